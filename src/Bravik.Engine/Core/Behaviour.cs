@@ -1,0 +1,107 @@
+using Bravik.Engine.Routines;
+
+namespace Bravik.Engine.Core;
+
+/// <summary>
+/// A component with life-cycle calls. The frame, in order:
+/// input; physics steps (fixed step, capped catch-up) with <see cref="OnPhysicsStep"/>, trigger and collision calls;
+/// <see cref="OnUpdate"/>; routines resumed; <see cref="OnLateUpdate"/>; drawing; end-of-frame routines;
+/// destructions committed; requested scene loads applied.
+/// <see cref="OnCreate"/> and <see cref="OnEnabled"/> run as soon as the object is live (instantiated, loaded or activated),
+/// before the call that made it live returns; <see cref="OnFirstFrame"/> runs once, before the first physics step or update
+/// that the behaviour takes part in. An inactive object gets no calls until it is activated.
+/// Routines belong to their behaviour and stop when its object is deactivated or destroyed; disabling only the
+/// behaviour does not stop them.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    [DontCopy] private bool _enabled = true;
+    [DontCopy] internal bool _started;
+    [DontCopy] internal bool _live;
+    [DontCopy] internal BehaviourHooks _hooks;
+    [DontCopy] internal RoutineSet? _routines;
+    [DontCopy] internal int _updateSlot = -1;
+    [DontCopy] internal int _lateSlot = -1;
+    [DontCopy] internal int _physicsSlot = -1;
+
+    /// <summary>Whether this behaviour takes part in the frame; turning it off leaves its routines running.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_gameObject is { ActiveInHierarchy: true } && IsAlive(this))
+            {
+                if (value) World.EnableBehaviour(this);
+                else World.DisableBehaviour(this);
+            }
+        }
+    }
+
+    public override bool IsActiveAndEnabled => _enabled && base.IsActiveAndEnabled;
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+    /// <summary>The application gained (true) or lost (false) focus.</summary>
+    protected virtual void OnFocusChanged(bool focused) { }
+    /// <summary>The application was paused (true) or resumed (false).</summary>
+    protected virtual void OnPauseChanged(bool paused) { }
+    protected virtual void OnQuit() { }
+
+    internal void CallCreate() => OnCreate();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallFirstFrame() => OnFirstFrame();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallDisabled() => OnDisabled();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallFocusChanged(bool focused) => OnFocusChanged(focused);
+    internal void CallPauseChanged(bool paused) => OnPauseChanged(paused);
+    internal void CallQuit() => OnQuit();
+
+    /// <summary>Starts a routine on this behaviour; it runs at once up to its first wait.</summary>
+    /// <remarks>On an object that is not active the routine does not run and the handle comes back finished.</remarks>
+    public Routine StartRoutine(IEnumerator<object?> routine) => World.Routines.Start(this, routine);
+
+    /// <inheritdoc cref="StartRoutine(IEnumerator{object?})"/>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => _routines?.StopAll();
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled (or real) time, as a routine of this behaviour.</summary>
+    public Routine Invoke(Action action, float seconds, bool realTime = false) => StartRoutine(InvokeAfter(action, seconds, realTime));
+
+    private static IEnumerator<object?> InvokeAfter(Action action, float seconds, bool realTime)
+    {
+        yield return realTime ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds);
+        action();
+    }
+
+    /// <summary>Destroys an object or component at the end of this frame (or after <paramref name="delay"/> seconds).</summary>
+    public static void Destroy(EngineObject? target, float delay = 0f) => Core.World.Current.Destroy(target, delay);
+}
+
+/// <summary>Which frame hooks a behaviour type overrides, found once per type so idle hooks cost nothing.</summary>
+[Flags]
+internal enum BehaviourHooks
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    PhysicsStep = 4,
+    FirstFrame = 8,
+    Focus = 16,
+    Pause = 32,
+    Quit = 64,
+}

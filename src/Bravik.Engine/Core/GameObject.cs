@@ -1,0 +1,182 @@
+using Bravik.Engine.Scenes;
+
+namespace Bravik.Engine.Core;
+
+/// <summary>An object of the world: a name, a layer, a tag, a transform and its components.</summary>
+public sealed class GameObject : EngineObject
+{
+    [DontCopy] private readonly List<Component> _components = new(4);
+    [DontCopy] private readonly Transform _transform;
+    [DontCopy] private bool _activeSelf = true;
+    [DontCopy] internal Scene? _scene;
+    [DontCopy] internal World _world;
+    [DontCopy] internal bool _destroyQueued;
+
+    public string Name { get; set; }
+    public int Layer { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Creates an object in the world's active scene (or the scene being built).</summary>
+    public GameObject(string name = "GameObject") : this(name, World.Current, World.Current.SceneForNewObjects) { }
+
+    /// <summary>Creates an object under <paramref name="parent"/>.</summary>
+    public GameObject(string name, Transform parent) : this(name, parent.GameObject._world, null)
+    {
+        _transform.SetParent(parent, false);
+    }
+
+    private GameObject(string name, World world, Scene? scene)
+    {
+        Name = name;
+        _world = world;
+        _transform = new Transform { _gameObject = this };
+        _components.Add(_transform);
+        if (scene is not null) scene.AddRoot(this);
+    }
+
+    /// <summary>A template: an object outside every scene that gets no calls; spawning clones it.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, World.Current, null);
+
+    internal static GameObject CreateDetached(string name, World world) => new(name, world, null);
+
+    public Transform Transform => _transform;
+    public World World => _world;
+    public Scene? Scene => _transform.Root.GameObject._scene;
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself, every parent active, and in a loaded scene.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            for (var t = _transform; t is not null; t = t.Parent)
+            {
+                var go = t.GameObject;
+                if (!go._activeSelf) return false;
+                if (t.Parent is null) return go._scene is { IsLoaded: true };
+            }
+            return false;
+        }
+    }
+
+    /// <summary>True when the root is a template outside every scene.</summary>
+    public bool IsTemplate => _transform.Root.GameObject._scene is null;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        if (value)
+        {
+            _activeSelf = true;
+            if (ActiveInHierarchy) _world.Activate(this);
+        }
+        else
+        {
+            var wasActive = ActiveInHierarchy;
+            if (wasActive) _world.Deactivate(this);
+            _activeSelf = false;
+        }
+    }
+
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform)) throw new ArgumentException($"{type.Name} is not a component that can be added", nameof(type));
+        return AttachComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    internal Component AttachComponent(Component component, bool runLifecycle = true)
+    {
+        component._gameObject = this;
+        _components.Add(component);
+        if (runLifecycle && ActiveInHierarchy) _world.MakeLive(component);
+        return component;
+    }
+
+    internal void DetachComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && IsAlive(c)) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && IsAlive(c)) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && IsAlive(c)) results.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>First component of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in _transform.Children)
+        {
+            if (!includeInactive && !child.GameObject._activeSelf) continue;
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        GetComponents(results);
+        foreach (var child in _transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>First component of type T on this object or its parents.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = _transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject._activeSelf) continue;
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Keeps this object (a root) alive across single scene loads.</summary>
+    public void KeepAcrossLoads() => _world.KeepAcrossLoads(this);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,497 @@
+using System.Reflection;
+using Bravik.Engine.Rendering;
+using Bravik.Engine.Routines;
+using Bravik.Engine.Scenes;
+using Bravik.Engine.Time;
+
+namespace Bravik.Engine.Core;
+
+/// <summary>
+/// Everything a running game holds: scenes and their objects, the clock, routines and the engine systems.
+/// A world belongs to the thread that steps it; <see cref="Current"/> is that thread's world.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World? t_current;
+
+    private readonly BehaviourList _updates = new(BehaviourHooks.Update);
+    private readonly BehaviourList _lateUpdates = new(BehaviourHooks.LateUpdate);
+    private readonly BehaviourList _physicsSteps = new(BehaviourHooks.PhysicsStep);
+    private readonly List<Behaviour> _pendingFirstFrame = new();
+    private readonly List<Behaviour> _appListeners = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private static readonly Dictionary<Type, BehaviourHooks> s_hooks = new();
+    private double _physicsAccumulator;
+
+    public World()
+    {
+        Clock = new FrameClock();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        t_current = this;
+    }
+
+    /// <summary>The world of the calling thread; the last one created or stepped on it.</summary>
+    public static World Current
+    {
+        get => t_current ?? throw new InvalidOperationException("no world runs on this thread");
+        set => t_current = value;
+    }
+
+    public static bool HasCurrent => t_current is not null;
+
+    public FrameClock Clock { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public MainThreadDispatcher Dispatcher { get; } = new();
+
+    /// <summary>Where the frame is drawn; hosts replace the null renderer.</summary>
+    public IRenderer Renderer { get; set; } = NullRenderer.Instance;
+
+    /// <summary>When true an exception in game code stops the frame; otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Exceptions caught in game code so far.</summary>
+    public int ExceptionCount { get; private set; }
+
+    internal Scene SceneForNewObjects => Scenes.SceneForNewObjects;
+
+    // ---- systems ----
+
+    /// <summary>The world's system of this kind, created on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T { World = this };
+        _systemsByType[typeof(T)] = system;
+        var index = _systems.FindIndex(x => x.Order > system.Order);
+        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        system.OnAttached();
+        return system;
+    }
+
+    public bool TryGetSystem<T>(out T system) where T : EngineSystem
+    {
+        var found = _systemsByType.TryGetValue(typeof(T), out var s);
+        system = found ? (T)s! : null!;
+        return found;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void Frame(float unscaledDelta)
+    {
+        t_current = this;
+        var clock = Clock;
+        clock.FrameCount++;
+        clock.UnscaledDeltaTime = unscaledDelta;
+        var scaled = Math.Min(unscaledDelta, clock.MaximumDeltaTime) * clock.TimeScale;
+        clock.DeltaTime = scaled;
+        clock.Time += scaled;
+        clock.UnscaledTime += unscaledDelta;
+
+        Dispatcher.Drain(this);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].OnInput();
+
+        RunFirstFrames();
+        _physicsAccumulator += scaled;
+        var fixedStep = clock.FixedDeltaTime;
+        var maxSteps = Math.Max(1, (int)MathF.Ceiling(clock.MaximumDeltaTime / fixedStep));
+        var steps = 0;
+        while (_physicsAccumulator >= fixedStep - 1e-7 && steps < maxSteps)
+        {
+            _physicsAccumulator -= fixedStep;
+            steps++;
+            PhysicsStep(fixedStep);
+        }
+        if (steps == maxSteps && _physicsAccumulator > fixedStep) _physicsAccumulator = 0;
+        clock.DeltaTime = scaled;
+
+        RunFirstFrames();
+        RunList(_updates, static b => b.CallUpdate());
+        for (var i = 0; i < _systems.Count; i++) _systems[i].OnUpdate();
+        Routines.ResumeFrame();
+        RunList(_lateUpdates, static b => b.CallLateUpdate());
+        for (var i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate();
+
+        for (var i = 0; i < _systems.Count; i++) _systems[i].OnDraw();
+
+        Routines.ResumeEndOfFrame();
+        for (var i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
+        CommitDestructions();
+        Scenes.ApplyPending();
+    }
+
+    private void PhysicsStep(float dt)
+    {
+        var clock = Clock;
+        clock.InPhysicsStep = true;
+        clock.DeltaTime = dt;
+        clock.FixedTime += dt;
+        try
+        {
+            RunList(_physicsSteps, static b => b.CallPhysicsStep());
+            for (var i = 0; i < _systems.Count; i++) _systems[i].OnPhysicsStep(dt);
+            Routines.ResumePhysics();
+        }
+        finally
+        {
+            clock.InPhysicsStep = false;
+        }
+    }
+
+    private void RunFirstFrames()
+    {
+        if (_pendingFirstFrame.Count == 0) return;
+        var batch = _pendingFirstFrame.ToArray();
+        _pendingFirstFrame.Clear();
+        foreach (var b in batch)
+        {
+            if (b._started || !b._live) continue;
+            b._started = true;
+            Guard(b, static x => x.CallFirstFrame());
+        }
+    }
+
+    private void RunList(BehaviourList list, Action<Behaviour> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is null || !b._started) continue;
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, b);
+            }
+        }
+        list.Compact();
+    }
+
+    internal void ReportException(Exception e, EngineObject? source)
+    {
+        ExceptionCount++;
+        EngineLog.Error($"{(source is Component c && c._gameObject is not null ? c._gameObject.Name + "/" + c.GetType().Name + ": " : "")}{e}");
+        if (RethrowExceptions) throw new GameCodeException(e);
+    }
+
+    private void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            ReportException(e, b);
+        }
+    }
+
+    // ---- the application ----
+
+    /// <summary>Tells every live behaviour that the application gained or lost focus.</summary>
+    public void NotifyFocus(bool focused) => Broadcast(BehaviourHooks.Focus, b => b.CallFocusChanged(focused));
+
+    /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
+    public void NotifyPause(bool paused) => Broadcast(BehaviourHooks.Pause, b => b.CallPauseChanged(paused));
+
+    /// <summary>Tells every live behaviour that the application quits.</summary>
+    public void NotifyQuit() => Broadcast(BehaviourHooks.Quit, static b => b.CallQuit());
+
+    private void Broadcast(BehaviourHooks hook, Action<Behaviour> call)
+    {
+        foreach (var b in _appListeners.ToArray())
+            if (b._live && (b._hooks & hook) != 0) Guard(b, call);
+    }
+
+    // ---- life cycle ----
+
+    private static BehaviourHooks HooksOf(Type type)
+    {
+        lock (s_hooks)
+        {
+            if (s_hooks.TryGetValue(type, out var h)) return h;
+            h = BehaviourHooks.None;
+            if (Overrides(type, "OnUpdate")) h |= BehaviourHooks.Update;
+            if (Overrides(type, "OnLateUpdate")) h |= BehaviourHooks.LateUpdate;
+            if (Overrides(type, "OnPhysicsStep")) h |= BehaviourHooks.PhysicsStep;
+            if (Overrides(type, "OnFocusChanged")) h |= BehaviourHooks.Focus;
+            if (Overrides(type, "OnPauseChanged")) h |= BehaviourHooks.Pause;
+            if (Overrides(type, "OnQuit")) h |= BehaviourHooks.Quit;
+            s_hooks[type] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>A component attached to a live object becomes live: created, then enabled.</summary>
+    internal void MakeLive(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c._created)
+        {
+            c._created = true;
+            c.EngineCreate();
+            if (c is Behaviour nb)
+            {
+                nb._hooks = HooksOf(nb.GetType());
+                Guard(nb, static x => x.CallCreate());
+            }
+        }
+        if (c is Behaviour b)
+        {
+            if (b.Enabled && !b.IsDestroyed && b._gameObject is { ActiveInHierarchy: true }) EnableBehaviour(b);
+        }
+        else c.EngineEnable();
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b._live || b.IsDestroyed) return;
+        if (!b._created)
+        {
+            MakeLive(b);
+            return;
+        }
+        b._live = true;
+        b.EngineEnable();
+        var h = b._hooks;
+        if ((h & BehaviourHooks.Update) != 0) _updates.Add(b, ref b._updateSlot);
+        if ((h & BehaviourHooks.LateUpdate) != 0) _lateUpdates.Add(b, ref b._lateSlot);
+        if ((h & BehaviourHooks.PhysicsStep) != 0) _physicsSteps.Add(b, ref b._physicsSlot);
+        if ((h & (BehaviourHooks.Focus | BehaviourHooks.Pause | BehaviourHooks.Quit)) != 0) _appListeners.Add(b);
+        if (!b._started) _pendingFirstFrame.Add(b);
+        Guard(b, static x => x.CallEnabled());
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b._live) return;
+        b._live = false;
+        _updates.Remove(ref b._updateSlot);
+        _lateUpdates.Remove(ref b._lateSlot);
+        _physicsSteps.Remove(ref b._physicsSlot);
+        if ((b._hooks & (BehaviourHooks.Focus | BehaviourHooks.Pause | BehaviourHooks.Quit)) != 0) _appListeners.Remove(b);
+        b.EngineDisable();
+        Guard(b, static x => x.CallDisabled());
+    }
+
+    /// <summary>An object (and its active descendants) became active in a loaded scene.</summary>
+    internal void Activate(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!go.ActiveInHierarchy) return;
+            MakeLive(comps[i]);
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!go.ActiveInHierarchy) return;
+            Activate(children[i].GameObject);
+        }
+    }
+
+    /// <summary>Deactivates an active object: every live component of the subtree stops, routines included.</summary>
+    internal void Deactivate(GameObject go)
+    {
+        go.SetActiveSilently(false);
+        DeactivateTree(go);
+    }
+
+    internal void DeactivateTree(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Behaviour b)
+            {
+                b._routines?.StopAll();
+                DisableBehaviour(b);
+            }
+            else if (c._created) c.EngineDisable();
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf) DeactivateTree(child);
+        }
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (!EngineObject.IsAlive(target)) return;
+        if (target is Transform) throw new ArgumentException("a transform goes with its object: destroy the object", nameof(target));
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target!, Clock.Time + delay));
+            return;
+        }
+        if (target is GameObject go)
+        {
+            if (go._destroyQueued) return;
+            go._destroyQueued = true;
+        }
+        _destroyQueue.Add(target!);
+    }
+
+    private void CommitDestructions()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            for (var i = 0; i < _delayedDestroys.Count; i++)
+            {
+                if (_delayedDestroys[i].At > Clock.Time) continue;
+                Destroy(_delayedDestroys[i].Target);
+                _delayedDestroys.RemoveAt(i--);
+            }
+        }
+        if (_destroyQueue.Count == 0) return;
+        var batch = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var target in batch) DestroyImmediate(target);
+    }
+
+    /// <summary>Destroys now: disable and destroy calls run before this returns.</summary>
+    public void DestroyImmediate(EngineObject? target)
+    {
+        if (!EngineObject.IsAlive(target)) return;
+        switch (target)
+        {
+            case GameObject go:
+                if (go.ActiveInHierarchy) DeactivateTree(go);
+                DestroyTree(go);
+                go.Transform.DetachFromParentRaw();
+                go._scene?.RemoveRoot(go);
+                break;
+            case Transform:
+                throw new ArgumentException("a transform goes with its object: destroy the object", nameof(target));
+            case Component c:
+                DestroyComponent(c);
+                c._gameObject?.DetachComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray()) DestroyComponent(c);
+        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        go.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b)
+        {
+            b._routines?.StopAll();
+            DisableBehaviour(b);
+        }
+        else if (c._created) c.EngineDisable();
+        if (c._created)
+        {
+            c.EngineDestroy();
+            if (c is Behaviour db) Guard(db, static x => x.CallDestroyed());
+        }
+        c.IsDestroyed = true;
+    }
+
+    // ---- across loads ----
+
+    internal void KeepAcrossLoads(GameObject go)
+    {
+        var root = go.Transform.Root.GameObject;
+        if (root._scene is null || root._scene.IsPersistent) return;
+        root._scene.RemoveRoot(root);
+        Scenes.Persistent.AddRoot(root);
+    }
+
+    // ---- finding ----
+
+    /// <summary>Every object of the loaded scenes (and the persistent one), depth first.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var root in Scenes.Persistent.Roots.ToArray())
+            foreach (var go in Walk(root)) yield return go;
+        foreach (var scene in Scenes.Loaded.ToArray())
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var go in Walk(root)) yield return go;
+    }
+
+    private static IEnumerable<GameObject> Walk(GameObject go)
+    {
+        yield return go;
+        foreach (var child in go.Transform.Children.ToArray())
+            foreach (var d in Walk(child.GameObject)) yield return d;
+    }
+
+    /// <summary>The first component of type T on an active object of the loaded scenes.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var go in AllObjects())
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c is not null && (includeInactive || c is not Behaviour b || b.Enabled)) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in AllObjects())
+        {
+            if (!includeInactive && !go.ActiveInHierarchy) continue;
+            go.GetComponents(list);
+        }
+        return list;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in AllObjects())
+            if (go.ActiveInHierarchy && go.Tag == tag) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in AllObjects())
+            if (go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
+        return list;
+    }
+
+    /// <summary>A root or descendant object of the loaded scenes with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var go in AllObjects())
+            if (go.ActiveInHierarchy && go.Name == name) return go;
+        return null;
+    }
+}
+
+/// <summary>An exception thrown by game code, passed on when the world is told to rethrow.</summary>
+public sealed class GameCodeException(Exception inner) : Exception(inner.Message, inner);

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Bravik.Engine.Rendering;
+
+/// <summary>
+/// Where frames are drawn, in screen pixels (origin top-left, y down). The engine projects the world itself;
+/// a backend only fills shapes, draws text and images and reads back the screen.
+/// </summary>
+public interface IRenderer
+{
+    int Width { get; }
+    int Height { get; }
+
+    void BeginFrame(Color clear);
+    void EndFrame();
+
+    void FillRect(float x, float y, float width, float height, Color color);
+    void FillCircle(Vector2 centre, float radius, Color color);
+    /// <summary>A convex polygon, points in order.</summary>
+    void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    void DrawText(string text, Vector2 position, float size, Color color);
+    Vector2 MeasureText(string text, float size);
+
+    /// <summary>Limits drawing to a screen rectangle until <see cref="EndClip"/>.</summary>
+    void BeginClip(int x, int y, int width, int height);
+    void EndClip();
+
+    /// <summary>Writes the last drawn frame as a PNG; false when this renderer has no pixels.</summary>
+    bool SaveScreenshot(string path);
+}
+
+/// <summary>Draws nothing: headless runs and tests.</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public static NullRenderer Instance { get; } = new();
+
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+
+    public void BeginFrame(Color clear) { }
+    public void EndFrame() { }
+    public void FillRect(float x, float y, float width, float height, Color color) { }
+    public void FillCircle(Vector2 centre, float radius, Color color) { }
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
+    public void DrawText(string text, Vector2 position, float size, Color color) { }
+    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    public void BeginClip(int x, int y, int width, int height) { }
+    public void EndClip() { }
+    public bool SaveScreenshot(string path) => false;
+}
