@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Bravik.Engine.Animation;
+
+/// <summary>
+/// A posed bone: local placement under its parent (animations and code write it) and the resulting placement in
+/// skeleton space, recomputed by <see cref="Skeleton.UpdateWorldTransform"/>.
+/// </summary>
+public sealed class Bone
+{
+    internal Bone(BoneData data, Skeleton skeleton, Bone? parent)
+    {
+        Data = data;
+        Skeleton = skeleton;
+        Parent = parent;
+        SetToSetupPose();
+    }
+
+    public BoneData Data { get; }
+    public Skeleton Skeleton { get; }
+    public Bone? Parent { get; }
+    public string Name => Data.Name;
+
+    public float X { get; set; }
+    public float Y { get; set; }
+    /// <summary>Degrees, counter-clockwise, relative to the parent.</summary>
+    public float Rotation { get; set; }
+    public float ScaleX { get; set; }
+    public float ScaleY { get; set; }
+
+    /// <summary>Bone space to skeleton space, as of the last world update.</summary>
+    public Matrix3x2 SkeletonMatrix { get; private set; } = Matrix3x2.Identity;
+
+    /// <summary>The bone's origin in skeleton space.</summary>
+    public Vector2 SkeletonPosition => SkeletonMatrix.Translation;
+
+    /// <summary>The direction of the bone's x axis in skeleton space, in degrees.</summary>
+    public float SkeletonRotation
+    {
+        get
+        {
+            var m = SkeletonMatrix;
+            return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        }
+    }
+
+    public void SetToSetupPose()
+    {
+        X = Data.X;
+        Y = Data.Y;
+        Rotation = Data.Rotation;
+        ScaleX = Data.ScaleX;
+        ScaleY = Data.ScaleY;
+    }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(X, Y);
+
+    internal void UpdateWorld() => SkeletonMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.SkeletonMatrix;
+
+    /// <summary>
+    /// Moves the bone so that its origin lies at <paramref name="position"/> in skeleton space, solving its local
+    /// position through its parents' current placement; the skeleton's world placement is brought up to date.
+    /// </summary>
+    public void SetSkeletonPosition(Vector2 position)
+    {
+        var local = position;
+        if (Parent is not null)
+        {
+            if (!Matrix3x2.Invert(Parent.SkeletonMatrix, out var inverse)) return;
+            local = Vector2.Transform(position, inverse);
+        }
+        X = local.X;
+        Y = local.Y;
+        Skeleton.UpdateWorldTransform();
+    }
+
+    /// <summary>Turns the bone so that its x axis points along <paramref name="degrees"/> in skeleton space.</summary>
+    public void SetSkeletonRotation(float degrees)
+    {
+        var parentDegrees = Parent?.SkeletonRotation ?? 0f;
+        // A mirrored parent turns its children the other way.
+        var mirrored = Parent is not null && Parent.SkeletonMatrix.GetDeterminant() < 0f;
+        Rotation = mirrored ? parentDegrees - degrees : degrees - parentDegrees;
+        Skeleton.UpdateWorldTransform();
+    }
+
+    public Vector2 LocalToSkeleton(Vector2 local) => Vector2.Transform(local, SkeletonMatrix);
+
+    public override string ToString() => Name;
+}
