@@ -78,10 +78,17 @@ public sealed class Bone
     /// <summary>Turns the bone so that its x axis points along <paramref name="degrees"/> in skeleton space.</summary>
     public void SetSkeletonRotation(float degrees)
     {
-        var parentDegrees = Parent?.SkeletonRotation ?? 0f;
-        // A mirrored parent turns its children the other way.
-        var mirrored = Parent is not null && Parent.SkeletonMatrix.GetDeterminant() < 0f;
-        Rotation = mirrored ? parentDegrees - degrees : degrees - parentDegrees;
+        var rad = degrees * (MathF.PI / 180f);
+        var direction = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        // Solved through the parent's inverse, so mirrored and stretched parents turn their children correctly.
+        if (Parent is not null)
+        {
+            if (!Matrix3x2.Invert(Parent.SkeletonMatrix, out var inverse)) return;
+            direction = Vector2.TransformNormal(direction, inverse);
+        }
+        // Only the sign of the bone's own x scale turns its x axis: a mirrored bone points the other way.
+        var local = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
+        Rotation = ScaleX < 0f ? local + 180f : local;
         Skeleton.UpdateWorldTransform();
     }
 

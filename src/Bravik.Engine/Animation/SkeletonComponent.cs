@@ -78,6 +78,7 @@ public abstract class SkeletonComponent : Behaviour
         get => _state?.TimeScale ?? _timeScale;
         set
         {
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "a time scale must be 0 or more");
             if (_state is not null) _state.TimeScale = value;
             _timeScale = value;
         }
@@ -272,7 +273,7 @@ public abstract class SkeletonComponent : Behaviour
             var attachment = slot.Attachment;
             if (attachment is null) continue;
             var color = tint * slot.Color * attachment.Color;
-            if (fill > 0f) color = Color.Lerp(color, FillColor with { A = color.A }, fill);
+            if (fill > 0f) color = fill >= 1f ? FillColor with { A = color.A } : Color.Lerp(color, FillColor with { A = color.A }, fill);
             if (color.A <= 0f) continue;
             attachment.Draw(renderer, slot.Bone.SkeletonMatrix * skeletonToScreen, color);
         }
