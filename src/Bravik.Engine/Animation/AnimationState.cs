@@ -2,7 +2,8 @@ namespace Bravik.Engine.Animation;
 
 /// <summary>
 /// Plays a rig's animations on numbered tracks. Lower tracks pose first and higher tracks layer over them; on each
-/// track an entry plays, more may be queued after it, and a replaced entry crossfades out over the new entry's mix.
+/// track an entry plays, more may be queued after it, and a replaced entry crossfades out over the new entry's mix
+/// (raising no more events while it does).
 /// Callbacks are collected while the state changes and raised once it is consistent (entry first, then the state),
 /// so a handler may set or clear animations.
 /// </summary>
