@@ -202,7 +202,7 @@ public sealed class AnimationState
                 d = -entry.Delay;
                 entry.Delay = 0f;
             }
-            if (entry.MixingFrom is { } from) from.TrackTime += delta * from.TimeScale;
+            if (entry.MixingFrom is { } from) from.AdvanceTo(from.TrackTime + delta * from.TimeScale);
             entry.MixTime += d;
             Advance(entry, d);
 
@@ -235,7 +235,7 @@ public sealed class AnimationState
     {
         var last = entry.TrackTime;
         var now = last + d;
-        entry.TrackTime = now;
+        entry.AdvanceTo(now);
         var first = !entry.Advanced;
         entry.Advanced = true;
         var animation = entry.Animation;

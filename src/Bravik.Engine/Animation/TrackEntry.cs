@@ -8,6 +8,7 @@ public sealed class TrackEntry
 {
     private float _timeScale = 1f;
     private float _mixDuration;
+    private float _trackTime;
 
     internal TrackEntry(int trackIndex, AnimationData animation, bool loop)
     {
@@ -30,7 +31,17 @@ public sealed class TrackEntry
     public float Delay { get; internal set; }
 
     /// <summary>Seconds played since the entry started, scaled by its own and the state's time scale.</summary>
-    public float TrackTime { get; set; }
+    /// <remarks>Winding an entry that does not loop back before its end lets it complete again.</remarks>
+    public float TrackTime
+    {
+        get => _trackTime;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "a track time must be 0 or more");
+            _trackTime = value;
+            if (value < Animation.Duration) CompleteRaised = false;
+        }
+    }
 
     public float TimeScale
     {
@@ -95,6 +106,8 @@ public sealed class TrackEntry
     internal bool Advanced;
     internal bool CompleteRaised;
     internal bool Applied;
+
+    internal void AdvanceTo(float trackTime) => _trackTime = trackTime;
 
     internal void RaiseStart() => Start?.Invoke(this);
     internal void RaiseComplete() => Complete?.Invoke(this);

@@ -45,6 +45,10 @@ public class TrackQueueTests
         Run(2f);
         Assert.Equal(1, completes);
         Assert.Same(entry, _state.GetCurrent(0));
+
+        entry.TrackTime = 0.5f;
+        Run(0.5f);
+        Assert.Equal(2, completes);
     }
 
     [Fact]
