@@ -124,7 +124,8 @@ public class DataLintTests
             Assert.True(r.improve.Length > MaxSkillLevel, $"{table} {r.id} improvement values");
             Assert.True(r.passives.Length >= 3, $"{table} {r.id} passives");
         });
-        Assert.Contains(rows, r => r.rankStart == 5);
+        // The star-grade lists and gacha tickets show items above the defaults for every grade.
+        Assert.Equal([3, 4, 5], rows.Where(r => r.id > 5).Select(r => r.rankStart).Distinct().Order());
     }
 
     [Fact]
@@ -151,6 +152,7 @@ public class DataLintTests
             Assert.InRange(v.rankStart, 3, 5);
         });
         Assert.Equal(6, vehicles.Values.Select(v => v.passiveskill[0]).Distinct().Count());
+        Assert.Equal([3, 4, 5], vehicles.Values.Select(v => v.rankStart).Distinct().Order());
     }
 
     [Fact]
