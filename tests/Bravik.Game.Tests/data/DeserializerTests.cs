@@ -68,21 +68,22 @@ public class DeserializerTests
 
     public static TheoryData<string, Action<SerializableSet>> AbsentParts => new()
     {
-        { "an absent array", s => s.VehicleInfos = null },
-        { "an absent row", s => s.VehicleInfos = [s.VehicleInfos![0], null!] },
-        { "an absent string key", s => s.PowerRatios = [new PowerRatioSheet { name = null! }] },
+        { "VehicleInfoSheet", s => s.VehicleInfos = null },
+        { "VehicleInfoSheet", s => s.VehicleInfos = [s.VehicleInfos![0], null!] },
+        { "PowerRatioSheet", s => s.PowerRatios = [new PowerRatioSheet { name = null! }] },
     };
 
     [Theory]
     [MemberData(nameof(AbsentParts))]
-    public void Something_absent_stops_the_load_at_its_table(string what, Action<SerializableSet> spoil)
+    public void An_absent_array_row_or_string_key_stops_the_load_at_its_table(string table, Action<SerializableSet> spoil)
     {
         var set = DataSets.Copy(DataSets.Real);
         spoil(set);
 
         var e = Assert.Throws<InvalidDataException>(() => Deserializer.Deserialize(set));
 
-        Assert.True(e.Message.Contains("VehicleInfoSheet", StringComparison.Ordinal) || e.Message.Contains("PowerRatioSheet", StringComparison.Ordinal), what);
+        Assert.Contains(table, e.Message);
+        Assert.NotEmpty(WeaponInfoSheet.GetDictionary());
         Assert.Empty(PassiveSkillSheet.GetDictionary());
     }
 
