@@ -51,6 +51,11 @@ public sealed class WindowHost
     /// <summary>Opens the window, runs the frames and closes it; returns the process exit code.</summary>
     public int Run()
     {
+        if (!HasDisplay())
+        {
+            EngineLog.Error("no display to open a window on (check DISPLAY or WAYLAND_DISPLAY); run under xvfb-run or headless");
+            return ExitNoWindow;
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -94,6 +99,22 @@ public sealed class WindowHost
             Raylib_cs.Raylib.CloseWindow();
         }
         return code;
+    }
+
+    /// <summary>
+    /// The window library brings the process down when it cannot reach a display, so look before asking it: a local
+    /// X display (":N") must have its socket; a remote or Wayland one is trusted.
+    /// </summary>
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return false;
+        if (!display.StartsWith(':')) return true;
+        var number = display[1..].Split('.')[0];
+        // File.Exists sees sockets too.
+        return File.Exists($"/tmp/.X11-unix/X{number}");
     }
 
     private int Loop()
