@@ -84,17 +84,9 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Keeps z, so a world position can go to the screen and back unchanged.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var s = WorldToScreen(new Vector2(world.X, world.Y));
-        return new Vector3(s.X, s.Y, world.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => WithZ(WorldToScreen(Flat(world)), world.Z);
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var w = ScreenToWorld(new Vector2(screen.X, screen.Y));
-        return new Vector3(w.X, w.Y, screen.Z);
-    }
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => WithZ(ScreenToWorld(Flat(screen)), screen.Z);
 
     public Vector2 ViewportToWorld(Vector2 viewport)
     {
@@ -108,17 +100,13 @@ public sealed class Camera : Behaviour
         return new Vector2((world.X - r.X) / r.Width, (world.Y - r.Y) / r.Height);
     }
 
-    public Vector3 ViewportToWorldPoint(Vector3 viewport)
-    {
-        var w = ViewportToWorld(new Vector2(viewport.X, viewport.Y));
-        return new Vector3(w.X, w.Y, viewport.Z);
-    }
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) => WithZ(ViewportToWorld(Flat(viewport)), viewport.Z);
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var v = WorldToViewport(new Vector2(world.X, world.Y));
-        return new Vector3(v.X, v.Y, world.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => WithZ(WorldToViewport(Flat(world)), world.Z);
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static Vector3 WithZ(Vector2 v, float z) => new(v.X, v.Y, z);
 
     /// <summary>Draws this camera into its target texture once, at the next drawing of the frame, even when it is disabled.</summary>
     public void Render()

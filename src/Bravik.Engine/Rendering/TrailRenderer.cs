@@ -33,6 +33,9 @@ public class TrailRenderer : Renderer
         _count = 0;
     }
 
+    /// <summary>A hidden trail starts afresh when shown again, rather than joining where it was to where it is.</summary>
+    protected override void OnDisabled() => Clear();
+
     protected override void OnLateUpdate()
     {
         var now = World.Clock.Time;
