@@ -128,6 +128,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Scrolled textures read past their edge and must wrap round.
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         var id = ++_nextId;
         _textures[id] = texture;
         return id;

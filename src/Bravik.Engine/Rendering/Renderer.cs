@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Rendering;
@@ -14,6 +15,9 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Multiplies the colour of what is drawn.</summary>
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Shifts a drawn texture by fractions of its size, wrapping round; (0.5, 0) starts it halfway across.</summary>
+    public Vector2 TextureOffset { get; set; }
 
     public string SortingLayerName
     {

@@ -112,7 +112,7 @@ public class SpriteRenderer : Renderer
         switch (sprite.Shape)
         {
             case SpriteShape.Image when sprite.Texture is not null:
-                DrawImage(sprite, size, pivot, flip, m, target, color);
+                DrawImage(sprite, size, pivot, flip, m, target, color, TextureOffset);
                 return;
             case SpriteShape.Rectangle when axisAligned:
             {
@@ -133,7 +133,7 @@ public class SpriteRenderer : Renderer
         target.FillPolygon(points[..n], color);
     }
 
-    private static void DrawImage(Sprite sprite, Vector2 size, Vector2 pivot, Vector2 flip, Matrix3x2 m, IRenderer target, Color color)
+    private static void DrawImage(Sprite sprite, Vector2 size, Vector2 pivot, Vector2 flip, Matrix3x2 m, IRenderer target, Color color, Vector2 offset)
     {
         var centre = Vector2.Transform((new Vector2(0.5f) - pivot) * size * flip, m);
         var w = size.X * new Vector2(m.M11, m.M12).Length() * flip.X;
@@ -143,7 +143,10 @@ public class SpriteRenderer : Renderer
         var mirrored = m.M11 * m.M22 - m.M12 * m.M21 > 0;
         if (mirrored) w = -w;
         var rotation = (mirrored ? MathF.Atan2(-m.M12, -m.M11) : MathF.Atan2(m.M12, m.M11)) * (180f / MathF.PI);
-        target.DrawTexture(sprite.Texture!.IdFor(target), sprite.Region, centre, new Vector2(w, h), rotation, color);
+        var source = sprite.Region;
+        // Offsets count up the texture as the world does; pixel rows count down.
+        if (offset != Vector2.Zero) source = source with { X = source.X + offset.X * source.Width, Y = source.Y - offset.Y * source.Height };
+        target.DrawTexture(sprite.Texture!.IdFor(target), source, centre, new Vector2(w, h), rotation, color);
     }
 
     private void LocalBox(Span<Vector2> corners)

@@ -12,6 +12,8 @@ public sealed class RecordingRenderer : IRenderer
     {
         /// <summary>The render target drawn into, or null for the screen.</summary>
         public int? Target { get; init; }
+        /// <summary>The texture pixels drawn, for texture calls.</summary>
+        public RectF Source { get; init; }
     }
 
     private int _nextTexture;
@@ -43,7 +45,7 @@ public sealed class RecordingRenderer : IRenderer
     public void DestroyTexture(int texture) { }
 
     public void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, Color tint) =>
-        Record(new(Kind.Texture, tint, [centre, size], Texture: texture, Rotation: rotation));
+        Record(new(Kind.Texture, tint, [centre, size], Texture: texture, Rotation: rotation) { Source = source });
 
     public void BeginRenderTarget(int texture, Color clear) => ActiveTarget = texture;
     public void EndRenderTarget() => ActiveTarget = null;

@@ -148,6 +148,18 @@ public class SpriteRendererTests
     }
 
     [Fact]
+    public void A_texture_offset_scrolls_the_pixels_drawn()
+    {
+        var f = new RenderFixture();
+        var s = f.Sprite("belt", Sprite.FromTexture(new Texture(40, 20), new RectF(0, 10, 40, 10)), Vector2.Zero);
+        Assert.Equal(new RectF(0, 10, 40, 10), Assert.Single(f.Draw()).Source);
+
+        s.TextureOffset = new Vector2(0.25f, 0.5f);
+
+        Assert.Equal(new RectF(10, 5, 40, 10), Assert.Single(f.Draw()).Source);
+    }
+
+    [Fact]
     public void Copies_share_the_sprite_and_keep_the_settings()
     {
         var f = new RenderFixture();
