@@ -13,8 +13,8 @@ public sealed class StorageSystem : EngineSystem
     public static StorageSystem Current => World.Current.GetSystem<StorageSystem>();
 
     /// <summary>
-    /// The folder in use. Until the host sets one, a fresh temporary folder serves, so a world that was never told where the
-    /// player's data lives cannot write over it.
+    /// The folder in use. Until the host sets one, a fresh folder under the system's temporary folder serves (made on the
+    /// first write), so a world that was never told where the player's data lives cannot write over it.
     /// </summary>
     public DataFolder Folder
     {
@@ -22,7 +22,7 @@ public sealed class StorageSystem : EngineSystem
         {
             if (_folder is null)
             {
-                _folder = DataFolder.CreateTemporary();
+                _folder = new DataFolder(Path.Combine(Path.GetTempPath(), "bravik-" + Guid.NewGuid().ToString("N")));
                 EngineLog.Warning($"storage: no data folder was set; using the temporary folder {_folder.Path}");
             }
             return _folder;
