@@ -27,8 +27,13 @@ public sealed class AudioSystem : EngineSystem
 
     public IAudioDevice Device { get; private set; } = new SilentAudioDevice();
 
-    protected internal override void OnAttached()
+    private bool _volumesRead;
+
+    // Read on first need rather than at creation, so a host that sets the data folder after touching audio still gets the player's volumes.
+    private void ReadVolumes()
     {
+        if (_volumesRead) return;
+        _volumesRead = true;
         var prefs = World.GetSystem<StorageSystem>().Preferences;
         _master = Clamp(prefs.GetFloat(MasterVolumeKey, 1f));
         _music = Clamp(prefs.GetFloat(MusicVolumeKey, 1f));
@@ -193,30 +198,35 @@ public sealed class AudioSystem : EngineSystem
 
     public float MasterVolume
     {
-        get => _master;
+        get { ReadVolumes(); return _master; }
         set => SetVolume(ref _master, value, MasterVolumeKey);
     }
 
     public float MusicVolume
     {
-        get => _music;
+        get { ReadVolumes(); return _music; }
         set => SetVolume(ref _music, value, MusicVolumeKey);
     }
 
     public float EffectsVolume
     {
-        get => _effects;
+        get { ReadVolumes(); return _effects; }
         set => SetVolume(ref _effects, value, EffectsVolumeKey);
     }
 
     private void SetVolume(ref float field, float value, string key)
     {
+        ReadVolumes();
         field = Clamp(value);
         World.GetSystem<StorageSystem>().Preferences.SetFloat(key, field);
         foreach (var v in _voices) Device.SetVolume(v.Id, v.BaseVolume * BusVolume(v.Bus));
     }
 
-    private float BusVolume(AudioBus bus) => _master * (bus == AudioBus.Music ? _music : _effects);
+    private float BusVolume(AudioBus bus)
+    {
+        ReadVolumes();
+        return _master * (bus == AudioBus.Music ? _music : _effects);
+    }
 
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 

@@ -13,7 +13,7 @@ public sealed class Localiser : EngineSystem
     public const string DefaultLanguage = "en";
 
     private readonly Dictionary<string, TermTable> _tables = new(StringComparer.OrdinalIgnoreCase);
-    private string _language = DefaultLanguage;
+    private string? _language;
 
     /// <summary>The localisation of the current world.</summary>
     public static Localiser Current => World.Current.GetSystem<Localiser>();
@@ -24,21 +24,28 @@ public sealed class Localiser : EngineSystem
     /// <summary>Where terms missing in the current language are looked up.</summary>
     public string FallbackLanguage { get; set; } = DefaultLanguage;
 
-    public string LanguageCode => _language;
+    /// <summary>The chosen language: the one kept from an earlier run, else <see cref="DefaultLanguage"/>.</summary>
+    public string LanguageCode
+    {
+        get
+        {
+            if (_language is null)
+            {
+                // Read on first need rather than at creation, so the host may set the data folder first.
+                var stored = World.GetSystem<StorageSystem>().Preferences.GetString(LanguageKey, "");
+                _language = stored.Length > 0 ? stored : DefaultLanguage;
+            }
+            return _language;
+        }
+    }
 
     public IEnumerable<string> Languages => _tables.Keys;
-
-    protected internal override void OnAttached()
-    {
-        var stored = World.GetSystem<StorageSystem>().Preferences.GetString(LanguageKey, "");
-        if (stored.Length > 0) _language = stored;
-    }
 
     /// <summary>Makes <paramref name="code"/> the current language and keeps it; raises <see cref="LanguageChanged"/> when it differs.</summary>
     public void SetLanguage(string code)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(code);
-        if (string.Equals(code, _language, StringComparison.Ordinal)) return;
+        if (string.Equals(code, LanguageCode, StringComparison.Ordinal)) return;
         _language = code;
         World.GetSystem<StorageSystem>().Preferences.SetString(LanguageKey, code);
         LanguageChanged?.Invoke(code);
@@ -67,7 +74,7 @@ public sealed class Localiser : EngineSystem
     {
         text = "";
         if (string.IsNullOrEmpty(term)) return false;
-        if (_tables.TryGetValue(_language, out var table) && table.TryGet(term, out text)) return true;
+        if (_tables.TryGetValue(LanguageCode, out var table) && table.TryGet(term, out text)) return true;
         if (_tables.TryGetValue(FallbackLanguage, out var fallback) && fallback.TryGet(term, out text)) return true;
         text = "";
         return false;

@@ -21,6 +21,7 @@ public sealed class SpawnPool : Behaviour
     [DontCopy] private readonly List<(GameObject Instance, int Use, int Frame)> _effects = new();
     [DontCopy] private readonly List<IPoolable> _poolables = new();
     [DontCopy] private readonly List<IPooledEffect> _playing = new();
+    [DontCopy] private int _notifying;
 
     /// <summary>The name the pool is found by; its object's name unless set.</summary>
     public string PoolName
@@ -202,21 +203,31 @@ public sealed class SpawnPool : Behaviour
 
     private void Notify(GameObject instance, bool spawned)
     {
-        _poolables.Clear();
-        instance.GetComponentsInChildren(_poolables, includeInactive: true);
-        foreach (var p in _poolables.ToArray())
+        // A hook may spawn or despawn in turn: only the outermost call may use the shared list.
+        var list = _notifying == 0 ? _poolables : new List<IPoolable>();
+        _notifying++;
+        try
         {
-            try
+            list.Clear();
+            instance.GetComponentsInChildren(list, includeInactive: true);
+            for (var i = 0; i < list.Count; i++)
             {
-                if (spawned) p.OnSpawned(this);
-                else p.OnDespawned(this);
+                try
+                {
+                    if (spawned) list[i].OnSpawned(this);
+                    else list[i].OnDespawned(this);
+                }
+                catch (Exception e)
+                {
+                    World.ReportException(e, list[i] as EngineObject);
+                }
             }
-            catch (Exception e)
-            {
-                World.ReportException(e, p as EngineObject);
-            }
+            list.Clear();
         }
-        _poolables.Clear();
+        finally
+        {
+            _notifying--;
+        }
     }
 
     private TemplateEntry EntryOf(GameObject template)

@@ -37,9 +37,9 @@ public sealed class SaveKit
             AtomicFile.Write(path, stream => JsonSerializer.Serialize(stream, value, SaveJson.Options));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidOperationException
-                                      or InvalidCastException or ArgumentException or NullReferenceException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever went wrong (the disk, or the value's own getters), the old file is untouched and the caller hears false.
             EngineLog.Error($"saves: could not save \"{key}\" as {typeof(T).Name}: {e.Message}");
             return false;
         }
@@ -62,7 +62,7 @@ public sealed class SaveKit
         {
             return defaultValue;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new SaveDataException(key, path, typeof(T), e);
         }

@@ -97,6 +97,21 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
+    public void Volumes_stored_in_a_folder_set_after_the_audio_was_made_are_still_read()
+    {
+        var prefs = new Preferences(_temp.Folder);
+        prefs.SetFloat(AudioSystem.MusicVolumeKey, 0.3f);
+        prefs.Flush();
+        var host = new HeadlessHost();
+        var audio = host.World.GetSystem<AudioSystem>();
+
+        host.World.GetSystem<StorageSystem>().Use(new DataFolder(_temp.Path));
+
+        Assert.Equal(0.3f, audio.MusicVolume);
+        World.Current = _host.World;
+    }
+
+    [Fact]
     public void A_playlist_plays_its_songs_in_turn_and_loops()
     {
         _audio.AddGroup("Music_Shop", Clip("shop", 0.1f));
