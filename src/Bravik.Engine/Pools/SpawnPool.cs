@@ -11,7 +11,8 @@ namespace Bravik.Engine.Pools;
 /// </summary>
 public sealed class SpawnPool : Behaviour
 {
-    [DontCopy] private string? _poolName;
+    private string? _poolName;
+    private List<PoolTemplate> _authored = new();
     [DontCopy] private bool _registered;
     [DontCopy] private GameObject? _cradle;
     [DontCopy] private readonly List<TemplateEntry> _entries = new();
@@ -51,6 +52,8 @@ public sealed class SpawnPool : Behaviour
         World.GetSystem<PoolManager>().Register(this);
         _registered = true;
         EnsureCradle();
+        foreach (var a in _authored)
+            if (a.Template is not null && IsAlive(a.Template)) EntryOf(a.Template).Preload = Math.Max(EntryOf(a.Template).Preload, a.Preload);
         foreach (var e in _entries) FillTo(e, e.Preload);
     }
 
@@ -67,6 +70,9 @@ public sealed class SpawnPool : Behaviour
         ArgumentOutOfRangeException.ThrowIfNegative(preload);
         var entry = EntryOf(template);
         entry.Preload = Math.Max(entry.Preload, preload);
+        var authored = _authored.Find(a => ReferenceEquals(a.Template, template));
+        if (authored is null) _authored.Add(new PoolTemplate { Template = template, Preload = entry.Preload });
+        else authored.Preload = entry.Preload;
         if (_registered) FillTo(entry, entry.Preload);
     }
 
@@ -272,6 +278,13 @@ public sealed class SpawnPool : Behaviour
         _cradle = new GameObject("PoolCradle", Transform);
         _cradle.SetActive(false);
         return _cradle;
+    }
+
+    /// <summary>A template as set up on the pool; copies of the pool's object take it along.</summary>
+    private sealed class PoolTemplate
+    {
+        public GameObject? Template;
+        public int Preload;
     }
 
     private sealed class TemplateEntry(GameObject template)

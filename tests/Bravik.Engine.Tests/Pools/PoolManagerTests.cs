@@ -41,4 +41,23 @@ public sealed class PoolManagerTests
         Assert.Equal("CameraObject", pool.Transform.Parent!.GameObject.Name);
         Assert.Equal(2, pool.CountFree(template));
     }
+
+    [Fact]
+    public void A_copy_of_an_object_carrying_a_pool_is_a_pool_of_its_own_with_the_same_templates()
+    {
+        var host = NewWorld();
+        var template = Template();
+        var camera = GameObject.CreateTemplate("CameraObject");
+        var sub = new GameObject("Camera_Render_Object_Manager", camera.Transform).AddComponent<SpawnPool>();
+        sub.AddTemplate(template, preload: 2);
+        sub.PoolName = "RenderObjects";
+
+        var copy = host.World.Instantiate(camera);
+
+        var pool = PoolManager.Current.Get("RenderObjects");
+        Assert.NotNull(pool);
+        Assert.Same(copy.Transform.Find("Camera_Render_Object_Manager")!.GetComponent<SpawnPool>(), pool);
+        Assert.Equal(2, pool.CountFree(template));
+        Assert.Equal(0, sub.CountFree(template));
+    }
 }
