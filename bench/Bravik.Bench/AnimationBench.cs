@@ -4,6 +4,7 @@ using Bravik.Content;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Engine.Rendering;
 
 namespace Bravik.Bench;
 
@@ -22,6 +23,7 @@ public class AnimationBench
     {
         _host = new HeadlessHost(frameDelta: FrameDelta);
         _host.World.Scenes.CreateEmpty("Bench");
+        new GameObject("camera").AddComponent<Camera>().OrthographicSize = 6f;
         for (var i = 0; i < Count; i++)
         {
             var anim = new GameObject($"soldier {i}").AddComponent<SkeletonAnimation>();
@@ -54,7 +56,7 @@ public class AnimationBench
         }
     }
 
-    /// <summary>A whole headless frame of the components: update, pose, settle and draw to the null renderer.</summary>
+    /// <summary>A whole headless frame of the components: update, pose, settle, and draw through a camera to the null renderer.</summary>
     [Benchmark]
     public void Frame() => _host.Step();
 }

@@ -15,6 +15,14 @@ public static class AnimationTestScene
 
     public static void Build(Scene scene)
     {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        camera.OrthographicSize = 3.6f;
+        camera.BackgroundColor = Color.FromHex("#222233");
+
+        var ground = new GameObject("Ground").AddComponent<SpriteRenderer>();
+        ground.Sprite = Sprite.Rectangle(14f, 0.4f, Color.FromHex("#5D6D7E"), "Ground");
+        ground.Transform.Position = new Vector3(0f, -1.7f, 0f);
+
         var runner = Soldier("Runner", new Vector3(-2f, -1.5f, 0f));
         runner.GameObject.AddComponent<AnimationTestDirector>();
 

@@ -5,15 +5,26 @@ namespace Bravik.Engine.Animation;
 
 /// <summary>
 /// A skeleton in the world: skeleton space is the object's own space, so the object's transform places, turns,
-/// scales and (with a negative x scale) flips it.
+/// scales and (with a negative x scale) flips it. Its <see cref="SkeletonRenderer"/> draws it.
 /// </summary>
 public sealed class SkeletonAnimation : SkeletonComponent
 {
-    /// <summary>Name of the sorting layer drawn in.</summary>
-    public string SortingLayer = "Default";
+    /// <summary>The renderer on this object that draws the skeleton, added when missing.</summary>
+    public SkeletonRenderer Renderer => GetComponent<SkeletonRenderer>() ?? GameObject.AddComponent<SkeletonRenderer>();
 
-    /// <summary>Order within the sorting layer: higher draws later, on top.</summary>
-    public int SortingOrder;
+    /// <summary>The renderer's sorting layer.</summary>
+    public string SortingLayerName
+    {
+        get => Renderer.SortingLayerName;
+        set => Renderer.SortingLayerName = value;
+    }
+
+    /// <summary>The renderer's order within its layer: higher draws later, on top.</summary>
+    public int SortingOrder
+    {
+        get => Renderer.SortingOrder;
+        set => Renderer.SortingOrder = value;
+    }
 
     public override Matrix3x2 SkeletonToPlacement => Transform.LocalToWorld;
 
@@ -23,5 +34,12 @@ public sealed class SkeletonAnimation : SkeletonComponent
     /// <summary>Moves the bone's origin to a world position (an aim bone onto its target).</summary>
     public void SetBoneWorldPosition(string boneName, Vector2 position) => SetBonePosition(boneName, position);
 
-    public override void Draw(IRenderer renderer, in Matrix3x2 worldToScreen) => DrawSkeleton(renderer, SkeletonToPlacement * worldToScreen);
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _ = Renderer;
+    }
+
+    /// <summary>Draws the skeleton with <paramref name="worldToScreen"/> mapping the world to screen pixels.</summary>
+    public void Draw(IRenderer renderer, in Matrix3x2 worldToScreen, Color tint) => DrawSkeleton(renderer, SkeletonToPlacement * worldToScreen, tint);
 }

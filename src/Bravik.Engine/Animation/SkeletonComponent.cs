@@ -258,12 +258,12 @@ public abstract class SkeletonComponent : Behaviour
 
     // ---- drawing ----
 
-    /// <summary>Draws the slots in order with <paramref name="skeletonToScreen"/> mapping skeleton space to screen pixels.</summary>
-    protected void DrawSkeleton(IRenderer renderer, in Matrix3x2 skeletonToScreen)
+    /// <summary>Draws the slots in order with <paramref name="skeletonToScreen"/> mapping skeleton space to screen pixels, tinted by the skeleton's colour and <paramref name="extraTint"/>.</summary>
+    protected void DrawSkeleton(IRenderer renderer, in Matrix3x2 skeletonToScreen, Color extraTint)
     {
         var skeleton = _skeleton;
         if (skeleton is null) return;
-        var tint = skeleton.Color;
+        var tint = skeleton.Color * extraTint;
         if (tint.A <= 0f) return;
         var fill = Math.Clamp(FillPhase, 0f, 1f);
         var slots = skeleton.Slots;
@@ -279,10 +279,4 @@ public abstract class SkeletonComponent : Behaviour
         }
     }
 
-    protected override void OnEnabled() => World.GetSystem<SkeletonDrawSystem>().Add(this);
-
-    protected override void OnDisabled() => World.GetSystem<SkeletonDrawSystem>().Remove(this);
-
-    /// <summary>Draws the skeleton; <paramref name="worldToScreen"/> is used by the world variant only.</summary>
-    public abstract void Draw(IRenderer renderer, in Matrix3x2 worldToScreen);
 }

@@ -9,7 +9,7 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 /// <summary>
 /// A skeleton drawn in screen space, for user interfaces: skeleton space is placed at the pivot of a screen
 /// rectangle that the owning canvas gives it, at <see cref="PixelsPerUnit"/>. The object's local scale scales and
-/// flips it; its position is not used, the rectangle is.
+/// flips it; its position is not used, the rectangle is. <see cref="SkeletonGraphicSystem"/> draws it until a canvas does.
 /// </summary>
 public sealed class SkeletonGraphic : SkeletonComponent
 {
@@ -38,7 +38,9 @@ public sealed class SkeletonGraphic : SkeletonComponent
     /// <summary>Where the bone's origin lies on screen, in pixels.</summary>
     public Vector2 GetBoneScreenPosition(string boneName) => GetBonePosition(boneName);
 
-    public void Draw(IRenderer renderer) => DrawSkeleton(renderer, SkeletonToPlacement);
+    public void Draw(IRenderer renderer) => DrawSkeleton(renderer, SkeletonToPlacement, Color.White);
 
-    public override void Draw(IRenderer renderer, in Matrix3x2 worldToScreen) => Draw(renderer);
+    protected override void OnEnabled() => World.GetSystem<SkeletonGraphicSystem>().Add(this);
+
+    protected override void OnDisabled() => World.GetSystem<SkeletonGraphicSystem>().Remove(this);
 }

@@ -1,22 +1,17 @@
 using System.Numerics;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Core;
-using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
+using Bravik.Engine.Tests.Rendering;
+using Kind = Bravik.Engine.Tests.Rendering.RecordingRenderer.Kind;
 
 namespace Bravik.Engine.Tests.Animation;
 
-/// <summary>What reaches the renderer: slots in draw order, colours and alpha, flips, sorting, and the screen variant.</summary>
+/// <summary>What reaches the screen: slots in draw order, colours and alpha, flips, sorting, and the screen variant.</summary>
 public class SkeletonDrawingTests
 {
-    private readonly HeadlessHost _host = new(frameDelta: 0.125f);
-    private readonly RecordingRenderer _renderer = new();
-
-    public SkeletonDrawingTests()
-    {
-        _host.World.Scenes.CreateEmpty("Test");
-        _host.World.Renderer = _renderer;
-    }
+    // 600 pixels high over 6 units: 100 pixels a unit, the world origin at (400, 300).
+    private readonly RenderFixture _fixture = new(orthographicSize: 3f);
 
     private SkeletonAnimation Make(string name = "s")
     {
@@ -25,28 +20,33 @@ public class SkeletonDrawingTests
         return anim;
     }
 
+    private List<RecordingRenderer.Call> Frame() => _fixture.Draw();
+
     private static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     private static Vector2 Centre(Vector2[] points) => points.Aggregate(Vector2.Zero, (a, p) => a + p) / points.Length;
 
-    private void Frame()
+    /// <summary>Twice the signed area in screen space (y down): negative turns counter-clockwise on screen.</summary>
+    private static float Winding(Vector2[] p)
     {
-        _renderer.Shapes.Clear();
-        _host.Step();
+        var sum = 0f;
+        for (var i = 0; i < p.Length; i++) sum += p[i].X * p[(i + 1) % p.Length].Y - p[(i + 1) % p.Length].X * p[i].Y;
+        return sum;
     }
 
     [Fact]
-    public void Slots_draw_in_order_with_skeleton_slot_and_shape_colours_multiplied()
+    public void Slots_draw_in_order_with_skeleton_renderer_slot_and_shape_colours_multiplied()
     {
         var anim = Make();
         anim.Color = new Color(1f, 1f, 1f, 0.5f);
+        anim.Renderer.Color = new Color(1f, 1f, 1f, 0.5f);
         anim.State.SetAnimation(0, "Shoot", true);
-        Frame();
-        // body rectangle, arm capsule (circle, body, circle), muzzle flash.
-        Assert.Equal(["polygon", "circle", "polygon", "circle", "circle"], _renderer.Shapes.Select(s => s.Kind));
-        Assert.Equal(TestRig.BodyGrey with { A = 0.5f }, _renderer.Shapes[0].Color);
-        Assert.Equal(Color.Yellow with { A = 0.5f }, _renderer.Shapes[^1].Color);
+        var calls = Frame();
+        // body rectangle, arm capsule (circle, bar, circle), muzzle flash.
+        Assert.Equal([Kind.Polygon, Kind.Circle, Kind.Polygon, Kind.Circle, Kind.Circle], calls.Select(s => s.Kind));
+        Assert.Equal(TestRig.BodyGrey with { A = 0.25f }, calls[0].Color);
+        Assert.Equal(Color.Yellow with { A = 0.25f }, calls[^1].Color);
     }
 
     [Fact]
@@ -54,23 +54,20 @@ public class SkeletonDrawingTests
     {
         var anim = Make();
         anim.Alpha = 0f;
-        Frame();
-        Assert.Empty(_renderer.Shapes);
+        Assert.Empty(Frame());
 
         anim.Alpha = 1f;
         anim.FillColor = Color.Blue;
         anim.FillPhase = 1f;
-        Frame();
-        Assert.All(_renderer.Shapes, s => Assert.Equal(Color.Blue, s.Color));
+        Assert.All(Frame(), s => Assert.Equal(Color.Blue, s.Color));
     }
 
     [Fact]
-    public void The_default_view_puts_the_world_origin_at_the_screen_centre_with_y_up()
+    public void The_camera_maps_skeleton_space_through_the_objects_placement()
     {
         var anim = Make();
         anim.Transform.Position = new Vector3(1f, 0f, 0f);
-        Frame();
-        Near(new Vector2(400f + 100f, 300f - 100f), Centre(_renderer.Shapes[0].Points));
+        Near(new Vector2(400f + 100f, 300f - 100f), Centre(Frame()[0].Points));
     }
 
     [Theory]
@@ -81,48 +78,63 @@ public class SkeletonDrawingTests
         var anim = Make();
         anim.Transform.LocalScale = new Vector3(flip, 1f, 1f);
         anim.State.SetAnimation(0, "Wave", true);
-        Frame();
-        var arm = _renderer.Shapes[2].Points;
-        Assert.True(RecordingRenderer.Winding(arm) < 0f);
+        var arm = Frame()[2].Points;
+        Assert.True(Winding(arm) < 0f);
         Assert.Equal(flip > 0, Centre(arm).X > 400f);
     }
 
     [Fact]
-    public void Skeletons_draw_by_sorting_layer_then_order_then_age()
+    public void Skeletons_draw_among_the_renderers_by_order_then_age()
     {
-        var system = _host.World.GetSystem<SkeletonDrawSystem>();
-        system.SortingLayers.Add("Front");
-        var front = Make("front");
-        front.SortingLayer = "Front";
-        front.FillPhase = 1f;
-        front.FillColor = Color.Red;
         var late = Make("late");
         late.SortingOrder = 5;
         late.FillPhase = 1f;
         late.FillColor = Color.Green;
         var first = Make("first");
         first.SortingOrder = 5;
-        first.Transform.Position = new Vector3(0, 0, 0);
         first.FillPhase = 1f;
         first.FillColor = Color.Blue;
-        Frame();
-        var order = _renderer.Shapes.Select(s => s.Color).Distinct().ToList();
-        Assert.Equal([Color.Green, Color.Blue, Color.Red], order);
+        var back = Make("back");
+        back.SortingOrder = -1;
+        back.FillPhase = 1f;
+        back.FillColor = Color.Red;
+        var order = Frame().Select(s => s.Color).Distinct().ToList();
+        Assert.Equal([Color.Red, Color.Green, Color.Blue], order);
     }
 
     [Fact]
-    public void A_disabled_skeleton_is_not_drawn()
+    public void A_stopped_skeleton_keeps_drawing_its_pose_and_a_hidden_renderer_draws_nothing()
     {
         var anim = Make();
+        anim.State.SetAnimation(0, "Walk", true);
+        _fixture.Host.Step(15);
         anim.Enabled = false;
-        Frame();
-        Assert.Empty(_renderer.Shapes);
+        var before = Frame()[2].Points;
+        var after = Frame()[2].Points;
+        Assert.Equal(before, after);
+
+        anim.Renderer.Enabled = false;
+        Assert.Empty(Frame());
+    }
+
+    [Fact]
+    public void A_copied_template_keeps_its_sorting_settings()
+    {
+        var template = GameObject.CreateTemplate("t");
+        var anim = template.AddComponent<SkeletonAnimation>();
+        anim.SkeletonData = TestRig.Build();
+        anim.SortingOrder = 7;
+        var copy = _fixture.Host.World.Instantiate(template).GetComponent<SkeletonAnimation>()!;
+        Assert.Equal(7, copy.SortingOrder);
+        Assert.Single(copy.GameObject.Components.OfType<SkeletonRenderer>());
+        Assert.NotEmpty(Frame());
     }
 
     [Fact]
     public void A_screen_graphic_draws_at_its_rectangle_pivot_in_pixels_above_the_world()
     {
-        Make();
+        var world = Make();
+        world.SortingOrder = 1000;
         var graphic = new GameObject("ui").AddComponent<SkeletonGraphic>();
         graphic.SkeletonData = TestRig.Build();
         graphic.Rect = new ScreenRect(100f, 50f, 200f, 100f);
@@ -130,10 +142,12 @@ public class SkeletonDrawingTests
         graphic.PixelsPerUnit = 50f;
         graphic.FillPhase = 1f;
         graphic.FillColor = Color.Green;
-        Frame();
-        var last = _renderer.Shapes.FindLast(s => s.Kind == "polygon")!;
-        Assert.Equal(Color.Green, last.Color);
-        Near(new Vector2(200f, 150f - 50f), Centre(_renderer.Shapes.First(s => s.Color == Color.Green).Points));
+        var calls = Frame();
+        Assert.Equal(Color.Green, calls[^1].Color);
+        Near(new Vector2(200f, 150f - 50f), Centre(calls.First(s => s.Color == Color.Green).Points));
         Near(new Vector2(225f, 100f), graphic.GetBoneScreenPosition("arm"));
+
+        graphic.Enabled = false;
+        Assert.DoesNotContain(Frame(), s => s.Color == Color.Green);
     }
 }
