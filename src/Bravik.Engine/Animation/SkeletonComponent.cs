@@ -18,7 +18,7 @@ public abstract class SkeletonComponent : Behaviour
     [DontCopy] private Skeleton? _skeleton;
     [DontCopy] private AnimationState? _state;
     [DontCopy] private readonly List<BoneDriver> _drivers = new();
-    [DontCopy] private int _settledFrame = -1;
+    [DontCopy] private bool _settled;
 
     /// <summary>The rig; after changing it call <see cref="Initialise"/> with overwrite to rebuild.</summary>
     public SkeletonData? SkeletonData
@@ -234,16 +234,16 @@ public abstract class SkeletonComponent : Behaviour
         _state.Update(UseRealTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         _state.Apply(_skeleton);
         _skeleton.UpdateWorldTransform();
+        _settled = false;
     }
 
     protected override void OnLateUpdate() => Settle();
 
-    /// <summary>Lets the bone drivers place their bones, once per frame; followers call it so they read the final pose.</summary>
+    /// <summary>Lets the bone drivers place their bones once after each posing; followers call it so they read the final pose.</summary>
     internal void Settle()
     {
-        var frame = World.Clock.FrameCount;
-        if (_settledFrame == frame || _skeleton is null) return;
-        _settledFrame = frame;
+        if (_settled || _skeleton is null) return;
+        _settled = true;
         if (_drivers.Count == 0) return;
         _skeleton.UpdateWorldTransform();
         for (var i = 0; i < _drivers.Count; i++) _drivers[i].Drive(this);

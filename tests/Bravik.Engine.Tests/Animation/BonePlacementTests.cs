@@ -98,6 +98,30 @@ public class BonePlacementTests
         Near(new Vector2(3f, 3f), follower.Transform.Position2);
     }
 
+    /// <summary>Asks its follower to follow during the update, before the skeleton has posed for the frame.</summary>
+    private sealed class EarlyFollower : Behaviour
+    {
+        public BoneFollower? Follower;
+        protected override void OnUpdate() => Follower?.Follow();
+    }
+
+    [Fact]
+    public void A_follower_asked_early_in_the_frame_does_not_stop_the_drivers_acting_after_the_pose()
+    {
+        var early = new GameObject("early").AddComponent<EarlyFollower>();
+        var anim = Make(TestRig.Build());
+        var target = new GameObject("aim target", anim.Transform);
+        var driver = target.AddComponent<BoneDriver>();
+        driver.BoneName = "hand";
+        anim.State.SetAnimation(0, "Walk", true);
+        target.Transform.Position = new Vector3(-2f, 3f, 0f);
+        early.Follower = new GameObject("f").AddComponent<BoneFollower>();
+        early.Follower.SetBone(anim, "hand");
+        _host.Step(2);
+        Near(new Vector2(-2f, 3f), anim.GetBoneWorldPosition("hand"));
+        Near(new Vector2(-2f, 3f), early.Follower.Transform.Position2);
+    }
+
     [Fact]
     public void A_driver_created_on_a_skeleton_starts_at_its_bone()
     {
