@@ -38,11 +38,17 @@ public abstract class SkeletonComponent : Behaviour
     /// <summary>Advance with real time, so animations run while the game's time scale is 0 (menus, pause).</summary>
     public bool UseRealTime;
 
-    /// <summary>Fill colour blended over every shape by <see cref="FillPhase"/> (hit flashes, hologram looks).</summary>
+    /// <summary>Fill colour blended over every shape by <see cref="FillPhase"/> (hit flashes, hologram looks); each shape keeps its alpha.</summary>
     public Color FillColor = Color.White;
 
+    private float _fillPhase;
+
     /// <summary>0 draws the shapes' own colours, 1 draws them all in <see cref="FillColor"/>.</summary>
-    public float FillPhase;
+    public float FillPhase
+    {
+        get => _fillPhase;
+        set => _fillPhase = Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>True once a skeleton exists; false while no rig is set.</summary>
     public bool IsValid
@@ -265,7 +271,7 @@ public abstract class SkeletonComponent : Behaviour
         if (skeleton is null) return;
         var tint = skeleton.Color * extraTint;
         if (tint.A <= 0f) return;
-        var fill = Math.Clamp(FillPhase, 0f, 1f);
+        var fill = _fillPhase;
         var slots = skeleton.Slots;
         for (var i = 0; i < slots.Count; i++)
         {

@@ -11,6 +11,23 @@ public sealed class SkeletonRenderer : Renderer
 {
     [Core.DontCopy] private SkeletonAnimation? _skeleton;
 
+    private SkeletonAnimation Skeleton => _skeleton ??= GetComponent<SkeletonAnimation>()
+        ?? throw new InvalidOperationException($"{Name} has a skeleton renderer but no skeleton");
+
+    /// <summary>The skeleton's fill colour, here as on every renderer that flashes.</summary>
+    public Color FillColor
+    {
+        get => Skeleton.FillColor;
+        set => Skeleton.FillColor = value;
+    }
+
+    /// <summary>The skeleton's fill phase: 0 its own colours, 1 all in <see cref="FillColor"/>.</summary>
+    public float FillPhase
+    {
+        get => Skeleton.FillPhase;
+        set => Skeleton.FillPhase = value;
+    }
+
     protected internal override void Draw(in RenderView view)
     {
         var skeleton = _skeleton ??= GetComponent<SkeletonAnimation>();

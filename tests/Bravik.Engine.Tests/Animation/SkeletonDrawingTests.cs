@@ -57,8 +57,9 @@ public class SkeletonDrawingTests
         Assert.Empty(Frame());
 
         anim.Alpha = 1f;
-        anim.FillColor = Color.Blue;
-        anim.FillPhase = 1f;
+        anim.Renderer.FillColor = Color.Blue;
+        anim.Renderer.FillPhase = 3f;
+        Assert.Equal(1f, anim.FillPhase);
         Assert.All(Frame(), s => Assert.Equal(Color.Blue, s.Color));
     }
 
