@@ -52,7 +52,7 @@ public class AnimationBench
         {
             state.Update(FrameDelta);
             state.Apply(skeleton);
-            skeleton.UpdateWorldTransform();
+            skeleton.UpdateBonePlacements();
         }
     }
 

@@ -73,10 +73,10 @@ public sealed class AnimationState
             current.Next = null;
             if (current.Applied)
             {
-                entry.MixingFrom = current;
-                current.MixingFrom = null;
+                entry.Replaced = current;
+                current.Replaced = null;
             }
-            else entry.MixingFrom = current.MixingFrom; // never shown: mix from what was on screen instead
+            else entry.Replaced = current.Replaced; // never shown: mix from what was on screen instead
             Queue(CallbackKind.End, current);
         }
         _tracks[track] = entry;
@@ -156,7 +156,7 @@ public sealed class AnimationState
         var current = _tracks[track];
         if (current is null) return;
         current.Next = null;
-        current.MixingFrom = null;
+        current.Replaced = null;
         _tracks[track] = null;
         Queue(CallbackKind.End, current);
     }
@@ -202,7 +202,7 @@ public sealed class AnimationState
                 d = -entry.Delay;
                 entry.Delay = 0f;
             }
-            if (entry.MixingFrom is { } from) from.AdvanceTo(from.TrackTime + delta * from.TimeScale);
+            if (entry.Replaced is { } from) from.AdvanceTo(from.TrackTime + delta * from.TimeScale);
             entry.MixTime += d;
             Advance(entry, d);
 
@@ -211,8 +211,8 @@ public sealed class AnimationState
                 var over = entry.TimeScale > 0f ? (entry.TrackTime - next.StartAt) / entry.TimeScale * next.TimeScale : 0f;
                 entry.Next = null;
                 next.Delay = 0f;
-                next.MixingFrom = entry;
-                entry.MixingFrom = null;
+                next.Replaced = entry;
+                entry.Replaced = null;
                 _tracks[i] = next;
                 Queue(CallbackKind.End, entry);
                 Queue(CallbackKind.Start, next);
@@ -221,7 +221,7 @@ public sealed class AnimationState
                 entry = next;
             }
 
-            if (entry.IsEmpty && entry.MixingFrom is null && entry.Next is null && entry.TrackTime >= entry.MixDuration)
+            if (entry.IsEmpty && entry.Replaced is null && entry.Next is null && entry.TrackTime >= entry.MixDuration)
             {
                 _tracks[i] = null;
                 Queue(CallbackKind.End, entry);
@@ -280,9 +280,9 @@ public sealed class AnimationState
             var entry = _tracks[i];
             if (entry is null || entry.Delay > 0f) continue;
             entry.Applied = true;
-            var time = entry.AnimationTime;
+            var time = entry.TimeInAnimation;
             var timelines = entry.Animation.Timelines;
-            if (entry.MixingFrom is not { } from)
+            if (entry.Replaced is not { } from)
             {
                 for (var t = 0; t < timelines.Count; t++)
                 {
@@ -300,7 +300,7 @@ public sealed class AnimationState
                 var timeline = timelines[t];
                 var id = timeline.PropertyId;
                 var keyedByFrom = from.Animation.Keys(id);
-                if (timeline is AttachmentTimeline)
+                if (timeline is VisibilityTimeline)
                 {
                     if (!(fromShowsAttachments && keyedByFrom)) timeline.Apply(skeleton, time, 1f, true);
                     continue;
@@ -308,7 +308,7 @@ public sealed class AnimationState
                 // Where the old entry keyed the property it has just written it: blend from there.
                 timeline.Apply(skeleton, time, mix, !keyedByFrom && FromSetup(i, id));
             }
-            if (mix >= 1f) entry.MixingFrom = null;
+            if (mix >= 1f) entry.Replaced = null;
         }
     }
 
@@ -316,7 +316,7 @@ public sealed class AnimationState
     private void ApplyMixingOut(Skeleton skeleton, int track, TrackEntry from, TrackEntry to, float mix)
     {
         from.Applied = true;
-        var time = from.AnimationTime;
+        var time = from.TimeInAnimation;
         var showAttachments = mix < from.AttachmentThreshold;
         var timelines = from.Animation.Timelines;
         for (var t = 0; t < timelines.Count; t++)
@@ -325,13 +325,13 @@ public sealed class AnimationState
             var id = timeline.PropertyId;
             var keyedByTo = to.Animation.Keys(id);
             var fromSetup = FromSetup(track, id);
-            if (timeline is AttachmentTimeline attachments)
+            if (timeline is VisibilityTimeline attachments)
             {
                 if (showAttachments) timeline.Apply(skeleton, time, 1f, fromSetup);
                 else if (!keyedByTo && fromSetup)
                 {
                     var slot = skeleton.Slots[attachments.SlotIndex];
-                    slot.SetAttachment(slot.Data.AttachmentName);
+                    slot.Show(slot.Setup.AttachmentName);
                 }
                 continue;
             }
@@ -346,7 +346,7 @@ public sealed class AnimationState
         {
             var lower = _tracks[j];
             if (lower is null || lower.Delay > 0f) continue;
-            if (lower.Animation.Keys(propertyId) || (lower.MixingFrom?.Animation.Keys(propertyId) ?? false)) return false;
+            if (lower.Animation.Keys(propertyId) || (lower.Replaced?.Animation.Keys(propertyId) ?? false)) return false;
         }
         return true;
     }

@@ -4,22 +4,22 @@ namespace Bravik.Engine.Animation;
 
 /// <summary>
 /// A posed bone: local placement under its parent (animations and code write it) and the resulting placement in
-/// skeleton space, recomputed by <see cref="Skeleton.UpdateWorldTransform"/>.
+/// skeleton space, recomputed by <see cref="Skeleton.UpdateBonePlacements"/>.
 /// </summary>
 public sealed class Bone
 {
-    internal Bone(BoneData data, Skeleton skeleton, Bone? parent)
+    internal Bone(BoneSetup data, Skeleton skeleton, Bone? parent)
     {
-        Data = data;
+        Setup = data;
         Skeleton = skeleton;
         Parent = parent;
         SetToSetupPose();
     }
 
-    public BoneData Data { get; }
+    public BoneSetup Setup { get; }
     public Skeleton Skeleton { get; }
     public Bone? Parent { get; }
-    public string Name => Data.Name;
+    public string Name => Setup.Name;
 
     public float X { get; set; }
     public float Y { get; set; }
@@ -46,11 +46,11 @@ public sealed class Bone
 
     public void SetToSetupPose()
     {
-        X = Data.X;
-        Y = Data.Y;
-        Rotation = Data.Rotation;
-        ScaleX = Data.ScaleX;
-        ScaleY = Data.ScaleY;
+        X = Setup.X;
+        Y = Setup.Y;
+        Rotation = Setup.Rotation;
+        ScaleX = Setup.ScaleX;
+        ScaleY = Setup.ScaleY;
     }
 
     public Matrix3x2 LocalMatrix =>
@@ -72,7 +72,7 @@ public sealed class Bone
         }
         X = local.X;
         Y = local.Y;
-        Skeleton.UpdateWorldTransform();
+        Skeleton.UpdateBonePlacements();
     }
 
     /// <summary>Turns the bone so that its x axis points along <paramref name="degrees"/> in skeleton space.</summary>
@@ -89,7 +89,7 @@ public sealed class Bone
         // Only the sign of the bone's own x scale turns its x axis: a mirrored bone points the other way.
         var local = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
         Rotation = ScaleX < 0f ? local + 180f : local;
-        Skeleton.UpdateWorldTransform();
+        Skeleton.UpdateBonePlacements();
     }
 
     public Vector2 LocalToSkeleton(Vector2 local) => Vector2.Transform(local, SkeletonMatrix);

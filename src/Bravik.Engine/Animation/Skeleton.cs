@@ -17,7 +17,7 @@ public sealed class Skeleton
         foreach (var b in data.Bones) _bones[b.Index] = new Bone(b, this, b.Parent is null ? null : _bones[b.Parent.Index]);
         _slots = new Slot[data.Slots.Count];
         foreach (var s in data.Slots) _slots[s.Index] = new Slot(s, this, _bones[s.Bone.Index]);
-        UpdateWorldTransform();
+        UpdateBonePlacements();
     }
 
     public SkeletonData Data { get; }
@@ -35,14 +35,14 @@ public sealed class Skeleton
     public Bone? FindBone(string name)
     {
         foreach (var b in _bones)
-            if (b.Data.Name == name) return b;
+            if (b.Setup.Name == name) return b;
         return null;
     }
 
     public Slot? FindSlot(string name)
     {
         foreach (var s in _slots)
-            if (s.Data.Name == name) return s;
+            if (s.Setup.Name == name) return s;
         return null;
     }
 
@@ -61,14 +61,14 @@ public sealed class Skeleton
     }
 
     /// <summary>The attachment of this name for the slot: the skin's, else the default skin's.</summary>
-    public Attachment? GetAttachment(int slotIndex, string name) =>
-        Skin?.GetAttachment(slotIndex, name) ?? (ReferenceEquals(Skin, Data.DefaultSkin) ? null : Data.DefaultSkin?.GetAttachment(slotIndex, name));
+    public Attachment? FindAttachment(int slotIndex, string name) =>
+        Skin?.Find(slotIndex, name) ?? (ReferenceEquals(Skin, Data.DefaultSkin) ? null : Data.DefaultSkin?.Find(slotIndex, name));
 
     /// <summary>Shows the attachment <paramref name="attachmentName"/> (null: nothing) on the slot of this name.</summary>
-    public void SetAttachment(string slotName, string? attachmentName)
+    public void ShowAttachment(string slotName, string? attachmentName)
     {
         var slot = FindSlot(slotName) ?? throw new ArgumentException($"skeleton \"{Data.Name}\" has no slot \"{slotName}\"", nameof(slotName));
-        slot.SetAttachment(attachmentName);
+        slot.Show(attachmentName);
     }
 
     public void SetToSetupPose()
@@ -80,7 +80,7 @@ public sealed class Skeleton
     public void SetBonesToSetupPose()
     {
         foreach (var b in _bones) b.SetToSetupPose();
-        UpdateWorldTransform();
+        UpdateBonePlacements();
     }
 
     public void SetSlotsToSetupPose()
@@ -89,7 +89,7 @@ public sealed class Skeleton
     }
 
     /// <summary>Recomputes every bone's placement in skeleton space from the local placements; parents come first.</summary>
-    public void UpdateWorldTransform()
+    public void UpdateBonePlacements()
     {
         var bones = _bones;
         for (var i = 0; i < bones.Length; i++) bones[i].UpdateWorld();

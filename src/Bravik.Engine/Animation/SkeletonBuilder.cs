@@ -13,11 +13,11 @@ public sealed class SkeletonBuilder
     public const string DefaultSkinName = "default";
 
     private readonly string _name;
-    private readonly List<BoneData> _bones = new();
+    private readonly List<BoneSetup> _bones = new();
     private readonly List<(string Name, string Bone, Color Color, string? Attachment)> _slots = new();
     private readonly List<(string Skin, string Slot, string Name, Attachment Attachment)> _attachments = new();
     private readonly List<string> _skinNames = new();
-    private readonly List<EventData> _events = new();
+    private readonly List<EventDefinition> _events = new();
     private readonly List<AnimationBuilder> _animations = new();
 
     public SkeletonBuilder(string name)
@@ -31,11 +31,11 @@ public sealed class SkeletonBuilder
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (_bones.Exists(b => b.Name == name)) throw Fault($"bone \"{name}\" is declared twice");
-        BoneData? parentData = null;
+        BoneSetup? parentData = null;
         if (parent is not null)
             parentData = _bones.Find(b => b.Name == parent) ?? throw Fault($"bone \"{name}\" names parent \"{parent}\", which is not declared before it");
         else if (_bones.Count > 0) throw Fault($"bone \"{name}\" has no parent, but \"{_bones[0].Name}\" is already the root");
-        _bones.Add(new BoneData(_bones.Count, name, parentData, x, y, rotation, scaleX, scaleY));
+        _bones.Add(new BoneSetup(_bones.Count, name, parentData, x, y, rotation, scaleX, scaleY));
         return this;
     }
 
@@ -65,7 +65,7 @@ public sealed class SkeletonBuilder
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (_events.Exists(e => e.Name == name)) throw Fault($"event \"{name}\" is declared twice");
-        _events.Add(new EventData(name, intValue, floatValue, stringValue));
+        _events.Add(new EventDefinition(name, intValue, floatValue, stringValue));
         return this;
     }
 
@@ -83,23 +83,23 @@ public sealed class SkeletonBuilder
     {
         if (_bones.Count == 0) throw Fault("a rig needs at least one bone");
         var bones = _bones.ToArray();
-        var slots = new SlotData[_slots.Count];
+        var slots = new SlotSetup[_slots.Count];
         for (var i = 0; i < slots.Length; i++)
         {
             var (name, bone, color, attachment) = _slots[i];
-            slots[i] = new SlotData(i, name, BoneNamed(bone, $"slot \"{name}\""), color, attachment);
+            slots[i] = new SlotSetup(i, name, BoneNamed(bone, $"slot \"{name}\""), color, attachment);
         }
 
         var skins = new List<Skin>();
         foreach (var skinName in _skinNames) skins.Add(new Skin(skinName));
         foreach (var (skin, slot, name, shape) in _attachments)
-            skins.Find(s => s.Name == skin)!.SetAttachment(SlotIndex(slots, slot, $"attachment \"{name}\""), name, shape);
+            skins.Find(s => s.Name == skin)!.Add(SlotIndex(slots, slot, $"attachment \"{name}\""), name, shape);
         var defaultSkin = skins.Find(s => s.Name == DefaultSkinName);
 
         foreach (var s in slots)
         {
             if (s.AttachmentName is null) continue;
-            if (!skins.Exists(k => k.GetAttachment(s.Index, s.AttachmentName) is not null))
+            if (!skins.Exists(k => k.Find(s.Index, s.AttachmentName) is not null))
                 throw Fault($"slot \"{s.Name}\" shows \"{s.AttachmentName}\", which no skin has");
         }
 
@@ -109,13 +109,13 @@ public sealed class SkeletonBuilder
         return new SkeletonData(_name, bones, slots, defaultSkin, skins.ToArray(), events, animations);
     }
 
-    private BoneData BoneNamed(string name, string who) =>
+    private BoneSetup BoneNamed(string name, string who) =>
         _bones.Find(b => b.Name == name) ?? throw Fault($"{who} names bone \"{name}\", which is not declared");
 
-    internal BoneData BoneNamed(BoneData[] bones, string name, string who) =>
+    internal BoneSetup BoneNamed(BoneSetup[] bones, string name, string who) =>
         Array.Find(bones, b => b.Name == name) ?? throw Fault($"{who} names bone \"{name}\", which is not declared");
 
-    internal int SlotIndex(SlotData[] slots, string name, string who) =>
+    internal int SlotIndex(SlotSetup[] slots, string name, string who) =>
         (Array.Find(slots, s => s.Name == name) ?? throw Fault($"{who} names slot \"{name}\", which is not declared")).Index;
 
     internal InvalidOperationException Fault(string what) => new($"rig \"{_name}\": {what}");
@@ -126,7 +126,7 @@ public sealed class AnimationBuilder
 {
     private readonly SkeletonBuilder _rig;
     private readonly float? _duration;
-    private readonly List<Func<BoneData[], SlotData[], Timeline>> _timelines = new();
+    private readonly List<Func<BoneSetup[], SlotSetup[], Timeline>> _timelines = new();
     private readonly List<(float Time, string Name, int? Int, float? Float, string? String)> _events = new();
     private float _lastKey;
 
@@ -159,15 +159,15 @@ public sealed class AnimationBuilder
     public AnimationBuilder Scale(string bone, params (float Time, float X, float Y)[] keys)
     {
         var k = Keys(keys, x => new VectorKey(x.Time, new Vector2(x.X, x.Y)), x => x.Time);
-        _timelines.Add((b, _) => new ScaleTimeline(_rig.BoneNamed(b, bone, Who).Index, k));
+        _timelines.Add((b, _) => new ScalingTimeline(_rig.BoneNamed(b, bone, Who).Index, k));
         return this;
     }
 
     /// <summary>The slot's colour, as (time, colour) keys.</summary>
     public AnimationBuilder Tint(string slot, params (float Time, Color Color)[] keys)
     {
-        var k = Keys(keys, x => new ColorKey(x.Time, x.Color), x => x.Time);
-        _timelines.Add((_, s) => new ColorTimeline(_rig.SlotIndex(s, slot, Who), k));
+        var k = Keys(keys, x => new TintKey(x.Time, x.Color), x => x.Time);
+        _timelines.Add((_, s) => new TintTimeline(_rig.SlotIndex(s, slot, Who), k));
         return this;
     }
 
@@ -175,7 +175,7 @@ public sealed class AnimationBuilder
     public AnimationBuilder Show(string slot, params (float Time, string? Name)[] keys)
     {
         var k = Keys(keys, x => new AttachmentKey(x.Time, x.Name), x => x.Time);
-        _timelines.Add((_, s) => new AttachmentTimeline(_rig.SlotIndex(s, slot, Who), k));
+        _timelines.Add((_, s) => new VisibilityTimeline(_rig.SlotIndex(s, slot, Who), k));
         return this;
     }
 
@@ -199,7 +199,7 @@ public sealed class AnimationBuilder
         return Array.ConvertAll(keys, x => make(x));
     }
 
-    internal AnimationData Build(BoneData[] bones, SlotData[] slots, EventData[] events)
+    internal AnimationData Build(BoneSetup[] bones, SlotSetup[] slots, EventDefinition[] events)
     {
         var fired = _events.ConvertAll(e =>
         {

@@ -137,7 +137,7 @@ public abstract class SkeletonComponent : Behaviour
             _state.SetAnimation(0, StartingAnimation, StartingLoop);
             _state.Apply(_skeleton);
         }
-        _skeleton.UpdateWorldTransform();
+        _skeleton.UpdateBonePlacements();
     }
 
     private void EnsureInitialised()
@@ -178,7 +178,7 @@ public abstract class SkeletonComponent : Behaviour
         var skeleton = Skeleton;
         skeleton.SetSlotsToSetupPose();
         State.Apply(skeleton);
-        skeleton.UpdateWorldTransform();
+        skeleton.UpdateBonePlacements();
     }
 
     /// <summary>Bones and slots back to the setup pose.</summary>
@@ -239,7 +239,7 @@ public abstract class SkeletonComponent : Behaviour
         var clock = World.Clock;
         _state.Update(UseRealTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         _state.Apply(_skeleton);
-        _skeleton.UpdateWorldTransform();
+        _skeleton.UpdateBonePlacements();
         _settled = false;
     }
 
@@ -251,7 +251,7 @@ public abstract class SkeletonComponent : Behaviour
         if (_settled || _skeleton is null) return;
         _settled = true;
         if (_drivers.Count == 0) return;
-        _skeleton.UpdateWorldTransform();
+        _skeleton.UpdateBonePlacements();
         for (var i = 0; i < _drivers.Count; i++) _drivers[i].Drive(this);
     }
 

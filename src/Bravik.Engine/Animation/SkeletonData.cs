@@ -6,14 +6,14 @@ namespace Bravik.Engine.Animation;
 /// </summary>
 public sealed class SkeletonData
 {
-    private readonly BoneData[] _bones;
-    private readonly SlotData[] _slots;
+    private readonly BoneSetup[] _bones;
+    private readonly SlotSetup[] _slots;
     private readonly Skin[] _skins;
-    private readonly Dictionary<string, EventData> _events;
+    private readonly Dictionary<string, EventDefinition> _events;
     private readonly Dictionary<string, AnimationData> _animations;
     private readonly AnimationData[] _animationList;
 
-    internal SkeletonData(string name, BoneData[] bones, SlotData[] slots, Skin? defaultSkin, Skin[] skins, EventData[] events, AnimationData[] animations)
+    internal SkeletonData(string name, BoneSetup[] bones, SlotSetup[] slots, Skin? defaultSkin, Skin[] skins, EventDefinition[] events, AnimationData[] animations)
     {
         Name = name;
         _bones = bones;
@@ -26,21 +26,21 @@ public sealed class SkeletonData
     }
 
     public string Name { get; }
-    public IReadOnlyList<BoneData> Bones => _bones;
-    public IReadOnlyList<SlotData> Slots => _slots;
+    public IReadOnlyList<BoneSetup> Bones => _bones;
+    public IReadOnlyList<SlotSetup> Slots => _slots;
     /// <summary>Attachments every skin falls back on; null when the rig has none.</summary>
     public Skin? DefaultSkin { get; }
     /// <summary>The named skins, the default one included when it exists.</summary>
     public IReadOnlyList<Skin> Skins => _skins;
-    public IReadOnlyCollection<EventData> Events => _events.Values;
+    public IReadOnlyCollection<EventDefinition> Events => _events.Values;
     /// <summary>In the order they were authored.</summary>
     public IReadOnlyList<AnimationData> Animations => _animationList;
 
-    public BoneData? FindBone(string name) => Array.Find(_bones, b => b.Name == name);
-    public SlotData? FindSlot(string name) => Array.Find(_slots, s => s.Name == name);
+    public BoneSetup? FindBone(string name) => Array.Find(_bones, b => b.Name == name);
+    public SlotSetup? FindSlot(string name) => Array.Find(_slots, s => s.Name == name);
     public Skin? FindSkin(string name) => Array.Find(_skins, s => s.Name == name);
     public bool HasSkin(string name) => FindSkin(name) is not null;
-    public EventData? FindEvent(string name) => _events.GetValueOrDefault(name);
+    public EventDefinition? FindEvent(string name) => _events.GetValueOrDefault(name);
     public AnimationData? FindAnimation(string name) => _animations.GetValueOrDefault(name);
     public bool HasAnimation(string name) => _animations.ContainsKey(name);
 

@@ -18,7 +18,7 @@ public sealed class Skin
 
     public int Count => _attachments.Count;
 
-    public void SetAttachment(int slotIndex, string name, Attachment attachment)
+    public void Add(int slotIndex, string name, Attachment attachment)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slotIndex);
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -26,11 +26,11 @@ public sealed class Skin
         _attachments[(slotIndex, name)] = attachment;
     }
 
-    public Attachment? GetAttachment(int slotIndex, string name) =>
+    public Attachment? Find(int slotIndex, string name) =>
         _attachments.TryGetValue((slotIndex, name), out var a) ? a : null;
 
     /// <summary>Copies every attachment of <paramref name="other"/> into this skin; later skins win where both name one.</summary>
-    public void AddSkin(Skin other)
+    public void Include(Skin other)
     {
         ArgumentNullException.ThrowIfNull(other);
         foreach (var (key, attachment) in other._attachments) _attachments[key] = attachment;
@@ -40,7 +40,7 @@ public sealed class Skin
     public static Skin Mix(string name, params Skin[] skins)
     {
         var mixed = new Skin(name);
-        foreach (var s in skins) mixed.AddSkin(s);
+        foreach (var s in skins) mixed.Include(s);
         return mixed;
     }
 

@@ -5,18 +5,18 @@ namespace Bravik.Engine.Animation;
 /// <summary>A posed slot: its colour and the attachment it shows, chosen by name through the skeleton's skin.</summary>
 public sealed class Slot
 {
-    internal Slot(SlotData data, Skeleton skeleton, Bone bone)
+    internal Slot(SlotSetup data, Skeleton skeleton, Bone bone)
     {
-        Data = data;
+        Setup = data;
         Skeleton = skeleton;
         Bone = bone;
         SetToSetupPose();
     }
 
-    public SlotData Data { get; }
+    public SlotSetup Setup { get; }
     public Skeleton Skeleton { get; }
     public Bone Bone { get; }
-    public string Name => Data.Name;
+    public string Name => Setup.Name;
     public Color Color { get; set; }
 
     /// <summary>The name asked for; it stays even where the current skin has no attachment of that name.</summary>
@@ -26,20 +26,20 @@ public sealed class Slot
     public Attachment? Attachment { get; private set; }
 
     /// <summary>Shows the attachment of this name (null: nothing).</summary>
-    public void SetAttachment(string? name)
+    public void Show(string? name)
     {
         if (name == AttachmentName && (name is null || Attachment is not null)) return;
         AttachmentName = name;
-        Attachment = name is null ? null : Skeleton.GetAttachment(Data.Index, name);
+        Attachment = name is null ? null : Skeleton.FindAttachment(Setup.Index, name);
     }
 
     /// <summary>Looks the current name up again, after a skin change.</summary>
-    internal void Resolve() => Attachment = AttachmentName is null ? null : Skeleton.GetAttachment(Data.Index, AttachmentName);
+    internal void Resolve() => Attachment = AttachmentName is null ? null : Skeleton.FindAttachment(Setup.Index, AttachmentName);
 
     public void SetToSetupPose()
     {
-        Color = Data.Color;
-        AttachmentName = Data.AttachmentName;
+        Color = Setup.Color;
+        AttachmentName = Setup.AttachmentName;
         Resolve();
     }
 

@@ -80,7 +80,7 @@ internal enum PropertyKind
 
 public readonly record struct RotationKey(float Time, float Degrees);
 public readonly record struct VectorKey(float Time, Vector2 Value);
-public readonly record struct ColorKey(float Time, Color Color);
+public readonly record struct TintKey(float Time, Color Color);
 public readonly record struct AttachmentKey(float Time, string? Name);
 
 /// <summary>A bone's rotation: keyed degrees added to its setup rotation.</summary>
@@ -102,13 +102,13 @@ public sealed class RotationTimeline : Timeline
     {
         var bone = skeleton.Bones[BoneIndex];
         var (a, b, t) = Span(time);
-        var target = bone.Data.Rotation + Lerp(_degrees[a], _degrees[b], t);
+        var target = bone.Setup.Rotation + Lerp(_degrees[a], _degrees[b], t);
         if (alpha >= 1f)
         {
             bone.Rotation = target;
             return;
         }
-        var from = fromSetup ? bone.Data.Rotation : bone.Rotation;
+        var from = fromSetup ? bone.Setup.Rotation : bone.Rotation;
         // Blend the short way round, so a mix between 170 and -170 degrees does not spin through 0.
         var delta = target - from;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
@@ -136,8 +136,8 @@ public sealed class TranslationTimeline : Timeline
         var bone = skeleton.Bones[BoneIndex];
         var (a, b, t) = Span(time);
         var offset = Vector2.Lerp(_values[a], _values[b], t);
-        var target = new Vector2(bone.Data.X + offset.X, bone.Data.Y + offset.Y);
-        var from = fromSetup ? new Vector2(bone.Data.X, bone.Data.Y) : new Vector2(bone.X, bone.Y);
+        var target = new Vector2(bone.Setup.X + offset.X, bone.Setup.Y + offset.Y);
+        var from = fromSetup ? new Vector2(bone.Setup.X, bone.Setup.Y) : new Vector2(bone.X, bone.Y);
         var p = alpha >= 1f ? target : Vector2.Lerp(from, target, alpha);
         bone.X = p.X;
         bone.Y = p.Y;
@@ -145,11 +145,11 @@ public sealed class TranslationTimeline : Timeline
 }
 
 /// <summary>A bone's scale: keyed factors times its setup scale.</summary>
-public sealed class ScaleTimeline : Timeline
+public sealed class ScalingTimeline : Timeline
 {
     private readonly Vector2[] _values;
 
-    public ScaleTimeline(int boneIndex, ReadOnlySpan<VectorKey> keys) : base(TimesOf(keys, k => k.Time), $"scale of bone {boneIndex}")
+    public ScalingTimeline(int boneIndex, ReadOnlySpan<VectorKey> keys) : base(TimesOf(keys, k => k.Time), $"scale of bone {boneIndex}")
     {
         BoneIndex = boneIndex;
         _values = new Vector2[keys.Length];
@@ -164,8 +164,8 @@ public sealed class ScaleTimeline : Timeline
         var bone = skeleton.Bones[BoneIndex];
         var (a, b, t) = Span(time);
         var factor = Vector2.Lerp(_values[a], _values[b], t);
-        var target = new Vector2(bone.Data.ScaleX * factor.X, bone.Data.ScaleY * factor.Y);
-        var from = fromSetup ? new Vector2(bone.Data.ScaleX, bone.Data.ScaleY) : new Vector2(bone.ScaleX, bone.ScaleY);
+        var target = new Vector2(bone.Setup.ScaleX * factor.X, bone.Setup.ScaleY * factor.Y);
+        var from = fromSetup ? new Vector2(bone.Setup.ScaleX, bone.Setup.ScaleY) : new Vector2(bone.ScaleX, bone.ScaleY);
         var s = alpha >= 1f ? target : Vector2.Lerp(from, target, alpha);
         bone.ScaleX = s.X;
         bone.ScaleY = s.Y;
@@ -173,11 +173,11 @@ public sealed class ScaleTimeline : Timeline
 }
 
 /// <summary>A slot's colour, keyed as absolute colours.</summary>
-public sealed class ColorTimeline : Timeline
+public sealed class TintTimeline : Timeline
 {
     private readonly Color[] _colors;
 
-    public ColorTimeline(int slotIndex, ReadOnlySpan<ColorKey> keys) : base(TimesOf(keys, k => k.Time), $"colour of slot {slotIndex}")
+    public TintTimeline(int slotIndex, ReadOnlySpan<TintKey> keys) : base(TimesOf(keys, k => k.Time), $"colour of slot {slotIndex}")
     {
         SlotIndex = slotIndex;
         _colors = new Color[keys.Length];
@@ -192,16 +192,16 @@ public sealed class ColorTimeline : Timeline
         var slot = skeleton.Slots[SlotIndex];
         var (a, b, t) = Span(time);
         var target = Color.Lerp(_colors[a], _colors[b], t);
-        slot.Color = alpha >= 1f ? target : Color.Lerp(fromSetup ? slot.Data.Color : slot.Color, target, alpha);
+        slot.Color = alpha >= 1f ? target : Color.Lerp(fromSetup ? slot.Setup.Color : slot.Color, target, alpha);
     }
 }
 
 /// <summary>Which attachment a slot shows; keys hold until the next one, a null name hides the slot.</summary>
-public sealed class AttachmentTimeline : Timeline
+public sealed class VisibilityTimeline : Timeline
 {
     private readonly string?[] _names;
 
-    public AttachmentTimeline(int slotIndex, ReadOnlySpan<AttachmentKey> keys) : base(TimesOf(keys, k => k.Time), $"attachment of slot {slotIndex}")
+    public VisibilityTimeline(int slotIndex, ReadOnlySpan<AttachmentKey> keys) : base(TimesOf(keys, k => k.Time), $"attachment of slot {slotIndex}")
     {
         SlotIndex = slotIndex;
         _names = new string?[keys.Length];
@@ -216,6 +216,6 @@ public sealed class AttachmentTimeline : Timeline
     {
         var i = KeyAt(time);
         if (i < 0) return;
-        skeleton.Slots[SlotIndex].SetAttachment(_names[i]);
+        skeleton.Slots[SlotIndex].Show(_names[i]);
     }
 }

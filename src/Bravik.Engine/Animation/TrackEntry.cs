@@ -77,7 +77,7 @@ public sealed class TrackEntry
     public bool IsComplete => TrackTime >= Animation.Duration;
 
     /// <summary>The time within the animation that is shown: wrapped when looping, held at the end otherwise.</summary>
-    public float AnimationTime
+    public float TimeInAnimation
     {
         get
         {
@@ -91,7 +91,7 @@ public sealed class TrackEntry
     public TrackEntry? Next { get; internal set; }
 
     /// <summary>The entry this one replaced and still crossfades from.</summary>
-    public TrackEntry? MixingFrom { get; internal set; }
+    public TrackEntry? Replaced { get; internal set; }
 
     /// <summary>Raised when the entry becomes the one playing on its track.</summary>
     public event Action<TrackEntry>? Start;

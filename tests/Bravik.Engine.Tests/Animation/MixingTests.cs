@@ -20,7 +20,7 @@ public class MixingTests
     {
         _state.Update(dt);
         _state.Apply(_skeleton);
-        _skeleton.UpdateWorldTransform();
+        _skeleton.UpdateBonePlacements();
     }
 
     private float Arm => _skeleton.FindBone("arm")!.Rotation;
@@ -33,12 +33,12 @@ public class MixingTests
         Assert.Equal(90f, Arm, 3);
         var wave = _state.SetAnimation(0, "Wave", true);
         wave.MixDuration = 0.5f;
-        _state.GetCurrent(0)!.MixingFrom!.TimeScale = 0f; // hold the old pose at 90 to read the blend
+        _state.GetCurrent(0)!.Replaced!.TimeScale = 0f; // hold the old pose at 90 to read the blend
         Frame(0.25f);
         Assert.Equal(65f, Arm, 3);
         Frame(0.25f);
         Assert.Equal(40f, Arm, 3);
-        Assert.Null(wave.MixingFrom);
+        Assert.Null(wave.Replaced);
     }
 
     [Fact]

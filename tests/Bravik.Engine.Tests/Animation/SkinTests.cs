@@ -39,10 +39,10 @@ public class SkinTests
     public void A_skin_change_keeps_the_shown_names_and_an_attachment_keyed_later_comes_from_the_new_skin()
     {
         var s = new Skeleton(_data);
-        s.SetAttachment("body", null);
+        s.ShowAttachment("body", null);
         s.SetSkin("red");
         Assert.Null(s.FindSlot("body")!.Attachment);
-        s.SetAttachment("body", "torso");
+        s.ShowAttachment("body", "torso");
         Assert.Equal(Color.Red, BodyColor(s));
     }
 

@@ -1,9 +1,9 @@
 namespace Bravik.Engine.Animation;
 
 /// <summary>A named event a rig's animations can raise, with default values.</summary>
-public sealed class EventData
+public sealed class EventDefinition
 {
-    internal EventData(string name, int intValue, float floatValue, string? stringValue)
+    internal EventDefinition(string name, int intValue, float floatValue, string? stringValue)
     {
         Name = name;
         Int = intValue;
@@ -20,17 +20,17 @@ public sealed class EventData
 /// <summary>One keyed occurrence of an event in an animation; the same instance is passed each time it fires.</summary>
 public sealed class AnimationEvent
 {
-    internal AnimationEvent(EventData data, float time, int intValue, float floatValue, string? stringValue)
+    internal AnimationEvent(EventDefinition data, float time, int intValue, float floatValue, string? stringValue)
     {
-        Data = data;
+        Definition = data;
         Time = time;
         Int = intValue;
         Float = floatValue;
         String = stringValue;
     }
 
-    public EventData Data { get; }
-    public string Name => Data.Name;
+    public EventDefinition Definition { get; }
+    public string Name => Definition.Name;
     /// <summary>Seconds into the animation.</summary>
     public float Time { get; }
     public int Int { get; }

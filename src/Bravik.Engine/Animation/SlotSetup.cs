@@ -3,9 +3,9 @@ using Bravik.Engine.Rendering;
 namespace Bravik.Engine.Animation;
 
 /// <summary>A place to draw on a bone, in draw order, with its setup colour and attachment name.</summary>
-public sealed class SlotData
+public sealed class SlotSetup
 {
-    internal SlotData(int index, string name, BoneData bone, Color color, string? attachmentName)
+    internal SlotSetup(int index, string name, BoneSetup bone, Color color, string? attachmentName)
     {
         Index = index;
         Name = name;
@@ -17,7 +17,7 @@ public sealed class SlotData
     /// <summary>Also the draw order: lower indices are drawn first.</summary>
     public int Index { get; }
     public string Name { get; }
-    public BoneData Bone { get; }
+    public BoneSetup Bone { get; }
     public Color Color { get; }
     /// <summary>The attachment shown in the setup pose, looked up by name in the skin; null shows nothing.</summary>
     public string? AttachmentName { get; }

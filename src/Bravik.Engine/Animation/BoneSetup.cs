@@ -1,9 +1,9 @@
 namespace Bravik.Engine.Animation;
 
 /// <summary>A bone of a rig in its setup pose: placement relative to its parent bone.</summary>
-public sealed class BoneData
+public sealed class BoneSetup
 {
-    internal BoneData(int index, string name, BoneData? parent, float x, float y, float rotation, float scaleX, float scaleY)
+    internal BoneSetup(int index, string name, BoneSetup? parent, float x, float y, float rotation, float scaleX, float scaleY)
     {
         Index = index;
         Name = name;
@@ -18,7 +18,7 @@ public sealed class BoneData
     public int Index { get; }
     public string Name { get; }
     /// <summary>Null for the root bone.</summary>
-    public BoneData? Parent { get; }
+    public BoneSetup? Parent { get; }
     public float X { get; }
     public float Y { get; }
     /// <summary>Degrees, counter-clockwise.</summary>
