@@ -28,7 +28,7 @@ public sealed class Bone
     public float ScaleX { get; set; }
     public float ScaleY { get; set; }
 
-    /// <summary>Bone space to skeleton space, as of the last world update.</summary>
+    /// <summary>Bone space to skeleton space, as of the last placement update.</summary>
     public Matrix3x2 SkeletonMatrix { get; private set; } = Matrix3x2.Identity;
 
     /// <summary>The bone's origin in skeleton space.</summary>
@@ -60,7 +60,7 @@ public sealed class Bone
 
     /// <summary>
     /// Moves the bone so that its origin lies at <paramref name="position"/> in skeleton space, solving its local
-    /// position through its parents' current placement; the skeleton's world placement is brought up to date.
+    /// position through its parents' current placement; every bone's placement is brought up to date.
     /// </summary>
     public void SetSkeletonPosition(Vector2 position)
     {
