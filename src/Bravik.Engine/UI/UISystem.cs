@@ -188,7 +188,7 @@ public sealed class UISystem : EngineSystem
                 _clickHandler = HandlerFor<IPointerClickHandler>(Hovered);
                 _dragHandler = HandlerFor<IDragHandler>(Hovered);
                 _clickEligible = _clickHandler is not null;
-                if (_downHandler is IPointerDownHandler down) Send(_downHandler, () => down.OnPointerDown(e));
+                Send(_downHandler, PointerCall.Down);
                 break;
             case ButtonState.Held:
                 if (_dragHandler is null) break;
@@ -196,23 +196,23 @@ public sealed class UISystem : EngineSystem
                 {
                     e.Dragging = true;
                     if (!ReferenceEquals(_dragHandler.GameObject, _clickHandler?.GameObject)) _clickEligible = false;
-                    if (Alive(_dragHandler) && _dragHandler.GameObject.GetComponent<IBeginDragHandler>() is { } begin) Send(_dragHandler, () => begin.OnBeginDrag(e));
+                    Send(_dragHandler, PointerCall.BeginDrag);
                 }
-                if (e.Dragging && e.Delta != Vector2.Zero && _dragHandler is IDragHandler drag) Send(_dragHandler, () => drag.OnDrag(e));
+                if (e.Dragging && e.Delta != Vector2.Zero) Send(_dragHandler, PointerCall.Drag);
                 break;
             case ButtonState.Released:
-                if (_downHandler is IPointerUpHandler up) Send(_downHandler, () => up.OnPointerUp(e));
+                Send(_downHandler, PointerCall.Up);
                 var clickHere = HandlerFor<IPointerClickHandler>(Hovered);
-                if (_clickEligible && clickHere is not null && ReferenceEquals(clickHere, _clickHandler) && clickHere is IPointerClickHandler click)
-                    Send(clickHere, () => click.OnPointerClick(e));
-                if (e.Dragging && _dragHandler is not null && Alive(_dragHandler) && _dragHandler.GameObject.GetComponent<IEndDragHandler>() is { } end)
-                    Send(_dragHandler, () => end.OnEndDrag(e));
+                if (_clickEligible && clickHere is not null && ReferenceEquals(clickHere, _clickHandler)) Send(clickHere, PointerCall.Click);
+                if (e.Dragging) Send(_dragHandler, PointerCall.EndDrag);
                 _downHandler = _clickHandler = _dragHandler = null;
                 e.Dragging = false;
                 e.PressedGraphic = null;
                 break;
         }
     }
+
+    private enum PointerCall { Down, Up, Click, BeginDrag, Drag, EndDrag }
 
     private static bool Alive(Component c) => c is Behaviour b ? b.IsActiveAndEnabled : EngineObject.IsAlive(c) && c.GameObject.ActiveInHierarchy;
 
@@ -230,12 +230,22 @@ public sealed class UISystem : EngineSystem
     }
 
     /// <summary>Calls a handler that is still live; its fault is reported, and the routing goes on.</summary>
-    private void Send(Component handler, Action call)
+    /// <remarks>Drag begin and end go to the handlers of those kinds on the dragged object.</remarks>
+    private void Send(Component? handler, PointerCall call)
     {
-        if (!Alive(handler)) return;
+        if (handler is null || !Alive(handler)) return;
+        var e = _event;
         try
         {
-            call();
+            switch (call)
+            {
+                case PointerCall.Down: (handler as IPointerDownHandler)?.OnPointerDown(e); break;
+                case PointerCall.Up: (handler as IPointerUpHandler)?.OnPointerUp(e); break;
+                case PointerCall.Click: (handler as IPointerClickHandler)?.OnPointerClick(e); break;
+                case PointerCall.Drag: (handler as IDragHandler)?.OnDrag(e); break;
+                case PointerCall.BeginDrag: handler.GameObject.GetComponent<IBeginDragHandler>()?.OnBeginDrag(e); break;
+                case PointerCall.EndDrag: handler.GameObject.GetComponent<IEndDragHandler>()?.OnEndDrag(e); break;
+            }
         }
         catch (Exception ex)
         {
