@@ -75,8 +75,12 @@ public sealed class TweenSystem : EngineSystem
         return n;
     }
 
+    /// <summary>The very object: every destroyed engine object compares equal to null, and so to every other destroyed one.</summary>
+    private static bool SameTarget(Motion m, object target) =>
+        ReferenceEquals(m._target, target) || (m._target is not EngineObject && m._target is not null && m._target.Equals(target));
+
     /// <summary>Kills every motion of <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false) => ForEach(m => Equals(m._target, target), m => m.Kill(complete));
+    public int Kill(object target, bool complete = false) => ForEach(m => SameTarget(m, target), m => m.Kill(complete));
 
     /// <summary>Kills every motion with this id; returns how many.</summary>
     public int Kill(string id, bool complete = false) => ForEach(m => m._id == id, m => m.Kill(complete));
@@ -84,7 +88,7 @@ public sealed class TweenSystem : EngineSystem
     public int KillAll(bool complete = false) => ForEach(static _ => true, m => m.Kill(complete));
 
     public int Complete(string id) => ForEach(m => m._id == id, static m => m.Complete());
-    public int Complete(object target) => ForEach(m => Equals(m._target, target), static m => m.Complete());
+    public int Complete(object target) => ForEach(m => SameTarget(m, target), static m => m.Complete());
     public int Restart(string id, bool includeDelay = true) => ForEach(m => m._id == id, m => m.Restart(includeDelay));
     public int Rewind(string id) => ForEach(m => m._id == id, static m => m.Rewind());
     public int PlayBackwards(string id) => ForEach(m => m._id == id, static m => m.PlayBackwards());
@@ -94,7 +98,7 @@ public sealed class TweenSystem : EngineSystem
     public int GotoEnd(string id) => ForEach(m => m._id == id, static m => m.GotoEnd());
 
     /// <summary>True when a live motion of <paramref name="target"/> is playing.</summary>
-    public bool IsTweening(object target) => ForEach(m => Equals(m._target, target) && m.IsPlaying, static _ => { }) > 0;
+    public bool IsTweening(object target) => ForEach(m => SameTarget(m, target) && m.IsPlaying, static _ => { }) > 0;
 
     public bool IsTweening(string id) => ForEach(m => m._id == id && m.IsPlaying, static _ => { }) > 0;
 }
