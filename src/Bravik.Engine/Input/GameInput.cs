@@ -14,6 +14,7 @@ public static class GameInput
 
     public static Vector2 PointerPosition => System.PointerPosition;
     public static float WheelDelta => System.WheelDelta;
+    public static int TouchCount => System.TouchCount;
     public static bool IsPointerDown(PointerButton button = PointerButton.Left) => System.IsPointerDown(button);
     public static bool WasPointerPressed(PointerButton button = PointerButton.Left) => System.WasPointerPressed(button);
     public static bool WasPointerReleased(PointerButton button = PointerButton.Left) => System.WasPointerReleased(button);

@@ -57,6 +57,9 @@ public sealed class InputSystem : EngineSystem
     public Vector2 PointerDelta => _now.PointerPosition - _before.PointerPosition;
     public float WheelDelta => _now.WheelDelta;
 
+    /// <summary>Touches on the screen: the mouse counts as one while its primary button is down.</summary>
+    public int TouchCount => _now.IsPointerDown(PointerButton.Left) ? 1 : 0;
+
     public ButtonState GetPointerState(PointerButton button = PointerButton.Left) =>
         ButtonStates.From(_before.IsPointerDown(button), _now.IsPointerDown(button));
 

@@ -7,7 +7,7 @@ namespace Bravik.Engine.UI;
 /// A clickable element: a click on it (or <see cref="Click"/> from code) raises <see cref="OnClick"/> while it and every
 /// canvas group above are interactable. Its target graphic is tinted while pressed and while not interactable.
 /// </summary>
-public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class UIButton : Behaviour, IPressHandler, IReleaseHandler, IClickHandler
 {
     public bool Interactable = true;
     public Color NormalTint = Color.White;
@@ -52,9 +52,9 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
         if (IsInteractable) _onClick.Invoke();
     }
 
-    void IPointerDownHandler.OnPointerDown(PointerEvent e) => _pressed = IsInteractable;
+    void IPressHandler.OnPressed(PointerEvent e) => _pressed = IsInteractable;
 
-    void IPointerUpHandler.OnPointerUp(PointerEvent e) => _pressed = false;
+    void IReleaseHandler.OnReleased(PointerEvent e) => _pressed = false;
 
-    void IPointerClickHandler.OnPointerClick(PointerEvent e) => Click();
+    void IClickHandler.OnClicked(PointerEvent e) => Click();
 }

@@ -184,8 +184,8 @@ public sealed class UISystem : EngineSystem
                 e.PressPosition = position;
                 e.PressedGraphic = Hovered;
                 e.Dragging = false;
-                _downHandler = HandlerFor<IPointerDownHandler>(Hovered);
-                _clickHandler = HandlerFor<IPointerClickHandler>(Hovered);
+                _downHandler = HandlerFor<IPressHandler>(Hovered);
+                _clickHandler = HandlerFor<IClickHandler>(Hovered);
                 _dragHandler = HandlerFor<IDragHandler>(Hovered);
                 _clickEligible = _clickHandler is not null;
                 Send(_downHandler, PointerCall.Down);
@@ -202,7 +202,7 @@ public sealed class UISystem : EngineSystem
                 break;
             case ButtonState.Released:
                 Send(_downHandler, PointerCall.Up);
-                var clickHere = HandlerFor<IPointerClickHandler>(Hovered);
+                var clickHere = HandlerFor<IClickHandler>(Hovered);
                 if (_clickEligible && clickHere is not null && ReferenceEquals(clickHere, _clickHandler)) Send(clickHere, PointerCall.Click);
                 if (e.Dragging) Send(_dragHandler, PointerCall.EndDrag);
                 _downHandler = _clickHandler = _dragHandler = null;
@@ -239,12 +239,12 @@ public sealed class UISystem : EngineSystem
         {
             switch (call)
             {
-                case PointerCall.Down: (handler as IPointerDownHandler)?.OnPointerDown(e); break;
-                case PointerCall.Up: (handler as IPointerUpHandler)?.OnPointerUp(e); break;
-                case PointerCall.Click: (handler as IPointerClickHandler)?.OnPointerClick(e); break;
-                case PointerCall.Drag: (handler as IDragHandler)?.OnDrag(e); break;
-                case PointerCall.BeginDrag: handler.GameObject.GetComponent<IBeginDragHandler>()?.OnBeginDrag(e); break;
-                case PointerCall.EndDrag: handler.GameObject.GetComponent<IEndDragHandler>()?.OnEndDrag(e); break;
+                case PointerCall.Down: (handler as IPressHandler)?.OnPressed(e); break;
+                case PointerCall.Up: (handler as IReleaseHandler)?.OnReleased(e); break;
+                case PointerCall.Click: (handler as IClickHandler)?.OnClicked(e); break;
+                case PointerCall.Drag: (handler as IDragHandler)?.OnDragged(e); break;
+                case PointerCall.BeginDrag: handler.GameObject.GetComponent<IDragStartHandler>()?.OnDragStarted(e); break;
+                case PointerCall.EndDrag: handler.GameObject.GetComponent<IDragEndHandler>()?.OnDragEnded(e); break;
             }
         }
         catch (Exception ex)

@@ -77,6 +77,7 @@ public class InputSystemTests
         Assert.True(_input.WasPointerPressed());
         Assert.False(_input.IsPointerDown(PointerButton.Right));
         Assert.Equal(2f, _input.WheelDelta);
+        Assert.Equal(1, GameInput.TouchCount);
         _device.ReleasePointer();
         _host.Step();
         Assert.True(_input.WasPointerReleased());

@@ -8,15 +8,15 @@ public class PointerRoutingTests : UIFixture
 {
     private readonly List<string> _journal = new();
 
-    private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    private sealed class Recorder : Behaviour, IPressHandler, IReleaseHandler, IClickHandler, IDragStartHandler, IDragHandler, IDragEndHandler
     {
         public Action<string> Note = _ => { };
-        public void OnPointerDown(PointerEvent e) => Note($"{Name} down");
-        public void OnPointerUp(PointerEvent e) => Note($"{Name} up");
-        public void OnPointerClick(PointerEvent e) => Note($"{Name} click at {e.Position.X},{e.Position.Y}");
-        public void OnBeginDrag(PointerEvent e) => Note($"{Name} begin drag");
-        public void OnDrag(PointerEvent e) => Note($"{Name} drag {e.Delta.X}");
-        public void OnEndDrag(PointerEvent e) => Note($"{Name} end drag");
+        public void OnPressed(PointerEvent e) => Note($"{Name} down");
+        public void OnReleased(PointerEvent e) => Note($"{Name} up");
+        public void OnClicked(PointerEvent e) => Note($"{Name} click at {e.Position.X},{e.Position.Y}");
+        public void OnDragStarted(PointerEvent e) => Note($"{Name} begin drag");
+        public void OnDragged(PointerEvent e) => Note($"{Name} drag {e.Delta.X}");
+        public void OnDragEnded(PointerEvent e) => Note($"{Name} end drag");
     }
 
     private Recorder Listen(Component on)
