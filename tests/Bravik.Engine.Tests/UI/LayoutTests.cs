@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bravik.Engine.Core;
 using Bravik.Engine.Rendering;
 using Bravik.Engine.UI;
 
@@ -102,6 +103,19 @@ public class LayoutTests : UIFixture
         top.SortingOrder = 0;
         DrawFrame();
         Assert.Equal([Color.Red, Color.Green, Color.Blue], Screen.Drawn.Select(d => d.Color));
+    }
+
+    [Fact]
+    public void The_ui_draws_over_the_world_inside_the_same_frame()
+    {
+        new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        var world = new GameObject("ground").AddComponent<SpriteRenderer>();
+        world.Sprite = Sprite.Rectangle(1, 1, Color.Green);
+        var canvas = MakeCanvas();
+        MakeImage("panel", canvas, Vector2.Zero, new(10, 10)).Color = Color.Red;
+        Host.Step();
+        Assert.Equal(["begin", "end after 2 shapes"], Screen.Frames);
+        Assert.Equal([Color.Green, Color.Red], Screen.Drawn.Select(d => d.Color));
     }
 
     [Fact]

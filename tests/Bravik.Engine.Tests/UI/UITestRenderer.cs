@@ -11,8 +11,16 @@ public sealed class UITestRenderer(int width = 1920, int height = 1080) : IRende
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
 
-    public void BeginFrame(Color clear) => Drawn.Clear();
-    public void EndFrame() { }
+    /// <summary>Frames begun and ended, so tests can see that UI drawing falls between.</summary>
+    public readonly List<string> Frames = new();
+
+    public void BeginFrame(Color clear)
+    {
+        Drawn.Clear();
+        Frames.Add("begin");
+    }
+
+    public void EndFrame() => Frames.Add($"end after {Drawn.Count} shapes");
     public void FillRect(float x, float y, float w, float h, Color color) => Drawn.Add(("rect", new RectF(x, y, w, h), color, null));
     public void FillCircle(Vector2 centre, float radius, Color color) => Drawn.Add(("circle", new RectF(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius), color, null));
 
@@ -31,6 +39,12 @@ public sealed class UITestRenderer(int width = 1920, int height = 1080) : IRende
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
     public void DrawText(string text, Vector2 position, float size, Color color) => Drawn.Add(("text", new RectF(position.X, position.Y, text.Length * size * 0.5f, size), color, text));
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => 1;
+    public int CreateRenderTarget(int width, int height) => 1;
+    public void DestroyTexture(int texture) { }
+    public void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, Color tint) => Drawn.Add(("texture", new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), tint, null));
+    public void BeginRenderTarget(int texture, Color clear) { }
+    public void EndRenderTarget() { }
     public void BeginClip(int x, int y, int width, int height) { }
     public void EndClip() { }
     public bool SaveScreenshot(string path) => false;
