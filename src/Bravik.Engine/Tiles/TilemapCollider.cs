@@ -12,7 +12,14 @@ public sealed class TilemapCollider : Collider
     [Bravik.Engine.Core.DontCopy] private bool[] _taken = [];
 
     /// <summary>The boxes or hexagons the map was last turned into.</summary>
-    public int ShapeCount => PartCount;
+    public int ShapeCount
+    {
+        get
+        {
+            Refresh();
+            return PartCount;
+        }
+    }
 
     internal override void BuildShape()
     {
