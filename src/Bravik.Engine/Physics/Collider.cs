@@ -25,6 +25,9 @@ public abstract class Collider : Behaviour
     [DontCopy] internal int _registryIndex = -1;
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
     [DontCopy] internal int _generation;
+    /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
+    [DontCopy] internal int _shapeVersion;
+    [DontCopy] internal int _filedVersion = -1;
 
     private Vector2 _offset;
     private bool _isTrigger;
@@ -120,6 +123,7 @@ public abstract class Collider : Behaviour
         }
         _matrix = m;
         _placed = true;
+        _shapeVersion++;
         var mirrored = m.GetDeterminant() < 0f;
         var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var bounds = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
@@ -158,6 +162,7 @@ public abstract class Collider : Behaviour
         _bounds = new Bounds2(_bounds.Min + delta, _bounds.Max + delta);
         _matrix.M31 += delta.X;
         _matrix.M32 += delta.Y;
+        _shapeVersion++;
     }
 
     internal override void EngineEnable()

@@ -6,9 +6,9 @@ namespace Bravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, PairState> _triggerPairs = new();
-    private readonly Dictionary<long, PairState> _contactPairs = new();
-    private readonly List<PairEvent> _events = new();
+    private readonly Dictionary<long, PairState> _triggerPairs = new(256);
+    private readonly Dictionary<long, PairState> _contactPairs = new(256);
+    private readonly List<PairEvent> _events = new(256);
 
     private enum EventKind
     {

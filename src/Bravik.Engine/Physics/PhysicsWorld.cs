@@ -147,13 +147,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         c._proxies = [];
         c._ranges = [];
+        c._filedVersion = -1;
     }
 
     // ---- keeping shapes current ----
 
     private void SyncCollider(Collider c)
     {
-        if (!c.Refresh() && c._ranges.Length == c.PartCount && (c.PartCount == 0 || c._ranges[0].Filed)) return;
+        c.Refresh();
+        if (c._filedVersion == c._shapeVersion) return;
+        c._filedVersion = c._shapeVersion;
         for (var i = 0; i < c.PartCount; i++)
         {
             var range = _hash.RangeOf(c.PartBounds(i));
@@ -304,17 +307,20 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (c.IsTrigger) continue;
                 for (var pi = 0; pi < c.PartCount; pi++)
                 {
-                    Gather(c.PartBounds(pi).Expanded(ContactOffset));
+                    var reach = c.PartBounds(pi).Expanded(ContactOffset);
+                    Gather(reach);
                     for (var k = 0; k < _candidates.Count; k++)
                     {
                         var proxy = _candidates[k];
                         var o = _owners[proxy]!;
-                        if (o.IsTrigger || ReferenceEquals(o._body, b) || ReferenceEquals(o.GameObject, c.GameObject) || !Participates(o)) continue;
-                        if (!Layers.Touching(c.Layer, o.Layer)) continue;
                         var op = _partOf[proxy];
+                        if (o.IsTrigger || !reach.Intersects(o.PartBounds(op))) continue;
+                        if (ReferenceEquals(o._body, b) || ReferenceEquals(o.GameObject, c.GameObject) || !Participates(o)) continue;
+                        if (!Layers.Touching(c.Layer, o.Layer)) continue;
                         var sep = Geometry.Separation(o.Core(op), o.PartRadius(op), c.Core(pi), c.PartRadius(pi), out var n, out var point);
                         if (sep >= ContactOffset) continue;
-                        var otherVelocity = o._body?.Velocity ?? Vector2.Zero;
+                        var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
+                        var otherVelocity = other?.Velocity ?? Vector2.Zero;
                         if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) continue;
                         if (pass == 0) AddContact(ref b._contacts, n);
                         Touch(_contactPairs, c, o, point, n, v - otherVelocity);
@@ -325,12 +331,17 @@ public sealed partial class PhysicsWorld : EngineSystem
                         pushed = true;
                         var rel = v - otherVelocity;
                         var vn = Vector2.Dot(rel, n);
-                        if (vn < 0f)
+                        if (vn >= 0f) continue;
+                        var bounce = -vn > BounceThreshold ? b.Bounce : 0f;
+                        var change = (1f + bounce) * vn * n;
+                        if (other is { Type: BodyType.Dynamic })
                         {
-                            var bounce = -vn > BounceThreshold ? b.Bounce : 0f;
-                            v -= (1f + bounce) * vn * n;
-                            ApplyFriction(ref v, n, -vn);
+                            // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
+                            v -= change * 0.5f;
+                            other.Velocity += change * 0.5f;
                         }
+                        else v -= change;
+                        ApplyFriction(ref v, n, -vn);
                     }
                 }
             }
