@@ -46,7 +46,10 @@ public abstract class Collider : Behaviour
         set => _isTrigger = value;
     }
 
-    /// <summary>Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.</summary>
+    /// <summary>
+    /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.
+    /// Queries see it from every side: ray-cast movers choose by layer mask whether to stand on it.
+    /// </summary>
     public bool OneWay { get; set; }
 
     public int Layer => GameObject.Layer;
@@ -130,19 +133,14 @@ public abstract class Collider : Behaviour
         for (var i = 0; i < _partCount; i++)
         {
             var lp = _localParts[i];
-            var min = new Vector2(float.PositiveInfinity);
-            var max = new Vector2(float.NegativeInfinity);
             for (var k = 0; k < lp.Count; k++)
             {
                 // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
                 var src = mirrored && lp.Count >= 3 ? lp.Start + lp.Count - 1 - k : lp.Start + k;
-                var w = Vector2.Transform(_localPoints[src], m);
-                _points[lp.Start + k] = w;
-                min = Vector2.Min(min, w);
-                max = Vector2.Max(max, w);
+                _points[lp.Start + k] = Vector2.Transform(_localPoints[src], m);
             }
             var r = lp.Radius * scale;
-            var pb = new Bounds2(min - new Vector2(r), max + new Vector2(r));
+            var pb = Bounds2.Around(_points.AsSpan(lp.Start, lp.Count), r);
             _parts[i] = new Part(lp.Start, lp.Count, r, pb);
             bounds = bounds.Union(pb);
         }

@@ -101,14 +101,7 @@ public sealed partial class PhysicsWorld
         var moving = Direction(direction, out var dir) && distance > 0f;
         if (!moving) distance = 0f;
         Sync();
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
-        foreach (var p in shape)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        var bounds = new Bounds2(min - new Vector2(radius), max + new Vector2(radius));
+        var bounds = Bounds2.Around(shape, radius);
         var reach = float.IsPositiveInfinity(distance) ? 1e6f : distance;
         Gather(moving ? bounds.Swept(dir * reach) : bounds);
 
@@ -187,14 +180,7 @@ public sealed partial class PhysicsWorld
     {
         if (results.Length == 0) return 0;
         Sync();
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
-        foreach (var p in shape)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        var bounds = new Bounds2(min - new Vector2(radius), max + new Vector2(radius));
+        var bounds = Bounds2.Around(shape, radius);
         Gather(bounds);
         var count = 0;
         for (var k = 0; k < _candidates.Count && count < results.Length; k++)
