@@ -77,6 +77,19 @@ public sealed partial class PhysicsWorld
 
     private void Dispatch()
     {
+        try
+        {
+            DispatchAll();
+        }
+        finally
+        {
+            // A listener that throws through the step must not leave its events to be told again next step.
+            _events.Clear();
+        }
+    }
+
+    private void DispatchAll()
+    {
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -97,7 +110,6 @@ public sealed partial class PhysicsWorld
                 TellCollision(e.Kind, new Collision(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
             }
         }
-        _events.Clear();
     }
 
     private void TellTrigger(EventKind kind, Collider self, Collider other)

@@ -4,7 +4,7 @@ namespace Bravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Largest point count of a moving shape times a target part that a cast handles on the stack.</summary>
+    /// <summary>Largest point count of a moving shape times a target part that a cast handles without allocating.</summary>
     private const int SweepBuffer = 256;
 
     private readonly Collider[] _one = new Collider[1];
@@ -123,9 +123,10 @@ public sealed partial class PhysicsWorld
                 best = new RayHit(c, contact, moving ? -dir : -n, 0f, 0f, centre);
                 continue;
             }
-            if (!moving || core.Length * shape.Length > SweepBuffer) continue;
-            var hull = Geometry.SweepHull(core, shape, centre, sweep);
-            if (!Geometry.RayCast(centre, dir, distance, sweep[..hull], r + radius, out var t, out var normal) || t >= bestT) continue;
+            if (!moving) continue;
+            var points = core.Length * shape.Length <= SweepBuffer ? sweep : new Vector2[core.Length * shape.Length];
+            var hull = Geometry.SweepHull(core, shape, centre, points);
+            if (!Geometry.RayCast(centre, dir, distance, points[..hull], r + radius, out var t, out var normal) || t >= bestT) continue;
             bestT = t;
             var at = centre + dir * t;
             var touch = Geometry.Support(shape, -normal) + dir * t - normal * radius;

@@ -176,3 +176,36 @@ public class TriggerContractTests : PhysicsScene
         public void OnTriggerExit(Collider other) { }
     }
 }
+
+public class ListenerFaultTests : PhysicsScene
+{
+    private sealed class Faulty : Behaviour, ITriggerListener
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("listener fault");
+        public void OnTriggerStay(Collider other) { }
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    [Fact]
+    public void A_throwing_listener_is_reported_and_the_others_still_hear_the_step()
+    {
+        Host.World.RethrowExceptions = false;
+        var zone = Box("zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        zone.GameObject.AddComponent<Faulty>();
+        var journal = zone.GameObject.AddComponent<ContactJournal>();
+        Circle("bullet", Vector2.Zero, 0.2f);
+        Host.Step(2);
+        Assert.Equal(1, Host.World.ExceptionCount);
+        Assert.Equal(new[] { "enter:bullet", "stay:bullet" }, journal.Calls);
+    }
+
+    [Fact]
+    public void A_fault_passed_on_by_the_world_is_not_told_again_on_the_next_step()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        zone.GameObject.AddComponent<Faulty>();
+        Circle("bullet", Vector2.Zero, 0.2f);
+        Assert.Throws<GameCodeException>(() => Host.Step(1));
+        Host.Step(1);
+    }
+}
