@@ -14,15 +14,10 @@ public enum GridLayout
 /// <summary>The cell layout shared by the tile maps among its children.</summary>
 public sealed class Grid : Component
 {
-    private static readonly Grid s_unit = new();
-
     /// <summary>Width and height of a cell in local units (for hexagons: corner to corner, and flat side to flat side).</summary>
     public Vector2 CellSize { get; set; } = Vector2.One;
 
     public GridLayout Layout { get; set; }
-
-    /// <summary>A 1 by 1 square layout for maps outside any grid.</summary>
-    internal static Grid Unit => s_unit;
 
     /// <summary>The cell's position in the grid's local space: a square's lower-left corner, a hexagon's centre.</summary>
     public Vector2 CellToLocal(Cell cell) => Layout switch

@@ -12,12 +12,13 @@ public sealed class Tilemap : Component
 {
     private Dictionary<Cell, Tile> _tiles = new();
     private CellBounds _bounds;
+    [DontCopy] private Grid? _ownGrid;
 
     /// <summary>Raised after tiles change or are refreshed.</summary>
     public event Action<Tilemap>? Changed;
 
     /// <summary>The grid whose layout the map uses.</summary>
-    public Grid Grid => GetComponentInParent<Grid>(includeInactive: true) ?? Grid.Unit;
+    public Grid Grid => GetComponentInParent<Grid>(includeInactive: true) ?? (_ownGrid ??= new Grid());
 
     /// <summary>Goes up by one at every change, so readers can tell whether they are current.</summary>
     public int Version { get; private set; }
