@@ -221,27 +221,31 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _step++;
         Sync();
+        // The bodies' own colliders are filed again as they move; a moved body with children may carry other
+        // colliders too, and those are left for the next full look.
+        var carried = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.Simulated) continue;
-            if (b.Type == BodyType.Kinematic) MoveKinematic(b, dt);
-            else if (b.Type == BodyType.Dynamic) StepBody(b, dt);
+            if (!b.Simulated || b.Type == BodyType.Static) continue;
+            var moved = b.Type == BodyType.Kinematic ? MoveKinematic(b, dt) : StepBody(b, dt);
+            carried |= moved && b.Transform.ChildCount > 0;
         }
+        if (!carried) _seenTransformChanges = World.TransformChanges;
         FindTriggerPairs();
         CloseUnseenPairs();
-        _seenTransformChanges = World.TransformChanges;
         Dispatch();
     }
 
-    private void MoveKinematic(Rigidbody b, float dt)
+    private bool MoveKinematic(Rigidbody b, float dt)
     {
-        if (b.Velocity == Vector2.Zero) return;
+        if (b.Velocity == Vector2.Zero) return false;
         b.Transform.Position2 += b.Velocity * dt;
         foreach (var c in b._colliders) SyncCollider(c);
+        return true;
     }
 
-    private void StepBody(Rigidbody b, float dt)
+    private bool StepBody(Rigidbody b, float dt)
     {
         var v = b.Velocity + Gravity * (b.GravityScale * dt);
         // What the body rested on last step takes the speed into it before the move, so a resting body gains nothing
@@ -270,8 +274,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             Resolve(b, ref v, ref total, part);
         }
         b.Velocity = v;
-        if (total != Vector2.Zero) b.Transform.Position2 += total;
+        if (total == Vector2.Zero) return false;
+        b.Transform.Position2 += total;
         foreach (var c in b._colliders) SyncCollider(c);
+        return true;
     }
 
     private static float SmallestHalfExtent(Rigidbody b)
