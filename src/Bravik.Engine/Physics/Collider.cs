@@ -7,7 +7,7 @@ namespace Bravik.Engine.Physics;
 /// A 2D shape on an object, in the physics world while it is enabled on an active object.
 /// Its layer is its object's layer, read at every query, so a layer change is seen at once.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IRegistered
 {
     [DontCopy] private readonly List<Vector2> _localPoints = new(4);
     [DontCopy] private readonly List<LocalPart> _localParts = new(1);
@@ -22,7 +22,7 @@ public abstract class Collider : Behaviour
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
     [DontCopy] internal CellRange[] _ranges = [];
-    [DontCopy] internal int _registryIndex = -1;
+    [DontCopy] private int _registryIndex = -1;
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
     [DontCopy] internal int _generation;
     /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
@@ -161,6 +161,12 @@ public abstract class Collider : Behaviour
         _matrix.M31 += delta.X;
         _matrix.M32 += delta.Y;
         _shapeVersion++;
+    }
+
+    int IRegistered.RegistryIndex
+    {
+        get => _registryIndex;
+        set => _registryIndex = value;
     }
 
     internal override void EngineEnable()

@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c._physics == this) return;
         c._physics = this;
         c._generation++;
-        c._registryIndex = _colliders.Count;
+        ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         _attachmentsDirty = true;
         c.ShapeChanged();
@@ -75,11 +75,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c._physics != this) return;
         ReleaseProxies(c);
-        var last = _colliders[^1];
-        _colliders[c._registryIndex] = last;
-        last._registryIndex = c._registryIndex;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c._registryIndex = -1;
+        SwapRemove(_colliders, c);
         c._physics = null;
         c._generation++;
         c._body = null;
@@ -90,7 +86,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (b._physics == this) return;
         b._physics = this;
-        b._registryIndex = _bodies.Count;
+        ((IRegistered)b).RegistryIndex = _bodies.Count;
         _bodies.Add(b);
         _attachmentsDirty = true;
     }
@@ -98,15 +94,21 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Unregister(Rigidbody b)
     {
         if (b._physics != this) return;
-        var last = _bodies[^1];
-        _bodies[b._registryIndex] = last;
-        last._registryIndex = b._registryIndex;
-        _bodies.RemoveAt(_bodies.Count - 1);
-        b._registryIndex = -1;
+        SwapRemove(_bodies, b);
         b._physics = null;
         b._colliders.Clear();
         b._contacts = default;
         _attachmentsDirty = true;
+    }
+
+    /// <summary>Takes an entry out of a registry in constant time; the last entry fills its place.</summary>
+    private static void SwapRemove<T>(List<T> registry, T entry) where T : IRegistered
+    {
+        var last = registry[^1];
+        registry[entry.RegistryIndex] = last;
+        last.RegistryIndex = entry.RegistryIndex;
+        registry.RemoveAt(registry.Count - 1);
+        entry.RegistryIndex = -1;
     }
 
     internal void MarkStale() => _stale = true;
@@ -410,4 +412,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>The mirror of a direction about a surface normal.</summary>
     public static Vector2 Reflect(Vector2 direction, Vector2 normal) => Vector2.Reflect(direction, normal);
+}
+
+/// <summary>Something the physics world keeps in a list, knowing its own place in it.</summary>
+internal interface IRegistered
+{
+    int RegistryIndex { get; set; }
 }

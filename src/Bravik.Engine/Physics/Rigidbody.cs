@@ -14,10 +14,10 @@ public enum BodyType
 }
 
 /// <summary>Makes the colliders of its object (and of children without a body of their own) move as one body.</summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : Behaviour, IRegistered
 {
     [DontCopy] internal PhysicsWorld? _physics;
-    [DontCopy] internal int _registryIndex = -1;
+    [DontCopy] private int _registryIndex = -1;
     [DontCopy] internal readonly List<Collider> _colliders = new(2);
     [DontCopy] internal ContactNormals _contacts;
 
@@ -77,6 +77,12 @@ public sealed class Rigidbody : Behaviour
             _physics?.RefreshAttachments();
             return _colliders;
         }
+    }
+
+    int IRegistered.RegistryIndex
+    {
+        get => _registryIndex;
+        set => _registryIndex = value;
     }
 
     internal override void EngineEnable()
