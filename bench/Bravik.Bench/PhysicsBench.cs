@@ -26,7 +26,7 @@ public class PhysicsBench
         physics.Gravity = Vector2.Zero;
         physics.Friction = 0f;
         // Every contact bounces fully, so the crowd keeps its speed and the scene stays the same from step to step.
-        physics.BounceThreshold = 0f;
+        physics.BounceMinimumSpeed = 0f;
 
         Wall(new Vector2(Width / 2, -1), new Vector2(Width + 4, 2));
         Wall(new Vector2(Width / 2, Height + 1), new Vector2(Width + 4, 2));

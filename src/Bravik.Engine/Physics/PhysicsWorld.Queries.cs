@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     {
         collider = _owners[proxy]!;
         if ((layerMask & (1 << (collider.Layer & 31))) == 0) return false;
-        if (collider.IsTrigger && !QueriesHitTriggers) return false;
+        if (collider.IsTrigger && !QueriesSeeTriggers) return false;
         return Participates(collider);
     }
 
@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             t = 0f;
             normal = -dir;
-            return QueriesStartInColliders;
+            return QueriesHitFromInside;
         }
         return Geometry.RayCast(origin, dir, distance, core, radius, out t, out normal);
     }
@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
             var sep = Geometry.Separation(shape, radius, core, r, out var n, out var contact);
             if (sep < 0f)
             {
-                if (!QueriesStartInColliders || bestT <= 0f) continue;
+                if (!QueriesHitFromInside || bestT <= 0f) continue;
                 bestT = 0f;
                 best = new RayHit(c, contact, moving ? -dir : -n, 0f, 0f, centre);
                 continue;

@@ -44,13 +44,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     public float Friction { get; set; } = 0.6f;
 
     /// <summary>Speeds into a surface below this never bounce, so a body comes to rest.</summary>
-    public float BounceThreshold { get; set; } = 1f;
+    public float BounceMinimumSpeed { get; set; } = 1f;
 
     /// <summary>Whether queries see trigger colliders. Off: rays and overlaps pass through triggers.</summary>
-    public bool QueriesHitTriggers { get; set; }
+    public bool QueriesSeeTriggers { get; set; }
 
     /// <summary>Whether a query that starts inside a collider reports it (at distance 0, normal against the direction).</summary>
-    public bool QueriesStartInColliders { get; set; } = true;
+    public bool QueriesHitFromInside { get; set; } = true;
 
     public LayerTable Layers { get; } = new();
 
@@ -340,7 +340,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                         var rel = v - otherVelocity;
                         var vn = Vector2.Dot(rel, n);
                         if (vn >= 0f) continue;
-                        var bounce = -vn > BounceThreshold ? b.Bounce : 0f;
+                        var bounce = -vn > BounceMinimumSpeed ? b.Bounce : 0f;
                         var change = (1f + bounce) * vn * n;
                         if (other is { Type: BodyType.Dynamic })
                         {

@@ -169,8 +169,8 @@ public class BodyTests : PhysicsScene
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 6);
         var ghost = Body(Circle("ghost", new Vector2(0, 2), 0.5f, layer: 7));
-        Physics2D.IgnoreLayerCollision(6, 7);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(7, 6));
+        Physics2D.SetLayersTouch(6, 7, false);
+        Assert.False(Physics2D.LayersTouch(7, 6));
         Host.Step(60);
         Assert.True(ghost.Position.Y < -2f);
     }
