@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Stack<int> _freeProxies = new();
     private Collider?[] _owners = new Collider?[256];
     private int[] _partOf = new int[256];
+    /// <summary>Each proxy's bounds side by side, so most candidates are turned away without reaching their collider.</summary>
+    private Bounds2[] _proxyBounds = new Bounds2[256];
     private int[] _stamps = new int[256];
     private int _proxyTop;
     private int _stamp;
@@ -131,6 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Array.Resize(ref _owners, _owners.Length * 2);
             Array.Resize(ref _partOf, _partOf.Length * 2);
+            Array.Resize(ref _proxyBounds, _proxyBounds.Length * 2);
             Array.Resize(ref _stamps, _stamps.Length * 2);
         }
         _owners[id] = c;
@@ -161,7 +164,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._filedVersion = c._shapeVersion;
         for (var i = 0; i < c.PartCount; i++)
         {
-            var range = _hash.RangeOf(c.PartBounds(i));
+            var bounds = c.PartBounds(i);
+            _proxyBounds[c._proxies[i]] = bounds;
+            var range = _hash.RangeOf(bounds);
             ref var filed = ref c._ranges[i];
             if (range.SameCells(filed)) continue;
             _hash.Remove(c._proxies[i], filed);
@@ -320,10 +325,10 @@ public sealed partial class PhysicsWorld : EngineSystem
                     for (var k = 0; k < _candidates.Count; k++)
                     {
                         var proxy = _candidates[k];
+                        if (!reach.Intersects(_proxyBounds[proxy])) continue;
                         var o = _owners[proxy]!;
                         var op = _partOf[proxy];
-                        if (o.IsTrigger || !reach.Intersects(o.PartBounds(op))) continue;
-                        if (ReferenceEquals(o._body, b) || ReferenceEquals(o.GameObject, c.GameObject) || !Participates(o)) continue;
+                        if (o.IsTrigger || ReferenceEquals(o._body, b) || ReferenceEquals(o._gameObject, c._gameObject) || !Participates(o)) continue;
                         if (!Layers.Touching(c.Layer, o.Layer)) continue;
                         var sep = Geometry.Separation(o.Core(op), o.PartRadius(op), c.Core(pi), c.PartRadius(pi), out var n, out var point);
                         if (sep >= ContactOffset) continue;
@@ -391,18 +396,19 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!t.IsTrigger || !Participates(t)) continue;
             for (var pi = 0; pi < t.PartCount; pi++)
             {
-                Gather(t.PartBounds(pi));
+                var area = t.PartBounds(pi);
+                Gather(area);
                 for (var k = 0; k < _candidates.Count; k++)
                 {
                     var proxy = _candidates[k];
+                    if (!area.Intersects(_proxyBounds[proxy])) continue;
                     var o = _owners[proxy]!;
-                    if (ReferenceEquals(o, t) || ReferenceEquals(o.GameObject, t.GameObject) || !Participates(o)) continue;
+                    if (ReferenceEquals(o, t) || ReferenceEquals(o._gameObject, t._gameObject) || !Participates(o)) continue;
                     if (o._body is not null && ReferenceEquals(o._body, t._body)) continue;
                     // Two triggers meet once: the one made first reports the pair.
                     if (o.IsTrigger && o.InstanceId < t.InstanceId) continue;
                     if (!Layers.Touching(t.Layer, o.Layer)) continue;
                     var op = _partOf[proxy];
-                    if (!t.PartBounds(pi).Intersects(o.PartBounds(op))) continue;
                     var sep = Geometry.Separation(t.Core(pi), t.PartRadius(pi), o.Core(op), o.PartRadius(op), out _, out var point);
                     if (sep < 0f) Touch(_triggerPairs, t, o, point, Vector2.Zero, Vector2.Zero);
                 }
