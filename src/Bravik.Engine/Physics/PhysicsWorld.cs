@@ -247,7 +247,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool MoveKinematic(Rigidbody b, float dt)
     {
         if (b.Velocity == Vector2.Zero) return false;
-        b.Transform.Position2 += b.Velocity * dt;
+        Move(b.Transform, b.Velocity * dt);
         foreach (var c in b._colliders) SyncCollider(c);
         return true;
     }
@@ -282,9 +282,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         b.Velocity = v;
         if (total == Vector2.Zero) return false;
-        b.Transform.Position2 += total;
+        Move(b.Transform, total);
         foreach (var c in b._colliders) SyncCollider(c);
         return true;
+    }
+
+    private static void Move(Transform t, Vector2 delta)
+    {
+        // A root's local position is its world position: no need to go through the matrices.
+        if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
+        else t.Position2 += delta;
     }
 
     private static float SmallestHalfExtent(Rigidbody b)
