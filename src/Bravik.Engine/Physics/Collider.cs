@@ -30,7 +30,6 @@ public abstract class Collider : Behaviour, IRegistered
     [DontCopy] internal int _filedVersion = -1;
 
     private Vector2 _offset;
-    private bool _isTrigger;
 
     /// <summary>Shift of the shape from the object's origin, in local units.</summary>
     public Vector2 Offset
@@ -40,11 +39,7 @@ public abstract class Collider : Behaviour, IRegistered
     }
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>
     /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.
@@ -55,7 +50,15 @@ public abstract class Collider : Behaviour, IRegistered
     public int Layer => GameObject.Layer;
 
     /// <summary>The enabled body on this object or the nearest parent, if any.</summary>
-    public Rigidbody? AttachedBody => _physics is not null ? _body : FindBody();
+    public Rigidbody? AttachedBody
+    {
+        get
+        {
+            if (_physics is null) return FindBody();
+            _physics.RefreshAttachments();
+            return _body;
+        }
+    }
 
     /// <summary>World bounds of the shape as it stands now.</summary>
     public Bounds2 Bounds
@@ -68,7 +71,7 @@ public abstract class Collider : Behaviour, IRegistered
     }
 
     /// <summary>True when the point lies inside the shape.</summary>
-    public bool OverlapPoint(Vector2 point)
+    public bool Contains(Vector2 point)
     {
         Refresh();
         for (var i = 0; i < _partCount; i++)
