@@ -7,7 +7,7 @@ namespace Bravik.Engine.Physics;
 /// A 2D shape on an object, in the physics world while it is enabled on an active object.
 /// Its layer is its object's layer, read at every query, so a layer change is seen at once.
 /// </summary>
-public abstract class Collider : Behaviour, IRegistered
+public abstract class Collider : PhysicsMember
 {
     [DontCopy] private readonly List<Vector2> _localPoints = new(4);
     [DontCopy] private readonly List<LocalPart> _localParts = new(1);
@@ -18,11 +18,9 @@ public abstract class Collider : Behaviour, IRegistered
     [DontCopy] private bool _shapeDirty = true;
     [DontCopy] private bool _placed;
     [DontCopy] private Bounds2 _bounds;
-    [DontCopy] internal PhysicsWorld? _physics;
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
     [DontCopy] internal CellRange[] _ranges = [];
-    [DontCopy] private int _registryIndex = -1;
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
     [DontCopy] internal int _generation;
     /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
@@ -166,23 +164,9 @@ public abstract class Collider : Behaviour, IRegistered
         _shapeVersion++;
     }
 
-    int IRegistered.RegistryIndex
-    {
-        get => _registryIndex;
-        set => _registryIndex = value;
-    }
+    internal override void Join(PhysicsWorld physics) => physics.Register(this);
 
-    internal override void EngineEnable()
-    {
-        base.EngineEnable();
-        World.GetSystem<PhysicsWorld>().Register(this);
-    }
-
-    internal override void EngineDisable()
-    {
-        _physics?.Unregister(this);
-        base.EngineDisable();
-    }
+    internal override void Leave(PhysicsWorld physics) => physics.Unregister(this);
 
     private readonly record struct LocalPart(int Start, int Count, float Radius);
 
