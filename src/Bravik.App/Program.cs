@@ -1,6 +1,53 @@
+using Bravik.Content;
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+
 namespace Bravik.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public static int Main(string[] args)
+    {
+        AppSettings settings;
+        try
+        {
+            settings = AppSettings.Parse(args);
+            if (settings.ShowHelp)
+            {
+                Console.WriteLine(AppSettings.Usage);
+                return 0;
+            }
+            settings.CheckDataDir();
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine($"bravik: {e.Message}");
+            return 2;
+        }
+        return Run(settings);
+    }
+
+    private static int Run(AppSettings settings)
+    {
+        if (settings.Seed is { } seed) GameRandom.Seed(seed);
+        var world = new World();
+        ContentRegistry.Register(world);
+        var first = settings.Scene ?? ContentRegistry.FirstScene;
+        if (!world.Scenes.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"bravik: --scene \"{first}\" is not a scene; scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
+            return 2;
+        }
+        world.Scenes.LoadNow(first);
+        if (settings.Headless)
+        {
+            var host = new HeadlessHost(world) { };
+            world.RethrowExceptions = false;
+            host.Step(settings.Frames);
+            world.NotifyQuit();
+            return 0;
+        }
+        Console.Error.WriteLine("bravik: the window is not available in this build; use --headless --frames N");
+        return 1;
+    }
 }

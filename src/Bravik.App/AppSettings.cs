@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Bravik.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed record AppSettings
+{
+    public bool Headless { get; init; }
+    /// <summary>Frames to run before a normal end; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; } = 120;
+    public int? Seed { get; init; }
+    public string DataDir { get; init; } = DefaultDataDir();
+    public string? Scene { get; init; }
+    /// <summary>Another game server to join; none starts the local one in this process.</summary>
+    public Uri? Server { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        usage: play [settings]
+          --headless            run without a window
+          --frames N            stop after N frames (headless runs need it)
+          --screenshot FILE     write a PNG of frame --at-frame (default 120)
+          --at-frame N          the frame to capture
+          --seed N              fix every random draw
+          --data-dir DIR        where saves and the local server's database live
+          --scene NAME          start a registered scene directly (development)
+          --server URL          join another game server instead of the local one
+          --help                this text
+        """;
+
+    public static string DefaultDataDir()
+    {
+        var home = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(home)) home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(home, "bravik");
+    }
+
+    /// <summary>Reads the settings; a bad one throws <see cref="SettingsException"/> with the line to show.</summary>
+    public static AppSettings Parse(IReadOnlyList<string> args)
+    {
+        var s = new AppSettings();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new SettingsException($"{name} needs a value");
+                return args[++i];
+            }
+            int Number(int min)
+            {
+                var text = Value();
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new SettingsException($"{name} takes a whole number of at least {min}, not \"{text}\"");
+                return n;
+            }
+            s = name switch
+            {
+                "--headless" => s with { Headless = true },
+                "--frames" => s with { Frames = Number(1) },
+                "--screenshot" => s with { ScreenshotPath = Value() },
+                "--at-frame" => s with { ScreenshotFrame = Number(1) },
+                "--seed" => s with { Seed = Number(int.MinValue) },
+                "--data-dir" => s with { DataDir = Value() },
+                "--scene" => s with { Scene = Value() },
+                "--server" => s with { Server = ParseServer(Value()) },
+                "--help" or "-h" => s with { ShowHelp = true },
+                _ => throw new SettingsException($"unknown setting \"{name}\" (see --help)"),
+            };
+        }
+        if (s.Headless && s.Frames == 0) throw new SettingsException("--headless needs --frames N");
+        if (s.ScreenshotPath is not null && s.Frames > 0 && s.ScreenshotFrame > s.Frames)
+            throw new SettingsException($"--at-frame {s.ScreenshotFrame} is after the last frame ({s.Frames})");
+        return s;
+    }
+
+    private static Uri ParseServer(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https" && uri.Scheme != "ws" && uri.Scheme != "wss"))
+            throw new SettingsException($"--server takes an http(s) or ws(s) address, not \"{text}\"");
+        return uri;
+    }
+
+    /// <summary>Makes sure the data folder exists and can be written; a failure throws with the reason.</summary>
+    public void CheckDataDir()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataDir);
+            var probe = Path.Combine(DataDir, $".probe-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new SettingsException($"--data-dir \"{DataDir}\" cannot be used: {e.Message}");
+        }
+    }
+}
+
+public sealed class SettingsException(string message) : Exception(message);

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Bravik.App.Tests;
+
+/// <summary>Runs the built game executable as a user would.</summary>
+public static class AppProcess
+{
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Bravik.slnx"))) return dir.FullName;
+            throw new InvalidOperationException("the repository root is not above the test folder");
+        }
+    }
+
+    /// <summary>The executable built beside these tests (same configuration).</summary>
+    public static string Executable
+    {
+        get
+        {
+            var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            return Path.Combine(RepoRoot, "src", "Bravik.App", "bin", config, "net10.0", "bravik");
+        }
+    }
+
+    public static string? Find(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var p = Path.Combine(dir, program);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static Result Run(string file, IEnumerable<string> args, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} did not end within {timeout}");
+        }
+        return new Result(p.ExitCode, output.Result, error.Result);
+    }
+}

@@ -1,0 +1,42 @@
+namespace Bravik.App.Tests;
+
+public sealed class AppRunTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("bravik-app-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDir, recursive: true);
+
+    [Fact]
+    public void A_headless_run_of_600_frames_ends_normally()
+    {
+        var r = AppProcess.Run(AppProcess.Executable, ["--headless", "--frames", "600", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, r.Error);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--no-such-thing")]
+    [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
+    public void A_bad_setting_ends_with_code_2_and_one_line(params string[] args)
+    {
+        var r = AppProcess.Run(AppProcess.Executable, [.. args, "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Single(r.Error.Trim().Split('\n'));
+        Assert.StartsWith("bravik: ", r.Error);
+    }
+
+    [SkippableFact]
+    public void The_window_under_xvfb_shows_a_frame_that_is_not_blank()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        var shot = Path.Combine(_dataDir, "frame.png");
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable,
+            "--frames", "120", "--screenshot", shot, "--at-frame", "120", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var image = PngImage.Read(shot);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        Assert.True(image.DistinctColours() >= 4, "the frame is blank");
+    }
+}

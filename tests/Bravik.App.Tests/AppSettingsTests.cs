@@ -1,0 +1,52 @@
+using Bravik.App;
+
+namespace Bravik.App.Tests;
+
+public class AppSettingsTests
+{
+    [Fact]
+    public void Every_setting_is_read()
+    {
+        var s = AppSettings.Parse(["--headless", "--frames", "600", "--screenshot", "a.png", "--at-frame", "30", "--seed", "-4",
+            "--data-dir", "/tmp/x", "--scene", "BlankLevel", "--server", "http://127.0.0.1:9/"]);
+        Assert.True(s.Headless);
+        Assert.Equal(600, s.Frames);
+        Assert.Equal("a.png", s.ScreenshotPath);
+        Assert.Equal(30, s.ScreenshotFrame);
+        Assert.Equal(-4, s.Seed);
+        Assert.Equal("/tmp/x", s.DataDir);
+        Assert.Equal("BlankLevel", s.Scene);
+        Assert.Equal(new Uri("http://127.0.0.1:9/"), s.Server);
+    }
+
+    [Theory]
+    [InlineData("unknown setting \"--fly\"", "--fly")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--frames takes a whole number of at least 1, not \"ten\"", "--frames", "ten")]
+    [InlineData("--frames takes a whole number of at least 1, not \"0\"", "--frames", "0")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--server takes an http(s) or ws(s) address, not \"nowhere\"", "--server", "nowhere")]
+    [InlineData("--at-frame 50 is after the last frame (10)", "--frames", "10", "--screenshot", "x.png", "--at-frame", "50")]
+    public void A_bad_setting_gives_one_clear_line(string expected, params string[] args)
+    {
+        var e = Assert.Throws<SettingsException>(() => AppSettings.Parse(args));
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void An_unwritable_data_dir_is_refused_with_its_reason()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var s = AppSettings.Parse(["--data-dir", Path.Combine(file, "below-a-file")]);
+            var e = Assert.Throws<SettingsException>(s.CheckDataDir);
+            Assert.Contains("cannot be used", e.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}

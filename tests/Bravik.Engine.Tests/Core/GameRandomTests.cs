@@ -1,0 +1,39 @@
+using Bravik.Engine.Core;
+
+namespace Bravik.Engine.Tests.Core;
+
+[Collection("global random")]
+public class GameRandomTests
+{
+    [Fact]
+    public void Integer_ranges_exclude_the_upper_end_and_float_ranges_include_both_ends()
+    {
+        GameRandom.Seed(7);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 10_000; i++)
+        {
+            var v = GameRandom.Range(0, 4);
+            Assert.InRange(v, 0, 3);
+            seen.Add(v);
+            var f = GameRandom.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+        }
+        Assert.Equal(4, seen.Count);
+        Assert.Equal(5, GameRandom.Range(5, 5));
+        Assert.Equal(2f, GameRandom.Range(2f, 2f));
+    }
+
+    [Fact]
+    public void A_seed_fixes_every_draw()
+    {
+        GameRandom.Seed(42);
+        var a = Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+        GameRandom.Seed(42);
+        var b = Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+        Assert.Equal(a, b);
+    }
+}
+
+/// <summary>The random source is global: tests that seed it must not run beside others that draw from it.</summary>
+[CollectionDefinition("global random", DisableParallelization = true)]
+public class GlobalRandomCollection;

@@ -1,0 +1,200 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+using Bravik.Engine.Routines;
+using Bravik.Engine.Scenes;
+
+namespace Bravik.Engine.Tests.Core;
+
+public class LifeCycleTests
+{
+    private readonly HeadlessHost _host = new(frameDelta: 0.02f);
+    private readonly List<string> _journal = new();
+
+    public LifeCycleTests() => _host.World.Scenes.CreateEmpty("Test");
+
+    private Probe Make(string label, GameObject? on = null)
+    {
+        var go = on ?? new GameObject(label);
+        var p = go.AddComponent<Probe>();
+        p.Label = label;
+        p.Journal = _journal.Add;
+        return p;
+    }
+
+    private sealed class Phases : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected override void OnFirstFrame() => StartRoutine(Loop());
+        protected override void OnPhysicsStep() => Journal.Add("physics");
+        protected override void OnUpdate() => Journal.Add("update");
+        protected override void OnLateUpdate() => Journal.Add("late");
+
+        private IEnumerator<object?> Loop()
+        {
+            while (true)
+            {
+                yield return null;
+                Journal.Add("routine");
+                yield return Wait.EndOfFrame;
+                Journal.Add("end-of-frame");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_physics_then_update_then_routines_then_late_update_then_end_of_frame()
+    {
+        var go = new GameObject("p");
+        var p = go.AddComponent<Phases>();
+        p.Journal = _journal;
+        _host.Step(1);
+        _journal.Clear();
+        _host.Step(1);
+        Assert.Equal(new[] { "physics", "update", "routine", "late", "end-of-frame" }, _journal);
+    }
+
+    [Fact]
+    public void Creation_and_enabling_run_for_the_whole_tree_before_instantiate_returns_and_first_frame_waits_for_the_frame()
+    {
+        var template = GameObject.CreateTemplate("t");
+        var root = template.AddComponent<Probe>();
+        var child = new GameObject("c", template.Transform).AddComponent<Probe>();
+        root.Label = "root";
+        child.Label = "child";
+
+        root.Journal = _journal.Add;
+        child.Journal = _journal.Add;
+        _host.World.Instantiate(template);
+        Assert.Equal(new[] { "root.create", "root.enable", "child.create", "child.enable" }, _journal);
+
+        _journal.Clear();
+        _host.Step(1);
+        Assert.Equal(new[] { "root.first", "child.first", "root.physics", "child.physics", "root.update", "child.update", "root.late", "child.late" }, _journal);
+        _journal.Clear();
+        _host.Step(1);
+        Assert.DoesNotContain("root.first", _journal);
+    }
+
+    [Fact]
+    public void Templates_get_no_calls_and_an_inactive_object_gets_none_until_activated()
+    {
+        var template = GameObject.CreateTemplate("t");
+        Make("tpl", template);
+        var sleeper = new GameObject("s");
+        sleeper.SetActive(false);
+        Make("sleeper", sleeper);
+        _host.Step(2);
+        Assert.Empty(_journal);
+
+        sleeper.SetActive(true);
+        Assert.Equal(new[] { "sleeper.create", "sleeper.enable" }, _journal);
+        _journal.Clear();
+        _host.Step(1);
+        Assert.Equal("sleeper.first", _journal[0]);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_active_children_and_reactivation_enables_without_a_second_first_frame()
+    {
+        var parent = Make("parent");
+        var child = Make("child", new GameObject("child", parent.Transform));
+        _host.Step(1);
+        _journal.Clear();
+
+        parent.GameObject.SetActive(false);
+        Assert.Equal(new[] { "parent.disable", "child.disable" }, _journal);
+        Assert.False(child.GameObject.ActiveInHierarchy);
+        Assert.True(child.GameObject.ActiveSelf);
+
+        _journal.Clear();
+        parent.GameObject.SetActive(true);
+        _host.Step(1);
+        Assert.Equal(new[] { "parent.enable", "child.enable", "parent.physics", "child.physics", "parent.update", "child.update", "parent.late", "child.late" }, _journal);
+    }
+
+    [Fact]
+    public void Destruction_is_committed_at_the_end_of_the_frame_and_a_destroyed_object_equals_null()
+    {
+        var p = Make("p");
+        _host.Step(1);
+        _journal.Clear();
+        Behaviour.Destroy(p.GameObject);
+        Assert.False(p.GameObject == null);
+        _host.Step(1);
+        Assert.Equal(new[] { "p.physics", "p.update", "p.late", "p.disable", "p.destroy" }, _journal);
+        GameObject go = p.GameObject;
+        Assert.True(go == null);
+        Assert.True(p == null);
+        Assert.False(go);
+        Assert.True(go is not null);
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_waits_that_much_scaled_time()
+    {
+        var p = Make("p");
+        Behaviour.Destroy(p.GameObject, 0.1f);
+        _host.Step(4);
+        Assert.True(p != null);
+        _host.Step(2);
+        Assert.True(p == null);
+    }
+
+    [Fact]
+    public void Disabling_a_behaviour_stops_its_updates_but_not_its_first_frame_once_reenabled()
+    {
+        var p = Make("p");
+        p.Enabled = false;
+        _host.Step(1);
+        Assert.Equal(new[] { "p.disable" }, _journal);
+        _journal.Clear();
+        p.Enabled = true;
+        _host.Step(1);
+        Assert.Equal(new[] { "p.enable", "p.first", "p.physics", "p.update", "p.late" }, _journal);
+    }
+
+    [Fact]
+    public void Multicast_callbacks_run_in_the_order_they_were_attached()
+    {
+        Action? hub = null;
+        hub += () => _journal.Add("a");
+        hub += () => _journal.Add("b");
+        hub += () => _journal.Add("c");
+        hub();
+        Assert.Equal(new[] { "a", "b", "c" }, _journal);
+    }
+
+    [Fact]
+    public void Physics_steps_catch_up_with_the_scaled_time_and_stop_at_time_scale_zero()
+    {
+        var p = Make("p");
+        _host.World.Clock.FixedDeltaTime = 0.02f;
+        _host.FrameDelta = 0.05f;
+        _host.Step(2);
+        Assert.Equal(5, _journal.Count(j => j == "p.physics"));
+        _journal.Clear();
+        _host.World.Clock.TimeScale = 0f;
+        _host.Step(3);
+        Assert.DoesNotContain("p.physics", _journal);
+        Assert.Equal(3, _journal.Count(j => j == "p.update"));
+        Assert.Equal(0f, _host.World.Clock.DeltaTime);
+        Assert.Equal(0.05f, _host.World.Clock.UnscaledDeltaTime);
+    }
+
+    [Fact]
+    public void An_exception_in_one_behaviour_is_reported_and_the_others_still_run_when_not_rethrowing()
+    {
+        _host.World.RethrowExceptions = false;
+        new GameObject("bad").AddComponent<Throws>();
+        var p = Make("good");
+        _host.Step(1);
+        Assert.Contains("good.update", _journal);
+        Assert.True(_host.World.ExceptionCount > 0);
+        Assert.True(p.Enabled);
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+}

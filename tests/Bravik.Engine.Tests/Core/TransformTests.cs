@@ -1,0 +1,66 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+
+namespace Bravik.Engine.Tests.Core;
+
+public class TransformTests
+{
+    private readonly HeadlessHost _host = new();
+
+    public TransformTests() => _host.World.Scenes.CreateEmpty("Test");
+
+    private static void Near(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_placement_follows_the_parents_rotation_scale_and_flip()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.LocalRotation = 90f;
+        var child = new GameObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(10, 1, 0), child.Position);
+        Assert.Equal(90f, child.Rotation, 3);
+
+        parent.LocalRotation = 0f;
+        parent.LocalScale = new Vector3(-1, 1, 1);
+        Near(new Vector3(9, 0, 0), child.Position);
+
+        child.Position = new Vector3(7, 3, 0);
+        Near(new Vector3(3, 3, 0), child.LocalPosition);
+        Near(new Vector3(7, 3, 0), child.Position);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_placement_when_asked_and_the_local_one_otherwise()
+    {
+        var a = new GameObject("a").Transform;
+        a.Position = new Vector3(5, 5, 0);
+        a.LocalScale = new Vector3(2, 2, 1);
+        var b = new GameObject("b").Transform;
+        b.Position = new Vector3(1, 1, 0);
+
+        b.SetParent(a, keepWorldPlacement: true);
+        Near(new Vector3(1, 1, 0), b.Position);
+        Near(new Vector3(0.5f, 0.5f, 1), b.LocalScale);
+
+        var c = new GameObject("c").Transform;
+        c.LocalPosition = new Vector3(1, 0, 0);
+        c.SetParent(a, keepWorldPlacement: false);
+        Near(new Vector3(7, 5, 0), c.Position);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(c));
+    }
+
+    [Fact]
+    public void Find_walks_depth_first_and_paths_walk_child_names()
+    {
+        var root = new GameObject("root").Transform;
+        var level = new GameObject("Level", root).Transform;
+        new GameObject("Platforms", level);
+        var deep = new GameObject("OneWayPlatforms", new GameObject("Platforms", root).Transform);
+        Assert.Same(level.Find("Platforms"), root.Find("Platforms")!);
+        Assert.Same(deep.Transform, root.Find("Platforms/OneWayPlatforms"));
+        Assert.Null(root.Find("Missing"));
+    }
+}
