@@ -1,0 +1,50 @@
+namespace Bravik.Game.Tests;
+
+public sealed class SerializableSetReadTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-data-" + Guid.NewGuid());
+
+    public SerializableSetReadTests()
+    {
+        Directory.CreateDirectory(_folder);
+        foreach (var file in Directory.GetFiles(SerializableSet.DefaultFolder, "*.json"))
+            File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    [Fact]
+    public void A_copy_of_the_shipped_folder_reads_every_table()
+    {
+        var set = SerializableSet.Read(_folder);
+
+        Assert.Equal(18, set.CharacterInfos!.Length);
+        Assert.Equal("Hunter", set.PowerRatios!.Single(r => r.name == "Hunter").name);
+    }
+
+    [Theory]
+    [InlineData("[{\"id\": 0, \"gem\": 80}", "malformed")]
+    [InlineData("[{\"id\": 0, \"gems\": 80}]", "malformed")]
+    [InlineData("[{\"id\": \"zero\", \"gem\": 80}]", "malformed")]
+    public void A_bad_file_fails_naming_the_file(string text, string word)
+    {
+        var path = Path.Combine(_folder, "ShopGemSheet.json");
+        File.WriteAllText(path, text);
+
+        var e = Assert.Throws<InvalidDataException>(() => SerializableSet.Read(_folder));
+
+        Assert.Contains(path, e.Message);
+        Assert.Contains(word, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_fails_naming_the_file()
+    {
+        var path = Path.Combine(_folder, "StarterPackSheet.json");
+        File.Delete(path);
+
+        var e = Assert.Throws<FileNotFoundException>(() => SerializableSet.Read(_folder));
+
+        Assert.Contains(path, e.Message);
+    }
+}

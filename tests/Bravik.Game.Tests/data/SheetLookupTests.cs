@@ -1,0 +1,78 @@
+namespace Bravik.Game.Tests;
+
+public class SheetLookupTests
+{
+    public SheetLookupTests() => DataSets.Clear();
+
+    [Fact]
+    public void Get_of_a_missing_key_names_the_table_and_the_key()
+    {
+        var set = DataSets.Empty();
+        set.ShopGems = [new ShopGemSheet { id = 0, gem = 80 }];
+        Deserializer.Deserialize(set);
+
+        var e = Assert.Throws<KeyNotFoundException>(() => ShopGemSheet.Get(7));
+        Assert.Contains("ShopGemSheet", e.Message);
+        Assert.Contains("7", e.Message);
+        Assert.Equal(80, ShopGemSheet.Get(0).gem);
+    }
+
+    [Theory]
+    [InlineData("Hunter", true)]
+    [InlineData("hunter", false)]
+    [InlineData("HUNTER", false)]
+    [InlineData("Hunter ", false)]
+    public void String_keys_match_exactly(string key, bool found)
+    {
+        var set = DataSets.Empty();
+        set.PowerRatios = [new PowerRatioSheet { name = "Hunter", dividedRatio = 9 }];
+        Deserializer.Deserialize(set);
+
+        Assert.Equal(found, PowerRatioSheet.GetDictionary().ContainsKey(key));
+        if (found) Assert.Equal(9, PowerRatioSheet.Get(key).dividedRatio);
+        else Assert.Contains($"\"{key}\"", Assert.Throws<KeyNotFoundException>(() => PowerRatioSheet.Get(key)).Message);
+    }
+
+    [Fact]
+    public void An_empty_table_has_no_rows_and_every_get_fails()
+    {
+        Deserializer.Deserialize(DataSets.Empty());
+
+        Assert.Empty(CareerRankSheet.GetDictionary());
+        Assert.Throws<KeyNotFoundException>(() => CareerRankSheet.Get(0));
+    }
+
+    [Fact]
+    public void Rows_enumerate_in_the_order_of_the_data_set_not_by_key()
+    {
+        var set = DataSets.Empty();
+        set.WeaponBundles = [new WeaponBundleSheet { id = 3 }, new WeaponBundleSheet { id = 1 }, new WeaponBundleSheet { id = 2 }];
+        Deserializer.Deserialize(set);
+
+        Assert.Equal([3, 1, 2], WeaponBundleSheet.GetDictionary().Keys);
+    }
+
+    [Fact]
+    public void Tables_of_one_shape_keep_their_own_rows()
+    {
+        var set = DataSets.Empty();
+        set.WeaponBanners = [new WeaponBannerSheet { id = 0, chance = 0.5f }];
+        set.ArmorBanners = [new ArmorBannerSheet { id = 0, chance = 0.25f }, new ArmorBannerSheet { id = 1 }];
+        Deserializer.Deserialize(set);
+
+        Assert.Single(WeaponBannerSheet.GetDictionary());
+        Assert.Equal(2, ArmorBannerSheet.GetDictionary().Count);
+        Assert.Equal(0.5f, WeaponBannerSheet.Get(0).chance);
+        Assert.Equal(0.25f, ArmorBannerSheet.Get(0).chance);
+    }
+
+    [Fact]
+    public void SetDictionary_replaces_the_table()
+    {
+        var row = new RankBonusSheet { rank = 4, multiplier = 1.25f };
+        RankBonusSheet.SetDictionary(new Dictionary<int, RankBonusSheet> { [4] = row });
+
+        Assert.Same(row, RankBonusSheet.Get(4));
+        Assert.False(RankBonusSheet.GetDictionary().ContainsKey(3));
+    }
+}
