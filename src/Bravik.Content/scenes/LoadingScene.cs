@@ -9,6 +9,8 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        // The tables are filled when this object is created, before any first frame reads them.
+        new GameObject("Deserialize").AddComponent<Deserialize>();
         var screen = new GameObject("LoadingScreen");
         new GameObject("Tip", screen.Transform).AddComponent<LoadingTipLabel>().Show(LoadingScreenTips.RandomTerm());
 

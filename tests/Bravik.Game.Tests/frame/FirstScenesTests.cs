@@ -22,6 +22,7 @@ public class FirstScenesTests
         Assert.True(overlay.GameObject.Scene!.IsPersistent);
         Assert.False(overlay.IsShown);
         Assert.NotNull(host.World.FindObjectOfType<FramerateController>());
+        Assert.NotEmpty(CharacterInfoSheet.GetDictionary());
         Assert.Matches(@"^UIText/ui_text_loading_tips_[0-5]$", host.World.Find("LoadingScreen")!.GetComponentInChildren<LoadingTipLabel>()!.Term);
         LogManager.IsEnabled = true;
     }
@@ -37,5 +38,14 @@ public class FirstScenesTests
         Assert.Equal(new[] { "Menu" }, host.World.Scenes.Loaded.Select(s => s.Name));
         Assert.False(UILoadingManager.Instance.IsShown);
         LogManager.IsEnabled = true;
+    }
+
+    [Fact]
+    public void The_english_terms_hold_the_six_loading_tips()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "terms", "en.json");
+        var terms = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        for (var i = 0; i < LoadingScreenTips.Count; i++)
+            Assert.False(string.IsNullOrWhiteSpace(terms[$"UIText/ui_text_loading_tips_{i}"]));
     }
 }
