@@ -3,12 +3,6 @@ namespace Bravik.Game;
 // Argument types that the level's event hub carries for other subsystems. Each is the smallest form the hub needs;
 // the subsystem that owns it replaces the form here with the full one.
 
-/// <summary>A hero the player owns, as the server sends it.</summary>
-public class CharacterInf
-{
-    public int id;
-}
-
 /// <summary>The perk kinds.</summary>
 public enum PerkType
 {
