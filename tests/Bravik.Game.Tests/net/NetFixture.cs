@@ -28,6 +28,7 @@ public sealed class NetFixture : IDisposable
         RemoteConfigManager.Forget();
         UserInfoController.instance.userInfo = null;
         DebugConsole.IsEnabled = false;
+        LogManager.IsEnabled = true;
         ServerEndpoints.Reset();
     }
 
@@ -36,6 +37,8 @@ public sealed class NetFixture : IDisposable
         SocketClient.instance.activeSession?.channel.Disconnect();
         SocketClient.instance.SetActiveSession(null);
         ServerEndpoints.Reset();
+        // The loading scene switches the log off with the debug console; other tests read the log.
+        LogManager.IsEnabled = true;
     }
 }
 
