@@ -26,17 +26,25 @@ public sealed class AccountStateHandlers
 
     public AccountStateHandlers(ILogger log) => _log = log;
 
+    /// <summary>Registers each request that has no handler yet, so a host may replace any of them.</summary>
     public void Register(RequestTable table)
     {
-        table.Register(CSEventConst.RESET_DATA, Reset);
-        table.Register("e0.02", LogPhase);
-        table.Register(CSEventConst.UPDATE_CURRENCY, UpdateCurrency);
-        table.Register(CSEventConst.UPDATE_TUTORIAL, UpdateTutorial);
-        table.Register(CSEventConst.UNLOCK_CHARACTER_IN_TUTORIAL, UnlockCharacterInTutorial);
-        table.Register(CSEventConst.GET_RESOURCE, GetResource);
-        table.Register(CSEventConst.MINUS_GEM, MinusGem);
-        table.Register(CSEventConst.TUTORIAL_UPGRADE_LEVEL_CHARACTER, TutorialUpgradeLevelCharacter);
-        table.Register(CSEventConst.UPDATE_LANGUAGE, UpdateLanguage);
+        (string Event, RequestHandler Handler)[] handlers =
+        [
+            (CSEventConst.RESET_DATA, Reset),
+            ("e0.02", LogPhase),
+            (CSEventConst.UPDATE_CURRENCY, UpdateCurrency),
+            (CSEventConst.UPDATE_TUTORIAL, UpdateTutorial),
+            (CSEventConst.UNLOCK_CHARACTER_IN_TUTORIAL, UnlockCharacterInTutorial),
+            (CSEventConst.GET_RESOURCE, GetResource),
+            (CSEventConst.MINUS_GEM, MinusGem),
+            (CSEventConst.TUTORIAL_UPGRADE_LEVEL_CHARACTER, TutorialUpgradeLevelCharacter),
+            (CSEventConst.UPDATE_LANGUAGE, UpdateLanguage),
+        ];
+        foreach (var (eventName, handler) in handlers)
+        {
+            if (!table.Contains(eventName)) table.Register(eventName, handler);
+        }
     }
 
     /// <summary>The currency push, with the energy regained by now.</summary>

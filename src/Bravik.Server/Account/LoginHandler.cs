@@ -44,7 +44,7 @@ public sealed class LoginHandler
     }
 
     /// <summary>Whether a client of <paramref name="version"/> must update; one that names no version is not asked to.</summary>
-    internal static bool IsOlder(string? version, string? required) =>
+    public static bool IsOlder(string? version, string? required) =>
         required is not null && Version.TryParse(version, out var have) && Version.TryParse(required, out var need) && have < need;
 
     private static AccountRecord Create(RequestContext context, string deviceId)
