@@ -53,7 +53,11 @@ public sealed class SpawnPool : Behaviour
         _registered = true;
         EnsureCradle();
         foreach (var a in _authored)
-            if (a.Template is not null && IsAlive(a.Template)) EntryOf(a.Template).Preload = Math.Max(EntryOf(a.Template).Preload, a.Preload);
+        {
+            if (a.Template is null || !IsAlive(a.Template)) continue;
+            var entry = EntryOf(a.Template);
+            entry.Preload = Math.Max(entry.Preload, a.Preload);
+        }
         foreach (var e in _entries) FillTo(e, e.Preload);
     }
 

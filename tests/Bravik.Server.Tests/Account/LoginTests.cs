@@ -29,6 +29,21 @@ public class LoginTests
     }
 
     [Fact]
+    public async Task The_game_client_library_stays_connected_through_short_ping_cycles()
+    {
+        var fast = new SioOptions { PingInterval = TimeSpan.FromMilliseconds(200), PingTimeout = TimeSpan.FromMilliseconds(300) };
+        await using var server = await TestServer.StartAsync(options => options with { Transport = fast });
+        await using var client = await NuGetClient.ConnectAsync(server.Url);
+        await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+
+        await Eventually.True(() => client.Pings >= 5);
+        var (_, reply) = await client.LoginAsync("device-pings");
+
+        Assert.True(client.Connected);
+        Assert.NotNull(reply["userData"]);
+    }
+
+    [Fact]
     public async Task The_same_device_gets_the_same_account_from_the_database_after_a_restart()
     {
         await using var server = await TestServer.StartAsync(register: CountingRequest.Register);

@@ -141,7 +141,7 @@ public class SessionProtocolTests
             await first.InitSessionAsync(sessionId);
         }
         var session = server.Server.Sessions!.Find(sessionId)!;
-        await WaitUntil(() => !session.IsOnline);
+        await Eventually.True(() => !session.IsOnline);
 
         session.Send(new OutgoingMessage("e0.3", new JsonObject { ["n"] = 1 }));
         session.Send(new OutgoingMessage("e0.4", new JsonObject { ["n"] = 2 }));
@@ -185,12 +185,6 @@ public class SessionProtocolTests
         await Assert.ThrowsAnyAsync<Exception>(() => stale.ReceiveAsync());
         server.Server.Sessions!.Find(sessionId)!.Send(new OutgoingMessage("e0.3", []));
         Assert.Equal("e0.3", (await fresh.NextEventAsync()).Name);
-    }
-
-    private static async Task WaitUntil(Func<bool> condition)
-    {
-        using var patience = new CancellationTokenSource(RawClient.Patience);
-        while (!condition()) await Task.Delay(10, patience.Token);
     }
 }
 

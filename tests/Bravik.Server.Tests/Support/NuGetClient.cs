@@ -14,6 +14,8 @@ public sealed class NuGetClient : IAsyncDisposable
     private readonly SocketIO _io;
     private readonly Channel<(string Name, JsonObject Payload)> _inbox = Channel.CreateUnbounded<(string, JsonObject)>();
 
+    private int _pings;
+
     private NuGetClient(Uri url, string[] extraEvents)
     {
         _io = new SocketIO(new Uri($"http://{url.Host}:{url.Port}"), new SocketIOOptions
@@ -25,6 +27,7 @@ public sealed class NuGetClient : IAsyncDisposable
             Reconnection = false,
             ConnectionTimeout = TimeSpan.FromSeconds(5),
         }, services => services.AddSystemTextJson(new JsonSerializerOptions(JsonSerializerDefaults.Web)));
+        _io.OnPing += (_, _) => Interlocked.Increment(ref _pings);
         foreach (var name in Events.Concat(extraEvents))
         {
             _io.On(name, context =>
@@ -37,6 +40,11 @@ public sealed class NuGetClient : IAsyncDisposable
     }
 
     /// <summary>Connects, listening to the session and login events and to <paramref name="extraEvents"/>.</summary>
+    /// <summary>Engine pings the library has answered.</summary>
+    public int Pings => Volatile.Read(ref _pings);
+
+    public bool Connected => _io.Connected;
+
     public static async Task<NuGetClient> ConnectAsync(Uri url, params string[] extraEvents)
     {
         var client = new NuGetClient(url, extraEvents);

@@ -42,7 +42,7 @@ public class SioSocketTests
         await client.ReceiveAsync();
         await client.SendAsync("42[\"late\",{}]");
 
-        await WaitFor(() => !host.Events.IsEmpty);
+        await Eventually.True(() => !host.Events.IsEmpty);
         Assert.Equal(["late"], host.Events.Select(e => e.Name));
     }
 
@@ -106,7 +106,7 @@ public class SioSocketTests
             await client.Socket.SendAsync(bytes.AsMemory(at, count), WebSocketMessageType.Text, at + count == bytes.Length, CancellationToken.None);
         }
 
-        await WaitFor(() => !host.Events.IsEmpty);
+        await Eventually.True(() => !host.Events.IsEmpty);
         var received = Assert.Single(host.Events);
         Assert.Equal(text, received.Arguments![0]!["text"]!.GetValue<string>());
     }
@@ -131,7 +131,7 @@ public class SioSocketTests
             return;
         }
         // The body is broken past the name: the layer above hears of it and answers the client itself.
-        await WaitFor(() => !host.Events.IsEmpty);
+        await Eventually.True(() => !host.Events.IsEmpty);
         var received = Assert.Single(host.Events);
         Assert.Equal("e", received.Name);
         Assert.Null(received.Arguments);
@@ -152,7 +152,7 @@ public class SioSocketTests
         // Several ping cycles later the answering client is still served.
         await answers;
         await answering.SendAsync("42[\"still here\"]");
-        await WaitFor(() => host.Events.Any(e => e.Name == "still here"));
+        await Eventually.True(() => host.Events.Any(e => e.Name == "still here"));
     }
 
     [Fact]
@@ -205,15 +205,5 @@ public class SioSocketTests
         var body = JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
         Assert.Equal(code, body["code"]!.GetValue<int>());
         Assert.Equal(message, body["message"]!.GetValue<string>());
-    }
-
-    private static async Task WaitFor(Func<bool> condition)
-    {
-        using var patience = new CancellationTokenSource(RawClient.Patience);
-        while (!condition())
-        {
-            patience.Token.ThrowIfCancellationRequested();
-            await Task.Delay(10, CancellationToken.None);
-        }
     }
 }
