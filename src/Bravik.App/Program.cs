@@ -1,6 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Engine.Raylib;
 
 namespace Bravik.App;
 
@@ -41,13 +42,22 @@ public static class Program
         world.Scenes.LoadNow(first);
         if (settings.Headless)
         {
-            var host = new HeadlessHost(world) { };
+            var host = new HeadlessHost(world);
             world.RethrowExceptions = false;
             host.Step(settings.Frames);
             world.NotifyQuit();
             return 0;
         }
-        Console.Error.WriteLine("bravik: the window is not available in this build; use --headless --frames N");
-        return 1;
+        var window = new WindowHost(world, new WindowOptions
+        {
+            Width = 1280,
+            Height = 720,
+            Title = "Bravik",
+            FrameLimit = settings.Frames,
+            ScreenshotPath = settings.ScreenshotPath,
+            ScreenshotFrame = settings.ScreenshotFrame,
+            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
+        });
+        return window.Run();
     }
 }
