@@ -1,6 +1,6 @@
 namespace Bravik.Game;
 
-/// <summary>The loading overlay's tip line: shows the translation of a tip term.</summary>
+/// <summary>The loading overlay's tip line: shows the translation of a tip term on the text beside it.</summary>
 public class LoadingTipLabel : Behaviour
 {
     public string Term { get; private set; } = string.Empty;
@@ -10,5 +10,7 @@ public class LoadingTipLabel : Behaviour
     {
         Term = term;
         Text = term;
+        var text = GetComponent<TextRenderer>();
+        if (text != null) text.Text = Text;
     }
 }
