@@ -2,6 +2,7 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Raylib;
+using Bravik.Engine.Storage;
 
 namespace Bravik.App;
 
@@ -32,6 +33,7 @@ public static class Program
     {
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         var world = new World();
+        world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         ContentRegistry.Register(world);
         var first = settings.Scene ?? ContentRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(first))
@@ -46,7 +48,7 @@ public static class Program
             world.RethrowExceptions = false;
             host.Step(settings.Frames);
             world.NotifyQuit();
-            return 0;
+            return SavePreferences(world) ? 0 : 1;
         }
         var window = new WindowHost(world, new WindowOptions
         {
@@ -58,6 +60,16 @@ public static class Program
             ScreenshotFrame = settings.ScreenshotFrame,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
         });
-        return window.Run();
+        var code = window.Run();
+        return SavePreferences(world) || code != 0 ? code : 1;
+    }
+
+    /// <summary>Preferences changed during the run reach the disk once more at the end; a failure is said, not hidden.</summary>
+    private static bool SavePreferences(World world)
+    {
+        var prefs = world.GetSystem<StorageSystem>().Preferences;
+        if (!prefs.HasUnsavedChanges || prefs.Flush()) return true;
+        Console.Error.WriteLine("bravik: the preferences could not be written to the data folder");
+        return false;
     }
 }
