@@ -22,7 +22,10 @@ public static class LoadingScene
         SceneKit.Text("Tip", "", new Vector2(0f, -3.6f), 0.32f, SceneKit.Muted, screen.Transform)
             .GameObject.AddComponent<LoadingTipLabel>().Show(LoadingScreenTips.RandomTerm());
 
+        new GameObject("CrashReportInit").AddComponent<CrashReportInit>();
+        new GameObject("GameServicesInit").AddComponent<GameServicesInit>();
         new GameObject("FramerateController").AddComponent<FramerateController>();
+        new GameObject("SocialSdkManager").AddComponent<SocialSdkManager>().android_url = "https://bravik.example/play";
         new GameObject("InitLogger").AddComponent<InitLogger>();
         BuildOverlay();
     }

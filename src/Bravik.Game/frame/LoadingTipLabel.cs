@@ -1,3 +1,5 @@
+using Bravik.Engine.Localisation;
+
 namespace Bravik.Game;
 
 /// <summary>The loading overlay's tip line: shows the translation of a tip term on the text beside it.</summary>
@@ -9,7 +11,7 @@ public class LoadingTipLabel : Behaviour
     public void Show(string term)
     {
         Term = term;
-        Text = term;
+        Text = Localiser.Current.Translate(term);
         var text = GetComponent<TextRenderer>();
         if (text != null) text.Text = Text;
     }

@@ -23,7 +23,11 @@ public class FirstScenesTests
         Assert.False(overlay.IsShown);
         Assert.NotNull(host.World.FindObjectOfType<FramerateController>());
         Assert.NotEmpty(CharacterInfoSheet.GetDictionary());
-        Assert.Matches(@"^UIText/ui_text_loading_tips_[0-5]$", host.World.Find("LoadingScreen")!.GetComponentInChildren<LoadingTipLabel>()!.Term);
+        var tip = host.World.Find("LoadingScreen")!.GetComponentInChildren<LoadingTipLabel>()!;
+        Assert.Matches(@"^UIText/ui_text_loading_tips_[0-5]$", tip.Term);
+        Assert.StartsWith("Tip: ", tip.Text, StringComparison.Ordinal);
+        Assert.True(CrashReportInit.Instance.isInitialized);
+        Assert.Equal(1, Bravik.Engine.Services.SocialKit.Current.Activations);
         LogManager.IsEnabled = true;
     }
 
