@@ -34,6 +34,24 @@ public static class AddressableUtilities
     /// <summary>The asset now, reusing the reference's load; null when the load gives nothing.</summary>
     public static T? LoadSync<T>(AssetReference reference) where T : class => reference.LoadSync<T>();
 
+    /// <summary>Hides the renderer while the sprite loads, then shows it with the sprite; a sprite that arrives after the
+    /// renderer is gone is released at once.</summary>
+    public static void LoadSprite(AssetReference reference, SpriteRenderer target, Action<Sprite>? onLoaded = null)
+    {
+        target.Enabled = false;
+        LoadAsync<Sprite>(reference, sprite =>
+        {
+            if (target == null)
+            {
+                reference.ReleaseAsset();
+                return;
+            }
+            target.Sprite = sprite;
+            target.Enabled = true;
+            if (sprite is not null) onLoaded?.Invoke(sprite);
+        });
+    }
+
     public static void LoadGameobjectAsync(AssetReference reference, Vector3 position, Action<GameObject>? callback) =>
         reference.InstantiateAsync(position: position, rotation: 0f).Completed += h =>
         {
