@@ -19,5 +19,6 @@ public static class ContentRegistry
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(BaseInGameScene.Name, BaseInGameScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
+        AnimationTestScene.Register(world);
     }
 }
