@@ -30,21 +30,24 @@ public static class LoadingScene
         BuildOverlay();
     }
 
-    /// <summary>The loading overlay, kept across loads; its panels start hidden.</summary>
+    /// <summary>The loading overlay, kept across loads and drawn over the whole screen; its panels start hidden.</summary>
     private static void BuildOverlay()
     {
         var overlay = new GameObject("UILoadingManager");
-        var root = SceneKit.Panel("Root", new Vector2(40f, 20f), SceneKit.Background, OverlayOrder, overlay.Transform).GameObject;
-        var tipText = SceneKit.Text("Tip", "", new Vector2(0f, -3.6f), 0.32f, SceneKit.Muted, root.Transform);
-        tipText.SortingOrder = OverlayOrder + 1;
-        SceneKit.Text("Status", "Loading...", new Vector2(0f, -0.4f), 0.45f, SceneKit.Ink, root.Transform).SortingOrder = OverlayOrder + 1;
-        var fx = SceneKit.Panel("Fx", new Vector2(6f, 0.08f), SceneKit.Muted, OverlayOrder + 1, overlay.Transform).GameObject;
-        fx.Transform.Position = new Vector3(0f, -1f, 0f);
+        SceneKit.Canvas(overlay, OverlayOrder);
+        var rootRect = SceneKit.Rect("Root", overlay.Transform, Vector2.Zero);
+        SceneKit.Image(rootRect, SceneKit.Background);
+        SceneKit.Label(SceneKit.Rect("Status", rootRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(1200f, 80f)), "Loading...", 48f, SceneKit.Ink);
+        var tip = SceneKit.Label(SceneKit.Rect("Tip", rootRect.Transform, new Vector2(0.5f, 0.12f), new Vector2(1600f, 70f)), "", 34f, SceneKit.Muted);
+        var fxRect = SceneKit.Rect("Fx", overlay.Transform, new Vector2(0.5f, 0.42f), new Vector2(600f, 8f));
+        SceneKit.Image(fxRect, SceneKit.Muted);
+        var root = rootRect.GameObject;
+        var fx = fxRect.GameObject;
         root.SetActive(false);
         fx.SetActive(false);
         var manager = overlay.AddComponent<UILoadingManager>();
         manager.root = root;
         manager.fx = fx;
-        manager.txtTooptip = tipText.GameObject.AddComponent<LoadingTipLabel>();
+        manager.txtTooptip = tip.GameObject.AddComponent<LoadingTipLabel>();
     }
 }
