@@ -1,6 +1,6 @@
 namespace Bravik.Game;
 
-// Argument types that the level's event hub carries for other subsystems. Each is the smallest form the hub needs;
+// Types of other subsystems that the event hub and the art holders carry. Each is the smallest form they need;
 // the subsystem that owns it replaces the form here with the full one.
 
 /// <summary>The perk kinds.</summary>
@@ -37,4 +37,12 @@ public class JumpNumberHitManager : Behaviour
         Red = 1,
         Green = 2,
     }
+}
+
+/// <summary>The three kinds of equipment.</summary>
+public enum EquipmentType
+{
+    Weapon = 0,
+    Armor = 1,
+    Helmet = 2,
 }
