@@ -120,7 +120,7 @@ public class GameLinkTests : IDisposable
     {
         new SCUpdateRemoteConfig { hash = 42, config = new RemoteConfig { mileagePointToResetShop = 9 } }.OnData();
         Assert.Equal(42, RemoteConfigManager.GetRemoteConfigHash());
-        RemoteConfigManager.Forget();
+        RemoteConfigManager.ForgetCached();
         Assert.Equal(9, RemoteConfigManager.Config.mileagePointToResetShop);
     }
 

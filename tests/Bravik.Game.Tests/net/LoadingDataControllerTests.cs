@@ -82,7 +82,7 @@ public class LoadingDataControllerTests : IDisposable
     [Fact]
     public void With_the_debug_console_on_the_buttons_show_and_nothing_starts_until_one_is_pressed()
     {
-        DebugConsole.IsEnabled = true;
+        Device.Current.DebugConsoleEnabled = true;
         var loading = Build();
         _fixture.Host.StepSeconds(8f);
         Assert.True(loading._btnContainer!.ActiveSelf);
@@ -98,7 +98,7 @@ public class LoadingDataControllerTests : IDisposable
     [Fact]
     public void A_server_type_without_an_endpoint_connects_nowhere()
     {
-        DebugConsole.IsEnabled = true;
+        Device.Current.DebugConsoleEnabled = true;
         var loading = Build();
         _fixture.Host.Step();
         loading.StartSession(9);

@@ -1,5 +1,6 @@
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests.net;
@@ -12,6 +13,7 @@ public sealed class NetFixture : IDisposable
         Folder = dataFolder ?? DataFolder.CreateTemporary("bravik-net-").Path;
         Host = new HeadlessHost();
         Host.World.GetSystem<StorageSystem>().Use(new DataFolder(Folder));
+        Host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         ResetRun();
     }
 
@@ -25,9 +27,8 @@ public sealed class NetFixture : IDisposable
         VFutureManager.instance.Clear();
         NetworkController.instance.ResetRun();
         AccountController.instance.ResetRun();
-        RemoteConfigManager.Forget();
+        RemoteConfigManager.ForgetCached();
         UserInfoController.instance.userInfo = null;
-        DebugConsole.IsEnabled = false;
         LogManager.IsEnabled = true;
         ServerEndpoints.Reset();
     }
