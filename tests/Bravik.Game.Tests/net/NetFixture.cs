@@ -50,6 +50,9 @@ public sealed class FakeChannel : VChannel
     private readonly List<VMessage> _sent = [];
 
     public bool Open { get; set; }
+
+    /// <summary>Pings come from the session's own thread at any moment; only the tests about them record them.</summary>
+    public bool RecordPings { get; set; }
     public int Starts { get; private set; }
     public int Disconnects { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed class FakeChannel : VChannel
 
     public override void SendMessage(VMessage message)
     {
+        if (message is VPing && !RecordPings) return;
         lock (_lock) _sent.Add(message);
     }
 

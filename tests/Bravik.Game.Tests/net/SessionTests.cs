@@ -46,6 +46,7 @@ public class SessionTests : IDisposable
     [Fact]
     public void No_ping_leaves_before_the_first_new_session_answer_then_they_keep_coming()
     {
+        _channel.RecordPings = true;
         _session.Start();
         _channel.Connect();
         Thread.Sleep(200);
