@@ -43,6 +43,9 @@ public sealed partial class World
 
     public static bool HasCurrent => t_current is not null;
 
+    /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
+    internal int TransformChanges;
+
     public FrameClock Clock { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
