@@ -71,6 +71,7 @@ public sealed record AppSettings
             };
         }
         if (s.Headless && s.Frames == 0) throw new SettingsException("--headless needs --frames N");
+        if (s.Headless && s.ScreenshotPath is not null) throw new SettingsException("--screenshot needs the window: leave out --headless");
         if (s.ScreenshotPath is not null && s.Frames > 0 && s.ScreenshotFrame > s.Frames)
             throw new SettingsException($"--at-frame {s.ScreenshotFrame} is after the last frame ({s.Frames})");
         return s;

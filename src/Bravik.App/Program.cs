@@ -1,6 +1,8 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Engine.Raylib;
+using Bravik.Engine.Storage;
 
 namespace Bravik.App;
 
@@ -31,6 +33,7 @@ public static class Program
     {
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         var world = new World();
+        world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         ContentRegistry.Register(world);
         var first = settings.Scene ?? ContentRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(first))
@@ -41,13 +44,32 @@ public static class Program
         world.Scenes.LoadNow(first);
         if (settings.Headless)
         {
-            var host = new HeadlessHost(world) { };
+            var host = new HeadlessHost(world);
             world.RethrowExceptions = false;
             host.Step(settings.Frames);
             world.NotifyQuit();
-            return 0;
+            return SavePreferences(world) ? 0 : 1;
         }
-        Console.Error.WriteLine("bravik: the window is not available in this build; use --headless --frames N");
-        return 1;
+        var window = new WindowHost(world, new WindowOptions
+        {
+            Width = 1280,
+            Height = 720,
+            Title = "Bravik",
+            FrameLimit = settings.Frames,
+            ScreenshotPath = settings.ScreenshotPath,
+            ScreenshotFrame = settings.ScreenshotFrame,
+            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
+        });
+        var code = window.Run();
+        return SavePreferences(world) || code != 0 ? code : 1;
+    }
+
+    /// <summary>Preferences changed during the run reach the disk once more at the end; a failure is said, not hidden.</summary>
+    private static bool SavePreferences(World world)
+    {
+        var prefs = world.GetSystem<StorageSystem>().Preferences;
+        if (!prefs.HasUnsavedChanges || prefs.Flush()) return true;
+        Console.Error.WriteLine("bravik: the preferences could not be written to the data folder");
+        return false;
     }
 }

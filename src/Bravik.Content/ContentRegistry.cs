@@ -10,5 +10,6 @@ public static class ContentRegistry
     public static void Register(World world)
     {
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
+        AnimationTestScene.Register(world);
     }
 }

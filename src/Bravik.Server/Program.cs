@@ -1,10 +1,52 @@
+using System.Runtime.InteropServices;
+
 namespace Bravik.Server;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        Console.WriteLine("bravik server: not yet serving");
-        return args.Length >= 0 ? 0 : 1;
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine(ServerCommandLine.Usage);
+            return 0;
+        }
+        var options = ServerCommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            await Console.Error.WriteLineAsync($"bravik server: {error}");
+            await Console.Error.WriteLineAsync(ServerCommandLine.Usage);
+            return 2;
+        }
+
+        using var stop = new CancellationTokenSource();
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stop.Cancel();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        GameServer server;
+        try
+        {
+            server = await GameServer.StartAsync(options, stop.Token);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            await Console.Error.WriteLineAsync($"bravik server: cannot start: {ex.Message}");
+            return 1;
+        }
+        Console.WriteLine($"bravik server: listening on {server.Url} (Ctrl+C stops)");
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        await server.StopAsync();
+        return 0;
     }
 }

@@ -7,9 +7,9 @@ public class AppSettingsTests
     [Fact]
     public void Every_setting_is_read()
     {
-        var s = AppSettings.Parse(["--headless", "--frames", "600", "--screenshot", "a.png", "--at-frame", "30", "--seed", "-4",
+        var s = AppSettings.Parse(["--frames", "600", "--screenshot", "a.png", "--at-frame", "30", "--seed", "-4",
             "--data-dir", "/tmp/x", "--scene", "BlankLevel", "--server", "http://127.0.0.1:9/"]);
-        Assert.True(s.Headless);
+        Assert.False(s.Headless);
         Assert.Equal(600, s.Frames);
         Assert.Equal("a.png", s.ScreenshotPath);
         Assert.Equal(30, s.ScreenshotFrame);
@@ -26,6 +26,7 @@ public class AppSettingsTests
     [InlineData("--frames takes a whole number of at least 1, not \"ten\"", "--frames", "ten")]
     [InlineData("--frames takes a whole number of at least 1, not \"0\"", "--frames", "0")]
     [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--screenshot needs the window: leave out --headless", "--headless", "--frames", "3", "--screenshot", "x.png")]
     [InlineData("--server takes an http(s) or ws(s) address, not \"nowhere\"", "--server", "nowhere")]
     [InlineData("--at-frame 50 is after the last frame (10)", "--frames", "10", "--screenshot", "x.png", "--at-frame", "50")]
     public void A_bad_setting_gives_one_clear_line(string expected, params string[] args)

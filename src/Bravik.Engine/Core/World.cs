@@ -70,8 +70,10 @@ public sealed partial class World
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(x => x.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        // A plain loop: a lambda capturing the new system would cost an allocation on every lookup, not only the first.
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order) index++;
+        _systems.Insert(index, system);
         system.OnAttached();
         return system;
     }

@@ -16,11 +16,27 @@ public interface IRenderer
 
     void FillRect(float x, float y, float width, float height, Color color);
     void FillCircle(Vector2 centre, float radius, Color color);
-    /// <summary>A convex polygon, points in order.</summary>
+    /// <summary>A convex polygon, points in order (either winding).</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    /// <summary>Text with its top-left corner at <paramref name="position"/>; <paramref name="size"/> is the line height in pixels.</summary>
     void DrawText(string text, Vector2 position, float size, Color color);
     Vector2 MeasureText(string text, float size);
+
+    /// <summary>Makes a texture from RGBA bytes (4 per pixel, rows top to bottom); the id is this renderer's.</summary>
+    int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+    /// <summary>Makes a texture that can be drawn into with <see cref="BeginRenderTarget"/> and drawn like any texture.</summary>
+    int CreateRenderTarget(int width, int height);
+    void DestroyTexture(int texture);
+    /// <summary>
+    /// Draws the <paramref name="source"/> pixels of a texture as a rectangle of <paramref name="size"/> centred on
+    /// <paramref name="centre"/>, turned clockwise by <paramref name="rotation"/> degrees; a negative size component mirrors it.
+    /// </summary>
+    void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, Color tint);
+
+    /// <summary>Sends drawing to a render target until <see cref="EndRenderTarget"/>, starting from <paramref name="clear"/>.</summary>
+    void BeginRenderTarget(int texture, Color clear);
+    void EndRenderTarget();
 
     /// <summary>Limits drawing to a screen rectangle until <see cref="EndClip"/>.</summary>
     void BeginClip(int x, int y, int width, int height);
@@ -33,6 +49,8 @@ public interface IRenderer
 /// <summary>Draws nothing: headless runs and tests.</summary>
 public sealed class NullRenderer : IRenderer
 {
+    private int _nextTexture;
+
     public static NullRenderer Instance { get; } = new();
 
     public int Width { get; set; } = 1280;
@@ -46,6 +64,12 @@ public sealed class NullRenderer : IRenderer
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
     public void DrawText(string text, Vector2 position, float size, Color color) { }
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
+    public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => Interlocked.Increment(ref _nextTexture);
+    public int CreateRenderTarget(int width, int height) => Interlocked.Increment(ref _nextTexture);
+    public void DestroyTexture(int texture) { }
+    public void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, Color tint) { }
+    public void BeginRenderTarget(int texture, Color clear) { }
+    public void EndRenderTarget() { }
     public void BeginClip(int x, int y, int width, int height) { }
     public void EndClip() { }
     public bool SaveScreenshot(string path) => false;

@@ -1,0 +1,261 @@
+using System.Numerics;
+using System.Text;
+using Bravik.Engine.Core;
+using Raylib_cs;
+using EngineColor = Bravik.Engine.Rendering.Color;
+using IRenderer = Bravik.Engine.Rendering.IRenderer;
+using RectF = Bravik.Engine.Rendering.RectF;
+
+namespace Bravik.Engine.Raylib;
+
+/// <summary>
+/// Draws through the open window. Each frame is drawn into an off-screen texture and then shown, so the last frame can
+/// be written out as a picture at any time. Needs the window to be open before it is made.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Printable Latin-1 and the typographic marks game text uses.</summary>
+    private static readonly int[] s_codepoints = MakeCodepoints();
+
+    private readonly Dictionary<int, Texture2D> _textures = new();
+    private readonly Dictionary<int, RenderTexture2D> _targets = new();
+    private Font _font;
+    private bool _ownFont;
+    private RenderTexture2D _frame;
+    private bool _hasFrame;
+    private bool _inFrame;
+    private int _activeTarget;
+    private int _nextId;
+    private int _clipDepth;
+    private byte[] _utf8 = new byte[256];
+
+    public RaylibRenderer(string? fontPath = null)
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window must be open before its renderer is made");
+        // The engine hands polygons over in either winding; with culling on, half of them would vanish.
+        Rlgl.DisableBackfaceCulling();
+        _font = Raylib_cs.Raylib.GetFontDefault();
+        if (fontPath is not null) LoadFont(fontPath);
+    }
+
+    public int Width => Raylib_cs.Raylib.GetScreenWidth();
+    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+
+    /// <summary>Uses a TrueType font for all text; a missing or unreadable file is logged and the built-in font stays.</summary>
+    public bool LoadFont(string path, int baseSize = 64)
+    {
+        if (!File.Exists(path))
+        {
+            EngineLog.Error($"font \"{path}\" not found; text uses the built-in font");
+            return false;
+        }
+        var font = Raylib_cs.Raylib.LoadFontEx(path, baseSize, s_codepoints, s_codepoints.Length);
+        if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            EngineLog.Error($"font \"{path}\" could not be read; text uses the built-in font");
+            return false;
+        }
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);
+        _font = font;
+        _ownFont = true;
+        return true;
+    }
+
+    public void BeginFrame(EngineColor clear)
+    {
+        var w = Math.Max(1, Width);
+        var h = Math.Max(1, Height);
+        if (!_hasFrame || _frame.Texture.Width != w || _frame.Texture.Height != h)
+        {
+            if (_hasFrame) Raylib_cs.Raylib.UnloadRenderTexture(_frame);
+            _frame = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+            _hasFrame = true;
+        }
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.BeginTextureMode(_frame);
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        while (_clipDepth > 0) EndClip();
+        Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var w = _frame.Texture.Width;
+        var h = _frame.Texture.Height;
+        // Render textures hold their rows bottom to top.
+        Raylib_cs.Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndDrawing();
+        _inFrame = false;
+    }
+
+    public void FillRect(float x, float y, float width, float height, EngineColor color) =>
+        Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToRaylib(color));
+
+    public void FillCircle(Vector2 centre, float radius, EngineColor color) => Raylib_cs.Raylib.DrawCircleV(centre, radius, ToRaylib(color));
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, EngineColor color)
+    {
+        if (points.Length < 3) return;
+        var c = ToRaylib(color);
+        for (var i = 1; i < points.Length - 1; i++) Raylib_cs.Raylib.DrawTriangle(points[0], points[i], points[i + 1], c);
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) => Raylib_cs.Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
+
+    public void DrawText(string text, Vector2 position, float size, EngineColor color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        fixed (byte* p = Encode(text)) Raylib_cs.Raylib.DrawTextEx(_font, (sbyte*)p, position, size, Spacing(size), ToRaylib(color));
+    }
+
+    public Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        fixed (byte* p = Encode(text)) return Raylib_cs.Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+    }
+
+    public int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{rgba.Length} bytes do not make {width}x{height} RGBA pixels", nameof(rgba));
+        Texture2D texture;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Scrolled textures read past their edge and must wrap round.
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        var id = ++_nextId;
+        _textures[id] = texture;
+        return id;
+    }
+
+    public int CreateRenderTarget(int width, int height)
+    {
+        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var id = ++_nextId;
+        _targets[id] = target;
+        return id;
+    }
+
+    public void DestroyTexture(int texture)
+    {
+        if (_textures.Remove(texture, out var t)) Raylib_cs.Raylib.UnloadTexture(t);
+        else if (_targets.Remove(texture, out var r)) Raylib_cs.Raylib.UnloadRenderTexture(r);
+    }
+
+    public void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, EngineColor tint)
+    {
+        Texture2D t;
+        var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
+        if (_textures.TryGetValue(texture, out var plain)) t = plain;
+        else if (_targets.TryGetValue(texture, out var target))
+        {
+            t = target.Texture;
+            src = new Rectangle(source.X, t.Height - source.Y - source.Height, source.Width, -source.Height);
+        }
+        else return;
+        if (size.X < 0) src.Width = -src.Width;
+        if (size.Y < 0) src.Height = -src.Height;
+        var w = MathF.Abs(size.X);
+        var h = MathF.Abs(size.Y);
+        Raylib_cs.Raylib.DrawTexturePro(t, src, new Rectangle(centre.X, centre.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, ToRaylib(tint));
+    }
+
+    public void BeginRenderTarget(int texture, EngineColor clear)
+    {
+        if (!_targets.TryGetValue(texture, out var target)) throw new ArgumentException($"texture {texture} is not a render target", nameof(texture));
+        if (_inFrame) Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
+        _activeTarget = texture;
+    }
+
+    public void EndRenderTarget()
+    {
+        if (_activeTarget == 0) return;
+        Raylib_cs.Raylib.EndTextureMode();
+        _activeTarget = 0;
+        if (_inFrame) Raylib_cs.Raylib.BeginTextureMode(_frame);
+    }
+
+    public void BeginClip(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // The scissor counts rows from the bottom of whatever is being drawn into.
+        Rlgl.Scissor(x, Rlgl.GetFramebufferHeight() - (y + height), Math.Max(0, width), Math.Max(0, height));
+        _clipDepth++;
+    }
+
+    public void EndClip()
+    {
+        if (_clipDepth == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        _clipDepth--;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!_hasFrame) return false;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"screenshot \"{path}\": {e.Message}");
+            return false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(_frame.Texture);
+        Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        bool written = Raylib_cs.Raylib.ExportImage(image, path);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (!written) EngineLog.Error($"screenshot \"{path}\" could not be written");
+        return written;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var t in _targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(t);
+        _textures.Clear();
+        _targets.Clear();
+        if (_hasFrame) Raylib_cs.Raylib.UnloadRenderTexture(_frame);
+        _hasFrame = false;
+        if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);
+        _ownFont = false;
+    }
+
+    private float Spacing(float size) => _ownFont ? 0f : size / 10f;
+
+    /// <summary>The text as nul-terminated UTF-8 in a buffer kept between calls, so drawing text allocates nothing.</summary>
+    private byte[] Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
+        return list.ToArray();
+    }
+}

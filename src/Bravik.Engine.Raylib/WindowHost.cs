@@ -1,0 +1,152 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Input;
+using Bravik.Engine.Rendering;
+using Raylib_cs;
+
+namespace Bravik.Engine.Raylib;
+
+/// <summary>How the window is opened and how long it runs.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "";
+    public int TargetFrameRate { get; init; } = 60;
+    /// <summary>Stops after this many frames; 0 runs until the window is closed.</summary>
+    public int FrameLimit { get; init; }
+    /// <summary>Where to write a picture of frame <see cref="ScreenshotFrame"/>; none when null.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>The frame pictured, counted from 1.</summary>
+    public int ScreenshotFrame { get; init; } = 1;
+    /// <summary>A TrueType font for all text; the built-in one when null.</summary>
+    public string? FontPath { get; init; }
+}
+
+/// <summary>
+/// Runs a world in a resizable window: one frame per displayed frame with the real frame time, until the window is
+/// closed or the frame limit is reached. Focus changes are passed to the world; it is told to quit at the end.
+/// </summary>
+public sealed class WindowHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 2;
+    public const int ExitScreenshotFailed = 3;
+    public const int ExitFault = 1;
+
+    public WindowHost(World world, WindowOptions options)
+    {
+        if (options.Width <= 0 || options.Height <= 0) throw new ArgumentOutOfRangeException(nameof(options), $"a window of {options.Width}x{options.Height} cannot be opened");
+        if (options.FrameLimit < 0) throw new ArgumentOutOfRangeException(nameof(options), "the frame limit cannot be negative");
+        World = world;
+        Options = options;
+    }
+
+    public World World { get; }
+    public WindowOptions Options { get; }
+    /// <summary>The window's keyboard and mouse; hand it to the input system.</summary>
+    public RaylibInputDevice Input { get; } = new();
+    /// <summary>The renderer while the window is open.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window, runs the frames and closes it; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!HasDisplay())
+        {
+            EngineLog.Error("no display to open a window on (check DISPLAY or WAYLAND_DISPLAY); run under xvfb-run or headless");
+            return ExitNoWindow;
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            EngineLog.Error("the window could not be opened (is there a display?)");
+            return ExitNoWindow;
+        }
+        // Escape belongs to the game (it is its back key), not to closing the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, Options.TargetFrameRate));
+
+        var previous = World.Renderer;
+        var code = ExitOk;
+        try
+        {
+            Renderer = new RaylibRenderer(Options.FontPath);
+            World.Renderer = Renderer;
+            World.Current = World;
+            World.GetSystem<RenderSystem>();
+            World.GetSystem<InputSystem>().Device = Input;
+            code = Loop();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"the frame loop stopped: {e}");
+            code = ExitFault;
+        }
+        finally
+        {
+            try
+            {
+                World.NotifyQuit();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Error($"quitting: {e}");
+            }
+            World.Renderer = previous;
+            Renderer?.Dispose();
+            Renderer = null;
+            Raylib_cs.Raylib.CloseWindow();
+        }
+        return code;
+    }
+
+    /// <summary>
+    /// The window library brings the process down when it cannot reach a display, so look before asking it: a local
+    /// X display (":N") must have its socket; a remote or Wayland one is trusted.
+    /// </summary>
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return false;
+        if (!display.StartsWith(':')) return true;
+        var number = display[1..].Split('.')[0];
+        // File.Exists sees sockets too.
+        return File.Exists($"/tmp/.X11-unix/X{number}");
+    }
+
+    private int Loop()
+    {
+        var code = ExitOk;
+        var fallback = Options.TargetFrameRate > 0 ? 1f / Options.TargetFrameRate : 1f / 60f;
+        bool? focused = null;
+        while (!Raylib_cs.Raylib.WindowShouldClose())
+        {
+            if (Options.FrameLimit > 0 && FramesRun >= Options.FrameLimit) break;
+            var dt = Raylib_cs.Raylib.GetFrameTime();
+            World.Frame(dt > 0f ? dt : fallback);
+            FramesRun++;
+
+            if (Options.ScreenshotPath is { } path && FramesRun == Options.ScreenshotFrame)
+            {
+                if (Renderer!.SaveScreenshot(path)) EngineLog.Info($"screenshot of frame {FramesRun} written to {path}");
+                else code = ExitScreenshotFailed;
+            }
+
+            // Only changes are passed on: a window under a bare display server may never be given focus at all.
+            var now = Raylib_cs.Raylib.IsWindowFocused();
+            if (focused is { } was && was != now) World.NotifyFocus(now);
+            focused = now;
+        }
+        if (Options.ScreenshotPath is not null && FramesRun < Options.ScreenshotFrame)
+        {
+            EngineLog.Error($"the window closed at frame {FramesRun}, before frame {Options.ScreenshotFrame} could be pictured");
+            code = ExitScreenshotFailed;
+        }
+        return code;
+    }
+}

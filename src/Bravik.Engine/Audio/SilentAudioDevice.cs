@@ -1,0 +1,66 @@
+namespace Bravik.Engine.Audio;
+
+/// <summary>
+/// A device that plays nothing but keeps time as if it did: a voice lasts as long as its clip (a looping one until it is
+/// stopped). It remembers what it was asked to play, for tests and for machines without sound.
+/// </summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    private readonly Dictionary<int, Voice> _voices = new();
+    private int _nextVoice;
+
+    public bool IsAudible => false;
+
+    /// <summary>Every request to play, oldest first.</summary>
+    public List<PlayRequest> Played { get; } = new();
+
+    /// <summary>Voices still playing.</summary>
+    public int PlayingCount => _voices.Count;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        var id = ++_nextVoice;
+        _voices[id] = new Voice(clip, loop) { Volume = volume };
+        Played.Add(new PlayRequest(id, clip.Name, volume, loop));
+        return id;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    /// <summary>The volume a playing voice was last given, or null once it stopped.</summary>
+    public float? VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : null;
+
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public void Update(float realDelta)
+    {
+        if (_voices.Count == 0) return;
+        List<int>? ended = null;
+        foreach (var (id, v) in _voices)
+        {
+            v.Elapsed += realDelta;
+            if (!v.Loop && v.Elapsed >= v.Clip.Duration) (ended ??= new()).Add(id);
+        }
+        if (ended is null) return;
+        foreach (var id in ended) _voices.Remove(id);
+    }
+
+    public void Dispose() => _voices.Clear();
+
+    private sealed class Voice(AudioClip clip, bool loop)
+    {
+        public AudioClip Clip { get; } = clip;
+        public bool Loop { get; } = loop;
+        public float Volume { get; set; }
+        public float Elapsed { get; set; }
+    }
+}
+
+/// <summary>One request to play, as a device received it.</summary>
+public readonly record struct PlayRequest(int Voice, string Clip, float Volume, bool Loop);

@@ -1,0 +1,301 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Routines;
+
+namespace Bravik.Engine.Pools;
+
+/// <summary>
+/// A named pool of copies of templates, living on its own object. A pooled object is returned, never destroyed: on
+/// despawn it is deactivated and kept under the pool; a spawn reactivates it, so its enabled call runs again while its
+/// created and first-frame calls do not.
+/// </summary>
+public sealed class SpawnPool : Behaviour
+{
+    private string? _poolName;
+    private List<PoolTemplate> _authored = new();
+    [DontCopy] private bool _registered;
+    [DontCopy] private GameObject? _cradle;
+    [DontCopy] private readonly List<TemplateEntry> _entries = new();
+    [DontCopy] private readonly Dictionary<GameObject, TemplateEntry> _byTemplate = new(ReferenceEqualityComparer.Instance);
+    [DontCopy] private readonly Dictionary<GameObject, TemplateEntry> _spawnedBy = new(ReferenceEqualityComparer.Instance);
+    [DontCopy] private readonly Dictionary<GameObject, int> _useCount = new(ReferenceEqualityComparer.Instance);
+    [DontCopy] private readonly List<(GameObject Instance, int Use, int Frame)> _effects = new();
+    [DontCopy] private readonly List<IPoolable> _poolables = new();
+    [DontCopy] private readonly List<IPooledEffect> _playing = new();
+    [DontCopy] private int _notifying;
+
+    /// <summary>The name the pool is found by; its object's name unless set.</summary>
+    public string PoolName
+    {
+        get => string.IsNullOrEmpty(_poolName) ? GameObject.Name : _poolName;
+        set
+        {
+            if (PoolName == value) return;
+            var manager = _registered ? World.GetSystem<PoolManager>() : null;
+            manager?.Unregister(this);
+            _poolName = value;
+            manager?.Register(this);
+        }
+    }
+
+    /// <summary>The templates this pool holds.</summary>
+    public IEnumerable<GameObject> Templates
+    {
+        get
+        {
+            foreach (var e in _entries) yield return e.Template;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        World.GetSystem<PoolManager>().Register(this);
+        _registered = true;
+        EnsureCradle();
+        foreach (var a in _authored)
+        {
+            if (a.Template is null || !IsAlive(a.Template)) continue;
+            var entry = EntryOf(a.Template);
+            entry.Preload = Math.Max(entry.Preload, a.Preload);
+        }
+        foreach (var e in _entries) FillTo(e, e.Preload);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_registered) World.GetSystem<PoolManager>().Unregister(this);
+        _registered = false;
+    }
+
+    /// <summary>Adds <paramref name="template"/> with <paramref name="preload"/> copies made up front; again, it raises the count.</summary>
+    public void AddTemplate(GameObject template, int preload = 0)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        ArgumentOutOfRangeException.ThrowIfNegative(preload);
+        var entry = EntryOf(template);
+        entry.Preload = Math.Max(entry.Preload, preload);
+        var authored = _authored.Find(a => ReferenceEquals(a.Template, template));
+        if (authored is null) _authored.Add(new PoolTemplate { Template = template, Preload = entry.Preload });
+        else authored.Preload = entry.Preload;
+        if (_registered) FillTo(entry, entry.Preload);
+    }
+
+    /// <summary>Makes copies of <paramref name="template"/> until the pool holds at least <paramref name="count"/> of them.</summary>
+    public void Preload(GameObject template, int count) => AddTemplate(template, count);
+
+    /// <summary>An active copy of <paramref name="template"/> at the placement, under <paramref name="parent"/> (the pool when null).</summary>
+    public GameObject Spawn(GameObject template, Vector3 position, float rotation = 0f, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!IsAlive(template)) throw new ArgumentException("cannot spawn a destroyed template", nameof(template));
+        var entry = EntryOf(template);
+        var instance = TakeFree(entry) ?? MakeCopy(entry);
+        if (parent is not null && !IsAlive(parent))
+        {
+            EngineLog.Warning($"pools: {PoolName}: the parent for {template.Name} is gone; it is spawned under the pool");
+            parent = null;
+        }
+        var t = instance.Transform;
+        t.SetParent(parent ?? Transform, keepWorldPlacement: false);
+        t.LocalScale = template.Transform.LocalScale;
+        t.Position = position;
+        t.Rotation = rotation;
+        entry.Spawned.Add(instance);
+        _spawnedBy[instance] = entry;
+        _useCount[instance] = _useCount.GetValueOrDefault(instance) + 1;
+        instance.SetActive(true);
+        Notify(instance, spawned: true);
+        return instance;
+    }
+
+    /// <summary>Spawns a particle effect: its effects are played, and it returns to the pool once none plays any more.</summary>
+    public GameObject SpawnParticle(GameObject template, Vector3 position, float rotation = 0f, Transform? parent = null)
+    {
+        var instance = Spawn(template, position, rotation, parent);
+        _playing.Clear();
+        instance.GetComponentsInChildren(_playing);
+        if (_playing.Count == 0) return instance;
+        foreach (var effect in _playing) effect.Play();
+        _effects.Add((instance, _useCount[instance], World.Clock.FrameCount));
+        _playing.Clear();
+        return instance;
+    }
+
+    /// <summary>True when <paramref name="instance"/> was spawned by this pool and not yet returned.</summary>
+    public bool IsSpawned(GameObject? instance) => instance is not null && IsAlive(instance) && _spawnedBy.ContainsKey(instance);
+
+    /// <summary>
+    /// Returns <paramref name="instance"/> to the pool (under the pool's object when <paramref name="reparent"/>).
+    /// Only what this pool spawned and has not got back is taken; anything else is left alone, with a log line, and gives false.
+    /// </summary>
+    public bool Despawn(GameObject? instance, bool reparent = true)
+    {
+        if (!IsSpawned(instance))
+        {
+            EngineLog.Warning($"pools: {PoolName} did not spawn {(instance is null ? "nothing" : instance.Name)} (or has it back already); left alone");
+            return false;
+        }
+        var entry = _spawnedBy[instance!];
+        Notify(instance!, spawned: false);
+        if (!_spawnedBy.Remove(instance!)) return false; // a despawned hook returned it already
+        entry.Spawned.Remove(instance!);
+        _useCount[instance!]++;
+        instance!.SetActive(false);
+        if (reparent && IsAlive(this)) instance.Transform.SetParent(Transform, keepWorldPlacement: false);
+        entry.Free.Push(instance);
+        return true;
+    }
+
+    /// <summary>Returns <paramref name="instance"/> after <paramref name="delay"/> seconds of game time, unless it came back (or went out again) meanwhile.</summary>
+    public bool Despawn(GameObject? instance, float delay, bool reparent = true)
+    {
+        if (delay <= 0f || !GameObject.ActiveInHierarchy) return Despawn(instance, reparent);
+        if (!IsSpawned(instance)) return Despawn(instance, reparent);
+        StartRoutine(DespawnLater(instance!, _useCount[instance!], delay, reparent));
+        return true;
+    }
+
+    private IEnumerator<object?> DespawnLater(GameObject instance, int use, float delay, bool reparent)
+    {
+        yield return Wait.Seconds(delay);
+        if (IsSpawned(instance) && _useCount[instance] == use) Despawn(instance, reparent);
+    }
+
+    /// <summary>The copies of <paramref name="template"/> that are out of the pool now.</summary>
+    public IReadOnlyList<GameObject> GetSpawned(GameObject template)
+    {
+        if (!_byTemplate.TryGetValue(template, out var entry)) return Array.Empty<GameObject>();
+        entry.Spawned.RemoveAll(go => !IsAlive(go) && _spawnedBy.Remove(go));
+        return entry.Spawned;
+    }
+
+    /// <summary>How many copies of <paramref name="template"/> wait in the pool.</summary>
+    public int CountFree(GameObject template) =>
+        _byTemplate.TryGetValue(template, out var entry) ? entry.Free.Count(IsAlive) : 0;
+
+    /// <summary>Returns every spawned copy of every template.</summary>
+    public void DespawnAll()
+    {
+        foreach (var entry in _entries)
+            foreach (var go in entry.Spawned.ToArray())
+                if (IsAlive(go)) Despawn(go);
+                else _spawnedBy.Remove(go);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_effects.Count == 0) return;
+        var frame = World.Clock.FrameCount;
+        for (var i = _effects.Count - 1; i >= 0; i--)
+        {
+            var (instance, use, spawnedFrame) = _effects[i];
+            if (!IsSpawned(instance) || _useCount[instance] != use)
+            {
+                _effects.RemoveAt(i);
+                continue;
+            }
+            if (spawnedFrame == frame || AnyPlaying(instance)) continue;
+            _effects.RemoveAt(i);
+            Despawn(instance);
+        }
+    }
+
+    private bool AnyPlaying(GameObject instance)
+    {
+        _playing.Clear();
+        instance.GetComponentsInChildren(_playing, includeInactive: false);
+        var any = false;
+        foreach (var effect in _playing)
+            if (effect.IsPlaying) { any = true; break; }
+        _playing.Clear();
+        return any;
+    }
+
+    private void Notify(GameObject instance, bool spawned)
+    {
+        // A hook may spawn or despawn in turn: only the outermost call may use the shared list.
+        var list = _notifying == 0 ? _poolables : new List<IPoolable>();
+        _notifying++;
+        try
+        {
+            list.Clear();
+            instance.GetComponentsInChildren(list, includeInactive: true);
+            for (var i = 0; i < list.Count; i++)
+            {
+                try
+                {
+                    if (spawned) list[i].OnSpawned(this);
+                    else list[i].OnDespawned(this);
+                }
+                catch (Exception e)
+                {
+                    World.ReportException(e, list[i] as EngineObject);
+                }
+            }
+            list.Clear();
+        }
+        finally
+        {
+            _notifying--;
+        }
+    }
+
+    private TemplateEntry EntryOf(GameObject template)
+    {
+        if (_byTemplate.TryGetValue(template, out var entry)) return entry;
+        entry = new TemplateEntry(template);
+        _byTemplate[template] = entry;
+        _entries.Add(entry);
+        return entry;
+    }
+
+    private static GameObject? TakeFree(TemplateEntry entry)
+    {
+        while (entry.Free.Count > 0)
+        {
+            var go = entry.Free.Pop();
+            if (IsAlive(go)) return go;
+        }
+        return null;
+    }
+
+    private void FillTo(TemplateEntry entry, int count)
+    {
+        var have = entry.Spawned.Count + entry.Free.Count;
+        for (var i = have; i < count; i++) entry.Free.Push(MakeCopy(entry));
+    }
+
+    /// <summary>A new copy, inactive under the pool; it gets no calls until it is spawned.</summary>
+    private GameObject MakeCopy(TemplateEntry entry)
+    {
+        var cradle = EnsureCradle();
+        // Copied under an inactive holder, the copy is never live before it is placed, so its first calls see the spawn placement.
+        var copy = World.Instantiate(entry.Template, cradle.Transform);
+        copy.SetActive(false);
+        copy.Transform.SetParent(Transform, keepWorldPlacement: false);
+        return copy;
+    }
+
+    private GameObject EnsureCradle()
+    {
+        if (_cradle is not null && IsAlive(_cradle)) return _cradle;
+        _cradle = new GameObject("PoolCradle", Transform);
+        _cradle.SetActive(false);
+        return _cradle;
+    }
+
+    /// <summary>A template as set up on the pool; copies of the pool's object take it along.</summary>
+    private sealed class PoolTemplate
+    {
+        public GameObject? Template;
+        public int Preload;
+    }
+
+    private sealed class TemplateEntry(GameObject template)
+    {
+        public GameObject Template { get; } = template;
+        public int Preload { get; set; }
+        public List<GameObject> Spawned { get; } = new();
+        public Stack<GameObject> Free { get; } = new();
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+
+namespace Bravik.Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the world. Renderers are drawn back to front by sorting layer, then order in layer, then the
+/// order they were created in; only live, enabled renderers on objects a camera's mask includes are drawn.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    [DontCopy] internal int _slot = -1;
+    private int _sortingLayer;
+    private int _sortingOrder;
+
+    /// <summary>Multiplies the colour of what is drawn.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Shifts a drawn texture by fractions of its size, wrapping round; (0.5, 0) starts it halfway across.</summary>
+    public Vector2 TextureOffset { get; set; }
+
+    public string SortingLayerName
+    {
+        get => SortingLayers.NameOf(_sortingLayer);
+        set => _sortingLayer = SortingLayers.IdOf(value);
+    }
+
+    public int SortingLayerId
+    {
+        get => _sortingLayer;
+        set => _sortingLayer = value;
+    }
+
+    /// <summary>Order within the sorting layer, from -32768 to 32767; higher is drawn later.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = Math.Clamp(value, short.MinValue, short.MaxValue);
+    }
+
+    /// <summary>Back-to-front key: layer rank, order in layer, then creation.</summary>
+    internal long SortKey =>
+        ((long)(SortingLayers.RankOf(_sortingLayer) & 0xFFFF) << 48)
+        | ((long)((_sortingOrder + 32768) & 0xFFFF) << 32)
+        | (uint)InstanceId;
+
+    /// <summary>Draws this renderer for one camera.</summary>
+    protected internal abstract void Draw(in RenderView view);
+
+    internal override void EngineEnable() => World.GetSystem<RenderSystem>().Add(this);
+
+    internal override void EngineDisable()
+    {
+        if (World.TryGetSystem<RenderSystem>(out var system)) system.Remove(this);
+    }
+}

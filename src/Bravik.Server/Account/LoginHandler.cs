@@ -1,0 +1,46 @@
+using System.Text.Json.Nodes;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// "e0.1": the login of every new session. The device id names the account; the first login of a device creates it.
+/// A client whose remote configuration is not the current one gets it pushed before the login reply, so that it is in
+/// place when the reply makes the client load its first scene.
+/// </summary>
+public sealed class LoginHandler
+{
+    public const string Event = "e0.1";
+    public const string RemoteConfigEvent = "e0.16";
+
+    private readonly RemoteConfigSettings _remoteConfig;
+
+    public LoginHandler(RemoteConfigSettings remoteConfig) => _remoteConfig = remoteConfig;
+
+    public void Register(RequestTable table) => table.Register(Event, Handle, needsAccount: false);
+
+    public RequestResult Handle(RequestContext context, RequestPayload payload)
+    {
+        var deviceId = payload.String("deviceId", 128);
+        foreach (var social in (ReadOnlySpan<string>)["fbId", "googleId", "appleId"]) payload.OptionalString(social);
+        var hash = payload.OptionalLong("hashRemoteConfig") ?? RemoteConfigSettings.NoneHash;
+        if (payload.OptionalObject("gameInfo") is { } gameInfo)
+        {
+            foreach (var field in (ReadOnlySpan<string>)["gameId", "gameName", "platform", "appVersion"]) gameInfo.OptionalString(field);
+        }
+
+        var account = context.Store.FindByDevice(deviceId) ?? Create(context, deviceId);
+        context.LogIn(account);
+
+        var result = new RequestResult();
+        if (hash != _remoteConfig.Hash)
+            result.Push(RemoteConfigEvent, new JsonObject { ["hash"] = _remoteConfig.Hash, ["config"] = _remoteConfig.Config.DeepClone() });
+        return result.Reply(Event, new JsonObject { ["userData"] = AccountWire.UserDataInit(account) });
+    }
+
+    private static AccountRecord Create(RequestContext context, string deviceId)
+    {
+        var account = context.Store.Create(deviceId, StartingAccount.Build(context.Options.NewAccountTutorialPhase), context.NowMs);
+        account.Data.Name = StartingAccount.NameFor(account.Id);
+        return account;
+    }
+}

@@ -1,0 +1,117 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// The local game server: the Socket.IO endpoint at "/bravik/", the session protocol and the account store. Runs
+/// in-process (the App, tests) or standalone (Program). Register further request handlers on <see cref="Requests"/>.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    private WebApplication? _app;
+    private SioServer? _sio;
+    private AccountStore? _store;
+
+    public GameServer(GameServerOptions options)
+    {
+        Options = options;
+        var problem = options.Problem();
+        if (problem is not null) throw new ArgumentException(problem, nameof(options));
+    }
+
+    public GameServerOptions Options { get; }
+
+    /// <summary>The game's requests; the login is registered by <see cref="StartAsync"/>.</summary>
+    public RequestTable Requests { get; } = new();
+
+    public SessionRegistry? Sessions { get; private set; }
+
+    /// <summary>The port listened on, once started.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>The URL clients connect to, once started, such as "http://127.0.0.1:11114/bravik/".</summary>
+    public Uri Url => new($"http://{Host}:{Port}{GameServerOptions.Path}");
+
+    public int ConnectionCount => _sio?.ConnectionCount ?? 0;
+
+    private string Host => Options.BindAddress.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6
+        ? $"[{Options.BindAddress}]"
+        : Options.BindAddress.ToString();
+
+    public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken cancel = default)
+    {
+        var server = new GameServer(options);
+        await server.StartAsync(cancel);
+        return server;
+    }
+
+    public async Task StartAsync(CancellationToken cancel = default)
+    {
+        if (_app is not null) throw new InvalidOperationException("the server is started already");
+        var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
+        if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        if (Options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(Options.BindAddress, Options.Port));
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        var app = builder.Build();
+
+        var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
+        _store = AccountStore.Open(Options.DatabasePath);
+        Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
+        var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);
+        var sio = _sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), log);
+
+        // Open WebSockets would hold the host's stop until its timeout; dropped, the clients simply reconnect.
+        app.Lifetime.ApplicationStopping.Register(sio.AbortAll);
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
+        app.Map(GameServerOptions.Path.TrimEnd('/'), path => path.Run(sio.HandleAsync));
+
+        try
+        {
+            await app.StartAsync(cancel);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            _store.Dispose();
+            throw;
+        }
+        _app = app;
+        Port = ListeningPort(app);
+        log.LogInformation("Serving {Url} with accounts in {Database}", Url, _store.Path);
+        if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
+            log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
+    }
+
+    public async Task StopAsync(CancellationToken cancel = default)
+    {
+        if (_app is null) return;
+        var app = _app;
+        _app = null;
+        _sio?.AbortAll();
+        await app.StopAsync(cancel);
+        await app.DisposeAsync();
+        _store?.Dispose();
+        _store = null;
+    }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
+
+    private static int ListeningPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the server reports no address");
+        return new Uri(first).Port;
+    }
+}

@@ -1,0 +1,57 @@
+using System.Net;
+using System.Text.Json.Nodes;
+
+namespace Bravik.Server;
+
+/// <summary>The settings of one server run.</summary>
+public sealed record GameServerOptions
+{
+    public const int DefaultPort = 11114;
+    public const string Path = "/bravik/";
+
+    /// <summary>Loopback unless told otherwise: logins are by device id alone, so the server is not for open networks.</summary>
+    public IPAddress BindAddress { get; init; } = IPAddress.Loopback;
+
+    /// <summary>0 picks any free port; <see cref="GameServer.Port"/> reports the one taken.</summary>
+    public int Port { get; init; } = DefaultPort;
+
+    public string DatabasePath { get; init; } = DefaultDatabasePath();
+
+    /// <summary>The tutorial phase of a new account: -1 plays the tutorial first, 5 has it done.</summary>
+    public int NewAccountTutorialPhase { get; init; } = TutorialDone;
+
+    /// <summary>The remote configuration pushed to clients; null reads the "remote-config.json" shipped beside the server.</summary>
+    public JsonObject? RemoteConfig { get; init; }
+
+    /// <summary>How long a session whose socket dropped can still be continued.</summary>
+    public TimeSpan SessionKeepAlive { get; init; } = TimeSpan.FromMinutes(10);
+
+    public SioOptions Transport { get; init; } = new();
+
+    /// <summary>Write the server's log lines to the console.</summary>
+    public bool ConsoleLog { get; init; }
+
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    public const int TutorialBefore = -1;
+    public const int TutorialDone = 5;
+
+    public static string DefaultDatabasePath()
+    {
+        var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(data)) data = AppContext.BaseDirectory;
+        return System.IO.Path.Combine(data, "Bravik", "server.db");
+    }
+
+    /// <summary>Why these settings cannot run, or null when they can.</summary>
+    public string? Problem()
+    {
+        if (Port is < 0 or > 65535) return $"port {Port} is not between 0 and 65535";
+        if (NewAccountTutorialPhase is < TutorialBefore or > TutorialDone)
+            return $"tutorial phase {NewAccountTutorialPhase} is not between {TutorialBefore} and {TutorialDone}";
+        if (string.IsNullOrWhiteSpace(DatabasePath)) return "the database path is empty";
+        if (SessionKeepAlive < TimeSpan.Zero) return "the session keep-alive is negative";
+        if (Transport.PingInterval <= TimeSpan.Zero || Transport.PingTimeout <= TimeSpan.Zero) return "ping interval and timeout must be positive";
+        return null;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Net;
+
+namespace Bravik.Server;
+
+/// <summary>The standalone server's settings: --port N, --db FILE, --bind ADDR, --tutorial-phase N.</summary>
+public static class ServerCommandLine
+{
+    public const string Usage = "usage: Bravik.Server [--port N] [--db FILE] [--bind ADDR] [--tutorial-phase N]";
+
+    /// <summary>The options the arguments ask for; <paramref name="error"/> says what is wrong when they cannot be used.</summary>
+    public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new GameServerOptions { ConsoleLog = true };
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is not ("--port" or "--db" or "--bind" or "--tutorial-phase"))
+            {
+                error = $"unknown setting {name}";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value";
+                return null;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port):
+                    options = options with { Port = port };
+                    break;
+                case "--db" when value.Length > 0:
+                    options = options with { DatabasePath = value };
+                    break;
+                case "--bind" when IPAddress.TryParse(value, out var address):
+                    options = options with { BindAddress = address };
+                    break;
+                case "--tutorial-phase" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var phase):
+                    options = options with { NewAccountTutorialPhase = phase };
+                    break;
+                default:
+                    error = $"{name} {value}: not a valid value";
+                    return null;
+            }
+        }
+        error = options.Problem();
+        return error is null ? options : null;
+    }
+}

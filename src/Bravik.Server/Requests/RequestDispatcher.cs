@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// Carries out one game request: finds its handler, loads the caller's account, runs the handler in one transaction
+/// and saves the account. A refused request changes nothing and answers with the error message ("e0.2").
+/// </summary>
+public sealed class RequestDispatcher
+{
+    public const string ErrorEvent = "e0.2";
+
+    private readonly RequestTable _table;
+    private readonly AccountStore _store;
+    private readonly GameServerOptions _options;
+    private readonly TimeProvider _time;
+    private readonly ILogger _log;
+
+    public RequestDispatcher(RequestTable table, AccountStore store, GameServerOptions options, TimeProvider time, ILogger log)
+    {
+        _table = table;
+        _store = store;
+        _options = options;
+        _time = time;
+        _log = log;
+    }
+
+    /// <summary>The messages to send back; a refusal throws <see cref="RequestException"/> with nothing changed.</summary>
+    public async Task<RequestResult> HandleAsync(GameSession session, string eventName, RequestPayload payload)
+    {
+        if (!_table.TryGet(eventName, out var entry)) throw new RequestException(ErrorCode.UnknownEvent, $"no request is named {eventName}");
+        var accountId = session.AccountId;
+        if (entry.NeedsAccount && accountId is null) throw new RequestException(ErrorCode.NotLoggedIn, $"{eventName} needs a logged-in account");
+
+        var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        RequestContext? context = null;
+        RequestResult result;
+        try
+        {
+            result = await _store.RunAsync(store =>
+            {
+                var account = accountId is { } id ? store.Load(id) : null;
+                if (entry.NeedsAccount && account is null) throw new RequestException(ErrorCode.NotLoggedIn, $"account {accountId} no longer exists");
+                context = new RequestContext(session, store, account, _options, nowMs);
+                var handled = entry.Handler(context, payload);
+                if (context.Account is { } changed) store.Save(changed, nowMs);
+                return handled;
+            });
+        }
+        catch (RequestException)
+        {
+            throw;
+        }
+        catch (Exception ex)
+        {
+            _log.LogError(ex, "{Event} failed for account {Account}", eventName, accountId);
+            throw new RequestException(ErrorCode.ServerFault, "the server could not carry out the request");
+        }
+        if (context?.LoggedIn is { } loggedIn) session.AccountId = loggedIn.Id;
+        return result;
+    }
+
+    /// <summary>The error message ("e0.2", <c>SCErrorMessage</c>). Its <c>message</c> is a number on the wire, so the text stays in the log.</summary>
+    public static OutgoingMessage Error(RequestException error) => new(ErrorEvent, new JsonObject
+    {
+        ["status"] = error.Status,
+        ["code"] = (int)error.Code,
+        ["message"] = 0,
+    });
+}

@@ -1,0 +1,157 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// The server's side of the session layer: a socket introduces itself with "v_cs_init_session" and is bound to a new
+/// or a continued session; "v_ping" is answered with "v_pong"; "cs_sc_response" resolves what the server asked to be
+/// acknowledged; everything else is a game request. The <c>r</c> flag of every received message is honoured: 1 answers
+/// "cs_sc_response" before the message is handled, 2 after its replies have gone out.
+/// </summary>
+public sealed class SessionProtocol : ISioListener
+{
+    public const string InitEvent = "v_cs_init_session";
+    public const string InitReplyEvent = "v_sc_init_session";
+    public const string PingEvent = "v_ping";
+    public const string PongEvent = "v_pong";
+    public const int StateNewSession = 0;
+    public const int StateOldSession = 1;
+
+    private readonly SessionRegistry _sessions;
+    private readonly RequestDispatcher _requests;
+    private readonly TimeProvider _time;
+    private readonly ILogger _log;
+    private readonly ConcurrentDictionary<SioSocket, GameSession> _bound = new();
+
+    public SessionProtocol(SessionRegistry sessions, RequestDispatcher requests, TimeProvider time, ILogger log)
+    {
+        _sessions = sessions;
+        _requests = requests;
+        _time = time;
+        _log = log;
+    }
+
+    public void OnConnected(SioSocket socket)
+    {
+    }
+
+    public void OnDisconnected(SioSocket socket, string reason)
+    {
+        if (_bound.TryRemove(socket, out var session)) _sessions.Detach(session, socket);
+    }
+
+    public async Task OnEventAsync(SioEvent received)
+    {
+        var socket = received.Socket;
+        Envelope envelope = default;
+        JsonObject? answer = null;
+        try
+        {
+            var payload = ReadPayload(received);
+            envelope = WireMessage.ReadEnvelope(payload);
+            if (received.Name == WireMessage.AckEvent)
+            {
+                Bound(socket)?.OnAck(envelope.Id, payload.Fields);
+                return;
+            }
+            if (envelope.Ack == AckRequest.OnReceipt) SendTo(socket, WireMessage.Response(envelope.Id, true));
+            answer = received.Name switch
+            {
+                InitEvent => Init(socket, payload),
+                PingEvent => Pong(socket),
+                _ => await Request(socket, received.Name, payload),
+            };
+            if (envelope.Ack == AckRequest.AfterHandling) SendTo(socket, WireMessage.Response(envelope.Id, true));
+        }
+        catch (RequestException error)
+        {
+            _log.LogInformation("Refused {Event} from {Socket}: {Code} {Reason}", received.Name, socket.Id, error.Code, error.Message);
+            var reply = RequestDispatcher.Error(error);
+            SendTo(socket, reply);
+            if (envelope.Ack == AckRequest.AfterHandling)
+                SendTo(socket, WireMessage.Response(envelope.Id, false, error.Message, ((int)error.Code).ToString(CultureInfo.InvariantCulture)));
+            answer = reply.Fields;
+        }
+        finally
+        {
+            // A client that emitted with a Socket.IO ack waits for exactly one answer.
+            received.Ack(answer ?? WireMessage.Response(envelope.Id, true).Fields);
+        }
+    }
+
+    private JsonObject Init(SioSocket socket, RequestPayload payload)
+    {
+        var sessionId = payload.String("sessionId", 128);
+        var (session, continued) = _sessions.Attach(sessionId, socket);
+        if (_bound.TryGetValue(socket, out var earlier) && earlier != session) _sessions.Detach(earlier, socket);
+        _bound[socket] = session;
+        var reply = new JsonObject { ["state"] = continued ? StateOldSession : StateNewSession };
+        SendTo(socket, new OutgoingMessage(InitReplyEvent, reply));
+        if (continued) session.Flush();
+        _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", sessionId);
+        return reply;
+    }
+
+    private JsonObject Pong(SioSocket socket)
+    {
+        var pong = new JsonObject();
+        SendTo(socket, new OutgoingMessage(PongEvent, pong));
+        return pong;
+    }
+
+    private async Task<JsonObject?> Request(SioSocket socket, string eventName, RequestPayload payload)
+    {
+        var session = Bound(socket) ?? throw new RequestException(ErrorCode.NoSession, "send v_cs_init_session first");
+        RequestResult result;
+        await session.Turn.WaitAsync();
+        try
+        {
+            result = await _requests.HandleAsync(session, eventName, payload);
+        }
+        finally
+        {
+            session.Turn.Release();
+        }
+        JsonObject? reply = null;
+        foreach (var message in result.Messages)
+        {
+            session.Send(message);
+            if (message.Event == eventName) reply ??= message.Fields;
+        }
+        return reply;
+    }
+
+    private GameSession? Bound(SioSocket socket) =>
+        _bound.TryGetValue(socket, out var session) && !session.IsClosed ? session : null;
+
+    /// <summary>Answers on the socket the message came in on, whatever session it belongs to.</summary>
+    private void SendTo(SioSocket socket, OutgoingMessage message) =>
+        socket.Emit(message.Event, WireMessage.Build(message.Fields, _time.GetUtcNow().ToUnixTimeMilliseconds(), message.Id, message.Ack));
+
+    /// <summary>
+    /// The message object of an event: its first argument. A client that sends the object as JSON text is read the same
+    /// way, so that a broken text gets the malformed-JSON error rather than a wrong-type one.
+    /// </summary>
+    private static RequestPayload ReadPayload(SioEvent received)
+    {
+        var first = received.Arguments is { Count: > 0 } arguments ? arguments[0] : null;
+        if (received.Arguments is null) throw new RequestException(ErrorCode.MalformedJson, "the packet's JSON does not parse");
+        if (first is JsonObject fields) return new RequestPayload(fields);
+        if (first is JsonValue text && text.GetValueKind() == JsonValueKind.String)
+        {
+            try
+            {
+                if (JsonNode.Parse(text.GetValue<string>()) is JsonObject parsed) return new RequestPayload(parsed);
+            }
+            catch (JsonException)
+            {
+                throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
+            }
+        }
+        throw new RequestException(ErrorCode.MalformedJson, "the message is not a JSON object");
+    }
+}

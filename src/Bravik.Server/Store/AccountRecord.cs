@@ -1,0 +1,20 @@
+namespace Bravik.Server;
+
+/// <summary>An account as loaded by one request: its number, its device id and its document.</summary>
+public sealed class AccountRecord
+{
+    internal AccountRecord(long id, string deviceId, AccountData data, string storedJson)
+    {
+        Id = id;
+        DeviceId = deviceId;
+        Data = data;
+        StoredJson = storedJson;
+    }
+
+    public long Id { get; }
+    public string DeviceId { get; }
+    public AccountData Data { get; }
+
+    /// <summary>The document as it stands in the database, to tell whether the request changed it.</summary>
+    internal string StoredJson { get; set; }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Raylib;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Engine.Tests.Rendering;
+
+/// <summary>
+/// Opens a real window, so it needs a display: run under xvfb-run. Without one there is nothing to draw on and the
+/// test only checks that the host says so.
+/// </summary>
+public class WindowHostTests
+{
+    private static readonly string s_font = Path.Combine(FindRepository(), "src", "Bravik.Content", "fonts", "DejaVuSans.ttf");
+
+    [Fact]
+    public void A_window_draws_the_world_and_writes_a_screenshot()
+    {
+        var world = new World();
+        BuildScene();
+        var shot = Path.Combine(Path.GetTempPath(), $"bravik-window-{Environment.ProcessId}.png");
+        var quits = new QuitCounter();
+        new GameObject("quit").AddComponent<QuitListener>().Counter = quits;
+
+        var host = new WindowHost(world, new WindowOptions
+        {
+            Width = 320, Height = 240, Title = "window check", FrameLimit = 4, ScreenshotPath = shot, ScreenshotFrame = 3, FontPath = s_font,
+        });
+        var code = host.Run();
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Equal(WindowHost.ExitNoWindow, code);
+            return;
+        }
+        Assert.Equal(WindowHost.ExitOk, code);
+        Assert.Equal(4, host.FramesRun);
+        Assert.Equal(1, quits.Count);
+        var (w, h, rgba) = ImageFile.Load(shot);
+        File.Delete(shot);
+        Assert.Equal((320, 240), (w, h));
+        Color Pixel(int x, int y) => new(rgba[(y * w + x) * 4] / 255f, rgba[(y * w + x) * 4 + 1] / 255f, rgba[(y * w + x) * 4 + 2] / 255f);
+        AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(2, 2));
+        // 24 pixels a unit: the red square sits at the centre, the green triangle's base at (-3, -2) units.
+        AssertNear(Color.Red, Pixel(160, 120));
+        AssertNear(Color.Green, Pixel(160 - 72, 120 + 48 - 4));
+        AssertNear(Color.Blue, Pixel(160 + 72, 120));
+        // The textured quad is half yellow (left), half white (right), upright.
+        AssertNear(Color.Yellow, Pixel(160 - 10, 120 - 72));
+        AssertNear(Color.White, Pixel(160 + 10, 120 - 72));
+        // A preview camera's texture shows what only it sees: the magenta disc on its top half.
+        AssertNear(s_magenta, Pixel(160 + 96, 120 - 72 - 8));
+        AssertNear(Color.Black, Pixel(160 + 96, 120 - 72 + 16));
+        // The clipped fill stays inside its 20x20 box at (10, 200).
+        AssertNear(Color.White, Pixel(15, 205));
+        AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(35, 205));
+        AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(15, 195));
+    }
+
+    private static void BuildScene()
+    {
+        var camera = new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        Add("square", Sprite.Rectangle(1, 1, Color.Red), Vector2.Zero);
+        Add("triangle", Sprite.Triangle(2, 2, Color.Green), new Vector2(-3, -1));
+        Add("disc", Sprite.Circle(1, Color.Blue), new Vector2(3, 0));
+        var texture = Texture.Generate(8, 4, (x, _) => x < 4 ? Color.Yellow : Color.White);
+        Add("flag", Sprite.FromTexture(texture, pixelsPerUnit: 4), new Vector2(0, 3)).Transform.LocalScale = new Vector3(1, 1, 1);
+        var preview = new GameObject("preview").AddComponent<Camera>();
+        preview.Transform.Position = new Vector3(100, 0, 0);
+        preview.OrthographicSize = 2f;
+        preview.TargetTexture = new RenderTexture(64, 64);
+        preview.CullingMask = 1 << 6;
+        camera.CullingMask = ~(1 << 6);
+        Add("seen in preview", Sprite.Circle(1.5f, s_magenta), new Vector2(100, 1)).GameObject.Layer = 6;
+        Add("preview shown", Sprite.FromTexture(preview.TargetTexture, pixelsPerUnit: 32), new Vector2(4, 3));
+        new GameObject("clip").AddComponent<ClipProbe>();
+        var text = new GameObject("label").AddComponent<TextRenderer>();
+        text.Text = "Bravik";
+        text.Transform.Position = new Vector3(0, -3.5f, 0);
+        var line = new GameObject("rope").AddComponent<LineRenderer>();
+        line.SetPositions([new(-6, -4), new(-4, -2), new(-2, -4)]);
+        line.Color = Color.Yellow;
+    }
+
+    private static SpriteRenderer Add(string name, Sprite sprite, Vector2 at)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(at, 0);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        return r;
+    }
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        var off = MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Max(MathF.Abs(expected.G - actual.G), MathF.Abs(expected.B - actual.B)));
+        Assert.True(off < 0.05f, $"expected {expected}, found {actual}");
+    }
+
+    private static string FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Bravik.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository holding Bravik.slnx");
+    }
+
+    private static readonly Color s_magenta = new(1, 0, 1);
+
+    private sealed class ClipProbe : Renderer
+    {
+        protected override void Draw(in RenderView view)
+        {
+            view.Target.BeginClip(10, 200, 20, 20);
+            view.Target.FillRect(0, 180, 60, 60, Color.White);
+            view.Target.EndClip();
+        }
+    }
+
+    private sealed class QuitCounter
+    {
+        public int Count;
+    }
+
+    private sealed class QuitListener : Behaviour
+    {
+        public QuitCounter? Counter;
+
+        protected override void OnQuit() => Counter!.Count++;
+    }
+}

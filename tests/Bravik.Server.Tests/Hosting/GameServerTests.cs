@@ -1,0 +1,51 @@
+namespace Bravik.Server.Tests;
+
+public class GameServerTests
+{
+    [Fact]
+    public async Task Port_zero_takes_a_free_port_and_reports_it()
+    {
+        await using var server = await TestServer.StartAsync();
+
+        Assert.NotEqual(0, server.Port);
+        Assert.Equal($"http://127.0.0.1:{server.Port}/bravik/", server.Url.ToString());
+    }
+
+    [Fact]
+    public async Task Stopping_drops_open_connections_instead_of_waiting_for_them()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var raw = await RawClient.ConnectAsync(server.Url);
+        await using var client = await NuGetClient.ConnectAsync(server.Url);
+
+        // The host would otherwise wait for the WebSockets until its shutdown timeout and then fail the stop.
+        await server.Server.StopAsync().WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(0, server.Server.ConnectionCount);
+        await Assert.ThrowsAnyAsync<Exception>(() => raw.ReceiveAsync());
+    }
+
+    [Fact]
+    public async Task Two_servers_on_one_database_file_see_the_same_accounts()
+    {
+        await using var first = await TestServer.StartAsync();
+        await using var second = await TestServer.StartAsync(options => options with { DatabasePath = first.DatabasePath });
+
+        var ids = new List<long>();
+        foreach (var server in new[] { first, second })
+        {
+            await using var client = await NuGetClient.ConnectAsync(server.Url);
+            await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+            ids.Add((await client.LoginAsync("device-shared")).Payload["userData"]!["userInfo"]!["id"]!.GetValue<long>());
+        }
+
+        Assert.Equal(ids[0], ids[1]);
+    }
+
+    [Fact]
+    public void Options_out_of_range_are_refused_before_anything_starts()
+    {
+        Assert.Throws<ArgumentException>(() => new GameServer(new GameServerOptions { Port = 70000 }));
+        Assert.Throws<ArgumentException>(() => new GameServer(new GameServerOptions { NewAccountTutorialPhase = 9 }));
+    }
+}

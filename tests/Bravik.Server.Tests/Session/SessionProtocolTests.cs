@@ -1,0 +1,202 @@
+using System.Text.Json.Nodes;
+
+namespace Bravik.Server.Tests;
+
+public class SessionProtocolTests
+{
+    private static readonly JsonObject Login = new() { ["deviceId"] = "device-session", ["hashRemoteConfig"] = -1 };
+
+    [Fact]
+    public async Task A_known_session_id_continues_and_an_unknown_one_starts_anew()
+    {
+        await using var server = await TestServer.StartAsync();
+        var sessionId = Guid.NewGuid().ToString("D");
+
+        await using (var first = await RawClient.ConnectAsync(server.Url))
+        {
+            Assert.Equal(SessionProtocol.StateNewSession, await first.InitSessionAsync(sessionId));
+        }
+        await using var again = await RawClient.ConnectAsync(server.Url);
+        Assert.Equal(SessionProtocol.StateOldSession, await again.InitSessionAsync(sessionId));
+        Assert.Equal(SessionProtocol.StateNewSession, await again.InitSessionAsync(Guid.NewGuid().ToString("D")));
+    }
+
+    [Fact]
+    public async Task A_continued_session_keeps_its_login_and_a_new_one_must_log_in()
+    {
+        await using var server = await TestServer.StartAsync(register: CountingRequest.Register);
+        var sessionId = Guid.NewGuid().ToString("D");
+        await using (var first = await RawClient.ConnectAsync(server.Url))
+        {
+            await first.InitSessionAsync(sessionId);
+            await first.SendMessageAsync("e0.1", Login);
+            await first.NextEventAsync("e0.1");
+        }
+
+        await using var continued = await RawClient.ConnectAsync(server.Url);
+        await continued.InitSessionAsync(sessionId);
+        await continued.SendMessageAsync(CountingRequest.Event, []);
+        Assert.Equal(1, (await continued.NextEventAsync(CountingRequest.Event)).Payload["count"]!.GetValue<int>());
+
+        await continued.InitSessionAsync(Guid.NewGuid().ToString("D"));
+        await continued.SendMessageAsync(CountingRequest.Event, []);
+        var error = (await continued.NextEventAsync(RequestDispatcher.ErrorEvent)).Payload;
+        Assert.Equal((int)ErrorCode.NotLoggedIn, error["code"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task Game_requests_before_the_session_init_are_refused()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+
+        await client.SendMessageAsync("e0.1", Login);
+
+        var error = (await client.NextEventAsync(RequestDispatcher.ErrorEvent)).Payload;
+        Assert.Equal((int)ErrorCode.NoSession, error["code"]!.GetValue<int>());
+        Assert.Equal(401, error["status"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task Ping_is_answered_with_pong_in_the_envelope()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+
+        await client.SendMessageAsync(SessionProtocol.PingEvent, []);
+
+        var (_, pong) = await client.NextEventAsync(SessionProtocol.PongEvent);
+        Assert.Null(pong["_id"]);
+        Assert.Equal(0, pong["r"]!.GetValue<int>());
+        Assert.True(pong["tc"]!.GetValue<long>() > 0);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "cs_sc_response", "e0.16", "e0.1" })]
+    [InlineData(2, new[] { "e0.16", "e0.1", "cs_sc_response" })]
+    [InlineData(0, new[] { "e0.16", "e0.1" })]
+    [InlineData(7, new[] { "e0.16", "e0.1" })]
+    public async Task The_r_flag_of_a_request_asks_for_an_ack_on_receipt_or_after_handling(int r, string[] order)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+        var id = Guid.NewGuid().ToString("D");
+
+        await client.SendMessageAsync("e0.1", Login, r, id);
+        await client.SendMessageAsync(SessionProtocol.PingEvent, []);
+
+        var (before, _) = await client.NextEventAsync(SessionProtocol.PongEvent);
+        Assert.Equal(order, before);
+    }
+
+    [Fact]
+    public async Task The_ack_echoes_the_message_id_and_reports_a_refusal_as_failure()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+
+        await client.SendMessageAsync("e0.1", Login, 2, "a-1");
+        var ok = (await client.NextEventAsync(WireMessage.AckEvent)).Payload;
+        await client.SendMessageAsync("e0.1", new JsonObject { ["deviceId"] = 12 }, 2, "a-2");
+        var refused = (await client.NextEventAsync(WireMessage.AckEvent)).Payload;
+
+        Assert.Equal("a-1", ok["_id"]!.GetValue<string>());
+        Assert.True(ok["success"]!.GetValue<bool>());
+        Assert.Equal("", ok["message"]!.GetValue<string>());
+        Assert.Equal("a-2", refused["_id"]!.GetValue<string>());
+        Assert.False(refused["success"]!.GetValue<bool>());
+        Assert.Equal(((int)ErrorCode.WrongFieldType).ToString(), refused["code"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task A_push_that_asks_for_an_ack_is_resolved_by_the_clients_response()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        var sessionId = Guid.NewGuid().ToString("D");
+        await client.InitSessionAsync(sessionId);
+        var session = server.Server.Sessions!.Find(sessionId)!;
+
+        var acked = session.SendAndWaitAsync(new OutgoingMessage("e0.3", [], AckRequest.AfterHandling), RawClient.Patience);
+        var (_, push) = await client.NextEventAsync("e0.3");
+        Assert.Equal(2, push["r"]!.GetValue<int>());
+        await client.SendMessageAsync(WireMessage.AckEvent, new JsonObject { ["success"] = true }, id: "not-this-one");
+        await client.SendMessageAsync(WireMessage.AckEvent, new JsonObject { ["success"] = true }, id: push["_id"]!.GetValue<string>());
+
+        Assert.True((await acked)["success"]!.GetValue<bool>());
+        await Assert.ThrowsAsync<TimeoutException>(() =>
+            session.SendAndWaitAsync(new OutgoingMessage("e0.3", [], AckRequest.OnReceipt), TimeSpan.FromMilliseconds(100)));
+    }
+
+    [Fact]
+    public async Task Messages_sent_while_the_socket_is_down_go_out_after_the_session_continues()
+    {
+        await using var server = await TestServer.StartAsync();
+        var sessionId = Guid.NewGuid().ToString("D");
+        await using (var first = await RawClient.ConnectAsync(server.Url))
+        {
+            await first.InitSessionAsync(sessionId);
+        }
+        var session = server.Server.Sessions!.Find(sessionId)!;
+        await Eventually.True(() => !session.IsOnline);
+
+        session.Send(new OutgoingMessage("e0.3", new JsonObject { ["n"] = 1 }));
+        session.Send(new OutgoingMessage("e0.4", new JsonObject { ["n"] = 2 }));
+        await using var again = await RawClient.ConnectAsync(server.Url);
+        await again.SendMessageAsync(SessionProtocol.InitEvent, new JsonObject { ["sessionId"] = sessionId });
+
+        Assert.Equal("v_sc_init_session", (await again.NextEventAsync()).Name);
+        Assert.Equal("e0.3", (await again.NextEventAsync()).Name);
+        Assert.Equal("e0.4", (await again.NextEventAsync()).Name);
+    }
+
+    [Fact]
+    public async Task A_closed_session_is_told_so_and_serves_no_more_requests()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        var sessionId = Guid.NewGuid().ToString("D");
+        await client.InitSessionAsync(sessionId);
+
+        Assert.True(server.Server.Sessions!.Close(sessionId, 3));
+        var (_, close) = await client.NextEventAsync("v_sc_close_session");
+        await client.SendMessageAsync("e0.1", Login);
+        var error = (await client.NextEventAsync(RequestDispatcher.ErrorEvent)).Payload;
+
+        Assert.Equal(3, close["reason"]!.GetValue<int>());
+        Assert.Equal((int)ErrorCode.NoSession, error["code"]!.GetValue<int>());
+        Assert.Equal(SessionProtocol.StateNewSession, await client.InitSessionAsync(sessionId));
+    }
+
+    [Fact]
+    public async Task A_reconnect_takes_the_session_over_from_a_connection_still_open()
+    {
+        await using var server = await TestServer.StartAsync();
+        var sessionId = Guid.NewGuid().ToString("D");
+        await using var stale = await RawClient.ConnectAsync(server.Url);
+        await stale.InitSessionAsync(sessionId);
+
+        await using var fresh = await RawClient.ConnectAsync(server.Url);
+        Assert.Equal(SessionProtocol.StateOldSession, await fresh.InitSessionAsync(sessionId));
+
+        await Assert.ThrowsAnyAsync<Exception>(() => stale.ReceiveAsync());
+        server.Server.Sessions!.Find(sessionId)!.Send(new OutgoingMessage("e0.3", []));
+        Assert.Equal("e0.3", (await fresh.NextEventAsync()).Name);
+    }
+}
+
+/// <summary>A request that counts its calls on the caller's account: proof that a session acts for the account it logged in.</summary>
+internal static class CountingRequest
+{
+    public const string Event = "t.count";
+
+    public static void Register(RequestTable table) => table.Register(Event, (context, _) =>
+    {
+        var account = context.RequireAccount();
+        account.Data.Rank++;
+        return new RequestResult().Reply(Event, new JsonObject { ["count"] = account.Data.Rank - StartingAccount.Rank });
+    });
+}
