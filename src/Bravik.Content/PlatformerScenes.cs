@@ -34,13 +34,13 @@ internal static class PlatformerKit
     }
 
     /// <summary>The hero: runs, jumps twice, drops through one-way platforms, clings to walls and flies a jetpack.</summary>
-    public static Character Hero(Vector2 position, IInputDevice? keys)
+    public static Character Hero(Vector2 position)
     {
         var go = new GameObject("Hero") { Layer = Layer(PlayerLayer), Tag = "Player" };
         go.Transform.Position = new Vector3(position, 0f);
         go.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
         go.AddComponent<CharacterController>();
-        go.AddComponent<CharacterInput>().Device = keys;
+        go.AddComponent<CharacterInput>();
         var model = new GameObject("Model", go.Transform);
         var hero = go.AddComponent<Character>();
         hero.CharacterType = CharacterTypes.Player;
@@ -70,17 +70,13 @@ public static class PlatformerCharacterScene
 {
     public const string Name = "PlatformerCharacter";
 
-    public static void Register(World world) => Register(world, null);
+    public static void Register(World world) => world.Scenes.Register(Name, _ => Build(world));
 
-    /// <summary>Registers the scene; its hero reads <paramref name="keys"/>.</summary>
-    public static void Register(World world, IInputDevice? keys) =>
-        world.Scenes.Register(Name, _ => Build(world, keys));
-
-    private static void Build(World world, IInputDevice? keys)
+    private static void Build(World world)
     {
         PlatformerKit.NameLayers(world);
         PlatformerKit.Ground();
-        PlatformerKit.Hero(new Vector2(-8f, 0.8f), keys);
+        PlatformerKit.Hero(new Vector2(-8f, 0.8f));
     }
 }
 
@@ -89,16 +85,13 @@ public static class PlatformerBrainScene
 {
     public const string Name = "PlatformerBrain";
 
-    public static void Register(World world) => Register(world, null);
+    public static void Register(World world) => world.Scenes.Register(Name, _ => Build(world));
 
-    public static void Register(World world, IInputDevice? keys) =>
-        world.Scenes.Register(Name, _ => Build(world, keys));
-
-    private static void Build(World world, IInputDevice? keys)
+    private static void Build(World world)
     {
         PlatformerKit.NameLayers(world);
         PlatformerKit.Ground();
-        PlatformerKit.Hero(new Vector2(-14f, 0.8f), keys);
+        PlatformerKit.Hero(new Vector2(-14f, 0.8f));
         Guard(new Vector2(4f, 0.8f));
     }
 

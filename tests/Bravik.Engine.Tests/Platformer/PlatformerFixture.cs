@@ -33,6 +33,7 @@ public sealed class PlatformerFixture
     public PlatformerFixture()
     {
         World.Scenes.CreateEmpty("Test");
+        World.GetSystem<InputSystem>().Device = Keys;
         var layers = World.GetSystem<PhysicsWorld>().Layers;
         layers.SetName(Player, "Player");
         layers.SetName(Platforms, PlatformLayers.Platforms);
@@ -64,7 +65,7 @@ public sealed class PlatformerFixture
         go.Transform.Position = new Vector3(position, 0f);
         go.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
         go.AddComponent<CharacterController>();
-        if (type == CharacterTypes.Player) go.AddComponent<CharacterInput>().Device = Keys;
+        if (type == CharacterTypes.Player) go.AddComponent<CharacterInput>();
         var character = go.AddComponent<Character>();
         character.CharacterType = type;
         go.AddComponent<CharacterHorizontalMovement>();

@@ -30,11 +30,12 @@ public class PlatformerSceneTests
         (150, 152, Key.Space), (155, 200, Key.J), (220, 300, Key.Right), (230, 260, Key.Space),
     ];
 
-    private static string Play(string scene, Action<World, IInputDevice> register)
+    private static string Play(string scene, Action<World> register)
     {
         var host = new HeadlessHost();
         var keys = new Recording(Run);
-        register(host.World, keys);
+        host.World.GetSystem<InputSystem>().Device = keys;
+        register(host.World);
         host.World.Scenes.Load(scene);
         var states = new List<string>();
         for (var i = 0; i < 360; i++)
