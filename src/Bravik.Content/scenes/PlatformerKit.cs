@@ -31,15 +31,13 @@ internal static class PlatformerKit
 
     public static int Layer(string name) => Physics2D.NameToLayer(name);
 
-    /// <summary>A camera that keeps <paramref name="target"/> in view and shows the camera shake.</summary>
+    /// <summary>A camera that keeps <paramref name="target"/> in view.</summary>
     public static void Camera(Transform target)
     {
         var go = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainTag };
         var camera = go.AddComponent<Camera>();
         camera.OrthographicSize = 6f;
         camera.BackgroundColor = Sky;
-        var shake = go.AddComponent<CameraShake>();
-        shake.OffsetChanged += o => camera.ShakeOffset = o;
         go.AddComponent<CameraFollow>().Target = target;
     }
 
@@ -74,7 +72,8 @@ internal static class PlatformerKit
         go.AddComponent<CharacterJump>().JumpHeight = 3.2f;
         go.AddComponent<CharacterWallClinging>();
         go.AddComponent<CharacterJetpack>();
-        go.AddComponent<HealthBase>().InitialHealth = 100;
+        var health = go.AddComponent<HealthBase>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = 100;
         return hero;
     }
 

@@ -67,7 +67,14 @@ public class RaycastMover : Behaviour
     /// <summary>Raised once each time the body lands.</summary>
     [field: DontCopy] public event Action? TouchedGround;
 
-    public ControllerState State => _state;
+    public ControllerState State
+    {
+        get
+        {
+            Initialization();
+            return _state;
+        }
+    }
     public ControllerParameters Parameters => _overrideParameters ?? DefaultParameters;
     public Vector2 Speed => _speed;
     public Vector2 ExternalForce => _externalForce;
@@ -79,20 +86,36 @@ public class RaycastMover : Behaviour
     /// <summary>The layer of the ground object, or -1 when there is none.</summary>
     public int StandingOnLayer => StandingOn is { } g && IsAlive(g) ? g.Layer : -1;
     public GameObject? CurrentWallCollider { get; protected set; }
-    public bool IsGravityActive => _gravityActive;
+    public bool IsGravityActive => _gravityActive || !_initialised;
     /// <summary>Distance from the bottom to the ground below; 0 on the ground, -1 when nothing is below.</summary>
     public float DistanceToTheGround => _distanceToTheGround;
     /// <summary>Width and height of the box in world units.</summary>
-    public Vector2 Bounds => new(_width, _height);
-    public BoxCollider BoxCollider => _boxCollider;
+    public Vector2 Bounds
+    {
+        get
+        {
+            Initialization();
+            return new(_width, _height);
+        }
+    }
+
+    public BoxCollider BoxCollider
+    {
+        get
+        {
+            Initialization();
+            return _boxCollider;
+        }
+    }
+
     public IReadOnlyList<RayHit> Contacts => _contacts;
     /// <summary>This frame's downward ray results, one per ray cast (a miss is a default hit).</summary>
     public ReadOnlySpan<RayHit> BelowHits => _belowHits.AsSpan(0, _belowHitCount);
-    public Vector2 ColliderCenterPosition => _boxCollider.Bounds.Centre;
-    public Vector2 ColliderBottomPosition => new(_boxCollider.Bounds.Centre.X, _boxCollider.Bounds.Min.Y);
-    public Vector2 ColliderTopPosition => new(_boxCollider.Bounds.Centre.X, _boxCollider.Bounds.Max.Y);
-    public Vector2 ColliderLeftPosition => new(_boxCollider.Bounds.Min.X, _boxCollider.Bounds.Centre.Y);
-    public Vector2 ColliderRightPosition => new(_boxCollider.Bounds.Max.X, _boxCollider.Bounds.Centre.Y);
+    public Vector2 ColliderCenterPosition => BoxCollider.Bounds.Centre;
+    public Vector2 ColliderBottomPosition => new(BoxCollider.Bounds.Centre.X, BoxCollider.Bounds.Min.Y);
+    public Vector2 ColliderTopPosition => new(BoxCollider.Bounds.Centre.X, BoxCollider.Bounds.Max.Y);
+    public Vector2 ColliderLeftPosition => new(BoxCollider.Bounds.Min.X, BoxCollider.Bounds.Centre.Y);
+    public Vector2 ColliderRightPosition => new(BoxCollider.Bounds.Max.X, BoxCollider.Bounds.Centre.Y);
     /// <summary>Clears the landing mark, so the next grounded frame raises <see cref="TouchedGround"/> again.</summary>
     public bool IsTouchedGround { set { if (!value) _isTouchedGround = false; } }
 
@@ -108,7 +131,8 @@ public class RaycastMover : Behaviour
     /// <summary>Whether the step takes the frame on its own; a character drives its controller itself.</summary>
     protected virtual bool StepsItself => true;
 
-    protected override void OnCreate() => Initialization();
+    /// <summary>Set-up waits for the first frame (or the first call that needs it), so values authored after adding the body count.</summary>
+    protected override void OnFirstFrame() => Initialization();
 
     protected virtual void Initialization()
     {
@@ -144,6 +168,7 @@ public class RaycastMover : Behaviour
     /// <summary>One movement step: gravity, rays, the move, the new speed, states and the landing event.</summary>
     public virtual void EveryFrame()
     {
+        Initialization();
         if (World.Clock.TimeScale == 0f || DeltaTime <= 0f) return;
         ApplyGravity();
         FrameInitialization();
@@ -163,6 +188,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetForce(Vector2 force)
     {
+        Initialization();
         _speed = force;
         _externalForce = force;
         ClampSpeed();
@@ -171,6 +197,7 @@ public class RaycastMover : Behaviour
 
     public virtual void AddForce(Vector2 force)
     {
+        Initialization();
         _speed += force;
         _externalForce += force;
         ClampSpeed();
@@ -179,6 +206,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetHorizontalForce(float x)
     {
+        Initialization();
         _speed.X = x;
         _externalForce.X = x;
         ClampSpeed();
@@ -187,6 +215,7 @@ public class RaycastMover : Behaviour
 
     public virtual void AddHorizontalForce(float x)
     {
+        Initialization();
         _speed.X += x;
         _externalForce.X += x;
         ClampSpeed();
@@ -195,6 +224,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetVerticalForce(float y)
     {
+        Initialization();
         _speed.Y = y;
         _externalForce.Y = y;
         ClampSpeed();
@@ -203,13 +233,18 @@ public class RaycastMover : Behaviour
 
     public virtual void AddVerticalForce(float y)
     {
+        Initialization();
         _speed.Y += y;
         _externalForce.Y += y;
         ClampSpeed();
         ClampExternalForce();
     }
 
-    public virtual void GravityActive(bool state) => _gravityActive = state;
+    public virtual void GravityActive(bool state)
+    {
+        Initialization();
+        _gravityActive = state;
+    }
 
     /// <summary>Replaces the parameters until <see cref="ResetParameters"/>; the defaults stay as authored.</summary>
     public void OverrideParameters(ControllerParameters parameters) => _overrideParameters = parameters;
@@ -222,16 +257,36 @@ public class RaycastMover : Behaviour
 
     public virtual void SetIgnoreCollider(Collider? collider) => _ignoredCollider = collider;
 
-    public virtual void CollisionsOn() => PlatformMask = _platformMaskSave | OneWayGroupMask | MovingPlatformMask;
+    public virtual void CollisionsOn()
+    {
+        Initialization();
+        PlatformMask = _platformMaskSave | OneWayGroupMask | MovingPlatformMask;
+    }
 
-    public virtual void CollisionsOff() => PlatformMask = 0;
+    public virtual void CollisionsOff()
+    {
+        Initialization();
+        PlatformMask = 0;
+    }
 
-    public virtual void CollisionsOffWithOneWayPlatformsLayer() => PlatformMask &= ~OneWayGroupMask;
+    public virtual void CollisionsOffWithOneWayPlatformsLayer()
+    {
+        Initialization();
+        PlatformMask &= ~OneWayGroupMask;
+    }
 
-    public virtual void CollisionsOffWithMovingPlatformsLayer() => PlatformMask &= ~(MovingPlatformMask | MovingOneWayPlatformMask);
+    public virtual void CollisionsOffWithMovingPlatformsLayer()
+    {
+        Initialization();
+        PlatformMask &= ~(MovingPlatformMask | MovingOneWayPlatformMask);
+    }
 
     /// <summary>Lets the body drop through the platform it stands on for <paramref name="duration"/> seconds of game time.</summary>
-    public virtual Routine DisableCollisionsWithOneWayPlatforms(float duration) => StartRoutine(DropThrough(duration));
+    public virtual Routine DisableCollisionsWithOneWayPlatforms(float duration)
+    {
+        Initialization();
+        return StartRoutine(DropThrough(duration));
+    }
 
     private IEnumerator<object?> DropThrough(float duration)
     {
@@ -269,6 +324,7 @@ public class RaycastMover : Behaviour
     /// </summary>
     public virtual Vector2 GetClosestSafePosition(Vector2 destination)
     {
+        Initialization();
         var size = new Vector2(_width, _height);
         var angle = Transform.Rotation;
         var hit = _physics.OverlapBox(destination, size, angle, PlatformMask);
@@ -303,6 +359,7 @@ public class RaycastMover : Behaviour
 
     public virtual void DetachFromMovingPlatform()
     {
+        Initialization();
         _state.OnAMovingPlatform = false;
         _movingPlatformCurrentGravity = 0f;
     }
