@@ -37,6 +37,8 @@ public class RaycastMover : Behaviour
     public float ObstacleHeightTolerance = 0.05f;
     /// <summary>This body's own time scale, on top of the world's.</summary>
     public float TimeScale = 1f;
+    /// <summary>Multiplies the parameters' gravity for this body.</summary>
+    public float GravityScale = 1f;
 
     [DontCopy] private ControllerState _state = null!;
     [DontCopy] private ControllerParameters? _overrideParameters;
@@ -336,7 +338,7 @@ public class RaycastMover : Behaviour
 
     protected virtual void ApplyGravity()
     {
-        var g = Parameters.Gravity;
+        var g = Parameters.Gravity * GravityScale;
         if (_speed.Y > 0f && Parameters.AscentMultiplier != 0f) g /= Parameters.AscentMultiplier;
         if (_speed.Y < 0f) g *= Parameters.FallMultiplier;
         if (_gravityActive) _speed.Y += (g + _movingPlatformCurrentGravity) * DeltaTime;

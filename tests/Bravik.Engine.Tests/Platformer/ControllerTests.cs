@@ -91,16 +91,20 @@ public class ControllerGroundingTests
         Assert.Equal(platform.Transform.Position.X - platformBefore, c.Transform.Position.X - before, 2);
     }
 
-    [Fact]
-    public void Its_own_time_scale_slows_only_that_body()
+    [Theory]
+    [InlineData(0.5f, 1f, 0.2f, 0.3f)]
+    [InlineData(1f, 0.5f, 0.45f, 0.55f)]
+    public void Its_own_time_scale_and_gravity_scale_change_only_that_body(float timeScale, float gravityScale, float low, float high)
     {
         var slow = _f.Character(new Vector2(0f, 10f), CharacterTypes.AI);
         var fast = _f.Character(new Vector2(5f, 10f), CharacterTypes.AI);
-        slow.GetComponent<CharacterController>()!.TimeScale = 0.5f;
+        var controller = slow.GetComponent<CharacterController>()!;
+        controller.TimeScale = timeScale;
+        controller.GravityScale = gravityScale;
         _f.Step(30);
         var slowDrop = 10f - slow.Transform.Position.Y;
         var fastDrop = 10f - fast.Transform.Position.Y;
-        Assert.InRange(slowDrop / fastDrop, 0.2f, 0.3f);
+        Assert.InRange(slowDrop / fastDrop, low, high);
     }
 }
 
