@@ -155,3 +155,26 @@ public class TouchAndRespawnTests
         Assert.Equal([CharacterConditions.Dead, CharacterConditions.Normal], conditions);
     }
 }
+
+public class TouchDamageHookTests
+{
+    private sealed class HalvingHealth : HealthBase
+    {
+        public override void Damage(long damage) => base.Damage(damage / 2);
+    }
+
+    [Fact]
+    public void Touch_damage_goes_through_the_targets_own_whole_number_damage_step()
+    {
+        var f = new PlatformerFixture();
+        var hero = f.Character(new Vector2(0f, 0.8f));
+        var health = hero.GameObject.AddComponent<HalvingHealth>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = 100;
+        f.Step(1);
+        var touch = new GameObject("Spikes").AddComponent<DamageOnTouch>();
+        touch.DamageCaused = 40;
+        touch.TargetLayerMask = -1;
+        touch.Colliding(hero.GetComponent<BoxCollider>()!);
+        Assert.Equal(80, health.CurrentHealth);
+    }
+}
