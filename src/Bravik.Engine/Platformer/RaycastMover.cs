@@ -63,6 +63,8 @@ public class RaycastMover : Behaviour
     [DontCopy] private int _belowHitCount;
     [DontCopy] private bool _isTouchedGround;
     [DontCopy] private bool _initialised;
+    [DontCopy] private bool _droppingThrough;
+    [DontCopy] private bool _ignoringForDrop;
     [DontCopy] protected BoxCollider _boxCollider = null!;
     [DontCopy] protected PhysicsWorld _physics = null!;
 
@@ -160,6 +162,24 @@ public class RaycastMover : Behaviour
         CurrentWallCollider = null;
         _state.Reset();
         SetRaysParameters();
+    }
+
+    /// <summary>
+    /// A drop-through cut short by deactivation (a pooled body despawned mid-drop) would leave one-way platforms off for
+    /// good; coming back finishes it.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (_droppingThrough)
+        {
+            _droppingThrough = false;
+            CollisionsOn();
+        }
+        if (_ignoringForDrop)
+        {
+            _ignoringForDrop = false;
+            SetIgnoreCollider(null);
+        }
     }
 
     protected override void OnUpdate()
@@ -298,13 +318,17 @@ public class RaycastMover : Behaviour
             Transform.Position = new Vector3(p.X - 0.1f * _up.X, p.Y - 0.1f * _up.Y, 0f);
             SetRaysParameters();
             CollisionsOffWithOneWayPlatformsLayer();
+            _droppingThrough = true;
             yield return Wait.Seconds(duration);
+            _droppingThrough = false;
             CollisionsOn();
         }
         else
         {
             SetIgnoreCollider(StandingOnCollider);
+            _ignoringForDrop = true;
             yield return Wait.Seconds(duration);
+            _ignoringForDrop = false;
             SetIgnoreCollider(null);
         }
     }
@@ -474,7 +498,7 @@ public class RaycastMover : Behaviour
             if (_state.WasGroundedLastFrame)
             {
                 if (!InMask(MidHeightOneWayPlatformMask, last.Layer)) chosen = withoutMidHeight;
-                if (InMask(StairsMask, _savedBelowLayer) && StandingOnCollider is { } stairs && IsAlive(stairs)
+                if (!_droppingThrough && InMask(StairsMask, _savedBelowLayer) && StandingOnCollider is { } stairs && IsAlive(stairs)
                     && stairs.Bounds.Contains((_bottomLeft + _bottomRight) * 0.5f))
                     chosen = withoutOneWay | StairsMask;
             }

@@ -154,3 +154,28 @@ public class OneWayPlatformTests
         Assert.False(jump.JumpDownFromOneWayPlatform());
     }
 }
+
+public class OneWayKindsTests
+{
+    [Theory]
+    [InlineData(PlatformerFixture.Stairs, 0.8f)]
+    [InlineData(PlatformerFixture.MidHeight, 3.8f)]
+    public void Stairs_and_mid_height_platforms_hold_from_above_and_pass_from_below_and_only_stairs_let_the_character_drop(int layer, float endY)
+    {
+        var f = new PlatformerFixture();
+        f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var step = f.Box("Step", new Vector2(0f, 2.9f), new Vector2(6f, 0.2f), layer);
+        var c = f.Character(new Vector2(0f, 0.8f), abilities: go => go.AddComponent<CharacterJump>().JumpHeight = 4f);
+        f.Step(5);
+        f.Hold(Key.Space, 40);
+        f.Step(80);
+        var controller = c.GetComponent<CharacterController>()!;
+        Assert.Same(step, controller.StandingOn);
+        Assert.Equal(3.8f, c.Transform.Position.Y, 1);
+        Assert.Equal(layer, step.Layer);
+        f.Hold(Key.S, 10);
+        f.Step(60);
+        Assert.Equal(endY, c.Transform.Position.Y, 1);
+        Assert.Equal(layer, step.Layer);
+    }
+}

@@ -105,3 +105,26 @@ public class FallingBodyTests
         Assert.True(crate.Transform.Position.X > 1.6f);
     }
 }
+
+public class DropThroughInterruptedTests
+{
+    [Fact]
+    public void A_body_deactivated_while_dropping_through_collides_with_one_way_platforms_again_when_it_comes_back()
+    {
+        var f = new PlatformerFixture();
+        f.Box("Shelf", new Vector2(0f, 3f), new Vector2(6f, 0.2f), PlatformerFixture.OneWay);
+        var go = new GameObject("Crate");
+        go.Transform.Position = new Vector3(0f, 4f, 0f);
+        go.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
+        var body = go.AddComponent<FallingBody>();
+        f.Step(60);
+        body.DisableCollisionsWithOneWayPlatforms(1f);
+        f.Step(2);
+        go.SetActive(false);
+        f.Step(80);
+        go.Transform.Position = new Vector3(0f, 4f, 0f);
+        go.SetActive(true);
+        f.Step(60);
+        Assert.Equal(3.35f, body.Transform.Position.Y, 2);
+    }
+}

@@ -25,6 +25,8 @@ public sealed class PlatformerFixture
     public const int OneWay = 9;
     public const int Moving = 10;
     public const int Pushables = 11;
+    public const int Stairs = 12;
+    public const int MidHeight = 13;
 
     public HeadlessHost Host { get; } = new(frameDelta: 1f / 60f);
     public World World => Host.World;
@@ -40,6 +42,8 @@ public sealed class PlatformerFixture
         layers.SetName(OneWay, PlatformLayers.OneWayPlatforms);
         layers.SetName(Moving, PlatformLayers.MovingPlatforms);
         layers.SetName(Pushables, PlatformLayers.Pushables);
+        layers.SetName(Stairs, PlatformLayers.Stairs);
+        layers.SetName(MidHeight, PlatformLayers.MidHeightOneWayPlatforms);
     }
 
     public GameObject Box(string name, Vector2 centre, Vector2 size, int layer = Platforms)
