@@ -101,3 +101,64 @@ public class SpinRotateTests
         Assert.Equal(at, spin.Transform.Rotation);
     }
 }
+
+public class HandleEventSpineTests
+{
+    [Fact]
+    public void Every_entry_naming_the_event_raises_in_list_order_and_others_stay_quiet()
+    {
+        var host = new HeadlessHost(frameDelta: 0.05f);
+        host.World.Scenes.CreateEmpty("Test");
+        var rig = new Bravik.Engine.Animation.SkeletonBuilder("walker").Bone("root").Event("Step").Event("Shout");
+        rig.Animation("Walk", 1f).Event(0.25f, "Step");
+        var go = new GameObject("Walker");
+        go.SetActive(false);
+        var skeleton = go.AddComponent<Bravik.Engine.Animation.SkeletonAnimation>();
+        skeleton.SkeletonData = rig.Build();
+        var handler = go.AddComponent<HandleEventSpine>();
+        var log = new List<string>();
+        handler.skeletonAnimation = skeleton;
+        handler.eventSpines =
+        [
+            new EventSpine { eventName = "Step", OnMatch = () => log.Add("first") },
+            new EventSpine { eventName = "Shout", OnMatch = () => log.Add("shout") },
+            new EventSpine { eventName = "Step", OnMatch = () => log.Add("second") },
+        ];
+        go.SetActive(true);
+        host.Step(1);
+        skeleton.State.SetAnimation(0, "Walk", false);
+        host.Step(10);
+        Assert.Equal(["first", "second"], log);
+    }
+}
+
+public class ParticleEventTests
+{
+    [Fact]
+    public void The_end_is_reported_once_when_the_effect_dies_out_and_a_disable_reports_it_instead()
+    {
+        var host = new HeadlessHost(frameDelta: 0.05f);
+        host.World.Scenes.CreateEmpty("Test");
+        var go = new GameObject("Puff");
+        go.SetActive(false);
+        var particles = go.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.Duration = 0.2f;
+        particles.StartLifetime = 0.3f;
+        var watch = go.AddComponent<ParticleEvent>();
+        var log = new List<string>();
+        watch._OnStartParticleSystem = () => log.Add("start");
+        watch._OnDoneParticleSystem = () => log.Add("done");
+        go.SetActive(true);
+        Assert.Equal(["start"], log);
+        host.Step(40);
+        Assert.Equal(["start", "done"], log);
+        go.SetActive(false);
+        Assert.Equal(["start", "done", "done"], log);
+        go.SetActive(true);
+        host.Step(2);
+        go.SetActive(false);
+        host.Step(40);
+        Assert.Equal(["start", "done", "done", "start", "done"], log);
+    }
+}
