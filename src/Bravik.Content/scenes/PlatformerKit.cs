@@ -29,7 +29,7 @@ internal static class PlatformerKit
             if (layers.IndexOf(name) < 0 && layers.NameOf(index).Length == 0) layers.SetName(index, name);
     }
 
-    public static int Layer(string name) => Physics2D.NameToLayer(name);
+    public static int Layer(string name) => Physics2D.LayerIndex(name);
 
     /// <summary>A camera that keeps <paramref name="target"/> in view.</summary>
     public static void Camera(Transform target)

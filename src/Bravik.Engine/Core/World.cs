@@ -67,7 +67,12 @@ public sealed partial class World
     /// <summary>The world's system of this kind, created on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        return _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : AddSystem<T>();
+    }
+
+    // Apart from the lookup, so the closure below is not made on every call.
+    private T AddSystem<T>() where T : EngineSystem, new()
+    {
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
         // A plain loop: a lambda capturing the new system would cost an allocation on every lookup, not only the first.

@@ -7,6 +7,19 @@ public readonly record struct Bounds2(Vector2 Min, Vector2 Max)
 {
     public static Bounds2 FromCentre(Vector2 centre, Vector2 size) => new(centre - size * 0.5f, centre + size * 0.5f);
 
+    /// <summary>The bounds of a set of points grown by <paramref name="radius"/>.</summary>
+    public static Bounds2 Around(ReadOnlySpan<Vector2> points, float radius)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new Bounds2(min - new Vector2(radius), max + new Vector2(radius));
+    }
+
     public Vector2 Centre => (Min + Max) * 0.5f;
     public Vector2 Size => Max - Min;
     public Vector2 Extents => (Max - Min) * 0.5f;

@@ -7,7 +7,7 @@ namespace Bravik.Engine.Physics;
 /// A 2D shape on an object, in the physics world while it is enabled on an active object.
 /// Its layer is its object's layer, read at every query, so a layer change is seen at once.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : PhysicsMember
 {
     [DontCopy] private readonly List<Vector2> _localPoints = new(4);
     [DontCopy] private readonly List<LocalPart> _localParts = new(1);
@@ -18,16 +18,16 @@ public abstract class Collider : Behaviour
     [DontCopy] private bool _shapeDirty = true;
     [DontCopy] private bool _placed;
     [DontCopy] private Bounds2 _bounds;
-    [DontCopy] internal PhysicsWorld? _physics;
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
     [DontCopy] internal CellRange[] _ranges = [];
-    [DontCopy] internal int _registryIndex = -1;
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
     [DontCopy] internal int _generation;
+    /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
+    [DontCopy] internal int _shapeVersion;
+    [DontCopy] internal int _filedVersion = -1;
 
     private Vector2 _offset;
-    private bool _isTrigger;
 
     /// <summary>Shift of the shape from the object's origin, in local units.</summary>
     public Vector2 Offset
@@ -37,19 +37,26 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
-    /// <summary>Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.</summary>
+    /// <summary>
+    /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.
+    /// Queries see it from every side: ray-cast movers choose by layer mask whether to stand on it.
+    /// </summary>
     public bool OneWay { get; set; }
 
     public int Layer => GameObject.Layer;
 
     /// <summary>The enabled body on this object or the nearest parent, if any.</summary>
-    public Rigidbody? AttachedBody => _physics is not null ? _body : FindBody();
+    public Rigidbody? AttachedBody
+    {
+        get
+        {
+            if (_physics is null) return FindBody();
+            _physics.RefreshAttachments();
+            return _body;
+        }
+    }
 
     /// <summary>World bounds of the shape as it stands now.</summary>
     public Bounds2 Bounds
@@ -62,7 +69,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>True when the point lies inside the shape.</summary>
-    public bool OverlapPoint(Vector2 point)
+    public bool Contains(Vector2 point)
     {
         Refresh();
         for (var i = 0; i < _partCount; i++)
@@ -120,25 +127,21 @@ public abstract class Collider : Behaviour
         }
         _matrix = m;
         _placed = true;
+        _shapeVersion++;
         var mirrored = m.GetDeterminant() < 0f;
         var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var bounds = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
         for (var i = 0; i < _partCount; i++)
         {
             var lp = _localParts[i];
-            var min = new Vector2(float.PositiveInfinity);
-            var max = new Vector2(float.NegativeInfinity);
             for (var k = 0; k < lp.Count; k++)
             {
                 // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
                 var src = mirrored && lp.Count >= 3 ? lp.Start + lp.Count - 1 - k : lp.Start + k;
-                var w = Vector2.Transform(_localPoints[src], m);
-                _points[lp.Start + k] = w;
-                min = Vector2.Min(min, w);
-                max = Vector2.Max(max, w);
+                _points[lp.Start + k] = Vector2.Transform(_localPoints[src], m);
             }
             var r = lp.Radius * scale;
-            var pb = new Bounds2(min - new Vector2(r), max + new Vector2(r));
+            var pb = Bounds2.Around(_points.AsSpan(lp.Start, lp.Count), r);
             _parts[i] = new Part(lp.Start, lp.Count, r, pb);
             bounds = bounds.Union(pb);
         }
@@ -158,19 +161,12 @@ public abstract class Collider : Behaviour
         _bounds = new Bounds2(_bounds.Min + delta, _bounds.Max + delta);
         _matrix.M31 += delta.X;
         _matrix.M32 += delta.Y;
+        _shapeVersion++;
     }
 
-    internal override void EngineEnable()
-    {
-        base.EngineEnable();
-        World.GetSystem<PhysicsWorld>().Register(this);
-    }
+    internal override void Join(PhysicsWorld physics) => physics.Register(this);
 
-    internal override void EngineDisable()
-    {
-        _physics?.Unregister(this);
-        base.EngineDisable();
-    }
+    internal override void Leave(PhysicsWorld physics) => physics.Unregister(this);
 
     private readonly record struct LocalPart(int Start, int Count, float Radius);
 

@@ -6,9 +6,9 @@ namespace Bravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, PairState> _triggerPairs = new();
-    private readonly Dictionary<long, PairState> _contactPairs = new();
-    private readonly List<PairEvent> _events = new();
+    private readonly Dictionary<long, PairState> _triggerPairs = new(256);
+    private readonly Dictionary<long, PairState> _contactPairs = new(256);
+    private readonly List<PairEvent> _events = new(256);
 
     private enum EventKind
     {
@@ -77,6 +77,19 @@ public sealed partial class PhysicsWorld
 
     private void Dispatch()
     {
+        try
+        {
+            DispatchAll();
+        }
+        finally
+        {
+            // A listener that throws through the step must not leave its events to be told again next step.
+            _events.Clear();
+        }
+    }
+
+    private void DispatchAll()
+    {
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
@@ -93,11 +106,10 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                TellCollision(e.Kind, new Collision(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
-                TellCollision(e.Kind, new Collision(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
+                TellCollision(e.Kind, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
+                TellCollision(e.Kind, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
             }
         }
-        _events.Clear();
     }
 
     private void TellTrigger(EventKind kind, Collider self, Collider other)
@@ -130,16 +142,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void TellCollision(EventKind kind, in Collision collision)
+    private void TellCollision(EventKind kind, in Contact contact)
     {
-        var self = collision.Collider;
+        var self = contact.Collider;
         if (!self.GameObject.ActiveInHierarchy) return;
-        TellCollisionOn(self.GameObject, kind, collision);
+        TellCollisionOn(self.GameObject, kind, contact);
         var body = self._body;
-        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellCollisionOn(body.GameObject, kind, collision);
+        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellCollisionOn(body.GameObject, kind, contact);
     }
 
-    private void TellCollisionOn(GameObject go, EventKind kind, in Collision collision)
+    private void TellCollisionOn(GameObject go, EventKind kind, in Contact contact)
     {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -149,9 +161,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case EventKind.Enter: listener.OnCollisionEnter(collision); break;
-                    case EventKind.Stay: listener.OnCollisionStay(collision); break;
-                    default: listener.OnCollisionExit(collision); break;
+                    case EventKind.Enter: listener.OnCollisionEnter(contact); break;
+                    case EventKind.Stay: listener.OnCollisionStay(contact); break;
+                    default: listener.OnCollisionExit(contact); break;
                 }
             }
             catch (Exception ex) when (ex is not GameCodeException)

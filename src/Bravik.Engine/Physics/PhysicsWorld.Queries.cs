@@ -4,7 +4,7 @@ namespace Bravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Largest point count of a moving shape times a target part that a cast handles on the stack.</summary>
+    /// <summary>Largest point count of a moving shape times a target part that a cast handles without allocating.</summary>
     private const int SweepBuffer = 256;
 
     private readonly Collider[] _one = new Collider[1];
@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     {
         collider = _owners[proxy]!;
         if ((layerMask & (1 << (collider.Layer & 31))) == 0) return false;
-        if (collider.IsTrigger && !QueriesHitTriggers) return false;
+        if (collider.IsTrigger && !QueriesSeeTriggers) return false;
         return Participates(collider);
     }
 
@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             t = 0f;
             normal = -dir;
-            return QueriesStartInColliders;
+            return QueriesHitFromInside;
         }
         return Geometry.RayCast(origin, dir, distance, core, radius, out t, out normal);
     }
@@ -101,16 +101,10 @@ public sealed partial class PhysicsWorld
         var moving = Direction(direction, out var dir) && distance > 0f;
         if (!moving) distance = 0f;
         Sync();
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
-        foreach (var p in shape)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        var bounds = new Bounds2(min - new Vector2(radius), max + new Vector2(radius));
+        var bounds = Bounds2.Around(shape, radius);
         var reach = float.IsPositiveInfinity(distance) ? 1e6f : distance;
-        Gather(moving ? bounds.Swept(dir * reach) : bounds);
+        var swept = moving ? bounds.Swept(dir * reach) : bounds;
+        Gather(swept);
 
         Span<Vector2> sweep = stackalloc Vector2[SweepBuffer];
         var best = default(RayHit);
@@ -118,21 +112,22 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < _candidates.Count; k++)
         {
             var proxy = _candidates[k];
-            if (!Accepts(proxy, layerMask, out var c)) continue;
+            if (!swept.Intersects(_proxyBounds[proxy]) || !Accepts(proxy, layerMask, out var c)) continue;
             var part = _partOf[proxy];
             var core = c.Core(part);
             var r = c.PartRadius(part);
             var sep = Geometry.Separation(shape, radius, core, r, out var n, out var contact);
             if (sep < 0f)
             {
-                if (!QueriesStartInColliders || bestT <= 0f) continue;
+                if (!QueriesHitFromInside || bestT <= 0f) continue;
                 bestT = 0f;
                 best = new RayHit(c, contact, moving ? -dir : -n, 0f, 0f, centre);
                 continue;
             }
-            if (!moving || core.Length * shape.Length > SweepBuffer) continue;
-            var hull = Geometry.SweepHull(core, shape, centre, sweep);
-            if (!Geometry.RayCast(centre, dir, distance, sweep[..hull], r + radius, out var t, out var normal) || t >= bestT) continue;
+            if (!moving) continue;
+            var points = core.Length * shape.Length <= SweepBuffer ? sweep : new Vector2[core.Length * shape.Length];
+            var hull = Geometry.SweepHull(core, shape, centre, points);
+            if (!Geometry.RayCast(centre, dir, distance, points[..hull], r + radius, out var t, out var normal) || t >= bestT) continue;
             bestT = t;
             var at = centre + dir * t;
             var touch = Geometry.Support(shape, -normal) + dir * t - normal * radius;
@@ -187,22 +182,14 @@ public sealed partial class PhysicsWorld
     {
         if (results.Length == 0) return 0;
         Sync();
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
-        foreach (var p in shape)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        var bounds = new Bounds2(min - new Vector2(radius), max + new Vector2(radius));
+        var bounds = Bounds2.Around(shape, radius);
         Gather(bounds);
         var count = 0;
         for (var k = 0; k < _candidates.Count && count < results.Length; k++)
         {
             var proxy = _candidates[k];
-            if (!Accepts(proxy, layerMask, out var c)) continue;
+            if (!bounds.Intersects(_proxyBounds[proxy]) || !Accepts(proxy, layerMask, out var c)) continue;
             var part = _partOf[proxy];
-            if (!bounds.Intersects(c.PartBounds(part))) continue;
             if (Geometry.Separation(shape, radius, c.Core(part), c.PartRadius(part), out _, out _) >= 0f) continue;
             if (!Listed(results[..count], c)) results[count++] = c;
         }

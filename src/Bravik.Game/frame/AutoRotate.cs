@@ -1,13 +1,13 @@
 namespace Bravik.Game;
 
-/// <summary>Turns at a constant rate about z while allowed, locally or in world space.</summary>
+/// <summary>Turns its object at a constant rate while started.</summary>
 public class AutoRotate : Behaviour
 {
-    /// <summary>Degrees per second; only z turns a 2D object.</summary>
     public Vector3 rotate = new(0f, 0f, 100f);
     public bool canRotate;
     public bool isLocal;
 
+    /// <summary>Degrees per second about each axis; objects turn about z only.</summary>
     public Vector3 Rotate
     {
         get => rotate;

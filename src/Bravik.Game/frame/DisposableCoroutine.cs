@@ -1,13 +1,19 @@
 namespace Bravik.Game;
 
-/// <summary>A handle that stops a running routine on the component that runs it.</summary>
-public sealed class DisposableCoroutine(Behaviour target, Routine? routine) : IDisposable
+/// <summary>A running routine and its owner; disposing it stops the routine.</summary>
+public sealed class DisposableCoroutine : IDisposable
 {
-    public Behaviour target { get; } = target;
-    public Routine? routine { get; } = routine;
+    public readonly Behaviour target;
+    public readonly Routine? routine;
+
+    public DisposableCoroutine(Behaviour target, Routine? routine)
+    {
+        this.target = target;
+        this.routine = routine;
+    }
 
     public void Dispose()
     {
-        if (routine is not null && EngineObject.IsAlive(target)) target.StopRoutine(routine);
+        if (routine is not null && target != null) target.StopRoutine(routine);
     }
 }

@@ -2,7 +2,6 @@ namespace Bravik.Game;
 
 public static class GameobjectUtilities
 {
-    /// <summary>The object's component of type <typeparamref name="T"/>, added when it has none.</summary>
-    public static T GetComponentOrAdd<T>(GameObject gameObject) where T : Component, new() =>
-        gameObject.GetComponent<T>() ?? gameObject.AddComponent<T>();
+    /// <summary>The object's component of type T, added when it has none.</summary>
+    public static T GetComponentOrAdd<T>(GameObject obj) where T : Component, new() => obj.GetComponent<T>() ?? obj.AddComponent<T>();
 }
