@@ -20,5 +20,7 @@ public static class ContentRegistry
         world.Scenes.Register(BaseInGameScene.Name, BaseInGameScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         AnimationTestScene.Register(world);
+        PlatformerCharacterScene.Register(world);
+        PlatformerBrainScene.Register(world);
     }
 }
