@@ -28,6 +28,35 @@ public static class LoadingScene
         new GameObject("SocialSdkManager").AddComponent<SocialSdkManager>().android_url = "https://bravik.example/play";
         new GameObject("InitLogger").AddComponent<InitLogger>();
         BuildOverlay();
+        BuildSession(screen);
+    }
+
+    /// <summary>
+    /// What opens the session with the server and watches it from this screen, and the disconnected panel, which is
+    /// kept across loads because the connection can drop in any scene.
+    /// </summary>
+    private static void BuildSession(GameObject screen)
+    {
+        var net = new GameObject("NetMonobehavior").AddComponent<NetMonobehavior>();
+        var buttons = new GameObject("ServerButtons", screen.Transform);
+        buttons.SetActive(false);
+        var loading = new GameObject("LoadingDataController").AddComponent<LoadingDataController>();
+        loading._netMonobehavior = net;
+        loading._btnContainer = buttons;
+
+        var popup = new GameObject("PopupConnectFail", screen.Transform);
+        var popupPanel = new GameObject("Panel", popup.Transform);
+        popupPanel.SetActive(false);
+        var connectFail = popup.AddComponent<UIPopupConnectFail>();
+        connectFail.panel = popupPanel;
+        connectFail.loadingDataController = loading;
+        loading.onConnectFail = connectFail.Show;
+
+        var disconnect = new GameObject("UIDisconnect");
+        disconnect.KeepAcrossLoads();
+        var disconnectPanel = new GameObject("Panel", disconnect.Transform);
+        disconnectPanel.SetActive(false);
+        disconnect.AddComponent<UIDisconnect>().panel = disconnectPanel;
     }
 
     /// <summary>The loading overlay, kept across loads and drawn over the whole screen; its panels start hidden.</summary>
