@@ -56,7 +56,7 @@ public class BulletBench
         GameRandom.Seed(11);
         // As in the game's layer matrix: hero bullets pass through one another.
         var heroBullets = LayerContainer.layerPlayerBullet.layerInt;
-        Physics2D.IgnoreLayerCollision(heroBullets, heroBullets);
+        Physics2D.SetLayersTouch(heroBullets, heroBullets, false);
         QshDebugLog.DisableDebugLog();
         var engine = new GameObject("QshEngine");
         engine.AddComponent<QshTimer>();
