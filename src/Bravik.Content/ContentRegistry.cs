@@ -4,11 +4,14 @@ namespace Bravik.Content;
 public static class ContentRegistry
 {
     /// <summary>The scene the game starts in.</summary>
-    public static string FirstScene => EngineDemoScene.Name;
+    public static string FirstScene => LoadingScene.Name;
 
     /// <summary>Registers every scene of the game with <paramref name="world"/>.</summary>
     public static void Register(World world)
     {
+        world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        world.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        world.Scenes.Register(BaseInGameScene.Name, BaseInGameScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
     }
 }

@@ -1,0 +1,14 @@
+namespace Bravik.Game;
+
+/// <summary>The loading overlay's tip line: shows the translation of a tip term.</summary>
+public class LoadingTipLabel : Behaviour
+{
+    public string Term { get; private set; } = string.Empty;
+    public string Text { get; private set; } = string.Empty;
+
+    public void Show(string term)
+    {
+        Term = term;
+        Text = term;
+    }
+}
