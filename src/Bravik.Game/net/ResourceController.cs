@@ -26,8 +26,12 @@ public partial class ResourceController : NMSingleton<ResourceController>
     public void UpdateCurrencyFromServer(Currency value)
     {
         currency = value;
+        RestartEnergyCountdown();
         onUpdateCurency?.Invoke(currency);
     }
+
+    /// <summary>Starts the wait for the next energy point when energy is below the cap.</summary>
+    partial void RestartEnergyCountdown();
 
     public void UpdateResourceFromServer(SoldierResource? resource)
     {
