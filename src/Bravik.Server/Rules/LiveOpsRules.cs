@@ -17,7 +17,7 @@ public static class LiveOpsRules
 
     private static JsonObject Quests => new() { ["rank"] = 0, ["mul"] = 1, ["battlePasses"] = Empty };
 
-    private static JsonArray Flags(int count) => new([.. Enumerable.Repeat<JsonNode?>(false, count)]);
+    private static JsonArray Flags(int count) => new([.. Enumerable.Range(0, count).Select(_ => (JsonNode?)false)]);
 
     /// <summary>The reply of each event from the request's fields and the request's time; null for events without a reply.</summary>
     private static readonly (string Event, Func<RequestPayload, long, JsonObject?> Reply)[] Replies =
