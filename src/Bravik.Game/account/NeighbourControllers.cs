@@ -73,8 +73,9 @@ public partial class BattlePassController : NMSingleton<BattlePassController>
 
     public void RequestGetBattlePassInfo() => new CSGetBattlePassInfo().Send();
 
-    /// <summary>Keeps the two reward tracks and marks the state as received; the quests are the shop's business.</summary>
-    public void GetBattlePassInfoFromSercer(List<BattlePassReward>? normal, List<BattlePassReward>? premium)
+    /// <summary>Keeps the reward tracks and marks the state as received; the quests and purchase are the shop's business.</summary>
+    public void GetBattlePassInfoFromSercer(int purchaseState, int point, BattlePassQuestContainer? daily, BattlePassQuestContainer? weekly,
+        List<BattlePassReward>? normal, List<BattlePassReward>? premium)
     {
         _normalRewards = normal ?? [];
         _premiumRewards = premium ?? [];

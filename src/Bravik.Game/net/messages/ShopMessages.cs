@@ -164,7 +164,7 @@ public sealed class SCGetBattlePassInfo : SCMessage
 
     public override void OnData()
     {
-        BattlePassController.instance.GetBattlePassInfoFromSercer(normalRewards, battlePassRewards);
+        BattlePassController.instance.GetBattlePassInfoFromSercer(purchaseState, point, questDaily, questWeekly, normalRewards, battlePassRewards);
         LiveOpsReplies.Deliver(this);
     }
 }
