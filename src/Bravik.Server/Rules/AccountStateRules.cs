@@ -28,6 +28,7 @@ public static class AccountStateRules
             return new RequestResult().Reply("e0.11", new JsonObject { ["resource"] = resource });
         });
         table.Register("e0.12", MinusGem);
+        table.Register("e0.2", Reset);
         table.Register("e0.02", (context, payload) =>
         {
             payload.OptionalLong("phase");
@@ -65,6 +66,19 @@ public static class AccountStateRules
                 .PushCurrency(account)
                 .PushGroup(account, MaterialGroup.Character);
         }));
+    }
+
+    /// <summary>A development tool: the calling account starts over, keeping its number, name and device.</summary>
+    private static RequestResult Reset(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount().Data;
+        var fresh = StartingAccount.Build(context.Options.NewAccountTutorialPhase);
+        account.Rank = fresh.Rank;
+        account.Tutorial = fresh.Tutorial;
+        account.Currency = fresh.Currency;
+        account.Materials = fresh.Materials;
+        StartingState.Build().Save(context);
+        return new RequestResult().Reply("e0.2", []);
     }
 
     /// <summary>

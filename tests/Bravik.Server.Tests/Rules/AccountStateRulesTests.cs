@@ -46,6 +46,22 @@ public class AccountStateRulesTests
     }
 
     [Fact]
+    public async Task A_reset_puts_the_account_back_to_its_start()
+    {
+        await using var player = await Player.StartAsync();
+        await player.FillAsync(count: 50, gold: 9);
+        await player.AskAsync("e2.1", new JsonObject { ["id"] = 3 });
+
+        await player.AskAsync("e0.2", []);
+
+        var (_, resource) = await player.AskAsync("e0.11", []);
+        Assert.Equal(StartingAccount.Gold, resource["resource"]!["currency"]!["gold"]!.GetValue<long>());
+        Assert.Equal(0, resource["resource"]!["resourceCharacter"]!["promoteBook"]!.GetValue<long>());
+        var (_, heroes) = await player.AskAsync("e2.5", []);
+        Assert.Single(heroes["characters"]!.AsArray());
+    }
+
+    [Fact]
     public async Task The_shop_families_get_well_formed_empty_replies()
     {
         await using var player = await Player.StartAsync();

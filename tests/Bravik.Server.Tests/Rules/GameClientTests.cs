@@ -17,7 +17,7 @@ public sealed class GameClientTests : IAsyncLifetime
     private DataFolder _folder = null!;
     private VSession _session = null!;
 
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(register: table => table.Register(Player.FillEvent, Player.Fill));
 
     public async Task DisposeAsync()
     {
@@ -25,6 +25,14 @@ public sealed class GameClientTests : IAsyncLifetime
         SocketClient.instance.SetActiveSession(null);
         await _server.DisposeAsync();
         Directory.Delete(_folder.Path, recursive: true);
+    }
+
+    private sealed class Fill : CSMessage
+    {
+        public long count;
+        public long gold;
+
+        public override string GetEvent() => Player.FillEvent;
     }
 
     /// <summary>Steps the main loop until the condition holds; the server answers on other threads.</summary>
@@ -77,6 +85,18 @@ public sealed class GameClientTests : IAsyncLifetime
         Until(() => refused is not null, "refusal");
         Assert.Equal([RESOURCE_TYPE.BASIC_TACTICS_BOOK], refused);
         Assert.Equal(1, heroes.GetCharacterById(0)!.level);
+
+        new Fill { count = 10, gold = 1000 }.Send();
+        Until(() => ResourceController.instance.currency.gold == 1000 && ResourceController.instance.resourceCharacter.basicTacticsBook == 10, "stocks");
+        CharacterInf? upgraded = null;
+        heroes.onUpgrade += hero => upgraded = hero;
+        heroes.RequestUpgradeLevel(0);
+        Until(() => upgraded is not null, "upgrade");
+        Assert.Same(upgraded, heroes.GetCharacterById(0));
+        Assert.Equal(2, upgraded!.level);
+        var cost = CharacterLevelUpgradeSheet.Get(2);
+        Assert.Equal(1000 - cost.gold, ResourceController.instance.currency.gold);
+        Assert.Equal(10 - cost.basicTacticsBook, ResourceController.instance.resourceCharacter.basicTacticsBook);
 
         var campaign = ChapterDataController.instance;
         var chapters = 0;

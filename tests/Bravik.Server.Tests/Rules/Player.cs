@@ -33,7 +33,7 @@ internal sealed class Player : IAsyncDisposable
     }
 
     /// <summary>Sets every material count to <c>count</c> and the gold to <c>gold</c>.</summary>
-    private static RequestResult Fill(RequestContext context, RequestPayload payload)
+    internal static RequestResult Fill(RequestContext context, RequestPayload payload)
     {
         var account = context.RequireAccount().Data;
         var count = payload.Long("count");
@@ -42,7 +42,7 @@ internal sealed class Player : IAsyncDisposable
             foreach (var name in counts) MaterialTable.Set(account, group, name, count);
         }
         account.Currency.Gold = payload.Long("gold");
-        return new RequestResult().Reply(FillEvent, []);
+        return new RequestResult().PushCurrency(account).PushGroup(account, MaterialGroup.Character).Reply(FillEvent, []);
     }
 
     public async Task FillAsync(long count, long gold)
