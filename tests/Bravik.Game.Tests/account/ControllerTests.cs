@@ -207,4 +207,22 @@ public class ControllerTests : AccountFixture
         Assert.Equal("""{"id":5,"numLevel":10,"_id":null,"ts":0,"tc":0,"r":0}""",
             MessageJson.Serialize(new CSUpgradeLevelsCharacter { id = 5, numLevel = 10, tc = 0 }));
     }
+
+    [Fact]
+    public void The_in_level_hero_is_chosen_before_its_record_is_replaced_and_the_test_form_of_a_result_sends_an_empty_perk_list()
+    {
+        Deliver<SCGetCharacter>("""{"characters":[{"id":0,"level":1,"rank":3}]}""");
+        var before = CharacterDataController.instance.GetCharacterById(0);
+
+        Deliver<SCSelectCharacterInNode>("""{"character":{"id":0,"level":7,"rank":3}}""");
+        ChapterDataController.instance.RequestCompleteLevel(0, 1, 10);
+
+        Assert.Same(before, CharacterDataController.instance.CurrentCharacter);
+        Assert.Equal(7, CharacterDataController.instance.GetCharacterById(0)!.level);
+        var sent = Channel.Of<CSCompleteNode>().Single();
+        Assert.Equal((0, true), (sent.charId, sent.complete));
+        Assert.NotNull(sent.perkResources);
+        Assert.Empty(sent.perkResources);
+        Assert.True(RatingController.instance.isWinChapter);
+    }
 }
