@@ -1,4 +1,5 @@
 using Bravik.Engine.Core;
+using Bravik.Engine.Input;
 using Bravik.Engine.Rendering;
 using Raylib_cs;
 
@@ -76,6 +77,7 @@ public sealed class WindowHost
             World.Renderer = Renderer;
             World.Current = World;
             World.GetSystem<RenderSystem>();
+            World.GetSystem<InputSystem>().Device = Input;
             code = Loop();
         }
         catch (Exception e)

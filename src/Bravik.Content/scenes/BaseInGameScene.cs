@@ -5,8 +5,5 @@ public static class BaseInGameScene
 {
     public const string Name = Bravik.Game.GameDataConst.SCENE_BASE_IN_GAME;
 
-    public static void Build(Scene scene)
-    {
-        new GameObject("Title");
-    }
+    public static void Build(Scene scene) => SceneKit.TitleScreen("In level");
 }

@@ -7,30 +7,76 @@ public static class LoadingScene
 {
     public const string Name = "Loading";
 
+    /// <summary>Drawn above every scene's objects.</summary>
+    private const int OverlayOrder = 10_000;
+
     public static void Build(Scene scene)
     {
         // The tables are filled when this object is created, before any first frame reads them.
         new GameObject("Deserialize").AddComponent<Deserialize>();
-        var screen = new GameObject("LoadingScreen");
-        new GameObject("Tip", screen.Transform).AddComponent<LoadingTipLabel>().Show(LoadingScreenTips.RandomTerm());
 
+        SceneKit.Camera();
+        var screen = new GameObject("LoadingScreen");
+        SceneKit.Text("Title", "Bravik", new Vector2(0f, 1.2f), 1.1f, SceneKit.Ink, screen.Transform);
+        SceneKit.Text("Status", "Loading...", new Vector2(0f, -0.4f), 0.45f, SceneKit.Muted, screen.Transform);
+        SceneKit.Text("Tip", "", new Vector2(0f, -3.6f), 0.32f, SceneKit.Muted, screen.Transform)
+            .GameObject.AddComponent<LoadingTipLabel>().Show(LoadingScreenTips.RandomTerm());
+
+        new GameObject("CrashReportInit").AddComponent<CrashReportInit>();
+        new GameObject("GameServicesInit").AddComponent<GameServicesInit>();
         new GameObject("FramerateController").AddComponent<FramerateController>();
+        new GameObject("SocialSdkManager").AddComponent<SocialSdkManager>().android_url = "https://bravik.example/play";
         new GameObject("InitLogger").AddComponent<InitLogger>();
         BuildOverlay();
+        BuildSession(screen);
     }
 
-    /// <summary>The loading overlay, kept across loads; its panels start hidden.</summary>
+    /// <summary>
+    /// What opens the session with the server and watches it from this screen, and the disconnected panel, which is
+    /// kept across loads because the connection can drop in any scene.
+    /// </summary>
+    private static void BuildSession(GameObject screen)
+    {
+        var net = new GameObject("NetMonobehavior").AddComponent<NetMonobehavior>();
+        var buttons = new GameObject("ServerButtons", screen.Transform);
+        buttons.SetActive(false);
+        var loading = new GameObject("LoadingDataController").AddComponent<LoadingDataController>();
+        loading._netMonobehavior = net;
+        loading._btnContainer = buttons;
+
+        var popup = new GameObject("PopupConnectFail", screen.Transform);
+        var popupPanel = new GameObject("Panel", popup.Transform);
+        popupPanel.SetActive(false);
+        var connectFail = popup.AddComponent<UIPopupConnectFail>();
+        connectFail.panel = popupPanel;
+        connectFail.loadingDataController = loading;
+        loading.onConnectFail = connectFail.Show;
+
+        var disconnect = new GameObject("UIDisconnect");
+        disconnect.KeepAcrossLoads();
+        var disconnectPanel = new GameObject("Panel", disconnect.Transform);
+        disconnectPanel.SetActive(false);
+        disconnect.AddComponent<UIDisconnect>().panel = disconnectPanel;
+    }
+
+    /// <summary>The loading overlay, kept across loads and drawn over the whole screen; its panels start hidden.</summary>
     private static void BuildOverlay()
     {
         var overlay = new GameObject("UILoadingManager");
-        var root = new GameObject("Root", overlay.Transform);
-        var fx = new GameObject("Fx", overlay.Transform);
-        var tip = new GameObject("Tip", root.Transform).AddComponent<LoadingTipLabel>();
+        SceneKit.Canvas(overlay, OverlayOrder);
+        var rootRect = SceneKit.Rect("Root", overlay.Transform, Vector2.Zero);
+        SceneKit.Image(rootRect, SceneKit.Background);
+        SceneKit.Label(SceneKit.Rect("Status", rootRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(1200f, 80f)), "Loading...", 48f, SceneKit.Ink);
+        var tip = SceneKit.Label(SceneKit.Rect("Tip", rootRect.Transform, new Vector2(0.5f, 0.12f), new Vector2(1600f, 70f)), "", 34f, SceneKit.Muted);
+        var fxRect = SceneKit.Rect("Fx", overlay.Transform, new Vector2(0.5f, 0.42f), new Vector2(600f, 8f));
+        SceneKit.Image(fxRect, SceneKit.Muted);
+        var root = rootRect.GameObject;
+        var fx = fxRect.GameObject;
         root.SetActive(false);
         fx.SetActive(false);
         var manager = overlay.AddComponent<UILoadingManager>();
         manager.root = root;
         manager.fx = fx;
-        manager.txtTooptip = tip;
+        manager.txtTooptip = tip.GameObject.AddComponent<LoadingTipLabel>();
     }
 }

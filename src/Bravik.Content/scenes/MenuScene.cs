@@ -5,8 +5,5 @@ public static class MenuScene
 {
     public const string Name = Bravik.Game.GameDataConst.SCENE_MENU;
 
-    public static void Build(Scene scene)
-    {
-        new GameObject("Title");
-    }
+    public static void Build(Scene scene) => SceneKit.TitleScreen("Bravik");
 }

@@ -43,6 +43,9 @@ public sealed partial class World
 
     public static bool HasCurrent => t_current is not null;
 
+    /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
+    internal int TransformChanges;
+
     public FrameClock Clock { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
@@ -64,11 +67,18 @@ public sealed partial class World
     /// <summary>The world's system of this kind, created on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        return _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : AddSystem<T>();
+    }
+
+    // Apart from the lookup, so the closure below is not made on every call.
+    private T AddSystem<T>() where T : EngineSystem, new()
+    {
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(x => x.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        // A plain loop: a lambda capturing the new system would cost an allocation on every lookup, not only the first.
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Order <= system.Order) index++;
+        _systems.Insert(index, system);
         system.OnAttached();
         return system;
     }

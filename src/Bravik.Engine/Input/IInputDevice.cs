@@ -10,6 +10,9 @@ public interface IInputDevice
     /// <summary>Screen pixels, origin top-left.</summary>
     Vector2 PointerPosition { get; }
     float WheelDelta { get; }
+
+    /// <summary>Called once at the start of every frame, before the state is read: devices that step through frames advance here.</summary>
+    void BeginFrame() { }
 }
 
 public enum PointerButton { Left, Right, Middle }

@@ -137,7 +137,7 @@ public sealed class SCForceUpdate : SCMessage
 
     public override string GetEvent() => "e0.15";
 
-    public override void OnData() => ImportantNotificationController.instance.SetTargetVersion(newVersion);
+    public override void OnData() => ImportantNotificationController.instance.SetTargetVersion(newVersion ?? "");
 }
 
 public sealed class SCUpdateRemoteConfig : SCMessage

@@ -31,8 +31,8 @@ public class LoadingDataController : Behaviour
 
     protected override void OnFirstFrame()
     {
-        _btnContainer?.SetActive(DebugConsole.IsEnabled);
-        if (!DebugConsole.IsEnabled) StartSessionInServerProduct();
+        _btnContainer?.SetActive(Device.Current.DebugConsoleEnabled);
+        if (!Device.Current.DebugConsoleEnabled) StartSessionInServerProduct();
     }
 
     public void StartSessionInServerProduct()

@@ -30,7 +30,15 @@ public static class LogUtil
 
     internal static string MaskedJson(VMessage message)
     {
-        var json = MessageJson.Serialize(message);
+        string json;
+        try
+        {
+            json = MessageJson.Serialize(message);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            return "(not serialisable: " + e.Message + ")";
+        }
         if (JsonNode.Parse(json) is not JsonObject fields) return json;
         var masked = false;
         foreach (var key in s_secretKeys)

@@ -66,7 +66,7 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
     public void OnNewBVInitSession(UserDataInit userData)
     {
         if (!string.IsNullOrEmpty(userData.userInfo?.languageCode))
-            LanguageController.instance.UpdateLanguageFromServer(userData.userInfo.languageCode);
+            LanguageController.UpdateLanguageFromServer(userData.userInfo.languageCode);
         UserInfoController.instance.userInfo = userData.userInfo;
         if (userData.currency is not null) ResourceController.instance.UpdateCurrencyFromServer(userData.currency);
         ResourceController.instance.UpdateResourceFromServer(userData.resource);

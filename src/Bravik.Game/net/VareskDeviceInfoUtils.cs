@@ -73,16 +73,16 @@ public sealed class VareskDeviceInfoUtils : IVareskInit
     }
 
     /// <summary>The two-letter code of the first region, in the platform's order, whose English name contains <paramref name="name"/>.</summary>
-    internal static string? IsoOf(string name, IEnumerable<RegionInfo>? regions = null)
+    internal static string? IsoOf(string name, IEnumerable<(string EnglishName, string Code)>? regions = null)
     {
-        foreach (var region in regions ?? AllRegions())
+        foreach (var (englishName, code) in regions ?? AllRegions())
         {
-            if (region.EnglishName.Contains(name, StringComparison.Ordinal)) return region.TwoLetterISORegionName.ToLowerInvariant();
+            if (englishName.Contains(name, StringComparison.Ordinal)) return code.ToLowerInvariant();
         }
         return null;
     }
 
-    private static IEnumerable<RegionInfo> AllRegions()
+    private static IEnumerable<(string, string)> AllRegions()
     {
         foreach (var culture in CultureInfo.GetCultures(CultureTypes.SpecificCultures))
         {
@@ -95,7 +95,7 @@ public sealed class VareskDeviceInfoUtils : IVareskInit
             {
                 // A culture without a region of its own.
             }
-            if (region is not null) yield return region;
+            if (region is not null) yield return (region.EnglishName, region.TwoLetterISORegionName);
         }
     }
 

@@ -3,56 +3,21 @@ using Bravik.Game;
 
 namespace Bravik.Server;
 
-/// <summary>Family 0 beyond the login: currency and energy, the resource list, gem spends, tutorial and language records.</summary>
+/// <summary>
+/// The family-0 requests that touch heroes (the tutorial hero and its free level-up) and the gem spend of a revive,
+/// whose refusal must also tell the client the balance it lowered by itself. The other family-0 requests are the
+/// account handlers' own.
+/// </summary>
 public static class AccountStateRules
 {
-    /// <summary>One energy point comes back every five minutes, up to the cap.</summary>
-    public const long EnergyIntervalMs = 5 * 60 * 1000;
-
-    public const int MaxTutorialPhase = 5;
-
     public static void Register(RequestTable table)
     {
-        table.Register("e0.3", (context, payload) =>
-        {
-            var account = context.RequireAccount().Data;
-            RegainEnergy(account, context.NowMs);
-            return new RequestResult().Reply("e0.3", new JsonObject { ["currency"] = AccountWire.Currency(account.Currency) });
-        });
-        table.Register("e0.11", (context, payload) =>
-        {
-            var account = context.RequireAccount().Data;
-            RegainEnergy(account, context.NowMs);
-            var resource = AccountWire.SoldierResource(account);
-            resource["currency"] = AccountWire.Currency(account.Currency);
-            return new RequestResult().Reply("e0.11", new JsonObject { ["resource"] = resource });
-        });
         table.Register("e0.12", MinusGem);
         table.Register("e0.2", Reset);
-        table.Register("e0.02", (context, payload) =>
-        {
-            payload.OptionalLong("phase");
-            payload.OptionalLong("value");
-            return RequestResult.None;
-        });
-        table.Register("e0.17", (context, payload) =>
-        {
-            context.RequireAccount().Data.LanguageCode = payload.String("code", 16);
-            return RequestResult.None;
-        });
-        table.Register("e0.9", (context, payload) =>
-        {
-            var tutorial = payload.Object("tutorial");
-            var stored = context.RequireAccount().Data.Tutorial;
-            stored.Phase = tutorial.Int("phase", -1, MaxTutorialPhase);
-            stored.Complete = tutorial.Bool("complete");
-            stored.CanActivePhase = tutorial.Bool("canActivePhase");
-            stored.CharId = tutorial.Int("charId", 0, CharacterInfoSheet.GetDictionary().Count - 1);
-            return RequestResult.None;
-        });
         table.Register("e0.10", GameRules.WithState((context, payload, state) =>
         {
             var id = payload.Int("charId", 0, CharacterInfoSheet.GetDictionary().Count - 1);
+            context.RequireAccount().Data.Tutorial.CharId = id;
             if (state.Hero(id) is null) Grants.UnlockHero(state, id);
             return new RequestResult().Reply("e0.10", []);
         }));
@@ -68,17 +33,19 @@ public static class AccountStateRules
         }));
     }
 
-    /// <summary>A development tool: the calling account starts over, keeping its number, name and device.</summary>
+    /// <summary>A development tool: the calling account starts over, its heroes, items and campaign included.</summary>
     private static RequestResult Reset(RequestContext context, RequestPayload payload)
     {
-        var account = context.RequireAccount().Data;
+        var account = context.RequireAccount();
         var fresh = StartingAccount.Build(context.Options.NewAccountTutorialPhase);
-        account.Rank = fresh.Rank;
-        account.Tutorial = fresh.Tutorial;
-        account.Currency = fresh.Currency;
-        account.Materials = fresh.Materials;
+        account.Data.Tutorial = fresh.Tutorial;
+        account.Data.Currency = fresh.Currency;
+        account.Data.Materials = fresh.Materials;
+        account.Data.Rank = fresh.Rank;
         StartingState.Build().Save(context);
-        return new RequestResult().Reply("e0.2", []);
+        var result = new RequestResult().Reply("e0.2", []).Add(AccountStateHandlers.CurrencyPush(account));
+        foreach (var push in AccountStateHandlers.MaterialPushes(account)) result.Add(push);
+        return result.Push("e0.9", new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
     }
 
     /// <summary>
@@ -89,32 +56,11 @@ public static class AccountStateRules
     {
         var account = context.RequireAccount().Data;
         var amount = payload.Long("amount");
-        if (amount <= 0 || amount > account.Currency.Gem)
-        {
-            return new RequestResult()
-                .Add(RequestDispatcher.Error(new RequestException(ErrorCode.OutOfRange, $"a gem spend of {amount} with {account.Currency.Gem} held")))
-                .PushCurrency(account);
-        }
+        var refusal = amount <= 0 ? new RequestException(ErrorCode.OutOfRange, $"a gem spend of {amount}")
+            : amount > account.Currency.Gem ? new RequestException(ErrorCode.Refused, $"{amount} gems asked, {account.Currency.Gem} held")
+            : null;
+        if (refusal is not null) return new RequestResult().Add(RequestDispatcher.Error(refusal)).PushCurrency(account);
         account.Currency.Gem -= amount;
         return new RequestResult().PushCurrency(account);
-    }
-
-    /// <summary>Adds the points due since <c>nextTime</c>; below the cap <c>nextTime</c> names the next point, at the cap it is 0.</summary>
-    public static void RegainEnergy(AccountData account, long nowMs)
-    {
-        var currency = account.Currency;
-        var cap = StartingAccount.EnergyCap(account.Rank);
-        if (currency.Energy >= cap)
-        {
-            currency.NextTime = 0;
-            return;
-        }
-        if (currency.NextTime <= 0) currency.NextTime = nowMs + EnergyIntervalMs;
-        while (currency.Energy < cap && currency.NextTime <= nowMs)
-        {
-            currency.Energy++;
-            currency.NextTime += EnergyIntervalMs;
-        }
-        if (currency.Energy >= cap) currency.NextTime = 0;
     }
 }

@@ -64,7 +64,7 @@ public static class CampaignRules
         if (zoneId < 0) zoneId = chapter.zones!.Length - 1;
         var zone = chapter.zones![zoneId];
         if (!zone.HaveCharacter()) throw Wire.Refuse($"zone {zoneId} of chapter {chapter.id} has no hero");
-        AccountStateRules.RegainEnergy(account, context.NowMs);
+        AccountStateHandlers.RegainEnergy(account, context.NowMs);
         var energy = EnergyChapterSheet.Get(chapter.id).energyRequired;
         var result = new RequestResult();
         var heroes = new List<CharacterInf>();
@@ -72,7 +72,7 @@ public static class CampaignRules
         {
             var wasFull = account.Currency.Energy >= StartingAccount.EnergyCap(account.Rank);
             account.Currency.Energy -= energy;
-            if (wasFull) AccountStateRules.RegainEnergy(account, context.NowMs);
+            if (wasFull) AccountStateHandlers.RegainEnergy(account, context.NowMs);
             state.progress.currentChapterPlaying = chapter.id;
             state.progress.currentZonePlaying = zoneId;
             state.resultsInRun.Clear();

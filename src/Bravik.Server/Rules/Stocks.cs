@@ -56,10 +56,10 @@ public static class Stocks
     public static (long gold, int[] materials) LevelCost(int[] cost) => (cost[0], cost[1..]);
 
     public static RequestResult PushCurrency(this RequestResult result, AccountData account) =>
-        result.Push("e0.3", new JsonObject { ["currency"] = AccountWire.Currency(account.Currency) });
+        result.Push("e0.3", new JsonObject { ["currency"] = AccountWire.ToNode(AccountWire.Currency(account.Currency)) });
 
     public static RequestResult PushGroup(this RequestResult result, AccountData account, MaterialGroup group) =>
-        result.Push(group.PushEvent, new JsonObject { [group.Name] = AccountWire.SoldierResource(account)[group.Name]!.DeepClone() });
+        result.Push(group.PushEvent, new JsonObject { [group.Name] = AccountWire.MaterialGroup(account, group.Name) });
 
     /// <summary>Adds a granted amount of a kind the account keeps a count of; other kinds are left to their own rules.</summary>
     public static void Grant(AccountData account, int kind, long amount)

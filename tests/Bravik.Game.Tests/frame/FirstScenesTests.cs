@@ -23,7 +23,11 @@ public class FirstScenesTests
         Assert.False(overlay.IsShown);
         Assert.NotNull(host.World.FindObjectOfType<FramerateController>());
         Assert.NotEmpty(CharacterInfoSheet.GetDictionary());
-        Assert.Matches(@"^UIText/ui_text_loading_tips_[0-5]$", host.World.Find("LoadingScreen")!.GetComponentInChildren<LoadingTipLabel>()!.Term);
+        var tip = host.World.Find("LoadingScreen")!.GetComponentInChildren<LoadingTipLabel>()!;
+        Assert.Matches(@"^UIText/ui_text_loading_tips_[0-5]$", tip.Term);
+        Assert.StartsWith("Tip: ", tip.Text, StringComparison.Ordinal);
+        Assert.True(CrashReportInit.Instance.isInitialized);
+        Assert.Equal(1, Bravik.Engine.Services.SocialKit.Current.Activations);
         LogManager.IsEnabled = true;
     }
 
@@ -37,6 +41,21 @@ public class FirstScenesTests
         host.Step(40);
         Assert.Equal(new[] { "Menu" }, host.World.Scenes.Loaded.Select(s => s.Name));
         Assert.False(UILoadingManager.Instance.IsShown);
+        LogManager.IsEnabled = true;
+    }
+
+    [Fact]
+    public void The_overlay_shows_a_translated_tip_over_the_whole_screen()
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        ContentRegistry.Register(host.World);
+        host.World.Scenes.LoadNow(ContentRegistry.FirstScene);
+        var overlay = UILoadingManager.Instance;
+        overlay.LoadMenu();
+        Assert.True(overlay.IsShown);
+        var tip = overlay.txtTooptip!;
+        Assert.StartsWith("Tip: ", tip.GetComponent<Bravik.Engine.UI.UIText>()!.Text, StringComparison.Ordinal);
+        Assert.NotNull(overlay.GetComponent<Bravik.Engine.UI.Canvas>());
         LogManager.IsEnabled = true;
     }
 

@@ -1,6 +1,7 @@
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Scenes;
+using Bravik.Engine.Services;
 
 namespace Bravik.Game.Tests.frame;
 
@@ -25,7 +26,7 @@ public class StartUpTests
     {
         var host = new HeadlessHost();
         host.World.Scenes.CreateEmpty("Loading");
-        DebugConsole.IsEnabled = consoleEnabled;
+        Device.Current.DebugConsoleEnabled = consoleEnabled;
         try
         {
             new GameObject("logger").AddComponent<InitLogger>();
@@ -34,7 +35,6 @@ public class StartUpTests
         }
         finally
         {
-            DebugConsole.IsEnabled = false;
             LogManager.IsEnabled = true;
         }
     }

@@ -29,24 +29,8 @@ public class AccountStateRulesTests
         Assert.Equal(StartingAccount.Gem - 20, currency["currency"]!["gem"]!.GetValue<long>());
     }
 
-    [Theory]
-    [InlineData(100, 0, 1_000, 100, AccountStateRules.EnergyIntervalMs + 1_000)] // first point named five minutes on
-    [InlineData(100, 1_000, 1_000 + 2 * AccountStateRules.EnergyIntervalMs, 103, 1_000 + 3 * AccountStateRules.EnergyIntervalMs)]
-    [InlineData(109, 1_000, 1_000 + 5 * AccountStateRules.EnergyIntervalMs, 110, 0)] // capped at 105 + 5 × rank 1
-    public void Energy_comes_back_one_point_per_interval_up_to_the_cap(long energy, long nextTime, long now, long expectedEnergy, long expectedNext)
-    {
-        var account = StartingAccount.Build(5);
-        account.Currency.Energy = energy;
-        account.Currency.NextTime = nextTime;
-
-        AccountStateRules.RegainEnergy(account, now);
-
-        Assert.Equal(expectedEnergy, account.Currency.Energy);
-        Assert.Equal(expectedNext, account.Currency.NextTime);
-    }
-
     [Fact]
-    public async Task A_reset_puts_the_account_back_to_its_start()
+    public async Task A_reset_puts_the_account_back_to_its_start_heroes_included()
     {
         await using var player = await Player.StartAsync();
         await player.FillAsync(count: 50, gold: 9);

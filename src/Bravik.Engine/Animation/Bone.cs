@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Bravik.Engine.Animation;
+
+/// <summary>
+/// A posed bone: local placement under its parent (animations and code write it) and the resulting placement in
+/// skeleton space, recomputed by <see cref="Skeleton.UpdateBonePlacements"/>.
+/// </summary>
+public sealed class Bone
+{
+    internal Bone(BoneSetup data, Skeleton skeleton, Bone? parent)
+    {
+        Setup = data;
+        Skeleton = skeleton;
+        Parent = parent;
+        SetToSetupPose();
+    }
+
+    public BoneSetup Setup { get; }
+    public Skeleton Skeleton { get; }
+    public Bone? Parent { get; }
+    public string Name => Setup.Name;
+
+    public float X { get; set; }
+    public float Y { get; set; }
+    /// <summary>Degrees, counter-clockwise, relative to the parent.</summary>
+    public float Rotation { get; set; }
+    public float ScaleX { get; set; }
+    public float ScaleY { get; set; }
+
+    /// <summary>Bone space to skeleton space, as of the last placement update.</summary>
+    public Matrix3x2 SkeletonMatrix { get; private set; } = Matrix3x2.Identity;
+
+    /// <summary>The bone's origin in skeleton space.</summary>
+    public Vector2 SkeletonPosition => SkeletonMatrix.Translation;
+
+    /// <summary>The direction of the bone's x axis in skeleton space, in degrees.</summary>
+    public float SkeletonRotation
+    {
+        get
+        {
+            var m = SkeletonMatrix;
+            return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        }
+    }
+
+    public void SetToSetupPose()
+    {
+        X = Setup.X;
+        Y = Setup.Y;
+        Rotation = Setup.Rotation;
+        ScaleX = Setup.ScaleX;
+        ScaleY = Setup.ScaleY;
+    }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(X, Y);
+
+    internal void UpdateWorld() => SkeletonMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.SkeletonMatrix;
+
+    /// <summary>
+    /// Moves the bone so that its origin lies at <paramref name="position"/> in skeleton space, solving its local
+    /// position through its parents' current placement; every bone's placement is brought up to date.
+    /// </summary>
+    public void SetSkeletonPosition(Vector2 position)
+    {
+        var local = position;
+        if (Parent is not null)
+        {
+            if (!Matrix3x2.Invert(Parent.SkeletonMatrix, out var inverse)) return;
+            local = Vector2.Transform(position, inverse);
+        }
+        X = local.X;
+        Y = local.Y;
+        Skeleton.UpdateBonePlacements();
+    }
+
+    /// <summary>Turns the bone so that its x axis points along <paramref name="degrees"/> in skeleton space.</summary>
+    public void SetSkeletonRotation(float degrees)
+    {
+        var rad = degrees * (MathF.PI / 180f);
+        var direction = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        // Solved through the parent's inverse, so mirrored and stretched parents turn their children correctly.
+        if (Parent is not null)
+        {
+            if (!Matrix3x2.Invert(Parent.SkeletonMatrix, out var inverse)) return;
+            direction = Vector2.TransformNormal(direction, inverse);
+        }
+        // Only the sign of the bone's own x scale turns its x axis: a mirrored bone points the other way.
+        var local = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
+        Rotation = ScaleX < 0f ? local + 180f : local;
+        Skeleton.UpdateBonePlacements();
+    }
+
+    public Vector2 LocalToSkeleton(Vector2 local) => Vector2.Transform(local, SkeletonMatrix);
+
+    public override string ToString() => Name;
+}

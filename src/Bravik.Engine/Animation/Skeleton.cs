@@ -1,0 +1,97 @@
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Engine.Animation;
+
+/// <summary>One posable instance of a rig: its bones, slots, skin and colour.</summary>
+public sealed class Skeleton
+{
+    private readonly Bone[] _bones;
+    private readonly Slot[] _slots;
+
+    public Skeleton(SkeletonData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Data = data;
+        Skin = data.DefaultSkin;
+        _bones = new Bone[data.Bones.Count];
+        foreach (var b in data.Bones) _bones[b.Index] = new Bone(b, this, b.Parent is null ? null : _bones[b.Parent.Index]);
+        _slots = new Slot[data.Slots.Count];
+        foreach (var s in data.Slots) _slots[s.Index] = new Slot(s, this, _bones[s.Bone.Index]);
+        UpdateBonePlacements();
+    }
+
+    public SkeletonData Data { get; }
+    public IReadOnlyList<Bone> Bones => _bones;
+    /// <summary>In draw order.</summary>
+    public IReadOnlyList<Slot> Slots => _slots;
+    public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
+
+    /// <summary>The skin in use; attachments it lacks come from the rig's default skin.</summary>
+    public Skin? Skin { get; private set; }
+
+    /// <summary>Multiplies every slot's colour when drawn.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public Bone? FindBone(string name)
+    {
+        foreach (var b in _bones)
+            if (b.Setup.Name == name) return b;
+        return null;
+    }
+
+    public Slot? FindSlot(string name)
+    {
+        foreach (var s in _slots)
+            if (s.Setup.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>Dresses the skeleton in the rig's skin of this name; each slot keeps the attachment name it shows.</summary>
+    public void SetSkin(string skinName)
+    {
+        var skin = Data.FindSkin(skinName) ?? throw new ArgumentException($"skeleton \"{Data.Name}\" has no skin \"{skinName}\"", nameof(skinName));
+        SetSkin(skin);
+    }
+
+    /// <summary>Dresses the skeleton in <paramref name="skin"/>, which may be a mix of the rig's skins; null: the default skin only.</summary>
+    public void SetSkin(Skin? skin)
+    {
+        Skin = skin ?? Data.DefaultSkin;
+        foreach (var s in _slots) s.Resolve();
+    }
+
+    /// <summary>The attachment of this name for the slot: the skin's, else the default skin's.</summary>
+    public Attachment? FindAttachment(int slotIndex, string name) =>
+        Skin?.Find(slotIndex, name) ?? (ReferenceEquals(Skin, Data.DefaultSkin) ? null : Data.DefaultSkin?.Find(slotIndex, name));
+
+    /// <summary>Shows the attachment <paramref name="attachmentName"/> (null: nothing) on the slot of this name.</summary>
+    public void ShowAttachment(string slotName, string? attachmentName)
+    {
+        var slot = FindSlot(slotName) ?? throw new ArgumentException($"skeleton \"{Data.Name}\" has no slot \"{slotName}\"", nameof(slotName));
+        slot.Show(attachmentName);
+    }
+
+    public void SetToSetupPose()
+    {
+        SetBonesToSetupPose();
+        SetSlotsToSetupPose();
+    }
+
+    public void SetBonesToSetupPose()
+    {
+        foreach (var b in _bones) b.SetToSetupPose();
+        UpdateBonePlacements();
+    }
+
+    public void SetSlotsToSetupPose()
+    {
+        foreach (var s in _slots) s.SetToSetupPose();
+    }
+
+    /// <summary>Recomputes every bone's placement in skeleton space from the local placements; parents come first.</summary>
+    public void UpdateBonePlacements()
+    {
+        var bones = _bones;
+        for (var i = 0; i < bones.Length; i++) bones[i].UpdateWorld();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Engine.Animation;
+
+/// <summary>
+/// A skeleton in the world: skeleton space is the object's own space, so the object's transform places, turns,
+/// scales and (with a negative x scale) flips it. Its <see cref="SkeletonRenderer"/> draws it.
+/// </summary>
+public sealed class SkeletonAnimation : SkeletonComponent
+{
+    /// <summary>The renderer on this object that draws the skeleton, added when missing.</summary>
+    public SkeletonRenderer Renderer => GetComponent<SkeletonRenderer>() ?? GameObject.AddComponent<SkeletonRenderer>();
+
+    /// <summary>The renderer's sorting layer.</summary>
+    public string SortingLayerName
+    {
+        get => Renderer.SortingLayerName;
+        set => Renderer.SortingLayerName = value;
+    }
+
+    /// <summary>The renderer's order within its layer: higher draws later, on top.</summary>
+    public int SortingOrder
+    {
+        get => Renderer.SortingOrder;
+        set => Renderer.SortingOrder = value;
+    }
+
+    public override Matrix3x2 SkeletonToPlacement => Transform.LocalToWorld;
+
+    /// <summary>Where the bone's origin lies in the world.</summary>
+    public Vector2 GetBoneWorldPosition(string boneName) => GetBonePosition(boneName);
+
+    /// <summary>Moves the bone's origin to a world position (an aim bone onto its target).</summary>
+    public void SetBoneWorldPosition(string boneName, Vector2 position) => SetBonePosition(boneName, position);
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _ = Renderer;
+    }
+
+    /// <summary>Draws the skeleton with <paramref name="worldToScreen"/> mapping the world to screen pixels.</summary>
+    public void Draw(IRenderer renderer, in Matrix3x2 worldToScreen, Color tint) => DrawSkeleton(renderer, SkeletonToPlacement * worldToScreen, tint);
+}

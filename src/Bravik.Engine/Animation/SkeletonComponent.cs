@@ -1,0 +1,288 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Engine.Animation;
+
+/// <summary>
+/// A skeleton and its animation state on an object: built from <see cref="SkeletonData"/> when the object is
+/// created (or on first use), advanced and posed each update, then bone drivers and followers settle in late update.
+/// The world and the screen variants differ only in where skeleton space is placed and how they are drawn.
+/// </summary>
+public abstract class SkeletonComponent : Behaviour
+{
+    private SkeletonData? _data;
+    private float _timeScale = 1f;
+    private Color _color = Color.White;
+
+    [DontCopy] private Skeleton? _skeleton;
+    [DontCopy] private AnimationState? _state;
+    [DontCopy] private readonly List<BoneDriver> _drivers = new();
+    [DontCopy] private bool _settled;
+
+    /// <summary>The rig; after changing it call <see cref="Initialise"/> with overwrite to rebuild.</summary>
+    public SkeletonData? SkeletonData
+    {
+        get => _data;
+        set => _data = value;
+    }
+
+    /// <summary>The skin a new or re-initialised skeleton wears; null: the rig's default skin.</summary>
+    public string? InitialSkinName;
+
+    /// <summary>Played looping (or not, per <see cref="StartingLoop"/>) on track 0 when the skeleton is built.</summary>
+    public string? StartingAnimation;
+
+    public bool StartingLoop = true;
+
+    /// <summary>Advance with real time, so animations run while the game's time scale is 0 (menus, pause).</summary>
+    public bool UseRealTime;
+
+    /// <summary>Fill colour blended over every shape by <see cref="FillPhase"/> (hit flashes, hologram looks); each shape keeps its alpha.</summary>
+    public Color FillColor = Color.White;
+
+    private float _fillPhase;
+
+    /// <summary>0 draws the shapes' own colours, 1 draws them all in <see cref="FillColor"/>.</summary>
+    public float FillPhase
+    {
+        get => _fillPhase;
+        set => _fillPhase = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>True once a skeleton exists; false while no rig is set.</summary>
+    public bool IsValid
+    {
+        get
+        {
+            EnsureInitialised();
+            return _skeleton is not null;
+        }
+    }
+
+    public Skeleton Skeleton
+    {
+        get
+        {
+            EnsureInitialised();
+            return _skeleton ?? throw NoRig();
+        }
+    }
+
+    public AnimationState State
+    {
+        get
+        {
+            EnsureInitialised();
+            return _state ?? throw NoRig();
+        }
+    }
+
+    /// <summary>The animation state's time scale (kept for copies made before the skeleton exists).</summary>
+    public float TimeScale
+    {
+        get => _state?.TimeScale ?? _timeScale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "a time scale must be 0 or more");
+            if (_state is not null) _state.TimeScale = value;
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Tint of the whole skeleton; its alpha fades every slot.</summary>
+    public Color Color
+    {
+        get => _skeleton?.Color ?? _color;
+        set
+        {
+            _color = value;
+            if (_skeleton is not null) _skeleton.Color = value;
+        }
+    }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    private InvalidOperationException NoRig() => new($"{(_gameObject is null ? GetType().Name : Name)} has no skeleton data");
+
+    /// <summary>
+    /// Builds the skeleton and state when missing; with <paramref name="overwrite"/> rebuilds them from the current
+    /// rig: setup pose, initial skin, tracks emptied without callbacks, starting animation played. Listeners attached
+    /// to the state stay attached.
+    /// </summary>
+    public void Initialise(bool overwrite = false)
+    {
+        if (_skeleton is not null && !overwrite) return;
+        if (_data is null)
+        {
+            _skeleton = null;
+            _state?.Reset();
+            return;
+        }
+        _skeleton = new Skeleton(_data) { Color = _color };
+        if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
+        _skeleton.SetSlotsToSetupPose();
+        if (_state is null) _state = new AnimationState(_data) { TimeScale = _timeScale };
+        else
+        {
+            _state.Reset();
+            _state.Data = _data;
+        }
+        if (!string.IsNullOrEmpty(StartingAnimation))
+        {
+            _state.SetAnimation(0, StartingAnimation, StartingLoop);
+            _state.Apply(_skeleton);
+        }
+        _skeleton.UpdateBonePlacements();
+    }
+
+    private void EnsureInitialised()
+    {
+        if (_skeleton is null && _data is not null) Initialise();
+    }
+
+    // ---- convenience over the skeleton and its rig ----
+
+    public bool HasAnimation(string name) => _data?.HasAnimation(name) ?? false;
+
+    public bool HasSkin(string name) => _data?.HasSkin(name) ?? false;
+
+    /// <summary>Seconds of the rig's animation of this name; one the rig lacks is an error.</summary>
+    public float GetAnimationDuration(string name) => (_data ?? throw NoRig()).GetDuration(name);
+
+    public Bone? FindBone(string name) => Skeleton.FindBone(name);
+
+    public Slot? FindSlot(string name) => Skeleton.FindSlot(name);
+
+    /// <summary>Wears the rig's skin of this name: slots back to the setup pose, then the tracks pose it again.</summary>
+    public void SetSkin(string skinName)
+    {
+        Skeleton.SetSkin(skinName);
+        Repose();
+    }
+
+    /// <summary>Wears <paramref name="skin"/> (a mix of the rig's skins, for instance) the same way.</summary>
+    public void SetSkin(Skin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        Skeleton.SetSkin(skin);
+        Repose();
+    }
+
+    private void Repose()
+    {
+        var skeleton = Skeleton;
+        skeleton.SetSlotsToSetupPose();
+        State.Apply(skeleton);
+        skeleton.UpdateBonePlacements();
+    }
+
+    /// <summary>Bones and slots back to the setup pose.</summary>
+    public void SetToSetupPose()
+    {
+        Skeleton.SetToSetupPose();
+    }
+
+    // ---- placement ----
+
+    /// <summary>Skeleton space to this component's placement space (the world, or screen pixels).</summary>
+    public abstract Matrix3x2 SkeletonToPlacement { get; }
+
+    /// <summary>Where the bone's origin lies in placement space.</summary>
+    public Vector2 GetBonePosition(string boneName) => Vector2.Transform(RequireBone(boneName).SkeletonPosition, SkeletonToPlacement);
+
+    /// <summary>Moves the bone's origin to <paramref name="position"/> in placement space, solving its local position through its parents.</summary>
+    public void SetBonePosition(string boneName, Vector2 position) => SetBonePosition(RequireBone(boneName), position);
+
+    public void SetBonePosition(Bone bone, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(bone);
+        if (!Matrix3x2.Invert(SkeletonToPlacement, out var toSkeleton)) return;
+        bone.SetSkeletonPosition(Vector2.Transform(position, toSkeleton));
+    }
+
+    /// <summary>Direction of the bone's x axis in placement space, in degrees.</summary>
+    public float GetBoneRotation(Bone bone)
+    {
+        var m = bone.SkeletonMatrix * SkeletonToPlacement;
+        return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+    }
+
+    /// <summary>Turns the bone so that its x axis points along <paramref name="degrees"/> in placement space.</summary>
+    public void SetBoneRotation(Bone bone, float degrees)
+    {
+        ArgumentNullException.ThrowIfNull(bone);
+        if (!Matrix3x2.Invert(SkeletonToPlacement, out var toSkeleton)) return;
+        var rad = degrees * (MathF.PI / 180f);
+        var axis = Vector2.TransformNormal(new Vector2(MathF.Cos(rad), MathF.Sin(rad)), toSkeleton);
+        bone.SetSkeletonRotation(MathF.Atan2(axis.Y, axis.X) * (180f / MathF.PI));
+    }
+
+    private Bone RequireBone(string name) =>
+        Skeleton.FindBone(name) ?? throw new ArgumentException($"skeleton \"{Skeleton.Data.Name}\" has no bone \"{name}\"", nameof(name));
+
+    // ---- the frame ----
+
+    protected override void OnCreate() => EnsureInitialised();
+
+    protected override void OnUpdate()
+    {
+        if (_skeleton is null || _state is null)
+        {
+            EnsureInitialised();
+            if (_skeleton is null || _state is null) return;
+        }
+        var clock = World.Clock;
+        _state.Update(UseRealTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+        _state.Apply(_skeleton);
+        _skeleton.UpdateBonePlacements();
+        _settled = false;
+    }
+
+    protected override void OnLateUpdate() => Settle();
+
+    /// <summary>Lets the bone drivers place their bones once after each posing; followers call it so they read the final pose.</summary>
+    internal void Settle()
+    {
+        if (_settled || _skeleton is null) return;
+        _settled = true;
+        if (_drivers.Count == 0) return;
+        _skeleton.UpdateBonePlacements();
+        for (var i = 0; i < _drivers.Count; i++) _drivers[i].Drive(this);
+    }
+
+    internal void AddDriver(BoneDriver driver)
+    {
+        if (!_drivers.Contains(driver)) _drivers.Add(driver);
+    }
+
+    internal void RemoveDriver(BoneDriver driver) => _drivers.Remove(driver);
+
+    // ---- drawing ----
+
+    /// <summary>Draws the slots in order with <paramref name="skeletonToScreen"/> mapping skeleton space to screen pixels, tinted by the skeleton's colour and <paramref name="extraTint"/>.</summary>
+    protected void DrawSkeleton(IRenderer renderer, in Matrix3x2 skeletonToScreen, Color extraTint)
+    {
+        var skeleton = _skeleton;
+        if (skeleton is null) return;
+        var tint = skeleton.Color * extraTint;
+        if (tint.A <= 0f) return;
+        var fill = _fillPhase;
+        var slots = skeleton.Slots;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            var attachment = slot.Attachment;
+            if (attachment is null) continue;
+            var color = tint * slot.Color * attachment.Color;
+            if (fill > 0f) color = fill >= 1f ? FillColor with { A = color.A } : Color.Lerp(color, FillColor with { A = color.A }, fill);
+            if (color.A <= 0f) continue;
+            attachment.Draw(renderer, slot.Bone.SkeletonMatrix * skeletonToScreen, color);
+        }
+    }
+
+}

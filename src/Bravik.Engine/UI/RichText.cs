@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Text;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Engine.UI;
+
+/// <summary>A stretch of text in one style.</summary>
+public readonly record struct TextRun(string Text, Color? Color, bool Bold, bool Italic, float? Size);
+
+/// <summary>
+/// Splits text with the tags &lt;color=#RRGGBB[AA]&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; (each closed by its &lt;/…&gt;) into runs.
+/// A tag it does not know, or one that does not parse, stays in the text as written; a closing tag without an opening one is dropped.
+/// </summary>
+public static class RichText
+{
+    public static List<TextRun> Parse(string text)
+    {
+        var runs = new List<TextRun>();
+        var colors = new Stack<Color>();
+        var sizes = new Stack<float>();
+        var bold = 0;
+        var italic = 0;
+        var buffer = new StringBuilder();
+
+        void Flush()
+        {
+            if (buffer.Length == 0) return;
+            runs.Add(new TextRun(buffer.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, italic > 0, sizes.Count > 0 ? sizes.Peek() : null));
+            buffer.Clear();
+        }
+
+        var i = 0;
+        while (i < text.Length)
+        {
+            var close = text[i] == '<' ? text.IndexOf('>', i + 1) : -1;
+            if (close < 0)
+            {
+                buffer.Append(text[i++]);
+                continue;
+            }
+            var tag = text.AsSpan(i + 1, close - i - 1);
+            if (!Apply(tag, colors, sizes, ref bold, ref italic, Flush))
+            {
+                buffer.Append(text[i++]);
+                continue;
+            }
+            i = close + 1;
+        }
+        Flush();
+        return runs;
+    }
+
+    /// <summary>The text without any tag this parser knows.</summary>
+    public static string Strip(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (var run in Parse(text)) sb.Append(run.Text);
+        return sb.ToString();
+    }
+
+    private static bool Apply(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, ref int bold, ref int italic, Action flush)
+    {
+        switch (tag)
+        {
+            case "b":
+                flush();
+                bold++;
+                return true;
+            case "/b":
+                flush();
+                bold = Math.Max(0, bold - 1);
+                return true;
+            case "i":
+                flush();
+                italic++;
+                return true;
+            case "/i":
+                flush();
+                italic = Math.Max(0, italic - 1);
+                return true;
+            case "/color":
+                flush();
+                colors.TryPop(out _);
+                return true;
+            case "/size":
+                flush();
+                sizes.TryPop(out _);
+                return true;
+        }
+        if (tag.StartsWith("color="))
+        {
+            var value = tag[6..].Trim('"');
+            if (!TryColor(value, out var c)) return false;
+            flush();
+            colors.Push(c);
+            return true;
+        }
+        if (tag.StartsWith("size="))
+        {
+            var value = tag[5..].Trim('"');
+            if (value.EndsWith("px")) value = value[..^2];
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || size <= 0f || float.IsInfinity(size)) return false;
+            flush();
+            sizes.Push(size);
+            return true;
+        }
+        return false;
+    }
+
+    private static bool TryColor(ReadOnlySpan<char> value, out Color color)
+    {
+        color = default;
+        if (value.Length is not (7 or 9) || value[0] != '#') return false;
+        if (!uint.TryParse(value[1..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        if (value.Length == 7) v = (v << 8) | 0xFF;
+        color = Color.FromRgba32(v);
+        return true;
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Input;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Engine.UI;
+
+/// <summary>
+/// Draws the canvases over the world, lowest sorting order first (equal orders in the order they came live), each tree
+/// depth first so later siblings are on top; and sends the primary pointer's down, up, click and drag to the topmost
+/// raycast target under it, from where each event goes to the nearest handler at or above it.
+/// Inactive objects, disabled graphics and subtrees of groups that let the pointer through are skipped.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    /// <summary>Pixels the pointer must move while down before it counts as a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly List<Canvas> _canvases = new();
+    private long _nextRegistration;
+    private readonly PointerEvent _event = new();
+    private Component? _downHandler;
+    private Component? _clickHandler;
+    private Component? _dragHandler;
+    private bool _clickEligible;
+
+    // Set while walking a tree for a hit test.
+    private Vector2 _probe;
+    private UIGraphic? _hit;
+
+    /// <summary>After the world's drawing (order 0), and after the input system has read the frame.</summary>
+    public override int Order => 100;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The topmost raycast target under the pointer this frame, as routing saw it.</summary>
+    public UIGraphic? Hovered { get; private set; }
+
+    /// <summary>True when the pointer is over a UI element this frame: the world should leave the press alone.</summary>
+    public bool IsPointerOverUI => Hovered is not null;
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas._registration = _nextRegistration++;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas)) canvas._registration = -1;
+    }
+
+    /// <summary>Sorts the canvases in place (insertion sort: the list is short and nearly sorted; allocates nothing).</summary>
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a._registration < b._registration;
+
+    // ---- drawing ----
+
+    protected internal override void OnDraw()
+    {
+        if (_canvases.Count == 0) return;
+        SortCanvases();
+        var renderer = World.Renderer;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.DrawsOnItsOwn) continue;
+            Walk(canvas, renderer, hitTest: false);
+        }
+    }
+
+    // ---- hit tests ----
+
+    /// <summary>The topmost raycast target under a screen point, or null.</summary>
+    public UIGraphic? Raycast(Vector2 screen)
+    {
+        SortCanvases();
+        _probe = screen;
+        _hit = null;
+        var renderer = World.Renderer;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.DrawsOnItsOwn) continue;
+            Walk(canvas, renderer, hitTest: true);
+        }
+        var hit = _hit;
+        _hit = null;
+        return hit;
+    }
+
+    private void Walk(Canvas canvas, IRenderer renderer, bool hitTest)
+    {
+        var rect = canvas.GameObject.GetComponent<UIRect>();
+        if (rect is null) return;
+        rect.Resolve(out var toCanvas, out var size);
+        var toScreen = toCanvas * UIRect.CanvasToScreen(canvas.RootCanvas, renderer);
+        var parent = canvas.Transform.Parent;
+        var alpha = parent is null ? 1f : CanvasGroup.AlphaAt(parent.GameObject);
+        if (hitTest && parent is not null && !CanvasGroup.BlocksRaycastsAt(parent.GameObject)) return;
+        Visit(canvas.GameObject, toScreen, size, rect.EffectivePivot, alpha, renderer, hitTest);
+    }
+
+    private void Visit(GameObject go, Matrix3x2 toScreen, Vector2 size, Vector2 pivot, float alpha, IRenderer renderer, bool hitTest)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not CanvasGroup group) continue;
+            if (hitTest && !group.BlocksRaycasts) return;
+            alpha *= group.Alpha;
+        }
+        if (!hitTest && alpha <= 0f) return;
+
+        var local = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UIGraphic g || !g.IsActiveAndEnabled) continue;
+            if (hitTest)
+            {
+                if (g.RaycastTarget && Contains(toScreen, local, _probe)) _hit = g;
+            }
+            else g.Draw(new UIDrawContext(renderer, toScreen, local, alpha));
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf) continue;
+            if (child.GetComponent<Canvas>() is { OverrideSorting: true }) continue;
+            var childToScreen = toScreen;
+            var childSize = size;
+            var childPivot = pivot;
+            if (child.GetComponent<UIRect>() is { } r)
+            {
+                r.Layout(size, pivot, out var toParent, out childSize);
+                childToScreen = toParent * toScreen;
+                childPivot = r.Pivot;
+            }
+            Visit(child, childToScreen, childSize, childPivot, alpha, renderer, hitTest);
+        }
+    }
+
+    private static bool Contains(Matrix3x2 toScreen, RectF local, Vector2 screen) =>
+        Matrix3x2.Invert(toScreen, out var inverse) && local.Contains(Vector2.Transform(screen, inverse));
+
+    // ---- pointer routing ----
+
+    protected internal override void OnInput()
+    {
+        if (_canvases.Count == 0 && _downHandler is null && _dragHandler is null)
+        {
+            Hovered = null;
+            return;
+        }
+        var input = World.GetSystem<InputSystem>();
+        var position = input.PointerPosition;
+        var e = _event;
+        e.Delta = input.PointerDelta;
+        e.Position = position;
+        e.Button = PointerButton.Left;
+        Hovered = Raycast(position);
+
+        switch (input.GetPointerState(PointerButton.Left))
+        {
+            case ButtonState.Pressed:
+                e.PressPosition = position;
+                e.PressedGraphic = Hovered;
+                e.Dragging = false;
+                _downHandler = HandlerFor<IPressHandler>(Hovered);
+                _clickHandler = HandlerFor<IClickHandler>(Hovered);
+                _dragHandler = HandlerFor<IDragHandler>(Hovered);
+                _clickEligible = _clickHandler is not null;
+                Send(_downHandler, PointerCall.Down);
+                break;
+            case ButtonState.Held:
+                if (_dragHandler is null) break;
+                if (!e.Dragging && Vector2.Distance(position, e.PressPosition) >= DragThreshold)
+                {
+                    e.Dragging = true;
+                    if (!ReferenceEquals(_dragHandler.GameObject, _clickHandler?.GameObject)) _clickEligible = false;
+                    Send(_dragHandler, PointerCall.BeginDrag);
+                }
+                if (e.Dragging && e.Delta != Vector2.Zero) Send(_dragHandler, PointerCall.Drag);
+                break;
+            case ButtonState.Released:
+                Send(_downHandler, PointerCall.Up);
+                var clickHere = HandlerFor<IClickHandler>(Hovered);
+                if (_clickEligible && clickHere is not null && ReferenceEquals(clickHere, _clickHandler)) Send(clickHere, PointerCall.Click);
+                if (e.Dragging) Send(_dragHandler, PointerCall.EndDrag);
+                _downHandler = _clickHandler = _dragHandler = null;
+                e.Dragging = false;
+                e.PressedGraphic = null;
+                break;
+        }
+    }
+
+    private enum PointerCall { Down, Up, Click, BeginDrag, Drag, EndDrag }
+
+    private static bool Alive(Component c) => c is Behaviour b ? b.IsActiveAndEnabled : EngineObject.IsAlive(c) && c.GameObject.ActiveInHierarchy;
+
+    /// <summary>The nearest live component of kind T on the hit element or above it.</summary>
+    private static Component? HandlerFor<T>(UIGraphic? hit) where T : class
+    {
+        if (hit is null) return null;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && Alive(components[i])) return components[i];
+        }
+        return null;
+    }
+
+    /// <summary>Calls a handler that is still live; its fault is reported, and the routing goes on.</summary>
+    /// <remarks>Drag begin and end go to the handlers of those kinds on the dragged object.</remarks>
+    private void Send(Component? handler, PointerCall call)
+    {
+        if (handler is null || !Alive(handler)) return;
+        var e = _event;
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Down: (handler as IPressHandler)?.OnPressed(e); break;
+                case PointerCall.Up: (handler as IReleaseHandler)?.OnReleased(e); break;
+                case PointerCall.Click: (handler as IClickHandler)?.OnClicked(e); break;
+                case PointerCall.Drag: (handler as IDragHandler)?.OnDragged(e); break;
+                case PointerCall.BeginDrag: handler.GameObject.GetComponent<IDragStartHandler>()?.OnDragStarted(e); break;
+                case PointerCall.EndDrag: handler.GameObject.GetComponent<IDragEndHandler>()?.OnDragEnded(e); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            World.ReportException(ex, handler);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Bravik.Engine.Animation;
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+
+namespace Bravik.Engine.Tests.Animation;
+
+/// <summary>Bones placed in world space, followers of bones and transforms that drive bones.</summary>
+public class BonePlacementTests
+{
+    private readonly HeadlessHost _host = new(frameDelta: 0.125f);
+
+    public BonePlacementTests() => _host.World.Scenes.CreateEmpty("Test");
+
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private static SkeletonData TwistedRig() => new SkeletonBuilder("twisted")
+        .Bone("root")
+        .Bone("shoulder", "root", x: 1f, y: 2f, rotation: 35f, scaleX: -1f, scaleY: 1.5f)
+        .Bone("aim", "shoulder", x: 0.5f, y: 0.25f)
+        .Build();
+
+    private SkeletonAnimation Make(SkeletonData data)
+    {
+        var go = new GameObject("s");
+        var anim = go.AddComponent<SkeletonAnimation>();
+        anim.SkeletonData = data;
+        return anim;
+    }
+
+    [Theory]
+    [InlineData(3f, -2f, 1f, 0f)]
+    [InlineData(-1f, 1f, -1f, 30f)]
+    [InlineData(0f, 0f, -2f, -90f)]
+    public void A_bone_set_to_a_world_position_reads_back_there_under_a_rotated_flipped_parent(float x, float y, float flip, float turn)
+    {
+        var anim = Make(TwistedRig());
+        anim.Transform.Position = new Vector3(10f, 5f, 0f);
+        anim.Transform.LocalScale = new Vector3(flip, 1f, 1f);
+        anim.Transform.LocalRotation = turn;
+
+        var target = new Vector2(x, y);
+        anim.SetBoneWorldPosition("aim", target);
+        Near(target, anim.GetBoneWorldPosition("aim"));
+
+        // The parent is untouched: only the bone's own local position moved.
+        var shoulder = anim.FindBone("shoulder")!;
+        Assert.Equal(35f, shoulder.Rotation);
+        Near(new Vector2(1f, 2f), new Vector2(shoulder.X, shoulder.Y));
+    }
+
+    [Fact]
+    public void A_bone_turned_to_a_world_direction_reads_back_that_direction_under_a_flipped_parent()
+    {
+        var anim = Make(TwistedRig());
+        anim.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        var aim = anim.FindBone("aim")!;
+        anim.SetBoneRotation(aim, 60f);
+        Assert.Equal(60f, anim.GetBoneRotation(aim), 3);
+    }
+
+    [Fact]
+    public void A_follower_sits_on_its_bone_after_the_frame_and_can_follow_its_rotation()
+    {
+        var anim = Make(TestRig.Build());
+        anim.Transform.Position = new Vector3(2f, 0f, 0f);
+        var follower = new GameObject("f").AddComponent<BoneFollower>();
+        follower.Transform.Position = new Vector3(0, 0, 4f);
+        follower.FollowRotation = true;
+        follower.SetBone(anim, "hand");
+        anim.State.SetAnimation(0, "Wave", true);
+        _host.Step();
+
+        Near(anim.GetBoneWorldPosition("hand"), follower.Transform.Position2);
+        var expected = new Vector2(2f, 1f) + 0.5f * Vector2.UnitX + 0.5f * new Vector2(MathF.Cos(40f * MathF.PI / 180f), MathF.Sin(40f * MathF.PI / 180f));
+        Near(expected, follower.Transform.Position2);
+        Assert.Equal(40f, follower.Transform.Rotation, 3);
+        Assert.Equal(4f, follower.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void A_driver_moves_its_bone_onto_itself_after_the_animation_poses_the_skeleton()
+    {
+        var anim = Make(TestRig.Build());
+        var target = new GameObject("aim target", anim.Transform);
+        var driver = target.AddComponent<BoneDriver>();
+        driver.BoneName = "hand";
+        driver.PlaceAtBoneOnCreate = false;
+        anim.State.SetAnimation(0, "Walk", true);
+
+        target.Transform.Position = new Vector3(3f, 3f, 0f);
+        var follower = new GameObject("f").AddComponent<BoneFollower>();
+        follower.SetBone(anim, "hand");
+        _host.Step(3);
+
+        Near(new Vector2(3f, 3f), anim.GetBoneWorldPosition("hand"));
+        Near(new Vector2(3f, 3f), follower.Transform.Position2);
+    }
+
+    /// <summary>Asks its follower to follow during the update, before the skeleton has posed for the frame.</summary>
+    private sealed class EarlyFollower : Behaviour
+    {
+        public BoneFollower? Follower;
+        protected override void OnUpdate() => Follower?.Follow();
+    }
+
+    [Fact]
+    public void A_follower_asked_early_in_the_frame_does_not_stop_the_drivers_acting_after_the_pose()
+    {
+        var early = new GameObject("early").AddComponent<EarlyFollower>();
+        var anim = Make(TestRig.Build());
+        var target = new GameObject("aim target", anim.Transform);
+        var driver = target.AddComponent<BoneDriver>();
+        driver.BoneName = "hand";
+        anim.State.SetAnimation(0, "Walk", true);
+        target.Transform.Position = new Vector3(-2f, 3f, 0f);
+        early.Follower = new GameObject("f").AddComponent<BoneFollower>();
+        early.Follower.SetBone(anim, "hand");
+        _host.Step(2);
+        Near(new Vector2(-2f, 3f), anim.GetBoneWorldPosition("hand"));
+        Near(new Vector2(-2f, 3f), early.Follower.Transform.Position2);
+    }
+
+    [Fact]
+    public void A_driver_created_on_a_skeleton_starts_at_its_bone()
+    {
+        var anim = Make(TestRig.Build());
+        anim.Transform.Position = new Vector3(1f, 1f, 0f);
+        var template = GameObject.CreateTemplate("driver");
+        var d = template.AddComponent<BoneDriver>();
+        d.BoneName = "hand";
+        var driver = _host.World.Instantiate(template, anim.Transform);
+        Near(new Vector2(2f, 2f), driver.Transform.Position2);
+    }
+}
