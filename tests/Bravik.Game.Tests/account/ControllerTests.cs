@@ -225,4 +225,18 @@ public class ControllerTests : AccountFixture
         Assert.Empty(sent.perkResources);
         Assert.True(RatingController.instance.isWinChapter);
     }
+
+    [Fact]
+    public void The_in_level_hero_choice_waits_out_a_closed_socket_and_goes_on_a_continued_session()
+    {
+        Channel.Online = false;
+        CharacterDataController.instance.RequestSelecCharacterInGame(4);
+        CharacterDataController.instance.RequestUpgradeLevel(4);
+        Assert.Empty(Channel.Of<CSSelectCharacterInNode>());
+
+        Channel.Online = true;
+        SocketClient.instance.activeSession!.ContinueCurrentSession();
+
+        Assert.Equal(4, Channel.Of<CSSelectCharacterInNode>().Single().charId);
+    }
 }
