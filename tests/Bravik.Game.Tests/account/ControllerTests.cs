@@ -239,4 +239,22 @@ public class ControllerTests : AccountFixture
 
         Assert.Equal(4, Channel.Of<CSSelectCharacterInNode>().Single().charId);
     }
+
+    [Fact]
+    public void A_full_resource_answer_with_only_currency_raises_the_currency_twice_and_keeps_every_group()
+    {
+        var resources = ResourceController.instance;
+        resources.currency = new Currency { energy = 500 };
+        var kept = resources.resourceWeapon = new ResourceWeapon { refinedAmmo = 4 };
+        var (currencies, full, groups) = (0, 0, 0);
+        resources.onUpdateCurency += _ => currencies++;
+        resources.onUpdateResource += () => full++;
+        resources.onUpdateResourceWeapon += _ => groups++;
+
+        Deliver<SCGetResource>("""{"resource":{"currency":{"gold":3,"energy":500}}}""");
+
+        Assert.Equal((2, 1, 0), (currencies, full, groups));
+        Assert.Same(kept, resources.resourceWeapon);
+        Assert.Equal(3, resources.currency.gold);
+    }
 }
