@@ -161,7 +161,9 @@ public static class CampaignRules
     private static int[] ReadPerks(RequestPayload payload, int played)
     {
         var counts = new int[3];
-        if (payload.Fields["perkResources"] is not JsonArray list) return counts;
+        var field = payload.Fields["perkResources"];
+        if (field is null) return counts;
+        if (field is not JsonArray list) throw new RequestException(ErrorCode.WrongFieldType, "perkResources is not a list");
         foreach (var entry in list)
         {
             if (entry is not JsonObject perk) throw new RequestException(ErrorCode.WrongFieldType, "perkResources holds a non-record");
@@ -202,7 +204,8 @@ public static class CampaignRules
         var zone = state.PlayingZone ?? throw Wire.Refuse("no zone run is in progress");
         var node = zone.nodes![payload.Int("nodeIndex", 0, zone.nodes.Count - 1)];
         var rewards = node.rewards ?? [];
-        var reward = rewards[payload.Int("rewardIndex", 0, Math.Max(0, rewards.Count - 1))];
+        if (rewards.Count == 0) throw Wire.OutOfRange("the node has no reward");
+        var reward = rewards[payload.Int("rewardIndex", 0, rewards.Count - 1)];
         if (reward.status != (int)LevelRewardStatus.CanClaim) throw Wire.Refuse("the reward cannot be claimed");
         reward.status = (int)LevelRewardStatus.Claimed;
         var account = context.RequireAccount().Data;

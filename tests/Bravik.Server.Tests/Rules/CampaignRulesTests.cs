@@ -98,6 +98,22 @@ public class CampaignRulesTests
         Assert.Equal(0, (await player.HeroAsync(0))["exp"]!.GetValue<int>());
     }
 
+    [Theory]
+    [InlineData("perkResources", "\"many\"")]
+    [InlineData("perkResources", "[{\"type\": 5, \"num\": 1}]")]
+    [InlineData("nodeIndex", "-1")]
+    [InlineData("complete", "1")]
+    public async Task Malformed_node_results_are_refused(string field, string value)
+    {
+        await using var player = await InZoneAsync();
+        var result = Result(0);
+        result[field] = JsonNode.Parse(value);
+
+        await player.AskAsync("e5.3", result, "e0.2");
+
+        Assert.Equal(0, (await player.HeroAsync(0))["exp"]!.GetValue<int>());
+    }
+
     [Fact]
     public async Task A_node_is_answered_once_per_zone_run_and_not_at_all_outside_one()
     {
