@@ -11,5 +11,6 @@ public static class ContentRegistry
     {
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         AnimationTestScene.Register(world);
+        HeroGalleryScene.Register(world);
     }
 }
