@@ -93,7 +93,8 @@ public static class VehicleRigs
                 .Attach("stripe", Rect("stripe", 0f, top * 0.06f, h.Length, 0.12f, stripe), skin)
                 .Attach("skids", Rect("skids", 0f, -0.1f, h.Length * 0.8f, 0.08f, dark), skin)
                 .Attach("mast", Rect("mast", 0f, top + 0.12f, 0.14f, 0.26f, dark), skin)
-                .Attach("rotor", Rect("rotor", 0f, 0f, h.Length * (h.Rotors > 1 ? 0.6f : 1.1f), 0.07f, Rotor), skin);
+                .Attach("rotor", Rect("rotor", 0f, 0f, h.Length * (h.Rotors > 1 ? 0.6f : 1.1f), 0.07f, Rotor), skin)
+                .Attach("rotor2", Rect("rotor", 0f, 0f, h.Length * 0.6f, 0.07f, Rotor), skin);
         }
 
         rig.Animation(Idle, 0.4f)
@@ -106,22 +107,23 @@ public static class VehicleRigs
         return rig.Build();
     }
 
+    /// <summary>A shutter over the cabin that folds toward the cabin's rear edge to open.</summary>
     private static SkeletonData BuildDoor()
     {
         var rig = new SkeletonBuilder("Door")
             .Bone("root")
-            .Bone("door", "root")
+            .Bone("door", "root", x: -CabinHalfWidth)
             .Slot("door", "door", "door")
             .Slot("window", "door", "window");
         foreach (var (skin, color) in new[] { (PlainSkin, "#5B5F52"), (EliteSkin, "#2A2A2A") })
-            rig.Attach("door", Rect("door", 0f, 1.05f, 2f * CabinHalfWidth, 2.05f, Color.FromHex(color)), skin)
-                .Attach("window", Rect("window", 0.3f, 1.5f, 0.6f, 0.4f, Glass), skin);
+            rig.Attach("door", Rect("door", CabinHalfWidth, 1.05f, 2f * CabinHalfWidth, 2.05f, Color.FromHex(color)), skin)
+                .Attach("window", Rect("window", CabinHalfWidth + 0.3f, 1.5f, 0.6f, 0.4f, Glass), skin);
 
-        var open = 2f * CabinHalfWidth + 0.1f;
-        rig.Animation(DoorOpen, 0.5f).Translate("door", (0f, 0f, 0f), (0.5f, -open, 0f));
-        rig.Animation(DoorOpenIdle, 1f).Translate("door", (0f, -open, 0f), (1f, -open, 0f));
-        rig.Animation(DoorClose, 0.5f).Translate("door", (0f, -open, 0f), (0.5f, 0f, 0f));
-        rig.Animation(DoorCloseIdle, 1f).Translate("door", (0f, 0f, 0f), (1f, 0f, 0f));
+        const float folded = 0.06f;
+        rig.Animation(DoorOpen, 0.5f).Scale("door", (0f, 1f, 1f), (0.5f, folded, 1f));
+        rig.Animation(DoorOpenIdle, 1f).Scale("door", (0f, folded, 1f), (1f, folded, 1f));
+        rig.Animation(DoorClose, 0.5f).Scale("door", (0f, folded, 1f), (0.5f, 1f, 1f));
+        rig.Animation(DoorCloseIdle, 1f).Scale("door", (0f, 1f, 1f), (1f, 1f, 1f));
         return rig.Build();
     }
 }
