@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 using static Bravik.Content.HeroRigNames;
-using static Bravik.Content.HeroRigBuilder.Bone;
+using static Bravik.Content.HeroRigBuilder;
 using static Bravik.Content.Shapes;
 
 namespace Bravik.Content;
@@ -49,26 +49,26 @@ internal static class HeroLooks
         },
         Skills = (rig, l) =>
         {
-            rig.Bone(SkillGunBarrelBone, HeroRigBuilder.GearBack, x: -0.22f, y: 0.42f, rotation: 80f)
-                .Bone(SkillGunBarrel2Bone, HeroRigBuilder.GearBack, x: -0.1f, y: 0.42f, rotation: 80f);
+            rig.Bone(SkillGunBarrelBone, GearBack, x: -0.22f, y: 0.42f, rotation: 80f)
+                .Bone(SkillGunBarrel2Bone, GearBack, x: -0.1f, y: 0.42f, rotation: 80f);
 
             rig.Animation(SkillOn, 0.5f)
                 .Show("pod", (0f, "pod"))
-                .Translate(HeroRigBuilder.GearBack, (0f, 0f, -0.25f), (0.35f, 0f, 0.12f), (0.5f, 0f, 0.1f))
-                .Rotate(HeroRigBuilder.GearBack, (0f, -40f), (0.35f, 5f), (0.5f, 0f));
+                .Translate(GearBack, (0f, 0f, -0.25f), (0.35f, 0f, 0.12f), (0.5f, 0f, 0.1f))
+                .Rotate(GearBack, (0f, -40f), (0.35f, 5f), (0.5f, 0f));
             rig.Animation(SkillOff, 0.4f)
                 .Show("pod", (0f, "pod"), (0.4f, null))
-                .Translate(HeroRigBuilder.GearBack, (0f, 0f, 0.1f), (0.4f, 0f, -0.25f))
-                .Rotate(HeroRigBuilder.GearBack, (0f, 0f), (0.4f, -40f));
+                .Translate(GearBack, (0f, 0f, 0.1f), (0.4f, 0f, -0.25f))
+                .Rotate(GearBack, (0f, 0f), (0.4f, -40f));
             rig.Animation(SkillOffIdle, 1f)
                 .Show("pod", (0f, null))
-                .Translate(HeroRigBuilder.GearBack, (0f, 0f, -0.25f), (1f, 0f, -0.25f));
+                .Translate(GearBack, (0f, 0f, -0.25f), (1f, 0f, -0.25f));
 
             // The grenade leaves the hand at the top of the throw; the lob repeats every half second.
             rig.Event(SkillShootEvent);
             rig.Animation(SkillIdle, 0.45f)
-                .Rotate(ArmBackBone, (0f, -30f), (0.15f, -70f), (0.25f, 80f), (0.45f, 0f))
-                .Rotate(BodyBone, (0f, 5f), (0.15f, 8f), (0.25f, -6f), (0.45f, 0f))
+                .Rotate(ArmBack, (0f, -30f), (0.15f, -70f), (0.25f, 80f), (0.45f, 0f))
+                .Rotate(Body, (0f, 5f), (0.15f, 8f), (0.25f, -6f), (0.45f, 0f))
                 .Event(0.25f, SkillShootEvent);
         },
     };
@@ -166,9 +166,9 @@ internal static class HeroLooks
             // A wide slash (or the boomerang throw): the hit lands as the arm comes down, once a second.
             rig.Event(SkillShootEvent);
             rig.Animation(SkillIdle, 0.8f)
-                .Rotate(ArmFrontBone, (0f, 60f), (0.25f, 75f), (0.4f, -50f), (0.8f, 0f))
-                .Rotate(BodyBone, (0f, 8f), (0.25f, 12f), (0.4f, -14f), (0.8f, 0f))
-                .Rotate(ArmBackBone, (0f, -20f), (0.4f, 30f), (0.8f, 0f))
+                .Rotate(ArmFront, (0f, 60f), (0.25f, 75f), (0.4f, -50f), (0.8f, 0f))
+                .Rotate(Body, (0f, 8f), (0.25f, 12f), (0.4f, -14f), (0.8f, 0f))
+                .Rotate(ArmBack, (0f, -20f), (0.4f, 30f), (0.8f, 0f))
                 .Event(0.4f, SkillShootEvent);
         },
     };
@@ -237,26 +237,26 @@ internal static class HeroLooks
         },
         Skills = (rig, l) =>
         {
-            rig.Bone(SkillGunTipBone, HandFrontBone, x: 0.1f, y: 0.12f)
-                .Bone(SkillHandBone, HandBackBone, x: 0.06f);
+            rig.Bone(SkillGunTipBone, HandFront, x: 0.1f, y: 0.12f)
+                .Bone(SkillHandBone, HandBack, x: 0.06f);
 
             // The arm gun unfolds (its pulses start once this ends); the drill leaves the back hand near its end.
             rig.Event(ShootEvent);
             rig.Animation(SkillOpen, 0.5f)
-                .Rotate(ArmFrontBone, (0f, 0f), (0.25f, 25f), (0.5f, 10f))
-                .Rotate(ArmBackBone, (0f, 0f), (0.2f, -45f), (0.4f, 60f), (0.5f, 40f))
+                .Rotate(ArmFront, (0f, 0f), (0.25f, 25f), (0.5f, 10f))
+                .Rotate(ArmBack, (0f, 0f), (0.2f, -45f), (0.4f, 60f), (0.5f, 40f))
                 .Event(0.4f, ShootEvent);
             rig.Animation(SkillShoot, 0.2f)
-                .Rotate(ArmFrontBone, (0f, 10f), (0.05f, 18f), (0.2f, 10f))
-                .Translate(HandFrontBone, (0f, 0f, 0f), (0.05f, -0.08f, 0f), (0.2f, 0f, 0f));
+                .Rotate(ArmFront, (0f, 10f), (0.05f, 18f), (0.2f, 10f))
+                .Translate(HandFront, (0f, 0f, 0f), (0.05f, -0.08f, 0f), (0.2f, 0f, 0f));
             rig.Animation(SkillClose, 0.4f)
-                .Rotate(ArmFrontBone, (0f, 10f), (0.4f, 0f))
-                .Rotate(ArmBackBone, (0f, 40f), (0.4f, 0f));
+                .Rotate(ArmFront, (0f, 10f), (0.4f, 0f))
+                .Rotate(ArmBack, (0f, 40f), (0.4f, 0f));
 
             // The drill comes back into the hand, where the "Skill" event hides it.
             rig.Event(SkillEvent);
             rig.Animation(SkillStop, 0.5f)
-                .Rotate(ArmBackBone, (0f, 40f), (0.25f, 55f), (0.5f, 0f))
+                .Rotate(ArmBack, (0f, 40f), (0.25f, 55f), (0.5f, 0f))
                 .Event(0.3f, SkillEvent);
         },
     };

@@ -14,16 +14,16 @@ namespace Bravik.Content;
 /// </remarks>
 internal static class HeroRigBuilder
 {
-    private const string Hip = "hip";
-    private const string Body = "body";
-    private const string ArmFront = "arm_front";
-    private const string HandFront = "hand_front";
-    private const string Gun = "gun";
-    private const string ShoulderBack = "shoulder_back";
-    private const string ArmBack = "arm_back";
-    private const string HandBack = "hand_back";
-    private const string LeftLeg = "L_Leg";
-    private const string RightLeg = "R_Leg";
+    public const string Hip = "hip";
+    public const string Body = "body";
+    public const string ArmFront = "arm_front";
+    public const string HandFront = "hand_front";
+    public const string Gun = "gun";
+    public const string ShoulderBack = "shoulder_back";
+    public const string ArmBack = "arm_back";
+    public const string HandBack = "hand_back";
+    public const string LeftLeg = "L_Leg";
+    public const string RightLeg = "R_Leg";
     /// <summary>Carrier of what a class wears on its back that animations move (the SWAT pod).</summary>
     public const string GearBack = "gear_back";
 
@@ -214,16 +214,5 @@ internal static class HeroRigBuilder
             .Rotate(ArmFront, (0f, 0f), (0.5f, 40f), (1f, 20f))
             .Rotate(HeadBone, (0f, 0f), (1f, 10f))
             .Tint("torso", (0f, Color.White), (1f, DeadGrey));
-    }
-
-    /// <summary>The bones and slots the common layout gives, for the classes' skill animations.</summary>
-    public static class Bone
-    {
-        public const string HipBone = Hip;
-        public const string BodyBone = Body;
-        public const string ArmFrontBone = ArmFront;
-        public const string HandFrontBone = HandFront;
-        public const string ArmBackBone = ArmBack;
-        public const string HandBackBone = HandBack;
     }
 }

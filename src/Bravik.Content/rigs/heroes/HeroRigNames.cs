@@ -25,7 +25,10 @@ public static class HeroRigNames
     public const string RootBone = "root";
     /// <summary>Middle of the body: what enemies, drones and pets aim at and follow.</summary>
     public const string CoreBone = "Core";
-    /// <summary>The point the arms and gun aim at; the aim control moves it onto the target.</summary>
+    /// <summary>
+    /// The point the gun aims at, in front of the shoulder at its height; the aim control moves it onto the target.
+    /// Nothing in the rig bends toward it: turning the gun arm toward it is the aim control's job.
+    /// </summary>
     public const string AimBone = "Aim";
     /// <summary>The shoulder of the gun arm, from which the gun is aimed at close targets.</summary>
     public const string ShoulderBone = "Shoulder";
