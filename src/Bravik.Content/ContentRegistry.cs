@@ -24,5 +24,6 @@ public static class ContentRegistry
         AnimationTestScene.Register(world);
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
+        HeroGalleryScene.Register(world);
     }
 }
