@@ -253,6 +253,7 @@ public sealed class Transform : Component
         // A dirty transform has only dirty descendants: computing any of them cleans its parents first.
         if (_dirty) return;
         _dirty = true;
+        if (_gameObject is not null) _gameObject._world.TransformChanges++;
         foreach (var c in _children) c.MarkDirty();
     }
 

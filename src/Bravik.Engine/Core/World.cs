@@ -43,6 +43,9 @@ public sealed partial class World
 
     public static bool HasCurrent => t_current is not null;
 
+    /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
+    internal int TransformChanges;
+
     public FrameClock Clock { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
@@ -64,7 +67,12 @@ public sealed partial class World
     /// <summary>The world's system of this kind, created on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        return _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : AddSystem<T>();
+    }
+
+    // Apart from the lookup, so the closure below is not made on every call.
+    private T AddSystem<T>() where T : EngineSystem, new()
+    {
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
         // A plain loop: a lambda capturing the new system would cost an allocation on every lookup, not only the first.

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+
+namespace Bravik.Engine.Physics;
+
+/// <summary>
+/// A 2D shape on an object, in the physics world while it is enabled on an active object.
+/// Its layer is its object's layer, read at every query, so a layer change is seen at once.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    [DontCopy] private readonly List<Vector2> _localPoints = new(4);
+    [DontCopy] private readonly List<LocalPart> _localParts = new(1);
+    [DontCopy] private Vector2[] _points = [];
+    [DontCopy] private Part[] _parts = [];
+    [DontCopy] private int _partCount;
+    [DontCopy] private Matrix3x2 _matrix;
+    [DontCopy] private bool _shapeDirty = true;
+    [DontCopy] private bool _placed;
+    [DontCopy] private Bounds2 _bounds;
+    [DontCopy] internal PhysicsWorld? _physics;
+    [DontCopy] internal Rigidbody? _body;
+    [DontCopy] internal int[] _proxies = [];
+    [DontCopy] internal CellRange[] _ranges = [];
+    [DontCopy] internal int _registryIndex = -1;
+    /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
+    [DontCopy] internal int _generation;
+    /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
+    [DontCopy] internal int _shapeVersion;
+    [DontCopy] internal int _filedVersion = -1;
+
+    private Vector2 _offset;
+    private bool _isTrigger;
+
+    /// <summary>Shift of the shape from the object's origin, in local units.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
+    }
+
+    /// <summary>A trigger reports overlaps and pushes nothing.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>
+    /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.
+    /// Queries see it from every side: ray-cast movers choose by layer mask whether to stand on it.
+    /// </summary>
+    public bool OneWay { get; set; }
+
+    public int Layer => GameObject.Layer;
+
+    /// <summary>The enabled body on this object or the nearest parent, if any.</summary>
+    public Rigidbody? AttachedBody => _physics is not null ? _body : FindBody();
+
+    /// <summary>World bounds of the shape as it stands now.</summary>
+    public Bounds2 Bounds
+    {
+        get
+        {
+            Refresh();
+            return _bounds;
+        }
+    }
+
+    /// <summary>True when the point lies inside the shape.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        Refresh();
+        for (var i = 0; i < _partCount; i++)
+            if (Geometry.Contains(point, Core(i), _parts[i].Radius)) return true;
+        return false;
+    }
+
+    /// <summary>Describes the shape in local units through <see cref="AddPart"/>.</summary>
+    internal abstract void BuildShape();
+
+    internal void AddPart(ReadOnlySpan<Vector2> core, float radius)
+    {
+        _localParts.Add(new LocalPart(_localPoints.Count, core.Length, radius));
+        foreach (var p in core) _localPoints.Add(p);
+    }
+
+    /// <summary>Size, offset or points changed: the world shape is rebuilt before the next use.</summary>
+    internal void ShapeChanged()
+    {
+        _shapeDirty = true;
+        _physics?.MarkStale();
+    }
+
+    internal int PartCount => _partCount;
+    internal ReadOnlySpan<Vector2> Core(int part) => new(_points, _parts[part].Start, _parts[part].Count);
+    internal float PartRadius(int part) => _parts[part].Radius;
+    internal Bounds2 PartBounds(int part) => _parts[part].Bounds;
+    internal bool ShapeDirty => _shapeDirty;
+
+    internal Rigidbody? FindBody()
+    {
+        for (var t = _gameObject is null ? null : Transform; t is not null; t = t.Parent)
+        {
+            var body = t.GameObject.GetComponent<Rigidbody>();
+            if (body is not null && body.Enabled) return body;
+        }
+        return null;
+    }
+
+    /// <summary>Brings the world shape up to the transform; true when anything changed.</summary>
+    internal bool Refresh()
+    {
+        var m = Transform.LocalToWorld;
+        if (_placed && !_shapeDirty && m == _matrix) return false;
+        if (_shapeDirty)
+        {
+            _localPoints.Clear();
+            _localParts.Clear();
+            BuildShape();
+            if (_points.Length != _localPoints.Count) _points = new Vector2[_localPoints.Count];
+            if (_parts.Length != _localParts.Count) _parts = new Part[_localParts.Count];
+            _partCount = _localParts.Count;
+            _shapeDirty = false;
+            _physics?.PartsChanged(this);
+        }
+        _matrix = m;
+        _placed = true;
+        _shapeVersion++;
+        var mirrored = m.GetDeterminant() < 0f;
+        var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        var bounds = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        for (var i = 0; i < _partCount; i++)
+        {
+            var lp = _localParts[i];
+            for (var k = 0; k < lp.Count; k++)
+            {
+                // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
+                var src = mirrored && lp.Count >= 3 ? lp.Start + lp.Count - 1 - k : lp.Start + k;
+                _points[lp.Start + k] = Vector2.Transform(_localPoints[src], m);
+            }
+            var r = lp.Radius * scale;
+            var pb = Bounds2.Around(_points.AsSpan(lp.Start, lp.Count), r);
+            _parts[i] = new Part(lp.Start, lp.Count, r, pb);
+            bounds = bounds.Union(pb);
+        }
+        _bounds = _partCount > 0 ? bounds : new Bounds2(m.Translation, m.Translation);
+        return true;
+    }
+
+    /// <summary>Moves the world shape by <paramref name="delta"/> without asking the transform again.</summary>
+    internal void Shift(Vector2 delta)
+    {
+        for (var i = 0; i < _points.Length; i++) _points[i] += delta;
+        for (var i = 0; i < _partCount; i++)
+        {
+            ref var p = ref _parts[i];
+            p = p with { Bounds = new Bounds2(p.Bounds.Min + delta, p.Bounds.Max + delta) };
+        }
+        _bounds = new Bounds2(_bounds.Min + delta, _bounds.Max + delta);
+        _matrix.M31 += delta.X;
+        _matrix.M32 += delta.Y;
+        _shapeVersion++;
+    }
+
+    internal override void EngineEnable()
+    {
+        base.EngineEnable();
+        World.GetSystem<PhysicsWorld>().Register(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        _physics?.Unregister(this);
+        base.EngineDisable();
+    }
+
+    private readonly record struct LocalPart(int Start, int Count, float Radius);
+
+    private readonly record struct Part(int Start, int Count, float Radius, Bounds2 Bounds);
+}

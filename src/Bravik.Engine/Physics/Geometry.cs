@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Bravik.Engine.Physics;
+
+/// <summary>
+/// Tests on rounded convex shapes: a convex core of one point (circle), two points (segment, capsule) or more
+/// (counter-clockwise polygon), grown by a radius. Every collider part is one of these.
+/// </summary>
+internal static class Geometry
+{
+    public const float Epsilon = 1e-6f;
+
+    public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    /// <summary>Outward normal of a counter-clockwise edge direction.</summary>
+    public static Vector2 RightNormal(Vector2 edge) => new(edge.Y, -edge.X);
+
+    /// <summary>The first hit of a ray (unit <paramref name="dir"/>) from outside the shape, within <paramref name="maxT"/>.</summary>
+    public static bool RayCast(Vector2 origin, Vector2 dir, float maxT, ReadOnlySpan<Vector2> core, float radius, out float t, out Vector2 normal)
+    {
+        t = float.PositiveInfinity;
+        normal = default;
+        var n = core.Length;
+        if (n >= 2)
+        {
+            // A segment has two faces; a polygon has one per edge.
+            var edges = n == 2 ? 2 : n;
+            for (var i = 0; i < edges; i++)
+            {
+                var a = core[i];
+                var b = core[(i + 1) % n];
+                var e = b - a;
+                var len = e.Length();
+                if (len < Epsilon) continue;
+                var nrm = RightNormal(e) / len;
+                if (Vector2.Dot(dir, nrm) >= 0f) continue;
+                var off = nrm * radius;
+                if (RaySegment(origin, dir, a + off, b + off, out var tt) && tt < t)
+                {
+                    t = tt;
+                    normal = nrm;
+                }
+            }
+        }
+        if (radius > 0f)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                if (RayCircle(origin, dir, core[i], radius, out var tt) && tt < t)
+                {
+                    t = tt;
+                    normal = Vector2.Normalize(origin + dir * tt - core[i]);
+                }
+            }
+        }
+        return t <= maxT;
+    }
+
+    private static bool RaySegment(Vector2 o, Vector2 d, Vector2 a, Vector2 b, out float t)
+    {
+        var e = b - a;
+        var denom = Cross(d, e);
+        t = 0f;
+        if (MathF.Abs(denom) < Epsilon) return false;
+        var ao = a - o;
+        t = Cross(ao, e) / denom;
+        var s = Cross(ao, d) / denom;
+        return t >= 0f && s >= -Epsilon && s <= 1f + Epsilon;
+    }
+
+    private static bool RayCircle(Vector2 o, Vector2 d, Vector2 c, float r, out float t)
+    {
+        t = 0f;
+        var m = o - c;
+        var b = Vector2.Dot(m, d);
+        var cc = Vector2.Dot(m, m) - r * r;
+        if (cc <= 0f || b > 0f) return false;
+        var disc = b * b - cc;
+        if (disc < 0f) return false;
+        t = -b - MathF.Sqrt(disc);
+        return t >= 0f;
+    }
+
+    public static bool Contains(Vector2 p, ReadOnlySpan<Vector2> core, float radius)
+    {
+        var n = core.Length;
+        if (n >= 3 && InsidePolygon(p, core)) return true;
+        if (radius <= 0f) return false;
+        return DistanceSquaredToCore(p, core) <= radius * radius;
+    }
+
+    private static bool InsidePolygon(Vector2 p, ReadOnlySpan<Vector2> poly)
+    {
+        for (var i = 0; i < poly.Length; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Length];
+            if (Cross(b - a, p - a) < 0f) return false;
+        }
+        return true;
+    }
+
+    private static float DistanceSquaredToCore(Vector2 p, ReadOnlySpan<Vector2> core)
+    {
+        if (core.Length == 1) return Vector2.DistanceSquared(p, core[0]);
+        var best = float.PositiveInfinity;
+        var edges = core.Length == 2 ? 1 : core.Length;
+        for (var i = 0; i < edges; i++)
+        {
+            var q = ClosestOnSegment(p, core[i], core[(i + 1) % core.Length]);
+            best = MathF.Min(best, Vector2.DistanceSquared(p, q));
+        }
+        return best;
+    }
+
+    public static Vector2 ClosestOnSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        var len2 = e.LengthSquared();
+        if (len2 < Epsilon * Epsilon) return a;
+        var s = Math.Clamp(Vector2.Dot(p - a, e) / len2, 0f, 1f);
+        return a + e * s;
+    }
+
+    /// <summary>
+    /// Signed gap between two rounded shapes: negative when they overlap (its size is the depth).
+    /// <paramref name="normal"/> points from A to B: moving B along it by the depth separates them.
+    /// </summary>
+    public static float Separation(ReadOnlySpan<Vector2> a, float ra, ReadOnlySpan<Vector2> b, float rb, out Vector2 normal, out Vector2 point)
+    {
+        if (a.Length == 1 && b.Length == 1)
+        {
+            var d = b[0] - a[0];
+            var dist = d.Length();
+            normal = dist > Epsilon ? d / dist : Vector2.UnitY;
+            point = a[0] + normal * ra;
+            return dist - ra - rb;
+        }
+
+        var overlap = float.PositiveInfinity;
+        var axis = Vector2.UnitY;
+        if (OverlapOnAxes(a, a, b, ref overlap, ref axis) && OverlapOnAxes(b, a, b, ref overlap, ref axis))
+        {
+            normal = axis;
+            point = Support(b, -axis) - axis * rb;
+            return -overlap - ra - rb;
+        }
+
+        var best = float.PositiveInfinity;
+        Vector2 pa = default, pb = default;
+        ClosestFeatures(a, b, ref best, ref pa, ref pb);
+        ClosestFeatures(b, a, ref best, ref pb, ref pa);
+        var gap = MathF.Sqrt(best);
+        normal = gap > Epsilon ? (pb - pa) / gap : Vector2.UnitY;
+        point = pa + normal * ra;
+        return gap - ra - rb;
+    }
+
+    /// <summary>Projects both cores on the separating-axis candidates of <paramref name="src"/>; false at the first gap.</summary>
+    private static bool OverlapOnAxes(ReadOnlySpan<Vector2> src, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, ref float best, ref Vector2 bestAxis)
+    {
+        var n = src.Length;
+        if (n < 2) return true;
+        var edges = n == 2 ? 1 : n;
+        for (var i = 0; i < edges; i++)
+        {
+            var e = src[(i + 1) % n] - src[i];
+            var len = e.Length();
+            if (len < Epsilon) continue;
+            e /= len;
+            if (!OverlapOnAxis(RightNormal(e), a, b, ref best, ref bestAxis)) return false;
+            // A segment has no end faces of its own, so its direction is a candidate axis too.
+            if (n == 2 && !OverlapOnAxis(e, a, b, ref best, ref bestAxis)) return false;
+        }
+        return true;
+    }
+
+    private static bool OverlapOnAxis(Vector2 axis, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, ref float best, ref Vector2 bestAxis)
+    {
+        Project(a, axis, out var minA, out var maxA);
+        Project(b, axis, out var minB, out var maxB);
+        var toPositive = maxA - minB;
+        var toNegative = maxB - minA;
+        if (toPositive < 0f || toNegative < 0f) return false;
+        var o = MathF.Min(toPositive, toNegative);
+        if (o < best)
+        {
+            best = o;
+            bestAxis = toPositive <= toNegative ? axis : -axis;
+        }
+        return true;
+    }
+
+    private static void Project(ReadOnlySpan<Vector2> pts, Vector2 axis, out float min, out float max)
+    {
+        min = max = Vector2.Dot(pts[0], axis);
+        for (var i = 1; i < pts.Length; i++)
+        {
+            var d = Vector2.Dot(pts[i], axis);
+            if (d < min) min = d;
+            else if (d > max) max = d;
+        }
+    }
+
+    private static void ClosestFeatures(ReadOnlySpan<Vector2> verts, ReadOnlySpan<Vector2> other, ref float best, ref Vector2 onVerts, ref Vector2 onOther)
+    {
+        var m = other.Length;
+        var edges = m == 1 ? 1 : m == 2 ? 1 : m;
+        for (var i = 0; i < verts.Length; i++)
+        {
+            var p = verts[i];
+            for (var j = 0; j < edges; j++)
+            {
+                var q = m == 1 ? other[0] : ClosestOnSegment(p, other[j], other[(j + 1) % m]);
+                var d2 = Vector2.DistanceSquared(p, q);
+                if (d2 < best)
+                {
+                    best = d2;
+                    onVerts = p;
+                    onOther = q;
+                }
+            }
+        }
+    }
+
+    /// <summary>The point of the core farthest along <paramref name="dir"/>; ties are averaged so a flat face gives its middle.</summary>
+    public static Vector2 Support(ReadOnlySpan<Vector2> pts, Vector2 dir)
+    {
+        var max = float.NegativeInfinity;
+        for (var i = 0; i < pts.Length; i++) max = MathF.Max(max, Vector2.Dot(pts[i], dir));
+        var sum = Vector2.Zero;
+        var count = 0;
+        for (var i = 0; i < pts.Length; i++)
+        {
+            if (Vector2.Dot(pts[i], dir) < max - 1e-4f) continue;
+            sum += pts[i];
+            count++;
+        }
+        return sum / count;
+    }
+
+    /// <summary>Replaces the points by their convex hull, counter-clockwise; returns its point count.</summary>
+    public static int ConvexHull(Span<Vector2> pts)
+    {
+        var n = pts.Length;
+        if (n < 3)
+        {
+            if (n == 2 && Vector2.DistanceSquared(pts[0], pts[1]) < Epsilon * Epsilon) return 1;
+            return n;
+        }
+        pts.Sort(static (p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y));
+        Span<Vector2> hull = n <= 64 ? stackalloc Vector2[2 * n] : new Vector2[2 * n];
+        var k = 0;
+        for (var i = 0; i < n; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 1] - hull[k - 2], pts[i] - hull[k - 2]) <= Epsilon) k--;
+            hull[k++] = pts[i];
+        }
+        var lower = k + 1;
+        for (var i = n - 2; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 1] - hull[k - 2], pts[i] - hull[k - 2]) <= Epsilon) k--;
+            hull[k++] = pts[i];
+        }
+        k--;
+        if (k < 1) k = 1;
+        hull[..k].CopyTo(pts);
+        return k;
+    }
+
+    /// <summary>
+    /// The set of places for the reference point of a moving shape at which it touches <paramref name="target"/>:
+    /// every target point minus every moving point relative to <paramref name="reference"/>, as a hull.
+    /// </summary>
+    public static int SweepHull(ReadOnlySpan<Vector2> target, ReadOnlySpan<Vector2> moving, Vector2 reference, Span<Vector2> output)
+    {
+        var k = 0;
+        for (var i = 0; i < target.Length; i++)
+            for (var j = 0; j < moving.Length; j++)
+                output[k++] = target[i] - (moving[j] - reference);
+        return ConvexHull(output[..k]);
+    }
+}

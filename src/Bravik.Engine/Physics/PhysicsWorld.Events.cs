@@ -1,0 +1,175 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Bravik.Engine.Core;
+
+namespace Bravik.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, PairState> _triggerPairs = new(256);
+    private readonly Dictionary<long, PairState> _contactPairs = new(256);
+    private readonly List<PairEvent> _events = new(256);
+
+    private enum EventKind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    /// <summary>A touching pair; the generations tell whether either side was switched off and on since it began.</summary>
+    private struct PairState
+    {
+        public Collider A, B;
+        public int GenA, GenB;
+        public int Step;
+        public Vector2 Point, Normal, RelativeVelocity;
+    }
+
+    private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
+
+    private static long KeyOf(Collider a, Collider b)
+    {
+        var x = a.InstanceId;
+        var y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    /// <summary>Notes that a and b touch in this step; <paramref name="normal"/> points towards a.</summary>
+    private void Touch(Dictionary<long, PairState> pairs, Collider a, Collider b, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    {
+        var trigger = ReferenceEquals(pairs, _triggerPairs);
+        var key = KeyOf(a, b);
+        ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
+        if (exists && (st.GenA != st.A._generation || st.GenB != st.B._generation))
+        {
+            // One side was switched off and on since the pair began: the old contact ends and a new one starts.
+            _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+            exists = false;
+        }
+        if (exists && st.Step == _step) return;
+        if (exists && !ReferenceEquals(st.A, a))
+        {
+            (a, b) = (b, a);
+            normal = -normal;
+            relativeVelocity = -relativeVelocity;
+        }
+        var kind = exists ? EventKind.Stay : EventKind.Enter;
+        st = new PairState { A = a, B = b, GenA = a._generation, GenB = b._generation, Step = _step, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
+        _events.Add(new PairEvent(kind, trigger, key, a, b, st.GenA, st.GenB, point, normal, relativeVelocity));
+    }
+
+    private void CloseUnseenPairs()
+    {
+        CloseUnseen(_triggerPairs, trigger: true);
+        CloseUnseen(_contactPairs, trigger: false);
+    }
+
+    private void CloseUnseen(Dictionary<long, PairState> pairs, bool trigger)
+    {
+        foreach (var (key, st) in pairs)
+        {
+            if (st.Step == _step) continue;
+            _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+            pairs.Remove(key);
+        }
+    }
+
+    private void Dispatch()
+    {
+        try
+        {
+            DispatchAll();
+        }
+        finally
+        {
+            // A listener that throws through the step must not leave its events to be told again next step.
+            _events.Clear();
+        }
+    }
+
+    private void DispatchAll()
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Kind != EventKind.Exit && (e.A._generation != e.GenA || e.B._generation != e.GenB))
+            {
+                // A listener earlier in this step switched a side off: it never met the other, so no exit follows either.
+                if (e.Kind == EventKind.Enter) (e.Trigger ? _triggerPairs : _contactPairs).Remove(e.Key);
+                continue;
+            }
+            if (e.Trigger)
+            {
+                TellTrigger(e.Kind, e.A, e.B);
+                TellTrigger(e.Kind, e.B, e.A);
+            }
+            else
+            {
+                TellCollision(e.Kind, new Collision(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
+                TellCollision(e.Kind, new Collision(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
+            }
+        }
+    }
+
+    private void TellTrigger(EventKind kind, Collider self, Collider other)
+    {
+        if (!self.GameObject.ActiveInHierarchy) return;
+        TellTriggerOn(self.GameObject, kind, other);
+        var body = self._body;
+        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellTriggerOn(body.GameObject, kind, other);
+    }
+
+    private void TellTriggerOn(GameObject go, EventKind kind, Collider other)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ITriggerListener listener || !EngineObject.IsAlive(components[i])) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter: listener.OnTriggerEnter(other); break;
+                    case EventKind.Stay: listener.OnTriggerStay(other); break;
+                    default: listener.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) when (ex is not GameCodeException)
+            {
+                World.ReportException(ex, components[i]);
+            }
+        }
+    }
+
+    private void TellCollision(EventKind kind, in Collision collision)
+    {
+        var self = collision.Collider;
+        if (!self.GameObject.ActiveInHierarchy) return;
+        TellCollisionOn(self.GameObject, kind, collision);
+        var body = self._body;
+        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellCollisionOn(body.GameObject, kind, collision);
+    }
+
+    private void TellCollisionOn(GameObject go, EventKind kind, in Collision collision)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ICollisionListener listener || !EngineObject.IsAlive(components[i])) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter: listener.OnCollisionEnter(collision); break;
+                    case EventKind.Stay: listener.OnCollisionStay(collision); break;
+                    default: listener.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception ex) when (ex is not GameCodeException)
+            {
+                World.ReportException(ex, components[i]);
+            }
+        }
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+
+namespace Bravik.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Largest point count of a moving shape times a target part that a cast handles without allocating.</summary>
+    private const int SweepBuffer = 256;
+
+    private readonly Collider[] _one = new Collider[1];
+
+    private bool Accepts(int proxy, int layerMask, out Collider collider)
+    {
+        collider = _owners[proxy]!;
+        if ((layerMask & (1 << (collider.Layer & 31))) == 0) return false;
+        if (collider.IsTrigger && !QueriesHitTriggers) return false;
+        return Participates(collider);
+    }
+
+    private static bool Direction(Vector2 direction, out Vector2 unit)
+    {
+        var len = direction.Length();
+        unit = len > Geometry.Epsilon ? direction / len : Vector2.Zero;
+        return len > Geometry.Epsilon;
+    }
+
+    private static float FractionOf(float t, float distance) => float.IsPositiveInfinity(distance) || distance <= 0f ? 0f : t / distance;
+
+    private bool RayPart(Collider c, int part, Vector2 origin, Vector2 dir, float distance, out float t, out Vector2 normal)
+    {
+        var core = c.Core(part);
+        var radius = c.PartRadius(part);
+        if (Geometry.Contains(origin, core, radius))
+        {
+            t = 0f;
+            normal = -dir;
+            return QueriesStartInColliders;
+        }
+        return Geometry.RayCast(origin, dir, distance, core, radius, out t, out normal);
+    }
+
+    /// <summary>The first collider on <paramref name="layerMask"/> along a ray; a default hit when there is none.</summary>
+    public RayHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (!Direction(direction, out var dir) || distance < 0f) return default;
+        Sync();
+        GatherRay(origin, dir, distance);
+        var best = default(RayHit);
+        var bestT = float.PositiveInfinity;
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            var proxy = _candidates[k];
+            if (!Accepts(proxy, layerMask, out var c)) continue;
+            if (!RayPart(c, _partOf[proxy], origin, dir, distance, out var t, out var n) || t >= bestT) continue;
+            bestT = t;
+            var p = origin + dir * t;
+            best = new RayHit(c, p, n, t, FractionOf(t, distance), p);
+        }
+        return best;
+    }
+
+    /// <summary>Every collider along a ray, nearest first, one hit each, into <paramref name="results"/>; returns how many. A full buffer keeps the nearest.</summary>
+    public int RaycastAll(Vector2 origin, Vector2 direction, Span<RayHit> results, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (!Direction(direction, out var dir) || distance < 0f || results.Length == 0) return 0;
+        Sync();
+        GatherRay(origin, dir, distance);
+        var count = 0;
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            var proxy = _candidates[k];
+            if (!Accepts(proxy, layerMask, out var c)) continue;
+            if (!RayPart(c, _partOf[proxy], origin, dir, distance, out var t, out var n)) continue;
+            var p = origin + dir * t;
+            count = InsertNearest(results, count, new RayHit(c, p, n, t, FractionOf(t, distance), p));
+        }
+        return count;
+    }
+
+    /// <summary>The first collider between two points.</summary>
+    public RayHit Linecast(Vector2 start, Vector2 end, int layerMask = AllLayers) => Raycast(start, end - start, Vector2.Distance(start, end), layerMask);
+
+    /// <summary>The first collider met by a box moved from <paramref name="centre"/> along a direction; distance 0 tests the box where it stands.</summary>
+    public RayHit BoxCast(Vector2 centre, Vector2 size, float angle, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        Span<Vector2> box = stackalloc Vector2[4];
+        BoxCorners(centre, size, angle, box);
+        return Cast(box, 0f, centre, direction, distance, layerMask);
+    }
+
+    /// <summary>The first collider met by a circle moved from <paramref name="centre"/> along a direction.</summary>
+    public RayHit CircleCast(Vector2 centre, float radius, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        ReadOnlySpan<Vector2> point = [centre];
+        return Cast(point, MathF.Max(0f, radius), centre, direction, distance, layerMask);
+    }
+
+    private RayHit Cast(ReadOnlySpan<Vector2> shape, float radius, Vector2 centre, Vector2 direction, float distance, int layerMask)
+    {
+        if (distance < 0f) return default;
+        var moving = Direction(direction, out var dir) && distance > 0f;
+        if (!moving) distance = 0f;
+        Sync();
+        var bounds = Bounds2.Around(shape, radius);
+        var reach = float.IsPositiveInfinity(distance) ? 1e6f : distance;
+        Gather(moving ? bounds.Swept(dir * reach) : bounds);
+
+        Span<Vector2> sweep = stackalloc Vector2[SweepBuffer];
+        var best = default(RayHit);
+        var bestT = float.PositiveInfinity;
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            var proxy = _candidates[k];
+            if (!Accepts(proxy, layerMask, out var c)) continue;
+            var part = _partOf[proxy];
+            var core = c.Core(part);
+            var r = c.PartRadius(part);
+            var sep = Geometry.Separation(shape, radius, core, r, out var n, out var contact);
+            if (sep < 0f)
+            {
+                if (!QueriesStartInColliders || bestT <= 0f) continue;
+                bestT = 0f;
+                best = new RayHit(c, contact, moving ? -dir : -n, 0f, 0f, centre);
+                continue;
+            }
+            if (!moving) continue;
+            var points = core.Length * shape.Length <= SweepBuffer ? sweep : new Vector2[core.Length * shape.Length];
+            var hull = Geometry.SweepHull(core, shape, centre, points);
+            if (!Geometry.RayCast(centre, dir, distance, points[..hull], r + radius, out var t, out var normal) || t >= bestT) continue;
+            bestT = t;
+            var at = centre + dir * t;
+            var touch = Geometry.Support(shape, -normal) + dir * t - normal * radius;
+            best = new RayHit(c, touch, normal, t, FractionOf(t, distance), at);
+        }
+        return best;
+    }
+
+    /// <summary>Colliders overlapping a box into <paramref name="results"/>; returns how many.</summary>
+    public int OverlapBox(Vector2 centre, Vector2 size, float angle, Span<Collider> results, int layerMask = AllLayers)
+    {
+        Span<Vector2> box = stackalloc Vector2[4];
+        BoxCorners(centre, size, angle, box);
+        return Overlap(box, 0f, results, layerMask);
+    }
+
+    /// <summary>The first collider overlapping a box, or null.</summary>
+    public Collider? OverlapBox(Vector2 centre, Vector2 size, float angle, int layerMask = AllLayers)
+    {
+        return OverlapBox(centre, size, angle, _one, layerMask) > 0 ? _one[0] : null;
+    }
+
+    /// <summary>Colliders overlapping a circle into <paramref name="results"/>; returns how many.</summary>
+    public int OverlapCircle(Vector2 centre, float radius, Span<Collider> results, int layerMask = AllLayers)
+    {
+        ReadOnlySpan<Vector2> point = [centre];
+        return Overlap(point, MathF.Max(0f, radius), results, layerMask);
+    }
+
+    /// <summary>The first collider overlapping a circle, or null.</summary>
+    public Collider? OverlapCircle(Vector2 centre, float radius, int layerMask = AllLayers)
+    {
+        return OverlapCircle(centre, radius, _one, layerMask) > 0 ? _one[0] : null;
+    }
+
+    /// <summary>A collider containing the point, or null.</summary>
+    public Collider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        Sync();
+        Gather(new Bounds2(point, point));
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            var proxy = _candidates[k];
+            if (!Accepts(proxy, layerMask, out var c)) continue;
+            var part = _partOf[proxy];
+            if (Geometry.Contains(point, c.Core(part), c.PartRadius(part))) return c;
+        }
+        return null;
+    }
+
+    private int Overlap(ReadOnlySpan<Vector2> shape, float radius, Span<Collider> results, int layerMask)
+    {
+        if (results.Length == 0) return 0;
+        Sync();
+        var bounds = Bounds2.Around(shape, radius);
+        Gather(bounds);
+        var count = 0;
+        for (var k = 0; k < _candidates.Count && count < results.Length; k++)
+        {
+            var proxy = _candidates[k];
+            if (!Accepts(proxy, layerMask, out var c)) continue;
+            var part = _partOf[proxy];
+            if (!bounds.Intersects(c.PartBounds(part))) continue;
+            if (Geometry.Separation(shape, radius, c.Core(part), c.PartRadius(part), out _, out _) >= 0f) continue;
+            if (!Listed(results[..count], c)) results[count++] = c;
+        }
+        return count;
+    }
+
+    private static bool Listed(ReadOnlySpan<Collider> found, Collider c)
+    {
+        foreach (var f in found)
+            if (ReferenceEquals(f, c)) return true;
+        return false;
+    }
+
+    private static void BoxCorners(Vector2 centre, Vector2 size, float angle, Span<Vector2> corners)
+    {
+        var h = Vector2.Abs(size) * 0.5f;
+        var rad = angle * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(rad);
+        var ax = new Vector2(cos, sin) * h.X;
+        var ay = new Vector2(-sin, cos) * h.Y;
+        corners[0] = centre - ax - ay;
+        corners[1] = centre + ax - ay;
+        corners[2] = centre + ax + ay;
+        corners[3] = centre - ax + ay;
+    }
+
+    private static int InsertNearest(Span<RayHit> results, int count, RayHit hit)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (!ReferenceEquals(results[i].Collider, hit.Collider)) continue;
+            if (results[i].Distance <= hit.Distance) return count;
+            for (var j = i; j < count - 1; j++) results[j] = results[j + 1];
+            count--;
+            break;
+        }
+        var at = count;
+        while (at > 0 && results[at - 1].Distance > hit.Distance) at--;
+        if (at >= results.Length) return count;
+        var last = Math.Min(count, results.Length - 1);
+        for (var j = last; j > at; j--) results[j] = results[j - 1];
+        results[at] = hit;
+        return Math.Min(count + 1, results.Length);
+    }
+}

@@ -1,0 +1,407 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+
+namespace Bravik.Engine.Physics;
+
+/// <summary>
+/// The world's 2D physics: colliders and bodies register themselves while enabled; each physics step moves the bodies,
+/// finds overlaps and contacts, then calls the listeners. Queries read the shapes as they stand at the call.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = -1;
+
+    /// <summary>Shapes closer than this count as touching, so a resting body keeps its contact from step to step.</summary>
+    internal const float ContactOffset = 0.005f;
+
+    private const int MaxSubSteps = 16;
+
+    private readonly SpatialHash _hash;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<int> _candidates = new(64);
+    private readonly Stack<int> _freeProxies = new();
+    private Collider?[] _owners = new Collider?[256];
+    private int[] _partOf = new int[256];
+    private int[] _stamps = new int[256];
+    private int _proxyTop;
+    private int _stamp;
+    private int _seenTransformChanges = -1;
+    private bool _stale = true;
+    private bool _attachmentsDirty = true;
+    private int _step;
+
+    public PhysicsWorld() : this(2f) { }
+
+    /// <summary>A world whose spatial cells are <paramref name="cellSize"/> units wide (about the size of a typical shape).</summary>
+    public PhysicsWorld(float cellSize) => _hash = new SpatialHash(cellSize);
+
+    /// <summary>World units per second squared, pulling dynamic bodies.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Friction between a dynamic body and what it touches: 0 slides freely; a body rests on a slope whose tangent is at most this.</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>Speeds into a surface below this never bounce, so a body comes to rest.</summary>
+    public float BounceThreshold { get; set; } = 1f;
+
+    /// <summary>Whether queries see trigger colliders. Off: rays and overlaps pass through triggers.</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>Whether a query that starts inside a collider reports it (at distance 0, normal against the direction).</summary>
+    public bool QueriesStartInColliders { get; set; } = true;
+
+    public LayerTable Layers { get; } = new();
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount => _step;
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c._physics == this) return;
+        c._physics = this;
+        c._generation++;
+        c._registryIndex = _colliders.Count;
+        _colliders.Add(c);
+        _attachmentsDirty = true;
+        c.ShapeChanged();
+        SyncCollider(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c._physics != this) return;
+        ReleaseProxies(c);
+        var last = _colliders[^1];
+        _colliders[c._registryIndex] = last;
+        last._registryIndex = c._registryIndex;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c._registryIndex = -1;
+        c._physics = null;
+        c._generation++;
+        c._body = null;
+        _attachmentsDirty = true;
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b._physics == this) return;
+        b._physics = this;
+        b._registryIndex = _bodies.Count;
+        _bodies.Add(b);
+        _attachmentsDirty = true;
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (b._physics != this) return;
+        var last = _bodies[^1];
+        _bodies[b._registryIndex] = last;
+        last._registryIndex = b._registryIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        b._registryIndex = -1;
+        b._physics = null;
+        b._colliders.Clear();
+        b._contacts = default;
+        _attachmentsDirty = true;
+    }
+
+    internal void MarkStale() => _stale = true;
+
+    /// <summary>A collider's part count changed: it gets one proxy per part.</summary>
+    internal void PartsChanged(Collider c)
+    {
+        if (c._physics != this) return;
+        if (c._proxies.Length == c.PartCount) return;
+        ReleaseProxies(c);
+        c._proxies = new int[c.PartCount];
+        c._ranges = new CellRange[c.PartCount];
+        for (var i = 0; i < c._proxies.Length; i++) c._proxies[i] = NewProxy(c, i);
+    }
+
+    private int NewProxy(Collider c, int part)
+    {
+        var id = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyTop++;
+        if (id >= _owners.Length)
+        {
+            Array.Resize(ref _owners, _owners.Length * 2);
+            Array.Resize(ref _partOf, _partOf.Length * 2);
+            Array.Resize(ref _stamps, _stamps.Length * 2);
+        }
+        _owners[id] = c;
+        _partOf[id] = part;
+        return id;
+    }
+
+    private void ReleaseProxies(Collider c)
+    {
+        for (var i = 0; i < c._proxies.Length; i++)
+        {
+            var id = c._proxies[i];
+            _hash.Remove(id, c._ranges[i]);
+            _owners[id] = null;
+            _freeProxies.Push(id);
+        }
+        c._proxies = [];
+        c._ranges = [];
+        c._filedVersion = -1;
+    }
+
+    // ---- keeping shapes current ----
+
+    private void SyncCollider(Collider c)
+    {
+        c.Refresh();
+        if (c._filedVersion == c._shapeVersion) return;
+        c._filedVersion = c._shapeVersion;
+        for (var i = 0; i < c.PartCount; i++)
+        {
+            var range = _hash.RangeOf(c.PartBounds(i));
+            ref var filed = ref c._ranges[i];
+            if (range.SameCells(filed)) continue;
+            _hash.Remove(c._proxies[i], filed);
+            _hash.Insert(c._proxies[i], range);
+            filed = range;
+        }
+    }
+
+    /// <summary>Brings every shape up to its transform, unless nothing has moved since the last look.</summary>
+    private void Sync()
+    {
+        RefreshAttachments();
+        if (!_stale && World.TransformChanges == _seenTransformChanges) return;
+        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        _seenTransformChanges = World.TransformChanges;
+        _stale = false;
+    }
+
+    internal void RefreshAttachments()
+    {
+        if (!_attachmentsDirty) return;
+        _attachmentsDirty = false;
+        foreach (var b in _bodies) b._colliders.Clear();
+        foreach (var c in _colliders)
+        {
+            var body = c.FindBody();
+            c._body = body is not null && body._physics == this ? body : null;
+            c._body?._colliders.Add(c);
+        }
+    }
+
+    private static bool Participates(Collider c) => c._body is null || c._body.Simulated;
+
+    private void Gather(in Bounds2 bounds)
+    {
+        _candidates.Clear();
+        _hash.Query(bounds, _candidates, _stamps, NextStamp());
+    }
+
+    private void GatherRay(Vector2 origin, Vector2 dir, float distance)
+    {
+        _candidates.Clear();
+        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp());
+    }
+
+    private int NextStamp()
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stamp = 1;
+        }
+        return _stamp;
+    }
+
+    // ---- the step ----
+
+    protected internal override void OnPhysicsStep(float dt)
+    {
+        _step++;
+        Sync();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.Simulated) continue;
+            if (b.Type == BodyType.Kinematic) MoveKinematic(b, dt);
+            else if (b.Type == BodyType.Dynamic) StepBody(b, dt);
+        }
+        FindTriggerPairs();
+        CloseUnseenPairs();
+        _seenTransformChanges = World.TransformChanges;
+        Dispatch();
+    }
+
+    private void MoveKinematic(Rigidbody b, float dt)
+    {
+        if (b.Velocity == Vector2.Zero) return;
+        b.Transform.Position2 += b.Velocity * dt;
+        foreach (var c in b._colliders) SyncCollider(c);
+    }
+
+    private void StepBody(Rigidbody b, float dt)
+    {
+        var v = b.Velocity + Gravity * (b.GravityScale * dt);
+        // What the body rested on last step takes the speed into it before the move, so a resting body gains nothing
+        // to slide or sink with.
+        var resting = b._contacts;
+        for (var i = 0; i < resting.Count; i++)
+        {
+            var n = resting[i];
+            var vn = Vector2.Dot(v, n);
+            if (vn >= 0f) continue;
+            v -= vn * n;
+            ApplyFriction(ref v, n, -vn);
+        }
+        b._contacts = default;
+
+        var move = v * dt;
+        var extent = SmallestHalfExtent(b);
+        var length = move.Length();
+        var steps = extent > 0f ? Math.Clamp((int)MathF.Ceiling(length / (extent * 0.5f)), 1, MaxSubSteps) : 1;
+        var total = Vector2.Zero;
+        var part = move / steps;
+        for (var s = 0; s < steps; s++)
+        {
+            ShiftBody(b, part);
+            total += part;
+            Resolve(b, ref v, ref total, part);
+        }
+        b.Velocity = v;
+        if (total != Vector2.Zero) b.Transform.Position2 += total;
+        foreach (var c in b._colliders) SyncCollider(c);
+    }
+
+    private static float SmallestHalfExtent(Rigidbody b)
+    {
+        var smallest = float.PositiveInfinity;
+        foreach (var c in b._colliders)
+        {
+            if (c.IsTrigger) continue;
+            for (var i = 0; i < c.PartCount; i++)
+            {
+                var size = c.PartBounds(i).Size;
+                smallest = MathF.Min(smallest, MathF.Min(size.X, size.Y) * 0.5f);
+            }
+        }
+        return float.IsPositiveInfinity(smallest) ? 0f : MathF.Max(smallest, 0.01f);
+    }
+
+    private static void ShiftBody(Rigidbody b, Vector2 delta)
+    {
+        if (delta == Vector2.Zero) return;
+        foreach (var c in b._colliders) c.Shift(delta);
+    }
+
+    /// <summary>Pushes the body out of every solid shape it sinks into and takes the speed into them away.</summary>
+    private void Resolve(Rigidbody b, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
+    {
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var pushed = false;
+            for (var ci = 0; ci < b._colliders.Count; ci++)
+            {
+                var c = b._colliders[ci];
+                if (c.IsTrigger) continue;
+                for (var pi = 0; pi < c.PartCount; pi++)
+                {
+                    var reach = c.PartBounds(pi).Expanded(ContactOffset);
+                    Gather(reach);
+                    for (var k = 0; k < _candidates.Count; k++)
+                    {
+                        var proxy = _candidates[k];
+                        var o = _owners[proxy]!;
+                        var op = _partOf[proxy];
+                        if (o.IsTrigger || !reach.Intersects(o.PartBounds(op))) continue;
+                        if (ReferenceEquals(o._body, b) || ReferenceEquals(o.GameObject, c.GameObject) || !Participates(o)) continue;
+                        if (!Layers.Touching(c.Layer, o.Layer)) continue;
+                        var sep = Geometry.Separation(o.Core(op), o.PartRadius(op), c.Core(pi), c.PartRadius(pi), out var n, out var point);
+                        if (sep >= ContactOffset) continue;
+                        var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
+                        var otherVelocity = other?.Velocity ?? Vector2.Zero;
+                        if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) continue;
+                        if (pass == 0) AddContact(ref b._contacts, n);
+                        Touch(_contactPairs, c, o, point, n, v - otherVelocity);
+                        if (sep >= 0f) continue;
+                        var push = -sep * n;
+                        ShiftBody(b, push);
+                        total += push;
+                        pushed = true;
+                        var rel = v - otherVelocity;
+                        var vn = Vector2.Dot(rel, n);
+                        if (vn >= 0f) continue;
+                        var bounce = -vn > BounceThreshold ? b.Bounce : 0f;
+                        var change = (1f + bounce) * vn * n;
+                        if (other is { Type: BodyType.Dynamic })
+                        {
+                            // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
+                            v -= change * 0.5f;
+                            other.Velocity += change * 0.5f;
+                        }
+                        else v -= change;
+                        ApplyFriction(ref v, n, -vn);
+                    }
+                }
+            }
+            if (!pushed) break;
+        }
+    }
+
+    /// <summary>A one-way surface holds a body only from above: pushed up, not rising, and sunk no deeper than this step's fall.</summary>
+    private static bool HoldsFromAbove(Collider platform, Vector2 n, float sep, Vector2 stepDelta, Vector2 relativeVelocity)
+    {
+        var up = platform.Transform.Up;
+        if (Vector2.Dot(n, up) < 0.7f) return false;
+        if (Vector2.Dot(relativeVelocity, up) > 0.01f) return false;
+        var fall = MathF.Max(0f, -Vector2.Dot(stepDelta, up));
+        return -sep <= fall + 4f * ContactOffset;
+    }
+
+    private static void AddContact(ref ContactNormals contacts, Vector2 n)
+    {
+        for (var i = 0; i < contacts.Count; i++)
+            if (Vector2.Dot(contacts[i], n) > 0.999f) return;
+        contacts.Add(n);
+    }
+
+    private void ApplyFriction(ref Vector2 v, Vector2 n, float normalSpeed)
+    {
+        var tangent = v - Vector2.Dot(v, n) * n;
+        var speed = tangent.Length();
+        if (speed < Geometry.Epsilon) return;
+        var limit = Friction * normalSpeed;
+        v -= speed <= limit ? tangent : tangent * (limit / speed);
+    }
+
+    private void FindTriggerPairs()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var t = _colliders[i];
+            if (!t.IsTrigger || !Participates(t)) continue;
+            for (var pi = 0; pi < t.PartCount; pi++)
+            {
+                Gather(t.PartBounds(pi));
+                for (var k = 0; k < _candidates.Count; k++)
+                {
+                    var proxy = _candidates[k];
+                    var o = _owners[proxy]!;
+                    if (ReferenceEquals(o, t) || ReferenceEquals(o.GameObject, t.GameObject) || !Participates(o)) continue;
+                    if (o._body is not null && ReferenceEquals(o._body, t._body)) continue;
+                    // Two triggers meet once: the one made first reports the pair.
+                    if (o.IsTrigger && o.InstanceId < t.InstanceId) continue;
+                    if (!Layers.Touching(t.Layer, o.Layer)) continue;
+                    var op = _partOf[proxy];
+                    if (!t.PartBounds(pi).Intersects(o.PartBounds(op))) continue;
+                    var sep = Geometry.Separation(t.Core(pi), t.PartRadius(pi), o.Core(op), o.PartRadius(op), out _, out var point);
+                    if (sep < 0f) Touch(_triggerPairs, t, o, point, Vector2.Zero, Vector2.Zero);
+                }
+            }
+        }
+    }
+
+    /// <summary>The mirror of a direction about a surface normal.</summary>
+    public static Vector2 Reflect(Vector2 direction, Vector2 normal) => Vector2.Reflect(direction, normal);
+}

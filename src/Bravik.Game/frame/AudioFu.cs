@@ -1,0 +1,10 @@
+using Bravik.Engine.Audio;
+
+namespace Bravik.Game;
+
+public static class AudioFu
+{
+    public static void PlayRandomSoundInList(List<string> names) => AudioSystem.Current.PlayOnce(CollectionUtils.GetRandomElementInList(names, false));
+
+    public static void PlayRandomSoundInArray(string[] names) => AudioSystem.Current.PlayOnce(CollectionUtils.GetRandomElementInArray(names));
+}

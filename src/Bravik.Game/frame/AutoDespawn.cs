@@ -1,0 +1,31 @@
+namespace Bravik.Game;
+
+/// <summary>Gives its object back to its pool a while after it is told to.</summary>
+public class AutoDespawn : Behaviour
+{
+    public string poolName = string.Empty;
+    public float delay;
+    private Routine? _wait;
+
+    public string PoolName
+    {
+        get => poolName;
+        set => poolName = value;
+    }
+
+    public float Delay
+    {
+        get => delay;
+        set => delay = value;
+    }
+
+    /// <summary>Restarts the wait of <see cref="Delay"/> seconds of game time.</summary>
+    public void StartWaitToDespawn()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        StopRoutine(_wait);
+        _wait = Invoke(Despawn, Delay);
+    }
+
+    public void Despawn() => PoolWrapper.Despawn(PoolName, Transform, true);
+}

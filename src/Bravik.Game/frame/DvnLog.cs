@@ -1,0 +1,19 @@
+namespace Bravik.Game;
+
+/// <summary>The log of the enemy and turn reflection kit: a coloured tag before every line.</summary>
+public static class DvnLog
+{
+    private const string Tag = "<color=#03A9F4>Dravelon  </color>";
+    private const string ReflectionTag = "<color=#03A9F4>Dravelon(Reflection)  </color>";
+
+    public static void Log(string msg) => LogManager.Write(LogLevel.Info, Tag + msg);
+
+    public static void LogWarning(string msg) => LogManager.Write(LogLevel.Warning, Tag + msg);
+
+    public static void LogError(string msg) => LogManager.Write(LogLevel.Error, Tag + msg);
+
+    public static void ReflectionLog(string msg) => LogManager.Write(LogLevel.Info, ReflectionTag + msg);
+
+    /// <summary>Missing or mistyped reflected members are expected in authored levels, so they stay silent.</summary>
+    public static void ReflectionLogError(string msg) { }
+}

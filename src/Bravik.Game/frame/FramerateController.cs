@@ -1,0 +1,18 @@
+namespace Bravik.Game;
+
+/// <summary>Sets the target frame rate to the screen's refresh rate, once, when it is created.</summary>
+public class FramerateController : PersistentSingleton<FramerateController>
+{
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (IsDuplicate) return;
+        SetTargetFrameRate(World.Clock.RefreshRate);
+    }
+
+    public static void SetTargetFrameRate(int targetFrameRate)
+    {
+        Clock.TargetFrameRate = targetFrameRate;
+        LogManager.LogError("Target frame rate " + Clock.TargetFrameRate);
+    }
+}

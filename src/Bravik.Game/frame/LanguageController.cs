@@ -1,0 +1,13 @@
+using Bravik.Engine.Localisation;
+
+namespace Bravik.Game;
+
+/// <summary>Keeps the current language in step with the server.</summary>
+public static class LanguageController
+{
+    /// <summary>The player's choice in the settings screen.</summary>
+    public static void SelectLanguage(string code) => Localiser.Current.SetLanguage(code);
+
+    /// <summary>The language the session's init reply carries.</summary>
+    public static void UpdateLanguageFromServer(string code) => Localiser.Current.SetLanguage(code);
+}

@@ -1,0 +1,14 @@
+namespace Bravik.Game;
+
+/// <summary>A collision layer: its index and its mask.</summary>
+public struct Layer
+{
+    public int layerInt;
+    public int layerMask;
+
+    public Layer(int layerInt, int layerMask)
+    {
+        this.layerInt = layerInt;
+        this.layerMask = layerMask;
+    }
+}

@@ -1,0 +1,18 @@
+using Bravik.Engine.Localisation;
+
+namespace Bravik.Game;
+
+/// <summary>The loading overlay's tip line: shows the translation of a tip term on the text beside it.</summary>
+public class LoadingTipLabel : Behaviour
+{
+    public string Term { get; private set; } = string.Empty;
+    public string Text { get; private set; } = string.Empty;
+
+    public void Show(string term)
+    {
+        Term = term;
+        Text = Localiser.Current.Translate(term);
+        var text = GetComponent<TextRenderer>();
+        if (text != null) text.Text = Text;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Bravik.Game;
+
+/// <summary>A log channel: the general one, or one per developer.</summary>
+public enum LogMember
+{
+    general = 0,
+    dovrin = 1,
+    kalest = 2,
+    mirvo = 3,
+    tolsen = 4,
+    yarek = 5,
+}

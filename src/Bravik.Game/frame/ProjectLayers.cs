@@ -1,0 +1,27 @@
+namespace Bravik.Game;
+
+/// <summary>The project's collision layers by index: the one place the ten named layers get their numbers.</summary>
+public static class ProjectLayers
+{
+    /// <summary>Index and name; index 9 is the hero's layer, which authored masks (512) rely on.</summary>
+    public static readonly IReadOnlyList<(int Index, string Name)> Names = new[]
+    {
+        (0, InGameConst.LAYER_DEFAULT),
+        (8, InGameConst.LAYER_PLATFORMS),
+        (9, InGameConst.LAYER_PLAYER),
+        (10, InGameConst.LAYER_ENEMY),
+        (11, InGameConst.LAYER_ONE_WAY_PLATFORMS),
+        (12, InGameConst.LAYER_ENEMY_BULLET),
+        (13, InGameConst.LAYER_PLAYER_BULLET),
+        (14, InGameConst.LAYER_ENEMY_PLAYERCOLLISION),
+        (15, InGameConst.LAYER_PUSHABLES),
+        (16, InGameConst.LAYER_ENEMY_BULLETPLAYERCOLLISION),
+    };
+
+    public static int IndexOf(string name)
+    {
+        foreach (var (index, layerName) in Names)
+            if (layerName == name) return index;
+        return -1;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Bravik.Game;
+
+/// <summary>Tuning values the server can change without a new build; the field names are the keys of its JSON form.</summary>
+public class RemoteConfig
+{
+    public double ratioPowerBonusWhenLoadSupplyWave = 0.05f;
+    public string? adsKeyAndroid = GameSettings.AdsKeyAndroid;
+    public string? adsKeyIOS;
+    public int onOffOfferWall;
+    public int vehicleIdRewardTut = 5;
+    public int maxAdPerDayBannerAd = 5;
+    public int maxAdPerDaySupplyAd = 5;
+    public int maxAdPerDayEmergencyAd = 5;
+    public int maxAdPerDayLuckyAd = 5;
+    public int numAdTargetLuckyAd = 5;
+    public int mileagePointToResetShop = 500;
+}

@@ -1,0 +1,63 @@
+namespace Bravik.Game;
+
+/// <summary>Keeps the scene the player is in and loads the menu, the tutorial and the test levels.</summary>
+/// <remarks>Loads take effect after the calling frame's code, so the hub is cleared before any object of the new
+/// scenes subscribes, whether the clear comes before or after the load request.</remarks>
+public class SceneController : NMSingleton<SceneController>
+{
+    private SceneState _sceneState;
+    private string _currentSceneName = string.Empty;
+
+    public Action<SceneState>? onChangeSceneState;
+
+    public SceneState SceneState => _sceneState;
+
+    public string CurrentSceneName => _currentSceneName;
+
+    protected override void Init()
+    {
+        _sceneState = SceneState.None;
+    }
+
+    public void LoadMenu()
+    {
+        InGameEvent.ClearAllEvent();
+        LoadScene(GameDataConst.SCENE_MENU, LoadMode.Single);
+        SetSceneState(SceneState.Menu);
+        Clock.TimeScale = 1f;
+    }
+
+    public void LoadTutorial()
+    {
+        LoadScene(GameDataConst.SCENE_BASE_IN_GAME, LoadMode.Single);
+        LoadScene(GameDataConst.SCENE_TUTORIAL, LoadMode.Additive);
+        InGameEvent.ClearAllEvent();
+        SetSceneState(SceneState.Tutorial);
+        Clock.TimeScale = 1f;
+    }
+
+    public void LoadBossTest() => LoadTestLevel("BossTest");
+
+    public void LoadBlankLevel() => LoadTestLevel("BlankLevel");
+
+    // The development tools' levels leave the scene state as it is.
+    private void LoadTestLevel(string scene)
+    {
+        LoadScene(GameDataConst.SCENE_BASE_IN_GAME, LoadMode.Single);
+        LoadScene(scene, LoadMode.Additive);
+        InGameEvent.ClearAllEvent();
+        Clock.TimeScale = 1f;
+    }
+
+    public void SetSceneState(SceneState sceneState)
+    {
+        if (_sceneState == sceneState) return;
+        _sceneState = sceneState;
+        onChangeSceneState?.Invoke(sceneState);
+        LogManager.LogError("SetSceneState " + sceneState);
+    }
+
+    public SceneLoad LoadScene(string name, LoadMode mode) => World.Current.Scenes.Load(name, mode);
+
+    public SceneLoad LoadSceneAsync(string name, LoadMode mode) => World.Current.Scenes.LoadAsync(name, mode);
+}

@@ -1,0 +1,18 @@
+using System.Text;
+
+namespace Bravik.Game;
+
+public static class StringUtilities
+{
+    /// <summary>An identifier spaced for display: a space before every capital, then trimmed (HPUp gives "H P Up").</summary>
+    public static string GetStringFromEnum(string s)
+    {
+        var text = new StringBuilder(s.Length * 2);
+        foreach (var c in s)
+        {
+            if (char.IsUpper(c)) text.Append(' ');
+            text.Append(c);
+        }
+        return text.ToString().Trim();
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Tiles;
+
+namespace Bravik.Engine.Tests.Physics;
+
+public class BodyTests : PhysicsScene
+{
+    private static Tilemap Floor(int width, int y = 0)
+    {
+        var grid = new GameObject("grid").AddComponent<Grid>();
+        var mapObject = new GameObject("Platforms", grid.Transform);
+        var map = mapObject.AddComponent<Tilemap>();
+        var tile = new Tile("ground");
+        for (var x = 0; x < width; x++) map.SetTile(new Cell(x, y), tile);
+        mapObject.AddComponent<TilemapCollider>();
+        return map;
+    }
+
+    [Fact]
+    public void A_body_falls_onto_a_tile_floor_and_comes_to_rest_on_it()
+    {
+        Floor(10);
+        var ball = Body(Circle("ball", new Vector2(5, 6), 0.5f));
+        var box = Body(Box("crate", new Vector2(2, 3), new Vector2(1, 1)));
+        Host.Step(150);
+
+        Assert.Equal(1.5f, ball.Position.Y, 2);
+        Assert.Equal(1.5f, box.Position.Y, 2);
+        Assert.Equal(5f, ball.Position.X, 3);
+        Assert.True(ball.Velocity.Length() < 0.01f);
+        Host.Step(50);
+        Assert.Equal(1.5f, ball.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_fast_body_does_not_pass_through_a_thin_floor()
+    {
+        Box("floor", new Vector2(0, 0), new Vector2(20, 0.2f));
+        var ball = Body(Circle("ball", new Vector2(0, 5), 0.25f));
+        ball.Velocity = new Vector2(0, -60);
+        Host.Step(30);
+        Assert.Equal(0.35f, ball.Position.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0.6f, false)]
+    [InlineData(0f, true)]
+    public void A_body_on_a_slope_stays_put_with_friction_and_slides_without(float friction, bool slides)
+    {
+        Physics.Friction = friction;
+        var slope = Box("slope", Vector2.Zero, new Vector2(40, 1));
+        slope.Transform.Rotation = 25f;
+        var start = new Vector2(0, 1.2f);
+        var crate = Body(Box("crate", start, new Vector2(1, 1)));
+        crate.Transform.Rotation = 25f;
+        Host.Step(25);
+        var settled = crate.Position;
+        Host.Step(100);
+        var moved = Vector2.Distance(settled, crate.Position);
+        if (slides) Assert.True(moved > 1f, $"moved {moved}");
+        else Assert.True(moved < 0.01f, $"moved {moved}");
+    }
+
+    [Fact]
+    public void A_one_way_platform_holds_a_body_falling_from_above()
+    {
+        var platform = Box("ledge", Vector2.Zero, new Vector2(6, 0.5f));
+        platform.OneWay = true;
+        var ball = Body(Circle("ball", new Vector2(0, 4), 0.5f));
+        Host.Step(120);
+        Assert.Equal(0.75f, ball.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_one_way_platform_lets_a_body_through_from_below_and_catches_it_on_the_way_down()
+    {
+        var platform = Box("ledge", Vector2.Zero, new Vector2(6, 0.5f));
+        platform.OneWay = true;
+        var ball = Body(Circle("ball", new Vector2(0, -2), 0.5f));
+        ball.Velocity = new Vector2(0, 12);
+        var highest = float.NegativeInfinity;
+        for (var i = 0; i < 200; i++)
+        {
+            Host.Step(1);
+            highest = MathF.Max(highest, ball.Position.Y);
+        }
+        Assert.True(highest > 2f, $"reached {highest}");
+        Assert.Equal(0.75f, ball.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_one_way_platform_does_not_push_a_body_sideways()
+    {
+        var platform = Box("ledge", Vector2.Zero, new Vector2(2, 2));
+        platform.OneWay = true;
+        var ball = Body(Circle("ball", new Vector2(-3, 0), 0.4f));
+        ball.GravityScale = 0f;
+        ball.Velocity = new Vector2(5, 0);
+        Host.Step(80);
+        Assert.Equal(5f, ball.Position.X, 2);
+        Assert.Equal(0f, ball.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_bouncy_body_bounces_back_and_then_settles()
+    {
+        Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var ball = Body(Circle("ball", new Vector2(0, 5), 0.5f));
+        ball.Bounce = 0.8f;
+        var rose = false;
+        var last = ball.Position.Y;
+        for (var i = 0; i < 60; i++)
+        {
+            Host.Step(1);
+            if (ball.Position.Y > last + 1e-3f && ball.Position.Y < 4f) rose = true;
+            last = ball.Position.Y;
+        }
+        Assert.True(rose);
+        Host.Step(600);
+        Assert.Equal(0.5f, ball.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Gravity_and_gravity_scale_set_how_bodies_fall()
+    {
+        Physics2D.Gravity = new Vector2(0, -10);
+        var normal = Body(Circle("normal", new Vector2(0, 100), 0.5f));
+        var light = Body(Circle("light", new Vector2(5, 100), 0.5f));
+        light.GravityScale = 0.5f;
+        var floating = Body(Circle("floating", new Vector2(10, 100), 0.5f));
+        floating.GravityScale = 0f;
+        Host.Step(50);
+        Assert.Equal(-10f, normal.Velocity.Y, 3);
+        Assert.Equal(-5f, light.Velocity.Y, 3);
+        Assert.Equal(100f, floating.Position.Y);
+    }
+
+    [Fact]
+    public void Kinematic_bodies_move_by_their_velocity_only_and_push_dynamic_ones()
+    {
+        var pusher = Body(Box("pusher", new Vector2(0, 0), new Vector2(1, 1)), BodyType.Kinematic);
+        pusher.Velocity = new Vector2(2, 0);
+        var crate = Body(Box("crate", new Vector2(2, 0), new Vector2(1, 1)));
+        crate.GravityScale = 0f;
+        Host.Step(50);
+        Assert.Equal(2f, pusher.Position.X, 3);
+        Assert.Equal(0f, pusher.Position.Y, 3);
+        Assert.True(crate.Position.X >= 2.99f, $"crate at {crate.Position.X}");
+    }
+
+    [Fact]
+    public void Static_and_unsimulated_bodies_stay_put_and_an_unsimulated_body_is_invisible_to_queries()
+    {
+        var fixedBody = Body(Box("fixed", new Vector2(0, 0), new Vector2(1, 1)), BodyType.Static);
+        var off = Body(Box("off", new Vector2(5, 0), new Vector2(1, 1)));
+        off.Simulated = false;
+        Host.Step(20);
+        Assert.Equal(Vector2.Zero, fixedBody.Position);
+        Assert.Equal(new Vector2(5, 0), off.Position);
+        Assert.False(Physics2D.Raycast(new Vector2(5, 5), -Vector2.UnitY, 10f));
+        off.Simulated = true;
+        Assert.True(Physics2D.Raycast(new Vector2(5, 5), -Vector2.UnitY, 10f));
+    }
+
+    [Fact]
+    public void Bodies_pass_through_layers_the_matrix_keeps_apart()
+    {
+        Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 6);
+        var ghost = Body(Circle("ghost", new Vector2(0, 2), 0.5f, layer: 7));
+        Physics2D.IgnoreLayerCollision(6, 7);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(7, 6));
+        Host.Step(60);
+        Assert.True(ghost.Position.Y < -2f);
+    }
+
+    [Fact]
+    public void A_landing_reports_collision_enter_with_the_surface_normal_and_leaving_reports_exit()
+    {
+        Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var ball = Body(Circle("ball", new Vector2(0, 2), 0.5f));
+        var journal = ball.GameObject.AddComponent<ContactJournal>();
+        var floorJournal = Physics2D.OverlapPoint(new Vector2(0, -0.5f))!.GameObject.AddComponent<ContactJournal>();
+        Host.Step(60);
+        Assert.Equal(new[] { "hit:floor" }, journal.Changes);
+        Assert.Equal(new[] { "hit:ball" }, floorJournal.Changes);
+        Assert.Equal(Vector2.UnitY, journal.Collisions[0].Normal);
+        Assert.Equal(-Vector2.UnitY, floorJournal.Collisions[0].Normal);
+        Assert.True(journal.Collisions[0].RelativeVelocity.Y < -1f);
+        Assert.Contains("touch:floor", journal.Calls);
+
+        ball.Velocity = new Vector2(0, 8);
+        Host.Step(5);
+        Assert.Equal(new[] { "hit:floor", "part:floor" }, journal.Changes);
+    }
+
+    [Fact]
+    public void A_child_collider_moves_with_the_body_of_its_parent()
+    {
+        var root = new GameObject("hero");
+        root.Transform.Position2 = new Vector2(0, 3);
+        var body = root.AddComponent<Rigidbody>();
+        var child = new GameObject("feet", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var feet = child.AddComponent<CircleCollider>();
+        feet.Radius = 0.5f;
+        Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        Host.Step(100);
+        Assert.Same(body, feet.AttachedBody);
+        Assert.Contains(feet, body.AttachedColliders);
+        Assert.Equal(1.5f, body.Position.Y, 2);
+    }
+}

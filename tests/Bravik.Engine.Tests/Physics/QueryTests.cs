@@ -1,0 +1,180 @@
+using System.Numerics;
+using Bravik.Engine.Physics;
+
+namespace Bravik.Engine.Tests.Physics;
+
+public class QueryTests : PhysicsScene
+{
+    private const int Walls = 6;
+    private const int Enemies = 3;
+
+    private readonly BoxCollider _wall;
+
+    public QueryTests()
+    {
+        _wall = Box("wall", new Vector2(5, 0), new Vector2(2, 4), layer: Walls);
+        Circle("enemy", new Vector2(10, 0), 0.5f, layer: Enemies);
+    }
+
+    [Theory]
+    [InlineData(1 << Walls, "wall", 4f)]
+    [InlineData(1 << Enemies, "enemy", 9.5f)]
+    [InlineData((1 << Walls) | (1 << Enemies), "wall", 4f)]
+    [InlineData(PhysicsWorld.AllLayers, "wall", 4f)]
+    public void A_ray_reports_the_first_collider_on_its_mask(int mask, string expected, float distance)
+    {
+        var hit = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, mask);
+        Assert.True(hit);
+        Assert.Equal(expected, hit.Collider!.Name);
+        Assert.Equal(distance, hit.Distance, 4);
+        Assert.Equal(new Vector2(distance, 0), hit.Point);
+        Assert.Equal(-Vector2.UnitX, hit.Normal);
+        Assert.Equal(distance / 100f, hit.Fraction, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 100f, PhysicsWorld.AllLayers)]
+    [InlineData(1f, 0f, 3.9f, PhysicsWorld.AllLayers)]
+    [InlineData(1f, 0f, 100f, 1 << 9)]
+    [InlineData(-1f, 0f, 100f, PhysicsWorld.AllLayers)]
+    public void A_ray_that_meets_nothing_on_its_mask_misses(float dx, float dy, float distance, int mask)
+    {
+        Assert.False(Physics2D.Raycast(Vector2.Zero, new Vector2(dx, dy), distance, mask));
+    }
+
+    [Fact]
+    public void Rays_hit_slanted_faces_with_the_face_normal_and_circles_on_their_rim()
+    {
+        _wall.Transform.Rotation = 45f;
+        var hit = Physics2D.Raycast(new Vector2(5 - 3, 0), Vector2.UnitX, 10f, 1 << Walls);
+        Assert.Equal(new Vector2(-MathF.Sqrt(0.5f), -MathF.Sqrt(0.5f)).X, hit.Normal.X, 3);
+
+        var down = Physics2D.Raycast(new Vector2(10, 5), -Vector2.UnitY, 10f, 1 << Enemies);
+        Assert.Equal(4.5f, down.Distance, 4);
+        Assert.Equal(Vector2.UnitY, down.Normal);
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_hits_it_at_once_unless_told_otherwise()
+    {
+        var hit = Physics2D.Raycast(new Vector2(5, 0), Vector2.UnitX, 10f);
+        Assert.Equal("wall", hit.Collider!.Name);
+        Assert.Equal(0f, hit.Distance);
+
+        Physics.QueriesStartInColliders = false;
+        Assert.Equal("enemy", Physics2D.Raycast(new Vector2(5, 0), Vector2.UnitX, 10f).Collider!.Name);
+    }
+
+    [Fact]
+    public void Triggers_are_passed_over_unless_queries_are_told_to_see_them()
+    {
+        Box("zone", new Vector2(2, 0), new Vector2(1, 1), trigger: true);
+        Assert.Equal("wall", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Collider!.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 0)));
+
+        Physics.QueriesHitTriggers = true;
+        Assert.Equal("zone", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Collider!.Name);
+    }
+
+    [Fact]
+    public void A_layer_or_position_changed_mid_frame_is_seen_by_the_next_query()
+    {
+        Host.Step(1);
+        Assert.True(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, 1 << Walls));
+        _wall.GameObject.Layer = Enemies;
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, 1 << Walls));
+        Assert.Equal("wall", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, 1 << Enemies).Collider!.Name);
+
+        _wall.Transform.Position2 = new Vector2(0, 30);
+        Assert.Equal("enemy", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, 1 << Enemies).Collider!.Name);
+        Assert.Equal(28f, Physics2D.Raycast(Vector2.Zero, Vector2.UnitY, 100f).Distance, 4);
+    }
+
+    [Fact]
+    public void RaycastAll_fills_the_buffer_nearest_first_and_keeps_the_nearest_when_it_is_full()
+    {
+        Circle("near", new Vector2(2, 0), 0.5f);
+        Span<RayHit> hits = new RayHit[8];
+        var n = Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, hits, 100f);
+        Assert.Equal(new[] { "near", "wall", "enemy" }, hits[..n].ToArray().Select(h => h.Collider!.Name));
+
+        Span<RayHit> two = new RayHit[2];
+        Assert.Equal(2, Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, two, 100f));
+        Assert.Equal("wall", two[1].Collider!.Name);
+    }
+
+    [Fact]
+    public void Linecast_stops_at_its_end_point()
+    {
+        Assert.False(Physics2D.Linecast(Vector2.Zero, new Vector2(3.9f, 0)));
+        Assert.Equal("wall", Physics2D.Linecast(Vector2.Zero, new Vector2(20, 0)).Collider!.Name);
+    }
+
+    [Fact]
+    public void Box_and_circle_casts_stop_where_the_moving_shape_first_touches()
+    {
+        var box = Physics2D.BoxCast(Vector2.Zero, new Vector2(1, 1), 0f, Vector2.UnitX, 100f, 1 << Walls);
+        Assert.Equal(3.5f, box.Distance, 3);
+        Assert.Equal(-Vector2.UnitX, box.Normal);
+        Assert.Equal(new Vector2(3.5f, 0), box.Centroid);
+        Assert.Equal(4f, box.Point.X, 3);
+
+        var circle = Physics2D.CircleCast(new Vector2(10, 5), 0.5f, -Vector2.UnitY, 100f, 1 << Enemies);
+        Assert.Equal(4f, circle.Distance, 3);
+
+        var turned = Physics2D.BoxCast(Vector2.Zero, new Vector2(1, 1), 45f, Vector2.UnitX, 100f, 1 << Walls);
+        Assert.Equal(4f - MathF.Sqrt(0.5f), turned.Distance, 3);
+    }
+
+    [Fact]
+    public void A_zero_distance_box_cast_tests_the_box_where_it_stands()
+    {
+        Assert.False(Physics2D.BoxCast(new Vector2(2, 0), new Vector2(1, 1), 0f, Vector2.UnitX, 0f));
+        var hit = Physics2D.BoxCast(new Vector2(3.8f, 0), new Vector2(1, 1), 0f, Vector2.UnitX, 0f);
+        Assert.Equal("wall", hit.Collider!.Name);
+        Assert.Equal(0f, hit.Distance);
+    }
+
+    [Fact]
+    public void Overlaps_fill_caller_buffers_once_per_collider()
+    {
+        Span<Collider> found = new Collider[4];
+        Assert.Equal(2, Physics2D.OverlapBox(new Vector2(7.5f, 0), new Vector2(6, 1), 0f, found));
+        Assert.Equal(1, Physics2D.OverlapBox(new Vector2(7.5f, 0), new Vector2(6, 1), 0f, found, 1 << Enemies));
+        Assert.Equal("enemy", found[0].Name);
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(10, 1.2f), 0.8f, found));
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(10, 1.4f), 0.8f, found));
+        Assert.Equal("wall", Physics2D.OverlapPoint(new Vector2(5.9f, 1.9f))!.Name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(6.1f, 1.9f)));
+        Assert.Null(Physics2D.OverlapBox(new Vector2(0, 0), new Vector2(1, 1), 0f));
+    }
+
+    [Fact]
+    public void Queries_allocate_nothing_once_warm()
+    {
+        Span<RayHit> hits = new RayHit[4];
+        Span<Collider> found = new Collider[4];
+        void Run(Span<RayHit> h, Span<Collider> f)
+        {
+            Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f);
+            Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, h, 100f);
+            Physics2D.BoxCast(Vector2.Zero, Vector2.One, 10f, Vector2.UnitX, 50f);
+            Physics2D.CircleCast(Vector2.Zero, 0.3f, Vector2.UnitX, 50f);
+            Physics2D.OverlapBox(new Vector2(7, 0), new Vector2(6, 1), 0f, f);
+            Physics2D.OverlapCircle(new Vector2(10, 0), 1f, f);
+            Physics2D.OverlapPoint(new Vector2(5, 0));
+        }
+        Run(hits, found);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Run(hits, found);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(1f, -1f, 0f, 1f, 1f, 1f)]
+    [InlineData(1f, 0f, -1f, 0f, -1f, 0f)]
+    public void Reflect_mirrors_a_direction_about_a_normal(float dx, float dy, float nx, float ny, float rx, float ry)
+    {
+        Assert.Equal(new Vector2(rx, ry), Physics2D.Reflect(new Vector2(dx, dy), new Vector2(nx, ny)));
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Physics;
+
+namespace Bravik.Engine.Tests.Physics;
+
+public class TriggerContractTests : PhysicsScene
+{
+    private readonly BoxCollider _zone;
+    private readonly ContactJournal _zoneJournal;
+
+    public TriggerContractTests()
+    {
+        _zone = Box("zone", Vector2.Zero, new Vector2(4, 4), trigger: true);
+        _zoneJournal = _zone.GameObject.AddComponent<ContactJournal>();
+    }
+
+    private (CircleCollider Collider, ContactJournal Journal) Bullet(Vector2 at)
+    {
+        var c = Circle("bullet", at, 0.25f);
+        return (c, c.GameObject.AddComponent<ContactJournal>());
+    }
+
+    [Fact]
+    public void A_transform_moved_collider_without_a_body_reports_enter_stay_and_exit_to_both_sides()
+    {
+        var (bullet, journal) = Bullet(new Vector2(-5, 0));
+        Host.Step(1);
+        Assert.Empty(_zoneJournal.Calls);
+
+        bullet.Transform.Position2 = new Vector2(0, 0);
+        Host.Step(2);
+        bullet.Transform.Position2 = new Vector2(5, 0);
+        Host.Step(1);
+
+        Assert.Equal(new[] { "enter:bullet", "stay:bullet", "exit:bullet" }, _zoneJournal.Calls);
+        Assert.Equal(new[] { "enter:zone", "stay:zone", "exit:zone" }, journal.Calls);
+    }
+
+    [Fact]
+    public void Every_listening_behaviour_on_the_object_hears_the_trigger()
+    {
+        var second = _zone.GameObject.AddComponent<ContactJournal>();
+        Bullet(Vector2.Zero);
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:bullet" }, _zoneJournal.Calls);
+        Assert.Equal(new[] { "enter:bullet" }, second.Calls);
+    }
+
+    // A destruction is committed at the end of the frame, so its exit comes with the step of the frame after.
+    public static TheoryData<string, Action<Collider>, int> WaysToLeave => new()
+    {
+        { "collider disabled", c => c.Enabled = false, 1 },
+        { "object deactivated", c => c.GameObject.SetActive(false), 1 },
+        { "object destroyed at once", c => c.World.DestroyImmediate(c.GameObject), 1 },
+        { "object destroyed", c => Behaviour.Destroy(c.GameObject), 2 },
+        { "collider destroyed", c => Behaviour.Destroy(c), 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void A_collider_that_stops_while_inside_reports_exit_on_the_next_step(string way, Action<Collider> leave, int steps)
+    {
+        var (bullet, _) = Bullet(Vector2.Zero);
+        Host.Step(1);
+        leave(bullet);
+        Host.Step(steps - 1);
+        Assert.DoesNotContain("exit:bullet", _zoneJournal.Calls);
+        Host.Step(1);
+        Assert.True(_zoneJournal.Changes.SequenceEqual(new[] { "enter:bullet", "exit:bullet" }), way + ": " + string.Join(",", _zoneJournal.Calls));
+        Host.Step(2);
+        Assert.Equal("exit:bullet", _zoneJournal.Calls[^1]);
+    }
+
+    [Fact]
+    public void A_trigger_that_stops_while_something_is_inside_tells_the_other_side()
+    {
+        var (_, journal) = Bullet(Vector2.Zero);
+        Host.Step(1);
+        _zone.GameObject.SetActive(false);
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, journal.Changes);
+        Assert.Equal(new[] { "enter:bullet" }, _zoneJournal.Changes);
+    }
+
+    public static TheoryData<string, Action<Collider>, Action<Collider>> WaysToReturn => new()
+    {
+        { "collider re-enabled", c => c.Enabled = false, c => c.Enabled = true },
+        { "object re-activated", c => c.GameObject.SetActive(false), c => c.GameObject.SetActive(true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaysToReturn))]
+    public void A_collider_that_starts_inside_reports_enter_on_the_next_step(string way, Action<Collider> stop, Action<Collider> start)
+    {
+        var (bullet, _) = Bullet(Vector2.Zero);
+        stop(bullet);
+        Host.Step(2);
+        Assert.Empty(_zoneJournal.Calls);
+        start(bullet);
+        Host.Step(1);
+        Assert.True(_zoneJournal.Calls.SequenceEqual(new[] { "enter:bullet" }), way);
+    }
+
+    [Fact]
+    public void Switching_a_collider_off_and_on_between_two_steps_reports_exit_then_enter_again()
+    {
+        var (bullet, _) = Bullet(Vector2.Zero);
+        Host.Step(1);
+        bullet.Enabled = false;
+        bullet.Enabled = true;
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:bullet", "exit:bullet", "enter:bullet" }, _zoneJournal.Changes);
+    }
+
+    [Fact]
+    public void A_pooled_collider_despawned_and_respawned_elsewhere_inside_reports_exit_and_a_fresh_enter()
+    {
+        var (bullet, journal) = Bullet(Vector2.Zero);
+        Host.Step(1);
+        bullet.GameObject.SetActive(false);
+        Host.Step(1);
+        bullet.Transform.Position2 = new Vector2(1, 1);
+        bullet.GameObject.SetActive(true);
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:bullet", "exit:bullet", "enter:bullet" }, _zoneJournal.Changes);
+        Assert.Equal(new[] { "enter:zone", "enter:zone" }, journal.Changes);
+    }
+
+    [Fact]
+    public void A_listener_that_switches_the_other_side_off_spares_the_rest_of_the_step()
+    {
+        var (bullet, journal) = Bullet(Vector2.Zero);
+        var second = Box("second zone", Vector2.Zero, new Vector2(4, 4), trigger: true).GameObject.AddComponent<ContactJournal>();
+        _zone.GameObject.AddComponent<Despawner>();
+        Host.Step(3);
+        // The first zone to hear the bullet put it away: the second never meets it, so it hears neither enter nor exit.
+        Assert.Equal(new[] { "enter:bullet", "exit:bullet" }, _zoneJournal.Changes.Where(c => c.EndsWith(":bullet", StringComparison.Ordinal)));
+        Assert.DoesNotContain(second.Calls, c => c.EndsWith(":bullet", StringComparison.Ordinal));
+        Assert.DoesNotContain("enter:second zone", journal.Calls);
+    }
+
+    [Fact]
+    public void Trigger_pairs_follow_the_layer_matrix()
+    {
+        Physics.Layers.SetTouching(0, 5, false);
+        var ghost = Circle("ghost", Vector2.Zero, 0.25f, layer: 5);
+        Host.Step(1);
+        Assert.Empty(_zoneJournal.Calls);
+        ghost.GameObject.Layer = 6;
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:ghost" }, _zoneJournal.Calls);
+    }
+
+    [Fact]
+    public void Two_overlapping_triggers_meet_once()
+    {
+        var other = Box("other", new Vector2(1, 0), new Vector2(2, 2), trigger: true).GameObject.AddComponent<ContactJournal>();
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:other" }, _zoneJournal.Calls);
+        Assert.Equal(new[] { "enter:zone" }, other.Calls);
+    }
+
+    [Fact]
+    public void Colliders_of_one_object_do_not_trigger_each_other()
+    {
+        _zone.GameObject.AddComponent<CircleCollider>();
+        Host.Step(2);
+        Assert.Empty(_zoneJournal.Calls);
+    }
+
+    private sealed class Despawner : Behaviour, ITriggerListener
+    {
+        public void OnTriggerEnter(Collider other) => other.GameObject.SetActive(false);
+        public void OnTriggerStay(Collider other) { }
+        public void OnTriggerExit(Collider other) { }
+    }
+}
+
+public class ListenerFaultTests : PhysicsScene
+{
+    private sealed class Faulty : Behaviour, ITriggerListener
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("listener fault");
+        public void OnTriggerStay(Collider other) { }
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    [Fact]
+    public void A_throwing_listener_is_reported_and_the_others_still_hear_the_step()
+    {
+        Host.World.RethrowExceptions = false;
+        var zone = Box("zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        zone.GameObject.AddComponent<Faulty>();
+        var journal = zone.GameObject.AddComponent<ContactJournal>();
+        Circle("bullet", Vector2.Zero, 0.2f);
+        Host.Step(2);
+        Assert.Equal(1, Host.World.ExceptionCount);
+        Assert.Equal(new[] { "enter:bullet", "stay:bullet" }, journal.Calls);
+    }
+
+    [Fact]
+    public void A_fault_passed_on_by_the_world_is_not_told_again_on_the_next_step()
+    {
+        var zone = Box("zone", Vector2.Zero, new Vector2(2, 2), trigger: true);
+        zone.GameObject.AddComponent<Faulty>();
+        Circle("bullet", Vector2.Zero, 0.2f);
+        Assert.Throws<GameCodeException>(() => Host.Step(1));
+        Host.Step(1);
+    }
+}

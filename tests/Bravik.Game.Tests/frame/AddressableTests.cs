@@ -1,0 +1,104 @@
+using System.Numerics;
+using Bravik.Engine.Assets;
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Game.Tests.frame;
+
+public class AddressableTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly AssetRegistry _assets;
+
+    public AddressableTests()
+    {
+        _host.World.Scenes.CreateEmpty("Menu");
+        _assets = AssetRegistry.Current;
+        _assets.Register("icon", Sprite.Circle(1f, Color.White, "icon"));
+        _assets.Register("pet", GameObject.CreateTemplate("pet"));
+    }
+
+    [Fact]
+    public void Loading_a_reference_whose_load_is_done_calls_back_before_returning()
+    {
+        var reference = new AssetReference("icon");
+        reference.LoadSync<Sprite>();
+        Sprite? got = null;
+        AddressableUtilities.LoadAsync<Sprite>(reference, s => got = s);
+        Assert.Equal("icon", got?.Name);
+    }
+
+    [Fact]
+    public void A_running_load_calls_back_on_completion_only_with_a_result()
+    {
+        var calls = new List<string?>();
+        AddressableUtilities.LoadAsync<Sprite>(new AssetReference("icon"), s => calls.Add(s?.Name));
+        AddressableUtilities.LoadAsync<Sprite>("missing", s => calls.Add("missing"));
+        Assert.Empty(calls);
+        using (new LogCapture()) _host.Step(2);
+        Assert.Equal(new[] { "icon" }, calls);
+    }
+
+    [Fact]
+    public void An_instance_for_a_parent_that_went_away_is_released_and_not_reported()
+    {
+        var parent = new GameObject("slot");
+        var reported = 0;
+        AddressableUtilities.LoadGameobjectAsync(new AssetReference("pet"), parent.Transform, _ => reported++);
+        _host.World.DestroyImmediate(parent);
+        using (new LogCapture()) _host.Step(2);
+        Assert.Equal(0, reported);
+        Assert.Equal(0, _assets.InstanceCount);
+    }
+
+    [Fact]
+    public void Releasing_destroys_objects_not_made_by_address_and_ignores_none()
+    {
+        var plain = new GameObject("plain");
+        AddressableUtilities.ReleaseInstance(null);
+        AddressableUtilities.ReleaseInstance(plain);
+        _host.Step();
+        Assert.True(plain == null);
+
+        var made = AddressableUtilities.LoadGameobjectSync(new AssetReference("pet"), Vector3.One)!;
+        Assert.Equal(1, _assets.InstanceCount);
+        AddressableUtilities.ReleaseInstance(made);
+        Assert.Equal(0, _assets.InstanceCount);
+    }
+
+    [Fact]
+    public void A_sprite_component_shows_its_sprite_while_enabled_and_releases_it_when_disabled()
+    {
+        var go = new GameObject("icon");
+        go.SetActive(false);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        var loader = go.AddComponent<LoadSpriteForSpriteRendererFromAddressable>();
+        loader._spriteReference = new AssetReference("icon");
+        go.SetActive(true);
+        Assert.False(renderer.Enabled);
+        _host.Step(2);
+        Assert.True(renderer.Enabled);
+        Assert.Equal("icon", renderer.Sprite?.Name);
+        loader.Enabled = false;
+        Assert.Null(renderer.Sprite);
+        Assert.Equal(0, _assets.ReferenceCount("icon"));
+    }
+
+    [Fact]
+    public void An_object_loader_keeps_one_instance_under_itself_and_lets_it_go_when_disabled()
+    {
+        var go = new GameObject("holder");
+        go.SetActive(false);
+        var loader = go.AddComponent<LoadGameobjectFromAddressable>();
+        loader.assetReference = new AssetReference("pet");
+        loader._isSync = true;
+        go.SetActive(true);
+        Assert.Same(go.Transform, loader._prefab!.Transform.Parent);
+        Assert.True(loader._prefab.ActiveSelf);
+        go.SetActive(false);
+        _host.Step();
+        Assert.Null(loader._prefab);
+        Assert.Equal(0, _assets.InstanceCount);
+    }
+}

@@ -1,0 +1,55 @@
+using Bravik.Content;
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+
+namespace Bravik.Game.Tests.frame;
+
+public class FirstScenesTests
+{
+    [Fact]
+    public void The_first_scene_starts_the_program_and_the_menu_and_level_base_are_registered()
+    {
+        var host = new HeadlessHost();
+        ContentRegistry.Register(host.World);
+        foreach (var name in new[] { "Menu", "BaseInGame", ContentRegistry.FirstScene })
+            Assert.True(host.World.Scenes.IsRegistered(name), name);
+
+        using var log = new LogCapture();
+        host.World.Scenes.LoadNow(ContentRegistry.FirstScene);
+        host.Step(2);
+
+        var overlay = UILoadingManager.Instance;
+        Assert.True(overlay.GameObject.Scene!.IsPersistent);
+        Assert.False(overlay.IsShown);
+        Assert.NotNull(host.World.FindObjectOfType<FramerateController>());
+        Assert.NotEmpty(CharacterInfoSheet.GetDictionary());
+        var tip = host.World.Find("LoadingScreen")!.GetComponentInChildren<LoadingTipLabel>()!;
+        Assert.Matches(@"^UIText/ui_text_loading_tips_[0-5]$", tip.Term);
+        Assert.StartsWith("Tip: ", tip.Text, StringComparison.Ordinal);
+        Assert.True(CrashReportInit.Instance.isInitialized);
+        Assert.Equal(1, Bravik.Engine.Services.SocialKit.Current.Activations);
+        LogManager.IsEnabled = true;
+    }
+
+    [Fact]
+    public void Going_to_the_menu_through_the_overlay_leaves_the_overlay_and_hides_it()
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        ContentRegistry.Register(host.World);
+        host.World.Scenes.LoadNow(ContentRegistry.FirstScene);
+        UILoadingManager.Instance.LoadMenu();
+        host.Step(40);
+        Assert.Equal(new[] { "Menu" }, host.World.Scenes.Loaded.Select(s => s.Name));
+        Assert.False(UILoadingManager.Instance.IsShown);
+        LogManager.IsEnabled = true;
+    }
+
+    [Fact]
+    public void The_english_terms_hold_the_six_loading_tips()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "terms", "en.json");
+        var terms = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))!;
+        for (var i = 0; i < LoadingScreenTips.Count; i++)
+            Assert.False(string.IsNullOrWhiteSpace(terms[$"UIText/ui_text_loading_tips_{i}"]));
+    }
+}

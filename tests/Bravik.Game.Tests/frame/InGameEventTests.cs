@@ -1,0 +1,53 @@
+using System.Reflection;
+
+namespace Bravik.Game.Tests.frame;
+
+public class InGameEventTests
+{
+    private static readonly string[] Kept =
+    {
+        "OnSelectPerkDistributionDetail", "OnActivePerk", "OnStartGame", "OnEndGame", "OnSetSkillActive",
+        "OnTUtorialDeactiveAllButtons", "OnTutorialDeactiveJoystick", "OnTutorialDeactiveJump", "OnTutorialDeactiveSkill",
+        "OnTutorialActiveJoystick", "OnTutorialActiveJump", "OnTutorialActiveSkill",
+    };
+
+    private static FieldInfo[] Fields() => typeof(InGameEvent).GetFields(BindingFlags.Public | BindingFlags.Static);
+
+    // A handler of the field's own delegate type that does nothing.
+    private static Delegate Handler(Type delegateType)
+    {
+        var invoke = delegateType.GetMethod("Invoke")!;
+        var parameters = invoke.GetParameters().Select(p => System.Linq.Expressions.Expression.Parameter(p.ParameterType)).ToArray();
+        return System.Linq.Expressions.Expression.Lambda(delegateType, System.Linq.Expressions.Expression.Empty(), parameters).Compile();
+    }
+
+    [Fact]
+    public void ClearAllEvent_empties_the_68_level_fields_and_keeps_exactly_the_12()
+    {
+        var fields = Fields();
+        Assert.Equal(80, fields.Length);
+        foreach (var f in fields) f.SetValue(null, Handler(f.FieldType));
+
+        InGameEvent.ClearAllEvent();
+
+        var kept = fields.Where(f => f.GetValue(null) is not null).Select(f => f.Name).OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(Kept.OrderBy(n => n, StringComparer.Ordinal), kept);
+        foreach (var f in fields) f.SetValue(null, null);
+    }
+
+    [Fact]
+    public void After_a_clear_a_handler_on_OnStartGame_is_still_called_and_cleared_events_reach_nobody()
+    {
+        var started = 0;
+        var cleared = 0;
+        Action onStart = () => started++;
+        InGameEvent.OnStartGame += onStart;
+        InGameEvent.OnWaveEnemiesCleared += () => cleared++;
+        InGameEvent.ClearAllEvent();
+        InGameEvent.OnStartGame?.Invoke();
+        InGameEvent.OnWaveEnemiesCleared?.Invoke();
+        InGameEvent.OnStartGame -= onStart;
+        Assert.Equal(1, started);
+        Assert.Equal(0, cleared);
+    }
+}
