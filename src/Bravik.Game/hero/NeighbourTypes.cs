@@ -6,15 +6,18 @@ namespace Bravik.Game;
 // uses; the subsystem that owns it replaces the form here with the full one.
 
 /// <summary>The damage a bullet carries to a health.</summary>
-public class BulletPower
+public struct BulletPower
 {
     public float damage;
-    public float critRate;
-    public float critMul = 1f;
+    public float criticalRatio;
+    public float criticalDamageRatio;
 
-    public BulletPower() { }
-
-    public BulletPower(float damage) => this.damage = damage;
+    public BulletPower(float damage)
+    {
+        this.damage = damage;
+        criticalRatio = 0f;
+        criticalDamageRatio = 1f;
+    }
 }
 
 /// <summary>The common base of the hero's and the enemies' health.</summary>
@@ -34,12 +37,12 @@ public struct AttackStat
     public float critMul;
     public float firerateBonus;
 
-    public AttackStat(float dps, float critRate, float critMul, float firerateBonus)
+    public AttackStat(float dps, float critRate, float critMul)
     {
         this.dps = (long)dps;
         this.critRate = critRate;
         this.critMul = critMul;
-        this.firerateBonus = firerateBonus;
+        firerateBonus = 0f;
     }
 
     public void AddAttackStat(AttackStat other)

@@ -7,7 +7,7 @@ namespace Bravik.Game;
 public static class PlayerStatController
 {
     /// <summary>Where the formulas read the account: the hero, its worn items and the bonus factors.</summary>
-    public static IPlayerStatSource Source = new NoPlayerStatSource();
+    public static IHeroAccount Source = new SheetHeroAccount();
 
     public static AttackStat GetAttackCharacterStat(int charId) =>
         GetAttackCharacterStat(Source.GetAttackStatInGame(charId), Source.GetWeaponStatWithPassiveSkill(charId), Source.GetBonuses(), IsCampaign);
@@ -59,30 +59,4 @@ public struct PlayerStatBonuses
     public float vehicleHealth;
     /// <summary>The vehicle's class passive; it raises damage and health alike.</summary>
     public float vehiclePassive;
-}
-
-/// <summary>What the hero's stat formulas read of the account controllers.</summary>
-public interface IPlayerStatSource
-{
-    AttackStat GetAttackStatInGame(int charId);
-    DefensiveStat GetDefensiveStatInGame(int charId);
-    AttackStat GetWeaponStatWithPassiveSkill(int charId);
-    DefensiveStat GetArmorStatWithPassiveSkill(int charId);
-    DefensiveStat GetHelmetStatWithPassiveSkill(int charId);
-    PlayerStatBonuses GetBonuses();
-}
-
-/// <summary>The hero's own table row at level 1 with nothing worn and no bonus: what a level shows before the account is read.</summary>
-public sealed class NoPlayerStatSource : IPlayerStatSource
-{
-    public AttackStat GetAttackStatInGame(int charId) =>
-        CharacterInfoSheet.GetDictionary().TryGetValue(charId, out var row) ? new AttackStat(row.dps, 0f, 0f, 0f) : default;
-
-    public DefensiveStat GetDefensiveStatInGame(int charId) =>
-        CharacterInfoSheet.GetDictionary().TryGetValue(charId, out var row) ? new DefensiveStat(row.health, 0f, 0f) : default;
-
-    public AttackStat GetWeaponStatWithPassiveSkill(int charId) => default;
-    public DefensiveStat GetArmorStatWithPassiveSkill(int charId) => default;
-    public DefensiveStat GetHelmetStatWithPassiveSkill(int charId) => default;
-    public PlayerStatBonuses GetBonuses() => default;
 }
