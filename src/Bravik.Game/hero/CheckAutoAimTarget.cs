@@ -6,9 +6,9 @@ namespace Bravik.Game;
 /// Picks the enemy to shoot at every few frames: the nearest one with a clear sight line, and only when none is in
 /// sight, the nearest one at all. The hero, turrets, drones and pets each carry one.
 /// </summary>
-public class CheckAutoAimTarget : Behaviour
+public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
 {
-    public Transform? Target;
+    public Transform? Target { get; set; }
     public int _interval = 3;
     public Transform? _aimPoint;
     public int checkingLayerMask;

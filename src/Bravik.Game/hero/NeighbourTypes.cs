@@ -1,24 +1,10 @@
+using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
 namespace Bravik.Game;
 
 // Types of other subsystems that the hero needs before their owners land them. Each is the smallest form the hero
 // uses; the subsystem that owns it replaces the form here with the full one.
-
-/// <summary>The damage a bullet carries to a health.</summary>
-public struct BulletPower
-{
-    public float damage;
-    public float criticalRatio;
-    public float criticalDamageRatio;
-
-    public BulletPower(float damage)
-    {
-        this.damage = damage;
-        criticalRatio = 0f;
-        criticalDamageRatio = 1f;
-    }
-}
 
 /// <summary>The common base of the hero's and the enemies' health.</summary>
 public class CharacterHealth : HealthBase
@@ -27,31 +13,6 @@ public class CharacterHealth : HealthBase
     public virtual void HitBullet(BulletPower bulletPower) => Damage(bulletPower.damage);
 
     public float GetHpRatioRemain() => (float)CurrentHealth / (float)MaximumHealth;
-}
-
-/// <summary>Attack numbers of a hero, an item or a gun.</summary>
-public struct AttackStat
-{
-    public long dps;
-    public float critRate;
-    public float critMul;
-    public float firerateBonus;
-
-    public AttackStat(float dps, float critRate, float critMul)
-    {
-        this.dps = (long)dps;
-        this.critRate = critRate;
-        this.critMul = critMul;
-        firerateBonus = 0f;
-    }
-
-    public void AddAttackStat(AttackStat other)
-    {
-        dps += other.dps;
-        critRate += other.critRate;
-        critMul += other.critMul;
-        firerateBonus += other.firerateBonus;
-    }
 }
 
 /// <summary>Defensive numbers: hit points and the two block ratios.</summary>
@@ -91,6 +52,8 @@ public class BaseEnemy : Behaviour
     public bool isCountInTurn = true;
 
     public virtual Transform EnemyCore() => enemyCore != null ? enemyCore : Transform;
+
+    public CharacterHealth? enemyHealth => GetComponent<CharacterHealth>();
 }
 
 /// <summary>The wave being played: its live enemies.</summary>
@@ -120,4 +83,63 @@ public class PerkItemContainer : SceneSingleton<PerkItemContainer>
     /// <summary>The healing effect at <paramref name="position"/>, or none when the level has none authored.</summary>
     public Transform? GetFxHealing(Vector3 position) =>
         _fxHealing is null ? null : PoolWrapper.Spawn("PerkPool", _fxHealing.Transform, position, 0f);
+}
+
+/// <summary>The hero's bullet: on an enemy it hands over its power and goes back to the pool, on a platform it goes back.</summary>
+public class BulletPlayer : Behaviour, ITriggerListener
+{
+    [DontCopy] private QshBullet? _qshBullet;
+
+    protected override void OnCreate() => _qshBullet = GetComponent<QshBullet>();
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!GameObject.ActiveInHierarchy || _qshBullet is null) return;
+        var layer = other.GameObject.Layer;
+        if (LayerUtilities.CompareLayer(layer, LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY))
+            || LayerUtilities.CompareLayer(layer, LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY_BULLETPLAYERCOLLISION)))
+        {
+            var enemy = other.GameObject.GetComponentInParent<BaseEnemy>();
+            if (enemy is null || enemy.enemyHealth is not { } health || !health.IsAlive()) return;
+            health.HitBullet(_qshBullet.bulletPower);
+            QshObjectPool.instance?.ReleaseBullet(_qshBullet, false);
+        }
+        else if (LayerUtilities.CompareLayer(layer, LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_PLATFORMS)))
+        {
+            QshObjectPool.instance?.ReleaseBullet(_qshBullet, false);
+        }
+    }
+
+    public void OnTriggerStay(Collider other) { }
+
+    public void OnTriggerExit(Collider other) { }
+}
+
+/// <summary>The level camera: follows its target once told to.</summary>
+public class BravikCameraController : Behaviour
+{
+    public Vector2 offset = new(0f, 1.5f);
+
+    [DontCopy] private Transform? _target;
+    [DontCopy] private bool _following;
+
+    public Transform? Target => _target;
+
+    public void SetTarget(Transform target) => _target = target;
+
+    public void StartFollowing() => _following = true;
+
+    public void StopFollowing() => _following = false;
+
+    protected override void OnLateUpdate()
+    {
+        if (!_following || _target == null) return;
+        var p = _target.Position;
+        Transform.Position = new Vector3(p.X + offset.X, p.Y + offset.Y, Transform.Position.Z);
+    }
+}
+
+/// <summary>Where the hero stands when a wave starts loading.</summary>
+public class WaveSpawnPoint : Behaviour
+{
 }

@@ -38,7 +38,7 @@ public class SpineAvatarControl : Behaviour
             _bone.Position = target - (_boneBullet.Position - _boneAimCtrl.Position);
             return;
         }
-        var core = Transform.Position;
+        var core = ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayerCore is { } c ? c.Position : Transform.Position;
         _bone.Position = core + ClampMagnitude(target - core, _boneDistanceMin, _boneDistanceMax);
     }
 
