@@ -20,5 +20,6 @@ public static class ContentRegistry
         world.Scenes.Register(BaseInGameScene.Name, BaseInGameScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         AnimationTestScene.Register(world);
+        BlankLevelScene.Register(world);
     }
 }

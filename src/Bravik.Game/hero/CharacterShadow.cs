@@ -21,7 +21,7 @@ public class CharacterShadow : Behaviour
     protected override void OnCreate()
     {
         root ??= Transform.Parent;
-        _health = root?.GameObject.GetComponent<HealthBase>();
+        _health = root?.GameObject.GetComponentInParent<HealthBase>();
         if (_health is not null) _health.OnDeath += BackUnderRoot;
     }
 

@@ -62,3 +62,12 @@ public sealed class HeroControls : IInputDevice
     public Vector2 PointerPosition => _input.PointerPosition;
     public float WheelDelta => _input.WheelDelta;
 }
+
+/// <summary>Hands the hero's character the keyboard actions when the hero is built.</summary>
+public class HeroInputBinding : Behaviour
+{
+    protected override void OnCreate()
+    {
+        if (GetComponent<CharacterInput>() is { } input) HeroControls.For(World.GetSystem<InputSystem>()).Bind(input);
+    }
+}
