@@ -145,6 +145,7 @@ public static class HeroTemplates
         var skeleton = model.AddComponent<SkeletonAnimation>();
         skeleton.SkeletonData = SoldierRig.Data;
         skeleton.FillColor = look.Body;
+        skeleton.FillPhase = 0.35f;
         skeleton.SortingOrder = 10;
         var aimBone = new GameObject("AimBone", model.Transform);
         aimBone.Transform.LocalPosition = new Vector3(3f, 1.3f, 0f);

@@ -36,6 +36,8 @@ public static class BlankLevelScene
 
     private static void Build(World world)
     {
+        // Started on its own (./play --scene), the level comes up before the loading scene has read the tables.
+        if (CharacterInfoSheet.GetDictionary().Count == 0) Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         NameLayers(world);
         foreach (var pool in new[] { InGameConst.POOL_OTHERS, InGameConst.POOL_FX, "PerkPool" })
             if (!PoolManager.Current.Exists(pool)) PoolManager.Current.Create(pool);

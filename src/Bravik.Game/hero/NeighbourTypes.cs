@@ -118,7 +118,7 @@ public class BulletPlayer : Behaviour, ITriggerListener
 /// <summary>The level camera: follows its target once told to.</summary>
 public class BravikCameraController : Behaviour
 {
-    public Vector2 offset = new(0f, 1.5f);
+    public Vector2 offset = new(4f, 2.5f);
 
     [DontCopy] private Transform? _target;
     [DontCopy] private bool _following;
