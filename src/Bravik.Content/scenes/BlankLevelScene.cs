@@ -69,7 +69,7 @@ public static class BlankLevelScene
         manager._characterSelects = HeroTemplates.CharacterSelects();
         manager.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
         manager.cameraController = follow;
-        manager.SetupCharacterSpawnPos(-6f, 1f, 0f);
+        manager.SetupCharacterSpawnPos(-4f, 1f, 0f);
         manager.GameObject.AddComponent<BlankLevelStart>();
     }
 

@@ -12,11 +12,11 @@ internal sealed class BlankLevelFixture
     public readonly HeadlessHost Host = new();
     public readonly FakeInputDevice Keys = new();
 
-    public BlankLevelFixture(int heroId = 0)
+    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null)
     {
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         InGameEvent.ClearAllEvent();
-        ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = heroId };
+        ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };
         Host.World.GetSystem<InputSystem>().Device = Keys;
         BlankLevelScene.Register(Host.World);
         Host.World.Scenes.Load(BlankLevelScene.Name);
