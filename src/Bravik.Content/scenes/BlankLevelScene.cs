@@ -106,7 +106,7 @@ public static class BlankLevelScene
         var go = new GameObject(name) { Layer = Physics2D.NameToLayer(InGameConst.LAYER_ENEMY) };
         go.Transform.Position = new Vector3(position, 0f);
         go.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 1.8f);
-        var health = go.AddComponent<CharacterHealth>();
+        var health = go.AddComponent<TrainingDummyHealth>();
         health.InitialHealth = hitPoints;
         health.MaximumHealth = hitPoints;
         health.CurrentHealth = hitPoints;
@@ -135,6 +135,12 @@ public sealed class BlankLevelStart : Behaviour
         yield return null;
         InGameEvent.OnWaveSetPlayerReady?.Invoke();
     }
+}
+
+/// <summary>A training target's health: a bullet's damage is taken as it stands, with no critical roll.</summary>
+public sealed class TrainingDummyHealth : CharacterHealth
+{
+    public override void HitBullet(BulletPower bulletPower) => Damage(bulletPower.damage);
 }
 
 /// <summary>Shows a training target's hit points by its colour and takes it out of the level when it falls.</summary>

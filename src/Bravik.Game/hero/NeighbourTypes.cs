@@ -1,19 +1,7 @@
-using Bravik.Engine.Physics;
-using Bravik.Engine.Platformer;
-
 namespace Bravik.Game;
 
 // Types of other subsystems that the hero needs before their owners land them. Each is the smallest form the hero
 // uses; the subsystem that owns it replaces the form here with the full one.
-
-/// <summary>The common base of the hero's and the enemies' health.</summary>
-public class CharacterHealth : HealthBase
-{
-    /// <summary>Entry for bullet hits; a plain health takes the bullet's damage as it stands.</summary>
-    public virtual void HitBullet(BulletPower bulletPower) => Damage(bulletPower.damage);
-
-    public float GetHpRatioRemain() => (float)CurrentHealth / (float)MaximumHealth;
-}
 
 /// <summary>Defensive numbers: hit points and the two block ratios.</summary>
 public struct DefensiveStat
@@ -83,36 +71,6 @@ public class PerkItemContainer : SceneSingleton<PerkItemContainer>
     /// <summary>The healing effect at <paramref name="position"/>, or none when the level has none authored.</summary>
     public Transform? GetFxHealing(Vector3 position) =>
         _fxHealing is null ? null : PoolWrapper.Spawn("PerkPool", _fxHealing.Transform, position, 0f);
-}
-
-/// <summary>The hero's bullet: on an enemy it hands over its power and goes back to the pool, on a platform it goes back.</summary>
-public class BulletPlayer : Behaviour, ITriggerListener
-{
-    [DontCopy] private QshBullet? _qshBullet;
-
-    protected override void OnCreate() => _qshBullet = GetComponent<QshBullet>();
-
-    public void OnTriggerEnter(Collider other)
-    {
-        if (!GameObject.ActiveInHierarchy || _qshBullet is null) return;
-        var layer = other.GameObject.Layer;
-        if (LayerUtilities.CompareLayer(layer, LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY))
-            || LayerUtilities.CompareLayer(layer, LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY_BULLETPLAYERCOLLISION)))
-        {
-            var enemy = other.GameObject.GetComponentInParent<BaseEnemy>();
-            if (enemy is null || enemy.enemyHealth is not { } health || !health.IsAlive()) return;
-            health.HitBullet(_qshBullet.bulletPower);
-            QshObjectPool.instance?.ReleaseBullet(_qshBullet, false);
-        }
-        else if (LayerUtilities.CompareLayer(layer, LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_PLATFORMS)))
-        {
-            QshObjectPool.instance?.ReleaseBullet(_qshBullet, false);
-        }
-    }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }
 
 /// <summary>The level camera: follows its target once told to.</summary>
