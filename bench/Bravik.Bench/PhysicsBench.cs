@@ -25,6 +25,8 @@ public class PhysicsBench
         var physics = _host.World.GetSystem<PhysicsWorld>();
         physics.Gravity = Vector2.Zero;
         physics.Friction = 0f;
+        // Every contact bounces fully, so the crowd keeps its speed and the scene stays the same from step to step.
+        physics.BounceMinimumSpeed = 0f;
 
         Wall(new Vector2(Width / 2, -1), new Vector2(Width + 4, 2));
         Wall(new Vector2(Width / 2, Height + 1), new Vector2(Width + 4, 2));

@@ -2,7 +2,10 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Raylib;
+using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
+using Bravik.Game;
+using Bravik.Server;
 
 namespace Bravik.App;
 
@@ -31,9 +34,54 @@ public static class Program
 
     private static int Run(AppSettings settings)
     {
+        GameServer? server = null;
+        try
+        {
+            if (settings.Server is { } remote) ServerEndpoints.Production = remote.ToString();
+            else
+            {
+                server = StartLocalServer(settings);
+                if (server is null) return 1;
+                ServerEndpoints.Production = server.Url.ToString();
+            }
+            return RunGame(settings);
+        }
+        finally
+        {
+            server?.StopAsync().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
+    private static GameServer? StartLocalServer(AppSettings settings)
+    {
+        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db") };
+        foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
+        {
+            try
+            {
+                return GameServer.StartAsync(options with { Port = port }).GetAwaiter().GetResult();
+            }
+            catch (IOException) when (port != 0)
+            {
+                // The usual port is taken (another copy of the game?): any free one serves this process as well.
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Console.Error.WriteLine($"bravik: the local game server could not start: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static int RunGame(AppSettings settings)
+    {
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         var world = new World();
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
+        // Development tools stay out of reach unless a developer turns the debug console on.
+        world.GetSystem<Device>().DebugConsoleEnabled = false;
         ContentRegistry.Register(world);
         var first = settings.Scene ?? ContentRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(first))

@@ -73,7 +73,7 @@ public static class HeroTemplates
     {
         var look = Looks[cls];
         var go = GameObject.CreateTemplate("Bullet_" + cls);
-        go.Layer = Physics2D.NameToLayer(InGameConst.LAYER_PLAYER_BULLET);
+        go.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
         go.AddComponent<QshBullet>();
         go.AddComponent<BulletPlayer>();
         var body = go.AddComponent<CircleCollider>();
@@ -119,12 +119,11 @@ public static class HeroTemplates
         var cls = HeroClass(id);
         var look = Looks[cls];
         var go = GameObject.CreateTemplate("Hero_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        go.Layer = Physics2D.NameToLayer(InGameConst.LAYER_PLAYER);
+        go.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
         go.Tag = "Player";
         go.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
         go.AddComponent<CharacterController>();
         go.AddComponent<CharacterInput>();
-        go.AddComponent<HeroInputBinding>();
         var character = go.AddComponent<Character>();
         character.CharacterType = CharacterTypes.Player;
         go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 6f;
@@ -154,7 +153,7 @@ public static class HeroTemplates
 
         var aim = go.AddComponent<CheckAutoAimTarget>();
         aim._aimPoint = core.Transform;
-        aim.checkingLayerMask = 1 << Physics2D.NameToLayer(InGameConst.LAYER_PLATFORMS);
+        aim.checkingLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS);
         go.AddComponent<PlayerQsh>()._playerClass = cls;
         go.AddComponent<PlayerStats>()._characterId = id;
         var shoot = go.AddComponent<CharacterQshShoot>();
@@ -183,7 +182,7 @@ public static class HeroTemplates
         shadowArt.Sprite = Sprite.Ellipse(0.5f, 0.12f, new Color(0f, 0f, 0f, 0.35f), "Shadow");
         shadowArt.SortingOrder = 5;
         shadow.AddComponent<CharacterShadow>().layerPlatform =
-            (1 << Physics2D.NameToLayer(InGameConst.LAYER_PLATFORMS)) | (1 << Physics2D.NameToLayer(InGameConst.LAYER_ONE_WAY_PLATFORMS));
+            (1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS)) | (1 << Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS));
         return go;
     }
 }

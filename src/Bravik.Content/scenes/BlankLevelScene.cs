@@ -26,19 +26,12 @@ public static class BlankLevelScene
         world.Scenes.Register(Name, _ => Build(world));
     }
 
-    /// <summary>Gives the physics layers the game's names and numbers, keeping any name already set.</summary>
-    public static void NameLayers(World world)
-    {
-        var layers = world.GetSystem<PhysicsWorld>().Layers;
-        foreach (var (index, name) in ProjectLayers.Names)
-            if (layers.IndexOf(name) < 0 && layers.NameOf(index).Length == 0) layers.SetName(index, name);
-    }
-
     private static void Build(World world)
     {
         // Started on its own (./play --scene), the level comes up before the loading scene has read the tables.
         if (CharacterInfoSheet.GetDictionary().Count == 0) Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        NameLayers(world);
+        ProjectLayers.NameEngineLayers(world);
+        HeroControls.SkillAction(world.GetSystem<InputSystem>());
         foreach (var pool in new[] { InGameConst.POOL_OTHERS, InGameConst.POOL_FX, "PerkPool" })
             if (!PoolManager.Current.Exists(pool)) PoolManager.Current.Create(pool);
 
@@ -77,7 +70,7 @@ public static class BlankLevelScene
     private static void TileFloor(int fromX, int toX)
     {
         var grid = new GameObject("Grid").AddComponent<Grid>();
-        var floor = new GameObject("Floor", grid.Transform) { Layer = Physics2D.NameToLayer(InGameConst.LAYER_PLATFORMS) };
+        var floor = new GameObject("Floor", grid.Transform) { Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS) };
         var map = floor.AddComponent<Tilemap>();
         var tile = new Tile("floor");
         for (var x = fromX; x < toX; x++)
@@ -92,7 +85,7 @@ public static class BlankLevelScene
 
     private static GameObject Block(string name, Vector2 centre, Vector2 size, string layer, Color color)
     {
-        var go = new GameObject(name) { Layer = Physics2D.NameToLayer(layer) };
+        var go = new GameObject(name) { Layer = Physics2D.LayerIndex(layer) };
         go.Transform.Position = new Vector3(centre, 0f);
         go.AddComponent<BoxCollider>().Size = size;
         var art = go.AddComponent<SpriteRenderer>();
@@ -103,7 +96,7 @@ public static class BlankLevelScene
     /// <summary>A standing dummy with hit points, aimed at like an enemy and removed from the level's list when it falls.</summary>
     public static BaseEnemy TrainingTarget(string name, Vector2 position, long hitPoints)
     {
-        var go = new GameObject(name) { Layer = Physics2D.NameToLayer(InGameConst.LAYER_ENEMY) };
+        var go = new GameObject(name) { Layer = Physics2D.LayerIndex(InGameConst.LAYER_ENEMY) };
         go.Transform.Position = new Vector3(position, 0f);
         go.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 1.8f);
         var health = go.AddComponent<TrainingDummyHealth>();

@@ -28,23 +28,55 @@ public static class LoadingScene
         new GameObject("SocialSdkManager").AddComponent<SocialSdkManager>().android_url = "https://bravik.example/play";
         new GameObject("InitLogger").AddComponent<InitLogger>();
         BuildOverlay();
+        BuildSession(screen);
     }
 
-    /// <summary>The loading overlay, kept across loads; its panels start hidden.</summary>
+    /// <summary>
+    /// What opens the session with the server and watches it from this screen, and the disconnected panel, which is
+    /// kept across loads because the connection can drop in any scene.
+    /// </summary>
+    private static void BuildSession(GameObject screen)
+    {
+        var net = new GameObject("NetMonobehavior").AddComponent<NetMonobehavior>();
+        var buttons = new GameObject("ServerButtons", screen.Transform);
+        buttons.SetActive(false);
+        var loading = new GameObject("LoadingDataController").AddComponent<LoadingDataController>();
+        loading._netMonobehavior = net;
+        loading._btnContainer = buttons;
+
+        var popup = new GameObject("PopupConnectFail", screen.Transform);
+        var popupPanel = new GameObject("Panel", popup.Transform);
+        popupPanel.SetActive(false);
+        var connectFail = popup.AddComponent<UIPopupConnectFail>();
+        connectFail.panel = popupPanel;
+        connectFail.loadingDataController = loading;
+        loading.onConnectFail = connectFail.Show;
+
+        var disconnect = new GameObject("UIDisconnect");
+        disconnect.KeepAcrossLoads();
+        var disconnectPanel = new GameObject("Panel", disconnect.Transform);
+        disconnectPanel.SetActive(false);
+        disconnect.AddComponent<UIDisconnect>().panel = disconnectPanel;
+    }
+
+    /// <summary>The loading overlay, kept across loads and drawn over the whole screen; its panels start hidden.</summary>
     private static void BuildOverlay()
     {
         var overlay = new GameObject("UILoadingManager");
-        var root = SceneKit.Panel("Root", new Vector2(40f, 20f), SceneKit.Background, OverlayOrder, overlay.Transform).GameObject;
-        var tipText = SceneKit.Text("Tip", "", new Vector2(0f, -3.6f), 0.32f, SceneKit.Muted, root.Transform);
-        tipText.SortingOrder = OverlayOrder + 1;
-        SceneKit.Text("Status", "Loading...", new Vector2(0f, -0.4f), 0.45f, SceneKit.Ink, root.Transform).SortingOrder = OverlayOrder + 1;
-        var fx = SceneKit.Panel("Fx", new Vector2(6f, 0.08f), SceneKit.Muted, OverlayOrder + 1, overlay.Transform).GameObject;
-        fx.Transform.Position = new Vector3(0f, -1f, 0f);
+        SceneKit.Canvas(overlay, OverlayOrder);
+        var rootRect = SceneKit.Rect("Root", overlay.Transform, Vector2.Zero);
+        SceneKit.Image(rootRect, SceneKit.Background);
+        SceneKit.Label(SceneKit.Rect("Status", rootRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(1200f, 80f)), "Loading...", 48f, SceneKit.Ink);
+        var tip = SceneKit.Label(SceneKit.Rect("Tip", rootRect.Transform, new Vector2(0.5f, 0.12f), new Vector2(1600f, 70f)), "", 34f, SceneKit.Muted);
+        var fxRect = SceneKit.Rect("Fx", overlay.Transform, new Vector2(0.5f, 0.42f), new Vector2(600f, 8f));
+        SceneKit.Image(fxRect, SceneKit.Muted);
+        var root = rootRect.GameObject;
+        var fx = fxRect.GameObject;
         root.SetActive(false);
         fx.SetActive(false);
         var manager = overlay.AddComponent<UILoadingManager>();
         manager.root = root;
         manager.fx = fx;
-        manager.txtTooptip = tipText.GameObject.AddComponent<LoadingTipLabel>();
+        manager.txtTooptip = tip.GameObject.AddComponent<LoadingTipLabel>();
     }
 }

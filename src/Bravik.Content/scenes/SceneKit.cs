@@ -1,3 +1,5 @@
+using Bravik.Engine.UI;
+
 namespace Bravik.Content;
 
 /// <summary>The pieces the first screens are drawn from: a camera, texts and panels.</summary>
@@ -33,6 +35,48 @@ internal static class SceneKit
         panel.Sprite = Sprite.Rectangle(size.X, size.Y, color, name);
         panel.SortingOrder = order;
         return panel;
+    }
+
+    /// <summary>A screen-space canvas covering the whole screen.</summary>
+    public static Canvas Canvas(GameObject owner, int sortingOrder)
+    {
+        owner.AddComponent<UIRect>();
+        var canvas = owner.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A rectangle under <paramref name="parent"/>: anchored at <paramref name="anchor"/> (0..1 of the parent),
+    /// or stretched over the parent when no size is given.</summary>
+    public static UIRect Rect(string name, Transform parent, Vector2 anchor, Vector2? size = null, Vector2 offset = default)
+    {
+        var rect = new GameObject(name, parent).AddComponent<UIRect>();
+        if (size is null)
+        {
+            rect.Stretch();
+            return rect;
+        }
+        rect.SetAnchors(anchor, anchor);
+        rect.SizeDelta = size.Value;
+        rect.AnchoredPosition = offset;
+        return rect;
+    }
+
+    public static UIImage Image(UIRect rect, Color color)
+    {
+        var image = rect.GameObject.AddComponent<UIImage>();
+        image.Color = color;
+        return image;
+    }
+
+    public static UIText Label(UIRect rect, string text, float size, Color color)
+    {
+        var label = rect.GameObject.AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = TextAlignment.Centre;
+        return label;
     }
 
     /// <summary>A screen with a camera and a title, for scenes whose own objects come later.</summary>

@@ -6,7 +6,7 @@ namespace Bravik.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector2 _size = Vector2.One;
-    private float _edgeRadius;
+    private float _rounding;
 
     public Vector2 Size
     {
@@ -15,10 +15,10 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary>Rounds the corners; the box grows by this much on every side.</summary>
-    public float EdgeRadius
+    public float Rounding
     {
-        get => _edgeRadius;
-        set { _edgeRadius = MathF.Max(0f, value); ShapeChanged(); }
+        get => _rounding;
+        set { _rounding = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     internal override void BuildShape()
@@ -26,6 +26,6 @@ public sealed class BoxCollider : Collider
         var h = Vector2.Abs(_size) * 0.5f;
         var o = Offset;
         ReadOnlySpan<Vector2> corners = [o + new Vector2(-h.X, -h.Y), o + new Vector2(h.X, -h.Y), o + new Vector2(h.X, h.Y), o + new Vector2(-h.X, h.Y)];
-        AddPart(corners, _edgeRadius);
+        AddPart(corners, _rounding);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Bravik.Engine.Physics;
 
-public enum CapsuleDirection
+public enum CapsuleAxis
 {
     Vertical,
     Horizontal,
@@ -12,7 +12,7 @@ public enum CapsuleDirection
 public sealed class CapsuleCollider : Collider
 {
     private Vector2 _size = new(0.5f, 1f);
-    private CapsuleDirection _direction;
+    private CapsuleAxis _axis;
 
     public Vector2 Size
     {
@@ -20,16 +20,16 @@ public sealed class CapsuleCollider : Collider
         set { _size = value; ShapeChanged(); }
     }
 
-    public CapsuleDirection Direction
+    public CapsuleAxis Axis
     {
-        get => _direction;
-        set { _direction = value; ShapeChanged(); }
+        get => _axis;
+        set { _axis = value; ShapeChanged(); }
     }
 
     internal override void BuildShape()
     {
         var s = Vector2.Abs(_size);
-        var vertical = _direction == CapsuleDirection.Vertical;
+        var vertical = _axis == CapsuleAxis.Vertical;
         var radius = (vertical ? s.X : s.Y) * 0.5f;
         var half = MathF.Max(0f, (vertical ? s.Y : s.X) * 0.5f - radius);
         var axis = vertical ? new Vector2(0f, half) : new Vector2(half, 0f);

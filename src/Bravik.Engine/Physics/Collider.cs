@@ -7,7 +7,7 @@ namespace Bravik.Engine.Physics;
 /// A 2D shape on an object, in the physics world while it is enabled on an active object.
 /// Its layer is its object's layer, read at every query, so a layer change is seen at once.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : PhysicsMember
 {
     [DontCopy] private readonly List<Vector2> _localPoints = new(4);
     [DontCopy] private readonly List<LocalPart> _localParts = new(1);
@@ -18,11 +18,9 @@ public abstract class Collider : Behaviour
     [DontCopy] private bool _shapeDirty = true;
     [DontCopy] private bool _placed;
     [DontCopy] private Bounds2 _bounds;
-    [DontCopy] internal PhysicsWorld? _physics;
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
     [DontCopy] internal CellRange[] _ranges = [];
-    [DontCopy] internal int _registryIndex = -1;
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
     [DontCopy] internal int _generation;
     /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
@@ -30,7 +28,6 @@ public abstract class Collider : Behaviour
     [DontCopy] internal int _filedVersion = -1;
 
     private Vector2 _offset;
-    private bool _isTrigger;
 
     /// <summary>Shift of the shape from the object's origin, in local units.</summary>
     public Vector2 Offset
@@ -40,11 +37,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>
     /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.
@@ -55,7 +48,15 @@ public abstract class Collider : Behaviour
     public int Layer => GameObject.Layer;
 
     /// <summary>The enabled body on this object or the nearest parent, if any.</summary>
-    public Rigidbody? AttachedBody => _physics is not null ? _body : FindBody();
+    public Rigidbody? AttachedBody
+    {
+        get
+        {
+            if (_physics is null) return FindBody();
+            _physics.RefreshAttachments();
+            return _body;
+        }
+    }
 
     /// <summary>World bounds of the shape as it stands now.</summary>
     public Bounds2 Bounds
@@ -68,7 +69,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>True when the point lies inside the shape.</summary>
-    public bool OverlapPoint(Vector2 point)
+    public bool Contains(Vector2 point)
     {
         Refresh();
         for (var i = 0; i < _partCount; i++)
@@ -163,17 +164,9 @@ public abstract class Collider : Behaviour
         _shapeVersion++;
     }
 
-    internal override void EngineEnable()
-    {
-        base.EngineEnable();
-        World.GetSystem<PhysicsWorld>().Register(this);
-    }
+    internal override void Join(PhysicsWorld physics) => physics.Register(this);
 
-    internal override void EngineDisable()
-    {
-        _physics?.Unregister(this);
-        base.EngineDisable();
-    }
+    internal override void Leave(PhysicsWorld physics) => physics.Unregister(this);
 
     private readonly record struct LocalPart(int Start, int Count, float Radius);
 

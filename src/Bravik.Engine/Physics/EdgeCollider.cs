@@ -6,7 +6,7 @@ namespace Bravik.Engine.Physics;
 public sealed class EdgeCollider : Collider
 {
     private Vector2[] _pointsLocal = [new(-0.5f, 0f), new(0.5f, 0f)];
-    private float _edgeRadius;
+    private float _rounding;
 
     public IReadOnlyList<Vector2> Points => _pointsLocal;
 
@@ -18,10 +18,10 @@ public sealed class EdgeCollider : Collider
     }
 
     /// <summary>Thickens every segment by this much on each side.</summary>
-    public float EdgeRadius
+    public float Rounding
     {
-        get => _edgeRadius;
-        set { _edgeRadius = MathF.Max(0f, value); ShapeChanged(); }
+        get => _rounding;
+        set { _rounding = MathF.Max(0f, value); ShapeChanged(); }
     }
 
     internal override void BuildShape()
@@ -29,7 +29,7 @@ public sealed class EdgeCollider : Collider
         for (var i = 0; i + 1 < _pointsLocal.Length; i++)
         {
             ReadOnlySpan<Vector2> segment = [_pointsLocal[i] + Offset, _pointsLocal[i + 1] + Offset];
-            AddPart(segment, _edgeRadius);
+            AddPart(segment, _rounding);
         }
     }
 }

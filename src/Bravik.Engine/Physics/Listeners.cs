@@ -17,13 +17,13 @@ public interface ITriggerListener
 /// <summary>Told of solid contacts between a collider of its object and another, inside the physics step; at least one side is a dynamic body.</summary>
 public interface ICollisionListener
 {
-    void OnCollisionEnter(in Collision collision);
-    void OnCollisionStay(in Collision collision);
-    void OnCollisionExit(in Collision collision);
+    void OnCollisionEnter(in Contact contact);
+    void OnCollisionStay(in Contact contact);
+    void OnCollisionExit(in Contact contact);
 }
 
 /// <summary>One contact as seen from one side: <see cref="Normal"/> points away from <see cref="Other"/>, towards <see cref="Collider"/>.</summary>
-public readonly record struct Collision(Collider Collider, Collider Other, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity)
+public readonly record struct Contact(Collider Collider, Collider Other, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity)
 {
     public Rigidbody? OtherBody => Other.AttachedBody;
 }

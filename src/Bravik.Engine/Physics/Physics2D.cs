@@ -16,31 +16,31 @@ public static class Physics2D
         set => P.Gravity = value;
     }
 
-    public static bool QueriesHitTriggers
+    public static bool QueriesSeeTriggers
     {
-        get => P.QueriesHitTriggers;
-        set => P.QueriesHitTriggers = value;
+        get => P.QueriesSeeTriggers;
+        set => P.QueriesSeeTriggers = value;
     }
 
-    public static bool QueriesStartInColliders
+    public static bool QueriesHitFromInside
     {
-        get => P.QueriesStartInColliders;
-        set => P.QueriesStartInColliders = value;
+        get => P.QueriesHitFromInside;
+        set => P.QueriesHitFromInside = value;
     }
 
     public static LayerTable Layers => P.Layers;
 
     /// <summary>The index of a named layer, or -1 when no layer has that name.</summary>
-    public static int NameToLayer(string name) => P.Layers.IndexOf(name);
+    public static int LayerIndex(string name) => P.Layers.IndexOf(name);
 
-    public static string LayerToName(int index) => P.Layers.NameOf(index);
+    public static string LayerName(int index) => P.Layers.NameOf(index);
 
-    public static int GetMask(params ReadOnlySpan<string> names) => P.Layers.MaskOf(names);
+    public static int MaskOf(params ReadOnlySpan<string> names) => P.Layers.MaskOf(names);
 
-    /// <summary>Whether layers a and b stop touching (true) or touch again (false).</summary>
-    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => P.Layers.SetTouching(a, b, !ignore);
+    /// <summary>Whether shapes on layers a and b meet: collide and trigger each other.</summary>
+    public static void SetLayersTouch(int a, int b, bool touch) => P.Layers.SetTouching(a, b, touch);
 
-    public static bool GetIgnoreLayerCollision(int a, int b) => !P.Layers.Touching(a, b);
+    public static bool LayersTouch(int a, int b) => P.Layers.Touching(a, b);
 
     public static RayHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         P.Raycast(origin, direction, distance, layerMask);

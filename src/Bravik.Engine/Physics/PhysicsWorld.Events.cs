@@ -106,8 +106,8 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                TellCollision(e.Kind, new Collision(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
-                TellCollision(e.Kind, new Collision(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
+                TellCollision(e.Kind, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
+                TellCollision(e.Kind, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
             }
         }
     }
@@ -142,16 +142,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void TellCollision(EventKind kind, in Collision collision)
+    private void TellCollision(EventKind kind, in Contact contact)
     {
-        var self = collision.Collider;
+        var self = contact.Collider;
         if (!self.GameObject.ActiveInHierarchy) return;
-        TellCollisionOn(self.GameObject, kind, collision);
+        TellCollisionOn(self.GameObject, kind, contact);
         var body = self._body;
-        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellCollisionOn(body.GameObject, kind, collision);
+        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellCollisionOn(body.GameObject, kind, contact);
     }
 
-    private void TellCollisionOn(GameObject go, EventKind kind, in Collision collision)
+    private void TellCollisionOn(GameObject go, EventKind kind, in Contact contact)
     {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
@@ -161,9 +161,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case EventKind.Enter: listener.OnCollisionEnter(collision); break;
-                    case EventKind.Stay: listener.OnCollisionStay(collision); break;
-                    default: listener.OnCollisionExit(collision); break;
+                    case EventKind.Enter: listener.OnCollisionEnter(contact); break;
+                    case EventKind.Stay: listener.OnCollisionStay(contact); break;
+                    default: listener.OnCollisionExit(contact); break;
                 }
             }
             catch (Exception ex) when (ex is not GameCodeException)

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     {
         collider = _owners[proxy]!;
         if ((layerMask & (1 << (collider.Layer & 31))) == 0) return false;
-        if (collider.IsTrigger && !QueriesHitTriggers) return false;
+        if (collider.IsTrigger && !QueriesSeeTriggers) return false;
         return Participates(collider);
     }
 
@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             t = 0f;
             normal = -dir;
-            return QueriesStartInColliders;
+            return QueriesHitFromInside;
         }
         return Geometry.RayCast(origin, dir, distance, core, radius, out t, out normal);
     }
@@ -103,7 +103,8 @@ public sealed partial class PhysicsWorld
         Sync();
         var bounds = Bounds2.Around(shape, radius);
         var reach = float.IsPositiveInfinity(distance) ? 1e6f : distance;
-        Gather(moving ? bounds.Swept(dir * reach) : bounds);
+        var swept = moving ? bounds.Swept(dir * reach) : bounds;
+        Gather(swept);
 
         Span<Vector2> sweep = stackalloc Vector2[SweepBuffer];
         var best = default(RayHit);
@@ -111,14 +112,14 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < _candidates.Count; k++)
         {
             var proxy = _candidates[k];
-            if (!Accepts(proxy, layerMask, out var c)) continue;
+            if (!swept.Intersects(_proxyBounds[proxy]) || !Accepts(proxy, layerMask, out var c)) continue;
             var part = _partOf[proxy];
             var core = c.Core(part);
             var r = c.PartRadius(part);
             var sep = Geometry.Separation(shape, radius, core, r, out var n, out var contact);
             if (sep < 0f)
             {
-                if (!QueriesStartInColliders || bestT <= 0f) continue;
+                if (!QueriesHitFromInside || bestT <= 0f) continue;
                 bestT = 0f;
                 best = new RayHit(c, contact, moving ? -dir : -n, 0f, 0f, centre);
                 continue;
@@ -187,9 +188,8 @@ public sealed partial class PhysicsWorld
         for (var k = 0; k < _candidates.Count && count < results.Length; k++)
         {
             var proxy = _candidates[k];
-            if (!Accepts(proxy, layerMask, out var c)) continue;
+            if (!bounds.Intersects(_proxyBounds[proxy]) || !Accepts(proxy, layerMask, out var c)) continue;
             var part = _partOf[proxy];
-            if (!bounds.Intersects(c.PartBounds(part))) continue;
             if (Geometry.Separation(shape, radius, c.Core(part), c.PartRadius(part), out _, out _) >= 0f) continue;
             if (!Listed(results[..count], c)) results[count++] = c;
         }

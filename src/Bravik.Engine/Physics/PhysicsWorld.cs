@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly Stack<int> _freeProxies = new();
     private Collider?[] _owners = new Collider?[256];
     private int[] _partOf = new int[256];
+    /// <summary>Each proxy's bounds side by side, so most candidates are turned away without reaching their collider.</summary>
+    private Bounds2[] _proxyBounds = new Bounds2[256];
     private int[] _stamps = new int[256];
     private int _proxyTop;
     private int _stamp;
@@ -44,13 +46,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     public float Friction { get; set; } = 0.6f;
 
     /// <summary>Speeds into a surface below this never bounce, so a body comes to rest.</summary>
-    public float BounceThreshold { get; set; } = 1f;
+    public float BounceMinimumSpeed { get; set; } = 1f;
 
     /// <summary>Whether queries see trigger colliders. Off: rays and overlaps pass through triggers.</summary>
-    public bool QueriesHitTriggers { get; set; }
+    public bool QueriesSeeTriggers { get; set; }
 
     /// <summary>Whether a query that starts inside a collider reports it (at distance 0, normal against the direction).</summary>
-    public bool QueriesStartInColliders { get; set; } = true;
+    public bool QueriesHitFromInside { get; set; } = true;
 
     public LayerTable Layers { get; } = new();
 
@@ -64,7 +66,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c._physics == this) return;
         c._physics = this;
         c._generation++;
-        c._registryIndex = _colliders.Count;
+        ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         _attachmentsDirty = true;
         c.ShapeChanged();
@@ -75,11 +77,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c._physics != this) return;
         ReleaseProxies(c);
-        var last = _colliders[^1];
-        _colliders[c._registryIndex] = last;
-        last._registryIndex = c._registryIndex;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c._registryIndex = -1;
+        SwapRemove(_colliders, c);
         c._physics = null;
         c._generation++;
         c._body = null;
@@ -90,7 +88,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (b._physics == this) return;
         b._physics = this;
-        b._registryIndex = _bodies.Count;
+        ((IRegistered)b).RegistryIndex = _bodies.Count;
         _bodies.Add(b);
         _attachmentsDirty = true;
     }
@@ -98,15 +96,21 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Unregister(Rigidbody b)
     {
         if (b._physics != this) return;
-        var last = _bodies[^1];
-        _bodies[b._registryIndex] = last;
-        last._registryIndex = b._registryIndex;
-        _bodies.RemoveAt(_bodies.Count - 1);
-        b._registryIndex = -1;
+        SwapRemove(_bodies, b);
         b._physics = null;
         b._colliders.Clear();
         b._contacts = default;
         _attachmentsDirty = true;
+    }
+
+    /// <summary>Takes an entry out of a registry in constant time; the last entry fills its place.</summary>
+    private static void SwapRemove<T>(List<T> registry, T entry) where T : IRegistered
+    {
+        var last = registry[^1];
+        registry[entry.RegistryIndex] = last;
+        last.RegistryIndex = entry.RegistryIndex;
+        registry.RemoveAt(registry.Count - 1);
+        entry.RegistryIndex = -1;
     }
 
     internal void MarkStale() => _stale = true;
@@ -129,6 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             Array.Resize(ref _owners, _owners.Length * 2);
             Array.Resize(ref _partOf, _partOf.Length * 2);
+            Array.Resize(ref _proxyBounds, _proxyBounds.Length * 2);
             Array.Resize(ref _stamps, _stamps.Length * 2);
         }
         _owners[id] = c;
@@ -159,7 +164,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._filedVersion = c._shapeVersion;
         for (var i = 0; i < c.PartCount; i++)
         {
-            var range = _hash.RangeOf(c.PartBounds(i));
+            var bounds = c.PartBounds(i);
+            _proxyBounds[c._proxies[i]] = bounds;
+            var range = _hash.RangeOf(bounds);
             ref var filed = ref c._ranges[i];
             if (range.SameCells(filed)) continue;
             _hash.Remove(c._proxies[i], filed);
@@ -221,27 +228,31 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _step++;
         Sync();
+        // The bodies' own colliders are filed again as they move; a moved body with children may carry other
+        // colliders too, and those are left for the next full look.
+        var carried = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.Simulated) continue;
-            if (b.Type == BodyType.Kinematic) MoveKinematic(b, dt);
-            else if (b.Type == BodyType.Dynamic) StepBody(b, dt);
+            if (!b.Simulated || b.Type == BodyType.Static) continue;
+            var moved = b.Type == BodyType.Kinematic ? MoveKinematic(b, dt) : StepBody(b, dt);
+            carried |= moved && b.Transform.ChildCount > 0;
         }
+        if (!carried) _seenTransformChanges = World.TransformChanges;
         FindTriggerPairs();
         CloseUnseenPairs();
-        _seenTransformChanges = World.TransformChanges;
         Dispatch();
     }
 
-    private void MoveKinematic(Rigidbody b, float dt)
+    private bool MoveKinematic(Rigidbody b, float dt)
     {
-        if (b.Velocity == Vector2.Zero) return;
-        b.Transform.Position2 += b.Velocity * dt;
+        if (b.Velocity == Vector2.Zero) return false;
+        Move(b.Transform, b.Velocity * dt);
         foreach (var c in b._colliders) SyncCollider(c);
+        return true;
     }
 
-    private void StepBody(Rigidbody b, float dt)
+    private bool StepBody(Rigidbody b, float dt)
     {
         var v = b.Velocity + Gravity * (b.GravityScale * dt);
         // What the body rested on last step takes the speed into it before the move, so a resting body gains nothing
@@ -270,8 +281,17 @@ public sealed partial class PhysicsWorld : EngineSystem
             Resolve(b, ref v, ref total, part);
         }
         b.Velocity = v;
-        if (total != Vector2.Zero) b.Transform.Position2 += total;
+        if (total == Vector2.Zero) return false;
+        Move(b.Transform, total);
         foreach (var c in b._colliders) SyncCollider(c);
+        return true;
+    }
+
+    private static void Move(Transform t, Vector2 delta)
+    {
+        // A root's local position is its world position: no need to go through the matrices.
+        if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
+        else t.Position2 += delta;
     }
 
     private static float SmallestHalfExtent(Rigidbody b)
@@ -312,10 +332,10 @@ public sealed partial class PhysicsWorld : EngineSystem
                     for (var k = 0; k < _candidates.Count; k++)
                     {
                         var proxy = _candidates[k];
+                        if (!reach.Intersects(_proxyBounds[proxy])) continue;
                         var o = _owners[proxy]!;
                         var op = _partOf[proxy];
-                        if (o.IsTrigger || !reach.Intersects(o.PartBounds(op))) continue;
-                        if (ReferenceEquals(o._body, b) || ReferenceEquals(o.GameObject, c.GameObject) || !Participates(o)) continue;
+                        if (o.IsTrigger || ReferenceEquals(o._body, b) || ReferenceEquals(o._gameObject, c._gameObject) || !Participates(o)) continue;
                         if (!Layers.Touching(c.Layer, o.Layer)) continue;
                         var sep = Geometry.Separation(o.Core(op), o.PartRadius(op), c.Core(pi), c.PartRadius(pi), out var n, out var point);
                         if (sep >= ContactOffset) continue;
@@ -332,7 +352,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                         var rel = v - otherVelocity;
                         var vn = Vector2.Dot(rel, n);
                         if (vn >= 0f) continue;
-                        var bounce = -vn > BounceThreshold ? b.Bounce : 0f;
+                        var bounce = -vn > BounceMinimumSpeed ? b.Bounce : 0f;
                         var change = (1f + bounce) * vn * n;
                         if (other is { Type: BodyType.Dynamic })
                         {
@@ -383,18 +403,19 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!t.IsTrigger || !Participates(t)) continue;
             for (var pi = 0; pi < t.PartCount; pi++)
             {
-                Gather(t.PartBounds(pi));
+                var area = t.PartBounds(pi);
+                Gather(area);
                 for (var k = 0; k < _candidates.Count; k++)
                 {
                     var proxy = _candidates[k];
+                    if (!area.Intersects(_proxyBounds[proxy])) continue;
                     var o = _owners[proxy]!;
-                    if (ReferenceEquals(o, t) || ReferenceEquals(o.GameObject, t.GameObject) || !Participates(o)) continue;
+                    if (ReferenceEquals(o, t) || ReferenceEquals(o._gameObject, t._gameObject) || !Participates(o)) continue;
                     if (o._body is not null && ReferenceEquals(o._body, t._body)) continue;
                     // Two triggers meet once: the one made first reports the pair.
                     if (o.IsTrigger && o.InstanceId < t.InstanceId) continue;
                     if (!Layers.Touching(t.Layer, o.Layer)) continue;
                     var op = _partOf[proxy];
-                    if (!t.PartBounds(pi).Intersects(o.PartBounds(op))) continue;
                     var sep = Geometry.Separation(t.Core(pi), t.PartRadius(pi), o.Core(op), o.PartRadius(op), out _, out var point);
                     if (sep < 0f) Touch(_triggerPairs, t, o, point, Vector2.Zero, Vector2.Zero);
                 }
@@ -404,4 +425,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>The mirror of a direction about a surface normal.</summary>
     public static Vector2 Reflect(Vector2 direction, Vector2 normal) => Vector2.Reflect(direction, normal);
+}
+
+/// <summary>Something the physics world keeps in a list, knowing its own place in it.</summary>
+internal interface IRegistered
+{
+    int RegistryIndex { get; set; }
 }

@@ -14,10 +14,8 @@ public enum BodyType
 }
 
 /// <summary>Makes the colliders of its object (and of children without a body of their own) move as one body.</summary>
-public sealed class Rigidbody : Behaviour
+public sealed class Rigidbody : PhysicsMember
 {
-    [DontCopy] internal PhysicsWorld? _physics;
-    [DontCopy] internal int _registryIndex = -1;
     [DontCopy] internal readonly List<Collider> _colliders = new(2);
     [DontCopy] internal ContactNormals _contacts;
 
@@ -79,17 +77,9 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    internal override void EngineEnable()
-    {
-        base.EngineEnable();
-        World.GetSystem<PhysicsWorld>().Register(this);
-    }
+    internal override void Join(PhysicsWorld physics) => physics.Register(this);
 
-    internal override void EngineDisable()
-    {
-        _physics?.Unregister(this);
-        base.EngineDisable();
-    }
+    internal override void Leave(PhysicsWorld physics) => physics.Unregister(this);
 }
 
 /// <summary>The surface normals a body rested against in the last step, kept without allocating.</summary>

@@ -210,7 +210,7 @@ internal sealed class SpatialHash
             Array.Resize(ref _counts, _counts.Length * 2);
         }
         var cell = _cellCount++;
-        _items[cell] = new int[4];
+        _items[cell] = new int[8];
         _keys[slot] = key;
         _slots[slot] = cell;
         if (_cellCount * 2 > _keys.Length) Grow();

@@ -4,59 +4,46 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Engine.Platformer;
 
-public enum ButtonStates { Off, ButtonDown, ButtonPressed, ButtonUp }
-
-/// <summary>One button as a character reads it: off, down this frame, held, or up this frame.</summary>
+/// <summary>
+/// One button as a character reads it: off, down this frame (<see cref="ButtonState.Pressed"/>), held, or up this
+/// frame (<see cref="ButtonState.Released"/>), with the game time of its last press.
+/// </summary>
 public sealed class CharacterButton
 {
-    public ButtonStates State { get; private set; } = ButtonStates.Off;
-    /// <summary>Game time of the last press.</summary>
+    public ButtonState State { get; private set; } = ButtonState.Off;
     public double LastPressTime { get; private set; } = double.NegativeInfinity;
 
-    public bool IsDown => State == ButtonStates.ButtonDown;
-    public bool IsHeld => State is ButtonStates.ButtonDown or ButtonStates.ButtonPressed;
-    public bool IsUp => State == ButtonStates.ButtonUp;
+    public bool IsDown => State == ButtonState.Pressed;
+    public bool IsHeld => State is ButtonState.Pressed or ButtonState.Held;
+    public bool IsUp => State == ButtonState.Released;
 
-    /// <summary>Takes this frame's raw reading.</summary>
-    public void Feed(bool down, double now)
+    /// <summary>Takes this frame's state of the button.</summary>
+    public void Feed(ButtonState state, double now)
     {
-        var was = State is ButtonStates.ButtonDown or ButtonStates.ButtonPressed;
-        State = (was, down) switch
-        {
-            (false, true) => ButtonStates.ButtonDown,
-            (true, true) => ButtonStates.ButtonPressed,
-            (true, false) => ButtonStates.ButtonUp,
-            _ => ButtonStates.Off,
-        };
-        if (State == ButtonStates.ButtonDown) LastPressTime = now;
+        State = state;
+        if (state == ButtonState.Pressed) LastPressTime = now;
     }
-
-    public void Clear() => State = ButtonStates.Off;
 }
 
 /// <summary>
-/// A player character's buttons and movement axes, read once per frame from a device through key bindings.
-/// Tests and replays hand in a scripted device; an unbound character reads nothing.
+/// A player character's buttons and movement axes, read once per frame from the engine's input actions and axes.
+/// An action or axis the game has not defined is made with the default keys named here.
 /// </summary>
 public class CharacterInput : Behaviour
 {
-    public Key[] LeftKeys = [Key.Left, Key.A];
-    public Key[] RightKeys = [Key.Right, Key.D];
-    public Key[] UpKeys = [Key.Up, Key.W];
-    public Key[] DownKeys = [Key.Down, Key.S];
-    public Key[] JumpKeys = [Key.Space, Key.W];
-    public Key[] JetpackKeys = [Key.J];
-    public Key[] RunKeys = [Key.LeftShift];
-    public Key[] PushKeys = [Key.K];
+    public string HorizontalAxis = "Horizontal";
+    public string VerticalAxis = "Vertical";
+    public string JumpAction = "Jump";
+    public string JetpackAction = "Jetpack";
+    public string RunAction = "Run";
+    public string PushAction = "Push";
     /// <summary>An axis below this size counts as no input.</summary>
     public float Threshold = 0.1f;
 
-    [DontCopy] private int _readFrame = -1;
-
-    /// <summary>Where keys are read from; none leaves every button off.</summary>
-    [DontCopy] public IInputDevice? Device;
-
     [DontCopy] private CharacterButton _jump = new(), _jetpack = new(), _run = new(), _push = new();
+    [DontCopy] private InputAxis? _horizontal, _vertical;
+    [DontCopy] private InputAction? _jumpAction, _jetpackAction, _runAction, _pushAction;
+    [DontCopy] private int _readFrame = -1;
 
     public CharacterButton JumpButton => _jump;
     public CharacterButton JetpackButton => _jetpack;
@@ -71,30 +58,38 @@ public class CharacterInput : Behaviour
         _jetpack = new CharacterButton();
         _run = new CharacterButton();
         _push = new CharacterButton();
+        _readFrame = -1;
+        var input = World.GetSystem<InputSystem>();
+        _horizontal = Axis(input, HorizontalAxis, (Key.Left, Key.Right), (Key.A, Key.D));
+        _vertical = Axis(input, VerticalAxis, (Key.Down, Key.Up), (Key.S, Key.W));
+        _jumpAction = Action(input, JumpAction, Key.Space, Key.W);
+        _jetpackAction = Action(input, JetpackAction, Key.J);
+        _runAction = Action(input, RunAction, Key.LeftShift);
+        _pushAction = Action(input, PushAction, Key.K);
     }
 
-    /// <summary>Reads this frame's keys once, however many abilities ask.</summary>
+    private static InputAxis Axis(InputSystem input, string name, params (Key Negative, Key Positive)[] keys)
+    {
+        if (input.TryGetAxis(name, out var axis)) return axis;
+        axis = input.AddAxis(name);
+        foreach (var (n, p) in keys) axis.Bind(n, p);
+        return axis;
+    }
+
+    private static InputAction Action(InputSystem input, string name, params Key[] keys) =>
+        input.TryGetAction(name, out var action) ? action : input.AddAction(name, keys);
+
+    /// <summary>Reads this frame's input once, however many abilities ask.</summary>
     public void ReadFrame()
     {
         var frame = World.Clock.FrameCount;
         if (_readFrame == frame) return;
         _readFrame = frame;
         var now = World.Clock.Time;
-        var d = Device;
-        var x = (AnyDown(d, RightKeys) ? 1f : 0f) - (AnyDown(d, LeftKeys) ? 1f : 0f);
-        var y = (AnyDown(d, UpKeys) ? 1f : 0f) - (AnyDown(d, DownKeys) ? 1f : 0f);
-        PrimaryMovement = new Vector2(x, y);
-        _jump.Feed(AnyDown(d, JumpKeys), now);
-        _jetpack.Feed(AnyDown(d, JetpackKeys), now);
-        _run.Feed(AnyDown(d, RunKeys), now);
-        _push.Feed(AnyDown(d, PushKeys), now);
-    }
-
-    private static bool AnyDown(IInputDevice? device, Key[] keys)
-    {
-        if (device is null) return false;
-        foreach (var k in keys)
-            if (device.IsKeyDown(k)) return true;
-        return false;
+        PrimaryMovement = new Vector2(_horizontal?.Value ?? 0f, _vertical?.Value ?? 0f);
+        _jump.Feed(_jumpAction?.State ?? ButtonState.Off, now);
+        _jetpack.Feed(_jetpackAction?.State ?? ButtonState.Off, now);
+        _run.Feed(_runAction?.State ?? ButtonState.Off, now);
+        _push.Feed(_pushAction?.State ?? ButtonState.Off, now);
     }
 }

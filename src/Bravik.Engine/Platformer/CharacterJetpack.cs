@@ -15,12 +15,14 @@ public class CharacterJetpack : CharacterAbility
     /// <summary>Seconds of fuel regained per second.</summary>
     public float RefuelSpeed = 1f;
     public float MovingPlatformsCollisionOffDuration = 0.1f;
+    /// <summary>The exhaust, whose emission follows the jetpack; none is fine.</summary>
+    public Rendering.ParticleSystem? ParticleEmitter;
 
     [DontCopy] private float _fuelLeft;
     [DontCopy] private double _lastStopAt = double.NegativeInfinity;
     [DontCopy] private bool _jetpacking;
 
-    /// <summary>Switches the exhaust on (true) and off (false).</summary>
+    /// <summary>Raised when the exhaust switches on (true) or off (false).</summary>
     [field: DontCopy] public event Action<bool>? EmitterSwitched;
     /// <summary>Raised with (fuel left, full fuel) when the fuel changes.</summary>
     [field: DontCopy] public event Action<float, float>? FuelChanged;
@@ -62,7 +64,7 @@ public class CharacterJetpack : CharacterAbility
         if (Movement.CurrentState != MovementStates.Jetpacking && !StartFeedbackIsPlaying) PlayAbilityStartFeedbacks();
         _jetpacking = true;
         Movement.ChangeState(MovementStates.Jetpacking);
-        EmitterSwitched?.Invoke(true);
+        SwitchEmitter(true);
     }
 
     public virtual void JetpackStop()
@@ -70,11 +72,21 @@ public class CharacterJetpack : CharacterAbility
         if (!_jetpacking) return;
         _jetpacking = false;
         _lastStopAt = Now;
-        EmitterSwitched?.Invoke(false);
+        SwitchEmitter(false);
         if (StartFeedbackIsPlaying) StopStartFeedbacks();
         PlayAbilityStopFeedbacks();
         if (Movement.CurrentState == MovementStates.Jetpacking)
             Movement.ChangeState(_controller.IsGrounded ? MovementStates.Idle : MovementStates.Falling);
+    }
+
+    protected void SwitchEmitter(bool on)
+    {
+        if (ParticleEmitter is { } p && IsAlive(p))
+        {
+            p.EmissionEnabled = on;
+            if (on && !p.IsPlaying) p.Play();
+        }
+        EmitterSwitched?.Invoke(on);
     }
 
     public override void ProcessAbility()

@@ -144,7 +144,10 @@ public class CharacterJump : CharacterAbility
         BufferedJump = false;
     }
 
-    /// <summary>Drops through the one-way platform underfoot; false when there is solid ground or no such platform.</summary>
+    /// <summary>
+    /// Drops through the one-way, moving one-way or stair platform underfoot; false when any downward ray finds solid
+    /// ground, or the ground is none of those (a mid-height platform holds).
+    /// </summary>
     public virtual bool JumpDownFromOneWayPlatform()
     {
         if (!CanJumpDownOneWayPlatforms || JumpingDownFromOneWayPlatform) return false;
@@ -152,7 +155,7 @@ public class CharacterJump : CharacterAbility
         foreach (var hit in _controller.BelowHits)
             if (hit.Hit && (oneWay & (1 << (hit.Collider!.Layer & 31))) == 0) return false;
         var layer = _controller.StandingOnLayer;
-        var standable = _controller.OneWayPlatformMask | _controller.MovingOneWayPlatformMask | _controller.StairsMask | _controller.MidHeightOneWayPlatformMask;
+        var standable = _controller.OneWayPlatformMask | _controller.MovingOneWayPlatformMask | _controller.StairsMask;
         if (layer < 0 || (standable & (1 << layer)) == 0) return false;
         Movement.ChangeState(MovementStates.Falling);
         _characterHorizontalMovement?.ResetHorizontalSpeed();

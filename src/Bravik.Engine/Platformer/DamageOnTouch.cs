@@ -7,8 +7,9 @@ namespace Bravik.Engine.Platformer;
 public enum KnockbackStyles { NoKnockback, SetForce, AddForce }
 
 /// <summary>
-/// Hurts what its trigger touches on <see cref="TargetLayerMask"/>: 64-bit damage through the target health's
-/// virtual damage step, a knock-back away from this object, and feedbacks. <see cref="Colliding"/> is the entry
+/// Hurts what its trigger touches on <see cref="TargetLayerMask"/> when contact begins: 64-bit damage through the
+/// target health's virtual <see cref="HealthBase.Damage(long)"/>, so a game's own health rules apply, then a
+/// window of immunity, a knock-back away from this object, and feedbacks. <see cref="Colliding"/> is the entry
 /// step, callable from code as well as from the trigger.
 /// </summary>
 public class DamageOnTouch : Behaviour, ITriggerListener
@@ -61,8 +62,13 @@ public class DamageOnTouch : Behaviour, ITriggerListener
         }
         HitDamageableFeedback?.PlayFeedbacks(Transform.Position);
         OnHitDamageable?.Invoke(health);
-        var unit = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.Zero;
-        health.Damage(DamageCaused, GameObject, InvincibilityDuration, InvincibilityDuration, unit);
+        var before = health.CurrentHealth;
+        health.Damage(DamageCaused);
+        if (InvincibilityDuration > 0f && health.CurrentHealth < before && health.IsActiveAndEnabled)
+        {
+            health.EnablePostDamageInvulnerability();
+            health.DisablePostDamageInvulnerability(InvincibilityDuration);
+        }
     }
 
     protected virtual void OnCollideWithNonDamageable(Collider other)

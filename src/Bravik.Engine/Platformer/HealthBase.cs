@@ -57,6 +57,8 @@ public class HealthBase : Behaviour
     [field: DontCopy] public event Action? OnHitZero;
     [field: DontCopy] public event Action? OnRevive;
     [field: DontCopy] public event Action? OnDeath;
+    /// <summary>The owner touched or hit the hero, who is handed on.</summary>
+    [field: DontCopy] public event Action<Character>? OnHitPlayer;
     /// <summary>Raised by a hit of the long form with (character, instigator, new hit points, damage, hit points before).</summary>
     [field: DontCopy] public event Action<Character?, GameObject?, float, float, float>? DamageTaken;
     /// <summary>Raised on death with <see cref="PointsWhenDestroyed"/> when that is not 0.</summary>
@@ -67,6 +69,9 @@ public class HealthBase : Behaviour
     public bool Initialized => _initialized;
     /// <summary>A persistent character keeps its hit points across enables.</summary>
     protected bool PersistenceInitialized => _characterPersistence is { } p && IsAlive(p) && p.Initialized;
+
+    /// <summary>Tells <see cref="OnHitPlayer"/> listeners that the owner touched or hit <paramref name="player"/>.</summary>
+    public void RaiseHitPlayer(Character player) => OnHitPlayer?.Invoke(player);
 
     public bool IsDeath() => CurrentHealth <= 0;
     public bool IsAlive() => CurrentHealth > 0;

@@ -37,6 +37,8 @@ public class RaycastMover : Behaviour
     public float ObstacleHeightTolerance = 0.05f;
     /// <summary>This body's own time scale, on top of the world's.</summary>
     public float TimeScale = 1f;
+    /// <summary>Multiplies the parameters' gravity for this body.</summary>
+    public float GravityScale = 1f;
 
     [DontCopy] private ControllerState _state = null!;
     [DontCopy] private ControllerParameters? _overrideParameters;
@@ -61,13 +63,22 @@ public class RaycastMover : Behaviour
     [DontCopy] private int _belowHitCount;
     [DontCopy] private bool _isTouchedGround;
     [DontCopy] private bool _initialised;
+    [DontCopy] private bool _droppingThrough;
+    [DontCopy] private bool _ignoringForDrop;
     [DontCopy] protected BoxCollider _boxCollider = null!;
     [DontCopy] protected PhysicsWorld _physics = null!;
 
     /// <summary>Raised once each time the body lands.</summary>
     [field: DontCopy] public event Action? TouchedGround;
 
-    public ControllerState State => _state;
+    public ControllerState State
+    {
+        get
+        {
+            Initialization();
+            return _state;
+        }
+    }
     public ControllerParameters Parameters => _overrideParameters ?? DefaultParameters;
     public Vector2 Speed => _speed;
     public Vector2 ExternalForce => _externalForce;
@@ -79,20 +90,36 @@ public class RaycastMover : Behaviour
     /// <summary>The layer of the ground object, or -1 when there is none.</summary>
     public int StandingOnLayer => StandingOn is { } g && IsAlive(g) ? g.Layer : -1;
     public GameObject? CurrentWallCollider { get; protected set; }
-    public bool IsGravityActive => _gravityActive;
+    public bool IsGravityActive => _gravityActive || !_initialised;
     /// <summary>Distance from the bottom to the ground below; 0 on the ground, -1 when nothing is below.</summary>
     public float DistanceToTheGround => _distanceToTheGround;
     /// <summary>Width and height of the box in world units.</summary>
-    public Vector2 Bounds => new(_width, _height);
-    public BoxCollider BoxCollider => _boxCollider;
+    public Vector2 Bounds
+    {
+        get
+        {
+            Initialization();
+            return new(_width, _height);
+        }
+    }
+
+    public BoxCollider BoxCollider
+    {
+        get
+        {
+            Initialization();
+            return _boxCollider;
+        }
+    }
+
     public IReadOnlyList<RayHit> Contacts => _contacts;
     /// <summary>This frame's downward ray results, one per ray cast (a miss is a default hit).</summary>
     public ReadOnlySpan<RayHit> BelowHits => _belowHits.AsSpan(0, _belowHitCount);
-    public Vector2 ColliderCenterPosition => _boxCollider.Bounds.Centre;
-    public Vector2 ColliderBottomPosition => new(_boxCollider.Bounds.Centre.X, _boxCollider.Bounds.Min.Y);
-    public Vector2 ColliderTopPosition => new(_boxCollider.Bounds.Centre.X, _boxCollider.Bounds.Max.Y);
-    public Vector2 ColliderLeftPosition => new(_boxCollider.Bounds.Min.X, _boxCollider.Bounds.Centre.Y);
-    public Vector2 ColliderRightPosition => new(_boxCollider.Bounds.Max.X, _boxCollider.Bounds.Centre.Y);
+    public Vector2 ColliderCenterPosition => BoxCollider.Bounds.Centre;
+    public Vector2 ColliderBottomPosition => new(BoxCollider.Bounds.Centre.X, BoxCollider.Bounds.Min.Y);
+    public Vector2 ColliderTopPosition => new(BoxCollider.Bounds.Centre.X, BoxCollider.Bounds.Max.Y);
+    public Vector2 ColliderLeftPosition => new(BoxCollider.Bounds.Min.X, BoxCollider.Bounds.Centre.Y);
+    public Vector2 ColliderRightPosition => new(BoxCollider.Bounds.Max.X, BoxCollider.Bounds.Centre.Y);
     /// <summary>Clears the landing mark, so the next grounded frame raises <see cref="TouchedGround"/> again.</summary>
     public bool IsTouchedGround { set { if (!value) _isTouchedGround = false; } }
 
@@ -108,7 +135,8 @@ public class RaycastMover : Behaviour
     /// <summary>Whether the step takes the frame on its own; a character drives its controller itself.</summary>
     protected virtual bool StepsItself => true;
 
-    protected override void OnCreate() => Initialization();
+    /// <summary>Set-up waits for the first frame (or the first call that needs it), so values authored after adding the body count.</summary>
+    protected override void OnFirstFrame() => Initialization();
 
     protected virtual void Initialization()
     {
@@ -136,6 +164,24 @@ public class RaycastMover : Behaviour
         SetRaysParameters();
     }
 
+    /// <summary>
+    /// A drop-through cut short by deactivation (a pooled body despawned mid-drop) would leave one-way platforms off for
+    /// good; coming back finishes it.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (_droppingThrough)
+        {
+            _droppingThrough = false;
+            CollisionsOn();
+        }
+        if (_ignoringForDrop)
+        {
+            _ignoringForDrop = false;
+            SetIgnoreCollider(null);
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (StepsItself) EveryFrame();
@@ -144,6 +190,7 @@ public class RaycastMover : Behaviour
     /// <summary>One movement step: gravity, rays, the move, the new speed, states and the landing event.</summary>
     public virtual void EveryFrame()
     {
+        Initialization();
         if (World.Clock.TimeScale == 0f || DeltaTime <= 0f) return;
         ApplyGravity();
         FrameInitialization();
@@ -163,6 +210,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetForce(Vector2 force)
     {
+        Initialization();
         _speed = force;
         _externalForce = force;
         ClampSpeed();
@@ -171,6 +219,7 @@ public class RaycastMover : Behaviour
 
     public virtual void AddForce(Vector2 force)
     {
+        Initialization();
         _speed += force;
         _externalForce += force;
         ClampSpeed();
@@ -179,6 +228,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetHorizontalForce(float x)
     {
+        Initialization();
         _speed.X = x;
         _externalForce.X = x;
         ClampSpeed();
@@ -187,6 +237,7 @@ public class RaycastMover : Behaviour
 
     public virtual void AddHorizontalForce(float x)
     {
+        Initialization();
         _speed.X += x;
         _externalForce.X += x;
         ClampSpeed();
@@ -195,6 +246,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetVerticalForce(float y)
     {
+        Initialization();
         _speed.Y = y;
         _externalForce.Y = y;
         ClampSpeed();
@@ -203,13 +255,18 @@ public class RaycastMover : Behaviour
 
     public virtual void AddVerticalForce(float y)
     {
+        Initialization();
         _speed.Y += y;
         _externalForce.Y += y;
         ClampSpeed();
         ClampExternalForce();
     }
 
-    public virtual void GravityActive(bool state) => _gravityActive = state;
+    public virtual void GravityActive(bool state)
+    {
+        Initialization();
+        _gravityActive = state;
+    }
 
     /// <summary>Replaces the parameters until <see cref="ResetParameters"/>; the defaults stay as authored.</summary>
     public void OverrideParameters(ControllerParameters parameters) => _overrideParameters = parameters;
@@ -222,16 +279,36 @@ public class RaycastMover : Behaviour
 
     public virtual void SetIgnoreCollider(Collider? collider) => _ignoredCollider = collider;
 
-    public virtual void CollisionsOn() => PlatformMask = _platformMaskSave | OneWayGroupMask | MovingPlatformMask;
+    public virtual void CollisionsOn()
+    {
+        Initialization();
+        PlatformMask = _platformMaskSave | OneWayGroupMask | MovingPlatformMask;
+    }
 
-    public virtual void CollisionsOff() => PlatformMask = 0;
+    public virtual void CollisionsOff()
+    {
+        Initialization();
+        PlatformMask = 0;
+    }
 
-    public virtual void CollisionsOffWithOneWayPlatformsLayer() => PlatformMask &= ~OneWayGroupMask;
+    public virtual void CollisionsOffWithOneWayPlatformsLayer()
+    {
+        Initialization();
+        PlatformMask &= ~OneWayGroupMask;
+    }
 
-    public virtual void CollisionsOffWithMovingPlatformsLayer() => PlatformMask &= ~(MovingPlatformMask | MovingOneWayPlatformMask);
+    public virtual void CollisionsOffWithMovingPlatformsLayer()
+    {
+        Initialization();
+        PlatformMask &= ~(MovingPlatformMask | MovingOneWayPlatformMask);
+    }
 
     /// <summary>Lets the body drop through the platform it stands on for <paramref name="duration"/> seconds of game time.</summary>
-    public virtual Routine DisableCollisionsWithOneWayPlatforms(float duration) => StartRoutine(DropThrough(duration));
+    public virtual Routine DisableCollisionsWithOneWayPlatforms(float duration)
+    {
+        Initialization();
+        return StartRoutine(DropThrough(duration));
+    }
 
     private IEnumerator<object?> DropThrough(float duration)
     {
@@ -241,13 +318,17 @@ public class RaycastMover : Behaviour
             Transform.Position = new Vector3(p.X - 0.1f * _up.X, p.Y - 0.1f * _up.Y, 0f);
             SetRaysParameters();
             CollisionsOffWithOneWayPlatformsLayer();
+            _droppingThrough = true;
             yield return Wait.Seconds(duration);
+            _droppingThrough = false;
             CollisionsOn();
         }
         else
         {
             SetIgnoreCollider(StandingOnCollider);
+            _ignoringForDrop = true;
             yield return Wait.Seconds(duration);
+            _ignoringForDrop = false;
             SetIgnoreCollider(null);
         }
     }
@@ -269,6 +350,7 @@ public class RaycastMover : Behaviour
     /// </summary>
     public virtual Vector2 GetClosestSafePosition(Vector2 destination)
     {
+        Initialization();
         var size = new Vector2(_width, _height);
         var angle = Transform.Rotation;
         var hit = _physics.OverlapBox(destination, size, angle, PlatformMask);
@@ -280,7 +362,7 @@ public class RaycastMover : Behaviour
 
     protected virtual void ApplyGravity()
     {
-        var g = Parameters.Gravity;
+        var g = Parameters.Gravity * GravityScale;
         if (_speed.Y > 0f && Parameters.AscentMultiplier != 0f) g /= Parameters.AscentMultiplier;
         if (_speed.Y < 0f) g *= Parameters.FallMultiplier;
         if (_gravityActive) _speed.Y += (g + _movingPlatformCurrentGravity) * DeltaTime;
@@ -303,6 +385,7 @@ public class RaycastMover : Behaviour
 
     public virtual void DetachFromMovingPlatform()
     {
+        Initialization();
         _state.OnAMovingPlatform = false;
         _movingPlatformCurrentGravity = 0f;
     }
@@ -415,7 +498,7 @@ public class RaycastMover : Behaviour
             if (_state.WasGroundedLastFrame)
             {
                 if (!InMask(MidHeightOneWayPlatformMask, last.Layer)) chosen = withoutMidHeight;
-                if (InMask(StairsMask, _savedBelowLayer) && StandingOnCollider is { } stairs && IsAlive(stairs)
+                if (!_droppingThrough && InMask(StairsMask, _savedBelowLayer) && StandingOnCollider is { } stairs && IsAlive(stairs)
                     && stairs.Bounds.Contains((_bottomLeft + _bottomRight) * 0.5f))
                     chosen = withoutOneWay | StairsMask;
             }

@@ -3,7 +3,7 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Tiles;
 
-public enum GridLayout
+public enum CellLayout
 {
     /// <summary>Cells are rectangles; a cell's position is its lower-left corner.</summary>
     Square,
@@ -17,21 +17,21 @@ public sealed class Grid : Component
     /// <summary>Width and height of a cell in local units (for hexagons: corner to corner, and flat side to flat side).</summary>
     public Vector2 CellSize { get; set; } = Vector2.One;
 
-    public GridLayout Layout { get; set; }
+    public CellLayout Layout { get; set; }
 
     /// <summary>The cell's position in the grid's local space: a square's lower-left corner, a hexagon's centre.</summary>
     public Vector2 CellToLocal(Cell cell) => Layout switch
     {
-        GridLayout.HexFlatTop => new Vector2(cell.X * CellSize.X * 0.75f, (cell.Y + ((cell.X & 1) != 0 ? 0.5f : 0f)) * CellSize.Y),
+        CellLayout.HexFlatTop => new Vector2(cell.X * CellSize.X * 0.75f, (cell.Y + ((cell.X & 1) != 0 ? 0.5f : 0f)) * CellSize.Y),
         _ => new Vector2(cell.X * CellSize.X, cell.Y * CellSize.Y),
     };
 
-    public Vector2 CellCentreLocal(Cell cell) => Layout == GridLayout.Square ? CellToLocal(cell) + CellSize * 0.5f : CellToLocal(cell);
+    public Vector2 CellCentreLocal(Cell cell) => Layout == CellLayout.Square ? CellToLocal(cell) + CellSize * 0.5f : CellToLocal(cell);
 
     /// <summary>The cell holding a local point.</summary>
     public Cell LocalToCell(Vector2 local)
     {
-        if (Layout == GridLayout.Square)
+        if (Layout == CellLayout.Square)
             return new Cell((int)MathF.Floor(local.X / CellSize.X), (int)MathF.Floor(local.Y / CellSize.Y));
         // Every hexagon is the region nearer its centre than any other, so the nearest nearby centre wins.
         var column = (int)MathF.Round(local.X / (CellSize.X * 0.75f));

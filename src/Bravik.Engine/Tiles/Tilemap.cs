@@ -38,7 +38,7 @@ public sealed class Tilemap : Component
         {
             if (_bounds.IsEmpty) return default;
             var grid = Grid;
-            if (grid.Layout == GridLayout.Square) return new Bounds2(grid.CellToLocal(_bounds.Min), grid.CellToLocal(_bounds.Max));
+            if (grid.Layout == CellLayout.Square) return new Bounds2(grid.CellToLocal(_bounds.Min), grid.CellToLocal(_bounds.Max));
             var half = grid.CellSize * 0.5f;
             var min = new Vector2(float.PositiveInfinity);
             var max = new Vector2(float.NegativeInfinity);
@@ -57,7 +57,7 @@ public sealed class Tilemap : Component
     public bool HasTile(Cell cell) => _tiles.ContainsKey(cell);
 
     /// <summary>The sprite of the tile in the cell, or null for an empty cell.</summary>
-    public object? GetSprite(Cell cell) => GetTile(cell)?.Sprite;
+    public object? SpriteAt(Cell cell) => GetTile(cell)?.Sprite;
 
     /// <summary>Puts a tile in the cell; null empties it.</summary>
     public void SetTile(Cell cell, Tile? tile)
@@ -83,7 +83,7 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>Shrinks the cell bounds to the cells that hold tiles (empty when none do).</summary>
-    public void CompressBounds()
+    public void ShrinkBoundsToTiles()
     {
         var b = default(CellBounds);
         foreach (var cell in _tiles.Keys) b = b.Including(cell);
@@ -91,12 +91,12 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>Tells those who draw or collide with the cell that it should be read again.</summary>
-    public void RefreshTile(Cell cell) => NotifyChanged();
+    public void Refresh(Cell cell) => NotifyChanged();
 
-    public void RefreshAllTiles() => NotifyChanged();
+    public void RefreshAll() => NotifyChanged();
 
     /// <summary>The cells that hold tiles, in no set order, into <paramref name="results"/>.</summary>
-    public void GetUsedCells(List<Cell> results) => results.AddRange(_tiles.Keys);
+    public void CellsWithTiles(List<Cell> results) => results.AddRange(_tiles.Keys);
 
     public Vector2 CellToLocal(Cell cell) => Grid.CellToLocal(cell);
     public Vector2 CellToWorld(Cell cell) => Transform.TransformPoint(Grid.CellToLocal(cell));

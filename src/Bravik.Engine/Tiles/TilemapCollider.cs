@@ -27,7 +27,7 @@ public sealed class TilemapCollider : Collider
         if (map is null || map.TileCount == 0) return;
         var grid = map.Grid;
         var bounds = map.CellBounds;
-        if (grid.Layout == GridLayout.HexFlatTop)
+        if (grid.Layout == CellLayout.HexFlatTop)
         {
             BuildHexagons(map, grid, bounds);
             return;

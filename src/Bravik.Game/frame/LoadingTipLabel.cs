@@ -1,4 +1,5 @@
 using Bravik.Engine.Localisation;
+using Bravik.Engine.UI;
 
 namespace Bravik.Game;
 
@@ -12,6 +13,8 @@ public class LoadingTipLabel : Behaviour
     {
         Term = term;
         Text = Localiser.Current.Translate(term);
+        var label = GetComponent<UIText>();
+        if (label != null) label.Text = Text;
         var text = GetComponent<TextRenderer>();
         if (text != null) text.Text = Text;
     }

@@ -3,12 +3,6 @@ namespace Bravik.Game;
 // Types of other subsystems that the event hub and the art holders carry. Each is the smallest form they need;
 // the subsystem that owns it replaces the form here with the full one.
 
-/// <summary>A hero the player owns, as the server sends it.</summary>
-public class CharacterInf
-{
-    public int id;
-}
-
 /// <summary>The perk kinds.</summary>
 public enum PerkType
 {

@@ -30,6 +30,8 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
         if (SingletonHolder.Holds(s_instance) && !ReferenceEquals(s_instance, this))
         {
             IsDuplicate = true;
+            // Inactive at once, so the copy takes no part in the frames left before its destruction commits.
+            GameObject.SetActive(false);
             Destroy(GameObject);
             return;
         }

@@ -1,3 +1,5 @@
+using Bravik.Engine.Physics;
+
 namespace Bravik.Game;
 
 /// <summary>The project's collision layers by index: the one place the ten named layers get their numbers.</summary>
@@ -17,6 +19,13 @@ public static class ProjectLayers
         (15, InGameConst.LAYER_PUSHABLES),
         (16, InGameConst.LAYER_ENEMY_BULLETPLAYERCOLLISION),
     };
+
+    /// <summary>Gives the engine's layers of <paramref name="world"/> the project's names; run once at start-up.</summary>
+    public static void NameEngineLayers(World world)
+    {
+        var layers = world.GetSystem<PhysicsWorld>().Layers;
+        foreach (var (index, name) in Names) layers.SetName(index, name);
+    }
 
     public static int IndexOf(string name)
     {

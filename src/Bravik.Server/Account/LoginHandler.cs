@@ -11,6 +11,7 @@ public sealed class LoginHandler
 {
     public const string Event = "e0.1";
     public const string RemoteConfigEvent = "e0.16";
+    public const string ForceUpdateEvent = "e0.15";
 
     private readonly RemoteConfigSettings _remoteConfig;
 
@@ -23,19 +24,28 @@ public sealed class LoginHandler
         var deviceId = payload.String("deviceId", 128);
         foreach (var social in (ReadOnlySpan<string>)["fbId", "googleId", "appleId"]) payload.OptionalString(social);
         var hash = payload.OptionalLong("hashRemoteConfig") ?? RemoteConfigSettings.NoneHash;
+        string? appVersion = null;
         if (payload.OptionalObject("gameInfo") is { } gameInfo)
         {
-            foreach (var field in (ReadOnlySpan<string>)["gameId", "gameName", "platform", "appVersion"]) gameInfo.OptionalString(field);
+            foreach (var field in (ReadOnlySpan<string>)["gameId", "gameName", "platform"]) gameInfo.OptionalString(field);
+            appVersion = gameInfo.OptionalString("appVersion", 64);
         }
 
         var account = context.Store.FindByDevice(deviceId) ?? Create(context, deviceId);
         context.LogIn(account);
+        AccountStateHandlers.RegainEnergy(account.Data, context.NowMs);
 
         var result = new RequestResult();
+        if (IsOlder(appVersion, context.Options.RequiredAppVersion))
+            result.Push(ForceUpdateEvent, new JsonObject { ["newVersion"] = context.Options.RequiredAppVersion });
         if (hash != _remoteConfig.Hash)
             result.Push(RemoteConfigEvent, new JsonObject { ["hash"] = _remoteConfig.Hash, ["config"] = _remoteConfig.Config.DeepClone() });
         return result.Reply(Event, new JsonObject { ["userData"] = AccountWire.UserDataInit(account) });
     }
+
+    /// <summary>Whether a client of <paramref name="version"/> must update; one that names no version is not asked to.</summary>
+    public static bool IsOlder(string? version, string? required) =>
+        required is not null && Version.TryParse(version, out var have) && Version.TryParse(required, out var need) && have < need;
 
     private static AccountRecord Create(RequestContext context, string deviceId)
     {

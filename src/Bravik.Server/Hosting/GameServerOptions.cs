@@ -20,6 +20,9 @@ public sealed record GameServerOptions
     /// <summary>The tutorial phase of a new account: -1 plays the tutorial first, 5 has it done.</summary>
     public int NewAccountTutorialPhase { get; init; } = TutorialDone;
 
+    /// <summary>The oldest client version served without a forced-update notice; null sends none.</summary>
+    public string? RequiredAppVersion { get; init; }
+
     /// <summary>The remote configuration pushed to clients; null reads the "remote-config.json" shipped beside the server.</summary>
     public JsonObject? RemoteConfig { get; init; }
 

@@ -169,8 +169,8 @@ public class BodyTests : PhysicsScene
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 6);
         var ghost = Body(Circle("ghost", new Vector2(0, 2), 0.5f, layer: 7));
-        Physics2D.IgnoreLayerCollision(6, 7);
-        Assert.True(Physics2D.GetIgnoreLayerCollision(7, 6));
+        Physics2D.SetLayersTouch(6, 7, false);
+        Assert.False(Physics2D.LayersTouch(7, 6));
         Host.Step(60);
         Assert.True(ghost.Position.Y < -2f);
     }
@@ -210,5 +210,21 @@ public class BodyTests : PhysicsScene
         Assert.Same(body, feet.AttachedBody);
         Assert.Contains(feet, body.AttachedColliders);
         Assert.Equal(1.5f, body.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_collider_carried_by_a_moving_body_but_not_part_of_it_is_found_where_it_went()
+    {
+        var platform = Body(Box("platform", Vector2.Zero, new Vector2(4, 1)), BodyType.Kinematic);
+        platform.Velocity = new Vector2(0, 5);
+        var rider = new GameObject("rider", platform.Transform);
+        rider.Transform.LocalPosition = new Vector3(0, 2, 0);
+        rider.AddComponent<CircleCollider>().Radius = 0.5f;
+        rider.AddComponent<Rigidbody>().Type = BodyType.Kinematic;
+        Host.Step(10);
+        Assert.Equal(1f, platform.Position.Y, 3);
+        var hit = Physics2D.Raycast(new Vector2(0, 10), -Vector2.UnitY, 20f);
+        Assert.Equal("rider", hit.Collider!.Name);
+        Assert.Equal(3.5f, hit.Point.Y, 3);
     }
 }

@@ -19,17 +19,17 @@ public class LayerTests : PhysicsScene
     [InlineData("", -1)]
     public void Names_map_to_indices_and_unknown_names_to_minus_one(string name, int index)
     {
-        Assert.Equal(index, Physics2D.NameToLayer(name));
-        if (index >= 0) Assert.Equal(name, Physics2D.LayerToName(index));
+        Assert.Equal(index, Physics2D.LayerIndex(name));
+        if (index >= 0) Assert.Equal(name, Physics2D.LayerName(index));
     }
 
     [Fact]
     public void Masks_combine_named_layers_and_skip_unknown_ones()
     {
-        Assert.Equal(512, Physics2D.GetMask("Platforms"));
-        Assert.Equal((1 << 9) | (1 << 12), Physics2D.GetMask("Platforms", "Pushables", "Nowhere"));
-        Assert.Equal("", Physics2D.LayerToName(31));
-        Assert.Equal("", Physics2D.LayerToName(40));
+        Assert.Equal(512, Physics2D.MaskOf("Platforms"));
+        Assert.Equal((1 << 9) | (1 << 12), Physics2D.MaskOf("Platforms", "Pushables", "Nowhere"));
+        Assert.Equal("", Physics2D.LayerName(31));
+        Assert.Equal("", Physics2D.LayerName(40));
     }
 
     [Fact]

@@ -49,20 +49,20 @@ public class PhysicsScene
 public sealed class ContactJournal : Behaviour, ITriggerListener, ICollisionListener
 {
     public readonly List<string> Calls = new();
-    public readonly List<Collision> Collisions = new();
+    public readonly List<Contact> Collisions = new();
 
     public void OnTriggerEnter(Collider other) => Calls.Add($"enter:{other.Name}");
     public void OnTriggerStay(Collider other) => Calls.Add($"stay:{other.Name}");
     public void OnTriggerExit(Collider other) => Calls.Add($"exit:{other.Name}");
 
-    public void OnCollisionEnter(in Collision collision)
+    public void OnCollisionEnter(in Contact contact)
     {
-        Calls.Add($"hit:{collision.Other.Name}");
-        Collisions.Add(collision);
+        Calls.Add($"hit:{contact.Other.Name}");
+        Collisions.Add(contact);
     }
 
-    public void OnCollisionStay(in Collision collision) => Calls.Add($"touch:{collision.Other.Name}");
-    public void OnCollisionExit(in Collision collision) => Calls.Add($"part:{collision.Other.Name}");
+    public void OnCollisionStay(in Contact contact) => Calls.Add($"touch:{contact.Other.Name}");
+    public void OnCollisionExit(in Contact contact) => Calls.Add($"part:{contact.Other.Name}");
 
     /// <summary>The calls other than stays, which repeat every step.</summary>
     public List<string> Changes => Calls.Where(c => !c.StartsWith("stay:", StringComparison.Ordinal) && !c.StartsWith("touch:", StringComparison.Ordinal)).ToList();

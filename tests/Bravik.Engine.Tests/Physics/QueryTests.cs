@@ -61,7 +61,7 @@ public class QueryTests : PhysicsScene
         Assert.Equal("wall", hit.Collider!.Name);
         Assert.Equal(0f, hit.Distance);
 
-        Physics.QueriesStartInColliders = false;
+        Physics.QueriesHitFromInside = false;
         Assert.Equal("enemy", Physics2D.Raycast(new Vector2(5, 0), Vector2.UnitX, 10f).Collider!.Name);
     }
 
@@ -72,7 +72,7 @@ public class QueryTests : PhysicsScene
         Assert.Equal("wall", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Collider!.Name);
         Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 0)));
 
-        Physics.QueriesHitTriggers = true;
+        Physics.QueriesSeeTriggers = true;
         Assert.Equal("zone", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Collider!.Name);
     }
 
@@ -116,7 +116,7 @@ public class QueryTests : PhysicsScene
         var box = Physics2D.BoxCast(Vector2.Zero, new Vector2(1, 1), 0f, Vector2.UnitX, 100f, 1 << Walls);
         Assert.Equal(3.5f, box.Distance, 3);
         Assert.Equal(-Vector2.UnitX, box.Normal);
-        Assert.Equal(new Vector2(3.5f, 0), box.Centroid);
+        Assert.Equal(new Vector2(3.5f, 0), box.CastCentre);
         Assert.Equal(4f, box.Point.X, 3);
 
         var circle = Physics2D.CircleCast(new Vector2(10, 5), 0.5f, -Vector2.UnitY, 100f, 1 << Enemies);

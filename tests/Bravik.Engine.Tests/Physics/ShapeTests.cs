@@ -66,8 +66,8 @@ public class ShapeTests : PhysicsScene
         box.Transform.LocalScale = Vector3.One;
         box.Transform.Rotation = 90f;
         Assert.Equal(3f, box.Bounds.Centre.Y, 3);
-        Assert.True(box.OverlapPoint(new Vector2(0, 3.9f)));
-        Assert.False(box.OverlapPoint(new Vector2(3, 0)));
+        Assert.True(box.Contains(new Vector2(0, 3.9f)));
+        Assert.False(box.Contains(new Vector2(3, 0)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bravik.Engine.Physics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Platformer;
@@ -159,5 +160,32 @@ public class JetpackAndClingTests
         _f.Step(20);
         Assert.Equal(CharacterConditions.Normal, c.ConditionState.CurrentState);
         Assert.True(c.Transform.Position.X > x);
+    }
+}
+
+public class PushTests
+{
+    [Fact]
+    public void Walking_into_a_crate_pushes_it_at_the_crates_push_speed_and_letting_go_restores_the_speed()
+    {
+        var f = new PlatformerFixture();
+        f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var crate = f.Box("Crate", new Vector2(2f, 0.5f), new Vector2(1f, 1f), PlatformerFixture.Pushables);
+        crate.AddComponent<Rigidbody>();
+        var pushable = crate.AddComponent<Pushable>();
+        pushable.PushSpeed = 0.5f;
+        var c = f.Character(new Vector2(0f, 0.8f), abilities: go => go.AddComponent<CharacterPush>());
+        var move = c.GetComponent<CharacterHorizontalMovement>()!;
+        f.Keys.Down.Add(Key.Right);
+        f.Step(60);
+        Assert.Equal(MovementStates.Pushing, c.MovementState.CurrentState);
+        Assert.Same(c.Controller, pushable.Pusher);
+        Assert.Equal(0.5f, move.PushSpeedMultiplier);
+        Assert.True(crate.Transform.Position.X > 2.2f);
+        f.Keys.Down.Remove(Key.Right);
+        f.Keys.Down.Add(Key.Left);
+        f.Step(10);
+        Assert.Null(pushable.Pusher);
+        Assert.Equal(1f, move.PushSpeedMultiplier);
     }
 }

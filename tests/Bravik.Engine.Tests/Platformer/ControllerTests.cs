@@ -91,16 +91,20 @@ public class ControllerGroundingTests
         Assert.Equal(platform.Transform.Position.X - platformBefore, c.Transform.Position.X - before, 2);
     }
 
-    [Fact]
-    public void Its_own_time_scale_slows_only_that_body()
+    [Theory]
+    [InlineData(0.5f, 1f, 0.2f, 0.3f)]
+    [InlineData(1f, 0.5f, 0.45f, 0.55f)]
+    public void Its_own_time_scale_and_gravity_scale_change_only_that_body(float timeScale, float gravityScale, float low, float high)
     {
         var slow = _f.Character(new Vector2(0f, 10f), CharacterTypes.AI);
         var fast = _f.Character(new Vector2(5f, 10f), CharacterTypes.AI);
-        slow.GetComponent<CharacterController>()!.TimeScale = 0.5f;
+        var controller = slow.GetComponent<CharacterController>()!;
+        controller.TimeScale = timeScale;
+        controller.GravityScale = gravityScale;
         _f.Step(30);
         var slowDrop = 10f - slow.Transform.Position.Y;
         var fastDrop = 10f - fast.Transform.Position.Y;
-        Assert.InRange(slowDrop / fastDrop, 0.2f, 0.3f);
+        Assert.InRange(slowDrop / fastDrop, low, high);
     }
 }
 
@@ -148,5 +152,30 @@ public class OneWayPlatformTests
         _f.Step(30);
         var jump = c.GetComponent<CharacterJump>()!;
         Assert.False(jump.JumpDownFromOneWayPlatform());
+    }
+}
+
+public class OneWayKindsTests
+{
+    [Theory]
+    [InlineData(PlatformerFixture.Stairs, 0.8f)]
+    [InlineData(PlatformerFixture.MidHeight, 3.8f)]
+    public void Stairs_and_mid_height_platforms_hold_from_above_and_pass_from_below_and_only_stairs_let_the_character_drop(int layer, float endY)
+    {
+        var f = new PlatformerFixture();
+        f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var step = f.Box("Step", new Vector2(0f, 2.9f), new Vector2(6f, 0.2f), layer);
+        var c = f.Character(new Vector2(0f, 0.8f), abilities: go => go.AddComponent<CharacterJump>().JumpHeight = 4f);
+        f.Step(5);
+        f.Hold(Key.Space, 40);
+        f.Step(80);
+        var controller = c.GetComponent<CharacterController>()!;
+        Assert.Same(step, controller.StandingOn);
+        Assert.Equal(3.8f, c.Transform.Position.Y, 1);
+        Assert.Equal(layer, step.Layer);
+        f.Hold(Key.S, 10);
+        f.Step(60);
+        Assert.Equal(endY, c.Transform.Position.Y, 1);
+        Assert.Equal(layer, step.Layer);
     }
 }

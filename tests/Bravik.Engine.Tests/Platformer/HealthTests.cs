@@ -103,3 +103,78 @@ public class HealthTests
         Assert.True(h.PostDamageInvulnerable);
     }
 }
+
+public class TouchAndRespawnTests
+{
+    private readonly PlatformerFixture _f = new();
+
+    [Fact]
+    public void A_spike_trigger_hurts_the_character_that_walks_in_once_per_entry()
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var hero = _f.Character(new Vector2(0f, 0.8f));
+        var health = hero.GameObject.AddComponent<HealthBase>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = 100;
+        var spikes = new GameObject("Spikes");
+        spikes.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        var trigger = spikes.AddComponent<BoxCollider>();
+        trigger.Size = new Vector2(1f, 1f);
+        trigger.IsTrigger = true;
+        var touch = spikes.AddComponent<DamageOnTouch>();
+        touch.DamageCaused = 30;
+        touch.InvincibilityDuration = 0f;
+        touch.DamageCausedKnockbackType = KnockbackStyles.NoKnockback;
+        touch.TargetLayerMask = 1 << PlatformerFixture.Player;
+        var hits = new List<HealthBase>();
+        touch.OnHitDamageable += hits.Add;
+        _f.Keys.Down.Add(Bravik.Engine.Input.Key.Right);
+        _f.Step(60);
+        Assert.Equal([health], hits);
+        Assert.Equal(70, health.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_killed_character_is_dead_and_reset_and_respawning_brings_it_back_where_asked()
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var hero = _f.Character(new Vector2(0f, 0.8f), abilities: go => go.AddComponent<CharacterJump>());
+        var health = hero.GameObject.AddComponent<HealthBase>();
+        _f.Step(2);
+        var conditions = new List<CharacterConditions>();
+        hero.ConditionState.Changed += (_, now) => conditions.Add(now);
+        health.Damage(1000L);
+        Assert.Equal(CharacterConditions.Dead, hero.ConditionState.CurrentState);
+        _f.Step(30);
+        Assert.True(hero.Transform.Position.Y < 0f, "collisions are off on death and the death force throws it");
+        hero.RespawnAt(new Vector3(5f, 2f, 0f), FacingDirections.Left);
+        _f.Step(60);
+        Assert.Equal(CharacterConditions.Normal, hero.ConditionState.CurrentState);
+        Assert.False(hero.IsFacingRight);
+        Assert.Equal(5f, hero.Transform.Position.X, 3);
+        Assert.True(hero.GetComponent<CharacterController>()!.IsGrounded);
+        Assert.Equal([CharacterConditions.Dead, CharacterConditions.Normal], conditions);
+    }
+}
+
+public class TouchDamageHookTests
+{
+    private sealed class HalvingHealth : HealthBase
+    {
+        public override void Damage(long damage) => base.Damage(damage / 2);
+    }
+
+    [Fact]
+    public void Touch_damage_goes_through_the_targets_own_whole_number_damage_step()
+    {
+        var f = new PlatformerFixture();
+        var hero = f.Character(new Vector2(0f, 0.8f));
+        var health = hero.GameObject.AddComponent<HalvingHealth>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = 100;
+        f.Step(1);
+        var touch = new GameObject("Spikes").AddComponent<DamageOnTouch>();
+        touch.DamageCaused = 40;
+        touch.TargetLayerMask = -1;
+        touch.Colliding(hero.GetComponent<BoxCollider>()!);
+        Assert.Equal(80, health.CurrentHealth);
+    }
+}

@@ -25,6 +25,8 @@ public sealed class PlatformerFixture
     public const int OneWay = 9;
     public const int Moving = 10;
     public const int Pushables = 11;
+    public const int Stairs = 12;
+    public const int MidHeight = 13;
 
     public HeadlessHost Host { get; } = new(frameDelta: 1f / 60f);
     public World World => Host.World;
@@ -33,12 +35,15 @@ public sealed class PlatformerFixture
     public PlatformerFixture()
     {
         World.Scenes.CreateEmpty("Test");
+        World.GetSystem<InputSystem>().Device = Keys;
         var layers = World.GetSystem<PhysicsWorld>().Layers;
         layers.SetName(Player, "Player");
         layers.SetName(Platforms, PlatformLayers.Platforms);
         layers.SetName(OneWay, PlatformLayers.OneWayPlatforms);
         layers.SetName(Moving, PlatformLayers.MovingPlatforms);
         layers.SetName(Pushables, PlatformLayers.Pushables);
+        layers.SetName(Stairs, PlatformLayers.Stairs);
+        layers.SetName(MidHeight, PlatformLayers.MidHeightOneWayPlatforms);
     }
 
     public GameObject Box(string name, Vector2 centre, Vector2 size, int layer = Platforms)
@@ -64,7 +69,7 @@ public sealed class PlatformerFixture
         go.Transform.Position = new Vector3(position, 0f);
         go.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
         go.AddComponent<CharacterController>();
-        if (type == CharacterTypes.Player) go.AddComponent<CharacterInput>().Device = Keys;
+        if (type == CharacterTypes.Player) go.AddComponent<CharacterInput>();
         var character = go.AddComponent<Character>();
         character.CharacterType = type;
         go.AddComponent<CharacterHorizontalMovement>();

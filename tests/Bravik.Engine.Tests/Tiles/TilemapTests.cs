@@ -27,10 +27,10 @@ public class TilemapTests : PhysicsScene
         _map.SetTile(cell, _ground);
         Assert.True(_map.HasTile(cell));
         Assert.Same(_ground, _map.GetTile(cell));
-        Assert.Equal("ground-sprite", _map.GetSprite(cell));
+        Assert.Equal("ground-sprite", _map.SpriteAt(cell));
         _map.SetTile(cell, null);
         Assert.Null(_map.GetTile(cell));
-        Assert.Null(_map.GetSprite(cell));
+        Assert.Null(_map.SpriteAt(cell));
     }
 
     [Fact]
@@ -43,10 +43,10 @@ public class TilemapTests : PhysicsScene
 
         _map.SetTile(new Cell(39, 11), null);
         Assert.Equal(40, _map.Size.X);
-        _map.CompressBounds();
+        _map.ShrinkBoundsToTiles();
         Assert.Equal(new CellBounds(new Cell(0, 0), new Cell(1, 1, 1)), _map.CellBounds);
         _map.ClearAllTiles();
-        _map.CompressBounds();
+        _map.ShrinkBoundsToTiles();
         Assert.True(_map.CellBounds.IsEmpty);
     }
 
@@ -57,8 +57,8 @@ public class TilemapTests : PhysicsScene
         _map.Changed += _ => heard++;
         _map.SetTile(new Cell(0, 0), _ground);
         _map.SetTile(new Cell(0, 0), _ground);
-        _map.RefreshAllTiles();
-        _map.RefreshTile(new Cell(0, 0));
+        _map.RefreshAll();
+        _map.Refresh(new Cell(0, 0));
         Assert.Equal(3, heard);
     }
 
@@ -77,7 +77,7 @@ public class TilemapTests : PhysicsScene
     [Fact]
     public void Flat_top_hex_cells_shift_odd_columns_up_and_find_the_nearest_centre()
     {
-        _grid.Layout = GridLayout.HexFlatTop;
+        _grid.Layout = CellLayout.HexFlatTop;
         _grid.CellSize = new Vector2(2f, MathF.Sqrt(3f));
         Assert.Equal(new Vector2(1.5f, MathF.Sqrt(3f) * 0.5f), _grid.CellToLocal(new Cell(1, 0)));
         for (var x = -3; x <= 3; x++)

@@ -24,37 +24,46 @@ public class PlatformerSceneTests
         public float WheelDelta => 0f;
     }
 
+    /// <summary>Up through the ledge, down through it again, a run to the pillar, a jump and a cling, then the jetpack.</summary>
     private static readonly (int, int, Key)[] Run =
     [
-        (10, 70, Key.D), (30, 45, Key.Space), (90, 100, Key.S), (110, 200, Key.A), (130, 132, Key.W),
-        (150, 152, Key.Space), (155, 200, Key.J), (220, 300, Key.Right), (230, 260, Key.Space),
+        (10, 40, Key.D), (20, 45, Key.Space), (70, 80, Key.S), (100, 300, Key.Right), (240, 265, Key.Space), (310, 340, Key.J),
     ];
 
-    private static string Play(string scene, Action<World, IInputDevice> register)
+    /// <summary>Plays <paramref name="scene"/> for 360 frames from <paramref name="device"/>; returns every character's state per frame.</summary>
+    private static string Play(string scene, Action<World> register, IInputDevice device, out InputRecording? recording)
     {
         var host = new HeadlessHost();
-        var keys = new Recording(Run);
-        register(host.World, keys);
+        var input = host.World.GetSystem<InputSystem>();
+        input.Device = device;
+        input.StartRecording();
+        register(host.World);
         host.World.Scenes.Load(scene);
         var states = new List<string>();
         for (var i = 0; i < 360; i++)
         {
-            keys.Frame = i;
+            if (device is Recording r) r.Frame = i;
             host.Step();
             foreach (var c in host.World.FindObjectsOfType<Character>())
                 states.Add($"{c.Name}:{c.Transform.Position.X:F4},{c.Transform.Position.Y:F4},{c.MovementState.CurrentState},{c.IsFacingRight}");
         }
+        recording = input.StopRecording();
         return string.Join("|", states);
     }
 
+    private static string Play(string scene, Action<World> register) => Play(scene, register, new Recording(Run), out _);
+
     [Fact]
-    public void The_character_scene_played_twice_with_the_same_recording_ends_the_same()
+    public void The_character_scene_replayed_from_its_recording_ends_the_same_twice()
     {
-        var first = Play(PlatformerCharacterScene.Name, PlatformerCharacterScene.Register);
-        var second = Play(PlatformerCharacterScene.Name, PlatformerCharacterScene.Register);
+        var live = Play(PlatformerCharacterScene.Name, PlatformerCharacterScene.Register, new Recording(Run), out var recording);
+        var first = Play(PlatformerCharacterScene.Name, PlatformerCharacterScene.Register, new ReplayDevice(recording!), out _);
+        var second = Play(PlatformerCharacterScene.Name, PlatformerCharacterScene.Register, new ReplayDevice(recording!), out _);
+        Assert.Equal(live, first);
         Assert.Equal(first, second);
         Assert.Contains("Jetpacking", first);
         Assert.Contains("Jumping", first);
+        Assert.Contains("WallClinging", first);
     }
 
     [Fact]

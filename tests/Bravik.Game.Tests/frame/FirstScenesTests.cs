@@ -45,6 +45,21 @@ public class FirstScenesTests
     }
 
     [Fact]
+    public void The_overlay_shows_a_translated_tip_over_the_whole_screen()
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        ContentRegistry.Register(host.World);
+        host.World.Scenes.LoadNow(ContentRegistry.FirstScene);
+        var overlay = UILoadingManager.Instance;
+        overlay.LoadMenu();
+        Assert.True(overlay.IsShown);
+        var tip = overlay.txtTooptip!;
+        Assert.StartsWith("Tip: ", tip.GetComponent<Bravik.Engine.UI.UIText>()!.Text, StringComparison.Ordinal);
+        Assert.NotNull(overlay.GetComponent<Bravik.Engine.UI.Canvas>());
+        LogManager.IsEnabled = true;
+    }
+
+    [Fact]
     public void The_english_terms_hold_the_six_loading_tips()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "terms", "en.json");

@@ -14,7 +14,11 @@ public class SingletonTests
 
     private sealed class LevelThing : LazySingleton<LevelThing>;
 
-    private sealed class KeptThing : PersistentSingleton<KeptThing>;
+    private sealed class KeptThing : PersistentSingleton<KeptThing>
+    {
+        public static int FirstFrames;
+        protected override void OnFirstFrame() => FirstFrames++;
+    }
 
     private sealed class SceneThing : SceneSingleton<SceneThing>;
 
@@ -87,12 +91,15 @@ public class SingletonTests
         var host = HostWithScene("Start", _ => new GameObject("kept").AddComponent<KeptThing>());
         host.World.Scenes.Register("Next", _ => new GameObject("copy").AddComponent<KeptThing>());
         var kept = KeptThing.Instance;
+        host.Step();
+        KeptThing.FirstFrames = 0;
 
         host.World.Scenes.Load("Next");
         host.Step(2);
         Assert.Same(kept, KeptThing.Instance);
-        Assert.Single(host.World.FindObjectsOfType<KeptThing>());
+        Assert.Single(host.World.FindObjectsOfType<KeptThing>(includeInactive: true));
         Assert.Null(host.World.Find("copy"));
+        Assert.Equal(0, KeptThing.FirstFrames);
     }
 
     [Fact]

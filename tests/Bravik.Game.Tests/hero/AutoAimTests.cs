@@ -17,9 +17,9 @@ public class AutoAimTests
     public AutoAimTests()
     {
         InGameEvent.ClearAllEvent();
-        BlankLevelScene.NameLayers(_host.World);
+        ProjectLayers.NameEngineLayers(_host.World);
         _aim = new GameObject("Scanner").AddComponent<CheckAutoAimTarget>();
-        _aim.checkingLayerMask = 1 << Physics2D.NameToLayer(InGameConst.LAYER_PLATFORMS);
+        _aim.checkingLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS);
         _aim.onAimEnemy += (previous, current) => _aimed.Add((previous, current));
         _aim.onLostEnemyTarget += () => _lost++;
         _host.Step();
@@ -35,7 +35,7 @@ public class AutoAimTests
 
     private void Wall(float x)
     {
-        var wall = new GameObject("Wall") { Layer = Physics2D.NameToLayer(InGameConst.LAYER_PLATFORMS) };
+        var wall = new GameObject("Wall") { Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS) };
         wall.Transform.Position = new Vector3(x, 0f, 0f);
         wall.AddComponent<BoxCollider>().Size = new Vector2(0.2f, 4f);
         _host.Step();

@@ -33,7 +33,7 @@ public class CharacterSpineTests
         public Rig()
         {
             InGameEvent.ClearAllEvent();
-            BlankLevelScene.NameLayers(Host.World);
+            ProjectLayers.NameEngineLayers(Host.World);
             var hero = new GameObject("Hero");
             hero.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
             hero.AddComponent<CharacterController>();

@@ -27,25 +27,29 @@ public sealed class CallbackFeedback : Feedback
     public override void Play(FeedbackPlayer player, Vector3 position, float intensity) => Callback?.Invoke(position, intensity);
 }
 
-/// <summary>Shakes the world's camera shake, scaled by the intensity.</summary>
+/// <summary>Shakes the main camera's view, scaled by the intensity.</summary>
 public sealed class ShakeFeedback : Feedback
 {
     public float Duration = 0.2f;
-    public float Amplitude = 0.2f;
-    public float Frequency = 30f;
+    public float Strength = 0.2f;
+    public int Vibrato = 10;
+    public float Randomness = 90f;
+    public bool FadeOut = true;
 
-    public override void Play(FeedbackPlayer player, Vector3 position, float intensity) =>
-        player.World.FindObjectOfType<CameraShake>()?.Shake(Duration, Amplitude * intensity, Frequency);
+    public override void Play(FeedbackPlayer player, Vector3 position, float intensity)
+    {
+        if (Rendering.Camera.Main is not { } camera) return;
+        Tween.Tweens.Kill(camera);
+        Tween.MotionSettings.OnComplete(
+            Tween.MotionSettings.SetTarget(
+                Tween.Tweens.Shake(() => new Vector3(camera.ShakeOffset, 0f), v => camera.ShakeOffset = new Vector2(v.X, v.Y),
+                    Duration, Strength * intensity, Vibrato, Randomness, FadeOut),
+                camera),
+            () => camera.ShakeOffset = Vector2.Zero);
+    }
 }
 
-/// <summary>Something that can show a flash of colour, such as a sprite with a fill phase.</summary>
-public interface IFlashTarget
-{
-    /// <summary>0 shows the thing as it is; 1 covers it with <paramref name="color"/>.</summary>
-    void SetFlash(Rendering.Color color, float phase);
-}
-
-/// <summary>Flashes every <see cref="IFlashTarget"/> under the player's object (or <see cref="Target"/>) for a while.</summary>
+/// <summary>Flashes every sprite and skeleton under the player's object (or <see cref="Target"/>) for a while.</summary>
 public sealed class FlashFeedback : Feedback
 {
     public Core.GameObject? Target;
@@ -59,9 +63,14 @@ public sealed class FlashFeedback : Feedback
     private IEnumerator<object?> FlashFor(FeedbackPlayer player)
     {
         var root = Target is { } t && Core.EngineObject.IsAlive(t) ? t : player.GameObject;
-        var targets = root.GetComponentsInChildren<IFlashTarget>();
-        foreach (var f in targets) f.SetFlash(FlashColor, Phase);
+        var targets = root.GetComponentsInChildren<Rendering.Renderer>();
+        foreach (var r in targets)
+        {
+            Flash.SetColor(r, FlashColor);
+            Flash.SetPhase(r, Phase);
+        }
         yield return Routines.Wait.Seconds(Duration);
-        foreach (var f in targets) f.SetFlash(FlashColor, 0f);
+        foreach (var r in targets)
+            if (Core.EngineObject.IsAlive(r)) Flash.SetPhase(r, 0f);
     }
 }

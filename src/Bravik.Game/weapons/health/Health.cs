@@ -8,11 +8,6 @@ namespace Bravik.Game;
 /// </summary>
 public class Health : HealthBase
 {
-    /// <summary>The owner touched or hit the hero; raised by an enemy's health.</summary>
-    [field: DontCopy] public event Action<Character?>? OnHitPlayer;
-
-    public void RaiseHitPlayer(Character? hero) => OnHitPlayer?.Invoke(hero);
-
     /// <summary>Stores the value as it is: no clamp, no event, no bar update.</summary>
     public void SetCurrentHp(long hp) => CurrentHealth = hp;
 

@@ -1,0 +1,7 @@
+namespace Bravik.Game;
+
+public enum ConnectState
+{
+    DisConnect = 0,
+    Connected = 1,
+}

@@ -1,0 +1,9 @@
+namespace Bravik.Game;
+
+/// <summary>A start-up step of the publisher SDK, run in ascending priority.</summary>
+public interface IVareskInit
+{
+    void Init();
+
+    int GetPriority();
+}

@@ -1,0 +1,82 @@
+namespace Bravik.Game;
+
+/// <summary>
+/// Binds the session to the game: logs in on every new session, applies the login reply to the account controllers,
+/// loads the first scene once per run, and publishes the connection state that screens lock and show panels by.
+/// </summary>
+public class NetworkController : NMSingleton<NetworkController>, ISessionListener
+{
+    private ConnectState _connectState;
+    private bool _isBVInitSession;
+
+    /// <summary>Raised on every set of the state, also when it does not change.</summary>
+    public event Action<ConnectState>? onConnectStateChage;
+
+    public ConnectState ConnectState
+    {
+        get => _connectState;
+        set
+        {
+            _connectState = value;
+            onConnectStateChage?.Invoke(value);
+        }
+    }
+
+    protected override void Init()
+    {
+        _isBVInitSession = false;
+        _connectState = ConnectState.DisConnect;
+    }
+
+    /// <summary>Back to the state of a new run: no login applied yet, disconnected, nobody listening.</summary>
+    internal void ResetRun()
+    {
+        onConnectStateChage = null;
+        Init();
+    }
+
+    public void SendMessage(CSMessage message) => message.Send();
+
+    public void OnChannelConnected(VSession session) => LogManager.LogError("OnChannelConnected");
+
+    public void OnChannelDisconnected(VSession session)
+    {
+        LogManager.LogError("OnChannelDisconnected");
+        ConnectState = ConnectState.DisConnect;
+    }
+
+    public void OnTimeout(VSession session) => LogManager.LogError("OnTimeout");
+
+    public void OnNewSession(VSession session)
+    {
+        LogManager.LogError("OnNewSession");
+        SocketClient.instance.SetActiveSession(session);
+        VFutureManager.instance.Start();
+        AccountController.instance.BVInitSession();
+    }
+
+    public void OnContinueCurrentSession(VSession session)
+    {
+        LogManager.LogError("OnContinueCurrentSession");
+        ConnectState = ConnectState.Connected;
+    }
+
+    public void onFirstSession(VSession session) => LogManager.LogError("onFirstSession");
+
+    public void OnNewBVInitSession(UserDataInit userData)
+    {
+        if (!string.IsNullOrEmpty(userData.userInfo?.languageCode))
+            LanguageController.UpdateLanguageFromServer(userData.userInfo.languageCode);
+        UserInfoController.instance.userInfo = userData.userInfo;
+        if (userData.currency is not null) ResourceController.instance.UpdateCurrencyFromServer(userData.currency);
+        ResourceController.instance.UpdateResourceFromServer(userData.resource);
+        TutorialDataController.instance.InitTutFromServer(userData.tutorial);
+        if (!_isBVInitSession)
+        {
+            _isBVInitSession = true;
+            if (userData.tutorial?.phase == -1) SceneController.instance.LoadTutorial();
+            else SceneController.instance.LoadMenu();
+        }
+        ConnectState = ConnectState.Connected;
+    }
+}

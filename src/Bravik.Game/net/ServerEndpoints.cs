@@ -1,0 +1,43 @@
+namespace Bravik.Game;
+
+/// <summary>
+/// Where each server type is, a setting of the run. Every game server listens on port 11114 at "/bravik/"; the
+/// production one defaults to the local server.
+/// </summary>
+public static class ServerEndpoints
+{
+    public const int Port = 11114;
+    public const string Path = "/bravik/";
+
+    public static string DefaultProduction => Url("127.0.0.1");
+
+    /// <summary>The production game server.</summary>
+    public static string? Production { get; set; } = DefaultProduction;
+
+    /// <summary>The development servers by type: 0 a second public server, 1 and 2 LAN test servers.</summary>
+    public static Dictionary<int, string> ByType { get; } = Defaults();
+
+    /// <summary>How the socket connects and reconnects; null takes the channel's defaults.</summary>
+    public static SocketChannelOptions? ChannelOptions { get; set; }
+
+    /// <summary>The endpoint of a server type, or null for a type with none.</summary>
+    public static string? ForType(int type) => ByType.TryGetValue(type, out var url) ? url : null;
+
+    public static string Url(string host) => new UriBuilder("http", host, Port, Path).Uri.ToString();
+
+    /// <summary>Back to the shipped values.</summary>
+    public static void Reset()
+    {
+        Production = DefaultProduction;
+        ChannelOptions = null;
+        ByType.Clear();
+        foreach (var (type, url) in Defaults()) ByType[type] = url;
+    }
+
+    private static Dictionary<int, string> Defaults() => new()
+    {
+        [0] = Url("127.0.0.1"),
+        [1] = Url("127.0.0.1"),
+        [2] = Url("127.0.0.1"),
+    };
+}

@@ -1,0 +1,75 @@
+using System.Reflection;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// Every server-to-client message class of the program and its event name. The channel registers each class, not
+/// each name, so an event whose name two classes share is decoded once into each.
+/// </summary>
+public sealed class VClientManager
+{
+    private static VClientManager? s_instance;
+
+    private readonly List<Type> _scClasses = [];
+    private readonly Dictionary<string, Type> _evt2Type = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, string> _eventOf = [];
+
+    public static VClientManager instance => s_instance ??= new VClientManager();
+
+    private VClientManager()
+    {
+        foreach (var assembly in ProgramAssemblies())
+        {
+            foreach (var type in LoadableTypes(assembly))
+            {
+                if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(SCMessage).IsAssignableFrom(type)) continue;
+                if (type.GetConstructor(Type.EmptyTypes) is null) continue;
+                var name = ((SCMessage)Activator.CreateInstance(type)!).GetEvent();
+                _scClasses.Add(type);
+                _eventOf[type] = name;
+                _evt2Type[name] = type;
+            }
+        }
+    }
+
+    public IReadOnlyList<Type> GetSCClasses() => _scClasses;
+
+    /// <summary>The class of a name; of two classes sharing it, the one listed later.</summary>
+    public Type? getEventType(string name) => _evt2Type.TryGetValue(name, out var type) ? type : null;
+
+    public string EventOf(Type scClass) => _eventOf[scClass];
+
+    /// <summary>Every listed class under <paramref name="name"/>, in list order.</summary>
+    public IEnumerable<Type> ClassesOf(string name)
+    {
+        foreach (var type in _scClasses)
+        {
+            if (_eventOf[type] == name) yield return type;
+        }
+    }
+
+    /// <summary>This assembly and every loaded one built on it.</summary>
+    private static IEnumerable<Assembly> ProgramAssemblies()
+    {
+        var own = typeof(SCMessage).Assembly;
+        var ownName = own.GetName().Name;
+        yield return own;
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly == own || assembly.IsDynamic) continue;
+            if (assembly.GetReferencedAssemblies().Any(a => a.Name == ownName)) yield return assembly;
+        }
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t is not null)!;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Bravik.Game;
+
+/// <summary>Kept for the SDK's shape; sessions are held by <see cref="SocketClient"/>.</summary>
+public sealed class VSessionManager
+{
+}

@@ -1,0 +1,178 @@
+using System.Text.Json.Nodes;
+using Bravik.Game;
+using Microsoft.Extensions.Logging;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// Family 0 beyond the login: the account's currency and stocks, the tutorial record, the language, the gem payment of
+/// a revive, progress logs and the development reset. Every value the client sends is checked against the account.
+/// </summary>
+public sealed class AccountStateHandlers
+{
+    /// <summary>One energy point comes back every this many milliseconds, up to the cap.</summary>
+    public const long EnergyIntervalMs = 6 * 60 * 1000;
+
+    private static readonly (string Group, string Event)[] s_materialPushes =
+    [
+        ("resourceCharacter", CSEventConst.UPDATE_RESOURCE_CHARACTER),
+        ("resourceVehicle", CSEventConst.UPDATE_RESOURCE_VEHICLE),
+        ("resourceWeapon", CSEventConst.UPDATE_RESOURCE_WEAPON),
+        ("resourceArmor", CSEventConst.UPDATE_RESOURCE_ARMOR),
+        ("resourceHelmet", CSEventConst.UPDATE_RESOURCE_HELMET),
+    ];
+
+    private readonly ILogger _log;
+
+    public AccountStateHandlers(ILogger log) => _log = log;
+
+    /// <summary>Registers each request that has no handler yet, so a host may replace any of them.</summary>
+    public void Register(RequestTable table)
+    {
+        (string Event, RequestHandler Handler)[] handlers =
+        [
+            (CSEventConst.RESET_DATA, Reset),
+            ("e0.02", LogPhase),
+            (CSEventConst.UPDATE_CURRENCY, UpdateCurrency),
+            (CSEventConst.UPDATE_TUTORIAL, UpdateTutorial),
+            (CSEventConst.UNLOCK_CHARACTER_IN_TUTORIAL, UnlockCharacterInTutorial),
+            (CSEventConst.GET_RESOURCE, GetResource),
+            (CSEventConst.MINUS_GEM, MinusGem),
+            (CSEventConst.TUTORIAL_UPGRADE_LEVEL_CHARACTER, TutorialUpgradeLevelCharacter),
+            (CSEventConst.UPDATE_LANGUAGE, UpdateLanguage),
+        ];
+        foreach (var (eventName, handler) in handlers)
+        {
+            if (!table.Contains(eventName)) table.Register(eventName, handler);
+        }
+    }
+
+    /// <summary>The currency push, with the energy regained by now.</summary>
+    public static OutgoingMessage CurrencyPush(AccountRecord account) =>
+        new(CSEventConst.UPDATE_CURRENCY, new JsonObject { ["currency"] = AccountWire.ToNode(AccountWire.Currency(account.Data.Currency)) });
+
+    /// <summary>The five material pushes.</summary>
+    public static IEnumerable<OutgoingMessage> MaterialPushes(AccountRecord account)
+    {
+        foreach (var (group, eventName) in s_materialPushes)
+            yield return new OutgoingMessage(eventName, new JsonObject { [group] = AccountWire.MaterialGroup(account.Data, group) });
+    }
+
+    /// <summary>Energy comes back one point per interval while below the cap; a full stock waits for nothing.</summary>
+    public static void RegainEnergy(AccountData account, long nowMs)
+    {
+        var currency = account.Currency;
+        var cap = StartingAccount.EnergyCap(account.Rank);
+        if (currency.Energy >= cap)
+        {
+            currency.NextTime = 0;
+            return;
+        }
+        if (currency.NextTime <= 0) currency.NextTime = nowMs + EnergyIntervalMs;
+        while (currency.Energy < cap && nowMs >= currency.NextTime)
+        {
+            currency.Energy++;
+            currency.NextTime += EnergyIntervalMs;
+        }
+        if (currency.Energy >= cap) currency.NextTime = 0;
+    }
+
+    private RequestResult Reset(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        var fresh = StartingAccount.Build(context.Options.NewAccountTutorialPhase);
+        account.Data.Tutorial = fresh.Tutorial;
+        account.Data.Currency = fresh.Currency;
+        account.Data.Materials = fresh.Materials;
+        account.Data.Rank = fresh.Rank;
+        _log.LogInformation("Account {Account} reset to its starting state", account.Id);
+        var result = new RequestResult().Reply(CSEventConst.RESET_DATA, new JsonObject());
+        result.Add(CurrencyPush(account));
+        foreach (var push in MaterialPushes(account)) result.Add(push);
+        return result.Push(CSEventConst.UPDATE_TUTORIAL, new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
+    }
+
+    private RequestResult LogPhase(RequestContext context, RequestPayload payload)
+    {
+        var phase = Number(payload, "phase");
+        var value = Number(payload, "value");
+        _log.LogInformation("Account {Account} reached phase {Phase} ({Value})", context.RequireAccount().Id, phase, value);
+        return RequestResult.None;
+    }
+
+    private static RequestResult UpdateCurrency(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        RegainEnergy(account.Data, context.NowMs);
+        return new RequestResult().Add(CurrencyPush(account));
+    }
+
+    private static RequestResult UpdateTutorial(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        var tutorial = payload.Object("tutorial");
+        account.Data.Tutorial = new TutorialData
+        {
+            Phase = tutorial.Int("phase", GameServerOptions.TutorialBefore, GameServerOptions.TutorialDone),
+            Complete = tutorial.Has("complete") && tutorial.Bool("complete"),
+            CanActivePhase = tutorial.Has("canActivePhase") && tutorial.Bool("canActivePhase"),
+            CharId = tutorial.OptionalInt("charId", 0, 1_000_000) ?? 0,
+        };
+        return new RequestResult().Reply(CSEventConst.UPDATE_TUTORIAL, new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
+    }
+
+    /// <summary>The hero chosen in the tutorial level. Heroes are not kept by this server yet, so only the choice is recorded.</summary>
+    private static RequestResult UnlockCharacterInTutorial(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        account.Data.Tutorial.CharId = payload.Int("charId", 0, 1_000_000);
+        return new RequestResult().Reply(CSEventConst.UNLOCK_CHARACTER_IN_TUTORIAL, new JsonObject());
+    }
+
+    private static RequestResult GetResource(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        RegainEnergy(account.Data, context.NowMs);
+        return new RequestResult().Reply(CSEventConst.GET_RESOURCE, new JsonObject { ["resource"] = AccountWire.ToNode(AccountWire.Resource(account.Data)) });
+    }
+
+    /// <summary>A revive paid in gems: never more than the account holds. No reply class exists, so the new stock is pushed.</summary>
+    private static RequestResult MinusGem(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        var amount = payload.Long("amount", 1, long.MaxValue);
+        if (amount > account.Data.Currency.Gem)
+            throw new RequestException(ErrorCode.Refused, $"{amount} gems asked, {account.Data.Currency.Gem} held");
+        account.Data.Currency.Gem -= amount;
+        return new RequestResult().Add(CurrencyPush(account));
+    }
+
+    /// <summary>The free level-up of the tutorial hero. Heroes are not kept by this server yet: the stocks are pushed unchanged.</summary>
+    private static RequestResult TutorialUpgradeLevelCharacter(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        var result = new RequestResult().Add(CurrencyPush(account));
+        foreach (var push in MaterialPushes(account)) result.Add(push);
+        return result;
+    }
+
+    private static RequestResult UpdateLanguage(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        var code = payload.String("code", 16);
+        foreach (var c in code)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c is not '-' and not '_')
+                throw new RequestException(ErrorCode.OutOfRange, "code is not a language code");
+        }
+        account.Data.LanguageCode = code;
+        return RequestResult.None;
+    }
+
+    private static double Number(RequestPayload payload, string name)
+    {
+        var node = payload.Fields[name];
+        if (node is JsonValue value && value.TryGetValue<double>(out var number) && double.IsFinite(number)) return number;
+        throw new RequestException(ErrorCode.WrongFieldType, $"{name} is not a number");
+    }
+}

@@ -1,0 +1,59 @@
+using Bravik.Content;
+using Bravik.Engine.Core;
+
+namespace Bravik.Game.Tests.net;
+
+/// <summary>
+/// One run of the game client from its loading scene against a server. The network answers in real time, so the
+/// frames are stepped with a short pause between them until what is awaited has happened.
+/// </summary>
+public sealed class ClientRun : IDisposable
+{
+    public ClientRun(string serverUrl, string? dataFolder = null)
+    {
+        Fixture = new NetFixture(dataFolder);
+        ContentRegistry.Register(Fixture.World);
+        if (!Fixture.World.Scenes.IsRegistered(GameDataConst.SCENE_TUTORIAL))
+            Fixture.World.Scenes.Register(GameDataConst.SCENE_TUTORIAL, _ => new GameObject("TutorialStandIn"));
+        ServerEndpoints.Production = serverUrl;
+        ServerEndpoints.ChannelOptions = new SocketChannelOptions
+        {
+            ReconnectionDelay = TimeSpan.FromMilliseconds(100),
+            ReconnectionDelayMax = TimeSpan.FromMilliseconds(400),
+            ConnectTimeout = TimeSpan.FromSeconds(5),
+        };
+        Fixture.World.Scenes.SceneLoaded += (scene, _) => Loads.Add(scene.Name);
+        NetworkController.instance.onConnectStateChage += state => States.Add(state);
+    }
+
+    public NetFixture Fixture { get; }
+    public List<string> Loads { get; } = [];
+    public List<ConnectState> States { get; } = [];
+
+    public void Start() => Fixture.World.Scenes.LoadNow(LoadingScene.Name);
+
+    public bool RunUntil(Func<bool> condition, double seconds = 15)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            Fixture.Host.Step();
+            if (condition()) return true;
+            Thread.Sleep(5);
+        }
+        return false;
+    }
+
+    public void Run(double seconds) => RunUntil(() => false, seconds);
+
+    public bool InMenuAndConnected() =>
+        SceneController.instance.SceneState == SceneState.Menu && NetworkController.instance.ConnectState == ConnectState.Connected;
+
+    public GameObject DisconnectPanel => Fixture.World.FindObjectOfType<UIDisconnect>()!.panel!;
+
+    public void Dispose()
+    {
+        Fixture.World.FindObjectOfType<NetMonobehavior>()?.Session?.channel.Disconnect();
+        Fixture.Dispose();
+    }
+}

@@ -1,0 +1,34 @@
+namespace Bravik.Game.Tests.net;
+
+public class ContinuedSessionEndToEndTests
+{
+    [Fact]
+    public async Task A_dropped_socket_continues_the_session_sends_the_held_important_message_and_does_not_log_in_again()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var relay = new CuttableRelay(server.Port);
+        using var run = new ClientRun(relay.Url);
+        run.Start();
+        Assert.True(run.RunUntil(run.InMenuAndConnected));
+        var session = SocketClient.instance.activeSession!;
+
+        relay.Cut();
+        Assert.True(run.RunUntil(() => !session.IsOnline(), 10));
+        Assert.True(run.RunUntil(() => run.DisconnectPanel.ActiveSelf, 5));
+
+        // Held by the session until the server continues it; a plain request goes with the socket's kept packets.
+        new CSMinusGem { amount = 10 }.Send(true);
+        Assert.Single(session.importantQueue);
+        var resources = 0;
+        ResourceController.instance.onUpdateResource += () => resources++;
+        ResourceController.instance.RequestGetResource();
+
+        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected && resources > 0, 15),
+            "the session was not continued");
+        Assert.False(run.DisconnectPanel.ActiveSelf);
+        Assert.Empty(session.importantQueue);
+        Assert.Equal(1, session.firstSession);
+        Assert.True(run.RunUntil(() => ResourceController.instance.currency.gem == 90, 5), "the held gem payment did not reach the server");
+        Assert.Equal(["Loading", "Menu"], run.Loads);
+    }
+}

@@ -1,0 +1,99 @@
+namespace Bravik.Game.Tests.net;
+
+public class EndToEndTests
+{
+    [Fact]
+    public async Task The_client_logs_in_applies_the_account_loads_the_menu_and_is_connected()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var run = new ClientRun(server.Url);
+        run.Start();
+
+        Assert.True(run.RunUntil(run.InMenuAndConnected), "the client did not reach the menu connected");
+        Assert.Equal(["Loading", "Menu"], run.Loads);
+        var session = SocketClient.instance.activeSession!;
+        Assert.True(session.isStarted);
+        Assert.True(session.IsOnline());
+        Assert.True(UserInfoController.instance.userInfo!.id > 0);
+        Assert.Equal(100, ResourceController.instance.currency.gem);
+        Assert.Equal(5, TutorialDataController.instance.tutorial.phase);
+        Assert.NotNull(ResourceController.instance.resourceVehicle);
+
+        // The server pushed its configuration because the fresh client held none.
+        Assert.True(run.RunUntil(() => RemoteConfigManager.GetRemoteConfigHash() != -1, 5));
+        Assert.Equal(700, RemoteConfigManager.Config.mileagePointToResetShop);
+    }
+
+    [Fact]
+    public async Task A_new_account_before_the_tutorial_loads_the_tutorial_scenes()
+    {
+        await using var server = await LocalServer.StartAsync(tutorialPhase: -1);
+        using var run = new ClientRun(server.Url);
+        run.Start();
+
+        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected));
+        run.Fixture.Host.Step();
+        Assert.Equal(SceneState.Tutorial, SceneController.instance.SceneState);
+        Assert.Equal(["Loading", "BaseInGame", "Tutorial"], run.Loads);
+    }
+
+    [Fact]
+    public async Task A_second_run_with_the_same_data_folder_logs_into_the_same_account()
+    {
+        await using var server = await LocalServer.StartAsync();
+        long firstId;
+        string folder;
+        using (var first = new ClientRun(server.Url))
+        {
+            first.Start();
+            Assert.True(first.RunUntil(first.InMenuAndConnected));
+            firstId = UserInfoController.instance.userInfo!.id;
+            folder = first.Fixture.Folder;
+        }
+        using (var other = new ClientRun(server.Url))
+        {
+            other.Start();
+            Assert.True(other.RunUntil(other.InMenuAndConnected));
+            Assert.NotEqual(firstId, UserInfoController.instance.userInfo!.id);
+        }
+        using var second = new ClientRun(server.Url, folder);
+        second.Start();
+        Assert.True(second.RunUntil(second.InMenuAndConnected));
+        Assert.Equal(firstId, UserInfoController.instance.userInfo!.id);
+    }
+
+    [Fact]
+    public async Task After_a_server_restart_the_client_shows_the_panel_reconnects_and_logs_in_again_in_the_same_scene()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var run = new ClientRun(server.Url);
+        run.Start();
+        Assert.True(run.RunUntil(run.InMenuAndConnected));
+        var session = SocketClient.instance.activeSession!;
+        var accountId = UserInfoController.instance.userInfo!.id;
+        Assert.False(run.DisconnectPanel.ActiveSelf);
+
+        await server.StopAsync();
+        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.DisConnect, 10));
+        Assert.True(run.DisconnectPanel.ActiveSelf);
+
+        // Sent while the socket is down: the important one waits for a continued session, the plain one is kept
+        // by the socket and goes out after the reconnection.
+        new CSUpdateLanguage { code = "fr" }.Send(true);
+        new CSUpdateLanguage { code = "de" }.Send();
+        Assert.Single(session.importantQueue);
+
+        await server.RestartAsync();
+        run.States.Clear();
+        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected, 20),
+            "the client did not log in again after the restart");
+        Assert.False(run.DisconnectPanel.ActiveSelf);
+        Assert.Same(session, SocketClient.instance.activeSession);
+        Assert.Equal(2, session.firstSession);
+        Assert.Empty(session.importantQueue);
+        Assert.Equal(accountId, UserInfoController.instance.userInfo!.id);
+        Assert.Equal(["Loading", "Menu"], run.Loads);
+        Assert.Equal(SceneState.Menu, SceneController.instance.SceneState);
+        Assert.Equal(0, session.channel.SocketManager!.Pending);
+    }
+}

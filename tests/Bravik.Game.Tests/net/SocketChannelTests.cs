@@ -1,0 +1,108 @@
+using System.Text.Json;
+using Bravik.Server;
+
+namespace Bravik.Game.Tests.net;
+
+public class SocketChannelTests
+{
+    private static bool StepUntil(NetFixture fixture, Func<bool> condition, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            fixture.Host.Step();
+            if (condition()) return true;
+            Thread.Sleep(5);
+        }
+        return false;
+    }
+
+    [Fact]
+    public async Task Large_messages_from_two_threads_arrive_whole_and_packets_kept_while_closed_go_out_after_the_introduction()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var fixture = new NetFixture();
+        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher);
+        var pongs = 0;
+        var order = new List<string>();
+        channel.On("v_pong", _ => pongs++);
+        channel.On("v_sc_init_session", payload => order.Add("init " + payload.GetProperty("state").GetInt32()));
+        channel.On("e0.2", payload => order.Add("error " + payload.GetProperty("code").GetInt32()));
+        var connects = 0;
+        channel.Connected += () =>
+        {
+            connects++;
+            channel.Emit("v_cs_init_session", """{"sessionId":"kept-packets"}""");
+        };
+
+        // Emitted before there is any connection: kept, and sent after the introduction made on connect.
+        channel.Emit("v_ping", """{"note":"early"}""");
+        channel.Start();
+        Assert.True(StepUntil(fixture, () => pongs == 1));
+        Assert.Equal(["init 0"], order);
+        Assert.Equal(1, connects);
+
+        var big = JsonSerializer.Serialize(new { padding = new string('x', 60_000) });
+        var senders = Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
+        {
+            for (var i = 0; i < 10; i++) channel.Emit("v_ping", big);
+        })).ToArray();
+        await Task.WhenAll(senders);
+        Assert.True(StepUntil(fixture, () => pongs == 21), $"{pongs - 1} of 20 large pings answered");
+        Assert.True(channel.IsOpen);
+        Assert.Equal(0, channel.Pending);
+    }
+
+    [Fact]
+    public async Task A_server_that_stops_answering_is_noticed_by_the_heartbeat_and_the_channel_comes_back()
+    {
+        await using var server = await LocalServer.StartAsync();
+        await server.StopAsync();
+        await using var silent = await SilentServer(server.Port);
+        using var fixture = new NetFixture();
+        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher, new SocketChannelOptions
+        {
+            HeartbeatTimeout = TimeSpan.FromMilliseconds(600),
+            ReconnectionDelay = TimeSpan.FromMilliseconds(50),
+            ReconnectionDelayMax = TimeSpan.FromMilliseconds(100),
+        });
+        var connects = 0;
+        var drops = 0;
+        channel.Connected += () => connects++;
+        channel.Disconnected += () => drops++;
+        channel.Start();
+
+        Assert.True(StepUntil(fixture, () => connects >= 2 && drops >= 1), $"connects {connects}, drops {drops}");
+    }
+
+    [Theory]
+    [InlineData(0, 500, 1500)]
+    [InlineData(1, 1000, 3000)]
+    [InlineData(2, 2000, 5000)]
+    [InlineData(3, 4000, 5000)]
+    [InlineData(10, 5000, 5000)]
+    public void The_reconnection_delay_doubles_up_to_5000_ms_within_the_randomisation(int attempt, double min, double max)
+    {
+        using var fixture = new NetFixture();
+        using var channel = new SocketChannel(new Uri("http://127.0.0.1:9/bravik/"), fixture.World.Dispatcher);
+        for (var i = 0; i < 50; i++) Assert.InRange(channel.DelayFor(attempt).TotalMilliseconds, min, max);
+    }
+
+    [Fact]
+    public void The_default_options_follow_the_session_layer()
+    {
+        var options = new SocketChannelOptions();
+        Assert.Equal((1000, 5000, 0.5, 20000), (options.ReconnectionDelay.TotalMilliseconds, options.ReconnectionDelayMax.TotalMilliseconds,
+            options.RandomizationFactor, options.ConnectTimeout.TotalMilliseconds));
+        Assert.Equal("http://127.0.0.1:11114/bravik/", ServerEndpoints.DefaultProduction);
+    }
+
+    /// <summary>A server that connects clients and then never pings them.</summary>
+    private static Task<GameServer> SilentServer(int port) => GameServer.StartAsync(new GameServerOptions
+    {
+        Port = port,
+        DatabasePath = Path.Combine(Path.GetTempPath(), "bravik-net-server", Guid.NewGuid().ToString("N"), "a.db"),
+        RemoteConfig = LocalServer.RemoteConfig,
+        Transport = new SioOptions { PingInterval = TimeSpan.FromMinutes(5), PingTimeout = TimeSpan.FromMinutes(5) },
+    });
+}
