@@ -128,7 +128,9 @@ public static class HeroTemplates
         character.CharacterType = CharacterTypes.Player;
         go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 6f;
         go.AddComponent<CharacterJumpCustom>().JumpHeight = 3.2f;
+        go.AddComponent<CharacterJetpackCustom>();
         go.AddComponent<PlayerHealth>();
+        go.AddComponent<HealthTracking>();
 
         var core = new GameObject("Core", go.Transform);
         core.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
