@@ -129,6 +129,8 @@ public static class HeroTemplates
         go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 6f;
         go.AddComponent<CharacterJumpCustom>().JumpHeight = 3.2f;
         go.AddComponent<CharacterJetpackCustom>();
+        go.AddComponent<CharacterWallClingingCustom>();
+        go.AddComponent<CharacterPushCustom>();
         go.AddComponent<PlayerHealth>();
         go.AddComponent<HealthTracking>();
 
