@@ -89,7 +89,8 @@ public static class HeroTemplates
     {
         var look = Looks[cls];
         var go = GameObject.CreateTemplate("Gun_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var weapon = go.AddComponent<Weapon>();
+        go.AddComponent<Weapon>();
+        go.AddComponent<GunShotAnimation>();
         var art = new GameObject("Art", go.Transform).AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Rectangle(0.7f, 0.16f, Color.Lerp(look.Body, Color.Black, 0.4f), "Gun");
         art.Transform.LocalPosition = new Vector3(0.35f, 0f, 0f);
@@ -109,7 +110,6 @@ public static class HeroTemplates
         pattern.m_bulletSpeed = look.Speed;
         pattern.m_useAutoRelease = true;
         pattern.m_autoReleaseTime = 2f;
-        pattern.m_shotFiredCallbackEvents = weapon.PlayAnimationShoot;
         ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = look.AfterDelay + id / 6 * 0.02f });
         return go;
     }
@@ -188,5 +188,15 @@ public static class HeroTemplates
         shadow.AddComponent<CharacterShadow>().layerPlatform =
             (1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS)) | (1 << Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS));
         return go;
+    }
+}
+
+/// <summary>The authored event of a gun: every bullet its patterns fire plays the hero's shot animation.</summary>
+public sealed class GunShotAnimation : Behaviour
+{
+    protected override void OnCreate()
+    {
+        if (GetComponent<Weapon>() is not { } weapon) return;
+        foreach (var pattern in GameObject.GetComponentsInChildren<QshBaseShot>(true)) pattern.m_shotFiredCallbackEvents += weapon.PlayAnimationShoot;
     }
 }
