@@ -19,6 +19,7 @@ public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
     [DontCopy] private bool _gotEnemyInSight;
     [DontCopy] public BaseEnemy? previousEnemy;
     [DontCopy] public BaseEnemy? currentEnemy;
+    [DontCopy] private Level? _level;
 
     /// <summary>Raised with (previous, current) when the target changes to another enemy.</summary>
     [field: DontCopy] public event Action<BaseEnemy?, BaseEnemy>? onAimEnemy;
@@ -29,7 +30,9 @@ public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
     protected override void OnUpdate()
     {
         if (_interval <= 0 || World.Clock.FrameCount % _interval != 0) return;
-        Scan(Level.Current?.listEnemies);
+        // The level is looked up again only once the one held is gone, so a scan does no search.
+        if (_level == null) _level = Level.Current;
+        Scan(_level?.listEnemies);
     }
 
     /// <summary>One scan over <paramref name="listEnemies"/>, in list order so that ties keep the earlier enemy.</summary>

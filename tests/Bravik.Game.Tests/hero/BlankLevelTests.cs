@@ -81,3 +81,20 @@ public class BlankLevelTests
         Assert.NotSame(near.EnemyCore(), aim.Target);
     }
 }
+
+public class BlankLevelLoadTests
+{
+    [Fact]
+    public void The_scene_controller_loads_the_blank_level_over_the_level_base_and_the_hero_fights()
+    {
+        var host = new Bravik.Engine.Host.HeadlessHost();
+        Bravik.Content.ContentRegistry.Register(host.World);
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ObjectInGameManager.Account = new SheetHeroAccount();
+        SceneController.instance.LoadBlankLevel();
+        host.Step(3);
+        Assert.True(ObjectInGameManager.Instance.IsSpawnPlayer);
+        var shoot = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<CharacterQshShoot>()!;
+        Assert.True(host.StepUntil(() => shoot.IsShooting, 10));
+    }
+}
