@@ -20,11 +20,19 @@ public static class ProjectLayers
         (16, InGameConst.LAYER_ENEMY_BULLETPLAYERCOLLISION),
     };
 
-    /// <summary>Gives the engine's layers of <paramref name="world"/> the project's names; run once at start-up.</summary>
+    /// <summary>
+    /// Gives the engine's layers of <paramref name="world"/> the project's names and its collision matrix; run once at start-up.
+    /// Bullets of one side never meet each other: thousands of them fly at once and nothing happens when two touch.
+    /// </summary>
     public static void NameEngineLayers(World world)
     {
         var layers = world.GetSystem<PhysicsWorld>().Layers;
         foreach (var (index, name) in Names) layers.SetName(index, name);
+        foreach (var bullets in new[] { InGameConst.LAYER_PLAYER_BULLET, InGameConst.LAYER_ENEMY_BULLET })
+        {
+            var i = IndexOf(bullets);
+            layers.SetTouching(i, i, false);
+        }
     }
 
     public static int IndexOf(string name)

@@ -139,5 +139,38 @@ public abstract class QshBaseShot : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Fires the volleys due in this frame: one is due once the countdown falls below 0, and a spacing of 0 or less
+    /// fires the rest at once. A volley that finds no bullet ends the shot.
+    /// </summary>
+    protected void UpdateVolleys(ref int nowIndex, ref float delayTimer, float spacing)
+    {
+        var delta = PatternDeltaTime;
+        while (m_shooting)
+        {
+            if (delayTimer >= 0f)
+            {
+                delayTimer -= delta;
+                if (delayTimer >= 0f) return;
+            }
+            if (!FireVolley(ref nowIndex))
+            {
+                FinishedShot();
+                return;
+            }
+            FiredShot();
+            if (nowIndex >= m_bulletNum)
+            {
+                FinishedShot();
+                return;
+            }
+            delayTimer = spacing;
+            if (spacing > 0f) return;
+        }
+    }
+
+    /// <summary>One volley of a pattern that spaces its bullets in time; false when the pool gave no bullet.</summary>
+    protected virtual bool FireVolley(ref int nowIndex) => false;
+
     protected const string BulletSettingsRefusal = " Cannot shot because BulletNum or BulletSpeed is not set.";
 }

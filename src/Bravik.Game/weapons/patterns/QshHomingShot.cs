@@ -22,37 +22,21 @@ public class QshHomingShot : QshBaseShot
 
     protected override void OnUpdate()
     {
-        if (!m_shooting) return;
-        var delta = PatternDeltaTime;
-        while (m_shooting)
-        {
-            if (m_delayTimer >= 0f)
-            {
-                m_delayTimer -= delta;
-                if (m_delayTimer >= 0f) return;
-            }
-            var bullet = GetBullet(Transform.Position);
-            if (bullet is null)
-            {
-                FinishedShot();
-                return;
-            }
-            if ((m_targetTransform is null || !IsAlive(m_targetTransform)) && m_setTargetFromTag)
-                m_targetTransform = QshUtil.GetTransformFromTagName(m_targetTagName, m_randomSelectTagTarget, m_nearestSelectTagTarget, Transform);
-            var angle = m_targetTransform is { } target && IsAlive(target)
-                ? QshUtil.GetAngleFromTwoPosition(Transform, target, shotCtrl?.m_axisMove ?? QshUtil.AXIS.X_AND_Y)
-                : 0f;
-            ShotBullet(bullet, m_bulletSpeed, angle, true, m_targetTransform, m_homingAngleSpeed);
-            FiredShot();
-            m_nowIndex++;
-            if (m_nowIndex >= m_bulletNum)
-            {
-                FinishedShot();
-                return;
-            }
-            m_delayTimer = m_betweenDelay;
-            if (m_betweenDelay > 0f) return;
-        }
+        if (m_shooting) UpdateVolleys(ref m_nowIndex, ref m_delayTimer, m_betweenDelay);
+    }
+
+    protected override bool FireVolley(ref int nowIndex)
+    {
+        var bullet = GetBullet(Transform.Position);
+        if (bullet is null) return false;
+        if ((m_targetTransform is null || !IsAlive(m_targetTransform)) && m_setTargetFromTag)
+            m_targetTransform = QshUtil.GetTransformFromTagName(m_targetTagName, m_randomSelectTagTarget, m_nearestSelectTagTarget, Transform);
+        var angle = m_targetTransform is { } target && IsAlive(target)
+            ? QshUtil.GetAngleFromTwoPosition(Transform, target, shotCtrl?.m_axisMove ?? QshUtil.AXIS.X_AND_Y)
+            : 0f;
+        ShotBullet(bullet, m_bulletSpeed, angle, true, m_targetTransform, m_homingAngleSpeed);
+        nowIndex++;
+        return true;
     }
 
     public override void FinishedShot()

@@ -19,36 +19,17 @@ public class QshLinearShot : QshBaseShot
 
     protected virtual void UpdateStep()
     {
-        if (!m_shooting) return;
-        var delta = PatternDeltaTime;
-        while (m_shooting)
-        {
-            if (m_delayTimer >= 0f)
-            {
-                m_delayTimer -= delta;
-                if (m_delayTimer >= 0f) return;
-            }
-            var bullet = GetBullet(Transform.Position);
-            if (bullet is null)
-            {
-                FinishedShot();
-                return;
-            }
-            ShotBullet(bullet, m_bulletSpeed, NextAngle());
-            FiredShot();
-            m_nowIndex++;
-            if (m_nowIndex >= m_bulletNum)
-            {
-                FinishedShot();
-                return;
-            }
-            m_delayTimer = m_betweenDelay;
-            if (m_betweenDelay > 0f) return;
-        }
+        if (m_shooting) UpdateVolleys(ref m_nowIndex, ref m_delayTimer, m_betweenDelay);
     }
 
-    /// <summary>The angle of the next bullet.</summary>
-    protected virtual float NextAngle() => m_angle;
+    protected override bool FireVolley(ref int nowIndex)
+    {
+        var bullet = GetBullet(Transform.Position);
+        if (bullet is null) return false;
+        ShotBullet(bullet, m_bulletSpeed, m_angle);
+        nowIndex++;
+        return true;
+    }
 
     public override float GetTimeToCompleteShotSequence() => MathF.Max(0f, m_betweenDelay * (m_bulletNum - 1));
 }

@@ -22,32 +22,21 @@ public class QshNwayShot : QshBaseShot
 
     protected virtual void UpdateStep()
     {
-        if (!m_shooting) return;
-        var delta = PatternDeltaTime;
-        while (m_shooting)
+        if (m_shooting) UpdateVolleys(ref m_nowIndex, ref m_delayTimer, m_nextLineDelay);
+    }
+
+    /// <summary>A line of up to <see cref="m_wayNum"/> bullets, cut short when the shot's count is reached.</summary>
+    protected override bool FireVolley(ref int nowIndex)
+    {
+        var baseAngle = m_wayNum % 2 == 0 ? m_centerAngle - m_betweenAngle / 2f : m_centerAngle;
+        for (var way = 0; way < m_wayNum && nowIndex < m_bulletNum; way++)
         {
-            if (m_delayTimer >= 0f)
-            {
-                m_delayTimer -= delta;
-                if (m_delayTimer >= 0f) return;
-            }
-            var baseAngle = m_wayNum % 2 == 0 ? m_centerAngle - m_betweenAngle / 2f : m_centerAngle;
-            for (var way = 0; way < m_wayNum; way++)
-            {
-                var bullet = GetBullet(Transform.Position);
-                if (bullet is null) break;
-                ShotBullet(bullet, m_bulletSpeed, QshUtil.GetShiftedAngle(way, baseAngle, m_betweenAngle));
-                m_nowIndex++;
-                if (m_nowIndex >= m_bulletNum) break;
-            }
-            FiredShot();
-            if (m_nowIndex >= m_bulletNum)
-            {
-                FinishedShot();
-                return;
-            }
-            m_delayTimer = m_nextLineDelay;
-            if (m_nextLineDelay > 0f) return;
+            var bullet = GetBullet(Transform.Position);
+            // A line that gets no bullet at all ends the shot, so a missing template cannot spin forever.
+            if (bullet is null) return way > 0;
+            ShotBullet(bullet, m_bulletSpeed, QshUtil.GetShiftedAngle(way, baseAngle, m_betweenAngle));
+            nowIndex++;
         }
+        return true;
     }
 }

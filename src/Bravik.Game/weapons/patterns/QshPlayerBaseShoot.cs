@@ -54,30 +54,15 @@ public class QshPlayerBaseShoot : QshBaseShot
 
     protected virtual void UpdateBurst()
     {
-        var delta = PatternDeltaTime;
-        while (m_shooting)
-        {
-            if (m_delayTimer >= 0f)
-            {
-                m_delayTimer -= delta;
-                if (m_delayTimer >= 0f) return;
-            }
-            var bullet = GetBullet(Transform.Position);
-            if (bullet is null)
-            {
-                FinishedShot();
-                return;
-            }
-            ShotBullet(bullet, m_bulletSpeed, m_angle, m_isHoming, m_homingTarget, m_homingAngleSpeed);
-            FiredShot();
-            m_nowIndex++;
-            if (m_nowIndex >= m_bulletNum)
-            {
-                FinishedShot();
-                return;
-            }
-            m_delayTimer = m_betweenDelay;
-            if (m_betweenDelay > 0f) return;
-        }
+        if (m_shooting) UpdateVolleys(ref m_nowIndex, ref m_delayTimer, m_betweenDelay);
+    }
+
+    protected override bool FireVolley(ref int nowIndex)
+    {
+        var bullet = GetBullet(Transform.Position);
+        if (bullet is null) return false;
+        ShotBullet(bullet, m_bulletSpeed, m_angle, m_isHoming, m_homingTarget, m_homingAngleSpeed);
+        nowIndex++;
+        return true;
     }
 }
