@@ -25,5 +25,6 @@ public static class ContentRegistry
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
+        HeroGalleryScene.Register(world);
     }
 }
