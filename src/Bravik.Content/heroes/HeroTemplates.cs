@@ -17,17 +17,17 @@ public static class HeroTemplates
 
     public static string HeroAddress(int id) => "heroes/Hero_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A class's colour, its bullet's colour and the shot sequence of its guns.</summary>
-    private readonly record struct ClassLook(Color Body, Color Bullet, int BulletNum, float BetweenDelay, float AfterDelay, float Speed, float BulletSize);
+    /// <summary>A class's bullet colour and the shot sequence of its guns.</summary>
+    private readonly record struct ClassLook(Color Bullet, int BulletNum, float BetweenDelay, float AfterDelay, float Speed, float BulletSize);
 
     private static readonly Dictionary<CharacterClass, ClassLook> Looks = new()
     {
-        [CharacterClass.Terminator] = new(Color.FromHex("#7F8C8D"), Color.FromHex("#F7DC6F"), 3, 0.06f, 0.45f, 16f, 0.14f),
-        [CharacterClass.Brawler] = new(Color.FromHex("#C0392B"), Color.FromHex("#F39C12"), 2, 0.04f, 0.7f, 14f, 0.2f),
-        [CharacterClass.Engineer] = new(Color.FromHex("#D35400"), Color.FromHex("#E74C3C"), 4, 0.05f, 0.55f, 11f, 0.22f),
-        [CharacterClass.Hunter] = new(Color.FromHex("#27AE60"), Color.FromHex("#ABEBC6"), 1, 0f, 0.5f, 22f, 0.16f),
-        [CharacterClass.SWAT] = new(Color.FromHex("#2E86C1"), Color.FromHex("#AED6F1"), 2, 0.08f, 0.5f, 18f, 0.14f),
-        [CharacterClass.Gunslinger] = new(Color.FromHex("#8E44AD"), Color.FromHex("#F5B7B1"), 1, 0f, 0.35f, 20f, 0.15f),
+        [CharacterClass.Terminator] = new(Color.FromHex("#F7DC6F"), 3, 0.06f, 0.45f, 16f, 0.14f),
+        [CharacterClass.Brawler] = new(Color.FromHex("#F39C12"), 2, 0.04f, 0.7f, 14f, 0.2f),
+        [CharacterClass.Engineer] = new(Color.FromHex("#E74C3C"), 4, 0.05f, 0.55f, 11f, 0.22f),
+        [CharacterClass.Hunter] = new(Color.FromHex("#ABEBC6"), 1, 0f, 0.5f, 22f, 0.16f),
+        [CharacterClass.SWAT] = new(Color.FromHex("#AED6F1"), 2, 0.08f, 0.5f, 18f, 0.14f),
+        [CharacterClass.Gunslinger] = new(Color.FromHex("#F5B7B1"), 1, 0f, 0.35f, 20f, 0.15f),
     };
 
     private static CharacterClass HeroClass(int id) =>
@@ -91,10 +91,6 @@ public static class HeroTemplates
         var go = GameObject.CreateTemplate("Gun_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         go.AddComponent<Weapon>();
         go.AddComponent<GunShotAnimation>();
-        var art = new GameObject("Art", go.Transform).AddComponent<SpriteRenderer>();
-        art.Sprite = Sprite.Rectangle(0.7f, 0.16f, Color.Lerp(look.Body, Color.Black, 0.4f), "Gun");
-        art.Transform.LocalPosition = new Vector3(0.35f, 0f, 0f);
-        art.SortingOrder = 15;
 
         var shot = new GameObject("Shot", go.Transform);
         var ctrl = shot.AddComponent<QshShotCtrl>();
@@ -117,7 +113,6 @@ public static class HeroTemplates
     public static GameObject BuildHero(int id)
     {
         var cls = HeroClass(id);
-        var look = Looks[cls];
         var go = GameObject.CreateTemplate("Hero_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         go.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
         go.Tag = "Player";
@@ -141,17 +136,26 @@ public static class HeroTemplates
         var gunPoint = new GameObject("GunPoint", go.Transform);
         gunPoint.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
 
+        var rig = HeroRigs.For(id);
         var model = new GameObject("Model", go.Transform);
         model.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
-        // The rig faces right; heroes are authored facing left, so facing right shows them mirrored.
-        model.Transform.LocalScale = new Vector3(-0.8f, 0.8f, 1f);
         var skeleton = model.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonData = SoldierRig.Data;
-        skeleton.FillColor = look.Body;
-        skeleton.FillPhase = 0.35f;
+        skeleton.SkeletonData = rig.Data;
+        skeleton.InitialSkinName = rig.Skin;
         skeleton.SortingOrder = 10;
+        // The rig's aim bone follows this point, which the aim control moves onto the target.
         var aimBone = new GameObject("AimBone", model.Transform);
-        aimBone.Transform.LocalPosition = new Vector3(3f, 1.3f, 0f);
+        aimBone.Transform.LocalPosition = new Vector3(-2f, 1.1f, 0f);
+        var driver = aimBone.AddComponent<BoneDriver>();
+        driver.BoneName = HeroRigNames.AimBone;
+        driver.PlaceAtBoneOnCreate = false;
+        // Shots leave from the rig's muzzle, turned toward the aim point.
+        var muzzle = gunPoint.AddComponent<BoneFollower>();
+        muzzle.Skeleton = skeleton;
+        muzzle.BoneName = HeroRigNames.MuzzleBone;
+        var shoulder = new GameObject("Shoulder", go.Transform).AddComponent<BoneFollower>();
+        shoulder.Skeleton = skeleton;
+        shoulder.BoneName = HeroRigNames.ShoulderBone;
         gunPoint.AddComponent<ObjectFollowAim>()._target = aimBone.Transform;
         gunParent.AddComponent<ObjectFollowAim>()._target = aimBone.Transform;
 
@@ -167,17 +171,22 @@ public static class HeroTemplates
         spine.bodyCore = core.Transform;
         spine.qshGunPoint = gunPoint.Transform;
         spine.spineAnimationCharacter = skeleton;
-        spine.animCharIdle = SoldierRig.Idle;
-        spine.animCharRun = SoldierRig.Run;
-        spine.animCharRunBack = SoldierRig.Run;
-        spine.animCharAim = SoldierRig.Aim;
-        spine.animCharShoot = SoldierRig.Shoot;
-        spine.animCharDie = SoldierRig.Die;
-        spine.eventFootstep = SoldierRig.Footstep;
+        spine.animCharIdle = HeroRigNames.Idle;
+        spine.animCharRun = HeroRigNames.Run;
+        spine.animCharRunBack = HeroRigNames.RunBack;
+        spine.animCharJumpStart = HeroRigNames.JumpStart;
+        spine.animCharJumpOnTop = HeroRigNames.JumpOnTop;
+        spine.animCharJumpStop = HeroRigNames.JumpStop;
+        spine.animCharAim = HeroRigNames.Aim;
+        spine.animCharShoot = HeroRigNames.Shoot;
+        spine.animCharDie = HeroRigNames.Die;
+        spine.eventFootstep = HeroRigNames.Footstep;
         var avatar = go.AddComponent<SpineAvatarControl>();
         avatar._bone = aimBone.Transform;
-        avatar._boneDistanceMin = 1f;
-        avatar._boneDistanceMax = 3f;
+        // Aimed from the shoulder, the muzzle line passes through the target.
+        avatar._isAimFromShoulder = true;
+        avatar._boneAimCtrl = shoulder.Transform;
+        avatar._boneBullet = gunPoint.Transform;
 
         var feet = new GameObject("Feet", go.Transform);
         feet.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
