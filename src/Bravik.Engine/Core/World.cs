@@ -233,17 +233,17 @@ public sealed partial class World
             if (Overrides(type, "OnUpdate")) h |= BehaviourHooks.Update;
             if (Overrides(type, "OnLateUpdate")) h |= BehaviourHooks.LateUpdate;
             if (Overrides(type, "OnPhysicsStep")) h |= BehaviourHooks.PhysicsStep;
-            if (Overrides(type, "OnFocusChanged")) h |= BehaviourHooks.Focus;
-            if (Overrides(type, "OnPauseChanged")) h |= BehaviourHooks.Pause;
+            if (Overrides(type, "OnFocusChanged", typeof(bool))) h |= BehaviourHooks.Focus;
+            if (Overrides(type, "OnPauseChanged", typeof(bool))) h |= BehaviourHooks.Pause;
             if (Overrides(type, "OnQuit")) h |= BehaviourHooks.Quit;
             s_hooks[type] = h;
             return h;
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -1,6 +1,6 @@
 namespace Bravik.Game;
 
 /// <summary>A persistent object on which plain controllers run routines that must outlive scene loads.</summary>
-public class GameController : PersistentSingleton<GameController>
+public partial class GameController : PersistentSingleton<GameController>
 {
 }

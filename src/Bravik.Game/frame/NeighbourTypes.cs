@@ -38,11 +38,3 @@ public class JumpNumberHitManager : Behaviour
         Green = 2,
     }
 }
-
-/// <summary>The three kinds of equipment.</summary>
-public enum EquipmentType
-{
-    Weapon = 0,
-    Armor = 1,
-    Helmet = 2,
-}

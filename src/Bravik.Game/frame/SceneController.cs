@@ -3,7 +3,7 @@ namespace Bravik.Game;
 /// <summary>Keeps the scene the player is in and loads the menu, the tutorial and the test levels.</summary>
 /// <remarks>Loads take effect after the calling frame's code, so the hub is cleared before any object of the new
 /// scenes subscribes, whether the clear comes before or after the load request.</remarks>
-public class SceneController : NMSingleton<SceneController>
+public partial class SceneController : NMSingleton<SceneController>
 {
     private SceneState _sceneState;
     private string _currentSceneName = string.Empty;

@@ -2,7 +2,7 @@ namespace Bravik.Game;
 
 /// <summary>The full-screen loading overlay: shown with a tip, its step runs 3 s of real time later, and it hides
 /// 0.5 s of real time after each scene load, also while the time scale is 0.</summary>
-public class UILoadingManager : PersistentSingleton<UILoadingManager>
+public partial class UILoadingManager : PersistentSingleton<UILoadingManager>
 {
     public const float DelayBeforeStep = 3f;
     public const float DelayBeforeHide = 0.5f;

@@ -16,8 +16,16 @@ public partial class ResourceController : NMSingleton<ResourceController>
     /// <summary>Raised on every change of the currency.</summary>
     public event Action<Currency>? onUpdateCurency;
 
-    /// <summary>Raised when the material stocks are updated.</summary>
+    /// <summary>Raised after a full resource answer.</summary>
     public event Action? onUpdateResource;
+
+    /// <summary>Raised when that group is replaced.</summary>
+    public event Action<ResourceCharacter>? onUpdateResourceCharacter;
+
+    public event Action<ResourceVehicle>? onUpdateResourceVehicle;
+    public event Action<ResourceWeapon>? onUpdateResourceWeapon;
+    public event Action<ResourceArmor>? onUpdateResourceArmor;
+    public event Action<ResourceHelmet>? onUpdateResourceHelmet;
 
     protected override void Init()
     {
@@ -26,30 +34,66 @@ public partial class ResourceController : NMSingleton<ResourceController>
     public void UpdateCurrencyFromServer(Currency value)
     {
         currency = value;
+        RestartEnergyCountdown();
         onUpdateCurency?.Invoke(currency);
     }
 
+    /// <summary>Starts the wait for the next energy point when energy is below the cap.</summary>
+    partial void RestartEnergyCountdown();
+
+    /// <summary>The login form: every group is replaced, an absent one by an empty record.</summary>
     public void UpdateResourceFromServer(SoldierResource? resource)
     {
         if (resource is null) return;
-        Apply(resource.resourceCharacter, resource.resourceWeapon, resource.resourceArmor, resource.resourceHelmet, resource.resourceVehicle);
+        UpdateResourceCharacterFromServer(resource.resourceCharacter ?? new ResourceCharacter());
+        UpdateResourceWeaponFromServer(resource.resourceWeapon ?? new ResourceWeapon());
+        UpdateResourceArmorFromServer(resource.resourceArmor ?? new ResourceArmor());
+        UpdateResourceHelmetFromServer(resource.resourceHelmet ?? new ResourceHelmet());
+        UpdateResourceVehicleFromServer(resource.resourceVehicle ?? new ResourceVehicle());
     }
 
+    /// <summary>The full answer: the currency, then each group it carries; a group it lacks keeps its record.</summary>
     public void GetResourceFromServer(Resource resource)
     {
-        Apply(resource.resourceCharacter, resource.resourceWeapon, resource.resourceArmor, resource.resourceHelmet, resource.resourceVehicle);
         if (resource.currency is not null) UpdateCurrencyFromServer(resource.currency);
+        if (resource.resourceArmor is not null) UpdateResourceArmorFromServer(resource.resourceArmor);
+        if (resource.resourceCharacter is not null) UpdateResourceCharacterFromServer(resource.resourceCharacter);
+        if (resource.resourceHelmet is not null) UpdateResourceHelmetFromServer(resource.resourceHelmet);
+        if (resource.resourceVehicle is not null) UpdateResourceVehicleFromServer(resource.resourceVehicle);
+        if (resource.resourceWeapon is not null) UpdateResourceWeaponFromServer(resource.resourceWeapon);
+        onUpdateCurency?.Invoke(currency);
+        onUpdateResource?.Invoke();
     }
 
-    public void UpdateResourceCharacterFromServer(ResourceCharacter value) => Apply(value, null, null, null, null);
+    public void UpdateResourceCharacterFromServer(ResourceCharacter value)
+    {
+        resourceCharacter = value;
+        onUpdateResourceCharacter?.Invoke(value);
+    }
 
-    public void UpdateResourceWeaponFromServer(ResourceWeapon value) => Apply(null, value, null, null, null);
+    public void UpdateResourceWeaponFromServer(ResourceWeapon value)
+    {
+        resourceWeapon = value;
+        onUpdateResourceWeapon?.Invoke(value);
+    }
 
-    public void UpdateResourceArmorFromServer(ResourceArmor value) => Apply(null, null, value, null, null);
+    public void UpdateResourceArmorFromServer(ResourceArmor value)
+    {
+        resourceArmor = value;
+        onUpdateResourceArmor?.Invoke(value);
+    }
 
-    public void UpdateResourceHelmetFromServer(ResourceHelmet value) => Apply(null, null, null, value, null);
+    public void UpdateResourceHelmetFromServer(ResourceHelmet value)
+    {
+        resourceHelmet = value;
+        onUpdateResourceHelmet?.Invoke(value);
+    }
 
-    public void UpdateResourceVehicleFromServer(ResourceVehicle value) => Apply(null, null, null, null, value);
+    public void UpdateResourceVehicleFromServer(ResourceVehicle value)
+    {
+        resourceVehicle = value;
+        onUpdateResourceVehicle?.Invoke(value);
+    }
 
     /// <summary>The energy cap: 105 + 5 × the player's rank.</summary>
     public long GetMaxEnergy() => 105 + 5L * (UserInfoController.instance.userInfo?.rank ?? 0);
@@ -70,14 +114,4 @@ public partial class ResourceController : NMSingleton<ResourceController>
     }
 
     public void RequestGetResource() => new CSGetResource().Send();
-
-    private void Apply(ResourceCharacter? character, ResourceWeapon? weapon, ResourceArmor? armor, ResourceHelmet? helmet, ResourceVehicle? vehicle)
-    {
-        if (character is not null) resourceCharacter = character;
-        if (weapon is not null) resourceWeapon = weapon;
-        if (armor is not null) resourceArmor = armor;
-        if (helmet is not null) resourceHelmet = helmet;
-        if (vehicle is not null) resourceVehicle = vehicle;
-        onUpdateResource?.Invoke();
-    }
 }

@@ -57,6 +57,7 @@ public sealed class GameServer : IAsyncDisposable
         if (_app is not null) throw new InvalidOperationException("the server is started already");
         var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
         if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
+        if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();

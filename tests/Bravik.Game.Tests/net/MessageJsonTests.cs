@@ -75,7 +75,7 @@ public class MessageJsonTests
     [Fact]
     public void An_owned_item_reads_its_state_and_ignores_keys_of_getter_only_properties()
     {
-        var hero = MessageJson.Decode<CharacterWithClass>("""{"id":4,"state":1,"charClass":3,"skillLevels":[1,2],"equips":[100001]}""");
+        var hero = MessageJson.Decode<CharacterInf>("""{"id":4,"state":1,"charClass":3,"skillLevels":[1,2],"equips":[100001]}""");
         Assert.NotNull(hero);
         Assert.Equal(BVObjState.UnLock, hero.state);
         Assert.Equal([1, 2], hero.skillLevels!);
@@ -92,10 +92,5 @@ public class MessageJsonTests
         Assert.Equal(2, node!.lengthType);
         Assert.Equal([1, 3], node.linkedLevels!);
         Assert.Equal(1, node.rewards![0].status);
-    }
-
-    private sealed class CharacterWithClass : CharacterInf
-    {
-        public int charClass => id % 6;
     }
 }

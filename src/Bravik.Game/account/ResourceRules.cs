@@ -1,0 +1,67 @@
+namespace Bravik.Game;
+
+/// <summary>The energy countdown and the amount held of any resource kind.</summary>
+public partial class ResourceController
+{
+    /// <summary>Time left until the next energy point, as of the last currency update or countdown tick.</summary>
+    public TimeSpan timeSpanUpdateEnergy;
+
+    private Routine? _couroutineUpdateEnergy;
+
+    partial void RestartEnergyCountdown()
+    {
+        if (currency.energy >= GetMaxEnergy()) return;
+        var target = DateTimeUtil.GetDateTimeFromMiniSecond(currency.nextTime);
+        timeSpanUpdateEnergy = DateTimeUtil.GetTimeSpanFromNowToNextTime(currency.nextTime);
+        // The countdown runs on the persistent game controller so that it survives scene loads.
+        var host = GameController.Instance;
+        host.StopRoutine(_couroutineUpdateEnergy);
+        _couroutineUpdateEnergy = host.StartRoutine(UpdateEnergy((float)timeSpanUpdateEnergy.TotalSeconds, target));
+    }
+
+    private IEnumerator<object?> UpdateEnergy(float delay, DateTime target)
+    {
+        var elapsed = 0f;
+        while (elapsed < delay)
+        {
+            yield return Wait.Seconds(1f);
+            elapsed += 1f;
+            timeSpanUpdateEnergy = target - DateTimeUtil.Now();
+        }
+        _couroutineUpdateEnergy = null;
+        new CSUpdateCurrency().Send();
+    }
+
+    public void UpdateGold(int gold)
+    {
+        currency.gold = gold;
+        onUpdateCurency?.Invoke(currency);
+    }
+
+    public void UpdateEnergy(int energy)
+    {
+        currency.energy = energy;
+        onUpdateCurency?.Invoke(currency);
+    }
+
+    /// <summary>The amount held of a kind, or -1 for a kind that has no counter here.</summary>
+    public long GetCurrentValue(RESOURCE_TYPE resourceType)
+    {
+        var kind = (int)resourceType;
+        return kind switch
+        {
+            (int)RESOURCE_TYPE.GOLD => currency.gold,
+            (int)RESOURCE_TYPE.GEM => currency.gem,
+            >= 2 and <= 13 => MaterialCounts.Of(resourceArmor)[kind - 2],
+            >= 14 and <= 25 => MaterialCounts.Of(resourceCharacter)[kind - 14],
+            >= 26 and <= 37 => MaterialCounts.Of(resourceHelmet)[kind - 26],
+            >= 38 and <= 49 => MaterialCounts.Of(resourceVehicle)[kind - 38],
+            >= 50 and <= 61 => MaterialCounts.Of(resourceWeapon)[kind - 50],
+            (int)RESOURCE_TYPE.ENERGY => currency.energy,
+            (int)RESOURCE_TYPE.SUPPLY_BOX => currency.supplyBox,
+            (int)RESOURCE_TYPE.BATTLE_PASS_POINT => currency.battlePassPoint,
+            (int)RESOURCE_TYPE.MILEAGE_POINT => currency.mileagePoint,
+            _ => -1,
+        };
+    }
+}

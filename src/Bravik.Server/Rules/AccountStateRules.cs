@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using Bravik.Game;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// The family-0 requests that touch heroes (the tutorial hero and its free level-up) and the gem spend of a revive,
+/// whose refusal must also tell the client the balance it lowered by itself. The other family-0 requests are the
+/// account handlers' own.
+/// </summary>
+public static class AccountStateRules
+{
+    public static void Register(RequestTable table)
+    {
+        table.Register("e0.12", MinusGem);
+        table.Register("e0.2", Reset);
+        table.Register("e0.10", GameRules.WithState((context, payload, state) =>
+        {
+            var id = payload.Int("charId", 0, CharacterInfoSheet.GetDictionary().Count - 1);
+            context.RequireAccount().Data.Tutorial.CharId = id;
+            if (state.Hero(id) is null) Grants.UnlockHero(state, id);
+            return new RequestResult().Reply("e0.10", []);
+        }));
+        table.Register("e0.13", GameRules.WithState((context, payload, state) =>
+        {
+            var account = context.RequireAccount().Data;
+            var hero = state.Hero(account.Tutorial.CharId) ?? throw Wire.Refuse("the tutorial hero is not owned");
+            if (hero.level < UpgradeRules.MaxLevel) hero.level++;
+            return new RequestResult()
+                .Push("e2.8", new JsonObject { ["characters"] = Wire.List([hero]) })
+                .PushCurrency(account)
+                .PushGroup(account, MaterialGroup.Character);
+        }));
+    }
+
+    /// <summary>A development tool: the calling account starts over, its heroes, items and campaign included.</summary>
+    private static RequestResult Reset(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount();
+        var fresh = StartingAccount.Build(context.Options.NewAccountTutorialPhase);
+        account.Data.Tutorial = fresh.Tutorial;
+        account.Data.Currency = fresh.Currency;
+        account.Data.Materials = fresh.Materials;
+        account.Data.Rank = fresh.Rank;
+        StartingState.Build().Save(context);
+        var result = new RequestResult().Reply("e0.2", []).Add(AccountStateHandlers.CurrencyPush(account));
+        foreach (var push in AccountStateHandlers.MaterialPushes(account)) result.Add(push);
+        return result.Push("e0.9", new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
+    }
+
+    /// <summary>
+    /// A spend the client made by itself (a revive). Only a positive amount within the balance is taken; either way
+    /// the currency is pushed, so the client's mirror follows what the server holds.
+    /// </summary>
+    private static RequestResult MinusGem(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount().Data;
+        var amount = payload.Long("amount");
+        var refusal = amount <= 0 ? new RequestException(ErrorCode.OutOfRange, $"a gem spend of {amount}")
+            : amount > account.Currency.Gem ? new RequestException(ErrorCode.Refused, $"{amount} gems asked, {account.Currency.Gem} held")
+            : null;
+        if (refusal is not null) return new RequestResult().Add(RequestDispatcher.Error(refusal)).PushCurrency(account);
+        account.Currency.Gem -= amount;
+        return new RequestResult().PushCurrency(account);
+    }
+}

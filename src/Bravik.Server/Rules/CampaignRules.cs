@@ -1,0 +1,267 @@
+using System.Text.Json.Nodes;
+using Bravik.Game;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// Family 5 and the zone vehicle: chapters, squads, zone runs and node results. Every claimed value (node, waves,
+/// counts, hero) is checked against the zone run in progress before anything changes.
+/// </summary>
+public static class CampaignRules
+{
+    public const int GoldPerWave = 20;
+    public const int ExpPerWave = 10;
+    public const int GoldPerGoldPerk = 50;
+    public const int ChestGoldPerChapter = 500;
+
+    public static void Register(RequestTable table)
+    {
+        table.Register("e5.1", GameRules.WithState(GetChapters));
+        table.Register("e5.3", GameRules.WithState(CompleteNode));
+        table.Register("e5.4", GameRules.WithState(StartZone));
+        table.Register("e5.6", GameRules.WithState(QuitZone));
+        table.Register("e5.7", GameRules.WithState(SelectInLevelHero));
+        table.Register("e5.8", GameRules.WithState(AutoFill));
+        table.Register("e5.9", GameRules.WithState(ClaimNodeReward));
+        table.Register("e5.10", GameRules.WithState((c, p, s) =>
+        {
+            var finish = s.chapterFinish;
+            s.chapterFinish = null;
+            return new RequestResult().Reply("e5.10", new JsonObject { ["chapterFinish"] = Wire.Of(finish) });
+        }));
+        table.Register("e5.11", GameRules.WithState(SelectZoneHero));
+        table.Register("e3.6", GameRules.WithState(SelectZoneVehicle));
+    }
+
+    private static RequestResult GetChapters(RequestContext context, RequestPayload payload, GameState state)
+    {
+        if (payload.Has("ignoreStamina")) payload.Bool("ignoreStamina");
+        var playable = state.chapters.Sum(c => c.zones!.Sum(z => z.nodes!.Count(n => n.status != (int)LevelStatus.Lock)));
+        return new RequestResult().Reply("e5.1", new JsonObject
+        {
+            ["chapterProgress"] = Wire.Of(state.progress),
+            ["chapters"] = Wire.List(state.chapters),
+            ["numPlayNode"] = playable,
+        });
+    }
+
+    private static ChapterData Chapter(GameState state, int chapId, bool playable = true)
+    {
+        if (chapId < 0 || chapId >= state.chapters.Count) throw Wire.OutOfRange($"no chapter {chapId}");
+        if (playable && chapId > state.progress.maxChapterCanPlay) throw Wire.Refuse($"chapter {chapId} is not open");
+        return state.chapters[chapId];
+    }
+
+    private static Zone ZoneOf(ChapterData chapter, int zoneId) =>
+        zoneId >= 0 && zoneId < chapter.zones!.Length ? chapter.zones[zoneId] : throw Wire.OutOfRange($"chapter {chapter.id} has no zone {zoneId}");
+
+    private static RequestResult StartZone(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var chapter = Chapter(state, payload.Int("chapId"));
+        payload.Bool("tutorial");
+        var account = context.RequireAccount().Data;
+        var zoneId = Array.FindIndex(chapter.zones!, z => z.nodes!.Any(n => n.status != (int)LevelStatus.Completed));
+        if (zoneId < 0) zoneId = chapter.zones!.Length - 1;
+        var zone = chapter.zones![zoneId];
+        if (!zone.HaveCharacter()) throw Wire.Refuse($"zone {zoneId} of chapter {chapter.id} has no hero");
+        AccountStateHandlers.RegainEnergy(account, context.NowMs);
+        var energy = EnergyChapterSheet.Get(chapter.id).energyRequired;
+        var result = new RequestResult();
+        var heroes = new List<CharacterInf>();
+        if (account.Currency.Energy >= energy)
+        {
+            var wasFull = account.Currency.Energy >= StartingAccount.EnergyCap(account.Rank);
+            account.Currency.Energy -= energy;
+            if (wasFull) AccountStateHandlers.RegainEnergy(account, context.NowMs);
+            state.progress.currentChapterPlaying = chapter.id;
+            state.progress.currentZonePlaying = zoneId;
+            state.resultsInRun.Clear();
+            foreach (var id in zone.characters!)
+            {
+                if (state.Hero(id) is not { } hero) continue;
+                hero.curStamina = hero.level < 200 ? 1 : 2;
+                heroes.Add(hero);
+            }
+            result.PushCurrency(account);
+        }
+        return result.Reply("e5.4", new JsonObject { ["chapterProgress"] = Wire.Of(state.progress), ["characterInfos"] = Wire.List(heroes) });
+    }
+
+    private static RequestResult QuitZone(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var playing = state.progress.currentChapterPlaying;
+        if (playing >= 0) state.chapterFinish = new ChapterFinish { state = (int)ChapterFinishState.QuitZone, resources = [] };
+        state.progress.currentChapterPlaying = -1;
+        state.resultsInRun.Clear();
+        return new RequestResult().Reply("e5.6", new JsonObject
+        {
+            ["chapterProgress"] = Wire.Of(state.progress),
+            ["chapter"] = Wire.Of(playing >= 0 ? state.chapters[playing] : null),
+        });
+    }
+
+    private static RequestResult SelectInLevelHero(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var id = payload.Int("charId");
+        var zone = state.PlayingZone ?? throw Wire.Refuse("no zone run is in progress");
+        var hero = state.Hero(id) ?? throw Wire.Refuse($"hero {id} is not owned");
+        if (!zone.characters!.Contains(id)) throw Wire.Refuse($"hero {id} is not in the zone's squad");
+        return new RequestResult().Reply("e5.7", new JsonObject { ["character"] = Wire.Of(hero) });
+    }
+
+    /// <summary>
+    /// A node result. The node must belong to the zone run in progress, be open and not yet answered in this run; the
+    /// waves must lie within the node and the perk counts within the waves played; the hero must be owned, in the squad
+    /// and have stamina left.
+    /// </summary>
+    private static RequestResult CompleteNode(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var zone = state.PlayingZone ?? throw Wire.Refuse("no zone run is in progress");
+        var nodeIndex = payload.Int("nodeIndex", 0, zone.nodes!.Count - 1);
+        var node = zone.nodes[nodeIndex];
+        if (node.status == (int)LevelStatus.Lock) throw Wire.Refuse($"node {nodeIndex} is locked");
+        if (state.resultsInRun.Contains(nodeIndex)) throw Wire.Refuse($"node {nodeIndex} has had its result");
+        var charId = payload.Int("charId");
+        var hero = state.Hero(charId) ?? throw Wire.Refuse($"hero {charId} is not owned");
+        if (!zone.characters!.Contains(charId)) throw Wire.Refuse($"hero {charId} is not in the zone's squad");
+        if (hero.curStamina <= 0) throw Wire.Refuse($"hero {charId} has no stamina left");
+        var complete = payload.Bool("complete");
+        var waves = LevelNode.WaveCount(node.lengthType);
+        var waveStart = payload.Int("waveStart", 0, waves);
+        var waveEnd = payload.Int("waveEnd", waveStart, waves);
+        var played = waveEnd - waveStart + 1;
+        var perks = ReadPerks(payload, played);
+
+        var account = context.RequireAccount().Data;
+        var rewards = new List<ResourceValue>();
+        var gold = (long)GoldPerWave * played + GoldPerGoldPerk * perks[0];
+        rewards.Add(new ResourceValue(RESOURCE_TYPE.GOLD, gold));
+        if (perks[1] > 0) rewards.Add(new ResourceValue(RESOURCE_TYPE.GEM, perks[1]));
+        if (perks[2] > 0) rewards.Add(new ResourceValue(RESOURCE_TYPE.ENERGY, perks[2]));
+        var exp = ExpPerWave * played;
+        rewards.Add(new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, exp));
+        foreach (var reward in rewards) Stocks.Grant(account, reward.type, (long)reward.value);
+        hero.exp += exp;
+        state.resultsInRun.Add(nodeIndex);
+        if (complete) Complete(state, zone, node);
+        else
+        {
+            hero.curStamina--;
+            state.chapterFinish = new ChapterFinish { state = (int)ChapterFinishState.Defeat, resources = rewards };
+        }
+        var chapter = state.chapters[state.progress.currentChapterPlaying];
+        // The end screen reads the hero's new numbers when the reply arrives, so the hero goes first.
+        return new RequestResult()
+            .Push("e2.8", new JsonObject { ["characters"] = Wire.List([hero]) })
+            .Push("e5.12", new JsonObject { ["chapters"] = Wire.List([chapter]) })
+            .PushCurrency(account)
+            .Reply("e5.3", new JsonObject { ["resource"] = Wire.List(rewards) });
+    }
+
+    private static int[] ReadPerks(RequestPayload payload, int played)
+    {
+        var counts = new int[3];
+        var field = payload.Fields["perkResources"];
+        if (field is null) return counts;
+        if (field is not JsonArray list) throw new RequestException(ErrorCode.WrongFieldType, "perkResources is not a list");
+        foreach (var entry in list)
+        {
+            if (entry is not JsonObject perk) throw new RequestException(ErrorCode.WrongFieldType, "perkResources holds a non-record");
+            var record = new RequestPayload(perk);
+            var type = record.Int("type", 0, 2);
+            counts[type] += record.Int("num", 0, played);
+        }
+        foreach (var count in counts)
+        {
+            if (count > played) throw Wire.OutOfRange("more resource perks than waves played");
+        }
+        return counts;
+    }
+
+    private static void Complete(GameState state, Zone zone, LevelNode node)
+    {
+        node.status = (int)LevelStatus.Completed;
+        foreach (var linked in node.linkedLevels ?? [])
+        {
+            if (linked >= 0 && linked < zone.nodes!.Count && zone.nodes[linked].status == (int)LevelStatus.Lock) zone.nodes[linked].status = (int)LevelStatus.UnLocked;
+        }
+        foreach (var reward in node.rewards ?? [])
+        {
+            if (reward.status == (int)LevelRewardStatus.Lock) reward.status = (int)LevelRewardStatus.CanClaim;
+        }
+        var chapter = state.chapters[state.progress.currentChapterPlaying];
+        if (!zone.nodes!.All(n => n.status == (int)LevelStatus.Completed)) return;
+        var chapterDone = chapter.zones!.All(z => z.nodes!.All(n => n.status == (int)LevelStatus.Completed));
+        var isNew = chapterDone && chapter.id == state.progress.maxChapterCanPlay;
+        if (isNew && chapter.id + 1 < state.chapters.Count) state.progress.maxChapterCanPlay = chapter.id + 1;
+        state.chapterFinish = new ChapterFinish { state = (int)(isNew ? ChapterFinishState.WinNewChapter : ChapterFinishState.WinOldChapter), resources = [] };
+        state.progress.currentChapterPlaying = -1;
+        state.resultsInRun.Clear();
+    }
+
+    private static RequestResult ClaimNodeReward(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var zone = state.PlayingZone ?? throw Wire.Refuse("no zone run is in progress");
+        var node = zone.nodes![payload.Int("nodeIndex", 0, zone.nodes.Count - 1)];
+        var rewards = node.rewards ?? [];
+        if (rewards.Count == 0) throw Wire.OutOfRange("the node has no reward");
+        var reward = rewards[payload.Int("rewardIndex", 0, rewards.Count - 1)];
+        if (reward.status != (int)LevelRewardStatus.CanClaim) throw Wire.Refuse("the reward cannot be claimed");
+        reward.status = (int)LevelRewardStatus.Claimed;
+        var account = context.RequireAccount().Data;
+        var granted = new List<ResourceValue>();
+        var result = new RequestResult();
+        if (reward.type == (int)LevelRewardType.Chest)
+        {
+            var gold = ChestGoldPerChapter * (state.progress.currentChapterPlaying + 1);
+            granted.Add(new ResourceValue(RESOURCE_TYPE.GOLD, gold));
+            account.Currency.Gold += gold;
+            result.PushCurrency(account);
+        }
+        return result.Reply("e5.9", new JsonObject
+        {
+            ["resources"] = Wire.List(granted),
+            ["chapter"] = Wire.Of(state.chapters[state.progress.currentChapterPlaying]),
+        });
+    }
+
+    /// <summary>Fills every zone of the chapter that has no hero with the strongest owned heroes and the first owned vehicle.</summary>
+    private static RequestResult AutoFill(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var chapter = Chapter(state, payload.Int("chapId"));
+        var best = state.heroes.OrderByDescending(h => h.level).ThenByDescending(h => h.rank).ThenBy(h => h.id).Take(3).Select(h => h.id).ToList();
+        foreach (var zone in chapter.zones!)
+        {
+            if (zone.HaveCharacter()) continue;
+            zone.characters = [.. best.Concat(Enumerable.Repeat(-1, 3)).Take(3)];
+            if (!zone.HaveVehicle() && state.vehicles.Count > 0) zone.vehicle = state.vehicles[0].id;
+        }
+        return new RequestResult().Reply("e5.8", new JsonObject { ["chapterData"] = Wire.Of(chapter) });
+    }
+
+    private static RequestResult SelectZoneHero(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var chapter = Chapter(state, payload.Int("chapId"));
+        var zone = ZoneOf(chapter, payload.Int("zoneId"));
+        var charId = payload.Int("charId");
+        var index = payload.Int("index", 0, 2);
+        if (charId >= 0 && state.Hero(charId) is null) throw Wire.Refuse($"hero {charId} is not owned");
+        if (state.PlayingZone == zone) throw Wire.Refuse("the squad of a zone being played cannot change");
+        zone.characters ??= [-1, -1, -1];
+        var earlier = Array.IndexOf(zone.characters, charId);
+        if (charId >= 0 && earlier >= 0) zone.characters[earlier] = zone.characters[index];
+        zone.characters[index] = charId;
+        return new RequestResult().Reply("e5.11", new JsonObject { ["chapterData"] = Wire.Of(chapter), ["vehicleInfos"] = Wire.List(state.vehicles) });
+    }
+
+    private static RequestResult SelectZoneVehicle(RequestContext context, RequestPayload payload, GameState state)
+    {
+        var vehiId = payload.Int("vehiId");
+        var chapter = Chapter(state, payload.Int("chapId"));
+        var zone = ZoneOf(chapter, payload.Int("zoneId"));
+        if (vehiId >= 0 && state.Vehicle(vehiId) is null) throw Wire.Refuse($"vehicle {vehiId} is not owned");
+        if (state.PlayingZone == zone) throw Wire.Refuse("the vehicle of a zone being played cannot change");
+        zone.vehicle = vehiId;
+        return new RequestResult().Reply("e3.6", new JsonObject { ["chapterData"] = Wire.Of(chapter) });
+    }
+}

@@ -1,0 +1,64 @@
+using System.Text.Json;
+using Bravik.Game;
+
+namespace Bravik.Server;
+
+/// <summary>
+/// What the rules keep of an account beside its currency and materials: owned heroes, equipment and vehicles, perk
+/// levels and the campaign. Stored as one document per account in a table of its own, in the request's transaction.
+/// </summary>
+public sealed class GameState
+{
+    public List<CharacterInf> heroes = [];
+    public List<EquipmentInf> equipment = [];
+    public List<VehicleInf> vehicles = [];
+    public List<PerkLevel> perkLevels = [];
+    public List<ChapterData> chapters = [];
+    public ChapterProgress progress = new() { currentChapterPlaying = -1 };
+    public ChapterFinish? chapterFinish;
+
+    /// <summary>Nodes of the zone run in progress that have had their result, so each is answered once.</summary>
+    public List<int> resultsInRun = [];
+
+    public int nextUniqueId = 1;
+
+    public CharacterInf? Hero(int id) => heroes.Find(h => h.id == id);
+
+    public VehicleInf? Vehicle(int id) => vehicles.Find(v => v.id == id);
+
+    public EquipmentInf? Item(int idUnique) => equipment.Find(e => e.idUnique == idUnique);
+
+    public Zone? PlayingZone => progress.currentChapterPlaying < 0
+        ? null
+        : chapters[progress.currentChapterPlaying].zones![progress.currentZonePlaying];
+
+    private const string CreateTable = """
+        CREATE TABLE IF NOT EXISTS game_state (
+            account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
+            data TEXT NOT NULL
+        );
+        """;
+
+    /// <summary>The account's state; a new account gets its starting heroes, vehicle and campaign.</summary>
+    public static GameState Load(RequestContext context)
+    {
+        var account = context.RequireAccount();
+        using (var create = context.Store.Command(CreateTable)) create.ExecuteNonQuery();
+        using var select = context.Store.Command("SELECT data FROM game_state WHERE account_id = $id;");
+        select.Parameters.AddWithValue("$id", account.Id);
+        if (select.ExecuteScalar() is string json)
+            return JsonSerializer.Deserialize<GameState>(json, MessageJson.Options) ?? throw new JsonException($"the game state of account {account.Id} is null");
+        return StartingState.Build();
+    }
+
+    public void Save(RequestContext context)
+    {
+        using var upsert = context.Store.Command("""
+            INSERT INTO game_state (account_id, data) VALUES ($id, $data)
+            ON CONFLICT (account_id) DO UPDATE SET data = excluded.data;
+            """);
+        upsert.Parameters.AddWithValue("$id", context.RequireAccount().Id);
+        upsert.Parameters.AddWithValue("$data", JsonSerializer.Serialize(this, MessageJson.Options));
+        upsert.ExecuteNonQuery();
+    }
+}

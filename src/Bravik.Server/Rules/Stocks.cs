@@ -1,0 +1,75 @@
+using System.Text.Json.Nodes;
+using Bravik.Game;
+
+namespace Bravik.Server;
+
+/// <summary>One family's material group: its wire name, its first resource kind and the push that carries it.</summary>
+public sealed record MaterialGroup(string Name, int FirstKind, string PushEvent)
+{
+    public static readonly MaterialGroup Character = new("resourceCharacter", (int)RESOURCE_TYPE.PROMOTE_BOOK, "e0.4");
+    public static readonly MaterialGroup Vehicle = new("resourceVehicle", (int)RESOURCE_TYPE.MECHANICAL_PART, "e0.5");
+    public static readonly MaterialGroup Weapon = new("resourceWeapon", (int)RESOURCE_TYPE.REFINED_AMMO, "e0.6");
+    public static readonly MaterialGroup Armor = new("resourceArmor", (int)RESOURCE_TYPE.SEWING_KIT, "e0.7");
+    public static readonly MaterialGroup Helmet = new("resourceHelmet", (int)RESOURCE_TYPE.DUCT_TAPE, "e0.8");
+
+    public static MaterialGroup Of(EquipmentType type) => type switch
+    {
+        EquipmentType.Weapon => Weapon,
+        EquipmentType.Armor => Armor,
+        _ => Helmet,
+    };
+
+    public string[] Counts => MaterialTable.Groups.First(g => g.Group == Name).Counts;
+}
+
+/// <summary>
+/// Charges and pushes of the account's stocks. A charge either takes everything it names or nothing, and reports what
+/// is missing as resource kinds in cost order: gold first, then the group's materials by position.
+/// </summary>
+public static class Stocks
+{
+    /// <summary>The missing kinds of a cost of gold plus group positions <paramref name="firstPosition"/> on.</summary>
+    public static List<int> Missing(AccountData account, MaterialGroup group, long gold, int firstPosition, IReadOnlyList<int> materials)
+    {
+        var missing = new List<int>();
+        if (gold > 0 && account.Currency.Gold < gold) missing.Add((int)RESOURCE_TYPE.GOLD);
+        var counts = group.Counts;
+        for (var k = 0; k < materials.Count; k++)
+        {
+            if (MaterialTable.Get(account, group.Name, counts[firstPosition + k]) < materials[k]) missing.Add(group.FirstKind + firstPosition + k);
+        }
+        return missing;
+    }
+
+    public static void Take(AccountData account, MaterialGroup group, long gold, int firstPosition, IReadOnlyList<int> materials)
+    {
+        account.Currency.Gold -= gold;
+        var counts = group.Counts;
+        for (var k = 0; k < materials.Count; k++)
+        {
+            var name = counts[firstPosition + k];
+            MaterialTable.Set(account, group.Name, name, MaterialTable.Get(account, group.Name, name) - materials[k]);
+        }
+    }
+
+    /// <summary>A level cost (gold, positions 0 to 4) split for <see cref="Missing"/> and <see cref="Take"/>.</summary>
+    public static (long gold, int[] materials) LevelCost(int[] cost) => (cost[0], cost[1..]);
+
+    public static RequestResult PushCurrency(this RequestResult result, AccountData account) =>
+        result.Push("e0.3", new JsonObject { ["currency"] = AccountWire.ToNode(AccountWire.Currency(account.Currency)) });
+
+    public static RequestResult PushGroup(this RequestResult result, AccountData account, MaterialGroup group) =>
+        result.Push(group.PushEvent, new JsonObject { [group.Name] = AccountWire.MaterialGroup(account, group.Name) });
+
+    /// <summary>Adds a granted amount of a kind the account keeps a count of; other kinds are left to their own rules.</summary>
+    public static void Grant(AccountData account, int kind, long amount)
+    {
+        switch (kind)
+        {
+            case (int)RESOURCE_TYPE.GOLD: account.Currency.Gold += amount; break;
+            case (int)RESOURCE_TYPE.GEM: account.Currency.Gem += amount; break;
+            case (int)RESOURCE_TYPE.ENERGY: account.Currency.Energy += amount; break;
+            case (int)RESOURCE_TYPE.SUPPLY_BOX: account.Currency.SupplyBox += (int)amount; break;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Text.Json.Nodes;
+using Bravik.Game;
+
+namespace Bravik.Server.Tests;
+
+public class CampaignRulesTests
+{
+    private static async Task<Player> InZoneAsync()
+    {
+        var player = await Player.StartAsync();
+        await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 0 });
+        await player.AskAsync("e5.4", new JsonObject { ["chapId"] = 0, ["tutorial"] = false });
+        return player;
+    }
+
+    private static JsonObject Result(int node, int waveEnd = 10, int charId = 0, int goldPerks = 0) => new()
+    {
+        ["charId"] = charId,
+        ["nodeIndex"] = node,
+        ["complete"] = true,
+        ["waveStart"] = 1,
+        ["waveEnd"] = waveEnd,
+        ["perkResources"] = new JsonArray(new JsonObject { ["type"] = 0, ["num"] = goldPerks }),
+    };
+
+    [Fact]
+    public async Task A_new_account_gets_the_chapters_laid_out_by_the_chapter_table()
+    {
+        await using var player = await Player.StartAsync();
+
+        var (_, reply) = await player.AskAsync("e5.1", new JsonObject { ["ignoreStamina"] = false });
+
+        var chapters = reply["chapters"]!.AsArray();
+        Assert.Equal(ChapterDataGenerateSheet.GetDictionary().Count, chapters.Count);
+        for (var c = 0; c < chapters.Count; c++)
+        {
+            var zones = chapters[c]!["zones"]!.AsArray();
+            for (var z = 0; z < zones.Count; z++)
+            {
+                var powers = zones[z]!["nodes"]!.AsArray().Select(n => n!["power"]!.GetValue<int>());
+                Assert.Equal(Enumerable.Range(0, 6).Select(n => 25 + 30 * c + 10 * z + 2 * n), powers);
+            }
+        }
+        Assert.Equal(-1, reply["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
+        Assert.Equal(0, reply["chapterProgress"]!["maxChapterCanPlay"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task Starting_a_zone_charges_its_energy_and_gives_the_squad_stamina()
+    {
+        await using var player = await Player.StartAsync();
+        await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 0 });
+
+        await player.Client.EmitAsync("e5.4", new JsonObject { ["chapId"] = 0, ["tutorial"] = false });
+        var (_, currency) = await player.Client.NextAsync("e0.3");
+        var (_, reply) = await player.Client.NextAsync("e5.4");
+
+        Assert.Equal(StartingAccount.EnergyCap(StartingAccount.Rank) - EnergyChapterSheet.Get(0).energyRequired, currency["currency"]!["energy"]!.GetValue<long>());
+        Assert.Equal(0, reply["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
+        Assert.Equal(1, reply["characterInfos"]![0]!["curStamina"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_won_node_pushes_the_hero_and_chapter_first_then_answers_its_rewards_and_opens_the_next_node()
+    {
+        await using var player = await InZoneAsync();
+
+        await player.Client.EmitAsync("e5.3", Result(0, goldPerks: 2));
+        var (_, hero) = await player.Client.NextAsync("e2.8");
+        var (_, chapters) = await player.Client.NextAsync("e5.12");
+        var (before, reply) = await player.Client.NextAsync("e5.3");
+
+        Assert.Equal(["e0.3"], before);
+        var rewards = reply["resource"]!.AsArray();
+        Assert.Equal(CampaignRules.GoldPerWave * 10 + CampaignRules.GoldPerGoldPerk * 2, rewards.Single(r => r!["type"]!.GetValue<int>() == 0)!["value"]!.GetValue<float>());
+        Assert.Contains(rewards, r => r!["type"]!.GetValue<int>() == (int)RESOURCE_TYPE.EXP_CHARACTER);
+        Assert.Equal(CampaignRules.ExpPerWave * 10, hero["characters"]![0]!["exp"]!.GetValue<int>());
+        var nodes = chapters["chapters"]![0]!["zones"]![0]!["nodes"]!.AsArray();
+        Assert.Equal([2, 1, 0], nodes.Take(3).Select(n => n!["status"]!.GetValue<int>()));
+        Assert.Equal(1, nodes[0]!["rewards"]![0]!["status"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData(1, 10, 0, 0)] // a node not yet open
+    [InlineData(0, 11, 0, 0)] // more waves than the node has
+    [InlineData(0, 10, 3, 0)] // a hero not owned
+    [InlineData(0, 2, 0, 3)] // more resource perks than waves played
+    [InlineData(9, 10, 0, 0)] // a node outside the zone
+    public async Task Forged_node_results_are_refused_and_change_nothing(int node, int waveEnd, int charId, int goldPerks)
+    {
+        await using var player = await InZoneAsync();
+
+        var (_, error) = await player.AskAsync("e5.3", Result(node, waveEnd, charId, goldPerks), "e0.2");
+
+        Assert.Equal(400, error["status"]!.GetValue<int>());
+        var (_, chapters) = await player.AskAsync("e5.1", []);
+        Assert.Equal(1, chapters["chapters"]![0]!["zones"]![0]!["nodes"]![0]!["status"]!.GetValue<int>());
+        Assert.Equal(0, (await player.HeroAsync(0))["exp"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("perkResources", "\"many\"")]
+    [InlineData("perkResources", "[{\"type\": 5, \"num\": 1}]")]
+    [InlineData("nodeIndex", "-1")]
+    [InlineData("complete", "1")]
+    public async Task Malformed_node_results_are_refused(string field, string value)
+    {
+        await using var player = await InZoneAsync();
+        var result = Result(0);
+        result[field] = JsonNode.Parse(value);
+
+        await player.AskAsync("e5.3", result, "e0.2");
+
+        Assert.Equal(0, (await player.HeroAsync(0))["exp"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_node_is_answered_once_per_zone_run_and_not_at_all_outside_one()
+    {
+        await using var player = await InZoneAsync();
+        await player.AskAsync("e5.3", Result(0));
+
+        await player.AskAsync("e5.3", Result(0), "e0.2");
+        await player.AskAsync("e5.6", []);
+        await player.AskAsync("e5.3", Result(1), "e0.2");
+
+        var (_, finish) = await player.AskAsync("e5.10", []);
+        Assert.Equal((int)ChapterFinishState.QuitZone, finish["chapterFinish"]!["state"]!.GetValue<int>());
+        var (_, again) = await player.AskAsync("e5.10", []);
+        Assert.Null(again["chapterFinish"]);
+    }
+
+    [Fact]
+    public async Task The_in_level_hero_must_be_owned_and_in_the_squad()
+    {
+        await using var player = await InZoneAsync();
+
+        var (_, reply) = await player.AskAsync("e5.7", new JsonObject { ["charId"] = 0 });
+        Assert.Equal(0, reply["character"]!["id"]!.GetValue<int>());
+        await player.AskAsync("e5.7", new JsonObject { ["charId"] = 4 }, "e0.2");
+    }
+
+    [Fact]
+    public async Task A_claimable_node_chest_grants_gold_once()
+    {
+        await using var player = await InZoneAsync();
+        await player.AskAsync("e5.3", Result(0));
+
+        var (_, reply) = await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = 0, ["rewardIndex"] = 0 });
+
+        Assert.Equal(CampaignRules.ChestGoldPerChapter, reply["resources"]![0]!["value"]!.GetValue<float>());
+        Assert.Equal(2, reply["chapter"]!["zones"]![0]!["nodes"]![0]!["rewards"]![0]!["status"]!.GetValue<int>());
+        await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = 0, ["rewardIndex"] = 0 }, "e0.2");
+    }
+}

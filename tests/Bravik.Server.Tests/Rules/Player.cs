@@ -1,0 +1,72 @@
+using System.Text.Json.Nodes;
+
+namespace Bravik.Server.Tests;
+
+/// <summary>A logged-in game client against a server with the game's rules and one test-only request that fills stocks.</summary>
+internal sealed class Player : IAsyncDisposable
+{
+    public const string FillEvent = "t.fill";
+
+    private static readonly string[] Replies =
+    [
+        "e0.3", "e0.4", "e0.5", "e0.6", "e0.7", "e0.8", "e0.10", "e0.11", "e1.1", "e1.2", "e2.1", "e2.2", "e2.3", "e2.4", "e2.5", "e2.6", "e2.8",
+        "e3.1", "e3.2", "e3.5", "e3.6", "e4.2", "e4.5", "e4.6", "e5.1", "e5.3", "e5.4", "e5.6", "e5.7", "e5.8", "e5.9", "e5.10", "e5.11", "e5.12",
+        "e7.1", "e9.1", "e15.1", FillEvent,
+    ];
+
+    private Player(TestServer server, NuGetClient client)
+    {
+        Server = server;
+        Client = client;
+    }
+
+    public TestServer Server { get; }
+    public NuGetClient Client { get; }
+
+    public static async Task<Player> StartAsync()
+    {
+        var server = await TestServer.StartAsync(register: table => table.Register(FillEvent, Fill));
+        var client = await NuGetClient.ConnectAsync(server.Url, Replies);
+        await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+        await client.LoginAsync("device-" + Guid.NewGuid().ToString("N"));
+        return new Player(server, client);
+    }
+
+    /// <summary>Sets every material count to <c>count</c> and the gold to <c>gold</c>.</summary>
+    internal static RequestResult Fill(RequestContext context, RequestPayload payload)
+    {
+        var account = context.RequireAccount().Data;
+        var count = payload.Long("count");
+        foreach (var (group, counts) in MaterialTable.Groups)
+        {
+            foreach (var name in counts) MaterialTable.Set(account, group, name, count);
+        }
+        account.Currency.Gold = payload.Long("gold");
+        return new RequestResult().PushCurrency(account).PushGroup(account, MaterialGroup.Character).Reply(FillEvent, []);
+    }
+
+    public async Task FillAsync(long count, long gold)
+    {
+        await Client.EmitAsync(FillEvent, new JsonObject { ["count"] = count, ["gold"] = gold });
+        await Client.NextAsync(FillEvent);
+    }
+
+    /// <summary>Sends a request and waits for the event <paramref name="reply"/>; the events before it are returned by name.</summary>
+    public async Task<(List<string> Before, JsonObject Payload)> AskAsync(string request, JsonObject fields, string? reply = null)
+    {
+        await Client.EmitAsync(request, fields);
+        return await Client.NextAsync(reply ?? request);
+    }
+
+    public async Task<JsonObject> HeroAsync(int id)
+    {
+        var (_, list) = await AskAsync("e2.5", []);
+        return list["characters"]!.AsArray().Single(h => h!["id"]!.GetValue<int>() == id)!.AsObject();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Client.DisposeAsync();
+        await Server.DisposeAsync();
+    }
+}
