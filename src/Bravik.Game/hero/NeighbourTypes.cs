@@ -3,28 +3,6 @@ namespace Bravik.Game;
 // Types of other subsystems that the hero needs before their owners land them. Each is the smallest form the hero
 // uses; the subsystem that owns it replaces the form here with the full one.
 
-/// <summary>Defensive numbers: hit points and the two block ratios.</summary>
-public struct DefensiveStat
-{
-    public long health;
-    public float blockChance;
-    public float blockDamage;
-
-    public DefensiveStat(float health, float blockChance, float blockDamage)
-    {
-        this.health = (long)health;
-        this.blockChance = blockChance;
-        this.blockDamage = blockDamage;
-    }
-
-    public void AddDefensiveStat(DefensiveStat other)
-    {
-        health += other.health;
-        blockChance += other.blockChance;
-        blockDamage += other.blockDamage;
-    }
-}
-
 /// <summary>Whether an enemy can be seen and aimed at.</summary>
 public enum EnemyVisibleState
 {

@@ -85,6 +85,18 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         base.OnDestroyed();
     }
 
+    /// <summary>An interrupted campaign run comes back with its hero, without the picker.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (BravikLevelManager.Instance is not { CurrentMode: BravikLevelManager.Mode.Campaign }) return;
+        var saves = SaveNodeProgressController.Instance;
+        if (!saves.IsContainProgress() || saves.GetNodeProgress() is not { } progress) return;
+        CharacterDataController.instance.SelectCharacterInGame(progress.charId);
+        SpawnPlayer();
+        if (Level.Current is { } level) PlacePlayerOnWave(level.GameObject);
+        _currentPlayer?.GetComponent<PlayerHealth>()?.SetHealth(progress.currentHp, null);
+    }
+
     public CharacterSelect? GetGetCurrentCharacterSelected() => _characterSelected;
 
     public void SetupCharacterSpawnPos(float x, float y, float z) => _posCharacerSpawn = new Vector3(x, y, z);
@@ -115,6 +127,8 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
 
         SetupGun(hero);
 
+        if (Account is AccountHeroSource account) account.FillPerkImprove(PerkDataController.instance.dicPerkImprove);
+
         if (hero.GetComponentInChildren<QshPlayerBaseShoot>(true)?.m_bulletPrefab is { } authoredBullet)
         {
             var holder = parrentCurrentPlayer ?? Transform;
@@ -126,6 +140,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
             foreach (var shot in hero.GetComponentsInChildren<QshBaseShot>(true)) shot.m_bulletPrefab = _currentBullet;
         }
 
+        if (BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign }) BonusCharacterStatController.instance.CalculateBonus();
         if (hero.GetComponent<PlayerStats>() is { } stats)
             stats.SetupStat(PlayerStatController.GetAttackCharacterStat(stats.CharacterId), PlayerStatController.GetDefensiveCharacterStat(stats.CharacterId));
 

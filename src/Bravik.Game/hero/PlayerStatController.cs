@@ -7,7 +7,7 @@ namespace Bravik.Game;
 public static class PlayerStatController
 {
     /// <summary>Where the formulas read the account: the hero, its worn items and the bonus factors.</summary>
-    public static IHeroAccount Source = new SheetHeroAccount();
+    public static IHeroAccount Source = new AccountHeroSource();
 
     public static AttackStat GetAttackCharacterStat(int charId) =>
         GetAttackCharacterStat(Source.GetAttackStatInGame(charId), Source.GetWeaponStatWithPassiveSkill(charId), Source.GetBonuses(), IsCampaign);
