@@ -24,6 +24,7 @@ public static class ContentRegistry
         AnimationTestScene.Register(world);
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
+        BlankLevelScene.Register(world);
         HeroGalleryScene.Register(world);
     }
 }

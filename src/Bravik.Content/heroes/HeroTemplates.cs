@@ -1,0 +1,211 @@
+using Bravik.Engine.Animation;
+using Bravik.Engine.Assets;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The 18 heroes, a gun per weapon sheet id and the hero bullets, registered by address so that a level loads them
+/// the way it loads any authored object. Each class has its own colour; a gun's shot sequence follows its class.
+/// </summary>
+public static class HeroTemplates
+{
+    public const int HeroCount = 18;
+    public const int WeaponCount = 24;
+
+    public static string HeroAddress(int id) => "heroes/Hero_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A class's bullet colour and the shot sequence of its guns.</summary>
+    private readonly record struct ClassLook(Color Bullet, int BulletNum, float BetweenDelay, float AfterDelay, float Speed, float BulletSize);
+
+    private static readonly Dictionary<CharacterClass, ClassLook> Looks = new()
+    {
+        [CharacterClass.Terminator] = new(Color.FromHex("#F7DC6F"), 3, 0.06f, 0.45f, 16f, 0.14f),
+        [CharacterClass.Brawler] = new(Color.FromHex("#F39C12"), 2, 0.04f, 0.7f, 14f, 0.2f),
+        [CharacterClass.Engineer] = new(Color.FromHex("#E74C3C"), 4, 0.05f, 0.55f, 11f, 0.22f),
+        [CharacterClass.Hunter] = new(Color.FromHex("#ABEBC6"), 1, 0f, 0.5f, 22f, 0.16f),
+        [CharacterClass.SWAT] = new(Color.FromHex("#AED6F1"), 2, 0.08f, 0.5f, 18f, 0.14f),
+        [CharacterClass.Gunslinger] = new(Color.FromHex("#F5B7B1"), 1, 0f, 0.35f, 20f, 0.15f),
+    };
+
+    private static CharacterClass HeroClass(int id) =>
+        CharacterInfoSheet.GetDictionary().TryGetValue(id, out var row) && Enum.TryParse<CharacterClass>(row.charClass, out var c) ? c : CharacterClass.Terminator;
+
+    private static CharacterClass WeaponClass(int id) =>
+        WeaponInfoSheet.GetDictionary().TryGetValue(id, out var row) && Enum.TryParse<CharacterClass>(row.charClass, out var c) ? c : (CharacterClass)(id % 6);
+
+    /// <summary>Registers every hero by address with the world's assets.</summary>
+    public static void Register(World world)
+    {
+        var assets = world.GetSystem<AssetRegistry>();
+        for (var id = 0; id < HeroCount; id++)
+        {
+            var heroId = id;
+            assets.Register(HeroAddress(heroId), () => BuildHero(heroId));
+        }
+    }
+
+    /// <summary>One entry per hero id, for the level's hero registry.</summary>
+    public static List<CharacterSelect> CharacterSelects()
+    {
+        var list = new List<CharacterSelect>(HeroCount);
+        for (var id = 0; id < HeroCount; id++) list.Add(new CharacterSelect { id = id, prefabRef = new AssetReference(HeroAddress(id)) });
+        return list;
+    }
+
+    /// <summary>The gun templates of every weapon id, in id order.</summary>
+    public static List<GameObject> Guns()
+    {
+        var bullets = new Dictionary<CharacterClass, GameObject>();
+        var guns = new List<GameObject>(WeaponCount);
+        for (var id = 0; id < WeaponCount; id++)
+        {
+            var cls = WeaponClass(id);
+            if (!bullets.TryGetValue(cls, out var bullet)) bullets[cls] = bullet = BuildBullet(cls);
+            guns.Add(BuildGun(id, cls, bullet));
+        }
+        return guns;
+    }
+
+    public static GameObject BuildBullet(CharacterClass cls)
+    {
+        var look = Looks[cls];
+        var go = GameObject.CreateTemplate("Bullet_" + cls);
+        go.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        go.AddComponent<QshBullet>();
+        go.AddComponent<BulletPlayer>();
+        var body = go.AddComponent<CircleCollider>();
+        body.Radius = look.BulletSize * 0.5f;
+        body.IsTrigger = true;
+        var art = go.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(look.BulletSize * 0.7f, look.BulletSize * 2f, look.Bullet, "Bullet_" + cls);
+        art.SortingOrder = 20;
+        return go;
+    }
+
+    public static GameObject BuildGun(int id, CharacterClass cls, GameObject bullet)
+    {
+        var look = Looks[cls];
+        var go = GameObject.CreateTemplate("Gun_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        go.AddComponent<Weapon>();
+        go.AddComponent<GunShotAnimation>();
+
+        var shot = new GameObject("Shot", go.Transform);
+        var ctrl = shot.AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = true;
+        // Bullets take the gun point's turn toward the target.
+        ctrl.m_inheritAngle = true;
+        var pattern = new GameObject("Pattern", shot.Transform).AddComponent<QshPlayerBaseShoot>();
+        pattern.m_bulletPrefab = bullet;
+        pattern.m_angle = 0f;
+        pattern.m_bulletNum = look.BulletNum;
+        pattern.m_betweenDelay = look.BetweenDelay;
+        pattern.m_bulletSpeed = look.Speed;
+        pattern.m_useAutoRelease = true;
+        pattern.m_autoReleaseTime = 2f;
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = look.AfterDelay + id / 6 * 0.02f });
+        return go;
+    }
+
+    public static GameObject BuildHero(int id)
+    {
+        var cls = HeroClass(id);
+        var go = GameObject.CreateTemplate("Hero_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        go.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
+        go.Tag = "Player";
+        go.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
+        go.AddComponent<CharacterController>();
+        go.AddComponent<CharacterInput>();
+        var character = go.AddComponent<Character>();
+        character.CharacterType = CharacterTypes.Player;
+        go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 6f;
+        go.AddComponent<CharacterJumpCustom>().JumpHeight = 3.2f;
+        go.AddComponent<CharacterJetpackCustom>();
+        go.AddComponent<CharacterWallClingingCustom>();
+        go.AddComponent<CharacterPushCustom>();
+        go.AddComponent<PlayerHealth>();
+        go.AddComponent<HealthTracking>();
+
+        var core = new GameObject("Core", go.Transform);
+        core.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var gunParent = new GameObject("GunParent", go.Transform);
+        gunParent.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        var gunPoint = new GameObject("GunPoint", go.Transform);
+        gunPoint.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+
+        var rig = HeroRigs.For(id);
+        var model = new GameObject("Model", go.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        var skeleton = model.AddComponent<SkeletonAnimation>();
+        skeleton.SkeletonData = rig.Data;
+        skeleton.InitialSkinName = rig.Skin;
+        skeleton.SortingOrder = 10;
+        // The rig's aim bone follows this point, which the aim control moves onto the target.
+        var aimBone = new GameObject("AimBone", model.Transform);
+        aimBone.Transform.LocalPosition = new Vector3(-2f, 1.1f, 0f);
+        var driver = aimBone.AddComponent<BoneDriver>();
+        driver.BoneName = HeroRigNames.AimBone;
+        driver.PlaceAtBoneOnCreate = false;
+        // Shots leave from the rig's muzzle, turned toward the aim point.
+        var muzzle = gunPoint.AddComponent<BoneFollower>();
+        muzzle.Skeleton = skeleton;
+        muzzle.BoneName = HeroRigNames.MuzzleBone;
+        var shoulder = new GameObject("Shoulder", go.Transform).AddComponent<BoneFollower>();
+        shoulder.Skeleton = skeleton;
+        shoulder.BoneName = HeroRigNames.ShoulderBone;
+        gunPoint.AddComponent<ObjectFollowAim>()._target = aimBone.Transform;
+        gunParent.AddComponent<ObjectFollowAim>()._target = aimBone.Transform;
+
+        var aim = go.AddComponent<CheckAutoAimTarget>();
+        aim._aimPoint = core.Transform;
+        aim.checkingLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS);
+        go.AddComponent<PlayerQsh>()._playerClass = cls;
+        go.AddComponent<PlayerStats>()._characterId = id;
+        var shoot = go.AddComponent<CharacterQshShoot>();
+        shoot.aimTarget = aim;
+        shoot._gunParent = gunParent.Transform;
+        var spine = go.AddComponent<CharacterSpine>();
+        spine.bodyCore = core.Transform;
+        spine.qshGunPoint = gunPoint.Transform;
+        spine.spineAnimationCharacter = skeleton;
+        spine.animCharIdle = HeroRigNames.Idle;
+        spine.animCharRun = HeroRigNames.Run;
+        spine.animCharRunBack = HeroRigNames.RunBack;
+        spine.animCharJumpStart = HeroRigNames.JumpStart;
+        spine.animCharJumpOnTop = HeroRigNames.JumpOnTop;
+        spine.animCharJumpStop = HeroRigNames.JumpStop;
+        spine.animCharAim = HeroRigNames.Aim;
+        spine.animCharShoot = HeroRigNames.Shoot;
+        spine.animCharDie = HeroRigNames.Die;
+        spine.eventFootstep = HeroRigNames.Footstep;
+        var avatar = go.AddComponent<SpineAvatarControl>();
+        avatar._bone = aimBone.Transform;
+        // Aimed from the shoulder, the muzzle line passes through the target.
+        avatar._isAimFromShoulder = true;
+        avatar._boneAimCtrl = shoulder.Transform;
+        avatar._boneBullet = gunPoint.Transform;
+
+        var feet = new GameObject("Feet", go.Transform);
+        feet.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        var shadow = new GameObject("Shadow", feet.Transform);
+        var shadowArt = shadow.AddComponent<SpriteRenderer>();
+        shadowArt.Sprite = Sprite.Ellipse(0.5f, 0.12f, new Color(0f, 0f, 0f, 0.35f), "Shadow");
+        shadowArt.SortingOrder = 5;
+        shadow.AddComponent<CharacterShadow>().layerPlatform =
+            (1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS)) | (1 << Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS));
+        return go;
+    }
+}
+
+/// <summary>The authored event of a gun: every bullet its patterns fire plays the hero's shot animation.</summary>
+public sealed class GunShotAnimation : Behaviour
+{
+    protected override void OnCreate()
+    {
+        if (GetComponent<Weapon>() is not { } weapon) return;
+        foreach (var pattern in GameObject.GetComponentsInChildren<QshBaseShot>(true)) pattern.m_shotFiredCallbackEvents += weapon.PlayAnimationShoot;
+    }
+}

@@ -1,0 +1,88 @@
+using Bravik.Engine.Physics;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// Picks the enemy to shoot at every few frames: the nearest one with a clear sight line, and only when none is in
+/// sight, the nearest one at all. The hero, turrets, drones and pets each carry one.
+/// </summary>
+public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
+{
+    public Transform? Target { get; set; }
+    public int _interval = 3;
+    public Transform? _aimPoint;
+    public int checkingLayerMask;
+
+    [DontCopy] public List<BaseEnemy>? enemies;
+    [DontCopy] private Vector2 _directionToEnemy;
+    [DontCopy] private float _distanceToEnemy;
+    [DontCopy] private bool _gotEnemyInSight;
+    [DontCopy] public BaseEnemy? previousEnemy;
+    [DontCopy] public BaseEnemy? currentEnemy;
+    [DontCopy] private Level? _level;
+
+    /// <summary>Raised with (previous, current) when the target changes to another enemy.</summary>
+    [field: DontCopy] public event Action<BaseEnemy?, BaseEnemy>? onAimEnemy;
+    [field: DontCopy] public event Action? onLostEnemyTarget;
+
+    public bool GotEnemyInSight => _gotEnemyInSight;
+
+    protected override void OnUpdate()
+    {
+        if (_interval <= 0 || World.Clock.FrameCount % _interval != 0) return;
+        // The level is looked up again only once the one held is gone, so a scan does no search.
+        if (_level == null) _level = Level.Current;
+        Scan(_level?.listEnemies);
+    }
+
+    /// <summary>One scan over <paramref name="listEnemies"/>, in list order so that ties keep the earlier enemy.</summary>
+    public void Scan(List<BaseEnemy>? listEnemies)
+    {
+        enemies = listEnemies;
+        _gotEnemyInSight = false;
+        BaseEnemy? best = null;
+        var bestDistance = float.PositiveInfinity;
+        var origin = _aimPoint != null ? _aimPoint.Position : Transform.Position;
+        if (enemies is not null)
+        {
+            foreach (var enemy in enemies)
+            {
+                if (enemy == null || enemy.visibleState == EnemyVisibleState.Invisible || !enemy.isCountInTurn) continue;
+                var p = enemy.EnemyCore().Position;
+                _directionToEnemy = new Vector2(p.X - origin.X, p.Y - origin.Y);
+                _distanceToEnemy = _directionToEnemy.Length();
+                var blocked = Physics2D.Raycast(new Vector2(origin.X, origin.Y), _directionToEnemy, _distanceToEnemy, checkingLayerMask).Hit;
+                if (!blocked)
+                {
+                    if (_distanceToEnemy < bestDistance || !_gotEnemyInSight)
+                    {
+                        best = enemy;
+                        bestDistance = _distanceToEnemy;
+                    }
+                    _gotEnemyInSight = true;
+                }
+                else if (!_gotEnemyInSight && _distanceToEnemy < bestDistance)
+                {
+                    best = enemy;
+                    bestDistance = _distanceToEnemy;
+                }
+            }
+        }
+        if (best is not null)
+        {
+            var core = best.EnemyCore();
+            if (Target != core)
+            {
+                previousEnemy = currentEnemy;
+                currentEnemy = best;
+                Target = core;
+                onAimEnemy?.Invoke(previousEnemy, best);
+            }
+        }
+        else if (Target is not null)
+        {
+            Target = null;
+            onLostEnemyTarget?.Invoke();
+        }
+    }
+}

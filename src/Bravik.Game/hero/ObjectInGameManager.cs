@@ -1,0 +1,209 @@
+using Bravik.Engine.Assets;
+
+namespace Bravik.Game;
+
+/// <summary>One hero the level can build: its id and the address of its authored object.</summary>
+public class CharacterSelect
+{
+    public int id;
+    public AssetReference prefabRef = new();
+
+    [DontCopy] public Stack<GameObject>? _prefabs;
+    [DontCopy] public GameObject? _prefabPlayer;
+
+    /// <summary>A live instance at <paramref name="position"/>; destroying it releases the loaded asset.</summary>
+    public GameObject? Instantiate(Vector3 position)
+    {
+        var instance = AddressableUtilities.LoadGameobjectSync(prefabRef, position);
+        if (instance is null) return null;
+        (_prefabs ??= new Stack<GameObject>()).Push(instance);
+        instance.AddComponent<ReleaseOnDetroy>();
+        return instance;
+    }
+
+    /// <summary>A cached inactive instance for tools and clones.</summary>
+    public GameObject? GetSimplePrefab()
+    {
+        if (_prefabPlayer != null) return _prefabPlayer;
+        var instance = AddressableUtilities.LoadGameobjectSync(prefabRef, Vector3.Zero);
+        if (instance is null) return null;
+        instance.SetActive(false);
+        _prefabPlayer = instance;
+        (_prefabs ??= new Stack<GameObject>()).Push(instance);
+        instance.AddComponent<ReleaseOnDetroy>();
+        return instance;
+    }
+}
+
+/// <summary>
+/// The level's hero registry: builds the chosen hero, keeps its object and body core for everybody else, keeps the two
+/// inactive bullet templates of its gun that perks change, and clears the bullets when a wave is cleared.
+/// </summary>
+public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
+{
+    public List<CharacterSelect> _characterSelects = new();
+    public Transform? parrentCurrentPlayer;
+    public BravikCameraController? cameraController;
+
+    [DontCopy] private GameObject? _currentPlayer;
+    [DontCopy] private Transform? _currentPlayerCore;
+    [DontCopy] private GameObject? _currentBullet;
+    [DontCopy] private GameObject? _currentBulletWithoutPerk;
+    [DontCopy] private Vector3 _posCharacerSpawn;
+    [DontCopy] private bool _isSpawnPlayer;
+    [DontCopy] private CharacterSelect? _characterSelected;
+
+    /// <summary>What the spawn reads of the account: the chosen hero, its weapon and its numbers.</summary>
+    public static IHeroAccount Account
+    {
+        get => PlayerStatController.Source;
+        set => PlayerStatController.Source = value;
+    }
+
+    public GameObject? CurrentPlayer
+    {
+        get => _currentPlayer;
+        set => _currentPlayer = value;
+    }
+
+    public Transform? CurrentPlayerCore => _currentPlayerCore;
+    public GameObject? CurrentBullet => _currentBullet;
+    public GameObject? currentBulletWWithoutPerk => _currentBulletWithoutPerk;
+    public bool IsSpawnPlayer => _isSpawnPlayer;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        InGameEvent.OnWaveStartedLoad += PlacePlayerOnWave;
+        InGameEvent.OnWaveEnemiesCleared += ClearBullets;
+    }
+
+    protected override void OnDestroyed()
+    {
+        InGameEvent.OnWaveStartedLoad -= PlacePlayerOnWave;
+        InGameEvent.OnWaveEnemiesCleared -= ClearBullets;
+        base.OnDestroyed();
+    }
+
+    /// <summary>An interrupted campaign run comes back with its hero, without the picker.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (BravikLevelManager.Instance is not { CurrentMode: BravikLevelManager.Mode.Campaign }) return;
+        var saves = SaveNodeProgressController.Instance;
+        if (!saves.IsContainProgress() || saves.GetNodeProgress() is not { } progress) return;
+        CharacterDataController.instance.SelectCharacterInGame(progress.charId);
+        SpawnPlayer();
+        if (Level.Current is { } level) PlacePlayerOnWave(level.GameObject);
+        _currentPlayer?.GetComponent<PlayerHealth>()?.SetHealth(progress.currentHp, null);
+    }
+
+    public CharacterSelect? GetGetCurrentCharacterSelected() => _characterSelected;
+
+    public void SetupCharacterSpawnPos(float x, float y, float z) => _posCharacerSpawn = new Vector3(x, y, z);
+
+    public void SpawnPlayer()
+    {
+        var current = Account.CurrentCharacter;
+        if (current is not null)
+            foreach (var select in _characterSelects)
+                if (select.id == current.id)
+                {
+                    _characterSelected = select;
+                    break;
+                }
+        if (_characterSelected?.Instantiate(_posCharacerSpawn) is not { } hero)
+        {
+            LogManager.LogError("ObjectInGameManager: no hero object for hero id " + (current?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"));
+            return;
+        }
+        _currentPlayer = hero;
+        if (cameraController is not null)
+        {
+            cameraController.SetTarget(hero.Transform);
+            cameraController.StartFollowing();
+        }
+        var spine = hero.GetComponent<CharacterSpine>();
+        _currentPlayerCore = spine is not null ? spine.PlayerCore() : hero.Transform;
+
+        SetupGun(hero);
+
+        if (Account is AccountHeroSource account) account.FillPerkImprove(PerkDataController.instance.dicPerkImprove);
+
+        if (hero.GetComponentInChildren<QshPlayerBaseShoot>(true)?.m_bulletPrefab is { } authoredBullet)
+        {
+            var holder = parrentCurrentPlayer ?? Transform;
+            _currentBullet = World.Instantiate(authoredBullet, holder, Transform.Position, 0f);
+            _currentBullet.SetActive(false);
+            _currentBulletWithoutPerk = World.Instantiate(authoredBullet, holder, Transform.Position, 0f);
+            _currentBulletWithoutPerk.SetActive(true);
+            holder.GameObject.SetActive(false);
+            foreach (var shot in hero.GetComponentsInChildren<QshBaseShot>(true)) shot.m_bulletPrefab = _currentBullet;
+        }
+
+        if (BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign }) BonusCharacterStatController.instance.CalculateBonus();
+        if (hero.GetComponent<PlayerStats>() is { } stats)
+            stats.SetupStat(PlayerStatController.GetAttackCharacterStat(stats.CharacterId), PlayerStatController.GetDefensiveCharacterStat(stats.CharacterId));
+
+        _isSpawnPlayer = true;
+        if (current is not null) InGameEvent.OnCharacterInstantiated?.Invoke(current);
+    }
+
+    /// <summary>Mounts the worn weapon's gun on any hero-like object; without a weapon nothing is mounted.</summary>
+    public void SetupGun(GameObject hero)
+    {
+        var id = GetIdWeaponUse();
+        if (id == -1) return;
+        var gun = WeaponContainer.Instance.GetGun(id);
+        var shoot = hero.GetComponent<CharacterQshShoot>();
+        gun.SetParent(shoot is not null ? shoot.GunParent : hero.Transform, false);
+        gun.LocalPosition = Vector3.Zero;
+        gun.LocalScale = Vector3.One;
+        var weapon = gun.GameObject.GetComponent<Weapon>()
+            ?? throw new InvalidOperationException("Gun " + gun.Name + " of weapon id " + id + " carries no Weapon component");
+        weapon.SetupQshGun();
+        if (weapon.QshGun is { } ctrl && hero.GetComponent<PlayerQsh>() is { } playerQsh) playerQsh.SetQshShotMain(ctrl);
+    }
+
+    public int GetIdWeaponUse() => Account.GetIdWeaponUse();
+
+    public GameObject? GetPrefabPlayerById(int id)
+    {
+        foreach (var select in _characterSelects)
+            if (select.id == id) return select.GetSimplePrefab();
+        return null;
+    }
+
+    /// <summary>The template first, then every pooled copy of it.</summary>
+    public List<QshBullet> GetAllBulletInPoolAndCurrentBullet()
+    {
+        var list = new List<QshBullet>();
+        if (_currentBullet?.GetComponent<QshBullet>() is { } template) list.Add(template);
+        if (GetAllBulletsList(_currentBullet) is { } copies) list.AddRange(copies);
+        return list;
+    }
+
+    public List<QshBullet>? GetAllBulletsList(GameObject? bulletTemplate) => QshObjectPool.instance?.GetAllBulletsList(bulletTemplate);
+
+    public void AddComponentToBullet(Type componentType)
+    {
+        if (_currentBullet is null) return;
+        _currentBullet.AddComponent(componentType);
+        if (GetAllBulletsList(_currentBullet) is { } copies)
+            foreach (var bullet in copies) bullet.GameObject.AddComponent(componentType);
+    }
+
+    private void PlacePlayerOnWave(GameObject wave)
+    {
+        if (_currentPlayer == null) return;
+        if (wave.GetComponentInChildren<WaveSpawnPoint>(true) is { } point) _currentPlayer.Transform.Position = point.Transform.Position;
+    }
+
+    private void ClearBullets() => StartRoutine(ClearBulletsRoutine());
+
+    private static IEnumerator<object?> ClearBulletsRoutine()
+    {
+        QshShotManager.Instance?.StopAllShots();
+        yield return null;
+        QshObjectPool.instance?.ReleaseAllBullet(false);
+    }
+}

@@ -1,0 +1,40 @@
+using Bravik.Content;
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+using Bravik.Engine.Input;
+using Bravik.Engine.Platformer;
+
+namespace Bravik.Game.Tests.hero;
+
+/// <summary>The blank level loaded headless with the shipped data, its hero driven by scripted keys.</summary>
+internal sealed class BlankLevelFixture
+{
+    public readonly HeadlessHost Host = new();
+    public readonly FakeInputDevice Keys = new();
+
+    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null)
+    {
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        InGameEvent.ClearAllEvent();
+        ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };
+        Host.World.GetSystem<InputSystem>().Device = Keys;
+        BlankLevelScene.Register(Host.World);
+        Host.World.Scenes.Load(BlankLevelScene.Name);
+        Host.Step(2);
+    }
+
+    public ObjectInGameManager Manager => ObjectInGameManager.Instance;
+    public GameObject Hero => Manager.CurrentPlayer!;
+    public Character Character => Hero.GetComponent<Character>()!;
+    public CharacterController Controller => Hero.GetComponent<CharacterController>()!;
+    public Level Level => Level.Current!;
+
+    public BaseEnemy Target(string name) => Host.World.Find(name)!.GetComponent<BaseEnemy>()!;
+
+    public void Hold(Key key, int frames)
+    {
+        Keys.Press(key);
+        Host.Step(frames);
+        Keys.Release(key);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+
+namespace Bravik.Game.Tests.hero;
+
+public class HeroRegistryTests
+{
+    private sealed class Unarmed : IHeroAccount
+    {
+        private readonly SheetHeroAccount _sheet = new() { currentCharacterId = 4 };
+        public CharacterInf? CurrentCharacter => _sheet.CurrentCharacter;
+        public int GetIdWeaponUse() => -1;
+        public AttackStat GetAttackStatInGame(int charId) => _sheet.GetAttackStatInGame(charId);
+        public DefensiveStat GetDefensiveStatInGame(int charId) => _sheet.GetDefensiveStatInGame(charId);
+        public AttackStat GetWeaponStatWithPassiveSkill(int charId) => default;
+        public DefensiveStat GetArmorStatWithPassiveSkill(int charId) => default;
+        public DefensiveStat GetHelmetStatWithPassiveSkill(int charId) => default;
+        public PlayerStatBonuses GetBonuses() => default;
+    }
+
+    [Fact]
+    public void Every_hero_id_spawns_with_its_own_stats_and_announces_itself()
+    {
+        for (var id = 0; id < 18; id += 5)
+        {
+            CharacterInf? announced = null;
+            var level = new BlankLevelFixture(id);
+            InGameEvent.OnCharacterInstantiated += c => announced = c;
+            level.Manager.SpawnPlayer();
+            Assert.Equal(id, announced?.id);
+            var row = CharacterInfoSheet.Get(id);
+            Assert.Equal((long)row.health, level.Hero.GetComponent<PlayerHealth>()!.MaximumHealth);
+            Assert.Equal(id, level.Hero.GetComponent<PlayerStats>()!.CharacterId);
+        }
+    }
+
+    [Fact]
+    public void A_hero_without_a_weapon_gets_no_gun_but_its_stats_still_apply()
+    {
+        var level = new BlankLevelFixture(account: new Unarmed());
+        Assert.Null(level.Hero.GetComponent<PlayerQsh>()!.QshShotMain);
+        // Hero 4 alone: 1500 hit points and 137.5 dps, truncated.
+        Assert.Equal(1500, level.Hero.GetComponent<PlayerHealth>()!.MaximumHealth);
+        Assert.Equal(137, level.Hero.GetComponent<PlayerStats>()!.AttackStat.dps);
+    }
+
+    [Fact]
+    public void A_weapon_id_with_no_gun_fails_the_mount()
+    {
+        var level = new BlankLevelFixture();
+        var container = WeaponContainer.Instance;
+        Assert.Throws<ArgumentOutOfRangeException>(() => container.GetGun(container._guns.Count));
+    }
+
+    [Fact]
+    public void A_cleared_wave_stops_the_guns_at_once_and_empties_the_bullets_a_frame_later()
+    {
+        var level = new BlankLevelFixture();
+        level.Host.Step(20);
+        var pool = QshObjectPool.instance!;
+        Assert.NotEmpty(pool.GetActiveBulletsList(level.Manager.CurrentBullet)!);
+        var ctrl = level.Hero.GetComponent<PlayerQsh>()!.QshShotMain!;
+        InGameEvent.OnWaveEnemiesCleared?.Invoke();
+        Assert.False(ctrl.shooting);
+        Assert.NotEmpty(pool.GetActiveBulletsList(level.Manager.CurrentBullet)!);
+        level.Host.Step(2);
+        Assert.Empty(pool.GetActiveBulletsList(level.Manager.CurrentBullet) ?? []);
+        Assert.Contains(level.Manager.CurrentBullet!.GetComponent<QshBullet>()!, level.Manager.GetAllBulletInPoolAndCurrentBullet());
+    }
+
+    [Fact]
+    public void A_loading_wave_puts_the_hero_on_its_spawn_point()
+    {
+        var level = new BlankLevelFixture();
+        InGameEvent.OnWaveStartedLoad?.Invoke(Wave());
+        Assert.Equal(new Vector3(7f, 4f, 0f), level.Hero.Transform.Position);
+    }
+
+    [Fact]
+    public void A_loading_wave_before_any_hero_exists_changes_nothing()
+    {
+        InGameEvent.ClearAllEvent();
+        var host = new Bravik.Engine.Host.HeadlessHost();
+        var registry = new GameObject("Registry").AddComponent<ObjectInGameManager>();
+        host.Step();
+        InGameEvent.OnWaveStartedLoad?.Invoke(Wave());
+        Assert.Null(registry.CurrentPlayer);
+        Assert.False(registry.IsSpawnPlayer);
+    }
+
+    private static GameObject Wave()
+    {
+        var wave = new GameObject("Wave");
+        new GameObject("Spawn", wave.Transform).AddComponent<WaveSpawnPoint>().Transform.Position = new Vector3(7f, 4f, 0f);
+        return wave;
+    }
+}

@@ -1,0 +1,44 @@
+using Bravik.Engine.Input;
+
+namespace Bravik.Game.Tests.hero;
+
+public class JumpHoldTests
+{
+    /// <summary>Vertical speed of the hero the frame before and the frame after the jump button is let go.</summary>
+    private static (float Before, float After, float HeldAfter) Release(int heldFrames)
+    {
+        float Run(bool release, out float before)
+        {
+            var level = new BlankLevelFixture();
+            level.Host.Step(30);
+            level.Keys.Press(Key.Space);
+            level.Host.Step(heldFrames);
+            before = level.Controller.Speed.Y;
+            if (release) level.Keys.Release(Key.Space);
+            level.Host.Step(2);
+            return level.Controller.Speed.Y;
+        }
+        var after = Run(true, out var before);
+        var held = Run(false, out _);
+        return (before, after, held);
+    }
+
+    [Theory]
+    [InlineData(9, 0.3f)]
+    [InlineData(15, 0.1f)]
+    [InlineData(3, 0.5f)]
+    public void Letting_go_early_takes_the_tabled_share_of_the_upward_speed(int heldFrames, float share)
+    {
+        var (before, after, held) = Release(heldFrames);
+        Assert.True(before > 0f, $"{before} {after} {held}");
+        Assert.Equal(held - share * before, after, 1);
+    }
+
+    [Fact]
+    public void Letting_go_after_the_top_of_the_jump_costs_nothing()
+    {
+        var (before, after, held) = Release(50);
+        Assert.True(before < 0f, $"{before} {after} {held}");
+        Assert.Equal(held, after, 3);
+    }
+}
