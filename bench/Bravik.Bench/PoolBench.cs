@@ -32,7 +32,11 @@ public class PoolBench
         _pool = PoolManager.Current.Create("Shots");
         _pool.AddTemplate(_template, Count);
         _host.Step(2);
-        // The first cycles grow the pool's tables and the physics world's lists to their working size.
+        // Every copy lives through one frame out of the pool, so its first-frame call is behind it as in play; the
+        // cycles after that grow the pool's tables and the physics world's lists to their working size.
+        for (var i = 0; i < Count; i++) _out[i] = _pool.Spawn(_template, Vector3.Zero);
+        _host.Step();
+        for (var i = 0; i < Count; i++) _pool.Despawn(_out[i]);
         for (var i = 0; i < 5; i++) Cycle();
         _host.Step(2);
     }
