@@ -46,7 +46,15 @@ public static class LoadRunner
         var sessions = new List<LoadSession>();
         try
         {
-            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(server.Url, i));
+            // One session first, untimed, so the figures are of a warm server and not of its first-call compilation.
+            await using (var warmUp = new LoadSession(server.Url, "warm-up"))
+            {
+                using var warmStop = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
+                await warmUp.OpenAsync();
+                await warmUp.LoginAsync();
+                await warmUp.LoopAsync(settings.Request, warmStop.Token);
+            }
+            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(server.Url, $"load-{i}"));
 
             var opening = Stopwatch.StartNew();
             await Task.WhenAll(sessions.Select(s => s.OpenAsync()));
@@ -152,13 +160,13 @@ public static class LoadRunner
     private sealed class LoadSession : IAsyncDisposable
     {
         private readonly SocketIO _io;
-        private readonly int _index;
+        private readonly string _deviceId;
         private TaskCompletionSource<JsonElement>? _waiting;
         private string? _waitingFor;
 
-        public LoadSession(Uri url, int index)
+        public LoadSession(Uri url, string deviceId)
         {
-            _index = index;
+            _deviceId = deviceId;
             _io = new SocketIO(new Uri($"http://{url.Host}:{url.Port}"), new SocketIOOptions
             {
                 Path = GameServerOptions.Path,
@@ -188,7 +196,7 @@ public static class LoadRunner
         public async Task LoginAsync()
         {
             var started = Stopwatch.GetTimestamp();
-            await AskAsync("e0.1", "e0.1", new JsonObject { ["deviceId"] = $"load-{_index}", ["hashRemoteConfig"] = -1 });
+            await AskAsync("e0.1", "e0.1", new JsonObject { ["deviceId"] = _deviceId, ["hashRemoteConfig"] = -1 });
             LoginTime = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
 
@@ -215,7 +223,7 @@ public static class LoadRunner
             await _io.EmitAsync(eventName, new object[] { message });
             var reply = await waiting.Task.WaitAsync(Patience);
             if (reply.ValueKind == JsonValueKind.Undefined)
-                throw new InvalidOperationException($"session {_index}: the server refused {eventName}");
+                throw new InvalidOperationException($"{_deviceId}: the server refused {eventName}");
         }
 
         private void Answered(string name, JsonElement payload)
