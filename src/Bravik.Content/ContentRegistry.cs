@@ -1,4 +1,5 @@
 using Bravik.Engine.Localisation;
+using Bravik.Game;
 
 namespace Bravik.Content;
 
@@ -11,14 +12,17 @@ public static class ContentRegistry
     /// <summary>The English terms and any other language's, one file per language.</summary>
     public static string TermsFolder => Path.Combine(AppContext.BaseDirectory, "content", "terms");
 
-    /// <summary>Registers every scene of the game with <paramref name="world"/>.</summary>
+    /// <summary>Names the world's layers, loads the terms and registers every scene of the game with <paramref name="world"/>.</summary>
     public static void Register(World world)
     {
+        ProjectLayers.NameEngineLayers(world);
         world.GetSystem<Localiser>().LoadFolder(TermsFolder);
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(BaseInGameScene.Name, BaseInGameScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         AnimationTestScene.Register(world);
+        PlatformerCharacterScene.Register(world);
+        PlatformerBrainScene.Register(world);
     }
 }

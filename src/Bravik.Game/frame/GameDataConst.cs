@@ -3,7 +3,7 @@ namespace Bravik.Game;
 /// <summary>Scene names, preference and save keys, and the limits and ratios of owned items.</summary>
 public static class GameDataConst
 {
-    public static string KEY_GEN_MAP = "Gen_Map";
+    public static readonly string KEY_GEN_MAP = "Gen_Map";
     public const float WIDTH_SCREEN_STANDARD = 19.5f;
     public const string SCENE_MENU = "Menu";
     public const string SCENE_BASE_IN_GAME = "BaseInGame";

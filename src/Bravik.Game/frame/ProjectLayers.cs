@@ -1,3 +1,5 @@
+using Bravik.Engine.Physics;
+
 namespace Bravik.Game;
 
 /// <summary>The project's collision layers by index: the one place the ten named layers get their numbers.</summary>
@@ -17,6 +19,21 @@ public static class ProjectLayers
         (15, InGameConst.LAYER_PUSHABLES),
         (16, InGameConst.LAYER_ENEMY_BULLETPLAYERCOLLISION),
     };
+
+    /// <summary>
+    /// Gives the engine's layers of <paramref name="world"/> the project's names and its collision matrix; run once at start-up.
+    /// Bullets of one side never meet each other: thousands of them fly at once and nothing happens when two touch.
+    /// </summary>
+    public static void NameEngineLayers(World world)
+    {
+        var layers = world.GetSystem<PhysicsWorld>().Layers;
+        foreach (var (index, name) in Names) layers.SetName(index, name);
+        foreach (var bullets in new[] { InGameConst.LAYER_PLAYER_BULLET, InGameConst.LAYER_ENEMY_BULLET })
+        {
+            var i = IndexOf(bullets);
+            layers.SetTouching(i, i, false);
+        }
+    }
 
     public static int IndexOf(string name)
     {

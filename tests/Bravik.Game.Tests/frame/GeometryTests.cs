@@ -63,4 +63,14 @@ public class GeometryTests
         Assert.Equal(-1, LayerUtilities.GetLayerIndexFromLayerName("Water"));
         Assert.Equal(512, LayerContainer.layerPlayer.layerMask);
     }
+
+    [Fact]
+    public void Start_up_gives_the_engines_layers_the_projects_names()
+    {
+        var host = new Bravik.Engine.Host.HeadlessHost();
+        Bravik.Content.ContentRegistry.Register(host.World);
+        var layers = host.World.GetSystem<Bravik.Engine.Physics.PhysicsWorld>().Layers;
+        foreach (var (index, name) in ProjectLayers.Names) Assert.Equal(index, layers.IndexOf(name));
+        Assert.Equal(LayerContainer.layerPlatformAndPushables.layerMask, layers.MaskOf("Platforms", "Pushables"));
+    }
 }

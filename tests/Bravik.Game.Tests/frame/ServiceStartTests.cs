@@ -156,12 +156,30 @@ public class NoticeAndLanguageTests
     }
 
     [Fact]
-    public void The_language_follows_the_player_and_the_server()
+    public void The_language_follows_the_server_and_the_players_choice_is_told_to_the_server()
     {
         _host.World.GetSystem<StorageSystem>().Use(DataFolder.CreateTemporary());
-        LanguageController.UpdateLanguageFromServer("vi");
-        Assert.Equal("vi", Localiser.Current.LanguageCode);
-        LanguageController.SelectLanguage("en");
-        Assert.Equal("en", Localiser.Current.LanguageCode);
+        var channel = new Bravik.Game.Tests.net.FakeChannel();
+        var session = new VSession(channel, pingIntervalMs: 50);
+        session.Start();
+        channel.Connect();
+        channel.Answer(SCInitSession.STATE_NEW_SESSION);
+        channel.Clear();
+        SocketClient.instance.SetActiveSession(session);
+        try
+        {
+            LanguageController.UpdateLanguageFromServer("vi");
+            Assert.Equal("vi", Localiser.Current.LanguageCode);
+            Assert.Empty(channel.SentOf<CSUpdateLanguage>());
+            LanguageController.SelectLanguage("en");
+            Assert.Equal("en", Localiser.Current.LanguageCode);
+            Assert.Equal("en", Assert.Single(channel.SentOf<CSUpdateLanguage>()).code);
+        }
+        finally
+        {
+            // Closing the session ends its ping thread.
+            session.OnMessage(new SCCloseSession());
+            SocketClient.instance.SetActiveSession(null);
+        }
     }
 }

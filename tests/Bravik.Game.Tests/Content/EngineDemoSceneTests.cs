@@ -4,7 +4,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game.Tests.content;
+namespace Bravik.Game.Tests.Content;
 
 public class EngineDemoSceneTests
 {

@@ -1,0 +1,51 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Routines;
+
+namespace Bravik.Engine.Platformer;
+
+/// <summary>Stuns the character: its condition is stunned for a while and it stops moving.</summary>
+public class CharacterStun : CharacterAbility
+{
+    [DontCopy] private Routine? _stun;
+
+    public bool Stunned => Condition.CurrentState == CharacterConditions.Stunned;
+
+    /// <summary>Stuns for <paramref name="duration"/> seconds of game time; a new stun replaces a running one.</summary>
+    public virtual void StunFor(float duration)
+    {
+        EnsureInitialised();
+        if (!AbilityAuthorised || Condition.CurrentState == CharacterConditions.Dead) return;
+        _stun?.Stop();
+        _stun = StartRoutine(StunRoutine(duration));
+    }
+
+    private IEnumerator<object?> StunRoutine(float duration)
+    {
+        Stun();
+        yield return Wait.Seconds(duration);
+        ExitStun();
+    }
+
+    public virtual void Stun()
+    {
+        EnsureInitialised();
+        Condition.ChangeState(CharacterConditions.Stunned);
+        _controller.SetHorizontalForce(0f);
+        PlayAbilityStartFeedbacks();
+    }
+
+    public virtual void ExitStun()
+    {
+        _stun = null;
+        if (Condition.CurrentState != CharacterConditions.Stunned) return;
+        Condition.ChangeState(CharacterConditions.Normal);
+        PlayAbilityStopFeedbacks();
+    }
+
+    public override void ResetAbility()
+    {
+        _stun?.Stop();
+        _stun = null;
+        if (AbilityInitialised && Stunned) Condition.ChangeState(CharacterConditions.Normal);
+    }
+}

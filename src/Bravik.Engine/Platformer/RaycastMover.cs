@@ -1,0 +1,698 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Routines;
+
+namespace Bravik.Engine.Platformer;
+
+/// <summary>How a body lets go of the one-way platform it stands on.</summary>
+public enum DetachmentMethods { Layer = 0, Object = 1 }
+
+/// <summary>
+/// A box that moves itself by ray casts rather than by the physics step: gravity, fans of rays to the sides,
+/// below and above, one-way, mid-height one-way and stair platforms, slopes, a ground probe and a landing event.
+/// The character controller and falling bodies share this one core; each frame runs the virtual steps in order.
+/// A layer mask left at 0 takes its named layer (see <see cref="PlatformLayers"/>) when the body is created.
+/// </summary>
+public class RaycastMover : Behaviour
+{
+    private const float Small = 0.0001f;
+
+    public ControllerParameters DefaultParameters = new();
+    public int PlatformMask;
+    public int MovingPlatformMask;
+    public int OneWayPlatformMask;
+    public int MovingOneWayPlatformMask;
+    public int MidHeightOneWayPlatformMask;
+    public int StairsMask;
+    public DetachmentMethods DetachmentMethod = DetachmentMethods.Layer;
+    public int NumberOfHorizontalRays = 8;
+    public int NumberOfVerticalRays = 8;
+    public float RayOffsetHorizontal = 0.05f;
+    public float RayOffsetVertical = 0.05f;
+    public bool CastRaysOnBothSides;
+    /// <summary>At 0 or below the ground probe and the landing event are off.</summary>
+    public float DistanceToTheGroundRayMaximumLength = 100f;
+    public float OnMovingPlatformRaycastLengthMultiplier = 2f;
+    public float ObstacleHeightTolerance = 0.05f;
+    /// <summary>This body's own time scale, on top of the world's.</summary>
+    public float TimeScale = 1f;
+    /// <summary>Multiplies the parameters' gravity for this body.</summary>
+    public float GravityScale = 1f;
+
+    [DontCopy] private ControllerState _state = null!;
+    [DontCopy] private ControllerParameters? _overrideParameters;
+    [DontCopy] protected Vector2 _speed;
+    [DontCopy] protected Vector2 _externalForce;
+    [DontCopy] protected Vector2 _newPosition;
+    [DontCopy] protected float _fallSlowFactor;
+    [DontCopy] private bool _gravityActive;
+    [DontCopy] protected float _movingPlatformCurrentGravity;
+    [DontCopy] private Collider? _ignoredCollider;
+    [DontCopy] private int _platformMaskSave;
+    [DontCopy] private int _savedBelowLayer;
+    [DontCopy] private int _belowMaskThisFrame;
+    [DontCopy] private int _movementDirection;
+    [DontCopy] private int _storedMovementDirection;
+    [DontCopy] private Vector2 _topLeft, _bottomLeft, _topRight, _bottomRight, _centre, _up, _right;
+    [DontCopy] private float _width, _height;
+    [DontCopy] private float _distanceToTheGround;
+    [DontCopy] private Vector2 _worldSpeed;
+    [DontCopy] private List<RayHit> _contacts = null!;
+    [DontCopy] private RayHit[] _belowHits = [];
+    [DontCopy] private int _belowHitCount;
+    [DontCopy] private bool _isTouchedGround;
+    [DontCopy] private bool _initialised;
+    [DontCopy] private bool _droppingThrough;
+    [DontCopy] private bool _ignoringForDrop;
+    [DontCopy] protected BoxCollider _boxCollider = null!;
+    [DontCopy] protected PhysicsWorld _physics = null!;
+
+    /// <summary>Raised once each time the body lands.</summary>
+    [field: DontCopy] public event Action? TouchedGround;
+
+    public ControllerState State
+    {
+        get
+        {
+            Initialization();
+            return _state;
+        }
+    }
+    public ControllerParameters Parameters => _overrideParameters ?? DefaultParameters;
+    public Vector2 Speed => _speed;
+    public Vector2 ExternalForce => _externalForce;
+    /// <summary>The speed at the end of the last step.</summary>
+    public Vector2 WorldSpeed => _worldSpeed;
+    public GameObject? StandingOn { get; protected set; }
+    public GameObject? StandingOnLastFrame { get; protected set; }
+    public Collider? StandingOnCollider { get; protected set; }
+    /// <summary>The layer of the ground object, or -1 when there is none.</summary>
+    public int StandingOnLayer => StandingOn is { } g && IsAlive(g) ? g.Layer : -1;
+    public GameObject? CurrentWallCollider { get; protected set; }
+    public bool IsGravityActive => _gravityActive || !_initialised;
+    /// <summary>Distance from the bottom to the ground below; 0 on the ground, -1 when nothing is below.</summary>
+    public float DistanceToTheGround => _distanceToTheGround;
+    /// <summary>Width and height of the box in world units.</summary>
+    public Vector2 Bounds
+    {
+        get
+        {
+            Initialization();
+            return new(_width, _height);
+        }
+    }
+
+    public BoxCollider BoxCollider
+    {
+        get
+        {
+            Initialization();
+            return _boxCollider;
+        }
+    }
+
+    public IReadOnlyList<RayHit> Contacts => _contacts;
+    /// <summary>This frame's downward ray results, one per ray cast (a miss is a default hit).</summary>
+    public ReadOnlySpan<RayHit> BelowHits => _belowHits.AsSpan(0, _belowHitCount);
+    public Vector2 ColliderCenterPosition => BoxCollider.Bounds.Centre;
+    public Vector2 ColliderBottomPosition => new(BoxCollider.Bounds.Centre.X, BoxCollider.Bounds.Min.Y);
+    public Vector2 ColliderTopPosition => new(BoxCollider.Bounds.Centre.X, BoxCollider.Bounds.Max.Y);
+    public Vector2 ColliderLeftPosition => new(BoxCollider.Bounds.Min.X, BoxCollider.Bounds.Centre.Y);
+    public Vector2 ColliderRightPosition => new(BoxCollider.Bounds.Max.X, BoxCollider.Bounds.Centre.Y);
+    /// <summary>Clears the landing mark, so the next grounded frame raises <see cref="TouchedGround"/> again.</summary>
+    public bool IsTouchedGround { set { if (!value) _isTouchedGround = false; } }
+
+    /// <summary>The frame time this body moves by.</summary>
+    public virtual float DeltaTime => World.Clock.DeltaTime * TimeScale;
+
+    /// <summary>Layers that act as one-way platforms for this body.</summary>
+    protected virtual int OneWayGroupMask => OneWayPlatformMask | MovingOneWayPlatformMask | MidHeightOneWayPlatformMask;
+
+    /// <summary>Layers the upward rays look through.</summary>
+    protected virtual int CeilingExcludedMask => OneWayPlatformMask | MovingOneWayPlatformMask;
+
+    /// <summary>Whether the step takes the frame on its own; a character drives its controller itself.</summary>
+    protected virtual bool StepsItself => true;
+
+    /// <summary>Set-up waits for the first frame (or the first call that needs it), so values authored after adding the body count.</summary>
+    protected override void OnFirstFrame() => Initialization();
+
+    protected virtual void Initialization()
+    {
+        if (_initialised) return;
+        _initialised = true;
+        _physics = World.GetSystem<PhysicsWorld>();
+        _boxCollider = GetComponent<BoxCollider>()
+            ?? throw new InvalidOperationException($"{GetType().Name} on \"{Name}\" needs a box collider on the same object");
+        DefaultParameters = DefaultParameters?.Copy() ?? new ControllerParameters();
+        var layers = _physics.Layers;
+        if (PlatformMask == 0) PlatformMask = layers.MaskOf(PlatformLayers.Platforms, PlatformLayers.Pushables);
+        if (MovingPlatformMask == 0) MovingPlatformMask = layers.MaskOf(PlatformLayers.MovingPlatforms);
+        if (OneWayPlatformMask == 0) OneWayPlatformMask = layers.MaskOf(PlatformLayers.OneWayPlatforms);
+        if (MovingOneWayPlatformMask == 0) MovingOneWayPlatformMask = layers.MaskOf(PlatformLayers.MovingOneWayPlatforms);
+        if (MidHeightOneWayPlatformMask == 0) MidHeightOneWayPlatformMask = layers.MaskOf(PlatformLayers.MidHeightOneWayPlatforms);
+        if (StairsMask == 0) StairsMask = layers.MaskOf(PlatformLayers.Stairs);
+        _state = new ControllerState();
+        _contacts = new List<RayHit>(8);
+        _gravityActive = true;
+        _storedMovementDirection = 1;
+        _platformMaskSave = PlatformMask;
+        PlatformMask |= OneWayGroupMask | MovingPlatformMask;
+        CurrentWallCollider = null;
+        _state.Reset();
+        SetRaysParameters();
+    }
+
+    /// <summary>
+    /// A drop-through cut short by deactivation (a pooled body despawned mid-drop) would leave one-way platforms off for
+    /// good; coming back finishes it.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        if (_droppingThrough)
+        {
+            _droppingThrough = false;
+            CollisionsOn();
+        }
+        if (_ignoringForDrop)
+        {
+            _ignoringForDrop = false;
+            SetIgnoreCollider(null);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (StepsItself) EveryFrame();
+    }
+
+    /// <summary>One movement step: gravity, rays, the move, the new speed, states and the landing event.</summary>
+    public virtual void EveryFrame()
+    {
+        Initialization();
+        if (World.Clock.TimeScale == 0f || DeltaTime <= 0f) return;
+        ApplyGravity();
+        FrameInitialization();
+        HandleMovingPlatforms();
+        SetRaysParameters();
+        DetermineMovementDirection();
+        CastRaysToTheSides();
+        CastRaysBelow();
+        CastRaysAbove();
+        MoveTransform();
+        SetRaysParameters();
+        ComputeNewSpeed();
+        SetStates();
+        ComputeDistanceToTheGround();
+        FrameExit();
+    }
+
+    public virtual void SetForce(Vector2 force)
+    {
+        Initialization();
+        _speed = force;
+        _externalForce = force;
+        ClampSpeed();
+        ClampExternalForce();
+    }
+
+    public virtual void AddForce(Vector2 force)
+    {
+        Initialization();
+        _speed += force;
+        _externalForce += force;
+        ClampSpeed();
+        ClampExternalForce();
+    }
+
+    public virtual void SetHorizontalForce(float x)
+    {
+        Initialization();
+        _speed.X = x;
+        _externalForce.X = x;
+        ClampSpeed();
+        ClampExternalForce();
+    }
+
+    public virtual void AddHorizontalForce(float x)
+    {
+        Initialization();
+        _speed.X += x;
+        _externalForce.X += x;
+        ClampSpeed();
+        ClampExternalForce();
+    }
+
+    public virtual void SetVerticalForce(float y)
+    {
+        Initialization();
+        _speed.Y = y;
+        _externalForce.Y = y;
+        ClampSpeed();
+        ClampExternalForce();
+    }
+
+    public virtual void AddVerticalForce(float y)
+    {
+        Initialization();
+        _speed.Y += y;
+        _externalForce.Y += y;
+        ClampSpeed();
+        ClampExternalForce();
+    }
+
+    public virtual void GravityActive(bool state)
+    {
+        Initialization();
+        _gravityActive = state;
+    }
+
+    /// <summary>Replaces the parameters until <see cref="ResetParameters"/>; the defaults stay as authored.</summary>
+    public void OverrideParameters(ControllerParameters parameters) => _overrideParameters = parameters;
+
+    /// <summary>Back to the authored parameters.</summary>
+    public virtual void ResetParameters() => _overrideParameters = null;
+
+    /// <summary>Slows falling by this factor each frame; 0 switches it off.</summary>
+    public void SlowFall(float factor) => _fallSlowFactor = factor;
+
+    public virtual void SetIgnoreCollider(Collider? collider) => _ignoredCollider = collider;
+
+    public virtual void CollisionsOn()
+    {
+        Initialization();
+        PlatformMask = _platformMaskSave | OneWayGroupMask | MovingPlatformMask;
+    }
+
+    public virtual void CollisionsOff()
+    {
+        Initialization();
+        PlatformMask = 0;
+    }
+
+    public virtual void CollisionsOffWithOneWayPlatformsLayer()
+    {
+        Initialization();
+        PlatformMask &= ~OneWayGroupMask;
+    }
+
+    public virtual void CollisionsOffWithMovingPlatformsLayer()
+    {
+        Initialization();
+        PlatformMask &= ~(MovingPlatformMask | MovingOneWayPlatformMask);
+    }
+
+    /// <summary>Lets the body drop through the platform it stands on for <paramref name="duration"/> seconds of game time.</summary>
+    public virtual Routine DisableCollisionsWithOneWayPlatforms(float duration)
+    {
+        Initialization();
+        return StartRoutine(DropThrough(duration));
+    }
+
+    private IEnumerator<object?> DropThrough(float duration)
+    {
+        if (DetachmentMethod == DetachmentMethods.Layer)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(p.X - 0.1f * _up.X, p.Y - 0.1f * _up.Y, 0f);
+            SetRaysParameters();
+            CollisionsOffWithOneWayPlatformsLayer();
+            _droppingThrough = true;
+            yield return Wait.Seconds(duration);
+            _droppingThrough = false;
+            CollisionsOn();
+        }
+        else
+        {
+            SetIgnoreCollider(StandingOnCollider);
+            _ignoringForDrop = true;
+            yield return Wait.Seconds(duration);
+            _ignoringForDrop = false;
+            SetIgnoreCollider(null);
+        }
+    }
+
+    /// <summary>Switches off collisions with moving platforms for a time and lets go of the one stood on.</summary>
+    public virtual Routine DisableCollisionsWithMovingPlatforms(float duration) => StartRoutine(MovingThrough(duration));
+
+    private IEnumerator<object?> MovingThrough(float duration)
+    {
+        CollisionsOffWithMovingPlatformsLayer();
+        DetachFromMovingPlatform();
+        yield return Wait.Seconds(duration);
+        CollisionsOn();
+    }
+
+    /// <summary>
+    /// <paramref name="destination"/> when a box of this body's size fits there; else a point moved back from what it
+    /// overlaps when that one is free; else the current position.
+    /// </summary>
+    public virtual Vector2 GetClosestSafePosition(Vector2 destination)
+    {
+        Initialization();
+        var size = new Vector2(_width, _height);
+        var angle = Transform.Rotation;
+        var hit = _physics.OverlapBox(destination, size, angle, PlatformMask);
+        if (hit is null) return destination;
+        var away = hit.Transform.Position2 - Transform.Position2;
+        var moved = away.LengthSquared() > 0 ? destination - RayOffsetHorizontal * Vector2.Normalize(away) : destination;
+        return _physics.OverlapBox(moved, size, angle, PlatformMask) is null ? moved : Transform.Position2;
+    }
+
+    protected virtual void ApplyGravity()
+    {
+        var g = Parameters.Gravity * GravityScale;
+        if (_speed.Y > 0f && Parameters.AscentMultiplier != 0f) g /= Parameters.AscentMultiplier;
+        if (_speed.Y < 0f) g *= Parameters.FallMultiplier;
+        if (_gravityActive) _speed.Y += (g + _movingPlatformCurrentGravity) * DeltaTime;
+        if (_fallSlowFactor != 0f) _speed.Y *= _fallSlowFactor;
+    }
+
+    protected virtual void FrameInitialization()
+    {
+        _contacts.Clear();
+        _newPosition = _speed * DeltaTime;
+        _state.WasGroundedLastFrame = _state.IsCollidingBelow;
+        _state.WasTouchingTheCeilingLastFrame = _state.IsCollidingAbove;
+        StandingOnLastFrame = StandingOn is { } g && IsAlive(g) ? g : null;
+        CurrentWallCollider = null;
+        _state.Reset();
+    }
+
+    /// <summary>Carries the body with a platform; the core body rides none.</summary>
+    protected virtual void HandleMovingPlatforms() { }
+
+    public virtual void DetachFromMovingPlatform()
+    {
+        Initialization();
+        _state.OnAMovingPlatform = false;
+        _movingPlatformCurrentGravity = 0f;
+    }
+
+    /// <summary>A ground hit was taken this frame.</summary>
+    protected virtual void OnGroundHit(in RayHit hit) => DetachFromMovingPlatform();
+
+    protected virtual void DetermineMovementDirection()
+    {
+        _movementDirection = _storedMovementDirection;
+        if (MathF.Abs(_speed.X) > Small) _movementDirection = MathF.Sign(_speed.X);
+        else if (MathF.Abs(_externalForce.X) > Small) _movementDirection = MathF.Sign(_externalForce.X);
+        _storedMovementDirection = _movementDirection;
+    }
+
+    protected virtual void CastRaysToTheSides()
+    {
+        if (CastRaysOnBothSides)
+        {
+            CastRaysToTheLeft();
+            CastRaysToTheRight();
+        }
+        else if (_movementDirection == -1) CastRaysToTheLeft();
+        else CastRaysToTheRight();
+    }
+
+    protected virtual void CastRaysToTheLeft() => CastRaysToTheSide(-1);
+
+    protected virtual void CastRaysToTheRight() => CastRaysToTheSide(1);
+
+    private void CastRaysToTheSide(int d)
+    {
+        var bottom = (_bottomLeft + _bottomRight) * 0.5f + _up * ObstacleHeightTolerance;
+        var top = (_topLeft + _topRight) * 0.5f - _up * ObstacleHeightTolerance;
+        var length = MathF.Abs(_speed.X * DeltaTime) + _width * 0.5f + 2f * RayOffsetHorizontal;
+        var direction = _right * d;
+        var n = Math.Max(2, NumberOfHorizontalRays);
+        var withoutOneWay = PlatformMask & ~(OneWayPlatformMask | MovingOneWayPlatformMask);
+        RayHit wall = default;
+        var wallAngle = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var origin = Vector2.Lerp(bottom, top, Math.Clamp(i / (float)(n - 1), 0f, 1f));
+            var mask = i == 0 && _state.WasGroundedLastFrame ? PlatformMask : withoutOneWay;
+            var hit = _physics.Raycast(origin, direction, length, mask);
+            if (!hit.Hit || hit.Distance <= 0f) continue;
+            if (hit.Collider == _ignoredCollider) return;
+            var angle = AngleBetween(hit.Normal, _up);
+            if (InMask(OneWayGroupMask, hit.Collider!.Layer) && angle > 90f) return;
+            if (d == _movementDirection) _state.LateralSlopeAngle = angle;
+            if (angle > Parameters.MaximumSlopeAngle)
+            {
+                wall = hit;
+                wallAngle = angle;
+                break;
+            }
+        }
+        if (!wall.Hit) return;
+
+        if (d < 0)
+        {
+            _state.IsCollidingLeft = true;
+            _state.DistanceToLeftCollider = wall.Distance;
+        }
+        else
+        {
+            _state.IsCollidingRight = true;
+            _state.DistanceToRightCollider = wall.Distance;
+        }
+        if (d != _movementDirection && !(CastRaysOnBothSides && _speed.X == 0f)) return;
+        CurrentWallCollider = wall.Collider!.GameObject;
+        _state.SlopeAngleOK = false;
+        var reach = MathF.Abs(Vector2.Dot(wall.Point - bottom, _right));
+        _newPosition.X = d * (reach - _width * 0.5f - 2f * RayOffsetHorizontal);
+        if (!_state.IsGrounded && _speed.Y != 0f && MathF.Abs(wallAngle - 90f) > 0.5f) _newPosition.X = 0f;
+        _contacts.Add(wall);
+        _speed.X = 0f;
+    }
+
+    protected virtual void CastRaysBelow()
+    {
+        _state.IsFalling = _newPosition.Y < -Small;
+        _belowMaskThisFrame = PlatformMask;
+        _belowHitCount = 0;
+        if (Parameters.Gravity > 0f && !_state.IsFalling)
+        {
+            _state.IsCollidingBelow = false;
+            return;
+        }
+        var length = RayOffsetVertical + _height * 0.5f;
+        if (_state.OnAMovingPlatform) length *= OnMovingPlatformRaycastLengthMultiplier;
+        if (_newPosition.Y < 0f) length += MathF.Abs(_newPosition.Y);
+
+        var shift = _right * _newPosition.X + _up * RayOffsetVertical;
+        var from = (_topLeft + _bottomLeft) * 0.5f + shift;
+        var to = (_topRight + _bottomRight) * 0.5f + shift;
+
+        var all = PlatformMask;
+        var withoutOneWay = PlatformMask & ~(MidHeightOneWayPlatformMask | OneWayPlatformMask | MovingOneWayPlatformMask);
+        var withoutMidHeight = all & ~MidHeightOneWayPlatformMask;
+        var chosen = all;
+        if (StandingOnLastFrame is { } last)
+        {
+            _savedBelowLayer = last.Layer;
+            if (InMask(MidHeightOneWayPlatformMask, last.Layer))
+            {
+                var platforms = _physics.Layers.IndexOf(PlatformLayers.Platforms);
+                if (platforms >= 0) last.Layer = platforms;
+            }
+            if (_state.WasGroundedLastFrame)
+            {
+                if (!InMask(MidHeightOneWayPlatformMask, last.Layer)) chosen = withoutMidHeight;
+                if (!_droppingThrough && InMask(StairsMask, _savedBelowLayer) && StandingOnCollider is { } stairs && IsAlive(stairs)
+                    && stairs.Bounds.Contains((_bottomLeft + _bottomRight) * 0.5f))
+                    chosen = withoutOneWay | StairsMask;
+            }
+        }
+        if (_state.OnAMovingPlatform && _newPosition.Y > 0f) chosen &= ~OneWayPlatformMask;
+        _belowMaskThisFrame = chosen;
+
+        var n = Math.Max(2, NumberOfVerticalRays);
+        if (_belowHits.Length != n) _belowHits = new RayHit[n];
+        _belowHitCount = 0;
+        var down = -_up;
+        RayHit closest = default;
+        for (var i = 0; i < n; i++)
+        {
+            var origin = Vector2.Lerp(from, to, i / (float)(n - 1));
+            var mask = _newPosition.Y > 0f && !_state.WasGroundedLastFrame ? withoutOneWay : chosen;
+            var hit = _physics.Raycast(origin, down, length, mask);
+            _belowHits[_belowHitCount++] = hit;
+            if (hit.Hit)
+            {
+                if (hit.Collider == _ignoredCollider) continue;
+                if (!closest.Hit || hit.Distance < closest.Distance) closest = hit;
+            }
+            if (closest.Hit && DistanceToLine(closest.Point, from, to) < Small) break;
+        }
+
+        if (!closest.Hit)
+        {
+            _state.IsCollidingBelow = false;
+            if (_state.OnAMovingPlatform) DetachFromMovingPlatform();
+            return;
+        }
+
+        var angle = AngleBetween(closest.Normal, _up);
+        if (Cross(_up, closest.Normal) < 0f) angle = -angle;
+        _state.BelowSlopeAngle = angle;
+        StandingOn = closest.Collider!.GameObject;
+        StandingOnCollider = closest.Collider;
+        var groundLayer = closest.Collider.Layer;
+        if (!_state.WasGroundedLastFrame && closest.Distance < _height * 0.5f
+            && (InMask(OneWayPlatformMask | MidHeightOneWayPlatformMask | StairsMask, groundLayer)
+                || (InMask(MovingOneWayPlatformMask, groundLayer) && _speed.Y > 0f)))
+        {
+            _state.IsCollidingBelow = false;
+            return;
+        }
+
+        _state.IsFalling = false;
+        _state.IsCollidingBelow = true;
+        if (_externalForce.Y > 0f && _speed.Y > 0f)
+        {
+            _newPosition.Y = _speed.Y * DeltaTime;
+            _state.IsCollidingBelow = false;
+        }
+        else
+        {
+            _newPosition.Y = RayOffsetVertical + _height * 0.5f - DistanceToLine(closest.Point, from, to);
+            if (!_state.WasGroundedLastFrame && _speed.Y > 0f) _newPosition.Y += _speed.Y * DeltaTime;
+        }
+        if (MathF.Abs(_newPosition.Y) < Small) _newPosition.Y = 0f;
+        OnGroundHit(closest);
+    }
+
+    protected virtual void CastRaysAbove()
+    {
+        var length = (_state.IsGrounded ? RayOffsetVertical : _newPosition.Y) + _height * 0.5f;
+        if (length <= 0f) return;
+        var shift = _right * _newPosition.X;
+        var from = (_topLeft + _bottomLeft) * 0.5f + shift;
+        var to = (_topRight + _bottomRight) * 0.5f + shift;
+        var mask = PlatformMask & ~CeilingExcludedMask;
+        var n = Math.Max(2, NumberOfVerticalRays);
+        RayHit closest = default;
+        for (var i = 0; i < n; i++)
+        {
+            var origin = Vector2.Lerp(from, to, i / (float)(n - 1));
+            var hit = _physics.Raycast(origin, _up, length, mask);
+            if (!hit.Hit) continue;
+            if (hit.Collider == _ignoredCollider) break;
+            if (!closest.Hit || hit.Distance < closest.Distance) closest = hit;
+        }
+        if (!closest.Hit) return;
+        _newPosition.Y = closest.Distance - _height * 0.5f;
+        if (_state.IsGrounded && _newPosition.Y < 0f) _newPosition.Y = 0f;
+        _state.IsCollidingAbove = true;
+        _speed.Y = 0f;
+        _externalForce.Y = 0f;
+    }
+
+    protected virtual void MoveTransform()
+    {
+        var delta = _right * _newPosition.X + _up * _newPosition.Y;
+        if (delta == Vector2.Zero) return;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X + delta.X, p.Y + delta.Y, p.Z);
+    }
+
+    /// <summary>The box's corners, centre, size and axes from the collider and the transform.</summary>
+    protected virtual void SetRaysParameters()
+    {
+        var rotation = Transform.Rotation * (MathF.PI / 180f);
+        _right = new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
+        _up = new Vector2(-_right.Y, _right.X);
+        var o = _boxCollider.Offset;
+        var half = _boxCollider.Size * 0.5f;
+        _topLeft = Transform.TransformPoint(new Vector2(o.X - half.X, o.Y + half.Y));
+        _bottomLeft = Transform.TransformPoint(new Vector2(o.X - half.X, o.Y - half.Y));
+        _topRight = Transform.TransformPoint(new Vector2(o.X + half.X, o.Y + half.Y));
+        _bottomRight = Transform.TransformPoint(new Vector2(o.X + half.X, o.Y - half.Y));
+        _centre = (_topLeft + _bottomRight) * 0.5f;
+        _width = Vector2.Distance(_bottomLeft, _bottomRight);
+        _height = Vector2.Distance(_bottomLeft, _topLeft);
+    }
+
+    protected virtual void ComputeNewSpeed()
+    {
+        var dt = DeltaTime;
+        if (dt > 0f) _speed = _newPosition / dt;
+        if (_state.IsGrounded)
+        {
+            var sign = _speed.Y < 0f ? -1f : 1f;
+            _speed.X *= Parameters.SpeedFactorAt(MathF.Abs(_state.BelowSlopeAngle) * sign);
+        }
+        if (!_state.OnAMovingPlatform)
+        {
+            ClampSpeed();
+            ClampExternalForce();
+        }
+    }
+
+    protected virtual void ClampSpeed() => _speed = Clamp(_speed, Parameters.MaxVelocity);
+
+    protected virtual void ClampExternalForce() => _externalForce = Clamp(_externalForce, Parameters.MaxVelocity);
+
+    protected virtual void SetStates()
+    {
+        _state.JustGotGrounded = _state.IsCollidingBelow && !_state.WasGroundedLastFrame;
+        if (!_state.HasCollisions || !Parameters.Physics2DInteraction) return;
+        foreach (var contact in _contacts)
+        {
+            var body = contact.Body;
+            if (body is null || body.Type != BodyType.Dynamic) break;
+            var push = _externalForce.X == 0f ? 0f : MathF.Sign(_externalForce.X);
+            body.Velocity = new Vector2(push * Parameters.Physics2DPushForce, 0f);
+        }
+    }
+
+    protected virtual void ComputeDistanceToTheGround()
+    {
+        if (DistanceToTheGroundRayMaximumLength <= 0f) return;
+        if (_state.IsGrounded)
+        {
+            _distanceToTheGround = 0f;
+            if (!_isTouchedGround)
+            {
+                _isTouchedGround = true;
+                TouchedGround?.Invoke();
+            }
+            return;
+        }
+        _isTouchedGround = false;
+        var x = _state.BelowSlopeAngle < 0f ? _bottomLeft.X : _bottomRight.X;
+        var hit = _physics.Raycast(new Vector2(x, _centre.Y), -_up, DistanceToTheGroundRayMaximumLength, _belowMaskThisFrame);
+        _distanceToTheGround = hit.Hit && hit.Collider != _ignoredCollider ? hit.Distance - _height * 0.5f : -1f;
+    }
+
+    protected virtual void FrameExit()
+    {
+        _externalForce = Vector2.Zero;
+        if (StandingOnLastFrame is { } last && IsAlive(last)) last.Layer = _savedBelowLayer;
+        _worldSpeed = _speed;
+    }
+
+    protected static bool InMask(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
+
+    private static float AngleBetween(Vector2 a, Vector2 b)
+    {
+        var la = a.Length();
+        var lb = b.Length();
+        if (la < 1e-5f || lb < 1e-5f) return 0f;
+        var cos = Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f);
+        return MathF.Acos(cos) * (180f / MathF.PI);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static float DistanceToLine(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var len = ab.Length();
+        if (len < 1e-6f) return Vector2.Distance(p, a);
+        return MathF.Abs(Cross(ab, p - a)) / len;
+    }
+
+    private static Vector2 Clamp(Vector2 v, Vector2 max) =>
+        new(Math.Clamp(v.X, -MathF.Abs(max.X), MathF.Abs(max.X)), Math.Clamp(v.Y, -MathF.Abs(max.Y), MathF.Abs(max.Y)));
+}

@@ -1,0 +1,7 @@
+namespace Bravik.Game;
+
+/// <summary>A damage carrier spawned by a bullet (a one-time hit or a damage area) that takes the bullet's damage.</summary>
+public interface IAreaDamage
+{
+    void SetAreaDamage(float damage);
+}

@@ -1,0 +1,38 @@
+namespace Bravik.Game;
+
+/// <summary>A line of bullets aimed at a target found by tag (or set), optionally re-aimed while it fires.</summary>
+public class QshLinearLockOnShot : QshLinearShot
+{
+    public bool m_setTargetFromTag = true;
+    public string m_targetTagName = "Player";
+    public bool m_randomSelectTagTarget;
+    public bool m_nearestSelectTagTarget;
+    public Transform? m_targetTransform;
+    public bool m_aiming;
+    public float angleTurnFromLockOn;
+
+    public override bool lockOnShot => true;
+
+    public override void Shot()
+    {
+        if (m_shooting) return;
+        AimTarget();
+        m_angle += angleTurnFromLockOn;
+        base.Shot();
+    }
+
+    protected override void UpdateStep()
+    {
+        if (m_shooting && m_aiming) AimTarget();
+        base.UpdateStep();
+    }
+
+    public override void FinishedShot()
+    {
+        if (m_setTargetFromTag) m_targetTransform = null;
+        base.FinishedShot();
+    }
+
+    public void AimTarget() => QshLockOn.Aim(this, ref m_targetTransform, m_setTargetFromTag, m_targetTagName,
+        m_randomSelectTagTarget, m_nearestSelectTagTarget, ref m_angle);
+}

@@ -1,0 +1,30 @@
+namespace Bravik.Game;
+
+/// <summary>Placement helpers of the pattern engine: set one component of a transform, keep the others.</summary>
+public static class QshTransformExtention
+{
+    public static void SetLocalPosition(this Transform transform, float x, float y, float z) => transform.LocalPosition = new Vector3(x, y, z);
+
+    public static void SetLocalScale(this Transform transform, float x, float y, float z) => transform.LocalScale = new Vector3(x, y, z);
+
+    public static void SetLocalScaleX(this Transform transform, float x)
+    {
+        var s = transform.LocalScale;
+        transform.LocalScale = new Vector3(x, s.Y, s.Z);
+    }
+
+    public static void SetEulerAnglesZ(this Transform transform, float z) => transform.Rotation = z;
+
+    public static void AddEulerAnglesZ(this Transform transform, float z) => transform.Rotation += z;
+
+    /// <summary>Depth first: each child by name, then below it, before the next child.</summary>
+    public static Transform? FindInChildren(this Transform transform, string name)
+    {
+        foreach (var child in transform.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            if (child.FindInChildren(name) is { } below) return below;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Input;
+using Bravik.Engine.Platformer;
+
+namespace Bravik.Engine.Tests.Platformer;
+
+public class ControllerGroundingTests
+{
+    private readonly PlatformerFixture _f = new();
+
+    [Fact]
+    public void A_falling_character_lands_on_the_floor_and_is_just_grounded_for_one_frame()
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var c = _f.Character(new Vector2(0f, 3f));
+        var controller = c.GetComponent<CharacterController>()!;
+        var justGrounded = new List<int>();
+        for (var i = 0; i < 120; i++)
+        {
+            _f.Step();
+            if (controller.State.JustGotGrounded) justGrounded.Add(i);
+        }
+        Assert.Single(justGrounded);
+        Assert.True(controller.IsGrounded);
+        Assert.Equal(0.8f, c.Transform.Position.Y, 2);
+        Assert.Equal(0f, controller.DistanceToTheGround);
+        Assert.Same(_f.World.Find("Floor"), controller.StandingOn);
+        Assert.Equal(PlatformerFixture.Platforms, controller.StandingOnLayer);
+    }
+
+    [Fact]
+    public void A_body_resting_on_a_slope_does_not_slide()
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        _f.Slope(new Vector2(-4f, 0f), 8f, 4f);
+        var c = _f.Character(new Vector2(1f, 5f));
+        _f.Step(90);
+        var settled = c.Transform.Position;
+        Assert.True(c.GetComponent<CharacterController>()!.IsGrounded);
+        _f.Step(120);
+        Assert.Equal(settled.X, c.Transform.Position.X, 3);
+        Assert.Equal(settled.Y, c.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Walking_into_a_wall_stops_short_of_it_and_sets_the_side_flag()
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        _f.Box("Wall", new Vector2(3f, 2f), new Vector2(1f, 4f));
+        var c = _f.Character(new Vector2(0f, 0.8f));
+        _f.Keys.Down.Add(Key.Right);
+        _f.Step(90);
+        var controller = c.GetComponent<CharacterController>()!;
+        Assert.True(controller.State.IsCollidingRight);
+        Assert.InRange(c.Transform.Position.X + 0.4f, 2.35f, 2.5f);
+        controller.ClearCollisions();
+        Assert.False(controller.State.HasCollisions);
+    }
+
+    [Fact]
+    public void With_gravity_off_forces_alone_move_the_body_and_collisions_off_lets_it_fall_through()
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var c = _f.Character(new Vector2(0f, 2f));
+        var controller = c.GetComponent<CharacterController>()!;
+        controller.GravityActive(false);
+        _f.Step(30);
+        Assert.Equal(2f, c.Transform.Position.Y, 3);
+        controller.GravityActive(true);
+        controller.CollisionsOff();
+        _f.Step(60);
+        Assert.True(c.Transform.Position.Y < -1f);
+        Assert.False(controller.IsGrounded);
+        Assert.True(controller.TimeAirborne > 0.5f);
+    }
+
+    [Fact]
+    public void A_moving_platform_carries_what_stands_on_it()
+    {
+        var platform = _f.Box("Lift", new Vector2(0f, -0.5f), new Vector2(4f, 1f), PlatformerFixture.Moving);
+        var mover = platform.AddComponent<MovingPlatform>();
+        mover.Travel = new Vector2(4f, 0f);
+        mover.Speed = 1f;
+        var c = _f.Character(new Vector2(0f, 1f));
+        _f.Step(30);
+        var before = c.Transform.Position.X;
+        var platformBefore = platform.Transform.Position.X;
+        _f.Step(60);
+        Assert.True(c.GetComponent<CharacterController>()!.State.OnAMovingPlatform);
+        Assert.Equal(platform.Transform.Position.X - platformBefore, c.Transform.Position.X - before, 2);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f, 0.2f, 0.3f)]
+    [InlineData(1f, 0.5f, 0.45f, 0.55f)]
+    public void Its_own_time_scale_and_gravity_scale_change_only_that_body(float timeScale, float gravityScale, float low, float high)
+    {
+        var slow = _f.Character(new Vector2(0f, 10f), CharacterTypes.AI);
+        var fast = _f.Character(new Vector2(5f, 10f), CharacterTypes.AI);
+        var controller = slow.GetComponent<CharacterController>()!;
+        controller.TimeScale = timeScale;
+        controller.GravityScale = gravityScale;
+        _f.Step(30);
+        var slowDrop = 10f - slow.Transform.Position.Y;
+        var fastDrop = 10f - fast.Transform.Position.Y;
+        Assert.InRange(slowDrop / fastDrop, low, high);
+    }
+}
+
+public class OneWayPlatformTests
+{
+    private readonly PlatformerFixture _f = new();
+
+    public OneWayPlatformTests()
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        _f.Box("Ledge", new Vector2(0f, 2.9f), new Vector2(6f, 0.2f), PlatformerFixture.OneWay);
+    }
+
+    [Fact]
+    public void Jumping_from_below_passes_through_and_lands_on_top()
+    {
+        var c = _f.Character(new Vector2(0f, 0.8f), abilities: go => go.AddComponent<CharacterJump>().JumpHeight = 4f);
+        _f.Step(5);
+        _f.Hold(Key.Space, 40);
+        _f.Step(80);
+        Assert.Equal(3.8f, c.Transform.Position.Y, 1);
+        Assert.Same(_f.World.Find("Ledge"), c.GetComponent<CharacterController>()!.StandingOn);
+    }
+
+    [Fact]
+    public void Holding_down_drops_through_and_lands_on_the_floor_below()
+    {
+        var c = _f.Character(new Vector2(0f, 4f), abilities: go => go.AddComponent<CharacterJump>());
+        _f.Step(60);
+        Assert.Equal(3.8f, c.Transform.Position.Y, 1);
+        _f.Hold(Key.S, 10);
+        _f.Step(60);
+        var controller = c.GetComponent<CharacterController>()!;
+        Assert.True(controller.IsGrounded);
+        Assert.Same(_f.World.Find("Floor"), controller.StandingOn);
+        Assert.Equal(0.8f, c.Transform.Position.Y, 2);
+        Assert.False(c.GetComponent<CharacterJump>()!.JumpingDownFromOneWayPlatform);
+    }
+
+    [Fact]
+    public void Holding_down_on_solid_ground_refuses_to_drop()
+    {
+        var c = _f.Character(new Vector2(5f, 1f), abilities: go => go.AddComponent<CharacterJump>());
+        _f.Box("Solid", new Vector2(5f, 2.9f), new Vector2(2f, 0.2f));
+        _f.Step(30);
+        var jump = c.GetComponent<CharacterJump>()!;
+        Assert.False(jump.JumpDownFromOneWayPlatform());
+    }
+}
+
+public class OneWayKindsTests
+{
+    [Theory]
+    [InlineData(PlatformerFixture.Stairs, 0.8f)]
+    [InlineData(PlatformerFixture.MidHeight, 3.8f)]
+    public void Stairs_and_mid_height_platforms_hold_from_above_and_pass_from_below_and_only_stairs_let_the_character_drop(int layer, float endY)
+    {
+        var f = new PlatformerFixture();
+        f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var step = f.Box("Step", new Vector2(0f, 2.9f), new Vector2(6f, 0.2f), layer);
+        var c = f.Character(new Vector2(0f, 0.8f), abilities: go => go.AddComponent<CharacterJump>().JumpHeight = 4f);
+        f.Step(5);
+        f.Hold(Key.Space, 40);
+        f.Step(80);
+        var controller = c.GetComponent<CharacterController>()!;
+        Assert.Same(step, controller.StandingOn);
+        Assert.Equal(3.8f, c.Transform.Position.Y, 1);
+        Assert.Equal(layer, step.Layer);
+        f.Hold(Key.S, 10);
+        f.Step(60);
+        Assert.Equal(endY, c.Transform.Position.Y, 1);
+        Assert.Equal(layer, step.Layer);
+    }
+}
