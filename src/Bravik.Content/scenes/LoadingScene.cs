@@ -27,6 +27,7 @@ public static class LoadingScene
         new GameObject("FramerateController").AddComponent<FramerateController>();
         new GameObject("SocialSdkManager").AddComponent<SocialSdkManager>().android_url = "https://bravik.example/play";
         new GameObject("InitLogger").AddComponent<InitLogger>();
+        _ = VareskMain.Instance;
         BuildOverlay();
         BuildSession(screen);
     }

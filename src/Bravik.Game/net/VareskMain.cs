@@ -1,0 +1,66 @@
+using System.Reflection;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// The publisher SDK's start-up: one instance of every <see cref="IVareskInit"/> class, initialised in ascending
+/// priority on the main loop. A step that fails is logged and the next one still runs, so one broken service cannot
+/// keep the others from starting.
+/// </summary>
+public sealed class VareskMain : SingletonDontDestroy<VareskMain>
+{
+    private bool _started;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (_started || !ReferenceEquals(Instance, this)) return;
+        _started = true;
+        RunSteps(typeof(VareskMain).Assembly.GetTypes());
+    }
+
+    /// <summary>Makes and initialises the steps among <paramref name="types"/>; answers them in the order they ran.</summary>
+    internal static List<IVareskInit> RunSteps(IEnumerable<Type> types)
+    {
+        var steps = new List<IVareskInit>();
+        foreach (var type in types.Where(IsStep).OrderBy(t => t.FullName, StringComparer.Ordinal))
+        {
+            try
+            {
+                steps.Add(Make(type));
+            }
+            catch (Exception e)
+            {
+                LogManager.LogError("SDK start-up: " + type.Name + " could not be made: " + Unwrap(e).Message);
+            }
+        }
+        // A stable sort: steps of one priority keep the order they were made in.
+        var ordered = steps.OrderBy(s => s.GetPriority()).ToList();
+        foreach (var step in ordered)
+        {
+            try
+            {
+                step.Init();
+            }
+            catch (Exception e)
+            {
+                LogManager.LogError("SDK start-up: " + step.GetType().Name + " failed: " + e.Message);
+            }
+        }
+        return ordered;
+    }
+
+    private static bool IsStep(Type type) =>
+        typeof(IVareskInit).IsAssignableFrom(type) && type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false };
+
+    private static IVareskInit Make(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) return (IVareskInit)Activator.CreateInstance(type)!;
+        // The SDK's components outlive the scene that started them.
+        var host = new GameObject(type.Name);
+        host.KeepAcrossLoads();
+        return (IVareskInit)host.AddComponent(type);
+    }
+
+    private static Exception Unwrap(Exception e) => e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+}

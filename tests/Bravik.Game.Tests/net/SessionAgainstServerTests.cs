@@ -1,0 +1,91 @@
+using System.Text.Json.Nodes;
+using Bravik.Game.Tests.frame;
+using Bravik.Server;
+
+namespace Bravik.Game.Tests.net;
+
+/// <summary>The session layer of the client over the real socket against the local server.</summary>
+public class SessionAgainstServerTests
+{
+    [Fact]
+    public async Task Pings_start_with_the_new_session_and_the_server_answers_each_without_an_error()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var fixture = new NetFixture();
+        var session = new RecordingSession(new VSocketIOChannel(server.Url, new SocketChannelOptions()), pingIntervalMs: 100);
+        try
+        {
+            session.Start();
+            var deadline = DateTime.UtcNow.AddSeconds(15);
+            while (session.Pongs < 3 && DateTime.UtcNow < deadline)
+            {
+                fixture.Host.Step();
+                Thread.Sleep(5);
+            }
+
+            Assert.True(session.Pongs >= 3, "the pings went unanswered");
+            Assert.Equal(1, session.firstSession);
+            // A ping sent before the server had made the session would have been refused with an error message.
+            Assert.DoesNotContain(session.Received, m => m is SCErrorMessage);
+            Assert.All(session.Received, m => Assert.IsType<VPong>(m));
+        }
+        finally
+        {
+            session.OnMessage(new SCCloseSession());
+        }
+    }
+
+    [Theory]
+    [InlineData(AckRequest.OnReceipt, true)]
+    [InlineData(AckRequest.AfterHandling, false)]
+    public async Task A_push_that_asks_for_an_ack_is_acknowledged_to_the_server_before_or_after_its_effect(AckRequest ack, bool ackFirst)
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var run = new ClientRun(server.Url);
+        run.Start();
+        Assert.True(run.RunUntil(run.InMenuAndConnected));
+        var session = server.Server!.Sessions!.Find(SocketClient.instance.activeSession!.sessionId)!;
+        using var log = new LogCapture();
+        LogManager.IsEnabled = true;
+        int? linesWhenApplied = null;
+        void Applied(Currency _) => linesWhenApplied ??= log.Lines.Count;
+        ResourceController.instance.onUpdateCurency += Applied;
+        try
+        {
+            // Energy at its cap, so that applying the push asks the server for nothing more.
+            var fields = new JsonObject { ["currency"] = new JsonObject { ["gem"] = 55, ["gold"] = 7, ["energy"] = 110 } };
+            var acked = session.SendAndWaitAsync(new OutgoingMessage("e0.3", fields, ack), TimeSpan.FromSeconds(10));
+
+            Assert.True(run.RunUntil(() => acked.IsCompleted, 10), "no acknowledgement reached the server");
+            Assert.True((await acked)["success"]!.GetValue<bool>());
+            Assert.Equal(55, ResourceController.instance.currency.gem);
+            var ackLine = log.Lines.FindIndex(l => l.Text.Contains("CSSCResponse", StringComparison.Ordinal));
+            Assert.Equal(ackFirst, ackLine < linesWhenApplied);
+        }
+        finally
+        {
+            ResourceController.instance.onUpdateCurency -= Applied;
+        }
+    }
+
+    private sealed class RecordingSession(VChannel channel, int pingIntervalMs) : VSession(channel, pingIntervalMs)
+    {
+        private readonly List<VMessage> _received = [];
+
+        public List<VMessage> Received
+        {
+            get
+            {
+                lock (_received) return [.. _received];
+            }
+        }
+
+        public int Pongs => Received.Count(m => m is VPong);
+
+        public override void OnMessage(VMessage message)
+        {
+            lock (_received) _received.Add(message);
+            base.OnMessage(message);
+        }
+    }
+}
