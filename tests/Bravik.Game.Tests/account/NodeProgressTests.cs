@@ -14,7 +14,7 @@ public class NodeProgressTests : AccountFixture
         public int[] perksClassGenerated => [1, 2];
         public int currentPerkDistributionDetailSelected => 4;
         public IReadOnlyList<int> listCurrentPerkDistributionDetailGenerated => [5, 6];
-        public bool isPerkSetUpDone => true;
+        public bool isInitData => true;
         public bool isSpawnPlayer => true;
         public long CurrentHeroHealth() => 900;
     }
