@@ -64,6 +64,24 @@ public class CampaignRulesTests
     }
 
     [Fact]
+    public async Task A_zone_start_without_the_energy_for_it_changes_nothing()
+    {
+        await using var player = await Player.StartAsync();
+        await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 0 });
+        var held = EnergyChapterSheet.Get(0).energyRequired - 1;
+        await player.FillAsync(0, 0, held);
+
+        var (before, reply) = await player.AskAsync("e5.4", new JsonObject { ["chapId"] = 0, ["tutorial"] = false });
+
+        Assert.DoesNotContain("e0.3", before);
+        Assert.Equal(-1, reply["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
+        Assert.Empty(reply["characterInfos"]!.AsArray());
+        await player.AskAsync("e5.3", Result(0), "e0.2");
+        var (_, resource) = await player.AskAsync("e0.11", []);
+        Assert.Equal(held, resource["resource"]!["currency"]!["energy"]!.GetValue<long>());
+    }
+
+    [Fact]
     public async Task A_won_node_pushes_the_hero_and_chapter_first_then_answers_its_rewards_and_opens_the_next_node()
     {
         await using var player = await InZoneAsync();
