@@ -65,3 +65,16 @@ public partial class ResourceController
         };
     }
 }
+
+/// <summary>Which upgradable family each material kind belongs to: one ascending list of kinds per family.</summary>
+public static class ResourceClassify
+{
+    public static readonly IReadOnlyList<RESOURCE_TYPE> resourceArmor = Range(2, 13);
+    public static readonly IReadOnlyList<RESOURCE_TYPE> resourceHelmet = Range(26, 37);
+    public static readonly IReadOnlyList<RESOURCE_TYPE> resourceSoldier = Range(14, 25);
+    public static readonly IReadOnlyList<RESOURCE_TYPE> resourceVehicle = Range(38, 49);
+    public static readonly IReadOnlyList<RESOURCE_TYPE> resourceWeapon = Range(50, 61);
+
+    private static IReadOnlyList<RESOURCE_TYPE> Range(int first, int last) =>
+        Enumerable.Range(first, last - first + 1).Select(kind => (RESOURCE_TYPE)kind).ToArray().AsReadOnly();
+}

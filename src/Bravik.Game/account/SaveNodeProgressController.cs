@@ -119,7 +119,7 @@ public interface INodeRunState
     int[] perksClassGenerated { get; }
     int currentPerkDistributionDetailSelected { get; }
     IReadOnlyList<int> listCurrentPerkDistributionDetailGenerated { get; }
-    bool isPerkSetUpDone { get; }
+    bool isInitData { get; }
     bool isSpawnPlayer { get; }
     long CurrentHeroHealth();
 }

@@ -62,7 +62,7 @@ public class SaveNodeProgressInGame : SceneSingleton<SaveNodeProgressInGame>
 
     private void OnActivePerk(PerkType perk)
     {
-        if (run is null || !run.isPerkSetUpDone) return;
+        if (run is null || !run.isInitData) return;
         if (!_dicPerkActive.TryGetValue(run.currentWaveIndex, out var taken)) _dicPerkActive[run.currentWaveIndex] = taken = [];
         taken.Add((int)perk);
     }

@@ -126,10 +126,8 @@ public static class CampaignRules
         if (!zone.characters!.Contains(charId)) throw Wire.Refuse($"hero {charId} is not in the zone's squad");
         if (hero.curStamina <= 0) throw Wire.Refuse($"hero {charId} has no stamina left");
         var complete = payload.Bool("complete");
-        var waves = LevelNode.WaveCount(node.lengthType);
-        var waveStart = payload.Int("waveStart", 0, waves);
-        var waveEnd = payload.Int("waveEnd", waveStart, waves);
-        var played = waveEnd - waveStart + 1;
+        var (waveStart, waveEnd) = ReadWaves(payload, node);
+        var played = Math.Max(0, waveEnd - waveStart + 1);
         var perks = ReadPerks(payload, played);
 
         var account = context.RequireAccount().Data;
@@ -156,6 +154,19 @@ public static class CampaignRules
             .Push("e5.12", new JsonObject { ["chapters"] = Wire.List([chapter]) })
             .PushCurrency(account)
             .Reply("e5.3", new JsonObject { ["resource"] = Wire.List(rewards) });
+    }
+
+    /// <summary>
+    /// The waves are enemy levels, not indices: the node's first enemy wave is one above its power less its wave count,
+    /// its last is its power. A loss reports the wave before the running one, so a death in the first enemy wave ends
+    /// one below the start and a death in the arrival wave two below.
+    /// </summary>
+    private static (int Start, int End) ReadWaves(RequestPayload payload, LevelNode node)
+    {
+        var waves = LevelNode.WaveCount(node.lengthType) is > 0 and var count ? count : 20;
+        var enemyBase = node.power - waves;
+        var start = payload.Int("waveStart", enemyBase + 1, node.power);
+        return (start, payload.Int("waveEnd", start - 2, node.power));
     }
 
     private static int[] ReadPerks(RequestPayload payload, int played)

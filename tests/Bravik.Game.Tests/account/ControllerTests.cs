@@ -184,6 +184,21 @@ public class ControllerTests : AccountFixture
         Assert.Single(Channel.Of<CSUpdateCurrency>());
     }
 
+    [Fact]
+    public void The_material_families_split_the_material_kinds_each_in_ascending_order()
+    {
+        IReadOnlyList<RESOURCE_TYPE>[] families =
+        [
+            ResourceClassify.resourceArmor, ResourceClassify.resourceSoldier, ResourceClassify.resourceHelmet,
+            ResourceClassify.resourceVehicle, ResourceClassify.resourceWeapon,
+        ];
+
+        Assert.Equal(Enumerable.Range(2, 60).Select(k => (RESOURCE_TYPE)k), families.SelectMany(f => f));
+        Assert.Equal((RESOURCE_TYPE.SEWING_KIT, RESOURCE_TYPE.ELITE_ARMOR_BLUEPRINT), (ResourceClassify.resourceArmor[0], ResourceClassify.resourceArmor[^1]));
+        Assert.Contains(RESOURCE_TYPE.ELITE_TRAINING_TICKET, ResourceClassify.resourceSoldier);
+        Assert.DoesNotContain(RESOURCE_TYPE.GOLD, families.SelectMany(f => f));
+    }
+
     [Theory]
     [InlineData(RESOURCE_TYPE.GOLD, 7)]
     [InlineData(RESOURCE_TYPE.BASIC_TACTICS_BOOK, 3)]

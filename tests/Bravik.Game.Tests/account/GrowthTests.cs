@@ -22,6 +22,9 @@ public class GrowthTests : AccountFixture
         var rank = RankBonusSheet.GetDictionary().Values.First(r => r.multiplier > 1f);
         var grown = Grow(1000, 10);
         Assert.Equal((long)(rank.multiplier * (float)grown), Grow(1000, 10, rank.rank));
+        var half = RankBonusSheet.GetDictionary().Values.Single(r => r.multiplier == 1.5f);
+        Assert.Equal(1932, Grow(1000, 10, half.rank));
+        Assert.Equal(1500, Grow(1000, 0, half.rank));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class NodeProgressTests : AccountFixture
         public int[] perksClassGenerated => [1, 2];
         public int currentPerkDistributionDetailSelected => 4;
         public IReadOnlyList<int> listCurrentPerkDistributionDetailGenerated => [5, 6];
-        public bool isPerkSetUpDone => true;
+        public bool isInitData => true;
         public bool isSpawnPlayer => true;
         public long CurrentHeroHealth() => 900;
     }
@@ -45,8 +45,11 @@ public class NodeProgressTests : AccountFixture
         ChapterDataController.instance.StartNode(0);
     }
 
-    [Fact]
-    public void Losing_focus_in_a_running_campaign_level_writes_the_record_and_a_victory_deletes_it()
+    [Theory]
+    [InlineData(BravikLevelManager.State.Victory)]
+    [InlineData(BravikLevelManager.State.Defeated)]
+    [InlineData(BravikLevelManager.State.PlayerDied)]
+    public void Losing_focus_in_a_running_campaign_level_writes_the_record_and_the_level_s_end_deletes_it(BravikLevelManager.State end)
     {
         Host.World.NotifyFocus(false);
 
@@ -57,8 +60,25 @@ public class NodeProgressTests : AccountFixture
         Assert.True(_store.CheckContinueNode());
         Assert.Equal((1, 15), (_store.GetCurrentWave(), _store.GetMaxWave()));
 
-        _level.CurrentState = BravikLevelManager.State.Victory;
+        _level.CurrentState = end;
         Assert.False(_store.IsContainProgress());
+    }
+
+    [Theory]
+    [InlineData(SceneState.Tutorial, 5, true, false)]
+    [InlineData(SceneState.Menu, 0, false, false)]
+    [InlineData(SceneState.Menu, 0, true, true)]
+    [InlineData(SceneState.Menu, 5, false, true)]
+    public void A_scene_change_to_the_tutorial_or_to_the_menu_of_a_new_player_deletes_the_record(SceneState state, int phase, bool canActivePhase, bool kept)
+    {
+        // The scene state outlives a test's world; a change is only raised when the state differs.
+        SceneController.instance.SetSceneState(SceneState.None);
+        Host.World.NotifyFocus(false);
+        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, canActivePhase = canActivePhase };
+
+        SceneController.instance.SetSceneState(state);
+
+        Assert.Equal(kept, _store.IsContainProgress());
     }
 
     [Fact]

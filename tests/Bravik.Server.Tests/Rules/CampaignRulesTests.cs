@@ -13,13 +13,16 @@ public class CampaignRulesTests
         return player;
     }
 
-    private static JsonObject Result(int node, int waveEnd = 10, int charId = 0, int goldPerks = 0) => new()
+    // The first zone's nodes are ten waves long at powers 25, 27, ...; the waves are sent as enemy levels.
+    private static int EnemyBase(int node) => 25 + 2 * node - 10;
+
+    private static JsonObject Result(int node, int played = 10, int charId = 0, int goldPerks = 0, bool complete = true) => new()
     {
         ["charId"] = charId,
         ["nodeIndex"] = node,
-        ["complete"] = true,
-        ["waveStart"] = 1,
-        ["waveEnd"] = waveEnd,
+        ["complete"] = complete,
+        ["waveStart"] = EnemyBase(node) + 1,
+        ["waveEnd"] = EnemyBase(node) + played,
         ["perkResources"] = new JsonArray(new JsonObject { ["type"] = 0, ["num"] = goldPerks }),
     };
 
@@ -61,6 +64,24 @@ public class CampaignRulesTests
     }
 
     [Fact]
+    public async Task A_zone_start_without_the_energy_for_it_changes_nothing()
+    {
+        await using var player = await Player.StartAsync();
+        await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 0 });
+        var held = EnergyChapterSheet.Get(0).energyRequired - 1;
+        await player.FillAsync(0, 0, held);
+
+        var (before, reply) = await player.AskAsync("e5.4", new JsonObject { ["chapId"] = 0, ["tutorial"] = false });
+
+        Assert.DoesNotContain("e0.3", before);
+        Assert.Equal(-1, reply["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
+        Assert.Empty(reply["characterInfos"]!.AsArray());
+        await player.AskAsync("e5.3", Result(0), "e0.2");
+        var (_, resource) = await player.AskAsync("e0.11", []);
+        Assert.Equal(held, resource["resource"]!["currency"]!["energy"]!.GetValue<long>());
+    }
+
+    [Fact]
     public async Task A_won_node_pushes_the_hero_and_chapter_first_then_answers_its_rewards_and_opens_the_next_node()
     {
         await using var player = await InZoneAsync();
@@ -86,15 +107,43 @@ public class CampaignRulesTests
     [InlineData(0, 10, 3, 0)] // a hero not owned
     [InlineData(0, 2, 0, 3)] // more resource perks than waves played
     [InlineData(9, 10, 0, 0)] // a node outside the zone
-    public async Task Forged_node_results_are_refused_and_change_nothing(int node, int waveEnd, int charId, int goldPerks)
+    [InlineData(0, -2, 0, 0)] // a loss before the arrival wave
+    public async Task Forged_node_results_are_refused_and_change_nothing(int node, int played, int charId, int goldPerks)
     {
         await using var player = await InZoneAsync();
 
-        var (_, error) = await player.AskAsync("e5.3", Result(node, waveEnd, charId, goldPerks), "e0.2");
+        var (_, error) = await player.AskAsync("e5.3", Result(node, played, charId, goldPerks), "e0.2");
 
         Assert.Equal(400, error["status"]!.GetValue<int>());
         var (_, chapters) = await player.AskAsync("e5.1", []);
         Assert.Equal(1, chapters["chapters"]![0]!["zones"]![0]!["nodes"]![0]!["status"]!.GetValue<int>());
+        Assert.Equal(0, (await player.HeroAsync(0))["exp"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData(-1, 0)] // died in the arrival wave
+    [InlineData(0, 0)] // died in the first enemy wave
+    [InlineData(4, 4)]
+    public async Task A_lost_node_is_paid_for_the_enemy_waves_cleared(int played, int paidWaves)
+    {
+        await using var player = await InZoneAsync();
+
+        var (_, reply) = await player.AskAsync("e5.3", Result(0, played, complete: false));
+
+        var gold = reply["resource"]!.AsArray().Single(r => r!["type"]!.GetValue<int>() == 0)!;
+        Assert.Equal(CampaignRules.GoldPerWave * paidWaves, gold["value"]!.GetValue<float>());
+        Assert.Equal(0, (await player.HeroAsync(0))["curStamina"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_start_wave_below_the_node_s_first_enemy_wave_is_refused()
+    {
+        await using var player = await InZoneAsync();
+        var result = Result(0);
+        result["waveStart"] = 1;
+
+        await player.AskAsync("e5.3", result, "e0.2");
+
         Assert.Equal(0, (await player.HeroAsync(0))["exp"]!.GetValue<int>());
     }
 

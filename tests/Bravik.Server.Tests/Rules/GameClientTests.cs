@@ -118,7 +118,9 @@ public sealed class GameClientTests : IAsyncLifetime
         List<ResourceValue>? rewards = null;
         campaign.onCompleteNode += granted => rewards = granted;
         var gold = ResourceController.instance.currency.gold;
-        campaign.RequestCompleteLevel(0, true, 1, 10, [new PerkResource { type = 0, num = 1 }]);
+        // The level sends its waves as enemy levels: the ten waves below the node's power.
+        var enemyBase = campaign.GetCurrentLevelNode(0).power - 10;
+        campaign.RequestCompleteLevel(0, true, enemyBase + 1, enemyBase + 10, [new PerkResource { type = 0, num = 1 }]);
         Until(() => rewards is not null, "node result");
 
         var goldReward = (long)rewards!.Single(r => r.TypeEnum == RESOURCE_TYPE.GOLD).value;

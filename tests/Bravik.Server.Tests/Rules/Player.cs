@@ -42,12 +42,15 @@ internal sealed class Player : IAsyncDisposable
             foreach (var name in counts) MaterialTable.Set(account, group, name, count);
         }
         account.Currency.Gold = payload.Long("gold");
+        if (payload.Has("energy")) account.Currency.Energy = payload.Long("energy");
         return new RequestResult().PushCurrency(account).PushGroup(account, MaterialGroup.Character).Reply(FillEvent, []);
     }
 
-    public async Task FillAsync(long count, long gold)
+    public async Task FillAsync(long count, long gold, long? energy = null)
     {
-        await Client.EmitAsync(FillEvent, new JsonObject { ["count"] = count, ["gold"] = gold });
+        var fields = new JsonObject { ["count"] = count, ["gold"] = gold };
+        if (energy is { } held) fields["energy"] = held;
+        await Client.EmitAsync(FillEvent, fields);
         await Client.NextAsync(FillEvent);
     }
 
