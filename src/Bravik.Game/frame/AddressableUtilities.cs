@@ -1,4 +1,5 @@
 using Bravik.Engine.Assets;
+using Bravik.Engine.UI;
 
 namespace Bravik.Game;
 
@@ -36,7 +37,14 @@ public static class AddressableUtilities
 
     /// <summary>Hides the renderer while the sprite loads, then shows it with the sprite; a sprite that arrives after the
     /// renderer is gone is released at once.</summary>
-    public static void LoadSprite(AssetReference reference, SpriteRenderer target, Action<Sprite>? onLoaded = null)
+    public static void LoadSprite(AssetReference reference, SpriteRenderer target, Action<Sprite>? onLoaded = null) =>
+        LoadSprite(reference, target, sprite => target.Sprite = sprite, onLoaded);
+
+    /// <summary>As for a renderer: the image is hidden until its sprite arrives, and a late sprite for a gone image is released.</summary>
+    public static void LoadSprite(AssetReference reference, UIImage target, Action<Sprite>? onLoaded = null) =>
+        LoadSprite(reference, target, sprite => target.Sprite = sprite, onLoaded);
+
+    private static void LoadSprite(AssetReference reference, Behaviour target, Action<Sprite?> show, Action<Sprite>? onLoaded)
     {
         target.Enabled = false;
         LoadAsync<Sprite>(reference, sprite =>
@@ -46,7 +54,7 @@ public static class AddressableUtilities
                 reference.ReleaseAsset();
                 return;
             }
-            target.Sprite = sprite;
+            show(sprite);
             target.Enabled = true;
             if (sprite is not null) onLoaded?.Invoke(sprite);
         });

@@ -1,4 +1,5 @@
 using Bravik.Engine.Assets;
+using Bravik.Engine.UI;
 
 namespace Bravik.Game;
 
@@ -46,6 +47,11 @@ public class SOArtResources
     public void LoadSprite(RESOURCE_TYPE type, SpriteRenderer target)
     {
         if (Find(type) is { } reference) AddressableUtilities.LoadSprite(reference, target);
+    }
+
+    public void LoadSprite(RESOURCE_TYPE type, UIImage image)
+    {
+        if (Find(type) is { } reference) AddressableUtilities.LoadSprite(reference, image);
     }
 
     public void ReleaseAsset()

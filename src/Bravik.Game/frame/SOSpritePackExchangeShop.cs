@@ -1,4 +1,5 @@
 using Bravik.Engine.Assets;
+using Bravik.Engine.UI;
 
 namespace Bravik.Game;
 
@@ -25,6 +26,11 @@ public class SOSpritePackExchangeShop
     public void LoadSprite(RESOURCE_TYPE type, int indexPack, SpriteRenderer target)
     {
         if (Find(type, indexPack) is { } reference) AddressableUtilities.LoadSprite(reference, target);
+    }
+
+    public void LoadSprite(RESOURCE_TYPE type, int indexPack, UIImage image)
+    {
+        if (Find(type, indexPack) is { } reference) AddressableUtilities.LoadSprite(reference, image);
     }
 
     public void ReleaseAsset()

@@ -1,4 +1,5 @@
 using Bravik.Engine.Assets;
+using Bravik.Engine.UI;
 
 namespace Bravik.Game;
 
@@ -36,6 +37,12 @@ public class SOSpritePerk
     {
         var entry = spritePerks.Find(e => e.perkType == perkType);
         if (entry is not null) AddressableUtilities.LoadSprite(entry.spriteRef, target);
+    }
+
+    public void LoadPerkSprite(PerkType perkType, UIImage image)
+    {
+        var entry = spritePerks.Find(e => e.perkType == perkType);
+        if (entry is not null) AddressableUtilities.LoadSprite(entry.spriteRef, image);
     }
 
     public void ReleaseAsset()

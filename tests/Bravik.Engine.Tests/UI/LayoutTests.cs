@@ -86,6 +86,24 @@ public class LayoutTests : UIFixture
     }
 
     [Fact]
+    public void An_image_with_a_picture_draws_it_over_the_filled_part_and_without_one_is_a_plain_fill()
+    {
+        var canvas = MakeCanvas();
+        var icon = MakeImage("icon", canvas, Vector2.Zero, new(200, 20));
+        icon.Sprite = Sprite.FromTexture(new Texture(4, 4));
+        icon.FillMethod = FillMethod.Horizontal;
+        icon.FillAmount = 0.5f;
+        Host.Step();
+        var drawn = Screen.Drawn.Single();
+        Assert.Equal("texture", drawn.Kind);
+        Assert.Equal(new RectF(860, 530, 100, 20), Round(drawn.Box));
+
+        icon.Sprite = null;
+        DrawFrame();
+        Assert.NotEqual("texture", Screen.Drawn.Single().Kind);
+    }
+
+    [Fact]
     public void Canvases_draw_in_sorting_order_and_children_after_parents()
     {
         var top = MakeCanvas("top", sortingOrder: 5);

@@ -3,6 +3,7 @@ using Bravik.Engine.Assets;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
+using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.frame;
 
@@ -83,6 +84,49 @@ public class AddressableTests
         loader.Enabled = false;
         Assert.Null(renderer.Sprite);
         Assert.Equal(0, _assets.ReferenceCount("icon"));
+    }
+
+    [Fact]
+    public void An_image_disabled_while_its_sprite_loads_is_left_without_it_and_holds_nothing()
+    {
+        var go = new GameObject("icon");
+        go.SetActive(false);
+        var image = go.AddComponent<UIImage>();
+        var loader = go.AddComponent<LoadSpriteForImageFromAddressable>();
+        loader._spriteReference = new AssetReference("icon");
+        go.SetActive(true);
+        Assert.False(image.Enabled);
+        loader.Enabled = false;
+        _host.Step(2);
+        Assert.Null(image.Sprite);
+        Assert.Equal(0, _assets.ReferenceCount("icon"));
+    }
+
+    [Fact]
+    public void A_late_sprite_for_an_image_that_is_gone_is_released()
+    {
+        var go = new GameObject("icon");
+        var image = go.AddComponent<UIImage>();
+        var reference = new AssetReference("icon");
+        AddressableUtilities.LoadSprite(reference, image);
+        _host.World.DestroyImmediate(go);
+        _host.Step(2);
+        Assert.Equal(0, _assets.ReferenceCount("icon"));
+    }
+
+    [Fact]
+    public void The_background_image_loader_never_loads_at_once()
+    {
+        var go = new GameObject("icon");
+        go.SetActive(false);
+        var image = go.AddComponent<UIImage>();
+        var loader = go.AddComponent<LoadSpriteFromImageFromAddressable>();
+        loader._spriteReference = new AssetReference("icon");
+        loader._isSync = true;
+        go.SetActive(true);
+        Assert.Null(image.Sprite);
+        _host.Step(2);
+        Assert.Equal("icon", image.Sprite?.Name);
     }
 
     [Fact]

@@ -84,6 +84,22 @@ public class RemoteConfigTests : IDisposable
         Assert.Equal(100, SaveLoadHandler.Load<RemoteConfig>(RemoteConfigManager.KEY_REMOTE_CONFIG).mileagePointToResetShop);
     }
 
+    [Fact]
+    public void The_android_ads_key_default_comes_from_the_setting()
+    {
+        var shipped = GameSettings.AdsKeyAndroid;
+        try
+        {
+            GameSettings.AdsKeyAndroid = "0123abcde";
+            Assert.Equal("0123abcde", new RemoteConfig().adsKeyAndroid);
+            Assert.Equal("0123abcde", RemoteConfigManager.Config.adsKeyAndroid);
+        }
+        finally
+        {
+            GameSettings.AdsKeyAndroid = shipped;
+        }
+    }
+
     // A directory in place of the record's temporary file makes every write of that key fail.
     private static void BlockSaves() =>
         Directory.CreateDirectory(AtomicFile.TemporaryPathOf(SaveKit.Current.PathOf(RemoteConfigManager.KEY_REMOTE_CONFIG)));

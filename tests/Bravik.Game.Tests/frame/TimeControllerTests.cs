@@ -56,4 +56,20 @@ public class TimeControllerTests
         Assert.Equal(1f, Clock.TimeScale);
         Assert.False(time.IsRunningTimeScale);
     }
+
+    [Fact]
+    public void Two_timed_changes_run_side_by_side_and_the_first_to_end_restores_one()
+    {
+        var host = Host();
+        var time = TimeController.Instance;
+        time.SetTimeScale(0.3f, 0.5f);
+        time.SetTimeScale(0.6f, 1f);
+        Assert.Equal(0.6f, Clock.TimeScale);
+        host.StepSeconds(0.6f);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(time.IsRunningTimeScale);
+        time.Pause(false);
+        host.StepSeconds(0.6f);
+        Assert.Equal(1f, Clock.TimeScale);
+    }
 }

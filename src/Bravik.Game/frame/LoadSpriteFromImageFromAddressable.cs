@@ -1,0 +1,11 @@
+namespace Bravik.Game;
+
+/// <summary>The image loader that always loads in the background.</summary>
+public class LoadSpriteFromImageFromAddressable : LoadSpriteForImageFromAddressable
+{
+    protected override void OnEnabled()
+    {
+        _isSync = false;
+        base.OnEnabled();
+    }
+}
