@@ -124,6 +124,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         }
         var spine = hero.GetComponent<CharacterSpine>();
         _currentPlayerCore = spine is not null ? spine.PlayerCore() : hero.Transform;
+        if (current is not null) hero.GetComponentInChildren<HPBarPlayerLevel>(true)?.SetLevel(current.level);
 
         SetupGun(hero);
 
