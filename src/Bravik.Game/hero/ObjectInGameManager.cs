@@ -167,6 +167,15 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
 
     public int GetIdWeaponUse() => Account.GetIdWeaponUse();
 
+    /// <summary>
+    /// Starts a single wave scene without the campaign driver: the wave announces its own loading. No campaign driver
+    /// exists in a level yet, so the wave always speaks for itself.
+    /// </summary>
+    public void StartLoadWaveTest()
+    {
+        if (Level.Current is { } wave) InGameEvent.OnWaveStartedLoad?.Invoke(wave.GameObject);
+    }
+
     public GameObject? GetPrefabPlayerById(int id)
     {
         foreach (var select in _characterSelects)

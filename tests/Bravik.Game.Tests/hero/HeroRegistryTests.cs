@@ -97,6 +97,16 @@ public class HeroRegistryTests
     }
 
     [Fact]
+    public void The_wave_test_announces_the_scene_s_wave_as_loading()
+    {
+        var level = new BlankLevelFixture();
+        GameObject? loading = null;
+        InGameEvent.OnWaveStartedLoad += w => loading = w;
+        level.Manager.StartLoadWaveTest();
+        Assert.Same(level.Level.GameObject, loading);
+    }
+
+    [Fact]
     public void A_loading_wave_before_any_hero_exists_changes_nothing()
     {
         InGameEvent.ClearAllEvent();
