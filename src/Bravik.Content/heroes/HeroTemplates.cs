@@ -135,6 +135,9 @@ public static class HeroTemplates
         gunParent.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         var gunPoint = new GameObject("GunPoint", go.Transform);
         gunPoint.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        var levelLabel = new GameObject("HPBarLevel", go.Transform);
+        levelLabel.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        levelLabel.AddComponent<HPBarPlayerLevel>();
 
         var rig = HeroRigs.For(id);
         var model = new GameObject("Model", go.Transform);

@@ -51,6 +51,22 @@ public class PerkItemContainer : SceneSingleton<PerkItemContainer>
         _fxHealing is null ? null : PoolWrapper.Spawn("PerkPool", _fxHealing.Transform, position, 0f);
 }
 
+/// <summary>The level number over the hero's health bar.</summary>
+public class HPBarPlayerLevel : Behaviour
+{
+    public Bravik.Engine.UI.UIText? label;
+
+    [DontCopy] private string _text = "";
+
+    public string Text => _text;
+
+    public void SetLevel(int level)
+    {
+        _text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", level);
+        if (label is not null) label.Text = _text;
+    }
+}
+
 /// <summary>The level camera: follows its target once told to.</summary>
 public class BravikCameraController : Behaviour
 {

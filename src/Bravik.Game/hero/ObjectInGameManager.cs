@@ -124,6 +124,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         }
         var spine = hero.GetComponent<CharacterSpine>();
         _currentPlayerCore = spine is not null ? spine.PlayerCore() : hero.Transform;
+        if (current is not null) hero.GetComponentInChildren<HPBarPlayerLevel>(true)?.SetLevel(current.level);
 
         SetupGun(hero);
 
@@ -165,6 +166,15 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     }
 
     public int GetIdWeaponUse() => Account.GetIdWeaponUse();
+
+    /// <summary>
+    /// Starts a single wave scene without the campaign driver: the wave announces its own loading. No campaign driver
+    /// exists in a level yet, so the wave always speaks for itself.
+    /// </summary>
+    public void StartLoadWaveTest()
+    {
+        if (Level.Current is { } wave) InGameEvent.OnWaveStartedLoad?.Invoke(wave.GameObject);
+    }
 
     public GameObject? GetPrefabPlayerById(int id)
     {

@@ -34,6 +34,26 @@ public class HeroRegistryTests
         }
     }
 
+    private sealed class Levelled(int level) : IHeroAccount
+    {
+        private readonly SheetHeroAccount _sheet = new() { currentCharacterId = 4 };
+        public CharacterInf? CurrentCharacter => new() { id = 4, level = level };
+        public int GetIdWeaponUse() => _sheet.GetIdWeaponUse();
+        public AttackStat GetAttackStatInGame(int charId) => _sheet.GetAttackStatInGame(charId);
+        public DefensiveStat GetDefensiveStatInGame(int charId) => _sheet.GetDefensiveStatInGame(charId);
+        public AttackStat GetWeaponStatWithPassiveSkill(int charId) => _sheet.GetWeaponStatWithPassiveSkill(charId);
+        public DefensiveStat GetArmorStatWithPassiveSkill(int charId) => default;
+        public DefensiveStat GetHelmetStatWithPassiveSkill(int charId) => default;
+        public PlayerStatBonuses GetBonuses() => default;
+    }
+
+    [Fact]
+    public void The_level_label_over_the_health_bar_shows_the_heros_level()
+    {
+        var level = new BlankLevelFixture(account: new Levelled(27));
+        Assert.Equal("27", level.Hero.GetComponentInChildren<HPBarPlayerLevel>(true)!.Text);
+    }
+
     [Fact]
     public void A_hero_without_a_weapon_gets_no_gun_but_its_stats_still_apply()
     {
@@ -74,6 +94,16 @@ public class HeroRegistryTests
         var level = new BlankLevelFixture();
         InGameEvent.OnWaveStartedLoad?.Invoke(Wave());
         Assert.Equal(new Vector3(7f, 4f, 0f), level.Hero.Transform.Position);
+    }
+
+    [Fact]
+    public void The_wave_test_announces_the_scene_s_wave_as_loading()
+    {
+        var level = new BlankLevelFixture();
+        GameObject? loading = null;
+        InGameEvent.OnWaveStartedLoad += w => loading = w;
+        level.Manager.StartLoadWaveTest();
+        Assert.Same(level.Level.GameObject, loading);
     }
 
     [Fact]

@@ -32,3 +32,9 @@ public class QshBulletSimpleSprite2d : QshBullet
         foreach (var r in m_spriteRenderers) r.Enabled = isActive;
     }
 }
+
+/// <summary>A sprite bullet with a power of its own; the hero's damage travels in <see cref="QshBullet.bulletPower"/> instead.</summary>
+public class QshPlayerBullet : QshBulletSimpleSprite2d
+{
+    public int m_power = 1;
+}

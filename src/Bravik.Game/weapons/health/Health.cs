@@ -8,6 +8,11 @@ namespace Bravik.Game;
 /// </summary>
 public class Health : HealthBase
 {
+    // Authored colour settings of the hit flash; our renderers tint without materials, so nothing reads them yet.
+    public bool ResetColorOnRevive = true;
+    public string ColorMaterialPropertyName = "_Color";
+    public bool UseMaterialPropertyBlocks;
+
     /// <summary>Stores the value as it is: no clamp, no event, no bar update.</summary>
     public void SetCurrentHp(long hp) => CurrentHealth = hp;
 
