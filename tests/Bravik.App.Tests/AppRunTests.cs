@@ -17,9 +17,19 @@ public sealed class AppRunTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--no-such-thing")]
     [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
-    public void A_bad_setting_ends_with_code_2_and_one_line(params string[] args)
+    public void A_bad_setting_ends_with_code_2_and_one_line(params string[] args) => AssertRefused([.. args, "--data-dir", _dataDir]);
+
+    [Fact]
+    public void A_data_dir_that_cannot_be_used_ends_with_code_2_and_one_line()
     {
-        var r = AppProcess.Run(AppProcess.Executable, [.. args, "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        var file = Path.Combine(_dataDir, "a-file");
+        File.WriteAllText(file, "");
+        AssertRefused(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "below")]);
+    }
+
+    private static void AssertRefused(string[] args)
+    {
+        var r = AppProcess.Run(AppProcess.Executable, args, TimeSpan.FromMinutes(1));
         Assert.Equal(2, r.ExitCode);
         Assert.Single(r.Error.Trim().Split('\n'));
         Assert.StartsWith("bravik: ", r.Error);

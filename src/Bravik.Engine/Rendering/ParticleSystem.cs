@@ -31,7 +31,7 @@ public struct Particle
 /// <see cref="StartDelay"/>. A system is alive while it plays or any particle lives; when it stops being alive it
 /// raises <see cref="Finished"/> once, so a pool can take it back.
 /// </summary>
-public class ParticleSystem : Renderer
+public class ParticleSystem : Renderer, Pools.IPooledEffect
 {
     private static readonly Sprite s_dot = Sprite.Circle(1f, Color.White, "particle");
     private const float Gravity = 9.81f;
@@ -80,6 +80,11 @@ public class ParticleSystem : Renderer
     public int ParticleCount => _count;
     public bool IsPlaying => _playing;
     public bool IsEmitting => _playing && _emitting && EmissionEnabled;
+
+    // A pool that spawned this as an effect takes it back only once its last particle has gone, not when emission stops;
+    // the pool plays each system of the effect itself, so children are not played twice.
+    bool Pools.IPooledEffect.IsPlaying => IsAlive(false);
+    void Pools.IPooledEffect.Play() => Play(false);
 
     public bool IsAlive(bool withChildren = true)
     {

@@ -53,6 +53,40 @@ public class LifeCycleTests
         Assert.Equal(new[] { "physics", "update", "routine", "late", "end-of-frame" }, _journal);
     }
 
+    private sealed class InputAndDrawing : EngineSystem
+    {
+        public List<string>? Journal;
+        protected override void OnInput() => Journal?.Add("input");
+        protected override void OnDraw() => Journal?.Add("draw");
+    }
+
+    private sealed class Doomed : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected override void OnDestroyed() => Journal.Add("destroyed");
+    }
+
+    [Fact]
+    public void Input_comes_first_drawing_after_late_update_and_destructions_then_scene_loads_close_the_frame()
+    {
+        _host.World.Scenes.Register("Next", _ => { });
+        var go = new GameObject("p");
+        go.AddComponent<Phases>().Journal = _journal;
+        var doomed = new GameObject("doomed").AddComponent<Doomed>();
+        doomed.Journal = _journal;
+        _host.World.Scenes.SceneLoaded += (scene, _) => _journal.Add("loaded " + scene.Name);
+        _host.Step(1);
+        _host.World.GetSystem<InputAndDrawing>().Journal = _journal;
+        _journal.Clear();
+
+        _host.World.Destroy(doomed.GameObject);
+        _host.World.Scenes.Load("Next", LoadMode.Additive);
+        Assert.Empty(_journal);
+        _host.Step(1);
+
+        Assert.Equal(new[] { "input", "physics", "update", "routine", "late", "draw", "end-of-frame", "destroyed", "loaded Next" }, _journal);
+    }
+
     [Fact]
     public void Creation_and_enabling_run_for_the_whole_tree_before_instantiate_returns_and_first_frame_waits_for_the_frame()
     {

@@ -189,3 +189,64 @@ public class PushTests
         Assert.Equal(1f, move.PushSpeedMultiplier);
     }
 }
+
+public class JumpBufferAndFlyTests
+{
+    private readonly PlatformerFixture _f = new();
+
+    [Theory]
+    [InlineData(0.2f, 2)]
+    [InlineData(0f, 1)]
+    public void A_press_just_before_landing_jumps_on_landing_only_within_the_buffer(float buffer, int jumps)
+    {
+        _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var c = _f.Character(new Vector2(0f, 0.8f), abilities: go =>
+        {
+            var j = go.AddComponent<CharacterJump>();
+            j.JumpHeight = 2f;
+            j.NumberOfJumps = 1;
+            j.InputBufferDuration = buffer;
+        });
+        _f.Step(5);
+        var jump = c.GetComponent<CharacterJump>()!;
+        var controller = c.GetComponent<CharacterController>()!;
+        var count = 0;
+        jump.OnJump += () => count++;
+
+        _f.Hold(Key.Space, 3);
+        Assert.True(_f.StepUntil(() => controller.Speed.Y < 0f && c.Transform.Position.Y < 1.3f));
+        _f.Keys.Down.Add(Key.Space);
+        Assert.True(_f.StepUntil(() => controller.IsGrounded, 60));
+        _f.Step(3);
+        _f.Keys.Down.Remove(Key.Space);
+
+        Assert.Equal(jumps, count);
+        Assert.Equal(jumps == 2, c.Transform.Position.Y > 0.9f);
+    }
+
+    [Fact]
+    public void Flying_holds_height_moves_on_both_axes_at_the_fly_speed_and_stopping_lets_gravity_back()
+    {
+        var c = _f.Character(new Vector2(0f, 5f), abilities: go => go.AddComponent<CharacterFly>().FlySpeed = 3f);
+        _f.Step(2);
+        var fly = c.GetComponent<CharacterFly>()!;
+        Assert.Equal(MovementStates.Flying, c.MovementState.CurrentState);
+        var start = c.Transform.Position;
+        _f.Step(30);
+        Assert.Equal(start.Y, c.Transform.Position.Y, 3);
+
+        _f.Keys.Down.UnionWith([Key.Left, Key.Up]);
+        _f.Step(60);
+        _f.Keys.Down.Clear();
+        var moved = c.Transform.Position - start;
+        Assert.InRange(moved.X, -3.2f, -2.7f);
+        Assert.InRange(moved.Y, 2.7f, 3.2f);
+        Assert.False(c.IsFacingRight);
+
+        fly.StopFlight();
+        var height = c.Transform.Position.Y;
+        _f.Step(20);
+        Assert.Equal(MovementStates.Falling, c.MovementState.CurrentState);
+        Assert.True(c.Transform.Position.Y < height - 0.2f);
+    }
+}

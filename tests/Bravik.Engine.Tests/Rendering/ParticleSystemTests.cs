@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bravik.Engine.Core;
+using Bravik.Engine.Pools;
 using Bravik.Engine.Rendering;
 
 namespace Bravik.Engine.Tests.Rendering;
@@ -158,5 +159,33 @@ public class ParticleSystemTests
         f.Host.Step();
 
         Assert.Equal(6, p.ParticleCount);
+    }
+
+    [Fact]
+    public void A_system_spawned_as_a_pooled_effect_goes_back_only_after_its_last_particle()
+    {
+        var f = new RenderFixture();
+        var pool = PoolManager.Current.Create("fx pool");
+        var template = GameObject.CreateTemplate("spark");
+        var fx = template.AddComponent<ParticleSystem>();
+        fx.Looping = false;
+        fx.Duration = 0.1f;
+        fx.RateOverTime = 0;
+        fx.StartLifetime = 0.5f;
+        fx.Bursts.Add(new ParticleBurst(0f, 4));
+
+        var spawned = pool.SpawnParticle(template, Vector3.Zero);
+        f.Host.StepSeconds(0.3f);
+        var p = spawned.GetComponent<ParticleSystem>()!;
+        Assert.False(p.IsPlaying);
+        Assert.Equal(4, p.ParticleCount);
+        Assert.True(pool.IsSpawned(spawned));
+
+        f.Host.StepSeconds(0.4f);
+        Assert.False(pool.IsSpawned(spawned));
+
+        Assert.Same(spawned, pool.SpawnParticle(template, Vector3.Zero));
+        f.Host.Step();
+        Assert.Equal(4, p.ParticleCount);
     }
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Platformer;
+using Bravik.Engine.Rendering;
+using Bravik.Engine.Tests.Rendering;
+
+namespace Bravik.Engine.Tests.Platformer;
+
+public class FeedbackTests
+{
+    [Fact]
+    public void A_flash_fills_every_renderer_under_the_player_for_its_duration_then_lets_go()
+    {
+        var f = new RenderFixture();
+        var body = f.Sprite("body", Sprite.Rectangle(1f, 1f, Color.Red), Vector2.Zero);
+        var arm = f.Sprite("arm", Sprite.Rectangle(0.2f, 0.5f, Color.Red), Vector2.Zero);
+        arm.Transform.SetParent(body.Transform);
+        var player = body.GameObject.AddComponent<FeedbackPlayer>();
+        player.Feedbacks.Add(new FlashFeedback { FlashColor = Color.Yellow, Duration = 0.2f });
+
+        player.PlayFeedbacks();
+        f.Host.Step();
+        Assert.All(new[] { body, arm }, r => Assert.Equal((Color.Yellow, 1f), (r.FillColor, r.FillPhase)));
+
+        f.Host.StepSeconds(0.25f);
+        Assert.All(new[] { body, arm }, r => Assert.Equal(0f, r.FillPhase));
+    }
+
+    [Fact]
+    public void A_shake_moves_the_main_camera_within_its_strength_times_the_intensity_and_returns_it_home()
+    {
+        var f = new RenderFixture();
+        var player = new GameObject("hit").AddComponent<FeedbackPlayer>();
+        player.Feedbacks.Add(new ShakeFeedback { Duration = 0.3f, Strength = 0.5f, FadeOut = false });
+
+        player.PlayFeedbacks(Vector3.Zero, intensity: 0.5f);
+        var moved = false;
+        for (var i = 0; i < 10; i++)
+        {
+            f.Host.Step();
+            var offset = f.Camera.ShakeOffset;
+            Assert.True(offset.Length() <= 0.25f + 1e-4f, $"offset {offset}");
+            moved |= offset != Vector2.Zero;
+        }
+        Assert.True(moved);
+
+        f.Host.StepSeconds(0.4f);
+        Assert.Equal(Vector2.Zero, f.Camera.ShakeOffset);
+    }
+
+    [Fact]
+    public void An_inactive_player_or_a_switched_off_feedback_plays_nothing()
+    {
+        var f = new RenderFixture();
+        var player = new GameObject("hit").AddComponent<FeedbackPlayer>();
+        var calls = new List<string>();
+        player.Feedbacks.Add(new CallbackFeedback { Label = "on", Callback = (_, _) => calls.Add("on") });
+        player.Feedbacks.Add(new CallbackFeedback { Label = "off", Active = false, Callback = (_, _) => calls.Add("off") });
+
+        player.PlayFeedbacks();
+        player.GameObject.SetActive(false);
+        player.PlayFeedbacks();
+        f.Host.Step();
+
+        Assert.Equal(new[] { "on" }, calls);
+    }
+}
