@@ -21,6 +21,9 @@ public abstract class Collider : PhysicsMember
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
     [DontCopy] internal CellRange[] _ranges = [];
+    /// <summary>The arrays of the last proxies given back, so a collider switched off and on (a pooled one) files itself again without allocating.</summary>
+    [DontCopy] internal int[] _spareProxies = [];
+    [DontCopy] internal CellRange[] _spareRanges = [];
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
     [DontCopy] internal int _generation;
     /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>

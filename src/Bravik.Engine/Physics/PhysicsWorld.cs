@@ -121,8 +121,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c._physics != this) return;
         if (c._proxies.Length == c.PartCount) return;
         ReleaseProxies(c);
-        c._proxies = new int[c.PartCount];
-        c._ranges = new CellRange[c.PartCount];
+        if (c._spareProxies.Length == c.PartCount)
+        {
+            c._proxies = c._spareProxies;
+            c._ranges = c._spareRanges;
+            Array.Clear(c._ranges);
+        }
+        else
+        {
+            c._proxies = new int[c.PartCount];
+            c._ranges = new CellRange[c.PartCount];
+        }
+        c._spareProxies = [];
+        c._spareRanges = [];
         for (var i = 0; i < c._proxies.Length; i++) c._proxies[i] = NewProxy(c, i);
     }
 
@@ -149,6 +160,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             _hash.Remove(id, c._ranges[i]);
             _owners[id] = null;
             _freeProxies.Push(id);
+        }
+        if (c._proxies.Length > 0)
+        {
+            c._spareProxies = c._proxies;
+            c._spareRanges = c._ranges;
         }
         c._proxies = [];
         c._ranges = [];

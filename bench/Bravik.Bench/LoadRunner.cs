@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Bravik.Server;
+using SocketIOClient;
+using SocketIOClient.Common;
+
+namespace Bravik.Bench;
+
+/// <summary>
+/// Puts the local server under a steady load: it starts in-process on a free loopback port with a database of its own,
+/// then each of N sessions opens its socket, starts its session, logs in and keeps one request in flight for S seconds.
+/// </summary>
+public static class LoadRunner
+{
+    private const int MaxSessions = 512;
+    private const int MaxSeconds = 600;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping]";
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        LoadSettings settings;
+        try
+        {
+            settings = LoadSettings.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"load: {e.Message}");
+            Console.Error.WriteLine($"usage: {Usage}");
+            return 2;
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "bravik-load", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var server = await GameServer.StartAsync(new GameServerOptions
+        {
+            BindAddress = IPAddress.Loopback,
+            Port = 0,
+            DatabasePath = Path.Combine(folder, "load.db"),
+        });
+        var sessions = new List<LoadSession>();
+        try
+        {
+            // One session first, untimed, so the figures are of a warm server and not of its first-call compilation.
+            await using (var warmUp = new LoadSession(server.Url, "warm-up"))
+            {
+                using var warmStop = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
+                await warmUp.OpenAsync();
+                await warmUp.LoginAsync();
+                await warmUp.LoopAsync(settings.Request, warmStop.Token);
+            }
+            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(server.Url, $"load-{i}"));
+
+            var opening = Stopwatch.StartNew();
+            await Task.WhenAll(sessions.Select(s => s.OpenAsync()));
+            var opened = opening.Elapsed;
+
+            var loginClock = Stopwatch.StartNew();
+            await Task.WhenAll(sessions.Select(s => s.LoginAsync()));
+            var loggedIn = loginClock.Elapsed;
+
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(settings.Seconds));
+            var loopClock = Stopwatch.StartNew();
+            await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, stop.Token)));
+            var looped = loopClock.Elapsed;
+
+            Report(settings, sessions, opened, loggedIn, looped);
+            return 0;
+        }
+        finally
+        {
+            await Task.WhenAll(sessions.Select(s => s.DisposeAsync().AsTask()));
+            await server.StopAsync();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"load: could not remove {folder}: {e.Message}");
+            }
+        }
+    }
+
+    private static void Report(LoadSettings settings, List<LoadSession> sessions, TimeSpan opened, TimeSpan loggedIn, TimeSpan looped)
+    {
+        var logins = sessions.Select(s => s.LoginTime).Order().ToArray();
+        var trips = sessions.SelectMany(s => s.RoundTrips).Order().ToArray();
+        var answered = trips.Length;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"sessions {settings.Sessions}, request {settings.Request.Event}, {looped.TotalSeconds:F1} s"));
+        Console.WriteLine(string.Create(c, $"  sockets opened in {opened.TotalMilliseconds:F0} ms"));
+        Console.WriteLine(string.Create(c, $"  logins: {logins.Length} in {loggedIn.TotalMilliseconds:F0} ms = {logins.Length / loggedIn.TotalSeconds:F0}/s; login round trip p50 {Percentile(logins, 0.50):F2} ms, p99 {Percentile(logins, 0.99):F2} ms"));
+        Console.WriteLine(string.Create(c, $"  requests: {answered} answered = {answered / looped.TotalSeconds:F0}/s; round trip p50 {Percentile(trips, 0.50):F2} ms, p99 {Percentile(trips, 0.99):F2} ms, max {(trips.Length == 0 ? 0 : trips[^1]):F2} ms"));
+        Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {settings.Request.Event} | {logins.Length / loggedIn.TotalSeconds:F0} | {answered / looped.TotalSeconds:F0} | {Percentile(trips, 0.50):F2} | {Percentile(trips, 0.99):F2} |"));
+    }
+
+    /// <summary>The nearest-rank percentile of <paramref name="sorted"/> milliseconds.</summary>
+    internal static double Percentile(double[] sorted, double p)
+    {
+        if (sorted.Length == 0) return double.NaN;
+        var rank = (int)Math.Ceiling(p * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    private sealed record LoadRequest(string Event, string Answer)
+    {
+        public static readonly LoadRequest Currency = new("e0.3", "e0.3");
+        public static readonly LoadRequest Ping = new(SessionProtocol.PingEvent, "v_pong");
+    }
+
+    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request)
+    {
+        public static LoadSettings Parse(string[] args)
+        {
+            var sessions = 16;
+            var seconds = 10;
+            var request = LoadRequest.Currency;
+            for (var i = 0; i < args.Length; i++)
+            {
+                var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
+                switch (args[i])
+                {
+                    case "--sessions":
+                        sessions = Number(value, 1, MaxSessions, "--sessions");
+                        break;
+                    case "--seconds":
+                        seconds = Number(value, 1, MaxSeconds, "--seconds");
+                        break;
+                    case "--request":
+                        request = value switch
+                        {
+                            "currency" => LoadRequest.Currency,
+                            "ping" => LoadRequest.Ping,
+                            _ => throw new ArgumentException($"--request is currency or ping, not \"{value}\""),
+                        };
+                        break;
+                    default:
+                        throw new ArgumentException($"unknown option \"{args[i]}\"");
+                }
+                i++;
+            }
+            return new LoadSettings(sessions, seconds, request);
+        }
+
+        private static int Number(string text, int min, int max, string name)
+        {
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                throw new ArgumentException($"{name} is a whole number from {min} to {max}, not \"{text}\"");
+            return n;
+        }
+    }
+
+    /// <summary>One client: the game's socket library set up as the game uses it, with a single answer awaited at a time.</summary>
+    private sealed class LoadSession : IAsyncDisposable
+    {
+        private readonly SocketIO _io;
+        private readonly string _deviceId;
+        private TaskCompletionSource<JsonElement>? _waiting;
+        private string? _waitingFor;
+
+        public LoadSession(Uri url, string deviceId)
+        {
+            _deviceId = deviceId;
+            _io = new SocketIO(new Uri($"http://{url.Host}:{url.Port}"), new SocketIOOptions
+            {
+                Path = GameServerOptions.Path,
+                Transport = TransportProtocol.WebSocket,
+                AutoUpgrade = false,
+                EIO = EngineIO.V4,
+                Reconnection = false,
+                ConnectionTimeout = Patience,
+            }, services => services.AddSystemTextJson(new JsonSerializerOptions(JsonSerializerDefaults.Web)));
+            foreach (var name in new[] { SessionProtocol.InitReplyEvent, "e0.1", "e0.2", "e0.3", "v_pong" })
+                _io.On(name, context =>
+                {
+                    Answered(name, context.GetValue<JsonElement>(0));
+                    return Task.CompletedTask;
+                });
+        }
+
+        public double LoginTime { get; private set; }
+        public List<double> RoundTrips { get; } = new(capacity: 4096);
+
+        public async Task OpenAsync()
+        {
+            await _io.ConnectAsync();
+            await AskAsync(SessionProtocol.InitEvent, SessionProtocol.InitReplyEvent, new JsonObject { ["sessionId"] = Guid.NewGuid().ToString() });
+        }
+
+        public async Task LoginAsync()
+        {
+            var started = Stopwatch.GetTimestamp();
+            await AskAsync("e0.1", "e0.1", new JsonObject { ["deviceId"] = _deviceId, ["hashRemoteConfig"] = -1 });
+            LoginTime = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+
+        public async Task LoopAsync(LoadRequest request, CancellationToken stop)
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var started = Stopwatch.GetTimestamp();
+                await AskAsync(request.Event, request.Answer, new JsonObject());
+                RoundTrips.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+        }
+
+        private async Task AskAsync(string eventName, string answer, JsonObject fields)
+        {
+            var waiting = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
+            lock (this)
+            {
+                _waiting = waiting;
+                _waitingFor = answer;
+            }
+            var message = new JsonObject { ["_id"] = null, ["ts"] = 0, ["tc"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ["r"] = 0 };
+            foreach (var (key, value) in fields) message[key] = value?.DeepClone();
+            await _io.EmitAsync(eventName, new object[] { message });
+            var reply = await waiting.Task.WaitAsync(Patience);
+            if (reply.ValueKind == JsonValueKind.Undefined)
+                throw new InvalidOperationException($"{_deviceId}: the server refused {eventName}");
+        }
+
+        private void Answered(string name, JsonElement payload)
+        {
+            TaskCompletionSource<JsonElement>? waiting;
+            lock (this)
+            {
+                if (_waiting is null) return;
+                if (name == "e0.2")
+                {
+                    // A refusal ends whatever was asked; the caller reports it.
+                    waiting = _waiting;
+                    _waiting = null;
+                    waiting.TrySetResult(default);
+                    return;
+                }
+                if (name != _waitingFor) return;
+                waiting = _waiting;
+                _waiting = null;
+            }
+            waiting.TrySetResult(payload.Clone());
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (_io.Connected) await _io.DisconnectAsync();
+            _io.Dispose();
+        }
+    }
+}
