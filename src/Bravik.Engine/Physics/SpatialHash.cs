@@ -24,6 +24,9 @@ internal sealed class SpatialHash
 
     private const int AllBits = -1;
 
+    /// <summary>Room a new cell starts with: a crowd milling about rarely fills it, so a busy world seldom grows one.</summary>
+    private const int CellCapacity = 32;
+
     private readonly float _cellSize;
     private readonly float _inverse;
     private long[] _keys = new long[256];
@@ -218,7 +221,7 @@ internal sealed class SpatialHash
             Array.Resize(ref _counts, _counts.Length * 2);
         }
         var cell = _cellCount++;
-        _items[cell] = new int[8];
+        _items[cell] = new int[CellCapacity];
         _keys[slot] = key;
         _slots[slot] = cell;
         if (_cellCount * 2 > _keys.Length) Grow();
