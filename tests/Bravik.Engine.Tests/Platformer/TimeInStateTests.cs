@@ -51,6 +51,16 @@ public class TimeInStateTests
     }
 
     [Fact]
+    public void A_disabled_decision_whose_object_is_then_switched_off_drops_its_draw()
+    {
+        EnterWith(5f);
+        _wait.Enabled = false;
+        _wait.GameObject.SetActive(false);
+        _host.Step();
+        Assert.Equal(3f, _wait.DrawnTime);
+    }
+
+    [Fact]
     public void A_disabled_decision_on_an_active_object_still_draws()
     {
         EnterWith(5f);

@@ -246,7 +246,7 @@ internal sealed class EndOfFrameDraws : EngineSystem
         for (var i = 0; i < _queued.Count; i++)
         {
             var d = _queued[i];
-            if (d._drawPending && Behaviour.IsAlive(d)) d.DrawNow();
+            if (d._drawPending && Behaviour.IsAlive(d) && d.GameObject.ActiveInHierarchy) d.DrawNow();
         }
         _queued.Clear();
     }
