@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Each proxy's bounds side by side, so most candidates are turned away without reaching their collider.</summary>
     private Bounds2[] _proxyBounds = new Bounds2[256];
     private int[] _stamps = new int[256];
+    /// <summary>Each proxy's layer as a bit, taken at the start of the step, so a step's gathers skip what cannot touch without reaching the collider.</summary>
+    private int[] _layerBits = new int[256];
     private int _proxyTop;
     private int _stamp;
     private int _seenTransformChanges = -1;
@@ -146,9 +148,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _partOf, _partOf.Length * 2);
             Array.Resize(ref _proxyBounds, _proxyBounds.Length * 2);
             Array.Resize(ref _stamps, _stamps.Length * 2);
+            Array.Resize(ref _layerBits, _layerBits.Length * 2);
         }
         _owners[id] = c;
         _partOf[id] = part;
+        _layerBits[id] = 1 << (c.Layer & 31);
         return id;
     }
 
@@ -222,6 +226,25 @@ public sealed partial class PhysicsWorld : EngineSystem
         _hash.Query(bounds, _candidates, _stamps, NextStamp());
     }
 
+    /// <summary>Gathers only proxies on the layers of <paramref name="layerMask"/>, as the step's layer bits have them.</summary>
+    private void GatherTouching(in Bounds2 bounds, int layerMask)
+    {
+        _candidates.Clear();
+        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, layerMask);
+    }
+
+    /// <summary>No game code runs inside the step until its listeners are told, so the layers read here hold for all of its tests.</summary>
+    private void TakeLayers()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var bit = 1 << (c.Layer & 31);
+            var proxies = c._proxies;
+            for (var k = 0; k < proxies.Length; k++) _layerBits[proxies[k]] = bit;
+        }
+    }
+
     private void GatherRay(Vector2 origin, Vector2 dir, float distance)
     {
         _candidates.Clear();
@@ -244,6 +267,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _step++;
         Sync();
+        TakeLayers();
         // The bodies' own colliders are filed again as they move; a moved body with children may carry other
         // colliders too, and those are left for the next full look.
         var carried = false;
@@ -341,10 +365,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 var c = b._colliders[ci];
                 if (c.IsTrigger) continue;
+                var touches = Layers.TouchMask(c.Layer);
                 for (var pi = 0; pi < c.PartCount; pi++)
                 {
                     var reach = c.PartBounds(pi).Expanded(ContactOffset);
-                    Gather(reach);
+                    GatherTouching(reach, touches);
                     for (var k = 0; k < _candidates.Count; k++)
                     {
                         var proxy = _candidates[k];
@@ -417,10 +442,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var t = _colliders[i];
             if (!t.IsTrigger || !Participates(t)) continue;
+            var touches = Layers.TouchMask(t.Layer);
+            if (touches == 0) continue;
             for (var pi = 0; pi < t.PartCount; pi++)
             {
                 var area = t.PartBounds(pi);
-                Gather(area);
+                GatherTouching(area, touches);
                 for (var k = 0; k < _candidates.Count; k++)
                 {
                     var proxy = _candidates[k];

@@ -22,6 +22,11 @@ internal sealed class SpatialHash
     /// <summary>A proxy spanning more cells than this sits in one list that every query reads.</summary>
     private const int MaxCellsPerProxy = 128;
 
+    private const int AllBits = -1;
+
+    /// <summary>Room a new cell starts with: a crowd milling about rarely fills it, so a busy world seldom grows one.</summary>
+    private const int CellCapacity = 32;
+
     private readonly float _cellSize;
     private readonly float _inverse;
     private long[] _keys = new long[256];
@@ -104,22 +109,28 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Adds every proxy filed in a cell the bounds touch, once, to <paramref name="output"/>.</summary>
-    public void Query(in Bounds2 b, List<int> output, int[] stamps, int stamp)
+    public void Query(in Bounds2 b, List<int> output, int[] stamps, int stamp) => Query(b, output, stamps, stamp, null, AllBits);
+
+    /// <summary>
+    /// As <see cref="Query(in Bounds2, List{int}, int[], int)"/>, keeping only the proxies whose bit in
+    /// <paramref name="bits"/> is in <paramref name="mask"/>, so a crowd that cannot touch the asker is never gathered.
+    /// </summary>
+    public void Query(in Bounds2 b, List<int> output, int[] stamps, int stamp, int[]? bits, int mask)
     {
-        AddOversized(output, stamps, stamp);
+        AddOversized(output, stamps, stamp, bits, mask);
         var minX = Math.Max(Cell(b.Min.X), _minX);
         var minY = Math.Max(Cell(b.Min.Y), _minY);
         var maxX = Math.Min(Cell(b.Max.X), _maxX);
         var maxY = Math.Min(Cell(b.Max.Y), _maxY);
         for (var y = minY; y <= maxY; y++)
             for (var x = minX; x <= maxX; x++)
-                AddCell(CellIndex(x, y, create: false), output, stamps, stamp);
+                AddCell(CellIndex(x, y, create: false), output, stamps, stamp, bits, mask);
     }
 
     /// <summary>Adds the proxies of every cell a ray passes through, walking the cells in order.</summary>
     public void QueryRay(Vector2 origin, Vector2 dir, float length, List<int> output, int[] stamps, int stamp)
     {
-        AddOversized(output, stamps, stamp);
+        AddOversized(output, stamps, stamp, null, AllBits);
         if (_minX > _maxX) return;
         // Clip the ray to the cells ever used, so an endless ray walks a bounded path.
         var lo = new Vector2(_minX, _minY) * _cellSize;
@@ -139,7 +150,7 @@ internal sealed class SpatialHash
         var span = t1 - t0;
         while (true)
         {
-            AddCell(CellIndex(x, y, create: false), output, stamps, stamp);
+            AddCell(CellIndex(x, y, create: false), output, stamps, stamp, null, AllBits);
             if (nextX < nextY)
             {
                 if (nextX > span) break;
@@ -167,17 +178,17 @@ internal sealed class SpatialHash
         return t0 <= t1;
     }
 
-    private void AddOversized(List<int> output, int[] stamps, int stamp)
+    private void AddOversized(List<int> output, int[] stamps, int stamp, int[]? bits, int mask)
     {
         foreach (var p in _oversized)
         {
-            if (stamps[p] == stamp) continue;
+            if (stamps[p] == stamp || (bits is not null && (bits[p] & mask) == 0)) continue;
             stamps[p] = stamp;
             output.Add(p);
         }
     }
 
-    private void AddCell(int c, List<int> output, int[] stamps, int stamp)
+    private void AddCell(int c, List<int> output, int[] stamps, int stamp, int[]? bits, int mask)
     {
         if (c < 0) return;
         var items = _items[c];
@@ -185,7 +196,7 @@ internal sealed class SpatialHash
         for (var i = 0; i < n; i++)
         {
             var p = items[i];
-            if (stamps[p] == stamp) continue;
+            if (stamps[p] == stamp || (bits is not null && (bits[p] & mask) == 0)) continue;
             stamps[p] = stamp;
             output.Add(p);
         }
@@ -210,7 +221,7 @@ internal sealed class SpatialHash
             Array.Resize(ref _counts, _counts.Length * 2);
         }
         var cell = _cellCount++;
-        _items[cell] = new int[8];
+        _items[cell] = new int[CellCapacity];
         _keys[slot] = key;
         _slots[slot] = cell;
         if (_cellCount * 2 > _keys.Length) Grow();

@@ -176,6 +176,18 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_floor_moved_onto_a_touching_layer_catches_the_body_from_the_next_step()
+    {
+        var floor = Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 7);
+        var ball = Body(Circle("ball", new Vector2(0, 3f), 0.5f));
+        Physics2D.SetLayersTouch(0, 7, false);
+        Host.Step(1);
+        floor.GameObject.Layer = 0;
+        Host.Step(90);
+        Assert.InRange(ball.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_landing_reports_collision_enter_with_the_surface_normal_and_leaving_reports_exit()
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1));

@@ -167,7 +167,7 @@ public class AIDecisionTimeInState : AIDecision
     public float AfterTimeMax = 2f;
 
     [DontCopy] protected float _randomTime;
-    [DontCopy] private Routine? _draw;
+    [DontCopy] internal bool _drawPending;
 
     public float DrawnTime => _randomTime;
 
@@ -183,16 +183,30 @@ public class AIDecisionTimeInState : AIDecision
         RestartDraw();
     }
 
-    private void RestartDraw()
+    /// <summary>An object switched off drops the draw it was waiting for, as a routine would stop.</summary>
+    protected override void OnDisabled()
     {
-        _draw?.Stop();
-        _draw = IsActiveAndEnabled || GameObject.ActiveInHierarchy ? StartRoutine(DrawAtEndOfFrame()) : null;
-        if (_draw is null) RandomizeTime();
+        if (!GameObject.ActiveInHierarchy) _drawPending = false;
     }
 
-    private IEnumerator<object?> DrawAtEndOfFrame()
+    /// <summary>
+    /// The wait is drawn at the end of the frame the state was entered in; a state entered often must not cost a routine
+    /// each time, so the draw waits in a queue the world empties at the end of every frame.
+    /// </summary>
+    private void RestartDraw()
     {
-        yield return Wait.EndOfFrame;
+        if (!GameObject.ActiveInHierarchy)
+        {
+            RandomizeTime();
+            return;
+        }
+        if (!IsAlive(this)) return;
+        World.GetSystem<EndOfFrameDraws>().Queue(this);
+    }
+
+    internal void DrawNow()
+    {
+        _drawPending = false;
         RandomizeTime();
     }
 
@@ -212,4 +226,28 @@ public class AIDecisionRandom : AIDecision
     public int Odds = 4;
 
     public override bool Decide() => GameRandom.Range(0, TotalChance) < Odds;
+}
+
+/// <summary>Draws the waits of the time-in-state decisions queued in this frame, in the order they were queued.</summary>
+internal sealed class EndOfFrameDraws : EngineSystem
+{
+    private readonly List<AIDecisionTimeInState> _queued = new(64);
+
+    public void Queue(AIDecisionTimeInState decision)
+    {
+        // Entered again before the frame ends: one draw, in the place of the latest entry.
+        if (decision._drawPending) _queued.Remove(decision);
+        decision._drawPending = true;
+        _queued.Add(decision);
+    }
+
+    protected internal override void OnEndOfFrame()
+    {
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            var d = _queued[i];
+            if (d._drawPending && Behaviour.IsAlive(d) && d.GameObject.ActiveInHierarchy) d.DrawNow();
+        }
+        _queued.Clear();
+    }
 }
