@@ -1,0 +1,6 @@
+namespace Bravik.Game;
+
+/// <summary>The perk kinds.</summary>
+public enum PerkType
+{
+}
