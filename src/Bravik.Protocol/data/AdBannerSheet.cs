@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Ads needed for one free pull of a gacha banner, keyed by banner type.</summary>
 public sealed class AdBannerSheet : Sheet<AdBannerSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>A log-in bonus of the lucky wheel: tickets for session time.</summary>
 public sealed class AdLuckyItemSheet : Sheet<AdLuckyItemSheet, int>

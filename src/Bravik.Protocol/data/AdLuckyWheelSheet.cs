@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>One slot of the lucky wheel and the reward it shows.</summary>
 public sealed class AdLuckyWheelSheet : Sheet<AdLuckyWheelSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>An ad gift of the supply screen: what it gives and how many ads it needs.</summary>
 public sealed class AdRewardSheet : Sheet<AdRewardSheet, int>

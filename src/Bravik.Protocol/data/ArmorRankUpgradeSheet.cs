@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What raising an armor to a rank costs.</summary>
 public sealed class ArmorRankUpgradeSheet : Sheet<ArmorRankUpgradeSheet, int>

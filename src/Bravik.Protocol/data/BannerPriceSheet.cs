@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Gem price of one pull of a banner (1 heroes, 2 weapons, 3 helmets, 4 armor, 5 vehicles).</summary>
 public sealed class BannerPriceSheet : Sheet<BannerPriceSheet, int>

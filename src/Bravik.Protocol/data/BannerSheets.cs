@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Columns shared by the five gacha-banner tables: one row per slot of a banner's pull list, from 0.</summary>
 public abstract class BannerSheetRow<TSelf> : Sheet<TSelf, int> where TSelf : BannerSheetRow<TSelf>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>A battle-pass quest: its rewards and its targets by rank.</summary>
 public sealed class BattlePassQuestSheet : Sheet<BattlePassQuestSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Columns shared by the two battle-pass track tables.</summary>
 public abstract class BattlePassTrackSheetRow<TSelf> : Sheet<TSelf, int> where TSelf : BattlePassTrackSheetRow<TSelf>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Columns shared by the five material-bundle tables: one row per resource of the bundle's list, in its order.</summary>
 public abstract class BundleSheetRow<TSelf> : Sheet<TSelf, int> where TSelf : BundleSheetRow<TSelf>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>A career rank and the gems of its four rewards, keyed by the rank's index from 0.</summary>
 public sealed class CareerRankSheet : Sheet<CareerRankSheet, int>

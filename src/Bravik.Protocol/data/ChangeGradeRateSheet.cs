@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Chance of an item changing grade.</summary>
 public sealed class ChangeGradeRateSheet : Sheet<ChangeGradeRateSheet, int>

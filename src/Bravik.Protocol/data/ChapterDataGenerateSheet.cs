@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>How the campaign of one chapter is laid out: zones, nodes per zone and their powers.</summary>
 public sealed class ChapterDataGenerateSheet : Sheet<ChapterDataGenerateSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The six hero classes; the value is also the id of the class's default weapon, armor and helmet.</summary>
 public enum CharacterClass

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What raising a hero to a rank costs.</summary>
 public sealed class CharacterRankUpgradeSheet : Sheet<CharacterRankUpgradeSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What the n-th skill point of a hero costs, counted over all its skills.</summary>
 public sealed class CharacterSkillsUpgradeSheet : Sheet<CharacterSkillsUpgradeSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What a chest holds in a chapter.</summary>
 public sealed class ChestResourcesSheet : ResourceDropSheetRow<ChestResourcesSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Turns the data set into the tables' dictionaries.</summary>
 public static class Deserializer

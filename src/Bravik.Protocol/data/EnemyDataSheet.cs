@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Health and damage of one enemy kind at one level; rows come in blocks of one level each.</summary>
 public sealed class EnemyDataSheet : Sheet<EnemyDataSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Enemy power at a wave level.</summary>
 public sealed class EnemyPowerSheet : Sheet<EnemyPowerSheet, int>

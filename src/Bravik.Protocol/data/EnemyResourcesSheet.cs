@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What enemies of a wave level drop.</summary>
 public sealed class EnemyResourcesSheet : ResourceDropSheetRow<EnemyResourcesSheet, int>

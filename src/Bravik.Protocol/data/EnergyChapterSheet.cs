@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Energy needed to start a zone of a chapter.</summary>
 public sealed class EnergyChapterSheet : Sheet<EnergyChapterSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Columns shared by the six exchange-shop tables.</summary>
 public abstract class ExchangeShopSheetRow<TSelf> : Sheet<TSelf, int> where TSelf : ExchangeShopSheetRow<TSelf>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What raising a helmet to a level costs (levels 1 to 400).</summary>
 public sealed class HelmetLevelUpgradeSheet : Sheet<HelmetLevelUpgradeSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What raising a helmet to a rank costs.</summary>
 public sealed class HelmetRankUpgradeSheet : Sheet<HelmetRankUpgradeSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>One table of the data set, seen without its row type: how to read it and how to install it.</summary>
 public interface ISheetTable

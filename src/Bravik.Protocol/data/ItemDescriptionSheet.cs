@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Catalogue text of one resource kind.</summary>
 public sealed class ItemDescriptionSheet : Sheet<ItemDescriptionSheet, int>

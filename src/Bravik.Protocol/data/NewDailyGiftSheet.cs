@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The gift of one day of the daily log-in calendar.</summary>
 public sealed class NewDailyGiftSheet : Sheet<NewDailyGiftSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>An operation effect, keyed by its code.</summary>
 public sealed class OperationEffectSheet : Sheet<OperationEffectSheet, string>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Values of one passive skill by skill level.</summary>
 public sealed class PassiveSkillSheet : Sheet<PassiveSkillSheet, int>

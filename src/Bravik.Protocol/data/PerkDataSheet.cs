@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Base and upgraded power values of one perk kind, keyed by its perk-kind number.</summary>
 public sealed class PerkDataSheet : Sheet<PerkDataSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Amounts of the gold, gem and energy perks in a chapter.</summary>
 public sealed class PerkResourcesSheet : Sheet<PerkResourcesSheet, int>

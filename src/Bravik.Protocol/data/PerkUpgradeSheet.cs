@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Cost of raising a perk to a level; the row count is the highest perk level.</summary>
 public sealed class PerkUpgradeSheet : Sheet<PerkUpgradeSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Operation levels unlocked at a career tier, keyed by the tier's name.</summary>
 public sealed class PlayOperationLevelSheet : Sheet<PlayOperationLevelSheet, string>

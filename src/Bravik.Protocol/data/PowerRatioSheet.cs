@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Divisor of a hero's total power, keyed by the name of the hero's class.</summary>
 public sealed class PowerRatioSheet : Sheet<PowerRatioSheet, string>

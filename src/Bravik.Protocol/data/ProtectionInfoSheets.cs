@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Columns shared by the helmet and armor tables; ids 0 to 5 are the class defaults.</summary>
 public abstract class ProtectionInfoSheetRow<TSelf> : Sheet<TSelf, int> where TSelf : ProtectionInfoSheetRow<TSelf>

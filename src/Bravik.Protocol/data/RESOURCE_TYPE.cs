@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>
 /// Every kind of resource and item in costs and rewards. The numbers are stored on the server and sent on the wire,

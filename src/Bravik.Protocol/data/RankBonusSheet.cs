@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Power multiplier of an item of a rank.</summary>
 public sealed class RankBonusSheet : Sheet<RankBonusSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Rank-up offer amounts per rank.</summary>
 public sealed class RankUpOfferSheet : Sheet<RankUpOfferSheet, int>

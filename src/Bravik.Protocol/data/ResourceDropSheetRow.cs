@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The 61 drop columns shared by the enemy-drop and chest tables, after their key and gold, exp and gem.</summary>
 public abstract class ResourceDropSheetRow<TSelf, TKey> : Sheet<TSelf, TKey>

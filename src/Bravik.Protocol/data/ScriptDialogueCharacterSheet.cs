@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Shown name of a story speaker.</summary>
 public sealed class ScriptDialogueCharacterSheet : Sheet<ScriptDialogueCharacterSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>
 /// The static data set: one array of rows per table, in the order in which they load. The content ships it as one

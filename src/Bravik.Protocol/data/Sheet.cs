@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>
 /// A table of the static data set: every row of <typeparamref name="TRow"/> under its first column, filled once by

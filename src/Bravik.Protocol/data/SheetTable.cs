@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>A table of the data set with its row type, its key type and its array in <see cref="SerializableSet"/>.</summary>
 public sealed class SheetTable<TRow, TKey>(

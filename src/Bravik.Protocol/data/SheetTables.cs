@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The 68 tables of the data set in their load order, each with its place in <see cref="SerializableSet"/>.</summary>
 public static class SheetTables

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Gems of one gem pack.</summary>
 public sealed class ShopGemSheet : Sheet<ShopGemSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Columns shared by the tables that give points per item kind and star grade.</summary>
 public abstract class StarGradePointSheetRow<TSelf> : Sheet<TSelf, int> where TSelf : StarGradePointSheetRow<TSelf>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Gold and gems of one starter pack.</summary>
 public sealed class StarterPackSheet : Sheet<StarterPackSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Base description of one vehicle; ids run from 0 without gaps.</summary>
 public sealed class VehicleInfoSheet : Sheet<VehicleInfoSheet, int>

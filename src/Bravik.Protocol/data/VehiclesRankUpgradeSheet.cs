@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What raising a vehicle to a rank costs.</summary>
 public sealed class VehiclesRankUpgradeSheet : Sheet<VehiclesRankUpgradeSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Base description of one weapon; ids 0 to 5 are the class defaults.</summary>
 public sealed class WeaponInfoSheet : Sheet<WeaponInfoSheet, int>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>What raising a weapon to a rank costs.</summary>
 public sealed class WeaponRanksUpgradeSheet : Sheet<WeaponRanksUpgradeSheet, int>

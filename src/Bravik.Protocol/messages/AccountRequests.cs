@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Family 0, client to server: the account-state requests.
 
@@ -15,12 +15,6 @@ public sealed class CSLogPhase : CSMessage
     public double value;
 
     public override string GetEvent() => "e0.02";
-
-    public static void LogPhase(double phase, double value)
-    {
-        LogManager.LogError("LogPhase: " + phase.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        new CSLogPhase { phase = phase, value = value }.Send();
-    }
 }
 
 /// <summary>Asks for fresh currency once the energy wait has run out.</summary>

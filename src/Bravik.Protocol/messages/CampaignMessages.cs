@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Family 5: the campaign.
 
@@ -16,8 +16,6 @@ public sealed class SCGetChapterData : SCMessage
     public int numPlayNode;
 
     public override string GetEvent() => "e5.1";
-
-    public override void OnData() => ChapterDataController.instance.GetChapterDataFromServer(chapters, chapterProgress, numPlayNode);
 }
 
 public sealed class CSStartChapter : CSMessage
@@ -31,10 +29,6 @@ public sealed class CSStartChapter : CSMessage
 public sealed class SCStartChapter : SCMessage
 {
     public override string GetEvent() => "e5.2";
-
-    public override void OnData()
-    {
-    }
 }
 
 public sealed class CSCompleteNode : CSMessage
@@ -54,8 +48,6 @@ public sealed class SCCompleteNode : SCMessage
     public List<ResourceValue>? resource;
 
     public override string GetEvent() => "e5.3";
-
-    public override void OnData() => ChapterDataController.instance.CompleteLevelFromServer(resource);
 }
 
 public sealed class CSStartZone : CSMessage
@@ -72,12 +64,6 @@ public sealed class SCStartZone : SCMessage
     public List<CharacterInf>? characterInfos;
 
     public override string GetEvent() => "e5.4";
-
-    public override void OnData()
-    {
-        if (chapterProgress is not null) ChapterDataController.instance.StartZoneFromServer(chapterProgress);
-        CharacterDataController.instance.UpdateListCharacter(characterInfos);
-    }
 }
 
 public sealed class CSStartNode : CSMessage
@@ -90,10 +76,6 @@ public sealed class CSStartNode : CSMessage
 public sealed class SCStartNode : SCMessage
 {
     public override string GetEvent() => "e5.5";
-
-    public override void OnData()
-    {
-    }
 }
 
 public sealed class CSQuitZone : CSMessage
@@ -107,11 +89,6 @@ public sealed class SCQuitZone : SCMessage
     public ChapterData? chapter;
 
     public override string GetEvent() => "e5.6";
-
-    public override void OnData()
-    {
-        if (chapterProgress is not null) ChapterDataController.instance.CancelZoneFromServer(chapterProgress, chapter);
-    }
 }
 
 public sealed class CSSelectCharacterInNode : CSMessage
@@ -127,13 +104,6 @@ public sealed class SCSelectCharacterInNode : SCMessage
     public CharacterInf? character;
 
     public override string GetEvent() => "e5.7";
-
-    public override void OnData()
-    {
-        if (character is null) return;
-        CharacterDataController.instance.SelectCharacterInGameFromServer(character.id);
-        CharacterDataController.instance.UpdateCharacter(character);
-    }
 }
 
 public sealed class CSAutoFill : CSMessage
@@ -148,11 +118,6 @@ public sealed class SCAutoFill : SCMessage
     public ChapterData? chapterData;
 
     public override string GetEvent() => "e5.8";
-
-    public override void OnData()
-    {
-        if (chapterData is not null) ChapterDataController.instance.AutoFillFromServer(chapterData);
-    }
 }
 
 public sealed class CSClaimRewardNode : CSMessage
@@ -169,8 +134,6 @@ public sealed class SCClaimRewardNode : SCMessage
     public ChapterData? chapter;
 
     public override string GetEvent() => "e5.9";
-
-    public override void OnData() => ChapterDataController.instance.ClaimRewardNodeFromServer(chapter, resources);
 }
 
 public sealed class CSGetChapterFinish : CSMessage
@@ -183,8 +146,6 @@ public sealed class SCGetChapterFinish : SCMessage
     public ChapterFinish? chapterFinish;
 
     public override string GetEvent() => "e5.10";
-
-    public override void OnData() => ChapterDataController.instance.GetChapterFinishFromServer(chapterFinish);
 }
 
 public sealed class CSSelectCharacterInZone : CSMessage
@@ -203,12 +164,6 @@ public sealed class SCSelectCharacterInZone : SCMessage
     public List<VehicleInf>? vehicleInfos;
 
     public override string GetEvent() => "e5.11";
-
-    public override void OnData()
-    {
-        if (chapterData is not null) ChapterDataController.instance.SelectCharacterForZone(chapterData);
-        VehicleController.instance.UpdateListVehicle(vehicleInfos);
-    }
 }
 
 public sealed class SCUpdateChapter : SCMessage
@@ -216,6 +171,4 @@ public sealed class SCUpdateChapter : SCMessage
     public List<ChapterData>? chapters;
 
     public override string GetEvent() => "e5.12";
-
-    public override void OnData() => ChapterDataController.instance.UpdateChapters(chapters);
 }

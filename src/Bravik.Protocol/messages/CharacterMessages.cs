@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Family 2: heroes.
 
@@ -16,12 +16,6 @@ public sealed class SCUnlockCharacter : SCMessage
     public List<EquipmentInf>? equipInfs;
 
     public override string GetEvent() => "e2.1";
-
-    public override void OnData()
-    {
-        EquipmentController.instance.UnLockNewEquipmentsFromServer(equipInfs);
-        if (charInf is not null) CharacterDataController.instance.UnLockNewCharacterFromServer(charInf);
-    }
 }
 
 public sealed class CSUpgradeLevelCharacter : CSMessage
@@ -37,12 +31,6 @@ public sealed class SCUpgradeLevelCharacter : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e2.2";
-
-    public override void OnData()
-    {
-        if (charInf is not null) CharacterDataController.instance.UpgradeLevelFromServer(charInf, resourcesMiss);
-        else LogManager.LogError("e2.2 without charInf: ignored");
-    }
 }
 
 public sealed class CSUpgradeSkillCharacter : CSMessage
@@ -58,12 +46,6 @@ public sealed class SCUpgradeSkillCharacter : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e2.3";
-
-    public override void OnData()
-    {
-        if (charInf is not null) CharacterDataController.instance.UpgradeSkillFromServer(charInf, resourcesMiss);
-        else LogManager.LogError("e2.3 without charInf: ignored");
-    }
 }
 
 public sealed class CSUpgradeRankCharacter : CSMessage
@@ -79,12 +61,6 @@ public sealed class SCUpgradeRankCharacter : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e2.4";
-
-    public override void OnData()
-    {
-        if (charInf is not null) CharacterDataController.instance.UpgradeRankFromServer(charInf, resourcesMiss);
-        else LogManager.LogError("e2.4 without charInf: ignored");
-    }
 }
 
 public sealed class CSGetCharacter : CSMessage
@@ -99,12 +75,6 @@ public sealed class SCGetCharacter : SCMessage
     public List<EquipmentInf>? equipmentInfs;
 
     public override string GetEvent() => "e2.5";
-
-    public override void OnData()
-    {
-        EquipmentController.instance.GetEquipmentInfFromServer(equipmentInfs);
-        CharacterDataController.instance.GetCharacterFromServer(characters);
-    }
 }
 
 public sealed class CSSelectCharacterForVehicle : CSMessage
@@ -122,8 +92,6 @@ public sealed class SCSelectCharacterForVehicle : SCMessage
     public List<CharacterInf>? characterInfos;
 
     public override string GetEvent() => "e2.6";
-
-    public override void OnData() => CharacterDataController.instance.SelectCharacterForVehicleFromServer(vehicleInfs, characterInfos);
 }
 
 public sealed class SCUpdateCharacter : SCMessage
@@ -131,8 +99,6 @@ public sealed class SCUpdateCharacter : SCMessage
     public List<CharacterInf>? characters;
 
     public override string GetEvent() => "e2.8";
-
-    public override void OnData() => CharacterDataController.instance.UpdateListCharacter(characters);
 }
 
 /// <summary>Ten levels at once; the server answers with the single-level reply.</summary>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // The demonstration pairs the server may still use; no game screen depends on them.
 
@@ -12,8 +12,6 @@ public sealed class SCHello : SCMessage
     public string? msg;
 
     public override string GetEvent() => "sc_0.1";
-
-    public override void OnData() => LogManager.LogError(msg);
 }
 
 public sealed class CSChat : CSMessage
@@ -28,6 +26,4 @@ public sealed class SCChat : SCMessage
     public string? text;
 
     public override string GetEvent() => "s_chat";
-
-    public override void OnData() => LogManager.Log("___________" + text);
 }

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Family 4: equipment, named by unique id.
 
@@ -14,11 +14,6 @@ public sealed class SCUnlockEquipment : SCMessage
     public EquipmentInf? equipmentInf;
 
     public override string GetEvent() => "e4.1";
-
-    public override void OnData()
-    {
-        if (equipmentInf is not null) EquipmentController.instance.UnLockNewEquipmentFromServer(equipmentInf);
-    }
 }
 
 public sealed class CSUpgradeLevelEquipment : CSMessage
@@ -34,12 +29,6 @@ public sealed class SCUpgradeLevelEquipment : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e4.2";
-
-    public override void OnData()
-    {
-        if (equipmentInf is not null) EquipmentController.instance.UpgradeLevelFromServer(equipmentInf, resourcesMiss);
-        else LogManager.LogError("e4.2 without equipmentInf: ignored");
-    }
 }
 
 public sealed class CSUpgradeSkillEquipment : CSMessage
@@ -55,12 +44,6 @@ public sealed class SCUpgradeSkillEquipment : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e4.3";
-
-    public override void OnData()
-    {
-        if (equipmentInf is not null) EquipmentController.instance.UpgradeSkillFromServer(equipmentInf, resourcesMiss);
-        else LogManager.LogError("e4.3 without equipmentInf: ignored");
-    }
 }
 
 public sealed class CSUpgradeRankEquipment : CSMessage
@@ -76,12 +59,6 @@ public sealed class SCUpgradeRankEquipment : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e4.4";
-
-    public override void OnData()
-    {
-        if (equipmentInf is not null) EquipmentController.instance.UpgradeRankFromServer(equipmentInf, resourcesMiss);
-        else LogManager.LogError("e4.4 without equipmentInf: ignored");
-    }
 }
 
 public sealed class CSGetEquipment : CSMessage
@@ -94,8 +71,6 @@ public sealed class SCGetEquipment : SCMessage
     public List<EquipmentInf>? equipmentInfs;
 
     public override string GetEvent() => "e4.5";
-
-    public override void OnData() => EquipmentController.instance.GetEquipmentInfFromServer(equipmentInfs);
 }
 
 public sealed class CSSelectEquipmentForCharacter : CSMessage
@@ -113,8 +88,6 @@ public sealed class SCSelectEquipmentForCharacter : SCMessage
     public List<EquipmentInf>? equipmentInfos;
 
     public override string GetEvent() => "e4.6";
-
-    public override void OnData() => EquipmentController.instance.SelectEquipmentForCharacter(characterInfs, equipmentInfos);
 }
 
 /// <summary>Ten levels at once; the server answers with the single-level reply.</summary>

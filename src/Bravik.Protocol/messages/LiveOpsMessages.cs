@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Families 14 to 22: ad records, supplies, the lucky wheel, the level ad reward and the rating
 // prompt. Until the shop's controllers arrive their replies go to LiveOpsReplies.
@@ -39,8 +39,6 @@ public sealed class SCGetShopInfo : SCMessage
     public int firstTimePaymentState;
 
     public override string GetEvent() => "e15.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetFirstTimePayment : CSMessage
@@ -53,8 +51,6 @@ public sealed class SCGetFirstTimePayment : SCMessage
     public int state;
 
     public override string GetEvent() => "e16.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimFirstTimePayment : CSMessage
@@ -70,8 +66,6 @@ public sealed class SCClaimFirstTimePayment : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e16.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetCommanderSupply : CSMessage
@@ -84,8 +78,6 @@ public sealed class SCGetCommanderSupply : SCMessage
     public List<CommanderSupply>? commanderSupplies;
 
     public override string GetEvent() => "e17.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimCommanderSupply : CSMessage
@@ -99,8 +91,6 @@ public sealed class SCClaimCommanderSupply : SCMessage
     public List<CommanderSupply>? commanderSupplies;
 
     public override string GetEvent() => "e17.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetEmergencyAds : CSMessage
@@ -116,8 +106,6 @@ public sealed class SCGetEmergencyAds : SCMessage
     public int numAdTarget;
 
     public override string GetEvent() => "e18.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSSelectResourceEmergencyAds : CSMessage
@@ -134,8 +122,6 @@ public sealed class SCSelectResourceEmergencyAds : SCMessage
     public EmergencyAdItem? item;
 
     public override string GetEvent() => "e18.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSUpdateEmergencyItemProgress : CSMessage
@@ -151,8 +137,6 @@ public sealed class SCUpdateEmergencyItemProgress : SCMessage
     public EmergencyAdItem? item;
 
     public override string GetEvent() => "e18.3";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimEmergencyItem : CSMessage
@@ -169,8 +153,6 @@ public sealed class SCClaimEmergencyItem : SCMessage
     public List<ResourceValue>? resourceValues;
 
     public override string GetEvent() => "e18.4";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetEmergencyResource : CSMessage
@@ -186,8 +168,6 @@ public sealed class SCGetEmergencyResource : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e18.5";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetLuckySpinAd : CSMessage
@@ -203,8 +183,6 @@ public sealed class SCGetLuckySpinAd : SCMessage
     public LuckyAdTicketItem? luckyAdTicketItem;
 
     public override string GetEvent() => "e19.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSSpinLuckyAd : CSMessage
@@ -221,8 +199,6 @@ public sealed class SCSpinLuckyAd : SCMessage
     public int numTicket;
 
     public override string GetEvent() => "e19.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSUpdateLuckyAdItem : CSMessage
@@ -235,8 +211,6 @@ public sealed class SCUpdateLuckyAdItem : SCMessage
     public LuckyAdTicketItem? luckyAdTicketItem;
 
     public override string GetEvent() => "e19.3";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimLuckyItem : CSMessage
@@ -253,8 +227,6 @@ public sealed class SCClaimLuckyItem : SCMessage
     public int numTicket;
 
     public override string GetEvent() => "e19.4";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimLuckyAdItem : CSMessage
@@ -268,8 +240,6 @@ public sealed class SCClaimLuckyAdItem : SCMessage
     public int numTicket;
 
     public override string GetEvent() => "e19.5";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSAdRewardLevel : CSMessage
@@ -282,8 +252,6 @@ public sealed class SCAdRewardLevel : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e20.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetRating : CSMessage
@@ -294,8 +262,6 @@ public sealed class CSGetRating : CSMessage
 public sealed class SCGetRating : SCMessage
 {
     public override string GetEvent() => "e22.1";
-
-    public override void OnData() => RatingController.instance.GetRatingFromServer();
 }
 
 public sealed class CSUpdateRating : CSMessage

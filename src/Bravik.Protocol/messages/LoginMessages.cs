@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The login of every new session: the device id names the account.</summary>
 public sealed class CSBVInitSession : CSMessage
@@ -18,14 +18,4 @@ public sealed class SCBVInitSession : SCMessage
     public UserDataInit? userData;
 
     public override string GetEvent() => "e0.1";
-
-    public override void OnData()
-    {
-        if (userData is null)
-        {
-            LogManager.LogError("SCBVInitSession without userData: ignored");
-            return;
-        }
-        NetworkController.instance.OnNewBVInitSession(userData);
-    }
 }

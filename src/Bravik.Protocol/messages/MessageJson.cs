@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>
 /// The wire form of messages and records: one JSON object per record, a key per public field (base classes' included),

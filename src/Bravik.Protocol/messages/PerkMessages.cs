@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Family 1: perk meta-levels.
 
@@ -12,8 +12,6 @@ public sealed class SCGetPerkLevel : SCMessage
     public List<PerkLevel>? perkLevels;
 
     public override string GetEvent() => "e1.1";
-
-    public override void OnData() => PerkDataController.instance.GetPerkLevelFromServer(perkLevels);
 }
 
 public sealed class CSUpgradePerk : CSMessage
@@ -29,6 +27,4 @@ public sealed class SCUpgradePerk : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e1.2";
-
-    public override void OnData() => PerkDataController.instance.UpgradePerkSuccess(perkLevel, resourcesMiss);
 }

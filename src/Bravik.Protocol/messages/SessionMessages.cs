@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>Introduces the session on every socket connect.</summary>
 public sealed class CSInitSession : CSMessage
@@ -20,10 +20,6 @@ public sealed class SCInitSession : SCMessage
 
     public int GetState() => state;
 
-    public override void OnData()
-    {
-    }
-
     public void SendPing()
     {
     }
@@ -35,10 +31,6 @@ public sealed class SCCloseSession : SCMessage
     public int reason;
 
     public override string GetEvent() => "v_sc_close_session";
-
-    public override void OnData()
-    {
-    }
 }
 
 public sealed class VPing : CSMessage
@@ -49,10 +41,6 @@ public sealed class VPing : CSMessage
 public sealed class VPong : SCMessage
 {
     public override string GetEvent() => "v_pong";
-
-    public override void OnData()
-    {
-    }
 }
 
 /// <summary>The acknowledgement, in both directions: its <c>_id</c> is the id of the message it answers.</summary>
@@ -63,6 +51,4 @@ public sealed class CSSCResponse : SCMessage
     public string? code;
 
     public override string GetEvent() => "cs_sc_response";
-
-    public override void OnData() => VFutureManager.instance.OnResponse(this);
 }

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Families 6 to 13: gacha, banners, battle pass and shops. Their controllers are the shop's; until
 // they arrive the replies go to LiveOpsReplies.
@@ -15,8 +15,6 @@ public sealed class SCShopArmorPull : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e6.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSShopCharacterPull : CSMessage
@@ -31,8 +29,6 @@ public sealed class SCShopCharacterPull : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e6.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSShopHelmetPull : CSMessage
@@ -47,8 +43,6 @@ public sealed class SCShopHelmetPull : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e6.3";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSShopVehiclePull : CSMessage
@@ -63,8 +57,6 @@ public sealed class SCShopVehiclePull : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e6.4";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSShopWeaponPull : CSMessage
@@ -79,8 +71,6 @@ public sealed class SCShopWeaponPull : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e6.5";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSShopGemBuyGem : CSMessage
@@ -96,12 +86,6 @@ public sealed class SCShopGemBuyGem : SCMessage
     public long gem;
 
     public override string GetEvent() => "e6.6";
-
-    public override void OnData()
-    {
-        LiveOpsReplies.Deliver(this);
-        ResourceController.instance.UpdateGem((int)gem);
-    }
 }
 
 public sealed class CSGetAdBanner : CSMessage
@@ -117,8 +101,6 @@ public sealed class SCGetAdBanner : SCMessage
     public BannerAdItem? adItem;
 
     public override string GetEvent() => "e6.7";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSPullAdBanner : CSMessage
@@ -135,8 +117,6 @@ public sealed class SCPullAdBanner : SCMessage
     public List<ResourceValue>? resources;
 
     public override string GetEvent() => "e6.8";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSUpdateAdBanner : CSMessage
@@ -161,12 +141,6 @@ public sealed class SCGetBattlePassInfo : SCMessage
     public List<BattlePassReward>? battlePassRewards;
 
     public override string GetEvent() => "e7.1";
-
-    public override void OnData()
-    {
-        BattlePassController.instance.GetBattlePassInfoFromSercer(purchaseState, point, questDaily, questWeekly, normalRewards, battlePassRewards);
-        LiveOpsReplies.Deliver(this);
-    }
 }
 
 public sealed class CSUpdateBattlePassQuestProgress : CSMessage
@@ -183,8 +157,6 @@ public sealed class SCUpdateBattlePassQuestProgress : SCMessage
     public BattlePassQuestContainer? questWeekly;
 
     public override string GetEvent() => "e7.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimBattlePassReward : CSMessage
@@ -199,8 +171,6 @@ public sealed class SCClaimBattlePassReward : SCMessage
     public List<ResourceValue>? rewardClaims;
 
     public override string GetEvent() => "e7.3";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimBattlePassQuestReward : CSMessage
@@ -221,8 +191,6 @@ public sealed class SCClaimBattlePassQuestReward : SCMessage
     public int point;
 
     public override string GetEvent() => "e7.4";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSBuyBattlePass : CSMessage
@@ -238,8 +206,6 @@ public sealed class SCBuyBattlePass : SCMessage
     public List<BattlePassReward>? battlePassRewards;
 
     public override string GetEvent() => "e7.5";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetMileageShop : CSMessage
@@ -253,8 +219,6 @@ public sealed class SCGetMileageShop : SCMessage
     public List<Mileage>? mileages;
 
     public override string GetEvent() => "e8.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSResetMileageShop : CSMessage
@@ -275,8 +239,6 @@ public sealed class SCBuyMileage : SCMessage
     public ResourceValue? resourceValue;
 
     public override string GetEvent() => "e8.3";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetExchangeShop : CSMessage
@@ -290,8 +252,6 @@ public sealed class SCGetExchangeShop : SCMessage
     public long nextTime;
 
     public override string GetEvent() => "e9.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSBuyExchangeItem : CSMessage
@@ -309,8 +269,6 @@ public sealed class SCBuyExchangeItem : SCMessage
     public ExchangeItem? exchangeItem;
 
     public override string GetEvent() => "e9.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetCareerRank : CSMessage
@@ -325,8 +283,6 @@ public sealed class SCGetCareerRank : SCMessage
     public List<CareerRank>? careerRanks;
 
     public override string GetEvent() => "e10.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimCareerReward : CSMessage
@@ -344,8 +300,6 @@ public sealed class SCClaimCareerReward : SCMessage
     public int index;
 
     public override string GetEvent() => "e10.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetAdGiftItem : CSMessage
@@ -360,8 +314,6 @@ public sealed class SCGetAdGiftItem : SCMessage
     public int maxAdPerDay;
 
     public override string GetEvent() => "e11.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSUpdateAdGiftItemProgress : CSMessage
@@ -376,8 +328,6 @@ public sealed class SCUpdateAdGiftItemProgress : SCMessage
     public AdGiftItem? adGiftItem;
 
     public override string GetEvent() => "e11.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSClaimAdGiftItem : CSMessage
@@ -394,8 +344,6 @@ public sealed class SCClaimAdGiftItem : SCMessage
     public int index;
 
     public override string GetEvent() => "e11.3";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSCheckClaimBattlePass : CSMessage
@@ -408,8 +356,6 @@ public sealed class SCCheckClaimBattlePass : SCMessage
     public bool claim;
 
     public override string GetEvent() => "e12.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetTimeResetShop : CSMessage
@@ -425,8 +371,6 @@ public sealed class SCGetTimeResetShop : SCMessage
     public long timeResetAdEmergency;
 
     public override string GetEvent() => "e12.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSGetStarterPack : CSMessage
@@ -439,8 +383,6 @@ public sealed class SCGetStarterPack : SCMessage
     public bool[]? boughts;
 
     public override string GetEvent() => "e13.1";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }
 
 public sealed class CSBuyStarterPack : CSMessage
@@ -456,6 +398,4 @@ public sealed class SCBuyStarterPack : SCMessage
     public bool[]? boughts;
 
     public override string GetEvent() => "e13.2";
-
-    public override void OnData() => LiveOpsReplies.Deliver(this);
 }

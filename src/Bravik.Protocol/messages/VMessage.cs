@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>
 /// Every message on the wire: public fields are the payload, the event name says what it is. The constructor stamps
@@ -18,15 +18,18 @@ public abstract class VMessage
     /// <summary>0 asks for no acknowledgement, 1 one on receipt, 2 one after the message has been handled.</summary>
     public int r;
 
+    /// <summary>The clock that stamps <c>tc</c>.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
     protected VMessage()
     {
-        tc = VareskTimeUtils.CurrentTimeMillis();
+        tc = Clock.GetUtcNow().ToUnixTimeMilliseconds();
     }
 
     public abstract string GetEvent();
 }
 
-/// <summary>A message from the client to the server.</summary>
+/// <summary>A message from the client to the server; the client's session sends it.</summary>
 public abstract class CSMessage : VMessage
 {
     public enum TransportType
@@ -34,32 +37,14 @@ public abstract class CSMessage : VMessage
         TCP = 0,
         UDP = 1,
     }
-
-    public void Send() => SocketClient.instance.Send(this);
-
-    /// <summary>An important message that cannot go out because the socket is closed waits for the session to continue.</summary>
-    public void Send(bool important) => SocketClient.instance.Send(this, important);
-
-    public VFuture? Send(VFuture future, int timeOut) => SocketClient.instance.Send(this, future, timeOut);
-
-    public VFuture? Send(VFuture future) => SocketClient.instance.Send(this, future);
-
-    public void Send(TransportType transportType)
-    {
-        switch (transportType)
-        {
-            case TransportType.TCP:
-                Send();
-                break;
-            case TransportType.UDP:
-                UDPNetworkManager.Instance.Send(this);
-                break;
-        }
-    }
 }
 
-/// <summary>A message from the server to the client; <see cref="OnData"/> runs its effect on the main loop.</summary>
+/// <summary>
+/// A message from the server to the client. <see cref="OnData"/> runs its effect on the client's main loop: the
+/// client registers the effect of each class it handles (<see cref="SCMessageEffects"/>), so the class itself stays
+/// plain data that the server can build too.
+/// </summary>
 public abstract class SCMessage : VMessage
 {
-    public abstract void OnData();
+    public virtual void OnData() => SCMessageEffects.Run(this);
 }

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Family 3: vehicles.
 
@@ -14,11 +14,6 @@ public sealed class SCUnlockVehicle : SCMessage
     public VehicleInf? vehiInf;
 
     public override string GetEvent() => "e3.1";
-
-    public override void OnData()
-    {
-        if (vehiInf is not null) VehicleController.instance.UnLockNewVehicleFromServer(vehiInf);
-    }
 }
 
 public sealed class CSUpgradeLevelVehicle : CSMessage
@@ -34,12 +29,6 @@ public sealed class SCUpgradeLevelVehicle : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e3.2";
-
-    public override void OnData()
-    {
-        if (vehiInf is not null) VehicleController.instance.UpgradeLevelFromServer(vehiInf, resourcesMiss);
-        else LogManager.LogError("e3.2 without vehiInf: ignored");
-    }
 }
 
 public sealed class CSUpgradeSkillVehicle : CSMessage
@@ -55,12 +44,6 @@ public sealed class SCUpgradeSkillVehicle : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e3.3";
-
-    public override void OnData()
-    {
-        if (vehiInf is not null) VehicleController.instance.UpgradeSkillFromServer(vehiInf, resourcesMiss);
-        else LogManager.LogError("e3.3 without vehiInf: ignored");
-    }
 }
 
 public sealed class CSUpgradeRankVehicle : CSMessage
@@ -76,12 +59,6 @@ public sealed class SCUpgradeRankVehicle : SCMessage
     public List<int>? resourcesMiss;
 
     public override string GetEvent() => "e3.4";
-
-    public override void OnData()
-    {
-        if (vehiInf is not null) VehicleController.instance.UpgradeRankFromServer(vehiInf, resourcesMiss);
-        else LogManager.LogError("e3.4 without vehiInf: ignored");
-    }
 }
 
 public sealed class CSGetVehicle : CSMessage
@@ -94,8 +71,6 @@ public sealed class SCGetVehicle : SCMessage
     public List<VehicleInf>? vehicleInfs;
 
     public override string GetEvent() => "e3.5";
-
-    public override void OnData() => VehicleController.instance.GetVehicleInfFromServer(vehicleInfs);
 }
 
 public sealed class CSSelectVehiForChapter : CSMessage
@@ -112,11 +87,6 @@ public sealed class SCSelectVehiForChapter : SCMessage
     public ChapterData? chapterData;
 
     public override string GetEvent() => "e3.6";
-
-    public override void OnData()
-    {
-        if (chapterData is not null) ChapterDataController.instance.SelectVehicleForChapterFromServer(chapterData);
-    }
 }
 
 /// <summary>Ten levels at once; the server answers with the single-level reply.</summary>

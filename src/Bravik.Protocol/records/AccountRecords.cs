@@ -1,6 +1,4 @@
-using Bravik.Engine.Services;
-
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // The login and account records as they travel: public fields in wire order. Behaviour lives with the controllers
 // that own each record; the classes are partial so that it can be added beside them.
@@ -13,16 +11,6 @@ public partial class GameInfo
     public string? platform;
     public string? appVersion;
 
-    /// <summary>Filled from the device of the running world; left empty where there is none (a server reading it).</summary>
-    public GameInfo()
-    {
-        if (!World.HasCurrent) return;
-        var identity = Device.Current.Identity;
-        gameId = identity.Identifier;
-        gameName = identity.Name;
-        platform = identity.Platform;
-        appVersion = identity.Version;
-    }
 }
 
 /// <summary>The account's starting state, carried by the login reply.</summary>

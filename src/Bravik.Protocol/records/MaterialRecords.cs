@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // The five material records, twelve 64-bit counts each, in wire order.
 

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 // Owned heroes, equipment and vehicles as they travel. Power, bonus and table look-ups belong to the account records'
 // own files; getter-only properties added there never travel.

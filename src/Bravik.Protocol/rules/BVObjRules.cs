@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The one growth rule of owned items and what every kind of owned item must tell about itself.</summary>
 public abstract partial class BVObj
@@ -27,12 +27,6 @@ public abstract partial class BVObj
         skillLevels = [0, -1, -1, -1];
         state = BVObjState.Lock;
     }
-
-    public abstract string? RankInfoBonus();
-
-    public abstract string GetSkillName(int skillIndex);
-
-    public abstract string GetSkillInfo(int skillIndex);
 
     public abstract float GetPassiveSkillValue(int skillIndex);
 
@@ -80,20 +74,10 @@ public abstract partial class BVObj
     public float GetBonusFromNextRank() =>
         RankBonusSheet.GetDictionary().TryGetValue(ShownBonusRank, out var row) ? row.multiplier - 1f : 0f;
 
-    public string GetBonusDamageInfo() => RankText(KEY_RANK_BONUS_DAMAGE);
-
-    public string GetHealthDamageInfo() => RankText(KEY_RANK_BONUS_HEALTH);
-
-    private string RankText(string term)
-    {
-        var text = Terms.Get(term);
-        return string.IsNullOrEmpty(text) ? text : Terms.Fill(text, 0, GetBonusFromNextRank() * 100f);
-    }
-
     /// <summary>Reads a passive skill's value at a slot level; a locked slot counts as level 0 where the caller says so.</summary>
     protected static float PassiveValue(int passiveId, int slotLevel) => PassiveSkillSheet.Get(passiveId).value[slotLevel];
 
-    protected int SlotLevel(int skillIndex) => skillLevels is { } skills && skillIndex < skills.Length ? skills[skillIndex] : -1;
+    protected internal int SlotLevel(int skillIndex) => skillLevels is { } skills && skillIndex < skills.Length ? skills[skillIndex] : -1;
 }
 
 /// <summary>Owned records first, then by rank ascending, then by sheet id.</summary>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 public enum LevelType
 {
@@ -147,7 +147,7 @@ public partial class LevelNode
         };
         if (!EnemyPowerSheet.GetDictionary().TryGetValue(key, out var row))
         {
-            LogManager.LogError("EnemyPowerSheet not contain key " + key.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ProtocolLog.Error("EnemyPowerSheet not contain key " + key.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return 0;
         }
         return (long)row.power;

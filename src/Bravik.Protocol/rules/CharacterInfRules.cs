@@ -1,6 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
-/// <summary>A hero's numbers and texts, from its row of the hero table.</summary>
+/// <summary>A hero's numbers, from its row of the hero table.</summary>
 public partial class CharacterInf
 {
     private CharacterClass? _charClass;
@@ -20,10 +20,6 @@ public partial class CharacterInf
     public bool IsEquiped => vehicleId >= 0;
 
     public string name => Row.name;
-
-    public string intro => Terms.Get("Story/story_character_des_{0}", id);
-
-    public string gachadialogue => Terms.Get("Story/story_character_intro_{0}", id);
 
     public AttackStat GetAttackStat(int level) =>
         new() { dps = GetPowerStatByLevelAndRank((long)Row.dps, level) };
@@ -71,23 +67,4 @@ public partial class CharacterInf
 
     public override float GetPassiveSkillValue(int skillIndex) =>
         PassiveValue(GetPassiveSkillId(skillIndex), Math.Max(0, SlotLevel(skillIndex)));
-
-    public override string RankInfoBonus() => GetBonusDamageInfo() + "\n" + GetHealthDamageInfo();
-
-    public override string GetSkillName(int skillIndex) => skillIndex == 0
-        ? Terms.Get("Skill/character_skill_name_{0}", id)
-        : Terms.Get("Skill/passive_skill_name_{0}", GetPassiveSkillId(skillIndex));
-
-    public override string GetSkillInfo(int skillIndex)
-    {
-        if (skillIndex == 0)
-        {
-            var row = Row;
-            var text = Terms.Get("Skill/character_skill_info_{0}", id);
-            text = Terms.Fill(text, 0, row.skillValue[Math.Max(0, SlotLevel(0))] * 100f);
-            return Terms.Fill(text, 1, row.skillDuration);
-        }
-        var info = Terms.Get("Skill/passive_skill_info_{0}", GetPassiveSkillId(skillIndex));
-        return string.IsNullOrEmpty(info) ? "" : Terms.Fill(info, 0, GetPassiveSkillValue(skillIndex) * 100f);
-    }
 }

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The defensive numbers of a hero or an item; summed field by field and never clamped.</summary>
 public struct DefensiveStat

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 public enum EquipmentType
 {
@@ -7,7 +7,7 @@ public enum EquipmentType
     Helmet = 2,
 }
 
-/// <summary>A weapon's, armor's or helmet's numbers and texts, from its row of the item tables.</summary>
+/// <summary>A weapon's, armor's or helmet's numbers, from its row of the item tables.</summary>
 public partial class EquipmentInf
 {
     /// <summary>Placeholders made by the client carry the sheet id plus this, so they never collide with the server's ids.</summary>
@@ -36,23 +36,6 @@ public partial class EquipmentInf
     public bool IsTranningEquip => skillLevels is null;
 
     public CharacterClass ChaClass => _chaClass ??= Enum.Parse<CharacterClass>(ClassText(), ignoreCase: false);
-
-    public string name => ETypeEnum switch
-    {
-        EquipmentType.Helmet => Terms.Get("Story/story_helmet_name_{0}", id),
-        EquipmentType.Armor => Terms.Get("Story/story_armor_name_{0}", id),
-        EquipmentType.Weapon when id is >= 0 and <= 5 => Terms.Get("Story/story_weapon_name_{0}", id),
-        EquipmentType.Weapon => WeaponInfoSheet.Get(id).name,
-        _ => "",
-    };
-
-    public string intro => ETypeEnum switch
-    {
-        EquipmentType.Weapon => Terms.Get("Story/story_weapon_des_{0}", id),
-        EquipmentType.Armor => Terms.Get("Story/story_armor_des_{0}", id),
-        EquipmentType.Helmet => Terms.Get("Story/story_helmet_des_{0}", id),
-        _ => "",
-    };
 
     public AttackStat attackStatBaseWithPassiveSkill
     {
@@ -128,12 +111,7 @@ public partial class EquipmentInf
 
     public bool HaveSkill() => skillLevels is { Length: > 0 } skills && skills[0] >= 0;
 
-    public PerkType? GetImprovePerk() => HaveSkill() ? (PerkType)ImprovePerkColumn() : null;
-
     public float ImprovePerkValue() => HaveSkill() ? ImproveValues()[skillLevels![0]] : 0f;
-
-    /// <summary>The improved perk's name; the perk texts belong to the powers, so the perk type's name stands in until they arrive.</summary>
-    public string? GetPerkImproveName() => GetImprovePerk()?.ToString();
 
     public override int GetPassiveSkillId(int skillIndex)
     {
@@ -147,28 +125,6 @@ public partial class EquipmentInf
         var slotLevel = SlotLevel(skillIndex);
         return slotLevel < 0 ? 0f : PassiveValue(GetPassiveSkillId(skillIndex), slotLevel);
     }
-
-    public override string GetSkillName(int skillIndex) =>
-        skillIndex == 0 ? "" : Terms.Get("Skill/passive_skill_name_{0}", GetPassiveSkillId(skillIndex));
-
-    public override string GetSkillInfo(int skillIndex)
-    {
-        if (skillIndex == 0)
-        {
-            var text = Terms.Get("Skill/equipment_improve_power_skill");
-            text = Terms.Fill(text, 0, GetPerkImproveName());
-            return Terms.Fill(text, 1, ImprovePerkValue() * 100f);
-        }
-        var info = Terms.Get("Skill/passive_skill_info_{0}", GetPassiveSkillId(skillIndex));
-        return string.IsNullOrEmpty(info) ? "" : Terms.Fill(info, 0, GetPassiveSkillValue(skillIndex) * 100f);
-    }
-
-    public override string? RankInfoBonus() => ETypeEnum switch
-    {
-        EquipmentType.Weapon => GetBonusDamageInfo(),
-        EquipmentType.Armor or EquipmentType.Helmet => GetHealthDamageInfo(),
-        _ => null,
-    };
 
     private static DefensiveStat Protection<T>(ProtectionInfoSheetRow<T> row) where T : ProtectionInfoSheetRow<T> =>
         new(row.health, row.blockChance, row.blockDmg);
@@ -191,7 +147,8 @@ public partial class EquipmentInf
         _ => throw new InvalidOperationException($"item {idUnique} has no type"),
     };
 
-    private int ImprovePerkColumn() => ETypeEnum switch
+    /// <summary>The perk the item's first skill improves, as its column in the item table.</summary>
+    internal int ImprovePerkColumn() => ETypeEnum switch
     {
         EquipmentType.Weapon => WeaponInfoSheet.Get(id).ImprovePerk,
         EquipmentType.Armor => ArmorInfoSheet.Get(id).ImprovePerk,

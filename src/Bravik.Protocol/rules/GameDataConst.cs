@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>Scene names, preference and save keys, and the limits and ratios of owned items.</summary>
 public static class GameDataConst

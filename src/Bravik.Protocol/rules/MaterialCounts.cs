@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>
 /// The twelve counts of a material record by position: 0 the common item, 1 to 4 the graded materials, 5 to 8 the

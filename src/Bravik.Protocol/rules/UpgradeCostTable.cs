@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>
 /// The costs of the three upgrade kinds of one family, read from its upgrade tables at the level, skill total or rank

@@ -1,6 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
-/// <summary>A vehicle's boosts and texts, from its row of the vehicle table.</summary>
+/// <summary>A vehicle's boosts, from its row of the vehicle table.</summary>
 public partial class VehicleInf
 {
     public VehicleInf()
@@ -14,8 +14,6 @@ public partial class VehicleInf
     private VehicleInfoSheet Row => VehicleInfoSheet.Get(id);
 
     public string name => Row.name;
-
-    public string intro => Terms.Get("Story/story_vehicle_des_{0}", id);
 
     public bool HaveCharacter()
     {
@@ -52,14 +50,4 @@ public partial class VehicleInf
         18 => CharacterClass.Hunter,
         _ => CharacterClass.Gunslinger,
     };
-
-    public override string RankInfoBonus() => GetBonusDamageInfo() + "\n" + GetHealthDamageInfo();
-
-    public override string GetSkillName(int skillIndex) => Terms.Get("Skill/passive_skill_name_{0}", GetPassiveSkillId(skillIndex));
-
-    public override string GetSkillInfo(int skillIndex)
-    {
-        var info = Terms.Get("Skill/passive_skill_info_{0}", GetPassiveSkillId(skillIndex));
-        return string.IsNullOrEmpty(info) ? info : Terms.Fill(info, 0, GetPassiveSkillValue(skillIndex) * 100f);
-    }
 }

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Protocol;
 
 /// <summary>The attack figures of a hero, an item or a shot; a gun's critical multiplier is <see cref="critMul"/> + 1.</summary>
 public struct AttackStat
