@@ -143,14 +143,8 @@ public sealed class SessionProtocol : ISioListener
         if (first is JsonObject fields) return new RequestPayload(fields);
         if (first is JsonValue text && text.GetValueKind() == JsonValueKind.String)
         {
-            try
-            {
-                if (JsonNode.Parse(text.GetValue<string>()) is JsonObject parsed) return new RequestPayload(parsed);
-            }
-            catch (JsonException)
-            {
-                throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
-            }
+            var parsed = StrictJson.Parse(text.GetValue<string>()) ?? throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
+            if (parsed is JsonObject inner) return new RequestPayload(inner);
         }
         throw new RequestException(ErrorCode.MalformedJson, "the message is not a JSON object");
     }
