@@ -86,13 +86,14 @@ public sealed class SessionProtocol : ISioListener
     private JsonObject Init(SioSocket socket, RequestPayload payload)
     {
         var sessionId = payload.String("sessionId", 128);
+        if (SessionIds.Problem(sessionId) is { } problem) throw new RequestException(ErrorCode.OutOfRange, problem);
         var (session, continued) = _sessions.Attach(sessionId, socket);
         if (_bound.TryGetValue(socket, out var earlier) && earlier != session) _sessions.Detach(earlier, socket);
         _bound[socket] = session;
         var reply = new JsonObject { ["state"] = continued ? StateOldSession : StateNewSession };
         SendTo(socket, new OutgoingMessage(InitReplyEvent, reply));
         if (continued) session.Flush();
-        _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", sessionId);
+        _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", SecretText.Mask(sessionId));
         return reply;
     }
 
