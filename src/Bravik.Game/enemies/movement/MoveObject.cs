@@ -49,6 +49,21 @@ public static class MoveObject
         return loopType is LoopType.Restart or LoopType.Yoyo or LoopType.Incremental;
     }
 
+    /// <summary>Where the next pass heads: the same target from the start again, back to the start, or the same move on from here.</summary>
+    private static Vector3 RepeatTarget(Transform moved, LoopType loopType, Vector3 start, Vector3 target)
+    {
+        switch (loopType)
+        {
+            case LoopType.Restart:
+                moved.Position = start;
+                return target;
+            case LoopType.Yoyo:
+                return start;
+            default:
+                return moved.Position + (target - start);
+        }
+    }
+
     private static float DeltaTime => World.Current.Clock.DeltaTime;
 
     private static float Fraction(float deltaTime, float duration) => duration > 0f ? deltaTime / duration : 1f;
@@ -88,18 +103,7 @@ public static class MoveObject
             transformToMove.Position = last;
             OnComplete?.Invoke();
             if (!NextPass(loopCount, loopType, out loopCount)) yield break;
-            switch (loopType)
-            {
-                case LoopType.Restart:
-                    transformToMove.Position = start;
-                    break;
-                case LoopType.Yoyo:
-                    target = start;
-                    break;
-                default:
-                    target = transformToMove.Position + (target - start);
-                    break;
-            }
+            target = RepeatTarget(transformToMove, loopType, start, target);
             // Repeat passes no longer ignore the floor.
             isGroundUnit = false;
             if (!waited) yield return null;
@@ -158,18 +162,7 @@ public static class MoveObject
             characterHorizontalMovement.SetHorizontalMove(0f);
             OnComplete?.Invoke();
             if (!NextPass(loopCount, loopType, out loopCount)) yield break;
-            switch (loopType)
-            {
-                case LoopType.Restart:
-                    transformToMove.Position = start;
-                    break;
-                case LoopType.Yoyo:
-                    target = start.X;
-                    break;
-                default:
-                    target = transformToMove.Position.X + (target - start.X);
-                    break;
-            }
+            target = RepeatTarget(transformToMove, loopType, start, new Vector3(target, start.Y, start.Z)).X;
             ease = Ease.Linear;
             if (!waited) yield return null;
         }
@@ -233,18 +226,7 @@ public static class MoveObject
             characterFly.SetVerticalMove(0f);
             OnComplete?.Invoke();
             if (!NextPass(loopCount, loopType, out loopCount)) yield break;
-            switch (loopType)
-            {
-                case LoopType.Restart:
-                    transformToMove.Position = start;
-                    break;
-                case LoopType.Yoyo:
-                    target = start;
-                    break;
-                default:
-                    target = transformToMove.Position + (target - start);
-                    break;
-            }
+            target = RepeatTarget(transformToMove, loopType, start, target);
             ease = Ease.Linear;
             isGroundUnit = false;
             if (!waited) yield return null;
