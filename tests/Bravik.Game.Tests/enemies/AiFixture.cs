@@ -66,15 +66,31 @@ public sealed class AiFixture
         return character;
     }
 
-    /// <summary>A brain on a child of <paramref name="character"/>, with one state per name; actions and decisions go on that child.</summary>
+    /// <summary>A brain on the character's own object, as enemy templates place it, with one empty state per name.</summary>
     public AIBrain Brain(Character character, params string[] states)
     {
-        var go = new GameObject("AI");
-        go.Transform.SetParent(character.Transform, false);
-        var brain = go.AddComponent<AIBrain>();
+        var brain = character.GameObject.AddComponent<AIBrain>();
         foreach (var s in states) brain.States.Add(new AIState { StateName = s });
         character.CharacterBrain = brain;
         return brain;
+    }
+
+    /// <summary>Adds <typeparamref name="T"/> to the brain's object and to the named state's actions.</summary>
+    public T Action<T>(AIBrain brain, string state = "", Action<T>? set = null) where T : AIAction, new()
+    {
+        var action = brain.GameObject.AddComponent<T>();
+        set?.Invoke(action);
+        (brain.FindState(state) ?? brain.States[0]).Actions.Add(action);
+        return action;
+    }
+
+    /// <summary>Adds <typeparamref name="T"/> to the brain's object, asked by a transition of the state to <paramref name="to"/>.</summary>
+    public T Decision<T>(AIBrain brain, string state, string to, Action<T>? set = null) where T : AIDecision, new()
+    {
+        var decision = brain.GameObject.AddComponent<T>();
+        set?.Invoke(decision);
+        (brain.FindState(state) ?? brain.States[0]).Transitions.Add(new AITransition { Decisions = [new() { Decision = decision }], TrueState = to });
+        return decision;
     }
 
     /// <summary>Hero 1 wearing nothing: the registry spawns it from its address like a level does.</summary>
