@@ -41,7 +41,11 @@ public class GroundActionTests
         _f.StepSeconds(2f);
         Assert.InRange(walker.Transform.Position.X, 2f, 2.6f);
         Assert.Equal(0f, move.HorizontalMovementValue);
+        // Beyond its bound and facing out, it stands even with the target behind it; faced back inside, it walks.
         brain.Target!.Position = new Vector3(-10f, 0.8f, 0f);
+        _f.Step(2);
+        Assert.Equal(0f, move.HorizontalMovementValue);
+        walker.Face(FacingDirections.Left);
         _f.Step(2);
         Assert.Equal(-1f, move.HorizontalMovementValue);
     }
@@ -113,10 +117,11 @@ public class GroundActionTests
         _f.Action<AIActionJumpEveryXSeconds>(brain, set: a => a._timeToJump = 0.5f);
         walker.Transform.Rotation = 90f;
         _f.StepSeconds(1f);
-        Assert.True(walker.Controller!.IsGrounded);
+        Assert.NotEqual(MovementStates.Jumping, walker.MovementState.CurrentState);
+        Assert.InRange(walker.Transform.Position.Y, 0.79f, 0.81f);
         walker.Transform.Rotation = 0f;
         _f.Step(3);
-        Assert.False(walker.Controller!.IsGrounded);
+        Assert.True(walker.Transform.Position.Y > 1f);
     }
 
     [Theory]
