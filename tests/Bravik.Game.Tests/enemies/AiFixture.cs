@@ -93,6 +93,28 @@ public sealed class AiFixture
         return decision;
     }
 
+    /// <summary>
+    /// An enemy template (character, controller, health, base logic and a brain with the given states on its own object)
+    /// in "EnemiesPool", and a turn that spawns it as a wave does. <paramref name="build"/> adds actions and decisions.
+    /// </summary>
+    public (Turn Turn, GameObject Template, Engine.Pools.SpawnPool Pool) EnemyTurn(string name, Action<GameObject, AIBrain> build,
+        bool flies = false, long hitPoints = 2000, params string[] states)
+    {
+        Deserializer.Deserialize(DataSets.Real);
+        var template = Character(name, Vector2.Zero, flies).GameObject;
+        var health = template.AddComponent<EnemyHealth>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = hitPoints;
+        template.AddComponent<BaseEnemyLogic>();
+        var brain = Brain(template.GetComponent<Character>()!, states.Length > 0 ? states : ["Idle"]);
+        build(template, brain);
+        template.SetActive(false);
+        var pool = Engine.Pools.PoolManager.Current.Get(Turn.EnemiesPool) ?? Engine.Pools.PoolManager.Current.Create(Turn.EnemiesPool);
+        pool.AddTemplate(template);
+        var turn = new GameObject(name + "Turn").AddComponent<Turn>();
+        turn.enemyTemplate = template;
+        return (turn, template, pool);
+    }
+
     /// <summary>Hero 1 wearing nothing: the registry spawns it from its address like a level does.</summary>
     private sealed class BareHero : IHeroAccount
     {
