@@ -56,12 +56,15 @@ public class RegistryAndLogTests
 
         LogUtil.debug(new CSSCResponse { success = true });
         LogUtil.debug(new CSGetResource());
-        Assert.Equal(2, log.Lines.Count);
+        LogUtil.debug(new CSInitSession());
+        Assert.Equal(3, log.Lines.Count);
         Assert.All(log.Lines, l => Assert.Equal(Engine.Core.LogLevel.Warning, l.Level));
         Assert.StartsWith("<color=#779933>", log.Lines[0].Text);
-        Assert.Contains(" -- Bravik.Game.CSSCResponse: {", log.Lines[0].Text);
+        Assert.Contains(" -- Varesk.CSSCResponse: {", log.Lines[0].Text);
         Assert.StartsWith("<color=#0092cc>", log.Lines[1].Text);
+        Assert.Contains(" -- CSGetResource: {", log.Lines[1].Text);
         Assert.EndsWith("</color>", log.Lines[1].Text);
+        Assert.Contains(" -- Varesk.CSInitSession: {", log.Lines[2].Text);
     }
 
     [Fact]
