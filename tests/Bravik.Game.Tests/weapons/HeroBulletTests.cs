@@ -193,7 +193,7 @@ public class HeroBulletTests
             enemy.Hits.Clear();
             var bullet = scene.Fire(Vector3.Zero);
             var sweeper = bullet.GetComponent<BulletPlayerMoveContinous>()!;
-            void Keep(CharacterHealth _) => sweeper.isReleaseOnHit = false;
+            void Keep(BaseEnemy _) => sweeper.isReleaseOnHit = false;
             sweeper.onAfterHitEnemy += Keep;
             bullet.Speed = 3f;
             scene.Step(3);
