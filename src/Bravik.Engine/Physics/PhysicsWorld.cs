@@ -61,8 +61,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => _step;
 
-    // ---- registration ----
-
     internal void Register(Collider c)
     {
         if (c._physics == this) return;
@@ -175,8 +173,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._filedVersion = -1;
     }
 
-    // ---- keeping shapes current ----
-
     private void SyncCollider(Collider c)
     {
         c.Refresh();
@@ -260,8 +256,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         return _stamp;
     }
-
-    // ---- the step ----
 
     protected internal override void OnPhysicsStep(float dt)
     {

@@ -70,8 +70,6 @@ public sealed class UISystem : EngineSystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder < b.SortingOrder : a._registration < b._registration;
 
-    // ---- drawing ----
-
     protected internal override void OnDraw()
     {
         if (_canvases.Count == 0) return;
@@ -84,8 +82,6 @@ public sealed class UISystem : EngineSystem
             Walk(canvas, renderer, hitTest: false);
         }
     }
-
-    // ---- hit tests ----
 
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public UIGraphic? Raycast(Vector2 screen)
@@ -160,8 +156,6 @@ public sealed class UISystem : EngineSystem
 
     private static bool Contains(Matrix3x2 toScreen, RectF local, Vector2 screen) =>
         Matrix3x2.Invert(toScreen, out var inverse) && local.Contains(Vector2.Transform(screen, inverse));
-
-    // ---- pointer routing ----
 
     protected internal override void OnInput()
     {

@@ -45,38 +45,3 @@ public partial class SceneController
         LoadScene(GameDataConst.SCENE_WORLD + level.ToString(CultureInfo.InvariantCulture), LoadMode.Additive);
     }
 }
-
-public partial class GameController
-{
-    /// <summary>Asks for each kind of account data a level reads that is still missing, and calls back once all is there.</summary>
-    public void WaitUntilGetEnoughData(Action callBack) => StartRoutine(WaitForData(callBack));
-
-    private static IEnumerator<object?> WaitForData(Action callBack)
-    {
-        var heroes = CharacterDataController.instance;
-        var vehicles = VehicleController.instance;
-        var battlePass = BattlePassController.instance;
-        var perks = PerkDataController.instance;
-        if (!heroes.IsGetDataFromServer) heroes.RequestCharacterDataInf();
-        if (!vehicles.IsGetDataFromServer) vehicles.RequestGetVehicleInf();
-        if (!battlePass.IsGetBattlePassFromServer) battlePass.RequestGetBattlePassInfo();
-        if (!perks.IsGetDataFromServer) perks.RequestPerkLevelFromServer();
-        while (!(heroes.IsGetDataFromServer && vehicles.IsGetDataFromServer && battlePass.IsGetBattlePassFromServer && perks.IsGetDataFromServer))
-            yield return null;
-        callBack();
-    }
-}
-
-public partial class UILoadingManager
-{
-    /// <summary>Funnel telemetry for the menu tutorial's campaign steps, then the overlay with the level load as its step.</summary>
-    public void LoadPlayCampaign()
-    {
-        var tutorial = TutorialDataController.instance.tutorial;
-        if (tutorial.phase == 1 && !tutorial.canActivePhase) CSLogPhase.LogPhase(6, -1);
-        else if (tutorial.phase == 2 && !tutorial.canActivePhase) CSLogPhase.LogPhase(8, -1);
-        ActivateRoot(static () => SceneController.instance.LoadLevel());
-    }
-
-    internal void HideOverlay() => Hide();
-}

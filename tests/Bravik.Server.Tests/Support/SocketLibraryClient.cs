@@ -7,7 +7,7 @@ using SocketIOClient.Common;
 namespace Bravik.Server.Tests;
 
 /// <summary>The game's Socket.IO client library, set up as the game uses it, with every received event queued.</summary>
-public sealed class NuGetClient : IAsyncDisposable
+public sealed class SocketLibraryClient : IAsyncDisposable
 {
     private static readonly string[] Events = ["v_sc_init_session", "v_pong", "v_sc_close_session", "cs_sc_response", "e0.1", "e0.2", "e0.16"];
 
@@ -16,7 +16,7 @@ public sealed class NuGetClient : IAsyncDisposable
 
     private int _pings;
 
-    private NuGetClient(Uri url, string[] extraEvents)
+    private SocketLibraryClient(Uri url, string[] extraEvents)
     {
         _io = new SocketIO(new Uri($"http://{url.Host}:{url.Port}"), new SocketIOOptions
         {
@@ -45,9 +45,9 @@ public sealed class NuGetClient : IAsyncDisposable
 
     public bool Connected => _io.Connected;
 
-    public static async Task<NuGetClient> ConnectAsync(Uri url, params string[] extraEvents)
+    public static async Task<SocketLibraryClient> ConnectAsync(Uri url, params string[] extraEvents)
     {
-        var client = new NuGetClient(url, extraEvents);
+        var client = new SocketLibraryClient(url, extraEvents);
         await client._io.ConnectAsync();
         return client;
     }

@@ -1,4 +1,4 @@
-namespace Bravik.Engine.Tests.Input;
+namespace Bravik.Engine.Tests;
 
 /// <summary>Tests that seed the one global random source and then count on its draws run apart from every other test.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
