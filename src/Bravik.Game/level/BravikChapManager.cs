@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bravik.Engine.Pools;
 
 namespace Bravik.Game;
 

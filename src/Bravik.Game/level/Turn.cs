@@ -1,3 +1,4 @@
+using Bravik.Engine.Pools;
 using Bravik.Engine.Platformer;
 
 namespace Bravik.Game;
