@@ -15,7 +15,7 @@ namespace Bravik.Bench;
 public class BulletBench
 {
     /// <summary>An enemy that takes every hit and never dies.</summary>
-    private sealed class Target : CharacterHealth
+    private sealed class Target : EnemyHealth
     {
         public long Taken;
 
@@ -82,6 +82,7 @@ public class BulletBench
             enemy.Transform.Position2 = new Vector2(GameRandom.Range(-15f, 15f), GameRandom.Range(-8f, 8f));
             enemy.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 1.6f);
             var health = enemy.AddComponent<Target>();
+            enemy.AddComponent<BaseEnemy>();
             health.InitialHealth = health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
         }
 

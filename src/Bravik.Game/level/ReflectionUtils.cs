@@ -169,18 +169,3 @@ public static class ReflectionUtils
     public static string GetEventDisplayName(FieldInfo field) =>
         field.GetCustomAttribute<EnemyEventCustom>() is { displayName: { Length: > 0 } name } ? name : field.Name;
 }
-
-/// <summary>Marks an enemy event field for the wave editor: its shown name and the name of its argument.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class EnemyEventCustom : Attribute
-{
-    public string? displayName;
-    public string? paramName;
-}
-
-/// <summary>Marks an enemy method a turn may bind to an event, with the name the wave editor shows.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class EnemyAction : Attribute
-{
-    public string? displayName;
-}

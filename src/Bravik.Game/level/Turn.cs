@@ -122,7 +122,7 @@ public class Turn : Behaviour
         if (enemy == null) return null;
         var instance = PoolWrapper.Spawn(InGameConst.POOL_ENEMIES, enemy.Transform, position, rotateAngle, Transform);
         if (instance?.GameObject.GetComponent<Enemy>() is not { } spawned) return null;
-        spawned.enemyCharacter?.RespawnAt(Transform.Position, isFlip ? FacingDirections.Right : FacingDirections.Left);
+        spawned.GetComponent<Character>()?.RespawnAt(Transform.Position, isFlip ? FacingDirections.Right : FacingDirections.Left);
         spawned.Transform.Position = position;
         GetComponent<TurnReflection>()?.InitEnemy(spawned);
         _enemies.Add(spawned);
@@ -166,7 +166,7 @@ public class Turn : Behaviour
 
     public void DespawnEnemy(Enemy leaving)
     {
-        leaving.enemyCharacter?.Reset();
+        leaving.GetComponent<Character>()?.Reset();
         if (PoolManager.Current.Get(InGameConst.POOL_ENEMIES) is { } pool && pool.IsSpawned(leaving.GameObject)) pool.Despawn(leaving.GameObject, true);
     }
 

@@ -4,7 +4,7 @@ namespace Bravik.Game;
 
 /// <summary>
 /// A turn's authored enemy overrides: field values and event bindings, resolved once per wave instance against the
-/// enemy template's class (through <see cref="EnemyTuningAllowList"/> only) and copied onto every enemy the turn spawns.
+/// enemy template's class (only through the members the enemy class marks as tunable) and copied onto every enemy the turn spawns.
 /// </summary>
 public class TurnReflection : Behaviour
 {
@@ -13,7 +13,7 @@ public class TurnReflection : Behaviour
     public List<EnemyEventInfo> enemyEvents = new();
     [DontCopy] public List<EnemyFinalField>? finalFields;
     [DontCopy] public Dictionary<FieldInfo, List<EnemyFinalEvent>> finalEvents = new();
-    [DontCopy] public object?[]? paramFinalValues;
+    [DontCopy] public object[]? paramFinalValues;
 
     public bool IsCalculatedReflectionParam => finalFields is not null;
 
@@ -30,7 +30,7 @@ public class TurnReflection : Behaviour
         foreach (var record in enemyFields)
         {
             if (string.IsNullOrWhiteSpace(record.name)) continue;
-            var field = type is null ? null : EnemyTuningAllowList.Field(type, record.name);
+            var field = type is null ? null : Find(EnemyEvents.Members(type).Fields, record.name);
             if (field is null)
             {
                 DvnLog.ReflectionLogError("Không có Field: " + record.name + " Turn: " + TurnName);
@@ -58,7 +58,7 @@ public class TurnReflection : Behaviour
         foreach (var record in enemyEvents)
         {
             if (string.IsNullOrWhiteSpace(record.name)) continue;
-            var field = type is null ? null : EnemyTuningAllowList.Field(type, record.name);
+            var field = type is null ? null : Find(EnemyEvents.Members(type).Events, record.name);
             if (field is null)
             {
                 DvnLog.ReflectionLogError("Không có Event: " + record.name + " Turn: " + TurnName);
@@ -80,7 +80,7 @@ public class TurnReflection : Behaviour
                     continue;
                 }
             }
-            foreach (var action in record.listAction) ResolveAction(type!, action, final);
+            foreach (var action in record.listAction) ResolveAction(type!, action, ref final);
             if (!finalEvents.TryGetValue(field, out var list)) finalEvents[field] = list = new List<EnemyFinalEvent>();
             list.Add(final);
             if (runOverMultipleFrames) yield return null;
@@ -88,10 +88,12 @@ public class TurnReflection : Behaviour
         enemyEvents.Clear();
     }
 
-    private void ResolveAction(Type type, EnemyActionInfo action, EnemyFinalEvent final)
+    private static FieldInfo? Find(List<FieldInfo> allowed, string name) => allowed.Find(f => f.Name == name);
+
+    private void ResolveAction(Type type, EnemyActionInfo action, ref EnemyFinalEvent final)
     {
         if (string.IsNullOrWhiteSpace(action.name)) return;
-        var methods = EnemyTuningAllowList.Methods(type, action.name);
+        var methods = EnemyEvents.Members(type).Methods.FindAll(m => m.Name == action.name);
         if (methods.Count > 1)
         {
             DvnLog.ReflectionLogError("Có nhiều hàm " + action.name + " Turn: " + TurnName);
@@ -104,18 +106,19 @@ public class TurnReflection : Behaviour
         }
         var method = methods[0];
         var parameters = method.GetParameters();
-        paramFinalValues = parameters.Length == 0 ? null : new object?[parameters.Length];
+        paramFinalValues = parameters.Length == 0 ? null : new object[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
             var parameter = parameters[i];
             var record = action.parameters.Find(r => r.name == parameter.Name);
             if (record is not null)
             {
-                paramFinalValues![i] = ReflectionUtils.IsEngineObject(parameter.ParameterType) ? record.objectValue
-                    : ReflectionUtils.Decode(parameter.ParameterType, record.stringValue);
+                // A null slot is a valid argument for a reference parameter.
+                paramFinalValues![i] = (ReflectionUtils.IsEngineObject(parameter.ParameterType) ? record.objectValue
+                    : ReflectionUtils.Decode(parameter.ParameterType, record.stringValue))!;
                 action.parameters.Remove(record);
             }
-            else paramFinalValues![i] = parameter.HasDefaultValue ? parameter.DefaultValue : ReflectionUtils.GetDefault(parameter.ParameterType);
+            else paramFinalValues![i] = (parameter.HasDefaultValue ? parameter.DefaultValue : ReflectionUtils.GetDefault(parameter.ParameterType))!;
         }
         final.AddFinalActions(method, paramFinalValues);
     }

@@ -7,7 +7,7 @@ namespace Bravik.Game.Tests.weapons;
 public class HeroBulletTests
 {
     /// <summary>An enemy's health that takes a bullet's damage as it is, through the float form.</summary>
-    private sealed class Target : CharacterHealth
+    private sealed class Target : EnemyHealth
     {
         public readonly List<long> Hits = new();
 
@@ -51,6 +51,7 @@ public class HeroBulletTests
         go.Transform.Position2 = at;
         go.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 2f);
         var health = go.AddComponent<Target>();
+        go.AddComponent<BaseEnemy>();
         health.InitialHealth = health.MaximumHealth = hitPoints;
         health.CurrentHealth = hitPoints;
         return health;
