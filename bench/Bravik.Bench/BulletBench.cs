@@ -18,7 +18,7 @@ namespace Bravik.Bench;
 public class BulletBench
 {
     /// <summary>An enemy that takes every hit and never dies.</summary>
-    private sealed class Target : CharacterHealth
+    private sealed class Target : EnemyHealth
     {
         public long Taken;
 
@@ -88,6 +88,7 @@ public class BulletBench
             enemy.Transform.Position2 = targets[i];
             enemy.AddComponent<BoxCollider>().Size = TargetSize;
             var health = enemy.AddComponent<Target>();
+            enemy.AddComponent<BaseEnemy>();
             health.InitialHealth = health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
         }
 

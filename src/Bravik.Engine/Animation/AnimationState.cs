@@ -57,8 +57,6 @@ public sealed class AnimationState
         return _tracks[track];
     }
 
-    // ---- setting and queueing ----
-
     /// <summary>Plays the animation on the track now, replacing what plays there and dropping what was queued.</summary>
     public TrackEntry SetAnimation(int track, string animationName, bool loop) => SetAnimation(track, Find(animationName), loop);
 
@@ -183,8 +181,6 @@ public sealed class AnimationState
         return MathF.Max(length, entry.TrackTime);
     }
 
-    // ---- time ----
-
     /// <summary>Advances every track by <paramref name="delta"/> seconds: raises events and completions, starts queued entries.</summary>
     public void Update(float delta)
     {
@@ -269,8 +265,6 @@ public sealed class AnimationState
         }
     }
 
-    // ---- posing ----
-
     /// <summary>Poses the skeleton from every track; bones and slots that no track keys keep their pose.</summary>
     public void Apply(Skeleton skeleton)
     {
@@ -350,8 +344,6 @@ public sealed class AnimationState
         }
         return true;
     }
-
-    // ---- callbacks ----
 
     private void Queue(CallbackKind kind, TrackEntry entry) => _callbacks.Add(new Callback(kind, entry, null));
 

@@ -145,8 +145,6 @@ public abstract class SkeletonComponent : Behaviour
         if (_skeleton is null && _data is not null) Initialise();
     }
 
-    // ---- convenience over the skeleton and its rig ----
-
     public bool HasAnimation(string name) => _data?.HasAnimation(name) ?? false;
 
     public bool HasSkin(string name) => _data?.HasSkin(name) ?? false;
@@ -187,8 +185,6 @@ public abstract class SkeletonComponent : Behaviour
         Skeleton.SetToSetupPose();
     }
 
-    // ---- placement ----
-
     /// <summary>Skeleton space to this component's placement space (the world, or screen pixels).</summary>
     public abstract Matrix3x2 SkeletonToPlacement { get; }
 
@@ -225,8 +221,6 @@ public abstract class SkeletonComponent : Behaviour
     private Bone RequireBone(string name) =>
         Skeleton.FindBone(name) ?? throw new ArgumentException($"skeleton \"{Skeleton.Data.Name}\" has no bone \"{name}\"", nameof(name));
 
-    // ---- the frame ----
-
     protected override void OnCreate() => EnsureInitialised();
 
     protected override void OnUpdate()
@@ -261,8 +255,6 @@ public abstract class SkeletonComponent : Behaviour
     }
 
     internal void RemoveDriver(BoneDriver driver) => _drivers.Remove(driver);
-
-    // ---- drawing ----
 
     /// <summary>Draws the slots in order with <paramref name="skeletonToScreen"/> mapping skeleton space to screen pixels, tinted by the skeleton's colour and <paramref name="extraTint"/>.</summary>
     protected void DrawSkeleton(IRenderer renderer, in Matrix3x2 skeletonToScreen, Color extraTint)

@@ -90,8 +90,6 @@ public sealed class AssetRegistry : EngineSystem
 
     public bool IsInstance(GameObject? instance) => instance is not null && _instances.ContainsKey(instance);
 
-    // ---- completion ----
-
     protected internal override void OnUpdate()
     {
         if (_pending.Count == 0) return;

@@ -50,8 +50,6 @@ public sealed class AudioSystem : EngineSystem
         Device = device;
     }
 
-    // ---- groups ----
-
     public SoundGroup AddGroup(SoundGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
@@ -111,8 +109,6 @@ public sealed class AudioSystem : EngineSystem
         _songIndex = -1;
         _songVoice = 0;
     }
-
-    // ---- playlists ----
 
     public Playlist AddPlaylist(Playlist playlist)
     {
@@ -194,8 +190,6 @@ public sealed class AudioSystem : EngineSystem
         _songVoice = 0;
     }
 
-    // ---- volumes ----
-
     public float MasterVolume
     {
         get { ReadVolumes(); return _master; }
@@ -229,8 +223,6 @@ public sealed class AudioSystem : EngineSystem
     }
 
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
-
-    // ---- the frame ----
 
     protected internal override void OnUpdate()
     {

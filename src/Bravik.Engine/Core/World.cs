@@ -62,8 +62,6 @@ public sealed partial class World
 
     internal Scene SceneForNewObjects => Scenes.SceneForNewObjects;
 
-    // ---- systems ----
-
     /// <summary>The world's system of this kind, created on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
@@ -89,8 +87,6 @@ public sealed partial class World
         system = found ? (T)s! : null!;
         return found;
     }
-
-    // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Frame(float unscaledDelta)
@@ -205,8 +201,6 @@ public sealed partial class World
         }
     }
 
-    // ---- the application ----
-
     /// <summary>Tells every live behaviour that the application gained or lost focus.</summary>
     public void NotifyFocus(bool focused) => Broadcast(BehaviourHooks.Focus, b => b.CallFocusChanged(focused));
 
@@ -221,8 +215,6 @@ public sealed partial class World
         foreach (var b in _appListeners.ToArray())
             if (b._live && (b._hooks & hook) != 0) Guard(b, call);
     }
-
-    // ---- life cycle ----
 
     private static BehaviourHooks HooksOf(Type type)
     {
@@ -345,8 +337,6 @@ public sealed partial class World
         }
     }
 
-    // ---- destruction ----
-
     /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
     {
@@ -427,8 +417,6 @@ public sealed partial class World
         c.IsDestroyed = true;
     }
 
-    // ---- across loads ----
-
     internal void KeepAcrossLoads(GameObject go)
     {
         var root = go.Transform.Root.GameObject;
@@ -436,8 +424,6 @@ public sealed partial class World
         root._scene.RemoveRoot(root);
         Scenes.Persistent.AddRoot(root);
     }
-
-    // ---- finding ----
 
     /// <summary>Every object of the loaded scenes (and the persistent one), depth first.</summary>
     public IEnumerable<GameObject> AllObjects()

@@ -43,14 +43,10 @@ public sealed class InputSystem : EngineSystem
         for (var i = 0; i < _axes.Count; i++) _axes[i].Latch(_now);
     }
 
-    // ---- keys ----
-
     public ButtonState GetKeyState(Key key) => ButtonStates.From(_before.IsKeyDown(key), _now.IsKeyDown(key));
     public bool IsKeyDown(Key key) => _now.IsKeyDown(key);
     public bool WasKeyPressed(Key key) => GetKeyState(key) == ButtonState.Pressed;
     public bool WasKeyReleased(Key key) => GetKeyState(key) == ButtonState.Released;
-
-    // ---- pointer ----
 
     /// <summary>Screen pixels, origin top-left.</summary>
     public Vector2 PointerPosition => _now.PointerPosition;
@@ -66,8 +62,6 @@ public sealed class InputSystem : EngineSystem
     public bool IsPointerDown(PointerButton button = PointerButton.Left) => _now.IsPointerDown(button);
     public bool WasPointerPressed(PointerButton button = PointerButton.Left) => GetPointerState(button) == ButtonState.Pressed;
     public bool WasPointerReleased(PointerButton button = PointerButton.Left) => GetPointerState(button) == ButtonState.Released;
-
-    // ---- actions and axes ----
 
     /// <summary>The action of this name, made on first use; <paramref name="keys"/> are added to its bindings.</summary>
     public InputAction AddAction(string name, params Key[] keys)
@@ -105,8 +99,6 @@ public sealed class InputSystem : EngineSystem
         _axesByName.TryGetValue(name, out var a) ? a : throw new KeyNotFoundException($"no input axis is named \"{name}\"");
 
     public bool TryGetAxis(string name, out InputAxis axis) => _axesByName.TryGetValue(name, out axis!);
-
-    // ---- recording ----
 
     /// <summary>Starts keeping every frame's state from the next frame on, into a new recording.</summary>
     public InputRecording StartRecording() => _recording = new InputRecording();

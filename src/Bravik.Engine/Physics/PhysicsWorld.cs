@@ -76,8 +76,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => _step;
 
-    // ---- registration ----
-
     internal void Register(Collider c)
     {
         if (c._physics == this) return;
@@ -189,8 +187,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._ranges = [];
         c._filedVersion = -1;
     }
-
-    // ---- keeping shapes current ----
 
     private void SyncCollider(Collider c)
     {
@@ -325,8 +321,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         return _stamp;
     }
-
-    // ---- the step ----
 
     protected internal override void OnPhysicsStep(float dt)
     {

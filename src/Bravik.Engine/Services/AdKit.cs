@@ -41,7 +41,6 @@ public sealed class AdKit : EngineSystem
 
     public static AdKit Current => World.Current.GetSystem<AdKit>();
 
-    // ---- events a real kit raises ----
     public event Action? RewardedOpened;
     public event Action<AdInfo>? RewardedOpenedWithInfo;
     public event Action? RewardedEnded;
@@ -57,8 +56,6 @@ public sealed class AdKit : EngineSystem
     public event Action<string>? InterstitialShowFailed;
     public event Action<bool>? OfferwallAvailabilityChanged;
     public event Action<string>? OfferwallShowFailed;
-
-    // ---- the script ----
 
     /// <summary>The outcome of a show when the script is empty.</summary>
     public AdOutcome DefaultOutcome { get; set; } = AdOutcome.Watched;
@@ -79,7 +76,6 @@ public sealed class AdKit : EngineSystem
         foreach (var o in outcomes) _script.Enqueue(o);
     }
 
-    // ---- state ----
     public bool IsInitialised { get; private set; }
     public string? AppKey { get; private set; }
     public bool? Consent { get; private set; }
@@ -95,7 +91,6 @@ public sealed class AdKit : EngineSystem
     /// <summary>Called when a <see cref="ShowRewarded"/> ad is closed without a reward.</summary>
     public Action? RewardedClosedListener { get; set; }
 
-    // ---- configuration calls, logged only ----
     public void SetConsent(bool consent)
     {
         Consent = consent;
@@ -130,7 +125,6 @@ public sealed class AdKit : EngineSystem
         Log($"paused {paused}");
     }
 
-    // ---- availability ----
     public bool IsRewardedVideoAvailable => _rewardedAvailable;
     public bool IsInterstitialReady => _interstitialReady;
     public bool IsOfferwallAvailable => _offerwallAvailable;
@@ -164,7 +158,6 @@ public sealed class AdKit : EngineSystem
         if (InterstitialLoads && !_interstitialReady) _interstitialLoadDue = World.Clock.FrameCount + Math.Max(1, AnswerAfterFrames);
     }
 
-    // ---- showing ----
     public void ShowRewardedVideo(string placement = "") => Show(AdKind.RewardedVideo, placement, null);
 
     public void ShowInterstitial(string placement = "") => Show(AdKind.Interstitial, placement, null);

@@ -68,8 +68,6 @@ public abstract class Motion
     /// <summary>True when the target is an engine object that has been destroyed.</summary>
     internal bool TargetGone => _target is EngineObject o && !EngineObject.IsAlive(o);
 
-    // ---- what each kind does ----
-
     /// <summary>Reads the start values and works out the end; runs once, when the motion first starts.</summary>
     protected virtual void Capture() { }
 
@@ -84,8 +82,6 @@ public abstract class Motion
 
     /// <summary>Runs once when the motion is killed, before OnKill.</summary>
     protected virtual void OnKilled() { }
-
-    // ---- playing ----
 
     /// <summary>One frame of <paramref name="dt"/> seconds (scaled or real, as set).</summary>
     internal void Advance(float dt)
@@ -253,8 +249,6 @@ public abstract class Motion
 
     /// <summary>Jumps to the end of the last loop without playing on.</summary>
     public void GotoEnd() => Goto(double.IsInfinity(FullDuration) ? _elapsed : FullDuration);
-
-    // ---- inside a sequence ----
 
     /// <summary>Seconds this motion fills inside a sequence: its delay and all its loops.</summary>
     internal double Span => _delay + FullDuration;

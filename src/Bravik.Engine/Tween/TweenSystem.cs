@@ -56,8 +56,6 @@ public sealed class TweenSystem : EngineSystem
         _running.RemoveAll(static m => !m.IsActive || m._nested);
     }
 
-    // ---- by target and by id ----
-
     private int ForEach(Func<Motion, bool> match, Action<Motion> act)
     {
         var n = 0;

@@ -2,7 +2,7 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Tests.Core;
 
-[Collection("global random")]
+[Collection(GlobalRandomCollection.Name)]
 public class GameRandomTests
 {
     [Fact]
@@ -33,7 +33,3 @@ public class GameRandomTests
         Assert.Equal(a, b);
     }
 }
-
-/// <summary>The random source is global: tests that seed it must not run beside others that draw from it.</summary>
-[CollectionDefinition("global random", DisableParallelization = true)]
-public class GlobalRandomCollection;

@@ -36,7 +36,7 @@ public class AccountStateTests
     public async Task Gem_payments_stocks_tutorial_and_language_are_checked_and_kept()
     {
         await using var server = await TestServer.StartAsync();
-        await using var client = await NuGetClient.ConnectAsync(server.Url, "e0.3", "e0.9", "e0.11");
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url, "e0.3", "e0.9", "e0.11");
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
         await client.LoginAsync("device-state");
 
@@ -73,7 +73,7 @@ public class AccountStateTests
     public async Task A_client_older_than_the_required_version_gets_the_update_notice_before_its_login_reply()
     {
         await using var server = await TestServer.StartAsync(options => options with { RequiredAppVersion = "2.0.0" });
-        await using var client = await NuGetClient.ConnectAsync(server.Url, "e0.15");
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url, "e0.15");
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
         await client.EmitAsync("e0.1", new JsonObject
         {

@@ -8,10 +8,10 @@ public class LoginTests
     public async Task The_game_client_library_connects_starts_a_session_and_logs_in()
     {
         await using var server = await TestServer.StartAsync();
-        await using var client = await NuGetClient.ConnectAsync(server.Url);
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
 
         Assert.Equal(SessionProtocol.StateNewSession, await client.InitSessionAsync(Guid.NewGuid().ToString("D")));
-        var (_, reply) = await client.LoginAsync("device-nuget");
+        var (_, reply) = await client.LoginAsync("device-library");
 
         var userData = reply["userData"]!;
         Assert.Equal(GameServerOptions.TutorialDone, userData["tutorial"]!["phase"]!.GetValue<int>());
@@ -33,7 +33,7 @@ public class LoginTests
     {
         var fast = new SioOptions { PingInterval = TimeSpan.FromMilliseconds(200), PingTimeout = TimeSpan.FromMilliseconds(300) };
         await using var server = await TestServer.StartAsync(options => options with { Transport = fast });
-        await using var client = await NuGetClient.ConnectAsync(server.Url);
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
 
         await Eventually.True(() => client.Pings >= 5);
@@ -48,7 +48,7 @@ public class LoginTests
     {
         await using var server = await TestServer.StartAsync(register: CountingRequest.Register);
         long firstId;
-        await using (var client = await NuGetClient.ConnectAsync(server.Url, CountingRequest.Event))
+        await using (var client = await SocketLibraryClient.ConnectAsync(server.Url, CountingRequest.Event))
         {
             await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
             firstId = (await client.LoginAsync("device-kept")).Payload["userData"]!["userInfo"]!["id"]!.GetValue<long>();
@@ -57,7 +57,7 @@ public class LoginTests
         }
 
         await server.RestartAsync(register: CountingRequest.Register);
-        await using var again = await NuGetClient.ConnectAsync(server.Url);
+        await using var again = await SocketLibraryClient.ConnectAsync(server.Url);
         await again.InitSessionAsync(Guid.NewGuid().ToString("D"));
         var userInfo = (await again.LoginAsync("device-kept")).Payload["userData"]!["userInfo"]!;
         var other = (await again.LoginAsync("device-other")).Payload["userData"]!["userInfo"]!;
@@ -74,7 +74,7 @@ public class LoginTests
     public async Task New_accounts_start_at_the_tutorial_phase_of_the_setting(int phase, bool complete)
     {
         await using var server = await TestServer.StartAsync(options => options with { NewAccountTutorialPhase = phase });
-        await using var client = await NuGetClient.ConnectAsync(server.Url);
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
 
         var tutorial = (await client.LoginAsync("device-tutorial")).Payload["userData"]!["tutorial"]!;
@@ -87,7 +87,7 @@ public class LoginTests
     public async Task The_remote_configuration_is_pushed_before_the_reply_only_when_the_clients_hash_differs()
     {
         await using var server = await TestServer.StartAsync();
-        await using var client = await NuGetClient.ConnectAsync(server.Url);
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
 
         await client.EmitAsync("e0.1", new JsonObject { ["deviceId"] = "device-config", ["hashRemoteConfig"] = -1 });

@@ -16,7 +16,7 @@ public class GameServerTests
     {
         await using var server = await TestServer.StartAsync();
         await using var raw = await RawClient.ConnectAsync(server.Url);
-        await using var client = await NuGetClient.ConnectAsync(server.Url);
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
 
         // The host would otherwise wait for the WebSockets until its shutdown timeout and then fail the stop.
         await server.Server.StopAsync().WaitAsync(TimeSpan.FromSeconds(10));
@@ -34,7 +34,7 @@ public class GameServerTests
         var ids = new List<long>();
         foreach (var server in new[] { first, second })
         {
-            await using var client = await NuGetClient.ConnectAsync(server.Url);
+            await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
             await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
             ids.Add((await client.LoginAsync("device-shared")).Payload["userData"]!["userInfo"]!["id"]!.GetValue<long>());
         }

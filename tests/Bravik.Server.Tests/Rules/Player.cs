@@ -14,19 +14,19 @@ internal sealed class Player : IAsyncDisposable
         "e7.1", "e9.1", "e15.1", FillEvent,
     ];
 
-    private Player(TestServer server, NuGetClient client)
+    private Player(TestServer server, SocketLibraryClient client)
     {
         Server = server;
         Client = client;
     }
 
     public TestServer Server { get; }
-    public NuGetClient Client { get; }
+    public SocketLibraryClient Client { get; }
 
     public static async Task<Player> StartAsync()
     {
         var server = await TestServer.StartAsync(register: table => table.Register(FillEvent, Fill));
-        var client = await NuGetClient.ConnectAsync(server.Url, Replies);
+        var client = await SocketLibraryClient.ConnectAsync(server.Url, Replies);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
         await client.LoginAsync("device-" + Guid.NewGuid().ToString("N"));
         return new Player(server, client);

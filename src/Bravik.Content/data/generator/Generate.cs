@@ -176,8 +176,6 @@ static class Tables
     static IEnumerable<(int Id, string Name, int Scale)> Kinds() =>
         [(1, "Soldier", 2), (2, "Weapon", 1), (3, "Armor", 1), (4, "Helmet", 1), (5, "Vehicle", 2)];
 
-    // ---- costs ----
-
     static IEnumerable<Row> LevelCosts(string common, string graded, double scale, bool hero) =>
         Range(1, MaxLevel).Select(l =>
         {
@@ -202,8 +200,6 @@ static class Tables
             .Add("advanced" + graded, scale * 5 * r)
             .Add("exceptional" + graded, scale * (r >= 4 ? 3 * (r - 3) : 0))
             .Add("elite" + graded, scale * (r >= 5 ? 2 * (r - 4) : 0)));
-
-    // ---- heroes and items ----
 
     static readonly (string Name, string Class)[] HeroList =
     [
@@ -293,8 +289,6 @@ static class Tables
         return skills.Select((s, id) => new Row().Add("id", id).Add("name", s.Name).Add("value", Levels(s.First, s.Step)).Add("info", s.Name));
     }
 
-    // ---- enemies ----
-
     static readonly string[] EnemyNames =
     [
         "Rifleman", "Grenadier", "Sniper", "Shield Trooper", "Rocket Trooper", "Flamer Trooper", "Knife Runner", "Medic",
@@ -335,8 +329,6 @@ static class Tables
         }
         return row;
     }
-
-    // ---- perks ----
 
     static readonly string[] SlotNames = ["ShotUpgrade", "ShotUpgrade", "ShotUpgrade", "HitEffect", "DeathEffect", "Jump", "Ultility", "Ultility", "Ultimate"];
 
@@ -407,8 +399,6 @@ static class Tables
         yield return Perk(78, "Random", "All", "Random", [], [], []);
     }
 
-    // ---- shop ----
-
     static IEnumerable<Row> Bundle(int[] resources)
     {
         var amounts = new[] { 5000, 10, 20, 10, 5, 2, 20, 10, 5, 2, 6, 3, 1 };
@@ -457,8 +447,6 @@ static class Tables
             var gem = 10 * (i + 1);
             return new Row().Add("id", i).Add("name", $"{tier} {i % 5 + 1}").Add("gem_5", gem).Add("gem_10", gem + 5).Add("gem_15", gem + 10).Add("gem_20", 2 * gem + 20);
         });
-
-    // ---- battle pass ----
 
     static IEnumerable<Row> Quests()
     {

@@ -29,8 +29,6 @@ public sealed partial class PlayerQsh
     public bool hasCombustShot => _hasCombustShot;
     public int curNumShotBeforeCombust => _curNumShotBeforeCombust;
 
-    // ---- twin ----
-
     public void ShotUpgradeGunslingerTwinShot(float damageRatioOnTwinShot)
     {
         var main = RequireMain();
@@ -81,8 +79,6 @@ public sealed partial class PlayerQsh
         }
     }
 
-    // ---- spread ----
-
     public void ShotUpgradeSwatSpreadShot(float damageRatioOnSpreadShot) => Spread("SpreadShot", damageRatioOnSpreadShot, _angleSpreadShot);
 
     public void ShotUpgradeSwatSpreadShotUpgrade(float damageRatioOnSpreadShot) =>
@@ -110,8 +106,6 @@ public sealed partial class PlayerQsh
         foreach (var info in ctrl.m_shotList)
             if (info.m_shotObj is QshPlayerBaseShoot shoot) shoot.ChangeAngle(angle);
     }
-
-    // ---- charged ----
 
     public void ShotUpgradeRamboChargedShot()
     {
@@ -151,8 +145,6 @@ public sealed partial class PlayerQsh
         }
     }
 
-    // ---- backup ----
-
     public void ShotUpgradeTerminatorBackupShot()
     {
         _hasBackupShot = true;
@@ -182,12 +174,11 @@ public sealed partial class PlayerQsh
             });
     }
 
-    // ---- combust ----
-
     public void ShotUpgradeBrawlerCombustShot()
     {
         RequireMain();
         _curNumShotBeforeCombust = _numShotBeforeCombust;
+        _playerCore = HeroCore();
         for (var g = 0; g < 3; g++) _qshCombusts.Add(new Qsh());
         CheckComBustShot();
         _hasCombustShot = true;
@@ -221,6 +212,13 @@ public sealed partial class PlayerQsh
         }
     }
 
+    /// <summary>The body core of the hero carrying this gun; the registry's hero when the gun sits on no rig.</summary>
+    private Transform? HeroCore()
+    {
+        if (GetComponent<CharacterSpine>() is { } spine) return spine.PlayerCore();
+        return ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayerCore : null;
+    }
+
     private static float CombustAngle(int group) => 90f * (group + 1);
 
     /// <summary>The point turned about the hero's core by the group's angle, as seen from the shot point.</summary>
@@ -234,16 +232,12 @@ public sealed partial class PlayerQsh
         ctrl.Transform.Position = playerCore.Position + turned;
     }
 
-    // ---- homing ----
-
     public void ShotUpgradeTerminatorHomingShot() => Homing(_homingAngleSpeed);
 
     public void ShotUpgradeTerminatorHomingShotUpgrade() => Homing(_homingAngleSpeedUpgrade);
 
     private void Homing(float speed) =>
         ForEachCtrl(true, false, ctrl => ctrl.GetComponentInChildren<QshPlayerBaseShoot>(true)?.ActiveHomingShoot(speed));
-
-    // ---- repositioning after a twin take ----
 
     private void RepositionCharges(int index)
     {
@@ -287,8 +281,6 @@ public sealed partial class PlayerQsh
         _qshMain.listQshShotCtrlsDelay.Count > 0 && index < _qshMain.listQshShotCtrlsDelay[0].Count
             ? _qshMain.listQshShotCtrlsDelay[0][index]
             : null;
-
-    // ---- copying ----
 
     /// <summary>Copies the positions of the main group without a copy yet into the group, list and charge lists alike.</summary>
     private void FillGroup(Qsh group, Func<QshShotCtrl, int, QshShotCtrl> copyOf)

@@ -72,7 +72,7 @@ public sealed partial class PlayerQsh : Behaviour
     public IReadOnlyList<Qsh> qshBackups => _qshBackups;
     public IReadOnlyList<Qsh> qshCombusts => _qshCombusts;
 
-    /// <summary>The hero's core, pivot of the combust groups; the hero sets it, else the gun's own object serves.</summary>
+    /// <summary>The hero's core, pivot of the combust groups, taken at the first combust take; else the gun's own object serves.</summary>
     public Transform playerCore
     {
         get => _playerCore is { } core && IsAlive(core) ? core : Transform;
@@ -156,8 +156,6 @@ public sealed partial class PlayerQsh : Behaviour
         onStopShot?.Invoke();
     }
 
-    // ---- fire rate ----
-
     public void UpdateFirerate(float ratio) => ForEachCtrl(true, true, c => c.UpdateFirerate(ratio));
 
     /// <summary>While the gun shoots the change waits for the first frame after a volley, so no wait is cut or stretched midway.</summary>
@@ -218,8 +216,6 @@ public sealed partial class PlayerQsh : Behaviour
         UpdateFirerate(1f + ratio);
         UpdateDPS();
     }
-
-    // ---- damage ----
 
     public void UpdateDamage(float ratio, bool isNeedUpdateDPS)
     {
@@ -291,8 +287,6 @@ public sealed partial class PlayerQsh : Behaviour
             else if (after != 0f) pattern.SetBulletPower(BulletPower.WholePart((float)((double)now * before / after)));
         }
     }
-
-    // ---- power and DPS ----
 
     public void SetPower(AttackStat attackStat)
     {

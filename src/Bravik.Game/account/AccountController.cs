@@ -1,0 +1,29 @@
+using Bravik.Engine.Services;
+
+namespace Bravik.Game;
+
+/// <summary>The player's login: the device's unique id is the account's only key.</summary>
+public partial class AccountController : NMSingleton<AccountController>
+{
+    private string _deviceUniqueId = "";
+
+    public string DeviceUniqueId => _deviceUniqueId;
+
+    protected override void Init()
+    {
+        _deviceUniqueId = Device.Current.DeviceUniqueId;
+    }
+
+    /// <summary>Reads the device id again (a new run on another device folder).</summary>
+    internal void ResetRun() => Init();
+
+    public void BVInitSession() => new CSBVInitSession
+    {
+        deviceId = DeviceUniqueId,
+        fbId = null,
+        googleId = null,
+        appleId = null,
+        hashRemoteConfig = RemoteConfigManager.GetRemoteConfigHash(),
+        gameInfo = GameInfo.FromDevice(),
+    }.Send();
+}

@@ -1,6 +1,0 @@
-namespace Bravik.Game;
-
-/// <summary>Kept for the SDK's shape; sessions are held by <see cref="SocketClient"/>.</summary>
-public sealed class VSessionManager
-{
-}

@@ -1,0 +1,164 @@
+namespace Varesk;
+
+/// <summary>
+/// One logical conversation with the server, kept across socket drops by an id of the client's choosing. Sends are
+/// dropped until the server has answered the first introduction with a new session; important sends made while the
+/// socket is closed wait for the session to be continued and are dropped when the server makes a new one instead.
+/// A thread of its own pings the server; it shares only the two flags and the channel's sender with the main loop.
+/// </summary>
+public class VSession : ISession
+{
+    public const int PingIntervalMs = 5000;
+
+    public readonly VChannel channel;
+    public readonly List<ISessionListener> listeners = [];
+    public readonly string sessionId;
+    public readonly Queue<VMessage> importantQueue = new();
+    public int firstSession;
+
+    private readonly int _pingIntervalMs;
+    private readonly ManualResetEventSlim _closed = new(false);
+    private volatile bool _isStarted;
+    private volatile bool _forceDisconnected;
+    private Thread? _pingThread;
+
+    public VSession(VChannel channel) : this(channel, PingIntervalMs)
+    {
+    }
+
+    /// <summary>Tests shorten the ping interval to watch several pings go out.</summary>
+    internal VSession(VChannel channel, int pingIntervalMs)
+    {
+        this.channel = channel;
+        channel.SetSession(this);
+        sessionId = Guid.NewGuid().ToString("D");
+        _pingIntervalMs = pingIntervalMs;
+    }
+
+    public bool isStarted => _isStarted;
+
+    public bool forceDisconnected => _forceDisconnected;
+
+    /// <summary>The ping thread, once started; it ends soon after the server closes the session.</summary>
+    internal Thread? PingThread => _pingThread;
+
+    public virtual void Start()
+    {
+        channel.Start();
+        _pingThread = new Thread(PingLoop) { IsBackground = true, Name = "session ping" };
+        _pingThread.Start();
+    }
+
+    private void PingLoop()
+    {
+        while (!_forceDisconnected)
+        {
+            Send(new VPing());
+            _closed.Wait(_pingIntervalMs);
+        }
+    }
+
+    public virtual void OnChannelConnected()
+    {
+        var init = new CSInitSession { sessionId = sessionId };
+        LogUtil.debug(init);
+        channel.SendMessage(init);
+        foreach (var listener in listeners.ToArray()) listener.OnChannelConnected(this);
+    }
+
+    public virtual void OnChannelDisconnected()
+    {
+        if (!_forceDisconnected) channel.Reconnect();
+        foreach (var listener in listeners.ToArray()) listener.OnChannelDisconnected(this);
+    }
+
+    public virtual void NewSession()
+    {
+        _isStarted = true;
+        importantQueue.Clear();
+        _forceDisconnected = false;
+        foreach (var listener in listeners.ToArray())
+        {
+            if (firstSession == 0) listener.onFirstSession(this);
+            listener.OnNewSession(this);
+        }
+        firstSession++;
+    }
+
+    public virtual void ContinueCurrentSession()
+    {
+        while (importantQueue.Count > 0)
+        {
+            var message = importantQueue.Dequeue();
+            LogUtil.debug(message);
+            channel.SendMessage(message);
+        }
+        foreach (var listener in listeners.ToArray()) listener.OnContinueCurrentSession(this);
+    }
+
+    public virtual void OnMessage(VMessage message)
+    {
+        LogUtil.debug(message);
+        if (message is SCCloseSession)
+        {
+            _forceDisconnected = true;
+            _closed.Set();
+            channel.Disconnect();
+            return;
+        }
+        if (message.r == 1) Send(Acknowledgement(message));
+        if (message is SCMessage server) server.OnData();
+        if (message.r == 2) Send(Acknowledgement(message));
+    }
+
+    private static CSSCResponse Acknowledgement(VMessage message) =>
+        new() { _id = message._id, success = true, message = "", code = "" };
+
+    /// <summary>Delivers while the session is started; acknowledgements and pings take this path.</summary>
+    public virtual void Send(VMessage message)
+    {
+        if (_isStarted) channel.Send(message);
+    }
+
+    public void Send(VMessage message, bool important)
+    {
+        if (!_isStarted || _forceDisconnected) return;
+        if (important && !IsOnline())
+        {
+            importantQueue.Enqueue(message);
+            return;
+        }
+        channel.Send(message);
+    }
+
+    public VFuture Send(VMessage message, VFuture future, int timeOut)
+    {
+        if (ReferenceEquals(future, VFuture.RECEIVED)) message.r = 1;
+        else if (ReferenceEquals(future, VFuture.PROCESSED)) message.r = 2;
+        message._id = Guid.NewGuid().ToString("D");
+        Send(message);
+        var pending = new VFuture(message._id, timeOut);
+        VFutureManager.instance.Put(message._id, pending);
+        return pending;
+    }
+
+    public VFuture Send(VMessage message, VFuture future) => Send(message, future, VFuture.DefaultTimeOutSeconds);
+
+    public virtual void SetTimeout(int seconds)
+    {
+    }
+
+    public void AddListener(ISessionListener listener) => listeners.Add(listener);
+
+    public void RemoveListener(ISessionListener listener) => listeners.Remove(listener);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public List<ISessionListener> getListeners() => listeners;
+
+    public string GetSessionId() => sessionId;
+
+    public bool IsActive() => _isStarted;
+
+    public bool IsOnline() => channel.IsConnected;
+}
