@@ -9,7 +9,7 @@ namespace Bravik.Game.Tests.weapons;
 public class BulletSteadyStateTests
 {
     /// <summary>An enemy that takes every hit and never dies, so the fight goes on at the same pace.</summary>
-    private sealed class Target : CharacterHealth
+    private sealed class Target : EnemyHealth
     {
         public long Taken;
 
@@ -47,6 +47,7 @@ public class BulletSteadyStateTests
             enemy.Transform.Position2 = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (3f + i % 4);
             enemy.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 1.6f);
             var health = enemy.AddComponent<Target>();
+            enemy.AddComponent<BaseEnemy>();
             health.InitialHealth = health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
             targets.Add(health);
         }
