@@ -189,7 +189,7 @@ public class HeroRegistryTests
     private static GameObject Wave()
     {
         var wave = new GameObject("Wave");
-        new GameObject("Spawn", wave.Transform).AddComponent<WaveSpawnPoint>().Transform.Position = new Vector3(7f, 4f, 0f);
+        new GameObject("Spawn", wave.Transform).AddComponent<SpawnController>().Transform.Position = new Vector3(7f, 4f, 0f);
         return wave;
     }
 }
