@@ -106,7 +106,7 @@ public partial class ResourceController : NMSingleton<ResourceController>
 
     /// <summary>
     /// Pays a revive in gems: only while connected and holding enough; the local count drops before the send, and no
-    /// currency event is raised for it.
+    /// currency event is raised for it: the server's currency push that follows tells the screens.
     /// </summary>
     public bool DecreaseGemByRevive(long decreaseValue)
     {
