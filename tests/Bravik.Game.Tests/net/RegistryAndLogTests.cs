@@ -20,6 +20,16 @@ public class RegistryAndLogTests
     }
 
     [Fact]
+    public void Every_server_class_but_those_whose_arrival_does_nothing_has_an_effect_in_the_game()
+    {
+        var idle = VClientManager.instance.GetSCClasses().Where(t => t.Assembly == typeof(VMessage).Assembly && !SCMessageEffects.Has(t)).Select(t => t.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(
+            ["SCCloseSession", "SCErrorMessage", "SCInitSession", "SCResetData", "SCStartChapter", "SCStartNode", "SCUnLockCharacterInTutorial", "VPong"],
+            idle);
+        Assert.DoesNotContain(typeof(SCResetBattlePassReward), VClientManager.instance.GetSCClasses());
+    }
+
+    [Fact]
     public void One_e0_2_event_is_decoded_into_each_class_that_shares_the_name()
     {
         var channel = new FakeChannel();

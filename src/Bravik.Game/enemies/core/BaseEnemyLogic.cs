@@ -228,8 +228,8 @@ public class BaseEnemyLogic : BaseEnemy
     public void ClearEnemiesAtTurn(Turn turn)
     {
         if (turn == null) return;
-        for (var i = turn.enemies.Count - 1; i >= 0; i--)
-            if (i < turn.enemies.Count && turn.enemies[i] is BaseEnemyLogic enemy) enemy.DieSequence();
+        for (var i = turn.Enemies.Count - 1; i >= 0; i--)
+            if (i < turn.Enemies.Count && turn.Enemies[i] is BaseEnemyLogic enemy) enemy.DieSequence();
         turn.EndTurn();
     }
 }
