@@ -108,10 +108,10 @@ public sealed class AiFixture
         var brain = Brain(template.GetComponent<Character>()!, states.Length > 0 ? states : ["Idle"]);
         build(template, brain);
         template.SetActive(false);
-        var pool = Engine.Pools.PoolManager.Current.Get(Turn.EnemiesPool) ?? Engine.Pools.PoolManager.Current.Create(Turn.EnemiesPool);
+        var pool = Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_ENEMIES) ?? Engine.Pools.PoolManager.Current.Create(InGameConst.POOL_ENEMIES);
         pool.AddTemplate(template);
         var turn = new GameObject(name + "Turn").AddComponent<Turn>();
-        turn.enemyTemplate = template;
+        turn.enemy = template.GetComponent<Enemy>();
         return (turn, template, pool);
     }
 

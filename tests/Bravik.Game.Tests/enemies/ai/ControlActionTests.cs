@@ -168,7 +168,7 @@ public class ControlActionTests
         build(template);
         template.GetComponent<Character>()!.CharacterBrain = template.GetComponent<AIBrain>();
         template.SetActive(false);
-        var pool = PoolManager.Current.Create(Turn.EnemiesPool);
+        var pool = PoolManager.Current.Create(InGameConst.POOL_ENEMIES);
         pool.AddTemplate(template);
         return (pool, template);
     }
@@ -188,8 +188,8 @@ public class ControlActionTests
         });
         Deserializer.Deserialize(DataSets.Real);
         var turn = new GameObject("Turn").AddComponent<Turn>();
-        turn.enemyTemplate = template;
-        var instance = turn.SpawnEnemy(Vector3.Zero, 0f, true, false)!.GameObject;
+        turn.enemy = template.GetComponent<Enemy>();
+        var instance = ((BaseEnemyLogic)turn.SpawnEnemy(Vector3.Zero, 0f, true)!).GameObject;
         _f.Step(2);
         Assert.False(pool.IsSpawned(instance));
         Assert.True(EngineObject.IsAlive(instance));
@@ -198,7 +198,7 @@ public class ControlActionTests
         Assert.Contains(_f.World.FindObjectsOfType<Transform>(), t => t.Name.StartsWith("Wolf", StringComparison.Ordinal) && t.GameObject.ActiveSelf);
 
         // Spawned again, it replaces itself again: the pool is whole.
-        var again = turn.SpawnEnemy(Vector3.Zero, 0f, true, false)!.GameObject;
+        var again = ((BaseEnemyLogic)turn.SpawnEnemy(Vector3.Zero, 0f, true)!).GameObject;
         Assert.Same(instance, again);
         _f.Step(2);
         Assert.False(pool.IsSpawned(again));

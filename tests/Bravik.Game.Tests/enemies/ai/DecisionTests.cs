@@ -182,7 +182,7 @@ public class DecisionTests
                 d.healthRatio = 0.5f;
             });
         });
-        var enemy = turn.SpawnEnemy(Vector3.Zero, 0f, true, false)!;
+        var enemy = ((BaseEnemyLogic)turn.SpawnEnemy(Vector3.Zero, 0f, true)!);
         var live = enemy.GetComponent<AIDecisionHealthPercent>()!;
         _f.Step(2);
         enemy.enemyHealth!.Damage(1000L);
@@ -190,7 +190,7 @@ public class DecisionTests
         Assert.False(live.Decide());
         enemy.enemyHealth.Damage(5000L);
         _f.Step(2);
-        var again = turn.SpawnEnemy(Vector3.Zero, 0f, true, false)!;
+        var again = ((BaseEnemyLogic)turn.SpawnEnemy(Vector3.Zero, 0f, true)!);
         Assert.Same(enemy, again);
         _f.Step(2);
         again.enemyHealth!.Damage(1500L);
@@ -216,7 +216,7 @@ public class DecisionTests
         var (turn, template, pool) = _f.EnemyTurn("Fused", (_, brain) => _f.Decision<AIDecisionHealthCustom>(brain, "Idle", "", d => d.HealthValue = -1));
         var dead = 0;
         InGameEvent.OnEnemyDead += _ => dead++;
-        var enemy = turn.SpawnEnemy(Vector3.Zero, 0f, true, false)!;
+        var enemy = ((BaseEnemyLogic)turn.SpawnEnemy(Vector3.Zero, 0f, true)!);
         _f.StepSeconds(6.9f);
         Assert.True(pool.IsSpawned(enemy.GameObject));
         _f.StepSeconds(0.2f);
@@ -313,7 +313,7 @@ public class DecisionTests
     {
         var (turn, _, _) = _f.EnemyTurn("Guard", (_, brain) => _f.Decision<AIDecisionGotShotFromBack>(brain, "Idle", ""));
         _f.Hero(new Vector2(5f, 0.8f));
-        var enemy = turn.SpawnEnemy(Vector3.Zero, 0f, false, false)!;
+        var enemy = ((BaseEnemyLogic)turn.SpawnEnemy(Vector3.Zero, 0f, false)!);
         var back = enemy.GetComponent<AIDecisionGotShotFromBack>()!;
         _f.Step(2);
         Assert.False(enemy.enemyCharacter!.IsFacingRight);
