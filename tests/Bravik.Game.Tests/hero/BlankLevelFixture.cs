@@ -15,7 +15,6 @@ internal sealed class BlankLevelFixture
     public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null)
     {
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        InGameEvent.ClearAllEvent();
         ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };
         Host.World.GetSystem<InputSystem>().Device = Keys;
         BlankLevelScene.Register(Host.World);

@@ -109,7 +109,6 @@ public class HeroRegistryTests
     [Fact]
     public void A_loading_wave_before_any_hero_exists_changes_nothing()
     {
-        InGameEvent.ClearAllEvent();
         var host = new Bravik.Engine.Host.HeadlessHost();
         var registry = new GameObject("Registry").AddComponent<ObjectInGameManager>();
         host.Step();

@@ -24,7 +24,7 @@ public static class LogUtil
     internal static string Line(VMessage message)
     {
         var colour = message is SCMessage ? ServerColour : ClientColour;
-        return colour + DateTime.Now.ToString(CultureInfo.InvariantCulture) + " -- " + message.GetType().FullName + ": "
+        return colour + VareskTimeUtils.Clock.GetLocalNow().DateTime.ToString(CultureInfo.InvariantCulture) + " -- " + message.GetType().FullName + ": "
             + MaskedJson(message) + "</color>";
     }
 

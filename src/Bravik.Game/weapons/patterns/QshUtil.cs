@@ -25,7 +25,7 @@ public static class QshUtil
     public static readonly Quaternion QUATERNION_IDENTITY = Quaternion.Identity;
 
     /// <summary>The hero's core for the tag "Player"; the in-level registry sets it when the hero spawns.</summary>
-    public static Func<Transform?>? CurrentPlayerCore { get; set; }
+    public static Func<Transform?>? CurrentPlayerCore { get => Held.CurrentPlayerCore; set => Held.CurrentPlayerCore = value; }
 
     public static bool IsMobilePlatform() => true;
 
@@ -107,5 +107,13 @@ public static class QshUtil
         if (delta < 0f) delta += 360f;
         if (delta > 180f) delta -= 360f;
         return delta;
+    }
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>This run's values of the settings above.</summary>
+    private sealed class RunValues
+    {
+        public Func<Transform?>? CurrentPlayerCore;
     }
 }
