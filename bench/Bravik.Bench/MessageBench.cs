@@ -1,6 +1,6 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Bravik.Game;
+using Bravik.Protocol;
 
 namespace Bravik.Bench;
 

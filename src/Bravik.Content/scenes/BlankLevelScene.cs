@@ -131,7 +131,7 @@ public sealed class BlankLevelStart : Behaviour
 }
 
 /// <summary>A training target's health: a bullet's damage is taken as it stands, with no critical roll.</summary>
-public sealed class TrainingDummyHealth : CharacterHealth
+public sealed class TrainingDummyHealth : EnemyHealth
 {
     public override void HitBullet(BulletPower bulletPower) => Damage(bulletPower.damage);
 }

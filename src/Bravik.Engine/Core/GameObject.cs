@@ -44,6 +44,9 @@ public sealed class GameObject : EngineObject
     public Scene? Scene => _transform.Root.GameObject._scene;
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for engine loops that run every step.</summary>
+    internal List<Component> ComponentList => _components;
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself, every parent active, and in a loaded scene.</summary>

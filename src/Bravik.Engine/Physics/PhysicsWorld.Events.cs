@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
 
     private void TellTriggerOn(GameObject go, EventKind kind, Collider other)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not ITriggerListener listener || !EngineObject.IsAlive(components[i])) continue;
@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
 
     private void TellCollisionOn(GameObject go, EventKind kind, in Contact contact)
     {
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not ICollisionListener listener || !EngineObject.IsAlive(components[i])) continue;

@@ -73,6 +73,9 @@ public class HealthBase : Behaviour
     /// <summary>Tells <see cref="OnHitPlayer"/> listeners that the owner touched or hit <paramref name="player"/>.</summary>
     public void RaiseHitPlayer(Character player) => OnHitPlayer?.Invoke(player);
 
+    /// <summary>Tells <see cref="OnHit"/> listeners about a change of hit points made outside the damage path.</summary>
+    public void RaiseHit() => OnHit?.Invoke();
+
     public bool IsDeath() => CurrentHealth <= 0;
     public bool IsAlive() => CurrentHealth > 0;
 

@@ -17,6 +17,8 @@ public sealed class PointerEvent
     public UIGraphic? PressedGraphic { get; internal set; }
     /// <summary>True once the pointer has moved far enough for a drag.</summary>
     public bool Dragging { get; internal set; }
+    /// <summary>The wheel's turn this frame (positive away from the player: up).</summary>
+    public float ScrollDelta { get; internal set; }
 }
 
 public interface IPressHandler { void OnPressed(PointerEvent e); }
@@ -26,3 +28,5 @@ public interface IClickHandler { void OnClicked(PointerEvent e); }
 public interface IDragStartHandler { void OnDragStarted(PointerEvent e); }
 public interface IDragHandler { void OnDragged(PointerEvent e); }
 public interface IDragEndHandler { void OnDragEnded(PointerEvent e); }
+/// <summary>The mouse wheel turned over the element.</summary>
+public interface IScrollHandler { void OnScrolled(PointerEvent e); }

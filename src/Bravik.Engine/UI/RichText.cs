@@ -4,11 +4,18 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Engine.UI;
 
-/// <summary>A stretch of text in one style.</summary>
-public readonly record struct TextRun(string Text, Color? Color, bool Bold, bool Italic, float? Size);
+/// <summary>A stretch of text in one style, or one inline sprite of the text's sprite set.</summary>
+public readonly record struct TextRun(string Text, Color? Color, bool Bold, bool Italic, float? Size)
+{
+    /// <summary>The sprite's position in the set, or -1 when the run is text or names its sprite.</summary>
+    public int SpriteIndex { get; init; } = -1;
+    public string? SpriteName { get; init; }
+    public bool IsSprite => SpriteIndex >= 0 || SpriteName is not null;
+}
 
 /// <summary>
-/// Splits text with the tags &lt;color=#RRGGBB[AA]&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; (each closed by its &lt;/…&gt;) into runs.
+/// Splits text with the tags &lt;color=#RRGGBB[AA]&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; (each closed by its &lt;/…&gt;) into runs,
+/// and the inline sprites &lt;sprite=N&gt;, &lt;sprite index=N&gt; and &lt;sprite name=NAME&gt; into runs of their own.
 /// A tag it does not know, or one that does not parse, stays in the text as written; a closing tag without an opening one is dropped.
 /// </summary>
 public static class RichText
@@ -39,6 +46,17 @@ public static class RichText
                 continue;
             }
             var tag = text.AsSpan(i + 1, close - i - 1);
+            if (TrySprite(tag, out var index, out var name))
+            {
+                Flush();
+                runs.Add(new TextRun("", colors.Count > 0 ? colors.Peek() : null, bold > 0, italic > 0, sizes.Count > 0 ? sizes.Peek() : null)
+                {
+                    SpriteIndex = index,
+                    SpriteName = name,
+                });
+                i = close + 1;
+                continue;
+            }
             if (!Apply(tag, colors, sizes, ref bold, ref italic, Flush))
             {
                 buffer.Append(text[i++]);
@@ -56,6 +74,31 @@ public static class RichText
         var sb = new StringBuilder(text.Length);
         foreach (var run in Parse(text)) sb.Append(run.Text);
         return sb.ToString();
+    }
+
+    private static bool TrySprite(ReadOnlySpan<char> tag, out int index, out string? name)
+    {
+        index = -1;
+        name = null;
+        if (!tag.StartsWith("sprite")) return false;
+        var rest = tag[6..].Trim();
+        if (rest.StartsWith("="))
+            return int.TryParse(rest[1..].Trim().Trim('"'), NumberStyles.None, CultureInfo.InvariantCulture, out index);
+        if (rest.StartsWith("index"))
+        {
+            rest = rest[5..].TrimStart();
+            return rest.StartsWith("=") && int.TryParse(rest[1..].Trim().Trim('"'), NumberStyles.None, CultureInfo.InvariantCulture, out index);
+        }
+        if (rest.StartsWith("name"))
+        {
+            rest = rest[4..].TrimStart();
+            if (!rest.StartsWith("=")) return false;
+            var value = rest[1..].Trim().Trim('"');
+            if (value.IsEmpty) return false;
+            name = value.ToString();
+            return true;
+        }
+        return false;
     }
 
     private static bool Apply(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, ref int bold, ref int italic, Action flush)

@@ -5,12 +5,14 @@ namespace Bravik.Engine.UI;
 
 /// <summary>
 /// A clickable element: a click on it (or <see cref="Click"/> from code) raises <see cref="OnClick"/> while it and every
-/// canvas group above are interactable. Its target graphic is tinted while pressed and while not interactable.
+/// canvas group above are interactable. Its target graphic shows four states: normal, hovered (the pointer is over it),
+/// pressed and disabled (not interactable).
 /// </summary>
 public sealed class UIButton : Behaviour, IPressHandler, IReleaseHandler, IClickHandler
 {
     public bool Interactable = true;
     public Color NormalTint = Color.White;
+    public Color HoveredTint = new(1.18f, 1.18f, 1.18f);
     public Color PressedTint = new(0.78f, 0.78f, 0.78f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
 
@@ -36,7 +38,11 @@ public sealed class UIButton : Behaviour, IPressHandler, IReleaseHandler, IClick
     /// <summary>Interactable itself, enabled on an active object, and not locked by a canvas group.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
 
-    internal Color CurrentTint => !IsInteractable ? DisabledTint : _pressed ? PressedTint : NormalTint;
+    /// <summary>The pointer is over the button (or what it holds) and nothing else catches it first.</summary>
+    public bool IsHovered => World.TryGetSystem<UISystem>(out var ui) && ReferenceEquals(ui.HoveredClickHandler, this);
+
+    /// <summary>The tint of the state the button is in now.</summary>
+    public Color CurrentTint => !IsInteractable ? DisabledTint : _pressed ? PressedTint : IsHovered ? HoveredTint : NormalTint;
 
     protected override void OnCreate()
     {

@@ -41,6 +41,46 @@ internal static class UIGeometry
         r.FillPolygon(quad, color);
     }
 
+    /// <summary>
+    /// Draws <paramref name="sprite"/> over a rectangle of its own space: a picture stretched over it, or a procedural
+    /// shape filling it, in the sprite's colour times <paramref name="tint"/>.
+    /// </summary>
+    public static void DrawSprite(IRenderer r, Sprite sprite, RectF rect, Matrix3x2 m, Color tint)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var color = sprite.Color * tint;
+        if (color.A <= 0f) return;
+        if (sprite.Texture is { } texture)
+        {
+            var box = Bounds(rect, m);
+            var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+            r.DrawTexture(texture.IdFor(r), sprite.Region, centre, new(box.Width, box.Height), 0f, color);
+            return;
+        }
+        if (sprite.Shape == SpriteShape.Rectangle)
+        {
+            FillRect(r, rect, m, color);
+            return;
+        }
+        Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];
+        var size = new Vector2(rect.Width, rect.Height);
+        var n = Shapes.Outline(sprite, size, new Vector2(0.5f), points);
+        var centreLocal = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        for (var i = 0; i < n; i++) points[i] = Vector2.Transform(centreLocal + points[i], m);
+        if (n >= 3) r.FillPolygon(points[..n], color);
+    }
+
+    /// <summary>The screen rectangle of whole pixels that holds <paramref name="rect"/> after the map.</summary>
+    public static (int X, int Y, int Width, int Height) PixelBounds(RectF rect, Matrix3x2 m)
+    {
+        var b = Bounds(rect, m);
+        var x0 = (int)MathF.Floor(b.X);
+        var y0 = (int)MathF.Floor(b.Y);
+        var x1 = (int)MathF.Ceiling(b.X + b.Width);
+        var y1 = (int)MathF.Ceiling(b.Y + b.Height);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
     private const int ArcSteps = 6;
 
     /// <summary>A rectangle with round corners of <paramref name="radius"/>, as one convex polygon.</summary>

@@ -6,8 +6,8 @@ public enum ImageShape { Rectangle, Rounded }
 public enum FillMethod { None, Horizontal }
 public enum FillOrigin { Left, Right }
 
-/// <summary>A filled shape covering its rectangle, or part of it when a fill method is set; a picture sprite, when given,
-/// is drawn stretched over that part instead.</summary>
+/// <summary>A filled shape covering its rectangle, or part of it when a fill method is set; a sprite, when given, is drawn
+/// stretched over that part instead: its picture, or its procedural shape in its colour.</summary>
 public sealed class UIImage : UIGraphic
 {
     private float _fillAmount = 1f;
@@ -17,7 +17,7 @@ public sealed class UIImage : UIGraphic
     public float CornerRadius = 12f;
     public FillMethod FillMethod;
     public FillOrigin FillOrigin;
-    /// <summary>A picture drawn over the rectangle; without one (or with a shape sprite) the image is a plain fill.</summary>
+    /// <summary>A picture or shape drawn over the rectangle; without one (or with a plain rectangle sprite) the image is a fill.</summary>
     public Sprite? Sprite;
 
     /// <summary>How much of the image a fill method shows, 0 to 1.</summary>
@@ -25,6 +25,12 @@ public sealed class UIImage : UIGraphic
     {
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Sizes the rectangle to the sprite's own size (canvas units), as a picture shows at its native size.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is { } s) Rect.SizeDelta = s.Texture is not null ? new System.Numerics.Vector2(s.Region.Width, s.Region.Height) : s.Size;
     }
 
     /// <summary>The part of the rectangle drawn, in its own space.</summary>
@@ -41,12 +47,9 @@ public sealed class UIImage : UIGraphic
         var color = DrawColor(context);
         if (color.A <= 0f) return;
         var rect = FilledRect(context.Rect);
-        if (Sprite is { Texture: { } texture } picture)
+        if (Sprite is { } picture && (picture.Texture is not null || picture.Shape != SpriteShape.Rectangle))
         {
-            if (rect.Width <= 0f || rect.Height <= 0f) return;
-            var box = UIGeometry.Bounds(rect, context.ToScreen);
-            var centre = new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
-            context.Renderer.DrawTexture(texture.IdFor(context.Renderer), picture.Region, centre, new(box.Width, box.Height), 0f, picture.Color * color);
+            UIGeometry.DrawSprite(context.Renderer, picture, rect, context.ToScreen, color);
             return;
         }
         if (Shape == ImageShape.Rounded) UIGeometry.FillRounded(context.Renderer, rect, CornerRadius, context.ToScreen, color);

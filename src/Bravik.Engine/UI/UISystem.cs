@@ -7,9 +7,11 @@ namespace Bravik.Engine.UI;
 
 /// <summary>
 /// Draws the canvases over the world, lowest sorting order first (equal orders in the order they came live), each tree
-/// depth first so later siblings are on top; and sends the primary pointer's down, up, click and drag to the topmost
-/// raycast target under it, from where each event goes to the nearest handler at or above it.
-/// Inactive objects, disabled graphics and subtrees of groups that let the pointer through are skipped.
+/// depth first so later siblings are on top; and sends the primary pointer's down, up, click and drag, and the wheel, to
+/// the topmost raycast target under it, from where each event goes to the nearest handler at or above it.
+/// Inactive objects, disabled graphics and subtrees of groups that let the pointer through are skipped; a mask clips
+/// what lies under it, for drawing and for the pointer. Layout groups arrange their children before each hit test and
+/// each drawing, innermost first.
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
@@ -28,6 +30,13 @@ public sealed class UISystem : EngineSystem
     private Vector2 _probe;
     private UIGraphic? _hit;
 
+    private readonly List<UILayoutGroup> _layouts = new();
+    private readonly List<UILayoutGroup> _layoutOrder = new();
+    private bool _layoutsChanged;
+
+    // Screen clips of the masks being walked, innermost last.
+    private readonly List<(int X, int Y, int Width, int Height)> _clips = new();
+
     /// <summary>After the world's drawing (order 0), and after the input system has read the frame.</summary>
     public override int Order => 100;
 
@@ -38,6 +47,43 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>True when the pointer is over a UI element this frame: the world should leave the press alone.</summary>
     public bool IsPointerOverUI => Hovered is not null;
+
+    /// <summary>The click handler a press would reach this frame (the hovered button), or null.</summary>
+    public Component? HoveredClickHandler { get; private set; }
+
+    internal void Register(UILayoutGroup group)
+    {
+        if (_layouts.Contains(group)) return;
+        _layouts.Add(group);
+        _layoutsChanged = true;
+    }
+
+    internal void Unregister(UILayoutGroup group)
+    {
+        if (_layouts.Remove(group)) _layoutsChanged = true;
+    }
+
+    /// <summary>Arranges every live layout group now, the deepest first so that sizes they fit reach the groups above.</summary>
+    public void RunLayouts()
+    {
+        if (_layouts.Count == 0) return;
+        if (_layoutsChanged)
+        {
+            _layoutOrder.Clear();
+            _layoutOrder.AddRange(_layouts);
+            _layoutOrder.Sort(static (a, b) => Depth(b).CompareTo(Depth(a)));
+            _layoutsChanged = false;
+        }
+        for (var i = 0; i < _layoutOrder.Count; i++)
+            if (_layoutOrder[i].IsActiveAndEnabled) _layoutOrder[i].Arrange();
+    }
+
+    private static int Depth(Component c)
+    {
+        var d = 0;
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent) d++;
+        return d;
+    }
 
     internal void Register(Canvas canvas)
     {
@@ -73,6 +119,7 @@ public sealed class UISystem : EngineSystem
     protected internal override void OnDraw()
     {
         if (_canvases.Count == 0) return;
+        RunLayouts();
         SortCanvases();
         var renderer = World.Renderer;
         for (var i = 0; i < _canvases.Count; i++)
@@ -86,6 +133,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public UIGraphic? Raycast(Vector2 screen)
     {
+        RunLayouts();
         SortCanvases();
         _probe = screen;
         _hit = null;
@@ -125,14 +173,22 @@ public sealed class UISystem : EngineSystem
         if (!hitTest && alpha <= 0f) return;
 
         var local = new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        UIMask? mask = null;
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is UIMask m && m.IsActiveAndEnabled) mask = m;
             if (components[i] is not UIGraphic g || !g.IsActiveAndEnabled) continue;
+            if (mask is not null && !mask.ShowMaskGraphic && !hitTest) continue;
             if (hitTest)
             {
                 if (g.RaycastTarget && Contains(toScreen, local, _probe)) _hit = g;
             }
             else g.Draw(new UIDrawContext(renderer, toScreen, local, alpha));
+        }
+        if (mask is not null)
+        {
+            if (hitTest && !Contains(toScreen, local, _probe)) return;
+            PushClip(UIGeometry.PixelBounds(local, toScreen), renderer, hitTest);
         }
 
         var children = go.Transform.Children;
@@ -152,6 +208,35 @@ public sealed class UISystem : EngineSystem
             }
             Visit(child, childToScreen, childSize, childPivot, alpha, renderer, hitTest);
         }
+        if (mask is not null) PopClip(renderer, hitTest);
+    }
+
+    private void PushClip((int X, int Y, int Width, int Height) clip, IRenderer renderer, bool hitTest)
+    {
+        if (_clips.Count > 0)
+        {
+            var o = _clips[^1];
+            var x0 = Math.Max(o.X, clip.X);
+            var y0 = Math.Max(o.Y, clip.Y);
+            var x1 = Math.Min(o.X + o.Width, clip.X + clip.Width);
+            var y1 = Math.Min(o.Y + o.Height, clip.Y + clip.Height);
+            clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            if (!hitTest) renderer.EndClip();
+        }
+        _clips.Add(clip);
+        if (!hitTest) renderer.BeginClip(clip.X, clip.Y, clip.Width, clip.Height);
+    }
+
+    private void PopClip(IRenderer renderer, bool hitTest)
+    {
+        _clips.RemoveAt(_clips.Count - 1);
+        if (hitTest) return;
+        renderer.EndClip();
+        if (_clips.Count > 0)
+        {
+            var o = _clips[^1];
+            renderer.BeginClip(o.X, o.Y, o.Width, o.Height);
+        }
     }
 
     private static bool Contains(Matrix3x2 toScreen, RectF local, Vector2 screen) =>
@@ -162,6 +247,7 @@ public sealed class UISystem : EngineSystem
         if (_canvases.Count == 0 && _downHandler is null && _dragHandler is null)
         {
             Hovered = null;
+            HoveredClickHandler = null;
             return;
         }
         var input = World.GetSystem<InputSystem>();
@@ -171,6 +257,9 @@ public sealed class UISystem : EngineSystem
         e.Position = position;
         e.Button = PointerButton.Left;
         Hovered = Raycast(position);
+        HoveredClickHandler = HandlerFor<IClickHandler>(Hovered);
+        e.ScrollDelta = input.WheelDelta;
+        if (e.ScrollDelta != 0f) Send(HandlerFor<IScrollHandler>(Hovered), PointerCall.Scroll);
 
         switch (input.GetPointerState(PointerButton.Left))
         {
@@ -206,7 +295,7 @@ public sealed class UISystem : EngineSystem
         }
     }
 
-    private enum PointerCall { Down, Up, Click, BeginDrag, Drag, EndDrag }
+    private enum PointerCall { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll }
 
     private static bool Alive(Component c) => c is Behaviour b ? b.IsActiveAndEnabled : EngineObject.IsAlive(c) && c.GameObject.ActiveInHierarchy;
 
@@ -239,6 +328,7 @@ public sealed class UISystem : EngineSystem
                 case PointerCall.Drag: (handler as IDragHandler)?.OnDragged(e); break;
                 case PointerCall.BeginDrag: handler.GameObject.GetComponent<IDragStartHandler>()?.OnDragStarted(e); break;
                 case PointerCall.EndDrag: handler.GameObject.GetComponent<IDragEndHandler>()?.OnDragEnded(e); break;
+                case PointerCall.Scroll: (handler as IScrollHandler)?.OnScrolled(e); break;
             }
         }
         catch (Exception ex)

@@ -14,7 +14,8 @@ public enum TextAlignment
 
 /// <summary>
 /// A text label in its rectangle: wrapped at the rectangle's width, aligned in it, measured through the renderer.
-/// Rich-text colour and size tags change the look of their stretch; bold is drawn thicker and italic plain.
+/// Rich-text colour and size tags change the look of their stretch; bold is drawn thicker and italic plain; a sprite tag
+/// shows a sprite of <see cref="SpriteSet"/> as a square of the line's size, tinted by the stretch's colour.
 /// The layout is worked out again only when the text, its settings or the rectangle's width change.
 /// </summary>
 public sealed class UIText : UIGraphic
@@ -33,7 +34,16 @@ public sealed class UIText : UIGraphic
     [DontCopy] private IRenderer? _laidOutWith;
     [DontCopy] private Vector2 _extent;
 
-    private readonly record struct Piece(string Text, float X, float Width, float Size, Color? Color, bool Bold);
+    private readonly record struct Piece(string Text, float X, float Width, float Size, Color? Color, bool Bold, Sprite? Sprite = null);
+
+    private UISpriteSet? _sprites;
+
+    /// <summary>The sprites its &lt;sprite&gt; tags show; a sprite the set lacks is left out.</summary>
+    public UISpriteSet? SpriteSet
+    {
+        get => _sprites;
+        set => Set(ref _sprites, value);
+    }
 
     private sealed class Line
     {
@@ -141,6 +151,22 @@ public sealed class UIText : UIGraphic
         foreach (var run in runs)
         {
             var size = run.Size ?? _fontSize;
+            if (run.IsSprite)
+            {
+                var sprite = run.SpriteName is { } name ? _sprites?.Get(name) : _sprites?.Get(run.SpriteIndex);
+                if (sprite is null) continue;
+                if (_wrap && x > 0f && x + size > width + 0.01f)
+                {
+                    FinishLine(line, size);
+                    line = new Line();
+                    _lines.Add(line);
+                    x = 0f;
+                }
+                line.Pieces.Add(new Piece("", x, size, size, run.Color, false, sprite));
+                x += size;
+                line.Height = Math.Max(line.Height, size);
+                continue;
+            }
             var start = 0;
             var s = run.Text;
             while (start < s.Length)
@@ -192,7 +218,7 @@ public sealed class UIText : UIGraphic
         if (last >= 0)
         {
             var p = line.Pieces[last];
-            if (p.Size == size && p.Color == run.Color && p.Bold == run.Bold && Math.Abs(p.X + p.Width - x) < 0.01f)
+            if (p.Sprite is null && p.Size == size && p.Color == run.Color && p.Bold == run.Bold && Math.Abs(p.X + p.Width - x) < 0.01f)
             {
                 line.Pieces[last] = p with { Text = p.Text + text, Width = p.Width + width };
                 return;
@@ -246,6 +272,12 @@ public sealed class UIText : UIGraphic
             {
                 var p = line.Pieces[j];
                 var c = p.Color is { } own ? own with { A = own.A * color.A } : color;
+                if (p.Sprite is { } sprite)
+                {
+                    var bottom = y - line.Height + (line.Height - p.Size) * 0.2f;
+                    UIGeometry.DrawSprite(context.Renderer, sprite, new RectF(left + p.X, bottom, p.Size, p.Size), m, p.Color is null ? Color.White with { A = color.A } : c);
+                    continue;
+                }
                 // Pieces of a smaller size sit on the line's baseline.
                 var at = Vector2.Transform(new Vector2(left + p.X, y - (line.Height - p.Size) * 0.8f), m);
                 context.Renderer.DrawText(p.Text, at, p.Size * scale, c);

@@ -21,6 +21,6 @@ public partial class AccountController : NMSingleton<AccountController>
         googleId = null,
         appleId = null,
         hashRemoteConfig = RemoteConfigManager.GetRemoteConfigHash(),
-        gameInfo = new GameInfo(),
+        gameInfo = GameInfo.FromDevice(),
     }.Send();
 }

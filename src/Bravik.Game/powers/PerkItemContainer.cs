@@ -1,11 +1,45 @@
+using Bravik.Engine.Pools;
+
 namespace Bravik.Game;
 
-/// <summary>The level's perk effects the hero's health spawns.</summary>
+/// <summary>The level's perk effects: the hero's healing and the status visuals shown on enemies, all from "PerkPool".</summary>
 public class PerkItemContainer : SceneSingleton<PerkItemContainer>
 {
+    public const string PoolName = "PerkPool";
+
     public GameObject? _fxHealing;
+    public GameObject? _fxBleeding;
+    public GameObject? _fxPanic;
+    public GameObject? _fxHunterParalyzing;
+    public GameObject? _fxGunslingerShockingBullet;
+    public GameObject? _fxHunterInstinct;
+    public GameObject? _fxGunslingerHeadShot;
 
     /// <summary>The healing effect at <paramref name="position"/>, or none when the level has none authored.</summary>
-    public Transform? GetFxHealing(Vector3 position) =>
-        _fxHealing is null ? null : PoolWrapper.Spawn("PerkPool", _fxHealing.Transform, position, 0f);
+    public Transform? GetFxHealing(Vector3 position) => Spawn(_fxHealing, position);
+
+    public Transform? GetFxBleeding(Vector3 position) => Spawn(_fxBleeding, position);
+
+    public Transform? GetFxPanic(Vector3 position) => Spawn(_fxPanic, position);
+
+    public Transform? GetFxHunterParalyzing(Vector3 position) => Spawn(_fxHunterParalyzing, position);
+
+    public Transform? GetFxGunslingerShockingBullet(Vector3 position) => Spawn(_fxGunslingerShockingBullet, position);
+
+    public DeathEffectHunterInstinctEffect? GetFxHunterInstict(Vector3 position) =>
+        Spawn(_fxHunterInstinct, position)?.GameObject.GetComponent<DeathEffectHunterInstinctEffect>();
+
+    /// <summary>The head-shot particle; the pool takes it back when it has finished playing.</summary>
+    public GameObject? GetFxGunslingerHeadShot(Vector3 position) =>
+        _fxGunslingerHeadShot is null ? null : PoolWrapper.SpawnParticle(PoolName, _fxGunslingerHeadShot, position, 0f);
+
+    /// <summary>Gives the object back when "PerkPool" spawned it and still has it out; anything else is left alone.</summary>
+    public void DeSpawn(Transform? transform)
+    {
+        if (transform == null || PoolManager.Current.Get(PoolName) is not { } pool || !pool.IsSpawned(transform.GameObject)) return;
+        pool.Despawn(transform.GameObject);
+    }
+
+    private static Transform? Spawn(GameObject? template, Vector3 position) =>
+        template is null || PoolManager.Current.Get(PoolName) is null ? null : PoolWrapper.Spawn(PoolName, template.Transform, position, 0f);
 }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Bravik.Game;
+using Bravik.Protocol;
 using Microsoft.Extensions.Logging;
 
 namespace Bravik.Server;

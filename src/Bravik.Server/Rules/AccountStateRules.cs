@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Bravik.Game;
+using Bravik.Protocol;
 
 namespace Bravik.Server;
 

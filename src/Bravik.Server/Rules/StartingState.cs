@@ -1,4 +1,4 @@
-using Bravik.Game;
+using Bravik.Protocol;
 
 namespace Bravik.Server;
 

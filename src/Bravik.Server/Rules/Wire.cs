@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Bravik.Game;
+using Bravik.Protocol;
 
 namespace Bravik.Server;
 

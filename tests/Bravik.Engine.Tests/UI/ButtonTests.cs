@@ -67,6 +67,7 @@ public class ButtonTests : UIFixture
         Assert.True(_button.IsPressed);
         Assert.Equal(_button.PressedTint, Screen.Drawn.Single().Color);
         Pointer.ReleasePointer();
+        Pointer.MovePointer(10, 10);
         DrawFrame();
         Assert.Equal(Color.White, Screen.Drawn.Single().Color);
         _button.Interactable = false;

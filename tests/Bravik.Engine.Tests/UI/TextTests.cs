@@ -40,11 +40,11 @@ public class TextTests : UIFixture
     [Fact]
     public void Colour_tags_colour_their_stretch_and_unknown_tags_stay_as_written()
     {
-        var t = Label("Get <color=#FF0000>50</color> gems <sprite=1>", 2000f);
+        var t = Label("Get <color=#FF0000>50</color> gems <glow=1>", 2000f);
         t.Color = Color.White;
         Host.Step();
         var texts = Screen.Drawn.Where(d => d.Kind == "text").Select(d => (d.Text, d.Color)).ToList();
-        Assert.Equal([("Get ", Color.White), ("50", Color.Red), (" gems <sprite=1>", Color.White)], texts);
+        Assert.Equal([("Get ", Color.White), ("50", Color.Red), (" gems <glow=1>", Color.White)], texts);
     }
 
     [Theory]

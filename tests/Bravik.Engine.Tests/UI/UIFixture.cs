@@ -50,10 +50,45 @@ public abstract class UIFixture
         return r.GameObject.AddComponent<UIImage>();
     }
 
+    /// <summary>A masked 400 by 400 viewport in the screen's middle scrolling a content of <paramref name="contentSize"/>, without inertia.</summary>
+    protected static UIScrollView MakeScrollView(Canvas canvas, Vector2 contentSize)
+    {
+        var viewport = MakeImage("viewport", canvas, Vector2.Zero, new(400, 400));
+        viewport.GameObject.AddComponent<UIMask>();
+        var view = viewport.GameObject.AddComponent<UIScrollView>();
+        view.Content = MakeRect("content", viewport, default, default, default, default, contentSize);
+        view.Viewport = viewport.Rect;
+        view.Inertia = false;
+        return view;
+    }
+
     /// <summary>Steps one frame and keeps only what it drew (no world renderer begins the frames here).</summary>
     protected void DrawFrame()
     {
         Screen.Drawn.Clear();
+        Host.Step();
+    }
+
+    /// <summary>Presses at one point, moves to another over a few frames and lets go.</summary>
+    protected void Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        Pointer.MovePointer(from.X, from.Y);
+        Pointer.PressPointer();
+        Host.Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            Pointer.MovePointer(p.X, p.Y);
+            Host.Step();
+        }
+        Pointer.ReleasePointer();
+        Host.Step();
+    }
+
+    protected void Wheel(float x, float y, float notches)
+    {
+        Pointer.MovePointer(x, y);
+        Pointer.Scroll(notches);
         Host.Step();
     }
 

@@ -45,7 +45,8 @@ public sealed class UITestRenderer(int width = 1920, int height = 1080) : IRende
     public void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, Color tint) => Drawn.Add(("texture", new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), tint, null));
     public void BeginRenderTarget(int texture, Color clear) { }
     public void EndRenderTarget() { }
-    public void BeginClip(int x, int y, int width, int height) { }
+    public readonly List<(int X, int Y, int Width, int Height)> Clips = new();
+    public void BeginClip(int x, int y, int width, int height) => Clips.Add((x, y, width, height));
     public void EndClip() { }
     public bool SaveScreenshot(string path) => false;
 }

@@ -19,6 +19,19 @@ public class EngineDemoSceneTests
     }
 
     [Fact]
+    public void Once_the_spawner_stops_a_frame_of_the_scene_allocates_nothing()
+    {
+        // Bodies resting on tiles and in the trigger, the title's looping tween, the button and the drawing all go on.
+        _host.Step(600);
+        _host.World.FindObjectOfType<BodySpawner>()!.Enabled = false;
+        _host.Step(300);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(_host.World.FindObjectsOfType<Rigidbody>().Count, 10, 25);
+    }
+
+    [Fact]
     public void Bodies_come_to_rest_on_the_floor_or_the_platform_and_the_trigger_lights_while_one_is_inside()
     {
         var tint = _host.World.FindObjectOfType<TriggerTint>()!;

@@ -6,13 +6,14 @@ namespace Bravik.Game.Tests.frame;
 /// it write into the same log, and their lines are left out.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly World? _world;
+    private readonly World _world;
 
     public List<(LogLevel Level, string Text)> Lines { get; } = new();
 
     public LogCapture()
     {
-        _world = World.HasCurrent ? World.Current : null;
+        // A capture made before the test's world would collect nothing and let a test of "no error" pass unseen.
+        _world = World.HasCurrent ? World.Current : throw new InvalidOperationException("make the test's world before capturing its log");
         EngineLog.ConsoleEnabled = false;
         EngineLog.Written += OnWritten;
     }

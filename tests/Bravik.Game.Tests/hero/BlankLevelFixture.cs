@@ -12,8 +12,10 @@ internal sealed class BlankLevelFixture
     public readonly HeadlessHost Host = new();
     public readonly FakeInputDevice Keys = new();
 
-    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null)
+    /// <param name="captureLog">Collects the log of this level's world from before it loads, in <see cref="Log"/>.</param>
+    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null, bool captureLog = false)
     {
+        if (captureLog) Log = new frame.LogCapture();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };
         Host.World.GetSystem<InputSystem>().Device = Keys;
@@ -21,6 +23,8 @@ internal sealed class BlankLevelFixture
         Host.World.Scenes.Load(BlankLevelScene.Name);
         Host.Step(2);
     }
+
+    public frame.LogCapture? Log { get; }
 
     public ObjectInGameManager Manager => ObjectInGameManager.Instance;
     public GameObject Hero => Manager.CurrentPlayer!;

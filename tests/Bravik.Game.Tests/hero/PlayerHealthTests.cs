@@ -38,6 +38,20 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void The_run_s_skill_charging_ratio_raises_the_charge_a_hit_gives_until_the_data_is_reset()
+    {
+        Assert.Same(SkillData.instance, SkillData.instance);
+        SkillData.instance.IncreaseCharging(0.1f);
+        SkillData.instance.IncreaseCharging(0.1f);
+        _health.Damage(250L);
+        Assert.Equal(225f, Assert.Single(_energy), 3);
+
+        SkillData.instance.ResetData();
+        Assert.Equal(0f, SkillData.instance.chargingIncreaseRatio);
+        Assert.Equal(150f, SkillData.instance.GetEnergyPerWave());
+    }
+
+    [Fact]
     public void A_hit_that_hurts_shows_a_red_number_grants_immunity_and_charges_the_skill()
     {
         _health.Damage(250L);

@@ -20,6 +20,16 @@ public class RegistryAndLogTests : RunFixture
     }
 
     [Fact]
+    public void Every_server_class_but_those_whose_arrival_does_nothing_has_an_effect_in_the_game()
+    {
+        var idle = VClientManager.instance.GetSCClasses().Where(t => t.Assembly == typeof(VMessage).Assembly && !SCMessageEffects.Has(t)).Select(t => t.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(
+            ["SCCloseSession", "SCErrorMessage", "SCInitSession", "SCResetData", "SCStartChapter", "SCStartNode", "SCUnLockCharacterInTutorial", "VPong"],
+            idle);
+        Assert.DoesNotContain(typeof(SCResetBattlePassReward), VClientManager.instance.GetSCClasses());
+    }
+
+    [Fact]
     public void One_e0_2_event_is_decoded_into_each_class_that_shares_the_name()
     {
         var channel = new FakeChannel();
@@ -56,12 +66,15 @@ public class RegistryAndLogTests : RunFixture
 
         LogUtil.debug(new CSSCResponse { success = true });
         LogUtil.debug(new CSGetResource());
-        Assert.Equal(2, log.Lines.Count);
+        LogUtil.debug(new CSInitSession());
+        Assert.Equal(3, log.Lines.Count);
         Assert.All(log.Lines, l => Assert.Equal(Engine.Core.LogLevel.Warning, l.Level));
         Assert.StartsWith("<color=#779933>", log.Lines[0].Text);
-        Assert.Contains(" -- Bravik.Game.CSSCResponse: {", log.Lines[0].Text);
+        Assert.Contains(" -- Varesk.CSSCResponse: {", log.Lines[0].Text);
         Assert.StartsWith("<color=#0092cc>", log.Lines[1].Text);
+        Assert.Contains(" -- CSGetResource: {", log.Lines[1].Text);
         Assert.EndsWith("</color>", log.Lines[1].Text);
+        Assert.Contains(" -- Varesk.CSInitSession: {", log.Lines[2].Text);
     }
 
     [Fact]

@@ -24,9 +24,14 @@ public static class LogUtil
     internal static string Line(VMessage message)
     {
         var colour = message is SCMessage ? ServerColour : ClientColour;
-        return colour + VareskTimeUtils.Clock.GetLocalNow().DateTime.ToString(CultureInfo.InvariantCulture) + " -- " + message.GetType().FullName + ": "
+        return colour + VareskTimeUtils.Clock.GetLocalNow().DateTime.ToString(CultureInfo.InvariantCulture) + " -- " + TypeName(message.GetType()) + ": "
             + MaskedJson(message) + "</color>";
     }
+
+    // The session layer's classes are named with their namespace ("Varesk.CSInitSession"); the game's own messages by
+    // their class name alone.
+    private static string TypeName(Type type) =>
+        type.Namespace == typeof(VMessage).Namespace ? type.FullName ?? type.Name : type.Name;
 
     internal static string MaskedJson(VMessage message)
     {

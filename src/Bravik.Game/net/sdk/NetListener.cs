@@ -11,7 +11,7 @@ public sealed class NetListener : ISessionListener
         {
             deviceId = AccountController.instance.DeviceUniqueId,
             hashRemoteConfig = -1,
-            gameInfo = new GameInfo(),
+            gameInfo = GameInfo.FromDevice(),
         }.Send();
     }
 

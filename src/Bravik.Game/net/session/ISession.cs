@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 public interface ISession
 {

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>Observes a session; called on the main loop, in the order the listeners were added.</summary>
 public interface ISessionListener

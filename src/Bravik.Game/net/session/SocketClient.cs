@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>Holds the active session, through which every client message goes out. Sends before one is set are dropped.</summary>
 public sealed class SocketClient

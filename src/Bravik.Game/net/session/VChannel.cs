@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>The transport under a session. Its callbacks reach the session on the main loop.</summary>
 public abstract class VChannel

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>A reply awaited for one sent message: resolved by the acknowledgement with the same id, or timed out.</summary>
 public sealed class VFuture

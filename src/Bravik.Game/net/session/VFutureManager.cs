@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>
 /// Pending reply futures by message id and by the second they expire. A sweep on the main loop drops expired ones from

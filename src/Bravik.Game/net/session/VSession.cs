@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>
 /// One logical conversation with the server, kept across socket drops by an id of the client's choosing. Sends are

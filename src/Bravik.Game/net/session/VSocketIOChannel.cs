@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Bravik.Game;
+namespace Varesk;
 
 /// <summary>The session's transport over Socket.IO: one event per message, named by the message, its one argument the message.</summary>
 public sealed class VSocketIOChannel : VChannel

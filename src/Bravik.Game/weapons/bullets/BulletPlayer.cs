@@ -17,8 +17,8 @@ public class BulletPlayer : BulletBase, ITriggerListener
     [DontCopy] public List<GameObject> ignoreGameobjects = new();
 
     /// <summary>Just before the damage: listeners may change the bullet's damage for this hit only.</summary>
-    [DontCopy] public Action<CharacterHealth>? onBeforeHitEnemy;
-    [DontCopy] public Action<CharacterHealth>? onAfterHitEnemy;
+    [DontCopy] public Action<BaseEnemy>? onBeforeHitEnemy;
+    [DontCopy] public Action<BaseEnemy>? onAfterHitEnemy;
     /// <summary>A platform contact, with the bullet's flight direction and the wall's object.</summary>
     [DontCopy] public Action<Vector3, GameObject>? onHitWall;
 
@@ -64,12 +64,12 @@ public class BulletPlayer : BulletBase, ITriggerListener
             LayerUtilities.CompareLayer(layer, LayerContainer.layerBulletPlayerCollision.layerInt))
         {
             // A dead or missing target is passed over: no damage, no effect, no release.
-            var health = other.GetComponent<CharacterHealth>();
-            if (health is null || !health.IsAlive()) return;
-            onBeforeHitEnemy?.Invoke(health);
+            var enemy = other.GetComponent<BaseEnemy>();
+            if (enemy is null || enemy.enemyHealth is not { } health || !health.IsAlive()) return;
+            onBeforeHitEnemy?.Invoke(enemy);
             health.HitBullet(_bulletPower);
             SetDamage(_defaultDamage);
-            onAfterHitEnemy?.Invoke(health);
+            onAfterHitEnemy?.Invoke(enemy);
             SpawnFx(_fxHitEnemy);
             StopHoming();
         }

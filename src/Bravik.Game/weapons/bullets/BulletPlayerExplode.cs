@@ -39,9 +39,9 @@ public class BulletPlayerExplode : Behaviour
 
     public void CacheDamage() => _dmgOfBullet = _qshBullet?.bulletPower.damage ?? 0f;
 
-    public void HitEnemy(CharacterHealth enemy) => Explode();
+    public void HitEnemy(BaseEnemy enemy) => Explode();
 
-    public void NotHitEnemy(CharacterHealth enemy) => PassThrough();
+    public void NotHitEnemy(BaseEnemy enemy) => PassThrough();
 
     public void HitWall(Vector3 direction, GameObject wall) => Explode();
 

@@ -1,0 +1,96 @@
+namespace Bravik.Game;
+
+/// <summary>
+/// The localised texts of owned heroes, items and vehicles. The records travel between client and server, so their
+/// numbers live with them; their texts need the game's terms and perk names, so they live here.
+/// </summary>
+public static class OwnedItemTexts
+{
+    extension(BVObj item)
+    {
+        public string? RankInfoBonus() => item switch
+        {
+            EquipmentInf equipment => equipment.ETypeEnum switch
+            {
+                EquipmentType.Weapon => item.GetBonusDamageInfo(),
+                EquipmentType.Armor or EquipmentType.Helmet => item.GetHealthDamageInfo(),
+                _ => null,
+            },
+            _ => item.GetBonusDamageInfo() + "\n" + item.GetHealthDamageInfo(),
+        };
+
+        public string GetSkillName(int skillIndex) => item switch
+        {
+            CharacterInf when skillIndex == 0 => Terms.Get("Skill/character_skill_name_{0}", item.id),
+            EquipmentInf when skillIndex == 0 => "",
+            _ => Terms.Get("Skill/passive_skill_name_{0}", item.GetPassiveSkillId(skillIndex)),
+        };
+
+        public string GetSkillInfo(int skillIndex)
+        {
+            if (skillIndex == 0 && item is CharacterInf)
+            {
+                var row = CharacterInfoSheet.Get(item.id);
+                var text = Terms.Get("Skill/character_skill_info_{0}", item.id);
+                text = Terms.Fill(text, 0, row.skillValue[Math.Max(0, item.SlotLevel(0))] * 100f);
+                return Terms.Fill(text, 1, row.skillDuration);
+            }
+            if (skillIndex == 0 && item is EquipmentInf equipment)
+            {
+                var text = Terms.Get("Skill/equipment_improve_power_skill");
+                text = Terms.Fill(text, 0, equipment.GetPerkImproveName());
+                return Terms.Fill(text, 1, equipment.ImprovePerkValue() * 100f);
+            }
+            var info = Terms.Get("Skill/passive_skill_info_{0}", item.GetPassiveSkillId(skillIndex));
+            if (string.IsNullOrEmpty(info)) return item is VehicleInf ? info : "";
+            return Terms.Fill(info, 0, item.GetPassiveSkillValue(skillIndex) * 100f);
+        }
+
+        public string GetBonusDamageInfo() => RankText(item, BVObj.KEY_RANK_BONUS_DAMAGE);
+
+        public string GetHealthDamageInfo() => RankText(item, BVObj.KEY_RANK_BONUS_HEALTH);
+    }
+
+    extension(CharacterInf hero)
+    {
+        public string intro => Terms.Get("Story/story_character_des_{0}", hero.id);
+
+        public string gachadialogue => Terms.Get("Story/story_character_intro_{0}", hero.id);
+    }
+
+    extension(VehicleInf vehicle)
+    {
+        public string intro => Terms.Get("Story/story_vehicle_des_{0}", vehicle.id);
+    }
+
+    extension(EquipmentInf item)
+    {
+        public string name => item.ETypeEnum switch
+        {
+            EquipmentType.Helmet => Terms.Get("Story/story_helmet_name_{0}", item.id),
+            EquipmentType.Armor => Terms.Get("Story/story_armor_name_{0}", item.id),
+            EquipmentType.Weapon when item.id is >= 0 and <= 5 => Terms.Get("Story/story_weapon_name_{0}", item.id),
+            EquipmentType.Weapon => WeaponInfoSheet.Get(item.id).name,
+            _ => "",
+        };
+
+        public string intro => item.ETypeEnum switch
+        {
+            EquipmentType.Weapon => Terms.Get("Story/story_weapon_des_{0}", item.id),
+            EquipmentType.Armor => Terms.Get("Story/story_armor_des_{0}", item.id),
+            EquipmentType.Helmet => Terms.Get("Story/story_helmet_des_{0}", item.id),
+            _ => "",
+        };
+
+        public PerkType? GetImprovePerk() => item.HaveSkill() ? (PerkType)item.ImprovePerkColumn() : null;
+
+        /// <summary>The improved perk's name; the perk texts belong to the powers, so the perk type's name stands in until they arrive.</summary>
+        public string? GetPerkImproveName() => item.GetImprovePerk()?.ToString();
+    }
+
+    private static string RankText(BVObj item, string term)
+    {
+        var text = Terms.Get(term);
+        return string.IsNullOrEmpty(text) ? text : Terms.Fill(text, 0, item.GetBonusFromNextRank() * 100f);
+    }
+}

@@ -1,0 +1,234 @@
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// The base of every concrete enemy, miniboss and boss: resets the enemy at each spawn, turns the health's death into
+/// the death sequence, shows a floating number for every hit, sets the touch knock-back, watches falls and landings,
+/// and offers the level-data events and actions every enemy shares.
+/// </summary>
+public class BaseEnemyLogic : BaseEnemy
+{
+    public Transform? aimTarget;
+    public Transform? _headTarget;
+    public bool isJumpOnHit;
+    public Vector2 pushBackForce = new(12f, 3f);
+    public Vector2 JumpForce = new(2f, 10f);
+
+    [EnemyEventCustom("BaseEnemy/Started")]
+    [DontCopy] public EnemyEvent? started;
+    [EnemyEventCustom("BaseEnemy/KilledByPlayer")]
+    [DontCopy] public EnemyEvent? killedByPlayer;
+
+    [DontCopy] public Action? FallingEvent;
+    [DontCopy] public Action? NearGroundEvent;
+    public float _offsetGroundedAtSpawn = 0.2f;
+    public float _nearGroundHeight = 0.05f;
+    [DontCopy] private bool _canDetectEvent;
+    [DontCopy] private Routine? _routineWaitToSetCanDetectEvent;
+    [DontCopy] private bool _invokedNearGround;
+    [DontCopy] private bool _invokeFalling;
+    [DontCopy] private Routine? _routineCheckEvent;
+    [DontCopy] private bool _isDying;
+    [DontCopy] private bool _hooked;
+    [DontCopy] private HealthBase? _deathSource;
+
+    /// <summary>Set when the health's death starts the death sequence; cleared by every spawn.</summary>
+    public bool isDying
+    {
+        get => _isDying;
+        protected set => _isDying = value;
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (aimTarget == null) aimTarget = Transform;
+    }
+
+    protected override void OnFirstFrame() => FirstFrame();
+
+    /// <summary>Once per object: knock-back of the touch, the health's death and hit hooks, the created event.</summary>
+    protected virtual void FirstFrame()
+    {
+        if (_hooked) return;
+        _hooked = true;
+        if (GetComponent<DamageOnTouch>() is { } touch) touch.DamageCausedKnockbackForce = isJumpOnHit ? JumpForce : pushBackForce;
+        enemyCharacter?.Initialization();
+        _deathSource = enemyCharacter?.CharacterHealth ?? enemyHealth;
+        if (_deathSource != null) _deathSource.OnDeath += OnHealthDeath;
+        if (enemyHealth != null) enemyHealth.OnHit += ShowHitNumber;
+        if (isCountInTurn) InGameEvent.OnEnemyCreated?.Invoke(GameObject);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_deathSource != null) _deathSource.OnDeath -= OnHealthDeath;
+        if (enemyHealth != null) enemyHealth.OnHit -= ShowHitNumber;
+    }
+
+    private void OnHealthDeath()
+    {
+        if (isDying) return;
+        isDying = true;
+        DieSequence();
+        RemoveFromList();
+    }
+
+    private void ShowHitNumber()
+    {
+        if (enemyHealth == null) return;
+        InGameEvent.OnHitTextEnemyHit?.Invoke(EnemyCore(), enemyHealth.LastDamage, JumpNumberHitManager.Color.White, GetIndexRatioHealthLostCompareMaxHealth());
+    }
+
+    /// <summary>The size of a hit number from the share of the maximum hit points the hit took; a boss's share counts eight times.</summary>
+    public float GetIndexRatioHealthLostCompareMaxHealth()
+    {
+        if (enemyHealth == null) return 2f;
+        var r = (float)enemyHealth.LastDamage / (float)enemyHealth.MaximumHealth;
+        if (isBoss) r *= 8f;
+        if (r >= 1f) return 8f;
+        if (r > 0.6f) return 6f;
+        if (r > 0.4f) return 4f;
+        if (r > 0.2f) return 3f;
+        return 2f;
+    }
+
+    public override Transform EnemyCore() => aimTarget != null ? aimTarget : base.EnemyCore();
+
+    public override Transform HeadTarget() => _headTarget != null ? _headTarget : EnemyCore();
+
+    public override void Spawn()
+    {
+        base.Spawn();
+        ResetBrains();
+        if (enemyCharacter != null)
+        {
+            enemyCharacter.ConditionState.ChangeState(CharacterConditions.Normal);
+            enemyCharacter.MovementState.ChangeState(MovementStates.Idle);
+        }
+        isDying = false;
+        if (enemyBaseSpine != null) enemyBaseSpine.ResetSpineToDefault();
+        started?.Invoke();
+        StartSpawnLandingWatcher();
+        if (_routineCheckEvent is { IsRunning: true }) StopRoutine(_routineCheckEvent);
+        if (GameObject.ActiveInHierarchy) _routineCheckEvent = StartRoutine(WatchFalls());
+    }
+
+    /// <summary>The enemy's brain switch back to its first brain, then the character's own brain.</summary>
+    protected virtual void ResetBrains()
+    {
+        if (enemyCharacter?.CharacterBrain is { } brain && IsAlive(brain)) brain.ResetBrain();
+    }
+
+    private void StartSpawnLandingWatcher()
+    {
+        if (enemyController != null && enemyController.IsGrounded)
+        {
+            _canDetectEvent = true;
+            return;
+        }
+        if (_routineWaitToSetCanDetectEvent is { IsRunning: true }) StopRoutine(_routineWaitToSetCanDetectEvent);
+        if (GameObject.ActiveInHierarchy) _routineWaitToSetCanDetectEvent = StartRoutine(WaitToSetCanDetectEvent());
+    }
+
+    // Dropped from high, the enemy reports its first fall; spawned just above the ground, it stays quiet until it lands.
+    private IEnumerator<object?> WaitToSetCanDetectEvent()
+    {
+        yield return null;
+        if (enemyController == null || enemyController.DistanceToTheGround < 0f || enemyController.DistanceToTheGround >= _offsetGroundedAtSpawn)
+        {
+            _canDetectEvent = true;
+            yield break;
+        }
+        _canDetectEvent = false;
+        while (!enemyController.IsGrounded) yield return null;
+        _canDetectEvent = true;
+    }
+
+    private IEnumerator<object?> WatchFalls()
+    {
+        while (true)
+        {
+            if (enemyController != null)
+            {
+                if (enemyController.IsGrounded)
+                {
+                    _invokedNearGround = false;
+                    _invokeFalling = false;
+                }
+                else if (enemyController.Speed.Y < 0f)
+                {
+                    var d = enemyController.DistanceToTheGround;
+                    if (d > _nearGroundHeight && !_invokeFalling && _canDetectEvent)
+                    {
+                        _invokeFalling = true;
+                        FallingEvent?.Invoke();
+                    }
+                    if (d >= 0f && d <= _nearGroundHeight && !_invokedNearGround && _canDetectEvent)
+                    {
+                        _invokedNearGround = true;
+                        NearGroundEvent?.Invoke();
+                    }
+                }
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Freezes the enemy, plays "Die" when it has a skeleton, and dies when that ends (at once without one).</summary>
+    public virtual void DieSequence()
+    {
+        FreezeCustom(true);
+        if (enemyBaseSpine == null)
+        {
+            Die();
+            return;
+        }
+        enemyBaseSpine.ClearAnimTracks(0f);
+        enemyBaseSpine.RunAnimDie(EnemyBaseSpine.animEnemyDie, Die);
+    }
+
+    /// <summary>Stops the enemy where it is and switches its collider off until the next spawn revives it.</summary>
+    public virtual void FreezeCustom(bool setForceZero)
+    {
+        if (enemyController != null && setForceZero) enemyController.SetForce(Vector2.Zero);
+        if (GetComponent<Collider>() is { } collider) collider.Enabled = false;
+    }
+
+    public override void Die()
+    {
+        enemyCharacter?.Reset();
+        killedByPlayer?.Invoke();
+        base.Die();
+    }
+
+    [EnemyAction("BaseMovement/SetTurnLeftRight")]
+    public void SetTurnLeftRight(bool isLeft)
+    {
+        if (!isLeft) enemyCharacter?.Face(FacingDirections.Right);
+    }
+
+    [EnemyAction("Enemies/SetRatioHealth")]
+    public void SetRatioHealth(float ratio) => SetupHealth(ratio);
+
+    [EnemyAction("Enemies/SetRatioQSH")]
+    public void SetRatioQSH(float ratio) => SetupQsh(ratio);
+
+    [EnemyAction("Enemies/SetRatioDamageOnTouch")]
+    public void SetRatioDamageOnTouch(float ratio) => SetupDamageOnTouch(ratio);
+
+    [EnemyAction("Enemies/SetRatioDamageOverTime")]
+    public void SetRatioDamageOverTime(float ratio) => SetupDamageOverTime(ratio);
+
+    /// <summary>Starts the death of every enemy of the turn, last first, and ends the turn at once.</summary>
+    [EnemyAction("Boss/ClearEnemiesAtTurn")]
+    public void ClearEnemiesAtTurn(Turn turn)
+    {
+        if (turn == null) return;
+        for (var i = turn.Enemies.Count - 1; i >= 0; i--)
+            if (i < turn.Enemies.Count && turn.Enemies[i] is BaseEnemyLogic enemy) enemy.DieSequence();
+        turn.EndTurn();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Bravik.Protocol;
+
+/// <summary>One table of the data set, seen without its row type: how to read it and how to install it.</summary>
+public interface ISheetTable
+{
+    /// <summary>The field of <see cref="SerializableSet"/> that holds the table.</summary>
+    string FieldName { get; }
+
+    Type RowType { get; }
+
+    /// <summary>The table's file in a data folder.</summary>
+    string FileName { get; }
+
+    void Read(SerializableSet set, string folder);
+
+    /// <summary>Replaces the table's dictionary with one built from the set's array.</summary>
+    void Install(SerializableSet set);
+}

@@ -1,0 +1,41 @@
+using System.Text.Json;
+
+namespace Bravik.Protocol;
+
+/// <summary>A table of the data set with its row type, its key type and its array in <see cref="SerializableSet"/>.</summary>
+public sealed class SheetTable<TRow, TKey>(
+    string fieldName,
+    Func<SerializableSet, TRow[]?> get,
+    Action<SerializableSet, TRow[]?> set) : ISheetTable
+    where TRow : Sheet<TRow, TKey>
+    where TKey : notnull
+{
+    // Columns are the row classes' public fields, matched by exact name; a column the row class lacks is a typo in
+    // the data, so it fails rather than being dropped.
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public string FieldName => fieldName;
+    public Type RowType => typeof(TRow);
+    public string FileName => typeof(TRow).Name + ".json";
+
+    public void Read(SerializableSet target, string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path)) throw new FileNotFoundException($"The data file {path} is missing", path);
+        try
+        {
+            using var stream = File.OpenRead(path);
+            set(target, JsonSerializer.Deserialize<TRow[]>(stream, Options));
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"The data file {path} is malformed: {e.Message}", e);
+        }
+    }
+
+    public void Install(SerializableSet source) => Sheet<TRow, TKey>.Load(get(source));
+}
