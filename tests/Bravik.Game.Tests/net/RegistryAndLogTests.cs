@@ -87,4 +87,16 @@ public class RegistryAndLogTests : RunFixture
         Assert.Contains("\"deviceId\":\"************cdef\"", line);
         Assert.Contains("\"hashRemoteConfig\":-1", line);
     }
+
+    [Fact]
+    public void The_session_introduction_masks_the_session_id()
+    {
+        using var log = new LogCapture();
+        var session = new VSession(new FakeChannel { Open = true });
+        session.OnChannelConnected();
+
+        var line = Assert.Single(log.Lines, l => l.Text.Contains(" -- Varesk.CSInitSession: ", StringComparison.Ordinal)).Text;
+        Assert.DoesNotContain(session.sessionId[..8], line);
+        Assert.Contains(new string('*', 32) + session.sessionId[^4..], line);
+    }
 }

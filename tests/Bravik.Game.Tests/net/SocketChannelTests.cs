@@ -17,10 +17,11 @@ public class SocketChannelTests
         channel.On("v_sc_init_session", payload => order.Add("init " + payload.GetProperty("state").GetInt32()));
         channel.On("e0.2", payload => order.Add("error " + payload.GetProperty("code").GetInt32()));
         var connects = 0;
+        var introduction = JsonSerializer.Serialize(new { sessionId = Guid.NewGuid().ToString("D") });
         channel.Connected += () =>
         {
             connects++;
-            channel.Emit("v_cs_init_session", """{"sessionId":"kept-packets"}""");
+            channel.Emit("v_cs_init_session", introduction);
         };
 
         // Emitted before there is any connection: kept, and sent after the introduction made on connect.
