@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 
 namespace Bravik.Server;
 
@@ -33,6 +34,9 @@ public sealed record GameServerOptions
 
     /// <summary>Write the server's log lines to the console.</summary>
     public bool ConsoleLog { get; init; }
+
+    /// <summary>A further place the server's log lines go, beside the console.</summary>
+    public ILoggerProvider? LogProvider { get; init; }
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
