@@ -3,7 +3,7 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.net;
 
-public class RegistryAndLogTests
+public class RegistryAndLogTests : RunFixture
 {
     [Fact]
     public void Every_server_class_is_listed_and_a_shared_name_lists_both_classes()

@@ -21,7 +21,7 @@ public static class LogUtil
     internal static string Line(VMessage message)
     {
         var colour = message is SCMessage ? ServerColour : ClientColour;
-        return colour + DateTime.Now.ToString(CultureInfo.InvariantCulture) + " -- " + TypeName(message.GetType()) + ": "
+        return colour + VareskTimeUtils.Clock.GetLocalNow().DateTime.ToString(CultureInfo.InvariantCulture) + " -- " + TypeName(message.GetType()) + ": "
             + MaskedJson(message) + "</color>";
     }
 
