@@ -116,6 +116,21 @@ public class WaveRunnerTests : LevelFixture
     }
 
     [Fact]
+    public void Spawn_parts_that_end_as_they_start_run_one_after_another_to_the_end_of_the_wave()
+    {
+        var guard = EnemyTemplate("Guard", counted: false);
+        var level = Play(WaveTemplate("Wave", l =>
+        {
+            AddTurn<Turn>(Part<WaveSpawn>(l, "Spawn1"), guard, 1);
+            AddTurn<Turn>(Part<WaveSpawn>(l, "Spawn2"), guard, 2);
+        }));
+        Assert.All(level.waveSpawns, part => Assert.Equal(Wave.State.Ended, part.state));
+        Assert.Equal(3, level.listEnemies.Count);
+        Host.Step(2);
+        Assert.Equal(1, Cleared);
+    }
+
+    [Fact]
     public void A_turn_with_a_start_delay_starts_that_much_later()
     {
         Turn late = null!;
