@@ -240,7 +240,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     private void PlacePlayerOnWave(GameObject wave)
     {
         if (_currentPlayer == null) return;
-        if (wave.GetComponentInChildren<WaveSpawnPoint>(true) is { } point) _currentPlayer.Transform.Position = point.Transform.Position;
+        if (wave.GetComponentInChildren<SpawnController>(true) is { } point) _currentPlayer.Transform.Position = point.Transform.Position;
     }
 
     private void ClearBullets() => StartRoutine(ClearBulletsRoutine());
