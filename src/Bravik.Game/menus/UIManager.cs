@@ -9,8 +9,10 @@ namespace Bravik.Game;
 /// </summary>
 public class UIManager : Behaviour
 {
-    /// <summary>The menu scene's manager; a later menu scene's manager takes its place.</summary>
-    public static UIManager? Instance;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, UIManager> s_instances = new();
+
+    /// <summary>The menu scene's manager of the current world; a later menu scene's manager takes its place.</summary>
+    public static UIManager? Instance => s_instances.TryGetValue(World.Current, out var manager) ? manager : null;
 
     public List<UIMenu?> AllMenus = new();
     public UIMenu? CurActiveMenu;
@@ -31,7 +33,7 @@ public class UIManager : Behaviour
 
     protected override void OnCreate()
     {
-        Instance = this;
+        s_instances.AddOrUpdate(World, this);
         popupStack.Clear();
         if (CurActiveMenu == null) CurActiveMenu = AllMenus.FirstOrDefault(m => m != null);
         foreach (var menu in AllMenus)
