@@ -39,7 +39,13 @@ public static class MenuScene
         var confirm = ConfirmPopup(rootStore.Transform);
         var home = Home(screens.Transform, rootStore.Transform, out var homeManager, out var continuePrompt);
         manager.AllMenus.Add(home);
-        foreach (var name in new[] { UIElementNameConst.MENU_CAMPAIGN, UIElementNameConst.MENU_SUPPLY_DROP, UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
+        manager.AllMenus.Add(CampaignScreen.Build(screens.Transform, rootStore.Transform, home, (root, name, size) =>
+        {
+            var popup = Popup(root, name, size, out var window);
+            manager.AllPopups.Add(popup);
+            return (popup, window);
+        }));
+        foreach (var name in new[] { UIElementNameConst.MENU_SUPPLY_DROP, UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
             manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);
