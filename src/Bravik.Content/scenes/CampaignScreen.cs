@@ -132,7 +132,7 @@ internal static class CampaignScreen
         zones.chapters = new UIPanelZoneManager.Chapter[ChapterCount];
         for (var c = 0; c < ChapterCount; c++)
         {
-            var root = Fill("Chapter " + c, map.Transform);
+            var root = Fill("ZoneLayout " + c, map.Transform);
             Image(root, s_chapterTints[c] * new Color(0.6f, 0.6f, 0.6f, 1f), 24f);
             var places = s_zonePlaces[c];
             var items = new UIPanelZoneItem[places.Length];
@@ -170,8 +170,8 @@ internal static class CampaignScreen
         Image(pulse, new Color(0.55f, 0.76f, 0.29f, 0.35f), 90f).RaycastTarget = false;
         item.skeAtkTarget = pulse;
         item.vehicle = Slot(holder.Transform, Middle, new Vector2(150f, 150f), new Vector2(0f, 20f), vehicles: true, "btnZone");
-        item.txtZone = Label("txtZone", holder.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 50f), "", 40f, new Vector2(0f, 10f), Gold);
-        item.txtPower = Label("txtPower", holder.Transform, new Vector2(0.5f, 0f), new Vector2(260f, 44f), "", 30f, new Vector2(0f, 0f));
+        item.txtZone = Label("txtZone", holder.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 50f), "", 40f, new Vector2(0f, 12f), Gold);
+        item.txtPower = Label("txtPower", holder.Transform, new Vector2(0.5f, 1f), new Vector2(260f, 40f), "", 28f, new Vector2(0f, 50f), SceneKit.Muted);
         item.txtPower.SpriteSet = PowerSprites();
         return item;
     }
@@ -210,19 +210,19 @@ internal static class CampaignScreen
 
     private static void Squad(Transform area)
     {
-        var panel = Panel("ZoneInformation", area, new Vector2(0.5f, 0f), new Vector2(1300f, 300f), new Vector2(0f, 150f));
+        var panel = Panel("ZoneInformation", area, new Vector2(0f, 0f), new Vector2(900f, 300f), new Vector2(450f, 150f));
         var info = panel.GameObject.AddComponent<UIPanelZoneInformation>();
         info.txtZone = Label("txtZone", panel.Transform, new Vector2(0f, 1f), new Vector2(200f, 60f), "", 44f, new Vector2(120f, -50f), Gold);
         info.txtPower = Label("txtPower", panel.Transform, new Vector2(0f, 1f), new Vector2(260f, 50f), "", 32f, new Vector2(140f, -110f));
         info.txtPower.SpriteSet = PowerSprites();
         Label("SquadTitle", panel.Transform, new Vector2(0f, 0f), new Vector2(260f, 40f), T("UIText/ui_text_squad"), 28f, new Vector2(140f, 60f), SceneKit.Muted);
-        info.vehicle = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(170f, 170f), new Vector2(400f, 20f), vehicles: true, "btnVehicle");
+        info.vehicle = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(320f, 20f), vehicles: true, "btnVehicle");
         info.soldiers = new UIGroupInteraction_SlotZoneItem[3];
         info.rectEnergySoldiers = new UIRect[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = 640f + 220f * i;
-            info.soldiers[i] = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(170f, 170f), new Vector2(x, 20f), vehicles: false, "btnSoldier " + i);
+            var x = 500f + 170f * i;
+            info.soldiers[i] = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(x, 20f), vehicles: false, "btnSoldier " + i);
             var pips = Rect("Stamina " + i, panel.Transform, new Vector2(0f, 1f), new Vector2(80f, 24f), new Vector2(x, -20f));
             for (var k = 0; k < 2; k++)
             {
@@ -235,19 +235,19 @@ internal static class CampaignScreen
 
     private static UIPanelCampaignNavigation Navigation(Transform screen, Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
     {
-        var bar = Rect("Navigation", screen, new Vector2(1f, 0f), new Vector2(460f, 300f), new Vector2(-250f, 170f));
+        var bar = Rect("Navigation", screen, new Vector2(1f, 0f), new Vector2(400f, 300f), new Vector2(-220f, 170f));
         var group = bar.GameObject.AddComponent<CanvasGroup>();
         var nav = bar.GameObject.AddComponent<UIPanelCampaignNavigation>();
         nav.viewport = group;
-        nav.btnStart = Button("btnStart", bar.Transform, Middle, new Vector2(400f, 150f), "", new Vector2(0f, -40f), AcceptColor);
+        nav.btnStart = Button("btnStart", bar.Transform, Middle, new Vector2(380f, 150f), "", new Vector2(0f, -40f), AcceptColor);
         Label("Label", nav.btnStart.Transform, new Vector2(0.5f, 0.68f), new Vector2(380f, 60f), T("UIText/ui_text_start"), 52f);
         nav.txtPriceStart = Label("txtPriceStart", nav.btnStart.Transform, new Vector2(0.5f, 0.26f), new Vector2(380f, 50f), "", 36f, default, Energy);
         nav.txtPriceStart.SpriteSet = new UISpriteSet(MenuArt.ResourceIcon(RESOURCE_TYPE.ENERGY, UIPanelCampaignNavigation.ENERGY_SPRITE));
         nav.txtPriceStartTween = Label("txtPriceStartTween", bar.Transform, Middle, new Vector2(380f, 50f), "", 36f, new Vector2(0f, 70f), Energy);
         nav.txtPriceStartTween.SpriteSet = nav.txtPriceStart.SpriteSet;
         nav.txtPriceStartTween.GameObject.SetActive(false);
-        nav.btnPlay = Button("btnPlay", bar.Transform, Middle, new Vector2(400f, 130f), T("UIText/ui_text_play"), new Vector2(0f, -40f), AcceptColor, 50f);
-        nav.btnReturn = Button("btnReturn", bar.Transform, Middle, new Vector2(400f, 90f), T("UIText/ui_text_return"), new Vector2(0f, 80f), CancelColor, 38f);
+        nav.btnPlay = Button("btnPlay", bar.Transform, Middle, new Vector2(380f, 130f), T("UIText/ui_text_play"), new Vector2(0f, -40f), AcceptColor, 50f);
+        nav.btnReturn = Button("btnReturn", bar.Transform, Middle, new Vector2(380f, 90f), T("UIText/ui_text_return"), new Vector2(0f, 80f), CancelColor, 38f);
         nav.btnPlay.GameObject.SetActive(false);
         nav.btnReturn.GameObject.SetActive(false);
 
