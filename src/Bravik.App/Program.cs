@@ -56,7 +56,7 @@ public static class Program
     /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
     private static GameServer? StartLocalServer(AppSettings settings)
     {
-        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db") };
+        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try
