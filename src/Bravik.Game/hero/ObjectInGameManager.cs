@@ -74,12 +74,17 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     protected override void OnCreate()
     {
         base.OnCreate();
+        // Guns that lock on to the tag "Player" aim at the hero's core.
+        QshUtil.CurrentPlayerCore = CoreOfHero;
         InGameEvent.OnWaveStartedLoad += PlacePlayerOnWave;
         InGameEvent.OnWaveEnemiesCleared += ClearBullets;
     }
 
+    private Transform? CoreOfHero() => _currentPlayerCore;
+
     protected override void OnDestroyed()
     {
+        if (QshUtil.CurrentPlayerCore == CoreOfHero) QshUtil.CurrentPlayerCore = null;
         InGameEvent.OnWaveStartedLoad -= PlacePlayerOnWave;
         InGameEvent.OnWaveEnemiesCleared -= ClearBullets;
         base.OnDestroyed();

@@ -17,7 +17,7 @@ public class Turn : Behaviour
         Ended = 2,
     }
 
-    public const string EnemiesPool = "EnemiesPool";
+    public const string EnemiesPool = InGameConst.POOL_ENEMIES;
 
     public GameObject? enemyTemplate;
     public List<Vector3> spawnPositions = new();
