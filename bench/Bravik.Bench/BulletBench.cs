@@ -9,9 +9,12 @@ namespace Bravik.Bench;
 
 /// <summary>
 /// One headless frame with 2,000 hero bullets in flight, circling through a field of 50 enemies: the pattern timer
-/// moves them all and the physics step tests their triggers against the enemies, dealing damage on contact.
+/// moves them all and the physics step tests their triggers against the enemies, dealing damage on contact. Beside
+/// each, the same work written plainly over struct arrays (<see cref="BulletBaseline"/>), from the same random draws.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class BulletBench
 {
     /// <summary>An enemy that takes every hit and never dies.</summary>
@@ -37,16 +40,20 @@ public class BulletBench
         }
     }
 
+    private static readonly Vector2 BulletSize = new(0.1f, 0.3f);
+    private static readonly Vector2 TargetSize = new(0.6f, 1.6f);
+    private const float Speed = 3f;
+    private const float Turn = 120f;
+    private const float FrameDelta = 1f / 60f;
+
     private HeadlessHost _host = null!;
+    private BulletBaseline _baseline = null!;
 
     [Params(2000)]
     public int Bullets { get; set; }
 
     [Params(50)]
     public int Targets { get; set; }
-
-    [Params(true, false)]
-    public bool Colliders { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -67,20 +74,19 @@ public class BulletBench
         var template = GameObject.CreateTemplate("PlayerBullet");
         template.Layer = LayerContainer.layerPlayerBullet.layerInt;
         template.AddComponent<QshBulletSimpleSprite2d>();
-        if (Colliders)
-        {
-            var box = template.AddComponent<BoxCollider>();
-            box.Size = new Vector2(0.1f, 0.3f);
-            box.IsTrigger = true;
-        }
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = BulletSize;
+        box.IsTrigger = true;
         template.AddComponent<BulletPlayer>();
         template.AddComponent<Pierce>();
 
+        var targets = new Vector2[Targets];
         for (var i = 0; i < Targets; i++)
         {
             var enemy = new GameObject("Enemy") { Layer = LayerContainer.layerEnemy.layerInt };
-            enemy.Transform.Position2 = new Vector2(GameRandom.Range(-15f, 15f), GameRandom.Range(-8f, 8f));
-            enemy.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 1.6f);
+            targets[i] = new Vector2(GameRandom.Range(-15f, 15f), GameRandom.Range(-8f, 8f));
+            enemy.Transform.Position2 = targets[i];
+            enemy.AddComponent<BoxCollider>().Size = TargetSize;
             var health = enemy.AddComponent<Target>();
             enemy.AddComponent<BaseEnemy>();
             health.InitialHealth = health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
@@ -88,21 +94,34 @@ public class BulletBench
 
         var gun = new GameObject("Gun").AddComponent<QshCircleShot>();
         gun.m_bulletPrefab = template;
-        gun.m_accelerationTurn = 120f;
+        gun.m_accelerationTurn = Turn;
         gun.SetBulletPower(new BulletPower(25f, 0.1f, 1.5f));
         pool.CreatePool(template, Bullets);
+        var bullets = new (Vector2, float)[Bullets];
         for (var i = 0; i < Bullets; i++)
         {
             var at = new Vector3(GameRandom.Range(-15f, 15f), GameRandom.Range(-8f, 8f), 0f);
+            var angle = GameRandom.Range(0f, 360f);
+            bullets[i] = (new Vector2(at.X, at.Y), angle);
             var bullet = gun.GetBullet(at)!;
-            gun.ShotBullet(bullet, 3f, GameRandom.Range(0f, 360f));
+            gun.ShotBullet(bullet, Speed, angle);
         }
+        _host.FrameDelta = FrameDelta;
         _host.Step(120);
+
+        _baseline = new BulletBaseline(targets, TargetSize, bullets, BulletSize, Speed, Turn, 25f);
+        for (var i = 0; i < 120; i++) _baseline.Frame(FrameDelta);
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("Frame")]
+    public void StructArrays() => _baseline.Frame(FrameDelta);
+
+    [Benchmark, BenchmarkCategory("Frame")]
     public void Frame() => _host.Step();
 
-    [Benchmark]
-    public void MoveOnly() => QshBulletManager.Instance!.UpdateBullets(1f / 60f);
+    [Benchmark(Baseline = true), BenchmarkCategory("Move")]
+    public void StructArraysMove() => _baseline.Move(FrameDelta);
+
+    [Benchmark, BenchmarkCategory("Move")]
+    public void MoveOnly() => QshBulletManager.Instance!.UpdateBullets(FrameDelta);
 }

@@ -7,6 +7,8 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "load") return await LoadRunner.RunAsync(args[1..]);
+        if (args.Length > 0 && args[0] == "quick") return QuickRunner.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "window") return WindowRunner.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

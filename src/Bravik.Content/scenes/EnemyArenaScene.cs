@@ -1,4 +1,3 @@
-using System.Reflection;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
 using Bravik.Game;
@@ -43,8 +42,8 @@ public static class EnemyArenaScene
         StatusVisuals(templates.Effects);
 
         var level = new GameObject("Level").AddComponent<Level>();
-        var wave = new GameObject("Wave", level.Transform).AddComponent<Wave>();
-        wave.level = level;
+        var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
+        wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyArenaDirector>();
         director.turns.Add(ArenaTurn(wave, "TurnRifleman", templates.Rifleman, new Vector3(6f, 1f, 0f)));
         director.turns.Add(ArenaTurn(wave, "TurnHound", templates.Hound, new Vector3(8f, 0.6f, 0f)));
@@ -56,17 +55,19 @@ public static class EnemyArenaScene
     }
 
     /// <summary>A turn whose level data binds <c>started</c> to <c>SetRatioHealth</c>, as a wave's authored data would.</summary>
-    private static Turn ArenaTurn(Wave wave, string name, GameObject template, Vector3 at)
+    private static TurnFree ArenaTurn(Wave wave, string name, GameObject template, Vector3 at)
     {
-        var turn = new GameObject(name, wave.Transform).AddComponent<Turn>();
-        turn.enemyTemplate = template;
-        turn.motherWave = wave;
-        turn.spawnPositions.Add(at);
+        var turn = new GameObject(name, wave.Transform).AddComponent<TurnFree>();
+        turn.enemy = template.GetComponent<Enemy>();
+        wave.AddTurn(turn);
+        turn.spawnPos.Add(new Turn.SpawnPos { position = at });
+        var reflection = turn.GameObject.AddComponent<TurnReflection>();
+        reflection.enemy = turn.enemy;
         var started = typeof(BaseEnemyLogic).GetField(nameof(BaseEnemyLogic.started))!;
         var action = typeof(BaseEnemyLogic).GetMethod(nameof(BaseEnemyLogic.SetRatioHealth))!;
         var entry = new EnemyFinalEvent(null);
         entry.AddFinalActions(action, [ArenaHealthRatio]);
-        turn.finalEvents = new Dictionary<FieldInfo, List<EnemyFinalEvent>> { [started] = [entry] };
+        reflection.finalEvents[started] = [entry];
         return turn;
     }
 
@@ -107,12 +108,12 @@ public static class EnemyArenaScene
 /// <summary>Spawns the arena's turns one after another: the next enemy comes a moment after the last one's turn ended.</summary>
 public sealed class EnemyArenaDirector : Behaviour
 {
-    public List<Turn> turns = new();
+    public List<TurnFree> turns = new();
     public float pause = 1.5f;
 
     [DontCopy] private int _next;
 
-    public Turn? Current { get; private set; }
+    public TurnFree? Current { get; private set; }
 
     protected override void OnFirstFrame() => StartRoutine(Run());
 
@@ -124,9 +125,9 @@ public sealed class EnemyArenaDirector : Behaviour
             var turn = turns[_next];
             _next = (_next + 1) % turns.Count;
             Current = turn;
-            turn.state = Turn.State.Waiting;
-            turn.SpawnEnemy(turn.spawnPositions[0], 0f, isFlip: false, isFromPortal: false);
-            while (turn.state != Turn.State.Ended) yield return null;
+            var pos = turn.spawnPos[0];
+            var enemy = turn.SpawnEnemyFromFreeTurn(pos.position, pos.rotateAngle, pos.isFlip);
+            while (enemy != null && enemy.state != Enemy.State.Ended) yield return null;
             yield return Wait.Seconds(pause);
         }
     }

@@ -10,6 +10,35 @@ namespace Bravik.Engine.Animation;
 public sealed class SkeletonRenderer : Renderer
 {
     [Core.DontCopy] private SkeletonAnimation? _skeleton;
+    [Core.DontCopy] private Material _sharedMaterial = new("Skeleton");
+    [Core.DontCopy] private Material[]? _rebuilt;
+    [Core.DontCopy] private Material[]? _materials;
+
+    /// <summary>
+    /// Raised each time the skeleton's mesh is rebuilt for drawing, after its materials went back to
+    /// <see cref="SharedMaterial"/>: a listener that wants other materials sets <see cref="Materials"/> here.
+    /// </summary>
+    [field: Core.DontCopy] public event Action<SkeletonRenderer>? OnMeshAndMaterialsUpdated;
+
+    /// <summary>The rig's own material.</summary>
+    public Material SharedMaterial
+    {
+        get => _sharedMaterial;
+        set => _sharedMaterial = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The materials of the mesh drawn last; the first one tints the whole skeleton.</summary>
+    public Material[] Materials
+    {
+        get => _materials ??= Rebuilt();
+        set => _materials = value is { Length: > 0 } ? value : Rebuilt();
+    }
+
+    private Material[] Rebuilt()
+    {
+        if (_rebuilt is null || !ReferenceEquals(_rebuilt[0], _sharedMaterial)) _rebuilt = [_sharedMaterial];
+        return _rebuilt;
+    }
 
     private SkeletonAnimation Skeleton => _skeleton ??= GetComponent<SkeletonAnimation>()
         ?? throw new InvalidOperationException($"{Name} has a skeleton renderer but no skeleton");
@@ -32,6 +61,8 @@ public sealed class SkeletonRenderer : Renderer
     {
         var skeleton = _skeleton ??= GetComponent<SkeletonAnimation>();
         if (skeleton is null || !skeleton.IsValid) return;
-        skeleton.Draw(view.Target, view.WorldToScreen, Color);
+        _materials = Rebuilt();
+        OnMeshAndMaterialsUpdated?.Invoke(this);
+        skeleton.Draw(view.Target, view.WorldToScreen, Color * _materials[0].Color);
     }
 }

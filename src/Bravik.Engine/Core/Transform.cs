@@ -11,7 +11,12 @@ public sealed class Transform : Component
     [DontCopy] private float _localRotation;
     [DontCopy] private Vector3 _localScale = Vector3.One;
     [DontCopy] private Matrix3x2 _world = Matrix3x2.Identity;
+    [DontCopy] private Matrix3x2 _inverse = Matrix3x2.Identity;
     [DontCopy] private bool _dirty = true;
+    [DontCopy] private bool _inverseStale = true;
+    /// <summary>Cosine and sine of the local rotation, kept for <see cref="_turnedBy"/>, so a move that does not turn skips the trigonometry.</summary>
+    [DontCopy] private float _cos = 1f, _sin;
+    [DontCopy] private float _turnedBy;
 
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
@@ -54,8 +59,18 @@ public sealed class Transform : Component
         {
             if (_dirty)
             {
-                var rad = _localRotation * (MathF.PI / 180f);
-                var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y) * Matrix3x2.CreateRotation(rad) * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+                if (_turnedBy != _localRotation)
+                {
+                    // The rotation matrix's own sine and cosine: it keeps right angles exact.
+                    var turn = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
+                    _cos = turn.M11;
+                    _sin = turn.M12;
+                    _turnedBy = _localRotation;
+                }
+                var local = new Matrix3x2(
+                    _localScale.X * _cos, _localScale.X * _sin,
+                    -_localScale.Y * _sin, _localScale.Y * _cos,
+                    _localPosition.X, _localPosition.Y);
                 _world = _parent is null ? local : local * _parent.LocalToWorld;
                 _dirty = false;
             }
@@ -63,15 +78,27 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inv) ? inv : Matrix3x2.Identity;
+    public Matrix3x2 WorldToLocal
+    {
+        get
+        {
+            var world = LocalToWorld;
+            if (_inverseStale)
+            {
+                _inverse = Matrix3x2.Invert(world, out var inv) ? inv : Matrix3x2.Identity;
+                _inverseStale = false;
+            }
+            return _inverse;
+        }
+    }
 
     /// <summary>World position; z is carried through parents unchanged by rotation.</summary>
     public Vector3 Position
     {
         get
         {
-            var m = LocalToWorld;
-            return new Vector3(m.M31, m.M32, WorldZ());
+            var p = WorldPoint();
+            return new Vector3(p, WorldZ());
         }
         set
         {
@@ -86,12 +113,16 @@ public sealed class Transform : Component
 
     public Vector2 Position2
     {
-        get
-        {
-            var m = LocalToWorld;
-            return new Vector2(m.M31, m.M32);
-        }
-        set => Position = new Vector3(value, Position.Z);
+        get => WorldPoint();
+        set => Position = new Vector3(value, WorldZ());
+    }
+
+    /// <summary>The world position in 2D; a stale transform is placed through its parent, without its own turn and scale.</summary>
+    private Vector2 WorldPoint()
+    {
+        if (!_dirty) return new Vector2(_world.M31, _world.M32);
+        var local = new Vector2(_localPosition.X, _localPosition.Y);
+        return _parent is null ? local : Vector2.Transform(local, _parent.LocalToWorld);
     }
 
     private float WorldZ()
@@ -253,8 +284,9 @@ public sealed class Transform : Component
         // A dirty transform has only dirty descendants: computing any of them cleans its parents first.
         if (_dirty) return;
         _dirty = true;
+        _inverseStale = true;
         if (_gameObject is not null) _gameObject._world.TransformChanges++;
-        foreach (var c in _children) c.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     internal void SetLocalRaw(Vector3 position, float rotation, Vector3 scale)

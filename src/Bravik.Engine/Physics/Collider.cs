@@ -9,8 +9,9 @@ namespace Bravik.Engine.Physics;
 /// </summary>
 public abstract class Collider : PhysicsMember
 {
-    [DontCopy] private readonly List<Vector2> _localPoints = new(4);
-    [DontCopy] private readonly List<LocalPart> _localParts = new(1);
+    [DontCopy] private Vector2[] _localPoints = new Vector2[4];
+    [DontCopy] private LocalPart[] _localParts = new LocalPart[1];
+    [DontCopy] private int _localPointCount;
     [DontCopy] private Vector2[] _points = [];
     [DontCopy] private Part[] _parts = [];
     [DontCopy] private int _partCount;
@@ -39,8 +40,19 @@ public abstract class Collider : PhysicsMember
         set { _offset = value; ShapeChanged(); }
     }
 
+    private bool _isTrigger;
+
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            _physics?.MarkStale();
+        }
+    }
 
     /// <summary>
     /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.
@@ -85,8 +97,12 @@ public abstract class Collider : PhysicsMember
 
     internal void AddPart(ReadOnlySpan<Vector2> core, float radius)
     {
-        _localParts.Add(new LocalPart(_localPoints.Count, core.Length, radius));
-        foreach (var p in core) _localPoints.Add(p);
+        if (_partCount == _localParts.Length) Array.Resize(ref _localParts, Math.Max(1, _partCount * 2));
+        _localParts[_partCount++] = new LocalPart(_localPointCount, core.Length, radius);
+        if (_localPointCount + core.Length > _localPoints.Length)
+            Array.Resize(ref _localPoints, Math.Max(_localPoints.Length * 2, _localPointCount + core.Length));
+        core.CopyTo(_localPoints.AsSpan(_localPointCount));
+        _localPointCount += core.Length;
     }
 
     /// <summary>Size, offset or points changed: the world shape is rebuilt before the next use.</summary>
@@ -119,12 +135,11 @@ public abstract class Collider : PhysicsMember
         if (_placed && !_shapeDirty && m == _matrix) return false;
         if (_shapeDirty)
         {
-            _localPoints.Clear();
-            _localParts.Clear();
+            _localPointCount = 0;
+            _partCount = 0;
             BuildShape();
-            if (_points.Length != _localPoints.Count) _points = new Vector2[_localPoints.Count];
-            if (_parts.Length != _localParts.Count) _parts = new Part[_localParts.Count];
-            _partCount = _localParts.Count;
+            if (_points.Length != _localPointCount) _points = new Vector2[_localPointCount];
+            if (_parts.Length != _partCount) _parts = new Part[_partCount];
             _shapeDirty = false;
             _physics?.PartsChanged(this);
         }

@@ -156,6 +156,37 @@ internal static class Geometry
         return gap - ra - rb;
     }
 
+    /// <summary>
+    /// Whether two rounded shapes overlap, as <see cref="Separation"/> below zero would say. Sharp shapes are told
+    /// apart on unscaled axes, which keeps the signs and skips the square roots and the contact point.
+    /// </summary>
+    public static bool Overlaps(ReadOnlySpan<Vector2> a, float ra, ReadOnlySpan<Vector2> b, float rb)
+    {
+        if (ra != 0f || rb != 0f || a.Length < 2 || b.Length < 2) return Separation(a, ra, b, rb, out _, out _) < 0f;
+        return OverlapsOnAxes(a, a, b) && OverlapsOnAxes(b, a, b);
+    }
+
+    private static bool OverlapsOnAxes(ReadOnlySpan<Vector2> src, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    {
+        var n = src.Length;
+        var edges = n == 2 ? 1 : n;
+        for (var i = 0; i < edges; i++)
+        {
+            var e = src[i + 1 == n ? 0 : i + 1] - src[i];
+            if (e.LengthSquared() < Epsilon * Epsilon) continue;
+            if (!StrictlyOverlapOnAxis(RightNormal(e), a, b)) return false;
+            if (n == 2 && !StrictlyOverlapOnAxis(e, a, b)) return false;
+        }
+        return true;
+    }
+
+    private static bool StrictlyOverlapOnAxis(Vector2 axis, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    {
+        Project(a, axis, out var minA, out var maxA);
+        Project(b, axis, out var minB, out var maxB);
+        return maxA - minB > 0f && maxB - minA > 0f;
+    }
+
     /// <summary>Projects both cores on the separating-axis candidates of <paramref name="src"/>; false at the first gap.</summary>
     private static bool OverlapOnAxes(ReadOnlySpan<Vector2> src, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b, ref float best, ref Vector2 bestAxis)
     {

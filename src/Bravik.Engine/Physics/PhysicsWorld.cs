@@ -27,11 +27,29 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Each proxy's bounds side by side, so most candidates are turned away without reaching their collider.</summary>
     private Bounds2[] _proxyBounds = new Bounds2[256];
     private int[] _stamps = new int[256];
-    /// <summary>Each proxy's layer as a bit, taken at the start of the step, so a step's gathers skip what cannot touch without reaching the collider.</summary>
+    /// <summary>
+    /// Each proxy's layer as a bit, as it is filed in the spatial hash; taken again at the start of the step, so a
+    /// step's gathers skip what cannot touch without reaching the collider.
+    /// </summary>
     private int[] _layerBits = new int[256];
+    /// <summary>The participating triggers of this step, gathered with the layers.</summary>
+    private readonly List<Collider> _triggers = new();
+    /// <summary>This step's colliders on a layer that touches a reversed trigger layer (see <see cref="_reversedLayers"/>).</summary>
+    private readonly List<Collider> _partners = new();
+    private readonly int[] _layerCounts = new int[32];
+    private readonly int[] _triggerCounts = new int[32];
+    /// <summary>
+    /// Trigger layers far more crowded than everything they touch (a swarm of bullets among a few enemies): their
+    /// pairs are found from the few instead, each asking for the swarm's triggers around it.
+    /// </summary>
+    private int _reversedLayers;
+    private int _partnerLayers;
     private int _proxyTop;
     private int _stamp;
     private int _seenTransformChanges = -1;
+    private int _seenLayerChanges = -1;
+    /// <summary>Whether what <see cref="TakeLayers"/> gathers may have changed: members, layers, triggers or bodies.</summary>
+    private bool _layoutStale = true;
     private bool _stale = true;
     private bool _attachmentsDirty = true;
     private int _step;
@@ -69,6 +87,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         _attachmentsDirty = true;
+        _layoutStale = true;
         c.ShapeChanged();
         SyncCollider(c);
     }
@@ -82,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._generation++;
         c._body = null;
         _attachmentsDirty = true;
+        _layoutStale = true;
     }
 
     internal void Register(Rigidbody b)
@@ -113,7 +133,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         entry.RegistryIndex = -1;
     }
 
-    internal void MarkStale() => _stale = true;
+    internal void MarkStale()
+    {
+        _stale = true;
+        _layoutStale = true;
+    }
 
     /// <summary>A collider's part count changed: it gets one proxy per part.</summary>
     internal void PartsChanged(Collider c)
@@ -159,7 +183,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var i = 0; i < c._proxies.Length; i++)
         {
             var id = c._proxies[i];
-            _hash.Remove(id, c._ranges[i]);
+            _hash.Remove(id, c._ranges[i], _layerBits[id]);
             _owners[id] = null;
             _freeProxies.Push(id);
         }
@@ -185,8 +209,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             var range = _hash.RangeOf(bounds);
             ref var filed = ref c._ranges[i];
             if (range.SameCells(filed)) continue;
-            _hash.Remove(c._proxies[i], filed);
-            _hash.Insert(c._proxies[i], range);
+            var id = c._proxies[i];
+            _hash.Remove(id, filed, _layerBits[id]);
+            _hash.Insert(id, range, _layerBits[id]);
             filed = range;
         }
     }
@@ -205,6 +230,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!_attachmentsDirty) return;
         _attachmentsDirty = false;
+        _layoutStale = true;
         foreach (var b in _bodies) b._colliders.Clear();
         foreach (var c in _colliders)
         {
@@ -219,7 +245,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void Gather(in Bounds2 bounds)
     {
         _candidates.Clear();
-        _hash.Query(bounds, _candidates, _stamps, NextStamp());
+        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits);
     }
 
     /// <summary>Gathers only proxies on the layers of <paramref name="layerMask"/>, as the step's layer bits have them.</summary>
@@ -229,22 +255,76 @@ public sealed partial class PhysicsWorld : EngineSystem
         _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, layerMask);
     }
 
-    /// <summary>No game code runs inside the step until its listeners are told, so the layers read here hold for all of its tests.</summary>
+    /// <summary>
+    /// No game code runs inside the step until its listeners are told, so the layers read here hold for all of its
+    /// tests; a collider whose object changed layer is filed again under its new one. The triggers are gathered
+    /// here too, and the colliders on layers that last step's counts chose to ask from.
+    /// </summary>
     private void TakeLayers()
     {
+        if (!_layoutStale && World.LayerChanges == _seenLayerChanges) return;
+        _layoutStale = false;
+        _seenLayerChanges = World.LayerChanges;
+        _triggers.Clear();
+        _partners.Clear();
+        Array.Clear(_layerCounts);
+        Array.Clear(_triggerCounts);
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var bit = 1 << (c.Layer & 31);
+            var layer = c.Layer & 31;
+            var bit = 1 << layer;
+            if (Participates(c))
+            {
+                _layerCounts[layer]++;
+                if (c.IsTrigger)
+                {
+                    _triggerCounts[layer]++;
+                    _triggers.Add(c);
+                }
+                if ((bit & _partnerLayers) != 0) _partners.Add(c);
+            }
             var proxies = c._proxies;
-            for (var k = 0; k < proxies.Length; k++) _layerBits[proxies[k]] = bit;
+            for (var k = 0; k < proxies.Length; k++)
+            {
+                var id = proxies[k];
+                if (_layerBits[id] == bit) continue;
+                _hash.Remove(id, c._ranges[k], _layerBits[id]);
+                _layerBits[id] = bit;
+                _hash.Insert(id, c._ranges[k], bit);
+            }
         }
+    }
+
+    /// <summary>
+    /// Chooses, for the next step, the trigger layers whose pairs are found from the other side. Two such layers never
+    /// touch one another, nor does one touch itself: each outnumbers by far everything it touches.
+    /// </summary>
+    private void ChooseReversedLayers()
+    {
+        var reversed = 0;
+        var partners = 0;
+        for (var layer = 0; layer < 32; layer++)
+        {
+            var triggers = _triggerCounts[layer];
+            if (triggers == 0) continue;
+            var touches = Layers.TouchMask(layer);
+            var others = 0;
+            for (var m = touches; m != 0; m &= m - 1) others += _layerCounts[System.Numerics.BitOperations.TrailingZeroCount(m)];
+            if (triggers <= 4 * others + 16) continue;
+            reversed |= 1 << layer;
+            partners |= touches;
+        }
+        if (reversed == _reversedLayers && partners == _partnerLayers) return;
+        _reversedLayers = reversed;
+        _partnerLayers = partners;
+        _layoutStale = true;
     }
 
     private void GatherRay(Vector2 origin, Vector2 dir, float distance)
     {
         _candidates.Clear();
-        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp());
+        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp(), _layerBits);
     }
 
     private int NextStamp()
@@ -276,6 +356,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         FindTriggerPairs();
         CloseUnseenPairs();
         Dispatch();
+
     }
 
     private bool MoveKinematic(Rigidbody b, float dt)
@@ -370,8 +451,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                         if (!reach.Intersects(_proxyBounds[proxy])) continue;
                         var o = _owners[proxy]!;
                         var op = _partOf[proxy];
+                        // The gather kept only layers that touch this one.
                         if (o.IsTrigger || ReferenceEquals(o._body, b) || ReferenceEquals(o._gameObject, c._gameObject) || !Participates(o)) continue;
-                        if (!Layers.Touching(c.Layer, o.Layer)) continue;
                         var sep = Geometry.Separation(o.Core(op), o.PartRadius(op), c.Core(pi), c.PartRadius(pi), out var n, out var point);
                         if (sep >= ContactOffset) continue;
                         var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
@@ -432,10 +513,11 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void FindTriggerPairs()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        var reversed = _reversedLayers;
+        for (var i = 0; i < _triggers.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.IsTrigger || !Participates(t)) continue;
+            var t = _triggers[i];
+            if (((1 << (t.Layer & 31)) & reversed) != 0) continue;
             var touches = Layers.TouchMask(t.Layer);
             if (touches == 0) continue;
             for (var pi = 0; pi < t.PartCount; pi++)
@@ -447,17 +529,57 @@ public sealed partial class PhysicsWorld : EngineSystem
                     var proxy = _candidates[k];
                     if (!area.Intersects(_proxyBounds[proxy])) continue;
                     var o = _owners[proxy]!;
-                    if (ReferenceEquals(o, t) || ReferenceEquals(o._gameObject, t._gameObject) || !Participates(o)) continue;
-                    if (o._body is not null && ReferenceEquals(o._body, t._body)) continue;
+                    // A trigger of a reversed layer is met from this side by the pass that asks for it.
                     // Two triggers meet once: the one made first reports the pair.
-                    if (o.IsTrigger && o.InstanceId < t.InstanceId) continue;
-                    if (!Layers.Touching(t.Layer, o.Layer)) continue;
-                    var op = _partOf[proxy];
-                    var sep = Geometry.Separation(t.Core(pi), t.PartRadius(pi), o.Core(op), o.PartRadius(op), out _, out var point);
-                    if (sep < 0f) Touch(_triggerPairs, t, o, point, Vector2.Zero, Vector2.Zero);
+                    if (o.IsTrigger && ((_layerBits[proxy] & reversed) != 0 || o.InstanceId < t.InstanceId)) continue;
+                    TestTriggerPair(t, pi, o, _partOf[proxy]);
                 }
             }
         }
+        if (reversed != 0) FindReversedTriggerPairs(reversed);
+        ChooseReversedLayers();
+    }
+
+    /// <summary>Each collider on a layer that touches a reversed trigger layer asks for that layer's triggers around it.</summary>
+    private void FindReversedTriggerPairs(int reversed)
+    {
+        for (var i = 0; i < _partners.Count; i++)
+        {
+            var o = _partners[i];
+            var wanted = reversed & Layers.TouchMask(o.Layer);
+            if (wanted == 0) continue;
+            for (var op = 0; op < o.PartCount; op++)
+            {
+                var area = o.PartBounds(op);
+                GatherTouching(area, wanted);
+                for (var k = 0; k < _candidates.Count; k++)
+                {
+                    var proxy = _candidates[k];
+                    if (!area.Intersects(_proxyBounds[proxy])) continue;
+                    var t = _owners[proxy]!;
+                    // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
+                    if (!t.IsTrigger) continue;
+                    TestTriggerPair(t, _partOf[proxy], o, op);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tests trigger <paramref name="t"/> against <paramref name="o"/>, as the trigger's own look would; both passes
+    /// gather only layers that touch the asker, so the layers need no second look.
+    /// </summary>
+    private void TestTriggerPair(Collider t, int pi, Collider o, int op)
+    {
+        if (ReferenceEquals(o, t) || ReferenceEquals(o._gameObject, t._gameObject) || !Participates(o) || !Participates(t)) return;
+        if (o._body is not null && ReferenceEquals(o._body, t._body)) return;
+        if (o.IsTrigger && o.InstanceId < t.InstanceId)
+        {
+            (t, o) = (o, t);
+            (pi, op) = (op, pi);
+        }
+        // Trigger listeners are told only who they met, so the contact point is not worked out.
+        if (Geometry.Overlaps(t.Core(pi), t.PartRadius(pi), o.Core(op), o.PartRadius(op))) Touch(_triggerPairs, t, o, Vector2.Zero, Vector2.Zero, Vector2.Zero);
     }
 
     /// <summary>The mirror of a direction about a surface normal.</summary>

@@ -14,8 +14,10 @@ internal struct CellRange
 }
 
 /// <summary>
-/// A uniform grid of cells keyed by their coordinates, holding proxy ids. Cells are kept once made, so a world that
-/// moves things about inside the area it has already used allocates nothing.
+/// A uniform grid of cells keyed by their coordinates, holding proxy ids. Within a cell each layer keeps its own
+/// bucket, so an asker that touches only some layers never reads past a crowd on the others (a swarm of bullets asking
+/// for enemies skips the other bullets whole). Cells and buckets are kept once made, so a world that moves things about
+/// inside the area it has already used allocates nothing.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -24,18 +26,34 @@ internal sealed class SpatialHash
 
     private const int AllBits = -1;
 
-    /// <summary>Room a new cell starts with: a crowd milling about rarely fills it, so a busy world seldom grows one.</summary>
-    private const int CellCapacity = 32;
+    /// <summary>Room a new bucket starts with: a crowd milling about rarely fills it, so a busy world seldom grows one.</summary>
+    private const int BucketCapacity = 16;
 
     private readonly float _cellSize;
     private readonly float _inverse;
     private long[] _keys = new long[256];
     private int[] _slots = new int[256];
+    private int _cellCount;
+    /// <summary>Per cell, the first of its buckets; the buckets of a cell are chained through <see cref="_nextBucket"/>.</summary>
+    private int[] _firstBucket = new int[64];
     private int[][] _items = new int[64][];
     private int[] _counts = new int[64];
-    private int _cellCount;
+    private int[] _bucketBits = new int[64];
+    private int[] _nextBucket = new int[64];
+    private int _bucketCount;
     private readonly List<int> _oversized = new();
     private int _minX = int.MaxValue, _minY = int.MaxValue, _maxX = int.MinValue, _maxY = int.MinValue;
+
+    /// <summary>Most cells a dense index covers; a world spread wider looks its cells up through the hash alone.</summary>
+    private const long MaxDenseCells = 1 << 20;
+
+    /// <summary>
+    /// Every cell of the area in use, by position, so a lookup is one read instead of a probe through the hash (a big
+    /// world's hash does not stay in the cache). Made again when the area grows; empty while it is too wide.
+    /// </summary>
+    private int[] _dense = [];
+    private int _denseMinX, _denseMinY, _denseWidth, _denseHeight;
+    private bool _denseStale = true;
 
     public SpatialHash(float cellSize)
     {
@@ -62,28 +80,35 @@ internal sealed class SpatialHash
 
     private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * _inverse, -1e9f, 1e9f));
 
-    public void Insert(int proxy, in CellRange r)
+    /// <summary>Files a proxy under its layer's bit in every cell of the range.</summary>
+    public void Insert(int proxy, in CellRange r, int layerBit)
     {
+        if (!r.Filed) return;
         if (r.Oversized)
         {
             _oversized.Add(proxy);
             return;
         }
-        _minX = Math.Min(_minX, r.MinX);
-        _minY = Math.Min(_minY, r.MinY);
-        _maxX = Math.Max(_maxX, r.MaxX);
-        _maxY = Math.Max(_maxY, r.MaxY);
+        if (r.MinX < _minX || r.MinY < _minY || r.MaxX > _maxX || r.MaxY > _maxY)
+        {
+            _minX = Math.Min(_minX, r.MinX);
+            _minY = Math.Min(_minY, r.MinY);
+            _maxX = Math.Max(_maxX, r.MaxX);
+            _maxY = Math.Max(_maxY, r.MaxY);
+            _denseStale = true;
+        }
         for (var y = r.MinY; y <= r.MaxY; y++)
             for (var x = r.MinX; x <= r.MaxX; x++)
             {
-                var c = CellIndex(x, y, create: true);
-                var items = _items[c];
-                if (_counts[c] == items.Length) Array.Resize(ref _items[c], items.Length * 2);
-                _items[c][_counts[c]++] = proxy;
+                var b = BucketOf(CellIndex(x, y, create: true), layerBit, create: true);
+                var items = _items[b];
+                if (_counts[b] == items.Length) Array.Resize(ref _items[b], items.Length * 2);
+                _items[b][_counts[b]++] = proxy;
             }
     }
 
-    public void Remove(int proxy, in CellRange r)
+    /// <summary>Takes a proxy out of the cells it was filed under, with the layer bit it was filed with.</summary>
+    public void Remove(int proxy, in CellRange r, int layerBit)
     {
         if (!r.Filed) return;
         if (r.Oversized)
@@ -96,26 +121,26 @@ internal sealed class SpatialHash
             {
                 var c = CellIndex(x, y, create: false);
                 if (c < 0) continue;
-                var items = _items[c];
-                var n = _counts[c];
+                var b = BucketOf(c, layerBit, create: false);
+                if (b < 0) continue;
+                var items = _items[b];
+                var n = _counts[b];
                 for (var i = 0; i < n; i++)
                 {
                     if (items[i] != proxy) continue;
                     items[i] = items[n - 1];
-                    _counts[c] = n - 1;
+                    _counts[b] = n - 1;
                     break;
                 }
             }
     }
 
-    /// <summary>Adds every proxy filed in a cell the bounds touch, once, to <paramref name="output"/>.</summary>
-    public void Query(in Bounds2 b, List<int> output, int[] stamps, int stamp) => Query(b, output, stamps, stamp, null, AllBits);
-
     /// <summary>
-    /// As <see cref="Query(in Bounds2, List{int}, int[], int)"/>, keeping only the proxies whose bit in
-    /// <paramref name="bits"/> is in <paramref name="mask"/>, so a crowd that cannot touch the asker is never gathered.
+    /// Adds every proxy filed in a cell the bounds touch, once, to <paramref name="output"/>, keeping only the layers
+    /// whose bits are in <paramref name="mask"/>; <paramref name="bits"/> holds each proxy's filed bit for the proxies
+    /// too large for cells.
     /// </summary>
-    public void Query(in Bounds2 b, List<int> output, int[] stamps, int stamp, int[]? bits, int mask)
+    public void Query(in Bounds2 b, List<int> output, int[] stamps, int stamp, int[] bits, int mask = AllBits)
     {
         AddOversized(output, stamps, stamp, bits, mask);
         var minX = Math.Max(Cell(b.Min.X), _minX);
@@ -124,13 +149,13 @@ internal sealed class SpatialHash
         var maxY = Math.Min(Cell(b.Max.Y), _maxY);
         for (var y = minY; y <= maxY; y++)
             for (var x = minX; x <= maxX; x++)
-                AddCell(CellIndex(x, y, create: false), output, stamps, stamp, bits, mask);
+                AddCell(CellIndex(x, y, create: false), output, stamps, stamp, mask);
     }
 
     /// <summary>Adds the proxies of every cell a ray passes through, walking the cells in order.</summary>
-    public void QueryRay(Vector2 origin, Vector2 dir, float length, List<int> output, int[] stamps, int stamp)
+    public void QueryRay(Vector2 origin, Vector2 dir, float length, List<int> output, int[] stamps, int stamp, int[] bits)
     {
-        AddOversized(output, stamps, stamp, null, AllBits);
+        AddOversized(output, stamps, stamp, bits, AllBits);
         if (_minX > _maxX) return;
         // Clip the ray to the cells ever used, so an endless ray walks a bounded path.
         var lo = new Vector2(_minX, _minY) * _cellSize;
@@ -150,7 +175,7 @@ internal sealed class SpatialHash
         var span = t1 - t0;
         while (true)
         {
-            AddCell(CellIndex(x, y, create: false), output, stamps, stamp, null, AllBits);
+            AddCell(CellIndex(x, y, create: false), output, stamps, stamp, AllBits);
             if (nextX < nextY)
             {
                 if (nextX > span) break;
@@ -178,31 +203,112 @@ internal sealed class SpatialHash
         return t0 <= t1;
     }
 
-    private void AddOversized(List<int> output, int[] stamps, int stamp, int[]? bits, int mask)
+    private void AddOversized(List<int> output, int[] stamps, int stamp, int[] bits, int mask)
     {
-        foreach (var p in _oversized)
+        for (var i = 0; i < _oversized.Count; i++)
         {
-            if (stamps[p] == stamp || (bits is not null && (bits[p] & mask) == 0)) continue;
+            var p = _oversized[i];
+            if (stamps[p] == stamp || (bits[p] & mask) == 0) continue;
             stamps[p] = stamp;
             output.Add(p);
         }
     }
 
-    private void AddCell(int c, List<int> output, int[] stamps, int stamp, int[]? bits, int mask)
+    private void AddCell(int c, List<int> output, int[] stamps, int stamp, int mask)
     {
         if (c < 0) return;
-        var items = _items[c];
-        var n = _counts[c];
-        for (var i = 0; i < n; i++)
+        for (var b = _firstBucket[c]; b >= 0; b = _nextBucket[b])
         {
-            var p = items[i];
-            if (stamps[p] == stamp || (bits is not null && (bits[p] & mask) == 0)) continue;
-            stamps[p] = stamp;
-            output.Add(p);
+            if ((_bucketBits[b] & mask) == 0) continue;
+            var items = _items[b];
+            var n = _counts[b];
+            for (var i = 0; i < n; i++)
+            {
+                var p = items[i];
+                if (stamps[p] == stamp) continue;
+                stamps[p] = stamp;
+                output.Add(p);
+            }
         }
+    }
+
+    private int BucketOf(int cell, int layerBit, bool create)
+    {
+        var last = -1;
+        for (var b = _firstBucket[cell]; b >= 0; b = _nextBucket[b])
+        {
+            if (_bucketBits[b] == layerBit) return b;
+            last = b;
+        }
+        if (!create) return -1;
+        if (_bucketCount == _items.Length)
+        {
+            var size = _items.Length * 2;
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _counts, size);
+            Array.Resize(ref _bucketBits, size);
+            Array.Resize(ref _nextBucket, size);
+        }
+        var bucket = _bucketCount++;
+        _items[bucket] = new int[BucketCapacity];
+        _counts[bucket] = 0;
+        _bucketBits[bucket] = layerBit;
+        _nextBucket[bucket] = -1;
+        // Appended, so a cell lists its layers in the order they first came.
+        if (last < 0) _firstBucket[cell] = bucket;
+        else _nextBucket[last] = bucket;
+        return bucket;
     }
 
     private int CellIndex(int x, int y, bool create)
+    {
+        if (_denseStale) MakeDense();
+        if (_denseWidth > 0)
+        {
+            var dx = x - _denseMinX;
+            var dy = y - _denseMinY;
+            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight)
+            {
+                if (!create) return -1;
+            }
+            else
+            {
+                var found = _dense[dy * _denseWidth + dx];
+                if (found >= 0 || !create) return found;
+                var made = HashedCell(x, y, create: true);
+                _dense[dy * _denseWidth + dx] = made;
+                return made;
+            }
+        }
+        return HashedCell(x, y, create);
+    }
+
+    private void MakeDense()
+    {
+        _denseStale = false;
+        var width = (long)_maxX - _minX + 1;
+        var height = (long)_maxY - _minY + 1;
+        if (_minX > _maxX || width * height > MaxDenseCells)
+        {
+            _denseWidth = _denseHeight = 0;
+            return;
+        }
+        _denseMinX = _minX;
+        _denseMinY = _minY;
+        _denseWidth = (int)width;
+        _denseHeight = (int)height;
+        if (_dense.Length < width * height) _dense = new int[width * height];
+        Array.Fill(_dense, -1, 0, (int)(width * height));
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            if (_slots[i] < 0) continue;
+            var x = (int)(_keys[i] >> 32);
+            var y = (int)_keys[i];
+            _dense[(y - _denseMinY) * _denseWidth + (x - _denseMinX)] = _slots[i];
+        }
+    }
+
+    private int HashedCell(int x, int y, bool create)
     {
         var key = ((long)x << 32) | (uint)y;
         var mask = _keys.Length - 1;
@@ -215,13 +321,9 @@ internal sealed class SpatialHash
             slot = (slot + 1) & mask;
         }
         if (!create) return -1;
-        if (_cellCount == _items.Length)
-        {
-            Array.Resize(ref _items, _items.Length * 2);
-            Array.Resize(ref _counts, _counts.Length * 2);
-        }
+        if (_cellCount == _firstBucket.Length) Array.Resize(ref _firstBucket, _firstBucket.Length * 2);
         var cell = _cellCount++;
-        _items[cell] = new int[CellCapacity];
+        _firstBucket[cell] = -1;
         _keys[slot] = key;
         _slots[slot] = cell;
         if (_cellCount * 2 > _keys.Length) Grow();

@@ -43,13 +43,23 @@ public class CharacterPush : CharacterAbility
         {
             var pushable = hit.Collider!.GetComponentInParent<Pushable>()!;
             if (AttachedPushable != pushable) StartPushing(pushable);
-            if (Movement.CurrentState is not (MovementStates.Pushing or MovementStates.Jumping)) Movement.ChangeState(MovementStates.Pushing);
+            if (Movement.CurrentState is not (MovementStates.Pushing or MovementStates.Jumping))
+            {
+                StopRunning();
+                Movement.ChangeState(MovementStates.Pushing);
+            }
         }
         else
         {
             StopPushing();
         }
         CheckPull();
+    }
+
+    /// <summary>A character does not run while it pushes.</summary>
+    protected void StopRunning()
+    {
+        if (Movement.CurrentState == MovementStates.Running) _character.FindAbility<CharacterRun>()?.RunStop();
     }
 
     /// <summary>A ray from the collider's side toward <paramref name="direction"/> (-1 or 1) for a pushable.</summary>

@@ -265,21 +265,24 @@ public partial class EquipmentController : NMSingleton<EquipmentController>
 
     public bool IsMaxRank(EquipmentInf equipmentInf) => equipmentInf.rank > BVObj.MAX_RANK - 1;
 
-    public int[] GetResourceToUpgradeLevel(EquipmentInf equipmentInf) => GetResourceToUpgradeLevel(equipmentInf.level + 1, equipmentInf.ETypeEnum);
+    /// <summary>The cost of the next level; none for an item of a type outside the enumeration.</summary>
+    public int[]? GetResourceToUpgradeLevel(EquipmentInf equipmentInf) => GetResourceToUpgradeLevel(equipmentInf.level + 1, equipmentInf.ETypeEnum);
 
-    public int[] GetResourceToUpgradeLevel(int level, EquipmentType type) => UpgradeCostTable.Of(type).Level(level);
+    public int[]? GetResourceToUpgradeLevel(int level, EquipmentType type) => IsKnown(type) ? UpgradeCostTable.Of(type).Level(level) : null;
 
     public bool CanUpgradeLevel(EquipmentInf equipmentInf) =>
         !IsMaxLevel(equipmentInf) && CanUpgradeLevel(GetResourceToUpgradeLevel(equipmentInf), equipmentInf.ETypeEnum);
 
-    public bool CanUpgradeLevel(int[] resourceUpgradeLevel, EquipmentType type) =>
-        IsKnown(type) && UpgradeCostTable.Covers(Held.currency.gold, HeldCounts(type), resourceUpgradeLevel);
+    public bool CanUpgradeLevel(int[]? resourceUpgradeLevel, EquipmentType type) =>
+        IsKnown(type) && resourceUpgradeLevel is not null && UpgradeCostTable.Covers(Held.currency.gold, HeldCounts(type), resourceUpgradeLevel);
 
-    public int[] GetResourceToUpgradeSkill(EquipmentInf equipmentInf) => UpgradeCostTable.Of(equipmentInf.ETypeEnum).Skill(equipmentInf);
+    /// <summary>The cost of the next skill level; none for an item of a type outside the enumeration.</summary>
+    public int[]? GetResourceToUpgradeSkill(EquipmentInf equipmentInf) =>
+        IsKnown(equipmentInf.ETypeEnum) ? UpgradeCostTable.Of(equipmentInf.ETypeEnum).Skill(equipmentInf) : null;
 
     public bool CanUpgradeSkill(EquipmentInf equipmentInf) =>
         !equipmentInf.IsTranningEquip && IsKnown(equipmentInf.ETypeEnum) && !IsMaxSkillLevel(equipmentInf)
-        && UpgradeCostTable.Covers(HeldCounts(equipmentInf.ETypeEnum), 5, GetResourceToUpgradeSkill(equipmentInf));
+        && UpgradeCostTable.Covers(HeldCounts(equipmentInf.ETypeEnum), 5, GetResourceToUpgradeSkill(equipmentInf)!);
 
     public int[] GetResourceToUpgradeRank(EquipmentInf equipmentInf) =>
         IsKnown(equipmentInf.ETypeEnum) ? UpgradeCostTable.Of(equipmentInf.ETypeEnum).Rank(equipmentInf) : new int[3];

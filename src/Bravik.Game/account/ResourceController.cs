@@ -104,11 +104,14 @@ public partial class ResourceController : NMSingleton<ResourceController>
         onUpdateCurency?.Invoke(currency);
     }
 
-    /// <summary>Pays a revive in gems: only while connected and holding enough; the local count drops before the send.</summary>
+    /// <summary>
+    /// Pays a revive in gems: only while connected and holding enough; the local count drops before the send, and no
+    /// currency event is raised for it: the server's currency push that follows tells the screens.
+    /// </summary>
     public bool DecreaseGemByRevive(long decreaseValue)
     {
         if (currency.gem < decreaseValue || NetworkController.instance.ConnectState != ConnectState.Connected) return false;
-        UpdateGem(currency.gem - decreaseValue);
+        currency.gem -= decreaseValue;
         new CSMinusGem { amount = decreaseValue }.Send();
         return true;
     }

@@ -63,7 +63,6 @@ public sealed class AccountHeroSource : IHeroAccount
     /// <summary>Equipment perk bonuses of the current hero: each worn item's improved perk grows by its value.</summary>
     public void FillPerkImprove(Dictionary<PerkType, float> dicPerkImprove)
     {
-        dicPerkImprove.Clear();
         if (Heroes.CurrentCharacter is not { } hero) return;
         foreach (var item in Heroes.GetListEquipment(hero))
         {

@@ -16,8 +16,8 @@ public struct DurationHoldJump
 }
 
 /// <summary>
-/// The hero's and ground pets' jump: raises dust on take-off and landing, plays the jump-start animation, and cuts a
-/// jump by a table of hold times instead of halving it.
+/// The hero's and ground pets' jump: raises dust on take-off and landing, plays the jump-start animation, and, while
+/// the jump is proportional to the press time, cuts a released jump by a table of hold times instead of halving it.
 /// </summary>
 public class CharacterJumpCustom : CharacterJump
 {
@@ -38,8 +38,6 @@ public class CharacterJumpCustom : CharacterJump
 
     protected override void Initialization()
     {
-        // The table below decides how a released jump is cut, so the framework's own cut stays off.
-        JumpIsProportionalToThePressTime = false;
         base.Initialization();
         if (!_touchHooked && _characterHorizontalMovement is not null)
         {
@@ -67,10 +65,15 @@ public class CharacterJumpCustom : CharacterJump
         _petGroundedSpine?.SetAnimationMovement(_petGroundedSpine.animCharJumpStart, false, 0);
     }
 
+    /// <summary>The table in <see cref="ProcessAbility"/> cuts a released jump in place of the framework's halving.</summary>
+    public override void JumpStop()
+    {
+    }
+
     public override void ProcessAbility()
     {
         base.ProcessAbility();
-        if (!AbilityAuthorised || double.IsNegativeInfinity(JumpButtonPressTime)) return;
+        if (!AbilityAuthorised || !JumpIsProportionalToThePressTime || double.IsNegativeInfinity(JumpButtonPressTime)) return;
         var sinceJump = Now - LastJumpTime;
         if (sinceJump >= _maxDuration) return;
         var held = _input is { JumpButton.IsHeld: true };

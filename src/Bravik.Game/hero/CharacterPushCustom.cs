@@ -25,6 +25,7 @@ public class CharacterPushCustom : CharacterPush
         if (_controller.IsGrounded && pushable is not null && MathF.Abs(_controller.ExternalForce.X) >= MinimumPushSpeed
             && Movement.CurrentState is not (MovementStates.Pushing or MovementStates.Jumping))
         {
+            StopRunning();
             PlayAbilityStartFeedbacks();
             Movement.ChangeState(MovementStates.Walking);
             _isPushing = true;

@@ -13,6 +13,8 @@ public interface IHeroAccount
     DefensiveStat GetHelmetStatWithPassiveSkill(int charId);
     /// <summary>Recomputes the account-wide bonuses and reads them with the played zone's vehicle values.</summary>
     PlayerStatBonuses GetBonuses();
+    /// <summary>Adds the worn items' perk bonuses to the emptied map; a source without worn items adds nothing.</summary>
+    void FillPerkImprove(Dictionary<PerkType, float> dicPerkImprove) { }
 }
 
 /// <summary>

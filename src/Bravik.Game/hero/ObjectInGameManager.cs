@@ -74,17 +74,12 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        // Guns that lock on to the tag "Player" aim at the hero's core.
-        QshUtil.CurrentPlayerCore = CoreOfHero;
         InGameEvent.OnWaveStartedLoad += PlacePlayerOnWave;
         InGameEvent.OnWaveEnemiesCleared += ClearBullets;
     }
 
-    private Transform? CoreOfHero() => _currentPlayerCore;
-
     protected override void OnDestroyed()
     {
-        if (QshUtil.CurrentPlayerCore == CoreOfHero) QshUtil.CurrentPlayerCore = null;
         InGameEvent.OnWaveStartedLoad -= PlacePlayerOnWave;
         InGameEvent.OnWaveEnemiesCleared -= ClearBullets;
         base.OnDestroyed();
@@ -116,11 +111,40 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
                     _characterSelected = select;
                     break;
                 }
+        var heroId = current?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none";
         if (_characterSelected?.Instantiate(_posCharacerSpawn) is not { } hero)
         {
-            LogManager.LogError("ObjectInGameManager: no hero object for hero id " + (current?.id.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"));
+            LogManager.LogError("ObjectInGameManager: no hero object for hero id " + heroId);
             return;
         }
+
+        // An authoring fault in the hero, its gun or its bullet must not leave a half-built hero behind: the
+        // registry goes back to what it held before and the fault is logged.
+        var before = (_currentPlayer, _currentPlayerCore, _currentBullet, _currentBulletWithoutPerk, cameraController?.Target);
+        Transform? gun = null;
+        try
+        {
+            Build(hero, current, out gun);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or NullReferenceException)
+        {
+            LogManager.LogError("ObjectInGameManager: hero id " + heroId + " could not be built, no hero spawned: " + e.Message);
+            if (gun is not null) PoolWrapper.Despawn(InGameConst.POOL_OTHERS, gun, true);
+            foreach (var template in new[] { _currentBullet, _currentBulletWithoutPerk })
+                if (template is not null && !ReferenceEquals(template, before.Item3) && !ReferenceEquals(template, before.Item4))
+                    World.DestroyImmediate(template);
+            World.DestroyImmediate(hero);
+            (_currentPlayer, _currentPlayerCore, _currentBullet, _currentBulletWithoutPerk, _) = before;
+            if (cameraController is not null && before.Item5 is { } target) cameraController.SetTarget(target);
+            return;
+        }
+
+        _isSpawnPlayer = true;
+        if (current is not null) InGameEvent.OnCharacterInstantiated?.Invoke(current);
+    }
+
+    private void Build(GameObject hero, CharacterInf? current, out Transform? gun)
+    {
         _currentPlayer = hero;
         if (cameraController is not null)
         {
@@ -131,9 +155,11 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         _currentPlayerCore = spine is not null ? spine.PlayerCore() : hero.Transform;
         if (current is not null) hero.GetComponentInChildren<HPBarPlayerLevel>(true)?.SetLevel(current.level);
 
-        SetupGun(hero);
+        gun = MountGun(hero);
 
-        if (Account is AccountHeroSource account) account.FillPerkImprove(PerkDataController.instance.dicPerkImprove);
+        var improve = PerkDataController.instance.dicPerkImprove;
+        improve.Clear();
+        Account.FillPerkImprove(improve);
 
         if (hero.GetComponentInChildren<QshPlayerBaseShoot>(true)?.m_bulletPrefab is { } authoredBullet)
         {
@@ -149,25 +175,29 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         if (BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign }) BonusCharacterStatController.instance.CalculateBonus();
         if (hero.GetComponent<PlayerStats>() is { } stats)
             stats.SetupStat(PlayerStatController.GetAttackCharacterStat(stats.CharacterId), PlayerStatController.GetDefensiveCharacterStat(stats.CharacterId));
-
-        _isSpawnPlayer = true;
-        if (current is not null) InGameEvent.OnCharacterInstantiated?.Invoke(current);
     }
 
     /// <summary>Mounts the worn weapon's gun on any hero-like object; without a weapon nothing is mounted.</summary>
-    public void SetupGun(GameObject hero)
+    public void SetupGun(GameObject hero) => MountGun(hero);
+
+    private Transform? MountGun(GameObject hero)
     {
         var id = GetIdWeaponUse();
-        if (id == -1) return;
+        if (id == -1) return null;
         var gun = WeaponContainer.Instance.GetGun(id);
         var shoot = hero.GetComponent<CharacterQshShoot>();
         gun.SetParent(shoot is not null ? shoot.GunParent : hero.Transform, false);
         gun.LocalPosition = Vector3.Zero;
         gun.LocalScale = Vector3.One;
-        var weapon = gun.GameObject.GetComponent<Weapon>()
-            ?? throw new InvalidOperationException("Gun " + gun.Name + " of weapon id " + id + " carries no Weapon component");
+        var weapon = gun.GameObject.GetComponent<Weapon>();
+        if (weapon is null)
+        {
+            PoolWrapper.Despawn(InGameConst.POOL_OTHERS, gun, true);
+            throw new InvalidOperationException("gun " + gun.Name + " of weapon id " + id + " carries no Weapon component");
+        }
         weapon.SetupQshGun();
         if (weapon.QshGun is { } ctrl && hero.GetComponent<PlayerQsh>() is { } playerQsh) playerQsh.SetQshShotMain(ctrl);
+        return gun;
     }
 
     public int GetIdWeaponUse() => Account.GetIdWeaponUse();
@@ -210,7 +240,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     private void PlacePlayerOnWave(GameObject wave)
     {
         if (_currentPlayer == null) return;
-        if (wave.GetComponentInChildren<WaveSpawnPoint>(true) is { } point) _currentPlayer.Transform.Position = point.Transform.Position;
+        if (wave.GetComponentInChildren<SpawnController>(true) is { } point) _currentPlayer.Transform.Position = point.Transform.Position;
     }
 
     private void ClearBullets() => StartRoutine(ClearBulletsRoutine());

@@ -97,7 +97,7 @@ public class PlayerHealth : CharacterHealth
         InGameEvent.OnHitTextPlayerHit?.Invoke(Transform, LastDamage, JumpNumberHitManager.Color.Red, 0f);
         AudioSystem.Current.PlayOnce("Sound_Character_hit");
         InvulnerabilityInAboutTime(_invincibilityDuration);
-        InGameEvent.OnIncreaseSkillEnergyByDecreaseHp?.Invoke(SkillData.GetEnergyByDecreasePlayerHp() * d / MaximumHealth);
+        InGameEvent.OnIncreaseSkillEnergyByDecreaseHp?.Invoke(SkillData.instance.GetEnergyByDecreasePlayerHp() * d / MaximumHealth);
     }
 
     /// <summary>Raises the attempt only: touching an enemy counts as being attacked.</summary>

@@ -1,20 +1,70 @@
 namespace Bravik.Game;
 
-/// <summary>Skill numbers the hero's health reads.</summary>
-public static class SkillData
+/// <summary>The run's skill charge and the ratios that skill perks raise.</summary>
+public sealed class SkillData : NMSingleton<SkillData>
 {
-    /// <summary>Raises the charge every source of skill energy gives.</summary>
-    public static float skillChargingRatio;
+    public const float MaxEnergyToActive = 1000f;
+    public const float MaxEnergyPerWave = 150f;
+    public const float MaxEnergyByDecreasePlayerHp = 750f;
+    public const float MaxEnergyPerBossEarly = 150f;
+    public const int PercentHpBossEarly = 30;
+    public const float MaxEnergyPerBossLast = 50f;
+    public const int PercentHpBossLast = 70;
 
-    /// <summary>The skill energy for losing the whole maximum health.</summary>
-    public static float GetEnergyByDecreasePlayerHp() => 750f * (1f + skillChargingRatio);
+    private float _effectivenessIncreaseRatio;
+    private float _durationIncreaseRatio;
+    private float _chargingIncreaseRatio;
+    private float _currentEnergy;
+
+    protected override void Init() { }
+
+    public float effectivenessIncreaseRatio => _effectivenessIncreaseRatio;
+    public float durationIncreaseRatio => _durationIncreaseRatio;
+    public float chargingIncreaseRatio => _chargingIncreaseRatio;
+
+    /// <summary>The charge, 0 to 1000; every set tells the skill button its share.</summary>
+    public float CurrentEnergy
+    {
+        get => _currentEnergy;
+        set
+        {
+            _currentEnergy = value;
+            InGameEvent.OnSkillChangedEnergy?.Invoke(value / MaxEnergyToActive);
+        }
+    }
+
+    public void IncreaseEnergy(float x) => CurrentEnergy = MathF.Min(_currentEnergy + x, MaxEnergyToActive);
+
+    public void DecreaseEnergy(float x) => CurrentEnergy = MathF.Max(_currentEnergy - x, 0f);
+
+    public void SetMaxEnergy() => CurrentEnergy = MaxEnergyToActive;
+
+    public void SetMinEnergy() => CurrentEnergy = 0f;
+
+    public void IncreaseEffectiveness(float ratio) => _effectivenessIncreaseRatio += ratio;
+
+    public void IncreaseDuration(float ratio) => _durationIncreaseRatio += ratio;
+
+    public void IncreaseCharging(float ratio) => _chargingIncreaseRatio += ratio;
 
     /// <summary>The energy of killing every non-boss enemy of a wave.</summary>
-    public static float GetEnergyPerWave() => 150f * (1f + skillChargingRatio);
+    public float GetEnergyPerWave() => MaxEnergyPerWave * (1f + _chargingIncreaseRatio);
+
+    /// <summary>The skill energy for losing the whole maximum health.</summary>
+    public float GetEnergyByDecreasePlayerHp() => MaxEnergyByDecreasePlayerHp * (1f + _chargingIncreaseRatio);
 
     /// <summary>The energy of a boss's first 30 % of hit points.</summary>
-    public static float GetEnergyPerBossEarly() => 150f * (1f + skillChargingRatio);
+    public float GetEnergyPerBossEarly() => MaxEnergyPerBossEarly * (1f + _chargingIncreaseRatio);
 
     /// <summary>The energy of a boss's remaining 70 % of hit points.</summary>
-    public static float GetEnergyPerBossLast() => 50f * (1f + skillChargingRatio);
+    public float GetEnergyPerBossLast() => MaxEnergyPerBossLast * (1f + _chargingIncreaseRatio);
+
+    /// <summary>A level ends: no charge, no ratio.</summary>
+    public void ResetData()
+    {
+        CurrentEnergy = 0f;
+        _effectivenessIncreaseRatio = 0f;
+        _durationIncreaseRatio = 0f;
+        _chargingIncreaseRatio = 0f;
+    }
 }

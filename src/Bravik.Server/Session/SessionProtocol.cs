@@ -21,11 +21,15 @@ public sealed class SessionProtocol : ISioListener
     public const int StateNewSession = 0;
     public const int StateOldSession = 1;
 
+    /// <summary>The new sessions one connection may make; a client makes one per connection.</summary>
+    public const int MaxNewSessionsPerConnection = 4;
+
     private readonly SessionRegistry _sessions;
     private readonly RequestDispatcher _requests;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
     private readonly ConcurrentDictionary<SioSocket, GameSession> _bound = new();
+    private readonly ConcurrentDictionary<SioSocket, int> _made = new();
 
     public SessionProtocol(SessionRegistry sessions, RequestDispatcher requests, TimeProvider time, ILogger log)
     {
@@ -42,6 +46,7 @@ public sealed class SessionProtocol : ISioListener
     public void OnDisconnected(SioSocket socket, string reason)
     {
         if (_bound.TryRemove(socket, out var session)) _sessions.Detach(session, socket);
+        _made.TryRemove(socket, out _);
     }
 
     public async Task OnEventAsync(SioEvent received)
@@ -86,13 +91,17 @@ public sealed class SessionProtocol : ISioListener
     private JsonObject Init(SioSocket socket, RequestPayload payload)
     {
         var sessionId = payload.String("sessionId", 128);
-        var (session, continued) = _sessions.Attach(sessionId, socket);
+        if (SessionIds.Problem(sessionId) is { } problem) throw new RequestException(ErrorCode.OutOfRange, problem);
+        var made = _made.GetValueOrDefault(socket);
+        var (session, continued) = _sessions.Attach(sessionId, socket, made < MaxNewSessionsPerConnection)
+            ?? throw new RequestException(ErrorCode.Refused, $"one connection makes at most {MaxNewSessionsPerConnection} sessions");
+        if (!continued) _made[socket] = made + 1;
         if (_bound.TryGetValue(socket, out var earlier) && earlier != session) _sessions.Detach(earlier, socket);
         _bound[socket] = session;
         var reply = new JsonObject { ["state"] = continued ? StateOldSession : StateNewSession };
         SendTo(socket, new OutgoingMessage(InitReplyEvent, reply));
         if (continued) session.Flush();
-        _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", sessionId);
+        _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", SecretText.Mask(sessionId));
         return reply;
     }
 
@@ -143,14 +152,8 @@ public sealed class SessionProtocol : ISioListener
         if (first is JsonObject fields) return new RequestPayload(fields);
         if (first is JsonValue text && text.GetValueKind() == JsonValueKind.String)
         {
-            try
-            {
-                if (JsonNode.Parse(text.GetValue<string>()) is JsonObject parsed) return new RequestPayload(parsed);
-            }
-            catch (JsonException)
-            {
-                throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
-            }
+            var parsed = StrictJson.Parse(text.GetValue<string>()) ?? throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
+            if (parsed is JsonObject inner) return new RequestPayload(inner);
         }
         throw new RequestException(ErrorCode.MalformedJson, "the message is not a JSON object");
     }

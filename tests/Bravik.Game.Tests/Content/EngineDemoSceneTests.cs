@@ -6,6 +6,7 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.Content;
 
+[Collection(GlobalRandomCollection.Name)]
 public class EngineDemoSceneTests
 {
     private readonly HeadlessHost _host = new();
@@ -15,6 +16,19 @@ public class EngineDemoSceneTests
         GameRandom.Seed(5);
         ContentRegistry.Register(_host.World);
         _host.World.Scenes.LoadNow(EngineDemoScene.Name);
+    }
+
+    [Fact]
+    public void Once_the_spawner_stops_a_frame_of_the_scene_allocates_nothing()
+    {
+        // Bodies resting on tiles and in the trigger, the title's looping tween, the button and the drawing all go on.
+        _host.Step(600);
+        _host.World.FindObjectOfType<BodySpawner>()!.Enabled = false;
+        _host.Step(300);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(_host.World.FindObjectsOfType<Rigidbody>().Count, 10, 25);
     }
 
     [Fact]

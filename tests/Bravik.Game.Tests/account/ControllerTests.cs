@@ -162,8 +162,11 @@ public class ControllerTests : AccountFixture
         Assert.Empty(Channel.Of<CSMinusGem>());
 
         NetworkController.instance.ConnectState = ConnectState.Connected;
+        var raised = 0;
+        resources.onUpdateCurency += _ => raised++;
         Assert.True(resources.DecreaseGemByRevive(20));
         Assert.Equal(0, resources.currency.gem);
+        Assert.Equal(0, raised);
         Assert.Equal(20, Channel.Of<CSMinusGem>().Single().amount);
         Assert.False(resources.DecreaseGemByRevive(1));
     }
@@ -271,5 +274,19 @@ public class ControllerTests : AccountFixture
         Assert.Equal((2, 1, 0), (currencies, full, groups));
         Assert.Same(kept, resources.resourceWeapon);
         Assert.Equal(3, resources.currency.gold);
+    }
+
+    [Fact]
+    public void An_item_of_a_type_outside_the_enumeration_has_no_level_or_skill_cost_and_cannot_upgrade()
+    {
+        var equipment = EquipmentController.instance;
+        var stray = new EquipmentInf { id = 0, eType = 7, level = 10, skillLevels = [0, -1, -1, -1] };
+        Assert.Null(equipment.GetResourceToUpgradeLevel(11, (EquipmentType)7));
+        Assert.Null(equipment.GetResourceToUpgradeLevel(stray));
+        Assert.Null(equipment.GetResourceToUpgradeSkill(stray));
+        Assert.Equal(new int[3], equipment.GetResourceToUpgradeRank(stray));
+        Assert.False(equipment.CanUpgradeLevel(null, (EquipmentType)7));
+        Assert.False(equipment.CanUpgrade(stray));
+        Assert.NotNull(equipment.GetResourceToUpgradeLevel(11, EquipmentType.Weapon));
     }
 }

@@ -20,8 +20,7 @@ public class EnemyLifeCycleTests
     public void A_spawned_enemy_has_the_sheet_hit_points_of_its_wave_level_times_the_power_bonus_in_all_three_fields(int level, float bonus)
     {
         var world = new EnemyWorld();
-        var chap = new GameObject(nameof(BravikChapManager)).AddComponent<BravikChapManager>();
-        chap.baseEnemyLevel = level;
+        EnemyWorld.Chap(level);
         Enemy.powerBonus = bonus;
         var enemy = world.Spawn(world.Turn(world.Templates.Hound));
 
@@ -38,8 +37,7 @@ public class EnemyLifeCycleTests
     public void An_enemy_of_a_turn_outside_any_wave_is_set_up_at_level_1()
     {
         var world = new EnemyWorld(inWave: false);
-        var chap = new GameObject(nameof(BravikChapManager)).AddComponent<BravikChapManager>();
-        chap.baseEnemyLevel = 30;
+        EnemyWorld.Chap(30);
         var enemy = world.Spawn(world.Turn(world.Templates.Hound));
         Assert.Equal(1, enemy.level);
         Assert.Equal(SheetHp(EnemyTemplates.HoundId, 1, 0), enemy.enemyHealth!.MaximumHealth);
@@ -137,7 +135,7 @@ public class EnemyLifeCycleTests
         Assert.Equal(!notCounted, world.Events.Contains("OnEnemyDead"));
         var line = world.Events.SingleOrDefault(e => e.StartsWith("KillEnergy", StringComparison.Ordinal));
         Assert.Equal(energy, line is not null);
-        if (energy) Assert.Equal("KillEnergy " + (SkillData.GetEnergyPerWave() / 4f).ToString(System.Globalization.CultureInfo.InvariantCulture), line);
+        if (energy) Assert.Equal("KillEnergy " + (SkillData.instance.GetEnergyPerWave() / 4f).ToString(System.Globalization.CultureInfo.InvariantCulture), line);
     }
 
     [Fact]
@@ -158,7 +156,7 @@ public class EnemyLifeCycleTests
         var world = new EnemyWorld();
         var turn = world.Turn(world.Templates.Hound);
         var killed = false;
-        var enemy = turn.SpawnEnemy(new Vector3(500f, 0f, 0f), 0f, false, false)!;
+        var enemy = (BaseEnemyLogic)turn.SpawnEnemy(new Vector3(500f, 0f, 0f), 0f, false)!;
         enemy.killedByPlayer += () => killed = true;
         Assert.Equal(Enemy.State.Ended, enemy.state);
         Assert.Contains("OnEnemyDead", world.Events);

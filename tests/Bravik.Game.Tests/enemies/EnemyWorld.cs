@@ -37,8 +37,9 @@ internal sealed class EnemyWorld
         Bounds.LevelBounds = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(40f, 20f, 1f));
         Templates = new EnemyTemplates();
         Level = new GameObject("Level").AddComponent<Level>();
-        Wave = new GameObject("Wave", Level.Transform).AddComponent<Wave>();
-        Wave.level = Level;
+        Wave = new GameObject("Wave", Level.Transform).AddComponent<WaveSpawn>();
+        Wave.currentLevel = Level;
+        Level.waveSpawns.Add((WaveSpawn)Wave);
         _inWave = inWave;
         InGameEvent.OnEnemyDead += e => Events.Add("OnEnemyDead");
         InGameEvent.OnIncreaseSkillEnergyByKillEnemy += e => Events.Add("KillEnergy " + e.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -50,17 +51,18 @@ internal sealed class EnemyWorld
 
     public Turn Turn(GameObject template, int positions = 1, string name = "Turn")
     {
-        var turn = new GameObject(name, Wave.Transform).AddComponent<Turn>();
-        turn.enemyTemplate = template;
-        turn.motherWave = _inWave ? Wave : null;
-        for (var i = 0; i < positions; i++) turn.spawnPositions.Add(new Vector3(2f * i, 0.6f, 0f));
+        var turn = new GameObject(name, Wave.Transform).AddComponent<TurnSpawn>();
+        turn.enemy = template.GetComponent<Enemy>();
+        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
+        if (_inWave) Wave.AddTurn(turn);
+        for (var i = 0; i < positions; i++) turn.spawnPos.Add(new Turn.SpawnPos { position = new Vector3(2f * i, 0.6f, 0f) });
         turn.OnEnded += () => Events.Add("TurnEnded " + name);
         return turn;
     }
 
     public BaseEnemyLogic Spawn(Turn turn, Vector3? at = null)
     {
-        var enemy = turn.SpawnEnemy(at ?? turn.spawnPositions[0], 0f, false, false)!;
+        var enemy = (BaseEnemyLogic)turn.SpawnEnemy(at ?? turn.spawnPos[0].position, 0f, false)!;
         enemy.beforeRemoveFromList += () => Events.Add("beforeRemoveFromList");
         return enemy;
     }
@@ -72,9 +74,27 @@ internal sealed class EnemyWorld
         var method = typeof(BaseGroundBossLogic).GetMethod(actionName) ?? throw new ArgumentException(actionName);
         var entry = new EnemyFinalEvent(param);
         entry.AddFinalActions(method, args);
-        turn.finalEvents ??= new Dictionary<FieldInfo, List<EnemyFinalEvent>>();
-        if (!turn.finalEvents.TryGetValue(field, out var list)) turn.finalEvents[field] = list = new List<EnemyFinalEvent>();
+        var events = turn.GetComponent<TurnReflection>()!.finalEvents;
+        if (!events.TryGetValue(field, out var list)) events[field] = list = new List<EnemyFinalEvent>();
         list.Add(entry);
+    }
+
+    /// <summary>
+    /// A stand-in node driver: <paramref name="waves"/> forced waves, the first being played, and its enemy base moved so
+    /// that the current wave's enemy level is <paramref name="level"/>.
+    /// </summary>
+    public static BravikChapManager Chap(int level, int waves = 1)
+    {
+        var go = new GameObject(nameof(BravikChapManager));
+        go.SetActive(false);
+        var chap = go.AddComponent<BravikChapManager>();
+        chap._isUsedListForceWave = true;
+        for (var i = 0; i < waves; i++) chap._forceWave.Add(GameObject.CreateTemplate("Wave" + i));
+        chap._listWaveMiniBoss.Add(GameObject.CreateTemplate("Miniboss"));
+        go.SetActive(true);
+        var baseField = typeof(BravikChapManager).GetField("_levelEnemyBase", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        baseField.SetValue(chap, (int)baseField.GetValue(chap)! + level - chap.GetCurrentEnemyLevel());
+        return chap;
     }
 
     public void Step(int frames = 1) => Host.Step(frames);

@@ -2,7 +2,7 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.frame;
 
-public class LogManagerTests
+public class LogManagerTests : RunFixture
 {
     [Theory]
     [InlineData(LogMember.general, false, LogLevel.Info, "hit")]
@@ -50,14 +50,15 @@ public class LogManagerTests
     }
 
     [Fact]
-    public void The_reflection_kit_tags_its_lines_and_keeps_reflection_errors_silent()
+    public void The_reflection_kit_tags_its_lines_and_warns_of_overrides_it_cannot_apply()
     {
         using var log = new LogCapture();
         DvnLog.Log("a");
         DvnLog.ReflectionLog("b");
         DvnLog.ReflectionLogError("c");
-        Assert.Equal(new[] { "<color=#03A9F4>Dravelon  </color>a", "<color=#03A9F4>Dravelon(Reflection)  </color>b" },
+        Assert.Equal(new[] { "<color=#03A9F4>Dravelon  </color>a", "<color=#03A9F4>Dravelon(Reflection)  </color>b", "<color=#03A9F4>Dravelon(Reflection)  </color>c" },
             log.Lines.Select(l => l.Text));
+        Assert.Equal(LogLevel.Warning, log.Lines[2].Level);
     }
 
     [Fact]

@@ -32,7 +32,6 @@ public class CharacterSpineTests
 
         public Rig()
         {
-            InGameEvent.ClearAllEvent();
             ProjectLayers.NameEngineLayers(Host.World);
             var hero = new GameObject("Hero");
             hero.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
@@ -106,5 +105,26 @@ public class CharacterSpineTests
         Assert.Equal(-1, asked);
         rig.Host.StepSeconds(0.2f);
         Assert.InRange((asked - died) / 60f, deathLength + 0.15f, deathLength + 0.3f);
+    }
+}
+
+public class HologramDressTests
+{
+    [Fact]
+    public void A_dressed_skeleton_is_drawn_in_its_hologram_materials_at_every_rebuild()
+    {
+        var level = new BlankLevelFixture();
+        var skeleton = level.Hero.GetComponent<CharacterSpine>()!.spineAnimationCharacter!;
+        var renderer = skeleton.GetComponent<Bravik.Engine.Animation.SkeletonRenderer>()!;
+        renderer.SharedMaterial.MainTexture = new Bravik.Engine.Rendering.Texture(2, 2) { Name = "HeroAtlas" };
+        var dress = skeleton.GameObject.AddComponent<ChangeMaterialSpine>();
+        level.Host.Step();
+        Assert.Same(renderer.SharedMaterial, Assert.Single(renderer.Materials));
+
+        var hologram = new Bravik.Engine.Rendering.Material("Hologram", Bravik.Engine.Rendering.Color.FromHex("#4FC3F780"));
+        dress.ChangeMaterial([hologram]);
+        Assert.Same(renderer.SharedMaterial.MainTexture, hologram.MainTexture);
+        level.Host.Step(2);
+        Assert.Same(hologram, Assert.Single(renderer.Materials));
     }
 }

@@ -109,7 +109,6 @@ public class HeroRegistryTests
     [Fact]
     public void A_loading_wave_before_any_hero_exists_changes_nothing()
     {
-        InGameEvent.ClearAllEvent();
         var host = new Bravik.Engine.Host.HeadlessHost();
         var registry = new GameObject("Registry").AddComponent<ObjectInGameManager>();
         host.Step();
@@ -118,10 +117,82 @@ public class HeroRegistryTests
         Assert.False(registry.IsSpawnPlayer);
     }
 
+    private sealed class Armed(int weaponId, params (PerkType Perk, float Value)[] improves) : IHeroAccount
+    {
+        private readonly SheetHeroAccount _sheet = new() { currentCharacterId = 0 };
+        public CharacterInf? CurrentCharacter => _sheet.CurrentCharacter;
+        public int GetIdWeaponUse() => weaponId;
+        public AttackStat GetAttackStatInGame(int charId) => _sheet.GetAttackStatInGame(charId);
+        public DefensiveStat GetDefensiveStatInGame(int charId) => _sheet.GetDefensiveStatInGame(charId);
+        public AttackStat GetWeaponStatWithPassiveSkill(int charId) => default;
+        public DefensiveStat GetArmorStatWithPassiveSkill(int charId) => default;
+        public DefensiveStat GetHelmetStatWithPassiveSkill(int charId) => default;
+        public PlayerStatBonuses GetBonuses() => default;
+        public void FillPerkImprove(Dictionary<PerkType, float> dicPerkImprove)
+        {
+            foreach (var (perk, value) in improves) dicPerkImprove[perk] = dicPerkImprove.GetValueOrDefault(perk) + value;
+        }
+    }
+
+    [Fact]
+    public void Every_spawn_empties_the_equipment_perk_bonuses_before_refilling_them()
+    {
+        var level = new BlankLevelFixture(account: new Armed(0, ((PerkType)7, 0.05f), ((PerkType)7, 0.08f)));
+        var improve = PerkDataController.instance.dicPerkImprove;
+        Assert.Equal(new[] { (PerkType)7 }, improve.Keys);
+        Assert.Equal(0.13f, improve[(PerkType)7], 5);
+
+        improve[(PerkType)3] = 0.5f;
+        level.Manager.SpawnPlayer();
+        Assert.Equal(new[] { (PerkType)7 }, improve.Keys);
+        Assert.Equal(0.13f, improve[(PerkType)7], 5);
+
+        // A source that wears nothing leaves the map empty.
+        ObjectInGameManager.Account = new SheetHeroAccount();
+        level.Manager.SpawnPlayer();
+        Assert.Empty(improve);
+    }
+
+    [Fact]
+    public void A_hero_whose_gun_cannot_be_mounted_is_logged_and_not_left_half_spawned()
+    {
+        var level = new BlankLevelFixture(account: new Armed(99), captureLog: true);
+        using var log = level.Log!;
+        var manager = level.Manager;
+        Assert.Null(manager.CurrentPlayer);
+        Assert.Null(manager.CurrentPlayerCore);
+        Assert.False(manager.IsSpawnPlayer);
+        Assert.Null(manager.CurrentBullet);
+        Assert.Empty(level.Host.World.FindObjectsOfType<PlayerStats>(true));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("hero id 0 could not be built", StringComparison.Ordinal));
+
+        // Once the weapon is mountable the same registry builds the hero.
+        ObjectInGameManager.Account = new Armed(0);
+        manager.SpawnPlayer();
+        Assert.True(manager.IsSpawnPlayer);
+        Assert.NotNull(manager.CurrentPlayer!.GetComponent<PlayerQsh>()!.QshShotMain);
+    }
+
+    [Fact]
+    public void A_gun_without_its_weapon_component_is_logged_and_the_previous_hero_stays()
+    {
+        var level = new BlankLevelFixture();
+        using var log = new frame.LogCapture();
+        var first = level.Hero;
+        var bare = GameObject.CreateTemplate("BareGun");
+        WeaponContainer.Instance._guns[level.Manager.GetIdWeaponUse()] = bare;
+        level.Manager.SpawnPlayer();
+        level.Host.Step();
+        Assert.Same(first, level.Manager.CurrentPlayer);
+        Assert.True(level.Manager.IsSpawnPlayer);
+        Assert.Single(level.Host.World.FindObjectsOfType<PlayerStats>(true));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("carries no Weapon component", StringComparison.Ordinal));
+    }
+
     private static GameObject Wave()
     {
         var wave = new GameObject("Wave");
-        new GameObject("Spawn", wave.Transform).AddComponent<WaveSpawnPoint>().Transform.Position = new Vector3(7f, 4f, 0f);
+        new GameObject("Spawn", wave.Transform).AddComponent<SpawnController>().Transform.Position = new Vector3(7f, 4f, 0f);
         return wave;
     }
 }

@@ -3,6 +3,7 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.hero;
 
+[Collection(GlobalRandomCollection.Name)]
 public class PlayerHealthTests
 {
     private readonly HeadlessHost _host = new();
@@ -13,8 +14,6 @@ public class PlayerHealthTests
 
     public PlayerHealthTests()
     {
-        InGameEvent.ClearAllEvent();
-        SkillData.skillChargingRatio = 0f;
         _health = new GameObject("Hero").AddComponent<PlayerHealth>();
         _host.Step();
         _health.InitDefensiveStat(new DefensiveStat(1000f, 0f, 0f));
@@ -36,6 +35,20 @@ public class PlayerHealthTests
         _health.Damage(damage);
         Assert.Equal(healthAfter, _health.CurrentHealth);
         Assert.Equal(armorAfter, _health.CurrentArmor);
+    }
+
+    [Fact]
+    public void The_run_s_skill_charging_ratio_raises_the_charge_a_hit_gives_until_the_data_is_reset()
+    {
+        Assert.Same(SkillData.instance, SkillData.instance);
+        SkillData.instance.IncreaseCharging(0.1f);
+        SkillData.instance.IncreaseCharging(0.1f);
+        _health.Damage(250L);
+        Assert.Equal(225f, Assert.Single(_energy), 3);
+
+        SkillData.instance.ResetData();
+        Assert.Equal(0f, SkillData.instance.chargingIncreaseRatio);
+        Assert.Equal(150f, SkillData.instance.GetEnergyPerWave());
     }
 
     [Fact]

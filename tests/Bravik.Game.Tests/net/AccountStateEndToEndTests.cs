@@ -14,7 +14,8 @@ public class AccountStateEndToEndTests
         ResourceController.instance.onUpdateCurency += _ => updates++;
         NetworkController.instance.ConnectState = ConnectState.Connected;
         Assert.True(ResourceController.instance.DecreaseGemByRevive(30));
-        Assert.True(run.RunUntil(() => updates >= 2, 5), "no currency push after the gem payment");
+        Assert.Equal(0, updates);
+        Assert.True(run.RunUntil(() => updates >= 1, 5), "no currency push after the gem payment");
         Assert.Equal(70, ResourceController.instance.currency.gem);
 
         TutorialDataController.instance.UpdateTutorialToServer(new Tutorial { phase = 2, canActivePhase = true, charId = 4 });

@@ -53,6 +53,25 @@ public class GameLinkTests : IDisposable
     }
 
     [Fact]
+    public void A_login_reply_empties_a_material_group_it_lacks()
+    {
+        var resources = ResourceController.instance;
+        resources.resourceVehicle = new ResourceVehicle();
+        NetworkController.instance.OnNewBVInitSession(Login(5));
+        Assert.Equal(3, resources.resourceWeapon.refinedAmmo);
+        var held = resources.resourceVehicle;
+
+        var emptied = new List<ResourceWeapon>();
+        resources.onUpdateResourceWeapon += emptied.Add;
+        var again = Login(5);
+        again.resource = new SoldierResource { resourceVehicle = held };
+        NetworkController.instance.OnNewBVInitSession(again);
+        Assert.Equal(0, resources.resourceWeapon.refinedAmmo);
+        Assert.Same(resources.resourceWeapon, Assert.Single(emptied));
+        Assert.Same(held, resources.resourceVehicle);
+    }
+
+    [Fact]
     public void A_login_reply_fills_the_account_controllers_and_keeps_the_language_when_the_code_is_empty()
     {
         var localiser = Engine.Localisation.Localiser.Current;

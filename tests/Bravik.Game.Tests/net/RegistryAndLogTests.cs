@@ -3,7 +3,7 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.net;
 
-public class RegistryAndLogTests
+public class RegistryAndLogTests : RunFixture
 {
     [Fact]
     public void Every_server_class_is_listed_and_a_shared_name_lists_both_classes()
@@ -17,6 +17,16 @@ public class RegistryAndLogTests
         Assert.NotNull(registry.getEventType("e0.2"));
         Assert.Null(registry.getEventType("e0.14"));
         Assert.Equal(typeof(SCUpdateRemoteConfig), registry.getEventType("e0.16"));
+    }
+
+    [Fact]
+    public void Every_server_class_but_those_whose_arrival_does_nothing_has_an_effect_in_the_game()
+    {
+        var idle = VClientManager.instance.GetSCClasses().Where(t => t.Assembly == typeof(VMessage).Assembly && !SCMessageEffects.Has(t)).Select(t => t.Name).Order(StringComparer.Ordinal);
+        Assert.Equal(
+            ["SCCloseSession", "SCErrorMessage", "SCInitSession", "SCResetData", "SCStartChapter", "SCStartNode", "SCUnLockCharacterInTutorial", "VPong"],
+            idle);
+        Assert.DoesNotContain(typeof(SCResetBattlePassReward), VClientManager.instance.GetSCClasses());
     }
 
     [Fact]
@@ -76,5 +86,17 @@ public class RegistryAndLogTests
         Assert.DoesNotContain("0123456789abcdef", line);
         Assert.Contains("\"deviceId\":\"************cdef\"", line);
         Assert.Contains("\"hashRemoteConfig\":-1", line);
+    }
+
+    [Fact]
+    public void The_session_introduction_masks_the_session_id()
+    {
+        using var log = new LogCapture();
+        var session = new VSession(new FakeChannel { Open = true });
+        session.OnChannelConnected();
+
+        var line = Assert.Single(log.Lines, l => l.Text.Contains(" -- Varesk.CSInitSession: ", StringComparison.Ordinal)).Text;
+        Assert.DoesNotContain(session.sessionId[..8], line);
+        Assert.Contains(new string('*', 32) + session.sessionId[^4..], line);
     }
 }

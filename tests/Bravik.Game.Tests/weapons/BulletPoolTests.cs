@@ -20,6 +20,33 @@ public class BulletPoolTests
     }
 
     [Fact]
+    public void A_model_bullet_stays_active_in_its_pool_and_only_switches_its_colliders_and_model()
+    {
+        var scene = new PatternScene();
+        var template = Bravik.Engine.Core.GameObject.CreateTemplate("ModelBullet");
+        template.AddComponent<QshBulletSimpleModel3d>();
+        template.AddComponent<Bravik.Engine.Physics.CircleCollider>();
+        var model = new Bravik.Engine.Core.GameObject("Model", template.Transform);
+        model.AddComponent<Bravik.Engine.Rendering.LineRenderer>();
+        var flat = template.AddComponent<Bravik.Engine.Rendering.SpriteRenderer>();
+
+        var bullet = scene.Pool.GetBullet(template, Vector3.Zero, false)!;
+        scene.Pool.ReleaseBullet(bullet, false);
+        Assert.True(bullet.GameObject.ActiveSelf);
+        Assert.False(bullet.isActive);
+        Assert.False(bullet.GetComponent<Bravik.Engine.Physics.Collider>()!.Enabled);
+        Assert.False(bullet.GetComponentInChildren<Bravik.Engine.Rendering.LineRenderer>(true)!.Enabled);
+        Assert.True(bullet.GetComponent<Bravik.Engine.Rendering.SpriteRenderer>()!.Enabled);
+        Assert.Empty(scene.Pool.GetActiveBulletsList(template) ?? []);
+
+        Assert.Same(bullet, scene.Pool.GetBullet(template, Vector3.One, false));
+        Assert.True(bullet.isActive);
+        Assert.True(bullet.GetComponent<Bravik.Engine.Physics.Collider>()!.Enabled);
+        Assert.True(bullet.GetComponentInChildren<Bravik.Engine.Rendering.LineRenderer>(true)!.Enabled);
+        GC.KeepAlive(flat);
+    }
+
+    [Fact]
     public void A_bullet_released_twice_enters_its_stack_once()
     {
         var scene = new PatternScene();

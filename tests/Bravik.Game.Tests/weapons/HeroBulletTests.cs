@@ -23,7 +23,7 @@ public class HeroBulletTests
         public readonly HeroGun Hero;
         public readonly GameObject Template;
 
-        public Scene(float damage = 100f)
+        public Scene(float damage = 100f, bool sweeping = false)
         {
             Hero = new HeroGun(afterDelay: 1f, damage: damage, frameDelta: 0.02f);
             Template = Hero.Scene.BulletTemplate;
@@ -31,7 +31,8 @@ public class HeroBulletTests
             var box = Template.AddComponent<BoxCollider>();
             box.Size = new Vector2(0.1f, 0.3f);
             box.IsTrigger = true;
-            Template.AddComponent<BulletPlayer>();
+            if (sweeping) Template.AddComponent<BulletPlayerMoveContinous>();
+            else Template.AddComponent<BulletPlayer>();
         }
 
         public QshBullet Fire(Vector3 at, float angle = 270f)
@@ -178,5 +179,30 @@ public class HeroBulletTests
         Assert.Equal(new[] { 7L }, enemy.Hits);
         Assert.Equal(1, walls);
         Assert.Equal(0.95f, bullet.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_sweeping_bullet_launched_touching_an_enemy_hits_it_once_not_again_on_its_first_sweep()
+    {
+        var scene = new Scene(damage: 7f, sweeping: true);
+        // The bullet's box overlaps the enemy's edge while its centre, where the sweep starts, lies outside.
+        var enemy = Enemy(new Vector2(0.28f, 0f));
+        scene.Step();
+        for (var shot = 0; shot < 2; shot++)
+        {
+            enemy.Hits.Clear();
+            var bullet = scene.Fire(Vector3.Zero);
+            var sweeper = bullet.GetComponent<BulletPlayerMoveContinous>()!;
+            void Keep(BaseEnemy _) => sweeper.isReleaseOnHit = false;
+            sweeper.onAfterHitEnemy += Keep;
+            bullet.Speed = 3f;
+            scene.Step(3);
+            Assert.True(bullet.isActive);
+            Assert.Equal(new[] { 7L }, enemy.Hits);
+            sweeper.onAfterHitEnemy -= Keep;
+            // Back to the pool; the second launch reuses the same bullet.
+            QshObjectPool.instance!.ReleaseBullet(bullet, false);
+            scene.Step();
+        }
     }
 }

@@ -111,3 +111,40 @@ public class PatternAngleTests
         Assert.Equal(270f, pattern.m_centerAngle, 3);
     }
 }
+
+public class TransformTurnTests
+{
+    [Theory]
+    [InlineData(1f, 180f, -2f)]
+    [InlineData(1f, 0f, 2f)]
+    [InlineData(1f, 540f, -2f)]
+    [InlineData(-1f, 0f, 2f)]
+    [InlineData(-1f, 180f, -2f)]
+    public void A_turn_about_y_mirrors_the_world_picture_and_keeps_the_angle_about_z(float parentScaleX, float y, float worldScaleX)
+    {
+        var host = new Bravik.Engine.Host.HeadlessHost();
+        var parent = new Bravik.Engine.Core.GameObject("Parent");
+        parent.Transform.LocalScale = new System.Numerics.Vector3(parentScaleX, 1f, 1f);
+        var child = new Bravik.Engine.Core.GameObject("Child", parent.Transform);
+        child.Transform.LocalScale = new System.Numerics.Vector3(2f, 1f, 1f);
+        child.Transform.Rotation = 30f;
+        child.Transform.SetEulerAnglesY(y);
+        Assert.Equal(worldScaleX, child.Transform.LossyScale.X, 4);
+        Assert.Equal(MathF.Cos(y * MathF.PI / 180f) < 0f ? 180f : 0f, child.Transform.GetEulerAnglesY());
+        GC.KeepAlive(host);
+    }
+
+    [Fact]
+    public void Adding_half_turns_about_y_flips_the_picture_back_and_forth()
+    {
+        var host = new Bravik.Engine.Host.HeadlessHost();
+        var t = new Bravik.Engine.Core.GameObject("Enemy").Transform;
+        t.AddEulerAnglesY(180f);
+        Assert.Equal(-1f, t.LossyScale.X);
+        t.AddEulerAnglesY(45f);
+        Assert.Equal(-1f, t.LossyScale.X);
+        t.AddEulerAnglesY(180f);
+        Assert.Equal(1f, t.LossyScale.X);
+        GC.KeepAlive(host);
+    }
+}

@@ -73,33 +73,33 @@ public class PatternEngineTests
     }
 
     [Fact]
-    public void Lock_on_by_tag_looks_the_target_up_again_for_each_shot_and_the_hero_comes_from_the_registry()
+    public void Lock_on_by_tag_Player_aims_at_the_spawned_hero_s_core_looked_up_again_for_each_shot()
     {
-        var scene = new PatternScene(0.1f);
-        var hero = new GameObject("Hero");
-        hero.Transform.Position = new System.Numerics.Vector3(-3f, 0f, 0f);
-        QshUtil.CurrentPlayerCore = () => hero.Transform;
-        try
+        var level = new hero.BlankLevelFixture();
+        var ctrl = level.Host.World.Instantiate(PatternScene.GunTemplate<QshLinearLockOnShot>(new[] { 0.3f }, p =>
         {
-            var (ctrl, pattern) = scene.Gun<QshLinearLockOnShot>(0.3f, p =>
-            {
-                p.m_bulletNum = 1;
-                p.angleTurnFromLockOn = 5f;
-            });
-            ctrl.StartShotRoutine(0f);
-            scene.Host.Step();
-            Assert.Equal(95f, pattern.m_angle, 3);
-            Assert.Null(pattern.m_targetTransform);
+            p.m_bulletNum = 1;
+            p.angleTurnFromLockOn = 5f;
+        }, bullet: level.Manager.CurrentBullet)).GetComponent<QshShotCtrl>()!;
+        ctrl.Transform.Position = new System.Numerics.Vector3(8f, 1f, 0f);
+        var pattern = (QshLinearLockOnShot)ctrl.m_shotList[0].m_shotObj!;
+        var core = level.Manager.CurrentPlayerCore!;
+        Assert.NotSame(level.Hero.Transform, core);
 
-            var replacement = new GameObject("Hero2");
-            replacement.Transform.Position = new System.Numerics.Vector3(0f, -3f, 0f);
-            QshUtil.CurrentPlayerCore = () => replacement.Transform;
-            scene.Host.Step(4);
-            Assert.Equal(185f, pattern.m_angle, 3);
-        }
-        finally
-        {
-            QshUtil.CurrentPlayerCore = null;
-        }
+        var aims = new List<(float Angle, float Wanted)>();
+        var wanted = 0f;
+        ctrl.m_shotList[0].onStartShot += () => wanted = QshUtil.GetZangleFromTwoPosition(pattern.Transform, core) + 5f;
+        pattern.m_shotFiredCallbackEvents += () => aims.Add((pattern.m_angle, wanted));
+        ctrl.StartShotRoutine(0f);
+        level.Host.Step();
+        Assert.Single(aims);
+        Assert.Null(pattern.m_targetTransform);
+
+        // The hero jumps away between two shots: the next shot looks its core up again.
+        level.Hero.Transform.Position += new System.Numerics.Vector3(-3f, 3f, 0f);
+        level.Host.StepUntil(() => aims.Count == 2, 60);
+        Assert.Equal(2, aims.Count);
+        Assert.NotEqual(aims[0].Angle, aims[1].Angle, 1);
+        Assert.All(aims, a => Assert.Equal(a.Wanted, a.Angle, 3));
     }
 }

@@ -106,6 +106,30 @@ public class ShotSequenceTests
     }
 
     [Fact]
+    public void A_fire_rate_change_keeps_zero_after_delays_at_zero_and_the_loop_running()
+    {
+        var scene = new PatternScene(frameDelta: 0.1f);
+        using var log = new LogCapture();
+        var ctrl = scene.Live(PatternScene.GunTemplate<QshCircleShot>(new[] { 0f, 0f, 0.5f }, p => p.m_bulletNum = 1, bullet: scene.BulletTemplate));
+        var fired = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            var step = i;
+            ctrl.m_shotList[i].onStartShot += () => fired.Add(step);
+        }
+        ctrl.UpdateFirerate(1.25f);
+        ctrl.UpdateFirerate(0.5f);
+        Assert.Equal(new[] { 0f, 0f }, ctrl.m_shotList.Take(2).Select(s => s.m_afterDelay));
+        Assert.Equal(0.5f / 0.75f, ctrl.m_shotList[2].m_afterDelay, 5);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("StopShot", StringComparison.Ordinal));
+
+        ctrl.StartShotRoutine(0f);
+        scene.Host.StepSeconds(1.5f);
+        Assert.True(fired.Count >= 9, "the group repeats after the change");
+        Assert.Equal(fired.Count(f => f == 0), fired.Count(f => f == 2));
+    }
+
+    [Fact]
     public void Refused_starts_log_their_reason_and_change_nothing()
     {
         var scene = new PatternScene();

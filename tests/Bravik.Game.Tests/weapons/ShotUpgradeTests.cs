@@ -97,14 +97,13 @@ public class ShotUpgradeTests
     public void Combust_copies_fire_around_the_hero_with_blank_steps_that_the_upgrade_shortens()
     {
         var hero = new HeroGun();
-        hero.Gun.playerCore = hero.Hero.Transform;
         hero.Gun.ShotUpgradeBrawlerCombustShot();
         Assert.Equal(3, hero.Gun.qshCombusts.Count);
         Assert.All(hero.Gun.qshCombusts, g => Assert.Equal(4, g.listQshShotCtrls[0].m_shotList.Count));
         var rotations = hero.Gun.qshCombusts.Select(g => MathF.Round(g.listQshShotCtrls[0].Transform.Rotation - hero.Main.Transform.Rotation, 3));
         Assert.Equal(new[] { 90f, 180f, 270f }, rotations);
 
-        // The shot point sits on the gun's first pattern, so the copies sit on the hero's core turned about it.
+        // A gun on no rig turns its copies about its own object; the shot point sits on the gun's first pattern.
         var offset = hero.Main.Transform.Position - hero.Gun.shotPoint!.Position;
         var left = hero.Gun.qshCombusts[0].listQshShotCtrls[0].Transform.Position - hero.Hero.Transform.Position;
         Assert.Equal(-offset.Y, left.X, 4);
@@ -113,6 +112,25 @@ public class ShotUpgradeTests
         hero.Gun.ShotUpgradeBrawlerCombustShotUpgrade();
         Assert.All(hero.Gun.qshCombusts, g => Assert.Equal(3, g.listQshShotCtrls[0].m_shotList.Count));
         Assert.Equal(2, hero.Gun.curNumShotBeforeCombust);
+    }
+
+    [Fact]
+    public void Combust_copies_of_a_spawned_hero_turn_about_its_body_core()
+    {
+        var level = new hero.BlankLevelFixture();
+        var gun = level.Hero.GetComponent<PlayerQsh>()!;
+        var core = level.Manager.CurrentPlayerCore!.Position;
+        Assert.NotEqual(level.Hero.Transform.Position.Y, core.Y, 2);
+        gun.ShotUpgradeBrawlerCombustShot();
+        var offset = gun.QshShotMain!.Transform.Position - gun.shotPoint!.Position;
+        for (var g = 0; g < 3; g++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.PI / 2f * (g + 1));
+            var expected = core + new System.Numerics.Vector3(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos, offset.Z);
+            var at = gun.qshCombusts[g].listQshShotCtrls[0].Transform.Position;
+            Assert.Equal(expected.X, at.X, 3);
+            Assert.Equal(expected.Y, at.Y, 3);
+        }
     }
 
     [Fact]

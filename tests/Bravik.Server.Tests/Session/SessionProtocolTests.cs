@@ -21,6 +21,97 @@ public class SessionProtocolTests
         Assert.Equal(SessionProtocol.StateNewSession, await again.InitSessionAsync(Guid.NewGuid().ToString("D")));
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData(" ")]
+    [InlineData("00000000-0000-0000-0000-000000000000")]
+    [InlineData("00000000-0000-4000-8000-000000000000")]
+    [InlineData("ffffffff-ffff-ffff-ffff-ffffffffffff")]
+    [InlineData("12121212-1212-4212-8212-121212121212")]
+    [InlineData("c232ab00-9414-11ec-b3c8-9f6bdeced846")]
+    [InlineData("3F2504E0-4F89-41D3-9A0C-0305E82C3301")]
+    [InlineData("{3f2504e0-4f89-41d3-9a0c-0305e82c3301}")]
+    [InlineData("3f2504e04f8941d39a0c0305e82c3301")]
+    public async Task Only_a_random_session_id_in_the_clients_form_is_taken(string sessionId)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+
+        await client.SendMessageAsync(SessionProtocol.InitEvent, new JsonObject { ["sessionId"] = sessionId });
+        var (before, error) = await client.NextEventAsync(RequestDispatcher.ErrorEvent);
+
+        Assert.DoesNotContain(SessionProtocol.InitReplyEvent, before);
+        Assert.Equal((int)ErrorCode.OutOfRange, error["code"]!.GetValue<int>());
+        Assert.Null(server.Server.Sessions!.Find(sessionId));
+        Assert.Equal(SessionProtocol.StateNewSession, await client.InitSessionAsync(Guid.NewGuid().ToString("D")));
+    }
+
+    [Fact]
+    public async Task A_session_dropped_longer_than_the_keep_alive_is_forgotten_and_one_still_young_is_kept()
+    {
+        var time = new ManualTime();
+        await using var server = await TestServer.StartAsync(o => o with { Time = time, SessionKeepAlive = TimeSpan.FromMinutes(10) });
+        var old = Guid.NewGuid().ToString("D");
+        var young = Guid.NewGuid().ToString("D");
+        await using (var first = await RawClient.ConnectAsync(server.Url))
+        {
+            await first.InitSessionAsync(old);
+        }
+        await Eventually.True(() => server.Server.ConnectionCount == 0);
+        time.Advance(TimeSpan.FromMinutes(6));
+        await using (var second = await RawClient.ConnectAsync(server.Url))
+        {
+            await second.InitSessionAsync(young);
+        }
+        await Eventually.True(() => server.Server.ConnectionCount == 0);
+        time.Advance(TimeSpan.FromMinutes(6));
+
+        await using var third = await RawClient.ConnectAsync(server.Url);
+        Assert.Equal(SessionProtocol.StateNewSession, await third.InitSessionAsync(Guid.NewGuid().ToString("D")));
+
+        Assert.Null(server.Server.Sessions!.Find(old));
+        Assert.NotNull(server.Server.Sessions.Find(young));
+        Assert.Equal(2, server.Server.Sessions.Count);
+        Assert.Equal(SessionProtocol.StateOldSession, await third.InitSessionAsync(young));
+    }
+
+    [Fact]
+    public async Task One_connection_makes_only_a_few_sessions_and_may_still_continue_them()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        var made = Enumerable.Range(0, SessionProtocol.MaxNewSessionsPerConnection).Select(_ => Guid.NewGuid().ToString("D")).ToList();
+        foreach (var id in made) Assert.Equal(SessionProtocol.StateNewSession, await client.InitSessionAsync(id));
+
+        var extra = Guid.NewGuid().ToString("D");
+        await client.SendMessageAsync(SessionProtocol.InitEvent, new JsonObject { ["sessionId"] = extra });
+        var (before, error) = await client.NextEventAsync(RequestDispatcher.ErrorEvent);
+
+        Assert.DoesNotContain(SessionProtocol.InitReplyEvent, before);
+        Assert.Equal((int)ErrorCode.Refused, error["code"]!.GetValue<int>());
+        Assert.Null(server.Server.Sessions!.Find(extra));
+        Assert.Equal(SessionProtocol.StateOldSession, await client.InitSessionAsync(made[0]));
+        await using var other = await RawClient.ConnectAsync(server.Url);
+        Assert.Equal(SessionProtocol.StateNewSession, await other.InitSessionAsync(extra));
+    }
+
+    [Fact]
+    public async Task Session_ids_are_masked_in_the_servers_log()
+    {
+        var log = new LogLines();
+        await using var server = await TestServer.StartAsync(o => o with { LogProvider = log });
+        var sessionId = Guid.NewGuid().ToString("D");
+        await using (var first = await RawClient.ConnectAsync(server.Url))
+        {
+            await first.InitSessionAsync(sessionId);
+        }
+        await using var again = await RawClient.ConnectAsync(server.Url);
+        await again.InitSessionAsync(sessionId);
+
+        Assert.Equal(2, log.Lines.Count(l => l.Contains(sessionId[^4..], StringComparison.Ordinal) && l.Contains("session", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(sessionId[..8], StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_continued_session_keeps_its_login_and_a_new_one_must_log_in()
     {

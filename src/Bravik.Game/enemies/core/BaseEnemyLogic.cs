@@ -119,6 +119,7 @@ public class BaseEnemyLogic : BaseEnemy
     /// <summary>The enemy's brain switch back to its first brain, then the character's own brain.</summary>
     protected virtual void ResetBrains()
     {
+        if (enemyCharacter != null && enemyCharacter.GetComponentInChildren<AIBrainController>(true) is { } controller) controller.ResetBrain();
         if (enemyCharacter?.CharacterBrain is { } brain && IsAlive(brain)) brain.ResetBrain();
     }
 
@@ -227,8 +228,8 @@ public class BaseEnemyLogic : BaseEnemy
     public void ClearEnemiesAtTurn(Turn turn)
     {
         if (turn == null) return;
-        for (var i = turn.enemies.Count - 1; i >= 0; i--)
-            if (i < turn.enemies.Count && turn.enemies[i] is BaseEnemyLogic enemy) enemy.DieSequence();
+        for (var i = turn.Enemies.Count - 1; i >= 0; i--)
+            if (i < turn.Enemies.Count && turn.Enemies[i] is BaseEnemyLogic enemy) enemy.DieSequence();
         turn.EndTurn();
     }
 }

@@ -85,7 +85,7 @@ public partial class Enemy : Behaviour
     {
         var total = Level.Current?.GetTotalValuation() ?? 0f;
         if (total <= 0f) return 0f;
-        return SkillData.GetEnergyPerWave() / total * valuationEnemy;
+        return SkillData.instance.GetEnergyPerWave() / total * valuationEnemy;
     }
 
     /// <summary>Leaves the turn, goes back to the pool and drops its level-data bindings.</summary>

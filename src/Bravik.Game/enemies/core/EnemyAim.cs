@@ -1,5 +1,6 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
+using Bravik.Engine.Tween;
 
 namespace Bravik.Game;
 
@@ -37,7 +38,7 @@ public class EnemyAim : Behaviour
 
     protected override void OnCreate()
     {
-        _baseSpine = GetComponentInParent<EnemyBaseSpine>();
+        _baseSpine = GetComponentInParent<EnemyBaseSpine>() ?? GetComponentInParent<BaseEnemy>()?.GetComponentInChildren<EnemyBaseSpine>(true);
         _character = GetComponentInParent<Character>();
         _enemyLogic = GetComponentInParent<BaseEnemyLogic>();
         if (bone != null) _boneOriginalPos = bone.LocalPosition;
@@ -61,7 +62,7 @@ public class EnemyAim : Behaviour
         StartCheckLine();
     }
 
-    private static Transform? HeroCore() => ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayerCore : null;
+    private static Transform? HeroCore() => AiTarget.HeroCore();
 
     public void StartAim(bool lineRendererActive)
     {
@@ -130,6 +131,14 @@ public class EnemyAim : Behaviour
         if (bone == null) return;
         if (isLocal) bone.LocalPosition = new Vector3(posX, posY, 0f);
         else bone.Position = new Vector3(posX, posY, 0f);
+    }
+
+    /// <summary>Tweens the bone to a world point; for authored events.</summary>
+    public void TweeenMoveBone(Vector3 posToMove, float duration, Ease ease, int loops, LoopType loopType, Action? actionAfterDone)
+    {
+        if (bone == null) return;
+        var motion = bone.MoveTo(posToMove, duration).SetEase(ease).SetLoops(loops, loopType);
+        if (actionAfterDone is not null) motion.OnComplete(actionAfterDone);
     }
 
     public void StartCheckLine()

@@ -62,12 +62,12 @@ public class EnemyHealth : CharacterHealth, ITriggerListener
         float energy, pool;
         if (lost < 30f)
         {
-            energy = SkillData.GetEnergyPerBossEarly();
+            energy = SkillData.instance.GetEnergyPerBossEarly();
             pool = max * 30f / 100f;
         }
         else
         {
-            energy = SkillData.GetEnergyPerBossLast();
+            energy = SkillData.instance.GetEnergyPerBossLast();
             pool = max * 70f / 100f;
         }
         InGameEvent.OnIncreaseSkillEnergyByDecreaseHpBoss?.Invoke(energy * damage / pool);

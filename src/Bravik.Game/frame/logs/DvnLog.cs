@@ -14,6 +14,6 @@ public static class DvnLog
 
     public static void ReflectionLog(string msg) => LogManager.Write(LogLevel.Info, ReflectionTag + msg);
 
-    /// <summary>Missing or mistyped reflected members are expected in authored levels, so they stay silent.</summary>
-    public static void ReflectionLogError(string msg) { }
+    /// <summary>An authored override that cannot be applied: a warning, since the turn goes on with the template's values.</summary>
+    public static void ReflectionLogError(string msg) => LogManager.Write(LogLevel.Warning, ReflectionTag + msg);
 }

@@ -17,6 +17,7 @@ public class BulletPlayerMoveContinous : BulletPlayer
     [DontCopy] protected Vector3 _tempPos;
     [DontCopy] protected bool _isTriggerByRaycast;
     [DontCopy] protected int frame;
+    [DontCopy] private bool _beforeFirstMove;
     [DontCopy] private readonly RayHit[] _hits = new RayHit[MaxSweepHits];
 
     protected override void OnCreate()
@@ -29,22 +30,37 @@ public class BulletPlayerMoveContinous : BulletPlayer
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        Arm();
+    }
+
+    // A bullet kept active in its pool is not enabled again for its next launch, so the launch arms it as well.
+    public override void StartShot()
+    {
+        base.StartShot();
+        Arm();
+    }
+
+    private void Arm()
+    {
         isReleaseOnHit = true;
         _previousPos = _tempPos = Transform.Position;
         _isTriggerByRaycast = false;
         frame = World.Clock.FrameCount;
+        _beforeFirstMove = true;
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         HandleContact(other);
-        // What the bullet was spawned inside must not be hit again by its first sweep.
-        if (frame == World.Clock.FrameCount && IsBulletActive && !ignoreGameobjects.Contains(other.GameObject))
+        // What the bullet was spawned inside must not be hit again by its first sweep. Contacts reach it in the
+        // physics step, which may come a frame after the launch but always before the first move.
+        if ((frame == World.Clock.FrameCount || _beforeFirstMove) && IsBulletActive && !ignoreGameobjects.Contains(other.GameObject))
             ignoreGameobjects.Add(other.GameObject);
     }
 
     private void MoveComplete()
     {
+        _beforeFirstMove = false;
         _previousPos = _tempPos;
         _tempPos = Transform.Position;
         var from = new Vector2(_previousPos.X, _previousPos.Y);

@@ -178,6 +178,7 @@ public sealed partial class PlayerQsh
     {
         RequireMain();
         _curNumShotBeforeCombust = _numShotBeforeCombust;
+        _playerCore = HeroCore();
         for (var g = 0; g < 3; g++) _qshCombusts.Add(new Qsh());
         CheckComBustShot();
         _hasCombustShot = true;
@@ -209,6 +210,13 @@ public sealed partial class PlayerQsh
                 return copy;
             });
         }
+    }
+
+    /// <summary>The body core of the hero carrying this gun; the registry's hero when the gun sits on no rig.</summary>
+    private Transform? HeroCore()
+    {
+        if (GetComponent<CharacterSpine>() is { } spine) return spine.PlayerCore();
+        return ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayerCore : null;
     }
 
     private static float CombustAngle(int group) => 90f * (group + 1);

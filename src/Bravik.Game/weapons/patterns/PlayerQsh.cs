@@ -72,7 +72,7 @@ public sealed partial class PlayerQsh : Behaviour
     public IReadOnlyList<Qsh> qshBackups => _qshBackups;
     public IReadOnlyList<Qsh> qshCombusts => _qshCombusts;
 
-    /// <summary>The hero's core, pivot of the combust groups; the hero sets it, else the gun's own object serves.</summary>
+    /// <summary>The hero's core, pivot of the combust groups, taken at the first combust take; else the gun's own object serves.</summary>
     public Transform playerCore
     {
         get => _playerCore is { } core && IsAlive(core) ? core : Transform;

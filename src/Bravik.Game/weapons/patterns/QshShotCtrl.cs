@@ -206,6 +206,12 @@ public sealed class QshShotCtrl : Behaviour
     {
         foreach (var info in m_shotList)
         {
+            // A step authored to hand over at once keeps doing so at any rate.
+            if (info.afterDelayInit == 0f)
+            {
+                info.m_afterDelay = 0f;
+                continue;
+            }
             var rate = info.afterDelayInit / info.m_afterDelay + firerateRatio - 1f;
             if (rate > 0f)
             {

@@ -24,15 +24,12 @@ public static class QshUtil
     public static readonly Vector2 VECTOR2_HALF = new(0.5f);
     public static readonly Quaternion QUATERNION_IDENTITY = Quaternion.Identity;
 
-    /// <summary>The hero's core for the tag "Player"; the in-level registry sets it when the hero spawns.</summary>
-    public static Func<Transform?>? CurrentPlayerCore { get; set; }
-
     public static bool IsMobilePlatform() => true;
 
     public static Transform? GetTransformFromTagName(string? tagName, bool randomSelect, bool nearestSelect, Transform? selfTrans)
     {
         if (string.IsNullOrEmpty(tagName)) return null;
-        if (tagName == "Player") return CurrentPlayerCore?.Invoke();
+        if (tagName == "Player") return CurrentPlayerCore();
         var world = World.Current;
         if (!randomSelect && !nearestSelect) return world.FindWithTag(tagName)?.Transform;
         var all = world.FindAllWithTag(tagName);
@@ -53,6 +50,10 @@ public static class QshUtil
         }
         return best;
     }
+
+    /// <summary>The hero's core as the level's registry holds it; none before the hero spawns or outside a level.</summary>
+    private static Transform? CurrentPlayerCore() =>
+        ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayerCore is { } core && EngineObject.IsAlive(core) ? core : null;
 
     /// <summary>Ways alternate around the base: 0, +1, -1, +2, -2 steps.</summary>
     public static float GetShiftedAngle(int wayIndex, float baseAngle, float betweenAngle) =>

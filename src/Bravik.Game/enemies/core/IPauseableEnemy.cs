@@ -1,0 +1,8 @@
+namespace Bravik.Game;
+
+/// <summary>An enemy that the wave can pause and resume.</summary>
+public interface IPauseableEnemy
+{
+    void Pause();
+    void Resume();
+}

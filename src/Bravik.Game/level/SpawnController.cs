@@ -1,0 +1,6 @@
+namespace Bravik.Game;
+
+/// <summary>Marks where the hero stands when a wave starts loading.</summary>
+public class SpawnController : Behaviour
+{
+}

@@ -1,6 +1,0 @@
-namespace Bravik.Game;
-
-/// <summary>Where the hero stands when a wave starts loading.</summary>
-public class WaveSpawnPoint : Behaviour
-{
-}

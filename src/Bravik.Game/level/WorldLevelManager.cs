@@ -1,0 +1,7 @@
+namespace Bravik.Game;
+
+/// <summary>The root of a wave template: on the instance's first frame it tells the level the wave has loaded.</summary>
+public class WorldLevelManager : Behaviour
+{
+    protected override void OnFirstFrame() => InGameEvent.OnWaveEndedLoad?.Invoke(GameObject);
+}

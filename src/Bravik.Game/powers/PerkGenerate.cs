@@ -1,0 +1,16 @@
+namespace Bravik.Game;
+
+/// <summary>The level's perk roll: which perks the hero has taken in this node.</summary>
+public class PerkGenerate : SceneSingleton<PerkGenerate>
+{
+    [DontCopy] private readonly Dictionary<PerkType, int> _numPerkActive = new();
+
+    /// <summary>Takes a perk and tells the level.</summary>
+    public void ActivePerk(PerkType perk)
+    {
+        if (perk != PerkType.Random) _numPerkActive[perk] = _numPerkActive.GetValueOrDefault(perk) + 1;
+        InGameEvent.OnActivePerk?.Invoke(perk);
+    }
+
+    public int GetNumPerkActive(PerkType perk) => _numPerkActive.GetValueOrDefault(perk);
+}
