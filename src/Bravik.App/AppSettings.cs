@@ -15,6 +15,8 @@ public sealed record AppSettings
     public string? Scene { get; init; }
     /// <summary>Another game server to join; none starts the local one in this process.</summary>
     public Uri? Server { get; init; }
+    /// <summary>The local server serves its development tools (account reset, test-panel unlocks).</summary>
+    public bool DevTools { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -28,6 +30,7 @@ public sealed record AppSettings
           --data-dir DIR        where saves and the local server's database live
           --scene NAME          start a registered scene directly (development)
           --server URL          join another game server instead of the local one
+          --dev-tools           the local server serves its development tools (reset, unlocks)
           --help                this text
         """;
 
@@ -67,6 +70,7 @@ public sealed record AppSettings
                 "--data-dir" => s with { DataDir = Value() },
                 "--scene" => s with { Scene = Value() },
                 "--server" => s with { Server = ParseServer(Value()) },
+                "--dev-tools" => s with { DevTools = true },
                 "--help" or "-h" => s with { ShowHelp = true },
                 _ => throw new SettingsException($"unknown setting \"{name}\" (see --help)"),
             };

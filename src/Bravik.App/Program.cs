@@ -38,14 +38,15 @@ public static class Program
         GameServer? server = null;
         try
         {
-            if (settings.Server is { } remote) ServerEndpoints.Production = remote.ToString();
+            string serverUrl;
+            if (settings.Server is { } remote) serverUrl = remote.ToString();
             else
             {
                 server = StartLocalServer(settings);
                 if (server is null) return 1;
-                ServerEndpoints.Production = server.Url.ToString();
+                serverUrl = server.Url.ToString();
             }
-            return RunGame(settings, stop);
+            return RunGame(settings, serverUrl, stop);
         }
         finally
         {
@@ -56,7 +57,7 @@ public static class Program
     /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
     private static GameServer? StartLocalServer(AppSettings settings)
     {
-        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db") };
+        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try
@@ -76,10 +77,12 @@ public static class Program
         return null;
     }
 
-    private static int RunGame(AppSettings settings, StopSignals stop)
+    private static int RunGame(AppSettings settings, string serverUrl, StopSignals stop)
     {
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         var world = new World();
+        // Settings of the game belong to the world's run, so they are set once the world stands.
+        ServerEndpoints.Production = serverUrl;
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         // Development tools stay out of reach unless a developer turns the debug console on.
         world.GetSystem<Device>().DebugConsoleEnabled = false;

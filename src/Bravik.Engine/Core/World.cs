@@ -8,11 +8,12 @@ namespace Bravik.Engine.Core;
 
 /// <summary>
 /// Everything a running game holds: scenes and their objects, the clock, routines and the engine systems.
-/// A world belongs to the thread that steps it; <see cref="Current"/> is that thread's world.
+/// A world belongs to the flow of control that made or last stepped it: <see cref="Current"/> follows that thread
+/// into the awaits, tasks and threads it starts, so worlds stepped side by side never see each other.
 /// </summary>
 public sealed partial class World
 {
-    [ThreadStatic] private static World? t_current;
+    private static readonly AsyncLocal<World?> s_current = new();
 
     private readonly BehaviourList _updates = new(BehaviourHooks.Update);
     private readonly BehaviourList _lateUpdates = new(BehaviourHooks.LateUpdate);
@@ -31,17 +32,21 @@ public sealed partial class World
         Clock = new FrameClock();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        t_current = this;
+        Current = this;
     }
 
-    /// <summary>The world of the calling thread; the last one created or stepped on it.</summary>
+    /// <summary>The world of the calling flow; the last one created or stepped in it.</summary>
     public static World Current
     {
-        get => t_current ?? throw new InvalidOperationException("no world runs on this thread");
-        set => t_current = value;
+        get => s_current.Value ?? throw new InvalidOperationException("no world runs on this thread");
+        set
+        {
+            // Setting a flow value allocates, so a frame that finds its world already current costs nothing.
+            if (!ReferenceEquals(s_current.Value, value)) s_current.Value = value;
+        }
     }
 
-    public static bool HasCurrent => t_current is not null;
+    public static bool HasCurrent => s_current.Value is not null;
 
     /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
     internal int TransformChanges;
@@ -91,7 +96,7 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void Frame(float unscaledDelta)
     {
-        t_current = this;
+        Current = this;
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = unscaledDelta;

@@ -48,6 +48,9 @@ public sealed class StateMachine<T> where T : struct, Enum
         Changed?.Invoke(PreviousState, CurrentState);
     }
 
+    /// <summary>Tells the listeners of the current state again, without a change.</summary>
+    public void RaiseChanged() => Changed?.Invoke(PreviousState, CurrentState);
+
     /// <summary>Goes back to the state before the last change.</summary>
     public void RestorePreviousState() => ChangeState(PreviousState);
 }

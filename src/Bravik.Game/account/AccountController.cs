@@ -14,9 +14,6 @@ public partial class AccountController : NMSingleton<AccountController>
         _deviceUniqueId = Device.Current.DeviceUniqueId;
     }
 
-    /// <summary>Reads the device id again (a new run on another device folder).</summary>
-    internal void ResetRun() => Init();
-
     public void BVInitSession() => new CSBVInitSession
     {
         deviceId = DeviceUniqueId,

@@ -96,7 +96,4 @@ public class BonusCharacterStatController : NMSingleton<BonusCharacterStatContro
     public float GetBonusCriticalRate() => _bonusCriticalRate - 1f;
 
     public float GetBonusCriticalMul() => _bonusCriticalMul - 1f;
-
-    /// <summary>Back to the factors of a new run, for tests.</summary>
-    internal void ResetRun() => ResetData();
 }

@@ -48,22 +48,6 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
     {
     }
 
-    /// <summary>Back to the state of a new run, for tests and a fresh login of another account.</summary>
-    internal void ResetRun()
-    {
-        _numPlayNode = 0;
-        _chapterProgess = null;
-        _listChapterData = [];
-        _currentLevelNode = null;
-        _zoneIdSelected = _chapterIdSelected = _currentNodeIndex = 0;
-        _chapterDataSelected = null;
-        onGetChapter = null;
-        onSelectCharacterForZone = onSelectVehicleForChapter = onStartZone = onCancelZone = onStartNode = null;
-        onGetChapterFinish = null;
-        onRequestCompleteNode = null;
-        onCompleteNode = onClaimRewardNode = null;
-    }
-
     public void RequestGetChapterData(bool ignoreStamina) => new CSGetChapterData { ignoreStamina = ignoreStamina }.Send();
 
     public void RequestAutofill() => new CSAutoFill { chapId = _chapterIdSelected }.Send();
@@ -307,5 +291,13 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
 /// <summary>Where the level's node driver offers its list of resource perks taken; absent outside a level.</summary>
 public static class NodePerkResources
 {
-    public static Func<List<PerkResource>>? Current { get; set; }
+    public static Func<List<PerkResource>>? Current { get => Held.Current; set => Held.Current = value; }
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>This run's values of the settings above.</summary>
+    private sealed class RunValues
+    {
+        public Func<List<PerkResource>>? Current;
+    }
 }

@@ -7,7 +7,11 @@ namespace Bravik.Game;
 public static class PlayerStatController
 {
     /// <summary>Where the formulas read the account: the hero, its worn items and the bonus factors.</summary>
-    public static IHeroAccount Source = new AccountHeroSource();
+    public static IHeroAccount Source
+    {
+        get => GameRun.Current.Get<RunValues>().Source;
+        set => GameRun.Current.Get<RunValues>().Source = value;
+    }
 
     public static AttackStat GetAttackCharacterStat(int charId) =>
         GetAttackCharacterStat(Source.GetAttackStatInGame(charId), Source.GetWeaponStatWithPassiveSkill(charId), Source.GetBonuses(), IsCampaign);
@@ -43,6 +47,12 @@ public static class PlayerStatController
     }
 
     private static bool IsCampaign => BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign };
+
+    /// <summary>This run's value of the setting above.</summary>
+    private sealed class RunValues
+    {
+        public IHeroAccount Source = new AccountHeroSource();
+    }
 }
 
 /// <summary>The account-wide bonus factors (each already minus 1) and the played zone's vehicle values.</summary>

@@ -41,19 +41,20 @@ public class Level : Behaviour
     [DontCopy] private Routine? _readyRoutine;
     [DontCopy] private Routine? _endRoutine;
 
-    [DontCopy] private static Level? s_instance;
+    private static Held Slot => GameRun.Current.Get<Held>();
 
     /// <summary>The last runner created; searched for, then made empty, when none is held.</summary>
     public static Level Instance
     {
         get
         {
-            if (!SingletonHolder.Holds(s_instance))
+            var slot = Slot;
+            if (!SingletonHolder.Holds(slot.Value))
             {
-                s_instance = World.Current.FindObjectOfType<Level>();
-                if (s_instance == null) s_instance = new GameObject(nameof(Level)).AddComponent<Level>();
+                slot.Value = World.Current.FindObjectOfType<Level>();
+                if (slot.Value == null) slot.Value = new GameObject(nameof(Level)).AddComponent<Level>();
             }
-            return s_instance!;
+            return slot.Value!;
         }
     }
 
@@ -62,9 +63,16 @@ public class Level : Behaviour
     {
         get
         {
-            if (!SingletonHolder.Holds(s_instance)) s_instance = World.Current.FindObjectOfType<Level>();
-            return s_instance;
+            var slot = Slot;
+            if (!SingletonHolder.Holds(slot.Value)) slot.Value = World.Current.FindObjectOfType<Level>();
+            return slot.Value;
         }
+    }
+
+    /// <summary>The run's runner.</summary>
+    private sealed class Held
+    {
+        public Level? Value;
     }
 
     public WaveDecor? CurrentWaveDecor => waveDecor;
@@ -75,14 +83,14 @@ public class Level : Behaviour
 
     protected override void OnCreate()
     {
-        s_instance = this;
+        Slot.Value = this;
         InGameEvent.OnWaveStartedLoad += StartLevel;
     }
 
     protected override void OnDestroyed()
     {
         InGameEvent.OnWaveStartedLoad -= StartLevel;
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(Slot.Value, this)) Slot.Value = null;
     }
 
     public void StartLevel(GameObject wave)

@@ -92,7 +92,11 @@ public class ThemeManager : Behaviour
     }
 
     /// <summary>The small-theme number, drawn anew for every wave and shared by the whole run.</summary>
-    public static int RandomNumTheme;
+    public static int RandomNumTheme
+    {
+        get => GameRun.Current.Get<RunValues>().RandomNumTheme;
+        set => GameRun.Current.Get<RunValues>().RandomNumTheme = value;
+    }
 
     public Theme theme = new();
     public List<NewTheme> newThemes = new();
@@ -228,4 +232,10 @@ public class ThemeManager : Behaviour
 
     private static BackgroundController? Spawn(GameObject template) =>
         PoolWrapper.Spawn(InGameConst.POOL_BACKGROUNDS, template.Transform, Vector3.Zero, 0f)?.GameObject.GetComponent<BackgroundController>();
+
+    /// <summary>This run's value of the number above.</summary>
+    private sealed class RunValues
+    {
+        public int RandomNumTheme;
+    }
 }

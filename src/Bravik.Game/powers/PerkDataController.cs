@@ -16,14 +16,6 @@ public partial class PerkDataController : NMSingleton<PerkDataController>
     {
     }
 
-    internal void ResetRun()
-    {
-        _isGetDataFromServer = false;
-        _perkLevels = [];
-        onUpgrade = null;
-        onUpgradeFail = null;
-    }
-
     public void RequestPerkLevelFromServer() => new CSGetPerkLevel().Send();
 
     public void UpgradePerk(int perkType) => new CSUpgradePerk { id = perkType }.Send();

@@ -12,13 +12,6 @@ public partial class BattlePassController : NMSingleton<BattlePassController>
     {
     }
 
-    internal void ResetRun()
-    {
-        _isGetBattlePassFromServer = false;
-        _normalRewards = [];
-        _premiumRewards = [];
-    }
-
     public void RequestGetBattlePassInfo() => new CSGetBattlePassInfo().Send();
 
     /// <summary>Keeps the reward tracks and marks the state as received; the quests and purchase are the shop's business.</summary>

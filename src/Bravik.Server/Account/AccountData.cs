@@ -37,6 +37,12 @@ public sealed class TutorialData
     public bool CanActivePhase { get; set; }
     public int CharId { get; set; }
 
+    /// <summary>The tutorial's hero choice has been granted; it is granted once.</summary>
+    public bool HeroChosen { get; set; }
+
+    /// <summary>The tutorial's free level-up has been given; it is given once.</summary>
+    public bool LevelUpGiven { get; set; }
+
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Unknown { get; set; }
 }

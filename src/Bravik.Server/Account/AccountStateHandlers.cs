@@ -5,8 +5,8 @@ using Microsoft.Extensions.Logging;
 namespace Bravik.Server;
 
 /// <summary>
-/// Family 0 beyond the login: the account's currency and stocks, the tutorial record, the language, the gem payment of
-/// a revive, progress logs and the development reset. Every value the client sends is checked against the account.
+/// Family 0 beyond the login: the account's currency and stocks, the tutorial record, the language and progress logs.
+/// Every value the client sends is checked against the account.
 /// </summary>
 public sealed class AccountStateHandlers
 {
@@ -31,14 +31,10 @@ public sealed class AccountStateHandlers
     {
         (string Event, RequestHandler Handler)[] handlers =
         [
-            (CSEventConst.RESET_DATA, Reset),
             ("e0.02", LogPhase),
             (CSEventConst.UPDATE_CURRENCY, UpdateCurrency),
             (CSEventConst.UPDATE_TUTORIAL, UpdateTutorial),
-            (CSEventConst.UNLOCK_CHARACTER_IN_TUTORIAL, UnlockCharacterInTutorial),
             (CSEventConst.GET_RESOURCE, GetResource),
-            (CSEventConst.MINUS_GEM, MinusGem),
-            (CSEventConst.TUTORIAL_UPGRADE_LEVEL_CHARACTER, TutorialUpgradeLevelCharacter),
             (CSEventConst.UPDATE_LANGUAGE, UpdateLanguage),
         ];
         foreach (var (eventName, handler) in handlers)
@@ -77,21 +73,6 @@ public sealed class AccountStateHandlers
         if (currency.Energy >= cap) currency.NextTime = 0;
     }
 
-    private RequestResult Reset(RequestContext context, RequestPayload payload)
-    {
-        var account = context.RequireAccount();
-        var fresh = StartingAccount.Build(context.Options.NewAccountTutorialPhase);
-        account.Data.Tutorial = fresh.Tutorial;
-        account.Data.Currency = fresh.Currency;
-        account.Data.Materials = fresh.Materials;
-        account.Data.Rank = fresh.Rank;
-        _log.LogInformation("Account {Account} reset to its starting state", account.Id);
-        var result = new RequestResult().Reply(CSEventConst.RESET_DATA, new JsonObject());
-        result.Add(CurrencyPush(account));
-        foreach (var push in MaterialPushes(account)) result.Add(push);
-        return result.Push(CSEventConst.UPDATE_TUTORIAL, new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
-    }
-
     private RequestResult LogPhase(RequestContext context, RequestPayload payload)
     {
         var phase = Number(payload, "phase");
@@ -111,22 +92,17 @@ public sealed class AccountStateHandlers
     {
         var account = context.RequireAccount();
         var tutorial = payload.Object("tutorial");
+        var held = account.Data.Tutorial;
         account.Data.Tutorial = new TutorialData
         {
             Phase = tutorial.Int("phase", GameServerOptions.TutorialBefore, GameServerOptions.TutorialDone),
             Complete = tutorial.Has("complete") && tutorial.Bool("complete"),
             CanActivePhase = tutorial.Has("canActivePhase") && tutorial.Bool("canActivePhase"),
             CharId = tutorial.OptionalInt("charId", 0, 1_000_000) ?? 0,
+            HeroChosen = held.HeroChosen,
+            LevelUpGiven = held.LevelUpGiven,
         };
         return new RequestResult().Reply(CSEventConst.UPDATE_TUTORIAL, new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
-    }
-
-    /// <summary>The hero chosen in the tutorial level. Heroes are not kept by this server yet, so only the choice is recorded.</summary>
-    private static RequestResult UnlockCharacterInTutorial(RequestContext context, RequestPayload payload)
-    {
-        var account = context.RequireAccount();
-        account.Data.Tutorial.CharId = payload.Int("charId", 0, 1_000_000);
-        return new RequestResult().Reply(CSEventConst.UNLOCK_CHARACTER_IN_TUTORIAL, new JsonObject());
     }
 
     private static RequestResult GetResource(RequestContext context, RequestPayload payload)
@@ -134,26 +110,6 @@ public sealed class AccountStateHandlers
         var account = context.RequireAccount();
         RegainEnergy(account.Data, context.NowMs);
         return new RequestResult().Reply(CSEventConst.GET_RESOURCE, new JsonObject { ["resource"] = AccountWire.ToNode(AccountWire.Resource(account.Data)) });
-    }
-
-    /// <summary>A revive paid in gems: never more than the account holds. No reply class exists, so the new stock is pushed.</summary>
-    private static RequestResult MinusGem(RequestContext context, RequestPayload payload)
-    {
-        var account = context.RequireAccount();
-        var amount = payload.Long("amount", 1, long.MaxValue);
-        if (amount > account.Data.Currency.Gem)
-            throw new RequestException(ErrorCode.Refused, $"{amount} gems asked, {account.Data.Currency.Gem} held");
-        account.Data.Currency.Gem -= amount;
-        return new RequestResult().Add(CurrencyPush(account));
-    }
-
-    /// <summary>The free level-up of the tutorial hero. Heroes are not kept by this server yet: the stocks are pushed unchanged.</summary>
-    private static RequestResult TutorialUpgradeLevelCharacter(RequestContext context, RequestPayload payload)
-    {
-        var account = context.RequireAccount();
-        var result = new RequestResult().Add(CurrencyPush(account));
-        foreach (var push in MaterialPushes(account)) result.Add(push);
-        return result;
     }
 
     private static RequestResult UpdateLanguage(RequestContext context, RequestPayload payload)

@@ -62,6 +62,7 @@ public sealed class GameServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         if (Options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        if (Options.LogProvider is { } provider) builder.Logging.AddProvider(provider);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(Options.BindAddress, Options.Port));
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));

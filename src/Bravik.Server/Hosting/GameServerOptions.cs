@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 
 namespace Bravik.Server;
 
@@ -26,6 +27,12 @@ public sealed record GameServerOptions
     /// <summary>The remote configuration pushed to clients; null reads the "remote-config.json" shipped beside the server.</summary>
     public JsonObject? RemoteConfig { get; init; }
 
+    /// <summary>
+    /// Serve the development tools: the account reset ("e0.2") and the test panel's unlocks ("e2.1", "e3.1"). They
+    /// let a client grant itself anything, so they are off unless asked for, and refused while off.
+    /// </summary>
+    public bool DevelopmentTools { get; init; }
+
     /// <summary>How long a session whose socket dropped can still be continued.</summary>
     public TimeSpan SessionKeepAlive { get; init; } = TimeSpan.FromMinutes(10);
 
@@ -33,6 +40,9 @@ public sealed record GameServerOptions
 
     /// <summary>Write the server's log lines to the console.</summary>
     public bool ConsoleLog { get; init; }
+
+    /// <summary>A further place the server's log lines go, beside the console.</summary>
+    public ILoggerProvider? LogProvider { get; init; }
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

@@ -3,10 +3,10 @@ using System.Net;
 
 namespace Bravik.Server;
 
-/// <summary>The standalone server's settings: --port N, --db FILE, --bind ADDR, --tutorial-phase N.</summary>
+/// <summary>The standalone server's settings: --port N, --db FILE, --bind ADDR, --tutorial-phase N, --dev-tools.</summary>
 public static class ServerCommandLine
 {
-    public const string Usage = "usage: Bravik.Server [--port N] [--db FILE] [--bind ADDR] [--tutorial-phase N]";
+    public const string Usage = "usage: Bravik.Server [--port N] [--db FILE] [--bind ADDR] [--tutorial-phase N] [--dev-tools]";
 
     /// <summary>The options the arguments ask for; <paramref name="error"/> says what is wrong when they cannot be used.</summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -16,6 +16,11 @@ public static class ServerCommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--dev-tools")
+            {
+                options = options with { DevelopmentTools = true };
+                continue;
+            }
             if (name is not ("--port" or "--db" or "--bind" or "--tutorial-phase"))
             {
                 error = $"unknown setting {name}";

@@ -12,6 +12,9 @@ public enum ErrorCode
     NotLoggedIn = 7,
     ServerFault = 8,
     Refused = 9,
+
+    /// <summary>A request this server does not serve now: a development tool while they are off, a tutorial step outside its phase or a second time.</summary>
+    NotServed = 10,
 }
 
 /// <summary>A request that cannot be carried out. Thrown by handlers and payload reads; its transaction is rolled back.</summary>
@@ -38,6 +41,7 @@ public sealed class RequestException : Exception
     {
         ErrorCode.UnknownEvent => 404,
         ErrorCode.NoSession or ErrorCode.NotLoggedIn => 401,
+        ErrorCode.NotServed => 403,
         ErrorCode.ServerFault => 500,
         _ => 400,
     };

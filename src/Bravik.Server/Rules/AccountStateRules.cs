@@ -4,27 +4,36 @@ using Bravik.Protocol;
 namespace Bravik.Server;
 
 /// <summary>
-/// The family-0 requests that touch heroes (the tutorial hero and its free level-up) and the gem spend of a revive,
-/// whose refusal must also tell the client the balance it lowered by itself. The other family-0 requests are the
-/// account handlers' own.
+/// The family-0 requests that touch heroes (the tutorial hero and its free level-up), the development reset, and the
+/// gem spend of a revive, whose refusal must also tell the client the balance it lowered by itself. The other family-0
+/// requests are the account handlers' own. The tutorial's grants are served once each, and only in the phase that
+/// sends them: the hero choice in the tutorial level (phase -1), the free level-up in a menu phase still running.
 /// </summary>
 public static class AccountStateRules
 {
     public static void Register(RequestTable table)
     {
         table.Register("e0.12", MinusGem);
-        table.Register("e0.2", Reset);
+        table.Register("e0.2", GameRules.DevelopmentOnly(Reset));
         table.Register("e0.10", GameRules.WithState((context, payload, state) =>
         {
             var id = payload.Int("charId", 0, CharacterInfoSheet.GetDictionary().Count - 1);
-            context.RequireAccount().Data.Tutorial.CharId = id;
+            var tutorial = context.RequireAccount().Data.Tutorial;
+            if (tutorial.Phase != GameServerOptions.TutorialBefore || tutorial.HeroChosen)
+                throw new RequestException(ErrorCode.NotServed, "the tutorial hero is chosen once, in the tutorial level");
+            tutorial.CharId = id;
+            tutorial.HeroChosen = true;
             if (state.Hero(id) is null) Grants.UnlockHero(state, id);
             return new RequestResult().Reply("e0.10", []);
         }));
         table.Register("e0.13", GameRules.WithState((context, payload, state) =>
         {
             var account = context.RequireAccount().Data;
-            var hero = state.Hero(account.Tutorial.CharId) ?? throw Wire.Refuse("the tutorial hero is not owned");
+            var tutorial = account.Tutorial;
+            if (tutorial.Complete || !tutorial.CanActivePhase || tutorial.Phase < 0 || tutorial.LevelUpGiven)
+                throw new RequestException(ErrorCode.NotServed, "the tutorial level-up is given once, in a menu phase of the tutorial");
+            var hero = state.Hero(tutorial.CharId) ?? throw Wire.Refuse("the tutorial hero is not owned");
+            tutorial.LevelUpGiven = true;
             if (hero.level < UpgradeRules.MaxLevel) hero.level++;
             return new RequestResult()
                 .Push("e2.8", new JsonObject { ["characters"] = Wire.List([hero]) })

@@ -22,6 +22,10 @@ public static class GameRules
         LiveOpsRules.Register(table);
     }
 
+    /// <summary>A development tool: served only when the server runs with <see cref="GameServerOptions.DevelopmentTools"/>.</summary>
+    public static RequestHandler DevelopmentOnly(RequestHandler handler) => (context, payload) =>
+        context.Options.DevelopmentTools ? handler(context, payload) : throw new RequestException(ErrorCode.NotServed, "the development tools are off");
+
     public static RequestHandler WithState(StateHandler handler) => (context, payload) =>
     {
         var state = GameState.Load(context);

@@ -14,7 +14,7 @@ public static class OwnedItemRules
         table.Register("e1.1", GameRules.WithState(GetPerkLevels));
         table.Register("e1.2", GameRules.WithState(UpgradePerk));
 
-        table.Register("e2.1", GameRules.WithState(UnlockHero));
+        table.Register("e2.1", GameRules.DevelopmentOnly(GameRules.WithState(UnlockHero)));
         table.Register("e2.2", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level, "e2.2")));
         table.Register("e2.3", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Skill, "e2.3")));
         table.Register("e2.4", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Rank, "e2.4")));
@@ -22,7 +22,7 @@ public static class OwnedItemRules
         table.Register("e2.6", GameRules.WithState(SeatHero));
         table.Register("e2.9", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level, "e2.2", p.Int("numLevel", 1, MaxLevelsAtOnce))));
 
-        table.Register("e3.1", GameRules.WithState(UnlockVehicle));
+        table.Register("e3.1", GameRules.DevelopmentOnly(GameRules.WithState(UnlockVehicle)));
         table.Register("e3.2", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level, "e3.2")));
         table.Register("e3.3", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Skill, "e3.3")));
         table.Register("e3.4", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Rank, "e3.4")));

@@ -130,7 +130,7 @@ public sealed class GameSession
             if (_held.Count == HeldLimit)
             {
                 var dropped = _held.Dequeue();
-                _log.LogWarning("Session {Session} holds too many messages; dropped {Event}", Id, dropped.Event);
+                _log.LogWarning("Session {Session} holds too many messages; dropped {Event}", SecretText.Mask(Id), dropped.Event);
             }
             _held.Enqueue((eventName, message));
         }

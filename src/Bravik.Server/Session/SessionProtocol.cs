@@ -86,13 +86,14 @@ public sealed class SessionProtocol : ISioListener
     private JsonObject Init(SioSocket socket, RequestPayload payload)
     {
         var sessionId = payload.String("sessionId", 128);
+        if (SessionIds.Problem(sessionId) is { } problem) throw new RequestException(ErrorCode.OutOfRange, problem);
         var (session, continued) = _sessions.Attach(sessionId, socket);
         if (_bound.TryGetValue(socket, out var earlier) && earlier != session) _sessions.Detach(earlier, socket);
         _bound[socket] = session;
         var reply = new JsonObject { ["state"] = continued ? StateOldSession : StateNewSession };
         SendTo(socket, new OutgoingMessage(InitReplyEvent, reply));
         if (continued) session.Flush();
-        _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", sessionId);
+        _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", SecretText.Mask(sessionId));
         return reply;
     }
 
@@ -143,14 +144,8 @@ public sealed class SessionProtocol : ISioListener
         if (first is JsonObject fields) return new RequestPayload(fields);
         if (first is JsonValue text && text.GetValueKind() == JsonValueKind.String)
         {
-            try
-            {
-                if (JsonNode.Parse(text.GetValue<string>()) is JsonObject parsed) return new RequestPayload(parsed);
-            }
-            catch (JsonException)
-            {
-                throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
-            }
+            var parsed = StrictJson.Parse(text.GetValue<string>()) ?? throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
+            if (parsed is JsonObject inner) return new RequestPayload(inner);
         }
         throw new RequestException(ErrorCode.MalformedJson, "the message is not a JSON object");
     }

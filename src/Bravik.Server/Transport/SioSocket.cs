@@ -230,37 +230,36 @@ public sealed class SioSocket
 
     private void QueueEvent(SioPacket packet)
     {
-        var all = ParseArray(packet.Json!);
-        string name;
-        JsonArray? arguments = null;
-        if (all is not null)
-        {
-            name = all[0]!.GetValue<string>();
-            all.RemoveAt(0);
-            arguments = all;
-        }
-        else
-        {
-            // The codec has checked that the array opens with the name, so this read cannot fail.
-            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(packet.Json!));
-            reader.Read();
-            reader.Read();
-            name = reader.GetString()!;
-        }
+        var (name, arguments) = ReadEvent(packet.Json!);
         _inbox.Writer.TryWrite(new SioEvent(this, name, arguments, packet.Id));
     }
 
-    private static JsonArray? ParseArray(string json)
+    /// <summary>
+    /// The event's name and its arguments after it. Arguments that do not read as strict JSON are null, so the request
+    /// is answered as broken; a name that is not whole text reads as "", which no request carries.
+    /// </summary>
+    internal static (string Name, JsonArray? Arguments) ReadEvent(string json)
     {
+        if (StrictJson.Parse(json) is JsonArray all && all.Count > 0 && all[0] is JsonValue head && head.TryGetValue<string>(out var name))
+        {
+            all.RemoveAt(0);
+            return (name, all);
+        }
+        // The codec has checked that the array opens with a string, so only its text can fail here.
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        reader.Read();
+        reader.Read();
         try
         {
-            return JsonNode.Parse(json) as JsonArray;
+            return (reader.GetString()!, null);
         }
-        catch (JsonException)
+        catch (InvalidOperationException)
         {
-            return null;
+            return ("", null);
         }
     }
+
+    private static JsonArray? ParseArray(string json) => StrictJson.Parse(json) as JsonArray;
 
     private void ProtocolError(string what)
     {

@@ -1,6 +1,3 @@
-using Bravik.Engine.Host;
-using Bravik.Engine.Storage;
-
 namespace Bravik.Game.Tests.account;
 
 /// <summary>A channel that keeps what the session sends, and can be told to be offline.</summary>
@@ -29,47 +26,24 @@ internal sealed class RecordingChannel : VChannel
 }
 
 /// <summary>
-/// A headless world with the shipped data set, a temporary data folder and a started in-memory session, with every
-/// account controller back at the state of a new run.
+/// A fresh run with the shipped data set and a started in-memory session, the account holding what a new account of
+/// the tests holds.
 /// </summary>
-public abstract class AccountFixture : IDisposable
+public abstract class AccountFixture : RunFixture
 {
-    internal readonly HeadlessHost Host = new(frameDelta: 0.05f);
     internal readonly RecordingChannel Channel = new();
-    private readonly DataFolder _folder = DataFolder.CreateTemporary();
 
-    protected AccountFixture()
+    protected AccountFixture() : base(frameDelta: 0.05f)
     {
         DataSets.LoadReal();
-        Host.World.GetSystem<StorageSystem>().Use(_folder);
         var session = new VSession(Channel);
         session.NewSession();
         SocketClient.instance.SetActiveSession(session);
         CharacterDataController.instance.InitData();
         EquipmentController.instance.InitData();
         VehicleController.instance.InitData();
-        ChapterDataController.instance.ResetRun();
-        PerkDataController.instance.ResetRun();
-        BattlePassController.instance.ResetRun();
-        BonusCharacterStatController.instance.ResetRun();
-        NetworkController.instance.ResetRun();
-        ResourceController.instance.currency = new Currency();
-        ResourceController.instance.resourceCharacter = new ResourceCharacter();
         TutorialDataController.instance.tutorial = new Tutorial { phase = 5, complete = true };
         UserInfoController.instance.userInfo = new UserInfo { rank = 0 };
-    }
-
-    public virtual void Dispose()
-    {
-        SocketClient.instance.SetActiveSession(null);
-        DateTimeUtil.Now = static () => DateTime.Now;
-        try
-        {
-            Directory.Delete(_folder.Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>Decodes a server message from its JSON as the channel would, and runs it.</summary>

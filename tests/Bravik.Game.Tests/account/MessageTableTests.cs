@@ -5,6 +5,8 @@ public class MessageTableTests : AccountFixture
     public static TheoryData<string> AccountFamilies()
     {
         var data = new TheoryData<string>();
+        // The cases are listed before any test runs, so they are read in a world of their own.
+        _ = new Bravik.Engine.Core.World();
         foreach (var type in VClientManager.instance.GetSCClasses())
         {
             var name = VClientManager.instance.EventOf(type);

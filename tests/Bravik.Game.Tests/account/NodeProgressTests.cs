@@ -28,9 +28,6 @@ public class NodeProgressTests : AccountFixture
             {"chapterProgress":{"maxChapterCanPlay":1,"currentChapterPlaying":0,"currentZonePlaying":0},
              "chapters":[{"id":0,"zones":[{"vehicle":-1,"characters":[0,-1,-1],"nodes":[{"power":30,"lengthType":1}]}]}]}
             """);
-        // Savers of earlier tests' worlds still listen to the static hub.
-        InGameEvent.ClearAllEvent();
-        InGameEvent.OnActivePerk = null;
         Host.World.Scenes.Register("Level", _ =>
         {
             var go = new GameObject("level");

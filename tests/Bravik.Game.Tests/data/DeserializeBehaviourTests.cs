@@ -3,11 +3,14 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests;
 
-public class DeserializeBehaviourTests
+[Collection(StaticDataSetCollection.Name)]
+public class DeserializeBehaviourTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
     public DeserializeBehaviourTests() => DataSets.Clear();
+
+    public void Dispose() => DataSets.LoadReal();
 
     /// <summary>The scene wires its listener before the object goes live, as an authored scene would.</summary>
     private static Deserialize Build(Action<Deserialize> setUp, Action onDone)

@@ -1,8 +1,11 @@
 namespace Bravik.Game.Tests;
 
-public class DeserializerTests
+[Collection(StaticDataSetCollection.Name)]
+public class DeserializerTests : IDisposable
 {
     public DeserializerTests() => DataSets.Clear();
+
+    public void Dispose() => DataSets.LoadReal();
 
     // The order in which the data set holds its tables and loads them.
     public static readonly string[] LoadOrder =

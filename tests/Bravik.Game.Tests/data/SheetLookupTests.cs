@@ -1,8 +1,11 @@
 namespace Bravik.Game.Tests;
 
-public class SheetLookupTests
+[Collection(StaticDataSetCollection.Name)]
+public class SheetLookupTests : IDisposable
 {
     public SheetLookupTests() => DataSets.Clear();
+
+    public void Dispose() => DataSets.LoadReal();
 
     [Fact]
     public void Get_of_a_missing_key_names_the_table_and_the_key()

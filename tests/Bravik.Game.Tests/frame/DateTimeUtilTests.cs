@@ -1,6 +1,6 @@
 namespace Bravik.Game.Tests.frame;
 
-public class DateTimeUtilTests
+public class DateTimeUtilTests : RunFixture
 {
     [Theory]
     [InlineData("2026-12-27 10:00", "2026-12-28 09:00", false)] // Sunday, then the next Monday

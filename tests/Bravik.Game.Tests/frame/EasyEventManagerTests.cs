@@ -1,6 +1,6 @@
 namespace Bravik.Game.Tests.frame;
 
-public class EasyEventManagerTests
+public class EasyEventManagerTests : RunFixture
 {
     [Fact]
     public void Callbacks_chain_by_name_and_receive_the_values_as_one_array()

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Bravik.Game.Tests.frame;
 
-public class InGameEventTests
+public class InGameEventTests : RunFixture
 {
     private static readonly string[] Kept =
     {
@@ -11,7 +11,9 @@ public class InGameEventTests
         "OnTutorialActiveJoystick", "OnTutorialActiveJump", "OnTutorialActiveSkill",
     };
 
-    private static FieldInfo[] Fields() => typeof(InGameEvent).GetFields(BindingFlags.Public | BindingFlags.Static);
+    private static FieldInfo[] Fields() => typeof(InGameEvent.Fields).GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+    private InGameEvent.Fields Hub => GameRun.Get<InGameEvent.Fields>();
 
     // A handler of the field's own delegate type that does nothing.
     private static Delegate Handler(Type delegateType)
@@ -26,13 +28,13 @@ public class InGameEventTests
     {
         var fields = Fields();
         Assert.Equal(80, fields.Length);
-        foreach (var f in fields) f.SetValue(null, Handler(f.FieldType));
+        Assert.Equal(80, typeof(InGameEvent).GetProperties(BindingFlags.Public | BindingFlags.Static).Length);
+        foreach (var f in fields) f.SetValue(Hub, Handler(f.FieldType));
 
         InGameEvent.ClearAllEvent();
 
-        var kept = fields.Where(f => f.GetValue(null) is not null).Select(f => f.Name).OrderBy(n => n, StringComparer.Ordinal);
+        var kept = fields.Where(f => f.GetValue(Hub) is not null).Select(f => f.Name).OrderBy(n => n, StringComparer.Ordinal);
         Assert.Equal(Kept.OrderBy(n => n, StringComparer.Ordinal), kept);
-        foreach (var f in fields) f.SetValue(null, null);
     }
 
     [Fact]

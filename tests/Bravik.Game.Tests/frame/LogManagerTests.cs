@@ -2,7 +2,7 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.frame;
 
-public class LogManagerTests
+public class LogManagerTests : RunFixture
 {
     [Theory]
     [InlineData(LogMember.general, false, LogLevel.Info, "hit")]

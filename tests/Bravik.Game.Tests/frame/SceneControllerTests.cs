@@ -4,7 +4,7 @@ using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
 
-public class SceneControllerTests
+public class SceneControllerTests : RunFixture
 {
     private static HeadlessHost HostWithScenes(params string[] names)
     {

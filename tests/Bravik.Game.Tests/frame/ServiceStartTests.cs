@@ -160,7 +160,7 @@ public class NoticeAndLanguageTests
     {
         _host.World.GetSystem<StorageSystem>().Use(DataFolder.CreateTemporary());
         var channel = new Bravik.Game.Tests.net.FakeChannel();
-        var session = new VSession(channel, pingIntervalMs: 50);
+        var session = new VSession(channel);
         session.Start();
         channel.Connect();
         channel.Answer(SCInitSession.STATE_NEW_SESSION);

@@ -4,7 +4,7 @@ using Bravik.Engine.Scenes;
 
 namespace Bravik.Game.Tests.frame;
 
-public class SingletonTests
+public class SingletonTests : RunFixture
 {
     private sealed class Counted : NMSingleton<Counted>
     {

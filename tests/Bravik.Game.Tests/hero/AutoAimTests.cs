@@ -16,7 +16,6 @@ public class AutoAimTests
 
     public AutoAimTests()
     {
-        InGameEvent.ClearAllEvent();
         ProjectLayers.NameEngineLayers(_host.World);
         _aim = new GameObject("Scanner").AddComponent<CheckAutoAimTarget>();
         _aim.checkingLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS);

@@ -12,16 +12,19 @@ internal sealed class BlankLevelFixture
     public readonly HeadlessHost Host = new();
     public readonly FakeInputDevice Keys = new();
 
-    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null)
+    /// <param name="captureLog">Collects the log of this level's world from before it loads, in <see cref="Log"/>.</param>
+    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null, bool captureLog = false)
     {
+        if (captureLog) Log = new frame.LogCapture();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        InGameEvent.ClearAllEvent();
         ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };
         Host.World.GetSystem<InputSystem>().Device = Keys;
         BlankLevelScene.Register(Host.World);
         Host.World.Scenes.Load(BlankLevelScene.Name);
         Host.Step(2);
     }
+
+    public frame.LogCapture? Log { get; }
 
     public ObjectInGameManager Manager => ObjectInGameManager.Instance;
     public GameObject Hero => Manager.CurrentPlayer!;

@@ -32,7 +32,6 @@ public class CharacterSpineTests
 
         public Rig()
         {
-            InGameEvent.ClearAllEvent();
             ProjectLayers.NameEngineLayers(Host.World);
             var hero = new GameObject("Hero");
             hero.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);

@@ -20,7 +20,6 @@ public class GunMountTests
     [Fact]
     public void A_push_hand_keeps_the_first_cached_speed_through_a_second_touch_and_restores_it()
     {
-        InGameEvent.ClearAllEvent();
         var host = new HeadlessHost();
         ProjectLayers.NameEngineLayers(host.World);
         var body = new GameObject("Body");

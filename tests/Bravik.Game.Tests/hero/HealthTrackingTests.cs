@@ -8,7 +8,6 @@ public class HealthTrackingTests
     [Fact]
     public void Records_hits_and_heals_over_time_and_restarts_at_a_wave_clear()
     {
-        InGameEvent.ClearAllEvent();
         var host = new HeadlessHost(frameDelta: 0.1f);
         var hero = new GameObject("Hero");
         var health = hero.AddComponent<PlayerHealth>();

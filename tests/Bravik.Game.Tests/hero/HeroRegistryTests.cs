@@ -109,7 +109,6 @@ public class HeroRegistryTests
     [Fact]
     public void A_loading_wave_before_any_hero_exists_changes_nothing()
     {
-        InGameEvent.ClearAllEvent();
         var host = new Bravik.Engine.Host.HeadlessHost();
         var registry = new GameObject("Registry").AddComponent<ObjectInGameManager>();
         host.Step();
@@ -138,9 +137,13 @@ public class HeroRegistryTests
     [Fact]
     public void Every_spawn_empties_the_equipment_perk_bonuses_before_refilling_them()
     {
-        var improve = PerkDataController.instance.dicPerkImprove;
-        improve[(PerkType)3] = 0.5f;
         var level = new BlankLevelFixture(account: new Armed(0, ((PerkType)7, 0.05f), ((PerkType)7, 0.08f)));
+        var improve = PerkDataController.instance.dicPerkImprove;
+        Assert.Equal(new[] { (PerkType)7 }, improve.Keys);
+        Assert.Equal(0.13f, improve[(PerkType)7], 5);
+
+        improve[(PerkType)3] = 0.5f;
+        level.Manager.SpawnPlayer();
         Assert.Equal(new[] { (PerkType)7 }, improve.Keys);
         Assert.Equal(0.13f, improve[(PerkType)7], 5);
 
@@ -153,8 +156,8 @@ public class HeroRegistryTests
     [Fact]
     public void A_hero_whose_gun_cannot_be_mounted_is_logged_and_not_left_half_spawned()
     {
-        using var log = new frame.LogCapture();
-        var level = new BlankLevelFixture(account: new Armed(99));
+        var level = new BlankLevelFixture(account: new Armed(99), captureLog: true);
+        using var log = level.Log!;
         var manager = level.Manager;
         Assert.Null(manager.CurrentPlayer);
         Assert.Null(manager.CurrentPlayerCore);
@@ -173,8 +176,8 @@ public class HeroRegistryTests
     [Fact]
     public void A_gun_without_its_weapon_component_is_logged_and_the_previous_hero_stays()
     {
-        using var log = new frame.LogCapture();
         var level = new BlankLevelFixture();
+        using var log = new frame.LogCapture();
         var first = level.Hero;
         var bare = GameObject.CreateTemplate("BareGun");
         WeaponContainer.Instance._guns[level.Manager.GetIdWeaponUse()] = bare;

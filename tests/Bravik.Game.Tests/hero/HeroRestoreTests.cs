@@ -14,7 +14,6 @@ public sealed class HeroRestoreTests : IDisposable
     {
         _host.World.GetSystem<StorageSystem>().Use(_folder);
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        InGameEvent.ClearAllEvent();
         ObjectInGameManager.Account = new AccountHeroSource();
         ProjectLayers.NameEngineLayers(_host.World);
         HeroTemplates.Register(_host.World);

@@ -3,6 +3,7 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.hero;
 
+[Collection(GlobalRandomCollection.Name)]
 public class PlayerHealthTests
 {
     private readonly HeadlessHost _host = new();
@@ -13,8 +14,6 @@ public class PlayerHealthTests
 
     public PlayerHealthTests()
     {
-        InGameEvent.ClearAllEvent();
-        SkillData.instance.ResetData();
         _health = new GameObject("Hero").AddComponent<PlayerHealth>();
         _host.Step();
         _health.InitDefensiveStat(new DefensiveStat(1000f, 0f, 0f));

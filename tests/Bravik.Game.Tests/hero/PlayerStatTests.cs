@@ -76,7 +76,6 @@ public class PlayerStatTests
     [Fact]
     public void Applying_the_stats_fills_the_health_and_powers_the_gun()
     {
-        InGameEvent.ClearAllEvent();
         var host = new HeadlessHost();
         var hero = new GameObject("Hero");
         var health = hero.AddComponent<PlayerHealth>();
@@ -91,6 +90,5 @@ public class PlayerStatTests
         Assert.Equal(0.15f, health.BlockRatio, 5);
         Assert.Equal(0.5f, health.BlockDamageRatio, 5);
         Assert.Equal(150, stats.AttackStat.dps);
-        PlayerStatController.Source = new SheetHeroAccount();
     }
 }

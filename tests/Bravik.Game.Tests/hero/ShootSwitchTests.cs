@@ -12,7 +12,6 @@ public class ShootSwitchTests
 
     public ShootSwitchTests()
     {
-        InGameEvent.ClearAllEvent();
         _level = new GameObject("Level").AddComponent<BravikLevelManager>();
         var hero = new GameObject("Hero");
         hero.AddComponent<PlayerQsh>();

@@ -32,17 +32,7 @@ public sealed class ClientRun : IDisposable
 
     public void Start() => Fixture.World.Scenes.LoadNow(LoadingScene.Name);
 
-    public bool RunUntil(Func<bool> condition, double seconds = 15)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            Fixture.Host.Step();
-            if (condition()) return true;
-            Thread.Sleep(5);
-        }
-        return false;
-    }
+    public bool RunUntil(Func<bool> condition, double seconds = 15) => Fixture.StepUntil(condition, seconds);
 
     public void Run(double seconds) => RunUntil(() => false, seconds);
 

@@ -4,12 +4,16 @@ public class FutureTests : IDisposable
 {
     private readonly NetFixture _fixture = new();
     private readonly FakeChannel _channel = new();
+    private readonly ManualClock _clock = new();
     private readonly VSession _session;
 
     public FutureTests()
     {
+        _fixture.GameRun.Clock = _clock;
         _session = new VSession(_channel);
     }
+
+    private int NowSecond => (int)(_clock.GetUtcNow().ToUnixTimeMilliseconds() / 1000);
 
     public void Dispose()
     {
@@ -29,7 +33,6 @@ public class FutureTests : IDisposable
     {
         StartNew();
         var message = new CSGetResource();
-        var nowSecond = (int)(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000);
         var future = _session.Send(message, VFuture.PROCESSED, 3);
 
         var sent = Assert.IsType<CSGetResource>(Assert.Single(_channel.Sent));
@@ -37,7 +40,7 @@ public class FutureTests : IDisposable
         Assert.Matches("^[0-9a-f-]{36}$", sent._id!);
         Assert.NotSame(VFuture.PROCESSED, future);
         Assert.Equal(sent._id, future.GetMessageId());
-        Assert.InRange(future.GetTimeOut(), nowSecond + 3, nowSecond + 4);
+        Assert.Equal(NowSecond + 3, future.GetTimeOut());
         Assert.Same(future, VFutureManager.instance.messageId2Future[sent._id!]);
 
         var received = new CSGetResource();
@@ -60,7 +63,6 @@ public class FutureTests : IDisposable
     {
         var a = new VFuture("a", 5);
         var b = new VFuture("b", 5);
-        if (a.timeOut != b.timeOut) return;
         VFutureManager.instance.Put("a", a);
         VFutureManager.instance.Put("b", b);
         Assert.Equal(2, VFutureManager.instance.timeout2Futures[a.timeOut].Count);
@@ -103,12 +105,11 @@ public class FutureTests : IDisposable
         var future = new VFuture("late", 0);
         VFutureManager.instance.Put("late", future);
         VFutureManager.instance.Start();
-        var deadline = DateTime.UtcNow.AddSeconds(8);
-        while (VFutureManager.instance.timeout2Futures.ContainsKey(future.timeOut) && DateTime.UtcNow < deadline)
-        {
-            _fixture.Host.StepSeconds(0.5f);
-            Thread.Sleep(100);
-        }
+        _fixture.Host.StepSeconds(2.5f);
+        Assert.True(VFutureManager.instance.timeout2Futures.ContainsKey(future.timeOut), "swept within its own second");
+
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        _fixture.Host.StepSeconds(2.5f);
         Assert.False(VFutureManager.instance.timeout2Futures.ContainsKey(future.timeOut));
     }
 }

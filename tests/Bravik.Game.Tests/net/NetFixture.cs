@@ -1,45 +1,35 @@
-using Bravik.Engine.Core;
-using Bravik.Engine.Host;
 using Bravik.Engine.Services;
-using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests.net;
 
-/// <summary>A headless world with its own data folder and the server link's process-wide state made fresh.</summary>
-public sealed class NetFixture : IDisposable
+/// <summary>A fresh run with the debug console off, as the shipped game starts; closes the session it opened and keeps
+/// its data folder, so a second run can start from what the first one saved.</summary>
+public sealed class NetFixture : RunFixture
 {
-    public NetFixture(string? dataFolder = null)
+    public NetFixture(string? dataFolder = null) : base(dataFolder: dataFolder)
     {
-        Folder = dataFolder ?? DataFolder.CreateTemporary("bravik-net-").Path;
-        Host = new HeadlessHost();
-        Host.World.GetSystem<StorageSystem>().Use(new DataFolder(Folder));
-        Host.World.GetSystem<Device>().DebugConsoleEnabled = false;
-        ResetRun();
+        KeepFolder = true;
+        World.GetSystem<Device>().DebugConsoleEnabled = false;
     }
 
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-    public string Folder { get; }
-
-    public static void ResetRun()
+    /// <summary>Steps frames until <paramref name="condition"/> holds. A real socket answers in real time, so the frames
+    /// are spread over up to <paramref name="seconds"/> of it.</summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 10)
     {
-        SocketClient.instance.SetActiveSession(null);
-        VFutureManager.instance.Clear();
-        NetworkController.instance.ResetRun();
-        AccountController.instance.ResetRun();
-        RemoteConfigManager.ForgetCached();
-        UserInfoController.instance.userInfo = null;
-        LogManager.IsEnabled = true;
-        ServerEndpoints.Reset();
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            Host.Step();
+            if (condition()) return true;
+            Thread.Sleep(5);
+        }
+        return false;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         SocketClient.instance.activeSession?.channel.Disconnect();
-        SocketClient.instance.SetActiveSession(null);
-        ServerEndpoints.Reset();
-        // The loading scene switches the log off with the debug console; other tests read the log.
-        LogManager.IsEnabled = true;
+        base.Dispose();
     }
 }
 

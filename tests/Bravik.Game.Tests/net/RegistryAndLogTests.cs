@@ -3,7 +3,7 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.net;
 
-public class RegistryAndLogTests
+public class RegistryAndLogTests : RunFixture
 {
     [Fact]
     public void Every_server_class_is_listed_and_a_shared_name_lists_both_classes()
@@ -86,5 +86,17 @@ public class RegistryAndLogTests
         Assert.DoesNotContain("0123456789abcdef", line);
         Assert.Contains("\"deviceId\":\"************cdef\"", line);
         Assert.Contains("\"hashRemoteConfig\":-1", line);
+    }
+
+    [Fact]
+    public void The_session_introduction_masks_the_session_id()
+    {
+        using var log = new LogCapture();
+        var session = new VSession(new FakeChannel { Open = true });
+        session.OnChannelConnected();
+
+        var line = Assert.Single(log.Lines, l => l.Text.Contains(" -- Varesk.CSInitSession: ", StringComparison.Ordinal)).Text;
+        Assert.DoesNotContain(session.sessionId[..8], line);
+        Assert.Contains(new string('*', 32) + session.sessionId[^4..], line);
     }
 }

@@ -12,18 +12,19 @@ public class SessionAgainstServerTests
     {
         await using var server = await LocalServer.StartAsync();
         using var fixture = new NetFixture();
-        var session = new RecordingSession(new VSocketIOChannel(server.Url, new SocketChannelOptions()), pingIntervalMs: 100);
+        var clock = new ManualClock();
+        var session = new RecordingSession(new VSocketIOChannel(server.Url, new SocketChannelOptions()), clock);
         try
         {
             session.Start();
-            var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (session.Pongs < 3 && DateTime.UtcNow < deadline)
+            Assert.True(fixture.StepUntil(() => session.isStarted), "the server made no session");
+            for (var pongs = 1; pongs <= 3; pongs++)
             {
-                fixture.Host.Step();
-                Thread.Sleep(5);
+                clock.Advance(TimeSpan.FromMilliseconds(VSession.PingIntervalMs));
+                var expected = pongs;
+                Assert.True(fixture.StepUntil(() => session.Pongs >= expected), "the ping went unanswered");
             }
 
-            Assert.True(session.Pongs >= 3, "the pings went unanswered");
             Assert.Equal(1, session.firstSession);
             // A ping sent before the server had made the session would have been refused with an error message.
             Assert.DoesNotContain(session.Received, m => m is SCErrorMessage);
@@ -68,7 +69,7 @@ public class SessionAgainstServerTests
         }
     }
 
-    private sealed class RecordingSession(VChannel channel, int pingIntervalMs) : VSession(channel, pingIntervalMs)
+    private sealed class RecordingSession(VChannel channel, TimeProvider clock) : VSession(channel, clock)
     {
         private readonly List<VMessage> _received = [];
 

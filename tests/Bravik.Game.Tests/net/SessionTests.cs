@@ -2,14 +2,17 @@ namespace Bravik.Game.Tests.net;
 
 public class SessionTests : IDisposable
 {
+    private static readonly TimeSpan Beat = TimeSpan.FromMilliseconds(VSession.PingIntervalMs);
+
     private readonly NetFixture _fixture = new();
     private readonly FakeChannel _channel = new();
+    private readonly ManualClock _clock = new();
     private readonly VSession _session;
     private readonly RecordingListener _listener;
 
     public SessionTests()
     {
-        _session = new VSession(_channel, pingIntervalMs: 50);
+        _session = new VSession(_channel, _clock);
         _listener = new RecordingListener { Channel = () => _channel };
         _session.AddListener(_listener);
     }
@@ -19,6 +22,10 @@ public class SessionTests : IDisposable
         _session.OnMessage(new SCCloseSession());
         _fixture.Dispose();
     }
+
+    /// <summary>Waits for the ping thread to finish its round; the clock only wakes it.</summary>
+    private void AwaitPingRounds(int rounds) =>
+        Assert.True(SpinWait.SpinUntil(() => _session.PingRounds >= rounds, TimeSpan.FromSeconds(10)), "the ping thread did not answer the beat");
 
     private void StartNew()
     {
@@ -44,19 +51,24 @@ public class SessionTests : IDisposable
     }
 
     [Fact]
-    public void No_ping_leaves_before_the_first_new_session_answer_then_they_keep_coming()
+    public void No_ping_leaves_before_the_first_new_session_answer_then_one_leaves_at_each_beat()
     {
         _channel.RecordPings = true;
         _session.Start();
         _channel.Connect();
-        Thread.Sleep(200);
+        AwaitPingRounds(1);
+        _clock.Advance(Beat);
+        AwaitPingRounds(2);
         Assert.Empty(_channel.SentOf<VPing>());
         Assert.Equal(1, _channel.Starts);
 
         _channel.Answer(SCInitSession.STATE_NEW_SESSION);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (_channel.SentOf<VPing>().Count() < 3 && DateTime.UtcNow < deadline) Thread.Sleep(10);
-        Assert.True(_channel.SentOf<VPing>().Count() >= 3);
+        for (var round = 3; round <= 5; round++)
+        {
+            _clock.Advance(Beat);
+            AwaitPingRounds(round);
+        }
+        Assert.Equal(3, _channel.SentOf<VPing>().Count());
     }
 
     [Fact]

@@ -5,18 +5,6 @@ namespace Bravik.Game.Tests.net;
 
 public class SocketChannelTests
 {
-    private static bool StepUntil(NetFixture fixture, Func<bool> condition, double seconds = 10)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            fixture.Host.Step();
-            if (condition()) return true;
-            Thread.Sleep(5);
-        }
-        return false;
-    }
-
     [Fact]
     public async Task Large_messages_from_two_threads_arrive_whole_and_packets_kept_while_closed_go_out_after_the_introduction()
     {
@@ -29,16 +17,17 @@ public class SocketChannelTests
         channel.On("v_sc_init_session", payload => order.Add("init " + payload.GetProperty("state").GetInt32()));
         channel.On("e0.2", payload => order.Add("error " + payload.GetProperty("code").GetInt32()));
         var connects = 0;
+        var introduction = JsonSerializer.Serialize(new { sessionId = Guid.NewGuid().ToString("D") });
         channel.Connected += () =>
         {
             connects++;
-            channel.Emit("v_cs_init_session", """{"sessionId":"kept-packets"}""");
+            channel.Emit("v_cs_init_session", introduction);
         };
 
         // Emitted before there is any connection: kept, and sent after the introduction made on connect.
         channel.Emit("v_ping", """{"note":"early"}""");
         channel.Start();
-        Assert.True(StepUntil(fixture, () => pongs == 1));
+        Assert.True(fixture.StepUntil(() => pongs == 1));
         Assert.Equal(["init 0"], order);
         Assert.Equal(1, connects);
 
@@ -48,7 +37,7 @@ public class SocketChannelTests
             for (var i = 0; i < 10; i++) channel.Emit("v_ping", big);
         })).ToArray();
         await Task.WhenAll(senders);
-        Assert.True(StepUntil(fixture, () => pongs == 21), $"{pongs - 1} of 20 large pings answered");
+        Assert.True(fixture.StepUntil(() => pongs == 21), $"{pongs - 1} of 20 large pings answered");
         Assert.True(channel.IsOpen);
         Assert.Equal(0, channel.Pending);
     }
@@ -72,7 +61,7 @@ public class SocketChannelTests
         channel.Disconnected += () => drops++;
         channel.Start();
 
-        Assert.True(StepUntil(fixture, () => connects >= 2 && drops >= 1), $"connects {connects}, drops {drops}");
+        Assert.True(fixture.StepUntil(() => connects >= 2 && drops >= 1), $"connects {connects}, drops {drops}");
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 namespace Bravik.Game.Tests.weapons;
 
+[Collection(GlobalRandomCollection.Name)]
 public class HeroShotKindTests
 {
     [Fact]

@@ -15,7 +15,6 @@ internal sealed class PatternScene
 
     public PatternScene(float frameDelta = 1f / 60f)
     {
-        QshDebugLog.EnableDebugLog();
         Host = new HeadlessHost(frameDelta: frameDelta);
         Host.World.Scenes.CreateEmpty("Level");
         var engine = new GameObject("QshEngine");

@@ -7,7 +7,7 @@ public class ServerCommandLineTests
     [Fact]
     public void Settings_are_read_and_the_rest_keeps_its_defaults()
     {
-        var options = ServerCommandLine.Parse(["--port", "0", "--db", "x/accounts.db", "--bind", "0.0.0.0", "--tutorial-phase", "-1"], out var error);
+        var options = ServerCommandLine.Parse(["--port", "0", "--db", "x/accounts.db", "--dev-tools", "--bind", "0.0.0.0", "--tutorial-phase", "-1"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -15,11 +15,13 @@ public class ServerCommandLineTests
         Assert.Equal("x/accounts.db", options.DatabasePath);
         Assert.Equal(IPAddress.Any, options.BindAddress);
         Assert.Equal(-1, options.NewAccountTutorialPhase);
+        Assert.True(options.DevelopmentTools);
 
         var defaults = ServerCommandLine.Parse([], out _)!;
         Assert.Equal(GameServerOptions.DefaultPort, defaults.Port);
         Assert.Equal(IPAddress.Loopback, defaults.BindAddress);
         Assert.Equal(GameServerOptions.TutorialDone, defaults.NewAccountTutorialPhase);
+        Assert.False(defaults.DevelopmentTools);
         Assert.EndsWith(Path.Combine("Bravik", "server.db"), defaults.DatabasePath);
     }
 

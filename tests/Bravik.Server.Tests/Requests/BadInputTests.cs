@@ -25,6 +25,12 @@ public class BadInputTests
         { Charge, """{"amount":100000}""", ErrorCode.Refused },
         { Crash, "{}", ErrorCode.ServerFault },
         { SessionProtocol.InitEvent, """{"sessionId":7}""", ErrorCode.WrongFieldType },
+        { "\\ud800", "{}", ErrorCode.MalformedJson },
+        { "e0.1", """{"deviceId":"d","_id":"\udc00"}""", ErrorCode.MalformedJson },
+        { "e0.1", """{"deviceId":"\ud800"}""", ErrorCode.MalformedJson },
+        { "e0.17", """{"code":"\ud83dx"}""", ErrorCode.MalformedJson },
+        { Charge, """{"amount":0,"amount":0}""", ErrorCode.MalformedJson },
+        { "e0.1", "\"{\\\"deviceId\\\":\\\"a\\\",\\\"deviceId\\\":\\\"b\\\"}\"", ErrorCode.MalformedJson },
     };
 
     [Theory]

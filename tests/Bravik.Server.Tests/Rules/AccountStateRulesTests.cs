@@ -59,4 +59,70 @@ public class AccountStateRulesTests
         Assert.Equal(3, shop["starterPackBoughts"]!.AsArray().Count);
         Assert.Equal(6, exchange["exchanges"]!.AsArray().Count);
     }
+
+    [Theory]
+    [InlineData("e0.2", "{}")]
+    [InlineData("e2.1", """{"id": 3}""")]
+    [InlineData("e3.1", """{"id": 2}""")]
+    public async Task The_development_tools_are_refused_unless_the_server_serves_them(string request, string fields)
+    {
+        await using var player = await Player.StartAsync(o => o with { DevelopmentTools = false });
+        await player.FillAsync(count: 50, gold: 9);
+
+        var (before, error) = await player.AskAsync(request, JsonNode.Parse(fields)!.AsObject(), "e0.2");
+
+        Assert.Equal((int)ErrorCode.NotServed, error["code"]!.GetValue<int>());
+        Assert.DoesNotContain("e0.3", before);
+        var (_, resource) = await player.AskAsync("e0.11", []);
+        Assert.Equal(9, resource["resource"]!["currency"]!["gold"]!.GetValue<long>());
+        var (_, heroes) = await player.AskAsync("e2.5", []);
+        Assert.Single(heroes["characters"]!.AsArray());
+        var (_, vehicles) = await player.AskAsync("e3.5", []);
+        Assert.DoesNotContain(vehicles["vehicleInfs"]!.AsArray(), v => v!["id"]!.GetValue<int>() == 2);
+    }
+
+    [Fact]
+    public async Task The_tutorial_hero_is_granted_once_and_only_in_the_tutorial_level()
+    {
+        await using var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
+
+        await player.AskAsync("e0.10", new JsonObject { ["charId"] = 4 });
+        var (_, second) = await player.AskAsync("e0.10", new JsonObject { ["charId"] = 5 }, "e0.2");
+
+        Assert.Equal((int)ErrorCode.NotServed, second["code"]!.GetValue<int>());
+        var (_, heroes) = await player.AskAsync("e2.5", []);
+        Assert.Equal([0, 4], heroes["characters"]!.AsArray().Select(h => h!["id"]!.GetValue<int>()).Order());
+    }
+
+    [Fact]
+    public async Task The_tutorial_hero_is_not_granted_once_the_tutorial_level_is_behind()
+    {
+        await using var player = await Player.StartAsync();
+
+        var (_, error) = await player.AskAsync("e0.10", new JsonObject { ["charId"] = 4 }, "e0.2");
+
+        Assert.Equal((int)ErrorCode.NotServed, error["code"]!.GetValue<int>());
+        Assert.Single((await player.AskAsync("e2.5", [])).Payload["characters"]!.AsArray());
+    }
+
+    [Theory]
+    [InlineData(0, true, false, true)]
+    [InlineData(3, true, false, true)]
+    [InlineData(0, false, false, false)]
+    [InlineData(5, false, true, false)]
+    [InlineData(-1, true, false, false)]
+    public async Task The_tutorial_level_up_is_free_once_and_only_while_a_menu_phase_runs(int phase, bool canActivePhase, bool complete, bool served)
+    {
+        await using var player = await Player.StartAsync();
+        var tutorial = new JsonObject { ["phase"] = phase, ["complete"] = complete, ["canActivePhase"] = canActivePhase, ["charId"] = 0 };
+        await player.AskAsync("e0.9", new JsonObject { ["tutorial"] = tutorial });
+
+        await player.Client.EmitAsync("e0.13", []);
+        await player.Client.EmitAsync("e0.13", []);
+        var (before, heroes) = await player.AskAsync("e2.5", []);
+
+        Assert.Equal(served ? 1 : 0, before.Count(e => e == "e2.8"));
+        Assert.Equal(served ? 1 : 2, before.Count(e => e == "e0.2"));
+        Assert.Equal(served ? 2 : 1, heroes["characters"]![0]!["level"]!.GetValue<int>());
+    }
 }

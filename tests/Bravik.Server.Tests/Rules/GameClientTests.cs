@@ -8,7 +8,6 @@ namespace Bravik.Server.Tests;
 
 /// <summary>
 /// The game's own session, channel and account controllers against the local server: what the player's screens see.
-/// The controllers are static singletons, so this is the one class here that drives them.
 /// </summary>
 public sealed class GameClientTests : IAsyncLifetime
 {
@@ -22,7 +21,6 @@ public sealed class GameClientTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _session?.channel.Disconnect();
-        SocketClient.instance.SetActiveSession(null);
         await _server.DisposeAsync();
         Directory.Delete(_folder.Path, recursive: true);
     }

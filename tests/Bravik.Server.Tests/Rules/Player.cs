@@ -11,7 +11,7 @@ internal sealed class Player : IAsyncDisposable
     [
         "e0.3", "e0.4", "e0.5", "e0.6", "e0.7", "e0.8", "e0.10", "e0.11", "e1.1", "e1.2", "e2.1", "e2.2", "e2.3", "e2.4", "e2.5", "e2.6", "e2.8",
         "e3.1", "e3.2", "e3.5", "e3.6", "e4.2", "e4.5", "e4.6", "e5.1", "e5.3", "e5.4", "e5.6", "e5.7", "e5.8", "e5.9", "e5.10", "e5.11", "e5.12",
-        "e7.1", "e9.1", "e15.1", FillEvent,
+        "e0.9", "e7.1", "e9.1", "e15.1", FillEvent,
     ];
 
     private Player(TestServer server, SocketLibraryClient client)
@@ -23,9 +23,12 @@ internal sealed class Player : IAsyncDisposable
     public TestServer Server { get; }
     public SocketLibraryClient Client { get; }
 
-    public static async Task<Player> StartAsync()
+    /// <summary>The rules are tried with the development tools served unless <paramref name="adjust"/> says otherwise.</summary>
+    public static async Task<Player> StartAsync(Func<GameServerOptions, GameServerOptions>? adjust = null)
     {
-        var server = await TestServer.StartAsync(register: table => table.Register(FillEvent, Fill));
+        var server = await TestServer.StartAsync(
+            o => adjust?.Invoke(o with { DevelopmentTools = true }) ?? o with { DevelopmentTools = true },
+            table => table.Register(FillEvent, Fill));
         var client = await SocketLibraryClient.ConnectAsync(server.Url, Replies);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
         await client.LoginAsync("device-" + Guid.NewGuid().ToString("N"));

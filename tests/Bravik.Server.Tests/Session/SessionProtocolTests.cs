@@ -21,6 +21,48 @@ public class SessionProtocolTests
         Assert.Equal(SessionProtocol.StateNewSession, await again.InitSessionAsync(Guid.NewGuid().ToString("D")));
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData(" ")]
+    [InlineData("00000000-0000-0000-0000-000000000000")]
+    [InlineData("00000000-0000-4000-8000-000000000000")]
+    [InlineData("ffffffff-ffff-ffff-ffff-ffffffffffff")]
+    [InlineData("12121212-1212-4212-8212-121212121212")]
+    [InlineData("c232ab00-9414-11ec-b3c8-9f6bdeced846")]
+    [InlineData("3F2504E0-4F89-41D3-9A0C-0305E82C3301")]
+    [InlineData("{3f2504e0-4f89-41d3-9a0c-0305e82c3301}")]
+    [InlineData("3f2504e04f8941d39a0c0305e82c3301")]
+    public async Task Only_a_random_session_id_in_the_clients_form_is_taken(string sessionId)
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+
+        await client.SendMessageAsync(SessionProtocol.InitEvent, new JsonObject { ["sessionId"] = sessionId });
+        var (before, error) = await client.NextEventAsync(RequestDispatcher.ErrorEvent);
+
+        Assert.DoesNotContain(SessionProtocol.InitReplyEvent, before);
+        Assert.Equal((int)ErrorCode.OutOfRange, error["code"]!.GetValue<int>());
+        Assert.Null(server.Server.Sessions!.Find(sessionId));
+        Assert.Equal(SessionProtocol.StateNewSession, await client.InitSessionAsync(Guid.NewGuid().ToString("D")));
+    }
+
+    [Fact]
+    public async Task Session_ids_are_masked_in_the_servers_log()
+    {
+        var log = new LogLines();
+        await using var server = await TestServer.StartAsync(o => o with { LogProvider = log });
+        var sessionId = Guid.NewGuid().ToString("D");
+        await using (var first = await RawClient.ConnectAsync(server.Url))
+        {
+            await first.InitSessionAsync(sessionId);
+        }
+        await using var again = await RawClient.ConnectAsync(server.Url);
+        await again.InitSessionAsync(sessionId);
+
+        Assert.Equal(2, log.Lines.Count(l => l.Contains(sessionId[^4..], StringComparison.Ordinal) && l.Contains("session", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Contains(sessionId[..8], StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_continued_session_keeps_its_login_and_a_new_one_must_log_in()
     {

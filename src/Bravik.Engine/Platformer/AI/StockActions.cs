@@ -230,7 +230,7 @@ public class AIActionSelfDestruct : AICharacterAction
 public class AIActionEvent : AIAction
 {
     public bool OnlyPlayWhenEnteringState = true;
-    public Action? TargetEvent;
+    public AuthoredEvent TargetEvent = new();
 
     [DontCopy] private bool _played;
 
@@ -244,7 +244,7 @@ public class AIActionEvent : AIAction
     {
         if (OnlyPlayWhenEnteringState && _played) return;
         _played = true;
-        TargetEvent?.Invoke();
+        TargetEvent.Invoke();
     }
 }
 

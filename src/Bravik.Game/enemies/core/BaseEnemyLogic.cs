@@ -119,6 +119,7 @@ public class BaseEnemyLogic : BaseEnemy
     /// <summary>The enemy's brain switch back to its first brain, then the character's own brain.</summary>
     protected virtual void ResetBrains()
     {
+        if (enemyCharacter != null && enemyCharacter.GetComponentInChildren<AIBrainController>(true) is { } controller) controller.ResetBrain();
         if (enemyCharacter?.CharacterBrain is { } brain && IsAlive(brain)) brain.ResetBrain();
     }
 

@@ -6,7 +6,7 @@ public class GameServicesInit : Behaviour
     public const string k_Environment = "production";
 
     /// <summary>The start of the online-services core; none runs here, so it completes at once.</summary>
-    public static Func<string, Task> StartServices { get; set; } = static _ => Task.CompletedTask;
+    public static Func<string, Task> StartServices { get => Held.StartServices; set => Held.StartServices = value; }
 
     protected override void OnCreate() => Initialize(OnSuccess, OnError);
 
@@ -32,4 +32,12 @@ public class GameServicesInit : Behaviour
     private static void OnSuccess() => LogManager.Log("Online services started");
 
     private static void OnError(string message) => LogManager.Log("Online services failed to start: " + message);
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>This run's values of the settings above.</summary>
+    private sealed class RunValues
+    {
+        public Func<string, Task> StartServices = static _ => Task.CompletedTask;
+    }
 }

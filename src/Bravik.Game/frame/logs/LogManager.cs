@@ -3,8 +3,9 @@ namespace Bravik.Game;
 /// <summary>Every diagnostic line of the game goes through here: developer channels colour or mute their lines.</summary>
 public static class LogManager
 {
-    /// <summary>Whether anything reaches the platform log; follows the debug console setting from start-up on.</summary>
-    public static bool IsEnabled { get; set; } = true;
+    /// <summary>Whether anything reaches the platform log; follows the debug console setting from start-up on. Where no
+    /// world runs, nothing has switched it off.</summary>
+    public static bool IsEnabled { get => !World.HasCurrent || Held.IsEnabled; set => Held.IsEnabled = value; }
 
     public static void Log(object? message, LogMember member = LogMember.general)
     {
@@ -59,5 +60,13 @@ public static class LogManager
     internal static void Write(LogLevel level, string text)
     {
         if (IsEnabled) EngineLog.Write(level, text);
+    }
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>This run's values of the settings above.</summary>
+    private sealed class RunValues
+    {
+        public bool IsEnabled = true;
     }
 }

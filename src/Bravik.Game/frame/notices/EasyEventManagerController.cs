@@ -3,7 +3,8 @@ namespace Bravik.Game;
 /// <summary>A small bus of events addressed by name, used between home-screen widgets.</summary>
 public static class EasyEventManagerController
 {
-    public static readonly Dictionary<string, Action<object?[]>?> listListener = new(StringComparer.Ordinal);
+    /// <summary>The run's chains by event name.</summary>
+    public static Dictionary<string, Action<object?[]>?> listListener => GameRun.Current.Get<Listeners>().ByName;
 
     /// <summary>Chains the callback after those already listening to the name.</summary>
     public static void StartListing(string nameEvent, Action<object?[]> callback)
@@ -23,6 +24,11 @@ public static class EasyEventManagerController
     public static void Emit(string nameEvent, params object?[] data)
     {
         if (listListener.TryGetValue(nameEvent, out var chain)) chain?.Invoke(data);
+    }
+
+    private sealed class Listeners
+    {
+        public readonly Dictionary<string, Action<object?[]>?> ByName = new(StringComparer.Ordinal);
     }
 }
 

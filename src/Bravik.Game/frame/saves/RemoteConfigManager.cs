@@ -6,15 +6,14 @@ public static class RemoteConfigManager
     public const string KEY_REMOTE_CONFIG = "key_remote_config";
     public const string KEY_REMOTE_CONFIG_HASH = "key_remote_config_hash";
 
-    private static RemoteConfig? _config;
 
     /// <summary>Read once per run: the stored record when both keys exist and it reads back, else the defaults (not saved).</summary>
     public static RemoteConfig Config
     {
-        get => _config ??= LoadStored() ?? new RemoteConfig();
+        get => Held.Config ??= LoadStored() ?? new RemoteConfig();
         set
         {
-            _config = value;
+            Held.Config = value;
             if (SaveRemoteConfig(value)) return;
             // The hash was stored first and now names a record that is not stored: drop it, so the next session
             // start asks the server for the record again instead of claiming to hold it.
@@ -55,5 +54,13 @@ public static class RemoteConfigManager
     public static bool SaveHash(long hash) => SaveLoadHandler.Save(KEY_REMOTE_CONFIG_HASH, hash);
 
     /// <summary>Forgets the cached record so the next read goes to the save again, as in a new run.</summary>
-    public static void ForgetCached() => _config = null;
+    public static void ForgetCached() => Held.Config = null;
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>The record as read in this run.</summary>
+    private sealed class RunValues
+    {
+        public RemoteConfig? Config;
+    }
 }

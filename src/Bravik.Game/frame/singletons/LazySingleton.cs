@@ -3,7 +3,7 @@ namespace Bravik.Game;
 /// <summary>The one component of its type in the loaded scenes, found on demand and never created.</summary>
 public abstract class LazySingleton<T> : Behaviour where T : LazySingleton<T>
 {
-    protected static T? _instance;
+    private static Held Slot => GameRun.Current.Get<Held>();
 
     /// <summary>The live object, searched for when none is held; null when the scenes have none.</summary>
     public static T? Instance
@@ -11,15 +11,22 @@ public abstract class LazySingleton<T> : Behaviour where T : LazySingleton<T>
         get
         {
             // A destroyed object compares equal to null, so a stale one is searched for again.
-            if (!SingletonHolder.Holds(_instance)) _instance = World.Current.FindObjectOfType<T>();
-            return _instance;
+            var slot = Slot;
+            if (!SingletonHolder.Holds(slot.Value)) slot.Value = World.Current.FindObjectOfType<T>();
+            return slot.Value;
         }
     }
 
-    public static bool HaveInstance() => SingletonHolder.Holds(_instance);
+    public static bool HaveInstance() => SingletonHolder.Holds(Slot.Value);
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        var slot = Slot;
+        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+    }
+
+    private sealed class Held
+    {
+        public T? Value;
     }
 }

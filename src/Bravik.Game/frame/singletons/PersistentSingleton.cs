@@ -4,30 +4,32 @@ namespace Bravik.Game;
 /// a copy created later destroys its own object.</summary>
 public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSingleton<T>, new()
 {
-    private static T? s_instance;
+    private static Held Slot => GameRun.Current.Get<Held>();
 
     public static T Instance
     {
         get
         {
-            if (!SingletonHolder.Holds(s_instance))
+            var slot = Slot;
+            if (!SingletonHolder.Holds(slot.Value))
             {
                 var found = World.Current.FindObjectOfType<T>();
                 if (found == null) found = new GameObject(typeof(T).Name).AddComponent<T>();
                 found.Claim();
             }
-            return s_instance!;
+            return slot.Value!;
         }
     }
 
-    public static bool HasInstance => SingletonHolder.Holds(s_instance);
+    public static bool HasInstance => SingletonHolder.Holds(Slot.Value);
 
     /// <summary>True when this copy was refused because another one already holds the place.</summary>
     protected bool IsDuplicate { get; private set; }
 
     protected override void OnCreate()
     {
-        if (SingletonHolder.Holds(s_instance) && !ReferenceEquals(s_instance, this))
+        var held = Slot.Value;
+        if (SingletonHolder.Holds(held) && !ReferenceEquals(held, this))
         {
             IsDuplicate = true;
             // Inactive at once, so the copy takes no part in the frames left before its destruction commits.
@@ -40,13 +42,20 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
 
     private void Claim()
     {
-        if (ReferenceEquals(s_instance, this)) return;
-        s_instance = (T)this;
+        var slot = Slot;
+        if (ReferenceEquals(slot.Value, this)) return;
+        slot.Value = (T)this;
         GameObject.KeepAcrossLoads();
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        var slot = Slot;
+        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+    }
+
+    private sealed class Held
+    {
+        public T? Value;
     }
 }

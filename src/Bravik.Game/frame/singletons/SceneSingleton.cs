@@ -3,30 +3,38 @@ namespace Bravik.Game;
 /// <summary>The one component of its type in the current scene: found or created on first access, forgotten with its scene.</summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>, new()
 {
-    private static T? s_instance;
+    private static Held Slot => GameRun.Current.Get<Held>();
 
     public static T Instance
     {
         get
         {
-            if (!SingletonHolder.Holds(s_instance))
+            var slot = Slot;
+            if (!SingletonHolder.Holds(slot.Value))
             {
-                s_instance = World.Current.FindObjectOfType<T>();
-                if (s_instance == null) s_instance = new GameObject(typeof(T).Name).AddComponent<T>();
+                slot.Value = World.Current.FindObjectOfType<T>();
+                if (slot.Value == null) slot.Value = new GameObject(typeof(T).Name).AddComponent<T>();
             }
-            return s_instance!;
+            return slot.Value!;
         }
     }
 
-    public static bool HasInstance => SingletonHolder.Holds(s_instance);
+    public static bool HasInstance => SingletonHolder.Holds(Slot.Value);
 
     protected override void OnCreate()
     {
-        if (!SingletonHolder.Holds(s_instance)) s_instance = (T)this;
+        var slot = Slot;
+        if (!SingletonHolder.Holds(slot.Value)) slot.Value = (T)this;
     }
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        var slot = Slot;
+        if (ReferenceEquals(slot.Value, this)) slot.Value = null;
+    }
+
+    private sealed class Held
+    {
+        public T? Value;
     }
 }

@@ -3,8 +3,12 @@ namespace Bravik.Game;
 /// <summary>Server times in Unix milliseconds as local dates and count-downs.</summary>
 public static class DateTimeUtil
 {
-    /// <summary>What "now" is; tests fix it.</summary>
-    public static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
+    /// <summary>What "now" is: the run's clock in local time, unless the run fixes it otherwise.</summary>
+    public static Func<DateTime> Now
+    {
+        get => GameRun.Current.Get<RunValues>().Now;
+        set => GameRun.Current.Get<RunValues>().Now = value;
+    }
 
     public static DateTime GetDateTimeFromMiniSecond(double ms) =>
         DateTime.UnixEpoch.AddMilliseconds(ms).ToLocalTime();
@@ -23,4 +27,10 @@ public static class DateTimeUtil
 
     // Monday 1 to Sunday 7: Sunday ends the week.
     private static int WeekdayNumber(DateTime date) => date.DayOfWeek == DayOfWeek.Sunday ? 7 : (int)date.DayOfWeek;
+
+    /// <summary>This run's value of the setting above.</summary>
+    private sealed class RunValues
+    {
+        public Func<DateTime> Now = static () => GameRun.Current.Clock.GetLocalNow().DateTime;
+    }
 }

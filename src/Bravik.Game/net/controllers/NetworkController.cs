@@ -28,13 +28,6 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
         _connectState = ConnectState.DisConnect;
     }
 
-    /// <summary>Back to the state of a new run: no login applied yet, disconnected, nobody listening.</summary>
-    internal void ResetRun()
-    {
-        onConnectStateChage = null;
-        Init();
-    }
-
     public void SendMessage(CSMessage message) => message.Send();
 
     public void OnChannelConnected(VSession session) => LogManager.LogError("OnChannelConnected");

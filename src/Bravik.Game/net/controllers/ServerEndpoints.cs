@@ -12,27 +12,18 @@ public static class ServerEndpoints
     public static string DefaultProduction => Url("127.0.0.1");
 
     /// <summary>The production game server.</summary>
-    public static string? Production { get; set; } = DefaultProduction;
+    public static string? Production { get => Held.Production; set => Held.Production = value; }
 
     /// <summary>The development servers by type: 0 a second public server, 1 and 2 LAN test servers.</summary>
-    public static Dictionary<int, string> ByType { get; } = Defaults();
+    public static Dictionary<int, string> ByType => Held.ByType;
 
     /// <summary>How the socket connects and reconnects; null takes the channel's defaults.</summary>
-    public static SocketChannelOptions? ChannelOptions { get; set; }
+    public static SocketChannelOptions? ChannelOptions { get => Held.ChannelOptions; set => Held.ChannelOptions = value; }
 
     /// <summary>The endpoint of a server type, or null for a type with none.</summary>
     public static string? ForType(int type) => ByType.TryGetValue(type, out var url) ? url : null;
 
     public static string Url(string host) => new UriBuilder("http", host, Port, Path).Uri.ToString();
-
-    /// <summary>Back to the shipped values.</summary>
-    public static void Reset()
-    {
-        Production = DefaultProduction;
-        ChannelOptions = null;
-        ByType.Clear();
-        foreach (var (type, url) in Defaults()) ByType[type] = url;
-    }
 
     private static Dictionary<int, string> Defaults() => new()
     {
@@ -40,4 +31,14 @@ public static class ServerEndpoints
         [1] = Url("127.0.0.1"),
         [2] = Url("127.0.0.1"),
     };
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>This run's values of the settings above.</summary>
+    private sealed class RunValues
+    {
+        public string? Production = DefaultProduction;
+        public Dictionary<int, string> ByType = Defaults();
+        public SocketChannelOptions? ChannelOptions;
+    }
 }

@@ -9,11 +9,8 @@ public static class LogUtil
     private const string ServerColour = "<color=#779933>";
     private const string ClientColour = "<color=#0092cc>";
 
-    /// <summary>
-    /// Keys whose values are credentials: the device id is all a login needs, so a log line that showed it would hand
-    /// the account to whoever reads the log. Only its last four characters are shown.
-    /// </summary>
-    private static readonly HashSet<string> s_secretKeys = new(StringComparer.Ordinal) { "deviceId" };
+    /// <summary>Keys whose values are credentials (<see cref="SecretText"/>): the device id and the session id.</summary>
+    private static readonly HashSet<string> s_secretKeys = new(StringComparer.Ordinal) { "deviceId", "sessionId" };
 
     public static void debug(VMessage message)
     {
@@ -24,7 +21,7 @@ public static class LogUtil
     internal static string Line(VMessage message)
     {
         var colour = message is SCMessage ? ServerColour : ClientColour;
-        return colour + DateTime.Now.ToString(CultureInfo.InvariantCulture) + " -- " + TypeName(message.GetType()) + ": "
+        return colour + VareskTimeUtils.Clock.GetLocalNow().DateTime.ToString(CultureInfo.InvariantCulture) + " -- " + TypeName(message.GetType()) + ": "
             + MaskedJson(message) + "</color>";
     }
 
@@ -57,6 +54,5 @@ public static class LogUtil
         return masked ? fields.ToJsonString() : json;
     }
 
-    internal static string Mask(string secret) =>
-        secret.Length <= 4 ? new string('*', secret.Length) : new string('*', secret.Length - 4) + secret[^4..];
+    internal static string Mask(string secret) => SecretText.Mask(secret);
 }

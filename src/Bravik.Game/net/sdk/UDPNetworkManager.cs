@@ -13,14 +13,12 @@ public sealed class UDPNetworkManager
 {
     public const int ServerPort = 16110;
 
-    private static UDPNetworkManager? s_instance;
-
     private readonly Socket _socket;
 
     /// <summary>The development server's address, a setting of the run.</summary>
-    public static IPAddress ServerAddress { get; set; } = IPAddress.Loopback;
+    public static IPAddress ServerAddress { get => Held.ServerAddress; set => Held.ServerAddress = value; }
 
-    public static UDPNetworkManager Instance => s_instance ??= new UDPNetworkManager();
+    public static UDPNetworkManager Instance => GameRun.Current.Get(static () => new UDPNetworkManager());
 
     public IPEndPoint ServerEndPoint { get; }
 
@@ -100,5 +98,13 @@ public sealed class UDPNetworkManager
             LogManager.LogWarning("datagram: " + e.Message);
             return false;
         }
+    }
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>This run's values of the settings above.</summary>
+    private sealed class RunValues
+    {
+        public IPAddress ServerAddress = IPAddress.Loopback;
     }
 }

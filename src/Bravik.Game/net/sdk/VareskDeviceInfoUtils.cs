@@ -14,19 +14,19 @@ public sealed class VareskDeviceInfoUtils : IVareskInit
     public const string UnknownIso = "un";
 
     /// <summary>Answers the caller's public address as plain text; null makes no look-up.</summary>
-    public static Uri? PublicIpService { get; set; }
+    public static Uri? PublicIpService { get => Held.PublicIpService; set => Held.PublicIpService = value; }
 
     /// <summary>The base address of a service answering JSON about an address appended to it; null makes no look-up.</summary>
-    public static string? IpInfoService { get; set; }
+    public static string? IpInfoService { get => Held.IpInfoService; set => Held.IpInfoService = value; }
 
-    public static TimeSpan LookupTimeout { get; set; } = TimeSpan.FromSeconds(5);
+    public static TimeSpan LookupTimeout { get => Held.LookupTimeout; set => Held.LookupTimeout = value; }
 
-    public static string DeviceIP { get; set; } = "";
-    public static string DeviceCountryFullName { get; set; } = "";
-    public static string DeviceCountryIso { get; set; } = "";
+    public static string DeviceIP { get => Held.DeviceIP; set => Held.DeviceIP = value; }
+    public static string DeviceCountryFullName { get => Held.DeviceCountryFullName; set => Held.DeviceCountryFullName = value; }
+    public static string DeviceCountryIso { get => Held.DeviceCountryIso; set => Held.DeviceCountryIso = value; }
 
     /// <summary>Fetches a text; tests replace it so that nothing leaves the machine.</summary>
-    public static Func<Uri, string> Download { get; set; } = DownloadText;
+    public static Func<Uri, string> Download { get => Held.Download; set => Held.Download = value; }
 
     public static string GetDeviceId() => Device.Current.DeviceUniqueId;
 
@@ -127,5 +127,19 @@ public sealed class VareskDeviceInfoUtils : IVareskInit
         public string? Loc { get; set; }
         public string? Org { get; set; }
         public string? Postal { get; set; }
+    }
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    /// <summary>This run's values of the settings above.</summary>
+    private sealed class RunValues
+    {
+        public Uri? PublicIpService;
+        public string? IpInfoService;
+        public TimeSpan LookupTimeout = TimeSpan.FromSeconds(5);
+        public string DeviceIP = "";
+        public string DeviceCountryFullName = "";
+        public string DeviceCountryIso = "";
+        public Func<Uri, string> Download = DownloadText;
     }
 }

@@ -3,19 +3,23 @@ namespace Bravik.Game;
 /// <summary>The publisher SDK's persistent root object.</summary>
 public sealed class VareskGameObjectUtils : Behaviour, IVareskInit
 {
-    private static GameObject? s_instance;
-
     public static GameObject Instance
     {
         get
         {
-            if (s_instance == null || !ReferenceEquals(s_instance.World, World.Current)) s_instance = new GameObject("Varesk");
-            return s_instance;
+            var held = GameRun.Current.Get<Held>();
+            if (held.Root == null || !ReferenceEquals(held.Root.World, World.Current)) held.Root = new GameObject("Varesk");
+            return held.Root;
         }
-        set => s_instance = value;
+        set => GameRun.Current.Get<Held>().Root = value;
     }
 
     public void Init() => Instance = GameObject;
 
     public int GetPriority() => -1;
+
+    private sealed class Held
+    {
+        public GameObject? Root;
+    }
 }

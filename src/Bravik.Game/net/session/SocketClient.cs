@@ -3,7 +3,7 @@ namespace Varesk;
 /// <summary>Holds the active session, through which every client message goes out. Sends before one is set are dropped.</summary>
 public sealed class SocketClient
 {
-    public static readonly SocketClient instance = new();
+    public static SocketClient instance => GameRun.Current.Get(static () => new SocketClient());
 
     public VSession? activeSession;
 

@@ -6,15 +6,14 @@ namespace Bravik.Game;
 /// Every server-to-client message class of the program and its event name. The channel registers each class, not
 /// each name, so an event whose name two classes share is decoded once into each.
 /// </summary>
+/// <remarks>Each run has its own manager, listing the classes of the assemblies loaded when it is first asked.</remarks>
 public sealed class VClientManager
 {
-    private static VClientManager? s_instance;
-
     private readonly List<Type> _scClasses = [];
     private readonly Dictionary<string, Type> _evt2Type = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> _eventOf = [];
 
-    public static VClientManager instance => s_instance ??= new VClientManager();
+    public static VClientManager instance => GameRun.Current.Get(static () => new VClientManager());
 
     private VClientManager()
     {

@@ -6,7 +6,7 @@ namespace Varesk;
 /// </summary>
 public sealed class VFutureManager
 {
-    public static readonly VFutureManager instance = new();
+    public static VFutureManager instance => GameRun.Current.Get(static () => new VFutureManager());
 
     public readonly Dictionary<string, VFuture> messageId2Future = new(StringComparer.Ordinal);
     public readonly Dictionary<int, HashSet<VFuture>> timeout2Futures = [];

@@ -4,7 +4,8 @@ namespace Varesk;
 /// One logical conversation with the server, kept across socket drops by an id of the client's choosing. Sends are
 /// dropped until the server has answered the first introduction with a new session; important sends made while the
 /// socket is closed wait for the session to be continued and are dropped when the server makes a new one instead.
-/// A thread of its own pings the server; it shares only the two flags and the channel's sender with the main loop.
+/// A thread of its own pings the server at each beat of the session's clock; it shares only the two flags and the
+/// channel's sender with the main loop.
 /// </summary>
 public class VSession : ISession
 {
@@ -16,23 +17,25 @@ public class VSession : ISession
     public readonly Queue<VMessage> importantQueue = new();
     public int firstSession;
 
-    private readonly int _pingIntervalMs;
+    private readonly TimeProvider _clock;
+    private readonly TimeSpan _pingInterval;
     private readonly ManualResetEventSlim _closed = new(false);
     private volatile bool _isStarted;
     private volatile bool _forceDisconnected;
     private Thread? _pingThread;
 
-    public VSession(VChannel channel) : this(channel, PingIntervalMs)
+    public VSession(VChannel channel) : this(channel, GameRun.Current.Clock)
     {
     }
 
-    /// <summary>Tests shorten the ping interval to watch several pings go out.</summary>
-    internal VSession(VChannel channel, int pingIntervalMs)
+    /// <summary>A session whose pings follow <paramref name="clock"/>; tests hand it a clock they move themselves.</summary>
+    internal VSession(VChannel channel, TimeProvider clock)
     {
         this.channel = channel;
         channel.SetSession(this);
         sessionId = Guid.NewGuid().ToString("D");
-        _pingIntervalMs = pingIntervalMs;
+        _clock = clock;
+        _pingInterval = TimeSpan.FromMilliseconds(PingIntervalMs);
     }
 
     public bool isStarted => _isStarted;
@@ -49,12 +52,21 @@ public class VSession : ISession
         _pingThread.Start();
     }
 
+    /// <summary>Ping rounds the thread has finished, whether or not the ping was dropped; tests wait on it.</summary>
+    internal int PingRounds => Volatile.Read(ref _pingRounds);
+
+    private int _pingRounds;
+
     private void PingLoop()
     {
+        using var beat = new AutoResetEvent(false);
+        using var timer = _clock.CreateTimer(static state => ((AutoResetEvent)state!).Set(), beat, _pingInterval, _pingInterval);
+        var wake = new[] { beat, _closed.WaitHandle };
         while (!_forceDisconnected)
         {
             Send(new VPing());
-            _closed.Wait(_pingIntervalMs);
+            Interlocked.Increment(ref _pingRounds);
+            WaitHandle.WaitAny(wake);
         }
     }
 

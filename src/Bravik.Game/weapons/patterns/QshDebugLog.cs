@@ -5,13 +5,14 @@ public static class QshDebugLog
 {
     public const string PREFIX = "[QSH] ";
 
-    private static bool s_enableDebugLog = true;
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
 
-    public static void EnableDebugLog() => s_enableDebugLog = true;
+    public static void EnableDebugLog() => Held.EnableDebugLog = true;
 
-    public static void DisableDebugLog() => s_enableDebugLog = false;
+    public static void DisableDebugLog() => Held.EnableDebugLog = false;
 
-    public static bool IsEnableLog() => s_enableDebugLog;
+    /// <summary>Where no world runs, nothing has switched it off.</summary>
+    public static bool IsEnableLog() => !World.HasCurrent || Held.EnableDebugLog;
 
     public static void Log(object? message) => Write(LogLevel.Info, message, null);
 
@@ -27,9 +28,15 @@ public static class QshDebugLog
 
     private static void Write(LogLevel level, object? message, EngineObject? context)
     {
-        if (!s_enableDebugLog) return;
+        if (!IsEnableLog()) return;
         var text = PREFIX + message;
         if (context is not null) text += " (" + context + ")";
         EngineLog.Write(level, text);
+    }
+
+    /// <summary>This run's switch.</summary>
+    private sealed class RunValues
+    {
+        public bool EnableDebugLog = true;
     }
 }

@@ -6,16 +6,21 @@ namespace Bravik.Game;
 /// </summary>
 public abstract class QshSingletonMonoBehavior<T> : Behaviour where T : QshSingletonMonoBehavior<T>
 {
-    protected static T? s_instance;
-    protected static bool s_instanceCreated;
-    protected static bool s_isQuitting;
+    private static Held Slot => GameRun.Current.Get<Held>();
 
     /// <summary>The live instance of the current world; null while quitting or before one has woken up.</summary>
-    public static T? instance => s_isQuitting || !SingletonHolder.Holds(s_instance) ? null : s_instance;
+    public static T? instance
+    {
+        get
+        {
+            var slot = Slot;
+            return slot.IsQuitting || !SingletonHolder.Holds(slot.Instance) ? null : slot.Instance;
+        }
+    }
 
     public static void CreateInstance(Transform? parent)
     {
-        s_instanceCreated = true;
+        Slot.InstanceCreated = true;
         if (instance is null)
         {
             var found = World.Current.FindObjectOfType<T>();
@@ -37,8 +42,9 @@ public abstract class QshSingletonMonoBehavior<T> : Behaviour where T : QshSingl
             return;
         }
         // A new world is playing again after an earlier one quit.
-        s_isQuitting = false;
-        s_instance = (T)this;
+        var slot = Slot;
+        slot.IsQuitting = false;
+        slot.Instance = (T)this;
         DoAwake();
     }
 
@@ -49,10 +55,18 @@ public abstract class QshSingletonMonoBehavior<T> : Behaviour where T : QshSingl
 
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(s_instance, this)) return;
-        s_instance = null;
-        s_instanceCreated = false;
+        var slot = Slot;
+        if (!ReferenceEquals(slot.Instance, this)) return;
+        slot.Instance = null;
+        slot.InstanceCreated = false;
     }
 
-    protected override void OnQuit() => s_isQuitting = true;
+    protected override void OnQuit() => Slot.IsQuitting = true;
+
+    private sealed class Held
+    {
+        public T? Instance;
+        public bool InstanceCreated;
+        public bool IsQuitting;
+    }
 }

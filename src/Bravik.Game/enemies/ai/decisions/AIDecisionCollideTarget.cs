@@ -1,0 +1,32 @@
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+
+namespace Bravik.Game;
+
+/// <summary>True while a collider of the target layer is inside this object's trigger; forgotten on each state entry.</summary>
+public class AIDecisionCollideTarget : AIDecision, ITriggerListener
+{
+    public int TargetLayer = 1 << ProjectLayers.IndexOf(InGameConst.LAYER_PLAYER);
+
+    [DontCopy] private bool _isEnter;
+
+    public override void OnEnterState()
+    {
+        base.OnEnterState();
+        _isEnter = false;
+    }
+
+    public override bool Decide() => _isEnter;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, TargetLayer)) _isEnter = true;
+    }
+
+    public void OnTriggerStay(Collider other) { }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, TargetLayer)) _isEnter = false;
+    }
+}

@@ -1,0 +1,44 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+using Bravik.Engine.Storage;
+
+namespace Bravik.Game.Tests;
+
+/// <summary>
+/// The base of the game's tests: a headless world of the test's own, and with it a fresh run of the game (its
+/// controllers, event hub, session and settings), saving into a temporary data folder. The world is current in the
+/// test's own flow, so tests run side by side without seeing each other's run.
+/// </summary>
+public abstract class RunFixture : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    protected RunFixture(float frameDelta = 1f / 60f, string? dataFolder = null)
+    {
+        _ownsFolder = dataFolder is null;
+        Folder = dataFolder ?? DataFolder.CreateTemporary("bravik-test-").Path;
+        Host = new HeadlessHost(frameDelta: frameDelta);
+        Host.World.GetSystem<StorageSystem>().Use(new DataFolder(Folder));
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public GameRun GameRun => World.GetSystem<GameRun>();
+    public string Folder { get; }
+
+    /// <summary>Leaves the data folder behind, for a later run to start from.</summary>
+    protected bool KeepFolder { get; init; }
+
+    public virtual void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        if (!_ownsFolder || KeepFolder) return;
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+
+namespace Bravik.Game.Tests.frame;
+
+public class GameRunTests
+{
+    [Fact]
+    public void Each_world_holds_a_run_of_its_own_and_a_new_world_starts_fresh()
+    {
+        var first = new HeadlessHost();
+        var heard = 0;
+        InGameEvent.OnStartGame += () => heard++;
+        ServerEndpoints.Production = "http://first.invalid/bravik/";
+        var firstClient = SocketClient.instance;
+        var firstController = NetworkController.instance;
+
+        var second = new HeadlessHost();
+        Assert.Null(InGameEvent.OnStartGame);
+        Assert.Equal(ServerEndpoints.DefaultProduction, ServerEndpoints.Production);
+        Assert.NotSame(firstClient, SocketClient.instance);
+        Assert.NotSame(firstController, NetworkController.instance);
+
+        first.Step();
+        InGameEvent.OnStartGame?.Invoke();
+        Assert.Equal(1, heard);
+        Assert.Same(firstClient, SocketClient.instance);
+        Assert.Equal("http://first.invalid/bravik/", ServerEndpoints.Production);
+        second.Step();
+        Assert.NotSame(firstClient, SocketClient.instance);
+    }
+
+    [Fact]
+    public async Task The_run_follows_the_test_across_awaits_and_into_the_threads_it_starts()
+    {
+        var host = new HeadlessHost();
+        var client = SocketClient.instance;
+        await Task.Yield();
+        Assert.Same(client, SocketClient.instance);
+
+        SocketClient? seenByThread = null;
+        var thread = new Thread(() => seenByThread = SocketClient.instance);
+        thread.Start();
+        thread.Join();
+        Assert.Same(client, seenByThread);
+        Assert.Same(host.World, World.Current);
+    }
+
+    [Fact]
+    public void Worlds_stepped_side_by_side_on_two_threads_keep_their_controllers_apart()
+    {
+        var clients = new SocketClient[2];
+        var sessions = new VSession?[2];
+        Parallel.For(0, 2, i =>
+        {
+            var host = new HeadlessHost();
+            for (var frame = 0; frame < 50; frame++)
+            {
+                host.Step();
+                SocketClient.instance.SetActiveSession(sessions[i] ??= new VSession(new Bravik.Game.Tests.net.FakeChannel()));
+                Assert.Same(sessions[i], SocketClient.instance.activeSession);
+            }
+            clients[i] = SocketClient.instance;
+        });
+        Assert.NotSame(clients[0], clients[1]);
+    }
+}
