@@ -42,8 +42,9 @@ public static class Program
             if (settings.Server is { } remote) serverUrl = remote.ToString();
             else
             {
-                server = StartLocalServer(settings);
-                if (server is null) return 1;
+                server = StartLocalServer(settings, stop);
+                // A stop asked for while the server was starting is a clean stop too.
+                if (server is null) return stop.Requested ? 0 : 1;
                 serverUrl = server.Url.ToString();
             }
             return RunGame(settings, serverUrl, stop);
@@ -55,7 +56,7 @@ public static class Program
     }
 
     /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
-    private static GameServer? StartLocalServer(AppSettings settings)
+    private static GameServer? StartLocalServer(AppSettings settings, StopSignals stop)
     {
         var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
@@ -63,6 +64,10 @@ public static class Program
             try
             {
                 return GameServer.StartAsync(options with { Port = port }).GetAwaiter().GetResult();
+            }
+            catch (OperationCanceledException) when (stop.Requested)
+            {
+                return null;
             }
             catch (IOException) when (port != 0)
             {
