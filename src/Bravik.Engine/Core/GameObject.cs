@@ -12,8 +12,22 @@ public sealed class GameObject : EngineObject
     [DontCopy] internal World _world;
     [DontCopy] internal bool _destroyQueued;
 
+    [DontCopy] private int _layer;
+    /// <summary>How many of the components hear triggers and collisions, so the physics world passes by objects that hear nothing.</summary>
+    [DontCopy] internal int _contactListeners;
+
     public string Name { get; set; }
-    public int Layer { get; set; }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (_world is not null) _world.LayerChanges++;
+        }
+    }
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Creates an object in the world's active scene (or the scene being built).</summary>
@@ -98,11 +112,15 @@ public sealed class GameObject : EngineObject
     {
         component._gameObject = this;
         _components.Add(component);
+        if (component is Physics.ITriggerListener or Physics.ICollisionListener) _contactListeners++;
         if (runLifecycle && ActiveInHierarchy) _world.MakeLive(component);
         return component;
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        if (_components.Remove(component) && component is Physics.ITriggerListener or Physics.ICollisionListener) _contactListeners--;
+    }
 
     public T? GetComponent<T>() where T : class
     {

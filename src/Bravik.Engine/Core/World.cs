@@ -51,6 +51,9 @@ public sealed partial class World
     /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
     internal int TransformChanges;
 
+    /// <summary>Counts layer changes of objects, so physics files its colliders again only when one changed.</summary>
+    internal int LayerChanges;
+
     public FrameClock Clock { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }

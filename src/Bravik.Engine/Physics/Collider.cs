@@ -40,8 +40,19 @@ public abstract class Collider : PhysicsMember
         set { _offset = value; ShapeChanged(); }
     }
 
+    private bool _isTrigger;
+
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            _physics?.MarkStale();
+        }
+    }
 
     /// <summary>
     /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.

@@ -114,10 +114,21 @@ public sealed partial class PhysicsWorld
 
     private void TellTrigger(EventKind kind, Collider self, Collider other)
     {
-        if (!self.GameObject.ActiveInHierarchy) return;
-        TellTriggerOn(self.GameObject, kind, other);
+        var go = self.GameObject;
+        var carrier = Carrier(self);
+        if (go._contactListeners == 0 && carrier is null) return;
+        if (!go.ActiveInHierarchy) return;
+        if (go._contactListeners > 0) TellTriggerOn(go, kind, other);
+        if (carrier is not null && self._body!.IsActiveAndEnabled) TellTriggerOn(carrier, kind, other);
+    }
+
+    /// <summary>The object of the body that carries <paramref name="self"/>, when it is another object with listeners of its own.</summary>
+    private static GameObject? Carrier(Collider self)
+    {
         var body = self._body;
-        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellTriggerOn(body.GameObject, kind, other);
+        if (body is null) return null;
+        var go = body.GameObject;
+        return go._contactListeners > 0 && !ReferenceEquals(go, self._gameObject) ? go : null;
     }
 
     private void TellTriggerOn(GameObject go, EventKind kind, Collider other)
@@ -145,10 +156,12 @@ public sealed partial class PhysicsWorld
     private void TellCollision(EventKind kind, in Contact contact)
     {
         var self = contact.Collider;
-        if (!self.GameObject.ActiveInHierarchy) return;
-        TellCollisionOn(self.GameObject, kind, contact);
-        var body = self._body;
-        if (body is not null && body.IsActiveAndEnabled && !ReferenceEquals(body.GameObject, self.GameObject)) TellCollisionOn(body.GameObject, kind, contact);
+        var go = self.GameObject;
+        var carrier = Carrier(self);
+        if (go._contactListeners == 0 && carrier is null) return;
+        if (!go.ActiveInHierarchy) return;
+        if (go._contactListeners > 0) TellCollisionOn(go, kind, contact);
+        if (carrier is not null && self._body!.IsActiveAndEnabled) TellCollisionOn(carrier, kind, contact);
     }
 
     private void TellCollisionOn(GameObject go, EventKind kind, in Contact contact)

@@ -47,6 +47,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _proxyTop;
     private int _stamp;
     private int _seenTransformChanges = -1;
+    private int _seenLayerChanges = -1;
+    /// <summary>Whether what <see cref="TakeLayers"/> gathers may have changed: members, layers, triggers or bodies.</summary>
+    private bool _layoutStale = true;
     private bool _stale = true;
     private bool _attachmentsDirty = true;
     private int _step;
@@ -84,6 +87,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
         _attachmentsDirty = true;
+        _layoutStale = true;
         c.ShapeChanged();
         SyncCollider(c);
     }
@@ -97,6 +101,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._generation++;
         c._body = null;
         _attachmentsDirty = true;
+        _layoutStale = true;
     }
 
     internal void Register(Rigidbody b)
@@ -128,7 +133,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         entry.RegistryIndex = -1;
     }
 
-    internal void MarkStale() => _stale = true;
+    internal void MarkStale()
+    {
+        _stale = true;
+        _layoutStale = true;
+    }
 
     /// <summary>A collider's part count changed: it gets one proxy per part.</summary>
     internal void PartsChanged(Collider c)
@@ -221,6 +230,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!_attachmentsDirty) return;
         _attachmentsDirty = false;
+        _layoutStale = true;
         foreach (var b in _bodies) b._colliders.Clear();
         foreach (var c in _colliders)
         {
@@ -252,6 +262,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void TakeLayers()
     {
+        if (!_layoutStale && World.LayerChanges == _seenLayerChanges) return;
+        _layoutStale = false;
+        _seenLayerChanges = World.LayerChanges;
         _triggers.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
@@ -302,8 +315,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             reversed |= 1 << layer;
             partners |= touches;
         }
+        if (reversed == _reversedLayers && partners == _partnerLayers) return;
         _reversedLayers = reversed;
         _partnerLayers = partners;
+        _layoutStale = true;
     }
 
     private void GatherRay(Vector2 origin, Vector2 dir, float distance)
@@ -436,8 +451,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                         if (!reach.Intersects(_proxyBounds[proxy])) continue;
                         var o = _owners[proxy]!;
                         var op = _partOf[proxy];
+                        // The gather kept only layers that touch this one.
                         if (o.IsTrigger || ReferenceEquals(o._body, b) || ReferenceEquals(o._gameObject, c._gameObject) || !Participates(o)) continue;
-                        if (!Layers.Touching(c.Layer, o.Layer)) continue;
                         var sep = Geometry.Separation(o.Core(op), o.PartRadius(op), c.Core(pi), c.PartRadius(pi), out var n, out var point);
                         if (sep >= ContactOffset) continue;
                         var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
@@ -550,7 +565,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Tests trigger <paramref name="t"/> against <paramref name="o"/>, as the trigger's own look would.</summary>
+    /// <summary>
+    /// Tests trigger <paramref name="t"/> against <paramref name="o"/>, as the trigger's own look would; both passes
+    /// gather only layers that touch the asker, so the layers need no second look.
+    /// </summary>
     private void TestTriggerPair(Collider t, int pi, Collider o, int op)
     {
         if (ReferenceEquals(o, t) || ReferenceEquals(o._gameObject, t._gameObject) || !Participates(o) || !Participates(t)) return;
@@ -560,7 +578,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             (t, o) = (o, t);
             (pi, op) = (op, pi);
         }
-        if (!Layers.Touching(t.Layer, o.Layer)) return;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
         if (Geometry.Overlaps(t.Core(pi), t.PartRadius(pi), o.Core(op), o.PartRadius(op))) Touch(_triggerPairs, t, o, Vector2.Zero, Vector2.Zero, Vector2.Zero);
     }

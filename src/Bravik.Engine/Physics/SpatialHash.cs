@@ -44,6 +44,17 @@ internal sealed class SpatialHash
     private readonly List<int> _oversized = new();
     private int _minX = int.MaxValue, _minY = int.MaxValue, _maxX = int.MinValue, _maxY = int.MinValue;
 
+    /// <summary>Most cells a dense index covers; a world spread wider looks its cells up through the hash alone.</summary>
+    private const long MaxDenseCells = 1 << 20;
+
+    /// <summary>
+    /// Every cell of the area in use, by position, so a lookup is one read instead of a probe through the hash (a big
+    /// world's hash does not stay in the cache). Made again when the area grows; empty while it is too wide.
+    /// </summary>
+    private int[] _dense = [];
+    private int _denseMinX, _denseMinY, _denseWidth, _denseHeight;
+    private bool _denseStale = true;
+
     public SpatialHash(float cellSize)
     {
         _cellSize = cellSize;
@@ -78,10 +89,14 @@ internal sealed class SpatialHash
             _oversized.Add(proxy);
             return;
         }
-        _minX = Math.Min(_minX, r.MinX);
-        _minY = Math.Min(_minY, r.MinY);
-        _maxX = Math.Max(_maxX, r.MaxX);
-        _maxY = Math.Max(_maxY, r.MaxY);
+        if (r.MinX < _minX || r.MinY < _minY || r.MaxX > _maxX || r.MaxY > _maxY)
+        {
+            _minX = Math.Min(_minX, r.MinX);
+            _minY = Math.Min(_minY, r.MinY);
+            _maxX = Math.Max(_maxX, r.MaxX);
+            _maxY = Math.Max(_maxY, r.MaxY);
+            _denseStale = true;
+        }
         for (var y = r.MinY; y <= r.MaxY; y++)
             for (var x = r.MinX; x <= r.MaxX; x++)
             {
@@ -246,6 +261,54 @@ internal sealed class SpatialHash
     }
 
     private int CellIndex(int x, int y, bool create)
+    {
+        if (_denseStale) MakeDense();
+        if (_denseWidth > 0)
+        {
+            var dx = x - _denseMinX;
+            var dy = y - _denseMinY;
+            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight)
+            {
+                if (!create) return -1;
+            }
+            else
+            {
+                var found = _dense[dy * _denseWidth + dx];
+                if (found >= 0 || !create) return found;
+                var made = HashedCell(x, y, create: true);
+                _dense[dy * _denseWidth + dx] = made;
+                return made;
+            }
+        }
+        return HashedCell(x, y, create);
+    }
+
+    private void MakeDense()
+    {
+        _denseStale = false;
+        var width = (long)_maxX - _minX + 1;
+        var height = (long)_maxY - _minY + 1;
+        if (_minX > _maxX || width * height > MaxDenseCells)
+        {
+            _denseWidth = _denseHeight = 0;
+            return;
+        }
+        _denseMinX = _minX;
+        _denseMinY = _minY;
+        _denseWidth = (int)width;
+        _denseHeight = (int)height;
+        if (_dense.Length < width * height) _dense = new int[width * height];
+        Array.Fill(_dense, -1, 0, (int)(width * height));
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            if (_slots[i] < 0) continue;
+            var x = (int)(_keys[i] >> 32);
+            var y = (int)_keys[i];
+            _dense[(y - _denseMinY) * _denseWidth + (x - _denseMinX)] = _slots[i];
+        }
+    }
+
+    private int HashedCell(int x, int y, bool create)
     {
         var key = ((long)x << 32) | (uint)y;
         var mask = _keys.Length - 1;

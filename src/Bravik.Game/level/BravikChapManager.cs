@@ -167,7 +167,6 @@ public partial class BravikChapManager : LazySingleton<BravikChapManager>
     private void DropBadSave()
     {
         SaveNodeProgressController.Instance.DeleteProgress();
-        _listWaveInfo = new List<WaveInfo>();
         _currentWaveIndex = 0;
         _currentWaveIndexWithoutWaveSupply = 0;
     }

@@ -109,11 +109,8 @@ public class Level : Behaviour
             _readyRoutine = StartRoutine(ReadyRoutine());
         }
         waveDecor?.StartWave();
-        if (waveSpawnRunAtStart && indexSpawn < waveSpawns.Count)
-        {
-            waveSpawns[indexSpawn].StartWave();
-            indexSpawn++;
-        }
+        // The index moves on before the part starts: a part can end within its own start.
+        if (waveSpawnRunAtStart && indexSpawn < waveSpawns.Count) waveSpawns[indexSpawn++].StartWave();
         CheckEndLevel();
     }
 
@@ -196,9 +193,7 @@ public class Level : Behaviour
 
     public void CheckNextWaveSpawn()
     {
-        if (indexSpawn >= waveSpawns.Count) return;
-        waveSpawns[indexSpawn].StartWave();
-        indexSpawn++;
+        if (indexSpawn < waveSpawns.Count) waveSpawns[indexSpawn++].StartWave();
     }
 
     /// <summary>Every placed enemy's valuation, once per spawn position, over the decor and spawn parts.</summary>

@@ -10,7 +10,8 @@ namespace Bravik.Game;
 /// </summary>
 public static class ReflectionUtils
 {
-    private static readonly CultureInfo EnUs = CultureInfo.GetCultureInfo("en-US");
+    // The build runs without culture data; the invariant culture writes numbers exactly as "en-US" does.
+    private static readonly CultureInfo EnUs = CultureInfo.InvariantCulture;
 
     public static string Encode(object? obj)
     {

@@ -21,11 +21,15 @@ public sealed class SessionProtocol : ISioListener
     public const int StateNewSession = 0;
     public const int StateOldSession = 1;
 
+    /// <summary>The new sessions one connection may make; a client makes one per connection.</summary>
+    public const int MaxNewSessionsPerConnection = 4;
+
     private readonly SessionRegistry _sessions;
     private readonly RequestDispatcher _requests;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
     private readonly ConcurrentDictionary<SioSocket, GameSession> _bound = new();
+    private readonly ConcurrentDictionary<SioSocket, int> _made = new();
 
     public SessionProtocol(SessionRegistry sessions, RequestDispatcher requests, TimeProvider time, ILogger log)
     {
@@ -42,6 +46,7 @@ public sealed class SessionProtocol : ISioListener
     public void OnDisconnected(SioSocket socket, string reason)
     {
         if (_bound.TryRemove(socket, out var session)) _sessions.Detach(session, socket);
+        _made.TryRemove(socket, out _);
     }
 
     public async Task OnEventAsync(SioEvent received)
@@ -87,7 +92,10 @@ public sealed class SessionProtocol : ISioListener
     {
         var sessionId = payload.String("sessionId", 128);
         if (SessionIds.Problem(sessionId) is { } problem) throw new RequestException(ErrorCode.OutOfRange, problem);
-        var (session, continued) = _sessions.Attach(sessionId, socket);
+        var made = _made.GetValueOrDefault(socket);
+        var (session, continued) = _sessions.Attach(sessionId, socket, made < MaxNewSessionsPerConnection)
+            ?? throw new RequestException(ErrorCode.Refused, $"one connection makes at most {MaxNewSessionsPerConnection} sessions");
+        if (!continued) _made[socket] = made + 1;
         if (_bound.TryGetValue(socket, out var earlier) && earlier != session) _sessions.Detach(earlier, socket);
         _bound[socket] = session;
         var reply = new JsonObject { ["state"] = continued ? StateOldSession : StateNewSession };

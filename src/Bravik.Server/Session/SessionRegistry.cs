@@ -3,10 +3,15 @@ using Microsoft.Extensions.Logging;
 
 namespace Bravik.Server;
 
-/// <summary>The live sessions by session id. A session whose socket stays away longer than the keep-alive is forgotten.</summary>
+/// <summary>
+/// The live sessions by session id. A session whose socket stays away longer than the keep-alive is forgotten. Sessions
+/// wait to be forgotten in the order their sockets dropped, so each attach looks only at the oldest drops, never at
+/// every session.
+/// </summary>
 public sealed class SessionRegistry
 {
     private readonly ConcurrentDictionary<string, GameSession> _sessions = new(StringComparer.Ordinal);
+    private readonly Queue<(GameSession Session, DateTimeOffset DetachedAt)> _dropped = new();
     private readonly object _lock = new();
     private readonly TimeSpan _keepAlive;
     private readonly TimeProvider _time;
@@ -23,8 +28,11 @@ public sealed class SessionRegistry
 
     public GameSession? Find(string sessionId) => _sessions.TryGetValue(sessionId, out var session) ? session : null;
 
-    /// <summary>Binds the socket to the session of that id: the known live one (continued), or a new one.</summary>
-    internal (GameSession Session, bool Continued) Attach(string sessionId, SioSocket socket)
+    /// <summary>
+    /// Binds the socket to the session of that id: the known live one (continued), or a new one when
+    /// <paramref name="mayCreate"/>; null when a new one was needed and may not be made.
+    /// </summary>
+    internal (GameSession Session, bool Continued)? Attach(string sessionId, SioSocket socket, bool mayCreate = true)
     {
         SioSocket? previous;
         GameSession session;
@@ -35,6 +43,7 @@ public sealed class SessionRegistry
             continued = _sessions.TryGetValue(sessionId, out session!);
             if (!continued)
             {
+                if (!mayCreate) return null;
                 session = new GameSession(sessionId, _time, _log);
                 _sessions[sessionId] = session;
             }
@@ -48,7 +57,10 @@ public sealed class SessionRegistry
 
     internal void Detach(GameSession session, SioSocket socket)
     {
-        lock (_lock) session.Detach(socket);
+        lock (_lock)
+        {
+            if (session.Detach(socket)) _dropped.Enqueue((session, session.DetachedAt));
+        }
     }
 
     /// <summary>Closes a session for good: the client is sent "v_sc_close_session" and a later init with its id starts anew.</summary>
@@ -63,12 +75,19 @@ public sealed class SessionRegistry
         return true;
     }
 
+    /// <summary>
+    /// Forgets the sessions dropped longer than the keep-alive ago. The queue is in drop order, so the walk stops at the
+    /// first drop still young; an entry whose session came back (or dropped again later) is passed over.
+    /// </summary>
     private void ForgetExpired()
     {
         var now = _time.GetUtcNow();
-        foreach (var (id, session) in _sessions)
+        while (_dropped.TryPeek(out var oldest) && now - oldest.DetachedAt > _keepAlive)
         {
-            if (session.Socket is null && now - session.DetachedAt > _keepAlive) _sessions.TryRemove(id, out _);
+            _dropped.Dequeue();
+            var session = oldest.Session;
+            if (session.Socket is not null || session.DetachedAt != oldest.DetachedAt) continue;
+            _sessions.TryRemove(new KeyValuePair<string, GameSession>(session.Id, session));
         }
     }
 }

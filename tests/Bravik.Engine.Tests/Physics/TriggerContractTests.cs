@@ -175,6 +175,24 @@ public class TriggerContractTests : PhysicsScene
         public void OnTriggerStay(Collider other) { }
         public void OnTriggerExit(Collider other) { }
     }
+
+    [Fact]
+    public void A_shape_that_becomes_a_trigger_or_stops_being_one_between_steps_is_seen_as_such_on_the_next_step()
+    {
+        _zone.IsTrigger = false;
+        var (bullet, journal) = Bullet(Vector2.Zero);
+        Host.Step(2);
+        Assert.Empty(journal.Calls);
+
+        _zone.IsTrigger = true;
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:zone" }, journal.Changes);
+
+        _zone.IsTrigger = false;
+        Host.Step(1);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, journal.Changes);
+        Assert.Equal(new[] { "enter:bullet", "exit:bullet" }, _zoneJournal.Changes);
+    }
 }
 
 public class ListenerFaultTests : PhysicsScene
@@ -208,4 +226,5 @@ public class ListenerFaultTests : PhysicsScene
         Assert.Throws<GameCodeException>(() => Host.Step(1));
         Host.Step(1);
     }
+
 }

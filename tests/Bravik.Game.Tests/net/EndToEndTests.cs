@@ -86,8 +86,11 @@ public class EndToEndTests
     {
         await using var server = await LocalServer.StartAsync();
         using var run = new ClientRun(server.Url);
+        // The home's last load request is the career rank: once it is answered nothing more is on its way.
+        var homeLoaded = false;
+        CareerRankController.instance.onGetCareerRank += (_, _, _) => homeLoaded = true;
         run.Start();
-        Assert.True(run.RunUntil(run.InMenuAndConnected));
+        Assert.True(run.RunUntil(() => run.InMenuAndConnected() && homeLoaded));
         var session = SocketClient.instance.activeSession!;
         var accountId = UserInfoController.instance.userInfo!.id;
         Assert.False(run.DisconnectPanel.ActiveSelf);
@@ -116,6 +119,7 @@ public class EndToEndTests
         Assert.Equal(accountId, UserInfoController.instance.userInfo!.id);
         Assert.Equal(["Loading", "Menu"], run.Loads);
         Assert.Equal(SceneState.Menu, SceneController.instance.SceneState);
-        Assert.Equal(0, session.channel.SocketManager!.Pending);
+        // The menu's own requests of the new login may still be on their way out when the state turns connected.
+        Assert.True(run.RunUntil(() => session.channel.SocketManager!.Pending == 0, 5));
     }
 }

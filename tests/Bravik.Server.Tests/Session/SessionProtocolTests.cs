@@ -47,6 +47,55 @@ public class SessionProtocolTests
     }
 
     [Fact]
+    public async Task A_session_dropped_longer_than_the_keep_alive_is_forgotten_and_one_still_young_is_kept()
+    {
+        var time = new ManualTime();
+        await using var server = await TestServer.StartAsync(o => o with { Time = time, SessionKeepAlive = TimeSpan.FromMinutes(10) });
+        var old = Guid.NewGuid().ToString("D");
+        var young = Guid.NewGuid().ToString("D");
+        await using (var first = await RawClient.ConnectAsync(server.Url))
+        {
+            await first.InitSessionAsync(old);
+        }
+        await Eventually.True(() => !server.Server.Sessions!.Find(old)!.IsOnline);
+        time.Advance(TimeSpan.FromMinutes(6));
+        await using (var second = await RawClient.ConnectAsync(server.Url))
+        {
+            await second.InitSessionAsync(young);
+        }
+        await Eventually.True(() => !server.Server.Sessions!.Find(young)!.IsOnline);
+        time.Advance(TimeSpan.FromMinutes(6));
+
+        await using var third = await RawClient.ConnectAsync(server.Url);
+        Assert.Equal(SessionProtocol.StateNewSession, await third.InitSessionAsync(Guid.NewGuid().ToString("D")));
+
+        Assert.Null(server.Server.Sessions!.Find(old));
+        Assert.NotNull(server.Server.Sessions.Find(young));
+        Assert.Equal(2, server.Server.Sessions.Count);
+        Assert.Equal(SessionProtocol.StateOldSession, await third.InitSessionAsync(young));
+    }
+
+    [Fact]
+    public async Task One_connection_makes_only_a_few_sessions_and_may_still_continue_them()
+    {
+        await using var server = await TestServer.StartAsync();
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        var made = Enumerable.Range(0, SessionProtocol.MaxNewSessionsPerConnection).Select(_ => Guid.NewGuid().ToString("D")).ToList();
+        foreach (var id in made) Assert.Equal(SessionProtocol.StateNewSession, await client.InitSessionAsync(id));
+
+        var extra = Guid.NewGuid().ToString("D");
+        await client.SendMessageAsync(SessionProtocol.InitEvent, new JsonObject { ["sessionId"] = extra });
+        var (before, error) = await client.NextEventAsync(RequestDispatcher.ErrorEvent);
+
+        Assert.DoesNotContain(SessionProtocol.InitReplyEvent, before);
+        Assert.Equal((int)ErrorCode.Refused, error["code"]!.GetValue<int>());
+        Assert.Null(server.Server.Sessions!.Find(extra));
+        Assert.Equal(SessionProtocol.StateOldSession, await client.InitSessionAsync(made[0]));
+        await using var other = await RawClient.ConnectAsync(server.Url);
+        Assert.Equal(SessionProtocol.StateNewSession, await other.InitSessionAsync(extra));
+    }
+
+    [Fact]
     public async Task Session_ids_are_masked_in_the_servers_log()
     {
         var log = new LogLines();
