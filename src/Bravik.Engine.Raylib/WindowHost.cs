@@ -135,6 +135,7 @@ public sealed class WindowHost
         {
             if (Options.FrameLimit > 0 && FramesRun >= Options.FrameLimit) break;
             var dt = Raylib_cs.Raylib.GetFrameTime();
+            if (Options.ScreenshotPath is not null && FramesRun + 1 == Options.ScreenshotFrame) Renderer!.KeepNextFrame();
             World.Frame(dt > 0f ? dt : fallback);
             FramesRun++;
 
