@@ -51,7 +51,7 @@ internal sealed class EnemyWorld
 
     public Turn Turn(GameObject template, int positions = 1, string name = "Turn")
     {
-        var turn = new GameObject(name, Wave.Transform).AddComponent<TurnSpawn>();
+        var turn = (_inWave ? new GameObject(name, Wave.Transform) : new GameObject(name)).AddComponent<TurnSpawn>();
         turn.enemy = template.GetComponent<Enemy>();
         turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
         if (_inWave) Wave.AddTurn(turn);
