@@ -35,15 +35,21 @@ public static class BlankLevelScene
         foreach (var pool in new[] { InGameConst.POOL_OTHERS, InGameConst.POOL_FX, "PerkPool" })
             if (!PoolManager.Current.Exists(pool)) PoolManager.Current.Create(pool);
 
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-        camera.OrthographicSize = 6f;
-        camera.BackgroundColor = Color.FromHex("#1B2631");
-        var follow = camera.GameObject.AddComponent<BravikCameraController>();
+        // Loaded over the level base, the blank level uses the base's camera, hero registry and gun kit.
+        var based = world.FindObjectOfType<ObjectInGameManager>();
+        BravikCameraController? follow = null;
+        if (based is null)
+        {
+            var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+            camera.OrthographicSize = 6f;
+            camera.BackgroundColor = Color.FromHex("#1B2631");
+            follow = camera.GameObject.AddComponent<BravikCameraController>();
 
-        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
-        new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
-        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
-        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
+            new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
+            new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
+            new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
+            new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
+        }
 
         TileFloor(-16, 16);
         Block("PlatformLeft", new Vector2(-8f, 2.2f), new Vector2(4f, 0.5f), InGameConst.LAYER_PLATFORMS, Platform);
@@ -57,11 +63,15 @@ public static class BlankLevelScene
         level.listEnemies.Add(TrainingTarget("TargetHigh", new Vector2(9f, 4.65f), 600));
         level.listEnemies.Add(TrainingTarget("TargetFar", new Vector2(13f, 0.9f), 900));
 
-        new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
-        var manager = new GameObject(nameof(ObjectInGameManager)).AddComponent<ObjectInGameManager>();
-        manager._characterSelects = HeroTemplates.CharacterSelects();
-        manager.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
-        manager.cameraController = follow;
+        var manager = based;
+        if (manager is null)
+        {
+            new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
+            manager = new GameObject(nameof(ObjectInGameManager)).AddComponent<ObjectInGameManager>();
+            manager._characterSelects = HeroTemplates.CharacterSelects();
+            manager.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
+            manager.cameraController = follow;
+        }
         manager.SetupCharacterSpawnPos(-4f, 1f, 0f);
         manager.GameObject.AddComponent<BlankLevelStart>();
     }
