@@ -51,4 +51,5 @@ public static class AudioConst
     public const string AUDIO_UI_UNLOCK_CHARACTER = "Sound_UI_UnlockCharacter";
     public const string AUDIO_UI_SCROLL = "Sound_UI_Scroll";
     public const string PLAYLIST_BACKGROUND_INGAME = "Playlist_Background_Ingame";
+    public const string PLAYLIST_BACKGROUND_MENU = "Music_Background";
 }

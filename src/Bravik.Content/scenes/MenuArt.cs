@@ -1,0 +1,122 @@
+using Bravik.Engine.Assets;
+using Bravik.Engine.UI;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>The menus' procedural art: an icon per resource kind, a portrait per hero, the class colours.</summary>
+internal static class MenuArt
+{
+    public const int HeroCount = 18;
+
+    private static readonly Color[] s_grades = [Color.FromHex("#B0BEC5"), Color.FromHex("#66BB6A"), Color.FromHex("#42A5F5"), Color.FromHex("#AB47BC")];
+
+    public static Color ClassColor(string charClass) => charClass switch
+    {
+        "SWAT" => Color.FromHex("#1E88E5"),
+        "Gunslinger" => Color.FromHex("#FB8C00"),
+        "Hunter" => Color.FromHex("#43A047"),
+        "Brawler" => Color.FromHex("#E53935"),
+        "Engineer" => Color.FromHex("#FDD835"),
+        "Terminator" => Color.FromHex("#8E24AA"),
+        _ => Color.FromHex("#90A4AE"),
+    };
+
+    public static string HeroClass(int id) =>
+        CharacterInfoSheet.GetDictionary() is { } rows && rows.TryGetValue(id, out var row) ? row.charClass : "";
+
+    public static string Address(RESOURCE_TYPE type) => "Menu/Icon/Resource/" + (int)type;
+
+    /// <summary>The icon of a resource kind: a shape per family in the colour of its grade.</summary>
+    public static Sprite ResourceIcon(RESOURCE_TYPE type, string? name = null)
+    {
+        var n = (int)type;
+        name ??= "icon_" + type;
+        switch (n)
+        {
+            case 0: return Sprite.Circle(64f, MenuKit.Gold, name);
+            case 1: return Sprite.Polygon([new(0, 32), new(28, 0), new(0, -32), new(-28, 0)], MenuKit.Gem, name);
+            case 80: return Sprite.Polygon([new(6, 32), new(-18, -2), new(0, -2), new(-6, -32), new(18, 4), new(0, 4)], MenuKit.Energy, name);
+            case 81: return Sprite.RoundedBox(60f, 50f, 8f, Color.FromHex("#8D6E63"), name);
+            case 83: return Sprite.Polygon([new(0, 30), new(9, 9), new(30, 9), new(13, -4), new(19, -28), new(0, -14), new(-19, -28), new(-13, -4), new(-30, 9), new(-9, 9)], Color.FromHex("#FFCA28"), name);
+            case 89: return Sprite.Polygon([new(-26, -26), new(26, -26), new(26, 10), new(0, 30), new(-26, 10)], Color.FromHex("#26C6DA"), name);
+        }
+        if (n is >= 2 and <= 61)
+        {
+            var groups = new[] { 2, 14, 26, 38, 50 };
+            var g = groups.Last(x => x <= n);
+            var k = n - g;
+            var color = k == 0 ? Color.FromHex("#ECEFF1") : s_grades[(k - 1) % 4];
+            if (k >= 9) color = s_grades[k - 8];
+            return g switch
+            {
+                2 => Sprite.Polygon([new(-26, 26), new(26, 26), new(22, -10), new(0, -30), new(-22, -10)], color, name),
+                14 => Sprite.RoundedBox(50f, 62f, 6f, color, name),
+                26 => Sprite.Polygon([new(-30, -14), new(30, -14), new(26, 10), new(12, 26), new(-12, 26), new(-26, 10)], color, name),
+                38 => Sprite.Polygon([new(0, 30), new(26, 15), new(26, -15), new(0, -30), new(-26, -15), new(-26, 15)], color, name),
+                _ => Sprite.Capsule(26f, 64f, color, name),
+            };
+        }
+        return Sprite.RoundedBox(56f, 56f, 10f, Color.FromHex("#78909C"), name);
+    }
+
+    /// <summary>Registers every resource icon under its address and lists them in the menu art table.</summary>
+    public static SOArtResources ResourceTable()
+    {
+        var registry = AssetRegistry.Current;
+        var entries = new List<SOArtResources.SpriteResource>();
+        foreach (var type in Enum.GetValues<RESOURCE_TYPE>().Distinct())
+        {
+            var address = Address(type);
+            if (!registry.Contains(address))
+            {
+                var t = type;
+                registry.Register<Sprite>(address, () => ResourceIcon(t));
+            }
+            entries.Add(new SOArtResources.SpriteResource { resourceType = type, spriteRef = new AssetReference(address) });
+        }
+        return new SOArtResources { resourceCurrencies = entries.ToArray() };
+    }
+
+    /// <summary>A hero's portrait inside <paramref name="parent"/>: a head over shoulders in the hero's class colour.</summary>
+    public static void Portrait(Transform parent, int id, float size)
+    {
+        var color = ClassColor(HeroClass(id));
+        MenuKit.Icon("Shoulders", parent, new Vector2(0.5f, 0.28f), new Vector2(size * 0.8f, size * 0.45f), Sprite.Capsule(1f, 1f, color));
+        MenuKit.Icon("Head", parent, new Vector2(0.5f, 0.66f), new Vector2(size * 0.42f, size * 0.42f), Sprite.Circle(1f, Color.FromHex("#F1C27D")));
+        MenuKit.Icon("Band", parent, new Vector2(0.5f, 0.78f), new Vector2(size * 0.44f, size * 0.1f), Sprite.RoundedBox(1f, 1f, 0.2f, color));
+        MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.22f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.18f);
+    }
+
+    /// <summary>One child per hero id under a fresh rectangle, each a portrait: the lists the avatar screens pick from.</summary>
+    public static UIRect PortraitList(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var list = MenuKit.Rect(name, parent, anchor, size, offset);
+        for (var id = 0; id < HeroCount; id++)
+        {
+            var child = MenuKit.Fill("Hero " + id, list.Transform);
+            Portrait(child.Transform, id, MathF.Min(size.X, size.Y));
+            child.GameObject.SetActive(false);
+        }
+        return list;
+    }
+
+    /// <summary>The large standing hero of the home screen, one per hero id.</summary>
+    public static UIRect StandingHeroes(Transform parent, Vector2 anchor, Vector2 size)
+    {
+        var list = MenuKit.Rect("HeroPreview", parent, anchor, size);
+        for (var id = 0; id < HeroCount; id++)
+        {
+            var hero = MenuKit.Fill("Hero " + id, list.Transform);
+            var color = ClassColor(HeroClass(id));
+            MenuKit.Icon("Shadow", hero.Transform, new Vector2(0.5f, 0.04f), new Vector2(size.X * 0.7f, 30f), Sprite.Circle(1f, new Color(0, 0, 0, 0.35f)));
+            MenuKit.Icon("Legs", hero.Transform, new Vector2(0.5f, 0.2f), new Vector2(size.X * 0.34f, size.Y * 0.3f), Sprite.RoundedBox(1f, 1f, 0.1f, Color.FromHex("#37474F")));
+            MenuKit.Icon("Body", hero.Transform, new Vector2(0.5f, 0.48f), new Vector2(size.X * 0.5f, size.Y * 0.32f), Sprite.RoundedBox(1f, 1f, 0.15f, color));
+            MenuKit.Icon("Gun", hero.Transform, new Vector2(0.72f, 0.46f), new Vector2(size.X * 0.5f, size.Y * 0.06f), Sprite.RoundedBox(1f, 1f, 0.1f, Color.FromHex("#263238")));
+            MenuKit.Icon("Head", hero.Transform, new Vector2(0.5f, 0.74f), new Vector2(size.X * 0.3f, size.X * 0.3f), Sprite.Circle(1f, Color.FromHex("#F1C27D")));
+            MenuKit.Icon("Helmet", hero.Transform, new Vector2(0.5f, 0.81f), new Vector2(size.X * 0.34f, size.Y * 0.07f), Sprite.RoundedBox(1f, 1f, 0.2f, color));
+            hero.GameObject.SetActive(false);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Bravik.Engine.Tween;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>The badges of the home buttons, each following one badge of the notification controller.</summary>
+public class UIHome_Notification : Behaviour
+{
+    public UIRect? soliderEquipment;
+    public UIRect? vehicle;
+    public UIRect? battlePass;
+    public UIRect? shop;
+    public UIRect? adsSupplies;
+
+    protected override void OnCreate()
+    {
+        foreach (var badge in new[] { soliderEquipment, vehicle, battlePass, shop, adsSupplies }) badge?.GameObject.SetActive(false);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var n = MenuNotificationController.instance;
+        n.onNotiCharacter = v => soliderEquipment?.GameObject.SetActive(v);
+        n.onNotiVehicle = v => vehicle?.GameObject.SetActive(v);
+        n.onNotiBattlePass = v => battlePass?.GameObject.SetActive(v);
+        n.onNotiShop = v => shop?.GameObject.SetActive(v && UIHomeUtilities.IsUnlock_UIShop());
+        n.onNotiAdSupply = v => adsSupplies?.GameObject.SetActive(v);
+        StartRoutine(IEWait());
+    }
+
+    protected override void OnDestroyed()
+    {
+        var n = MenuNotificationController.instance;
+        n.onNotiCharacter = n.onNotiVehicle = n.onNotiBattlePass = n.onNotiShop = n.onNotiAdSupply = null;
+    }
+
+    private static IEnumerator<object?> IEWait()
+    {
+        while (NetworkController.instance.ConnectState == ConnectState.DisConnect) yield return Wait.NextFrame;
+        yield return Wait.EndOfFrame;
+        MenuNotificationController.instance.RequestCheckNotifiHome();
+    }
+}
+
+/// <summary>The player block: the player's id and career rank, shown once the rank has arrived.</summary>
+public class UIHome_UserShortcut : Behaviour
+{
+    public CanvasGroup? viewport;
+    public UIRect? _notification;
+    public UIText? txtName;
+    public UIText? txtNameRank;
+    public UIRect? iconRank;
+    public UIButton? btnCareerRank;
+
+    [DontCopy] private bool _waitingForChapter;
+
+    protected override void OnFirstFrame()
+    {
+        _notification?.GameObject.SetActive(false);
+        MenuNotificationController.instance.onNotiCareerRank = OnNotifyCareerRank;
+        CareerRankController.instance.onGetCareerRank += OnGetCareerRank;
+        if (viewport != null)
+        {
+            viewport.Alpha = 0f;
+            viewport.BlocksRaycasts = false;
+        }
+        ChapterDataController.instance.onGetChapter += OnLoad_UIMenu_Step_2;
+        _waitingForChapter = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (MenuNotificationController.instance.onNotiCareerRank == OnNotifyCareerRank) MenuNotificationController.instance.onNotiCareerRank = null;
+        CareerRankController.instance.onGetCareerRank -= OnGetCareerRank;
+        if (_waitingForChapter) ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
+    }
+
+    public void OnLoad_UIMenu_Step_2(List<ChapterData> list)
+    {
+        CareerRankController.instance.RequestGetCareerRank();
+        ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
+        _waitingForChapter = false;
+    }
+
+    public void OnNotifyCareerRank(bool state) => _notification?.GameObject.SetActive(state);
+
+    public void OnGetCareerRank(int rank, int progress, List<CareerRank> list)
+    {
+        if (viewport != null)
+        {
+            viewport.FadeTo(1f, 0.25f);
+            viewport.BlocksRaycasts = true;
+        }
+        if (txtName != null) txtName.Text = string.Format(CultureInfo.InvariantCulture, "#{0}", UserInfoController.instance.userInfo?.id ?? 0);
+        if (btnCareerRank != null)
+        {
+            btnCareerRank.OnClick.RemoveAllListeners();
+            btnCareerRank.OnClick.AddListener(static () => UIManager.Instance?.OpenMenu(UIElementNameConst.MENU_CAREER_RANK));
+        }
+        if (txtNameRank != null)
+        {
+            if (CareerRankSheet.GetDictionary().TryGetValue(rank, out var row)) txtNameRank.Text = UICareerRank.GetNameRank(row.name, rank);
+            else LogManager.LogError($"CareerRankSheet has no rank {rank}", GameObject);
+        }
+        ShowOnlyChild(iconRank, rank);
+    }
+
+    /// <summary>Shows the child at <paramref name="index"/> and hides the others; an index past the children shows none.</summary>
+    public static void ShowOnlyChild(UIRect? parent, int index)
+    {
+        if (parent == null) return;
+        var children = parent.Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.SetActive(i == index);
+    }
+}

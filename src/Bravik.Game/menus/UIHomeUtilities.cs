@@ -1,0 +1,53 @@
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>Small shared routines of the menu screens.</summary>
+public static class UIHomeUtilities
+{
+    private static readonly string[] s_roman = ["I", "II", "III", "IV", "V", "VI", "VII"];
+
+    public static UIMenu? GetUIMenu(string nameMenu) =>
+        UIManager.Instance?.AllMenus.FirstOrDefault(m => m != null && m.GameObject.Name == nameMenu);
+
+    public static UIPopup? GetUIPopup(string namePopup) =>
+        UIManager.Instance?.AllPopups.FirstOrDefault(p => p != null && p.GameObject.Name == namePopup);
+
+    /// <summary>Switches the back key on or off.</summary>
+    public static void SetUIManagerBack(bool isUseEscBack)
+    {
+        if (UIManager.Instance?.GetComponent<UIManagerBack>() is { } back) back.Enabled = isUseEscBack;
+    }
+
+    /// <summary>
+    /// The shared yes/no popup as a warning notice; yes closes it and then runs the action. When the popup cannot be
+    /// opened, the manager has logged why and nothing else happens.
+    /// </summary>
+    public static void Emit_PopupNotify_Custom(Action? actionYes, string description, string? yesText)
+    {
+        var manager = UIManager.Instance;
+        if (manager == null) return;
+        manager.OpenPopup(UIElementNameConst.POPUP_CONFIRM_YESNO);
+        var popup = manager.CurActivePopup;
+        // A failed open leaves another popup (or none) on top: never fill that one.
+        if (popup == null || popup.GameObject.Name != UIElementNameConst.POPUP_CONFIRM_YESNO) return;
+        if (popup.GetComponent<UIPopupConfirmYesNo>() is not { } confirm) return;
+        confirm.UpdateUI(UIPopupConfirmYesNo.strTitle_Warning, description, () =>
+        {
+            manager.ClosePopup(popup);
+            actionYes?.Invoke();
+        }, null);
+        if (!string.IsNullOrEmpty(yesText)) confirm.UpdateYesText(yesText);
+    }
+
+    public static string GetNumberRomanNumerals(int itemIndex) =>
+        itemIndex >= 0 && itemIndex < s_roman.Length ? s_roman[itemIndex] : "";
+
+    public static bool IsUnlock_UIShop() => TutorialDataController.instance.tutorial.phase > 1;
+
+    public static bool IsAccessTicket(RESOURCE_TYPE type) => (int)type is >= 65 and <= 79;
+
+    public static bool IsBoost(RESOURCE_TYPE type) => (int)type is >= 62 and <= 64 or 90 or 91;
+
+    public static bool IsRsBundleSEV(RESOURCE_TYPE type) => (int)type is >= 84 and <= 88;
+}

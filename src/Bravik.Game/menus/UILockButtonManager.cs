@@ -1,0 +1,67 @@
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>Lock overlays over chosen buttons, by number; each overlay follows its button after every frame's updates.</summary>
+public class UILockButtonManager : Behaviour
+{
+    public List<UIRect> lsButtonCanLocks = new();
+    public List<UIRect> lstRectOverlay = new();
+
+    public void LockByID(int id) => SetOverlay(id, true);
+
+    public void UnlockByID(int id) => SetOverlay(id, false);
+
+    public void LockAll()
+    {
+        foreach (var o in lstRectOverlay) o.GameObject.SetActive(true);
+    }
+
+    public void UnlockAll()
+    {
+        foreach (var o in lstRectOverlay) o.GameObject.SetActive(false);
+    }
+
+    private void SetOverlay(int id, bool locked)
+    {
+        if (id < 0 || id >= lstRectOverlay.Count)
+        {
+            LogManager.LogError($"UILockButtonManager has no lock {id} ({lstRectOverlay.Count} overlays)", GameObject);
+            return;
+        }
+        lstRectOverlay[id].GameObject.SetActive(locked);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var n = Math.Min(lstRectOverlay.Count, lsButtonCanLocks.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var overlay = lstRectOverlay[i];
+            var button = lsButtonCanLocks[i];
+            if (!overlay.GameObject.ActiveInHierarchy || !button.GameObject.ActiveInHierarchy) continue;
+            Fit(overlay, button);
+        }
+    }
+
+    /// <summary>Puts the overlay exactly over the button: pivot, place, turn, scale and size.</summary>
+    private static void Fit(UIRect overlay, UIRect button)
+    {
+        overlay.Pivot = button.Pivot;
+        overlay.AnchorMin = overlay.AnchorMax = new Vector2(0.5f);
+        overlay.AnchoredPosition = Vector2.Zero;
+        overlay.SizeDelta = button.Size;
+        var parent = overlay.ParentRect;
+        if (parent is null) return;
+        // Where the button's pivot is on screen, in the overlay parent's own space.
+        var pivotLocal = new Vector2(0f);
+        var screen = button.LocalToScreenPoint(pivotLocal);
+        if (!parent.ScreenToLocal(screen, out var inParent)) return;
+        var parentCentre = parent.Rect;
+        overlay.AnchoredPosition = inParent - new Vector2(parentCentre.X + parentCentre.Width * 0.5f, parentCentre.Y + parentCentre.Height * 0.5f);
+        overlay.Transform.LocalRotation = button.Transform.Rotation - parent.Transform.Rotation;
+        var bs = button.Transform.LossyScale;
+        var ps = parent.Transform.LossyScale;
+        overlay.Transform.LocalScale = new Vector3(ps.X != 0 ? bs.X / ps.X : 1f, ps.Y != 0 ? bs.Y / ps.Y : 1f, 1f);
+    }
+}

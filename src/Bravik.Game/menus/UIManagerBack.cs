@@ -1,0 +1,61 @@
+using Bravik.Engine.Audio;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// The back key (Escape) of the menus, read after every update of the frame: it runs the manager's back action, and
+/// Enter presses the top popup's confirm button; both do nothing while the server link is down or a tutorial phase runs.
+/// </summary>
+public class UIManagerBack : Behaviour
+{
+    protected override void OnLateUpdate()
+    {
+        if (NetworkController.instance.ConnectState == ConnectState.DisConnect) return;
+        if (TutorialDataController.instance.tutorial is not { canActivePhase: false }) return;
+        if (UIManager.Instance is not { } manager) return;
+        var input = World.GetSystem<InputSystem>();
+        if (input.WasKeyPressed(Key.Escape)) manager.Back();
+        else if (input.WasKeyPressed(Key.Enter) && manager.CurActivePopup is { ConfirmButton: { } confirm } && !manager.DisableBack)
+            confirm.Click();
+    }
+}
+
+/// <summary>A back button: a tap plays the click and runs the manager's back action.</summary>
+public class ButtonCloseUIElement : Behaviour
+{
+    public UIButton? btnCloseUI;
+
+    protected override void OnFirstFrame()
+    {
+        if (btnCloseUI == null) return;
+        btnCloseUI.OnClick.RemoveAllListeners();
+        btnCloseUI.OnClick.AddListener(static () =>
+        {
+            AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
+            UIManager.Instance?.Back();
+        });
+    }
+}
+
+/// <summary>The names of the menu scene's screens.</summary>
+public static class UIElementNameConst
+{
+    public const string MENU_HOME = "UI_Home";
+    public const string MENU_CAMPAIGN = "UI_Campaign";
+    public const string MENU_SUPPLY_DROP = "UI_SupplyDrop";
+    public const string MENU_BATTLE_PASS = "UI_BattlePass";
+    public const string MENU_CAREER_RANK = "UI_CareerRank";
+    public const string POPUP_SOLDIER = "UI_Soldier";
+    public const string POPUP_VEHICLES = "UI_Vehicles";
+    public const string POPUP_EQUIPMENT = "UI_Equipment";
+    public const string POPUP_SHOP = "UI_Shop";
+    public const string POPUP_SETTING = "UI_Setting";
+    public const string POPUP_GACHA_LOCK = "UIPopup_Gacha_Lock";
+    public const string POPUP_GACHA_STEP_1 = "UIPopup_Gacha_Step_1";
+    public const string POPUP_GACHA_STEP_2 = "UIPopup_Gacha_Step_2";
+    public const string POPUP_ADS_SUPPLIES = "UI_AdsSupplies";
+    public const string POPUP_CONFIRM_YESNO = "UIPopup_Confirm_YesNo";
+    public const string POPUP_REWARD_ITEM_RESOURCES = "UIPopup_Reward_All_Rs";
+    public const string POPUP_INVENTORY = "UI_Inventory";
+}

@@ -1,0 +1,63 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Input;
+using Bravik.Content;
+using Bravik.Engine.Localisation;
+using Bravik.Engine.UI;
+using Bravik.Game.Tests.account;
+
+namespace Bravik.Game.Tests.menus;
+
+/// <summary>The Menu scene loaded headless against a recording session, with a scripted keyboard and pointer.</summary>
+public abstract class MenuFixture : AccountFixture
+{
+    internal readonly FakeInputDevice Input = new();
+
+    protected MenuFixture()
+    {
+        ContentRegistry.Register(Host.World);
+        Localiser.Current.SetLanguage("en");
+        Host.World.GetSystem<InputSystem>().Device = Input;
+        UIHomeManager.s_isAutoLoad_UICampaign = false;
+        UISetting_SetLanguageDropdown.s_IsAcceptChangeLanguage = false;
+        NetworkController.instance.ConnectState = ConnectState.Connected;
+        UserInfoController.instance.userInfo = new UserInfo { id = 4242, rank = 2 };
+    }
+
+    protected UIManager Manager => UIManager.Instance!;
+
+    /// <summary>Loads the menu and answers the home's requests as the server would, until the home is usable.</summary>
+    protected void LoadHome(string chapters = "[]")
+    {
+        Host.World.Scenes.LoadNow(MenuScene.Name);
+        Host.Step(3);
+        Deliver<SCGetCharacter>("""{"characters":[{"id":0,"level":3,"rank":3},{"id":4,"level":1,"rank":3}],"equipmentInfs":[]}""");
+        Host.Step();
+        Deliver<SCGetChapterData>("""{"chapterProgress":{"maxChapterCanPlay":0,"currentChapterPlaying":-1,"currentZonePlaying":0},"chapters":""" + chapters + "}");
+        Host.Step(3);
+    }
+
+    protected void PressKey(Key key)
+    {
+        Input.Press(key);
+        Host.Step();
+        Input.Release(key);
+        Host.Step();
+    }
+
+    /// <summary>Taps the middle of a UI rectangle through the pointer routing.</summary>
+    protected void Tap(Component target)
+    {
+        var rect = target.GetComponent<UIRect>()!;
+        var box = rect.ScreenRect;
+        Input.MovePointer(box.X + box.Width / 2, box.Y + box.Height / 2);
+        Input.PressPointer();
+        Host.Step();
+        Input.ReleasePointer();
+        Host.Step();
+    }
+
+    protected T Find<T>(string objectName) where T : class =>
+        Host.World.FindObjectsOfType<T>(includeInactive: true).First(c => ((Component)(object)c).GameObject.Name == objectName);
+
+    protected UIPopup Popup(string name) => Manager.AllPopups.First(p => p!.GameObject.Name == name)!;
+}
