@@ -14,6 +14,38 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("TERM", 0)]
+    [InlineData("INT", 0)]
+    [InlineData("TERM", 1500)]
+    [InlineData("INT", 1500)]
+    public void A_stop_signal_ends_the_run_cleanly_with_the_server_database_closed(string signal, int msAfterTheDatabaseOpens)
+    {
+        // Right away the signal meets the server starting; later, the game's frames.
+        var wal = Path.Combine(_dataDir, "server.db-wal");
+        DateTime? opened = null;
+        bool Ready()
+        {
+            if (opened is null && File.Exists(wal)) opened = DateTime.UtcNow;
+            return opened is { } at && DateTime.UtcNow - at >= TimeSpan.FromMilliseconds(msAfterTheDatabaseOpens);
+        }
+        var r = AppProcess.RunAndSignal(AppProcess.Executable, ["--headless", "--frames", "10000000", "--data-dir", _dataDir],
+            Ready, signal, TimeSpan.FromMinutes(1));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        Assert.Contains($"SIG{signal} received, stopping", r.Error);
+        // The database's last connection checkpoints and removes its write-ahead log as it closes.
+        Assert.True(File.Exists(Path.Combine(_dataDir, "server.db")));
+        Assert.False(File.Exists(wal), "the server's database was left open");
+    }
+
+    [Fact]
+    public void The_help_says_the_window_stays_open_after_a_screenshot_without_frames()
+    {
+        var r = AppProcess.Run(AppProcess.Executable, ["--help"], TimeSpan.FromMinutes(1));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("stays open after it unless --frames ends the run", r.Output);
+    }
+
+    [Theory]
     [InlineData("--frames")]
     [InlineData("--no-such-thing")]
     [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]

@@ -57,13 +57,13 @@ public class SessionProtocolTests
         {
             await first.InitSessionAsync(old);
         }
-        await Eventually.True(() => !server.Server.Sessions!.Find(old)!.IsOnline);
+        await Eventually.True(() => server.Server.ConnectionCount == 0);
         time.Advance(TimeSpan.FromMinutes(6));
         await using (var second = await RawClient.ConnectAsync(server.Url))
         {
             await second.InitSessionAsync(young);
         }
-        await Eventually.True(() => !server.Server.Sessions!.Find(young)!.IsOnline);
+        await Eventually.True(() => server.Server.ConnectionCount == 0);
         time.Advance(TimeSpan.FromMinutes(6));
 
         await using var third = await RawClient.ConnectAsync(server.Url);
