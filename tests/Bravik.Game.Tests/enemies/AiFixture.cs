@@ -21,8 +21,8 @@ public sealed class AiFixture
 
     public AiFixture(float frameDelta = 0.02f, int seed = 7)
     {
-        GameRandom.Seed(seed);
         Host = new HeadlessHost(frameDelta: frameDelta);
+        GameRandom.Seed(seed);
         World.Scenes.CreateEmpty("Level");
         ProjectLayers.NameEngineLayers(World);
     }
