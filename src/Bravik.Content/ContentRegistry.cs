@@ -25,6 +25,7 @@ public static class ContentRegistry
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
+        EnemyArenaScene.Register(world);
         HeroGalleryScene.Register(world);
     }
 }

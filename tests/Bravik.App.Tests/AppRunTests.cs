@@ -96,4 +96,24 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(720, image.Height);
         Assert.True(image.DistinctColours() >= 4, "the frame is blank");
     }
+
+    [SkippableFact]
+    public void The_window_under_xvfb_draws_the_engine_demo_as_its_reference_shows_it()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        var shot = Path.Combine(_dataDir, "engine-demo.png");
+        // Frame 3: everything drawn and nothing yet fallen far, whatever the frame times.
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "EngineDemo",
+            "--frames", "3", "--screenshot", shot, "--at-frame", "3", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+
+        var reference = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "reference", "engine-demo.png"));
+        var difference = ScreenDifference.Of(reference, PngImage.Read(shot), channelTolerance: 24);
+        if (difference.DifferingShare <= 0.005) return;
+        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshot-differences")).FullName;
+        File.Copy(shot, Path.Combine(folder, "engine-demo.png"), overwrite: true);
+        difference.Picture.Write(Path.Combine(folder, "engine-demo.difference.png"));
+        Assert.Fail($"{difference.DifferingShare:P2} of the pixels differ from the reference; the shot and a picture of the difference are in {folder}");
+    }
 }

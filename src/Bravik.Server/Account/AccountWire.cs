@@ -6,13 +6,13 @@ namespace Bravik.Server;
 /// <summary>The wire records of an account, built as the client's own record classes so both sides share one shape.</summary>
 public static class AccountWire
 {
-    public static JsonObject UserDataInit(AccountRecord account) => ToNode(new UserDataInit
+    public static UserDataInit UserDataInit(AccountRecord account) => new()
     {
         tutorial = Tutorial(account.Data.Tutorial),
         currency = Currency(account.Data.Currency),
         resource = SoldierResource(account.Data),
         userInfo = UserInfo(account),
-    });
+    };
 
     public static UserInfo UserInfo(AccountRecord account) => new()
     {
@@ -57,9 +57,9 @@ public static class AccountWire
     }
 
     /// <summary>One material group as its push carries it.</summary>
-    public static JsonObject MaterialGroup(AccountData account, string group) => MaterialGroups(account)[group]!.DeepClone().AsObject();
-
-    public static JsonObject ToNode(object record) => JsonNode.Parse(MessageJson.Serialize(record))!.AsObject();
+    public static T Group<T>(AccountData account, string group) where T : class =>
+        MessageJson.Decode<T>(MaterialGroups(account)[group]!.ToJsonString())
+        ?? throw new InvalidOperationException($"the material table's {group} does not match {typeof(T).Name}");
 
     private static JsonObject MaterialGroups(AccountData account)
     {

@@ -24,7 +24,7 @@ public static class AccountStateRules
             tutorial.CharId = id;
             tutorial.HeroChosen = true;
             if (state.Hero(id) is null) Grants.UnlockHero(state, id);
-            return new RequestResult().Reply("e0.10", []);
+            return new RequestResult().Reply(new SCUnLockCharacterInTutorial());
         }));
         table.Register("e0.13", GameRules.WithState((context, payload, state) =>
         {
@@ -36,7 +36,7 @@ public static class AccountStateRules
             tutorial.LevelUpGiven = true;
             if (hero.level < UpgradeRules.MaxLevel) hero.level++;
             return new RequestResult()
-                .Push("e2.8", new JsonObject { ["characters"] = Wire.List([hero]) })
+                .Push(new SCUpdateCharacter { characters = [hero] })
                 .PushCurrency(account)
                 .PushGroup(account, MaterialGroup.Character);
         }));
@@ -52,9 +52,9 @@ public static class AccountStateRules
         account.Data.Materials = fresh.Materials;
         account.Data.Rank = fresh.Rank;
         StartingState.Build().Save(context);
-        var result = new RequestResult().Reply("e0.2", []).Add(AccountStateHandlers.CurrencyPush(account));
+        var result = new RequestResult().Reply(new SCResetData()).Add(AccountStateHandlers.CurrencyPush(account));
         foreach (var push in AccountStateHandlers.MaterialPushes(account)) result.Add(push);
-        return result.Push("e0.9", new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
+        return result.Push(new SCUpdateTutorial { tutorial = AccountWire.Tutorial(account.Data.Tutorial) });
     }
 
     /// <summary>
