@@ -38,6 +38,21 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void Play_builds_only_when_something_changed_since_its_last_build()
+    {
+        var play = Path.Combine(AppProcess.RepoRoot, "play");
+        var stamp = Path.Combine(AppProcess.RepoRoot, "src", "Bravik.App", "bin", "Release", "net10.0", ".built");
+        var first = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(10));
+        Assert.True(first.ExitCode == 0, first.Error);
+        var built = File.GetLastWriteTimeUtc(stamp);
+
+        var second = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(2));
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("usage: play", second.Output);
+        Assert.Equal(built, File.GetLastWriteTimeUtc(stamp));
+    }
+
+    [Fact]
     public void The_help_says_the_window_stays_open_after_a_screenshot_without_frames()
     {
         var r = AppProcess.Run(AppProcess.Executable, ["--help"], TimeSpan.FromMinutes(1));

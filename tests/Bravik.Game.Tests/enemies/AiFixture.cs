@@ -116,6 +116,17 @@ public sealed class AiFixture
         return (turn, template, pool);
     }
 
+    /// <summary>Level data of <paramref name="turn"/>: its enemies' <paramref name="eventName"/> calls <paramref name="action"/> with the arguments given as text.</summary>
+    public static void Bind(Turn turn, string eventName, string action, params (string Name, string Value)[] args)
+    {
+        var reflection = turn.GetComponent<TurnReflection>() ?? turn.GameObject.AddComponent<TurnReflection>();
+        var call = new EnemyActionInfo { name = action };
+        foreach (var (name, value) in args) call.parameters.Add(new EnemyFieldInfo { name = name, stringValue = value });
+        reflection.enemyEvents.Add(new EnemyEventInfo { name = eventName, listAction = [call] });
+        var run = reflection.CalculateReflectionParam(false);
+        while (run.MoveNext()) { }
+    }
+
     private bool _gunEngine;
 
     /// <summary>

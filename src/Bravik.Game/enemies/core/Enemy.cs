@@ -22,7 +22,11 @@ public partial class Enemy : Behaviour
     public bool _isMultipleBoss;
 
     /// <summary>Extra power ratio of the whole level; every setup multiplies by one plus it.</summary>
-    public static float powerBonus;
+    public static float powerBonus
+    {
+        get => GameRun.Current.Get<RunValues>().powerBonus;
+        set => GameRun.Current.Get<RunValues>().powerBonus = value;
+    }
 
     public float _offsetLevelBounds;
     public PowerEnemyEditor powerEnemyEditor = new();
@@ -247,5 +251,11 @@ public partial class Enemy : Behaviour
             return;
         }
         foreach (var e in eventInfos) units.AddEvent(e, this);
+    }
+
+    /// <summary>This run's value of <see cref="powerBonus"/>.</summary>
+    private sealed class RunValues
+    {
+        public float powerBonus;
     }
 }
