@@ -53,6 +53,8 @@ public static class BlankLevelScene
         HeroControls.SkillAction(world.GetSystem<InputSystem>());
         foreach (var pool in new[] { InGameConst.POOL_OTHERS, InGameConst.POOL_FX, "PerkPool" }.Concat(extraPools))
             if (!PoolManager.Current.Exists(pool)) PoolManager.Current.Create(pool);
+        // Loaded over the level base, a test level uses the base's camera, hero registry and bullet engine.
+        if (world.FindObjectOfType<ObjectInGameManager>() is { cameraController: { } based }) return based;
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         camera.OrthographicSize = 6f;
@@ -69,11 +71,15 @@ public static class BlankLevelScene
     /// <summary>The hero registry with the heroes and guns; the chosen hero is built when the level starts.</summary>
     internal static ObjectInGameManager Hero(BravikCameraController follow, Vector3 at)
     {
-        new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
-        var manager = new GameObject(nameof(ObjectInGameManager)).AddComponent<ObjectInGameManager>();
-        manager._characterSelects = HeroTemplates.CharacterSelects();
-        manager.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
-        manager.cameraController = follow;
+        var manager = World.Current.FindObjectOfType<ObjectInGameManager>();
+        if (manager is null)
+        {
+            new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
+            manager = new GameObject(nameof(ObjectInGameManager)).AddComponent<ObjectInGameManager>();
+            manager._characterSelects = HeroTemplates.CharacterSelects();
+            manager.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
+            manager.cameraController = follow;
+        }
         manager.SetupCharacterSpawnPos(at.X, at.Y, at.Z);
         manager.GameObject.AddComponent<BlankLevelStart>();
         return manager;

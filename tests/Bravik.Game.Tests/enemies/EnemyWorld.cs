@@ -23,8 +23,6 @@ internal sealed class EnemyWorld
     public EnemyWorld(bool inWave = true)
     {
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        InGameEvent.ClearAllEvent();
-        Enemy.ResetPowerBonus();
         ProjectLayers.NameEngineLayers(Host.World);
         Host.World.Scenes.CreateEmpty("Level");
         foreach (var pool in new[] { InGameConst.POOL_ENEMIES, InGameConst.POOL_FX, InGameConst.POOL_OTHERS, "PerkPool", InGameConst.POOL_SKILL })
