@@ -196,8 +196,6 @@ public partial class Enemy : Behaviour
     /// <summary>A sheet value times a ratio in single precision, truncated toward zero.</summary>
     public static long Scale(long value, float ratio) => (long)((float)value * ratio);
 
-    // ---- level-data binding ----
-
     /// <summary>Assigns each resolved value to its field on this enemy, in order.</summary>
     public virtual void SetField(List<EnemyFinalField>? finalFields)
     {
