@@ -9,8 +9,10 @@ using RectF = Bravik.Engine.Rendering.RectF;
 namespace Bravik.Engine.Raylib;
 
 /// <summary>
-/// Draws through the open window. Each frame is drawn into an off-screen texture and then shown, so the last frame can
-/// be written out as a picture at any time. Needs the window to be open before it is made.
+/// Draws through the open window: straight to the screen when the window's drawing surface has the window's own size,
+/// and otherwise into an off-screen texture of the window's size that is then scaled onto the surface. A frame to be
+/// written out as a picture is asked for before it is drawn (<see cref="KeepNextFrame"/>). Needs the window to be open
+/// before it is made.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -24,6 +26,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _frame;
     private bool _hasFrame;
     private bool _inFrame;
+    /// <summary>Whether this frame is drawn into <see cref="_frame"/> rather than straight to the screen.</summary>
+    private bool _offScreen;
+    private bool _keepNext;
+    private Image _kept;
+    private bool _hasKept;
     private int _activeTarget;
     private int _nextId;
     private int _clipDepth;
@@ -62,18 +69,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
+    /// <summary>Keeps the pixels of the next frame drawn, for <see cref="SaveScreenshot"/> once it is done.</summary>
+    public void KeepNextFrame() => _keepNext = true;
+
     public void BeginFrame(EngineColor clear)
     {
         var w = Math.Max(1, Width);
         var h = Math.Max(1, Height);
-        if (!_hasFrame || _frame.Texture.Width != w || _frame.Texture.Height != h)
+        // A surface of another size than the window (a scaled desktop) takes the frame scaled; otherwise it is drawn
+        // in place, without a copy.
+        _offScreen = Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h;
+        if (_offScreen && (!_hasFrame || _frame.Texture.Width != w || _frame.Texture.Height != h))
         {
             if (_hasFrame) Raylib_cs.Raylib.UnloadRenderTexture(_frame);
             _frame = Raylib_cs.Raylib.LoadRenderTexture(w, h);
             _hasFrame = true;
         }
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.BeginTextureMode(_frame);
+        if (_offScreen) Raylib_cs.Raylib.BeginTextureMode(_frame);
         Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
         _inFrame = true;
     }
@@ -82,14 +95,33 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_inFrame) return;
         while (_clipDepth > 0) EndClip();
-        Raylib_cs.Raylib.EndTextureMode();
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var w = _frame.Texture.Width;
-        var h = _frame.Texture.Height;
-        // Render textures hold their rows bottom to top.
-        Raylib_cs.Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (_offScreen)
+        {
+            Raylib_cs.Raylib.EndTextureMode();
+            if (_keepNext) Keep(Raylib_cs.Raylib.LoadImageFromTexture(_frame.Texture), flip: true);
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            var w = _frame.Texture.Width;
+            var h = _frame.Texture.Height;
+            // Render textures hold their rows bottom to top.
+            Raylib_cs.Raylib.DrawTexturePro(_frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        else if (_keepNext)
+        {
+            // The back buffer is read before it is shown; after the swap its pixels are gone.
+            Rlgl.DrawRenderBatchActive();
+            Keep(Raylib_cs.Raylib.LoadImageFromScreen(), flip: false);
+        }
         Raylib_cs.Raylib.EndDrawing();
         _inFrame = false;
+    }
+
+    private void Keep(Image image, bool flip)
+    {
+        if (flip) Raylib_cs.Raylib.ImageFlipVertical(ref image);
+        if (_hasKept) Raylib_cs.Raylib.UnloadImage(_kept);
+        _kept = image;
+        _hasKept = true;
+        _keepNext = false;
     }
 
     public void FillRect(float x, float y, float width, float height, EngineColor color) =>
@@ -171,7 +203,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginRenderTarget(int texture, EngineColor clear)
     {
         if (!_targets.TryGetValue(texture, out var target)) throw new ArgumentException($"texture {texture} is not a render target", nameof(texture));
-        if (_inFrame) Raylib_cs.Raylib.EndTextureMode();
+        if (_inFrame && _offScreen) Raylib_cs.Raylib.EndTextureMode();
         Raylib_cs.Raylib.BeginTextureMode(target);
         Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
         _activeTarget = texture;
@@ -182,7 +214,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_activeTarget == 0) return;
         Raylib_cs.Raylib.EndTextureMode();
         _activeTarget = 0;
-        if (_inFrame) Raylib_cs.Raylib.BeginTextureMode(_frame);
+        if (_inFrame && _offScreen) Raylib_cs.Raylib.BeginTextureMode(_frame);
     }
 
     public void BeginClip(int x, int y, int width, int height)
@@ -202,9 +234,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clipDepth--;
     }
 
+    /// <summary>Writes out the frame kept by <see cref="KeepNextFrame"/>; false when none was kept.</summary>
     public bool SaveScreenshot(string path)
     {
-        if (!_hasFrame) return false;
+        if (!_hasKept)
+        {
+            EngineLog.Error($"screenshot \"{path}\": no frame was kept for it");
+            return false;
+        }
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -215,11 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EngineLog.Error($"screenshot \"{path}\": {e.Message}");
             return false;
         }
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromTexture(_frame.Texture);
-        Raylib_cs.Raylib.ImageFlipVertical(ref image);
-        bool written = Raylib_cs.Raylib.ExportImage(image, path);
-        Raylib_cs.Raylib.UnloadImage(image);
+        bool written = Raylib_cs.Raylib.ExportImage(_kept, path);
         if (!written) EngineLog.Error($"screenshot \"{path}\" could not be written");
         return written;
     }
@@ -232,6 +265,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _targets.Clear();
         if (_hasFrame) Raylib_cs.Raylib.UnloadRenderTexture(_frame);
         _hasFrame = false;
+        if (_hasKept) Raylib_cs.Raylib.UnloadImage(_kept);
+        _hasKept = false;
         if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);
         _ownFont = false;
     }

@@ -3,6 +3,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
+using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.enemies;
 
@@ -20,8 +21,8 @@ public sealed class AiFixture
 
     public AiFixture(float frameDelta = 0.02f, int seed = 7)
     {
-        GameRandom.Seed(seed);
         Host = new HeadlessHost(frameDelta: frameDelta);
+        GameRandom.Seed(seed);
         World.Scenes.CreateEmpty("Level");
         ProjectLayers.NameEngineLayers(World);
     }
@@ -113,6 +114,67 @@ public sealed class AiFixture
         var turn = new GameObject(name + "Turn").AddComponent<Turn>();
         turn.enemy = template.GetComponent<Enemy>();
         return (turn, template, pool);
+    }
+
+    /// <summary>Level data of <paramref name="turn"/>: its enemies' <paramref name="eventName"/> calls <paramref name="action"/> with the arguments given as text.</summary>
+    public static void Bind(Turn turn, string eventName, string action, params (string Name, string Value)[] args)
+    {
+        var reflection = turn.GetComponent<TurnReflection>() ?? turn.GameObject.AddComponent<TurnReflection>();
+        var call = new EnemyActionInfo { name = action };
+        foreach (var (name, value) in args) call.parameters.Add(new EnemyFieldInfo { name = name, stringValue = value });
+        reflection.enemyEvents.Add(new EnemyEventInfo { name = eventName, listAction = [call] });
+        var run = reflection.CalculateReflectionParam(false);
+        while (run.MoveNext()) { }
+    }
+
+    private bool _gunEngine;
+
+    /// <summary>
+    /// A live gun on <paramref name="parent"/> whose steps fire nothing and wait their after-delays, ticked by the
+    /// pattern engine as in a level.
+    /// </summary>
+    public QshShotCtrl Gun(Transform parent, float[] afterDelays, bool loop)
+    {
+        if (!_gunEngine)
+        {
+            _gunEngine = true;
+            var engine = new GameObject("QshEngine");
+            engine.AddComponent<QshTimer>();
+            engine.AddComponent<QshShotManager>();
+            engine.AddComponent<QshBulletManager>();
+            new GameObject("QshObjectPool").AddComponent<QshObjectPool>();
+        }
+        var gun = new GameObject("Gun", parent);
+        var ctrl = gun.AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = loop;
+        foreach (var delay in afterDelays)
+        {
+            var pattern = new GameObject("Pattern", gun.Transform).AddComponent<QshBlankShot>();
+            ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = delay });
+        }
+        return ctrl;
+    }
+
+    /// <summary>An aim on <paramref name="owner"/> itself, where its brain's actions find it: a bone, a gun tip and a warning line of two points.</summary>
+    public EnemyAim Aim(GameObject owner)
+    {
+        var bone = new GameObject("AimBone", owner.Transform);
+        bone.Transform.LocalPosition = new Vector3(1f, 0.5f, 0f);
+        var tip = new GameObject("GunTip", owner.Transform);
+        tip.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0f);
+        var line = new GameObject("AimLine", tip.Transform).AddComponent<LineRenderer>();
+        line.PositionCount = 2;
+        line.GameObject.SetActive(false);
+        var wasActive = owner.ActiveSelf;
+        owner.SetActive(false);
+        var aim = owner.AddComponent<EnemyAim>();
+        aim.bone = bone.Transform;
+        aim.enemyGunTip = tip.Transform;
+        aim.lineRenderer = line;
+        aim.checkingLayerMask = Mask(InGameConst.LAYER_PLATFORMS);
+        owner.SetActive(wasActive);
+        return aim;
     }
 
     /// <summary>Hero 1 wearing nothing: the registry spawns it from its address like a level does.</summary>

@@ -5,7 +5,6 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.menus;
 
-[Collection(GlobalRandomCollection.Name)]
 public class NodeMapGeneratorTests : RunFixture
 {
     private static readonly float HexWidth = 2f / MathF.Sqrt(3f);

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Raylib;
+using Bravik.Engine.Rendering;
+using EngineColor = Bravik.Engine.Rendering.Color;
+
+namespace Bravik.Bench;
+
+/// <summary>
+/// Sprites drawn in a real window, through the engine and through Raylib-cs directly, with the same texture, sizes,
+/// places and turns. Frames are not held to the display's rate; the figure is how many sprites fit in a 60 fps frame.
+/// Needs a display: run under xvfb-run, where drawing is done in software, so the figures are indicative.
+/// </summary>
+/// <remarks><c>window [--sprites N] [--frames N] [--width W --height H]</c></remarks>
+internal static class WindowRunner
+{
+    private const float CameraSize = 10f;
+    private const float SpriteSize = 0.4f;
+    private const int Warmup = 60;
+
+    public static int Run(string[] args)
+    {
+        var sprites = 10_000;
+        var frames = 300;
+        var width = 1280;
+        var height = 720;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            switch (args[i])
+            {
+                case "--sprites": sprites = value; break;
+                case "--frames": frames = value; break;
+                case "--width": width = value; break;
+                case "--height": height = value; break;
+                default:
+                    Console.Error.WriteLine($"unknown setting {args[i]}");
+                    return 2;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+
+        var placements = Place(sprites);
+        var raw = RawRaylib.FrameMilliseconds(placements, width, height, CameraSize, SpriteSize, Warmup, frames);
+        var engine = EngineFrameMilliseconds(placements, width, height, frames);
+        Console.WriteLine($"{sprites} sprites in a {width}x{height} window, {frames} frames after {Warmup} of warm-up");
+        Console.WriteLine($"| drawn by | frame | sprites at 60 fps |");
+        Console.WriteLine($"| raw Raylib-cs | {raw:0.00} ms | {AtSixty(sprites, raw):N0} |");
+        Console.WriteLine($"| engine | {engine:0.00} ms | {AtSixty(sprites, engine):N0} |");
+        Console.WriteLine($"engine / raw frame time: {engine / raw:0.00}");
+        return 0;
+    }
+
+    private static double AtSixty(int sprites, double milliseconds) => sprites * (1000.0 / 60.0) / milliseconds;
+
+    /// <summary>World places and turns, a quarter of them turned, from a fixed seed.</summary>
+    private static (Vector2 At, float Turn)[] Place(int count)
+    {
+        var random = new Random(7);
+        var placements = new (Vector2, float)[count];
+        for (var i = 0; i < count; i++)
+        {
+            var at = new Vector2((float)(random.NextDouble() * 34 - 17), (float)(random.NextDouble() * 19 - 9.5));
+            placements[i] = (at, i % 4 == 0 ? (float)(random.NextDouble() * 360) : 0f);
+        }
+        return placements;
+    }
+
+    /// <summary>The look every sprite shares: a ring, so the texture's edges and alpha are drawn as a game's would be.</summary>
+    internal static EngineColor Pixel(int x, int y)
+    {
+        var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16f));
+        return d > 15f ? new EngineColor(1f, 1f, 1f, 0f) : d > 11f ? new EngineColor(0.9f, 0.6f, 0.2f, 1f) : new EngineColor(0.3f, 0.5f, 0.9f, 1f);
+    }
+
+    private static double EngineFrameMilliseconds((Vector2 At, float Turn)[] placements, int width, int height, int frames)
+    {
+        var world = new World();
+        world.Scenes.CreateEmpty("Window");
+        new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>().OrthographicSize = CameraSize;
+        var sprite = Sprite.FromTexture(Texture.Generate(32, 32, Pixel), pixelsPerUnit: 32f / SpriteSize);
+        foreach (var (at, turn) in placements)
+        {
+            var go = new GameObject("sprite");
+            go.Transform.Position2 = at;
+            go.Transform.Rotation = turn;
+            go.AddComponent<SpriteRenderer>().Sprite = sprite;
+        }
+        var timer = new GameObject("timer").AddComponent<FrameTimer>();
+        timer.Warmup = Warmup;
+        var host = new WindowHost(world, new WindowOptions { Width = width, Height = height, Title = "bench", TargetFrameRate = 0, FrameLimit = Warmup + frames + 1 });
+        if (host.Run() != WindowHost.ExitOk) throw new InvalidOperationException("the engine's window did not run");
+        return timer.Milliseconds;
+    }
+
+    /// <summary>Times frames from the first after the warm-up, each measured from the start of one update to the next.</summary>
+    private sealed class FrameTimer : Behaviour
+    {
+        public int Warmup;
+        private int _frames;
+        private long _start;
+        private int _timed;
+        private long _end;
+
+        public double Milliseconds => _timed > 0 ? (_end - _start) * 1000.0 / Stopwatch.Frequency / _timed : double.NaN;
+
+        protected override void OnUpdate()
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (_frames == Warmup) _start = now;
+            else if (_frames > Warmup)
+            {
+                _end = now;
+                _timed = _frames - Warmup;
+            }
+            _frames++;
+        }
+    }
+}

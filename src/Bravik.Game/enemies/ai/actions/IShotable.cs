@@ -1,0 +1,8 @@
+namespace Bravik.Game;
+
+/// <summary>Something that fires on request and can be told to stop.</summary>
+public interface IShotable
+{
+    void StartShot();
+    void StopShot();
+}

@@ -1,0 +1,8 @@
+namespace Bravik.Game;
+
+/// <summary>A gun and how long it fires, as authored data.</summary>
+public sealed class QshGunWithTime
+{
+    public float durationShoot;
+    public QshShotCtrl? qshShotCtrl;
+}
