@@ -268,7 +268,7 @@ internal static class CampaignScreen
 
     private static UIPanelNodeLevelManager NodePanel(Transform screen, Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
     {
-        var area = Rect("NodeLevel", screen, Middle, new Vector2(1300f, 760f), new Vector2(290f, 40f));
+        var area = Rect("NodeLevel", screen, Middle, new Vector2(1300f, 640f), new Vector2(290f, 110f));
         var group = area.GameObject.AddComponent<CanvasGroup>();
         var panel = area.GameObject.AddComponent<UIPanelNodeLevelManager>();
         panel.viewportNodeLevel = group;
@@ -382,10 +382,10 @@ internal static class CampaignScreen
         }
 
         var camera = new GameObject("Camera", root.Transform).AddComponent<Camera>();
-        camera.TargetTexture = new RenderTexture(1300, 760);
+        camera.TargetTexture = new RenderTexture(1300, 640);
         var centre = grid.CellToLocal(new Cell(Columns / 2, 0)) + new Vector2(0f, 0.25f);
         camera.Transform.LocalPosition = new Vector3(centre, 0f);
-        camera.OrthographicSize = 4.2f;
+        camera.OrthographicSize = 4.1f;
         camera.BackgroundColor = SceneKit.Background * new Color(0.8f, 0.8f, 0.8f, 1f);
 
         var gen = root.AddComponent<GenMap>();
