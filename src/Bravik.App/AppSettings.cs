@@ -23,7 +23,8 @@ public sealed record AppSettings
         usage: play [settings]
           --headless            run without a window
           --frames N            stop after N frames (headless runs need it)
-          --screenshot FILE     write a PNG of frame --at-frame (default 120)
+          --screenshot FILE     write a PNG of frame --at-frame (default 120); the window
+                                stays open after it unless --frames ends the run
           --at-frame N          the frame to capture
           --seed N              fix every random draw
           --data-dir DIR        where saves and the local server's database live
@@ -88,20 +89,61 @@ public sealed record AppSettings
         return uri;
     }
 
-    /// <summary>Makes sure the data folder exists and can be written; a failure throws with the reason.</summary>
+    /// <summary>Makes sure the data folder exists and can be written; a failure throws with the reason in words.</summary>
     public void CheckDataDir()
     {
+        var problem = DataDirProblem(DataDir);
+        if (problem is not null) throw new SettingsException($"--data-dir \"{DataDir}\" cannot be used: {problem}");
+    }
+
+    private static string? DataDirProblem(string dir)
+    {
+        string full;
         try
         {
-            Directory.CreateDirectory(DataDir);
-            var probe = Path.Combine(DataDir, $".probe-{Environment.ProcessId}");
+            full = Path.GetFullPath(dir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "it is not a usable folder name";
+        }
+        if (File.Exists(full)) return "it is a file, not a folder";
+        if (!Directory.Exists(full))
+        {
+            var above = Path.GetDirectoryName(full);
+            while (above is not null && !Directory.Exists(above))
+            {
+                if (File.Exists(above)) return $"\"{above}\" is a file, so no folder can be made below it";
+                above = Path.GetDirectoryName(above);
+            }
+            try
+            {
+                Directory.CreateDirectory(full);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return $"the folder does not exist and there is no permission to make it in \"{above}\"";
+            }
+            catch (IOException)
+            {
+                return $"the folder does not exist and cannot be made in \"{above}\" (a read-only or special file system?)";
+            }
+        }
+        var probe = Path.Combine(full, $".probe-{Environment.ProcessId}");
+        try
+        {
             File.WriteAllText(probe, "");
             File.Delete(probe);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (UnauthorizedAccessException)
         {
-            throw new SettingsException($"--data-dir \"{DataDir}\" cannot be used: {e.Message}");
+            return "there is no permission to write files in it";
         }
+        catch (IOException)
+        {
+            return "files cannot be written in it (a read-only or special file system, or a full disk?)";
+        }
+        return null;
     }
 }
 

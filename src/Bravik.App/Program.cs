@@ -29,10 +29,11 @@ public static class Program
             Console.Error.WriteLine($"bravik: {e.Message}");
             return 2;
         }
-        return Run(settings);
+        using var stop = new StopSignals();
+        return Run(settings, stop);
     }
 
-    private static int Run(AppSettings settings)
+    private static int Run(AppSettings settings, StopSignals stop)
     {
         GameServer? server = null;
         try
@@ -41,11 +42,12 @@ public static class Program
             if (settings.Server is { } remote) serverUrl = remote.ToString();
             else
             {
-                server = StartLocalServer(settings);
-                if (server is null) return 1;
+                server = StartLocalServer(settings, stop);
+                // A stop asked for while the server was starting is a clean stop too.
+                if (server is null) return stop.Requested ? 0 : 1;
                 serverUrl = server.Url.ToString();
             }
-            return RunGame(settings, serverUrl);
+            return RunGame(settings, serverUrl, stop);
         }
         finally
         {
@@ -54,7 +56,7 @@ public static class Program
     }
 
     /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
-    private static GameServer? StartLocalServer(AppSettings settings)
+    private static GameServer? StartLocalServer(AppSettings settings, StopSignals stop)
     {
         var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
@@ -62,6 +64,10 @@ public static class Program
             try
             {
                 return GameServer.StartAsync(options with { Port = port }).GetAwaiter().GetResult();
+            }
+            catch (OperationCanceledException) when (stop.Requested)
+            {
+                return null;
             }
             catch (IOException) when (port != 0)
             {
@@ -76,7 +82,7 @@ public static class Program
         return null;
     }
 
-    private static int RunGame(AppSettings settings, string serverUrl)
+    private static int RunGame(AppSettings settings, string serverUrl, StopSignals stop)
     {
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         var world = new World();
@@ -97,7 +103,8 @@ public static class Program
         {
             var host = new HeadlessHost(world);
             world.RethrowExceptions = false;
-            host.Step(settings.Frames);
+            var device = world.GetSystem<Device>();
+            for (var frame = 0; frame < settings.Frames && !stop.Requested && !device.IsQuitRequested; frame++) host.Step();
             world.NotifyQuit();
             return SavePreferences(world) ? 0 : 1;
         }
@@ -111,6 +118,7 @@ public static class Program
             ScreenshotFrame = settings.ScreenshotFrame,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf"),
         });
+        stop.OnStop = window.RequestClose;
         var code = window.Run();
         return SavePreferences(world) || code != 0 ? code : 1;
     }
@@ -122,5 +130,41 @@ public static class Program
         if (!prefs.HasUnsavedChanges || prefs.Flush()) return true;
         Console.Error.WriteLine("bravik: the preferences could not be written to the data folder");
         return false;
+    }
+}
+
+/// <summary>
+/// Ctrl-C and a termination request end the run as closing the window does: the frame under way finishes, the game
+/// quits, the local server closes its database, and the process ends with code 0.
+/// </summary>
+internal sealed class StopSignals : IDisposable
+{
+    private readonly List<System.Runtime.InteropServices.PosixSignalRegistration> _registrations = [];
+    private volatile bool _requested;
+
+    public StopSignals()
+    {
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGINT, System.Runtime.InteropServices.PosixSignal.SIGTERM })
+            _registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, OnSignal));
+    }
+
+    public bool Requested => _requested;
+
+    /// <summary>Called once, on the signal's thread, when a stop is asked for.</summary>
+    public Action? OnStop { get; set; }
+
+    private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        // A second request while the first is being handled ends the process the usual way.
+        if (_requested) return;
+        context.Cancel = true;
+        _requested = true;
+        Console.Error.WriteLine($"bravik: {context.Signal} received, stopping");
+        OnStop?.Invoke();
+    }
+
+    public void Dispose()
+    {
+        foreach (var registration in _registrations) registration.Dispose();
     }
 }

@@ -19,12 +19,14 @@ public static class ContentRegistry
         world.GetSystem<Localiser>().LoadFolder(TermsFolder);
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
-        world.Scenes.Register(BaseInGameScene.Name, BaseInGameScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         AnimationTestScene.Register(world);
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
+        EnemyArenaScene.Register(world);
         HeroGalleryScene.Register(world);
+        BaseInGameScene.Register(world);
+        ChapterScene.Register(world);
     }
 }

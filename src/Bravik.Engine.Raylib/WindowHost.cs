@@ -1,6 +1,7 @@
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Rendering;
+using Bravik.Engine.Services;
 using Raylib_cs;
 
 namespace Bravik.Engine.Raylib;
@@ -48,6 +49,11 @@ public sealed class WindowHost
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
     public int FramesRun { get; private set; }
+
+    private volatile bool _closeRequested;
+
+    /// <summary>Ends the run after the frame under way, as closing the window does. Safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
 
     /// <summary>Opens the window, runs the frames and closes it; returns the process exit code.</summary>
     public int Run()
@@ -124,7 +130,8 @@ public sealed class WindowHost
         var code = ExitOk;
         var fallback = Options.TargetFrameRate > 0 ? 1f / Options.TargetFrameRate : 1f / 60f;
         bool? focused = null;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        var device = World.GetSystem<Device>();
+        while (!_closeRequested && !device.IsQuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             if (Options.FrameLimit > 0 && FramesRun >= Options.FrameLimit) break;
             var dt = Raylib_cs.Raylib.GetFrameTime();

@@ -37,6 +37,30 @@ public static class AppProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
+    /// <summary>Starts the program, waits until <paramref name="ready"/> holds, sends it <paramref name="signal"/> ("TERM",
+    /// "INT") and waits for it to end.</summary>
+    public static Result RunAndSignal(string file, IEnumerable<string> args, Func<bool> ready, string signal, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        var deadline = DateTime.UtcNow + timeout;
+        while (!ready() && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        if (!p.HasExited)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} did not end within {timeout} of the {signal} signal");
+        }
+        return new Result(p.ExitCode, output.Result, error.Result);
+    }
+
     public static Result Run(string file, IEnumerable<string> args, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

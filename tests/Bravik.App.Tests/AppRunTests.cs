@@ -14,6 +14,53 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("TERM", 0)]
+    [InlineData("INT", 0)]
+    [InlineData("TERM", 1500)]
+    [InlineData("INT", 1500)]
+    public void A_stop_signal_ends_the_run_cleanly_with_the_server_database_closed(string signal, int msAfterTheDatabaseOpens)
+    {
+        // Right away the signal meets the server starting; later, the game's frames.
+        var wal = Path.Combine(_dataDir, "server.db-wal");
+        DateTime? opened = null;
+        bool Ready()
+        {
+            if (opened is null && File.Exists(wal)) opened = DateTime.UtcNow;
+            return opened is { } at && DateTime.UtcNow - at >= TimeSpan.FromMilliseconds(msAfterTheDatabaseOpens);
+        }
+        var r = AppProcess.RunAndSignal(AppProcess.Executable, ["--headless", "--frames", "10000000", "--data-dir", _dataDir],
+            Ready, signal, TimeSpan.FromMinutes(1));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        Assert.Contains($"SIG{signal} received, stopping", r.Error);
+        // The database's last connection checkpoints and removes its write-ahead log as it closes.
+        Assert.True(File.Exists(Path.Combine(_dataDir, "server.db")));
+        Assert.False(File.Exists(wal), "the server's database was left open");
+    }
+
+    [Fact]
+    public void Play_builds_only_when_something_changed_since_its_last_build()
+    {
+        var play = Path.Combine(AppProcess.RepoRoot, "play");
+        var stamp = Path.Combine(AppProcess.RepoRoot, "src", "Bravik.App", "bin", "Release", "net10.0", ".built");
+        var first = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(10));
+        Assert.True(first.ExitCode == 0, first.Error);
+        var built = File.GetLastWriteTimeUtc(stamp);
+
+        var second = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(2));
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("usage: play", second.Output);
+        Assert.Equal(built, File.GetLastWriteTimeUtc(stamp));
+    }
+
+    [Fact]
+    public void The_help_says_the_window_stays_open_after_a_screenshot_without_frames()
+    {
+        var r = AppProcess.Run(AppProcess.Executable, ["--help"], TimeSpan.FromMinutes(1));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("stays open after it unless --frames ends the run", r.Output);
+    }
+
+    [Theory]
     [InlineData("--frames")]
     [InlineData("--no-such-thing")]
     [InlineData("--scene", "NoSuchScene", "--headless", "--frames", "1")]
@@ -48,5 +95,25 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.DistinctColours() >= 4, "the frame is blank");
+    }
+
+    [SkippableFact]
+    public void The_window_under_xvfb_draws_the_engine_demo_as_its_reference_shows_it()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        var shot = Path.Combine(_dataDir, "engine-demo.png");
+        // Frame 3: everything drawn and nothing yet fallen far, whatever the frame times.
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "EngineDemo",
+            "--frames", "3", "--screenshot", shot, "--at-frame", "3", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+
+        var reference = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "reference", "engine-demo.png"));
+        var difference = ScreenDifference.Of(reference, PngImage.Read(shot), channelTolerance: 24);
+        if (difference.DifferingShare <= 0.005) return;
+        var folder = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshot-differences")).FullName;
+        File.Copy(shot, Path.Combine(folder, "engine-demo.png"), overwrite: true);
+        difference.Picture.Write(Path.Combine(folder, "engine-demo.difference.png"));
+        Assert.Fail($"{difference.DifferingShare:P2} of the pixels differ from the reference; the shot and a picture of the difference are in {folder}");
     }
 }

@@ -35,15 +35,26 @@ public class AppSettingsTests
         Assert.StartsWith(expected, e.Message);
     }
 
-    [Fact]
-    public void An_unwritable_data_dir_is_refused_with_its_reason()
+    [Theory]
+    [InlineData("below-a-file", "is a file, so no folder can be made below it")]
+    [InlineData("a-file", "it is a file, not a folder")]
+    [InlineData("/proc/self", "files cannot be written in it")]
+    public void An_unusable_data_dir_is_refused_with_what_is_wrong_with_which_folder(string where, string words)
     {
         var file = Path.GetTempFileName();
         try
         {
-            var s = AppSettings.Parse(["--data-dir", Path.Combine(file, "below-a-file")]);
-            var e = Assert.Throws<SettingsException>(s.CheckDataDir);
-            Assert.Contains("cannot be used", e.Message);
+            var dir = where switch
+            {
+                "below-a-file" => Path.Combine(file, "saves", "below"),
+                "a-file" => file,
+                _ => where,
+            };
+            var e = Assert.Throws<SettingsException>(AppSettings.Parse(["--data-dir", dir]).CheckDataDir);
+            Assert.StartsWith($"--data-dir \"{dir}\" cannot be used: ", e.Message);
+            Assert.Contains(words, e.Message);
+            if (where == "below-a-file") Assert.Contains($"\"{file}\"", e.Message);
+            Assert.DoesNotContain("Could not", e.Message);
         }
         finally
         {

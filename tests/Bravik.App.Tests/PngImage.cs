@@ -3,14 +3,14 @@ using System.IO.Compression;
 
 namespace Bravik.App.Tests;
 
-/// <summary>Reads the 8-bit RGB and RGBA PNGs the game writes, enough to look at their pixels.</summary>
+/// <summary>Reads the 8-bit RGB and RGBA PNGs the game writes, enough to look at their pixels, and writes RGB ones.</summary>
 public sealed class PngImage
 {
     public int Width { get; }
     public int Height { get; }
     private readonly byte[] _rgba;
 
-    private PngImage(int width, int height, byte[] rgba)
+    public PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
@@ -97,6 +97,56 @@ public sealed class PngImage
             (prev, line) = (line, prev);
         }
         return new PngImage(width, height, rgba);
+    }
+
+    /// <summary>Writes the image as an 8-bit RGB PNG, every line unfiltered.</summary>
+    public void Write(string path)
+    {
+        using var raw = new MemoryStream();
+        for (var y = 0; y < Height; y++)
+        {
+            raw.WriteByte(0);
+            for (var x = 0; x < Width; x++) raw.Write(_rgba, (y * Width + x) * 4, 3);
+        }
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(z);
+
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 2;
+        using var file = File.Create(path);
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", packed.ToArray());
+        WriteChunk(file, "IEND", []);
+    }
+
+    private static void WriteChunk(Stream to, string type, byte[] body)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
+        to.Write(word);
+        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
+        to.Write(typeBytes);
+        to.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typeBytes, body));
+        to.Write(word);
+    }
+
+    private static uint Crc32(byte[] type, byte[] body)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var part in new[] { type, body })
+        {
+            foreach (var b in part)
+            {
+                crc ^= b;
+                for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+        return ~crc;
     }
 
     private static int Paeth(int a, int b, int c)

@@ -1,6 +1,7 @@
 namespace Bravik.Engine.Tests;
 
-/// <summary>Tests that seed the one global random source and then count on its draws run apart from every other test.</summary>
+/// <summary>Tests that seed the process's random source, which every new world draws its own from, run apart from every
+/// other test.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class GlobalRandomCollection
 {

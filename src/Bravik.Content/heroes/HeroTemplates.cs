@@ -159,6 +159,12 @@ public static class HeroTemplates
         var shoulder = new GameObject("Shoulder", go.Transform).AddComponent<BoneFollower>();
         shoulder.Skeleton = skeleton;
         shoulder.BoneName = HeroRigNames.ShoulderBone;
+        // The front arm turns at the shoulder so that the muzzle lies on the line to the aim point.
+        var armAim = new GameObject("ArmAim", model.Transform).AddComponent<BoneDriver>();
+        armAim.BoneName = HeroRigNames.ShoulderBone;
+        armAim.PlaceAtBoneOnCreate = false;
+        armAim.AimAt = aimBone.Transform;
+        armAim.AimTipBone = HeroRigNames.MuzzleBone;
         gunPoint.AddComponent<ObjectFollowAim>()._target = aimBone.Transform;
         gunParent.AddComponent<ObjectFollowAim>()._target = aimBone.Transform;
 
@@ -184,10 +190,9 @@ public static class HeroTemplates
         spine.animCharShoot = HeroRigNames.Shoot;
         spine.animCharDie = HeroRigNames.Die;
         spine.eventFootstep = HeroRigNames.Footstep;
+        // The aim point sits on the target itself; the arm's turn puts the muzzle line through it.
         var avatar = go.AddComponent<SpineAvatarControl>();
         avatar._bone = aimBone.Transform;
-        // Aimed from the shoulder, the muzzle line passes through the target.
-        avatar._isAimFromShoulder = true;
         avatar._boneAimCtrl = shoulder.Transform;
         avatar._boneBullet = gunPoint.Transform;
 

@@ -1,9 +1,217 @@
+using Bravik.Engine.Physics;
+using Bravik.Engine.Pools;
+using Bravik.Engine.UI;
+using Bravik.Game;
+
 namespace Bravik.Content;
 
-/// <summary>The base of every level: a title until the level's own objects are built.</summary>
+/// <summary>
+/// The base of every level: the camera with its letterbox bars, the pools, the hero's registry and gun kit, the
+/// managers that dress each wave (looks, tile colliders, decoration fill, dead zone), the supply, revive and end of
+/// level, and the screens over the play (fade, end screen). The chapter scene added on top brings the node's waves.
+/// </summary>
 public static class BaseInGameScene
 {
     public const string Name = Bravik.Protocol.GameDataConst.SCENE_BASE_IN_GAME;
 
-    public static void Build(Scene scene) => SceneKit.TitleScreen("In level");
+    private static readonly string[] Pools =
+    [
+        InGameConst.POOL_ENEMIES, InGameConst.POOL_FX, InGameConst.POOL_OTHERS, InGameConst.POOL_RESOURCES, InGameConst.POOL_TILEMAP_OBJECTS,
+        InGameConst.POOL_BACKGROUNDS, InGameConst.POOL_SKILL, "PerkPool",
+    ];
+
+    public static void Register(World world)
+    {
+        HeroTemplates.Register(world);
+        world.Scenes.Register(Name, _ => Build(world));
+    }
+
+    private static void Build(World world)
+    {
+        // Started on its own (./play --scene), the level comes up before the loading scene has read the tables.
+        if (CharacterInfoSheet.GetDictionary().Count == 0) Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ProjectLayers.NameEngineLayers(world);
+        HeroControls.SkillAction(world.GetSystem<InputSystem>());
+        foreach (var pool in Pools)
+            if (!PoolManager.Current.Exists(pool)) PoolManager.Current.Create(pool);
+
+        new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
+        new GameObject(nameof(TimeController)).AddComponent<TimeController>();
+        new GameObject(nameof(SaveNodeProgressInGame)).AddComponent<SaveNodeProgressInGame>();
+        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
+        new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
+        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
+        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
+
+        var overlay = new GameObject("Overlay");
+        SceneKit.Canvas(overlay, 500);
+        var camera = Camera(overlay);
+
+        new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
+        var manager = new GameObject(nameof(ObjectInGameManager));
+        manager.SetActive(false);
+        var registry = manager.AddComponent<ObjectInGameManager>();
+        registry._characterSelects = HeroTemplates.CharacterSelects();
+        registry.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
+        registry.cameraController = camera;
+        manager.SetActive(true);
+
+        Themes();
+        Tiles();
+        Fill();
+        DeadZone();
+        new GameObject(nameof(SupplyManager)).AddComponent<SupplyManager>();
+        new GameObject(nameof(ReviveController)).AddComponent<ReviveController>();
+        new GameObject(nameof(PerkGenerate)).AddComponent<PerkGenerate>();
+        Screens(overlay);
+    }
+
+    /// <summary>The level camera and the four letterbox bars it switches on a screen narrower than 16:9.</summary>
+    private static BravikCameraController Camera(GameObject overlay)
+    {
+        var go = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainTag };
+        go.SetActive(false);
+        var camera = go.AddComponent<Camera>();
+        camera.BackgroundColor = Color.FromHex("#0B0F14");
+        var controller = go.AddComponent<BravikCameraController>();
+        controller.CameraOffset = new Vector3(2.5f, 1.5f, 0f);
+        var bars = new GameObject("Letterbox", overlay.Transform).AddComponent<UIRect>();
+        bars.Stretch();
+        UIRect Bar(string name)
+        {
+            var bar = SceneKit.Rect(name, bars.Transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f));
+            SceneKit.Image(bar, Color.Black);
+            bar.GameObject.SetActive(false);
+            return bar;
+        }
+        controller.top = Bar("Top");
+        controller.bottom = Bar("Bottom");
+        controller.left = Bar("Left");
+        controller.right = Bar("Right");
+        go.SetActive(true);
+        return controller;
+    }
+
+    /// <summary>The base look, and one look per further chapter replacing its tiles, sprites and backgrounds.</summary>
+    private static void Themes()
+    {
+        var go = new GameObject(nameof(ThemeManager));
+        go.SetActive(false);
+        var themes = go.AddComponent<ThemeManager>();
+        foreach (var kind in LevelArt.TileKinds) themes.theme.tileBases.Add(LevelArt.TileOf(kind, 0));
+        for (var i = 0; i < 4; i++)
+            for (var variant = 0; variant < 2; variant++) themes.theme.sprites.Add(LevelArt.DecorSprite(i, 0, variant));
+        themes.theme.background = LevelArt.Background(0, false);
+        themes.theme.backgroundAtBase = LevelArt.Background(0, true);
+        for (var chapter = 1; chapter < LevelArt.ChapterCount; chapter++)
+        {
+            var look = new ThemeManager.NewTheme { background = LevelArt.Background(chapter, false), backgroundAtBase = LevelArt.Background(chapter, true) };
+            foreach (var kind in LevelArt.TileKinds)
+                look.replaceTiles.Add(new ThemeManager.ReplaceTile { oldTile = LevelArt.TileOf(kind, 0), newTile = LevelArt.TileOf(kind, chapter) });
+            for (var i = 0; i < 4; i++)
+                for (var variant = 0; variant < 2; variant++)
+                    look.replaceSprites.Add(new ThemeManager.ReplaceSprite { oldSprite = LevelArt.DecorSprite(i, 0, variant), newSprite = LevelArt.DecorSprite(i, chapter, variant) });
+            themes.newThemes.Add(look);
+        }
+        go.SetActive(true);
+    }
+
+    /// <summary>The one-way collider placed on every ledge tile, in every chapter's look.</summary>
+    private static void Tiles()
+    {
+        var go = new GameObject(nameof(TilemapColliderManager));
+        go.SetActive(false);
+        var manager = go.AddComponent<TilemapColliderManager>();
+        var collider = GameObject.CreateTemplate("OneWayCollider");
+        collider.Layer = Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS);
+        var box = collider.AddComponent<BoxCollider>();
+        box.Size = new Vector2(1f, 0.25f);
+        box.Offset = new Vector2(0f, -0.375f);
+        box.OneWay = true;
+        for (var chapter = 0; chapter < LevelArt.ChapterCount; chapter++)
+            manager.oneWayColliders.Add(new TilemapColliderManager.InstantiateCollider { tileBase = LevelArt.TileOf("ledge", chapter), collider = collider });
+        go.SetActive(true);
+    }
+
+    /// <summary>The decoration pieces that cover the marked spots: a tall barrel first, then a crate.</summary>
+    private static void Fill()
+    {
+        var go = new GameObject(nameof(FillTileManager));
+        go.SetActive(false);
+        var fill = go.AddComponent<FillTileManager>();
+        fill._spriteBlanks.Add(LevelArt.BlankSprite);
+        fill._objectsToFill.Add(Piece("Barrel", LevelArt.DecorSprite(1, 0), new Vector3(0f, 0f, 0f), new Vector3(0f, -1f, 0f)));
+        fill._objectsToFill.Add(Piece("Crate", LevelArt.DecorSprite(0, 0), new Vector3(0f, 0f, 0f)));
+        go.SetActive(true);
+    }
+
+    private static GameObjectInGrid Piece(string name, Sprite sprite, params Vector3[] cells)
+    {
+        var piece = GameObject.CreateTemplate(name).AddComponent<GameObjectInGrid>();
+        piece.ruleSetDecor.listPositions.AddRange(cells);
+        piece.Recreate();
+        var art = piece.GameObject.AddComponent<SpriteRenderer>();
+        art.Sprite = sprite;
+        art.SortingOrder = 1;
+        // The shape grows up from its anchor cell: the art sits over the middle of the cells.
+        art.Pivot = new Vector2(0.5f, 1f / (2f * cells.Length));
+        return piece;
+    }
+
+    private static void DeadZone()
+    {
+        var go = new GameObject(nameof(Bravik.Game.DeadZone));
+        go.SetActive(false);
+        var zone = go.AddComponent<DeadZone>();
+        BoxCollider Side(string name)
+        {
+            var side = new GameObject(name, go.Transform);
+            var box = side.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            side.AddComponent<DeadZoneTrigger>();
+            return box;
+        }
+        zone.boxColliderTop = Side("Top");
+        zone.boxColliderBottom = Side("Bottom");
+        zone.boxColliderLeft = Side("Left");
+        zone.boxColliderRight = Side("Right");
+        go.SetActive(true);
+    }
+
+    /// <summary>The fade between waves and the end screen.</summary>
+    private static void Screens(GameObject overlay)
+    {
+        var fadeRect = SceneKit.Rect("Fade", overlay.Transform, Vector2.Zero);
+        SceneKit.Image(fadeRect, Color.Black);
+        var group = fadeRect.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var fade = fadeRect.GameObject.AddComponent<UIInGameFade>();
+        fade.group = group;
+        group.Alpha = 0f;
+
+        var endObject = new GameObject("EndGame", overlay.Transform);
+        endObject.SetActive(false);
+        endObject.AddComponent<UIRect>().Stretch();
+        var end = endObject.AddComponent<UIInGameEndGame>();
+        var panel = SceneKit.Rect("Panel", endObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 620f));
+        SceneKit.Image(panel, Color.FromHex("#17202A").WithAlpha(0.92f));
+        end.panel = panel.GameObject;
+        end.textTitle = SceneKit.Label(SceneKit.Rect("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -70f)), "", 64f, SceneKit.Ink);
+        end.textDialog = SceneKit.Label(SceneKit.Rect("Dialog", panel.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 60f), new Vector2(0f, -150f)), "", 30f, SceneKit.Muted);
+        end.textRewards = SceneKit.Label(SceneKit.Rect("Rewards", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 220f), new Vector2(0f, 0f)), "", 36f, Color.FromHex("#F7DC6F"));
+        var loading = SceneKit.Label(SceneKit.Rect("Loading", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f)), "Waiting for the server...", 30f, SceneKit.Muted);
+        end.loading = loading.GameObject;
+        var disconnected = SceneKit.Label(SceneKit.Rect("Disconnected", panel.Transform, new Vector2(0.5f, 0f), new Vector2(800f, 60f), new Vector2(0f, 170f)),
+            "Connection lost: the result could not be confirmed.", 28f, Color.FromHex("#E74C3C"));
+        end.disconnected = disconnected.GameObject;
+        var accept = SceneKit.Rect("Accept", panel.Transform, new Vector2(1f, 0f), new Vector2(240f, 80f), new Vector2(-160f, 70f));
+        var acceptArt = SceneKit.Image(accept, Color.FromHex("#1E8449"));
+        SceneKit.Label(SceneKit.Rect("Text", accept.Transform, Vector2.Zero), "Continue", 32f, SceneKit.Ink);
+        var button = accept.GameObject.AddComponent<UIButton>();
+        button.TargetGraphic = acceptArt;
+        end.buttonAccept = button;
+        panel.GameObject.SetActive(false);
+        endObject.SetActive(true);
+        new GameObject(nameof(EndGameController)).AddComponent<EndGameController>()._uiEndGame = end;
+    }
 }

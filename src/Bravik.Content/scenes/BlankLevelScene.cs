@@ -16,8 +16,8 @@ public static class BlankLevelScene
 
     private static readonly Color Floor = Color.FromHex("#5D6D7E");
     private static readonly Color FloorEdge = Color.FromHex("#85929E");
-    private static readonly Color Platform = Color.FromHex("#7E5109");
-    private static readonly Color OneWay = Color.FromHex("#F0B27A");
+    internal static readonly Color Platform = Color.FromHex("#7E5109");
+    internal static readonly Color OneWay = Color.FromHex("#F0B27A");
     private static readonly Color Target = Color.FromHex("#E74C3C");
 
     public static void Register(World world)
@@ -28,23 +28,7 @@ public static class BlankLevelScene
 
     private static void Build(World world)
     {
-        // Started on its own (./play --scene), the level comes up before the loading scene has read the tables.
-        if (CharacterInfoSheet.GetDictionary().Count == 0) Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        ProjectLayers.NameEngineLayers(world);
-        HeroControls.SkillAction(world.GetSystem<InputSystem>());
-        foreach (var pool in new[] { InGameConst.POOL_OTHERS, InGameConst.POOL_FX, "PerkPool" })
-            if (!PoolManager.Current.Exists(pool)) PoolManager.Current.Create(pool);
-
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-        camera.OrthographicSize = 6f;
-        camera.BackgroundColor = Color.FromHex("#1B2631");
-        var follow = camera.GameObject.AddComponent<BravikCameraController>();
-
-        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
-        new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
-        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
-        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
-
+        var follow = Stage(world);
         TileFloor(-16, 16);
         Block("PlatformLeft", new Vector2(-8f, 2.2f), new Vector2(4f, 0.5f), InGameConst.LAYER_PLATFORMS, Platform);
         Block("PlatformRight", new Vector2(9f, 3.5f), new Vector2(4f, 0.5f), InGameConst.LAYER_PLATFORMS, Platform);
@@ -57,17 +41,52 @@ public static class BlankLevelScene
         level.listEnemies.Add(TrainingTarget("TargetHigh", new Vector2(9f, 4.65f), 600));
         level.listEnemies.Add(TrainingTarget("TargetFar", new Vector2(13f, 0.9f), 900));
 
-        new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
-        var manager = new GameObject(nameof(ObjectInGameManager)).AddComponent<ObjectInGameManager>();
-        manager._characterSelects = HeroTemplates.CharacterSelects();
-        manager.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
-        manager.cameraController = follow;
-        manager.SetupCharacterSpawnPos(-4f, 1f, 0f);
+        Hero(follow, new Vector3(-4f, 1f, 0f));
+    }
+
+    /// <summary>The tables, layers, pools, camera and bullet engine a level with the hero needs.</summary>
+    internal static BravikCameraController Stage(World world, params string[] extraPools)
+    {
+        // Started on its own (./play --scene), the level comes up before the loading scene has read the tables.
+        if (CharacterInfoSheet.GetDictionary().Count == 0) Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ProjectLayers.NameEngineLayers(world);
+        HeroControls.SkillAction(world.GetSystem<InputSystem>());
+        foreach (var pool in new[] { InGameConst.POOL_OTHERS, InGameConst.POOL_FX, "PerkPool" }.Concat(extraPools))
+            if (!PoolManager.Current.Exists(pool)) PoolManager.Current.Create(pool);
+        // Loaded over the level base, a test level uses the base's camera, hero registry and bullet engine.
+        if (world.FindObjectOfType<ObjectInGameManager>() is { cameraController: { } based }) return based;
+
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        camera.OrthographicSize = 6f;
+        camera.BackgroundColor = Color.FromHex("#1B2631");
+        var follow = camera.GameObject.AddComponent<BravikCameraController>();
+
+        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
+        new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
+        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
+        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
+        return follow;
+    }
+
+    /// <summary>The hero registry with the heroes and guns; the chosen hero is built when the level starts.</summary>
+    internal static ObjectInGameManager Hero(BravikCameraController follow, Vector3 at)
+    {
+        var manager = World.Current.FindObjectOfType<ObjectInGameManager>();
+        if (manager is null)
+        {
+            new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
+            manager = new GameObject(nameof(ObjectInGameManager)).AddComponent<ObjectInGameManager>();
+            manager._characterSelects = HeroTemplates.CharacterSelects();
+            manager.parrentCurrentPlayer = new GameObject("BulletTemplates", manager.Transform).Transform;
+            manager.cameraController = follow;
+        }
+        manager.SetupCharacterSpawnPos(at.X, at.Y, at.Z);
         manager.GameObject.AddComponent<BlankLevelStart>();
+        return manager;
     }
 
     /// <summary>A row of one-unit tiles whose top is at y = 0, with one collider over all of them.</summary>
-    private static void TileFloor(int fromX, int toX)
+    internal static void TileFloor(int fromX, int toX)
     {
         var grid = new GameObject("Grid").AddComponent<Grid>();
         var floor = new GameObject("Floor", grid.Transform) { Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS) };
@@ -83,7 +102,7 @@ public static class BlankLevelScene
         floor.AddComponent<TilemapCollider>();
     }
 
-    private static GameObject Block(string name, Vector2 centre, Vector2 size, string layer, Color color)
+    internal static GameObject Block(string name, Vector2 centre, Vector2 size, string layer, Color color)
     {
         var go = new GameObject(name) { Layer = Physics2D.LayerIndex(layer) };
         go.Transform.Position = new Vector3(centre, 0f);
@@ -108,8 +127,9 @@ public static class BlankLevelScene
         art.SortingOrder = 8;
         var core = new GameObject("Core", go.Transform);
         core.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-        var enemy = go.AddComponent<BaseEnemy>();
+        var enemy = go.AddComponent<BaseEnemyLogic>();
         enemy.enemyCore = core.Transform;
+        enemy.aimTarget = core.Transform;
         go.AddComponent<TrainingDummy>();
         return enemy;
     }

@@ -10,6 +10,12 @@ public static class LoadingScene
     /// <summary>Drawn above every scene's objects.</summary>
     private const int OverlayOrder = 10_000;
 
+    /// <summary>The connection popups: above the screens, below the loading overlay.</summary>
+    private const int PopupOrder = 9_000;
+
+    private static readonly Color Confirm = Color.FromHex("#2E86C1");
+    private static readonly Color Cancel = Color.FromHex("#7B7D7D");
+
     public static void Build(Scene scene)
     {
         // The tables are filled when this object is created, before any first frame reads them.
@@ -46,19 +52,26 @@ public static class LoadingScene
         loading._btnContainer = buttons;
 
         var popup = new GameObject("PopupConnectFail", screen.Transform);
-        var popupPanel = new GameObject("Panel", popup.Transform);
-        popupPanel.SetActive(false);
+        SceneKit.Canvas(popup, PopupOrder);
         var connectFail = popup.AddComponent<UIPopupConnectFail>();
+        var (popupPanel, popupBox, popupMessage) = SceneKit.Popup(popup.Transform, "No connection", "");
+        SceneKit.Button("Retry", popupBox.Transform, new Vector2(0.78f, 0.17f), new Vector2(300f, 90f), "Retry", Confirm, connectFail.OnClickReconnect);
+        SceneKit.Button("Quit", popupBox.Transform, new Vector2(0.22f, 0.17f), new Vector2(300f, 90f), "Quit", Cancel, Quit);
         connectFail.panel = popupPanel;
+        connectFail.txtMessage = popupMessage;
         connectFail.loadingDataController = loading;
         loading.onConnectFail = connectFail.Show;
 
         var disconnect = new GameObject("UIDisconnect");
         disconnect.KeepAcrossLoads();
-        var disconnectPanel = new GameObject("Panel", disconnect.Transform);
-        disconnectPanel.SetActive(false);
+        SceneKit.Canvas(disconnect, PopupOrder + 1);
+        var (disconnectPanel, disconnectBox, _) = SceneKit.Popup(disconnect.Transform, "Connection lost",
+            "Reconnecting to the game server...");
+        SceneKit.Button("Quit", disconnectBox.Transform, new Vector2(0.22f, 0.17f), new Vector2(300f, 90f), "Quit", Cancel, Quit);
         disconnect.AddComponent<UIDisconnect>().panel = disconnectPanel;
     }
+
+    private static void Quit() => Bravik.Engine.Services.Device.Current.Quit();
 
     /// <summary>The loading overlay, kept across loads and drawn over the whole screen; its panels start hidden.</summary>
     private static void BuildOverlay()

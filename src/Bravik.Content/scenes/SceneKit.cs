@@ -79,6 +79,38 @@ internal static class SceneKit
         return label;
     }
 
+    /// <summary>A rounded button with a centred label under <paramref name="parent"/>.</summary>
+    public static UIButton Button(string name, Transform parent, Vector2 anchor, Vector2 size, string text, Color color, Action onClick)
+    {
+        var rect = Rect(name, parent, anchor, size);
+        var image = Image(rect, color);
+        image.Shape = ImageShape.Rounded;
+        var button = rect.GameObject.AddComponent<UIButton>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        Label(Rect("Label", rect.Transform, Vector2.Zero), text, 40f, Ink);
+        return button;
+    }
+
+    /// <summary>
+    /// A popup over the whole screen: a dim backing, a dark box with a title and a message, and the box's rectangle
+    /// for its buttons. The popup's root starts hidden.
+    /// </summary>
+    public static (GameObject Root, UIRect Box, UIText Message) Popup(Transform canvas, string title, string message)
+    {
+        var root = Rect("Panel", canvas, Vector2.Zero);
+        Image(root, new Color(0f, 0f, 0f, 0.55f));
+        var box = Rect("Box", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(980f, 440f));
+        Image(box, Color.FromHex("#5D6D7E")).Shape = ImageShape.Rounded;
+        var inner = Rect("Inner", box.Transform, new Vector2(0.5f, 0.5f), new Vector2(976f, 436f));
+        Image(inner, Color.FromHex("#212F3DF2")).Shape = ImageShape.Rounded;
+        Label(Rect("Title", inner.Transform, new Vector2(0.5f, 0.82f), new Vector2(900f, 70f)), title, 52f, Ink);
+        var text = Label(Rect("Message", inner.Transform, new Vector2(0.5f, 0.52f), new Vector2(900f, 130f)), message, 34f, Muted);
+        text.WordWrap = true;
+        root.GameObject.SetActive(false);
+        return (root.GameObject, inner, text);
+    }
+
     /// <summary>A screen with a camera and a title, for scenes whose own objects come later.</summary>
     public static void TitleScreen(string title)
     {

@@ -21,6 +21,14 @@ public sealed class BoneDriver : Behaviour
     /// <summary>Put this object onto the bone when it is created, so that it starts from the bone's pose.</summary>
     public bool PlaceAtBoneOnCreate = true;
 
+    /// <summary>
+    /// When set, the bone is turned rather than moved: so that the line from it through <see cref="AimTipBone"/> (or
+    /// along its own x axis when none is named) points at this object, the way an arm aims what it holds.
+    /// </summary>
+    public Transform? AimAt;
+
+    public string AimTipBone = "";
+
     [DontCopy] private SkeletonComponent? _registered;
     [DontCopy] private Bone? _bone;
 
@@ -62,7 +70,28 @@ public sealed class BoneDriver : Behaviour
             bone = _bone = skeleton.Skeleton.FindBone(BoneName);
             if (bone is null) return;
         }
+        if (AimAt is { } target)
+        {
+            if (IsAlive(target)) Aim(skeleton, bone, target.Position2);
+            return;
+        }
         skeleton.SetBonePosition(bone, Transform.Position2);
         if (DriveRotation) skeleton.SetBoneRotation(bone, Transform.Rotation);
+    }
+
+    private void Aim(SkeletonComponent skeleton, Bone bone, Vector2 target)
+    {
+        var toPlacement = skeleton.SkeletonToPlacement;
+        var origin = Vector2.Transform(bone.SkeletonPosition, toPlacement);
+        var wanted = target - origin;
+        if (wanted.LengthSquared() < 1e-8f) return;
+        var turn = skeleton.GetBoneRotation(bone);
+        var tipBone = AimTipBone.Length > 0 ? skeleton.Skeleton.FindBone(AimTipBone) : null;
+        var tip = tipBone is not null ? Vector2.Transform(tipBone.SkeletonPosition, toPlacement) - origin : Vector2.Zero;
+        var have = tip.LengthSquared() < 1e-8f ? turn : MathF.Atan2(tip.Y, tip.X) * (180f / MathF.PI);
+        var delta = (MathF.Atan2(wanted.Y, wanted.X) * (180f / MathF.PI) - have) % 360f;
+        if (delta > 180f) delta -= 360f;
+        if (delta < -180f) delta += 360f;
+        skeleton.SetBoneRotation(bone, turn + delta);
     }
 }

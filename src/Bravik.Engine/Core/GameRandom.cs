@@ -1,22 +1,27 @@
 namespace Bravik.Engine.Core;
 
-/// <summary>The one global random source. Integer ranges exclude the upper end; float ranges include both ends.</summary>
+/// <summary>
+/// The random source of the game. Integer ranges exclude the upper end; float ranges include both ends.
+/// </summary>
+/// <remarks>Each world draws from a source of its own, so worlds stepped side by side never change each other's
+/// draws; where no world runs, the process has one. A new world starts from a draw of the process's source, and a
+/// seed goes to both, so a seed given before the world is made fixes its draws as well.</remarks>
 public static class GameRandom
 {
-    private static ulong s_state = (ulong)Environment.TickCount64 * 0x9E3779B97F4A7C15UL | 1UL;
+    private static readonly RandomSource s_process = new((ulong)Environment.TickCount64 * 0x9E3779B97F4A7C15UL);
 
-    /// <summary>Fixes every later draw.</summary>
-    public static void Seed(int seed) => s_state = ((ulong)(uint)seed + 1UL) * 0x9E3779B97F4A7C15UL | 1UL;
+    private static RandomSource Source => World.CurrentOrNull?.Random ?? s_process;
 
-    private static ulong Next()
+    /// <summary>Fixes every later draw of the current world, and of the worlds made after it.</summary>
+    public static void Seed(int seed)
     {
-        // xorshift64*: small, fast and the same on every machine.
-        var x = s_state;
-        x ^= x >> 12;
-        x ^= x << 25;
-        x ^= x >> 27;
-        s_state = x;
-        return x * 0x2545F4914F6CDD1DUL;
+        World.CurrentOrNull?.Random.Seed(seed);
+        lock (s_process) s_process.Seed(seed);
+    }
+
+    internal static RandomSource ForNewWorld()
+    {
+        lock (s_process) return new RandomSource(s_process.Next());
     }
 
     /// <summary>An integer in [min, max); max itself when max is not above min.</summary>
@@ -24,14 +29,14 @@ public static class GameRandom
     {
         if (max <= min) return min;
         var span = (ulong)((long)max - min);
-        return (int)(min + (long)(Next() % span));
+        return (int)(min + (long)(Source.Next() % span));
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => (Next() >> 40) / (float)((1 << 24) - 1);
+    public static float Value => (Source.Next() >> 40) / (float)((1 << 24) - 1);
 
     /// <summary>A point inside the unit circle.</summary>
     public static System.Numerics.Vector2 InsideUnitCircle

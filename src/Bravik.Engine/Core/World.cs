@@ -32,6 +32,7 @@ public sealed partial class World
         Clock = new FrameClock();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
+        Random = GameRandom.ForNewWorld();
         Current = this;
     }
 
@@ -48,6 +49,8 @@ public sealed partial class World
 
     public static bool HasCurrent => s_current.Value is not null;
 
+    internal static World? CurrentOrNull => s_current.Value;
+
     /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
     internal int TransformChanges;
 
@@ -55,6 +58,9 @@ public sealed partial class World
     internal int LayerChanges;
 
     public FrameClock Clock { get; }
+
+    /// <summary>The world's own random draws; <see cref="GameRandom"/> reads them.</summary>
+    public RandomSource Random { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public MainThreadDispatcher Dispatcher { get; } = new();

@@ -38,21 +38,90 @@ public sealed class Device : EngineSystem
     public string Model => $"Desktop {RuntimeInformation.OSArchitecture}";
     public string OperatingSystemDescription => RuntimeInformation.OSDescription;
 
-    /// <summary>Made on first use and kept in the preferences, so it stays the same from run to run.</summary>
+    /// <summary>
+    /// Made on first use and kept from run to run in a file of its own in the data folder, where a damaged preferences
+    /// file cannot take it with it; the preferences keep a copy. A folder from before that file existed gives its id
+    /// from the preferences, or, when they were unreadable and set aside, from the set-aside file.
+    /// </summary>
     public string DeviceUniqueId
     {
         get
         {
             if (_deviceId is not null) return _deviceId;
-            var prefs = World.GetSystem<StorageSystem>().Preferences;
-            var stored = prefs.GetString(DeviceIdKey, "");
-            if (stored.Length == 0)
+            var storage = World.GetSystem<StorageSystem>();
+            var file = Path.Combine(storage.Folder.Path, DeviceIdFileName);
+            var id = ReadIdFile(file);
+            var prefs = storage.Preferences;
+            if (id is null)
             {
-                stored = Guid.NewGuid().ToString("N");
-                prefs.SetString(DeviceIdKey, stored);
+                id = Usable(prefs.GetString(DeviceIdKey, ""));
+                if (id is null && RecoverFrom(prefs.FilePath + Preferences.SetAsideSuffix) is { } recovered)
+                {
+                    id = recovered;
+                    EngineLog.Info($"device: the device id was recovered from {prefs.FilePath + Preferences.SetAsideSuffix}");
+                }
+                id ??= Guid.NewGuid().ToString("N");
+                WriteIdFile(storage.Folder, file, id);
+            }
+            if (prefs.GetString(DeviceIdKey, "") != id)
+            {
+                prefs.SetString(DeviceIdKey, id);
                 prefs.Flush();
             }
-            return _deviceId = stored;
+            return _deviceId = id;
+        }
+    }
+
+    /// <summary>The file in the data folder that holds the device id alone.</summary>
+    public const string DeviceIdFileName = "device-id";
+
+    private static string? Usable(string? id)
+    {
+        id = id?.Trim();
+        if (string.IsNullOrEmpty(id) || id.Length > 128) return null;
+        foreach (var c in id)
+            if (char.IsWhiteSpace(c) || char.IsControl(c)) return null;
+        return id;
+    }
+
+    private static string? ReadIdFile(string file)
+    {
+        try
+        {
+            return File.Exists(file) ? Usable(File.ReadAllText(file)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"device: {file} could not be read ({e.Message})");
+            return null;
+        }
+    }
+
+    private static void WriteIdFile(DataFolder folder, string file, string id)
+    {
+        try
+        {
+            folder.Ensure();
+            AtomicFile.WriteAllText(file, id + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"device: the device id could not be written to {file} ({e.Message})");
+        }
+    }
+
+    /// <summary>The id as it stood in a preferences file that could not be read as a whole.</summary>
+    private static string? RecoverFrom(string damaged)
+    {
+        try
+        {
+            if (!File.Exists(damaged)) return null;
+            var match = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(damaged), "\"" + DeviceIdKey + "\"\\s*:\\s*\"([^\"\\\\]{1,128})\"");
+            return match.Success ? Usable(match.Groups[1].Value) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class Preferences
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>An unreadable preferences file is kept under its name with this added.</summary>
+    public const string SetAsideSuffix = ".unreadable";
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -130,7 +133,7 @@ public sealed class Preferences
     private void SetAside(Exception e)
     {
         // Keep the unreadable file for whoever wants to look at it, so the next flush cannot destroy it.
-        var aside = FilePath + ".unreadable";
+        var aside = FilePath + SetAsideSuffix;
         try
         {
             File.Move(FilePath, aside, overwrite: true);

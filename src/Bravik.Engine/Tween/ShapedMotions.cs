@@ -43,7 +43,7 @@ public sealed class JumpMotion : Motion
 /// <summary>
 /// Shakes a position about where it was at the start and puts it back there at the end: <c>vibrato</c> swings a second,
 /// each turned from the last by up to <c>randomness</c> degrees, shrinking to nothing when <c>fade</c> is set.
-/// The swings are drawn from the global random source when the shake starts.
+/// The swings are drawn from the world's random source when the shake starts.
 /// </summary>
 public sealed class ShakeMotion : Motion
 {

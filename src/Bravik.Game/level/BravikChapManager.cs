@@ -93,6 +93,7 @@ public partial class BravikChapManager : LazySingleton<BravikChapManager>
         InGameEvent.OnLevelDefeated += Defeat;
         _subscribed = true;
         NodePerkResources.Current = GetPerkResources;
+        if (SaveNodeProgressInGame.HasInstance) SaveNodeProgressInGame.Instance.run = new NodeRunState(this);
 
         // 6. Mode.
         if (BravikLevelManager.Instance is { } levelManager) levelManager.CurrentMode = BravikLevelManager.Mode.Campaign;

@@ -8,6 +8,8 @@ public class Gate : Behaviour
 {
     public List<GateTrigger> gateTriggers = new();
     public List<GameObject> fxGates = new();
+    /// <summary>What shows the gate closed; hidden when it opens.</summary>
+    public List<GameObject> closedMarks = new();
     public float _offset;
 
     [DontCopy] private readonly float _waitTime = 0.1f;
@@ -61,6 +63,7 @@ public class Gate : Behaviour
         if (_isGateOpened) return;
         _isGateOpened = true;
         foreach (var fx in fxGates) fx.SetActive(true);
+        foreach (var mark in closedMarks) mark.SetActive(false);
         foreach (var door in gateTriggers) door.IsOpen = true;
         InGameEvent.OnGateOpened?.Invoke();
     }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Bravik.Protocol;
@@ -10,9 +11,15 @@ namespace Bravik.Protocol;
 /// </summary>
 public static class MessageJson
 {
-    public static JsonSerializerOptions Options { get; } = Create();
+    public static JsonSerializerOptions Options { get; } = Create(strict: false);
 
-    private static JsonSerializerOptions Create()
+    /// <summary>
+    /// The same form, with every key required to name a field: the client ignores keys it does not know, so what the
+    /// server writes is checked with this against the client's classes.
+    /// </summary>
+    public static JsonSerializerOptions StrictOptions { get; } = Create(strict: true);
+
+    private static JsonSerializerOptions Create(bool strict)
     {
         var resolver = new DefaultJsonTypeInfoResolver();
         resolver.Modifiers.Add(DropGetterOnlyProperties);
@@ -21,6 +28,7 @@ public static class MessageJson
             IncludeFields = true,
             PropertyNamingPolicy = null,
             TypeInfoResolver = resolver,
+            UnmappedMemberHandling = strict ? JsonUnmappedMemberHandling.Disallow : JsonUnmappedMemberHandling.Skip,
         };
         options.MakeReadOnly();
         return options;

@@ -13,15 +13,6 @@ public sealed class AccountStateHandlers
     /// <summary>One energy point comes back every this many milliseconds, up to the cap.</summary>
     public const long EnergyIntervalMs = 6 * 60 * 1000;
 
-    private static readonly (string Group, string Event)[] s_materialPushes =
-    [
-        ("resourceCharacter", CSEventConst.UPDATE_RESOURCE_CHARACTER),
-        ("resourceVehicle", CSEventConst.UPDATE_RESOURCE_VEHICLE),
-        ("resourceWeapon", CSEventConst.UPDATE_RESOURCE_WEAPON),
-        ("resourceArmor", CSEventConst.UPDATE_RESOURCE_ARMOR),
-        ("resourceHelmet", CSEventConst.UPDATE_RESOURCE_HELMET),
-    ];
-
     private readonly ILogger _log;
 
     public AccountStateHandlers(ILogger log) => _log = log;
@@ -31,7 +22,7 @@ public sealed class AccountStateHandlers
     {
         (string Event, RequestHandler Handler)[] handlers =
         [
-            ("e0.02", LogPhase),
+            (RequestTable.EventOf<CSLogPhase>(), LogPhase),
             (CSEventConst.UPDATE_CURRENCY, UpdateCurrency),
             (CSEventConst.UPDATE_TUTORIAL, UpdateTutorial),
             (CSEventConst.GET_RESOURCE, GetResource),
@@ -45,14 +36,11 @@ public sealed class AccountStateHandlers
 
     /// <summary>The currency push, with the energy regained by now.</summary>
     public static OutgoingMessage CurrencyPush(AccountRecord account) =>
-        new(CSEventConst.UPDATE_CURRENCY, new JsonObject { ["currency"] = AccountWire.ToNode(AccountWire.Currency(account.Data.Currency)) });
+        new(new SCUpdateCurrency { currency = AccountWire.Currency(account.Data.Currency) });
 
     /// <summary>The five material pushes.</summary>
-    public static IEnumerable<OutgoingMessage> MaterialPushes(AccountRecord account)
-    {
-        foreach (var (group, eventName) in s_materialPushes)
-            yield return new OutgoingMessage(eventName, new JsonObject { [group] = AccountWire.MaterialGroup(account.Data, group) });
-    }
+    public static IEnumerable<OutgoingMessage> MaterialPushes(AccountRecord account) =>
+        MaterialGroup.All.Select(group => new OutgoingMessage(group.Push(account.Data)));
 
     /// <summary>Energy comes back one point per interval while below the cap; a full stock waits for nothing.</summary>
     public static void RegainEnergy(AccountData account, long nowMs)
@@ -102,14 +90,14 @@ public sealed class AccountStateHandlers
             HeroChosen = held.HeroChosen,
             LevelUpGiven = held.LevelUpGiven,
         };
-        return new RequestResult().Reply(CSEventConst.UPDATE_TUTORIAL, new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
+        return new RequestResult().Reply(new SCUpdateTutorial { tutorial = AccountWire.Tutorial(account.Data.Tutorial) });
     }
 
     private static RequestResult GetResource(RequestContext context, RequestPayload payload)
     {
         var account = context.RequireAccount();
         RegainEnergy(account.Data, context.NowMs);
-        return new RequestResult().Reply(CSEventConst.GET_RESOURCE, new JsonObject { ["resource"] = AccountWire.ToNode(AccountWire.Resource(account.Data)) });
+        return new RequestResult().Reply(new SCGetResource { resource = AccountWire.Resource(account.Data) });
     }
 
     private static RequestResult UpdateLanguage(RequestContext context, RequestPayload payload)

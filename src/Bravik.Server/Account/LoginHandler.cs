@@ -9,9 +9,9 @@ namespace Bravik.Server;
 /// </summary>
 public sealed class LoginHandler
 {
-    public const string Event = "e0.1";
-    public const string RemoteConfigEvent = "e0.16";
-    public const string ForceUpdateEvent = "e0.15";
+    public const string Event = CSEventConst.BV_INIT_SESSION;
+    public const string RemoteConfigEvent = CSEventConst.UPDATE_REMOTE_CONFIG;
+    public const string ForceUpdateEvent = CSEventConst.FORCE_UPDATE;
 
     private readonly RemoteConfigSettings _remoteConfig;
 
@@ -37,10 +37,10 @@ public sealed class LoginHandler
 
         var result = new RequestResult();
         if (IsOlder(appVersion, context.Options.RequiredAppVersion))
-            result.Push(ForceUpdateEvent, new JsonObject { ["newVersion"] = context.Options.RequiredAppVersion });
+            result.Push(new SCForceUpdate { newVersion = context.Options.RequiredAppVersion });
         if (hash != _remoteConfig.Hash)
-            result.Push(RemoteConfigEvent, new JsonObject { ["hash"] = _remoteConfig.Hash, ["config"] = _remoteConfig.Config.DeepClone() });
-        return result.Reply(Event, new JsonObject { ["userData"] = AccountWire.UserDataInit(account) });
+            result.Push(new SCUpdateRemoteConfig { hash = _remoteConfig.Hash, config = _remoteConfig.Record() });
+        return result.Reply(new SCBVInitSession { userData = AccountWire.UserDataInit(account) });
     }
 
     /// <summary>Whether a client of <paramref name="version"/> must update; one that names no version is not asked to.</summary>

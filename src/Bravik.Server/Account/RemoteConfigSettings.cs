@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Bravik.Server;
@@ -13,14 +14,29 @@ public sealed class RemoteConfigSettings
     /// <summary>The hash a client sends when it holds no configuration.</summary>
     public const long NoneHash = -1;
 
+    private readonly RemoteConfig _record;
+
+    /// <summary>A configuration holding a key the client's configuration lacks is refused: the client would drop it.</summary>
     public RemoteConfigSettings(JsonObject config)
     {
         Config = config;
         Hash = HashOf(config);
+        try
+        {
+            _record = JsonSerializer.Deserialize<RemoteConfig>(config, MessageJson.StrictOptions)
+                ?? throw new InvalidDataException("the remote configuration is null");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"the remote configuration does not fit the client's: {e.Message}", e);
+        }
     }
 
     public JsonObject Config { get; }
     public long Hash { get; }
+
+    /// <summary>The configuration as the client's record carries it.</summary>
+    public RemoteConfig Record() => _record;
 
     /// <summary>The settings file shipped beside the server.</summary>
     public static RemoteConfigSettings LoadShipped()

@@ -3,7 +3,25 @@ using System.Text.Json.Nodes;
 namespace Bravik.Server;
 
 /// <summary>
-/// A message the server sends: a reply carries the request's event name, a push any other. <paramref name="Id"/> is
-/// the answered message's id for "cs_sc_response"; a message that asks for an ack gets a fresh id when it is sent.
+/// A message the server sends, built from the client's own message class so that both ends read one shape: a reply
+/// carries the request's event name, a push any other, each named by its class. <see cref="Id"/> is the answered
+/// message's id for "cs_sc_response"; a message that asks for an ack gets a fresh id when it is sent.
 /// </summary>
-public sealed record OutgoingMessage(string Event, JsonObject Fields, AckRequest Ack = AckRequest.None, string? Id = null);
+public sealed class OutgoingMessage
+{
+    public OutgoingMessage(SCMessage message, AckRequest ack = AckRequest.None, string? id = null)
+    {
+        Message = message;
+        Event = message.GetEvent();
+        Ack = ack;
+        Id = id;
+    }
+
+    public SCMessage Message { get; }
+    public string Event { get; }
+    public AckRequest Ack { get; }
+    public string? Id { get; }
+
+    /// <summary>The message's fields as the wire carries them; the envelope is stamped when it is sent.</summary>
+    public JsonObject Fields => JsonNode.Parse(MessageJson.Serialize(Message))!.AsObject();
+}

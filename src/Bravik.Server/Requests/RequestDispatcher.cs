@@ -9,7 +9,7 @@ namespace Bravik.Server;
 /// </summary>
 public sealed class RequestDispatcher
 {
-    public const string ErrorEvent = "e0.2";
+    public const string ErrorEvent = CSEventConst.ERROR_MESSAGE;
 
     private readonly RequestTable _table;
     private readonly AccountStore _store;
@@ -62,10 +62,6 @@ public sealed class RequestDispatcher
     }
 
     /// <summary>The error message ("e0.2", <c>SCErrorMessage</c>). Its <c>message</c> is a number on the wire, so the text stays in the log.</summary>
-    public static OutgoingMessage Error(RequestException error) => new(ErrorEvent, new JsonObject
-    {
-        ["status"] = error.Status,
-        ["code"] = (int)error.Code,
-        ["message"] = 0,
-    });
+    public static OutgoingMessage Error(RequestException error) =>
+        new(new SCErrorMessage { status = error.Status, code = (int)error.Code, message = 0 });
 }

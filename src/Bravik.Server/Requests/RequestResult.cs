@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Bravik.Server;
 
 /// <summary>What a handled request sends back, in the order it is to go out (a push may have to arrive before the reply).</summary>
@@ -11,10 +9,9 @@ public sealed class RequestResult
 
     public IReadOnlyList<OutgoingMessage> Messages => _messages;
 
-    public RequestResult Reply(string eventName, JsonObject fields) => Add(new OutgoingMessage(eventName, fields));
+    public RequestResult Reply(SCMessage message) => Add(new OutgoingMessage(message));
 
-    public RequestResult Push(string eventName, JsonObject fields, AckRequest ack = AckRequest.None) =>
-        Add(new OutgoingMessage(eventName, fields, ack));
+    public RequestResult Push(SCMessage message, AckRequest ack = AckRequest.None) => Add(new OutgoingMessage(message, ack));
 
     public RequestResult Add(OutgoingMessage message)
     {

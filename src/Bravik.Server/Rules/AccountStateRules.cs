@@ -13,9 +13,9 @@ public static class AccountStateRules
 {
     public static void Register(RequestTable table)
     {
-        table.Register("e0.12", MinusGem);
-        table.Register("e0.2", GameRules.DevelopmentOnly(Reset));
-        table.Register("e0.10", GameRules.WithState((context, payload, state) =>
+        table.Register<CSMinusGem>(MinusGem);
+        table.Register<CSResetData>(GameRules.DevelopmentOnly(Reset));
+        table.Register<CSUnLockCharacterInTutorial>(GameRules.WithState((context, payload, state) =>
         {
             var id = payload.Int("charId", 0, CharacterInfoSheet.GetDictionary().Count - 1);
             var tutorial = context.RequireAccount().Data.Tutorial;
@@ -24,9 +24,9 @@ public static class AccountStateRules
             tutorial.CharId = id;
             tutorial.HeroChosen = true;
             if (state.Hero(id) is null) Grants.UnlockHero(state, id);
-            return new RequestResult().Reply("e0.10", []);
+            return new RequestResult().Reply(new SCUnLockCharacterInTutorial());
         }));
-        table.Register("e0.13", GameRules.WithState((context, payload, state) =>
+        table.Register<CSTutorialUpgradeLevelCharacter>(GameRules.WithState((context, payload, state) =>
         {
             var account = context.RequireAccount().Data;
             var tutorial = account.Tutorial;
@@ -36,7 +36,7 @@ public static class AccountStateRules
             tutorial.LevelUpGiven = true;
             if (hero.level < UpgradeRules.MaxLevel) hero.level++;
             return new RequestResult()
-                .Push("e2.8", new JsonObject { ["characters"] = Wire.List([hero]) })
+                .Push(new SCUpdateCharacter { characters = [hero] })
                 .PushCurrency(account)
                 .PushGroup(account, MaterialGroup.Character);
         }));
@@ -52,9 +52,9 @@ public static class AccountStateRules
         account.Data.Materials = fresh.Materials;
         account.Data.Rank = fresh.Rank;
         StartingState.Build().Save(context);
-        var result = new RequestResult().Reply("e0.2", []).Add(AccountStateHandlers.CurrencyPush(account));
+        var result = new RequestResult().Reply(new SCResetData()).Add(AccountStateHandlers.CurrencyPush(account));
         foreach (var push in AccountStateHandlers.MaterialPushes(account)) result.Add(push);
-        return result.Push("e0.9", new JsonObject { ["tutorial"] = AccountWire.ToNode(AccountWire.Tutorial(account.Data.Tutorial)) });
+        return result.Push(new SCUpdateTutorial { tutorial = AccountWire.Tutorial(account.Data.Tutorial) });
     }
 
     /// <summary>

@@ -16,33 +16,28 @@ public static class CampaignRules
 
     public static void Register(RequestTable table)
     {
-        table.Register("e5.1", GameRules.WithState(GetChapters));
-        table.Register("e5.3", GameRules.WithState(CompleteNode));
-        table.Register("e5.4", GameRules.WithState(StartZone));
-        table.Register("e5.6", GameRules.WithState(QuitZone));
-        table.Register("e5.7", GameRules.WithState(SelectInLevelHero));
-        table.Register("e5.8", GameRules.WithState(AutoFill));
-        table.Register("e5.9", GameRules.WithState(ClaimNodeReward));
-        table.Register("e5.10", GameRules.WithState((c, p, s) =>
+        table.Register<CSGetChapterData>(GameRules.WithState(GetChapters));
+        table.Register<CSCompleteNode>(GameRules.WithState(CompleteNode));
+        table.Register<CSStartZone>(GameRules.WithState(StartZone));
+        table.Register<CSQuitZone>(GameRules.WithState(QuitZone));
+        table.Register<CSSelectCharacterInNode>(GameRules.WithState(SelectInLevelHero));
+        table.Register<CSAutoFill>(GameRules.WithState(AutoFill));
+        table.Register<CSClaimRewardNode>(GameRules.WithState(ClaimNodeReward));
+        table.Register<CSGetChapterFinish>(GameRules.WithState((c, p, s) =>
         {
             var finish = s.chapterFinish;
             s.chapterFinish = null;
-            return new RequestResult().Reply("e5.10", new JsonObject { ["chapterFinish"] = Wire.Of(finish) });
+            return new RequestResult().Reply(new SCGetChapterFinish { chapterFinish = finish });
         }));
-        table.Register("e5.11", GameRules.WithState(SelectZoneHero));
-        table.Register("e3.6", GameRules.WithState(SelectZoneVehicle));
+        table.Register<CSSelectCharacterInZone>(GameRules.WithState(SelectZoneHero));
+        table.Register<CSSelectVehiForChapter>(GameRules.WithState(SelectZoneVehicle));
     }
 
     private static RequestResult GetChapters(RequestContext context, RequestPayload payload, GameState state)
     {
         if (payload.Has("ignoreStamina")) payload.Bool("ignoreStamina");
         var playable = state.chapters.Sum(c => c.zones!.Sum(z => z.nodes!.Count(n => n.status != (int)LevelStatus.Lock)));
-        return new RequestResult().Reply("e5.1", new JsonObject
-        {
-            ["chapterProgress"] = Wire.Of(state.progress),
-            ["chapters"] = Wire.List(state.chapters),
-            ["numPlayNode"] = playable,
-        });
+        return new RequestResult().Reply(new SCGetChapterData { chapterProgress = state.progress, chapters = state.chapters, numPlayNode = playable });
     }
 
     private static ChapterData Chapter(GameState state, int chapId, bool playable = true)
@@ -84,7 +79,7 @@ public static class CampaignRules
             }
             result.PushCurrency(account);
         }
-        return result.Reply("e5.4", new JsonObject { ["chapterProgress"] = Wire.Of(state.progress), ["characterInfos"] = Wire.List(heroes) });
+        return result.Reply(new SCStartZone { chapterProgress = state.progress, characterInfos = heroes });
     }
 
     private static RequestResult QuitZone(RequestContext context, RequestPayload payload, GameState state)
@@ -93,11 +88,7 @@ public static class CampaignRules
         if (playing >= 0) state.chapterFinish = new ChapterFinish { state = (int)ChapterFinishState.QuitZone, resources = [] };
         state.progress.currentChapterPlaying = -1;
         state.resultsInRun.Clear();
-        return new RequestResult().Reply("e5.6", new JsonObject
-        {
-            ["chapterProgress"] = Wire.Of(state.progress),
-            ["chapter"] = Wire.Of(playing >= 0 ? state.chapters[playing] : null),
-        });
+        return new RequestResult().Reply(new SCQuitZone { chapterProgress = state.progress, chapter = playing >= 0 ? state.chapters[playing] : null });
     }
 
     private static RequestResult SelectInLevelHero(RequestContext context, RequestPayload payload, GameState state)
@@ -106,7 +97,7 @@ public static class CampaignRules
         var zone = state.PlayingZone ?? throw Wire.Refuse("no zone run is in progress");
         var hero = state.Hero(id) ?? throw Wire.Refuse($"hero {id} is not owned");
         if (!zone.characters!.Contains(id)) throw Wire.Refuse($"hero {id} is not in the zone's squad");
-        return new RequestResult().Reply("e5.7", new JsonObject { ["character"] = Wire.Of(hero) });
+        return new RequestResult().Reply(new SCSelectCharacterInNode { character = hero });
     }
 
     /// <summary>
@@ -150,10 +141,10 @@ public static class CampaignRules
         var chapter = state.chapters[state.progress.currentChapterPlaying];
         // The end screen reads the hero's new numbers when the reply arrives, so the hero goes first.
         return new RequestResult()
-            .Push("e2.8", new JsonObject { ["characters"] = Wire.List([hero]) })
-            .Push("e5.12", new JsonObject { ["chapters"] = Wire.List([chapter]) })
+            .Push(new SCUpdateCharacter { characters = [hero] })
+            .Push(new SCUpdateChapter { chapters = [chapter] })
             .PushCurrency(account)
-            .Reply("e5.3", new JsonObject { ["resource"] = Wire.List(rewards) });
+            .Reply(new SCCompleteNode { resource = rewards });
     }
 
     /// <summary>
@@ -229,11 +220,7 @@ public static class CampaignRules
             account.Currency.Gold += gold;
             result.PushCurrency(account);
         }
-        return result.Reply("e5.9", new JsonObject
-        {
-            ["resources"] = Wire.List(granted),
-            ["chapter"] = Wire.Of(state.chapters[state.progress.currentChapterPlaying]),
-        });
+        return result.Reply(new SCClaimRewardNode { resources = granted, chapter = state.chapters[state.progress.currentChapterPlaying] });
     }
 
     /// <summary>Fills every zone of the chapter that has no hero with the strongest owned heroes and the first owned vehicle.</summary>
@@ -247,7 +234,7 @@ public static class CampaignRules
             zone.characters = [.. best.Concat(Enumerable.Repeat(-1, 3)).Take(3)];
             if (!zone.HaveVehicle() && state.vehicles.Count > 0) zone.vehicle = state.vehicles[0].id;
         }
-        return new RequestResult().Reply("e5.8", new JsonObject { ["chapterData"] = Wire.Of(chapter) });
+        return new RequestResult().Reply(new SCAutoFill { chapterData = chapter });
     }
 
     private static RequestResult SelectZoneHero(RequestContext context, RequestPayload payload, GameState state)
@@ -262,7 +249,7 @@ public static class CampaignRules
         var earlier = Array.IndexOf(zone.characters, charId);
         if (charId >= 0 && earlier >= 0) zone.characters[earlier] = zone.characters[index];
         zone.characters[index] = charId;
-        return new RequestResult().Reply("e5.11", new JsonObject { ["chapterData"] = Wire.Of(chapter), ["vehicleInfos"] = Wire.List(state.vehicles) });
+        return new RequestResult().Reply(new SCSelectCharacterInZone { chapterData = chapter, vehicleInfos = state.vehicles });
     }
 
     private static RequestResult SelectZoneVehicle(RequestContext context, RequestPayload payload, GameState state)
@@ -273,6 +260,6 @@ public static class CampaignRules
         if (vehiId >= 0 && state.Vehicle(vehiId) is null) throw Wire.Refuse($"vehicle {vehiId} is not owned");
         if (state.PlayingZone == zone) throw Wire.Refuse("the vehicle of a zone being played cannot change");
         zone.vehicle = vehiId;
-        return new RequestResult().Reply("e3.6", new JsonObject { ["chapterData"] = Wire.Of(chapter) });
+        return new RequestResult().Reply(new SCSelectVehiForChapter { chapterData = chapter });
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Bravik.Server;
 
 /// <summary>
@@ -11,63 +9,61 @@ public static class LiveOpsRules
 {
     private const long DayMs = 24 * 60 * 60 * 1000;
 
-    private static JsonArray Empty => [];
+    private static BannerAdItem AdItem(long timeReset) => new() { currentAd = 0, numAdRemain = 0, state = 2, timeReset = timeReset };
 
-    private static JsonObject AdItem(long timeReset) => new() { ["currentAd"] = 0, ["numAdRemain"] = 0, ["state"] = 2, ["timeReset"] = timeReset };
+    private static BattlePassQuestContainer Quests => new() { rank = 0, mul = 1, battlePasses = [] };
 
-    private static JsonObject Quests => new() { ["rank"] = 0, ["mul"] = 1, ["battlePasses"] = Empty };
-
-    private static JsonArray Flags(int count) => new([.. Enumerable.Range(0, count).Select(_ => (JsonNode?)false)]);
+    private static bool[] Flags(int count) => new bool[count];
 
     /// <summary>The reply of each event from the request's fields and the request's time; null for events without a reply.</summary>
-    private static readonly (string Event, Func<RequestPayload, long, JsonObject?> Reply)[] Replies =
+    private static readonly (string Event, Func<RequestPayload, long, SCMessage?> Reply)[] Replies =
     [
-        ("e6.1", (p, _) => new() { ["resources"] = Empty }),
-        ("e6.2", (p, _) => new() { ["resources"] = Empty }),
-        ("e6.3", (p, _) => new() { ["resources"] = Empty }),
-        ("e6.4", (p, _) => new() { ["resources"] = Empty }),
-        ("e6.5", (p, _) => new() { ["resources"] = Empty }),
-        ("e6.7", (p, now) => new() { ["type"] = p.Int("type"), ["adItem"] = AdItem(now + DayMs) }),
-        ("e6.8", (p, now) => new() { ["type"] = p.Int("type"), ["adItem"] = AdItem(now + DayMs), ["resources"] = Empty }),
-        ("e6.9", (p, _) => null),
-        ("e7.1", (p, _) => new() { ["purchaseState"] = 0, ["point"] = 0, ["questDaily"] = Quests, ["questWeekly"] = Quests, ["normalRewards"] = Empty, ["battlePassRewards"] = Empty }),
-        ("e7.2", (p, _) => new() { ["questDaily"] = Quests, ["questWeekly"] = Quests }),
-        ("e7.3", (p, _) => new() { ["normalRewards"] = Empty, ["battlePassRewards"] = Empty, ["rewardClaims"] = Empty }),
-        ("e7.4", (p, _) => new() { ["type"] = p.Int("type", 0, 1), ["quest"] = null, ["resources"] = Empty, ["normalRewards"] = Empty, ["battlePassRewards"] = Empty, ["point"] = 0 }),
-        ("e7.5", (p, _) => new() { ["purchaseState"] = 0, ["battlePassRewards"] = Empty }),
-        ("e8.1", (p, now) => new() { ["nextTimeReset"] = now + DayMs, ["mileages"] = Empty }),
-        ("e8.2", (p, _) => null),
-        ("e8.3", (p, _) => new() { ["mileage"] = null, ["resourceValue"] = null }),
-        ("e9.1", (p, now) => new() { ["exchanges"] = new JsonArray([.. Enumerable.Range(0, 6).Select(t => (JsonNode?)new JsonObject { ["type"] = t, ["items"] = Empty })]), ["nextTime"] = now + DayMs }),
-        ("e9.2", (p, _) => new() { ["resourceValue"] = null, ["type"] = p.Int("type"), ["exchangeItem"] = null }),
-        ("e10.1", (p, _) => new() { ["rank"] = 0, ["progress"] = 0, ["careerRanks"] = Empty }),
-        ("e10.2", (p, _) => new() { ["resourceValue"] = null, ["careerRank"] = null, ["index"] = p.Int("rankIndex") }),
-        ("e11.1", (p, now) => new() { ["adGiftItems"] = Empty, ["timeReset"] = now + DayMs, ["maxAdPerDay"] = 0 }),
-        ("e11.2", (p, _) => new() { ["adGiftItem"] = null }),
-        ("e11.3", (p, _) => new() { ["resourceValues"] = Empty, ["adGiftItem"] = null, ["index"] = p.Int("id") }),
-        ("e12.1", (p, _) => new() { ["claim"] = false }),
-        ("e12.2", (p, now) => new() { ["timeResetMileageShop"] = now + DayMs, ["timeResetExchangeShop"] = now + DayMs, ["timeResetAdReward"] = now + DayMs, ["timeResetAdEmergency"] = now + DayMs }),
-        ("e13.1", (p, _) => new() { ["boughts"] = Flags(3) }),
-        ("e13.2", (p, _) => new() { ["resources"] = Empty, ["boughts"] = Flags(3) }),
-        ("e14.2", (p, _) => null),
-        ("e15.1", (p, _) => new() { ["starterPackBoughts"] = Flags(3), ["firstTimePaymentState"] = 0 }),
-        ("e16.1", (p, _) => new() { ["state"] = 0 }),
-        ("e16.2", (p, _) => new() { ["state"] = 0, ["resources"] = Empty }),
-        ("e17.1", (p, _) => new() { ["commanderSupplies"] = Empty }),
-        ("e17.2", (p, _) => new() { ["resources"] = Empty, ["commanderSupplies"] = Empty }),
-        ("e18.1", (p, now) => new() { ["items"] = Empty, ["timeReset"] = now + DayMs, ["maxAdPerDay"] = 0, ["numAdTarget"] = 0 }),
-        ("e18.2", (p, _) => new() { ["index"] = p.Int("index"), ["item"] = null }),
-        ("e18.3", (p, _) => new() { ["index"] = p.Int("index"), ["item"] = null }),
-        ("e18.4", (p, _) => new() { ["index"] = p.Int("index"), ["item"] = null, ["resourceValues"] = Empty }),
-        ("e18.5", (p, _) => new() { ["index"] = p.Int("index", 0, 4), ["resources"] = Empty }),
-        ("e19.1", (p, _) => new() { ["numTicket"] = 0, ["time"] = 0, ["luckyTicketItemStates"] = Empty, ["luckyAdTicketItem"] = null }),
-        ("e19.2", (p, _) => new() { ["resourceValues"] = Empty, ["index"] = 0, ["numTicket"] = 0 }),
-        ("e19.3", (p, _) => new() { ["luckyAdTicketItem"] = null }),
-        ("e19.4", (p, _) => new() { ["index"] = p.Int("index"), ["state"] = 0, ["numTicket"] = 0 }),
-        ("e19.5", (p, _) => new() { ["item"] = null, ["numTicket"] = 0 }),
-        ("e20.1", (p, _) => new() { ["resources"] = Empty }),
-        ("e22.1", (p, _) => null),
-        ("e22.2", (p, _) => null),
+        (CSEventConst.SHOP_ARMOR_PULL, (p, _) => new SCShopArmorPull { resources = [] }),
+        (CSEventConst.SHOP_CHARACTER_PULL, (p, _) => new SCShopCharacterPull { resources = [] }),
+        (CSEventConst.SHOP_HELMET_PULL, (p, _) => new SCShopHelmetPull { resources = [] }),
+        (CSEventConst.SHOP_VEHICLE_PULL, (p, _) => new SCShopVehiclePull { resources = [] }),
+        (CSEventConst.SHOP_WEAPON_PULL, (p, _) => new SCShopWeaponPull { resources = [] }),
+        (CSEventConst.SHOP_GET_AD_BANNER, (p, now) => new SCGetAdBanner { type = p.Int("type"), adItem = AdItem(now + DayMs) }),
+        (CSEventConst.SHOP_PULL_AD_BANNER, (p, now) => new SCPullAdBanner { type = p.Int("type"), adItem = AdItem(now + DayMs), resources = [] }),
+        (CSEventConst.SHOP_UPDATE_AD_BANNER, (p, _) => null),
+        (CSEventConst.GET_BATTLE_PASS_INFO, (p, _) => new SCGetBattlePassInfo { purchaseState = 0, point = 0, questDaily = Quests, questWeekly = Quests, normalRewards = [], battlePassRewards = [] }),
+        (CSEventConst.UPDATE_BATTLE_PASS_PROGRESS, (p, _) => new SCUpdateBattlePassQuestProgress { questDaily = Quests, questWeekly = Quests }),
+        (CSEventConst.CLAIM_BATTLE_PASS_REWARD, (p, _) => new SCClaimBattlePassReward { normalRewards = [], battlePassRewards = [], rewardClaims = [] }),
+        (CSEventConst.CLAIM_BATTLE_PASS_QUEST_REWARD, (p, _) => new SCClaimBattlePassQuestReward { type = p.Int("type", 0, 1), quest = null, resources = [], normalRewards = [], battlePassRewards = [], point = 0 }),
+        (CSEventConst.BUY_BATTLE_PASS, (p, _) => new SCBuyBattlePass { purchaseState = 0, battlePassRewards = [] }),
+        (CSEventConst.GET_MILEAGE_SHOP, (p, now) => new SCGetMileageShop { nextTimeReset = now + DayMs, mileages = [] }),
+        (CSEventConst.RESET_MILEAGE, (p, _) => null),
+        (CSEventConst.BUY_MILEAGE, (p, _) => new SCBuyMileage { mileage = null, resourceValue = null }),
+        (CSEventConst.GET_EXCHANGE_SHOP, (p, now) => new SCGetExchangeShop { exchanges = [.. Enumerable.Range(0, 6).Select(t => new ExchangeItemContainer { type = t, items = [] })], nextTime = now + DayMs }),
+        (CSEventConst.BUY_EXCHANGE_ITEM, (p, _) => new SCBuyExchangeItem { resourceValue = null, type = p.Int("type"), exchangeItem = null }),
+        (CSEventConst.GET_CAREER_RANK, (p, _) => new SCGetCareerRank { rank = 0, progress = 0, careerRanks = [] }),
+        (CSEventConst.CLAIM_CAREER_REWARD, (p, _) => new SCClaimCareerReward { resourceValue = null, careerRank = null, index = p.Int("rankIndex") }),
+        (CSEventConst.GET_AD_GIFT_ITEM, (p, now) => new SCGetAdGiftItem { adGiftItems = [], timeReset = now + DayMs, maxAdPerDay = 0 }),
+        (CSEventConst.UPDATE_AD_GIFT_ITEM_PROGRESS, (p, _) => new SCUpdateAdGiftItemProgress { adGiftItem = null }),
+        (CSEventConst.CLAIM_AD_GIFT_ITEM, (p, _) => new SCClaimAdGiftItem { resourceValues = [], adGiftItem = null, index = p.Int("id") }),
+        (CSEventConst.CHECK_CLAIM_BATTLE_PASS, (p, _) => new SCCheckClaimBattlePass { claim = false }),
+        (CSEventConst.GET_TIME_RESET_SHOP, (p, now) => new SCGetTimeResetShop { timeResetMileageShop = now + DayMs, timeResetExchangeShop = now + DayMs, timeResetAdReward = now + DayMs, timeResetAdEmergency = now + DayMs }),
+        (CSEventConst.GET_STARTER_PACK, (p, _) => new SCGetStarterPack { boughts = Flags(3) }),
+        (CSEventConst.BUY_STARTER_PACK, (p, _) => new SCBuyStarterPack { resources = [], boughts = Flags(3) }),
+        (CSEventConst.LOG_AD, (p, _) => null),
+        (CSEventConst.GET_SHOP_INFO, (p, _) => new SCGetShopInfo { starterPackBoughts = Flags(3), firstTimePaymentState = 0 }),
+        (CSEventConst.GET_FIRST_TIME_PAYMENT, (p, _) => new SCGetFirstTimePayment { state = 0 }),
+        (CSEventConst.CLAIM_FIRST_TIME_PAYMENT, (p, _) => new SCClaimFirstTimePayment { state = 0, resources = [] }),
+        (CSEventConst.GET_COMMANDER_SUPPLY, (p, _) => new SCGetCommanderSupply { commanderSupplies = [] }),
+        (CSEventConst.CLAIM_COMMANDER_SUPPLY, (p, _) => new SCClaimCommanderSupply { resources = [], commanderSupplies = [] }),
+        (CSEventConst.GET_EMERGENCY_ADS, (p, now) => new SCGetEmergencyAds { items = [], timeReset = now + DayMs, maxAdPerDay = 0, numAdTarget = 0 }),
+        (CSEventConst.SELECT_RESOURCE_EMERGENCY_ADS, (p, _) => new SCSelectResourceEmergencyAds { index = p.Int("index"), item = null }),
+        (CSEventConst.UPDATE_EMERGENCY_ITEM_PROGRESS, (p, _) => new SCUpdateEmergencyItemProgress { index = p.Int("index"), item = null }),
+        (CSEventConst.CLAIM_EMERGENCY_ITEM, (p, _) => new SCClaimEmergencyItem { index = p.Int("index"), item = null, resourceValues = [] }),
+        (CSEventConst.GET_EMERGENCY_RESOURCE, (p, _) => new SCGetEmergencyResource { index = p.Int("index", 0, 4), resources = [] }),
+        (CSEventConst.GET_LUCKY_SPIN_AD, (p, _) => new SCGetLuckySpinAd { numTicket = 0, time = 0, luckyTicketItemStates = [], luckyAdTicketItem = null }),
+        (CSEventConst.SPIN_LUCKY_AD, (p, _) => new SCSpinLuckyAd { resourceValues = [], index = 0, numTicket = 0 }),
+        (CSEventConst.UPDATE_LUCKY_AD_ITEM, (p, _) => new SCUpdateLuckyAdItem { luckyAdTicketItem = null }),
+        (CSEventConst.CLAIM_LUCKY_ITEM, (p, _) => new SCClaimLuckyItem { index = p.Int("index"), state = 0, numTicket = 0 }),
+        (CSEventConst.CLAIM_LUCKY_AD_ITEM, (p, _) => new SCClaimLuckyAdItem { item = null, numTicket = 0 }),
+        (CSEventConst.AD_REWARD_LEVEL, (p, _) => new SCAdRewardLevel { resources = [] }),
+        (CSEventConst.GET_RATING, (p, _) => null),
+        (CSEventConst.UPDATE_RATING, (p, _) => null),
     ];
 
     public static void Register(RequestTable table)
@@ -77,13 +73,13 @@ public static class LiveOpsRules
             table.Register(name, (context, payload) =>
             {
                 context.RequireAccount();
-                return reply(payload, context.NowMs) is { } fields ? new RequestResult().Reply(name, fields) : RequestResult.None;
+                return reply(payload, context.NowMs) is { } message ? new RequestResult().Reply(message) : RequestResult.None;
             });
         }
-        table.Register("e6.6", (context, payload) =>
+        table.Register(CSEventConst.SHOP_GEM_BUY_GEM, (context, payload) =>
         {
             payload.Int("type");
-            return new RequestResult().Reply("e6.6", new JsonObject { ["gem"] = context.RequireAccount().Data.Currency.Gem });
+            return new RequestResult().Reply(new SCShopGemBuyGem { gem = context.RequireAccount().Data.Currency.Gem });
         });
     }
 }

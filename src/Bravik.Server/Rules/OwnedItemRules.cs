@@ -11,37 +11,33 @@ public static class OwnedItemRules
 
     public static void Register(RequestTable table)
     {
-        table.Register("e1.1", GameRules.WithState(GetPerkLevels));
-        table.Register("e1.2", GameRules.WithState(UpgradePerk));
+        table.Register<CSGetPerkLevel>(GameRules.WithState(GetPerkLevels));
+        table.Register<CSUpgradePerk>(GameRules.WithState(UpgradePerk));
 
-        table.Register("e2.1", GameRules.DevelopmentOnly(GameRules.WithState(UnlockHero)));
-        table.Register("e2.2", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level, "e2.2")));
-        table.Register("e2.3", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Skill, "e2.3")));
-        table.Register("e2.4", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Rank, "e2.4")));
-        table.Register("e2.5", GameRules.WithState((c, p, s) => new RequestResult().Reply("e2.5", HeroList(s))));
-        table.Register("e2.6", GameRules.WithState(SeatHero));
-        table.Register("e2.9", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level, "e2.2", p.Int("numLevel", 1, MaxLevelsAtOnce))));
+        table.Register<CSUnlockCharacter>(GameRules.DevelopmentOnly(GameRules.WithState(UnlockHero)));
+        table.Register<CSUpgradeLevelCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level)));
+        table.Register<CSUpgradeSkillCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Skill)));
+        table.Register<CSUpgradeRankCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Rank)));
+        table.Register<CSGetCharacter>(GameRules.WithState((c, p, s) => new RequestResult().Reply(HeroList(s))));
+        table.Register<CSSelectCharacterForVehicle>(GameRules.WithState(SeatHero));
+        table.Register<CSUpgradeLevelsCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
 
-        table.Register("e3.1", GameRules.DevelopmentOnly(GameRules.WithState(UnlockVehicle)));
-        table.Register("e3.2", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level, "e3.2")));
-        table.Register("e3.3", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Skill, "e3.3")));
-        table.Register("e3.4", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Rank, "e3.4")));
-        table.Register("e3.5", GameRules.WithState((c, p, s) => new RequestResult().Reply("e3.5", new JsonObject { ["vehicleInfs"] = Wire.List(s.vehicles) })));
-        table.Register("e3.7", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level, "e3.2", p.Int("numLevel", 1, MaxLevelsAtOnce))));
+        table.Register<CSUnlockVehicle>(GameRules.DevelopmentOnly(GameRules.WithState(UnlockVehicle)));
+        table.Register<CSUpgradeLevelVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level)));
+        table.Register<CSUpgradeSkillVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Skill)));
+        table.Register<CSUpgradeRankVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Rank)));
+        table.Register<CSGetVehicle>(GameRules.WithState((c, p, s) => new RequestResult().Reply(new SCGetVehicle { vehicleInfs = s.vehicles })));
+        table.Register<CSUpgradeLevelsVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
 
-        table.Register("e4.2", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level, "e4.2")));
-        table.Register("e4.3", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Skill, "e4.3")));
-        table.Register("e4.4", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Rank, "e4.4")));
-        table.Register("e4.5", GameRules.WithState((c, p, s) => new RequestResult().Reply("e4.5", new JsonObject { ["equipmentInfs"] = Wire.List(s.equipment) })));
-        table.Register("e4.6", GameRules.WithState(Equip));
-        table.Register("e4.7", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level, "e4.2", p.Int("numLevel", 1, MaxLevelsAtOnce))));
+        table.Register<CSUpgradeLevelEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level)));
+        table.Register<CSUpgradeSkillEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Skill)));
+        table.Register<CSUpgradeRankEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Rank)));
+        table.Register<CSGetEquipment>(GameRules.WithState((c, p, s) => new RequestResult().Reply(new SCGetEquipment { equipmentInfs = s.equipment })));
+        table.Register<CSSelectEquipmentForCharacter>(GameRules.WithState(Equip));
+        table.Register<CSUpgradeLevelsEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
     }
 
-    public static JsonObject HeroList(GameState state) => new()
-    {
-        ["characters"] = Wire.List(state.heroes),
-        ["equipmentInfs"] = Wire.List(state.equipment),
-    };
+    public static SCGetCharacter HeroList(GameState state) => new() { characters = state.heroes, equipmentInfs = state.equipment };
 
     private static RequestResult GetPerkLevels(RequestContext context, RequestPayload payload, GameState state)
     {
@@ -49,7 +45,7 @@ public static class OwnedItemRules
         {
             if (state.perkLevels.All(p => p.id != id)) state.perkLevels.Add(new PerkLevel { id = id, level = 1 });
         }
-        return new RequestResult().Reply("e1.1", new JsonObject { ["perkLevels"] = Wire.List(state.perkLevels) });
+        return new RequestResult().Reply(new SCGetPerkLevel { perkLevels = state.perkLevels });
     }
 
     private static RequestResult UpgradePerk(RequestContext context, RequestPayload payload, GameState state)
@@ -72,7 +68,7 @@ public static class OwnedItemRules
             perk.level++;
             result.PushCurrency(account);
         }
-        return result.Reply("e1.2", new JsonObject { ["perkLevel"] = Wire.Of(perk), ["resourcesMiss"] = Wire.Ints(missing) });
+        return result.Reply(new SCUpgradePerk { perkLevel = perk, resourcesMiss = missing });
     }
 
     private static RequestResult UnlockHero(RequestContext context, RequestPayload payload, GameState state)
@@ -80,36 +76,51 @@ public static class OwnedItemRules
         var id = payload.Int("id", 0, CharacterInfoSheet.GetDictionary().Count - 1);
         if (state.Hero(id) is not null) throw Wire.Refuse($"hero {id} is owned already");
         var (hero, items) = Grants.UnlockHero(state, id);
-        return new RequestResult().Reply("e2.1", new JsonObject { ["charInf"] = Wire.Of(hero), ["equipInfs"] = Wire.List(items) });
+        return new RequestResult().Reply(new SCUnlockCharacter { charInf = hero, equipInfs = items });
     }
 
     private static RequestResult UnlockVehicle(RequestContext context, RequestPayload payload, GameState state)
     {
         var id = payload.Int("id", 0, VehicleInfoSheet.GetDictionary().Count - 1);
         if (state.Vehicle(id) is not null) throw Wire.Refuse($"vehicle {id} is owned already");
-        return new RequestResult().Reply("e3.1", new JsonObject { ["vehiInf"] = Wire.Of(Grants.UnlockVehicle(state, id)) });
+        return new RequestResult().Reply(new SCUnlockVehicle { vehiInf = Grants.UnlockVehicle(state, id) });
     }
 
-    private static RequestResult UpgradeHero(RequestContext context, RequestPayload payload, GameState state, UpgradeKind kind, string reply, int times = 1)
+    private static RequestResult UpgradeHero(RequestContext context, RequestPayload payload, GameState state, UpgradeKind kind, int times = 1)
     {
         var id = payload.Int("id");
         var hero = state.Hero(id) ?? throw Wire.Refuse($"hero {id} is not owned");
-        return Upgrade(context, hero, kind, UpgradeCostTable.Character, MaterialGroup.Character, false, times, reply, "charInf");
+        return Upgrade(context, hero, kind, UpgradeCostTable.Character, MaterialGroup.Character, false, times, "hero", missing => kind switch
+        {
+            UpgradeKind.Level => new SCUpgradeLevelCharacter { charInf = hero, resourcesMiss = missing },
+            UpgradeKind.Skill => new SCUpgradeSkillCharacter { charInf = hero, resourcesMiss = missing },
+            _ => new SCUpgradeRankCharacter { charInf = hero, resourcesMiss = missing },
+        });
     }
 
-    private static RequestResult UpgradeVehicle(RequestContext context, RequestPayload payload, GameState state, UpgradeKind kind, string reply, int times = 1)
+    private static RequestResult UpgradeVehicle(RequestContext context, RequestPayload payload, GameState state, UpgradeKind kind, int times = 1)
     {
         var id = payload.Int("id");
         var vehicle = state.Vehicle(id) ?? throw Wire.Refuse($"vehicle {id} is not owned");
-        return Upgrade(context, vehicle, kind, UpgradeCostTable.Vehicle, MaterialGroup.Vehicle, false, times, reply, "vehiInf");
+        return Upgrade(context, vehicle, kind, UpgradeCostTable.Vehicle, MaterialGroup.Vehicle, false, times, "vehicle", missing => kind switch
+        {
+            UpgradeKind.Level => new SCUpgradeLevelVehicle { vehiInf = vehicle, resourcesMiss = missing },
+            UpgradeKind.Skill => new SCUpgradeSkillVehicle { vehiInf = vehicle, resourcesMiss = missing },
+            _ => new SCUpgradeRankVehicle { vehiInf = vehicle, resourcesMiss = missing },
+        });
     }
 
-    private static RequestResult UpgradeItem(RequestContext context, RequestPayload payload, GameState state, UpgradeKind kind, string reply, int times = 1)
+    private static RequestResult UpgradeItem(RequestContext context, RequestPayload payload, GameState state, UpgradeKind kind, int times = 1)
     {
         var id = payload.Int("id");
         var item = state.Item(id) ?? throw Wire.Refuse($"no owned piece has unique id {id}");
         var type = item.ETypeEnum;
-        return Upgrade(context, item, kind, UpgradeCostTable.Of(type), MaterialGroup.Of(type), item.IsTranningEquip, times, reply, "equipmentInf");
+        return Upgrade(context, item, kind, UpgradeCostTable.Of(type), MaterialGroup.Of(type), item.IsTranningEquip, times, "piece", missing => kind switch
+        {
+            UpgradeKind.Level => new SCUpgradeLevelEquipment { equipmentInf = item, resourcesMiss = missing },
+            UpgradeKind.Skill => new SCUpgradeSkillEquipment { equipmentInf = item, resourcesMiss = missing },
+            _ => new SCUpgradeRankEquipment { equipmentInf = item, resourcesMiss = missing },
+        });
     }
 
     /// <summary>
@@ -117,7 +128,7 @@ public static class OwnedItemRules
     /// and, when not even one was paid, the missing kinds; every paid upgrade is followed by the changed stocks.
     /// </summary>
     private static RequestResult Upgrade(RequestContext context, BVObj item, UpgradeKind kind, UpgradeCostTable table, MaterialGroup group,
-        bool training, int times, string reply, string recordKey)
+        bool training, int times, string what, Func<List<int>, SCMessage> reply)
     {
         var account = context.RequireAccount().Data;
         var done = 0;
@@ -127,7 +138,7 @@ public static class OwnedItemRules
             var step = UpgradeRules.Apply(account, item, kind, table, group, training);
             if (step is null)
             {
-                if (done == 0) throw Wire.Refuse($"{recordKey} {item.id} cannot go further");
+                if (done == 0) throw Wire.Refuse($"{what} {item.id} cannot go further");
                 break;
             }
             if (step.Count > 0)
@@ -143,7 +154,7 @@ public static class OwnedItemRules
             if (kind == UpgradeKind.Level) result.PushCurrency(account);
             result.PushGroup(account, group);
         }
-        return result.Reply(reply, new JsonObject { [recordKey] = Wire.Of(item), ["resourcesMiss"] = Wire.Ints(missing) });
+        return result.Reply(reply(missing));
     }
 
     private static RequestResult SeatHero(RequestContext context, RequestPayload payload, GameState state)
@@ -175,7 +186,7 @@ public static class OwnedItemRules
             hero.vehicleId = vehicle.id;
             changedHeroes.Add(hero);
         }
-        return new RequestResult().Reply("e2.6", new JsonObject { ["vehicleInfs"] = Wire.List(changedVehicles), ["characterInfos"] = Wire.List(changedHeroes) });
+        return new RequestResult().Reply(new SCSelectCharacterForVehicle { vehicleInfs = changedVehicles, characterInfos = changedHeroes });
     }
 
     private static RequestResult Equip(RequestContext context, RequestPayload payload, GameState state)
@@ -205,6 +216,6 @@ public static class OwnedItemRules
         if (old is not null) changedItems.Add(old);
         item.characterId = hero.id;
         hero.equips[type] = item.idUnique;
-        return new RequestResult().Reply("e4.6", new JsonObject { ["characterInfs"] = Wire.List(changedHeroes), ["equipmentInfos"] = Wire.List(changedItems) });
+        return new RequestResult().Reply(new SCSelectEquipmentForCharacter { characterInfs = changedHeroes, equipmentInfos = changedItems });
     }
 }

@@ -1,16 +1,23 @@
-using System.Text.Json.Nodes;
 using Bravik.Protocol;
 
 namespace Bravik.Server;
 
 /// <summary>One family's material group: its wire name, its first resource kind and the push that carries it.</summary>
-public sealed record MaterialGroup(string Name, int FirstKind, string PushEvent)
+public sealed record MaterialGroup(string Name, int FirstKind, Func<AccountData, SCMessage> Push)
 {
-    public static readonly MaterialGroup Character = new("resourceCharacter", (int)RESOURCE_TYPE.PROMOTE_BOOK, "e0.4");
-    public static readonly MaterialGroup Vehicle = new("resourceVehicle", (int)RESOURCE_TYPE.MECHANICAL_PART, "e0.5");
-    public static readonly MaterialGroup Weapon = new("resourceWeapon", (int)RESOURCE_TYPE.REFINED_AMMO, "e0.6");
-    public static readonly MaterialGroup Armor = new("resourceArmor", (int)RESOURCE_TYPE.SEWING_KIT, "e0.7");
-    public static readonly MaterialGroup Helmet = new("resourceHelmet", (int)RESOURCE_TYPE.DUCT_TAPE, "e0.8");
+    public static readonly MaterialGroup Character = new("resourceCharacter", (int)RESOURCE_TYPE.PROMOTE_BOOK,
+        a => new SCUpdateResourceCharacter { resourceCharacter = AccountWire.Group<ResourceCharacter>(a, "resourceCharacter") });
+    public static readonly MaterialGroup Vehicle = new("resourceVehicle", (int)RESOURCE_TYPE.MECHANICAL_PART,
+        a => new SCUpdateResourceVehicle { resourceVehicle = AccountWire.Group<ResourceVehicle>(a, "resourceVehicle") });
+    public static readonly MaterialGroup Weapon = new("resourceWeapon", (int)RESOURCE_TYPE.REFINED_AMMO,
+        a => new SCUpdateResourceWeapon { resourceWeapon = AccountWire.Group<ResourceWeapon>(a, "resourceWeapon") });
+    public static readonly MaterialGroup Armor = new("resourceArmor", (int)RESOURCE_TYPE.SEWING_KIT,
+        a => new SCUpdateResourceArmor { resourceArmor = AccountWire.Group<ResourceArmor>(a, "resourceArmor") });
+    public static readonly MaterialGroup Helmet = new("resourceHelmet", (int)RESOURCE_TYPE.DUCT_TAPE,
+        a => new SCUpdateResourceHelmet { resourceHelmet = AccountWire.Group<ResourceHelmet>(a, "resourceHelmet") });
+
+    /// <summary>The five groups in the order of their pushes.</summary>
+    public static readonly IReadOnlyList<MaterialGroup> All = [Character, Vehicle, Weapon, Armor, Helmet];
 
     public static MaterialGroup Of(EquipmentType type) => type switch
     {
@@ -56,10 +63,10 @@ public static class Stocks
     public static (long gold, int[] materials) LevelCost(int[] cost) => (cost[0], cost[1..]);
 
     public static RequestResult PushCurrency(this RequestResult result, AccountData account) =>
-        result.Push("e0.3", new JsonObject { ["currency"] = AccountWire.ToNode(AccountWire.Currency(account.Currency)) });
+        result.Push(new SCUpdateCurrency { currency = AccountWire.Currency(account.Currency) });
 
     public static RequestResult PushGroup(this RequestResult result, AccountData account, MaterialGroup group) =>
-        result.Push(group.PushEvent, new JsonObject { [group.Name] = AccountWire.MaterialGroup(account, group.Name) });
+        result.Push(group.Push(account));
 
     /// <summary>Adds a granted amount of a kind the account keeps a count of; other kinds are left to their own rules.</summary>
     public static void Grant(AccountData account, int kind, long amount)

@@ -116,7 +116,8 @@ public sealed class GameSession
         {
             IsClosed = true;
             _held.Clear();
-            _socket?.Emit("v_sc_close_session", WireMessage.Build(new JsonObject { ["reason"] = reason }, NowMs()));
+            var close = new OutgoingMessage(new SCCloseSession { reason = reason });
+            _socket?.Emit(close.Event, WireMessage.Build(close.Fields, NowMs()));
             _socket = null;
         }
         foreach (var pending in _awaitingAck.Values) pending.TrySetCanceled();

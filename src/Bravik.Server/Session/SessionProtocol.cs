@@ -14,12 +14,12 @@ namespace Bravik.Server;
 /// </summary>
 public sealed class SessionProtocol : ISioListener
 {
-    public const string InitEvent = "v_cs_init_session";
-    public const string InitReplyEvent = "v_sc_init_session";
-    public const string PingEvent = "v_ping";
-    public const string PongEvent = "v_pong";
-    public const int StateNewSession = 0;
-    public const int StateOldSession = 1;
+    public static readonly string InitEvent = new CSInitSession().GetEvent();
+    public static readonly string InitReplyEvent = new SCInitSession().GetEvent();
+    public static readonly string PingEvent = new VPing().GetEvent();
+    public static readonly string PongEvent = new VPong().GetEvent();
+    public const int StateNewSession = SCInitSession.STATE_NEW_SESSION;
+    public const int StateOldSession = SCInitSession.STATE_OLD_SESSION;
 
     /// <summary>The new sessions one connection may make; a client makes one per connection.</summary>
     public const int MaxNewSessionsPerConnection = 4;
@@ -64,12 +64,9 @@ public sealed class SessionProtocol : ISioListener
                 return;
             }
             if (envelope.Ack == AckRequest.OnReceipt) SendTo(socket, WireMessage.Response(envelope.Id, true));
-            answer = received.Name switch
-            {
-                InitEvent => Init(socket, payload),
-                PingEvent => Pong(socket),
-                _ => await Request(socket, received.Name, payload),
-            };
+            if (received.Name == InitEvent) answer = Init(socket, payload);
+            else if (received.Name == PingEvent) answer = Pong(socket);
+            else answer = await Request(socket, received.Name, payload);
             if (envelope.Ack == AckRequest.AfterHandling) SendTo(socket, WireMessage.Response(envelope.Id, true));
         }
         catch (RequestException error)
@@ -98,18 +95,18 @@ public sealed class SessionProtocol : ISioListener
         if (!continued) _made[socket] = made + 1;
         if (_bound.TryGetValue(socket, out var earlier) && earlier != session) _sessions.Detach(earlier, socket);
         _bound[socket] = session;
-        var reply = new JsonObject { ["state"] = continued ? StateOldSession : StateNewSession };
-        SendTo(socket, new OutgoingMessage(InitReplyEvent, reply));
+        var reply = new OutgoingMessage(new SCInitSession { state = continued ? StateOldSession : StateNewSession });
+        SendTo(socket, reply);
         if (continued) session.Flush();
         _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", SecretText.Mask(sessionId));
-        return reply;
+        return reply.Fields;
     }
 
     private JsonObject Pong(SioSocket socket)
     {
-        var pong = new JsonObject();
-        SendTo(socket, new OutgoingMessage(PongEvent, pong));
-        return pong;
+        var pong = new OutgoingMessage(new VPong());
+        SendTo(socket, pong);
+        return pong.Fields;
     }
 
     private async Task<JsonObject?> Request(SioSocket socket, string eventName, RequestPayload payload)

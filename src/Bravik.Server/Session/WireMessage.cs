@@ -12,7 +12,7 @@ public readonly record struct Envelope(string? Id, long Ts, long Tc, int R)
 /// <summary>Reads and writes the wire form of a message: one JSON object of the envelope keys and the message's fields.</summary>
 public static class WireMessage
 {
-    public const string AckEvent = "cs_sc_response";
+    public static readonly string AckEvent = new CSSCResponse().GetEvent();
 
     public static Envelope ReadEnvelope(RequestPayload payload) => new(
         payload.OptionalString("_id", 64),
@@ -39,8 +39,6 @@ public static class WireMessage
     }
 
     /// <summary>"cs_sc_response" answering the message whose id is <paramref name="answeredId"/>.</summary>
-    public static OutgoingMessage Response(string? answeredId, bool success, string message = "", string code = "") => new(
-        AckEvent,
-        new JsonObject { ["success"] = success, ["message"] = message, ["code"] = code },
-        Id: answeredId);
+    public static OutgoingMessage Response(string? answeredId, bool success, string message = "", string code = "") =>
+        new(new CSSCResponse { success = success, message = message, code = code }, id: answeredId);
 }

@@ -8,4 +8,16 @@ public sealed record SioOptions
 
     /// <summary>Largest inbound message in bytes; a longer one closes the connection.</summary>
     public int MaxPayload { get; init; } = 1_000_000;
+
+    /// <summary>
+    /// Most text waiting to go out to one client, in characters. A client that stops reading lets its replies pile up
+    /// here; past this its connection is closed.
+    /// </summary>
+    public int MaxQueuedOutgoing { get; init; } = 8 * 1024 * 1024;
+
+    /// <summary>Most events of one client waiting for their handlers; past this its socket is read no further.</summary>
+    public int MaxQueuedIncoming { get; init; } = 256;
+
+    /// <summary>How long a client's incoming events may stay over <see cref="MaxQueuedIncoming"/> before its connection is closed.</summary>
+    public TimeSpan IncomingStall { get; init; } = TimeSpan.FromSeconds(5);
 }

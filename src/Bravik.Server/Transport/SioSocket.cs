@@ -14,7 +14,8 @@ namespace Bravik.Server;
 /// One client connection. Four loops share it: the writer is the only caller of SendAsync (clients break when frames of
 /// two messages interleave); the reader answers pongs, CONNECT and acks itself, so that a handler waiting on a client ack
 /// can never block the packet that resolves it; the dispatcher runs event handlers one at a time, in order; the pinger
-/// drops a client that stops answering pings.
+/// drops a client that stops answering pings. Both queues are bounded: a client that stops reading, or sends faster
+/// than its requests are handled for longer than a short stall, is dropped rather than left to grow the server.
 /// </summary>
 public sealed class SioSocket
 {
@@ -27,11 +28,12 @@ public sealed class SioSocket
     // The loop waiting on a queue goes on in the thread that fills it, up to its next wait, rather than in a new work
     // item: a request is read, handled and answered without handing over between threads.
     private readonly Channel<string?> _outbox = Channel.CreateUnbounded<string?>(new UnboundedChannelOptions { SingleReader = true, AllowSynchronousContinuations = true });
-    private readonly Channel<SioEvent> _inbox = Channel.CreateUnbounded<SioEvent>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true, AllowSynchronousContinuations = true });
+    private readonly Channel<SioEvent> _inbox;
     private readonly ConcurrentDictionary<long, TaskCompletionSource<JsonArray>> _pendingAcks = new();
     private readonly CancellationTokenSource _closed = new();
     private TaskCompletionSource _pong = NewSignal();
     private long _nextAckId = -1;
+    private long _queuedOutgoing;
     private int _connected;
     private volatile bool _kicked;
     private string _closeReason = "transport close";
@@ -42,6 +44,13 @@ public sealed class SioSocket
         _options = options;
         _listener = listener;
         _log = log;
+        _inbox = Channel.CreateBounded<SioEvent>(new BoundedChannelOptions(Math.Max(1, options.MaxQueuedIncoming))
+        {
+            SingleReader = true,
+            SingleWriter = true,
+            AllowSynchronousContinuations = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
     }
 
     /// <summary>The Engine.IO session id of the open packet.</summary>
@@ -119,7 +128,22 @@ public sealed class SioSocket
         _webSocket.Abort();
     }
 
-    internal bool Send(SioPacket packet) => !_closed.IsCancellationRequested && _outbox.Writer.TryWrite(SioCodec.Encode(packet));
+    internal bool Send(SioPacket packet)
+    {
+        if (_closed.IsCancellationRequested) return false;
+        var frame = SioCodec.Encode(packet);
+        var queued = Interlocked.Add(ref _queuedOutgoing, frame.Length);
+        if (queued > _options.MaxQueuedOutgoing)
+        {
+            Interlocked.Add(ref _queuedOutgoing, -frame.Length);
+            _log.LogWarning("Dropping client {Id}: {Queued} characters wait to be sent, more than {Limit}; it is not reading", Id, queued, _options.MaxQueuedOutgoing);
+            Abort("outgoing queue full");
+            return false;
+        }
+        if (_outbox.Writer.TryWrite(frame)) return true;
+        Interlocked.Add(ref _queuedOutgoing, -frame.Length);
+        return false;
+    }
 
     private void Close(string reason)
     {
@@ -167,7 +191,7 @@ public sealed class SioSocket
 
                 var frame = Encoding.UTF8.GetString(message.WrittenSpan);
                 message.ResetWrittenCount();
-                if (!Handle(frame)) return;
+                if (!await HandleAsync(frame)) return;
             }
         }
         finally
@@ -177,7 +201,7 @@ public sealed class SioSocket
     }
 
     /// <summary>Handles one frame on the reader; false ends the connection.</summary>
-    private bool Handle(string frame)
+    private async ValueTask<bool> HandleAsync(string frame)
     {
         var packet = SioCodec.Decode(frame);
         if (packet is null)
@@ -211,8 +235,7 @@ public sealed class SioSocket
                 if (_pendingAcks.TryGetValue(packet.Id!.Value, out var pending)) pending.TrySetResult(ParseArray(packet.Json!)!);
                 return true;
             case SioPacketType.Event:
-                QueueEvent(packet);
-                return true;
+                return await QueueEventAsync(packet);
             default:
                 return true;
         }
@@ -230,10 +253,32 @@ public sealed class SioSocket
         _listener.OnConnected(this);
     }
 
-    private void QueueEvent(SioPacket packet)
+    /// <summary>
+    /// Queues an event for the dispatcher. While the queue is full the socket is read no further; a queue that stays
+    /// full for <see cref="SioOptions.IncomingStall"/> closes the connection.
+    /// </summary>
+    private async ValueTask<bool> QueueEventAsync(SioPacket packet)
     {
         var (name, arguments) = ReadEvent(packet.Json!);
-        _inbox.Writer.TryWrite(new SioEvent(this, name, arguments, packet.Id));
+        var received = new SioEvent(this, name, arguments, packet.Id);
+        if (_inbox.Writer.TryWrite(received)) return true;
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
+        stall.CancelAfter(_options.IncomingStall);
+        try
+        {
+            await _inbox.Writer.WriteAsync(received, stall.Token);
+            return true;
+        }
+        catch (OperationCanceledException) when (!_closed.IsCancellationRequested)
+        {
+            _log.LogWarning("Dropping client {Id}: more than {Limit} events wait for their handlers for {Stall}", Id, _options.MaxQueuedIncoming, _options.IncomingStall);
+            Abort("incoming queue full");
+            return false;
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or ChannelClosedException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -282,6 +327,7 @@ public sealed class SioSocket
                 }
                 var bytes = Encoding.UTF8.GetBytes(frame);
                 await _webSocket.SendAsync(bytes, WebSocketMessageType.Text, endOfMessage: true, _closed.Token);
+                Interlocked.Add(ref _queuedOutgoing, -frame.Length);
             }
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)

@@ -32,4 +32,29 @@ public class GameRandomTests
         var b = Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 1000)).ToArray();
         Assert.Equal(a, b);
     }
+
+    [Fact]
+    public void Each_world_draws_from_its_own_source_so_interleaved_worlds_draw_what_each_would_alone()
+    {
+        var alone = new Host.HeadlessHost().World;
+        GameRandom.Seed(9);
+        var expected = Enumerable.Range(0, 10).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+
+        var a = new Host.HeadlessHost().World;
+        GameRandom.Seed(9);
+        var b = new Host.HeadlessHost().World;
+        GameRandom.Seed(9);
+        var drawnA = new List<int>();
+        var drawnB = new List<int>();
+        for (var i = 0; i < 10; i++)
+        {
+            World.Current = a;
+            drawnA.Add(GameRandom.Range(0, 1000));
+            World.Current = b;
+            drawnB.Add(GameRandom.Range(0, 1000));
+        }
+        Assert.Equal(expected, drawnA);
+        Assert.Equal(expected, drawnB);
+        Assert.NotSame(alone.Random, a.Random);
+    }
 }

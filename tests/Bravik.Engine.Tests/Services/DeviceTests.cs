@@ -28,6 +28,64 @@ public sealed class DeviceTests : IDisposable
         Assert.Equal(id, new Preferences(new DataFolder(_temp.Path)).GetString(Device.DeviceIdKey));
     }
 
+    private string Prefs => Path.Combine(_temp.Path, Preferences.FileName);
+    private string IdFile => Path.Combine(_temp.Path, Device.DeviceIdFileName);
+
+    private static List<(Bravik.Engine.Core.LogLevel Level, string Text)> Logged(Action run)
+    {
+        var lines = new List<(Bravik.Engine.Core.LogLevel, string)>();
+        void Listen(Bravik.Engine.Core.LogLevel level, string text) => lines.Add((level, text));
+        Bravik.Engine.Core.EngineLog.Written += Listen;
+        try
+        {
+            run();
+        }
+        finally
+        {
+            Bravik.Engine.Core.EngineLog.Written -= Listen;
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("{ \"Strings\": { \"device_unique_i")]
+    [InlineData("\0\0\0\0")]
+    [InlineData("")]
+    public void The_device_id_survives_a_damaged_preferences_file_which_is_kept_aside_and_logged_once(string damage)
+    {
+        var id = NewDevice().DeviceUniqueId;
+        File.WriteAllText(Prefs, damage);
+
+        string again = "";
+        var lines = Logged(() => again = NewDevice().DeviceUniqueId);
+        Assert.Equal(id, again);
+        Assert.True(File.Exists(Prefs + Preferences.SetAsideSuffix));
+        Assert.Equal(damage, File.ReadAllText(Prefs + Preferences.SetAsideSuffix));
+        Assert.Single(lines, l => l.Level == Bravik.Engine.Core.LogLevel.Error);
+        Assert.Equal(id, new Preferences(new DataFolder(_temp.Path)).GetString(Device.DeviceIdKey));
+    }
+
+    [Fact]
+    public void A_folder_whose_only_copy_of_the_id_is_in_damaged_preferences_gets_it_back_from_the_kept_file()
+    {
+        const string id = "0123456789abcdef0123456789abcdef";
+        File.WriteAllText(Prefs, "{ \"Ints\": {}, \"Strings\": { \"device_unique_id\": \"" + id + "\", \"lang");
+        Assert.Equal(id, NewDevice().DeviceUniqueId);
+        Assert.Equal(id, File.ReadAllText(IdFile).Trim());
+        Assert.Equal(id, NewDevice().DeviceUniqueId);
+    }
+
+    [Fact]
+    public void A_folder_from_before_the_id_file_keeps_the_id_its_preferences_hold()
+    {
+        const string id = "fedcba9876543210fedcba9876543210";
+        var prefs = new Preferences(new DataFolder(_temp.Path));
+        prefs.SetString(Device.DeviceIdKey, id);
+        prefs.Flush();
+        Assert.Equal(id, NewDevice().DeviceUniqueId);
+        Assert.Equal(id, File.ReadAllText(IdFile).Trim());
+    }
+
     [Fact]
     public void Reachability_can_be_set_and_starts_reachable()
     {

@@ -6,7 +6,6 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.Content;
 
-[Collection(GlobalRandomCollection.Name)]
 public class EngineDemoSceneTests
 {
     private readonly HeadlessHost _host = new();

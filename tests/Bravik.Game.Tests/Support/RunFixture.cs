@@ -7,7 +7,8 @@ namespace Bravik.Game.Tests;
 /// <summary>
 /// The base of the game's tests: a headless world of the test's own, and with it a fresh run of the game (its
 /// controllers, event hub, session and settings), saving into a temporary data folder. The world is current in the
-/// test's own flow, so tests run side by side without seeing each other's run.
+/// test's own flow, so tests run side by side without seeing each other's run, and its random draws start from one
+/// seed, so they are the same in every run of the test.
 /// </summary>
 public abstract class RunFixture : IDisposable
 {
@@ -18,6 +19,7 @@ public abstract class RunFixture : IDisposable
         _ownsFolder = dataFolder is null;
         Folder = dataFolder ?? DataFolder.CreateTemporary("bravik-test-").Path;
         Host = new HeadlessHost(frameDelta: frameDelta);
+        GameRandom.Seed(1);
         Host.World.GetSystem<StorageSystem>().Use(new DataFolder(Folder));
     }
 

@@ -21,8 +21,8 @@ public sealed class AiFixture
 
     public AiFixture(float frameDelta = 0.02f, int seed = 7)
     {
-        GameRandom.Seed(seed);
         Host = new HeadlessHost(frameDelta: frameDelta);
+        GameRandom.Seed(seed);
         World.Scenes.CreateEmpty("Level");
         ProjectLayers.NameEngineLayers(World);
     }
@@ -114,6 +114,17 @@ public sealed class AiFixture
         var turn = new GameObject(name + "Turn").AddComponent<Turn>();
         turn.enemy = template.GetComponent<Enemy>();
         return (turn, template, pool);
+    }
+
+    /// <summary>Level data of <paramref name="turn"/>: its enemies' <paramref name="eventName"/> calls <paramref name="action"/> with the arguments given as text.</summary>
+    public static void Bind(Turn turn, string eventName, string action, params (string Name, string Value)[] args)
+    {
+        var reflection = turn.GetComponent<TurnReflection>() ?? turn.GameObject.AddComponent<TurnReflection>();
+        var call = new EnemyActionInfo { name = action };
+        foreach (var (name, value) in args) call.parameters.Add(new EnemyFieldInfo { name = name, stringValue = value });
+        reflection.enemyEvents.Add(new EnemyEventInfo { name = eventName, listAction = [call] });
+        var run = reflection.CalculateReflectionParam(false);
+        while (run.MoveNext()) { }
     }
 
     private bool _gunEngine;

@@ -2,8 +2,7 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.frame;
 
-[Collection(GlobalRandomCollection.Name)]
-public class CollectionUtilsTests
+public class CollectionUtilsTests : RunFixture
 {
     private static Dictionary<int, int> Draws(Func<int> pick, int times = 3000)
     {

@@ -128,3 +128,41 @@ public class HologramDressTests
         Assert.Same(hologram, Assert.Single(renderer.Materials));
     }
 }
+
+public class AimPoseTests
+{
+    private static float Degrees(System.Numerics.Vector2 v) => MathF.Atan2(v.Y, v.X) * (180f / MathF.PI);
+
+    [Theory]
+    [InlineData(-4f)]
+    [InlineData(14f)]
+    public void The_arm_turns_at_the_shoulder_so_the_muzzle_points_at_a_higher_target(float heroX)
+    {
+        var level = new BlankLevelFixture();
+        level.Hero.Transform.Position = new System.Numerics.Vector3(heroX, 1f, 0f);
+        // Only the target on the high platform is left to aim at.
+        foreach (var name in new[] { "TargetNear", "TargetFar" })
+        {
+            var other = level.Target(name);
+            level.Level.listEnemies.Remove(other);
+            other.GameObject.SetActive(false);
+        }
+        level.Host.Step(40);
+        var aim = level.Hero.GetComponent<CheckAutoAimTarget>()!;
+        var high = level.Target("TargetHigh");
+        Assert.Same(high.EnemyCore(), aim.Target);
+
+        var skeleton = level.Hero.GetComponent<CharacterSpine>()!.spineAnimationCharacter!;
+        var shoulder = skeleton.GetBonePosition(Bravik.Content.HeroRigNames.ShoulderBone);
+        var muzzle = skeleton.GetBonePosition(Bravik.Content.HeroRigNames.MuzzleBone);
+        var target = high.EnemyCore().Position2;
+        var toTarget = Degrees(target - shoulder);
+        var rise = heroX < target.X ? toTarget : 180f - toTarget;
+        Assert.True(rise > 10f, $"the target is above the shoulder ({toTarget})");
+        Assert.Equal(toTarget, Degrees(muzzle - shoulder), 0);
+        // The shots leave from the turned muzzle toward the target.
+        var gunPoint = level.Hero.GetComponent<CharacterSpine>()!.QshGunPoint;
+        Assert.Equal(muzzle.X, gunPoint.Position.X, 2);
+        Assert.Equal(muzzle.Y, gunPoint.Position.Y, 2);
+    }
+}

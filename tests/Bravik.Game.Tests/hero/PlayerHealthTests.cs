@@ -3,7 +3,6 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.hero;
 
-[Collection(GlobalRandomCollection.Name)]
 public class PlayerHealthTests
 {
     private readonly HeadlessHost _host = new();

@@ -160,9 +160,10 @@ public class NodeDriverTests : LevelFixture
         // Whether a wave takes its extra list is drawn; a fixed seed keeps the main list the one that runs out.
         Bravik.Engine.Core.GameRandom.Seed(1);
         PlayNode(power: 30, lengthType: 2);
-        var error = Assert.Throws<GameCodeException>(() => Driver(d => d._listWavePower50.RemoveRange(1, 5)));
+        // Each of a Level20 node's four blocks opens with a power-0 wave: three templates are too few.
+        var error = Assert.Throws<GameCodeException>(() => Driver(d => d._listWavePower0.RemoveRange(3, 9)));
         Assert.IsType<InvalidOperationException>(error.InnerException);
-        Assert.Contains("WavePower50", error.Message, StringComparison.Ordinal);
+        Assert.Contains("WavePower0", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -63,6 +63,25 @@ public class EndToEndTests
     }
 
     [Fact]
+    public async Task A_quitting_game_closes_its_session_so_the_server_stopping_after_it_is_no_lost_connection()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var run = new ClientRun(server.Url);
+        run.Start();
+        Assert.True(run.RunUntil(run.InMenuAndConnected));
+        var session = SocketClient.instance.activeSession!;
+
+        using var log = new frame.LogCapture();
+        run.Fixture.World.NotifyQuit();
+        Assert.True(session.forceDisconnected);
+        Assert.True(session.channel.SocketManager!.IsClosed);
+        await server.StopAsync();
+        run.Run(1);
+        Assert.DoesNotContain(log.Lines, l => l.Level == Bravik.Engine.Core.LogLevel.Warning);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("lost", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task After_a_server_restart_the_client_shows_the_panel_reconnects_and_logs_in_again_in_the_same_scene()
     {
         await using var server = await LocalServer.StartAsync();
@@ -78,7 +97,10 @@ public class EndToEndTests
 
         await server.StopAsync();
         Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.DisConnect, 10));
-        Assert.True(run.DisconnectPanel.ActiveSelf);
+        Assert.True(run.DisconnectPanel.ActiveInHierarchy);
+        // The panel is drawn over the menu and says what is going on.
+        Assert.Contains(run.DisconnectPanel.GetComponentsInChildren<Bravik.Engine.UI.UIText>(), t => t.Text == "Connection lost");
+        Assert.Contains(run.DisconnectPanel.GetComponentsInChildren<Bravik.Engine.UI.UIButton>(), b => b.IsInteractable);
 
         // Sent while the socket is down: the important one waits for a continued session, the plain one is kept
         // by the socket and goes out after the reconnection.

@@ -54,8 +54,8 @@ public class SessionAgainstServerTests
         try
         {
             // Energy at its cap, so that applying the push asks the server for nothing more.
-            var fields = new JsonObject { ["currency"] = new JsonObject { ["gem"] = 55, ["gold"] = 7, ["energy"] = 110 } };
-            var acked = session.SendAndWaitAsync(new OutgoingMessage("e0.3", fields, ack), TimeSpan.FromSeconds(10));
+            var push = new SCUpdateCurrency { currency = new Currency { gem = 55, gold = 7, energy = 110 } };
+            var acked = session.SendAndWaitAsync(new OutgoingMessage(push, ack), TimeSpan.FromSeconds(10));
 
             Assert.True(run.RunUntil(() => acked.IsCompleted, 10), "no acknowledgement reached the server");
             Assert.True((await acked)["success"]!.GetValue<bool>());

@@ -1,6 +1,5 @@
 namespace Bravik.Game.Tests.weapons;
 
-[Collection(GlobalRandomCollection.Name)]
 public class HeroShotKindTests
 {
     [Fact]

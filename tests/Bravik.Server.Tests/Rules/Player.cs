@@ -46,7 +46,7 @@ internal sealed class Player : IAsyncDisposable
         }
         account.Currency.Gold = payload.Long("gold");
         if (payload.Has("energy")) account.Currency.Energy = payload.Long("energy");
-        return new RequestResult().PushCurrency(account).PushGroup(account, MaterialGroup.Character).Reply(FillEvent, []);
+        return new RequestResult().PushCurrency(account).PushGroup(account, MaterialGroup.Character).Reply(new TestReply(FillEvent));
     }
 
     public async Task FillAsync(long count, long gold, long? energy = null)

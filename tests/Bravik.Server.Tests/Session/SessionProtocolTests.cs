@@ -57,13 +57,13 @@ public class SessionProtocolTests
         {
             await first.InitSessionAsync(old);
         }
-        await Eventually.True(() => !server.Server.Sessions!.Find(old)!.IsOnline);
+        await Eventually.True(() => server.Server.ConnectionCount == 0);
         time.Advance(TimeSpan.FromMinutes(6));
         await using (var second = await RawClient.ConnectAsync(server.Url))
         {
             await second.InitSessionAsync(young);
         }
-        await Eventually.True(() => !server.Server.Sessions!.Find(young)!.IsOnline);
+        await Eventually.True(() => server.Server.ConnectionCount == 0);
         time.Advance(TimeSpan.FromMinutes(6));
 
         await using var third = await RawClient.ConnectAsync(server.Url);
@@ -211,7 +211,7 @@ public class SessionProtocolTests
         await client.InitSessionAsync(sessionId);
         var session = server.Server.Sessions!.Find(sessionId)!;
 
-        var acked = session.SendAndWaitAsync(new OutgoingMessage("e0.3", [], AckRequest.AfterHandling), RawClient.Patience);
+        var acked = session.SendAndWaitAsync(new OutgoingMessage(new SCUpdateCurrency(), AckRequest.AfterHandling), RawClient.Patience);
         var (_, push) = await client.NextEventAsync("e0.3");
         Assert.Equal(2, push["r"]!.GetValue<int>());
         await client.SendMessageAsync(WireMessage.AckEvent, new JsonObject { ["success"] = true }, id: "not-this-one");
@@ -219,7 +219,7 @@ public class SessionProtocolTests
 
         Assert.True((await acked)["success"]!.GetValue<bool>());
         await Assert.ThrowsAsync<TimeoutException>(() =>
-            session.SendAndWaitAsync(new OutgoingMessage("e0.3", [], AckRequest.OnReceipt), TimeSpan.FromMilliseconds(100)));
+            session.SendAndWaitAsync(new OutgoingMessage(new SCUpdateCurrency(), AckRequest.OnReceipt), TimeSpan.FromMilliseconds(100)));
     }
 
     [Fact]
@@ -234,8 +234,8 @@ public class SessionProtocolTests
         var session = server.Server.Sessions!.Find(sessionId)!;
         await Eventually.True(() => !session.IsOnline);
 
-        session.Send(new OutgoingMessage("e0.3", new JsonObject { ["n"] = 1 }));
-        session.Send(new OutgoingMessage("e0.4", new JsonObject { ["n"] = 2 }));
+        session.Send(new OutgoingMessage(new SCUpdateCurrency { currency = new Currency { gem = 1 } }));
+        session.Send(new OutgoingMessage(new SCUpdateResourceCharacter()));
         await using var again = await RawClient.ConnectAsync(server.Url);
         await again.SendMessageAsync(SessionProtocol.InitEvent, new JsonObject { ["sessionId"] = sessionId });
 
@@ -274,7 +274,7 @@ public class SessionProtocolTests
         Assert.Equal(SessionProtocol.StateOldSession, await fresh.InitSessionAsync(sessionId));
 
         await Assert.ThrowsAnyAsync<Exception>(() => stale.ReceiveAsync());
-        server.Server.Sessions!.Find(sessionId)!.Send(new OutgoingMessage("e0.3", []));
+        server.Server.Sessions!.Find(sessionId)!.Send(new OutgoingMessage(new SCUpdateCurrency()));
         Assert.Equal("e0.3", (await fresh.NextEventAsync()).Name);
     }
 }
@@ -288,6 +288,6 @@ internal static class CountingRequest
     {
         var account = context.RequireAccount();
         account.Data.Rank++;
-        return new RequestResult().Reply(Event, new JsonObject { ["count"] = account.Data.Rank - StartingAccount.Rank });
+        return new RequestResult().Reply(new TestReply(Event) { count = account.Data.Rank - StartingAccount.Rank });
     });
 }

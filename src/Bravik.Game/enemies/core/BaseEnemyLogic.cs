@@ -45,20 +45,20 @@ public class BaseEnemyLogic : BaseEnemy
     {
         base.OnCreate();
         if (aimTarget == null) aimTarget = Transform;
+        // Hooked at creation rather than in the first frame: an enemy killed in the frame it spawned still dies.
+        _deathSource = GetComponent<HealthBase>();
+        if (_deathSource != null) _deathSource.OnDeath += OnHealthDeath;
+        if (enemyHealth != null) enemyHealth.OnHit += ShowHitNumber;
     }
 
     protected override void OnFirstFrame() => FirstFrame();
 
-    /// <summary>Once per object: knock-back of the touch, the health's death and hit hooks, the created event.</summary>
+    /// <summary>Once per object: knock-back of the touch and the created event.</summary>
     protected virtual void FirstFrame()
     {
         if (_hooked) return;
         _hooked = true;
         if (GetComponent<DamageOnTouch>() is { } touch) touch.DamageCausedKnockbackForce = isJumpOnHit ? JumpForce : pushBackForce;
-        enemyCharacter?.Initialization();
-        _deathSource = enemyCharacter?.CharacterHealth ?? enemyHealth;
-        if (_deathSource != null) _deathSource.OnDeath += OnHealthDeath;
-        if (enemyHealth != null) enemyHealth.OnHit += ShowHitNumber;
         if (isCountInTurn) InGameEvent.OnEnemyCreated?.Invoke(GameObject);
     }
 

@@ -38,10 +38,10 @@ public class BaseGroundBossLogic : BaseEnemyLogic
 
     public BossPhase GetCurrentPhase() => _currentPhase;
 
-    protected override void FirstFrame()
+    protected override void OnCreate()
     {
-        base.FirstFrame();
-        if (_hookedHp || enemyHealth == null) return;
+        base.OnCreate();
+        if (enemyHealth == null) return;
         _hookedHp = true;
         enemyHealth.OnHit += CheckHpAfterHit;
     }

@@ -5,10 +5,8 @@ using Bravik.Engine.Tween;
 namespace Bravik.Game;
 
 /// <summary>
-/// An enemy's aim: on request the enemy turns to the hero and its aim bone follows the hero's core (free, a share of
-/// the distance each frame, or clamped within 1.5 units of the enemy's core), and a warning line runs from the gun tip
-/// toward the bone, stopping at the first obstacle. The line's end is kept current all the time; whether it shows is
-/// decided by <see cref="ActiveLinerender"/>.
+/// Aims an enemy's gun: moves the aim bone onto the hero, turns the enemy to face the hero, and keeps a warning line
+/// from the gun tip towards the hero that stops at the first obstacle.
 /// </summary>
 public class EnemyAim : Behaviour
 {
@@ -24,6 +22,7 @@ public class EnemyAim : Behaviour
     public bool blockTurning;
     public int checkingLayerMask;
 
+    [DontCopy] private bool _isAiming;
     [DontCopy] private EnemyBaseSpine? _baseSpine;
     [DontCopy] private BaseEnemyLogic? _enemyLogic;
     [DontCopy] private Character? _character;
@@ -31,8 +30,11 @@ public class EnemyAim : Behaviour
     [DontCopy] private Vector2 _directionToPlayer;
     [DontCopy] private Routine? _aimRoutine;
     [DontCopy] private Routine? _lineRoutine;
+    [DontCopy] private bool _hooked;
 
-    public bool isAiming { get; private set; }
+    public bool isAiming => _isAiming;
+
+    public Vector2 DirectionToPlayer => _directionToPlayer;
 
     protected override void OnCreate()
     {
@@ -44,14 +46,23 @@ public class EnemyAim : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (_character?.GetComponent<HealthBase>() is { } health) health.OnDeath += DeActiveLinerender;
+        if (_hooked || _character?.CharacterHealth is not { } health) return;
+        _hooked = true;
+        health.OnDeath += DeActiveLinerender;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_hooked && _character?.CharacterHealth is { } health) health.OnDeath -= DeActiveLinerender;
     }
 
     protected override void OnEnabled()
     {
-        isAiming = false;
+        _isAiming = false;
         StartCheckLine();
     }
+
+    private static Transform? HeroCore() => AiTarget.HeroCore();
 
     public void StartAim(bool lineRendererActive)
     {
@@ -62,46 +73,51 @@ public class EnemyAim : Behaviour
     public void StopAim(bool isResetBone)
     {
         if (isResetBone) ResetBonePos();
-        isAiming = false;
+        _isAiming = false;
         StopRoutine(_aimRoutine);
+        _aimRoutine = null;
     }
 
     private IEnumerator<object?> Aim(bool lineRendererActive)
     {
-        isAiming = true;
+        _isAiming = true;
         if (lineRendererActive) ActiveLinerender(true);
         while (true)
         {
-            FollowHero();
+            AimStep();
             yield return null;
         }
     }
 
-    private void FollowHero()
+    /// <summary>One frame of aiming: turn to the hero, play the aim pose, move the bone.</summary>
+    private void AimStep()
     {
-        if (AiTarget.HeroCore() is not { } core) return;
-        if (!blockTurning && _character is not null)
+        if (HeroCore() is not { } hero || bone == null) return;
+        var heroPos = hero.Position;
+        if (!blockTurning && _character != null)
         {
-            var left = core.Position.X < _character.Transform.Position.X;
-            if (left && _character.IsFacingRight) _character.Face(FacingDirections.Left);
-            else if (!left && !_character.IsFacingRight) _character.Face(FacingDirections.Right);
+            var heroLeft = heroPos.X < Transform.Position.X;
+            if (heroLeft && _character.IsFacingRight) _character.Face(FacingDirections.Left);
+            else if (!heroLeft && !_character.IsFacingRight) _character.Face(FacingDirections.Right);
         }
         _baseSpine?.PlayAim();
-        if (bone == null) return;
         if (isAimBoneClamped)
         {
-            var centre = (_enemyLogic != null ? _enemyLogic.EnemyCore() : Transform).Position;
-            bone.Position = centre + SpineAvatarControl.ClampMagnitude(core.Position - centre, 0f, ClampedReach);
-            return;
+            var core = (_enemyLogic != null ? _enemyLogic.EnemyCore() : Transform).Position;
+            bone.Position = core + SpineAvatarControl.ClampMagnitude(heroPos - core, 0f, ClampedReach);
         }
-        var p = bone.Position;
-        bone.Position = p + (core.Position - p) * Math.Clamp(speedAim, 0f, 1f);
+        else
+        {
+            var p = bone.Position;
+            bone.Position = p + (heroPos - p) * Math.Clamp(speedAim, 0f, 1f);
+        }
     }
 
-    /// <summary>The bone on the hero's core at once, in the aim pose.</summary>
+    /// <summary>The bone on the hero's body core at once, with the aim pose.</summary>
     public void AimToTarGet()
     {
-        if (bone != null && AiTarget.HeroCore() is { } core) bone.Position = core.Position;
+        if (HeroCore() is not { } hero || bone == null) return;
+        bone.Position = hero.Position;
         _baseSpine?.PlayAim();
     }
 
@@ -117,6 +133,7 @@ public class EnemyAim : Behaviour
         else bone.Position = new Vector3(posX, posY, 0f);
     }
 
+    /// <summary>Tweens the bone to a world point; for authored events.</summary>
     public void TweeenMoveBone(Vector3 posToMove, float duration, Ease ease, int loops, LoopType loopType, Action? actionAfterDone)
     {
         if (bone == null) return;
@@ -133,24 +150,32 @@ public class EnemyAim : Behaviour
     public void StopLineRenderer(bool disableLine)
     {
         StopRoutine(_lineRoutine);
+        _lineRoutine = null;
         if (disableLine) DeActiveLinerender();
     }
 
     private IEnumerator<object?> CheckLine()
     {
         if (lineRenderer == null) yield break;
-        var unblocked = new Vector3(lineMaxLengthX, _lineMaxLengthY, 0f);
+        var unblocked = new Vector2(lineMaxLengthX, _lineMaxLengthY);
         while (true)
         {
-            if (bone != null && enemyGunTip != null && lineRenderer.PositionCount > 1)
-            {
-                _directionToPlayer = bone.Position2 - enemyGunTip.Position2;
-                var dir = _directionToPlayer.LengthSquared() > 0f ? Vector2.Normalize(_directionToPlayer) : Vector2.UnitX;
-                var hit = AiTarget.Ray(World, enemyGunTip.Position2, dir, lineMaxLengthX, checkingLayerMask);
-                lineRenderer.SetPosition(1, hit.Hit ? new Vector3(hit.Distance * 0.5f, 0f, 0f) : unblocked);
-            }
+            UpdateLine(unblocked);
             yield return null;
         }
+    }
+
+    // The line lies along its own x axis, turned towards the bone; its object is scaled by two, so the hit distance
+    // halved ends it at the obstacle.
+    private void UpdateLine(Vector2 unblocked)
+    {
+        if (lineRenderer == null || enemyGunTip == null || bone == null) return;
+        var tip = enemyGunTip.Position2;
+        _directionToPlayer = bone.Position2 - tip;
+        if (_directionToPlayer.LengthSquared() > 0f) lineRenderer.Transform.Right = _directionToPlayer;
+        lineRenderer.Transform.Position = new Vector3(tip, lineRenderer.Transform.Position.Z);
+        var hit = Physics2D.Raycast(tip, _directionToPlayer, lineMaxLengthX, checkingLayerMask);
+        lineRenderer.SetPosition(1, hit ? new Vector2(hit.Distance * 0.5f, 0f) : unblocked);
     }
 
     public void ActiveLinerender(bool active)

@@ -10,6 +10,13 @@ public class NetMonobehavior : Behaviour
 
     public void StartSession(int type) => Open(ServerEndpoints.ForType(type));
 
+    /// <summary>A quitting game says goodbye rather than letting the connection drop under it.</summary>
+    protected override void OnQuit()
+    {
+        Session?.Close();
+        SocketClient.instance.activeSession?.Close();
+    }
+
     private void Open(string? url)
     {
         if (string.IsNullOrEmpty(url))

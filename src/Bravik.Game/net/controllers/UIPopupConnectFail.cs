@@ -1,3 +1,5 @@
+using Bravik.Engine.UI;
+
 namespace Bravik.Game;
 
 /// <summary>The loading screen's connection-lost popup: shows on every report, and its reconnect button tries again.</summary>
@@ -5,6 +7,11 @@ public class UIPopupConnectFail : Behaviour
 {
     public LoadingDataController? loadingDataController;
     public GameObject? panel;
+    /// <summary>Says what failed: the device's network, or the server.</summary>
+    public UIText? txtMessage;
+
+    public const string MessageNetworkNotReachable = "This device has no network. Check the connection, then retry.";
+    public const string MessageNotConnectToServer = "The game server cannot be reached. The game keeps trying: retry, or quit and come back later.";
 
     /// <summary>The last failure shown.</summary>
     public LoadingDataController.ConnectFailState? LastReport { get; private set; }
@@ -17,6 +24,8 @@ public class UIPopupConnectFail : Behaviour
     public void Show(LoadingDataController.ConnectFailState state)
     {
         LastReport = state;
+        if (txtMessage != null)
+            txtMessage.Text = state == LoadingDataController.ConnectFailState.NetworkNotReachable ? MessageNetworkNotReachable : MessageNotConnectToServer;
         panel?.SetActive(true);
     }
 

@@ -19,6 +19,9 @@ public sealed class VareskMain : SingletonDontDestroy<VareskMain>
         RunSteps(typeof(VareskMain).Assembly.GetTypes());
     }
 
+    /// <summary>The active session ends with the application, in whichever scene the player quits.</summary>
+    protected override void OnQuit() => SocketClient.instance.activeSession?.Close();
+
     /// <summary>Makes and initialises the steps among <paramref name="types"/>; answers them in the order they ran.</summary>
     internal static List<IVareskInit> RunSteps(IEnumerable<Type> types)
     {

@@ -113,14 +113,23 @@ public class VSession : ISession
         LogUtil.debug(message);
         if (message is SCCloseSession)
         {
-            _forceDisconnected = true;
-            _closed.Set();
-            channel.Disconnect();
+            Close();
             return;
         }
         if (message.r == 1) Send(Acknowledgement(message));
         if (message is SCMessage server) server.OnData();
         if (message.r == 2) Send(Acknowledgement(message));
+    }
+
+    /// <summary>
+    /// Ends the session for good, as the server's close does: the ping thread stops, the channel closes without
+    /// reconnecting, and important sends are refused. A quitting game ends its session this way.
+    /// </summary>
+    public virtual void Close()
+    {
+        _forceDisconnected = true;
+        _closed.Set();
+        channel.Disconnect();
     }
 
     private static CSSCResponse Acknowledgement(VMessage message) =>

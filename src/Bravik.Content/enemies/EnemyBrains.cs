@@ -1,0 +1,137 @@
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>The brains of the arena's enemies: patrol and chase for the hound, hover and follow for the drone, patrol, aim and fire for the rifleman.</summary>
+public static class EnemyBrains
+{
+    private static int PlayerMask => 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
+    private static int PlatformMask => 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS);
+
+    private static AIBrain Brain(GameObject go)
+    {
+        var mind = new GameObject("Brain", go.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        go.GetComponent<Character>()!.CharacterBrain = brain;
+        return brain;
+    }
+
+    private static T Part<T>(AIBrain brain, string label) where T : Component, new()
+    {
+        var part = brain.GameObject.AddComponent<T>();
+        switch (part)
+        {
+            case AIAction a: a.Label = label; break;
+            case AIDecision d: d.Label = label; break;
+        }
+        return part;
+    }
+
+    private static AIDecisionDetectTargetRadius See(AIBrain brain, float radius)
+    {
+        var see = Part<AIDecisionDetectTargetRadius>(brain, "SeeHero");
+        see.Radius = radius;
+        see.TargetLayer = PlayerMask;
+        see.ObstacleMask = PlatformMask;
+        return see;
+    }
+
+    private static AIDecisionTimeInState After(AIBrain brain, string label, float min, float max)
+    {
+        var time = Part<AIDecisionTimeInState>(brain, label);
+        time.AfterTimeMin = min;
+        time.AfterTimeMax = max;
+        return time;
+    }
+
+    private static AITransition When(string next, params (AIDecision Decision, bool Inverted)[] decisions) => new()
+    {
+        TrueState = next,
+        Decisions = decisions.Select(d => new AIDecisionEntry { Decision = d.Decision, Inverted = d.Inverted }).ToList(),
+    };
+
+    public static void Walker(GameObject go, CharacterHorizontalMovement move)
+    {
+        var brain = Brain(go);
+        var patrol = Part<AIActionPatrol>(brain, "Patrol");
+        var chase = Part<AIActionMoveTowardsTarget>(brain, "Chase");
+        chase.MinimumDistance = 0.3f;
+        var see = See(brain, 7f);
+        var giveUp = After(brain, "GiveUp", 2.5f, 3.5f);
+        brain.States.Add(new AIState { StateName = "Patrol", Actions = [patrol], Transitions = [When("Chase", (see, false))] });
+        brain.States.Add(new AIState { StateName = "Chase", Actions = [chase], Transitions = [When("Patrol", (giveUp, false), (see, true))] });
+    }
+
+    public static void Flyer(GameObject go, QshShotCtrl gun)
+    {
+        var brain = Brain(go);
+        var hover = Part<AIActionDoNothing>(brain, "Hover");
+        var follow = Part<AIActionFlyTowardsTarget>(brain, "Follow");
+        follow.MinimumDistance = 3f;
+        var fire = Part<GunOnWhileInState>(brain, "Fire");
+        fire.gun = gun;
+        var see = See(brain, 9f);
+        var giveUp = After(brain, "GiveUp", 3f, 4f);
+        brain.States.Add(new AIState { StateName = "Hover", Actions = [hover], Transitions = [When("Follow", (see, false))] });
+        brain.States.Add(new AIState { StateName = "Follow", Actions = [follow, fire], Transitions = [When("Hover", (giveUp, false), (see, true))] });
+    }
+
+    public static void Shooter(GameObject go, EnemyAim aim, QshShotCtrl gun)
+    {
+        var brain = Brain(go);
+        var patrol = Part<AIActionPatrol>(brain, "Patrol");
+        var stand = Part<AIActionMoveTowardsTarget>(brain, "Stand");
+        stand.MinimumDistance = 100f;
+        var fire = Part<GunOnWhileInState>(brain, "AimAndFire");
+        fire.gun = gun;
+        fire.aim = aim;
+        fire.aimDelay = 0.6f;
+        var see = See(brain, 11f);
+        var giveUp = After(brain, "GiveUp", 3f, 4f);
+        brain.States.Add(new AIState { StateName = "Patrol", Actions = [patrol], Transitions = [When("Shoot", (see, false))] });
+        brain.States.Add(new AIState { StateName = "Shoot", Actions = [stand, fire], Transitions = [When("Patrol", (giveUp, false), (see, true))] });
+    }
+}
+
+/// <summary>
+/// The arena's stand-in for the enemy shooting actions: on entering its state the enemy aims with its warning line and,
+/// after a short warning, its gun runs its shot sequence until the state is left.
+/// </summary>
+public sealed class GunOnWhileInState : AIAction
+{
+    public QshShotCtrl? gun;
+    public EnemyAim? aim;
+    public float aimDelay;
+
+    [DontCopy] private EnemyBaseSpine? _spine;
+
+    public override void Initialization()
+    {
+        base.Initialization();
+        if (_spine != null || gun == null) return;
+        _spine = GetComponentInParent<EnemyBaseSpine>();
+        foreach (var step in gun.m_shotList) step.onStartShot += PlayShoot;
+    }
+
+    private void PlayShoot() => _spine?.PlayShoot();
+
+    public override void OnEnterState()
+    {
+        base.OnEnterState();
+        aim?.StartAim(true);
+        gun?.StartShotRoutine(aimDelay);
+    }
+
+    public override void PerformAction() { }
+
+    public override void OnExitState()
+    {
+        base.OnExitState();
+        gun?.StopShotRoutine();
+        if (aim == null) return;
+        aim.StopAim(true);
+        aim.DeActiveLinerender();
+    }
+}

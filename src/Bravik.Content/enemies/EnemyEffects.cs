@@ -1,0 +1,39 @@
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Content;
+
+/// <summary>The effects of the enemy fight, all short particle bursts that the "FxPool" takes back when they end.</summary>
+public sealed class EnemyEffects
+{
+    /// <summary>An enemy bullet on the hero: a magenta spark burst.</summary>
+    public required GameObject HitPlayer { get; init; }
+    /// <summary>An enemy bullet on a platform: grey dust.</summary>
+    public required GameObject HitGround { get; init; }
+    /// <summary>An enemy's death: an orange blast.</summary>
+    public required GameObject Explosion { get; init; }
+
+    public static EnemyEffects Build() => new()
+    {
+        HitPlayer = Burst("FxEnemyHitPlayer", Color.FromHex("#FF4FD8"), 14, 4f, 0.12f, 0.3f),
+        HitGround = Burst("FxEnemyHitGround", Color.FromHex("#AEB6BF"), 10, 2.5f, 0.15f, 0.35f),
+        Explosion = Burst("FxEnemyExplosion", Color.FromHex("#F39C12"), 36, 6f, 0.3f, 0.6f),
+    };
+
+    public static GameObject Burst(string name, Color colour, int count, float speed, float size, float lifetime)
+    {
+        var go = GameObject.CreateTemplate(name);
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.Looping = false;
+        fx.Duration = lifetime;
+        fx.EmissionEnabled = true;
+        fx.RateOverTime = 0f;
+        fx.Bursts = [new ParticleBurst(0f, count)];
+        fx.StartSpeed = new ValueRange(speed * 0.4f, speed);
+        fx.StartSize = new ValueRange(size * 0.5f, size);
+        fx.StartLifetime = new ValueRange(lifetime * 0.5f, lifetime);
+        fx.StartColor = colour;
+        fx.ConeAngle = 360f;
+        fx.SortingOrder = 30;
+        return go;
+    }
+}

@@ -1,0 +1,227 @@
+using Bravik.Engine.Animation;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The enemy templates that exercise the enemy core: a hound that walks and bites, a drone that flies and drops
+/// bouncing orbs, and a rifleman that aims with a warning line and fires a two-step shot sequence. Each is an inactive
+/// prototype that a turn spawns from "EnemiesPool"; its health and damage come from the enemy sheet at spawn.
+/// </summary>
+public sealed class EnemyTemplates
+{
+    public const int RiflemanId = 1;
+    public const int HoundId = 9;
+    public const int DroneId = 15;
+
+    public static readonly Color BulletColour = Color.FromHex("#E91E63");
+    public static readonly Color BulletCore = Color.FromHex("#FFD6EC");
+
+    public EnemyEffects Effects { get; }
+    public GameObject Bullet { get; }
+    public GameObject Orb { get; }
+    public GameObject Hound { get; }
+    public GameObject Drone { get; }
+    public GameObject Rifleman { get; }
+
+    /// <summary>Builds every template in the current world.</summary>
+    public EnemyTemplates()
+    {
+        Effects = EnemyEffects.Build();
+        Bullet = BuildBullet("EnemyBullet", 0.22f, 0.5f, bounces: null);
+        Orb = BuildBullet("EnemyOrb", 0.36f, 0.36f, bounces: 2);
+        Hound = BuildHound();
+        Drone = BuildDrone();
+        Rifleman = BuildRifleman();
+    }
+
+    public IEnumerable<GameObject> Enemies => [Hound, Drone, Rifleman];
+
+    private static int Layer(string name) => Physics2D.LayerIndex(name);
+
+    /// <summary>An enemy bullet: magenta with a bright core, on the enemy-projectile layer, hurting the hero.</summary>
+    public GameObject BuildBullet(string name, float width, float height, int? bounces)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.Layer = Layer(InGameConst.LAYER_ENEMY_BULLET);
+        go.AddComponent<QshBullet>();
+        var bullet = go.AddComponent<BulletEnemy>();
+        bullet._fxHitPlayer = Effects.HitPlayer;
+        bullet._fxHitGround = Effects.HitGround;
+        // A bouncing bullet switches its box off while it passes a wall's surface; others hit with a round body.
+        if (bounces is { } count)
+        {
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector2(width, width);
+            box.IsTrigger = true;
+            go.AddComponent<BulletEnemyBouncing>()._currentBouncingNumRemain = count;
+        }
+        else
+        {
+            var body = go.AddComponent<CircleCollider>();
+            body.Radius = width * 0.5f;
+            body.IsTrigger = true;
+        }
+        var art = go.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(width, height, BulletColour, name);
+        art.SortingOrder = 22;
+        var core = new GameObject("Core", go.Transform).AddComponent<SpriteRenderer>();
+        core.Sprite = Sprite.Capsule(width * 0.45f, height * 0.6f, BulletCore, name + "Core");
+        core.SortingOrder = 23;
+        return go;
+    }
+
+    /// <summary>The parts every enemy shares: body, controller, character, health with its hit flash, power, logic and animation.</summary>
+    private (GameObject Go, BaseEnemyLogic Logic, SkeletonAnimation Skeleton) Body(string name, SkeletonData rig, Vector2 size,
+        int enemyId, bool flying, float modelY)
+    {
+        var go = GameObject.CreateTemplate(name);
+        go.Layer = Layer(InGameConst.LAYER_ENEMY);
+        go.AddComponent<BoxCollider>().Size = size;
+        var controller = go.AddComponent<CharacterController>();
+        if (flying) controller.GravityScale = 0f;
+        var character = go.AddComponent<Character>();
+        character.CharacterType = CharacterTypes.AI;
+        character.InitialFacingDirection = FacingDirections.Left;
+        var model = new GameObject("Model", go.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, modelY, 0f);
+        var skeleton = model.AddComponent<SkeletonAnimation>();
+        skeleton.SkeletonData = rig;
+        skeleton.SortingOrder = 9;
+        character.CharacterModel = model;
+        if (flying) go.AddComponent<CharacterFly>().FlySpeed = 3f;
+        else go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 3.5f;
+
+        var health = go.AddComponent<EnemyHealth>();
+        health.DeathForce = Vector2.Zero;
+        health.ApplyDeathForce = false;
+        var flash = go.AddComponent<FeedbackPlayer>();
+        flash.Feedbacks.Add(new FlashFeedback { FlashColor = Color.White, Duration = 0.08f });
+        health.DamageFeedbacks = flash;
+        go.AddComponent<EnemyPower>();
+
+        var core = new GameObject("Core", go.Transform);
+        core.Transform.LocalPosition = new Vector3(0f, flying ? 0f : 0.1f, 0f);
+        var head = new GameObject("Head", go.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
+        var logic = go.AddComponent<BaseEnemyLogic>();
+        logic.aimTarget = core.Transform;
+        logic._headTarget = head.Transform;
+        logic.powerEnemyEditor.selectIDEnemy = enemyId;
+        logic.powerEnemyEditor.healths.Add(new Enemy.PowerHealth { health = health, index = 0 });
+
+        var spine = flying ? go.AddComponent<FlyingEnemyBaseSpine>() : go.AddComponent<EnemyBaseSpine>();
+        spine.spineAnimationEnemyBase = skeleton;
+        spine.animEnemyRun = EnemyRigs.Run;
+        spine.animEnemyJumpStart = EnemyRigs.JumpStart;
+        spine.animEnemyJumpOnTop = EnemyRigs.JumpOnTop;
+        spine.animEnemyJumpStop = EnemyRigs.JumpStop;
+        spine.dieType = EnemyBaseSpine.DieType.Explode;
+        spine._dieExplosion = Effects.Explosion;
+        spine.bodyExpodePoint = core.Transform;
+        return (go, logic, skeleton);
+    }
+
+    private static DamageOnTouch Touch(GameObject go, BaseEnemyLogic logic, int index)
+    {
+        var touch = go.AddComponent<DamageOnTouch>();
+        touch.TargetLayerMask = 1 << Layer(InGameConst.LAYER_PLAYER);
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = touch, index = index });
+        return touch;
+    }
+
+    /// <summary>A gun on the rig's muzzle: a shot sequence whose patterns take their damage from the sheet's shot column.</summary>
+    private static QshShotCtrl Gun(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton)
+    {
+        var muzzle = new GameObject("Muzzle", go.Transform);
+        var follower = muzzle.AddComponent<BoneFollower>();
+        follower.Skeleton = skeleton;
+        follower.BoneName = EnemyRigs.MuzzleBone;
+        var ctrl = muzzle.AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = true;
+        return ctrl;
+    }
+
+    private static T Pattern<T>(QshShotCtrl ctrl, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int sheetIndex) where T : QshBaseShot, new()
+    {
+        var pattern = new GameObject(typeof(T).Name, ctrl.Transform).AddComponent<T>();
+        pattern.m_bulletPrefab = bullet;
+        pattern.m_useAutoRelease = true;
+        pattern.m_autoReleaseTime = 4f;
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = afterDelay });
+        logic.powerEnemyEditor.qshBaseShots.Add(new Enemy.PowerQshBaseShot { qshBaseShot = pattern, index = sheetIndex });
+        return pattern;
+    }
+
+    private GameObject BuildHound()
+    {
+        var (go, logic, _) = Body("Hound", EnemyRigs.Hound, new Vector2(1.3f, 0.8f), HoundId, flying: false, modelY: -0.4f);
+        logic._type = EnemyType.Beast;
+        logic.isJumpOnHit = true;
+        Touch(go, logic, 0);
+        EnemyBrains.Walker(go, GetHorizontal(go));
+        return go;
+    }
+
+    private static CharacterHorizontalMovement GetHorizontal(GameObject go) => go.GetComponent<CharacterHorizontalMovement>()!;
+
+    private GameObject BuildDrone()
+    {
+        var (go, logic, skeleton) = Body("Drone", EnemyRigs.Drone, new Vector2(0.9f, 0.9f), DroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        Touch(go, logic, 0);
+        var gun = Gun(go, logic, skeleton);
+        var drop = Pattern<QshNwayLockOnShot>(gun, logic, Orb, afterDelay: 2.2f, sheetIndex: 0);
+        drop.m_bulletNum = 1;
+        drop.m_wayNum = 2;
+        drop.m_betweenAngle = 20f;
+        drop.m_bulletSpeed = 5f;
+        EnemyBrains.Flyer(go, gun);
+        return go;
+    }
+
+    private GameObject BuildRifleman()
+    {
+        var (go, logic, skeleton) = Body("Rifleman", EnemyRigs.Rifleman, new Vector2(0.8f, 1.7f), RiflemanId, flying: false, modelY: -0.85f);
+        logic._type = EnemyType.Human;
+        Touch(go, logic, 0);
+        var gun = Gun(go, logic, skeleton);
+        // A three-round burst, a short pause, then a spread of three, then a longer pause.
+        var burst = Pattern<QshLinearLockOnShot>(gun, logic, Bullet, afterDelay: 0.9f, sheetIndex: 0);
+        burst.m_bulletNum = 3;
+        burst.m_betweenDelay = 0.12f;
+        burst.m_bulletSpeed = 11f;
+        var spread = Pattern<QshNwayLockOnShot>(gun, logic, Bullet, afterDelay: 1.6f, sheetIndex: 1);
+        spread.m_bulletNum = 1;
+        spread.m_wayNum = 3;
+        spread.m_betweenAngle = 12f;
+        spread.m_bulletSpeed = 9f;
+
+        var aimBone = new GameObject("AimBone", go.GetComponent<Character>()!.CharacterModel!.Transform);
+        aimBone.Transform.LocalPosition = new Vector3(2f, 1.2f, 0f);
+        var driver = aimBone.AddComponent<BoneDriver>();
+        driver.BoneName = EnemyRigs.AimBone;
+        driver.PlaceAtBoneOnCreate = false;
+        var lineObject = new GameObject("WarningLine", go.Transform);
+        lineObject.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var line = lineObject.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.PositionCount = 2;
+        line.Width = 0.05f;
+        line.Color = new Color(1f, 0.2f, 0.35f, 0.75f);
+        line.SortingOrder = 21;
+        lineObject.SetActive(false);
+        var aim = go.AddComponent<EnemyAim>();
+        aim.bone = aimBone.Transform;
+        aim.lineRenderer = line;
+        aim.enemyGunTip = gun.Transform;
+        aim.isAimBoneClamped = false;
+        aim.speedAim = 0.25f;
+        aim.checkingLayerMask = 1 << Layer(InGameConst.LAYER_PLATFORMS);
+        EnemyBrains.Shooter(go, aim, gun);
+        return go;
+    }
+}

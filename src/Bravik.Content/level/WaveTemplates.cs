@@ -1,0 +1,227 @@
+using Bravik.Game;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Tiles;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The wave templates of the campaign, all drawn in the base look: a 40 by 12 cell arena with a floor, walls,
+/// platforms and one-way ledges, the hero's spawn marker on the left, the exit gate on the right, themed decoration,
+/// marked spots for decoration pieces, and the wave's parts and turns.
+/// </summary>
+public sealed class WaveTemplates
+{
+    public const int Width = 40;
+    public const int Height = 12;
+
+    private readonly Dictionary<LevelEnemies.Kind, BaseEnemyLogic> _enemies;
+    private readonly GameObject _portal;
+
+    public WaveTemplates(Dictionary<LevelEnemies.Kind, BaseEnemyLogic> enemies, GameObject portal)
+    {
+        _enemies = enemies;
+        _portal = portal;
+    }
+
+    private static int Layer(string name) => Physics2D.LayerIndex(name);
+
+    /// <summary>One of a few arena layouts, chosen by the template's number so that templates of a kind differ.</summary>
+    private static (int X, int Y, int Length, bool OneWay)[] Layout(int variant) => (variant % 4) switch
+    {
+        0 => [(6, 4, 6, false), (16, 6, 8, true), (28, 4, 6, false), (22, 8, 5, true)],
+        1 => [(8, 5, 8, true), (20, 4, 5, false), (27, 7, 7, true), (13, 8, 4, false)],
+        2 => [(5, 4, 5, true), (13, 6, 6, false), (23, 5, 6, true), (31, 7, 4, false)],
+        _ => [(10, 4, 10, true), (24, 4, 8, true), (16, 7, 8, false)],
+    };
+
+    /// <summary>The root, its runner, the tiles, the markers and the decoration of a wave; <paramref name="parts"/> adds the parts.</summary>
+    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.AddComponent<WorldLevelManager>();
+        var level = new GameObject("Level", root.Transform).AddComponent<Level>();
+        var layout = Layout(variant);
+
+        var grid = new GameObject("Grid", root.Transform).AddComponent<Grid>();
+        var platforms = new GameObject(InGameConst.LAYER_PLATFORMS, grid.Transform) { Layer = Layer(InGameConst.LAYER_PLATFORMS) };
+        var map = platforms.AddComponent<Tilemap>();
+        var oneWayObject = new GameObject(InGameConst.LAYER_ONE_WAY_PLATFORMS, grid.Transform) { Layer = Layer(InGameConst.LAYER_ONE_WAY_PLATFORMS) };
+        var oneWay = oneWayObject.AddComponent<Tilemap>();
+        var ground = LevelArt.TileOf("ground", 0);
+        var top = LevelArt.TileOf("top", 0);
+        var platform = LevelArt.TileOf("platform", 0);
+        var ledge = LevelArt.TileOf("ledge", 0);
+        for (var x = 0; x < Width; x++)
+        {
+            map.SetTile(new Cell(x, 0), ground);
+            map.SetTile(new Cell(x, 1), top);
+        }
+        for (var y = 2; y < Height; y++)
+        {
+            map.SetTile(new Cell(0, y), ground);
+            map.SetTile(new Cell(Width - 1, y), ground);
+        }
+        foreach (var (x, y, length, isOneWay) in layout)
+            for (var i = 0; i < length; i++)
+            {
+                if (isOneWay) oneWay.SetTile(new Cell(x + i, y), ledge);
+                else map.SetTile(new Cell(x + i, y), platform);
+            }
+        // Free spots on top of the solid platforms, for the decoration pieces.
+        var blank = LevelArt.TileOf("blank", 0);
+        foreach (var (x, y, length, isOneWay) in layout)
+        {
+            if (isOneWay) continue;
+            map.SetTile(new Cell(x, y + 1), blank);
+            map.SetTile(new Cell(x + length - 1, y + 1), blank);
+        }
+        platforms.AddComponent<TilemapCollider>();
+        platforms.AddComponent<TilemapRenderer>();
+        oneWayObject.AddComponent<TilemapRenderer>();
+
+        new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = new Vector3(3f, 2.05f, 0f);
+        Gate(root);
+        Decor(root, variant);
+        parts?.Invoke(level, layout);
+        return root;
+    }
+
+    /// <summary>The exit gate: two posts, a lintel, a closed bar that gives way to a green field, and its door.</summary>
+    private static void Gate(GameObject root)
+    {
+        var gate = new GameObject("Gate", root.Transform);
+        gate.Transform.Position = new Vector3(Width - 3f, 2f, 0f);
+        Art(gate, "PostLeft", Sprite.Rectangle(0.4f, 3.4f, Color.FromHex("#566573"), "GatePost"), new Vector2(-1.1f, 1.7f), 4);
+        Art(gate, "PostRight", Sprite.Rectangle(0.4f, 3.4f, Color.FromHex("#566573"), "GatePost"), new Vector2(1.1f, 1.7f), 4);
+        Art(gate, "Lintel", Sprite.Rectangle(2.6f, 0.4f, Color.FromHex("#ABB2B9"), "GateLintel"), new Vector2(0f, 3.5f), 4);
+        var closed = Art(gate, "Closed", Sprite.Rectangle(1.8f, 3.1f, Color.FromHex("#922B21").WithAlpha(0.55f), "GateClosed"), new Vector2(0f, 1.6f), 3);
+        var open = Art(gate, "Open", Sprite.Rectangle(1.8f, 3.1f, Color.FromHex("#2ECC71").WithAlpha(0.6f), "GateOpen"), new Vector2(0f, 1.6f), 3);
+        open.GameObject.SetActive(false);
+        var component = gate.AddComponent<Gate>();
+        component.fxGates.Add(open.GameObject);
+        component.closedMarks.Add(closed.GameObject);
+        var door = new GameObject("Door", gate.Transform);
+        door.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var box = door.AddComponent<BoxCollider>();
+        box.Size = new Vector2(1.6f, 3f);
+        box.IsTrigger = true;
+        var trigger = door.AddComponent<GateTrigger>();
+        component.gateTriggers.Add(trigger);
+    }
+
+    /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>
+    private static void Decor(GameObject root, int variant)
+    {
+        var decor = new GameObject("ThemeDecor", root.Transform);
+        decor.AddComponent<ThemeDecor>();
+        for (var i = 0; i < 4; i++)
+        {
+            var index = (i + variant) % 4;
+            var x = 6f + i * 8.5f + variant % 3;
+            var sprite = LevelArt.DecorSprite(index, 0);
+            var size = sprite.Size;
+            var prop = Art(decor, "Prop" + i, sprite, new Vector2(x, 2f + size.Y / 2f), 1);
+            if (i % 2 == 0)
+            {
+                var follow = prop.GameObject.AddComponent<RandomSpriteFollowTheme>();
+                follow._sprites = [sprite, LevelArt.DecorSprite(index, 0, 1)];
+            }
+        }
+    }
+
+    private static SpriteRenderer Art(GameObject parent, string name, Sprite sprite, Vector2 at, int order)
+    {
+        var art = new GameObject(name, parent.Transform).AddComponent<SpriteRenderer>();
+        art.Sprite = sprite;
+        art.SortingOrder = order;
+        art.Transform.LocalPosition = new Vector3(at, 0f);
+        return art;
+    }
+
+    private Turn AddTurn<T>(Wave part, LevelEnemies.Kind kind, IEnumerable<Vector2> positions, Turn.Type type, float begin = 0f, float each = 0.6f)
+        where T : Turn, new()
+    {
+        var turn = new GameObject("Turn", part.Transform).AddComponent<T>();
+        var reflection = turn.GameObject.AddComponent<TurnReflection>();
+        turn.enemy = _enemies[kind];
+        reflection.enemy = turn.enemy;
+        turn.turnType = type;
+        turn.timeToBegin = begin;
+        turn.timeEach = each;
+        turn.portal = _portal;
+        foreach (var p in positions) turn.spawnPos.Add(new Turn.SpawnPos { position = new Vector3(p, 0f), isFlip = false });
+        turn.ChangeTurnName();
+        return turn;
+    }
+
+    private static T Part<T>(Level level, string name) where T : Wave, new() => new GameObject(name, level.Transform).AddComponent<T>();
+
+    /// <summary>A standing point on top of layout platform <paramref name="index"/>, at a fraction of its length.</summary>
+    private static Vector2 On((int X, int Y, int Length, bool OneWay)[] layout, int index, float along)
+    {
+        var (x, y, length, _) = layout[index % layout.Length];
+        return new Vector2(x + 0.5f + (length - 1) * along, y + (layout[index % layout.Length].OneWay ? 0.25f : 1f) + 0.05f);
+    }
+
+    private static Vector2 Floor(float x) => new(x, 2.05f);
+
+    public GameObject Arrival()
+    {
+        var root = Arena("Arrival", 0, null);
+        new GameObject("LandingSpot", root.Transform).AddComponent<SpawnAirport>().Transform.Position = new Vector3(3f, 2.05f, 0f);
+        return root;
+    }
+
+    /// <summary>An enemy wave of power 0, 25 or 50: two or three spawn parts of portals, from grunts to drones and gunners.</summary>
+    public GameObject EnemyWave(int power, int number)
+    {
+        var name = "Power" + power + "_" + number;
+        return Arena(name, number + power / 25, (level, layout) =>
+        {
+            if (number % 2 == 1)
+                AddTurn<TurnDecor>(Part<WaveDecor>(level, "Decor"), LevelEnemies.Grunt, [On(layout, 1, 0.5f)], Turn.Type.Decor);
+            var first = Part<WaveSpawn>(level, "Spawn1");
+            AddTurn<Turn>(first, LevelEnemies.Grunt, [Floor(16f + number % 5), Floor(24f), On(layout, 0, 0.5f)], Turn.Type.Spawn);
+            var second = Part<WaveSpawn>(level, "Spawn2");
+            AddTurn<Turn>(second, LevelEnemies.Grunt, [Floor(30f), On(layout, 2, 0.3f)], Turn.Type.Spawn);
+            if (power >= 25) AddTurn<Turn>(second, LevelEnemies.Drone, [new Vector2(20f, 6.5f), new Vector2(27f, 7f)], Turn.Type.Spawn, begin: 0.8f);
+            if (power >= 50)
+            {
+                var third = Part<WaveSpawn>(level, "Spawn3");
+                AddTurn<Turn>(third, LevelEnemies.Gunner, [Floor(33f), On(layout, 3, 0.5f)], Turn.Type.Spawn);
+                AddTurn<Turn>(third, LevelEnemies.Grunt, [Floor(12f), Floor(26f)], Turn.Type.Spawn, begin: 1f);
+            }
+        });
+    }
+
+    /// <summary>A supply wave: no enemies; the supply truck parks in the middle.</summary>
+    public GameObject Supply(int number)
+    {
+        var root = Arena("Supply_" + number, number + 1, null);
+        var truck = new GameObject("SupplyTruck", root.Transform);
+        truck.Transform.Position = new Vector3(20f, 2f, 0f);
+        Art(truck, "Cargo", Sprite.RoundedBox(3.6f, 1.8f, 0.2f, Color.FromHex("#1E8449"), "TruckCargo"), new Vector2(-0.6f, 1.25f), 5);
+        Art(truck, "Cab", Sprite.RoundedBox(1.4f, 1.3f, 0.2f, Color.FromHex("#27AE60"), "TruckCab"), new Vector2(1.9f, 1f), 5);
+        Art(truck, "Cross", Sprite.Rectangle(0.9f, 0.25f, Color.FromHex("#F7DC6F"), "TruckMark"), new Vector2(-0.6f, 1.3f), 6);
+        Art(truck, "WheelA", Sprite.Circle(0.6f, Color.FromHex("#17202A"), "Wheel"), new Vector2(-1.6f, 0.3f), 6);
+        Art(truck, "WheelB", Sprite.Circle(0.6f, Color.FromHex("#17202A"), "Wheel"), new Vector2(1.8f, 0.3f), 6);
+        return root;
+    }
+
+    /// <summary>A miniboss wave: a brute comes through a portal with a grunt escort.</summary>
+    public GameObject MiniBoss(int number) => Arena("MiniBoss_" + number, number + 2, (level, layout) =>
+    {
+        var part = Part<WaveSpawn>(level, "Spawn1");
+        AddTurn<Turn>(part, LevelEnemies.Brute, [Floor(28f)], Turn.Type.Spawn);
+        AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
+    });
+
+    /// <summary>The boss wave of a boss node: the warlord with drones, then a second wave of escorts.</summary>
+    public GameObject Boss() => Arena("Boss", 3, (level, layout) =>
+    {
+        var part = Part<WaveSpawn>(level, "Spawn1");
+        AddTurn<Turn>(part, LevelEnemies.Warlord, [Floor(27f)], Turn.Type.Spawn);
+        AddTurn<Turn>(part, LevelEnemies.Drone, [new Vector2(14f, 7f), new Vector2(33f, 8f)], Turn.Type.Spawn, begin: 2f);
+        AddTurn<Turn>(Part<WaveSpawn>(level, "Spawn2"), LevelEnemies.Gunner, [Floor(34f), On(layout, 2, 0.5f)], Turn.Type.Spawn);
+    });
+}

@@ -1,0 +1,4 @@
+namespace Bravik.Game;
+
+/// <summary>The second shooting drone's animation: one idle loop.</summary>
+public class Drone2Spine : DroneIdleSpine;

@@ -1,0 +1,4 @@
+namespace Bravik.Game;
+
+/// <summary>The ground cannon: all it does comes from its brain and gun.</summary>
+public class GroundCannonLogic : BaseEnemyLogic;

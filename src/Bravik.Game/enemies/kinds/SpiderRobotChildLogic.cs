@@ -1,0 +1,4 @@
+namespace Bravik.Game;
+
+/// <summary>A small robot thrown out by the spider robot; it fights as any ground enemy.</summary>
+public class SpiderRobotChildLogic : BaseEnemyLogic;

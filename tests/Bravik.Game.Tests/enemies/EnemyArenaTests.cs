@@ -1,0 +1,60 @@
+using Bravik.Content;
+using Bravik.Engine.Host;
+
+namespace Bravik.Game.Tests.enemies;
+
+/// <summary>The arena scene loaded headless, as ./play --scene EnemyArena starts it.</summary>
+public class EnemyArenaTests
+{
+    private static HeadlessHost Load()
+    {
+        var host = new HeadlessHost();
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
+        EnemyArenaScene.Register(host.World);
+        host.World.Scenes.Load(EnemyArenaScene.Name);
+        return host;
+    }
+
+    private static BaseEnemyLogic? Live() => Level.Current is { ListEnemies.Count: > 0 } level ? level.ListEnemies[0] as BaseEnemyLogic : null;
+
+    [Fact]
+    public void The_rifleman_comes_first_sees_the_hero_aims_with_its_warning_line_and_fires_enemy_bullets_at_it()
+    {
+        var host = Load();
+        Assert.True(host.StepUntil(() => Live() is not null, 120));
+        var rifleman = Live()!;
+        Assert.Equal("Rifleman", rifleman.Name);
+        // The turn's level data made it sturdier when it started.
+        var sheet = EnemyDataWrapper.GetEnemyHPs(EnemyTemplates.RiflemanId, 0, 1);
+        Assert.Equal((long)((float)sheet * EnemyArenaScene.ArenaHealthRatio), rifleman.enemyHealth!.MaximumHealth);
+
+        var aim = rifleman.GetComponent<EnemyAim>()!;
+        Assert.True(host.StepUntil(() => aim.isAiming, 240));
+        Assert.True(aim.lineRenderer!.GameObject.ActiveSelf);
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+        Assert.True(host.StepUntil(() => host.World.FindObjectsOfType<BulletEnemy>().Count > 0, 120));
+        var bullet = host.World.FindObjectsOfType<BulletEnemy>()[0];
+        var before = bullet.Transform.Position.X;
+        host.Step(3);
+        Assert.True(bullet.Transform.Position.X < before, "the bullet flies towards the hero on the left");
+        Assert.True(hero.Transform.Position.X < rifleman.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Enemies_come_in_turn_each_after_the_last_one_died_and_went_back_to_the_pool()
+    {
+        var host = Load();
+        var seen = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(host.StepUntil(() => Live() is { isDying: false }, 400));
+            var enemy = Live()!;
+            seen.Add(enemy.Name);
+            enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);
+            Assert.True(enemy.isDying, enemy.Name);
+            Assert.True(host.StepUntil(() => !enemy.GameObject.ActiveSelf, 120));
+        }
+        Assert.Equal(["Rifleman", "Hound", "Drone"], seen);
+    }
+}

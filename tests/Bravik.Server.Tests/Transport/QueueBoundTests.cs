@@ -1,0 +1,77 @@
+using System.Text.Json.Nodes;
+
+namespace Bravik.Server.Tests;
+
+public class QueueBoundTests
+{
+    private static async Task Within(TimeSpan patience, Func<bool> condition)
+    {
+        using var timeout = new CancellationTokenSource(patience);
+        while (!condition()) await Task.Delay(20, timeout.Token);
+    }
+
+    /// <summary>The framing layer with room for 8 waiting events, whose handlers all wait for <paramref name="gate"/>.</summary>
+    private static async Task<TransportHost> HeldHandlers(TaskCompletionSource gate, TimeSpan stall)
+    {
+        var host = await TransportHost.StartAsync(new SioOptions { MaxQueuedIncoming = 8, IncomingStall = stall });
+        host.OnEvent = _ => gate.Task;
+        return host;
+    }
+
+    [Fact]
+    public async Task A_client_that_stops_reading_is_dropped_once_its_replies_pile_up()
+    {
+        var log = new LogLines();
+        await using var server = await TestServer.StartAsync(o => o with
+        {
+            LogProvider = log,
+            Transport = o.Transport with { MaxQueuedOutgoing = 256 * 1024 },
+        });
+        await using var client = await RawClient.ConnectAsync(server.Url);
+        await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+        await client.SendMessageAsync("e0.1", new JsonObject { ["deviceId"] = "device-never-reads", ["hashRemoteConfig"] = -1 });
+        await client.NextEventAsync("e0.1");
+
+        // From here on nothing is read: the chapter lists stay with the server once the socket buffers are full.
+        for (var i = 0; i < 2000 && server.Server.ConnectionCount > 0; i++)
+            await client.SendMessageAsync("e5.1", new JsonObject { ["ignoreStamina"] = false });
+
+        await Within(TimeSpan.FromSeconds(30), () => server.Server.ConnectionCount == 0);
+        Assert.Contains(log.Lines, l => l.Contains("it is not reading", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_client_whose_events_stay_over_the_incoming_bound_is_dropped()
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var host = await HeldHandlers(gate, TimeSpan.FromMilliseconds(300));
+        await using var client = await RawClient.ConnectAsync(host.Url);
+        try
+        {
+            for (var i = 0; i < 40; i++) await client.SendAsync("42[\"flood\",{}]");
+
+            await Assert.ThrowsAnyAsync<System.Net.WebSockets.WebSocketException>(() => client.ReceiveAsync());
+        }
+        finally
+        {
+            gate.TrySetResult();
+        }
+        Assert.Equal("incoming queue full", await host.Disconnected.Task.WaitAsync(RawClient.Patience));
+        Assert.InRange(host.Events.Count, 1, 1 + 8);
+    }
+
+    [Fact]
+    public async Task A_client_that_waits_a_little_over_the_incoming_bound_is_kept()
+    {
+        var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var host = await HeldHandlers(gate, TimeSpan.FromSeconds(5));
+        await using var client = await RawClient.ConnectAsync(host.Url);
+
+        for (var i = 0; i < 20; i++) await client.SendAsync("42[\"burst\",{}]");
+        await Task.Delay(200);
+        gate.TrySetResult();
+
+        await Within(RawClient.Patience, () => host.Events.Count == 20);
+        Assert.False(host.Disconnected.Task.IsCompleted);
+    }
+}
