@@ -30,7 +30,7 @@ public sealed class EnemyTemplates
     public EnemyTemplates()
     {
         Effects = EnemyEffects.Build();
-        Bullet = BuildBullet("EnemyBullet", 0.22f, 0.5f, bounces: 0);
+        Bullet = BuildBullet("EnemyBullet", 0.22f, 0.5f, bounces: null);
         Orb = BuildBullet("EnemyOrb", 0.36f, 0.36f, bounces: 2);
         Hound = BuildHound();
         Drone = BuildDrone();
@@ -42,7 +42,7 @@ public sealed class EnemyTemplates
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
     /// <summary>An enemy bullet: magenta with a bright core, on the enemy-projectile layer, hurting the hero.</summary>
-    public GameObject BuildBullet(string name, float width, float height, int bounces)
+    public GameObject BuildBullet(string name, float width, float height, int? bounces)
     {
         var go = GameObject.CreateTemplate(name);
         go.Layer = Layer(InGameConst.LAYER_ENEMY_BULLET);
@@ -51,12 +51,12 @@ public sealed class EnemyTemplates
         bullet._fxHitPlayer = Effects.HitPlayer;
         bullet._fxHitGround = Effects.HitGround;
         // A bouncing bullet switches its box off while it passes a wall's surface; others hit with a round body.
-        if (bounces > 0)
+        if (bounces is { } count)
         {
             var box = go.AddComponent<BoxCollider>();
             box.Size = new Vector2(width, width);
             box.IsTrigger = true;
-            go.AddComponent<BulletEnemyBouncing>()._currentBouncingNumRemain = bounces;
+            go.AddComponent<BulletEnemyBouncing>()._currentBouncingNumRemain = count;
         }
         else
         {

@@ -106,6 +106,7 @@ internal static class SceneKit
         Image(inner, Color.FromHex("#212F3DF2")).Shape = ImageShape.Rounded;
         Label(Rect("Title", inner.Transform, new Vector2(0.5f, 0.82f), new Vector2(900f, 70f)), title, 52f, Ink);
         var text = Label(Rect("Message", inner.Transform, new Vector2(0.5f, 0.52f), new Vector2(900f, 130f)), message, 34f, Muted);
+        text.WordWrap = true;
         root.GameObject.SetActive(false);
         return (root.GameObject, inner, text);
     }

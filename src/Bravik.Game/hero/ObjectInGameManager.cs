@@ -126,7 +126,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         {
             Build(hero, current, out gun);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException or NullReferenceException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or KeyNotFoundException)
         {
             LogManager.LogError("ObjectInGameManager: hero id " + heroId + " could not be built, no hero spawned: " + e.Message);
             if (gun is not null) PoolWrapper.Despawn(InGameConst.POOL_OTHERS, gun, true);

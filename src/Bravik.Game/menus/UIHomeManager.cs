@@ -26,7 +26,11 @@ public class UIHomeManager : Behaviour
     public UIRect? ref_element_lock;
 
     /// <summary>Set at the end of every home load of the run: from then on a home load ends by opening the campaign.</summary>
-    public static bool s_isAutoLoad_UICampaign;
+    public static bool s_isAutoLoad_UICampaign
+    {
+        get => GameRun.Current.Get<RunValues>().s_isAutoLoad_UICampaign;
+        set => GameRun.Current.Get<RunValues>().s_isAutoLoad_UICampaign = value;
+    }
 
     [DontCopy] private bool _step1Added;
     [DontCopy] private bool _step2Added;
@@ -212,6 +216,12 @@ public class UIHomeManager : Behaviour
             "<size=34>" + Localiser.Current.Translate("UIText/ui_text_exit_game") + "</size>",
             static () => Device.Current.Quit(),
             () => UIManager.Instance?.ClosePopup(popup));
+    }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public bool s_isAutoLoad_UICampaign;
     }
 }
 

@@ -3,7 +3,12 @@ namespace Bravik.Game;
 /// <summary>The menu-tutorial runner as the home needs it: starting the current phase opens the campaign screen.</summary>
 public class UITutorialSystem : Behaviour
 {
-    public static UITutorialSystem? Instance;
+    public static UITutorialSystem? Instance
+    {
+        get => GameRun.Current.Get<RunValues>().Instance;
+        set => GameRun.Current.Get<RunValues>().Instance = value;
+    }
+
     public GameObject? viewport;
 
     protected override void OnCreate() => Instance = this;
@@ -19,4 +24,9 @@ public class UITutorialSystem : Behaviour
         UIManager.Instance?.OpenUI(UIElementNameConst.MENU_CAMPAIGN);
     }
 
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public UITutorialSystem? Instance;
+    }
 }

@@ -22,7 +22,7 @@ public sealed class AccountStateHandlers
     {
         (string Event, RequestHandler Handler)[] handlers =
         [
-            ("e0.02", LogPhase),
+            (RequestTable.EventOf<CSLogPhase>(), LogPhase),
             (CSEventConst.UPDATE_CURRENCY, UpdateCurrency),
             (CSEventConst.UPDATE_TUTORIAL, UpdateTutorial),
             (CSEventConst.GET_RESOURCE, GetResource),

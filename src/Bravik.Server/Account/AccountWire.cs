@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Bravik.Protocol;
 
@@ -43,23 +44,34 @@ public static class AccountWire
     };
 
     /// <summary>The five material groups; counts the account lacks go out as 0.</summary>
-    public static SoldierResource SoldierResource(AccountData account) =>
-        MessageJson.Decode<SoldierResource>(MaterialGroups(account).ToJsonString())
-        ?? throw new InvalidOperationException("the material table does not match the material records");
+    public static SoldierResource SoldierResource(AccountData account) => Record<SoldierResource>(MaterialGroups(account));
 
     /// <summary>The five material groups and the currency.</summary>
     public static Resource Resource(AccountData account)
     {
-        var resource = MessageJson.Decode<Resource>(MaterialGroups(account).ToJsonString())
-            ?? throw new InvalidOperationException("the material table does not match the material records");
+        var resource = Record<Resource>(MaterialGroups(account));
         resource.currency = Currency(account.Currency);
         return resource;
     }
 
     /// <summary>One material group as its push carries it.</summary>
-    public static T Group<T>(AccountData account, string group) where T : class =>
-        MessageJson.Decode<T>(MaterialGroups(account)[group]!.ToJsonString())
-        ?? throw new InvalidOperationException($"the material table's {group} does not match {typeof(T).Name}");
+    public static T Group<T>(AccountData account, string group) where T : class => Record<T>(MaterialGroups(account)[group]!);
+
+    /// <summary>
+    /// The client's record filled from the material table; a count name the record lacks is a fault of the table and
+    /// fails here rather than vanishing on the way to the client.
+    /// </summary>
+    private static T Record<T>(JsonNode counts) where T : class
+    {
+        try
+        {
+            return counts.Deserialize<T>(MessageJson.StrictOptions) ?? throw new InvalidOperationException($"{typeof(T).Name} is null");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidOperationException($"the material table does not match {typeof(T).Name}: {e.Message}", e);
+        }
+    }
 
     private static JsonObject MaterialGroups(AccountData account)
     {

@@ -13,9 +13,9 @@ public static class AccountStateRules
 {
     public static void Register(RequestTable table)
     {
-        table.Register("e0.12", MinusGem);
-        table.Register("e0.2", GameRules.DevelopmentOnly(Reset));
-        table.Register("e0.10", GameRules.WithState((context, payload, state) =>
+        table.Register<CSMinusGem>(MinusGem);
+        table.Register<CSResetData>(GameRules.DevelopmentOnly(Reset));
+        table.Register<CSUnLockCharacterInTutorial>(GameRules.WithState((context, payload, state) =>
         {
             var id = payload.Int("charId", 0, CharacterInfoSheet.GetDictionary().Count - 1);
             var tutorial = context.RequireAccount().Data.Tutorial;
@@ -26,7 +26,7 @@ public static class AccountStateRules
             if (state.Hero(id) is null) Grants.UnlockHero(state, id);
             return new RequestResult().Reply(new SCUnLockCharacterInTutorial());
         }));
-        table.Register("e0.13", GameRules.WithState((context, payload, state) =>
+        table.Register<CSTutorialUpgradeLevelCharacter>(GameRules.WithState((context, payload, state) =>
         {
             var account = context.RequireAccount().Data;
             var tutorial = account.Tutorial;

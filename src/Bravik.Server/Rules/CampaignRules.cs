@@ -16,21 +16,21 @@ public static class CampaignRules
 
     public static void Register(RequestTable table)
     {
-        table.Register("e5.1", GameRules.WithState(GetChapters));
-        table.Register("e5.3", GameRules.WithState(CompleteNode));
-        table.Register("e5.4", GameRules.WithState(StartZone));
-        table.Register("e5.6", GameRules.WithState(QuitZone));
-        table.Register("e5.7", GameRules.WithState(SelectInLevelHero));
-        table.Register("e5.8", GameRules.WithState(AutoFill));
-        table.Register("e5.9", GameRules.WithState(ClaimNodeReward));
-        table.Register("e5.10", GameRules.WithState((c, p, s) =>
+        table.Register<CSGetChapterData>(GameRules.WithState(GetChapters));
+        table.Register<CSCompleteNode>(GameRules.WithState(CompleteNode));
+        table.Register<CSStartZone>(GameRules.WithState(StartZone));
+        table.Register<CSQuitZone>(GameRules.WithState(QuitZone));
+        table.Register<CSSelectCharacterInNode>(GameRules.WithState(SelectInLevelHero));
+        table.Register<CSAutoFill>(GameRules.WithState(AutoFill));
+        table.Register<CSClaimRewardNode>(GameRules.WithState(ClaimNodeReward));
+        table.Register<CSGetChapterFinish>(GameRules.WithState((c, p, s) =>
         {
             var finish = s.chapterFinish;
             s.chapterFinish = null;
             return new RequestResult().Reply(new SCGetChapterFinish { chapterFinish = finish });
         }));
-        table.Register("e5.11", GameRules.WithState(SelectZoneHero));
-        table.Register("e3.6", GameRules.WithState(SelectZoneVehicle));
+        table.Register<CSSelectCharacterInZone>(GameRules.WithState(SelectZoneHero));
+        table.Register<CSSelectVehiForChapter>(GameRules.WithState(SelectZoneVehicle));
     }
 
     private static RequestResult GetChapters(RequestContext context, RequestPayload payload, GameState state)

@@ -9,7 +9,7 @@ public delegate RequestResult StateHandler(RequestContext context, RequestPayloa
 public static class GameRules
 {
     /// <summary>An event the rules answer, to tell whether they are registered already.</summary>
-    public const string FirstEvent = "e2.5";
+    public const string FirstEvent = CSEventConst.GET_CHARACTER;
 
     private static readonly object DataLock = new();
 

@@ -11,30 +11,30 @@ public static class OwnedItemRules
 
     public static void Register(RequestTable table)
     {
-        table.Register("e1.1", GameRules.WithState(GetPerkLevels));
-        table.Register("e1.2", GameRules.WithState(UpgradePerk));
+        table.Register<CSGetPerkLevel>(GameRules.WithState(GetPerkLevels));
+        table.Register<CSUpgradePerk>(GameRules.WithState(UpgradePerk));
 
-        table.Register("e2.1", GameRules.DevelopmentOnly(GameRules.WithState(UnlockHero)));
-        table.Register("e2.2", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level)));
-        table.Register("e2.3", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Skill)));
-        table.Register("e2.4", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Rank)));
-        table.Register("e2.5", GameRules.WithState((c, p, s) => new RequestResult().Reply(HeroList(s))));
-        table.Register("e2.6", GameRules.WithState(SeatHero));
-        table.Register("e2.9", GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
+        table.Register<CSUnlockCharacter>(GameRules.DevelopmentOnly(GameRules.WithState(UnlockHero)));
+        table.Register<CSUpgradeLevelCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level)));
+        table.Register<CSUpgradeSkillCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Skill)));
+        table.Register<CSUpgradeRankCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Rank)));
+        table.Register<CSGetCharacter>(GameRules.WithState((c, p, s) => new RequestResult().Reply(HeroList(s))));
+        table.Register<CSSelectCharacterForVehicle>(GameRules.WithState(SeatHero));
+        table.Register<CSUpgradeLevelsCharacter>(GameRules.WithState((c, p, s) => UpgradeHero(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
 
-        table.Register("e3.1", GameRules.DevelopmentOnly(GameRules.WithState(UnlockVehicle)));
-        table.Register("e3.2", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level)));
-        table.Register("e3.3", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Skill)));
-        table.Register("e3.4", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Rank)));
-        table.Register("e3.5", GameRules.WithState((c, p, s) => new RequestResult().Reply(new SCGetVehicle { vehicleInfs = s.vehicles })));
-        table.Register("e3.7", GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
+        table.Register<CSUnlockVehicle>(GameRules.DevelopmentOnly(GameRules.WithState(UnlockVehicle)));
+        table.Register<CSUpgradeLevelVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level)));
+        table.Register<CSUpgradeSkillVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Skill)));
+        table.Register<CSUpgradeRankVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Rank)));
+        table.Register<CSGetVehicle>(GameRules.WithState((c, p, s) => new RequestResult().Reply(new SCGetVehicle { vehicleInfs = s.vehicles })));
+        table.Register<CSUpgradeLevelsVehicle>(GameRules.WithState((c, p, s) => UpgradeVehicle(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
 
-        table.Register("e4.2", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level)));
-        table.Register("e4.3", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Skill)));
-        table.Register("e4.4", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Rank)));
-        table.Register("e4.5", GameRules.WithState((c, p, s) => new RequestResult().Reply(new SCGetEquipment { equipmentInfs = s.equipment })));
-        table.Register("e4.6", GameRules.WithState(Equip));
-        table.Register("e4.7", GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
+        table.Register<CSUpgradeLevelEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level)));
+        table.Register<CSUpgradeSkillEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Skill)));
+        table.Register<CSUpgradeRankEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Rank)));
+        table.Register<CSGetEquipment>(GameRules.WithState((c, p, s) => new RequestResult().Reply(new SCGetEquipment { equipmentInfs = s.equipment })));
+        table.Register<CSSelectEquipmentForCharacter>(GameRules.WithState(Equip));
+        table.Register<CSUpgradeLevelsEquipment>(GameRules.WithState((c, p, s) => UpgradeItem(c, p, s, UpgradeKind.Level, p.Int("numLevel", 1, MaxLevelsAtOnce))));
     }
 
     public static SCGetCharacter HeroList(GameState state) => new() { characters = state.heroes, equipmentInfs = state.equipment };

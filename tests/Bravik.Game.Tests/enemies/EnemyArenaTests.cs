@@ -10,7 +10,6 @@ public class EnemyArenaTests
     {
         var host = new HeadlessHost();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        InGameEvent.ClearAllEvent();
         ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
         EnemyArenaScene.Register(host.World);
         host.World.Scenes.Load(EnemyArenaScene.Name);

@@ -23,8 +23,6 @@ internal sealed class EnemyWorld
     public EnemyWorld(bool inWave = true)
     {
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        InGameEvent.ClearAllEvent();
-        Enemy.ResetPowerBonus();
         ProjectLayers.NameEngineLayers(Host.World);
         Host.World.Scenes.CreateEmpty("Level");
         foreach (var pool in new[] { InGameConst.POOL_ENEMIES, InGameConst.POOL_FX, InGameConst.POOL_OTHERS, "PerkPool", InGameConst.POOL_SKILL })
@@ -65,6 +63,28 @@ internal sealed class EnemyWorld
         var enemy = (BaseEnemyLogic)turn.SpawnEnemy(at ?? turn.spawnPos[0].position, 0f, false)!;
         enemy.beforeRemoveFromList += () => Events.Add("beforeRemoveFromList");
         return enemy;
+    }
+
+    /// <summary>A boss of the hound's sheet row on the rifleman's rig, so its death animation plays.</summary>
+    public static GameObject BossTemplate(bool isBoss = true, bool multiple = false)
+    {
+        var go = GameObject.CreateTemplate("Boss");
+        go.Layer = LayerContainer.layerEnemy.layerInt;
+        go.AddComponent<Bravik.Engine.Physics.BoxCollider>().Size = new Vector2(2f, 3f);
+        go.AddComponent<Bravik.Engine.Platformer.CharacterController>();
+        var character = go.AddComponent<Bravik.Engine.Platformer.Character>();
+        var model = new GameObject("Model", go.Transform);
+        model.AddComponent<Bravik.Engine.Animation.SkeletonAnimation>().SkeletonData = EnemyRigs.Rifleman;
+        character.CharacterModel = model;
+        var health = go.AddComponent<EnemyHealth>();
+        go.AddComponent<EnemyPower>();
+        var boss = go.AddComponent<BaseGroundBossLogic>();
+        boss._isBoss = isBoss;
+        boss._isMultipleBoss = multiple;
+        boss.powerEnemyEditor.selectIDEnemy = EnemyTemplates.HoundId;
+        boss.powerEnemyEditor.healths.Add(new Enemy.PowerHealth { health = health, index = 0 });
+        go.AddComponent<EnemyBaseSpine>();
+        return go;
     }
 
     /// <summary>Binds an enemy event of a turn to an action with its arguments, as resolved level data does.</summary>

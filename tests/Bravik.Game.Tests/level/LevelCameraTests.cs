@@ -15,7 +15,6 @@ public class LevelCameraTests
 
     public LevelCameraTests()
     {
-        InGameEvent.ClearAllEvent();
         _host.World.Scenes.CreateEmpty("Chap");
         _level = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
         _target = new GameObject("Hero");

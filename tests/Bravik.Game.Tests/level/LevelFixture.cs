@@ -20,7 +20,6 @@ public abstract class LevelFixture : AccountFixture
 
     protected LevelFixture()
     {
-        InGameEvent.ClearAllEvent();
         Host.World.Scenes.CreateEmpty("Chap");
         foreach (var pool in new[] { InGameConst.POOL_ENEMIES, InGameConst.POOL_TILEMAP_OBJECTS, InGameConst.POOL_BACKGROUNDS })
             PoolManager.Current.Create(pool);

@@ -25,6 +25,8 @@ public abstract class AICharacterAction : AIAction
 public class AIActionPatrol : AICharacterAction
 {
     public bool ChangeDirectionOnWall = true;
+    /// <summary>Layers beyond the platforms that turn the patrol round when they stand just ahead of it.</summary>
+    public int ObstacleLayerMask;
     public bool AvoidFalling;
     public Vector2 HoleDetectionOffset = new(0f, 0f);
     public float HoleDetectionRaycastLength = 1f;
@@ -57,7 +59,14 @@ public class AIActionPatrol : AICharacterAction
     {
         if (!ChangeDirectionOnWall || _controller is null) return;
         if ((_direction.X < 0f && _controller.State.IsCollidingLeft) || (_direction.X > 0f && _controller.State.IsCollidingRight))
+        {
             ChangeDirection();
+            return;
+        }
+        if (ObstacleLayerMask == 0 || _direction.X == 0f) return;
+        var ahead = new Vector2(MathF.Sign(_direction.X), 0f);
+        var reach = _controller.Bounds.X * 0.5f + 0.1f;
+        if (World.GetSystem<PhysicsWorld>().Raycast(Transform.Position2, ahead, reach, ObstacleLayerMask).Hit) ChangeDirection();
     }
 
     protected virtual void CheckForHoles()

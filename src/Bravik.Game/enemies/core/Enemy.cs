@@ -22,7 +22,11 @@ public partial class Enemy : Behaviour
     public bool _isMultipleBoss;
 
     /// <summary>Extra power ratio of the whole level; every setup multiplies by one plus it.</summary>
-    public static float powerBonus;
+    public static float powerBonus
+    {
+        get => GameRun.Current.Get<RunValues>().powerBonus;
+        set => GameRun.Current.Get<RunValues>().powerBonus = value;
+    }
 
     public float _offsetLevelBounds;
     public PowerEnemyEditor powerEnemyEditor = new();
@@ -192,8 +196,6 @@ public partial class Enemy : Behaviour
     /// <summary>A sheet value times a ratio in single precision, truncated toward zero.</summary>
     public static long Scale(long value, float ratio) => (long)((float)value * ratio);
 
-    // ---- level-data binding ----
-
     /// <summary>Assigns each resolved value to its field on this enemy, in order.</summary>
     public virtual void SetField(List<EnemyFinalField>? finalFields)
     {
@@ -247,5 +249,11 @@ public partial class Enemy : Behaviour
             return;
         }
         foreach (var e in eventInfos) units.AddEvent(e, this);
+    }
+
+    /// <summary>This run's value of <see cref="powerBonus"/>.</summary>
+    private sealed class RunValues
+    {
+        public float powerBonus;
     }
 }

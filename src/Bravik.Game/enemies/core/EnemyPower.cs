@@ -10,7 +10,11 @@ public class EnemyPower : Behaviour
     [DontCopy] private bool _isDecreaseBulletSpeed;
 
     /// <summary>Slow ratio of enemy bullets set by the hero's hawk-eyes perk; back to 0 with every chapter scene.</summary>
-    public static float bulletSpeedDecreaseRatio;
+    public static float bulletSpeedDecreaseRatio
+    {
+        get => GameRun.Current.Get<RunValues>().bulletSpeedDecreaseRatio;
+        set => GameRun.Current.Get<RunValues>().bulletSpeedDecreaseRatio = value;
+    }
 
     public EnemyDamageControlByTime enemyDamageControlByTime => _enemyDamageControlByTime ??= GameobjectUtilities.GetComponentOrAdd<EnemyDamageControlByTime>(GameObject);
     public EnemyFirerateControlByTime enemyFirerateControlByTime => _enemyFirerateControlByTime ??= GameobjectUtilities.GetComponentOrAdd<EnemyFirerateControlByTime>(GameObject);
@@ -96,5 +100,11 @@ public class EnemyPower : Behaviour
                 if (i >= from.Count) return;
                 info.m_afterDelay = from[i++];
             }
+    }
+
+    /// <summary>This run's value of <see cref="bulletSpeedDecreaseRatio"/>.</summary>
+    private sealed class RunValues
+    {
+        public float bulletSpeedDecreaseRatio;
     }
 }

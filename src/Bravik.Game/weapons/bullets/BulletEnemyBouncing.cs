@@ -12,6 +12,9 @@ public class BulletEnemyBouncing : BulletBouncing
     [DontCopy] private BoxCollider? _boxCollider2D;
     [DontCopy] private Routine? _wait;
     [DontCopy] private bool _hooked;
+    [DontCopy] private GameObject? _waitWall;
+    [DontCopy] private GameObject? _bouncedOff;
+    [DontCopy] private int _bouncedFrame = -10;
 
     protected override void OnCreate()
     {
@@ -33,11 +36,18 @@ public class BulletEnemyBouncing : BulletBouncing
 
     public override void Colliding(Vector3 dir, GameObject collider)
     {
+        // Its collider comes back on while it still overlaps the wall it just turned at: that is no new contact.
+        if (collider == _bouncedOff && World.Clock.FrameCount - _bouncedFrame <= 3)
+        {
+            if (_bulletEnemy != null) _bulletEnemy.isReleaseOnHit = false;
+            return;
+        }
         _raycastOrigin = Transform.Position2;
         _raycastDirection = dir;
         var hit = Cast();
         if (_currentBouncingNumRemain <= 0) return;
         StopRoutine(_wait);
+        _waitWall = collider;
         _wait = StartRoutine(PassSurface(hit));
     }
 
@@ -72,5 +82,7 @@ public class BulletEnemyBouncing : BulletBouncing
         if (_bulletEnemy != null) _bulletEnemy.isReleaseOnHit = _currentBouncingNumRemain - 1 <= 0;
         var up = Transform.Up;
         Transform.Position2 = hit.Point + up * 0.001f;
+        _bouncedOff = _waitWall;
+        _bouncedFrame = World.Clock.FrameCount;
     }
 }

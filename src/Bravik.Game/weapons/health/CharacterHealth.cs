@@ -1,7 +1,7 @@
 namespace Bravik.Game;
 
 /// <summary>A health that bullets hit: enemies and the hero refine what a bullet does to them.</summary>
-public class CharacterHealth : Health
+public class CharacterHealth : Health, IHitNotifier
 {
     public virtual void HitBullet(BulletPower bulletPower) { }
 

@@ -17,18 +17,10 @@ public class DateTimeUtilTests : RunFixture
     public void Count_downs_are_positive_ahead_and_negative_once_passed()
     {
         var now = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local);
-        var previous = DateTimeUtil.Now;
         DateTimeUtil.Now = () => now;
-        try
-        {
-            var nowMs = (long)(now.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds;
-            Assert.Equal(TimeSpan.FromHours(1), DateTimeUtil.GetTimeSpanFromNowToNextTime(nowMs + 3_600_000));
-            Assert.True(DateTimeUtil.GetTimeSpanFromNowToNextTime(nowMs - 1000) < TimeSpan.Zero);
-        }
-        finally
-        {
-            DateTimeUtil.Now = previous;
-        }
+        var nowMs = (long)(now.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds;
+        Assert.Equal(TimeSpan.FromHours(1), DateTimeUtil.GetTimeSpanFromNowToNextTime(nowMs + 3_600_000));
+        Assert.True(DateTimeUtil.GetTimeSpanFromNowToNextTime(nowMs - 1000) < TimeSpan.Zero);
     }
 
     [Fact]

@@ -35,17 +35,10 @@ public class LogManagerTests : RunFixture
     {
         using var log = new LogCapture();
         LogManager.IsEnabled = false;
-        try
-        {
-            LogManager.Log("a");
-            LogManager.LogWarning("b");
-            LogManager.LogError("c");
-            DvnLog.Log("d");
-        }
-        finally
-        {
-            LogManager.IsEnabled = true;
-        }
+        LogManager.Log("a");
+        LogManager.LogWarning("b");
+        LogManager.LogError("c");
+        DvnLog.Log("d");
         Assert.Empty(log.Lines);
     }
 

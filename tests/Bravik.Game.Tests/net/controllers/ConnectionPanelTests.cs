@@ -37,6 +37,10 @@ public class ConnectionPanelTests
         run.Fixture.Host.StepSeconds(5f);
         Assert.True(popup.panel.ActiveInHierarchy);
         Assert.Equal(UIPopupConnectFail.MessageNotConnectToServer, popup.txtMessage!.Text);
+        // The message wraps inside its box.
+        var box = popup.txtMessage.GetComponent<UIRect>()!.Rect;
+        Assert.InRange(popup.txtMessage.LineCount, 2, 3);
+        Assert.True(popup.txtMessage.PreferredSize.Y <= box.Height, $"{popup.txtMessage.PreferredSize} in {box}");
         Assert.Contains(popup.panel.GetComponentsInChildren<UIText>(true), t => t.Text == "No connection");
 
         Press(run, pointer, Button(popup.panel, "Retry"));

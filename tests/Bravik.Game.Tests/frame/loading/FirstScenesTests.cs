@@ -28,7 +28,6 @@ public class FirstScenesTests
         Assert.StartsWith("Tip: ", tip.Text, StringComparison.Ordinal);
         Assert.True(CrashReportInit.Instance.isInitialized);
         Assert.Equal(1, Bravik.Engine.Services.SocialKit.Current.Activations);
-        LogManager.IsEnabled = true;
     }
 
     [Fact]
@@ -41,7 +40,6 @@ public class FirstScenesTests
         host.Step(40);
         Assert.Equal(new[] { "Menu" }, host.World.Scenes.Loaded.Select(s => s.Name));
         Assert.False(UILoadingManager.Instance.IsShown);
-        LogManager.IsEnabled = true;
     }
 
     [Fact]
@@ -56,7 +54,6 @@ public class FirstScenesTests
         var tip = overlay.txtTooptip!;
         Assert.StartsWith("Tip: ", tip.GetComponent<Bravik.Engine.UI.UIText>()!.Text, StringComparison.Ordinal);
         Assert.NotNull(overlay.GetComponent<Bravik.Engine.UI.Canvas>());
-        LogManager.IsEnabled = true;
     }
 
     [Fact]

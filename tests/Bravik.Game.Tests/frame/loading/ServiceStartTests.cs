@@ -41,22 +41,14 @@ public class ServiceStartTests
     [Fact]
     public void A_services_start_that_throws_or_whose_task_fails_is_reported_as_a_failure()
     {
-        var previous = GameServicesInit.StartServices;
         var results = new List<string>();
         var init = new GameObject("services").AddComponent<GameServicesInit>();
-        try
-        {
-            GameServicesInit.StartServices = _ => throw new InvalidOperationException("no core");
-            init.Initialize(() => results.Add("ok"), e => results.Add("error " + e));
-            GameServicesInit.StartServices = _ => Task.FromException(new TimeoutException("late failure"));
-            init.Initialize(() => results.Add("ok"), e => results.Add("error " + e));
-            GameServicesInit.StartServices = env => env == "production" ? Task.CompletedTask : Task.FromException(new ArgumentException(env));
-            init.Initialize(() => results.Add("ok"), e => results.Add("error " + e));
-        }
-        finally
-        {
-            GameServicesInit.StartServices = previous;
-        }
+        GameServicesInit.StartServices = _ => throw new InvalidOperationException("no core");
+        init.Initialize(() => results.Add("ok"), e => results.Add("error " + e));
+        GameServicesInit.StartServices = _ => Task.FromException(new TimeoutException("late failure"));
+        init.Initialize(() => results.Add("ok"), e => results.Add("error " + e));
+        GameServicesInit.StartServices = env => env == "production" ? Task.CompletedTask : Task.FromException(new ArgumentException(env));
+        init.Initialize(() => results.Add("ok"), e => results.Add("error " + e));
         Assert.Equal(new[] { "error no core", "error late failure", "ok" }, results);
     }
 

@@ -27,16 +27,9 @@ public class StartUpTests
         var host = new HeadlessHost();
         host.World.Scenes.CreateEmpty("Loading");
         Device.Current.DebugConsoleEnabled = consoleEnabled;
-        try
-        {
-            new GameObject("logger").AddComponent<InitLogger>();
-            host.Step();
-            Assert.Equal(consoleEnabled, LogManager.IsEnabled);
-        }
-        finally
-        {
-            LogManager.IsEnabled = true;
-        }
+        new GameObject("logger").AddComponent<InitLogger>();
+        host.Step();
+        Assert.Equal(consoleEnabled, LogManager.IsEnabled);
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public class RemoteConfigTests : IDisposable
     public RemoteConfigTests()
     {
         _host.World.GetSystem<StorageSystem>().Use(_folder);
-        RemoteConfigManager.ForgetCached();
     }
 
     public void Dispose()
