@@ -101,6 +101,24 @@ internal static class MenuArt
         return list;
     }
 
+    public const int VehicleCount = 12;
+
+    private static readonly Color[] s_vehicleColors =
+        [Color.FromHex("#8D6E63"), Color.FromHex("#546E7A"), Color.FromHex("#6D4C41"), Color.FromHex("#455A64"), Color.FromHex("#827717"), Color.FromHex("#37474F")];
+
+    /// <summary>A vehicle's icon inside <paramref name="parent"/>: a hull on wheels, its shape by id, in a colour of its own.</summary>
+    public static void VehicleIcon(Transform parent, int id, float size)
+    {
+        var color = s_vehicleColors[id % s_vehicleColors.Length];
+        var tall = id % 3 == 1;
+        MenuKit.Icon("Hull", parent, new Vector2(0.5f, 0.48f), new Vector2(size * 0.78f, size * (tall ? 0.4f : 0.3f)), Sprite.RoundedBox(1f, 1f, 0.15f, color));
+        MenuKit.Icon("Cab", parent, new Vector2(id % 2 == 0 ? 0.66f : 0.38f, 0.66f), new Vector2(size * 0.32f, size * 0.2f), Sprite.RoundedBox(1f, 1f, 0.2f, color * new Color(1.25f, 1.25f, 1.25f, 1f)));
+        if (id % 4 == 2) MenuKit.Icon("Gun", parent, new Vector2(0.3f, 0.74f), new Vector2(size * 0.42f, size * 0.06f), Sprite.RoundedBox(1f, 1f, 0.1f, Color.FromHex("#263238")));
+        for (var w = 0; w < 3; w++)
+            MenuKit.Icon("Wheel " + w, parent, new Vector2(0.24f + 0.26f * w, 0.26f), new Vector2(size * 0.2f, size * 0.2f), Sprite.Circle(1f, Color.FromHex("#212121")));
+        MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
+    }
+
     /// <summary>The large standing hero of the home screen, one per hero id.</summary>
     public static UIRect StandingHeroes(Transform parent, Vector2 anchor, Vector2 size)
     {

@@ -18,6 +18,15 @@ public class UITutorialSystem : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>Whether the tutorial's overlay takes input; its steps wait while it does not.</summary>
+    public static void Emit_InteractablePhase(bool isActive)
+    {
+        if (Instance?.viewport?.GetComponent<Bravik.Engine.UI.CanvasGroup>() is { } group) group.Interactable = isActive;
+    }
+
+    /// <summary>True while a menu tutorial shows its overlay.</summary>
+    public static bool IsShowing => Instance?.viewport is { ActiveInHierarchy: true };
+
     public void StartTutorial()
     {
         viewport?.SetActive(true);
