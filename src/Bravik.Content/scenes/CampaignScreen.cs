@@ -221,7 +221,7 @@ internal static class CampaignScreen
         info.rectEnergySoldiers = new UIRect[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = 500f + 170f * i;
+            var x = 480f + 160f * i;
             info.soldiers[i] = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(x, 20f), vehicles: false, "btnSoldier " + i);
             var pips = Rect("Stamina " + i, panel.Transform, new Vector2(0f, 1f), new Vector2(80f, 24f), new Vector2(x, -20f));
             for (var k = 0; k < 2; k++)
