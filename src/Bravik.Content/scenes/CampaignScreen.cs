@@ -221,7 +221,7 @@ internal static class CampaignScreen
         info.rectEnergySoldiers = new UIRect[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = 500f + 170f * i;
+            var x = 480f + 160f * i;
             info.soldiers[i] = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(x, 20f), vehicles: false, "btnSoldier " + i);
             var pips = Rect("Stamina " + i, panel.Transform, new Vector2(0f, 1f), new Vector2(80f, 24f), new Vector2(x, -20f));
             for (var k = 0; k < 2; k++)
@@ -268,7 +268,7 @@ internal static class CampaignScreen
 
     private static UIPanelNodeLevelManager NodePanel(Transform screen, Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
     {
-        var area = Rect("NodeLevel", screen, Middle, new Vector2(1300f, 760f), new Vector2(290f, 40f));
+        var area = Rect("NodeLevel", screen, Middle, new Vector2(1300f, 640f), new Vector2(290f, 110f));
         var group = area.GameObject.AddComponent<CanvasGroup>();
         var panel = area.GameObject.AddComponent<UIPanelNodeLevelManager>();
         panel.viewportNodeLevel = group;
@@ -382,10 +382,10 @@ internal static class CampaignScreen
         }
 
         var camera = new GameObject("Camera", root.Transform).AddComponent<Camera>();
-        camera.TargetTexture = new RenderTexture(1300, 760);
+        camera.TargetTexture = new RenderTexture(1300, 640);
         var centre = grid.CellToLocal(new Cell(Columns / 2, 0)) + new Vector2(0f, 0.25f);
         camera.Transform.LocalPosition = new Vector3(centre, 0f);
-        camera.OrthographicSize = 4.2f;
+        camera.OrthographicSize = 4.1f;
         camera.BackgroundColor = SceneKit.Background * new Color(0.8f, 0.8f, 0.8f, 1f);
 
         var gen = root.AddComponent<GenMap>();
