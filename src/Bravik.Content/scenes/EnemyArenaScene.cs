@@ -55,7 +55,7 @@ public static class EnemyArenaScene
     }
 
     /// <summary>A turn whose level data binds <c>started</c> to <c>SetRatioHealth</c>, as a wave's authored data would.</summary>
-    private static TurnFree ArenaTurn(Wave wave, string name, GameObject template, Vector3 at)
+    internal static TurnFree ArenaTurn(Wave wave, string name, GameObject template, Vector3 at)
     {
         var turn = new GameObject(name, wave.Transform).AddComponent<TurnFree>();
         turn.enemy = template.GetComponent<Enemy>();
