@@ -318,6 +318,30 @@ internal static class CampaignScreen
         return cells;
     }
 
+    /// <summary>A reward cell's card: the resource icon, or one card per item id of each kind a ticket can name.</summary>
+    private static UIGroupInteraction_ShopRewardIcon RewardCard(UIPopupNodeLevel_ShowRewardChestItem cell)
+    {
+        var card = new UIGroupInteraction_ShopRewardIcon { icon = cell.icon, btnToastDescription = cell.GameObject.AddComponent<UIPointerListener>() };
+        UIRect Kind(string name, int count, Action<Transform, int> draw)
+        {
+            var holder = Rect(name, cell.Transform, new Vector2(0.5f, 0.62f), new Vector2(100f, 100f));
+            for (var id = 0; id < count; id++)
+            {
+                var child = Fill(name + " " + id, holder.Transform);
+                draw(child.Transform, id);
+                child.GameObject.SetActive(false);
+            }
+            holder.GameObject.SetActive(false);
+            return holder;
+        }
+        card.rectIconSolider = Kind("Soldier", MenuArt.HeroCount, (t, id) => MenuArt.Portrait(t, id, 100f));
+        card.rectIconVehicle = Kind("Vehicle", MenuArt.VehicleCount, (t, id) => MenuArt.VehicleIcon(t, id, 100f));
+        card.rectIconWeapon = Kind("Weapon", MenuArt.EquipmentCount, (t, id) => MenuArt.EquipmentIcon(t, RESOURCE_TYPE.REFINED_AMMO, id, 100f));
+        card.rectIconArmor = Kind("Armor", MenuArt.EquipmentCount, (t, id) => MenuArt.EquipmentIcon(t, RESOURCE_TYPE.SEWING_KIT, id, 100f));
+        card.rectIconHelmet = Kind("Helmet", MenuArt.EquipmentCount, (t, id) => MenuArt.EquipmentIcon(t, RESOURCE_TYPE.DUCT_TAPE, id, 100f));
+        return card;
+    }
+
     private static void MissionResult(UIPopup popup, UIRect window)
     {
         var result = popup.GameObject.AddComponent<UIPopup_Campaign_MissionResult>();
@@ -339,6 +363,7 @@ internal static class CampaignScreen
         var grid = Rect("RewardGrid", window.Transform, new Vector2(0.5f, 0f), new Vector2(900f, 170f), new Vector2(0f, 230f));
         var rewards = grid.GameObject.AddComponent<UIPanelNodeLevelRewardGrid>();
         rewards.cells = RewardCells(grid.Transform, 6, Middle);
+        foreach (var cell in rewards.cells) cell.card = RewardCard(cell);
         result.panelAllRs = rewards;
         popup.ConfirmButton = Button("[btn_Accept]", window.Transform, new Vector2(0.5f, 0f), new Vector2(280f, 84f), T("UI/ui_accept"), new Vector2(0f, 70f), AcceptColor);
         popup.ConfirmButton.GameObject.AddComponent<ButtonCloseUIElement>().btnCloseUI = popup.ConfirmButton;

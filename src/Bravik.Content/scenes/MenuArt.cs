@@ -119,6 +119,15 @@ internal static class MenuArt
         MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
     }
 
+    public const int EquipmentCount = 24;
+
+    /// <summary>A piece's card inside <paramref name="parent"/>: its kind's material shape, with its number.</summary>
+    public static void EquipmentIcon(Transform parent, RESOURCE_TYPE kindMaterial, int id, float size)
+    {
+        MenuKit.Icon("Piece", parent, new Vector2(0.5f, 0.58f), new Vector2(size * 0.7f, size * 0.7f), ResourceIcon(kindMaterial + 1 + id % 4));
+        MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
+    }
+
     /// <summary>The large standing hero of the home screen, one per hero id.</summary>
     public static UIRect StandingHeroes(Transform parent, Vector2 anchor, Vector2 size)
     {

@@ -276,10 +276,13 @@ public class UIPopupNodeLevel_ShowRewardChestItem : Behaviour
 {
     public UIImage? icon;
     public UIText? txtValue;
+    /// <summary>When set, the reward is drawn by it (item cards for tickets) instead of the plain icon.</summary>
+    public UIGroupInteraction_ShopRewardIcon? card;
 
     public void SetItemData(ResourceValue data)
     {
-        if (icon != null)
+        if (card is not null) card.UpdateUI(data);
+        else if (icon != null)
         {
             icon.Sprite = SOMenuController.Instance.sOGeneralResourceTraining.GetSprite((RESOURCE_TYPE)data.type);
             icon.SetNativeSize();
