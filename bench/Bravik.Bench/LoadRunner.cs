@@ -10,16 +10,19 @@ using SocketIOClient.Common;
 namespace Bravik.Bench;
 
 /// <summary>
-/// Puts the local server under a steady load: it starts in-process on a free loopback port with a database of its own,
-/// then each of N sessions opens its socket, starts its session, logs in and keeps one request in flight for S seconds.
+/// Puts the local server under a steady load: it starts as a process of its own on a free loopback port with a new
+/// database, then each of N sessions opens its socket, starts its session, logs in and keeps one request in flight for S seconds.
+/// With <c>--baseline node</c> the same clients then do the same against a Socket.IO echo server on Node
+/// (<see cref="ServerProcess"/>), and the two are reported side by side.
 /// </summary>
 public static class LoadRunner
 {
     private const int MaxSessions = 512;
     private const int MaxSeconds = 600;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
 
-    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping]";
+    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping] [--baseline node]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -37,45 +40,14 @@ public static class LoadRunner
 
         var folder = Path.Combine(Path.GetTempPath(), "bravik-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var server = await GameServer.StartAsync(new GameServerOptions
-        {
-            BindAddress = IPAddress.Loopback,
-            Port = 0,
-            DatabasePath = Path.Combine(folder, "load.db"),
-        });
-        var sessions = new List<LoadSession>();
+        LoadResult ours;
         try
         {
-            // One session first, untimed, so the figures are of a warm server and not of its first-call compilation.
-            await using (var warmUp = new LoadSession(server.Url, "warm-up"))
-            {
-                using var warmStop = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
-                await warmUp.OpenAsync();
-                await warmUp.LoginAsync();
-                await warmUp.LoopAsync(settings.Request, warmStop.Token);
-            }
-            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(server.Url, $"load-{i}"));
-
-            var opening = Stopwatch.StartNew();
-            await Task.WhenAll(sessions.Select(s => s.OpenAsync()));
-            var opened = opening.Elapsed;
-
-            var loginClock = Stopwatch.StartNew();
-            await Task.WhenAll(sessions.Select(s => s.LoginAsync()));
-            var loggedIn = loginClock.Elapsed;
-
-            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(settings.Seconds));
-            var loopClock = Stopwatch.StartNew();
-            await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, stop.Token)));
-            var looped = loopClock.Elapsed;
-
-            Report(settings, sessions, opened, loggedIn, looped);
-            return 0;
+            await using var server = await ServerProcess.StartGameServerAsync(Path.Combine(folder, "load.db"));
+            ours = await MeasureAsync(server, settings);
         }
         finally
         {
-            await Task.WhenAll(sessions.Select(s => s.DisposeAsync().AsTask()));
-            await server.StopAsync();
             try
             {
                 Directory.Delete(folder, recursive: true);
@@ -85,18 +57,82 @@ public static class LoadRunner
                 Console.Error.WriteLine($"load: could not remove {folder}: {e.Message}");
             }
         }
+        Report("game server", settings, ours);
+        if (!settings.NodeBaseline) return 0;
+
+        await using var echo = await ServerProcess.StartNodeEchoAsync(new Dictionary<string, string>
+        {
+            [SessionProtocol.InitEvent] = SessionProtocol.InitReplyEvent,
+            [SessionProtocol.PingEvent] = "v_pong",
+        });
+        var node = await MeasureAsync(echo, settings);
+        Report("Node echo", settings, node);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine("| sessions | request | game server | Node echo | game server / Node echo |");
+        Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {settings.Request.Event} | {ours.PerSecond:F0}/s, p99 {ours.P99:F2} ms, {ours.CpuPerRequest:F1} us CPU | {node.PerSecond:F0}/s, p99 {node.P99:F2} ms, {node.CpuPerRequest:F1} us CPU | throughput {ours.PerSecond / node.PerSecond:F2}, p99 {ours.P99 / node.P99:F2}, CPU {ours.CpuPerRequest / node.CpuPerRequest:F2} |"));
+        return 0;
     }
 
-    private static void Report(LoadSettings settings, List<LoadSession> sessions, TimeSpan opened, TimeSpan loggedIn, TimeSpan looped)
+    private sealed record LoadResult(double[] Logins, double[] Trips, TimeSpan Opened, TimeSpan LoggedIn, TimeSpan Looped, TimeSpan ServerCpu)
     {
-        var logins = sessions.Select(s => s.LoginTime).Order().ToArray();
-        var trips = sessions.SelectMany(s => s.RoundTrips).Order().ToArray();
+        public double PerSecond => Trips.Length / Looped.TotalSeconds;
+        public double P99 => Percentile(Trips, 0.99);
+        /// <summary>The server's processor time per answered request, in microseconds: the machine's other load hardly moves it.</summary>
+        public double CpuPerRequest => Trips.Length == 0 ? double.NaN : ServerCpu.TotalMicroseconds / Trips.Length;
+    }
+
+    private static async Task<LoadResult> MeasureAsync(ServerProcess server, LoadSettings settings)
+    {
+        var url = server.Url;
+        var sessions = new List<LoadSession>();
+        try
+        {
+            // One session first, untimed, so the figures are of a warm server and not of its first-call compilation.
+            await using (var warmUp = new LoadSession(url, "warm-up"))
+            {
+                using var warmStop = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
+                await warmUp.OpenAsync();
+                await warmUp.LoginAsync();
+                await warmUp.LoopAsync(settings.Request, warmStop.Token);
+            }
+            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(url, $"load-{i}"));
+
+            var opening = Stopwatch.StartNew();
+            await Task.WhenAll(sessions.Select(s => s.OpenAsync()));
+            var opened = opening.Elapsed;
+
+            var loginClock = Stopwatch.StartNew();
+            await Task.WhenAll(sessions.Select(s => s.LoginAsync()));
+            var loggedIn = loginClock.Elapsed;
+
+            // Every session runs a while untimed first, so the figures are of warm code on both sides of the socket.
+            using (var warm = new CancellationTokenSource(WarmUp))
+                await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, warm.Token, timed: false)));
+
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(settings.Seconds));
+            var cpuBefore = server.ProcessorTime;
+            var loopClock = Stopwatch.StartNew();
+            await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, stop.Token)));
+            var looped = loopClock.Elapsed;
+            var cpu = server.ProcessorTime - cpuBefore;
+
+            return new LoadResult(sessions.Select(s => s.LoginTime).Order().ToArray(), sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), opened, loggedIn, looped, cpu);
+        }
+        finally
+        {
+            await Task.WhenAll(sessions.Select(s => s.DisposeAsync().AsTask()));
+        }
+    }
+
+    private static void Report(string target, LoadSettings settings, LoadResult result)
+    {
+        var (logins, trips, opened, loggedIn, looped, _) = result;
         var answered = trips.Length;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"sessions {settings.Sessions}, request {settings.Request.Event}, {looped.TotalSeconds:F1} s"));
+        Console.WriteLine(string.Create(c, $"{target}: sessions {settings.Sessions}, request {settings.Request.Event}, {looped.TotalSeconds:F1} s"));
         Console.WriteLine(string.Create(c, $"  sockets opened in {opened.TotalMilliseconds:F0} ms"));
         Console.WriteLine(string.Create(c, $"  logins: {logins.Length} in {loggedIn.TotalMilliseconds:F0} ms = {logins.Length / loggedIn.TotalSeconds:F0}/s; login round trip p50 {Percentile(logins, 0.50):F2} ms, p99 {Percentile(logins, 0.99):F2} ms"));
-        Console.WriteLine(string.Create(c, $"  requests: {answered} answered = {answered / looped.TotalSeconds:F0}/s; round trip p50 {Percentile(trips, 0.50):F2} ms, p99 {Percentile(trips, 0.99):F2} ms, max {(trips.Length == 0 ? 0 : trips[^1]):F2} ms"));
+        Console.WriteLine(string.Create(c, $"  requests: {answered} answered = {answered / looped.TotalSeconds:F0}/s; round trip p50 {Percentile(trips, 0.50):F2} ms, p99 {Percentile(trips, 0.99):F2} ms, max {(trips.Length == 0 ? 0 : trips[^1]):F2} ms; server CPU {result.CpuPerRequest:F1} us a request"));
         Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {settings.Request.Event} | {logins.Length / loggedIn.TotalSeconds:F0} | {answered / looped.TotalSeconds:F0} | {Percentile(trips, 0.50):F2} | {Percentile(trips, 0.99):F2} |"));
     }
 
@@ -114,13 +150,14 @@ public static class LoadRunner
         public static readonly LoadRequest Ping = new(SessionProtocol.PingEvent, "v_pong");
     }
 
-    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request)
+    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline)
     {
         public static LoadSettings Parse(string[] args)
         {
             var sessions = 16;
             var seconds = 10;
             var request = LoadRequest.Currency;
+            var node = false;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
@@ -140,12 +177,15 @@ public static class LoadRunner
                             _ => throw new ArgumentException($"--request is currency or ping, not \"{value}\""),
                         };
                         break;
+                    case "--baseline":
+                        node = value == "node" ? true : throw new ArgumentException($"--baseline is node, not \"{value}\"");
+                        break;
                     default:
                         throw new ArgumentException($"unknown option \"{args[i]}\"");
                 }
                 i++;
             }
-            return new LoadSettings(sessions, seconds, request);
+            return new LoadSettings(sessions, seconds, request, node);
         }
 
         private static int Number(string text, int min, int max, string name)
@@ -200,13 +240,13 @@ public static class LoadRunner
             LoginTime = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
 
-        public async Task LoopAsync(LoadRequest request, CancellationToken stop)
+        public async Task LoopAsync(LoadRequest request, CancellationToken stop, bool timed = true)
         {
             while (!stop.IsCancellationRequested)
             {
                 var started = Stopwatch.GetTimestamp();
                 await AskAsync(request.Event, request.Answer, new JsonObject());
-                RoundTrips.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                if (timed) RoundTrips.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             }
         }
 

@@ -45,9 +45,9 @@ public static class EnemyArenaScene
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
         wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyArenaDirector>();
-        director.Add(ArenaTurn(wave, "TurnRifleman", templates.Rifleman), new Vector3(4f, 1f, 0f));
-        director.Add(ArenaTurn(wave, "TurnHound", templates.Hound), new Vector3(5f, 0.6f, 0f));
-        director.Add(ArenaTurn(wave, "TurnDrone", templates.Drone), new Vector3(3f, 5f, 0f));
+        director.Add(ArenaTurn(wave, "TurnRifleman", templates.Rifleman, new Vector3(4f, 1f, 0f)), new Vector3(4f, 1f, 0f));
+        director.Add(ArenaTurn(wave, "TurnHound", templates.Hound, new Vector3(5f, 0.6f, 0f)), new Vector3(5f, 0.6f, 0f));
+        director.Add(ArenaTurn(wave, "TurnDrone", templates.Drone, new Vector3(3f, 5f, 0f)), new Vector3(3f, 5f, 0f));
         level.GameObject.AddComponent<EnemyArenaStatusMarks>();
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
@@ -55,11 +55,12 @@ public static class EnemyArenaScene
     }
 
     /// <summary>A turn whose level data binds <c>started</c> to <c>SetRatioHealth</c>, as a wave's authored data would.</summary>
-    private static TurnFree ArenaTurn(Wave wave, string name, GameObject template)
+    internal static TurnFree ArenaTurn(Wave wave, string name, GameObject template, Vector3 at)
     {
         var turn = new GameObject(name, wave.Transform).AddComponent<TurnFree>();
         turn.enemy = template.GetComponent<Enemy>();
         wave.AddTurn(turn);
+        turn.spawnPos.Add(new Turn.SpawnPos { position = at });
         var reflection = turn.GameObject.AddComponent<TurnReflection>();
         reflection.enemy = turn.enemy;
         var started = typeof(BaseEnemyLogic).GetField(nameof(BaseEnemyLogic.started))!;

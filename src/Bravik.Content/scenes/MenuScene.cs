@@ -39,7 +39,13 @@ public static class MenuScene
         var confirm = ConfirmPopup(rootStore.Transform);
         var home = Home(screens.Transform, rootStore.Transform, out var homeManager, out var continuePrompt);
         manager.AllMenus.Add(home);
-        foreach (var name in new[] { UIElementNameConst.MENU_CAMPAIGN, UIElementNameConst.MENU_SUPPLY_DROP, UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
+        manager.AllMenus.Add(CampaignScreen.Build(screens.Transform, rootStore.Transform, home, (root, name, size) =>
+        {
+            var popup = Popup(root, name, size, out var window);
+            manager.AllPopups.Add(popup);
+            return (popup, window);
+        }));
+        foreach (var name in new[] { UIElementNameConst.MENU_SUPPLY_DROP, UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
             manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);
@@ -113,7 +119,22 @@ public static class MenuScene
         Label("Title", window.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 70f), Title(name), 46f, new Vector2(0f, -60f), MenuKit.Gold);
         Label("Text", window.Transform, Middle, new Vector2(880f, 200f), T("UIText/ui_text_not_available_yet"), 38f);
         popup.ConfirmButton = CloseButton(window);
+        if (name == UIElementNameConst.POPUP_SHOP) ShopTabs(popup);
         return popup;
+    }
+
+    /// <summary>The shop's tab bar, so that screens which open the shop on a tab (the exchange, tab 11) find it.</summary>
+    private static void ShopTabs(UIPopup popup)
+    {
+        var tabs = popup.GameObject.AddComponent<UITabManager>();
+        tabs.tabs = new UITabManager.Tab[12];
+        for (var i = 0; i < tabs.tabs.Length; i++)
+        {
+            var button = new GameObject("Tab " + i, popup.Transform).AddComponent<UIButton>();
+            button.GameObject.SetActive(false);
+            tabs.tabs[i] = new UITabManager.Tab { btnTab = button };
+            tabs.SetupButtonTab(i, null);
+        }
     }
 
     private static UIMenu Home(Transform screens, Transform popupRoot, out UIHomeManager homeManager, out UIPopup continuePrompt)

@@ -96,7 +96,7 @@ public partial class ResourceController : NMSingleton<ResourceController>
     }
 
     /// <summary>The energy cap: 105 + 5 × the player's rank.</summary>
-    public long GetMaxEnergy() => 105 + 5L * (UserInfoController.instance.userInfo?.rank ?? 0);
+    public long GetMaxEnergy() => EnergyRules.MaxEnergy(UserInfoController.instance.userInfo?.rank ?? 0);
 
     public void UpdateGem(long total)
     {

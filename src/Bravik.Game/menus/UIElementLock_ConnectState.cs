@@ -5,6 +5,9 @@ public class UIElementLock_ConnectState : Behaviour
 {
     public const float TimeOut = 5f;
 
+    /// <summary>Run when the time-out, not a dropped link, hid the element: the screen's chance to say no answer came.</summary>
+    [DontCopy] public Action? onTimeOut;
+
     protected override void OnEnabled()
     {
         StartRoutine(IECheckState());
@@ -21,6 +24,7 @@ public class UIElementLock_ConnectState : Behaviour
     private IEnumerator<object?> IECheckState()
     {
         yield return Wait.Seconds(TimeOut);
-        OnConnectStateChange(ConnectState.DisConnect);
+        GameObject.SetActive(false);
+        onTimeOut?.Invoke();
     }
 }

@@ -26,7 +26,11 @@ public class UIHomeManager : Behaviour
     public UIRect? ref_element_lock;
 
     /// <summary>Set at the end of every home load of the run: from then on a home load ends by opening the campaign.</summary>
-    public static bool s_isAutoLoad_UICampaign;
+    public static bool s_isAutoLoad_UICampaign
+    {
+        get => GameRun.Current.Get<RunValues>().s_isAutoLoad_UICampaign;
+        set => GameRun.Current.Get<RunValues>().s_isAutoLoad_UICampaign = value;
+    }
 
     [DontCopy] private bool _step1Added;
     [DontCopy] private bool _step2Added;
@@ -181,11 +185,19 @@ public class UIHomeManager : Behaviour
         });
         Bind(btnSoldier, static () =>
         {
+            UIVehiclesManager.Emit_OnSelectItemVehicles(null);
+            var tutorial = TutorialDataController.instance.tutorial;
+            UISoldierManager.Emit_OnSelectItemSoldier(tutorial.canActivePhase
+                ? CharacterDataController.instance.listCharacterInf.Find(h => h.id == tutorial.charId)
+                : null);
             UIManager.Instance?.OpenUI(UIElementNameConst.POPUP_SOLDIER);
             AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
         });
         Bind(btnVehicles, static () =>
         {
+            // Not opened from the campaign: the vehicle screen then seats nothing in a zone.
+            UICampaignManager.Emit_OnChapterSelect(-1);
+            UIVehiclesManager.Emit_OnSelectItemVehicles(null);
             UIManager.Instance?.OpenUI(UIElementNameConst.POPUP_VEHICLES);
             AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
         });
@@ -212,6 +224,12 @@ public class UIHomeManager : Behaviour
             "<size=34>" + Localiser.Current.Translate("UIText/ui_text_exit_game") + "</size>",
             static () => Device.Current.Quit(),
             () => UIManager.Instance?.ClosePopup(popup));
+    }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public bool s_isAutoLoad_UICampaign;
     }
 }
 

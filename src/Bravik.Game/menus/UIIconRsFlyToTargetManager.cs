@@ -12,7 +12,15 @@ public class UIIconRsFlyToTargetManager : Behaviour
     public const string POOL_NAME = "IconResource_Fly";
     public const string ICON_TEMPLATE = "UIIcon_TrailRenderer";
 
-    public static UIIconRsFlyToTargetManager? Instance;
+    public static UIIconRsFlyToTargetManager? Instance
+
+    {
+
+        get => GameRun.Current.Get<RunValues>().Instance;
+
+        set => GameRun.Current.Get<RunValues>().Instance = value;
+
+    }
 
     /// <summary>The flying-icon template, spawned from the pool.</summary>
     public GameObject? iconTemplate;
@@ -83,5 +91,11 @@ public class UIIconRsFlyToTargetManager : Behaviour
         if (GetComponent<UIRect>() is not { } r || !r.ScreenToLocal(new Vector2(screen.X, screen.Y), out var local)) return Vector2.Zero;
         var rect = r.Rect;
         return local - new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+    }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public UIIconRsFlyToTargetManager? Instance;
     }
 }

@@ -124,7 +124,11 @@ public class UIToastItemDescriptionHandler : Behaviour
 /// <summary>The text tooltip of an item icon: title, description and an arrow at the pressed icon.</summary>
 public class UIToast_ItemRs : Behaviour
 {
-    public static UIToast_ItemRs? Instance;
+    public static UIToast_ItemRs? Instance
+    {
+        get => GameRun.Current.Get<RunValues>().Instance;
+        set => GameRun.Current.Get<RunValues>().Instance = value;
+    }
 
     public UIRect? panel;
     public UIRect? arrow;
@@ -199,6 +203,12 @@ public class UIToast_ItemRs : Behaviour
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f);
         panel.Pivot = new Vector2(pivotX, 0f);
         panel.AnchoredPosition = atArrow + new Vector2(0f, arrow?.Size.Y ?? 0f);
+    }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public UIToast_ItemRs? Instance;
     }
 }
 

@@ -14,7 +14,11 @@ public class UISetting : Behaviour
     public const string PREF_SETTING_SFX = "PREF_SETTING_SFX";
 
     /// <summary>Where the terms-and-conditions link goes.</summary>
-    public static string TermPolicyUrl = "https://bravik.example/terms";
+    public static string TermPolicyUrl
+    {
+        get => GameRun.Current.Get<RunValues>().TermPolicyUrl;
+        set => GameRun.Current.Get<RunValues>().TermPolicyUrl = value;
+    }
 
     public UIButton? btnFacebook;
     public UISlider? sliderBMG;
@@ -87,6 +91,12 @@ public class UISetting : Behaviour
         apply(value);
         Preferences.Current.SetFloat(key, value);
     }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public string TermPolicyUrl = "https://bravik.example/terms";
+    }
 }
 
 /// <summary>The settings' language list: a change asks first, then sets the language and reloads the scene.</summary>
@@ -104,7 +114,11 @@ public class UISetting_SetLanguageDropdown : Behaviour
     public List<string> lstCodeLanguage = new();
 
     /// <summary>Set when a language change is confirmed, just before the reload; the next home load reads and clears it.</summary>
-    public static bool s_IsAcceptChangeLanguage;
+    public static bool s_IsAcceptChangeLanguage
+    {
+        get => GameRun.Current.Get<RunValues>().s_IsAcceptChangeLanguage;
+        set => GameRun.Current.Get<RunValues>().s_IsAcceptChangeLanguage = value;
+    }
 
     protected override void OnCreate()
     {
@@ -148,5 +162,11 @@ public class UISetting_SetLanguageDropdown : Behaviour
             var world = World.Current;
             world.Scenes.Load(world.Scenes.Active?.Name ?? GameDataConst.SCENE_MENU);
         }, text, null);
+    }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public bool s_IsAcceptChangeLanguage;
     }
 }

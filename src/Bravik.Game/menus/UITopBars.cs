@@ -10,9 +10,23 @@ namespace Bravik.Game;
 /// </summary>
 public class UIPanel_TopInformationRs : Behaviour
 {
-    public static Vector3 positionButtonEnergy;
-    public static Vector3 positionButtonGold;
-    public static Vector3 positionButtonGem;
+    public static Vector3 positionButtonEnergy
+    {
+        get => GameRun.Current.Get<RunValues>().positionButtonEnergy;
+        set => GameRun.Current.Get<RunValues>().positionButtonEnergy = value;
+    }
+
+    public static Vector3 positionButtonGold
+    {
+        get => GameRun.Current.Get<RunValues>().positionButtonGold;
+        set => GameRun.Current.Get<RunValues>().positionButtonGold = value;
+    }
+
+    public static Vector3 positionButtonGem
+    {
+        get => GameRun.Current.Get<RunValues>().positionButtonGem;
+        set => GameRun.Current.Get<RunValues>().positionButtonGem = value;
+    }
 
     /// <summary>The next energy point's countdown: "+1", the energy icon, minutes and seconds.</summary>
     public const string EnergyTimerFormat = "+1 <sprite name=_0023_Layer-31>{2:00}:{3:00}";
@@ -101,12 +115,24 @@ public class UIPanel_TopInformationRs : Behaviour
         UIShopTabs.Click(tab);
         AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
     }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public Vector3 positionButtonEnergy;
+        public Vector3 positionButtonGold;
+        public Vector3 positionButtonGem;
+    }
 }
 
 /// <summary>The inventory and settings buttons; the inventory button is where flying item icons land.</summary>
 public class UIPanel_TopShortcut : Behaviour
 {
-    public static UIButton? s_btnInventory;
+    public static UIButton? s_btnInventory
+    {
+        get => GameRun.Current.Get<RunValues>().s_btnInventory;
+        set => GameRun.Current.Get<RunValues>().s_btnInventory = value;
+    }
 
     public CanvasGroup? viewport;
     public UIButton? btnInventory;
@@ -156,6 +182,12 @@ public class UIPanel_TopShortcut : Behaviour
     {
         if (ReferenceEquals(s_btnInventory, btnInventory)) s_btnInventory = null;
         if (_waitingForChapter) ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
+    }
+
+    /// <summary>This run's values of the statics above.</summary>
+    private sealed class RunValues
+    {
+        public UIButton? s_btnInventory;
     }
 }
 

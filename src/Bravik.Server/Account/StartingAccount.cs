@@ -8,7 +8,7 @@ public static class StartingAccount
     public const long Gold = 5000;
 
     /// <summary>Energy starts full: the cap is 105 + 5 × rank.</summary>
-    public static long EnergyCap(int rank) => 105 + 5L * rank;
+    public static long EnergyCap(int rank) => EnergyRules.MaxEnergy(rank);
 
     public static AccountData Build(int tutorialPhase)
     {

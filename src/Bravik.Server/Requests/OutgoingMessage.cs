@@ -17,11 +17,16 @@ public sealed class OutgoingMessage
         Id = id;
     }
 
+    private JsonObject? _fields;
+
     public SCMessage Message { get; }
     public string Event { get; }
     public AckRequest Ack { get; }
     public string? Id { get; }
 
-    /// <summary>The message's fields as the wire carries them; the envelope is stamped when it is sent.</summary>
-    public JsonObject Fields => JsonNode.Parse(MessageJson.Serialize(Message))!.AsObject();
+    /// <summary>
+    /// The message's fields as the wire carries them, written once; the envelope is stamped on a copy when it is sent,
+    /// so the message must not change after it is handed over.
+    /// </summary>
+    public JsonObject Fields => _fields ??= JsonNode.Parse(MessageJson.Serialize(Message))!.AsObject();
 }

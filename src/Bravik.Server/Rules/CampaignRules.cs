@@ -131,14 +131,21 @@ public static class CampaignRules
         rewards.Add(new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, exp));
         foreach (var reward in rewards) Stocks.Grant(account, reward.type, (long)reward.value);
         hero.exp += exp;
-        state.resultsInRun.Add(nodeIndex);
+        // A lost node may be played again by another hero of the squad (each loss costs stamina); a won one is answered once.
+        if (complete) state.resultsInRun.Add(nodeIndex);
+        var chapter = state.chapters[state.progress.currentChapterPlaying];
         if (complete) Complete(state, zone, node);
         else
         {
             hero.curStamina--;
-            state.chapterFinish = new ChapterFinish { state = (int)ChapterFinishState.Defeat, resources = rewards };
+            // The run ends with a defeat only once no hero of the squad has stamina left to play on.
+            if (!zone.characters!.Any(id => state.Hero(id) is { curStamina: > 0 }))
+            {
+                state.chapterFinish = new ChapterFinish { state = (int)ChapterFinishState.Defeat, resources = rewards };
+                state.progress.currentChapterPlaying = -1;
+                state.resultsInRun.Clear();
+            }
         }
-        var chapter = state.chapters[state.progress.currentChapterPlaying];
         // The end screen reads the hero's new numbers when the reply arrives, so the hero goes first.
         return new RequestResult()
             .Push(new SCUpdateCharacter { characters = [hero] })
@@ -211,16 +218,37 @@ public static class CampaignRules
         if (reward.status != (int)LevelRewardStatus.CanClaim) throw Wire.Refuse("the reward cannot be claimed");
         reward.status = (int)LevelRewardStatus.Claimed;
         var account = context.RequireAccount().Data;
-        var granted = new List<ResourceValue>();
         var result = new RequestResult();
+        List<ResourceValue> granted;
         if (reward.type == (int)LevelRewardType.Chest)
         {
-            var gold = ChestGoldPerChapter * (state.progress.currentChapterPlaying + 1);
-            granted.Add(new ResourceValue(RESOURCE_TYPE.GOLD, gold));
-            account.Currency.Gold += gold;
+            granted = ChestContents(state.progress.currentChapterPlaying);
+            foreach (var item in granted) Stocks.Grant(account, item.type, (long)item.value);
             result.PushCurrency(account);
         }
+        else
+        {
+            // A boost is kept by the zone (its claimed rewards); the reply names it so the screen can show what it does.
+            granted = (LevelRewardType)reward.type switch
+            {
+                LevelRewardType.BoostDamage => [new ResourceValue(RESOURCE_TYPE.BOOST_DAMAGE, GameDataConst.BONUS_DAMAGE_IN_NODE_REWARD)],
+                LevelRewardType.BoostFirerate => [new ResourceValue(RESOURCE_TYPE.BOOST_FIRERATE, GameDataConst.BONUS_FIRERATE_IN_NODE_REWARD)],
+                LevelRewardType.BoostHealth => [new ResourceValue(RESOURCE_TYPE.BOOST_HEALTH, GameDataConst.BONUS_HEALTH_IN_NODE_REWARD)],
+                _ => [],
+            };
+        }
         return result.Reply(new SCClaimRewardNode { resources = granted, chapter = state.chapters[state.progress.currentChapterPlaying] });
+    }
+
+    /// <summary>A chest of the chapter: its gold, gems and supply boxes from the chest table (500 gold a chapter without a row).</summary>
+    private static List<ResourceValue> ChestContents(int chapter)
+    {
+        if (!ChestResourcesSheet.GetDictionary().TryGetValue(chapter, out var row))
+            return [new ResourceValue(RESOURCE_TYPE.GOLD, ChestGoldPerChapter * (chapter + 1))];
+        var contents = new List<ResourceValue> { new(RESOURCE_TYPE.GOLD, (long)row.gold) };
+        if (row.gem >= 1f) contents.Add(new ResourceValue(RESOURCE_TYPE.GEM, (long)row.gem));
+        if (row.supplyBox >= 1f) contents.Add(new ResourceValue(RESOURCE_TYPE.SUPPLY_BOX, (long)row.supplyBox));
+        return contents;
     }
 
     /// <summary>Fills every zone of the chapter that has no hero with the strongest owned heroes and the first owned vehicle.</summary>

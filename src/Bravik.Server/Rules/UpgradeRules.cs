@@ -15,7 +15,7 @@ public enum UpgradeKind
 /// </summary>
 public static class UpgradeRules
 {
-    public const int MaxLevel = 400;
+    public const int MaxLevel = UpgradeCostTable.MaxLevel;
 
     /// <summary>The kinds missing for the upgrade (empty when it was done), or null when the item is already at its cap.</summary>
     public static List<int>? Apply(AccountData account, BVObj item, UpgradeKind kind, UpgradeCostTable table, MaterialGroup group, bool training = false)

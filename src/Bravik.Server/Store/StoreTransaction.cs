@@ -5,14 +5,22 @@ namespace Bravik.Server;
 /// <summary>The reads and writes of one request, all inside its transaction.</summary>
 public sealed class StoreTransaction
 {
+    private readonly AccountStore _store;
     private readonly SqliteConnection _connection;
     private readonly SqliteTransaction _transaction;
 
-    internal StoreTransaction(SqliteConnection connection, SqliteTransaction transaction)
+    internal StoreTransaction(AccountStore store, SqliteConnection connection, SqliteTransaction transaction)
     {
+        _store = store;
         _connection = connection;
         _transaction = transaction;
     }
+
+    /// <summary>The accounts this transaction read or made.</summary>
+    internal List<long> Read { get; } = new(1);
+
+    /// <summary>The accounts whose documents went through <see cref="Save"/>, so that memory and database agree on them.</summary>
+    internal List<long> Saved { get; } = new(1);
 
     public AccountRecord? FindByDevice(string deviceId) =>
         ReadOne("SELECT id, device_id, data FROM accounts WHERE device_id = $key;", deviceId);
@@ -23,26 +31,30 @@ public sealed class StoreTransaction
     public AccountRecord Create(string deviceId, AccountData data, long nowMs)
     {
         var json = data.ToJson();
-        using var insert = Command("""
+        var insert = _store.Prepared("""
             INSERT INTO accounts (device_id, created_ms, updated_ms, data) VALUES ($device, $now, $now, $data)
             RETURNING id;
-            """);
-        insert.Parameters.AddWithValue("$device", deviceId);
-        insert.Parameters.AddWithValue("$now", nowMs);
-        insert.Parameters.AddWithValue("$data", json);
+            """, _transaction, "$device", "$now", "$data");
+        insert.Parameters["$device"].Value = deviceId;
+        insert.Parameters["$now"].Value = nowMs;
+        insert.Parameters["$data"].Value = json;
         var id = (long)insert.ExecuteScalar()!;
-        return new AccountRecord(id, deviceId, data, json);
+        var record = new AccountRecord(id, deviceId, data, json);
+        Read.Add(id);
+        _store.Remember(record);
+        return record;
     }
 
     /// <summary>Writes the account's document back when the request changed it.</summary>
     public void Save(AccountRecord account, long nowMs)
     {
         var json = account.Data.ToJson();
+        Saved.Add(account.Id);
         if (json == account.StoredJson) return;
-        using var update = Command("UPDATE accounts SET data = $data, updated_ms = $now WHERE id = $id;");
-        update.Parameters.AddWithValue("$data", json);
-        update.Parameters.AddWithValue("$now", nowMs);
-        update.Parameters.AddWithValue("$id", account.Id);
+        var update = _store.Prepared("UPDATE accounts SET data = $data, updated_ms = $now WHERE id = $id;", _transaction, "$data", "$now", "$id");
+        update.Parameters["$data"].Value = json;
+        update.Parameters["$now"].Value = nowMs;
+        update.Parameters["$id"].Value = account.Id;
         if (update.ExecuteNonQuery() != 1) throw new InvalidOperationException($"account {account.Id} is not in the database");
         account.StoredJson = json;
     }
@@ -58,11 +70,18 @@ public sealed class StoreTransaction
 
     private AccountRecord? ReadOne(string sql, object key)
     {
-        using var select = Command(sql);
-        select.Parameters.AddWithValue("$key", key);
-        using var reader = select.ExecuteReader();
-        if (!reader.Read()) return null;
-        var json = reader.GetString(2);
-        return new AccountRecord(reader.GetInt64(0), reader.GetString(1), AccountData.FromJson(json), json);
+        var select = _store.Prepared(sql, _transaction, "$key");
+        select.Parameters["$key"].Value = key;
+        long id;
+        string deviceId, json;
+        using (var reader = select.ExecuteReader())
+        {
+            if (!reader.Read()) return null;
+            id = reader.GetInt64(0);
+            deviceId = reader.GetString(1);
+            json = reader.GetString(2);
+        }
+        Read.Add(id);
+        return _store.Parsed(id, deviceId, json);
     }
 }

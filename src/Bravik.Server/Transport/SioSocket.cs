@@ -25,7 +25,9 @@ public sealed class SioSocket
     private readonly SioOptions _options;
     private readonly ISioListener _listener;
     private readonly ILogger _log;
-    private readonly Channel<string?> _outbox = Channel.CreateUnbounded<string?>(new UnboundedChannelOptions { SingleReader = true });
+    // The loop waiting on a queue goes on in the thread that fills it, up to its next wait, rather than in a new work
+    // item: a request is read, handled and answered without handing over between threads.
+    private readonly Channel<string?> _outbox = Channel.CreateUnbounded<string?>(new UnboundedChannelOptions { SingleReader = true, AllowSynchronousContinuations = true });
     private readonly Channel<SioEvent> _inbox;
     private readonly ConcurrentDictionary<long, TaskCompletionSource<JsonArray>> _pendingAcks = new();
     private readonly CancellationTokenSource _closed = new();
@@ -46,6 +48,7 @@ public sealed class SioSocket
         {
             SingleReader = true,
             SingleWriter = true,
+            AllowSynchronousContinuations = true,
             FullMode = BoundedChannelFullMode.Wait,
         });
     }

@@ -190,15 +190,90 @@ public class CampaignRulesTests
     }
 
     [Fact]
-    public async Task A_claimable_node_chest_grants_gold_once()
+    public async Task A_claimable_node_chest_grants_the_chapter_s_chest_once()
+    {
+        await using var player = await InZoneAsync();
+        await player.AskAsync("e5.3", Result(0));
+        var (_, before) = await player.AskAsync("e0.11", []);
+
+        var (_, reply) = await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = 0, ["rewardIndex"] = 0 });
+
+        var chest = ChestResourcesSheet.Get(0);
+        var resources = reply["resources"]!.AsArray();
+        Assert.True(resources.Count > 1);
+        Assert.Equal(chest.gold, resources.Single(r => r!["type"]!.GetValue<int>() == 0)!["value"]!.GetValue<float>());
+        Assert.Equal(2, reply["chapter"]!["zones"]![0]!["nodes"]![0]!["rewards"]![0]!["status"]!.GetValue<int>());
+        var (_, after) = await player.AskAsync("e0.11", []);
+        Assert.Equal(before["resource"]!["currency"]!["gold"]!.GetValue<long>() + (long)chest.gold, after["resource"]!["currency"]!["gold"]!.GetValue<long>());
+        await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = 0, ["rewardIndex"] = 0 }, "e0.2");
+    }
+
+    [Fact]
+    public async Task A_claimed_boost_is_named_in_the_reply_and_counts_for_the_zone()
+    {
+        await using var player = await InZoneAsync();
+        await player.AskAsync("e5.3", Result(0));
+        await player.AskAsync("e5.3", Result(1));
+
+        var (_, reply) = await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = 1, ["rewardIndex"] = 0 });
+
+        var boost = reply["resources"]!.AsArray().Single()!;
+        Assert.Equal((int)RESOURCE_TYPE.BOOST_DAMAGE, boost["type"]!.GetValue<int>());
+        Assert.Equal(2, reply["chapter"]!["zones"]![0]!["nodes"]![1]!["rewards"]![0]!["status"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData(-1, 0)] // a reward index below the list
+    [InlineData(1, 0)] // a node still locked: its reward cannot be claimed
+    [InlineData(0, 1)] // past the node's one reward
+    [InlineData(9, 0)] // a node outside the zone
+    public async Task A_reward_claim_outside_the_zone_s_claimable_rewards_is_refused(int node, int reward)
     {
         await using var player = await InZoneAsync();
         await player.AskAsync("e5.3", Result(0));
 
-        var (_, reply) = await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = 0, ["rewardIndex"] = 0 });
+        await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = node, ["rewardIndex"] = reward }, "e0.2");
 
-        Assert.Equal(CampaignRules.ChestGoldPerChapter, reply["resources"]![0]!["value"]!.GetValue<float>());
-        Assert.Equal(2, reply["chapter"]!["zones"]![0]!["nodes"]![0]!["rewards"]![0]!["status"]!.GetValue<int>());
-        await player.AskAsync("e5.9", new JsonObject { ["nodeIndex"] = 0, ["rewardIndex"] = 0 }, "e0.2");
+        var (_, chapters) = await player.AskAsync("e5.1", []);
+        Assert.Equal(1, chapters["chapters"]![0]!["zones"]![0]!["nodes"]![0]!["rewards"]![0]!["status"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task Winning_the_zone_s_last_node_ends_the_run_and_leaves_its_result_for_the_campaign()
+    {
+        await using var player = await InZoneAsync();
+        for (var node = 0; node < 5; node++) await player.AskAsync("e5.3", Result(node));
+
+        var (_, reply) = await player.AskAsync("e5.3", Result(5));
+
+        Assert.NotEmpty(reply["resource"]!.AsArray());
+        var (_, chapters) = await player.AskAsync("e5.1", []);
+        Assert.Equal(-1, chapters["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
+        Assert.All(chapters["chapters"]![0]!["zones"]![0]!["nodes"]!.AsArray(), n => Assert.Equal(2, n!["status"]!.GetValue<int>()));
+        var (_, finish) = await player.AskAsync("e5.10", []);
+        Assert.Equal((int)ChapterFinishState.WinOldChapter, finish["chapterFinish"]!["state"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_loss_ends_the_run_only_when_no_hero_of_the_squad_has_stamina_left()
+    {
+        await using var player = await Player.StartAsync();
+        await player.FillAsync(0, 0);
+        await player.AskAsync("e2.1", new JsonObject { ["id"] = 1 });
+        await player.AskAsync("e5.11", new JsonObject { ["chapId"] = 0, ["zoneId"] = 0, ["charId"] = 0, ["index"] = 0 });
+        await player.AskAsync("e5.11", new JsonObject { ["chapId"] = 0, ["zoneId"] = 0, ["charId"] = 1, ["index"] = 1 });
+        await player.AskAsync("e5.4", new JsonObject { ["chapId"] = 0, ["tutorial"] = false });
+
+        await player.AskAsync("e5.3", Result(0, 4, charId: 0, complete: false));
+        var (_, still) = await player.AskAsync("e5.1", []);
+        Assert.Equal(0, still["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
+        var (_, none) = await player.AskAsync("e5.10", []);
+        Assert.Null(none["chapterFinish"]);
+
+        await player.AskAsync("e5.3", Result(0, 4, charId: 1, complete: false), "e5.3");
+        var (_, over) = await player.AskAsync("e5.1", []);
+        Assert.Equal(-1, over["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
+        var (_, finish) = await player.AskAsync("e5.10", []);
+        Assert.Equal((int)ChapterFinishState.Defeat, finish["chapterFinish"]!["state"]!.GetValue<int>());
     }
 }

@@ -47,6 +47,46 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Null(await store.RunAsync(tx => tx.FindByDevice("device")));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_document_changed_in_memory_by_work_that_failed_or_did_not_save_it_is_read_again_as_stored(bool fail)
+    {
+        using var store = AccountStore.Open(DatabasePath);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        var stored = await store.RunAsync(tx => tx.Load(id)!.Data.Currency.Gold);
+
+        var run = store.RunAsync(tx =>
+        {
+            tx.Load(id)!.Data.Currency.Gold = stored + 500;
+            return fail ? throw new InvalidOperationException("refused after the change") : 0;
+        });
+        if (fail) await Assert.ThrowsAsync<InvalidOperationException>(() => run);
+        else await run;
+
+        Assert.Equal(stored, await store.RunAsync(tx => tx.Load(id)!.Data.Currency.Gold));
+    }
+
+    [Fact]
+    public async Task A_document_changed_in_the_database_between_turns_is_read_as_it_now_stands()
+    {
+        using var store = AccountStore.Open(DatabasePath);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        await store.RunAsync(tx => tx.Load(id)!.Data.Currency.Gold);
+
+        Execute("UPDATE accounts SET data = json_set(data, '$.currency.gold', 4321);");
+
+        Assert.Equal(4321, await store.RunAsync(tx => tx.Load(id)!.Data.Currency.Gold));
+        await store.RunAsync(tx =>
+        {
+            var account = tx.Load(id)!;
+            account.Data.Currency.Gold += 1;
+            tx.Save(account, 2);
+            return 0;
+        });
+        Assert.Equal(4322L, Scalar("SELECT json_extract(data, '$.currency.gold') FROM accounts;"));
+    }
+
     [Fact]
     public void A_database_of_a_newer_schema_is_refused()
     {

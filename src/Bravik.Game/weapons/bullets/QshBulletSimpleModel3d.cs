@@ -8,7 +8,6 @@ namespace Bravik.Game;
 /// </summary>
 public class QshBulletSimpleModel3d : QshBullet
 {
-    [DontCopy] private Rigidbody? m_rigidbody;
     [DontCopy] private Collider[] m_colliders = [];
     [DontCopy] private Renderer[] m_meshRenderers = [];
     [DontCopy] private bool m_isActive = true;
@@ -18,7 +17,6 @@ public class QshBulletSimpleModel3d : QshBullet
     protected override void OnCreate()
     {
         base.OnCreate();
-        m_rigidbody = GetComponent<Rigidbody>();
         m_colliders = GameObject.GetComponentsInChildren<Collider>(true).ToArray();
         // The model's parts: every renderer that is not a flat sprite.
         m_meshRenderers = GameObject.GetComponentsInChildren<Renderer>(true).Where(r => r is not SpriteRenderer).ToArray();
@@ -30,6 +28,5 @@ public class QshBulletSimpleModel3d : QshBullet
         m_isActive = isActive;
         foreach (var c in m_colliders) c.Enabled = isActive;
         foreach (var r in m_meshRenderers) r.Enabled = isActive;
-        if (!isActive && m_rigidbody is not null) m_rigidbody.Velocity = Vector2.Zero;
     }
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 
@@ -63,5 +65,35 @@ public class GameRunTests
             clients[i] = SocketClient.instance;
         });
         Assert.NotSame(clients[0], clients[1]);
+    }
+
+    /// <summary>Statics that are no state of a run: slot numbers of the run's kinds of state, caches of the shared tables,
+    /// a fixed list.</summary>
+    private static readonly string[] SharedStatics =
+        ["GameRun.s_kinds", "EnemyDataWrapper.s_countedFrom", "EnemyDataWrapper.enemyIds", "LogUtil.s_secretKeys"];
+
+    private static readonly Type[] Collections =
+        [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>), typeof(SortedDictionary<,>)];
+
+    // A readonly field still holds state when what it holds is a collection that changes.
+    private static bool HoldsState(FieldInfo field) =>
+        !field.IsLiteral && (!field.IsInitOnly || field.FieldType.IsGenericType && Collections.Contains(field.FieldType.GetGenericTypeDefinition()));
+
+    [Fact]
+    public void No_type_of_the_game_keeps_state_in_a_static_field_outside_the_run()
+    {
+        var held = new List<string>();
+        foreach (var type in typeof(GameRun).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!HoldsState(field)) continue;
+                var name = type.Name + "." + field.Name;
+                if (!SharedStatics.Contains(name)) held.Add(name);
+            }
+        }
+        // A static that a run changes is seen by every other run beside it: keep it in GameRun.Current.Get<...>() instead.
+        Assert.Empty(held);
     }
 }

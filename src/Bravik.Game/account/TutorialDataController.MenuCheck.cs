@@ -2,6 +2,9 @@ namespace Bravik.Game;
 
 public partial class TutorialDataController
 {
+    /// <summary>Squads may be filled automatically except while phase 3's menu tutorial can run.</summary>
+    public bool CanAutoFill() => !(tutorial.phase == 3 && tutorial.canActivePhase);
+
     /// <summary>
     /// Raises the tutorial phase to what the campaign progress has reached (and phase 0 to 1 when nothing is being
     /// played), storing and sending the new record; returns whether the tutorial is complete.

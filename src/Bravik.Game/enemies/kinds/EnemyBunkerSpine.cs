@@ -1,0 +1,4 @@
+namespace Bravik.Game;
+
+/// <summary>The bunker's animation control: the base's handling as it stands.</summary>
+public class EnemyBunkerSpine : EnemyBaseSpine;

@@ -1,0 +1,4 @@
+namespace Bravik.Game;
+
+/// <summary>The fireman's animation holder; it does nothing of its own.</summary>
+public class EnemyFiremanSpine : Behaviour;

@@ -1,0 +1,306 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.UI;
+using Bravik.Game.Tests.frame;
+
+namespace Bravik.Game.Tests.menus;
+
+/// <summary>The campaign menu in the menu scene, driven through the pointer and answered the way the server answers.</summary>
+public class CampaignScreenTests : MenuFixture
+{
+    private const string NoRun = """{"maxChapterCanPlay":0,"currentChapterPlaying":-1,"currentZonePlaying":0}""";
+    private const string InRun = """{"maxChapterCanPlay":0,"currentChapterPlaying":0,"currentZonePlaying":0}""";
+
+    /// <summary>Two chapters of three zones of six nodes each; zone 0 of chapter 0 holds vehicle 0 and hero 0.</summary>
+    private static List<ChapterData> Chapters(int firstNodeStatus = 1, int firstRewardStatus = 0)
+    {
+        var chapters = new List<ChapterData>();
+        for (var c = 0; c < 2; c++)
+        {
+            var zones = new Zone[3];
+            for (var z = 0; z < zones.Length; z++)
+            {
+                var nodes = Enumerable.Range(0, 6).Select(n => new LevelNode
+                {
+                    type = n == 5 ? 2 : 1,
+                    power = 25 + 30 * c + 10 * z + 2 * n,
+                    status = n == 0 ? firstNodeStatus : n == 1 && firstNodeStatus == 2 ? 1 : 0,
+                    linkedLevels = n == 5 ? [] : [n + 1],
+                    rewards = [new LevelReward { type = n % 4, status = n == 0 ? firstRewardStatus : 0 }],
+                }).ToList();
+                zones[z] = new Zone { nodes = nodes };
+            }
+            chapters.Add(new ChapterData(c, zones));
+        }
+        chapters[0].zones![0].vehicle = 0;
+        chapters[0].zones![0].characters = [0, -1, -1];
+        return chapters;
+    }
+
+    private static string Json(List<ChapterData> chapters) => MessageJson.Serialize(chapters);
+
+    private void OpenCampaign(List<ChapterData> chapters, string progress = NoRun, long energy = 100)
+    {
+        VehicleController.instance.GetVehicleInfFromServer([new VehicleInf(0, 3) { state = BVObjState.UnLock }]);
+        LoadHome(Json(chapters), progress);
+        ResourceController.instance.currency.energy = energy;
+        Channel.Sent.Clear();
+        Tap(Find<UIButton>("btnPlayCampaign"));
+        Host.StepSeconds(0.4f);
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":null}""");
+        Deliver<SCGetChapterData>("""{"chapterProgress":""" + progress + ""","chapters":""" + Json(chapters) + "}");
+        Host.StepSeconds(1.2f);
+    }
+
+    private UIButton Button(string name) => Find<UIButton>(name);
+
+    private bool Locked => Find<UIRect>("element_lock").GameObject.ActiveSelf;
+
+    [Fact]
+    public void The_home_takes_no_tap_until_the_chapter_data_has_arrived()
+    {
+        Host.World.Scenes.LoadNow(Bravik.Content.MenuScene.Name);
+        Host.Step(3);
+        Deliver<SCGetCharacter>("""{"characters":[{"id":0,"level":3,"rank":3}],"equipmentInfs":[]}""");
+        Host.Step(3);
+        Assert.Single(Channel.Of<CSGetChapterData>());
+
+        Tap(Find<UIButton>("btnPlayCampaign"));
+        Assert.Equal(UIElementNameConst.MENU_HOME, Manager.CurActiveMenu?.GameObject.Name);
+
+        Deliver<SCGetChapterData>("""{"chapterProgress":""" + NoRun + ""","chapters":""" + Json(Chapters()) + "}");
+        Host.Step(3);
+        Tap(Find<UIButton>("btnPlayCampaign"));
+        Assert.Equal(UIElementNameConst.MENU_CAMPAIGN, Manager.CurActiveMenu?.GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_saved_level_of_the_run_offers_to_continue_and_a_stale_one_is_deleted(int savedChapter, bool matches)
+    {
+        SaveLoadHandler.Save(SaveNodeProgressController.KEY_NODE_PROGRESS, new SaveNodeProgressController.NodeProgress
+        {
+            chapterProgress = new ChapterProgress { maxChapterCanPlay = 0, currentChapterPlaying = savedChapter, currentZonePlaying = 0 },
+            nodeIndex = 0,
+        });
+
+        LoadHome(Json(Chapters()), InRun);
+
+        Assert.Equal(matches, Manager.CurActivePopup?.GameObject.Name == "UIPopup_NotifyContinueNode");
+        Assert.Equal(matches, SaveLoadHandler.Exist(SaveNodeProgressController.KEY_NODE_PROGRESS));
+    }
+
+    [Fact]
+    public void Opening_the_campaign_settles_on_the_highest_open_chapter_with_its_zone_layout_and_squad()
+    {
+        OpenCampaign(Chapters());
+
+        Assert.Equal(0, UICampaignManager.s_chapterSelected);
+        Assert.Single(Channel.Of<CSGetChapterFinish>());
+        Assert.False(Find<UIRect>("element_loading").GameObject.ActiveSelf);
+        Assert.True(Find<UIRect>("ZoneLayout 0").GameObject.ActiveSelf);
+        Assert.False(Find<UIRect>("ZoneLayout 1").GameObject.ActiveSelf);
+        Assert.True(Button("btnStart").GameObject.ActiveInHierarchy);
+        Assert.False(Button("btnPlay").GameObject.ActiveInHierarchy);
+        // The squad shows hero 0 in seat 0 and the two other seats empty.
+        var seat = Button("btnSoldier 0").Transform.FindInChildren("Hero 0")!.GameObject;
+        Assert.True(seat.ActiveSelf);
+        Assert.True(Button("btnSoldier 1").Transform.FindInChildren("iconBlank")!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(1, false)]
+    public void Too_little_energy_opens_the_exchange_tab_once_the_shop_is_open_and_sends_nothing(int phase, bool shopOpens)
+    {
+        OpenCampaign(Chapters(), energy: EnergyChapterSheet.Get(0).energyRequired - 1);
+        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+
+        Tap(Button("btnStart"));
+
+        Assert.Empty(Channel.Of<CSStartZone>());
+        Assert.False(Locked);
+        Assert.Equal(shopOpens, Manager.CurActivePopup?.GameObject.Name == UIElementNameConst.POPUP_SHOP);
+        if (shopOpens) Assert.Equal(UIPanelCampaignNavigation.SHOP_TAB_EXCHANGE, Manager.CurActivePopup!.GetComponentInChildren<UITabManager>()!.GetIndexTabActivate());
+    }
+
+    [Fact]
+    public void Starting_a_zone_with_its_energy_asks_the_server_and_its_reply_opens_the_node_map()
+    {
+        var chapters = Chapters();
+        OpenCampaign(chapters, energy: EnergyChapterSheet.Get(0).energyRequired);
+
+        Tap(Button("btnStart"));
+
+        var start = Assert.Single(Channel.Of<CSStartZone>());
+        Assert.Equal(0, start.chapId);
+        Assert.False(start.tutorial);
+        Assert.True(Locked);
+
+        Deliver<SCStartZone>("""{"chapterProgress":""" + InRun + ""","characterInfos":[]}""");
+        Host.StepSeconds(0.6f);
+
+        Assert.False(Locked);
+        Assert.True(Button("btnPlay").GameObject.ActiveInHierarchy);
+        Assert.False(Button("btnStart").GameObject.ActiveInHierarchy);
+        var items = Host.World.FindObjectsOfType<UIPanelNodeLevelItem>().Where(i => i.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(6, items.Count(i => i.nodeData is not null));
+        Assert.Equal(6, items.Count(i => i.rewardData is not null));
+    }
+
+    [Fact]
+    public void A_start_that_gets_no_answer_lets_go_of_the_lock_after_its_time_out_and_says_so()
+    {
+        OpenCampaign(Chapters());
+        Tap(Button("btnStart"));
+        Assert.True(Locked);
+
+        Host.StepSeconds(UIElementLock_ConnectState.TimeOut + 0.2f);
+
+        Assert.False(Locked);
+        Assert.Equal(UIElementNameConst.POPUP_CONFIRM_YESNO, Manager.CurActivePopup?.GameObject.Name);
+        Assert.Equal(Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_no_reply"),
+            Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+    }
+
+    [Fact]
+    public void A_claimed_reward_shows_as_claimed_only_once_the_server_has_answered()
+    {
+        var chapters = Chapters(firstNodeStatus: 2, firstRewardStatus: 1);
+        OpenCampaign(chapters, InRun);
+        var reward = Host.World.FindObjectsOfType<UIPanelNodeLevelItem>().Single(i => i.rewardData is { status: 1 });
+
+        TapMapItem(reward);
+
+        var claim = Assert.Single(Channel.Of<CSClaimRewardNode>());
+        Assert.Equal((0, 0), (claim.nodeIndex, claim.rewardIndex));
+        Assert.True(Locked);
+        Assert.True(reward.rectStateNode!.GetChild(1).GameObject.ActiveSelf);
+
+        chapters[0].zones![0].nodes![0].rewards![0].status = 2;
+        Deliver<SCClaimRewardNode>("""{"resources":[{"type":0,"value":1000},{"type":1,"value":10}],"chapter":""" + MessageJson.Serialize(chapters[0]) + "}");
+        Host.Step();
+
+        Assert.False(Locked);
+        Assert.True(reward.rectStateNode!.GetChild(2).GameObject.ActiveSelf);
+        Assert.Equal("UIPopupNodeLevel_ShowRewardChest", Manager.CurActivePopup?.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_play_button_starts_the_open_node_through_the_level_entry()
+    {
+        OpenCampaign(Chapters(firstNodeStatus: 2), InRun);
+
+        Tap(Button("btnPlay"));
+
+        Assert.Equal(1, ChapterDataController.instance.CurrentNodeeIndex);
+        Assert.Same(ChapterDataController.instance.GetCurrentZone().nodes![1], ChapterDataController.instance.currentLevelNode);
+        Assert.False(Locked);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    [InlineData(99)]
+    public void A_chapter_outside_the_list_shows_no_layout_and_breaks_nothing(int chapter)
+    {
+        OpenCampaign(Chapters());
+        using var log = new LogCapture();
+
+        UICampaignManager.Emit_OnChapterSelect(chapter);
+        Host.StepSeconds(0.3f);
+
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Exception", StringComparison.Ordinal));
+        // Chapter 2 has an authored layout but no record: its layout shows with nothing filled in.
+        Assert.All(Enumerable.Range(0, 10), c => Assert.Equal(c == chapter, Find<UIRect>("ZoneLayout " + c).GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Back_from_a_won_node_the_campaign_opens_by_itself_on_the_map_with_the_node_done_and_the_result_shown()
+    {
+        UIHomeManager.s_isAutoLoad_UICampaign = true;
+        var chapters = Chapters(firstNodeStatus: 2, firstRewardStatus: 1);
+        LoadHome(Json(chapters), InRun);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(UIElementNameConst.MENU_CAMPAIGN, Manager.CurActiveMenu?.GameObject.Name);
+
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":{"state":2,"resources":[{"type":0,"value":80}]}}""");
+        Deliver<SCGetChapterData>("""{"chapterProgress":""" + InRun + ""","chapters":""" + Json(chapters) + "}");
+        Host.StepSeconds(1.2f);
+
+        Assert.Equal("UIPopup_Campaign_MissionResult", Manager.CurActivePopup?.GameObject.Name);
+        var result = Manager.CurActivePopup!.GetComponent<UIPopup_Campaign_MissionResult>()!;
+        Assert.Equal(Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_popup_info_2"), result.txtDes!.Text);
+        Assert.True(result.spineResults[2].GameObject.ActiveSelf);
+        Assert.False(result.element_lock!.GameObject.ActiveSelf);
+        Assert.True(Button("btnPlay").GameObject.ActiveInHierarchy);
+        var first = Host.World.FindObjectsOfType<UIPanelNodeLevelItem>().Single(i => i.nodeData is not null && i.nodeIndex == 0);
+        Assert.True(first.rectStateNode!.GetChild(2).GameObject.ActiveSelf);
+        Assert.All(Enumerable.Range(0, first.rectType!.ChildCount), k => Assert.False(first.rectType.GetChild(k).GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void The_result_of_a_run_lays_out_its_rewards_and_closing_a_won_one_asks_about_the_rating_prompt(int state, bool asks)
+    {
+        // The level's won result, sent before it went back to the menu.
+        ChapterDataController.instance.RequestCompleteLevel(0, true, 16, 25, null);
+        OpenCampaign(Chapters());
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":{"state":""" + state + ""","resources":[{"type":0,"value":500},{"type":69,"typeDetail":4,"value":0}]}}""");
+        Host.StepSeconds(1.2f);
+        var popup = Manager.CurActivePopup!;
+        var result = popup.GetComponent<UIPopup_Campaign_MissionResult>()!;
+        var cells = result.panelAllRs!.cells;
+
+        Assert.True(cells[0].icon!.GameObject.ActiveSelf);
+        Assert.True(cells[1].card!.rectIconSolider!.Transform.GetChild(4).GameObject.ActiveSelf);
+        Assert.False(cells[1].icon!.GameObject.ActiveSelf);
+        Assert.False(cells[2].GameObject.ActiveSelf);
+
+        Channel.Sent.Clear();
+        Manager.ClosePopup(popup);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(asks, Channel.Of<CSGetRating>().Any());
+    }
+
+    [Fact]
+    public void Giving_up_the_run_asks_first_then_quits_and_goes_back_to_the_zones()
+    {
+        OpenCampaign(Chapters(firstNodeStatus: 2), InRun);
+
+        Tap(Button("btnReturn"));
+        Assert.Equal("UIPopupConfirmExitCampaign", Manager.CurActivePopup?.GameObject.Name);
+        Assert.Empty(Channel.Of<CSQuitZone>());
+        Host.StepSeconds(0.4f);
+        Tap(Manager.CurActivePopup!.Transform.FindInChildren("[btn_Yes]")!.GameObject.GetComponent<UIButton>()!);
+
+        Assert.Single(Channel.Of<CSQuitZone>());
+        Assert.True(Locked);
+        Deliver<SCQuitZone>("""{"chapterProgress":""" + NoRun + ""","chapter":""" + MessageJson.Serialize(Chapters()[0]) + "}");
+        Host.StepSeconds(0.6f);
+
+        Assert.False(Locked);
+        Assert.Single(Channel.Of<CSAutoFill>());
+        Assert.True(Button("btnStart").GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(Host.World.FindObjectsOfType<UIPanelNodeLevelItem>(), i => i.GameObject.ActiveInHierarchy && i.nodeData is not null);
+    }
+
+    /// <summary>Taps the node map's picture where a map item is drawn.</summary>
+    private void TapMapItem(UIPanelNodeLevelItem item)
+    {
+        var preview = Host.World.FindObjectsOfType<UIClickPreviewMapNodeLevel>().Single();
+        var camera = preview.renderCamera!;
+        var uv = camera.WorldToViewport(item.Transform.Position2);
+        var rect = preview.renderTexture!.Rect;
+        var r = rect.Rect;
+        var screen = rect.LocalToScreenPoint(new System.Numerics.Vector2(r.X + uv.X * r.Width, r.Y + uv.Y * r.Height));
+        Input.MovePointer(screen.X, screen.Y);
+        Input.PressPointer();
+        Host.Step();
+        Input.ReleasePointer();
+        Host.Step();
+    }
+}
