@@ -18,6 +18,9 @@ public sealed class KindTemplates
     public const int SniperId = 3;
     public const int ShieldMarineId = 4;
     public const int DroneId = 15;
+    public const int CrawlerId = 12;
+    public const int MamaTurretId = 16;
+    public const int CheckDroneId = 15;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -30,6 +33,10 @@ public sealed class KindTemplates
     public GameObject Sniper { get; }
     public GameObject ShieldMarine { get; }
     public GameObject Drone { get; }
+    public GameObject Crawler { get; }
+    public GameObject MamaTurret { get; }
+    /// <summary>The small drone the mama turret releases; spawned by the turret's free turn, not on its own.</summary>
+    public GameObject CheckDrone { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -39,11 +46,15 @@ public sealed class KindTemplates
         Sniper = BuildSniper();
         ShieldMarine = BuildShieldMarine();
         Drone = BuildDrone();
+        Crawler = BuildCrawler();
+        MamaTurret = BuildMamaTurret();
+        CheckDrone = BuildCheckDrone();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
     public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
-        [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone)];
+        [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
+            ("Mama turret", MamaTurret)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -292,6 +303,65 @@ public sealed class KindTemplates
         logic.enemyAim = Aim(go, gun, line: false, speed: 0.5f);
         logic._dieExplosion = _base.Effects.Explosion;
         logic.areaRandom = new Vector2(2.5f, 1.5f);
+        return go;
+    }
+
+    /// <summary>A spiked ball that crawls round the platform it starts on; its touch hurts.</summary>
+    private GameObject BuildCrawler()
+    {
+        var (go, logic, skeleton) = _base.Body<BaseEnemyLogic, EnemyBaseSpine>("Crawler", KindRigs.Crawler, new Vector2(0.7f, 0.7f), CrawlerId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        EnemyTemplates.Touch(go, logic, 1);
+        // The crawler places itself on the surface; its controller would only fight it.
+        go.GetComponent<CharacterController>()!.Enabled = false;
+        var crawler = go.AddComponent<SurfaceCrawler>();
+        crawler.Model = skeleton.Transform;
+        crawler.Speed = 2.5f;
+        crawler.DistanceToSurface = 0.35f;
+        crawler.ForwardRaycastLength = 0.5f;
+        crawler.DownwardRaycastLength = 0.8f;
+        crawler.RotateModel = false;
+        crawler.FlipModelOnDirectionChange = false;
+        return go;
+    }
+
+    /// <summary>A dome that opens every few seconds and releases three check drones, while fewer than its cap live.</summary>
+    private GameObject BuildMamaTurret()
+    {
+        var (go, logic, _) = _base.Body<MamaTurretLogic, MamaTurretSpine>("MamaTurret", KindRigs.MamaTurret, new Vector2(2f, 1.1f), MamaTurretId, flying: false, modelY: -0.55f);
+        logic._type = EnemyType.Machine;
+        logic._totalDroneCount = 6;
+        var spine = go.GetComponent<MamaTurretSpine>()!;
+        spine.animOpen = KindRigs.Open;
+        spine.animOpenIdle = KindRigs.OpenIdle;
+        spine.animClose = KindRigs.Close;
+        spine._timeOpenBody = 1.2f;
+        var hatch = new GameObject("DroneSpawnPoint", go.Transform);
+        hatch.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        spine._droneSpawnPoint = hatch.Transform;
+        logic._spine = spine;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        var brain = Brain(go);
+        var wait = State(brain, "Wait", go.AddComponent<AIActionDoNothing>());
+        var release = go.AddComponent<AIActionEvent>();
+        release.TargetEvent.Add(logic, static t => t.Spawn3Drones());
+        var open = State(brain, "Release", release);
+        When(wait, "Release", (After<AIDecisionTimeSinceEnterState>(go, 4f), false));
+        When(open, "Wait", (go.AddComponent<AIDecisionNextFrame>(), false));
+        return go;
+    }
+
+    private GameObject BuildCheckDrone()
+    {
+        var (go, logic, _) = _base.Body<DroneCheckLogic, DroneCheckSpine>("CheckDrone", KindRigs.CheckDrone, new Vector2(0.5f, 0.5f), CheckDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._spine = go.GetComponent<DroneCheckSpine>();
+        go.GetComponent<CharacterFly>()!.FlySpeed = 2.2f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var brain = Brain(go);
+        var follow = go.AddComponent<AIActionFlyTowardsTarget>();
+        follow.MinimumDistance = 0.3f;
+        State(brain, "Follow", follow);
         return go;
     }
 }

@@ -5,7 +5,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// A test level for the ordinary enemy kinds: the hero on a floor with platforms, and every kind at once (key 0), or
-/// one kind alone, brought back each time it dies (keys 1 to 5). The keys are listed at the top of the screen.
+/// one kind alone, brought back each time it dies (keys 1 to 7). The keys are listed at the top of the screen.
 /// </summary>
 public static class EnemyKindsScene
 {
@@ -34,16 +34,23 @@ public static class EnemyKindsScene
         var kinds = new KindTemplates(new EnemyTemplates());
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
         foreach (var (_, template) in kinds.Kinds) pool.Preload(template, 1);
+        pool.Preload(kinds.CheckDrone, 6);
 
         var level = new GameObject("Level").AddComponent<Level>();
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
         wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyKindsDirector>();
-        Vector3[] places = [new(3f, 0.7f, 0f), new(-8f, 3.6f, 0f), new(-11.5f, 1.1f, 0f), new(5.5f, 1f, 0f), new(0f, 5.5f, 0f)];
+        Vector3[] places =
+        [
+            new(3f, 0.7f, 0f), new(-8.5f, 3.6f, 0f), new(-11.5f, 1.1f, 0f), new(5.5f, 1f, 0f), new(0f, 5.5f, 0f), new(-5.5f, 3.3f, 0f),
+            new(-7f, 0.6f, 0f),
+        ];
         for (var i = 0; i < kinds.Kinds.Count; i++)
         {
             var (name, template) = kinds.Kinds[i];
-            director.turns.Add(EnemyArenaScene.ArenaTurn(wave, "Turn" + template.Name, template, places[i]));
+            var turn = EnemyArenaScene.ArenaTurn(wave, "Turn" + template.Name, template, places[i]);
+            director.turns.Add(turn);
+            if (template == kinds.MamaTurret) GiveDrones(turn, wave, kinds.CheckDrone);
             director.names.Add(name);
             director.places.Add(places[i]);
         }
@@ -57,6 +64,19 @@ public static class EnemyKindsScene
         director.legend = legend;
 
         BlankLevelScene.Hero(follow, new Vector3(-3f, 1f, 0f));
+    }
+
+    /// <summary>The mama turret's level data: when it starts it is handed the free turn of its check drones.</summary>
+    private static void GiveDrones(TurnFree turretTurn, Wave wave, GameObject checkDrone)
+    {
+        var drones = new GameObject("TurnCheckDrones", wave.Transform).AddComponent<TurnFree>();
+        drones.enemy = checkDrone.GetComponent<Enemy>();
+        wave.AddTurn(drones);
+        var reflection = turretTurn.GetComponent<TurnReflection>()!;
+        var started = typeof(BaseEnemyLogic).GetField(nameof(BaseEnemyLogic.started))!;
+        var entry = new EnemyFinalEvent(null);
+        entry.AddFinalActions(typeof(MamaTurretLogic).GetMethod(nameof(MamaTurretLogic.AddFreeTurn))!, [drones]);
+        reflection.finalEvents[started].Add(entry);
     }
 }
 
@@ -74,7 +94,7 @@ public sealed class EnemyKindsDirector : Behaviour
     [DontCopy] private readonly List<Enemy?> _live = new();
     [DontCopy] private readonly List<float> _deadFor = new();
 
-    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7];
 
     protected override void OnFirstFrame()
     {

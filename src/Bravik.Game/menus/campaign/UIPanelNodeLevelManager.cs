@@ -288,6 +288,7 @@ public class UIPopupNodeLevel_ShowRewardChestItem : Behaviour
             icon.SetNativeSize();
             icon.Rect.SizeDelta *= 0.8f;
         }
-        if (txtValue != null) txtValue.Text = data.value.ToString(CultureInfo.InvariantCulture);
+        // A ticket's card says what it is; its value (0) says nothing.
+        if (txtValue != null) txtValue.Text = card is not null && data.type is >= 65 and <= 79 ? "" : data.value.ToString(CultureInfo.InvariantCulture);
     }
 }
