@@ -16,6 +16,7 @@ internal sealed class BlankLevelFixture
     /// <param name="beforeLoad">Runs in the level's world just before the level loads (a save to continue from, a listener).</param>
     public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null, bool captureLog = false, Action? beforeLoad = null)
     {
+        GameRandom.Seed(1);
         if (captureLog) Log = new frame.LogCapture();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };
