@@ -242,18 +242,17 @@ public class PerkGenerate : SceneSingleton<PerkGenerate>
         return offer;
     }
 
-    public List<PerkType> GetPerkTypesForSupply() => RollSmallStatGroup();
-
-    private static List<PerkType> RollSmallStatGroup() => RandomWrapper.Range(0, 3) switch
+    /// <summary>The three small stat perks of a uniformly chosen group, as a list of the caller's own.</summary>
+    public List<PerkType> GetPerkTypesForSupply() => RandomWrapper.Range(0, 3) switch
     {
-        0 => PerkClassify.offensiveStatsSmallStat,
-        1 => PerkClassify.defensiveStatsSmallStat,
-        _ => PerkClassify.skillStatsSmallStat,
+        0 => [.. PerkClassify.offensiveStatsSmallStat],
+        1 => [.. PerkClassify.defensiveStatsSmallStat],
+        _ => [.. PerkClassify.skillStatsSmallStat],
     };
 
     public List<PerkType> GetPerkTypesForSupplyOrAd() => [PerkType.HealingAds, PerkType.Random, PerkType.WeakeningBoss];
 
-    public PerkType[] GetPerkSupplies() => [CollectionUtils.GetRandomElementInList(PerkClassify.offensiveStatsSmallStat, false), PerkType.Healing];
+    public PerkType[] GetPerkSupplies() => [PerkClassify.offensiveStatsSmallStat[RandomWrapper.Range(0, PerkClassify.offensiveStatsSmallStat.Count)], PerkType.Healing];
 
     /// <summary>What the reward-ad card may give for a class: its untaken non-ultimate perks, each twice.</summary>
     public List<PerkType> GetPerksCanActive(PerkDistributionDetail detail)
