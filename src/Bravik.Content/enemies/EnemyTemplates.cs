@@ -30,7 +30,7 @@ public sealed class EnemyTemplates
     public EnemyTemplates()
     {
         Effects = EnemyEffects.Build();
-        Bullet = BuildBullet("EnemyBullet", 0.22f, 0.5f, bounces: null);
+        Bullet = BuildBullet("EnemyBullet", 0.3f, 0.3f, bounces: null);
         Orb = BuildBullet("EnemyOrb", 0.36f, 0.36f, bounces: 2);
         Hound = BuildHound();
         Drone = BuildDrone();
@@ -65,17 +65,24 @@ public sealed class EnemyTemplates
             body.IsTrigger = true;
         }
         var art = go.AddComponent<SpriteRenderer>();
-        art.Sprite = Sprite.Capsule(width, height, BulletColour, name);
+        // Round shots: a circle draws as one at any turn, where a capsule is traced point by point.
+        art.Sprite = Sprite.Circle(width, BulletColour, name);
         art.SortingOrder = 22;
         var core = new GameObject("Core", go.Transform).AddComponent<SpriteRenderer>();
-        core.Sprite = Sprite.Capsule(width * 0.45f, height * 0.6f, BulletCore, name + "Core");
+        core.Sprite = Sprite.Circle(width * 0.5f, BulletCore, name + "Core");
         core.SortingOrder = 23;
         return go;
     }
 
     /// <summary>The parts every enemy shares: body, controller, character, health with its hit flash, power, logic and animation.</summary>
     private (GameObject Go, BaseEnemyLogic Logic, SkeletonAnimation Skeleton) Body(string name, SkeletonData rig, Vector2 size,
-        int enemyId, bool flying, float modelY)
+        int enemyId, bool flying, float modelY) =>
+        flying ? Body<BaseEnemyLogic, FlyingEnemyBaseSpine>(name, rig, size, enemyId, true, modelY)
+            : Body<BaseEnemyLogic, EnemyBaseSpine>(name, rig, size, enemyId, false, modelY);
+
+    /// <summary>As the arena's bodies, with the kind's own logic and animation control.</summary>
+    public (GameObject Go, TLogic Logic, SkeletonAnimation Skeleton) Body<TLogic, TSpine>(string name, SkeletonData rig, Vector2 size,
+        int enemyId, bool flying, float modelY) where TLogic : BaseEnemyLogic, new() where TSpine : EnemyBaseSpine, new()
     {
         var go = GameObject.CreateTemplate(name);
         go.Layer = Layer(InGameConst.LAYER_ENEMY);
@@ -95,8 +102,10 @@ public sealed class EnemyTemplates
         else go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 3.5f;
 
         var health = go.AddComponent<EnemyHealth>();
+        // A dying enemy stays where it fell for its death animation: no death jump, and it keeps standing on the floor.
         health.DeathForce = Vector2.Zero;
         health.ApplyDeathForce = false;
+        health.CollisionsOffOnDeath = false;
         var flash = go.AddComponent<FeedbackPlayer>();
         flash.Feedbacks.Add(new FlashFeedback { FlashColor = Color.White, Duration = 0.08f });
         health.DamageFeedbacks = flash;
@@ -106,13 +115,13 @@ public sealed class EnemyTemplates
         core.Transform.LocalPosition = new Vector3(0f, flying ? 0f : 0.1f, 0f);
         var head = new GameObject("Head", go.Transform);
         head.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
-        var logic = go.AddComponent<BaseEnemyLogic>();
+        var logic = go.AddComponent<TLogic>();
         logic.aimTarget = core.Transform;
         logic._headTarget = head.Transform;
         logic.powerEnemyEditor.selectIDEnemy = enemyId;
         logic.powerEnemyEditor.healths.Add(new Enemy.PowerHealth { health = health, index = 0 });
 
-        var spine = flying ? go.AddComponent<FlyingEnemyBaseSpine>() : go.AddComponent<EnemyBaseSpine>();
+        var spine = go.AddComponent<TSpine>();
         spine.spineAnimationEnemyBase = skeleton;
         spine.animEnemyRun = EnemyRigs.Run;
         spine.animEnemyJumpStart = EnemyRigs.JumpStart;
@@ -124,7 +133,7 @@ public sealed class EnemyTemplates
         return (go, logic, skeleton);
     }
 
-    private static DamageOnTouch Touch(GameObject go, BaseEnemyLogic logic, int index)
+    public static DamageOnTouch Touch(GameObject go, BaseEnemyLogic logic, int index)
     {
         var touch = go.AddComponent<DamageOnTouch>();
         touch.TargetLayerMask = 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -133,7 +142,7 @@ public sealed class EnemyTemplates
     }
 
     /// <summary>A gun on the rig's muzzle: a shot sequence whose patterns take their damage from the sheet's shot column.</summary>
-    private static QshShotCtrl Gun(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton)
+    public static QshShotCtrl Gun(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton)
     {
         var muzzle = new GameObject("Muzzle", go.Transform);
         var follower = muzzle.AddComponent<BoneFollower>();
@@ -145,7 +154,7 @@ public sealed class EnemyTemplates
         return ctrl;
     }
 
-    private static T Pattern<T>(QshShotCtrl ctrl, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int sheetIndex) where T : QshBaseShot, new()
+    public static T Pattern<T>(QshShotCtrl ctrl, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int sheetIndex) where T : QshBaseShot, new()
     {
         var pattern = new GameObject(typeof(T).Name, ctrl.Transform).AddComponent<T>();
         pattern.m_bulletPrefab = bullet;

@@ -148,7 +148,10 @@ public static class HeroTemplates
         skeleton.SortingOrder = 10;
         // The rig's aim bone follows this point, which the aim control moves onto the target.
         var aimBone = new GameObject("AimBone", model.Transform);
-        aimBone.Transform.LocalPosition = new Vector3(-2f, 1.1f, 0f);
+        // At rest it lies where the rig holds its aim bone, ahead of and level with the shoulder (the rig faces -x
+        // of the model), so the idle arm holds the gun level.
+        var aimSetup = rig.Data.FindBone(HeroRigNames.AimBone)!;
+        aimBone.Transform.LocalPosition = new Vector3(-aimSetup.X, aimSetup.Y, 0f);
         var driver = aimBone.AddComponent<BoneDriver>();
         driver.BoneName = HeroRigNames.AimBone;
         driver.PlaceAtBoneOnCreate = false;

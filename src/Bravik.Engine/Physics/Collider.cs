@@ -111,7 +111,7 @@ public abstract class Collider : PhysicsMember
     internal void ShapeChanged()
     {
         _shapeDirty = true;
-        _physics?.MarkStale();
+        _physics?.MarkShapeChanged(this);
     }
 
     internal int PartCount => _partCount;

@@ -48,7 +48,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _partnerLayers;
     private int _proxyTop;
     private int _stamp;
-    private int _seenTransformChanges = -1;
     private int _seenLayerChanges = -1;
     /// <summary>Whether what <see cref="TakeLayers"/> gathers may have changed: members, layers, triggers or bodies.</summary>
     private bool _layoutStale = true;
@@ -85,10 +84,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c._physics == this) return;
         c._physics = this;
+        c.GameObject._registeredColliders++;
         c._generation++;
         ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
-        _attachmentsDirty = true;
+        // A collider coming or going changes only its own attachment; the whole list is rebuilt only for bodies.
+        if (!_attachmentsDirty) Attach(c);
         _layoutStale = true;
         c.ShapeChanged();
         SyncCollider(c);
@@ -100,9 +101,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReleaseProxies(c);
         SwapRemove(_colliders, c);
         c._physics = null;
+        c.GameObject._registeredColliders--;
         c._generation++;
+        c._body?._colliders.Remove(c);
         c._body = null;
-        _attachmentsDirty = true;
         _layoutStale = true;
     }
 
@@ -133,6 +135,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         last.RegistryIndex = entry.RegistryIndex;
         registry.RemoveAt(registry.Count - 1);
         entry.RegistryIndex = -1;
+    }
+
+    /// <summary>One collider's shape changed: only its object is looked at again, not every collider.</summary>
+    internal void MarkShapeChanged(Collider c)
+    {
+        _layoutStale = true;
+        var go = c.GameObject;
+        if (go._moveQueued) return;
+        go._moveQueued = true;
+        World.MovedColliderObjects.Add(go);
     }
 
     internal void MarkStale()
@@ -218,14 +230,39 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Brings every shape up to its transform, unless nothing has moved since the last look.</summary>
+    /// <summary>
+    /// Brings the shapes up to their transforms: every one after a change of the layout, otherwise only those of the
+    /// objects that moved since the last look, so queries between moves cost nothing for what stood still.
+    /// </summary>
     private void Sync()
     {
         RefreshAttachments();
-        if (!_stale && World.TransformChanges == _seenTransformChanges) return;
-        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
-        _seenTransformChanges = World.TransformChanges;
-        _stale = false;
+        var moved = World.MovedColliderObjects;
+        if (_stale)
+        {
+            for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+            _stale = false;
+            ForgetMoved(moved);
+            return;
+        }
+        if (moved.Count == 0) return;
+        // A collider's sync may move nothing else, so the queue does not grow while it is walked.
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var go = moved[i];
+            go._moveQueued = false;
+            if (go.IsDestroyed) continue;
+            var components = go.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is Collider c && c._physics == this) SyncCollider(c);
+        }
+        moved.Clear();
+    }
+
+    private static void ForgetMoved(List<GameObject> moved)
+    {
+        for (var i = 0; i < moved.Count; i++) moved[i]._moveQueued = false;
+        moved.Clear();
     }
 
     internal void RefreshAttachments()
@@ -234,21 +271,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         _attachmentsDirty = false;
         _layoutStale = true;
         foreach (var b in _bodies) b._colliders.Clear();
-        foreach (var c in _colliders)
-        {
-            var body = c.FindBody();
-            c._body = body is not null && body._physics == this ? body : null;
-            c._body?._colliders.Add(c);
-        }
+        foreach (var c in _colliders) Attach(c);
+    }
+
+    private void Attach(Collider c)
+    {
+        var body = c.FindBody();
+        c._body = body is not null && body._physics == this ? body : null;
+        c._body?._colliders.Add(c);
     }
 
     private static bool Participates(Collider c) => c._body is null || c._body.Simulated;
 
-    private void Gather(in Bounds2 bounds)
+    private void Gather(in Bounds2 bounds, int layerMask)
     {
         _candidates.Clear();
-        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits);
+        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask));
     }
+
+    /// <summary>
+    /// The layers a query may skip whole buckets by: its own mask while every proxy is filed under its object's
+    /// present layer; after a layer change not yet filed, every bucket, so the change is still seen.
+    /// </summary>
+    private int FilingMask(int layerMask) => World.LayerChanges == _seenLayerChanges ? layerMask : AllLayers;
 
     /// <summary>Gathers only proxies on the layers of <paramref name="layerMask"/>, as the step's layer bits have them.</summary>
     private void GatherTouching(in Bounds2 bounds, int layerMask)
@@ -325,10 +370,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = true;
     }
 
-    private void GatherRay(Vector2 origin, Vector2 dir, float distance)
+    private void GatherRay(Vector2 origin, Vector2 dir, float distance, int layerMask)
     {
         _candidates.Clear();
-        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp(), _layerBits);
+        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask));
     }
 
     private int NextStamp()
@@ -346,17 +391,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         _step++;
         Sync();
         TakeLayers();
-        // The bodies' own colliders are filed again as they move; a moved body with children may carry other
-        // colliders too, and those are left for the next full look.
-        var carried = false;
+        // The bodies' own colliders are filed again as they move; colliders a moved body carries on its children
+        // are queued by their transforms for the next look.
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (!b.Simulated || b.Type == BodyType.Static) continue;
-            var moved = b.Type == BodyType.Kinematic ? MoveKinematic(b, dt) : StepBody(b, dt);
-            carried |= moved && b.Transform.ChildCount > 0;
+            if (b.Type == BodyType.Kinematic) MoveKinematic(b, dt);
+            else StepBody(b, dt);
         }
-        if (!carried) _seenTransformChanges = World.TransformChanges;
         FindTriggerPairs();
         CloseUnseenPairs();
         Dispatch();

@@ -10,6 +10,7 @@ public class UIInGameFade : Behaviour
 
     [DontCopy] private bool _firstWaveLoaded;
     [DontCopy] private Routine? _fade;
+    [DontCopy] private bool _fadingOut;
 
     protected override void OnCreate()
     {
@@ -27,7 +28,12 @@ public class UIInGameFade : Behaviour
     private void FadeOut()
     {
         StopRoutine(_fade);
-        _fade = StartRoutine(Fade(1f, () => InGameEvent.DoneFadeEndWave?.Invoke()));
+        _fadingOut = true;
+        _fade = StartRoutine(Fade(1f, () =>
+        {
+            _fadingOut = false;
+            InGameEvent.DoneFadeEndWave?.Invoke();
+        }));
     }
 
     private void FadeIn(GameObject wave)
@@ -37,6 +43,8 @@ public class UIInGameFade : Behaviour
             _firstWaveLoaded = true;
             return;
         }
+        // A fade to black already under way must still hand over to the next wave.
+        if (_fadingOut) return;
         StopRoutine(_fade);
         _fade = StartRoutine(Fade(0f, null));
     }
