@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int[] _layerBits = new int[256];
     /// <summary>The participating triggers of this step, gathered with the layers.</summary>
     private readonly List<Collider> _triggers = new();
+    /// <summary>Each of <see cref="_triggers"/>' layer as a bit, side by side, so the step's walk over them stays in one array.</summary>
+    private readonly List<int> _triggerBits = new();
     /// <summary>This step's colliders on a layer that touches a reversed trigger layer (see <see cref="_reversedLayers"/>).</summary>
     private readonly List<Collider> _partners = new();
     private readonly int[] _layerCounts = new int[32];
@@ -311,6 +313,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = false;
         _seenLayerChanges = World.LayerChanges;
         _triggers.Clear();
+        _triggerBits.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
         Array.Clear(_triggerCounts);
@@ -326,6 +329,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 {
                     _triggerCounts[layer]++;
                     _triggers.Add(c);
+                    _triggerBits.Add(bit);
                 }
                 if ((bit & _partnerLayers) != 0) _partners.Add(c);
             }
@@ -355,7 +359,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (triggers == 0) continue;
             var touches = Layers.TouchMask(layer);
             var others = 0;
-            for (var m = touches; m != 0; m &= m - 1) others += _layerCounts[System.Numerics.BitOperations.TrailingZeroCount(m)];
+            for (var m = touches; m != 0; m &= m - 1) others += _layerCounts[BitOperations.TrailingZeroCount(m)];
             if (triggers <= 4 * others + 16) continue;
             reversed |= 1 << layer;
             partners |= touches;
@@ -559,9 +563,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         var reversed = _reversedLayers;
         for (var i = 0; i < _triggers.Count; i++)
         {
+            var bit = _triggerBits[i];
+            if ((bit & reversed) != 0) continue;
             var t = _triggers[i];
-            if (((1 << (t.Layer & 31)) & reversed) != 0) continue;
-            var touches = Layers.TouchMask(t.Layer);
+            var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(bit));
             if (touches == 0) continue;
             for (var pi = 0; pi < t.PartCount; pi++)
             {
