@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Input;
@@ -68,5 +69,25 @@ public class EnemyKindsSceneTests
         shieldHealth.Damage(shieldHealth.MaximumHealth);
         Assert.False(shield.GameObject.ActiveSelf);
         Assert.Equal(3, marine.GetComponent<Marine2Spine>()!.CurrentSkin);
+    }
+
+    [Fact]
+    public void Every_kind_acts_under_its_brain_or_routines_then_dies_through_its_death_and_goes_back_to_the_pool()
+    {
+        var host = Load();
+        Assert.True(host.StepUntil(() => Live().Count >= 7, 200));
+        var kinds = Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().Where(e => e.Name != "CheckDrone").ToList();
+        var start = kinds.ToDictionary(k => k, k => k.Transform.Position);
+        host.Step(240);
+        // The movers have moved; the turret and the sniper stand their ground.
+        foreach (var name in new[] { "Wolf", "QuadDrone", "Crawler" })
+            Assert.True(Vector3.Distance(start[kinds.First(k => k.Name == name)], kinds.First(k => k.Name == name).Transform.Position) > 0.3f, name + " did not move");
+        var pool = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
+        var dead = 0;
+        InGameEvent.OnEnemyDead += _ => dead++;
+        foreach (var enemy in kinds) enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);
+        Assert.True(host.StepUntil(() => kinds.All(k => !pool.IsSpawned(k.GameObject)), 120));
+        Assert.True(dead >= kinds.Count);
+        InGameEvent.OnEnemyDead = null;
     }
 }
