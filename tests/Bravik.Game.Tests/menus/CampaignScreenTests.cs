@@ -239,6 +239,33 @@ public class CampaignScreenTests : MenuFixture
         Assert.All(Enumerable.Range(0, first.rectType!.ChildCount), k => Assert.False(first.rectType.GetChild(k).GameObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void The_result_of_a_run_lays_out_its_rewards_and_closing_a_won_one_asks_about_the_rating_prompt(int state, bool asks)
+    {
+        // The level's won result, sent before it went back to the menu.
+        ChapterDataController.instance.RequestCompleteLevel(0, true, 16, 25, null);
+        OpenCampaign(Chapters());
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":{"state":""" + state + ""","resources":[{"type":0,"value":500},{"type":69,"typeDetail":4,"value":0}]}}""");
+        Host.StepSeconds(1.2f);
+        var popup = Manager.CurActivePopup!;
+        var result = popup.GetComponent<UIPopup_Campaign_MissionResult>()!;
+        var cells = result.panelAllRs!.cells;
+
+        Assert.True(cells[0].icon!.GameObject.ActiveSelf);
+        Assert.True(cells[1].card!.rectIconSolider!.Transform.GetChild(4).GameObject.ActiveSelf);
+        Assert.False(cells[1].icon!.GameObject.ActiveSelf);
+        Assert.False(cells[2].GameObject.ActiveSelf);
+
+        Channel.Sent.Clear();
+        Manager.ClosePopup(popup);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(asks, Channel.Of<CSGetRating>().Any());
+    }
+
     [Fact]
     public void Giving_up_the_run_asks_first_then_quits_and_goes_back_to_the_zones()
     {
