@@ -5,10 +5,14 @@ public class PerkGenerate : SceneSingleton<PerkGenerate>
 {
     [DontCopy] private readonly Dictionary<PerkType, int> _numPerkActive = new();
 
+    /// <summary>Every take of the run in order, one entry per take.</summary>
+    [DontCopy] public readonly List<PerkType> listPerkActive = new();
+
     /// <summary>Takes a perk and tells the level.</summary>
     public void ActivePerk(PerkType perk)
     {
         if (perk != PerkType.Random) _numPerkActive[perk] = _numPerkActive.GetValueOrDefault(perk) + 1;
+        listPerkActive.Add(perk);
         InGameEvent.OnActivePerk?.Invoke(perk);
     }
 
