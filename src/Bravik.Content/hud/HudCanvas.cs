@@ -65,7 +65,6 @@ public static class HudCanvas
     private static UIText Label(string name, Transform parent, Vector2 anchor, Vector2 size, string text, float font, Vector2 offset = default, Color? color = null,
         TextAlignment alignment = TextAlignment.Centre) => MenuKit.Label(name, parent, anchor, size, text, font, offset, color, alignment);
 
-    // ---- controls ------------------------------------------------------------------------------------------------
 
     private static GameObject Controls(Transform parent)
     {
@@ -152,7 +151,6 @@ public static class HudCanvas
         return skillButton;
     }
 
-    // ---- layers --------------------------------------------------------------------------------------------------
 
     private static GameObject Fade(Transform parent)
     {
@@ -214,7 +212,6 @@ public static class HudCanvas
         panel.GameObject.SetActive(false);
     }
 
-    // ---- pause panel ---------------------------------------------------------------------------------------------
 
     private static UIInGamePause Pause(Transform parent)
     {
@@ -390,7 +387,6 @@ public static class HudCanvas
         return confirm;
     }
 
-    // ---- hero picker ---------------------------------------------------------------------------------------------
 
     private static void Picker(Transform parent)
     {
@@ -471,7 +467,6 @@ public static class HudCanvas
         return energy;
     }
 
-    // ---- perk slot -----------------------------------------------------------------------------------------------
 
     private static readonly Color[] SkinColors =
     [
@@ -567,7 +562,6 @@ public static class HudCanvas
         return item;
     }
 
-    // ---- revive --------------------------------------------------------------------------------------------------
 
     private static UIInGameRevive Revive(Transform parent)
     {
@@ -599,7 +593,6 @@ public static class HudCanvas
         return revive;
     }
 
-    // ---- end screen ----------------------------------------------------------------------------------------------
 
     private static void EndScreen(Transform parent)
     {
@@ -669,7 +662,6 @@ public static class HudCanvas
         return rect.GameObject;
     }
 
-    // ---- world widgets -------------------------------------------------------------------------------------------
 
     private static void Numbers(GameObject root)
     {
