@@ -47,11 +47,14 @@ internal static class WindowRunner
         }
 
         var placements = Place(sprites);
-        var raw = RawRaylib.FrameMilliseconds(placements, width, height, CameraSize, SpriteSize, Warmup, frames);
+        // Raw, engine, raw again: the mean of the two raw runs is the baseline, so neither side gains from going first.
+        var rawBefore = RawRaylib.FrameMilliseconds(placements, width, height, CameraSize, SpriteSize, Warmup, frames);
         var engine = EngineFrameMilliseconds(placements, width, height, frames);
+        var rawAfter = RawRaylib.FrameMilliseconds(placements, width, height, CameraSize, SpriteSize, Warmup, frames);
+        var raw = (rawBefore + rawAfter) / 2;
         Console.WriteLine($"{sprites} sprites in a {width}x{height} window, {frames} frames after {Warmup} of warm-up");
         Console.WriteLine($"| drawn by | frame | sprites at 60 fps |");
-        Console.WriteLine($"| raw Raylib-cs | {raw:0.00} ms | {AtSixty(sprites, raw):N0} |");
+        Console.WriteLine($"| raw Raylib-cs (mean of {rawBefore:0.00} and {rawAfter:0.00} ms) | {raw:0.00} ms | {AtSixty(sprites, raw):N0} |");
         Console.WriteLine($"| engine | {engine:0.00} ms | {AtSixty(sprites, engine):N0} |");
         Console.WriteLine($"engine / raw frame time: {engine / raw:0.00}");
         return 0;

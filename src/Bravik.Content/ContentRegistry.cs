@@ -25,6 +25,7 @@ public static class ContentRegistry
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
         EnemyArenaScene.Register(world);
+        EnemyKindsScene.Register(world);
         HeroGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);

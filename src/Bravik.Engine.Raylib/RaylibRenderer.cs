@@ -221,10 +221,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        // The scissor counts rows from the bottom of whatever is being drawn into.
-        Rlgl.Scissor(x, Rlgl.GetFramebufferHeight() - (y + height), Math.Max(0, width), Math.Max(0, height));
+        // The scissor counts rows from the bottom of whatever is being drawn into. Its height is taken from that surface
+        // itself: the one rlgl keeps is stale after a window resize and after a render target of another size.
+        Rlgl.Scissor(x, DrawingHeight() - (y + height), Math.Max(0, width), Math.Max(0, height));
         _clipDepth++;
     }
+
+    private int DrawingHeight() =>
+        _activeTarget != 0 && _targets.TryGetValue(_activeTarget, out var target) ? target.Texture.Height
+        : _offScreen && _hasFrame ? _frame.Texture.Height
+        : Raylib_cs.Raylib.GetRenderHeight();
 
     public void EndClip()
     {

@@ -4,7 +4,7 @@ using Bravik.Game;
 
 namespace Bravik.Content;
 
-/// <summary>The brains of the arena's enemies: patrol and chase for the hound, hover and follow for the drone, patrol, aim and fire for the rifleman.</summary>
+/// <summary>The brains of the arena's enemies: patrol and chase for the hound, hover, follow and fire for the drone, patrol, warn, aim and fire for the rifleman.</summary>
 public static class EnemyBrains
 {
     private static int PlayerMask => 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
@@ -70,8 +70,9 @@ public static class EnemyBrains
         var hover = Part<AIActionDoNothing>(brain, "Hover");
         var follow = Part<AIActionFlyTowardsTarget>(brain, "Follow");
         follow.MinimumDistance = 3f;
-        var fire = Part<GunOnWhileInState>(brain, "Fire");
-        fire.gun = gun;
+        var fire = Part<AIActionShootQSH>(brain, "Fire");
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
         var see = See(brain, 9f);
         var giveUp = After(brain, "GiveUp", 3f, 4f);
         brain.States.Add(new AIState { StateName = "Hover", Actions = [hover], Transitions = [When("Follow", (see, false))] });
@@ -84,54 +85,18 @@ public static class EnemyBrains
         var patrol = Part<AIActionPatrol>(brain, "Patrol");
         var stand = Part<AIActionMoveTowardsTarget>(brain, "Stand");
         stand.MinimumDistance = 100f;
-        var fire = Part<GunOnWhileInState>(brain, "AimAndFire");
-        fire.gun = gun;
-        fire.aim = aim;
-        fire.aimDelay = 0.6f;
+        // The warning line shows for a moment before the first shot.
+        var warn = Part<AIActionSetAim>(brain, "Warn");
+        warn._enemyAim = aim;
+        warn.aimOptionExit = AIActionSetAim.AimOption.None;
+        var warned = After(brain, "Warned", 0.6f, 0.6f);
+        var fire = Part<AIActionQshShootBase>(brain, "AimAndFire");
+        fire._qshShotCtrl = gun;
+        fire._enemyAim = aim;
         var see = See(brain, 11f);
         var giveUp = After(brain, "GiveUp", 3f, 4f);
-        brain.States.Add(new AIState { StateName = "Patrol", Actions = [patrol], Transitions = [When("Shoot", (see, false))] });
+        brain.States.Add(new AIState { StateName = "Patrol", Actions = [patrol], Transitions = [When("Aim", (see, false))] });
+        brain.States.Add(new AIState { StateName = "Aim", Actions = [stand, warn], Transitions = [When("Shoot", (warned, false))] });
         brain.States.Add(new AIState { StateName = "Shoot", Actions = [stand, fire], Transitions = [When("Patrol", (giveUp, false), (see, true))] });
-    }
-}
-
-/// <summary>
-/// The arena's stand-in for the enemy shooting actions: on entering its state the enemy aims with its warning line and,
-/// after a short warning, its gun runs its shot sequence until the state is left.
-/// </summary>
-public sealed class GunOnWhileInState : AIAction
-{
-    public QshShotCtrl? gun;
-    public EnemyAim? aim;
-    public float aimDelay;
-
-    [DontCopy] private EnemyBaseSpine? _spine;
-
-    public override void Initialization()
-    {
-        base.Initialization();
-        if (_spine != null || gun == null) return;
-        _spine = GetComponentInParent<EnemyBaseSpine>();
-        foreach (var step in gun.m_shotList) step.onStartShot += PlayShoot;
-    }
-
-    private void PlayShoot() => _spine?.PlayShoot();
-
-    public override void OnEnterState()
-    {
-        base.OnEnterState();
-        aim?.StartAim(true);
-        gun?.StartShotRoutine(aimDelay);
-    }
-
-    public override void PerformAction() { }
-
-    public override void OnExitState()
-    {
-        base.OnExitState();
-        gun?.StopShotRoutine();
-        if (aim == null) return;
-        aim.StopAim(true);
-        aim.DeActiveLinerender();
     }
 }

@@ -30,7 +30,7 @@ public sealed class EnemyTemplates
     public EnemyTemplates()
     {
         Effects = EnemyEffects.Build();
-        Bullet = BuildBullet("EnemyBullet", 0.22f, 0.5f, bounces: null);
+        Bullet = BuildBullet("EnemyBullet", 0.3f, 0.3f, bounces: null);
         Orb = BuildBullet("EnemyOrb", 0.36f, 0.36f, bounces: 2);
         Hound = BuildHound();
         Drone = BuildDrone();
@@ -65,10 +65,11 @@ public sealed class EnemyTemplates
             body.IsTrigger = true;
         }
         var art = go.AddComponent<SpriteRenderer>();
-        art.Sprite = Sprite.Capsule(width, height, BulletColour, name);
+        // Round shots: a circle draws as one at any turn, where a capsule is traced point by point.
+        art.Sprite = Sprite.Circle(width, BulletColour, name);
         art.SortingOrder = 22;
         var core = new GameObject("Core", go.Transform).AddComponent<SpriteRenderer>();
-        core.Sprite = Sprite.Capsule(width * 0.45f, height * 0.6f, BulletCore, name + "Core");
+        core.Sprite = Sprite.Circle(width * 0.5f, BulletCore, name + "Core");
         core.SortingOrder = 23;
         return go;
     }
@@ -101,8 +102,10 @@ public sealed class EnemyTemplates
         else go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 3.5f;
 
         var health = go.AddComponent<EnemyHealth>();
+        // A dying enemy stays where it fell for its death animation: no death jump, and it keeps standing on the floor.
         health.DeathForce = Vector2.Zero;
         health.ApplyDeathForce = false;
+        health.CollisionsOffOnDeath = false;
         var flash = go.AddComponent<FeedbackPlayer>();
         flash.Feedbacks.Add(new FlashFeedback { FlashColor = Color.White, Duration = 0.08f });
         health.DamageFeedbacks = flash;

@@ -101,9 +101,10 @@ public sealed class WaveTemplates
         component.fxGates.Add(open.GameObject);
         component.closedMarks.Add(closed.GameObject);
         var door = new GameObject("Door", gate.Transform);
-        door.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        // The door reaches the arena's right wall: a hero who walked past the closed gate still stands in it.
+        door.Transform.LocalPosition = new Vector3(0.75f, 1.6f, 0f);
         var box = door.AddComponent<BoxCollider>();
-        box.Size = new Vector2(1.6f, 3f);
+        box.Size = new Vector2(3.1f, 3f);
         box.IsTrigger = true;
         var trigger = door.AddComponent<GateTrigger>();
         component.gateTriggers.Add(trigger);

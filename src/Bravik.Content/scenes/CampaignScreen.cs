@@ -221,7 +221,7 @@ internal static class CampaignScreen
         info.rectEnergySoldiers = new UIRect[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = 500f + 170f * i;
+            var x = 480f + 160f * i;
             info.soldiers[i] = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(x, 20f), vehicles: false, "btnSoldier " + i);
             var pips = Rect("Stamina " + i, panel.Transform, new Vector2(0f, 1f), new Vector2(80f, 24f), new Vector2(x, -20f));
             for (var k = 0; k < 2; k++)
@@ -268,7 +268,7 @@ internal static class CampaignScreen
 
     private static UIPanelNodeLevelManager NodePanel(Transform screen, Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
     {
-        var area = Rect("NodeLevel", screen, Middle, new Vector2(1300f, 760f), new Vector2(290f, 40f));
+        var area = Rect("NodeLevel", screen, Middle, new Vector2(1300f, 640f), new Vector2(290f, 110f));
         var group = area.GameObject.AddComponent<CanvasGroup>();
         var panel = area.GameObject.AddComponent<UIPanelNodeLevelManager>();
         panel.viewportNodeLevel = group;
@@ -295,7 +295,11 @@ internal static class CampaignScreen
         var (chest, chestWindow) = popup(popupRoot, "UIPopupNodeLevel_ShowRewardChest", new Vector2(1000f, 560f));
         var chestFill = chest.GameObject.AddComponent<UIPopupNodeLevel_ShowRewardChest>();
         Label("Title", chestWindow.Transform, new Vector2(0.5f, 1f), new Vector2(900f, 70f), T("UIText/ui_text_reward"), 46f, new Vector2(0f, -60f), Gold);
-        chestFill.items = RewardCells(chestWindow.Transform, 6, new Vector2(0.5f, 0.55f));
+        var row = Rect("Cells", chestWindow.Transform, new Vector2(0.5f, 0.55f), new Vector2(920f, 170f));
+        var layout = row.GameObject.AddComponent<UIHorizontalLayoutGroup>();
+        layout.Spacing = 10f;
+        layout.ChildAlignment = TextAlignment.Centre;
+        chestFill.items = RewardCells(row.Transform, 6, Middle);
         chest.ConfirmButton = Button("[btn_Accept]", chestWindow.Transform, new Vector2(0.5f, 0f), new Vector2(280f, 84f), T("UI/ui_accept"), new Vector2(0f, 70f), AcceptColor);
         chest.ConfirmButton.GameObject.AddComponent<ButtonCloseUIElement>().btnCloseUI = chest.ConfirmButton;
         panel.popupNodeLevelRewardChest = chest;
@@ -318,6 +322,30 @@ internal static class CampaignScreen
         return cells;
     }
 
+    /// <summary>A reward cell's card: the resource icon, or one card per item id of each kind a ticket can name.</summary>
+    private static UIGroupInteraction_ShopRewardIcon RewardCard(UIPopupNodeLevel_ShowRewardChestItem cell)
+    {
+        var card = new UIGroupInteraction_ShopRewardIcon { icon = cell.icon, btnToastDescription = cell.GameObject.AddComponent<UIPointerListener>() };
+        UIRect Kind(string name, int count, Action<Transform, int> draw)
+        {
+            var holder = Rect(name, cell.Transform, new Vector2(0.5f, 0.62f), new Vector2(100f, 100f));
+            for (var id = 0; id < count; id++)
+            {
+                var child = Fill(name + " " + id, holder.Transform);
+                draw(child.Transform, id);
+                child.GameObject.SetActive(false);
+            }
+            holder.GameObject.SetActive(false);
+            return holder;
+        }
+        card.rectIconSolider = Kind("Soldier", MenuArt.HeroCount, (t, id) => MenuArt.Portrait(t, id, 100f));
+        card.rectIconVehicle = Kind("Vehicle", MenuArt.VehicleCount, (t, id) => MenuArt.VehicleIcon(t, id, 100f));
+        card.rectIconWeapon = Kind("Weapon", MenuArt.EquipmentCount, (t, id) => MenuArt.EquipmentIcon(t, RESOURCE_TYPE.REFINED_AMMO, id, 100f));
+        card.rectIconArmor = Kind("Armor", MenuArt.EquipmentCount, (t, id) => MenuArt.EquipmentIcon(t, RESOURCE_TYPE.SEWING_KIT, id, 100f));
+        card.rectIconHelmet = Kind("Helmet", MenuArt.EquipmentCount, (t, id) => MenuArt.EquipmentIcon(t, RESOURCE_TYPE.DUCT_TAPE, id, 100f));
+        return card;
+    }
+
     private static void MissionResult(UIPopup popup, UIRect window)
     {
         var result = popup.GameObject.AddComponent<UIPopup_Campaign_MissionResult>();
@@ -327,9 +355,14 @@ internal static class CampaignScreen
         {
             var look = Rect(looks[i].Item1, window.Transform, new Vector2(0.5f, 1f), new Vector2(220f, 140f), new Vector2(0f, -110f));
             var color = Color.FromHex(looks[i].Item2);
-            Icon("Badge", look.Transform, Middle, new Vector2(130f, 130f),
-                i < 2 ? Sprite.Polygon([new(0, 30), new(9, 9), new(30, 9), new(13, -4), new(19, -28), new(0, -14), new(-19, -28), new(-13, -4), new(-30, 9), new(-9, 9)], color)
-                : Sprite.Polygon([new(-30, 20), new(0, 30), new(30, 20), new(30, -10), new(0, -30), new(-30, -10)], color));
+            // A medal for a won run, a shield for one that ended.
+            if (i < 2)
+            {
+                Icon("Ribbon", look.Transform, new Vector2(0.5f, 0.75f), new Vector2(70f, 60f), Sprite.Polygon([new(-35, 30), new(35, 30), new(0, -30)], color * new Color(0.7f, 0.7f, 0.7f, 1f)));
+                Icon("Medal", look.Transform, new Vector2(0.5f, 0.4f), new Vector2(110f, 110f), Sprite.Circle(1f, color));
+                Icon("Face", look.Transform, new Vector2(0.5f, 0.4f), new Vector2(70f, 70f), Sprite.Circle(1f, color * new Color(1.2f, 1.2f, 1.2f, 1f)));
+            }
+            else Icon("Shield", look.Transform, Middle, new Vector2(120f, 130f), Sprite.Polygon([new(-30, 20), new(0, 30), new(30, 20), new(30, -10), new(0, -30), new(-30, -10)], color));
             look.GameObject.SetActive(false);
             result.spineResults[i] = look;
         }
@@ -338,7 +371,11 @@ internal static class CampaignScreen
         result.txtDes.WordWrap = true;
         var grid = Rect("RewardGrid", window.Transform, new Vector2(0.5f, 0f), new Vector2(900f, 170f), new Vector2(0f, 230f));
         var rewards = grid.GameObject.AddComponent<UIPanelNodeLevelRewardGrid>();
+        var gridLayout = grid.GameObject.AddComponent<UIHorizontalLayoutGroup>();
+        gridLayout.Spacing = 10f;
+        gridLayout.ChildAlignment = TextAlignment.Centre;
         rewards.cells = RewardCells(grid.Transform, 6, Middle);
+        foreach (var cell in rewards.cells) cell.card = RewardCard(cell);
         result.panelAllRs = rewards;
         popup.ConfirmButton = Button("[btn_Accept]", window.Transform, new Vector2(0.5f, 0f), new Vector2(280f, 84f), T("UI/ui_accept"), new Vector2(0f, 70f), AcceptColor);
         popup.ConfirmButton.GameObject.AddComponent<ButtonCloseUIElement>().btnCloseUI = popup.ConfirmButton;
@@ -382,10 +419,10 @@ internal static class CampaignScreen
         }
 
         var camera = new GameObject("Camera", root.Transform).AddComponent<Camera>();
-        camera.TargetTexture = new RenderTexture(1300, 760);
+        camera.TargetTexture = new RenderTexture(1300, 640);
         var centre = grid.CellToLocal(new Cell(Columns / 2, 0)) + new Vector2(0f, 0.25f);
         camera.Transform.LocalPosition = new Vector3(centre, 0f);
-        camera.OrthographicSize = 4.2f;
+        camera.OrthographicSize = 4.1f;
         camera.BackgroundColor = SceneKit.Background * new Color(0.8f, 0.8f, 0.8f, 1f);
 
         var gen = root.AddComponent<GenMap>();

@@ -14,7 +14,7 @@ public static class EnemyArenaScene
     public const string Name = "EnemyArena";
 
     /// <summary>Hit points of arena enemies, as a multiple of their sheet value, so that a fight lasts a few seconds.</summary>
-    public const float ArenaHealthRatio = 50f;
+    public const float ArenaHealthRatio = 8f;
 
     public static void Register(World world)
     {
@@ -45,9 +45,9 @@ public static class EnemyArenaScene
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
         wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyArenaDirector>();
-        director.turns.Add(ArenaTurn(wave, "TurnRifleman", templates.Rifleman, new Vector3(6f, 1f, 0f)));
-        director.turns.Add(ArenaTurn(wave, "TurnHound", templates.Hound, new Vector3(8f, 0.6f, 0f)));
-        director.turns.Add(ArenaTurn(wave, "TurnDrone", templates.Drone, new Vector3(5f, 6f, 0f)));
+        director.Add(ArenaTurn(wave, "TurnRifleman", templates.Rifleman, new Vector3(4f, 1f, 0f)), new Vector3(4f, 1f, 0f));
+        director.Add(ArenaTurn(wave, "TurnHound", templates.Hound, new Vector3(5f, 0.6f, 0f)), new Vector3(5f, 0.6f, 0f));
+        director.Add(ArenaTurn(wave, "TurnDrone", templates.Drone, new Vector3(3f, 5f, 0f)), new Vector3(3f, 5f, 0f));
         level.GameObject.AddComponent<EnemyArenaStatusMarks>();
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
@@ -56,7 +56,7 @@ public static class EnemyArenaScene
     }
 
     /// <summary>A turn whose level data binds <c>started</c> to <c>SetRatioHealth</c>, as a wave's authored data would.</summary>
-    private static TurnFree ArenaTurn(Wave wave, string name, GameObject template, Vector3 at)
+    internal static TurnFree ArenaTurn(Wave wave, string name, GameObject template, Vector3 at)
     {
         var turn = new GameObject(name, wave.Transform).AddComponent<TurnFree>();
         turn.enemy = template.GetComponent<Enemy>();
@@ -110,11 +110,18 @@ public static class EnemyArenaScene
 public sealed class EnemyArenaDirector : Behaviour
 {
     public List<TurnFree> turns = new();
+    public List<Vector3> positions = new();
     public float pause = 1.5f;
 
     [DontCopy] private int _next;
 
     public TurnFree? Current { get; private set; }
+
+    public void Add(TurnFree turn, Vector3 at)
+    {
+        turns.Add(turn);
+        positions.Add(at);
+    }
 
     protected override void OnFirstFrame() => StartRoutine(Run());
 
@@ -124,10 +131,10 @@ public sealed class EnemyArenaDirector : Behaviour
         while (turns.Count > 0)
         {
             var turn = turns[_next];
+            var at = positions[_next];
             _next = (_next + 1) % turns.Count;
             Current = turn;
-            var pos = turn.spawnPos[0];
-            var enemy = turn.SpawnEnemyFromFreeTurn(pos.position, pos.rotateAngle, pos.isFlip);
+            var enemy = turn.SpawnEnemyFromFreeTurn(at, 0f, false);
             while (enemy != null && enemy.state != Enemy.State.Ended) yield return null;
             yield return Wait.Seconds(pause);
         }
@@ -184,6 +191,8 @@ public sealed class EnemyArenaHitNumbers : Behaviour
     [DontCopy] private readonly List<(TextRenderer Text, float Age)> _live = new();
     [DontCopy] private readonly Stack<TextRenderer> _free = new();
     [DontCopy] private Action<Transform, long, JumpNumberHitManager.Color, float>? _handler;
+    // Damage values repeat: their texts are made once.
+    [DontCopy] private readonly Dictionary<long, string> _texts = new();
 
     protected override void OnEnabled()
     {
@@ -197,7 +206,12 @@ public sealed class EnemyArenaHitNumbers : Behaviour
     {
         var text = _free.Count > 0 ? _free.Pop() : new GameObject("HitNumber", Transform).AddComponent<TextRenderer>();
         text.GameObject.SetActive(true);
-        text.Text = damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!_texts.TryGetValue(damage, out var label))
+        {
+            label = damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (_texts.Count < 4096) _texts[damage] = label;
+        }
+        text.Text = label;
         text.FontSize = 0.28f + 0.05f * size;
         text.Color = colour == JumpNumberHitManager.Color.White ? Color.White : Color.FromHex("#FF6B6B");
         text.SortingOrder = 40;

@@ -39,6 +39,10 @@ internal static class MenuArt
             case 80: return Sprite.Polygon([new(6, 32), new(-18, -2), new(0, -2), new(-6, -32), new(18, 4), new(0, 4)], MenuKit.Energy, name);
             case 81: return Sprite.RoundedBox(60f, 50f, 8f, Color.FromHex("#8D6E63"), name);
             case 83: return Sprite.Polygon([new(0, 30), new(9, 9), new(30, 9), new(13, -4), new(19, -28), new(0, -14), new(-19, -28), new(-13, -4), new(-30, 9), new(-9, 9)], Color.FromHex("#FFCA28"), name);
+            // The zone boosts: a blade for damage, a bolt for fire rate, a cross for health, drawn large as the boost popup shows them.
+            case 62: return Sprite.Polygon([new(0, 90), new(40, -30), new(0, -90), new(-40, -30)], Color.FromHex("#E53935"), name);
+            case 63: return Sprite.Polygon([new(60, 90), new(-45, -6), new(45, -90), new(-60, 6)], Color.FromHex("#FDD835"), name);
+            case 64: return Sprite.RoundedBox(160f, 160f, 44f, Color.FromHex("#43A047"), name);
             case 89: return Sprite.Polygon([new(-26, -26), new(26, -26), new(26, 10), new(0, 30), new(-26, 10)], Color.FromHex("#26C6DA"), name);
         }
         if (n is >= 2 and <= 61)
@@ -116,6 +120,15 @@ internal static class MenuArt
         if (id % 4 == 2) MenuKit.Icon("Gun", parent, new Vector2(0.3f, 0.74f), new Vector2(size * 0.42f, size * 0.06f), Sprite.RoundedBox(1f, 1f, 0.1f, Color.FromHex("#263238")));
         for (var w = 0; w < 3; w++)
             MenuKit.Icon("Wheel " + w, parent, new Vector2(0.24f + 0.26f * w, 0.26f), new Vector2(size * 0.2f, size * 0.2f), Sprite.Circle(1f, Color.FromHex("#212121")));
+        MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
+    }
+
+    public const int EquipmentCount = 24;
+
+    /// <summary>A piece's card inside <paramref name="parent"/>: its kind's material shape, with its number.</summary>
+    public static void EquipmentIcon(Transform parent, RESOURCE_TYPE kindMaterial, int id, float size)
+    {
+        MenuKit.Icon("Piece", parent, new Vector2(0.5f, 0.58f), new Vector2(size * 0.7f, size * 0.7f), ResourceIcon(kindMaterial + 1 + id % 4));
         MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
     }
 

@@ -15,6 +15,9 @@ public sealed class GameObject : EngineObject
     [DontCopy] private int _layer;
     /// <summary>How many of the components hear triggers and collisions, so the physics world passes by objects that hear nothing.</summary>
     [DontCopy] internal int _contactListeners;
+    /// <summary>Colliders of this object that a physics world holds; while above 0 a move queues the object for physics.</summary>
+    [DontCopy] internal int _registeredColliders;
+    [DontCopy] internal bool _moveQueued;
 
     public string Name { get; set; }
 

@@ -285,7 +285,15 @@ public sealed class Transform : Component
         if (_dirty) return;
         _dirty = true;
         _inverseStale = true;
-        if (_gameObject is not null) _gameObject._world.TransformChanges++;
+        if (_gameObject is { } go)
+        {
+            go._world.TransformChanges++;
+            if (go._registeredColliders > 0 && !go._moveQueued)
+            {
+                go._moveQueued = true;
+                go._world.MovedColliderObjects.Add(go);
+            }
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

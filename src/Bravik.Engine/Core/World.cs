@@ -54,6 +54,9 @@ public sealed partial class World
     /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
     internal int TransformChanges;
 
+    /// <summary>Objects with registered colliders whose transform turned stale since physics last looked at them.</summary>
+    internal readonly List<GameObject> MovedColliderObjects = new(256);
+
     /// <summary>Counts layer changes of objects, so physics files its colliders again only when one changed.</summary>
     internal int LayerChanges;
 

@@ -19,6 +19,8 @@ public abstract class Collider : PhysicsMember
     [DontCopy] private bool _shapeDirty = true;
     [DontCopy] private bool _placed;
     [DontCopy] private Bounds2 _bounds;
+    /// <summary>The object's transform, kept: a component never moves to another object, and a step reads it for every shape.</summary>
+    [DontCopy] private Transform? _transform;
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
     [DontCopy] internal CellRange[] _ranges = [];
@@ -109,7 +111,7 @@ public abstract class Collider : PhysicsMember
     internal void ShapeChanged()
     {
         _shapeDirty = true;
-        _physics?.MarkStale();
+        _physics?.MarkShapeChanged(this);
     }
 
     internal int PartCount => _partCount;
@@ -131,7 +133,7 @@ public abstract class Collider : PhysicsMember
     /// <summary>Brings the world shape up to the transform; true when anything changed.</summary>
     internal bool Refresh()
     {
-        var m = Transform.LocalToWorld;
+        var m = (_transform ??= Transform).LocalToWorld;
         if (_placed && !_shapeDirty && m == _matrix) return false;
         if (_shapeDirty)
         {

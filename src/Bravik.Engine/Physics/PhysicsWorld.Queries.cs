@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
     {
         if (!Direction(direction, out var dir) || distance < 0f) return default;
         Sync();
-        GatherRay(origin, dir, distance);
+        GatherRay(origin, dir, distance, layerMask);
         var best = default(RayHit);
         var bestT = float.PositiveInfinity;
         for (var k = 0; k < _candidates.Count; k++)
@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
     {
         if (!Direction(direction, out var dir) || distance < 0f || results.Length == 0) return 0;
         Sync();
-        GatherRay(origin, dir, distance);
+        GatherRay(origin, dir, distance, layerMask);
         var count = 0;
         for (var k = 0; k < _candidates.Count; k++)
         {
@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
         var bounds = Bounds2.Around(shape, radius);
         var reach = float.IsPositiveInfinity(distance) ? 1e6f : distance;
         var swept = moving ? bounds.Swept(dir * reach) : bounds;
-        Gather(swept);
+        Gather(swept, layerMask);
 
         Span<Vector2> sweep = stackalloc Vector2[SweepBuffer];
         var best = default(RayHit);
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
     public Collider? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
         Sync();
-        Gather(new Bounds2(point, point));
+        Gather(new Bounds2(point, point), layerMask);
         for (var k = 0; k < _candidates.Count; k++)
         {
             var proxy = _candidates[k];
@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld
         if (results.Length == 0) return 0;
         Sync();
         var bounds = Bounds2.Around(shape, radius);
-        Gather(bounds);
+        Gather(bounds, layerMask);
         var count = 0;
         for (var k = 0; k < _candidates.Count && count < results.Length; k++)
         {

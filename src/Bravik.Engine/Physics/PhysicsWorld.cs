@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int[] _layerBits = new int[256];
     /// <summary>The participating triggers of this step, gathered with the layers.</summary>
     private readonly List<Collider> _triggers = new();
+    /// <summary>Each of <see cref="_triggers"/>' layer as a bit, side by side, so the step's walk over them stays in one array.</summary>
+    private readonly List<int> _triggerBits = new();
     /// <summary>This step's colliders on a layer that touches a reversed trigger layer (see <see cref="_reversedLayers"/>).</summary>
     private readonly List<Collider> _partners = new();
     private readonly int[] _layerCounts = new int[32];
@@ -46,7 +48,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _partnerLayers;
     private int _proxyTop;
     private int _stamp;
-    private int _seenTransformChanges = -1;
     private int _seenLayerChanges = -1;
     /// <summary>Whether what <see cref="TakeLayers"/> gathers may have changed: members, layers, triggers or bodies.</summary>
     private bool _layoutStale = true;
@@ -83,10 +84,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c._physics == this) return;
         c._physics = this;
+        c.GameObject._registeredColliders++;
         c._generation++;
         ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
-        _attachmentsDirty = true;
+        // A collider coming or going changes only its own attachment; the whole list is rebuilt only for bodies.
+        if (!_attachmentsDirty) Attach(c);
         _layoutStale = true;
         c.ShapeChanged();
         SyncCollider(c);
@@ -98,9 +101,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReleaseProxies(c);
         SwapRemove(_colliders, c);
         c._physics = null;
+        c.GameObject._registeredColliders--;
         c._generation++;
+        c._body?._colliders.Remove(c);
         c._body = null;
-        _attachmentsDirty = true;
         _layoutStale = true;
     }
 
@@ -131,6 +135,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         last.RegistryIndex = entry.RegistryIndex;
         registry.RemoveAt(registry.Count - 1);
         entry.RegistryIndex = -1;
+    }
+
+    /// <summary>One collider's shape changed: only its object is looked at again, not every collider.</summary>
+    internal void MarkShapeChanged(Collider c)
+    {
+        _layoutStale = true;
+        var go = c.GameObject;
+        if (go._moveQueued) return;
+        go._moveQueued = true;
+        World.MovedColliderObjects.Add(go);
     }
 
     internal void MarkStale()
@@ -216,14 +230,39 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Brings every shape up to its transform, unless nothing has moved since the last look.</summary>
+    /// <summary>
+    /// Brings the shapes up to their transforms: every one after a change of the layout, otherwise only those of the
+    /// objects that moved since the last look, so queries between moves cost nothing for what stood still.
+    /// </summary>
     private void Sync()
     {
         RefreshAttachments();
-        if (!_stale && World.TransformChanges == _seenTransformChanges) return;
-        for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
-        _seenTransformChanges = World.TransformChanges;
-        _stale = false;
+        var moved = World.MovedColliderObjects;
+        if (_stale)
+        {
+            for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+            _stale = false;
+            ForgetMoved(moved);
+            return;
+        }
+        if (moved.Count == 0) return;
+        // A collider's sync may move nothing else, so the queue does not grow while it is walked.
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var go = moved[i];
+            go._moveQueued = false;
+            if (go.IsDestroyed) continue;
+            var components = go.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is Collider c && c._physics == this) SyncCollider(c);
+        }
+        moved.Clear();
+    }
+
+    private static void ForgetMoved(List<GameObject> moved)
+    {
+        for (var i = 0; i < moved.Count; i++) moved[i]._moveQueued = false;
+        moved.Clear();
     }
 
     internal void RefreshAttachments()
@@ -232,21 +271,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         _attachmentsDirty = false;
         _layoutStale = true;
         foreach (var b in _bodies) b._colliders.Clear();
-        foreach (var c in _colliders)
-        {
-            var body = c.FindBody();
-            c._body = body is not null && body._physics == this ? body : null;
-            c._body?._colliders.Add(c);
-        }
+        foreach (var c in _colliders) Attach(c);
+    }
+
+    private void Attach(Collider c)
+    {
+        var body = c.FindBody();
+        c._body = body is not null && body._physics == this ? body : null;
+        c._body?._colliders.Add(c);
     }
 
     private static bool Participates(Collider c) => c._body is null || c._body.Simulated;
 
-    private void Gather(in Bounds2 bounds)
+    private void Gather(in Bounds2 bounds, int layerMask)
     {
         _candidates.Clear();
-        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits);
+        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask));
     }
+
+    /// <summary>
+    /// The layers a query may skip whole buckets by: its own mask while every proxy is filed under its object's
+    /// present layer; after a layer change not yet filed, every bucket, so the change is still seen.
+    /// </summary>
+    private int FilingMask(int layerMask) => World.LayerChanges == _seenLayerChanges ? layerMask : AllLayers;
 
     /// <summary>Gathers only proxies on the layers of <paramref name="layerMask"/>, as the step's layer bits have them.</summary>
     private void GatherTouching(in Bounds2 bounds, int layerMask)
@@ -266,6 +313,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = false;
         _seenLayerChanges = World.LayerChanges;
         _triggers.Clear();
+        _triggerBits.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
         Array.Clear(_triggerCounts);
@@ -281,6 +329,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 {
                     _triggerCounts[layer]++;
                     _triggers.Add(c);
+                    _triggerBits.Add(bit);
                 }
                 if ((bit & _partnerLayers) != 0) _partners.Add(c);
             }
@@ -310,7 +359,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (triggers == 0) continue;
             var touches = Layers.TouchMask(layer);
             var others = 0;
-            for (var m = touches; m != 0; m &= m - 1) others += _layerCounts[System.Numerics.BitOperations.TrailingZeroCount(m)];
+            for (var m = touches; m != 0; m &= m - 1) others += _layerCounts[BitOperations.TrailingZeroCount(m)];
             if (triggers <= 4 * others + 16) continue;
             reversed |= 1 << layer;
             partners |= touches;
@@ -321,10 +370,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = true;
     }
 
-    private void GatherRay(Vector2 origin, Vector2 dir, float distance)
+    private void GatherRay(Vector2 origin, Vector2 dir, float distance, int layerMask)
     {
         _candidates.Clear();
-        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp(), _layerBits);
+        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask));
     }
 
     private int NextStamp()
@@ -342,17 +391,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         _step++;
         Sync();
         TakeLayers();
-        // The bodies' own colliders are filed again as they move; a moved body with children may carry other
-        // colliders too, and those are left for the next full look.
-        var carried = false;
+        // The bodies' own colliders are filed again as they move; colliders a moved body carries on its children
+        // are queued by their transforms for the next look.
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
             if (!b.Simulated || b.Type == BodyType.Static) continue;
-            var moved = b.Type == BodyType.Kinematic ? MoveKinematic(b, dt) : StepBody(b, dt);
-            carried |= moved && b.Transform.ChildCount > 0;
+            if (b.Type == BodyType.Kinematic) MoveKinematic(b, dt);
+            else StepBody(b, dt);
         }
-        if (!carried) _seenTransformChanges = World.TransformChanges;
         FindTriggerPairs();
         CloseUnseenPairs();
         Dispatch();
@@ -516,9 +563,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         var reversed = _reversedLayers;
         for (var i = 0; i < _triggers.Count; i++)
         {
+            var bit = _triggerBits[i];
+            if ((bit & reversed) != 0) continue;
             var t = _triggers[i];
-            if (((1 << (t.Layer & 31)) & reversed) != 0) continue;
-            var touches = Layers.TouchMask(t.Layer);
+            var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(bit));
             if (touches == 0) continue;
             for (var pi = 0; pi < t.PartCount; pi++)
             {

@@ -153,9 +153,9 @@ internal sealed class SpatialHash
     }
 
     /// <summary>Adds the proxies of every cell a ray passes through, walking the cells in order.</summary>
-    public void QueryRay(Vector2 origin, Vector2 dir, float length, List<int> output, int[] stamps, int stamp, int[] bits)
+    public void QueryRay(Vector2 origin, Vector2 dir, float length, List<int> output, int[] stamps, int stamp, int[] bits, int mask = AllBits)
     {
-        AddOversized(output, stamps, stamp, bits, AllBits);
+        AddOversized(output, stamps, stamp, bits, mask);
         if (_minX > _maxX) return;
         // Clip the ray to the cells ever used, so an endless ray walks a bounded path.
         var lo = new Vector2(_minX, _minY) * _cellSize;
@@ -175,7 +175,7 @@ internal sealed class SpatialHash
         var span = t1 - t0;
         while (true)
         {
-            AddCell(CellIndex(x, y, create: false), output, stamps, stamp, AllBits);
+            AddCell(CellIndex(x, y, create: false), output, stamps, stamp, mask);
             if (nextX < nextY)
             {
                 if (nextX > span) break;

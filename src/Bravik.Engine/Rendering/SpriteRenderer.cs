@@ -92,6 +92,13 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    private static bool IsUniform(in Matrix3x2 m)
+    {
+        var a = new Vector2(m.M11, m.M12);
+        var b = new Vector2(m.M21, m.M22);
+        return MathF.Abs(a.LengthSquared() - b.LengthSquared()) < 1e-4f * a.LengthSquared() && MathF.Abs(Vector2.Dot(a, b)) < 1e-4f * a.LengthSquared();
+    }
+
     protected internal override void Draw(in RenderView view)
     {
         var sprite = Sprite;
@@ -125,6 +132,10 @@ public class SpriteRenderer : Renderer
             }
             case SpriteShape.Circle when axisAligned && MathF.Abs(MathF.Abs(m.M11 * size.X) - MathF.Abs(m.M22 * size.Y)) < 0.01f:
                 target.FillCircle(Vector2.Transform((new Vector2(0.5f) - pivot) * size * flip, m), MathF.Abs(m.M11 * size.X) * 0.5f, color);
+                return;
+            // A round circle turned by any angle is the same circle: turning only moves its centre.
+            case SpriteShape.Circle when size.X == size.Y && IsUniform(m):
+                target.FillCircle(Vector2.Transform((new Vector2(0.5f) - pivot) * size * flip, m), new Vector2(m.M11, m.M12).Length() * size.X * 0.5f, color);
                 return;
         }
         Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];

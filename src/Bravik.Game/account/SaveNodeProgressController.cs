@@ -2,13 +2,6 @@ using Bravik.Engine.Storage;
 
 namespace Bravik.Game;
 
-/// <summary>One wave of a node's picked wave list.</summary>
-public partial class WaveInfo
-{
-    public int waveIndex;
-    public int waveType;
-}
-
 /// <summary>
 /// The one piece of game state kept on the device: the progress of an interrupted campaign node, so that it can be
 /// continued from the start of the wave being played. Loads, caches, checks and deletes it.

@@ -68,7 +68,8 @@ public partial class BravikChapManager : LazySingleton<BravikChapManager>
         _levelType = node is null ? LevelType.Normal : (LevelType)node.type;
 
         // 2. A node that is not a boss node ends with one of the miniboss waves.
-        if (_levelType != LevelType.Boss) _waveBoss = TakeRandom(_listWaveMiniBoss, "_listWaveMiniBoss");
+        // A forced development list may come without minibosses; a generated list that needs one fails when it asks.
+        if (_levelType != LevelType.Boss && _listWaveMiniBoss.Count > 0) _waveBoss = TakeRandom(_listWaveMiniBoss, "_listWaveMiniBoss");
 
         // 3. The wave list.
         var continued = false;

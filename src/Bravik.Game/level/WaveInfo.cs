@@ -16,8 +16,12 @@ public enum WaveType
     WaveMiniBossExtra = 10,
 }
 
-public partial class WaveInfo
+/// <summary>One wave of a node's picked wave list, as the in-level save keeps it.</summary>
+public class WaveInfo
 {
+    public int waveIndex;
+    public int waveType;
+
     public WaveInfo()
     {
     }

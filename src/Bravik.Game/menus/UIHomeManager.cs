@@ -185,11 +185,19 @@ public class UIHomeManager : Behaviour
         });
         Bind(btnSoldier, static () =>
         {
+            UIVehiclesManager.Emit_OnSelectItemVehicles(null);
+            var tutorial = TutorialDataController.instance.tutorial;
+            UISoldierManager.Emit_OnSelectItemSoldier(tutorial.canActivePhase
+                ? CharacterDataController.instance.listCharacterInf.Find(h => h.id == tutorial.charId)
+                : null);
             UIManager.Instance?.OpenUI(UIElementNameConst.POPUP_SOLDIER);
             AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
         });
         Bind(btnVehicles, static () =>
         {
+            // Not opened from the campaign: the vehicle screen then seats nothing in a zone.
+            UICampaignManager.Emit_OnChapterSelect(-1);
+            UIVehiclesManager.Emit_OnSelectItemVehicles(null);
             UIManager.Instance?.OpenUI(UIElementNameConst.POPUP_VEHICLES);
             AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
         });

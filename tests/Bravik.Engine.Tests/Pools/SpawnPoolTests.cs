@@ -58,7 +58,12 @@ public sealed class SpawnPoolTests
         var go = mine.Spawn(template, Vector3.Zero);
         var stranger = new GameObject("Stranger");
         var lines = new List<string>();
-        void Listen(LogLevel _, string line) { if (line.Contains("SkillPool") || line.Contains("OthersPool")) lines.Add(line); }
+        // Tests beside this one write into the same log; only this thread's lines count.
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel _, string line)
+        {
+            if (Environment.CurrentManagedThreadId == thread && (line.Contains("SkillPool") || line.Contains("OthersPool"))) lines.Add(line);
+        }
         EngineLog.Written += Listen;
         try
         {

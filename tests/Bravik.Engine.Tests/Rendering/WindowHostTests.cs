@@ -57,6 +57,34 @@ public class WindowHostTests
         AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(15, 195));
     }
 
+    [Fact]
+    public void A_clip_after_a_preview_wider_and_shorter_than_the_window_lands_where_it_is_asked()
+    {
+        var world = new World();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        var preview = new GameObject("preview").AddComponent<Camera>();
+        preview.Transform.Position = new Vector3(100, 0, 0);
+        preview.TargetTexture = new RenderTexture(400, 200);
+        new GameObject("clip").AddComponent<ClipProbe>();
+        var shot = Path.Combine(Path.GetTempPath(), $"bravik-window-clip-{Environment.ProcessId}.png");
+
+        var host = new WindowHost(world, new WindowOptions { Width = 320, Height = 240, Title = "clip check", FrameLimit = 3, ScreenshotPath = shot, ScreenshotFrame = 2 });
+        var code = host.Run();
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Equal(WindowHost.ExitNoWindow, code);
+            return;
+        }
+        var (w, _, rgba) = ImageFile.Load(shot);
+        File.Delete(shot);
+        Color Pixel(int x, int y) => new(rgba[(y * w + x) * 4] / 255f, rgba[(y * w + x) * 4 + 1] / 255f, rgba[(y * w + x) * 4 + 2] / 255f);
+        AssertNear(Color.White, Pixel(15, 205));
+        AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(15, 195));
+        AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(15, 225));
+    }
+
     private static void BuildScene()
     {
         var camera = new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();

@@ -34,7 +34,12 @@ public sealed class DeviceTests : IDisposable
     private static List<(Bravik.Engine.Core.LogLevel Level, string Text)> Logged(Action run)
     {
         var lines = new List<(Bravik.Engine.Core.LogLevel, string)>();
-        void Listen(Bravik.Engine.Core.LogLevel level, string text) => lines.Add((level, text));
+        // Tests beside this one write into the same log; only the lines of this thread's run count.
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(Bravik.Engine.Core.LogLevel level, string text)
+        {
+            if (Environment.CurrentManagedThreadId == thread) lines.Add((level, text));
+        }
         Bravik.Engine.Core.EngineLog.Written += Listen;
         try
         {

@@ -25,7 +25,7 @@ public abstract class RunFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public GameRun GameRun => World.GetSystem<GameRun>();
+    public GameRun GameRun => GameRun.Of(World);
     public string Folder { get; }
 
     /// <summary>Leaves the data folder behind, for a later run to start from.</summary>

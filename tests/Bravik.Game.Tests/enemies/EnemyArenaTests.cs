@@ -39,6 +39,14 @@ public class EnemyArenaTests
         host.Step(3);
         Assert.True(bullet.Transform.Position.X < before, "the bullet flies towards the hero on the left");
         Assert.True(hero.Transform.Position.X < rifleman.Transform.Position.X);
+
+        // Its death hides the warning line, and it stays on the floor for its death animation.
+        var y = rifleman.Transform.Position.Y;
+        rifleman.enemyHealth!.Damage(rifleman.enemyHealth.CurrentHealth);
+        Assert.False(aim.lineRenderer.GameObject.ActiveSelf);
+        host.Step(30);
+        Assert.True(rifleman.GameObject.ActiveSelf);
+        Assert.Equal(y, rifleman.Transform.Position.Y, 1);
     }
 
     [Fact]

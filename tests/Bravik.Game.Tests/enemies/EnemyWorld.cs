@@ -22,6 +22,7 @@ internal sealed class EnemyWorld
 
     public EnemyWorld(bool inWave = true)
     {
+        GameRandom.Seed(1);
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ProjectLayers.NameEngineLayers(Host.World);
         Host.World.Scenes.CreateEmpty("Level");

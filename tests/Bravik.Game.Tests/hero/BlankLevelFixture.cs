@@ -15,6 +15,7 @@ internal sealed class BlankLevelFixture
     /// <param name="captureLog">Collects the log of this level's world from before it loads, in <see cref="Log"/>.</param>
     public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null, bool captureLog = false)
     {
+        GameRandom.Seed(1);
         if (captureLog) Log = new frame.LogCapture();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };

@@ -15,6 +15,8 @@ public class LevelCameraTests
 
     public LevelCameraTests()
     {
+        // The shake draws its swings at random: one seed makes them the same in every run.
+        GameRandom.Seed(1);
         _host.World.Scenes.CreateEmpty("Chap");
         _level = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
         _target = new GameObject("Hero");

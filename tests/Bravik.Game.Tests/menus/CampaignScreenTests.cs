@@ -215,6 +215,79 @@ public class CampaignScreenTests : MenuFixture
         Assert.All(Enumerable.Range(0, 10), c => Assert.Equal(c == chapter, Find<UIRect>("ZoneLayout " + c).GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void Back_from_a_won_node_the_campaign_opens_by_itself_on_the_map_with_the_node_done_and_the_result_shown()
+    {
+        UIHomeManager.s_isAutoLoad_UICampaign = true;
+        var chapters = Chapters(firstNodeStatus: 2, firstRewardStatus: 1);
+        LoadHome(Json(chapters), InRun);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(UIElementNameConst.MENU_CAMPAIGN, Manager.CurActiveMenu?.GameObject.Name);
+
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":{"state":2,"resources":[{"type":0,"value":80}]}}""");
+        Deliver<SCGetChapterData>("""{"chapterProgress":""" + InRun + ""","chapters":""" + Json(chapters) + "}");
+        Host.StepSeconds(1.2f);
+
+        Assert.Equal("UIPopup_Campaign_MissionResult", Manager.CurActivePopup?.GameObject.Name);
+        var result = Manager.CurActivePopup!.GetComponent<UIPopup_Campaign_MissionResult>()!;
+        Assert.Equal(Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_popup_info_2"), result.txtDes!.Text);
+        Assert.True(result.spineResults[2].GameObject.ActiveSelf);
+        Assert.False(result.element_lock!.GameObject.ActiveSelf);
+        Assert.True(Button("btnPlay").GameObject.ActiveInHierarchy);
+        var first = Host.World.FindObjectsOfType<UIPanelNodeLevelItem>().Single(i => i.nodeData is not null && i.nodeIndex == 0);
+        Assert.True(first.rectStateNode!.GetChild(2).GameObject.ActiveSelf);
+        Assert.All(Enumerable.Range(0, first.rectType!.ChildCount), k => Assert.False(first.rectType.GetChild(k).GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    public void The_result_of_a_run_lays_out_its_rewards_and_closing_a_won_one_asks_about_the_rating_prompt(int state, bool asks)
+    {
+        // The level's won result, sent before it went back to the menu.
+        ChapterDataController.instance.RequestCompleteLevel(0, true, 16, 25, null);
+        OpenCampaign(Chapters());
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":{"state":""" + state + ""","resources":[{"type":0,"value":500},{"type":69,"typeDetail":4,"value":0}]}}""");
+        Host.StepSeconds(1.2f);
+        var popup = Manager.CurActivePopup!;
+        var result = popup.GetComponent<UIPopup_Campaign_MissionResult>()!;
+        var cells = result.panelAllRs!.cells;
+
+        Assert.True(cells[0].icon!.GameObject.ActiveSelf);
+        Assert.True(cells[1].card!.rectIconSolider!.Transform.GetChild(4).GameObject.ActiveSelf);
+        Assert.False(cells[1].icon!.GameObject.ActiveSelf);
+        Assert.False(cells[2].GameObject.ActiveSelf);
+
+        Channel.Sent.Clear();
+        Manager.ClosePopup(popup);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(asks, Channel.Of<CSGetRating>().Any());
+    }
+
+    [Fact]
+    public void Giving_up_the_run_asks_first_then_quits_and_goes_back_to_the_zones()
+    {
+        OpenCampaign(Chapters(firstNodeStatus: 2), InRun);
+
+        Tap(Button("btnReturn"));
+        Assert.Equal("UIPopupConfirmExitCampaign", Manager.CurActivePopup?.GameObject.Name);
+        Assert.Empty(Channel.Of<CSQuitZone>());
+        Host.StepSeconds(0.4f);
+        Tap(Manager.CurActivePopup!.Transform.FindInChildren("[btn_Yes]")!.GameObject.GetComponent<UIButton>()!);
+
+        Assert.Single(Channel.Of<CSQuitZone>());
+        Assert.True(Locked);
+        Deliver<SCQuitZone>("""{"chapterProgress":""" + NoRun + ""","chapter":""" + MessageJson.Serialize(Chapters()[0]) + "}");
+        Host.StepSeconds(0.6f);
+
+        Assert.False(Locked);
+        Assert.Single(Channel.Of<CSAutoFill>());
+        Assert.True(Button("btnStart").GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(Host.World.FindObjectsOfType<UIPanelNodeLevelItem>(), i => i.GameObject.ActiveInHierarchy && i.nodeData is not null);
+    }
+
     /// <summary>Taps the node map's picture where a map item is drawn.</summary>
     private void TapMapItem(UIPanelNodeLevelItem item)
     {

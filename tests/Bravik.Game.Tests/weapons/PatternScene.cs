@@ -16,6 +16,7 @@ internal sealed class PatternScene
     public PatternScene(float frameDelta = 1f / 60f)
     {
         Host = new HeadlessHost(frameDelta: frameDelta);
+        GameRandom.Seed(1);
         Host.World.Scenes.CreateEmpty("Level");
         var engine = new GameObject("QshEngine");
         Timer = engine.AddComponent<QshTimer>();

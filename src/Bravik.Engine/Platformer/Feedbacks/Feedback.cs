@@ -58,19 +58,5 @@ public sealed class FlashFeedback : Feedback
     public float Phase = 1f;
 
     public override void Play(FeedbackPlayer player, Vector3 position, float intensity) =>
-        player.StartRoutine(FlashFor(player));
-
-    private IEnumerator<object?> FlashFor(FeedbackPlayer player)
-    {
-        var root = Target is { } t && Core.EngineObject.IsAlive(t) ? t : player.GameObject;
-        var targets = root.GetComponentsInChildren<Rendering.Renderer>();
-        foreach (var r in targets)
-        {
-            Flash.SetColor(r, FlashColor);
-            Flash.SetPhase(r, Phase);
-        }
-        yield return Routines.Wait.Seconds(Duration);
-        foreach (var r in targets)
-            if (Core.EngineObject.IsAlive(r)) Flash.SetPhase(r, 0f);
-    }
+        player.Flash(Target is { } t && Core.EngineObject.IsAlive(t) ? t : player.GameObject, FlashColor, Phase, Duration);
 }

@@ -46,14 +46,15 @@ public class EnemyAim : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (_hooked || _character?.CharacterHealth is not { } health) return;
+        // The health itself, not the character's reference to it, which the character may not have taken yet.
+        if (_hooked || GetComponentInParent<HealthBase>() is not { } health) return;
         _hooked = true;
         health.OnDeath += DeActiveLinerender;
     }
 
     protected override void OnDestroyed()
     {
-        if (_hooked && _character?.CharacterHealth is { } health) health.OnDeath -= DeActiveLinerender;
+        if (_hooked && GetComponentInParent<HealthBase>() is { } health) health.OnDeath -= DeActiveLinerender;
     }
 
     protected override void OnEnabled()

@@ -21,15 +21,16 @@ public class MamaTurretLogic : BaseEnemyLogic
 
     [DontCopy] public TurnFree? _turnChild;
 
-    private static readonly List<DroneCheckLogic> s_released = [];
+    /// <summary>The drones this run's mama turrets have released.</summary>
+    private static List<DroneCheckLogic> Released => GameRun.Current.Get<ReleasedDrones>().Drones;
 
     /// <summary>Released drones, of every mama turret, that are out and whose death has not started.</summary>
     public static int CountDrones
     {
         get
         {
-            s_released.RemoveAll(static d => !IsAlive(d) || d.World != World.Current || !d.GameObject.ActiveInHierarchy || d.isDying);
-            return s_released.Count;
+            Released.RemoveAll(static d => !IsAlive(d) || d.World != World.Current || !d.GameObject.ActiveInHierarchy || d.isDying);
+            return Released.Count;
         }
     }
 
@@ -60,11 +61,16 @@ public class MamaTurretLogic : BaseEnemyLogic
             LogManager.LogError(Name + ": the released enemy is not a check drone");
             return;
         }
-        s_released.Add(drone);
+        Released.Add(drone);
         var x = GameRandom.Range(_forceMinX, _forceMaxX);
         var y = GameRandom.Range(_forceMinY, _forceMaxY);
         drone.enemyController?.AddForce(new Vector2(x, y));
         drone.enemyCharacter?.Face(x >= 0f ? FacingDirections.Right : FacingDirections.Left);
-        drone.OnDead += () => s_released.Remove(drone);
+        drone.OnDead += () => Released.Remove(drone);
+    }
+
+    private sealed class ReleasedDrones
+    {
+        public readonly List<DroneCheckLogic> Drones = [];
     }
 }

@@ -22,7 +22,8 @@ public static class ProjectLayers
 
     /// <summary>
     /// Gives the engine's layers of <paramref name="world"/> the project's names and its collision matrix; run once at start-up.
-    /// Bullets of one side never meet each other: thousands of them fly at once and nothing happens when two touch.
+    /// Bullets never meet each other, of one side or of both: thousands of them fly at once and neither side's bullet
+    /// reacts to a bullet (a bullet the hero's shield turns changes side by changing layer).
     /// </summary>
     public static void NameEngineLayers(World world)
     {
@@ -33,6 +34,7 @@ public static class ProjectLayers
             var i = IndexOf(bullets);
             layers.SetTouching(i, i, false);
         }
+        layers.SetTouching(IndexOf(InGameConst.LAYER_PLAYER_BULLET), IndexOf(InGameConst.LAYER_ENEMY_BULLET), false);
     }
 
     public static int IndexOf(string name)

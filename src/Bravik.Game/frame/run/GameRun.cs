@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Bravik.Game;
 
 /// <summary>
@@ -7,15 +9,26 @@ namespace Bravik.Game;
 /// </summary>
 /// <remarks>The static accessors of the game (<c>X.instance</c>, <c>InGameEvent.OnX</c>, the settings) all forward
 /// here: each owner keeps its state in a small class of its own and asks the current run for it.</remarks>
-public sealed class GameRun : EngineSystem
+public sealed class GameRun
 {
     private static int s_kinds;
+
+    // Threads of a run other than the world's own (the session's pings, the socket's) reach it too, so the runs are
+    // found in a table that is safe to read from any thread rather than among the world's systems.
+    private static readonly ConditionalWeakTable<World, GameRun> s_runs = new();
 
     private readonly Lock _lock = new();
     private object?[] _held = new object?[128];
 
+    private GameRun()
+    {
+    }
+
     /// <summary>The run of the current world.</summary>
-    public static GameRun Current => World.Current.GetSystem<GameRun>();
+    public static GameRun Current => Of(World.Current);
+
+    /// <summary>The run of <paramref name="world"/>, made with its first use.</summary>
+    public static GameRun Of(World world) => s_runs.GetValue(world, static _ => new GameRun());
 
     /// <summary>The run's clock: session pings, reply deadlines and the account's countdowns read it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;

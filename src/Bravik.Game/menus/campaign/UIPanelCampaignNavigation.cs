@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
+using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
 namespace Bravik.Game;
@@ -24,9 +25,11 @@ public class UIPanelCampaignNavigation : Behaviour
 
     [DontCopy] private Action? onCancelZoneExtend;
     [DontCopy] private bool _attached;
+    [DontCopy] private Vector2 _priceRest;
 
     protected override void OnCreate()
     {
+        if (txtPriceStartTween != null) _priceRest = txtPriceStartTween.Rect.AnchoredPosition;
         UICampaignManager.onStartChapter += SetButtonsForMap;
         UICampaignManager.onEndChapter += SetButtonsForZones;
         UIPanelListViewChapter.onScrollValueChange += OnScroll;
@@ -151,7 +154,28 @@ public class UIPanelCampaignNavigation : Behaviour
             UIManager.Instance?.OpenPopup(UIElementNameConst.POPUP_SHOP);
             UIShopTabs.Click(SHOP_TAB_EXCHANGE);
         }
-        txtPriceStartTween?.GameObject.SetActive(true);
+        ShowPriceLeaving();
+    }
+
+    /// <summary>The price floats up and fades, the cost leaving the player's energy.</summary>
+    private void ShowPriceLeaving()
+    {
+        if (txtPriceStartTween == null) return;
+        var text = txtPriceStartTween;
+        var rect = text.Rect;
+        text.Transform.KillMotions();
+        Tweens.Kill(text);
+        text.GameObject.SetActive(true);
+        var color = text.Color;
+        text.Color = color with { A = 1f };
+        var rest = _priceRest;
+        rect.AnchoredPosition = rest;
+        rect.AnchorMoveTo(rest + new Vector2(0f, 60f), 0.8f).SetTarget(text).SetUpdate(true).OnComplete(() =>
+        {
+            rect.AnchoredPosition = rest;
+            text.GameObject.SetActive(false);
+        });
+        text.FadeTo(0f, 0.8f).SetTarget(text).SetUpdate(true);
     }
 
     private void OnClickReturn()

@@ -276,15 +276,19 @@ public class UIPopupNodeLevel_ShowRewardChestItem : Behaviour
 {
     public UIImage? icon;
     public UIText? txtValue;
+    /// <summary>When set, the reward is drawn by it (item cards for tickets) instead of the plain icon.</summary>
+    public UIGroupInteraction_ShopRewardIcon? card;
 
     public void SetItemData(ResourceValue data)
     {
-        if (icon != null)
+        if (card is not null) card.UpdateUI(data);
+        else if (icon != null)
         {
             icon.Sprite = SOMenuController.Instance.sOGeneralResourceTraining.GetSprite((RESOURCE_TYPE)data.type);
             icon.SetNativeSize();
             icon.Rect.SizeDelta *= 0.8f;
         }
-        if (txtValue != null) txtValue.Text = data.value.ToString(CultureInfo.InvariantCulture);
+        // A ticket's card says what it is; its value (0) says nothing.
+        if (txtValue != null) txtValue.Text = card is not null && data.type is >= 65 and <= 79 ? "" : data.value.ToString(CultureInfo.InvariantCulture);
     }
 }

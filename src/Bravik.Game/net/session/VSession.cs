@@ -22,6 +22,7 @@ public class VSession : ISession
     private readonly ManualResetEventSlim _closed = new(false);
     private volatile bool _isStarted;
     private volatile bool _forceDisconnected;
+    private int _pingRounds;
     private Thread? _pingThread;
 
     public VSession(VChannel channel) : this(channel, GameRun.Current.Clock)
@@ -54,8 +55,6 @@ public class VSession : ISession
 
     /// <summary>Ping rounds the thread has finished, whether or not the ping was dropped; tests wait on it.</summary>
     internal int PingRounds => Volatile.Read(ref _pingRounds);
-
-    private int _pingRounds;
 
     private void PingLoop()
     {

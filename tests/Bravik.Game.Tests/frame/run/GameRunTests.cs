@@ -67,8 +67,17 @@ public class GameRunTests
         Assert.NotSame(clients[0], clients[1]);
     }
 
-    /// <summary>Statics that are no state of a run: slot numbers of the run's kinds of state, and a cache of the shared tables.</summary>
-    private static readonly string[] SharedStatics = ["GameRun.s_kinds", "EnemyDataWrapper.s_countedFrom"];
+    /// <summary>Statics that are no state of a run: slot numbers of the run's kinds of state, caches of the shared tables,
+    /// a fixed list.</summary>
+    private static readonly string[] SharedStatics =
+        ["GameRun.s_kinds", "EnemyDataWrapper.s_countedFrom", "EnemyDataWrapper.enemyIds", "LogUtil.s_secretKeys"];
+
+    private static readonly Type[] Collections =
+        [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>), typeof(SortedDictionary<,>)];
+
+    // A readonly field still holds state when what it holds is a collection that changes.
+    private static bool HoldsState(FieldInfo field) =>
+        !field.IsLiteral && (!field.IsInitOnly || field.FieldType.IsGenericType && Collections.Contains(field.FieldType.GetGenericTypeDefinition()));
 
     [Fact]
     public void No_type_of_the_game_keeps_state_in_a_static_field_outside_the_run()
@@ -79,7 +88,7 @@ public class GameRunTests
             if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsLiteral || field.IsInitOnly) continue;
+                if (!HoldsState(field)) continue;
                 var name = type.Name + "." + field.Name;
                 if (!SharedStatics.Contains(name)) held.Add(name);
             }

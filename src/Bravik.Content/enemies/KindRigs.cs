@@ -1,0 +1,295 @@
+using Bravik.Engine.Animation;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The rigs of the ordinary enemy kinds, each a silhouette and a colour of its own: a long grey wolf with a dark mane
+/// and bushy tail, a squat green bombman with a round grenade pack and an orange crest, a tall rust sniper with a hood
+/// and a scoped rifle longer than its arm, a heavy navy marine behind a steel tower shield that cracks in stages, and a
+/// flat yellow quad drone with twin rotors. Animation, bone and event names are the arena rigs'.
+/// </summary>
+public static class KindRigs
+{
+    public const string Hair = "Hair";
+    public const string ShieldBreak = "ShieldBreak";
+    public const string SkinBase = "Base";
+    public const string SkinWeapon = "Weapon";
+    public const string SkinShieldFull = "ShieldFull";
+    public const string SkinShieldBreak1 = "ShieldBreak1";
+    public const string SkinShieldBreak3 = "ShieldBreak3";
+    public const string SkinNoShield = "NoShield";
+
+    private static readonly Color Dark = Color.FromHex("#1C1C1C");
+    private static readonly Color Flash = Color.FromHex("#FF4FD8");
+    private static readonly Color Eye = Color.FromHex("#FFF5B0");
+
+    public const string Open = "Open";
+    public const string OpenIdle = "OpenIdle";
+    public const string Close = "Close";
+
+    private static SkeletonData? s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone;
+
+    public static SkeletonData Wolf => s_wolf ??= BuildWolf();
+    public static SkeletonData Bombman => s_bombman ??= BuildBombman();
+    public static SkeletonData Sniper => s_sniper ??= BuildSniper();
+    public static SkeletonData ShieldMarine => s_marine ??= BuildShieldMarine();
+    public static SkeletonData QuadDrone => s_drone ??= BuildQuadDrone();
+    public static SkeletonData Crawler => s_crawler ??= BuildCrawler();
+    public static SkeletonData MamaTurret => s_turret ??= BuildMamaTurret();
+    public static SkeletonData CheckDrone => s_checkDrone ??= BuildCheckDrone();
+
+    /// <summary>The animations a rig without limbs still needs: its idle motion on one bone, and a shrinking grey death.</summary>
+    private static void Still(SkeletonBuilder rig, string bone, float idleTurn)
+    {
+        rig.Animation(EnemyRigs.Idle, 0.6f).Rotate(bone, (0f, 0f), (0.3f, idleTurn), (0.6f, idleTurn * 2f));
+        foreach (var name in new[] { EnemyRigs.Run, EnemyRigs.JumpStart, EnemyRigs.JumpOnTop, EnemyRigs.JumpStop, EnemyRigs.Aim, EnemyRigs.Shoot, EnemyRigs.Attack })
+            rig.Animation(name, 0.2f).Rotate(bone, (0f, 0f), (0.2f, idleTurn * 0.3f));
+        rig.Animation(EnemyRigs.Die, 0.5f).Scale(bone, (0f, 1f, 1f), (0.5f, 0.2f, 0.2f)).Tint("body", (0f, Color.White), (0.5f, Color.Grey));
+    }
+
+    /// <summary>A purple ball ringed with spikes that rolls round the platforms.</summary>
+    private static SkeletonData BuildCrawler()
+    {
+        var shell = Color.FromHex("#8E44AD");
+        var spike = Color.FromHex("#D7BDE2");
+        var rig = new SkeletonBuilder("Crawler").Bone("root").Bone("body", "root");
+        for (var i = 0; i < 8; i++) rig.Bone("spike" + i, "body", rotation: i * 45f);
+        for (var i = 0; i < 8; i++) rig.Slot("spike" + i, "spike" + i, "spike");
+        rig.Slot("body", "body", "body").Slot("eye", "body", "eye");
+        for (var i = 0; i < 8; i++) rig.Attach("spike" + i, new PolygonAttachment("spike", [new(0.25f, -0.08f), new(0.5f, 0f), new(0.25f, 0.08f)], spike));
+        rig.Attach("body", new CircleAttachment("body", Vector2.Zero, 0.3f, shell))
+            .Attach("eye", new CircleAttachment("eye", new Vector2(0.08f, 0.05f), 0.09f, Eye));
+        Events(rig);
+        Still(rig, "body", -180f);
+        return rig.Build();
+    }
+
+    /// <summary>A wide grey dome whose hatch opens to let its drones out.</summary>
+    private static SkeletonData BuildMamaTurret()
+    {
+        var hull = Color.FromHex("#566573");
+        var hatch = Color.FromHex("#ABB2B9");
+        var rig = new SkeletonBuilder("MamaTurret").Bone("root").Bone("body", "root", y: 0.45f).Bone("hatch", "body", x: -0.55f, y: 0.45f);
+        rig.Slot("base", "body", "base").Slot("body", "body", "body").Slot("hatch", "hatch", "hatch").Slot("light", "body", "light");
+        rig.Attach("base", new RectangleAttachment("base", new Vector2(0f, -0.3f), 2.2f, 0.3f, Dark))
+            .Attach("body", new CapsuleAttachment("body", new Vector2(-0.5f, 0f), new Vector2(0.5f, 0f), 0.5f, hull))
+            .Attach("hatch", new RectangleAttachment("hatch", new Vector2(0.55f, 0.02f), 1.1f, 0.14f, hatch))
+            .Attach("light", new CircleAttachment("light", new Vector2(0f, 0.05f), 0.12f, Color.FromHex("#E74C3C")));
+        Events(rig);
+        Still(rig, "body", 0f);
+        rig.Animation(Open, 0.3f).Rotate("hatch", (0f, 0f), (0.3f, 70f));
+        rig.Animation(OpenIdle, 0.4f).Rotate("hatch", (0f, 70f), (0.4f, 70f));
+        rig.Animation(Close, 0.3f).Rotate("hatch", (0f, 70f), (0.3f, 0f));
+        return rig.Build();
+    }
+
+    /// <summary>A small red drone with one rotor, released by the mama turret.</summary>
+    private static SkeletonData BuildCheckDrone()
+    {
+        var rig = new SkeletonBuilder("CheckDrone").Bone("root").Bone("body", "root").Bone("rotor", "body", y: 0.25f);
+        rig.Slot("rotor", "rotor", "rotor").Slot("body", "body", "body").Slot("eye", "body", "eye");
+        rig.Attach("rotor", new RectangleAttachment("rotor", Vector2.Zero, 0.6f, 0.05f, Dark))
+            .Attach("body", new CircleAttachment("body", Vector2.Zero, 0.22f, Color.FromHex("#E74C3C")))
+            .Attach("eye", new CircleAttachment("eye", new Vector2(0.08f, 0f), 0.07f, Eye));
+        Events(rig);
+        Still(rig, "rotor", 180f);
+        return rig.Build();
+    }
+
+    private static SkeletonBuilder Events(SkeletonBuilder rig) => rig.Event(EnemyRigs.ShootEvent).Event(EnemyRigs.AttackEvent).Event(EnemyRigs.Footstep);
+
+    /// <summary>The animations every walker has, moving its two legs, its hip and its arm.</summary>
+    private static void Walker(SkeletonBuilder rig, string hip, string legA, string legB, string arm, string hand, string dieBone, float dieDrop)
+    {
+        rig.Animation(EnemyRigs.Idle, 1.2f).Translate(hip, (0f, 0f, 0f), (0.6f, 0f, -0.03f), (1.2f, 0f, 0f)).Show("flash", (0f, null));
+        rig.Animation(EnemyRigs.Run, 0.6f)
+            .Rotate(legA, (0f, 30f), (0.3f, -30f), (0.6f, 30f)).Rotate(legB, (0f, -30f), (0.3f, 30f), (0.6f, -30f))
+            .Translate(hip, (0f, 0f, 0f), (0.15f, 0f, 0.05f), (0.3f, 0f, 0f), (0.45f, 0f, 0.05f), (0.6f, 0f, 0f))
+            .Event(0.15f, EnemyRigs.Footstep).Event(0.45f, EnemyRigs.Footstep);
+        rig.Animation(EnemyRigs.JumpStart, 0.15f).Translate(hip, (0f, 0f, 0f), (0.15f, 0f, -0.1f));
+        rig.Animation(EnemyRigs.JumpOnTop, 0.3f).Rotate(legA, (0f, 0f), (0.3f, 40f)).Rotate(legB, (0f, 0f), (0.3f, -20f));
+        rig.Animation(EnemyRigs.JumpStop, 0.2f).Translate(hip, (0f, 0f, -0.12f), (0.2f, 0f, 0f));
+        rig.Animation(EnemyRigs.Aim, 0.2f).Rotate(arm, (0f, 0f), (0.2f, 90f));
+        rig.Animation(EnemyRigs.Shoot, 0.15f).Show("flash", (0f, "flash"), (0.08f, null)).Rotate(hand, (0f, 0f), (0.04f, 10f), (0.15f, 0f))
+            .Event(0f, EnemyRigs.ShootEvent);
+        rig.Animation(EnemyRigs.Attack, 0.4f).Rotate(arm, (0f, 0f), (0.2f, 120f), (0.4f, 0f)).Event(0.2f, EnemyRigs.AttackEvent);
+        rig.Animation(EnemyRigs.Die, 0.9f).Rotate(dieBone, (0f, 0f), (0.9f, -85f)).Translate(hip, (0f, 0f, 0f), (0.9f, 0f, -dieDrop))
+            .Tint(dieBone, (0f, Color.White), (0.9f, Color.Grey));
+    }
+
+    private static SkeletonData BuildWolf()
+    {
+        var fur = Color.FromHex("#7F8C8D");
+        var mane = Color.FromHex("#34495E");
+        var rig = new SkeletonBuilder("Wolf")
+            .Bone("root")
+            .Bone("body", "root", y: 0.6f)
+            .Bone("neck", "body", x: 0.55f, y: 0.15f)
+            .Bone("head", "neck", x: 0.25f, y: 0.1f)
+            .Bone("jaw", "head", x: 0.15f, y: -0.12f)
+            .Bone("tail", "body", x: -0.65f, y: 0.15f, rotation: 160f)
+            .Bone("leg_f", "body", x: 0.45f, y: -0.15f, rotation: -90f)
+            .Bone("leg_b", "body", x: -0.45f, y: -0.15f, rotation: -90f)
+            .Bone(EnemyRigs.AimBone, "root", x: 1f, y: 0.6f)
+            .Bone(EnemyRigs.MuzzleBone, "jaw", x: 0.35f);
+        rig.Slot("tail", "tail", "tail").Slot("leg_b", "leg_b", "leg").Slot("body", "body", "body").Slot("mane", "neck", "mane")
+            .Slot("leg_f", "leg_f", "leg").Slot("jaw", "jaw", "jaw").Slot("head", "head", "head").Slot("eye", "head", "eye")
+            .Slot("ear", "head", "ear").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("tail", new CapsuleAttachment("tail", Vector2.Zero, new Vector2(0.7f, 0f), 0.13f, fur))
+            .Attach("leg_b", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.48f, 0f), 0.08f, mane))
+            .Attach("leg_f", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.48f, 0f), 0.08f, mane))
+            .Attach("body", new CapsuleAttachment("body", new Vector2(-0.55f, 0f), new Vector2(0.45f, 0f), 0.22f, fur))
+            .Attach("mane", new CircleAttachment("mane", Vector2.Zero, 0.3f, mane))
+            .Attach("head", new PolygonAttachment("head", [new(-0.15f, -0.12f), new(0.45f, -0.06f), new(0.45f, 0.06f), new(0.05f, 0.18f), new(-0.15f, 0.12f)], fur))
+            .Attach("jaw", new PolygonAttachment("jaw", [new(-0.05f, 0f), new(0.35f, 0.02f), new(0.3f, -0.07f), new(-0.05f, -0.07f)], Dark))
+            .Attach("eye", new CircleAttachment("eye", new Vector2(0.15f, 0.05f), 0.05f, Color.FromHex("#F7DC6F")))
+            .Attach("ear", new PolygonAttachment("ear", [new(-0.1f, 0.1f), new(0.05f, 0.15f), new(-0.06f, 0.45f)], mane))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.06f), new(0.2f, 0f), new(0f, 0.06f)], Flash));
+        Events(rig);
+        rig.Animation(EnemyRigs.Idle, 1f).Rotate("tail", (0f, 0f), (0.5f, 12f), (1f, 0f)).Translate("body", (0f, 0f, 0f), (0.5f, 0f, -0.02f), (1f, 0f, 0f))
+            .Show("flash", (0f, null));
+        rig.Animation(EnemyRigs.Run, 0.36f)
+            .Rotate("leg_f", (0f, 40f), (0.18f, -40f), (0.36f, 40f)).Rotate("leg_b", (0f, -40f), (0.18f, 40f), (0.36f, -40f))
+            .Translate("body", (0f, 0f, 0f), (0.09f, 0f, 0.07f), (0.18f, 0f, 0f), (0.27f, 0f, 0.07f), (0.36f, 0f, 0f))
+            .Rotate("tail", (0f, -12f), (0.18f, 12f), (0.36f, -12f)).Event(0.09f, EnemyRigs.Footstep).Event(0.27f, EnemyRigs.Footstep);
+        rig.Animation(EnemyRigs.JumpStart, 0.15f).Rotate("body", (0f, 0f), (0.15f, 15f));
+        rig.Animation(EnemyRigs.JumpOnTop, 0.3f).Rotate("leg_f", (0f, 0f), (0.3f, 50f)).Rotate("leg_b", (0f, 0f), (0.3f, -50f));
+        rig.Animation(EnemyRigs.JumpStop, 0.2f).Translate("body", (0f, 0f, -0.1f), (0.2f, 0f, 0f));
+        rig.Animation(EnemyRigs.Aim, 0.2f).Rotate("head", (0f, 0f), (0.2f, -10f));
+        rig.Animation(EnemyRigs.Shoot, 0.15f).Rotate("jaw", (0f, 0f), (0.05f, -25f), (0.15f, 0f)).Event(0.05f, EnemyRigs.ShootEvent);
+        rig.Animation(EnemyRigs.Attack, 0.35f).Rotate("jaw", (0f, 0f), (0.15f, -35f), (0.35f, 0f))
+            .Translate("body", (0f, 0f, 0f), (0.15f, 0.25f, 0f), (0.35f, 0f, 0f)).Event(0.15f, EnemyRigs.AttackEvent);
+        rig.Animation(EnemyRigs.Die, 0.7f).Rotate("body", (0f, 0f), (0.7f, 180f)).Translate("body", (0f, 0f, 0f), (0.7f, 0f, -0.2f))
+            .Tint("body", (0f, Color.White), (0.7f, Color.Grey));
+        return rig.Build();
+    }
+
+    private static SkeletonBuilder Soldier(string name, float legLength, float torsoLength)
+    {
+        return new SkeletonBuilder(name)
+            .Bone("root")
+            .Bone("hip", "root", y: legLength)
+            .Bone("torso", "hip", y: 0.05f, rotation: 90f)
+            .Bone("head", "torso", x: torsoLength)
+            .Bone("shoulder", "torso", x: torsoLength * 0.8f)
+            .Bone("arm", "shoulder", rotation: -180f)
+            .Bone("hand", "arm", x: 0.38f)
+            .Bone("leg_l", "hip", x: 0.1f, rotation: -90f)
+            .Bone("leg_r", "hip", x: -0.1f, rotation: -90f)
+            .Bone(EnemyRigs.AimBone, "root", x: 2f, y: legLength + torsoLength * 0.7f);
+    }
+
+    private static SkeletonData BuildBombman()
+    {
+        var suit = Color.FromHex("#27AE60");
+        var pack = Color.FromHex("#145A32");
+        var rig = Soldier("Bombman", 0.55f, 0.6f)
+            .Bone(EnemyRigs.MuzzleBone, "hand", x: 0.2f, y: 0.05f)
+            .Bone("crest", "head", x: 0.3f, rotation: -20f);
+        rig.Slot("pack", "torso", "pack").Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso")
+            .Slot("head", "head", "head").Slot("crest", "crest", "crest").Slot("grenade", "hand", "grenade").Slot("arm", "arm", "arm")
+            .Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("pack", new CircleAttachment("pack", new Vector2(0.3f, -0.38f), 0.34f, pack))
+            .Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.5f, 0f), 0.13f, pack))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.5f, 0f), 0.13f, pack))
+            .Attach("torso", new CapsuleAttachment("torso", new Vector2(0.05f, 0f), new Vector2(0.5f, 0f), 0.32f, suit))
+            .Attach("head", new CircleAttachment("head", new Vector2(0.12f, 0f), 0.22f, suit))
+            .Attach("crest", new PolygonAttachment("crest", [new(0f, -0.08f), new(0.28f, 0f), new(0f, 0.08f)], Color.FromHex("#E67E22")))
+            .Attach("grenade", new CircleAttachment("grenade", new Vector2(0.12f, 0f), 0.12f, Color.FromHex("#F4D03F")))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.09f, suit))
+            .Attach("flash", new CircleAttachment("flash", Vector2.Zero, 0.1f, Flash));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.4f);
+        rig.Animation(Hair, 0.5f).Rotate("crest", (0f, 0f), (0.25f, 15f), (0.5f, 0f));
+        return rig.Build();
+    }
+
+    private static SkeletonData BuildSniper()
+    {
+        var coat = Color.FromHex("#922B21");
+        var hood = Color.FromHex("#641E16");
+        var rig = Soldier("Sniper", 1f, 0.8f)
+            .Bone(EnemyRigs.MuzzleBone, "hand", x: 1.35f, y: 0.04f);
+        rig.Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso").Slot("head", "head", "head")
+            .Slot("hood", "head", "hood").Slot("rifle", "hand", "rifle").Slot("scope", "hand", "scope").Slot("arm", "arm", "arm")
+            .Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.95f, 0f), 0.08f, hood))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.95f, 0f), 0.08f, hood))
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.4f, 0f), 0.9f, 0.38f, coat))
+            .Attach("head", new CircleAttachment("head", new Vector2(0.12f, 0f), 0.17f, Color.FromHex("#E8B58C")))
+            .Attach("hood", new PolygonAttachment("hood", [new(-0.1f, -0.22f), new(0.35f, -0.12f), new(0.3f, 0.2f), new(-0.1f, 0.2f)], hood))
+            .Attach("rifle", new PolygonAttachment("rifle", [new(-0.2f, -0.05f), new(1.35f, -0.01f), new(1.35f, 0.05f), new(-0.2f, 0.08f)], Dark))
+            .Attach("scope", new RectangleAttachment("scope", new Vector2(0.45f, 0.13f), 0.35f, 0.08f, Color.FromHex("#5DADE2")))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.07f, coat))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.1f), new(0.4f, 0f), new(0f, 0.1f)], Flash));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.8f);
+        return rig.Build();
+    }
+
+    private static SkeletonData BuildShieldMarine()
+    {
+        var armour = Color.FromHex("#1F618D");
+        var under = Color.FromHex("#154360");
+        var steel = Color.FromHex("#AEB6BF");
+        var cracked = Color.FromHex("#7F8C8D");
+        var rig = Soldier("ShieldMarine", 0.85f, 0.75f)
+            .Bone(EnemyRigs.MuzzleBone, "hand", x: 0.75f, y: 0.05f)
+            .Bone("shield", "root", x: 0.55f, y: 1.05f);
+        rig.Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso").Slot("head", "head", "head")
+            .Slot("visor", "head", "visor").Slot("gun", "hand", "gun").Slot("arm", "arm", "arm").Slot("shield", "shield", "shield")
+            .Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.8f, 0f), 0.13f, under), SkinBase)
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.8f, 0f), 0.13f, under), SkinBase)
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.35f, 0f), 0.85f, 0.7f, armour), SkinBase)
+            .Attach("head", new RectangleAttachment("head", new Vector2(0.17f, 0f), 0.38f, 0.42f, armour), SkinBase)
+            .Attach("visor", new RectangleAttachment("visor", new Vector2(0.2f, 0.12f), 0.1f, 0.3f, Color.FromHex("#48C9B0")), SkinBase)
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.1f, armour), SkinBase)
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.1f), new(0.35f, 0f), new(0f, 0.1f)], Flash), SkinBase)
+            .Attach("gun", new PolygonAttachment("gun", [new(-0.1f, -0.07f), new(0.75f, -0.03f), new(0.75f, 0.1f), new(-0.1f, 0.12f)], Dark), SkinWeapon)
+            .Attach("shield", new RectangleAttachment("shield", Vector2.Zero, 0.22f, 1.5f, steel), SkinShieldFull)
+            .Attach("shield", new PolygonAttachment("shield", [new(-0.11f, -0.75f), new(0.11f, -0.75f), new(0.11f, 0.6f), new(0f, 0.75f), new(-0.11f, 0.6f)], steel), SkinShieldBreak1)
+            .Attach("shield", new PolygonAttachment("shield", [new(-0.11f, -0.75f), new(0.11f, -0.75f), new(0.11f, 0.1f), new(-0.11f, 0.35f)], cracked), SkinShieldBreak3);
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.7f);
+        rig.Animation(ShieldBreak, 0.25f).Translate("shield", (0f, 0f, 0f), (0.08f, -0.1f, 0f), (0.25f, 0f, 0f));
+        return rig.Build();
+    }
+
+    private static SkeletonData BuildQuadDrone()
+    {
+        var shell = Color.FromHex("#F1C40F");
+        var trim = Color.FromHex("#7D6608");
+        var rig = new SkeletonBuilder("QuadDrone")
+            .Bone("root")
+            .Bone("body", "root")
+            .Bone("rotor_l", "body", x: -0.45f, y: 0.22f)
+            .Bone("rotor_r", "body", x: 0.45f, y: 0.22f)
+            .Bone("gun", "body", y: -0.22f, rotation: -90f)
+            .Bone(EnemyRigs.AimBone, "root", x: 1f, y: -0.5f)
+            .Bone(EnemyRigs.MuzzleBone, "gun", x: 0.3f);
+        rig.Slot("arms", "body", "arms").Slot("rotor_l", "rotor_l", "rotor").Slot("rotor_r", "rotor_r", "rotor").Slot("gun", "gun", "gun")
+            .Slot("body", "body", "body").Slot("eye", "body", "eye").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("arms", new RectangleAttachment("arms", new Vector2(0f, 0.12f), 1f, 0.08f, trim))
+            .Attach("rotor_l", new RectangleAttachment("rotor", Vector2.Zero, 0.5f, 0.06f, Dark))
+            .Attach("rotor_r", new RectangleAttachment("rotor", Vector2.Zero, 0.5f, 0.06f, Dark))
+            .Attach("gun", new RectangleAttachment("gun", new Vector2(0.15f, 0f), 0.3f, 0.1f, Dark))
+            .Attach("body", new RectangleAttachment("body", Vector2.Zero, 0.7f, 0.36f, shell))
+            .Attach("eye", new RectangleAttachment("eye", new Vector2(0.15f, 0f), 0.22f, 0.1f, Color.FromHex("#E74C3C")))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.08f), new(0.3f, 0f), new(0f, 0.08f)], Flash));
+        Events(rig);
+        rig.Animation(EnemyRigs.Idle, 0.2f).Scale("rotor_l", (0f, 1f, 1f), (0.1f, -1f, 1f), (0.2f, 1f, 1f))
+            .Scale("rotor_r", (0f, -1f, 1f), (0.1f, 1f, 1f), (0.2f, -1f, 1f)).Translate("body", (0f, 0f, 0f), (0.1f, 0f, 0.03f), (0.2f, 0f, 0f))
+            .Show("flash", (0f, null));
+        rig.Animation(EnemyRigs.Run, 0.2f).Scale("rotor_l", (0f, 1f, 1f), (0.1f, -1f, 1f), (0.2f, 1f, 1f)).Rotate("body", (0f, -8f), (0.2f, -8f));
+        rig.Animation(EnemyRigs.JumpStart, 0.1f).Rotate("body", (0f, 0f), (0.1f, 8f));
+        rig.Animation(EnemyRigs.JumpOnTop, 0.3f).Scale("rotor_l", (0f, 1f, 1f), (0.3f, 0.6f, 1f));
+        rig.Animation(EnemyRigs.JumpStop, 0.15f).Translate("body", (0f, 0f, -0.05f), (0.15f, 0f, 0f));
+        rig.Animation(EnemyRigs.Aim, 0.2f).Rotate("gun", (0f, 0f), (0.2f, 30f));
+        rig.Animation(EnemyRigs.Shoot, 0.15f).Show("flash", (0f, "flash"), (0.08f, null)).Event(0f, EnemyRigs.ShootEvent);
+        rig.Animation(EnemyRigs.Attack, 0.3f).Scale("body", (0f, 1f, 1f), (0.15f, 1.2f, 1.2f), (0.3f, 1f, 1f)).Event(0.15f, EnemyRigs.AttackEvent);
+        rig.Animation(EnemyRigs.Die, 0.6f).Rotate("body", (0f, 0f), (0.6f, 200f)).Translate("body", (0f, 0f, 0f), (0.6f, 0f, -0.8f))
+            .Tint("body", (0f, Color.White), (0.6f, Color.Grey));
+        return rig.Build();
+    }
+}

@@ -1,0 +1,384 @@
+using Bravik.Engine.Animation;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// Templates of the ordinary enemy kinds, each with its rig, its gun and its brain: a wolf that patrols and chases, a
+/// bombman that lobs bouncing grenades, a sniper that aims with a warning line before each shot, a shielded marine
+/// whose shield cracks in stages, and a quad drone that wanders and lunges at the hero. Their health and damage come
+/// from the enemy sheet at spawn, as for every enemy.
+/// </summary>
+public sealed class KindTemplates
+{
+    public const int WolfId = 9;
+    public const int BombmanId = 2;
+    public const int SniperId = 3;
+    public const int ShieldMarineId = 4;
+    public const int DroneId = 15;
+    public const int CrawlerId = 12;
+    public const int MamaTurretId = 16;
+    public const int CheckDroneId = 15;
+
+    private static int Layer(string name) => Physics2D.LayerIndex(name);
+    private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
+    private static int PlatformMask => 1 << Layer(InGameConst.LAYER_PLATFORMS);
+
+    private readonly EnemyTemplates _base;
+
+    public GameObject Wolf { get; }
+    public GameObject Bombman { get; }
+    public GameObject Sniper { get; }
+    public GameObject ShieldMarine { get; }
+    public GameObject Drone { get; }
+    public GameObject Crawler { get; }
+    public GameObject MamaTurret { get; }
+    /// <summary>The small drone the mama turret releases; spawned by the turret's free turn, not on its own.</summary>
+    public GameObject CheckDrone { get; }
+
+    public KindTemplates(EnemyTemplates arena)
+    {
+        _base = arena;
+        Wolf = BuildWolf();
+        Bombman = BuildBombman();
+        Sniper = BuildSniper();
+        ShieldMarine = BuildShieldMarine();
+        Drone = BuildDrone();
+        Crawler = BuildCrawler();
+        MamaTurret = BuildMamaTurret();
+        CheckDrone = BuildCheckDrone();
+    }
+
+    /// <summary>The kinds in the order their keys pick them.</summary>
+    public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
+        [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
+            ("Mama turret", MamaTurret)];
+
+    private static AIState State(AIBrain brain, string name, params AIAction[] actions)
+    {
+        var state = new AIState { StateName = name, Actions = [.. actions] };
+        brain.States.Add(state);
+        return state;
+    }
+
+    private static void When(AIState state, string next, params (AIDecision Decision, bool Inverted)[] decisions) =>
+        state.Transitions.Add(new AITransition { TrueState = next, Decisions = decisions.Select(d => new AIDecisionEntry { Decision = d.Decision, Inverted = d.Inverted }).ToList() });
+
+    /// <summary>The brain sits on the enemy's own object, where the kinds' switches find its patrol and decisions.</summary>
+    private static AIBrain Brain(GameObject go)
+    {
+        var brain = go.AddComponent<AIBrain>();
+        go.GetComponent<Character>()!.CharacterBrain = brain;
+        return brain;
+    }
+
+    private static AIActionPatrolWithinBounds Patrol(GameObject go, float extent)
+    {
+        var patrol = go.AddComponent<AIActionPatrolWithinBounds>();
+        patrol.LeftBoundsDistance = extent;
+        patrol.RightBoundsDistance = extent;
+        patrol.AvoidFalling = true;
+        patrol.HoleDetectionRaycastLength = 1.5f;
+        return patrol;
+    }
+
+    private static AIDecisionDetectTargetRadiusCheckLayer See(GameObject go, BaseEnemyLogic logic, float radius)
+    {
+        var see = go.AddComponent<AIDecisionDetectTargetRadiusCheckLayer>();
+        see.Radius = radius;
+        see.TargetLayer = PlayerMask;
+        see.checkingLayerMask = PlatformMask;
+        see.enemyLogic = logic;
+        return see;
+    }
+
+    private static T After<T>(GameObject go, float seconds) where T : AIDecisionTimeSinceEnterState, new()
+    {
+        var time = go.AddComponent<T>();
+        time.AfterTime = seconds;
+        return time;
+    }
+
+    /// <summary>
+    /// An aim: a bone driven by the aim and, for a soldier, its arm turned so that the gun points at that bone; the
+    /// warning line rides on the gun tip, so it points where the gun does.
+    /// </summary>
+    private static EnemyAim Aim(GameObject go, QshShotCtrl gun, bool line, float speed, string? arm = null)
+    {
+        var aimBone = new GameObject("AimBone", go.GetComponent<Character>()!.CharacterModel!.Transform);
+        aimBone.Transform.LocalPosition = new Vector3(2f, 1f, 0f);
+        var driver = aimBone.AddComponent<BoneDriver>();
+        driver.BoneName = EnemyRigs.AimBone;
+        driver.PlaceAtBoneOnCreate = false;
+        if (arm is not null)
+        {
+            var armDriver = new GameObject("ArmAim", go.GetComponent<Character>()!.CharacterModel!.Transform).AddComponent<BoneDriver>();
+            armDriver.BoneName = arm;
+            armDriver.AimAt = aimBone.Transform;
+            armDriver.AimTipBone = EnemyRigs.MuzzleBone;
+            armDriver.PlaceAtBoneOnCreate = false;
+            if (gun.GetComponent<BoneFollower>() is { } follower) follower.FollowRotation = true;
+        }
+        var aim = go.AddComponent<EnemyAim>();
+        aim.bone = aimBone.Transform;
+        aim.enemyGunTip = gun.Transform;
+        aim.speedAim = speed;
+        aim.checkingLayerMask = PlatformMask;
+        if (!line) return aim;
+        var lineObject = new GameObject("WarningLine", gun.Transform);
+        lineObject.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        var warning = lineObject.AddComponent<LineRenderer>();
+        warning.UseWorldSpace = false;
+        warning.PositionCount = 2;
+        warning.Width = 0.05f;
+        warning.Color = new Color(1f, 0.15f, 0.2f, 0.8f);
+        warning.SortingOrder = 21;
+        lineObject.SetActive(false);
+        aim.lineRenderer = warning;
+        return aim;
+    }
+
+    private GameObject BuildWolf()
+    {
+        var (go, logic, _) = _base.Body<WolfLogic, WolfSpineControl>("Wolf", KindRigs.Wolf, new Vector2(1.6f, 0.9f), WolfId, flying: false, modelY: -0.45f);
+        logic._type = EnemyType.Beast;
+        logic.isJumpOnHit = true;
+        logic.spdMin = 3.5f;
+        logic.spdMax = 5.5f;
+        logic.horizontalMovement = go.GetComponent<CharacterHorizontalMovement>();
+        EnemyTemplates.Touch(go, logic, 0);
+        var brain = Brain(go);
+        var patrol = Patrol(go, 4f);
+        var chase = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        chase.MinimumDistance = 0.8f;
+        var jump = go.AddComponent<AIActionJumpCustom>();
+        jump.baseSpine = logic.GetComponent<EnemyBaseSpine>();
+        var see = See(go, logic, 7f);
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 3f);
+        var canJump = go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        canJump.AfterTimeMin = 2f;
+        canJump.AfterTimeMax = 3f;
+        var landed = go.AddComponent<AIDecisionTimeSinceEnterState>();
+        landed.AfterTime = 0.6f;
+        var walk = State(brain, "Patrol", patrol);
+        var run = State(brain, "Chase", chase);
+        var leap = State(brain, "Jump", jump);
+        When(walk, "Chase", (see, false));
+        When(run, "Jump", (canJump, false));
+        When(run, "Patrol", (giveUp, false), (see, true));
+        When(leap, "Chase", (landed, false));
+        return go;
+    }
+
+    private GameObject BuildBombman()
+    {
+        var (go, logic, skeleton) = _base.Body<BombmanLogic, BombmanSpine>("Bombman", KindRigs.Bombman, new Vector2(0.9f, 1.3f), BombmanId, flying: false, modelY: -0.65f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<BombmanSpine>()!.animEnemyHair = KindRigs.Hair;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        gun.m_loop = false;
+        var lob = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Orb, afterDelay: 0.4f, sheetIndex: 1);
+        lob.m_bulletNum = 1;
+        lob.m_wayNum = 2;
+        lob.m_betweenAngle = 25f;
+        lob.m_bulletSpeed = 6f;
+        var aim = Aim(go, gun, line: false, speed: 0.3f, arm: "arm");
+        var brain = Brain(go);
+        var patrol = Patrol(go, 3f);
+        go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        var bomb = go.AddComponent<AiActionQshBomb>();
+        bomb._qshShotCtrl = gun;
+        bomb._enemyAim = aim;
+        bomb.baseSpine = go.GetComponent<EnemyBaseSpine>();
+        bomb.timeDelayShot = 1.8f;
+        var see = See(go, logic, 9f);
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 4f);
+        var walk = State(brain, "Patrol", patrol);
+        var throwing = State(brain, "Throw", bomb);
+        When(walk, "Throw", (see, false));
+        When(throwing, "Patrol", (giveUp, false), (see, true));
+        return go;
+    }
+
+    private GameObject BuildSniper()
+    {
+        var (go, logic, skeleton) = _base.Body<SniperLogic, SniperSpineControl>("Sniper", KindRigs.Sniper, new Vector2(0.7f, 2.1f), SniperId, flying: false, modelY: -1.05f);
+        logic._type = EnemyType.Human;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        gun.m_loop = false;
+        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.2f, sheetIndex: 2);
+        shot.m_bulletNum = 1;
+        shot.m_bulletSpeed = 20f;
+        var aim = Aim(go, gun, line: true, speed: 0.2f, arm: "arm");
+        var brain = Brain(go);
+        var watch = go.AddComponent<AIActionDoNothing>();
+        var snipe = go.AddComponent<AIActionQshShoot>();
+        snipe.qshShotCtrl = gun;
+        snipe.isSniper = true;
+        snipe.delayBetweenShot = 1.6f;
+        var sight = go.AddComponent<AIDecisionTargetInSight>();
+        sight.enemyLogic = logic;
+        sight.enemyBodyCore = logic.aimTarget;
+        sight.checkingLayerMask = PlatformMask;
+        var lost = After<AIDecisionTimeSinceEnterState>(go, 2f);
+        var idle = State(brain, "Watch", watch);
+        var shoot = State(brain, "Snipe", snipe);
+        When(idle, "Snipe", (sight, false));
+        When(shoot, "Watch", (lost, false), (sight, true));
+        _ = aim;
+        return go;
+    }
+
+    private GameObject BuildShieldMarine()
+    {
+        var (go, logic, skeleton) = _base.Body<Marine2Logic, Marine2Spine>("ShieldMarine", KindRigs.ShieldMarine, new Vector2(0.9f, 1.9f), ShieldMarineId, flying: false, modelY: -0.95f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.6f;
+        var spine = go.GetComponent<Marine2Spine>()!;
+        spine.skinBase = KindRigs.SkinBase;
+        spine.weapon = KindRigs.SkinWeapon;
+        spine.shieldFull = KindRigs.SkinShieldFull;
+        spine.shieldBreak1 = KindRigs.SkinShieldBreak1;
+        spine.shieldBreak3 = KindRigs.SkinShieldBreak3;
+        spine.noShield = KindRigs.SkinNoShield;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        gun.m_loop = false;
+        var burst = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.5f, sheetIndex: 0);
+        burst.m_bulletNum = 4;
+        burst.m_betweenDelay = 0.1f;
+        burst.m_bulletSpeed = 10f;
+        var aim = Aim(go, gun, line: true, speed: 0.3f, arm: "arm");
+
+        var shieldObject = new GameObject("Shield", go.GetComponent<Character>()!.CharacterModel!.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
+        shieldObject.Transform.LocalPosition = new Vector3(0.55f, 1.05f, 0f);
+        shieldObject.AddComponent<BoxCollider>().Size = new Vector2(0.3f, 1.5f);
+        var shieldHealth = shieldObject.AddComponent<EnemyHealth>();
+        shieldHealth.InitialHealth = shieldHealth.MaximumHealth = shieldHealth.CurrentHealth = 1500;
+        shieldHealth.ApplyDeathForce = false;
+        shieldObject.AddComponent<BaseEnemy>().isCountInTurn = false;
+        var shield = shieldObject.AddComponent<MarineShield>();
+        shield.animEnemyShieldBreak = KindRigs.ShieldBreak;
+        shield.marine2Spine = spine;
+        shield.skeletonAnimation = skeleton;
+        shield.shieldHealth = shieldHealth;
+        shield._fxShieldBreak = _base.Effects.Explosion;
+        go.AddComponent<ShieldRefit>().shield = shieldObject;
+
+        var brain = Brain(go);
+        var patrol = Patrol(go, 3f);
+        go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        var shoot = go.AddComponent<AiActionMarine2QshShoot>();
+        shoot._qshShotCtrl = gun;
+        shoot._enemyAim = aim;
+        var see = See(go, logic, 10f);
+        var done = go.AddComponent<AIDecisionFinishShot>();
+        var pause = After<AIDecisionTimeSinceEnterState>(go, 0.8f);
+        var walk = State(brain, "Patrol", patrol);
+        var fire = State(brain, "Shoot", shoot);
+        var rest = State(brain, "Rest", go.AddComponent<AIActionDoNothing>());
+        When(walk, "Shoot", (see, false));
+        When(fire, "Rest", (done, false));
+        When(rest, "Patrol", (pause, false));
+        return go;
+    }
+
+    private GameObject BuildDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneLogic, DroneSpine>("QuadDrone", KindRigs.QuadDrone, new Vector2(1.1f, 0.5f), DroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var spray = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.35f, sheetIndex: 0);
+        spray.m_bulletNum = 1;
+        spray.m_wayNum = 3;
+        spray.m_betweenAngle = 15f;
+        spray.m_bulletSpeed = 8f;
+        logic.qshShotCtrl = gun;
+        logic.enemyAim = Aim(go, gun, line: false, speed: 0.5f);
+        logic._dieExplosion = _base.Effects.Explosion;
+        logic.areaRandom = new Vector2(2.5f, 1.5f);
+        return go;
+    }
+
+    /// <summary>A spiked ball that crawls round the platform it starts on; its touch hurts.</summary>
+    private GameObject BuildCrawler()
+    {
+        var (go, logic, skeleton) = _base.Body<BaseEnemyLogic, EnemyBaseSpine>("Crawler", KindRigs.Crawler, new Vector2(0.7f, 0.7f), CrawlerId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        EnemyTemplates.Touch(go, logic, 1);
+        // The crawler places itself on the surface; its controller would only fight it.
+        go.GetComponent<CharacterController>()!.Enabled = false;
+        var crawler = go.AddComponent<SurfaceCrawler>();
+        crawler.Model = skeleton.Transform;
+        crawler.Speed = 2.5f;
+        crawler.DistanceToSurface = 0.35f;
+        crawler.ForwardRaycastLength = 0.5f;
+        crawler.DownwardRaycastLength = 0.8f;
+        crawler.RotateModel = false;
+        crawler.FlipModelOnDirectionChange = false;
+        return go;
+    }
+
+    /// <summary>A dome that opens every few seconds and releases three check drones, while fewer than its cap live.</summary>
+    private GameObject BuildMamaTurret()
+    {
+        var (go, logic, _) = _base.Body<MamaTurretLogic, MamaTurretSpine>("MamaTurret", KindRigs.MamaTurret, new Vector2(2f, 1.1f), MamaTurretId, flying: false, modelY: -0.55f);
+        logic._type = EnemyType.Machine;
+        logic._totalDroneCount = 6;
+        var spine = go.GetComponent<MamaTurretSpine>()!;
+        spine.animOpen = KindRigs.Open;
+        spine.animOpenIdle = KindRigs.OpenIdle;
+        spine.animClose = KindRigs.Close;
+        spine._timeOpenBody = 1.2f;
+        var hatch = new GameObject("DroneSpawnPoint", go.Transform);
+        hatch.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        spine._droneSpawnPoint = hatch.Transform;
+        logic._spine = spine;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        var brain = Brain(go);
+        var wait = State(brain, "Wait", go.AddComponent<AIActionDoNothing>());
+        var release = go.AddComponent<AIActionEvent>();
+        release.TargetEvent.Add(logic, static t => t.Spawn3Drones());
+        var open = State(brain, "Release", release);
+        When(wait, "Release", (After<AIDecisionTimeSinceEnterState>(go, 4f), false));
+        When(open, "Wait", (go.AddComponent<AIDecisionNextFrame>(), false));
+        return go;
+    }
+
+    private GameObject BuildCheckDrone()
+    {
+        var (go, logic, _) = _base.Body<DroneCheckLogic, DroneCheckSpine>("CheckDrone", KindRigs.CheckDrone, new Vector2(0.5f, 0.5f), CheckDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._spine = go.GetComponent<DroneCheckSpine>();
+        go.GetComponent<CharacterFly>()!.FlySpeed = 2.2f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var brain = Brain(go);
+        var follow = go.AddComponent<AIActionFlyTowardsTarget>();
+        follow.MinimumDistance = 0.3f;
+        State(brain, "Follow", follow);
+        return go;
+    }
+}
+
+/// <summary>Puts a shielded marine's shield back, whole, each time the marine comes out of its pool.</summary>
+public sealed class ShieldRefit : Behaviour
+{
+    public GameObject? shield;
+
+    protected override void OnEnabled()
+    {
+        if (shield == null) return;
+        if (shield.GetComponent<EnemyHealth>() is { } health)
+        {
+            health.ResetHealthToMaxHealth();
+            health.Revive();
+        }
+        shield.SetActive(true);
+    }
+}

@@ -1,0 +1,154 @@
+using Bravik.Engine.Pools;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// A test level for the ordinary enemy kinds: the hero on a floor with platforms, and every kind at once (key 0), or
+/// one kind alone, brought back each time it dies (keys 1 to 7). The keys are listed at the top of the screen.
+/// </summary>
+public static class EnemyKindsScene
+{
+    public const string Name = "EnemyKinds";
+
+    public static void Register(World world)
+    {
+        HeroTemplates.Register(world);
+        world.Scenes.Register(Name, _ => Build(world));
+    }
+
+    private static void Build(World world)
+    {
+        var follow = BlankLevelScene.Stage(world, InGameConst.POOL_ENEMIES, InGameConst.POOL_SKILL);
+        var camera = follow.GetComponent<Camera>()!;
+        camera.OrthographicSize = 7f;
+        BlankLevelScene.TileFloor(-15, 15);
+        BlankLevelScene.Block("PlatformLeft", new Vector2(-7f, 2.6f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("PlatformRight", new Vector2(8f, 3.4f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("WallLeft", new Vector2(-15.5f, 6f), new Vector2(1f, 12f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("WallRight", new Vector2(15.5f, 6f), new Vector2(1f, 12f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+
+        var bounds = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
+        bounds.LevelBounds = new Bounds(new Vector3(0f, 6f, 0f), new Vector3(30f, 20f, 2f));
+
+        var kinds = new KindTemplates(new EnemyTemplates());
+        var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
+        foreach (var (_, template) in kinds.Kinds) pool.Preload(template, 1);
+        pool.Preload(kinds.CheckDrone, 6);
+
+        var level = new GameObject("Level").AddComponent<Level>();
+        var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
+        wave.currentLevel = level;
+        var director = level.GameObject.AddComponent<EnemyKindsDirector>();
+        Vector3[] places =
+        [
+            new(3f, 0.7f, 0f), new(-8.5f, 3.6f, 0f), new(-11.5f, 1.1f, 0f), new(5.5f, 1f, 0f), new(0f, 5.5f, 0f), new(-5.5f, 3.3f, 0f),
+            new(-7f, 0.6f, 0f),
+        ];
+        for (var i = 0; i < kinds.Kinds.Count; i++)
+        {
+            var (name, template) = kinds.Kinds[i];
+            var turn = EnemyArenaScene.ArenaTurn(wave, "Turn" + template.Name, template, places[i]);
+            director.turns.Add(turn);
+            if (template == kinds.MamaTurret) GiveDrones(turn, wave, kinds.CheckDrone);
+            director.names.Add(name);
+            director.places.Add(places[i]);
+        }
+        new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
+
+        var legend = new GameObject("Keys").AddComponent<TextRenderer>();
+        legend.Alignment = TextRenderer.Anchor.Left;
+        legend.FontSize = 0.34f;
+        legend.Color = Color.FromHex("#F4F6F7");
+        legend.SortingOrder = 50;
+        director.legend = legend;
+
+        BlankLevelScene.Hero(follow, new Vector3(-3f, 1f, 0f));
+    }
+
+    /// <summary>The mama turret's level data: when it starts it is handed the free turn of its check drones.</summary>
+    private static void GiveDrones(TurnFree turretTurn, Wave wave, GameObject checkDrone)
+    {
+        var drones = new GameObject("TurnCheckDrones", wave.Transform).AddComponent<TurnFree>();
+        drones.enemy = checkDrone.GetComponent<Enemy>();
+        wave.AddTurn(drones);
+        var reflection = turretTurn.GetComponent<TurnReflection>()!;
+        var started = typeof(BaseEnemyLogic).GetField(nameof(BaseEnemyLogic.started))!;
+        var entry = new EnemyFinalEvent(null);
+        entry.AddFinalActions(typeof(MamaTurretLogic).GetMethod(nameof(MamaTurretLogic.AddFreeTurn))!, [drones]);
+        reflection.finalEvents[started].Add(entry);
+    }
+}
+
+/// <summary>Spawns the kinds: all of them, or the one picked by its number key, brought back a moment after it dies.</summary>
+public sealed class EnemyKindsDirector : Behaviour
+{
+    public List<TurnFree> turns = new();
+    public List<string> names = new();
+    /// <summary>Where each kind comes out; a free turn forgets its position once it has spawned.</summary>
+    public List<Vector3> places = new();
+    public TextRenderer? legend;
+    public float pause = 1.5f;
+
+    [DontCopy] private int _picked = -1;
+    [DontCopy] private readonly List<Enemy?> _live = new();
+    [DontCopy] private readonly List<float> _deadFor = new();
+
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7];
+
+    protected override void OnFirstFrame()
+    {
+        for (var i = 0; i < turns.Count; i++)
+        {
+            _live.Add(null);
+            _deadFor.Add(float.MaxValue);
+        }
+        ShowLegend();
+    }
+
+    private void ShowLegend()
+    {
+        if (legend == null) return;
+        var text = "0: all kinds";
+        for (var i = 0; i < names.Count; i++) text += "   " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + names[i];
+        legend.Text = text + (_picked < 0 ? "   (showing all)" : "   (showing " + names[_picked] + ")");
+    }
+
+    /// <summary>The key list stays at the top left of the view, wherever the camera follows the hero.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (legend == null || Camera.Main is not { } camera) return;
+        var view = camera.ViewRect;
+        legend.Transform.Position = new Vector3(view.X + 0.4f, view.Y + view.Height - 0.5f, 0f);
+    }
+
+    protected override void OnUpdate()
+    {
+        var input = World.GetSystem<InputSystem>();
+        if (input.WasKeyPressed(Key.Digit0)) Pick(-1);
+        for (var i = 0; i < Keys.Length && i < turns.Count; i++)
+            if (input.WasKeyPressed(Keys[i])) Pick(i);
+        for (var i = 0; i < turns.Count; i++)
+        {
+            if (_picked >= 0 && i != _picked) continue;
+            var enemy = _live[i];
+            if (enemy != null && enemy.state != Enemy.State.Ended) continue;
+            _deadFor[i] += Clock.DeltaTime;
+            if (_deadFor[i] < pause) continue;
+            _live[i] = turns[i].SpawnEnemyFromFreeTurn(places[i], 0f, false);
+            _deadFor[i] = 0f;
+        }
+    }
+
+    /// <summary>Clears the kinds on the floor and shows the picked one (or all again).</summary>
+    private void Pick(int kind)
+    {
+        _picked = kind;
+        for (var i = 0; i < _live.Count; i++)
+        {
+            if (_live[i] is BaseEnemyLogic enemy && enemy.state != Enemy.State.Ended && (kind >= 0 && i != kind)) enemy.DieSequence();
+            if (i == kind || kind < 0) _deadFor[i] = Math.Max(_deadFor[i], pause);
+        }
+        ShowLegend();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Bravik.Content;
+using Bravik.Engine.Host;
+using Bravik.Engine.Services;
+using Bravik.Engine.Storage;
+using Bravik.Game;
+
+namespace Bravik.Server.Tests;
+
+/// <summary>
+/// A campaign node played through the game's own scenes against the local server, from the login to the node result:
+/// every field the level sends must be one the server's rules accept for a real run.
+/// </summary>
+public sealed class NodeRunTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+    private readonly HeadlessHost _host = new();
+    private readonly DataFolder _folder = DataFolder.CreateTemporary();
+    private List<ResourceValue>? _rewards;
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        SocketClient.instance.activeSession?.channel.Disconnect();
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_folder.Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private void Until(Func<bool> condition, string what, int seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(seconds)) throw new TimeoutException("no " + what + " within " + seconds + " s");
+            _host.Step(1);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does, and waits for the hero to land.</summary>
+    private BravikChapManager Enter()
+    {
+        _host.World.GetSystem<StorageSystem>().Use(_folder);
+        _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
+        _host.World.RethrowExceptions = false;
+        ServerEndpoints.Production = _server.Url.ToString();
+        ContentRegistry.Register(_host.World);
+        _host.World.Scenes.LoadNow("Chap1");
+        Until(() => BravikChapManager.Instance is not null && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer, "hero in the arrival wave", 40);
+        ChapterDataController.instance.onCompleteNode += rewards => _rewards = rewards;
+        return BravikChapManager.Instance!;
+    }
+
+    private void PassGate(BravikChapManager driver)
+    {
+        var wave = driver.CurrentWave;
+        InGameEvent.OnGateEntered?.Invoke();
+        Until(() => driver.CurrentWave != wave || driver.IsVictory, "the next wave after " + driver.CurrentWaveIndex);
+        // The hero reaches the next gate only after the new wave has faded in.
+        _host.Step(30);
+    }
+
+    private void AssertRewarded(bool paid)
+    {
+        Until(() => _rewards is not null, "the node result's rewards");
+        Assert.Contains(_rewards!, r => r.type == (int)RESOURCE_TYPE.GOLD && r.value > 0 == paid);
+        Assert.Contains(_rewards!, r => r.type == (int)RESOURCE_TYPE.EXP_CHARACTER);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_node_won_past_its_last_gate_is_rewarded()
+    {
+        var driver = Enter();
+        var waves = driver.ListCurrentWave.Count;
+        for (var i = 0; i < waves; i++) PassGate(driver);
+
+        Assert.True(driver.IsVictory);
+        AssertRewarded(paid: true);
+        Assert.Equal(BravikLevelManager.State.Victory, BravikLevelManager.Instance!.CurrentState);
+    }
+
+    [Fact]
+    public void A_hero_who_dies_in_the_first_enemy_wave_is_paid_nothing_and_the_result_is_taken()
+    {
+        var driver = Enter();
+        PassGate(driver);
+
+        var health = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
+        health.PlayerDie();
+        Until(() => BravikLevelManager.Instance!.CurrentState != BravikLevelManager.State.Running, "the hero's death");
+
+        // No enemy wave was cleared: nothing is earned, but the result is taken.
+        AssertRewarded(paid: false);
+        Assert.False(driver.IsVictory);
+    }
+
+    [Fact]
+    public void A_node_left_during_the_arrival_is_a_defeat_the_server_takes()
+    {
+        var driver = Enter();
+
+        // The hero is out of harm's way once the arrival wave is over; leaving from the pause screen is a defeat.
+        InGameEvent.OnLevelDefeated?.Invoke();
+
+        AssertRewarded(paid: false);
+        Assert.Equal(0, driver.CurrentWaveIndex);
+    }
+}
