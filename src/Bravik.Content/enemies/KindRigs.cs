@@ -27,7 +27,7 @@ public static class KindRigs
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone;
+    private static SkeletonData? s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
@@ -37,6 +37,64 @@ public static class KindRigs
     public static SkeletonData Crawler => s_crawler ??= BuildCrawler();
     public static SkeletonData MamaTurret => s_turret ??= BuildMamaTurret();
     public static SkeletonData CheckDrone => s_checkDrone ??= BuildCheckDrone();
+    public static SkeletonData Gunner => s_gunner ??= BuildGunner();
+    public static SkeletonData BombDrone => s_bombDrone ??= BuildBombDrone();
+    public static SkeletonData Saw => s_saw ??= BuildSaw();
+
+    /// <summary>A khaki marine with a helmet, a radio pack and its antenna, and a short carbine.</summary>
+    private static SkeletonData BuildGunner()
+    {
+        var khaki = Color.FromHex("#B7950B");
+        var drab = Color.FromHex("#7D6608");
+        var rig = Soldier("Gunner", 0.85f, 0.72f)
+            .Bone(EnemyRigs.MuzzleBone, "hand", x: 0.6f, y: 0.05f)
+            .Bone("antenna", "torso", x: 0.5f, y: -0.3f, rotation: 10f);
+        rig.Slot("pack", "torso", "pack").Slot("antenna", "antenna", "antenna").Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg")
+            .Slot("torso", "torso", "torso").Slot("head", "head", "head").Slot("helmet", "head", "helmet").Slot("gun", "hand", "gun")
+            .Slot("arm", "arm", "arm").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("pack", new RectangleAttachment("pack", new Vector2(0.3f, -0.3f), 0.55f, 0.26f, drab))
+            .Attach("antenna", new CapsuleAttachment("antenna", Vector2.Zero, new Vector2(0.7f, 0f), 0.02f, Dark))
+            .Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.8f, 0f), 0.1f, drab))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.8f, 0f), 0.1f, drab))
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.33f, 0f), 0.75f, 0.5f, khaki))
+            .Attach("head", new CircleAttachment("head", new Vector2(0.12f, 0f), 0.18f, Color.FromHex("#E8B58C")))
+            .Attach("helmet", new PolygonAttachment("helmet", [new(0.05f, -0.25f), new(0.3f, -0.2f), new(0.33f, 0.15f), new(0.05f, 0.25f)], drab))
+            .Attach("gun", new PolygonAttachment("gun", [new(-0.1f, -0.06f), new(0.6f, -0.03f), new(0.6f, 0.08f), new(-0.1f, 0.1f)], Dark))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.08f, khaki))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.1f), new(0.35f, 0f), new(0f, 0.1f)], Flash));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.7f);
+        return rig.Build();
+    }
+
+    /// <summary>A round black bomb with tail fins and a blinking fuse light.</summary>
+    private static SkeletonData BuildBombDrone()
+    {
+        var rig = new SkeletonBuilder("BombDrone").Bone("root").Bone("body", "root").Bone("fins", "body", x: -0.35f).Bone("fuse", "body", y: 0.3f);
+        rig.Slot("fins", "fins", "fins").Slot("body", "body", "body").Slot("band", "body", "band").Slot("fuse", "fuse", "fuse");
+        rig.Attach("fins", new PolygonAttachment("fins", [new(0f, 0f), new(-0.3f, 0.25f), new(-0.3f, -0.25f)], Color.FromHex("#566573")))
+            .Attach("body", new CircleAttachment("body", Vector2.Zero, 0.34f, Color.FromHex("#212F3D")))
+            .Attach("band", new RectangleAttachment("band", Vector2.Zero, 0.12f, 0.66f, Color.FromHex("#E67E22")))
+            .Attach("fuse", new CircleAttachment("fuse", Vector2.Zero, 0.08f, Color.FromHex("#FF5733")));
+        Events(rig);
+        Still(rig, "fins", 0f);
+        return rig.Build();
+    }
+
+    /// <summary>A toothed steel disc that runs along its rail.</summary>
+    private static SkeletonData BuildSaw()
+    {
+        var rig = new SkeletonBuilder("Saw").Bone("root").Bone("body", "root");
+        for (var i = 0; i < 10; i++) rig.Bone("tooth" + i, "body", rotation: i * 36f);
+        for (var i = 0; i < 10; i++) rig.Slot("tooth" + i, "tooth" + i, "tooth");
+        rig.Slot("body", "body", "body").Slot("hub", "body", "hub");
+        for (var i = 0; i < 10; i++) rig.Attach("tooth" + i, new PolygonAttachment("tooth", [new(0.4f, -0.1f), new(0.6f, 0.05f), new(0.4f, 0.1f)], Color.FromHex("#D5D8DC")));
+        rig.Attach("body", new CircleAttachment("body", Vector2.Zero, 0.45f, Color.FromHex("#99A3A4")))
+            .Attach("hub", new CircleAttachment("hub", Vector2.Zero, 0.12f, Dark));
+        Events(rig);
+        Still(rig, "body", -360f);
+        return rig.Build();
+    }
 
     /// <summary>The animations a rig without limbs still needs: its idle motion on one bone, and a shrinking grey death.</summary>
     private static void Still(SkeletonBuilder rig, string bone, float idleTurn)

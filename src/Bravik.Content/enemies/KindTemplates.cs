@@ -21,6 +21,9 @@ public sealed class KindTemplates
     public const int CrawlerId = 12;
     public const int MamaTurretId = 16;
     public const int CheckDroneId = 15;
+    public const int GunnerId = 1;
+    public const int BombDroneId = 17;
+    public const int SawId = 24;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -37,6 +40,10 @@ public sealed class KindTemplates
     public GameObject MamaTurret { get; }
     /// <summary>The small drone the mama turret releases; spawned by the turret's free turn, not on its own.</summary>
     public GameObject CheckDrone { get; }
+    public GameObject Gunner { get; }
+    public GameObject BombDrone { get; }
+    public GameObject Saw { get; }
+    public GameObject SawRail { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -49,12 +56,16 @@ public sealed class KindTemplates
         Crawler = BuildCrawler();
         MamaTurret = BuildMamaTurret();
         CheckDrone = BuildCheckDrone();
+        Gunner = BuildGunner();
+        BombDrone = BuildBombDrone();
+        SawRail = BuildSawRail();
+        Saw = BuildSaw();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
     public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
-            ("Mama turret", MamaTurret)];
+            ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -362,6 +373,122 @@ public sealed class KindTemplates
         var follow = go.AddComponent<AIActionFlyTowardsTarget>();
         follow.MinimumDistance = 0.3f;
         State(brain, "Follow", follow);
+        return go;
+    }
+
+    /// <summary>A marine that walks at the hero firing the gun level data picked, halting now and then.</summary>
+    private GameObject BuildGunner()
+    {
+        var (go, logic, skeleton) = _base.Body<Marine3Logic, Marine3SpineControl>("Gunner", KindRigs.Gunner, new Vector2(0.8f, 1.8f), GunnerId, flying: false, modelY: -0.9f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.8f;
+        EnemyTemplates.Touch(go, logic, 0);
+        // Gun 0 fires single shots, gun 1 bursts, gun 2 a spread.
+        var guns = new QshShotCtrl?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var gun = EnemyTemplates.Gun(go, logic, skeleton);
+            gun.m_loop = false;
+            if (i == 2)
+            {
+                var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 1);
+                spread.m_bulletNum = 1;
+                spread.m_wayNum = 3;
+                spread.m_betweenAngle = 14f;
+                spread.m_bulletSpeed = 9f;
+            }
+            else
+            {
+                var line = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 0);
+                line.m_bulletNum = i == 1 ? 3 : 1;
+                line.m_betweenDelay = 0.1f;
+                line.m_bulletSpeed = 11f;
+            }
+            guns[i] = gun;
+        }
+        var aim = Aim(go, guns[0]!, line: false, speed: 0.3f, arm: "arm");
+        var brain = Brain(go);
+        var patrol = Patrol(go, 4f);
+        go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        var walk = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        walk.MinimumDistance = 4f;
+        var fire = go.AddComponent<AIActionQshShootRandomlyStop>();
+        fire._qshShotCtrl = guns[0];
+        fire._enemyAim = aim;
+        fire.qshShotCtrl = guns;
+        var sight = go.AddComponent<AIDecisionTargetInSight>();
+        sight.enemyLogic = logic;
+        sight.enemyBodyCore = logic.aimTarget;
+        sight.checkingLayerMask = PlatformMask;
+        var see = See(go, logic, 10f);
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 4f);
+        var patrolState = State(brain, "Patrol", patrol);
+        var fireState = State(brain, "Fire", walk, fire);
+        When(patrolState, "Fire", (see, false), (sight, false));
+        When(fireState, "Patrol", (giveUp, false), (see, true));
+        return go;
+    }
+
+    /// <summary>A bomb that trails the hero, and dives at it shielded once it is badly hurt.</summary>
+    private GameObject BuildBombDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneBombLogic, EnemyBaseSpine>("BombDrone", KindRigs.BombDrone, new Vector2(0.7f, 0.7f), BombDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._ratioHPSuicide = 0.5f;
+        logic._speedSuicide = 7f;
+        logic._dieExplosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 1);
+        var shield = new GameObject("LowHpShield", skeleton.Transform);
+        var art = shield.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Circle(0.5f, Color.FromHex("#5DADE2").WithAlpha(0.45f));
+        art.SortingOrder = 12;
+        shield.SetActive(false);
+        logic._shieldLowHp = shield;
+        var controller = go.AddComponent<AIBrainController>();
+        var brains = new AIBrain[3];
+        for (var phase = 0; phase < 3; phase++)
+        {
+            var mind = new GameObject("Phase" + phase, go.Transform);
+            var brain = mind.AddComponent<AIBrain>();
+            brain.ResetBrainOnFirstFrame = false;
+            AIAction act = phase switch
+            {
+                0 => mind.AddComponent<AIActionFlyTowardsTarget>(),
+                1 => mind.AddComponent<AIActionDoNothing>(),
+                _ => mind.AddComponent<AIActionFlyTowardTargetLastPosition>(),
+            };
+            if (act is AIActionFlyTowardsTarget follow) follow.MinimumDistance = 2.5f;
+            State(brain, phase == 2 ? "Dive" : "Fly", act);
+            brains[phase] = brain;
+            mind.SetActive(false);
+        }
+        controller._brains = brains;
+        logic._brainController = controller;
+        go.GetComponent<CharacterFly>()!.FlySpeed = 2f;
+        return go;
+    }
+
+    private static GameObject BuildSawRail()
+    {
+        var rail = GameObject.CreateTemplate("SawRail");
+        var art = rail.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Rectangle(1f, 0.12f, Color.FromHex("#F5B041"), "SawRail");
+        art.SortingOrder = 6;
+        return rail;
+    }
+
+    /// <summary>A disc running to and fro along the rail level data lays under it; its teeth hurt.</summary>
+    private GameObject BuildSaw()
+    {
+        var (go, logic, _) = _base.Body<EnemySaw, EnemyBaseSpine>("Saw", KindRigs.Saw, new Vector2(1.1f, 1.1f), SawId, flying: false, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._fxExplode = _base.Effects.Explosion;
+        logic._rail = SawRail;
+        EnemyTemplates.Touch(go, logic, 1);
+        var brain = Brain(go);
+        var run = go.AddComponent<AIActionPatrolHorizontalWithDelay>();
+        run.timeStay = 0.6f;
+        State(brain, "Run", run);
         return go;
     }
 }

@@ -1,79 +1,83 @@
 using System.Globalization;
-using System.Text;
 using Bravik.Engine.Localisation;
 
 namespace Bravik.Game;
 
-/// <summary>The perk texts of the level screens: names, descriptions and bonus lines filled from the perk table.</summary>
-/// <remarks>A perk without an authored term is named from its table name ("BigIncreaseDamage" reads "Increase Damage").</remarks>
+/// <summary>The texts that show a perk: its name, and its description and bonus line filled with its power values.</summary>
 public static class PerkInfoLocalize
 {
-    public static string GetPerkName(PerkType perk)
+    public const string KEY_PERK_NAME = "perk_data_name_{0}";
+    public const string KEY_INFO_ACTIVE_DES = "perk_data_info_description_{0}";
+    public const string KEY_INFO_BONUS = "perk_data_info_bonus_{0}";
+    public const string colorHexaPositive = "#01CF0F";
+
+    /// <summary>A small stat perk is shown as its big twin.</summary>
+    public static PerkType ConvertSmallStatToBigStat(PerkType perk) => (int)perk is >= 63 and <= 71 ? perk - 9 : perk;
+
+    public static string GetPerkName(PerkType perk) => Term(KEY_PERK_NAME, (int)ConvertSmallStatToBigStat(perk));
+
+    public static string GetInfoDescriptionMenu(PerkType perk) =>
+        Fill(Term(KEY_INFO_ACTIVE_DES, (int)ConvertSmallStatToBigStat(perk)), PerkDataController.instance.GetPerkPowerApplyMenu(perk));
+
+    /// <summary>The bonus line; every shot upgrade shares the first one's.</summary>
+    public static string GetInfoBonusMenu(PerkType perk)
     {
-        var id = (int)PerkClassify.GetPerk(perk);
-        var term = string.Format(CultureInfo.InvariantCulture, "perk_data_name_{0}", id);
-        return Localiser.Current.TryTranslate(term, out var text) ? text : Readable(Row(id)?.name ?? ((PerkType)id).ToString());
+        var id = (int)ConvertSmallStatToBigStat(perk);
+        if (PerkDataSheet.GetDictionary().TryGetValue((int)perk, out var row) && row.type == "ShotUpgrade") id = 0;
+        return Fill(Term(KEY_INFO_BONUS, id), PerkDataController.instance.GetPerkPowerApplyMenu(perk));
     }
 
-    public static string GetPerkClass(CharacterClass charClass)
+    public static string GetPerkClass(CharacterClass charClass) => Term("perk_data_class_{0}", (int)charClass);
+
+    /// <summary>In a level: the description and bonus filled with the perk's own values, taken once.</summary>
+    public static string GetInfoApplyDescription(PerkType perk) => Fill(Term(KEY_INFO_ACTIVE_DES, (int)ConvertSmallStatToBigStat(perk)), Apply(perk, 1f));
+
+    public static string GetInfoApplyBonus(PerkType perk) => Bonus(perk, Apply(perk, 1f));
+
+    /// <summary>The bonus of a stat perk taken <paramref name="levelInGame"/> times.</summary>
+    public static string GetInfoStackBonus(PerkType perk, int levelInGame) => Bonus(perk, Apply(perk, levelInGame));
+
+    /// <summary>The bonus now and after one more take: "now > next".</summary>
+    public static string GetInfoStackBonusCompare(PerkType perk, int levelInGame) =>
+        Bonus(perk, Apply(perk, levelInGame)) + " > " + Bonus(perk, Apply(perk, levelInGame + 1));
+
+    /// <summary>A class perk taken again is upgraded: its texts with the upgrade values.</summary>
+    public static string GetInfoUpgradeDescription(PerkType perk) => Fill(Term(KEY_INFO_ACTIVE_DES, (int)perk), Upgrade(perk));
+
+    public static string GetInfoUpgradeBonus(PerkType perk) => Bonus(perk, Upgrade(perk));
+
+    public static string GetInfoDescriptionWithUpgrade(PerkType perk) => GetInfoUpgradeDescription(perk);
+
+    public static string GetInfoBonusWithUpgrade(PerkType perk) => Bonus(perk, Apply(perk, 1f)) + " > " + Bonus(perk, Upgrade(perk));
+
+    private static string Bonus(PerkType perk, float[] values)
     {
-        var term = string.Format(CultureInfo.InvariantCulture, "perk_data_class_{0}", (int)charClass);
-        return Localiser.Current.TryTranslate(term, out var text) ? text : charClass.ToString();
+        var id = (int)ConvertSmallStatToBigStat(perk);
+        if (PerkDataSheet.GetDictionary().TryGetValue((int)perk, out var row) && row.type == "ShotUpgrade") id = 0;
+        return Fill(Term(KEY_INFO_BONUS, id), values);
     }
 
-    public static string GetInfoApplyDescription(PerkType perk) => Description(perk);
+    private static float[] Apply(PerkType perk, float times) =>
+        PerkDataSheet.GetDictionary().TryGetValue((int)perk, out var r) ? [r.a * times, r.b * times, r.c * times, r.d * times, r.e * times] : [];
 
-    public static string GetInfoApplyBonus(PerkType perk) => Bonus(Row((int)perk)?.a ?? 0f);
+    private static float[] Upgrade(PerkType perk) =>
+        PerkDataSheet.GetDictionary().TryGetValue((int)perk, out var r) ? [r.a1, r.b1, r.c1, r.d1, r.e1] : [];
 
-    public static string GetInfoStackBonus(PerkType perk, int levelInGame) => Bonus((Row((int)perk)?.a ?? 0f) * levelInGame);
+    private static string Term(string key, int id) => Localiser.Current.Translate(string.Format(CultureInfo.InvariantCulture, key, id));
 
-    public static string GetInfoStackBonusCompare(PerkType perk, int levelInGame)
+    /// <summary>Each of %{a}% to %{e}% becomes the value as a percentage, else each %{a} to %{e} the plain value, bold and green.</summary>
+    public static string Fill(string text, float[] values)
     {
-        var a = Row((int)perk)?.a ?? 0f;
-        return Bonus(a * levelInGame) + " > " + Bonus(a * (levelInGame + 1));
-    }
-
-    public static string GetInfoUpgradeDescription(PerkType perk) => Description(perk);
-
-    public static string GetInfoUpgradeBonus(PerkType perk) => Bonus(Row((int)perk)?.a1 ?? 0f);
-
-    public static string GetInfoDescriptionWithUpgrade(PerkType perk) => Description(perk);
-
-    public static string GetInfoBonusWithUpgrade(PerkType perk) =>
-        Bonus(Row((int)perk)?.a ?? 0f) + " > " + Bonus(Row((int)perk)?.a1 ?? 0f);
-
-    private static PerkDataSheet? Row(int id) => PerkDataSheet.GetDictionary().TryGetValue(id, out var row) ? row : null;
-
-    private static string Description(PerkType perk)
-    {
-        var term = string.Format(CultureInfo.InvariantCulture, "perk_data_des_{0}", (int)PerkClassify.GetPerk(perk));
-        if (Localiser.Current.TryTranslate(term, out var text)) return text;
-        return Row((int)perk)?.type is { Length: > 0 } type ? Readable(type) : "";
-    }
-
-    private static string Bonus(float value) =>
-        value == 0f ? "" : "+" + (value * 100f).ToString("0.#", CultureInfo.InvariantCulture) + "%";
-
-    /// <summary>"BigIncreaseDamage" as "Increase Damage", "ShotUpgradeTerminatorHomingShot" as "Homing Shot".</summary>
-    internal static string Readable(string name)
-    {
-        foreach (var cls in Enum.GetNames<CharacterClass>())
+        for (var i = 0; i < 5 && i < values.Length; i++)
         {
-            var at = name.IndexOf(cls, StringComparison.OrdinalIgnoreCase);
-            if (at >= 0 && at + cls.Length < name.Length)
-            {
-                name = name[(at + cls.Length)..];
-                break;
-            }
+            var letter = (char)('a' + i);
+            var percent = "%{" + letter + "}%";
+            var plain = "%{" + letter + "}";
+            if (text.Contains(percent, StringComparison.Ordinal))
+                text = text.Replace(percent, $"<b><color={colorHexaPositive}>{(values[i] * 100f).ToString("G7", CultureInfo.InvariantCulture)}%</color></b>", StringComparison.Ordinal);
+            else if (text.Contains(plain, StringComparison.Ordinal))
+                text = text.Replace(plain, $"<b><color={colorHexaPositive}>{values[i].ToString("G7", CultureInfo.InvariantCulture)}</color></b>", StringComparison.Ordinal);
         }
-        if (name.StartsWith("Big", StringComparison.Ordinal) || name.StartsWith("Small", StringComparison.Ordinal))
-            name = name[(name.StartsWith("Big", StringComparison.Ordinal) ? 3 : 5)..];
-        var words = new StringBuilder();
-        for (var i = 0; i < name.Length; i++)
-        {
-            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) words.Append(' ');
-            words.Append(name[i]);
-        }
-        return words.ToString().Replace(" And ", " & ", StringComparison.Ordinal);
+        return text;
     }
 }
