@@ -47,7 +47,7 @@ internal static class HudIcons
             case PerkType.Random:
                 return Sprite.Polygon([new(-24, 24), new(24, 24), new(24, -24), new(-24, -24)], Reward, name);
         }
-        if (PerkClassify.IsStat(perk))
+        if (Game.HudPerks.IsStat(perk))
         {
             var big = PerkClassify.bigIncreaseStats.Contains(perk);
             var s = big ? 32f : 24f;

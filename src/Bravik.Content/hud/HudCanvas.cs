@@ -23,8 +23,6 @@ public static class HudCanvas
         if (world.Find(Name) is { } existing) return existing;
         HudIcons.Install();
         if (!PoolManager.Current.Exists(InGameConst.POOL_HITDAMAGE)) PoolManager.Current.Create(InGameConst.POOL_HITDAMAGE);
-        if (!ResourceDropManager.HasInstance) new GameObject(nameof(ResourceDropManager)).AddComponent<ResourceDropManager>();
-        if (!PerkGenerate.HasInstance) new GameObject(nameof(PerkGenerate)).AddComponent<PerkGenerate>();
 
         var root = new GameObject(Name);
         root.SetActive(false);

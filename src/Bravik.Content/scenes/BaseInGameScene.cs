@@ -62,7 +62,7 @@ public static class BaseInGameScene
         DeadZone();
         new GameObject(nameof(SupplyManager)).AddComponent<SupplyManager>();
         new GameObject(nameof(ReviveController)).AddComponent<ReviveController>();
-        new GameObject(nameof(PerkGenerate)).AddComponent<PerkGenerate>();
+        PowersKit.Install(world);
         HudCanvas.Build(world);
     }
 

@@ -106,9 +106,9 @@ public class PlayerHealthPerkTracking : Behaviour
     protected override void OnDestroyed()
     {
         if (trackingManager is null) return;
-        trackingManager.onAddNewBuff = null;
-        trackingManager.onRemoveBuff = null;
-        trackingManager.onIncreaseStack = null;
+        trackingManager.onAddNewBuff -= OnChangePerkBuff;
+        trackingManager.onRemoveBuff -= OnChangePerkBuff;
+        trackingManager.onIncreaseStack -= OnChangePerkBuff;
     }
 
     public void OnChangePerkBuff()

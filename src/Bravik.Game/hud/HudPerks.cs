@@ -4,12 +4,16 @@ namespace Bravik.Game;
 public static class HudPerks
 {
     /// <summary>The perk's meta-level on the account, 0 when the account holds none.</summary>
-    public static int MetaLevel(PerkType perk)
-    {
-        foreach (var level in PerkDataController.instance.PerkLevels)
-            if (level.id == (int)perk) return level.level;
-        return 0;
-    }
+    public static int MetaLevel(PerkType perk) => PerkDataController.instance.GetLevelPerk(perk);
+
+    /// <summary>The six class lists in class order.</summary>
+    public static readonly IReadOnlyList<IReadOnlyList<PerkType>> ClassLists =
+    [
+        PerkClassify.terminatorPerks, PerkClassify.brawlerPerks, PerkClassify.engineerPerks,
+        PerkClassify.hunterPerks, PerkClassify.swatPerks, PerkClassify.gunslingerPerks,
+    ];
+
+    public static bool IsStat(PerkType perk) => PerkClassify.bigIncreaseStats.Contains(perk) || PerkClassify.smallIncreaseStats.Contains(perk);
 
     /// <summary>How many times the run has taken exactly this perk.</summary>
     public static int CountTaken(PerkType perk) => PerkGenerate.HasInstance ? PerkGenerate.Instance.listPerkActive.Count(p => p == perk) : 0;

@@ -273,7 +273,7 @@ public class UIInGameEndGameAvatar : Behaviour
         _characterInf = hero;
         bgItemSelected?.SetActive(true);
         if (_name is not null) _name.Text = hero.name;
-        if (_class is not null) _class.Text = PerkInfoLocalize.GetPerkClass(hero.charClass);
+        if (_class is not null) _class.Text = PerkInfoLocalize.GetPerkClass((int)hero.charClass);
         if (_portrait is not null && (int)hero.charClass < _classColors.Length) _portrait.Color = _classColors[(int)hero.charClass];
         if (_stars is not null)
             for (var i = 0; i < _stars.ChildCount; i++) _stars.GetChild(i).GameObject.SetActive(i < hero.rank);

@@ -145,13 +145,13 @@ public class UIInGamePause : Behaviour
         switch (perk)
         {
             case PerkType.ResourceGold:
-                SetCounter(0, ResourceDropManager.Gold);
+                SetCounter(0, LevelResourceCounter.Get(RESOURCE_TYPE.GOLD));
                 return;
             case PerkType.ResourceGem:
-                SetCounter(1, ResourceDropManager.Gem);
+                SetCounter(1, LevelResourceCounter.Get(RESOURCE_TYPE.GEM));
                 return;
             case PerkType.ResourceEnergy:
-                SetCounter(2, ResourceDropManager.Energy);
+                SetCounter(2, LevelResourceCounter.Get(RESOURCE_TYPE.ENERGY));
                 return;
             case PerkType.Healing or PerkType.HealingAds or PerkType.WeakeningBoss or PerkType.Random:
                 return;
@@ -161,7 +161,7 @@ public class UIInGamePause : Behaviour
         else CreateItem(item => item.UpdateUI(perk));
     }
 
-    private void SetCounter(int index, int value)
+    private void SetCounter(int index, long value)
     {
         if (index < resourceTexts.Count && resourceTexts[index].textResource is { } text) text.Text = value.ToString(CultureInfo.InvariantCulture);
     }
@@ -337,7 +337,7 @@ public class UIInGamePerkInfoDetail : Behaviour
             description = PerkInfoLocalize.GetInfoApplyDescription(perk);
             detail = PerkInfoLocalize.GetInfoApplyBonus(perk);
         }
-        else if (PerkClassify.IsStat(perk))
+        else if (HudPerks.IsStat(perk))
         {
             description = PerkInfoLocalize.GetInfoApplyDescription(perk);
             detail = PerkInfoLocalize.GetInfoStackBonus(perk, levelInGame);

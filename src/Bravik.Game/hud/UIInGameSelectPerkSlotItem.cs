@@ -300,9 +300,9 @@ public class UIInGameSelectPerkSlotItemAnim : Behaviour
     public static Skin GetSkin(PerkType p, bool isReward)
     {
         if (isReward) return Skin.Reward;
-        for (var c = 0; c < PerkClassify.classPerks.Count; c++)
-            if (PerkClassify.classPerks[c].Contains(p)) return (Skin)c;
-        if (PerkClassify.IsStat(p)) return Skin.Stats;
+        for (var c = 0; c < HudPerks.ClassLists.Count; c++)
+            if (HudPerks.ClassLists[c].Contains(p)) return (Skin)c;
+        if (HudPerks.IsStat(p)) return Skin.Stats;
         return p switch
         {
             PerkType.ResourceGem => Skin.SWAT,
@@ -453,20 +453,20 @@ public static class UIInGameSelectPerkSlotController
         return PerkClassify.resources.Contains(p);
     }
 
-    public static bool IsStacksPerk(PerkType p) => PerkClassify.IsStat(p);
+    public static bool IsStacksPerk(PerkType p) => HudPerks.IsStat(p);
 
     public static List<PerkType> GetListPerkStats() => [.. PerkClassify.bigIncreaseStats, .. PerkClassify.skillStatsBigStat];
 
     public static List<PerkType> GetShuffleListWithSelected(PerkType p)
     {
         IReadOnlyList<PerkType>? source = null;
-        foreach (var list in PerkClassify.classPerks)
+        foreach (var list in HudPerks.ClassLists)
             if (list.Contains(p))
             {
                 source = list;
                 break;
             }
-        source ??= PerkClassify.IsStat(p) ? GetListPerkStats() : PerkClassify.terminatorPerks;
+        source ??= HudPerks.IsStat(p) ? GetListPerkStats() : PerkClassify.terminatorPerks;
         var shuffled = CollectionUtils.Shuffle(source.Take(8));
         var result = new List<PerkType>(shuffled) { p, shuffled[0] };
         return result;

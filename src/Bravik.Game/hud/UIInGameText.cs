@@ -73,7 +73,7 @@ public static class UIInGameText
 
     public static string GetPerkName(PerkDistributionDetail perkDistributionDetail) => (int)perkDistributionDetail switch
     {
-        >= 0 and <= 5 => PerkInfoLocalize.GetPerkClass((CharacterClass)(int)perkDistributionDetail),
+        >= 0 and <= 5 => PerkInfoLocalize.GetPerkClass((int)perkDistributionDetail),
         >= 6 and <= 8 => GetText(KEY_STATS),
         9 => GetText(KEY_SUPPLY),
         _ => "",

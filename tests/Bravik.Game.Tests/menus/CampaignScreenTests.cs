@@ -196,6 +196,15 @@ public class CampaignScreenTests : MenuFixture
         Assert.Equal(1, ChapterDataController.instance.CurrentNodeeIndex);
         Assert.Same(ChapterDataController.instance.GetCurrentZone().nodes![1], ChapterDataController.instance.currentLevelNode);
         Assert.False(Locked);
+
+        // The level entry waits for the data a level reads, then loads the base level and the chapter of the run.
+        var loads = new List<string>();
+        Host.World.Scenes.SceneLoaded += (scene, _) => loads.Add(scene.Name);
+        Deliver<SCGetBattlePassInfo>("""{"normalRewards":[],"battlePassRewards":[]}""");
+        Deliver<SCGetPerkLevel>("""{"perkLevels":[]}""");
+        Host.StepSeconds(UILoadingManager.DelayBeforeStep + 1f);
+        Assert.Equal(["BaseInGame", "Chap1"], loads.Take(2));
+        Assert.Equal(SceneState.Chapter, SceneController.instance.SceneState);
     }
 
     [Theory]
