@@ -182,7 +182,7 @@ public class UISupplyDropManager : Behaviour
             return;
         }
         EmitLock();
-        PerkDataController.instance.UpgradePerk((int)perk);
+        PerkDataController.instance.UpgradePerk(perk);
         AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_UPGRADE);
     }
 
