@@ -21,6 +21,13 @@ public sealed class KindTemplates
     public const int CrawlerId = 12;
     public const int MamaTurretId = 16;
     public const int CheckDroneId = 15;
+    public const int GunnerId = 1;
+    public const int BombDroneId = 17;
+    public const int SawId = 24;
+    public const int SpiderRobotId = 21;
+    public const int LaserTrapId = 22;
+    public const int TeleportDroneId = 15;
+    public const int RocketId = 5;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -37,6 +44,16 @@ public sealed class KindTemplates
     public GameObject MamaTurret { get; }
     /// <summary>The small drone the mama turret releases; spawned by the turret's free turn, not on its own.</summary>
     public GameObject CheckDrone { get; }
+    public GameObject Gunner { get; }
+    public GameObject BombDrone { get; }
+    public GameObject Saw { get; }
+    public GameObject SawRail { get; }
+    public GameObject SpiderRobot { get; }
+    /// <summary>The small robots the spider robot throws out; spawned by its free turn, not on its own.</summary>
+    public GameObject SpiderBot { get; }
+    public GameObject LaserTrap { get; }
+    public GameObject TeleportDrone { get; }
+    public GameObject Rocket { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -49,12 +66,22 @@ public sealed class KindTemplates
         Crawler = BuildCrawler();
         MamaTurret = BuildMamaTurret();
         CheckDrone = BuildCheckDrone();
+        Gunner = BuildGunner();
+        BombDrone = BuildBombDrone();
+        SawRail = BuildSawRail();
+        Saw = BuildSaw();
+        SpiderBot = BuildSpiderBot();
+        SpiderRobot = BuildSpiderRobot();
+        LaserTrap = BuildLaserTrap();
+        TeleportDrone = BuildTeleportDrone();
+        Rocket = BuildRocket();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
     public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
-            ("Mama turret", MamaTurret)];
+            ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
+            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -362,6 +389,277 @@ public sealed class KindTemplates
         var follow = go.AddComponent<AIActionFlyTowardsTarget>();
         follow.MinimumDistance = 0.3f;
         State(brain, "Follow", follow);
+        return go;
+    }
+
+    /// <summary>A marine that walks at the hero firing the gun level data picked, halting now and then.</summary>
+    private GameObject BuildGunner()
+    {
+        var (go, logic, skeleton) = _base.Body<Marine3Logic, Marine3SpineControl>("Gunner", KindRigs.Gunner, new Vector2(0.8f, 1.8f), GunnerId, flying: false, modelY: -0.9f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.8f;
+        EnemyTemplates.Touch(go, logic, 0);
+        // Gun 0 fires single shots, gun 1 bursts, gun 2 a spread.
+        var guns = new QshShotCtrl?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var gun = EnemyTemplates.Gun(go, logic, skeleton);
+            gun.m_loop = false;
+            if (i == 2)
+            {
+                var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 1);
+                spread.m_bulletNum = 1;
+                spread.m_wayNum = 3;
+                spread.m_betweenAngle = 14f;
+                spread.m_bulletSpeed = 9f;
+            }
+            else
+            {
+                var line = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 0);
+                line.m_bulletNum = i == 1 ? 3 : 1;
+                line.m_betweenDelay = 0.1f;
+                line.m_bulletSpeed = 11f;
+            }
+            guns[i] = gun;
+        }
+        var aim = Aim(go, guns[0]!, line: false, speed: 0.3f, arm: "arm");
+        var brain = Brain(go);
+        var patrol = Patrol(go, 4f);
+        go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        var walk = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        walk.MinimumDistance = 4f;
+        var fire = go.AddComponent<AIActionQshShootRandomlyStop>();
+        fire._qshShotCtrl = guns[0];
+        fire._enemyAim = aim;
+        fire.qshShotCtrl = guns;
+        var sight = go.AddComponent<AIDecisionTargetInSight>();
+        sight.enemyLogic = logic;
+        sight.enemyBodyCore = logic.aimTarget;
+        sight.checkingLayerMask = PlatformMask;
+        var see = See(go, logic, 10f);
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 4f);
+        var patrolState = State(brain, "Patrol", patrol);
+        var fireState = State(brain, "Fire", walk, fire);
+        When(patrolState, "Fire", (see, false), (sight, false));
+        When(fireState, "Patrol", (giveUp, false), (see, true));
+        return go;
+    }
+
+    /// <summary>A bomb that trails the hero, and dives at it shielded once it is badly hurt.</summary>
+    private GameObject BuildBombDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneBombLogic, EnemyBaseSpine>("BombDrone", KindRigs.BombDrone, new Vector2(0.7f, 0.7f), BombDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._ratioHPSuicide = 0.5f;
+        logic._speedSuicide = 7f;
+        logic._dieExplosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 1);
+        var shield = new GameObject("LowHpShield", skeleton.Transform);
+        var art = shield.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Circle(0.5f, Color.FromHex("#5DADE2").WithAlpha(0.45f));
+        art.SortingOrder = 12;
+        shield.SetActive(false);
+        logic._shieldLowHp = shield;
+        var controller = go.AddComponent<AIBrainController>();
+        var brains = new AIBrain[3];
+        for (var phase = 0; phase < 3; phase++)
+        {
+            var mind = new GameObject("Phase" + phase, go.Transform);
+            var brain = mind.AddComponent<AIBrain>();
+            brain.ResetBrainOnFirstFrame = false;
+            AIAction act = phase switch
+            {
+                0 => mind.AddComponent<AIActionFlyTowardsTarget>(),
+                1 => mind.AddComponent<AIActionDoNothing>(),
+                _ => mind.AddComponent<AIActionFlyTowardTargetLastPosition>(),
+            };
+            if (act is AIActionFlyTowardsTarget follow) follow.MinimumDistance = 2.5f;
+            State(brain, phase == 2 ? "Dive" : "Fly", act);
+            brains[phase] = brain;
+            mind.SetActive(false);
+        }
+        controller._brains = brains;
+        logic._brainController = controller;
+        go.GetComponent<CharacterFly>()!.FlySpeed = 2f;
+        return go;
+    }
+
+    private static GameObject BuildSawRail()
+    {
+        var rail = GameObject.CreateTemplate("SawRail");
+        var art = rail.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Rectangle(1f, 0.12f, Color.FromHex("#F5B041"), "SawRail");
+        art.SortingOrder = 6;
+        return rail;
+    }
+
+    /// <summary>A disc running to and fro along the rail level data lays under it; its teeth hurt.</summary>
+    private GameObject BuildSaw()
+    {
+        var (go, logic, _) = _base.Body<EnemySaw, EnemyBaseSpine>("Saw", KindRigs.Saw, new Vector2(1.1f, 1.1f), SawId, flying: false, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._fxExplode = _base.Effects.Explosion;
+        logic._rail = SawRail;
+        EnemyTemplates.Touch(go, logic, 1);
+        var brain = Brain(go);
+        var run = go.AddComponent<AIActionPatrolHorizontalWithDelay>();
+        run.timeStay = 0.6f;
+        State(brain, "Run", run);
+        return go;
+    }
+
+    /// <summary>A robot spider that patrols and every few seconds throws out three small robots in a fan.</summary>
+    private GameObject BuildSpiderRobot()
+    {
+        var (go, logic, _) = _base.Body<SpiderRobotLogic, SpiderRobotSpine>("SpiderRobot", KindRigs.SpiderRobot, new Vector2(1.3f, 0.9f), SpiderRobotId, flying: false, modelY: -0.45f);
+        logic._type = EnemyType.Machine;
+        go.GetComponent<SpiderRobotSpine>()!.animWalk = "Walk";
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.5f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var brain = Brain(go);
+        var walk = State(brain, "Patrol", Patrol(go, 3f));
+        var spawn = go.AddComponent<AIActionEvent>();
+        spawn.TargetEvent.Add(logic, static t => t.SpawnChildFromFreeTurn());
+        var release = State(brain, "Release", spawn);
+        When(walk, "Release", (After<AIDecisionTimeSinceEnterState>(go, 5f), false));
+        When(release, "Patrol", (go.AddComponent<AIDecisionNextFrame>(), false));
+        return go;
+    }
+
+    private GameObject BuildSpiderBot()
+    {
+        var (go, logic, skeleton) = _base.Body<SpiderRobotChildLogic, SpiderRobotSpine>("SpiderBot", KindRigs.SpiderRobot, new Vector2(0.65f, 0.45f), SpiderRobotId, flying: false, modelY: -0.22f);
+        logic._type = EnemyType.Machine;
+        skeleton.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        go.GetComponent<SpiderRobotSpine>()!.animWalk = "Walk";
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 3f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var brain = Brain(go);
+        var idle = State(brain, "Idle", go.AddComponent<AIActionDoNothing>());
+        var chase = go.AddComponent<AIActionMoveTowardsTarget>();
+        chase.MinimumDistance = 0.2f;
+        var run = State(brain, "Chase", chase);
+        When(idle, "Chase", (See(go, logic, 12f), false));
+        _ = run;
+        return go;
+    }
+
+    /// <summary>An emitter whose beam, warned by a thin line first, switches on and off by its brain's times.</summary>
+    private GameObject BuildLaserTrap()
+    {
+        var (go, logic, _) = _base.Body<EnemyTrapLaserLogic, EnemyBaseSpine>("LaserTrap", KindRigs.LaserTrap, new Vector2(0.5f, 0.6f), LaserTrapId, flying: false, modelY: -0.3f);
+        logic._type = EnemyType.Machine;
+        logic._fxExplode = _base.Effects.Explosion;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        LineRenderer Beam(string name, float width, Color colour)
+        {
+            var lineObject = new GameObject(name, go.Transform);
+            lineObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+            var line = lineObject.AddComponent<LineRenderer>();
+            line.UseWorldSpace = false;
+            line.PositionCount = 2;
+            line.Width = width;
+            line.Color = colour;
+            line.SortingOrder = 21;
+            return line;
+        }
+        var warning = Beam("LaserWarning", 0.03f, new Color(1f, 0.3f, 0.3f, 0.6f));
+        var laser = Beam("Laser", 0.18f, Color.FromHex("#FF3B3B"));
+        laser.GameObject.Layer = Layer(InGameConst.LAYER_ENEMY);
+        var edge = laser.GameObject.AddComponent<EdgeCollider>();
+        edge.SetPoints([Vector2.Zero, new Vector2(0f, 3f)]);
+        edge.IsTrigger = true;
+        var burn = laser.GameObject.AddComponent<DamageOnTouch>();
+        burn.TargetLayerMask = PlayerMask;
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        logic._warningLine = warning;
+        logic._laserLine = laser;
+        logic._endAvatar = new GameObject("LaserEnd", go.Transform).Transform;
+
+        var brain = Brain(go);
+        var warn = go.AddComponent<AIActionEnabledGameObjectInState>();
+        warn._delayActive = 0.8f;
+        warn._gameObjects = [warning.GameObject];
+        warn._isSetActiveFalseOnExitState = true;
+        var fire = go.AddComponent<AIActionEnabledGameObjectInState>();
+        fire._gameObjects = [laser.GameObject];
+        fire._isSetActiveFalseOnExitState = true;
+        var off = go.AddComponent<AIDecisionTimeInState>();
+        off.AfterTimeMin = off.AfterTimeMax = 1.8f;
+        var on = go.AddComponent<AIDecisionTimeInState>();
+        on.AfterTimeMin = on.AfterTimeMax = 1.2f;
+        logic._timeLaserOff = off;
+        logic._timeLaserOn = on;
+        var rest = State(brain, "Off", warn);
+        var shine = State(brain, "On", fire);
+        When(rest, "On", (off, false));
+        When(shine, "Off", (on, false));
+        return go;
+    }
+
+    /// <summary>A drone that follows the hero's height and every few seconds blinks to a free spot of the level.</summary>
+    private GameObject BuildTeleportDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneTeleportLogic, DroneTeleportSpine>("TeleportDrone", KindRigs.TeleportDrone, new Vector2(0.9f, 0.85f), TeleportDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic.checkingLayerMask = PlatformMask | PlayerMask;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.6f, sheetIndex: 0);
+        shot.m_bulletNum = 1;
+        shot.m_wayNum = 2;
+        shot.m_betweenAngle = 10f;
+        shot.m_bulletSpeed = 7f;
+        var mind = new GameObject("Brain", go.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        brain.ResetBrainOnFirstFrame = false;
+        var track = mind.AddComponent<AIActionFlyHorizontalToTarget>();
+        track.MinimumDistance = 4f;
+        var fire = mind.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var blink = mind.AddComponent<AIActionEvent>();
+        // The search answers a free spot (or where the drone is, when none can be found); the blink goes there.
+        blink.TargetEvent.Add(logic, static t => t.Transform.Position = t.SuitablePointToTeleport());
+        var hover = State(brain, "Hover", track, fire);
+        var jump = State(brain, "Blink", blink);
+        When(hover, "Blink", (After<AIDecisionTimeSinceEnterState>(mind, 3f), false));
+        When(jump, "Hover", (mind.AddComponent<AIDecisionNextFrame>(), false));
+        var controller = go.AddComponent<AIBrainController>();
+        controller._brains = [brain];
+        return go;
+    }
+
+    /// <summary>A rocket that flies straight along its nose with its path's warning line, and bursts on the first wall.</summary>
+    private GameObject BuildRocket()
+    {
+        var (go, logic, _) = _base.Body<EnemyRocket, EnemyBaseSpine>("Rocket", KindRigs.Rocket, new Vector2(0.4f, 0.9f), RocketId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._explosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 1);
+        var lineObject = new GameObject("RocketPath", go.Transform);
+        var path = lineObject.AddComponent<LineRenderer>();
+        path.UseWorldSpace = false;
+        path.PositionCount = 2;
+        path.SetPosition(1, new Vector2(0f, 30f));
+        path.Width = 0.04f;
+        path.Color = new Color(1f, 0.55f, 0.1f, 0.6f);
+        path.SortingOrder = 20;
+        lineObject.SetActive(false);
+        logic.warningLine = lineObject;
+        var brain = Brain(go);
+        var glide = go.AddComponent<AIActionMoveForwardVelocity>();
+        glide.speed = 4f;
+        // The wall check looks along its own object's facing side: a child turned so that side is the rocket's nose.
+        var nose = new GameObject("Nose", go.Transform);
+        nose.Transform.LocalRotation = -90f;
+        var wall = nose.AddComponent<AIDecisionDetectObject>();
+        wall._rayLength = 0.6f;
+        var burst = go.AddComponent<AIActionSelfDestructCustom>();
+        var fly = State(brain, "Fly", glide);
+        var boom = State(brain, "Burst", burst);
+        When(fly, "Burst", (wall, false));
+        _ = boom;
         return go;
     }
 }

@@ -17,7 +17,7 @@ public static class LevelEnemies
     public static readonly Kind Drone = new("Drone", 11, new Vector2(1.1f, 0.7f), "#5B2C6F", "#D2B4DE", true, 0f, false);
     public static readonly Kind Gunner = new("Gunner", 3, new Vector2(1.2f, 1.7f), "#1F618D", "#154360", false, 1.2f, false);
     public static readonly Kind Brute = new("Brute", 4, new Vector2(2.2f, 3.4f), "#6C3483", "#F5B7B1", false, 1.6f, true);
-    public static readonly Kind Warlord = new("Warlord", 5, new Vector2(2.8f, 4.2f), "#1B2631", "#F1C40F", false, 1.4f, true);
+    public static readonly Kind Warlord = new("Warlord", 5, new Vector2(2.8f, 4.2f), "#A569BD", "#F1C40F", false, 1.4f, true);
 
     public static readonly Kind[] All = [Grunt, Drone, Gunner, Brute, Warlord];
 

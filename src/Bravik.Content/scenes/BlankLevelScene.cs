@@ -29,6 +29,7 @@ public static class BlankLevelScene
     private static void Build(World world)
     {
         var follow = Stage(world);
+        PowersKit.Install(world);
         TileFloor(-16, 16);
         Block("PlatformLeft", new Vector2(-8f, 2.2f), new Vector2(4f, 0.5f), InGameConst.LAYER_PLATFORMS, Platform);
         Block("PlatformRight", new Vector2(9f, 3.5f), new Vector2(4f, 0.5f), InGameConst.LAYER_PLATFORMS, Platform);
@@ -42,6 +43,7 @@ public static class BlankLevelScene
         level.listEnemies.Add(TrainingTarget("TargetFar", new Vector2(13f, 0.9f), 900));
 
         Hero(follow, new Vector3(-4f, 1f, 0f));
+        HudCanvas.Build(world);
     }
 
     /// <summary>The tables, layers, pools, camera and bullet engine a level with the hero needs.</summary>

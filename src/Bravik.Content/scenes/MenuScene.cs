@@ -18,7 +18,9 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         SceneKit.Camera();
-        new GameObject("SOMenuController").AddComponent<SOMenuController>().sOGeneralResourceTraining = MenuArt.ResourceTable();
+        var art = new GameObject("SOMenuController").AddComponent<SOMenuController>();
+        art.sOGeneralResourceTraining = MenuArt.ResourceTable();
+        art.sOSpritePerk = SupplyDropScreen.PerkTable();
 
         var canvasObject = new GameObject("MenuCanvas");
         var canvas = SceneKit.Canvas(canvasObject, 0);
@@ -45,7 +47,13 @@ public static class MenuScene
             manager.AllPopups.Add(popup);
             return (popup, window);
         }));
-        foreach (var name in new[] { UIElementNameConst.MENU_SUPPLY_DROP, UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
+        manager.AllMenus.Add(SupplyDropScreen.Build(screens.Transform, rootStore.Transform, home, (root, name, size) =>
+        {
+            var popup = Popup(root, name, size, out var window);
+            manager.AllPopups.Add(popup);
+            return (popup, window);
+        }));
+        foreach (var name in new[] { UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
             manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);

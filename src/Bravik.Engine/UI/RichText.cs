@@ -14,7 +14,7 @@ public readonly record struct TextRun(string Text, Color? Color, bool Bold, bool
 }
 
 /// <summary>
-/// Splits text with the tags &lt;color=#RRGGBB[AA]&gt;, &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; (each closed by its &lt;/…&gt;) into runs,
+/// Splits text with the tags &lt;color=#RRGGBB[AA]&gt; (or a colour name such as red), &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; (each closed by its &lt;/…&gt;) into runs,
 /// and the inline sprites &lt;sprite=N&gt;, &lt;sprite index=N&gt; and &lt;sprite name=NAME&gt; into runs of their own.
 /// A tag it does not know, or one that does not parse, stays in the text as written; a closing tag without an opening one is dropped.
 /// </summary>
@@ -150,9 +150,21 @@ public static class RichText
         return false;
     }
 
+    // The colour names the rich-text tags of the texts accept beside #RRGGBB[AA].
+    private static readonly Dictionary<string, uint> s_named = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["black"] = 0x000000FF, ["blue"] = 0x0000FFFF, ["green"] = 0x00FF00FF, ["orange"] = 0xFFA500FF, ["purple"] = 0xA020F0FF,
+        ["red"] = 0xFF0000FF, ["white"] = 0xFFFFFFFF, ["yellow"] = 0xFFFF00FF,
+    };
+
     private static bool TryColor(ReadOnlySpan<char> value, out Color color)
     {
         color = default;
+        if (value.Length > 0 && value[0] != '#' && s_named.TryGetValue(value.ToString(), out var named))
+        {
+            color = Color.FromRgba32(named);
+            return true;
+        }
         if (value.Length is not (7 or 9) || value[0] != '#') return false;
         if (!uint.TryParse(value[1..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (value.Length == 7) v = (v << 8) | 0xFF;

@@ -7,11 +7,15 @@ public sealed class NodeRunState(BravikChapManager driver) : INodeRunState
     public int currentWaveIndex => driver.CurrentWaveIndex;
     public int currentWaveIndexWithoutWaveSupply => driver.CurrentWaveIndexWithoutWaveSupply;
     public List<WaveInfo> listWaveInfo => driver.ListWaveInfo;
-    public int currentClassPerkBuildType => 0;
-    public int[] perksClassGenerated => [];
-    public int currentPerkDistributionDetailSelected => (int)SupplyManager.LastPerkDistributionDetailSelected;
-    public IReadOnlyList<int> listCurrentPerkDistributionDetailGenerated => [];
-    public bool isInitData => true;
+    public int currentClassPerkBuildType => Perks?.CurrentClassPerkBuildType ?? 0;
+    public int[] perksClassGenerated => Perks is { } perks ? Array.ConvertAll(perks.PerkClassGenerated, c => (int)c) : [];
+    public int currentPerkDistributionDetailSelected =>
+        (int)(Perks?.currentPerkDistributionDetailSelected ?? SupplyManager.LastPerkDistributionDetailSelected);
+    public IReadOnlyList<int> listCurrentPerkDistributionDetailGenerated =>
+        Perks is { } perks ? perks.ListCurrentPerkDistributionDetailGenerated.ConvertAll(d => (int)d) : [];
+    public bool isInitData => Perks?.IsInitData ?? true;
+
+    private static PerkGenerate? Perks => PerkGenerate.HasInstance ? PerkGenerate.Instance : null;
     public bool isSpawnPlayer => ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer;
 
     public long CurrentHeroHealth() =>

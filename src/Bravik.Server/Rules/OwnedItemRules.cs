@@ -6,7 +6,6 @@ namespace Bravik.Server;
 /// <summary>Families 1 to 4: perk levels, heroes, vehicles and equipment: lists, unlocks, upgrades, seats and equips.</summary>
 public static class OwnedItemRules
 {
-    public const int MaxPerkLevel = 10;
     public const int MaxLevelsAtOnce = 10;
 
     public static void Register(RequestTable table)
@@ -43,7 +42,7 @@ public static class OwnedItemRules
     {
         foreach (var id in PerkDataSheet.GetDictionary().Keys)
         {
-            if (state.perkLevels.All(p => p.id != id)) state.perkLevels.Add(new PerkLevel { id = id, level = 1 });
+            if (state.perkLevels.All(p => p.id != id)) state.perkLevels.Add(new PerkLevel { id = id, level = 0 });
         }
         return new RequestResult().Reply(new SCGetPerkLevel { perkLevels = state.perkLevels });
     }
@@ -53,8 +52,9 @@ public static class OwnedItemRules
         var id = payload.Int("id");
         if (!PerkDataSheet.GetDictionary().ContainsKey(id)) throw Wire.OutOfRange($"no perk {id}");
         var perk = state.perkLevels.Find(p => p.id == id);
-        if (perk is null) state.perkLevels.Add(perk = new PerkLevel { id = id, level = 1 });
-        if (perk.level >= MaxPerkLevel) throw Wire.Refuse($"perk {id} is at its top level");
+        if (perk is null) state.perkLevels.Add(perk = new PerkLevel { id = id, level = 0 });
+        // The upgrade table's rows are the levels a perk can reach; its row count is the top level.
+        if (!PerkUpgradeSheet.GetDictionary().ContainsKey(perk.level + 1)) throw Wire.Refuse($"perk {id} is at its top level");
         var account = context.RequireAccount().Data;
         var cost = PerkUpgradeSheet.Get(perk.level + 1);
         var missing = new List<int>();

@@ -69,6 +69,17 @@ public class TextTests : UIFixture
             runs);
     }
 
+    [Theory]
+    [InlineData("<color=red>1250</color>/40K", 1f, 0f, 0f)]
+    [InlineData("<color=green>1250</color>/40K", 0f, 1f, 0f)]
+    [InlineData("<color=Orange>1250</color>/40K", 1f, 165 / 255f, 0f)]
+    public void A_colour_may_be_named(string text, float r, float g, float b)
+    {
+        var runs = RichText.Parse(text);
+        Assert.Equal(new TextRun("1250", new Color(r, g, b), false, false, null), runs[0]);
+        Assert.Equal("1250/40K", RichText.Strip(text));
+    }
+
     [Fact]
     public void Centred_text_sits_in_the_middle_of_its_rect()
     {

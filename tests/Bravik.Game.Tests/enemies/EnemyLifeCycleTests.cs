@@ -206,3 +206,49 @@ public class EnemyLifeCycleTests
         Assert.Equal(EnemyDataSheet.Get(2 + n).hp, EnemyDataWrapper.GetEnemyHPs(2, 2));
     }
 }
+
+public class EnemyContentTests
+{
+    [Fact]
+    public void Every_pairing_of_every_arena_template_has_its_value_in_the_sheet_at_every_level()
+    {
+        var world = new EnemyWorld();
+        foreach (var template in world.Templates.Enemies)
+        {
+            var enemy = template.GetComponent<BaseEnemyLogic>()!;
+            var editor = enemy.powerEnemyEditor;
+            foreach (var level in new[] { 1, 100, 330 })
+            {
+                var lists = new (IEnumerable<Enemy.PowerSet> Pairings, List<long>? Values)[]
+                {
+                    (editor.healths, EnemyDataWrapper.GetEnemyHPs(editor.selectIDEnemy, level)),
+                    (editor.damageOnTouches, EnemyDataWrapper.GetEnemyDmgHits(editor.selectIDEnemy, level)),
+                    (editor.qshBaseShots, EnemyDataWrapper.GetEnemyDmgShots(editor.selectIDEnemy, level)),
+                    (editor.DamageOverTimes, EnemyDataWrapper.GetEnemyDmgStays(editor.selectIDEnemy, level)),
+                };
+                foreach (var (pairings, values) in lists)
+                {
+                    Assert.NotNull(values);
+                    foreach (var p in pairings) Assert.InRange(p.index, 0, values!.Count - 1);
+                }
+            }
+            Assert.NotEmpty(editor.healths);
+        }
+    }
+
+    [Fact]
+    public void Clearing_a_turn_starts_every_death_sequence_and_ends_the_turn_before_any_enemy_is_back_in_the_pool()
+    {
+        var world = new EnemyWorld();
+        var turn = world.Turn(world.Templates.Rifleman, positions: 3);
+        var enemies = turn.spawnPos.Select(p => world.Spawn(turn, p.position)).ToList();
+        world.Step(2);
+        enemies[0].ClearEnemiesAtTurn(turn);
+        Assert.Equal(Turn.State.Ended, turn.state);
+        Assert.All(enemies, e => Assert.True(world.EnemiesPool.IsSpawned(e.GameObject)));
+        Assert.All(enemies, e => Assert.Equal(EnemyBaseSpine.animEnemyDie, e.enemyBaseSpine!.Skeleton!.State.GetCurrent(0)!.AnimationName));
+        Assert.DoesNotContain("OnEnemyDead", world.Events);
+        world.StepSeconds(1.2f);
+        Assert.Equal(3, world.Events.Count(e => e == "OnEnemyDead"));
+    }
+}

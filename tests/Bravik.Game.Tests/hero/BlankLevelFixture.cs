@@ -13,13 +13,15 @@ internal sealed class BlankLevelFixture
     public readonly FakeInputDevice Keys = new();
 
     /// <param name="captureLog">Collects the log of this level's world from before it loads, in <see cref="Log"/>.</param>
-    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null, bool captureLog = false)
+    /// <param name="beforeLoad">Runs in the level's world just before the level loads (a save to continue from, a listener).</param>
+    public BlankLevelFixture(int heroId = 0, IHeroAccount? account = null, bool captureLog = false, Action? beforeLoad = null)
     {
         GameRandom.Seed(1);
         if (captureLog) Log = new frame.LogCapture();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = account ?? new SheetHeroAccount { currentCharacterId = heroId };
         Host.World.GetSystem<InputSystem>().Device = Keys;
+        beforeLoad?.Invoke();
         BlankLevelScene.Register(Host.World);
         Host.World.Scenes.Load(BlankLevelScene.Name);
         Host.Step(2);

@@ -122,13 +122,19 @@ public class OwnedItemRulesTests
     {
         await using var player = await Player.StartAsync();
         var (_, levels) = await player.AskAsync("e1.1", []);
-        var perk = levels["perkLevels"]![0]!["id"]!.GetValue<int>();
+        var first = levels["perkLevels"]![0]!;
+        var perk = first["id"]!.GetValue<int>();
+        Assert.Equal(0, first["level"]!.GetValue<int>());
 
         var (_, reply) = await player.AskAsync("e1.2", new JsonObject { ["id"] = perk });
 
+        // Gold is reported before supply boxes when both are short.
         var expected = new List<int>();
-        if (PerkUpgradeSheet.Get(2).gold > StartingAccount.Gold) expected.Add((int)RESOURCE_TYPE.GOLD);
-        if (PerkUpgradeSheet.Get(2).supplyBox > 0) expected.Add((int)RESOURCE_TYPE.SUPPLY_BOX);
+        if (PerkUpgradeSheet.Get(1).gold > StartingAccount.Gold) expected.Add((int)RESOURCE_TYPE.GOLD);
+        if (PerkUpgradeSheet.Get(1).supplyBox > 0) expected.Add((int)RESOURCE_TYPE.SUPPLY_BOX);
         Assert.Equal(expected, reply["resourcesMiss"]!.AsArray().Select(k => k!.GetValue<int>()));
+        Assert.Equal(0, reply["perkLevel"]!["level"]!.GetValue<int>());
+        var (_, after) = await player.AskAsync("e1.1", []);
+        Assert.Equal(0, after["perkLevels"]!.AsArray().First(p => p!["id"]!.GetValue<int>() == perk)!["level"]!.GetValue<int>());
     }
 }

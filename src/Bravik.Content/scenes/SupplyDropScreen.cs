@@ -1,0 +1,164 @@
+using Bravik.Engine.Assets;
+using Bravik.Engine.UI;
+using Bravik.Game;
+using static Bravik.Content.MenuKit;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The supply drop: seven tabs of perks (the big stat perks, then one per hero class), a grid of nine perk cells, the
+/// chosen perk's detail with its level stars, and the upgrade box paid in gold and supply boxes.
+/// </summary>
+internal static class SupplyDropScreen
+{
+    public const int MaxStars = 10;
+
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+    private static readonly string[] s_tabs = ["Stats", "Terminator", "Brawler", "Engineer", "Hunter", "SWAT", "Gunslinger"];
+
+    public static UIMenu Build(Transform screens, Transform popupRoot, UIMenu home, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
+    {
+        var rect = Fill(UIElementNameConst.MENU_SUPPLY_DROP, screens);
+        Image(rect, SceneKit.Background);
+        var menu = rect.GameObject.AddComponent<UIMenu>();
+        menu.PreviousMenu = home;
+        Label("Title", rect.Transform, new Vector2(0.5f, 1f), new Vector2(900f, 90f), T("UIText/ui_title_UI_SupplyDrop"), 58f, new Vector2(0f, -70f), Gold);
+        var back = Button("[btn_Back]", rect.Transform, new Vector2(0f, 1f), new Vector2(220f, 90f), T("UI/ui_back"), new Vector2(150f, -70f));
+        rect.GameObject.AddComponent<UITopInformationTypeB>().btnBack = back;
+        var screen = rect.GameObject.AddComponent<UISupplyDropManager>();
+
+        var tabs = rect.GameObject.AddComponent<UITabManager>();
+        tabs.tabs = new UITabManager.Tab[s_tabs.Length];
+        for (var i = 0; i < s_tabs.Length; i++)
+        {
+            var color = i == 0 ? ButtonColor : MenuArt.ClassColor(s_tabs[i]) * new Color(0.7f, 0.7f, 0.7f, 1f);
+            var button = Button("Tab " + i, rect.Transform, new Vector2(0.5f, 1f), new Vector2(230f, 80f), T("UIText/ui_text_tab_" + s_tabs[i].ToLowerInvariant()), new Vector2((i - 3) * 245f, -190f), color, 30f);
+            var active = Rect("Active", button.Transform, new Vector2(0.5f, 0f), new Vector2(210f, 8f), new Vector2(0f, -10f));
+            Image(active, Gold, 4f).RaycastTarget = false;
+            active.GameObject.SetActive(false);
+            tabs.tabs[i] = new UITabManager.Tab { btnTab = button, iconActive = active };
+        }
+        screen.tabSupply = tabs;
+
+        var grid = Panel("Perks", rect.Transform, new Vector2(0f, 0.5f), new Vector2(760f, 740f), new Vector2(460f, -80f));
+        var ultimateBg = Fill("bgUltimateSkill", grid.Transform, 4f);
+        Image(ultimateBg, new Color(0.55f, 0.2f, 0.6f, 0.18f), 14f).RaycastTarget = false;
+        screen.bgUltimateSkill = ultimateBg;
+        screen.uISupplyDrops = new UISupplyDropItem[9];
+        for (var i = 0; i < 9; i++)
+        {
+            var at = new Vector2((i % 3 - 1) * 240f, (1 - i / 3) * 230f);
+            var cellRect = Rect("Perk " + i, grid.Transform, Middle, new Vector2(210f, 200f), at);
+            Image(cellRect, new Color(0.14f, 0.19f, 0.25f), 14f);
+            var cell = cellRect.GameObject.AddComponent<UISupplyDropItem>();
+            cell.btnSelect = cellRect.GameObject.AddComponent<UIButton>();
+            var mark = Rect("Selected", cellRect.Transform, Middle, new Vector2(222f, 212f));
+            Image(mark, new Color(0.96f, 0.77f, 0.26f, 0.35f), 16f).RaycastTarget = false;
+            mark.GameObject.SetActive(false);
+            cell.rectSelecteds = [mark];
+            cell.icon = Icon("Icon", cellRect.Transform, new Vector2(0.5f, 0.58f), new Vector2(110f, 110f), null);
+            cell.txtRank = Label("txtRank", cellRect.Transform, new Vector2(0.5f, 0f), new Vector2(180f, 44f), "", 34f, new Vector2(0f, 30f), Gold);
+            screen.uISupplyDrops[i] = cell;
+        }
+
+        var detail = Panel("Detail", rect.Transform, new Vector2(1f, 0.5f), new Vector2(900f, 740f), new Vector2(-500f, -80f));
+        screen.supplySelect.icon = Icon("Icon", detail.Transform, new Vector2(0.5f, 1f), new Vector2(150f, 150f), null, new Vector2(0f, -110f));
+        screen.supplySelect.txtName = Label("txtName", detail.Transform, new Vector2(0.5f, 1f), new Vector2(820f, 60f), "", 44f, new Vector2(0f, -220f), Gold);
+        var stars = Rect("Stars", detail.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 50f), new Vector2(0f, -280f));
+        for (var k = 0; k < MaxStars; k++)
+        {
+            var star = Icon("Star " + k, stars.Transform, new Vector2((k + 0.5f) / MaxStars, 0.5f), new Vector2(44f, 44f), Sprite.Circle(1f, Gold));
+            star.GameObject.SetActive(false);
+        }
+        var flash = Rect("fxLevelUp", stars.Transform, Middle, new Vector2(90f, 90f));
+        Image(flash, new Color(1f, 0.95f, 0.6f, 0.55f), 45f).RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        screen.fxLevelUp = flash;
+        screen.supplySelect.rank = stars;
+        var description = Label("txtDescription", detail.Transform, Middle, new Vector2(800f, 160f), "", 32f, new Vector2(0f, -20f));
+        description.WordWrap = true;
+        screen.supplySelect.txtDescription = description;
+
+        var box = screen.training;
+        box.iconPriceTrainings = new UIImage[2];
+        box.txtPriceTrainings = new UIText[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var cell = Rect("Price " + i, detail.Transform, new Vector2(0f, 0f), new Vector2(420f, 70f), new Vector2(250f, 210f - 80f * i));
+            box.iconPriceTrainings[i] = Icon("Icon", cell.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 50f), null, new Vector2(35f, 0f));
+            box.iconPriceTrainings[i].RaycastTarget = true;
+            box.iconPriceTrainings[i].GameObject.AddComponent<UIToastItemDescriptionHandler>();
+            var price = Label("txtPrice", cell.Transform, new Vector2(0f, 0.5f), new Vector2(340f, 60f), "", 34f, new Vector2(240f, 0f), null, TextAlignment.Left);
+            box.txtPriceTrainings[i] = price;
+        }
+        box.btnTraining = Button("btnTraining", detail.Transform, new Vector2(1f, 0f), new Vector2(320f, 120f), T("UIText/ui_text_upgrade"), new Vector2(-200f, 130f), AcceptColor, 44f);
+
+        var (notEnough, window) = popup(popupRoot, "UIPopup_Training_NotEnoughResources", new Vector2(900f, 520f));
+        var fill = notEnough.GameObject.AddComponent<UIPopup_Training_NotEnoughResources>();
+        Label("Title", window.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 70f), T("UIText/ui_text_not_enough"), 46f, new Vector2(0f, -60f), Gold);
+        fill.txtMissing = Label("txtMissing", window.Transform, Middle, new Vector2(800f, 100f), "", 34f, new Vector2(0f, 60f));
+        fill.txtMissing.WordWrap = true;
+        fill.txtTooltip = Label("txtTooltip", window.Transform, Middle, new Vector2(800f, 60f), "", 30f, new Vector2(0f, -30f), Color.FromHex("#EF5350"));
+        fill.btnGoToShop = Button("btnGoToShop", window.Transform, new Vector2(1f, 0f), new Vector2(320f, 90f), T("UIText/ui_text_go_to_shop"), new Vector2(-210f, 80f), AcceptColor);
+        fill.btnEmergency = Button("btnEmergency", window.Transform, new Vector2(0f, 0f), new Vector2(320f, 90f), "", new Vector2(210f, 80f));
+        fill.btnEmergency.GameObject.SetActive(false);
+        var close = Button("[btn_Close]", window.Transform, new Vector2(1f, 1f), new Vector2(64f, 64f), "X", new Vector2(-44f, -44f), CancelColor);
+        close.GameObject.AddComponent<ButtonCloseUIElement>().btnCloseUI = close;
+        screen.popupNotEnoughResource = notEnough;
+
+        var loading = Fill("element_loading", rect.Transform);
+        Image(loading, new Color(0.05f, 0.07f, 0.09f, 0.85f));
+        Label("Text", loading.Transform, Middle, new Vector2(800f, 80f), T("UIText/ui_text_loading"), 40f, default, SceneKit.Muted);
+        screen.element_loading = loading;
+        var lockRect = Fill("element_lock", rect.Transform);
+        Image(lockRect, new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = true;
+        lockRect.GameObject.AddComponent<UIElementLock_ConnectState>();
+        lockRect.GameObject.SetActive(false);
+        screen.element_lock = lockRect;
+        rect.GameObject.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>Registers one icon per perk kind under its address and lists them in the perk art table.</summary>
+    public static SOSpritePerk PerkTable()
+    {
+        var registry = AssetRegistry.Current;
+        var table = new SOSpritePerk();
+        foreach (var perk in Enum.GetValues<PerkType>())
+        {
+            var address = "Menu/Icon/Perk/" + (int)perk;
+            if (!registry.Contains(address))
+            {
+                var p = perk;
+                registry.Register<Sprite>(address, () => PerkIcon(p));
+            }
+            table.spritePerks.Add(new SOSpritePerk.SpritePerk { perkType = perk, spriteRef = new AssetReference(address) });
+        }
+        return table;
+    }
+
+    /// <summary>A perk's icon: its family's shape in its class's colour (stat perks in gold).</summary>
+    private static Sprite PerkIcon(PerkType perk)
+    {
+        var id = (int)perk;
+        var owner = PerkClassify.GetClassPerkByPerkType(perk);
+        var color = owner is { } c ? MenuArt.ClassColor(c.ToString()) : Gold;
+        var name = "perk_" + perk;
+        if (owner is null)
+        {
+            // The stat perks: one colour per stat, a hexagon for the fighting stats and a circle for the skill ones.
+            string[] stats = ["#E53935", "#FDD835", "#FB8C00", "#43A047", "#26C6DA", "#8D6E63", "#AB47BC", "#5C6BC0", "#EC407A"];
+            var tint = id is >= 54 and <= 62 ? Color.FromHex(stats[id - 54]) : color;
+            return id >= 60 ? Sprite.Circle(96f, tint, name) : Sprite.Polygon([new(0, 50), new(44, 24), new(44, -24), new(0, -50), new(-44, -24), new(-44, 24)], tint, name);
+        }
+        return (id % 9) switch
+        {
+            0 or 1 or 2 => Sprite.Polygon([new(50, 0), new(-30, 40), new(-30, -40)], color, name),
+            3 => Sprite.Circle(90f, color, name),
+            4 => Sprite.Polygon([new(0, 48), new(42, -30), new(-42, -30)], color, name),
+            5 => Sprite.Polygon([new(0, 50), new(40, 0), new(24, -46), new(-24, -46), new(-40, 0)], color, name),
+            8 => Sprite.Polygon([new(20, 48), new(48, 20), new(48, -20), new(20, -48), new(-20, -48), new(-48, -20), new(-48, 20), new(-20, 48)], color, name),
+            _ => Sprite.RoundedBox(86f, 86f, 18f, color, name),
+        };
+    }
+}

@@ -1,0 +1,50 @@
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>The upgrade box of the upgrade screens: one price cell per cost entry against the held amount, and the upgrade button.</summary>
+public sealed class UIGroupInteraction_UpgradeBoxSoldier
+{
+    public UIImage[] iconPriceTrainings = [];
+    /// <summary>One price text per cell; the text's parent object is the cell.</summary>
+    public UIText[] txtPriceTrainings = [];
+    public UIButton? btnTraining;
+
+    /// <summary>Shows the cells whose price is above zero with their kinds' icons, and binds the button anew.</summary>
+    public void UpdateUI(int[] priceTrainings, RESOURCE_TYPE[] lsTypeTrainings, Action? onclickTraining)
+    {
+        for (var i = 0; i < txtPriceTrainings.Length; i++)
+            txtPriceTrainings[i].Transform.Parent?.GameObject.SetActive(i < priceTrainings.Length && priceTrainings[i] > 0);
+        for (var i = 0; i < iconPriceTrainings.Length && i < lsTypeTrainings.Length; i++)
+            iconPriceTrainings[i].Sprite = SOMenuController.Instance.sOGeneralResourceTraining.GetSprite(lsTypeTrainings[i]);
+        if (btnTraining == null) return;
+        btnTraining.OnClick.RemoveAllListeners();
+        btnTraining.OnClick.AddListener(() => onclickTraining?.Invoke());
+    }
+
+    /// <summary>Each cell reads held/price, red while the held amount is short of the price, green otherwise.</summary>
+    public void UpdateUITextPriceTraining(int[] priceTrainings, long[] priceTrainingStores)
+    {
+        for (var i = 0; i < txtPriceTrainings.Length && i < priceTrainings.Length && i < priceTrainingStores.Length; i++)
+        {
+            var held = priceTrainingStores[i];
+            var price = (long)priceTrainings[i];
+            txtPriceTrainings[i].Text = (held < price ? "<color=red>" : "<color=green>") + KMBConvert.ToString(held) + "</color>/" + KMBConvert.ToString(price);
+        }
+    }
+
+    public void UpdateUISizeIconPrice(float ratio)
+    {
+        foreach (var icon in iconPriceTrainings)
+        {
+            icon.SetNativeSize();
+            icon.Rect.SizeDelta *= ratio;
+        }
+    }
+
+    public void UpdateUIIconPriceDescription(RESOURCE_TYPE[] codes)
+    {
+        for (var i = 0; i < iconPriceTrainings.Length && i < codes.Length; i++)
+            iconPriceTrainings[i].GetComponent<UIToastItemDescriptionHandler>()?.UpdateUI(codes[i]);
+    }
+}

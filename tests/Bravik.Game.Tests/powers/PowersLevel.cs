@@ -1,0 +1,33 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+using Bravik.Engine.Input;
+using Bravik.Game.Tests.hero;
+
+namespace Bravik.Game.Tests.powers;
+
+/// <summary>The blank level with the hero's powers, from one seed, and what the power tests look at.</summary>
+internal sealed class PowersLevel
+{
+    private readonly BlankLevelFixture _level;
+
+    public PowersLevel(int heroId = 0, Action? beforeLoad = null, bool captureLog = false) =>
+        _level = new BlankLevelFixture(heroId, captureLog: captureLog, beforeLoad: () =>
+        {
+            GameRandom.Seed(7);
+            beforeLoad?.Invoke();
+        });
+
+    public HeadlessHost Host => _level.Host;
+    public frame.LogCapture? Log => _level.Log;
+    public GameObject Hero => _level.Hero;
+    public PlayerQsh Gun => Hero.GetComponent<PlayerQsh>()!;
+    public PlayerHealth Health => Hero.GetComponent<PlayerHealth>()!;
+    public PerkGenerate Roll => PerkGenerate.Instance;
+    public Level Level => _level.Level;
+
+    public void Press(Key key, int frames = 1)
+    {
+        _level.Hold(key, frames);
+        Host.Step();
+    }
+}
