@@ -27,7 +27,7 @@ public static class KindRigs
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
+    private static SkeletonData? s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
@@ -42,6 +42,36 @@ public static class KindRigs
     public static SkeletonData Saw => s_saw ??= BuildSaw();
     public static SkeletonData SpiderRobot => s_spider ??= BuildSpiderRobot();
     public static SkeletonData LaserTrap => s_laserTrap ??= BuildLaserTrap();
+    public static SkeletonData TeleportDrone => s_teleport ??= BuildTeleportDrone();
+    public static SkeletonData Rocket => s_rocket ??= BuildRocket();
+
+    /// <summary>A violet diamond drone with a glowing core and two antenna prongs.</summary>
+    private static SkeletonData BuildTeleportDrone()
+    {
+        var rig = new SkeletonBuilder("TeleportDrone").Bone("root").Bone("body", "root").Bone("core", "body");
+        rig.Slot("prong_l", "body", "prong").Slot("prong_r", "body", "prong").Slot("body", "body", "body").Slot("core", "core", "core");
+        rig.Attach("prong_l", new PolygonAttachment("prong", [new(-0.35f, 0.15f), new(-0.15f, 0.55f), new(-0.05f, 0.25f)], Dark))
+            .Attach("prong_r", new PolygonAttachment("prong", [new(0.05f, 0.25f), new(0.15f, 0.55f), new(0.35f, 0.15f)], Dark))
+            .Attach("body", new PolygonAttachment("body", [new(0f, -0.45f), new(0.45f, 0f), new(0f, 0.4f), new(-0.45f, 0f)], Color.FromHex("#6C3483")))
+            .Attach("core", new CircleAttachment("core", Vector2.Zero, 0.14f, Color.FromHex("#D2B4DE")));
+        Events(rig);
+        Still(rig, "core", 90f);
+        return rig.Build();
+    }
+
+    /// <summary>A red rocket with grey fins and a yellow exhaust, its nose along its up axis.</summary>
+    private static SkeletonData BuildRocket()
+    {
+        var rig = new SkeletonBuilder("Rocket").Bone("root").Bone("body", "root").Bone("flame", "body", y: -0.55f);
+        rig.Slot("fins", "body", "fins").Slot("flame", "flame", "flame").Slot("body", "body", "body").Slot("nose", "body", "nose");
+        rig.Attach("fins", new PolygonAttachment("fins", [new(-0.3f, -0.45f), new(0.3f, -0.45f), new(0.12f, -0.15f), new(-0.12f, -0.15f)], Color.FromHex("#7F8C8D")))
+            .Attach("flame", new PolygonAttachment("flame", [new(-0.1f, 0f), new(0.1f, 0f), new(0f, -0.35f)], Color.FromHex("#F4D03F")))
+            .Attach("body", new CapsuleAttachment("body", new Vector2(0f, -0.4f), new Vector2(0f, 0.3f), 0.14f, Color.FromHex("#C0392B")))
+            .Attach("nose", new PolygonAttachment("nose", [new(-0.14f, 0.3f), new(0.14f, 0.3f), new(0f, 0.55f)], Color.FromHex("#F0F3F4")));
+        Events(rig);
+        Still(rig, "flame", 0f);
+        return rig.Build();
+    }
 
     /// <summary>A teal robot spider: a flat shell on six jointed legs, a red eye bar in front.</summary>
     private static SkeletonData BuildSpiderRobot()

@@ -26,6 +26,8 @@ public sealed class KindTemplates
     public const int SawId = 24;
     public const int SpiderRobotId = 21;
     public const int LaserTrapId = 22;
+    public const int TeleportDroneId = 15;
+    public const int RocketId = 5;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -50,6 +52,8 @@ public sealed class KindTemplates
     /// <summary>The small robots the spider robot throws out; spawned by its free turn, not on its own.</summary>
     public GameObject SpiderBot { get; }
     public GameObject LaserTrap { get; }
+    public GameObject TeleportDrone { get; }
+    public GameObject Rocket { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -69,13 +73,15 @@ public sealed class KindTemplates
         SpiderBot = BuildSpiderBot();
         SpiderRobot = BuildSpiderRobot();
         LaserTrap = BuildLaserTrap();
+        TeleportDrone = BuildTeleportDrone();
+        Rocket = BuildRocket();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
     public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
-            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap)];
+            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -588,6 +594,72 @@ public sealed class KindTemplates
         var shine = State(brain, "On", fire);
         When(rest, "On", (off, false));
         When(shine, "Off", (on, false));
+        return go;
+    }
+
+    /// <summary>A drone that follows the hero's height and every few seconds blinks to a free spot of the level.</summary>
+    private GameObject BuildTeleportDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneTeleportLogic, DroneTeleportSpine>("TeleportDrone", KindRigs.TeleportDrone, new Vector2(0.9f, 0.85f), TeleportDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic.checkingLayerMask = PlatformMask | PlayerMask;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.6f, sheetIndex: 0);
+        shot.m_bulletNum = 1;
+        shot.m_wayNum = 2;
+        shot.m_betweenAngle = 10f;
+        shot.m_bulletSpeed = 7f;
+        var mind = new GameObject("Brain", go.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        brain.ResetBrainOnFirstFrame = false;
+        var track = mind.AddComponent<AIActionFlyHorizontalToTarget>();
+        track.MinimumDistance = 4f;
+        var fire = mind.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var blink = mind.AddComponent<AIActionEvent>();
+        // The search answers a free spot (or where the drone is, when none can be found); the blink goes there.
+        blink.TargetEvent.Add(logic, static t => t.Transform.Position = t.SuitablePointToTeleport());
+        var hover = State(brain, "Hover", track, fire);
+        var jump = State(brain, "Blink", blink);
+        When(hover, "Blink", (After<AIDecisionTimeSinceEnterState>(mind, 3f), false));
+        When(jump, "Hover", (mind.AddComponent<AIDecisionNextFrame>(), false));
+        var controller = go.AddComponent<AIBrainController>();
+        controller._brains = [brain];
+        return go;
+    }
+
+    /// <summary>A rocket that flies straight along its nose with its path's warning line, and bursts on the first wall.</summary>
+    private GameObject BuildRocket()
+    {
+        var (go, logic, _) = _base.Body<EnemyRocket, EnemyBaseSpine>("Rocket", KindRigs.Rocket, new Vector2(0.4f, 0.9f), RocketId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._explosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 1);
+        var lineObject = new GameObject("RocketPath", go.Transform);
+        var path = lineObject.AddComponent<LineRenderer>();
+        path.UseWorldSpace = false;
+        path.PositionCount = 2;
+        path.SetPosition(1, new Vector2(0f, 30f));
+        path.Width = 0.04f;
+        path.Color = new Color(1f, 0.55f, 0.1f, 0.6f);
+        path.SortingOrder = 20;
+        lineObject.SetActive(false);
+        logic.warningLine = lineObject;
+        var brain = Brain(go);
+        var glide = go.AddComponent<AIActionMoveForwardVelocity>();
+        glide.speed = 4f;
+        // The wall check looks along its own object's facing side: a child turned so that side is the rocket's nose.
+        var nose = new GameObject("Nose", go.Transform);
+        nose.Transform.LocalRotation = -90f;
+        var wall = nose.AddComponent<AIDecisionDetectObject>();
+        wall._rayLength = 0.6f;
+        var burst = go.AddComponent<AIActionSelfDestructCustom>();
+        var fly = State(brain, "Fly", glide);
+        var boom = State(brain, "Burst", burst);
+        When(fly, "Burst", (wall, false));
+        _ = boom;
         return go;
     }
 }
