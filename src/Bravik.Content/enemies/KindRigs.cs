@@ -27,7 +27,7 @@ public static class KindRigs
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
+    private static SkeletonData? s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
@@ -40,6 +40,89 @@ public static class KindRigs
     public static SkeletonData Gunner => s_gunner ??= BuildGunner();
     public static SkeletonData BombDrone => s_bombDrone ??= BuildBombDrone();
     public static SkeletonData Saw => s_saw ??= BuildSaw();
+    public static SkeletonData SpiderRobot => s_spider ??= BuildSpiderRobot();
+    public static SkeletonData LaserTrap => s_laserTrap ??= BuildLaserTrap();
+    public static SkeletonData TeleportDrone => s_teleport ??= BuildTeleportDrone();
+    public static SkeletonData Rocket => s_rocket ??= BuildRocket();
+
+    /// <summary>A violet diamond drone with a glowing core and two antenna prongs.</summary>
+    private static SkeletonData BuildTeleportDrone()
+    {
+        var rig = new SkeletonBuilder("TeleportDrone").Bone("root").Bone("body", "root").Bone("core", "body");
+        rig.Slot("prong_l", "body", "prong").Slot("prong_r", "body", "prong").Slot("body", "body", "body").Slot("core", "core", "core");
+        rig.Attach("prong_l", new PolygonAttachment("prong", [new(-0.35f, 0.15f), new(-0.15f, 0.55f), new(-0.05f, 0.25f)], Dark))
+            .Attach("prong_r", new PolygonAttachment("prong", [new(0.05f, 0.25f), new(0.15f, 0.55f), new(0.35f, 0.15f)], Dark))
+            .Attach("body", new PolygonAttachment("body", [new(0f, -0.45f), new(0.45f, 0f), new(0f, 0.4f), new(-0.45f, 0f)], Color.FromHex("#6C3483")))
+            .Attach("core", new CircleAttachment("core", Vector2.Zero, 0.14f, Color.FromHex("#D2B4DE")));
+        Events(rig);
+        Still(rig, "core", 90f);
+        return rig.Build();
+    }
+
+    /// <summary>A red rocket with grey fins and a yellow exhaust, its nose along its up axis.</summary>
+    private static SkeletonData BuildRocket()
+    {
+        var rig = new SkeletonBuilder("Rocket").Bone("root").Bone("body", "root").Bone("flame", "body", y: -0.55f);
+        rig.Slot("fins", "body", "fins").Slot("flame", "flame", "flame").Slot("body", "body", "body").Slot("nose", "body", "nose");
+        rig.Attach("fins", new PolygonAttachment("fins", [new(-0.3f, -0.45f), new(0.3f, -0.45f), new(0.12f, -0.15f), new(-0.12f, -0.15f)], Color.FromHex("#7F8C8D")))
+            .Attach("flame", new PolygonAttachment("flame", [new(-0.1f, 0f), new(0.1f, 0f), new(0f, -0.35f)], Color.FromHex("#F4D03F")))
+            .Attach("body", new CapsuleAttachment("body", new Vector2(0f, -0.4f), new Vector2(0f, 0.3f), 0.14f, Color.FromHex("#C0392B")))
+            .Attach("nose", new PolygonAttachment("nose", [new(-0.14f, 0.3f), new(0.14f, 0.3f), new(0f, 0.55f)], Color.FromHex("#F0F3F4")));
+        Events(rig);
+        Still(rig, "flame", 0f);
+        return rig.Build();
+    }
+
+    /// <summary>A teal robot spider: a flat shell on six jointed legs, a red eye bar in front.</summary>
+    private static SkeletonData BuildSpiderRobot()
+    {
+        var shell = Color.FromHex("#148F77");
+        var legs = Color.FromHex("#0B5345");
+        var rig = new SkeletonBuilder("SpiderRobot").Bone("root").Bone("body", "root", y: 0.55f);
+        float[] xs = [-0.45f, 0f, 0.45f];
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Bone("leg_f" + i, "body", x: xs[i], y: -0.05f, rotation: -60f);
+            rig.Bone("leg_b" + i, "body", x: xs[i], y: -0.05f, rotation: -120f);
+        }
+        rig.Bone(EnemyRigs.AimBone, "root", x: 1f, y: 0.6f).Bone(EnemyRigs.MuzzleBone, "body", x: 0.5f);
+        for (var i = 0; i < 3; i++) rig.Slot("leg_b" + i, "leg_b" + i, "leg");
+        rig.Slot("body", "body", "body").Slot("eye", "body", "eye");
+        for (var i = 0; i < 3; i++) rig.Slot("leg_f" + i, "leg_f" + i, "leg");
+        for (var i = 0; i < 3; i++)
+            rig.Attach("leg_b" + i, new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.6f, 0f), 0.05f, legs))
+                .Attach("leg_f" + i, new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.6f, 0f), 0.05f, legs));
+        rig.Attach("body", new CapsuleAttachment("body", new Vector2(-0.45f, 0.05f), new Vector2(0.45f, 0.05f), 0.25f, shell))
+            .Attach("eye", new RectangleAttachment("eye", new Vector2(0.45f, 0.08f), 0.2f, 0.08f, Color.FromHex("#E74C3C")));
+        Events(rig);
+        var walk = rig.Animation("Walk", 0.4f);
+        var run = rig.Animation(EnemyRigs.Run, 0.25f);
+        for (var i = 0; i < 3; i++)
+        {
+            var sign = (i & 1) == 0 ? 1f : -1f;
+            walk.Rotate("leg_f" + i, (0f, -60f + 15f * sign), (0.2f, -60f - 15f * sign), (0.4f, -60f + 15f * sign));
+            walk.Rotate("leg_b" + i, (0f, -120f - 15f * sign), (0.2f, -120f + 15f * sign), (0.4f, -120f - 15f * sign));
+            run.Rotate("leg_f" + i, (0f, -60f + 20f * sign), (0.125f, -60f - 20f * sign), (0.25f, -60f + 20f * sign));
+        }
+        rig.Animation(EnemyRigs.Idle, 1f).Translate("body", (0f, 0f, 0f), (0.5f, 0f, -0.03f), (1f, 0f, 0f));
+        foreach (var name in new[] { EnemyRigs.JumpStart, EnemyRigs.JumpOnTop, EnemyRigs.JumpStop, EnemyRigs.Aim, EnemyRigs.Shoot, EnemyRigs.Attack })
+            rig.Animation(name, 0.2f).Translate("body", (0f, 0f, 0f), (0.2f, 0f, 0.05f));
+        rig.Animation(EnemyRigs.Die, 0.6f).Rotate("body", (0f, 0f), (0.6f, 180f)).Tint("body", (0f, Color.White), (0.6f, Color.Grey));
+        return rig.Build();
+    }
+
+    /// <summary>A striped emitter post on the floor, the laser leaving its top.</summary>
+    private static SkeletonData BuildLaserTrap()
+    {
+        var rig = new SkeletonBuilder("LaserTrap").Bone("root").Bone("body", "root", y: 0.3f);
+        rig.Slot("body", "body", "post").Slot("stripe", "body", "stripe").Slot("lens", "body", "lens");
+        rig.Attach("body", new RectangleAttachment("post", Vector2.Zero, 0.5f, 0.6f, Color.FromHex("#F4D03F")))
+            .Attach("stripe", new RectangleAttachment("stripe", Vector2.Zero, 0.5f, 0.15f, Dark))
+            .Attach("lens", new CircleAttachment("lens", new Vector2(0f, 0.3f), 0.12f, Color.FromHex("#FF3B3B")));
+        Events(rig);
+        Still(rig, "body", 0f);
+        return rig.Build();
+    }
 
     /// <summary>A khaki marine with a helmet, a radio pack and its antenna, and a short carbine.</summary>
     private static SkeletonData BuildGunner()

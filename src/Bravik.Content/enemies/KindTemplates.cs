@@ -24,6 +24,10 @@ public sealed class KindTemplates
     public const int GunnerId = 1;
     public const int BombDroneId = 17;
     public const int SawId = 24;
+    public const int SpiderRobotId = 21;
+    public const int LaserTrapId = 22;
+    public const int TeleportDroneId = 15;
+    public const int RocketId = 5;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -44,6 +48,12 @@ public sealed class KindTemplates
     public GameObject BombDrone { get; }
     public GameObject Saw { get; }
     public GameObject SawRail { get; }
+    public GameObject SpiderRobot { get; }
+    /// <summary>The small robots the spider robot throws out; spawned by its free turn, not on its own.</summary>
+    public GameObject SpiderBot { get; }
+    public GameObject LaserTrap { get; }
+    public GameObject TeleportDrone { get; }
+    public GameObject Rocket { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -60,12 +70,18 @@ public sealed class KindTemplates
         BombDrone = BuildBombDrone();
         SawRail = BuildSawRail();
         Saw = BuildSaw();
+        SpiderBot = BuildSpiderBot();
+        SpiderRobot = BuildSpiderRobot();
+        LaserTrap = BuildLaserTrap();
+        TeleportDrone = BuildTeleportDrone();
+        Rocket = BuildRocket();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
     public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
-            ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw)];
+            ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
+            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -489,6 +505,161 @@ public sealed class KindTemplates
         var run = go.AddComponent<AIActionPatrolHorizontalWithDelay>();
         run.timeStay = 0.6f;
         State(brain, "Run", run);
+        return go;
+    }
+
+    /// <summary>A robot spider that patrols and every few seconds throws out three small robots in a fan.</summary>
+    private GameObject BuildSpiderRobot()
+    {
+        var (go, logic, _) = _base.Body<SpiderRobotLogic, SpiderRobotSpine>("SpiderRobot", KindRigs.SpiderRobot, new Vector2(1.3f, 0.9f), SpiderRobotId, flying: false, modelY: -0.45f);
+        logic._type = EnemyType.Machine;
+        go.GetComponent<SpiderRobotSpine>()!.animWalk = "Walk";
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.5f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var brain = Brain(go);
+        var walk = State(brain, "Patrol", Patrol(go, 3f));
+        var spawn = go.AddComponent<AIActionEvent>();
+        spawn.TargetEvent.Add(logic, static t => t.SpawnChildFromFreeTurn());
+        var release = State(brain, "Release", spawn);
+        When(walk, "Release", (After<AIDecisionTimeSinceEnterState>(go, 5f), false));
+        When(release, "Patrol", (go.AddComponent<AIDecisionNextFrame>(), false));
+        return go;
+    }
+
+    private GameObject BuildSpiderBot()
+    {
+        var (go, logic, skeleton) = _base.Body<SpiderRobotChildLogic, SpiderRobotSpine>("SpiderBot", KindRigs.SpiderRobot, new Vector2(0.65f, 0.45f), SpiderRobotId, flying: false, modelY: -0.22f);
+        logic._type = EnemyType.Machine;
+        skeleton.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        go.GetComponent<SpiderRobotSpine>()!.animWalk = "Walk";
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 3f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var brain = Brain(go);
+        var idle = State(brain, "Idle", go.AddComponent<AIActionDoNothing>());
+        var chase = go.AddComponent<AIActionMoveTowardsTarget>();
+        chase.MinimumDistance = 0.2f;
+        var run = State(brain, "Chase", chase);
+        When(idle, "Chase", (See(go, logic, 12f), false));
+        _ = run;
+        return go;
+    }
+
+    /// <summary>An emitter whose beam, warned by a thin line first, switches on and off by its brain's times.</summary>
+    private GameObject BuildLaserTrap()
+    {
+        var (go, logic, _) = _base.Body<EnemyTrapLaserLogic, EnemyBaseSpine>("LaserTrap", KindRigs.LaserTrap, new Vector2(0.5f, 0.6f), LaserTrapId, flying: false, modelY: -0.3f);
+        logic._type = EnemyType.Machine;
+        logic._fxExplode = _base.Effects.Explosion;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        LineRenderer Beam(string name, float width, Color colour)
+        {
+            var lineObject = new GameObject(name, go.Transform);
+            lineObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+            var line = lineObject.AddComponent<LineRenderer>();
+            line.UseWorldSpace = false;
+            line.PositionCount = 2;
+            line.Width = width;
+            line.Color = colour;
+            line.SortingOrder = 21;
+            return line;
+        }
+        var warning = Beam("LaserWarning", 0.03f, new Color(1f, 0.3f, 0.3f, 0.6f));
+        var laser = Beam("Laser", 0.18f, Color.FromHex("#FF3B3B"));
+        laser.GameObject.Layer = Layer(InGameConst.LAYER_ENEMY);
+        var edge = laser.GameObject.AddComponent<EdgeCollider>();
+        edge.SetPoints([Vector2.Zero, new Vector2(0f, 3f)]);
+        edge.IsTrigger = true;
+        var burn = laser.GameObject.AddComponent<DamageOnTouch>();
+        burn.TargetLayerMask = PlayerMask;
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        logic._warningLine = warning;
+        logic._laserLine = laser;
+        logic._endAvatar = new GameObject("LaserEnd", go.Transform).Transform;
+
+        var brain = Brain(go);
+        var warn = go.AddComponent<AIActionEnabledGameObjectInState>();
+        warn._delayActive = 0.8f;
+        warn._gameObjects = [warning.GameObject];
+        warn._isSetActiveFalseOnExitState = true;
+        var fire = go.AddComponent<AIActionEnabledGameObjectInState>();
+        fire._gameObjects = [laser.GameObject];
+        fire._isSetActiveFalseOnExitState = true;
+        var off = go.AddComponent<AIDecisionTimeInState>();
+        off.AfterTimeMin = off.AfterTimeMax = 1.8f;
+        var on = go.AddComponent<AIDecisionTimeInState>();
+        on.AfterTimeMin = on.AfterTimeMax = 1.2f;
+        logic._timeLaserOff = off;
+        logic._timeLaserOn = on;
+        var rest = State(brain, "Off", warn);
+        var shine = State(brain, "On", fire);
+        When(rest, "On", (off, false));
+        When(shine, "Off", (on, false));
+        return go;
+    }
+
+    /// <summary>A drone that follows the hero's height and every few seconds blinks to a free spot of the level.</summary>
+    private GameObject BuildTeleportDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneTeleportLogic, DroneTeleportSpine>("TeleportDrone", KindRigs.TeleportDrone, new Vector2(0.9f, 0.85f), TeleportDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic.checkingLayerMask = PlatformMask | PlayerMask;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.6f, sheetIndex: 0);
+        shot.m_bulletNum = 1;
+        shot.m_wayNum = 2;
+        shot.m_betweenAngle = 10f;
+        shot.m_bulletSpeed = 7f;
+        var mind = new GameObject("Brain", go.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        brain.ResetBrainOnFirstFrame = false;
+        var track = mind.AddComponent<AIActionFlyHorizontalToTarget>();
+        track.MinimumDistance = 4f;
+        var fire = mind.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var blink = mind.AddComponent<AIActionEvent>();
+        // The search answers a free spot (or where the drone is, when none can be found); the blink goes there.
+        blink.TargetEvent.Add(logic, static t => t.Transform.Position = t.SuitablePointToTeleport());
+        var hover = State(brain, "Hover", track, fire);
+        var jump = State(brain, "Blink", blink);
+        When(hover, "Blink", (After<AIDecisionTimeSinceEnterState>(mind, 3f), false));
+        When(jump, "Hover", (mind.AddComponent<AIDecisionNextFrame>(), false));
+        var controller = go.AddComponent<AIBrainController>();
+        controller._brains = [brain];
+        return go;
+    }
+
+    /// <summary>A rocket that flies straight along its nose with its path's warning line, and bursts on the first wall.</summary>
+    private GameObject BuildRocket()
+    {
+        var (go, logic, _) = _base.Body<EnemyRocket, EnemyBaseSpine>("Rocket", KindRigs.Rocket, new Vector2(0.4f, 0.9f), RocketId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._explosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 1);
+        var lineObject = new GameObject("RocketPath", go.Transform);
+        var path = lineObject.AddComponent<LineRenderer>();
+        path.UseWorldSpace = false;
+        path.PositionCount = 2;
+        path.SetPosition(1, new Vector2(0f, 30f));
+        path.Width = 0.04f;
+        path.Color = new Color(1f, 0.55f, 0.1f, 0.6f);
+        path.SortingOrder = 20;
+        lineObject.SetActive(false);
+        logic.warningLine = lineObject;
+        var brain = Brain(go);
+        var glide = go.AddComponent<AIActionMoveForwardVelocity>();
+        glide.speed = 4f;
+        // The wall check looks along its own object's facing side: a child turned so that side is the rocket's nose.
+        var nose = new GameObject("Nose", go.Transform);
+        nose.Transform.LocalRotation = -90f;
+        var wall = nose.AddComponent<AIDecisionDetectObject>();
+        wall._rayLength = 0.6f;
+        var burst = go.AddComponent<AIActionSelfDestructCustom>();
+        var fly = State(brain, "Fly", glide);
+        var boom = State(brain, "Burst", burst);
+        When(fly, "Burst", (wall, false));
+        _ = boom;
         return go;
     }
 }

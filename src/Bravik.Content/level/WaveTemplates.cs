@@ -166,14 +166,14 @@ public sealed class WaveTemplates
 
     private static Vector2 Floor(float x) => new(x, 2.05f);
 
-    /// <summary>A hovering point in the open near <paramref name="x"/>: no platform above or below it, low enough for the hero to hit.</summary>
-    private static Vector2 Air((int X, int Y, int Length, bool OneWay)[] layout, float x)
+    /// <summary>A hovering point in the open near <paramref name="x"/> and apart from <paramref name="avoid"/>: no platform above or below it, low enough for the hero to hit.</summary>
+    private static Vector2 Air((int X, int Y, int Length, bool OneWay)[] layout, float x, float avoid = float.NaN)
     {
         for (var step = 0; step < Width; step++)
         {
             foreach (var candidate in new[] { x + step, x - step })
             {
-                if (candidate < 3f || candidate > Width - 5f) continue;
+                if (candidate < 3f || candidate > Width - 5f || MathF.Abs(candidate - avoid) < 3f) continue;
                 var open = true;
                 foreach (var (px, _, length, _) in layout)
                     if (candidate > px - 1.5f && candidate < px + length + 1.5f) open = false;
@@ -202,7 +202,7 @@ public sealed class WaveTemplates
             AddTurn<Turn>(first, LevelEnemies.Grunt, [Floor(16f + number % 5), Floor(24f), On(layout, 0, 0.5f)], Turn.Type.Spawn);
             var second = Part<WaveSpawn>(level, "Spawn2");
             AddTurn<Turn>(second, LevelEnemies.Grunt, [Floor(30f), On(layout, 2, 0.3f)], Turn.Type.Spawn);
-            if (power >= 25) AddTurn<Turn>(second, LevelEnemies.Drone, [Air(layout, 20f), Air(layout, 30f)], Turn.Type.Spawn, begin: 0.8f);
+            if (power >= 25) AddTurn<Turn>(second, LevelEnemies.Drone, [Air(layout, 20f), Air(layout, 30f, Air(layout, 20f).X)], Turn.Type.Spawn, begin: 0.8f);
             if (power >= 50)
             {
                 var third = Part<WaveSpawn>(level, "Spawn3");
@@ -239,7 +239,7 @@ public sealed class WaveTemplates
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
         AddTurn<Turn>(part, LevelEnemies.Warlord, [Floor(27f)], Turn.Type.Spawn);
-        AddTurn<Turn>(part, LevelEnemies.Drone, [Air(layout, 14f), Air(layout, 33f)], Turn.Type.Spawn, begin: 2f);
+        AddTurn<Turn>(part, LevelEnemies.Drone, [Air(layout, 14f), Air(layout, 33f, Air(layout, 14f).X)], Turn.Type.Spawn, begin: 2f);
         AddTurn<Turn>(Part<WaveSpawn>(level, "Spawn2"), LevelEnemies.Gunner, [Floor(34f), On(layout, 2, 0.5f)], Turn.Type.Spawn);
     });
 }

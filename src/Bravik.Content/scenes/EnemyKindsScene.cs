@@ -5,7 +5,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// A test level for the ordinary enemy kinds: the hero on a floor with platforms, and every kind at once (key 0), or
-/// one kind alone, brought back each time it dies (keys 1 to 9, and T for the tenth). Alone, a kind comes out within the hero's first view. The keys are listed at the top of the screen.
+/// one kind alone, brought back each time it dies (keys 1 to 9, then T, Y, U, I and O). Alone, a kind comes out within the hero's first view. The keys are listed at the top of the screen.
 /// </summary>
 public static class EnemyKindsScene
 {
@@ -35,6 +35,7 @@ public static class EnemyKindsScene
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
         foreach (var (_, template) in kinds.Kinds) pool.Preload(template, 1);
         pool.Preload(kinds.CheckDrone, 6);
+        pool.Preload(kinds.SpiderBot, 3);
 
         var level = new GameObject("Level").AddComponent<Level>();
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
@@ -43,7 +44,8 @@ public static class EnemyKindsScene
         Vector3[] places =
         [
             new(3f, 0.7f, 0f), new(-8.5f, 3.6f, 0f), new(-11.5f, 1.1f, 0f), new(5.5f, 1f, 0f), new(0f, 5.5f, 0f), new(-5.5f, 3.3f, 0f),
-            new(-7f, 0.6f, 0f), new(8f, 4.6f, 0f), new(-2f, 6f, 0f), new(0.5f, 0.6f, 0f),
+            new(-7f, 0.6f, 0f), new(8f, 4.6f, 0f), new(-2f, 6f, 0f), new(0.5f, 0.6f, 0f), new(9f, 1f, 0f), new(-1f, 0.4f, 0f), new(-6f, 6f, 0f),
+            new(14f, 1.6f, 0f),
         ];
         for (var i = 0; i < kinds.Kinds.Count; i++)
         {
@@ -53,6 +55,8 @@ public static class EnemyKindsScene
             if (template == kinds.MamaTurret) GiveDrones(turn, wave, kinds.CheckDrone);
             // Level data picks the gunner's spread gun and lays the saw's rail.
             if (template == kinds.Gunner) OnStarted(turn, typeof(Marine3Logic), nameof(Marine3Logic.ChooseQshNumber), 2);
+            if (template == kinds.SpiderRobot) GiveChildren(turn, wave, kinds.SpiderBot);
+            if (template == kinds.LaserTrap) OnStarted(turn, typeof(EnemyTrapLaserLogic), nameof(EnemyTrapLaserLogic.SetupLaser), 3.2f, 0f);
             if (template == kinds.Saw)
             {
                 OnStarted(turn, typeof(EnemySaw), nameof(EnemySaw.ChangeLeftRight), 2.5f, 2.5f);
@@ -60,21 +64,24 @@ public static class EnemyKindsScene
             }
             director.names.Add(name);
             director.places.Add(places[i]);
+            // The rocket's nose (its up axis) points left, at the hero.
+            director.rotations.Add(template == kinds.Rocket ? 90f : 0f);
         }
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
-        var legend = new GameObject("Keys").AddComponent<TextRenderer>();
-        legend.Alignment = TextRenderer.Anchor.Left;
-        legend.FontSize = 0.28f;
-        legend.Color = Color.FromHex("#F4F6F7");
-        legend.SortingOrder = 50;
-        director.legend = legend;
-        var showing = new GameObject("Showing").AddComponent<TextRenderer>();
-        showing.Alignment = TextRenderer.Anchor.Left;
-        showing.FontSize = 0.28f;
-        showing.Color = Color.FromHex("#F7DC6F");
-        showing.SortingOrder = 50;
-        director.showing = showing;
+        // The keys in two rows, then the kind shown.
+        TextRenderer Line(string name, Color colour)
+        {
+            var text = new GameObject(name).AddComponent<TextRenderer>();
+            text.Alignment = TextRenderer.Anchor.Left;
+            text.FontSize = 0.28f;
+            text.Color = colour;
+            text.SortingOrder = 50;
+            return text;
+        }
+        director.legend = Line("Keys", Color.FromHex("#F4F6F7"));
+        director.legend2 = Line("Keys2", Color.FromHex("#F4F6F7"));
+        director.showing = Line("Showing", Color.FromHex("#F7DC6F"));
 
         BlankLevelScene.Hero(follow, new Vector3(-3f, 1f, 0f));
     }
@@ -86,6 +93,15 @@ public static class EnemyKindsScene
         drones.enemy = checkDrone.GetComponent<Enemy>();
         wave.AddTurn(drones);
         OnStarted(turretTurn, typeof(MamaTurretLogic), nameof(MamaTurretLogic.AddFreeTurn), drones);
+    }
+
+    /// <summary>The spider robot's level data: when it starts it is handed the free turn of its small robots.</summary>
+    private static void GiveChildren(TurnFree robotTurn, Wave wave, GameObject child)
+    {
+        var children = new GameObject("TurnSpiderBots", wave.Transform).AddComponent<TurnFree>();
+        children.enemy = child.GetComponent<Enemy>();
+        wave.AddTurn(children);
+        OnStarted(robotTurn, typeof(SpiderRobotLogic), nameof(SpiderRobotLogic.AddFreeTurn), children);
     }
 
     /// <summary>One more call in the turn's level data when its enemy starts.</summary>
@@ -106,7 +122,9 @@ public sealed class EnemyKindsDirector : Behaviour
     public List<string> names = new();
     /// <summary>Where each kind comes out; a free turn forgets its position once it has spawned.</summary>
     public List<Vector3> places = new();
+    public List<float> rotations = new();
     public TextRenderer? legend;
+    public TextRenderer? legend2;
     public TextRenderer? showing;
     public float pause = 1.5f;
 
@@ -114,8 +132,8 @@ public sealed class EnemyKindsDirector : Behaviour
     [DontCopy] private readonly List<Enemy?> _live = new();
     [DontCopy] private readonly List<float> _deadFor = new();
 
-    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T];
-    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T"];
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O];
+    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O"];
 
     protected override void OnFirstFrame()
     {
@@ -130,9 +148,16 @@ public sealed class EnemyKindsDirector : Behaviour
     private void ShowLegend()
     {
         if (legend == null) return;
-        var text = "0: all";
-        for (var i = 0; i < names.Count && i < KeyNames.Length; i++) text += "   " + KeyNames[i] + ": " + names[i];
-        legend.Text = text;
+        var first = "0: all";
+        var second = "";
+        for (var i = 0; i < names.Count && i < KeyNames.Length; i++)
+        {
+            var entry = KeyNames[i] + ": " + names[i];
+            if (i < 7) first += "   " + entry;
+            else second += (second.Length > 0 ? "   " : "") + entry;
+        }
+        legend.Text = first;
+        if (legend2 != null) legend2.Text = second;
         if (showing != null) showing.Text = _picked < 0 ? "(showing all kinds)" : "(showing " + names[_picked] + ")";
     }
 
@@ -141,8 +166,10 @@ public sealed class EnemyKindsDirector : Behaviour
     {
         if (legend == null || Camera.Main is not { } camera) return;
         var view = camera.ViewRect;
-        legend.Transform.Position = new Vector3(view.X + 0.4f, view.Y + view.Height - 0.45f, 0f);
-        if (showing != null) showing.Transform.Position = new Vector3(view.X + 0.4f, view.Y + view.Height - 0.9f, 0f);
+        var top = view.Y + view.Height;
+        legend.Transform.Position = new Vector3(view.X + 0.4f, top - 0.45f, 0f);
+        if (legend2 != null) legend2.Transform.Position = new Vector3(view.X + 0.4f, top - 0.85f, 0f);
+        if (showing != null) showing.Transform.Position = new Vector3(view.X + 0.4f, top - 1.25f, 0f);
     }
 
     protected override void OnUpdate()
@@ -160,7 +187,7 @@ public sealed class EnemyKindsDirector : Behaviour
             if (_deadFor[i] < pause) continue;
             var at = places[i];
             if (_picked >= 0) at.X = Math.Clamp(at.X, -9f, 5f);
-            _live[i] = turns[i].SpawnEnemyFromFreeTurn(at, 0f, false);
+            _live[i] = turns[i].SpawnEnemyFromFreeTurn(at, rotations[i], false);
             _deadFor[i] = 0f;
         }
     }

@@ -145,6 +145,16 @@ public class ThemeManager : Behaviour
 
     public int GetCurrentIndexTheme() => _currentIndexTheme;
 
+    /// <summary>Authoring: a new look with one entry per base tile and sprite, in base order, for the author to fill in.</summary>
+    public NewTheme CreateNewTheme()
+    {
+        var look = new NewTheme();
+        foreach (var tile in theme.tileBases) look.replaceTiles.Add(new ReplaceTile { oldTile = tile });
+        foreach (var sprite in theme.sprites) look.replaceSprites.Add(new ReplaceSprite { oldSprite = sprite });
+        newThemes.Add(look);
+        return look;
+    }
+
     public void ApplyCurrentTheme(GameObject wave)
     {
         _worldLevelManager = wave.GetComponent<WorldLevelManager>() ?? wave.GetComponentInChildren<WorldLevelManager>(true);

@@ -227,6 +227,12 @@ public class LevelTilesTests : LevelFixture
         Assert.Same(grounds[next], driver.CurrentWave!.GetComponentInChildren<Tilemap>()!.GetTile(new Cell(3, 0)));
         themes.SetTheme(-1);
         Assert.Same(Ground, driver.CurrentWave.GetComponentInChildren<Tilemap>()!.GetTile(new Cell(3, 0)));
+
+        // A look the author has not filled in yet leaves every tile as drawn.
+        var blankLook = themes.CreateNewTheme();
+        Assert.Same(Ground, Assert.Single(blankLook.replaceTiles).oldTile);
+        themes.SetTheme(themes.newThemes.Count - 1);
+        Assert.Same(Ground, driver.CurrentWave.GetComponentInChildren<Tilemap>()!.GetTile(new Cell(3, 0)));
     }
 
     [Theory]

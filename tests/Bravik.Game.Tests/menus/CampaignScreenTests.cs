@@ -297,6 +297,50 @@ public class CampaignScreenTests : MenuFixture
         Assert.DoesNotContain(Host.World.FindObjectsOfType<UIPanelNodeLevelItem>(), i => i.GameObject.ActiveInHierarchy && i.nodeData is not null);
     }
 
+    [Fact]
+    public void Starting_another_chapter_during_a_run_gives_the_run_up_first_then_starts_the_chosen_one()
+    {
+        const string TwoOpen = """{"maxChapterCanPlay":1,"currentChapterPlaying":0,"currentZonePlaying":0}""";
+        var chapters = Chapters(firstNodeStatus: 2);
+        chapters[1].zones![0].vehicle = 0;
+        chapters[1].zones![0].characters = [0, -1, -1];
+        OpenCampaign(chapters, TwoOpen);
+        Assert.True(Button("btnPlay").GameObject.ActiveInHierarchy);
+
+        Tap(Find<UIPanelListViewChapterItem>("Chapter 1").btnScroll!);
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1, UICampaignManager.s_chapterSelected);
+        Assert.True(Button("btnStart").GameObject.ActiveInHierarchy);
+
+        Tap(Button("btnStart"));
+        Host.StepSeconds(0.4f);
+        Assert.Equal(UIElementNameConst.POPUP_CONFIRM_YESNO, Manager.CurActivePopup?.GameObject.Name);
+        Assert.Empty(Channel.Of<CSQuitZone>());
+        Tap(Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.btnYes!);
+
+        Assert.Single(Channel.Of<CSQuitZone>());
+        Assert.Empty(Channel.Of<CSStartZone>());
+        Deliver<SCQuitZone>("""{"chapterProgress":{"maxChapterCanPlay":1,"currentChapterPlaying":-1,"currentZonePlaying":0},"chapter":""" + MessageJson.Serialize(chapters[0]) + "}");
+        Host.Step();
+
+        Assert.Equal(1, Assert.Single(Channel.Of<CSStartZone>()).chapId);
+        Assert.True(Locked);
+    }
+
+    [Fact]
+    public void A_seat_of_a_chapter_not_yet_open_warns_and_opens_nothing()
+    {
+        OpenCampaign(Chapters());
+        Tap(Find<UIPanelListViewChapterItem>("Chapter 1").btnScroll!);
+        Host.StepSeconds(0.6f);
+
+        Tap(Button("btnSoldier 0"));
+
+        Assert.Equal(UIElementNameConst.POPUP_CONFIRM_YESNO, Manager.CurActivePopup?.GameObject.Name);
+        Assert.Equal(Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_popup_warning_1"),
+            Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+    }
+
     /// <summary>Taps the node map's picture where a map item is drawn.</summary>
     private void TapMapItem(UIPanelNodeLevelItem item)
     {

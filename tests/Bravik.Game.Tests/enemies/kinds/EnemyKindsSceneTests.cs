@@ -29,16 +29,17 @@ public class EnemyKindsSceneTests
     public void Every_kind_comes_out_at_once_and_a_number_key_leaves_only_that_kind()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 10, 200));
-        Assert.Equal(["BombDrone", "Bombman", "Crawler", "Gunner", "MamaTurret", "QuadDrone", "Saw", "ShieldMarine", "Sniper", "Wolf"],
-            Live().Where(n => n != "CheckDrone"));
+        Assert.True(host.StepUntil(() => Live().Count >= 14, 200));
+        Assert.Equal(["BombDrone", "Bombman", "Crawler", "Gunner", "LaserTrap", "MamaTurret", "QuadDrone", "Rocket", "Saw", "ShieldMarine", "Sniper", "SpiderRobot",
+            "TeleportDrone", "Wolf"],
+            Live().Where(n => n is not ("CheckDrone" or "SpiderBot")));
         var legend = host.World.Find("Keys")!.GetComponent<TextRenderer>()!;
         Assert.Contains("4: Shield marine", legend.Text);
 
         _keys.Press(Key.Digit4);
         host.Step();
         _keys.Release(Key.Digit4);
-        Assert.True(host.StepUntil(() => Live().Where(n => n != "CheckDrone").SequenceEqual(["ShieldMarine"]), 200));
+        Assert.True(host.StepUntil(() => Live().Where(n => n is not ("CheckDrone" or "SpiderBot")).SequenceEqual(["ShieldMarine"]), 200));
         Assert.Equal("(showing Shield marine)", host.World.Find("Showing")!.GetComponent<TextRenderer>()!.Text);
         var marine = (BaseEnemyLogic)Level.Current!.ListEnemies.First(e => e.Name == "ShieldMarine");
         // Brought back after it dies.
@@ -50,14 +51,14 @@ public class EnemyKindsSceneTests
         _keys.Press(Key.Digit0);
         host.Step();
         _keys.Release(Key.Digit0);
-        Assert.True(host.StepUntil(() => Live().Count(n => n != "CheckDrone") == 10, 300));
+        Assert.True(host.StepUntil(() => Live().Count(n => n is not ("CheckDrone" or "SpiderBot")) == 14, 300));
     }
 
     [Fact]
     public void The_kinds_fight_the_hero_the_drone_and_marine_fire_and_the_shield_takes_the_hits_in_front()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 10, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 14, 200));
         Assert.True(host.StepUntil(() => host.World.FindObjectsOfType<BulletEnemy>().Count > 0, 600));
         var marine = (BaseEnemyLogic)Level.Current!.ListEnemies.First(e => e.Name == "ShieldMarine");
         var shield = marine.GetComponentInChildren<MarineShield>()!;
@@ -76,12 +77,12 @@ public class EnemyKindsSceneTests
     public void Every_kind_acts_under_its_brain_or_routines_then_dies_through_its_death_and_goes_back_to_the_pool()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 10, 200));
-        var kinds = Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().Where(e => e.Name != "CheckDrone").ToList();
+        Assert.True(host.StepUntil(() => Live().Count >= 14, 200));
+        var kinds = Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().Where(e => e.Name is not ("CheckDrone" or "SpiderBot")).ToList();
         var start = kinds.ToDictionary(k => k, k => k.Transform.Position);
         host.Step(240);
         // The movers have moved; the turret and the sniper stand their ground.
-        foreach (var name in new[] { "Wolf", "QuadDrone", "Crawler" })
+        foreach (var name in new[] { "Wolf", "QuadDrone", "Crawler", "Rocket", "TeleportDrone" })
             Assert.True(Vector3.Distance(start[kinds.First(k => k.Name == name)], kinds.First(k => k.Name == name).Transform.Position) > 0.3f, name + " did not move");
         var pool = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
         var dead = 0;
@@ -96,11 +97,16 @@ public class EnemyKindsSceneTests
     public void The_turns_level_data_picks_the_gunners_gun_lays_the_saws_rail_and_a_hurt_bomb_drone_dives()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 10, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 14, 200));
         BaseEnemyLogic Kind(string name) => Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().First(e => e.Name == name);
         Assert.Equal(2, Kind("Gunner").GetComponent<AIActionQshShootRandomlyStop>()!.qshNum);
         var rail = ((EnemySaw)Kind("Saw")).Rail!;
         Assert.Equal(7.5f, rail.GetComponent<SpriteRenderer>()!.Size.X, 3);
+        var trap = (EnemyTrapLaserLogic)Kind("LaserTrap");
+        Assert.Equal(new Vector2(0f, 3.2f), trap._laserLine!.GetPosition(1));
+        Assert.True(host.StepUntil(() => trap._laserLine.GameObject.ActiveSelf, 200));
+        Assert.True(host.StepUntil(() => !trap._laserLine.GameObject.ActiveSelf, 200));
+        Assert.True(host.StepUntil(() => Live().Count(n => n == "SpiderBot") == 3, 400));
         var bomb = (DroneBombLogic)Kind("BombDrone");
         Assert.Equal(0, bomb.GetComponent<AIBrainController>()!.CurrentPhase);
         bomb.enemyHealth!.Damage(bomb.enemyHealth.MaximumHealth / 2 + 1);
