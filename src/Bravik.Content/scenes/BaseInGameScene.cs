@@ -8,7 +8,7 @@ namespace Bravik.Content;
 /// <summary>
 /// The base of every level: the camera with its letterbox bars, the pools, the hero's registry and gun kit, the
 /// managers that dress each wave (looks, tile colliders, decoration fill, dead zone), the supply, revive and end of
-/// level, and the screens over the play (fade, end screen). The chapter scene added on top brings the node's waves.
+/// level, and the level's screen over the play (controls, banners, popups, fade, end screen). The chapter scene added on top brings the node's waves.
 /// </summary>
 public static class BaseInGameScene
 {
@@ -63,7 +63,7 @@ public static class BaseInGameScene
         new GameObject(nameof(SupplyManager)).AddComponent<SupplyManager>();
         new GameObject(nameof(ReviveController)).AddComponent<ReviveController>();
         PowersKit.Install(world);
-        Screens(overlay);
+        HudCanvas.Build(world);
     }
 
     /// <summary>The level camera and the four letterbox bars it switches on a screen narrower than 16:9.</summary>
@@ -176,42 +176,5 @@ public static class BaseInGameScene
         zone.boxColliderLeft = Side("Left");
         zone.boxColliderRight = Side("Right");
         go.SetActive(true);
-    }
-
-    /// <summary>The fade between waves and the end screen.</summary>
-    private static void Screens(GameObject overlay)
-    {
-        var fadeRect = SceneKit.Rect("Fade", overlay.Transform, Vector2.Zero);
-        SceneKit.Image(fadeRect, Color.Black);
-        var group = fadeRect.GameObject.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        var fade = fadeRect.GameObject.AddComponent<UIInGameFade>();
-        fade.group = group;
-        group.Alpha = 0f;
-
-        var endObject = new GameObject("EndGame", overlay.Transform);
-        endObject.SetActive(false);
-        endObject.AddComponent<UIRect>().Stretch();
-        var end = endObject.AddComponent<UIInGameEndGame>();
-        var panel = SceneKit.Rect("Panel", endObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 620f));
-        SceneKit.Image(panel, Color.FromHex("#17202A").WithAlpha(0.92f));
-        end.panel = panel.GameObject;
-        end.textTitle = SceneKit.Label(SceneKit.Rect("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, -70f)), "", 64f, SceneKit.Ink);
-        end.textDialog = SceneKit.Label(SceneKit.Rect("Dialog", panel.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 60f), new Vector2(0f, -150f)), "", 30f, SceneKit.Muted);
-        end.textRewards = SceneKit.Label(SceneKit.Rect("Rewards", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 220f), new Vector2(0f, 0f)), "", 36f, Color.FromHex("#F7DC6F"));
-        var loading = SceneKit.Label(SceneKit.Rect("Loading", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f)), "Waiting for the server...", 30f, SceneKit.Muted);
-        end.loading = loading.GameObject;
-        var disconnected = SceneKit.Label(SceneKit.Rect("Disconnected", panel.Transform, new Vector2(0.5f, 0f), new Vector2(800f, 60f), new Vector2(0f, 170f)),
-            "Connection lost: the result could not be confirmed.", 28f, Color.FromHex("#E74C3C"));
-        end.disconnected = disconnected.GameObject;
-        var accept = SceneKit.Rect("Accept", panel.Transform, new Vector2(1f, 0f), new Vector2(240f, 80f), new Vector2(-160f, 70f));
-        var acceptArt = SceneKit.Image(accept, Color.FromHex("#1E8449"));
-        SceneKit.Label(SceneKit.Rect("Text", accept.Transform, Vector2.Zero), "Continue", 32f, SceneKit.Ink);
-        var button = accept.GameObject.AddComponent<UIButton>();
-        button.TargetGraphic = acceptArt;
-        end.buttonAccept = button;
-        panel.GameObject.SetActive(false);
-        endObject.SetActive(true);
-        new GameObject(nameof(EndGameController)).AddComponent<EndGameController>()._uiEndGame = end;
     }
 }

@@ -43,6 +43,7 @@ public static class BlankLevelScene
         level.listEnemies.Add(TrainingTarget("TargetFar", new Vector2(13f, 0.9f), 900));
 
         Hero(follow, new Vector3(-4f, 1f, 0f));
+        HudCanvas.Build(world);
     }
 
     /// <summary>The tables, layers, pools, camera and bullet engine a level with the hero needs.</summary>

@@ -52,6 +52,7 @@ public static class EnemyArenaScene
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
         BlankLevelScene.Hero(follow, new Vector3(-5f, 1f, 0f));
+        HudCanvas.Build(world);
     }
 
     /// <summary>A turn whose level data binds <c>started</c> to <c>SetRatioHealth</c>, as a wave's authored data would.</summary>

@@ -33,7 +33,10 @@ public sealed class UIButton : Behaviour, IPressHandler, IReleaseHandler, IClick
         }
     }
 
-    public bool IsPressed => _pressed;
+    public bool IsPressed => _pressed || HeldByKey;
+
+    /// <summary>A key bound to the button is held: the button shows its pressed look, as under the pointer.</summary>
+    [DontCopy] public bool HeldByKey;
 
     /// <summary>Interactable itself, enabled on an active object, and not locked by a canvas group.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(GameObject);
@@ -42,7 +45,7 @@ public sealed class UIButton : Behaviour, IPressHandler, IReleaseHandler, IClick
     public bool IsHovered => World.TryGetSystem<UISystem>(out var ui) && ReferenceEquals(ui.HoveredClickHandler, this);
 
     /// <summary>The tint of the state the button is in now.</summary>
-    public Color CurrentTint => !IsInteractable ? DisabledTint : _pressed ? PressedTint : IsHovered ? HoveredTint : NormalTint;
+    public Color CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoveredTint : NormalTint;
 
     protected override void OnCreate()
     {

@@ -4,6 +4,7 @@ namespace Bravik.Game;
 public class HPBarPlayerLevel : Behaviour
 {
     public Bravik.Engine.UI.UIText? label;
+    public TextRenderer? txt;
 
     [DontCopy] private string _text = "";
 
@@ -13,5 +14,6 @@ public class HPBarPlayerLevel : Behaviour
     {
         _text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", level);
         if (label is not null) label.Text = _text;
+        if (txt is not null) txt.Text = _text;
     }
 }

@@ -1,6 +1,12 @@
+using System.Globalization;
+using Bravik.Engine.Tween;
+
 namespace Bravik.Game;
 
-/// <summary>The floating damage and healing numbers.</summary>
+/// <summary>
+/// The floating numbers: every hit on an enemy (white), every hit on the hero (red) and every heal of the hero
+/// (green) jumps a pooled number up from its target, in game time, and gives it back to the pool.
+/// </summary>
 public class JumpNumberHitManager : Behaviour
 {
     public enum Color
@@ -8,5 +14,75 @@ public class JumpNumberHitManager : Behaviour
         White = 0,
         Red = 1,
         Green = 2,
+    }
+
+    public const string TWEEN_PLAYER_HIT = "HitDamagePlayer";
+
+    public TextRenderer? txtNumber;
+    public TextRenderer? txtCrit;
+    public TextRenderer? txtRestore;
+
+    protected override void OnFirstFrame()
+    {
+        InGameEvent.OnHitTextEnemyHit += SetNumber;
+        InGameEvent.OnHitTextPlayerHit += OnPlayerHit;
+        InGameEvent.OnHitTextPlayerHealing += SetNumber;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Tweens.Kill(InGameConst.POOL_HITDAMAGE);
+        InGameEvent.OnHitTextEnemyHit -= SetNumber;
+        InGameEvent.OnHitTextPlayerHit -= OnPlayerHit;
+        InGameEvent.OnHitTextPlayerHealing -= SetNumber;
+    }
+
+    /// <summary>The number's text: the short form, wrapped in a size tag when a size is given.</summary>
+    public static string Format(long number, float size)
+    {
+        var text = KMBConvert.ToString(number);
+        return size > 0f ? string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", size, text) : text;
+    }
+
+    public void SetNumber(Transform trans, long number, Color color, float size)
+    {
+        if (number <= 0) return;
+        var template = color switch
+        {
+            Color.Green => txtRestore,
+            Color.Red => txtCrit,
+            _ => txtNumber,
+        };
+        if (template is null || trans == null) return;
+        var instance = PoolWrapper.Spawn(InGameConst.POOL_HITDAMAGE, template.Transform, trans.Position, 0f);
+        if (instance is null) return;
+        var label = instance.GameObject.GetComponent<TextRenderer>()!;
+        var number3d = instance.GameObject.GetComponent<HitNumber>() ?? instance.GameObject.AddComponent<HitNumber>();
+        number3d.Show(label, Format(number, size), template.FontSize, size);
+        var x = RandomWrapper.Range(-1f, 1f);
+        var power = RandomWrapper.Range(0.85f, 1.25f);
+        instance.JumpTo(instance.Position + new Vector3(x, 0f, 0f), power, 1, 1f).SetId(InGameConst.POOL_HITDAMAGE).SetEase(Ease.Linear)
+            .OnComplete(() => PoolWrapper.Despawn(InGameConst.POOL_HITDAMAGE, instance, false));
+    }
+
+    public void OnPlayerHit(Transform trans, long number, Color color, float size)
+    {
+        SetNumber(trans, number, color, size);
+        Tweens.Restart(TWEEN_PLAYER_HIT, includeDelay: true);
+    }
+}
+
+/// <summary>A pooled number's text: the markup it carries, drawn as plain digits grown by its size tag.</summary>
+public class HitNumber : Behaviour
+{
+    [DontCopy] private string _markup = "";
+
+    public string Markup => _markup;
+
+    public void Show(TextRenderer label, string markup, float baseSize, float size)
+    {
+        _markup = markup;
+        label.Text = size > 0f ? markup[(markup.IndexOf('>') + 1)..markup.LastIndexOf('<')] : markup;
+        label.FontSize = size > 0f ? baseSize * (0.6f + size * 0.1f) : baseSize;
     }
 }

@@ -1,71 +1,342 @@
 using System.Globalization;
+using Bravik.Engine.Audio;
+using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
 namespace Bravik.Game;
 
-/// <summary>The end screen of a node, in its least form: a title, the rewards as text, a connection note and an accept button.</summary>
+/// <summary>
+/// The end of every level, won or lost: the hero who played with its card and stamina left, a story line typed in,
+/// the experience gained on a bar that steps through level-ups, one cell per reward, the ad bonus button, a note
+/// when the result did not reach the server, and the accept button back to the menu. The level-end controller
+/// decides when it shows and calls it in order.
+/// </summary>
 public class UIInGameEndGame : Behaviour
 {
     public GameObject? panel;
     public UIText? textTitle;
     public UIText? textDialog;
-    public UIText? textRewards;
+    public UIText? _textLevel;
+    public UIText? _textLevelInAvatar;
+    public UIText? _textExpIncrease;
+    public UIInGamePlayerEnergy? _uiInGamePlayerEnergy;
+    public UIInGameEndGameAvatar? _uiInGameEndGmeAvatar;
+    public GameObject[] _gosWhenLevelUp = [];
+    public SliderAutoFill? _sliderAutoFill;
+    public GameObject? _fxExp;
+    public UIText? _textDisconnected;
     public GameObject? disconnected;
     public GameObject? loading;
     public UIButton? buttonAccept;
+    public UIButton? btnWatchAdsX5;
+    public Transform? _itemTemplate;
+    public float _durationDoText = 0.5f;
 
-    protected override void OnCreate() => buttonAccept?.OnClick.AddListener(Accept);
+    [DontCopy] private readonly List<UIInGameEndGameItemReward> _rewards = new();
+    [DontCopy] private CharacterInf? _characterInfo;
+    [DontCopy] private Motion? _tweenerDialog;
+    [DontCopy] private int _shownLevel;
+    [DontCopy] private bool _subscribed;
 
-    protected override void OnDestroyed() => buttonAccept?.OnClick.RemoveListener(Accept);
+    public GameObject? Panel => panel;
+    public IReadOnlyList<UIInGameEndGameItemReward> Rewards => _rewards;
+    public int ShownLevel => _shownLevel;
+    public int LevelUps { get; private set; }
+
+    private static bool IsCampaign => BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign };
+
+    protected override void OnCreate()
+    {
+        panel?.SetActive(false);
+        InGameEvent.OnCharacterInstantiated += KeepHero;
+        AdsManager.instance.OnVideoAvailableChanged += OnVideo;
+        _subscribed = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (btnWatchAdsX5 is not null) btnWatchAdsX5.Interactable = AdsManager.instance.isVideoAvail;
+        buttonAccept?.GameObject.SetActive(false);
+        btnWatchAdsX5?.GameObject.SetActive(false);
+        loading?.SetActive(true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!_subscribed) return;
+        InGameEvent.OnCharacterInstantiated -= KeepHero;
+        AdsManager.instance.OnVideoAvailableChanged -= OnVideo;
+    }
+
+    /// <summary>The hero as it was when the level started, before the server's reply replaced its record.</summary>
+    private void KeepHero(CharacterInf hero) =>
+        _characterInfo = new CharacterInf(hero.id, hero.rank) { level = hero.level, exp = hero.exp, curStamina = hero.curStamina, state = hero.state };
+
+    private void OnVideo(bool available)
+    {
+        if (btnWatchAdsX5 is not null) btnWatchAdsX5.Interactable = available;
+    }
 
     private static bool IsVictory => BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.Victory };
 
     public void UpdateUI()
     {
-        if (textTitle is not null) textTitle.Text = IsVictory ? "Victory" : "Defeat";
-        if (textRewards is not null) textRewards.Text = string.Empty;
-        UpdateUILoading(true);
-        UpdateUIButtonAccept(false);
-        UpdateUIDisconnected(false);
+        if (textTitle is not null) textTitle.Text = UIInGameText.GetText(IsVictory ? "UI/ui_mission_complete" : "UI/ui_mission_failed");
+        var hero = _characterInfo ?? CharacterDataController.instance.CurrentCharacter;
+        if (hero is null) return;
+        _uiInGameEndGmeAvatar?.UpdateUI(hero);
+        _uiInGamePlayerEnergy?.UpdateUITurn(hero.curStamina - 1, CharacterDataController.instance.GetMaxStamina(hero));
+        WriteLevel(hero.level);
     }
 
     public void PlayUITextDialog()
     {
+        var id = (_characterInfo ?? CharacterDataController.instance.CurrentCharacter)?.id ?? 0;
+        var line = !IsCampaign ? UIInGameText.GetStringStoryEndWinTutorial()
+            : IsVictory ? UIInGameText.GetStringStoryEndWin(id) : UIInGameText.GetStringStoryEndLose(id);
         if (textDialog is null) return;
-        textDialog.Text = BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Tutorial } ? "Training complete."
-            : IsVictory ? "The zone is ours. Well fought, soldier." : "We fall back and regroup.";
+        textDialog.Text = "";
+        _tweenerDialog?.Kill();
+        var dialog = textDialog;
+        _tweenerDialog = Tweens.To(() => 0f, f => dialog.Text = line[..(int)Math.Round(f * line.Length)], 1f, _durationDoText)
+            .SetEase(Ease.Linear).SetUpdate(true).OnComplete(() => dialog.Text = line);
     }
 
-    public void UpdateUIRewards(List<ResourceValue> resources)
+    public void UpdateUIRewards(List<ResourceValue> resourceValues)
     {
-        if (textRewards is not null)
-        {
-            var lines = new List<string>();
-            foreach (var r in resources) lines.Add(RewardName(r.type) + "  +" + r.value.ToString("0", CultureInfo.InvariantCulture));
-            textRewards.Text = string.Join("\n", lines);
-        }
+        UpdateExp(resourceValues);
+        if (_textExpIncrease is not null)
+            _textExpIncrease.Text = EndGameController.GetStringExpIncrease(EndGameController.GetNumResource((int)RESOURCE_TYPE.EXP_CHARACTER, resourceValues));
+        UpdateUIItemRewards(resourceValues);
         UpdateUIDisconnected(false);
         UpdateUILoading(false);
     }
 
-    private static string RewardName(int type) => type switch
+    private void WriteLevel(int level)
     {
-        (int)RESOURCE_TYPE.GOLD => "Gold",
-        (int)RESOURCE_TYPE.GEM => "Gems",
-        (int)RESOURCE_TYPE.ENERGY => "Energy",
-        (int)RESOURCE_TYPE.EXP_CHARACTER => "Hero experience",
-        _ => "Item " + type.ToString(CultureInfo.InvariantCulture),
-    };
+        _shownLevel = level;
+        if (_textLevel is not null) _textLevel.Text = EndGameController.GetStringLevelCharacter(level);
+        if (_textLevelInAvatar is not null) _textLevelInAvatar.Text = EndGameController.GetStringLevelCharacterInAvatar(level);
+    }
 
-    public void UpdateUIButtonAccept(bool isShow) => buttonAccept?.GameObject.SetActive(isShow);
+    private void UpdateExp(List<ResourceValue> list)
+    {
+        var gained = EndGameController.GetNumResource((int)RESOURCE_TYPE.EXP_CHARACTER, list);
+        var hero = _characterInfo ?? CharacterDataController.instance.CurrentCharacter;
+        if (hero is null || _sliderAutoFill is not { } bar) return;
+        var start = hero.exp;
+        WriteLevel(hero.level);
+        bar.CurrentMaxValue = MaxOf(hero.level);
+        var endLevel = CharacterDataController.instance.GetCharacterById(hero.id)?.level ?? hero.level;
+        if (endLevel < hero.level)
+        {
+            bar.FillMax();
+            return;
+        }
+        AudioSystem.Current.PlayOnce("Sound_UI_EXPbar");
+        bar.StartValue = start;
+        bar.EndValue = start + gained;
+        bar.ActiveFillFromStart(() =>
+        {
+            if (_shownLevel >= endLevel) return;
+            var oldMax = bar.CurrentMaxValue;
+            WriteLevel(_shownLevel + 1);
+            LevelUps++;
+            foreach (var go in _gosWhenLevelUp) go.SetActive(true);
+            _fxExp?.SetActive(true);
+            AudioSystem.Current.PlayOnce("Sound_UI_LevelUp");
+            bar.EndValue -= oldMax;
+            bar.CurrentValue = 0f;
+            bar.CurrentMaxValue = MaxOf(_shownLevel);
+        }, () => AudioSystem.Current.Stop("Sound_UI_EXPbar"));
+    }
+
+    private static float MaxOf(int level) =>
+        CharacterLevelUpgradeSheet.GetDictionary().ContainsKey(level) ? EndGameController.GetExpToLevelUpFromCurrentLevel(level) : 1f;
+
+    private void UpdateUIItemRewards(List<ResourceValue> list)
+    {
+        if (_itemTemplate is null) return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            if (entry.type == (int)RESOURCE_TYPE.EXP_CHARACTER) continue;
+            var amount = (long)entry.value;
+            if (amount <= 0) continue;
+            var cell = World.Instantiate(_itemTemplate.GameObject, _itemTemplate.Parent, Vector3.Zero, 0f);
+            cell.SetActive(true);
+            var reward = cell.GetComponent<UIInGameEndGameItemReward>()!;
+            reward.SetSprite(HudArt.Resource((RESOURCE_TYPE)entry.type));
+            reward.SetTextValue(amount);
+            reward.SetToast((RESOURCE_TYPE)entry.type);
+            reward.PlayEase(i);
+            reward.ActiveFx(i);
+            _rewards.Add(reward);
+        }
+        _itemTemplate.Parent?.GameObject.GetComponent<UILayoutGroup>()?.Arrange();
+    }
+
+    public void UpdateUIButtonAccept(bool isShow)
+    {
+        buttonAccept?.GameObject.SetActive(isShow);
+        btnWatchAdsX5?.GameObject.SetActive(IsCampaign);
+        HudPress.Bind(buttonAccept, OnClickReturnMenu);
+        HudPress.Bind(btnWatchAdsX5, () =>
+        {
+            btnWatchAdsX5?.GameObject.SetActive(false);
+            AdsRewardLevel.RequestGetResourceAdRewardLevel();
+        });
+    }
 
     public void UpdateUILoading(bool isShow) => loading?.SetActive(isShow);
 
-    public void UpdateUIDisconnected(bool isShow) => disconnected?.SetActive(isShow);
-
-    private void Accept()
+    public void UpdateUIDisconnected(bool isShow)
     {
-        TimeController.Instance.UnPause(false);
-        SceneController.instance.LoadMenu();
+        if (_textDisconnected is not null) _textDisconnected.Text = UIInGameText.GetText(UIInGameText.KEY_UI_DISCONNECTED);
+        disconnected?.SetActive(isShow);
+    }
+
+    public void OnClickReturnMenu()
+    {
+        if (buttonAccept is null) return;
+        HudPress.Feedback(buttonAccept, () =>
+        {
+            TimeController.Instance.UnPause(false);
+            UILoadingManager.Instance.LoadMenu();
+        });
+    }
+}
+
+/// <summary>One reward cell of the end screen: icon and amount, popping in one after another.</summary>
+public class UIInGameEndGameItemReward : Behaviour
+{
+    public UIImage? _icon;
+    public UIText? _textValue;
+    public GameObject? _fx;
+    public float _duration = 0.25f;
+    public float _delayDefault = 0.6f;
+    public float _delayBetween = 0.2f;
+    public int _indexMaxToShowFx = 5;
+
+    [DontCopy] public RESOURCE_TYPE c_type;
+    [DontCopy] public long c_valueReward;
+
+    public float PopDelay { get; private set; }
+
+    public void SetSprite(Sprite? sprite)
+    {
+        if (_icon is not null) _icon.Sprite = sprite;
+    }
+
+    public void SetTextValue(long value)
+    {
+        c_valueReward = value;
+        SetTextValueString(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SetTextValueString(string text)
+    {
+        if (_textValue is not null) _textValue.Text = text;
+    }
+
+    public void SetToast(RESOURCE_TYPE type) => c_type = type;
+
+    public void PlayEase(int index) => StartRoutine(Pop(index));
+
+    private IEnumerator<object?> Pop(int index)
+    {
+        Transform.LocalScale = Vector3.Zero;
+        PopDelay = _delayDefault + _delayBetween * (index + 1);
+        Tweens.Kill(Transform);
+        Transform.ScaleTo(Vector3.One, _duration).SetDelay(PopDelay).SetEase(Ease.OutBack).SetUpdate(true);
+        yield return Wait.RealSeconds(PopDelay);
+        AudioSystem.Current.PlayOnce("Sound_UI_ItemReward");
+    }
+
+    public void ActiveFx(int index) => _fx?.SetActive(index < _indexMaxToShowFx);
+}
+
+/// <summary>The hero card of the end screen.</summary>
+public class UIInGameEndGameAvatar : Behaviour
+{
+    public UIText? _name;
+    public UIText? _class;
+    public Transform? _stars;
+    public UIImage? _portrait;
+    public GameObject? bgItemSelected;
+    public Color[] _classColors = [];
+
+    [DontCopy] private CharacterInf? _characterInf;
+
+    public void UpdateUI(CharacterInf hero)
+    {
+        _characterInf = hero;
+        bgItemSelected?.SetActive(true);
+        if (_name is not null) _name.Text = hero.name;
+        if (_class is not null) _class.Text = PerkInfoLocalize.GetPerkClass((int)hero.charClass);
+        if (_portrait is not null && (int)hero.charClass < _classColors.Length) _portrait.Color = _classColors[(int)hero.charClass];
+        if (_stars is not null)
+            for (var i = 0; i < _stars.ChildCount; i++) _stars.GetChild(i).GameObject.SetActive(i < hero.rank);
+    }
+}
+
+/// <summary>The experience bar's fill: from a start value toward an end at a steady share of the bar per real second.</summary>
+public class SliderAutoFill : Behaviour
+{
+    public UISlider? _slider;
+    public float _speedPercent = 80f;
+
+    [DontCopy] private float _currentValue;
+    [DontCopy] private float _currentMaxValue = 1f;
+    [DontCopy] private float _totalValueBefore;
+    [DontCopy] private float _startValue, _endValue;
+    [DontCopy] private Routine? _fill;
+
+    public float CurrentValue { get => _currentValue; set => _currentValue = value; }
+    public float CurrentMaxValue { get => _currentMaxValue; set => _currentMaxValue = value; }
+    public float TotalValueBefore { get => _totalValueBefore; set => _totalValueBefore = value; }
+    public float StartValue { get => _startValue; set => _startValue = value; }
+    public float EndValue { get => _endValue; set => _endValue = value; }
+    public bool IsFilling => _fill is { IsDone: false };
+    public float Drawn => _slider?.Value ?? 0f;
+
+    protected override void OnCreate() => _slider ??= GetComponent<UISlider>();
+
+    public void FillMax()
+    {
+        _currentValue = _currentMaxValue;
+        Draw();
+    }
+
+    public void ActiveFillFromStart(Action? onMaxFill, Action? onFinish)
+    {
+        _totalValueBefore = 0f;
+        _currentValue = _startValue;
+        Draw();
+        StopRoutine(_fill);
+        _fill = StartRoutine(Fill(onMaxFill, onFinish));
+    }
+
+    private void Draw()
+    {
+        var span = _currentMaxValue - _totalValueBefore;
+        _slider?.SetValueWithoutNotify(span > 0f ? (_currentValue - _totalValueBefore) / span : 1f);
+    }
+
+    private IEnumerator<object?> Fill(Action? onMaxFill, Action? onFinish)
+    {
+        while (true)
+        {
+            if (!(_currentValue < _endValue && _currentValue < _currentMaxValue))
+            {
+                _currentValue = Math.Min(_endValue, _currentMaxValue);
+                onFinish?.Invoke();
+                yield break;
+            }
+            yield return null;
+            _currentValue += Clock.UnscaledDeltaTime * _speedPercent * _currentMaxValue / 100f;
+            Draw();
+            if (_currentValue >= _currentMaxValue) onMaxFill?.Invoke();
+        }
     }
 }

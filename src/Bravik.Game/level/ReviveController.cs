@@ -1,26 +1,143 @@
+using System.Globalization;
+using Bravik.Engine.Platformer;
+
 namespace Bravik.Game;
 
 /// <summary>
-/// The revive, in its least form: no revive can be offered yet, so the hero's death, once its animation has played,
-/// ends the node in defeat.
+/// The revive: when the hero falls, at most two revives a level are offered, for 20 gems or a watched video, with a
+/// five-second countdown; otherwise, or when the offer runs out, the node ends in defeat. A gem revive is granted only
+/// while the player holds the gems and the server can be told.
 /// </summary>
 public class ReviveController : SceneSingleton<ReviveController>
 {
+    public const int GEMS_TO_REVIVE = 20;
+    public const string COLOR_HP = "#008F21";
+    private static readonly float[] AdRatios = [0.3333f, 0.15f];
+
+    public UIInGameRevive? _uiRevive;
+    public int _countDown = 5;
+    public int _maxRevives = 2;
+
+    [DontCopy] public bool canShowReviveByGem;
+    [DontCopy] public int reviveTimes;
+    [DontCopy] private Routine? _countDownRoutine;
+    [DontCopy] private bool _tutorialFirstPhase;
+
     protected override void OnCreate()
     {
         base.OnCreate();
         InGameEvent.OnCharacterCheckToRevive += CheckToRevive;
+        InGameEvent.OnCharacterRevivedByGem += ReviveByGem;
+        InGameEvent.OnCharacterRevivedByWatchAds += ReviveByWatchAds;
+        InGameEvent.OnCharacterRevivedClosed += StopCountDown;
     }
 
     protected override void OnDestroyed()
     {
         InGameEvent.OnCharacterCheckToRevive -= CheckToRevive;
+        InGameEvent.OnCharacterRevivedByGem -= ReviveByGem;
+        InGameEvent.OnCharacterRevivedByWatchAds -= ReviveByWatchAds;
+        InGameEvent.OnCharacterRevivedClosed -= StopCountDown;
         base.OnDestroyed();
     }
 
+    protected override void OnFirstFrame()
+    {
+        canShowReviveByGem = ResourceController.instance.currency.gem >= GEMS_TO_REVIVE;
+        _tutorialFirstPhase = BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Tutorial }
+            && TutorialDataController.instance.tutorial is { phase: 0 or 1, canActivePhase: true };
+    }
+
+    public static bool CanReviveByWatchAds() => AdsManager.instance.isVideoAvail;
+
+    /// <summary>Gems held now, and a connection to spend them over.</summary>
+    public static bool CanReviveByGemNow() =>
+        ResourceController.instance.currency.gem >= GEMS_TO_REVIVE && NetworkController.instance.ConnectState == ConnectState.Connected;
+
+    public static string GetTextHpPercentByWatchedAds(int indexTimes) =>
+        HpText(AdRatios[Math.Clamp(indexTimes, 0, AdRatios.Length - 1)] * 100f);
+
+    public static string GetTextHpPercentByGems() => HpText(100f);
+
+    private static string HpText(float percent) =>
+        string.Format(CultureInfo.InvariantCulture, "<b><color={0}>{1}%</color></b> ", COLOR_HP, Math.Round(percent, 2))
+        + UIInGameText.GetText(UIInGameText.KEY_UI_HEALTH);
+
     public void CheckToRevive()
     {
-        if (BravikLevelManager.Instance is { } level && level.CurrentState == BravikLevelManager.State.Victory) return;
-        InGameEvent.OnLevelDefeated?.Invoke();
+        if (BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.Victory }) return;
+        if (_tutorialFirstPhase || reviveTimes >= _maxRevives || (!CanReviveByWatchAds() && !canShowReviveByGem) || _uiRevive is null)
+        {
+            InGameEvent.OnLevelDefeated?.Invoke();
+            return;
+        }
+        _uiRevive.UpdateUIGem(GEMS_TO_REVIVE);
+        _uiRevive.UpdateUITexts();
+        StopCountDown();
+        _countDownRoutine = StartRoutine(CountDown());
+        InGameEvent.OnCharacterShowPopupRevive?.Invoke();
+    }
+
+    private IEnumerator<object?> CountDown()
+    {
+        for (var t = _countDown; t > 0; t--)
+        {
+            _uiRevive?.UpdateTextCountDown(t);
+            yield return Wait.RealSeconds(1f);
+        }
+        _uiRevive?.ClosePanel(true);
+        TimeController.Instance.UnPause(true);
+    }
+
+    public void StopCountDown()
+    {
+        StopRoutine(_countDownRoutine);
+        _countDownRoutine = null;
+    }
+
+    public bool IsCountingDown => _countDownRoutine is { IsDone: false };
+
+    private void ReviveByGem()
+    {
+        if (!canShowReviveByGem || !CanReviveByGemNow()) return;
+        var currency = ResourceController.instance.currency;
+        ResourceController.instance.UpdateGem(currency.gem - GEMS_TO_REVIVE);
+        StopCountDown();
+        Revive(1f);
+    }
+
+    private void ReviveByWatchAds()
+    {
+        if (!CanReviveByWatchAds()) return;
+        StopCountDown();
+        AdsManager.instance.ShowRewardedAds(watched =>
+        {
+            if (watched)
+            {
+                Revive(AdRatios[Math.Min(reviveTimes, AdRatios.Length - 1)]);
+                _uiRevive?.ClosePanel(false);
+            }
+            else
+            {
+                _uiRevive?.ClosePanel(false);
+                InGameEvent.OnLevelDefeated?.Invoke();
+            }
+        }, CSLogAd.AdType.InGameRevive, "revive");
+    }
+
+    private void Revive(float ratio)
+    {
+        if (BravikLevelManager.Instance is { } level) level.CurrentState = BravikLevelManager.State.Running;
+        if (ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { } hero)
+        {
+            hero.GetComponent<Character>()?.RespawnAt(hero.Transform.Position, FacingDirections.Right);
+            if (hero.GetComponent<PlayerHealth>() is { } health)
+            {
+                health.SetHealth(Math.Max(1L, (long)(health.MaximumHealth * ratio)), null);
+                health.InvulnerabilityInAboutTime(2f);
+            }
+        }
+        reviveTimes++;
+        InGameEvent.OnCharacterRevived?.Invoke();
     }
 }

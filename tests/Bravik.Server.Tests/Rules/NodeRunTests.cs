@@ -53,6 +53,10 @@ public sealed class NodeRunTests : IAsyncLifetime
         ServerEndpoints.Production = _server.Url.ToString();
         ContentRegistry.Register(_host.World);
         _host.World.Scenes.LoadNow("Chap1");
+        // The arrival opens the hero picker; the first card is chosen and the server confirms it.
+        Until(() => _host.World.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true }, "the hero picker", 40);
+        _host.Step(40);
+        _host.World.FindObjectOfType<UIInGameSelectCharacter>()!.buttonSelectCharacters[0].Click();
         Until(() => BravikChapManager.Instance is not null && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer, "hero in the arrival wave", 40);
         ChapterDataController.instance.onCompleteNode += rewards => _rewards = rewards;
         return BravikChapManager.Instance!;

@@ -74,7 +74,20 @@ public class PerkItemContainer : SceneSingleton<PerkItemContainer>
     /// <summary>Gives the object back when "PerkPool" spawned it and still has it out; anything else is left alone.</summary>
     public void DeSpawn(Transform? transform)
     {
-        if (transform == null || PoolManager.Current.Get(PoolName) is not { } pool || !pool.IsSpawned(transform.GameObject)) return;
+        if (transform == null) return;
+        // Given back while the object it sits on is being switched off, the visual waits until that is over: switched
+        // off from inside that, it would keep drawing where it was.
+        if (transform.GameObject.ActiveSelf && !transform.GameObject.ActiveInHierarchy)
+        {
+            World.Current.Dispatcher.Post(() => DeSpawnNow(transform));
+            return;
+        }
+        DeSpawnNow(transform);
+    }
+
+    private static void DeSpawnNow(Transform transform)
+    {
+        if (!IsAlive(transform) || PoolManager.Current.Get(PoolName) is not { } pool || !pool.IsSpawned(transform.GameObject)) return;
         pool.Despawn(transform.GameObject);
     }
 

@@ -1,0 +1,93 @@
+namespace Bravik.Game;
+
+/// <summary>
+/// An arrow pinned to the edge of the view, pointing at an enemy (or, once the wave has ended, its gate) that lies
+/// outside it.
+/// </summary>
+public class Indicator : Behaviour
+{
+    public enum IndicatorType
+    {
+        Character = 0,
+        Gate = 1,
+    }
+
+    public GameObject? indicator;
+    public IndicatorType _indicatorType;
+    public float _offsetEnemyOutside = 0.3f;
+
+    private static readonly float _rotateUp = 0f, _rotateDown = 180f, _rotateLeft = 90f, _rotateRight = 270f;
+
+    [DontCopy] private Transform? _target;
+    [DontCopy] private Vector3 _positionInscreen;
+
+    public Transform? Target => _target;
+
+    protected override void OnFirstFrame() => SetupTarget();
+
+    public void SetupTarget()
+    {
+        _target = _indicatorType == IndicatorType.Gate
+            ? GameObject.GetComponentInParent<Gate>(includeInactive: true)?.Transform
+            : GameObject.GetComponentInParent<BaseEnemyLogic>(includeInactive: true)?.EnemyCore();
+    }
+
+    protected override void OnLateUpdate() => CheckToShowIndicator();
+
+    protected override void OnDisabled() => indicator?.SetActive(false);
+
+    private static BravikCameraController? CameraController => ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.cameraController : null;
+
+    public void CheckToShowIndicator()
+    {
+        var show = CanShowIndicator() && (_indicatorType == IndicatorType.Character || Level.Current is { state: Level.State.Ended });
+        if (!show)
+        {
+            indicator?.SetActive(false);
+            return;
+        }
+        EnableIndicator();
+    }
+
+    private bool CanShowIndicator() =>
+        _target is not null && _target.GameObject.ActiveInHierarchy && CameraController is { } camera && !camera.IsInsideViewPoint(_target.Position, _offsetEnemyOutside);
+
+    private void EnableIndicator()
+    {
+        if (indicator is null || _target is null || CameraController is not { } camera) return;
+        indicator.SetActive(true);
+        var lb = camera.GetLeftBottom();
+        var rt = camera.GetRightTop();
+        var p = _target.Position;
+        _positionInscreen = new Vector3(Math.Clamp(p.X, lb.X, rt.X), Math.Clamp(p.Y, lb.Y, rt.Y), 0f);
+        indicator.Transform.Position = _positionInscreen;
+        var outY = p.Y < lb.Y || p.Y > rt.Y;
+        var outX = p.X < lb.X || p.X > rt.X;
+        if (outY && outX)
+        {
+            if (ObjectInGameManager.Instance.CurrentPlayerCore is not { } hero) return;
+            var d = p - hero.Position;
+            indicator.Transform.Rotation = -AngleUtilities.Angle(d.X, d.Y);
+        }
+        else if (p.Y < lb.Y) indicator.Transform.Rotation = _rotateDown;
+        else if (p.Y > rt.Y) indicator.Transform.Rotation = _rotateUp;
+        else if (p.X < lb.X) indicator.Transform.Rotation = _rotateLeft;
+        else if (p.X > rt.X) indicator.Transform.Rotation = _rotateRight;
+    }
+}
+
+/// <summary>Puts an arrow on every counted enemy as it starts.</summary>
+public class IndicatorController : Behaviour
+{
+    public GameObject? _characterIndicator;
+
+    protected override void OnCreate() => InGameEvent.OnEnemyCreated += SetIndicatorAtEnemy;
+
+    protected override void OnDestroyed() => InGameEvent.OnEnemyCreated -= SetIndicatorAtEnemy;
+
+    public void SetIndicatorAtEnemy(GameObject enemy)
+    {
+        if (_characterIndicator is null || enemy.GetComponentInChildren<Indicator>(true) is not null) return;
+        World.Instantiate(_characterIndicator, enemy.Transform, enemy.Transform.Position, 0f, keepLocalPlacement: false).SetActive(true);
+    }
+}

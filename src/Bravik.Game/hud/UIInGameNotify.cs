@@ -1,0 +1,277 @@
+using System.Globalization;
+using Bravik.Engine.Audio;
+using Bravik.Engine.Tween;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// The level's announcement banners, one at a time and first in, first out: mission start, each enemy wave, each
+/// perk taken, victory and defeat. Each entry holds the queue for a fixed span of game time, so a paused game holds
+/// the banner; a new wave, the hero's death, the pause button and the perk panel empty the queue.
+/// </summary>
+public class UIInGameNotify : Behaviour
+{
+    public enum NotifyType
+    {
+        StartLevel = 0,
+        StartWave = 1,
+        SelectPerk = 2,
+        Victory = 3,
+        Defeated = 4,
+        Boss = 5,
+    }
+
+    public sealed class InGameNotify
+    {
+        public NotifyType notifyType;
+        public float duration;
+        public PerkType perkType;
+    }
+
+    public UIRect? _panelNotifyStartLevel;
+    public float _durationStartLevel = 2f;
+    public UIRect? _panelNotifyStartWave;
+    public float _durationStartWave = 2f;
+    public float _delayEndWave = 1f;
+    public UIRect? _panelNotifySelectPerk;
+    public float _durationSelectPerk = 2f;
+    public float _delayEndPerk = 1f;
+    public UIRect? _panelNotifyVictory;
+    public float _durationVictory = 3f;
+    public UIRect? _panelNotifyDefeated;
+    public float _durationDefeated = 3f;
+    public UIRect? _panelNotifyBoss;
+    public float _durationBoss = 3f;
+
+    [DontCopy] private readonly List<InGameNotify> _listNotify = new();
+    [DontCopy] private Routine? _coroutineActiveNotify;
+    [DontCopy] private bool _isCoroutineRunning;
+
+    /// <summary>The queue; the head is the entry on screen.</summary>
+    public IReadOnlyList<InGameNotify> Queue => _listNotify;
+
+    protected override void OnCreate()
+    {
+        InGameEvent.OnWaveStartedLoad += ClearAllNotify;
+        InGameEvent.OnClearNotify += ClearAllNotify;
+        InGameEvent.OnCharacterDie += ClearAllNotify;
+        InGameEvent.OnCharacterInstantiated += ActiveNotifyStart;
+        InGameEvent.OnWaveStartedLoad += ActiveNotifyStartWave;
+        InGameEvent.OnActivePerk += ActiveNotifySelectPerk;
+        InGameEvent.OnLevelVictory += ActiveNotifyVictory;
+        InGameEvent.OnLevelDefeated += ActiveNotifyDefeated;
+        InGameEvent.OnStartLevelBoss += ActiveNotifyBoss;
+        foreach (var type in Enum.GetValues<NotifyType>()) Panel(type)?.GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Tweens.Kill(Transform);
+        InGameEvent.OnWaveStartedLoad -= ClearAllNotify;
+        InGameEvent.OnClearNotify -= ClearAllNotify;
+        InGameEvent.OnCharacterDie -= ClearAllNotify;
+        InGameEvent.OnCharacterInstantiated -= ActiveNotifyStart;
+        InGameEvent.OnWaveStartedLoad -= ActiveNotifyStartWave;
+        InGameEvent.OnActivePerk -= ActiveNotifySelectPerk;
+        InGameEvent.OnLevelVictory -= ActiveNotifyVictory;
+        InGameEvent.OnLevelDefeated -= ActiveNotifyDefeated;
+        InGameEvent.OnStartLevelBoss -= ActiveNotifyBoss;
+    }
+
+    private static bool IsCampaign => BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign };
+
+    private static BravikChapManager? Chapter => BravikChapManager.Instance;
+
+    private void ActiveNotifyStart(CharacterInf hero)
+    {
+        if (!IsCampaign || SaveNodeProgressController.Instance.IsContainProgress()) return;
+        Enqueue(NotifyType.StartLevel, _durationStartLevel, default, "Sound_UI_MissionStart");
+    }
+
+    private void ActiveNotifyStartWave(GameObject wave)
+    {
+        if (Chapter is not { } chapter || chapter.GetCurrentEnemyLevel() < 1 || chapter.IsPrevWaveSupplyAds()) return;
+        Enqueue(NotifyType.StartWave, _durationStartWave, default, null);
+    }
+
+    private void ActiveNotifySelectPerk(PerkType perk)
+    {
+        var sound = perk switch
+        {
+            PerkType.ResourceGem => "Sound_UI_Resource_Gems",
+            PerkType.ResourceGold => "Sound_UI_Resource_Gold",
+            PerkType.ResourceEnergy => "Sound_UI_Resource_Energy",
+            _ => "Sound_UI_Resource_perk",
+        };
+        Enqueue(NotifyType.SelectPerk, _durationSelectPerk, perk, sound);
+    }
+
+    private void ActiveNotifyVictory() => Enqueue(NotifyType.Victory, _durationVictory, default, "Sound_UI_Victory");
+
+    private void ActiveNotifyDefeated() => Enqueue(NotifyType.Defeated, _durationDefeated, default, "Sound_UI_Failed");
+
+    private void ActiveNotifyBoss() => Enqueue(NotifyType.Boss, _durationBoss, default, null);
+
+    private void Enqueue(NotifyType type, float duration, PerkType perk, string? sound)
+    {
+        _listNotify.Add(new InGameNotify { notifyType = type, duration = duration, perkType = perk });
+        if (sound is not null) AudioSystem.Current.PlayOnce(sound);
+        if (!_isCoroutineRunning) _coroutineActiveNotify = StartRoutine(CoroutineActiveNotify());
+    }
+
+    private IEnumerator<object?> CoroutineActiveNotify()
+    {
+        while (_listNotify.Count > 0)
+        {
+            _isCoroutineRunning = true;
+            var head = _listNotify[0];
+            ShowNotify(head.notifyType, head.perkType);
+            yield return Wait.Seconds(head.duration);
+            HideNotify(head.notifyType);
+        }
+        _isCoroutineRunning = false;
+    }
+
+    private void ShowNotify(NotifyType type, PerkType perk)
+    {
+        switch (type)
+        {
+            case NotifyType.StartLevel:
+                PlayAnimationPanel(_panelNotifyStartLevel, 0f);
+                break;
+            case NotifyType.StartWave:
+                if (Chapter is not { } chapter || chapter.GetCurrentEnemyLevel() < 1 || _panelNotifyStartWave is null) break;
+                PlayAnimationPanel(_panelNotifyStartWave, _delayEndWave);
+                if (Find<UIText>(_panelNotifyStartWave, "txtTitle") is { } title)
+                {
+                    title.Text = UIInGameText.GetText(UIInGameText.KEY_UI_WAVE) + string.Format(CultureInfo.InvariantCulture, " {0}/{1}",
+                        chapter.CurrentWaveIndexWithoutWaveSupply, chapter.WaveLength);
+                    FadeInOut(title);
+                }
+                break;
+            case NotifyType.SelectPerk:
+                if (perk == PerkType.Random || !IsCampaign || _panelNotifySelectPerk is null) break;
+                PlayAnimationPanel(_panelNotifySelectPerk, _delayEndPerk);
+                if (Find<UIImage>(_panelNotifySelectPerk, "icon") is { } icon)
+                {
+                    icon.Sprite = HudArt.Perk(perk);
+                    FadeInOut(icon);
+                }
+                if (Find<UIText>(_panelNotifySelectPerk, "txtTitle") is { } name)
+                {
+                    name.Text = PerkInfoLocalize.GetPerkName(perk);
+                    FadeInOut(name);
+                }
+                break;
+            case NotifyType.Victory:
+                if (IsCampaign) PlayAnimationPanel(_panelNotifyVictory, 0f);
+                break;
+            case NotifyType.Defeated:
+                PlayAnimationPanel(_panelNotifyDefeated, 0f);
+                break;
+        }
+    }
+
+    private static T? Find<T>(UIRect panel, string name) where T : Component =>
+        QshTransformExtention.FindInChildren(panel.Transform, name)?.GameObject.GetComponent<T>();
+
+    /// <summary>In over a quarter second, out again 1.5 s later; on game time.</summary>
+    private void FadeInOut(UIGraphic graphic)
+    {
+        Tweens.Kill(graphic);
+        var c = graphic.Color;
+        graphic.Color = c.WithAlpha(0f);
+        var sequence = Tweens.Sequence().SetTarget(graphic);
+        sequence.Append(graphic.FadeTo(1f, 0.25f));
+        sequence.AppendInterval(1.5f);
+        sequence.Append(graphic.FadeTo(0f, 0.25f));
+    }
+
+    /// <summary>Shows the banner and frames it: "Open", then "Idle", then "Close" after the delay (when "Idle" ends for 0).</summary>
+    private void PlayAnimationPanel(UIRect? panel, float delay)
+    {
+        if (panel is null) return;
+        panel.GameObject.SetActive(true);
+        var frame = QshTransformExtention.FindInChildren(panel.Transform, "Animation") ?? panel.Transform;
+        Tweens.Kill(frame);
+        frame.LocalScale = new Vector3(0.6f, 0f, 1f);
+        var idle = delay > 0f ? delay : 1.4f;
+        var sequence = Tweens.Sequence().SetTarget(frame);
+        sequence.Append(frame.ScaleTo(new Vector3(1f, 1f, 1f), 0.25f).SetEase(Ease.OutBack));
+        sequence.AppendInterval(idle);
+        sequence.Append(frame.ScaleTo(new Vector3(1f, 0f, 1f), 0.25f).SetEase(Ease.InBack));
+    }
+
+    public void ClearAllNotify(GameObject wave) => ClearAllNotify();
+
+    public void ClearAllNotify()
+    {
+        StopRoutine(_coroutineActiveNotify);
+        _isCoroutineRunning = false;
+        _listNotify.Clear();
+        foreach (var type in Enum.GetValues<NotifyType>()) Panel(type)?.GameObject.SetActive(false);
+    }
+
+    private void HideNotify(NotifyType type)
+    {
+        Panel(type)?.GameObject.SetActive(false);
+        if (_listNotify.Count > 0) _listNotify.RemoveAt(0);
+    }
+
+    private UIRect? Panel(NotifyType type) => type switch
+    {
+        NotifyType.StartLevel => _panelNotifyStartLevel,
+        NotifyType.StartWave => _panelNotifyStartWave,
+        NotifyType.SelectPerk => _panelNotifySelectPerk,
+        NotifyType.Victory => _panelNotifyVictory,
+        NotifyType.Defeated => _panelNotifyDefeated,
+        _ => _panelNotifyBoss,
+    };
+}
+
+/// <summary>One short message over the screen for a number of real seconds; a second message while one shows is dropped.</summary>
+public class UIToast_Text : SceneSingleton<UIToast_Text>
+{
+    private const string TWEEN = "Tween_UIToast_Text";
+    private const string DELAY = "UIToast_Text";
+
+    public UIRect? panel;
+    public UIText? txtDescription;
+    public UIButton? btnHideToast;
+
+    [DontCopy] private bool _started;
+
+    protected override void OnFirstFrame() => Setup();
+
+    private void Setup()
+    {
+        if (_started) return;
+        _started = true;
+        panel?.GameObject.SetActive(false);
+        btnHideToast?.OnClick.RemoveAllListeners();
+        btnHideToast?.OnClick.AddListener(Hide);
+    }
+
+    public bool IsShowing => panel is { GameObject.ActiveSelf: true };
+
+    public void Show(string description, float autoOff)
+    {
+        Setup();
+        if (panel is null || IsShowing) return;
+        panel.GameObject.SetActive(true);
+        if (txtDescription is not null) txtDescription.Text = description;
+        Tweens.Kill(TWEEN);
+        panel.Transform.LocalScale = new Vector3(1f, 0f, 1f);
+        panel.Transform.ScaleTo(new Vector3(1f, 1f, 1f), 0.25f).SetUpdate(true).SetId(TWEEN).SetAutoKill(false);
+        Tweens.DelayedCall(autoOff, Close, ignoreTimeScale: true).SetId(DELAY);
+    }
+
+    private void Close()
+    {
+        Tweens.PlayBackwards(TWEEN);
+        Tweens.DelayedCall(0.25f, () => panel?.GameObject.SetActive(false), ignoreTimeScale: true);
+    }
+
+    public void Hide() => Tweens.Complete(DELAY);
+}
