@@ -28,6 +28,9 @@ public sealed class KindTemplates
     public const int LaserTrapId = 22;
     public const int TeleportDroneId = 15;
     public const int RocketId = 5;
+    public const int BazookaBoyId = 5;
+    public const int GroundCannonId = 23;
+    public const int BunkerId = 16;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -54,6 +57,9 @@ public sealed class KindTemplates
     public GameObject LaserTrap { get; }
     public GameObject TeleportDrone { get; }
     public GameObject Rocket { get; }
+    public GameObject BazookaBoy { get; }
+    public GameObject GroundCannon { get; }
+    public GameObject Bunker { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -75,13 +81,17 @@ public sealed class KindTemplates
         LaserTrap = BuildLaserTrap();
         TeleportDrone = BuildTeleportDrone();
         Rocket = BuildRocket();
+        BazookaBoy = BuildBazookaBoy();
+        GroundCannon = BuildGroundCannon();
+        Bunker = BuildBunker();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
     public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
-            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket)];
+            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
+            ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -660,6 +670,94 @@ public sealed class KindTemplates
         var boom = State(brain, "Burst", burst);
         When(fly, "Burst", (wall, false));
         _ = boom;
+        return go;
+    }
+
+    /// <summary>Patrols, then stands and fires one slow heavy shell after another while the hero is seen.</summary>
+    private GameObject BuildBazookaBoy()
+    {
+        var (go, logic, skeleton) = _base.Body<BazookaBoyLogic, EnemyBaseSpine>("BazookaBoy", KindRigs.BazookaBoy, new Vector2(0.8f, 1.3f), BazookaBoyId, flying: false, modelY: -0.65f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.5f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shell = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Orb, afterDelay: 1.6f, sheetIndex: 2);
+        shell.m_bulletNum = 1;
+        shell.m_bulletSpeed = 5f;
+        var aim = Aim(go, gun, line: false, speed: 0.25f, arm: "arm");
+        var brain = Brain(go);
+        var patrol = Patrol(go, 3f);
+        var shoot = go.AddComponent<AIActionQshShootBase>();
+        shoot._qshShotCtrl = gun;
+        shoot._enemyAim = aim;
+        var see = See(go, logic, 9f);
+        var walk = State(brain, "Patrol", patrol);
+        var fire = State(brain, "Shoot", shoot);
+        When(walk, "Shoot", (see, false));
+        When(fire, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        return go;
+    }
+
+    /// <summary>Stands, turns its barrel to the hero and fires bursts down it.</summary>
+    private GameObject BuildGroundCannon()
+    {
+        var (go, logic, skeleton) = _base.Body<GroundCannonLogic, EnemyBaseSpine>("GroundCannon", KindRigs.GroundCannon, new Vector2(1.2f, 0.9f), GroundCannonId, flying: false, modelY: -0.45f);
+        logic._type = EnemyType.Machine;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        EnemyTemplates.Touch(go, logic, 0);
+        if (go.GetComponent<BaseEnemyLogic>() is { } cannon) cannon.isJumpOnHit = true;
+        var pivot = new GameObject("BarrelPivot", skeleton.Transform);
+        var drive = pivot.AddComponent<BoneDriver>();
+        drive.BoneName = "barrel";
+        drive.DriveRotation = true;
+        drive.PlaceAtBoneOnCreate = true;
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        if (gun.GetComponent<BoneFollower>() is { } follower) follower.FollowRotation = true;
+        var burst = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.2f, sheetIndex: 1);
+        burst.m_bulletNum = 3;
+        burst.m_betweenDelay = 0.15f;
+        burst.m_bulletSpeed = 9f;
+        var brain = Brain(go);
+        var turn = go.AddComponent<AIActionLockOnTarget>();
+        turn.transformToLockOn = pivot.Transform;
+        turn.offsetAngle = -90f;
+        turn.speed = 120f;
+        var fire = go.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var watch = State(brain, "Watch", go.AddComponent<AIActionDoNothing>());
+        var shoot = State(brain, "Shoot", turn, fire);
+        var see = See(go, logic, 10f);
+        When(watch, "Shoot", (see, false));
+        When(shoot, "Watch", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        return go;
+    }
+
+    /// <summary>A bunker that fires a spread through its slit while the hero is in sight, and bursts when destroyed.</summary>
+    private GameObject BuildBunker()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyBunker, EnemyBunkerSpine>("Bunker", KindRigs.Bunker, new Vector2(1.6f, 1.2f), BunkerId, flying: false, modelY: -0.6f);
+        logic._type = EnemyType.Machine;
+        logic._dieExplosion = _base.Effects.Explosion;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.4f, sheetIndex: 0);
+        spread.m_bulletNum = 1;
+        spread.m_wayNum = 5;
+        spread.m_betweenAngle = 10f;
+        spread.m_bulletSpeed = 8f;
+        var brain = Brain(go);
+        var fire = go.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var sight = go.AddComponent<AIDecisionTargetInSight>();
+        sight.enemyLogic = logic;
+        sight.enemyBodyCore = logic.aimTarget;
+        sight.checkingLayerMask = PlatformMask;
+        var watch = State(brain, "Watch", go.AddComponent<AIActionDoNothing>());
+        var shoot = State(brain, "Shoot", fire);
+        When(watch, "Shoot", (sight, false));
+        When(shoot, "Watch", (sight, true));
         return go;
     }
 }
