@@ -27,7 +27,7 @@ public static class KindRigs
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
+    private static SkeletonData? s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
@@ -42,6 +42,92 @@ public static class KindRigs
     public static SkeletonData Saw => s_saw ??= BuildSaw();
     public static SkeletonData SpiderRobot => s_spider ??= BuildSpiderRobot();
     public static SkeletonData LaserTrap => s_laserTrap ??= BuildLaserTrap();
+    public static SkeletonData TeleportDrone => s_teleport ??= BuildTeleportDrone();
+    public static SkeletonData Rocket => s_rocket ??= BuildRocket();
+    public static SkeletonData BazookaBoy => s_bazooka ??= BuildBazookaBoy();
+    public static SkeletonData GroundCannon => s_cannon ??= BuildGroundCannon();
+    public static SkeletonData Bunker => s_bunker ??= BuildBunker();
+
+    /// <summary>A short soldier in orange and black with a fat launcher tube on its shoulder.</summary>
+    private static SkeletonData BuildBazookaBoy()
+    {
+        var suit = Color.FromHex("#DC7633");
+        var black = Color.FromHex("#17202A");
+        var rig = Soldier("BazookaBoy", 0.6f, 0.6f).Bone(EnemyRigs.MuzzleBone, "hand", x: 0.75f, y: 0.12f);
+        rig.Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso").Slot("head", "head", "head")
+            .Slot("cap", "head", "cap").Slot("arm", "arm", "arm").Slot("tube", "hand", "tube").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.55f, 0f), 0.1f, black))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.55f, 0f), 0.1f, black))
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.28f, 0f), 0.6f, 0.5f, suit))
+            .Attach("head", new CircleAttachment("head", new Vector2(0.12f, 0f), 0.19f, Color.FromHex("#E8B58C")))
+            .Attach("cap", new RectangleAttachment("cap", new Vector2(0.25f, 0f), 0.12f, 0.42f, black))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.08f, suit))
+            .Attach("tube", new RectangleAttachment("tube", new Vector2(0.3f, 0.12f), 1f, 0.22f, Color.FromHex("#1E8449")))
+            .Attach("flash", new CircleAttachment("flash", Vector2.Zero, 0.16f, Flash));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.5f);
+        return rig.Build();
+    }
+
+    /// <summary>A wheeled olive cannon whose long barrel turns toward the hero.</summary>
+    private static SkeletonData BuildGroundCannon()
+    {
+        var olive = Color.FromHex("#556B2F");
+        var rig = new SkeletonBuilder("GroundCannon").Bone("root").Bone("body", "root", y: 0.35f).Bone("barrel", "body", y: 0.2f)
+            .Bone(EnemyRigs.MuzzleBone, "barrel", x: 1.1f).Bone("wheel_l", "body", x: -0.35f, y: -0.15f).Bone("wheel_r", "body", x: 0.35f, y: -0.15f);
+        rig.Slot("barrel", "barrel", "barrel").Slot("body", "body", "body").Slot("wheel_l", "wheel_l", "wheel").Slot("wheel_r", "wheel_r", "wheel")
+            .Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("barrel", new RectangleAttachment("barrel", new Vector2(0.55f, 0f), 1.1f, 0.2f, Dark))
+            .Attach("body", new CapsuleAttachment("body", new Vector2(-0.3f, 0f), new Vector2(0.3f, 0f), 0.28f, olive))
+            .Attach("wheel_l", new CircleAttachment("wheel", Vector2.Zero, 0.2f, Dark))
+            .Attach("wheel_r", new CircleAttachment("wheel", Vector2.Zero, 0.2f, Dark))
+            .Attach("flash", new CircleAttachment("flash", Vector2.Zero, 0.15f, Flash));
+        Events(rig);
+        Still(rig, "body", 0f);
+        return rig.Build();
+    }
+
+    /// <summary>A squat concrete bunker with a dark firing slit.</summary>
+    private static SkeletonData BuildBunker()
+    {
+        var rig = new SkeletonBuilder("Bunker").Bone("root").Bone("body", "root", y: 0.55f).Bone(EnemyRigs.MuzzleBone, "body", x: 0.75f, y: 0.15f);
+        rig.Slot("body", "body", "body").Slot("roof", "body", "roof").Slot("slit", "body", "slit").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("body", new RectangleAttachment("body", Vector2.Zero, 1.6f, 1.1f, Color.FromHex("#A6ACAF")))
+            .Attach("roof", new RectangleAttachment("roof", new Vector2(0f, 0.55f), 1.8f, 0.2f, Color.FromHex("#707B7C")))
+            .Attach("slit", new RectangleAttachment("slit", new Vector2(0.35f, 0.15f), 0.8f, 0.14f, Dark))
+            .Attach("flash", new CircleAttachment("flash", Vector2.Zero, 0.12f, Flash));
+        Events(rig);
+        Still(rig, "body", 0f);
+        return rig.Build();
+    }
+
+    /// <summary>A violet diamond drone with a glowing core and two antenna prongs.</summary>
+    private static SkeletonData BuildTeleportDrone()
+    {
+        var rig = new SkeletonBuilder("TeleportDrone").Bone("root").Bone("body", "root").Bone("core", "body");
+        rig.Slot("prong_l", "body", "prong").Slot("prong_r", "body", "prong").Slot("body", "body", "body").Slot("core", "core", "core");
+        rig.Attach("prong_l", new PolygonAttachment("prong", [new(-0.35f, 0.15f), new(-0.15f, 0.55f), new(-0.05f, 0.25f)], Dark))
+            .Attach("prong_r", new PolygonAttachment("prong", [new(0.05f, 0.25f), new(0.15f, 0.55f), new(0.35f, 0.15f)], Dark))
+            .Attach("body", new PolygonAttachment("body", [new(0f, -0.45f), new(0.45f, 0f), new(0f, 0.4f), new(-0.45f, 0f)], Color.FromHex("#6C3483")))
+            .Attach("core", new CircleAttachment("core", Vector2.Zero, 0.14f, Color.FromHex("#D2B4DE")));
+        Events(rig);
+        Still(rig, "core", 90f);
+        return rig.Build();
+    }
+
+    /// <summary>A red rocket with grey fins and a yellow exhaust, its nose along its up axis.</summary>
+    private static SkeletonData BuildRocket()
+    {
+        var rig = new SkeletonBuilder("Rocket").Bone("root").Bone("body", "root").Bone("flame", "body", y: -0.55f);
+        rig.Slot("fins", "body", "fins").Slot("flame", "flame", "flame").Slot("body", "body", "body").Slot("nose", "body", "nose");
+        rig.Attach("fins", new PolygonAttachment("fins", [new(-0.3f, -0.45f), new(0.3f, -0.45f), new(0.12f, -0.15f), new(-0.12f, -0.15f)], Color.FromHex("#7F8C8D")))
+            .Attach("flame", new PolygonAttachment("flame", [new(-0.1f, 0f), new(0.1f, 0f), new(0f, -0.35f)], Color.FromHex("#F4D03F")))
+            .Attach("body", new CapsuleAttachment("body", new Vector2(0f, -0.4f), new Vector2(0f, 0.3f), 0.14f, Color.FromHex("#C0392B")))
+            .Attach("nose", new PolygonAttachment("nose", [new(-0.14f, 0.3f), new(0.14f, 0.3f), new(0f, 0.55f)], Color.FromHex("#F0F3F4")));
+        Events(rig);
+        Still(rig, "flame", 0f);
+        return rig.Build();
+    }
 
     /// <summary>A teal robot spider: a flat shell on six jointed legs, a red eye bar in front.</summary>
     private static SkeletonData BuildSpiderRobot()

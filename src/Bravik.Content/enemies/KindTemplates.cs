@@ -26,6 +26,11 @@ public sealed class KindTemplates
     public const int SawId = 24;
     public const int SpiderRobotId = 21;
     public const int LaserTrapId = 22;
+    public const int TeleportDroneId = 15;
+    public const int RocketId = 5;
+    public const int BazookaBoyId = 5;
+    public const int GroundCannonId = 23;
+    public const int BunkerId = 16;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -50,6 +55,11 @@ public sealed class KindTemplates
     /// <summary>The small robots the spider robot throws out; spawned by its free turn, not on its own.</summary>
     public GameObject SpiderBot { get; }
     public GameObject LaserTrap { get; }
+    public GameObject TeleportDrone { get; }
+    public GameObject Rocket { get; }
+    public GameObject BazookaBoy { get; }
+    public GameObject GroundCannon { get; }
+    public GameObject Bunker { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -69,13 +79,19 @@ public sealed class KindTemplates
         SpiderBot = BuildSpiderBot();
         SpiderRobot = BuildSpiderRobot();
         LaserTrap = BuildLaserTrap();
+        TeleportDrone = BuildTeleportDrone();
+        Rocket = BuildRocket();
+        BazookaBoy = BuildBazookaBoy();
+        GroundCannon = BuildGroundCannon();
+        Bunker = BuildBunker();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
     public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
-            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap)];
+            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
+            ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -588,6 +604,160 @@ public sealed class KindTemplates
         var shine = State(brain, "On", fire);
         When(rest, "On", (off, false));
         When(shine, "Off", (on, false));
+        return go;
+    }
+
+    /// <summary>A drone that follows the hero's height and every few seconds blinks to a free spot of the level.</summary>
+    private GameObject BuildTeleportDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneTeleportLogic, DroneTeleportSpine>("TeleportDrone", KindRigs.TeleportDrone, new Vector2(0.9f, 0.85f), TeleportDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic.checkingLayerMask = PlatformMask | PlayerMask;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.6f, sheetIndex: 0);
+        shot.m_bulletNum = 1;
+        shot.m_wayNum = 2;
+        shot.m_betweenAngle = 10f;
+        shot.m_bulletSpeed = 7f;
+        var mind = new GameObject("Brain", go.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        brain.ResetBrainOnFirstFrame = false;
+        var track = mind.AddComponent<AIActionFlyHorizontalToTarget>();
+        track.MinimumDistance = 4f;
+        var fire = mind.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var blink = mind.AddComponent<AIActionEvent>();
+        // The search answers a free spot (or where the drone is, when none can be found); the blink goes there.
+        blink.TargetEvent.Add(logic, static t => t.Transform.Position = t.SuitablePointToTeleport());
+        var hover = State(brain, "Hover", track, fire);
+        var jump = State(brain, "Blink", blink);
+        When(hover, "Blink", (After<AIDecisionTimeSinceEnterState>(mind, 3f), false));
+        When(jump, "Hover", (mind.AddComponent<AIDecisionNextFrame>(), false));
+        var controller = go.AddComponent<AIBrainController>();
+        controller._brains = [brain];
+        return go;
+    }
+
+    /// <summary>A rocket that flies straight along its nose with its path's warning line, and bursts on the first wall.</summary>
+    private GameObject BuildRocket()
+    {
+        var (go, logic, _) = _base.Body<EnemyRocket, EnemyBaseSpine>("Rocket", KindRigs.Rocket, new Vector2(0.4f, 0.9f), RocketId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._explosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 1);
+        var lineObject = new GameObject("RocketPath", go.Transform);
+        var path = lineObject.AddComponent<LineRenderer>();
+        path.UseWorldSpace = false;
+        path.PositionCount = 2;
+        path.SetPosition(1, new Vector2(0f, 30f));
+        path.Width = 0.04f;
+        path.Color = new Color(1f, 0.55f, 0.1f, 0.6f);
+        path.SortingOrder = 20;
+        lineObject.SetActive(false);
+        logic.warningLine = lineObject;
+        var brain = Brain(go);
+        var glide = go.AddComponent<AIActionMoveForwardVelocity>();
+        glide.speed = 4f;
+        // The wall check looks along its own object's facing side: a child turned so that side is the rocket's nose.
+        var nose = new GameObject("Nose", go.Transform);
+        nose.Transform.LocalRotation = -90f;
+        var wall = nose.AddComponent<AIDecisionDetectObject>();
+        wall._rayLength = 0.6f;
+        var burst = go.AddComponent<AIActionSelfDestructCustom>();
+        var fly = State(brain, "Fly", glide);
+        var boom = State(brain, "Burst", burst);
+        When(fly, "Burst", (wall, false));
+        _ = boom;
+        return go;
+    }
+
+    /// <summary>Patrols, then stands and fires one slow heavy shell after another while the hero is seen.</summary>
+    private GameObject BuildBazookaBoy()
+    {
+        var (go, logic, skeleton) = _base.Body<BazookaBoyLogic, EnemyBaseSpine>("BazookaBoy", KindRigs.BazookaBoy, new Vector2(0.8f, 1.3f), BazookaBoyId, flying: false, modelY: -0.65f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.5f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shell = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Orb, afterDelay: 1.6f, sheetIndex: 2);
+        shell.m_bulletNum = 1;
+        shell.m_bulletSpeed = 5f;
+        var aim = Aim(go, gun, line: false, speed: 0.25f, arm: "arm");
+        var brain = Brain(go);
+        var patrol = Patrol(go, 3f);
+        var shoot = go.AddComponent<AIActionQshShootBase>();
+        shoot._qshShotCtrl = gun;
+        shoot._enemyAim = aim;
+        var see = See(go, logic, 9f);
+        var walk = State(brain, "Patrol", patrol);
+        var fire = State(brain, "Shoot", shoot);
+        When(walk, "Shoot", (see, false));
+        When(fire, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        return go;
+    }
+
+    /// <summary>Stands, turns its barrel to the hero and fires bursts down it.</summary>
+    private GameObject BuildGroundCannon()
+    {
+        var (go, logic, skeleton) = _base.Body<GroundCannonLogic, EnemyBaseSpine>("GroundCannon", KindRigs.GroundCannon, new Vector2(1.2f, 0.9f), GroundCannonId, flying: false, modelY: -0.45f);
+        logic._type = EnemyType.Machine;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        EnemyTemplates.Touch(go, logic, 0);
+        if (go.GetComponent<BaseEnemyLogic>() is { } cannon) cannon.isJumpOnHit = true;
+        var pivot = new GameObject("BarrelPivot", skeleton.Transform);
+        var drive = pivot.AddComponent<BoneDriver>();
+        drive.BoneName = "barrel";
+        drive.DriveRotation = true;
+        drive.PlaceAtBoneOnCreate = true;
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        if (gun.GetComponent<BoneFollower>() is { } follower) follower.FollowRotation = true;
+        var burst = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.2f, sheetIndex: 1);
+        burst.m_bulletNum = 3;
+        burst.m_betweenDelay = 0.15f;
+        burst.m_bulletSpeed = 9f;
+        var brain = Brain(go);
+        var turn = go.AddComponent<AIActionLockOnTarget>();
+        turn.transformToLockOn = pivot.Transform;
+        turn.offsetAngle = -90f;
+        turn.speed = 120f;
+        var fire = go.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var watch = State(brain, "Watch", go.AddComponent<AIActionDoNothing>());
+        var shoot = State(brain, "Shoot", turn, fire);
+        var see = See(go, logic, 10f);
+        When(watch, "Shoot", (see, false));
+        When(shoot, "Watch", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        return go;
+    }
+
+    /// <summary>A bunker that fires a spread through its slit while the hero is in sight, and bursts when destroyed.</summary>
+    private GameObject BuildBunker()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyBunker, EnemyBunkerSpine>("Bunker", KindRigs.Bunker, new Vector2(1.6f, 1.2f), BunkerId, flying: false, modelY: -0.6f);
+        logic._type = EnemyType.Machine;
+        logic._dieExplosion = _base.Effects.Explosion;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.4f, sheetIndex: 0);
+        spread.m_bulletNum = 1;
+        spread.m_wayNum = 5;
+        spread.m_betweenAngle = 10f;
+        spread.m_bulletSpeed = 8f;
+        var brain = Brain(go);
+        var fire = go.AddComponent<AIActionShootQSH>();
+        fire.qshShotCtrls = [gun];
+        fire._isLoop = true;
+        var sight = go.AddComponent<AIDecisionTargetInSight>();
+        sight.enemyLogic = logic;
+        sight.enemyBodyCore = logic.aimTarget;
+        sight.checkingLayerMask = PlatformMask;
+        var watch = State(brain, "Watch", go.AddComponent<AIActionDoNothing>());
+        var shoot = State(brain, "Shoot", fire);
+        When(watch, "Shoot", (sight, false));
+        When(shoot, "Watch", (sight, true));
         return go;
     }
 }

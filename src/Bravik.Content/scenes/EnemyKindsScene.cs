@@ -5,7 +5,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// A test level for the ordinary enemy kinds: the hero on a floor with platforms, and every kind at once (key 0), or
-/// one kind alone, brought back each time it dies (keys 1 to 9, then T, Y and U). Alone, a kind comes out within the hero's first view. The keys are listed at the top of the screen.
+/// one kind alone, brought back each time it dies (keys 1 to 9, then T, Y, U, I, O, P, G and H). Alone, a kind comes out within the hero's first view. The keys are listed at the top of the screen.
 /// </summary>
 public static class EnemyKindsScene
 {
@@ -29,7 +29,8 @@ public static class EnemyKindsScene
         BlankLevelScene.Block("WallRight", new Vector2(15.5f, 6f), new Vector2(1f, 12f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
 
         var bounds = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
-        bounds.LevelBounds = new Bounds(new Vector3(0f, 6f, 0f), new Vector3(30f, 20f, 2f));
+        // The level lies above the floor, so a teleport never draws a spot under it.
+        bounds.LevelBounds = new Bounds(new Vector3(0f, 7.5f, 0f), new Vector3(30f, 15f, 2f));
 
         var kinds = new KindTemplates(new EnemyTemplates());
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
@@ -44,7 +45,8 @@ public static class EnemyKindsScene
         Vector3[] places =
         [
             new(3f, 0.7f, 0f), new(-8.5f, 3.6f, 0f), new(-11.5f, 1.1f, 0f), new(5.5f, 1f, 0f), new(0f, 5.5f, 0f), new(-5.5f, 3.3f, 0f),
-            new(-7f, 0.6f, 0f), new(8f, 4.6f, 0f), new(-2f, 6f, 0f), new(0.5f, 0.6f, 0f), new(9f, 1f, 0f), new(-1f, 0.4f, 0f),
+            new(-7f, 0.6f, 0f), new(8f, 4.6f, 0f), new(-2f, 6f, 0f), new(0.5f, 0.6f, 0f), new(9f, 1f, 0f), new(-1f, 0.4f, 0f), new(-6f, 6f, 0f),
+            new(14f, 1.6f, 0f), new(-13f, 1f, 0f), new(12f, 1f, 0f), new(-9.5f, 1f, 0f),
         ];
         for (var i = 0; i < kinds.Kinds.Count; i++)
         {
@@ -63,6 +65,8 @@ public static class EnemyKindsScene
             }
             director.names.Add(name);
             director.places.Add(places[i]);
+            // The rocket's nose (its up axis) points left, at the hero.
+            director.rotations.Add(template == kinds.Rocket ? 90f : 0f);
         }
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
@@ -119,6 +123,7 @@ public sealed class EnemyKindsDirector : Behaviour
     public List<string> names = new();
     /// <summary>Where each kind comes out; a free turn forgets its position once it has spawned.</summary>
     public List<Vector3> places = new();
+    public List<float> rotations = new();
     public TextRenderer? legend;
     public TextRenderer? legend2;
     public TextRenderer? showing;
@@ -128,8 +133,8 @@ public sealed class EnemyKindsDirector : Behaviour
     [DontCopy] private readonly List<Enemy?> _live = new();
     [DontCopy] private readonly List<float> _deadFor = new();
 
-    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U];
-    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U"];
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H];
+    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H"];
 
     protected override void OnFirstFrame()
     {
@@ -149,7 +154,7 @@ public sealed class EnemyKindsDirector : Behaviour
         for (var i = 0; i < names.Count && i < KeyNames.Length; i++)
         {
             var entry = KeyNames[i] + ": " + names[i];
-            if (i < 6) first += "   " + entry;
+            if (i < 9) first += "   " + entry;
             else second += (second.Length > 0 ? "   " : "") + entry;
         }
         legend.Text = first;
@@ -183,7 +188,7 @@ public sealed class EnemyKindsDirector : Behaviour
             if (_deadFor[i] < pause) continue;
             var at = places[i];
             if (_picked >= 0) at.X = Math.Clamp(at.X, -9f, 5f);
-            _live[i] = turns[i].SpawnEnemyFromFreeTurn(at, 0f, false);
+            _live[i] = turns[i].SpawnEnemyFromFreeTurn(at, rotations[i], false);
             _deadFor[i] = 0f;
         }
     }

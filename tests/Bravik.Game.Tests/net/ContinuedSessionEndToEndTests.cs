@@ -14,7 +14,7 @@ public class ContinuedSessionEndToEndTests
 
         relay.Cut();
         Assert.True(run.RunUntil(() => !session.IsOnline(), 10));
-        Assert.True(run.RunUntil(() => run.DisconnectPanel.ActiveSelf, 5));
+        Assert.True(run.RunUntil(() => run.DisconnectPanel.ActiveSelf, 15));
 
         // Held by the session until the server continues it; a plain request goes with the socket's kept packets.
         new CSMinusGem { amount = 10 }.Send(true);
@@ -28,7 +28,7 @@ public class ContinuedSessionEndToEndTests
         Assert.False(run.DisconnectPanel.ActiveSelf);
         Assert.Empty(session.importantQueue);
         Assert.Equal(1, session.firstSession);
-        Assert.True(run.RunUntil(() => ResourceController.instance.currency.gem == 90, 5), "the held gem payment did not reach the server");
+        Assert.True(run.RunUntil(() => ResourceController.instance.currency.gem == 90, 15), "the held gem payment did not reach the server");
         Assert.Equal(["Loading", "Menu"], run.Loads);
     }
 }

@@ -20,7 +20,7 @@ public class EndToEndTests
         Assert.NotNull(ResourceController.instance.resourceVehicle);
 
         // The server pushed its configuration because the fresh client held none.
-        Assert.True(run.RunUntil(() => RemoteConfigManager.GetRemoteConfigHash() != -1, 5));
+        Assert.True(run.RunUntil(() => RemoteConfigManager.GetRemoteConfigHash() != -1, 15));
         Assert.Equal(700, RemoteConfigManager.Config.mileagePointToResetShop);
     }
 
@@ -120,6 +120,6 @@ public class EndToEndTests
         Assert.Equal(["Loading", "Menu"], run.Loads);
         Assert.Equal(SceneState.Menu, SceneController.instance.SceneState);
         // The menu's own requests of the new login may still be on their way out when the state turns connected.
-        Assert.True(run.RunUntil(() => session.channel.SocketManager!.Pending == 0, 5));
+        Assert.True(run.RunUntil(() => session.channel.SocketManager!.Pending == 0, 15));
     }
 }

@@ -10,8 +10,8 @@ internal sealed class PowersLevel
 {
     private readonly BlankLevelFixture _level;
 
-    public PowersLevel(int heroId = 0, Action? beforeLoad = null, bool captureLog = false) =>
-        _level = new BlankLevelFixture(heroId, captureLog: captureLog, beforeLoad: () =>
+    public PowersLevel(int heroId = 0, Action? beforeLoad = null, bool captureLog = false, IHeroAccount? account = null) =>
+        _level = new BlankLevelFixture(heroId, account, captureLog, () =>
         {
             GameRandom.Seed(7);
             beforeLoad?.Invoke();

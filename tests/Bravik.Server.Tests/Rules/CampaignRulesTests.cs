@@ -276,4 +276,56 @@ public class CampaignRulesTests
         var (_, finish) = await player.AskAsync("e5.10", []);
         Assert.Equal((int)ChapterFinishState.Defeat, finish["chapterFinish"]!["state"]!.GetValue<int>());
     }
+
+    [Fact]
+    public async Task Auto_fill_seats_the_owned_hero_and_vehicle_in_every_empty_zone_of_an_open_chapter_only()
+    {
+        await using var player = await Player.StartAsync();
+
+        var (_, reply) = await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 0 });
+
+        Assert.All(reply["chapterData"]!["zones"]!.AsArray(), zone =>
+        {
+            Assert.Equal(StartingState.StartingVehicle, zone!["vehicle"]!.GetValue<int>());
+            Assert.Equal([StartingState.StartingHero, -1, -1], zone["characters"]!.AsArray().Select(c => c!.GetValue<int>()));
+        });
+        await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 1 }, "e0.2");
+        await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 99 }, "e0.2");
+        var (_, chapters) = await player.AskAsync("e5.1", []);
+        Assert.Equal(-1, chapters["chapters"]![1]!["zones"]![0]!["vehicle"]!.GetValue<int>());
+    }
+
+    [Theory]
+    [InlineData("e5.11", 0, 0, 5, 0)] // a hero not owned
+    [InlineData("e5.11", 0, 0, 0, 3)] // a seat past the third
+    [InlineData("e5.11", 0, 7, 0, 0)] // a zone the chapter does not have
+    [InlineData("e5.11", 1, 0, 0, 0)] // a chapter not yet open
+    [InlineData("e3.6", 0, 0, 4, 0)] // a vehicle not owned
+    [InlineData("e3.6", 0, -1, 0, 0)] // a zone below the first
+    public async Task Seating_checks_the_hero_or_vehicle_seat_zone_and_chapter_against_the_account(string request, int chapter, int zone, int item, int seat)
+    {
+        await using var player = await Player.StartAsync();
+        var fields = request == "e5.11"
+            ? new JsonObject { ["chapId"] = chapter, ["zoneId"] = zone, ["charId"] = item, ["index"] = seat }
+            : new JsonObject { ["chapId"] = chapter, ["zoneId"] = zone, ["vehiId"] = item };
+
+        await player.AskAsync(request, fields, "e0.2");
+
+        var (_, chapters) = await player.AskAsync("e5.1", []);
+        var first = chapters["chapters"]![0]!["zones"]![0]!;
+        Assert.Equal(-1, first["vehicle"]!.GetValue<int>());
+        Assert.All(first["characters"]!.AsArray(), c => Assert.Equal(-1, c!.GetValue<int>()));
+    }
+
+    [Fact]
+    public async Task The_squad_of_the_zone_in_play_cannot_change()
+    {
+        await using var player = await InZoneAsync();
+
+        await player.AskAsync("e5.11", new JsonObject { ["chapId"] = 0, ["zoneId"] = 0, ["charId"] = -1, ["index"] = 0 }, "e0.2");
+        await player.AskAsync("e3.6", new JsonObject { ["chapId"] = 0, ["zoneId"] = 0, ["vehiId"] = -1 }, "e0.2");
+
+        var (_, chapters) = await player.AskAsync("e5.1", []);
+        Assert.Equal(0, chapters["chapters"]![0]!["zones"]![0]!["characters"]![0]!.GetValue<int>());
+    }
 }

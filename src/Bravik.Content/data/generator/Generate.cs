@@ -213,6 +213,25 @@ static class Tables
 
     static float[] Levels(float first, float step) => Range(0, MaxSkillLevel).Select(l => MathF.Round(first + step * l, 4)).ToArray();
 
+    /// <summary>
+    /// A skill's value over its whole duration, by skill level. Most skills deal the hero's DPS times the value per
+    /// second, so the total is a few seconds of DPS per second of skill; the others name what their value means.
+    /// </summary>
+    static float[] SkillValues(string hero, int stars) => hero switch
+    {
+        // Share of the maximum health healed while moving, over the whole skill.
+        "Chrysa" => Levels(0.3f, 0.03f),
+        // Armour as a share of the maximum health.
+        "Omega" => Levels(0.5f, 0.05f),
+        // The aura's fire-rate bonus is the value per second: +50 % at the first level.
+        "Roza" => Levels(5f, 0.5f),
+        // The decoy and the dog shoot with the hero's DPS times the value per second.
+        "Eagle" or "Varesk" => Levels(8f, 0.8f),
+        // The grenade gun's bullet damage is the value per second itself.
+        "Gil" => Levels(600f, 60f),
+        _ => Levels(24f + 6f * (stars - 3), 2f),
+    };
+
     static IEnumerable<Row> Heroes() =>
         HeroList.Select((h, id) =>
         {
@@ -223,7 +242,7 @@ static class Tables
             return new Row().Add("id", id).Add("name", h.Name).Add("rankStart", stars).Add("charClass", h.Class)
                 .Add("dps", (100f + 10f * (cls % 3)) * grade)
                 .Add("health", (1000f + 100f * ((cls + 1) % 3)) * grade)
-                .Add("skillValue", Levels(0.5f + 0.1f * (stars - 3), 0.1f))
+                .Add("skillValue", SkillValues(h.Name, stars))
                 .Add("skillDuration", 8f + 2f * (stars - 3))
                 .Add("passiveskill", passives);
         });

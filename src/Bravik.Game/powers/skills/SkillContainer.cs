@@ -1,15 +1,64 @@
 namespace Bravik.Game;
 
-/// <summary>The level's skill effects that act on enemies.</summary>
+/// <summary>
+/// The level's skill templates and effects. Skill objects come from "SkillPool", particles from "FxPool"; a missing
+/// template gives nothing, and the skill goes on without that part.
+/// </summary>
 public class SkillContainer : SceneSingleton<SkillContainer>
 {
     public const string PoolName = "SkillPool";
 
+    public GameObject? _skillBrawlerRockyGun;
+    public GameObject? _skillBrawlerChrysaStayFx;
+    public GameObject? _skillBrawlerChrysaHealedFx;
+    public GameObject? _skillTerminatorOmegaTitan;
+    public GameObject? _skillTerminatorOmegaDrone;
+    public GameObject? _skillTerminatorOmegaDroneSpawn;
+    public GameObject? _skillHunterRozaCat;
+    public GameObject? _skillHunterRozaCatSpawn;
+    public GameObject? _skillHunterRozaCatDeSpawn;
+    public GameObject? _skillHunterRozaCatCastSpell;
     public GameObject? _skillEngineerArgoChemicalSprayPoison;
 
+    public SkillGunQSH? GetSkillBrawlerRockyGun(Transform parent) => GetInstanceFromPool(_skillBrawlerRockyGun, parent)?.GetComponent<SkillGunQSH>();
+
+    public SkillTerminatorOmegaDrone? GetSkillTerminatorOmegaDrone(Vector3 position) =>
+        GetInstanceFromPool(_skillTerminatorOmegaDrone, position)?.GetComponent<SkillTerminatorOmegaDrone>();
+
+    public SkillHunterRozaCat? GetSkillHunterRozaCat(Vector3 position) => GetInstanceFromPool(_skillHunterRozaCat, position)?.GetComponent<SkillHunterRozaCat>();
+
+    public GameObject? GetSkillBrawlerChrysaStayFx(Vector3 position) => Particle(_skillBrawlerChrysaStayFx, position);
+
+    public GameObject? GetSkillBrawlerChrysaHealedFx(Vector3 position) => Particle(_skillBrawlerChrysaHealedFx, position);
+
+    public GameObject? GetSkillTerminatorOmegaTitan(Vector3 position) => Particle(_skillTerminatorOmegaTitan, position);
+
+    public GameObject? GetSkillTerminatorOmegaDroneSpawn(Vector3 position) => Particle(_skillTerminatorOmegaDroneSpawn, position);
+
+    public GameObject? GetSkillHunterRozaCatSpawn(Vector3 position) => Particle(_skillHunterRozaCatSpawn, position);
+
+    public GameObject? GetSkillHunterRozaCatDeSpawn(Vector3 position) => Particle(_skillHunterRozaCatDeSpawn, position);
+
+    public GameObject? GetSkillHunterRozaCatCastSpell(Vector3 position) => Particle(_skillHunterRozaCatCastSpell, position);
+
     /// <summary>The chemical spray's poison cloud from "FxPool" at the position, or none when the level has none authored.</summary>
-    public GameObject? GetSkillEngineerArgoChemicalSprayPoison(Vector3 position) =>
-        _skillEngineerArgoChemicalSprayPoison is null ? null : PoolWrapper.SpawnParticle(_skillEngineerArgoChemicalSprayPoison, position, 0f);
+    public GameObject? GetSkillEngineerArgoChemicalSprayPoison(Vector3 position) => Particle(_skillEngineerArgoChemicalSprayPoison, position);
+
+    public GameObject? GetInstanceFromPool(GameObject? template, Vector3 position) =>
+        template is null ? null : PoolWrapper.Spawn(PoolName, template.Transform, position, 0f)?.GameObject;
+
+    /// <summary>Spawned at the parent and made its child, centred on it.</summary>
+    public GameObject? GetInstanceFromPool(GameObject? template, Transform parent)
+    {
+        if (template is null || PoolWrapper.Spawn(PoolName, template.Transform, parent.Position, 0f, parent) is not { } spawned) return null;
+        spawned.LocalPosition = Vector3.Zero;
+        spawned.LocalRotation = 0f;
+        spawned.LocalScale = Vector3.One;
+        return spawned.GameObject;
+    }
+
+    private static GameObject? Particle(GameObject? template, Vector3 position) =>
+        template is null ? null : PoolWrapper.SpawnParticle(template, position, 0f);
 
     /// <summary>Gives the object to "SkillPool" when that pool spawned it; moved under the pool only when asked.</summary>
     public void Despawn(Transform? transform, bool isBackToPool)

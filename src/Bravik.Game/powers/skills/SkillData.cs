@@ -59,6 +59,24 @@ public sealed class SkillData : NMSingleton<SkillData>
     /// <summary>The energy of a boss's remaining 70 % of hit points.</summary>
     public float GetEnergyPerBossLast() => MaxEnergyPerBossLast * (1f + _chargingIncreaseRatio);
 
+    public float GetBaseDuration(int heroId) => CharacterInfoSheet.Get(heroId).skillDuration;
+
+    /// <summary>The value at the hero's active-skill level; a level past the table's end takes its last value.</summary>
+    public float GetBaseValueSkill(int heroId, CharacterInf? record = null)
+    {
+        var values = CharacterInfoSheet.Get(heroId).skillValue;
+        var hero = CharacterDataController.instance.GetCharacterById(heroId) ?? record;
+        var level = hero?.skillLevels is { Length: > 0 } levels ? levels[0] : 0;
+        if (values.Length == 0) return 0f;
+        if (level < values.Length) return values[Math.Max(level, 0)];
+        LogManager.LogError("SkillData levelSkill out of range", LogMember.mirvo);
+        return values[^1];
+    }
+
+    public float GetDuration(int heroId) => GetBaseDuration(heroId) * (1f + _durationIncreaseRatio);
+
+    public float GetTotalValueSkill(int heroId, CharacterInf? record = null) => GetBaseValueSkill(heroId, record) * (1f + _effectivenessIncreaseRatio);
+
     /// <summary>A level ends: no charge, no ratio.</summary>
     public void ResetData()
     {

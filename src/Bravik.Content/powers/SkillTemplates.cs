@@ -1,0 +1,140 @@
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The skill objects: Rocky's orange slash wave, Chrysa's green footprints, Omega's blue shield and drone, and Roza's
+/// cat with its golden aura. Each reads at a glance against the level and the hero's own shots.
+/// </summary>
+public static class SkillTemplates
+{
+    private static readonly Color Slash = Color.FromHex("#FF8C1A");
+    private static readonly Color Heal = Color.FromHex("#58D68D");
+    private static readonly Color Shield = Color.FromHex("#5DADE2");
+    private static readonly Color Drone = Color.FromHex("#2E4053");
+    private static readonly Color Cat = Color.FromHex("#E59866");
+    private static readonly Color Aura = Color.FromHex("#F7DC6F");
+
+    public static void Fill(SkillContainer skills)
+    {
+        skills._skillBrawlerRockyGun ??= RockyGun();
+        skills._skillBrawlerChrysaStayFx ??= Looping("FxChrysaStay", Heal);
+        skills._skillBrawlerChrysaHealedFx ??= EnemyEffects.Burst("FxChrysaHealed", Heal, 12, 2f, 0.18f, 0.5f);
+        skills._skillTerminatorOmegaTitan ??= Titan();
+        skills._skillTerminatorOmegaDrone ??= OmegaDrone();
+        skills._skillTerminatorOmegaDroneSpawn ??= EnemyEffects.Burst("FxOmegaDroneSpawn", Shield, 16, 3f, 0.15f, 0.4f);
+        skills._skillHunterRozaCat ??= RozaCat();
+        skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
+        skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
+        skills._skillHunterRozaCatCastSpell ??= EnemyEffects.Burst("FxRozaCatCast", Aura, 24, 4f, 0.12f, 0.6f);
+    }
+
+    /// <summary>One pass of a single wide crescent that flies ahead of the hero and through every enemy in its way.</summary>
+    private static GameObject RockyGun()
+    {
+        var bullet = GameObject.CreateTemplate("RockySlash");
+        bullet.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        bullet.AddComponent<QshBullet>();
+        bullet.AddComponent<BulletPlayer>();
+        bullet.AddComponent<SkillBrawlerRockyPlayerBullet>();
+        var body = bullet.AddComponent<BoxCollider>();
+        body.Size = new Vector2(1.6f, 0.6f);
+        body.IsTrigger = true;
+        var art = bullet.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Ellipse(1.8f, 0.5f, Slash, "RockySlash");
+        art.SortingOrder = 24;
+
+        var go = GameObject.CreateTemplate("RockyGun");
+        var gun = go.AddComponent<SkillGunQSH>();
+        var ctrl = new GameObject("Shot", go.Transform).AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = false;
+        ctrl.m_inheritAngle = true;
+        var pattern = new GameObject("Pattern", ctrl.Transform).AddComponent<QshPlayerBaseShoot>();
+        pattern.m_bulletPrefab = bullet;
+        pattern.m_bulletNum = 1;
+        pattern.m_bulletSpeed = 14f;
+        pattern.m_useAutoRelease = true;
+        pattern.m_autoReleaseTime = 0.8f;
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = 0.1f });
+        gun._qshShotCtrls = [ctrl];
+        return go;
+    }
+
+    private static GameObject Looping(string name, Color colour)
+    {
+        var go = EnemyEffects.Burst(name, colour, 0, 1f, 0.14f, 0.5f);
+        var fx = go.GetComponent<ParticleSystem>()!;
+        fx.Looping = true;
+        fx.RateOverTime = 14f;
+        return go;
+    }
+
+    private static GameObject Titan()
+    {
+        var go = GameObject.CreateTemplate("OmegaTitan");
+        var art = go.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Ellipse(1.6f, 2.2f, Shield.WithAlpha(0.35f), "OmegaShield");
+        art.SortingOrder = 26;
+        art.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        return go;
+    }
+
+    private static GameObject OmegaDrone()
+    {
+        var go = GameObject.CreateTemplate("OmegaDrone");
+        var drone = go.AddComponent<SkillTerminatorOmegaDrone>();
+        var body = new GameObject("Body", go.Transform).AddComponent<SpriteRenderer>();
+        body.Sprite = Sprite.RoundedBox(0.8f, 0.35f, 0.12f, Drone, "OmegaDroneBody");
+        body.SortingOrder = 27;
+        var open = new GameObject("Open", go.Transform);
+        var eye = open.AddComponent<SpriteRenderer>();
+        eye.Sprite = Sprite.Circle(0.22f, Shield, "OmegaDroneEye");
+        eye.SortingOrder = 28;
+        var closed = new GameObject("Closed", go.Transform);
+        var lid = closed.AddComponent<SpriteRenderer>();
+        lid.Sprite = Sprite.Rectangle(0.3f, 0.06f, Shield.WithAlpha(0.6f), "OmegaDroneLid");
+        lid.SortingOrder = 28;
+        drone._openLook = open;
+        drone._closedLook = closed;
+        return go;
+    }
+
+    private static GameObject RozaCat()
+    {
+        var aura = GameObject.CreateTemplate("RozaAura");
+        var area = aura.AddComponent<CircleCollider>();
+        area.Radius = 1f;
+        area.IsTrigger = true;
+        aura.AddComponent<SkillHunterRozaBuff>();
+        var glow = aura.AddComponent<SpriteRenderer>();
+        glow.Sprite = Sprite.Circle(2f, Aura.WithAlpha(0.3f), "RozaAura");
+        glow.SortingOrder = 5;
+
+        var go = GameObject.CreateTemplate("RozaCat");
+        go.AddComponent<BoxCollider>().Size = new Vector2(0.7f, 0.5f);
+        go.AddComponent<CharacterController>();
+        go.AddComponent<Character>();
+        go.AddComponent<CharacterHorizontalMovement>();
+        go.AddComponent<CharacterJump>().JumpHeight = 1.5f;
+        var cat = go.AddComponent<SkillHunterRozaCat>();
+        cat._buffPrefab = aura;
+        var body = new GameObject("Body", go.Transform).AddComponent<SpriteRenderer>();
+        body.Sprite = Sprite.Capsule(0.7f, 0.4f, Cat, "RozaCatBody");
+        body.SortingOrder = 23;
+        var head = new GameObject("Head", go.Transform).AddComponent<SpriteRenderer>();
+        head.Sprite = Sprite.Circle(0.32f, Cat, "RozaCatHead");
+        head.Transform.LocalPosition = new Vector3(0.35f, 0.2f, 0f);
+        head.SortingOrder = 24;
+        foreach (var x in new[] { 0.27f, 0.43f })
+        {
+            var ear = new GameObject("Ear", head.Transform).AddComponent<SpriteRenderer>();
+            ear.Sprite = Sprite.Triangle(0.12f, 0.14f, Cat, "RozaCatEar");
+            ear.Transform.LocalPosition = new Vector3(x - 0.35f, 0.16f, 0f);
+            ear.SortingOrder = 24;
+        }
+        return go;
+    }
+}

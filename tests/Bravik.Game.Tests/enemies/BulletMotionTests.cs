@@ -1,0 +1,146 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Physics;
+
+namespace Bravik.Game.Tests.enemies;
+
+public class BulletMotionTests
+{
+    private readonly EnemyWorld _world = new();
+    private readonly QshLinearShot _gun;
+
+    public BulletMotionTests()
+    {
+        var camera = new GameObject("Main Camera") { Tag = Bravik.Engine.Rendering.Camera.MainTag }.AddComponent<Bravik.Engine.Rendering.Camera>();
+        camera.OrthographicSize = 10f;
+        _gun = new GameObject("Gun").AddComponent<QshLinearShot>();
+        _gun.SetBulletPower(new BulletPower(10f));
+    }
+
+    private GameObject Template(Action<GameObject> parts)
+    {
+        var go = GameObject.CreateTemplate("Shot");
+        go.Layer = LayerContainer.layerEnemyBullet.layerInt;
+        go.AddComponent<QshBullet>();
+        go.AddComponent<BulletEnemy>();
+        var body = go.AddComponent<CircleCollider>();
+        body.Radius = 0.1f;
+        body.IsTrigger = true;
+        parts(go);
+        return go;
+    }
+
+    private QshBullet Fire(GameObject template, Vector2 from, float angle, float speed = 8f)
+    {
+        _gun.m_bulletPrefab = template;
+        var bullet = _gun.GetBullet(new Vector3(from, 0f))!;
+        _gun.ShotBullet(bullet, speed, angle);
+        return bullet;
+    }
+
+    private static void Wall(float x)
+    {
+        var go = new GameObject("Wall") { Layer = LayerContainer.layerPlatform.layerInt };
+        go.Transform.Position2 = new Vector2(x, 0f);
+        go.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 4f);
+    }
+
+    [Fact]
+    public void A_bullet_that_turns_back_at_walls_does_so_twice_and_is_released_by_the_third()
+    {
+        Wall(-3f);
+        Wall(3f);
+        var bullet = Fire(Template(go => go.AddComponent<BulletBounceChangeAngle>()), Vector2.Zero, 90f);
+        var walls = 0;
+        bullet.GetComponent<BulletEnemy>()!.onHitWall += (_, _) => walls++;
+        Assert.True(_world.Host.StepUntil(() => !bullet.isActive, 300));
+        Assert.Equal(3, walls);
+    }
+
+    [Theory]
+    [InlineData(270f, -10f)]
+    [InlineData(90f, 10f)]
+    [InlineData(0f, 10f)]
+    public void A_spin_turns_the_short_way_for_its_starting_angle(float start, float rate)
+    {
+        var go = new GameObject("Spinner");
+        go.Transform.Rotation = start;
+        var spin = go.AddComponent<BulletRotate>();
+        spin._durationRotate = -1f;
+        spin.StartRotate();
+        _world.StepSeconds(1f);
+        Assert.Equal(start + rate, go.Transform.Rotation, 0);
+        spin.StopRotate();
+        _world.StepSeconds(0.5f);
+        Assert.Equal(start + rate, go.Transform.Rotation, 0);
+    }
+
+    [Theory]
+    [InlineData(6.49f, true, false)]
+    [InlineData(6.5f, false, false)]
+    [InlineData(13f, false, false)]
+    [InlineData(13.01f, false, true)]
+    public void The_range_bonuses_read_the_distance_flown_since_the_bullet_was_enabled(float distance, bool near, bool far)
+    {
+        var go = new GameObject("Flyer");
+        var movement = go.AddComponent<BulletMovement>();
+        go.Transform.Position2 = new Vector2(distance, 0f);
+        Assert.Equal(near, movement.IsDistanceLessThanAThirdOfTheScreen());
+        Assert.Equal(far, movement.IsDistanceGreaterThanTwoThirdOfTheScreen());
+    }
+
+    [Fact]
+    public void A_homing_bullet_whose_target_went_away_looks_for_another_and_without_one_flies_on_straight()
+    {
+        var first = _world.Spawn(_world.Turn(_world.Templates.Hound), new Vector3(5f, 3f, 0f));
+        first.enemyController!.GravityActive(false);
+        var homing = Template(go =>
+        {
+            var h = go.AddComponent<BulletHoming>();
+            h._homingAtEnable = true;
+            h.speedRotation = 20f;
+        });
+        var lost = 0;
+        var bullet = Fire(homing, new Vector2(-5f, 0f), 0f, speed: 2f);
+        var steer = bullet.GetComponent<BulletHoming>()!;
+        steer.OnLostTarget += () => lost++;
+        steer.FindTarget();
+        Assert.Same(first.EnemyCore(), steer.Target);
+        _world.Step(5);
+
+        first.GameObject.SetActive(false);
+        Level.Current!.ListEnemies.Remove(first);
+        _world.Step(2);
+        Assert.Equal(1, lost);
+        Assert.False(steer.IsHoming);
+        var heading = bullet.Transform.Rotation;
+        _world.Step(10);
+        Assert.Equal(heading, bullet.Transform.Rotation, 3);
+    }
+}
+
+public class ThrowTests
+{
+    [Theory]
+    [InlineData(4f, 0f)]
+    [InlineData(6f, 2f)]
+    [InlineData(-5f, -1f)]
+    public void A_throw_passes_through_its_target_point(float x, float y)
+    {
+        var host = new Bravik.Engine.Host.HeadlessHost();
+        host.World.Scenes.CreateEmpty("Level");
+        var go = new GameObject("Grenade");
+        go.SetActive(false);
+        go.AddComponent<Rigidbody>();
+        var thrown = go.AddComponent<ThrowToTarget>();
+        thrown._posTarget = new Vector3(x, y, 0f);
+        go.SetActive(true);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 400; i++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Vector2.Distance(go.Transform.Position2, new Vector2(x, y)));
+        }
+        Assert.True(closest < 0.35f, "closest " + closest);
+    }
+}
