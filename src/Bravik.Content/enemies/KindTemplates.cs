@@ -705,7 +705,10 @@ public sealed class KindTemplates
         logic._type = EnemyType.Machine;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         EnemyTemplates.Touch(go, logic, 0);
-        if (go.GetComponent<BaseEnemyLogic>() is { } cannon) cannon.isJumpOnHit = true;
+        // The cannon never mirrors: its barrel turns all the way round instead.
+        var character = go.GetComponent<Character>()!;
+        character.InitialFacingDirection = FacingDirections.Right;
+        character.CanFlip = false;
         var pivot = new GameObject("BarrelPivot", skeleton.Transform);
         var drive = pivot.AddComponent<BoneDriver>();
         drive.BoneName = "barrel";
@@ -720,7 +723,8 @@ public sealed class KindTemplates
         var brain = Brain(go);
         var turn = go.AddComponent<AIActionLockOnTarget>();
         turn.transformToLockOn = pivot.Transform;
-        turn.offsetAngle = -90f;
+        // The barrel lies along the bone's x axis: a quarter turn on from the up axis the lock-on points.
+        turn.offsetAngle = 90f;
         turn.speed = 120f;
         var fire = go.AddComponent<AIActionShootQSH>();
         fire.qshShotCtrls = [gun];
