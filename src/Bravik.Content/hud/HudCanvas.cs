@@ -563,8 +563,10 @@ public static class HudCanvas
 
     private static UIInGameRevive Revive(Transform parent)
     {
-        var panel = Fill("Revive", parent);
-        var revive = panel.GameObject.AddComponent<UIInGameRevive>();
+        var holder = Fill("Revive", parent);
+        var revive = holder.GameObject.AddComponent<UIInGameRevive>();
+        var panel = Fill("Panel", holder.Transform);
+        panel.GameObject.AddComponent<UIImage>().Color = new Color(0f, 0f, 0f, 0.001f);
         revive._panel = panel;
         var body = MenuKit.Panel("Body", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 600f));
         revive._panelContent = body;

@@ -177,10 +177,10 @@ public sealed class WaveTemplates
                 var open = true;
                 foreach (var (px, _, length, _) in layout)
                     if (candidate > px - 1.5f && candidate < px + length + 1.5f) open = false;
-                if (open) return new Vector2(candidate, 4.4f);
+                if (open) return new Vector2(candidate, 3.6f);
             }
         }
-        return new Vector2(x, 4.4f);
+        return new Vector2(x, 3.6f);
     }
 
     public GameObject Arrival()
