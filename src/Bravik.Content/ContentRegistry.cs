@@ -27,6 +27,7 @@ public static class ContentRegistry
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         HeroGalleryScene.Register(world);
+        HudGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
     }

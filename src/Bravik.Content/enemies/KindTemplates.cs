@@ -31,6 +31,8 @@ public sealed class KindTemplates
     public const int BazookaBoyId = 5;
     public const int GroundCannonId = 23;
     public const int BunkerId = 16;
+    public const int ShotgunnerId = 6;
+    public const int KillerDroneId = 15;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -60,6 +62,9 @@ public sealed class KindTemplates
     public GameObject BazookaBoy { get; }
     public GameObject GroundCannon { get; }
     public GameObject Bunker { get; }
+    public GameObject Shotgunner { get; }
+    public GameObject KillerDrone { get; }
+    public GameObject SecondDrone { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -84,6 +89,9 @@ public sealed class KindTemplates
         BazookaBoy = BuildBazookaBoy();
         GroundCannon = BuildGroundCannon();
         Bunker = BuildBunker();
+        Shotgunner = BuildShotgunner();
+        KillerDrone = BuildKillerDrone();
+        SecondDrone = BuildSecondDrone();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
@@ -91,7 +99,8 @@ public sealed class KindTemplates
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
             ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
-            ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker)];
+            ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker), ("Shotgunner", Shotgunner), ("Killer drone", KillerDrone),
+            ("Twin drone", SecondDrone)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -705,7 +714,10 @@ public sealed class KindTemplates
         logic._type = EnemyType.Machine;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         EnemyTemplates.Touch(go, logic, 0);
-        if (go.GetComponent<BaseEnemyLogic>() is { } cannon) cannon.isJumpOnHit = true;
+        // The cannon never mirrors: its barrel turns all the way round instead.
+        var character = go.GetComponent<Character>()!;
+        character.InitialFacingDirection = FacingDirections.Right;
+        character.CanFlip = false;
         var pivot = new GameObject("BarrelPivot", skeleton.Transform);
         var drive = pivot.AddComponent<BoneDriver>();
         drive.BoneName = "barrel";
@@ -720,7 +732,8 @@ public sealed class KindTemplates
         var brain = Brain(go);
         var turn = go.AddComponent<AIActionLockOnTarget>();
         turn.transformToLockOn = pivot.Transform;
-        turn.offsetAngle = -90f;
+        // The barrel lies along the bone's x axis: a quarter turn on from the up axis the lock-on points.
+        turn.offsetAngle = 90f;
         turn.speed = 120f;
         var fire = go.AddComponent<AIActionShootQSH>();
         fire.qshShotCtrls = [gun];
@@ -758,6 +771,71 @@ public sealed class KindTemplates
         var shoot = State(brain, "Shoot", fire);
         When(watch, "Shoot", (sight, false));
         When(shoot, "Watch", (sight, true));
+        return go;
+    }
+
+    /// <summary>Patrols, then closes in and fires a wide short-range spread; level data's bound turns its jumping off.</summary>
+    private GameObject BuildShotgunner()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyShotgunLogic, MarineSpineControl>("Shotgunner", KindRigs.Shotgunner, new Vector2(0.9f, 1.7f), ShotgunnerId, flying: false, modelY: -0.85f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2.2f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.1f, sheetIndex: 1);
+        spread.m_bulletNum = 1;
+        spread.m_wayNum = 5;
+        spread.m_betweenAngle = 9f;
+        spread.m_bulletSpeed = 10f;
+        spread.m_useAutoRelease = true;
+        spread.m_autoReleaseTime = 0.7f;
+        var aim = Aim(go, gun, line: false, speed: 0.3f, arm: "arm");
+        var brain = Brain(go);
+        var patrol = Patrol(go, 3f);
+        go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        var close = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        close.MinimumDistance = 3f;
+        var fire = go.AddComponent<AIActionQshShootBase>();
+        fire._qshShotCtrl = gun;
+        fire._enemyAim = aim;
+        var see = See(go, logic, 9f);
+        var walk = State(brain, "Patrol", patrol);
+        var shoot = State(brain, "Shoot", close, fire);
+        When(walk, "Shoot", (see, false));
+        When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        return go;
+    }
+
+    /// <summary>A bladed drone that flies straight at the hero; its touch cuts and it bursts when destroyed.</summary>
+    private GameObject BuildKillerDrone()
+    {
+        var (go, logic, _) = _base.Body<KillerDroneLogic, KillerDroneSpine>("KillerDrone", KindRigs.KillerDrone, new Vector2(0.8f, 0.8f), KillerDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._dieExplosion = _base.Effects.Explosion;
+        go.GetComponent<CharacterFly>()!.FlySpeed = 2.6f;
+        EnemyTemplates.Touch(go, logic, 1);
+        var brain = Brain(go);
+        logic.brain = brain;
+        var hunt = go.AddComponent<AIActionFlyTowardsTarget>();
+        hunt.MinimumDistance = 0.2f;
+        State(brain, "Hunt", hunt);
+        return go;
+    }
+
+    /// <summary>The second shooting drone: aims from its spawn on and fires in longer windows between its lunges.</summary>
+    private GameObject BuildSecondDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<Drone2Logic, Drone2Spine>("TwinDrone", KindRigs.Drone2, new Vector2(1f, 0.5f), DroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 0);
+        shot.m_bulletNum = 2;
+        shot.m_betweenDelay = 0.1f;
+        shot.m_bulletSpeed = 9f;
+        logic.qshShotCtrl = gun;
+        logic.enemyAim = Aim(go, gun, line: false, speed: 0.5f);
+        logic._dieExplosion = _base.Effects.Explosion;
         return go;
     }
 }
