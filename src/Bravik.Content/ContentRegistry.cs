@@ -24,6 +24,7 @@ public static class ContentRegistry
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
+        SkillTestScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         HeroGalleryScene.Register(world);
