@@ -54,6 +54,7 @@ public static class SkillTemplates
         ctrl.m_inheritAngle = true;
         var pattern = new GameObject("Pattern", ctrl.Transform).AddComponent<QshPlayerBaseShoot>();
         pattern.m_bulletPrefab = bullet;
+        pattern.m_angle = 0f;
         pattern.m_bulletNum = 1;
         pattern.m_bulletSpeed = 14f;
         pattern.m_useAutoRelease = true;

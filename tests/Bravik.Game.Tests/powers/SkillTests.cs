@@ -121,6 +121,11 @@ public class SkillTests
         var rocky = Assert.IsType<SkillBrawlerRocky>(Controller.ActivedSkill);
         var gun = (SkillGunQSH)rocky.Gun!;
         Assert.Equal((float)(long)(level.Gun.GetDPS() * rocky.ValueSkill), gun._qshShotCtrls[0].m_shotList[0].m_shotObj!.m_bulletPower.damage);
+        SkillBrawlerRockyPlayerBullet? Slash() => Bravik.Engine.Core.World.Current.FindObjectsOfType<SkillBrawlerRockyPlayerBullet>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+        Assert.True(level.Host.StepUntil(() => Slash() is not null, 90), "a slash flies");
+        var from = Slash()!.Transform.Position.X;
+        level.Host.Step(5);
+        Assert.True(Slash()!.Transform.Position.X > from, "the slash flies the way the hero aims");
         level.Host.Step((int)(rocky.Duration * 60f) + 10);
         Assert.False(Controller.IsSkillActive);
         Assert.InRange(slashes, (int)rocky.Duration - 1, (int)rocky.Duration);
