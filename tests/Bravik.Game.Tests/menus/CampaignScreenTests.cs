@@ -363,6 +363,23 @@ public class CampaignScreenTests : MenuFixture
         Assert.Equal(1, started);
     }
 
+    [Fact]
+    public void Each_opening_of_the_map_view_builds_a_fresh_map_and_leaves_one()
+    {
+        OpenCampaign(Chapters(firstNodeStatus: 2), InRun);
+        var first = Host.World.FindObjectsOfType<UICampaignOjectGenerateMapNodeLevel>().Single();
+
+        UICampaignManager.EmitOnStartChapter();
+        Host.Step();
+
+        var maps = Host.World.FindObjectsOfType<UICampaignOjectGenerateMapNodeLevel>();
+        Assert.NotSame(first, Assert.Single(maps));
+        Assert.True(first == null);
+        UICampaignManager.EmitOnEndChapter();
+        Host.Step();
+        Assert.Empty(Host.World.FindObjectsOfType<UICampaignOjectGenerateMapNodeLevel>());
+    }
+
     /// <summary>Taps the node map's picture where a map item is drawn.</summary>
     private void TapMapItem(UIPanelNodeLevelItem item)
     {
