@@ -27,7 +27,7 @@ public static class KindRigs
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_shotgun, s_killer, s_drone2, s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
+    private static SkeletonData? s_laserDrone, s_shotgun, s_killer, s_drone2, s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
@@ -50,6 +50,20 @@ public static class KindRigs
     public static SkeletonData Shotgunner => s_shotgun ??= BuildShotgunner();
     public static SkeletonData KillerDrone => s_killer ??= BuildKillerDrone();
     public static SkeletonData Drone2 => s_drone2 ??= BuildDrone2();
+    public static SkeletonData LaserDrone => s_laserDrone ??= BuildLaserDrone();
+
+    /// <summary>A white wedge drone with one big red lens at its front.</summary>
+    private static SkeletonData BuildLaserDrone()
+    {
+        var rig = new SkeletonBuilder("LaserDrone").Bone("root").Bone("body", "root").Bone("lens", "body", x: 0.35f);
+        rig.Slot("body", "body", "body").Slot("fin", "body", "fin").Slot("lens", "lens", "lens");
+        rig.Attach("body", new PolygonAttachment("body", [new(-0.45f, -0.25f), new(0.35f, -0.2f), new(0.35f, 0.2f), new(-0.45f, 0.25f)], Color.FromHex("#F2F3F4")))
+            .Attach("fin", new PolygonAttachment("fin", [new(-0.45f, 0.25f), new(-0.2f, 0.24f), new(-0.5f, 0.5f)], Color.FromHex("#85929E")))
+            .Attach("lens", new CircleAttachment("lens", Vector2.Zero, 0.16f, Color.FromHex("#FF2E2E")));
+        Events(rig);
+        Still(rig, "lens", 0f);
+        return rig.Build();
+    }
 
     /// <summary>A broad grey soldier in a beanie with a short pump shotgun.</summary>
     private static SkeletonData BuildShotgunner()

@@ -33,6 +33,7 @@ public sealed class KindTemplates
     public const int BunkerId = 16;
     public const int ShotgunnerId = 6;
     public const int KillerDroneId = 15;
+    public const int LaserDroneId = 22;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -65,6 +66,7 @@ public sealed class KindTemplates
     public GameObject Shotgunner { get; }
     public GameObject KillerDrone { get; }
     public GameObject SecondDrone { get; }
+    public GameObject LaserDrone { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -92,6 +94,7 @@ public sealed class KindTemplates
         Shotgunner = BuildShotgunner();
         KillerDrone = BuildKillerDrone();
         SecondDrone = BuildSecondDrone();
+        LaserDrone = BuildLaserDrone();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
@@ -100,7 +103,7 @@ public sealed class KindTemplates
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
             ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
             ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker), ("Shotgunner", Shotgunner), ("Killer drone", KillerDrone),
-            ("Twin drone", SecondDrone)];
+            ("Twin drone", SecondDrone), ("Laser drone", LaserDrone)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -836,6 +839,66 @@ public sealed class KindTemplates
         logic.qshShotCtrl = gun;
         logic.enemyAim = Aim(go, gun, line: false, speed: 0.5f);
         logic._dieExplosion = _base.Effects.Explosion;
+        return go;
+    }
+
+    /// <summary>A drone that comes down to the hero's height, shows a warning line, freezes its aim and fires a short beam along it.</summary>
+    private GameObject BuildLaserDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneLaserLogic, DroneSpine>("LaserDrone", KindRigs.LaserDrone, new Vector2(0.9f, 0.5f), LaserDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._dieExplosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 0);
+        // The beam rides on a mount turned a quarter, so the laser action's half turn by facing sends it along the facing side.
+        var mount = new GameObject("LaserMount", go.Transform);
+        mount.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        mount.Transform.LocalRotation = 90f;
+        var beam = new GameObject("Beam", mount.Transform).AddComponent<ParticleSystem>();
+        beam.PlayOnEnable = false;
+        beam.Looping = true;
+        beam.ConeAngle = 0.5f;
+        beam.StartSpeed = 18f;
+        beam.StartLifetime = 0.5f;
+        beam.StartSize = 0.34f;
+        beam.StartColor = Color.FromHex("#FF3B3B");
+        beam.RateOverTime = 400f;
+        beam.SortingOrder = 22;
+        var warning = new GameObject("Warning", mount.Transform).AddComponent<ParticleSystem>();
+        warning.PlayOnEnable = false;
+        warning.EmissionEnabled = false;
+        var warnLine = new GameObject("WarningLine", warning.Transform).AddComponent<LineRenderer>();
+        warnLine.UseWorldSpace = false;
+        warnLine.PositionCount = 2;
+        warnLine.SetPosition(1, new Vector2(0f, 9f));
+        warnLine.Width = 0.04f;
+        warnLine.Color = new Color(1f, 0.3f, 0.3f, 0.7f);
+        warnLine.SortingOrder = 21;
+        warning.GameObject.SetActive(false);
+        var area = new GameObject("BeamArea", skeleton.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
+        area.Transform.LocalPosition = new Vector3(4.8f, 0f, 0f);
+        var box = area.AddComponent<BoxCollider>();
+        box.Size = new Vector2(9f, 0.3f);
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var burn = area.AddComponent<DamageOnTouch>();
+        burn.TargetLayerMask = PlayerMask;
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+
+        var brain = Brain(go);
+        logic.brain = brain;
+        var level = go.AddComponent<AIActionFlyVerticalToPositionY>();
+        level._positionY = 1.3f;
+        var face = go.AddComponent<AIActionFaceTarget>();
+        var laser = go.AddComponent<AIActionShootLaser>();
+        laser._laser = beam;
+        laser._laserWarning = warning;
+        laser._laserCollider = box;
+        laser._enemyBaseSpine = go.GetComponent<EnemyBaseSpine>();
+        laser._timeShootLaser = 0.5f;
+        var track = State(brain, "Track", level, face);
+        var fire = State(brain, "Laser", laser);
+        When(track, "Laser", (After<AIDecisionTimeSinceEnterState>(go, 2.5f), false));
+        When(fire, "Track", (go.AddComponent<AIDecisionLaserShootFinished>(), false));
         return go;
     }
 }

@@ -47,7 +47,7 @@ public static class EnemyKindsScene
             new(3f, 0.7f, 0f), new(-8.5f, 3.6f, 0f), new(-11.5f, 1.1f, 0f), new(5.5f, 1f, 0f), new(0f, 5.5f, 0f), new(-5.5f, 3.3f, 0f),
             new(-7f, 0.6f, 0f), new(8f, 4.6f, 0f), new(-2f, 6f, 0f), new(0.5f, 0.6f, 0f), new(9f, 1f, 0f), new(-1f, 0.4f, 0f), new(-6f, 6f, 0f),
             new(14f, 1.6f, 0f), new(-13f, 1f, 0f), new(12f, 1f, 0f), new(-9.5f, 1f, 0f), new(-5.5f, 1f, 0f),
-            new(-12f, 7f, 0f), new(4f, 7f, 0f),
+            new(-12f, 7f, 0f), new(4f, 7f, 0f), new(2f, 4f, 0f),
         ];
         for (var i = 0; i < kinds.Kinds.Count; i++)
         {
@@ -76,7 +76,7 @@ public static class EnemyKindsScene
         {
             var text = new GameObject(name).AddComponent<TextRenderer>();
             text.Alignment = TextRenderer.Anchor.Left;
-            text.FontSize = 0.28f;
+            text.FontSize = 0.25f;
             text.Color = colour;
             text.SortingOrder = 50;
             return text;
@@ -134,8 +134,8 @@ public sealed class EnemyKindsDirector : Behaviour
     [DontCopy] private readonly List<Enemy?> _live = new();
     [DontCopy] private readonly List<float> _deadFor = new();
 
-    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H, Key.K, Key.L, Key.N];
-    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H", "K", "L", "N"];
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H, Key.K, Key.L, Key.N, Key.M];
+    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H", "K", "L", "N", "M"];
 
     protected override void OnFirstFrame()
     {
