@@ -18,6 +18,8 @@ public sealed record AppSettings
     /// <summary>The local server serves its development tools (account reset, test-panel unlocks).</summary>
     public bool DevTools { get; init; }
     public bool ShowHelp { get; init; }
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
 
     public const string Usage = """
         usage: play [settings]
@@ -31,6 +33,7 @@ public sealed record AppSettings
           --scene NAME          start a registered scene directly (development)
           --server URL          join another game server instead of the local one
           --dev-tools           the local server serves its development tools (reset, unlocks)
+          --window WxH          the window's size in pixels (default 1280x720)
           --help                this text
         """;
 
@@ -71,6 +74,7 @@ public sealed record AppSettings
                 "--scene" => s with { Scene = Value() },
                 "--server" => s with { Server = ParseServer(Value()) },
                 "--dev-tools" => s with { DevTools = true },
+                "--window" => WithWindow(s, name, Value()),
                 "--help" or "-h" => s with { ShowHelp = true },
                 _ => throw new SettingsException($"unknown setting \"{name}\" (see --help)"),
             };
@@ -80,6 +84,15 @@ public sealed record AppSettings
         if (s.ScreenshotPath is not null && s.Frames > 0 && s.ScreenshotFrame > s.Frames)
             throw new SettingsException($"--at-frame {s.ScreenshotFrame} is after the last frame ({s.Frames})");
         return s;
+    }
+
+    private static AppSettings WithWindow(AppSettings s, string name, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 240)
+            throw new SettingsException($"{name} takes a size such as 1600x900 (at least 320x240), not \"{text}\"");
+        return s with { WindowWidth = w, WindowHeight = h };
     }
 
     private static Uri ParseServer(string text)

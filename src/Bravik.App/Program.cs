@@ -110,8 +110,8 @@ public static class Program
         }
         var window = new WindowHost(world, new WindowOptions
         {
-            Width = 1280,
-            Height = 720,
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
             Title = "Bravik",
             FrameLimit = settings.Frames,
             ScreenshotPath = settings.ScreenshotPath,

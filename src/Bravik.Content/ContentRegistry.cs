@@ -24,9 +24,11 @@ public static class ContentRegistry
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
+        SkillTestScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         HeroGalleryScene.Register(world);
+        HudGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
     }

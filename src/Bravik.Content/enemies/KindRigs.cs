@@ -27,7 +27,7 @@ public static class KindRigs
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
+    private static SkeletonData? s_laserDrone, s_shotgun, s_killer, s_drone2, s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
@@ -47,6 +47,75 @@ public static class KindRigs
     public static SkeletonData BazookaBoy => s_bazooka ??= BuildBazookaBoy();
     public static SkeletonData GroundCannon => s_cannon ??= BuildGroundCannon();
     public static SkeletonData Bunker => s_bunker ??= BuildBunker();
+    public static SkeletonData Shotgunner => s_shotgun ??= BuildShotgunner();
+    public static SkeletonData KillerDrone => s_killer ??= BuildKillerDrone();
+    public static SkeletonData Drone2 => s_drone2 ??= BuildDrone2();
+    public static SkeletonData LaserDrone => s_laserDrone ??= BuildLaserDrone();
+
+    /// <summary>A white wedge drone with one big red lens at its front.</summary>
+    private static SkeletonData BuildLaserDrone()
+    {
+        var rig = new SkeletonBuilder("LaserDrone").Bone("root").Bone("body", "root").Bone("lens", "body", x: 0.35f);
+        rig.Slot("body", "body", "body").Slot("fin", "body", "fin").Slot("lens", "lens", "lens");
+        rig.Attach("body", new PolygonAttachment("body", [new(-0.45f, -0.25f), new(0.35f, -0.2f), new(0.35f, 0.2f), new(-0.45f, 0.25f)], Color.FromHex("#F2F3F4")))
+            .Attach("fin", new PolygonAttachment("fin", [new(-0.45f, 0.25f), new(-0.2f, 0.24f), new(-0.5f, 0.5f)], Color.FromHex("#85929E")))
+            .Attach("lens", new CircleAttachment("lens", Vector2.Zero, 0.16f, Color.FromHex("#FF2E2E")));
+        Events(rig);
+        Still(rig, "lens", 0f);
+        return rig.Build();
+    }
+
+    /// <summary>A broad grey soldier in a beanie with a short pump shotgun.</summary>
+    private static SkeletonData BuildShotgunner()
+    {
+        var coat = Color.FromHex("#5D6D7E");
+        var rig = Soldier("Shotgunner", 0.8f, 0.7f).Bone(EnemyRigs.MuzzleBone, "hand", x: 0.7f, y: 0.05f);
+        rig.Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso").Slot("head", "head", "head")
+            .Slot("beanie", "head", "beanie").Slot("gun", "hand", "gun").Slot("arm", "arm", "arm").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.75f, 0f), 0.12f, Dark))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.75f, 0f), 0.12f, Dark))
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.33f, 0f), 0.75f, 0.72f, coat))
+            .Attach("head", new CircleAttachment("head", new Vector2(0.12f, 0f), 0.2f, Color.FromHex("#C68E6B")))
+            .Attach("beanie", new RectangleAttachment("beanie", new Vector2(0.28f, 0f), 0.14f, 0.42f, Color.FromHex("#922B21")))
+            .Attach("gun", new PolygonAttachment("gun", [new(-0.1f, -0.08f), new(0.7f, -0.05f), new(0.7f, 0.09f), new(-0.1f, 0.12f)], Color.FromHex("#6E2C00")))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.1f, coat))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.16f), new(0.3f, 0f), new(0f, 0.16f)], Flash));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.7f);
+        return rig.Build();
+    }
+
+    /// <summary>A black drone ringed with red blades that spin as it hunts.</summary>
+    private static SkeletonData BuildKillerDrone()
+    {
+        var rig = new SkeletonBuilder("KillerDrone").Bone("root").Bone("body", "root").Bone("blades", "body");
+        for (var i = 0; i < 4; i++) rig.Bone("blade" + i, "blades", rotation: i * 90f);
+        for (var i = 0; i < 4; i++) rig.Slot("blade" + i, "blade" + i, "blade");
+        rig.Slot("body", "body", "body").Slot("eye", "body", "eye");
+        for (var i = 0; i < 4; i++) rig.Attach("blade" + i, new PolygonAttachment("blade", [new(0.2f, -0.06f), new(0.62f, 0.1f), new(0.2f, 0.08f)], Color.FromHex("#E74C3C")));
+        rig.Attach("body", new CircleAttachment("body", Vector2.Zero, 0.28f, Dark))
+            .Attach("eye", new CircleAttachment("eye", new Vector2(0.08f, 0f), 0.1f, Color.FromHex("#F1C40F")));
+        Events(rig);
+        Still(rig, "blades", -360f);
+        return rig.Build();
+    }
+
+    /// <summary>A blue twin-pod drone with a chin gun.</summary>
+    private static SkeletonData BuildDrone2()
+    {
+        var pod = Color.FromHex("#2E86C1");
+        var rig = new SkeletonBuilder("Drone2").Bone("root").Bone("body", "root").Bone("gun", "body", y: -0.2f, rotation: -90f)
+            .Bone(EnemyRigs.MuzzleBone, "gun", x: 0.3f).Bone(EnemyRigs.AimBone, "root", x: 1f, y: -0.5f);
+        rig.Slot("pod_l", "body", "pod").Slot("pod_r", "body", "pod").Slot("body", "body", "body").Slot("gun", "gun", "gun").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("pod_l", new CircleAttachment("pod", new Vector2(-0.35f, 0.05f), 0.2f, pod))
+            .Attach("pod_r", new CircleAttachment("pod", new Vector2(0.35f, 0.05f), 0.2f, pod))
+            .Attach("body", new RectangleAttachment("body", Vector2.Zero, 0.5f, 0.22f, Color.FromHex("#D6EAF8")))
+            .Attach("gun", new RectangleAttachment("gun", new Vector2(0.15f, 0f), 0.3f, 0.1f, Dark))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.08f), new(0.3f, 0f), new(0f, 0.08f)], Flash));
+        Events(rig);
+        Still(rig, "body", 0f);
+        return rig.Build();
+    }
 
     /// <summary>A short soldier in orange and black with a fat launcher tube on its shoulder.</summary>
     private static SkeletonData BuildBazookaBoy()

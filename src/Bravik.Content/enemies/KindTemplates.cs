@@ -31,6 +31,9 @@ public sealed class KindTemplates
     public const int BazookaBoyId = 5;
     public const int GroundCannonId = 23;
     public const int BunkerId = 16;
+    public const int ShotgunnerId = 6;
+    public const int KillerDroneId = 15;
+    public const int LaserDroneId = 22;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -60,6 +63,10 @@ public sealed class KindTemplates
     public GameObject BazookaBoy { get; }
     public GameObject GroundCannon { get; }
     public GameObject Bunker { get; }
+    public GameObject Shotgunner { get; }
+    public GameObject KillerDrone { get; }
+    public GameObject SecondDrone { get; }
+    public GameObject LaserDrone { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -84,6 +91,10 @@ public sealed class KindTemplates
         BazookaBoy = BuildBazookaBoy();
         GroundCannon = BuildGroundCannon();
         Bunker = BuildBunker();
+        Shotgunner = BuildShotgunner();
+        KillerDrone = BuildKillerDrone();
+        SecondDrone = BuildSecondDrone();
+        LaserDrone = BuildLaserDrone();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
@@ -91,7 +102,8 @@ public sealed class KindTemplates
         [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
             ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
-            ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker)];
+            ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker), ("Shotgunner", Shotgunner), ("Killer drone", KillerDrone),
+            ("Twin drone", SecondDrone), ("Laser drone", LaserDrone)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -705,7 +717,10 @@ public sealed class KindTemplates
         logic._type = EnemyType.Machine;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         EnemyTemplates.Touch(go, logic, 0);
-        if (go.GetComponent<BaseEnemyLogic>() is { } cannon) cannon.isJumpOnHit = true;
+        // The cannon never mirrors: its barrel turns all the way round instead.
+        var character = go.GetComponent<Character>()!;
+        character.InitialFacingDirection = FacingDirections.Right;
+        character.CanFlip = false;
         var pivot = new GameObject("BarrelPivot", skeleton.Transform);
         var drive = pivot.AddComponent<BoneDriver>();
         drive.BoneName = "barrel";
@@ -720,7 +735,8 @@ public sealed class KindTemplates
         var brain = Brain(go);
         var turn = go.AddComponent<AIActionLockOnTarget>();
         turn.transformToLockOn = pivot.Transform;
-        turn.offsetAngle = -90f;
+        // The barrel lies along the bone's x axis: a quarter turn on from the up axis the lock-on points.
+        turn.offsetAngle = 90f;
         turn.speed = 120f;
         var fire = go.AddComponent<AIActionShootQSH>();
         fire.qshShotCtrls = [gun];
@@ -758,6 +774,131 @@ public sealed class KindTemplates
         var shoot = State(brain, "Shoot", fire);
         When(watch, "Shoot", (sight, false));
         When(shoot, "Watch", (sight, true));
+        return go;
+    }
+
+    /// <summary>Patrols, then closes in and fires a wide short-range spread; level data's bound turns its jumping off.</summary>
+    private GameObject BuildShotgunner()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyShotgunLogic, MarineSpineControl>("Shotgunner", KindRigs.Shotgunner, new Vector2(0.9f, 1.7f), ShotgunnerId, flying: false, modelY: -0.85f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2.2f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.1f, sheetIndex: 1);
+        spread.m_bulletNum = 1;
+        spread.m_wayNum = 5;
+        spread.m_betweenAngle = 9f;
+        spread.m_bulletSpeed = 10f;
+        spread.m_useAutoRelease = true;
+        spread.m_autoReleaseTime = 0.7f;
+        var aim = Aim(go, gun, line: false, speed: 0.3f, arm: "arm");
+        var brain = Brain(go);
+        var patrol = Patrol(go, 3f);
+        go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        var close = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        close.MinimumDistance = 3f;
+        var fire = go.AddComponent<AIActionQshShootBase>();
+        fire._qshShotCtrl = gun;
+        fire._enemyAim = aim;
+        var see = See(go, logic, 9f);
+        var walk = State(brain, "Patrol", patrol);
+        var shoot = State(brain, "Shoot", close, fire);
+        When(walk, "Shoot", (see, false));
+        When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        return go;
+    }
+
+    /// <summary>A bladed drone that flies straight at the hero; its touch cuts and it bursts when destroyed.</summary>
+    private GameObject BuildKillerDrone()
+    {
+        var (go, logic, _) = _base.Body<KillerDroneLogic, KillerDroneSpine>("KillerDrone", KindRigs.KillerDrone, new Vector2(0.8f, 0.8f), KillerDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._dieExplosion = _base.Effects.Explosion;
+        go.GetComponent<CharacterFly>()!.FlySpeed = 2.6f;
+        EnemyTemplates.Touch(go, logic, 1);
+        var brain = Brain(go);
+        logic.brain = brain;
+        var hunt = go.AddComponent<AIActionFlyTowardsTarget>();
+        hunt.MinimumDistance = 0.2f;
+        State(brain, "Hunt", hunt);
+        return go;
+    }
+
+    /// <summary>The second shooting drone: aims from its spawn on and fires in longer windows between its lunges.</summary>
+    private GameObject BuildSecondDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<Drone2Logic, Drone2Spine>("TwinDrone", KindRigs.Drone2, new Vector2(1f, 0.5f), DroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        EnemyTemplates.Touch(go, logic, 0);
+        var gun = EnemyTemplates.Gun(go, logic, skeleton);
+        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 0);
+        shot.m_bulletNum = 2;
+        shot.m_betweenDelay = 0.1f;
+        shot.m_bulletSpeed = 9f;
+        logic.qshShotCtrl = gun;
+        logic.enemyAim = Aim(go, gun, line: false, speed: 0.5f);
+        logic._dieExplosion = _base.Effects.Explosion;
+        return go;
+    }
+
+    /// <summary>A drone that comes down to the hero's height, shows a warning line, freezes its aim and fires a short beam along it.</summary>
+    private GameObject BuildLaserDrone()
+    {
+        var (go, logic, skeleton) = _base.Body<DroneLaserLogic, DroneSpine>("LaserDrone", KindRigs.LaserDrone, new Vector2(0.9f, 0.5f), LaserDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic._dieExplosion = _base.Effects.Explosion;
+        EnemyTemplates.Touch(go, logic, 0);
+        // The beam rides on a mount turned a quarter, so the laser action's half turn by facing sends it along the facing side.
+        var mount = new GameObject("LaserMount", go.Transform);
+        mount.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        mount.Transform.LocalRotation = 90f;
+        var beam = new GameObject("Beam", mount.Transform).AddComponent<ParticleSystem>();
+        beam.PlayOnEnable = false;
+        beam.Looping = true;
+        beam.ConeAngle = 0.5f;
+        beam.StartSpeed = 18f;
+        beam.StartLifetime = 0.5f;
+        beam.StartSize = 0.34f;
+        beam.StartColor = Color.FromHex("#FF3B3B");
+        beam.RateOverTime = 400f;
+        beam.SortingOrder = 22;
+        var warning = new GameObject("Warning", mount.Transform).AddComponent<ParticleSystem>();
+        warning.PlayOnEnable = false;
+        warning.EmissionEnabled = false;
+        var warnLine = new GameObject("WarningLine", warning.Transform).AddComponent<LineRenderer>();
+        warnLine.UseWorldSpace = false;
+        warnLine.PositionCount = 2;
+        warnLine.SetPosition(1, new Vector2(0f, 9f));
+        warnLine.Width = 0.04f;
+        warnLine.Color = new Color(1f, 0.3f, 0.3f, 0.7f);
+        warnLine.SortingOrder = 21;
+        warning.GameObject.SetActive(false);
+        var area = new GameObject("BeamArea", skeleton.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
+        area.Transform.LocalPosition = new Vector3(4.8f, 0f, 0f);
+        var box = area.AddComponent<BoxCollider>();
+        box.Size = new Vector2(9f, 0.3f);
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var burn = area.AddComponent<DamageOnTouch>();
+        burn.TargetLayerMask = PlayerMask;
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+
+        var brain = Brain(go);
+        logic.brain = brain;
+        var level = go.AddComponent<AIActionFlyVerticalToPositionY>();
+        level._positionY = 1.3f;
+        var face = go.AddComponent<AIActionFaceTarget>();
+        var laser = go.AddComponent<AIActionShootLaser>();
+        laser._laser = beam;
+        laser._laserWarning = warning;
+        laser._laserCollider = box;
+        laser._enemyBaseSpine = go.GetComponent<EnemyBaseSpine>();
+        laser._timeShootLaser = 0.5f;
+        var track = State(brain, "Track", level, face);
+        var fire = State(brain, "Laser", laser);
+        When(track, "Laser", (After<AIDecisionTimeSinceEnterState>(go, 2.5f), false));
+        When(fire, "Track", (go.AddComponent<AIDecisionLaserShootFinished>(), false));
         return go;
     }
 }

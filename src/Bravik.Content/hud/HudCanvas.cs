@@ -174,9 +174,9 @@ public static class HudCanvas
     {
         var panel = MenuKit.Rect(name, parent, new Vector2(0.5f, 1f), size, new Vector2(0f, offsetY));
         var frame = MenuKit.Fill("Animation", panel.Transform);
-        MenuKit.Image(frame, color.WithAlpha(0.92f), 18f).RaycastTarget = false;
+        MenuKit.Image(frame, color, 18f).RaycastTarget = false;
         var edge = MenuKit.Fill("Edge", frame.Transform, 6f);
-        MenuKit.Image(edge, Color.FromHex("#0B0F14").WithAlpha(0.55f), 14f).RaycastTarget = false;
+        MenuKit.Image(edge, new Color(color.R * 0.45f, color.G * 0.45f, color.B * 0.45f), 14f).RaycastTarget = false;
         Label("txtTitle", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40f, size.Y - 20f), title, 54f);
         panel.GameObject.SetActive(false);
         return panel;
@@ -486,7 +486,7 @@ public static class HudCanvas
         for (var i = 0; i < 3; i++) slot._items.Add(PerkCard(row.Transform, i));
         slot._btnComplete = Button("Complete", root.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 84f), "Skip", new Vector2(0f, 130f), MenuKit.ButtonColor);
         slot._btnToggleShowPanel = Button("Details", root.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 84f), "Details", new Vector2(0f, 130f), MenuKit.ButtonColor);
-        slot._btnClose = MenuKit.Button("Close", root.Transform, new Vector2(1f, 1f), new Vector2(80f, 80f), "X", new Vector2(-80f, -80f), MenuKit.CancelColor, 36f);
+        slot._btnClose = MenuKit.Button("Close", root.Transform, new Vector2(1f, 1f), new Vector2(80f, 80f), "X", new Vector2(-90f, -220f), MenuKit.CancelColor, 36f);
         root.GameObject.SetActive(false);
     }
 
@@ -518,7 +518,7 @@ public static class HudCanvas
         spin._strip = strip;
         spin._cellHeight = 150f;
         var icons = new List<UIImage>();
-        for (var k = 0; k < 10; k++) icons.Add(MenuKit.Icon("Cell" + k, strip.Transform, new Vector2(0.5f, 1f), new Vector2(110f, 110f), null, new Vector2(0f, -75f - 150f * (9 - k))));
+        for (var k = 0; k < 10; k++) icons.Add(MenuKit.Icon("Cell" + k, strip.Transform, new Vector2(0.5f, 1f), new Vector2(110f, 110f), null, new Vector2(0f, -75f - 150f * k)));
         spin._icons = [.. icons];
 
         var ui = card.GameObject.AddComponent<UIInGameSelectPerkSlotItemUI>();
@@ -563,8 +563,10 @@ public static class HudCanvas
 
     private static UIInGameRevive Revive(Transform parent)
     {
-        var panel = Fill("Revive", parent);
-        var revive = panel.GameObject.AddComponent<UIInGameRevive>();
+        var holder = Fill("Revive", parent);
+        var revive = holder.GameObject.AddComponent<UIInGameRevive>();
+        var panel = Fill("Panel", holder.Transform);
+        panel.GameObject.AddComponent<UIImage>().Color = new Color(0f, 0f, 0f, 0.001f);
         revive._panel = panel;
         var body = MenuKit.Panel("Body", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 600f));
         revive._panelContent = body;

@@ -26,7 +26,7 @@ public static class BlankLevelScene
         world.Scenes.Register(Name, _ => Build(world));
     }
 
-    private static void Build(World world)
+    internal static void Build(World world)
     {
         var follow = Stage(world);
         PowersKit.Install(world);

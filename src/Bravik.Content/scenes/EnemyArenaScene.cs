@@ -49,7 +49,6 @@ public static class EnemyArenaScene
         director.Add(ArenaTurn(wave, "TurnHound", templates.Hound, new Vector3(5f, 0.6f, 0f)), new Vector3(5f, 0.6f, 0f));
         director.Add(ArenaTurn(wave, "TurnDrone", templates.Drone, new Vector3(3f, 5f, 0f)), new Vector3(3f, 5f, 0f));
         level.GameObject.AddComponent<EnemyArenaStatusMarks>();
-        new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
         BlankLevelScene.Hero(follow, new Vector3(-5f, 1f, 0f));
         HudCanvas.Build(world);

@@ -5,7 +5,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// A test level for the ordinary enemy kinds: the hero on a floor with platforms, and every kind at once (key 0), or
-/// one kind alone, brought back each time it dies (keys 1 to 9, then T, Y, U, I, O, P, G and H). Alone, a kind comes out within the hero's first view. The keys are listed at the top of the screen.
+/// one kind alone, brought back each time it dies (keys 1 to 9, then the letters listed on screen). Alone, a kind comes out within the hero's first view. The keys are listed at the top of the screen.
 /// </summary>
 public static class EnemyKindsScene
 {
@@ -29,8 +29,8 @@ public static class EnemyKindsScene
         BlankLevelScene.Block("WallRight", new Vector2(15.5f, 6f), new Vector2(1f, 12f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
 
         var bounds = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
-        // The level lies above the floor, so a teleport never draws a spot under it.
-        bounds.LevelBounds = new Bounds(new Vector3(0f, 7.5f, 0f), new Vector3(30f, 15f, 2f));
+        // The level ends just under the floor's tiles: the camera still shows the floor, and no free spot lies beneath it.
+        bounds.LevelBounds = new Bounds(new Vector3(0f, 6.75f, 0f), new Vector3(30f, 16.5f, 2f));
 
         var kinds = new KindTemplates(new EnemyTemplates());
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
@@ -46,7 +46,8 @@ public static class EnemyKindsScene
         [
             new(3f, 0.7f, 0f), new(-8.5f, 3.6f, 0f), new(-11.5f, 1.1f, 0f), new(5.5f, 1f, 0f), new(0f, 5.5f, 0f), new(-5.5f, 3.3f, 0f),
             new(-7f, 0.6f, 0f), new(8f, 4.6f, 0f), new(-2f, 6f, 0f), new(0.5f, 0.6f, 0f), new(9f, 1f, 0f), new(-1f, 0.4f, 0f), new(-6f, 6f, 0f),
-            new(14f, 1.6f, 0f), new(-13f, 1f, 0f), new(12f, 1f, 0f), new(-9.5f, 1f, 0f),
+            new(14f, 1.6f, 0f), new(-13f, 1f, 0f), new(12f, 1f, 0f), new(-9.5f, 1f, 0f), new(-5.5f, 1f, 0f),
+            new(-12f, 7f, 0f), new(4f, 7f, 0f), new(2f, 4f, 0f),
         ];
         for (var i = 0; i < kinds.Kinds.Count; i++)
         {
@@ -75,7 +76,7 @@ public static class EnemyKindsScene
         {
             var text = new GameObject(name).AddComponent<TextRenderer>();
             text.Alignment = TextRenderer.Anchor.Left;
-            text.FontSize = 0.28f;
+            text.FontSize = 0.25f;
             text.Color = colour;
             text.SortingOrder = 50;
             return text;
@@ -133,8 +134,8 @@ public sealed class EnemyKindsDirector : Behaviour
     [DontCopy] private readonly List<Enemy?> _live = new();
     [DontCopy] private readonly List<float> _deadFor = new();
 
-    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H];
-    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H"];
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H, Key.K, Key.L, Key.N, Key.M];
+    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H", "K", "L", "N", "M"];
 
     protected override void OnFirstFrame()
     {
@@ -154,7 +155,7 @@ public sealed class EnemyKindsDirector : Behaviour
         for (var i = 0; i < names.Count && i < KeyNames.Length; i++)
         {
             var entry = KeyNames[i] + ": " + names[i];
-            if (i < 9) first += "   " + entry;
+            if (i < 10) first += "   " + entry;
             else second += (second.Length > 0 ? "   " : "") + entry;
         }
         legend.Text = first;

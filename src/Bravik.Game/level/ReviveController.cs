@@ -43,6 +43,7 @@ public class ReviveController : SceneSingleton<ReviveController>
 
     protected override void OnFirstFrame()
     {
+        _uiRevive ??= World.FindObjectOfType<UIInGameRevive>(includeInactive: true);
         canShowReviveByGem = ResourceController.instance.currency.gem >= GEMS_TO_REVIVE;
         _tutorialFirstPhase = BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Tutorial }
             && TutorialDataController.instance.tutorial is { phase: 0 or 1, canActivePhase: true };
@@ -65,6 +66,7 @@ public class ReviveController : SceneSingleton<ReviveController>
 
     public void CheckToRevive()
     {
+        _uiRevive ??= World.FindObjectOfType<UIInGameRevive>(includeInactive: true);
         if (BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.Victory }) return;
         if (_tutorialFirstPhase || reviveTimes >= _maxRevives || (!CanReviveByWatchAds() && !canShowReviveByGem) || _uiRevive is null)
         {

@@ -341,6 +341,45 @@ public class CampaignScreenTests : MenuFixture
             Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
     }
 
+    [Fact]
+    public void Only_an_open_node_and_a_claimable_reward_answer_a_tap_on_the_map()
+    {
+        OpenCampaign(Chapters(firstNodeStatus: 2), InRun);
+        var items = Host.World.FindObjectsOfType<UIPanelNodeLevelItem>().Where(i => i.GameObject.ActiveInHierarchy).ToList();
+        var started = 0;
+        ChapterDataController.instance.onStartNode += () => started++;
+
+        TapMapItem(items.Single(i => i.nodeData is not null && i.nodeIndex == 0)); // completed
+        TapMapItem(items.Single(i => i.nodeData is not null && i.nodeIndex == 3)); // locked
+        TapMapItem(items.Single(i => i.rewardData is not null && i.nodeIndex == 2)); // a locked reward
+
+        Assert.Equal(0, started);
+        Assert.Empty(Channel.Of<CSClaimRewardNode>());
+        Assert.False(Locked);
+
+        var boss = items.Single(i => i.nodeData is not null && i.nodeIndex == 5);
+        Assert.True(boss.rectType!.GetChild((int)LevelType.Boss).GameObject.ActiveSelf);
+        TapMapItem(items.Single(i => i.nodeData is not null && i.nodeIndex == 1)); // open
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void Each_opening_of_the_map_view_builds_a_fresh_map_and_leaves_one()
+    {
+        OpenCampaign(Chapters(firstNodeStatus: 2), InRun);
+        var first = Host.World.FindObjectsOfType<UICampaignOjectGenerateMapNodeLevel>().Single();
+
+        UICampaignManager.EmitOnStartChapter();
+        Host.Step();
+
+        var maps = Host.World.FindObjectsOfType<UICampaignOjectGenerateMapNodeLevel>();
+        Assert.NotSame(first, Assert.Single(maps));
+        Assert.True(first == null);
+        UICampaignManager.EmitOnEndChapter();
+        Host.Step();
+        Assert.Empty(Host.World.FindObjectsOfType<UICampaignOjectGenerateMapNodeLevel>());
+    }
+
     /// <summary>Taps the node map's picture where a map item is drawn.</summary>
     private void TapMapItem(UIPanelNodeLevelItem item)
     {

@@ -207,4 +207,25 @@ public class AimingActionTests
         _f.StepSeconds(2f);
         Assert.InRange(AIActionRotateBetweenAngle.Clamp0360(barrel.Rotation), 89.3f, 90.7f);
     }
+
+    [Fact]
+    public void A_lock_on_turns_its_part_toward_the_target_by_its_speed_with_its_offset()
+    {
+        var brain = new GameObject("Cannon").AddComponent<AIBrain>();
+        brain.States.Add(new AIState { StateName = "Aim" });
+        var barrel = new GameObject("Barrel").Transform;
+        var target = new GameObject("Target").Transform;
+        target.Position = new Vector3(-5f, 0f, 0f);
+        brain.Target = target;
+        // Up points at the target at +90 (to the left); an offset of +90 brings a barrel along the right axis onto it instead.
+        _f.Action<AIActionLockOnTarget>(brain, "Aim", a => { a.transformToLockOn = barrel; a.speed = 90f; a.offsetAngle = 90f; });
+        _f.StepSeconds(0.5f);
+        Assert.InRange(MathF.Abs(barrel.Rotation), 44f, 46.5f);
+        _f.StepSeconds(2f);
+        Assert.InRange(AIActionRotateBetweenAngle.Clamp0360(barrel.Rotation), 179.5f, 180.5f);
+        Assert.True(Vector2.Dot(barrel.Right, -Vector2.UnitX) > 0.99f);
+        target.Position = new Vector3(0f, 5f, 0f);
+        _f.StepSeconds(2f);
+        Assert.InRange(AIActionRotateBetweenAngle.Clamp0360(barrel.Rotation), 89.5f, 90.5f);
+    }
 }

@@ -101,7 +101,10 @@ public class SkillHunterRozaCat : Behaviour
     {
         _tweenerScaleBuff?.Kill();
         _tweenerScaleBuff = null;
-        if (_buff is not null) PoolWrapper.Despawn(SkillContainer.PoolName, _buff.Transform, false);
+        if (_buff is null) return;
+        // The aura goes inactive with the cat before it is given back, so it gets no disable call of its own.
+        _buff.TakeBonusOff();
+        PoolWrapper.Despawn(SkillContainer.PoolName, _buff.Transform, false);
         _buff = null;
     }
 
@@ -181,7 +184,7 @@ public class SkillHunterRozaBuff : Behaviour, ITriggerListener
 
     protected override void OnDisabled() => TakeBonusOff();
 
-    private void TakeBonusOff()
+    public void TakeBonusOff()
     {
         if (_boosted is not { } gun) return;
         _boosted = null;

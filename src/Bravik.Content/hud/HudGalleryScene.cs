@@ -1,0 +1,80 @@
+using Bravik.Engine.Core;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// Development scenes that bring up one panel of the level's screen over the blank level, so that each can be looked
+/// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner".
+/// </summary>
+public static class HudGalleryScene
+{
+    public const string Prefix = "HudGallery.";
+
+    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner"];
+
+    public static void Register(World world)
+    {
+        BlankLevelScene.Register(world);
+        foreach (var panel in Panels)
+            world.Scenes.Register(Prefix + panel, _ =>
+            {
+                world.Scenes.Load(BlankLevelScene.Name, Bravik.Engine.Scenes.LoadMode.Additive);
+                new GameObject("HudGallery").AddComponent<HudGalleryDriver>().panel = panel;
+            });
+    }
+}
+
+/// <summary>Raises, half a second in, what the level would raise to bring its panel up.</summary>
+public class HudGalleryDriver : Behaviour
+{
+    public string panel = "";
+
+    protected override void OnFirstFrame() => Invoke(Show, 0.5f, realTime: true);
+
+    private void Show()
+    {
+        var level = BravikLevelManager.Instance ?? new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
+        level.CurrentMode = BravikLevelManager.Mode.Campaign;
+        var heroes = new List<CharacterInf>();
+        for (var id = 0; id < 3; id++)
+            heroes.Add(new CharacterInf(id, CharacterInfoSheet.Get(id).rankStart) { level = id == 2 ? 212 : 7 + id * 30, curStamina = id == 1 ? 0 : 1, state = BVObjState.UnLock });
+        switch (panel)
+        {
+            case "Picker":
+                InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(heroes);
+                break;
+            case "Perks":
+                InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke([PerkType.ShotUpgradeTerminatorHomingShot, PerkType.BigIncreaseDamage, PerkType.UltimateHunter]);
+                break;
+            case "AdPerks":
+                InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds?.Invoke([PerkType.HealingAds, PerkType.Random, PerkType.WeakeningBoss]);
+                break;
+            case "Pause" or "Exit":
+                if (PerkGenerate.HasInstance)
+                    foreach (var perk in new[] { PerkType.ShotUpgradeTerminatorHomingShot, PerkType.ShotUpgradeTerminatorHomingShot, PerkType.BigIncreaseFirerate, PerkType.SmallIncreaseHealth })
+                        PerkGenerate.Instance.ActivePerk(perk);
+                Find<UIInGamePause>()?.ClickPause();
+                if (panel == "Exit") Invoke(() => Find<UIInGamePause>()?.ClickExit(), 0.3f, realTime: true);
+                break;
+            case "Revive":
+                ResourceController.instance.currency.gem = 40;
+                var revive = ReviveController.Instance;
+                revive.canShowReviveByGem = true;
+                revive.CheckToRevive();
+                break;
+            case "End":
+                InGameEvent.OnCharacterInstantiated?.Invoke(heroes[0]);
+                level.CurrentState = BravikLevelManager.State.Victory;
+                InGameEvent.OnLevelVictory?.Invoke();
+                Invoke(() => ChapterDataController.instance.onCompleteNode?.Invoke(
+                    [new ResourceValue(RESOURCE_TYPE.GOLD, 1250), new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, 40), new ResourceValue(RESOURCE_TYPE.GEM, 15), new ResourceValue(RESOURCE_TYPE.ENERGY, 5)]), 3.5f, realTime: true);
+                break;
+            case "Banner":
+                InGameEvent.OnActivePerk?.Invoke(PerkType.UltimateTerminator);
+                break;
+        }
+    }
+
+    private T? Find<T>() where T : Component => World.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault();
+}

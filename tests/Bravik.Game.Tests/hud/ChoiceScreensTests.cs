@@ -1,0 +1,268 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game.Tests.hud;
+
+/// <summary>A video that answers as the test says: watched, skipped, or never.</summary>
+internal sealed class ScriptedAds : AdsManager.IAdPlayer
+{
+    public bool Ready = true;
+    public bool? Answer = true;
+    public readonly List<CSLogAd.AdType> Shown = [];
+    public Action<bool>? Pending;
+
+    public bool IsReady => Ready;
+
+    public void Show(CSLogAd.AdType type, string where, Action<bool> done)
+    {
+        Shown.Add(type);
+        if (Answer is { } watched) done(watched);
+        else Pending = done;
+    }
+}
+
+public class PerkSlotTests() : HudFixture(campaign: true)
+{
+    private UIInGameSelectPerkSlot Panel => One<UIInGameSelectPerkSlot>();
+    private List<UIInGameSelectPerkSlotItem> Cards => Panel._items;
+
+    private static List<PerkType> Offer(params PerkType[] perks) => [.. perks];
+
+    [Fact]
+    public void Reels_stop_one_second_after_opening_with_the_decoys_first_and_the_perk_ninth()
+    {
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.ShotUpgradeTerminatorBackupShot, PerkType.JumpBrawlerBravelyJump));
+        Host.Step();
+        Assert.True(Panel.IsOpen);
+        Assert.Equal(0f, Scale);
+        Assert.False(Cards[2].GameObject.ActiveSelf);
+        var reel = Cards[0]._itemSpin!.Data;
+        Assert.Equal(10, reel.Count);
+        Assert.Equal(PerkType.ShotUpgradeTerminatorBackupShot, reel[8]);
+        Assert.Equal(reel[0], reel[9]);
+        Assert.Equal(PerkClassify.terminatorPerks.Take(8).Order(), reel.Take(8).Order());
+        Assert.DoesNotContain(PerkType.ShotUpgradeTerminatorBackupShot, reel.Take(8));
+        var stat = UIInGameSelectPerkSlotController.GetShuffleListWithSelected(PerkType.BigIncreaseDamage);
+        Assert.DoesNotContain(PerkType.BigIncreaseSkillEffectiveness, stat.Take(8));
+        Assert.False(Find<UIButton>("Details").GameObject.ActiveSelf);
+
+        Seconds(0.9f);
+        Assert.False(Cards[0].IsDoneSpinning);
+        Seconds(0.2f);
+        Assert.True(Cards.Take(2).All(c => c.IsDoneSpinning));
+        Assert.True(Find<UIButton>("Details").GameObject.ActiveSelf);
+        Assert.False(Find<UIButton>("Complete").GameObject.ActiveSelf);
+        Assert.Equal(PerkInfoLocalize.GetPerkName(PerkType.ShotUpgradeTerminatorBackupShot), Cards[0]._itemUI!.Title);
+        Assert.Equal("", Cards[0]._itemUI!.LevelLine);
+    }
+
+    [Fact]
+    public void Complete_stops_every_reel_at_once_and_a_taken_card_grants_its_perk_and_closes()
+    {
+        PerkGenerate.Instance.listPerkActive.Add(PerkType.ShotUpgradeTerminatorHomingShot);
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.ShotUpgradeTerminatorHomingShot, PerkType.SmallIncreaseDamage));
+        Host.Step(4);
+        Tap(Find<UIButton>("Complete"));
+        Assert.True(Cards.Take(2).All(c => c.IsDoneSpinning));
+        Assert.Equal("LV1<sprite index= 0>2", Cards[0]._itemUI!.LevelLine);
+        Assert.Equal(PerkType.BigIncreaseDamage, Cards[1].PerkTypeSelected);
+
+        var closed = 0;
+        InGameEvent.OnSupplyClosedPopupSelectPerk += () => closed++;
+        Tap(Cards[1]._itemUI!._buttonSelected[0]);
+        Tap(Cards[0]._itemUI!._buttonSelected[0]);
+        Seconds(0.4f);
+        Assert.False(Panel.IsOpen);
+        Assert.Equal(1, closed);
+        Assert.Equal(1f, Scale);
+        Assert.Equal(PerkType.BigIncreaseDamage, PerkGenerate.Instance.listPerkActive[^1]);
+        Assert.Equal(1, PerkGenerate.Instance.listPerkActive.Count(p => p == PerkType.ShotUpgradeTerminatorHomingShot));
+    }
+
+    [Fact]
+    public void An_offer_with_a_healing_perk_spins_every_reel_on_its_own_perk()
+    {
+        InGameEvent.OnSupplyOpenPopupSelectPerksReward?.Invoke(Offer(PerkType.Healing, PerkType.JumpTerminatorRelaxedJump, PerkType.BigIncreaseHealth));
+        Host.Step();
+        for (var i = 0; i < 3; i++) Assert.All(Cards[i]._itemSpin!.Data, p => Assert.Equal(Cards[i].PerkTypeSelected, p));
+    }
+
+    [Fact]
+    public void An_empty_offer_closes_the_panel_and_an_offer_after_a_defeat_is_ignored()
+    {
+        var closed = 0;
+        var adClosed = 0;
+        InGameEvent.OnSupplyClosedPopupSelectPerk += () => closed++;
+        InGameEvent.OnSupplyClosedPopupSelectPerkRewardAds += () => adClosed++;
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke([]);
+        Seconds(0.2f);
+        Assert.False(Panel.IsOpen);
+        Assert.Equal((1, 1), (closed, adClosed));
+        Assert.Equal(1f, Scale);
+
+        BravikLevelManager.Instance!.CurrentState = BravikLevelManager.State.Defeated;
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.BigIncreaseDamage));
+        Host.Step();
+        Assert.False(Panel.IsOpen);
+        Assert.Equal(1f, Scale);
+    }
+
+    [Fact]
+    public void Ad_cards_are_dimmed_without_a_video_and_come_back_when_one_is_ready()
+    {
+        InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds?.Invoke(Offer(PerkType.HealingAds, PerkType.Random, PerkType.WeakeningBoss));
+        Host.Step();
+        Assert.True(Find<UIButton>("Close").GameObject.ActiveSelf);
+        Assert.All(Cards, c => Assert.True(c.IsDimmed));
+        Tap(Find<UIButton>("Complete"));
+        Tap(Cards[0]._itemUI!._buttonSelected[0]);
+        Seconds(0.4f);
+        Assert.True(Panel.IsOpen);
+
+        AdsManager.instance.Player = new ScriptedAds();
+        Assert.All(Cards, c => Assert.False(c.IsDimmed));
+    }
+
+    [Fact]
+    public void An_ad_card_grants_only_on_a_watched_video_and_only_once()
+    {
+        var ads = new ScriptedAds { Answer = null };
+        AdsManager.instance.Player = ads;
+        var selected = new List<PerkType>();
+        var gate = 0;
+        InGameEvent.OnSupplySelectedPerk += selected.Add;
+        InGameEvent.OnGateWaitToOpen += () => gate++;
+
+        InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds?.Invoke(Offer(PerkType.HealingAds, PerkType.Random, PerkType.WeakeningBoss));
+        Tap(Find<UIButton>("Complete"));
+        Tap(Cards[2]._itemUI!._buttonSelected[0]);
+        Tap(Cards[2]._itemUI!._buttonSelected[0]);
+        Tap(Cards[0]._itemUI!._buttonSelected[0]);
+        Seconds(0.4f);
+        Assert.Equal([CSLogAd.AdType.InGameSelectPerkWeakeningBoss], ads.Shown);
+        Assert.Empty(selected);
+        Assert.False(Panel.IsOpen);
+        ads.Pending!(false);
+        Assert.Empty(selected);
+        Assert.Equal(1, gate);
+        Assert.DoesNotContain(PerkType.WeakeningBoss, PerkGenerate.Instance.listPerkActive);
+
+        ads.Answer = true;
+        InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds?.Invoke(Offer(PerkType.HealingAds, PerkType.Random, PerkType.WeakeningBoss));
+        Tap(Find<UIButton>("Complete"));
+        Tap(Cards[0]._itemUI!._buttonSelected[0]);
+        Seconds(0.4f);
+        Assert.Equal(CSLogAd.AdType.InGameSelecPerkHealing, ads.Shown[^1]);
+        Assert.Equal([PerkType.HealingAds], selected);
+        Seconds(2.5f);
+        Assert.Equal(1, gate);
+    }
+}
+
+public class ReviveTests() : HudFixture(campaign: true)
+{
+    private UIInGameRevive Popup => One<UIInGameRevive>();
+
+    private void Die()
+    {
+        var controller = ReviveController.Instance;
+        Host.Step();
+        controller.canShowReviveByGem = true;
+        InGameEvent.OnCharacterCheckToRevive?.Invoke();
+        Seconds(0.5f);
+    }
+
+    [Fact]
+    public void A_gem_revive_with_too_few_gems_or_no_connection_is_refused_and_the_offer_stays()
+    {
+        ResourceController.instance.currency.gem = 5;
+        var revived = 0;
+        InGameEvent.OnCharacterRevived += () => revived++;
+        Die();
+        Assert.True(Popup.IsOpen);
+        Assert.Equal(0f, Scale);
+        Tap(Find<UIButton>("Gem"));
+        Seconds(0.2f);
+        Assert.True(Popup.IsOpen);
+        Assert.Equal(UIInGameRevive.REFUSED_NO_GEMS, Popup.RefusedText);
+        Assert.Equal(0, revived);
+
+        ResourceController.instance.currency.gem = 50;
+        NetworkController.instance.ConnectState = ConnectState.DisConnect;
+        Tap(Find<UIButton>("Gem"));
+        Seconds(0.2f);
+        Assert.True(Popup.IsOpen);
+        Assert.Equal(UIInGameRevive.REFUSED_NO_CONNECTION, Popup.RefusedText);
+        Assert.Equal(50, ResourceController.instance.currency.gem);
+
+        NetworkController.instance.ConnectState = ConnectState.Connected;
+        Tap(Find<UIButton>("Gem"));
+        Seconds(0.6f);
+        Assert.False(Popup.IsOpen);
+        Assert.Equal(1, revived);
+        Assert.Equal(30, ResourceController.instance.currency.gem);
+        Seconds(3.2f);
+        Assert.Equal(1f, Scale);
+    }
+
+    [Fact]
+    public void The_countdown_closes_the_offer_and_ends_the_level_once()
+    {
+        ResourceController.instance.currency.gem = 50;
+        var defeats = 0;
+        InGameEvent.OnLevelDefeated += () => defeats++;
+        Die();
+        Assert.Equal("5", Popup._textCountdown!.Text);
+        Seconds(5.5f);
+        Assert.False(Popup.IsOpen);
+        Assert.Equal(1, defeats);
+        Assert.Equal(1f, Scale);
+    }
+}
+
+public class EndScreenTests() : HudFixture(campaign: true)
+{
+    private UIInGameEndGame Screen => One<UIInGameEndGame>();
+
+    [Fact]
+    public void The_experience_bar_steps_through_a_level_up_and_accept_loads_the_menu()
+    {
+        var hero = CharacterDataController.instance.GetCharacterById(0)!;
+        var need = EndGameController.GetExpToLevelUpFromCurrentLevel(5);
+        hero.exp = need - 10;
+        InGameEvent.OnCharacterInstantiated?.Invoke(hero);
+        CharacterDataController.instance.GetCharacterFromServer([new CharacterInf(0, hero.rank) { level = 6, exp = 20, curStamina = 1 }]);
+        BravikLevelManager.Instance!.CurrentState = BravikLevelManager.State.Victory;
+        InGameEvent.OnLevelVictory?.Invoke();
+        Seconds(3.2f);
+        Assert.True(Screen.Panel!.ActiveSelf);
+        ChapterDataController.instance.onCompleteNode?.Invoke([new ResourceValue(RESOURCE_TYPE.GOLD, 500), new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, 30), new ResourceValue(RESOURCE_TYPE.GEM, 5)]);
+        Seconds(0.2f);
+        Assert.Equal(2, Screen.Rewards.Count);
+        Assert.Equal([0.8f, 1.2f], Screen.Rewards.Select(r => MathF.Round(r.PopDelay, 2)));
+        Seconds(2f);
+        Assert.Equal(6, Screen.ShownLevel);
+        Assert.Equal(1, Screen.LevelUps);
+        var bar = One<SliderAutoFill>();
+        Assert.False(bar.IsFilling);
+        Assert.Equal(20f, bar.CurrentValue);
+        Assert.Equal("+ 30", Find<UIText>("Exp").Text);
+
+        Tap(Find<UIButton>("Accept"));
+        Seconds(3.5f);
+        Assert.NotNull(Host.World.Find("MenuStub"));
+    }
+
+    [Fact]
+    public void With_no_reply_the_disconnected_note_shows_and_accept_still_shows()
+    {
+        InGameEvent.OnLevelVictory?.Invoke();
+        Seconds(9.5f);
+        Assert.False(Find<UIText>("Disconnected").GameObject.ActiveSelf);
+        Seconds(3.8f);
+        Assert.True(Find<UIText>("Disconnected").GameObject.ActiveSelf);
+        Assert.Equal(UIInGameText.GetText(UIInGameText.KEY_UI_DISCONNECTED), Find<UIText>("Disconnected").Text);
+        Assert.True(Find<UIButton>("Accept").GameObject.ActiveSelf);
+        Assert.Empty(Screen.Rewards);
+    }
+}

@@ -1,0 +1,213 @@
+using Bravik.Engine.Core;
+using Bravik.Engine.Input;
+using Bravik.Engine.Platformer;
+using Bravik.Engine.Pools;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game.Tests.hud;
+
+public class ControlsTests() : HudFixture(campaign: true)
+{
+    private CustomUltimateJoystick Stick => One<CustomUltimateJoystick>();
+    private GameObject Player => ObjectInGameManager.Instance.CurrentPlayer!;
+
+    [Fact]
+    public void The_keys_lean_the_stick_and_press_the_skill_button()
+    {
+        Host.Step(20);
+        var knob = Find<UIRect>("Knob");
+        var rest = knob.AnchoredPosition;
+        Input.Press(Key.D);
+        Host.Step(2);
+        Assert.True(knob.AnchoredPosition.X > rest.X + 20f);
+        Assert.True(Stick.HorizontalAxisValue > 0f);
+        Input.Release(Key.D);
+        Host.Step(2);
+        Assert.Equal(rest, knob.AnchoredPosition);
+
+        var skills = 0;
+        InGameEvent.OnActiveSkill += () => skills++;
+        PressKey(Key.E);
+        Assert.Equal(0, skills);
+        InGameEvent.OnSkillChangedEnergy?.Invoke(1f);
+        Input.Press(Key.E);
+        Host.Step();
+        Assert.True(Find<UIButton>("Skill").IsPressed);
+        Input.Release(Key.E);
+        Host.Step();
+        Assert.Equal(1, skills);
+        PressKey(Key.E);
+        Assert.Equal(1, skills);
+        Assert.False(Find<UIButton>("Skill").Interactable);
+    }
+
+    [Fact]
+    public void Dragging_the_stick_moves_the_hero_and_letting_go_stops_it()
+    {
+        Host.Step(30);
+        var start = Player.Transform.Position.X;
+        var zone = Find<UIRect>("Joystick").ScreenRect;
+        var knob = Find<UIRect>("Knob").ScreenRect;
+        var centre = new System.Numerics.Vector2(knob.X + knob.Width / 2, knob.Y + knob.Height / 2);
+        Input.MovePointer(centre.X, centre.Y);
+        Input.PressPointer();
+        Host.Step();
+        for (var i = 1; i <= 6; i++)
+        {
+            Input.MovePointer(centre.X + i * 15f, centre.Y);
+            Host.Step();
+        }
+        Assert.True(Stick.JoystickValue.X > 0.5f);
+        Assert.Equal(0f, Stick.JoystickValue.Y);
+        Host.Step(30);
+        Assert.True(Player.Transform.Position.X > start + 1f);
+        Input.ReleasePointer();
+        Host.Step(2);
+        Assert.Equal(System.Numerics.Vector2.Zero, Stick.JoystickValue);
+        Assert.True(zone.Width > 0f);
+    }
+
+    [Fact]
+    public void The_stick_gates_drops_on_touch_down_and_steep_pushes()
+    {
+        Host.Step(2);
+        var rest = Stick.RestPosition;
+        var range = Stick.MaxRange;
+        Assert.Equal(100f * Host.World.Renderer.Width / 1920f, range, 3);
+        Stick.OnPointerDown(rest + new System.Numerics.Vector2(0f, 200f));
+        Assert.Equal(0f, Stick.JoystickValue.X, 4);
+        Assert.Equal(-1f, Stick.JoystickValue.Y, 4);
+        Stick.OnPointerUp();
+        Stick.OnPointerDown(rest + new System.Numerics.Vector2(200f, 0f));
+        Assert.Equal(1f, Stick.JoystickValue.X, 4);
+        Assert.Equal(0f, Stick.JoystickValue.Y, 4);
+        Stick.OnDrag(Stick.NeutralPosition + new System.Numerics.Vector2(10f, -range));
+        Assert.Equal(0f, Stick.JoystickValue.Y);
+        Assert.True(Stick.JoystickValue.X > 0f);
+        Stick.OnDrag(Stick.NeutralPosition + new System.Numerics.Vector2(0f, range * 0.5f));
+        Assert.Equal(-0.5f, Stick.JoystickValue.Y, 3);
+    }
+
+    [Fact]
+    public void A_control_shown_twice_by_the_tutorial_answers_once_and_lets_go_when_hidden()
+    {
+        var skill = Find<UIButton>("Skill");
+        var listeners = skill.OnClick.ListenerCount;
+        InGameEvent.OnTUtorialDeactiveAllButtons?.Invoke();
+        Assert.False(skill.GameObject.ActiveSelf);
+        InGameEvent.OnTutorialActiveSkill?.Invoke();
+        InGameEvent.OnTutorialActiveSkill?.Invoke();
+        Assert.True(skill.GameObject.ActiveSelf);
+        Assert.Equal(listeners + 1, skill.OnClick.ListenerCount);
+        InGameEvent.OnTutorialDeactiveSkill?.Invoke();
+        Assert.Equal(listeners, skill.OnClick.ListenerCount);
+        Host.Step();
+        Assert.Null(skill.GetComponent<Canvas>());
+
+        BravikLevelManager.Instance!.CurrentState = BravikLevelManager.State.PlayerDied;
+        InGameEvent.OnTUtorialDeactiveAllButtons?.Invoke();
+        InGameEvent.OnTutorialActiveSkill?.Invoke();
+        Assert.False(skill.GameObject.ActiveSelf);
+    }
+}
+
+public class WidgetTests() : HudFixture(campaign: true)
+{
+    [Fact]
+    public void Floating_numbers_come_from_the_pool_and_go_back_to_it()
+    {
+        var pool = PoolManager.Current.Get(InGameConst.POOL_HITDAMAGE)!;
+        var target = new GameObject("Target").Transform;
+        Host.Step(5);
+        List<HitNumber> Numbers() => Host.World.FindObjectsOfType<HitNumber>(includeInactive: true);
+        var before = Numbers().Count;
+        InGameEvent.OnHitTextEnemyHit?.Invoke(target, 0, JumpNumberHitManager.Color.White, 2f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 12345, JumpNumberHitManager.Color.Green, 0f);
+        var heal = Assert.Single(Numbers(), n => n.GameObject.ActiveSelf && n.Markup == "12.3K");
+        Assert.Equal(before + 1, Numbers().Count);
+        Assert.True(pool.IsSpawned(heal.GameObject));
+        Seconds(0.5f);
+        Assert.True(heal.GameObject.ActiveSelf);
+        Seconds(0.7f);
+        Assert.False(pool.IsSpawned(heal.GameObject));
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 7, JumpNumberHitManager.Color.Green, 0f);
+        Assert.Same(heal, Assert.Single(Numbers(), n => n.GameObject.ActiveSelf && n.Markup == "7"));
+        Assert.Equal(before + 1, Numbers().Count);
+        Assert.Equal("<size=8>120</size>", JumpNumberHitManager.Format(120, 8f));
+    }
+
+    [Fact]
+    public void An_enemy_arrow_shows_only_beyond_the_margin_and_pins_to_the_edge()
+    {
+        Host.Step(5);
+        var camera = ObjectInGameManager.Instance.cameraController!;
+        var lb = camera.GetLeftBottom();
+        var rt = camera.GetRightTop();
+        var enemy = LevelFixtureEnemy();
+        var y = (lb.Y + rt.Y) / 2f;
+        enemy.Transform.Position = new System.Numerics.Vector3(rt.X + 0.2f, y, 0f);
+        InGameEvent.OnEnemyCreated?.Invoke(enemy.GameObject);
+        Host.Step(2);
+        var arrow = enemy.GetComponentInChildren<Indicator>(true)!.indicator!;
+        Assert.False(arrow.ActiveSelf);
+        camera = ObjectInGameManager.Instance.cameraController!;
+        enemy.Transform.Position = new System.Numerics.Vector3(camera.GetRightTop().X + 0.4f, y, 0f);
+        Host.Step();
+        Assert.True(arrow.ActiveSelf);
+        Assert.Equal(camera.GetRightTop().X, arrow.Transform.Position.X, 1);
+        Assert.Equal(270f, arrow.Transform.Rotation, 1);
+        enemy.GameObject.SetActive(false);
+        Host.Step();
+        Assert.False(arrow.ActiveSelf);
+    }
+
+    private BaseEnemyLogic LevelFixtureEnemy()
+    {
+        var go = new GameObject("FarEnemy");
+        var core = new GameObject("Core", go.Transform);
+        var enemy = go.AddComponent<BaseEnemyLogic>();
+        enemy.enemyCore = core.Transform;
+        enemy.aimTarget = core.Transform;
+        return enemy;
+    }
+
+    [Fact]
+    public void The_armor_bar_hides_without_armor_and_fills_current_over_maximum()
+    {
+        var go = new GameObject("ArmorBar");
+        var barObject = new GameObject("Bar", go.Transform);
+        var bar = go.AddComponent<ArmorBarPlayer>();
+        bar._progressBar = barObject;
+        Host.Step();
+        InGameEvent.OnCharacterUpdateArmor?.Invoke(0, 200);
+        Assert.False(barObject.ActiveSelf);
+        InGameEvent.OnCharacterUpdateArmor?.Invoke(50, 200);
+        Assert.True(barObject.ActiveSelf);
+        Assert.Equal(0.25f, bar.FillAmount);
+    }
+
+    [Fact]
+    public void The_buff_strip_shows_one_slot_a_buff_with_its_stack_from_two()
+    {
+        var tracker = new GameObject("Tracker").AddComponent<PerkBuffTracking>();
+        var strip = new GameObject("Strip").AddComponent<PlayerHealthPerkTracking>();
+        strip.trackingManager = tracker;
+        strip.items = [.. Enumerable.Range(0, 5).Select(i =>
+        {
+            var item = new GameObject("Slot" + i, strip.Transform).AddComponent<PlayerHealthPerkTrackingItem>();
+            item.txtCount = item.GameObject.AddComponent<Bravik.Engine.Rendering.TextRenderer>();
+            return item;
+        })];
+        Host.Step();
+        tracker.AddBuff(PerkType.JumpTerminatorRelaxedJump, false, 3f);
+        tracker.AddBuff(PerkType.JumpBrawlerBravelyJump, false, 3f);
+        tracker.AddBuff(PerkType.JumpBrawlerBravelyJump, false, 3f);
+        tracker.AddBuff(PerkType.JumpHunterDecoyJump, false, 3f);
+        Assert.Equal([true, true, true, false, false], strip.items.Select(i => i.GameObject.ActiveSelf));
+        Assert.Equal("", strip.items[0].txtCount!.Text);
+        Assert.Equal("2", strip.items[1].txtCount!.Text);
+        tracker.ForceRemoveBuff(PerkType.JumpTerminatorRelaxedJump);
+        Assert.Equal("2", strip.items[0].txtCount!.Text);
+        Assert.False(strip.items[2].GameObject.ActiveSelf);
+    }
+}

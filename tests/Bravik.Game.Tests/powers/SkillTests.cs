@@ -1,0 +1,177 @@
+using Bravik.Engine.Input;
+
+namespace Bravik.Game.Tests.powers;
+
+public class SkillTests
+{
+    private static SkillController Controller => Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+
+    private static void Fire()
+    {
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+    }
+
+    [Fact]
+    public void Chrysa_heals_only_while_moving_a_share_every_fifth_of_a_second()
+    {
+        var level = new PowersLevel(heroId: 6);
+        var health = level.Health;
+        health.Damage(health.MaximumHealth / 2);
+        level.Host.Step(60);
+        var hurt = health.CurrentHealth;
+        Fire();
+        var skill = Controller.ActivedSkill!;
+        level.Host.Step(60);
+        Assert.Equal(hurt, health.CurrentHealth);
+
+        level.Press(Key.D, 60);
+        var step = (long)(health.MaximumHealth * (skill.TotalValueSkill / skill.Duration * 0.2f));
+        var healed = health.CurrentHealth - hurt;
+        Assert.True(healed > 0 && healed % step == 0, $"healed {healed} in steps of {step}");
+        Assert.InRange(healed / step, 3, 6);
+    }
+
+    [Fact]
+    public void Omega_armours_the_hero_raises_the_gun_and_gives_back_exactly_the_damage_it_had()
+    {
+        var level = new PowersLevel(heroId: 11);
+        var gun = level.Gun;
+        var before = gun.GetQshPower();
+        Fire();
+        var omega = Assert.IsType<SkillTerminatorOmega>(Controller.ActivedSkill);
+        Assert.Equal((long)(omega.TotalValueSkill * level.Health.MaximumHealth), level.Health.CurrentArmor);
+        Assert.Equal(before.Select(d => (float)(long)(d * 1.3f)), gun.GetQshPower());
+        Assert.True(omega.Drone!.IsOpen);
+
+        InGameEvent.OnWaveEnemiesCleared?.Invoke();
+        Assert.Equal(before, gun.GetQshPower());
+        Assert.Equal(0, level.Health.CurrentArmor);
+        Assert.False(omega.Drone.IsOpen);
+    }
+
+    [Fact]
+    public void Omegas_broken_armour_ends_its_effects_while_the_skill_runs_on()
+    {
+        var level = new PowersLevel(heroId: 11);
+        var before = level.Gun.GetQshPower();
+        Fire();
+        var omega = (SkillTerminatorOmega)Controller.ActivedSkill!;
+        level.Health.SetArmor(0, omega.Armor);
+        Assert.False(omega.EffectsOn);
+        Assert.Equal(before, level.Gun.GetQshPower());
+        Assert.True(Controller.IsSkillActive);
+        InGameEvent.OnIncreaseSkillEnergyByDecreaseHp?.Invoke(100f);
+        Assert.Equal(1000f, SkillData.instance.CurrentEnergy);
+    }
+
+    [Fact]
+    public void Rozas_aura_raises_the_fire_rate_while_the_hero_stands_in_it_and_takes_it_off_when_the_cat_goes()
+    {
+        var level = new PowersLevel(heroId: 7);
+        var gun = level.Gun;
+        var rates = gun.GetQshFirerate();
+        Fire();
+        var roza = Assert.IsType<SkillHunterRoza>(Controller.ActivedSkill);
+        level.Host.Step(10);
+        var aura = roza.Cat!.Buff!;
+        Assert.Equal(roza.ValueSkill, aura.FireRateBonus);
+        Assert.True(aura.IsBoosting);
+        // A change to a shooting gun waits for the end of its volley.
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.All(gun.GetQshFirerate().Zip(rates), p => Assert.True(p.First < p.Second));
+
+        // The cat goes with the hero still inside: the bonus must not outlive it.
+        InGameEvent.OnWaveEnemiesCleared?.Invoke();
+        Assert.False(aura.IsBoosting);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+    }
+
+    [Fact]
+    public void Rozas_aura_takes_its_bonus_off_once_per_leave_and_adds_it_again_on_return()
+    {
+        var level = new PowersLevel(heroId: 7);
+        var gun = level.Gun;
+        var rates = gun.GetQshFirerate();
+        Fire();
+        level.Host.Step(3);
+        var cat = ((SkillHunterRoza)Controller.ActivedSkill!).Cat!;
+        var home = level.Hero.Transform.Position;
+        level.Hero.Transform.Position = home + new System.Numerics.Vector3(8f, 0f, 0f);
+        level.Host.Step(3);
+        Assert.False(cat.Buff!.IsBoosting);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+        level.Hero.Transform.Position = home;
+        level.Host.Step(3);
+        Assert.True(cat.Buff.IsBoosting);
+        Controller.StopCurrentSkill();
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+    }
+
+    [Fact]
+    public void Rocky_slashes_each_second_with_a_gun_whose_bullets_carry_a_second_of_skill_damage()
+    {
+        var level = new PowersLevel(heroId: 0);
+        var slashes = 0;
+        level.Hero.GetComponent<CharacterSpine>()!.OnAnimEvent += e => { if (e.Name == "Skill_Shoot") slashes++; };
+        Fire();
+        var rocky = Assert.IsType<SkillBrawlerRocky>(Controller.ActivedSkill);
+        var gun = (SkillGunQSH)rocky.Gun!;
+        Assert.Equal((float)(long)(level.Gun.GetDPS() * rocky.ValueSkill), gun._qshShotCtrls[0].m_shotList[0].m_shotObj!.m_bulletPower.damage);
+        SkillBrawlerRockyPlayerBullet? Slash() => Bravik.Engine.Core.World.Current.FindObjectsOfType<SkillBrawlerRockyPlayerBullet>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+        Assert.True(level.Host.StepUntil(() => Slash() is not null, 90), "a slash flies");
+        var from = Slash()!.Transform.Position.X;
+        level.Host.Step(5);
+        Assert.True(Slash()!.Transform.Position.X > from, "the slash flies the way the hero aims");
+        level.Host.Step((int)(rocky.Duration * 60f) + 10);
+        Assert.False(Controller.IsSkillActive);
+        Assert.InRange(slashes, (int)rocky.Duration - 1, (int)rocky.Duration);
+        Assert.False(gun.GameObject.ActiveSelf);
+    }
+}
+
+public class LeonSkillTests
+{
+    private static SkillController Controller => Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+
+    [Fact]
+    public void Each_rocket_carries_the_dps_times_a_cycle_shared_by_its_rockets()
+    {
+        var level = new PowersLevel(heroId: 1);
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var leon = Assert.IsType<SkillSWATLeon>(Controller.ActivedSkill);
+        var dps = (long)(level.Gun.GetDPS() * leon.ValueSkill);
+        Assert.Equal((long)(dps / (10 / 1.65f)), leon.Gun!.RocketDamage());
+        Assert.True(level.Host.StepUntil(() => leon.Gun.Bullets.Count == 10, 120), "a fan of five lines from two barrels");
+    }
+
+    [Fact]
+    public void Rockets_fly_on_to_the_levels_own_edge_and_then_go_back_to_the_skill_pool()
+    {
+        var level = new PowersLevel(heroId: 1, beforeLoad: () =>
+        {
+            var manager = new Bravik.Engine.Core.GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
+            manager.LevelBounds = new Bounds(new System.Numerics.Vector3(20f, 5f, 0f), new System.Numerics.Vector3(60f, 40f, 1f));
+        });
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var gun = ((SkillSWATLeon)Controller.ActivedSkill!).Gun!;
+        Assert.True(level.Host.StepUntil(() => gun.Bullets.Count > 0, 120));
+        var rocket = gun.Bullets[0];
+        gun.StopShoot();
+        // Past x = 20, where a fixed edge would have put it away, but inside the wave's bounds (up to x = 50).
+        rocket.Transform.Position = new System.Numerics.Vector3(30f, 3f, 0f);
+        rocket.Transform.Rotation = -90f;
+        level.Host.Step();
+        Assert.True(rocket.GameObject.ActiveSelf);
+        rocket.Transform.Position = new System.Numerics.Vector3(53f, 3f, 0f);
+        level.Host.Step(2);
+        Assert.False(rocket.GameObject.ActiveSelf);
+        Assert.DoesNotContain(rocket, gun.Bullets);
+        Assert.False(Bravik.Engine.Pools.PoolManager.Current.Get(SkillContainer.PoolName)!.IsSpawned(rocket.GameObject));
+    }
+}
