@@ -16,6 +16,7 @@ public static class SkillTemplates
     private static readonly Color Drone = Color.FromHex("#2E4053");
     private static readonly Color Cat = Color.FromHex("#E59866");
     private static readonly Color Aura = Color.FromHex("#F7DC6F");
+    private static readonly Color Rocket = Color.FromHex("#E67E22");
 
     public static void Fill(SkillContainer skills)
     {
@@ -25,6 +26,7 @@ public static class SkillTemplates
         skills._skillTerminatorOmegaTitan ??= Titan();
         skills._skillTerminatorOmegaDrone ??= OmegaDrone();
         skills._skillTerminatorOmegaDroneSpawn ??= EnemyEffects.Burst("FxOmegaDroneSpawn", Shield, 16, 3f, 0.15f, 0.4f);
+        skills._skillSWATLeonGun ??= LeonPod();
         skills._skillHunterRozaCat ??= RozaCat();
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
@@ -100,6 +102,44 @@ public static class SkillTemplates
         lid.SortingOrder = 28;
         drone._openLook = open;
         drone._closedLook = closed;
+        return go;
+    }
+
+    /// <summary>A dark two-barrel pod over the shoulder; its rockets are orange with a white nose.</summary>
+    private static GameObject LeonPod()
+    {
+        var rocket = GameObject.CreateTemplate("LeonRocket");
+        rocket.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        rocket.AddComponent<QshBullet>();
+        rocket.AddComponent<SkillPoolBulletPlayer>()._isBulletFromQSH = false;
+        rocket.AddComponent<BulletHoming>().speedRotation = 12f;
+        rocket.AddComponent<SkillSWATLeonPlayerBullet>();
+        var body = rocket.AddComponent<CircleCollider>();
+        body.Radius = 0.15f;
+        body.IsTrigger = true;
+        var art = rocket.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(0.14f, 0.42f, Rocket, "LeonRocket");
+        art.SortingOrder = 24;
+        var nose = new GameObject("Nose", rocket.Transform).AddComponent<SpriteRenderer>();
+        nose.Sprite = Sprite.Circle(0.12f, Color.White, "LeonRocketNose");
+        nose.Transform.LocalPosition = new Vector3(0f, 0.18f, 0f);
+        nose.SortingOrder = 25;
+
+        var go = GameObject.CreateTemplate("LeonPod");
+        var pod = go.AddComponent<SkillSWATLeonGun>();
+        pod._prefabBullet = rocket;
+        var box = new GameObject("Pod", go.Transform).AddComponent<SpriteRenderer>();
+        box.Sprite = Sprite.RoundedBox(0.5f, 0.45f, 0.08f, Drone, "LeonPod");
+        box.Transform.LocalPosition = new Vector3(-0.35f, -0.1f, 0f);
+        box.SortingOrder = 21;
+        var barrels = new Transform[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var barrel = new GameObject("Barrel" + i, go.Transform);
+            barrel.Transform.LocalPosition = new Vector3(-0.45f + 0.2f * i, 0.1f, 0f);
+            barrels[i] = barrel.Transform;
+        }
+        pod._guns = barrels;
         return go;
     }
 

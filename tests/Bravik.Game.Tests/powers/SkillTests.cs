@@ -132,3 +132,46 @@ public class SkillTests
         Assert.False(gun.GameObject.ActiveSelf);
     }
 }
+
+public class LeonSkillTests
+{
+    private static SkillController Controller => Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+
+    [Fact]
+    public void Each_rocket_carries_the_dps_times_a_cycle_shared_by_its_rockets()
+    {
+        var level = new PowersLevel(heroId: 1);
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var leon = Assert.IsType<SkillSWATLeon>(Controller.ActivedSkill);
+        var dps = (long)(level.Gun.GetDPS() * leon.ValueSkill);
+        Assert.Equal((long)(dps / (10 / 1.65f)), leon.Gun!.RocketDamage());
+        Assert.True(level.Host.StepUntil(() => leon.Gun.Bullets.Count == 10, 120), "a fan of five lines from two barrels");
+    }
+
+    [Fact]
+    public void Rockets_fly_on_to_the_levels_own_edge_and_then_go_back_to_the_skill_pool()
+    {
+        var level = new PowersLevel(heroId: 1, beforeLoad: () =>
+        {
+            var manager = new Bravik.Engine.Core.GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
+            manager.LevelBounds = new Bounds(new System.Numerics.Vector3(20f, 5f, 0f), new System.Numerics.Vector3(60f, 40f, 1f));
+        });
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var gun = ((SkillSWATLeon)Controller.ActivedSkill!).Gun!;
+        Assert.True(level.Host.StepUntil(() => gun.Bullets.Count > 0, 120));
+        var rocket = gun.Bullets[0];
+        gun.StopShoot();
+        // Past x = 20, where a fixed edge would have put it away, but inside the wave's bounds (up to x = 50).
+        rocket.Transform.Position = new System.Numerics.Vector3(30f, 3f, 0f);
+        rocket.Transform.Rotation = -90f;
+        level.Host.Step();
+        Assert.True(rocket.GameObject.ActiveSelf);
+        rocket.Transform.Position = new System.Numerics.Vector3(53f, 3f, 0f);
+        level.Host.Step(2);
+        Assert.False(rocket.GameObject.ActiveSelf);
+        Assert.DoesNotContain(rocket, gun.Bullets);
+        Assert.False(Bravik.Engine.Pools.PoolManager.Current.Get(SkillContainer.PoolName)!.IsSpawned(rocket.GameObject));
+    }
+}

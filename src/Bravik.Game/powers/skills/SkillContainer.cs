@@ -18,9 +18,12 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillHunterRozaCatSpawn;
     public GameObject? _skillHunterRozaCatDeSpawn;
     public GameObject? _skillHunterRozaCatCastSpell;
+    public GameObject? _skillSWATLeonGun;
     public GameObject? _skillEngineerArgoChemicalSprayPoison;
 
     public SkillGunQSH? GetSkillBrawlerRockyGun(Transform parent) => GetInstanceFromPool(_skillBrawlerRockyGun, parent)?.GetComponent<SkillGunQSH>();
+
+    public SkillSWATLeonGun? GetSkillSWATLeonGun(Transform parent) => GetInstanceFromPool(_skillSWATLeonGun, parent)?.GetComponent<SkillSWATLeonGun>();
 
     public SkillTerminatorOmegaDrone? GetSkillTerminatorOmegaDrone(Vector3 position) =>
         GetInstanceFromPool(_skillTerminatorOmegaDrone, position)?.GetComponent<SkillTerminatorOmegaDrone>();

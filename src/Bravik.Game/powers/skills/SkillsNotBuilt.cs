@@ -25,8 +25,6 @@ public sealed class SkillHunterEagle : Skill;
 
 public sealed class SkillHunterGil : Skill;
 
-public sealed class SkillSWATLeon : Skill;
-
 public sealed class SkillSWATSophia : Skill;
 
 public sealed class SkillSWATVaresk : Skill;
