@@ -27,6 +27,7 @@ public static class SkillTemplates
         skills._skillTerminatorOmegaDrone ??= OmegaDrone();
         skills._skillTerminatorOmegaDroneSpawn ??= EnemyEffects.Burst("FxOmegaDroneSpawn", Shield, 16, 3f, 0.15f, 0.4f);
         skills._skillSWATLeonGun ??= LeonPod();
+        skills._skillGunslingerLena ??= Halo("FxLena", Color.FromHex("#F5B041"));
         skills._skillHunterRozaCat ??= RozaCat();
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
@@ -72,6 +73,16 @@ public static class SkillTemplates
         var fx = go.GetComponent<ParticleSystem>()!;
         fx.Looping = true;
         fx.RateOverTime = 14f;
+        return go;
+    }
+
+    /// <summary>A glowing ring with sparks rising from it.</summary>
+    private static GameObject Halo(string name, Color colour)
+    {
+        var go = Looping(name, colour);
+        var ring = new GameObject("Ring", go.Transform).AddComponent<SpriteRenderer>();
+        ring.Sprite = Sprite.Circle(0.7f, colour.WithAlpha(0.45f), name + "Ring");
+        ring.SortingOrder = 29;
         return go;
     }
 

@@ -175,3 +175,26 @@ public class LeonSkillTests
         Assert.False(Bravik.Engine.Pools.PoolManager.Current.Get(SkillContainer.PoolName)!.IsSpawned(rocket.GameObject));
     }
 }
+
+public class LenaSkillTests
+{
+    [Fact]
+    public void Lena_fires_one_step_faster_for_the_skill_and_gets_exactly_her_old_rate_back()
+    {
+        var level = new PowersLevel(heroId: 17);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        var gun = level.Gun;
+        var rates = gun.GetQshFirerate();
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var lena = Assert.IsType<SkillGunslingerLena>(controller.ActivedSkill);
+        Assert.True(lena.FxParent!.ActiveSelf);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.All(gun.GetQshFirerate().Zip(rates), p => Assert.Equal(p.Second / (1f + lena.ValueSkill), p.First, 4));
+
+        level.Host.Step((int)(lena.Duration * 60f) + 5);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+        Assert.False(lena.FxParent.ActiveSelf);
+    }
+}

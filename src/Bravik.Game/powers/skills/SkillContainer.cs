@@ -19,6 +19,7 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillHunterRozaCatDeSpawn;
     public GameObject? _skillHunterRozaCatCastSpell;
     public GameObject? _skillSWATLeonGun;
+    public GameObject? _skillGunslingerLena;
     public GameObject? _skillEngineerArgoChemicalSprayPoison;
 
     public SkillGunQSH? GetSkillBrawlerRockyGun(Transform parent) => GetInstanceFromPool(_skillBrawlerRockyGun, parent)?.GetComponent<SkillGunQSH>();
@@ -30,13 +31,18 @@ public class SkillContainer : SceneSingleton<SkillContainer>
 
     public SkillHunterRozaCat? GetSkillHunterRozaCat(Vector3 position) => GetInstanceFromPool(_skillHunterRozaCat, position)?.GetComponent<SkillHunterRozaCat>();
 
-    public GameObject? GetSkillBrawlerChrysaStayFx(Vector3 position) => Particle(_skillBrawlerChrysaStayFx, position);
+    /// <inheritdoc cref="GetSkillGunslingerLena"/>
+    public GameObject? GetSkillBrawlerChrysaStayFx(Vector3 position) => GetInstanceFromPool(_skillBrawlerChrysaStayFx, position);
 
     public GameObject? GetSkillBrawlerChrysaHealedFx(Vector3 position) => Particle(_skillBrawlerChrysaHealedFx, position);
 
     public GameObject? GetSkillTerminatorOmegaTitan(Vector3 position) => Particle(_skillTerminatorOmegaTitan, position);
 
     public GameObject? GetSkillTerminatorOmegaDroneSpawn(Vector3 position) => Particle(_skillTerminatorOmegaDroneSpawn, position);
+
+    /// <remarks>Kept for the level and hidden between activations, so it comes from "SkillPool": "FxPool" would take a
+    /// hidden effect back as finished.</remarks>
+    public GameObject? GetSkillGunslingerLena(Vector3 position) => GetInstanceFromPool(_skillGunslingerLena, position);
 
     public GameObject? GetSkillHunterRozaCatSpawn(Vector3 position) => Particle(_skillHunterRozaCatSpawn, position);
 

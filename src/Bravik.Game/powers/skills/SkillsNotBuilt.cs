@@ -19,8 +19,6 @@ public sealed class SkillGunslingerLucky : Skill;
 
 public sealed class SkillGunslingerKizan : Skill;
 
-public sealed class SkillGunslingerLena : Skill;
-
 public sealed class SkillHunterEagle : Skill;
 
 public sealed class SkillHunterGil : Skill;
