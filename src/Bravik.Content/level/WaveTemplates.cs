@@ -175,7 +175,7 @@ public sealed class WaveTemplates
 
     private static Vector2 Floor(float x) => new(x, 2.05f);
 
-    /// <summary>A hovering point in the open near <paramref name="x"/> and apart from <paramref name="avoid"/>: no platform above or below it, low enough for the hero to hit.</summary>
+    /// <summary>A point in the open near <paramref name="x"/> and apart from <paramref name="avoid"/>, skimming the floor in the hero's line of fire.</summary>
     private static Vector2 Air((int X, int Y, int Length, bool OneWay)[] layout, float x, float avoid = float.NaN)
     {
         for (var step = 0; step < Width; step++)
@@ -186,10 +186,10 @@ public sealed class WaveTemplates
                 var open = true;
                 foreach (var (px, _, length, _) in layout)
                     if (candidate > px - 1.5f && candidate < px + length + 1.5f) open = false;
-                if (open) return new Vector2(candidate, 3.6f);
+                if (open) return new Vector2(candidate, 2.7f);
             }
         }
-        return new Vector2(x, 3.6f);
+        return new Vector2(x, 2.7f);
     }
 
     public GameObject Arrival()

@@ -13,7 +13,7 @@ public class BaseGroundBossLogic : BaseEnemyLogic
     }
 
     /// <summary>The switch between the boss's brains, one per fighting stage.</summary>
-    public Behaviour? brainController;
+    public AIBrainController? brainController;
 
     [DontCopy] public EnemyEvent? phase0;
     [DontCopy] public EnemyEvent? phase1;
