@@ -17,6 +17,7 @@ public static class SkillTemplates
     private static readonly Color Cat = Color.FromHex("#E59866");
     private static readonly Color Aura = Color.FromHex("#F7DC6F");
     private static readonly Color Rocket = Color.FromHex("#E67E22");
+    private static readonly Color Bomb = Color.FromHex("#F4D03F");
 
     public static void Fill(SkillContainer skills)
     {
@@ -27,6 +28,9 @@ public static class SkillTemplates
         skills._skillTerminatorOmegaDrone ??= OmegaDrone();
         skills._skillTerminatorOmegaDroneSpawn ??= EnemyEffects.Burst("FxOmegaDroneSpawn", Shield, 16, 3f, 0.15f, 0.4f);
         skills._skillSWATLeonGun ??= LeonPod();
+        skills._skillEngineerDawnBomberDrone ??= DawnDrone();
+        skills._skillEngineerDawnBomberDroneSpawn ??= EnemyEffects.Burst("FxDawnDroneSpawn", Bomb, 16, 3f, 0.15f, 0.4f);
+        skills._skillEngineerDawnBomberDroneDespawn ??= EnemyEffects.Burst("FxDawnDroneDespawn", Drone, 16, 3f, 0.15f, 0.4f);
         skills._skillGunslingerLena ??= Halo("FxLena", Color.FromHex("#F5B041"));
         skills._skillHunterRozaCat ??= RozaCat();
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
@@ -151,6 +155,47 @@ public static class SkillTemplates
             barrels[i] = barrel.Transform;
         }
         pod._guns = barrels;
+        return go;
+    }
+
+    /// <summary>A wide grey drone with two rotors, dropping small yellow bombs straight down.</summary>
+    private static GameObject DawnDrone()
+    {
+        var bomb = GameObject.CreateTemplate("DawnBomb");
+        bomb.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        bomb.AddComponent<QshBullet>();
+        bomb.AddComponent<BulletPlayer>();
+        var body = bomb.AddComponent<CircleCollider>();
+        body.Radius = 0.14f;
+        body.IsTrigger = true;
+        var art = bomb.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(0.2f, 0.3f, Bomb, "DawnBomb");
+        art.SortingOrder = 24;
+
+        var go = GameObject.CreateTemplate("DawnDrone");
+        var drone = go.AddComponent<SkillEngineerDawnBomberDrone>();
+        var hull = new GameObject("Hull", go.Transform).AddComponent<SpriteRenderer>();
+        hull.Sprite = Sprite.RoundedBox(1.1f, 0.35f, 0.12f, Color.FromHex("#7F8C8D"), "DawnDroneHull");
+        hull.SortingOrder = 26;
+        foreach (var x in new[] { -0.5f, 0.5f })
+        {
+            var rotor = new GameObject("Rotor", go.Transform).AddComponent<SpriteRenderer>();
+            rotor.Sprite = Sprite.Rectangle(0.6f, 0.06f, Color.FromHex("#D5D8DC"), "DawnDroneRotor");
+            rotor.Transform.LocalPosition = new Vector3(x, 0.25f, 0f);
+            rotor.SortingOrder = 27;
+        }
+        var ctrl = new GameObject("Shot", go.Transform).AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = true;
+        var pattern = new GameObject("Pattern", ctrl.Transform).AddComponent<QshPlayerBaseShoot>();
+        pattern.m_bulletPrefab = bomb;
+        pattern.m_angle = 180f;
+        pattern.m_bulletNum = 1;
+        pattern.m_bulletSpeed = 9f;
+        pattern.m_useAutoRelease = true;
+        pattern.m_autoReleaseTime = 1.5f;
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = 0.25f });
+        drone._qshShotCtrl = ctrl;
         return go;
     }
 

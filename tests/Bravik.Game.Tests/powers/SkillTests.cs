@@ -198,3 +198,28 @@ public class LenaSkillTests
         Assert.False(lena.FxParent.ActiveSelf);
     }
 }
+
+public class DawnSkillTests
+{
+    [Fact]
+    public void Dawns_drone_reaches_its_point_below_the_levels_top_before_it_bombs_and_flies_home_at_the_end()
+    {
+        var level = new PowersLevel(heroId: 13, beforeLoad: () =>
+            new Bravik.Engine.Core.GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>().LevelBounds =
+                new Bounds(new System.Numerics.Vector3(0f, 4f, 0f), new System.Numerics.Vector3(40f, 12f, 1f)));
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var dawn = Assert.IsType<SkillEngineerDawn>(controller.ActivedSkill);
+        var drone = Assert.Single(dawn.Drones);
+        Assert.Equal(new System.Numerics.Vector3(0f, 8f, 0f), drone.ShootingPoint);
+        Assert.False(drone.Firing);
+        Assert.True(level.Host.StepUntil(() => drone.Firing, 240));
+        Assert.InRange(drone.Transform.Position.Y, 7.8f, 8.2f);
+
+        controller.StopCurrentSkill();
+        Assert.Empty(dawn.Drones);
+        Assert.True(level.Host.StepUntil(() => !drone.GameObject.ActiveSelf, 300));
+        Assert.False(drone.Firing);
+    }
+}

@@ -20,11 +20,21 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillHunterRozaCatCastSpell;
     public GameObject? _skillSWATLeonGun;
     public GameObject? _skillGunslingerLena;
+    public GameObject? _skillEngineerDawnBomberDrone;
+    public GameObject? _skillEngineerDawnBomberDroneSpawn;
+    public GameObject? _skillEngineerDawnBomberDroneDespawn;
     public GameObject? _skillEngineerArgoChemicalSprayPoison;
 
     public SkillGunQSH? GetSkillBrawlerRockyGun(Transform parent) => GetInstanceFromPool(_skillBrawlerRockyGun, parent)?.GetComponent<SkillGunQSH>();
 
     public SkillSWATLeonGun? GetSkillSWATLeonGun(Transform parent) => GetInstanceFromPool(_skillSWATLeonGun, parent)?.GetComponent<SkillSWATLeonGun>();
+
+    public SkillEngineerDawnBomberDrone? GetSkillEngineerDawnBomberDrone(Vector3 position) =>
+        GetInstanceFromPool(_skillEngineerDawnBomberDrone, position)?.GetComponent<SkillEngineerDawnBomberDrone>();
+
+    public GameObject? GetSkillEngineerDawnBomberDroneSpawn(Vector3 position) => Particle(_skillEngineerDawnBomberDroneSpawn, position);
+
+    public GameObject? GetSkillEngineerDawnBomberDroneDespawn(Vector3 position) => Particle(_skillEngineerDawnBomberDroneDespawn, position);
 
     public SkillTerminatorOmegaDrone? GetSkillTerminatorOmegaDrone(Vector3 position) =>
         GetInstanceFromPool(_skillTerminatorOmegaDrone, position)?.GetComponent<SkillTerminatorOmegaDrone>();

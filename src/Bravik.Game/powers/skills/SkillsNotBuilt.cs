@@ -11,8 +11,6 @@ public sealed class SkillTerminatorRedi : Skill;
 
 public sealed class SkillEngineerIfrit : Skill;
 
-public sealed class SkillEngineerDawn : Skill;
-
 public sealed class SkillEngineerArgo : Skill;
 
 public sealed class SkillGunslingerLucky : Skill;
