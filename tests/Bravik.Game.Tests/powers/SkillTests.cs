@@ -223,3 +223,31 @@ public class DawnSkillTests
         Assert.False(drone.Firing);
     }
 }
+
+public class KizanSkillTests
+{
+    [Fact]
+    public void Kizan_steps_up_per_kill_while_the_skill_runs_and_loses_every_step_at_its_end()
+    {
+        var level = new PowersLevel(heroId: 16);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        var gun = level.Gun;
+        var rates = gun.GetQshFirerate();
+        var enemy = level.Level.ListEnemies[0];
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var kizan = Assert.IsType<SkillGunslingerKizan>(controller.ActivedSkill);
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        Assert.Equal(2, kizan.Times);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.All(gun.GetQshFirerate().Zip(rates), p => Assert.Equal(p.Second / (1f + 2 * kizan.ValueSkill), p.First, 4));
+
+        controller.StopCurrentSkill();
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        Assert.Equal(0, kizan.Times);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+    }
+}

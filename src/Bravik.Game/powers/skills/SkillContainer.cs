@@ -20,6 +20,7 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillHunterRozaCatCastSpell;
     public GameObject? _skillSWATLeonGun;
     public GameObject? _skillGunslingerLena;
+    public GameObject? _skillGunslingerKizan;
     public GameObject? _skillEngineerDawnBomberDrone;
     public GameObject? _skillEngineerDawnBomberDroneSpawn;
     public GameObject? _skillEngineerDawnBomberDroneDespawn;
@@ -53,6 +54,9 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     /// <remarks>Kept for the level and hidden between activations, so it comes from "SkillPool": "FxPool" would take a
     /// hidden effect back as finished.</remarks>
     public GameObject? GetSkillGunslingerLena(Vector3 position) => GetInstanceFromPool(_skillGunslingerLena, position);
+
+    /// <inheritdoc cref="GetSkillGunslingerLena"/>
+    public GameObject? GetSkillGunslingerKizan(Vector3 position) => GetInstanceFromPool(_skillGunslingerKizan, position);
 
     public GameObject? GetSkillHunterRozaCatSpawn(Vector3 position) => Particle(_skillHunterRozaCatSpawn, position);
 

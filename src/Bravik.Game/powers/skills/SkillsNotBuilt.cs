@@ -15,8 +15,6 @@ public sealed class SkillEngineerArgo : Skill;
 
 public sealed class SkillGunslingerLucky : Skill;
 
-public sealed class SkillGunslingerKizan : Skill;
-
 public sealed class SkillHunterEagle : Skill;
 
 public sealed class SkillHunterGil : Skill;
