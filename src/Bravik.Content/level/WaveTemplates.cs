@@ -108,6 +108,15 @@ public sealed class WaveTemplates
         box.IsTrigger = true;
         var trigger = door.AddComponent<GateTrigger>();
         component.gateTriggers.Add(trigger);
+        SupplyArt.GateSkins(component);
+        component.skeletonAnimationGateBottom = SupplyArt.DoorEmblem(gate, "BottomEmblem", new Vector2(0f, 0.9f));
+        var label = new GameObject("BottomLabel", gate.Transform).AddComponent<TextRenderer>();
+        label.FontSize = 0.3f;
+        label.Color = Color.FromHex("#F4F6F7");
+        label.SortingOrder = 7;
+        label.Transform.LocalPosition = new Vector3(0f, 4.7f, 0f);
+        label.GameObject.SetActive(false);
+        component.textGates.Add(label);
     }
 
     /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>
@@ -166,7 +175,7 @@ public sealed class WaveTemplates
 
     private static Vector2 Floor(float x) => new(x, 2.05f);
 
-    /// <summary>A hovering point in the open near <paramref name="x"/> and apart from <paramref name="avoid"/>: no platform above or below it, low enough for the hero to hit.</summary>
+    /// <summary>A point in the open near <paramref name="x"/> and apart from <paramref name="avoid"/>, skimming the floor in the hero's line of fire.</summary>
     private static Vector2 Air((int X, int Y, int Length, bool OneWay)[] layout, float x, float avoid = float.NaN)
     {
         for (var step = 0; step < Width; step++)
@@ -177,10 +186,10 @@ public sealed class WaveTemplates
                 var open = true;
                 foreach (var (px, _, length, _) in layout)
                     if (candidate > px - 1.5f && candidate < px + length + 1.5f) open = false;
-                if (open) return new Vector2(candidate, 3.6f);
+                if (open) return new Vector2(candidate, 2.7f);
             }
         }
-        return new Vector2(x, 3.6f);
+        return new Vector2(x, 2.7f);
     }
 
     public GameObject Arrival()

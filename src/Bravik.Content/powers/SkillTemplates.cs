@@ -16,6 +16,8 @@ public static class SkillTemplates
     private static readonly Color Drone = Color.FromHex("#2E4053");
     private static readonly Color Cat = Color.FromHex("#E59866");
     private static readonly Color Aura = Color.FromHex("#F7DC6F");
+    private static readonly Color Rocket = Color.FromHex("#E67E22");
+    private static readonly Color Bomb = Color.FromHex("#F4D03F");
 
     public static void Fill(SkillContainer skills)
     {
@@ -25,6 +27,12 @@ public static class SkillTemplates
         skills._skillTerminatorOmegaTitan ??= Titan();
         skills._skillTerminatorOmegaDrone ??= OmegaDrone();
         skills._skillTerminatorOmegaDroneSpawn ??= EnemyEffects.Burst("FxOmegaDroneSpawn", Shield, 16, 3f, 0.15f, 0.4f);
+        skills._skillSWATLeonGun ??= LeonPod();
+        skills._skillEngineerDawnBomberDrone ??= DawnDrone();
+        skills._skillEngineerDawnBomberDroneSpawn ??= EnemyEffects.Burst("FxDawnDroneSpawn", Bomb, 16, 3f, 0.15f, 0.4f);
+        skills._skillEngineerDawnBomberDroneDespawn ??= EnemyEffects.Burst("FxDawnDroneDespawn", Drone, 16, 3f, 0.15f, 0.4f);
+        skills._skillGunslingerLena ??= Halo("FxLena", Color.FromHex("#F5B041"));
+        skills._skillGunslingerKizan ??= Halo("FxKizan", Color.FromHex("#EC7063"));
         skills._skillHunterRozaCat ??= RozaCat();
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
@@ -73,6 +81,16 @@ public static class SkillTemplates
         return go;
     }
 
+    /// <summary>A glowing ring with sparks rising from it.</summary>
+    private static GameObject Halo(string name, Color colour)
+    {
+        var go = Looping(name, colour);
+        var ring = new GameObject("Ring", go.Transform).AddComponent<SpriteRenderer>();
+        ring.Sprite = Sprite.Circle(0.7f, colour.WithAlpha(0.45f), name + "Ring");
+        ring.SortingOrder = 29;
+        return go;
+    }
+
     private static GameObject Titan()
     {
         var go = GameObject.CreateTemplate("OmegaTitan");
@@ -100,6 +118,85 @@ public static class SkillTemplates
         lid.SortingOrder = 28;
         drone._openLook = open;
         drone._closedLook = closed;
+        return go;
+    }
+
+    /// <summary>A dark two-barrel pod over the shoulder; its rockets are orange with a white nose.</summary>
+    private static GameObject LeonPod()
+    {
+        var rocket = GameObject.CreateTemplate("LeonRocket");
+        rocket.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        rocket.AddComponent<QshBullet>();
+        rocket.AddComponent<SkillPoolBulletPlayer>()._isBulletFromQSH = false;
+        rocket.AddComponent<BulletHoming>().speedRotation = 12f;
+        rocket.AddComponent<SkillSWATLeonPlayerBullet>();
+        var body = rocket.AddComponent<CircleCollider>();
+        body.Radius = 0.15f;
+        body.IsTrigger = true;
+        var art = rocket.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(0.14f, 0.42f, Rocket, "LeonRocket");
+        art.SortingOrder = 24;
+        var nose = new GameObject("Nose", rocket.Transform).AddComponent<SpriteRenderer>();
+        nose.Sprite = Sprite.Circle(0.12f, Color.White, "LeonRocketNose");
+        nose.Transform.LocalPosition = new Vector3(0f, 0.18f, 0f);
+        nose.SortingOrder = 25;
+
+        var go = GameObject.CreateTemplate("LeonPod");
+        var pod = go.AddComponent<SkillSWATLeonGun>();
+        pod._prefabBullet = rocket;
+        var box = new GameObject("Pod", go.Transform).AddComponent<SpriteRenderer>();
+        box.Sprite = Sprite.RoundedBox(0.5f, 0.45f, 0.08f, Drone, "LeonPod");
+        box.Transform.LocalPosition = new Vector3(-0.35f, -0.1f, 0f);
+        box.SortingOrder = 21;
+        var barrels = new Transform[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var barrel = new GameObject("Barrel" + i, go.Transform);
+            barrel.Transform.LocalPosition = new Vector3(-0.45f + 0.2f * i, 0.1f, 0f);
+            barrels[i] = barrel.Transform;
+        }
+        pod._guns = barrels;
+        return go;
+    }
+
+    /// <summary>A wide grey drone with two rotors, dropping small yellow bombs straight down.</summary>
+    private static GameObject DawnDrone()
+    {
+        var bomb = GameObject.CreateTemplate("DawnBomb");
+        bomb.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        bomb.AddComponent<QshBullet>();
+        bomb.AddComponent<BulletPlayer>();
+        var body = bomb.AddComponent<CircleCollider>();
+        body.Radius = 0.14f;
+        body.IsTrigger = true;
+        var art = bomb.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(0.2f, 0.3f, Bomb, "DawnBomb");
+        art.SortingOrder = 24;
+
+        var go = GameObject.CreateTemplate("DawnDrone");
+        var drone = go.AddComponent<SkillEngineerDawnBomberDrone>();
+        var hull = new GameObject("Hull", go.Transform).AddComponent<SpriteRenderer>();
+        hull.Sprite = Sprite.RoundedBox(1.1f, 0.35f, 0.12f, Color.FromHex("#7F8C8D"), "DawnDroneHull");
+        hull.SortingOrder = 26;
+        foreach (var x in new[] { -0.5f, 0.5f })
+        {
+            var rotor = new GameObject("Rotor", go.Transform).AddComponent<SpriteRenderer>();
+            rotor.Sprite = Sprite.Rectangle(0.6f, 0.06f, Color.FromHex("#D5D8DC"), "DawnDroneRotor");
+            rotor.Transform.LocalPosition = new Vector3(x, 0.25f, 0f);
+            rotor.SortingOrder = 27;
+        }
+        var ctrl = new GameObject("Shot", go.Transform).AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = true;
+        var pattern = new GameObject("Pattern", ctrl.Transform).AddComponent<QshPlayerBaseShoot>();
+        pattern.m_bulletPrefab = bomb;
+        pattern.m_angle = 180f;
+        pattern.m_bulletNum = 1;
+        pattern.m_bulletSpeed = 9f;
+        pattern.m_useAutoRelease = true;
+        pattern.m_autoReleaseTime = 1.5f;
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = 0.25f });
+        drone._qshShotCtrl = ctrl;
         return go;
     }
 

@@ -231,6 +231,21 @@ internal static class CampaignScreen
             }
             info.rectEnergySoldiers[i] = pips;
         }
+        // While the tutorial is not complete the seats are locked: the squad is the one the tutorial gives.
+        var locks = panel.GameObject.AddComponent<UILockButtonManager>();
+        var overlays = Fill("LockOverlays", panel.Transform);
+        overlays.GameObject.AddComponent<UILayoutIgnore>();
+        foreach (var seat in new[] { info.vehicle }.Concat(info.soldiers))
+        {
+            var button = seat.btnAdd!.GetComponent<UIRect>()!;
+            var overlay = Rect("Lock " + button.GameObject.Name, overlays.Transform, Middle, button.SizeDelta);
+            Image(overlay, new Color(0.05f, 0.05f, 0.05f, 0.72f), 12f).RaycastTarget = true;
+            Icon("Padlock", overlay.Transform, Middle, new Vector2(40f, 46f), Sprite.RoundedBox(1f, 1f, 0.2f, SceneKit.Muted));
+            overlay.GameObject.SetActive(false);
+            locks.lsButtonCanLocks.Add(button);
+            locks.lstRectOverlay.Add(overlay);
+        }
+        info.uiLockManager = locks;
     }
 
     private static UIPanelCampaignNavigation Navigation(Transform screen, Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)

@@ -380,6 +380,23 @@ public class CampaignScreenTests : MenuFixture
         Assert.Empty(Host.World.FindObjectsOfType<UICampaignOjectGenerateMapNodeLevel>());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_seats_take_taps_only_once_the_tutorial_is_complete(bool complete)
+    {
+        TutorialDataController.instance.tutorial = new Tutorial { phase = complete ? 5 : 4, complete = complete };
+        OpenCampaign(Chapters());
+
+        Tap(Button("btnSoldier 0"));
+
+        Assert.Equal(complete, Manager.CurActivePopup?.GameObject.Name == UIElementNameConst.POPUP_SOLDIER);
+        if (!complete) return;
+        Assert.Equal(0, UIVehiclesManager.s_slotSquadSelected);
+        Assert.Equal(0, UISoldierManager.s_soldierSelected?.id);
+        Assert.Equal(0, UIVehiclesManager.s_vehicleSelected?.id);
+    }
+
     /// <summary>Taps the node map's picture where a map item is drawn.</summary>
     private void TapMapItem(UIPanelNodeLevelItem item)
     {

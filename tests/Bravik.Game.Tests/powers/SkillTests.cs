@@ -132,3 +132,122 @@ public class SkillTests
         Assert.False(gun.GameObject.ActiveSelf);
     }
 }
+
+public class LeonSkillTests
+{
+    private static SkillController Controller => Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+
+    [Fact]
+    public void Each_rocket_carries_the_dps_times_a_cycle_shared_by_its_rockets()
+    {
+        var level = new PowersLevel(heroId: 1);
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var leon = Assert.IsType<SkillSWATLeon>(Controller.ActivedSkill);
+        var dps = (long)(level.Gun.GetDPS() * leon.ValueSkill);
+        Assert.Equal((long)(dps / (10 / 1.65f)), leon.Gun!.RocketDamage());
+        Assert.True(level.Host.StepUntil(() => leon.Gun.Bullets.Count == 10, 120), "a fan of five lines from two barrels");
+    }
+
+    [Fact]
+    public void Rockets_fly_on_to_the_levels_own_edge_and_then_go_back_to_the_skill_pool()
+    {
+        var level = new PowersLevel(heroId: 1, beforeLoad: () =>
+        {
+            var manager = new Bravik.Engine.Core.GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
+            manager.LevelBounds = new Bounds(new System.Numerics.Vector3(20f, 5f, 0f), new System.Numerics.Vector3(60f, 40f, 1f));
+        });
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var gun = ((SkillSWATLeon)Controller.ActivedSkill!).Gun!;
+        Assert.True(level.Host.StepUntil(() => gun.Bullets.Count > 0, 120));
+        var rocket = gun.Bullets[0];
+        gun.StopShoot();
+        // Past x = 20, where a fixed edge would have put it away, but inside the wave's bounds (up to x = 50).
+        rocket.Transform.Position = new System.Numerics.Vector3(30f, 3f, 0f);
+        rocket.Transform.Rotation = -90f;
+        level.Host.Step();
+        Assert.True(rocket.GameObject.ActiveSelf);
+        rocket.Transform.Position = new System.Numerics.Vector3(53f, 3f, 0f);
+        level.Host.Step(2);
+        Assert.False(rocket.GameObject.ActiveSelf);
+        Assert.DoesNotContain(rocket, gun.Bullets);
+        Assert.False(Bravik.Engine.Pools.PoolManager.Current.Get(SkillContainer.PoolName)!.IsSpawned(rocket.GameObject));
+    }
+}
+
+public class LenaSkillTests
+{
+    [Fact]
+    public void Lena_fires_one_step_faster_for_the_skill_and_gets_exactly_her_old_rate_back()
+    {
+        var level = new PowersLevel(heroId: 17);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        var gun = level.Gun;
+        var rates = gun.GetQshFirerate();
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var lena = Assert.IsType<SkillGunslingerLena>(controller.ActivedSkill);
+        Assert.True(lena.FxParent!.ActiveSelf);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.All(gun.GetQshFirerate().Zip(rates), p => Assert.Equal(p.Second / (1f + lena.ValueSkill), p.First, 4));
+
+        level.Host.Step((int)(lena.Duration * 60f) + 5);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+        Assert.False(lena.FxParent.ActiveSelf);
+    }
+}
+
+public class DawnSkillTests
+{
+    [Fact]
+    public void Dawns_drone_reaches_its_point_below_the_levels_top_before_it_bombs_and_flies_home_at_the_end()
+    {
+        var level = new PowersLevel(heroId: 13, beforeLoad: () =>
+            new Bravik.Engine.Core.GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>().LevelBounds =
+                new Bounds(new System.Numerics.Vector3(0f, 4f, 0f), new System.Numerics.Vector3(40f, 12f, 1f)));
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var dawn = Assert.IsType<SkillEngineerDawn>(controller.ActivedSkill);
+        var drone = Assert.Single(dawn.Drones);
+        Assert.Equal(new System.Numerics.Vector3(0f, 8f, 0f), drone.ShootingPoint);
+        Assert.False(drone.Firing);
+        Assert.True(level.Host.StepUntil(() => drone.Firing, 240));
+        Assert.InRange(drone.Transform.Position.Y, 7.8f, 8.2f);
+
+        controller.StopCurrentSkill();
+        Assert.Empty(dawn.Drones);
+        Assert.True(level.Host.StepUntil(() => !drone.GameObject.ActiveSelf, 300));
+        Assert.False(drone.Firing);
+    }
+}
+
+public class KizanSkillTests
+{
+    [Fact]
+    public void Kizan_steps_up_per_kill_while_the_skill_runs_and_loses_every_step_at_its_end()
+    {
+        var level = new PowersLevel(heroId: 16);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        var gun = level.Gun;
+        var rates = gun.GetQshFirerate();
+        var enemy = level.Level.ListEnemies[0];
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var kizan = Assert.IsType<SkillGunslingerKizan>(controller.ActivedSkill);
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        Assert.Equal(2, kizan.Times);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.All(gun.GetQshFirerate().Zip(rates), p => Assert.Equal(p.Second / (1f + 2 * kizan.ValueSkill), p.First, 4));
+
+        controller.StopCurrentSkill();
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        Assert.Equal(0, kizan.Times);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+    }
+}

@@ -11,21 +11,13 @@ public sealed class SkillTerminatorRedi : Skill;
 
 public sealed class SkillEngineerIfrit : Skill;
 
-public sealed class SkillEngineerDawn : Skill;
-
 public sealed class SkillEngineerArgo : Skill;
 
 public sealed class SkillGunslingerLucky : Skill;
 
-public sealed class SkillGunslingerKizan : Skill;
-
-public sealed class SkillGunslingerLena : Skill;
-
 public sealed class SkillHunterEagle : Skill;
 
 public sealed class SkillHunterGil : Skill;
-
-public sealed class SkillSWATLeon : Skill;
 
 public sealed class SkillSWATSophia : Skill;
 
