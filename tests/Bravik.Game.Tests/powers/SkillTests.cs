@@ -251,3 +251,24 @@ public class KizanSkillTests
         Assert.Equal(rates, gun.GetQshFirerate());
     }
 }
+
+public class GilSkillTests
+{
+    [Fact]
+    public void Gils_bullets_deal_the_skill_value_and_burst_into_blasts_that_go_back_to_the_pool()
+    {
+        var level = new PowersLevel(heroId: 8, captureLog: true);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var gil = Assert.IsType<SkillHunterGil>(controller.ActivedSkill);
+        var gun = (SkillGunQSH)gil.Gun!;
+        Assert.Equal((float)(long)gil.ValueSkill, gun._qshShotCtrls[0].m_shotList[0].m_shotObj!.m_bulletPower.damage);
+        SkillHunterGilExplosion? Blast() => Bravik.Engine.Core.World.Current.FindObjectsOfType<SkillHunterGilExplosion>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+        Assert.True(level.Host.StepUntil(() => Blast() is not null, 180), "a slug bursts on a target");
+        var blast = Blast()!;
+        InGameEvent.OnWaveEnemiesCleared?.Invoke();
+        Assert.False(blast.GameObject.ActiveSelf);
+        Assert.DoesNotContain(level.Log!.Lines, l => l.Level == Bravik.Engine.Core.LogLevel.Error && l.Text.Contains("Stun", StringComparison.Ordinal));
+    }
+}

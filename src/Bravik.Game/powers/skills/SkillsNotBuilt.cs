@@ -17,8 +17,6 @@ public sealed class SkillGunslingerLucky : Skill;
 
 public sealed class SkillHunterEagle : Skill;
 
-public sealed class SkillHunterGil : Skill;
-
 public sealed class SkillSWATSophia : Skill;
 
 public sealed class SkillSWATVaresk : Skill;
