@@ -32,5 +32,6 @@ public static class ContentRegistry
         HudGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
+        SoldierScreenScene.Register(world);
     }
 }

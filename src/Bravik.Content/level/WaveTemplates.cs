@@ -108,6 +108,15 @@ public sealed class WaveTemplates
         box.IsTrigger = true;
         var trigger = door.AddComponent<GateTrigger>();
         component.gateTriggers.Add(trigger);
+        SupplyArt.GateSkins(component);
+        component.skeletonAnimationGateBottom = SupplyArt.DoorEmblem(gate, "BottomEmblem", new Vector2(0f, 0.9f));
+        var label = new GameObject("BottomLabel", gate.Transform).AddComponent<TextRenderer>();
+        label.FontSize = 0.3f;
+        label.Color = Color.FromHex("#F4F6F7");
+        label.SortingOrder = 7;
+        label.Transform.LocalPosition = new Vector3(0f, 4.7f, 0f);
+        label.GameObject.SetActive(false);
+        component.textGates.Add(label);
     }
 
     /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>

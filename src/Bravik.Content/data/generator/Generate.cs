@@ -227,6 +227,9 @@ static class Tables
         "Roza" => Levels(5f, 0.5f),
         // The decoy and the dog shoot with the hero's DPS times the value per second.
         "Eagle" or "Varesk" => Levels(8f, 0.8f),
+        // Fire-rate steps: Lena's for the whole skill (+50 %), Kizan's for each kill (+10 %).
+        "Lena" => Levels(6f, 0.6f),
+        "Kizan" => Levels(1f, 0.1f),
         // The grenade gun's bullet damage is the value per second itself.
         "Gil" => Levels(600f, 60f),
         _ => Levels(24f + 6f * (stars - 3), 2f),

@@ -41,7 +41,11 @@ public class SkillBrawlerChrysa : Skill
         base.Active();
         _heal?.Stop();
         if (_playerHealth is not null) _heal = _playerHealth.StartRoutine(Heal());
-        foreach (var fx in _fxStays) fx.SetActive(true);
+        foreach (var fx in _fxStays)
+        {
+            fx.SetActive(true);
+            foreach (var particles in fx.GetComponentsInChildren<ParticleSystem>()) particles.Play();
+        }
     }
 
     private IEnumerator<object?> Heal()
