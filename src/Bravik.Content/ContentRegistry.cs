@@ -27,9 +27,11 @@ public static class ContentRegistry
         SkillTestScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
+        BossArenaScene.Register(world);
         HeroGalleryScene.Register(world);
         HudGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
+        SoldierScreenScene.Register(world);
     }
 }

@@ -27,7 +27,7 @@ public static class KindRigs
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_laserDrone, s_shotgun, s_killer, s_drone2, s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
+    private static SkeletonData? s_mine, s_marineW2, s_laserDrone, s_shotgun, s_killer, s_drone2, s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
@@ -51,6 +51,42 @@ public static class KindRigs
     public static SkeletonData KillerDrone => s_killer ??= BuildKillerDrone();
     public static SkeletonData Drone2 => s_drone2 ??= BuildDrone2();
     public static SkeletonData LaserDrone => s_laserDrone ??= BuildLaserDrone();
+    public static SkeletonData LandMine => s_mine ??= BuildLandMine();
+    public static SkeletonData MarineW2 => s_marineW2 ??= BuildMarineW2();
+
+    /// <summary>A flat hazard-striped disc with a blinking red button.</summary>
+    private static SkeletonData BuildLandMine()
+    {
+        var rig = new SkeletonBuilder("LandMine").Bone("root").Bone("body", "root", y: 0.12f).Bone("button", "body", y: 0.12f);
+        rig.Slot("body", "body", "body").Slot("stripe", "body", "stripe").Slot("button", "button", "button");
+        rig.Attach("body", new CapsuleAttachment("body", new Vector2(-0.3f, 0f), new Vector2(0.3f, 0f), 0.12f, Color.FromHex("#424949")))
+            .Attach("stripe", new RectangleAttachment("stripe", Vector2.Zero, 0.5f, 0.06f, Color.FromHex("#F1C40F")))
+            .Attach("button", new CircleAttachment("button", Vector2.Zero, 0.07f, Color.FromHex("#E74C3C")));
+        Events(rig);
+        Still(rig, "button", 0f);
+        rig.Animation("Armed", 0.2f).Scale("button", (0f, 1f, 1f), (0.1f, 1.6f, 1.6f), (0.2f, 1f, 1f));
+        return rig.Build();
+    }
+
+    /// <summary>A black-clad marine with a red visor and a twin-barrel rifle.</summary>
+    private static SkeletonData BuildMarineW2()
+    {
+        var ops = Color.FromHex("#212F3D");
+        var rig = Soldier("MarineW2", 0.9f, 0.75f).Bone(EnemyRigs.MuzzleBone, "hand", x: 0.8f, y: 0.05f);
+        rig.Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso").Slot("head", "head", "head")
+            .Slot("visor", "head", "visor").Slot("gun", "hand", "gun").Slot("arm", "arm", "arm").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.85f, 0f), 0.1f, ops))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.85f, 0f), 0.1f, ops))
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.35f, 0f), 0.8f, 0.55f, Color.FromHex("#34495E")))
+            .Attach("head", new RectangleAttachment("head", new Vector2(0.16f, 0f), 0.34f, 0.36f, ops))
+            .Attach("visor", new RectangleAttachment("visor", new Vector2(0.2f, 0.1f), 0.1f, 0.3f, Color.FromHex("#E74C3C")))
+            .Attach("gun", new PolygonAttachment("gun", [new(-0.1f, -0.09f), new(0.8f, -0.05f), new(0.8f, 0.12f), new(-0.1f, 0.14f)], Dark))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.08f, ops))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.1f), new(0.35f, 0f), new(0f, 0.1f)], Flash));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.8f);
+        return rig.Build();
+    }
 
     /// <summary>A white wedge drone with one big red lens at its front.</summary>
     private static SkeletonData BuildLaserDrone()

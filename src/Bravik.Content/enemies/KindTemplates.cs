@@ -34,6 +34,8 @@ public sealed class KindTemplates
     public const int ShotgunnerId = 6;
     public const int KillerDroneId = 15;
     public const int LaserDroneId = 22;
+    public const int LandMineId = 17;
+    public const int MarineW2Id = 1;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -67,6 +69,8 @@ public sealed class KindTemplates
     public GameObject KillerDrone { get; }
     public GameObject SecondDrone { get; }
     public GameObject LaserDrone { get; }
+    public GameObject LandMine { get; }
+    public GameObject MarineW2 { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -95,6 +99,8 @@ public sealed class KindTemplates
         KillerDrone = BuildKillerDrone();
         SecondDrone = BuildSecondDrone();
         LaserDrone = BuildLaserDrone();
+        LandMine = BuildLandMine();
+        MarineW2 = BuildMarineW2();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
@@ -103,7 +109,7 @@ public sealed class KindTemplates
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
             ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
             ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker), ("Shotgunner", Shotgunner), ("Killer drone", KillerDrone),
-            ("Twin drone", SecondDrone), ("Laser drone", LaserDrone)];
+            ("Twin drone", SecondDrone), ("Laser drone", LaserDrone), ("Land mine", LandMine), ("W2 marine", MarineW2)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -899,6 +905,65 @@ public sealed class KindTemplates
         var fire = State(brain, "Laser", laser);
         When(track, "Laser", (After<AIDecisionTimeSinceEnterState>(go, 2.5f), false));
         When(fire, "Track", (go.AddComponent<AIDecisionLaserShootFinished>(), false));
+        return go;
+    }
+
+    /// <summary>A mine that arms when the hero steps on it and blows itself up half a second later.</summary>
+    private GameObject BuildLandMine()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyLandMine, EnemyBaseSpine>("LandMine", KindRigs.LandMine, new Vector2(0.7f, 0.3f), LandMineId, flying: false, modelY: -0.15f);
+        logic._type = EnemyType.Machine;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        // The blast is the death's explosion; its touch while it blows hurts the hero.
+        EnemyTemplates.Touch(go, logic, 1);
+        var sensor = new GameObject("Sensor", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
+        var trigger = sensor.AddComponent<BoxCollider>();
+        trigger.Size = new Vector2(1.2f, 1f);
+        trigger.Offset = new Vector2(0f, 0.4f);
+        trigger.IsTrigger = true;
+        var brain = sensor.AddComponent<AIBrain>();
+        brain.ResetBrainOnFirstFrame = false;
+        var idle = State(brain, "Idle", sensor.AddComponent<AIActionDoNothing>());
+        var arm = sensor.AddComponent<AIActionChangeAnimation>();
+        arm.skeletonAnimation = skeleton;
+        arm.track = 3;
+        arm.animationNames = ["Armed"];
+        arm.isLoop = true;
+        var armed = State(brain, "Armed", arm);
+        var blow = State(brain, "Blow", sensor.AddComponent<AIActionSelfDestructCustom>());
+        When(idle, "Armed", (sensor.AddComponent<AIDecisionCollideTarget>(), false));
+        When(armed, "Blow", (After<AIDecisionTimeSinceEnterState>(sensor, 0.5f), false));
+        _ = blow;
+        var controller = go.AddComponent<AIBrainController>();
+        controller._brains = [brain];
+        return go;
+    }
+
+    /// <summary>A marine whose twin guns loop together while the hero is in sight.</summary>
+    private GameObject BuildMarineW2()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyMarineW2Logic, MarineSpineControl>("MarineW2", KindRigs.MarineW2, new Vector2(0.8f, 1.8f), MarineW2Id, flying: false, modelY: -0.9f);
+        logic._type = EnemyType.Human;
+        EnemyTemplates.Touch(go, logic, 0);
+        var guns = new QshShotCtrl?[2];
+        for (var i = 0; i < 2; i++)
+        {
+            guns[i] = EnemyTemplates.Gun(go, logic, skeleton);
+            var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(guns[i]!, logic, _base.Bullet, afterDelay: 0.5f + 0.25f * i, sheetIndex: 0);
+            shot.m_bulletNum = 1;
+            shot.m_bulletSpeed = 12f;
+        }
+        Aim(go, guns[0]!, line: false, speed: 0.3f, arm: "arm").isAimBoneClamped = false;
+        var brain = Brain(go);
+        var patrol = Patrol(go, 3f);
+        var fire = go.AddComponent<AIActionShootQSHSequence>();
+        fire.qshShotCtrls = guns;
+        var face = go.AddComponent<AIActionFaceTarget>();
+        var see = See(go, logic, 10f);
+        var walk = State(brain, "Patrol", patrol);
+        var shoot = State(brain, "Shoot", face, fire);
+        When(walk, "Shoot", (see, false));
+        When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
         return go;
     }
 }

@@ -48,6 +48,7 @@ public static class EnemyKindsScene
             new(-7f, 0.6f, 0f), new(8f, 4.6f, 0f), new(-2f, 6f, 0f), new(0.5f, 0.6f, 0f), new(9f, 1f, 0f), new(-1f, 0.4f, 0f), new(-6f, 6f, 0f),
             new(14f, 1.6f, 0f), new(-13f, 1f, 0f), new(12f, 1f, 0f), new(-9.5f, 1f, 0f), new(-5.5f, 1f, 0f),
             new(-12f, 7f, 0f), new(4f, 7f, 0f), new(2f, 4f, 0f),
+            new(-1.8f, 0.2f, 0f), new(10f, 1f, 0f),
         ];
         for (var i = 0; i < kinds.Kinds.Count; i++)
         {
@@ -83,6 +84,7 @@ public static class EnemyKindsScene
         }
         director.legend = Line("Keys", Color.FromHex("#F4F6F7"));
         director.legend2 = Line("Keys2", Color.FromHex("#F4F6F7"));
+        director.legend3 = Line("Keys3", Color.FromHex("#F4F6F7"));
         director.showing = Line("Showing", Color.FromHex("#F7DC6F"));
 
         BlankLevelScene.Hero(follow, new Vector3(-3f, 1f, 0f));
@@ -127,6 +129,7 @@ public sealed class EnemyKindsDirector : Behaviour
     public List<float> rotations = new();
     public TextRenderer? legend;
     public TextRenderer? legend2;
+    public TextRenderer? legend3;
     public TextRenderer? showing;
     public float pause = 1.5f;
 
@@ -134,8 +137,8 @@ public sealed class EnemyKindsDirector : Behaviour
     [DontCopy] private readonly List<Enemy?> _live = new();
     [DontCopy] private readonly List<float> _deadFor = new();
 
-    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H, Key.K, Key.L, Key.N, Key.M];
-    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H", "K", "L", "N", "M"];
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H, Key.K, Key.L, Key.N, Key.M, Key.B, Key.V];
+    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H", "K", "L", "N", "M", "B", "V"];
 
     protected override void OnFirstFrame()
     {
@@ -150,16 +153,16 @@ public sealed class EnemyKindsDirector : Behaviour
     private void ShowLegend()
     {
         if (legend == null) return;
-        var first = "0: all";
-        var second = "";
+        // Three rows of keys: "0: all" and eight kinds on the first, nine on each of the others.
+        var rows = new[] { "0: all", "", "" };
         for (var i = 0; i < names.Count && i < KeyNames.Length; i++)
         {
-            var entry = KeyNames[i] + ": " + names[i];
-            if (i < 10) first += "   " + entry;
-            else second += (second.Length > 0 ? "   " : "") + entry;
+            var row = i < 8 ? 0 : i < 17 ? 1 : 2;
+            rows[row] += (rows[row].Length > 0 ? "   " : "") + KeyNames[i] + ": " + names[i];
         }
-        legend.Text = first;
-        if (legend2 != null) legend2.Text = second;
+        legend.Text = rows[0];
+        if (legend2 != null) legend2.Text = rows[1];
+        if (legend3 != null) legend3.Text = rows[2];
         if (showing != null) showing.Text = _picked < 0 ? "(showing all kinds)" : "(showing " + names[_picked] + ")";
     }
 
@@ -170,8 +173,9 @@ public sealed class EnemyKindsDirector : Behaviour
         var view = camera.ViewRect;
         var top = view.Y + view.Height;
         legend.Transform.Position = new Vector3(view.X + 0.4f, top - 0.45f, 0f);
-        if (legend2 != null) legend2.Transform.Position = new Vector3(view.X + 0.4f, top - 0.85f, 0f);
-        if (showing != null) showing.Transform.Position = new Vector3(view.X + 0.4f, top - 1.25f, 0f);
+        if (legend2 != null) legend2.Transform.Position = new Vector3(view.X + 0.4f, top - 0.8f, 0f);
+        if (legend3 != null) legend3.Transform.Position = new Vector3(view.X + 0.4f, top - 1.15f, 0f);
+        if (showing != null) showing.Transform.Position = new Vector3(view.X + 0.4f, top - 1.55f, 0f);
     }
 
     protected override void OnUpdate()

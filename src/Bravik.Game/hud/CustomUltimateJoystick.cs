@@ -191,10 +191,12 @@ public class CustomUltimateJoystick : Behaviour, IPressHandler, IDragHandler, IR
     {
         if (axis is null) return 0f;
         var value = 0f;
-        foreach (var key in axis.PositiveKeys)
-            if (input.IsKeyDown(key)) value = 1f;
-        foreach (var key in axis.NegativeKeys)
-            if (input.IsKeyDown(key)) value -= 1f;
+        var positive = axis.PositiveKeys;
+        for (var i = 0; i < positive.Count; i++)
+            if (input.IsKeyDown(positive[i])) value = 1f;
+        var negative = axis.NegativeKeys;
+        for (var i = 0; i < negative.Count; i++)
+            if (input.IsKeyDown(negative[i])) value -= 1f;
         return Math.Clamp(value, -1f, 1f);
     }
 

@@ -38,11 +38,10 @@ public class JumpNumberHitManager : Behaviour
     }
 
     /// <summary>The number's text: the short form, wrapped in a size tag when a size is given.</summary>
-    public static string Format(long number, float size)
-    {
-        var text = KMBConvert.ToString(number);
-        return size > 0f ? string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", size, text) : text;
-    }
+    public static string Format(long number, float size) => Format(KMBConvert.ToString(number), size);
+
+    internal static string Format(string text, float size) =>
+        size > 0f ? string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", size, text) : text;
 
     public void SetNumber(Transform trans, long number, Color color, float size)
     {
@@ -58,11 +57,11 @@ public class JumpNumberHitManager : Behaviour
         if (instance is null) return;
         var label = instance.GameObject.GetComponent<TextRenderer>()!;
         var number3d = instance.GameObject.GetComponent<HitNumber>() ?? instance.GameObject.AddComponent<HitNumber>();
-        number3d.Show(label, Format(number, size), template.FontSize, size);
+        number3d.Show(label, KMBConvert.ToString(number), template.FontSize, size);
         var x = RandomWrapper.Range(-1f, 1f);
         var power = RandomWrapper.Range(0.85f, 1.25f);
         instance.JumpTo(instance.Position + new Vector3(x, 0f, 0f), power, 1, 1f).SetId(InGameConst.POOL_HITDAMAGE).SetEase(Ease.Linear)
-            .OnComplete(() => PoolWrapper.Despawn(InGameConst.POOL_HITDAMAGE, instance, false));
+            .OnComplete(number3d.Despawn);
     }
 
     public void OnPlayerHit(Transform trans, long number, Color color, float size)
@@ -72,17 +71,23 @@ public class JumpNumberHitManager : Behaviour
     }
 }
 
-/// <summary>A pooled number's text: the markup it carries, drawn as plain digits grown by its size tag.</summary>
+/// <summary>A pooled number's text: the short form drawn plain, grown by its size; the size tag it stands for is <see cref="Markup"/>.</summary>
 public class HitNumber : Behaviour
 {
-    [DontCopy] private string _markup = "";
+    [DontCopy] private string _text = "";
+    [DontCopy] private float _size;
+    [DontCopy] private Action? _despawn;
 
-    public string Markup => _markup;
+    public string Markup => JumpNumberHitManager.Format(_text, _size);
 
-    public void Show(TextRenderer label, string markup, float baseSize, float size)
+    /// <summary>Back to the pool; one handler per number, made once, so a hit allocates no closure for it.</summary>
+    public Action Despawn => _despawn ??= () => PoolWrapper.Despawn(InGameConst.POOL_HITDAMAGE, Transform, false);
+
+    public void Show(TextRenderer label, string text, float baseSize, float size)
     {
-        _markup = markup;
-        label.Text = size > 0f ? markup[(markup.IndexOf('>') + 1)..markup.LastIndexOf('<')] : markup;
+        _text = text;
+        _size = size;
+        label.Text = text;
         label.FontSize = size > 0f ? baseSize * (0.6f + size * 0.1f) : baseSize;
     }
 }

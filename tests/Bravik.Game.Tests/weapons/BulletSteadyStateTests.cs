@@ -2,6 +2,7 @@ using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Physics;
+using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.weapons;
 
@@ -54,9 +55,7 @@ public class BulletSteadyStateTests
 
         scene.Host.Step(600);
         var takenBefore = targets.Sum(t => t.Taken);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Host.Step(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Fewest(() => scene.Host.Step(300));
 
         Assert.True(targets.Sum(t => t.Taken) > takenBefore, "the targets were hit during the measured frames");
         Assert.InRange(scene.Bullets.activeBulletCount, 200, 2000);

@@ -59,6 +59,12 @@ public sealed class NodeRunTests : IAsyncLifetime
         _host.World.FindObjectOfType<UIInGameSelectCharacter>()!.buttonSelectCharacters[0].Click();
         Until(() => BravikChapManager.Instance is not null && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer, "hero in the arrival wave", 40);
         ChapterDataController.instance.onCompleteNode += rewards => _rewards = rewards;
+        // The arrival's box opens the perk panel, which holds the game until a card is taken.
+        var panel = _host.World.FindObjectOfType<UIInGameSelectPerkSlot>(includeInactive: true)!;
+        Until(() => panel.IsOpen, "the first box's perk panel", 40);
+        _host.Step(90);
+        panel._items[0]._itemUI!._buttonSelected[0].Click();
+        Until(() => !panel.IsOpen, "the perk panel closing", 40);
         return BravikChapManager.Instance!;
     }
 

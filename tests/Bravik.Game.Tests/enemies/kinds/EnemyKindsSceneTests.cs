@@ -30,8 +30,8 @@ public class EnemyKindsSceneTests
     public void Every_kind_comes_out_at_once_and_a_number_key_leaves_only_that_kind()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 21, 200));
-        Assert.Equal(["BazookaBoy", "BombDrone", "Bombman", "Bunker", "Crawler", "GroundCannon", "Gunner", "KillerDrone", "LaserDrone", "LaserTrap", "MamaTurret", "QuadDrone",
+        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
+        Assert.Equal(["BazookaBoy", "BombDrone", "Bombman", "Bunker", "Crawler", "GroundCannon", "Gunner", "KillerDrone", "LandMine", "LaserDrone", "LaserTrap", "MamaTurret", "MarineW2", "QuadDrone",
             "Rocket", "Saw", "ShieldMarine", "Shotgunner", "Sniper", "SpiderRobot", "TeleportDrone", "TwinDrone", "Wolf"],
             Live().Where(n => n is not ("CheckDrone" or "SpiderBot")));
         var legend = host.World.Find("Keys")!.GetComponent<TextRenderer>()!;
@@ -52,14 +52,14 @@ public class EnemyKindsSceneTests
         _keys.Press(Key.Digit0);
         host.Step();
         _keys.Release(Key.Digit0);
-        Assert.True(host.StepUntil(() => Live().Count(n => n is not ("CheckDrone" or "SpiderBot")) == 21, 300));
+        Assert.True(host.StepUntil(() => Live().Count(n => n is not ("CheckDrone" or "SpiderBot")) == 23, 300));
     }
 
     [Fact]
     public void The_kinds_fight_the_hero_the_drone_and_marine_fire_and_the_shield_takes_the_hits_in_front()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 21, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
         Assert.True(host.StepUntil(() => host.World.FindObjectsOfType<BulletEnemy>().Count > 0, 600));
         var marine = (BaseEnemyLogic)Level.Current!.ListEnemies.First(e => e.Name == "ShieldMarine");
         var shield = marine.GetComponentInChildren<MarineShield>()!;
@@ -78,7 +78,7 @@ public class EnemyKindsSceneTests
     public void Every_kind_acts_under_its_brain_or_routines_then_dies_through_its_death_and_goes_back_to_the_pool()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 21, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
         var kinds = Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().Where(e => e.Name is not ("CheckDrone" or "SpiderBot")).ToList();
         var start = kinds.ToDictionary(k => k, k => k.Transform.Position);
         host.Step(240);
@@ -98,7 +98,7 @@ public class EnemyKindsSceneTests
     public void The_turns_level_data_picks_the_gunners_gun_lays_the_saws_rail_and_a_hurt_bomb_drone_dives()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 21, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
         BaseEnemyLogic Kind(string name) => Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().First(e => e.Name == name);
         Assert.Equal(2, Kind("Gunner").GetComponent<AIActionQshShootRandomlyStop>()!.qshNum);
         var rail = ((EnemySaw)Kind("Saw")).Rail!;
@@ -108,6 +108,12 @@ public class EnemyKindsSceneTests
         Assert.True(host.StepUntil(() => trap._laserLine.GameObject.ActiveSelf, 200));
         Assert.True(host.StepUntil(() => !trap._laserLine.GameObject.ActiveSelf, 200));
         Assert.True(host.StepUntil(() => Live().Count(n => n == "SpiderBot") == 3, 400));
+        var mine = Kind("LandMine");
+        host.StepSeconds(1f);
+        Assert.Equal(Enemy.State.Started, mine.state);
+        ObjectInGameManager.Instance.CurrentPlayer!.Transform.Position = mine.Transform.Position + new Vector3(0f, 0.8f, 0f);
+        Assert.True(host.StepUntil(() => mine.GetComponentInChildren<Bravik.Engine.Platformer.AIBrain>()!.CurrentState?.StateName == "Armed", 30));
+        Assert.True(host.StepUntil(() => mine.state == Enemy.State.Ended, 120));
         var laserDrone = Kind("LaserDrone");
         var beamArea = laserDrone.GameObject.GetComponentsInChildren<BoxCollider>(true).First(c => c.Name == "BeamArea");
         Assert.True(host.StepUntil(() => beamArea.Enabled, 400));
