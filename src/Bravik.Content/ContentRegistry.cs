@@ -27,6 +27,7 @@ public static class ContentRegistry
         SkillTestScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
+        BossArenaScene.Register(world);
         HeroGalleryScene.Register(world);
         HudGalleryScene.Register(world);
         BaseInGameScene.Register(world);

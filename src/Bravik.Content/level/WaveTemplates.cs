@@ -243,11 +243,11 @@ public sealed class WaveTemplates
         AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
     });
 
-    /// <summary>The boss wave of a boss node: the warlord with drones, then a second wave of escorts.</summary>
+    /// <summary>The boss wave of a boss node: the captain with drones, then a second wave of escorts.</summary>
     public GameObject Boss() => Arena("Boss", 3, (level, layout) =>
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
-        AddTurn<Turn>(part, LevelEnemies.Warlord, [Floor(27f)], Turn.Type.Spawn);
+        AddTurn<Turn>(part, LevelEnemies.Captain, [Floor(27f) + new Vector2(0f, LevelEnemies.Captain.Size.Y / 2f)], Turn.Type.Spawn);
         AddTurn<Turn>(part, LevelEnemies.Drone, [Air(layout, 14f), Air(layout, 33f, Air(layout, 14f).X)], Turn.Type.Spawn, begin: 2f);
         AddTurn<Turn>(Part<WaveSpawn>(level, "Spawn2"), LevelEnemies.Gunner, [Floor(34f), On(layout, 2, 0.5f)], Turn.Type.Spawn);
     });

@@ -21,6 +21,8 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillSWATLeonGun;
     public GameObject? _skillGunslingerLena;
     public GameObject? _skillGunslingerKizan;
+    public GameObject? _skillHunterGilGun;
+    public GameObject? _skillBrawlerMawGun;
     public GameObject? _skillEngineerDawnBomberDrone;
     public GameObject? _skillEngineerDawnBomberDroneSpawn;
     public GameObject? _skillEngineerDawnBomberDroneDespawn;
@@ -36,6 +38,10 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? GetSkillEngineerDawnBomberDroneSpawn(Vector3 position) => Particle(_skillEngineerDawnBomberDroneSpawn, position);
 
     public GameObject? GetSkillEngineerDawnBomberDroneDespawn(Vector3 position) => Particle(_skillEngineerDawnBomberDroneDespawn, position);
+
+    public SkillGunQSH? GetSkillHunterGilGun(Transform parent) => GetInstanceFromPool(_skillHunterGilGun, parent)?.GetComponent<SkillGunQSH>();
+
+    public SkillBrawlerMawGun? GetSkillBrawlerMawGun(Transform parent) => GetInstanceFromPool(_skillBrawlerMawGun, parent)?.GetComponent<SkillBrawlerMawGun>();
 
     public SkillTerminatorOmegaDrone? GetSkillTerminatorOmegaDrone(Vector3 position) =>
         GetInstanceFromPool(_skillTerminatorOmegaDrone, position)?.GetComponent<SkillTerminatorOmegaDrone>();
