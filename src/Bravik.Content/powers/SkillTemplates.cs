@@ -17,6 +17,8 @@ public static class SkillTemplates
     private static readonly Color Cat = Color.FromHex("#E59866");
     private static readonly Color Aura = Color.FromHex("#F7DC6F");
     private static readonly Color Rocket = Color.FromHex("#E67E22");
+    private static readonly Color Bomb = Color.FromHex("#F4D03F");
+    private static readonly Color Gil = Color.FromHex("#A9DFBF");
 
     public static void Fill(SkillContainer skills)
     {
@@ -27,7 +29,13 @@ public static class SkillTemplates
         skills._skillTerminatorOmegaDrone ??= OmegaDrone();
         skills._skillTerminatorOmegaDroneSpawn ??= EnemyEffects.Burst("FxOmegaDroneSpawn", Shield, 16, 3f, 0.15f, 0.4f);
         skills._skillSWATLeonGun ??= LeonPod();
+        skills._skillEngineerDawnBomberDrone ??= DawnDrone();
+        skills._skillEngineerDawnBomberDroneSpawn ??= EnemyEffects.Burst("FxDawnDroneSpawn", Bomb, 16, 3f, 0.15f, 0.4f);
+        skills._skillEngineerDawnBomberDroneDespawn ??= EnemyEffects.Burst("FxDawnDroneDespawn", Drone, 16, 3f, 0.15f, 0.4f);
         skills._skillGunslingerLena ??= Halo("FxLena", Color.FromHex("#F5B041"));
+        skills._skillGunslingerKizan ??= Halo("FxKizan", Color.FromHex("#EC7063"));
+        skills._skillHunterGilGun ??= GilGun();
+        skills._skillBrawlerMawGun ??= MawGun();
         skills._skillHunterRozaCat ??= RozaCat();
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
@@ -50,20 +58,79 @@ public static class SkillTemplates
         art.SortingOrder = 24;
 
         var go = GameObject.CreateTemplate("RockyGun");
-        var gun = go.AddComponent<SkillGunQSH>();
-        var ctrl = new GameObject("Shot", go.Transform).AddComponent<QshShotCtrl>();
+        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, bullet, angle: 0f, speed: 14f, lifetime: 0.8f, afterDelay: 0.1f, loop: false, inheritAngle: true)];
+        return go;
+    }
+
+    /// <summary>A one-pattern shot controller under <paramref name="gun"/> firing single bullets.</summary>
+    private static QshShotCtrl Shot(GameObject gun, GameObject bullet, float angle, float speed, float lifetime, float afterDelay, bool loop, bool inheritAngle)
+    {
+        var ctrl = new GameObject("Shot", gun.Transform).AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
-        ctrl.m_loop = false;
-        ctrl.m_inheritAngle = true;
+        ctrl.m_loop = loop;
+        ctrl.m_inheritAngle = inheritAngle;
         var pattern = new GameObject("Pattern", ctrl.Transform).AddComponent<QshPlayerBaseShoot>();
         pattern.m_bulletPrefab = bullet;
-        pattern.m_angle = 0f;
+        pattern.m_angle = angle;
         pattern.m_bulletNum = 1;
-        pattern.m_bulletSpeed = 14f;
+        pattern.m_bulletSpeed = speed;
         pattern.m_useAutoRelease = true;
-        pattern.m_autoReleaseTime = 0.8f;
-        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = 0.1f });
-        gun._qshShotCtrls = [ctrl];
+        pattern.m_autoReleaseTime = lifetime;
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = afterDelay });
+        return ctrl;
+    }
+
+    /// <summary>Gil's gun: green slugs that burst into a pale ring which stuns what it catches.</summary>
+    private static GameObject GilGun()
+    {
+        var blast = GameObject.CreateTemplate("GilBlast");
+        blast.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        var area = blast.AddComponent<CircleCollider>();
+        area.Radius = 1.1f;
+        area.IsTrigger = true;
+        blast.AddComponent<SkillHunterGilExplosion>();
+        var ring = blast.AddComponent<SpriteRenderer>();
+        ring.Sprite = Sprite.Circle(2.2f, Gil.WithAlpha(0.35f), "GilBlast");
+        ring.SortingOrder = 23;
+
+        var slug = GameObject.CreateTemplate("GilSlug");
+        slug.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        slug.AddComponent<QshBullet>();
+        slug.AddComponent<BulletPlayer>();
+        slug.AddComponent<SkillHunterGilPlayerBullet>()._skillHunterGilExplosion = blast;
+        var body = slug.AddComponent<CircleCollider>();
+        body.Radius = 0.16f;
+        body.IsTrigger = true;
+        var art = slug.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(0.2f, 0.4f, Gil, "GilSlug");
+        art.SortingOrder = 24;
+
+        var go = GameObject.CreateTemplate("GilGun");
+        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, slug, angle: 0f, speed: 16f, lifetime: 1.2f, afterDelay: 0.5f, loop: true, inheritAngle: true)];
+        return go;
+    }
+
+    /// <summary>Maw's boomerang: an orange chevron whose bullet part is put back in "SkillPool" when it ends.</summary>
+    private static GameObject MawGun()
+    {
+        var boomerang = GameObject.CreateTemplate("MawBoomerang");
+        boomerang.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        boomerang.AddComponent<QshBullet>();
+        boomerang.AddComponent<SkillPoolBulletPlayer>()._isBulletFromQSH = false;
+        boomerang.AddComponent<SkillBrawlerMawPlayerBullet>();
+        var body = boomerang.AddComponent<CircleCollider>();
+        body.Radius = 0.45f;
+        body.IsTrigger = true;
+        foreach (var angle in new[] { 40f, -40f })
+        {
+            var arm = new GameObject("Arm", boomerang.Transform).AddComponent<SpriteRenderer>();
+            arm.Sprite = Sprite.Capsule(0.22f, 0.8f, Slash, "MawArm");
+            arm.Transform.LocalRotation = angle;
+            arm.Transform.LocalPosition = new Vector3(angle > 0 ? -0.2f : 0.2f, 0f, 0f);
+            arm.SortingOrder = 24;
+        }
+        var go = GameObject.CreateTemplate("MawGun");
+        go.AddComponent<SkillBrawlerMawGun>()._boomerang = boomerang;
         return go;
     }
 
@@ -151,6 +218,36 @@ public static class SkillTemplates
             barrels[i] = barrel.Transform;
         }
         pod._guns = barrels;
+        return go;
+    }
+
+    /// <summary>A wide grey drone with two rotors, dropping small yellow bombs straight down.</summary>
+    private static GameObject DawnDrone()
+    {
+        var bomb = GameObject.CreateTemplate("DawnBomb");
+        bomb.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        bomb.AddComponent<QshBullet>();
+        bomb.AddComponent<BulletPlayer>();
+        var body = bomb.AddComponent<CircleCollider>();
+        body.Radius = 0.14f;
+        body.IsTrigger = true;
+        var art = bomb.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Capsule(0.2f, 0.3f, Bomb, "DawnBomb");
+        art.SortingOrder = 24;
+
+        var go = GameObject.CreateTemplate("DawnDrone");
+        var drone = go.AddComponent<SkillEngineerDawnBomberDrone>();
+        var hull = new GameObject("Hull", go.Transform).AddComponent<SpriteRenderer>();
+        hull.Sprite = Sprite.RoundedBox(1.1f, 0.35f, 0.12f, Color.FromHex("#7F8C8D"), "DawnDroneHull");
+        hull.SortingOrder = 26;
+        foreach (var x in new[] { -0.5f, 0.5f })
+        {
+            var rotor = new GameObject("Rotor", go.Transform).AddComponent<SpriteRenderer>();
+            rotor.Sprite = Sprite.Rectangle(0.6f, 0.06f, Color.FromHex("#D5D8DC"), "DawnDroneRotor");
+            rotor.Transform.LocalPosition = new Vector3(x, 0.25f, 0f);
+            rotor.SortingOrder = 27;
+        }
+        drone._qshShotCtrl = Shot(go, bomb, angle: 180f, speed: 9f, lifetime: 1.5f, afterDelay: 0.25f, loop: true, inheritAngle: false);
         return go;
     }
 

@@ -60,7 +60,7 @@ public static class BaseInGameScene
         Tiles();
         Fill();
         DeadZone();
-        new GameObject(nameof(SupplyManager)).AddComponent<SupplyManager>();
+        SupplyArt.Manager();
         new GameObject(nameof(ReviveController)).AddComponent<ReviveController>();
         PowersKit.Install(world);
         HudCanvas.Build(world);

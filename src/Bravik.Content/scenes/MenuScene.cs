@@ -38,28 +38,26 @@ public static class MenuScene
         manager.rootFancyBoxPopup = rootFancy;
         manager.rootHiddenPopup = rootHidden;
 
+        (UIPopup, UIRect) Register(Transform root, string name, Vector2 size)
+        {
+            var popup = Popup(root, name, size, out var window);
+            manager.AllPopups.Add(popup);
+            return (popup, window);
+        }
+
         var confirm = ConfirmPopup(rootStore.Transform);
         var home = Home(screens.Transform, rootStore.Transform, out var homeManager, out var continuePrompt);
         manager.AllMenus.Add(home);
-        manager.AllMenus.Add(CampaignScreen.Build(screens.Transform, rootStore.Transform, home, (root, name, size) =>
-        {
-            var popup = Popup(root, name, size, out var window);
-            manager.AllPopups.Add(popup);
-            return (popup, window);
-        }));
-        manager.AllMenus.Add(SupplyDropScreen.Build(screens.Transform, rootStore.Transform, home, (root, name, size) =>
-        {
-            var popup = Popup(root, name, size, out var window);
-            manager.AllPopups.Add(popup);
-            return (popup, window);
-        }));
+        manager.AllMenus.Add(CampaignScreen.Build(screens.Transform, rootStore.Transform, home, Register));
+        manager.AllMenus.Add(SupplyDropScreen.Build(screens.Transform, rootStore.Transform, home, Register));
+        manager.AllPopups.Add(SoldierScreen.Build(rootStore.Transform, Register));
         foreach (var name in new[] { UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
             manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_SOLDIER, UIElementNameConst.POPUP_VEHICLES })
+        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_VEHICLES })
             manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);

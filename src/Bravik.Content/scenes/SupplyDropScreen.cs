@@ -85,14 +85,45 @@ internal static class SupplyDropScreen
         for (var i = 0; i < 2; i++)
         {
             var cell = Rect("Price " + i, detail.Transform, new Vector2(0f, 0f), new Vector2(420f, 70f), new Vector2(250f, 210f - 80f * i));
-            box.iconPriceTrainings[i] = Icon("Icon", cell.Transform, new Vector2(0f, 0.5f), new Vector2(50f, 50f), null, new Vector2(35f, 0f));
-            box.iconPriceTrainings[i].RaycastTarget = true;
-            box.iconPriceTrainings[i].GameObject.AddComponent<UIToastItemDescriptionHandler>();
-            var price = Label("txtPrice", cell.Transform, new Vector2(0f, 0.5f), new Vector2(340f, 60f), "", 34f, new Vector2(240f, 0f), null, TextAlignment.Left);
-            box.txtPriceTrainings[i] = price;
+            (box.iconPriceTrainings[i], box.txtPriceTrainings[i]) = PriceCell(cell, 50f, 34f);
         }
         box.btnTraining = Button("btnTraining", detail.Transform, new Vector2(1f, 0f), new Vector2(320f, 120f), T("UIText/ui_text_upgrade"), new Vector2(-200f, 130f), AcceptColor, 44f);
 
+        var notEnough = NotEnoughPopup(popupRoot, popup);
+        screen.popupNotEnoughResource = notEnough;
+
+        (screen.element_loading, screen.element_lock) = Overlays(rect.Transform);
+        rect.GameObject.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>The loading overlay shown until a screen's data arrive, and the request lock over it (hidden).</summary>
+    public static (UIRect loading, UIRect lockRect) Overlays(Transform parent)
+    {
+        var loading = Fill("element_loading", parent);
+        Image(loading, new Color(0.05f, 0.07f, 0.09f, 0.85f)).RaycastTarget = true;
+        Label("Text", loading.Transform, Middle, new Vector2(800f, 80f), T("UIText/ui_text_loading"), 40f, default, SceneKit.Muted);
+        var lockRect = Fill("element_lock", parent);
+        Image(lockRect, new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = true;
+        lockRect.GameObject.AddComponent<UIElementLock_ConnectState>();
+        lockRect.GameObject.SetActive(false);
+        return (loading, lockRect);
+    }
+
+    /// <summary>One price cell of an upgrade box: the kind's icon (pressed for its tooltip) and the held/price text.</summary>
+    public static (UIImage icon, UIText price) PriceCell(UIRect cell, float iconSize, float fontSize)
+    {
+        var icon = Icon("Icon", cell.Transform, new Vector2(0f, 0.5f), new Vector2(iconSize, iconSize), null, new Vector2(iconSize * 0.7f, 0f));
+        icon.RaycastTarget = true;
+        icon.GameObject.AddComponent<UIToastItemDescriptionHandler>();
+        var width = cell.SizeDelta.X - iconSize * 1.6f;
+        var price = Label("txtPrice", cell.Transform, new Vector2(0f, 0.5f), new Vector2(width, cell.SizeDelta.Y - 6f), "", fontSize, new Vector2(iconSize * 1.4f + width / 2f, 0f), null, TextAlignment.Left);
+        return (icon, price);
+    }
+
+    /// <summary>The not-enough-resources popup that an upgrade screen opens when the server refuses for lack of materials.</summary>
+    public static UIPopup NotEnoughPopup(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
+    {
         var (notEnough, window) = popup(popupRoot, "UIPopup_Training_NotEnoughResources", new Vector2(900f, 520f));
         var fill = notEnough.GameObject.AddComponent<UIPopup_Training_NotEnoughResources>();
         Label("Title", window.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 70f), T("UIText/ui_text_not_enough"), 46f, new Vector2(0f, -60f), Gold);
@@ -104,19 +135,7 @@ internal static class SupplyDropScreen
         fill.btnEmergency.GameObject.SetActive(false);
         var close = Button("[btn_Close]", window.Transform, new Vector2(1f, 1f), new Vector2(64f, 64f), "X", new Vector2(-44f, -44f), CancelColor);
         close.GameObject.AddComponent<ButtonCloseUIElement>().btnCloseUI = close;
-        screen.popupNotEnoughResource = notEnough;
-
-        var loading = Fill("element_loading", rect.Transform);
-        Image(loading, new Color(0.05f, 0.07f, 0.09f, 0.85f));
-        Label("Text", loading.Transform, Middle, new Vector2(800f, 80f), T("UIText/ui_text_loading"), 40f, default, SceneKit.Muted);
-        screen.element_loading = loading;
-        var lockRect = Fill("element_lock", rect.Transform);
-        Image(lockRect, new Color(0f, 0f, 0f, 0.35f)).RaycastTarget = true;
-        lockRect.GameObject.AddComponent<UIElementLock_ConnectState>();
-        lockRect.GameObject.SetActive(false);
-        screen.element_lock = lockRect;
-        rect.GameObject.SetActive(false);
-        return menu;
+        return notEnough;
     }
 
     /// <summary>Registers one icon per perk kind under its address and lists them in the perk art table.</summary>

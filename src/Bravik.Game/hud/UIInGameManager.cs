@@ -128,9 +128,11 @@ public class UIInGameManager : Behaviour
 
     public static void SetLayerUpper(GameObject buttonToSet)
     {
+        // One above the screen it sits on, whatever order that screen draws at.
+        var screen = buttonToSet.Transform.Parent?.GameObject.GetComponentInParent<Canvas>(includeInactive: true)?.RootCanvas;
         var canvas = buttonToSet.GetComponent<Canvas>() ?? buttonToSet.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = 1;
+        canvas.SortingOrder = (screen?.SortingOrder ?? 0) + 1;
     }
 
     public static void SetDefaultLayer(GameObject buttonToSet)

@@ -101,9 +101,8 @@ public class ReviveController : SceneSingleton<ReviveController>
 
     private void ReviveByGem()
     {
-        if (!canShowReviveByGem || !CanReviveByGemNow()) return;
-        var currency = ResourceController.instance.currency;
-        ResourceController.instance.UpdateGem(currency.gem - GEMS_TO_REVIVE);
+        // The spend goes to the server, whose currency push then sets the held gems: a refused spend gives them back.
+        if (!canShowReviveByGem || !ResourceController.instance.DecreaseGemByRevive(GEMS_TO_REVIVE)) return;
         StopCountDown();
         Revive(1f);
     }

@@ -67,3 +67,40 @@ public partial class UIVehiclesManager : Behaviour
         public int slot;
     }
 }
+
+public partial class UIEquipmentManager : Behaviour
+{
+    public static EquipmentInf? cs_equipSelected { get => Held.equip; set => Held.equip = value; }
+
+    /// <summary>The controller's current record of the selected piece: by unique id, else the first of its sheet id, else none.</summary>
+    public static EquipmentInf? s_equipSelected
+    {
+        get
+        {
+            if (cs_equipSelected is not { } held) return null;
+            var type = (EquipmentType)held.eType;
+            var items = EquipmentController.instance;
+            return items.GetEquipmentInfByUniqueId(held.idUnique, type) ?? items.GetEquipmentInfById(held.id, type);
+        }
+        set => cs_equipSelected = value;
+    }
+
+    public static Action<EquipmentInf?>? onSelectItemEquip { get => Held.onSelect; set => Held.onSelect = value; }
+
+    public static Action? onUIEquipmentClosed { get => Held.onClosed; set => Held.onClosed = value; }
+
+    public static void Emit_OnSelectItemEquip(EquipmentInf? data)
+    {
+        cs_equipSelected = data;
+        onSelectItemEquip?.Invoke(data);
+    }
+
+    private static RunValues Held => GameRun.Current.Get<RunValues>();
+
+    private sealed class RunValues
+    {
+        public EquipmentInf? equip;
+        public Action<EquipmentInf?>? onSelect;
+        public Action? onClosed;
+    }
+}

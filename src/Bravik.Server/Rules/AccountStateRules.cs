@@ -11,9 +11,12 @@ namespace Bravik.Server;
 /// </summary>
 public static class AccountStateRules
 {
+    public const long ReviveGems = 20;
+    public const int RevivesPerNode = 2;
+
     public static void Register(RequestTable table)
     {
-        table.Register<CSMinusGem>(MinusGem);
+        table.Register<CSMinusGem>(GameRules.WithState(MinusGem));
         table.Register<CSResetData>(GameRules.DevelopmentOnly(Reset));
         table.Register<CSUnLockCharacterInTutorial>(GameRules.WithState((context, payload, state) =>
         {
@@ -58,18 +61,21 @@ public static class AccountStateRules
     }
 
     /// <summary>
-    /// A spend the client made by itself (a revive). Only a positive amount within the balance is taken; either way
-    /// the currency is pushed, so the client's mirror follows what the server holds.
+    /// A revive paid in gems. Only the revive's price, within the balance and within the revives a node allows, is
+    /// taken; either way the currency is pushed, so the client's mirror follows what the server holds.
     /// </summary>
-    private static RequestResult MinusGem(RequestContext context, RequestPayload payload)
+    private static RequestResult MinusGem(RequestContext context, RequestPayload payload, GameState state)
     {
         var account = context.RequireAccount().Data;
         var amount = payload.Long("amount");
         var refusal = amount <= 0 ? new RequestException(ErrorCode.OutOfRange, $"a gem spend of {amount}")
+            : amount != ReviveGems ? new RequestException(ErrorCode.Refused, $"a revive costs {ReviveGems} gems, not {amount}")
             : amount > account.Currency.Gem ? new RequestException(ErrorCode.Refused, $"{amount} gems asked, {account.Currency.Gem} held")
+            : state.revivesInNode >= RevivesPerNode ? new RequestException(ErrorCode.Refused, $"a node allows {RevivesPerNode} revives")
             : null;
         if (refusal is not null) return new RequestResult().Add(RequestDispatcher.Error(refusal)).PushCurrency(account);
         account.Currency.Gem -= amount;
+        state.revivesInNode++;
         return new RequestResult().PushCurrency(account);
     }
 }

@@ -112,6 +112,7 @@ public static class CampaignRules
         var node = zone.nodes[nodeIndex];
         if (node.status == (int)LevelStatus.Lock) throw Wire.Refuse($"node {nodeIndex} is locked");
         if (state.resultsInRun.Contains(nodeIndex)) throw Wire.Refuse($"node {nodeIndex} has had its result");
+        state.revivesInNode = 0;
         var charId = payload.Int("charId");
         var hero = state.Hero(charId) ?? throw Wire.Refuse($"hero {charId} is not owned");
         if (!zone.characters!.Contains(charId)) throw Wire.Refuse($"hero {charId} is not in the zone's squad");

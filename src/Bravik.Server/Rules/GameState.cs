@@ -22,6 +22,9 @@ public sealed class GameState
 
     public int nextUniqueId = 1;
 
+    /// <summary>Gem revives paid since the last node result; a node allows two.</summary>
+    public int revivesInNode;
+
     public CharacterInf? Hero(int id) => heroes.Find(h => h.id == id);
 
     public VehicleInf? Vehicle(int id) => vehicles.Find(v => v.id == id);

@@ -1,3 +1,4 @@
+using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Platformer;
@@ -111,6 +112,33 @@ public class ControlsTests() : HudFixture(campaign: true)
     }
 }
 
+public class TutorialControlsTests() : HudFixture(campaign: false)
+{
+    [Fact]
+    public void The_tutorials_skill_step_raises_the_button_over_the_overlay_and_a_press_resumes_the_game()
+    {
+        var skill = Find<UIButton>("Skill");
+        InGameEvent.OnSkillChangedEnergy?.Invoke(1f);
+        InGameEvent.OnTutorialActiveSkill?.Invoke();
+        TimeController.Instance.Pause(true);
+        Host.Step();
+        Assert.True(Overlay);
+        Assert.True(skill.GetComponent<Canvas>() is { OverrideSorting: true } raised && raised.SortingOrder > Find<Canvas>(HudCanvas.Name).SortingOrder);
+        Assert.False(skill.Interactable);
+        Seconds(0.3f);
+        Assert.True(skill.Interactable);
+        var fired = 0;
+        InGameEvent.OnActiveSkill += () => fired++;
+        Tap(skill);
+        Host.Step();
+        Assert.False(skill.Interactable);
+        Assert.Equal(1f, Scale);
+        Assert.Equal(1, fired);
+        Assert.False(Overlay);
+        Assert.Null(skill.GetComponent<Canvas>());
+    }
+}
+
 public class WidgetTests() : HudFixture(campaign: true)
 {
     [Fact]
@@ -209,5 +237,25 @@ public class WidgetTests() : HudFixture(campaign: true)
         tracker.ForceRemoveBuff(PerkType.JumpTerminatorRelaxedJump);
         Assert.Equal("2", strip.items[0].txtCount!.Text);
         Assert.False(strip.items[2].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_boss_node_a_wave_warning_is_the_short_one_and_queues_the_boss_entry()
+    {
+        var holder = new GameObject("WarningHolder");
+        var normal = new GameObject("Normal", new GameObject("NormalParent", holder.Transform).Transform);
+        var special = new GameObject("Special", new GameObject("SpecialParent", holder.Transform).Transform);
+        normal.Transform.Parent!.GameObject.SetActive(false);
+        var warning = holder.AddComponent<WarningBoss>();
+        warning._normalWarning = normal;
+        warning._specialWarning = special;
+        Host.Step();
+        Assert.Contains(One<UIInGameNotify>().Queue, n => n.notifyType == UIInGameNotify.NotifyType.Boss);
+        Assert.False(warning.IsWaveBoss());
+        Seconds(0.6f);
+        Assert.True(warning.PlayedNormal);
+        Assert.False(warning.PlayedBoss);
+        Assert.True(normal.Transform.Parent.GameObject.ActiveSelf);
+        Assert.Equal(1f, Scale);
     }
 }

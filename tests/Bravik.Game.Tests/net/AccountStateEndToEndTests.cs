@@ -13,10 +13,10 @@ public class AccountStateEndToEndTests
         var updates = 0;
         ResourceController.instance.onUpdateCurency += _ => updates++;
         NetworkController.instance.ConnectState = ConnectState.Connected;
-        Assert.True(ResourceController.instance.DecreaseGemByRevive(30));
+        Assert.True(ResourceController.instance.DecreaseGemByRevive(20));
         Assert.Equal(0, updates);
         Assert.True(run.RunUntil(() => updates >= 1, 15), "no currency push after the gem payment");
-        Assert.Equal(70, ResourceController.instance.currency.gem);
+        Assert.Equal(80, ResourceController.instance.currency.gem);
 
         TutorialDataController.instance.UpdateTutorialToServer(new Tutorial { phase = 2, canActivePhase = true, charId = 4 });
         new CSUpdateLanguage { code = "fr" }.Send();
@@ -25,7 +25,7 @@ public class AccountStateEndToEndTests
         ResourceController.instance.onUpdateResource += () => resources++;
         ResourceController.instance.RequestGetResource();
         Assert.True(run.RunUntil(() => resources > 0, 15));
-        Assert.Equal(70, ResourceController.instance.currency.gem);
+        Assert.Equal(80, ResourceController.instance.currency.gem);
 
         // A new run of the same device sees what was stored.
         var folder = run.Fixture.Folder;
@@ -36,7 +36,7 @@ public class AccountStateEndToEndTests
         Assert.Equal(2, TutorialDataController.instance.tutorial.phase);
         Assert.Equal(4, TutorialDataController.instance.tutorial.charId);
         Assert.Equal("fr", UserInfoController.instance.userInfo!.languageCode);
-        Assert.Equal(70, ResourceController.instance.currency.gem);
+        Assert.Equal(80, ResourceController.instance.currency.gem);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class ContinuedSessionEndToEndTests
         Assert.True(run.RunUntil(() => run.DisconnectPanel.ActiveSelf, 15));
 
         // Held by the session until the server continues it; a plain request goes with the socket's kept packets.
-        new CSMinusGem { amount = 10 }.Send(true);
+        new CSMinusGem { amount = 20 }.Send(true);
         Assert.Single(session.importantQueue);
         var resources = 0;
         ResourceController.instance.onUpdateResource += () => resources++;
@@ -28,7 +28,7 @@ public class ContinuedSessionEndToEndTests
         Assert.False(run.DisconnectPanel.ActiveSelf);
         Assert.Empty(session.importantQueue);
         Assert.Equal(1, session.firstSession);
-        Assert.True(run.RunUntil(() => ResourceController.instance.currency.gem == 90, 15), "the held gem payment did not reach the server");
+        Assert.True(run.RunUntil(() => ResourceController.instance.currency.gem == 80, 15), "the held gem payment did not reach the server");
         Assert.Equal(["Loading", "Menu"], run.Loads);
     }
 }

@@ -198,3 +198,99 @@ public class LenaSkillTests
         Assert.False(lena.FxParent.ActiveSelf);
     }
 }
+
+public class DawnSkillTests
+{
+    [Fact]
+    public void Dawns_drone_reaches_its_point_below_the_levels_top_before_it_bombs_and_flies_home_at_the_end()
+    {
+        var level = new PowersLevel(heroId: 13, beforeLoad: () =>
+            new Bravik.Engine.Core.GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>().LevelBounds =
+                new Bounds(new System.Numerics.Vector3(0f, 4f, 0f), new System.Numerics.Vector3(40f, 12f, 1f)));
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var dawn = Assert.IsType<SkillEngineerDawn>(controller.ActivedSkill);
+        var drone = Assert.Single(dawn.Drones);
+        Assert.Equal(new System.Numerics.Vector3(0f, 8f, 0f), drone.ShootingPoint);
+        Assert.False(drone.Firing);
+        Assert.True(level.Host.StepUntil(() => drone.Firing, 240));
+        Assert.InRange(drone.Transform.Position.Y, 7.8f, 8.2f);
+
+        controller.StopCurrentSkill();
+        Assert.Empty(dawn.Drones);
+        Assert.True(level.Host.StepUntil(() => !drone.GameObject.ActiveSelf, 300));
+        Assert.False(drone.Firing);
+    }
+}
+
+public class KizanSkillTests
+{
+    [Fact]
+    public void Kizan_steps_up_per_kill_while_the_skill_runs_and_loses_every_step_at_its_end()
+    {
+        var level = new PowersLevel(heroId: 16);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        var gun = level.Gun;
+        var rates = gun.GetQshFirerate();
+        var enemy = level.Level.ListEnemies[0];
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var kizan = Assert.IsType<SkillGunslingerKizan>(controller.ActivedSkill);
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        Assert.Equal(2, kizan.Times);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.All(gun.GetQshFirerate().Zip(rates), p => Assert.Equal(p.Second / (1f + 2 * kizan.ValueSkill), p.First, 4));
+
+        controller.StopCurrentSkill();
+        InGameEvent.OnEnemyDead?.Invoke(enemy);
+        Assert.Equal(0, kizan.Times);
+        Assert.True(level.Host.StepUntil(() => gun.pendingFirerateChanges == 0, 120));
+        Assert.Equal(rates, gun.GetQshFirerate());
+    }
+}
+
+public class GilSkillTests
+{
+    [Fact]
+    public void Gils_bullets_deal_the_skill_value_and_burst_into_blasts_that_go_back_to_the_pool()
+    {
+        var level = new PowersLevel(heroId: 8, captureLog: true);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var gil = Assert.IsType<SkillHunterGil>(controller.ActivedSkill);
+        var gun = (SkillGunQSH)gil.Gun!;
+        Assert.Equal((float)(long)gil.ValueSkill, gun._qshShotCtrls[0].m_shotList[0].m_shotObj!.m_bulletPower.damage);
+        SkillHunterGilExplosion? Blast() => Bravik.Engine.Core.World.Current.FindObjectsOfType<SkillHunterGilExplosion>().FirstOrDefault(b => b.GameObject.ActiveInHierarchy);
+        Assert.True(level.Host.StepUntil(() => Blast() is not null, 180), "a slug bursts on a target");
+        var blast = Blast()!;
+        InGameEvent.OnWaveEnemiesCleared?.Invoke();
+        Assert.False(blast.GameObject.ActiveSelf);
+        Assert.DoesNotContain(level.Log!.Lines, l => l.Level == Bravik.Engine.Core.LogLevel.Error && l.Text.Contains("Stun", StringComparison.Ordinal));
+    }
+}
+
+public class MawSkillTests
+{
+    [Fact]
+    public void Maws_boomerang_flies_out_comes_back_through_the_targets_and_goes_back_to_the_pool_by_its_thrower()
+    {
+        var level = new PowersLevel(heroId: 3);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var maw = Assert.IsType<SkillBrawlerMaw>(controller.ActivedSkill);
+        var gun = maw.Gun!;
+        Assert.True(level.Host.StepUntil(() => gun.Bullets.Count > 0, 90), "a boomerang is thrown");
+        var boomerang = gun.Bullets[0];
+        var start = boomerang.Transform.Position;
+        level.Host.Step(55);
+        Assert.True(boomerang.GameObject.ActiveSelf);
+        Assert.True(boomerang.Transform.Position.X > start.X + 8f, "out about a second at 15 units a second");
+        Assert.True(level.Host.StepUntil(() => !boomerang.GameObject.ActiveSelf || !gun.Bullets.Contains(boomerang), 120), "back to its thrower");
+        Assert.DoesNotContain(boomerang, gun.Bullets);
+    }
+}

@@ -40,9 +40,9 @@ public class AccountStateTests
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
         await client.LoginAsync("device-state");
 
-        await client.EmitAsync("e0.12", new JsonObject { ["amount"] = 30 });
+        await client.EmitAsync("e0.12", new JsonObject { ["amount"] = 20 });
         var currency = (await client.NextAsync("e0.3")).Payload["currency"]!;
-        Assert.Equal(StartingAccount.Gem - 30, currency["gem"]!.GetValue<long>());
+        Assert.Equal(StartingAccount.Gem - 20, currency["gem"]!.GetValue<long>());
 
         await client.EmitAsync("e0.12", new JsonObject { ["amount"] = 1_000_000 });
         Assert.Equal((int)ErrorCode.Refused, (await client.NextAsync("e0.2")).Payload["code"]!.GetValue<int>());
@@ -60,13 +60,13 @@ public class AccountStateTests
 
         await client.EmitAsync("e0.11", new JsonObject());
         var resource = (await client.NextAsync("e0.11")).Payload["resource"]!.AsObject();
-        Assert.Equal(StartingAccount.Gem - 30, resource["currency"]!["gem"]!.GetValue<long>());
+        Assert.Equal(StartingAccount.Gem - 20, resource["currency"]!["gem"]!.GetValue<long>());
         Assert.Equal(12, resource["resourceHelmet"]!.AsObject().Count);
 
         var login = (await client.LoginAsync("device-state")).Payload["userData"]!;
         Assert.Equal("fr", login["userInfo"]!["languageCode"]!.GetValue<string>());
         Assert.Equal(4, login["tutorial"]!["charId"]!.GetValue<int>());
-        Assert.Equal(StartingAccount.Gem - 30, login["currency"]!["gem"]!.GetValue<long>());
+        Assert.Equal(StartingAccount.Gem - 20, login["currency"]!["gem"]!.GetValue<long>());
     }
 
     [Fact]

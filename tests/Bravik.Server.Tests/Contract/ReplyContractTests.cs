@@ -35,7 +35,7 @@ public class ReplyContractTests
         yield return R("e0.9", Tutorial(0, canActivePhase: true));
         yield return R("e0.13", []);
         yield return R("e0.11", []);
-        yield return R("e0.12", new() { ["amount"] = 1 });
+        yield return R("e0.12", new() { ["amount"] = 20 });
         yield return R("e0.17", new() { ["code"] = "en" });
         yield return R("e1.1", []);
         yield return R("e1.2", new() { ["id"] = 0 });

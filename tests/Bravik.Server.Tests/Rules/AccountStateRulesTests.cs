@@ -7,8 +7,10 @@ public class AccountStateRulesTests
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
+    [InlineData(19)]
+    [InlineData(21)]
     [InlineData(StartingAccount.Gem + 1)]
-    public async Task A_gem_spend_that_is_not_positive_or_exceeds_the_balance_is_refused_and_the_balance_pushed(long amount)
+    public async Task A_gem_spend_that_is_not_positive_or_not_the_revive_price_is_refused_and_the_balance_pushed(long amount)
     {
         await using var player = await Player.StartAsync();
 
@@ -27,6 +29,21 @@ public class AccountStateRulesTests
         var (_, currency) = await player.AskAsync("e0.12", new JsonObject { ["amount"] = 20 }, "e0.3");
 
         Assert.Equal(StartingAccount.Gem - 20, currency["currency"]!["gem"]!.GetValue<long>());
+    }
+
+    [Fact]
+    public async Task A_third_revive_in_one_node_is_refused_and_changes_nothing()
+    {
+        await using var player = await Player.StartAsync();
+
+        await player.AskAsync("e0.12", new JsonObject { ["amount"] = 20 }, "e0.3");
+        await player.AskAsync("e0.12", new JsonObject { ["amount"] = 20 }, "e0.3");
+        await player.Client.EmitAsync("e0.12", new JsonObject { ["amount"] = 20 });
+        var (_, error) = await player.Client.NextAsync("e0.2");
+        var (_, currency) = await player.Client.NextAsync("e0.3");
+
+        Assert.Equal((int)ErrorCode.Refused, error["code"]!.GetValue<int>());
+        Assert.Equal(StartingAccount.Gem - 40, currency["currency"]!["gem"]!.GetValue<long>());
     }
 
     [Fact]

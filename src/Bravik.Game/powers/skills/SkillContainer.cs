@@ -20,11 +20,28 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillHunterRozaCatCastSpell;
     public GameObject? _skillSWATLeonGun;
     public GameObject? _skillGunslingerLena;
+    public GameObject? _skillGunslingerKizan;
+    public GameObject? _skillHunterGilGun;
+    public GameObject? _skillBrawlerMawGun;
+    public GameObject? _skillEngineerDawnBomberDrone;
+    public GameObject? _skillEngineerDawnBomberDroneSpawn;
+    public GameObject? _skillEngineerDawnBomberDroneDespawn;
     public GameObject? _skillEngineerArgoChemicalSprayPoison;
 
     public SkillGunQSH? GetSkillBrawlerRockyGun(Transform parent) => GetInstanceFromPool(_skillBrawlerRockyGun, parent)?.GetComponent<SkillGunQSH>();
 
     public SkillSWATLeonGun? GetSkillSWATLeonGun(Transform parent) => GetInstanceFromPool(_skillSWATLeonGun, parent)?.GetComponent<SkillSWATLeonGun>();
+
+    public SkillEngineerDawnBomberDrone? GetSkillEngineerDawnBomberDrone(Vector3 position) =>
+        GetInstanceFromPool(_skillEngineerDawnBomberDrone, position)?.GetComponent<SkillEngineerDawnBomberDrone>();
+
+    public GameObject? GetSkillEngineerDawnBomberDroneSpawn(Vector3 position) => Particle(_skillEngineerDawnBomberDroneSpawn, position);
+
+    public GameObject? GetSkillEngineerDawnBomberDroneDespawn(Vector3 position) => Particle(_skillEngineerDawnBomberDroneDespawn, position);
+
+    public SkillGunQSH? GetSkillHunterGilGun(Transform parent) => GetInstanceFromPool(_skillHunterGilGun, parent)?.GetComponent<SkillGunQSH>();
+
+    public SkillBrawlerMawGun? GetSkillBrawlerMawGun(Transform parent) => GetInstanceFromPool(_skillBrawlerMawGun, parent)?.GetComponent<SkillBrawlerMawGun>();
 
     public SkillTerminatorOmegaDrone? GetSkillTerminatorOmegaDrone(Vector3 position) =>
         GetInstanceFromPool(_skillTerminatorOmegaDrone, position)?.GetComponent<SkillTerminatorOmegaDrone>();
@@ -43,6 +60,9 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     /// <remarks>Kept for the level and hidden between activations, so it comes from "SkillPool": "FxPool" would take a
     /// hidden effect back as finished.</remarks>
     public GameObject? GetSkillGunslingerLena(Vector3 position) => GetInstanceFromPool(_skillGunslingerLena, position);
+
+    /// <inheritdoc cref="GetSkillGunslingerLena"/>
+    public GameObject? GetSkillGunslingerKizan(Vector3 position) => GetInstanceFromPool(_skillGunslingerKizan, position);
 
     public GameObject? GetSkillHunterRozaCatSpawn(Vector3 position) => Particle(_skillHunterRozaCatSpawn, position);
 

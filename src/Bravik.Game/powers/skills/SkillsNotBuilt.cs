@@ -3,25 +3,17 @@ namespace Bravik.Game;
 // These skills run their duration, stop charging while they run and empty the charge at the end, but show and do
 // nothing else yet.
 
-public sealed class SkillBrawlerMaw : Skill;
-
 public sealed class SkillTerminatorCyborg : Skill;
 
 public sealed class SkillTerminatorRedi : Skill;
 
 public sealed class SkillEngineerIfrit : Skill;
 
-public sealed class SkillEngineerDawn : Skill;
-
 public sealed class SkillEngineerArgo : Skill;
 
 public sealed class SkillGunslingerLucky : Skill;
 
-public sealed class SkillGunslingerKizan : Skill;
-
 public sealed class SkillHunterEagle : Skill;
-
-public sealed class SkillHunterGil : Skill;
 
 public sealed class SkillSWATSophia : Skill;
 

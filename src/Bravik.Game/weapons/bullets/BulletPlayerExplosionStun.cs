@@ -14,7 +14,8 @@ public class BulletPlayerExplosionStun : Behaviour, ITriggerListener
         if (other.GetComponent<BaseEnemy>() is not { } enemy || enemy.enemyHealth is not { } health || !health.IsAlive()) return;
         if (_fxHitEnemy is not null && enemy is BaseEnemyLogic)
             PoolWrapper.SpawnParticle(_fxHitEnemy, enemy.EnemyCore().Position, 0f, enemy.Transform);
-        enemy.characterStun.StunFor(_stunDuration);
+        // A body without a platformer character (a turret, a training target) has no stun to give.
+        if (enemy.enemyCharacter is not null) enemy.characterStun.StunFor(_stunDuration);
     }
 
     public void OnTriggerStay(Collider other) { }

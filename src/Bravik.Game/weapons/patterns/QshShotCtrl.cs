@@ -198,6 +198,8 @@ public sealed class QshShotCtrl : Behaviour
         {
             m_shotList[i].m_afterDelay = source.m_shotList[i].m_afterDelay;
             m_shotList[i].afterDelayInit = source.m_shotList[i].afterDelayInit;
+            m_shotList[i].firerateRate = source.m_shotList[i].firerateRate;
+            m_shotList[i].firerateDelay = source.m_shotList[i].firerateDelay;
         }
     }
 
@@ -212,16 +214,20 @@ public sealed class QshShotCtrl : Behaviour
                 info.m_afterDelay = 0f;
                 continue;
             }
-            var rate = info.afterDelayInit / info.m_afterDelay + firerateRatio - 1f;
-            if (rate > 0f)
+            // The kept rate holds unless something else has set the delay since.
+            var current = info.m_afterDelay == info.firerateDelay ? info.firerateRate : (double)info.afterDelayInit / info.m_afterDelay;
+            var rate = current + firerateRatio - 1.0;
+            if (rate > 0.0)
             {
-                info.m_afterDelay = info.afterDelayInit / rate;
+                info.m_afterDelay = (float)(info.afterDelayInit / rate);
             }
             else
             {
                 info.m_afterDelay = StoppedAfterDelay;
                 LogManager.LogError("StopShot");
             }
+            info.firerateRate = rate;
+            info.firerateDelay = info.m_afterDelay;
         }
     }
 

@@ -8,4 +8,9 @@ public sealed class ShotInfo
     /// <summary>Raised when the step fires; a copied sequencer keeps the listeners of its source until they are cleared.</summary>
     public Action? onStartShot;
     public float afterDelayInit;
+
+    /// <summary>The rate multiple that last set <see cref="m_afterDelay"/>, kept in double so that raises and
+    /// lowerings that cancel give back the very delay they started from.</summary>
+    public double firerateRate = 1.0;
+    public float firerateDelay = float.NaN;
 }

@@ -1,0 +1,258 @@
+using System.Globalization;
+using Bravik.Engine.Audio;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>The soldier screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
+public class UIPanelSoldierInformation : Behaviour
+{
+    public UITabManager? tabManager;
+    public UIPanelSoldierInformationTabIntro? tabIntro;
+    public UIPanelSoldierInformationTabStats? tabStats;
+    public UIPanelSoldierInformationTabSkill? tabSkill;
+    public UIPanelSoldierInformationTabRank? tabRank;
+    public UIPopup? popupNotEnoughResource;
+
+    [DontCopy] private bool _attached;
+
+    protected override void OnCreate()
+    {
+        if (tabManager == null) return;
+        for (var i = 0; i < tabManager.tabs.Length; i++) tabManager.SetupButtonTab(i, null);
+    }
+
+    protected override void OnEnabled()
+    {
+        UIEquipmentManager.onUIEquipmentClosed += OnUIOverlayClosed;
+        UISoldierManager.onSelectItemSoldier += OnSelectItemCharacter;
+        CharacterDataController.instance.onUpgrade += RefreshTab;
+        CharacterDataController.instance.onUpgradeFail += OnUpgradeFail;
+        _attached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (tabManager != null) foreach (var tab in tabManager.tabs) tab.StatePanel(false);
+        if (!_attached) return;
+        _attached = false;
+        UIEquipmentManager.onUIEquipmentClosed -= OnUIOverlayClosed;
+        UISoldierManager.onSelectItemSoldier -= OnSelectItemCharacter;
+        CharacterDataController.instance.onUpgrade -= RefreshTab;
+        CharacterDataController.instance.onUpgradeFail -= OnUpgradeFail;
+    }
+
+    public void OnSelectItemCharacter(CharacterInf? hero)
+    {
+        if (hero == null) return;
+        tabManager?.ClickButtonTab(0);
+        RefreshTab(hero);
+    }
+
+    public void RefreshTab(CharacterInf? hero)
+    {
+        UISoldierManager.EmitUnLock();
+        if (hero == null) return;
+        tabIntro?.UpdateUI(hero);
+        tabStats?.UpdateUI(hero);
+        tabSkill?.UpdateUI(hero);
+        tabRank?.UpdateUI(hero);
+    }
+
+    public void OnUIOverlayClosed() => RefreshTab(UISoldierManager.s_soldierSelected);
+
+    public void OnUpgradeFail(List<RESOURCE_TYPE> missing)
+    {
+        UISoldierManager.EmitUnLock();
+        if (popupNotEnoughResource == null || UIManager.Instance is not { } manager) return;
+        manager.OpenPopup(popupNotEnoughResource);
+        popupNotEnoughResource.GetComponent<UIPopup_Training_NotEnoughResources>()?.UpdateUI(missing);
+    }
+
+    /// <summary>Fills an upgrade box in the shared order: cells and button, prices against held amounts, icon size, tooltips.</summary>
+    public static void FillBox(UIGroupInteraction_UpgradeBoxSoldier box, int[] prices, RESOURCE_TYPE[] kinds, long[] held, bool belowCap, Action onclick)
+    {
+        if (box.btnTraining != null) box.btnTraining.Interactable = belowCap;
+        box.UpdateUI(prices, kinds, onclick);
+        box.UpdateUITextPriceTraining(prices, held);
+        box.UpdateUISizeIconPrice(0.6f);
+        box.UpdateUIIconPriceDescription(kinds);
+    }
+
+    /// <summary>What an upgrade tap does: an owned hero locks the screen and sends; one not owned gets the notice.</summary>
+    public static void Tap(CharacterInf hero, Action send)
+    {
+        if (hero.state == BVObjState.UnLock)
+        {
+            send();
+            AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_UPGRADE);
+        }
+        else if (hero.state == BVObjState.Lock)
+        {
+            UISoldierManager.Emit_NotifyNotUnlock();
+            AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
+        }
+    }
+}
+
+/// <summary>The intro tab: the hero's story, and the cards of its weapon, armor and helmet that open the equipment screen.</summary>
+public class UIPanelSoldierInformationTabIntro : Behaviour
+{
+    public UIText? txtDescription;
+    public UIRect? _notification;
+    public UIGroupInteraction_InforSoldierItem[] equipments = [];
+    public UIRect[] _notificationEquipments = [];
+
+    public void UpdateUI(CharacterInf hero)
+    {
+        if (txtDescription != null) txtDescription.Text = hero.intro;
+        var items = CharacterDataController.instance.GetListEquipment(hero);
+        var gear = EquipmentController.instance;
+        var badged = false;
+        for (var i = 0; i < equipments.Length; i++)
+        {
+            var item = i < items.Count ? items[i] : null;
+            var badge = item != null && gear.CanShowNoti(item) && gear.CanUpgrade(item);
+            if (i < _notificationEquipments.Length) _notificationEquipments[i].GameObject.SetActive(badge);
+            badged |= badge;
+            if (item == null) continue;
+            equipments[i].UpdateUI(item.id, item.rank, item.name, item.level, item.ChaClass, () =>
+            {
+                if (hero.state == BVObjState.UnLock)
+                {
+                    UIEquipmentManager.Emit_OnSelectItemEquip(item);
+                    UIManager.Instance?.OpenUI(UIElementNameConst.POPUP_EQUIPMENT);
+                }
+                else if (hero.state == BVObjState.Lock)
+                {
+                    UISoldierManager.Emit_NotifyNotUnlock();
+                }
+                AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
+            });
+        }
+        _notification?.GameObject.SetActive(badged);
+    }
+}
+
+/// <summary>The stats tab: the six stat lines with the next level's values, the level numbers and the level-up box.</summary>
+public class UIPanelSoldierInformationTabStats : Behaviour
+{
+    public static readonly RESOURCE_TYPE[] Kinds =
+    [
+        RESOURCE_TYPE.GOLD, RESOURCE_TYPE.PROMOTE_BOOK, RESOURCE_TYPE.BASIC_TACTICS_BOOK, RESOURCE_TYPE.ADVANCED_TACTICS_BOOK,
+        RESOURCE_TYPE.EXCEPTIONAL_TACTICS_BOOK, RESOURCE_TYPE.ELITE_TACTICS_BOOK,
+    ];
+
+    public UIGroupInteraction_StatsSoldier stats = new();
+    public UIRect? _notification;
+    public UIGroupInteraction_UpgradeBoxSoldier training = new();
+
+    public void UpdateUI(CharacterInf hero)
+    {
+        var heroes = CharacterDataController.instance;
+        var attack = heroes.GetAttackStat(hero, -1, true, true);
+        var defence = heroes.GetDefensiveStat(hero, -1, true, true);
+        var lines = new[]
+        {
+            Whole(attack.dps), Percent(attack.critRate), Percent(attack.critMul),
+            Whole(defence.health), Percent(defence.blockChance), Percent(defence.blockDamage),
+        };
+        var belowCap = !heroes.IsMaxLevel(hero);
+        if (belowCap)
+        {
+            var nextAttack = heroes.GetAttackStat(hero, hero.level + 1, true, true);
+            var nextDefence = heroes.GetDefensiveStat(hero, hero.level + 1, true, true);
+            lines[0] += Next(Whole(nextAttack.dps));
+            lines[3] += Next(Whole(nextDefence.health));
+            float[] nextPercents = [nextAttack.critRate, nextAttack.critMul, 0f, nextDefence.blockChance, nextDefence.blockDamage];
+            int[] at = [1, 2, -1, 4, 5];
+            for (var k = 0; k < at.Length; k++)
+                if (at[k] >= 0 && nextPercents[k] > 0f) lines[at[k]] += Next(Percent(nextPercents[k]));
+        }
+        stats.UpdateUI(KMBConvert.ToString(heroes.GetTotalPower(hero)), lines, hero.level, hero.level + 1, heroes.GetRatioResourceToUpgradeLevel(hero));
+
+        var prices = heroes.GetResourceToUpgradeLevel(hero);
+        var books = ResourceController.instance.resourceCharacter;
+        long[] held = [ResourceController.instance.currency.gold, books.promoteBook, books.basicTacticsBook, books.advancedTacticsBook, books.exceptionalTacticsBook, books.eliteTacticsBook];
+        UIPanelSoldierInformation.FillBox(training, prices, Kinds, held, belowCap, () => UIPanelSoldierInformation.Tap(hero, () =>
+        {
+            if (TutorialDataController.instance.tutorial.canActivePhase)
+            {
+                TutorialDataController.instance.RequestUpgradeLevelCharacter();
+                return;
+            }
+            UISoldierManager.EmitLock();
+            heroes.RequestUpgradeLevel(hero.id);
+        }));
+        _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgradeLevel(hero));
+    }
+
+    private static string Whole(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Percent(float value) => (value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static string Next(string value) => "<color=#30C3FF> <sprite=0> " + value;
+}
+
+/// <summary>The skill tab: one row per skill slot (locked slots show the level that opens them) and the skill box.</summary>
+public class UIPanelSoldierInformationTabSkill : Behaviour
+{
+    public static readonly RESOURCE_TYPE[] Kinds =
+        [RESOURCE_TYPE.BASIC_SKILL_BOOK, RESOURCE_TYPE.ADVANCED_SKILL_BOOK, RESOURCE_TYPE.EXCEPTIONAL_SKILL_BOOK, RESOURCE_TYPE.ELITE_SKILL_BOOK];
+
+    public UIGroupInteraction_SkillSoldierItem[] skills = [];
+    public UIRect? _notification;
+    public UIGroupInteraction_UpgradeBoxSoldier training = new();
+
+    [DontCopy] public int[]? c_skillLevels;
+
+    public void UpdateUI(CharacterInf hero)
+    {
+        var levels = hero.skillLevels ?? [];
+        for (var i = 0; i < skills.Length; i++)
+        {
+            skills[i].UpdateUI(i < levels.Length ? levels[i] : -1, hero.GetSkillName(i), hero.GetSkillInfo(i));
+            if (skills[i].rectLock is { } mark && mark.GameObject.ActiveSelf
+                && mark.GameObject.GetComponentInChildren<UIText>(includeInactive: true) is { } label)
+                label.Text = "Lv." + (100 * i).ToString(CultureInfo.InvariantCulture);
+        }
+        var heroes = CharacterDataController.instance;
+        var prices = heroes.GetResourceToUpgradeSkill(hero);
+        var books = ResourceController.instance.resourceCharacter;
+        long[] held = [books.basicSkillBook, books.advancedSkillBook, books.exceptionalSkillBook, books.eliteSkillBook];
+        UIPanelSoldierInformation.FillBox(training, prices, Kinds, held, !heroes.IsMaxSkillLevel(hero), () => UIPanelSoldierInformation.Tap(hero, () =>
+        {
+            UISoldierManager.EmitLock();
+            c_skillLevels = [.. levels];
+            heroes.RequestUpgradeSkill(hero.id);
+        }));
+        _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgradeSkill(hero));
+    }
+}
+
+/// <summary>The rank tab: the rank badge with its bonus and the rank-up box.</summary>
+public class UIPanelSoldierInformationTabRank : Behaviour
+{
+    public static readonly RESOURCE_TYPE[] Kinds =
+        [RESOURCE_TYPE.ADVANCED_TRAINING_TICKET, RESOURCE_TYPE.EXCEPTIONAL_TRAINING_TICKET, RESOURCE_TYPE.ELITE_TRAINING_TICKET];
+
+    public UIGroupInteraction_RankSoldier rank = new();
+    public UIRect? _notification;
+    public UIGroupInteraction_UpgradeBoxSoldier training = new();
+
+    public void UpdateUI(CharacterInf hero)
+    {
+        rank.UpdateUI(hero.rank, hero.RankInfoBonus());
+        var heroes = CharacterDataController.instance;
+        var prices = heroes.GetResourceToUpgradeRank(hero);
+        var tickets = ResourceController.instance.resourceCharacter;
+        long[] held = [tickets.advancedTrainingTicket, tickets.exceptionalTrainingTicket, tickets.eliteTrainingTicket];
+        UIPanelSoldierInformation.FillBox(training, prices, Kinds, held, !heroes.IsMaxRank(hero), () => UIPanelSoldierInformation.Tap(hero, () =>
+        {
+            UISoldierManager.EmitLock();
+            rank.ReadyUpgrade();
+            heroes.RequestUpgradeRank(hero.id);
+        }));
+        _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgradeRank(hero));
+    }
+}

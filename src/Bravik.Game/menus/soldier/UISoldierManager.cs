@@ -1,0 +1,169 @@
+using System.Globalization;
+using Bravik.Engine.Audio;
+using Bravik.Engine.Tween;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// The soldier screen's root: the request lock, the not-owned notice, the power and stamina header, the power-change
+/// banner and the seat button. The selection itself is shared with the other item screens.
+/// </summary>
+public partial class UISoldierManager : Behaviour
+{
+    public UIRect? element_loading;
+    public UIRect? element_lock;
+    public UIButton? btnSelectForVehicles;
+    public UIPanelSolider_PowerChange? uiPanelPowerChange;
+    public UIText? txtPower;
+    public UIRect? rectStamina;
+
+    [DontCopy] public long c_currentPowerSolider;
+    [DontCopy] private bool _attached;
+    [DontCopy] private bool _seatOverCampaign;
+
+    public static bool Is_Menu_Campaign_Active =>
+        UIHomeUtilities.GetUIMenu(UIElementNameConst.MENU_CAMPAIGN) is { } menu && menu.GameObject.ActiveInHierarchy;
+
+    public static bool Is_Play_Current_Chapter =>
+        ChapterDataController.instance.IsPlayingZone()
+        && ChapterDataController.instance.chapterProgress?.currentChapterPlaying == UICampaignManager.s_chapterSelected;
+
+    private static UISoldierManager? Current =>
+        UIHomeUtilities.GetUIPopup(UIElementNameConst.POPUP_SOLDIER)?.GetComponent<UISoldierManager>();
+
+    public static void EmitLock()
+    {
+        UIHomeUtilities.SetUIManagerBack(false);
+        Current?.element_lock?.GameObject.SetActive(true);
+        UITutorialSystem.Emit_InteractablePhase(false);
+    }
+
+    public static void EmitUnLock()
+    {
+        UIHomeUtilities.SetUIManagerBack(true);
+        Current?.element_lock?.GameObject.SetActive(false);
+        UITutorialSystem.Emit_InteractablePhase(true);
+    }
+
+    /// <summary>The hero is not owned: a warning that offers the shop, which opens only once the tutorial has opened it.</summary>
+    public static void Emit_NotifyNotUnlock()
+    {
+        if (UIManager.Instance is not { } manager) return;
+        manager.OpenPopup(UIElementNameConst.POPUP_CONFIRM_YESNO);
+        var popup = manager.CurActivePopup;
+        if (popup?.GetComponent<UIPopupConfirmYesNo>() is not { } confirm) return;
+        confirm.UpdateUI(UIPopupConfirmYesNo.strTitle_Warning, Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_popup_warning_3"), () =>
+        {
+            manager.ClosePopup(popup!);
+            if (!UIHomeUtilities.IsUnlock_UIShop()) return;
+            manager.OpenPopup(UIElementNameConst.POPUP_SHOP);
+            UIShopTabs.Click(2);
+        }, null);
+        confirm.UpdateYesText(Bravik.Engine.Localisation.Localiser.Current.Translate("UI/ui_go_to_the_shop"));
+    }
+
+    protected override void OnEnabled()
+    {
+        element_loading?.GameObject.SetActive(true);
+        EmitUnLock();
+        UIEquipmentManager.onUIEquipmentClosed += OnUIOverlayClosed;
+        onSelectItemSoldier += OnSelectItemCharacter;
+        var heroes = CharacterDataController.instance;
+        heroes.onGetCharacterFromServer += OnGetCharacterFromServer;
+        heroes.onUpgrade += OnUpgrade;
+        _seatOverCampaign = Is_Menu_Campaign_Active;
+        if (_seatOverCampaign) ChapterDataController.instance.onSelectCharacterForZone += OnSelectVehicle;
+        else heroes.onSelectVehicle += OnSelectVehicle;
+        _attached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_attached) return;
+        _attached = false;
+        onUISoldierClosed?.Invoke();
+        UIEquipmentManager.onUIEquipmentClosed -= OnUIOverlayClosed;
+        onSelectItemSoldier -= OnSelectItemCharacter;
+        var heroes = CharacterDataController.instance;
+        heroes.onGetCharacterFromServer -= OnGetCharacterFromServer;
+        heroes.onUpgrade -= OnUpgrade;
+        // Whichever seat answer was attached on opening is the one left now.
+        ChapterDataController.instance.onSelectCharacterForZone -= OnSelectVehicle;
+        heroes.onSelectVehicle -= OnSelectVehicle;
+    }
+
+    public void OnGetCharacterFromServer(List<CharacterInf> heroes)
+    {
+        element_loading?.GameObject.SetActive(false);
+        Tweens.Restart("Tween_UI_Soldier");
+    }
+
+    public void OnSelectItemCharacter(CharacterInf? hero)
+    {
+        if (hero == null) return;
+        if (btnSelectForVehicles != null)
+        {
+            var shown = !(Is_Menu_Campaign_Active && Is_Play_Current_Chapter)
+                && UIVehiclesManager.s_vehicleSelected != null && hero.state == BVObjState.UnLock;
+            btnSelectForVehicles.GameObject.SetActive(shown);
+            btnSelectForVehicles.OnClick.RemoveAllListeners();
+            btnSelectForVehicles.OnClick.AddListener(() => Seat(hero));
+        }
+        OnUpdateUIPowerAndStamina(hero);
+    }
+
+    private static void Seat(CharacterInf hero)
+    {
+        EmitLock();
+        if (Is_Menu_Campaign_Active)
+            ChapterDataController.instance.RequestSelectCharacterForZone(UICampaignManager.s_chapterSelected, UICampaignManager.s_zoneSquadSelected, hero.id, UIVehiclesManager.s_slotSquadSelected);
+        else if (UIVehiclesManager.s_vehicleSelected is { } vehicle)
+            CharacterDataController.instance.RequestSelectCharacterForVehicle(hero.id, vehicle.id, UIVehiclesManager.s_slotSquadSelected);
+        AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK_ACCEPT);
+    }
+
+    public void OnSelectVehicle()
+    {
+        EmitUnLock();
+        UIManager.Instance?.Back();
+    }
+
+    public void OnUpdateUIPowerAndStamina(CharacterInf? hero)
+    {
+        if (hero == null) return;
+        var heroes = CharacterDataController.instance;
+        var power = heroes.GetTotalPower(hero);
+        c_currentPowerSolider = power;
+        if (txtPower != null) txtPower.Text = "<sprite=0> " + KMBConvert.ToString(power);
+        UIGroupInteraction_InforSoldierItem.ShowFirst(rectStamina, heroes.GetMaxStamina(hero));
+    }
+
+    public void OnUpgrade(CharacterInf hero)
+    {
+        var power = CharacterDataController.instance.GetTotalPower(hero);
+        uiPanelPowerChange?.UpdateUI(c_currentPowerSolider, power - c_currentPowerSolider);
+        OnUpdateUIPowerAndStamina(hero);
+    }
+
+    public void OnUIOverlayClosed() => OnUpdateUIPowerAndStamina(s_soldierSelected);
+}
+
+/// <summary>The banner that shows the power before an upgrade and its gain, for two seconds after the last upgrade.</summary>
+public class UIPanelSolider_PowerChange : Behaviour
+{
+    public const string TWEEN_ID = "UIPanelSolider_PowerChange";
+
+    public UIRect? viewport;
+    public UIText? txtPowerChange;
+
+    public void UpdateUI(long powerOriginal, long offsetPower)
+    {
+        viewport?.GameObject.SetActive(true);
+        Tweens.Kill(TWEEN_ID);
+        Tweens.DelayedCall(2f, () => viewport?.GameObject.SetActive(false), ignoreTimeScale: true).SetId(TWEEN_ID);
+        Tweens.Restart("Tween_SoldierPowerChange");
+        if (txtPowerChange != null)
+            txtPowerChange.Text = "<sprite=0> <size=0.8em><color=white>" + KMBConvert.ToString(powerOriginal) + "</color></size> +" + KMBConvert.ToString(offsetPower);
+    }
+}
