@@ -21,6 +21,7 @@ public static class ContentRegistry
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         AnimationTestScene.Register(world);
+        SupplyGalleryScene.Register(world);
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);

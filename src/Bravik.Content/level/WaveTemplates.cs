@@ -87,7 +87,7 @@ public sealed class WaveTemplates
     }
 
     /// <summary>The exit gate: two posts, a lintel, a closed bar that gives way to a green field, and its door.</summary>
-    private static void Gate(GameObject root)
+    internal static Gate Gate(GameObject root)
     {
         var gate = new GameObject("Gate", root.Transform);
         gate.Transform.Position = new Vector3(Width - 3f, 2f, 0f);
@@ -117,6 +117,7 @@ public sealed class WaveTemplates
         label.Transform.LocalPosition = new Vector3(0f, 4.7f, 0f);
         label.GameObject.SetActive(false);
         component.textGates.Add(label);
+        return component;
     }
 
     /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>
