@@ -132,6 +132,31 @@ public sealed class NodeRunTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_continued_node_sets_its_hero_down_on_the_saved_wave_s_spawn_point()
+    {
+        var driver = Enter();
+        PassGate(driver);
+        PassGate(driver);
+        var saved = driver.CurrentWaveIndex;
+        // Losing the window's focus saves the run; entering the node again continues it.
+        _host.World.NotifyFocus(false);
+        Assert.True(SaveNodeProgressController.Instance.IsContainProgress());
+        ChapterDataController.instance.StartNode(0);
+        SceneController.instance.LoadLevel();
+        Until(() => BravikChapManager.Instance is { } again && !ReferenceEquals(again, driver) && again.CurrentWave is not null
+            && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer, "the continued hero", 40);
+        _host.Step(5);
+
+        var continued = BravikChapManager.Instance!;
+        Assert.Equal(saved, continued.CurrentWaveIndex);
+        var point = continued.CurrentWave!.GetComponentInChildren<SpawnController>(true)!.Transform.Position;
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!.Transform.Position;
+        Assert.True(Math.Abs(hero.X - point.X) < 0.5f, "hero at x " + hero.X + ", spawn point at x " + point.X);
+        Assert.True(hero.Y > point.Y - 1f && hero.Y < point.Y + 1f, "hero at y " + hero.Y + ", spawn point at y " + point.Y);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
     public void The_arrival_box_drops_at_its_spot_a_pick_opens_the_gate_in_view_and_its_door_loads_the_next_wave()
     {
         var driver = Enter(takeFirstPerk: false);
@@ -166,5 +191,39 @@ public sealed class NodeRunTests : IAsyncLifetime
         hero.Transform.Position = new System.Numerics.Vector3(door.Transform.Position.X, 2.2f, 0f);
         Until(() => driver.CurrentWaveIndex == 1, "the next wave through the door");
         Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Two_gem_revives_restore_full_health_and_pay_the_server_and_the_third_death_is_a_defeat()
+    {
+        var driver = Enter();
+        PassGate(driver);
+        var gems = ResourceController.instance.currency.gem;
+        var popup = _host.World.FindObjectOfType<UIInGameRevive>(includeInactive: true)!;
+        var health = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
+        for (var revive = 1; revive <= 2; revive++)
+        {
+            // The resume countdown and the revive's invulnerability run out before a hit can kill again.
+            Until(() =>
+            {
+                health.PlayerDie();
+                return popup.IsOpen;
+            }, "the revive offer " + revive);
+            _host.Step(30);
+            popup._buttonRevivedByGem!.Click();
+            Until(() => ReviveController.Instance.reviveTimes == revive, "revive " + revive);
+            Assert.Equal(health.MaximumHealth, health.CurrentHealth);
+            Until(() => ResourceController.instance.currency.gem == gems - 20 * revive, "the server's gem count after revive " + revive);
+            Until(() => !popup.IsOpen && BravikLevelManager.Instance!.CurrentState == BravikLevelManager.State.Running, "the level running again");
+        }
+
+        Until(() =>
+        {
+            health.PlayerDie();
+            return _rewards is not null;
+        }, "the defeat's node result", 30);
+        Assert.False(popup.IsOpen);
+        Assert.False(driver.IsVictory);
+        Assert.Equal(2, ReviveController.Instance.reviveTimes);
     }
 }
