@@ -21,12 +21,15 @@ public static class ContentRegistry
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         AnimationTestScene.Register(world);
+        SupplyGalleryScene.Register(world);
         PlatformerCharacterScene.Register(world);
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
         SkillTestScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
+        ProjectilesScene.Register(world);
+        BossArenaScene.Register(world);
         HeroGalleryScene.Register(world);
         HudGalleryScene.Register(world);
         BaseInGameScene.Register(world);

@@ -87,7 +87,7 @@ public sealed class WaveTemplates
     }
 
     /// <summary>The exit gate: two posts, a lintel, a closed bar that gives way to a green field, and its door.</summary>
-    private static void Gate(GameObject root)
+    internal static Gate Gate(GameObject root)
     {
         var gate = new GameObject("Gate", root.Transform);
         gate.Transform.Position = new Vector3(Width - 3f, 2f, 0f);
@@ -117,6 +117,7 @@ public sealed class WaveTemplates
         label.Transform.LocalPosition = new Vector3(0f, 4.7f, 0f);
         label.GameObject.SetActive(false);
         component.textGates.Add(label);
+        return component;
     }
 
     /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>
@@ -235,19 +236,20 @@ public sealed class WaveTemplates
         return root;
     }
 
-    /// <summary>A miniboss wave: a brute comes through a portal with a grunt escort.</summary>
+    /// <summary>A miniboss wave: the tank comes through a portal with a grunt escort and changes phase at half its hit points.</summary>
     public GameObject MiniBoss(int number) => Arena("MiniBoss_" + number, number + 2, (level, layout) =>
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
-        AddTurn<Turn>(part, LevelEnemies.Brute, [Floor(28f)], Turn.Type.Spawn);
+        var tank = AddTurn<Turn>(part, LevelEnemies.Tank, [Floor(30f) + new Vector2(0f, LevelEnemies.Tank.Size.Y / 2f)], Turn.Type.Spawn);
+        BossTemplates.TankLevelData(tank.GetComponent<TurnReflection>()!, Width / 2f);
         AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
     });
 
-    /// <summary>The boss wave of a boss node: the warlord with drones, then a second wave of escorts.</summary>
+    /// <summary>The boss wave of a boss node: the captain with drones, then a second wave of escorts.</summary>
     public GameObject Boss() => Arena("Boss", 3, (level, layout) =>
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
-        AddTurn<Turn>(part, LevelEnemies.Warlord, [Floor(27f)], Turn.Type.Spawn);
+        AddTurn<Turn>(part, LevelEnemies.Captain, [Floor(27f) + new Vector2(0f, LevelEnemies.Captain.Size.Y / 2f)], Turn.Type.Spawn);
         AddTurn<Turn>(part, LevelEnemies.Drone, [Air(layout, 14f), Air(layout, 33f, Air(layout, 14f).X)], Turn.Type.Spawn, begin: 2f);
         AddTurn<Turn>(Part<WaveSpawn>(level, "Spawn2"), LevelEnemies.Gunner, [Floor(34f), On(layout, 2, 0.5f)], Turn.Type.Spawn);
     });

@@ -35,6 +35,7 @@ public static class SkillTemplates
         skills._skillGunslingerLena ??= Halo("FxLena", Color.FromHex("#F5B041"));
         skills._skillGunslingerKizan ??= Halo("FxKizan", Color.FromHex("#EC7063"));
         skills._skillHunterGilGun ??= GilGun();
+        skills._skillBrawlerMawGun ??= MawGun();
         skills._skillHunterRozaCat ??= RozaCat();
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
@@ -106,6 +107,30 @@ public static class SkillTemplates
 
         var go = GameObject.CreateTemplate("GilGun");
         go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, slug, angle: 0f, speed: 16f, lifetime: 1.2f, afterDelay: 0.5f, loop: true, inheritAngle: true)];
+        return go;
+    }
+
+    /// <summary>Maw's boomerang: an orange chevron whose bullet part is put back in "SkillPool" when it ends.</summary>
+    private static GameObject MawGun()
+    {
+        var boomerang = GameObject.CreateTemplate("MawBoomerang");
+        boomerang.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
+        boomerang.AddComponent<QshBullet>();
+        boomerang.AddComponent<SkillPoolBulletPlayer>()._isBulletFromQSH = false;
+        boomerang.AddComponent<SkillBrawlerMawPlayerBullet>();
+        var body = boomerang.AddComponent<CircleCollider>();
+        body.Radius = 0.45f;
+        body.IsTrigger = true;
+        foreach (var angle in new[] { 40f, -40f })
+        {
+            var arm = new GameObject("Arm", boomerang.Transform).AddComponent<SpriteRenderer>();
+            arm.Sprite = Sprite.Capsule(0.22f, 0.8f, Slash, "MawArm");
+            arm.Transform.LocalRotation = angle;
+            arm.Transform.LocalPosition = new Vector3(angle > 0 ? -0.2f : 0.2f, 0f, 0f);
+            arm.SortingOrder = 24;
+        }
+        var go = GameObject.CreateTemplate("MawGun");
+        go.AddComponent<SkillBrawlerMawGun>()._boomerang = boomerang;
         return go;
     }
 

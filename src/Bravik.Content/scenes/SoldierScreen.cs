@@ -17,6 +17,8 @@ internal static class SoldierScreen
     private static readonly string[] s_tabs = ["intro", "stats", "skill", "rank"];
     private static readonly string[] s_statTerms = ["dps", "crit_rate", "crit_mul", "health", "block_chance", "block_damage"];
     private static readonly Color s_cell = new(0.14f, 0.19f, 0.25f);
+    // The hero's weapon, armor and helmet, each named by its base material.
+    private static readonly RESOURCE_TYPE[] s_equipmentKinds = [RESOURCE_TYPE.REFINED_AMMO, RESOURCE_TYPE.SEWING_KIT, RESOURCE_TYPE.DUCT_TAPE];
 
     public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
     {
@@ -77,11 +79,13 @@ internal static class SoldierScreen
     }
 
     /// <summary>An item card: portrait, rank stars and badge, class mark, name and level.</summary>
-    private static UIGroupInteraction_InforSoldierItem Card(Transform parent, float width)
+    private static UIGroupInteraction_InforSoldierItem Card(Transform parent, float width, RESOURCE_TYPE? equipmentKind = null)
     {
         var card = new UIGroupInteraction_InforSoldierItem
         {
-            icon = MenuArt.PortraitList("icon", parent, new Vector2(0.5f, 0.6f), new Vector2(width * 0.62f, width * 0.62f)),
+            icon = equipmentKind is { } pieces
+                ? EquipmentPictures(parent, pieces, width * 0.62f)
+                : MenuArt.PortraitList("icon", parent, new Vector2(0.5f, 0.6f), new Vector2(width * 0.62f, width * 0.62f)),
         };
         var stars = Rect("rectStar", parent, new Vector2(0.5f, 0.24f), new Vector2(width * 0.9f, 22f));
         for (var k = 0; k < MaxStars; k++)
@@ -108,6 +112,19 @@ internal static class SoldierScreen
         card.txtName = Label("txtName", parent, new Vector2(0.5f, 0.14f), new Vector2(width * 0.95f, 30f), "", 24f);
         card.txtLevel = Label("txtLevel", parent, new Vector2(0.5f, 0.04f), new Vector2(width * 0.9f, 28f), "", 22f, default, SceneKit.Muted);
         return card;
+    }
+
+    /// <summary>One picture per piece id of a kind (named by its base material), the one shown chosen by the card.</summary>
+    private static UIRect EquipmentPictures(Transform parent, RESOURCE_TYPE kind, float size)
+    {
+        var list = Rect("icon", parent, new Vector2(0.5f, 0.6f), new Vector2(size, size));
+        for (var id = 0; id < MenuArt.EquipmentCount; id++)
+        {
+            var child = Fill("Piece " + id, list.Transform);
+            MenuArt.EquipmentIcon(child.Transform, kind, id, size);
+            child.GameObject.SetActive(false);
+        }
+        return list;
     }
 
     private static void Preview(Transform parent, UISoldierManager screen)
@@ -179,7 +196,7 @@ internal static class SoldierScreen
         {
             var cardRect = Rect("Equipment " + i, panel.Transform, new Vector2(0.5f, 0f), new Vector2(220f, 250f), new Vector2((i - 1) * 240f, 170f));
             Image(cardRect, s_cell, 12f);
-            var card = Card(cardRect.Transform, 220f);
+            var card = Card(cardRect.Transform, 220f, s_equipmentKinds[i]);
             card.btnSelect = cardRect.GameObject.AddComponent<UIButton>();
             tab.equipments[i] = card;
             tab._notificationEquipments[i] = Badge(cardRect.Transform);
@@ -283,17 +300,30 @@ internal static class SoldierScreenScene
 {
     public const string Name = "menu-soldier";
 
-    public static void Register(World world) => world.Scenes.Register(Name, scene =>
+    /// <summary>"menu-soldier" opens on the first tab; "menu-soldier-1" to "-3" go on to that tab.</summary>
+    public static void Register(World world)
     {
-        LoadingScene.Build(scene);
-        var opener = new GameObject("OpenSoldier");
-        opener.AddComponent<OpenWhenLoaded>();
-        opener.KeepAcrossLoads();
-    });
+        for (var tab = 0; tab < 4; tab++)
+        {
+            var shown = tab;
+            world.Scenes.Register(tab == 0 ? Name : Name + "-" + tab, scene =>
+            {
+                LoadingScene.Build(scene);
+                new GameObject("OpenSoldier").AddComponent<OpenWhenLoaded>().tab = shown;
+            });
+        }
+    }
 
     private sealed class OpenWhenLoaded : Behaviour
     {
-        protected override void OnFirstFrame() => StartRoutine(Open());
+        public int tab;
+
+        protected override void OnFirstFrame()
+        {
+            // Kept through the load of the menu, which the login starts.
+            GameObject.KeepAcrossLoads();
+            StartRoutine(Open());
+        }
 
         private IEnumerator<object?> Open()
         {
@@ -301,6 +331,8 @@ internal static class SoldierScreenScene
             while ((home = World.Current.FindObjectOfType<UIHomeManager>()) is null || ChapterDataController.instance.chapterProgress is null) yield return null;
             yield return Wait.Seconds(0.5f);
             home.btnSoldier?.OnClick.Invoke();
+            yield return Wait.Seconds(1f);
+            World.Current.FindObjectOfType<UIPanelSoldierInformation>()?.tabManager?.ClickButtonTab(tab);
             Destroy(GameObject);
         }
     }

@@ -93,7 +93,8 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         if (!saves.IsContainProgress() || saves.GetNodeProgress() is not { } progress) return;
         CharacterDataController.instance.SelectCharacterInGame(progress.charId);
         SpawnPlayer();
-        if (Level.Current is { } level) PlacePlayerOnWave(level.GameObject);
+        // The spawn point sits beside the runner under the wave's root, not under the runner.
+        if (Level.Current is { } level) PlacePlayerOnWave(level.Transform.Parent?.GameObject ?? level.GameObject);
         _currentPlayer?.GetComponent<PlayerHealth>()?.SetHealth(progress.currentHp, null);
     }
 

@@ -33,7 +33,7 @@ public abstract class AccountFixture : RunFixture
 {
     internal readonly RecordingChannel Channel = new();
 
-    protected AccountFixture() : base(frameDelta: 0.05f)
+    protected AccountFixture(string? dataFolder = null) : base(frameDelta: 0.05f, dataFolder: dataFolder)
     {
         DataSets.LoadReal();
         var session = new VSession(Channel);

@@ -164,6 +164,37 @@ public class CampaignScreenTests : MenuFixture
     }
 
     [Fact]
+    public void A_dropped_link_lets_go_of_the_lock_at_once_and_a_connected_report_leaves_it_up()
+    {
+        OpenCampaign(Chapters());
+        Tap(Button("btnStart"));
+        Assert.True(Locked);
+
+        NetworkController.instance.ConnectState = ConnectState.Connected;
+        Host.Step();
+        Assert.True(Locked);
+
+        NetworkController.instance.ConnectState = ConnectState.DisConnect;
+        Host.Step();
+        Assert.False(Locked);
+    }
+
+    [Fact]
+    public void A_lock_shown_again_times_out_five_seconds_after_its_last_showing()
+    {
+        OpenCampaign(Chapters());
+        Tap(Button("btnStart"));
+        Host.StepSeconds(3f);
+        UICampaignManager.EmitUnLock();
+        UICampaignManager.EmitLock();
+
+        Host.StepSeconds(UIElementLock_ConnectState.TimeOut - 0.5f);
+        Assert.True(Locked);
+        Host.StepSeconds(0.7f);
+        Assert.False(Locked);
+    }
+
+    [Fact]
     public void A_claimed_reward_shows_as_claimed_only_once_the_server_has_answered()
     {
         var chapters = Chapters(firstNodeStatus: 2, firstRewardStatus: 1);

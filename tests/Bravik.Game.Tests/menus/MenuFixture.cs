@@ -12,7 +12,7 @@ public abstract class MenuFixture : AccountFixture
 {
     internal readonly FakeInputDevice Input = new();
 
-    protected MenuFixture()
+    protected MenuFixture(string? dataFolder = null) : base(dataFolder)
     {
         ContentRegistry.Register(Host.World);
         Localiser.Current.SetLanguage("en");
@@ -33,6 +33,8 @@ public abstract class MenuFixture : AccountFixture
         Deliver<SCGetCharacter>("""{"characters":[{"id":0,"level":3,"rank":3},{"id":4,"level":1,"rank":3}],"equipmentInfs":[]}""");
         Host.Step();
         Deliver<SCGetChapterData>("""{"chapterProgress":""" + progress + ""","chapters":""" + chapters + "}");
+        Host.Step();
+        Deliver<SCGetCareerRank>("""{"rank":0,"progress":0,"careerRanks":[]}""");
         Host.Step(3);
     }
 

@@ -272,3 +272,25 @@ public class GilSkillTests
         Assert.DoesNotContain(level.Log!.Lines, l => l.Level == Bravik.Engine.Core.LogLevel.Error && l.Text.Contains("Stun", StringComparison.Ordinal));
     }
 }
+
+public class MawSkillTests
+{
+    [Fact]
+    public void Maws_boomerang_flies_out_comes_back_through_the_targets_and_goes_back_to_the_pool_by_its_thrower()
+    {
+        var level = new PowersLevel(heroId: 3);
+        var controller = Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        var maw = Assert.IsType<SkillBrawlerMaw>(controller.ActivedSkill);
+        var gun = maw.Gun!;
+        Assert.True(level.Host.StepUntil(() => gun.Bullets.Count > 0, 90), "a boomerang is thrown");
+        var boomerang = gun.Bullets[0];
+        var start = boomerang.Transform.Position;
+        level.Host.Step(55);
+        Assert.True(boomerang.GameObject.ActiveSelf);
+        Assert.True(boomerang.Transform.Position.X > start.X + 8f, "out about a second at 15 units a second");
+        Assert.True(level.Host.StepUntil(() => !boomerang.GameObject.ActiveSelf || !gun.Bullets.Contains(boomerang), 120), "back to its thrower");
+        Assert.DoesNotContain(boomerang, gun.Bullets);
+    }
+}

@@ -45,7 +45,7 @@ public sealed class NodeRunTests : IAsyncLifetime
     }
 
     /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does, and waits for the hero to land.</summary>
-    private BravikChapManager Enter()
+    private BravikChapManager Enter(bool takeFirstPerk = true)
     {
         _host.World.GetSystem<StorageSystem>().Use(_folder);
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
@@ -59,13 +59,20 @@ public sealed class NodeRunTests : IAsyncLifetime
         _host.World.FindObjectOfType<UIInGameSelectCharacter>()!.buttonSelectCharacters[0].Click();
         Until(() => BravikChapManager.Instance is not null && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer, "hero in the arrival wave", 40);
         ChapterDataController.instance.onCompleteNode += rewards => _rewards = rewards;
-        // The arrival's box opens the perk panel, which holds the game until a card is taken.
-        var panel = _host.World.FindObjectOfType<UIInGameSelectPerkSlot>(includeInactive: true)!;
+        if (takeFirstPerk) TakeFirstCard();
+        return BravikChapManager.Instance!;
+    }
+
+    private UIInGameSelectPerkSlot Panel => _host.World.FindObjectOfType<UIInGameSelectPerkSlot>(includeInactive: true)!;
+
+    /// <summary>The arrival's box opens the perk panel, which holds the game until a card is taken.</summary>
+    private void TakeFirstCard()
+    {
+        var panel = Panel;
         Until(() => panel.IsOpen, "the first box's perk panel", 40);
         _host.Step(90);
         panel._items[0]._itemUI!._buttonSelected[0].Click();
         Until(() => !panel.IsOpen, "the perk panel closing", 40);
-        return BravikChapManager.Instance!;
     }
 
     private void PassGate(BravikChapManager driver)
@@ -122,5 +129,101 @@ public sealed class NodeRunTests : IAsyncLifetime
 
         AssertRewarded(paid: false);
         Assert.Equal(0, driver.CurrentWaveIndex);
+    }
+
+    [Fact]
+    public void A_continued_node_sets_its_hero_down_on_the_saved_wave_s_spawn_point()
+    {
+        var driver = Enter();
+        PassGate(driver);
+        PassGate(driver);
+        var saved = driver.CurrentWaveIndex;
+        // Losing the window's focus saves the run; entering the node again continues it.
+        _host.World.NotifyFocus(false);
+        Assert.True(SaveNodeProgressController.Instance.IsContainProgress());
+        ChapterDataController.instance.StartNode(0);
+        SceneController.instance.LoadLevel();
+        Until(() => BravikChapManager.Instance is { } again && !ReferenceEquals(again, driver) && again.CurrentWave is not null
+            && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer, "the continued hero", 40);
+        _host.Step(5);
+
+        var continued = BravikChapManager.Instance!;
+        Assert.Equal(saved, continued.CurrentWaveIndex);
+        var point = continued.CurrentWave!.GetComponentInChildren<SpawnController>(true)!.Transform.Position;
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!.Transform.Position;
+        Assert.True(Math.Abs(hero.X - point.X) < 0.5f, "hero at x " + hero.X + ", spawn point at x " + point.X);
+        Assert.True(hero.Y > point.Y - 1f && hero.Y < point.Y + 1f, "hero at y " + hero.Y + ", spawn point at y " + point.Y);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_arrival_box_drops_at_its_spot_a_pick_opens_the_gate_in_view_and_its_door_loads_the_next_wave()
+    {
+        var driver = Enter(takeFirstPerk: false);
+        var supply = SupplyManager.Instance;
+        Until(() => supply.InstanceSupplyBox is { ActiveSelf: true }, "the first box", 40);
+        var box = supply.InstanceSupplyBox!;
+        Assert.Equal(8.5f, box.Transform.Position.X, 2);
+        Assert.False(box.GetComponent<SupplyBox>()!.CanTouchPlayer);
+        var heroClass = CharacterDataController.instance.CurrentCharacter!.charClass;
+        Assert.Equal((PerkDistributionDetail)(int)heroClass, SupplyManager.LastPerkDistributionDetailSelected);
+        Until(() => Panel.IsOpen, "the first box's perk panel", 40);
+        Assert.True(box.GetComponent<SupplyBox>()!.IsOpened);
+        Assert.NotEmpty(supply.CurrentPerks);
+
+        var gate = driver.CurrentWave!.GetComponentInChildren<Gate>()!;
+        Assert.False(gate.IsGateOpened);
+        TakeFirstCard();
+        Until(() => gate.IsWaiting, "the gate's wait after the pick");
+        Assert.False(box.ActiveSelf);
+
+        // The gate stands at the arena's far end: it opens only once the camera shows it.
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+        var camera = ObjectInGameManager.Instance.cameraController!;
+        if (!camera.IsInsideViewPoint(gate.Transform.Position, gate._offset))
+        {
+            _host.Step(30);
+            Assert.False(gate.IsGateOpened);
+        }
+        hero.Transform.Position = new System.Numerics.Vector3(gate.Transform.Position.X - 6f, 2.2f, 0f);
+        Until(() => gate.IsGateOpened, "the gate opening in view");
+        var door = gate.gateTriggers[0];
+        hero.Transform.Position = new System.Numerics.Vector3(door.Transform.Position.X, 2.2f, 0f);
+        Until(() => driver.CurrentWaveIndex == 1, "the next wave through the door");
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void Two_gem_revives_restore_full_health_and_pay_the_server_and_the_third_death_is_a_defeat()
+    {
+        var driver = Enter();
+        PassGate(driver);
+        var gems = ResourceController.instance.currency.gem;
+        var popup = _host.World.FindObjectOfType<UIInGameRevive>(includeInactive: true)!;
+        var health = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
+        for (var revive = 1; revive <= 2; revive++)
+        {
+            // The resume countdown and the revive's invulnerability run out before a hit can kill again.
+            Until(() =>
+            {
+                health.PlayerDie();
+                return popup.IsOpen;
+            }, "the revive offer " + revive);
+            _host.Step(30);
+            popup._buttonRevivedByGem!.Click();
+            Until(() => ReviveController.Instance.reviveTimes == revive, "revive " + revive);
+            Assert.Equal(health.MaximumHealth, health.CurrentHealth);
+            Until(() => ResourceController.instance.currency.gem == gems - 20 * revive, "the server's gem count after revive " + revive);
+            Until(() => !popup.IsOpen && BravikLevelManager.Instance!.CurrentState == BravikLevelManager.State.Running, "the level running again");
+        }
+
+        Until(() =>
+        {
+            health.PlayerDie();
+            return _rewards is not null;
+        }, "the defeat's node result", 30);
+        Assert.False(popup.IsOpen);
+        Assert.False(driver.IsVictory);
+        Assert.Equal(2, ReviveController.Instance.reviveTimes);
     }
 }

@@ -22,6 +22,7 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillGunslingerLena;
     public GameObject? _skillGunslingerKizan;
     public GameObject? _skillHunterGilGun;
+    public GameObject? _skillBrawlerMawGun;
     public GameObject? _skillEngineerDawnBomberDrone;
     public GameObject? _skillEngineerDawnBomberDroneSpawn;
     public GameObject? _skillEngineerDawnBomberDroneDespawn;
@@ -39,6 +40,8 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? GetSkillEngineerDawnBomberDroneDespawn(Vector3 position) => Particle(_skillEngineerDawnBomberDroneDespawn, position);
 
     public SkillGunQSH? GetSkillHunterGilGun(Transform parent) => GetInstanceFromPool(_skillHunterGilGun, parent)?.GetComponent<SkillGunQSH>();
+
+    public SkillBrawlerMawGun? GetSkillBrawlerMawGun(Transform parent) => GetInstanceFromPool(_skillBrawlerMawGun, parent)?.GetComponent<SkillBrawlerMawGun>();
 
     public SkillTerminatorOmegaDrone? GetSkillTerminatorOmegaDrone(Vector3 position) =>
         GetInstanceFromPool(_skillTerminatorOmegaDrone, position)?.GetComponent<SkillTerminatorOmegaDrone>();

@@ -3,8 +3,6 @@ namespace Bravik.Game;
 // These skills run their duration, stop charging while they run and empty the charge at the end, but show and do
 // nothing else yet.
 
-public sealed class SkillBrawlerMaw : Skill;
-
 public sealed class SkillTerminatorCyborg : Skill;
 
 public sealed class SkillTerminatorRedi : Skill;

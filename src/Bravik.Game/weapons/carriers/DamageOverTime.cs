@@ -1,4 +1,5 @@
 using Bravik.Engine.Physics;
+using Bravik.Engine.Routines;
 
 namespace Bravik.Game;
 
@@ -9,46 +10,36 @@ public class DamageOverTime : Behaviour, ITriggerListener, IAreaDamage
     public float damage;
     public float _timeToReactive = 0.3f;
 
-    [DontCopy] private readonly List<CharacterHealth> _listCharacter = new();
-    [DontCopy] private readonly List<float> _timers = new();
+    [DontCopy] public readonly List<CharacterHealth> _listCharacter = new();
 
     public void SetAreaDamage(float value) => damage = value;
 
     public void OnTriggerEnter(Collider other)
     {
-        if ((_targetLayerMask & (1 << other.Layer)) == 0) return;
-        if (other.GetComponent<CharacterHealth>() is not { } health || _listCharacter.Contains(health)) return;
-        _listCharacter.Add(health);
-        _timers.Add(0f);
+        if (!LayerUtilities.CompareLayerMask(other.Layer, _targetLayerMask)) return;
+        if (other.GetComponent<CharacterHealth>() is not { } health) return;
+        if (!_listCharacter.Contains(health)) _listCharacter.Add(health);
         health.Damage(damage);
+        StartRoutine(Repeat(health));
     }
 
     public void OnTriggerStay(Collider other) { }
 
-    public void OnTriggerExit(Collider other)
-    {
-        if (other.GetComponent<CharacterHealth>() is not { } health) return;
-        var i = _listCharacter.IndexOf(health);
-        if (i < 0) return;
-        _listCharacter.RemoveAt(i);
-        _timers.RemoveAt(i);
-    }
+    public void OnTriggerExit(Collider other) => DamageAreaList.Leave(_listCharacter, other, _targetLayerMask);
 
-    protected override void OnPhysicsStep()
+    private IEnumerator<object?> Repeat(CharacterHealth health)
     {
-        var step = Clock.FixedDeltaTime;
-        for (var i = _listCharacter.Count - 1; i >= 0; i--)
+        var timer = 0f;
+        while (true)
         {
-            _timers[i] += step;
-            if (_timers[i] < _timeToReactive) continue;
-            _timers[i] = 0f;
-            _listCharacter[i].Damage(damage);
+            yield return Wait.PhysicsStep;
+            if (!_listCharacter.Contains(health)) yield break;
+            timer += Clock.FixedDeltaTime;
+            if (timer < _timeToReactive) continue;
+            health.Damage(damage);
+            timer = 0f;
         }
     }
 
-    protected override void OnDisabled()
-    {
-        _listCharacter.Clear();
-        _timers.Clear();
-    }
+    protected override void OnDisabled() => _listCharacter.Clear();
 }

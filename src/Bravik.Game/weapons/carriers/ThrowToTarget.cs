@@ -3,15 +3,18 @@ using Bravik.Engine.Physics;
 namespace Bravik.Game;
 
 /// <summary>
-/// The base of thrown projectiles: launches the rigid body on an arc through a target point, its apex chosen from how
-/// high the target is.
+/// The base of thrown projectiles: launches the rigid body on an arc that lands on a target point, its apex chosen from
+/// how high the target lies.
 /// </summary>
 public class ThrowToTarget : Behaviour
 {
+    /// <summary>The start velocity of a throw and how long it takes to land.</summary>
+    public readonly record struct LaunchData(Vector3 initialVelocity, float timeToTarget);
+
     public Rigidbody? rigibody2d;
     public Vector3 _posTarget;
     public float h = 1f;
-    [DontCopy] public Vector2 _gravityDisplacement;
+    [DontCopy] public float _gravityDisplacement;
     public float hHigh = 1f;
     public float hMid = 1f;
     public float hLow = 0.1f;
@@ -36,21 +39,37 @@ public class ThrowToTarget : Behaviour
         else h = hLow;
     }
 
-    /// <summary>The arc: gravity spread over the distance, up at the speed that reaches the apex, across in the time of flight.</summary>
+    /// <summary>
+    /// Gravity spread over the distance (a near target falls hard, a far one gently), then the velocity that reaches the
+    /// apex and lands on the target. A target on the body itself is no throw: the body just drops under world gravity.
+    /// </summary>
     public void Launch()
     {
         if (rigibody2d == null) return;
-        var from = rigibody2d.Transform.Position2;
-        var d = new Vector2(_posTarget.X, _posTarget.Y) - from;
-        var distance = d.Length();
-        if (distance <= 0f) return;
-        var g = gravity / distance;
+        var distance = Vector2.Distance(new Vector2(_posTarget.X, _posTarget.Y), rigibody2d.Transform.Position2);
+        if (distance <= 1e-5f)
+        {
+            _gravityDisplacement = Physics2D.Gravity.Y;
+            rigibody2d.GravityScale = 1f;
+            rigibody2d.Velocity = Vector2.Zero;
+            return;
+        }
+        _gravityDisplacement = gravity / distance;
         var worldG = Physics2D.Gravity.Y;
-        rigibody2d.GravityScale = worldG != 0f ? MathF.Abs(g / worldG) : 1f;
-        var up = -2f * h / g;
-        var down = 2f * (d.Y - h) / g;
-        var time = MathF.Sqrt(MathF.Max(up, 0f)) + MathF.Sqrt(MathF.Max(down, 0f));
-        _gravityDisplacement = new Vector2(0f, g);
-        rigibody2d.Velocity = new Vector2(time > 0f ? d.X / time : 0f, MathF.Sqrt(MathF.Max(-2f * g * h, 0f)));
+        rigibody2d.GravityScale = worldG != 0f ? MathF.Abs(_gravityDisplacement / worldG) : 1f;
+        var v = CalculateLaunchData().initialVelocity;
+        rigibody2d.Velocity = new Vector2(v.X, v.Y);
+    }
+
+    public LaunchData CalculateLaunchData()
+    {
+        var from = rigibody2d?.Transform.Position ?? Transform.Position;
+        var g = _gravityDisplacement;
+        var dx = _posTarget.X - from.X;
+        var dy = _posTarget.Y - from.Y;
+        if (!(g < 0f) && !(g > 0f)) return new LaunchData(Vector3.Zero, 0f);
+        var time = MathF.Sqrt(MathF.Max(-2f * h / g, 0f)) + MathF.Sqrt(MathF.Max(2f * (dy - h) / g, 0f));
+        var vy = MathF.Sqrt(MathF.Max(-2f * g * h, 0f)) * -MathF.Sign(g);
+        return new LaunchData(new Vector3(time > 0f ? dx / time : 0f, vy, 0f), time);
     }
 }

@@ -1,0 +1,80 @@
+using Bravik.Engine.Physics;
+using Bravik.Engine.Pools;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// A test level for the minibosses and bosses: the hero on a wide floor with two ledges, and one boss at a time, picked
+/// by its number key (0 brings every one out), brought back a moment after it dies. The keys are listed on screen.
+/// </summary>
+public static class BossArenaScene
+{
+    public const string Name = "BossArena";
+
+    public static void Register(World world)
+    {
+        HeroTemplates.Register(world);
+        world.Scenes.Register(Name, _ => Build(world));
+    }
+
+    private static void Build(World world)
+    {
+        var follow = BlankLevelScene.Stage(world, InGameConst.POOL_ENEMIES, InGameConst.POOL_SKILL);
+        follow.GetComponent<Camera>()!.OrthographicSize = 8f;
+        BlankLevelScene.TileFloor(-16, 16);
+        BlankLevelScene.Block("LedgeLeft", new Vector2(-9f, 3.4f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("LedgeRight", new Vector2(9f, 3.4f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("WallLeft", new Vector2(-16.5f, 7f), new Vector2(1f, 14f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("WallRight", new Vector2(16.5f, 7f), new Vector2(1f, 14f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+
+        var bounds = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
+        bounds.LevelBounds = new Bounds(new Vector3(0f, 7.75f, 0f), new Vector3(32f, 18.5f, 2f));
+
+        var bosses = new BossTemplates(new EnemyTemplates());
+        var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
+        foreach (var (_, template) in bosses.Bosses) pool.Preload(template, 1);
+
+        var level = new GameObject("Level").AddComponent<Level>();
+        var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
+        wave.currentLevel = level;
+        var director = level.GameObject.AddComponent<EnemyKindsDirector>();
+        director.pause = 2.5f;
+        var x = -1f;
+        foreach (var (name, template) in bosses.Bosses)
+        {
+            x += 7f;
+            // Standing on the floor: the body's box is centred on the enemy.
+            var at = new Vector3(x - 7f, template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
+            var turn = new GameObject("Turn" + template.Name, wave.Transform).AddComponent<TurnFree>();
+            turn.enemy = template.GetComponent<Enemy>();
+            var reflection = turn.GameObject.AddComponent<TurnReflection>();
+            reflection.enemy = turn.enemy;
+            if (template == bosses.Tank) BossTemplates.TankLevelData(reflection, 0f);
+            // The arena's free turns are never started by a wave: their level data is resolved here.
+            for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }
+            wave.AddTurn(turn);
+            turn.spawnPos.Add(new Turn.SpawnPos { position = at });
+            director.turns.Add(turn);
+            director.names.Add(name);
+            director.places.Add(at);
+            director.rotations.Add(0f);
+        }
+        new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
+
+        TextRenderer Line(string name, Color colour)
+        {
+            var text = new GameObject(name).AddComponent<TextRenderer>();
+            text.Alignment = TextRenderer.Anchor.Left;
+            text.FontSize = 0.28f;
+            text.Color = colour;
+            text.SortingOrder = 50;
+            return text;
+        }
+        director.legend = Line("Keys", Color.FromHex("#F4F6F7"));
+        director.showing = Line("Showing", Color.FromHex("#F7DC6F"));
+
+        BlankLevelScene.Hero(follow, new Vector3(-10f, 1f, 0f));
+        HudCanvas.Build(world);
+    }
+}
