@@ -112,8 +112,8 @@ public sealed class PerkShotUpgradeFiremanPressingShot() : ShotUpgradePerk(PerkT
 
 public sealed class PerkShotUpgradeFiremanStrongShot() : ShotUpgradePerk(PerkType.ShotUpgradeEngineerStrongShot)
 {
-    public static float strongShotScale = 5f;
-    public static float strongShotScaleUpgrade = 8f;
+    public const float strongShotScale = 5f;
+    public const float strongShotScaleUpgrade = 8f;
 
     public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
     {
