@@ -136,3 +136,25 @@ public class BulletComponentTests
         Assert.Equal(flame._startScale, bullet.Transform.LocalScale);
     }
 }
+
+public class DistanceShotTests
+{
+    [Theory]
+    [InlineData(PerkType.ShotUpgradeHunterEagleShot, 13f, false)]
+    [InlineData(PerkType.ShotUpgradeHunterEagleShot, 13.5f, true)]
+    [InlineData(PerkType.ShotUpgradeBrawlerPointBlankShot, 6.5f, false)]
+    [InlineData(PerkType.ShotUpgradeBrawlerPointBlankShot, 6f, true)]
+    public void Range_shots_raise_a_hit_only_strictly_beyond_or_within_their_reach(PerkType perk, float flown, bool raised)
+    {
+        var level = new ShotLevel();
+        level.Take(perk);
+        var bullet = level.FlyingBullet(100f);
+        // The flight starts where the bullet is when it is enabled.
+        var movement = bullet.GetComponent<BulletMovement>()!;
+        movement.Enabled = false;
+        movement.Enabled = true;
+        bullet.Transform.Position += new System.Numerics.Vector3(flown, 0f, 0f);
+        var bonus = ShotLevel.Powers(perk).b;
+        Assert.Equal(raised ? (long)(100f * (1f + bonus)) : 100, ShotLevel.Hit(bullet, level.Target("TargetFar")));
+    }
+}
