@@ -28,6 +28,7 @@ public static class ContentRegistry
         SkillTestScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
+        ProjectilesScene.Register(world);
         BossArenaScene.Register(world);
         HeroGalleryScene.Register(world);
         HudGalleryScene.Register(world);

@@ -23,9 +23,81 @@ public static class BossRigs
     private static readonly Color Dark = Color.FromHex("#1C1C1C");
     private static readonly Color Flash = Color.FromHex("#FF4FD8");
 
-    private static SkeletonData? s_captain;
+    public const string CloseIdle = "CloseIdle";
+    public const string Open = "Open";
+    public const string RunBack = "RunBack";
+    public static readonly string[] TankTopGun = ["TopGunAim", "TopGunShoot", "MainGunShoot"];
+    public static readonly string[] TankPhase2 = ["", "", "Transform", "Heavy1Shoot", "Heavy2Shoot"];
+    public const string MainMuzzle = "muzzle_main";
+    public const string TopMuzzle = "muzzle_top";
+    public const string Heavy1Muzzle = "muzzle_heavy1";
+    public const string Heavy2Muzzle = "muzzle_heavy2";
+    public const string SideMuzzle = "muzzle_side";
+
+    private static SkeletonData? s_captain, s_tank;
 
     public static SkeletonData Captain => s_captain ??= BuildCaptain();
+    public static SkeletonData Tank => s_tank ??= BuildTank();
+
+    private static SkeletonData BuildTank()
+    {
+        var hull = Color.FromHex("#4A5D23");
+        var plate = Color.FromHex("#6B8E23");
+        var track = Color.FromHex("#2C2C2C");
+        var warn = Color.FromHex("#E67E22");
+        var rig = new SkeletonBuilder("Tank")
+            .Bone("root")
+            .Bone("body", "root", y: 1.3f)
+            .Bone("tracks", "root", y: 0.55f)
+            .Bone("turret", "body", x: -0.3f, y: 1.1f)
+            .Bone("door", "turret", x: 0.2f, y: 0.75f)
+            .Bone("cannon", "turret", x: 0.9f, y: 0.2f)
+            .Bone(MainMuzzle, "cannon", x: 2.1f)
+            .Bone("topgun", "turret", x: -0.3f, y: 0.85f)
+            .Bone(TopMuzzle, "topgun", x: 0.9f)
+            .Bone("heavy1", "turret", x: 0.6f, y: 0.6f)
+            .Bone(Heavy1Muzzle, "heavy1", x: 1.4f)
+            .Bone("heavy2", "turret", x: 0.6f, y: -0.2f)
+            .Bone(Heavy2Muzzle, "heavy2", x: 1.4f)
+            .Bone(SideMuzzle, "body", x: 0f, y: 0.3f)
+            .Bone(EnemyRigs.MuzzleBone, "cannon", x: 2.1f)
+            .Bone(EnemyRigs.AimBone, "root", x: 4f, y: 2.5f);
+        rig.Slot("tracks", "tracks", "tracks").Slot("wheels", "tracks", "wheels").Slot("body", "body", "body").Slot("stripe", "body", "stripe")
+            .Slot("cannon", "cannon", "cannon").Slot("heavy1", "heavy1", "heavy").Slot("heavy2", "heavy2", "heavy").Slot("turret", "turret", "turret")
+            .Slot("topgun", "topgun", "topgun").Slot("door", "door", "door").Slot("eye", "turret", "eye").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("tracks", new CapsuleAttachment("tracks", new Vector2(-2.2f, 0f), new Vector2(2.2f, 0f), 0.55f, track))
+            .Attach("wheels", new RectangleAttachment("wheels", Vector2.Zero, 4.2f, 0.18f, Color.FromHex("#7F8C8D")))
+            .Attach("body", new PolygonAttachment("body", [new(-2.6f, -0.3f), new(2.6f, -0.3f), new(2.9f, 0.4f), new(1.8f, 0.8f), new(-2.4f, 0.8f), new(-2.8f, 0.3f)], hull))
+            .Attach("stripe", new RectangleAttachment("stripe", new Vector2(0f, 0.2f), 4.6f, 0.16f, warn))
+            .Attach("turret", new PolygonAttachment("turret", [new(-1.2f, -0.3f), new(1.1f, -0.3f), new(1.3f, 0.3f), new(0.7f, 0.8f), new(-1f, 0.8f)], plate))
+            .Attach("cannon", new RectangleAttachment("cannon", new Vector2(1.05f, 0f), 2.1f, 0.32f, track))
+            .Attach("heavy1", new RectangleAttachment("heavy", new Vector2(0.7f, 0f), 1.4f, 0.42f, Color.FromHex("#922B21")))
+            .Attach("heavy2", new RectangleAttachment("heavy", new Vector2(0.7f, 0f), 1.4f, 0.42f, Color.FromHex("#922B21")))
+            .Attach("topgun", new RectangleAttachment("topgun", new Vector2(0.45f, 0f), 0.9f, 0.14f, track))
+            .Attach("door", new PolygonAttachment("door", [new(-0.7f, -0.1f), new(0.7f, -0.1f), new(0.5f, 0.25f), new(-0.5f, 0.25f)], Color.FromHex("#556B2F")))
+            .Attach("eye", new CircleAttachment("eye", new Vector2(0.75f, 0.35f), 0.14f, Color.FromHex("#FF2E2E")))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.25f), new(0.7f, 0f), new(0f, 0.25f)], Flash));
+        rig.Event(EnemyRigs.ShootEvent);
+        // The heavy guns stay hidden until the transformation opens the head.
+        rig.Animation(EnemyRigs.Idle, 1f).Translate("body", (0f, 0f, 0f), (0.5f, 0f, -0.03f), (1f, 0f, 0f)).Show("flash", (0f, null));
+        rig.Animation(EnemyRigs.Run, 0.4f).Translate("body", (0f, 0f, 0f), (0.2f, 0f, 0.05f), (0.4f, 0f, 0f)).Scale("tracks", (0f, 1f, 1f), (0.2f, 0.97f, 1f), (0.4f, 1f, 1f));
+        rig.Animation(RunBack, 0.5f).Translate("body", (0f, 0f, 0f), (0.25f, 0f, 0.04f), (0.5f, 0f, 0f)).Rotate("body", (0f, 0f), (0.25f, -1.5f), (0.5f, 0f));
+        rig.Animation(CloseIdle, 1f).Rotate("cannon", (0f, -12f), (1f, -12f)).Show("eye", (0f, null)).Show("heavy1", (0f, null)).Show("heavy2", (0f, null));
+        rig.Animation(Open, 0.8f).Rotate("cannon", (0f, -12f), (0.8f, 0f)).Show("eye", (0f, null), (0.5f, "eye"))
+            .Scale("turret", (0f, 1f, 1f), (0.4f, 1.05f, 1.1f), (0.8f, 1f, 1f)).Show("heavy1", (0f, null)).Show("heavy2", (0f, null));
+        rig.Animation(TankTopGun[0], 0.2f).Rotate("topgun", (0f, 0f), (0.2f, 8f)).Show("heavy1", (0f, null)).Show("heavy2", (0f, null));
+        rig.Animation(TankTopGun[1], 0.15f).Translate("topgun", (0f, 0f, 0f), (0.05f, -0.1f, 0f), (0.15f, 0f, 0f)).Event(0f, EnemyRigs.ShootEvent);
+        rig.Animation(TankTopGun[2], 0.3f).Translate("cannon", (0f, 0f, 0f), (0.06f, -0.35f, 0f), (0.3f, 0f, 0f)).Show("flash", (0f, "flash"), (0.1f, null))
+            .Event(0f, EnemyRigs.ShootEvent);
+        rig.Animation(TankPhase2[2], 1.2f).Show("door", (0f, "door"), (0.4f, null)).Show("heavy1", (0f, null), (0.6f, "heavy")).Show("heavy2", (0f, null), (0.6f, "heavy"))
+            .Scale("turret", (0f, 1f, 1f), (0.6f, 1.1f, 1.2f), (1.2f, 1f, 1f)).Tint("turret", (0f, Color.White), (0.6f, Color.FromHex("#F5B041")), (1.2f, Color.White));
+        rig.Animation(TankPhase2[3], 0.2f).Translate("heavy1", (0f, 0f, 0f), (0.06f, -0.2f, 0f), (0.2f, 0f, 0f)).Show("door", (0f, null))
+            .Show("heavy1", (0f, "heavy")).Show("heavy2", (0f, "heavy")).Event(0f, EnemyRigs.ShootEvent);
+        rig.Animation(TankPhase2[4], 0.2f).Translate("heavy2", (0f, 0f, 0f), (0.06f, -0.2f, 0f), (0.2f, 0f, 0f)).Show("door", (0f, null))
+            .Show("heavy1", (0f, "heavy")).Show("heavy2", (0f, "heavy")).Event(0f, EnemyRigs.ShootEvent);
+        rig.Animation(EnemyRigs.Die, 1f).Tint("body", (0f, Color.White), (1f, Color.Grey)).Tint("turret", (0f, Color.White), (1f, Color.Grey));
+        return rig.Build();
+    }
 
     private static SkeletonData BuildCaptain()
     {

@@ -13,17 +13,54 @@ public sealed class BossTemplates
 {
     /// <summary>Sheet rows of the bosses, whose hit points are a boss's.</summary>
     public const int CaptainId = 25;
+    public const int TankId = 26;
+
+    /// <summary>The share of hit points left at which the tank ends its first phase.</summary>
+    public const float TankPhase2At = 0.5f;
 
     public EnemyTemplates Base { get; }
     public GameObject Captain { get; }
+    public GameObject Tank { get; }
+    public GameObject TankHeadDoor { get; }
 
     public BossTemplates(EnemyTemplates templates)
     {
         Base = templates;
         Captain = BuildCaptain();
+        TankHeadDoor = BuildHeadDoor();
+        Tank = BuildTank();
     }
 
-    public IReadOnlyList<(string Name, GameObject Template)> Bosses => [("Captain", Captain)];
+    public IReadOnlyList<(string Name, GameObject Template)> Bosses => [("Captain", Captain), ("Tank", Tank)];
+
+    /// <summary>
+    /// The tank's level data on a turn: its middle point for phase 2, and at half its hit points the end of phase 1
+    /// followed by phase 2, whose event starts the phase-2 actions.
+    /// </summary>
+    public static void TankLevelData(TurnReflection turn, float middleX)
+    {
+        turn.enemyFields.Add(new EnemyFieldInfo { name = nameof(MinibossTankLogic._posXMoveP2), stringValue = middleX.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        turn.enemyEvents.Add(new EnemyEventInfo
+        {
+            name = nameof(BaseGroundBossLogic.eventCheckHP),
+            hasParameter = true,
+            parameter = new EnemyFieldInfo { stringValue = TankPhase2At.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            listAction =
+            [
+                new EnemyActionInfo { name = nameof(MinibossTankLogic.ActionsEndPhase1) },
+                new EnemyActionInfo
+                {
+                    name = nameof(BaseGroundBossLogic.ChangePhase),
+                    parameters = [new EnemyFieldInfo { name = "delay", stringValue = "1.5" }, new EnemyFieldInfo { name = "phase", stringValue = nameof(BaseGroundBossLogic.BossPhase.Phase2) }],
+                },
+            ],
+        });
+        turn.enemyEvents.Add(new EnemyEventInfo
+        {
+            name = nameof(BaseGroundBossLogic.phase2),
+            listAction = [new EnemyActionInfo { name = nameof(MinibossTankLogic.ActionsPhase2) }],
+        });
+    }
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
@@ -78,8 +115,90 @@ public sealed class BossTemplates
         return go;
     }
 
+    private GameObject BuildTank()
+    {
+        var size = new Vector2(5.4f, 3.6f);
+        var (go, logic, skeleton) = Base.Body<MinibossTankLogic, MinibossTankSpine>("Tank", BossRigs.Tank, size, TankId, flying: false, modelY: -size.Y / 2f);
+        logic._type = EnemyType.Machine;
+        logic.valuationEnemy = 4f;
+        logic._immuneToKnockback = true;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2.5f;
+        EnemyTemplates.Touch(go, logic, 1);
+        go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.6f, size.Y / 2f));
+        var spine = go.GetComponent<MinibossTankSpine>()!;
+        spine.animCloseIdle = BossRigs.CloseIdle;
+        spine.animOpen = BossRigs.Open;
+        spine.animRunBack = BossRigs.RunBack;
+        spine.animBodyTopGun = BossRigs.TankTopGun;
+        spine.animPhase2 = BossRigs.TankPhase2;
+        spine.dieType = EnemyBaseSpine.DieType.Explode;
+
+        // Phase 1: a slow cannon shell and a three-way burst from the top gun; phase 2: a fast heavy stream, a heavy
+        // spread and a side gun sweeping the floor on the hero's side.
+        var main = Gun(go, skeleton, BossRigs.MainMuzzle, "MainGun", loop: true);
+        var shell = EnemyTemplates.Pattern<QshLinearLockOnShot>(main, logic, Base.Orb, afterDelay: 1.6f, sheetIndex: 2);
+        shell.m_bulletNum = 1;
+        shell.m_bulletSpeed = 7f;
+        var top = Gun(go, skeleton, BossRigs.TopMuzzle, "TopGun", loop: true);
+        var burst = EnemyTemplates.Pattern<QshNwayLockOnShot>(top, logic, Base.Bullet, afterDelay: 1.1f, sheetIndex: 0);
+        burst.m_bulletNum = 1;
+        burst.m_wayNum = 3;
+        burst.m_betweenAngle = 14f;
+        burst.m_bulletSpeed = 9f;
+        var heavy1 = Gun(go, skeleton, BossRigs.Heavy1Muzzle, "HeavyGun1", loop: true);
+        var stream = EnemyTemplates.Pattern<QshLinearLockOnShot>(heavy1, logic, Base.Bullet, afterDelay: 0.6f, sheetIndex: 1);
+        stream.m_bulletNum = 4;
+        stream.m_betweenDelay = 0.08f;
+        stream.m_bulletSpeed = 13f;
+        var heavy2 = Gun(go, skeleton, BossRigs.Heavy2Muzzle, "HeavyGun2", loop: true);
+        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(heavy2, logic, Base.Orb, afterDelay: 1f, sheetIndex: 1);
+        spread.m_bulletNum = 1;
+        spread.m_wayNum = 5;
+        spread.m_betweenAngle = 12f;
+        spread.m_bulletSpeed = 8f;
+        var side = Gun(go, skeleton, BossRigs.SideMuzzle, "SideGun", loop: true);
+        var sweep = EnemyTemplates.Pattern<QshLinearShot>(side, logic, Base.Bullet, afterDelay: 1.4f, sheetIndex: 0);
+        sweep.m_bulletNum = 2;
+        sweep.m_betweenDelay = 0.15f;
+        sweep.m_bulletSpeed = 8f;
+        sweep.m_angle = 90f;
+        logic._QshP1 = main;
+        logic._QshP1TopGun = top;
+        logic._Qsh1P2 = heavy1;
+        logic._Qsh2P2 = heavy2;
+        logic._QshSideGunP2 = side;
+        logic._fxStartExplosion = Base.Effects.Explosion;
+        logic._fxBigExplosion = EnemyEffects.Burst("FxTankBigExplosion", Color.FromHex("#F39C12"), 40, 7f, 0.3f, 0.8f);
+        logic._fxChangePhase = EnemyEffects.Burst("FxTankChangePhase", Color.FromHex("#F7DC6F"), 24, 5f, 0.18f, 0.5f);
+        logic._headDoor = TankHeadDoor;
+
+        var wreck = new GameObject("DeadBody", go.Transform);
+        wreck.Transform.LocalPosition = new Vector3(0f, -size.Y / 2f, 0f);
+        var hull = new GameObject("Hull", wreck.Transform).AddComponent<SpriteRenderer>();
+        hull.Sprite = Sprite.RoundedBox(size.X * 0.9f, 1.4f, 0.3f, Color.FromHex("#3B3B3B"), "TankWreck");
+        hull.SortingOrder = 7;
+        hull.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        wreck.SetActive(false);
+        logic._deadBody = wreck;
+
+        Aim(go, top);
+        return go;
+    }
+
+    /// <summary>The door the tank throws off its head at the change of phase: a plate that flies up and spins.</summary>
+    private static GameObject BuildHeadDoor()
+    {
+        var go = GameObject.CreateTemplate("TankHeadDoor");
+        var art = new GameObject("Plate", go.Transform).AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.RoundedBox(1.4f, 0.35f, 0.08f, Color.FromHex("#556B2F"), "TankHeadDoor");
+        art.SortingOrder = 12;
+        art.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
+        go.AddComponent<TankHeadDoorFlight>();
+        return go;
+    }
+
     /// <summary>A gun that fires once per call, following a muzzle bone of the rig.</summary>
-    private static QshShotCtrl Gun(GameObject go, SkeletonAnimation skeleton, string bone, string name)
+    private static QshShotCtrl Gun(GameObject go, SkeletonAnimation skeleton, string bone, string name, bool loop = false)
     {
         var muzzle = new GameObject(name, go.Transform);
         var follower = muzzle.AddComponent<BoneFollower>();
@@ -87,7 +206,7 @@ public sealed class BossTemplates
         follower.BoneName = bone;
         var ctrl = muzzle.AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
-        ctrl.m_loop = false;
+        ctrl.m_loop = loop;
         return ctrl;
     }
 
@@ -105,5 +224,22 @@ public sealed class BossTemplates
         aim.speedAim = 0.3f;
         aim.checkingLayerMask = 1 << Layer(InGameConst.LAYER_PLATFORMS);
         return aim;
+    }
+}
+
+/// <summary>Throws the tank's head door up and aside while it lives, spinning.</summary>
+public sealed class TankHeadDoorFlight : Behaviour
+{
+    [DontCopy] private Vector2 _velocity;
+
+    protected override void OnEnabled() => _velocity = new Vector2(-2.5f, 7f);
+
+    protected override void OnUpdate()
+    {
+        var dt = Clock.DeltaTime;
+        _velocity.Y -= 15f * dt;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X + _velocity.X * dt, p.Y + _velocity.Y * dt, p.Z);
+        Transform.Rotation += 400f * dt;
     }
 }

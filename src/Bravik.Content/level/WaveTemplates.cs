@@ -250,11 +250,12 @@ public sealed class WaveTemplates
         return root;
     }
 
-    /// <summary>A miniboss wave: a brute comes through a portal with a grunt escort.</summary>
+    /// <summary>A miniboss wave: the tank comes through a portal with a grunt escort and changes phase at half its hit points.</summary>
     public GameObject MiniBoss(int number) => Arena("MiniBoss_" + number, number + 2, (level, layout) =>
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
-        AddTurn<Turn>(part, LevelEnemies.Brute, [Floor(28f)], Turn.Type.Spawn);
+        var tank = AddTurn<Turn>(part, LevelEnemies.Tank, [Floor(30f) + new Vector2(0f, LevelEnemies.Tank.Size.Y / 2f)], Turn.Type.Spawn);
+        BossTemplates.TankLevelData(tank.GetComponent<TurnReflection>()!, Width / 2f);
         AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
     });
 

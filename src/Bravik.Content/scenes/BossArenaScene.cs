@@ -1,3 +1,4 @@
+using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
 using Bravik.Game;
 
@@ -39,12 +40,19 @@ public static class BossArenaScene
         wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyKindsDirector>();
         director.pause = 2.5f;
+        var x = -1f;
         foreach (var (name, template) in bosses.Bosses)
         {
-            var at = new Vector3(4f, 2.2f, 0f);
+            x += 7f;
+            // Standing on the floor: the body's box is centred on the enemy.
+            var at = new Vector3(x - 7f, template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
             var turn = new GameObject("Turn" + template.Name, wave.Transform).AddComponent<TurnFree>();
             turn.enemy = template.GetComponent<Enemy>();
-            turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
+            var reflection = turn.GameObject.AddComponent<TurnReflection>();
+            reflection.enemy = turn.enemy;
+            if (template == bosses.Tank) BossTemplates.TankLevelData(reflection, 0f);
+            // The arena's free turns are never started by a wave: their level data is resolved here.
+            for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }
             wave.AddTurn(turn);
             turn.spawnPos.Add(new Turn.SpawnPos { position = at });
             director.turns.Add(turn);
@@ -66,7 +74,7 @@ public static class BossArenaScene
         director.legend = Line("Keys", Color.FromHex("#F4F6F7"));
         director.showing = Line("Showing", Color.FromHex("#F7DC6F"));
 
-        BlankLevelScene.Hero(follow, new Vector3(-6f, 1f, 0f));
+        BlankLevelScene.Hero(follow, new Vector3(-10f, 1f, 0f));
         HudCanvas.Build(world);
     }
 }

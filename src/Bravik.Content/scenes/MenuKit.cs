@@ -78,8 +78,21 @@ internal static class MenuKit
         var rect = Rect(name, parent, anchor, size, offset);
         Image(rect, color ?? ButtonColor, 12f);
         var button = rect.GameObject.AddComponent<UIButton>();
-        if (text.Length > 0) Label(Fill("Label", rect.Transform, 6f), text, fontSize);
+        if (text.Length > 0) FitWidth(Label(Fill("Label", rect.Transform, 6f), text, fontSize), size.X - 16f);
         return button;
+    }
+
+    /// <summary>Lowers a label's size until each of its words fits the width: long words of some languages overran their buttons.</summary>
+    public static void FitWidth(UIText label, float width)
+    {
+        var (text, wrap) = (label.Text, label.WordWrap);
+        label.WordWrap = false;
+        foreach (var word in text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            label.Text = word;
+            while (label.FontSize > 12f && label.PreferredSize.X > width) label.FontSize = MathF.Max(12f, label.FontSize * 0.92f);
+        }
+        (label.Text, label.WordWrap) = (text, wrap);
     }
 
     /// <summary>A round red dot in a corner of <paramref name="parent"/>, hidden.</summary>

@@ -342,7 +342,7 @@ public static class MenuScene
         var setting = popup.GameObject.AddComponent<UISetting>();
         (setting.sliderBMG, setting.txtVolumeBMG) = VolumeRow(window.Transform, T("UIText/ui_setting_music"), 180f, setting, music: true);
         (setting.sliderSFX, setting.txtVolumeSFX) = VolumeRow(window.Transform, T("UIText/ui_setting_sound"), 60f, setting, music: false);
-        Label("LanguageLabel", window.Transform, Middle, new Vector2(300f, 60f), T("UIText/ui_setting_language"), 36f, new Vector2(-280f, -70f), null, TextAlignment.Left);
+        Label("LanguageLabel", window.Transform, Middle, new Vector2(300f, 60f), T("UIText/ui_setting_language"), 36f, new Vector2(-310f, -70f), null, TextAlignment.Left);
         var dropdownRect = Rect("Language", window.Transform, Middle, new Vector2(420f, 80f), new Vector2(150f, -70f));
         Image(dropdownRect, new Color(0.15f, 0.2f, 0.27f), 10f);
         var caption = Label(Fill("Caption", dropdownRect.Transform, 10f), "", 34f);

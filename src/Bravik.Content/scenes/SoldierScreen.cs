@@ -300,9 +300,16 @@ internal static class SoldierScreenScene
 {
     public const string Name = "menu-soldier";
 
-    /// <summary>"menu-soldier" opens on the first tab; "menu-soldier-1" to "-3" go on to that tab.</summary>
+    /// <summary>"menu-soldier" opens on the first tab; "menu-soldier-1" to "-3" go on to that tab; "menu-soldier-upgrade" taps the level-up.</summary>
     public static void Register(World world)
     {
+        world.Scenes.Register(Name + "-upgrade", scene =>
+        {
+            LoadingScene.Build(scene);
+            var opener = new GameObject("OpenSoldier").AddComponent<OpenWhenLoaded>();
+            opener.tab = 1;
+            opener.upgrade = true;
+        });
         for (var tab = 0; tab < 4; tab++)
         {
             var shown = tab;
@@ -317,6 +324,7 @@ internal static class SoldierScreenScene
     private sealed class OpenWhenLoaded : Behaviour
     {
         public int tab;
+        public bool upgrade;
 
         protected override void OnFirstFrame()
         {
@@ -332,7 +340,9 @@ internal static class SoldierScreenScene
             yield return Wait.Seconds(0.5f);
             home.btnSoldier?.OnClick.Invoke();
             yield return Wait.Seconds(1f);
-            World.Current.FindObjectOfType<UIPanelSoldierInformation>()?.tabManager?.ClickButtonTab(tab);
+            var info = World.Current.FindObjectOfType<UIPanelSoldierInformation>();
+            info?.tabManager?.ClickButtonTab(tab);
+            if (upgrade) info?.tabStats?.training.btnTraining?.OnClick.Invoke();
             Destroy(GameObject);
         }
     }

@@ -236,4 +236,19 @@ public class HomeWidgetsTests : MenuFixture
         Assert.Equal([RESOURCE_TYPE.REFINED_AMMO, RESOURCE_TYPE.MILEAGE_POINT], inventory.data.Select(d => d.resType));
         Assert.Equal(2, Host.World.FindObjectsOfType<UIInventoryItem>().Count(c => c.GameObject.ActiveInHierarchy));
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_menu_button_label_fits_its_button_in_each_language(string language)
+    {
+        Localiser.Current.SetLanguage(language);
+        LoadHome();
+        var overruns = Host.World.FindObjectsOfType<UIText>(includeInactive: true)
+            .Where(t => t.GameObject.Name == "Label" && t.Transform.Parent?.GameObject.GetComponent<UIButton>() is not null)
+            .Where(t => t.PreferredSize.X > t.Rect.Size.X + 0.5f)
+            .Select(t => $"{t.Transform.Parent!.GameObject.Name}: {t.Text}")
+            .ToList();
+        Assert.Empty(overruns);
+    }
 }

@@ -163,4 +163,25 @@ public class SoldierScreenTests : MenuFixture
         Assert.Equal("Lv.200", skills[2].rectLock!.GameObject.GetComponentInChildren<UIText>()!.Text);
         Assert.Equal("Lv.300", skills[3].rectLock!.GameObject.GetComponentInChildren<UIText>()!.Text);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(5, true)]
+    public void A_level_refused_for_gold_leads_to_the_shop_only_past_the_tutorial_s_shop_gate(int phase, bool opens)
+    {
+        Open();
+        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+        TapTab("stats");
+        Tap(Info.tabStats!.training.btnTraining!);
+        Host.StepSeconds(0.3f);
+        Deliver<SCUpgradeLevelCharacter>("""{"charInf":{"id":0,"level":3,"rank":3,"skillLevels":[2,0,-1,-1],"vehicleId":-1},"resourcesMiss":[0]}""");
+        Host.StepSeconds(0.5f);
+        var popup = Manager.CurActivePopup!.GetComponent<UIPopup_Training_NotEnoughResources>()!;
+
+        Tap(popup.btnGoToShop!);
+        Host.StepSeconds(0.5f);
+
+        Assert.Equal(opens, Manager.CurActivePopup?.GameObject.Name == UIElementNameConst.POPUP_SHOP);
+        Assert.Equal(opens ? "" : UIPopup_Training_NotEnoughResources.NOT_IN_EXCHANGE, popup.txtTooltip!.Text);
+    }
 }

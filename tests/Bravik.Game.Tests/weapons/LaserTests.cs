@@ -154,4 +154,30 @@ public class LaserTests
         for (var i = 0; i < 20; i++) host.Step();
         Assert.Equal(left, inBeam.CurrentHealth);
     }
+
+    [Fact]
+    public void A_laser_gun_shows_muzzle_beam_and_impact_only_while_a_platform_is_in_reach()
+    {
+        var host = Level();
+        var go = Emitter(0f);
+        var visual = new GameObject("Visual", go.Transform);
+        ParticleSystem Fx(string name) => new GameObject(name, visual.Transform).AddComponent<ParticleSystem>();
+        var gun = go.AddComponent<LaserGunVisual>();
+        gun.visualize = visual;
+        (gun.fxStartLaser, gun.fxLaserBeam, gun.fxLaserHitSurface, gun.fxWarning) = (Fx("Muzzle"), Fx("Beam"), Fx("Impact"), Fx("Warning"));
+        gun.layerPlatform = 1 << WallLayer;
+        go.SetActive(true);
+        host.Step();
+        Assert.False(gun.fxWarning.GameObject.ActiveSelf);
+        Assert.False(gun.fxStartLaser.GameObject.ActiveSelf || gun.fxLaserBeam.GameObject.ActiveSelf || gun.fxLaserHitSurface.GameObject.ActiveSelf);
+
+        Wall(0f, 6.5f, 4f, 1f);
+        host.Step();
+        Assert.True(gun.fxStartLaser.GameObject.ActiveSelf && gun.fxLaserBeam.GameObject.ActiveSelf && gun.fxLaserHitSurface.GameObject.ActiveSelf);
+        Near(new Vector2(0f, 6f), gun.fxLaserHitSurface.Transform.Position2);
+        Assert.Equal(12f, gun._cacheDistanceLaserHitSurface, 2);
+
+        gun.StateWarning(true);
+        Assert.True(gun.fxWarning.GameObject.ActiveSelf);
+    }
 }

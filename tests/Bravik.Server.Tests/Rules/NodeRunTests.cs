@@ -219,4 +219,38 @@ public sealed class NodeRunTests : IAsyncLifetime
         Assert.True(droneWaves > 0, "the node drew no wave with drones");
         Assert.Equal(0, _host.World.ExceptionCount);
     }
+
+    [Fact]
+    public void Two_gem_revives_restore_full_health_and_pay_the_server_and_the_third_death_is_a_defeat()
+    {
+        var driver = Enter();
+        PassGate(driver);
+        var gems = ResourceController.instance.currency.gem;
+        var popup = _host.World.FindObjectOfType<UIInGameRevive>(includeInactive: true)!;
+        var health = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
+        for (var revive = 1; revive <= 2; revive++)
+        {
+            // The resume countdown and the revive's invulnerability run out before a hit can kill again.
+            Until(() =>
+            {
+                health.PlayerDie();
+                return popup.IsOpen;
+            }, "the revive offer " + revive);
+            _host.Step(30);
+            popup._buttonRevivedByGem!.Click();
+            Until(() => ReviveController.Instance.reviveTimes == revive, "revive " + revive);
+            Assert.Equal(health.MaximumHealth, health.CurrentHealth);
+            Until(() => ResourceController.instance.currency.gem == gems - 20 * revive, "the server's gem count after revive " + revive);
+            Until(() => !popup.IsOpen && BravikLevelManager.Instance!.CurrentState == BravikLevelManager.State.Running, "the level running again");
+        }
+
+        Until(() =>
+        {
+            health.PlayerDie();
+            return _rewards is not null;
+        }, "the defeat's node result", 30);
+        Assert.False(popup.IsOpen);
+        Assert.False(driver.IsVictory);
+        Assert.Equal(2, ReviveController.Instance.reviveTimes);
+    }
 }

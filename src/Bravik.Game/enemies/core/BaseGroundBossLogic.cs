@@ -38,6 +38,9 @@ public class BaseGroundBossLogic : BaseEnemyLogic
 
     public BossPhase GetCurrentPhase() => _currentPhase;
 
+    /// <summary>Back to <see cref="BossPhase.Phase0"/> without firing anything, for a boss whose moves read the phase and that starts a new fight.</summary>
+    protected void ResetPhase() => _currentPhase = BossPhase.Phase0;
+
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -41,6 +41,22 @@ public class BossArenaSceneTests
     }
 
     [Fact]
+    public void The_tank_alone_changes_phase_at_half_its_hit_points()
+    {
+        var host = Load();
+        host.Step(2);
+        _keys.Press(Key.Digit2);
+        host.Step();
+        _keys.Release(Key.Digit2);
+        Assert.True(host.StepUntil(() => Live().Count == 1 && Live()[0] is MinibossTankLogic, 400));
+        var tank = (MinibossTankLogic)Live()[0];
+        Assert.True(host.StepUntil(() => tank._QshP1!.shooting, 400));
+        tank.enemyHealth!.Damage(tank.enemyHealth.MaximumHealth / 2 + 1);
+        Assert.True(host.StepUntil(() => tank.GetCurrentPhase() == BaseGroundBossLogic.BossPhase.Phase2, 200));
+        Assert.True(host.StepUntil(() => tank._QshSideGunP2!.shooting, 100));
+    }
+
+    [Fact]
     public void The_boss_wave_of_a_node_spawns_the_captain_as_its_single_boss()
     {
         var host = new HeadlessHost();
@@ -52,5 +68,10 @@ public class BossArenaSceneTests
         var boss = Assert.Single(bosses);
         Assert.IsType<MinibossCaptainLogic>(boss);
         Assert.False(boss!.isMultipleBoss);
+
+        var tankTurn = Assert.Single(waves.MiniBoss(0).GetComponentsInChildren<Turn>(true), t => t.enemy is MinibossTankLogic);
+        var data = tankTurn.GetComponent<TurnReflection>()!;
+        Assert.Contains(data.enemyEvents, e => e.name == nameof(BaseGroundBossLogic.eventCheckHP) && e.listAction.Any(a => a.name == nameof(MinibossTankLogic.ActionsEndPhase1)));
+        Assert.Contains(data.enemyEvents, e => e.name == nameof(BaseGroundBossLogic.phase2));
     }
 }

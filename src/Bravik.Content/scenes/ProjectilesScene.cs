@@ -1,0 +1,115 @@
+using Bravik.Engine.Physics;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// A test level for the projectile family: the hero on a floor under two laser traps that warn and then burn, a mortar
+/// lobbing arcing shells at the hero, a launcher rolling bombs along the floor, and hero grenades thrown on an arc.
+/// </summary>
+public static class ProjectilesScene
+{
+    public const string Name = "Projectiles";
+
+    public static void Register(World world)
+    {
+        HeroTemplates.Register(world);
+        world.Scenes.Register(Name, _ => Build(world));
+    }
+
+    private static void Build(World world)
+    {
+        var follow = BlankLevelScene.Stage(world);
+        BlankLevelScene.TileFloor(-14, 14);
+        BlankLevelScene.Block("Ceiling", new Vector2(0f, 8.5f), new Vector2(28f, 1f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("Ledge", new Vector2(7f, 3f), new Vector2(4f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("WallLeft", new Vector2(-14.5f, 4f), new Vector2(1f, 9f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+        BlankLevelScene.Block("WallRight", new Vector2(14.5f, 4f), new Vector2(1f, 9f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
+
+        // Mounted under the ceiling, turned half round so that their up points at the floor.
+        ProjectileLooks.LaserTrap("LaserTrapLeft", new Vector2(-2f, 7.75f), 180f, 60);
+        ProjectileLooks.LaserTrap("LaserTrapRight", new Vector2(7f, 7.75f), 180f, 60).GetComponent<LaserTrapCycle>()!.WarnSeconds = 1.4f;
+
+        var mortar = new GameObject("Mortar").AddComponent<ShotSpawner>();
+        mortar.Transform.Position = new Vector3(11f, 0.4f, 0f);
+        mortar.Every = 1.8f;
+        mortar.Make = MortarShell;
+        var roller = new GameObject("BombLauncher").AddComponent<ShotSpawner>();
+        roller.Transform.Position = new Vector3(12.5f, 0.35f, 0f);
+        roller.Every = 3f;
+        roller.Make = RollingBomb;
+        var thrower = new GameObject("GrenadeThrower").AddComponent<ShotSpawner>();
+        thrower.Transform.Position = new Vector3(-9f, 1.2f, 0f);
+        thrower.Every = 1.4f;
+        thrower.Make = HeroGrenade;
+
+        SceneKit.Text("Legend", "Lasers warn, then burn  ·  mortar shells arc at the hero  ·  bombs roll and blow  ·  grenades (yellow) are the hero's",
+            new Vector2(0f, 7.2f), 0.3f, SceneKit.Ink);
+        BlankLevelScene.Hero(follow, new Vector3(-4f, 1f, 0f));
+    }
+
+    private static GameObject MortarShell(Vector3 at)
+    {
+        var shell = ProjectileLooks.Orb("MortarShell", 0.45f, ProjectileLooks.EnemyRim, ProjectileLooks.EnemyGlow, ProjectileLooks.EnemyCore);
+        shell.SetActive(false);
+        shell.Transform.Position = at;
+        shell.AddComponent<Rigidbody>();
+        var arc = shell.AddComponent<ArcingProjectiles>();
+        arc.speed = 7f;
+        arc.arcHeightMin = 2f;
+        arc.arcHeightMax = 4.5f;
+        shell.SetActive(true);
+        return shell;
+    }
+
+    private static GameObject RollingBomb(Vector3 at)
+    {
+        var bomb = new GameObject("RollingBomb");
+        bomb.SetActive(false);
+        bomb.Transform.Position = at;
+        var art = ProjectileLooks.Orb("Shell", 0.6f, Color.FromHex("#3A0A1E"), ProjectileLooks.EnemyRim, ProjectileLooks.EnemyGlow);
+        art.Transform.SetParent(bomb.Transform, false);
+        var fuse = new GameObject("Fuse", art.Transform).AddComponent<SpriteRenderer>();
+        fuse.Sprite = Sprite.Rectangle(0.08f, 0.3f, ProjectileLooks.EnemyCore, "Fuse");
+        fuse.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        fuse.SortingOrder = 13;
+        var spin = art.AddComponent<AutoRotate>();
+        spin.isLocal = true;
+        bomb.AddComponent<CircleCollider>().IsTrigger = true;
+        var roll = bomb.AddComponent<BombRollBullet>();
+        roll._isBulletFromQSH = false;
+        roll._spriteRotate = spin;
+        roll._speedRoll = 2.5f;
+        bomb.SetActive(true);
+        return bomb;
+    }
+
+    private static GameObject HeroGrenade(Vector3 at)
+    {
+        var grenade = ProjectileLooks.Orb("HeroGrenade", 0.35f, Color.FromHex("#E8700A"), ProjectileLooks.HeroGlow, ProjectileLooks.HeroCore);
+        grenade.SetActive(false);
+        grenade.Transform.Position = at;
+        grenade.AddComponent<Rigidbody>();
+        var thrown = grenade.AddComponent<ThrowToTarget>();
+        thrown._posTarget = new Vector3(at.X + GameRandom.Range(3f, 8f), GameRandom.Range(0f, 3f), 0f);
+        grenade.SetActive(true);
+        return grenade;
+    }
+}
+
+/// <summary>Makes a shot at its own spot every few seconds and clears it a while later.</summary>
+internal sealed class ShotSpawner : Behaviour
+{
+    public float Every = 2f;
+    public float Lifetime = 5f;
+    public Func<Vector3, GameObject>? Make;
+    [DontCopy] private float _timer;
+
+    protected override void OnUpdate()
+    {
+        _timer += Clock.DeltaTime;
+        if (_timer < Every || Make is null) return;
+        _timer = 0f;
+        Destroy(Make(Transform.Position), Lifetime);
+    }
+}
