@@ -126,4 +126,35 @@ public class ThrownProjectileTests
         Assert.False(body.IsKinematic);
         Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), arc.Transform.Position) < 0.01f);
     }
+
+    [Fact]
+    public void A_bomb_turned_by_the_shield_at_its_apex_flies_back_to_where_it_was_thrown_from()
+    {
+        var host = Level();
+        var go = new GameObject("Bomb");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(6f, 0f, 0f);
+        go.AddComponent<Rigidbody>();
+        go.AddComponent<BulletEnemy>();
+        var bomb = go.AddComponent<BombBullet>();
+        bomb._posTarget = new Vector3(0f, 0f, 0f);
+        go.SetActive(true);
+        host.Step();
+        var body = go.GetComponent<Rigidbody>()!;
+        for (var i = 0; i < 200 && body.Velocity.Y > 0f; i++) host.Step();
+        var apex = go.Transform.Position;
+        Assert.InRange(apex.X, 2f, 4f);
+
+        go.GetComponent<BulletEnemy>()!.ChangeTarGetToEnemy();
+        Assert.Equal(new Vector3(6f, 0f, 0f), bomb._posTarget);
+        Assert.Equal(0.1f, bomb.h, 3); // the start lies about 1 below the apex
+        Assert.True(body.Velocity.X > 0f);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 200; i++)
+        {
+            host.Step();
+            closest = MathF.Min(closest, Vector2.Distance(go.Transform.Position2, new Vector2(6f, 0f)));
+        }
+        Assert.True(closest < 0.35f, "closest " + closest);
+    }
 }

@@ -9,11 +9,7 @@ public abstract class ClassPerk : Perk
     public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets) { }
 }
 
-public sealed class PerkShotUpgradeTerminatorHomingShot : ClassPerk;
-
 public sealed class PerkShotUpgradeTerminatorExplosiveShot : ClassPerk;
-
-public sealed class PerkShotUpgradeTerminatorBackupShot : ClassPerk;
 
 public sealed class PerkHitEffectTerminatorPanicBullet : ClassPerk;
 
@@ -27,12 +23,6 @@ public sealed class PerkUltilityTerminatorHoldPosition : ClassPerk;
 
 public sealed class PerkUltimateTerminator : ClassPerk;
 
-public sealed class PerkShotUpgradeRamboPointBlankShot : ClassPerk;
-
-public sealed class PerkShotUpgradeRamboChargedShot : ClassPerk;
-
-public sealed class PerkShotUpgradeRamboCombustShot : ClassPerk;
-
 public sealed class PerkHitEffectRamboCrumbleBullet : ClassPerk;
 
 public sealed class PerkDeathEffectRamboPainfulDeath : ClassPerk;
@@ -44,12 +34,6 @@ public sealed class PerkUltilityRamboStrongHeart : ClassPerk;
 public sealed class PerkUltilityRamboLastStand : ClassPerk;
 
 public sealed class PerkUltimateRambo : ClassPerk;
-
-public sealed class PerkShotUpgradeFiremanFlameShot : ClassPerk;
-
-public sealed class PerkShotUpgradeFiremanPressingShot : ClassPerk;
-
-public sealed class PerkShotUpgradeFiremanStrongShot : ClassPerk;
 
 public sealed class PerkHitEffectFiremanFocusBullet : ClassPerk;
 
@@ -63,12 +47,6 @@ public sealed class PerkUltilityFiremanEmergencyExplosion : ClassPerk;
 
 public sealed class PerkUltimateFireman : ClassPerk;
 
-public sealed class PerkShotUpgradeHunterEagleShot : ClassPerk;
-
-public sealed class PerkShotUpgradeHunterPiercingShot : ClassPerk;
-
-public sealed class PerkShotUpgradeHunterSurpriseShot : ClassPerk;
-
 public sealed class PerkHitEffectHunterParalyzingBullet : ClassPerk;
 
 public sealed class PerkDeathEffectHunterInstinct : ClassPerk;
@@ -81,12 +59,6 @@ public sealed class PerkUltilityHunterFlexibleBody : ClassPerk;
 
 public sealed class PerkUltimateHunter : ClassPerk;
 
-public sealed class PerkShotUpgradeSwatSpreadShot : ClassPerk;
-
-public sealed class PerkShotUpgradeSwatBouncingShot : ClassPerk;
-
-public sealed class PerkShotUpgradeSwatKnockbackShot : ClassPerk;
-
 public sealed class PerkHitEffectSwatBleedingBullet : ClassPerk;
 
 public sealed class PerkDeathEffectSwatForPeople : ClassPerk;
@@ -98,8 +70,6 @@ public sealed class PerkUltilitySwatDroneEquipped : ClassPerk;
 public sealed class PerkUltilitySwatSmokeBomb : ClassPerk;
 
 public sealed class PerkUltimateSwat : ClassPerk;
-
-public sealed class PerkShotUpgradeGunslingerTwinShot : ClassPerk;
 
 public sealed class PerkShotUpgradeGunslingerRicochetShot : ClassPerk;
 

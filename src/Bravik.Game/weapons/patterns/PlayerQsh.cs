@@ -238,11 +238,15 @@ public sealed partial class PlayerQsh : Behaviour
 
     public void IncreaseDamageInMainQsh(float ratio) => UpdateDamageInMainQsh(1f + ratio);
 
+    /// <summary>
+    /// Every barrel of the main group and of its charge lists: a barrel added to the group before carries the change,
+    /// one cloned from it later inherits it; the backup and combust groups are left alone.
+    /// </summary>
     public void UpdateDamageInMainQsh(float ratio)
     {
-        if (_qshMain.listQshShotCtrls.Count > 0) _qshMain.listQshShotCtrls[0].UpdateDamage(ratio);
+        foreach (var ctrl in _qshMain.listQshShotCtrls) ctrl.UpdateDamage(ratio);
         foreach (var charge in _qshMain.listQshShotCtrlsDelay)
-            if (charge.Count > 0) charge[0].UpdateDamage(ratio);
+            foreach (var ctrl in charge) ctrl.UpdateDamage(ratio);
     }
 
     public void UpdateDamageForNextShot(float ratio) => ForEachCtrl(true, false, c => c.UpdateDamageForNextShot(ratio));
