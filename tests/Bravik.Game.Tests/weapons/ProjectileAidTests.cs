@@ -82,4 +82,31 @@ public class ProjectileAidTests
         }
         Assert.InRange(frames / 50f, 1f, 1.54f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_nearest_enemy_on_a_clear_line_wins_over_a_nearer_one_behind_a_shield(bool clearFirst)
+    {
+        Level();
+        BaseEnemy Enemy(string name, float x)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(x, 0f, 0f);
+            return go.AddComponent<BaseEnemy>();
+        }
+        var shield = new GameObject("Shield") { Layer = LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY) };
+        shield.Transform.Position = new Vector3(-2.5f, 0f, 0f);
+        shield.AddComponent<Bravik.Engine.Physics.BoxCollider>().Size = new Vector2(0.5f, 2f);
+        var clear = Enemy("Clear", 10f);
+        var blocked = Enemy("Blocked", -5f);
+        var hidden = Enemy("Hidden", 1f);
+        hidden.ChangeEnemyState(EnemyState.Invisible);
+        var uncounted = Enemy("Uncounted", 2f);
+        uncounted.isCountInTurn = false;
+        List<BaseEnemy> list = clearFirst ? [clear, blocked, hidden, uncounted] : [hidden, blocked, uncounted, clear];
+        Assert.Same(clear, FindNearestEnemy.GetNearestEnemy(Vector2.Zero, list));
+        Assert.Same(blocked, FindNearestEnemy.GetNearestEnemy(Vector2.Zero, [blocked, hidden]));
+        Assert.Null(FindNearestEnemy.GetNearestEnemy(Vector2.Zero, [hidden, uncounted]));
+    }
 }
