@@ -57,7 +57,7 @@ public static class MenuScene
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_VEHICLES })
+        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_VEHICLES, UIElementNameConst.POPUP_EQUIPMENT })
             manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
@@ -405,7 +405,8 @@ public static class MenuScene
         grid.ItemTemplates.Add(cell.GameObject);
         grid.ItemSize = new Vector2(170f, 190f);
         grid.Spacing = new Vector2(24f, 24f);
-        grid.Padding = new UIPadding(20f, 20f, 20f, 20f);
+        // Six columns, centred in the viewport.
+        grid.Padding = new UIPadding(40f, 40f, 20f, 20f);
         grid.FixedCount = 6;
         var inventory = popup.GameObject.AddComponent<UIInventoryManager>();
         inventory.mLoopGridView = grid;

@@ -44,6 +44,8 @@ public sealed class UILoopGridView : Behaviour
     public void InitGridView(int count, Func<UILoopGridView, int, int, int, UILoopGridItem?> onGetItem)
     {
         ArgumentNullException.ThrowIfNull(onGetItem);
+        // An owner on a parent object can be enabled, and bind the grid, before this object's own creation has run.
+        ScrollView ??= GetComponent<UIScrollView>();
         _onGetItem = onGetItem;
         _count = Math.Max(0, count);
         FitContent();

@@ -251,4 +251,46 @@ public class HomeWidgetsTests : MenuFixture
             .ToList();
         Assert.Empty(overruns);
     }
+
+    [Theory]
+    [InlineData("drag")]
+    [InlineData("wheel")]
+    public void A_long_inventory_scrolls_to_its_later_rows(string how)
+    {
+        LoadHome();
+        var weapon = string.Join(",", typeof(ResourceWeapon).GetFields().Select(f => $"\"{f.Name}\":5"));
+        var armor = string.Join(",", typeof(ResourceArmor).GetFields().Select(f => $"\"{f.Name}\":5"));
+        var hero = string.Join(",", typeof(ResourceCharacter).GetFields().Select(f => $"\"{f.Name}\":5"));
+        Deliver<SCGetResource>("{\"resource\":{\"resourceWeapon\":{" + weapon + "},\"resourceArmor\":{" + armor + "},\"resourceCharacter\":{" + hero + "}}}");
+        Tap(Find<UIButton>("btnInventory"));
+        Host.StepSeconds(0.5f);
+        var inventory = Popup(UIElementNameConst.POPUP_INVENTORY).GetComponent<UIInventoryManager>()!;
+        Assert.Equal(36, inventory.data.Count);
+        var grid = inventory.mLoopGridView!;
+        var box = grid.ViewPortTrans!.ScreenRect;
+        var (x, y) = (box.X + box.Width / 2, box.Y + box.Height * 0.8f);
+
+        Input.MovePointer(x, y);
+        Host.Step();
+        if (how == "wheel")
+        {
+            Input.Scroll(-5f);
+            Host.StepSeconds(0.5f);
+        }
+        else
+        {
+            Input.PressPointer();
+            Host.Step();
+            for (var i = 1; i <= 10; i++)
+            {
+                Input.MovePointer(x, y - i * box.Height * 0.07f);
+                Host.Step();
+            }
+            Input.ReleasePointer();
+            Host.StepSeconds(0.5f);
+        }
+
+        Assert.True(grid.ScrollView!.ScrollPosition.Y > 0f);
+        Assert.Contains(grid.ShownItems.Keys, i => i >= 18);
+    }
 }
