@@ -14,6 +14,15 @@ public sealed class WaveTemplates
     public const int Width = 40;
     public const int Height = 12;
 
+    /// <summary>Where the hero is set down in every arena.</summary>
+    private static readonly Vector3 HeroSpot = new(3f, 2.05f, 0f);
+
+    /// <summary>How far a hovering enemy keeps from the hero's spot: closer, it sits on the gun's muzzle and the shots pass it.</summary>
+    private const float AirClearOfHero = 6f;
+
+    /// <summary>How far from the hero's spot a hovering enemy may be: it does not move, and the hero's shots fade out well past this.</summary>
+    private const float AirReach = 20f;
+
     private readonly Dictionary<LevelEnemies.Kind, BaseEnemyLogic> _enemies;
     private readonly GameObject _portal;
 
@@ -79,7 +88,7 @@ public sealed class WaveTemplates
         platforms.AddComponent<TilemapRenderer>();
         oneWayObject.AddComponent<TilemapRenderer>();
 
-        new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = new Vector3(3f, 2.05f, 0f);
+        new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = HeroSpot;
         Gate(root);
         Decor(root, variant);
         parts?.Invoke(level, layout);
@@ -176,27 +185,32 @@ public sealed class WaveTemplates
 
     private static Vector2 Floor(float x) => new(x, 2.05f);
 
-    /// <summary>A point in the open near <paramref name="x"/> and apart from <paramref name="avoid"/>, skimming the floor in the hero's line of fire.</summary>
+    /// <summary>
+    /// A point near <paramref name="x"/>, apart from <paramref name="avoid"/>, skimming the floor in the line of fire of a hero
+    /// standing on its spot: neither on the gun's muzzle nor beyond the shots' reach. An open column is preferred; without one
+    /// the point lies under a platform, which is still in the line of fire.
+    /// </summary>
     private static Vector2 Air((int X, int Y, int Length, bool OneWay)[] layout, float x, float avoid = float.NaN)
     {
-        for (var step = 0; step < Width; step++)
-        {
-            foreach (var candidate in new[] { x + step, x - step })
+        foreach (var needsOpen in new[] { true, false })
+            for (var step = 0; step < Width; step++)
             {
-                if (candidate < 3f || candidate > Width - 5f || MathF.Abs(candidate - avoid) < 3f) continue;
-                var open = true;
-                foreach (var (px, _, length, _) in layout)
-                    if (candidate > px - 1.5f && candidate < px + length + 1.5f) open = false;
-                if (open) return new Vector2(candidate, 2.7f);
+                foreach (var candidate in new[] { x + step, x - step })
+                {
+                    if (candidate < HeroSpot.X + AirClearOfHero || candidate > HeroSpot.X + AirReach || MathF.Abs(candidate - avoid) < 3f) continue;
+                    var open = true;
+                    foreach (var (px, _, length, _) in layout)
+                        if (candidate > px - 1.5f && candidate < px + length + 1.5f) open = false;
+                    if (open || !needsOpen) return new Vector2(candidate, 2.7f);
+                }
             }
-        }
-        return new Vector2(x, 2.7f);
+        return new Vector2(Math.Clamp(x, HeroSpot.X + AirClearOfHero, HeroSpot.X + AirReach), 2.7f);
     }
 
     public GameObject Arrival()
     {
         var root = Arena("Arrival", 0, null);
-        new GameObject("LandingSpot", root.Transform).AddComponent<SpawnAirport>().Transform.Position = new Vector3(3f, 2.05f, 0f);
+        new GameObject("LandingSpot", root.Transform).AddComponent<SpawnAirport>().Transform.Position = HeroSpot;
         return root;
     }
 

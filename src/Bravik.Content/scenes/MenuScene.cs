@@ -57,7 +57,7 @@ public static class MenuScene
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_VEHICLES })
+        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_VEHICLES, UIElementNameConst.POPUP_EQUIPMENT })
             manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);

@@ -89,6 +89,22 @@ public class EnemyLifeCycleTests
     }
 
     [Fact]
+    public void A_hovering_enemy_without_a_body_comes_back_from_its_pool_with_its_collider_on()
+    {
+        var world = new EnemyWorld();
+        var drone = LevelEnemies.Templates()[LevelEnemies.Drone].GameObject;
+        var enemy = world.Spawn(world.Turn(drone));
+        world.Step(3);
+        enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);
+        world.Step(3);
+        Assert.False(world.EnemiesPool.IsSpawned(enemy.GameObject));
+
+        var again = world.Spawn(world.Turn(drone, name: "Second"));
+        Assert.Same(enemy, again);
+        Assert.True(again.GetComponent<Bravik.Engine.Physics.BoxCollider>()!.Enabled);
+    }
+
+    [Fact]
     public void An_enemy_switched_off_before_its_death_animation_ends_still_goes_back_to_its_pool()
     {
         var world = new EnemyWorld();

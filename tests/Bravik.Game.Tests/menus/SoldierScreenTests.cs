@@ -126,6 +126,7 @@ public class SoldierScreenTests : MenuFixture
     [InlineData("stats", 1, false)]
     [InlineData("skill", 1, false)]
     [InlineData("rank", 5, true)]
+    [InlineData("intro", 5, true)]
     public void A_hero_not_owned_gets_the_notice_and_nothing_is_sent(string tab, int phase, bool shopOpens)
     {
         Open(gold: 1_000_000_000);
@@ -138,8 +139,13 @@ public class SoldierScreenTests : MenuFixture
         TapTab(tab);
         Channel.Sent.Clear();
 
-        var box = tab switch { "stats" => Info.tabStats!.training, "skill" => Info.tabSkill!.training, _ => Info.tabRank!.training };
-        Tap(box.btnTraining!);
+        Tap(tab switch
+        {
+            "stats" => Info.tabStats!.training.btnTraining!,
+            "skill" => Info.tabSkill!.training.btnTraining!,
+            "rank" => Info.tabRank!.training.btnTraining!,
+            _ => Info.tabIntro!.equipments[0].btnSelect!,
+        });
         Host.StepSeconds(0.3f);
 
         Assert.Empty(Channel.Sent);

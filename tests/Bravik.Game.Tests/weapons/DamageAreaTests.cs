@@ -154,4 +154,30 @@ public class DamageAreaTests
         arena.Steps(3);
         Assert.Equal(left, health.CurrentHealth);
     }
+
+    [Fact]
+    public void A_hero_kept_against_an_enemy_takes_its_touch_damage_again_every_interval()
+    {
+        var arena = new Arena();
+        var enemyLayer = LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY);
+        var enemy = new GameObject("Enemy") { Layer = enemyLayer };
+        var box = enemy.AddComponent<BoxCollider>();
+        box.Size = new Vector2(2f, 2f);
+        box.IsTrigger = true;
+        var touch = enemy.AddComponent<Bravik.Engine.Platformer.DamageOnTouch>();
+        touch.TargetLayerMask = 1 << TargetLayer;
+        touch.DamageCaused = 10;
+        touch.InvincibilityDuration = 0f;
+        touch.DamageCausedKnockbackType = Bravik.Engine.Platformer.KnockbackStyles.NoKnockback;
+
+        var (hero, health) = arena.Target();
+        hero.AddComponent<TriggerDamageCollide>();
+        Enter(hero);
+        arena.Steps(51);
+        Assert.Equal(1000 - 40, health!.CurrentHealth); // the touch, then three repeats in the second
+
+        Leave(hero);
+        arena.Steps(30);
+        Assert.Equal(960, health.CurrentHealth);
+    }
 }

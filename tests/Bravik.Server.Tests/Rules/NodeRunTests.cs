@@ -194,6 +194,33 @@ public sealed class NodeRunTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_hero_standing_on_its_spot_clears_every_enemy_wave_of_the_node_drones_included()
+    {
+        var driver = Enter();
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+        var droneWaves = 0;
+        while (driver.CurrentWaveIndex < driver.ListCurrentWave.Count - 1)
+        {
+            PassGate(driver);
+            var wave = driver.CurrentWave!.Name;
+            if (!wave.StartsWith("Power", StringComparison.Ordinal)) continue;
+            var sawDrone = false;
+            List<BaseEnemy> Left() => Level.Current!.listEnemies;
+            // The wave's spawn parts start over a few seconds; the hero neither moves nor aims by hand.
+            for (var frame = 0; frame < 2400 && (frame < 300 || Left().Count > 0); frame += 10)
+            {
+                _host.Step(10);
+                sawDrone |= Left().Any(e => e.GameObject.Name.StartsWith("Drone", StringComparison.Ordinal));
+            }
+            Assert.True(Left().Count == 0, wave + " still holds " + string.Join(", ",
+                Left().Select(e => e.GameObject.Name + " at " + e.Transform.Position)) + " with the hero at " + hero.Transform.Position);
+            if (sawDrone) droneWaves++;
+        }
+        Assert.True(droneWaves > 0, "the node drew no wave with drones");
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
     public void Two_gem_revives_restore_full_health_and_pay_the_server_and_the_third_death_is_a_defeat()
     {
         var driver = Enter();

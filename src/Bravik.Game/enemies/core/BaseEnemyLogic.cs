@@ -102,6 +102,8 @@ public class BaseEnemyLogic : BaseEnemy
     public override void Spawn()
     {
         base.Spawn();
+        // A pooled enemy comes back with the collider its last death switched off.
+        if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
         ResetBrains();
         if (enemyCharacter != null)
         {
