@@ -1,5 +1,3 @@
-using Bravik.Engine.Audio;
-
 namespace Bravik.Game;
 
 /// <summary>An enemy bullet that explodes on contact with the hero or a wall, with the damage it was launched with.</summary>
@@ -52,21 +50,8 @@ public class BulletEnemyExplode : Behaviour
 
     public void SpawnExplode()
     {
-        if (_fxExplode is null || !IsAlive(_fxExplode)) return;
-        var t = Transform;
-        GameObject? spawned = null;
-        if (_showFxOutsideViewpoint || BulletBase.IsInsideView(t.Position))
-            spawned = PoolWrapper.SpawnParticle(_fxExplode, t.Position, _fxTakesBulletRotation ? t.Rotation : 0f);
-        AudioSystem.Current.PlayOnce(_explosionSoundType == ExplosionSoundType.Grenade
-            ? "Sound_Enemy_Grenade_explosion"
-            : "Sound_Enemy_explosion_rocket");
-        if (spawned is null) return;
-        if (_spawnBulletExtend)
-        {
-            spawned.GetComponent<QshShotCtrl>()?.SetDamage(_dmgOfBullet);
-            return;
-        }
-        foreach (var area in spawned.GetComponents<IAreaDamage>()) area.SetAreaDamage(_dmgOfBullet);
+        BulletExplosion.Spawn(Transform, _fxExplode, _showFxOutsideViewpoint, _fxTakesBulletRotation, _explosionSoundType,
+            _spawnBulletExtend, _dmgOfBullet);
     }
 
     public void SpawnExplodeAndRelease()

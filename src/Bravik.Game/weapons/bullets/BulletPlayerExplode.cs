@@ -1,5 +1,3 @@
-using Bravik.Engine.Audio;
-
 namespace Bravik.Game;
 
 public enum ExplosionSoundType
@@ -60,22 +58,9 @@ public class BulletPlayerExplode : Behaviour
 
     public virtual void SpawnExplode()
     {
-        if (_fxExplode is null || !IsAlive(_fxExplode)) return;
-        var t = Transform;
-        GameObject? spawned = null;
-        if (_showFxOutsideViewpoint || BulletBase.IsInsideView(t.Position))
-            spawned = PoolWrapper.SpawnParticle(_fxExplode, t.Position, _fxTakesBulletRotation ? t.Rotation : 0f);
-        AudioSystem.Current.PlayOnce(_explosionSoundType == ExplosionSoundType.Grenade
-            ? "Sound_Enemy_Grenade_explosion"
-            : "Sound_Enemy_explosion_rocket");
-        if (spawned is null) return;
         // The launch damage, not the damage as changed for one hit.
-        if (_spawnBulletExtend)
-        {
-            spawned.GetComponent<QshShotCtrl>()?.SetDamage(_dmgOfBullet);
-            return;
-        }
-        foreach (var area in spawned.GetComponents<IAreaDamage>()) area.SetAreaDamage(_dmgOfBullet);
+        BulletExplosion.Spawn(Transform, _fxExplode, _showFxOutsideViewpoint, _fxTakesBulletRotation, _explosionSoundType,
+            _spawnBulletExtend, _dmgOfBullet);
     }
 
     public void SelfExplode()
