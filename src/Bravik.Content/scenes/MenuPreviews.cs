@@ -69,20 +69,24 @@ internal static class MenuPreviews
         skeleton.Initialise(overwrite: true);
     }
 
-    // Each preview's studio sits on its own spot, far from the menu camera and from every other studio.
-    private static int s_studios;
+    /// <summary>The studio spot of each preview, far from the menu camera and 100 units from every other studio.</summary>
+    public enum Spot
+    {
+        Soldier,
+        Vehicle,
+    }
 
     /// <summary>
     /// A live preview inside <paramref name="parent"/>: the picture, and the loader with its camera in a studio far away.
     /// <paramref name="look"/> is the point of the model the camera centres on, <paramref name="viewHeight"/> how much of it shows.
     /// </summary>
-    public static UILoadObjectPreview Stage(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, List<AssetReference> models, Vector2 look, float viewHeight)
+    public static UILoadObjectPreview Stage(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, List<AssetReference> models, Vector2 look, float viewHeight, Spot spot)
     {
         var picture = Rect(name, parent, anchor, size, offset);
         var image = picture.GameObject.AddComponent<UIImage>();
         image.RaycastTarget = false;
         var studio = new GameObject("Studio", picture.Transform);
-        studio.Transform.Position = new Vector3(-20_000f - 100f * s_studios++, -20_000f, 0f);
+        studio.Transform.Position = new Vector3(-20_000f - 100f * (int)spot, -20_000f, 0f);
         var camera = new GameObject("Camera", studio.Transform).AddComponent<Camera>();
         camera.TargetTexture = new RenderTexture((int)size.X, (int)size.Y);
         camera.OrthographicSize = viewHeight / 2f;
@@ -116,19 +120,16 @@ internal static class MenuPreviews
         _ => (new Vector2(0f, 1.76f), 0.62f),
     };
 
-    private static readonly Dictionary<(CharacterClass, int, EquipmentType), GameObject> s_parts = [];
-
     /// <summary>
     /// A piece's picture: its class's hero drawn once and framed on the piece. The render's camera sees one unit, so
     /// the hero is scaled to fit the piece into it and moved to put the piece in the middle.
     /// </summary>
-    public static void PiecePicture(Transform parent, EquipmentType type, int id, float side)
+    public static void PiecePicture(Transform parent, EquipmentType type, int id, float side, Dictionary<(int Hero, EquipmentType Type), GameObject> made)
     {
         var heroClass = PieceClass(type, id);
         var heroes = Enumerable.Range(0, HeroRigs.Count).Where(h => HeroRigs.For(h).Class == heroClass).ToArray();
         var hero = heroes[id / 6 % heroes.Length];
-        var key = (heroClass, hero, type);
-        if (!s_parts.TryGetValue(key, out var template) || !EngineObject.IsAlive(template))
+        if (!made.TryGetValue((hero, type), out var template))
         {
             var (at, height) = PartFrame(type);
             var rig = HeroRigs.For(hero);
@@ -138,7 +139,7 @@ internal static class MenuPreviews
             model.Transform.LocalScale = new Vector3(-scale, scale, 1f);
             model.Transform.LocalPosition = new Vector3(-at.X * scale, -at.Y * scale, 0f);
             Skeleton(model, rig.Data, rig.Skin, HeroRigNames.Idle, 0);
-            s_parts[key] = template;
+            made[(hero, type)] = template;
         }
         // The texture takes the picture's own size, so the picture has one rather than stretching with its parent.
         var picture = Rect("Render", parent, new Vector2(0.5f, 0.5f), new Vector2(side, side));

@@ -55,7 +55,7 @@ internal static class SoldierScreen
         var preview = stage.GameObject.AddComponent<UIPanelSoldierPreview>();
         // The hero's feet rest on the floor: the camera looks a little above the middle of a standing hero.
         preview.UISoldierPreview = MenuPreviews.Stage("HeroPreview", stage.Transform, new Vector2(0.5f, 0.45f), new Vector2(440f, 600f), new Vector2(0f, 0f),
-            MenuPreviews.HeroReferences(), new Vector2(0f, 1.15f), 2.6f);
+            MenuPreviews.HeroReferences(), new Vector2(0f, 1.15f), 2.6f, MenuPreviews.Spot.Soldier);
         preview.bgLock = ItemScreenKit.StageLock(stage.Transform, new Vector2(0.5f, 0.45f), new Vector2(420f, 560f));
 
         screen.txtPower = Label("txtPower", stage.Transform, new Vector2(0.5f, 1f), new Vector2(480f, 70f), "", 52f, new Vector2(0f, -50f), Gold);

@@ -51,7 +51,7 @@ internal static class VehicleScreen
         Image(floor, new Color(0.12f, 0.16f, 0.21f), 30f).RaycastTarget = false;
         var preview = stage.GameObject.AddComponent<UIPanelVehiclesPreview>();
         preview.UIVehiclePreview = MenuPreviews.Stage("VehiclePreview", stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(500f, 400f), default,
-            MenuPreviews.VehicleReferences(), new Vector2(-0.3f, 0.8f), 5.8f);
+            MenuPreviews.VehicleReferences(), new Vector2(-0.3f, 0.8f), 5.8f, MenuPreviews.Spot.Vehicle);
         preview.bgLock = ItemScreenKit.StageLock(stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(500f, 400f));
         var select = Button("btnSelectForZoneCampaign", stage.Transform, new Vector2(0.5f, 0f), new Vector2(340f, 100f), T("UIText/ui_text_select_for_zone"), new Vector2(0f, 40f), AcceptColor, 40f);
         select.GameObject.SetActive(false);
