@@ -17,12 +17,7 @@ public class EnemyTouchTests
 
     private HeadlessHost Load()
     {
-        var host = new HeadlessHost();
-        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
-        host.World.GetSystem<InputSystem>().Device = _keys;
-        EnemyKindsScene.Register(host.World);
-        host.World.Scenes.Load(EnemyKindsScene.Name);
+        var host = kinds.EnemyKindsSceneTests.Load(_keys);
         host.Step();
         // Without its director the scene is the hero alone on the floor.
         _director = host.World.FindObjectOfType<EnemyKindsDirector>()!;
