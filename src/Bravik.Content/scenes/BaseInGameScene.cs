@@ -48,6 +48,7 @@ public static class BaseInGameScene
         var camera = Camera(overlay);
 
         new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
+        ArrivalArt.Container();
         var manager = new GameObject(nameof(ObjectInGameManager));
         manager.SetActive(false);
         var registry = manager.AddComponent<ObjectInGameManager>();
