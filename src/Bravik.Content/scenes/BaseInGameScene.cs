@@ -62,6 +62,7 @@ public static class BaseInGameScene
         Fill();
         DeadZone();
         SupplyArt.Manager();
+        DropArt.Manager();
         new GameObject(nameof(ReviveController)).AddComponent<ReviveController>();
         PowersKit.Install(world);
         HudCanvas.Build(world);

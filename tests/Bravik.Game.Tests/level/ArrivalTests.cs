@@ -1,47 +1,13 @@
 using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Core;
-using Bravik.Engine.Host;
-using Bravik.Engine.Pools;
-using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests.level;
 
 /// <summary>The arrival's landing spot with the content's helicopters, in a level without the hero picker.</summary>
-public sealed class ArrivalTests : IDisposable
+public sealed class ArrivalTests : HeroLevelFixture
 {
-    private readonly HeadlessHost _host = new();
-    private readonly DataFolder _folder = DataFolder.CreateTemporary();
-    private readonly ObjectInGameManager _manager;
-
-    public ArrivalTests()
-    {
-        _host.World.GetSystem<StorageSystem>().Use(_folder);
-        _host.World.RethrowExceptions = false;
-        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        ObjectInGameManager.Account = new AccountHeroSource();
-        ProjectLayers.NameEngineLayers(_host.World);
-        HeroTemplates.Register(_host.World);
-        CharacterDataController.instance.listCharacterInf.Add(new CharacterInf { id = 2, level = 1, rank = 3 });
-        CharacterDataController.instance.CurrentCharacter = CharacterDataController.instance.listCharacterInf[0];
-        new GameObject("Level").AddComponent<BravikLevelManager>().CurrentMode = BravikLevelManager.Mode.Campaign;
-        BravikLevelManager.Instance!.LevelBounds = new Bounds(new Vector3(10f, 8f, 0f), new Vector3(20f, 14f, 2f));
-        PoolManager.Current.Create(InGameConst.POOL_OTHERS);
-        new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
-        ArrivalArt.Container();
-        _manager = new GameObject(nameof(ObjectInGameManager)).AddComponent<ObjectInGameManager>();
-        _manager._characterSelects = HeroTemplates.CharacterSelects();
-        var floor = new GameObject("Floor") { Layer = ProjectLayers.IndexOf(InGameConst.LAYER_PLATFORMS) };
-        floor.Transform.Position = new Vector3(10f, -0.5f, 0f);
-        floor.AddComponent<Bravik.Engine.Physics.BoxCollider>().Size = new Vector2(40f, 1f);
-    }
-
-    public void Dispose()
-    {
-        CharacterDataController.instance.CurrentCharacter = null;
-        CharacterDataController.instance.listCharacterInf.Clear();
-        try { Directory.Delete(_folder.Path, recursive: true); } catch (IOException) { }
-    }
+    public ArrivalTests() => ArrivalArt.Container();
 
     private static SpawnAirport LandingSpot()
     {
