@@ -63,7 +63,7 @@ public static class MenuScene
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
         managerObject.AddComponent<UIManagerBack>();
 
-        Tooltip(popupCanvas.Transform);
+        ItemTooltips.Build(popupCanvas.Transform);
         FlyEffect();
         new GameObject("UITutorialSystem").AddComponent<UITutorialSystem>();
     }
@@ -411,23 +411,6 @@ public static class MenuScene
         var inventory = popup.GameObject.AddComponent<UIInventoryManager>();
         inventory.mLoopGridView = grid;
         return popup;
-    }
-
-    private static void Tooltip(Transform popupCanvas)
-    {
-        var layer = Fill("ItemTooltip", popupCanvas);
-        var toast = layer.GameObject.AddComponent<UIToast_ItemRs>();
-        var arrow = Icon("Arrow", layer.Transform, Middle, new Vector2(30f, 20f), Sprite.Triangle(1f, 1f, PanelEdge));
-        toast.arrow = arrow.Rect;
-        var panel = Panel("Panel", layer.Transform, Middle, new Vector2(560f, 200f));
-        toast.panel = panel;
-        toast.txtTitle = Label("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(520f, 50f), "", 32f, new Vector2(0f, -36f), MenuKit.Gold);
-        var description = Rect("Description", panel.Transform, Vector2.Zero, Vector2.Zero);
-        description.SetAnchors(Vector2.Zero, Vector2.One);
-        description.SizeDelta = new Vector2(-40f, -90f);
-        description.AnchoredPosition = new Vector2(0f, -25f);
-        toast.txtDescription = Label(description, "", 24f, null, TextAlignment.TopLeft);
-        toast.Emit_HideToast();
     }
 
     private static void FlyEffect()
