@@ -422,6 +422,21 @@ public static class MenuScene
         var template = GameObject.CreateTemplate(UIIconRsFlyToTargetManager.ICON_TEMPLATE);
         template.AddComponent<UIRect>();
         template.AddComponent<UIImage>().RaycastTarget = false;
+        var copy = GameObject.CreateTemplate(UIIconRsFlyToTargetManager.TRAIL_TEMPLATE);
+        copy.AddComponent<UIRect>();
+        copy.AddComponent<UIImage>().RaycastTarget = false;
+        copy.AddComponent<SpriteTrailObject>();
+        // A short comet tail: a copy every few pixels, shrinking to 40 % and fading out in a quarter second.
+        var trail = template.AddComponent<SpriteTrailRenderer>();
+        trail._trailObjectTemplate = copy;
+        trail._spawnType = SpawnType.DISTANCE;
+        trail._distanceBetweenTrailSpawn = 14f;
+        trail._trailLifetime = 0.25f;
+        trail._startScale = new Vector2(0.9f, 0.9f);
+        trail._endScale = new Vector2(0.4f, 0.4f);
+        trail._alphaUpdateOn = true;
+        trail._maxAlpha = 0.6f;
+        trail._minAlpha = 0f;
         manager.iconTemplate = template;
         PoolManager.Current.Create(UIIconRsFlyToTargetManager.POOL_NAME, fly.Transform);
     }
