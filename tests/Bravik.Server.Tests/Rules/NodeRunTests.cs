@@ -17,6 +17,7 @@ public sealed class NodeRunTests : IAsyncLifetime
     private readonly HeadlessHost _host = new();
     private readonly DataFolder _folder = DataFolder.CreateTemporary();
     private List<ResourceValue>? _rewards;
+    private const int NodeSeed = 1;
 
     public async Task InitializeAsync() => _server = await TestServer.StartAsync();
 
@@ -52,6 +53,8 @@ public sealed class NodeRunTests : IAsyncLifetime
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
         ContentRegistry.Register(_host.World);
+        // A fixed draw, so the node's wave list (and whether it holds drone waves) is the same every run.
+        _host.World.Random.Seed(NodeSeed);
         _host.World.Scenes.LoadNow("Chap1");
     }
 
