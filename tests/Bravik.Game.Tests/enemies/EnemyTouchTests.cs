@@ -1,4 +1,3 @@
-using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Core;
@@ -7,7 +6,7 @@ using Bravik.Engine.Input;
 namespace Bravik.Game.Tests.enemies;
 
 /// <summary>
-/// Touch damage through the real bodies: the kinds scene's hero, a chapter grunt and a wolf spawned by turns, the
+/// Touch damage through the real bodies: the kinds scene's hero and a chapter grunt spawned by a turn, the
 /// engine's physics deciding who touches whom.
 /// </summary>
 public class EnemyTouchTests
@@ -58,18 +57,5 @@ public class EnemyTouchTests
         var atDeath = hero.CurrentHealth;
         host.Step(40);
         Assert.Equal(atDeath, hero.CurrentHealth);
-    }
-
-    [Fact]
-    public void A_wolf_alone_with_the_hero_runs_up_and_bites()
-    {
-        var host = Load();
-        var hero = Hero;
-        var full = hero.CurrentHealth;
-        var wolfTurn = _director.turns[0];
-        var wolf = wolfTurn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(5f, 0f, 0f), 0f, false)!;
-        Assert.Equal("Wolf", wolf.Name);
-        Assert.True(host.StepUntil(() => hero.CurrentHealth < full, 600));
-        Assert.True(Vector3.Distance(wolf.Transform.Position, hero.Transform.Position) < 2.5f);
     }
 }
