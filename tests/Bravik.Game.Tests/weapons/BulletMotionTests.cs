@@ -154,13 +154,7 @@ public class BulletMotionTests
     {
         var scene = new PatternScene(0.1f);
         var (ctrl, pattern) = scene.Gun<QshCircleShot>(100f, p => p.m_bulletNum = 1);
-        var bullets = new List<QshBullet>();
-        for (var i = 0; i < 5; i++)
-        {
-            var bullet = pattern.GetBullet(Vector3.Zero)!;
-            pattern.ShotBullet(bullet, 1f, 0f);
-            bullets.Add(bullet);
-        }
+        var bullets = FireStraightUp(pattern, 5);
         var fired = false;
         bullets[releaser].onMoveComplete += () =>
         {
@@ -188,13 +182,7 @@ public class BulletMotionTests
     {
         var scene = new PatternScene(0.1f);
         var (ctrl, pattern) = scene.Gun<QshCircleShot>(100f, p => p.m_bulletNum = 1);
-        var bullets = new List<QshBullet>();
-        for (var i = 0; i < 100; i++)
-        {
-            var bullet = pattern.GetBullet(Vector3.Zero)!;
-            pattern.ShotBullet(bullet, 1f, 0f);
-            bullets.Add(bullet);
-        }
+        var bullets = FireStraightUp(pattern, 100);
         for (var i = 0; i < 100; i++)
             if (i % 10 != 0) scene.Pool.ReleaseBullet(bullets[i], false);
         Assert.Equal(10, scene.Bullets.activeBulletCount);
@@ -202,6 +190,18 @@ public class BulletMotionTests
         for (var i = 0; i < 100; i++)
             Assert.Equal(i % 10 == 0 ? 0.1f : 0f, PatternScene.Round(bullets[i].Transform.Position.Y));
         GC.KeepAlive(ctrl);
+    }
+
+    private static List<QshBullet> FireStraightUp(QshBaseShot pattern, int count)
+    {
+        var bullets = new List<QshBullet>();
+        for (var i = 0; i < count; i++)
+        {
+            var bullet = pattern.GetBullet(Vector3.Zero)!;
+            pattern.ShotBullet(bullet, 1f, 0f);
+            bullets.Add(bullet);
+        }
+        return bullets;
     }
 
     private static Vector3 Rounded(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
