@@ -84,7 +84,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c._physics == this) return;
         c._physics = this;
-        c.GameObject._registeredColliders++;
+        var go = c.GameObject;
+        go._soleCollider = ++go._registeredColliders == 1 ? c : null;
         c._generation++;
         ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
@@ -101,7 +102,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReleaseProxies(c);
         SwapRemove(_colliders, c);
         c._physics = null;
-        c.GameObject._registeredColliders--;
+        var go = c.GameObject;
+        go._registeredColliders--;
+        // The one left, if any, is found by a search until the next registration.
+        go._soleCollider = null;
         c._generation++;
         c._body?._colliders.Remove(c);
         c._body = null;
@@ -252,6 +256,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             var go = moved[i];
             go._moveQueued = false;
             if (go.IsDestroyed) continue;
+            if (go._soleCollider is { } sole)
+            {
+                if (sole._physics == this) SyncCollider(sole);
+                continue;
+            }
             var components = go.ComponentList;
             for (var k = 0; k < components.Count; k++)
                 if (components[k] is Collider c && c._physics == this) SyncCollider(c);
@@ -286,7 +295,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void Gather(in Bounds2 bounds, int layerMask)
     {
         _candidates.Clear();
-        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask));
+        _hash.QueryOverlapping(bounds, _candidates, _stamps, NextStamp(), _layerBits, _proxyBounds, FilingMask(layerMask));
     }
 
     /// <summary>
@@ -299,7 +308,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void GatherTouching(in Bounds2 bounds, int layerMask)
     {
         _candidates.Clear();
-        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, layerMask);
+        _hash.QueryOverlapping(bounds, _candidates, _stamps, NextStamp(), _layerBits, _proxyBounds, layerMask);
     }
 
     /// <summary>
@@ -409,8 +418,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool MoveKinematic(Rigidbody b, float dt)
     {
         if (b.Velocity == Vector2.Zero) return false;
-        Move(b.Transform, b.Velocity * dt);
-        foreach (var c in b._colliders) SyncCollider(c);
+        MoveAndFile(b, b.Velocity * dt);
         return true;
     }
 
@@ -444,16 +452,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         b.Velocity = v;
         if (total == Vector2.Zero) return false;
-        Move(b.Transform, total);
-        foreach (var c in b._colliders) SyncCollider(c);
+        MoveAndFile(b, total);
         return true;
     }
 
-    private static void Move(Transform t, Vector2 delta)
+    /// <summary>
+    /// Moves a body's object and files its colliders again at once. An object without children that the move alone
+    /// queued for the next look is taken off the queue again: everything it carries has just been filed.
+    /// </summary>
+    private void MoveAndFile(Rigidbody b, Vector2 delta)
     {
+        var t = b.Transform;
+        var go = b.GameObject;
+        var wasQueued = go._moveQueued;
         // A root's local position is its world position: no need to go through the matrices.
         if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
         else t.Position2 += delta;
+        foreach (var c in b._colliders) SyncCollider(c);
+        var moved = World.MovedColliderObjects;
+        if (wasQueued || t.ChildCount > 0 || moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
+        moved.RemoveAt(moved.Count - 1);
+        go._moveQueued = false;
     }
 
     private static float SmallestHalfExtent(Rigidbody b)
