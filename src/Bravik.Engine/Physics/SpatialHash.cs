@@ -136,14 +136,18 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// Adds every proxy whose bounds (in <paramref name="boundsOf"/>, as it was filed) meet <paramref name="b"/>, with
-    /// the proxies too large for cells, keeping only the layers in <paramref name="mask"/>. Each comes once and in the
+    /// Adds every proxy whose bounds (in <paramref name="boundsOf"/>, as it was filed) meet <paramref name="b"/>, those
+    /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once and in the
     /// order <see cref="Query"/> gives: a proxy is taken in the first cell, row by row, that it shares with the
     /// bounds, so no stamps are written for the cells.
     /// </summary>
-    public void QueryOverlapping(in Bounds2 b, List<int> output, int[] stamps, int stamp, int[] bits, Bounds2[] boundsOf, int mask = AllBits)
+    public void QueryOverlapping(in Bounds2 b, List<int> output, int[] bits, Bounds2[] boundsOf, int mask = AllBits)
     {
-        AddOversized(output, stamps, stamp, bits, mask);
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            var p = _oversized[i];
+            if ((bits[p] & mask) != 0 && b.Intersects(boundsOf[p])) output.Add(p);
+        }
         var queryX = Cell(b.Min.X);
         var queryY = Cell(b.Min.Y);
         var minX = Math.Max(queryX, _minX);
