@@ -9,7 +9,7 @@ namespace Bravik.Content;
 /// The miniboss and boss templates, built on the arena enemies' bodies: each with a rig of its own well over twice the
 /// hero's height, a health bar over its head, its guns on the rig's muzzles and the sheet row of a boss.
 /// </summary>
-public sealed class BossTemplates
+public sealed partial class BossTemplates
 {
     /// <summary>Sheet rows of the bosses, whose hit points are a boss's.</summary>
     public const int CaptainId = 25;
@@ -22,6 +22,9 @@ public sealed class BossTemplates
     public GameObject Captain { get; }
     public GameObject Tank { get; }
     public GameObject TankHeadDoor { get; }
+    public GameObject Tank2 { get; }
+    public GameObject BigWolf { get; }
+    public GameObject FlamingPool { get; }
 
     public BossTemplates(EnemyTemplates templates)
     {
@@ -29,9 +32,20 @@ public sealed class BossTemplates
         Captain = BuildCaptain();
         TankHeadDoor = BuildHeadDoor();
         Tank = BuildTank();
+        FlamingPool = BuildFlamingPool();
+        Tank2 = BuildTank2();
+        BigWolf = BuildBigWolf();
     }
 
-    public IReadOnlyList<(string Name, GameObject Template)> Bosses => [("Captain", Captain), ("Tank", Tank)];
+    public IReadOnlyList<(string Name, GameObject Template)> Bosses =>
+        [("Captain", Captain), ("Tank", Tank), ("Tank 2", Tank2), ("Big wolf", BigWolf)];
+
+    /// <summary>The level data a boss's turn carries, by template; <paramref name="middleX"/> is the middle of its arena.</summary>
+    public void LevelData(GameObject template, TurnReflection turn, float middleX)
+    {
+        if (template == Tank) TankLevelData(turn, middleX);
+        else if (template == BigWolf) BigWolfLevelData(turn);
+    }
 
     /// <summary>
     /// The tank's level data on a turn: its middle point for phase 2, and at half its hit points the end of phase 1
