@@ -56,7 +56,7 @@ public static class BossArenaScene
             turn.enemy = template.GetComponent<Enemy>();
             var reflection = turn.GameObject.AddComponent<TurnReflection>();
             reflection.enemy = turn.enemy;
-            bosses.LevelData(template, reflection, 0f);
+            bosses.LevelData(template, reflection, 0f, at);
             // The arena's free turns are never started by a wave: their level data is resolved here.
             for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }
             wave.AddTurn(turn);
