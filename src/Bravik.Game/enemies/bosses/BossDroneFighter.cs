@@ -50,8 +50,12 @@ public class BossDroneFighter : BaseGroundBossLogic
     public string _sound_attack_fireball = "Sound_Boss_RedDrone_Attack_fireball";
     public string _sound_attack_firework = "Sound_Boss_RedDrone_Attack_Firework";
 
-    /// <summary>Live small drones of every drone fighter: one more per drone spawned, one less per drone killed.</summary>
-    public static int CountDrone;
+    /// <summary>Live small drones of every drone fighter of the run: one more per drone spawned, one less per drone killed.</summary>
+    public static int CountDrone
+    {
+        get => GameRun.Current.Get<BossCounters>().drones;
+        set => GameRun.Current.Get<BossCounters>().drones = value;
+    }
 
     [DontCopy] private TurnFree? _turnFree;
     [DontCopy] private List<Vector3> _listPosDrone = new();
@@ -365,6 +369,13 @@ public class BossDroneFighter : BaseGroundBossLogic
         FreezeCustom(true);
         this.Delay(1.5f, Die);
     }
+}
+
+/// <summary>The live children the bosses count, shared by every boss of one run.</summary>
+public sealed class BossCounters
+{
+    public int drones;
+    public int spiders;
 }
 
 /// <summary>A marker behaviour of the drone-fighter boss's template; it does nothing of its own.</summary>
