@@ -257,7 +257,7 @@ public static class PerkTemplates
         Art(go, "Rotor", Sprite.Rectangle(0.8f, 0.05f, SteelDark, "DroneRotor"), 28, new Vector2(0f, 0.22f));
         Art(go, "Eye", Sprite.Circle(0.16f, Fire, "DroneEye"), 28, new Vector2(0.18f, 0f));
         Art(go, "Barrel", Sprite.Rectangle(0.25f, 0.07f, SteelDark, "DroneBarrel"), 26, new Vector2(0.42f, -0.06f));
-        (drone._qshShotCtrl, drone._qshLockOn) = LockOnGun(go, Bullet("DroneBullet", Blast, 0.16f), 1, 16f, 0.4f);
+        (drone._qshShotCtrl, drone._qsh) = LockOnGun(go, Bullet("DroneBullet", Blast, 0.16f), 1, 16f, 0.4f);
         return go;
     }
 

@@ -43,28 +43,28 @@ public class AutoShooterTests
         var (shooter, ctrl) = Turret();
         shooter.InitData(_hero.Gun, 0.5f, Aim());
         _hero.Gun.StartShoot();
-        Assert.True(shooter.isShooting);
+        Assert.True(shooter.IsShooting);
         Assert.True(ctrl.shooting);
         _hero.Gun.StopShoot();
-        Assert.False(shooter.isShooting);
+        Assert.False(shooter.IsShooting);
         Assert.False(ctrl.shooting);
 
         shooter.GameObject.SetActive(false);
         _hero.Gun.StartShoot();
-        Assert.False(shooter.isShooting);
+        Assert.False(shooter.IsShooting);
         shooter.GameObject.SetActive(true);
         _hero.Scene.Host.Step();
-        Assert.False(shooter.isShooting);
+        Assert.False(shooter.IsShooting);
         _hero.Gun.StopShoot();
         _hero.Gun.StartShoot();
-        Assert.True(shooter.isShooting);
+        Assert.True(shooter.IsShooting);
 
         // Its own disabling stops it; a stop while inactive changes nothing more.
         shooter.GameObject.SetActive(false);
-        Assert.False(shooter.isShooting);
+        Assert.False(shooter.IsShooting);
         Assert.False(ctrl.shooting);
         _hero.Gun.StopShoot();
-        Assert.False(shooter.isShooting);
+        Assert.False(shooter.IsShooting);
     }
 
     [Fact]
