@@ -79,7 +79,7 @@ public static class SupplyArt
         return rig.Build();
     }
 
-    private static SkeletonAnimation Skeleton(GameObject go, SkeletonData data, int order, string? skin, string? start)
+    internal static SkeletonAnimation Skeleton(GameObject go, SkeletonData data, int order, string? skin, string? start)
     {
         var anim = go.AddComponent<SkeletonAnimation>();
         anim.SkeletonData = data;

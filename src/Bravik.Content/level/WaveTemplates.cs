@@ -35,7 +35,9 @@ public sealed class WaveTemplates
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
     /// <summary>One of a few arena layouts, chosen by the template's number so that templates of a kind differ.</summary>
-    private static (int X, int Y, int Length, bool OneWay)[] Layout(int variant) => (variant % 4) switch
+    private static (int X, int Y, int Length, bool OneWay)[] Layout(int variant) => variant == ArrivalLayout
+        ? [(13, 4, 6, true), (22, 6, 6, false), (30, 4, 5, true)]
+        : (variant % 4) switch
     {
         0 => [(6, 4, 6, false), (16, 6, 8, true), (28, 4, 6, false), (22, 8, 5, true)],
         1 => [(8, 5, 8, true), (20, 4, 5, false), (27, 7, 7, true), (13, 8, 4, false)],
@@ -44,7 +46,7 @@ public sealed class WaveTemplates
     };
 
     /// <summary>The root, its runner, the tiles, the markers and the decoration of a wave; <paramref name="parts"/> adds the parts.</summary>
-    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts)
+    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0)
     {
         var root = GameObject.CreateTemplate(name);
         root.AddComponent<WorldLevelManager>();
@@ -65,7 +67,7 @@ public sealed class WaveTemplates
             map.SetTile(new Cell(x, 0), ground);
             map.SetTile(new Cell(x, 1), top);
         }
-        for (var y = 2; y < Height; y++)
+        for (var y = 2; y < Height + extraHeight; y++)
         {
             map.SetTile(new Cell(0, y), ground);
             map.SetTile(new Cell(Width - 1, y), ground);
@@ -90,7 +92,7 @@ public sealed class WaveTemplates
 
         new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = HeroSpot;
         Gate(root);
-        Decor(root, variant);
+        Decor(root, Math.Max(variant, 0));
         parts?.Invoke(level, layout);
         return root;
     }
@@ -207,10 +209,25 @@ public sealed class WaveTemplates
         return new Vector2(Math.Clamp(x, HeroSpot.X + AirClearOfHero, HeroSpot.X + AirReach), 2.7f);
     }
 
+    /// <summary>How much taller the arrival's walls are: the landing spot takes that much off the top of its bounds.</summary>
+    private const int ArrivalHeadroom = 5;
+
+    /// <summary>The arrival's own layout: the left of the arena is open sky for the helicopter.</summary>
+    private const int ArrivalLayout = -1;
+
+    /// <summary>The arrival: the helicopter comes down onto the floor left of the middle, clear of the left wall.</summary>
     public GameObject Arrival()
     {
-        var root = Arena("Arrival", 0, null);
-        new GameObject("LandingSpot", root.Transform).AddComponent<SpawnAirport>().Transform.Position = HeroSpot;
+        var root = Arena("Arrival", ArrivalLayout, null, ArrivalHeadroom);
+        var spot = new GameObject("LandingSpot", root.Transform);
+        spot.Transform.Position = new Vector3(5.5f, 2f, 0f);
+        var airport = spot.AddComponent<SpawnAirport>();
+        var dust = new GameObject("FxLandingPoint", spot.Transform);
+        dust.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        airport._fxLandingPoint = dust.Transform;
+        var stand = new GameObject("StandPoint", spot.Transform);
+        stand.Transform.LocalPosition = Vector3.Zero;
+        airport._standPoint = stand.Transform;
         return root;
     }
 
