@@ -26,6 +26,7 @@ public static class ContentRegistry
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
         SkillTestScene.Register(world);
+        SkillArenaScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         ProjectilesScene.Register(world);
