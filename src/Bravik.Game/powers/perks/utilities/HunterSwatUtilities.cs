@@ -102,7 +102,7 @@ public class DroneTarget : Behaviour
 }
 
 /// <summary>A drone that hovers at one of the hero's shoulders and fires at the hero's target while the hero fires.</summary>
-public class DroneFollow : AutoShotLockOnEnemy
+public class DroneFollow : PerkAutoShooter
 {
     public const string ANIM_APPEAR = "Drone_Appear";
     public const string ANIM_Idle = "Drone_Idle";

@@ -4,7 +4,7 @@ namespace Bravik.Game;
 /// The gun of the hero's turrets and drones: a shot controller whose lock-on shot takes its target from an auto-aim.
 /// It fires exactly while the hero's gun fires, and its damage per second is always the hero's times its ratio.
 /// </summary>
-public class AutoShotLockOnEnemy : Behaviour
+public class PerkAutoShooter : Behaviour
 {
     public QshShotCtrl? _qshShotCtrl;
     public QshLinearLockOnEnemyShot? _qshLockOn;
