@@ -264,7 +264,7 @@ public static class PerkTemplates
         Art(go, "Rotor", Sprite.Rectangle(0.8f, 0.05f, SteelDark, "DroneRotor"), 28, new Vector2(0f, 0.22f));
         Art(go, "Eye", Sprite.Circle(0.16f, Fire, "DroneEye"), 28, new Vector2(0.18f, 0f));
         Art(go, "Barrel", Sprite.Rectangle(0.25f, 0.07f, SteelDark, "DroneBarrel"), 26, new Vector2(0.42f, -0.06f));
-        (drone._qshShotCtrl, drone._qshLockOn) = LockOnGun(go, Bullet("DroneBullet", Blast, 0.16f), 1, 16f, 0.4f);
+        (drone._qshShotCtrl, drone._qsh) = LockOnGun(go, Bullet("DroneBullet", Blast, 0.16f), 1, 16f, 0.4f);
         return go;
     }
 
@@ -373,17 +373,28 @@ public static class PerkTemplates
         return go;
     }
 
-    /// <summary>The Engineer's flame jet: a tapering orange cone in front of the gun that burns what stands in it.</summary>
+    /// <summary>The Engineer's flame jet: an orange stream from the gun whose burning box grows to its length.</summary>
     private static GameObject FlameJet()
     {
         var go = GameObject.CreateTemplate("FlameJet");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
-        area.Size = new Vector2(4f, 0.8f);
-        area.Offset = new Vector2(2.3f, 0f);
-        go.AddComponent<DamageOnStay>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        Art(go, "Jet", Sprite.Triangle(0.9f, 4f, Fire.WithAlpha(0.75f), "FlameJet"), 26, new Vector2(2.3f, 0f)).Transform.LocalRotation = 90f;
-        Art(go, "Core", Sprite.Triangle(0.4f, 2.6f, FireCore, "FlameJetCore"), 27, new Vector2(1.6f, 0f)).Transform.LocalRotation = 90f;
+        area.Size = new Vector2(0f, 0.8f);
+        var jet = go.AddComponent<Flamethrower>();
+        jet._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
+        jet._length = 4f;
+        var fx = new GameObject("Fx", go.Transform).AddComponent<ParticleSystem>();
+        fx.Looping = true;
+        fx.Duration = 1f;
+        fx.EmissionEnabled = true;
+        fx.RateOverTime = 60f;
+        fx.StartSpeed = new ValueRange(6f, 9f);
+        fx.StartSize = new ValueRange(0.2f, 0.45f);
+        fx.StartLifetime = new ValueRange(0.35f, 0.5f);
+        fx.StartColor = Fire;
+        fx.ConeAngle = 14f;
+        fx.SortingOrder = 26;
+        jet._fxFlame = fx.GameObject;
         return go;
     }
 

@@ -207,7 +207,7 @@ public sealed class UltimateRambo : Ultimate
 public sealed class UltimateFireman : Ultimate
 {
     public float _DPSRatio = 0.2f;
-    [DontCopy] public DamageOnStay? _flamethrowers;
+    [DontCopy] public Flamethrower? _flamethrowers;
     [DontCopy] private Character? _character;
     [DontCopy] private PlayerHealth? _playerHealth;
     [DontCopy] private bool _subscribed;
@@ -215,15 +215,11 @@ public sealed class UltimateFireman : Ultimate
     protected override void OnCreate()
     {
         base.OnCreate();
-        _flamethrowers = PerkItemContainer.Instance.GetFlamethrower()?.GetComponent<DamageOnStay>();
+        _flamethrowers = PerkItemContainer.Instance.GetFlamethrower()?.GetComponent<Flamethrower>();
         _character = GetComponent<Character>();
         _playerHealth = _health;
-        if (_flamethrowers is not null)
-        {
-            var point = GetComponent<CharacterQshShoot>()?.GunParent ?? Transform;
-            _flamethrowers.Transform.SetParent(point, false);
-            _flamethrowers.Transform.LocalPosition = Vector3.Zero;
-        }
+        if (_flamethrowers is not null && _character is not null)
+            _flamethrowers.SetTarget(GetComponent<CharacterQshShoot>()?.GunParent ?? Transform, _character);
         DeActiveFlame();
         if (_playerHealth is not null) _playerHealth.OnDeath += DeActiveFlame;
         InGameEvent.OnCharacterRevived += ActiveFlame;
@@ -244,11 +240,12 @@ public sealed class UltimateFireman : Ultimate
     public void ActiveFlame()
     {
         if (_flamethrowers is null) return;
-        _flamethrowers.DPS = (long)((_qsh?.GetDPS() ?? 0f) * _DPSRatio);
         _flamethrowers.GameObject.SetActive(true);
+        _flamethrowers.DPS = (long)((_qsh?.GetDPS() ?? 0f) * _DPSRatio);
+        _flamethrowers.ActiveFlame();
     }
 
-    public void DeActiveFlame() => _flamethrowers?.GameObject.SetActive(false);
+    public void DeActiveFlame() => _flamethrowers?.StopFlame();
 
     public void SetFlameDPS(float dpsRatio)
     {

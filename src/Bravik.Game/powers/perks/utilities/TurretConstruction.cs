@@ -275,7 +275,7 @@ public class TurretShadow : Behaviour
 }
 
 /// <summary>A turret the hero builds: it unfolds, aims at its own target and shoots with the hero's gun, then folds away.</summary>
-public class Turret : PerkAutoShooter
+public class Turret : AutoShotLockOnEnemy
 {
     public const string ANIM_OPEN = "Turret2_Open";
     public const string ANIM_AIM = "Turret2_Aim";
@@ -293,12 +293,10 @@ public class Turret : PerkAutoShooter
     [DontCopy] private Vector3 _startAimLocalPos;
     [DontCopy] public bool _isInit;
     [DontCopy] public bool _isDeactive;
-    [DontCopy] private CheckAutoAimTarget? _autoAim;
 
     public void InitData(PlayerQsh playerQsh, float dpsRatio, CheckAutoAimTarget? checkAutoAimTarget, int typeShot)
     {
         SetupQsh(typeShot);
-        _autoAim = checkAutoAimTarget;
         InitData(playerQsh, dpsRatio, checkAutoAimTarget);
         _isInit = true;
     }
@@ -307,7 +305,7 @@ public class Turret : PerkAutoShooter
     {
         ForceStopShot();
         _qshShotCtrl = type == 0 ? _qshShotCtrlP1 : _qshShotCtrlP2;
-        _qshLockOn = type == 0 ? _qshP1 : _qshP2;
+        _qsh = type == 0 ? _qshP1 : _qshP2;
     }
 
     protected override void OnFirstFrame()
