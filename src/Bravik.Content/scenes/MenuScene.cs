@@ -65,6 +65,7 @@ public static class MenuScene
 
         ItemTooltips.Build(popupCanvas.Transform);
         FlyEffect();
+        MenuWidgets.TapEffect();
         new GameObject("UITutorialSystem").AddComponent<UITutorialSystem>();
     }
 

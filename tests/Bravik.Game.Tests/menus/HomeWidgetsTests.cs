@@ -196,6 +196,21 @@ public class HomeWidgetsTests : MenuFixture
     }
 
     [Fact]
+    public void The_home_starts_the_menu_music_on_the_music_bus()
+    {
+        LoadHome();
+        var audio = Bravik.Engine.Audio.AudioSystem.Current;
+        Assert.Equal(AudioConst.PLAYLIST_BACKGROUND_MENU, audio.CurrentPlaylist?.Name);
+        Assert.Equal(AudioConst.AUDIO_BACKGROUND_MENU, audio.CurrentSong);
+        var tunes = audio.GetGroup(AudioConst.AUDIO_BACKGROUND_MENU)!;
+        Assert.Equal(Bravik.Engine.Audio.AudioBus.Music, tunes.Bus);
+        Assert.Equal(2, tunes.Clips.Count);
+        Assert.All(tunes.Clips, c => Assert.InRange(c.Duration, 15f, 40f));
+        Assert.True(audio.IsPlaying(AudioConst.AUDIO_BACKGROUND_MENU));
+        Assert.False(audio.Device.IsAudible);
+    }
+
+    [Fact]
     public void A_chosen_avatar_is_shown_on_the_home_and_again_after_a_restart()
     {
         TutorialDataController.instance.tutorial = new Tutorial { phase = 5, complete = true, charId = 0 };

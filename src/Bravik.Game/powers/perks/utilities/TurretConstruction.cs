@@ -1,0 +1,9 @@
+namespace Bravik.Game;
+
+public class TurretShadow : Behaviour
+{
+}
+
+public class Turret : AutoShotLockOnEnemy
+{
+}
