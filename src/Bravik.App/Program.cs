@@ -1,7 +1,9 @@
 using Bravik.Content;
+using Bravik.Engine.Audio;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Raylib;
+using Bravik.Engine.Raylib.Audio;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game;
@@ -98,6 +100,8 @@ public static class Program
             Console.Error.WriteLine($"bravik: --scene \"{first}\" is not a scene; scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");
             return 2;
         }
+        // A window plays sound through the machine's output; where none opens the device says so once and stays silent.
+        if (!settings.Headless) world.GetSystem<AudioSystem>().UseDevice(new RaylibAudioDevice());
         world.Scenes.LoadNow(first);
         if (settings.Headless)
         {
@@ -120,6 +124,7 @@ public static class Program
         });
         stop.OnStop = window.RequestClose;
         var code = window.Run();
+        world.GetSystem<AudioSystem>().UseDevice(new SilentAudioDevice());
         return SavePreferences(world) || code != 0 ? code : 1;
     }
 

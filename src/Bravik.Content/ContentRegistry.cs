@@ -17,6 +17,7 @@ public static class ContentRegistry
     {
         ProjectLayers.NameEngineLayers(world);
         world.GetSystem<Localiser>().LoadFolder(TermsFolder);
+        GameSounds.Register(world.GetSystem<Bravik.Engine.Audio.AudioSystem>());
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);

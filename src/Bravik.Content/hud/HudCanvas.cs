@@ -39,6 +39,7 @@ public static class HudCanvas
         PerkSlot(t);
         var revive = Revive(t);
         if (endGame) EndScreen(t);
+        ItemTooltips.Build(t);
         Numbers(root);
         Indicators(root);
         // Popups draw over the controls, the fade over everything.
@@ -651,8 +652,10 @@ public static class HudCanvas
     private static GameObject RewardCell(Transform parent)
     {
         var rect = MenuKit.Rect("Reward", parent, new Vector2(0f, 0.5f), new Vector2(150f, 160f));
-        MenuKit.Image(rect, new Color(1f, 1f, 1f, 0.1f), 14f).RaycastTarget = false;
+        // The cell catches the pointer: pressing it shows the reward's tooltip.
+        MenuKit.Image(rect, new Color(1f, 1f, 1f, 0.1f), 14f);
         var cell = rect.GameObject.AddComponent<UIInGameEndGameItemReward>();
+        cell._uiToast = rect.GameObject.AddComponent<UIToastItemDescriptionHandler>();
         var fx = MenuKit.Fill("Fx", rect.Transform, -6f);
         MenuKit.Image(fx, Color.FromHex("#F7DC6F").WithAlpha(0.25f), 18f).RaycastTarget = false;
         cell._fx = fx.GameObject;

@@ -17,6 +17,7 @@ public static class PowersKit
         if (world.FindObjectOfType<PerkGenerate>() is null) new GameObject(nameof(PerkGenerate)).AddComponent<PerkGenerate>();
         var perks = world.FindObjectOfType<PerkItemContainer>() ?? new GameObject(nameof(PerkItemContainer)).AddComponent<PerkItemContainer>();
         PerkEffects(perks);
+        PerkTemplates.Fill(perks);
         var skills = world.FindObjectOfType<SkillContainer>() ?? new GameObject(nameof(SkillContainer)).AddComponent<SkillContainer>();
         SkillTemplates.Fill(skills);
         if (world.FindObjectOfType<SkillController>() is null) new GameObject(nameof(SkillController)).AddComponent<SkillController>();

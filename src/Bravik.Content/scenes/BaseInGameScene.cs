@@ -48,6 +48,7 @@ public static class BaseInGameScene
         var camera = Camera(overlay);
 
         new GameObject(nameof(WeaponContainer)).AddComponent<WeaponContainer>()._guns = HeroTemplates.Guns();
+        ArrivalArt.Container();
         var manager = new GameObject(nameof(ObjectInGameManager));
         manager.SetActive(false);
         var registry = manager.AddComponent<ObjectInGameManager>();
@@ -61,6 +62,7 @@ public static class BaseInGameScene
         Fill();
         DeadZone();
         SupplyArt.Manager();
+        DropArt.Manager();
         new GameObject(nameof(ReviveController)).AddComponent<ReviveController>();
         PowersKit.Install(world);
         HudCanvas.Build(world);

@@ -63,8 +63,9 @@ public static class MenuScene
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
         managerObject.AddComponent<UIManagerBack>();
 
-        Tooltip(popupCanvas.Transform);
+        ItemTooltips.Build(popupCanvas.Transform);
         FlyEffect();
+        MenuWidgets.TapEffect();
         new GameObject("UITutorialSystem").AddComponent<UITutorialSystem>();
     }
 
@@ -413,23 +414,6 @@ public static class MenuScene
         return popup;
     }
 
-    private static void Tooltip(Transform popupCanvas)
-    {
-        var layer = Fill("ItemTooltip", popupCanvas);
-        var toast = layer.GameObject.AddComponent<UIToast_ItemRs>();
-        var arrow = Icon("Arrow", layer.Transform, Middle, new Vector2(30f, 20f), Sprite.Triangle(1f, 1f, PanelEdge));
-        toast.arrow = arrow.Rect;
-        var panel = Panel("Panel", layer.Transform, Middle, new Vector2(560f, 200f));
-        toast.panel = panel;
-        toast.txtTitle = Label("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(520f, 50f), "", 32f, new Vector2(0f, -36f), MenuKit.Gold);
-        var description = Rect("Description", panel.Transform, Vector2.Zero, Vector2.Zero);
-        description.SetAnchors(Vector2.Zero, Vector2.One);
-        description.SizeDelta = new Vector2(-40f, -90f);
-        description.AnchoredPosition = new Vector2(0f, -25f);
-        toast.txtDescription = Label(description, "", 24f, null, TextAlignment.TopLeft);
-        toast.Emit_HideToast();
-    }
-
     private static void FlyEffect()
     {
         var layerObject = new GameObject("IconFlyCanvas");
@@ -439,6 +423,21 @@ public static class MenuScene
         var template = GameObject.CreateTemplate(UIIconRsFlyToTargetManager.ICON_TEMPLATE);
         template.AddComponent<UIRect>();
         template.AddComponent<UIImage>().RaycastTarget = false;
+        var copy = GameObject.CreateTemplate(UIIconRsFlyToTargetManager.TRAIL_TEMPLATE);
+        copy.AddComponent<UIRect>();
+        copy.AddComponent<UIImage>().RaycastTarget = false;
+        copy.AddComponent<SpriteTrailObject>();
+        // A short comet tail: a copy every few pixels, shrinking to 40 % and fading out in a quarter second.
+        var trail = template.AddComponent<SpriteTrailRenderer>();
+        trail._trailObjectTemplate = copy;
+        trail._spawnType = SpawnType.DISTANCE;
+        trail._distanceBetweenTrailSpawn = 14f;
+        trail._trailLifetime = 0.25f;
+        trail._startScale = new Vector2(0.9f, 0.9f);
+        trail._endScale = new Vector2(0.4f, 0.4f);
+        trail._alphaUpdateOn = true;
+        trail._maxAlpha = 0.6f;
+        trail._minAlpha = 0f;
         manager.iconTemplate = template;
         PoolManager.Current.Create(UIIconRsFlyToTargetManager.POOL_NAME, fly.Transform);
     }

@@ -14,6 +14,7 @@ public sealed class Camera : Behaviour
 
     [DontCopy] internal int _slot = -1;
     [DontCopy] internal bool _renderRequested;
+    [DontCopy] internal RenderTexture? _renderOnceInto;
     private float _orthographicSize = 5f;
 
     /// <summary>Half the view's height in world units.</summary>
@@ -112,6 +113,17 @@ public sealed class Camera : Behaviour
     public void Render()
     {
         if (TargetTexture is null) throw new InvalidOperationException($"camera \"{Name}\" has no target texture to render into");
+        _renderRequested = true;
+        World.GetSystem<RenderSystem>().RequestRender(this);
+    }
+
+    /// <summary>
+    /// Draws this camera once into <paramref name="texture"/> at the next drawing of the frame, as if the texture were its
+    /// target for that one drawing; its own target (the screen, or its texture) is left as it was.
+    /// </summary>
+    public void RenderOnce(RenderTexture texture)
+    {
+        _renderOnceInto = texture;
         _renderRequested = true;
         World.GetSystem<RenderSystem>().RequestRender(this);
     }

@@ -99,7 +99,21 @@ public sealed class RenderSystem : EngineSystem
             var c = _requested[i];
             if (!EngineObject.IsAlive(c) || !c._renderRequested) continue;
             c._renderRequested = false;
-            if (c.TargetTexture is not null && !(c.IsActiveAndEnabled && c._slot >= 0)) DrawToTexture(c, target);
+            if (c._renderOnceInto is { } once)
+            {
+                c._renderOnceInto = null;
+                var own = c.TargetTexture;
+                c.TargetTexture = once;
+                try
+                {
+                    DrawToTexture(c, target);
+                }
+                finally
+                {
+                    c.TargetTexture = own;
+                }
+            }
+            else if (c.TargetTexture is not null && !(c.IsActiveAndEnabled && c._slot >= 0)) DrawToTexture(c, target);
         }
         _requested.Clear();
 

@@ -44,10 +44,29 @@ public abstract class Renderer : Behaviour
         | ((long)((_sortingOrder + 32768) & 0xFFFF) << 32)
         | (uint)InstanceId;
 
+    private bool _drawnByCanvas;
+
+    /// <summary>When true no camera draws this renderer: a UI element draws it in the canvas's order instead.</summary>
+    public bool DrawnByCanvas
+    {
+        get => _drawnByCanvas;
+        set
+        {
+            if (_drawnByCanvas == value) return;
+            _drawnByCanvas = value;
+            if (!IsActiveAndEnabled || !World.TryGetSystem<RenderSystem>(out var system)) return;
+            if (value) system.Remove(this);
+            else system.Add(this);
+        }
+    }
+
     /// <summary>Draws this renderer for one camera.</summary>
     protected internal abstract void Draw(in RenderView view);
 
-    internal override void EngineEnable() => World.GetSystem<RenderSystem>().Add(this);
+    internal override void EngineEnable()
+    {
+        if (!_drawnByCanvas) World.GetSystem<RenderSystem>().Add(this);
+    }
 
     internal override void EngineDisable()
     {

@@ -199,6 +199,24 @@ public abstract class Motion
         OnRewound();
     }
 
+    /// <summary>
+    /// Plays again as a new motion would: the delay runs again and the start values are read afresh when it starts.
+    /// For a motion kept with auto-kill off and played over and over (a pooled object's own motion), so that playing
+    /// it again allocates nothing.
+    /// </summary>
+    public void Replay()
+    {
+        if (_killed || _nested) return;
+        _delayElapsed = 0f;
+        _backwards = false;
+        _complete = false;
+        _playing = true;
+        _startCalled = false;
+        _captured = false;
+        _elapsed = 0d;
+        LoopSeconds = 0d;
+    }
+
     /// <summary>Back to the start values and paused there.</summary>
     public void Rewind()
     {

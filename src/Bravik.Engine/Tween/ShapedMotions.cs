@@ -8,8 +8,8 @@ public sealed class JumpMotion : Motion
 {
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
-    private readonly Vector3 _end;
-    private readonly float _power;
+    private Vector3 _end;
+    private float _power;
     private readonly int _count;
     private Vector3 _from;
     private Vector3 _to;
@@ -22,6 +22,14 @@ public sealed class JumpMotion : Motion
         _end = end;
         _power = power;
         _count = count;
+    }
+
+    /// <summary>A new end and height, for the next start (see <see cref="Motion.Replay"/>).</summary>
+    public JumpMotion SetJump(Vector3 end, float power)
+    {
+        _end = end;
+        _power = power;
+        return this;
     }
 
     protected override void Capture()

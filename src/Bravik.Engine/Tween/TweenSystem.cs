@@ -81,19 +81,65 @@ public sealed class TweenSystem : EngineSystem
     public int Kill(object target, bool complete = false) => ForEach(m => SameTarget(m, target), m => m.Kill(complete));
 
     /// <summary>Kills every motion with this id; returns how many.</summary>
-    public int Kill(string id, bool complete = false) => ForEach(m => m._id == id, m => m.Kill(complete));
+    public int Kill(string id, bool complete = false) => ById(id, complete ? IdOp.KillComplete : IdOp.Kill);
 
     public int KillAll(bool complete = false) => ForEach(static _ => true, m => m.Kill(complete));
 
-    public int Complete(string id) => ForEach(m => m._id == id, static m => m.Complete());
+    public int Complete(string id) => ById(id, IdOp.Complete);
     public int Complete(object target) => ForEach(m => SameTarget(m, target), static m => m.Complete());
-    public int Restart(string id, bool includeDelay = true) => ForEach(m => m._id == id, m => m.Restart(includeDelay));
-    public int Rewind(string id) => ForEach(m => m._id == id, static m => m.Rewind());
-    public int PlayBackwards(string id) => ForEach(m => m._id == id, static m => m.PlayBackwards());
-    public int PlayForward(string id) => ForEach(m => m._id == id, static m => m.PlayForward());
-    public int Pause(string id) => ForEach(m => m._id == id, static m => m.Pause());
-    public int Play(string id) => ForEach(m => m._id == id, static m => m.Play());
-    public int GotoEnd(string id) => ForEach(m => m._id == id, static m => m.GotoEnd());
+    public int Restart(string id, bool includeDelay = true) => ById(id, includeDelay ? IdOp.Restart : IdOp.RestartNoDelay);
+    public int Rewind(string id) => ById(id, IdOp.Rewind);
+    public int PlayBackwards(string id) => ById(id, IdOp.PlayBackwards);
+    public int PlayForward(string id) => ById(id, IdOp.PlayForward);
+    public int Pause(string id) => ById(id, IdOp.Pause);
+    public int Play(string id) => ById(id, IdOp.Play);
+    public int GotoEnd(string id) => ById(id, IdOp.GotoEnd);
+
+    private enum IdOp
+    {
+        Kill,
+        KillComplete,
+        Complete,
+        Restart,
+        RestartNoDelay,
+        Rewind,
+        PlayBackwards,
+        PlayForward,
+        Pause,
+        Play,
+        GotoEnd,
+    }
+
+    /// <summary>The id operations, without a closure: they run every frame in places (a hit effect replayed per hit).</summary>
+    private int ById(string id, IdOp op)
+    {
+        var n = 0;
+        for (var list = 0; list < 2; list++)
+        {
+            var motions = list == 0 ? _running : _added;
+            for (var i = 0; i < motions.Count; i++)
+            {
+                var m = motions[i];
+                if (!m.IsActive || m._nested || m._id != id) continue;
+                switch (op)
+                {
+                    case IdOp.Kill: m.Kill(); break;
+                    case IdOp.KillComplete: m.Kill(complete: true); break;
+                    case IdOp.Complete: m.Complete(); break;
+                    case IdOp.Restart: m.Restart(includeDelay: true); break;
+                    case IdOp.RestartNoDelay: m.Restart(includeDelay: false); break;
+                    case IdOp.Rewind: m.Rewind(); break;
+                    case IdOp.PlayBackwards: m.PlayBackwards(); break;
+                    case IdOp.PlayForward: m.PlayForward(); break;
+                    case IdOp.Pause: m.Pause(); break;
+                    case IdOp.Play: m.Play(); break;
+                    case IdOp.GotoEnd: m.GotoEnd(); break;
+                }
+                n++;
+            }
+        }
+        return n;
+    }
 
     /// <summary>True when a live motion of <paramref name="target"/> is playing.</summary>
     public bool IsTweening(object target) => ForEach(m => SameTarget(m, target) && m.IsPlaying, static _ => { }) > 0;

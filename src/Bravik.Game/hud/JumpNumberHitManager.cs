@@ -22,6 +22,8 @@ public class JumpNumberHitManager : Behaviour
     public TextRenderer? txtCrit;
     public TextRenderer? txtRestore;
 
+    [DontCopy] private readonly HitNumberTexts _texts = new();
+
     protected override void OnFirstFrame()
     {
         InGameEvent.OnHitTextEnemyHit += SetNumber;
@@ -57,11 +59,10 @@ public class JumpNumberHitManager : Behaviour
         if (instance is null) return;
         var label = instance.GameObject.GetComponent<TextRenderer>()!;
         var number3d = instance.GameObject.GetComponent<HitNumber>() ?? instance.GameObject.AddComponent<HitNumber>();
-        number3d.Show(label, KMBConvert.ToString(number), template.FontSize, size);
+        number3d.Show(label, _texts.Get(number), template.FontSize, size);
         var x = RandomWrapper.Range(-1f, 1f);
         var power = RandomWrapper.Range(0.85f, 1.25f);
-        instance.JumpTo(instance.Position + new Vector3(x, 0f, 0f), power, 1, 1f).SetId(InGameConst.POOL_HITDAMAGE).SetEase(Ease.Linear)
-            .OnComplete(number3d.Despawn);
+        number3d.Jump(instance.Position + new Vector3(x, 0f, 0f), power);
     }
 
     public void OnPlayerHit(Transform trans, long number, Color color, float size)
@@ -71,17 +72,31 @@ public class JumpNumberHitManager : Behaviour
     }
 }
 
-/// <summary>A pooled number's text: the short form drawn plain, grown by its size; the size tag it stands for is <see cref="Markup"/>.</summary>
+/// <summary>
+/// A pooled number's text: the short form drawn plain, grown by its size; the size tag it stands for is
+/// <see cref="Markup"/>. Each number keeps its own jump and plays it again at every spawn, so a hit allocates nothing.
+/// </summary>
 public class HitNumber : Behaviour
 {
     [DontCopy] private string _text = "";
     [DontCopy] private float _size;
-    [DontCopy] private Action? _despawn;
+    [DontCopy] private JumpMotion? _jump;
 
     public string Markup => JumpNumberHitManager.Format(_text, _size);
 
-    /// <summary>Back to the pool; one handler per number, made once, so a hit allocates no closure for it.</summary>
-    public Action Despawn => _despawn ??= () => PoolWrapper.Despawn(InGameConst.POOL_HITDAMAGE, Transform, false);
+    /// <summary>Jumps to <paramref name="end"/> over 1 s of game time, then goes back to the pool.</summary>
+    public void Jump(Vector3 end, float power)
+    {
+        // The manager's end kills every number's jump by its id; a number spawned after that makes a new one.
+        if (_jump is not { IsActive: true })
+        {
+            var t = Transform;
+            _jump = t.JumpTo(end, power, 1, 1f).SetId(InGameConst.POOL_HITDAMAGE).SetEase(Ease.Linear).SetAutoKill(false)
+                .OnComplete(() => PoolWrapper.Despawn(InGameConst.POOL_HITDAMAGE, t, false));
+            return;
+        }
+        _jump.SetJump(end, power).Replay();
+    }
 
     public void Show(TextRenderer label, string text, float baseSize, float size)
     {
@@ -89,5 +104,30 @@ public class HitNumber : Behaviour
         _size = size;
         label.Text = text;
         label.FontSize = size > 0f ? baseSize * (0.6f + size * 0.1f) : baseSize;
+    }
+}
+
+/// <summary>
+/// The short forms of the numbers shown so far, kept so that a hit of an amount seen before takes its text from
+/// here: the form is written into a stack buffer and looked up by its characters. Bounded, so a stream of ever new
+/// amounts stops filling it and gets fresh strings instead.
+/// </summary>
+internal sealed class HitNumberTexts
+{
+    private const int MaxKept = 4096;
+    private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
+    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _byChars;
+
+    public HitNumberTexts() => _byChars = _kept.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    public string Get(long number)
+    {
+        Span<char> buffer = stackalloc char[32];
+        if (!KMBConvert.TryFormat(number, buffer, out var written)) return KMBConvert.ToString(number);
+        var chars = buffer[..written];
+        if (_byChars.TryGetValue(chars, out var text)) return text;
+        text = chars.ToString();
+        if (_kept.Count < MaxKept) _kept.Add(text);
+        return text;
     }
 }

@@ -213,6 +213,7 @@ public class UIInGameEndGameItemReward : Behaviour
     public UIImage? _icon;
     public UIText? _textValue;
     public GameObject? _fx;
+    public UIToastItemDescriptionHandler? _uiToast;
     public float _duration = 0.25f;
     public float _delayDefault = 0.6f;
     public float _delayBetween = 0.2f;
@@ -239,7 +240,11 @@ public class UIInGameEndGameItemReward : Behaviour
         if (_textValue is not null) _textValue.Text = text;
     }
 
-    public void SetToast(RESOURCE_TYPE type) => c_type = type;
+    public void SetToast(RESOURCE_TYPE type)
+    {
+        c_type = type;
+        _uiToast?.UpdateUIByKind(type, ItemTexts.BoostValue(type));
+    }
 
     public void PlayEase(int index) => StartRoutine(Pop(index));
 

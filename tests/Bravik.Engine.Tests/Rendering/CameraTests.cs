@@ -126,6 +126,22 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_screen_camera_drawn_once_into_a_texture_goes_on_drawing_to_the_screen()
+    {
+        var f = new RenderFixture();
+        f.Sprite("hero", Sprite.Circle(1, Color.Red), Vector2.Zero);
+        var still = new RenderTexture(200, 100);
+
+        f.Camera.RenderOnce(still);
+        var calls = f.Draw();
+        var texture = Assert.Single(f.Screen.CreatedTextures);
+        Assert.Equal([texture, null], calls.Select(c => c.Target));
+        Assert.Equal(new Vector2(100, 50), calls[0].Points[0]);
+        Assert.Null(f.Camera.TargetTexture);
+        Assert.Equal([null], f.Draw().Select(c => c.Target));
+    }
+
+    [Fact]
     public void A_size_that_is_not_positive_is_refused()
     {
         var f = new RenderFixture();

@@ -237,6 +237,28 @@ public class MotionTests
     }
 
     [Fact]
+    public void A_kept_jump_replays_from_where_its_object_now_is_and_calls_its_handlers_again()
+    {
+        var go = new GameObject("j");
+        var started = 0;
+        var completed = 0;
+        var jump = go.Transform.JumpTo(new Vector3(1, 0, 0), 1f, 1, 0.5f).SetRelative().SetEase(Ease.Linear).SetAutoKill(false)
+            .OnStart(() => started++).OnComplete(() => completed++);
+        Seconds(0.5f);
+        Assert.Equal(new Vector3(1, 0, 0), go.Transform.Position);
+        go.Transform.Position = new Vector3(10, 5, 0);
+        jump.SetJump(new Vector3(-2, 0, 0), 4f).SetDelay(0.25f).Replay();
+        Seconds(0.25f);
+        Assert.Equal(new Vector3(10, 5, 0), go.Transform.Position);
+        Seconds(0.25f);
+        Assert.Equal(new Vector3(9, 9, 0), go.Transform.Position);
+        Seconds(0.25f);
+        Assert.Equal(new Vector3(8, 5, 0), go.Transform.Position);
+        Assert.Equal((2, 2), (started, completed));
+        Assert.True(jump.IsActive);
+    }
+
+    [Fact]
     public void Settings_out_of_range_are_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Move(1f, -1f));

@@ -1,3 +1,4 @@
+using Bravik.Engine.Core;
 using System.Numerics;
 using Bravik.Engine.Rendering;
 using Bravik.Engine.UI;
@@ -306,5 +307,33 @@ public class ControlTests : UIFixture
         listener.OnRelease.AddListener(_ => seen.Add("release"));
         Drag(new(960, 540), new(100, 100));
         Assert.Equal(["press", "release"], seen);
+    }
+}
+
+public class UIParticlesTests : UIFixture
+{
+    [Fact]
+    public void A_burst_on_a_canvas_is_drawn_by_the_canvas_over_its_earlier_elements_and_by_no_camera()
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var canvas = MakeCanvas();
+        MakeImage("backdrop", canvas, Vector2.Zero, new Vector2(1920, 1080)).Color = Color.Blue;
+        var spot = MakeRect("burst", canvas, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 50), new Vector2(10, 10));
+        var particles = spot.GameObject.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.StartSpeed = 0f;
+        particles.StartSize = 20f;
+        particles.RateOverTime = 0f;
+        particles.Bursts.Add(new ParticleBurst(0f, 3));
+        spot.GameObject.AddComponent<UIParticles>();
+
+        Host.Step(2);
+
+        var drawn = Screen.Drawn;
+        var circles = drawn.Where(d => d.Kind == "circle").ToList();
+        Assert.Equal(3, circles.Count);
+        Assert.All(circles, c => Assert.Equal(new RectF(1050, 480, 20, 20), c.Box));
+        Assert.True(drawn.FindIndex(d => d.Color == Color.Blue) < drawn.FindIndex(d => d.Kind == "circle"));
+        Assert.False(particles.WorldSpace);
     }
 }

@@ -248,6 +248,18 @@ public class EndScreenTests() : HudFixture(campaign: true)
         Assert.Equal(20f, bar.CurrentValue);
         Assert.Equal("+ 30", Find<UIText>("Exp").Text);
 
+        // Holding a reward shows its tooltip; letting go hides it.
+        var tooltip = UIToast_ItemRs.Instance!;
+        var gem = Screen.Rewards.Single(r => r.c_type == RESOURCE_TYPE.GEM).GetComponent<UIRect>()!.ScreenRect;
+        Input.MovePointer(gem.X + gem.Width / 2, gem.Y + gem.Height / 2);
+        Input.PressPointer();
+        Host.Step(2);
+        Assert.True(tooltip.panel!.GameObject.ActiveInHierarchy);
+        Assert.Equal(Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_item_name_1"), tooltip.txtTitle!.Text);
+        Input.ReleasePointer();
+        Host.Step();
+        Assert.False(tooltip.panel.GameObject.ActiveSelf);
+
         Tap(Find<UIButton>("Accept"));
         Seconds(3.5f);
         Assert.NotNull(Host.World.Find("MenuStub"));

@@ -3,7 +3,9 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Pools;
+using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
+using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.hud;
 
@@ -162,6 +164,40 @@ public class WidgetTests() : HudFixture(campaign: true)
         Assert.Same(heal, Assert.Single(Numbers(), n => n.GameObject.ActiveSelf && n.Markup == "7"));
         Assert.Equal(before + 1, Numbers().Count);
         Assert.Equal("<size=8>120</size>", JumpNumberHitManager.Format(120, 8f));
+    }
+
+    [Fact]
+    public void A_steady_stream_of_hits_and_heals_allocates_nothing_once_its_numbers_are_pooled()
+    {
+        Host.Step(5);
+        var targets = Enumerable.Range(0, 4).Select(i => new GameObject("Target" + i).Transform).ToList();
+        long[] amounts = [7, 120, 999, 4_321, 12_345, 250_000, 3_000_000, 42];
+        float[] sizes = [0f, 2f, 3f, 4f, 6f, 8f];
+        var hurt = 0;
+        Tweens.To(() => 0f, _ => { }, 1f, 0.2f).SetId(JumpNumberHitManager.TWEEN_PLAYER_HIT).SetAutoKill(false).OnStart(() => hurt++);
+        var frame = 0;
+        void Stream(int frames)
+        {
+            for (var f = 0; f < frames; f++, frame++)
+            {
+                for (var i = 0; i < 3; i++)
+                    InGameEvent.OnHitTextEnemyHit?.Invoke(targets[i], amounts[(frame + i) % amounts.Length], JumpNumberHitManager.Color.White, sizes[(frame + i) % sizes.Length]);
+                InGameEvent.OnHitTextPlayerHit?.Invoke(targets[3], amounts[frame % 3], JumpNumberHitManager.Color.Red, 0f);
+                InGameEvent.OnHitTextPlayerHealing?.Invoke(targets[3], amounts[frame % 5], JumpNumberHitManager.Color.Green, 0f);
+                Host.Step();
+            }
+        }
+        Stream(120);
+        var pool = PoolManager.Current.Get(InGameConst.POOL_HITDAMAGE)!;
+        List<HitNumber> Live() => Host.World.FindObjectsOfType<HitNumber>().Where(n => pool.IsSpawned(n.GameObject)).ToList();
+        var hurtBefore = hurt;
+
+        var allocated = SteadyAllocation.Fewest(() => Stream(100));
+
+        Assert.InRange(Live().Count, 80, 120);
+        Assert.Contains(Live(), n => n.Markup == "<size=6>12.3K</size>");
+        Assert.True(hurt > hurtBefore, "the hurt effect replayed during the measured frames");
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

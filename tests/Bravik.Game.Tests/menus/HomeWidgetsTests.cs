@@ -137,6 +137,80 @@ public class HomeWidgetsTests : MenuFixture
     }
 
     [Fact]
+    public void A_flying_icon_leaves_fading_copies_behind_that_freeze_with_the_game_and_go_back_to_the_pool()
+    {
+        LoadHome();
+        var fly = UIIconRsFlyToTargetManager.Instance!;
+        var pool = PoolManager.Current.Get(UIIconRsFlyToTargetManager.POOL_NAME)!;
+        var trail = fly.iconTemplate!.GetComponent<SpriteTrailRenderer>()!;
+        List<SpriteTrailObject> Copies() => Host.World.FindObjectsOfType<SpriteTrailObject>().Where(c => pool.IsSpawned(c.GameObject)).ToList();
+
+        fly.Spawn(1, new Vector3(640, 400, 0), UIPanel_TopInformationRs.positionButtonGold, RESOURCE_TYPE.GOLD, 0.5f);
+        // Into the jump, where the icon moves fast enough to leave a copy every few frames.
+        Host.StepSeconds(0.7f);
+        var copies = Copies();
+        Assert.NotEmpty(copies);
+        var copy = copies.First(c => c._timeAlive > 0f);
+        var icon = pool.GetSpawned(fly.iconTemplate!).Single();
+        Assert.Same(icon.GetComponent<UIImage>()!.Sprite, copy._image!.Sprite);
+        Assert.True(copy.GetComponent<UIRect>()!.AnchoredPosition != Vector2.Zero);
+
+        // The copy's life: start at 0.6 alpha, end at 0; scale from the start to the end scale.
+        var t = MathF.Min(copy._timeAlive / trail._trailLifetime, 0.999f);
+        Assert.Equal(trail._minAlpha + (1f - t) * (trail._maxAlpha - trail._minAlpha), copy._image.Color.A, 3);
+        Assert.Equal(trail._startScale.X + (trail._endScale.X - trail._startScale.X) * t, copy.Transform.LocalScale.X, 3);
+
+        TimeController.Instance.Pause(false);
+        // The icon's last move before the pause may still leave one copy.
+        Host.Step();
+        var frozen = (copy._timeAlive, copy._image.Color.A, Copies().Count);
+        Host.StepSeconds(1f);
+        Assert.Equal(frozen, (copy._timeAlive, copy._image.Color.A, Copies().Count));
+        TimeController.Instance.UnPause(false);
+
+        Host.StepSeconds(1.5f);
+        Assert.Empty(pool.GetSpawned(fly.iconTemplate!));
+        Assert.Empty(Copies());
+        Assert.False(copy._active);
+    }
+
+    [Fact]
+    public void Copies_left_without_fading_keep_the_icons_alpha_and_timed_copies_come_at_their_interval()
+    {
+        LoadHome();
+        var fly = UIIconRsFlyToTargetManager.Instance!;
+        var pool = PoolManager.Current.Get(UIIconRsFlyToTargetManager.POOL_NAME)!;
+        var trail = fly.iconTemplate!.GetComponent<SpriteTrailRenderer>()!;
+        trail._alphaUpdateOn = false;
+        trail._spawnType = SpawnType.TIME;
+        trail._timeBetweenTrailSpawn = 0.2f;
+        trail._trailLifetime = 5f;
+        fly.iconTemplate.GetComponent<UIImage>()!.Color = new Bravik.Engine.Rendering.Color(1f, 1f, 1f, 0.8f);
+
+        fly.Spawn(1, new Vector3(640, 400, 0), UIPanel_TopInformationRs.positionButtonGold, RESOURCE_TYPE.GEM, 0.5f);
+        Host.StepSeconds(1.1f);
+        var copies = Host.World.FindObjectsOfType<SpriteTrailObject>().Where(c => pool.IsSpawned(c.GameObject)).ToList();
+        // 1.1 s of flight at one copy per 0.2 s: the first frame's copy and one every 0.2 s after it.
+        Assert.InRange(copies.Count, 5, 7);
+        Assert.All(copies, c => Assert.Equal(0.8f, c._image!.Color.A, 4));
+    }
+
+    [Fact]
+    public void The_home_starts_the_menu_music_on_the_music_bus()
+    {
+        LoadHome();
+        var audio = Bravik.Engine.Audio.AudioSystem.Current;
+        Assert.Equal(AudioConst.PLAYLIST_BACKGROUND_MENU, audio.CurrentPlaylist?.Name);
+        Assert.Equal(AudioConst.AUDIO_BACKGROUND_MENU, audio.CurrentSong);
+        var tunes = audio.GetGroup(AudioConst.AUDIO_BACKGROUND_MENU)!;
+        Assert.Equal(Bravik.Engine.Audio.AudioBus.Music, tunes.Bus);
+        Assert.Equal(2, tunes.Clips.Count);
+        Assert.All(tunes.Clips, c => Assert.InRange(c.Duration, 15f, 40f));
+        Assert.True(audio.IsPlaying(AudioConst.AUDIO_BACKGROUND_MENU));
+        Assert.False(audio.Device.IsAudible);
+    }
+
+    [Fact]
     public void A_chosen_avatar_is_shown_on_the_home_and_again_after_a_restart()
     {
         TutorialDataController.instance.tutorial = new Tutorial { phase = 5, complete = true, charId = 0 };

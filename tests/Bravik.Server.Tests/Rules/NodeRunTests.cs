@@ -45,8 +45,8 @@ public sealed class NodeRunTests : IAsyncLifetime
         }
     }
 
-    /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does, and waits for the hero to land.</summary>
-    private BravikChapManager Enter(bool takeFirstPerk = true)
+    /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does.</summary>
+    private void Start()
     {
         _host.World.GetSystem<StorageSystem>().Use(_folder);
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
@@ -56,14 +56,66 @@ public sealed class NodeRunTests : IAsyncLifetime
         // A fixed draw, so the node's wave list (and whether it holds drone waves) is the same every run.
         _host.World.Random.Seed(NodeSeed);
         _host.World.Scenes.LoadNow("Chap1");
-        // The arrival opens the hero picker; the first card is chosen and the server confirms it.
+    }
+
+    /// <summary>Starts the game on the chapter scene and waits for the hero to land.</summary>
+    private BravikChapManager Enter(bool takeFirstPerk = true)
+    {
+        Start();
+        PickFirstHero();
+        ChapterDataController.instance.onCompleteNode += rewards => _rewards = rewards;
+        if (takeFirstPerk) TakeFirstCard();
+        return BravikChapManager.Instance!;
+    }
+
+    /// <summary>The arrival opens the hero picker; the first card is chosen and the server confirms it.</summary>
+    private void PickFirstHero()
+    {
         Until(() => _host.World.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true }, "the hero picker", 40);
         _host.Step(40);
         _host.World.FindObjectOfType<UIInGameSelectCharacter>()!.buttonSelectCharacters[0].Click();
         Until(() => BravikChapManager.Instance is not null && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.IsSpawnPlayer, "hero in the arrival wave", 40);
-        ChapterDataController.instance.onCompleteNode += rewards => _rewards = rewards;
-        if (takeFirstPerk) TakeFirstCard();
-        return BravikChapManager.Instance!;
+    }
+
+    [Fact]
+    public void A_fresh_node_s_helicopter_comes_down_with_the_camera_on_it_and_the_picker_opens_a_second_after_it_lands()
+    {
+        Start();
+        SpawnAirport? airport = null;
+        Until(() => (airport = _host.World.FindObjectOfType<SpawnAirport>()) is { Helicopter: not null }, "the arrival's helicopter", 40);
+        var vehicle = airport!.Helicopter!;
+        var camera = ObjectInGameManager.Instance.cameraController!;
+        Assert.Same(vehicle.GameObject, camera.Target);
+        // It starts ten units over the spot; its first step may already be taken.
+        Assert.InRange(vehicle.Transform.Position.Y, airport.Transform.Position.Y + 9.9f, airport.Transform.Position.Y + 10f);
+        Assert.Equal(airport.Transform.Position.X + 0.7f, vehicle.Transform.Position.X, 3);
+
+        // The arena's tiles reach five cells higher than the bounds the level keeps: the sky the helicopter comes from.
+        var tiles = TilemapColliderManager.MeasureLevelBounds(BravikChapManager.Instance!.CurrentWave!.GetComponentsInChildren<Engine.Tiles.Tilemap>()
+            .First(m => m.GameObject.Name == InGameConst.LAYER_PLATFORMS));
+        Assert.Equal(tiles.max.Y - 5f, BravikLevelManager.Instance!.LevelBounds.max.Y, 3);
+
+        // Straight down at five units a second of game time.
+        var y0 = vehicle.Transform.Position.Y;
+        _host.Step(30);
+        Assert.Equal(y0 - 5f * 30 * _host.FrameDelta, vehicle.Transform.Position.Y, 2);
+        var stand = airport._standPoint!.Position.Y;
+        Until(() => vehicle.Transform.Position.Y <= stand + 0.0001f, "the helicopter standing", 10);
+        var picker = _host.World.FindObjectOfType<UIInGameSelectCharacter>()!;
+        // The landing shake (0.6 s) and a second's wait come before the picker.
+        _host.Step((int)(1.5f / _host.FrameDelta));
+        Assert.False(picker.IsOpen);
+        Until(() => picker.IsOpen, "the hero picker after the landing", 5);
+        Assert.Equal(100, vehicle.DoorSortingOrder);
+
+        PickFirstHero();
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+        Assert.True(MathF.Abs(hero.Transform.Position.X - vehicle.spawnPoint!.Position.X) < 0.3f, "hero at " + hero.Transform.Position);
+        _host.Step((int)(1.3f / _host.FrameDelta));
+        Assert.Equal(6, vehicle.DoorSortingOrder);
+        Assert.False(vehicle.colliderStandingHelicopter!.Enabled);
+        Assert.Same(hero, camera.Target);
+        Assert.Equal(0, _host.World.ExceptionCount);
     }
 
     private UIInGameSelectPerkSlot Panel => _host.World.FindObjectOfType<UIInGameSelectPerkSlot>(includeInactive: true)!;
@@ -114,8 +166,13 @@ public sealed class NodeRunTests : IAsyncLifetime
         PassGate(driver);
 
         var health = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
-        health.PlayerDie();
-        Until(() => BravikLevelManager.Instance!.CurrentState != BravikLevelManager.State.Running, "the hero's death");
+        // The box's perk may be the last stand, which saves the hero once from a hit like any other: hit it again
+        // until it falls.
+        Until(() =>
+        {
+            if (BravikLevelManager.Instance!.CurrentState == BravikLevelManager.State.Running) health.PlayerDie();
+            return BravikLevelManager.Instance!.CurrentState != BravikLevelManager.State.Running;
+        }, "the hero's death");
 
         // No enemy wave was cleared: nothing is earned, but the result is taken.
         AssertRewarded(paid: false);
