@@ -7,7 +7,7 @@ namespace Bravik.Content;
 /// beret with gold epaulettes and a long coat, who carries a pistol, a grenade or a scoped rifle by stance; and the
 /// tank, a long olive hull on tracks with a top gun, a main cannon and a head door that opens on its heavy guns.
 /// </summary>
-public static class BossRigs
+public static partial class BossRigs
 {
     public const string StandIdle = "StandIdle";
     public const string Appear = "Appear";

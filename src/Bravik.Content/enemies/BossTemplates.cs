@@ -9,7 +9,7 @@ namespace Bravik.Content;
 /// The miniboss and boss templates, built on the arena enemies' bodies: each with a rig of its own well over twice the
 /// hero's height, a health bar over its head, its guns on the rig's muzzles and the sheet row of a boss.
 /// </summary>
-public sealed class BossTemplates
+public sealed partial class BossTemplates
 {
     /// <summary>Sheet rows of the bosses, whose hit points are a boss's.</summary>
     public const int CaptainId = 25;
@@ -22,6 +22,12 @@ public sealed class BossTemplates
     public GameObject Captain { get; }
     public GameObject Tank { get; }
     public GameObject TankHeadDoor { get; }
+    public GameObject Tank2 { get; }
+    public GameObject BigWolf { get; }
+    public GameObject FlamingPool { get; }
+    public GameObject DroneFighter { get; }
+    public GameObject SmallDrone { get; }
+    public GameObject DroneFighterBoss { get; }
 
     public BossTemplates(EnemyTemplates templates)
     {
@@ -29,9 +35,38 @@ public sealed class BossTemplates
         Captain = BuildCaptain();
         TankHeadDoor = BuildHeadDoor();
         Tank = BuildTank();
+        FlamingPool = BuildFlamingPool();
+        Tank2 = BuildTank2();
+        BigWolf = BuildBigWolf();
+        DroneFighter = BuildDroneFighter();
+        SmallDrone = BuildSmallDrone();
+        DroneFighterBoss = BuildDroneFighterBoss();
     }
 
-    public IReadOnlyList<(string Name, GameObject Template)> Bosses => [("Captain", Captain), ("Tank", Tank)];
+    public IReadOnlyList<(string Name, GameObject Template)> Bosses =>
+        [("Captain", Captain), ("Tank", Tank), ("Tank 2", Tank2), ("Big wolf", BigWolf), ("Drone fighter", DroneFighter), ("Drone boss", DroneFighterBoss)];
+
+    /// <summary>
+    /// The level data a boss's turn carries, by template: <paramref name="middleX"/> is the middle of its arena and
+    /// <paramref name="at"/> where it comes out.
+    /// </summary>
+    public void LevelData(GameObject template, TurnReflection turn, float middleX, Vector3 at)
+    {
+        if (template == Tank) TankLevelData(turn, middleX);
+        else if (template == BigWolf) BigWolfLevelData(turn);
+        else if (template == DroneFighter) DroneFighterLevelData(turn);
+        else if (template == DroneFighterBoss) DroneFighterBossLevelData(turn, FreeTurn(turn, SmallDrone, "SmallDrones"), at + new Vector3(-2f, -1.5f, 0f));
+    }
+
+    /// <summary>A free turn beside <paramref name="turn"/>, in its wave, whose enemy a boss spawns itself.</summary>
+    public static TurnFree FreeTurn(TurnReflection turn, GameObject enemy, string name)
+    {
+        var free = new GameObject(name, turn.Transform.Parent ?? turn.Transform).AddComponent<TurnFree>();
+        free.enemy = enemy.GetComponent<Enemy>();
+        free.GameObject.AddComponent<TurnReflection>().enemy = free.enemy;
+        turn.Transform.Parent?.GetComponent<Wave>()?.AddTurn(free);
+        return free;
+    }
 
     /// <summary>
     /// The tank's level data on a turn: its middle point for phase 2, and at half its hit points the end of phase 1

@@ -12,6 +12,9 @@ public static class BossArenaScene
 {
     public const string Name = "BossArena";
 
+    /// <summary>The setting that brings out one boss alone, by its name as listed on screen (for example "Tank 2").</summary>
+    public const string BossVariable = "BRAVIK_BOSS";
+
     public static void Register(World world)
     {
         HeroTemplates.Register(world);
@@ -40,17 +43,20 @@ public static class BossArenaScene
         wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyKindsDirector>();
         director.pause = 2.5f;
-        var x = -1f;
+        var index = 0;
+        var only = Environment.GetEnvironmentVariable(BossVariable)?.Trim();
         foreach (var (name, template) in bosses.Bosses)
         {
-            x += 7f;
-            // Standing on the floor: the body's box is centred on the enemy.
-            var at = new Vector3(x - 7f, template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
+            if (!string.IsNullOrEmpty(only) && !string.Equals(only, name, StringComparison.OrdinalIgnoreCase)) continue;
+            // Standing on the floor (the body's box is centred on the enemy), or hovering for a flier; spread over the arena.
+            var x = -6f + index++ % 4 * 6f;
+            var flies = template.GetComponent<Bravik.Engine.Platformer.CharacterFly>() != null;
+            var at = new Vector3(x, flies ? 6.5f : template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
             var turn = new GameObject("Turn" + template.Name, wave.Transform).AddComponent<TurnFree>();
             turn.enemy = template.GetComponent<Enemy>();
             var reflection = turn.GameObject.AddComponent<TurnReflection>();
             reflection.enemy = turn.enemy;
-            if (template == bosses.Tank) BossTemplates.TankLevelData(reflection, 0f);
+            bosses.LevelData(template, reflection, 0f, at);
             // The arena's free turns are never started by a wave: their level data is resolved here.
             for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }
             wave.AddTurn(turn);

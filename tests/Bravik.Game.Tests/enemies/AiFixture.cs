@@ -191,7 +191,10 @@ public sealed class AiFixture
     }
 
     /// <summary>A hero body on the player layer, spawned by the level's hero registry so that its core is the current one.</summary>
-    public GameObject Hero(Vector2 position)
+    public GameObject Hero(Vector2 position) => SpawnHero(position);
+
+    /// <summary>As <see cref="Hero"/>, in whatever world is current.</summary>
+    public static GameObject SpawnHero(Vector2 position)
     {
         var template = new GameObject("Hero") { Layer = Layer(InGameConst.LAYER_PLAYER) };
         template.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);

@@ -49,7 +49,7 @@ public class SoldierScreenTests : MenuFixture
         Assert.Equal("Lv. <b>3</b>", Cell(0).ui.txtLevel!.Text);
         var preview = Find<UIPanelSoldierPreview>("Stage");
         Assert.Equal(0, preview.c_idPreview);
-        Assert.True(preview.UISoldierPreview!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal("HeroModel_Rocky", preview.UISoldierPreview!.Shown?.Name);
         Assert.Equal("<sprite=0> " + KMBConvert.ToString(CharacterDataController.instance.GetTotalPower(UISoldierManager.s_soldierSelected!)), Screen.txtPower!.Text);
     }
 

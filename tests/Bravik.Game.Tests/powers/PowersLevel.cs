@@ -25,6 +25,27 @@ internal sealed class PowersLevel
     public PerkGenerate Roll => PerkGenerate.Instance;
     public Level Level => _level.Level;
 
+    /// <summary>
+    /// Starts the blank level's wave as a wave runner does, with a part that has not ended, so the wave fights (and
+    /// the hero is made ready) a second later and stays fighting until <see cref="ClearWave"/>.
+    /// </summary>
+    public void Fight()
+    {
+        var hold = new GameObject("Hold", Level.Transform).AddComponent<WaveFree>();
+        Level.StartLevel();
+        Assert.True(Host.StepUntil(() => Level.state == Level.State.Fighting, 120), "the wave fights");
+        _hold = hold;
+    }
+
+    private WaveFree? _hold;
+
+    /// <summary>The last part ends, so the wave is cleared as a real one is.</summary>
+    public void ClearWave()
+    {
+        _hold?.EndWave();
+        Host.Step(2);
+    }
+
     public void Press(Key key, int frames = 1)
     {
         _level.Hold(key, frames);

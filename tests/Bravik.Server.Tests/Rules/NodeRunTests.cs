@@ -166,8 +166,13 @@ public sealed class NodeRunTests : IAsyncLifetime
         PassGate(driver);
 
         var health = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
-        health.PlayerDie();
-        Until(() => BravikLevelManager.Instance!.CurrentState != BravikLevelManager.State.Running, "the hero's death");
+        // The box's perk may be the last stand, which saves the hero once from a hit like any other: hit it again
+        // until it falls.
+        Until(() =>
+        {
+            if (BravikLevelManager.Instance!.CurrentState == BravikLevelManager.State.Running) health.PlayerDie();
+            return BravikLevelManager.Instance!.CurrentState != BravikLevelManager.State.Running;
+        }, "the hero's death");
 
         // No enemy wave was cleared: nothing is earned, but the result is taken.
         AssertRewarded(paid: false);

@@ -45,12 +45,7 @@ public class UIPanelListSolider : LoopGridViewManager
     }
 
     /// <summary>Refills the cells on show in place, without moving or reordering the grid.</summary>
-    public void RefreshList()
-    {
-        if (mLoopGridView?.ContainerTrans is not { } content) return;
-        foreach (var child in content.Transform.Children)
-            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<UIPanelListSoliderItem>() is { } cell) cell.RefreshItem();
-    }
+    public void RefreshList() => ItemScreen.RefreshShown<UIPanelListSoliderItem>(mLoopGridView, cell => cell.RefreshItem());
 
     public void OnGetCharacterFromServer(List<CharacterInf> heroes)
     {
@@ -119,13 +114,7 @@ public class UIPanelListSoliderItem : Behaviour
         if (GameObject.ActiveInHierarchy && selected != null) Highlight(selected);
     }
 
-    private void Highlight(CharacterInf selected)
-    {
-        var mine = c_dataIndex != null && c_dataIndex.id == selected.id;
-        bgItemSelected?.GameObject.SetActive(mine);
-        var scale = mine ? 1.05f : 1f;
-        Transform.ScaleTo(new Vector3(scale, scale, scale), 0.125f);
-    }
+    private void Highlight(CharacterInf selected) => ItemScreen.Highlight(this, bgItemSelected, c_dataIndex != null && c_dataIndex.id == selected.id);
 }
 
 /// <summary>The large hero of the soldier screen; it forgets its hero on every opening and loads only a new one.</summary>
@@ -133,8 +122,8 @@ public class UIPanelSoldierPreview : Behaviour
 {
     public const string TWEEN_SELECT = "TweenSelectItemCharacter";
 
-    /// <summary>The preview: one child per hero id.</summary>
-    public UIRect? UISoldierPreview;
+    /// <summary>The model loader: one model per hero id.</summary>
+    public UILoadObjectPreview? UISoldierPreview;
     public UIRect? bgLock;
 
     [DontCopy] public int c_idPreview = -1;
@@ -145,7 +134,10 @@ public class UIPanelSoldierPreview : Behaviour
         UISoldierManager.onSelectItemSoldier += OnSelectItemSoldier;
     }
 
-    protected override void OnDisabled() => UISoldierManager.onSelectItemSoldier -= OnSelectItemSoldier;
+    protected override void OnDisabled()
+    {
+        UISoldierManager.onSelectItemSoldier -= OnSelectItemSoldier;
+    }
 
     public void DefaultPreview()
     {
@@ -163,15 +155,16 @@ public class UIPanelSoldierPreview : Behaviour
         if (UISoldierPreview != null && UISoldierPreview.GameObject.ActiveInHierarchy)
         {
             Tweens.Restart(TWEEN_SELECT);
-            UIHome_UserShortcut.ShowOnlyChild(UISoldierPreview, id);
+            UISoldierPreview.LoadObject(id);
         }
         else
         {
             Tweens.Kill(TWEEN_SELECT + "_Show");
             Tweens.DelayedCall(0.05f, () =>
             {
-                UISoldierPreview?.GameObject.SetActive(true);
-                UIHome_UserShortcut.ShowOnlyChild(UISoldierPreview, id);
+                if (UISoldierPreview == null) return;
+                UISoldierPreview.GameObject.SetActive(true);
+                UISoldierPreview.LoadObject(id);
                 Tweens.Restart(TWEEN_SELECT);
             }, ignoreTimeScale: true).SetId(TWEEN_SELECT + "_Show");
         }

@@ -28,13 +28,13 @@ public abstract class ShotUpgradePerk(PerkType kind) : Perk
     public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets) => MainStep(currentPlayer);
 
     /// <summary>The component the first take put on each bullet; bullets without one are passed over.</summary>
-    protected static void Each<T>(List<QshBullet> bullets, Action<T> change) where T : class
+    internal static void Each<T>(List<QshBullet> bullets, Action<T> change) where T : class
     {
         foreach (var component in BulletUtilities.GetComponentInBullet<T>(bullets))
             if (component is not null) change(component);
     }
 
-    protected static void Attach<T>(List<QshBullet> bullets, Action<T, QshBullet>? set = null) where T : Component, new()
+    internal static void Attach<T>(List<QshBullet> bullets, Action<T, QshBullet>? set = null) where T : Component, new()
     {
         foreach (var bullet in bullets)
         {

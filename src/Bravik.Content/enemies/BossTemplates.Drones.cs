@@ -1,0 +1,229 @@
+using Bravik.Engine.Animation;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>The drone-fighter miniboss, the small drone and the drone-fighter boss, with their guns, lasers, brains and level data.</summary>
+public sealed partial class BossTemplates
+{
+    public const int DroneFighterId = 29;
+    public const int BossId = 30;
+
+    /// <summary>The share of hit points left at which the drone-fighter boss ends phase 1, and the wait before phase 2.</summary>
+    public const float DroneFighterPhase2At = 0.5f;
+    public const float DroneFighterPhase2Delay = 1.2f;
+
+    /// <summary>
+    /// The drone-fighter boss's level data: its small drones come from <paramref name="drones"/>; at half its hit points
+    /// phase 1 ends and phase 2 opens a moment later. It lands on <paramref name="home"/>.
+    /// </summary>
+    public static void DroneFighterBossLevelData(TurnReflection turn, TurnFree drones, Vector3 home)
+    {
+        turn.enemyFields.Add(new EnemyFieldInfo { name = nameof(BossDroneFighter._posToMoveAtStart), stringValue = ReflectionUtils.Encode(home) });
+        turn.enemyEvents.Add(OnEvent(nameof(BaseEnemyLogic.started),
+            new EnemyActionInfo { name = nameof(BossDroneFighter.GetTurnFree), parameters = [new EnemyFieldInfo { name = "turnFree", isEngineObject = true, objectValue = drones }] }));
+        turn.enemyEvents.Add(HpCheck(DroneFighterPhase2At, Action(nameof(BossDroneFighter.ActionEndP1)),
+            Action(nameof(BossDroneFighter.ActivePhase2), ("delay", DroneFighterPhase2Delay.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
+    }
+
+    /// <summary>The drone-fighter miniboss's level data: its second brain from half its hit points.</summary>
+    public static void DroneFighterLevelData(TurnReflection turn) =>
+        turn.enemyEvents.Add(HpCheck(0.5f, Action(nameof(MiniBossDroneFighter.ChangeBrain), ("indexBrain", "1"))));
+
+    private (GameObject Go, TLogic Logic, SkeletonAnimation Skeleton) Flier<TLogic>(string name, SkeletonData rig, Vector2 size, int id)
+        where TLogic : BaseGroundBossLogic, new()
+    {
+        var (go, logic, skeleton) = Base.Body<TLogic, MiniBossDroneFighter2Spine>(name, rig, size, id, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        logic.valuationEnemy = 4f;
+        logic._immuneToKnockback = true;
+        EnemyTemplates.Touch(go, logic, 1);
+        go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.6f, size.Y / 2f - 0.4f));
+        var spine = go.GetComponent<MiniBossDroneFighter2Spine>()!;
+        spine.animCloseIdle = BossRigs.CloseIdle;
+        spine.animLanding = BossRigs.Landing;
+        spine.animTurnLeftP1 = BossRigs.TurnLeft;
+        spine.animTurnRightP1 = BossRigs.TurnRight;
+        spine.animP2Open = BossRigs.P2Open;
+        spine.animP2Idle = BossRigs.P2Idle;
+        spine.animP2Invi = BossRigs.P2Invisible;
+        spine.animP2Appear = BossRigs.P2Appear;
+        spine.animP2Die = BossRigs.P2Die;
+        return (go, logic, skeleton);
+    }
+
+    private GameObject BuildDroneFighter()
+    {
+        var (go, logic, skeleton) = Flier<MiniBossDroneFighter>("DroneFighter", BossRigs.DroneFighter, new Vector2(4.4f, 1.8f), DroneFighterId);
+        go.GetComponent<CharacterFly>()!.FlySpeed = 2.5f;
+        // Brain 0 hovers over the hero and sprays a fan; brain 1 chases and adds aimed missiles from the pods.
+        var nose = Gun(go, skeleton, BossRigs.NoseMuzzle, "NoseGun", loop: true);
+        var fan = EnemyTemplates.Pattern<QshNwayShot>(nose, logic, Base.Orb, afterDelay: 1.6f, sheetIndex: 0);
+        fan.m_bulletNum = 1;
+        fan.m_wayNum = 5;
+        fan.m_centerAngle = 180f;
+        fan.m_betweenAngle = 16f;
+        fan.m_bulletSpeed = 6f;
+        var pods = Gun(go, skeleton, BossRigs.PodMuzzle, "Pods", loop: true);
+        var missile = EnemyTemplates.Pattern<QshLinearLockOnShot>(pods, logic, Base.Bullet, afterDelay: 1f, sheetIndex: 1);
+        missile.m_bulletNum = 3;
+        missile.m_betweenDelay = 0.15f;
+        missile.m_bulletSpeed = 9f;
+        logic._qshShotCtrls = [nose, pods];
+        logic._explosion = EnemyEffects.Burst("FxDroneFighterExplosion", Color.FromHex("#58D68D"), 40, 7f, 0.3f, 0.8f);
+
+        var brains = new GameObject("Brains", go.Transform);
+        var controller = brains.AddComponent<AIBrainController>();
+        controller._brains = [FlierBrain(brains, "Hover", [nose], 3.5f), FlierBrain(brains, "Hunt", [nose, pods], 1.5f)];
+        controller._brains[1].GameObject.SetActive(false);
+        go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
+        logic.brainController = controller;
+        return go;
+    }
+
+    private static AIBrain FlierBrain(GameObject parent, string name, QshShotCtrl[] guns, float keep)
+    {
+        var mind = new GameObject(name, parent.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        var follow = mind.AddComponent<AIActionFlyTowardsTarget>();
+        follow.Label = "Follow";
+        follow.MinimumDistance = keep;
+        var fire = mind.AddComponent<AIActionShootQSH>();
+        fire.Label = "Fire";
+        fire.qshShotCtrls = guns;
+        fire._isLoop = true;
+        brain.States.Add(new AIState { StateName = name, Actions = [follow, fire] });
+        return brain;
+    }
+
+    private GameObject BuildSmallDrone()
+    {
+        var (go, logic, _) = Base.Body<MnBossDroneFighter2SmallDroneLogic, MnBossDroneFighter2SmallDroneSpine>("SmallDrone", BossRigs.SmallDrone,
+            new Vector2(0.7f, 0.7f), KindTemplates.KillerDroneId, flying: true, modelY: 0f);
+        logic._type = EnemyType.Machine;
+        EnemyTemplates.Touch(go, logic, 1);
+        var fly = go.GetComponent<CharacterFly>()!;
+        fly.FlySpeed = 1.2f;
+        logic.characterFly = fly;
+        logic._spineAvatar = go.GetComponent<Character>()!.CharacterModel!.Transform;
+        logic._fxExplosion = Base.Effects.Explosion;
+        var killer = go.AddComponent<KillerDroneSpine>();
+        killer.spineAnimationEnemyBase = logic.enemyBaseSpine?.spineAnimationEnemyBase ?? go.GetComponent<MnBossDroneFighter2SmallDroneSpine>()!.spineAnimationEnemyBase;
+        killer.animEnemyTurnLeft = BossRigs.TurnLeft;
+        killer.animEnemyTurnRight = BossRigs.TurnRight;
+        killer.animEnemyAttackOpen = BossRigs.AttackOpen;
+        killer.animEnemyAttackClose = BossRigs.AttackClose;
+        logic.baseSpine = killer;
+        var mind = new GameObject("Brain", go.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        var follow = mind.AddComponent<AIActionFlyTowardsTarget>();
+        follow.Label = "Follow";
+        follow.MinimumDistance = 0.2f;
+        brain.States.Add(new AIState { StateName = "Follow", Actions = [follow] });
+        go.GetComponent<Character>()!.CharacterBrain = brain;
+        logic.brain = brain;
+        var aim = go.AddComponent<EnemyAim>();
+        aim.bone = logic.enemyCore;
+        aim.speedAim = 0.5f;
+        aim.lineRenderer = WarningLine(go, 0.03f, 6f);
+        return go;
+    }
+
+    /// <summary>A thin red line along the object's up axis, the warning of an aim or a laser.</summary>
+    private static LineRenderer WarningLine(GameObject parent, float width, float length)
+    {
+        var line = new GameObject("WarningLine", parent.Transform).AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.PositionCount = 2;
+        line.SetPosition(0, Vector3.Zero);
+        line.SetPosition(1, new Vector3(0f, length, 0f));
+        line.Width = width;
+        line.Color = new Color(1f, 0.3f, 0.3f, 0.6f);
+        line.SortingOrder = 21;
+        line.GameObject.SetActive(false);
+        return line;
+    }
+
+    /// <summary>
+    /// A laser gun turned about the screen axis, firing along its up axis: a warning line and a beam that hurts the
+    /// hero on touch with the boss's touch damage.
+    /// </summary>
+    private static (GameObject Gun, GameObject Warning, GameObject Beam) LaserGun(GameObject go, BaseEnemyLogic logic, string name, Vector2 at, float length,
+        float width, Color colour)
+    {
+        var gun = new GameObject(name, go.Transform);
+        gun.Transform.LocalPosition = new Vector3(at, 0f);
+        var warning = WarningLine(gun, 0.05f, length).GameObject;
+        var beam = new GameObject("Beam", gun.Transform) { Layer = Physics2D.LayerIndex(InGameConst.LAYER_ENEMY) };
+        beam.Transform.LocalPosition = new Vector3(0f, length / 2f, 0f);
+        var art = beam.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Rectangle(width, length, colour, name + "Beam");
+        art.SortingOrder = 22;
+        var core = new GameObject("Core", beam.Transform).AddComponent<SpriteRenderer>();
+        core.Sprite = Sprite.Rectangle(width * 0.4f, length, Color.FromHex("#FDFEFE"), name + "BeamCore");
+        core.SortingOrder = 23;
+        var box = beam.AddComponent<BoxCollider>();
+        box.Size = new Vector2(width * 0.8f, length);
+        box.IsTrigger = true;
+        var burn = beam.AddComponent<DamageOnTouch>();
+        burn.TargetLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        beam.SetActive(false);
+        gun.SetActive(false);
+        return (gun, warning, beam);
+    }
+
+    private GameObject BuildDroneFighterBoss()
+    {
+        var (go, logic, skeleton) = Flier<BossDroneFighter>("DroneFighterBoss", BossRigs.DroneFighterBoss, new Vector2(5.6f, 2.3f), BossId);
+        logic._isBoss = true;
+        go.AddComponent<BossDroneFighterLogic>();
+        go.GetComponent<CharacterFly>()!.FlySpeed = 3f;
+        logic.areaRandom = new Vector2(2.5f, 1.2f);
+        // Phase 1: a fan from the nose; phase 2: a ring from the body, and the downward burst after its warning beam.
+        var nose = Gun(go, skeleton, BossRigs.NoseMuzzle, "NoseGun", loop: true);
+        var fan = EnemyTemplates.Pattern<QshNwayShot>(nose, logic, Base.Orb, afterDelay: 1.8f, sheetIndex: 0);
+        fan.m_bulletNum = 1;
+        fan.m_wayNum = 7;
+        fan.m_centerAngle = 180f;
+        fan.m_betweenAngle = 14f;
+        fan.m_bulletSpeed = 6f;
+        var ring = Gun(go, skeleton, BossRigs.PodMuzzle, "RingGun", loop: true);
+        var circle = EnemyTemplates.Pattern<QshCircleShot>(ring, logic, Base.Bullet, afterDelay: 1.5f, sheetIndex: 1);
+        circle.m_bulletNum = 14;
+        circle.m_bulletSpeed = 5f;
+        var burstGun = Gun(go, skeleton, BossRigs.NoseMuzzle, "BurstGun");
+        var burst = EnemyTemplates.Pattern<QshNwayShot>(burstGun, logic, Base.Orb, afterDelay: 0f, sheetIndex: 2);
+        burst.m_bulletNum = 1;
+        burst.m_wayNum = 9;
+        burst.m_centerAngle = 180f;
+        burst.m_betweenAngle = 10f;
+        burst.m_bulletSpeed = 11f;
+        logic._qshP1 = nose;
+        logic._qshP2 = ring;
+        logic._qshBornBulletP2 = burstGun;
+
+        var (gun, warning, beam) = LaserGun(go, logic, "LaserGun", new Vector2(0f, -0.9f), 18f, 0.5f, Color.FromHex("#E74C3C"));
+        logic.laserGun = gun;
+        logic._laserWarningObj = warning;
+        logic._laserObj = beam;
+        var charge = new List<Transform>();
+        foreach (var x in new[] { -0.35f, 0.35f })
+        {
+            var glow = new GameObject("Charge", gun.Transform).AddComponent<SpriteRenderer>();
+            glow.Sprite = Sprite.Circle(0.45f, Color.FromHex("#F5B041"), "LaserCharge");
+            glow.SortingOrder = 24;
+            glow.Transform.LocalPosition = new Vector3(x, 0.2f, 0f);
+            charge.Add(glow.Transform);
+        }
+        logic.laserWarningComponents = [.. charge];
+        logic._explosion = EnemyEffects.Burst("FxDroneBossExplosion", Color.FromHex("#E74C3C"), 50, 8f, 0.35f, 0.9f);
+        logic._fxAppear = EnemyEffects.Burst("FxDroneAppear", Color.FromHex("#F5B7B1"), 16, 3f, 0.2f, 0.4f);
+        var decor = Flame(go, "Engines", new Vector2(0f, -0.7f));
+        logic._decorObj = decor;
+        decor.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,194 @@
+using Bravik.Engine.Animation;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>The second tank and the big wolf, with their guns, brains and level data.</summary>
+public sealed partial class BossTemplates
+{
+    public const int Tank2Id = 27;
+    public const int BigWolfId = 28;
+
+    /// <summary>The big wolf's share of hit points left at which it turns to its second brain.</summary>
+    public const float BigWolfPhase2At = 0.5f;
+
+    /// <summary>The big wolf's level data: at half its hit points its second brain, with the jumping loop.</summary>
+    public static void BigWolfLevelData(TurnReflection turn) =>
+        turn.enemyEvents.Add(HpCheck(BigWolfPhase2At, Action(nameof(MinibossBigWolfLogic.ChangeBrain), ("indexBrain", "1"))));
+
+    private static EnemyEventInfo HpCheck(float ratio, params EnemyActionInfo[] actions) => new()
+    {
+        name = nameof(BaseGroundBossLogic.eventCheckHP),
+        hasParameter = true,
+        parameter = new EnemyFieldInfo { stringValue = ratio.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+        listAction = [.. actions],
+    };
+
+    private static EnemyEventInfo OnEvent(string name, params EnemyActionInfo[] actions) => new() { name = name, listAction = [.. actions] };
+
+    private static EnemyActionInfo Action(string name, params (string Name, string Value)[] args) =>
+        new() { name = name, parameters = [.. args.Select(a => new EnemyFieldInfo { name = a.Name, stringValue = a.Value })] };
+
+    private GameObject BuildTank2()
+    {
+        var size = new Vector2(5f, 3.4f);
+        var (go, logic, skeleton) = Base.Body<MinibossTank2Logic, MinibossTank2Spine>("Tank2", BossRigs.Tank2, size, Tank2Id, flying: false, modelY: -size.Y / 2f);
+        logic._type = EnemyType.Machine;
+        logic.valuationEnemy = 4f;
+        logic._immuneToKnockback = true;
+        EnemyTemplates.Touch(go, logic, 1);
+        go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.6f, size.Y / 2f + 1.7f));
+        var spine = go.GetComponent<MinibossTank2Spine>()!;
+        spine.animRunBack = BossRigs.RunBack;
+        spine.dieType = EnemyBaseSpine.DieType.Explode;
+        logic._bossAvatarSpine = go.GetComponent<Character>()!.CharacterModel!.Transform;
+        logic._localPosXTower = -0.4f;
+
+        // The tower: an aimed side gun and a rocket pod lobbing orbs; then a laser gun that sweeps both sides at once.
+        var side = Gun(go, skeleton, BossRigs.SideGunMuzzle, "SideGun");
+        var aimed = EnemyTemplates.Pattern<QshLinearLockOnShot>(side, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 0);
+        aimed.m_bulletNum = 3;
+        aimed.m_betweenDelay = 0.12f;
+        aimed.m_bulletSpeed = 11f;
+        var rocket = Gun(go, skeleton, BossRigs.RocketMuzzle, "RocketPod", loop: true);
+        var lob = EnemyTemplates.Pattern<QshNwayLockOnShot>(rocket, logic, Base.Orb, afterDelay: 2.2f, sheetIndex: 1);
+        lob.m_bulletNum = 1;
+        lob.m_wayNum = 3;
+        lob.m_betweenAngle = 20f;
+        lob.m_bulletSpeed = 6f;
+        var laser = Gun(go, skeleton, BossRigs.LaserMuzzle, "LaserGun");
+        foreach (var angle in new[] { 90f, 270f })
+        {
+            var beam = EnemyTemplates.Pattern<QshLinearShot>(laser, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 2);
+            beam.m_bulletNum = 10;
+            beam.m_betweenDelay = 0.05f;
+            beam.m_bulletSpeed = 16f;
+            beam.m_angle = angle;
+        }
+        logic._Qsh1 = side;
+        logic._Qsh2 = rocket;
+        logic._Qsh3 = laser;
+        logic._explosion = Base.Effects.Explosion;
+        logic._fxStartExplosion = Base.Effects.Explosion;
+        logic._fxBigExplosion = EnemyEffects.Burst("FxTank2BigExplosion", Color.FromHex("#E74C3C"), 40, 7f, 0.3f, 0.8f);
+        logic._decorFlameTank = Flame(go, "FlameTank", new Vector2(-2.7f, -0.9f));
+        logic._decorFlameTower = Flame(go, "FlameTower", new Vector2(-0.9f, 1.9f));
+        logic._decorFlameTank.SetActive(false);
+
+        var wreck = new GameObject("DeadBody", go.Transform);
+        wreck.Transform.LocalPosition = new Vector3(0f, -size.Y / 2f, 0f);
+        var wreckArt = wreck.AddComponent<SkeletonAnimation>();
+        wreckArt.SkeletonData = BossRigs.Tank2;
+        wreckArt.SortingOrder = 7;
+        var dead = wreck.AddComponent<MinibossTank2Deadbody>();
+        dead.skeletonAnimationDeadBody = wreckArt;
+        dead.animTankDie = BossRigs.TankDie;
+        dead.animTowerDie = BossRigs.TowerDie;
+        wreck.SetActive(false);
+        logic._deadBody = wreck;
+
+        Aim(go, side);
+        return go;
+    }
+
+    /// <summary>A small flame flickering on a boss, shown while its mode lasts.</summary>
+    private static GameObject Flame(GameObject go, string name, Vector2 at)
+    {
+        var flame = new GameObject(name, go.Transform);
+        flame.Transform.LocalPosition = new Vector3(at, 0f);
+        var fx = flame.AddComponent<ParticleSystem>();
+        fx.Looping = true;
+        fx.Duration = 1f;
+        fx.EmissionEnabled = true;
+        fx.RateOverTime = 18f;
+        fx.StartSpeed = new ValueRange(0.8f, 1.6f);
+        fx.StartSize = new ValueRange(0.15f, 0.3f);
+        fx.StartLifetime = new ValueRange(0.3f, 0.6f);
+        fx.StartColor = Color.FromHex("#F39C12");
+        fx.ConeAngle = 40f;
+        fx.SortingOrder = 12;
+        return flame;
+    }
+
+    /// <summary>The flaming pool some boss shots leave on the floor.</summary>
+    private static GameObject BuildFlamingPool()
+    {
+        var go = GameObject.CreateTemplate("FlamingPool");
+        var art = go.AddComponent<SpriteRenderer>();
+        art.Sprite = Sprite.Ellipse(1.6f, 0.35f, Color.FromHex("#E67E22").WithAlpha(0.8f), "FlamingPool");
+        art.SortingOrder = 6;
+        go.AddComponent<MinibossTank2FlamingPool>();
+        return go;
+    }
+
+    private GameObject BuildBigWolf()
+    {
+        var size = new Vector2(4.4f, 3.3f);
+        var (go, logic, skeleton) = Base.Body<MinibossBigWolfLogic, MinibossBigWolfSpine>("BigWolf", BossRigs.BigWolf, size, BigWolfId, flying: false, modelY: -size.Y / 2f);
+        logic._type = EnemyType.Beast;
+        logic.valuationEnemy = 4f;
+        logic._immuneToKnockback = true;
+        var move = go.GetComponent<CharacterHorizontalMovement>()!;
+        move.WalkSpeed = 3.2f;
+        go.AddComponent<CharacterJump>().JumpHeight = 3.5f;
+        EnemyTemplates.Touch(go, logic, 1);
+        go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.7f, size.Y / 2f));
+        var spine = go.GetComponent<MinibossBigWolfSpine>()!;
+        spine.animShootGun1 = BossRigs.WolfGun1Shoot;
+        spine.animShootGun2 = BossRigs.WolfGun2Turn;
+
+        // Gun 1: eight fireballs in a fan from the shoulder cannon; gun 2: missiles from the pod on its back.
+        var cannon = Gun(go, skeleton, BossRigs.WolfCannonMuzzle, "Cannon", loop: true);
+        var fan = EnemyTemplates.Pattern<QshNwayLockOnShot>(cannon, logic, Base.Orb, afterDelay: 1.8f, sheetIndex: 0);
+        fan.m_bulletNum = 1;
+        fan.m_wayNum = 8;
+        fan.m_betweenAngle = 9f;
+        fan.m_bulletSpeed = 8f;
+        var pod = Gun(go, skeleton, BossRigs.WolfPodMuzzle, "MissilePod", loop: true);
+        var missile = EnemyTemplates.Pattern<QshLinearLockOnShot>(pod, logic, Base.Bullet, afterDelay: 1.2f, sheetIndex: 1);
+        missile.m_bulletNum = 3;
+        missile.m_betweenDelay = 0.2f;
+        missile.m_bulletSpeed = 9f;
+        logic._fxExplode = EnemyEffects.Burst("FxWolfExplode", Color.FromHex("#E67E22"), 40, 7f, 0.3f, 0.8f);
+        logic._fxStartExplosion = Base.Effects.Explosion;
+        logic._explodePoint = logic.aimTarget;
+        logic._flame = Flame(go, "Mane", new Vector2(0.6f, 1.2f)).Transform;
+
+        // Brain 0 prowls and fires its cannon; brain 1 (from half its hit points) charges, jumps every two seconds
+        // and adds the missiles.
+        var brains = new GameObject("Brains", go.Transform);
+        var controller = brains.AddComponent<AIBrainController>();
+        var prowl = WolfBrain(brains, "Prowl", go, logic, [cannon], charge: false);
+        var rage = WolfBrain(brains, "Rage", go, logic, [cannon, pod], charge: true);
+        rage.GameObject.SetActive(false);
+        controller._brains = [prowl, rage];
+        go.GetComponent<Character>()!.CharacterBrain = prowl;
+        logic.brainController = controller;
+        Aim(go, cannon);
+        return go;
+    }
+
+    private static AIBrain WolfBrain(GameObject parent, string name, GameObject go, MinibossBigWolfLogic logic, QshShotCtrl[] guns, bool charge)
+    {
+        var mind = new GameObject(name, parent.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        AIAction move = charge ? mind.AddComponent<AIActionMoveTowardsTarget>() : mind.AddComponent<AIActionPatrol>();
+        move.Label = charge ? "Charge" : "Patrol";
+        var fire = mind.AddComponent<AIActionShootQSH>();
+        fire.Label = "Fire";
+        fire.qshShotCtrls = guns;
+        fire._isLoop = true;
+        var actions = new List<AIAction> { move, fire };
+        if (charge)
+        {
+            var rage = mind.AddComponent<AIActionEvent>();
+            rage.Label = "Rage";
+            rage.TargetEvent.Add(logic, l => l.StartCheckJump());
+            rage.TargetEvent.Add(logic, l => l.PlaySoundPhase2());
+            actions.Insert(0, rage);
+        }
+        brain.States.Add(new AIState { StateName = name, Actions = actions });
+        return brain;
+    }
+}
