@@ -160,7 +160,7 @@ internal static class ItemScreenKit
         scroll.Horizontal = false;
         var content = Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(size.X, size.Y), default, new Vector2(0.5f, 1f));
         scroll.Content = content;
-        var text = Label("txtDescription", content.Transform, Middle, size, "", 32f, default, null, TextAlignment.Left);
+        var text = Label("txtDescription", content.Transform, Middle, size, "", 32f, default, null, TextAlignment.TopLeft);
         text.WordWrap = true;
         return (scroll, text);
     }
