@@ -29,6 +29,7 @@ public sealed partial class BossTemplates
     public GameObject SmallDrone { get; }
     public GameObject DroneFighterBoss { get; }
     public GameObject TimePortal { get; }
+    public GameObject DiduzIverad { get; }
 
     public BossTemplates(EnemyTemplates templates)
     {
@@ -43,11 +44,12 @@ public sealed partial class BossTemplates
         SmallDrone = BuildSmallDrone();
         DroneFighterBoss = BuildDroneFighterBoss();
         TimePortal = BuildPortal();
+        DiduzIverad = BuildFortress();
     }
 
     public IReadOnlyList<(string Name, GameObject Template)> Bosses =>
         [("Captain", Captain), ("Tank", Tank), ("Tank 2", Tank2), ("Big wolf", BigWolf), ("Drone fighter", DroneFighter), ("Drone boss", DroneFighterBoss),
-            ("Time portal", TimePortal)];
+            ("Time portal", TimePortal), ("Diduz Iverad", DiduzIverad)];
 
     /// <summary>
     /// The level data a boss's turn carries, by template: <paramref name="middleX"/> is the middle of its arena and
@@ -66,6 +68,7 @@ public sealed partial class BossTemplates
     public Vector3 SpawnPoint(GameObject template, float x, float floorY)
     {
         if (template == DroneFighter || template == DroneFighterBoss) return new Vector3(x, floorY + 6.5f, 0f);
+        if (template == DiduzIverad) return new Vector3(x, floorY + BossRigs.FortressDrop, 0f);
         return new Vector3(x, floorY + template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
     }
 
