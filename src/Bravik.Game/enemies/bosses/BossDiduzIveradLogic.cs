@@ -243,6 +243,18 @@ public class BossDiduzIveradLogic : BaseGroundBossLogic
         AudioSystem.Current.PlayOnce(_sound_die);
         Die();
     }
+
+    /// <summary>Doors still standing when the fortress goes (a cleared wave, a pool reset) leave the level with it, uncounted.</summary>
+    public override void Die()
+    {
+        foreach (var door in _listDoorsP1.Concat<BaseEnemy?>(_listDoorsP2))
+        {
+            if (door == null || !EngineObject.IsAlive(door) || door.state == State.Ended) continue;
+            door.state = State.Ended;
+            Level.Current?.ListEnemies.Remove(door);
+        }
+        base.Die();
+    }
 }
 
 /// <summary>The fortress's animation: it never plays movement animations, only its opening and idle.</summary>
