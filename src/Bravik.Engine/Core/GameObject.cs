@@ -17,6 +17,8 @@ public sealed class GameObject : EngineObject
     [DontCopy] internal int _contactListeners;
     /// <summary>Colliders of this object that a physics world holds; while above 0 a move queues the object for physics.</summary>
     [DontCopy] internal int _registeredColliders;
+    /// <summary>The one registered collider while there is exactly one (the common case), so a move finds it without a search.</summary>
+    [DontCopy] internal Physics.Collider? _soleCollider;
     [DontCopy] internal bool _moveQueued;
 
     public string Name { get; set; }

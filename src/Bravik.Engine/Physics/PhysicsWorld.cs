@@ -28,6 +28,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private Bounds2[] _proxyBounds = new Bounds2[256];
     private int[] _stamps = new int[256];
     /// <summary>
+    /// What the step asks of each proxy once its bounds meet: the shape as it was filed and who owns it, side by side,
+    /// so a neighbour that is passed by or only tested is never reached through its collider.
+    /// </summary>
+    private ProxyInfo[] _info = new ProxyInfo[256];
+    /// <summary>
     /// Each proxy's layer as a bit, as it is filed in the spatial hash; taken again at the start of the step, so a
     /// step's gathers skip what cannot touch without reaching the collider.
     /// </summary>
@@ -84,7 +89,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (c._physics == this) return;
         c._physics = this;
-        c.GameObject._registeredColliders++;
+        var go = c.GameObject;
+        go._soleCollider = ++go._registeredColliders == 1 ? c : null;
         c._generation++;
         ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
@@ -101,7 +107,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         ReleaseProxies(c);
         SwapRemove(_colliders, c);
         c._physics = null;
-        c.GameObject._registeredColliders--;
+        var go = c.GameObject;
+        go._registeredColliders--;
+        // The one left, if any, is found by a search until the next registration.
+        go._soleCollider = null;
         c._generation++;
         c._body?._colliders.Remove(c);
         c._body = null;
@@ -185,10 +194,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _proxyBounds, _proxyBounds.Length * 2);
             Array.Resize(ref _stamps, _stamps.Length * 2);
             Array.Resize(ref _layerBits, _layerBits.Length * 2);
+            Array.Resize(ref _info, _info.Length * 2);
         }
         _owners[id] = c;
         _partOf[id] = part;
         _layerBits[id] = 1 << (c.Layer & 31);
+        TakeOwner(ref _info[id], c);
         return id;
     }
 
@@ -199,6 +210,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var id = c._proxies[i];
             _hash.Remove(id, c._ranges[i], _layerBits[id]);
             _owners[id] = null;
+            _info[id] = default;
             _freeProxies.Push(id);
         }
         if (c._proxies.Length > 0)
@@ -220,6 +232,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var bounds = c.PartBounds(i);
             _proxyBounds[c._proxies[i]] = bounds;
+            FileShape(ref _info[c._proxies[i]], c.Core(i), c.PartRadius(i));
             var range = _hash.RangeOf(bounds);
             ref var filed = ref c._ranges[i];
             if (range.SameCells(filed)) continue;
@@ -252,6 +265,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             var go = moved[i];
             go._moveQueued = false;
             if (go.IsDestroyed) continue;
+            if (go._soleCollider is { } sole)
+            {
+                if (sole._physics == this) SyncCollider(sole);
+                continue;
+            }
             var components = go.ComponentList;
             for (var k = 0; k < components.Count; k++)
                 if (components[k] is Collider c && c._physics == this) SyncCollider(c);
@@ -286,7 +304,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void Gather(in Bounds2 bounds, int layerMask)
     {
         _candidates.Clear();
-        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask));
+        _hash.QueryOverlapping(bounds, _candidates, _layerBits, _proxyBounds, FilingMask(layerMask));
     }
 
     /// <summary>
@@ -299,7 +317,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void GatherTouching(in Bounds2 bounds, int layerMask)
     {
         _candidates.Clear();
-        _hash.Query(bounds, _candidates, _stamps, NextStamp(), _layerBits, layerMask);
+        _hash.QueryOverlapping(bounds, _candidates, _layerBits, _proxyBounds, layerMask);
     }
 
     /// <summary>
@@ -337,6 +355,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             for (var k = 0; k < proxies.Length; k++)
             {
                 var id = proxies[k];
+                TakeOwner(ref _info[id], c);
                 if (_layerBits[id] == bit) continue;
                 _hash.Remove(id, c._ranges[k], _layerBits[id]);
                 _layerBits[id] = bit;
@@ -409,8 +428,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool MoveKinematic(Rigidbody b, float dt)
     {
         if (b.Velocity == Vector2.Zero) return false;
-        Move(b.Transform, b.Velocity * dt);
-        foreach (var c in b._colliders) SyncCollider(c);
+        MoveAndFile(b, b.Velocity * dt);
         return true;
     }
 
@@ -444,16 +462,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         b.Velocity = v;
         if (total == Vector2.Zero) return false;
-        Move(b.Transform, total);
-        foreach (var c in b._colliders) SyncCollider(c);
+        MoveAndFile(b, total);
         return true;
     }
 
-    private static void Move(Transform t, Vector2 delta)
+    /// <summary>
+    /// Moves a body's object and files its colliders again at once. An object without children that the move alone
+    /// queued for the next look is taken off the queue again: everything it carries has just been filed.
+    /// </summary>
+    private void MoveAndFile(Rigidbody b, Vector2 delta)
     {
+        var t = b.Transform;
+        var go = b.GameObject;
+        var wasQueued = go._moveQueued;
         // A root's local position is its world position: no need to go through the matrices.
         if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
         else t.Position2 += delta;
+        foreach (var c in b._colliders) SyncCollider(c);
+        var moved = World.MovedColliderObjects;
+        if (wasQueued || t.ChildCount > 0 || moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
+        moved.RemoveAt(moved.Count - 1);
+        go._moveQueued = false;
     }
 
     private static float SmallestHalfExtent(Rigidbody b)
@@ -495,13 +524,13 @@ public sealed partial class PhysicsWorld : EngineSystem
                     for (var k = 0; k < _candidates.Count; k++)
                     {
                         var proxy = _candidates[k];
-                        if (!reach.Intersects(_proxyBounds[proxy])) continue;
-                        var o = _owners[proxy]!;
-                        var op = _partOf[proxy];
-                        // The gather kept only layers that touch this one.
-                        if (o.IsTrigger || ReferenceEquals(o._body, b) || ReferenceEquals(o._gameObject, c._gameObject) || !Participates(o)) continue;
-                        var sep = Geometry.Separation(o.Core(op), o.PartRadius(op), c.Core(pi), c.PartRadius(pi), out var n, out var point);
+                        ref var info = ref _info[proxy];
+                        // The gather kept only layers that touch this one, and only bounds that meet.
+                        if ((info.Flags & (ProxyInfo.Trigger | ProxyInfo.Participates)) != ProxyInfo.Participates ||
+                            ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, c._gameObject)) continue;
+                        var sep = Geometry.Separation(FiledCore(ref info, proxy), info.Radius, c.Core(pi), c.PartRadius(pi), out var n, out var point);
                         if (sep >= ContactOffset) continue;
+                        var o = _owners[proxy]!;
                         var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
                         var otherVelocity = other?.Velocity ?? Vector2.Zero;
                         if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) continue;
@@ -575,12 +604,11 @@ public sealed partial class PhysicsWorld : EngineSystem
                 for (var k = 0; k < _candidates.Count; k++)
                 {
                     var proxy = _candidates[k];
-                    if (!area.Intersects(_proxyBounds[proxy])) continue;
-                    var o = _owners[proxy]!;
+                    ref var info = ref _info[proxy];
                     // A trigger of a reversed layer is met from this side by the pass that asks for it.
                     // Two triggers meet once: the one made first reports the pair.
-                    if (o.IsTrigger && ((_layerBits[proxy] & reversed) != 0 || o.InstanceId < t.InstanceId)) continue;
-                    TestTriggerPair(t, pi, o, _partOf[proxy]);
+                    if ((info.Flags & ProxyInfo.Trigger) != 0 && ((_layerBits[proxy] & reversed) != 0 || info.Id < t.InstanceId)) continue;
+                    TestTriggerPair(t._proxies[pi], proxy);
                 }
             }
         }
@@ -603,11 +631,9 @@ public sealed partial class PhysicsWorld : EngineSystem
                 for (var k = 0; k < _candidates.Count; k++)
                 {
                     var proxy = _candidates[k];
-                    if (!area.Intersects(_proxyBounds[proxy])) continue;
-                    var t = _owners[proxy]!;
                     // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
-                    if (!t.IsTrigger) continue;
-                    TestTriggerPair(t, _partOf[proxy], o, op);
+                    if ((_info[proxy].Flags & ProxyInfo.Trigger) == 0) continue;
+                    TestTriggerPair(proxy, o._proxies[op]);
                 }
             }
         }
@@ -617,17 +643,68 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// Tests trigger <paramref name="t"/> against <paramref name="o"/>, as the trigger's own look would; both passes
     /// gather only layers that touch the asker, so the layers need no second look.
     /// </summary>
-    private void TestTriggerPair(Collider t, int pi, Collider o, int op)
+    private void TestTriggerPair(int tp, int op)
     {
-        if (ReferenceEquals(o, t) || ReferenceEquals(o._gameObject, t._gameObject) || !Participates(o) || !Participates(t)) return;
-        if (o._body is not null && ReferenceEquals(o._body, t._body)) return;
-        if (o.IsTrigger && o.InstanceId < t.InstanceId)
+        ref var oi = ref _info[op];
+        if ((oi.Flags & ProxyInfo.Trigger) != 0 && oi.Id < _info[tp].Id)
         {
-            (t, o) = (o, t);
-            (pi, op) = (op, pi);
+            (tp, op) = (op, tp);
+            oi = ref _info[op];
         }
+        ref var ti = ref _info[tp];
+        if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return;
+        if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
-        if (Geometry.Overlaps(t.Core(pi), t.PartRadius(pi), o.Core(op), o.PartRadius(op))) Touch(_triggerPairs, t, o, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        if (Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))
+            Touch(_triggerPairs, _owners[tp]!, _owners[op]!, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+    }
+
+    /// <summary>A proxy's core points as last filed; a part of more points than are kept beside it is read from its collider.</summary>
+    private ReadOnlySpan<Vector2> FiledCore(ref ProxyInfo info, int proxy) =>
+        info.Count >= 0 ? ((ReadOnlySpan<Vector2>)info.Points)[..info.Count] : _owners[proxy]!.Core(_partOf[proxy]);
+
+    private static void TakeOwner(ref ProxyInfo info, Collider c)
+    {
+        info.Body = c._body;
+        info.Object = c._gameObject;
+        info.Id = c.InstanceId;
+        info.Flags = (c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0);
+    }
+
+    private static void FileShape(ref ProxyInfo info, ReadOnlySpan<Vector2> core, float radius)
+    {
+
+        info.Radius = radius;
+        if (core.Length > ProxyInfo.KeptPoints)
+        {
+            info.Count = -1;
+            return;
+        }
+        core.CopyTo(info.Points);
+        info.Count = core.Length;
+    }
+
+    /// <summary>A proxy's owner and its shape as filed; see <see cref="_info"/>.</summary>
+    private struct ProxyInfo
+    {
+        public const int Trigger = 1;
+        public const int Participates = 2;
+        public const int KeptPoints = 4;
+
+        public Rigidbody? Body;
+        public GameObject? Object;
+        public FourPoints Points;
+        public float Radius;
+        /// <summary>Core points kept in <see cref="Points"/>; -1 when the part has more.</summary>
+        public int Count;
+        public int Id;
+        public int Flags;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(ProxyInfo.KeptPoints)]
+    private struct FourPoints
+    {
+        private Vector2 _first;
     }
 
     /// <summary>The mirror of a direction about a surface normal.</summary>

@@ -136,20 +136,44 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// Adds every proxy filed in a cell the bounds touch, once, to <paramref name="output"/>, keeping only the layers
-    /// whose bits are in <paramref name="mask"/>; <paramref name="bits"/> holds each proxy's filed bit for the proxies
-    /// too large for cells.
+    /// Adds every proxy whose bounds (in <paramref name="boundsOf"/>, as it was filed) meet <paramref name="b"/>, those
+    /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once and in the
+    /// order <see cref="Query"/> gives: a proxy is taken in the first cell, row by row, that it shares with the
+    /// bounds, so no stamps are written for the cells.
     /// </summary>
-    public void Query(in Bounds2 b, List<int> output, int[] stamps, int stamp, int[] bits, int mask = AllBits)
+    public void QueryOverlapping(in Bounds2 b, List<int> output, int[] bits, Bounds2[] boundsOf, int mask = AllBits)
     {
-        AddOversized(output, stamps, stamp, bits, mask);
-        var minX = Math.Max(Cell(b.Min.X), _minX);
-        var minY = Math.Max(Cell(b.Min.Y), _minY);
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            var p = _oversized[i];
+            if ((bits[p] & mask) != 0 && b.Intersects(boundsOf[p])) output.Add(p);
+        }
+        var queryX = Cell(b.Min.X);
+        var queryY = Cell(b.Min.Y);
+        var minX = Math.Max(queryX, _minX);
+        var minY = Math.Max(queryY, _minY);
         var maxX = Math.Min(Cell(b.Max.X), _maxX);
         var maxY = Math.Min(Cell(b.Max.Y), _maxY);
         for (var y = minY; y <= maxY; y++)
             for (var x = minX; x <= maxX; x++)
-                AddCell(CellIndex(x, y, create: false), output, stamps, stamp, mask);
+            {
+                var c = CellIndex(x, y, create: false);
+                if (c < 0) continue;
+                for (var bucket = _firstBucket[c]; bucket >= 0; bucket = _nextBucket[bucket])
+                {
+                    if ((_bucketBits[bucket] & mask) == 0) continue;
+                    var items = _items[bucket];
+                    var n = _counts[bucket];
+                    for (var i = 0; i < n; i++)
+                    {
+                        var p = items[i];
+                        ref readonly var pb = ref boundsOf[p];
+                        if (!b.Intersects(pb)) continue;
+                        if (Math.Max(queryX, Cell(pb.Min.X)) != x || Math.Max(queryY, Cell(pb.Min.Y)) != y) continue;
+                        output.Add(p);
+                    }
+                }
+            }
     }
 
     /// <summary>Adds the proxies of every cell a ray passes through, walking the cells in order.</summary>

@@ -165,6 +165,25 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_body_rests_on_a_many_sided_floor_and_falls_once_the_floor_stops_being_simulated_between_steps()
+    {
+        // Eight corners: more than the step keeps beside each shape, so they are read from the collider.
+        var floorObject = new GameObject("octagon");
+        var corners = Enumerable.Range(0, 8).Select(i => 3f * new Vector2(MathF.Cos(i * MathF.Tau / 8f + MathF.PI / 8f), MathF.Sin(i * MathF.Tau / 8f + MathF.PI / 8f))).ToArray();
+        floorObject.AddComponent<PolygonCollider>().SetPoints(corners);
+        var floorBody = floorObject.AddComponent<Rigidbody>();
+        floorBody.Type = BodyType.Static;
+        var top = corners.Max(c => c.Y);
+        var ball = Body(Circle("ball", new Vector2(0, top + 2f), 0.5f));
+        Host.Step(100);
+        Assert.Equal(top + 0.5f, ball.Position.Y, 2);
+
+        floorBody.Simulated = false;
+        Host.Step(30);
+        Assert.True(ball.Position.Y < top, $"ball at {ball.Position.Y}");
+    }
+
+    [Fact]
     public void Bodies_pass_through_layers_the_matrix_keeps_apart()
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 6);

@@ -146,5 +146,63 @@ public class BulletMotionTests
         GC.KeepAlive(ctrl);
     }
 
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(4, 3)]
+    [InlineData(2, 0)]
+    public void A_bullet_released_by_another_bullets_move_is_skipped_and_every_other_bullet_moves_once(int releaser, int released)
+    {
+        var scene = new PatternScene(0.1f);
+        var (ctrl, pattern) = scene.Gun<QshCircleShot>(100f, p => p.m_bulletNum = 1);
+        var bullets = FireStraightUp(pattern, 5);
+        var fired = false;
+        bullets[releaser].onMoveComplete += () =>
+        {
+            if (fired) return;
+            fired = true;
+            scene.Pool.ReleaseBullet(bullets[released], false);
+        };
+        scene.Host.Step();
+        var moved = bullets.Select(b => PatternScene.Round(b.Transform.Position.Y)).ToList();
+        // The walk goes from the last bullet fired: one released before its turn never moves.
+        var expected = Enumerable.Range(0, 5).Select(i => i == released && released < releaser ? 0f : 0.1f).ToList();
+        Assert.Equal(expected, moved);
+        Assert.Equal(4, scene.Bullets.activeBulletCount);
+
+        scene.Host.Step();
+        Assert.Equal(0.2f, PatternScene.Round(bullets[releaser].Transform.Position.Y));
+        var again = pattern.GetBullet(Vector3.Zero)!;
+        Assert.Same(bullets[released], again);
+        Assert.Equal(5, scene.Bullets.activeBulletCount);
+        GC.KeepAlive(ctrl);
+    }
+
+    [Fact]
+    public void Releasing_most_bullets_at_once_keeps_the_count_and_the_rest_flying()
+    {
+        var scene = new PatternScene(0.1f);
+        var (ctrl, pattern) = scene.Gun<QshCircleShot>(100f, p => p.m_bulletNum = 1);
+        var bullets = FireStraightUp(pattern, 100);
+        for (var i = 0; i < 100; i++)
+            if (i % 10 != 0) scene.Pool.ReleaseBullet(bullets[i], false);
+        Assert.Equal(10, scene.Bullets.activeBulletCount);
+        scene.Host.Step();
+        for (var i = 0; i < 100; i++)
+            Assert.Equal(i % 10 == 0 ? 0.1f : 0f, PatternScene.Round(bullets[i].Transform.Position.Y));
+        GC.KeepAlive(ctrl);
+    }
+
+    private static List<QshBullet> FireStraightUp(QshBaseShot pattern, int count)
+    {
+        var bullets = new List<QshBullet>();
+        for (var i = 0; i < count; i++)
+        {
+            var bullet = pattern.GetBullet(Vector3.Zero)!;
+            pattern.ShotBullet(bullet, 1f, 0f);
+            bullets.Add(bullet);
+        }
+        return bullets;
+    }
+
     private static Vector3 Rounded(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }

@@ -46,6 +46,8 @@ public class QshBullet : Behaviour
     [DontCopy] private float m_eulerY;
     /// <summary>Whether the bullet sits in its pool's free stack, so that a second release does not push it again.</summary>
     [DontCopy] internal bool m_inPoolStack;
+    /// <summary>The bullet's place in the bullet manager's list, counted from 1; 0 while it is not there.</summary>
+    [DontCopy] internal int m_managerSlot;
 
     public float Speed
     {

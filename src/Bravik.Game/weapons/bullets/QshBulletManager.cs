@@ -1,34 +1,82 @@
 namespace Bravik.Game;
 
 /// <summary>The bullets in flight, all moved from one loop instead of a per-frame call each.</summary>
+/// <remarks>
+/// Each bullet knows its slot, so taking one out costs the same however many fly: its slot is emptied and the list is
+/// closed up, in order, after the next walk (or once half of it is empty). Bullets are moved in the order they came.
+/// </remarks>
 public sealed class QshBulletManager : LazySingleton<QshBulletManager>
 {
-    [DontCopy] private readonly List<QshBullet> m_bulletList = new(2048);
+    [DontCopy] private readonly List<QshBullet?> m_bulletList = new(2048);
+    [DontCopy] private int m_emptySlots;
+    [DontCopy] private bool m_walking;
 
-    public int activeBulletCount => m_bulletList.Count;
+    public int activeBulletCount => m_bulletList.Count - m_emptySlots;
 
-    public void AddBullet(QshBullet bullet) => m_bulletList.Add(bullet);
+    public void AddBullet(QshBullet bullet)
+    {
+        if (Holds(bullet)) return;
+        m_bulletList.Add(bullet);
+        bullet.m_managerSlot = m_bulletList.Count;
+    }
 
     public void RemoveBullet(QshBullet bullet, bool destroy)
     {
-        // Searched from the end: a bullet released in its own move sits near where the walk is.
-        var index = m_bulletList.LastIndexOf(bullet);
-        if (index >= 0) m_bulletList.RemoveAt(index);
+        if (!Holds(bullet)) return;
+        Empty(bullet.m_managerSlot - 1);
+        if (!m_walking && m_emptySlots > 16 && m_emptySlots * 2 > m_bulletList.Count) CloseUp();
     }
 
     public void UpdateBullets(float deltaTime)
     {
-        // From the last entry, so a bullet released during its own move does not disturb the walk.
-        for (var i = m_bulletList.Count - 1; i >= 0; i--)
+        // From the last entry, as bullets have always been moved; slots emptied during the walk stay in place until it
+        // ends, so every bullet still flying moves exactly once, and those added meanwhile wait for the next frame.
+        m_walking = true;
+        try
         {
-            if (i >= m_bulletList.Count) continue;
-            var bullet = m_bulletList[i];
-            if (!EngineObject.IsAlive(bullet))
+            for (var i = m_bulletList.Count - 1; i >= 0; i--)
             {
-                m_bulletList.RemoveAt(i);
-                continue;
+                var bullet = m_bulletList[i];
+                if (bullet is null) continue;
+                if (!EngineObject.IsAlive(bullet))
+                {
+                    Empty(i);
+                    continue;
+                }
+                bullet.UpdateMove(deltaTime);
             }
-            bullet.UpdateMove(deltaTime);
         }
+        finally
+        {
+            m_walking = false;
+            if (m_emptySlots > 0) CloseUp();
+        }
+    }
+
+    private bool Holds(QshBullet bullet)
+    {
+        var slot = bullet.m_managerSlot;
+        return slot > 0 && slot <= m_bulletList.Count && ReferenceEquals(m_bulletList[slot - 1], bullet);
+    }
+
+    private void Empty(int index)
+    {
+        m_bulletList[index]!.m_managerSlot = 0;
+        m_bulletList[index] = null;
+        m_emptySlots++;
+    }
+
+    private void CloseUp()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_bulletList.Count; i++)
+        {
+            var bullet = m_bulletList[i];
+            if (bullet is null) continue;
+            m_bulletList[kept++] = bullet;
+            bullet.m_managerSlot = kept;
+        }
+        m_bulletList.RemoveRange(kept, m_bulletList.Count - kept);
+        m_emptySlots = 0;
     }
 }
