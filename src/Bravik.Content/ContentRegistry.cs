@@ -27,6 +27,7 @@ public static class ContentRegistry
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
         SkillTestScene.Register(world);
+        SkillArenaScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         ProjectilesScene.Register(world);

@@ -133,11 +133,31 @@ public sealed class EnemyTemplates
         return (go, logic, skeleton);
     }
 
+    /// <summary>The enemy's touch, paired with the sheet's touch column at <paramref name="index"/>.</summary>
     public static DamageOnTouch Touch(GameObject go, BaseEnemyLogic logic, int index)
     {
-        var touch = go.AddComponent<DamageOnTouch>();
-        touch.TargetLayerMask = 1 << Layer(InGameConst.LAYER_PLAYER);
+        var touch = TouchArea(go);
         logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = touch, index = index });
+        return touch;
+    }
+
+    /// <summary>
+    /// A trigger over the enemy's body that hurts the hero on contact. Bodies are solid so that rays and aim find them,
+    /// and two solids report no contact; the area sits on the enemy layer, where the hero's repeat of touch damage
+    /// looks for it.
+    /// </summary>
+    public static DamageOnTouch TouchArea(GameObject go)
+    {
+        var area = new GameObject("TouchArea", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
+        var box = area.AddComponent<BoxCollider>();
+        if (go.GetComponent<BoxCollider>() is { } body)
+        {
+            box.Size = body.Size;
+            box.Offset = body.Offset;
+        }
+        box.IsTrigger = true;
+        var touch = area.AddComponent<DamageOnTouch>();
+        touch.TargetLayerMask = 1 << Layer(InGameConst.LAYER_PLAYER);
         return touch;
     }
 

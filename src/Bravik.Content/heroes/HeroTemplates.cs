@@ -128,6 +128,7 @@ public static class HeroTemplates
         go.AddComponent<CharacterPushCustom>();
         go.AddComponent<PlayerHealth>();
         go.AddComponent<HealthTracking>();
+        go.AddComponent<TriggerDamageCollide>();
 
         var core = new GameObject("Core", go.Transform);
         core.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);

@@ -62,8 +62,7 @@ public static class LevelEnemies
         core.Transform.LocalPosition = new Vector3(0f, kind.Size.Y * 0.55f, 0f);
 
         var health = go.AddComponent<EnemyHealth>();
-        var touch = go.AddComponent<DamageOnTouch>();
-        touch.TargetLayerMask = 1 << Layer(InGameConst.LAYER_PLAYER);
+        var touch = EnemyTemplates.TouchArea(go);
         touch.DamageCausedKnockbackForce = new Vector2(8f, 3f);
 
         if (!kind.Flies)

@@ -23,7 +23,7 @@ public static class PowersKit
         if (world.FindObjectOfType<SkillController>() is null) new GameObject(nameof(SkillController)).AddComponent<SkillController>();
     }
 
-    /// <summary>Each boost rises from the hero in its figure's colour: red damage, orange fire rate, yellow critical, green health and healing, blue block, violet skill.</summary>
+    /// <summary>Each boost rises (particles leave along their up axis) from the hero in its figure's colour: red damage, orange fire rate, yellow critical, green health and healing, blue block, violet skill.</summary>
     private static void PerkEffects(PerkItemContainer perks)
     {
         perks._fxHealing ??= Rising("FxHealing", Color.FromHex("#58D68D"));
@@ -44,7 +44,6 @@ public static class PowersKit
         var go = EnemyEffects.Burst(name, colour, 18, 2.5f, 0.16f, 0.8f);
         var fx = go.GetComponent<ParticleSystem>()!;
         fx.ConeAngle = 50f;
-        fx.Transform.LocalRotation = 90f;
         return go;
     }
 

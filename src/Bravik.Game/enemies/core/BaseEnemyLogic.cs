@@ -58,7 +58,7 @@ public class BaseEnemyLogic : BaseEnemy
     {
         if (_hooked) return;
         _hooked = true;
-        if (GetComponent<DamageOnTouch>() is { } touch) touch.DamageCausedKnockbackForce = isJumpOnHit ? JumpForce : pushBackForce;
+        if (GetComponentInChildren<DamageOnTouch>(true) is { } touch) touch.DamageCausedKnockbackForce = isJumpOnHit ? JumpForce : pushBackForce;
         if (isCountInTurn) InGameEvent.OnEnemyCreated?.Invoke(GameObject);
     }
 
@@ -104,6 +104,7 @@ public class BaseEnemyLogic : BaseEnemy
         base.Spawn();
         // A pooled enemy comes back with the collider its last death switched off.
         if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
+        SetTouchAreas(true);
         ResetBrains();
         if (enemyCharacter != null)
         {
@@ -198,6 +199,14 @@ public class BaseEnemyLogic : BaseEnemy
     {
         if (enemyController != null && setForceZero) enemyController.SetForce(Vector2.Zero);
         if (GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        SetTouchAreas(false);
+    }
+
+    /// <summary>A touch area of its own beside the body goes off and on with the body: a dying enemy hurts no one.</summary>
+    private void SetTouchAreas(bool on)
+    {
+        foreach (var pairing in powerEnemyEditor.damageOnTouches)
+            if (pairing.damageOnTouch is { } touch && touch.GameObject != GameObject && touch.GetComponent<Collider>() is { } area) area.Enabled = on;
     }
 
     public override void Die()

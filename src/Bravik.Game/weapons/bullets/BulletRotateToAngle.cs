@@ -36,7 +36,8 @@ public class BulletRotateToAngle : Behaviour
 
     private IEnumerator<object?> Turn()
     {
-        var current = Transform.Rotation;
+        // Tracked from the angle as 0 to 360 and never read back, so it may run past either end toward the target.
+        var current = AngleUtilities.Angle360(Transform.Rotation % 360f);
         while (true)
         {
             if (_angleRotate >= 0f ? current > _angleTarget : current < _angleTarget)

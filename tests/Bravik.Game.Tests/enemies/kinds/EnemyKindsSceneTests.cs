@@ -12,12 +12,15 @@ public class EnemyKindsSceneTests
 {
     private readonly FakeInputDevice _keys = new();
 
-    private HeadlessHost Load()
+    private HeadlessHost Load() => Load(_keys);
+
+    /// <summary>The scene with the shipped data and the sheet's first hero, its keys read from <paramref name="keys"/>.</summary>
+    internal static HeadlessHost Load(FakeInputDevice keys)
     {
         var host = new HeadlessHost();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
-        host.World.GetSystem<InputSystem>().Device = _keys;
+        host.World.GetSystem<InputSystem>().Device = keys;
         EnemyKindsScene.Register(host.World);
         host.World.Scenes.Load(EnemyKindsScene.Name);
         return host;

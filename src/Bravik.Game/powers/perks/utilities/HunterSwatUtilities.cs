@@ -112,7 +112,6 @@ public class DroneFollow : AutoShotLockOnEnemy
     public bool _isFollowLeft;
     public SkeletonAnimation? _skeletonAnimation;
     [DontCopy] public Vector3 _targetAim;
-    [DontCopy] private CheckAutoAimTarget? _autoAim;
 
     public bool isFollowLeft
     {
@@ -131,12 +130,6 @@ public class DroneFollow : AutoShotLockOnEnemy
             if (_droneTarget is not { } t) return null;
             return _isFollowLeft == HeroFacesRight ? t.targetLeft : t.targetRight;
         }
-    }
-
-    public override void InitData(PlayerQsh playerQsh, float dpsRatio, CheckAutoAimTarget? checkAutoAimTarget)
-    {
-        _autoAim = checkAutoAimTarget;
-        base.InitData(playerQsh, dpsRatio, checkAutoAimTarget);
     }
 
     protected override void OnEnabled() => SkeletonClips.Play(_skeletonAnimation, ANIM_APPEAR, false, () =>
