@@ -217,6 +217,8 @@ static class Tables
     /// A skill's value over its whole duration, by skill level. Most skills deal the hero's DPS times the value per
     /// second, so the total is a few seconds of DPS per second of skill; the others name what their value means.
     /// </summary>
+    static float SkillDuration(int stars) => 8f + 2f * (stars - 3);
+
     static float[] SkillValues(string hero, int stars) => hero switch
     {
         // Share of the maximum health healed while moving, over the whole skill.
@@ -225,8 +227,12 @@ static class Tables
         "Omega" => Levels(0.5f, 0.05f),
         // The aura's fire-rate bonus is the value per second: +50 % at the first level.
         "Roza" => Levels(5f, 0.5f),
-        // The decoy and the dog shoot with the hero's DPS times the value per second.
-        "Eagle" or "Varesk" => Levels(8f, 0.8f),
+        // The decoy and the dog shoot with the hero's DPS times the value per second: a second gun as strong as the hero's.
+        "Eagle" or "Varesk" => Levels(SkillDuration(stars), 0.1f * SkillDuration(stars)),
+        // A poison stack costs the value per second for 3 s, and an enemy in the gas carries about three at once.
+        "Argo" => Levels(8f + 2f * (stars - 3), 0.7f),
+        // A hawk strikes once a dive, about every two seconds, with the value per second.
+        "Lucky" => Levels(2f * (24f + 6f * (stars - 3)), 4f),
         // Fire-rate steps: Lena's for the whole skill (+50 %), Kizan's for each kill (+10 %).
         "Lena" => Levels(6f, 0.6f),
         "Kizan" => Levels(1f, 0.1f),
@@ -246,7 +252,7 @@ static class Tables
                 .Add("dps", (100f + 10f * (cls % 3)) * grade)
                 .Add("health", (1000f + 100f * ((cls + 1) % 3)) * grade)
                 .Add("skillValue", SkillValues(h.Name, stars))
-                .Add("skillDuration", 8f + 2f * (stars - 3))
+                .Add("skillDuration", SkillDuration(stars))
                 .Add("passiveskill", passives);
         });
 
@@ -379,27 +385,61 @@ static class Tables
     }
 
     /// <summary>
-    /// One row per perk kind, 0 to 78. Slot defaults: a is the main strength (a damage or stat ratio) and grows with
-    /// the perk's level; b to e are the slot's secondary numbers (ratios, seconds, counts).
+    /// The class perks' own numbers (apply a to e, then upgrade a1 to e1), in the order each perk reads them: a is the
+    /// main strength and grows with the perk's level; the rest are the defaults its component starts from, so a count
+    /// is a whole number of at least 1, a chance or share stays within 0 to 1, and a time is in seconds.
     /// </summary>
+    static readonly Dictionary<int, (float[] Apply, float[] Upgrade)> ClassPerkValues = new()
+    {
+        // Terminator: homing, explosive (blast share), backup (backup damage share), panic (bonus, s, chance),
+        // killing instinct (bonus, s), relaxed jump (healed share, look-back s), turret (DPS share, build s, active s),
+        // hold position (step, maximum), ultimate (boost, fire-rate step, maximum).
+        [0] = ([0.1f], [0.2f]), [1] = ([0.1f, 0.5f], [0.2f, 0.5f]), [2] = ([0.1f, 0.5f], [0.2f, 0.5f]),
+        [3] = ([0.05f, 3f, 0.1f], [0.1f, 3f, 0.1f]), [4] = ([0.1f, 5f], [0.2f, 5f]), [5] = ([0.4f, 10f], [0.6f, 10f]),
+        [6] = ([0.3f, 1f, 10f], [0.45f, 0.75f, 12f]), [7] = ([0.1f, 0.5f], [0.15f, 0.6f]), [8] = ([0.1f, 0.25f, 2f], [0.2f, 0.35f, 2.5f]),
+        // Brawler: point blank (close bonus), charged (fire-rate cut, total after the second take), combust (shots
+        // between combusts), crumble (damage cut), painful death (cut, s), bravely jump (DPS share), strong heart
+        // (healed share), last stand (health left), ultimate (boost, damage per hit and its maximum, defense per hit and its maximum).
+        [9] = ([0.1f, 0.35f], [0.2f, 0.35f]), [10] = ([0.1f, 0.3f], [0.2f, 0.45f]), [11] = ([0.1f, 3f], [0.2f, 2f]),
+        [12] = ([0.2f], [0.3f]), [13] = ([0.3f, 5f], [0.45f, 5f]), [14] = ([0.3f], [0.5f]), [15] = ([0.15f], [0.25f]), [16] = ([0.25f], [0.4f]),
+        // One hit reaches the Brawler ultimate's maximum: several stacks of it do not yet give the gun's damage back exactly.
+        [17] = ([0.1f, 0.3f, 0.3f, 0.6f, 0.6f], [0.2f, 0.45f, 0.45f, 0.75f, 0.75f]),
+        // Engineer: flame, pressing (fire-rate gain, damage cut), strong (shots between strong ones, damage factor),
+        // focus (bonus per hit, maximum), cooking death (snack heal share, snack chance), flaming jump (DPS share,
+        // flame s, flames), compression gas (bonus, s), emergency explosion (DPS share, health share lost, window s),
+        // ultimate (boost, flame DPS share).
+        [18] = ([0.1f], [0.2f]), [19] = ([0.1f, 0.3f, 0.15f], [0.2f, 0.3f, 0.15f]), [20] = ([0.1f, 5f, 3f], [0.2f, 5f, 3f]),
+        [21] = ([0.025f, 1.5f], [0.04f, 2f]), [22] = ([0.03f, 0.25f], [0.03f, 0.25f]), [23] = ([0.4f, 5f, 3f], [0.6f, 5f, 3f]),
+        [24] = ([0.25f, 10f], [0.4f, 10f]), [25] = ([0.3f, 0.15f, 5f], [0.3f, 0.15f, 5f]), [26] = ([0.1f, 0.2f], [0.2f, 0.3f]),
+        // Hunter: eagle (far bonus), piercing (cut per enemy), surprise (full-health bonus), paralyzing (slow, s),
+        // instinct (bonus, hits), decoy jump (clone DPS share), hawk eyes (bullet slow), flexible body (dodge, wait s,
+        // hits), ultimate (boost, heavy shot DPS share, period s).
+        [27] = ([0.1f, 0.35f], [0.2f, 0.35f]), [28] = ([0.1f, 0.25f], [0.2f, 0.25f]), [29] = ([0.1f, 0.35f], [0.2f, 0.35f]),
+        [30] = ([0.3f, 2f], [0.45f, 3f]), [31] = ([0.5f, 1f], [0.75f, 1f]), [32] = ([0.3f], [0.3f]), [33] = ([0.3f], [0.45f]),
+        [34] = ([1f, 10f, 1f], [1f, 10f, 1f]), [35] = ([0.1f, 3f, 5f], [0.2f, 4f, 4f]),
+        // SWAT: spread (side barrel damage), bouncing (cut per wall), knockback, bleeding (health share per s, whole
+        // s), for the people (fire-rate bonus, whole s), bombarding jump (grenade DPS share), drones (first drone DPS
+        // share; then the first and, as b1, the second), smoke bomb (dodge, health share lost, window s, smoke s),
+        // ultimate (boost, wait s, shield s).
+        [36] = ([0.1f, 0.5f], [0.2f, 0.5f]), [37] = ([0.1f, 0.2f], [0.2f, 0.2f]), [38] = ([0.1f], [0.2f]),
+        [39] = ([0.005f, 5f], [0.01f, 5f]), [40] = ([0.2f, 3f], [0.3f, 3f]), [41] = ([0.5f], [0.5f]), [42] = ([0.3f], [0.4f, 0.4f]),
+        [43] = ([0.5f, 0.25f, 5f, 5f], [0.7f, 0.25f, 5f, 5f]), [44] = ([0.1f, 12f, 3f], [0.2f, 10f, 4f]),
+        // Gunslinger: twin (twin barrel damage), ricochet (bounce damage), fragment (fragment damage, cut at walls),
+        // shocking (stun chance, s), dynamite (DPS share, delay s, stun chance, boss stun chance), trap jump (trap DPS
+        // share, stun s), cowboy shotgun (DPS share, volleys per s, stun chance, stun s), concentrate minds (fire
+        // rate per hit, maximum), ultimate (boost, headshot damage factor).
+        [45] = ([0.1f, 0.5f], [0.2f, 0.5f]), [46] = ([0.1f, 0.5f], [0.2f, 0.5f]), [47] = ([0.1f, 0.5f, 0.3f], [0.2f, 0.5f, 0.3f]),
+        [48] = ([0.2f, 1f], [0.3f, 1f]), [49] = ([0.3f, 1f, 0.5f, 0.2f], [0.3f, 1f, 0.5f, 0.2f]), [50] = ([0.5f, 5f], [0.5f, 5f]),
+        [51] = ([0.5f, 0.33f, 0.3f, 1f], [0.75f, 0.33f, 0.3f, 1f]), [52] = ([0.1f, 0.5f], [0.15f, 0.75f]), [53] = ([0.1f, 2f], [0.2f, 3f]),
+    };
+
+    /// <summary>One row per perk kind, 0 to 78; the class perks take their numbers from <see cref="ClassPerkValues"/>.</summary>
     static IEnumerable<Row> Perks()
     {
         for (var id = 0; id < 54; id++)
         {
-            var slot = id % 9;
-            float[] apply, upgrade;
-            switch (slot)
-            {
-                case <= 2: apply = [0.1f, 0.3f, 0.1f]; upgrade = [0.2f, 0.45f, 0.15f]; break;
-                case 3: apply = [0.15f, 2f, 0.2f]; upgrade = [0.25f, 3f, 0.3f]; break;
-                case 4: apply = [0.5f, 2f, 0.25f]; upgrade = [0.8f, 2.5f, 0.35f]; break;
-                case 5: apply = [0.5f, 3f, 3f]; upgrade = [0.8f, 4f, 4f]; break;
-                case 8: apply = [1f, 10f, 0.5f]; upgrade = [1.5f, 12f, 0.75f]; break;
-                default: apply = [0.2f, 5f, 0.3f]; upgrade = [0.35f, 6f, 0.45f]; break;
-            }
-            // Combust counts the shots between two combusts, so a whole number that falls on the second take.
-            if (id == 11) { apply[1] = 5f; upgrade[1] = 4f; }
-            yield return Perk(id, ClassPerkNames[id], Classes[id / 9], SlotNames[slot], apply, upgrade, ["a"]);
+            var (apply, upgrade) = ClassPerkValues[id];
+            yield return Perk(id, ClassPerkNames[id], Classes[id / 9], SlotNames[id % 9], apply, upgrade, ["a"]);
         }
         for (var i = 0; i < 9; i++)
         {
