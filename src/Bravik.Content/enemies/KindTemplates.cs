@@ -217,26 +217,7 @@ public sealed class KindTemplates
         logic.spdMax = 5.5f;
         logic.horizontalMovement = go.GetComponent<CharacterHorizontalMovement>();
         EnemyTemplates.Touch(go, logic, 0);
-        var brain = Brain(go);
-        var patrol = Patrol(go, 4f);
-        var chase = go.AddComponent<AIActionMoveTowardsTargetCustom>();
-        chase.MinimumDistance = 0.8f;
-        var jump = go.AddComponent<AIActionJumpCustom>();
-        jump.baseSpine = logic.GetComponent<EnemyBaseSpine>();
-        var see = See(go, logic, 7f);
-        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 3f);
-        var canJump = go.AddComponent<AIDecisionTimeInStateJumpCustom>();
-        canJump.AfterTimeMin = 2f;
-        canJump.AfterTimeMax = 3f;
-        var landed = go.AddComponent<AIDecisionTimeSinceEnterState>();
-        landed.AfterTime = 0.6f;
-        var walk = State(brain, "Patrol", patrol);
-        var run = State(brain, "Chase", chase);
-        var leap = State(brain, "Jump", jump);
-        When(walk, "Chase", (see, false));
-        When(run, "Jump", (canJump, false));
-        When(run, "Patrol", (giveUp, false), (see, true));
-        When(leap, "Chase", (landed, false));
+        WolfBrain(go, logic, sight: 7f);
         return go;
     }
 
