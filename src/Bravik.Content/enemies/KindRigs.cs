@@ -33,8 +33,8 @@ public static class KindRigs
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
     /// <summary>The pack's mother: a heavy rust-red wolf with a white mane and a ridge of white spikes.</summary>
     public static SkeletonData WolfMother => s_wolfMother ??= BuildWolf("WolfMother", Color.FromHex("#A04000"), Color.FromHex("#F4F6F7"), Color.FromHex("#FF3030"), 1.45f, spikes: true);
-    /// <summary>The second wolf: a lean black wolf with ice-blue eyes that walks before it runs.</summary>
-    public static SkeletonData Wolf2 => s_wolf2 ??= BuildWolf("Wolf2", Color.FromHex("#1B2631"), Color.FromHex("#5DADE2"), Color.FromHex("#AEE9FF"), 0.85f, spikes: false);
+    /// <summary>The second wolf: a lean sand-coloured wolf with a dark brown mane and ice-blue eyes that walks before it runs.</summary>
+    public static SkeletonData Wolf2 => s_wolf2 ??= BuildWolf("Wolf2", Color.FromHex("#C9A66B"), Color.FromHex("#6E2C00"), Color.FromHex("#AEE9FF"), 0.85f, spikes: false);
     public static SkeletonData Fireman => s_fireman ??= BuildFireman();
     public static SkeletonData LaserSniper => s_laserSniper ??= BuildLaserSniper();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();

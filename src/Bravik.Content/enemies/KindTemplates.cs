@@ -122,7 +122,7 @@ public sealed class KindTemplates
             ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
             ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker), ("Shotgunner", Shotgunner), ("Killer drone", KillerDrone),
             ("Twin drone", SecondDrone), ("Laser drone", LaserDrone), ("Land mine", LandMine), ("W2 marine", MarineW2),
-            ("Wolf mother", WolfMother), ("Black wolf", Wolf2), ("Fireman", Fireman), ("Laser sniper", LaserSniper)];
+            ("Wolf mother", WolfMother), ("Sand wolf", Wolf2), ("Fireman", Fireman), ("Laser sniper", LaserSniper)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -927,6 +927,23 @@ public sealed class KindTemplates
         When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
         return go;
     }
+    /// <summary>A point in the model that drives the rig's aim bone, with the arm turned so that the gun points at it.</summary>
+    private static Transform ArmPointer(GameObject go, Vector3 local)
+    {
+        var model = go.GetComponent<Character>()!.CharacterModel!.Transform;
+        var aimBone = new GameObject("AimBone", model);
+        aimBone.Transform.LocalPosition = local;
+        var driver = aimBone.AddComponent<BoneDriver>();
+        driver.BoneName = EnemyRigs.AimBone;
+        driver.PlaceAtBoneOnCreate = false;
+        var armDriver = new GameObject("ArmAim", model).AddComponent<BoneDriver>();
+        armDriver.BoneName = "arm";
+        armDriver.AimAt = aimBone.Transform;
+        armDriver.AimTipBone = EnemyRigs.MuzzleBone;
+        armDriver.PlaceAtBoneOnCreate = false;
+        return aimBone.Transform;
+    }
+
     /// <summary>
     /// A laser on a mount turned a quarter, so the laser action's half turn by facing sends it along the facing side: the
     /// beam's particles, the warning line, and the beam's touch area, off until the action fires.
@@ -970,7 +987,7 @@ public sealed class KindTemplates
         return (beam, warning, box);
     }
 
-    /// <summary>A black wolf that walks or runs by the speed it drew at its spawn, and leaps at the hero.</summary>
+    /// <summary>A sand wolf that walks or runs by the speed it drew at its spawn, and leaps at the hero.</summary>
     private GameObject BuildWolf2()
     {
         var (go, logic, skeleton) = _base.Body<WolfLogic, Wolfver2SpineControl>("Wolf2", KindRigs.Wolf2, new Vector2(1.5f, 0.8f), Wolf2Id, flying: false, modelY: -0.45f);
@@ -1012,7 +1029,7 @@ public sealed class KindTemplates
         When(leap, "Chase", (landed, false));
     }
 
-    /// <summary>The pack's mother: heavier and slower than her wolves; her level data calls a black wolf out where she stands.</summary>
+    /// <summary>The pack's mother: heavier and slower than her wolves; her level data calls a sand wolf out where she stands.</summary>
     private GameObject BuildWolfMother()
     {
         var (go, logic, _) = _base.Body<WolfsMotherLogic, WolfSpineControl>("WolfMother", KindRigs.WolfMother, new Vector2(1.8f, 1.2f), WolfMotherId, flying: false, modelY: -0.6f);
@@ -1026,8 +1043,8 @@ public sealed class KindTemplates
     }
 
     /// <summary>
-    /// A fireman: it walks its beat, and when it sees the hero it stops and sweeps a growing flame jet up and down across
-    /// the hero, then rests.
+    /// A fireman: it walks its beat; seeing the hero it closes in, and within reach it stops and sweeps a growing flame jet
+    /// up and down across the hero, then rests.
     /// </summary>
     private GameObject BuildFireman()
     {
@@ -1036,24 +1053,13 @@ public sealed class KindTemplates
         go.AddComponent<EnemyFiremanSpine>();
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.8f;
         EnemyTemplates.Touch(go, logic, 0);
-        var model = go.GetComponent<Character>()!.CharacterModel!.Transform;
         var nozzle = new GameObject("Nozzle", go.Transform);
         var follower = nozzle.AddComponent<BoneFollower>();
         follower.Skeleton = skeleton;
         follower.BoneName = EnemyRigs.MuzzleBone;
         follower.FollowRotation = true;
-        var aimBone = new GameObject("AimBone", model);
-        aimBone.Transform.LocalPosition = new Vector3(2f, 1f, 0f);
-        var driver = aimBone.AddComponent<BoneDriver>();
-        driver.BoneName = EnemyRigs.AimBone;
-        driver.PlaceAtBoneOnCreate = false;
-        var armDriver = new GameObject("ArmAim", model).AddComponent<BoneDriver>();
-        armDriver.BoneName = "arm";
-        armDriver.AimAt = aimBone.Transform;
-        armDriver.AimTipBone = EnemyRigs.MuzzleBone;
-        armDriver.PlaceAtBoneOnCreate = false;
         logic._body = go.Transform;
-        logic._aimBone = aimBone.Transform;
+        logic._aimBone = ArmPointer(go, new Vector3(2f, 1f, 0f));
         logic._angleUp = 20f;
         logic._angleDown = -20f;
         logic._rotationSpeed = 40f;
@@ -1065,8 +1071,11 @@ public sealed class KindTemplates
         mount.character = go.GetComponent<Character>();
 
         var brain = Brain(go);
-        var patrol = Patrol(go, 2.5f);
-        var see = See(go, logic, 7f);
+        var patrol = Patrol(go, 4f);
+        var see = See(go, logic, 9f);
+        var inReach = See(go, logic, 4.5f);
+        var approach = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        approach.MinimumDistance = 3f;
         var light = go.AddComponent<AIActionEvent>();
         light.TargetEvent.Add(logic, static f => f.StartRotateAim());
         light.TargetEvent.Add(flame, static f => f.ActiveFlame());
@@ -1074,9 +1083,12 @@ public sealed class KindTemplates
         douse.TargetEvent.Add(logic, static f => f.StopRotateAim());
         douse.TargetEvent.Add(flame, static f => f.StopFlame());
         var walk = State(brain, "Patrol", patrol);
+        var close = State(brain, "Approach", approach);
         var burn = State(brain, "Burn", light);
         var rest = State(brain, "Rest", douse);
-        When(walk, "Burn", (see, false));
+        When(walk, "Approach", (see, false));
+        When(close, "Burn", (inReach, false));
+        When(close, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
         When(burn, "Rest", (After<AIDecisionTimeSinceEnterState>(go, 2.5f), false));
         When(rest, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 1.5f), false));
         return go;
@@ -1089,6 +1101,8 @@ public sealed class KindTemplates
         logic._type = EnemyType.Human;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         EnemyTemplates.Touch(go, logic, 0);
+        // The rifle is held level at the beam's height.
+        ArmPointer(go, new Vector3(3f, 1.25f, 0f));
         var (beam, warning, box) = LaserBeam(go, logic, skeleton, new Vector3(0.3f, 0.25f, 0f), Color.FromHex("#2ECC71"), new Color(0.4f, 1f, 0.5f, 0.7f));
         var brain = Brain(go);
         var face = go.AddComponent<AIActionFaceTarget>();
