@@ -27,6 +27,8 @@ public static class ContentRegistry
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
         SkillTestScene.Register(world);
+        SkillArenaScene.Register(world);
+        PerkIconGalleryScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         ProjectilesScene.Register(world);

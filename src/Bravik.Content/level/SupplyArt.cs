@@ -71,7 +71,7 @@ public static class SupplyArt
     /// <summary>A door's emblem over its frame: shut, it is dim; opening, it grows and turns bright.</summary>
     private static SkeletonData BuildDoor()
     {
-        var rig = new SkeletonBuilder("GateDoor").Bone("root").Bone("emblem", "root", y: 3.1f).Slot("emblem", "emblem", "emblem");
+        var rig = new SkeletonBuilder("GateDoor").Bone("root").Bone("emblem", "root").Slot("emblem", "emblem", "emblem");
         Emblems(rig, "emblem", c => new PolygonAttachment("emblem", [new(0f, -0.3f), new(0.3f, 0f), new(0f, 0.3f), new(-0.3f, 0f)], c));
         rig.Animation(Open, 0.4f).Scale("emblem", (0f, 0.6f, 0.6f), (0.25f, 1.4f, 1.4f), (0.4f, 1.2f, 1.2f))
             .Tint("emblem", (0f, Color.FromHex("#FFFFFF88")), (0.4f, Color.White));

@@ -97,38 +97,79 @@ public sealed class WaveTemplates
         return root;
     }
 
-    /// <summary>The exit gate: two posts, a lintel, a closed bar that gives way to a green field, and its door.</summary>
-    internal static Gate Gate(GameObject root)
+    /// <summary>
+    /// The exit gate against the right wall. One door: two posts and a lintel over a closed bar that gives way to a green
+    /// field. Two doors: taller posts, a separator with a ledge to stand on, and a second door above the first. Each door
+    /// shows its emblem and, once open, its label.
+    /// </summary>
+    public static Gate Gate(GameObject root)
     {
         var gate = new GameObject("Gate", root.Transform);
         gate.Transform.Position = new Vector3(Width - 3f, 2f, 0f);
-        Art(gate, "PostLeft", Sprite.Rectangle(0.4f, 3.4f, Color.FromHex("#566573"), "GatePost"), new Vector2(-1.1f, 1.7f), 4);
-        Art(gate, "PostRight", Sprite.Rectangle(0.4f, 3.4f, Color.FromHex("#566573"), "GatePost"), new Vector2(1.1f, 1.7f), 4);
-        Art(gate, "Lintel", Sprite.Rectangle(2.6f, 0.4f, Color.FromHex("#ABB2B9"), "GateLintel"), new Vector2(0f, 3.5f), 4);
-        var closed = Art(gate, "Closed", Sprite.Rectangle(1.8f, 3.1f, Color.FromHex("#922B21").WithAlpha(0.55f), "GateClosed"), new Vector2(0f, 1.6f), 3);
-        var open = Art(gate, "Open", Sprite.Rectangle(1.8f, 3.1f, Color.FromHex("#2ECC71").WithAlpha(0.6f), "GateOpen"), new Vector2(0f, 1.6f), 3);
-        open.GameObject.SetActive(false);
         var component = gate.AddComponent<Gate>();
-        component.fxGates.Add(open.GameObject);
-        component.closedMarks.Add(closed.GameObject);
-        var door = new GameObject("Door", gate.Transform);
-        // The door reaches the arena's right wall: a hero who walked past the closed gate still stands in it.
-        door.Transform.LocalPosition = new Vector3(0.75f, 1.6f, 0f);
-        var box = door.AddComponent<BoxCollider>();
-        box.Size = new Vector2(3.1f, 3f);
-        box.IsTrigger = true;
-        var trigger = door.AddComponent<GateTrigger>();
-        component.gateTriggers.Add(trigger);
+        component.gate1Door = DoorFrame(gate, component, "OneDoor", [(0f, 3.1f)]);
+        component.gate2Door = DoorFrame(gate, component, "TwoDoors", [(0f, 2.1f), (2.5f, 2.8f)]);
+        component.gate2Door.SetActive(false);
+        // The second door's ledge: one-way, so the hero jumps up onto it through the lower door.
+        var ledge = new GameObject("Ledge", component.gate2Door.Transform) { Layer = Layer(InGameConst.LAYER_ONE_WAY_PLATFORMS) };
+        ledge.Transform.LocalPosition = new Vector3(0.4f, 2.1f, 0f);
+        var ledgeBox = ledge.AddComponent<BoxCollider>();
+        ledgeBox.Size = new Vector2(3.3f, 0.25f);
+        ledgeBox.OneWay = true;
+
+        // The doors reach the arena's right wall: a hero who walked past the closed gate still stands in one.
+        component.gateTriggers.Add(Door(gate.Transform, "BottomDoor", 1.05f, 2.1f));
+        component.gateTriggers.Add(Door(component.gate2Door.Transform, "TopDoor", 4f, 2.8f));
         SupplyArt.GateSkins(component);
-        component.skeletonAnimationGateBottom = SupplyArt.DoorEmblem(gate, "BottomEmblem", new Vector2(0f, 0.9f));
-        var label = new GameObject("BottomLabel", gate.Transform).AddComponent<TextRenderer>();
+        component.skeletonAnimationGateBottom = SupplyArt.DoorEmblem(gate, "BottomEmblem", new Vector2(0f, 0.75f));
+        component.skeletonAnimationGateTop = SupplyArt.DoorEmblem(component.gate2Door, "TopEmblem", new Vector2(0f, 3.6f));
+        component.textGates.Add(Label(gate, "BottomLabel", 1.75f));
+        component.textGates.Add(Label(component.gate2Door, "TopLabel", 4.75f));
+        return component;
+    }
+
+    /// <summary>A frame of one or more doors, each given by its bottom and height over the gate's foot.</summary>
+    private static GameObject DoorFrame(GameObject gate, Gate component, string name, (float Bottom, float Height)[] doors)
+    {
+        var frame = new GameObject(name, gate.Transform);
+        var top = doors[^1].Bottom + doors[^1].Height;
+        var post = Sprite.Rectangle(0.4f, top + 0.3f, Color.FromHex("#566573"), name + "Post");
+        Art(frame, "PostLeft", post, new Vector2(-1.1f, (top + 0.3f) / 2f), 4);
+        Art(frame, "PostRight", post, new Vector2(1.1f, (top + 0.3f) / 2f), 4);
+        Art(frame, "Lintel", Sprite.Rectangle(2.6f, 0.4f, Color.FromHex("#ABB2B9"), "GateLintel"), new Vector2(0f, top + 0.4f), 4);
+        for (var i = 0; i < doors.Length; i++)
+        {
+            var (bottom, height) = doors[i];
+            var middle = new Vector2(0f, bottom + height / 2f);
+            var closed = Art(frame, "Closed" + i, Sprite.Rectangle(1.8f, height, Color.FromHex("#922B21").WithAlpha(0.55f), "GateClosed" + name + i), middle, 3);
+            var open = Art(frame, "Open" + i, Sprite.Rectangle(1.8f, height, Color.FromHex("#2ECC71").WithAlpha(0.6f), "GateOpen" + name + i), middle, 3);
+            open.GameObject.SetActive(false);
+            component.fxGates.Add(open.GameObject);
+            component.closedMarks.Add(closed.GameObject);
+            if (i > 0) Art(frame, "Separator" + i, Sprite.Rectangle(2.6f, 0.3f, Color.FromHex("#ABB2B9"), "GateSeparator"), new Vector2(0f, bottom - 0.2f), 4);
+        }
+        return frame;
+    }
+
+    private static GateTrigger Door(Transform parent, string name, float middle, float height)
+    {
+        var door = new GameObject(name, parent);
+        door.Transform.LocalPosition = new Vector3(0.75f, middle, 0f);
+        var box = door.AddComponent<BoxCollider>();
+        box.Size = new Vector2(3.1f, height);
+        box.IsTrigger = true;
+        return door.AddComponent<GateTrigger>();
+    }
+
+    private static TextRenderer Label(GameObject parent, string name, float y)
+    {
+        var label = new GameObject(name, parent.Transform).AddComponent<TextRenderer>();
         label.FontSize = 0.3f;
         label.Color = Color.FromHex("#F4F6F7");
         label.SortingOrder = 7;
-        label.Transform.LocalPosition = new Vector3(0f, 4.7f, 0f);
+        label.Transform.LocalPosition = new Vector3(0f, y, 0f);
         label.GameObject.SetActive(false);
-        component.textGates.Add(label);
-        return component;
+        return label;
     }
 
     /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>
@@ -151,7 +192,7 @@ public sealed class WaveTemplates
         }
     }
 
-    private static SpriteRenderer Art(GameObject parent, string name, Sprite sprite, Vector2 at, int order)
+    internal static SpriteRenderer Art(GameObject parent, string name, Sprite sprite, Vector2 at, int order)
     {
         var art = new GameObject(name, parent.Transform).AddComponent<SpriteRenderer>();
         art.Sprite = sprite;
@@ -209,6 +250,21 @@ public sealed class WaveTemplates
         return new Vector2(Math.Clamp(x, HeroSpot.X + AirClearOfHero, HeroSpot.X + AirReach), 2.7f);
     }
 
+    /// <summary>The x nearest <paramref name="x"/> with no platform within <paramref name="clear"/> of it, or <paramref name="x"/> itself.</summary>
+    private static float OpenColumn((int X, int Y, int Length, bool OneWay)[] layout, float x, float clear)
+    {
+        for (var step = 0f; step < Width; step += 0.5f)
+            foreach (var candidate in new[] { x + step, x - step })
+            {
+                if (candidate < 4f || candidate > Width - 6f) continue;
+                var open = true;
+                foreach (var (px, _, length, _) in layout)
+                    if (candidate > px - clear && candidate < px + length + clear) open = false;
+                if (open) return candidate;
+            }
+        return x;
+    }
+
     /// <summary>How much taller the arrival's walls are: the landing spot takes that much off the top of its bounds.</summary>
     private const int ArrivalHeadroom = 5;
 
@@ -239,6 +295,8 @@ public sealed class WaveTemplates
         {
             if (number % 2 == 1)
                 AddTurn<TurnDecor>(Part<WaveDecor>(level, "Decor"), LevelEnemies.Grunt, [On(layout, 1, 0.5f)], Turn.Type.Decor);
+            if (power == 25 && number % 3 == 0) HazardArt.MissilePad(level.Transform.Parent!, Floor(20f) - new Vector2(0f, 0.05f));
+            if (power == 50) HazardArt.HangingCrate(level.Transform.Parent!, new Vector2(OpenColumn(layout, 24f, 1.2f), 9.3f), 15f);
             var first = Part<WaveSpawn>(level, "Spawn1");
             AddTurn<Turn>(first, LevelEnemies.Grunt, [Floor(16f + number % 5), Floor(24f), On(layout, 0, 0.5f)], Turn.Type.Spawn);
             var second = Part<WaveSpawn>(level, "Spawn2");
@@ -253,10 +311,12 @@ public sealed class WaveTemplates
         });
     }
 
-    /// <summary>A supply wave: no enemies; the supply truck parks in the middle.</summary>
+    /// <summary>A supply wave: no enemies; the supply truck parks in the middle; force walls beyond it answer a floor switch.</summary>
     public GameObject Supply(int number)
     {
         var root = Arena("Supply_" + number, number + 1, null);
+        var wallAt = OpenColumn(Layout(number + 1), 28f, 0.6f);
+        HazardArt.WallPack(root.Transform, 12f, wallAt, OpenColumn(Layout(number + 1), wallAt + 3f, 0.6f));
         var truck = new GameObject("SupplyTruck", root.Transform);
         truck.Transform.Position = new Vector3(20f, 2f, 0f);
         Art(truck, "Cargo", Sprite.RoundedBox(3.6f, 1.8f, 0.2f, Color.FromHex("#1E8449"), "TruckCargo"), new Vector2(-0.6f, 1.25f), 5);

@@ -34,6 +34,13 @@ public static class PerkTemplates
         perks._droneFollow ??= Drone();
         perks._gunslingerShotgun ??= Shotgun();
         perks._gunslingerShotgunTrigger ??= ShotgunArea();
+        perks._turretContructionTerminator ??= BuiltTurret();
+        perks._turretShadow ??= TurretOutline();
+        perks._shieldSwatUltimate ??= SwatShield();
+        perks._fxHunterUltimate ??= HunterCharge();
+        perks._fxHunterUltimateLaser ??= HunterLaser();
+        perks._fxUltimateBrawler ??= BrawlerAura();
+        perks._flameThrower ??= FlameJet();
         perks._materialHologram ??= new Material("Hologram", Hologram.WithAlpha(0.55f));
         perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.35f));
     }
@@ -288,6 +295,109 @@ public static class PerkTemplates
         return go;
     }
 
+    /// <summary>A squat grey turret on three legs with an orange sight; its second setup fires two bullets a volley.</summary>
+    private static GameObject BuiltTurret()
+    {
+        var go = GameObject.CreateTemplate("TurretTerminator");
+        var turret = go.AddComponent<Turret>();
+        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretLegs"), 22, new Vector2(0f, 0.22f));
+        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, Steel, "TurretBody"), 23, new Vector2(0f, 0.6f));
+        var head = new GameObject("Head", go.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        Art(head, "Barrel", Sprite.Rectangle(0.55f, 0.12f, SteelDark, "TurretBarrel"), 24, new Vector2(0.3f, 0f));
+        Art(head, "Sight", Sprite.Circle(0.14f, Fire, "TurretSight"), 25);
+        turret._aim = new GameObject("Aim", go.Transform).Transform;
+        turret._aim.LocalPosition = new Vector3(1f, 0.7f, 0f);
+        var aim = go.AddComponent<CheckAutoAimTarget>();
+        aim._aimPoint = head.Transform;
+        aim.checkingLayerMask = Physics2D.MaskOf(InGameConst.LAYER_PLATFORMS);
+        var bullet = Bullet("TurretBullet", Blast, 0.18f);
+        (turret._qshShotCtrlP1, turret._qshP1) = LockOnGun(go, bullet, 1, 16f, 0.35f);
+        (turret._qshShotCtrlP2, turret._qshP2) = LockOnGun(go, bullet, 2, 18f, 0.3f);
+        foreach (var ctrl in new[] { turret._qshShotCtrlP1, turret._qshShotCtrlP2 }) ctrl.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        turret._fxAppear = EnemyEffects.Burst("FxTurretAppear", Blast, 16, 3f, 0.15f, 0.4f);
+        turret._fxDisAppear = EnemyEffects.Burst("FxTurretDisappear", Steel, 16, 3f, 0.15f, 0.4f);
+        return go;
+    }
+
+    private static GameObject TurretOutline()
+    {
+        var go = GameObject.CreateTemplate("TurretShadow");
+        go.AddComponent<TurretShadow>();
+        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretShadowLegs"), 21, new Vector2(0f, 0.22f));
+        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, SteelDark, "TurretShadowBody"), 21, new Vector2(0f, 0.6f));
+        return go;
+    }
+
+    /// <summary>A pale blue bubble round the hero that turns enemy bullets back.</summary>
+    private static GameObject SwatShield()
+    {
+        var go = GameObject.CreateTemplate("ShieldSwatUltimate");
+        go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
+        var area = Area(go, go.AddComponent<CircleCollider>());
+        area.Radius = 1.3f;
+        area.Offset = new Vector2(0f, 1f);
+        go.AddComponent<ShieldSwatUltimate>();
+        Art(go, "Bubble", Sprite.Circle(2.6f, Color.FromHex("#85C1E9").WithAlpha(0.3f), "ShieldBubble"), 32, new Vector2(0f, 1f));
+        Art(go, "Rim", Sprite.Circle(2.7f, Color.FromHex("#D6EAF8").WithAlpha(0.25f), "ShieldRim"), 31, new Vector2(0f, 1f));
+        return go;
+    }
+
+    private static GameObject HunterCharge()
+    {
+        var go = GameObject.CreateTemplate("FxHunterCharge");
+        Art(go, "Glow", Sprite.Circle(0.5f, Hologram.WithAlpha(0.6f), "HunterCharge"), 30);
+        Art(go, "Core", Sprite.Circle(0.22f, Color.White, "HunterChargeCore"), 31);
+        return go;
+    }
+
+    /// <summary>A long white-cyan beam from the gun; it hits each enemy along it once.</summary>
+    private static GameObject HunterLaser()
+    {
+        var go = GameObject.CreateTemplate("FxHunterLaser");
+        go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
+        var beam = Area(go, go.AddComponent<BoxCollider>());
+        beam.Size = new Vector2(18f, 0.5f);
+        beam.Offset = new Vector2(9f, 0f);
+        go.AddComponent<DamageOnHit>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
+        Art(go, "Beam", Sprite.Rectangle(18f, 0.4f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(9f, 0f));
+        Art(go, "Core", Sprite.Rectangle(18f, 0.14f, Color.White, "HunterBeamCore"), 31, new Vector2(9f, 0f));
+        go.AddComponent<ReleaseToPerkPool>().after = 0.3f;
+        return go;
+    }
+
+    private static GameObject BrawlerAura()
+    {
+        var go = GameObject.CreateTemplate("FxUltimateBrawler");
+        Art(go, "Aura", Sprite.Ellipse(1.8f, 2.6f, Color.FromHex("#E74C3C").WithAlpha(0.28f), "BrawlerAura"), 7, new Vector2(0f, 1.1f));
+        return go;
+    }
+
+    /// <summary>The Engineer's flame jet: an orange stream from the gun whose burning box grows to its length.</summary>
+    private static GameObject FlameJet()
+    {
+        var go = GameObject.CreateTemplate("FlameJet");
+        go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
+        var area = Area(go, go.AddComponent<BoxCollider>());
+        area.Size = new Vector2(0f, 0.8f);
+        var jet = go.AddComponent<Flamethrower>();
+        jet._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
+        jet._length = 4f;
+        var fx = new GameObject("Fx", go.Transform).AddComponent<ParticleSystem>();
+        fx.Looping = true;
+        fx.Duration = 1f;
+        fx.EmissionEnabled = true;
+        fx.RateOverTime = 60f;
+        fx.StartSpeed = new ValueRange(6f, 9f);
+        fx.StartSize = new ValueRange(0.2f, 0.45f);
+        fx.StartLifetime = new ValueRange(0.35f, 0.5f);
+        fx.StartColor = Fire;
+        fx.ConeAngle = 14f;
+        fx.SortingOrder = 26;
+        jet._fxFlame = fx.GameObject;
+        return go;
+    }
+
     private static GameObject ShotgunArea()
     {
         var go = GameObject.CreateTemplate("CowboyShotgunArea");
@@ -298,6 +408,14 @@ public static class PerkTemplates
         go.AddComponent<GunslingerCowboyShotgunTrigger>();
         return go;
     }
+}
+
+/// <summary>Gives a short-lived perk effect back to "PerkPool" a moment after it was spawned.</summary>
+public sealed class ReleaseToPerkPool : Behaviour
+{
+    public float after = 0.3f;
+
+    protected override void OnEnabled() => Invoke(() => PerkItemContainer.Instance.DeSpawn(Transform), after);
 }
 
 /// <summary>The open jaw of a landed trap: an enemy stepping in is stunned and takes the trap's damage.</summary>

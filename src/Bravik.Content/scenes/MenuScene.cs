@@ -1,3 +1,4 @@
+using Bravik.Engine.Assets;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
 using Bravik.Game;
@@ -18,6 +19,8 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         SceneKit.Camera();
+        MenuPreviews.Register(AssetRegistry.Current);
+        MenuPreviews.RenderPool();
         var art = new GameObject("SOMenuController").AddComponent<SOMenuController>();
         art.sOGeneralResourceTraining = MenuArt.ResourceTable();
         art.sOSpritePerk = SupplyDropScreen.PerkTable();
@@ -51,13 +54,15 @@ public static class MenuScene
         manager.AllMenus.Add(CampaignScreen.Build(screens.Transform, rootStore.Transform, home, Register));
         manager.AllMenus.Add(SupplyDropScreen.Build(screens.Transform, rootStore.Transform, home, Register));
         manager.AllPopups.Add(SoldierScreen.Build(rootStore.Transform, Register));
+        manager.AllPopups.Add(VehicleScreen.Build(rootStore.Transform, Register));
+        manager.AllPopups.Add(EquipmentScreen.Build(rootStore.Transform, Register));
         foreach (var name in new[] { UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
             manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_VEHICLES, UIElementNameConst.POPUP_EQUIPMENT })
+        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES })
             manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);

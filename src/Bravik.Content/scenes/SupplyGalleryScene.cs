@@ -5,7 +5,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// A look at the supply pieces (./play --scene SupplyGallery): a box falling, one opening and one open with its
-/// token over it, then a shut boss gate and an opened perk gate.
+/// token over it, then a shut boss gate, an opened perk gate and an opened gate of two doors.
 /// </summary>
 public static class SupplyGalleryScene
 {
@@ -17,9 +17,9 @@ public static class SupplyGalleryScene
     {
         ProjectLayers.NameEngineLayers(World.Current);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
-        camera.OrthographicSize = 4f;
+        camera.OrthographicSize = 4.5f;
         camera.BackgroundColor = Color.FromHex("#1B2631");
-        camera.Transform.Position = new Vector3(6f, 3f, 0f);
+        camera.Transform.Position = new Vector3(6.5f, 3.8f, 0f);
         var ground = new GameObject("Ground").AddComponent<SpriteRenderer>();
         ground.Sprite = Sprite.Rectangle(20f, 1f, Color.FromHex("#566573"), "Ground");
         ground.Transform.Position = new Vector3(6f, 1.5f, 0f);
@@ -37,10 +37,12 @@ public static class SupplyGalleryScene
         token.Transform.Position = new Vector3(4.1f, 3.6f, 0f);
 
         var shut = WaveTemplates.Gate(new GameObject("BossGate"));
-        shut.Transform.Position = new Vector3(8f, 2f, 0f);
+        shut.Transform.Position = new Vector3(6.6f, 2f, 0f);
         var open = WaveTemplates.Gate(new GameObject("PerkGate"));
-        open.Transform.Position = new Vector3(12f, 2f, 0f);
-        root.AddComponent<SupplyGalleryDirector>().gates = [shut, open];
+        open.Transform.Position = new Vector3(9.6f, 2f, 0f);
+        var twin = WaveTemplates.Gate(new GameObject("TwoDoorGate"));
+        twin.Transform.Position = new Vector3(12.8f, 2f, 0f);
+        root.AddComponent<SupplyGalleryDirector>().gates = [shut, open, twin];
     }
 
     private static void Box(GameObject root, Vector3 at, int skin, string animation, float time)
@@ -67,5 +69,7 @@ public sealed class SupplyGalleryDirector : Behaviour
         gates[0].SetupGateBoss();
         gates[1].SetupGateNormalDoor([PerkDistributionDetail.Hunter]);
         gates[1].OpenGate();
+        gates[2].SetupGateNormalDoor([PerkDistributionDetail.Terminator, PerkDistributionDetail.Resource]);
+        gates[2].OpenGate();
     }
 }
