@@ -35,6 +35,7 @@ public static class HudCanvas
         Banners(t);
         Toast(t);
         var pause = Pause(t);
+        pause._panelTests = [CheatPanel.Build(t, controls)];
         Picker(t);
         PerkSlot(t);
         var revive = Revive(t);
@@ -261,6 +262,8 @@ public static class HudCanvas
         pause._panelTextCountDown = backdrop.GameObject;
         pause._textCountDown = Label("CountDown", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), "3", 220f, default, Color.FromHex("#F7DC6F"));
 
+        // Shown only while the debug console is on.
+        pause._btnTest = Button("Test", p, new Vector2(0f, 1f), new Vector2(120f, 56f), "Test", new Vector2(90f, -50f), Color.FromHex("#7E5109"), 26f);
         pause._uiConfirmExit = ConfirmExit(holder.Transform, pause);
         panel.GameObject.SetActive(false);
         return pause;

@@ -5,13 +5,14 @@ namespace Bravik.Content;
 
 /// <summary>
 /// Development scenes that bring up one panel of the level's screen over the blank level, so that each can be looked
-/// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner".
+/// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner", ".Cheats" (the
+/// cheat panel open), ".Tooltip" (the end screen with a reward's tooltip held) and ".Bundle" (the bundle tooltip).
 /// </summary>
 public static class HudGalleryScene
 {
     public const string Prefix = "HudGallery.";
 
-    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner"];
+    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Tooltip", "Bundle"];
 
     public static void Register(World world)
     {
@@ -63,8 +64,26 @@ public class HudGalleryDriver : Behaviour
                 revive.canShowReviveByGem = true;
                 revive.CheckToRevive();
                 break;
-            case "End":
+            case "Cheats":
+                if (PerkGenerate.HasInstance)
+                    foreach (var perk in new[] { PerkType.ShotUpgradeTerminatorHomingShot, PerkType.BigIncreaseFirerate, PerkType.SmallIncreaseHealth })
+                        PerkGenerate.Instance.ActivePerk(perk);
+                InGameEvent.OnSupplyClosedPopupSelectPerk?.Invoke();
+                InGameEvent.OnWaveStartedLoad?.Invoke(new GameObject("Wave_Enemy_3"));
+                Find<UIInGamePause>()?.ToggleTest();
+                Find<UITest>()?.TogglePanel();
+                break;
+            case "Bundle":
+                UIToast_ItemRs_BundleSEV.Instance?.Emit_ShowToast(RESOURCE_TYPE.CHARACTER_BUNDLE);
+                break;
+            case "End" or "Tooltip":
                 InGameEvent.OnCharacterInstantiated?.Invoke(heroes[0]);
+                if (panel == "Tooltip")
+                    Invoke(() =>
+                    {
+                        var cell = Find<UIInGameEndGame>()?.Rewards.FirstOrDefault(r => r.c_type == RESOURCE_TYPE.GEM);
+                        if (cell != null) UIToast_ItemRs.Instance?.Emit_ShowToast_Item(cell.GameObject, RESOURCE_TYPE.GEM);
+                    }, 6f, realTime: true);
                 level.CurrentState = BravikLevelManager.State.Victory;
                 InGameEvent.OnLevelVictory?.Invoke();
                 Invoke(() => ChapterDataController.instance.onCompleteNode?.Invoke(

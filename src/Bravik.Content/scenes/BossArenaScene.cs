@@ -48,10 +48,9 @@ public static class BossArenaScene
         foreach (var (name, template) in bosses.Bosses)
         {
             if (!string.IsNullOrEmpty(only) && !string.Equals(only, name, StringComparison.OrdinalIgnoreCase)) continue;
-            // Standing on the floor (the body's box is centred on the enemy), or hovering for a flier; spread over the arena.
+            // Spread over the arena.
             var x = -6f + index++ % 4 * 6f;
-            var flies = template.GetComponent<Bravik.Engine.Platformer.CharacterFly>() != null;
-            var at = new Vector3(x, flies ? 6.5f : template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
+            var at = bosses.SpawnPoint(template, x, 0f);
             var turn = new GameObject("Turn" + template.Name, wave.Transform).AddComponent<TurnFree>();
             turn.enemy = template.GetComponent<Enemy>();
             var reflection = turn.GameObject.AddComponent<TurnReflection>();

@@ -278,6 +278,34 @@ public class ControlTests : UIFixture
     }
 
     [Fact]
+    public void A_long_dropdown_shows_so_many_options_with_their_icons_and_scrolls_to_the_rest()
+    {
+        var box = MakeImage("dropdown", _canvas, new Vector2(0, 300), new(400, 80));
+        var dropdown = box.GameObject.AddComponent<UIDropdown>();
+        dropdown.ItemHeight = 70f;
+        dropdown.MaxShownItems = 5;
+        var star = Sprite.Circle(1, Color.Red);
+        dropdown.AddOption("None", null);
+        for (var i = 1; i < 20; i++) dropdown.AddOption("Option " + i, star);
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+
+        Tap(960, 240);
+        Assert.True(dropdown.IsOpen);
+        var list = box.Transform.Find("Dropdown List")!;
+        Assert.Equal(5 * 70 + 8, list.GameObject.GetComponent<UIRect>()!.Size.Y, 1);
+        Assert.Null(list.Find("Item 0: None")!.Find("Icon"));
+        Assert.Same(star, list.Find("Item 3: Option 3")!.Find("Icon")!.GameObject.GetComponent<UIImage>()!.Sprite);
+
+        // The list's top is at y = 284; scrolled down by ten options the eleventh sits first.
+        Wheel(960, 400, -10f);
+        Host.Step(20);
+        Tap(960, 284 + 4 + 35);
+        Assert.Equal([10], chosen);
+        Assert.False(dropdown.IsOpen);
+    }
+
+    [Fact]
     public void A_button_shows_four_states()
     {
         var image = MakeImage("button", _canvas, Vector2.Zero, new(200, 80));
