@@ -385,62 +385,73 @@ static class Tables
     }
 
     /// <summary>
-    /// The class perks' own numbers (apply a to e, then upgrade a1 to e1), in the order each perk reads them: a is the
-    /// main strength and grows with the perk's level; the rest are the defaults its component starts from, so a count
-    /// is a whole number of at least 1, a chance or share stays within 0 to 1, and a time is in seconds.
+    /// The class perks' powers, first take then second take: a is the perk's main strength (a damage or stat ratio)
+    /// and grows with the perk's level; b to e are its own numbers (ratios, seconds, counts), in the order each perk
+    /// reads them. Shot upgrades carry their main-group damage bonus in a (a1 the total after the second take).
     /// </summary>
-    static readonly Dictionary<int, (float[] Apply, float[] Upgrade)> ClassPerkValues = new()
-    {
-        // Terminator: homing, explosive (blast share), backup (backup damage share), panic (bonus, s, chance),
-        // killing instinct (bonus, s), relaxed jump (healed share, look-back s), turret (DPS share, build s, active s),
-        // hold position (step, maximum), ultimate (boost, fire-rate step, maximum).
-        [0] = ([0.1f], [0.2f]), [1] = ([0.1f, 0.5f], [0.2f, 0.5f]), [2] = ([0.1f, 0.5f], [0.2f, 0.5f]),
-        [3] = ([0.05f, 3f, 0.1f], [0.1f, 3f, 0.1f]), [4] = ([0.1f, 5f], [0.2f, 5f]), [5] = ([0.4f, 10f], [0.6f, 10f]),
-        [6] = ([0.3f, 1f, 10f], [0.45f, 0.75f, 12f]), [7] = ([0.1f, 0.5f], [0.15f, 0.6f]), [8] = ([0.1f, 0.25f, 2f], [0.2f, 0.35f, 2.5f]),
-        // Brawler: point blank (close bonus), charged (fire-rate cut, total after the second take), combust (shots
-        // between combusts), crumble (damage cut), painful death (cut, s), bravely jump (DPS share), strong heart
-        // (healed share), last stand (health left), ultimate (boost, damage per hit and its maximum, defense per hit and its maximum).
-        [9] = ([0.1f, 0.35f], [0.2f, 0.35f]), [10] = ([0.1f, 0.3f], [0.2f, 0.45f]), [11] = ([0.1f, 3f], [0.2f, 2f]),
-        [12] = ([0.2f], [0.3f]), [13] = ([0.3f, 5f], [0.45f, 5f]), [14] = ([0.3f], [0.5f]), [15] = ([0.15f], [0.25f]), [16] = ([0.25f], [0.4f]),
-        // One hit reaches the Brawler ultimate's maximum: several stacks of it do not yet give the gun's damage back exactly.
-        [17] = ([0.1f, 0.3f, 0.3f, 0.6f, 0.6f], [0.2f, 0.45f, 0.45f, 0.75f, 0.75f]),
-        // Engineer: flame, pressing (fire-rate gain, damage cut), strong (shots between strong ones, damage factor),
-        // focus (bonus per hit, maximum), cooking death (snack heal share, snack chance), flaming jump (DPS share,
-        // flame s, flames), compression gas (bonus, s), emergency explosion (DPS share, health share lost, window s),
-        // ultimate (boost, flame DPS share).
-        [18] = ([0.1f], [0.2f]), [19] = ([0.1f, 0.3f, 0.15f], [0.2f, 0.3f, 0.15f]), [20] = ([0.1f, 5f, 3f], [0.2f, 5f, 3f]),
-        [21] = ([0.025f, 1.5f], [0.04f, 2f]), [22] = ([0.03f, 0.25f], [0.03f, 0.25f]), [23] = ([0.4f, 5f, 3f], [0.6f, 5f, 3f]),
-        [24] = ([0.25f, 10f], [0.4f, 10f]), [25] = ([0.3f, 0.15f, 5f], [0.3f, 0.15f, 5f]), [26] = ([0.1f, 0.2f], [0.2f, 0.3f]),
-        // Hunter: eagle (far bonus), piercing (cut per enemy), surprise (full-health bonus), paralyzing (slow, s),
-        // instinct (bonus, hits), decoy jump (clone DPS share), hawk eyes (bullet slow), flexible body (dodge, wait s,
-        // hits), ultimate (boost, heavy shot DPS share, period s).
-        [27] = ([0.1f, 0.35f], [0.2f, 0.35f]), [28] = ([0.1f, 0.25f], [0.2f, 0.25f]), [29] = ([0.1f, 0.35f], [0.2f, 0.35f]),
-        [30] = ([0.3f, 2f], [0.45f, 3f]), [31] = ([0.5f, 1f], [0.75f, 1f]), [32] = ([0.3f], [0.3f]), [33] = ([0.3f], [0.45f]),
-        [34] = ([1f, 10f, 1f], [1f, 10f, 1f]), [35] = ([0.1f, 3f, 5f], [0.2f, 4f, 4f]),
-        // SWAT: spread (side barrel damage), bouncing (cut per wall), knockback, bleeding (health share per s, whole
-        // s), for the people (fire-rate bonus, whole s), bombarding jump (grenade DPS share), drones (first drone DPS
-        // share; then the first and, as b1, the second), smoke bomb (dodge, health share lost, window s, smoke s),
-        // ultimate (boost, wait s, shield s).
-        [36] = ([0.1f, 0.5f], [0.2f, 0.5f]), [37] = ([0.1f, 0.2f], [0.2f, 0.2f]), [38] = ([0.1f], [0.2f]),
-        [39] = ([0.005f, 5f], [0.01f, 5f]), [40] = ([0.2f, 3f], [0.3f, 3f]), [41] = ([0.5f], [0.5f]), [42] = ([0.3f], [0.4f, 0.4f]),
-        [43] = ([0.5f, 0.25f, 5f, 5f], [0.7f, 0.25f, 5f, 5f]), [44] = ([0.1f, 12f, 3f], [0.2f, 10f, 4f]),
-        // Gunslinger: twin (twin barrel damage), ricochet (bounce damage), fragment (fragment damage, cut at walls),
-        // shocking (stun chance, s), dynamite (DPS share, delay s, stun chance, boss stun chance), trap jump (trap DPS
-        // share, stun s), cowboy shotgun (DPS share, volleys per s, stun chance, stun s), concentrate minds (fire
-        // rate per hit, maximum), ultimate (boost, headshot damage factor).
-        [45] = ([0.1f, 0.5f], [0.2f, 0.5f]), [46] = ([0.1f, 0.5f], [0.2f, 0.5f]), [47] = ([0.1f, 0.5f, 0.3f], [0.2f, 0.5f, 0.3f]),
-        [48] = ([0.2f, 1f], [0.3f, 1f]), [49] = ([0.3f, 1f, 0.5f, 0.2f], [0.3f, 1f, 0.5f, 0.2f]), [50] = ([0.5f, 5f], [0.5f, 5f]),
-        [51] = ([0.5f, 0.33f, 0.3f, 1f], [0.75f, 0.33f, 0.3f, 1f]), [52] = ([0.1f, 0.5f], [0.15f, 0.75f]), [53] = ([0.1f, 2f], [0.2f, 3f]),
-    };
+    static readonly (float[] apply, float[] upgrade)[] ClassPerkPowers =
+    [
+        ([0.1f], [0.2f]),                                           // 0 homing shot
+        ([0.1f, 0.5f], [0.2f]),                                     // 1 explosive shot: explosion share of the bullet
+        ([0.1f, 0.5f], [0.2f]),                                     // 2 backup shot: backup barrels' damage factor
+        ([0.1f, 3f, 0.2f], [0.15f]),                                // 3 panic: damage taken, seconds, chance
+        ([0.1f, 5f], [0.15f]),                                      // 4 killing instinct: damage bonus, seconds
+        ([0.4f, 10f], [0.6f]),                                      // 5 relaxed jump: share healed, look-back seconds
+        ([0.3f, 3f, 9f], [0.45f, 2.5f, 10f]),                       // 6 turret: DPS ratio, build, active seconds
+        ([0.1f, 0.5f], [0.12f, 0.6f]),                              // 7 hold position: step per second, maximum
+        ([0.2f, 0.25f, 2f], [0.3f, 0.3f, 2.5f]),                    // 8 ultimate: boost, fire-rate step, maximum
+        ([0.1f, 0.35f], [0.2f]),                                    // 9 point-blank shot: bonus up close
+        ([0.1f, 0.2f], [0.2f, 0.25f]),                              // 10 charged shot: fire-rate cut
+        ([0.1f, 3f], [0.2f, 2f]),                                   // 11 combust shot: shots between combusts
+        ([0.2f], [0.3f]),                                           // 12 crumble: shot damage cut
+        ([0.3f, 5f], [0.45f]),                                      // 13 painful death: shot damage cut, seconds
+        ([0.5f], [0.8f]),                                           // 14 bravely jump: DPS ratio of the wave
+        ([0.15f], [0.25f]),                                         // 15 strong heart: share healed
+        ([0.25f], [0.4f]),                                          // 16 last stand: health left
+        ([0.2f, 0.1f, 0.3f, 0.2f, 0.6f], [0.3f, 0.15f, 0.45f, 0.25f, 0.75f]), // 17 ultimate: boost, damage and defense per hit, caps
+        ([0.1f], [0.2f]),                                           // 18 flame shot
+        ([0.1f, 0.3f, 0.1f], [0.2f]),                               // 19 pressing shot: fire rate up, damage down
+        ([0.1f, 5f, 3f], [0.2f]),                                   // 20 strong shot: every n-th shot, damage factor
+        ([0.025f, 1.5f], [0.035f, 2f]),                             // 21 focus: damage taken per hit, maximum
+        ([0.03f, 0.25f], [0.03f]),                                  // 22 cooking death: share healed, snack chance
+        ([0.4f, 5f, 3f], [0.6f]),                                   // 23 flaming jump: DPS ratio, seconds, flames
+        ([0.25f, 10f], [0.4f]),                                     // 24 compression gas: damage bonus, seconds
+        ([0.3f, 0.15f, 5f], [0.3f]),                                // 25 emergency explosion: DPS ratio, health share, window
+        ([0.2f, 0.2f], [0.3f, 0.3f]),                               // 26 ultimate: boost, flame DPS ratio
+        ([0.1f, 0.35f], [0.2f]),                                    // 27 eagle shot: bonus far away
+        ([0.1f, 0.25f], [0.2f]),                                    // 28 piercing shot: damage lost per enemy
+        ([0.1f, 0.35f], [0.2f]),                                    // 29 surprise shot: bonus on full health
+        ([0.3f, 2f], [0.4f, 3f]),                                   // 30 paralysing: slow, seconds
+        ([0.5f, 3f], [0.75f]),                                      // 31 instinct: damage taken, hits
+        ([0.5f], [0.5f]),                                           // 32 decoy jump: clone DPS ratio
+        ([0.2f], [0.3f]),                                           // 33 hawk eyes: enemy bullet slow
+        ([1f, 10f, 1f], [1f]),                                      // 34 flexible body: dodge, seconds, hits
+        ([0.2f, 3f, 5f], [0.3f, 4f, 4f]),                           // 35 ultimate: boost, heavy shot ratio, period
+        ([0.1f, 0.5f], [0.2f]),                                     // 36 spread shot: spread barrels' damage factor
+        ([0.1f, 0.2f], [0.2f]),                                     // 37 bouncing shot: damage lost per wall
+        ([0.1f], [0.2f]),                                           // 38 knockback shot
+        ([0.005f, 5f], [0.008f]),                                   // 39 bleeding: health lost per second, seconds
+        ([0.2f, 3f], [0.3f]),                                       // 40 for the people: fire-rate bonus, seconds
+        ([0.5f], [0.4f]),                                           // 41 bombarding jump: grenade DPS ratio
+        ([0.2f], [0.3f, 0.2f]),                                     // 42 drones: first drone, then second
+        ([0.5f, 0.25f, 5f, 5f], [0.7f]),                            // 43 smoke bomb: dodge, health share, window, seconds
+        ([0.2f, 12f, 3f], [0.3f, 10f, 4f]),                         // 44 ultimate: boost, wait, shield seconds
+        ([0.1f, 0.5f], [0.2f]),                                     // 45 twin shot: twin barrel's damage factor
+        ([0.1f, 0.5f], [0.2f]),                                     // 46 ricochet shot: ricochet damage share
+        ([0.1f, 0.5f, 0.25f], [0.2f, 0.6f, 0.2f]),                  // 47 fragment shot: fragment share, lost per wall
+        ([0.2f, 1f], [0.3f]),                                       // 48 shocking: stun chance, seconds
+        ([0.3f, 1f, 0.5f, 0.2f], [0.3f]),                           // 49 dynamite: DPS ratio, fuse, stun chance, boss factor
+        ([0.5f, 5f], [0.5f]),                                       // 50 trap jump: DPS ratio, stun seconds
+        ([0.5f, 0.33f, 0.5f, 1f], [0.75f]),                         // 51 shotgun: DPS ratio, volleys a second, stun chance, seconds
+        ([0.1f, 0.5f], [0.15f, 0.75f]),                             // 52 concentrate minds: fire rate per hit, maximum
+        ([0.2f, 2f], [0.3f, 3f]),                                   // 53 ultimate: boost, head-shot damage factor
+    ];
 
-    /// <summary>One row per perk kind, 0 to 78; the class perks take their numbers from <see cref="ClassPerkValues"/>.</summary>
+    /// <summary>One row per perk kind, 0 to 78.</summary>
     static IEnumerable<Row> Perks()
     {
         for (var id = 0; id < 54; id++)
-        {
-            var (apply, upgrade) = ClassPerkValues[id];
-            yield return Perk(id, ClassPerkNames[id], Classes[id / 9], SlotNames[id % 9], apply, upgrade, ["a"]);
-        }
+            yield return Perk(id, ClassPerkNames[id], Classes[id / 9], SlotNames[id % 9], ClassPerkPowers[id].apply, ClassPerkPowers[id].upgrade, ["a"]);
         for (var i = 0; i < 9; i++)
         {
             string[] both = i is 2 or 5 ? ["a", "b"] : ["a"];
