@@ -226,4 +226,17 @@ public class EquipmentScreenTests : MenuFixture
         Host.StepSeconds(0.3f);
         Assert.Equal(shopOpens, Manager.CurActivePopup?.GameObject.Name == UIElementNameConst.POPUP_SHOP);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Until_the_tutorial_is_complete_the_owned_rank_4_gun_s_card_is_its_target(bool complete)
+    {
+        TutorialDataController.instance.tutorial = new Tutorial { phase = 2, complete = complete };
+        Open(type: 0);
+        ScrollTo(15);
+
+        Assert.Equal(15, TutorialDataController.instance.GetEquipmentReward()?.idUnique);
+        Assert.Equal(complete ? null : Card(15).ui.btnSelect, UITutorialSystem.Instance!.irisShots.GetValueOrDefault((2, 7)));
+    }
 }

@@ -226,4 +226,15 @@ public class VehicleScreenTests : MenuFixture
         Assert.False(Screen.GameObject.ActiveSelf);
         Assert.Equal(UIElementNameConst.MENU_CAMPAIGN, Manager.CurActiveMenu?.GameObject.Name);
     }
+
+    [Fact]
+    public void The_tutorial_targets_the_first_vehicle_whose_seated_hero_can_be_upgraded()
+    {
+        LoadAccount(gold: 1_000_000_000);
+        Deliver<SCUpdateResourceCharacter>("""{"resourceCharacter":{"promoteBook":1000,"basicTacticsBook":1000,"advancedTacticsBook":1000,"exceptionalTacticsBook":1000,"eliteTacticsBook":1000}}""");
+        Tap(Find<UIButton>("btnVehicles"));
+        AnswerList();
+
+        Assert.Same(Card(0).ui.btnSelect, UITutorialSystem.Instance!.custom.Get(2, 1));
+    }
 }

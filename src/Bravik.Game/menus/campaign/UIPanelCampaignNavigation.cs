@@ -74,6 +74,9 @@ public class UIPanelCampaignNavigation : Behaviour
         btnStart?.GameObject.SetActive(!map);
         btnReturn?.GameObject.SetActive(map);
         btnPlay?.GameObject.SetActive(map);
+        // The first step of the campaign's tutorial taps whichever of start and play the view shows.
+        var target = btnStart != null && btnStart.GameObject.ActiveInHierarchy ? btnStart : btnPlay;
+        if (target != null) UITutorialCustom.Emit_IrisShotRemote(0, 1, target);
     }
 
     public void OnChangeChapter(int chapter)

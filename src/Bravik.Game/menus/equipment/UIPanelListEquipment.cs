@@ -119,6 +119,9 @@ public class UIPanelListEquipmentItem : LoopGridViewCustomItem
         var items = EquipmentController.instance;
         _notification?.GameObject.SetActive(items.CanShowNoti(item) && items.CanUpgrade(item));
         if (UIEquipmentManager.s_equipSelected is { } selected) OnSelectItemEquip(selected);
+        var tutorial = TutorialDataController.instance;
+        if (!tutorial.tutorial.complete && tutorial.GetEquipmentReward() is { } reward && reward.idUnique == item.idUnique && ui.btnSelect != null)
+            UITutorialSystem.Emit_IrisShotRemote(2, 7, ui.btnSelect);
     }
 
     public void RefreshItem() => SetItemData(c_itemIndex);

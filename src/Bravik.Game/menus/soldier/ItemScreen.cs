@@ -59,6 +59,19 @@ public static class ItemScreen
             if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<TCell>() is { } cell) refresh(cell);
     }
 
+    /// <summary>The select button of the first entry, in list order, that qualifies and whose cell the grid shows now.</summary>
+    public static UIButton? FirstShown<TCell, TItem>(UILoopGridView? grid, List<TItem> list, Func<TItem, bool> qualifies, Func<TCell, UIButton?> button)
+        where TCell : Component
+    {
+        if (grid == null) return null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!qualifies(list[i]) || !grid.ShownItems.TryGetValue(i, out var item) || item.GetComponent<TCell>() is not { } cell) continue;
+            return button(cell);
+        }
+        return null;
+    }
+
     public static void ScrollToTop(UIScrollView? scroll)
     {
         if (scroll != null) scroll.NormalizedPosition = scroll.NormalizedPosition with { Y = 1f };

@@ -72,7 +72,13 @@ public class UIPanelListSolider : LoopGridViewManager
         var index = remembered == null ? 0 : Math.Max(0, list.FindIndex(h => h.id == remembered.id));
         JumpTweenToIndex(index, 0.25f, 0f, 0f);
         UISoldierManager.Emit_OnSelectItemSoldier(list[index]);
+        var heroes = CharacterDataController.instance;
+        if (ItemScreen.FirstShown<UIPanelListSoliderItem, CharacterInf>(mLoopGridView, list, h => heroes.CanShowNoti(h) && heroes.CanUpgrade(h), c => c.ui.btnSelect) is { } button)
+            foreach (var phase in TutorialPhases) UITutorialCustom.Emit_IrisShotRemote(phase, 1, button);
     }
+
+    /// <summary>The custom tutorial phases whose first step taps an upgradable hero's card.</summary>
+    public static readonly int[] TutorialPhases = [1, 3, 4, 5];
 }
 
 /// <summary>One hero cell: its card, the lock backdrop of a hero not owned, the upgrade badge and the selection mark.</summary>
@@ -105,6 +111,9 @@ public class UIPanelListSoliderItem : Behaviour
         bgItemLock?.GameObject.SetActive(hero.state == BVObjState.Lock);
         _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgrade(hero));
         if (UISoldierManager.s_soldierSelected is { } selected) Highlight(selected);
+        var tutorial = TutorialDataController.instance;
+        if (!tutorial.tutorial.complete && tutorial.GetCharacterInfReward() is { } reward && reward.id == hero.id && ui.btnSelect != null)
+            UITutorialSystem.Emit_IrisShotRemote(3, 7, ui.btnSelect);
     }
 
     public void RefreshItem() => SetItemData(c_itemIndex);

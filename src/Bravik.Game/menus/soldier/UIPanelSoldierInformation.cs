@@ -91,6 +91,33 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
     public UIGroupInteraction_InforSoldierItem[] equipments = [];
     public UIRect[] _notificationEquipments = [];
 
+    [DontCopy] private bool _attached;
+
+    protected override void OnFirstFrame()
+    {
+        // The weapon, armor and helmet cards are the second steps of custom phases 3, 4 and 5.
+        for (var i = 0; i < equipments.Length && i < 3; i++)
+            if (equipments[i].btnSelect is { } button) UITutorialCustom.Emit_IrisShotRemote(3 + i, 2, button);
+    }
+
+    protected override void OnEnabled()
+    {
+        EquipmentController.instance.onUpgrade += OnEquipmentUpgrade;
+        _attached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_attached) return;
+        _attached = false;
+        EquipmentController.instance.onUpgrade -= OnEquipmentUpgrade;
+    }
+
+    private void OnEquipmentUpgrade(EquipmentInf item)
+    {
+        if (UISoldierManager.s_soldierSelected is { } hero) UpdateUI(hero);
+    }
+
     public void UpdateUI(CharacterInf hero)
     {
         if (txtDescription != null) txtDescription.Text = hero.intro;

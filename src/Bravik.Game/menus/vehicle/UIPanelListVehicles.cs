@@ -72,6 +72,9 @@ public class UIPanelListVehicles : LoopGridViewManager
         var index = selected == null ? 0 : Math.Max(0, list.FindIndex(v => v.id == selected.id));
         JumpTweenToIndex(index, 0.25f, 0f, 0f);
         UIVehiclesManager.Emit_OnSelectItemVehicles(list[index]);
+        var vehicles = VehicleController.instance;
+        if (ItemScreen.FirstShown<UIPanelListVehiclesItem, VehicleInf>(mLoopGridView, list, v => vehicles.CanShowNoti(v) && vehicles.CanUpgrade(v), c => c.ui.btnSelect) is { } button)
+            UITutorialCustom.Emit_IrisShotRemote(2, 1, button);
     }
 }
 
