@@ -28,6 +28,7 @@ public static class ContentRegistry
         BlankLevelScene.Register(world);
         SkillTestScene.Register(world);
         SkillArenaScene.Register(world);
+        PerkIconGalleryScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         ProjectilesScene.Register(world);

@@ -33,8 +33,9 @@ public class BossArenaSceneTests
         _keys.Press(Key.Digit1);
         host.Step();
         _keys.Release(Key.Digit1);
-        Assert.True(host.StepUntil(() => Live().Count == 1, 300));
-        var captain = Assert.IsType<MinibossCaptainLogic>(Live()[0]);
+        // The other bosses go through their deaths first; the time portal's lasts a few seconds.
+        Assert.True(host.StepUntil(() => Live().Count == 1 && Live()[0] is MinibossCaptainLogic, 600));
+        var captain = (MinibossCaptainLogic)Live()[0];
         Assert.True(host.StepUntil(() => captain._pistolQsh!.shooting, 300));
         Assert.Equal(MinibossCaptainLogic.Stance.Pistol, captain.GetCurrentStance());
         Assert.True(captain.isBoss);
@@ -48,7 +49,7 @@ public class BossArenaSceneTests
         _keys.Press(Key.Digit2);
         host.Step();
         _keys.Release(Key.Digit2);
-        Assert.True(host.StepUntil(() => Live().Count == 1 && Live()[0] is MinibossTankLogic, 400));
+        Assert.True(host.StepUntil(() => Live().Count == 1 && Live()[0] is MinibossTankLogic, 600));
         var tank = (MinibossTankLogic)Live()[0];
         Assert.True(host.StepUntil(() => tank._QshP1!.shooting, 400));
         tank.enemyHealth!.Damage(tank.enemyHealth.MaximumHealth / 2 + 1);
