@@ -63,6 +63,7 @@ public class StandingPowerTests
         }
         var stacks = (int)MathF.Ceiling(p.c / p.b - 1e-4f);
         Assert.Equal(Math.Min(4, stacks), (int)MathF.Round(level.Gun.GetComponent<UltimateRambo>()!._currentDamageBonus / p.b));
+        Assert.Equal(defense + Math.Min(4, (int)MathF.Ceiling(p.e / p.d - 1e-4f)) * p.d, level.Health.DefenseRatio, 5);
         level.Host.Step(60 * 6);
         Assert.Equal(damage, level.Gun.GetQshPower());
         Assert.Equal(defense, level.Health.DefenseRatio);

@@ -18,8 +18,8 @@ public abstract class DeathEffectShotUpgrade(PerkType kind) : HookedShotUpgrade,
 public sealed class DeathEffectTerminatorKillingInstinct() : DeathEffectShotUpgrade(PerkType.DeathEffectTerminatorKillingInstinct)
 {
     public float _damageBonus = 0.1f;
-    [DontCopy] public PlayerQsh? playerQsh;
-    [DontCopy] public PerkBuffTracking? perkBuffTracking;
+    public PlayerQsh? playerQsh;
+    public PerkBuffTracking? perkBuffTracking;
 
     public static float _time
     {
@@ -79,8 +79,8 @@ public sealed class DeathEffectFiremanCookingDeath() : DeathEffectShotUpgrade(Pe
 /// <summary>Each kill raises the gun's fire rate for a while; overlapping boosts add up and each ends exactly.</summary>
 public sealed class DeathEffectSwatForPeople() : DeathEffectShotUpgrade(PerkType.DeathEffectSwatForPeople)
 {
-    [DontCopy] public PlayerQsh? playerQsh;
-    [DontCopy] public PerkBuffTracking? perkBuffTracking;
+    public PlayerQsh? playerQsh;
+    public PerkBuffTracking? perkBuffTracking;
 
     public static int _time
     {
@@ -119,7 +119,7 @@ public sealed class DeathEffectGunslingerDynamtiteDeath() : DeathEffectShotUpgra
     public float _stunRatioBoss = 0.2f;
     public float _damageRatio1 = 0.3f;
     public float _damageRatio2 = 0.3f;
-    [DontCopy] public PlayerQsh? playerQsh;
+    public PlayerQsh? playerQsh;
     public string _sound_spawnDynamite = "Sound_Others_Perk_DynamiteDeath";
 
     protected override void Trigger(BaseEnemy enemy)
@@ -139,7 +139,7 @@ public sealed class DeathEffectGunslingerDynamtiteDeath() : DeathEffectShotUpgra
 /// </summary>
 public sealed class DeathEffectHunterInstinct() : DeathEffectShotUpgrade(PerkType.DeathEffectHunterInstinct)
 {
-    [DontCopy] public DeathEffectHunterInstinctMarkController? markController;
+    public DeathEffectHunterInstinctMarkController? markController;
     public int _numHit = 1;
     public float _damageTakenBonus = 0.5f;
     [DontCopy] public Action<EnemyState>? OnEnemyChangeToInvisibility;

@@ -111,7 +111,7 @@ public sealed class HitEffectGunslingerShockingBullet : HookedShotUpgrade, IAfte
 /// <summary>Hands each hit to the hero's focus tracker before the damage lands.</summary>
 public sealed class HitEffectFiremanFocusBullet : HookedShotUpgrade, IBeforeHitEnemy
 {
-    [DontCopy] public FocusBulletTracking? focusBulletTracking;
+    public FocusBulletTracking? focusBulletTracking;
 
     public void BeforeHitEnemy(BaseEnemy enemy) => focusBulletTracking?.OnHitEnemy(enemy);
 }

@@ -123,6 +123,7 @@ public sealed class UltimateRambo : Ultimate
     [DontCopy] public float _currentDefenseBonus;
     public float _almostZero = 0.001f;
     [DontCopy] private AddedFigure? _defense;
+    [DontCopy] private StackedDamage? _damage;
     [DontCopy] private bool _subscribed;
 
     public float damageBonusPerHit { set => _damageBonusPerHit = value; }
@@ -144,6 +145,7 @@ public sealed class UltimateRambo : Ultimate
         }
         _currentDamageBonus = 0f;
         _currentDefenseBonus = 0f;
+        if (_qsh is not null) _damage = new StackedDamage(_qsh);
         if (_health is { } health)
         {
             _defense = new AddedFigure(() => health.DefenseRatio, health.SetDefense);
@@ -164,18 +166,17 @@ public sealed class UltimateRambo : Ultimate
 
     public void OnHitDamage()
     {
-        if (_maxDamageBonus > _currentDamageBonus && _qsh is not null)
+        if (_maxDamageBonus > _currentDamageBonus && _damage is { } damage)
         {
             _fx?.SetActive(true);
             var step = _damageBonusPerHit;
             _currentDamageBonus += step;
-            // Each hit's raise is taken back on its own, exactly, whatever happened to the damage meanwhile.
-            var raise = _qsh.ScaleDamageRestorably(1f + step);
+            var raise = damage.Raise(1f + step);
             Invoke(() =>
             {
                 _currentDamageBonus -= step;
                 if (_currentDamageBonus <= _almostZero) _fx?.SetActive(false);
-                PlayerQsh.RestoreDamage(raise);
+                damage.End(raise);
             }, TIME_ACTIVE_EFFECT);
         }
         if (_maxDefenseBonus > _currentDefenseBonus)
@@ -462,7 +463,7 @@ public sealed class UltimateGunslinger : Behaviour
     public const int MaxBulletEachRound = 6;
 
     [DontCopy] private BulletPlayer? _bulletPlayer;
-    [DontCopy] public PlayerQshTracking? playerQshTracking;
+    public PlayerQshTracking? playerQshTracking;
     [DontCopy] private QshBaseShot? _qshBaseShot;
     [DontCopy] private QshshotTracking? shotTracking;
     [DontCopy] private HitEffectGunslingerHeadshotBullet? _hitEffectHeadshotBullet;

@@ -320,7 +320,7 @@ public sealed class ConcentrateMindsTracking : Behaviour
 /// <summary>Hands each hit to the hero's concentrate-minds tracker before the damage lands.</summary>
 public sealed class UltilityGunslingerConcentrateMinds : HookedShotUpgrade, IBeforeHitEnemy
 {
-    [DontCopy] public ConcentrateMindsTracking? concentrateMindsTracking;
+    public ConcentrateMindsTracking? concentrateMindsTracking;
 
     public void BeforeHitEnemy(BaseEnemy enemy) => concentrateMindsTracking?.OnHitEnemy(enemy);
 }
