@@ -30,6 +30,9 @@ public sealed partial class BossTemplates
     public GameObject DroneFighterBoss { get; }
     public GameObject TimePortal { get; }
     public GameObject DiduzIverad { get; }
+    public GameObject Sniper { get; }
+    public GameObject Spider { get; }
+    public GameObject SmallSpider { get; }
 
     public BossTemplates(EnemyTemplates templates)
     {
@@ -45,19 +48,25 @@ public sealed partial class BossTemplates
         DroneFighterBoss = BuildDroneFighterBoss();
         TimePortal = BuildPortal();
         DiduzIverad = BuildFortress();
+        Sniper = BuildSniper();
+        Spider = BuildSpider(true);
+        SmallSpider = BuildSpider(false);
     }
 
     public IReadOnlyList<(string Name, GameObject Template)> Bosses =>
         [("Captain", Captain), ("Tank", Tank), ("Tank 2", Tank2), ("Big wolf", BigWolf), ("Drone fighter", DroneFighter), ("Drone boss", DroneFighterBoss),
-            ("Time portal", TimePortal), ("Diduz Iverad", DiduzIverad)];
+            ("Time portal", TimePortal), ("Diduz Iverad", DiduzIverad),
+            ("Sniper", Sniper), ("Spider", Spider)];
 
     /// <summary>
     /// The level data a boss's turn carries, by template: <paramref name="middleX"/> is the middle of its arena and
     /// <paramref name="at"/> where it comes out.
     /// </summary>
-    public void LevelData(GameObject template, TurnReflection turn, float middleX, Vector3 at)
+    public void LevelData(GameObject template, TurnReflection turn, float middleX, Vector3 at, Vector3[]? spots = null)
     {
-        if (template == Tank) TankLevelData(turn, middleX);
+        if (template == Sniper) SniperLevelData(turn, spots ?? [at]);
+        else if (template == Spider) SpiderLevelData(turn, FreeTurn(turn, SmallSpider, "Brood"));
+        else if (template == Tank) TankLevelData(turn, middleX);
         else if (template == BigWolf) BigWolfLevelData(turn);
         else if (template == DroneFighter) DroneFighterLevelData(turn);
         else if (template == TimePortal) PortalLevelData(turn, FreeTurn(turn, Base.Hound, "PortalWalkers"), FreeTurn(turn, Base.Rifleman, "PortalGuards"));
