@@ -1,3 +1,4 @@
+using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
 using Bravik.Game;
@@ -176,12 +177,20 @@ public static class HudCanvas
     {
         var panel = MenuKit.Rect(name, parent, new Vector2(0.5f, 1f), size, new Vector2(0f, offsetY));
         var frame = MenuKit.Fill("Animation", panel.Transform);
-        MenuKit.Image(frame, color, 18f).RaycastTarget = false;
-        var edge = MenuKit.Fill("Edge", frame.Transform, 6f);
-        MenuKit.Image(edge, new Color(color.R * 0.45f, color.G * 0.45f, color.B * 0.45f), 14f).RaycastTarget = false;
-        Label("txtTitle", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40f, size.Y - 20f), title, 54f);
+        Skeleton(frame, HudRigs.Banner(name, size, color), realTime: false);
+        Label("txtTitle", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40f, size.Y - 20f), title, 54f);
         panel.GameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A skeletal frame drawn by the canvas, its origin at the rectangle's middle.</summary>
+    private static SkeletonGraphic Skeleton(UIRect rect, SkeletonData rig, bool realTime)
+    {
+        var graphic = rect.GameObject.AddComponent<SkeletonGraphic>();
+        graphic.SkeletonData = rig;
+        graphic.UseRealTime = realTime;
+        rect.GameObject.AddComponent<UISkeleton>().UnitSize = HudRigs.UnitSize;
+        return graphic;
     }
 
     private static void Banners(Transform parent)
@@ -193,7 +202,7 @@ public static class HudCanvas
         var perk = Banner(holder.Transform, "SelectPerk", Color.FromHex("#1E8449"), "", new Vector2(700f, 130f));
         var title = perk.Transform.FindInChildren("txtTitle")!.GameObject.GetComponent<UIRect>()!;
         title.AnchoredPosition = new Vector2(50f, 0f);
-        MenuKit.Icon("icon", perk.Transform.FindInChildren("Animation")!, new Vector2(0f, 0.5f), new Vector2(90f, 90f), null, new Vector2(80f, 0f));
+        MenuKit.Icon("icon", perk.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 90f), null, new Vector2(80f, 0f));
         notify._panelNotifySelectPerk = perk;
         notify._panelNotifyVictory = Banner(holder.Transform, "Victory", Color.FromHex("#B7950B"), T("UI/ui_victory"), new Vector2(820f, 160f), -300f);
         notify._panelNotifyDefeated = Banner(holder.Transform, "Defeated", Color.FromHex("#922B21"), T("UI/ui_defeated"), new Vector2(820f, 160f), -300f);
@@ -499,19 +508,13 @@ public static class HudCanvas
         var x = (index - 1) * 470f;
         var card = MenuKit.Rect("Card" + index, parent, new Vector2(0.5f, 0f), new Vector2(420f, 420f), new Vector2(x, 0f), new Vector2(0.5f, 0f));
         card.GameObject.AddComponent<CanvasGroup>();
-        var edge = MenuKit.Fill("Edge", card.Transform);
-        var edgeImage = MenuKit.Image(edge, Color.FromHex("#5D6D7E"), 20f);
-        edgeImage.RaycastTarget = false;
-        var frame = MenuKit.Fill("Frame", card.Transform, 4f);
-        var frameImage = MenuKit.Image(frame, SkinColors[6], 18f);
-        frameImage.RaycastTarget = false;
+        // The skeletal frame stands on the card's bottom middle; its top bone sets the card's height.
+        var frame = MenuKit.Rect("Frame", card.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 10f), Vector2.Zero, new Vector2(0.5f, 0f));
         var anim = card.GameObject.AddComponent<UIInGameSelectPerkSlotItemAnim>();
-        anim._frame = frameImage;
-        anim._edge = edgeImage;
+        anim._skeAnim = Skeleton(frame, HudRigs.PerkCard(420f, 420f, 620f, SkinColors), realTime: true);
+        anim._skeAnim.InitialSkinName = HudRigs.CardSkins[6];
         anim._frameRect = card;
-        anim._skinColors = SkinColors;
-        anim._smallHeight = 420f;
-        anim._bigHeight = 620f;
+        anim._unitSize = HudRigs.UnitSize;
 
         // The reel window near the top, masked, with ten cells on a strip.
         var window = MenuKit.Rect("Reel", card.Transform, new Vector2(0.5f, 1f), new Vector2(170f, 150f), new Vector2(0f, -105f));
@@ -603,10 +606,13 @@ public static class HudCanvas
         var holder = Fill("EndGame", parent);
         var end = holder.GameObject.AddComponent<UIInGameEndGame>();
         var panel = Fill("Panel", holder.Transform);
-        panel.GameObject.AddComponent<UIImage>().Color = new Color(0.02f, 0.03f, 0.05f, 0.85f);
+        // Nearly opaque: the victory or defeat banner, on game time, stands still under it once the screen stops time.
+        panel.GameObject.AddComponent<UIImage>().Color = new Color(0.02f, 0.03f, 0.05f, 0.97f);
         end.panel = panel.GameObject;
         var p = panel.Transform;
-        end.textTitle = Label("Title", p, new Vector2(0.5f, 1f), new Vector2(1200f, 100f), "", 72f, new Vector2(0f, -90f), MenuKit.Gold);
+        var ribbon = MenuKit.Rect("Reward", p, new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -90f));
+        end.skeReward = Skeleton(ribbon, HudRigs.RewardRibbon(new Vector2(900f, 130f)), realTime: true);
+        end.textTitle = Label("Title", p, new Vector2(0.5f, 1f), new Vector2(1200f, 100f), "", 64f, new Vector2(0f, -85f), Color.FromHex("#FFF8E1"));
 
         var card = MenuKit.Panel("Hero", p, new Vector2(0.5f, 0.5f), new Vector2(420f, 560f), new Vector2(-520f, -20f));
         var avatar = card.GameObject.AddComponent<UIInGameEndGameAvatar>();

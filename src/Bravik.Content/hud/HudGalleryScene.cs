@@ -6,13 +6,14 @@ namespace Bravik.Content;
 /// <summary>
 /// Development scenes that bring up one panel of the level's screen over the blank level, so that each can be looked
 /// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner", ".Cheats" (the
-/// cheat panel open), ".Tooltip" (the end screen with a reward's tooltip held) and ".Bundle" (the bundle tooltip).
+/// cheat panel open), ".Tooltip" (the end screen with a reward's tooltip held), ".Bundle" (the bundle tooltip),
+/// ".Warning" (a wave's short warning) and ".BossWarning" (the boss warning's intro over its backdrop).
 /// </summary>
 public static class HudGalleryScene
 {
     public const string Prefix = "HudGallery.";
 
-    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Tooltip", "Bundle"];
+    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Tooltip", "Bundle", "Warning", "BossWarning"];
 
     public static void Register(World world)
     {
@@ -72,6 +73,17 @@ public class HudGalleryDriver : Behaviour
                 InGameEvent.OnWaveStartedLoad?.Invoke(new GameObject("Wave_Enemy_3"));
                 Find<UIInGamePause>()?.ToggleTest();
                 Find<UITest>()?.TogglePanel();
+                break;
+            case "Warning":
+                HudWarnings.Build(new GameObject("Wave").Transform);
+                break;
+            case "BossWarning":
+                var boss = HudWarnings.Build(new GameObject("BossWave").Transform);
+                boss.Enabled = false;
+                boss._bgBlack!.SetActive(true);
+                boss._specialWarning!.Transform.Parent!.GameObject.SetActive(true);
+                boss._specialWarning.SetActive(true);
+                boss._specialWarning.GetComponent<Bravik.Engine.Animation.SkeletonComponent>()!.State.SetAnimation(0, "Intro", false);
                 break;
             case "Bundle":
                 UIToast_ItemRs_BundleSEV.Instance?.Emit_ShowToast(RESOURCE_TYPE.CHARACTER_BUNDLE);

@@ -365,3 +365,38 @@ public class UIParticlesTests : UIFixture
         Assert.False(particles.WorldSpace);
     }
 }
+
+public class UISkeletonTests : UIFixture
+{
+    [Fact]
+    public void A_skeleton_on_a_canvas_is_drawn_at_its_rectangles_pivot_in_canvas_order_and_not_by_the_screen_system()
+    {
+        var rig = new Bravik.Engine.Animation.SkeletonBuilder("Frame")
+            .Bone("root")
+            .Slot("box", "root", "box")
+            .Attach("box", new Bravik.Engine.Animation.RectangleAttachment("box", Vector2.Zero, 1f, 1f, Color.Green));
+        rig.Animation("Open", 1f).Scale("root", (0f, 0f, 0f), (1f, 1f, 1f));
+        var data = rig.Build();
+        var canvas = MakeCanvas();
+        MakeImage("backdrop", canvas, Vector2.Zero, new Vector2(1920, 1080)).Color = Color.Blue;
+        var spot = MakeRect("frame", canvas, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 50), new Vector2(10, 10));
+        spot.GameObject.SetActive(false);
+        var graphic = spot.GameObject.AddComponent<Bravik.Engine.Animation.SkeletonGraphic>();
+        graphic.SkeletonData = data;
+        spot.GameObject.AddComponent<UISkeleton>().UnitSize = 100f;
+        spot.GameObject.SetActive(true);
+        graphic.State.SetAnimation(0, "Open", false);
+
+        Host.Step(100);
+        Screen.Drawn.Clear();
+        Host.Step();
+
+        var drawn = Screen.Drawn;
+        var box = Assert.Single(drawn, d => d.Color == Color.Green);
+        Assert.Equal(1010f, box.Box.X, 1);
+        Assert.Equal(440f, box.Box.Y, 1);
+        Assert.Equal(100f, box.Box.Width, 1);
+        Assert.True(drawn.FindIndex(d => d.Color == Color.Blue) < drawn.FindIndex(d => d.Color == Color.Green));
+        Assert.Empty(Host.World.GetSystem<Bravik.Engine.Animation.SkeletonGraphicSystem>().Live);
+    }
+}

@@ -276,6 +276,25 @@ public class WidgetTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_short_warning_of_a_wave_plays_open_then_off_and_is_put_away_when_off_completes()
+    {
+        var wave = new GameObject("Wave");
+        var warning = HudWarnings.Build(wave.Transform);
+        var normal = warning._normalWarning!;
+        var skeleton = normal.GetComponent<Bravik.Engine.Animation.SkeletonComponent>()!;
+        Seconds(0.6f);
+        Assert.True(warning.PlayedNormal);
+        Assert.True(normal.ActiveInHierarchy);
+        Assert.Equal("Open", skeleton.State.GetCurrent(0)!.AnimationName);
+        Seconds(1.2f);
+        Assert.Equal("Off", skeleton.State.GetCurrent(0)!.AnimationName);
+        Seconds(0.4f);
+        Assert.False(normal.ActiveSelf);
+        Assert.False(normal.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(warning._specialWarning!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Without_a_boss_node_a_wave_warning_is_the_short_one_and_queues_the_boss_entry()
     {
         var holder = new GameObject("WarningHolder");
