@@ -178,7 +178,8 @@ public static partial class SkillTemplates
         box.IsTrigger = true;
         var stay = area.AddComponent<DamageOnStay>();
         stay._targetLayerMask = EnemyMask;
-        stay._timeToReactive = 0.3f;
+        // One stack a second: an enemy that stays in the gas carries three at once.
+        stay._timeToReactive = 1f;
         go.AddComponent<SkillEngineerArgoChemicalSpray>()._damageOnStay = stay;
         Art(go, "Cap", Sprite.RoundedBox(0.22f, 0.22f, 0.05f, Poison, "ArgoCap"), 22, y: 0.2f);
         Art(go, "Cloud", Sprite.Triangle(1.5f, length, Poison.WithAlpha(0.28f), "ArgoCloud"), 20, y: length / 2f + 0.3f, rotation: 180f);

@@ -130,6 +130,8 @@ public class CompanionSkillTests
         var spray = argo.Gun!;
         Assert.Equal(0.3f * (long)(level.Gun.GetDPS() * argo.ValueSkill), spray.Damage, 3);
         var hound = level.Enemies.First(e => e.Name.Contains("Hound", StringComparison.Ordinal));
+        // Sturdy enough to stand in the gas for a few ticks.
+        hound.enemyHealth!.MaximumHealth = hound.enemyHealth.CurrentHealth = 10_000_000;
         // Put the hound inside the gas, ahead of the nozzle.
         var poisoned = level.Host.StepUntil(() =>
         {
@@ -138,9 +140,15 @@ public class CompanionSkillTests
             return hound.enemyHealth!.enemyPoisoning.Effects.Count > 0;
         }, 60);
         Assert.True(poisoned, "the spray poisons the enemy in it");
-        level.Host.Step(40);
-        var stacks = hound.enemyHealth!.enemyPoisoning.Effects.Sum(e => e.currentStack);
-        Assert.True(stacks >= 2, $"a new stack at every tick, {stacks} now");
+        var stacks = 0;
+        level.Host.StepUntil(() =>
+        {
+            hound.Transform.Position = spray.Transform.Position + new System.Numerics.Vector3(spray.Transform.Up * 2.5f, 0f);
+            stacks = Math.Max(stacks, hound.enemyHealth!.enemyPoisoning.Effects.Sum(e => e.currentStack));
+            return !hound.GameObject.ActiveInHierarchy;
+        }, 130);
+        Assert.True(stacks >= 2, $"a new stack at every tick, {stacks} at most");
+        Assert.True(hound.enemyHealth.CurrentHealth < 10_000_000, "the poison wears the enemy down");
 
         Assert.True(level.Controller.IsSkillActive);
         level.Controller.StopCurrentSkill();

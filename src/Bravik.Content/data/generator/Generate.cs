@@ -217,6 +217,8 @@ static class Tables
     /// A skill's value over its whole duration, by skill level. Most skills deal the hero's DPS times the value per
     /// second, so the total is a few seconds of DPS per second of skill; the others name what their value means.
     /// </summary>
+    static float SkillDuration(int stars) => 8f + 2f * (stars - 3);
+
     static float[] SkillValues(string hero, int stars) => hero switch
     {
         // Share of the maximum health healed while moving, over the whole skill.
@@ -225,8 +227,12 @@ static class Tables
         "Omega" => Levels(0.5f, 0.05f),
         // The aura's fire-rate bonus is the value per second: +50 % at the first level.
         "Roza" => Levels(5f, 0.5f),
-        // The decoy and the dog shoot with the hero's DPS times the value per second.
-        "Eagle" or "Varesk" => Levels(8f, 0.8f),
+        // The decoy and the dog shoot with the hero's DPS times the value per second: a second gun as strong as the hero's.
+        "Eagle" or "Varesk" => Levels(SkillDuration(stars), 0.1f * SkillDuration(stars)),
+        // A poison stack costs the value per second for 3 s, and an enemy in the gas carries about three at once.
+        "Argo" => Levels(8f + 2f * (stars - 3), 0.7f),
+        // A hawk strikes once a dive, about every two seconds, with the value per second.
+        "Lucky" => Levels(2f * (24f + 6f * (stars - 3)), 4f),
         // Fire-rate steps: Lena's for the whole skill (+50 %), Kizan's for each kill (+10 %).
         "Lena" => Levels(6f, 0.6f),
         "Kizan" => Levels(1f, 0.1f),
@@ -246,7 +252,7 @@ static class Tables
                 .Add("dps", (100f + 10f * (cls % 3)) * grade)
                 .Add("health", (1000f + 100f * ((cls + 1) % 3)) * grade)
                 .Add("skillValue", SkillValues(h.Name, stars))
-                .Add("skillDuration", 8f + 2f * (stars - 3))
+                .Add("skillDuration", SkillDuration(stars))
                 .Add("passiveskill", passives);
         });
 
