@@ -152,3 +152,4 @@ public class ExactUndoTests
         Assert.Equal(before, level.Gun.GetQshFirerate());
     }
 }
+
