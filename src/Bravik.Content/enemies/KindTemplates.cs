@@ -474,8 +474,12 @@ public sealed class KindTemplates
         logic._type = EnemyType.Machine;
         logic._ratioHPSuicide = 0.5f;
         logic._speedSuicide = 7f;
-        logic._dieExplosion = _base.Effects.Explosion;
+        logic._dieExplosion = _base.Effects.Blast;
         EnemyTemplates.Touch(go, logic, 1);
+        // The bomb's charge: a shot never fired, paired with the sheet's heaviest shot so that the blast takes its damage.
+        var charge = EnemyTemplates.Gun(go, logic, skeleton);
+        charge.m_loop = false;
+        EnemyTemplates.Pattern<QshLinearShot>(charge, logic, _base.Bullet, afterDelay: 0f, sheetIndex: 2);
         var shield = new GameObject("LowHpShield", skeleton.Transform);
         var art = shield.AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Circle(0.5f, Color.FromHex("#5DADE2").WithAlpha(0.45f));

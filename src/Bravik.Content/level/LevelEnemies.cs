@@ -22,15 +22,15 @@ public static class LevelEnemies
     public static readonly Kind[] All = [Grunt, Drone, Gunner, Brute, Warlord];
 
     /// <summary>The bosses proper, built with their own rigs, guns and brains; the fields are those of their record.</summary>
-    public static readonly Kind Captain = new("Captain", BossTemplates.CaptainId, new Vector2(1.6f, 4.1f), "#9A7D0A", "#C0392B", false, 3f, true);
+    public static readonly Kind Captain = new("Captain", BossTemplates.CaptainId, new Vector2(1.6f, 4.1f), "#9A7D0A", "#C0392B", false, 3f, false);
     public static readonly Kind Tank = new("Tank", BossTemplates.TankId, new Vector2(5.4f, 3.6f), "#4A5D23", "#E67E22", false, 2.5f, false);
 
-    /// <summary>One pooled template of every kind, for the level being built.</summary>
-    public static Dictionary<Kind, BaseEnemyLogic> Templates()
+    /// <summary>One pooled template of every kind, for the level being built; the bosses' from <paramref name="bosses"/> when given.</summary>
+    public static Dictionary<Kind, BaseEnemyLogic> Templates(BossTemplates? bosses = null)
     {
         var templates = new Dictionary<Kind, BaseEnemyLogic>();
         foreach (var kind in All) templates[kind] = Build(kind);
-        var bosses = new BossTemplates(new EnemyTemplates());
+        bosses ??= new BossTemplates(new EnemyTemplates());
         templates[Captain] = bosses.Captain.GetComponent<BaseEnemyLogic>()!;
         templates[Tank] = bosses.Tank.GetComponent<BaseEnemyLogic>()!;
         return templates;

@@ -160,7 +160,7 @@ internal static class ItemScreenKit
         scroll.Horizontal = false;
         var content = Rect("Content", viewport.Transform, new Vector2(0.5f, 1f), new Vector2(size.X, size.Y), default, new Vector2(0.5f, 1f));
         scroll.Content = content;
-        var text = Label("txtDescription", content.Transform, Middle, size, "", 32f, default, null, TextAlignment.Left);
+        var text = Label("txtDescription", content.Transform, Middle, size, "", 32f, default, null, TextAlignment.TopLeft);
         text.WordWrap = true;
         return (scroll, text);
     }
@@ -187,6 +187,7 @@ internal static class ItemScreenKit
             var row = Rect("Row " + i, root.Transform, new Vector2(0.5f, 1f), new Vector2(760f, 44f), new Vector2(0f, -290f - 46f * i));
             Label("Stat " + i, row.Transform, new Vector2(0f, 0.5f), new Vector2(300f, 40f), T("UIText/ui_text_stat_" + statTerms[i]), 30f, new Vector2(170f, 0f), SceneKit.Muted, TextAlignment.Left);
             stats.txtStats[i] = Label("txtStat " + i, row.Transform, new Vector2(1f, 0.5f), new Vector2(440f, 40f), "", 30f, new Vector2(-230f, 0f), null, TextAlignment.Right);
+            stats.txtStats[i].SpriteSet = NextSprites();
         }
         return stats;
     }
@@ -221,6 +222,10 @@ internal static class ItemScreenKit
         }
         return skills;
     }
+
+    /// <summary>The arrow before a next-level value: the first icon of the stat texts.</summary>
+    public static UISpriteSet NextSprites() =>
+        new(Sprite.Polygon([new(-10, -4), new(0, -4), new(0, -12), new(12, 0), new(0, 12), new(0, 4), new(-10, 4)], Color.FromHex("#30C3FF"), "next"));
 
     public static Sprite Hexagon(Color color) =>
         Sprite.Polygon([new(0, 50), new(44, 24), new(44, -24), new(0, -50), new(-44, -24), new(-44, 24)], color);

@@ -59,6 +59,7 @@ internal static class SoldierScreen
         preview.bgLock = ItemScreenKit.StageLock(stage.Transform, new Vector2(0.5f, 0.45f), new Vector2(420f, 560f));
 
         screen.txtPower = Label("txtPower", stage.Transform, new Vector2(0.5f, 1f), new Vector2(480f, 70f), "", 52f, new Vector2(0f, -50f), Gold);
+        screen.txtPower.SpriteSet = CampaignScreen.PowerSprites();
         var stamina = Rect("rectStamina", stage.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 30f), new Vector2(0f, -105f));
         for (var k = 0; k < 2; k++)
             Icon("Pip " + k, stamina.Transform, new Vector2(0.25f + 0.5f * k, 0.5f), new Vector2(26f, 26f), Sprite.Circle(1f, Energy)).GameObject.SetActive(false);
@@ -69,6 +70,7 @@ internal static class SoldierScreen
         var banner = stage.GameObject.AddComponent<UIPanelSolider_PowerChange>();
         banner.viewport = bannerRect;
         banner.txtPowerChange = Label(bannerRect, "", 38f, Energy);
+        banner.txtPowerChange.SpriteSet = CampaignScreen.PowerSprites();
         bannerRect.GameObject.SetActive(false);
         screen.uiPanelPowerChange = banner;
 

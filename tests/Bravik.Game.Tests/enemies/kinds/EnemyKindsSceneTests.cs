@@ -129,5 +129,11 @@ public class EnemyKindsSceneTests
         Assert.True(bomb.IsDiving);
         Assert.Equal(2, bomb.GetComponent<AIBrainController>()!.CurrentPhase);
         Assert.True(host.StepUntil(() => bomb.state == Enemy.State.Ended, 600));
+        // Its blast carries the damage of its first paired shot.
+        var fx = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_FX)!;
+        var blasts = Enumerable.Range(0, fx.Transform.ChildCount).Select(i => fx.Transform.GetChild(i).GameObject)
+            .Where(g => fx.IsSpawned(g) && g.GetComponent<DamageOnHit>() is not null).ToList();
+        Assert.True(bomb.ExplosionDamage > 0f);
+        Assert.Contains(blasts, b => b.GetComponent<DamageOnHit>()!.damage == bomb.ExplosionDamage);
     }
 }
