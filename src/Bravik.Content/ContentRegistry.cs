@@ -27,6 +27,7 @@ public static class ContentRegistry
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
         SkillTestScene.Register(world);
+        PerkTestScene.Register(world);
         SkillArenaScene.Register(world);
         PerkIconGalleryScene.Register(world);
         EnemyArenaScene.Register(world);

@@ -151,6 +151,17 @@ public sealed partial class BossTemplates
         rubble.Sprite = Sprite.RoundedBox(8f, 1.6f, 0.3f, Color.FromHex("#3B2A40"), "FortressRubble");
         rubble.SortingOrder = 7;
         rubble.Transform.LocalPosition = new Vector3(0f, floor + 0.8f, 0f);
+        // The fortress's remains finish its death on their own: small blasts, the big one, then they burn on.
+        var remains = wreck.AddComponent<BossBeHolderDeadbody>();
+        remains._fxSmallExplodes = Flame(wreck, "SmallExplodes", new Vector2(0f, floor + 2.5f));
+        remains._fxSmallExplodes.SetActive(false);
+        remains._fxDeadbodyDecor = Flame(wreck, "Burning", new Vector2(0f, floor + 1.4f));
+        remains._fxDeadbodyDecor.SetActive(false);
+        remains._fxDie = EnemyEffects.Burst("FxFortressRemains", Color.FromHex("#F39C12"), 70, 10f, 0.45f, 1.1f);
+        remains._fxFlash = EnemyEffects.Burst("FxFortressFlash", Color.FromHex("#FDFEFE"), 30, 14f, 0.6f, 0.3f);
+        var explode = new GameObject("ExplodePos", wreck.Transform);
+        explode.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        remains._explodePos = explode.Transform;
         wreck.SetActive(false);
         logic._deadBody = wreck;
 

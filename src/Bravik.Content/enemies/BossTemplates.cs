@@ -128,7 +128,6 @@ public sealed partial class BossTemplates
         var (go, logic, skeleton) = Base.Body<MinibossCaptainLogic, MinibossCaptainSpine>("Captain", BossRigs.Captain, size, CaptainId,
             flying: false, modelY: -size.Y / 2f);
         logic._type = EnemyType.Human;
-        logic._isBoss = true;
         logic.valuationEnemy = 4f;
         logic._immuneToKnockback = true;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 3f;

@@ -68,13 +68,14 @@ public static class PerkTemplates
         var go = GameObject.CreateTemplate("FlamePatch");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
+        // Left where the hero's body is: the patch hangs down to the floor under it (the scale doubles it).
         area.Size = new Vector2(1f, 0.5f);
-        area.Offset = new Vector2(0f, 0.25f);
+        area.Offset = new Vector2(0f, -0.2f);
         var burn = go.AddComponent<DamageOnStay>();
         burn._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        Art(go, "Embers", Sprite.Ellipse(1.1f, 0.22f, Fire.WithAlpha(0.8f), "FlameEmbers"), 18, new Vector2(0f, 0.06f));
+        Art(go, "Embers", Sprite.Ellipse(1.1f, 0.2f, Fire.WithAlpha(0.8f), "FlameEmbers"), 4, new Vector2(0f, -0.42f));
         for (var i = 0; i < 3; i++)
-            Art(go, "Tongue" + i, Sprite.Triangle(0.26f, 0.42f, i == 1 ? FireCore : Fire, "FlameTongue"), 19, new Vector2(-0.3f + 0.3f * i, 0.25f));
+            Art(go, "Tongue" + i, Sprite.Triangle(0.26f, 0.42f, i == 1 ? FireCore : Fire, "FlameTongue"), 5, new Vector2(-0.3f + 0.3f * i, -0.25f));
         return go;
     }
 
@@ -295,26 +296,29 @@ public static class PerkTemplates
         return go;
     }
 
+    /// <summary>A turret is built where the hero's body is: its feet go this far below that point, on the floor.</summary>
+    private const float FeetY = -0.9f;
+
     /// <summary>A squat grey turret on three legs with an orange sight; its second setup fires two bullets a volley.</summary>
     private static GameObject BuiltTurret()
     {
         var go = GameObject.CreateTemplate("TurretTerminator");
         var turret = go.AddComponent<Turret>();
-        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretLegs"), 22, new Vector2(0f, 0.22f));
-        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, Steel, "TurretBody"), 23, new Vector2(0f, 0.6f));
+        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretLegs"), 6, new Vector2(0f, FeetY + 0.22f));
+        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, Steel, "TurretBody"), 7, new Vector2(0f, FeetY + 0.6f));
         var head = new GameObject("Head", go.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        Art(head, "Barrel", Sprite.Rectangle(0.55f, 0.12f, SteelDark, "TurretBarrel"), 24, new Vector2(0.3f, 0f));
-        Art(head, "Sight", Sprite.Circle(0.14f, Fire, "TurretSight"), 25);
+        head.Transform.LocalPosition = new Vector3(0f, FeetY + 0.7f, 0f);
+        Art(head, "Barrel", Sprite.Rectangle(0.55f, 0.12f, SteelDark, "TurretBarrel"), 8, new Vector2(0.3f, 0f));
+        Art(head, "Sight", Sprite.Circle(0.14f, Fire, "TurretSight"), 9);
         turret._aim = new GameObject("Aim", go.Transform).Transform;
-        turret._aim.LocalPosition = new Vector3(1f, 0.7f, 0f);
+        turret._aim.LocalPosition = new Vector3(1f, FeetY + 0.7f, 0f);
         var aim = go.AddComponent<CheckAutoAimTarget>();
         aim._aimPoint = head.Transform;
         aim.checkingLayerMask = Physics2D.MaskOf(InGameConst.LAYER_PLATFORMS);
         var bullet = Bullet("TurretBullet", Blast, 0.18f);
         (turret._qshShotCtrlP1, turret._qshP1) = LockOnGun(go, bullet, 1, 16f, 0.35f);
         (turret._qshShotCtrlP2, turret._qshP2) = LockOnGun(go, bullet, 2, 18f, 0.3f);
-        foreach (var ctrl in new[] { turret._qshShotCtrlP1, turret._qshShotCtrlP2 }) ctrl.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        foreach (var ctrl in new[] { turret._qshShotCtrlP1, turret._qshShotCtrlP2 }) ctrl.Transform.LocalPosition = new Vector3(0f, FeetY + 0.7f, 0f);
         turret._fxAppear = EnemyEffects.Burst("FxTurretAppear", Blast, 16, 3f, 0.15f, 0.4f);
         turret._fxDisAppear = EnemyEffects.Burst("FxTurretDisappear", Steel, 16, 3f, 0.15f, 0.4f);
         return go;
@@ -324,8 +328,8 @@ public static class PerkTemplates
     {
         var go = GameObject.CreateTemplate("TurretShadow");
         go.AddComponent<TurretShadow>();
-        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretShadowLegs"), 21, new Vector2(0f, 0.22f));
-        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, SteelDark, "TurretShadowBody"), 21, new Vector2(0f, 0.6f));
+        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretShadowLegs"), 5, new Vector2(0f, FeetY + 0.22f));
+        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, SteelDark, "TurretShadowBody"), 5, new Vector2(0f, FeetY + 0.6f));
         return go;
     }
 

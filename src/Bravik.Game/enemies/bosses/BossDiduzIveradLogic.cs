@@ -72,6 +72,11 @@ public class BossDiduzIveradLogic : BaseGroundBossLogic
     {
         base.Spawn();
         HealthBarAlwaysVisible = false;
+        if (_deadBody != null)
+        {
+            _deadBody.SetActive(false);
+            if (_deadBody.Transform.Parent != Transform) _deadBody.Transform.SetParent(Transform, true);
+        }
         OnBossSpawn?.Invoke();
         _bossSpine = GetComponent<BossDiduzIveradSpine>();
         SetCollider(false);

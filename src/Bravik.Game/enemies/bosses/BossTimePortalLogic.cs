@@ -73,7 +73,11 @@ public class BossTimePortalLogic : BaseGroundBossLogic
         // A portal taken from the pool again must be able to die again.
         _isDead = false;
         _enemyInGate = null;
-        _deadBody?.GameObject.SetActive(false);
+        if (_deadBody != null)
+        {
+            _deadBody.GameObject.SetActive(false);
+            if (_deadBody.Parent != Transform) _deadBody.SetParent(Transform, true);
+        }
         _fxSmallExplodes?.SetActive(false);
     }
 
