@@ -74,6 +74,7 @@ internal static class MenuPreviews
     {
         Soldier,
         Vehicle,
+        Home,
     }
 
     /// <summary>

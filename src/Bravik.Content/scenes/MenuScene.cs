@@ -164,7 +164,8 @@ public static class MenuScene
         Image(ground, Color.FromHex("#1A252F"));
         parallax.GameObject.SetActive(false);
 
-        var preview = MenuArt.StandingHeroes(rect.Transform, new Vector2(0.5f, 0.42f), new Vector2(360f, 520f));
+        var preview = MenuPreviews.Stage("HeroPreview", rect.Transform, new Vector2(0.5f, 0.42f), new Vector2(440f, 620f), default,
+            MenuPreviews.HeroReferences(), new Vector2(0f, 0.95f), 2.5f, MenuPreviews.Spot.Home);
         rect.GameObject.AddComponent<UIHomeSoliderPreview>().UISoldierPreview = preview;
 
         homeManager = rect.GameObject.AddComponent<UIHomeManager>();

@@ -29,12 +29,14 @@ public class RenderedPreviewTests : MenuFixture
         Assert.Equal(before + 1, assets.InstanceCount);
         Assert.Single(loader.Transform.Children);
 
-        // Hiding the loader drops what it shows, and a load still on its way when it hides is dropped on arrival.
-        loader.LoadObject(4);
+        // Hiding the loader drops what it shows; a load on its way when it hides arrives and shows once it is shown again.
         loader.GameObject.SetActive(false);
-        Host.Step(3);
         Assert.Null(loader.Shown);
         Assert.Equal(before, assets.InstanceCount);
+        loader.LoadObject(4);
+        Host.Step(3);
+        loader.GameObject.SetActive(true);
+        Assert.Equal("HeroModel_Sophia", loader.Shown?.Name);
     }
 
     [Fact]

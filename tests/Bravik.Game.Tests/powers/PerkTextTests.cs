@@ -81,10 +81,10 @@ public class SkillInfoTextTests : RunFixture
 
     /// <summary>Each hero's skill info fills its placeholders, and where it shows the value the percentage is the one the skill uses.</summary>
     [Theory]
-    [InlineData(0, "2400% of the hero's damage per second in all")]
+    [InlineData(0, "2400% of the hero's DPS in all")]
     [InlineData(6, "up to 30% of its maximum health")]
     [InlineData(11, "Armour worth 50% of maximum health")]
-    [InlineData(8, "stun the enemies they catch for 2 s")]
+    [InlineData(8, "blasts that stun enemies for 2 s")]
     public void A_heros_skill_info_reads_the_sheet_value_as_the_skill_uses_it(int heroId, string part)
     {
         var hero = new CharacterInf { id = heroId, skillLevels = [0, 0, 0, 0] };

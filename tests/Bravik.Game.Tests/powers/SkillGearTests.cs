@@ -243,3 +243,69 @@ public class CompanionSkillTests
         Assert.Equal(dog.HeightJumpCache, dog.HeightJump);
     }
 }
+
+/// <summary>The edge cases of the roaming companions with a single enemy to go for.</summary>
+public class CompanionEdgeTests
+{
+    private static BaseEnemy OnlyEnemy(SkillArenaLevel level, string name)
+    {
+        var kept = level.Enemies.First(e => e.Name.Contains(name, StringComparison.Ordinal));
+        foreach (var enemy in level.Enemies)
+        {
+            enemy.enemyHealth!.MaximumHealth = enemy.enemyHealth.CurrentHealth = 10_000_000;
+            if (enemy != kept) enemy.isCountInTurn = false;
+        }
+        return kept;
+    }
+
+    [Fact]
+    public void With_one_enemy_the_flame_clings_a_second_lets_go_for_one_frame_and_takes_it_again()
+    {
+        var level = new SkillArenaLevel(heroId: 12);
+        var only = OnlyEnemy(level, "Rifleman");
+        var ifrit = (SkillEngineerIfrit)level.Fire();
+        var flame = ifrit.Flames[0];
+        var targets = new List<BaseEnemy?>();
+        for (var i = 0; i < 300; i++)
+        {
+            level.Host.Step();
+            targets.Add(flame.Target);
+        }
+        Assert.All(targets, t => Assert.True(t is null || t == only));
+        // The gaps between two stays on the enemy are single frames.
+        var first = targets.IndexOf(only);
+        var gaps = new List<int>();
+        for (var i = first; i < targets.Count; i++)
+        {
+            if (targets[i] is not null) continue;
+            var end = i;
+            while (end < targets.Count && targets[end] is null) end++;
+            if (end < targets.Count) gaps.Add(end - i);
+            i = end;
+        }
+        Assert.NotEmpty(gaps);
+        Assert.All(gaps, g => Assert.Equal(1, g));
+    }
+
+    [Fact]
+    public void The_dog_stands_for_three_seconds_at_most_and_runs_again_at_once_when_its_enemy_is_gone()
+    {
+        var level = new SkillArenaLevel(heroId: 5);
+        var only = OnlyEnemy(level, "Rifleman");
+        var dog = ((SkillSWATVaresk)level.Fire()).Dog!;
+        Assert.True(level.Host.StepUntil(() => dog.CurrentState == SkillSWATVareskDog.State.Stand, 240));
+        var frames = 0;
+        while (dog.CurrentState == SkillSWATVareskDog.State.Stand && frames < 400)
+        {
+            level.Host.Step();
+            frames++;
+        }
+        Assert.Equal(SkillSWATVareskDog.State.RandomMove, dog.CurrentState);
+        Assert.InRange(frames, 170, 182);
+
+        Assert.True(level.Host.StepUntil(() => dog.CurrentState == SkillSWATVareskDog.State.Stand, 240));
+        only.visibleState = EnemyVisibleState.Invisible;
+        // The dog's scanner looks again within a few frames; the stand ends on the frame it sees nothing.
+        Assert.True(level.Host.StepUntil(() => dog.CurrentState == SkillSWATVareskDog.State.RandomMove, 6));
+    }
+}

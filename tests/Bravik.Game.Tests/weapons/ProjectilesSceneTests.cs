@@ -8,7 +8,7 @@ namespace Bravik.Game.Tests.weapons;
 public class ProjectilesSceneTests
 {
     [Fact]
-    public void The_vent_under_the_hero_lays_trails_and_sets_it_alight_the_turret_fires_with_the_hero_and_the_beam_stops_at_the_ledge()
+    public void The_vent_under_the_hero_lays_trails_and_sets_it_alight_until_it_dies_the_turret_fires_with_the_hero_and_the_beam_stops_at_the_ledge()
     {
         var host = new HeadlessHost();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
@@ -29,6 +29,14 @@ public class ProjectilesSceneTests
         var beam = host.World.FindObjectOfType<ParticleLaser>()!;
         Assert.True(beam._hit2D.Hit);
         Assert.Equal("Ledge", beam._hit2D.Collider!.Name);
+
+        // The hero's death takes the burn off at once; the vent stays as it was.
+        // The test level keeps its hero immune to damage; a killing blow has to get past that.
+        health.ImmuneToDamage = false;
+        health.Damage(health.CurrentHealth);
+        Assert.True(health.CurrentHealth <= 0);
+        Assert.Null(hero.GetComponentInChildren<FlameBurnPlayer>());
+        Assert.True(vent.IsTriggered);
         Assert.Equal(0, host.World.ExceptionCount);
     }
 }

@@ -28,7 +28,7 @@ public class UILoadObjectPreview : Behaviour
         }
         AddressableUtilities.LoadGameobjectAsync(assetReferenceGameObjects[id], Transform, instance =>
         {
-            if (id != _currentId || this == null || !GameObject.ActiveInHierarchy)
+            if (id != _currentId || this == null)
             {
                 AddressableUtilities.ReleaseInstance(instance);
                 return;
@@ -44,12 +44,8 @@ public class UILoadObjectPreview : Behaviour
         _prefab = null;
     }
 
-    protected override void OnDisabled()
-    {
-        // A load still on its way is void once the preview is hidden.
-        _currentId = -1;
-        ReleasePrefab();
-    }
+    /// <summary>Hiding drops the model shown; a load still on its way arrives all the same and shows on the next showing.</summary>
+    protected override void OnDisabled() => ReleasePrefab();
 
     protected override void OnDestroyed() => ReleasePrefab();
 }
