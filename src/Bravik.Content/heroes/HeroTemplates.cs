@@ -128,6 +128,8 @@ public static class HeroTemplates
         go.AddComponent<CharacterPushCustom>();
         go.AddComponent<PlayerHealth>();
         go.AddComponent<HealthTracking>();
+        // The level's buff strip finds the hero's perk buffs as the hero comes in, before any perk is taken.
+        go.AddComponent<PerkBuffTracking>();
         go.AddComponent<TriggerDamageCollide>();
 
         var core = new GameObject("Core", go.Transform);
