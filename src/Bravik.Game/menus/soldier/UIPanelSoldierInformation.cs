@@ -162,6 +162,26 @@ public class UIPanelSoldierInformationTabStats : Behaviour
     public UIRect? _notification;
     public UIGroupInteraction_UpgradeBoxSoldier training = new();
 
+    public ParticleSystem? fxLevelUp;
+    public ParticleSystem[] fxStats = [];
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
+
     public void UpdateUI(CharacterInf hero)
     {
         var heroes = CharacterDataController.instance;
@@ -237,6 +257,25 @@ public class UIPanelSoldierInformationTabSkill : Behaviour
         }
         return levels;
     }
+
+    public ParticleSystem? fxLevelUp;
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
 
     public void UpdateUI(CharacterInf hero)
     {
