@@ -199,3 +199,28 @@ public class DecoyJumpTests
         Assert.False(clone.GameObject.ActiveSelf);
     }
 }
+
+public class FlamingJumpTests
+{
+    [Fact]
+    public void Each_ground_jump_leaves_a_patch_until_none_is_free_and_loading_the_next_wave_puts_them_all_out()
+    {
+        var level = new PowersLevel();
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.JumpEngineerFlamingJump);
+        level.Host.Step(2);
+        var jump = level.Hero.GetComponent<JumpFiremanFlamingJump>()!;
+        var max = (int)PerkDataController.instance.GetPerkPowerApply(PerkType.JumpEngineerFlamingJump).c;
+        Assert.Equal(max, jump.FreeFlames);
+        for (var i = 0; i <= max; i++)
+        {
+            level.Press(Key.Space, 2);
+            Assert.True(level.Host.StepUntil(() => level.Hero.GetComponent<Engine.Platformer.CharacterController>()!.IsGrounded, 90));
+            level.Host.Step(2);
+        }
+        // One more jump than there are patches: the last leaves none.
+        Assert.Equal(0, jump.FreeFlames);
+        InGameEvent.OnWaveStartedLoad?.Invoke(level.Level.GameObject);
+        Assert.Equal(max, jump.FreeFlames);
+    }
+}
