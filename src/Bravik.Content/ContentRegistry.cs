@@ -36,6 +36,7 @@ public static class ContentRegistry
         BossArenaScene.Register(world);
         HeroGalleryScene.Register(world);
         HudGalleryScene.Register(world);
+        MenuGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
         SoldierScreenScene.Register(world);

@@ -44,6 +44,9 @@ public static class HudCanvas
         ItemTooltips.Build(t);
         Numbers(root);
         Indicators(root);
+        // The pause button stands with the controls, under the dark overlay: while another screen is up it is dimmed
+        // and out of reach, for a finger and for Escape.
+        pause._buttonPause?.Transform.SetParent(controls.Transform, false);
         // Popups draw over the controls, the fade over everything.
         overlay.Transform.SetAsFirstSibling();
         controls.Transform.SetAsFirstSibling();

@@ -86,7 +86,8 @@ public class UIInGamePause : Behaviour
         if (!World.GetSystem<InputSystem>().WasKeyPressed(Key.Escape)) return;
         if (_uiConfirmExit is { GameObject.ActiveSelf: true }) return;
         if (IsOpen) _buttonContinue?.Click();
-        else if (_buttonPause is { GameObject.ActiveInHierarchy: true }) _buttonPause.Click();
+        // Another screen over the pause button (the perk choice, the picker) keeps Escape from it, as it keeps a finger.
+        else if (HudPress.Reachable(_buttonPause)) _buttonPause!.Click();
     }
 
     private void OnHeroPlaced(CharacterInf hero)

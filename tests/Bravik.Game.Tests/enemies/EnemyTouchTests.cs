@@ -60,6 +60,27 @@ public class EnemyTouchTests
         Assert.Equal(atDeath, hero.CurrentHealth);
     }
 
+    [Theory]
+    [InlineData("Gunner", 5f, 0f)]
+    [InlineData("Drone", 4f, 3f)]
+    public void A_chapter_shooter_near_the_hero_fires_at_it_and_hurts_it(string name, float dx, float dy)
+    {
+        var host = Load();
+        var wave = host.World.FindObjectOfType<WaveFree>()!;
+        var turn = new GameObject("Turn" + name, wave.Transform).AddComponent<TurnFree>();
+        turn.enemy = LevelEnemies.Templates()[LevelEnemies.All.First(k => k.Name == name)];
+        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
+        wave.AddTurn(turn);
+        host.Step();
+        var hero = Hero;
+        var full = hero.CurrentHealth;
+        var shooter = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(dx, dy, 0f), 0f, false)!;
+        shooter.enemyHealth!.MaximumHealth = shooter.enemyHealth.CurrentHealth = 1_000_000;
+        Assert.True(host.StepUntil(() => host.World.FindObjectsOfType<BulletEnemy>().Count > 0, 300));
+        Assert.True(host.StepUntil(() => hero.CurrentHealth < full, 300));
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
     /// <summary>A kind of the scene's list brought out next to the hero, tough enough to outlast the hero's gun for a while.</summary>
     private BaseEnemyLogic Near(string name, float dx)
     {

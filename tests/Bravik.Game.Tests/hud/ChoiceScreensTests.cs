@@ -114,6 +114,24 @@ public class PerkSlotTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void Escape_and_the_skill_key_leave_the_buttons_under_the_open_panel_alone()
+    {
+        InGameEvent.OnCharacterInstantiated?.Invoke(CharacterDataController.instance.GetCharacterById(0)!);
+        Host.Step();
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth));
+        Host.Step();
+        var skills = 0;
+        InGameEvent.OnActiveSkill += () => skills++;
+        PressKey(Bravik.Engine.Input.Key.Escape);
+        PressKey(Bravik.Engine.Input.Key.E);
+        Seconds(0.3f);
+        Assert.False(One<UIInGamePause>().IsOpen);
+        Assert.True(Panel.IsOpen);
+        Assert.Equal(0, skills);
+        Assert.Equal(0f, Scale);
+    }
+
+    [Fact]
     public void An_offer_with_a_healing_perk_spins_every_reel_on_its_own_perk()
     {
         InGameEvent.OnSupplyOpenPopupSelectPerksReward?.Invoke(Offer(PerkType.Healing, PerkType.JumpTerminatorRelaxedJump, PerkType.BigIncreaseHealth));

@@ -236,6 +236,22 @@ public class WidgetTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_heros_health_bar_shortens_with_its_health_and_shows_its_level_upright()
+    {
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+        var health = hero.GetComponent<PlayerHealth>()!;
+        var bar = hero.GetComponentInChildren<HealthBarCustom>()!;
+        Host.Step(2);
+        Assert.Equal(1f, bar.Ratio);
+        health.Damage(health.MaximumHealth / 4);
+        Host.Step(2);
+        Assert.Equal(0.75f, bar.Ratio, 2);
+        Assert.Equal(bar.fillWidth * bar.Ratio, bar.fill!.Size.X, 4);
+        Assert.Equal("5", hero.GetComponentInChildren<HPBarPlayerLevel>()!.txt!.Text);
+        Assert.Equal(0f, bar.bar!.Transform.Rotation);
+    }
+
+    [Fact]
     public void The_armor_bar_hides_without_armor_and_fills_current_over_maximum()
     {
         var go = new GameObject("ArmorBar");

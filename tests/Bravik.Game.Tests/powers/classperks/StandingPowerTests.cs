@@ -87,3 +87,69 @@ public class StandingPowerTests
         }
     }
 }
+
+public class UltimateTakeTests
+{
+    public static TheoryData<PerkType> Ultimates => new(PerkClassify.ultimatePerk);
+
+    [Theory]
+    [MemberData(nameof(Ultimates))]
+    public void Two_takes_of_an_ultimate_raise_the_gun_damage_to_one_plus_a1_and_the_health_with_it(PerkType kind)
+    {
+        var level = new PowersLevel();
+        level.Host.Step(5);
+        var damage = level.Gun.GetQshPower()[0];
+        var initial = level.Health.InitialHealth;
+        var maximum = level.Health.MaximumHealth;
+        level.Roll.ActivePerk(kind);
+        level.Roll.ActivePerk(kind);
+        var p = PerkDataController.instance.GetPerkPowerApply(kind);
+        var a1 = PerkDataController.instance.GetPerkPowerUpgrade(kind).a1;
+        // Each take truncates the bullet damage to whole points, so the two together land within a point of the factor.
+        Assert.InRange(level.Gun.GetQshPower()[0], damage * (1f + a1) - 2f, damage * (1f + a1) + 0.01f);
+        var step = (1f + a1) / (1f + p.a) - 1f;
+        Assert.Equal(maximum + (long)(initial * p.a) + (long)(initial * step), level.Health.MaximumHealth);
+    }
+}
+
+public class ExactUndoTests
+{
+    [Fact]
+    public void Hold_position_ends_with_the_exact_defense_from_before_the_first_step()
+    {
+        var level = new PowersLevel();
+        level.Fight();
+        level.Health.SetDefense(0.07f);
+        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityTerminatorHoldPosition);
+        level.Press(Key.D, 6);
+        level.Host.Step(60 * 3 + 30);
+        var p = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityTerminatorHoldPosition);
+        Assert.Equal(0.07f + 3 * p.a, level.Health.DefenseRatio, 5);
+        Assert.Equal(3, level.Hero.GetComponent<PerkBuffTracking>()!.GetPerkBuffInfo(PerkType.UltilityTerminatorHoldPosition)!.currentStack);
+        level.Press(Key.A, 6);
+        Assert.Equal(0.07f, level.Health.DefenseRatio);
+        Assert.False(level.Hero.GetComponent<PerkBuffTracking>()!.CheckContainPerk(PerkType.UltilityTerminatorHoldPosition));
+    }
+
+    [Fact]
+    public void Concentrate_minds_gives_back_exactly_the_fire_rate_it_built_when_the_aim_moves()
+    {
+        var level = new PowersLevel();
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityGunslingerConcentrateMinds);
+        level.Host.Step(2);
+        var before = level.Gun.GetQshFirerate();
+        var tracking = level.Hero.GetComponent<ConcentrateMindsTracking>()!;
+        var near = level.Level.listEnemies[0];
+        var other = level.Level.listEnemies[1];
+        tracking.OnChangeEnemyAim(null, near);
+        for (var i = 0; i < 7; i++) tracking.OnHitEnemy(near);
+        tracking.OnHitEnemy(other);
+        var p = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityGunslingerConcentrateMinds);
+        Assert.Equal((int)MathF.Ceiling(p.b / p.a - 1e-4f), level.Hero.GetComponent<PerkBuffTracking>()!.GetPerkBuffInfo(PerkType.UltilityGunslingerConcentrateMinds)!.currentStack);
+        tracking.OnChangeEnemyAim(near, other);
+        Assert.True(level.Host.StepUntil(() => level.Gun.pendingFirerateChanges == 0, 240));
+        Assert.Equal(before, level.Gun.GetQshFirerate());
+    }
+}
+
