@@ -1036,7 +1036,7 @@ public sealed class KindTemplates
     /// <summary>The pack's mother: heavier and slower than her wolves; her level data calls a sand wolf out where she stands.</summary>
     private GameObject BuildWolfMother()
     {
-        var (go, logic, _) = _base.Body<WolfsMotherLogic, WolfSpineControl>("WolfMother", KindRigs.WolfMother, new Vector2(1.8f, 1.2f), WolfMotherId, flying: false, modelY: -0.6f);
+        var (go, logic, _) = _base.Body<WolfsMotherLogic, WolfsMotherSpineControl>("WolfMother", KindRigs.WolfMother, new Vector2(1.8f, 1.2f), WolfMotherId, flying: false, modelY: -0.6f);
         logic._type = EnemyType.Beast;
         logic.isJumpOnHit = true;
         logic._fxAppear = _base.Effects.Explosion;

@@ -17,6 +17,23 @@ public static class BossWaves
         Dozedazidided = 3,
     }
 
+    /// <summary>
+    /// The development setting that sends a chapter's dev start (./play --scene ChapN) straight to its boss: the zone's
+    /// boss node, whose level is the landing and the boss wave alone.
+    /// </summary>
+    public const string DevBossFightVariable = "BRAVIK_DEV_BOSS_FIGHT";
+
+    public static bool DevBossFight => !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(DevBossFightVariable));
+
+    /// <summary>The first boss node of <paramref name="zone"/>, or its first node when it has none.</summary>
+    public static int BossNodeIndex(Zone zone)
+    {
+        var nodes = zone.nodes ?? [];
+        for (var i = 0; i < nodes.Count; i++)
+            if (nodes[i].type == (int)LevelType.Boss) return i;
+        return 0;
+    }
+
     public static ChapterBoss BossOfChapter(int chapter) => (ChapterBoss)((Math.Max(chapter, 1) - 1) % 4);
 
     /// <summary>The miniboss of miniboss wave <paramref name="number"/>: the five take turns.</summary>
@@ -40,7 +57,7 @@ public static class BossWaves
         var warning = screen.AddComponent<WarningBoss>();
         warning._turnToSetCameraTarget = bossTurn;
         var black = MenuKit.Fill("BgBlack", screen.Transform);
-        MenuKit.Image(black, new Color(0f, 0f, 0f, 0.6f)).RaycastTarget = false;
+        MenuKit.Image(black, new Color(0f, 0f, 0f, 0.45f)).RaycastTarget = false;
         black.GameObject.SetActive(false);
         warning._bgBlack = black.GameObject;
         warning._specialWarning = Band(screen.Transform, "Special", Color.FromHex("#C0392B"), new Vector2(1400f, 260f), true);

@@ -52,6 +52,11 @@ public static class ChapterScene
         for (var i = 0; i < 3; i++) driver._listWavePower0Extra.Add(waves.EnemyWave(0, 20 + i));
         for (var i = 0; i < 3; i++) driver._listWavePower25Extra.Add(waves.EnemyWave(25, 20 + i));
         driver._waveBoss = waves.Boss(chapter);
+        if (BossWaves.DevBossFight)
+        {
+            driver._isUsedListForceWave = true;
+            driver._forceWave = [driver._waveStart, driver._waveBoss];
+        }
         go.SetActive(true);
         return driver;
     }

@@ -52,7 +52,7 @@ public sealed class LevelDevStart : Behaviour
             while (!started) yield return null;
             campaign.onStartZone -= Started;
         }
-        campaign.StartNode(0);
+        campaign.StartNode(BossWaves.DevBossFight ? BossWaves.BossNodeIndex(campaign.GetCurrentZone()) : 0);
         SceneController.instance.LoadLevel();
         Destroy(GameObject);
     }

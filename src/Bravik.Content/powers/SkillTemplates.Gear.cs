@@ -102,10 +102,10 @@ public static partial class SkillTemplates
         drill.AddComponent<DamageOnStay>()._targetLayerMask = EnemyMask;
         drill.AddComponent<BulletHoming>().speedRotation = 10f;
         var bullet = drill.AddComponent<SkillTerminatorRediBullet>();
-        Art(drill, "Cone", Sprite.Triangle(0.45f, 0.8f, Steel, "RediDrillCone"), 25);
-        foreach (var (y, w) in new[] { (-0.18f, 0.34f), (0.02f, 0.24f) })
-            Art(drill, "Band", Sprite.Rectangle(w, 0.06f, Drone, "RediDrillBand"), 26, y: y);
-        Art(drill, "Collar", Sprite.RoundedBox(0.5f, 0.14f, 0.04f, Color.FromHex("#F39C12"), "RediDrillCollar"), 26, y: -0.38f);
+        Art(drill, "Cone", Sprite.Triangle(0.62f, 1.1f, Steel, "RediDrillCone"), 25);
+        foreach (var (y, w) in new[] { (-0.25f, 0.46f), (0.03f, 0.32f), (0.28f, 0.18f) })
+            Art(drill, "Band", Sprite.Rectangle(w, 0.07f, Drone, "RediDrillBand"), 26, y: y);
+        Art(drill, "Collar", Sprite.RoundedBox(0.68f, 0.18f, 0.05f, Color.FromHex("#F39C12"), "RediDrillCollar"), 26, y: -0.52f);
         var sparks = Looping("FxRediGrind", Color.FromHex("#F9E79F"));
         sparks.Transform.SetParent(drill.Transform, false);
         sparks.GetComponent<ParticleSystem>()!.StartSpeed = new ValueRange(2f, 5f);
@@ -236,6 +236,7 @@ public static partial class SkillTemplates
         var model = new GameObject("Model", go.Transform).AddComponent<SkeletonAnimation>();
         model.SkeletonData = rig.Build();
         model.SortingOrder = 28;
+        model.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
         hawk._skeletonAnimation = model;
         return go;
     }
