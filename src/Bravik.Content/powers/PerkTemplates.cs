@@ -42,7 +42,7 @@ public static class PerkTemplates
         perks._fxUltimateBrawler ??= BrawlerAura();
         perks._flameThrower ??= FlameJet();
         perks._materialHologram ??= new Material("Hologram", Hologram.WithAlpha(0.55f));
-        perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.35f));
+        perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.8f));
     }
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);

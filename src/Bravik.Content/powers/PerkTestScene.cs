@@ -56,6 +56,8 @@ public sealed class PerkTestStart : Behaviour
     {
         yield return Wait.Seconds(0.2f);
         if (Level.Current is not { } level) yield break;
+        // Closer to the targets, so what the perk does to them is in view.
+        if (ObjectInGameManager.Instance.CurrentPlayer is { } hero) hero.Transform.Position = new Vector3(0f, hero.Transform.Position.Y, 0f);
         // A part that never ends keeps the wave fighting, as a wave with enemies still to come would.
         new GameObject("Hold", level.Transform).AddComponent<WaveFree>();
         // Taken before the fight, as between waves, so what starts with the fight starts with it.
@@ -70,6 +72,9 @@ public sealed class PerkTestStart : Behaviour
         {
             yield return Wait.Seconds(jumpEvery);
             keys.jumpFrames = 4;
+            // Then a few steps on, so what the jump left behind stands clear of the hero.
+            yield return Wait.Seconds(0.8f);
+            keys.walkFrames = 24;
         }
     }
 
@@ -77,8 +82,10 @@ public sealed class PerkTestStart : Behaviour
     private sealed class JumpingKeys(IInputDevice? inner) : IInputDevice
     {
         public int jumpFrames;
+        public int walkFrames;
 
-        public bool IsKeyDown(Key key) => (key == Key.Space && jumpFrames > 0) || (inner?.IsKeyDown(key) ?? false);
+        public bool IsKeyDown(Key key) =>
+            (key == Key.Space && jumpFrames > 0) || (key == Key.D && walkFrames > 0) || (inner?.IsKeyDown(key) ?? false);
         public bool IsPointerDown(PointerButton button) => inner?.IsPointerDown(button) ?? false;
         public System.Numerics.Vector2 PointerPosition => inner?.PointerPosition ?? default;
         public float WheelDelta => inner?.WheelDelta ?? 0f;
@@ -87,6 +94,7 @@ public sealed class PerkTestStart : Behaviour
         {
             inner?.BeginFrame();
             if (jumpFrames > 0) jumpFrames--;
+            if (walkFrames > 0) walkFrames--;
         }
     }
 }

@@ -87,11 +87,14 @@ internal static class EquipmentScreen
         stats.weapon = ItemScreenKit.Stats(panels[1].Transform, s_weaponTerms, "WeaponStats");
         stats.armor = ItemScreenKit.Stats(panels[1].Transform, s_armorTerms, "ArmorStats");
         stats.training = ItemScreenKit.Box(panels[1].Transform, 6);
+        (stats.fxLevelUp, var weaponLines) = ItemScreenKit.StatBursts(panels[1].Transform, stats.weapon);
+        stats.fxStats = [.. weaponLines, .. ItemScreenKit.LineBursts(stats.armor)];
         stats._notification = Badge(tabs.tabs[1].btnTab!.Transform);
         info.tabStats = stats;
 
         var skill = panels[2].GameObject.AddComponent<UIPanelEquipmentInformationTabSkill>();
         skill.skills = ItemScreenKit.SkillRows(panels[2].Transform);
+        skill.fxLevelUp = ItemScreenKit.Burst("fxLevelUp", panels[2].Transform, ItemScreenKit.Middle, default, Gold);
         var skillArea = Fill("viewportTraining", panels[2].Transform);
         skill.training = ItemScreenKit.Box(skillArea.Transform, 4);
         skill.viewportTraining = skillArea;

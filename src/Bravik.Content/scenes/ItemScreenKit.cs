@@ -1,3 +1,4 @@
+using Bravik.Engine.Rendering;
 using Bravik.Engine.UI;
 using Bravik.Game;
 using static Bravik.Content.MenuKit;
@@ -259,6 +260,33 @@ internal static class ItemScreenKit
         box.btnTraining = Button("btnTraining", parent, new Vector2(1f, 0f), new Vector2(250f, 110f), T("UIText/ui_text_upgrade"), new Vector2(-150f, 120f), AcceptColor, 40f);
         return box;
     }
+
+    /// <summary>A burst of sparks played after an upgrade (idle until then), inside <paramref name="parent"/>.</summary>
+    public static ParticleSystem Burst(string name, Transform parent, Vector2 anchor, Vector2 offset, Color color, int count = 18)
+    {
+        var rect = Rect(name, parent, anchor, new Vector2(10f, 10f), offset);
+        var particles = rect.GameObject.AddComponent<ParticleSystem>();
+        particles.PlayOnEnable = false;
+        particles.Looping = false;
+        particles.Duration = 0.5f;
+        particles.RateOverTime = 0f;
+        particles.Bursts.Add(new ParticleBurst(0f, count));
+        particles.StartLifetime = new ValueRange(0.3f, 0.6f);
+        particles.StartSpeed = new ValueRange(180f, 360f);
+        particles.StartSize = new ValueRange(8f, 16f);
+        particles.StartColor = color;
+        // The bursts play while a popup pauses nothing, but the menus may run at any time scale.
+        particles.UseUnscaledTime = true;
+        rect.GameObject.AddComponent<UIParticles>();
+        return particles;
+    }
+
+    /// <summary>The level-up burst over the level numbers and one burst per stat line.</summary>
+    public static (ParticleSystem LevelUp, ParticleSystem[] Stats) StatBursts(Transform panel, UIGroupInteraction_StatsSoldier stats) =>
+        (Burst("fxLevelUp", panel, new Vector2(0.5f, 1f), new Vector2(20f, -190f), Gold, 30), LineBursts(stats));
+
+    public static ParticleSystem[] LineBursts(UIGroupInteraction_StatsSoldier stats) =>
+        [.. stats.txtStats.Select(line => Burst("fxStat", line.Transform, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), Color.FromHex("#30C3FF"), 10))];
 
     /// <summary>The "not owned" cover over a stage.</summary>
     public static UIRect StageLock(Transform stage, Vector2 anchor, Vector2 size)

@@ -87,11 +87,13 @@ internal static class SoldierScreen
         info.tabIntro = Intro(panels[0], tabs.tabs[0].btnTab!);
         var stats = panels[1].GameObject.AddComponent<UIPanelSoldierInformationTabStats>();
         stats.stats = ItemScreenKit.Stats(panels[1].Transform, s_statTerms);
+        (stats.fxLevelUp, stats.fxStats) = ItemScreenKit.StatBursts(panels[1].Transform, stats.stats);
         stats.training = ItemScreenKit.Box(panels[1].Transform, 6);
         stats._notification = Badge(tabs.tabs[1].btnTab!.Transform);
         info.tabStats = stats;
         var skill = panels[2].GameObject.AddComponent<UIPanelSoldierInformationTabSkill>();
         skill.skills = ItemScreenKit.SkillRows(panels[2].Transform);
+        skill.fxLevelUp = ItemScreenKit.Burst("fxLevelUp", panels[2].Transform, ItemScreenKit.Middle, default, Gold);
         skill.training = ItemScreenKit.Box(panels[2].Transform, 4);
         skill._notification = Badge(tabs.tabs[2].btnTab!.Transform);
         info.tabSkill = skill;
@@ -118,6 +120,7 @@ internal static class SoldierScreen
             Image(cardRect, ItemScreenKit.Cell, 12f);
             var card = ItemScreenKit.Card(cardRect.Transform, 220f, ItemScreenKit.Pictures(MenuArt.EquipmentCount, (t, id, side) => MenuArt.EquipmentIcon(t, kind, id, side)));
             card.btnSelect = cardRect.GameObject.AddComponent<UIButton>();
+            card.txtName!.Transform.Parent!.GameObject.AddComponent<ScrollingText>().text = card.txtName.GetComponent<UIRect>();
             tab.equipments[i] = card;
             tab._notificationEquipments[i] = Badge(cardRect.Transform);
         }

@@ -66,6 +66,7 @@ internal static class VehicleScreen
         info.tabIntro = Intro(panels[0], tabs.tabs[0].btnTab!);
         var stats = panels[1].GameObject.AddComponent<UIPanelVehiclesInformationTabStats>();
         stats.stats = ItemScreenKit.Stats(panels[1].Transform, s_statTerms);
+        (stats.fxLevelUp, stats.fxStats) = ItemScreenKit.StatBursts(panels[1].Transform, stats.stats);
         stats.training = ItemScreenKit.Box(panels[1].Transform, 6);
         stats._notification = Badge(tabs.tabs[1].btnTab!.Transform);
         info.tabStats = stats;
@@ -75,6 +76,7 @@ internal static class VehicleScreen
             ? ClassIcon(row)
             : Icon("icon", row, new Vector2(0f, 0.5f), new Vector2(86f, 86f), ItemScreenKit.Hexagon(Gem), new Vector2(60f, 0f)));
         skill.training = ItemScreenKit.Box(panels[2].Transform, 4);
+        skill.fxLevelUp = ItemScreenKit.Burst("fxLevelUp", panels[2].Transform, ItemScreenKit.Middle, default, Gold);
         skill._notification = Badge(tabs.tabs[2].btnTab!.Transform);
         info.tabSkill = skill;
         var rank = panels[3].GameObject.AddComponent<UIPanelVehiclesInformationTabRank>();

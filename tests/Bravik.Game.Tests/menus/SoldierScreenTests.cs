@@ -79,6 +79,8 @@ public class SoldierScreenTests : MenuFixture
         Assert.StartsWith("<color=red>0</color>/", Info.tabStats.training.txtPriceTrainings[0].Text, StringComparison.Ordinal);
         Assert.Equal("Lv. <b>4</b>", Cell(0).ui.txtLevel!.Text);
         Assert.Equal(1, Info.tabManager!.GetIndexTabActivate());
+        Assert.True(Info.tabStats.fxLevelUp!.IsAlive());
+        Assert.All(Info.tabStats.fxStats, fx => Assert.True(fx.IsAlive()));
         var banner = Screen.uiPanelPowerChange!;
         Assert.True(banner.viewport!.GameObject.ActiveSelf);
         Assert.Contains(KMBConvert.ToString(before) + "</color></size> +" + KMBConvert.ToString(Screen.c_currentPowerSolider - before), banner.txtPowerChange!.Text, StringComparison.Ordinal);

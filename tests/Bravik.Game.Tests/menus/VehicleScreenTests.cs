@@ -149,6 +149,17 @@ public class VehicleScreenTests : MenuFixture
         Assert.Equal(favoured, Enumerable.Range(0, marks.ChildCount).Single(i => marks.GetChild(i).GameObject.ActiveSelf));
         Assert.Equal([false, true, true, true], skills.Select(s => s.rectLock!.GameObject.ActiveSelf));
         Assert.Equal(["Lv.100", "Lv.200", "Lv.300"], skills.Skip(1).Select(s => s.rectLock!.GameObject.GetComponentInChildren<UIText>()!.Text));
+
+        // A skill level-up bursts at the slot that rose.
+        Tap(Info.tabSkill.training.btnTraining!);
+        Host.Step();
+        Assert.Single(Channel.Of<CSUpgradeSkillVehicle>());
+        Deliver<SCUpgradeSkillVehicle>("""{"vehiInf":{"id":0,"level":3,"rank":3,"skillLevels":[2,-1,-1,-1],"charIds":[0,-1,-1]},"resourcesMiss":[]}""");
+        Host.Step();
+        var fx = Info.tabSkill.fxLevelUp!;
+        Assert.True(fx.IsAlive());
+        Assert.Same(skills[0].icon!.Transform.Parent, fx.Transform.Parent);
+        Assert.Equal(2, Enumerable.Range(0, skills[0].rectStar!.Transform.ChildCount).Count(k => skills[0].rectStar!.Transform.GetChild(k).GameObject.ActiveSelf));
     }
 
     [Theory]

@@ -77,6 +77,27 @@ public class TerminatorSkillTests
     }
 
     [Fact]
+    public void Redis_drill_leaves_a_dead_enemy_at_once_for_the_aimed_one_and_stops_when_none_is_left()
+    {
+        var level = new PowersLevel(heroId: 10);
+        var redi = (SkillTerminatorRedi)Fire();
+        Assert.True(level.Host.StepUntil(() => redi.Gun!.Drill is { IsStuck: true }, 300));
+        var drill = redi.Gun!.Drill!;
+        var first = drill.Target!.GameObject.GetComponentInParent<BaseEnemy>()!;
+        first.enemyHealth!.Damage(first.enemyHealth.CurrentHealth);
+        level.Host.Step();
+        Assert.False(drill.IsStuck);
+        var aim = level.Hero.GetComponent<CheckAutoAimTarget>()!;
+        Assert.True(level.Host.StepUntil(() => drill.Target is { } t && t == aim.Target, 10), "the auto-aim's target next");
+
+        foreach (var enemy in level.Level.ListEnemies.ToList()) enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);
+        level.Host.Step(10);
+        var at = drill.Transform.Position;
+        level.Host.Step(10);
+        Assert.Equal(at, drill.Transform.Position);
+    }
+
+    [Fact]
     public void Omegas_rope_hangs_from_the_drone_to_the_hero_while_the_effects_last()
     {
         var level = new PowersLevel(heroId: 11);

@@ -187,6 +187,26 @@ public class UIPanelEquipmentInformationTabStats : Behaviour
     public UIRect? _notification;
     public UIGroupInteraction_UpgradeBoxSoldier training = new();
 
+    public ParticleSystem? fxLevelUp;
+    public ParticleSystem[] fxStats = [];
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        EquipmentController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        EquipmentController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(EquipmentInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
+
     public void UpdateUI(EquipmentInf item)
     {
         var items = EquipmentController.instance;
@@ -257,6 +277,25 @@ public class UIPanelEquipmentInformationTabSkill : Behaviour
     public UIGroupInteraction_UpgradeBoxSoldier training = new();
 
     [DontCopy] public int[]? c_skillLevels;
+
+    public ParticleSystem? fxLevelUp;
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        EquipmentController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        EquipmentController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(EquipmentInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
 
     public void UpdateUI(EquipmentInf item)
     {

@@ -72,6 +72,42 @@ public static class ItemScreen
         return null;
     }
 
+    /// <summary>Stops an effect (its particles cleared) and plays it again from its start.</summary>
+    public static void Replay(ParticleSystem? fx)
+    {
+        if (fx == null) return;
+        fx.Stop(withChildren: true, clear: true);
+        fx.Play(withChildren: true);
+    }
+
+    /// <summary>The level-up burst and the burst of every stat line, replayed after an upgrade.</summary>
+    public static void ReplayAll(ParticleSystem? fxLevelUp, ParticleSystem[] fxStats)
+    {
+        Replay(fxLevelUp);
+        foreach (var fx in fxStats) Replay(fx);
+    }
+
+    /// <summary>
+    /// Replays the one level-up burst at the icon of every skill slot whose level changed since the request; with
+    /// several changed slots it ends at the last.
+    /// </summary>
+    public static void ReplayAtChangedSlots(ParticleSystem? fxLevelUp, UIGroupInteraction_SkillSoldierItem[] skills, int[]? before, int[]? after)
+    {
+        if (fxLevelUp == null || before == null || after == null) return;
+        for (var i = 0; i < after.Length && i < skills.Length; i++)
+        {
+            if (i < before.Length && before[i] == after[i] || skills[i].icon is not { } icon) continue;
+            // Beside the icon rather than under it: an icon may choose which of its children shows.
+            fxLevelUp.Transform.SetParent(icon.Transform.Parent, keepWorldPlacement: false);
+            if (fxLevelUp.GetComponent<UIRect>() is { } rect)
+            {
+                rect.SetAnchors(icon.Rect.AnchorMin, icon.Rect.AnchorMax);
+                rect.AnchoredPosition = icon.Rect.AnchoredPosition;
+            }
+            Replay(fxLevelUp);
+        }
+    }
+
     public static void ScrollToTop(UIScrollView? scroll)
     {
         if (scroll != null) scroll.NormalizedPosition = scroll.NormalizedPosition with { Y = 1f };

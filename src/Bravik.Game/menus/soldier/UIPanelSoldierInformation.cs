@@ -144,6 +144,8 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
                 }
                 AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
             });
+            if (equipments[i].txtName?.Transform.Parent?.GameObject.GetComponent<ScrollingText>() is { } scroll && scroll.GameObject.ActiveInHierarchy)
+                scroll.StartScroll();
         }
         _notification?.GameObject.SetActive(badged);
     }
@@ -161,6 +163,26 @@ public class UIPanelSoldierInformationTabStats : Behaviour
     public UIGroupInteraction_StatsSoldier stats = new();
     public UIRect? _notification;
     public UIGroupInteraction_UpgradeBoxSoldier training = new();
+
+    public ParticleSystem? fxLevelUp;
+    public ParticleSystem[] fxStats = [];
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
 
     public void UpdateUI(CharacterInf hero)
     {
@@ -237,6 +259,25 @@ public class UIPanelSoldierInformationTabSkill : Behaviour
         }
         return levels;
     }
+
+    public ParticleSystem? fxLevelUp;
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
 
     public void UpdateUI(CharacterInf hero)
     {

@@ -233,6 +233,26 @@ public class UIPanelVehiclesInformationTabStats : Behaviour
     public UIRect? _notification;
     public UIGroupInteraction_UpgradeBoxSoldier training = new();
 
+    public ParticleSystem? fxLevelUp;
+    public ParticleSystem[] fxStats = [];
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        VehicleController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        VehicleController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(VehicleInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
+
     public void UpdateUI(VehicleInf vehicle)
     {
         var vehicles = VehicleController.instance;
@@ -265,6 +285,25 @@ public class UIPanelVehiclesInformationTabSkill : Behaviour
     public UIGroupInteraction_UpgradeBoxSoldier training = new();
 
     [DontCopy] public int[]? c_skillLevels;
+
+    public ParticleSystem? fxLevelUp;
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        VehicleController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        VehicleController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(VehicleInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
 
     public void UpdateUI(VehicleInf vehicle)
     {

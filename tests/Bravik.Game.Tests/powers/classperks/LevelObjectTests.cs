@@ -168,3 +168,59 @@ public class LevelObjectTests
         Assert.Equal(dodge, level.Health.DodgeRatio);
     }
 }
+
+public class DecoyJumpTests
+{
+    [Fact]
+    public void After_the_upgrade_two_ground_jumps_place_both_clones_and_a_third_within_their_time_none()
+    {
+        var level = new PowersLevel(heroId: 2);
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.JumpHunterDecoyJump);
+        PerkItemContainer.Instance.ActivePerk(PerkType.JumpHunterDecoyJump);
+        level.Host.Step(2);
+        var decoy = level.Hero.GetComponent<JumpHunterDecoy>()!;
+        Assert.Equal(2, decoy.FreeClones);
+        for (var i = 0; i < 3; i++)
+        {
+            level.Press(Key.Space, 2);
+            Assert.True(level.Host.StepUntil(() => level.Hero.GetComponent<Engine.Platformer.CharacterController>()!.IsGrounded, 90));
+            level.Host.Step(2);
+        }
+        Assert.Equal(2, decoy.ActiveClones.Count);
+        var clone = decoy.ActiveClones.First();
+        // Drawn at the hero's size where it was left.
+        var body = clone.GetComponent<CharacterSpine>()!.spineAnimationCharacter!;
+        Assert.Equal(MathF.Abs(level.Hero.GetComponent<CharacterSpine>()!.spineAnimationCharacter!.Transform.LocalScale.Y), MathF.Abs(body.Transform.LocalScale.Y));
+        Assert.True(clone.GameObject.ActiveInHierarchy);
+        Assert.True(clone.GetComponent<PlayerQsh>()!.QshShotMain!.shooting);
+        level.Host.Step(150);
+        Assert.Empty(decoy.ActiveClones);
+        Assert.False(clone.GameObject.ActiveSelf);
+    }
+}
+
+public class FlamingJumpTests
+{
+    [Fact]
+    public void Each_ground_jump_leaves_a_patch_until_none_is_free_and_loading_the_next_wave_puts_them_all_out()
+    {
+        var level = new PowersLevel();
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.JumpEngineerFlamingJump);
+        level.Host.Step(2);
+        var jump = level.Hero.GetComponent<JumpFiremanFlamingJump>()!;
+        var max = (int)PerkDataController.instance.GetPerkPowerApply(PerkType.JumpEngineerFlamingJump).c;
+        Assert.Equal(max, jump.FreeFlames);
+        for (var i = 0; i <= max; i++)
+        {
+            level.Press(Key.Space, 2);
+            Assert.True(level.Host.StepUntil(() => level.Hero.GetComponent<Engine.Platformer.CharacterController>()!.IsGrounded, 90));
+            level.Host.Step(2);
+        }
+        // One more jump than there are patches: the last leaves none.
+        Assert.Equal(0, jump.FreeFlames);
+        InGameEvent.OnWaveStartedLoad?.Invoke(level.Level.GameObject);
+        Assert.Equal(max, jump.FreeFlames);
+    }
+}
