@@ -130,7 +130,9 @@ public static class HudCanvas
         fill.Color = Color.FromHex("#F39C12").WithAlpha(0.8f);
         fill.Shape = ImageShape.Rounded;
         fill.CornerRadius = 60f;
-        fill.FillMethod = FillMethod.Horizontal;
+        // The charge rises in the button from its bottom.
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillOrigin = FillOrigin.Bottom;
         fill.RaycastTarget = false;
         var icon = MenuKit.Icon("Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 80f),
             Sprite.Polygon([new(6, 32), new(-18, -2), new(0, -2), new(-6, -32), new(18, 4), new(0, 4)], Color.White));
@@ -240,9 +242,9 @@ public static class HudCanvas
         pause._textPause = Label("Title", p, new Vector2(0.5f, 1f), new Vector2(700f, 80f), "", 56f, new Vector2(0f, -60f));
         pause._textWave = Label("Wave", p, new Vector2(0f, 1f), new Vector2(400f, 50f), "", 32f, new Vector2(250f, -140f), SceneKit.Ink, TextAlignment.Left);
         pause._sliderWave = Slider(p, new Vector2(0.5f, 1f), new Vector2(560f, 22f), new Vector2(160f, -140f));
-        pause._textPerks = Label("PerksTitle", p, new Vector2(0f, 1f), new Vector2(400f, 44f), "", 30f, new Vector2(250f, -210f), SceneKit.Muted, TextAlignment.Left);
+        pause._textPerks = Label("PerksTitle", p, new Vector2(0f, 1f), new Vector2(400f, 44f), "", 30f, new Vector2(250f, -192f), SceneKit.Muted, TextAlignment.Left);
 
-        var content = MenuKit.Rect("Perks", p, new Vector2(0.5f, 0.5f), new Vector2(1060f, 330f), new Vector2(0f, 30f));
+        var content = MenuKit.Rect("Perks", p, new Vector2(0.5f, 0.5f), new Vector2(1060f, 330f), new Vector2(0f, 10f));
         MenuKit.Image(content, new Color(1f, 1f, 1f, 0.04f), 12f).RaycastTarget = false;
         var grid = content.GameObject.AddComponent<UIGridLayoutGroup>();
         grid.CellSize = new Vector2(120f, 120f);
@@ -250,7 +252,7 @@ public static class HudCanvas
         grid.Padding = new UIPadding(20f, 20f, 20f, 20f);
         grid.Columns = 7;
         pause._panelContentPerk = content.Transform;
-        pause._textNoPerk = Label("NoPerk", p, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), "", 30f, new Vector2(0f, 30f), SceneKit.Muted);
+        pause._textNoPerk = Label("NoPerk", p, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), "", 30f, new Vector2(0f, 10f), SceneKit.Muted);
         var detail = Detail(p);
         pause._itemPrefab = PerkItem(detail);
 
