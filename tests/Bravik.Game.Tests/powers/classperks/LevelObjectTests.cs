@@ -224,3 +224,55 @@ public class FlamingJumpTests
         Assert.Equal(max, jump.FreeFlames);
     }
 }
+
+public class ShotgunAndCountdownTests
+{
+    [Fact]
+    public void The_shotgun_fires_half_a_second_after_an_enemy_comes_in_front_then_at_its_pace_and_goes_when_none_is_left()
+    {
+        var level = new PowersLevel(heroId: 4);
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityGunslingerCowboyShotgun);
+        level.Host.Step(2);
+        var shotgun = level.Hero.GetComponent<UltilityGunslingerCowboyShotgun>()!._gunslingerCowboyShotgun!;
+        Assert.False(shotgun._isActive);
+        // The hero steps up close to the near target.
+        level.Hero.Transform.Position = level.Hero.Transform.Position with { X = 2.5f };
+        Assert.True(level.Host.StepUntil(() => shotgun._isActive, 30), "an enemy in front brings the shotgun out");
+        Assert.Equal(0, shotgun.volleys);
+        level.Host.Step(25);
+        Assert.Equal(0, shotgun.volleys);
+        level.Host.Step(8);
+        Assert.Equal(1, shotgun.volleys);
+        var b = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityGunslingerCowboyShotgun).b;
+        level.Host.Step((int)(60f / b) + 2);
+        Assert.Equal(2, shotgun.volleys);
+        level.ClearWave();
+        Assert.False(shotgun._isActive);
+    }
+
+    [Fact]
+    public void The_emergency_countdown_reads_three_two_one_and_the_explosion_comes_at_zero()
+    {
+        var level = new PowersLevel();
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityEngineerEmergencyExplosion);
+        level.Host.Step(30);
+        var emergency = level.Hero.GetComponent<UltilityFiremanEmergencyExplosion>()!;
+        var p = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityEngineerEmergencyExplosion);
+        level.Health.Damage((long)(level.Health.MaximumHealth * (p.b + 0.05f)));
+        var text = emergency._txtCountDown!;
+        Assert.Equal("3", text.Text);
+        Assert.False(emergency._canActive);
+        level.Host.Step(62);
+        Assert.Equal("2", text.Text);
+        level.Host.Step(60);
+        Assert.Equal("1", text.Text);
+        Assert.DoesNotContain(level.Host.World.FindObjectsOfType<ExplosionEmergency>(), e => e.GameObject.ActiveInHierarchy);
+        level.Host.Step(60);
+        Assert.Single(level.Host.World.FindObjectsOfType<ExplosionEmergency>(), e => e.GameObject.ActiveInHierarchy);
+        level.Host.Step(2);
+        Assert.True(emergency._canActive);
+        Assert.False(emergency._emergencyCountDown!.GameObject.ActiveSelf);
+    }
+}
