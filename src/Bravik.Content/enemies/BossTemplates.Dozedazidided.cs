@@ -61,7 +61,8 @@ public sealed partial class BossTemplates
 
     /// <summary>
     /// A brain on a child of <paramref name="parent"/> whose states follow one another on timers, in a ring. It wakes in a
-    /// still state first: the timer of the state a brain starts in is drawn only at the end of its first frame.
+    /// still state first, until it has found the hero anywhere in the arena (its target from then on); the timer of the
+    /// state a brain starts in is drawn only at the end of its first frame.
     /// </summary>
     private static AIBrain Ring(GameObject parent, string name, Func<GameObject, (string State, float Seconds, AIAction[] Actions)[]> states)
     {
@@ -69,7 +70,14 @@ public sealed partial class BossTemplates
         var brain = mind.AddComponent<AIBrain>();
         var list = states(mind);
         AITransition To(string state, float seconds) => new() { TrueState = state, Decisions = [new AIDecisionEntry { Decision = After(mind, seconds) }] };
-        brain.States.Add(new AIState { StateName = "Wake", Actions = [Act<AIActionDoNothing>(mind, "Wake")], Transitions = [To(list[0].State, 0.5f)] });
+        var see = mind.AddComponent<AIDecisionDetectTargetRadius>();
+        see.Label = "FindHero";
+        see.Radius = 40f;
+        see.ObstacleDetection = false;
+        see.TargetLayer = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
+        var wake = To(list[0].State, 0.5f);
+        wake.Decisions.Add(new AIDecisionEntry { Decision = see });
+        brain.States.Add(new AIState { StateName = "Wake", Actions = [Act<AIActionDoNothing>(mind, "Wake")], Transitions = [wake] });
         for (var i = 0; i < list.Length; i++)
         {
             var (state, seconds, actions) = list[i];
@@ -148,6 +156,7 @@ public sealed partial class BossTemplates
                 e.Add(logic, l => l.ChangeEnemyStateNormal());
                 e.Add(logic, l => l.PlaySoundShowUp());
             });
+            var face = Act<AIActionFaceTarget>(mind, "Face");
             var warn = Act<AIActionSetAim>(mind, "Warn");
             warn._enemyAim = aim;
             warn.aimOptionExit = AIActionSetAim.AimOption.None;
@@ -159,7 +168,7 @@ public sealed partial class BossTemplates
                 e.Add(logic, l => l.ChangeEnemyStateIvisible());
                 e.Add(logic, l => l.PlaySoundTeleport());
             });
-            return [("Show", 0.5f, [show]), ("Aim", aimFor, [warn]), ("Shoot", 0.8f, [fire]), ("Hide", hideFor, [hide])];
+            return [("Show", 0.5f, [show, face]), ("Aim", aimFor, [face, warn]), ("Shoot", 0.8f, [fire]), ("Hide", hideFor, [hide])];
         });
         controller._brains = [SniperBrain("Hunt", rifle, 1.2f, 1.6f), SniperBrain("Fury", burst, 0.7f, 1f)];
         controller._brains[1].GameObject.SetActive(false);

@@ -879,7 +879,7 @@ public sealed class KindTemplates
         var (go, logic, skeleton) = _base.Body<EnemyLandMine, EnemyBaseSpine>("LandMine", KindRigs.LandMine, new Vector2(0.7f, 0.3f), LandMineId, flying: false, modelY: -0.15f);
         logic._type = EnemyType.Machine;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
-        // The blast is the death's explosion; its touch while it blows hurts the hero.
+        // Its touch hurts the hero who steps on it; the blast that follows is its death's explosion.
         EnemyTemplates.Touch(go, logic, 1);
         var sensor = new GameObject("Sensor", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
         var trigger = sensor.AddComponent<BoxCollider>();

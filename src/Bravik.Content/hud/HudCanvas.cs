@@ -1,5 +1,6 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
+using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 using Bravik.Game;
 
@@ -41,13 +42,15 @@ public static class HudCanvas
         PerkSlot(t);
         var revive = Revive(t);
         if (endGame) EndScreen(t);
+        var hurt = HurtFlash(t);
         ItemTooltips.Build(t);
         Numbers(root);
         Indicators(root);
         // The pause button stands with the controls, under the dark overlay: while another screen is up it is dimmed
         // and out of reach, for a finger and for Escape.
         pause._buttonPause?.Transform.SetParent(controls.Transform, false);
-        // Popups draw over the controls, the fade over everything.
+        // Popups draw over the controls, the fade over everything; the hurt flash lies over the play, under the popups.
+        hurt.Transform.SetAsFirstSibling();
         overlay.Transform.SetAsFirstSibling();
         controls.Transform.SetAsFirstSibling();
         fade.Transform.SetAsLastSibling();
@@ -130,7 +133,9 @@ public static class HudCanvas
         fill.Color = Color.FromHex("#F39C12").WithAlpha(0.8f);
         fill.Shape = ImageShape.Rounded;
         fill.CornerRadius = 60f;
-        fill.FillMethod = FillMethod.Horizontal;
+        // The charge rises in the button from its bottom.
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillOrigin = FillOrigin.Bottom;
         fill.RaycastTarget = false;
         var icon = MenuKit.Icon("Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 80f),
             Sprite.Polygon([new(6, 32), new(-18, -2), new(0, -2), new(-6, -32), new(18, 4), new(0, 4)], Color.White));
@@ -240,9 +245,9 @@ public static class HudCanvas
         pause._textPause = Label("Title", p, new Vector2(0.5f, 1f), new Vector2(700f, 80f), "", 56f, new Vector2(0f, -60f));
         pause._textWave = Label("Wave", p, new Vector2(0f, 1f), new Vector2(400f, 50f), "", 32f, new Vector2(250f, -140f), SceneKit.Ink, TextAlignment.Left);
         pause._sliderWave = Slider(p, new Vector2(0.5f, 1f), new Vector2(560f, 22f), new Vector2(160f, -140f));
-        pause._textPerks = Label("PerksTitle", p, new Vector2(0f, 1f), new Vector2(400f, 44f), "", 30f, new Vector2(250f, -210f), SceneKit.Muted, TextAlignment.Left);
+        pause._textPerks = Label("PerksTitle", p, new Vector2(0f, 1f), new Vector2(400f, 44f), "", 30f, new Vector2(250f, -192f), SceneKit.Muted, TextAlignment.Left);
 
-        var content = MenuKit.Rect("Perks", p, new Vector2(0.5f, 0.5f), new Vector2(1060f, 330f), new Vector2(0f, 30f));
+        var content = MenuKit.Rect("Perks", p, new Vector2(0.5f, 0.5f), new Vector2(1060f, 330f), new Vector2(0f, 10f));
         MenuKit.Image(content, new Color(1f, 1f, 1f, 0.04f), 12f).RaycastTarget = false;
         var grid = content.GameObject.AddComponent<UIGridLayoutGroup>();
         grid.CellSize = new Vector2(120f, 120f);
@@ -250,7 +255,7 @@ public static class HudCanvas
         grid.Padding = new UIPadding(20f, 20f, 20f, 20f);
         grid.Columns = 7;
         pause._panelContentPerk = content.Transform;
-        pause._textNoPerk = Label("NoPerk", p, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), "", 30f, new Vector2(0f, 30f), SceneKit.Muted);
+        pause._textNoPerk = Label("NoPerk", p, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), "", 30f, new Vector2(0f, 10f), SceneKit.Muted);
         var detail = Detail(p);
         pause._itemPrefab = PerkItem(detail);
 
@@ -677,6 +682,39 @@ public static class HudCanvas
         return rect.GameObject;
     }
 
+
+    /// <summary>
+    /// The hurt effect every hit on the hero replays ("HitDamagePlayer"): the screen's edges flash red and fade over a
+    /// third of a second of game time.
+    /// </summary>
+    private static GameObject HurtFlash(Transform parent)
+    {
+        var holder = Fill("HitDamagePlayer", parent);
+        var red = Color.FromHex("#E74C3C");
+        var edges = new List<UIImage>();
+        foreach (var (anchorMin, anchorMax, size) in new[]
+        {
+            (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 48f)),
+            (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 48f)),
+            (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(48f, 0f)),
+            (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(48f, 0f)),
+        })
+        {
+            var edge = MenuKit.Rect("Edge", holder.Transform, Vector2.Zero, size);
+            edge.SetAnchors(anchorMin, anchorMax);
+            edge.Pivot = new Vector2(anchorMin.X == anchorMax.X ? anchorMin.X : 0.5f, anchorMin.Y == anchorMax.Y ? anchorMin.Y : 0.5f);
+            var image = edge.GameObject.AddComponent<UIImage>();
+            image.Color = red.WithAlpha(0f);
+            image.RaycastTarget = false;
+            edges.Add(image);
+        }
+        Tweens.To(() => 0f, f =>
+            {
+                foreach (var image in edges) image.Color = red.WithAlpha(0.45f * (1f - f));
+            }, 1f, 0.35f)
+            .SetEase(Ease.Linear).SetId(JumpNumberHitManager.TWEEN_PLAYER_HIT).SetAutoKill(false).SetTarget(holder.GameObject).Paused();
+        return holder.GameObject;
+    }
 
     private static void Numbers(GameObject root)
     {

@@ -269,24 +269,27 @@ public static class PerkTemplates
         return go;
     }
 
-    /// <summary>A short brown shotgun that the hero holds in the other hand; its pellets stun.</summary>
+    /// <summary>
+    /// A short brown shotgun that the hero holds in the other hand, authored pointing left (the hero mirrors it when
+    /// facing right); its fan of pellets is aimed at the enemy it picked and stuns.
+    /// </summary>
     private static GameObject Shotgun()
     {
         var go = GameObject.CreateTemplate("CowboyShotgun");
         var shotgun = go.AddComponent<GunslingerCowboyShotgun>();
         var look = new GameObject("Look", go.Transform);
-        Art(look, "Stock", Sprite.RoundedBox(0.35f, 0.16f, 0.05f, Color.FromHex("#8E5B2A"), "ShotgunStock"), 27, new Vector2(-0.2f, -0.03f));
-        Art(look, "Barrel", Sprite.Rectangle(0.55f, 0.09f, SteelDark, "ShotgunBarrel"), 28, new Vector2(0.25f, 0.02f));
+        Art(look, "Stock", Sprite.RoundedBox(0.35f, 0.16f, 0.05f, Color.FromHex("#8E5B2A"), "ShotgunStock"), 27, new Vector2(0.2f, -0.03f));
+        Art(look, "Barrel", Sprite.Rectangle(0.55f, 0.09f, SteelDark, "ShotgunBarrel"), 28, new Vector2(-0.25f, 0.02f));
         shotgun._skeletonShotgun = null;
         var pellet = Bullet("ShotgunPellet", FireCore, 0.12f);
         pellet.AddComponent<BulletPlayerStun>();
         var ctrl = new GameObject("Shot", go.Transform).AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
         ctrl.m_loop = false;
-        var spread = new GameObject("Pattern", ctrl.Transform).AddComponent<QshNwayShot>();
+        var spread = new GameObject("Pattern", ctrl.Transform).AddComponent<QshNwayLockOnShot>();
+        spread.m_setTargetFromTag = false;
         spread.m_bulletPrefab = pellet;
         spread.m_wayNum = 5;
-        spread.m_centerAngle = 0f;
         spread.m_betweenAngle = 8f;
         spread.m_bulletSpeed = 14f;
         spread.m_useAutoRelease = true;
@@ -355,17 +358,17 @@ public static class PerkTemplates
         return go;
     }
 
-    /// <summary>A long white-cyan beam from the gun; it hits each enemy along it once.</summary>
+    /// <summary>A long white-cyan beam from the gun, along the gun's firing (up) axis; it hits each enemy along it once.</summary>
     private static GameObject HunterLaser()
     {
         var go = GameObject.CreateTemplate("FxHunterLaser");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var beam = Area(go, go.AddComponent<BoxCollider>());
-        beam.Size = new Vector2(18f, 0.5f);
-        beam.Offset = new Vector2(9f, 0f);
+        beam.Size = new Vector2(0.5f, 18f);
+        beam.Offset = new Vector2(0f, 9f);
         go.AddComponent<DamageOnHit>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        Art(go, "Beam", Sprite.Rectangle(18f, 0.4f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(9f, 0f));
-        Art(go, "Core", Sprite.Rectangle(18f, 0.14f, Color.White, "HunterBeamCore"), 31, new Vector2(9f, 0f));
+        Art(go, "Beam", Sprite.Rectangle(0.4f, 18f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(0f, 9f));
+        Art(go, "Core", Sprite.Rectangle(0.14f, 18f, Color.White, "HunterBeamCore"), 31, new Vector2(0f, 9f));
         go.AddComponent<ReleaseToPerkPool>().after = 0.3f;
         return go;
     }
@@ -407,8 +410,9 @@ public static class PerkTemplates
         var go = GameObject.CreateTemplate("CowboyShotgunArea");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
-        area.Size = new Vector2(5f, 3f);
-        area.Offset = new Vector2(2.5f, 0f);
+        // It follows the gun's parent point, whose up axis is the way the gun fires.
+        area.Size = new Vector2(3f, 5f);
+        area.Offset = new Vector2(0f, 2.5f);
         go.AddComponent<GunslingerCowboyShotgunTrigger>();
         return go;
     }

@@ -56,6 +56,8 @@ public sealed class PerkTestStart : Behaviour
     {
         yield return Wait.Seconds(0.2f);
         if (Level.Current is not { } level) yield break;
+        // Closer to the targets, so what the perk does to them is in view.
+        if (ObjectInGameManager.Instance.CurrentPlayer is { } hero) hero.Transform.Position = new Vector3(0f, hero.Transform.Position.Y, 0f);
         // A part that never ends keeps the wave fighting, as a wave with enemies still to come would.
         new GameObject("Hold", level.Transform).AddComponent<WaveFree>();
         // Taken before the fight, as between waves, so what starts with the fight starts with it.

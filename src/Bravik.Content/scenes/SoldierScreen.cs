@@ -120,6 +120,7 @@ internal static class SoldierScreen
             Image(cardRect, ItemScreenKit.Cell, 12f);
             var card = ItemScreenKit.Card(cardRect.Transform, 220f, ItemScreenKit.Pictures(MenuArt.EquipmentCount, (t, id, side) => MenuArt.EquipmentIcon(t, kind, id, side)));
             card.btnSelect = cardRect.GameObject.AddComponent<UIButton>();
+            card.txtName!.Transform.Parent!.GameObject.AddComponent<ScrollingText>().text = card.txtName.GetComponent<UIRect>();
             tab.equipments[i] = card;
             tab._notificationEquipments[i] = Badge(cardRect.Transform);
         }

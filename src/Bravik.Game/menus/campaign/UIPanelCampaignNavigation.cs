@@ -150,7 +150,7 @@ public class UIPanelCampaignNavigation : Behaviour
                 UICampaignManager.EmitLock();
                 chapters.RequestStartZone(tutorial);
             }
-            else UIHomeUtilities.Emit_PopupNotify_Custom(null, GetStringUIText("ui_text_popup_warning_3"), null);
+            else UIHomeUtilities.Emit_PopupNotify_Custom(null, GetStringUIText("ui_text_popup_squad_empty"), null);
         }
         else if (UIHomeUtilities.IsUnlock_UIShop())
         {

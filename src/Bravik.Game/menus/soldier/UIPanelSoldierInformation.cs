@@ -144,6 +144,8 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
                 }
                 AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
             });
+            if (equipments[i].txtName?.Transform.Parent?.GameObject.GetComponent<ScrollingText>() is { } scroll && scroll.GameObject.ActiveInHierarchy)
+                scroll.StartScroll();
         }
         _notification?.GameObject.SetActive(badged);
     }

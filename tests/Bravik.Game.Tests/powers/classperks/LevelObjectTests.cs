@@ -199,3 +199,107 @@ public class DecoyJumpTests
         Assert.False(clone.GameObject.ActiveSelf);
     }
 }
+
+public class FlamingJumpTests
+{
+    [Fact]
+    public void Each_ground_jump_leaves_a_patch_until_none_is_free_and_loading_the_next_wave_puts_them_all_out()
+    {
+        var level = new PowersLevel();
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.JumpEngineerFlamingJump);
+        level.Host.Step(2);
+        var jump = level.Hero.GetComponent<JumpFiremanFlamingJump>()!;
+        var max = (int)PerkDataController.instance.GetPerkPowerApply(PerkType.JumpEngineerFlamingJump).c;
+        Assert.Equal(max, jump.FreeFlames);
+        for (var i = 0; i <= max; i++)
+        {
+            level.Press(Key.Space, 2);
+            Assert.True(level.Host.StepUntil(() => level.Hero.GetComponent<Engine.Platformer.CharacterController>()!.IsGrounded, 90));
+            level.Host.Step(2);
+        }
+        // One more jump than there are patches: the last leaves none.
+        Assert.Equal(0, jump.FreeFlames);
+        InGameEvent.OnWaveStartedLoad?.Invoke(level.Level.GameObject);
+        Assert.Equal(max, jump.FreeFlames);
+    }
+}
+
+public class ShotgunAndCountdownTests
+{
+    [Fact]
+    public void The_shotgun_fires_half_a_second_after_an_enemy_comes_in_front_then_at_its_pace_and_goes_when_none_is_left()
+    {
+        var level = new PowersLevel(heroId: 4);
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityGunslingerCowboyShotgun);
+        level.Host.Step(2);
+        var shotgun = level.Hero.GetComponent<UltilityGunslingerCowboyShotgun>()!._gunslingerCowboyShotgun!;
+        Assert.False(shotgun._isActive);
+        // The hero steps up close to the near target.
+        level.Hero.Transform.Position = level.Hero.Transform.Position with { X = 2.5f };
+        Assert.True(level.Host.StepUntil(() => shotgun._isActive, 30), "an enemy in front brings the shotgun out");
+        Assert.Equal(0, shotgun.volleys);
+        level.Host.Step(25);
+        Assert.Equal(0, shotgun.volleys);
+        level.Host.Step(8);
+        Assert.Equal(1, shotgun.volleys);
+        var b = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityGunslingerCowboyShotgun).b;
+        level.Host.Step((int)(60f / b) + 2);
+        Assert.Equal(2, shotgun.volleys);
+        level.ClearWave();
+        Assert.False(shotgun._isActive);
+    }
+
+    [Fact]
+    public void The_emergency_countdown_reads_three_two_one_and_the_explosion_comes_at_zero()
+    {
+        var level = new PowersLevel();
+        level.Fight();
+        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityEngineerEmergencyExplosion);
+        level.Host.Step(30);
+        var emergency = level.Hero.GetComponent<UltilityFiremanEmergencyExplosion>()!;
+        var p = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityEngineerEmergencyExplosion);
+        level.Health.Damage((long)(level.Health.MaximumHealth * (p.b + 0.05f)));
+        var text = emergency._txtCountDown!;
+        Assert.Equal("3", text.Text);
+        Assert.False(emergency._canActive);
+        level.Host.Step(62);
+        Assert.Equal("2", text.Text);
+        level.Host.Step(60);
+        Assert.Equal("1", text.Text);
+        Assert.DoesNotContain(level.Host.World.FindObjectsOfType<ExplosionEmergency>(), e => e.GameObject.ActiveInHierarchy);
+        level.Host.Step(60);
+        Assert.Single(level.Host.World.FindObjectsOfType<ExplosionEmergency>(), e => e.GameObject.ActiveInHierarchy);
+        level.Host.Step(2);
+        Assert.True(emergency._canActive);
+        Assert.False(emergency._emergencyCountDown!.GameObject.ActiveSelf);
+    }
+}
+
+public class HunterUltimateTests
+{
+    [Fact]
+    public void The_heavy_shot_comes_every_period_from_the_fight_start_and_a_hit_on_the_hero_starts_the_charge_over()
+    {
+        var level = new PowersLevel(heroId: 2);
+        level.Roll.ActivePerk(PerkType.UltimateHunter);
+        level.Fight();
+        var hunter = level.Hero.GetComponent<UltimateHunter>()!;
+        var period = PerkDataController.instance.GetPerkPowerApply(PerkType.UltimateHunter).c;
+        level.Host.Step((int)(period * 60f) - 10);
+        Assert.Equal(0, hunter.heavyShots);
+        level.Host.Step(14);
+        Assert.Equal(1, hunter.heavyShots);
+        var laser = Assert.Single(level.Host.World.FindObjectsOfType<DamageOnHit>(), d => d.GameObject.Name.StartsWith("FxHunterLaser", StringComparison.Ordinal) && d.GameObject.ActiveInHierarchy);
+        // The beam leaves the gun the way the hero faces.
+        level.Host.Step(2);
+        var beam = laser.GetComponent<Engine.Physics.Collider>()!.Bounds;
+        Assert.True(beam.Size.X > beam.Size.Y);
+        Assert.True(beam.Centre.X > level.Hero.Transform.Position.X + 2f);
+        level.Host.Step((int)(period * 60f) - 32);
+        level.Health.Damage(1);
+        level.Host.Step(40);
+        Assert.Equal(1, hunter.heavyShots);
+    }
+}

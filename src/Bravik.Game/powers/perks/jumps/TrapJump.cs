@@ -237,7 +237,7 @@ public class TrapGunslingerJump : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (!LayerUtilities.CompareLayerMask(other.Layer, LayerContainer.layerEnemy.layerMask)) return;
-        if (other.GetComponentInParent<BaseEnemy>() is { } enemy) enemy.characterStun.StunFor(_timeImmobile);
+        if (other.GetComponentInParent<BaseEnemy>() is { enemyCharacter: not null } enemy) enemy.characterStun.StunFor(_timeImmobile);
     }
 
     public void OnTriggerStay(Collider other) { }

@@ -124,6 +124,9 @@ public class GunslingerCowboyShotgun : Behaviour
     public void PlayQshShot()
     {
         volleys++;
+        // The fan goes at the enemy the area picked.
+        if (_gunslingerCowboyShotgunTrigger?.target is { } target && GameObject.GetComponentInChildren<QshNwayLockOnShot>(true) is { } fan)
+            fan.m_targetTransform = target;
         if (_qshShotCtrl is { shooting: false } ctrl) ctrl.StartShotRoutine(0f);
     }
 
