@@ -126,7 +126,10 @@ public static class HeroTemplates
         go.AddComponent<CharacterJetpackCustom>();
         go.AddComponent<CharacterWallClingingCustom>();
         go.AddComponent<CharacterPushCustom>();
-        go.AddComponent<PlayerHealth>();
+        // A fallen hero lies where it fell: a revive stands it up there, on the ground.
+        var health = go.AddComponent<PlayerHealth>();
+        health.CollisionsOffOnDeath = false;
+        health.ApplyDeathForce = false;
         go.AddComponent<HealthTracking>();
         go.AddComponent<TriggerDamageCollide>();
 

@@ -108,23 +108,23 @@ public sealed class WaveTemplates
         gate.Transform.Position = new Vector3(Width - 3f, 2f, 0f);
         var component = gate.AddComponent<Gate>();
         component.gate1Door = DoorFrame(gate, component, "OneDoor", [(0f, 3.1f)]);
-        component.gate2Door = DoorFrame(gate, component, "TwoDoors", [(0f, 2.1f), (2.5f, 2.8f)]);
+        component.gate2Door = DoorFrame(gate, component, "TwoDoors", [(0f, 2.6f), (3f, 2.8f)]);
         component.gate2Door.SetActive(false);
         // The second door's ledge: one-way, so the hero jumps up onto it through the lower door.
         var ledge = new GameObject("Ledge", component.gate2Door.Transform) { Layer = Layer(InGameConst.LAYER_ONE_WAY_PLATFORMS) };
-        ledge.Transform.LocalPosition = new Vector3(0.4f, 2.1f, 0f);
+        ledge.Transform.LocalPosition = new Vector3(0.4f, 2.7f, 0f);
         var ledgeBox = ledge.AddComponent<BoxCollider>();
         ledgeBox.Size = new Vector2(3.3f, 0.25f);
         ledgeBox.OneWay = true;
 
         // The doors reach the arena's right wall: a hero who walked past the closed gate still stands in one.
-        component.gateTriggers.Add(Door(gate.Transform, "BottomDoor", 1.05f, 2.1f));
-        component.gateTriggers.Add(Door(component.gate2Door.Transform, "TopDoor", 4f, 2.8f));
+        component.gateTriggers.Add(Door(gate.Transform, "BottomDoor", 1.35f, 2.7f));
+        component.gateTriggers.Add(Door(component.gate2Door.Transform, "TopDoor", 4.4f, 2.8f));
         SupplyArt.GateSkins(component);
         component.skeletonAnimationGateBottom = SupplyArt.DoorEmblem(gate, "BottomEmblem", new Vector2(0f, 0.75f));
-        component.skeletonAnimationGateTop = SupplyArt.DoorEmblem(component.gate2Door, "TopEmblem", new Vector2(0f, 3.6f));
-        component.textGates.Add(Label(gate, "BottomLabel", 1.75f));
-        component.textGates.Add(Label(component.gate2Door, "TopLabel", 4.75f));
+        component.skeletonAnimationGateTop = SupplyArt.DoorEmblem(component.gate2Door, "TopEmblem", new Vector2(0f, 4f));
+        component.textGates.Add(Label(gate, "BottomLabel", 1.9f));
+        component.textGates.Add(Label(component.gate2Door, "TopLabel", 5.2f));
         return component;
     }
 
@@ -324,6 +324,14 @@ public sealed class WaveTemplates
         Art(truck, "Cross", Sprite.Rectangle(0.9f, 0.25f, Color.FromHex("#F7DC6F"), "TruckMark"), new Vector2(-0.6f, 1.3f), 6);
         Art(truck, "WheelA", Sprite.Circle(0.6f, Color.FromHex("#17202A"), "Wheel"), new Vector2(-1.6f, 0.3f), 6);
         Art(truck, "WheelB", Sprite.Circle(0.6f, Color.FromHex("#17202A"), "Wheel"), new Vector2(1.8f, 0.3f), 6);
+        // Its cargo door stands open with a light over it; the hero walking into it gets the offer.
+        var light = Art(truck, "OpenLight", Sprite.Circle(0.5f, Color.FromHex("#F7DC6F"), "TruckLight"), new Vector2(-0.6f, 2.5f), 6);
+        light.GameObject.SetActive(false);
+        var reach = truck.AddComponent<BoxCollider>();
+        reach.Size = new Vector2(5f, 2.4f);
+        reach.Offset = new Vector2(0f, 1.2f);
+        reach.IsTrigger = true;
+        truck.AddComponent<SupplyReward>()._decorOpen = light.GameObject;
         return root;
     }
 
