@@ -131,6 +131,13 @@ public sealed class PlayBot : Behaviour, IInputDevice
 
     protected override void OnUpdate()
     {
+        // A window opened after the bot came sets its own device: the bot stands in front of that one too.
+        var input = World.GetSystem<InputSystem>();
+        if (!ReferenceEquals(input.Device, this))
+        {
+            inner = input.Device;
+            input.Device = this;
+        }
         _held.Clear();
         if (IsDone) return;
         switch (SceneController.instance.SceneState)

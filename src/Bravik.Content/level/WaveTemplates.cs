@@ -46,7 +46,7 @@ public sealed class WaveTemplates
     };
 
     /// <summary>The root, its runner, the tiles, the markers and the decoration of a wave; <paramref name="parts"/> adds the parts.</summary>
-    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0)
+    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0)
     {
         var root = GameObject.CreateTemplate(name);
         root.AddComponent<WorldLevelManager>();
@@ -64,35 +64,35 @@ public sealed class WaveTemplates
         var ledge = LevelArt.TileOf("ledge", 0);
         for (var x = 0; x < Width; x++)
         {
-            map.SetTile(new Cell(x, 0), ground);
-            map.SetTile(new Cell(x, 1), top);
+            map.SetTile(new Cell(x, lift), ground);
+            map.SetTile(new Cell(x, lift + 1), top);
         }
         for (var y = 2; y < Height + extraHeight; y++)
         {
-            map.SetTile(new Cell(0, y), ground);
-            map.SetTile(new Cell(Width - 1, y), ground);
+            map.SetTile(new Cell(0, y + lift), ground);
+            map.SetTile(new Cell(Width - 1, y + lift), ground);
         }
         foreach (var (x, y, length, isOneWay) in layout)
             for (var i = 0; i < length; i++)
             {
-                if (isOneWay) oneWay.SetTile(new Cell(x + i, y), ledge);
-                else map.SetTile(new Cell(x + i, y), platform);
+                if (isOneWay) oneWay.SetTile(new Cell(x + i, y + lift), ledge);
+                else map.SetTile(new Cell(x + i, y + lift), platform);
             }
         // Free spots on top of the solid platforms, for the decoration pieces.
         var blank = LevelArt.TileOf("blank", 0);
         foreach (var (x, y, length, isOneWay) in layout)
         {
             if (isOneWay) continue;
-            map.SetTile(new Cell(x, y + 1), blank);
-            map.SetTile(new Cell(x + length - 1, y + 1), blank);
+            map.SetTile(new Cell(x, y + 1 + lift), blank);
+            map.SetTile(new Cell(x + length - 1, y + 1 + lift), blank);
         }
         platforms.AddComponent<TilemapCollider>();
         platforms.AddComponent<TilemapRenderer>();
         oneWayObject.AddComponent<TilemapRenderer>();
 
-        new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = HeroSpot;
-        Gate(root);
-        Decor(root, Math.Max(variant, 0));
+        new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = HeroSpot + new Vector3(0f, lift, 0f);
+        Gate(root).Transform.Position += new Vector3(0f, lift, 0f);
+        Decor(root, Math.Max(variant, 0), lift);
         parts?.Invoke(level, layout);
         return root;
     }
@@ -173,7 +173,7 @@ public sealed class WaveTemplates
     }
 
     /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>
-    private static void Decor(GameObject root, int variant)
+    private static void Decor(GameObject root, int variant, int lift)
     {
         var decor = new GameObject("ThemeDecor", root.Transform);
         decor.AddComponent<ThemeDecor>();
@@ -183,7 +183,7 @@ public sealed class WaveTemplates
             var x = 6f + i * 8.5f + variant % 3;
             var sprite = LevelArt.DecorSprite(index, 0);
             var size = sprite.Size;
-            var prop = Art(decor, "Prop" + i, sprite, new Vector2(x, 2f + size.Y / 2f), 1);
+            var prop = Art(decor, "Prop" + i, sprite, new Vector2(x, 2f + lift + size.Y / 2f), 1);
             if (i % 2 == 0)
             {
                 var follow = prop.GameObject.AddComponent<RandomSpriteFollowTheme>();
@@ -268,15 +268,21 @@ public sealed class WaveTemplates
     /// <summary>How much taller the arrival's walls are: the landing spot takes that much off the top of its bounds.</summary>
     private const int ArrivalHeadroom = 5;
 
+    /// <summary>How far the arrival's cells lie below the other arenas'.</summary>
+    private const int ArrivalLift = -2;
+
     /// <summary>The arrival's own layout: the left of the arena is open sky for the helicopter.</summary>
     private const int ArrivalLayout = -1;
 
-    /// <summary>The arrival: the helicopter comes down onto the floor left of the middle, clear of the left wall.</summary>
+    /// <summary>
+    /// The arrival: the helicopter comes down onto the floor left of the middle, clear of the left wall. Its floor lies
+    /// two cells lower than the other arenas', at 0: the node's first box appears at a fixed spot one unit over it.
+    /// </summary>
     public GameObject Arrival()
     {
-        var root = Arena("Arrival", ArrivalLayout, null, ArrivalHeadroom);
+        var root = Arena("Arrival", ArrivalLayout, null, ArrivalHeadroom, ArrivalLift);
         var spot = new GameObject("LandingSpot", root.Transform);
-        spot.Transform.Position = new Vector3(5.5f, 2f, 0f);
+        spot.Transform.Position = new Vector3(4.8f, 2f + ArrivalLift, 0f);
         var airport = spot.AddComponent<SpawnAirport>();
         var dust = new GameObject("FxLandingPoint", spot.Transform);
         dust.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
