@@ -17,6 +17,8 @@ public sealed record AppSettings
     public Uri? Server { get; init; }
     /// <summary>The local server serves its development tools (account reset, test-panel unlocks).</summary>
     public bool DevTools { get; init; }
+    /// <summary>The debug console is on: the development tools of the game are within reach.</summary>
+    public bool DebugConsole { get; init; }
     public bool ShowHelp { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
@@ -33,6 +35,8 @@ public sealed record AppSettings
           --scene NAME          start a registered scene directly (development)
           --server URL          join another game server instead of the local one
           --dev-tools           the local server serves its development tools (reset, unlocks)
+          --debug-console       the game's development tools are reachable: the loading
+                                screen's server buttons, the pause panel's test button
           --window WxH          the window's size in pixels (default 1280x720)
           --help                this text
         """;
@@ -74,6 +78,7 @@ public sealed record AppSettings
                 "--scene" => s with { Scene = Value() },
                 "--server" => s with { Server = ParseServer(Value()) },
                 "--dev-tools" => s with { DevTools = true },
+                "--debug-console" => s with { DebugConsole = true },
                 "--window" => WithWindow(s, name, Value()),
                 "--help" or "-h" => s with { ShowHelp = true },
                 _ => throw new SettingsException($"unknown setting \"{name}\" (see --help)"),

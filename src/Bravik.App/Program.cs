@@ -92,7 +92,7 @@ public static class Program
         ServerEndpoints.Production = serverUrl;
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         // Development tools stay out of reach unless a developer turns the debug console on.
-        world.GetSystem<Device>().DebugConsoleEnabled = false;
+        world.GetSystem<Device>().DebugConsoleEnabled = settings.DebugConsole;
         ContentRegistry.Register(world);
         var first = settings.Scene ?? ContentRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(first))

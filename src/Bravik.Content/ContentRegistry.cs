@@ -27,12 +27,16 @@ public static class ContentRegistry
         PlatformerBrainScene.Register(world);
         BlankLevelScene.Register(world);
         SkillTestScene.Register(world);
+        PerkTestScene.Register(world);
+        SkillArenaScene.Register(world);
+        PerkIconGalleryScene.Register(world);
         EnemyArenaScene.Register(world);
         EnemyKindsScene.Register(world);
         ProjectilesScene.Register(world);
         BossArenaScene.Register(world);
         HeroGalleryScene.Register(world);
         HudGalleryScene.Register(world);
+        MenuGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
         SoldierScreenScene.Register(world);

@@ -28,6 +28,11 @@ public sealed partial class BossTemplates
     public GameObject DroneFighter { get; }
     public GameObject SmallDrone { get; }
     public GameObject DroneFighterBoss { get; }
+    public GameObject TimePortal { get; }
+    public GameObject DiduzIverad { get; }
+    public GameObject Sniper { get; }
+    public GameObject Spider { get; }
+    public GameObject SmallSpider { get; }
 
     public BossTemplates(EnemyTemplates templates)
     {
@@ -41,21 +46,39 @@ public sealed partial class BossTemplates
         DroneFighter = BuildDroneFighter();
         SmallDrone = BuildSmallDrone();
         DroneFighterBoss = BuildDroneFighterBoss();
+        TimePortal = BuildPortal();
+        DiduzIverad = BuildFortress();
+        Sniper = BuildSniper();
+        Spider = BuildSpider(true);
+        SmallSpider = BuildSpider(false);
     }
 
     public IReadOnlyList<(string Name, GameObject Template)> Bosses =>
-        [("Captain", Captain), ("Tank", Tank), ("Tank 2", Tank2), ("Big wolf", BigWolf), ("Drone fighter", DroneFighter), ("Drone boss", DroneFighterBoss)];
+        [("Captain", Captain), ("Tank", Tank), ("Tank 2", Tank2), ("Big wolf", BigWolf), ("Drone fighter", DroneFighter), ("Drone boss", DroneFighterBoss),
+            ("Time portal", TimePortal), ("Diduz Iverad", DiduzIverad),
+            ("Sniper", Sniper), ("Spider", Spider)];
 
     /// <summary>
     /// The level data a boss's turn carries, by template: <paramref name="middleX"/> is the middle of its arena and
     /// <paramref name="at"/> where it comes out.
     /// </summary>
-    public void LevelData(GameObject template, TurnReflection turn, float middleX, Vector3 at)
+    public void LevelData(GameObject template, TurnReflection turn, float middleX, Vector3 at, Vector3[]? spots = null)
     {
-        if (template == Tank) TankLevelData(turn, middleX);
+        if (template == Sniper) SniperLevelData(turn, spots ?? [at]);
+        else if (template == Spider) SpiderLevelData(turn, FreeTurn(turn, SmallSpider, "Brood"));
+        else if (template == Tank) TankLevelData(turn, middleX);
         else if (template == BigWolf) BigWolfLevelData(turn);
         else if (template == DroneFighter) DroneFighterLevelData(turn);
+        else if (template == TimePortal) PortalLevelData(turn, FreeTurn(turn, Base.Hound, "PortalWalkers"), FreeTurn(turn, Base.Rifleman, "PortalGuards"));
         else if (template == DroneFighterBoss) DroneFighterBossLevelData(turn, FreeTurn(turn, SmallDrone, "SmallDrones"), at + new Vector3(-2f, -1.5f, 0f));
+    }
+
+    /// <summary>Where a boss comes out at <paramref name="x"/> over a floor whose top is <paramref name="floorY"/>: the fliers well above it, the rest standing on it.</summary>
+    public Vector3 SpawnPoint(GameObject template, float x, float floorY)
+    {
+        if (template == DroneFighter || template == DroneFighterBoss) return new Vector3(x, floorY + 6.5f, 0f);
+        if (template == DiduzIverad) return new Vector3(x, floorY + BossRigs.FortressDrop, 0f);
+        return new Vector3(x, floorY + template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
     }
 
     /// <summary>A free turn beside <paramref name="turn"/>, in its wave, whose enemy a boss spawns itself.</summary>
@@ -105,7 +128,6 @@ public sealed partial class BossTemplates
         var (go, logic, skeleton) = Base.Body<MinibossCaptainLogic, MinibossCaptainSpine>("Captain", BossRigs.Captain, size, CaptainId,
             flying: false, modelY: -size.Y / 2f);
         logic._type = EnemyType.Human;
-        logic._isBoss = true;
         logic.valuationEnemy = 4f;
         logic._immuneToKnockback = true;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 3f;

@@ -23,13 +23,20 @@ public static class KindRigs
     private static readonly Color Flash = Color.FromHex("#FF4FD8");
     private static readonly Color Eye = Color.FromHex("#FFF5B0");
 
+    public const string Walk = "Walk";
     public const string Open = "Open";
     public const string OpenIdle = "OpenIdle";
     public const string Close = "Close";
 
-    private static SkeletonData? s_mine, s_marineW2, s_laserDrone, s_shotgun, s_killer, s_drone2, s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
+    private static SkeletonData? s_wolfMother, s_wolf2, s_fireman, s_laserSniper, s_mine, s_marineW2, s_laserDrone, s_shotgun, s_killer, s_drone2, s_bazooka, s_cannon, s_bunker, s_teleport, s_rocket, s_spider, s_laserTrap, s_wolf, s_bombman, s_sniper, s_marine, s_drone, s_crawler, s_turret, s_checkDrone, s_gunner, s_bombDrone, s_saw;
 
     public static SkeletonData Wolf => s_wolf ??= BuildWolf();
+    /// <summary>The pack's mother: a heavy rust-red wolf with a white mane and a ridge of white spikes.</summary>
+    public static SkeletonData WolfMother => s_wolfMother ??= BuildWolf("WolfMother", Color.FromHex("#A04000"), Color.FromHex("#F4F6F7"), Color.FromHex("#FF3030"), 1.45f, spikes: true);
+    /// <summary>The second wolf: a lean sand-coloured wolf with a dark brown mane and ice-blue eyes that walks before it runs.</summary>
+    public static SkeletonData Wolf2 => s_wolf2 ??= BuildWolf("Wolf2", Color.FromHex("#C9A66B"), Color.FromHex("#6E2C00"), Color.FromHex("#AEE9FF"), 0.85f, spikes: false);
+    public static SkeletonData Fireman => s_fireman ??= BuildFireman();
+    public static SkeletonData LaserSniper => s_laserSniper ??= BuildLaserSniper();
     public static SkeletonData Bombman => s_bombman ??= BuildBombman();
     public static SkeletonData Sniper => s_sniper ??= BuildSniper();
     public static SkeletonData ShieldMarine => s_marine ??= BuildShieldMarine();
@@ -53,6 +60,52 @@ public static class KindRigs
     public static SkeletonData LaserDrone => s_laserDrone ??= BuildLaserDrone();
     public static SkeletonData LandMine => s_mine ??= BuildLandMine();
     public static SkeletonData MarineW2 => s_marineW2 ??= BuildMarineW2();
+
+    /// <summary>A squat soldier in a yellow fire suit and gas mask, a red fuel tank on its back and a flame nozzle in hand.</summary>
+    private static SkeletonData BuildFireman()
+    {
+        var suit = Color.FromHex("#D4AC0D");
+        var rig = Soldier("Fireman", 0.75f, 0.7f).Bone(EnemyRigs.MuzzleBone, "hand", x: 0.75f, y: 0.02f);
+        rig.Slot("tank", "torso", "tank").Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso")
+            .Slot("head", "head", "head").Slot("mask", "head", "mask").Slot("nozzle", "hand", "nozzle").Slot("arm", "arm", "arm")
+            .Slot("pilot", EnemyRigs.MuzzleBone, "pilot").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("tank", new CapsuleAttachment("tank", new Vector2(0.1f, -0.32f), new Vector2(0.6f, -0.32f), 0.17f, Color.FromHex("#C0392B")))
+            .Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.7f, 0f), 0.12f, Color.FromHex("#7D6608")))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.7f, 0f), 0.12f, Color.FromHex("#7D6608")))
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.33f, 0f), 0.72f, 0.6f, suit))
+            .Attach("head", new CircleAttachment("head", new Vector2(0.14f, 0f), 0.21f, suit))
+            .Attach("mask", new CircleAttachment("mask", new Vector2(0.15f, 0.1f), 0.12f, Dark))
+            .Attach("nozzle", new PolygonAttachment("nozzle", [new(-0.1f, -0.07f), new(0.75f, -0.05f), new(0.75f, 0.08f), new(-0.1f, 0.1f)], Color.FromHex("#566573")))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.36f, 0f), 0.1f, suit))
+            .Attach("pilot", new CircleAttachment("pilot", Vector2.Zero, 0.06f, Color.FromHex("#5DADE2")))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.1f), new(0.3f, 0f), new(0f, 0.1f)], Color.FromHex("#FF8C1A")));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.7f);
+        return rig.Build();
+    }
+
+    /// <summary>A lean white-armoured sniper with a glowing green visor and a long emitter rifle.</summary>
+    private static SkeletonData BuildLaserSniper()
+    {
+        var plate = Color.FromHex("#D5DBDB");
+        var rig = Soldier("LaserSniper", 1f, 0.8f).Bone(EnemyRigs.MuzzleBone, "hand", x: 1.45f, y: 0.03f);
+        rig.Slot("leg_l", "leg_l", "leg").Slot("leg_r", "leg_r", "leg").Slot("torso", "torso", "torso").Slot("head", "head", "head")
+            .Slot("visor", "head", "visor").Slot("rifle", "hand", "rifle").Slot("coil", "hand", "coil").Slot("arm", "arm", "arm")
+            .Slot("lens", EnemyRigs.MuzzleBone, "lens").Slot("flash", EnemyRigs.MuzzleBone);
+        rig.Attach("leg_l", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.95f, 0f), 0.08f, Color.FromHex("#566573")))
+            .Attach("leg_r", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.95f, 0f), 0.08f, Color.FromHex("#566573")))
+            .Attach("torso", new RectangleAttachment("torso", new Vector2(0.4f, 0f), 0.88f, 0.4f, plate))
+            .Attach("head", new RectangleAttachment("head", new Vector2(0.15f, 0f), 0.32f, 0.32f, plate))
+            .Attach("visor", new RectangleAttachment("visor", new Vector2(0.2f, 0.08f), 0.1f, 0.28f, Color.FromHex("#2ECC71")))
+            .Attach("rifle", new PolygonAttachment("rifle", [new(-0.2f, -0.06f), new(1.45f, -0.02f), new(1.45f, 0.05f), new(-0.2f, 0.09f)], Dark))
+            .Attach("coil", new RectangleAttachment("coil", new Vector2(0.7f, 0f), 0.3f, 0.14f, Color.FromHex("#27AE60")))
+            .Attach("arm", new CapsuleAttachment("arm", Vector2.Zero, new Vector2(0.38f, 0f), 0.07f, plate))
+            .Attach("lens", new CircleAttachment("lens", Vector2.Zero, 0.06f, Color.FromHex("#ABEBC6")))
+            .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.1f), new(0.3f, 0f), new(0f, 0.1f)], Color.FromHex("#7DFFB0")));
+        Events(rig);
+        Walker(rig, "hip", "leg_l", "leg_r", "arm", "hand", "torso", 0.8f);
+        return rig.Build();
+    }
 
     /// <summary>A flat hazard-striped disc with a blinking red button.</summary>
     private static SkeletonData BuildLandMine()
@@ -419,11 +472,15 @@ public static class KindRigs
             .Tint(dieBone, (0f, Color.White), (0.9f, Color.Grey));
     }
 
-    private static SkeletonData BuildWolf()
+    private static SkeletonData BuildWolf() => BuildWolf("Wolf", Color.FromHex("#7F8C8D"), Color.FromHex("#34495E"), Color.FromHex("#F7DC6F"), 1f, spikes: false);
+
+    /// <summary>
+    /// A wolf of the given coat: <paramref name="bulk"/> thickens body and mane; <paramref name="spikes"/> adds a ridge
+    /// of pale spikes along the back.
+    /// </summary>
+    private static SkeletonData BuildWolf(string name, Color fur, Color mane, Color eye, float bulk, bool spikes)
     {
-        var fur = Color.FromHex("#7F8C8D");
-        var mane = Color.FromHex("#34495E");
-        var rig = new SkeletonBuilder("Wolf")
+        var rig = new SkeletonBuilder(name)
             .Bone("root")
             .Bone("body", "root", y: 0.6f)
             .Bone("neck", "body", x: 0.55f, y: 0.15f)
@@ -440,13 +497,22 @@ public static class KindRigs
         rig.Attach("tail", new CapsuleAttachment("tail", Vector2.Zero, new Vector2(0.7f, 0f), 0.13f, fur))
             .Attach("leg_b", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.48f, 0f), 0.08f, mane))
             .Attach("leg_f", new CapsuleAttachment("leg", Vector2.Zero, new Vector2(0.48f, 0f), 0.08f, mane))
-            .Attach("body", new CapsuleAttachment("body", new Vector2(-0.55f, 0f), new Vector2(0.45f, 0f), 0.22f, fur))
-            .Attach("mane", new CircleAttachment("mane", Vector2.Zero, 0.3f, mane))
+            .Attach("body", new CapsuleAttachment("body", new Vector2(-0.55f, 0f), new Vector2(0.45f, 0f), 0.22f * bulk, fur))
+            .Attach("mane", new CircleAttachment("mane", Vector2.Zero, 0.3f * bulk, mane))
             .Attach("head", new PolygonAttachment("head", [new(-0.15f, -0.12f), new(0.45f, -0.06f), new(0.45f, 0.06f), new(0.05f, 0.18f), new(-0.15f, 0.12f)], fur))
             .Attach("jaw", new PolygonAttachment("jaw", [new(-0.05f, 0f), new(0.35f, 0.02f), new(0.3f, -0.07f), new(-0.05f, -0.07f)], Dark))
-            .Attach("eye", new CircleAttachment("eye", new Vector2(0.15f, 0.05f), 0.05f, Color.FromHex("#F7DC6F")))
+            .Attach("eye", new CircleAttachment("eye", new Vector2(0.15f, 0.05f), 0.05f, eye))
             .Attach("ear", new PolygonAttachment("ear", [new(-0.1f, 0.1f), new(0.05f, 0.15f), new(-0.06f, 0.45f)], mane))
             .Attach("flash", new PolygonAttachment("flash", [new(0f, -0.06f), new(0.2f, 0f), new(0f, 0.06f)], Flash));
+        if (spikes)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var x = -0.55f + 0.28f * i;
+                rig.Slot("spike" + i, "body", "spike");
+                rig.Attach("spike" + i, new PolygonAttachment("spike", [new(x, 0.18f), new(x + 0.22f, 0.18f), new(x + 0.08f, 0.6f)], Color.FromHex("#FDFEFE")));
+            }
+        }
         Events(rig);
         rig.Animation(EnemyRigs.Idle, 1f).Rotate("tail", (0f, 0f), (0.5f, 12f), (1f, 0f)).Translate("body", (0f, 0f, 0f), (0.5f, 0f, -0.02f), (1f, 0f, 0f))
             .Show("flash", (0f, null));
@@ -454,6 +520,9 @@ public static class KindRigs
             .Rotate("leg_f", (0f, 40f), (0.18f, -40f), (0.36f, 40f)).Rotate("leg_b", (0f, -40f), (0.18f, 40f), (0.36f, -40f))
             .Translate("body", (0f, 0f, 0f), (0.09f, 0f, 0.07f), (0.18f, 0f, 0f), (0.27f, 0f, 0.07f), (0.36f, 0f, 0f))
             .Rotate("tail", (0f, -12f), (0.18f, 12f), (0.36f, -12f)).Event(0.09f, EnemyRigs.Footstep).Event(0.27f, EnemyRigs.Footstep);
+        rig.Animation(Walk, 0.7f)
+            .Rotate("leg_f", (0f, 20f), (0.35f, -20f), (0.7f, 20f)).Rotate("leg_b", (0f, -20f), (0.35f, 20f), (0.7f, -20f))
+            .Rotate("tail", (0f, -6f), (0.35f, 6f), (0.7f, -6f)).Event(0.35f, EnemyRigs.Footstep);
         rig.Animation(EnemyRigs.JumpStart, 0.15f).Rotate("body", (0f, 0f), (0.15f, 15f));
         rig.Animation(EnemyRigs.JumpOnTop, 0.3f).Rotate("leg_f", (0f, 0f), (0.3f, 50f)).Rotate("leg_b", (0f, 0f), (0.3f, -50f));
         rig.Animation(EnemyRigs.JumpStop, 0.2f).Translate("body", (0f, 0f, -0.1f), (0.2f, 0f, 0f));

@@ -36,6 +36,10 @@ public sealed class KindTemplates
     public const int LaserDroneId = 22;
     public const int LandMineId = 17;
     public const int MarineW2Id = 1;
+    public const int WolfMotherId = 9;
+    public const int Wolf2Id = 9;
+    public const int FiremanId = 6;
+    public const int LaserSniperId = 3;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
@@ -71,6 +75,10 @@ public sealed class KindTemplates
     public GameObject LaserDrone { get; }
     public GameObject LandMine { get; }
     public GameObject MarineW2 { get; }
+    public GameObject WolfMother { get; }
+    public GameObject Wolf2 { get; }
+    public GameObject Fireman { get; }
+    public GameObject LaserSniper { get; }
 
     public KindTemplates(EnemyTemplates arena)
     {
@@ -101,6 +109,10 @@ public sealed class KindTemplates
         LaserDrone = BuildLaserDrone();
         LandMine = BuildLandMine();
         MarineW2 = BuildMarineW2();
+        Wolf2 = BuildWolf2();
+        WolfMother = BuildWolfMother();
+        Fireman = BuildFireman();
+        LaserSniper = BuildLaserSniper();
     }
 
     /// <summary>The kinds in the order their keys pick them.</summary>
@@ -109,7 +121,8 @@ public sealed class KindTemplates
             ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
             ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
             ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker), ("Shotgunner", Shotgunner), ("Killer drone", KillerDrone),
-            ("Twin drone", SecondDrone), ("Laser drone", LaserDrone), ("Land mine", LandMine), ("W2 marine", MarineW2)];
+            ("Twin drone", SecondDrone), ("Laser drone", LaserDrone), ("Land mine", LandMine), ("W2 marine", MarineW2),
+            ("Wolf mother", WolfMother), ("Sand wolf", Wolf2), ("Fireman", Fireman), ("Laser sniper", LaserSniper)];
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -204,26 +217,7 @@ public sealed class KindTemplates
         logic.spdMax = 5.5f;
         logic.horizontalMovement = go.GetComponent<CharacterHorizontalMovement>();
         EnemyTemplates.Touch(go, logic, 0);
-        var brain = Brain(go);
-        var patrol = Patrol(go, 4f);
-        var chase = go.AddComponent<AIActionMoveTowardsTargetCustom>();
-        chase.MinimumDistance = 0.8f;
-        var jump = go.AddComponent<AIActionJumpCustom>();
-        jump.baseSpine = logic.GetComponent<EnemyBaseSpine>();
-        var see = See(go, logic, 7f);
-        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 3f);
-        var canJump = go.AddComponent<AIDecisionTimeInStateJumpCustom>();
-        canJump.AfterTimeMin = 2f;
-        canJump.AfterTimeMax = 3f;
-        var landed = go.AddComponent<AIDecisionTimeSinceEnterState>();
-        landed.AfterTime = 0.6f;
-        var walk = State(brain, "Patrol", patrol);
-        var run = State(brain, "Chase", chase);
-        var leap = State(brain, "Jump", jump);
-        When(walk, "Chase", (see, false));
-        When(run, "Jump", (canJump, false));
-        When(run, "Patrol", (giveUp, false), (see, true));
-        When(leap, "Chase", (landed, false));
+        WolfBrain(go, logic, sight: 7f);
         return go;
     }
 
@@ -480,8 +474,12 @@ public sealed class KindTemplates
         logic._type = EnemyType.Machine;
         logic._ratioHPSuicide = 0.5f;
         logic._speedSuicide = 7f;
-        logic._dieExplosion = _base.Effects.Explosion;
+        logic._dieExplosion = _base.Effects.Blast;
         EnemyTemplates.Touch(go, logic, 1);
+        // The bomb's charge: a shot never fired, paired with the sheet's heaviest shot so that the blast takes its damage.
+        var charge = EnemyTemplates.Gun(go, logic, skeleton);
+        charge.m_loop = false;
+        EnemyTemplates.Pattern<QshLinearShot>(charge, logic, _base.Bullet, afterDelay: 0f, sheetIndex: 2);
         var shield = new GameObject("LowHpShield", skeleton.Transform);
         var art = shield.AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Circle(0.5f, Color.FromHex("#5DADE2").WithAlpha(0.45f));
@@ -855,40 +853,7 @@ public sealed class KindTemplates
         logic._type = EnemyType.Machine;
         logic._dieExplosion = _base.Effects.Explosion;
         EnemyTemplates.Touch(go, logic, 0);
-        // The beam rides on a mount turned a quarter, so the laser action's half turn by facing sends it along the facing side.
-        var mount = new GameObject("LaserMount", go.Transform);
-        mount.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
-        mount.Transform.LocalRotation = 90f;
-        var beam = new GameObject("Beam", mount.Transform).AddComponent<ParticleSystem>();
-        beam.PlayOnEnable = false;
-        beam.Looping = true;
-        beam.ConeAngle = 0.5f;
-        beam.StartSpeed = 18f;
-        beam.StartLifetime = 0.5f;
-        beam.StartSize = 0.34f;
-        beam.StartColor = Color.FromHex("#FF3B3B");
-        beam.RateOverTime = 400f;
-        beam.SortingOrder = 22;
-        var warning = new GameObject("Warning", mount.Transform).AddComponent<ParticleSystem>();
-        warning.PlayOnEnable = false;
-        warning.EmissionEnabled = false;
-        var warnLine = new GameObject("WarningLine", warning.Transform).AddComponent<LineRenderer>();
-        warnLine.UseWorldSpace = false;
-        warnLine.PositionCount = 2;
-        warnLine.SetPosition(1, new Vector2(0f, 9f));
-        warnLine.Width = 0.04f;
-        warnLine.Color = new Color(1f, 0.3f, 0.3f, 0.7f);
-        warnLine.SortingOrder = 21;
-        warning.GameObject.SetActive(false);
-        var area = new GameObject("BeamArea", skeleton.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
-        area.Transform.LocalPosition = new Vector3(4.8f, 0f, 0f);
-        var box = area.AddComponent<BoxCollider>();
-        box.Size = new Vector2(9f, 0.3f);
-        box.IsTrigger = true;
-        box.Enabled = false;
-        var burn = area.AddComponent<DamageOnTouch>();
-        burn.TargetLayerMask = PlayerMask;
-        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        var (beam, warning, box) = LaserBeam(go, logic, skeleton, Vector3.Zero, Color.FromHex("#FF3B3B"), new Color(1f, 0.3f, 0.3f, 0.7f));
 
         var brain = Brain(go);
         logic.brain = brain;
@@ -914,7 +879,7 @@ public sealed class KindTemplates
         var (go, logic, skeleton) = _base.Body<EnemyLandMine, EnemyBaseSpine>("LandMine", KindRigs.LandMine, new Vector2(0.7f, 0.3f), LandMineId, flying: false, modelY: -0.15f);
         logic._type = EnemyType.Machine;
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
-        // The blast is the death's explosion; its touch while it blows hurts the hero.
+        // Its touch hurts the hero who steps on it; the blast that follows is its death's explosion.
         EnemyTemplates.Touch(go, logic, 1);
         var sensor = new GameObject("Sensor", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
         var trigger = sensor.AddComponent<BoxCollider>();
@@ -965,6 +930,213 @@ public sealed class KindTemplates
         When(walk, "Shoot", (see, false));
         When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
         return go;
+    }
+    /// <summary>A point in the model that drives the rig's aim bone, with the arm turned so that the gun points at it.</summary>
+    private static Transform ArmPointer(GameObject go, Vector3 local)
+    {
+        var model = go.GetComponent<Character>()!.CharacterModel!.Transform;
+        var aimBone = new GameObject("AimBone", model);
+        aimBone.Transform.LocalPosition = local;
+        var driver = aimBone.AddComponent<BoneDriver>();
+        driver.BoneName = EnemyRigs.AimBone;
+        driver.PlaceAtBoneOnCreate = false;
+        var armDriver = new GameObject("ArmAim", model).AddComponent<BoneDriver>();
+        armDriver.BoneName = "arm";
+        armDriver.AimAt = aimBone.Transform;
+        armDriver.AimTipBone = EnemyRigs.MuzzleBone;
+        armDriver.PlaceAtBoneOnCreate = false;
+        return aimBone.Transform;
+    }
+
+    /// <summary>
+    /// A laser on a mount turned a quarter, so the laser action's half turn by facing sends it along the facing side: the
+    /// beam's particles, the warning line, and the beam's touch area, off until the action fires.
+    /// </summary>
+    private static (ParticleSystem Beam, ParticleSystem Warning, BoxCollider Area) LaserBeam(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton,
+        Vector3 at, Color colour, Color warn)
+    {
+        var mount = new GameObject("LaserMount", go.Transform);
+        mount.Transform.LocalPosition = at;
+        mount.Transform.LocalRotation = 90f;
+        var beam = new GameObject("Beam", mount.Transform).AddComponent<ParticleSystem>();
+        beam.PlayOnEnable = false;
+        beam.Looping = true;
+        beam.ConeAngle = 0.5f;
+        beam.StartSpeed = 18f;
+        beam.StartLifetime = 0.5f;
+        beam.StartSize = 0.34f;
+        beam.StartColor = colour;
+        beam.RateOverTime = 400f;
+        beam.SortingOrder = 22;
+        var warning = new GameObject("Warning", mount.Transform).AddComponent<ParticleSystem>();
+        warning.PlayOnEnable = false;
+        warning.EmissionEnabled = false;
+        var warnLine = new GameObject("WarningLine", warning.Transform).AddComponent<LineRenderer>();
+        warnLine.UseWorldSpace = false;
+        warnLine.PositionCount = 2;
+        warnLine.SetPosition(1, new Vector2(0f, 9f));
+        warnLine.Width = 0.04f;
+        warnLine.Color = warn;
+        warnLine.SortingOrder = 21;
+        warning.GameObject.SetActive(false);
+        var area = new GameObject("BeamArea", skeleton.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
+        area.Transform.LocalPosition = new Vector3(4.8f, at.Y - skeleton.Transform.LocalPosition.Y, 0f);
+        var box = area.AddComponent<BoxCollider>();
+        box.Size = new Vector2(9f, 0.3f);
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var burn = area.AddComponent<DamageOnTouch>();
+        burn.TargetLayerMask = PlayerMask;
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        return (beam, warning, box);
+    }
+
+    /// <summary>A sand wolf that walks or runs by the speed it drew at its spawn, and leaps at the hero.</summary>
+    private GameObject BuildWolf2()
+    {
+        var (go, logic, skeleton) = _base.Body<WolfLogic, Wolfver2SpineControl>("Wolf2", KindRigs.Wolf2, new Vector2(1.5f, 0.8f), Wolf2Id, flying: false, modelY: -0.45f);
+        logic._type = EnemyType.Beast;
+        logic.isJumpOnHit = true;
+        logic.spdMin = 2f;
+        logic.spdMax = 5f;
+        logic.horizontalMovement = go.GetComponent<CharacterHorizontalMovement>();
+        var spine = go.GetComponent<Wolfver2SpineControl>()!;
+        spine.spineAnimationEnemyWolf = skeleton;
+        spine.animEnemyWWalk = KindRigs.Walk;
+        EnemyTemplates.Touch(go, logic, 0);
+        WolfBrain(go, logic, sight: 8f);
+        return go;
+    }
+
+    /// <summary>The patrol, chase and leap of the wolves.</summary>
+    private static void WolfBrain(GameObject go, BaseEnemyLogic logic, float sight)
+    {
+        var brain = Brain(go);
+        var patrol = Patrol(go, 4f);
+        var chase = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        chase.MinimumDistance = 0.8f;
+        var jump = go.AddComponent<AIActionJumpCustom>();
+        jump.baseSpine = logic.GetComponent<EnemyBaseSpine>();
+        var see = See(go, logic, sight);
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 3f);
+        var canJump = go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        canJump.AfterTimeMin = 2f;
+        canJump.AfterTimeMax = 3f;
+        var landed = go.AddComponent<AIDecisionTimeSinceEnterState>();
+        landed.AfterTime = 0.6f;
+        var walk = State(brain, "Patrol", patrol);
+        var run = State(brain, "Chase", chase);
+        var leap = State(brain, "Jump", jump);
+        When(walk, "Chase", (see, false));
+        When(run, "Jump", (canJump, false));
+        When(run, "Patrol", (giveUp, false), (see, true));
+        When(leap, "Chase", (landed, false));
+    }
+
+    /// <summary>The pack's mother: heavier and slower than her wolves; her level data calls a sand wolf out where she stands.</summary>
+    private GameObject BuildWolfMother()
+    {
+        var (go, logic, _) = _base.Body<WolfsMotherLogic, WolfsMotherSpineControl>("WolfMother", KindRigs.WolfMother, new Vector2(1.8f, 1.2f), WolfMotherId, flying: false, modelY: -0.6f);
+        logic._type = EnemyType.Beast;
+        logic.isJumpOnHit = true;
+        logic._fxAppear = _base.Effects.Explosion;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2.6f;
+        EnemyTemplates.Touch(go, logic, 1);
+        WolfBrain(go, logic, sight: 9f);
+        return go;
+    }
+
+    /// <summary>
+    /// A fireman: it walks its beat; seeing the hero it closes in, and within reach it stops and sweeps a growing flame jet
+    /// up and down across the hero, then rests.
+    /// </summary>
+    private GameObject BuildFireman()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyFiremanLogic, EnemyBaseSpine>("Fireman", KindRigs.Fireman, new Vector2(0.9f, 1.6f), FiremanId, flying: false, modelY: -0.8f);
+        logic._type = EnemyType.Human;
+        go.AddComponent<EnemyFiremanSpine>();
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.8f;
+        EnemyTemplates.Touch(go, logic, 0);
+        var nozzle = new GameObject("Nozzle", go.Transform);
+        var follower = nozzle.AddComponent<BoneFollower>();
+        follower.Skeleton = skeleton;
+        follower.BoneName = EnemyRigs.MuzzleBone;
+        follower.FollowRotation = true;
+        logic._body = go.Transform;
+        logic._aimBone = ArmPointer(go, new Vector3(2f, 1f, 0f));
+        logic._angleUp = 20f;
+        logic._angleDown = -20f;
+        logic._rotationSpeed = 40f;
+
+        var flame = ProjectileLooks.FlameJet("FiremanFlame", PlayerMask, dps: 60, length: 4.5f);
+        flame.Transform.SetParent(go.Transform);
+        var mount = flame.GameObject.AddComponent<FlameMount>();
+        mount.mount = nozzle.Transform;
+        mount.character = go.GetComponent<Character>();
+
+        var brain = Brain(go);
+        var patrol = Patrol(go, 4f);
+        var see = See(go, logic, 9f);
+        var inReach = See(go, logic, 4.5f);
+        var approach = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        approach.MinimumDistance = 3f;
+        var light = go.AddComponent<AIActionEvent>();
+        light.TargetEvent.Add(logic, static f => f.StartRotateAim());
+        light.TargetEvent.Add(flame, static f => f.ActiveFlame());
+        var douse = go.AddComponent<AIActionEvent>();
+        douse.TargetEvent.Add(logic, static f => f.StopRotateAim());
+        douse.TargetEvent.Add(flame, static f => f.StopFlame());
+        var walk = State(brain, "Patrol", patrol);
+        var close = State(brain, "Approach", approach);
+        var burn = State(brain, "Burn", light);
+        var rest = State(brain, "Rest", douse);
+        When(walk, "Approach", (see, false));
+        When(close, "Burn", (inReach, false));
+        When(close, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        When(burn, "Rest", (After<AIDecisionTimeSinceEnterState>(go, 2.5f), false));
+        When(rest, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 1.5f), false));
+        return go;
+    }
+
+    /// <summary>A laser sniper: it stands and faces the hero, warns with a green line, then fires a green beam across the floor.</summary>
+    private GameObject BuildLaserSniper()
+    {
+        var (go, logic, skeleton) = _base.Body<EnemyW2SniperLaserLogic, EnemyBaseSpine>("LaserSniper", KindRigs.LaserSniper, new Vector2(0.7f, 2f), LaserSniperId, flying: false, modelY: -1f);
+        logic._type = EnemyType.Human;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        EnemyTemplates.Touch(go, logic, 0);
+        // The rifle is held level at the beam's height.
+        ArmPointer(go, new Vector3(3f, 1.25f, 0f));
+        var (beam, warning, box) = LaserBeam(go, logic, skeleton, new Vector3(0.3f, 0.25f, 0f), Color.FromHex("#2ECC71"), new Color(0.4f, 1f, 0.5f, 0.7f));
+        var brain = Brain(go);
+        var face = go.AddComponent<AIActionFaceTarget>();
+        var laser = go.AddComponent<AIActionShootLaser>();
+        laser._laser = beam;
+        laser._laserWarning = warning;
+        laser._laserCollider = box;
+        laser._enemyBaseSpine = go.GetComponent<EnemyBaseSpine>();
+        laser._timeShootLaser = 0.8f;
+        var sight = go.AddComponent<AIDecisionTargetInSight>();
+        sight.enemyLogic = logic;
+        sight.enemyBodyCore = logic.aimTarget;
+        sight.checkingLayerMask = PlatformMask;
+        var watch = State(brain, "Watch", face);
+        var fire = State(brain, "Laser", laser);
+        When(watch, "Laser", (After<AIDecisionTimeSinceEnterState>(go, 2f), false), (sight, false));
+        When(fire, "Watch", (go.AddComponent<AIDecisionLaserShootFinished>(), false));
+        return go;
+    }
+}
+
+/// <summary>Hangs a flame jet on its enemy's nozzle, facing with the enemy, once the enemy's copy is live.</summary>
+public sealed class FlameMount : Behaviour
+{
+    public Transform? mount;
+    public Character? character;
+
+    protected override void OnFirstFrame()
+    {
+        if (mount != null && character != null) GetComponent<Flamethrower>()?.SetTarget(mount, character);
     }
 }
 

@@ -131,6 +131,8 @@ public static class HeroTemplates
         health.CollisionsOffOnDeath = false;
         health.ApplyDeathForce = false;
         go.AddComponent<HealthTracking>();
+        // The level's buff strip finds the hero's perk buffs as the hero comes in, before any perk is taken.
+        go.AddComponent<PerkBuffTracking>();
         go.AddComponent<TriggerDamageCollide>();
 
         var core = new GameObject("Core", go.Transform);
@@ -139,9 +141,7 @@ public static class HeroTemplates
         gunParent.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         var gunPoint = new GameObject("GunPoint", go.Transform);
         gunPoint.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
-        var levelLabel = new GameObject("HPBarLevel", go.Transform);
-        levelLabel.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        levelLabel.AddComponent<HPBarPlayerLevel>();
+        HeroHealthBar(go);
 
         var rig = HeroRigs.For(id);
         var model = new GameObject("Model", go.Transform);
@@ -212,6 +212,36 @@ public static class HeroTemplates
         shadow.AddComponent<CharacterShadow>().layerPlatform =
             (1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS)) | (1 << Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS));
         return go;
+    }
+
+    /// <summary>
+    /// The hero's health bar over its head, upright whichever way the hero faces, with the hero's level at its left.
+    /// </summary>
+    private static void HeroHealthBar(GameObject hero)
+    {
+        const float width = 1.3f;
+        const float height = 1.25f;
+        var root = new GameObject("HealthBar", hero.Transform);
+        var back = new GameObject("HealthBack", root.Transform).AddComponent<SpriteRenderer>();
+        back.Sprite = Sprite.Rectangle(width + 0.08f, 0.22f, Color.FromHex("#17202A"), "HeroHealthBack");
+        back.SortingOrder = 30;
+        back.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var fill = new GameObject("HealthFill", root.Transform).AddComponent<SpriteRenderer>();
+        fill.Sprite = Sprite.Rectangle(width, 0.14f, Color.FromHex("#2ECC71"), "HeroHealthFill");
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.SortingOrder = 31;
+        fill.Transform.LocalPosition = new Vector3(-width / 2f, height, 0f);
+        var bar = root.AddComponent<HealthBarCustom>();
+        bar.bar = root;
+        bar.fill = fill;
+        bar.fillWidth = width;
+        var level = new GameObject("HPBarLevel", root.Transform);
+        level.Transform.LocalPosition = new Vector3(-width / 2f - 0.22f, height - 0.02f, 0f);
+        var label = level.AddComponent<TextRenderer>();
+        label.FontSize = 0.3f;
+        label.Color = Color.FromHex("#F7DC6F");
+        label.SortingOrder = 31;
+        level.AddComponent<HPBarPlayerLevel>().txt = label;
     }
 }
 

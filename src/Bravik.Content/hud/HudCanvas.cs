@@ -1,4 +1,6 @@
+using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
+using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 using Bravik.Game;
 
@@ -35,14 +37,20 @@ public static class HudCanvas
         Banners(t);
         Toast(t);
         var pause = Pause(t);
+        pause._panelTests = [CheatPanel.Build(t, controls)];
         Picker(t);
         PerkSlot(t);
         var revive = Revive(t);
         if (endGame) EndScreen(t);
+        var hurt = HurtFlash(t);
         ItemTooltips.Build(t);
         Numbers(root);
         Indicators(root);
-        // Popups draw over the controls, the fade over everything.
+        // The pause button stands with the controls, under the dark overlay: while another screen is up it is dimmed
+        // and out of reach, for a finger and for Escape.
+        pause._buttonPause?.Transform.SetParent(controls.Transform, false);
+        // Popups draw over the controls, the fade over everything; the hurt flash lies over the play, under the popups.
+        hurt.Transform.SetAsFirstSibling();
         overlay.Transform.SetAsFirstSibling();
         controls.Transform.SetAsFirstSibling();
         fade.Transform.SetAsLastSibling();
@@ -125,7 +133,9 @@ public static class HudCanvas
         fill.Color = Color.FromHex("#F39C12").WithAlpha(0.8f);
         fill.Shape = ImageShape.Rounded;
         fill.CornerRadius = 60f;
-        fill.FillMethod = FillMethod.Horizontal;
+        // The charge rises in the button from its bottom.
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillOrigin = FillOrigin.Bottom;
         fill.RaycastTarget = false;
         var icon = MenuKit.Icon("Icon", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(80f, 80f),
             Sprite.Polygon([new(6, 32), new(-18, -2), new(0, -2), new(-6, -32), new(18, 4), new(0, 4)], Color.White));
@@ -175,12 +185,20 @@ public static class HudCanvas
     {
         var panel = MenuKit.Rect(name, parent, new Vector2(0.5f, 1f), size, new Vector2(0f, offsetY));
         var frame = MenuKit.Fill("Animation", panel.Transform);
-        MenuKit.Image(frame, color, 18f).RaycastTarget = false;
-        var edge = MenuKit.Fill("Edge", frame.Transform, 6f);
-        MenuKit.Image(edge, new Color(color.R * 0.45f, color.G * 0.45f, color.B * 0.45f), 14f).RaycastTarget = false;
-        Label("txtTitle", frame.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40f, size.Y - 20f), title, 54f);
+        Skeleton(frame, HudRigs.Banner(name, size, color), realTime: false);
+        Label("txtTitle", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(size.X - 40f, size.Y - 20f), title, 54f);
         panel.GameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A skeletal frame drawn by the canvas, its origin at the rectangle's middle.</summary>
+    private static SkeletonGraphic Skeleton(UIRect rect, SkeletonData rig, bool realTime)
+    {
+        var graphic = rect.GameObject.AddComponent<SkeletonGraphic>();
+        graphic.SkeletonData = rig;
+        graphic.UseRealTime = realTime;
+        rect.GameObject.AddComponent<UISkeleton>().UnitSize = HudRigs.UnitSize;
+        return graphic;
     }
 
     private static void Banners(Transform parent)
@@ -192,7 +210,7 @@ public static class HudCanvas
         var perk = Banner(holder.Transform, "SelectPerk", Color.FromHex("#1E8449"), "", new Vector2(700f, 130f));
         var title = perk.Transform.FindInChildren("txtTitle")!.GameObject.GetComponent<UIRect>()!;
         title.AnchoredPosition = new Vector2(50f, 0f);
-        MenuKit.Icon("icon", perk.Transform.FindInChildren("Animation")!, new Vector2(0f, 0.5f), new Vector2(90f, 90f), null, new Vector2(80f, 0f));
+        MenuKit.Icon("icon", perk.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 90f), null, new Vector2(80f, 0f));
         notify._panelNotifySelectPerk = perk;
         notify._panelNotifyVictory = Banner(holder.Transform, "Victory", Color.FromHex("#B7950B"), T("UI/ui_victory"), new Vector2(820f, 160f), -300f);
         notify._panelNotifyDefeated = Banner(holder.Transform, "Defeated", Color.FromHex("#922B21"), T("UI/ui_defeated"), new Vector2(820f, 160f), -300f);
@@ -227,9 +245,9 @@ public static class HudCanvas
         pause._textPause = Label("Title", p, new Vector2(0.5f, 1f), new Vector2(700f, 80f), "", 56f, new Vector2(0f, -60f));
         pause._textWave = Label("Wave", p, new Vector2(0f, 1f), new Vector2(400f, 50f), "", 32f, new Vector2(250f, -140f), SceneKit.Ink, TextAlignment.Left);
         pause._sliderWave = Slider(p, new Vector2(0.5f, 1f), new Vector2(560f, 22f), new Vector2(160f, -140f));
-        pause._textPerks = Label("PerksTitle", p, new Vector2(0f, 1f), new Vector2(400f, 44f), "", 30f, new Vector2(250f, -210f), SceneKit.Muted, TextAlignment.Left);
+        pause._textPerks = Label("PerksTitle", p, new Vector2(0f, 1f), new Vector2(400f, 44f), "", 30f, new Vector2(250f, -192f), SceneKit.Muted, TextAlignment.Left);
 
-        var content = MenuKit.Rect("Perks", p, new Vector2(0.5f, 0.5f), new Vector2(1060f, 330f), new Vector2(0f, 30f));
+        var content = MenuKit.Rect("Perks", p, new Vector2(0.5f, 0.5f), new Vector2(1060f, 330f), new Vector2(0f, 10f));
         MenuKit.Image(content, new Color(1f, 1f, 1f, 0.04f), 12f).RaycastTarget = false;
         var grid = content.GameObject.AddComponent<UIGridLayoutGroup>();
         grid.CellSize = new Vector2(120f, 120f);
@@ -237,7 +255,7 @@ public static class HudCanvas
         grid.Padding = new UIPadding(20f, 20f, 20f, 20f);
         grid.Columns = 7;
         pause._panelContentPerk = content.Transform;
-        pause._textNoPerk = Label("NoPerk", p, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), "", 30f, new Vector2(0f, 30f), SceneKit.Muted);
+        pause._textNoPerk = Label("NoPerk", p, new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), "", 30f, new Vector2(0f, 10f), SceneKit.Muted);
         var detail = Detail(p);
         pause._itemPrefab = PerkItem(detail);
 
@@ -261,6 +279,8 @@ public static class HudCanvas
         pause._panelTextCountDown = backdrop.GameObject;
         pause._textCountDown = Label("CountDown", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), "3", 220f, default, Color.FromHex("#F7DC6F"));
 
+        // Shown only while the debug console is on.
+        pause._btnTest = Button("Test", p, new Vector2(0f, 1f), new Vector2(120f, 56f), "Test", new Vector2(90f, -50f), Color.FromHex("#7E5109"), 26f);
         pause._uiConfirmExit = ConfirmExit(holder.Transform, pause);
         panel.GameObject.SetActive(false);
         return pause;
@@ -496,19 +516,13 @@ public static class HudCanvas
         var x = (index - 1) * 470f;
         var card = MenuKit.Rect("Card" + index, parent, new Vector2(0.5f, 0f), new Vector2(420f, 420f), new Vector2(x, 0f), new Vector2(0.5f, 0f));
         card.GameObject.AddComponent<CanvasGroup>();
-        var edge = MenuKit.Fill("Edge", card.Transform);
-        var edgeImage = MenuKit.Image(edge, Color.FromHex("#5D6D7E"), 20f);
-        edgeImage.RaycastTarget = false;
-        var frame = MenuKit.Fill("Frame", card.Transform, 4f);
-        var frameImage = MenuKit.Image(frame, SkinColors[6], 18f);
-        frameImage.RaycastTarget = false;
+        // The skeletal frame stands on the card's bottom middle; its top bone sets the card's height.
+        var frame = MenuKit.Rect("Frame", card.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 10f), Vector2.Zero, new Vector2(0.5f, 0f));
         var anim = card.GameObject.AddComponent<UIInGameSelectPerkSlotItemAnim>();
-        anim._frame = frameImage;
-        anim._edge = edgeImage;
+        anim._skeAnim = Skeleton(frame, HudRigs.PerkCard(420f, 420f, 620f, SkinColors), realTime: true);
+        anim._skeAnim.InitialSkinName = HudRigs.CardSkins[6];
         anim._frameRect = card;
-        anim._skinColors = SkinColors;
-        anim._smallHeight = 420f;
-        anim._bigHeight = 620f;
+        anim._unitSize = HudRigs.UnitSize;
 
         // The reel window near the top, masked, with ten cells on a strip.
         var window = MenuKit.Rect("Reel", card.Transform, new Vector2(0.5f, 1f), new Vector2(170f, 150f), new Vector2(0f, -105f));
@@ -600,10 +614,13 @@ public static class HudCanvas
         var holder = Fill("EndGame", parent);
         var end = holder.GameObject.AddComponent<UIInGameEndGame>();
         var panel = Fill("Panel", holder.Transform);
-        panel.GameObject.AddComponent<UIImage>().Color = new Color(0.02f, 0.03f, 0.05f, 0.85f);
+        // Nearly opaque: the victory or defeat banner, on game time, stands still under it once the screen stops time.
+        panel.GameObject.AddComponent<UIImage>().Color = new Color(0.02f, 0.03f, 0.05f, 0.97f);
         end.panel = panel.GameObject;
         var p = panel.Transform;
-        end.textTitle = Label("Title", p, new Vector2(0.5f, 1f), new Vector2(1200f, 100f), "", 72f, new Vector2(0f, -90f), MenuKit.Gold);
+        var ribbon = MenuKit.Rect("Reward", p, new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -90f));
+        end.skeReward = Skeleton(ribbon, HudRigs.RewardRibbon(new Vector2(900f, 130f)), realTime: true);
+        end.textTitle = Label("Title", p, new Vector2(0.5f, 1f), new Vector2(1200f, 100f), "", 64f, new Vector2(0f, -85f), Color.FromHex("#FFF8E1"));
 
         var card = MenuKit.Panel("Hero", p, new Vector2(0.5f, 0.5f), new Vector2(420f, 560f), new Vector2(-520f, -20f));
         var avatar = card.GameObject.AddComponent<UIInGameEndGameAvatar>();
@@ -665,6 +682,39 @@ public static class HudCanvas
         return rect.GameObject;
     }
 
+
+    /// <summary>
+    /// The hurt effect every hit on the hero replays ("HitDamagePlayer"): the screen's edges flash red and fade over a
+    /// third of a second of game time.
+    /// </summary>
+    private static GameObject HurtFlash(Transform parent)
+    {
+        var holder = Fill("HitDamagePlayer", parent);
+        var red = Color.FromHex("#E74C3C");
+        var edges = new List<UIImage>();
+        foreach (var (anchorMin, anchorMax, size) in new[]
+        {
+            (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 48f)),
+            (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 48f)),
+            (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(48f, 0f)),
+            (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(48f, 0f)),
+        })
+        {
+            var edge = MenuKit.Rect("Edge", holder.Transform, Vector2.Zero, size);
+            edge.SetAnchors(anchorMin, anchorMax);
+            edge.Pivot = new Vector2(anchorMin.X == anchorMax.X ? anchorMin.X : 0.5f, anchorMin.Y == anchorMax.Y ? anchorMin.Y : 0.5f);
+            var image = edge.GameObject.AddComponent<UIImage>();
+            image.Color = red.WithAlpha(0f);
+            image.RaycastTarget = false;
+            edges.Add(image);
+        }
+        Tweens.To(() => 0f, f =>
+            {
+                foreach (var image in edges) image.Color = red.WithAlpha(0.45f * (1f - f));
+            }, 1f, 0.35f)
+            .SetEase(Ease.Linear).SetId(JumpNumberHitManager.TWEEN_PLAYER_HIT).SetAutoKill(false).SetTarget(holder.GameObject).Paused();
+        return holder.GameObject;
+    }
 
     private static void Numbers(GameObject root)
     {

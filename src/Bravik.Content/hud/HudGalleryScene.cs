@@ -5,13 +5,16 @@ namespace Bravik.Content;
 
 /// <summary>
 /// Development scenes that bring up one panel of the level's screen over the blank level, so that each can be looked
-/// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner".
+/// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner", ".Cheats" (the
+/// cheat panel open), ".Tooltip" (the end screen with a reward's tooltip held), ".Bundle" (the bundle tooltip),
+/// ".Warning" (a wave's short warning), ".BossWarning" (the boss warning's intro over its backdrop) and ".Hurt" (a hit
+/// on the hero every second: its red number and the hurt flash at the screen's edges).
 /// </summary>
 public static class HudGalleryScene
 {
     public const string Prefix = "HudGallery.";
 
-    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner"];
+    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Tooltip", "Bundle", "Warning", "BossWarning", "Hurt"];
 
     public static void Register(World world)
     {
@@ -63,8 +66,40 @@ public class HudGalleryDriver : Behaviour
                 revive.canShowReviveByGem = true;
                 revive.CheckToRevive();
                 break;
-            case "End":
+            case "Cheats":
+                if (PerkGenerate.HasInstance)
+                    foreach (var perk in new[] { PerkType.ShotUpgradeTerminatorHomingShot, PerkType.BigIncreaseFirerate, PerkType.SmallIncreaseHealth })
+                        PerkGenerate.Instance.ActivePerk(perk);
+                InGameEvent.OnSupplyClosedPopupSelectPerk?.Invoke();
+                InGameEvent.OnWaveStartedLoad?.Invoke(new GameObject("Wave_Enemy_3"));
+                Find<UIInGamePause>()?.ToggleTest();
+                Find<UITest>()?.TogglePanel();
+                break;
+            case "Hurt":
+                Hurt();
+                break;
+            case "Warning":
+                HudWarnings.Build(new GameObject("Wave").Transform);
+                break;
+            case "BossWarning":
+                var boss = HudWarnings.Build(new GameObject("BossWave").Transform);
+                boss.Enabled = false;
+                boss._bgBlack!.SetActive(true);
+                boss._specialWarning!.Transform.Parent!.GameObject.SetActive(true);
+                boss._specialWarning.SetActive(true);
+                boss._specialWarning.GetComponent<Bravik.Engine.Animation.SkeletonComponent>()!.State.SetAnimation(0, "Intro", false);
+                break;
+            case "Bundle":
+                UIToast_ItemRs_BundleSEV.Instance?.Emit_ShowToast(RESOURCE_TYPE.CHARACTER_BUNDLE);
+                break;
+            case "End" or "Tooltip":
                 InGameEvent.OnCharacterInstantiated?.Invoke(heroes[0]);
+                if (panel == "Tooltip")
+                    Invoke(() =>
+                    {
+                        var cell = Find<UIInGameEndGame>()?.Rewards.FirstOrDefault(r => r.c_type == RESOURCE_TYPE.GEM);
+                        if (cell != null) UIToast_ItemRs.Instance?.Emit_ShowToast_Item(cell.GameObject, RESOURCE_TYPE.GEM);
+                    }, 6f, realTime: true);
                 level.CurrentState = BravikLevelManager.State.Victory;
                 InGameEvent.OnLevelVictory?.Invoke();
                 Invoke(() => ChapterDataController.instance.onCompleteNode?.Invoke(
@@ -74,6 +109,14 @@ public class HudGalleryDriver : Behaviour
                 InGameEvent.OnActivePerk?.Invoke(PerkType.UltimateTerminator);
                 break;
         }
+    }
+
+    /// <summary>A hit on the hero every second, so that a picture taken at any time is near one.</summary>
+    private void Hurt()
+    {
+        if (ObjectInGameManager.Instance.CurrentPlayer is { } hero)
+            InGameEvent.OnHitTextPlayerHit?.Invoke(hero.Transform, 120, JumpNumberHitManager.Color.Red, 0f);
+        Invoke(Hurt, 1f, realTime: true);
     }
 
     private T? Find<T>() where T : Component => World.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault();

@@ -33,14 +33,18 @@ public static class ChapterScene
             LevelDevStart.Begin(world, chapter);
             return;
         }
-        Driver();
+        Driver(chapter);
     }
 
-    /// <summary>The node's driver and its template lists: enough of each kind for the longest node, and a few extras.</summary>
-    public static BravikChapManager Driver()
+    /// <summary>
+    /// The node's driver and its template lists: enough of each kind for the longest node, and a few extras; the boss
+    /// node ends with <paramref name="chapter"/>'s boss.
+    /// </summary>
+    public static BravikChapManager Driver(int chapter = 1)
     {
-        var enemies = LevelEnemies.Templates();
-        var waves = new WaveTemplates(enemies, LevelEnemies.Portal());
+        var bosses = new BossTemplates(new EnemyTemplates());
+        var enemies = LevelEnemies.Templates(bosses);
+        var waves = new WaveTemplates(enemies, LevelEnemies.Portal(), bosses);
         var go = new GameObject(nameof(BravikChapManager));
         go.SetActive(false);
         var driver = go.AddComponent<BravikChapManager>();
@@ -52,7 +56,12 @@ public static class ChapterScene
         for (var i = 0; i < 6; i++) driver._listWaveMiniBoss.Add(waves.MiniBoss(i));
         for (var i = 0; i < 3; i++) driver._listWavePower0Extra.Add(waves.EnemyWave(0, 20 + i));
         for (var i = 0; i < 3; i++) driver._listWavePower25Extra.Add(waves.EnemyWave(25, 20 + i));
-        driver._waveBoss = waves.Boss();
+        driver._waveBoss = waves.Boss(chapter);
+        if (BossWaves.DevBossFight)
+        {
+            driver._isUsedListForceWave = true;
+            driver._forceWave = [driver._waveStart, driver._waveBoss];
+        }
         go.SetActive(true);
         return driver;
     }

@@ -55,7 +55,7 @@ public sealed class LevelDevStart : Behaviour
             while (!started) yield return null;
             campaign.onStartZone -= Started;
         }
-        campaign.StartNode(OpenNode(campaign.GetCurrentZone()));
+        campaign.StartNode(BossWaves.DevBossFight ? BossWaves.BossNodeIndex(campaign.GetCurrentZone()) : OpenNode(campaign.GetCurrentZone()));
         GameController.Instance.WaitUntilGetEnoughData(() =>
         {
             SceneController.instance.LoadLevel(chapter);

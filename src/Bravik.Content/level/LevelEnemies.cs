@@ -22,15 +22,16 @@ public static class LevelEnemies
     public static readonly Kind[] All = [Grunt, Drone, Gunner, Brute, Warlord];
 
     /// <summary>The bosses proper, built with their own rigs, guns and brains; the fields are those of their record.</summary>
-    public static readonly Kind Captain = new("Captain", BossTemplates.CaptainId, new Vector2(1.6f, 4.1f), "#9A7D0A", "#C0392B", false, 3f, true);
+    public static readonly Kind Captain = new("Captain", BossTemplates.CaptainId, new Vector2(1.6f, 4.1f), "#9A7D0A", "#C0392B", false, 3f, false);
     public static readonly Kind Tank = new("Tank", BossTemplates.TankId, new Vector2(5.4f, 3.6f), "#4A5D23", "#E67E22", false, 2.5f, false);
 
-    /// <summary>One pooled template of every kind, for the level being built.</summary>
-    public static Dictionary<Kind, BaseEnemyLogic> Templates()
+    /// <summary>One pooled template of every kind, for the level being built; the bosses' from <paramref name="bosses"/> when given.</summary>
+    public static Dictionary<Kind, BaseEnemyLogic> Templates(BossTemplates? bosses = null)
     {
         var templates = new Dictionary<Kind, BaseEnemyLogic>();
-        foreach (var kind in All) templates[kind] = Build(kind);
-        var bosses = new BossTemplates(new EnemyTemplates());
+        var arena = new EnemyTemplates();
+        foreach (var kind in All) templates[kind] = Build(kind, arena.Bullet);
+        bosses ??= new BossTemplates(arena);
         templates[Captain] = bosses.Captain.GetComponent<BaseEnemyLogic>()!;
         templates[Tank] = bosses.Tank.GetComponent<BaseEnemyLogic>()!;
         return templates;
@@ -38,7 +39,7 @@ public static class LevelEnemies
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
-    private static BaseEnemyLogic Build(Kind kind)
+    private static BaseEnemyLogic Build(Kind kind, GameObject bullet)
     {
         var go = GameObject.CreateTemplate(kind.Name);
         go.Layer = Layer(InGameConst.LAYER_ENEMY);
@@ -65,16 +66,6 @@ public static class LevelEnemies
         var touch = EnemyTemplates.TouchArea(go);
         touch.DamageCausedKnockbackForce = new Vector2(8f, 3f);
 
-        if (!kind.Flies)
-        {
-            go.AddComponent<CharacterController>();
-            var character = go.AddComponent<Character>();
-            character.CharacterType = CharacterTypes.AI;
-            character.CharacterModel = model;
-            go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = kind.Speed;
-            Brain(go, character, touch.TargetLayerMask, kind.Boss ? 9f : 6f);
-        }
-
         var enemy = go.AddComponent<BaseEnemyLogic>();
         enemy.aimTarget = core.Transform;
         enemy.enemyCore = core.Transform;
@@ -86,6 +77,25 @@ public static class LevelEnemies
         enemy.powerEnemyEditor.healths.Add(new Enemy.PowerHealth { health = health, index = kind.Boss ? 3 : 0 });
         enemy.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = touch, index = kind.Boss ? 1 : 0 });
         if (kind.Boss) go.AddComponent<LevelEnemyHealthBar>().Build(kind.Size);
+
+        // The gunner fires bursts where it sees the hero; the drone fires down at the hero from its hover all along.
+        // The gunner's muzzle is on its model, at its barrel's end, so it turns with the gunner.
+        var gun = kind == Gunner ? Gun(model.Transform, enemy, bullet, new Vector2(-kind.Size.X * 1.2f, kind.Size.Y * 0.5f), rounds: 3, every: 1.6f)
+            : kind == Drone ? Gun(go.Transform, enemy, bullet, new Vector2(0f, -kind.Size.Y * 0.1f), rounds: 1, every: 2.2f) : null;
+        if (kind == Drone && gun != null)
+        {
+            gun.m_startOnEnable = true;
+            gun.m_startOnEnableDelay = 1.2f;
+        }
+        if (!kind.Flies)
+        {
+            go.AddComponent<CharacterController>();
+            var character = go.AddComponent<Character>();
+            character.CharacterType = CharacterTypes.AI;
+            character.CharacterModel = model;
+            go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = kind.Speed;
+            Brain(go, character, touch.TargetLayerMask, kind.Boss ? 9f : 6f, gun);
+        }
         return enemy;
     }
 
@@ -97,14 +107,39 @@ public static class LevelEnemies
         art.Transform.LocalPosition = new Vector3(at, 0f);
     }
 
-    /// <summary>Patrols until it sees the hero, then charges it; gives up a few seconds after losing sight.</summary>
-    private static void Brain(GameObject go, Character character, int heroMask, float sight)
+    /// <summary>A gun at the muzzle point firing aimed rounds at the hero; its damage is the sheet's first shot value.</summary>
+    private static QshShotCtrl Gun(Transform parent, BaseEnemyLogic enemy, GameObject bullet, Vector2 muzzle, int rounds, float every)
+    {
+        var at = new GameObject("Muzzle", parent);
+        at.Transform.LocalPosition = new Vector3(muzzle, 0f);
+        var ctrl = at.AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = true;
+        var burst = EnemyTemplates.Pattern<QshLinearLockOnShot>(ctrl, enemy, bullet, afterDelay: every, sheetIndex: 0);
+        burst.m_bulletNum = rounds;
+        burst.m_betweenDelay = 0.12f;
+        burst.m_bulletSpeed = 9f;
+        return ctrl;
+    }
+
+    /// <summary>
+    /// Patrols until it sees the hero, then charges it, or with a gun stands and fires; gives up a few seconds after
+    /// losing sight.
+    /// </summary>
+    private static void Brain(GameObject go, Character character, int heroMask, float sight, QshShotCtrl? gun = null)
     {
         var mind = new GameObject("Brain", go.Transform);
         var brain = mind.AddComponent<AIBrain>();
         var patrol = mind.AddComponent<AIActionPatrol>();
         patrol.Label = "Patrol";
-        var chase = mind.AddComponent<AIActionMoveTowardsTarget>();
+        AIAction chase;
+        if (gun != null)
+        {
+            var shoot = mind.AddComponent<AIActionQshShoot>();
+            shoot.qshShotCtrl = gun;
+            chase = shoot;
+        }
+        else chase = mind.AddComponent<AIActionMoveTowardsTarget>();
         chase.Label = "Chase";
         var see = mind.AddComponent<AIDecisionDetectTargetRadius>();
         see.Label = "SeeHero";

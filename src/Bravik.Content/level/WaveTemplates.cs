@@ -25,18 +25,25 @@ public sealed class WaveTemplates
 
     private readonly Dictionary<LevelEnemies.Kind, BaseEnemyLogic> _enemies;
     private readonly GameObject _portal;
+    private readonly BossTemplates _bosses;
 
-    public WaveTemplates(Dictionary<LevelEnemies.Kind, BaseEnemyLogic> enemies, GameObject portal)
+    public WaveTemplates(Dictionary<LevelEnemies.Kind, BaseEnemyLogic> enemies, GameObject portal, BossTemplates? bosses = null)
     {
         _enemies = enemies;
         _portal = portal;
+        _bosses = bosses ?? new BossTemplates(new EnemyTemplates());
     }
+
+    /// <summary>The boss arena's layout: its platforms keep to the left half, clear of the bosses that stand or hover on the right.</summary>
+    private const int BossLayout = -2;
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
     /// <summary>One of a few arena layouts, chosen by the template's number so that templates of a kind differ.</summary>
     private static (int X, int Y, int Length, bool OneWay)[] Layout(int variant) => variant == ArrivalLayout
         ? [(13, 4, 6, true), (22, 6, 6, false), (30, 4, 5, true)]
+        : variant == BossLayout
+        ? [(6, 4, 6, false), (13, 6, 5, true), (7, 8, 4, true)]
         : (variant % 4) switch
     {
         0 => [(6, 4, 6, false), (16, 6, 8, true), (28, 4, 6, false), (22, 8, 5, true)],
@@ -202,11 +209,14 @@ public sealed class WaveTemplates
     }
 
     private Turn AddTurn<T>(Wave part, LevelEnemies.Kind kind, IEnumerable<Vector2> positions, Turn.Type type, float begin = 0f, float each = 0.6f)
+        where T : Turn, new() => AddTurn<T>(part, _enemies[kind], positions, type, begin, each);
+
+    private Turn AddTurn<T>(Wave part, Enemy enemy, IEnumerable<Vector2> positions, Turn.Type type, float begin = 0f, float each = 0.6f)
         where T : Turn, new()
     {
         var turn = new GameObject("Turn", part.Transform).AddComponent<T>();
         var reflection = turn.GameObject.AddComponent<TurnReflection>();
-        turn.enemy = _enemies[kind];
+        turn.enemy = enemy;
         reflection.enemy = turn.enemy;
         turn.turnType = type;
         turn.timeToBegin = begin;
@@ -341,21 +351,54 @@ public sealed class WaveTemplates
         return root;
     }
 
-    /// <summary>A miniboss wave: the tank comes through a portal with a grunt escort and changes phase at half its hit points.</summary>
+    /// <summary>
+    /// A boss turn of <paramref name="template"/> at <paramref name="at"/> in <paramref name="part"/>, with the boss's
+    /// level data; <paramref name="spots"/> are where it may move to, for the bosses that teleport.
+    /// </summary>
+    private Turn BossTurn(Wave part, GameObject template, Vector3 at, Vector3[]? spots = null)
+    {
+        var turn = AddTurn<Turn>(part, template.GetComponent<Enemy>()!, [new Vector2(at.X, at.Y)], Turn.Type.Spawn);
+        _bosses.LevelData(template, turn.GetComponent<TurnReflection>()!, Width / 2f, at, spots);
+        return turn;
+    }
+
+    /// <summary>A miniboss wave: one of the five minibosses comes through a portal with a grunt escort, announced by the short warning.</summary>
     public GameObject MiniBoss(int number) => Arena("MiniBoss_" + number, number + 2, (level, layout) =>
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
-        var tank = AddTurn<Turn>(part, LevelEnemies.Tank, [Floor(30f) + new Vector2(0f, LevelEnemies.Tank.Size.Y / 2f)], Turn.Type.Spawn);
-        BossTemplates.TankLevelData(tank.GetComponent<TurnReflection>()!, Width / 2f);
+        var template = BossWaves.Miniboss(_bosses, number);
+        var boss = BossTurn(part, template, _bosses.SpawnPoint(template, 30f, 2f));
         AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
+        BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
     });
 
-    /// <summary>The boss wave of a boss node: the captain with drones, then a second wave of escorts.</summary>
-    public GameObject Boss() => Arena("Boss", 3, (level, layout) =>
+    /// <summary>
+    /// The boss wave of a chapter's boss node: its boss (the drone fighter, the time portal, Diduz Iverad or the
+    /// Dozedazidided pair, by chapter) on the right of an arena whose platforms keep to the left, and the boss warning.
+    /// </summary>
+    public GameObject Boss(int chapter = 1) => Arena("Boss", BossLayout, (level, _) =>
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
-        AddTurn<Turn>(part, LevelEnemies.Captain, [Floor(27f) + new Vector2(0f, LevelEnemies.Captain.Size.Y / 2f)], Turn.Type.Spawn);
-        AddTurn<Turn>(part, LevelEnemies.Drone, [Air(layout, 14f), Air(layout, 33f, Air(layout, 14f).X)], Turn.Type.Spawn, begin: 2f);
-        AddTurn<Turn>(Part<WaveSpawn>(level, "Spawn2"), LevelEnemies.Gunner, [Floor(34f), On(layout, 2, 0.5f)], Turn.Type.Spawn);
+        Turn boss;
+        switch (BossWaves.BossOfChapter(chapter))
+        {
+            case BossWaves.ChapterBoss.DroneFighter:
+                boss = BossTurn(part, _bosses.DroneFighterBoss, _bosses.SpawnPoint(_bosses.DroneFighterBoss, 27f, 2f));
+                break;
+            case BossWaves.ChapterBoss.TimePortal:
+                boss = BossTurn(part, _bosses.TimePortal, _bosses.SpawnPoint(_bosses.TimePortal, 31f, 2f));
+                break;
+            case BossWaves.ChapterBoss.DiduzIverad:
+                boss = BossTurn(part, _bosses.DiduzIverad, _bosses.SpawnPoint(_bosses.DiduzIverad, 29f, 2f));
+                break;
+            default:
+                // The sniper stands on the floor on the right first, then anywhere of its four spots.
+                Vector3[] spots = [new(31f, 4.1f, 0f), new(21f, 4.1f, 0f), new(9f, 7.05f, 0f), new(15f, 8.3f, 0f)];
+                boss = BossTurn(part, _bosses.Sniper, spots[0], spots);
+                var spider = BossTurn(part, _bosses.Spider, _bosses.SpawnPoint(_bosses.Spider, 26f, 2f));
+                BossTemplates.PairLevelData(boss.GetComponent<TurnReflection>()!, spider.GetComponent<TurnReflection>()!);
+                break;
+        }
+        BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
     });
 }

@@ -34,8 +34,15 @@ public static class PerkTemplates
         perks._droneFollow ??= Drone();
         perks._gunslingerShotgun ??= Shotgun();
         perks._gunslingerShotgunTrigger ??= ShotgunArea();
+        perks._turretContructionTerminator ??= BuiltTurret();
+        perks._turretShadow ??= TurretOutline();
+        perks._shieldSwatUltimate ??= SwatShield();
+        perks._fxHunterUltimate ??= HunterCharge();
+        perks._fxHunterUltimateLaser ??= HunterLaser();
+        perks._fxUltimateBrawler ??= BrawlerAura();
+        perks._flameThrower ??= FlameJet();
         perks._materialHologram ??= new Material("Hologram", Hologram.WithAlpha(0.55f));
-        perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.35f));
+        perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.8f));
     }
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
@@ -61,13 +68,14 @@ public static class PerkTemplates
         var go = GameObject.CreateTemplate("FlamePatch");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
+        // Left where the hero's body is: the patch hangs down to the floor under it (the scale doubles it).
         area.Size = new Vector2(1f, 0.5f);
-        area.Offset = new Vector2(0f, 0.25f);
+        area.Offset = new Vector2(0f, -0.2f);
         var burn = go.AddComponent<DamageOnStay>();
         burn._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        Art(go, "Embers", Sprite.Ellipse(1.1f, 0.22f, Fire.WithAlpha(0.8f), "FlameEmbers"), 18, new Vector2(0f, 0.06f));
+        Art(go, "Embers", Sprite.Ellipse(1.1f, 0.2f, Fire.WithAlpha(0.8f), "FlameEmbers"), 4, new Vector2(0f, -0.42f));
         for (var i = 0; i < 3; i++)
-            Art(go, "Tongue" + i, Sprite.Triangle(0.26f, 0.42f, i == 1 ? FireCore : Fire, "FlameTongue"), 19, new Vector2(-0.3f + 0.3f * i, 0.25f));
+            Art(go, "Tongue" + i, Sprite.Triangle(0.26f, 0.42f, i == 1 ? FireCore : Fire, "FlameTongue"), 5, new Vector2(-0.3f + 0.3f * i, -0.25f));
         return go;
     }
 
@@ -261,24 +269,27 @@ public static class PerkTemplates
         return go;
     }
 
-    /// <summary>A short brown shotgun that the hero holds in the other hand; its pellets stun.</summary>
+    /// <summary>
+    /// A short brown shotgun that the hero holds in the other hand, authored pointing left (the hero mirrors it when
+    /// facing right); its fan of pellets is aimed at the enemy it picked and stuns.
+    /// </summary>
     private static GameObject Shotgun()
     {
         var go = GameObject.CreateTemplate("CowboyShotgun");
         var shotgun = go.AddComponent<GunslingerCowboyShotgun>();
         var look = new GameObject("Look", go.Transform);
-        Art(look, "Stock", Sprite.RoundedBox(0.35f, 0.16f, 0.05f, Color.FromHex("#8E5B2A"), "ShotgunStock"), 27, new Vector2(-0.2f, -0.03f));
-        Art(look, "Barrel", Sprite.Rectangle(0.55f, 0.09f, SteelDark, "ShotgunBarrel"), 28, new Vector2(0.25f, 0.02f));
+        Art(look, "Stock", Sprite.RoundedBox(0.35f, 0.16f, 0.05f, Color.FromHex("#8E5B2A"), "ShotgunStock"), 27, new Vector2(0.2f, -0.03f));
+        Art(look, "Barrel", Sprite.Rectangle(0.55f, 0.09f, SteelDark, "ShotgunBarrel"), 28, new Vector2(-0.25f, 0.02f));
         shotgun._skeletonShotgun = null;
         var pellet = Bullet("ShotgunPellet", FireCore, 0.12f);
         pellet.AddComponent<BulletPlayerStun>();
         var ctrl = new GameObject("Shot", go.Transform).AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
         ctrl.m_loop = false;
-        var spread = new GameObject("Pattern", ctrl.Transform).AddComponent<QshNwayShot>();
+        var spread = new GameObject("Pattern", ctrl.Transform).AddComponent<QshNwayLockOnShot>();
+        spread.m_setTargetFromTag = false;
         spread.m_bulletPrefab = pellet;
         spread.m_wayNum = 5;
-        spread.m_centerAngle = 0f;
         spread.m_betweenAngle = 8f;
         spread.m_bulletSpeed = 14f;
         spread.m_useAutoRelease = true;
@@ -288,16 +299,131 @@ public static class PerkTemplates
         return go;
     }
 
+    /// <summary>A turret is built where the hero's body is: its feet go this far below that point, on the floor.</summary>
+    private const float FeetY = -0.9f;
+
+    /// <summary>A squat grey turret on three legs with an orange sight; its second setup fires two bullets a volley.</summary>
+    private static GameObject BuiltTurret()
+    {
+        var go = GameObject.CreateTemplate("TurretTerminator");
+        var turret = go.AddComponent<Turret>();
+        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretLegs"), 6, new Vector2(0f, FeetY + 0.22f));
+        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, Steel, "TurretBody"), 7, new Vector2(0f, FeetY + 0.6f));
+        var head = new GameObject("Head", go.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, FeetY + 0.7f, 0f);
+        Art(head, "Barrel", Sprite.Rectangle(0.55f, 0.12f, SteelDark, "TurretBarrel"), 8, new Vector2(0.3f, 0f));
+        Art(head, "Sight", Sprite.Circle(0.14f, Fire, "TurretSight"), 9);
+        turret._aim = new GameObject("Aim", go.Transform).Transform;
+        turret._aim.LocalPosition = new Vector3(1f, FeetY + 0.7f, 0f);
+        var aim = go.AddComponent<CheckAutoAimTarget>();
+        aim._aimPoint = head.Transform;
+        aim.checkingLayerMask = Physics2D.MaskOf(InGameConst.LAYER_PLATFORMS);
+        var bullet = Bullet("TurretBullet", Blast, 0.18f);
+        (turret._qshShotCtrlP1, turret._qshP1) = LockOnGun(go, bullet, 1, 16f, 0.35f);
+        (turret._qshShotCtrlP2, turret._qshP2) = LockOnGun(go, bullet, 2, 18f, 0.3f);
+        foreach (var ctrl in new[] { turret._qshShotCtrlP1, turret._qshShotCtrlP2 }) ctrl.Transform.LocalPosition = new Vector3(0f, FeetY + 0.7f, 0f);
+        turret._fxAppear = EnemyEffects.Burst("FxTurretAppear", Blast, 16, 3f, 0.15f, 0.4f);
+        turret._fxDisAppear = EnemyEffects.Burst("FxTurretDisappear", Steel, 16, 3f, 0.15f, 0.4f);
+        return go;
+    }
+
+    private static GameObject TurretOutline()
+    {
+        var go = GameObject.CreateTemplate("TurretShadow");
+        go.AddComponent<TurretShadow>();
+        Art(go, "Legs", Sprite.Triangle(0.9f, 0.45f, SteelDark, "TurretShadowLegs"), 5, new Vector2(0f, FeetY + 0.22f));
+        Art(go, "Body", Sprite.RoundedBox(0.6f, 0.45f, 0.1f, SteelDark, "TurretShadowBody"), 5, new Vector2(0f, FeetY + 0.6f));
+        return go;
+    }
+
+    /// <summary>A pale blue bubble round the hero that turns enemy bullets back.</summary>
+    private static GameObject SwatShield()
+    {
+        var go = GameObject.CreateTemplate("ShieldSwatUltimate");
+        go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
+        var area = Area(go, go.AddComponent<CircleCollider>());
+        area.Radius = 1.3f;
+        area.Offset = new Vector2(0f, 1f);
+        go.AddComponent<ShieldSwatUltimate>();
+        Art(go, "Bubble", Sprite.Circle(2.6f, Color.FromHex("#85C1E9").WithAlpha(0.3f), "ShieldBubble"), 32, new Vector2(0f, 1f));
+        Art(go, "Rim", Sprite.Circle(2.7f, Color.FromHex("#D6EAF8").WithAlpha(0.25f), "ShieldRim"), 31, new Vector2(0f, 1f));
+        return go;
+    }
+
+    private static GameObject HunterCharge()
+    {
+        var go = GameObject.CreateTemplate("FxHunterCharge");
+        Art(go, "Glow", Sprite.Circle(0.5f, Hologram.WithAlpha(0.6f), "HunterCharge"), 30);
+        Art(go, "Core", Sprite.Circle(0.22f, Color.White, "HunterChargeCore"), 31);
+        return go;
+    }
+
+    /// <summary>A long white-cyan beam from the gun; it hits each enemy along it once.</summary>
+    private static GameObject HunterLaser()
+    {
+        var go = GameObject.CreateTemplate("FxHunterLaser");
+        go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
+        var beam = Area(go, go.AddComponent<BoxCollider>());
+        beam.Size = new Vector2(18f, 0.5f);
+        beam.Offset = new Vector2(9f, 0f);
+        go.AddComponent<DamageOnHit>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
+        Art(go, "Beam", Sprite.Rectangle(18f, 0.4f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(9f, 0f));
+        Art(go, "Core", Sprite.Rectangle(18f, 0.14f, Color.White, "HunterBeamCore"), 31, new Vector2(9f, 0f));
+        go.AddComponent<ReleaseToPerkPool>().after = 0.3f;
+        return go;
+    }
+
+    private static GameObject BrawlerAura()
+    {
+        var go = GameObject.CreateTemplate("FxUltimateBrawler");
+        Art(go, "Aura", Sprite.Ellipse(1.8f, 2.6f, Color.FromHex("#E74C3C").WithAlpha(0.28f), "BrawlerAura"), 7, new Vector2(0f, 1.1f));
+        return go;
+    }
+
+    /// <summary>The Engineer's flame jet: an orange stream from the gun whose burning box grows to its length.</summary>
+    private static GameObject FlameJet()
+    {
+        var go = GameObject.CreateTemplate("FlameJet");
+        go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
+        var area = Area(go, go.AddComponent<BoxCollider>());
+        area.Size = new Vector2(0f, 0.8f);
+        var jet = go.AddComponent<Flamethrower>();
+        jet._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
+        jet._length = 4f;
+        var fx = new GameObject("Fx", go.Transform).AddComponent<ParticleSystem>();
+        fx.Looping = true;
+        fx.Duration = 1f;
+        fx.EmissionEnabled = true;
+        fx.RateOverTime = 60f;
+        fx.StartSpeed = new ValueRange(6f, 9f);
+        fx.StartSize = new ValueRange(0.2f, 0.45f);
+        fx.StartLifetime = new ValueRange(0.35f, 0.5f);
+        fx.StartColor = Fire;
+        fx.ConeAngle = 14f;
+        fx.SortingOrder = 26;
+        jet._fxFlame = fx.GameObject;
+        return go;
+    }
+
     private static GameObject ShotgunArea()
     {
         var go = GameObject.CreateTemplate("CowboyShotgunArea");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
-        area.Size = new Vector2(5f, 3f);
-        area.Offset = new Vector2(2.5f, 0f);
+        // It follows the gun's parent point, whose up axis is the way the gun fires.
+        area.Size = new Vector2(3f, 5f);
+        area.Offset = new Vector2(0f, 2.5f);
         go.AddComponent<GunslingerCowboyShotgunTrigger>();
         return go;
     }
+}
+
+/// <summary>Gives a short-lived perk effect back to "PerkPool" a moment after it was spawned.</summary>
+public sealed class ReleaseToPerkPool : Behaviour
+{
+    public float after = 0.3f;
+
+    protected override void OnEnabled() => Invoke(() => PerkItemContainer.Instance.DeSpawn(Transform), after);
 }
 
 /// <summary>The open jaw of a landed trap: an enemy stepping in is stunned and takes the trap's damage.</summary>

@@ -6,7 +6,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// What a level needs of the hero's powers: the perk roll, the perk objects and their effects, the skill controller
-/// and the skill templates, with their pools. A level that has some of them already keeps its own.
+/// and the skill templates, with their pools, and the perk icons of the level's art table. A level that has some of them already keeps its own.
 /// </summary>
 public static class PowersKit
 {
@@ -21,9 +21,11 @@ public static class PowersKit
         var skills = world.FindObjectOfType<SkillContainer>() ?? new GameObject(nameof(SkillContainer)).AddComponent<SkillContainer>();
         SkillTemplates.Fill(skills);
         if (world.FindObjectOfType<SkillController>() is null) new GameObject(nameof(SkillController)).AddComponent<SkillController>();
+        var art = world.FindObjectOfType<SOInGameController>() ?? new GameObject(nameof(SOInGameController)).AddComponent<SOInGameController>();
+        if (art.sOSpritePerk.spritePerks.Count == 0) art.sOSpritePerk = PerkIcons.Table();
     }
 
-    /// <summary>Each boost rises from the hero in its figure's colour: red damage, orange fire rate, yellow critical, green health and healing, blue block, violet skill.</summary>
+    /// <summary>Each boost rises (particles leave along their up axis) from the hero in its figure's colour: red damage, orange fire rate, yellow critical, green health and healing, blue block, violet skill.</summary>
     private static void PerkEffects(PerkItemContainer perks)
     {
         perks._fxHealing ??= Rising("FxHealing", Color.FromHex("#58D68D"));
@@ -44,7 +46,6 @@ public static class PowersKit
         var go = EnemyEffects.Burst(name, colour, 18, 2.5f, 0.16f, 0.8f);
         var fx = go.GetComponent<ParticleSystem>()!;
         fx.ConeAngle = 50f;
-        fx.Transform.LocalRotation = 90f;
         return go;
     }
 

@@ -5,10 +5,11 @@ using Bravik.Game;
 namespace Bravik.Content;
 
 /// <summary>
-/// The skill objects: Rocky's orange slash wave, Chrysa's green footprints, Omega's blue shield and drone, and Roza's
-/// cat with its golden aura. Each reads at a glance against the level and the hero's own shots.
+/// The skill objects: Rocky's orange slash wave, Chrysa's green footprints, Omega's blue shield and drone, Roza's cat
+/// with its golden aura, and the rest in the other part of this class. Each reads at a glance against the level and
+/// the hero's own shots.
 /// </summary>
-public static class SkillTemplates
+public static partial class SkillTemplates
 {
     private static readonly Color Slash = Color.FromHex("#FF8C1A");
     private static readonly Color Heal = Color.FromHex("#58D68D");
@@ -40,6 +41,7 @@ public static class SkillTemplates
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatCastSpell ??= EnemyEffects.Burst("FxRozaCatCast", Aura, 24, 4f, 0.12f, 0.6f);
+        FillGear(skills);
     }
 
     /// <summary>One pass of a single wide crescent that flies ahead of the hero and through every enemy in its way.</summary>
@@ -180,6 +182,9 @@ public static class SkillTemplates
         lid.SortingOrder = 28;
         drone._openLook = open;
         drone._closedLook = closed;
+        var ropePoint = new GameObject("RopePoint", go.Transform);
+        ropePoint.Transform.LocalPosition = new Vector3(0f, -0.18f, 0f);
+        drone._ropePoint = ropePoint.Transform;
         return go;
     }
 

@@ -106,6 +106,46 @@ internal static class ProjectileLooks
         go.AddComponent<LaserTrapCycle>();
         return go;
     }
+    public static readonly Color FlameOuter = Color.FromHex("#FF5A1F");
+    public static readonly Color FlameInner = Color.FromHex("#FFD23F");
+
+    /// <summary>
+    /// A flame jet growing along its local x: tongues of orange and yellow fire thrown forward in world space, so a sweep
+    /// leaves a curl of fire behind, over the jet's damage box.
+    /// </summary>
+    public static Flamethrower FlameJet(string name, int targetMask, long dps, float length)
+    {
+        var go = new GameObject(name) { Layer = Physics2D.LayerIndex(InGameConst.LAYER_ENEMY_BULLET) };
+        go.SetActive(false);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0f, 0.55f);
+        box.IsTrigger = true;
+        var fx = new GameObject("Fire", go.Transform);
+        // The particles leave along the emitter's up; turned a quarter, up is the jet's forward.
+        fx.Transform.LocalRotation = -90f;
+        Fire(fx, "Outer", FlameOuter, 0.45f, 120f, 30);
+        Fire(fx, "Inner", FlameInner, 0.25f, 90f, 31);
+        var jet = go.AddComponent<Flamethrower>();
+        jet._fxFlame = fx;
+        jet._length = length;
+        jet._speedFlame = 9f;
+        jet._targetLayerMask = targetMask;
+        jet.DPS = dps;
+        go.SetActive(true);
+        return jet;
+    }
+
+    private static void Fire(GameObject parent, string name, Color color, float size, float rate, int order)
+    {
+        var fire = new GameObject(name, parent.Transform).AddComponent<ParticleSystem>();
+        fire.StartColor = color;
+        fire.StartSize = new ValueRange(size * 0.6f, size);
+        fire.StartLifetime = new ValueRange(0.3f, 0.45f);
+        fire.StartSpeed = new ValueRange(8f, 11f);
+        fire.ConeAngle = 7f;
+        fire.RateOverTime = rate;
+        fire.SortingOrder = order;
+    }
 }
 
 /// <summary>Runs a laser trap's round: warn, fire, rest.</summary>
@@ -136,4 +176,5 @@ internal sealed class LaserTrapCycle : Behaviour
             yield return Wait.Seconds(RestSeconds);
         }
     }
+
 }

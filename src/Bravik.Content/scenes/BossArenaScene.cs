@@ -44,21 +44,23 @@ public static class BossArenaScene
         var director = level.GameObject.AddComponent<EnemyKindsDirector>();
         director.pause = 2.5f;
         var index = 0;
-        var only = Environment.GetEnvironmentVariable(BossVariable)?.Trim();
+        // A comma-separated list of names brings those bosses out alone, for example "Sniper,Spider".
+        var only = (Environment.GetEnvironmentVariable(BossVariable) ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var reflections = new Dictionary<GameObject, TurnReflection>();
+        // The sniper's spots: on the floor, left and right, and on each ledge.
+        Vector3[] spots = [new(-12f, 2.15f, 0f), new(12f, 2.15f, 0f), new(-9f, 5.8f, 0f), new(9f, 5.8f, 0f)];
         foreach (var (name, template) in bosses.Bosses)
         {
-            if (!string.IsNullOrEmpty(only) && !string.Equals(only, name, StringComparison.OrdinalIgnoreCase)) continue;
-            // Standing on the floor (the body's box is centred on the enemy), or hovering for a flier; spread over the arena.
+            if (only.Length > 0 && !only.Contains(name, StringComparer.OrdinalIgnoreCase)) continue;
+            // Spread over the arena.
             var x = -6f + index++ % 4 * 6f;
-            var flies = template.GetComponent<Bravik.Engine.Platformer.CharacterFly>() != null;
-            var at = new Vector3(x, flies ? 6.5f : template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
+            var at = template == bosses.Sniper ? spots[0] : bosses.SpawnPoint(template, x, 0f);
             var turn = new GameObject("Turn" + template.Name, wave.Transform).AddComponent<TurnFree>();
             turn.enemy = template.GetComponent<Enemy>();
             var reflection = turn.GameObject.AddComponent<TurnReflection>();
             reflection.enemy = turn.enemy;
-            bosses.LevelData(template, reflection, 0f, at);
-            // The arena's free turns are never started by a wave: their level data is resolved here.
-            for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }
+            reflections[template] = reflection;
+            bosses.LevelData(template, reflection, 0f, at, spots);
             wave.AddTurn(turn);
             turn.spawnPos.Add(new Turn.SpawnPos { position = at });
             director.turns.Add(turn);
@@ -66,6 +68,10 @@ public static class BossArenaScene
             director.places.Add(at);
             director.rotations.Add(0f);
         }
+        if (reflections.TryGetValue(bosses.Sniper, out var sniper) && reflections.TryGetValue(bosses.Spider, out var spider)) BossTemplates.PairLevelData(sniper, spider);
+        // The arena's free turns are never started by a wave: their level data is resolved here.
+        foreach (var reflection in reflections.Values)
+            for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
         TextRenderer Line(string name, Color colour)

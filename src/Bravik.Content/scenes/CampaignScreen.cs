@@ -176,7 +176,7 @@ internal static class CampaignScreen
         return item;
     }
 
-    private static UISpriteSet PowerSprites() => new(Sprite.Polygon([new(6, 16), new(-10, -2), new(0, -2), new(-4, -16), new(10, 2), new(0, 2)], Gold, "power"));
+    internal static UISpriteSet PowerSprites() => new(Sprite.Polygon([new(6, 16), new(-10, -2), new(0, -2), new(-4, -16), new(10, 2), new(0, 2)], Gold, "power"));
 
     /// <summary>A seat: a button with one art child per item id, an empty look and a power line.</summary>
     private static UIGroupInteraction_SlotZoneItem Slot(Transform parent, Vector2 anchor, Vector2 size, Vector2 offset, bool vehicles, string name)

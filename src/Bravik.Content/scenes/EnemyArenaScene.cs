@@ -48,6 +48,12 @@ public static class EnemyArenaScene
         director.Add(ArenaTurn(wave, "TurnRifleman", templates.Rifleman, new Vector3(4f, 1f, 0f)), new Vector3(4f, 1f, 0f));
         director.Add(ArenaTurn(wave, "TurnHound", templates.Hound, new Vector3(5f, 0.6f, 0f)), new Vector3(5f, 0.6f, 0f));
         director.Add(ArenaTurn(wave, "TurnDrone", templates.Drone, new Vector3(3f, 5f, 0f)), new Vector3(3f, 5f, 0f));
+        // Then fire and a beam: the fireman's sweeping flame jet and the laser sniper's warned beam.
+        var kinds = new KindTemplates(templates);
+        pool.Preload(kinds.Fireman, 1);
+        pool.Preload(kinds.LaserSniper, 1);
+        director.Add(ArenaTurn(wave, "TurnFireman", kinds.Fireman, new Vector3(-1.5f, 1f, 0f)), new Vector3(-1.5f, 1f, 0f));
+        director.Add(ArenaTurn(wave, "TurnLaserSniper", kinds.LaserSniper, new Vector3(6f, 1.2f, 0f)), new Vector3(6f, 1.2f, 0f));
         level.GameObject.AddComponent<EnemyArenaStatusMarks>();
 
         BlankLevelScene.Hero(follow, new Vector3(-5f, 1f, 0f));

@@ -37,6 +37,7 @@ public static class EnemyKindsScene
         foreach (var (_, template) in kinds.Kinds) pool.Preload(template, 1);
         pool.Preload(kinds.CheckDrone, 6);
         pool.Preload(kinds.SpiderBot, 3);
+        pool.Preload(kinds.Wolf2, 2);
 
         var level = new GameObject("Level").AddComponent<Level>();
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
@@ -49,6 +50,7 @@ public static class EnemyKindsScene
             new(14f, 1.6f, 0f), new(-13f, 1f, 0f), new(12f, 1f, 0f), new(-9.5f, 1f, 0f), new(-5.5f, 1f, 0f),
             new(-12f, 7f, 0f), new(4f, 7f, 0f), new(2f, 4f, 0f),
             new(-1.8f, 0.2f, 0f), new(10f, 1f, 0f),
+            new(-10.5f, 1.2f, 0f), new(11f, 0.8f, 0f), new(6.5f, 1f, 0f), new(9.5f, 4.6f, 0f),
         ];
         for (var i = 0; i < kinds.Kinds.Count; i++)
         {
@@ -59,6 +61,8 @@ public static class EnemyKindsScene
             // Level data picks the gunner's spread gun and lays the saw's rail.
             if (template == kinds.Gunner) OnStarted(turn, typeof(Marine3Logic), nameof(Marine3Logic.ChooseQshNumber), 2);
             if (template == kinds.SpiderRobot) GiveChildren(turn, wave, kinds.SpiderBot);
+            // The wolf mother's level data calls a black wolf out where she stands.
+            if (template == kinds.WolfMother) CallWolf(turn, wave, kinds.Wolf2);
             if (template == kinds.LaserTrap) OnStarted(turn, typeof(EnemyTrapLaserLogic), nameof(EnemyTrapLaserLogic.SetupLaser), 3.2f, 0f);
             if (template == kinds.Saw)
             {
@@ -108,6 +112,14 @@ public static class EnemyKindsScene
         OnStarted(robotTurn, typeof(SpiderRobotLogic), nameof(SpiderRobotLogic.AddFreeTurn), children);
     }
 
+    private static void CallWolf(TurnFree motherTurn, Wave wave, GameObject wolf)
+    {
+        var cubs = new GameObject("TurnCubs", wave.Transform).AddComponent<TurnFree>();
+        cubs.enemy = wolf.GetComponent<Enemy>();
+        wave.AddTurn(cubs);
+        OnStarted(motherTurn, typeof(WolfsMotherLogic), nameof(WolfsMotherLogic.StartFreeTurn), cubs);
+    }
+
     /// <summary>One more call in the turn's level data when its enemy starts.</summary>
     private static void OnStarted(TurnFree turn, Type kind, string action, params object[] args)
     {
@@ -137,8 +149,8 @@ public sealed class EnemyKindsDirector : Behaviour
     [DontCopy] private readonly List<Enemy?> _live = new();
     [DontCopy] private readonly List<float> _deadFor = new();
 
-    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H, Key.K, Key.L, Key.N, Key.M, Key.B, Key.V];
-    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H", "K", "L", "N", "M", "B", "V"];
+    private static readonly Key[] Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9, Key.T, Key.Y, Key.U, Key.I, Key.O, Key.P, Key.G, Key.H, Key.K, Key.L, Key.N, Key.M, Key.B, Key.V, Key.J, Key.X, Key.Z, Key.C];
+    private static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "T", "Y", "U", "I", "O", "P", "G", "H", "K", "L", "N", "M", "B", "V", "J", "X", "Z", "C"];
 
     protected override void OnFirstFrame()
     {
@@ -153,11 +165,11 @@ public sealed class EnemyKindsDirector : Behaviour
     private void ShowLegend()
     {
         if (legend == null) return;
-        // Three rows of keys: "0: all" and eight kinds on the first, nine on each of the others.
+        // Three rows of keys: "0: all" and nine kinds on each.
         var rows = new[] { "0: all", "", "" };
         for (var i = 0; i < names.Count && i < KeyNames.Length; i++)
         {
-            var row = i < 8 ? 0 : i < 17 ? 1 : 2;
+            var row = i < 9 ? 0 : i < 18 ? 1 : 2;
             rows[row] += (rows[row].Length > 0 ? "   " : "") + KeyNames[i] + ": " + names[i];
         }
         legend.Text = rows[0];

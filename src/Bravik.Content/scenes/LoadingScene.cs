@@ -45,11 +45,22 @@ public static class LoadingScene
     private static void BuildSession(GameObject screen)
     {
         var net = new GameObject("NetMonobehavior").AddComponent<NetMonobehavior>();
-        var buttons = new GameObject("ServerButtons", screen.Transform);
+        // Over the loading overlay, which covers this screen until the menu comes.
+        var buttons = new GameObject("ServerButtons");
+        SceneKit.Canvas(buttons, OverlayOrder + 2);
         buttons.SetActive(false);
         var loading = new GameObject("LoadingDataController").AddComponent<LoadingDataController>();
         loading._netMonobehavior = net;
         loading._btnContainer = buttons;
+        // With the debug console on, the session waits for one of these: the production server, or a test server by type.
+        SceneKit.Button("Production", buttons.Transform, new Vector2(0.5f, 0.34f), new Vector2(380f, 80f), "Production", Confirm, loading.StartSessionInServerProduct);
+        string[] tests = ["Public test", "LAN test 1", "LAN test 2"];
+        for (var type = 0; type < tests.Length; type++)
+        {
+            var serverType = type;
+            SceneKit.Button("Server" + type, buttons.Transform, new Vector2(0.25f + type * 0.25f, 0.22f), new Vector2(340f, 80f), tests[type], Cancel,
+                () => loading.StartSession(serverType));
+        }
 
         var popup = new GameObject("PopupConnectFail", screen.Transform);
         SceneKit.Canvas(popup, PopupOrder);

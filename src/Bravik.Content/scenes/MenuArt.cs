@@ -131,23 +131,4 @@ internal static class MenuArt
         MenuKit.Icon("Piece", parent, new Vector2(0.5f, 0.58f), new Vector2(size * 0.7f, size * 0.7f), ResourceIcon(kindMaterial + 1 + id % 4));
         MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
     }
-
-    /// <summary>The large standing hero of the home screen, one per hero id.</summary>
-    public static UIRect StandingHeroes(Transform parent, Vector2 anchor, Vector2 size)
-    {
-        var list = MenuKit.Rect("HeroPreview", parent, anchor, size);
-        for (var id = 0; id < HeroCount; id++)
-        {
-            var hero = MenuKit.Fill("Hero " + id, list.Transform);
-            var color = ClassColor(HeroClass(id));
-            MenuKit.Icon("Shadow", hero.Transform, new Vector2(0.5f, 0.04f), new Vector2(size.X * 0.7f, 30f), Sprite.Circle(1f, new Color(0, 0, 0, 0.35f)));
-            MenuKit.Icon("Legs", hero.Transform, new Vector2(0.5f, 0.2f), new Vector2(size.X * 0.34f, size.Y * 0.3f), Sprite.RoundedBox(1f, 1f, 0.1f, Color.FromHex("#37474F")));
-            MenuKit.Icon("Body", hero.Transform, new Vector2(0.5f, 0.48f), new Vector2(size.X * 0.5f, size.Y * 0.32f), Sprite.RoundedBox(1f, 1f, 0.15f, color));
-            MenuKit.Icon("Gun", hero.Transform, new Vector2(0.72f, 0.46f), new Vector2(size.X * 0.5f, size.Y * 0.06f), Sprite.RoundedBox(1f, 1f, 0.1f, Color.FromHex("#263238")));
-            MenuKit.Icon("Head", hero.Transform, new Vector2(0.5f, 0.74f), new Vector2(size.X * 0.3f, size.X * 0.3f), Sprite.Circle(1f, Color.FromHex("#F1C27D")));
-            MenuKit.Icon("Helmet", hero.Transform, new Vector2(0.5f, 0.81f), new Vector2(size.X * 0.34f, size.Y * 0.07f), Sprite.RoundedBox(1f, 1f, 0.2f, color));
-            hero.GameObject.SetActive(false);
-        }
-        return list;
-    }
 }

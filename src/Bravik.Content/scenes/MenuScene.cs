@@ -1,3 +1,4 @@
+using Bravik.Engine.Assets;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
 using Bravik.Game;
@@ -18,6 +19,8 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         SceneKit.Camera();
+        MenuPreviews.Register(AssetRegistry.Current);
+        MenuPreviews.RenderPool();
         var art = new GameObject("SOMenuController").AddComponent<SOMenuController>();
         art.sOGeneralResourceTraining = MenuArt.ResourceTable();
         art.sOSpritePerk = SupplyDropScreen.PerkTable();
@@ -51,13 +54,15 @@ public static class MenuScene
         manager.AllMenus.Add(CampaignScreen.Build(screens.Transform, rootStore.Transform, home, Register));
         manager.AllMenus.Add(SupplyDropScreen.Build(screens.Transform, rootStore.Transform, home, Register));
         manager.AllPopups.Add(SoldierScreen.Build(rootStore.Transform, Register));
+        manager.AllPopups.Add(VehicleScreen.Build(rootStore.Transform, Register));
+        manager.AllPopups.Add(EquipmentScreen.Build(rootStore.Transform, Register));
         foreach (var name in new[] { UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
             manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES, UIElementNameConst.POPUP_VEHICLES, UIElementNameConst.POPUP_EQUIPMENT })
+        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES })
             manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
@@ -159,7 +164,8 @@ public static class MenuScene
         Image(ground, Color.FromHex("#1A252F"));
         parallax.GameObject.SetActive(false);
 
-        var preview = MenuArt.StandingHeroes(rect.Transform, new Vector2(0.5f, 0.42f), new Vector2(360f, 520f));
+        var preview = MenuPreviews.Stage("HeroPreview", rect.Transform, new Vector2(0.5f, 0.42f), new Vector2(440f, 620f), default,
+            MenuPreviews.HeroReferences(), new Vector2(0f, 0.95f), 2.5f, MenuPreviews.Spot.Home);
         rect.GameObject.AddComponent<UIHomeSoliderPreview>().UISoldierPreview = preview;
 
         homeManager = rect.GameObject.AddComponent<UIHomeManager>();

@@ -75,10 +75,10 @@ internal static class MenuWidgets
         particles.Looping = false;
         particles.Duration = 0.4f;
         particles.RateOverTime = 0f;
-        particles.Bursts.Add(new ParticleBurst(0f, 14));
-        particles.StartLifetime = new ValueRange(0.25f, 0.45f);
-        particles.StartSpeed = new ValueRange(260f, 420f);
-        particles.StartSize = new ValueRange(8f, 16f);
+        particles.Bursts.Add(new ParticleBurst(0f, 16));
+        particles.StartLifetime = new ValueRange(0.3f, 0.5f);
+        particles.StartSpeed = new ValueRange(420f, 720f);
+        particles.StartSize = new ValueRange(10f, 20f);
         particles.StartColor = Color.FromHex("#FFE082");
         fx.AddComponent<UIParticles>();
         tap.fx = fx.Transform;

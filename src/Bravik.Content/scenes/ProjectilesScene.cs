@@ -5,7 +5,8 @@ namespace Bravik.Content;
 
 /// <summary>
 /// A test level for the projectile family: the hero on a floor under two laser traps that warn and then burn, a mortar
-/// lobbing arcing shells at the hero, a launcher rolling bombs along the floor, and hero grenades thrown on an arc.
+/// lobbing arcing shells at the hero, a launcher rolling bombs along the floor, hero grenades thrown on an arc, a fire vent
+/// under the hero, a particle beam and a turret that fires with the hero's gun at a dummy.
 /// </summary>
 public static class ProjectilesScene
 {
@@ -43,8 +44,17 @@ public static class ProjectilesScene
         thrower.Every = 1.4f;
         thrower.Make = HeroGrenade;
 
+        // The hero stands on a fire vent; a beam of sparks crosses under the ledge; the hero's turret fires with its gun at a dummy.
+        FireAndBeamLooks.FlameVent("FlameVent", new Vector2(-4f, 0.05f), 1f, 3f);
+        FireAndBeamLooks.ParticleBeam("ParticleBeam", new Vector2(-13.7f, 3f), -90f);
+        var level = new GameObject("Level").AddComponent<Level>();
+        level.listEnemies.Add(BlankLevelScene.TrainingTarget("Dummy", new Vector2(3f, 0.9f), 1_000_000_000));
+        FireAndBeamLooks.HeroTurret("HeroTurret", new Vector3(-6f, 2.6f, 0f), 0.35f);
+
         SceneKit.Text("Legend", "Lasers warn, then burn  ·  mortar shells arc at the hero  ·  bombs roll and blow  ·  grenades (yellow) are the hero's",
             new Vector2(0f, 7.2f), 0.3f, SceneKit.Ink);
+        SceneKit.Text("Legend2", "The vent lays fire trails and sets the hero alight  ·  green sparks: a particle beam  ·  the orange turret fires with the hero",
+            new Vector2(0f, 6.7f), 0.3f, SceneKit.Ink);
         BlankLevelScene.Hero(follow, new Vector3(-4f, 1f, 0f));
     }
 

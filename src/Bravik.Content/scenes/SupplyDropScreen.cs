@@ -138,46 +138,6 @@ internal static class SupplyDropScreen
         return notEnough;
     }
 
-    /// <summary>Registers one icon per perk kind under its address and lists them in the perk art table.</summary>
-    public static SOSpritePerk PerkTable()
-    {
-        var registry = AssetRegistry.Current;
-        var table = new SOSpritePerk();
-        foreach (var perk in Enum.GetValues<PerkType>())
-        {
-            var address = "Menu/Icon/Perk/" + (int)perk;
-            if (!registry.Contains(address))
-            {
-                var p = perk;
-                registry.Register<Sprite>(address, () => PerkIcon(p));
-            }
-            table.spritePerks.Add(new SOSpritePerk.SpritePerk { perkType = perk, spriteRef = new AssetReference(address) });
-        }
-        return table;
-    }
-
-    /// <summary>A perk's icon: its family's shape in its class's colour (stat perks in gold).</summary>
-    private static Sprite PerkIcon(PerkType perk)
-    {
-        var id = (int)perk;
-        var owner = PerkClassify.GetClassPerkByPerkType(perk);
-        var color = owner is { } c ? MenuArt.ClassColor(c.ToString()) : Gold;
-        var name = "perk_" + perk;
-        if (owner is null)
-        {
-            // The stat perks: one colour per stat, a hexagon for the fighting stats and a circle for the skill ones.
-            string[] stats = ["#E53935", "#FDD835", "#FB8C00", "#43A047", "#26C6DA", "#8D6E63", "#AB47BC", "#5C6BC0", "#EC407A"];
-            var tint = id is >= 54 and <= 62 ? Color.FromHex(stats[id - 54]) : color;
-            return id >= 60 ? Sprite.Circle(96f, tint, name) : Sprite.Polygon([new(0, 50), new(44, 24), new(44, -24), new(0, -50), new(-44, -24), new(-44, 24)], tint, name);
-        }
-        return (id % 9) switch
-        {
-            0 or 1 or 2 => Sprite.Polygon([new(50, 0), new(-30, 40), new(-30, -40)], color, name),
-            3 => Sprite.Circle(90f, color, name),
-            4 => Sprite.Polygon([new(0, 48), new(42, -30), new(-42, -30)], color, name),
-            5 => Sprite.Polygon([new(0, 50), new(40, 0), new(24, -46), new(-24, -46), new(-40, 0)], color, name),
-            8 => Sprite.Polygon([new(20, 48), new(48, 20), new(48, -20), new(20, -48), new(-20, -48), new(-48, -20), new(-48, 20), new(-20, 48)], color, name),
-            _ => Sprite.RoundedBox(86f, 86f, 18f, color, name),
-        };
-    }
+    /// <summary>The perk art table: one icon per perk kind under its address.</summary>
+    public static SOSpritePerk PerkTable() => PerkIcons.Table();
 }

@@ -40,7 +40,29 @@ public sealed class SkeletonGraphic : SkeletonComponent
 
     public void Draw(IRenderer renderer) => DrawSkeleton(renderer, SkeletonToPlacement, Color.White);
 
-    protected override void OnEnabled() => World.GetSystem<SkeletonGraphicSystem>().Add(this);
+    /// <summary>Draws with <paramref name="skeletonToScreen"/> in place of the rectangle's placement: for a canvas that draws it.</summary>
+    public void Draw(IRenderer renderer, in Matrix3x2 skeletonToScreen, Color tint) => DrawSkeleton(renderer, skeletonToScreen, tint);
+
+    private bool _drawnByCanvas;
+
+    /// <summary>When true the screen system leaves this graphic alone: a canvas draws it in its own order.</summary>
+    public bool DrawnByCanvas
+    {
+        get => _drawnByCanvas;
+        set
+        {
+            _drawnByCanvas = value;
+            if (!IsActiveAndEnabled) return;
+            var system = World.GetSystem<SkeletonGraphicSystem>();
+            if (value) system.Remove(this);
+            else system.Add(this);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        if (!_drawnByCanvas) World.GetSystem<SkeletonGraphicSystem>().Add(this);
+    }
 
     protected override void OnDisabled() => World.GetSystem<SkeletonGraphicSystem>().Remove(this);
 }

@@ -467,8 +467,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Moves a body's object and files its colliders again at once. An object without children that the move alone
-    /// queued for the next look is taken off the queue again: everything it carries has just been filed.
+    /// Moves a body's object and files its colliders again at once. An object without children whose one collider
+    /// moves with this body, queued for the next look by the move alone, is taken off the queue again: it has just been
+    /// filed.
     /// </summary>
     private void MoveAndFile(Rigidbody b, Vector2 delta)
     {
@@ -480,7 +481,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         else t.Position2 += delta;
         foreach (var c in b._colliders) SyncCollider(c);
         var moved = World.MovedColliderObjects;
-        if (wasQueued || t.ChildCount > 0 || moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
+        if (wasQueued || t.ChildCount > 0 || go._soleCollider is not { } sole || !ReferenceEquals(sole._body, b)) return;
+        if (moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
         moved.RemoveAt(moved.Count - 1);
         go._moveQueued = false;
     }

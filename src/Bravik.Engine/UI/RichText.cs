@@ -14,13 +14,15 @@ public readonly record struct TextRun(string Text, Color? Color, bool Bold, bool
 }
 
 /// <summary>
-/// Splits text with the tags &lt;color=#RRGGBB[AA]&gt; (or a colour name such as red), &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; (each closed by its &lt;/…&gt;) into runs,
+/// Splits text with the tags &lt;color=#RRGGBB[AA]&gt; (or a colour name such as red), &lt;b&gt;, &lt;i&gt; and &lt;size=N&gt; or
+/// &lt;size=Nem&gt; (N times the size around it; each closed by its &lt;/…&gt;) into runs,
 /// and the inline sprites &lt;sprite=N&gt;, &lt;sprite index=N&gt; and &lt;sprite name=NAME&gt; into runs of their own.
 /// A tag it does not know, or one that does not parse, stays in the text as written; a closing tag without an opening one is dropped.
 /// </summary>
 public static class RichText
 {
-    public static List<TextRun> Parse(string text)
+    /// <summary>The runs of <paramref name="text"/>; a size in em scales <paramref name="fontSize"/> (or the size around it).</summary>
+    public static List<TextRun> Parse(string text, float fontSize = 0f)
     {
         var runs = new List<TextRun>();
         var colors = new Stack<Color>();
@@ -57,7 +59,7 @@ public static class RichText
                 i = close + 1;
                 continue;
             }
-            if (!Apply(tag, colors, sizes, ref bold, ref italic, Flush))
+            if (!Apply(tag, colors, sizes, fontSize, ref bold, ref italic, Flush))
             {
                 buffer.Append(text[i++]);
                 continue;
@@ -101,7 +103,7 @@ public static class RichText
         return false;
     }
 
-    private static bool Apply(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, ref int bold, ref int italic, Action flush)
+    private static bool Apply(ReadOnlySpan<char> tag, Stack<Color> colors, Stack<float> sizes, float fontSize, ref int bold, ref int italic, Action flush)
     {
         switch (tag)
         {
@@ -141,8 +143,15 @@ public static class RichText
         if (tag.StartsWith("size="))
         {
             var value = tag[5..].Trim('"');
-            if (value.EndsWith("px")) value = value[..^2];
+            var em = value.EndsWith("em");
+            if (value.EndsWith("px") || em) value = value[..^2];
             if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) || size <= 0f || float.IsInfinity(size)) return false;
+            if (em)
+            {
+                var around = sizes.Count > 0 ? sizes.Peek() : fontSize;
+                if (around <= 0f) return false;
+                size *= around;
+            }
             flush();
             sizes.Push(size);
             return true;

@@ -7,7 +7,8 @@ namespace Bravik.Engine.UI;
 /// <summary>
 /// A choice of one option from a list: the caption shows the chosen option; a click opens the list under the control,
 /// drawn above every canvas, and a click on an option chooses it (raising <see cref="OnValueChanged"/> when it is another)
-/// and closes the list; a click anywhere else closes it without a choice.
+/// and closes the list; a click anywhere else closes it without a choice. An option may carry an icon, drawn before its
+/// text; a list longer than <see cref="MaxShownItems"/> shows that many at a time and scrolls.
 /// </summary>
 public sealed class UIDropdown : Behaviour, IClickHandler
 {
@@ -21,8 +22,11 @@ public sealed class UIDropdown : Behaviour, IClickHandler
     public Color TextColor = Color.White;
     /// <summary>The sorting order of the open list's own canvas.</summary>
     public int ListSortingOrder = 30_000;
+    /// <summary>Options shown at once; 0 shows them all.</summary>
+    public int MaxShownItems;
 
     private readonly List<string> _options = new();
+    private readonly List<Sprite?> _icons = new();
     private int _value;
     [DontCopy] private readonly UIEvent<int> _onValueChanged = new();
     [DontCopy] private GameObject? _list;
@@ -43,15 +47,25 @@ public sealed class UIDropdown : Behaviour, IClickHandler
     public void ClearOptions()
     {
         _options.Clear();
+        _icons.Clear();
         _value = 0;
         RefreshShownValue();
     }
 
     public void AddOptions(IEnumerable<string> options)
     {
-        _options.AddRange(options);
+        foreach (var option in options) AddOption(option, null);
+    }
+
+    /// <summary>One option with an icon (or none).</summary>
+    public void AddOption(string text, Sprite? icon)
+    {
+        _options.Add(text);
+        _icons.Add(icon);
         RefreshShownValue();
     }
+
+    public Sprite? IconOf(int index) => index >= 0 && index < _icons.Count ? _icons[index] : null;
 
     public void RefreshShownValue()
     {
@@ -103,10 +117,26 @@ public sealed class UIDropdown : Behaviour, IClickHandler
         back.Color = ListColor;
         back.Shape = ImageShape.Rounded;
         back.CornerRadius = 8f;
+        var holder = panel;
+        if (MaxShownItems > 0 && _options.Count > MaxShownItems)
+        {
+            // Only so many at once: the items lie in a content that scrolls under a mask.
+            rect.SizeDelta = new Vector2(0f, ItemHeight * MaxShownItems + 8f);
+            panel.GameObject.AddComponent<UIMask>();
+            var scroll = panel.GameObject.AddComponent<UIScrollView>();
+            holder = new GameObject("Content", panel.Transform).AddComponent<UIRect>();
+            scroll.Viewport = panel;
+            // The content hangs from the viewport's top-left corner, as wide as the control.
+            scroll.Content = holder;
+            holder.SizeDelta = new Vector2(GetComponent<UIRect>()?.Size.X ?? 0f, ItemHeight * _options.Count + 8f);
+            scroll.WheelStep = ItemHeight;
+            // Opened at the chosen option.
+            scroll.ScrollPosition = new Vector2(0f, Math.Clamp(ItemHeight * (_value - MaxShownItems / 2), 0f, ItemHeight * (_options.Count - MaxShownItems)));
+        }
         for (var i = 0; i < _options.Count; i++)
         {
             var index = i;
-            var item = new GameObject($"Item {i}: {_options[i]}", panel.Transform).AddComponent<UIRect>();
+            var item = new GameObject($"Item {i}: {_options[i]}", holder.Transform).AddComponent<UIRect>();
             item.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
             item.Pivot = new Vector2(0.5f, 1f);
             item.SizeDelta = new Vector2(-8f, ItemHeight - 4f);
@@ -116,8 +146,25 @@ public sealed class UIDropdown : Behaviour, IClickHandler
             image.Shape = ImageShape.Rounded;
             image.CornerRadius = 6f;
             item.GameObject.AddComponent<UIButton>().OnClick.AddListener(() => Choose(index));
+            var textInset = 12f;
+            if (_icons[i] is { } sprite)
+            {
+                var iconSize = ItemHeight - 16f;
+                var icon = new GameObject("Icon", item.Transform).AddComponent<UIRect>();
+                icon.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+                icon.Pivot = new Vector2(0f, 0.5f);
+                icon.SizeDelta = new Vector2(iconSize, iconSize);
+                icon.AnchoredPosition = new Vector2(10f, 0f);
+                var picture = icon.GameObject.AddComponent<UIImage>();
+                picture.Sprite = sprite;
+                picture.RaycastTarget = false;
+                textInset += iconSize + 10f;
+            }
             var label = new GameObject("Label", item.Transform).AddComponent<UIRect>();
             label.Stretch(12f);
+            // Shifted right past the icon, if there is one.
+            label.SizeDelta -= new Vector2(textInset - 12f, 0f);
+            label.AnchoredPosition = new Vector2((textInset - 12f) / 2f, 0f);
             var text = label.GameObject.AddComponent<UIText>();
             text.Text = _options[i];
             text.FontSize = FontSize;

@@ -3,8 +3,9 @@ using Bravik.Engine.Rendering;
 namespace Bravik.Engine.UI;
 
 public enum ImageShape { Rectangle, Rounded }
-public enum FillMethod { None, Horizontal }
-public enum FillOrigin { Left, Right }
+public enum FillMethod { None, Horizontal, Vertical }
+/// <summary>Where a fill starts: left or right for a horizontal one, bottom or top for a vertical one.</summary>
+public enum FillOrigin { Left, Right, Bottom, Top }
 
 /// <summary>A filled shape covering its rectangle, or part of it when a fill method is set; a sprite, when given, is drawn
 /// stretched over that part instead: its picture, or its procedural shape in its colour.</summary>
@@ -36,9 +37,16 @@ public sealed class UIImage : UIGraphic
     /// <summary>The part of the rectangle drawn, in its own space.</summary>
     public RectF FilledRect(RectF rect)
     {
+        if (FillMethod == FillMethod.Vertical)
+        {
+            // Own space has y up: the bottom edge is rect.Y.
+            var h = rect.Height * _fillAmount;
+            var y = FillOrigin == FillOrigin.Top ? rect.Y + rect.Height - h : rect.Y;
+            return rect with { Y = y, Height = h };
+        }
         if (FillMethod != FillMethod.Horizontal) return rect;
         var w = rect.Width * _fillAmount;
-        var x = FillOrigin == FillOrigin.Left ? rect.X : rect.X + rect.Width - w;
+        var x = FillOrigin == FillOrigin.Right ? rect.X + rect.Width - w : rect.X;
         return rect with { X = x, Width = w };
     }
 

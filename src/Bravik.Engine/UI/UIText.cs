@@ -143,7 +143,7 @@ public sealed class UIText : UIGraphic
     private void Build(IRenderer renderer, float width)
     {
         _lines.Clear();
-        var runs = _rich ? UI.RichText.Parse(_text) : [new TextRun(_text, null, false, false, null)];
+        var runs = _rich ? UI.RichText.Parse(_text, FontSize) : [new TextRun(_text, null, false, false, null)];
         var line = new Line();
         _lines.Add(line);
         var x = 0f;

@@ -101,18 +101,38 @@ public partial class CharacterDataController
 
     public long GetTotalPower(CharacterInf hero)
     {
-        var attack = GetAttackStat(hero, -1, true, true);
-        var defence = GetDefensiveStat(hero, -1, true, true);
-        var power = (float)(attack.dps * defence.health);
         var equipment = EquipmentController.instance;
+        return Power(hero, equipment.GetWeaponInf(hero), equipment.GetArmorInf(hero), equipment.GetHelmetInf(hero));
+    }
+
+    /// <summary>The hero's power with <paramref name="item"/> worn in its slot, or with that slot empty when it is null.</summary>
+    public long GetTotalPowerWith(CharacterInf hero, EquipmentType slot, EquipmentInf? item)
+    {
+        var equipment = EquipmentController.instance;
+        return Power(hero,
+            slot == EquipmentType.Weapon ? item : equipment.GetWeaponInf(hero),
+            slot == EquipmentType.Armor ? item : equipment.GetArmorInf(hero),
+            slot == EquipmentType.Helmet ? item : equipment.GetHelmetInf(hero));
+    }
+
+    private long Power(CharacterInf hero, EquipmentInf? weapon, EquipmentInf? armor, EquipmentInf? helmet)
+    {
+        var attack = hero.GetAttackStat(hero.level);
+        if (weapon is not null) attack.AddAttackStat(EquipmentController.instance.GetAttackStat(weapon));
+        attack.dps = (long)((VehicleController.instance.GetDpsBonus(hero) + 1f) * (float)attack.dps);
+        var defence = hero.GetDefensiveStat(hero.level);
+        if (armor is not null) defence.AddDefensiveStat(EquipmentController.instance.GetDefensiveStat(armor));
+        if (helmet is not null) defence.AddDefensiveStat(EquipmentController.instance.GetDefensiveStat(helmet));
+        defence.health = (long)((VehicleController.instance.GetHealthBonus(hero) + 1f) * (float)defence.health);
+        var power = (float)(attack.dps * defence.health);
         var skills = hero.GetTotalLevelSkills();
-        var weapon = equipment.GetWeaponInf(hero)?.GetTotalLevelSkills() ?? 0;
-        var armor = equipment.GetArmorInf(hero)?.GetTotalLevelSkills() ?? 0;
-        var helmet = equipment.GetHelmetInf(hero)?.GetTotalLevelSkills() ?? 0;
+        var weaponSkills = weapon?.GetTotalLevelSkills() ?? 0;
+        var armorSkills = armor?.GetTotalLevelSkills() ?? 0;
+        var helmetSkills = helmet?.GetTotalLevelSkills() ?? 0;
         if (skills > 0) power = (1f + 0.05f * skills) * power;
-        if (weapon > 0) power = (1f + 0.025f * weapon) * power;
-        if (armor > 0) power = (1f + 0.0125f * armor) * power;
-        if (helmet > 0) power = (1f + 0.0125f * helmet) * power;
+        if (weaponSkills > 0) power = (1f + 0.025f * weaponSkills) * power;
+        if (armorSkills > 0) power = (1f + 0.0125f * armorSkills) * power;
+        if (helmetSkills > 0) power = (1f + 0.0125f * helmetSkills) * power;
         power /= PowerRatioSheet.Get(hero.charClass.ToString()).dividedRatio;
         return (long)power;
     }

@@ -241,7 +241,20 @@ public partial class EquipmentController : NMSingleton<EquipmentController>
 
     public DefensiveStat GetHelmetStatWithPassiveSkill(CharacterInf hero) => GetHelmetInf(hero)?.GetDefensiveStatBaseWithPassiveSkill() ?? default;
 
-    public float GetTotalPower(EquipmentInf equip) => -1f;
+    /// <summary>
+    /// The power a piece adds to a hero of its class: the hero's power wearing it less its power with that slot empty.
+    /// The hero is <paramref name="hero"/> when of the piece's class, else the piece's wearer, else the first hero of
+    /// the class; 0 when there is none.
+    /// </summary>
+    public float GetTotalPower(EquipmentInf equip, CharacterInf? hero = null)
+    {
+        var heroes = CharacterDataController.instance;
+        if (hero is null || hero.charClass != equip.ChaClass)
+            hero = (equip.IsEquiped ? heroes.GetCharacterById(equip.characterId) : null)
+                ?? heroes.listCharacterInf.Find(h => h.charClass == equip.ChaClass);
+        if (hero is null) return 0f;
+        return heroes.GetTotalPowerWith(hero, equip.ETypeEnum, equip) - heroes.GetTotalPowerWith(hero, equip.ETypeEnum, null);
+    }
 
     public bool UseInvehicle(EquipmentInf equip) =>
         equip.IsEquiped && CharacterDataController.instance.GetCharacterById(equip.characterId) is { IsEquiped: true };

@@ -84,8 +84,7 @@ public static class OwnedItemTexts
 
         public PerkType? GetImprovePerk() => item.HaveSkill() ? (PerkType)item.ImprovePerkColumn() : null;
 
-        /// <summary>The improved perk's name; the perk texts belong to the powers, so the perk type's name stands in until they arrive.</summary>
-        public string? GetPerkImproveName() => item.GetImprovePerk()?.ToString();
+        public string? GetPerkImproveName() => item.GetImprovePerk() is { } perk ? PerkInfoLocalize.GetPerkName(perk) : null;
     }
 
     private static string RankText(BVObj item, string term)

@@ -28,3 +28,28 @@ public partial class TutorialDataController
         return tutorial.complete;
     }
 }
+
+public partial class TutorialDataController
+{
+    /// <summary>
+    /// The hero the tutorial rewards, by the record's hero id and the campaign progress: before chapter 3 ids 1 and 2
+    /// give hero 0 and id 0 gives hero 1; from chapter 3 on id 2 gives hero 1 and ids 0 and 1 give hero 2.
+    /// </summary>
+    public CharacterInf? GetCharacterInfReward()
+    {
+        var early = (ChapterDataController.instance.chapterProgress?.maxChapterCanPlay ?? 0) < 3;
+        int? id = (early, tutorial.charId) switch
+        {
+            (true, 1 or 2) => 0,
+            (true, 0) => 1,
+            (false, 2) => 1,
+            (false, 0 or 1) => 2,
+            _ => null,
+        };
+        return id is { } heroId ? CharacterDataController.instance.GetCharacterById(heroId) : null;
+    }
+
+    /// <summary>The tutorial's reward weapon: the first owned weapon of rank 4.</summary>
+    public EquipmentInf? GetEquipmentReward() =>
+        EquipmentController.instance.ListWeapon.Find(e => e.state == BVObjState.UnLock && e.rank == 4);
+}

@@ -57,8 +57,9 @@ public class ButtonSkill : Behaviour
     protected override void OnUpdate()
     {
         if (_buttonSkill is null || !World.GetSystem<InputSystem>().TryGetAction(HeroControls.Skill, out var key)) return;
-        _buttonSkill.HeldByKey = key.IsDown;
-        if (key.WasPressed) _buttonSkill.Click();
+        var reachable = (key.IsDown || key.WasPressed) && HudPress.Reachable(_buttonSkill);
+        _buttonSkill.HeldByKey = key.IsDown && reachable;
+        if (key.WasPressed && reachable) _buttonSkill.Click();
     }
 
     public void UpdateProgressRatio(float ratio)

@@ -1,23 +1,25 @@
 using System.Globalization;
+using Bravik.Engine.Platformer;
 using Bravik.Engine.UI;
 
 namespace Bravik.Game;
 
 /// <summary>A health bar that rides on its owner without turning or flipping with it.</summary>
-public class HealthBarCustom : Behaviour
+public class HealthBarCustom : HealthBar
 {
-    public GameObject? bar;
-    public Vector3 offset;
     [DontCopy] private Transform? _owner;
 
-    protected override void OnCreate() => Initialization();
-
-    public void Initialization() => _owner = Transform.Parent ?? Transform;
+    public override void Initialization()
+    {
+        base.Initialization();
+        _owner = Transform.Parent ?? Transform;
+    }
 
     public void ShowProgressBar(bool show) => bar?.SetActive(show);
 
     protected override void OnLateUpdate()
     {
+        UpdateFill();
         if (bar is null || _owner is null) return;
         bar.Transform.Position = _owner.Position + offset;
         bar.Transform.Rotation = 0f;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
@@ -14,6 +15,8 @@ namespace Bravik.Game;
 public class UIInGameEndGame : Behaviour
 {
     public GameObject? panel;
+    /// <summary>The reward banner's skeletal frame.</summary>
+    public SkeletonComponent? skeReward;
     public UIText? textTitle;
     public UIText? textDialog;
     public UIText? _textLevel;
@@ -81,6 +84,11 @@ public class UIInGameEndGame : Behaviour
 
     public void UpdateUI()
     {
+        if (skeReward is { IsValid: true })
+        {
+            skeReward.State.SetAnimation(0, "Open", false);
+            skeReward.State.AddAnimation(0, "Idle", true, 0f);
+        }
         if (textTitle is not null) textTitle.Text = UIInGameText.GetText(IsVictory ? "UI/ui_mission_complete" : "UI/ui_mission_failed");
         var hero = _characterInfo ?? CharacterDataController.instance.CurrentCharacter;
         if (hero is null) return;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
@@ -139,6 +140,7 @@ public class UIInGameNotify : Behaviour
         {
             case NotifyType.StartLevel:
                 PlayAnimationPanel(_panelNotifyStartLevel, 0f);
+                FadeTitle(_panelNotifyStartLevel);
                 break;
             case NotifyType.StartWave:
                 if (Chapter is not { } chapter || chapter.GetCurrentEnemyLevel() < 1 || _panelNotifyStartWave is null) break;
@@ -165,16 +167,25 @@ public class UIInGameNotify : Behaviour
                 }
                 break;
             case NotifyType.Victory:
-                if (IsCampaign) PlayAnimationPanel(_panelNotifyVictory, 0f);
+                if (!IsCampaign) break;
+                PlayAnimationPanel(_panelNotifyVictory, 0f);
+                FadeTitle(_panelNotifyVictory);
                 break;
             case NotifyType.Defeated:
                 PlayAnimationPanel(_panelNotifyDefeated, 0f);
+                FadeTitle(_panelNotifyDefeated);
                 break;
         }
     }
 
     private static T? Find<T>(UIRect panel, string name) where T : Component =>
         QshTransformExtention.FindInChildren(panel.Transform, name)?.GameObject.GetComponent<T>();
+
+    /// <summary>A fixed title comes and goes with its frame.</summary>
+    private void FadeTitle(UIRect? panel)
+    {
+        if (panel is not null && Find<UIText>(panel, "txtTitle") is { } title) FadeInOut(title);
+    }
 
     /// <summary>In over a quarter second, out again 1.5 s later; on game time.</summary>
     private void FadeInOut(UIGraphic graphic)
@@ -189,18 +200,15 @@ public class UIInGameNotify : Behaviour
     }
 
     /// <summary>Shows the banner and frames it: "Open", then "Idle", then "Close" after the delay (when "Idle" ends for 0).</summary>
-    private void PlayAnimationPanel(UIRect? panel, float delay)
+    private static void PlayAnimationPanel(UIRect? panel, float delay)
     {
         if (panel is null) return;
         panel.GameObject.SetActive(true);
-        var frame = QshTransformExtention.FindInChildren(panel.Transform, "Animation") ?? panel.Transform;
-        Tweens.Kill(frame);
-        frame.LocalScale = new Vector3(0.6f, 0f, 1f);
-        var idle = delay > 0f ? delay : 1.4f;
-        var sequence = Tweens.Sequence().SetTarget(frame);
-        sequence.Append(frame.ScaleTo(new Vector3(1f, 1f, 1f), 0.25f).SetEase(Ease.OutBack));
-        sequence.AppendInterval(idle);
-        sequence.Append(frame.ScaleTo(new Vector3(1f, 0f, 1f), 0.25f).SetEase(Ease.InBack));
+        if (QshTransformExtention.FindInChildren(panel.Transform, "Animation")?.GameObject.GetComponent<SkeletonComponent>() is not { IsValid: true } frame) return;
+        var state = frame.State;
+        state.SetAnimation(0, "Open", false);
+        state.AddAnimation(0, "Idle", false, 0f);
+        state.AddAnimation(0, "Close", false, delay);
     }
 
     public void ClearAllNotify(GameObject wave) => ClearAllNotify();

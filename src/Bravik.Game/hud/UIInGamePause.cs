@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bravik.Engine.Services;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
@@ -30,9 +31,13 @@ public class UIInGamePause : Behaviour
     public UIText? _textCountDown;
     public GameObject? _panelTextCountDown;
     public UIInGamePauseConfirmExit? _uiConfirmExit;
+    /// <summary>The development tools' test button and the test panels it shows and hides together.</summary>
+    public UIButton? _btnTest;
+    public GameObject[] _panelTests = [];
     public float _countDown = 3f;
 
     [DontCopy] private Routine? _coroutineCountDown;
+    [DontCopy] private bool _isEnabledTest;
     [DontCopy] private readonly List<UIInGamePerkItem> _items = new();
 
     public IReadOnlyList<UIInGamePerkItem> Items => _items;
@@ -52,6 +57,12 @@ public class UIInGamePause : Behaviour
         HudPress.Bind(_buttonMenu, ClickExit);
         HudPress.Bind(_buttonContinue, ClickContinue);
         HudPress.Bind(_buttonPause, ClickPause);
+        if (_btnTest != null)
+        {
+            _btnTest.OnClick.RemoveAllListeners();
+            _btnTest.OnClick.AddListener(ToggleTest);
+            _btnTest.GameObject.SetActive(Device.Current.DebugConsoleEnabled);
+        }
         DeactivePauseButton();
         _panel?.SetActive(false);
         _panelTextCountDown?.SetActive(false);
@@ -75,7 +86,8 @@ public class UIInGamePause : Behaviour
         if (!World.GetSystem<InputSystem>().WasKeyPressed(Key.Escape)) return;
         if (_uiConfirmExit is { GameObject.ActiveSelf: true }) return;
         if (IsOpen) _buttonContinue?.Click();
-        else if (_buttonPause is { GameObject.ActiveInHierarchy: true }) _buttonPause.Click();
+        // Another screen over the pause button (the perk choice, the picker) keeps Escape from it, as it keeps a finger.
+        else if (HudPress.Reachable(_buttonPause)) _buttonPause!.Click();
     }
 
     private void OnHeroPlaced(CharacterInf hero)
@@ -208,6 +220,13 @@ public class UIInGamePause : Behaviour
             if (Level.Current is not { } level || level.ListEnemies.Count == 0) ContinueWithoutCountdown();
             else ContinueWithCountdown();
         });
+    }
+
+    /// <summary>Shows or hides every test panel together.</summary>
+    public void ToggleTest()
+    {
+        _isEnabledTest = !_isEnabledTest;
+        foreach (var panel in _panelTests) panel?.SetActive(_isEnabledTest);
     }
 
     public void ContinueWithoutCountdown()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bravik.Engine.Animation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
@@ -270,25 +271,42 @@ public class UIInGameSelectPerkSlotItemUI : Behaviour
 }
 
 /// <summary>
-/// The card frame: its skin by perk kind and its small (minimal) or big (detail) layout. Drawn from shapes: the skin
-/// is the frame's colour, the layouts are the frame's height, switched with a short real-time grow or shrink.
+/// The card's skeletal frame: a skin per perk kind, small and big layouts and the switches between them, with
+/// ultimate variants. The frame's top bone sets the card's height, so the card's contents follow the frame.
 /// </summary>
 public class UIInGameSelectPerkSlotItemAnim : Behaviour
 {
     public enum Skin { Terminator, Brawler, Engineer, Hunter, SWAT, Gunslinger, Stats, Healing, Reward }
 
-    public UIImage? _frame;
+    public SkeletonComponent? _skeAnim;
+    public string _animSmallIdle = "small_idle";
+    public string _animSmallToBig = "small_to_big";
+    public string _animBigIdle = "big_idle";
+    public string _animBigToSmall = "big_to_small";
+    public string _animSmallUltimateIdle = "small_idle_ultimate";
+    public string _animSmallUltimateToBig = "small_to_big_ultimate";
+    public string _animBigUltimateIdle = "big_idle_ultimate";
+    public string _animBigUltimateToSmall = "big_to_small_ultimate";
+    public string _skinTerminator = "Terminator";
+    public string _skinBrawler = "Brawler";
+    public string _skinEngineer = "Engineer";
+    public string _skinHunter = "Hunter";
+    public string _skinSWAT = "SWAT";
+    public string _skinGunslinger = "Gunslinger";
+    public string _skinStats = "Stats";
+    public string _skinHealing = "Healing";
+    public string _skinReward = "Reward";
+    public int _defaultTrack;
+
+    /// <summary>The card rectangle whose height follows the frame's top bone (skeleton units times <see cref="_unitSize"/>).</summary>
     public UIRect? _frameRect;
-    public Color[] _skinColors = [];
-    public Color _ultimateEdge = Color.FromHex("#F5C542");
-    public UIImage? _edge;
-    public float _smallHeight = 420f;
-    public float _bigHeight = 640f;
-    public float _switchDuration = 0.2f;
+    public string _topBone = "top";
+    public float _unitSize = 100f;
 
     [DontCopy] private bool _isAnimBig;
     [DontCopy] private Skin _skin;
     [DontCopy] private float _alpha = 1f;
+    [DontCopy] private bool _listening;
 
     public event Action? OnDoneSwitchToDetail;
     public event Action? OnStartSwitchToMinimal;
@@ -296,6 +314,40 @@ public class UIInGameSelectPerkSlotItemAnim : Behaviour
     public bool IsAnimBig => _isAnimBig;
     public Skin CurrentSkin => _skin;
     public float Alpha => _alpha;
+
+    protected override void OnCreate() => Listen();
+
+    protected override void OnDestroyed()
+    {
+        if (!_listening || _skeAnim is not { IsValid: true } frame) return;
+        frame.State.Start -= Started;
+        frame.State.Complete -= Completed;
+    }
+
+    private void Listen()
+    {
+        if (_listening || _skeAnim is not { IsValid: true } frame) return;
+        _listening = true;
+        frame.State.Start += Started;
+        frame.State.Complete += Completed;
+    }
+
+    private void Started(TrackEntry entry)
+    {
+        if (entry.AnimationName == _animBigToSmall || entry.AnimationName == _animBigUltimateToSmall) OnStartSwitchToMinimal?.Invoke();
+    }
+
+    private void Completed(TrackEntry entry)
+    {
+        if (entry.AnimationName == _animSmallToBig || entry.AnimationName == _animSmallUltimateToBig) OnDoneSwitchToDetail?.Invoke();
+    }
+
+    /// <summary>The card's height follows the frame.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (_frameRect is null || _skeAnim is not { IsValid: true } frame || frame.FindBone(_topBone) is not { } top) return;
+        _frameRect.SizeDelta = new Vector2(_frameRect.SizeDelta.X, top.Y * _unitSize);
+    }
 
     public static Skin GetSkin(PerkType p, bool isReward)
     {
@@ -313,11 +365,28 @@ public class UIInGameSelectPerkSlotItemAnim : Behaviour
         };
     }
 
-    private void SetSkin(PerkType p, bool isReward, bool ultimateLook)
+    private string SkinName(Skin skin) => skin switch
+    {
+        Skin.Terminator => _skinTerminator,
+        Skin.Brawler => _skinBrawler,
+        Skin.Engineer => _skinEngineer,
+        Skin.Hunter => _skinHunter,
+        Skin.SWAT => _skinSWAT,
+        Skin.Gunslinger => _skinGunslinger,
+        Skin.Stats => _skinStats,
+        Skin.Healing => _skinHealing,
+        _ => _skinReward,
+    };
+
+    /// <summary>Sets the skin, puts the slots back to the setup pose and applies the running animation to the skeleton.</summary>
+    private void SetSkin(PerkType p, bool isReward)
     {
         _skin = GetSkin(p, isReward);
-        if (_frame is not null && (int)_skin < _skinColors.Length) _frame.Color = _skinColors[(int)_skin].WithAlpha(_alpha);
-        if (_edge is not null) _edge.Color = (ultimateLook ? _ultimateEdge : Color.FromHex("#5D6D7E")).WithAlpha(_alpha);
+        if (_skeAnim is not { IsValid: true } frame) return;
+        Listen();
+        frame.SetSkin(SkinName(_skin));
+        frame.Skeleton.SetSlotsToSetupPose();
+        frame.State.Apply(frame.Skeleton);
     }
 
     public void SetAlpha(float alpha)
@@ -328,53 +397,49 @@ public class UIInGameSelectPerkSlotItemAnim : Behaviour
 
     private static bool IsUltimate(PerkType p) => PerkClassify.ultimatePerk.Contains(p);
 
+    private void Play(string animation, bool loop)
+    {
+        if (_skeAnim is { IsValid: true } frame && frame.HasAnimation(animation)) frame.State.SetAnimation(_defaultTrack, animation, loop);
+    }
+
+    private void PlayThen(string once, string looping)
+    {
+        if (_skeAnim is not { IsValid: true } frame || !frame.HasAnimation(once)) return;
+        frame.State.SetAnimation(_defaultTrack, once, false);
+        if (frame.HasAnimation(looping)) frame.State.AddAnimation(_defaultTrack, looping, true, 0f);
+    }
+
+    /// <summary>The small layout, in its normal look even for an ultimate perk.</summary>
     public void ShowInfoDefault(PerkType p, bool isReward)
     {
-        SetSkin(p, isReward, false);
-        SetHeight(_smallHeight);
+        SetSkin(p, isReward);
+        Play(_animSmallIdle, true);
         _isAnimBig = false;
     }
 
     public void ShowInfoMinimal(PerkType p, bool isReward)
     {
-        SetSkin(p, isReward, IsUltimate(p));
-        SetHeight(_smallHeight);
+        SetSkin(p, isReward);
+        Play(IsUltimate(p) ? _animSmallUltimateIdle : _animSmallIdle, true);
         _isAnimBig = false;
     }
 
-    public void ShowInfoMinimalNormal() => SetHeight(_smallHeight);
+    public void ShowInfoMinimalNormal() => Play(_animSmallIdle, true);
 
     public void SwitchToShowInfoDetail(PerkType p, bool isReward)
     {
-        SetSkin(p, isReward, IsUltimate(p));
+        SetSkin(p, isReward);
+        var ultimate = IsUltimate(p);
+        PlayThen(ultimate ? _animSmallUltimateToBig : _animSmallToBig, ultimate ? _animBigUltimateIdle : _animBigIdle);
         _isAnimBig = true;
-        Grow(_bigHeight, () => OnDoneSwitchToDetail?.Invoke());
     }
 
     public void SwitchToShowInfoMinimal(PerkType p, bool isReward)
     {
-        SetSkin(p, isReward, IsUltimate(p));
+        SetSkin(p, isReward);
+        var ultimate = IsUltimate(p);
+        PlayThen(ultimate ? _animBigUltimateToSmall : _animBigToSmall, ultimate ? _animSmallUltimateIdle : _animSmallIdle);
         _isAnimBig = false;
-        OnStartSwitchToMinimal?.Invoke();
-        Grow(_smallHeight, null);
-    }
-
-    private void SetHeight(float height)
-    {
-        if (_frameRect is null) return;
-        Tweens.Kill(_frameRect);
-        _frameRect.SizeDelta = new Vector2(_frameRect.SizeDelta.X, height);
-    }
-
-    private void Grow(float height, Action? done)
-    {
-        if (_frameRect is null)
-        {
-            done?.Invoke();
-            return;
-        }
-        Tweens.Kill(_frameRect);
-        _frameRect.SizeTo(new Vector2(_frameRect.SizeDelta.X, height), _switchDuration).SetUpdate(true).SetTarget(_frameRect).OnComplete(done);
     }
 
     public void ActiveButton()

@@ -1,3 +1,4 @@
+using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 
@@ -60,7 +61,7 @@ public class WarningBoss : Behaviour
         PlayedBoss = true;
         if (_specialWarning is null) return;
         Show(_specialWarning, true);
-        Pulse(_specialWarning, 3.5f, () =>
+        Play(_specialWarning, _animIntro, _animDisapear, 3.5f, () =>
         {
             Show(_specialWarning, false);
             _bgBlack?.SetActive(false);
@@ -74,7 +75,7 @@ public class WarningBoss : Behaviour
         if (_normalWarning is not null)
         {
             Show(_normalWarning, true);
-            Pulse(_normalWarning, 1.5f, () => Show(_normalWarning, false));
+            Play(_normalWarning, "Open", "Off", 1.5f, () => Show(_normalWarning, false));
         }
         AudioSystem.Current.PlayOnce("Sound_UI_WarningBoss");
     }
@@ -85,7 +86,23 @@ public class WarningBoss : Behaviour
         warning.SetActive(on);
     }
 
-    /// <summary>"Open" (in), held, then "Off" (out); on real time, so it plays through the boss pause.</summary>
+    /// <summary>
+    /// The warning's skeleton plays <paramref name="intro"/>, then <paramref name="exit"/>, and when that completes the
+    /// warning is put away. A warning drawn without a skeleton pulses in, holds and folds away instead.
+    /// </summary>
+    private static void Play(GameObject warning, string intro, string exit, float hold, Action done)
+    {
+        if (warning.GetComponent<SkeletonComponent>() is { IsValid: true } skeleton && skeleton.HasAnimation(intro) && skeleton.HasAnimation(exit))
+        {
+            skeleton.State.SetAnimation(0, intro, false);
+            var leaving = skeleton.State.AddAnimation(0, exit, false, 0f);
+            leaving.Complete += _ => done();
+            return;
+        }
+        Pulse(warning, hold, done);
+    }
+
+    /// <summary>In, held, then out; on real time, so it plays through the boss pause.</summary>
     private static void Pulse(GameObject warning, float hold, Action done)
     {
         var t = warning.Transform;

@@ -100,8 +100,8 @@ public class UIHome_ChangeAvatar_Item : Behaviour
 /// <summary>The large hero of the home screen; it shows the hero the named event asks for (the tutorial hero for none).</summary>
 public class UIHomeSoliderPreview : Behaviour
 {
-    /// <summary>The preview: one child per hero id, in id order.</summary>
-    public UIRect? UISoldierPreview;
+    /// <summary>The model loader: one model per hero id, in id order.</summary>
+    public UILoadObjectPreview? UISoldierPreview;
 
     public int ShownId { get; private set; } = -1;
 
@@ -121,7 +121,7 @@ public class UIHomeSoliderPreview : Behaviour
     public void UpdateAvatar(int id)
     {
         ShownId = id;
-        UIHome_UserShortcut.ShowOnlyChild(UISoldierPreview, id);
+        UISoldierPreview?.LoadObject(id);
     }
 
     private IEnumerator<object?> IEWait()

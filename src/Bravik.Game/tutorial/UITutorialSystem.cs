@@ -11,6 +11,12 @@ public class UITutorialSystem : Behaviour
 
     public GameObject? viewport;
 
+    /// <summary>The buttons of the custom phases' steps, which the menus register as they show them.</summary>
+    public UITutorialCustom custom = new();
+
+    /// <summary>The target button of each iris-shot step, by phase and step.</summary>
+    [DontCopy] public readonly Dictionary<(int Phase, int Step), Bravik.Engine.UI.UIButton> irisShots = [];
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroyed()
@@ -22,6 +28,12 @@ public class UITutorialSystem : Behaviour
     public static void Emit_InteractablePhase(bool isActive)
     {
         if (Instance?.viewport?.GetComponent<Bravik.Engine.UI.CanvasGroup>() is { } group) group.Interactable = isActive;
+    }
+
+    /// <summary>Gives the iris-shot step <paramref name="indexStep"/> of phase <paramref name="indexPhase"/> its target button.</summary>
+    public static void Emit_IrisShotRemote(int indexPhase, int indexStep, Bravik.Engine.UI.UIButton btnClick)
+    {
+        if (Instance is { } system) system.irisShots[(indexPhase, indexStep)] = btnClick;
     }
 
     /// <summary>True while a menu tutorial shows its overlay.</summary>

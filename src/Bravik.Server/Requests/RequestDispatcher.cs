@@ -38,7 +38,7 @@ public sealed class RequestDispatcher
         RequestResult result;
         try
         {
-            result = await _store.RunAsync(store =>
+            Func<StoreTransaction, RequestResult> work = store =>
             {
                 var account = accountId is { } id ? store.Load(id) : null;
                 if (entry.NeedsAccount && account is null) throw new RequestException(ErrorCode.NotLoggedIn, $"account {accountId} no longer exists");
@@ -46,7 +46,9 @@ public sealed class RequestDispatcher
                 var handled = entry.Handler(context, payload);
                 if (context.Account is { } changed) store.Save(changed, nowMs);
                 return handled;
-            });
+            };
+            // A logged-in account's requests run beside other accounts' ones.
+            result = await (accountId is { } owner ? _store.RunForAccountAsync(owner, work) : _store.RunAsync(work));
         }
         catch (RequestException)
         {

@@ -1,13 +1,21 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Bravik.Server;
 
 /// <summary>
-/// The account database: one SQLite file in WAL mode. Every request runs in one transaction, and requests take turns,
-/// so no two ever interleave their reads and writes. Values reach SQL only as parameters. The turns are kept short:
-/// one connection stays open with its statements prepared, and a document read again as the same text is not parsed
-/// again (<see cref="Parsed"/>).
+/// The account database: one SQLite file in WAL mode, one connection kept open with its statements prepared. Every
+/// change is one transaction, committed before the request is answered; values reach SQL only as parameters.
 /// </summary>
+/// <remarks>
+/// <see cref="RunAsync{T}"/> runs work in a transaction of its own while every other use of the database waits its
+/// turn. <see cref="RunForAccountAsync{T}"/> serves a logged-in account's request: requests of one account take turns,
+/// those of different accounts run side by side. Such a request works on the account's document as this store last
+/// read or wrote it: it looks only whether anyone else wrote since (SQLite's data_version, which every other
+/// connection's commit moves), and takes the database's turn only when it has something to write, for its
+/// transaction. Should anything have written around it meanwhile, its work is thrown away and run again in a
+/// transaction of its own, reading everything afresh.
+/// </remarks>
 public sealed class AccountStore : IDisposable
 {
     private const int SchemaVersion = 1;
@@ -16,10 +24,19 @@ public sealed class AccountStore : IDisposable
     private const int MaxParsed = 4096;
 
     private readonly string _connectionString;
+    /// <summary>Writers and whole transactions wait here, without holding a thread.</summary>
     private readonly SemaphoreSlim _turn = new(1, 1);
+    /// <summary>Held around every use of the connection: a turn's transaction, or a look at data_version between turns.</summary>
+    private readonly object _gate = new();
+    private readonly ConcurrentDictionary<long, SemaphoreSlim> _accountTurns = new();
+    private readonly object _parsedLock = new();
     private readonly Dictionary<long, AccountRecord> _parsed = new();
     private readonly Dictionary<string, SqliteCommand> _prepared = new();
     private SqliteConnection? _connection;
+    /// <summary>The database's data_version when last looked at, in a turn.</summary>
+    private long _dataVersion = -1;
+    /// <summary>Moves, in a turn, whenever the kept documents may no longer be what the database holds.</summary>
+    private long _epoch;
 
     private AccountStore(string connectionString) => _connectionString = connectionString;
 
@@ -43,29 +60,78 @@ public sealed class AccountStore : IDisposable
         return store;
     }
 
-    /// <summary>Runs <paramref name="work"/> in one transaction: committed when it returns, rolled back when it throws.</summary>
-    public async Task<T> RunAsync<T>(Func<StoreTransaction, T> work)
+    /// <summary>
+    /// Runs <paramref name="work"/> in one transaction: committed when it returns, rolled back when it throws. Every
+    /// account it reads is read from the database.
+    /// </summary>
+    public Task<T> RunAsync<T>(Func<StoreTransaction, T> work) => RunInTurnAsync(work, keep: null);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> for account <paramref name="accountId"/>: after the account's earlier requests and
+    /// beside other accounts' ones. Its change of the account, if any, is one transaction, committed before this returns.
+    /// </summary>
+    public async Task<T> RunForAccountAsync<T>(long accountId, Func<StoreTransaction, T> work)
     {
-        await _turn.WaitAsync();
-        StoreTransaction? store = null;
+        var accountTurn = _accountTurns.GetOrAdd(accountId, static _ => new SemaphoreSlim(1, 1));
+        await accountTurn.WaitAsync();
         try
         {
-            var connection = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
-            using var transaction = connection.BeginTransaction();
-            store = new StoreTransaction(this, connection, transaction);
-            var result = work(store);
-            transaction.Commit();
-            // A document read and not saved may have been changed in memory all the same: it is read afresh next time.
-            foreach (var id in store.Read)
-                if (!store.Saved.Contains(id)) _parsed.Remove(id);
-            return result;
+            long epoch;
+            lock (_gate)
+            {
+                _ = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
+                epoch = SeeOtherWriters();
+            }
+            if (Kept(accountId) is { } kept)
+            {
+                var store = new StoreTransaction(this, kept);
+                try
+                {
+                    var result = work(store);
+                    if (await CommitKeptAsync(store, epoch))
+                    {
+                        // A document read and not saved may have been changed in memory all the same: it is read afresh next time.
+                        if (!store.Saved.Contains(accountId)) Forget(accountId);
+                        return result;
+                    }
+                }
+                catch (StoreTransaction.NeedsDatabaseException)
+                {
+                }
+                catch
+                {
+                    // So may the document of work that failed, saved or not: none of it reached the database.
+                    Forget(accountId);
+                    throw;
+                }
+                Forget(accountId);
+            }
+            return await RunInTurnAsync(work, keep: accountId);
         }
-        catch
+        finally
         {
-            // So may the documents of work that failed, saved or not: none of it reached the database.
-            if (store is not null)
-                foreach (var id in store.Read) _parsed.Remove(id);
-            throw;
+            accountTurn.Release();
+        }
+    }
+
+    private async Task<T> RunInTurnAsync<T>(Func<StoreTransaction, T> work, long? keep)
+    {
+        await _turn.WaitAsync();
+        try
+        {
+            lock (_gate)
+            {
+                var connection = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
+                SeeOtherWriters();
+                using var transaction = connection.BeginTransaction();
+                var store = new StoreTransaction(this, connection, transaction);
+                var result = work(store);
+                transaction.Commit();
+                // Documents kept for other requests may have been written here: they are all read afresh.
+                if (store.Written.Any(id => id != keep)) Forget();
+                if (keep is { } id && store.Loaded(id) is { } record && store.Saved.Contains(id)) Remember(record);
+                return result;
+            }
         }
         finally
         {
@@ -73,26 +139,71 @@ public sealed class AccountStore : IDisposable
         }
     }
 
-    /// <summary>
-    /// The record parsed from <paramref name="json"/> the last time account <paramref name="id"/> was read as that very
-    /// text, or a new one. Only called inside a turn; a record changed by a request that failed is forgotten by it.
-    /// </summary>
-    internal AccountRecord Parsed(long id, string deviceId, string json)
+    /// <summary>Writes what a request on a kept document saved, in a turn and one transaction; false when the document went stale meanwhile.</summary>
+    private async Task<bool> CommitKeptAsync(StoreTransaction store, long epoch)
     {
-        if (_parsed.TryGetValue(id, out var known) && known.StoredJson == json && known.DeviceId == deviceId) return known;
-        var record = new AccountRecord(id, deviceId, AccountData.FromJson(json), json);
-        Remember(record);
-        return record;
+        if (store.Pending is not { } pending) return true;
+        await _turn.WaitAsync();
+        try
+        {
+            lock (_gate)
+            {
+                var connection = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
+                if (SeeOtherWriters() != epoch) return false;
+                using var transaction = connection.BeginTransaction();
+                StoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
+                transaction.Commit();
+                pending.Account.StoredJson = pending.Json;
+                return true;
+            }
+        }
+        finally
+        {
+            _turn.Release();
+        }
+    }
+
+    /// <summary>Only in the gate: the epoch, moved on when another connection has committed since the last look.</summary>
+    private long SeeOtherWriters()
+    {
+        var version = (long)Prepared("PRAGMA data_version;", null).ExecuteScalar()!;
+        if (version != _dataVersion)
+        {
+            _dataVersion = version;
+            Forget();
+        }
+        return _epoch;
+    }
+
+    /// <summary>Only in the gate: every kept document is dropped, and requests working on one start again.</summary>
+    private void Forget()
+    {
+        _epoch++;
+        lock (_parsedLock) _parsed.Clear();
+    }
+
+    private void Forget(long id)
+    {
+        lock (_parsedLock) _parsed.Remove(id);
+    }
+
+    /// <summary>The account's document as this store last read or wrote it, if it is kept.</summary>
+    internal AccountRecord? Kept(long id)
+    {
+        lock (_parsedLock) return _parsed.GetValueOrDefault(id);
     }
 
     internal void Remember(AccountRecord record)
     {
-        if (_parsed.Count >= MaxParsed && !_parsed.ContainsKey(record.Id)) _parsed.Clear();
-        _parsed[record.Id] = record;
+        lock (_parsedLock)
+        {
+            if (_parsed.Count >= MaxParsed && !_parsed.ContainsKey(record.Id)) _parsed.Clear();
+            _parsed[record.Id] = record;
+        }
     }
 
-    /// <summary>A statement of this store's own, prepared once on its connection and used by one turn at a time.</summary>
-    internal SqliteCommand Prepared(string sql, SqliteTransaction transaction, params string[] parameters)
+    /// <summary>A statement of this store's own, prepared once on its connection and used in a turn.</summary>
+    internal SqliteCommand Prepared(string sql, SqliteTransaction? transaction, params string[] parameters)
     {
         if (!_prepared.TryGetValue(sql, out var command))
         {
@@ -109,10 +220,13 @@ public sealed class AccountStore : IDisposable
 
     public void Dispose()
     {
-        foreach (var command in _prepared.Values) command.Dispose();
-        _prepared.Clear();
-        _connection?.Dispose();
-        _connection = null;
+        lock (_gate)
+        {
+            foreach (var command in _prepared.Values) command.Dispose();
+            _prepared.Clear();
+            _connection?.Dispose();
+            _connection = null;
+        }
         using (var connection = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(connection);
         _turn.Dispose();
     }

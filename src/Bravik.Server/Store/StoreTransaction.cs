@@ -2,12 +2,19 @@ using Microsoft.Data.Sqlite;
 
 namespace Bravik.Server;
 
-/// <summary>The reads and writes of one request, all inside its transaction.</summary>
+/// <summary>
+/// The reads and writes of one request, all inside its transaction. A request on an account's kept document (see
+/// <see cref="AccountStore.RunForAccountAsync{T}"/>) has no transaction while it works: it reads that document only,
+/// and its save is written when the work is done; anything else it asks of the database sends it to a transaction of
+/// its own.
+/// </summary>
 public sealed class StoreTransaction
 {
     private readonly AccountStore _store;
-    private readonly SqliteConnection _connection;
-    private readonly SqliteTransaction _transaction;
+    private readonly SqliteConnection? _connection;
+    private readonly SqliteTransaction? _transaction;
+    private readonly AccountRecord? _kept;
+    private readonly List<AccountRecord> _loaded = new(1);
 
     internal StoreTransaction(AccountStore store, SqliteConnection connection, SqliteTransaction transaction)
     {
@@ -16,32 +23,51 @@ public sealed class StoreTransaction
         _transaction = transaction;
     }
 
-    /// <summary>The accounts this transaction read or made.</summary>
-    internal List<long> Read { get; } = new(1);
+    internal StoreTransaction(AccountStore store, AccountRecord kept)
+    {
+        _store = store;
+        _kept = kept;
+    }
+
+    /// <summary>Thrown out of the work of a request on a kept document when it needs the database: the work is run again in a transaction.</summary>
+    internal sealed class NeedsDatabaseException : Exception;
 
     /// <summary>The accounts whose documents went through <see cref="Save"/>, so that memory and database agree on them.</summary>
     internal List<long> Saved { get; } = new(1);
 
+    /// <summary>The accounts this transaction wrote or made.</summary>
+    internal List<long> Written { get; } = new(1);
+
+    /// <summary>A kept document's save, to be written once the work is done.</summary>
+    internal (AccountRecord Account, string Json, long NowMs)? Pending { get; private set; }
+
+    /// <summary>The record of <paramref name="id"/> this transaction read or made, if any.</summary>
+    internal AccountRecord? Loaded(long id) => _loaded.Find(r => r.Id == id);
+
     public AccountRecord? FindByDevice(string deviceId) =>
         ReadOne("SELECT id, device_id, data FROM accounts WHERE device_id = $key;", deviceId);
 
-    public AccountRecord? Load(long id) =>
-        ReadOne("SELECT id, device_id, data FROM accounts WHERE id = $key;", id);
+    public AccountRecord? Load(long id)
+    {
+        if (_kept is not null) return _kept.Id == id ? _kept : throw new NeedsDatabaseException();
+        return Loaded(id) ?? ReadOne("SELECT id, device_id, data FROM accounts WHERE id = $key;", id);
+    }
 
     public AccountRecord Create(string deviceId, AccountData data, long nowMs)
     {
+        var transaction = Open();
         var json = data.ToJson();
         var insert = _store.Prepared("""
             INSERT INTO accounts (device_id, created_ms, updated_ms, data) VALUES ($device, $now, $now, $data)
             RETURNING id;
-            """, _transaction, "$device", "$now", "$data");
+            """, transaction, "$device", "$now", "$data");
         insert.Parameters["$device"].Value = deviceId;
         insert.Parameters["$now"].Value = nowMs;
         insert.Parameters["$data"].Value = json;
         var id = (long)insert.ExecuteScalar()!;
         var record = new AccountRecord(id, deviceId, data, json);
-        Read.Add(id);
-        _store.Remember(record);
+        _loaded.Add(record);
+        Written.Add(id);
         return record;
     }
 
@@ -51,26 +77,41 @@ public sealed class StoreTransaction
         var json = account.Data.ToJson();
         Saved.Add(account.Id);
         if (json == account.StoredJson) return;
-        var update = _store.Prepared("UPDATE accounts SET data = $data, updated_ms = $now WHERE id = $id;", _transaction, "$data", "$now", "$id");
+        if (_kept is not null)
+        {
+            if (!ReferenceEquals(account, _kept)) throw new NeedsDatabaseException();
+            Pending = (account, json, nowMs);
+            return;
+        }
+        Update(_store, Open(), account.Id, json, nowMs);
+        Written.Add(account.Id);
+        account.StoredJson = json;
+    }
+
+    internal static void Update(AccountStore store, SqliteTransaction transaction, long id, string json, long nowMs)
+    {
+        var update = store.Prepared("UPDATE accounts SET data = $data, updated_ms = $now WHERE id = $id;", transaction, "$data", "$now", "$id");
         update.Parameters["$data"].Value = json;
         update.Parameters["$now"].Value = nowMs;
-        update.Parameters["$id"].Value = account.Id;
-        if (update.ExecuteNonQuery() != 1) throw new InvalidOperationException($"account {account.Id} is not in the database");
-        account.StoredJson = json;
+        update.Parameters["$id"].Value = id;
+        if (update.ExecuteNonQuery() != 1) throw new InvalidOperationException($"account {id} is not in the database");
     }
 
     /// <summary>A command inside this transaction, for tables that later rules add.</summary>
     public SqliteCommand Command(string sql)
     {
-        var command = _connection.CreateCommand();
-        command.Transaction = _transaction;
+        var transaction = Open();
+        var command = _connection!.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = sql;
         return command;
     }
 
+    private SqliteTransaction Open() => _transaction ?? throw new NeedsDatabaseException();
+
     private AccountRecord? ReadOne(string sql, object key)
     {
-        var select = _store.Prepared(sql, _transaction, "$key");
+        var select = _store.Prepared(sql, Open(), "$key");
         select.Parameters["$key"].Value = key;
         long id;
         string deviceId, json;
@@ -81,7 +122,10 @@ public sealed class StoreTransaction
             deviceId = reader.GetString(1);
             json = reader.GetString(2);
         }
-        Read.Add(id);
-        return _store.Parsed(id, deviceId, json);
+        // One record per account in a transaction, so that what a handler changes is what is saved.
+        if (Loaded(id) is { } known) return known;
+        var record = new AccountRecord(id, deviceId, AccountData.FromJson(json), json);
+        _loaded.Add(record);
+        return record;
     }
 }

@@ -184,6 +184,19 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_body_the_step_moved_and_code_then_placed_elsewhere_is_found_where_it_was_placed()
+    {
+        var ball = Body(Circle("ball", new Vector2(0, 5), 0.5f));
+        Host.Step(3);
+        Assert.True(Physics2D.Raycast(new Vector2(-5, ball.Position.Y), Vector2.UnitX, 10f));
+
+        ball.Position = new Vector2(20, 20);
+        Assert.False(Physics2D.Raycast(new Vector2(-5, 4.9f), Vector2.UnitX, 10f));
+        var hit = Physics2D.Raycast(new Vector2(15, 20), Vector2.UnitX, 10f);
+        Assert.Same(ball.GetComponent<Collider>(), hit.Collider);
+    }
+
+    [Fact]
     public void Bodies_pass_through_layers_the_matrix_keeps_apart()
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 6);

@@ -83,6 +83,16 @@ public class LayoutTests : UIFixture
         Assert.Equal(1f, bar.FillAmount);
         DrawFrame();
         Assert.Equal(new RectF(860, 530, 200, 20), Round(Screen.Drawn.Single().Box));
+
+        // Vertically it rises from the bottom edge (screen y grows downward), or hangs from the top.
+        bar.FillMethod = FillMethod.Vertical;
+        bar.FillOrigin = FillOrigin.Bottom;
+        bar.FillAmount = 0.25f;
+        DrawFrame();
+        Assert.Equal(new RectF(860, 545, 200, 5), Round(Screen.Drawn.Single().Box));
+        bar.FillOrigin = FillOrigin.Top;
+        DrawFrame();
+        Assert.Equal(new RectF(860, 530, 200, 5), Round(Screen.Drawn.Single().Box));
     }
 
     [Fact]

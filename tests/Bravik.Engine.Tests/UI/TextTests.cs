@@ -69,6 +69,15 @@ public class TextTests : UIFixture
             runs);
     }
 
+    [Fact]
+    public void A_size_in_em_scales_the_size_around_it()
+    {
+        var runs = RichText.Parse("a<size=0.8em>b<size=20>c<size=1.5em>d</size></size></size>", 40f);
+        Assert.Equal([null, 32f, 20f, 30f], runs.Select(r => r.Size));
+        // Without a size to scale, the tag is not one.
+        Assert.Equal("<size=0.8em>x", RichText.Strip("<size=0.8em>x"));
+    }
+
     [Theory]
     [InlineData("<color=red>1250</color>/40K", 1f, 0f, 0f)]
     [InlineData("<color=green>1250</color>/40K", 0f, 1f, 0f)]

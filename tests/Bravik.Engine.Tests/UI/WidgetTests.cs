@@ -278,6 +278,34 @@ public class ControlTests : UIFixture
     }
 
     [Fact]
+    public void A_long_dropdown_shows_so_many_options_with_their_icons_and_scrolls_to_the_rest()
+    {
+        var box = MakeImage("dropdown", _canvas, new Vector2(0, 300), new(400, 80));
+        var dropdown = box.GameObject.AddComponent<UIDropdown>();
+        dropdown.ItemHeight = 70f;
+        dropdown.MaxShownItems = 5;
+        var star = Sprite.Circle(1, Color.Red);
+        dropdown.AddOption("None", null);
+        for (var i = 1; i < 20; i++) dropdown.AddOption("Option " + i, star);
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+
+        Tap(960, 240);
+        Assert.True(dropdown.IsOpen);
+        var list = box.Transform.Find("Dropdown List")!;
+        Assert.Equal(5 * 70 + 8, list.GameObject.GetComponent<UIRect>()!.Size.Y, 1);
+        Assert.Null(list.Find("Item 0: None")!.Find("Icon"));
+        Assert.Same(star, list.Find("Item 3: Option 3")!.Find("Icon")!.GameObject.GetComponent<UIImage>()!.Sprite);
+
+        // The list's top is at y = 284; scrolled down by ten options the eleventh sits first.
+        Wheel(960, 400, -10f);
+        Host.Step(20);
+        Tap(960, 284 + 4 + 35);
+        Assert.Equal([10], chosen);
+        Assert.False(dropdown.IsOpen);
+    }
+
+    [Fact]
     public void A_button_shows_four_states()
     {
         var image = MakeImage("button", _canvas, Vector2.Zero, new(200, 80));
@@ -335,5 +363,40 @@ public class UIParticlesTests : UIFixture
         Assert.All(circles, c => Assert.Equal(new RectF(1050, 480, 20, 20), c.Box));
         Assert.True(drawn.FindIndex(d => d.Color == Color.Blue) < drawn.FindIndex(d => d.Kind == "circle"));
         Assert.False(particles.WorldSpace);
+    }
+}
+
+public class UISkeletonTests : UIFixture
+{
+    [Fact]
+    public void A_skeleton_on_a_canvas_is_drawn_at_its_rectangles_pivot_in_canvas_order_and_not_by_the_screen_system()
+    {
+        var rig = new Bravik.Engine.Animation.SkeletonBuilder("Frame")
+            .Bone("root")
+            .Slot("box", "root", "box")
+            .Attach("box", new Bravik.Engine.Animation.RectangleAttachment("box", Vector2.Zero, 1f, 1f, Color.Green));
+        rig.Animation("Open", 1f).Scale("root", (0f, 0f, 0f), (1f, 1f, 1f));
+        var data = rig.Build();
+        var canvas = MakeCanvas();
+        MakeImage("backdrop", canvas, Vector2.Zero, new Vector2(1920, 1080)).Color = Color.Blue;
+        var spot = MakeRect("frame", canvas, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(100, 50), new Vector2(10, 10));
+        spot.GameObject.SetActive(false);
+        var graphic = spot.GameObject.AddComponent<Bravik.Engine.Animation.SkeletonGraphic>();
+        graphic.SkeletonData = data;
+        spot.GameObject.AddComponent<UISkeleton>().UnitSize = 100f;
+        spot.GameObject.SetActive(true);
+        graphic.State.SetAnimation(0, "Open", false);
+
+        Host.Step(100);
+        Screen.Drawn.Clear();
+        Host.Step();
+
+        var drawn = Screen.Drawn;
+        var box = Assert.Single(drawn, d => d.Color == Color.Green);
+        Assert.Equal(1010f, box.Box.X, 1);
+        Assert.Equal(440f, box.Box.Y, 1);
+        Assert.Equal(100f, box.Box.Width, 1);
+        Assert.True(drawn.FindIndex(d => d.Color == Color.Blue) < drawn.FindIndex(d => d.Color == Color.Green));
+        Assert.Empty(Host.World.GetSystem<Bravik.Engine.Animation.SkeletonGraphicSystem>().Live);
     }
 }

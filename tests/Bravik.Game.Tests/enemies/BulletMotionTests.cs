@@ -117,6 +117,77 @@ public class BulletMotionTests
         _world.Step(10);
         Assert.Equal(heading, bullet.Transform.Rotation, 3);
     }
+
+    [Fact]
+    public void A_turn_to_an_angle_ends_exactly_on_its_target_after_about_four_and_a_half_seconds_and_says_so_once()
+    {
+        var done = 0;
+        var template = Template(go =>
+        {
+            var turn = go.AddComponent<BulletRotateToAngle>();
+            turn._angleTarget = 90f;
+            turn._angleRotate = 20f;
+        });
+        var bullet = Fire(template, new Vector2(-8f, 0f), 0f, speed: 0f);
+        bullet.GetComponent<BulletRotateToAngle>()!.OnDone += () => done++;
+        _world.StepSeconds(4.4f);
+        Assert.Equal(0, done);
+        Assert.InRange(bullet.Transform.Rotation, 85f, 90f);
+        _world.StepSeconds(0.2f);
+        Assert.Equal(1, done);
+        Assert.Equal(90f, bullet.Transform.Rotation);
+        _world.StepSeconds(1f);
+        Assert.Equal(1, done);
+    }
+
+    [Theory]
+    [InlineData(5f, true)] // a wall ahead on the right turns it back
+    [InlineData(2.1f, false)] // a wall close on its left only: it keeps going right
+    public void A_physics_bomb_without_its_keeper_flies_straight_and_mirrors_only_at_a_wall_ahead(float wallX, bool turns)
+    {
+        Wall(wallX);
+        var template = Template(go =>
+        {
+            go.AddComponent<Rigidbody>().GravityScale = 1f;
+            go.AddComponent<BulletEnemyWithPhysics>();
+        });
+        var bullet = Fire(template, new Vector2(2.6f, -1.5f), -45f, speed: 5f);
+        var bomb = bullet.GetComponent<BulletEnemyWithPhysics>()!;
+        var start = bomb.velocity;
+        Assert.True(start.X > 0f && start.Y > 0f);
+        Assert.Equal(0f, bullet.Speed);
+        _world.StepSeconds(0.8f);
+        Assert.Equal(start.Y, bomb.velocity.Y, 3);
+        Assert.Equal(turns ? -start.X : start.X, bomb.velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_splitting_bullet_splits_at_its_time_and_its_gun_goes_back_two_seconds_later_and_one_without_a_time_never_splits()
+    {
+        var gun = GameObject.CreateTemplate("SplitGun");
+        var ctrl = gun.AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        var timed = Template(go =>
+        {
+            var split = go.AddComponent<BulletExtend>();
+            split.bulletExtend = ctrl;
+            split.lifeTimeBullet = 0.5f;
+        });
+        var never = Template(go => go.AddComponent<BulletExtend>().bulletExtend = ctrl);
+        var others = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_OTHERS)!;
+        int Guns() => Enumerable.Range(0, others.Transform.ChildCount).Count(i => others.IsSpawned(others.Transform.GetChild(i).GameObject));
+        var a = Fire(timed, new Vector2(-8f, 0f), 0f, speed: 0f);
+        var b = Fire(never, new Vector2(-6f, 0f), 0f, speed: 0f);
+        _world.StepSeconds(0.45f);
+        Assert.Equal(0, Guns());
+        _world.StepSeconds(0.1f);
+        Assert.Equal(1, Guns());
+        _world.StepSeconds(0.1f);
+        Assert.False(a.isActive);
+        _world.StepSeconds(2f);
+        Assert.Equal(0, Guns());
+        Assert.True(b.isActive);
+    }
 }
 
 public class ThrowTests

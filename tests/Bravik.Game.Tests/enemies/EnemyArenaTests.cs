@@ -54,7 +54,7 @@ public class EnemyArenaTests
     {
         var host = Load();
         var seen = new List<string>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 5; i++)
         {
             Assert.True(host.StepUntil(() => Live() is { isDying: false }, 400));
             var enemy = Live()!;
@@ -63,6 +63,6 @@ public class EnemyArenaTests
             Assert.True(enemy.isDying, enemy.Name);
             Assert.True(host.StepUntil(() => !enemy.GameObject.ActiveSelf, 120));
         }
-        Assert.Equal(["Rifleman", "Hound", "Drone"], seen);
+        Assert.Equal(["Rifleman", "Hound", "Drone", "Fireman", "LaserSniper"], seen);
     }
 }

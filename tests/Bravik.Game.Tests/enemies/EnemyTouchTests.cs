@@ -1,3 +1,4 @@
+using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Core;
@@ -6,8 +7,8 @@ using Bravik.Engine.Input;
 namespace Bravik.Game.Tests.enemies;
 
 /// <summary>
-/// Touch damage through the real bodies: the kinds scene's hero and a chapter grunt spawned by a turn, the
-/// engine's physics deciding who touches whom.
+/// Contact damage through the real bodies: the kinds scene's hero against a chapter grunt, a fireman's flame and a
+/// laser sniper's beam, each spawned by a turn, the engine's physics deciding who touches whom.
 /// </summary>
 public class EnemyTouchTests
 {
@@ -57,5 +58,68 @@ public class EnemyTouchTests
         var atDeath = hero.CurrentHealth;
         host.Step(40);
         Assert.Equal(atDeath, hero.CurrentHealth);
+    }
+
+    [Theory]
+    [InlineData("Gunner", 5f, 0f)]
+    [InlineData("Drone", 4f, 3f)]
+    public void A_chapter_shooter_near_the_hero_fires_at_it_and_hurts_it(string name, float dx, float dy)
+    {
+        var host = Load();
+        var wave = host.World.FindObjectOfType<WaveFree>()!;
+        var turn = new GameObject("Turn" + name, wave.Transform).AddComponent<TurnFree>();
+        turn.enemy = LevelEnemies.Templates()[LevelEnemies.All.First(k => k.Name == name)];
+        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
+        wave.AddTurn(turn);
+        host.Step();
+        var hero = Hero;
+        var full = hero.CurrentHealth;
+        var shooter = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(dx, dy, 0f), 0f, false)!;
+        shooter.enemyHealth!.MaximumHealth = shooter.enemyHealth.CurrentHealth = 1_000_000;
+        Assert.True(host.StepUntil(() => host.World.FindObjectsOfType<BulletEnemy>().Count > 0, 300));
+        Assert.True(host.StepUntil(() => hero.CurrentHealth < full, 300));
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
+    /// <summary>A kind of the scene's list brought out next to the hero, tough enough to outlast the hero's gun for a while.</summary>
+    private BaseEnemyLogic Near(string name, float dx)
+    {
+        var turn = _director.turns[_director.names.IndexOf(name)];
+        var enemy = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(Hero.Transform.Position + new Vector3(dx, 0f, 0f), 0f, false)!;
+        enemy.enemyHealth!.MaximumHealth = enemy.enemyHealth.CurrentHealth = 1_000_000;
+        return enemy;
+    }
+
+    [Fact]
+    public void A_fireman_in_reach_sweeps_a_growing_flame_over_the_hero_and_puts_it_out_to_rest()
+    {
+        var host = Load();
+        var hero = Hero;
+        var full = hero.CurrentHealth;
+        var fireman = (EnemyFiremanLogic)Near("Fireman", 3.5f);
+        var flame = fireman.GetComponentInChildren<Flamethrower>(true)!;
+        Assert.True(host.StepUntil(() => flame._boxCollider2D!.Enabled, 300));
+        Assert.True(host.StepUntil(() => flame.Width >= flame._length, 120));
+        Assert.True(host.StepUntil(() => hero.CurrentHealth < full, 120));
+        var angles = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step();
+            angles.Add(fireman.CurrentAngle);
+        }
+        Assert.True(angles.Max() - angles.Min() > 5f, "the aim did not sweep");
+        Assert.True(host.StepUntil(() => !flame._boxCollider2D!.Enabled, 200));
+    }
+
+    [Fact]
+    public void A_laser_sniper_warns_then_burns_a_line_across_the_floor_and_its_laser_goes_out_when_it_dies()
+    {
+        var host = Load();
+        var sniper = Near("Laser sniper", 6f);
+        var area = sniper.GameObject.GetComponentsInChildren<Bravik.Engine.Physics.BoxCollider>(true).First(c => c.Name == "BeamArea");
+        Assert.True(host.StepUntil(() => area.Enabled, 400));
+        sniper.enemyHealth!.Damage(sniper.enemyHealth.CurrentHealth);
+        Assert.False(area.Enabled);
+        Assert.True(host.StepUntil(() => sniper.state == Enemy.State.Ended, 120));
     }
 }

@@ -80,6 +80,58 @@ public class PerkSlotTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void Details_grow_each_frame_through_its_switch_in_its_perks_skin_and_the_card_follows_the_frame()
+    {
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.UltimateHunter, PerkType.BigIncreaseDamage, PerkType.ResourceGem));
+        Host.Step();
+        Seconds(1.2f);
+        var frames = Cards.Select(c => c._itemAnim!._skeAnim!).ToList();
+        string Playing(int i) => frames[i].State.GetCurrent(0)!.AnimationName;
+        Assert.Equal(["small_idle_ultimate", "small_idle", "small_idle"], Enumerable.Range(0, 3).Select(Playing));
+        Assert.Equal(["Hunter", "Stats", "SWAT"], frames.Select(f => f.Skeleton.Skin!.Name));
+        var card = Cards[1].GetComponent<UIRect>()!;
+        Assert.Equal(420f, card.SizeDelta.Y, 1);
+
+        Tap(Find<UIButton>("Details"));
+        Host.Step();
+        Assert.Equal(["small_to_big_ultimate", "small_to_big", "small_to_big"], Enumerable.Range(0, 3).Select(Playing));
+        Assert.False(Cards[1]._itemUI!._panelDescription!.ActiveSelf);
+        Seconds(0.3f);
+        Assert.Equal(["big_idle_ultimate", "big_idle", "big_idle"], Enumerable.Range(0, 3).Select(Playing));
+        Assert.Equal(620f, card.SizeDelta.Y, 1);
+        Assert.True(Cards[1]._itemAnim!.IsAnimBig);
+        Assert.True(Cards[1]._itemUI!._panelDescription!.ActiveSelf);
+        Assert.NotNull(frames[0].FindSlot("crown")!.Attachment);
+        Assert.Null(frames[1].FindSlot("crown")!.Attachment);
+
+        Tap(Find<UIButton>("Details"));
+        Host.Step();
+        Assert.Equal("big_to_small", Playing(1));
+        Assert.False(Cards[1]._itemUI!._panelDescription!.ActiveSelf);
+        Seconds(0.3f);
+        Assert.Equal("small_idle", Playing(1));
+        Assert.Equal(420f, card.SizeDelta.Y, 1);
+    }
+
+    [Fact]
+    public void Escape_and_the_skill_key_leave_the_buttons_under_the_open_panel_alone()
+    {
+        InGameEvent.OnCharacterInstantiated?.Invoke(CharacterDataController.instance.GetCharacterById(0)!);
+        Host.Step();
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth));
+        Host.Step();
+        var skills = 0;
+        InGameEvent.OnActiveSkill += () => skills++;
+        PressKey(Bravik.Engine.Input.Key.Escape);
+        PressKey(Bravik.Engine.Input.Key.E);
+        Seconds(0.3f);
+        Assert.False(One<UIInGamePause>().IsOpen);
+        Assert.True(Panel.IsOpen);
+        Assert.Equal(0, skills);
+        Assert.Equal(0f, Scale);
+    }
+
+    [Fact]
     public void An_offer_with_a_healing_perk_spins_every_reel_on_its_own_perk()
     {
         InGameEvent.OnSupplyOpenPopupSelectPerksReward?.Invoke(Offer(PerkType.Healing, PerkType.JumpTerminatorRelaxedJump, PerkType.BigIncreaseHealth));
@@ -263,6 +315,19 @@ public class EndScreenTests() : HudFixture(campaign: true)
         Tap(Find<UIButton>("Accept"));
         Seconds(3.5f);
         Assert.NotNull(Host.World.Find("MenuStub"));
+    }
+
+    [Fact]
+    public void The_reward_ribbon_opens_once_and_then_idles_in_a_loop_while_the_game_is_paused()
+    {
+        InGameEvent.OnLevelVictory?.Invoke();
+        Seconds(3.2f);
+        var ribbon = Screen.skeReward!;
+        Assert.Equal(0f, Scale);
+        Assert.Equal("Open", ribbon.State.GetCurrent(0)!.AnimationName);
+        Seconds(0.6f);
+        var idle = ribbon.State.GetCurrent(0)!;
+        Assert.Equal(("Idle", true), (idle.AnimationName, idle.Loop));
     }
 
     [Fact]

@@ -173,8 +173,6 @@ public class WidgetTests() : HudFixture(campaign: true)
         var targets = Enumerable.Range(0, 4).Select(i => new GameObject("Target" + i).Transform).ToList();
         long[] amounts = [7, 120, 999, 4_321, 12_345, 250_000, 3_000_000, 42];
         float[] sizes = [0f, 2f, 3f, 4f, 6f, 8f];
-        var hurt = 0;
-        Tweens.To(() => 0f, _ => { }, 1f, 0.2f).SetId(JumpNumberHitManager.TWEEN_PLAYER_HIT).SetAutoKill(false).OnStart(() => hurt++);
         var frame = 0;
         void Stream(int frames)
         {
@@ -190,13 +188,13 @@ public class WidgetTests() : HudFixture(campaign: true)
         Stream(120);
         var pool = PoolManager.Current.Get(InGameConst.POOL_HITDAMAGE)!;
         List<HitNumber> Live() => Host.World.FindObjectsOfType<HitNumber>().Where(n => pool.IsSpawned(n.GameObject)).ToList();
-        var hurtBefore = hurt;
-
         var allocated = SteadyAllocation.Fewest(() => Stream(100));
 
         Assert.InRange(Live().Count, 80, 120);
         Assert.Contains(Live(), n => n.Markup == "<size=6>12.3K</size>");
-        Assert.True(hurt > hurtBefore, "the hurt effect replayed during the measured frames");
+        // Each hero hit replays the hurt flash at the screen's edges.
+        var edge = Find<UIRect>("HitDamagePlayer").GetComponentInChildren<UIImage>()!;
+        Assert.True(edge.Color.A > 0.3f, "the hurt flash shows right after a hit");
         Assert.Equal(0, allocated);
     }
 
@@ -233,6 +231,22 @@ public class WidgetTests() : HudFixture(campaign: true)
         enemy.enemyCore = core.Transform;
         enemy.aimTarget = core.Transform;
         return enemy;
+    }
+
+    [Fact]
+    public void The_heros_health_bar_shortens_with_its_health_and_shows_its_level_upright()
+    {
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+        var health = hero.GetComponent<PlayerHealth>()!;
+        var bar = hero.GetComponentInChildren<HealthBarCustom>()!;
+        Host.Step(2);
+        Assert.Equal(1f, bar.Ratio);
+        health.Damage(health.MaximumHealth / 4);
+        Host.Step(2);
+        Assert.Equal(0.75f, bar.Ratio, 2);
+        Assert.Equal(bar.fillWidth * bar.Ratio, bar.fill!.Size.X, 4);
+        Assert.Equal("5", hero.GetComponentInChildren<HPBarPlayerLevel>()!.txt!.Text);
+        Assert.Equal(0f, bar.bar!.Transform.Rotation);
     }
 
     [Fact]
@@ -273,6 +287,25 @@ public class WidgetTests() : HudFixture(campaign: true)
         tracker.ForceRemoveBuff(PerkType.JumpTerminatorRelaxedJump);
         Assert.Equal("2", strip.items[0].txtCount!.Text);
         Assert.False(strip.items[2].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_short_warning_of_a_wave_plays_open_then_off_and_is_put_away_when_off_completes()
+    {
+        var wave = new GameObject("Wave");
+        var warning = HudWarnings.Build(wave.Transform);
+        var normal = warning._normalWarning!;
+        var skeleton = normal.GetComponent<Bravik.Engine.Animation.SkeletonComponent>()!;
+        Seconds(0.6f);
+        Assert.True(warning.PlayedNormal);
+        Assert.True(normal.ActiveInHierarchy);
+        Assert.Equal("Open", skeleton.State.GetCurrent(0)!.AnimationName);
+        Seconds(1.2f);
+        Assert.Equal("Off", skeleton.State.GetCurrent(0)!.AnimationName);
+        Seconds(0.4f);
+        Assert.False(normal.ActiveSelf);
+        Assert.False(normal.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.False(warning._specialWarning!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -16,8 +16,9 @@ public abstract class HudFixture : AccountFixture
     internal readonly FakeInputDevice Input = new();
     internal int Instantiated;
 
-    protected HudFixture(bool campaign = true)
+    protected HudFixture(bool campaign = true, bool debugConsole = true)
     {
+        Host.World.GetSystem<Bravik.Engine.Services.Device>().DebugConsoleEnabled = debugConsole;
         Localiser.Current.SetLanguage("en");
         Host.World.GetSystem<InputSystem>().Device = Input;
         NetworkController.instance.ConnectState = ConnectState.Connected;

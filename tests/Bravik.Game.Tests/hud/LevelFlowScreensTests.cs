@@ -253,7 +253,15 @@ public class BannerTests() : HudFixture(campaign: true)
         Assert.True(perk.ActiveSelf);
         Assert.False(victory.ActiveSelf);
         Assert.Equal([UIInGameNotify.NotifyType.SelectPerk, UIInGameNotify.NotifyType.Victory], Notify.Queue.Select(n => n.notifyType));
-        Seconds(1.8f);
+        // The frame opens, idles and closes its delay (1 s) after the idle began.
+        var frame = perk.Transform.Find("Animation")!.GameObject.GetComponent<Bravik.Engine.Animation.SkeletonComponent>()!;
+        string Playing() => frame.State.GetCurrent(0)!.AnimationName;
+        Assert.Equal("Open", Playing());
+        Seconds(0.4f);
+        Assert.Equal("Idle", Playing());
+        Seconds(1.0f);
+        Assert.Equal("Close", Playing());
+        Seconds(0.4f);
         Assert.True(perk.ActiveSelf);
         Seconds(0.3f);
         Assert.False(perk.ActiveSelf);

@@ -49,7 +49,7 @@ public class SoldierScreenTests : MenuFixture
         Assert.Equal("Lv. <b>3</b>", Cell(0).ui.txtLevel!.Text);
         var preview = Find<UIPanelSoldierPreview>("Stage");
         Assert.Equal(0, preview.c_idPreview);
-        Assert.True(preview.UISoldierPreview!.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal("HeroModel_Rocky", preview.UISoldierPreview!.Shown?.Name);
         Assert.Equal("<sprite=0> " + KMBConvert.ToString(CharacterDataController.instance.GetTotalPower(UISoldierManager.s_soldierSelected!)), Screen.txtPower!.Text);
     }
 
@@ -79,6 +79,8 @@ public class SoldierScreenTests : MenuFixture
         Assert.StartsWith("<color=red>0</color>/", Info.tabStats.training.txtPriceTrainings[0].Text, StringComparison.Ordinal);
         Assert.Equal("Lv. <b>4</b>", Cell(0).ui.txtLevel!.Text);
         Assert.Equal(1, Info.tabManager!.GetIndexTabActivate());
+        Assert.True(Info.tabStats.fxLevelUp!.IsAlive());
+        Assert.All(Info.tabStats.fxStats, fx => Assert.True(fx.IsAlive()));
         var banner = Screen.uiPanelPowerChange!;
         Assert.True(banner.viewport!.GameObject.ActiveSelf);
         Assert.Contains(KMBConvert.ToString(before) + "</color></size> +" + KMBConvert.ToString(Screen.c_currentPowerSolider - before), banner.txtPowerChange!.Text, StringComparison.Ordinal);
@@ -189,5 +191,20 @@ public class SoldierScreenTests : MenuFixture
 
         Assert.Equal(opens, Manager.CurActivePopup?.GameObject.Name == UIElementNameConst.POPUP_SHOP);
         Assert.Equal(opens ? "" : UIPopup_Training_NotEnoughResources.NOT_IN_EXCHANGE, popup.txtTooltip!.Text);
+    }
+
+    [Fact]
+    public void The_tutorial_targets_the_first_upgradable_seated_hero_and_the_reward_hero_s_card()
+    {
+        TutorialDataController.instance.tutorial = new Tutorial { phase = 3, complete = false, canActivePhase = false, charId = 0 };
+        Open(gold: 1_000_000_000, heroes: """{"characters":[{"id":0,"level":3,"rank":3,"skillLevels":[2,0,-1,-1],"vehicleId":0},{"id":4,"level":3,"rank":3,"skillLevels":[1,0,-1,-1],"vehicleId":-1}],"equipmentInfs":[]}""");
+
+        var custom = UITutorialSystem.Instance!.custom;
+        Assert.All(UIPanelListSolider.TutorialPhases, phase => Assert.Same(Cell(0).ui.btnSelect, custom.Get(phase, 1)));
+        // Tutorial hero id 0 before chapter 3 rewards hero 1, who is not owned here but listed all the same.
+        Assert.Equal(1, TutorialDataController.instance.GetCharacterInfReward()?.id);
+        Assert.Same(Cell(1).ui.btnSelect, UITutorialSystem.Instance.irisShots[(3, 7)]);
+        // The intro tab's weapon, armor and helmet cards are the second steps of phases 3, 4 and 5.
+        Assert.Equal(Info.tabIntro!.equipments.Select(c => c.btnSelect), [custom.Get(3, 2), custom.Get(4, 2), custom.Get(5, 2)]);
     }
 }

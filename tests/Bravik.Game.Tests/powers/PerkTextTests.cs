@@ -70,3 +70,37 @@ public class PerkTextTests : RunFixture
         }
     }
 }
+
+public class SkillInfoTextTests : RunFixture
+{
+    public SkillInfoTextTests()
+    {
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        Localiser.Current.AddTable(TermTable.FromFile(Path.Combine(Bravik.Content.ContentRegistry.TermsFolder, "en.json")));
+    }
+
+    /// <summary>Each hero's skill info fills its placeholders, and where it shows the value the percentage is the one the skill uses.</summary>
+    [Theory]
+    [InlineData(0, "2400% of the hero's DPS in all")]
+    [InlineData(6, "up to 30% of its maximum health")]
+    [InlineData(11, "Armour worth 50% of maximum health")]
+    [InlineData(8, "blasts that stun enemies for 2 s")]
+    public void A_heros_skill_info_reads_the_sheet_value_as_the_skill_uses_it(int heroId, string part)
+    {
+        var hero = new CharacterInf { id = heroId, skillLevels = [0, 0, 0, 0] };
+        var info = hero.GetSkillInfo(0);
+        Assert.Contains(part, info, StringComparison.Ordinal);
+        Assert.Contains(CharacterInfoSheet.Get(heroId).skillDuration.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s", info, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void No_heros_skill_info_leaves_a_placeholder()
+    {
+        for (var id = 0; id < 18; id++)
+        {
+            var info = new CharacterInf { id = id, skillLevels = [0, 0, 0, 0] }.GetSkillInfo(0);
+            Assert.False(string.IsNullOrEmpty(info), $"hero {id}");
+            Assert.DoesNotContain("%{", info, StringComparison.Ordinal);
+        }
+    }
+}

@@ -96,6 +96,45 @@ public class AutoShooterTests
         Assert.False(hit.ActiveSelf);
     }
 
+    [Fact]
+    public void A_mirrored_particle_beam_zig_zags_its_segments_between_two_walls()
+    {
+        var world = _hero.Scene.Host.World;
+        ProjectLayers.NameEngineLayers(world);
+        var platforms = LayerUtilities.GetLayerMaskFromLayerName(InGameConst.LAYER_PLATFORMS);
+        foreach (var x in new[] { -2.5f, 2.5f })
+        {
+            var wall = new GameObject("Wall") { Layer = LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_PLATFORMS) };
+            wall.Transform.Position = new Vector3(x, 0f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector2(1f, 40f);
+        }
+        var go = new GameObject("Mirrored");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(0f, -10f, 0f);
+        // Up and to the right at 45 degrees.
+        go.Transform.Rotation = -45f;
+        for (var i = 0; i < 3; i++)
+        {
+            var segment = new GameObject("Segment" + i, go.Transform).AddComponent<ParticleLaser>();
+            segment._layerHit = platforms;
+        }
+        var beam = go.AddComponent<ReflectiveLaserParticle>();
+        beam._layerMask = platforms;
+        go.SetActive(true);
+        _hero.Scene.Host.Step(2);
+        Assert.Equal(4, beam._positions.Length);
+        Assert.Equal(new Vector2(0f, -10f), beam._positions[0], new Vector2Comparer());
+        Assert.Equal(2f, beam._positions[1].X, 3);
+        Assert.Equal(-2f, beam._positions[2].X, 3);
+        Assert.Equal(2f, beam._positions[3].X, 3);
+        Assert.Equal(45f, beam._eulerAngles[1], 2);
+        Assert.Equal(-45f, beam._eulerAngles[2], 2);
+        Assert.Equal(beam._positions[1], beam._lines[1].Transform.Position2, new Vector2Comparer());
+        Assert.Equal(45f, beam._lines[1].Transform.Rotation, 2);
+        // Each segment then reaches its own next wall.
+        Assert.Equal(Vector2.Normalize(new Vector2(-1f, 1f)), beam._lines[1]._direct, new Vector2Comparer());
+    }
+
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-4f;

@@ -137,4 +137,30 @@ public class OwnedItemRulesTests
         var (_, after) = await player.AskAsync("e1.1", []);
         Assert.Equal(0, after["perkLevels"]!.AsArray().First(p => p!["id"]!.GetValue<int>() == perk)!["level"]!.GetValue<int>());
     }
+
+    [Fact]
+    public async Task A_piece_levels_up_from_its_own_group_and_goes_only_on_a_hero_of_its_class()
+    {
+        await using var player = await Player.StartAsync();
+        await player.FillAsync(count: 10, gold: 1000);
+        var (_, start) = await player.AskAsync("e2.5", []);
+        var weapon = start["equipmentInfs"]!.AsArray().First(i => i!["eType"]!.GetValue<int>() == 0)!;
+        var weaponId = weapon["idUnique"]!.GetValue<int>();
+        var cost = WeaponLevelUpgradeSheet.Get(2);
+
+        await player.Client.EmitAsync("e4.2", new JsonObject { ["id"] = weaponId });
+        var (_, gold) = await player.Client.NextAsync("e0.3");
+        var (before, reply) = await player.Client.NextAsync("e4.2");
+        Assert.Equal(1000 - cost.gold, gold["currency"]!["gold"]!.GetValue<long>());
+        Assert.Contains("e0.6", before);
+        Assert.Equal((2, weaponId), (reply["equipmentInf"]!["level"]!.GetValue<int>(), reply["equipmentInf"]!["idUnique"]!.GetValue<int>()));
+
+        // Hero 1 is of another class: its weapon is refused on hero 0, and hero 0's own weapon goes back on hero 0.
+        var (_, unlocked) = await player.AskAsync("e2.1", new JsonObject { ["id"] = 1 });
+        var foreign = unlocked["equipInfs"]!.AsArray().First(i => i!["eType"]!.GetValue<int>() == 0)!["idUnique"]!.GetValue<int>();
+        await player.AskAsync("e4.6", new JsonObject { ["equipId"] = foreign, ["charId"] = 0, ["type"] = 0 }, "e0.2");
+        var (_, worn) = await player.AskAsync("e4.6", new JsonObject { ["equipId"] = weaponId, ["charId"] = 0, ["type"] = 0 });
+        Assert.Equal(weaponId, worn["characterInfs"]![0]!["equips"]![0]!.GetValue<int>());
+        Assert.Equal(weaponId, (await player.HeroAsync(0))["equips"]![0]!.GetValue<int>());
+    }
 }

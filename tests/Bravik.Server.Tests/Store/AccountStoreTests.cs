@@ -88,6 +88,94 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Requests_of_different_accounts_run_side_by_side_and_those_of_one_account_take_turns()
+    {
+        using var store = AccountStore.Open(DatabasePath);
+        var a = await store.RunAsync(tx => tx.Create("a", StartingAccount.Build(5), 1).Id);
+        var b = await store.RunAsync(tx => tx.Create("b", StartingAccount.Build(5), 1).Id);
+        await Touch(store, a);
+        await Touch(store, b);
+
+        using var inside = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var held = Task.Run(() => store.RunForAccountAsync(a, tx =>
+        {
+            var account = tx.Load(a)!;
+            inside.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+            account.Data.Currency.Gold += 10;
+            tx.Save(account, 2);
+            return 0;
+        }));
+        Assert.True(inside.Wait(TimeSpan.FromSeconds(10)));
+
+        var other = store.RunForAccountAsync(b, tx =>
+        {
+            var account = tx.Load(b)!;
+            account.Data.Currency.Gold += 1;
+            tx.Save(account, 2);
+            return account.Data.Currency.Gold;
+        });
+        var sameAccount = store.RunForAccountAsync(a, tx => tx.Load(a)!.Data.Currency.Gold);
+        await other.WaitAsync(TimeSpan.FromSeconds(10));
+        await Task.Delay(50);
+        Assert.False(sameAccount.IsCompleted, sameAccount.Exception?.ToString());
+
+        release.Set();
+        await held;
+        var before = await store.RunAsync(tx => tx.Load(b)!.Data.Currency.Gold) - 1;
+        Assert.Equal(before + 10, await sameAccount);
+        Assert.Equal(before + 10, await store.RunAsync(tx => tx.Load(a)!.Data.Currency.Gold));
+    }
+
+    [Fact]
+    public async Task A_change_another_connection_commits_while_a_request_works_is_kept_and_the_request_runs_again_on_it()
+    {
+        using var store = AccountStore.Open(DatabasePath);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        await Touch(store, id);
+
+        var runs = 0;
+        var gold = await store.RunForAccountAsync(id, tx =>
+        {
+            var account = tx.Load(id)!;
+            if (runs++ == 0) Execute("UPDATE accounts SET data = json_set(data, '$.currency.gold', 4321);");
+            account.Data.Currency.Gold += 1;
+            tx.Save(account, 2);
+            return account.Data.Currency.Gold;
+        });
+
+        Assert.Equal(2, runs);
+        Assert.Equal(4322, gold);
+        Assert.Equal(4322L, Scalar("SELECT json_extract(data, '$.currency.gold') FROM accounts;"));
+        Execute("UPDATE accounts SET data = json_set(data, '$.currency.gold', 7);");
+        Assert.Equal(7, await store.RunForAccountAsync(id, tx => tx.Load(id)!.Data.Currency.Gold));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task An_account_written_by_a_request_of_another_session_is_read_as_written(bool fail)
+    {
+        using var store = AccountStore.Open(DatabasePath);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        var stored = await Touch(store, id);
+
+        // As a second login with the same device would: found by its device and changed outside the account's turns.
+        var login = store.RunAsync(tx =>
+        {
+            var account = tx.FindByDevice("device")!;
+            account.Data.Currency.Gold = stored + 100;
+            tx.Save(account, 2);
+            return fail ? throw new InvalidOperationException("refused after the write") : 0;
+        });
+        if (fail) await Assert.ThrowsAsync<InvalidOperationException>(() => login);
+        else await login;
+
+        Assert.Equal(fail ? stored : stored + 100, await store.RunForAccountAsync(id, tx => tx.Load(id)!.Data.Currency.Gold));
+    }
+
+    [Fact]
     public void A_database_of_a_newer_schema_is_refused()
     {
         using (AccountStore.Open(DatabasePath))
@@ -104,6 +192,14 @@ public sealed class AccountStoreTests : IDisposable
         SqliteConnection.ClearAllPools();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
+
+    /// <summary>A request as the dispatcher makes it: the account loaded and saved, so the store keeps its document.</summary>
+    private static Task<long> Touch(AccountStore store, long id) => store.RunForAccountAsync(id, tx =>
+    {
+        var account = tx.Load(id)!;
+        tx.Save(account, 1);
+        return account.Data.Currency.Gold;
+    });
 
     private void Execute(string sql) => Scalar(sql);
 

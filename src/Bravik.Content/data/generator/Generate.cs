@@ -217,6 +217,8 @@ static class Tables
     /// A skill's value over its whole duration, by skill level. Most skills deal the hero's DPS times the value per
     /// second, so the total is a few seconds of DPS per second of skill; the others name what their value means.
     /// </summary>
+    static float SkillDuration(int stars) => 8f + 2f * (stars - 3);
+
     static float[] SkillValues(string hero, int stars) => hero switch
     {
         // Share of the maximum health healed while moving, over the whole skill.
@@ -225,8 +227,12 @@ static class Tables
         "Omega" => Levels(0.5f, 0.05f),
         // The aura's fire-rate bonus is the value per second: +50 % at the first level.
         "Roza" => Levels(5f, 0.5f),
-        // The decoy and the dog shoot with the hero's DPS times the value per second.
-        "Eagle" or "Varesk" => Levels(8f, 0.8f),
+        // The decoy and the dog shoot with the hero's DPS times the value per second: a second gun as strong as the hero's.
+        "Eagle" or "Varesk" => Levels(SkillDuration(stars), 0.1f * SkillDuration(stars)),
+        // A poison stack costs the value per second for 3 s, and an enemy in the gas carries about three at once.
+        "Argo" => Levels(8f + 2f * (stars - 3), 0.7f),
+        // A hawk strikes once a dive, about every two seconds, with the value per second.
+        "Lucky" => Levels(2f * (24f + 6f * (stars - 3)), 4f),
         // Fire-rate steps: Lena's for the whole skill (+50 %), Kizan's for each kill (+10 %).
         "Lena" => Levels(6f, 0.6f),
         "Kizan" => Levels(1f, 0.1f),
@@ -246,7 +252,7 @@ static class Tables
                 .Add("dps", (100f + 10f * (cls % 3)) * grade)
                 .Add("health", (1000f + 100f * ((cls + 1) % 3)) * grade)
                 .Add("skillValue", SkillValues(h.Name, stars))
-                .Add("skillDuration", 8f + 2f * (stars - 3))
+                .Add("skillDuration", SkillDuration(stars))
                 .Add("passiveskill", passives);
         });
 
@@ -379,28 +385,73 @@ static class Tables
     }
 
     /// <summary>
-    /// One row per perk kind, 0 to 78. Slot defaults: a is the main strength (a damage or stat ratio) and grows with
-    /// the perk's level; b to e are the slot's secondary numbers (ratios, seconds, counts).
+    /// The class perks' powers, first take then second take: a is the perk's main strength (a damage or stat ratio)
+    /// and grows with the perk's level; b to e are its own numbers (ratios, seconds, counts), in the order each perk
+    /// reads them. Shot upgrades carry their main-group damage bonus in a (a1 the total after the second take).
     /// </summary>
+    static readonly (float[] apply, float[] upgrade)[] ClassPerkPowers =
+    [
+        ([0.1f], [0.2f]),                                           // 0 homing shot
+        ([0.1f, 0.5f], [0.2f]),                                     // 1 explosive shot: explosion share of the bullet
+        ([0.1f, 0.5f], [0.2f]),                                     // 2 backup shot: backup barrels' damage factor
+        ([0.1f, 3f, 0.2f], [0.15f]),                                // 3 panic: damage taken, seconds, chance
+        ([0.1f, 5f], [0.15f]),                                      // 4 killing instinct: damage bonus, seconds
+        ([0.4f, 10f], [0.6f]),                                      // 5 relaxed jump: share healed, look-back seconds
+        ([0.3f, 3f, 9f], [0.45f, 2.5f, 10f]),                       // 6 turret: DPS ratio, build, active seconds
+        ([0.1f, 0.5f], [0.12f, 0.6f]),                              // 7 hold position: step per second, maximum
+        ([0.2f, 0.25f, 2f], [0.3f, 0.3f, 2.5f]),                    // 8 ultimate: boost, fire-rate step, maximum
+        ([0.1f, 0.35f], [0.2f]),                                    // 9 point-blank shot: bonus up close
+        ([0.1f, 0.2f], [0.2f, 0.25f]),                              // 10 charged shot: fire-rate cut
+        ([0.1f, 3f], [0.2f, 2f]),                                   // 11 combust shot: shots between combusts
+        ([0.2f], [0.3f]),                                           // 12 crumble: shot damage cut
+        ([0.3f, 5f], [0.45f]),                                      // 13 painful death: shot damage cut, seconds
+        ([0.5f], [0.8f]),                                           // 14 bravely jump: DPS ratio of the wave
+        ([0.15f], [0.25f]),                                         // 15 strong heart: share healed
+        ([0.25f], [0.4f]),                                          // 16 last stand: health left
+        ([0.2f, 0.1f, 0.3f, 0.2f, 0.6f], [0.3f, 0.15f, 0.45f, 0.25f, 0.75f]), // 17 ultimate: boost, damage and defense per hit, caps
+        ([0.1f], [0.2f]),                                           // 18 flame shot
+        ([0.1f, 0.3f, 0.1f], [0.2f]),                               // 19 pressing shot: fire rate up, damage down
+        ([0.1f, 5f, 3f], [0.2f]),                                   // 20 strong shot: every n-th shot, damage factor
+        ([0.025f, 1.5f], [0.035f, 2f]),                             // 21 focus: damage taken per hit, maximum
+        ([0.03f, 0.25f], [0.03f]),                                  // 22 cooking death: share healed, snack chance
+        ([0.4f, 5f, 3f], [0.6f]),                                   // 23 flaming jump: DPS ratio, seconds, flames
+        ([0.25f, 10f], [0.4f]),                                     // 24 compression gas: damage bonus, seconds
+        ([0.3f, 0.15f, 5f], [0.3f]),                                // 25 emergency explosion: DPS ratio, health share, window
+        ([0.2f, 0.2f], [0.3f, 0.3f]),                               // 26 ultimate: boost, flame DPS ratio
+        ([0.1f, 0.35f], [0.2f]),                                    // 27 eagle shot: bonus far away
+        ([0.1f, 0.25f], [0.2f]),                                    // 28 piercing shot: damage lost per enemy
+        ([0.1f, 0.35f], [0.2f]),                                    // 29 surprise shot: bonus on full health
+        ([0.3f, 2f], [0.4f, 3f]),                                   // 30 paralysing: slow, seconds
+        ([0.5f, 3f], [0.75f]),                                      // 31 instinct: damage taken, hits
+        ([0.5f], [0.5f]),                                           // 32 decoy jump: clone DPS ratio
+        ([0.2f], [0.3f]),                                           // 33 hawk eyes: enemy bullet slow
+        ([1f, 10f, 1f], [1f]),                                      // 34 flexible body: dodge, seconds, hits
+        ([0.2f, 3f, 5f], [0.3f, 4f, 4f]),                           // 35 ultimate: boost, heavy shot ratio, period
+        ([0.1f, 0.5f], [0.2f]),                                     // 36 spread shot: spread barrels' damage factor
+        ([0.1f, 0.2f], [0.2f]),                                     // 37 bouncing shot: damage lost per wall
+        ([0.1f], [0.2f]),                                           // 38 knockback shot
+        ([0.005f, 5f], [0.008f]),                                   // 39 bleeding: health lost per second, seconds
+        ([0.2f, 3f], [0.3f]),                                       // 40 for the people: fire-rate bonus, seconds
+        ([0.5f], [0.4f]),                                           // 41 bombarding jump: grenade DPS ratio
+        ([0.2f], [0.3f, 0.2f]),                                     // 42 drones: first drone, then second
+        ([0.5f, 0.25f, 5f, 5f], [0.7f]),                            // 43 smoke bomb: dodge, health share, window, seconds
+        ([0.2f, 12f, 3f], [0.3f, 10f, 4f]),                         // 44 ultimate: boost, wait, shield seconds
+        ([0.1f, 0.5f], [0.2f]),                                     // 45 twin shot: twin barrel's damage factor
+        ([0.1f, 0.5f], [0.2f]),                                     // 46 ricochet shot: ricochet damage share
+        ([0.1f, 0.5f, 0.25f], [0.2f, 0.6f, 0.2f]),                  // 47 fragment shot: fragment share, lost per wall
+        ([0.2f, 1f], [0.3f]),                                       // 48 shocking: stun chance, seconds
+        ([0.3f, 1f, 0.5f, 0.2f], [0.3f]),                           // 49 dynamite: DPS ratio, fuse, stun chance, boss factor
+        ([0.5f, 5f], [0.5f]),                                       // 50 trap jump: DPS ratio, stun seconds
+        ([0.5f, 0.33f, 0.5f, 1f], [0.75f]),                         // 51 shotgun: DPS ratio, volleys a second, stun chance, seconds
+        ([0.1f, 0.5f], [0.15f, 0.75f]),                             // 52 concentrate minds: fire rate per hit, maximum
+        ([0.2f, 2f], [0.3f, 3f]),                                   // 53 ultimate: boost, head-shot damage factor
+    ];
+
+    /// <summary>One row per perk kind, 0 to 78.</summary>
     static IEnumerable<Row> Perks()
     {
         for (var id = 0; id < 54; id++)
-        {
-            var slot = id % 9;
-            float[] apply, upgrade;
-            switch (slot)
-            {
-                case <= 2: apply = [0.1f, 0.3f, 0.1f]; upgrade = [0.2f, 0.45f, 0.15f]; break;
-                case 3: apply = [0.15f, 2f, 0.2f]; upgrade = [0.25f, 3f, 0.3f]; break;
-                case 4: apply = [0.5f, 2f, 0.25f]; upgrade = [0.8f, 2.5f, 0.35f]; break;
-                case 5: apply = [0.5f, 3f, 3f]; upgrade = [0.8f, 4f, 4f]; break;
-                case 8: apply = [1f, 10f, 0.5f]; upgrade = [1.5f, 12f, 0.75f]; break;
-                default: apply = [0.2f, 5f, 0.3f]; upgrade = [0.35f, 6f, 0.45f]; break;
-            }
-            // Combust counts the shots between two combusts, so a whole number that falls on the second take.
-            if (id == 11) { apply[1] = 5f; upgrade[1] = 4f; }
-            yield return Perk(id, ClassPerkNames[id], Classes[id / 9], SlotNames[slot], apply, upgrade, ["a"]);
-        }
+            yield return Perk(id, ClassPerkNames[id], Classes[id / 9], SlotNames[id % 9], ClassPerkPowers[id].apply, ClassPerkPowers[id].upgrade, ["a"]);
         for (var i = 0; i < 9; i++)
         {
             string[] both = i is 2 or 5 ? ["a", "b"] : ["a"];

@@ -33,6 +33,7 @@ public class BaseEnemyLogic : BaseEnemy
     [DontCopy] private bool _isDying;
     [DontCopy] private bool _hooked;
     [DontCopy] private HealthBase? _deathSource;
+    [DontCopy] private readonly List<Collider> _touchAreasOff = new();
 
     /// <summary>Set when the health's death starts the death sequence; cleared by every spawn.</summary>
     public bool isDying
@@ -202,11 +203,25 @@ public class BaseEnemyLogic : BaseEnemy
         SetTouchAreas(false);
     }
 
-    /// <summary>A touch area of its own beside the body goes off and on with the body: a dying enemy hurts no one.</summary>
+    /// <summary>
+    /// A touch area of its own beside the body goes off with the body, so a dying enemy hurts no one, and the next spawn
+    /// turns back on only those areas; an area its actions switch (a beam) is left to them.
+    /// </summary>
     private void SetTouchAreas(bool on)
     {
+        if (on)
+        {
+            foreach (var area in _touchAreasOff)
+                if (IsAlive(area)) area.Enabled = true;
+            _touchAreasOff.Clear();
+            return;
+        }
         foreach (var pairing in powerEnemyEditor.damageOnTouches)
-            if (pairing.damageOnTouch is { } touch && touch.GameObject != GameObject && touch.GetComponent<Collider>() is { } area) area.Enabled = on;
+            if (pairing.damageOnTouch is { } touch && touch.GameObject != GameObject && touch.GetComponent<Collider>() is { Enabled: true } area)
+            {
+                area.Enabled = false;
+                _touchAreasOff.Add(area);
+            }
     }
 
     public override void Die()

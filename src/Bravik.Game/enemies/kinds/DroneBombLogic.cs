@@ -97,8 +97,7 @@ public class DroneBombLogic : BaseEnemyLogic
         if (enemyHealth != null) enemyHealth.Invulnerable = false;
         if (powerEnemyEditor.qshBaseShots.Count > 0 && powerEnemyEditor.qshBaseShots[0].qshBaseShot is { } pattern)
             _dmgOfExplosion = pattern.m_bulletPower.damage;
-        var explosion = _dieExplosion;
-        DroneKinds.Burst(this, explosion);
+        if (DroneKinds.Burst(this, _dieExplosion)?.GetComponent<DamageOnHit>() is { } blast) blast.damage = _dmgOfExplosion;
     }
 
     /// <summary>The damage the last explosion carried.</summary>

@@ -11,13 +11,15 @@ internal static class DroneKinds
     }
 
     /// <summary>Collider off, moves and routines stopped, animation cleared, the explosion at the core, then back to the pool.</summary>
-    public static void Burst(BaseEnemyLogic drone, GameObject? explosion)
+    /// <returns>The explosion spawned, if any.</returns>
+    public static GameObject? Burst(BaseEnemyLogic drone, GameObject? explosion)
     {
         if (drone.GetComponent<Engine.Physics.Collider>() is { } collider) collider.Enabled = false;
         Tweens.Kill(drone.Transform);
         drone.StopAllRoutines();
         drone.enemyBaseSpine?.ClearAnimTracks(0f);
-        if (explosion != null) PoolWrapper.SpawnParticle(explosion, drone.EnemyCore().Position, 0f);
+        var spawned = explosion != null ? PoolWrapper.SpawnParticle(explosion, drone.EnemyCore().Position, 0f) : null;
         drone.Die();
+        return spawned;
     }
 }

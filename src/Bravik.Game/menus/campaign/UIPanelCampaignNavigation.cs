@@ -74,6 +74,9 @@ public class UIPanelCampaignNavigation : Behaviour
         btnStart?.GameObject.SetActive(!map);
         btnReturn?.GameObject.SetActive(map);
         btnPlay?.GameObject.SetActive(map);
+        // The first step of the campaign's tutorial taps whichever of start and play the view shows.
+        var target = btnStart != null && btnStart.GameObject.ActiveInHierarchy ? btnStart : btnPlay;
+        if (target != null) UITutorialCustom.Emit_IrisShotRemote(0, 1, target);
     }
 
     public void OnChangeChapter(int chapter)
@@ -147,7 +150,7 @@ public class UIPanelCampaignNavigation : Behaviour
                 UICampaignManager.EmitLock();
                 chapters.RequestStartZone(tutorial);
             }
-            else UIHomeUtilities.Emit_PopupNotify_Custom(null, GetStringUIText("ui_text_popup_warning_3"), null);
+            else UIHomeUtilities.Emit_PopupNotify_Custom(null, GetStringUIText("ui_text_popup_squad_empty"), null);
         }
         else if (UIHomeUtilities.IsUnlock_UIShop())
         {

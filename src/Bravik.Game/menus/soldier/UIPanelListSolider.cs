@@ -45,12 +45,7 @@ public class UIPanelListSolider : LoopGridViewManager
     }
 
     /// <summary>Refills the cells on show in place, without moving or reordering the grid.</summary>
-    public void RefreshList()
-    {
-        if (mLoopGridView?.ContainerTrans is not { } content) return;
-        foreach (var child in content.Transform.Children)
-            if (child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<UIPanelListSoliderItem>() is { } cell) cell.RefreshItem();
-    }
+    public void RefreshList() => ItemScreen.RefreshShown<UIPanelListSoliderItem>(mLoopGridView, cell => cell.RefreshItem());
 
     public void OnGetCharacterFromServer(List<CharacterInf> heroes)
     {
@@ -77,7 +72,13 @@ public class UIPanelListSolider : LoopGridViewManager
         var index = remembered == null ? 0 : Math.Max(0, list.FindIndex(h => h.id == remembered.id));
         JumpTweenToIndex(index, 0.25f, 0f, 0f);
         UISoldierManager.Emit_OnSelectItemSoldier(list[index]);
+        var heroes = CharacterDataController.instance;
+        if (ItemScreen.FirstShown<UIPanelListSoliderItem, CharacterInf>(mLoopGridView, list, h => heroes.CanShowNoti(h) && heroes.CanUpgrade(h), c => c.ui.btnSelect) is { } button)
+            foreach (var phase in TutorialPhases) UITutorialCustom.Emit_IrisShotRemote(phase, 1, button);
     }
+
+    /// <summary>The custom tutorial phases whose first step taps an upgradable hero's card.</summary>
+    public static readonly int[] TutorialPhases = [1, 3, 4, 5];
 }
 
 /// <summary>One hero cell: its card, the lock backdrop of a hero not owned, the upgrade badge and the selection mark.</summary>
@@ -110,6 +111,9 @@ public class UIPanelListSoliderItem : Behaviour
         bgItemLock?.GameObject.SetActive(hero.state == BVObjState.Lock);
         _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgrade(hero));
         if (UISoldierManager.s_soldierSelected is { } selected) Highlight(selected);
+        var tutorial = TutorialDataController.instance;
+        if (!tutorial.tutorial.complete && tutorial.GetCharacterInfReward() is { } reward && reward.id == hero.id && ui.btnSelect != null)
+            UITutorialSystem.Emit_IrisShotRemote(3, 7, ui.btnSelect);
     }
 
     public void RefreshItem() => SetItemData(c_itemIndex);
@@ -119,13 +123,7 @@ public class UIPanelListSoliderItem : Behaviour
         if (GameObject.ActiveInHierarchy && selected != null) Highlight(selected);
     }
 
-    private void Highlight(CharacterInf selected)
-    {
-        var mine = c_dataIndex != null && c_dataIndex.id == selected.id;
-        bgItemSelected?.GameObject.SetActive(mine);
-        var scale = mine ? 1.05f : 1f;
-        Transform.ScaleTo(new Vector3(scale, scale, scale), 0.125f);
-    }
+    private void Highlight(CharacterInf selected) => ItemScreen.Highlight(this, bgItemSelected, c_dataIndex != null && c_dataIndex.id == selected.id);
 }
 
 /// <summary>The large hero of the soldier screen; it forgets its hero on every opening and loads only a new one.</summary>
@@ -133,8 +131,8 @@ public class UIPanelSoldierPreview : Behaviour
 {
     public const string TWEEN_SELECT = "TweenSelectItemCharacter";
 
-    /// <summary>The preview: one child per hero id.</summary>
-    public UIRect? UISoldierPreview;
+    /// <summary>The model loader: one model per hero id.</summary>
+    public UILoadObjectPreview? UISoldierPreview;
     public UIRect? bgLock;
 
     [DontCopy] public int c_idPreview = -1;
@@ -145,7 +143,10 @@ public class UIPanelSoldierPreview : Behaviour
         UISoldierManager.onSelectItemSoldier += OnSelectItemSoldier;
     }
 
-    protected override void OnDisabled() => UISoldierManager.onSelectItemSoldier -= OnSelectItemSoldier;
+    protected override void OnDisabled()
+    {
+        UISoldierManager.onSelectItemSoldier -= OnSelectItemSoldier;
+    }
 
     public void DefaultPreview()
     {
@@ -163,15 +164,16 @@ public class UIPanelSoldierPreview : Behaviour
         if (UISoldierPreview != null && UISoldierPreview.GameObject.ActiveInHierarchy)
         {
             Tweens.Restart(TWEEN_SELECT);
-            UIHome_UserShortcut.ShowOnlyChild(UISoldierPreview, id);
+            UISoldierPreview.LoadObject(id);
         }
         else
         {
             Tweens.Kill(TWEEN_SELECT + "_Show");
             Tweens.DelayedCall(0.05f, () =>
             {
-                UISoldierPreview?.GameObject.SetActive(true);
-                UIHome_UserShortcut.ShowOnlyChild(UISoldierPreview, id);
+                if (UISoldierPreview == null) return;
+                UISoldierPreview.GameObject.SetActive(true);
+                UISoldierPreview.LoadObject(id);
                 Tweens.Restart(TWEEN_SELECT);
             }, ignoreTimeScale: true).SetId(TWEEN_SELECT + "_Show");
         }

@@ -80,19 +80,7 @@ public class UIPanelSoldierInformation : Behaviour
     }
 
     /// <summary>What an upgrade tap does: an owned hero locks the screen and sends; one not owned gets the notice.</summary>
-    public static void Tap(CharacterInf hero, Action send)
-    {
-        if (hero.state == BVObjState.UnLock)
-        {
-            send();
-            AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_UPGRADE);
-        }
-        else if (hero.state == BVObjState.Lock)
-        {
-            UISoldierManager.Emit_NotifyNotUnlock();
-            AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
-        }
-    }
+    public static void Tap(CharacterInf hero, Action send) => ItemScreen.Tap(hero.state, send, UISoldierManager.Emit_NotifyNotUnlock);
 }
 
 /// <summary>The intro tab: the hero's story, and the cards of its weapon, armor and helmet that open the equipment screen.</summary>
@@ -102,6 +90,33 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
     public UIRect? _notification;
     public UIGroupInteraction_InforSoldierItem[] equipments = [];
     public UIRect[] _notificationEquipments = [];
+
+    [DontCopy] private bool _attached;
+
+    protected override void OnFirstFrame()
+    {
+        // The weapon, armor and helmet cards are the second steps of custom phases 3, 4 and 5.
+        for (var i = 0; i < equipments.Length && i < 3; i++)
+            if (equipments[i].btnSelect is { } button) UITutorialCustom.Emit_IrisShotRemote(3 + i, 2, button);
+    }
+
+    protected override void OnEnabled()
+    {
+        EquipmentController.instance.onUpgrade += OnEquipmentUpgrade;
+        _attached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_attached) return;
+        _attached = false;
+        EquipmentController.instance.onUpgrade -= OnEquipmentUpgrade;
+    }
+
+    private void OnEquipmentUpgrade(EquipmentInf item)
+    {
+        if (UISoldierManager.s_soldierSelected is { } hero) UpdateUI(hero);
+    }
 
     public void UpdateUI(CharacterInf hero)
     {
@@ -129,6 +144,8 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
                 }
                 AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
             });
+            if (equipments[i].txtName?.Transform.Parent?.GameObject.GetComponent<ScrollingText>() is { } scroll && scroll.GameObject.ActiveInHierarchy)
+                scroll.StartScroll();
         }
         _notification?.GameObject.SetActive(badged);
     }
@@ -146,6 +163,26 @@ public class UIPanelSoldierInformationTabStats : Behaviour
     public UIGroupInteraction_StatsSoldier stats = new();
     public UIRect? _notification;
     public UIGroupInteraction_UpgradeBoxSoldier training = new();
+
+    public ParticleSystem? fxLevelUp;
+    public ParticleSystem[] fxStats = [];
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
 
     public void UpdateUI(CharacterInf hero)
     {
@@ -206,16 +243,45 @@ public class UIPanelSoldierInformationTabSkill : Behaviour
 
     [DontCopy] public int[]? c_skillLevels;
 
-    public void UpdateUI(CharacterInf hero)
+    /// <summary>
+    /// One row per slot with its level, name and text; a locked slot's mark reads the level that opens it. The label
+    /// is written whenever the mark shows, so a slot first seen on another tab still reads right.
+    /// </summary>
+    public static int[] FillSkills(UIGroupInteraction_SkillSoldierItem[] skills, BVObj item)
     {
-        var levels = hero.skillLevels ?? [];
+        var levels = item.skillLevels ?? [];
         for (var i = 0; i < skills.Length; i++)
         {
-            skills[i].UpdateUI(i < levels.Length ? levels[i] : -1, hero.GetSkillName(i), hero.GetSkillInfo(i));
+            skills[i].UpdateUI(i < levels.Length ? levels[i] : -1, item.GetSkillName(i), item.GetSkillInfo(i));
             if (skills[i].rectLock is { } mark && mark.GameObject.ActiveSelf
                 && mark.GameObject.GetComponentInChildren<UIText>(includeInactive: true) is { } label)
                 label.Text = "Lv." + (100 * i).ToString(CultureInfo.InvariantCulture);
         }
+        return levels;
+    }
+
+    public ParticleSystem? fxLevelUp;
+
+    [DontCopy] private bool _fxAttached;
+
+    protected override void OnEnabled()
+    {
+        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
+        _fxAttached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_fxAttached) return;
+        _fxAttached = false;
+        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
+    }
+
+    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
+
+    public void UpdateUI(CharacterInf hero)
+    {
+        var levels = FillSkills(skills, hero);
         var heroes = CharacterDataController.instance;
         var prices = heroes.GetResourceToUpgradeSkill(hero);
         var books = ResourceController.instance.resourceCharacter;

@@ -32,36 +32,12 @@ public partial class UISoldierManager : Behaviour
     private static UISoldierManager? Current =>
         UIHomeUtilities.GetUIPopup(UIElementNameConst.POPUP_SOLDIER)?.GetComponent<UISoldierManager>();
 
-    public static void EmitLock()
-    {
-        UIHomeUtilities.SetUIManagerBack(false);
-        Current?.element_lock?.GameObject.SetActive(true);
-        UITutorialSystem.Emit_InteractablePhase(false);
-    }
+    public static void EmitLock() => ItemScreen.SetLock(Current?.element_lock, true);
 
-    public static void EmitUnLock()
-    {
-        UIHomeUtilities.SetUIManagerBack(true);
-        Current?.element_lock?.GameObject.SetActive(false);
-        UITutorialSystem.Emit_InteractablePhase(true);
-    }
+    public static void EmitUnLock() => ItemScreen.SetLock(Current?.element_lock, false);
 
-    /// <summary>The hero is not owned: a warning that offers the shop, which opens only once the tutorial has opened it.</summary>
-    public static void Emit_NotifyNotUnlock()
-    {
-        if (UIManager.Instance is not { } manager) return;
-        manager.OpenPopup(UIElementNameConst.POPUP_CONFIRM_YESNO);
-        var popup = manager.CurActivePopup;
-        if (popup?.GetComponent<UIPopupConfirmYesNo>() is not { } confirm) return;
-        confirm.UpdateUI(UIPopupConfirmYesNo.strTitle_Warning, Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_popup_warning_3"), () =>
-        {
-            manager.ClosePopup(popup!);
-            if (!UIHomeUtilities.IsUnlock_UIShop()) return;
-            manager.OpenPopup(UIElementNameConst.POPUP_SHOP);
-            UIShopTabs.Click(2);
-        }, null);
-        confirm.UpdateYesText(Bravik.Engine.Localisation.Localiser.Current.Translate("UI/ui_go_to_the_shop"));
-    }
+    /// <summary>The hero is not owned: a warning that offers the shop's hero tab.</summary>
+    public static void Emit_NotifyNotUnlock() => ItemScreen.NotifyNotUnlock("UIText/ui_text_popup_warning_3", 2);
 
     protected override void OnEnabled()
     {

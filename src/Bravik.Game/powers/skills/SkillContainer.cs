@@ -27,6 +27,22 @@ public class SkillContainer : SceneSingleton<SkillContainer>
     public GameObject? _skillEngineerDawnBomberDroneSpawn;
     public GameObject? _skillEngineerDawnBomberDroneDespawn;
     public GameObject? _skillEngineerArgoChemicalSprayPoison;
+    public GameObject? _skillEngineerArgoChemicalSpray;
+    public GameObject? _skillEngineerIfritGhostFlame;
+    public GameObject? _skillTerminatorCyborgGun;
+    public GameObject? _skillTerminatorRediGun;
+    public GameObject? _skillTerminatorRediGunGunFire;
+    public GameObject? _skillTerminatorOmegaDroneRope;
+    public GameObject? _skillGunslingerLuckyHawk;
+    public GameObject? _skillGunslingerLuckyHawkSpawn;
+    public GameObject? _skillGunslingerLuckyHawkDespawn;
+    public GameObject? _skillHunterEagleSpawnDecoyFx;
+    public GameObject? _skillSWATSophiaGun;
+    public GameObject? _skillSWATVareskDog;
+    public GameObject? _skillSWATVareskDogSpawn;
+    public GameObject? _skillSWATVareskDogDeSpawn;
+    public Material? _materialHologram;
+    public Material? _materialHologramGlow;
 
     public SkillGunQSH? GetSkillBrawlerRockyGun(Transform parent) => GetInstanceFromPool(_skillBrawlerRockyGun, parent)?.GetComponent<SkillGunQSH>();
 
@@ -72,6 +88,45 @@ public class SkillContainer : SceneSingleton<SkillContainer>
 
     /// <summary>The chemical spray's poison cloud from "FxPool" at the position, or none when the level has none authored.</summary>
     public GameObject? GetSkillEngineerArgoChemicalSprayPoison(Vector3 position) => Particle(_skillEngineerArgoChemicalSprayPoison, position);
+
+    public SkillTerminatorCyborgGun? GetSkillTerminatorCyborgGun(Transform parent) => GetInstanceFromPool(_skillTerminatorCyborgGun, parent)?.GetComponent<SkillTerminatorCyborgGun>();
+
+    public SkillTerminatorRediGun? GetSkillTerminatorRediGun(Transform parent) => GetInstanceFromPool(_skillTerminatorRediGun, parent)?.GetComponent<SkillTerminatorRediGun>();
+
+    public GameObject? GetSkillTerminatorRediGunGunFire(Vector3 position) => Particle(_skillTerminatorRediGunGunFire, position);
+
+    public Rope? GetSkillTerminatorOmegaDroneRope(Vector3 position) => GetInstanceFromPool(_skillTerminatorOmegaDroneRope, position)?.GetComponent<Rope>();
+
+    public SkillEngineerArgoChemicalSpray? GetSkillEngineerArgoChemicalSpray(Transform parent) =>
+        GetInstanceFromPool(_skillEngineerArgoChemicalSpray, parent)?.GetComponent<SkillEngineerArgoChemicalSpray>();
+
+    public SkillEngineerIfritGhostFlame? GetSkillEngineerIfritGhostFlame(Vector3 position) =>
+        GetInstanceFromPool(_skillEngineerIfritGhostFlame, position)?.GetComponent<SkillEngineerIfritGhostFlame>();
+
+    public SkillGunslingerLuckyHawk? GetSkillGunslingerLuckyHawk(Vector3 position) => GetInstanceFromPool(_skillGunslingerLuckyHawk, position)?.GetComponent<SkillGunslingerLuckyHawk>();
+
+    public GameObject? GetSkillGunslingerLuckyHawkSpawn(Vector3 position) => Particle(_skillGunslingerLuckyHawkSpawn, position);
+
+    public GameObject? GetSkillGunslingerLuckyHawkDespawn(Vector3 position) => Particle(_skillGunslingerLuckyHawkDespawn, position);
+
+    public GameObject? GetSkillHunterEagleSpawnDecoyFx(Vector3 position) => Particle(_skillHunterEagleSpawnDecoyFx, position);
+
+    public SkillGunQSH? GetSkillSWATSophiaGun(Transform parent) => GetInstanceFromPool(_skillSWATSophiaGun, parent)?.GetComponent<SkillGunQSH>();
+
+    public SkillSWATVareskDog? GetSkillSWATVareskDog(Vector3 position) => GetInstanceFromPool(_skillSWATVareskDog, position)?.GetComponent<SkillSWATVareskDog>();
+
+    public GameObject? GetSkillSWATVareskDogSpawn(Vector3 position) => Particle(_skillSWATVareskDogSpawn, position);
+
+    public GameObject? GetSkillSWATVareskDogDeSpawn(Vector3 position) => Particle(_skillSWATVareskDogDeSpawn, position);
+
+    /// <summary>A fresh copy on every call: each decoy owns and tints its own.</summary>
+    public Material GetMaterialHologram() => Copy(_materialHologram, "Hologram", new Color(0.45f, 0.85f, 1f, 0.55f));
+
+    /// <inheritdoc cref="GetMaterialHologram"/>
+    public Material GetMaterialHologramGlow() => Copy(_materialHologramGlow, "HologramGlow", new Color(0.55f, 0.95f, 1f, 0.7f));
+
+    private static Material Copy(Material? authored, string name, Color fallback) =>
+        new(authored?.Name ?? name, authored?.Color ?? fallback) { MainTexture = authored?.MainTexture };
 
     public GameObject? GetInstanceFromPool(GameObject? template, Vector3 position) =>
         template is null ? null : PoolWrapper.Spawn(PoolName, template.Transform, position, 0f)?.GameObject;

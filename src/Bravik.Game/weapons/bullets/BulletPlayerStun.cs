@@ -38,6 +38,8 @@ public class BulletPlayerStun : ShotUpgrade
     public override void AfterHitEnemy(BaseEnemy enemy)
     {
         if (enemy.enemyHealth is not { } health || !health.IsAlive()) return;
+        // A stun stops a platformer character; an enemy without one (a standing target) has nothing to stop.
+        if (enemy.enemyCharacter is null) return;
         if (RandomWrapper.Range(0f, 1f) >= _stunRatio) return;
         enemy.enemyStun.AddEffect(StunType.Common, _bulletPlayer?.owner, _timeStun, (float[]?)null,
             enemy.isBoss ? ImmuneAfterStunBoss : ImmuneAfterStun);

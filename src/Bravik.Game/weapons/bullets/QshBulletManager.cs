@@ -31,26 +31,21 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
     {
         // From the last entry, as bullets have always been moved; slots emptied during the walk stay in place until it
         // ends, so every bullet still flying moves exactly once, and those added meanwhile wait for the next frame.
+        // A move that throws leaves the flag set until the next walk ends; meanwhile releases only close up later.
         m_walking = true;
-        try
+        for (var i = m_bulletList.Count - 1; i >= 0; i--)
         {
-            for (var i = m_bulletList.Count - 1; i >= 0; i--)
+            var bullet = m_bulletList[i];
+            if (bullet is null) continue;
+            if (!EngineObject.IsAlive(bullet))
             {
-                var bullet = m_bulletList[i];
-                if (bullet is null) continue;
-                if (!EngineObject.IsAlive(bullet))
-                {
-                    Empty(i);
-                    continue;
-                }
-                bullet.UpdateMove(deltaTime);
+                Empty(i);
+                continue;
             }
+            bullet.UpdateMove(deltaTime);
         }
-        finally
-        {
-            m_walking = false;
-            if (m_emptySlots > 0) CloseUp();
-        }
+        m_walking = false;
+        if (m_emptySlots > 0) CloseUp();
     }
 
     private bool Holds(QshBullet bullet)

@@ -12,21 +12,26 @@ public enum PlayerDamageChangeType
 public sealed class PlayerQshDamageControlByTime : SetEffectByTime<PlayerDamageChangeType>
 {
     [DontCopy] private PlayerQsh? _playerQsh;
+    [DontCopy] private StackedDamage? _stacked;
     [DontCopy] private readonly Dictionary<EffectStat, List<(QshBaseShot pattern, float before, float after)>> _changes =
         new(ReferenceEqualityComparer.Instance);
 
-    protected override void OnCreate() => _playerQsh = GetComponent<PlayerQsh>();
+    protected override void OnCreate()
+    {
+        _playerQsh = GetComponent<PlayerQsh>();
+        if (_playerQsh is not null) _stacked = new StackedDamage(_playerQsh);
+    }
 
     protected override void OnAddEffect(Effect effect, EffectStat stat)
     {
-        if (_playerQsh is null || stat.stats is not { Length: > 0 } values) return;
-        _changes[stat] = _playerQsh.ScaleDamageRestorably(values[0]);
+        if (_stacked is null || stat.stats is not { Length: > 0 } values) return;
+        _changes[stat] = _stacked.Raise(values[0]);
     }
 
     protected override void OnRemoveEffect(Effect effect, EffectStat stat)
     {
         if (_playerQsh is null) return;
-        if (_changes.Remove(stat, out var record)) PlayerQsh.RestoreDamage(record);
+        if (_changes.Remove(stat, out var record)) _stacked?.End(record);
         else if (stat.stats is { Length: > 0 } values && values[0] != 0f) _playerQsh.UpdateDamage(1f / values[0], false);
     }
 }

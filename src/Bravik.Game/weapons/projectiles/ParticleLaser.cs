@@ -33,7 +33,8 @@ public class ParticleLaser : Behaviour
         {
             if (laser == null) continue;
             laser.Transform.LocalScale = _localScale;
-            laser.StartSize = 1f;
+            // The strips' particles have one size here; its multiplier is the start size along the beam.
+            laser.StartSizeMultiplier = 1f;
         }
         if (_fxHit == null) return;
         _fxHit.SetActive(true);

@@ -47,19 +47,7 @@ public class ReflectiveLaser : Behaviour
 
     public void Trace()
     {
-        var origin = Transform.Position2;
-        _currentPosition = origin;
-        Array.Fill(_positions, origin);
-        var direction = Transform.Up;
-        for (var k = 1; k < _positions.Length; k++)
-        {
-            _raycastHit2D = Physics2D.Raycast(_currentPosition, Vector2.Normalize(direction), _defaultLength, _layerMask);
-            if (!_raycastHit2D) continue;
-            _positions[k] = _raycastHit2D.Point;
-            // Start the next ray just short of the surface, so that it does not begin inside it.
-            _currentPosition = _positions[k - 1] + _almostHitPoint * (_raycastHit2D.Point - _positions[k - 1]);
-            direction = Reverses ? -direction : Physics2D.Reflect(direction, _raycastHit2D.Normal);
-        }
+        BeamTrace.Run(Transform.Position2, Transform.Up, _positions, null, _layerMask, _defaultLength, _almostHitPoint, Reverses, ref _raycastHit2D, ref _currentPosition);
         for (var j = 0; j < _lines.Length; j++)
         {
             if (_lines[j].PositionCount != 2) _lines[j].PositionCount = 2;

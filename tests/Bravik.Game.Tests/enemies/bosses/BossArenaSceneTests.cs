@@ -33,11 +33,12 @@ public class BossArenaSceneTests
         _keys.Press(Key.Digit1);
         host.Step();
         _keys.Release(Key.Digit1);
-        Assert.True(host.StepUntil(() => Live().Count == 1, 300));
-        var captain = Assert.IsType<MinibossCaptainLogic>(Live()[0]);
+        // The other bosses go through their deaths first; the time portal's lasts a few seconds.
+        Assert.True(host.StepUntil(() => Live().Count == 1 && Live()[0] is MinibossCaptainLogic, 600));
+        var captain = (MinibossCaptainLogic)Live()[0];
         Assert.True(host.StepUntil(() => captain._pistolQsh!.shooting, 300));
         Assert.Equal(MinibossCaptainLogic.Stance.Pistol, captain.GetCurrentStance());
-        Assert.True(captain.isBoss);
+        Assert.False(captain.isBoss);
     }
 
     [Fact]
@@ -48,7 +49,7 @@ public class BossArenaSceneTests
         _keys.Press(Key.Digit2);
         host.Step();
         _keys.Release(Key.Digit2);
-        Assert.True(host.StepUntil(() => Live().Count == 1 && Live()[0] is MinibossTankLogic, 400));
+        Assert.True(host.StepUntil(() => Live().Count == 1 && Live()[0] is MinibossTankLogic, 600));
         var tank = (MinibossTankLogic)Live()[0];
         Assert.True(host.StepUntil(() => tank._QshP1!.shooting, 400));
         tank.enemyHealth!.Damage(tank.enemyHealth.MaximumHealth / 2 + 1);
@@ -56,19 +57,48 @@ public class BossArenaSceneTests
         Assert.True(host.StepUntil(() => tank._QshSideGunP2!.shooting, 100));
     }
 
-    [Fact]
-    public void The_boss_wave_of_a_node_spawns_the_captain_as_its_single_boss()
+    [Theory]
+    [InlineData(1, typeof(BossDroneFighter), false)]
+    [InlineData(2, typeof(BossTimePortalLogic), false)]
+    [InlineData(3, typeof(BossDiduzIveradLogic), false)]
+    [InlineData(4, typeof(BossDozedazididedSniperLogic), true)]
+    public void Each_chapters_boss_wave_holds_its_boss_with_the_warning_that_shows_it(int chapter, Type kind, bool pair)
     {
         var host = new HeadlessHost();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ProjectLayers.NameEngineLayers(host.World);
         host.World.Scenes.CreateEmpty("Chap");
         var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
-        var bosses = waves.Boss().GetComponentsInChildren<Turn>(true).Select(t => t.enemy).Where(e => e is { isBoss: true }).ToList();
-        var boss = Assert.Single(bosses);
-        Assert.IsType<MinibossCaptainLogic>(boss);
-        Assert.False(boss!.isMultipleBoss);
+        var wave = waves.Boss(chapter);
+        var bosses = wave.GetComponentsInChildren<Turn>(true).Select(t => t.enemy).Where(e => e is { isBoss: true }).ToList();
+        Assert.Equal(pair ? 2 : 1, bosses.Count);
+        Assert.IsType(kind, bosses[0]);
+        Assert.All(bosses, b => Assert.Equal(pair, b!.isMultipleBoss));
+        var warning = wave.GetComponentInChildren<WarningBoss>(true)!;
+        Assert.Same(bosses[0], warning._turnToSetCameraTarget!.enemy);
+        Assert.NotNull(warning._specialWarning);
+        Assert.NotNull(warning._normalWarning);
+        Assert.NotNull(warning._bgBlack);
+    }
 
+    [Fact]
+    public void The_miniboss_waves_take_the_five_minibosses_in_turn_none_of_them_a_boss_and_each_with_its_warning()
+    {
+        var host = new HeadlessHost();
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ProjectLayers.NameEngineLayers(host.World);
+        host.World.Scenes.CreateEmpty("Chap");
+        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var kinds = new List<Type>();
+        for (var i = 0; i < 5; i++)
+        {
+            var wave = waves.MiniBoss(i);
+            var turn = wave.GetComponentsInChildren<Turn>(true).First(t => t.enemy is BaseGroundBossLogic);
+            Assert.False(turn.enemy!.isBoss);
+            kinds.Add(turn.enemy.GetType());
+            Assert.Same(turn, wave.GetComponentInChildren<WarningBoss>(true)!._turnToSetCameraTarget);
+        }
+        Assert.Equal([typeof(MinibossTankLogic), typeof(MinibossCaptainLogic), typeof(MinibossTank2Logic), typeof(MinibossBigWolfLogic), typeof(MiniBossDroneFighter)], kinds);
         var tankTurn = Assert.Single(waves.MiniBoss(0).GetComponentsInChildren<Turn>(true), t => t.enemy is MinibossTankLogic);
         var data = tankTurn.GetComponent<TurnReflection>()!;
         Assert.Contains(data.enemyEvents, e => e.name == nameof(BaseGroundBossLogic.eventCheckHP) && e.listAction.Any(a => a.name == nameof(MinibossTankLogic.ActionsEndPhase1)));

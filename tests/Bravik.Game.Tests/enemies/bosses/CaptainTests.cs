@@ -102,12 +102,12 @@ public class CaptainTests
         Assert.True(stances.Count >= 4, string.Join(",", stances));
     }
 
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void On_the_last_wave_its_death_wins_the_node_once_when_the_death_sequence_ends(bool lastWave, int wins)
+    [Fact]
+    public void As_a_miniboss_its_death_wins_nothing_even_on_the_nodes_last_wave()
     {
-        var chap = EnemyWorld.Chap(5, waves: lastWave ? 1 : 3);
+        const bool lastWave = true;
+        const int wins = 0;
+        var chap = EnemyWorld.Chap(5, waves: 1);
         var victories = 0;
         InGameEvent.OnLevelVictory += () => victories++;
         var captain = Spawn();
@@ -121,6 +121,7 @@ public class CaptainTests
         captain.enemyHealth.Damage(10);
         _world.StepSeconds(3f);
         Assert.Equal(wins, victories);
-        Assert.Equal(lastWave, chap.IsVictory);
+        Assert.Equal(wins > 0, chap.IsVictory);
+        Assert.True(lastWave && chap.IsLastWave());
     }
 }

@@ -33,10 +33,10 @@ public class EnemyKindsSceneTests
     public void Every_kind_comes_out_at_once_and_a_number_key_leaves_only_that_kind()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
-        Assert.Equal(["BazookaBoy", "BombDrone", "Bombman", "Bunker", "Crawler", "GroundCannon", "Gunner", "KillerDrone", "LandMine", "LaserDrone", "LaserTrap", "MamaTurret", "MarineW2", "QuadDrone",
-            "Rocket", "Saw", "ShieldMarine", "Shotgunner", "Sniper", "SpiderRobot", "TeleportDrone", "TwinDrone", "Wolf"],
-            Live().Where(n => n is not ("CheckDrone" or "SpiderBot")));
+        Assert.True(host.StepUntil(() => Live().Count >= 27, 200));
+        Assert.Equal(["BazookaBoy", "BombDrone", "Bombman", "Bunker", "Crawler", "Fireman", "GroundCannon", "Gunner", "KillerDrone", "LandMine", "LaserDrone", "LaserSniper", "LaserTrap", "MamaTurret", "MarineW2", "QuadDrone",
+            "Rocket", "Saw", "ShieldMarine", "Shotgunner", "Sniper", "SpiderRobot", "TeleportDrone", "TwinDrone", "Wolf", "Wolf2", "WolfMother"],
+            Live().Where(n => n is not ("CheckDrone" or "SpiderBot")).Distinct());
         var legend = host.World.Find("Keys")!.GetComponent<TextRenderer>()!;
         Assert.Contains("4: Shield marine", legend.Text);
 
@@ -55,14 +55,14 @@ public class EnemyKindsSceneTests
         _keys.Press(Key.Digit0);
         host.Step();
         _keys.Release(Key.Digit0);
-        Assert.True(host.StepUntil(() => Live().Count(n => n is not ("CheckDrone" or "SpiderBot")) == 23, 300));
+        Assert.True(host.StepUntil(() => Live().Count(n => n is not ("CheckDrone" or "SpiderBot" or "Wolf2")) == 26, 300));
     }
 
     [Fact]
     public void The_kinds_fight_the_hero_the_drone_and_marine_fire_and_the_shield_takes_the_hits_in_front()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 27, 200));
         Assert.True(host.StepUntil(() => host.World.FindObjectsOfType<BulletEnemy>().Count > 0, 600));
         var marine = (BaseEnemyLogic)Level.Current!.ListEnemies.First(e => e.Name == "ShieldMarine");
         var shield = marine.GetComponentInChildren<MarineShield>()!;
@@ -81,12 +81,14 @@ public class EnemyKindsSceneTests
     public void Every_kind_acts_under_its_brain_or_routines_then_dies_through_its_death_and_goes_back_to_the_pool()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 27, 200));
         var kinds = Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().Where(e => e.Name is not ("CheckDrone" or "SpiderBot")).ToList();
+        // The wolf mother called a black wolf out; the kind's own black wolf is the other.
+        Assert.Equal(2, kinds.Count(k => k.Name == "Wolf2"));
         var start = kinds.ToDictionary(k => k, k => k.Transform.Position);
         host.Step(240);
         // The movers have moved; the turret and the sniper stand their ground.
-        foreach (var name in new[] { "Wolf", "QuadDrone", "Crawler", "Rocket", "TeleportDrone", "KillerDrone", "TwinDrone" })
+        foreach (var name in new[] { "Wolf", "QuadDrone", "Crawler", "Rocket", "TeleportDrone", "KillerDrone", "TwinDrone", "WolfMother" })
             Assert.True(Vector3.Distance(start[kinds.First(k => k.Name == name)], kinds.First(k => k.Name == name).Transform.Position) > 0.3f, name + " did not move");
         var pool = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
         var dead = 0;
@@ -101,7 +103,7 @@ public class EnemyKindsSceneTests
     public void The_turns_level_data_picks_the_gunners_gun_lays_the_saws_rail_and_a_hurt_bomb_drone_dives()
     {
         var host = Load();
-        Assert.True(host.StepUntil(() => Live().Count >= 23, 200));
+        Assert.True(host.StepUntil(() => Live().Count >= 27, 200));
         BaseEnemyLogic Kind(string name) => Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().First(e => e.Name == name);
         Assert.Equal(2, Kind("Gunner").GetComponent<AIActionQshShootRandomlyStop>()!.qshNum);
         var rail = ((EnemySaw)Kind("Saw")).Rail!;
@@ -127,5 +129,11 @@ public class EnemyKindsSceneTests
         Assert.True(bomb.IsDiving);
         Assert.Equal(2, bomb.GetComponent<AIBrainController>()!.CurrentPhase);
         Assert.True(host.StepUntil(() => bomb.state == Enemy.State.Ended, 600));
+        // Its blast carries the damage of its first paired shot.
+        var fx = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_FX)!;
+        var blasts = Enumerable.Range(0, fx.Transform.ChildCount).Select(i => fx.Transform.GetChild(i).GameObject)
+            .Where(g => fx.IsSpawned(g) && g.GetComponent<DamageOnHit>() is not null).ToList();
+        Assert.True(bomb.ExplosionDamage > 0f);
+        Assert.Contains(blasts, b => b.GetComponent<DamageOnHit>()!.damage == bomb.ExplosionDamage);
     }
 }

@@ -4,8 +4,6 @@ namespace Bravik.Game.Tests.powers.classperks;
 
 public class ClassPerkTakeTests
 {
-    private static bool IsBuilt(PerkType kind) => PerkActive.Create(kind) is { } perk && perk is not ClassPerk;
-
     [Fact]
     public void Every_perk_kind_is_taken_once_in_a_fighting_level_without_an_error()
     {
@@ -13,7 +11,7 @@ public class ClassPerkTakeTests
         level.Fight();
         foreach (var kind in Enum.GetValues<PerkType>().Where(k => k != PerkType.Random))
         {
-            Assert.True(IsBuilt(kind) || kind is PerkType.UltilityTerminatorTurretConstruction || PerkClassify.ultimatePerk.Contains(kind), kind + " has a class of its own");
+            Assert.Equal("Perk" + kind.ToString().Replace("Brawler", "Rambo").Replace("Engineer", "Fireman"), PerkActive.Create(kind)!.GetType().Name);
             PerkItemContainer.Instance.ActivePerk(kind);
             level.Host.Step(5);
         }

@@ -18,8 +18,8 @@ public abstract class DeathEffectShotUpgrade(PerkType kind) : HookedShotUpgrade,
 public sealed class DeathEffectTerminatorKillingInstinct() : DeathEffectShotUpgrade(PerkType.DeathEffectTerminatorKillingInstinct)
 {
     public float _damageBonus = 0.1f;
-    [DontCopy] public PlayerQsh? playerQsh;
-    [DontCopy] public PerkBuffTracking? perkBuffTracking;
+    public PlayerQsh? playerQsh;
+    public PerkBuffTracking? perkBuffTracking;
 
     public static float _time
     {
@@ -79,8 +79,8 @@ public sealed class DeathEffectFiremanCookingDeath() : DeathEffectShotUpgrade(Pe
 /// <summary>Each kill raises the gun's fire rate for a while; overlapping boosts add up and each ends exactly.</summary>
 public sealed class DeathEffectSwatForPeople() : DeathEffectShotUpgrade(PerkType.DeathEffectSwatForPeople)
 {
-    [DontCopy] public PlayerQsh? playerQsh;
-    [DontCopy] public PerkBuffTracking? perkBuffTracking;
+    public PlayerQsh? playerQsh;
+    public PerkBuffTracking? perkBuffTracking;
 
     public static int _time
     {
@@ -119,7 +119,7 @@ public sealed class DeathEffectGunslingerDynamtiteDeath() : DeathEffectShotUpgra
     public float _stunRatioBoss = 0.2f;
     public float _damageRatio1 = 0.3f;
     public float _damageRatio2 = 0.3f;
-    [DontCopy] public PlayerQsh? playerQsh;
+    public PlayerQsh? playerQsh;
     public string _sound_spawnDynamite = "Sound_Others_Perk_DynamiteDeath";
 
     protected override void Trigger(BaseEnemy enemy)
@@ -139,7 +139,7 @@ public sealed class DeathEffectGunslingerDynamtiteDeath() : DeathEffectShotUpgra
 /// </summary>
 public sealed class DeathEffectHunterInstinct() : DeathEffectShotUpgrade(PerkType.DeathEffectHunterInstinct)
 {
-    [DontCopy] public DeathEffectHunterInstinctMarkController? markController;
+    public DeathEffectHunterInstinctMarkController? markController;
     public int _numHit = 1;
     public float _damageTakenBonus = 0.5f;
     [DontCopy] public Action<EnemyState>? OnEnemyChangeToInvisibility;
@@ -283,147 +283,86 @@ public class DynamtiteDeath : DamageOnHit
     }
 }
 
-public sealed class PerkDeathEffectTerminatorKillingInstinct : Perk
+public sealed class PerkDeathEffectTerminatorKillingInstinct() : BulletComponentPerk<DeathEffectTerminatorKillingInstinct>(PerkType.DeathEffectTerminatorKillingInstinct)
 {
-    private const PerkType Kind = PerkType.DeathEffectTerminatorKillingInstinct;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Prepare(GameObject player, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
         DeathEffectTerminatorKillingInstinct._time = p.b;
-        var gun = currentPlayer.GetComponent<PlayerQsh>();
-        var buffs = GameobjectUtilities.GetComponentOrAdd<PerkBuffTracking>(currentPlayer);
-        ShotUpgradePerk.Attach<DeathEffectTerminatorKillingInstinct>(listBullets, (c, _) =>
-        {
-            c.playerQsh = gun;
-            c.perkBuffTracking = buffs;
-            c._damageBonus = p.a;
-        });
+        GameobjectUtilities.GetComponentOrAdd<PerkBuffTracking>(player);
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(DeathEffectTerminatorKillingInstinct c, PerkPowerApply p, GameObject player)
     {
-        var a1 = UpgradePowers(Kind).a1;
-        ShotUpgradePerk.Each<DeathEffectTerminatorKillingInstinct>(listBullets, c => c._damageBonus = a1);
+        c.playerQsh = player.GetComponent<PlayerQsh>();
+        c.perkBuffTracking = player.GetComponent<PerkBuffTracking>();
+        c._damageBonus = p.a;
     }
+
+    protected override void SetUpgrade(DeathEffectTerminatorKillingInstinct c, PerkPowerUpgrade p) => c._damageBonus = p.a1;
 }
 
-public sealed class PerkDeathEffectRamboPainfulDeath : Perk
+public sealed class PerkDeathEffectRamboPainfulDeath() : BulletComponentPerk<DeathEffectRamboPainfulDeath>(PerkType.DeathEffectBrawlerPainfulDeath)
 {
-    private const PerkType Kind = PerkType.DeathEffectBrawlerPainfulDeath;
+    protected override void Prepare(GameObject player, PerkPowerApply p) => DeathEffectRamboPainfulDeath._time = p.b;
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = ApplyPowers(Kind);
-        DeathEffectRamboPainfulDeath._time = p.b;
-        ShotUpgradePerk.Attach<DeathEffectRamboPainfulDeath>(listBullets, (c, _) => c._damageReduceRatio = p.a);
-    }
+    protected override void Set(DeathEffectRamboPainfulDeath c, PerkPowerApply p, GameObject player) => c._damageReduceRatio = p.a;
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var a1 = UpgradePowers(Kind).a1;
-        ShotUpgradePerk.Each<DeathEffectRamboPainfulDeath>(listBullets, c => c._damageReduceRatio = a1);
-    }
+    protected override void SetUpgrade(DeathEffectRamboPainfulDeath c, PerkPowerUpgrade p) => c._damageReduceRatio = p.a1;
 }
 
-public sealed class PerkDeathEffectFiremanCookingDeath : Perk
+public sealed class PerkDeathEffectFiremanCookingDeath() : BulletComponentPerk<DeathEffectFiremanCookingDeath>(PerkType.DeathEffectEngineerCookingDeath)
 {
-    private const PerkType Kind = PerkType.DeathEffectEngineerCookingDeath;
+    protected override void Set(DeathEffectFiremanCookingDeath c, PerkPowerApply p, GameObject player) => (c._changeLeavesSnack, c._percentOfMaxHpSnack1) = (p.b, p.a);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = ApplyPowers(Kind);
-        ShotUpgradePerk.Attach<DeathEffectFiremanCookingDeath>(listBullets, (c, _) =>
-        {
-            c._changeLeavesSnack = p.b;
-            c._percentOfMaxHpSnack1 = p.a;
-        });
-    }
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var a1 = UpgradePowers(Kind).a1;
-        ShotUpgradePerk.Each<DeathEffectFiremanCookingDeath>(listBullets, c =>
-        {
-            c._percentOfMaxHpSnack2 = a1;
-            c._isSpawn2Snack = true;
-        });
-    }
+    protected override void SetUpgrade(DeathEffectFiremanCookingDeath c, PerkPowerUpgrade p) => (c._percentOfMaxHpSnack2, c._isSpawn2Snack) = (p.a1, true);
 }
 
-public sealed class PerkDeathEffectHunterInstinct : Perk
+public sealed class PerkDeathEffectHunterInstinct() : BulletComponentPerk<DeathEffectHunterInstinct>(PerkType.DeathEffectHunterInstinct)
 {
-    private const PerkType Kind = PerkType.DeathEffectHunterInstinct;
+    protected override void Prepare(GameObject player, PerkPowerApply p) => player.AddComponent<DeathEffectHunterInstinctMarkController>().AddNewMarkInList();
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(DeathEffectHunterInstinct c, PerkPowerApply p, GameObject player)
     {
-        var p = ApplyPowers(Kind);
-        var marks = currentPlayer.AddComponent<DeathEffectHunterInstinctMarkController>();
-        marks.AddNewMarkInList();
-        ShotUpgradePerk.Attach<DeathEffectHunterInstinct>(listBullets, (c, _) =>
-        {
-            c._numHit = (int)p.b;
-            c._damageTakenBonus = p.a;
-            c.markController = marks;
-        });
+        c._numHit = (int)p.b;
+        c._damageTakenBonus = p.a;
+        c.markController = player.GetComponent<DeathEffectHunterInstinctMarkController>();
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var a1 = UpgradePowers(Kind).a1;
-        ShotUpgradePerk.Each<DeathEffectHunterInstinct>(listBullets, c => c._damageTakenBonus = a1);
-        currentPlayer.GetComponent<DeathEffectHunterInstinctMarkController>()?.AddNewMarkInList();
-    }
+    protected override void SetUpgrade(DeathEffectHunterInstinct c, PerkPowerUpgrade p) => c._damageTakenBonus = p.a1;
+
+    protected override void UpgradeHero(GameObject player, PerkPowerUpgrade p) => player.GetComponent<DeathEffectHunterInstinctMarkController>()?.AddNewMarkInList();
 }
 
-public sealed class PerkDeathEffectSwatForPeople : Perk
+public sealed class PerkDeathEffectSwatForPeople() : BulletComponentPerk<DeathEffectSwatForPeople>(PerkType.DeathEffectSwatForPeople)
 {
-    private const PerkType Kind = PerkType.DeathEffectSwatForPeople;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Prepare(GameObject player, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
         DeathEffectSwatForPeople._time = (int)p.b;
         DeathEffectSwatForPeople._firerateBonusRatio = p.a;
-        var gun = currentPlayer.GetComponent<PlayerQsh>();
-        var buffs = GameobjectUtilities.GetComponentOrAdd<PerkBuffTracking>(currentPlayer);
-        ShotUpgradePerk.Attach<DeathEffectSwatForPeople>(listBullets, (c, _) =>
-        {
-            c.playerQsh = gun;
-            c.perkBuffTracking = buffs;
-        });
+        GameobjectUtilities.GetComponentOrAdd<PerkBuffTracking>(player);
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets) =>
-        DeathEffectSwatForPeople._firerateBonusRatio = UpgradePowers(Kind).a1;
+    protected override void Set(DeathEffectSwatForPeople c, PerkPowerApply p, GameObject player)
+    {
+        c.playerQsh = player.GetComponent<PlayerQsh>();
+        c.perkBuffTracking = player.GetComponent<PerkBuffTracking>();
+    }
+
+    protected override void UpgradeHero(GameObject player, PerkPowerUpgrade p) => DeathEffectSwatForPeople._firerateBonusRatio = p.a1;
 }
 
-public sealed class PerkDeathEffectGunslingerDynamiteDeath : Perk
+public sealed class PerkDeathEffectGunslingerDynamiteDeath() : BulletComponentPerk<DeathEffectGunslingerDynamtiteDeath>(PerkType.DeathEffectGunslingerDynamiteDeath)
 {
-    private const PerkType Kind = PerkType.DeathEffectGunslingerDynamiteDeath;
+    protected override void Prepare(GameObject player, PerkPowerApply p) => DynamtiteDeathParent._delayExplosion = p.b;
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(DeathEffectGunslingerDynamtiteDeath c, PerkPowerApply p, GameObject player)
     {
-        var p = ApplyPowers(Kind);
-        var gun = currentPlayer.GetComponent<PlayerQsh>();
-        ShotUpgradePerk.Attach<DeathEffectGunslingerDynamtiteDeath>(listBullets, (c, _) =>
-        {
-            c._isSpawnSecondDynamite = false;
-            c.playerQsh = gun;
-            c._damageRatio1 = p.a;
-            c._stunRatio = p.c;
-            c._stunRatioBoss = p.d;
-        });
-        DynamtiteDeathParent._delayExplosion = p.b;
+        c._isSpawnSecondDynamite = false;
+        c.playerQsh = player.GetComponent<PlayerQsh>();
+        c._damageRatio1 = p.a;
+        c._stunRatio = p.c;
+        c._stunRatioBoss = p.d;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var a1 = UpgradePowers(Kind).a1;
-        ShotUpgradePerk.Each<DeathEffectGunslingerDynamtiteDeath>(listBullets, c =>
-        {
-            c._isSpawnSecondDynamite = true;
-            c._damageRatio2 = a1;
-        });
-    }
+    protected override void SetUpgrade(DeathEffectGunslingerDynamtiteDeath c, PerkPowerUpgrade p) => (c._isSpawnSecondDynamite, c._damageRatio2) = (true, p.a1);
 }

@@ -111,7 +111,7 @@ public sealed class HitEffectGunslingerShockingBullet : HookedShotUpgrade, IAfte
 /// <summary>Hands each hit to the hero's focus tracker before the damage lands.</summary>
 public sealed class HitEffectFiremanFocusBullet : HookedShotUpgrade, IBeforeHitEnemy
 {
-    [DontCopy] public FocusBulletTracking? focusBulletTracking;
+    public FocusBulletTracking? focusBulletTracking;
 
     public void BeforeHitEnemy(BaseEnemy enemy) => focusBulletTracking?.OnHitEnemy(enemy);
 }
@@ -199,120 +199,64 @@ public sealed class HitEffectGunslingerHeadshotBullet : HookedShotUpgrade, IBefo
     }
 }
 
-public sealed class PerkHitEffectTerminatorPanicBullet : Perk
+public sealed class PerkHitEffectTerminatorPanicBullet() : BulletComponentPerk<HitEffectTerminatorPanicBullet>(PerkType.HitEffectTerminatorPanicBullet)
 {
-    private const PerkType Kind = PerkType.HitEffectTerminatorPanicBullet;
+    protected override void Set(HitEffectTerminatorPanicBullet c, PerkPowerApply p, GameObject player) => (c._damageTakenBonus, c._time, c._ratio) = (p.a, p.b, p.c);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = ApplyPowers(Kind);
-        ShotUpgradePerk.Attach<HitEffectTerminatorPanicBullet>(listBullets, (c, _) =>
-        {
-            c._damageTakenBonus = p.a;
-            c._time = p.b;
-            c._ratio = p.c;
-        });
-    }
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var a1 = UpgradePowers(Kind).a1;
-        ShotUpgradePerk.Each<HitEffectTerminatorPanicBullet>(listBullets, c => c._damageTakenBonus = a1);
-    }
+    protected override void SetUpgrade(HitEffectTerminatorPanicBullet c, PerkPowerUpgrade p) => c._damageTakenBonus = p.a1;
 }
 
-public sealed class PerkHitEffectRamboCrumbleBullet : Perk
+public sealed class PerkHitEffectRamboCrumbleBullet() : BulletComponentPerk<HitEffectRamboCrumleBullet>(PerkType.HitEffectBrawlerCrumbleBullet)
 {
-    private const PerkType Kind = PerkType.HitEffectBrawlerCrumbleBullet;
+    protected override void Set(HitEffectRamboCrumleBullet c, PerkPowerApply p, GameObject player) => c._damageReduceRatio = p.a;
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var a = ApplyPowers(Kind).a;
-        ShotUpgradePerk.Attach<HitEffectRamboCrumleBullet>(listBullets, (c, _) => c._damageReduceRatio = a);
-    }
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var a1 = UpgradePowers(Kind).a1;
-        ShotUpgradePerk.Each<HitEffectRamboCrumleBullet>(listBullets, c => c._damageReduceRatio = a1);
-    }
+    protected override void SetUpgrade(HitEffectRamboCrumleBullet c, PerkPowerUpgrade p) => c._damageReduceRatio = p.a1;
 }
 
-public sealed class PerkHitEffectFiremanFocusBullet : Perk
+public sealed class PerkHitEffectFiremanFocusBullet() : BulletComponentPerk<HitEffectFiremanFocusBullet>(PerkType.HitEffectEngineerFocusBullet)
 {
-    private const PerkType Kind = PerkType.HitEffectEngineerFocusBullet;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Prepare(GameObject player, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var tracking = currentPlayer.AddComponent<FocusBulletTracking>();
+        var tracking = player.AddComponent<FocusBulletTracking>();
         tracking._damagePerHit = p.a;
         tracking._maxDamage = p.b;
-        ShotUpgradePerk.Attach<HitEffectFiremanFocusBullet>(listBullets, (c, _) => c.focusBulletTracking = tracking);
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(HitEffectFiremanFocusBullet c, PerkPowerApply p, GameObject player) => c.focusBulletTracking = player.GetComponent<FocusBulletTracking>();
+
+    protected override void UpgradeHero(GameObject player, PerkPowerUpgrade p)
     {
-        if (currentPlayer.GetComponent<FocusBulletTracking>() is not { } tracking) return;
-        var p = UpgradePowers(Kind);
+        if (player.GetComponent<FocusBulletTracking>() is not { } tracking) return;
         tracking._damagePerHit = p.a1;
         tracking._maxDamage = p.b1;
     }
 }
 
-public sealed class PerkHitEffectHunterParalyzingBullet : Perk
+public sealed class PerkHitEffectHunterParalyzingBullet() : BulletComponentPerk<HitEffectHunterParalyzingBullet>(PerkType.HitEffectHunterParalyzingBullet)
 {
-    private const PerkType Kind = PerkType.HitEffectHunterParalyzingBullet;
+    protected override void Set(HitEffectHunterParalyzingBullet c, PerkPowerApply p, GameObject player) => (c._actionSlowRatioDecrease, c._time) = (p.a, p.b);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = ApplyPowers(Kind);
-        ShotUpgradePerk.Attach<HitEffectHunterParalyzingBullet>(listBullets, (c, _) =>
-        {
-            c._actionSlowRatioDecrease = p.a;
-            c._time = p.b;
-        });
-    }
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = UpgradePowers(Kind);
-        ShotUpgradePerk.Each<HitEffectHunterParalyzingBullet>(listBullets, c =>
-        {
-            c._actionSlowRatioDecrease = p.a1;
-            c._time = p.b1;
-        });
-    }
+    protected override void SetUpgrade(HitEffectHunterParalyzingBullet c, PerkPowerUpgrade p) => (c._actionSlowRatioDecrease, c._time) = (p.a1, p.b1);
 }
 
-public sealed class PerkHitEffectSwatBleedingBullet : Perk
+public sealed class PerkHitEffectSwatBleedingBullet() : BulletComponentPerk<HitEffectSwatBleedingBullet>(PerkType.HitEffectSwatBleedingBullet)
 {
-    private const PerkType Kind = PerkType.HitEffectSwatBleedingBullet;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Prepare(GameObject player, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        ShotUpgradePerk.Attach<HitEffectSwatBleedingBullet>(listBullets);
         HitEffectSwatBleedingBullet._time = (int)p.b;
         HitEffectSwatBleedingBullet._healthLostPerSec = p.a;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets) =>
-        HitEffectSwatBleedingBullet._healthLostPerSec = UpgradePowers(Kind).a1;
+    protected override void UpgradeHero(GameObject player, PerkPowerUpgrade p) => HitEffectSwatBleedingBullet._healthLostPerSec = p.a1;
 }
 
-public sealed class PerkHitEffectGunslingerShockingBullet : Perk
+public sealed class PerkHitEffectGunslingerShockingBullet() : BulletComponentPerk<HitEffectGunslingerShockingBullet>(PerkType.HitEffectGunslingerShockingBullet)
 {
-    private const PerkType Kind = PerkType.HitEffectGunslingerShockingBullet;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Prepare(GameObject player, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        ShotUpgradePerk.Attach<HitEffectGunslingerShockingBullet>(listBullets);
         HitEffectGunslingerShockingBullet._stunRatio = p.a;
         HitEffectGunslingerShockingBullet._timeStun = p.b;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets) =>
-        HitEffectGunslingerShockingBullet._stunRatio = UpgradePowers(Kind).a1;
+    protected override void UpgradeHero(GameObject player, PerkPowerUpgrade p) => HitEffectGunslingerShockingBullet._stunRatio = p.a1;
 }

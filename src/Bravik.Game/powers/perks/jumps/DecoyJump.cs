@@ -75,8 +75,13 @@ public sealed class JumpHunterDecoy : Jump
         decoy.UpdateBulletPlayer();
         decoy.ActivePerkFromMainPlayer(PerkGenerate.Instance.listPerkActive);
 
-        if (clone.GetComponent<CharacterSpine>()?.spineAnimationCharacter is { } body)
+        if (clone.GetComponent<CharacterSpine>()?.spineAnimationCharacter is { } body && _materialsHologramCharacter.Length > 0)
+        {
             GameobjectUtilities.GetComponentOrAdd<ChangeMaterialSpine>(body.GameObject).ChangeMaterial(_materialsHologramCharacter);
+            // Washed toward the hologram's colour, so the clone is never taken for the hero.
+            body.FillColor = _materialsHologramCharacter[0].Color with { A = 1f };
+            body.FillPhase = 0.55f;
+        }
         if (clone.GetComponent<CharacterQshShoot>()?.GunParent.GetComponentInChildren<Engine.Animation.SkeletonAnimation>() is { } gun)
             GameobjectUtilities.GetComponentOrAdd<ChangeMaterialSpine>(gun.GameObject).ChangeMaterial(_materialsHologramGun);
         clone.GetComponent<PlayerQsh>()?.SetDPS(dps);
@@ -90,7 +95,6 @@ public sealed class JumpHunterDecoy : Jump
         if (!IsFighting || (_controller?.TimeAirborne ?? 0f) > _timeAir || !_playerClonePools.TryPop(out var clone)) return;
         clone.Transform.Position = Transform.Position;
         clone.GameObject.SetActive(true);
-        clone.GetComponent<CharacterSpine>()?.TurnCharacterFacingRight(_character?.IsFacingRight ?? true);
         clone.GetComponent<CharacterQshShoot>()?.ForceShot();
         _playerCloneActiveDic[clone] = StartRoutine(RemoveLater(clone));
     }

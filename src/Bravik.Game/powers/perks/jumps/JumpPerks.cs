@@ -301,90 +301,59 @@ public class GrenadeBombardingJump : ThrowToTarget, ITriggerListener
     public void DeSpawn() => PerkItemContainer.Instance.DeSpawn(Transform);
 }
 
-public sealed class PerkJumpTerminatorRelaxedJump : Perk
+public sealed class PerkJumpTerminatorRelaxedJump() : HeroComponentPerk<JumpTerminatorRelaxedJump>(PerkType.JumpTerminatorRelaxedJump)
 {
-    private const PerkType Kind = PerkType.JumpTerminatorRelaxedJump;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(JumpTerminatorRelaxedJump jump, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var jump = currentPlayer.AddComponent<JumpTerminatorRelaxedJump>();
         JumpTerminatorRelaxedJump.timeTracking = p.b;
         jump.healPercentIfLossHealth = p.a;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        if (currentPlayer.GetComponent<JumpTerminatorRelaxedJump>() is { } jump) jump.healPercentIfLossHealth = UpgradePowers(Kind).a1;
-    }
+    protected override void SetUpgrade(JumpTerminatorRelaxedJump jump, PerkPowerUpgrade p) => jump.healPercentIfLossHealth = p.a1;
 }
 
-public sealed class PerkJumpRamboBravelyJump : Perk
+public sealed class PerkJumpRamboBravelyJump() : HeroComponentPerk<JumpRamboBravelyJump>(PerkType.JumpBrawlerBravelyJump)
 {
-    private const PerkType Kind = PerkType.JumpBrawlerBravelyJump;
-
     /// <summary>The shock wave reaches this far for each unit of its effect's scale.</summary>
     public const float DistancePerScale = 2.75f;
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var jump = currentPlayer.AddComponent<JumpRamboBravelyJump>();
-        var scale = PerkDataStatic.HasInstance ? PerkDataStatic.Instance.bravelyJumpScale : Vector2.One;
-        jump.dpsRatio = ApplyPowers(Kind).a;
-        jump.fxScale = scale;
-        jump.distance = scale.X * DistancePerScale;
-    }
+    protected override void Set(JumpRamboBravelyJump jump, PerkPowerApply p) =>
+        Scale(jump, p.a, PerkDataStatic.HasInstance ? PerkDataStatic.Instance.bravelyJumpScale : Vector2.One);
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void SetUpgrade(JumpRamboBravelyJump jump, PerkPowerUpgrade p) =>
+        Scale(jump, p.a1, PerkDataStatic.HasInstance ? PerkDataStatic.Instance.bravelyJumpScaleUpgrade : new Vector2(1.5f, 1.5f));
+
+    private static void Scale(JumpRamboBravelyJump jump, float dpsRatio, Vector2 scale)
     {
-        if (currentPlayer.GetComponent<JumpRamboBravelyJump>() is not { } jump) return;
-        var scale = PerkDataStatic.HasInstance ? PerkDataStatic.Instance.bravelyJumpScaleUpgrade : new Vector2(1.5f, 1.5f);
-        jump.dpsRatio = UpgradePowers(Kind).a1;
+        jump.dpsRatio = dpsRatio;
         jump.fxScale = scale;
         jump.distance = scale.X * DistancePerScale;
     }
 }
 
-public sealed class PerkJumpFiremanFlamingJump : Perk
+public sealed class PerkJumpFiremanFlamingJump() : HeroComponentPerk<JumpFiremanFlamingJump>(PerkType.JumpEngineerFlamingJump)
 {
-    private const PerkType Kind = PerkType.JumpEngineerFlamingJump;
-
     public static readonly Vector2 flamingScale = new(2f, 2f);
     public static readonly Vector2 flamingScaleUpgrade = new(2f, 2f);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(JumpFiremanFlamingJump jump, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var jump = currentPlayer.AddComponent<JumpFiremanFlamingJump>();
         jump.DPSRatio = p.a;
         jump.timeActiveFlame = p.b;
         jump.maxFlame = (int)p.c;
         jump.flameScale = flamingScale;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void SetUpgrade(JumpFiremanFlamingJump jump, PerkPowerUpgrade p)
     {
-        if (currentPlayer.GetComponent<JumpFiremanFlamingJump>() is not { } jump) return;
-        jump.DPSRatio = UpgradePowers(Kind).a1;
+        jump.DPSRatio = p.a1;
         jump.flameScale = flamingScaleUpgrade;
     }
 }
 
-public sealed class PerkJumpSwatBombardingJump : Perk
+public sealed class PerkJumpSwatBombardingJump() : HeroComponentPerk<JumpSwatBombardingJump>(PerkType.JumpSwatBombardingJump)
 {
-    private const PerkType Kind = PerkType.JumpSwatBombardingJump;
+    protected override void Set(JumpSwatBombardingJump jump, PerkPowerApply p) => (jump.numBombThrowedInJump, jump.damageRatioBomb1) = (1, p.a);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var jump = currentPlayer.AddComponent<JumpSwatBombardingJump>();
-        jump.numBombThrowedInJump = 1;
-        jump.damageRatioBomb1 = ApplyPowers(Kind).a;
-    }
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        if (currentPlayer.GetComponent<JumpSwatBombardingJump>() is not { } jump) return;
-        jump.numBombThrowedInJump = 2;
-        jump.damageRatioBomb2 = UpgradePowers(Kind).a1;
-    }
+    protected override void SetUpgrade(JumpSwatBombardingJump jump, PerkPowerUpgrade p) => (jump.numBombThrowedInJump, jump.damageRatioBomb2) = (2, p.a1);
 }

@@ -237,7 +237,7 @@ public class TrapGunslingerJump : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (!LayerUtilities.CompareLayerMask(other.Layer, LayerContainer.layerEnemy.layerMask)) return;
-        if (other.GetComponentInParent<BaseEnemy>() is { } enemy) enemy.characterStun.StunFor(_timeImmobile);
+        if (other.GetComponentInParent<BaseEnemy>() is { enemyCharacter: not null } enemy) enemy.characterStun.StunFor(_timeImmobile);
     }
 
     public void OnTriggerStay(Collider other) { }
@@ -309,23 +309,14 @@ public class FlashCharacterEffect : Behaviour
     }
 }
 
-public sealed class PerkJumpGunslingerTrapJump : Perk
+public sealed class PerkJumpGunslingerTrapJump() : HeroComponentPerk<JumpGunslingerTrapJump>(PerkType.JumpGunslingerTrapJump)
 {
-    private const PerkType Kind = PerkType.JumpGunslingerTrapJump;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(JumpGunslingerTrapJump jump, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var jump = currentPlayer.AddComponent<JumpGunslingerTrapJump>();
         jump.numTrapThrowedInJump = 1;
         TrapGunslingerJump.timeImmobile = p.b;
         jump.damageRatioTrap1 = p.a;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        if (currentPlayer.GetComponent<JumpGunslingerTrapJump>() is not { } jump) return;
-        jump.numTrapThrowedInJump = 2;
-        jump.damageRatioTrap2 = UpgradePowers(Kind).a1;
-    }
+    protected override void SetUpgrade(JumpGunslingerTrapJump jump, PerkPowerUpgrade p) => (jump.numTrapThrowedInJump, jump.damageRatioTrap2) = (2, p.a1);
 }

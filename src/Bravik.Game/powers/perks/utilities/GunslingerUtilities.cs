@@ -124,6 +124,9 @@ public class GunslingerCowboyShotgun : Behaviour
     public void PlayQshShot()
     {
         volleys++;
+        // The fan goes at the enemy the area picked.
+        if (_gunslingerCowboyShotgunTrigger?.target is { } target && GameObject.GetComponentInChildren<QshNwayLockOnShot>(true) is { } fan)
+            fan.m_targetTransform = target;
         if (_qshShotCtrl is { shooting: false } ctrl) ctrl.StartShotRoutine(0f);
     }
 
@@ -320,43 +323,30 @@ public sealed class ConcentrateMindsTracking : Behaviour
 /// <summary>Hands each hit to the hero's concentrate-minds tracker before the damage lands.</summary>
 public sealed class UltilityGunslingerConcentrateMinds : HookedShotUpgrade, IBeforeHitEnemy
 {
-    [DontCopy] public ConcentrateMindsTracking? concentrateMindsTracking;
+    public ConcentrateMindsTracking? concentrateMindsTracking;
 
     public void BeforeHitEnemy(BaseEnemy enemy) => concentrateMindsTracking?.OnHitEnemy(enemy);
 }
 
-public sealed class PerkUltilityGunslingerCowboyShotgun : Perk
+public sealed class PerkUltilityGunslingerCowboyShotgun() : HeroComponentPerk<UltilityGunslingerCowboyShotgun>(PerkType.UltilityGunslingerCowboyShotgun)
 {
-    private const PerkType Kind = PerkType.UltilityGunslingerCowboyShotgun;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(UltilityGunslingerCowboyShotgun shotgun, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var shotgun = currentPlayer.AddComponent<UltilityGunslingerCowboyShotgun>();
         shotgun.SetupShotgunDamage(p.a);
+        // b is volleys a second: none a second leaves the shotgun's own pace.
         if (p.b > 0f) shotgun.SetTimeDelayShot(1f / p.b);
         shotgun.SetupStunBullet(p.c, p.d);
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets) =>
-        currentPlayer.GetComponent<UltilityGunslingerCowboyShotgun>()?.SetupShotgunDamage(UpgradePowers(Kind).a1);
+    protected override void SetUpgrade(UltilityGunslingerCowboyShotgun shotgun, PerkPowerUpgrade p) => shotgun.SetupShotgunDamage(p.a1);
 }
 
-public sealed class PerkUltilityGunslingerConcentrateMinds : Perk
+public sealed class PerkUltilityGunslingerConcentrateMinds() : BulletComponentPerk<UltilityGunslingerConcentrateMinds>(PerkType.UltilityGunslingerConcentrateMinds)
 {
-    private const PerkType Kind = PerkType.UltilityGunslingerConcentrateMinds;
+    protected override void Prepare(GameObject player, PerkPowerApply p) => player.AddComponent<ConcentrateMindsTracking>().SetUpData(p.a, p.b);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = ApplyPowers(Kind);
-        var tracking = currentPlayer.AddComponent<ConcentrateMindsTracking>();
-        ShotUpgradePerk.Attach<UltilityGunslingerConcentrateMinds>(listBullets, (c, _) => c.concentrateMindsTracking = tracking);
-        tracking.SetUpData(p.a, p.b);
-    }
+    protected override void Set(UltilityGunslingerConcentrateMinds c, PerkPowerApply p, GameObject player) =>
+        c.concentrateMindsTracking = player.GetComponent<ConcentrateMindsTracking>();
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = UpgradePowers(Kind);
-        currentPlayer.GetComponent<ConcentrateMindsTracking>()?.SetUpData(p.a1, p.b1);
-    }
+    protected override void UpgradeHero(GameObject player, PerkPowerUpgrade p) => player.GetComponent<ConcentrateMindsTracking>()?.SetUpData(p.a1, p.b1);
 }

@@ -286,23 +286,16 @@ public sealed class PerkUltilityHunterHawkEyes : Perk
     public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets) => EnemyPower.bulletSpeedDecreaseRatio = UpgradePowers(Kind).a1;
 }
 
-public sealed class PerkUltilityHunterFlexibleBody : Perk
+public sealed class PerkUltilityHunterFlexibleBody() : HeroComponentPerk<UltilityHunterFlexibleBody>(PerkType.UltilityHunterFlexibleBody)
 {
-    private const PerkType Kind = PerkType.UltilityHunterFlexibleBody;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(UltilityHunterFlexibleBody body, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var body = currentPlayer.AddComponent<UltilityHunterFlexibleBody>();
         body.dodgeRatio = p.a;
         body.timeRequired = (int)p.b;
         body.numHit = (int)p.c;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        if (currentPlayer.GetComponent<UltilityHunterFlexibleBody>() is { } body) body.dodgeRatio = UpgradePowers(Kind).a1;
-    }
+    protected override void SetUpgrade(UltilityHunterFlexibleBody body, PerkPowerUpgrade p) => body.dodgeRatio = p.a1;
 }
 
 public sealed class PerkUltilitySwatDroneEquipped : Perk
@@ -359,17 +352,13 @@ public sealed class PerkUltilitySwatDroneEquipped : Perk
     private static CheckAutoAimTarget? AutoAim(GameObject player) => player.GetComponentInChildren<CheckAutoAimTarget>();
 }
 
-public sealed class PerkUltilitySwatSmokeBomb : Perk
+public sealed class PerkUltilitySwatSmokeBomb() : HeroComponentPerk<UltilitySwatSmokeBomb>(PerkType.UltilitySwatSmokeBomb)
 {
-    private const PerkType Kind = PerkType.UltilitySwatSmokeBomb;
-
     public static readonly Vector2 smokeBombSwatScale = new(1f, 1f);
     public static readonly Vector2 smokeBombSwatScaleUpgrade = new(1.5f, 1.5f);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(UltilitySwatSmokeBomb smoke, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var smoke = currentPlayer.AddComponent<UltilitySwatSmokeBomb>();
         smoke.timeSmoke = p.d;
         smoke.hpRatioLostRequired = p.b;
         smoke.dodgeChangeBonus = p.a;
@@ -377,10 +366,9 @@ public sealed class PerkUltilitySwatSmokeBomb : Perk
         smoke.timeHealthTracking = p.c;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void SetUpgrade(UltilitySwatSmokeBomb smoke, PerkPowerUpgrade p)
     {
-        if (currentPlayer.GetComponent<UltilitySwatSmokeBomb>() is not { } smoke) return;
-        smoke.dodgeChangeBonus = UpgradePowers(Kind).a1;
+        smoke.dodgeChangeBonus = p.a1;
         smoke.smokeScale = smokeBombSwatScaleUpgrade;
         smoke.UpdateSmokeDodgeRatio();
     }

@@ -294,79 +294,47 @@ public class ExplosionEmergency : DamageOnHit
 {
 }
 
-public sealed class PerkUltilityTerminatorHoldPosition : Perk
+public sealed class PerkUltilityTerminatorHoldPosition() : HeroComponentPerk<UltilityTerminatorHoldPosition>(PerkType.UltilityTerminatorHoldPosition)
 {
-    private const PerkType Kind = PerkType.UltilityTerminatorHoldPosition;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(UltilityTerminatorHoldPosition hold, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var hold = currentPlayer.AddComponent<UltilityTerminatorHoldPosition>();
         hold.maxDamageReductionRatio = p.b;
         hold.damageReductionRatioperSec = p.a;
     }
 
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void SetUpgrade(UltilityTerminatorHoldPosition hold, PerkPowerUpgrade p)
     {
-        if (currentPlayer.GetComponent<UltilityTerminatorHoldPosition>() is not { } hold) return;
-        var p = UpgradePowers(Kind);
         hold.damageReductionRatioperSec = p.a1;
         hold.maxDamageReductionRatio = p.b1;
     }
 }
 
-public sealed class PerkUltilityRamboStrongHeart : Perk
+public sealed class PerkUltilityRamboStrongHeart() : HeroComponentPerk<UltilityRamboStrongHeart>(PerkType.UltilityBrawlerStrongHeart)
 {
-    private const PerkType Kind = PerkType.UltilityBrawlerStrongHeart;
+    protected override void Set(UltilityRamboStrongHeart heart, PerkPowerApply p) => heart.ratioHeal = p.a;
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets) =>
-        currentPlayer.AddComponent<UltilityRamboStrongHeart>().ratioHeal = ApplyPowers(Kind).a;
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        if (currentPlayer.GetComponent<UltilityRamboStrongHeart>() is { } heart) heart.ratioHeal = UpgradePowers(Kind).a1;
-    }
+    protected override void SetUpgrade(UltilityRamboStrongHeart heart, PerkPowerUpgrade p) => heart.ratioHeal = p.a1;
 }
 
-public sealed class PerkUltilityRamboLastStand : Perk
+public sealed class PerkUltilityRamboLastStand() : HeroComponentPerk<UltilityRamboLastStand>(PerkType.UltilityBrawlerLastStand)
 {
-    private const PerkType Kind = PerkType.UltilityBrawlerLastStand;
+    protected override void Set(UltilityRamboLastStand stand, PerkPowerApply p) => stand.healthLeftRatio = p.a;
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets) =>
-        currentPlayer.AddComponent<UltilityRamboLastStand>().healthLeftRatio = ApplyPowers(Kind).a;
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        if (currentPlayer.GetComponent<UltilityRamboLastStand>() is { } stand) stand.healthLeftRatio = UpgradePowers(Kind).a1;
-    }
+    protected override void SetUpgrade(UltilityRamboLastStand stand, PerkPowerUpgrade p) => stand.healthLeftRatio = p.a1;
 }
 
-public sealed class PerkUltilityFiremanCompressionGas : Perk
+public sealed class PerkUltilityFiremanCompressionGas() : HeroComponentPerk<UltilityFiremanCompressionGas>(PerkType.UltilityEngineerCompressionGas)
 {
-    private const PerkType Kind = PerkType.UltilityEngineerCompressionGas;
+    protected override void Set(UltilityFiremanCompressionGas gas, PerkPowerApply p) => (gas.damageBonus, gas.timeActive) = (p.a, p.b);
 
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        var p = ApplyPowers(Kind);
-        var gas = currentPlayer.AddComponent<UltilityFiremanCompressionGas>();
-        gas.damageBonus = p.a;
-        gas.timeActive = p.b;
-    }
-
-    public override void Upgrade(GameObject currentPlayer, List<QshBullet> listBullets)
-    {
-        if (currentPlayer.GetComponent<UltilityFiremanCompressionGas>() is { } gas) gas.damageBonus = UpgradePowers(Kind).a1;
-    }
+    protected override void SetUpgrade(UltilityFiremanCompressionGas gas, PerkPowerUpgrade p) => gas.damageBonus = p.a1;
 }
 
-public sealed class PerkUltilityFiremanEmergencyExplosion : Perk
+/// <remarks>This perk has no upgrade of its own: its second take changes nothing.</remarks>
+public sealed class PerkUltilityFiremanEmergencyExplosion() : HeroComponentPerk<UltilityFiremanEmergencyExplosion>(PerkType.UltilityEngineerEmergencyExplosion)
 {
-    private const PerkType Kind = PerkType.UltilityEngineerEmergencyExplosion;
-
-    public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
+    protected override void Set(UltilityFiremanEmergencyExplosion explosion, PerkPowerApply p)
     {
-        var p = ApplyPowers(Kind);
-        var explosion = currentPlayer.AddComponent<UltilityFiremanEmergencyExplosion>();
         explosion.damageRatio = p.a;
         explosion.hpRatioLostRequired = p.b;
         explosion.timeTracking = (int)p.c;

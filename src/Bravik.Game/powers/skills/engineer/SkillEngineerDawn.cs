@@ -1,28 +1,21 @@
 namespace Bravik.Game;
 
 /// <summary>Dawn sends a bomber drone to the top of the level, where it slides above random enemies while it bombs.</summary>
-public class SkillEngineerDawn : Skill
+public class SkillEngineerDawn : HeroGunSkill
 {
-    private PlayerQsh? _playerQsh;
     private readonly List<SkillEngineerDawnBomberDrone> _drones = [];
 
     public IReadOnlyList<SkillEngineerDawnBomberDrone> Drones => _drones;
 
-    public override void Setup()
-    {
-        base.Setup();
-        _playerQsh = _currentCharacter?.GetComponent<PlayerQsh>();
-    }
-
     public override void Active()
     {
         base.Active();
-        if (!SkillContainer.HasInstance || ObjectInGameManager.Instance.CurrentPlayerCore is not { } core) return;
+        if (!SkillContainer.HasInstance || HeroCore is not { } core) return;
         var container = SkillContainer.Instance;
         if (container.GetSkillEngineerDawnBomberDrone(core.Position) is not { } drone) return;
         drone.Transform.Position = core.Position;
         drone.SetupCurrentEnemies();
-        drone.SeDPS((_playerQsh?.GetDPS() ?? 0f) * ValueSkill);
+        drone.SeDPS(HeroDps * ValueSkill);
         drone.Active();
         container.GetSkillEngineerDawnBomberDroneSpawn(drone.Transform.Position);
         _drones.Add(drone);
@@ -57,7 +50,7 @@ public class SkillEngineerDawnBomberDrone : Behaviour
     [DontCopy] private Vector3 _shootingPoint;
     [DontCopy] private Vector3 _shootingPointAbove;
     [DontCopy] private BaseEnemy? _target;
-    [DontCopy] private List<BaseEnemy> _currentEnemies = [];
+    [DontCopy] private readonly SkillEnemyPick _pick = new();
     [DontCopy] private float _timerCurrentEnemy;
     [DontCopy] private Routine? _routine;
 
@@ -66,7 +59,7 @@ public class SkillEngineerDawnBomberDrone : Behaviour
     public bool Firing => _qshShotCtrl is { shooting: true };
 
     /// <summary>Only the enemies of this moment are ever visited.</summary>
-    public void SetupCurrentEnemies() => _currentEnemies = Level.Current is { } level ? [.. level.ListEnemies] : [];
+    public void SetupCurrentEnemies() => _pick.SetupCurrentEnemies();
 
     public void SeDPS(float dps) => _qshShotCtrl?.SetDPS(dps);
 
@@ -125,13 +118,5 @@ public class SkillEngineerDawnBomberDrone : Behaviour
         PoolWrapper.Despawn(SkillContainer.PoolName, Transform, false);
     }
 
-    /// <summary>A shuffled pick of this drone's enemies: not the current target, counted in its turn and visible.</summary>
-    private BaseEnemy? GetRandomEnemies()
-    {
-        CollectionUtils.ShuffleCurrentList(_currentEnemies);
-        foreach (var enemy in _currentEnemies)
-            if (enemy != null && enemy != _target && enemy.GameObject.ActiveInHierarchy && enemy.isCountInTurn && enemy.GetEnemyCurrentState() != EnemyState.Invisible)
-                return enemy;
-        return null;
-    }
+    private BaseEnemy? GetRandomEnemies() => _pick.GetRandomEnemies(_target);
 }

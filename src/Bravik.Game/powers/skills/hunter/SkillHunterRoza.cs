@@ -41,7 +41,7 @@ public class SkillHunterRoza : Skill
     }
 }
 
-/// <summary>The cat: wanders toward the middle of the level, hops now and then, and carries the aura.</summary>
+/// <summary>The cat: wanders toward the middle of the level, hops or drops now and then, and carries the aura.</summary>
 public class SkillHunterRozaCat : Behaviour
 {
     public GameObject? _buffPrefab;
@@ -92,9 +92,9 @@ public class SkillHunterRozaCat : Behaviour
         StopRoutine(_move);
         StopRoutine(_wall);
         StopRoutine(_jump);
-        _move = StartRoutine(MoveRandom());
-        _wall = StartRoutine(TurnAtWalls());
-        _jump = StartRoutine(JumpRandom());
+        _move = StartRoutine(SkillCompanionMoves.MoveTowardMiddle(GameObject, _characterHorizontalMovement, _minForMoveRandomLeftRight, _maxForMoveRandomLeftRight));
+        _wall = StartRoutine(SkillCompanionMoves.TurnAtWalls(GameObject, _controller, _characterHorizontalMovement));
+        _jump = StartRoutine(SkillCompanionMoves.JumpOrDrop(GameObject, _characterJump, _minForJumpRandom, _maxForJumpRandom, "SkillHunterRozaCat", m => LogManager.LogWarning(m)));
     }
 
     protected override void OnDisabled()
@@ -106,43 +106,6 @@ public class SkillHunterRozaCat : Behaviour
         _buff.TakeBonusOff();
         PoolWrapper.Despawn(SkillContainer.PoolName, _buff.Transform, false);
         _buff = null;
-    }
-
-    private IEnumerator<object?> MoveRandom()
-    {
-        while (GameObject.ActiveInHierarchy)
-        {
-            var walk = RandomWrapper.Range(0, 2) == 1;
-            _characterHorizontalMovement?.SetHorizontalMove(walk ? (Transform.Position.X > 0f ? -1f : 1f) : 0f);
-            yield return Wait.Seconds(RandomWrapper.Range(0, 2) == 0 ? _maxForMoveRandomLeftRight : _minForMoveRandomLeftRight);
-        }
-    }
-
-    private IEnumerator<object?> TurnAtWalls()
-    {
-        while (GameObject.ActiveInHierarchy)
-        {
-            if (_controller is { State.IsCollidingLeft: true }) _characterHorizontalMovement?.SetHorizontalMove(1f);
-            else if (_controller is { State.IsCollidingRight: true }) _characterHorizontalMovement?.SetHorizontalMove(-1f);
-            yield return null;
-        }
-    }
-
-    private IEnumerator<object?> JumpRandom()
-    {
-        while (GameObject.ActiveInHierarchy)
-        {
-            yield return Wait.Seconds(RandomWrapper.Range(0, 2) == 0 ? _maxForJumpRandom : _minForJumpRandom);
-            try
-            {
-                _characterJump?.JumpStart();
-            }
-            catch (InvalidOperationException e)
-            {
-                LogManager.LogWarning("SkillHunterRozaCat - Jump " + e.Message);
-            }
-            yield return null;
-        }
     }
 }
 

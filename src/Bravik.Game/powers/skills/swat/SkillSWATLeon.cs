@@ -4,10 +4,8 @@ using Bravik.Engine.Audio;
 namespace Bravik.Game;
 
 /// <summary>Leon raises a shoulder pod that fires fans of homing rockets in cycles for as long as the skill runs.</summary>
-public class SkillSWATLeon : Skill
+public class SkillSWATLeon : HeroGunSkill
 {
-    private PlayerQsh? _playerQsh;
-    private CharacterSpine? _characterSpine;
     private SkillSWATLeonGun? _gun;
     private const string _animGunSkillOn = "Skill_On";
     private const string _animGunSkillOff = "Skill_Off";
@@ -18,8 +16,6 @@ public class SkillSWATLeon : Skill
     public override void Setup()
     {
         base.Setup();
-        _characterSpine = _currentCharacter?.GetComponent<CharacterSpine>();
-        _playerQsh = _currentCharacter?.GetComponent<PlayerQsh>();
         if (_characterSpine is null) return;
         _characterSpine.AddAnimSkill(_animGunSkillOffIdle, true, 0f);
         _characterSpine.OnComplete += WaitToShoot;
@@ -29,32 +25,23 @@ public class SkillSWATLeon : Skill
     {
         base.Active();
         SpawnGun();
-        _characterSpine?.PlayAnimSkill(_animGunSkillOn, false);
         AudioSystem.Current.PlayOnce("Sound_Character_SWAT_skill");
-        // A hero without the raising animation fires at once.
-        if (_characterSpine?.spineAnimationCharacter is not { IsValid: true } skeleton || !skeleton.HasAnimation(_animGunSkillOn)) _gun?.Shoot();
+        RaiseGun(_animGunSkillOn, _gun);
     }
 
     private void SpawnGun()
     {
         if (_gun is null && _playerQsh?.qshParent is { } parent && SkillContainer.HasInstance) _gun = SkillContainer.Instance.GetSkillSWATLeonGun(parent);
         else _gun?.GameObject.SetActive(true);
-        _gun?.SetDamage((long)((_playerQsh?.GetDPS() ?? 0f) * ValueSkill));
+        _gun?.SetDamage((long)(HeroDps * ValueSkill));
     }
 
-    private void WaitToShoot(TrackEntry entry)
-    {
-        if (_isActive && entry.Animation.Name == _animGunSkillOn) _gun?.Shoot();
-    }
+    private void WaitToShoot(TrackEntry entry) => ShootWhenRaised(entry, _animGunSkillOn, _gun);
 
     public override void Deactive()
     {
         base.Deactive();
-        if (_gun is not null)
-        {
-            _gun.StopShoot();
-            _gun.GameObject.SetActive(false);
-        }
+        PutAway(_gun);
         _characterSpine?.PlayAnimSkill(_animGunSkillOff, false);
         _characterSpine?.AddAnimSkill(_animGunSkillOffIdle, true, 0f);
     }

@@ -4,7 +4,7 @@ namespace Bravik.Game;
 
 /// <summary>
 /// Omega covers the hero with armour worth a share of its maximum health, raises the gun's damage by 30 % and opens
-/// its drone. Broken armour ends the effects early; the skill itself (no charging) runs on to its duration.
+/// its drone, tied to the hero by a hanging rope. Broken armour ends the effects early; the skill itself (no charging) runs on to its duration.
 /// </summary>
 public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
 {
@@ -12,6 +12,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
     private PlayerQsh? _playerQsh;
     private GameObject? _fxTitan;
     private SkillTerminatorOmegaDrone? _drone;
+    private Rope? _rope;
     private long _armor;
     private readonly float _ratioDamageIncrease = ratioDamageIncrease;
     private bool _isDeactivedSkill = true;
@@ -20,6 +21,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
     public long Armor => _armor;
     public bool EffectsOn => !_isDeactivedSkill;
     public SkillTerminatorOmegaDrone? Drone => _drone;
+    public Rope? DroneRope => _rope;
 
     public override void Setup()
     {
@@ -39,6 +41,11 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
         if (_drone is null) return;
         _drone.Target = core;
         _drone.CharFollow = _currentCharacter?.GetComponent<Character>();
+        _rope = container.GetSkillTerminatorOmegaDroneRope(_drone.Transform.Position);
+        if (_rope is null) return;
+        _rope.Target1 = _drone.RopePoint;
+        _rope.Target2 = core;
+        _rope.GameObject.SetActive(false);
     }
 
     public override void Active()
@@ -52,6 +59,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
         // Bullet damage is whole, so dividing by 1.3 would not give the old damage back: the raise is recorded and undone exactly.
         _damageRaise = _playerQsh?.ScaleDamageRestorably(1f + _ratioDamageIncrease);
         _fxTitan?.SetActive(true);
+        _rope?.GameObject.SetActive(true);
         _isDeactivedSkill = false;
     }
 
@@ -74,6 +82,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
         _playerHealth?.SetArmor(0, 0);
         _drone?.Close();
         _fxTitan?.SetActive(false);
+        _rope?.GameObject.SetActive(false);
         if (_damageRaise is not null) PlayerQsh.RestoreDamage(_damageRaise);
         _damageRaise = null;
     }
@@ -86,6 +95,7 @@ public class SkillTerminatorOmegaDrone : Behaviour
     public Vector3 _localPosRight = new(2f, 1f, 0f);
     public float _lerpSpeed = 5f;
     public GameObject? _fxDrone;
+    public Transform? _ropePoint;
     public GameObject? _openLook;
     public GameObject? _closedLook;
 
@@ -96,6 +106,7 @@ public class SkillTerminatorOmegaDrone : Behaviour
     public Transform? Target { set => _target = value; }
     public Character? CharFollow { set => _charFollow = value; }
     public bool IsOpen => _open;
+    public Transform RopePoint => _ropePoint ?? Transform;
 
     protected override void OnEnabled() => Show();
 

@@ -1,0 +1,243 @@
+using Bravik.Engine.Animation;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Platformer;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>The Dozedazidided pair, the small spider and the target marker, with their brains and the pair's level data.</summary>
+public sealed partial class BossTemplates
+{
+    public const int SmallSpiderId = 21;
+    public const float PairPhase2At = 0.5f;
+
+    /// <summary>The sniper's level data: its teleport spots, standing on the first, and its second brain from half its hit points.</summary>
+    public static void SniperLevelData(TurnReflection sniper, Vector3[] spots)
+    {
+        sniper.enemyEvents.Add(OnEvent(nameof(BaseEnemyLogic.started),
+            Action(nameof(BossDozedazididedSniperLogic.SetupPositionTeleports), ("positions", ReflectionUtils.Encode(spots)), ("defaultIndexPos", "0"))));
+        sniper.enemyEvents.Add(HpCheck(PairPhase2At, Action(nameof(BossDozedazididedSniperLogic.ChangeBrain), ("indexBrain", "1"))));
+    }
+
+    /// <summary>
+    /// The spider's level data: its brood comes from <paramref name="brood"/>; its phase 2, or half its hit points, turns
+    /// it to its second brain with bigger broods; its death ends the brood left.
+    /// </summary>
+    public static void SpiderLevelData(TurnReflection spider, TurnFree brood)
+    {
+        spider.enemyEvents.Add(OnEvent(nameof(BaseEnemyLogic.started),
+            new EnemyActionInfo { name = nameof(BossDozedazididedSpiderLogic.AddTurnStand), parameters = [Ref("turnFree", brood)] }));
+        spider.enemyEvents.Add(OnEvent(nameof(BaseGroundBossLogic.phase2), Action(nameof(BossDozedazididedSpiderLogic.ChangeBrain), ("indexBrain", "1"))));
+        spider.enemyEvents.Add(HpCheck(PairPhase2At, Action(nameof(BossDozedazididedSpiderLogic.ChangeBrain), ("indexBrain", "1")),
+            Action(nameof(BossDozedazididedSpiderLogic.ChildNumberPerSpawn), ("numberSpawn", "4"))));
+        spider.enemyEvents.Add(OnEvent(nameof(BossDozedazididedSpiderLogic.OnDead),
+            new EnemyActionInfo { name = nameof(BaseEnemyLogic.ClearEnemiesAtTurn), parameters = [Ref("turn", brood)] }));
+    }
+
+    /// <summary>
+    /// What ties the pair together: half the sniper's hit points drive the spider into its phase 2, and whichever of the
+    /// two dies last, once the other's turn has ended, wins the node.
+    /// </summary>
+    public static void PairLevelData(TurnReflection sniper, TurnReflection spider)
+    {
+        var sniperTurn = sniper.GetComponent<Turn>()!;
+        var spiderTurn = spider.GetComponent<Turn>()!;
+        sniper.enemyEvents.Add(HpCheck(PairPhase2At,
+            new EnemyActionInfo { name = nameof(BossDozedazididedSniperLogic.ChangePhaseSpider), parameters = [Ref("turnSpider", spiderTurn), new EnemyFieldInfo { name = "phase", stringValue = "2" }] }));
+        sniper.enemyEvents.Add(OnEvent(nameof(BossDozedazididedSniperLogic.OnDead),
+            new EnemyActionInfo { name = nameof(BossDozedazididedSniperLogic.CheckTurnToVictory), parameters = [Ref("turn", spiderTurn)] }));
+        spider.enemyEvents.Add(OnEvent(nameof(BossDozedazididedSpiderLogic.OnDead),
+            new EnemyActionInfo { name = nameof(BossDozedazididedSpiderLogic.CheckTurnToVictory), parameters = [Ref("turn", sniperTurn)] }));
+    }
+
+    private static EnemyFieldInfo Ref(string name, EngineObject value) => new() { name = name, isEngineObject = true, objectValue = value };
+
+    private static AIDecisionTimeInState After(GameObject mind, float seconds)
+    {
+        var time = mind.AddComponent<AIDecisionTimeInState>();
+        time.AfterTimeMin = time.AfterTimeMax = seconds;
+        return time;
+    }
+
+    /// <summary>
+    /// A brain on a child of <paramref name="parent"/> whose states follow one another on timers, in a ring. It wakes in a
+    /// still state first, until it has found the hero anywhere in the arena (its target from then on); the timer of the
+    /// state a brain starts in is drawn only at the end of its first frame.
+    /// </summary>
+    private static AIBrain Ring(GameObject parent, string name, Func<GameObject, (string State, float Seconds, AIAction[] Actions)[]> states)
+    {
+        var mind = new GameObject(name, parent.Transform);
+        var brain = mind.AddComponent<AIBrain>();
+        var list = states(mind);
+        AITransition To(string state, float seconds) => new() { TrueState = state, Decisions = [new AIDecisionEntry { Decision = After(mind, seconds) }] };
+        var see = mind.AddComponent<AIDecisionDetectTargetRadius>();
+        see.Label = "FindHero";
+        see.Radius = 40f;
+        see.ObstacleDetection = false;
+        see.TargetLayer = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
+        var wake = To(list[0].State, 0.5f);
+        wake.Decisions.Add(new AIDecisionEntry { Decision = see });
+        brain.States.Add(new AIState { StateName = "Wake", Actions = [Act<AIActionDoNothing>(mind, "Wake")], Transitions = [wake] });
+        for (var i = 0; i < list.Length; i++)
+        {
+            var (state, seconds, actions) = list[i];
+            brain.States.Add(new AIState { StateName = state, Actions = [.. actions], Transitions = [To(list[(i + 1) % list.Length].State, seconds)] });
+        }
+        return brain;
+    }
+
+    private static T Act<T>(GameObject mind, string label) where T : AIAction, new()
+    {
+        var action = mind.AddComponent<T>();
+        action.Label = label;
+        return action;
+    }
+
+    private static AIActionEvent Call(GameObject mind, string label, Action<AuthoredEvent> calls)
+    {
+        var action = mind.AddComponent<AIActionEvent>();
+        action.Label = label;
+        calls(action.TargetEvent);
+        return action;
+    }
+
+    private GameObject BuildSniper()
+    {
+        var size = new Vector2(1.3f, 4f);
+        var (go, logic, skeleton) = Base.Body<BossDozedazididedSniperLogic, EnemyBaseSpine>("DozeSniper", BossRigs.Sniper, size, BossId, flying: false, modelY: -size.Y / 2f);
+        logic._type = EnemyType.Human;
+        logic._isBoss = true;
+        logic._isMultipleBoss = true;
+        logic.valuationEnemy = 4f;
+        logic._immuneToKnockback = true;
+        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        logic._boxCollider = go.GetComponent<BoxCollider>();
+        logic._healthBarCustom = HideableBar(go, new Vector2(size.X * 1.6f, size.Y / 2f));
+        logic._fxExplosion = EnemyEffects.Burst("FxSniperExplosion", Color.FromHex("#48C9B0"), 40, 7f, 0.3f, 0.8f);
+        var shadow = new GameObject("Shadow", go.Transform).AddComponent<SpriteRenderer>();
+        shadow.Sprite = Sprite.Ellipse(1.6f, 0.3f, Color.FromHex("#000000").WithAlpha(0.35f), "SniperShadow");
+        shadow.SortingOrder = 5;
+        shadow.Transform.LocalPosition = new Vector3(0f, -size.Y / 2f + 0.05f, 0f);
+        logic._shadow = shadow.GameObject;
+        logic._fxTeleport = Flame(go, "TeleportGlow", new Vector2(0f, -size.Y / 2f + 0.2f));
+
+        var rifle = Gun(go, skeleton, BossRigs.SniperMuzzle, "Rifle");
+        logic._gun = rifle.GameObject;
+        var slug = EnemyTemplates.Pattern<QshLinearLockOnShot>(rifle, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 2);
+        slug.m_bulletNum = 1;
+        slug.m_bulletSpeed = 22f;
+        var burst = Gun(go, skeleton, BossRigs.SniperMuzzle, "Burst");
+        var three = EnemyTemplates.Pattern<QshNwayLockOnShot>(burst, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 1);
+        three.m_bulletNum = 2;
+        three.m_wayNum = 3;
+        three.m_betweenAngle = 10f;
+        three.m_bulletSpeed = 14f;
+        var stab = new GameObject("Stab", go.Transform) { Layer = EnemyLayer };
+        stab.Transform.LocalPosition = new Vector3(-1.2f, 0.2f, 0f);
+        var stabBox = stab.AddComponent<BoxCollider>();
+        stabBox.Size = new Vector2(1.2f, 1f);
+        stabBox.IsTrigger = true;
+        var cut = stab.AddComponent<DamageOnTouch>();
+        cut.TargetLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = cut, index = 1 });
+        logic._attackCollider = stab;
+        var aim = Aim(go, rifle);
+        aim.lineRenderer = WarningLine(go, 0.04f, 20f);
+        logic._aimTarget = aim.lineRenderer.GameObject;
+
+        // Each brain: show up on another spot, aim with the warning line, fire, vanish; the second one faster and in bursts.
+        var brains = new GameObject("Brains", go.Transform);
+        var controller = brains.AddComponent<AIBrainController>();
+        AIBrain SniperBrain(string name, QshShotCtrl gun, float aimFor, float hideFor) => Ring(brains, name, mind =>
+        {
+            var show = Call(mind, "ShowUp", e =>
+            {
+                e.Add(logic, l => l.JumpToNextPosition());
+                e.Add(logic, l => l.ChangeEnemyStateNormal());
+                e.Add(logic, l => l.PlaySoundShowUp());
+            });
+            var face = Act<AIActionFaceTarget>(mind, "Face");
+            var warn = Act<AIActionSetAim>(mind, "Warn");
+            warn._enemyAim = aim;
+            warn.aimOptionExit = AIActionSetAim.AimOption.None;
+            var fire = Act<AIActionQshShootBase>(mind, "Fire");
+            fire._qshShotCtrl = gun;
+            fire._enemyAim = aim;
+            var hide = Call(mind, "Vanish", e =>
+            {
+                e.Add(logic, l => l.ChangeEnemyStateIvisible());
+                e.Add(logic, l => l.PlaySoundTeleport());
+            });
+            return [("Show", 0.5f, [show, face]), ("Aim", aimFor, [face, warn]), ("Shoot", 0.8f, [fire]), ("Hide", hideFor, [hide])];
+        });
+        controller._brains = [SniperBrain("Hunt", rifle, 1.2f, 1.6f), SniperBrain("Fury", burst, 0.7f, 1f)];
+        controller._brains[1].GameObject.SetActive(false);
+        go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
+        logic.brainController = controller;
+        return go;
+    }
+
+    private GameObject BuildSpider(bool boss)
+    {
+        var size = boss ? new Vector2(4.4f, 2.6f) : new Vector2(1.2f, 0.75f);
+        var (go, logic, skeleton) = Base.Body<BossDozedazididedSpiderLogic, EnemyBaseSpine>(boss ? "DozeSpider" : "SmallSpider", BossRigs.Spider, size,
+            boss ? BossId : SmallSpiderId, flying: false, modelY: -size.Y / 2f);
+        logic._type = EnemyType.Beast;
+        logic._isBoss = boss;
+        logic._isMultipleBoss = boss;
+        logic.valuationEnemy = boss ? 4f : 1f;
+        logic._immuneToKnockback = boss;
+        var move = go.GetComponent<CharacterHorizontalMovement>()!;
+        move.WalkSpeed = boss ? 2f : 3.5f;
+        EnemyTemplates.Touch(go, logic, boss ? 1 : 0);
+        if (!boss)
+        {
+            skeleton.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+            EnemyBrains.Walker(go, move);
+            return go;
+        }
+        HideableBar(go, new Vector2(size.X * 0.7f, size.Y / 2f));
+        logic._targetIndicator = BuildMarkerTemplate();
+        var mouth = Gun(go, skeleton, BossRigs.SpiderMouth, "Spit", loop: true);
+        var web = EnemyTemplates.Pattern<QshNwayLockOnShot>(mouth, logic, Base.Orb, afterDelay: 1.4f, sheetIndex: 0);
+        web.m_bulletNum = 1;
+        web.m_wayNum = 3;
+        web.m_betweenAngle = 15f;
+        web.m_bulletSpeed = 7f;
+
+        var brains = new GameObject("Brains", go.Transform);
+        var controller = brains.AddComponent<AIBrainController>();
+        AIBrain SpiderBrain(string name, bool chase, float walkFor) => Ring(brains, name, mind =>
+        {
+            var walking = new List<AIAction> { chase ? Act<AIActionMoveTowardsTarget>(mind, "Chase") : Act<AIActionPatrol>(mind, "Patrol") };
+            if (chase)
+            {
+                var spit = Act<AIActionShootQSH>(mind, "Spit");
+                spit.qshShotCtrls = [mouth];
+                spit._isLoop = true;
+                walking.Add(spit);
+            }
+            var throwing = Call(mind, "Brood", e =>
+            {
+                e.Add(logic, l => l.SpawnTargetIndicator(0f));
+                e.Add(logic, l => l.SpawnChilds());
+            });
+            return [("Walk", walkFor, [.. walking]), ("Brood", 1.2f, [Act<AIActionDoNothing>(mind, "Stop"), throwing])];
+        });
+        controller._brains = [SpiderBrain("Prowl", false, 4f), SpiderBrain("Frenzy", true, 3f)];
+        controller._brains[1].GameObject.SetActive(false);
+        go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
+        logic.brainController = controller;
+        Aim(go, mouth);
+        return go;
+    }
+
+    private static GameObject BuildMarkerTemplate()
+    {
+        var go = GameObject.CreateTemplate("TargetIndicator");
+        var art = go.AddComponent<SkeletonAnimation>();
+        art.SkeletonData = BossRigs.TargetMarker;
+        art.SortingOrder = 25;
+        return go;
+    }
+}

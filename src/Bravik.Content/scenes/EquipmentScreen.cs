@@ -1,0 +1,113 @@
+using Bravik.Engine.UI;
+using Bravik.Game;
+using static Bravik.Content.MenuKit;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The equipment screen: the pieces of the chosen piece's type and class on the left (one wide card a row for weapons,
+/// two for armor and helmets), the piece drawn large on its class's hero in the middle with the equip button, and the
+/// information panel on the right: the story, the stats, the skills and the rank, each with its upgrade box.
+/// </summary>
+internal static class EquipmentScreen
+{
+    private static readonly string[] s_weaponTerms = ["dps", "crit_rate", "crit_mul"];
+    private static readonly string[] s_armorTerms = ["health", "block_chance", "block_damage"];
+    private static readonly RESOURCE_TYPE[] s_kinds = [RESOURCE_TYPE.REFINED_AMMO, RESOURCE_TYPE.SEWING_KIT, RESOURCE_TYPE.DUCT_TAPE];
+
+    public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
+    {
+        var (rect, equipmentPopup) = ItemScreenKit.Frame(popupRoot, UIElementNameConst.POPUP_EQUIPMENT, "UIText/ui_title_UI_Equipment");
+        var screen = rect.GameObject.AddComponent<UIEquipmentManager>();
+
+        List(rect.Transform);
+        Preview(rect.Transform, screen);
+        var info = Information(rect.Transform);
+        info.popupNotEnoughResource = SupplyDropScreen.NotEnoughPopup(popupRoot, popup);
+
+        (screen.element_loading, screen.element_lock) = SupplyDropScreen.Overlays(rect.Transform);
+        rect.GameObject.SetActive(false);
+        return equipmentPopup;
+    }
+
+    private static void List(Transform parent)
+    {
+        var (panel, viewport, grid) = ItemScreenKit.List(parent, UIPanelListEquipment.LayoutByType[0].Size, 1);
+        for (var type = 0; type < s_kinds.Length; type++)
+        {
+            var kind = s_kinds[type];
+            var (cellRect, selected, locked, badge, card) = ItemScreenKit.CellTemplate("EquipmentCell " + (EquipmentType)type, viewport, UIPanelListEquipment.LayoutByType[type].Size,
+                ItemScreenKit.Pictures(MenuArt.EquipmentCount, (t, id, side) => MenuArt.EquipmentIcon(t, kind, id, side)));
+            var cell = cellRect.GameObject.AddComponent<UIPanelListEquipmentItem>();
+            cell.bgItemSelected = selected;
+            cell.ui = card;
+            cell.bgItemLock = locked;
+            cell._notification = badge;
+            card.txtName!.Transform.Parent!.GameObject.AddComponent<ScrollingText>().text = card.txtName.GetComponent<UIRect>();
+            grid.ItemTemplates.Add(cellRect.GameObject);
+        }
+        panel.GameObject.AddComponent<UIPanelListEquipment>().mLoopGridView = grid;
+    }
+
+    private static void Preview(Transform parent, UIEquipmentManager screen)
+    {
+        var stage = Rect("Stage", parent, ItemScreenKit.Middle, new Vector2(520f, 880f), new Vector2(-170f, -50f));
+        var frame = Rect("PictureFrame", stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(440f, 440f));
+        Image(frame, new Color(0.12f, 0.16f, 0.21f), 30f).RaycastTarget = false;
+        var preview = stage.GameObject.AddComponent<UIPanelEquipmentPreview>();
+        preview.rsIcons = new UIRect[s_kinds.Length];
+        var made = new Dictionary<(int Hero, EquipmentType Type), GameObject>();
+        for (var type = 0; type < s_kinds.Length; type++)
+        {
+            var container = Rect("Pictures " + (EquipmentType)type, stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(400f, 400f));
+            for (var id = 0; id < MenuArt.EquipmentCount; id++)
+            {
+                var picture = Fill("Piece " + id, container.Transform);
+                MenuPreviews.PiecePicture(picture.Transform, (EquipmentType)type, id, 400f, made);
+                picture.GameObject.SetActive(false);
+            }
+            preview.rsIcons[type] = container;
+        }
+        preview.bgLock = ItemScreenKit.StageLock(stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(440f, 440f));
+        var equip = Button("btnSelectForSoldier", stage.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 100f), T("UIText/ui_text_equip"), new Vector2(0f, 40f), AcceptColor, 42f);
+        equip.GameObject.SetActive(false);
+        screen.btnSelectForSoldier = equip;
+    }
+
+    private static UIPanelEquipmentInformation Information(Transform parent)
+    {
+        var (panel, tabs, panels) = ItemScreenKit.Information(parent);
+        var info = panel.GameObject.AddComponent<UIPanelEquipmentInformation>();
+        info.tabManager = tabs;
+        var intro = panels[0].GameObject.AddComponent<UIPanelEquipmentInformationTabIntro>();
+        (intro.scrollDescription, intro.txtDescription) = ItemScreenKit.Story(panels[0].Transform, new Vector2(740f, 560f), new Vector2(0f, -380f));
+        info.tabIntro = intro;
+
+        var stats = panels[1].GameObject.AddComponent<UIPanelEquipmentInformationTabStats>();
+        stats.weapon = ItemScreenKit.Stats(panels[1].Transform, s_weaponTerms, "WeaponStats");
+        stats.armor = ItemScreenKit.Stats(panels[1].Transform, s_armorTerms, "ArmorStats");
+        stats.training = ItemScreenKit.Box(panels[1].Transform, 6);
+        (stats.fxLevelUp, var weaponLines) = ItemScreenKit.StatBursts(panels[1].Transform, stats.weapon);
+        stats.fxStats = [.. weaponLines, .. ItemScreenKit.LineBursts(stats.armor)];
+        stats._notification = Badge(tabs.tabs[1].btnTab!.Transform);
+        info.tabStats = stats;
+
+        var skill = panels[2].GameObject.AddComponent<UIPanelEquipmentInformationTabSkill>();
+        skill.skills = ItemScreenKit.SkillRows(panels[2].Transform);
+        skill.fxLevelUp = ItemScreenKit.Burst("fxLevelUp", panels[2].Transform, ItemScreenKit.Middle, default, Gold);
+        var skillArea = Fill("viewportTraining", panels[2].Transform);
+        skill.training = ItemScreenKit.Box(skillArea.Transform, 4);
+        skill.viewportTraining = skillArea;
+        skill._notification = Badge(tabs.tabs[2].btnTab!.Transform);
+        info.tabSkill = skill;
+
+        var rank = panels[3].GameObject.AddComponent<UIPanelEquipmentInformationTabRank>();
+        rank.rank = ItemScreenKit.Rank(panels[3].Transform);
+        var rankArea = Fill("viewportTraining", panels[3].Transform);
+        rank.training = ItemScreenKit.Box(rankArea.Transform, 3);
+        rank.viewportTraining = rankArea;
+        rank._notification = Badge(tabs.tabs[3].btnTab!.Transform);
+        info.tabRank = rank;
+        return info;
+    }
+}

@@ -1,0 +1,51 @@
+using Bravik.Engine.Assets;
+
+namespace Bravik.Game;
+
+/// <summary>
+/// Shows one model of a list of addressed models, chosen by item id. Loads finish on later frames and in any order;
+/// only the latest request is ever shown, and an instance that arrives for an older one is released at once.
+/// </summary>
+public class UILoadObjectPreview : Behaviour
+{
+    /// <summary>Entry i is the model of item id i.</summary>
+    public List<AssetReference> assetReferenceGameObjects = [];
+
+    [DontCopy] private GameObject? _prefab;
+    [DontCopy] private int _currentId = -1;
+
+    /// <summary>The instance shown now, if any.</summary>
+    public GameObject? Shown => _prefab;
+
+    public void LoadObject(int id, Action<GameObject>? onLoaded = null)
+    {
+        _currentId = id;
+        ReleasePrefab();
+        if (id < 0 || id >= assetReferenceGameObjects.Count)
+        {
+            LogManager.LogError($"UILoadObjectPreview \"{GameObject.Name}\" has no model for id {id} ({assetReferenceGameObjects.Count} models)", GameObject);
+            return;
+        }
+        AddressableUtilities.LoadGameobjectAsync(assetReferenceGameObjects[id], Transform, instance =>
+        {
+            if (id != _currentId || this == null)
+            {
+                AddressableUtilities.ReleaseInstance(instance);
+                return;
+            }
+            _prefab = instance;
+            onLoaded?.Invoke(instance);
+        });
+    }
+
+    public void ReleasePrefab()
+    {
+        AddressableUtilities.ReleaseInstance(_prefab);
+        _prefab = null;
+    }
+
+    /// <summary>Hiding drops the model shown; a load still on its way arrives all the same and shows on the next showing.</summary>
+    protected override void OnDisabled() => ReleasePrefab();
+
+    protected override void OnDestroyed() => ReleasePrefab();
+}

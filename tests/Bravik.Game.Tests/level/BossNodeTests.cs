@@ -1,0 +1,82 @@
+using System.Numerics;
+using Bravik.Content;
+using Bravik.Engine.Core;
+
+namespace Bravik.Game.Tests.level;
+
+/// <summary>A chapter's boss node played through the level flow with the chapter's own boss wave, from its gate to the end screen.</summary>
+public class BossNodeTests : LevelFixture
+{
+    private readonly UIInGameEndGame _screen;
+
+    public BossNodeTests()
+    {
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ProjectLayers.NameEngineLayers(Host.World);
+        foreach (var pool in new[] { InGameConst.POOL_FX, InGameConst.POOL_OTHERS })
+            if (!Bravik.Engine.Pools.PoolManager.Current.Exists(pool)) Bravik.Engine.Pools.PoolManager.Current.Create(pool);
+        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
+        new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
+        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
+        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
+        new GameObject(nameof(TimeController)).AddComponent<TimeController>();
+        BravikLevelManager.Instance!.LevelBounds = new Bounds(new Vector3(20f, 6f, 0f), new Vector3(60f, 30f, 2f));
+        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, canActivePhase = false };
+        var ui = new GameObject("EndGame");
+        _screen = ui.AddComponent<UIInGameEndGame>();
+        _screen.panel = new GameObject("Panel", ui.Transform);
+        _screen.panel.SetActive(false);
+        _screen.disconnected = new GameObject("Disconnected", ui.Transform);
+        new GameObject(nameof(EndGameController)).AddComponent<EndGameController>()._uiEndGame = _screen;
+    }
+
+    private static List<BaseGroundBossLogic> Bosses() =>
+        Level.Current is { } level ? level.ListEnemies.OfType<BaseGroundBossLogic>().Where(b => b.isBoss && b.state != Enemy.State.Ended).ToList() : [];
+
+    [Theory]
+    [InlineData(1, typeof(BossDroneFighter))]
+    [InlineData(2, typeof(BossTimePortalLogic))]
+    [InlineData(3, typeof(BossDiduzIveradLogic))]
+    [InlineData(4, typeof(BossDozedazididedSniperLogic))]
+    public void The_boss_wave_warns_brings_the_chapters_boss_and_its_death_wins_the_node_once_and_shows_the_end_screen(int chapter, Type boss)
+    {
+        PlayNode(power: 40, lengthType: 0, type: LevelType.Boss, chapter: chapter - 1);
+        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var bossWave = waves.Boss(chapter);
+        var victories = 0;
+        InGameEvent.OnLevelVictory += () => victories++;
+        var driver = Driver(d =>
+        {
+            d._isUsedListForceWave = true;
+            d._forceWave = [d._waveStart!, bossWave];
+        });
+        PassGate();
+        Assert.True(driver.IsWaveBoss());
+        var warning = Host.World.FindObjectOfType<WarningBoss>()!;
+        Assert.True(warning.IsWaveBoss());
+        Assert.True(Host.StepUntil(() => warning.PlayedBoss, 200));
+        Assert.True(warning._bgBlack!.ActiveSelf);
+        Assert.True(warning._specialWarning!.ActiveSelf);
+        Assert.True(Host.StepUntil(() => Bosses().Count > 0 && Host.World.Clock.TimeScale > 0f, 400));
+        Assert.IsType(boss, Bosses()[0]);
+
+        // The fight: each boss of the wave goes down in turn.
+        Host.StepSeconds(3f);
+        while (Bosses() is { Count: > 0 } live)
+        {
+            var target = live[0];
+            foreach (var door in target.GameObject.GetComponentsInChildren<BaseEnemy>().Where(d => d != target && d.state != Enemy.State.Ended))
+                door.enemyHealth!.Damage(door.enemyHealth.CurrentHealth);
+            target.enemyHealth!.Invulnerable = false;
+            if (target.GetComponent<Bravik.Engine.Physics.Collider>() is { } body) body.Enabled = true;
+            target.enemyHealth.Damage(target.enemyHealth.CurrentHealth);
+            Assert.True(Host.StepUntil(() => target.state == Enemy.State.Ended, 200), target.Name + " did not die");
+        }
+        Assert.True(Host.StepUntil(() => victories > 0, 400), "no victory");
+        Host.StepSeconds(4f);
+        Assert.Equal(1, victories);
+        Assert.Equal(BravikLevelManager.State.Victory, BravikLevelManager.Instance!.CurrentState);
+        Assert.Single(Channel.Of<CSCompleteNode>(), c => c.complete);
+        Assert.True(Host.StepUntil(() => _screen.panel!.ActiveSelf, 200), "no end screen");
+    }
+}
