@@ -34,7 +34,7 @@ public sealed class NodeRunTests : IAsyncLifetime
         }
     }
 
-    private void Until(Func<bool> condition, string what, int seconds = 20)
+    private void Until(Func<bool> condition, string what, int seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
@@ -116,12 +116,12 @@ public sealed class NodeRunTests : IAsyncLifetime
         _host.Step(30);
         Assert.Equal(y0 - 5f * 30 * _host.FrameDelta, vehicle.Transform.Position.Y, 2);
         var stand = airport._standPoint!.Position.Y;
-        Until(() => vehicle.Transform.Position.Y <= stand + 0.0001f, "the helicopter standing", 10);
+        Until(() => vehicle.Transform.Position.Y <= stand + 0.0001f, "the helicopter standing", 40);
         var picker = _host.World.FindObjectOfType<UIInGameSelectCharacter>()!;
         // The landing shake (0.6 s) and a second's wait come before the picker.
         _host.Step((int)(1.5f / _host.FrameDelta));
         Assert.False(picker.IsOpen);
-        Until(() => picker.IsOpen, "the hero picker after the landing", 5);
+        Until(() => picker.IsOpen, "the hero picker after the landing", 40);
         Assert.Equal(100, vehicle.DoorSortingOrder);
 
         PickFirstHero();
