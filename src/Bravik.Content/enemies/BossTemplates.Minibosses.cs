@@ -52,7 +52,10 @@ public sealed partial class BossTemplates
         aimed.m_betweenDelay = 0.12f;
         aimed.m_bulletSpeed = 11f;
         var rocket = Gun(go, skeleton, BossRigs.RocketMuzzle, "RocketPod", loop: true);
-        var lob = EnemyTemplates.Pattern<QshNwayLockOnShot>(rocket, logic, Base.Orb, afterDelay: 2.2f, sheetIndex: 1);
+        // Its rockets leave a burning pool where they land.
+        var fireBomb = Base.BuildBullet("Tank2FireBomb", 0.4f, 0.4f, bounces: null);
+        fireBomb.GetComponent<BulletEnemy>()!._fxHitGround = FlamingPool;
+        var lob = EnemyTemplates.Pattern<QshNwayLockOnShot>(rocket, logic, fireBomb, afterDelay: 2.2f, sheetIndex: 1);
         lob.m_bulletNum = 1;
         lob.m_wayNum = 3;
         lob.m_betweenAngle = 20f;

@@ -1,5 +1,6 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
+using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 using Bravik.Game;
 
@@ -41,13 +42,15 @@ public static class HudCanvas
         PerkSlot(t);
         var revive = Revive(t);
         if (endGame) EndScreen(t);
+        var hurt = HurtFlash(t);
         ItemTooltips.Build(t);
         Numbers(root);
         Indicators(root);
         // The pause button stands with the controls, under the dark overlay: while another screen is up it is dimmed
         // and out of reach, for a finger and for Escape.
         pause._buttonPause?.Transform.SetParent(controls.Transform, false);
-        // Popups draw over the controls, the fade over everything.
+        // Popups draw over the controls, the fade over everything; the hurt flash lies over the play, under the popups.
+        hurt.Transform.SetAsFirstSibling();
         overlay.Transform.SetAsFirstSibling();
         controls.Transform.SetAsFirstSibling();
         fade.Transform.SetAsLastSibling();
@@ -679,6 +682,39 @@ public static class HudCanvas
         return rect.GameObject;
     }
 
+
+    /// <summary>
+    /// The hurt effect every hit on the hero replays ("HitDamagePlayer"): the screen's edges flash red and fade over a
+    /// third of a second of game time.
+    /// </summary>
+    private static GameObject HurtFlash(Transform parent)
+    {
+        var holder = Fill("HitDamagePlayer", parent);
+        var red = Color.FromHex("#E74C3C");
+        var edges = new List<UIImage>();
+        foreach (var (anchorMin, anchorMax, size) in new[]
+        {
+            (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 48f)),
+            (new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 48f)),
+            (new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(48f, 0f)),
+            (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(48f, 0f)),
+        })
+        {
+            var edge = MenuKit.Rect("Edge", holder.Transform, Vector2.Zero, size);
+            edge.SetAnchors(anchorMin, anchorMax);
+            edge.Pivot = new Vector2(anchorMin.X == anchorMax.X ? anchorMin.X : 0.5f, anchorMin.Y == anchorMax.Y ? anchorMin.Y : 0.5f);
+            var image = edge.GameObject.AddComponent<UIImage>();
+            image.Color = red.WithAlpha(0f);
+            image.RaycastTarget = false;
+            edges.Add(image);
+        }
+        Tweens.To(() => 0f, f =>
+            {
+                foreach (var image in edges) image.Color = red.WithAlpha(0.45f * (1f - f));
+            }, 1f, 0.35f)
+            .SetEase(Ease.Linear).SetId(JumpNumberHitManager.TWEEN_PLAYER_HIT).SetAutoKill(false).SetTarget(holder.GameObject).Paused();
+        return holder.GameObject;
+    }
 
     private static void Numbers(GameObject root)
     {

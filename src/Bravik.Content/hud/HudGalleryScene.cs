@@ -7,13 +7,14 @@ namespace Bravik.Content;
 /// Development scenes that bring up one panel of the level's screen over the blank level, so that each can be looked
 /// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner", ".Cheats" (the
 /// cheat panel open), ".Tooltip" (the end screen with a reward's tooltip held), ".Bundle" (the bundle tooltip),
-/// ".Warning" (a wave's short warning) and ".BossWarning" (the boss warning's intro over its backdrop).
+/// ".Warning" (a wave's short warning), ".BossWarning" (the boss warning's intro over its backdrop) and ".Hurt" (a hit
+/// on the hero every second: its red number and the hurt flash at the screen's edges).
 /// </summary>
 public static class HudGalleryScene
 {
     public const string Prefix = "HudGallery.";
 
-    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Tooltip", "Bundle", "Warning", "BossWarning"];
+    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Tooltip", "Bundle", "Warning", "BossWarning", "Hurt"];
 
     public static void Register(World world)
     {
@@ -74,6 +75,9 @@ public class HudGalleryDriver : Behaviour
                 Find<UIInGamePause>()?.ToggleTest();
                 Find<UITest>()?.TogglePanel();
                 break;
+            case "Hurt":
+                Hurt();
+                break;
             case "Warning":
                 HudWarnings.Build(new GameObject("Wave").Transform);
                 break;
@@ -105,6 +109,14 @@ public class HudGalleryDriver : Behaviour
                 InGameEvent.OnActivePerk?.Invoke(PerkType.UltimateTerminator);
                 break;
         }
+    }
+
+    /// <summary>A hit on the hero every second, so that a picture taken at any time is near one.</summary>
+    private void Hurt()
+    {
+        if (ObjectInGameManager.Instance.CurrentPlayer is { } hero)
+            InGameEvent.OnHitTextPlayerHit?.Invoke(hero.Transform, 120, JumpNumberHitManager.Color.Red, 0f);
+        Invoke(Hurt, 1f, realTime: true);
     }
 
     private T? Find<T>() where T : Component => World.FindObjectsOfType<T>(includeInactive: true).FirstOrDefault();

@@ -358,17 +358,17 @@ public static class PerkTemplates
         return go;
     }
 
-    /// <summary>A long white-cyan beam from the gun; it hits each enemy along it once.</summary>
+    /// <summary>A long white-cyan beam from the gun, along the gun's firing (up) axis; it hits each enemy along it once.</summary>
     private static GameObject HunterLaser()
     {
         var go = GameObject.CreateTemplate("FxHunterLaser");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var beam = Area(go, go.AddComponent<BoxCollider>());
-        beam.Size = new Vector2(18f, 0.5f);
-        beam.Offset = new Vector2(9f, 0f);
+        beam.Size = new Vector2(0.5f, 18f);
+        beam.Offset = new Vector2(0f, 9f);
         go.AddComponent<DamageOnHit>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        Art(go, "Beam", Sprite.Rectangle(18f, 0.4f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(9f, 0f));
-        Art(go, "Core", Sprite.Rectangle(18f, 0.14f, Color.White, "HunterBeamCore"), 31, new Vector2(9f, 0f));
+        Art(go, "Beam", Sprite.Rectangle(0.4f, 18f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(0f, 9f));
+        Art(go, "Core", Sprite.Rectangle(0.14f, 18f, Color.White, "HunterBeamCore"), 31, new Vector2(0f, 9f));
         go.AddComponent<ReleaseToPerkPool>().after = 0.3f;
         return go;
     }

@@ -56,14 +56,13 @@ internal static class EquipmentScreen
         Image(frame, new Color(0.12f, 0.16f, 0.21f), 30f).RaycastTarget = false;
         var preview = stage.GameObject.AddComponent<UIPanelEquipmentPreview>();
         preview.rsIcons = new UIRect[s_kinds.Length];
-        var made = new Dictionary<(int Hero, EquipmentType Type), GameObject>();
         for (var type = 0; type < s_kinds.Length; type++)
         {
             var container = Rect("Pictures " + (EquipmentType)type, stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(400f, 400f));
             for (var id = 0; id < MenuArt.EquipmentCount; id++)
             {
                 var picture = Fill("Piece " + id, container.Transform);
-                MenuPreviews.PiecePicture(picture.Transform, (EquipmentType)type, id, 400f, made);
+                MenuPreviews.PiecePicture(picture.Transform, (EquipmentType)type, id, 400f);
                 picture.GameObject.SetActive(false);
             }
             preview.rsIcons[type] = container;

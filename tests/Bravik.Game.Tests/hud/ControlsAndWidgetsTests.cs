@@ -173,8 +173,6 @@ public class WidgetTests() : HudFixture(campaign: true)
         var targets = Enumerable.Range(0, 4).Select(i => new GameObject("Target" + i).Transform).ToList();
         long[] amounts = [7, 120, 999, 4_321, 12_345, 250_000, 3_000_000, 42];
         float[] sizes = [0f, 2f, 3f, 4f, 6f, 8f];
-        var hurt = 0;
-        Tweens.To(() => 0f, _ => { }, 1f, 0.2f).SetId(JumpNumberHitManager.TWEEN_PLAYER_HIT).SetAutoKill(false).OnStart(() => hurt++);
         var frame = 0;
         void Stream(int frames)
         {
@@ -190,13 +188,13 @@ public class WidgetTests() : HudFixture(campaign: true)
         Stream(120);
         var pool = PoolManager.Current.Get(InGameConst.POOL_HITDAMAGE)!;
         List<HitNumber> Live() => Host.World.FindObjectsOfType<HitNumber>().Where(n => pool.IsSpawned(n.GameObject)).ToList();
-        var hurtBefore = hurt;
-
         var allocated = SteadyAllocation.Fewest(() => Stream(100));
 
         Assert.InRange(Live().Count, 80, 120);
         Assert.Contains(Live(), n => n.Markup == "<size=6>12.3K</size>");
-        Assert.True(hurt > hurtBefore, "the hurt effect replayed during the measured frames");
+        // Each hero hit replays the hurt flash at the screen's edges.
+        var edge = Find<UIRect>("HitDamagePlayer").GetComponentInChildren<UIImage>()!;
+        Assert.True(edge.Color.A > 0.3f, "the hurt flash shows right after a hit");
         Assert.Equal(0, allocated);
     }
 

@@ -129,3 +129,38 @@ public class DroneFighterTests
         Assert.Equal(victories, won);
     }
 }
+
+public class DroneFighterMinibossTests
+{
+    private readonly EnemyWorld _world = new();
+    private readonly BossTemplates _bosses;
+
+    public DroneFighterMinibossTests()
+    {
+        _bosses = new BossTemplates(_world.Templates);
+        BossStage.Arena();
+    }
+
+    [Fact]
+    public void Half_its_hit_points_switch_it_to_its_second_brain_and_its_death_stops_every_gun_and_ends_two_seconds_later()
+    {
+        BossStage.Hero(-6f);
+        var turn = _world.Turn(_bosses.DroneFighter);
+        _bosses.LevelData(_bosses.DroneFighter, turn.GetComponent<TurnReflection>()!, 0f, new Vector3(4f, 6f, 0f));
+        BossStage.Resolve(turn);
+        var drone = (MiniBossDroneFighter)_world.Spawn(turn, new Vector3(4f, 6f, 0f));
+        _world.StepSeconds(1f);
+        Assert.Equal(0, drone.brainController!.CurrentPhase);
+        Assert.False(drone.isBoss);
+        drone.enemyHealth!.Damage(drone.enemyHealth.MaximumHealth / 2 + 1);
+        Assert.Equal(1, drone.brainController.CurrentPhase);
+        _world.StepSeconds(2f);
+        Assert.Contains(drone._qshShotCtrls, g => g.shooting);
+
+        drone.enemyHealth.Damage(drone.enemyHealth.CurrentHealth);
+        Assert.All(drone._qshShotCtrls, g => Assert.False(g.shooting));
+        // Its death slows the game: two seconds of its time last longer.
+        Assert.True(drone.GameObject.ActiveSelf);
+        Assert.True(_world.Host.StepUntil(() => !drone.GameObject.ActiveSelf, 60 * 5));
+    }
+}
