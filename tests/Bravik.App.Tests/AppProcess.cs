@@ -41,7 +41,7 @@ public static class AppProcess
     /// "INT") and waits for it to end.</summary>
     public static Result RunAndSignal(string file, IEnumerable<string> args, Func<bool> ready, string signal, TimeSpan timeout)
     {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = WithDefaultSignal(file, signal);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -60,6 +60,44 @@ public static class AppProcess
         }
         return new Result(p.ExitCode, output.Result, error.Result);
     }
+
+    /// <summary>
+    /// A start of <paramref name="file"/> whose <paramref name="signal"/> has its default handling. A process inherits
+    /// ignored signals, and a shell without job control starts its background commands with INT ignored: started from
+    /// one of those, the program could never hear the signal under test. GNU env resets it and then becomes the program
+    /// itself, keeping its process id.
+    /// </summary>
+    private static ProcessStartInfo WithDefaultSignal(string file, string signal)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (s_envResetsSignals.Value)
+        {
+            psi.FileName = "env";
+            psi.ArgumentList.Add("--default-signal=" + signal);
+            psi.ArgumentList.Add(file);
+        }
+        else psi.FileName = file;
+        return psi;
+    }
+
+    private static readonly Lazy<bool> s_envResetsSignals = new(() =>
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+            })!;
+            probe.StandardError.ReadToEnd();
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     public static Result Run(string file, IEnumerable<string> args, TimeSpan timeout)
     {

@@ -41,6 +41,7 @@ public static class PerkTemplates
         perks._fxHunterUltimateLaser ??= HunterLaser();
         perks._fxUltimateBrawler ??= BrawlerAura();
         perks._flameThrower ??= FlameJet();
+        perks._fxHunterInstinct ??= Bullseye();
         perks._materialHologram ??= new Material("Hologram", Hologram.WithAlpha(0.55f));
         perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.8f));
     }
@@ -358,17 +359,17 @@ public static class PerkTemplates
         return go;
     }
 
-    /// <summary>A long white-cyan beam from the gun; it hits each enemy along it once.</summary>
+    /// <summary>A long white-cyan beam from the gun, along the gun's firing (up) axis; it hits each enemy along it once.</summary>
     private static GameObject HunterLaser()
     {
         var go = GameObject.CreateTemplate("FxHunterLaser");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var beam = Area(go, go.AddComponent<BoxCollider>());
-        beam.Size = new Vector2(18f, 0.5f);
-        beam.Offset = new Vector2(9f, 0f);
+        beam.Size = new Vector2(0.5f, 18f);
+        beam.Offset = new Vector2(0f, 9f);
         go.AddComponent<DamageOnHit>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        Art(go, "Beam", Sprite.Rectangle(18f, 0.4f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(9f, 0f));
-        Art(go, "Core", Sprite.Rectangle(18f, 0.14f, Color.White, "HunterBeamCore"), 31, new Vector2(9f, 0f));
+        Art(go, "Beam", Sprite.Rectangle(0.4f, 18f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(0f, 9f));
+        Art(go, "Core", Sprite.Rectangle(0.14f, 18f, Color.White, "HunterBeamCore"), 31, new Vector2(0f, 9f));
         go.AddComponent<ReleaseToPerkPool>().after = 0.3f;
         return go;
     }
@@ -402,6 +403,17 @@ public static class PerkTemplates
         fx.ConeAngle = 14f;
         fx.SortingOrder = 26;
         jet._fxFlame = fx.GameObject;
+        return go;
+    }
+
+    /// <summary>The Hunter's bullseye over a marked enemy: red and white rings with a dot.</summary>
+    private static GameObject Bullseye()
+    {
+        var go = GameObject.CreateTemplate("FxHunterInstinct");
+        go.AddComponent<DeathEffectHunterInstinctEffect>();
+        Art(go, "Outer", Sprite.Circle(0.7f, Color.FromHex("#E74C3C").WithAlpha(0.85f), "BullseyeOuter"), 40, new Vector2(0f, 1.4f));
+        Art(go, "Middle", Sprite.Circle(0.46f, Color.White.WithAlpha(0.9f), "BullseyeMiddle"), 41, new Vector2(0f, 1.4f));
+        Art(go, "Dot", Sprite.Circle(0.2f, Color.FromHex("#E74C3C"), "BullseyeDot"), 42, new Vector2(0f, 1.4f));
         return go;
     }
 

@@ -138,7 +138,8 @@ public class PlayerHealth : CharacterHealth
         _currentArmor = currentArmor;
         _maxArmor = maxArmor;
         InGameEvent.OnCharacterUpdateArmor?.Invoke(_currentArmor, _maxArmor);
-        LogManager.LogError("SET _currentArmor: " + currentArmor + " - _maxArmor: " + maxArmor);
+        // A trace of a normal change, not an error: it stays out of the error level.
+        LogManager.Log("SET _currentArmor: " + currentArmor + " - _maxArmor: " + maxArmor);
     }
 
     public void InitDefensiveStat(DefensiveStat defensiveStat)

@@ -187,6 +187,30 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void Setting_the_armor_tells_the_listeners_and_is_no_error_in_the_log()
+    {
+        var errors = new List<string>();
+        // Tests beside this one log too; only this thread's lines count.
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(LogLevel level, string text)
+        {
+            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) errors.Add(text);
+        }
+        EngineLog.Written += Listen;
+        try
+        {
+            _health.SetArmor(40, 80);
+            _health.SetArmor(0, 0);
+        }
+        finally
+        {
+            EngineLog.Written -= Listen;
+        }
+        Assert.Equal([(40L, 80L), (0L, 0L)], _armorUpdates);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void Player_die_is_a_hit_like_any_other()
     {
         _health.SetArmor(100, 100);

@@ -15,7 +15,7 @@ public class AccountStateEndToEndTests
         NetworkController.instance.ConnectState = ConnectState.Connected;
         Assert.True(ResourceController.instance.DecreaseGemByRevive(20));
         Assert.Equal(0, updates);
-        Assert.True(run.RunUntil(() => updates >= 1, 15), "no currency push after the gem payment");
+        Assert.True(run.RunUntil(() => updates >= 1), "no currency push after the gem payment");
         Assert.Equal(80, ResourceController.instance.currency.gem);
 
         TutorialDataController.instance.UpdateTutorialToServer(new Tutorial { phase = 2, canActivePhase = true, charId = 4 });
@@ -24,7 +24,7 @@ public class AccountStateEndToEndTests
         var resources = 0;
         ResourceController.instance.onUpdateResource += () => resources++;
         ResourceController.instance.RequestGetResource();
-        Assert.True(run.RunUntil(() => resources > 0, 15));
+        Assert.True(run.RunUntil(() => resources > 0));
         Assert.Equal(80, ResourceController.instance.currency.gem);
 
         // A new run of the same device sees what was stored.

@@ -32,7 +32,7 @@ public sealed class ClientRun : IDisposable
 
     public void Start() => Fixture.World.Scenes.LoadNow(LoadingScene.Name);
 
-    public bool RunUntil(Func<bool> condition, double seconds = 15) => Fixture.StepUntil(condition, seconds);
+    public bool RunUntil(Func<bool> condition, double seconds = NetFixture.Patience) => Fixture.StepUntil(condition, seconds);
 
     public void Run(double seconds) => RunUntil(() => false, seconds);
 

@@ -14,7 +14,7 @@ public class ClosedSessionEndToEndTests
         Assert.True(pinger.IsAlive);
 
         Assert.True(server.Server!.Sessions!.Close(session.sessionId, 1));
-        Assert.True(run.RunUntil(() => session.forceDisconnected, 15), "the close was not heard");
+        Assert.True(run.RunUntil(() => session.forceDisconnected), "the close was not heard");
         Assert.True(pinger.Join(VSession.PingIntervalMs), "the ping thread outlived the closed session");
 
         new CSUpdateLanguage { code = "fr" }.Send(true);

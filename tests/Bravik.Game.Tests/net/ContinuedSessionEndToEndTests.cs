@@ -13,8 +13,8 @@ public class ContinuedSessionEndToEndTests
         var session = SocketClient.instance.activeSession!;
 
         relay.Cut();
-        Assert.True(run.RunUntil(() => !session.IsOnline(), 10));
-        Assert.True(run.RunUntil(() => run.DisconnectPanel.ActiveSelf, 15));
+        Assert.True(run.RunUntil(() => !session.IsOnline()));
+        Assert.True(run.RunUntil(() => run.DisconnectPanel.ActiveSelf));
 
         // Held by the session until the server continues it; a plain request goes with the socket's kept packets.
         new CSMinusGem { amount = 20 }.Send(true);
@@ -23,12 +23,12 @@ public class ContinuedSessionEndToEndTests
         ResourceController.instance.onUpdateResource += () => resources++;
         ResourceController.instance.RequestGetResource();
 
-        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected && resources > 0, 15),
+        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected && resources > 0),
             "the session was not continued");
         Assert.False(run.DisconnectPanel.ActiveSelf);
         Assert.Empty(session.importantQueue);
         Assert.Equal(1, session.firstSession);
-        Assert.True(run.RunUntil(() => ResourceController.instance.currency.gem == 80, 15), "the held gem payment did not reach the server");
+        Assert.True(run.RunUntil(() => ResourceController.instance.currency.gem == 80), "the held gem payment did not reach the server");
         Assert.Equal(["Loading", "Menu"], run.Loads);
     }
 }

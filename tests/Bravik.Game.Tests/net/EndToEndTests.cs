@@ -20,7 +20,7 @@ public class EndToEndTests
         Assert.NotNull(ResourceController.instance.resourceVehicle);
 
         // The server pushed its configuration because the fresh client held none.
-        Assert.True(run.RunUntil(() => RemoteConfigManager.GetRemoteConfigHash() != -1, 15));
+        Assert.True(run.RunUntil(() => RemoteConfigManager.GetRemoteConfigHash() != -1));
         Assert.Equal(700, RemoteConfigManager.Config.mileagePointToResetShop);
     }
 
@@ -96,7 +96,7 @@ public class EndToEndTests
         Assert.False(run.DisconnectPanel.ActiveSelf);
 
         await server.StopAsync();
-        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.DisConnect, 10));
+        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.DisConnect));
         Assert.True(run.DisconnectPanel.ActiveInHierarchy);
         // The panel is drawn over the menu and says what is going on.
         Assert.Contains(run.DisconnectPanel.GetComponentsInChildren<Bravik.Engine.UI.UIText>(), t => t.Text == "Connection lost");
@@ -110,7 +110,7 @@ public class EndToEndTests
 
         await server.RestartAsync();
         run.States.Clear();
-        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected, 20),
+        Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected),
             "the client did not log in again after the restart");
         Assert.False(run.DisconnectPanel.ActiveSelf);
         Assert.Same(session, SocketClient.instance.activeSession);
@@ -120,6 +120,6 @@ public class EndToEndTests
         Assert.Equal(["Loading", "Menu"], run.Loads);
         Assert.Equal(SceneState.Menu, SceneController.instance.SceneState);
         // The menu's own requests of the new login may still be on their way out when the state turns connected.
-        Assert.True(run.RunUntil(() => session.channel.SocketManager!.Pending == 0, 15));
+        Assert.True(run.RunUntil(() => session.channel.SocketManager!.Pending == 0));
     }
 }

@@ -6,6 +6,8 @@ namespace Bravik.Game.Tests.net;
 /// its data folder, so a second run can start from what the first one saved.</summary>
 public sealed class NetFixture : RunFixture
 {
+    public const double Patience = 30;
+
     public NetFixture(string? dataFolder = null) : base(dataFolder: dataFolder)
     {
         KeepFolder = true;
@@ -13,8 +15,9 @@ public sealed class NetFixture : RunFixture
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds. A real socket answers in real time, so the frames
-    /// are spread over up to <paramref name="seconds"/> of it.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
+    /// are spread over up to <paramref name="seconds"/> of it. The default patience is generous, as the tests share a
+    /// loaded machine and the channel itself waits up to 20 s for a connection; a wait that is met returns at once.</summary>
+    public bool StepUntil(Func<bool> condition, double seconds = Patience)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < deadline)

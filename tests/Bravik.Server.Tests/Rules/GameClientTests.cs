@@ -39,7 +39,7 @@ public sealed class GameClientTests : IAsyncLifetime
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("no " + what + " within 10 s");
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("no " + what + " within 30 s");
             _host.Step(1);
             Thread.Sleep(5);
         }

@@ -108,7 +108,10 @@ public class SessionProtocolTests
         await using var again = await RawClient.ConnectAsync(server.Url);
         await again.InitSessionAsync(sessionId);
 
-        Assert.Equal(2, log.Lines.Count(l => l.Contains(sessionId[^4..], StringComparison.Ordinal) && l.Contains("session", StringComparison.Ordinal)));
+        // The server logs the start or continuation after it has sent the reply, so the second line may still be on its way.
+        int Masked() => log.Lines.Count(l => l.Contains(sessionId[^4..], StringComparison.Ordinal) && l.Contains("session", StringComparison.Ordinal));
+        await Eventually.True(() => Masked() >= 2);
+        Assert.Equal(2, Masked());
         Assert.DoesNotContain(log.Lines, l => l.Contains(sessionId[..8], StringComparison.Ordinal));
     }
 

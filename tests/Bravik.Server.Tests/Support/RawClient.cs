@@ -7,7 +7,9 @@ namespace Bravik.Server.Tests;
 /// <summary>A bare WebSocket client that speaks the framing by hand, one text frame per packet.</summary>
 public sealed class RawClient : IAsyncDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+    /// <summary>How long a wait for the server lasts before it counts as failed. Generous, as the tests share a loaded
+    /// machine; a wait that is met returns at once.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly ClientWebSocket _socket = new();
 

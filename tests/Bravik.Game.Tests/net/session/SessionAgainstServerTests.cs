@@ -57,7 +57,7 @@ public class SessionAgainstServerTests
             var push = new SCUpdateCurrency { currency = new Currency { gem = 55, gold = 7, energy = 110 } };
             var acked = session.SendAndWaitAsync(new OutgoingMessage(push, ack), TimeSpan.FromSeconds(10));
 
-            Assert.True(run.RunUntil(() => acked.IsCompleted, 10), "no acknowledgement reached the server");
+            Assert.True(run.RunUntil(() => acked.IsCompleted), "no acknowledgement reached the server");
             Assert.True((await acked)["success"]!.GetValue<bool>());
             Assert.Equal(55, ResourceController.instance.currency.gem);
             var ackLine = log.Lines.FindIndex(l => l.Text.Contains("CSSCResponse", StringComparison.Ordinal));

@@ -45,11 +45,10 @@ public class SocketChannelTests
     [Fact]
     public async Task A_server_that_stops_answering_is_noticed_by_the_heartbeat_and_the_channel_comes_back()
     {
-        await using var server = await LocalServer.StartAsync();
-        await server.StopAsync();
-        await using var silent = await SilentServer(server.Port);
+        // A port of its own: a port given back and asked for again can be taken by another test in between.
+        await using var silent = await SilentServer(port: 0);
         using var fixture = new NetFixture();
-        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher, new SocketChannelOptions
+        using var channel = new SocketChannel(silent.Url, fixture.World.Dispatcher, new SocketChannelOptions
         {
             HeartbeatTimeout = TimeSpan.FromMilliseconds(600),
             ReconnectionDelay = TimeSpan.FromMilliseconds(50),

@@ -276,3 +276,30 @@ public class ShotgunAndCountdownTests
         Assert.False(emergency._emergencyCountDown!.GameObject.ActiveSelf);
     }
 }
+
+public class HunterUltimateTests
+{
+    [Fact]
+    public void The_heavy_shot_comes_every_period_from_the_fight_start_and_a_hit_on_the_hero_starts_the_charge_over()
+    {
+        var level = new PowersLevel(heroId: 2);
+        level.Roll.ActivePerk(PerkType.UltimateHunter);
+        level.Fight();
+        var hunter = level.Hero.GetComponent<UltimateHunter>()!;
+        var period = PerkDataController.instance.GetPerkPowerApply(PerkType.UltimateHunter).c;
+        level.Host.Step((int)(period * 60f) - 10);
+        Assert.Equal(0, hunter.heavyShots);
+        level.Host.Step(14);
+        Assert.Equal(1, hunter.heavyShots);
+        var laser = Assert.Single(level.Host.World.FindObjectsOfType<DamageOnHit>(), d => d.GameObject.Name.StartsWith("FxHunterLaser", StringComparison.Ordinal) && d.GameObject.ActiveInHierarchy);
+        // The beam leaves the gun the way the hero faces.
+        level.Host.Step(2);
+        var beam = laser.GetComponent<Engine.Physics.Collider>()!.Bounds;
+        Assert.True(beam.Size.X > beam.Size.Y);
+        Assert.True(beam.Centre.X > level.Hero.Transform.Position.X + 2f);
+        level.Host.Step((int)(period * 60f) - 32);
+        level.Health.Damage(1);
+        level.Host.Step(40);
+        Assert.Equal(1, hunter.heavyShots);
+    }
+}
