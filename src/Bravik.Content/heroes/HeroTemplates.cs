@@ -126,7 +126,10 @@ public static class HeroTemplates
         go.AddComponent<CharacterJetpackCustom>();
         go.AddComponent<CharacterWallClingingCustom>();
         go.AddComponent<CharacterPushCustom>();
-        go.AddComponent<PlayerHealth>();
+        // A fallen hero lies where it fell: a revive stands it up there, on the ground.
+        var health = go.AddComponent<PlayerHealth>();
+        health.CollisionsOffOnDeath = false;
+        health.ApplyDeathForce = false;
         go.AddComponent<HealthTracking>();
         // The level's buff strip finds the hero's perk buffs as the hero comes in, before any perk is taken.
         go.AddComponent<PerkBuffTracking>();

@@ -53,7 +53,7 @@ public sealed class WaveTemplates
     };
 
     /// <summary>The root, its runner, the tiles, the markers and the decoration of a wave; <paramref name="parts"/> adds the parts.</summary>
-    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0)
+    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0)
     {
         var root = GameObject.CreateTemplate(name);
         root.AddComponent<WorldLevelManager>();
@@ -71,35 +71,35 @@ public sealed class WaveTemplates
         var ledge = LevelArt.TileOf("ledge", 0);
         for (var x = 0; x < Width; x++)
         {
-            map.SetTile(new Cell(x, 0), ground);
-            map.SetTile(new Cell(x, 1), top);
+            map.SetTile(new Cell(x, lift), ground);
+            map.SetTile(new Cell(x, lift + 1), top);
         }
         for (var y = 2; y < Height + extraHeight; y++)
         {
-            map.SetTile(new Cell(0, y), ground);
-            map.SetTile(new Cell(Width - 1, y), ground);
+            map.SetTile(new Cell(0, y + lift), ground);
+            map.SetTile(new Cell(Width - 1, y + lift), ground);
         }
         foreach (var (x, y, length, isOneWay) in layout)
             for (var i = 0; i < length; i++)
             {
-                if (isOneWay) oneWay.SetTile(new Cell(x + i, y), ledge);
-                else map.SetTile(new Cell(x + i, y), platform);
+                if (isOneWay) oneWay.SetTile(new Cell(x + i, y + lift), ledge);
+                else map.SetTile(new Cell(x + i, y + lift), platform);
             }
         // Free spots on top of the solid platforms, for the decoration pieces.
         var blank = LevelArt.TileOf("blank", 0);
         foreach (var (x, y, length, isOneWay) in layout)
         {
             if (isOneWay) continue;
-            map.SetTile(new Cell(x, y + 1), blank);
-            map.SetTile(new Cell(x + length - 1, y + 1), blank);
+            map.SetTile(new Cell(x, y + 1 + lift), blank);
+            map.SetTile(new Cell(x + length - 1, y + 1 + lift), blank);
         }
         platforms.AddComponent<TilemapCollider>();
         platforms.AddComponent<TilemapRenderer>();
         oneWayObject.AddComponent<TilemapRenderer>();
 
-        new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = HeroSpot;
-        Gate(root);
-        Decor(root, Math.Max(variant, 0));
+        new GameObject("Spawn", root.Transform).AddComponent<SpawnController>().Transform.Position = HeroSpot + new Vector3(0f, lift, 0f);
+        Gate(root).Transform.Position += new Vector3(0f, lift, 0f);
+        Decor(root, Math.Max(variant, 0), lift);
         parts?.Invoke(level, layout);
         return root;
     }
@@ -115,23 +115,23 @@ public sealed class WaveTemplates
         gate.Transform.Position = new Vector3(Width - 3f, 2f, 0f);
         var component = gate.AddComponent<Gate>();
         component.gate1Door = DoorFrame(gate, component, "OneDoor", [(0f, 3.1f)]);
-        component.gate2Door = DoorFrame(gate, component, "TwoDoors", [(0f, 2.1f), (2.5f, 2.8f)]);
+        component.gate2Door = DoorFrame(gate, component, "TwoDoors", [(0f, 2.6f), (3f, 2.8f)]);
         component.gate2Door.SetActive(false);
         // The second door's ledge: one-way, so the hero jumps up onto it through the lower door.
         var ledge = new GameObject("Ledge", component.gate2Door.Transform) { Layer = Layer(InGameConst.LAYER_ONE_WAY_PLATFORMS) };
-        ledge.Transform.LocalPosition = new Vector3(0.4f, 2.1f, 0f);
+        ledge.Transform.LocalPosition = new Vector3(0.4f, 2.7f, 0f);
         var ledgeBox = ledge.AddComponent<BoxCollider>();
         ledgeBox.Size = new Vector2(3.3f, 0.25f);
         ledgeBox.OneWay = true;
 
         // The doors reach the arena's right wall: a hero who walked past the closed gate still stands in one.
-        component.gateTriggers.Add(Door(gate.Transform, "BottomDoor", 1.05f, 2.1f));
-        component.gateTriggers.Add(Door(component.gate2Door.Transform, "TopDoor", 4f, 2.8f));
+        component.gateTriggers.Add(Door(gate.Transform, "BottomDoor", 1.35f, 2.7f));
+        component.gateTriggers.Add(Door(component.gate2Door.Transform, "TopDoor", 4.4f, 2.8f));
         SupplyArt.GateSkins(component);
         component.skeletonAnimationGateBottom = SupplyArt.DoorEmblem(gate, "BottomEmblem", new Vector2(0f, 0.75f));
-        component.skeletonAnimationGateTop = SupplyArt.DoorEmblem(component.gate2Door, "TopEmblem", new Vector2(0f, 3.6f));
-        component.textGates.Add(Label(gate, "BottomLabel", 1.75f));
-        component.textGates.Add(Label(component.gate2Door, "TopLabel", 4.75f));
+        component.skeletonAnimationGateTop = SupplyArt.DoorEmblem(component.gate2Door, "TopEmblem", new Vector2(0f, 4f));
+        component.textGates.Add(Label(gate, "BottomLabel", 1.9f));
+        component.textGates.Add(Label(component.gate2Door, "TopLabel", 5.2f));
         return component;
     }
 
@@ -180,7 +180,7 @@ public sealed class WaveTemplates
     }
 
     /// <summary>Themed decoration: a few props on the floor, some of which follow the wave's small theme.</summary>
-    private static void Decor(GameObject root, int variant)
+    private static void Decor(GameObject root, int variant, int lift)
     {
         var decor = new GameObject("ThemeDecor", root.Transform);
         decor.AddComponent<ThemeDecor>();
@@ -190,7 +190,7 @@ public sealed class WaveTemplates
             var x = 6f + i * 8.5f + variant % 3;
             var sprite = LevelArt.DecorSprite(index, 0);
             var size = sprite.Size;
-            var prop = Art(decor, "Prop" + i, sprite, new Vector2(x, 2f + size.Y / 2f), 1);
+            var prop = Art(decor, "Prop" + i, sprite, new Vector2(x, 2f + lift + size.Y / 2f), 1);
             if (i % 2 == 0)
             {
                 var follow = prop.GameObject.AddComponent<RandomSpriteFollowTheme>();
@@ -278,15 +278,21 @@ public sealed class WaveTemplates
     /// <summary>How much taller the arrival's walls are: the landing spot takes that much off the top of its bounds.</summary>
     private const int ArrivalHeadroom = 5;
 
+    /// <summary>How far the arrival's cells lie below the other arenas'.</summary>
+    private const int ArrivalLift = -2;
+
     /// <summary>The arrival's own layout: the left of the arena is open sky for the helicopter.</summary>
     private const int ArrivalLayout = -1;
 
-    /// <summary>The arrival: the helicopter comes down onto the floor left of the middle, clear of the left wall.</summary>
+    /// <summary>
+    /// The arrival: the helicopter comes down onto the floor left of the middle, clear of the left wall. Its floor lies
+    /// two cells lower than the other arenas', at 0: the node's first box appears at a fixed spot one unit over it.
+    /// </summary>
     public GameObject Arrival()
     {
-        var root = Arena("Arrival", ArrivalLayout, null, ArrivalHeadroom);
+        var root = Arena("Arrival", ArrivalLayout, null, ArrivalHeadroom, ArrivalLift);
         var spot = new GameObject("LandingSpot", root.Transform);
-        spot.Transform.Position = new Vector3(5.5f, 2f, 0f);
+        spot.Transform.Position = new Vector3(4.8f, 2f + ArrivalLift, 0f);
         var airport = spot.AddComponent<SpawnAirport>();
         var dust = new GameObject("FxLandingPoint", spot.Transform);
         dust.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
@@ -334,6 +340,14 @@ public sealed class WaveTemplates
         Art(truck, "Cross", Sprite.Rectangle(0.9f, 0.25f, Color.FromHex("#F7DC6F"), "TruckMark"), new Vector2(-0.6f, 1.3f), 6);
         Art(truck, "WheelA", Sprite.Circle(0.6f, Color.FromHex("#17202A"), "Wheel"), new Vector2(-1.6f, 0.3f), 6);
         Art(truck, "WheelB", Sprite.Circle(0.6f, Color.FromHex("#17202A"), "Wheel"), new Vector2(1.8f, 0.3f), 6);
+        // Its cargo door stands open with a light over it; the hero walking into it gets the offer.
+        var light = Art(truck, "OpenLight", Sprite.Circle(0.5f, Color.FromHex("#F7DC6F"), "TruckLight"), new Vector2(-0.6f, 2.5f), 6);
+        light.GameObject.SetActive(false);
+        var reach = truck.AddComponent<BoxCollider>();
+        reach.Size = new Vector2(5f, 2.4f);
+        reach.Offset = new Vector2(0f, 1.2f);
+        reach.IsTrigger = true;
+        truck.AddComponent<SupplyReward>()._decorOpen = light.GameObject;
         return root;
     }
 

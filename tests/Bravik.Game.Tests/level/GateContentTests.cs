@@ -55,10 +55,10 @@ public sealed class GateContentTests : HeroLevelFixture
         Assert.True(gate.gateTriggers[1].IsPerkDoor);
 
         // Dropped from above, the hero lands on the ledge between the doors; or it walks in along the floor.
-        hero.Transform.Position = new Vector3(gate.Transform.Position.X, onTheLedge ? 6.5f : 3f, 0f);
+        hero.Transform.Position = new Vector3(gate.Transform.Position.X, onTheLedge ? 7f : 3f, 0f);
         _host.Step(60);
         Assert.Equal([expected], _selected);
         Assert.Equal(1, _entered);
-        if (onTheLedge) Assert.InRange(hero.Transform.Position.Y, 4.3f, 5.5f);
+        if (onTheLedge) Assert.InRange(hero.Transform.Position.Y, 5.3f, 6f);
     }
 }

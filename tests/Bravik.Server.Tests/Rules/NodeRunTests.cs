@@ -46,7 +46,7 @@ public sealed class NodeRunTests : IAsyncLifetime
     }
 
     /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does.</summary>
-    private void Start()
+    private void Start(string scene = "Chap1")
     {
         _host.World.GetSystem<StorageSystem>().Use(_folder);
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
@@ -55,7 +55,23 @@ public sealed class NodeRunTests : IAsyncLifetime
         ContentRegistry.Register(_host.World);
         // A fixed draw, so the node's wave list (and whether it holds drone waves) is the same every run.
         _host.World.Random.Seed(NodeSeed);
-        _host.World.Scenes.LoadNow("Chap1");
+        _host.World.Scenes.LoadNow(scene);
+    }
+
+    [Fact]
+    public void The_development_start_of_a_chapter_not_yet_open_plays_that_chapter_s_scene_and_look_on_the_open_node()
+    {
+        var loaded = new List<string>();
+        _host.World.Scenes.SceneLoaded += (scene, _) => loaded.Add(scene.Name);
+        Start("Chap3");
+        PickFirstHero();
+        Until(() => _host.World.FindObjectOfType<ThemeManager>() is { } looks && looks.GetCurrentIndexTheme() == 1, "chapter 3's look", 20);
+        Assert.Contains("Chap3", loaded);
+        Assert.DoesNotContain("Chap1", loaded);
+        // The account has only the first chapter open: the run is the open node of its first zone.
+        Assert.Equal(0, ChapterDataController.instance.chapterProgress!.currentChapterPlaying);
+        Assert.Equal(LevelDevStart.OpenNode(ChapterDataController.instance.GetCurrentZone()), ChapterDataController.instance.CurrentNodeeIndex);
+        Assert.Equal(0, _host.World.ExceptionCount);
     }
 
     /// <summary>Starts the game on the chapter scene and waits for the hero to land.</summary>
@@ -302,6 +318,10 @@ public sealed class NodeRunTests : IAsyncLifetime
             Assert.Equal(health.MaximumHealth, health.CurrentHealth);
             Until(() => ResourceController.instance.currency.gem == gems - 20 * revive, "the server's gem count after revive " + revive);
             Until(() => !popup.IsOpen && BravikLevelManager.Instance!.CurrentState == BravikLevelManager.State.Running, "the level running again");
+            // Revived where it fell, it stands on the arena's floor again, not in the void under it.
+            _host.Step(120);
+            var hero = health.Transform.Position;
+            Assert.True(BravikLevelManager.Instance!.InsideLevelBounds(hero, 0f, 1f), "hero at " + hero + " after revive " + revive);
         }
 
         Until(() =>

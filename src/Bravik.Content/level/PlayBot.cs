@@ -1,0 +1,281 @@
+using System.Globalization;
+using Bravik.Engine.Input;
+using Bravik.Engine.UI;
+using Bravik.Game;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// A scripted player for play-testing (./play --scene PlayBot): it plays the game the way a person does, through the
+/// input layer only, tapping screen buttons with the pointer and moving the hero with the keys. From the home screen it
+/// opens the campaign, starts the zone and plays its nodes one after another until it has won a boss node: it picks the
+/// first hero and the first perk card, stands and shoots while enemies are about (walking at them when a wave drags
+/// on), revives with gems, and walks right through the open gate, jumping when something is in the way.
+/// Every wave it enters and every node it ends is written to the log with the frame number, so a run can be pictured
+/// with --screenshot at those frames.
+/// </summary>
+public sealed class PlayBot : Behaviour, IInputDevice
+{
+    public const string SceneName = "PlayBot";
+
+    /// <summary>The device it stands in front of; the window's keys still work through it.</summary>
+    [DontCopy] public IInputDevice? inner;
+
+    [DontCopy] private readonly HashSet<Key> _held = [];
+    [DontCopy] private Vector2 _pointer;
+    [DontCopy] private int _tapFrames;
+    [DontCopy] private int _nextTapFrame;
+    [DontCopy] private GameObject? _lastWave;
+    [DontCopy] private BravikChapManager? _lastDriver;
+    [DontCopy] private int _waveStartFrame;
+    [DontCopy] private float _lastX;
+    [DontCopy] private int _stuckFrames;
+    [DontCopy] private int _jumpFrames;
+    [DontCopy] private bool _nodeReported;
+    [DontCopy] private UIInGameSelectCharacter? _picker;
+    [DontCopy] private UIInGameSelectPerkSlot? _perks;
+    [DontCopy] private UIInGameRevive? _revive;
+    [DontCopy] private UIInGameEndGame? _end;
+    [DontCopy] private Gate? _gate;
+
+    /// <summary>Stop once any node is won, rather than a boss node.</summary>
+    [DontCopy] public bool stopAtFirstVictory;
+
+    /// <summary>Found once per level scene: the level's screens live as long as it.</summary>
+    private T? Screen<T>(ref T? held) where T : Component
+    {
+        if (held == null) held = World.FindObjectOfType<T>();
+        return held;
+    }
+
+    /// <summary>What it has seen, one line per wave entered and per node ended.</summary>
+    public List<string> Journal { get; } = [];
+    /// <summary>The kinds of wave it has played, by the wave list's record.</summary>
+    public HashSet<WaveType> KindsSeen { get; } = [];
+    public int NodesWon { get; private set; }
+    public int NodesLost { get; private set; }
+    public bool WonBossNode { get; private set; }
+    /// <summary>It has reached what it plays for: a boss node won, or any node with <see cref="stopAtFirstVictory"/>.</summary>
+    public bool IsDone => WonBossNode || (stopAtFirstVictory && NodesWon > 0);
+
+    /// <summary>
+    /// Whether the game now waits on the server or on a timed screen: a caller stepping frames faster than real time
+    /// should give the server real time to answer.
+    /// </summary>
+    public bool IsWaiting
+    {
+        get
+        {
+            if (SceneController.instance.SceneState != SceneState.Chapter) return true;
+            if (Screen(ref _picker) is { IsOpen: true }) return true;
+            if (Screen(ref _revive) is { IsOpen: true }) return true;
+            return Screen(ref _end) is { Panel.ActiveSelf: true } || BravikChapManager.Instance is null;
+        }
+    }
+
+    /// <summary>Puts a bot in front of the world's input device and starts the game from its loading screen.</summary>
+    public static PlayBot Install(World world)
+    {
+        var go = new GameObject(nameof(PlayBot));
+        go.KeepAcrossLoads();
+        var bot = go.AddComponent<PlayBot>();
+        var input = world.GetSystem<InputSystem>();
+        bot.inner = input.Device;
+        input.Device = bot;
+        return bot;
+    }
+
+    public bool IsKeyDown(Key key) => _held.Contains(key) || (inner?.IsKeyDown(key) ?? false);
+
+    public bool IsPointerDown(PointerButton button) =>
+        (button == PointerButton.Left && _tapFrames == 2) || (inner?.IsPointerDown(button) ?? false);
+
+    public Vector2 PointerPosition => _tapFrames > 0 ? _pointer : inner?.PointerPosition ?? _pointer;
+
+    public float WheelDelta => inner?.WheelDelta ?? 0f;
+
+    void IInputDevice.BeginFrame()
+    {
+        inner?.BeginFrame();
+        if (_tapFrames > 0) _tapFrames--;
+    }
+
+    private int Frame => World.Clock.FrameCount;
+
+    private void Note(string line)
+    {
+        var text = "[bot] frame " + Frame.ToString(CultureInfo.InvariantCulture) + ": " + line;
+        Journal.Add(text);
+        EngineLog.Info(text);
+    }
+
+    /// <summary>Presses the pointer on the middle of <paramref name="button"/> for a frame and lets go the next.</summary>
+    private bool Tap(UIButton? button)
+    {
+        if (button is null || !button.IsInteractable || Frame < _nextTapFrame || _tapFrames > 0) return false;
+        if (button.GetComponent<UIRect>() is not { } rect) return false;
+        var box = rect.ScreenRect;
+        _pointer = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        // Next frame the pointer goes down on it, the frame after it comes up there: a click.
+        _tapFrames = 3;
+        _nextTapFrame = Frame + 30;
+        return true;
+    }
+
+    private UIButton? Button(string name)
+    {
+        foreach (var b in World.FindObjectsOfType<UIButton>())
+            if (b.GameObject.Name == name && b.IsInteractable) return b;
+        return null;
+    }
+
+    protected override void OnUpdate()
+    {
+        // A window opened after the bot came sets its own device: the bot stands in front of that one too.
+        var input = World.GetSystem<InputSystem>();
+        if (!ReferenceEquals(input.Device, this))
+        {
+            inner = input.Device;
+            input.Device = this;
+        }
+        _held.Clear();
+        if (IsDone) return;
+        switch (SceneController.instance.SceneState)
+        {
+            case SceneState.Menu:
+                _lastDriver = null;
+                // A popup over the map (a node's result, a reward) is accepted first.
+                if (!Tap(Button("[btn_Accept]")) && !Tap(Button("btnPlay")) && !Tap(Button("btnStart"))) Tap(Button("btnPlayCampaign"));
+                break;
+            case SceneState.Chapter:
+                PlayLevel();
+                break;
+        }
+    }
+
+    private void PlayLevel()
+    {
+        var picker = Screen(ref _picker);
+        if (picker is { IsOpen: true })
+        {
+            if (picker.buttonSelectCharacters.Length > 0) Tap(picker.buttonSelectCharacters[0]);
+            return;
+        }
+        var perks = Screen(ref _perks);
+        if (perks is { IsOpen: true })
+        {
+            foreach (var item in perks._items)
+                if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0 && Tap(ui._buttonSelected[0])) return;
+            return;
+        }
+        var revive = Screen(ref _revive);
+        if (revive is { IsOpen: true })
+        {
+            if (!Tap(revive._buttonRevivedByGem)) Tap(revive._buttonClose);
+            return;
+        }
+        if (BravikChapManager.Instance is not { } driver) return;
+        var end = Screen(ref _end);
+        if (end is { Panel.ActiveSelf: true })
+        {
+            ReportNode(driver);
+            Tap(end.buttonAccept);
+            return;
+        }
+        if (!ReferenceEquals(driver, _lastDriver))
+        {
+            _lastDriver = driver;
+            _lastWave = null;
+            _nodeReported = false;
+        }
+        if (driver.CurrentWave is { } wave && !ReferenceEquals(wave, _lastWave))
+        {
+            _lastWave = wave;
+            _gate = wave.GetComponentInChildren<Gate>();
+            _waveStartFrame = Frame;
+            var index = driver.CurrentWaveIndex;
+            var kind = Kind(driver);
+            if (kind is { } k) KindsSeen.Add(k);
+            Note("wave " + index.ToString(CultureInfo.InvariantCulture) + "/" + driver.ListWaveInfo.Count.ToString(CultureInfo.InvariantCulture)
+                + " " + (kind is { } named ? KindName(named) : "arrival") + " (" + wave.Name + ")");
+        }
+        Move(driver);
+    }
+
+    /// <summary>The record of the wave being played; the arrival, first in the node, has none.</summary>
+    private static WaveType? Kind(BravikChapManager driver)
+    {
+        var index = driver.CurrentWaveIndex - 1;
+        return index >= 0 && index < driver.ListWaveInfo.Count ? (WaveType)driver.ListWaveInfo[index].waveType : null;
+    }
+
+    private static string KindName(WaveType kind) => kind switch
+    {
+        WaveType.WaveSupply or WaveType.WaveSupplyExtra => "supply",
+        WaveType.WaveMiniBoss or WaveType.WaveMiniBossExtra => "miniboss",
+        WaveType.WaveBoss => "boss",
+        _ => "enemy",
+    };
+
+    private void ReportNode(BravikChapManager driver)
+    {
+        if (_nodeReported) return;
+        _nodeReported = true;
+        var boss = ChapterDataController.instance.currentLevelNode?.type == (int)LevelType.Boss;
+        if (driver.IsVictory)
+        {
+            NodesWon++;
+            if (boss) WonBossNode = true;
+            Note((boss ? "boss node won" : "node won") + " after " + driver.ListWaveInfo.Count.ToString(CultureInfo.InvariantCulture) + " waves");
+        }
+        else
+        {
+            NodesLost++;
+            Note("node lost at wave " + driver.CurrentWaveIndex.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>
+    /// Stands and shoots while enemies are about, backing off from those that come close; after twenty seconds of a
+    /// wave it closes in on the nearest one if it stays far.
+    /// With the wave clear it walks right to the gate, jumping over what stops it.
+    /// </summary>
+    private void Move(BravikChapManager driver)
+    {
+        if (!ObjectInGameManager.HasInstance || ObjectInGameManager.Instance.CurrentPlayer is not { } hero) return;
+        if (BravikLevelManager.Instance is not { CurrentState: BravikLevelManager.State.Running }) return;
+        var x = hero.Transform.Position.X;
+        var enemies = Level.Current?.ListEnemies;
+        if (enemies is { Count: > 0 })
+        {
+            // Keeps its distance: backs off from what comes close, and after twenty seconds closes in on what stays far.
+            var nearest = Level.Current!.GetEnemyNearly(hero.Transform.Position);
+            if (nearest is null) return;
+            var gap = nearest.Transform.Position.X - x;
+            var far = Frame - _waveStartFrame > 1200 ? 14f : float.MaxValue;
+            var near = nearest.isBoss ? 9f : 5f;
+            if (MathF.Abs(gap) < near) _held.Add(gap > 0 ? Key.Left : Key.Right);
+            else if (MathF.Abs(gap) > far) _held.Add(gap > 0 ? Key.Right : Key.Left);
+            // Against a boss it keeps hopping over the shots; against others only when they are close.
+            if ((nearest.isBoss || MathF.Abs(gap) < near) && Frame % 45 < 10) _held.Add(Key.Space);
+            // The skill fires once it is charged.
+            if (Frame % 30 == 0) _held.Add(Key.E);
+            return;
+        }
+        var gate = _gate;
+        // The gate opens once a perk is taken and it is in view: the hero walks toward it once it waits. In a supply
+        // wave the truck stands on the way: walking on reaches it, and its panel comes up.
+        var supplyWave = Kind(driver) is WaveType.WaveSupply or WaveType.WaveSupplyExtra;
+        if (gate is { IsGateOpened: false, IsWaiting: false } && !supplyWave) return;
+        _held.Add(Key.Right);
+        if (MathF.Abs(x - _lastX) < 0.01f) _stuckFrames++;
+        else _stuckFrames = 0;
+        _lastX = x;
+        if (_stuckFrames > 10 && _jumpFrames == 0) _jumpFrames = 25;
+        if (_jumpFrames > 0)
+        {
+            _jumpFrames--;
+            _held.Add(Key.Space);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Bravik.Content;
+using Bravik.Engine.Host;
+using Bravik.Engine.Services;
+using Bravik.Engine.Storage;
+using Bravik.Game;
+
+namespace Bravik.Server.Tests;
+
+/// <summary>
+/// The game played as a player plays it, through the input layer only, against the local server: from the home
+/// screen into the campaign and through a whole node to its victory.
+/// </summary>
+public sealed class PlayThroughTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+    private readonly HeadlessHost _host = new();
+    private readonly DataFolder _folder = DataFolder.CreateTemporary();
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        SocketClient.instance.activeSession?.channel.Disconnect();
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_folder.Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_scripted_player_goes_from_the_home_screen_through_arrival_enemy_supply_and_miniboss_waves_to_a_won_node()
+    {
+        _host.World.Random.Seed(5);
+        _host.World.GetSystem<StorageSystem>().Use(_folder);
+        _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
+        _host.World.RethrowExceptions = false;
+        ServerEndpoints.Production = _server.Url.ToString();
+        ContentRegistry.Register(_host.World);
+        _host.World.Scenes.LoadNow(PlayBot.SceneName);
+        var bot = _host.World.FindObjectOfType<PlayBot>()!;
+        bot.stopAtFirstVictory = true;
+        var rewards = 0;
+        ChapterDataController.instance.onCompleteNode += _ => rewards++;
+
+        var clock = Stopwatch.StartNew();
+        while (!bot.IsDone && clock.Elapsed < TimeSpan.FromSeconds(150))
+        {
+            // Frames run faster than real time; while the game waits on the server the pace comes near real time.
+            if (bot.IsWaiting)
+            {
+                _host.Step(1);
+                Thread.Sleep(1);
+            }
+            else _host.Step(10);
+        }
+
+        var journal = string.Join("\n", bot.Journal);
+        Console.WriteLine(journal + "\n" + clock.ElapsedMilliseconds + " ms");
+        Assert.True(bot.IsDone, "no node won:\n" + journal);
+        Assert.StartsWith("[bot]", bot.Journal[0], StringComparison.Ordinal);
+        foreach (var kind in new[] { " arrival ", " enemy ", " supply ", " miniboss " })
+            Assert.True(bot.Journal.Any(l => l.Contains(kind, StringComparison.Ordinal)), "no" + kind + "wave in\n" + journal);
+        Assert.Contains(bot.Journal, l => l.Contains("node won", StringComparison.Ordinal));
+        // The server took the node's result and paid for it.
+        Until(() => rewards > 0, bot);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    private void Until(Func<bool> condition, PlayBot bot)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            _host.Step(1);
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), string.Join("\n", bot.Journal));
+    }
+}
