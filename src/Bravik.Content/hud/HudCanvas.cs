@@ -46,6 +46,9 @@ public static class HudCanvas
         ItemTooltips.Build(t);
         Numbers(root);
         Indicators(root);
+        // The level's music starts with the game; the screens' sounds are there however the scene was reached.
+        GameSounds.Register(world.GetSystem<Bravik.Engine.Audio.AudioSystem>());
+        new GameObject(nameof(AudioManager), root.Transform).AddComponent<AudioManager>();
         // The pause button stands with the controls, under the dark overlay: while another screen is up it is dimmed
         // and out of reach, for a finger and for Escape.
         pause._buttonPause?.Transform.SetParent(controls.Transform, false);
