@@ -123,15 +123,9 @@ public sealed partial class BossTemplates
 
         var rifle = Gun(go, skeleton, BossRigs.SniperMuzzle, "Rifle");
         logic._gun = rifle.GameObject;
-        var slug = EnemyTemplates.Pattern<QshLinearLockOnShot>(rifle, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 2);
-        slug.m_bulletNum = 1;
-        slug.m_bulletSpeed = 22f;
+        Aimed(rifle, logic, Base.Bullet, 0f, 2, 1, 22f);
         var burst = Gun(go, skeleton, BossRigs.SniperMuzzle, "Burst");
-        var three = EnemyTemplates.Pattern<QshNwayLockOnShot>(burst, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 1);
-        three.m_bulletNum = 2;
-        three.m_wayNum = 3;
-        three.m_betweenAngle = 10f;
-        three.m_bulletSpeed = 14f;
+        Fan(burst, logic, Base.Bullet, 0f, 1, 2, 3, 10f, 14f);
         var stab = new GameObject("Stab", go.Transform) { Layer = EnemyLayer };
         stab.Transform.LocalPosition = new Vector3(-1.2f, 0.2f, 0f);
         var stabBox = stab.AddComponent<BoxCollider>();
@@ -199,11 +193,7 @@ public sealed partial class BossTemplates
         HideableBar(go, new Vector2(size.X * 0.7f, size.Y / 2f));
         logic._targetIndicator = BuildMarkerTemplate();
         var mouth = Gun(go, skeleton, BossRigs.SpiderMouth, "Spit", loop: true);
-        var web = EnemyTemplates.Pattern<QshNwayLockOnShot>(mouth, logic, Base.Orb, afterDelay: 1.4f, sheetIndex: 0);
-        web.m_bulletNum = 1;
-        web.m_wayNum = 3;
-        web.m_betweenAngle = 15f;
-        web.m_bulletSpeed = 7f;
+        Fan(mouth, logic, Base.Orb, 1.4f, 0, 1, 3, 15f, 7f);
 
         var brains = new GameObject("Brains", go.Transform);
         var controller = brains.AddComponent<AIBrainController>();

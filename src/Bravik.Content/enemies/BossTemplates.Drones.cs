@@ -67,10 +67,7 @@ public sealed partial class BossTemplates
         fan.m_betweenAngle = 16f;
         fan.m_bulletSpeed = 6f;
         var pods = Gun(go, skeleton, BossRigs.PodMuzzle, "Pods", loop: true);
-        var missile = EnemyTemplates.Pattern<QshLinearLockOnShot>(pods, logic, Base.Bullet, afterDelay: 1f, sheetIndex: 1);
-        missile.m_bulletNum = 3;
-        missile.m_betweenDelay = 0.15f;
-        missile.m_bulletSpeed = 9f;
+        Aimed(pods, logic, Base.Bullet, 1f, 1, 3, 9f, 0.15f);
         logic._qshShotCtrls = [nose, pods];
         logic._explosion = EnemyEffects.Burst("FxDroneFighterExplosion", Color.FromHex("#58D68D"), 40, 7f, 0.3f, 0.8f);
 

@@ -52,11 +52,7 @@ public sealed partial class BossTemplates
         var ctrl = gun.AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
         ctrl.m_loop = true;
-        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(ctrl, logic, way > 1 ? Base.Orb : Base.Bullet, afterDelay: every, sheetIndex: column);
-        shot.m_bulletNum = 1;
-        shot.m_wayNum = way;
-        shot.m_betweenAngle = spread;
-        shot.m_bulletSpeed = speed;
+        Fan(ctrl, logic, way > 1 ? Base.Orb : Base.Bullet, every, column, 1, way, spread, speed);
         return ctrl;
     }
 

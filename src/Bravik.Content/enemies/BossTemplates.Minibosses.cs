@@ -47,19 +47,12 @@ public sealed partial class BossTemplates
 
         // The tower: an aimed side gun and a rocket pod lobbing orbs; then a laser gun that sweeps both sides at once.
         var side = Gun(go, skeleton, BossRigs.SideGunMuzzle, "SideGun");
-        var aimed = EnemyTemplates.Pattern<QshLinearLockOnShot>(side, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 0);
-        aimed.m_bulletNum = 3;
-        aimed.m_betweenDelay = 0.12f;
-        aimed.m_bulletSpeed = 11f;
+        Aimed(side, logic, Base.Bullet, 0f, 0, 3, 11f, 0.12f);
         var rocket = Gun(go, skeleton, BossRigs.RocketMuzzle, "RocketPod", loop: true);
         // Its rockets leave a burning pool where they land.
         var fireBomb = Base.BuildBullet("Tank2FireBomb", 0.4f, 0.4f, bounces: null);
         fireBomb.GetComponent<BulletEnemy>()!._fxHitGround = FlamingPool;
-        var lob = EnemyTemplates.Pattern<QshNwayLockOnShot>(rocket, logic, fireBomb, afterDelay: 2.2f, sheetIndex: 1);
-        lob.m_bulletNum = 1;
-        lob.m_wayNum = 3;
-        lob.m_betweenAngle = 20f;
-        lob.m_bulletSpeed = 6f;
+        Fan(rocket, logic, fireBomb, 2.2f, 1, 1, 3, 20f, 6f);
         var laser = Gun(go, skeleton, BossRigs.LaserMuzzle, "LaserGun");
         foreach (var angle in new[] { 90f, 270f })
         {
@@ -143,16 +136,9 @@ public sealed partial class BossTemplates
 
         // Gun 1: eight fireballs in a fan from the shoulder cannon; gun 2: missiles from the pod on its back.
         var cannon = Gun(go, skeleton, BossRigs.WolfCannonMuzzle, "Cannon", loop: true);
-        var fan = EnemyTemplates.Pattern<QshNwayLockOnShot>(cannon, logic, Base.Orb, afterDelay: 1.8f, sheetIndex: 0);
-        fan.m_bulletNum = 1;
-        fan.m_wayNum = 8;
-        fan.m_betweenAngle = 9f;
-        fan.m_bulletSpeed = 8f;
+        Fan(cannon, logic, Base.Orb, 1.8f, 0, 1, 8, 9f, 8f);
         var pod = Gun(go, skeleton, BossRigs.WolfPodMuzzle, "MissilePod", loop: true);
-        var missile = EnemyTemplates.Pattern<QshLinearLockOnShot>(pod, logic, Base.Bullet, afterDelay: 1.2f, sheetIndex: 1);
-        missile.m_bulletNum = 3;
-        missile.m_betweenDelay = 0.2f;
-        missile.m_bulletSpeed = 9f;
+        Aimed(pod, logic, Base.Bullet, 1.2f, 1, 3, 9f, 0.2f);
         logic._fxExplode = EnemyEffects.Burst("FxWolfExplode", Color.FromHex("#E67E22"), 40, 7f, 0.3f, 0.8f);
         logic._fxStartExplosion = Base.Effects.Explosion;
         logic._explodePoint = logic.aimTarget;

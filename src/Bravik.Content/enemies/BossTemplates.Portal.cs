@@ -106,11 +106,7 @@ public sealed partial class BossTemplates
         var bottomCtrl = bottom.AddComponent<QshShotCtrl>();
         bottomCtrl.m_startOnAwake = false;
         bottomCtrl.m_loop = true;
-        var low = EnemyTemplates.Pattern<QshNwayLockOnShot>(bottomCtrl, logic, Base.Orb, afterDelay: 2f, sheetIndex: 1);
-        low.m_bulletNum = 1;
-        low.m_wayNum = 3;
-        low.m_betweenAngle = 12f;
-        low.m_bulletSpeed = 7f;
+        Fan(bottomCtrl, logic, Base.Orb, 2f, 1, 1, 3, 12f, 7f);
         var gate = new GameObject("GateGun", go.Transform);
         gate.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         var gateCtrl = gate.AddComponent<QshShotCtrl>();

@@ -145,20 +145,11 @@ public sealed partial class BossTemplates
         spine.animEnemyShotgunPhase = BossRigs.ShotgunPhase;
 
         var pistol = Gun(go, skeleton, BossRigs.PistolMuzzle, "Pistol");
-        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(pistol, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 0);
-        shot.m_bulletNum = 2;
-        shot.m_betweenDelay = 0.1f;
-        shot.m_bulletSpeed = 10f;
+        Aimed(pistol, logic, Base.Bullet, 0f, 0, 2, 10f, 0.1f);
         var rifle = Gun(go, skeleton, BossRigs.RifleMuzzle, "Rifle");
-        var slug = EnemyTemplates.Pattern<QshLinearLockOnShot>(rifle, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 2);
-        slug.m_bulletNum = 1;
-        slug.m_bulletSpeed = 20f;
+        Aimed(rifle, logic, Base.Bullet, 0f, 2, 1, 20f);
         var grenade = Gun(go, skeleton, BossRigs.ThrowHand, "Grenade");
-        var lob = EnemyTemplates.Pattern<QshNwayLockOnShot>(grenade, logic, Base.Orb, afterDelay: 0f, sheetIndex: 1);
-        lob.m_bulletNum = 1;
-        lob.m_wayNum = 3;
-        lob.m_betweenAngle = 18f;
-        lob.m_bulletSpeed = 7f;
+        Fan(grenade, logic, Base.Orb, 0f, 1, 1, 3, 18f, 7f);
         logic._pistolQsh = pistol;
         logic._sniperQsh = rifle;
         logic._grenadeQsh = grenade;
@@ -193,26 +184,13 @@ public sealed partial class BossTemplates
         // Phase 1: a slow cannon shell and a three-way burst from the top gun; phase 2: a fast heavy stream, a heavy
         // spread and a side gun sweeping the floor on the hero's side.
         var main = Gun(go, skeleton, BossRigs.MainMuzzle, "MainGun", loop: true);
-        var shell = EnemyTemplates.Pattern<QshLinearLockOnShot>(main, logic, Base.Orb, afterDelay: 1.6f, sheetIndex: 2);
-        shell.m_bulletNum = 1;
-        shell.m_bulletSpeed = 7f;
+        Aimed(main, logic, Base.Orb, 1.6f, 2, 1, 7f);
         var top = Gun(go, skeleton, BossRigs.TopMuzzle, "TopGun", loop: true);
-        var burst = EnemyTemplates.Pattern<QshNwayLockOnShot>(top, logic, Base.Bullet, afterDelay: 1.1f, sheetIndex: 0);
-        burst.m_bulletNum = 1;
-        burst.m_wayNum = 3;
-        burst.m_betweenAngle = 14f;
-        burst.m_bulletSpeed = 9f;
+        Fan(top, logic, Base.Bullet, 1.1f, 0, 1, 3, 14f, 9f);
         var heavy1 = Gun(go, skeleton, BossRigs.Heavy1Muzzle, "HeavyGun1", loop: true);
-        var stream = EnemyTemplates.Pattern<QshLinearLockOnShot>(heavy1, logic, Base.Bullet, afterDelay: 0.6f, sheetIndex: 1);
-        stream.m_bulletNum = 4;
-        stream.m_betweenDelay = 0.08f;
-        stream.m_bulletSpeed = 13f;
+        Aimed(heavy1, logic, Base.Bullet, 0.6f, 1, 4, 13f, 0.08f);
         var heavy2 = Gun(go, skeleton, BossRigs.Heavy2Muzzle, "HeavyGun2", loop: true);
-        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(heavy2, logic, Base.Orb, afterDelay: 1f, sheetIndex: 1);
-        spread.m_bulletNum = 1;
-        spread.m_wayNum = 5;
-        spread.m_betweenAngle = 12f;
-        spread.m_bulletSpeed = 8f;
+        Fan(heavy2, logic, Base.Orb, 1f, 1, 1, 5, 12f, 8f);
         var side = Gun(go, skeleton, BossRigs.SideMuzzle, "SideGun", loop: true);
         var sweep = EnemyTemplates.Pattern<QshLinearShot>(side, logic, Base.Bullet, afterDelay: 1.4f, sheetIndex: 0);
         sweep.m_bulletNum = 2;
@@ -252,6 +230,29 @@ public sealed partial class BossTemplates
         art.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
         go.AddComponent<TankHeadDoorFlight>();
         return go;
+    }
+
+    /// <summary>A fan of <paramref name="way"/> lines aimed at the hero, <paramref name="spread"/> degrees apart, on <paramref name="gun"/>.</summary>
+    private static QshNwayLockOnShot Fan(QshShotCtrl gun, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int column, int bullets, int way,
+        float spread, float speed)
+    {
+        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, bullet, afterDelay, column);
+        shot.m_bulletNum = bullets;
+        shot.m_wayNum = way;
+        shot.m_betweenAngle = spread;
+        shot.m_bulletSpeed = speed;
+        return shot;
+    }
+
+    /// <summary><paramref name="bullets"/> shots one after another at the hero, <paramref name="between"/> seconds apart, on <paramref name="gun"/>.</summary>
+    private static QshLinearLockOnShot Aimed(QshShotCtrl gun, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int column, int bullets, float speed,
+        float between = 0.1f)
+    {
+        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, bullet, afterDelay, column);
+        shot.m_bulletNum = bullets;
+        shot.m_betweenDelay = between;
+        shot.m_bulletSpeed = speed;
+        return shot;
     }
 
     /// <summary>A gun that fires once per call, following a muzzle bone of the rig.</summary>

@@ -46,6 +46,9 @@ public static class HudCanvas
         ItemTooltips.Build(t);
         Numbers(root);
         Indicators(root);
+        // The level's music starts with the game; the screens' sounds are there however the scene was reached.
+        GameSounds.Register(world.GetSystem<Bravik.Engine.Audio.AudioSystem>());
+        new GameObject(nameof(AudioManager), root.Transform).AddComponent<AudioManager>();
         // The pause button stands with the controls, under the dark overlay: while another screen is up it is dimmed
         // and out of reach, for a finger and for Escape.
         pause._buttonPause?.Transform.SetParent(controls.Transform, false);
@@ -576,6 +579,14 @@ public static class HudCanvas
     }
 
 
+    /// <summary>The health a revive gives, dark on a pale strip so that its green percentage reads on any button.</summary>
+    private static UIText HealthLine(Transform button)
+    {
+        var strip = MenuKit.Rect("HpBack", button, new Vector2(0.5f, 0.5f), new Vector2(250f, 34f), new Vector2(0f, -26f));
+        MenuKit.Image(strip, Color.FromHex("#EAF2F8"), 10f).RaycastTarget = false;
+        return MenuKit.Label(MenuKit.Rect("Hp", button, new Vector2(0.5f, 0.5f), new Vector2(320f, 40f), new Vector2(0f, -26f)), "", 24f, Color.FromHex("#17202A"));
+    }
+
     private static UIInGameRevive Revive(Transform parent)
     {
         var holder = Fill("Revive", parent);
@@ -593,14 +604,14 @@ public static class HudCanvas
         revive._gemsToRevive = MenuKit.Label(MenuKit.Rect("Price", revive._buttonRevivedByGem.Transform, new Vector2(0.5f, 0.5f), new Vector2(320f, 50f), new Vector2(0f, 18f)), "", 34f);
         revive._gemsToRevive.RichText = true;
         revive._gemsToRevive.SpriteSet = gems;
-        revive._hpPercentByGems = MenuKit.Label(MenuKit.Rect("Hp", revive._buttonRevivedByGem.Transform, new Vector2(0.5f, 0.5f), new Vector2(320f, 40f), new Vector2(0f, -26f)), "", 24f);
+        revive._hpPercentByGems = HealthLine(revive._buttonRevivedByGem.Transform);
         revive._hpPercentByGems.RichText = true;
         var videoIcon = new UISpriteSet(Sprite.Polygon([new(-10, 14), new(14, 0), new(-10, -14)], Color.White));
         revive._buttonRevivedByWatchAds = Button("Ads", b, new Vector2(1f, 0f), new Vector2(340f, 110f), "", new Vector2(-230f, 150f), MenuKit.AcceptColor);
         revive._textWatchAdsButton = MenuKit.Label(MenuKit.Rect("Label", revive._buttonRevivedByWatchAds.Transform, new Vector2(0.5f, 0.5f), new Vector2(320f, 50f), new Vector2(0f, 18f)), "", 30f);
         revive._textWatchAdsButton.RichText = true;
         revive._textWatchAdsButton.SpriteSet = videoIcon;
-        revive._hpPercentByWatchAds = MenuKit.Label(MenuKit.Rect("Hp", revive._buttonRevivedByWatchAds.Transform, new Vector2(0.5f, 0.5f), new Vector2(320f, 40f), new Vector2(0f, -26f)), "", 24f);
+        revive._hpPercentByWatchAds = HealthLine(revive._buttonRevivedByWatchAds.Transform);
         revive._hpPercentByWatchAds.RichText = true;
         revive._buttonClose = MenuKit.Button("Close", b, new Vector2(1f, 1f), new Vector2(64f, 64f), "X", new Vector2(-44f, -44f), MenuKit.CancelColor, 30f);
         revive._textRefused = Label("Refused", b, new Vector2(0.5f, 0f), new Vector2(800f, 44f), "", 26f, new Vector2(0f, 50f), Danger);

@@ -41,6 +41,7 @@ public static class PerkTemplates
         perks._fxHunterUltimateLaser ??= HunterLaser();
         perks._fxUltimateBrawler ??= BrawlerAura();
         perks._flameThrower ??= FlameJet();
+        perks._fxHunterInstinct ??= Bullseye();
         perks._materialHologram ??= new Material("Hologram", Hologram.WithAlpha(0.55f));
         perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.8f));
     }
@@ -402,6 +403,17 @@ public static class PerkTemplates
         fx.ConeAngle = 14f;
         fx.SortingOrder = 26;
         jet._fxFlame = fx.GameObject;
+        return go;
+    }
+
+    /// <summary>The Hunter's bullseye over a marked enemy: red and white rings with a dot.</summary>
+    private static GameObject Bullseye()
+    {
+        var go = GameObject.CreateTemplate("FxHunterInstinct");
+        go.AddComponent<DeathEffectHunterInstinctEffect>();
+        Art(go, "Outer", Sprite.Circle(0.7f, Color.FromHex("#E74C3C").WithAlpha(0.85f), "BullseyeOuter"), 40, new Vector2(0f, 1.4f));
+        Art(go, "Middle", Sprite.Circle(0.46f, Color.White.WithAlpha(0.9f), "BullseyeMiddle"), 41, new Vector2(0f, 1.4f));
+        Art(go, "Dot", Sprite.Circle(0.2f, Color.FromHex("#E74C3C"), "BullseyeDot"), 42, new Vector2(0f, 1.4f));
         return go;
     }
 

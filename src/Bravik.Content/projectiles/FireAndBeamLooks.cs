@@ -99,6 +99,72 @@ internal static class FireAndBeamLooks
         return go.AddComponent<FlameBurnPlayer>();
     }
 
+    /// <summary>
+    /// A fire grenade thrown at the hero: on the hero it bursts and sets the hero alight; on a wall or the floor it drops,
+    /// and where it lands it bursts and leaves burning ground.
+    /// </summary>
+    public static GameObject FireGrenade(Vector3 at, Vector3 target, float burnDamage, FireGrenadeParts parts)
+    {
+        var go = ProjectileLooks.Orb("FireGrenade", 0.4f, Color.FromHex("#7B241C"), ProjectileLooks.FlameOuter, ProjectileLooks.FlameInner);
+        go.SetActive(false);
+        go.Layer = Layer(InGameConst.LAYER_ENEMY_BULLET);
+        go.Transform.Position = at;
+        go.AddComponent<Rigidbody>();
+        var body = go.AddComponent<CircleCollider>();
+        body.Radius = 0.2f;
+        body.IsTrigger = true;
+        var bullet = go.AddComponent<BulletEnemy>();
+        bullet._isBulletFromQSH = false;
+        go.AddComponent<DamageOverTime>().damage = burnDamage;
+        var thrown = go.AddComponent<ThrowToTarget>();
+        thrown._posTarget = target;
+        var grenade = go.AddComponent<GrenadeFlame>();
+        grenade._fxExplode = parts.Blast;
+        grenade._fxFlame = parts.GroundFire;
+        grenade._flameBurnPlayer = parts.Burn;
+        bullet.onAfterHitPlayer += grenade.Explode;
+        bullet.onHitWall += (direction, wall) =>
+        {
+            grenade.NotHitWall(direction, wall);
+            grenade.ActiveDrop();
+        };
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>The templates every fire grenade of a level spawns: its burst, its burning ground and its burn on the hero.</summary>
+    public sealed record FireGrenadeParts(GameObject Blast, GameObject GroundFire, FlameBurnPlayer Burn);
+
+    public static FireGrenadeParts FireGrenadeTemplates(float burnDamage) => new(Blast(), GroundFire(burnDamage), Burn(burnDamage));
+
+    /// <summary>The grenade's burst: a ring of fire whose one-time hit carries the grenade's damage.</summary>
+    private static GameObject Blast()
+    {
+        var go = EnemyEffects.Burst("FireBlast", ProjectileLooks.FlameOuter, 40, 6f, 0.35f, 0.5f);
+        go.Layer = Layer(InGameConst.LAYER_ENEMY_BULLET);
+        var reach = go.AddComponent<CircleCollider>();
+        reach.Radius = 1f;
+        reach.IsTrigger = true;
+        go.AddComponent<DamageOnHit>()._targetLayerMask = 1 << Layer(InGameConst.LAYER_PLAYER);
+        return go;
+    }
+
+    /// <summary>A patch of burning ground: flames for a few seconds that burn the hero every 0.3 s it stands there.</summary>
+    private static GameObject GroundFire(float damage)
+    {
+        var go = Flame("GroundFire", 0.4f, 3f);
+        go.GetComponent<ParticleSystem>()!.EmitRadius = 0.6f;
+        go.Layer = Layer(InGameConst.LAYER_ENEMY_BULLET);
+        var area = go.AddComponent<BoxCollider>();
+        area.Size = new Vector2(1.4f, 0.6f);
+        area.Offset = new Vector2(0f, 0.3f);
+        area.IsTrigger = true;
+        var dot = go.AddComponent<DamageOverTime>();
+        dot._targetLayerMask = 1 << Layer(InGameConst.LAYER_PLAYER);
+        dot.damage = damage;
+        return go;
+    }
+
     /// <summary>A beam of green sparks from <paramref name="at"/> along the turned up axis, stopped by platforms.</summary>
     public static ParticleLaser ParticleBeam(string name, Vector2 at, float rotation)
     {

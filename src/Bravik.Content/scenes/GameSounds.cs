@@ -5,7 +5,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// The sounds of the screens, made from generated waves: the taps, confirmations and rewards of the menus and the
-/// level screen, and the menu music, two short looping tunes. Made once per process and shared by every world.
+/// level screen, the menu music (two short looping tunes) and the level's. Made once per process and shared by every world.
 /// </summary>
 internal static class GameSounds
 {
@@ -16,6 +16,8 @@ internal static class GameSounds
         Song("Menu tune 1", bpm: 96, [0, 7, 9, 5], [0, 4, 7, 12, 7, 4, 7, 4]),
         Song("Menu tune 2", bpm: 84, [9, 5, 0, 7], [0, 7, 12, 7, 4, 7, 12, 16]),
     ]);
+
+    private static readonly Lazy<AudioClip> s_levelSong = new(() => Song("Level tune", bpm: 128, [9, 5, 7, 4], [0, 12, 7, 12, 4, 12, 7, 12]));
 
     private static readonly Lazy<(string Group, AudioClip Clip)[]> s_effects = new(() =>
     [
@@ -42,6 +44,8 @@ internal static class GameSounds
         if (audio.HasGroup(AudioConst.AUDIO_BACKGROUND_MENU)) return;
         audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_MENU, s_menuSongs.Value) { Bus = AudioBus.Music, Order = ClipOrder.InOrder, Volume = 0.5f });
         audio.AddPlaylist(new Playlist(AudioConst.PLAYLIST_BACKGROUND_MENU, AudioConst.AUDIO_BACKGROUND_MENU));
+        audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_INGAME, s_levelSong.Value) { Bus = AudioBus.Music, Volume = 0.4f });
+        audio.AddPlaylist(new Playlist(AudioConst.PLAYLIST_BACKGROUND_INGAME, AudioConst.AUDIO_BACKGROUND_INGAME));
     }
 
     /// <summary>Short rising notes one after another.</summary>

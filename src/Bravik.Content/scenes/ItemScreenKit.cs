@@ -93,6 +93,8 @@ internal static class ItemScreenKit
         var nameFrame = Rect("NameFrame", parent, new Vector2(0.5f, 0.14f), new Vector2(width * 0.92f, 30f));
         nameFrame.GameObject.AddComponent<UIMask>();
         card.txtName = Label("txtName", nameFrame.Transform, Middle, new Vector2(width * 0.92f, 30f), "", 24f);
+        // One line in its clipping frame: a long name slides where the card scrolls its name, and is cut elsewhere.
+        card.txtName.WordWrap = false;
         card.txtLevel = Label("txtLevel", parent, new Vector2(0.5f, 0.04f), new Vector2(width * 0.9f, 28f), "", 22f, default, SceneKit.Muted);
         return card;
     }

@@ -6,7 +6,7 @@ namespace Bravik.Content;
 /// <summary>
 /// A test level for the projectile family: the hero on a floor under two laser traps that warn and then burn, a mortar
 /// lobbing arcing shells at the hero, a launcher rolling bombs along the floor, hero grenades thrown on an arc, a fire vent
-/// under the hero, a particle beam and a turret that fires with the hero's gun at a dummy.
+/// under the hero, fire grenades, a particle beam and a turret that fires with the hero's gun at a dummy.
 /// </summary>
 public static class ProjectilesScene
 {
@@ -39,6 +39,11 @@ public static class ProjectilesScene
         roller.Transform.Position = new Vector3(12.5f, 0.35f, 0f);
         roller.Every = 3f;
         roller.Make = RollingBomb;
+        var fire = new GameObject("FireGrenadier").AddComponent<ShotSpawner>();
+        fire.Transform.Position = new Vector3(9f, 1.4f, 0f);
+        fire.Every = 2.6f;
+        var fireParts = FireAndBeamLooks.FireGrenadeTemplates(1f);
+        fire.Make = at => FireAndBeamLooks.FireGrenade(at, HeroSpot(at), 1f, fireParts);
         var thrower = new GameObject("GrenadeThrower").AddComponent<ShotSpawner>();
         thrower.Transform.Position = new Vector3(-9f, 1.2f, 0f);
         thrower.Every = 1.4f;
@@ -53,10 +58,14 @@ public static class ProjectilesScene
 
         SceneKit.Text("Legend", "Lasers warn, then burn  ·  mortar shells arc at the hero  ·  bombs roll and blow  ·  grenades (yellow) are the hero's",
             new Vector2(0f, 7.2f), 0.3f, SceneKit.Ink);
-        SceneKit.Text("Legend2", "The vent lays fire trails and sets the hero alight  ·  green sparks: a particle beam  ·  the orange turret fires with the hero",
+        SceneKit.Text("Legend2", "The vent lays fire trails and sets the hero alight  ·  fire grenades burst on the hero or burn the ground  ·  green sparks: a particle beam  ·  the orange turret fires with the hero",
             new Vector2(0f, 6.7f), 0.3f, SceneKit.Ink);
         BlankLevelScene.Hero(follow, new Vector3(-4f, 1f, 0f));
     }
+
+    /// <summary>Where the hero stands now; with no hero yet, a spot in front of the thrower.</summary>
+    private static Vector3 HeroSpot(Vector3 from) =>
+        ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { } hero ? hero.Transform.Position : from - new Vector3(6f, 0f, 0f);
 
     private static GameObject MortarShell(Vector3 at)
     {

@@ -250,6 +250,16 @@ public class WidgetTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_level_music_starts_with_the_game_on_the_music_bus()
+    {
+        InGameEvent.OnStartGame?.Invoke();
+        var audio = Bravik.Engine.Audio.AudioSystem.Current;
+        Assert.Equal(AudioConst.PLAYLIST_BACKGROUND_INGAME, audio.CurrentPlaylist?.Name);
+        Assert.Equal(AudioConst.AUDIO_BACKGROUND_INGAME, audio.CurrentSong);
+        Assert.Equal(Bravik.Engine.Audio.AudioBus.Music, audio.GetGroup(AudioConst.AUDIO_BACKGROUND_INGAME)!.Bus);
+    }
+
+    [Fact]
     public void The_armor_bar_hides_without_armor_and_fills_current_over_maximum()
     {
         var go = new GameObject("ArmorBar");

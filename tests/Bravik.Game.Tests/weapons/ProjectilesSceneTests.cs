@@ -8,7 +8,7 @@ namespace Bravik.Game.Tests.weapons;
 public class ProjectilesSceneTests
 {
     [Fact]
-    public void The_vent_under_the_hero_lays_trails_and_sets_it_alight_until_it_dies_the_turret_fires_with_the_hero_and_the_beam_stops_at_the_ledge()
+    public void The_vent_under_the_hero_lays_trails_and_sets_it_alight_until_it_dies_fire_grenades_burst_the_turret_fires_with_the_hero_and_the_beam_stops_at_the_ledge()
     {
         var host = new HeadlessHost();
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
@@ -26,6 +26,11 @@ public class ProjectilesSceneTests
         var turret = host.World.FindObjectOfType<AutoShotLockOnEnemy>()!;
         Assert.True(host.StepUntil(() => turret.IsShooting, 300));
         Assert.True(health.CurrentHealth < before || host.StepUntil(() => health.CurrentHealth < before, 120));
+        // A fire grenade reaches the hero or the floor and bursts there.
+        var fx = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_FX)!;
+        bool Burst() => Enumerable.Range(0, fx.Transform.ChildCount).Select(i => fx.Transform.GetChild(i).GameObject)
+            .Any(g => fx.IsSpawned(g) && g.Name.StartsWith("FireBlast", StringComparison.Ordinal));
+        Assert.True(host.StepUntil(Burst, 400));
         var beam = host.World.FindObjectOfType<ParticleLaser>()!;
         Assert.True(beam._hit2D.Hit);
         Assert.Equal("Ledge", beam._hit2D.Collider!.Name);

@@ -58,6 +58,8 @@ public class AccountStateRulesTests
         var (_, resource) = await player.AskAsync("e0.11", []);
         Assert.Equal(StartingAccount.Gold, resource["resource"]!["currency"]!["gold"]!.GetValue<long>());
         Assert.Equal(0, resource["resource"]!["resourceCharacter"]!["promoteBook"]!.GetValue<long>());
+        // The start's books come back too, so the first hero can level again.
+        Assert.Equal(StartingAccount.BasicTacticsBooks, resource["resource"]!["resourceCharacter"]!["basicTacticsBook"]!.GetValue<long>());
         var (_, heroes) = await player.AskAsync("e2.5", []);
         Assert.Single(heroes["characters"]!.AsArray());
     }
