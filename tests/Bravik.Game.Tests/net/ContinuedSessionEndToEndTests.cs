@@ -22,6 +22,7 @@ public class ContinuedSessionEndToEndTests
         var resources = 0;
         ResourceController.instance.onUpdateResource += () => resources++;
         ResourceController.instance.RequestGetResource();
+        relay.Reopen();
 
         Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected && resources > 0),
             "the session was not continued");

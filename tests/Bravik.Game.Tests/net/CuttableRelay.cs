@@ -13,6 +13,7 @@ public sealed class CuttableRelay : IDisposable
     private readonly int _target;
     private readonly List<TcpClient> _open = [];
     private readonly CancellationTokenSource _stop = new();
+    private volatile bool _cut;
 
     public CuttableRelay(int targetPort)
     {
@@ -25,15 +26,22 @@ public sealed class CuttableRelay : IDisposable
 
     public string Url => $"http://127.0.0.1:{Port}/bravik/";
 
-    /// <summary>Drops every connection through the relay; new ones are accepted again at once.</summary>
+    /// <summary>
+    /// Drops every connection through the relay and turns new ones away until <see cref="Reopen"/>, so the client stays
+    /// cut off for as long as the test needs, however fast it tries again.
+    /// </summary>
     public void Cut()
     {
+        _cut = true;
         lock (_open)
         {
             foreach (var client in _open) client.Dispose();
             _open.Clear();
         }
     }
+
+    /// <summary>Lets new connections through again.</summary>
+    public void Reopen() => _cut = false;
 
     private async Task AcceptAsync()
     {
@@ -47,6 +55,11 @@ public sealed class CuttableRelay : IDisposable
             catch (Exception)
             {
                 return;
+            }
+            if (_cut)
+            {
+                inbound.Dispose();
+                continue;
             }
             var outbound = new TcpClient();
             try

@@ -30,6 +30,8 @@ public sealed class SocketChannel : IDisposable
     private readonly Random _jitter = new();
     private readonly List<(string Event, string Json)> _first = [];
     private bool _holdForConnect;
+    // The thread running the connected handlers, while it runs them; 0 otherwise.
+    private int _introducingThread;
     private SocketIO? _io;
     private volatile bool _open;
     private long _lastInboundTicks;
@@ -86,7 +88,10 @@ public sealed class SocketChannel : IDisposable
         if (IsClosed) return;
         lock (_lock)
         {
-            if (_holdForConnect) _first.Add((eventName, json));
+            // Only the connected handlers' own packets go before the kept ones. A packet emitted after the connection
+            // came up but before those handlers ran waits in line: put first, it would reach the server ahead of the
+            // introduction and be refused.
+            if (_introducingThread == Environment.CurrentManagedThreadId) _first.Add((eventName, json));
             else _outbox.AddLast((eventName, json));
         }
         _wake.Release();
@@ -152,6 +157,7 @@ public sealed class SocketChannel : IDisposable
 
     private void OnConnectedOnMainLoop()
     {
+        lock (_lock) _introducingThread = Environment.CurrentManagedThreadId;
         try
         {
             Connected?.Invoke();
@@ -160,6 +166,7 @@ public sealed class SocketChannel : IDisposable
         {
             lock (_lock)
             {
+                _introducingThread = 0;
                 for (var i = _first.Count - 1; i >= 0; i--) _outbox.AddFirst(_first[i]);
                 _first.Clear();
                 _holdForConnect = false;

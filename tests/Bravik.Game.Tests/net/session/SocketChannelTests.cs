@@ -43,6 +43,28 @@ public class SocketChannelTests
     }
 
     [Fact]
+    public async Task A_packet_emitted_after_the_connection_came_up_but_before_its_handlers_ran_goes_after_the_introduction()
+    {
+        await using var server = await LocalServer.StartAsync();
+        using var fixture = new NetFixture();
+        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher);
+        var order = new List<string>();
+        channel.On("v_sc_init_session", payload => order.Add("init " + payload.GetProperty("state").GetInt32()));
+        channel.On("e0.2", payload => order.Add("error " + payload.GetProperty("code").GetInt32()));
+        channel.On("e0.1", _ => order.Add("login"));
+        var introduction = JsonSerializer.Serialize(new { sessionId = Guid.NewGuid().ToString("D") });
+        channel.Connected += () => channel.Emit("v_cs_init_session", introduction);
+        channel.Start();
+
+        // The main loop is not stepped, so the connection is up while its connected handlers wait to run.
+        Assert.True(SpinWait.SpinUntil(() => channel.IsOpen, TimeSpan.FromSeconds(NetFixture.Patience)));
+        channel.Emit("e0.1", """{"deviceId":"device-early-login","hashRemoteConfig":-1}""");
+
+        Assert.True(fixture.StepUntil(() => order.Contains("login") || order.Any(o => o.StartsWith("error", StringComparison.Ordinal))));
+        Assert.Equal(["init 0", "login"], order);
+    }
+
+    [Fact]
     public async Task A_server_that_stops_answering_is_noticed_by_the_heartbeat_and_the_channel_comes_back()
     {
         // A port of its own: a port given back and asked for again can be taken by another test in between.
