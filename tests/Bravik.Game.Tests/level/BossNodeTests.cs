@@ -79,4 +79,34 @@ public class BossNodeTests : LevelFixture
         Assert.Single(Channel.Of<CSCompleteNode>(), c => c.complete);
         Assert.True(Host.StepUntil(() => _screen.panel!.ActiveSelf, 200), "no end screen");
     }
+
+    [Fact]
+    public void A_normal_nodes_last_wave_plays_the_short_warning_and_its_minibosss_death_leaves_the_win_to_the_gate()
+    {
+        PlayNode(power: 40, lengthType: 0, type: LevelType.Normal);
+        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var last = waves.MiniBoss(0);
+        var victories = 0;
+        InGameEvent.OnLevelVictory += () => victories++;
+        Driver(d =>
+        {
+            d._isUsedListForceWave = true;
+            d._listWaveMiniBoss.Clear();
+            d._forceWave = [d._waveStart!, last];
+        });
+        PassGate();
+        var warning = Host.World.FindObjectOfType<WarningBoss>()!;
+        Assert.False(warning.IsWaveBoss());
+        Assert.True(Host.StepUntil(() => warning.PlayedNormal, 100));
+        Assert.False(warning.PlayedBoss);
+        Assert.True(Host.StepUntil(() => Level.Current!.ListEnemies.OfType<MinibossTankLogic>().Any(), 200));
+        var tank = Level.Current!.ListEnemies.OfType<MinibossTankLogic>().First();
+        Host.StepSeconds(4f);
+        tank.enemyHealth!.Damage(tank.enemyHealth.CurrentHealth);
+        Assert.True(Host.StepUntil(() => tank.state == Enemy.State.Ended, 200));
+        Host.StepSeconds(5f);
+        Assert.Equal(0, victories);
+        InGameEvent.OnGateEntered?.Invoke();
+        Assert.Equal(1, victories);
+    }
 }
