@@ -175,9 +175,9 @@ internal static class ItemScreenKit
         var stats = new UIGroupInteraction_StatsSoldier();
         stats.txtPower = Label("txtPower", root.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 56f), "", 44f, new Vector2(0f, -130f), Gold);
         Label("LevelLabel", root.Transform, new Vector2(0f, 1f), new Vector2(200f, 44f), T("UI/ui_level"), 32f, new Vector2(140f, -190f), SceneKit.Muted, TextAlignment.Left);
-        stats.numberCurrentLevel = Label("numberCurrentLevel", root.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 50f), "", 40f, new Vector2(-60f, -190f));
+        stats.numberCurrentLevel = MenuWidgets.Number("numberCurrentLevel", root.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 50f), new Vector2(-60f, -190f), MenuWidgets.Digits(SceneKit.Ink));
         Label("Arrow", root.Transform, new Vector2(0.5f, 1f), new Vector2(60f, 50f), ">", 40f, new Vector2(20f, -190f), SceneKit.Muted);
-        stats.numberNextLevel = Label("numberNextLevel", root.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 50f), "", 40f, new Vector2(100f, -190f), Gem);
+        stats.numberNextLevel = MenuWidgets.Number("numberNextLevel", root.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 50f), new Vector2(100f, -190f), MenuWidgets.Digits(Gem));
         var bar = Rect("ProgressBack", root.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 20f), new Vector2(0f, -232f));
         Image(bar, new Color(0.1f, 0.12f, 0.15f), 10f);
         var fill = Fill("imgProgressEXP", bar.Transform);

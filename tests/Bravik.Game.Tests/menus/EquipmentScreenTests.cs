@@ -179,7 +179,7 @@ public class EquipmentScreenTests : MenuFixture
         Deliver<SCUpgradeLevelEquipment>("""{"equipmentInf":{"idUnique":16,"id":1,"eType":0,"level":2,"rank":3,"characterId":-1},"resourcesMiss":[]}""");
         Host.Step();
         Assert.False(Screen.element_lock.GameObject.ActiveSelf);
-        Assert.Equal("2", Info.tabStats.weapon.numberCurrentLevel!.Text);
+        Assert.Equal("2", Info.tabStats.weapon.numberCurrentLevel.Shown());
         Assert.Equal("Lv. <b>2</b>", Card(16).ui.txtLevel!.Text);
     }
 
