@@ -127,6 +127,9 @@ public sealed class EnemyArenaStatusMarks : Behaviour
     public float every = 2.5f;
 
     [DontCopy] private int _next;
+    private static readonly float[] Bleeding = [0.005f, 0.1f];
+    [DontCopy] private EnemyPanicBehaviour? _panic;
+    [DontCopy] private Action? _panicOn, _panicOff;
 
     protected override void OnFirstFrame() => StartRoutine(Run());
 
@@ -144,7 +147,7 @@ public sealed class EnemyArenaStatusMarks : Behaviour
             {
                 case 0:
                     if (enemy.enemyHealth is { } health)
-                        health.enemyBleeding.AddEffect(EnemyBleedingType.HitEffectSwatBleedingBullet, owner, 5f, [0.005f, 0.1f], immune, isStack: true);
+                        health.enemyBleeding.AddEffect(EnemyBleedingType.HitEffectSwatBleedingBullet, owner, 5f, Bleeding, immune, isStack: true);
                     break;
                 case 1:
                     enemy.enemyTimeScaleControl.AddEffect(EnemyTimeScaleType.HitEffectHunterParalyzingBullet, owner, 2f, 0.5f, immune);
@@ -154,9 +157,11 @@ public sealed class EnemyArenaStatusMarks : Behaviour
                     break;
                 default:
                     var panic = enemy.enemyPanicBehaviour;
-                    if (panic.canActive && enemy.enemyHealth is { } h)
-                        h.enmyDamageTakenControlByTime.AddEffect(EnemyDamageTakenBonusType.HitEffectTerminatorPanicBullet, owner, 2f, 0.3f, immune,
-                            panic.ActivePanicBehaviour, panic.DeActivePanicBehaviour);
+                    if (!panic.canActive || enemy.enemyHealth is not { } h) break;
+                    // The same enemy is marked again and again: its two calls are made once.
+                    if (panic != _panic) (_panic, _panicOn, _panicOff) = (panic, panic.ActivePanicBehaviour, panic.DeActivePanicBehaviour);
+                    h.enmyDamageTakenControlByTime.AddEffect(EnemyDamageTakenBonusType.HitEffectTerminatorPanicBullet, owner, 2f, 0.3f, immune,
+                        _panicOn, _panicOff);
                     break;
             }
         }
