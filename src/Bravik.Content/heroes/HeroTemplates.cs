@@ -242,6 +242,47 @@ public static class HeroTemplates
         label.Color = Color.FromHex("#F7DC6F");
         label.SortingOrder = 31;
         level.AddComponent<HPBarPlayerLevel>().txt = label;
+        BuffStrip(root, height + 0.38f);
+    }
+
+    /// <summary>Five buff slots in a row over the health bar, filled from the left: the perk's icon and, from 2 up, its stack count.</summary>
+    private static void BuffStrip(GameObject bar, float at)
+    {
+        const int slots = 5;
+        const float size = 0.38f;
+        const float gap = 0.04f;
+        var strip = new GameObject("BuffStrip", bar.Transform);
+        strip.Transform.LocalPosition = new Vector3(-(slots - 1) * (size + gap) / 2f, at, 0f);
+        var items = new PlayerHealthPerkTrackingItem[slots];
+        for (var i = 0; i < slots; i++)
+        {
+            var slot = new GameObject("Buff" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), strip.Transform);
+            slot.Transform.LocalPosition = new Vector3(i * (size + gap), 0f, 0f);
+            var frame = slot.AddComponent<SpriteRenderer>();
+            frame.Sprite = Sprite.RoundedBox(size + 0.04f, size + 0.04f, 0.05f, Color.FromHex("#17202A").WithAlpha(0.85f), "BuffFrame");
+            frame.SortingOrder = 30;
+            var item = slot.AddComponent<PlayerHealthPerkTrackingItem>();
+            item.icon = Slot(slot, "Icon", size, 31);
+            item.fill = Slot(slot, "Fill", size, 32);
+            item.fill.Color = new Color(0f, 0f, 0f, 0.55f);
+            var count = new GameObject("Count", slot.Transform);
+            count.Transform.LocalPosition = new Vector3(size * 0.32f, -size * 0.3f, 0f);
+            item.txtCount = count.AddComponent<TextRenderer>();
+            item.txtCount.FontSize = 0.24f;
+            item.txtCount.Color = Color.White;
+            item.txtCount.SortingOrder = 33;
+            items[i] = item;
+            slot.SetActive(false);
+        }
+        strip.AddComponent<PlayerHealthPerkTracking>().items = items;
+    }
+
+    private static SpriteRenderer Slot(GameObject slot, string name, float size, int order)
+    {
+        var art = new GameObject(name, slot.Transform).AddComponent<SpriteRenderer>();
+        art.Size = new Vector2(size, size);
+        art.SortingOrder = order;
+        return art;
     }
 }
 

@@ -38,6 +38,16 @@ public sealed class PlayBot : Behaviour, IInputDevice
     [DontCopy] private UIInGameEndGame? _end;
     [DontCopy] private Gate? _gate;
 
+    /// <summary>
+    /// A development setting for picturing a wave kind: with BRAVIK_BOT_HOLD set to arrival, enemy, supply, miniboss or
+    /// boss, the bot stops where it is once it has walked two seconds into the first wave of that kind.
+    /// </summary>
+    public const string HoldVariable = "BRAVIK_BOT_HOLD";
+
+    [DontCopy] private readonly string? _holdAt = Environment.GetEnvironmentVariable(HoldVariable);
+    [DontCopy] private bool _holding;
+    [DontCopy] private int _holdFrame;
+
     /// <summary>Stop once any node is won, rather than a boss node.</summary>
     [DontCopy] public bool stopAtFirstVictory;
 
@@ -196,9 +206,16 @@ public sealed class PlayBot : Behaviour, IInputDevice
             var index = driver.CurrentWaveIndex;
             var kind = Kind(driver);
             if (kind is { } k) KindsSeen.Add(k);
+            var kindName = kind is { } named ? KindName(named) : "arrival";
             Note("wave " + index.ToString(CultureInfo.InvariantCulture) + "/" + driver.ListWaveInfo.Count.ToString(CultureInfo.InvariantCulture)
-                + " " + (kind is { } named ? KindName(named) : "arrival") + " (" + wave.Name + ")");
+                + " " + kindName + " (" + wave.Name + ")");
+            if (kindName == _holdAt && !_holding)
+            {
+                _holding = true;
+                _holdFrame = Frame + 120;
+            }
         }
+        if (_holding && Frame >= _holdFrame) return;
         Move(driver);
     }
 

@@ -39,6 +39,7 @@ public static class PowersKit
         perks._fxBoosSkillDuration ??= Rising("FxBoostSkillDuration", Color.FromHex("#BB8FCE"));
         perks._fxBoosSkillCharging ??= Rising("FxBoostSkillCharging", Color.FromHex("#D2B4DE"));
         perks._snack ??= Snack();
+        EnemyStatusMarks.Fill(perks);
     }
 
     private static GameObject Rising(string name, Color colour)

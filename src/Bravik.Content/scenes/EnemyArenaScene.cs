@@ -77,37 +77,12 @@ public static class EnemyArenaScene
         return turn;
     }
 
-    /// <summary>The status marks: red drop for bleeding, blue ring for a slow, yellow star for a stun, orange mark for panic.</summary>
+    /// <summary>The status marks every level shows, and the hit spark for a head shot.</summary>
     private static void StatusVisuals(EnemyEffects effects)
     {
         var perks = new GameObject(nameof(PerkItemContainer)).AddComponent<PerkItemContainer>();
-        perks._fxBleeding = Mark("FxBleeding", Sprite.Triangle(0.3f, 0.45f, Color.FromHex("#C0392B"), "Bleed"), new Vector2(0f, 1.1f));
-        perks._fxHunterParalyzing = Mark("FxParalyzing", Sprite.Ellipse(1.3f, 0.35f, Color.FromHex("#5DADE2").WithAlpha(0.7f), "Slow"), new Vector2(0f, -0.5f));
-        perks._fxGunslingerShockingBullet = Mark("FxShock", Sprite.Polygon(Star(), Color.FromHex("#F4D03F"), "Shock"), Vector2.Zero);
-        perks._fxPanic = Mark("FxPanic", Sprite.Rectangle(0.12f, 0.45f, Color.FromHex("#E67E22"), "Panic"), new Vector2(0.35f, 1.2f));
+        EnemyStatusMarks.Fill(perks);
         perks._fxGunslingerHeadShot = effects.HitPlayer;
-    }
-
-    private static Vector2[] Star()
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = MathF.PI / 2f + i * MathF.PI / 5f;
-            var r = (i & 1) == 0 ? 0.3f : 0.12f;
-            points[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-        }
-        return points;
-    }
-
-    private static GameObject Mark(string name, Sprite sprite, Vector2 offset)
-    {
-        var go = GameObject.CreateTemplate(name);
-        var art = new GameObject("Art", go.Transform).AddComponent<SpriteRenderer>();
-        art.Sprite = sprite;
-        art.SortingOrder = 25;
-        art.Transform.LocalPosition = new Vector3(offset, 0f);
-        return go;
     }
 }
 
@@ -152,6 +127,9 @@ public sealed class EnemyArenaStatusMarks : Behaviour
     public float every = 2.5f;
 
     [DontCopy] private int _next;
+    private static readonly float[] Bleeding = [0.005f, 0.1f];
+    [DontCopy] private EnemyPanicBehaviour? _panic;
+    [DontCopy] private Action? _panicOn, _panicOff;
 
     protected override void OnFirstFrame() => StartRoutine(Run());
 
@@ -169,7 +147,7 @@ public sealed class EnemyArenaStatusMarks : Behaviour
             {
                 case 0:
                     if (enemy.enemyHealth is { } health)
-                        health.enemyBleeding.AddEffect(EnemyBleedingType.HitEffectSwatBleedingBullet, owner, 5f, [0.005f, 0.1f], immune, isStack: true);
+                        health.enemyBleeding.AddEffect(EnemyBleedingType.HitEffectSwatBleedingBullet, owner, 5f, Bleeding, immune, isStack: true);
                     break;
                 case 1:
                     enemy.enemyTimeScaleControl.AddEffect(EnemyTimeScaleType.HitEffectHunterParalyzingBullet, owner, 2f, 0.5f, immune);
@@ -179,9 +157,11 @@ public sealed class EnemyArenaStatusMarks : Behaviour
                     break;
                 default:
                     var panic = enemy.enemyPanicBehaviour;
-                    if (panic.canActive && enemy.enemyHealth is { } h)
-                        h.enmyDamageTakenControlByTime.AddEffect(EnemyDamageTakenBonusType.HitEffectTerminatorPanicBullet, owner, 2f, 0.3f, immune,
-                            panic.ActivePanicBehaviour, panic.DeActivePanicBehaviour);
+                    if (!panic.canActive || enemy.enemyHealth is not { } h) break;
+                    // The same enemy is marked again and again: its two calls are made once.
+                    if (panic != _panic) (_panic, _panicOn, _panicOff) = (panic, panic.ActivePanicBehaviour, panic.DeActivePanicBehaviour);
+                    h.enmyDamageTakenControlByTime.AddEffect(EnemyDamageTakenBonusType.HitEffectTerminatorPanicBullet, owner, 2f, 0.3f, immune,
+                        _panicOn, _panicOff);
                     break;
             }
         }

@@ -84,7 +84,7 @@ internal static class EquipmentScreen
 
         var stats = panels[1].GameObject.AddComponent<UIPanelEquipmentInformationTabStats>();
         stats.weapon = ItemScreenKit.Stats(panels[1].Transform, s_weaponTerms, "WeaponStats");
-        stats.armor = ItemScreenKit.Stats(panels[1].Transform, s_armorTerms, "ArmorStats");
+        stats.armor = ItemScreenKit.Stats(panels[1].Transform, s_armorTerms, "ArmorStats", stats.weapon);
         stats.training = ItemScreenKit.Box(panels[1].Transform, 6);
         (stats.fxLevelUp, var weaponLines) = ItemScreenKit.StatBursts(panels[1].Transform, stats.weapon);
         stats.fxStats = [.. weaponLines, .. ItemScreenKit.LineBursts(stats.armor)];

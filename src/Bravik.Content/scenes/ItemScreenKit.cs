@@ -168,21 +168,21 @@ internal static class ItemScreenKit
         return (scroll, text);
     }
 
-    /// <summary>The stats block: power, level numbers, the progress bar and one labelled line per stat term.</summary>
-    public static UIGroupInteraction_StatsSoldier Stats(Transform panel, string[] statTerms, string name = "Stats")
+    /// <summary>
+    /// The stats block: power, level numbers, the progress bar and one labelled line per stat term. A block given
+    /// <paramref name="head"/> shares that block's power, level numbers and bar and adds only its own lines, so two
+    /// blocks on one tab never draw two headings over each other.
+    /// </summary>
+    public static UIGroupInteraction_StatsSoldier Stats(Transform panel, string[] statTerms, string name = "Stats", UIGroupInteraction_StatsSoldier? head = null)
     {
         var root = Fill(name, panel);
-        var stats = new UIGroupInteraction_StatsSoldier();
-        stats.txtPower = Label("txtPower", root.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 56f), "", 44f, new Vector2(0f, -130f), Gold);
-        Label("LevelLabel", root.Transform, new Vector2(0f, 1f), new Vector2(200f, 44f), T("UI/ui_level"), 32f, new Vector2(140f, -190f), SceneKit.Muted, TextAlignment.Left);
-        stats.numberCurrentLevel = Label("numberCurrentLevel", root.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 50f), "", 40f, new Vector2(-60f, -190f));
-        Label("Arrow", root.Transform, new Vector2(0.5f, 1f), new Vector2(60f, 50f), ">", 40f, new Vector2(20f, -190f), SceneKit.Muted);
-        stats.numberNextLevel = Label("numberNextLevel", root.Transform, new Vector2(0.5f, 1f), new Vector2(120f, 50f), "", 40f, new Vector2(100f, -190f), Gem);
-        var bar = Rect("ProgressBack", root.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 20f), new Vector2(0f, -232f));
-        Image(bar, new Color(0.1f, 0.12f, 0.15f), 10f);
-        var fill = Fill("imgProgressEXP", bar.Transform);
-        stats.imgProgressEXP = Image(fill, Energy, 10f);
-        stats.imgProgressEXP.FillMethod = FillMethod.Horizontal;
+        var stats = head is null ? Head(root.Transform) : new UIGroupInteraction_StatsSoldier
+        {
+            txtPower = head.txtPower,
+            numberCurrentLevel = head.numberCurrentLevel,
+            numberNextLevel = head.numberNextLevel,
+            imgProgressEXP = head.imgProgressEXP,
+        };
         stats.txtStats = new UIText[statTerms.Length];
         for (var i = 0; i < statTerms.Length; i++)
         {
@@ -192,6 +192,22 @@ internal static class ItemScreenKit
             stats.txtStats[i] = Label("txtStat " + i, row.Transform, new Vector2(1f, 0.5f), new Vector2(440f, 40f), "", 30f, new Vector2(-230f, 0f), null, TextAlignment.Right);
             stats.txtStats[i].SpriteSet = NextSprites();
         }
+        return stats;
+    }
+
+    private static UIGroupInteraction_StatsSoldier Head(Transform root)
+    {
+        var stats = new UIGroupInteraction_StatsSoldier();
+        stats.txtPower = Label("txtPower", root, new Vector2(0.5f, 1f), new Vector2(700f, 56f), "", 44f, new Vector2(0f, -130f), Gold);
+        Label("LevelLabel", root, new Vector2(0f, 1f), new Vector2(200f, 44f), T("UI/ui_level"), 32f, new Vector2(140f, -190f), SceneKit.Muted, TextAlignment.Left);
+        stats.numberCurrentLevel = MenuWidgets.Number("numberCurrentLevel", root, new Vector2(0.5f, 1f), new Vector2(120f, 50f), new Vector2(-60f, -190f), MenuWidgets.Digits(SceneKit.Ink));
+        Label("Arrow", root, new Vector2(0.5f, 1f), new Vector2(60f, 50f), ">", 40f, new Vector2(20f, -190f), SceneKit.Muted);
+        stats.numberNextLevel = MenuWidgets.Number("numberNextLevel", root, new Vector2(0.5f, 1f), new Vector2(120f, 50f), new Vector2(100f, -190f), MenuWidgets.Digits(Gem));
+        var bar = Rect("ProgressBack", root, new Vector2(0.5f, 1f), new Vector2(700f, 20f), new Vector2(0f, -232f));
+        Image(bar, new Color(0.1f, 0.12f, 0.15f), 10f);
+        var fill = Fill("imgProgressEXP", bar.Transform);
+        stats.imgProgressEXP = Image(fill, Energy, 10f);
+        stats.imgProgressEXP.FillMethod = FillMethod.Horizontal;
         return stats;
     }
 

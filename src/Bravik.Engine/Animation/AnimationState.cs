@@ -18,6 +18,9 @@ public sealed class AnimationState
     private readonly TrackEntry?[] _tracks = new TrackEntry?[TrackCount];
     private readonly List<Callback> _callbacks = new();
     private readonly Action<TrackEntry, AnimationEvent> _queueEvent;
+    /// <summary>Given-back entries the state no longer points to, waiting for the callbacks that may name them.</summary>
+    private readonly List<TrackEntry> _dropped = new();
+    private readonly Stack<TrackEntry> _free = new();
     private bool _raising;
     private float _timeScale = 1f;
 
@@ -68,13 +71,19 @@ public sealed class AnimationState
         var current = _tracks[track];
         if (current is not null)
         {
-            current.Next = null;
+            DropQueue(current);
             if (current.Applied)
             {
                 entry.Replaced = current;
+                Drop(current.Replaced);
                 current.Replaced = null;
             }
-            else entry.Replaced = current.Replaced; // never shown: mix from what was on screen instead
+            else
+            {
+                entry.Replaced = current.Replaced; // never shown: mix from what was on screen instead
+                current.Replaced = null;
+                Drop(current);
+            }
             Queue(CallbackKind.End, current);
         }
         _tracks[track] = entry;
@@ -153,13 +162,50 @@ public sealed class AnimationState
     {
         var current = _tracks[track];
         if (current is null) return;
-        current.Next = null;
+        DropQueue(current);
+        Drop(current.Replaced);
         current.Replaced = null;
+        Drop(current);
         _tracks[track] = null;
         Queue(CallbackKind.End, current);
     }
 
-    private TrackEntry NewEntry(int track, AnimationData animation, bool loop) => new(track, animation, loop) { MixDuration = DefaultMix };
+    private TrackEntry NewEntry(int track, AnimationData animation, bool loop)
+    {
+        if (!_free.TryPop(out var entry)) entry = new TrackEntry(track, animation, loop);
+        else entry.Reuse(track, animation, loop);
+        entry.MixDuration = DefaultMix;
+        return entry;
+    }
+
+    /// <summary>Drops what was queued after <paramref name="entry"/>: those entries never started.</summary>
+    private void DropQueue(TrackEntry entry)
+    {
+        var next = entry.Next;
+        entry.Next = null;
+        while (next is not null)
+        {
+            var after = next.Next;
+            next.Next = null;
+            Drop(next);
+            next = after;
+        }
+    }
+
+    /// <summary>The state no longer points to <paramref name="entry"/>: a given-back one is reused once no callback can name it.</summary>
+    private void Drop(TrackEntry? entry)
+    {
+        if (entry is not { GivenBack: true }) return;
+        entry.GivenBack = false; // once only, however many ways it was let go
+        _dropped.Add(entry);
+    }
+
+    private void ReuseDropped()
+    {
+        if (_raising || _callbacks.Count > 0 || _dropped.Count == 0) return;
+        foreach (var entry in _dropped) _free.Push(entry);
+        _dropped.Clear();
+    }
 
     private AnimationData Find(string name)
     {
@@ -208,6 +254,7 @@ public sealed class AnimationState
                 entry.Next = null;
                 next.Delay = 0f;
                 next.Replaced = entry;
+                Drop(entry.Replaced);
                 entry.Replaced = null;
                 _tracks[i] = next;
                 Queue(CallbackKind.End, entry);
@@ -220,6 +267,7 @@ public sealed class AnimationState
             if (entry.IsEmpty && entry.Replaced is null && entry.Next is null && entry.TrackTime >= entry.MixDuration)
             {
                 _tracks[i] = null;
+                Drop(entry);
                 Queue(CallbackKind.End, entry);
             }
         }
@@ -302,8 +350,13 @@ public sealed class AnimationState
                 // Where the old entry keyed the property it has just written it: blend from there.
                 timeline.Apply(skeleton, time, mix, !keyedByFrom && FromSetup(i, id));
             }
-            if (mix >= 1f) entry.Replaced = null;
+            if (mix >= 1f)
+            {
+                Drop(from);
+                entry.Replaced = null;
+            }
         }
+        ReuseDropped();
     }
 
     /// <summary>The replaced entry's share of the pose: full where the new entry blends over it, fading elsewhere.</summary>
@@ -384,6 +437,7 @@ public sealed class AnimationState
             _callbacks.RemoveRange(0, done);
             _raising = false;
         }
+        ReuseDropped();
     }
 
     /// <summary>Empties every track without raising anything: a fresh start for a re-initialised skeleton.</summary>
@@ -391,5 +445,6 @@ public sealed class AnimationState
     {
         Array.Clear(_tracks);
         _callbacks.Clear();
+        _dropped.Clear();
     }
 }

@@ -17,8 +17,33 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
-    public int TrackIndex { get; }
-    public AnimationData Animation { get; }
+    /// <summary>Makes a given-back entry as good as new for another animation.</summary>
+    internal void Reuse(int trackIndex, AnimationData animation, bool loop)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        _timeScale = 1f;
+        _mixDuration = 0f;
+        _trackTime = 0f;
+        Delay = 0f;
+        MixTime = 0f;
+        AttachmentThreshold = 0f;
+        Next = null;
+        Replaced = null;
+        Start = null;
+        Complete = null;
+        End = null;
+        Event = null;
+        StartAt = 0f;
+        Advanced = false;
+        CompleteRaised = false;
+        Applied = false;
+        GivenBack = false;
+    }
+
+    public int TrackIndex { get; private set; }
+    public AnimationData Animation { get; private set; }
     public string AnimationName => Animation.Name;
     public bool IsEmpty => ReferenceEquals(Animation, AnimationData.Empty);
 
@@ -100,6 +125,17 @@ public sealed class TrackEntry
     /// <summary>Raised when the entry stops being the one playing: replaced, cleared or finished emptying its track.</summary>
     public event Action<TrackEntry>? End;
     public event Action<TrackEntry, AnimationEvent>? Event;
+
+    /// <summary>
+    /// Tells the state that nothing outside it keeps this entry: once the entry has stopped playing and nothing on
+    /// its track points to it any more, the state reuses it for a later animation instead of making a new one. Call
+    /// it only for an entry the caller drops at once and whose handlers keep no hold of it after it has ended; an
+    /// entry not given back stays the caller's for as long as it likes.
+    /// </summary>
+    public void GiveBack() => GivenBack = true;
+
+    /// <summary>Set by <see cref="GiveBack"/>.</summary>
+    internal bool GivenBack;
 
     /// <summary>Track time at which a queued entry takes over, in the previous entry's track time.</summary>
     internal float StartAt;

@@ -197,10 +197,14 @@ public class CharacterSpine : Behaviour
         if (_character is { } c && c.ConditionState.CurrentState == CharacterConditions.Dead) return;
         if (_skeletonAnimation is { IsValid: true } skeleton && skeleton.HasAnimation(animCharShoot))
         {
+            // A shot a frame makes two entries: given back, the state reuses them instead of making new ones.
             var entry = skeleton.State.SetAnimation(TrackShoot, animCharShoot, false);
             entry.AttachmentThreshold = 1f;
             entry.MixDuration = 0f;
-            skeleton.State.AddEmptyAnimation(TrackShoot, 0.5f, 0.1f).AttachmentThreshold = 1f;
+            entry.GiveBack();
+            var empty = skeleton.State.AddEmptyAnimation(TrackShoot, 0.5f, 0.1f);
+            empty.AttachmentThreshold = 1f;
+            empty.GiveBack();
         }
         if (fxBulletShell is null || bulletShellPoint is null) return;
         // The shell stays where it was ejected: it leaves the shell point for the pool's own object at once.

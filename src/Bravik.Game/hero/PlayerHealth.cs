@@ -17,7 +17,9 @@ public class PlayerHealth : CharacterHealth
     public long _maxArmor;
     public long _currentArmor;
 
-    [DontCopy] private Routine? _coroutineDisableInvi;
+    /// <summary>Game time at which the immunity of <see cref="InvulnerabilityInAboutTime"/> ends; set while one runs.</summary>
+    [DontCopy] private double? _immuneUntil;
+    [DontCopy] private int _immuneFrame;
     [DontCopy] private bool _subscribed;
 
     [field: DontCopy] public event Action? onTriggerDamage;
@@ -107,22 +109,23 @@ public class PlayerHealth : CharacterHealth
     public void InvulnerabilityInAboutTime(float time)
     {
         EnablePostDamageImmune();
-        if (_coroutineDisableInvi is not null) StopRoutine(_coroutineDisableInvi);
-        _coroutineDisableInvi = StartRoutine(DisablePostDamageImmune(time));
+        _immuneUntil = World.Clock.Time + time;
+        _immuneFrame = World.Clock.FrameCount;
+    }
+
+    // A timer rather than a routine: the hero is hit often, and each hit restarts the window.
+    protected override void OnUpdate()
+    {
+        if (_immuneUntil is not { } until || World.Clock.FrameCount == _immuneFrame || World.Clock.Time < until) return;
+        _immuneUntil = null;
+        ImmuneToDamage = false;
+        ImmuneToKnockback = false;
     }
 
     public virtual void EnablePostDamageImmune()
     {
         ImmuneToKnockback = true;
         ImmuneToDamage = true;
-    }
-
-    public virtual IEnumerator<object?> DisablePostDamageImmune(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        ImmuneToDamage = false;
-        ImmuneToKnockback = false;
-        _coroutineDisableInvi = null;
     }
 
     public override void HealByAmountHP(long amount)

@@ -124,7 +124,7 @@ public class PlayerHealthPerkTracking : Behaviour
     }
 }
 
-/// <summary>One buff slot: the perk's icon and its stack count from 2 up.</summary>
+/// <summary>One buff slot: the perk's icon, its empty fill and its stack count from 2 up.</summary>
 public class PlayerHealthPerkTrackingItem : Behaviour
 {
     public SpriteRenderer? icon;
@@ -135,7 +135,12 @@ public class PlayerHealthPerkTrackingItem : Behaviour
     {
         var sprite = HudArt.Perk(data.perkType);
         if (icon is not null) icon.Sprite = sprite;
-        if (fill is not null) fill.Sprite = sprite;
+        if (fill is not null)
+        {
+            // The fill darkens the icon from the left as far as its amount, and starts empty.
+            fill.Sprite = sprite;
+            fill.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        }
         if (txtCount is not null) txtCount.Text = data.currentStack == 1 ? "" : string.Format(CultureInfo.InvariantCulture, "{0}", data.currentStack);
     }
 }

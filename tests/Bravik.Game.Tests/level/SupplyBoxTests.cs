@@ -78,4 +78,52 @@ public sealed class SupplyBoxTests : HeroLevelFixture
         _host.StepSeconds(0.3f);
         Assert.True(box.IsOpened);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_clear_the_box_drops_over_the_hero_or_onto_them_untouchable_when_no_spot_is_free(bool boxedIn)
+    {
+        var hero = SpawnHero(new Vector2(8f, 0.85f));
+        _host.Step(30);
+        // A low ceiling over the hero fills all six spots a box may take.
+        if (boxedIn) Platform("Ceiling", new Vector2(9.5f, 3.9f), new Vector2(8f, 2.6f));
+        _supply.SpawnSupplyBox();
+        SupplyBox? box = null;
+        for (var i = 0; i < 60 && box is null; i++)
+        {
+            _host.Step(1);
+            box = _supply.InstanceSupplyBox?.GetComponent<SupplyBox>();
+        }
+        var core = _manager.CurrentPlayerCore!.Position;
+        Assert.Equal(!boxedIn, box!.CanTouchPlayer);
+        if (boxedIn) Assert.Equal(core.X, box.Transform.Position.X, 2);
+        else Assert.True(box.Transform.Position.Y > core.Y + 1f, "box at " + box.Transform.Position + ", hero core at " + core);
+        Assert.True(hero.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_door_kind_without_a_skin_logs_the_box_and_gate_lines_and_the_rest_still_shows()
+    {
+        var lines = new List<string>();
+        void Keep(Bravik.Engine.Core.LogLevel level, string text) => lines.Add(text);
+        Bravik.Engine.Core.EngineLog.Written += Keep;
+        try
+        {
+            var gate = WaveTemplates.Gate(new GameObject("Wave"));
+            gate.gateSkins.RemoveAll(k => k.perkDistributionDetail == PerkDistributionDetail.Gunslinger);
+            _host.Step(2);
+            gate.SetupGateNormalDoor([PerkDistributionDetail.Gunslinger, PerkDistributionDetail.Hunter]);
+            var box = Drop(new Vector2(14f, 6f), ontoTheHero: false);
+            box.supplyBoxSkins.RemoveAll(k => k.perkDistributionDetail == PerkDistributionDetail.Gunslinger);
+            box.SetupSupplyBox(PerkDistributionDetail.Gunslinger);
+            Assert.Contains(lines, l => l.Contains("Gate skin null at Gunslinger", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("Supply box skin null at Gunslinger", StringComparison.Ordinal));
+            Assert.Equal(PerkDistributionDetail.Hunter, gate.gateTriggers[1].PerkDistributionDetail);
+        }
+        finally
+        {
+            Bravik.Engine.Core.EngineLog.Written -= Keep;
+        }
+    }
 }

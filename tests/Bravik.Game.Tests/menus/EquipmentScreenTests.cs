@@ -149,6 +149,12 @@ public class EquipmentScreenTests : MenuFixture
         Assert.NotEqual("-1", stats.armor.txtPower!.Text);
         Assert.Equal([true, true, true], stats.armor.txtStats.Select(t => t.Transform.Parent!.GameObject.ActiveSelf));
         Assert.Equal([false, false, false], stats.weapon.txtStats.Select(t => t.Transform.Parent!.GameObject.ActiveSelf));
+        // The weapon shown before leaves no power or level of its own on the tab.
+        var helmet = UIEquipmentManager.s_equipSelected!;
+        var powers = stats.GameObject.GetComponentsInChildren<UIText>().Where(t => t.GameObject.Name == "txtPower" && t.GameObject.ActiveInHierarchy && t.Text != "");
+        Assert.Equal(stats.armor.txtPower.Text, Assert.Single(powers).Text);
+        var levels = stats.GameObject.GetComponentsInChildren<NumberRenderer>().Where(n => n.GameObject.ActiveInHierarchy && n.numbers.Count > 0);
+        Assert.Equal([$"{helmet.level}", $"{helmet.level + 1}"], levels.Select(n => n.Shown()));
     }
 
     [Fact]
@@ -179,7 +185,7 @@ public class EquipmentScreenTests : MenuFixture
         Deliver<SCUpgradeLevelEquipment>("""{"equipmentInf":{"idUnique":16,"id":1,"eType":0,"level":2,"rank":3,"characterId":-1},"resourcesMiss":[]}""");
         Host.Step();
         Assert.False(Screen.element_lock.GameObject.ActiveSelf);
-        Assert.Equal("2", Info.tabStats.weapon.numberCurrentLevel!.Text);
+        Assert.Equal("2", Info.tabStats.weapon.numberCurrentLevel.Shown());
         Assert.Equal("Lv. <b>2</b>", Card(16).ui.txtLevel!.Text);
     }
 

@@ -61,7 +61,7 @@ public class SoldierScreenTests : MenuFixture
         Open(gold: cost[0]);
         TapTab("stats");
         Assert.True(Info.tabStats!.training.btnTraining!.Interactable);
-        Assert.Equal("3", Info.tabStats.stats.numberCurrentLevel!.Text);
+        Assert.Equal("3", Info.tabStats.stats.numberCurrentLevel.Shown());
 
         Tap(Info.tabStats.training.btnTraining);
         Host.StepSeconds(0.3f);
@@ -74,8 +74,8 @@ public class SoldierScreenTests : MenuFixture
         Host.Step();
 
         Assert.False(Screen.element_lock!.GameObject.ActiveSelf);
-        Assert.Equal("4", Info.tabStats.stats.numberCurrentLevel!.Text);
-        Assert.Equal("5", Info.tabStats.stats.numberNextLevel!.Text);
+        Assert.Equal("4", Info.tabStats.stats.numberCurrentLevel.Shown());
+        Assert.Equal("5", Info.tabStats.stats.numberNextLevel.Shown());
         Assert.StartsWith("<color=red>0</color>/", Info.tabStats.training.txtPriceTrainings[0].Text, StringComparison.Ordinal);
         Assert.Equal("Lv. <b>4</b>", Cell(0).ui.txtLevel!.Text);
         Assert.Equal(1, Info.tabManager!.GetIndexTabActivate());
@@ -86,6 +86,24 @@ public class SoldierScreenTests : MenuFixture
         Assert.Contains(KMBConvert.ToString(before) + "</color></size> +" + KMBConvert.ToString(Screen.c_currentPowerSolider - before), banner.txtPowerChange!.Text, StringComparison.Ordinal);
         Host.StepSeconds(2.2f);
         Assert.False(banner.viewport.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_up_from_9_to_10_grows_both_level_numbers_by_a_digit()
+    {
+        const string hero = """{"id":0,"level":{0},"rank":3,"skillLevels":[2,0,-1,-1],"vehicleId":-1}""";
+        var cost = CharacterDataController.instance.GetResourceToUpgradeLevel(new CharacterInf { id = 0, level = 9, rank = 3 });
+        Open(gold: cost[0], heroes: """{"characters":[""" + hero.Replace("{0}", "9") + """],"equipmentInfs":[]}""");
+        TapTab("stats");
+        Assert.Equal(["9", "10"], [Info.tabStats!.stats.numberCurrentLevel.Shown(), Info.tabStats.stats.numberNextLevel.Shown()]);
+
+        Tap(Info.tabStats.training.btnTraining!);
+        Host.StepSeconds(0.3f);
+        Assert.Single(Channel.Of<CSUpgradeLevelCharacter>());
+        Deliver<SCUpgradeLevelCharacter>("""{"charInf":""" + hero.Replace("{0}", "10") + ""","resourcesMiss":[]}""");
+        Host.Step();
+
+        Assert.Equal(["10", "11"], [Info.tabStats.stats.numberCurrentLevel.Shown(), Info.tabStats.stats.numberNextLevel.Shown()]);
     }
 
     [Fact]
@@ -117,7 +135,7 @@ public class SoldierScreenTests : MenuFixture
         var box = Info.tabStats!.training;
         Assert.False(box.btnTraining!.Interactable);
         Assert.All(box.txtPriceTrainings, t => Assert.False(Shown(t)));
-        Assert.Equal(["400", "401"], [Info.tabStats.stats.numberCurrentLevel!.Text, Info.tabStats.stats.numberNextLevel!.Text]);
+        Assert.Equal(["400", "401"], [Info.tabStats.stats.numberCurrentLevel.Shown(), Info.tabStats.stats.numberNextLevel.Shown()]);
         Assert.DoesNotContain("<sprite=0>", Info.tabStats.stats.txtStats[0].Text, StringComparison.Ordinal);
         Tap(box.btnTraining);
         Host.StepSeconds(0.3f);

@@ -94,7 +94,7 @@ public class VehicleScreenTests : MenuFixture
         OpenFromHome(gold: cost[0]);
         TapTab(1);
         var stats = Info.tabStats!;
-        Assert.Equal(["3", "4"], [stats.stats.numberCurrentLevel!.Text, stats.stats.numberNextLevel!.Text]);
+        Assert.Equal(["3", "4"], [stats.stats.numberCurrentLevel.Shown(), stats.stats.numberNextLevel.Shown()]);
         Assert.Contains("<sprite=0>", stats.stats.txtStats[0].Text, StringComparison.Ordinal);
 
         Tap(stats.training.btnTraining!);
@@ -105,7 +105,7 @@ public class VehicleScreenTests : MenuFixture
         Deliver<SCUpgradeLevelVehicle>("""{"vehiInf":{"id":0,"level":4,"rank":3,"skillLevels":[1,-1,-1,-1],"charIds":[0,-1,-1]},"resourcesMiss":[]}""");
         Host.Step();
         Assert.False(Screen.element_lock.GameObject.ActiveSelf);
-        Assert.Equal("4", stats.stats.numberCurrentLevel.Text);
+        Assert.Equal("4", stats.stats.numberCurrentLevel.Shown());
         Assert.Equal("Lv. <b>4</b>", Card(0).ui.txtLevel!.Text);
         Assert.Equal(1, Info.tabManager!.GetIndexTabActivate());
     }

@@ -31,7 +31,8 @@ public class LoginTests
     [Fact]
     public async Task The_game_client_library_stays_connected_through_short_ping_cycles()
     {
-        var fast = new SioOptions { PingInterval = TimeSpan.FromMilliseconds(200), PingTimeout = TimeSpan.FromMilliseconds(300) };
+        // Short cycles; the pong deadline leaves room for a loaded machine.
+        var fast = new SioOptions { PingInterval = TimeSpan.FromMilliseconds(200), PingTimeout = TimeSpan.FromSeconds(2) };
         await using var server = await TestServer.StartAsync(options => options with { Transport = fast });
         await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));

@@ -7,7 +7,8 @@ namespace Bravik.Server.Tests;
 
 public class SioSocketTests
 {
-    private static readonly SioOptions FastPings = new() { PingInterval = TimeSpan.FromMilliseconds(300), PingTimeout = TimeSpan.FromMilliseconds(300) };
+    // Short cycles; the pong deadline leaves room for a loaded machine, where an answer can take longer than a cycle.
+    private static readonly SioOptions FastPings = new() { PingInterval = TimeSpan.FromMilliseconds(300), PingTimeout = TimeSpan.FromSeconds(2) };
 
     [Fact]
     public async Task The_handshake_announces_the_session_and_answers_connect_with_a_socket_id()

@@ -21,19 +21,28 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
     /// <summary>Types under immunity; a type may be held more than once while windows overlap.</summary>
     protected List<T> _listEffectIgnore = new();
 
+    /// <summary>A stack's countdown: its time runs down once a frame, from the frame after it was added.</summary>
+    private readonly record struct Countdown(T Type, GameObject? Owner, EffectStat Stack, float Immune, int Frame);
+
+    /// <summary>An immunity window: the type leaves the ignored list at <paramref name="Until"/> in game time.</summary>
+    private readonly record struct Window(T Type, double Until, int Frame);
+
+    [DontCopy] private readonly List<Countdown> _countdowns = new();
+    [DontCopy] private readonly List<Window> _windows = new();
+
     public IReadOnlyList<T> IgnoredTypes => _listEffectIgnore;
 
     public void AddEffect(T type, GameObject? owner, float time, float stat, float immune,
         Action? onAddEffect = null, Action? onRemoveEffect = null, bool isStack = false, int maxStack = -1) =>
-        Add(type, owner, time, () => new EffectStat(time, stat), immune, onAddEffect, onRemoveEffect, isStack, maxStack, false);
+        Add(type, owner, time, stat, null, immune, onAddEffect, onRemoveEffect, isStack, maxStack, false);
 
     /// <summary>As the one-value form; this form also runs <paramref name="onAddEffect"/> once before the stack starts.</summary>
     public void AddEffect(T type, GameObject? owner, float time, float[]? stats, float immune,
         Action? onAddEffect = null, Action? onRemoveEffect = null, bool isStack = false, int maxStack = -1) =>
-        Add(type, owner, time, () => new EffectStat(time, stats), immune, onAddEffect, onRemoveEffect, isStack, maxStack, true);
+        Add(type, owner, time, 0f, stats, immune, onAddEffect, onRemoveEffect, isStack, maxStack, true);
 
-    private void Add(T type, GameObject? owner, float time, Func<EffectStat> makeStack, float immune,
-        Action? onAddEffect, Action? onRemoveEffect, bool isStack, int maxStack, bool callAddFirst)
+    private void Add(T type, GameObject? owner, float time, float stat, float[]? stats, float immune,
+        Action? onAddEffect, Action? onRemoveEffect, bool isStack, int maxStack, bool severalStats)
     {
         if (!GameObject.ActiveInHierarchy) return;
         if (_listEffectIgnore.Contains(type)) return;
@@ -44,20 +53,42 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
             if (refresh) _listEffect[index].effectStats[0].time = time;
             return;
         }
-        if (callAddFirst) onAddEffect?.Invoke();
-        StartRoutine(Countdown(type, owner, makeStack(), immune, isStack, onAddEffect, onRemoveEffect));
-    }
-
-    private IEnumerator<object?> Countdown(T type, GameObject? owner, EffectStat stack, float immune, bool isStack,
-        Action? onAddEffect, Action? onRemoveEffect)
-    {
+        if (severalStats) onAddEffect?.Invoke();
+        var stack = severalStats ? new EffectStat(time, stats) : new EffectStat(time, stat);
         AddPreparedStack(type, owner, stack, isStack, onAddEffect, onRemoveEffect);
-        while (stack.time > 0f)
+        // The frame it is added in counts: its time starts running down at once.
+        if (stack.time > 0f)
         {
             stack.time -= Clock.DeltaTime;
-            yield return null;
+            _countdowns.Add(new Countdown(type, owner, stack, immune, World.Clock.FrameCount));
         }
-        RemoveStack(type, owner, stack, immune);
+        else RemoveStack(type, owner, stack, immune);
+    }
+
+    protected override void OnUpdate()
+    {
+        var frame = World.Clock.FrameCount;
+        // Removal calls may add stacks or end others: each countdown is found again by its stack.
+        for (var i = 0; i < _countdowns.Count; i++)
+        {
+            var c = _countdowns[i];
+            if (c.Frame == frame) continue;
+            if (c.Stack.time > 0f)
+            {
+                c.Stack.time -= Clock.DeltaTime;
+                continue;
+            }
+            _countdowns.RemoveAt(i--);
+            RemoveStack(c.Type, c.Owner, c.Stack, c.Immune);
+        }
+        var now = World.Clock.Time;
+        for (var i = 0; i < _windows.Count; i++)
+        {
+            var w = _windows[i];
+            if (w.Frame == frame || now < w.Until) continue;
+            _windows.RemoveAt(i--);
+            _listEffectIgnore.Remove(w.Type);
+        }
     }
 
     private void RemoveStack(T type, GameObject? owner, EffectStat stack, float immune)
@@ -65,15 +96,12 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
         var entry = TakeStack(type, owner, stack);
         if (entry is null) return;
         // The window is per type, for every owner, and opens on any expiry.
-        if (immune > 0f && GameObject.ActiveInHierarchy) StartRoutine(Immunity(type, immune));
+        if (immune > 0f && GameObject.ActiveInHierarchy)
+        {
+            _listEffectIgnore.Add(type);
+            _windows.Add(new Window(type, World.Clock.Time + immune, World.Clock.FrameCount));
+        }
         RunRemoveCalls(entry, stack);
-    }
-
-    private IEnumerator<object?> Immunity(T type, float immune)
-    {
-        _listEffectIgnore.Add(type);
-        yield return Wait.Seconds(immune);
-        _listEffectIgnore.Remove(type);
     }
 
     /// <summary>Removes every stack without opening an immunity window; running countdowns later find no entry.</summary>
@@ -81,5 +109,10 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
 
     protected override void OnEnabled() => _listEffectIgnore.Clear();
 
-    protected override void OnDisabled() => RemoveAllEffect();
+    protected override void OnDisabled()
+    {
+        RemoveAllEffect();
+        _countdowns.Clear();
+        _windows.Clear();
+    }
 }

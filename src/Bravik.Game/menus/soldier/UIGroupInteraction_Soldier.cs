@@ -7,16 +7,16 @@ public sealed class UIGroupInteraction_StatsSoldier
 {
     public UIText? txtPower;
     public UIText[] txtStats = [];
-    public UIText? numberCurrentLevel;
-    public UIText? numberNextLevel;
+    public NumberRenderer? numberCurrentLevel;
+    public NumberRenderer? numberNextLevel;
     public UIImage? imgProgressEXP;
 
     public void UpdateUI(string strPower, string[] stats, int currentLevel, int nextLevel, float ratioEXP)
     {
         if (txtPower != null) txtPower.Text = strPower;
         for (var i = 0; i < txtStats.Length && i < stats.Length; i++) txtStats[i].Text = stats[i];
-        if (numberCurrentLevel != null) numberCurrentLevel.Text = currentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (numberNextLevel != null) numberNextLevel.Text = nextLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        numberCurrentLevel?.RenderNumber(currentLevel);
+        numberNextLevel?.RenderNumber(nextLevel);
         if (imgProgressEXP != null) imgProgressEXP.FillAmount = Math.Clamp(float.IsFinite(ratioEXP) ? ratioEXP : 1f, 0f, 1f);
     }
 }

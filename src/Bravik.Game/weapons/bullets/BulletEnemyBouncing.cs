@@ -10,7 +10,11 @@ public class BulletEnemyBouncing : BulletBouncing
     [DontCopy] private int _tempBouncingNum;
     [DontCopy] private BulletEnemy? _bulletEnemy;
     [DontCopy] private BoxCollider? _boxCollider2D;
-    [DontCopy] private Routine? _wait;
+    /// <summary>The wall surface the bullet flies on to pass before it turns; none while it is not passing one.</summary>
+    [DontCopy] private RayHit _passing;
+    [DontCopy] private bool _isPassing;
+    [DontCopy] private float _passDistance;
+    [DontCopy] private int _passFrame;
     [DontCopy] private bool _hooked;
     [DontCopy] private GameObject? _waitWall;
     [DontCopy] private GameObject? _bouncedOff;
@@ -32,6 +36,8 @@ public class BulletEnemyBouncing : BulletBouncing
 
     protected override void OnEnabled() => _currentBouncingNumRemain = _tempBouncingNum;
 
+    protected override void OnDisabled() => _isPassing = false;
+
     public int BouncesLeft => _currentBouncingNumRemain;
 
     public override void Colliding(Vector3 dir, GameObject collider)
@@ -46,27 +52,31 @@ public class BulletEnemyBouncing : BulletBouncing
         _raycastDirection = dir;
         var hit = Cast();
         if (_currentBouncingNumRemain <= 0) return;
-        StopRoutine(_wait);
         _waitWall = collider;
-        _wait = StartRoutine(PassSurface(hit));
-    }
-
-    // The bullet flies on until it has passed the wall's surface point, with its collider off, then turns.
-    private IEnumerator<object?> PassSurface(RayHit hit)
-    {
-        if (!hit) yield break;
-        var d = Vector2.Distance(Transform.Position2, hit.Point);
+        _isPassing = false;
+        if (!hit) return;
+        // The bullet flies on until it has passed the wall's surface point, with its collider off, then turns.
+        _isPassing = true;
+        _passing = hit;
+        _passDistance = Vector2.Distance(Transform.Position2, hit.Point);
+        _passFrame = World.Clock.FrameCount;
         if (_bulletEnemy != null) _bulletEnemy.isReleaseOnHit = false;
         if (_boxCollider2D != null) _boxCollider2D.Enabled = false;
-        while (true)
+    }
+
+    // After the frame's moves: from the frame after the contact on, the bullet turns once it gets no nearer the point.
+    protected override void OnLateUpdate()
+    {
+        if (!_isPassing || World.Clock.FrameCount == _passFrame) return;
+        var now = Vector2.Distance(Transform.Position2, _passing.Point);
+        if (now <= _passDistance)
         {
-            yield return null;
-            var now = Vector2.Distance(Transform.Position2, hit.Point);
-            if (now > d) break;
-            d = now;
+            _passDistance = now;
+            return;
         }
+        _isPassing = false;
         if (_boxCollider2D != null) _boxCollider2D.Enabled = true;
-        EvaluateHit(hit);
+        EvaluateHit(_passing);
     }
 
     public override void EvaluateHit(RayHit hit)

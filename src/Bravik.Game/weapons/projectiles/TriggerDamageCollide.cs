@@ -1,6 +1,5 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Engine.Routines;
 
 namespace Bravik.Game;
 
@@ -14,6 +13,8 @@ public class TriggerDamageCollide : Behaviour, ITriggerListener
     [DontCopy] public CharacterHealth? _playerHealth;
     [DontCopy] public Collider? _playerCollider;
     [DontCopy] public readonly List<DamageOnTouch> _listTouched = new();
+    /// <summary>Time since each touch of <see cref="_listTouched"/> last landed, at the same index.</summary>
+    [DontCopy] private readonly List<float> _sinceTouch = new();
 
     protected override void OnCreate()
     {
@@ -28,27 +29,42 @@ public class TriggerDamageCollide : Behaviour, ITriggerListener
     {
         if (TouchOf(other) is not { } touch) return;
         _listTouched.Add(touch);
-        StartRoutine(Repeat(touch));
+        // Contacts are found after the behaviours' physics step, and the step they begin in counts towards the
+        // interval.
+        _sinceTouch.Add(Clock.FixedDeltaTime);
     }
 
     public void OnTriggerStay(Collider other) { }
 
     public void OnTriggerExit(Collider other)
     {
-        if (TouchOf(other) is { } touch) _listTouched.Remove(touch);
+        if (TouchOf(other) is not { } touch) return;
+        var at = _listTouched.IndexOf(touch);
+        if (at < 0) return;
+        _listTouched.RemoveAt(at);
+        _sinceTouch.RemoveAt(at);
     }
 
-    private IEnumerator<object?> Repeat(DamageOnTouch touch)
+    // Touches are not repeated across a time switched off; a new contact starts again.
+    protected override void OnDisabled()
     {
-        var timer = 0f;
-        while (true)
+        _listTouched.Clear();
+        _sinceTouch.Clear();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        for (var i = 0; i < _listTouched.Count; i++)
         {
-            yield return Wait.PhysicsStep;
-            if (!_listTouched.Contains(touch)) yield break;
-            timer += Clock.FixedDeltaTime;
-            if (timer < _timeToReactive) continue;
-            if (_playerCollider != null) touch.OnTriggerEnter(_playerCollider);
-            timer = 0f;
+            var since = _sinceTouch[i] + Clock.FixedDeltaTime;
+            if (since < _timeToReactive)
+            {
+                _sinceTouch[i] = since;
+                continue;
+            }
+            _sinceTouch[i] = 0f;
+            // The touch may end the hero, and with it this list: go on from what is left.
+            if (_playerCollider != null) _listTouched[i].OnTriggerEnter(_playerCollider);
         }
     }
 }

@@ -16,6 +16,12 @@ public class ClassPerkTakeTests
             level.Host.Step(5);
         }
         Assert.Equal(Enum.GetValues<PerkType>().Length - 1, level.Roll.listPerkActive.Count);
+        // And the second take of every class perk, which changes what the first installed.
+        foreach (var kind in Enum.GetValues<PerkType>().Where(PerkClassify.IsClassPerk))
+        {
+            PerkItemContainer.Instance.ActivePerk(kind);
+            level.Host.Step(2);
+        }
         // The hero plays on: jumps, stands, is hit, and the wave ends.
         for (var i = 0; i < 4; i++)
         {
