@@ -337,7 +337,10 @@ public sealed class NodeRunTests : IAsyncLifetime
         Assert.True(health.IsAlive());
         Assert.Equal(Engine.Platformer.CharacterConditions.Normal, hero.GetComponent<Engine.Platformer.Character>()!.ConditionState.CurrentState);
         Assert.True(skeleton.IsActiveAndEnabled && skeleton.Alpha > 0f, "the hero's skeleton is not drawn");
-        Assert.All(hero.GetComponentsInChildren<Engine.Rendering.Renderer>(true), r => Assert.True(r.IsActiveAndEnabled, r.GameObject.Name + " is hidden"));
+        // The body's own renderers; the buff marks over it show only while a buff runs.
+        var body = skeleton.GameObject.GetComponentsInChildren<Engine.Rendering.Renderer>(true);
+        Assert.NotEmpty(body);
+        Assert.All(body, r => Assert.True(r.IsActiveAndEnabled, r.GameObject.Name + " is hidden"));
         // Standing, not lying in the death pose, with the arms back on the gun.
         Assert.Equal(hero.GetComponent<CharacterSpine>()!.animCharAim, skeleton.State.GetCurrent(CharacterSpine.TrackAim)?.AnimationName);
         Assert.NotEqual("Die", skeleton.State.GetCurrent(CharacterSpine.TrackMovement)?.AnimationName);
