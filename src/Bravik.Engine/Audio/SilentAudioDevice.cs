@@ -11,7 +11,10 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public bool IsAudible => false;
 
-    /// <summary>Every request to play, oldest first.</summary>
+    /// <summary>How many requests <see cref="Played"/> holds at most: a game left running without sound keeps only the latest.</summary>
+    public const int PlayedKept = 1024;
+
+    /// <summary>The requests to play, oldest first: all of them until there are <see cref="PlayedKept"/>, then at least the latest half of that.</summary>
     public List<PlayRequest> Played { get; } = new();
 
     /// <summary>Voices still playing.</summary>
@@ -22,6 +25,8 @@ public sealed class SilentAudioDevice : IAudioDevice
         ArgumentNullException.ThrowIfNull(clip);
         var id = ++_nextVoice;
         _voices[id] = new Voice(clip, loop) { Volume = volume };
+        // Half the record goes at once when it is full, so the list neither grows nor shifts on every play.
+        if (Played.Count >= PlayedKept) Played.RemoveRange(0, PlayedKept / 2);
         Played.Add(new PlayRequest(id, clip.Name, volume, loop));
         return id;
     }

@@ -175,7 +175,8 @@ public class CharacterSpine : Behaviour
         if (name == currentAnimation) return;
         if (_skeletonAnimation is not { IsValid: true } skeleton || !skeleton.HasAnimation(name)) return;
         var entry = skeleton.State.SetAnimation(track, name, isLoop);
-        if (isAddEmpty) skeleton.State.AddEmptyAnimation(track, 0f, 0f);
+        entry.GiveBack();
+        if (isAddEmpty) skeleton.State.AddEmptyAnimation(track, 0f, 0f).GiveBack();
         if (isDefaultMix)
         {
             entry.AttachmentThreshold = 0f;
@@ -190,6 +191,7 @@ public class CharacterSpine : Behaviour
         var entry = skeleton.State.SetAnimation(TrackAim, animCharAim, false);
         entry.AttachmentThreshold = 0f;
         entry.MixDuration = 0f;
+        entry.GiveBack();
     }
 
     public void PlayShoot()
@@ -252,7 +254,7 @@ public class CharacterSpine : Behaviour
     private void CheckFxStateChange(MovementStates previous, MovementStates current)
     {
         if (current != MovementStates.Walking) return;
-        if (_skeletonAnimation is { IsValid: true } skeleton) skeleton.State.SetEmptyAnimation(TrackLanding, 0f);
+        if (_skeletonAnimation is { IsValid: true } skeleton) skeleton.State.SetEmptyAnimation(TrackLanding, 0f).GiveBack();
         if (currentAnimation == animCharJumpStop) currentAnimation = string.Empty;
     }
 

@@ -25,6 +25,18 @@ public sealed class AudioSystemTests : IDisposable
     private static AudioClip Clip(string name, float seconds = 0.1f) => SoundSynth.Tone(name, 440f, seconds);
 
     [Fact]
+    public void A_silent_device_left_playing_keeps_only_its_latest_requests()
+    {
+        var clip = Clip("shot");
+        for (var i = 0; i < 5 * SilentAudioDevice.PlayedKept; i++) _device.Play(clip, 1f, false);
+        var last = _device.Play(Clip("last"), 0.5f, false);
+
+        Assert.InRange(_device.Played.Count, SilentAudioDevice.PlayedKept / 2, SilentAudioDevice.PlayedKept);
+        Assert.Equal(new PlayRequest(last, "last", 0.5f, false), _device.Played[^1]);
+        Assert.Equal(last - _device.Played.Count + 1, _device.Played[0].Voice); // the ones kept follow on without gaps
+    }
+
+    [Fact]
     public void Play_once_plays_one_clip_of_the_group_and_unknown_groups_play_nothing()
     {
         _audio.AddGroup("Sound_UI_Click", Clip("click"));

@@ -39,8 +39,9 @@ public static class ProjectLayers
 
     public static int IndexOf(string name)
     {
-        foreach (var (index, layerName) in Names)
-            if (layerName == name) return index;
+        // Asked on contacts, so by index: a foreach over the list would make an enumerator each time.
+        for (var i = 0; i < Names.Count; i++)
+            if (Names[i].Name == name) return Names[i].Index;
         return -1;
     }
 }
