@@ -215,7 +215,8 @@ public static class HeroTemplates
     }
 
     /// <summary>
-    /// The hero's health bar over its head, upright whichever way the hero faces, with the hero's level at its left.
+    /// The hero's health bar over its head, upright whichever way the hero faces, with the hero's level at its left,
+    /// its buff strip above and its armor bar below.
     /// </summary>
     private static void HeroHealthBar(GameObject hero)
     {
@@ -243,6 +244,25 @@ public static class HeroTemplates
         label.SortingOrder = 31;
         level.AddComponent<HPBarPlayerLevel>().txt = label;
         BuffStrip(root, height + 0.38f);
+        ArmorBar(root, width, height - 0.17f);
+    }
+
+    /// <summary>A thin blue bar under the health bar, shown only while the hero has armor, filled from the left.</summary>
+    private static void ArmorBar(GameObject bar, float width, float at)
+    {
+        var progress = new GameObject("ArmorBar", bar.Transform);
+        progress.Transform.LocalPosition = new Vector3(0f, at, 0f);
+        var back = new GameObject("ArmorBack", progress.Transform).AddComponent<SpriteRenderer>();
+        back.Sprite = Sprite.Rectangle(width + 0.08f, 0.12f, Color.FromHex("#17202A"), "HeroArmorBack");
+        back.SortingOrder = 30;
+        var fill = new GameObject("ArmorFill", progress.Transform).AddComponent<SpriteRenderer>();
+        fill.Sprite = Sprite.Rectangle(width, 0.07f, Color.FromHex("#5DADE2"), "HeroArmorFill");
+        fill.Pivot = new Vector2(0f, 0.5f);
+        fill.SortingOrder = 31;
+        fill.Transform.LocalPosition = new Vector3(-width / 2f, 0f, 0f);
+        var armor = bar.AddComponent<ArmorBarPlayer>();
+        armor._armorFill = fill;
+        armor._progressBar = progress;
     }
 
     /// <summary>Five buff slots in a row over the health bar, filled from the left: the perk's icon and, from 2 up, its stack count.</summary>

@@ -189,25 +189,13 @@ public class PlayerHealthTests
     [Fact]
     public void Setting_the_armor_tells_the_listeners_and_is_no_error_in_the_log()
     {
-        var errors = new List<string>();
-        // Tests beside this one log too; only this thread's lines count.
-        var thread = Environment.CurrentManagedThreadId;
-        void Listen(LogLevel level, string text)
-        {
-            if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) errors.Add(text);
-        }
-        EngineLog.Written += Listen;
-        try
+        using (var log = new Bravik.Game.Tests.frame.LogCapture())
         {
             _health.SetArmor(40, 80);
             _health.SetArmor(0, 0);
-        }
-        finally
-        {
-            EngineLog.Written -= Listen;
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         }
         Assert.Equal([(40L, 80L), (0L, 0L)], _armorUpdates);
-        Assert.Empty(errors);
     }
 
     [Fact]

@@ -81,3 +81,25 @@ public class BuffStripAndMarksTests
         Assert.Equal(0, level.Host.World.ExceptionCount);
     }
 }
+
+public class HeroArmorBarTests
+{
+    [Fact]
+    public void The_armor_a_skill_gives_fills_the_bar_under_the_health_bar_and_it_hides_when_the_armor_is_gone()
+    {
+        // Hero 11's skill armours the hero.
+        var level = new PowersLevel(heroId: 11);
+        var bar = level.Hero.GetComponentInChildren<ArmorBarPlayer>(true)!;
+        Assert.False(bar._progressBar!.ActiveSelf);
+        SkillData.instance.SetMaxEnergy();
+        InGameEvent.OnActiveSkill?.Invoke();
+        Assert.True(level.Health.CurrentArmor > 0);
+        Assert.True(bar._progressBar.ActiveInHierarchy);
+        Assert.Equal(1f, bar.FillAmount);
+        level.Health.Damage(level.Health.CurrentArmor / 4);
+        Assert.Equal(0.75f, bar.FillAmount, 2);
+        Assert.Equal(0.75f, bar._armorFill!.Transform.LocalScale.X, 2);
+        InGameEvent.OnWaveEnemiesCleared?.Invoke();
+        Assert.False(bar._progressBar.ActiveSelf);
+    }
+}

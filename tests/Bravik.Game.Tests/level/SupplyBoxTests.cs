@@ -105,25 +105,17 @@ public sealed class SupplyBoxTests : HeroLevelFixture
     [Fact]
     public void A_door_kind_without_a_skin_logs_the_box_and_gate_lines_and_the_rest_still_shows()
     {
-        var lines = new List<string>();
-        void Keep(Bravik.Engine.Core.LogLevel level, string text) => lines.Add(text);
-        Bravik.Engine.Core.EngineLog.Written += Keep;
-        try
-        {
-            var gate = WaveTemplates.Gate(new GameObject("Wave"));
-            gate.gateSkins.RemoveAll(k => k.perkDistributionDetail == PerkDistributionDetail.Gunslinger);
-            _host.Step(2);
-            gate.SetupGateNormalDoor([PerkDistributionDetail.Gunslinger, PerkDistributionDetail.Hunter]);
-            var box = Drop(new Vector2(14f, 6f), ontoTheHero: false);
-            box.supplyBoxSkins.RemoveAll(k => k.perkDistributionDetail == PerkDistributionDetail.Gunslinger);
-            box.SetupSupplyBox(PerkDistributionDetail.Gunslinger);
-            Assert.Contains(lines, l => l.Contains("Gate skin null at Gunslinger", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.Contains("Supply box skin null at Gunslinger", StringComparison.Ordinal));
-            Assert.Equal(PerkDistributionDetail.Hunter, gate.gateTriggers[1].PerkDistributionDetail);
-        }
-        finally
-        {
-            Bravik.Engine.Core.EngineLog.Written -= Keep;
-        }
+        // Only this world's lines: tests beside this one write into the same log from their own threads.
+        using var log = new Bravik.Game.Tests.frame.LogCapture();
+        var gate = WaveTemplates.Gate(new GameObject("Wave"));
+        gate.gateSkins.RemoveAll(k => k.perkDistributionDetail == PerkDistributionDetail.Gunslinger);
+        _host.Step(2);
+        gate.SetupGateNormalDoor([PerkDistributionDetail.Gunslinger, PerkDistributionDetail.Hunter]);
+        var box = Drop(new Vector2(14f, 6f), ontoTheHero: false);
+        box.supplyBoxSkins.RemoveAll(k => k.perkDistributionDetail == PerkDistributionDetail.Gunslinger);
+        box.SetupSupplyBox(PerkDistributionDetail.Gunslinger);
+        Assert.Contains(log.Lines, l => l.Text.Contains("Gate skin null at Gunslinger", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Text.Contains("Supply box skin null at Gunslinger", StringComparison.Ordinal));
+        Assert.Equal(PerkDistributionDetail.Hunter, gate.gateTriggers[1].PerkDistributionDetail);
     }
 }
