@@ -131,14 +131,30 @@ public class ReviveController : SceneSingleton<ReviveController>
         if (BravikLevelManager.Instance is { } level) level.CurrentState = BravikLevelManager.State.Running;
         if (ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { } hero)
         {
-            hero.GetComponent<Character>()?.RespawnAt(hero.Transform.Position, FacingDirections.Right);
+            SetPlayer(hero);
             if (hero.GetComponent<PlayerHealth>() is { } health)
             {
                 health.SetHealth(Math.Max(1L, (long)(health.MaximumHealth * ratio)), null);
+                health.UpdateHealthBar(true);
                 health.InvulnerabilityInAboutTime(2f);
             }
         }
         reviveTimes++;
         InGameEvent.OnCharacterRevived?.Invoke();
+    }
+
+    /// <summary>
+    /// Stands the hero up where it fell: the death pose gives way to idle with the arms back on the gun, and the gun,
+    /// stopped by the death, fires again unless the wave is already over (a target it still holds raises no new aim).
+    /// </summary>
+    private static void SetPlayer(GameObject hero)
+    {
+        hero.GetComponent<Character>()?.RespawnAt(hero.Transform.Position, FacingDirections.Right);
+        if (hero.GetComponent<CharacterSpine>() is { } spine)
+        {
+            spine.PlayAnimIdle();
+            spine.PlayAim();
+        }
+        if (Level.Current is not { state: Level.State.Ended }) hero.GetComponent<CharacterQshShoot>()?.StartShoot();
     }
 }

@@ -296,6 +296,73 @@ public sealed class NodeRunTests : IAsyncLifetime
         Assert.Equal(0, _host.World.ExceptionCount);
     }
 
+    /// <summary>The hero, left with one hit point, is carried onto the wave's first enemy until its touch or fire kills it.</summary>
+    private void KillByEnemies(Engine.Core.GameObject hero, PlayerHealth health)
+    {
+        health.CurrentHealth = 1;
+        for (var frame = 0; frame < 3000 && health.CurrentHealth > 0; frame += 10)
+        {
+            if (Level.Current!.listEnemies.FirstOrDefault() is { } enemy) hero.Transform.Position = enemy.Transform.Position;
+            _host.Step(10);
+        }
+        Assert.True(health.CurrentHealth <= 0, "the wave's enemies did not kill the hero");
+    }
+
+    [Fact]
+    public void A_hero_killed_by_enemies_and_revived_for_gems_stands_drawn_in_the_level_walks_and_shoots_again()
+    {
+        var driver = Enter();
+        PassGate(driver);
+        _host.Step(60);
+        var gems = ResourceController.instance.currency.gem;
+        var popup = _host.World.FindObjectOfType<UIInGameRevive>(includeInactive: true)!;
+        var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+        var health = hero.GetComponent<PlayerHealth>()!;
+        var skeleton = hero.GetComponentInChildren<Engine.Animation.SkeletonAnimation>()!;
+        var gun = hero.GetComponent<CharacterQshShoot>()!;
+
+        KillByEnemies(hero, health);
+        Assert.False(gun.IsShooting);
+        Until(() => popup.IsOpen, "the revive offer");
+        _host.Step(30);
+        popup._buttonRevivedByGem!.Click();
+        Until(() => ReviveController.Instance.reviveTimes == 1, "the revive");
+        Assert.Equal(health.MaximumHealth, health.CurrentHealth);
+        Until(() => ResourceController.instance.currency.gem == gems - 20, "the server's gem count after the revive");
+        // The pause screen's resume countdown gives the time back.
+        Until(() => !popup.IsOpen && BravikLevelManager.Instance!.CurrentState == BravikLevelManager.State.Running
+            && _host.World.Clock.TimeScale > 0f, "the level running again");
+
+        Assert.True(hero.ActiveInHierarchy);
+        Assert.True(health.IsAlive());
+        Assert.Equal(Engine.Platformer.CharacterConditions.Normal, hero.GetComponent<Engine.Platformer.Character>()!.ConditionState.CurrentState);
+        Assert.True(skeleton.IsActiveAndEnabled && skeleton.Alpha > 0f, "the hero's skeleton is not drawn");
+        // The body's own renderers; the buff marks over it show only while a buff runs.
+        var body = skeleton.GameObject.GetComponentsInChildren<Engine.Rendering.Renderer>(true);
+        Assert.NotEmpty(body);
+        Assert.All(body, r => Assert.True(r.IsActiveAndEnabled, r.GameObject.Name + " is hidden"));
+        // Standing, not lying in the death pose, with the arms back on the gun.
+        Assert.Equal(hero.GetComponent<CharacterSpine>()!.animCharAim, skeleton.State.GetCurrent(CharacterSpine.TrackAim)?.AnimationName);
+        Assert.NotEqual("Die", skeleton.State.GetCurrent(CharacterSpine.TrackMovement)?.AnimationName);
+        Assert.True(BravikLevelManager.Instance!.InsideLevelBounds(hero.Transform.Position, 0f, 1f), "hero at " + hero.Transform.Position);
+
+        // The gun fires at the wave's enemies again without a new target being needed.
+        Assert.True(gun.IsShooting, "the revived hero's gun is off");
+        var enemies = Level.Current!.listEnemies.Select(e => (e, e.GetComponent<Health>()!.CurrentHealth)).ToList();
+        Assert.NotEmpty(enemies);
+        Until(() => enemies.Any(x => !x.e.GameObject.ActiveInHierarchy || x.e.GetComponent<Health>()!.CurrentHealth < x.CurrentHealth), "a hit on an enemy after the revive");
+
+        // The keyboard walks it.
+        var input = new Engine.Input.FakeInputDevice();
+        _host.World.GetSystem<Engine.Input.InputSystem>().Device = input;
+        var x0 = hero.Transform.Position.X;
+        input.Press(Engine.Input.Key.Left);
+        _host.Step(30);
+        input.ReleaseAll();
+        Assert.True(hero.Transform.Position.X < x0 - 0.5f, "the hero stayed at x " + hero.Transform.Position.X);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
     [Fact]
     public void Two_gem_revives_restore_full_health_and_pay_the_server_and_the_third_death_is_a_defeat()
     {
