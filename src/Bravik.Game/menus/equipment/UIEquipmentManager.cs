@@ -96,11 +96,7 @@ public class UIPanelEquipmentInformation : Behaviour
 
     [DontCopy] private bool _attached;
 
-    protected override void OnCreate()
-    {
-        if (tabManager == null) return;
-        for (var i = 0; i < tabManager.tabs.Length; i++) tabManager.SetupButtonTab(i, null);
-    }
+    protected override void OnCreate() => ItemScreen.SetupTabs(tabManager);
 
     protected override void OnEnabled()
     {
@@ -112,7 +108,7 @@ public class UIPanelEquipmentInformation : Behaviour
 
     protected override void OnDisabled()
     {
-        if (tabManager != null) foreach (var tab in tabManager.tabs) tab.StatePanel(false);
+        ItemScreen.CloseTabs(tabManager);
         if (!_attached) return;
         _attached = false;
         UIEquipmentManager.onSelectItemEquip -= OnSelectItemEquip;
@@ -140,13 +136,7 @@ public class UIPanelEquipmentInformation : Behaviour
 
     public void OnUIOverlayClosed() => RefreshTab(UIEquipmentManager.s_equipSelected);
 
-    public void OnUpgradeFail(List<RESOURCE_TYPE> missing)
-    {
-        UIEquipmentManager.EmitUnLock();
-        if (popupNotEnoughResource == null || UIManager.Instance is not { } manager) return;
-        manager.OpenPopup(popupNotEnoughResource);
-        popupNotEnoughResource.GetComponent<UIPopup_Training_NotEnoughResources>()?.UpdateUI(missing);
-    }
+    public void OnUpgradeFail(List<RESOURCE_TYPE> missing) => ItemScreen.ShowNotEnough(popupNotEnoughResource, missing, UIEquipmentManager.EmitUnLock);
 
     /// <summary>The material group of each item type: weapon, armor, helmet.</summary>
     private static readonly RESOURCE_TYPE[] FirstKind = [RESOURCE_TYPE.REFINED_AMMO, RESOURCE_TYPE.SEWING_KIT, RESOURCE_TYPE.DUCT_TAPE];

@@ -51,6 +51,28 @@ public static class ItemScreen
         }
     }
 
+    /// <summary>An information panel's tab buttons, set up once without a callback of their own.</summary>
+    public static void SetupTabs(UITabManager? tabs)
+    {
+        if (tabs == null) return;
+        for (var i = 0; i < tabs.tabs.Length; i++) tabs.SetupButtonTab(i, null);
+    }
+
+    /// <summary>Every tab of a closing information panel is shut.</summary>
+    public static void CloseTabs(UITabManager? tabs)
+    {
+        if (tabs != null) foreach (var tab in tabs.tabs) tab.StatePanel(false);
+    }
+
+    /// <summary>A refused upgrade: the screen unlocks and the not-enough popup lists what is missing.</summary>
+    public static void ShowNotEnough(UIPopup? popup, List<RESOURCE_TYPE> missing, Action unlock)
+    {
+        unlock();
+        if (popup == null || UIManager.Instance is not { } manager) return;
+        manager.OpenPopup(popup);
+        popup.GetComponent<UIPopup_Training_NotEnoughResources>()?.UpdateUI(missing);
+    }
+
     /// <summary>Refills the cells on show in place, without moving or reordering the grid.</summary>
     public static void RefreshShown<TCell>(UILoopGridView? grid, Action<TCell> refresh) where TCell : Component
     {

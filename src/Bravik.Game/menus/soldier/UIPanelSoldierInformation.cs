@@ -16,11 +16,7 @@ public class UIPanelSoldierInformation : Behaviour
 
     [DontCopy] private bool _attached;
 
-    protected override void OnCreate()
-    {
-        if (tabManager == null) return;
-        for (var i = 0; i < tabManager.tabs.Length; i++) tabManager.SetupButtonTab(i, null);
-    }
+    protected override void OnCreate() => ItemScreen.SetupTabs(tabManager);
 
     protected override void OnEnabled()
     {
@@ -33,7 +29,7 @@ public class UIPanelSoldierInformation : Behaviour
 
     protected override void OnDisabled()
     {
-        if (tabManager != null) foreach (var tab in tabManager.tabs) tab.StatePanel(false);
+        ItemScreen.CloseTabs(tabManager);
         if (!_attached) return;
         _attached = false;
         UIEquipmentManager.onUIEquipmentClosed -= OnUIOverlayClosed;
@@ -61,13 +57,7 @@ public class UIPanelSoldierInformation : Behaviour
 
     public void OnUIOverlayClosed() => RefreshTab(UISoldierManager.s_soldierSelected);
 
-    public void OnUpgradeFail(List<RESOURCE_TYPE> missing)
-    {
-        UISoldierManager.EmitUnLock();
-        if (popupNotEnoughResource == null || UIManager.Instance is not { } manager) return;
-        manager.OpenPopup(popupNotEnoughResource);
-        popupNotEnoughResource.GetComponent<UIPopup_Training_NotEnoughResources>()?.UpdateUI(missing);
-    }
+    public void OnUpgradeFail(List<RESOURCE_TYPE> missing) => ItemScreen.ShowNotEnough(popupNotEnoughResource, missing, UISoldierManager.EmitUnLock);
 
     /// <summary>Fills an upgrade box in the shared order: cells and button, prices against held amounts, icon size, tooltips.</summary>
     public static void FillBox(UIGroupInteraction_UpgradeBoxSoldier box, int[] prices, RESOURCE_TYPE[] kinds, long[] held, bool belowCap, Action onclick)

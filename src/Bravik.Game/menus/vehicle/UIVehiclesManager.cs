@@ -91,11 +91,7 @@ public class UIPanelVehiclesInformation : Behaviour
 
     [DontCopy] private bool _attached;
 
-    protected override void OnCreate()
-    {
-        if (tabManager == null) return;
-        for (var i = 0; i < tabManager.tabs.Length; i++) tabManager.SetupButtonTab(i, null);
-    }
+    protected override void OnCreate() => ItemScreen.SetupTabs(tabManager);
 
     protected override void OnEnabled()
     {
@@ -108,7 +104,7 @@ public class UIPanelVehiclesInformation : Behaviour
 
     protected override void OnDisabled()
     {
-        if (tabManager != null) foreach (var tab in tabManager.tabs) tab.StatePanel(false);
+        ItemScreen.CloseTabs(tabManager);
         if (!_attached) return;
         _attached = false;
         UISoldierManager.onUISoldierClosed -= OnUIOverlayClosed;
@@ -136,13 +132,7 @@ public class UIPanelVehiclesInformation : Behaviour
 
     public void OnUIOverlayClosed() => RefreshTab(UIVehiclesManager.s_vehicleSelected);
 
-    public void OnUpgradeFail(List<RESOURCE_TYPE> missing)
-    {
-        UIVehiclesManager.EmitUnLock();
-        if (popupNotEnoughResource == null || UIManager.Instance is not { } manager) return;
-        manager.OpenPopup(popupNotEnoughResource);
-        popupNotEnoughResource.GetComponent<UIPopup_Training_NotEnoughResources>()?.UpdateUI(missing);
-    }
+    public void OnUpgradeFail(List<RESOURCE_TYPE> missing) => ItemScreen.ShowNotEnough(popupNotEnoughResource, missing, UIVehiclesManager.EmitUnLock);
 
     internal static MaterialBoxes Boxes(VehicleInf vehicle) =>
         MaterialBoxes.Of(RESOURCE_TYPE.MECHANICAL_PART, ResourceController.instance.currency.gold, MaterialCounts.Of(ResourceController.instance.resourceVehicle));
