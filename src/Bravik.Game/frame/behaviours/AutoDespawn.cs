@@ -5,7 +5,7 @@ public class AutoDespawn : Behaviour
 {
     public string poolName = string.Empty;
     public float delay;
-    private Routine? _wait;
+    [DontCopy] private RoutineHandle _wait;
 
     public string PoolName
     {
