@@ -6,8 +6,6 @@ public class EnemyBleeding : SetEffectByTime<EnemyBleedingType>
     [DontCopy] private BaseEnemy? _baseEnemy;
     [DontCopy] private EnemyHealth? _health;
     [DontCopy] private Transform? _fxHitEffectSwatBleedingBullet;
-    // Stacks come and go all fight long: a bleeding whose run has ended is taken again.
-    [DontCopy] private readonly List<Bleed> _bleeds = new();
 
     protected override void OnCreate()
     {
@@ -28,46 +26,29 @@ public class EnemyBleeding : SetEffectByTime<EnemyBleedingType>
         var f = stack.stats is { Length: > 0 } s ? s[0] : 0f;
         if (_baseEnemy != null && _baseEnemy.isBoss && stack.stats is { Length: > 1 } b) f *= b[1];
         if (stack.time < 0f) return;
-        var bleed = SpareBleed();
-        (bleed.Stack, bleed.Fraction, bleed.Ticks) = (stack, f, 1);
+        var bleed = Follow(stack, static store => new Bleed((EnemyBleeding)store));
+        (bleed.Fraction, bleed.Ticks) = (f, 1);
         bleed.Run = Repeat(bleed.Tick, 1f);
     }
 
-    /// <summary>One stack's bleeding, ticking once a second as a timed call of this component.</summary>
-    private sealed class Bleed
+    /// <summary>One stack's bleeding, ticking once a second.</summary>
+    private sealed class Bleed : StackFollower
     {
-        public EffectStat? Stack;
         public float Fraction;
         public int Ticks;
-        public RoutineHandle Run;
         public readonly Func<float> Tick;
 
         public Bleed(EnemyBleeding owner) => Tick = () => owner.TickOf(this);
     }
 
-    private Bleed SpareBleed()
-    {
-        foreach (var b in _bleeds)
-            if (b.Run.IsDone) return b;
-        var made = new Bleed(this);
-        _bleeds.Add(made);
-        return made;
-    }
-
     // Ticks already started are compared with the time still left, so a 5-second stack ticks three times.
     private float TickOf(Bleed bleed)
     {
-        if (_health == null || !_health.IsAlive()) return End(bleed);
+        if (_health == null || !_health.IsAlive()) return -1f;
         _health.Damage(bleed.Fraction * (float)_health.CurrentHealth);
-        if (bleed.Stack is not { } stack || stack.time < bleed.Ticks) return End(bleed);
+        if (bleed.TimeLeft < bleed.Ticks) return -1f;
         bleed.Ticks++;
         return 1f;
-    }
-
-    private static float End(Bleed bleed)
-    {
-        bleed.Stack = null;
-        return -1f;
     }
 
     protected override void OnRemoveEffect(Effect effect, EffectStat stack) => CheckRemoveFx(effect);
