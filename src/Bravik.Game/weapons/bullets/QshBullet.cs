@@ -208,15 +208,13 @@ public class QshBullet : Behaviour
         var position = t.Position;
         if (xy) position += new Vector3(-MathF.Sin(rad) * step, MathF.Cos(rad) * step, 0f);
         else position += new Vector3(MathF.Sin(rad) * step, 0f, MathF.Cos(rad) * step);
-        t.Position = position;
-        if (xy)
+        if (!xy)
         {
-            if (next != current) t.Rotation = next;
-        }
-        else
-        {
+            t.Position = position;
             m_eulerY = next;
         }
+        else if (next != current) t.SetPositionAndRotation(position, next);
+        else t.Position = position;
 
         if (m_tentacleBullet is not null) m_tentacleBullet.UpdateRotate(m_axisMove);
         onMoveComplete?.Invoke();
