@@ -362,6 +362,17 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _hash.Insert(id, c._ranges[k], bit);
             }
         }
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i]._soleProxy = SoleProxy(_bodies[i]);
+    }
+
+    /// <summary>See <see cref="Rigidbody._soleProxy"/>.</summary>
+    private int SoleProxy(Rigidbody b)
+    {
+        if (b._colliders.Count != 1) return -1;
+        var c = b._colliders[0];
+        if (c.IsTrigger || c._proxies.Length != 1) return -1;
+        var proxy = c._proxies[0];
+        return _info[proxy].Count >= 0 ? proxy : -1;
     }
 
     /// <summary>
@@ -449,16 +460,31 @@ public sealed partial class PhysicsWorld : EngineSystem
         b._contacts = default;
 
         var move = v * dt;
-        var extent = SmallestHalfExtent(b);
+        var sole = b._soleProxy;
+        var extent = sole >= 0 ? HalfExtent(_proxyBounds[sole]) : SmallestHalfExtent(b);
         var length = move.Length();
         var steps = extent > 0f ? Math.Clamp((int)MathF.Ceiling(length / (extent * 0.5f)), 1, MaxSubSteps) : 1;
         var total = Vector2.Zero;
         var part = move / steps;
-        for (var s = 0; s < steps; s++)
+        if (sole >= 0)
         {
-            ShiftBody(b, part);
-            total += part;
-            Resolve(b, ref v, ref total, part);
+            // One solid part: it moves as a copy of its filed shape, and the collider is brought up only once it is placed.
+            var shape = new MovingShape(ref _info[sole], _proxyBounds[sole]);
+            for (var s = 0; s < steps; s++)
+            {
+                shape.Shift(part);
+                total += part;
+                ResolveSole(b, sole, ref shape, ref v, ref total, part);
+            }
+        }
+        else
+        {
+            for (var s = 0; s < steps; s++)
+            {
+                ShiftBody(b, part);
+                total += part;
+                Resolve(b, ref v, ref total, part);
+            }
         }
         b.Velocity = v;
         if (total == Vector2.Zero) return false;
@@ -479,12 +505,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         // A root's local position is its world position: no need to go through the matrices.
         if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
         else t.Position2 += delta;
-        foreach (var c in b._colliders) SyncCollider(c);
+        var colliders = b._colliders;
+        for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         var moved = World.MovedColliderObjects;
         if (wasQueued || t.ChildCount > 0 || go._soleCollider is not { } sole || !ReferenceEquals(sole._body, b)) return;
         if (moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
         moved.RemoveAt(moved.Count - 1);
         go._moveQueued = false;
+    }
+
+    private static float HalfExtent(in Bounds2 bounds)
+    {
+        var size = bounds.Size;
+        return MathF.Max(MathF.Min(size.X, size.Y) * 0.5f, 0.01f);
     }
 
     private static float SmallestHalfExtent(Rigidbody b)
@@ -525,41 +558,100 @@ public sealed partial class PhysicsWorld : EngineSystem
                     GatherTouching(reach, touches);
                     for (var k = 0; k < _candidates.Count; k++)
                     {
-                        var proxy = _candidates[k];
-                        ref var info = ref _info[proxy];
-                        // The gather kept only layers that touch this one, and only bounds that meet.
-                        if ((info.Flags & (ProxyInfo.Trigger | ProxyInfo.Participates)) != ProxyInfo.Participates ||
-                            ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, c._gameObject)) continue;
-                        var sep = Geometry.Separation(FiledCore(ref info, proxy), info.Radius, c.Core(pi), c.PartRadius(pi), out var n, out var point);
-                        if (sep >= ContactOffset) continue;
-                        var o = _owners[proxy]!;
-                        var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
-                        var otherVelocity = other?.Velocity ?? Vector2.Zero;
-                        if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) continue;
-                        if (pass == 0) AddContact(ref b._contacts, n);
-                        Touch(_contactPairs, c, o, point, n, v - otherVelocity);
-                        if (sep >= 0f) continue;
-                        var push = -sep * n;
+                        if (!Meet(b, c, c._gameObject, c.Core(pi), c.PartRadius(pi), _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
                         ShiftBody(b, push);
                         total += push;
                         pushed = true;
-                        var rel = v - otherVelocity;
-                        var vn = Vector2.Dot(rel, n);
-                        if (vn >= 0f) continue;
-                        var bounce = -vn > BounceMinimumSpeed ? b.Bounce : 0f;
-                        var change = (1f + bounce) * vn * n;
-                        if (other is { Type: BodyType.Dynamic })
-                        {
-                            // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
-                            v -= change * 0.5f;
-                            other.Velocity += change * 0.5f;
-                        }
-                        else v -= change;
-                        ApplyFriction(ref v, n, -vn);
                     }
                 }
             }
             if (!pushed) break;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Resolve"/> for a body of one solid part (<see cref="Rigidbody._soleProxy"/>): the same tests against
+    /// the moving copy of its shape, reading nothing of its collider.
+    /// </summary>
+    private void ResolveSole(Rigidbody b, int proxy, ref MovingShape shape, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
+    {
+        ref var own = ref _info[proxy];
+        var collider = _owners[proxy]!;
+        var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[proxy]));
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var pushed = false;
+            GatherTouching(shape.Bounds.Expanded(ContactOffset), touches);
+            for (var k = 0; k < _candidates.Count; k++)
+            {
+                if (!Meet(b, collider, own.Object, shape.Core, own.Radius, _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
+                shape.Shift(push);
+                total += push;
+                pushed = true;
+            }
+            if (!pushed) break;
+        }
+    }
+
+    /// <summary>
+    /// Tests a gathered proxy against one part of a body: notes the contact, takes the speed into it away and gives
+    /// the push out of it; false when the body is not pushed.
+    /// </summary>
+    private bool Meet(Rigidbody b, Collider c, GameObject? ownObject, ReadOnlySpan<Vector2> core, float radius, int proxy, bool firstPass,
+        ref Vector2 v, Vector2 stepDelta, out Vector2 push)
+    {
+        push = default;
+        ref var info = ref _info[proxy];
+        // The gather kept only layers that touch this one, and only bounds that meet.
+        if ((info.Flags & (ProxyInfo.Trigger | ProxyInfo.Participates)) != ProxyInfo.Participates ||
+            ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, ownObject)) return false;
+        var sep = Geometry.Separation(FiledCore(ref info, proxy), info.Radius, core, radius, out var n, out var point);
+        if (sep >= ContactOffset) return false;
+        var o = _owners[proxy]!;
+        var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
+        var otherVelocity = other?.Velocity ?? Vector2.Zero;
+        if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) return false;
+        if (firstPass) AddContact(ref b._contacts, n);
+        Touch(_contactPairs, c, o, point, n, v - otherVelocity);
+        if (sep >= 0f) return false;
+        push = -sep * n;
+        var rel = v - otherVelocity;
+        var vn = Vector2.Dot(rel, n);
+        if (vn >= 0f) return true;
+        var bounce = -vn > BounceMinimumSpeed ? b.Bounce : 0f;
+        var change = (1f + bounce) * vn * n;
+        if (other is { Type: BodyType.Dynamic })
+        {
+            // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
+            v -= change * 0.5f;
+            other.Velocity += change * 0.5f;
+        }
+        else v -= change;
+        ApplyFriction(ref v, n, -vn);
+        return true;
+    }
+
+    /// <summary>A body's one part as it moves through a step: its filed shape, shifted.</summary>
+    private struct MovingShape
+    {
+        private FourPoints _points;
+        private readonly int _count;
+        public Bounds2 Bounds;
+
+        public MovingShape(ref ProxyInfo filed, Bounds2 bounds)
+        {
+            _points = filed.Points;
+            _count = filed.Count;
+            Bounds = bounds;
+        }
+
+        [System.Diagnostics.CodeAnalysis.UnscopedRef]
+        public ReadOnlySpan<Vector2> Core => ((ReadOnlySpan<Vector2>)_points)[.._count];
+
+        public void Shift(Vector2 delta)
+        {
+            for (var i = 0; i < _count; i++) _points[i] += delta;
+            Bounds = new Bounds2(Bounds.Min + delta, Bounds.Max + delta);
         }
     }
 
