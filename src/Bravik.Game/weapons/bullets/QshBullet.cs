@@ -76,6 +76,7 @@ public class QshBullet : Behaviour
         get => m_homing;
         set
         {
+            if (m_homing == value) return;
             m_homing = value;
             UpdatePlain();
         }
