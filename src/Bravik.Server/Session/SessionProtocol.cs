@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
@@ -135,8 +136,11 @@ public sealed class SessionProtocol : ISioListener
         _bound.TryGetValue(socket, out var session) && !session.IsClosed ? session : null;
 
     /// <summary>Answers on the socket the message came in on, whatever session it belongs to.</summary>
-    private void SendTo(SioSocket socket, OutgoingMessage message) =>
-        socket.Emit(message.Event, WireMessage.Build(message.Fields, _time.GetUtcNow().ToUnixTimeMilliseconds(), message.Id, message.Ack));
+    private void SendTo(SioSocket socket, OutgoingMessage message)
+    {
+        var frame = WireMessage.Frame(message, _time.GetUtcNow().ToUnixTimeMilliseconds(), message.Id, message.Ack);
+        if (!socket.Send(frame)) frame.Return();
+    }
 
     /// <summary>
     /// The message object of an event: its first argument. A client that sends the object as JSON text is read the same
@@ -144,13 +148,16 @@ public sealed class SessionProtocol : ISioListener
     /// </summary>
     private static RequestPayload ReadPayload(SioEvent received)
     {
-        var first = received.Arguments is { Count: > 0 } arguments ? arguments[0] : null;
-        if (received.Arguments is null) throw new RequestException(ErrorCode.MalformedJson, "the packet's JSON does not parse");
-        if (first is JsonObject fields) return new RequestPayload(fields);
-        if (first is JsonValue text && text.GetValueKind() == JsonValueKind.String)
+        if (!received.IsReadable) throw new RequestException(ErrorCode.MalformedJson, "the packet's JSON does not parse");
+        if (received.ArgumentCount > 0)
         {
-            var parsed = StrictJson.Parse(text.GetValue<string>()) ?? throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
-            if (parsed is JsonObject inner) return new RequestPayload(inner);
+            var first = received.Argument(0);
+            if (first.ValueKind == JsonValueKind.Object) return new RequestPayload(first);
+            if (first.ValueKind == JsonValueKind.String)
+            {
+                var parsed = StrictJson.Parse(Encoding.UTF8.GetBytes(first.GetString()!)) ?? throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
+                if (parsed.RootElement.ValueKind == JsonValueKind.Object) return new RequestPayload(parsed.RootElement);
+            }
         }
         throw new RequestException(ErrorCode.MalformedJson, "the message is not a JSON object");
     }

@@ -153,7 +153,7 @@ public sealed class AccountStore : IDisposable
                 using var transaction = connection.BeginTransaction();
                 StoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
                 transaction.Commit();
-                pending.Account.StoredJson = pending.Json;
+                pending.Account.Stored = pending.Stored;
                 return true;
             }
         }
