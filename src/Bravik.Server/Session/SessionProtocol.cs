@@ -54,7 +54,7 @@ public sealed class SessionProtocol : ISioListener
     {
         var socket = received.Socket;
         Envelope envelope = default;
-        JsonObject? answer = null;
+        OutgoingMessage? answer = null;
         try
         {
             var payload = ReadPayload(received);
@@ -77,16 +77,16 @@ public sealed class SessionProtocol : ISioListener
             SendTo(socket, reply);
             if (envelope.Ack == AckRequest.AfterHandling)
                 SendTo(socket, WireMessage.Response(envelope.Id, false, error.Message, ((int)error.Code).ToString(CultureInfo.InvariantCulture)));
-            answer = reply.Fields;
+            answer = reply;
         }
         finally
         {
             // A client that emitted with a Socket.IO ack waits for exactly one answer.
-            received.Ack(answer ?? WireMessage.Response(envelope.Id, true).Fields);
+            if (received.WantsAck) received.Ack((answer ?? WireMessage.Response(envelope.Id, true)).Fields);
         }
     }
 
-    private JsonObject Init(SioSocket socket, RequestPayload payload)
+    private OutgoingMessage Init(SioSocket socket, RequestPayload payload)
     {
         var sessionId = payload.String("sessionId", 128);
         if (SessionIds.Problem(sessionId) is { } problem) throw new RequestException(ErrorCode.OutOfRange, problem);
@@ -100,17 +100,17 @@ public sealed class SessionProtocol : ISioListener
         SendTo(socket, reply);
         if (continued) session.Flush();
         _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", SecretText.Mask(sessionId));
-        return reply.Fields;
+        return reply;
     }
 
-    private JsonObject Pong(SioSocket socket)
+    private OutgoingMessage Pong(SioSocket socket)
     {
         var pong = new OutgoingMessage(new VPong());
         SendTo(socket, pong);
-        return pong.Fields;
+        return pong;
     }
 
-    private async Task<JsonObject?> Request(SioSocket socket, string eventName, RequestPayload payload)
+    private async Task<OutgoingMessage?> Request(SioSocket socket, string eventName, RequestPayload payload)
     {
         var session = Bound(socket) ?? throw new RequestException(ErrorCode.NoSession, "send v_cs_init_session first");
         RequestResult result;
@@ -123,11 +123,11 @@ public sealed class SessionProtocol : ISioListener
         {
             session.Turn.Release();
         }
-        JsonObject? reply = null;
+        OutgoingMessage? reply = null;
         foreach (var message in result.Messages)
         {
             session.Send(message);
-            if (message.Event == eventName) reply ??= message.Fields;
+            if (message.Event == eventName) reply ??= message;
         }
         return reply;
     }

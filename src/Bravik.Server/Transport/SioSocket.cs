@@ -14,8 +14,9 @@ namespace Bravik.Server;
 /// <summary>
 /// One client connection. Four loops share it: the writer is the only caller of SendAsync (clients break when frames of
 /// two messages interleave); the reader answers pongs, CONNECT and acks itself, so that a handler waiting on a client ack
-/// can never block the packet that resolves it; the dispatcher runs event handlers one at a time, in order; the pinger
-/// drops a client that stops answering pings. Both queues are bounded: a client that stops reading, or sends faster
+/// can never block the packet that resolves it; event handlers run one at a time, in order: on the reader itself while
+/// they finish without waiting, else on the dispatcher, which takes over the events behind a handler that waits; the
+/// pinger drops a client that stops answering pings. Both queues are bounded: a client that stops reading, or sends faster
 /// than its requests are handled for longer than a short stall, is dropped rather than left to grow the server.
 /// </summary>
 public sealed class SioSocket
@@ -31,6 +32,10 @@ public sealed class SioSocket
     // An empty frame asks the writer to close the connection.
     private readonly Channel<SioFrame> _outbox = Channel.CreateUnbounded<SioFrame>(new UnboundedChannelOptions { SingleReader = true, AllowSynchronousContinuations = true });
     private readonly Channel<SioEvent> _inbox;
+    /// <summary>Events in the inbox or in the dispatcher's hands; while any are, the reader runs none itself.</summary>
+    private int _dispatching;
+    /// <summary>The handler the reader started last, which went on waiting; the dispatcher lets it finish first.</summary>
+    private Task _onReader = Task.CompletedTask;
     private readonly ConcurrentDictionary<long, TaskCompletionSource<JsonArray>> _pendingAcks = new();
     private readonly CancellationTokenSource _closed = new();
     private TaskCompletionSource _pong = NewSignal();
@@ -84,6 +89,7 @@ public sealed class SioSocket
             Close(_closeReason);
             _inbox.Writer.TryComplete();
             await dispatcher;
+            await _onReader;
             await pinger;
             await writer;
             foreach (var pending in _pendingAcks.Values) pending.TrySetCanceled();
@@ -283,11 +289,19 @@ public sealed class SioSocket
     }
 
     /// <summary>
-    /// Queues an event for the dispatcher. While the queue is full the socket is read no further; a queue that stays
+    /// Runs an event's handler on the reader when no earlier one is still running or waiting, else queues it for the
+    /// dispatcher. While the queue is full the socket is read no further; a queue that stays
     /// full for <see cref="SioOptions.IncomingStall"/> closes the connection.
     /// </summary>
     private async ValueTask<bool> QueueEventAsync(SioEvent received)
     {
+        if (Volatile.Read(ref _dispatching) == 0 && _onReader.IsCompleted)
+        {
+            var handled = HandleEventAsync(received);
+            if (!handled.IsCompleted) _onReader = handled;
+            return true;
+        }
+        Interlocked.Increment(ref _dispatching);
         if (_inbox.Writer.TryWrite(received)) return true;
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
         stall.CancelAfter(_options.IncomingStall);
@@ -432,16 +446,28 @@ public sealed class SioSocket
 
     private async Task DispatchLoop()
     {
-        await foreach (var received in _inbox.Reader.ReadAllAsync())
+        var inbox = _inbox.Reader;
+        while (await inbox.WaitToReadAsync())
         {
-            try
+            // The event stays in the inbox, and counts against its bound, until the handler the reader started is done.
+            await _onReader;
+            while (inbox.TryRead(out var received))
             {
-                await _listener.OnEventAsync(received);
+                await HandleEventAsync(received);
+                Interlocked.Decrement(ref _dispatching);
             }
-            catch (Exception ex)
-            {
-                _log.LogError(ex, "Handler of {Event} failed", received.Name);
-            }
+        }
+    }
+
+    private async Task HandleEventAsync(SioEvent received)
+    {
+        try
+        {
+            await _listener.OnEventAsync(received);
+        }
+        catch (Exception ex)
+        {
+            _log.LogError(ex, "Handler of {Event} failed", received.Name);
         }
     }
 
