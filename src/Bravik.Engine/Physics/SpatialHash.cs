@@ -19,6 +19,11 @@ internal struct CellRange
 /// for enemies skips the other bullets whole). Cells and buckets are kept once made, so a world that moves things about
 /// inside the area it has already used allocates nothing.
 /// </summary>
+/// <remarks>
+/// Everything a query reads sits in flat arrays: a cell is found as its first bucket, a bucket is one small struct,
+/// and the ids of every bucket share one array, each bucket owning a run of it. A look at a cell so reaches three
+/// places in memory and then the bounds of what it holds.
+/// </remarks>
 internal sealed class SpatialHash
 {
     /// <summary>A proxy spanning more cells than this sits in one list that every query reads.</summary>
@@ -26,21 +31,29 @@ internal sealed class SpatialHash
 
     private const int AllBits = -1;
 
-    /// <summary>Room a new bucket starts with: a crowd milling about rarely fills it, so a busy world seldom grows one.</summary>
-    private const int BucketCapacity = 16;
+    /// <summary>Room a new bucket starts with; one that fills moves to a run twice as long.</summary>
+    private const int BucketCapacity = 8;
+
+    /// <summary>One layer's proxies in one cell: a run of <see cref="_items"/>, and the next bucket of the same cell.</summary>
+    private struct Bucket
+    {
+        public int Bits;
+        public int Next;
+        public int Start;
+        public int Count;
+        public int Capacity;
+    }
 
     private readonly float _cellSize;
     private readonly float _inverse;
     private long[] _keys = new long[256];
+    /// <summary>Per hashed cell, its first bucket; -1 marks an empty slot of the table.</summary>
     private int[] _slots = new int[256];
     private int _cellCount;
-    /// <summary>Per cell, the first of its buckets; the buckets of a cell are chained through <see cref="_nextBucket"/>.</summary>
-    private int[] _firstBucket = new int[64];
-    private int[][] _items = new int[64][];
-    private int[] _counts = new int[64];
-    private int[] _bucketBits = new int[64];
-    private int[] _nextBucket = new int[64];
+    private Bucket[] _buckets = new Bucket[64];
     private int _bucketCount;
+    private int[] _items = new int[1024];
+    private int _itemTop;
     private readonly List<int> _oversized = new();
     private int _minX = int.MaxValue, _minY = int.MaxValue, _maxX = int.MinValue, _maxY = int.MinValue;
 
@@ -48,8 +61,9 @@ internal sealed class SpatialHash
     private const long MaxDenseCells = 1 << 20;
 
     /// <summary>
-    /// Every cell of the area in use, by position, so a lookup is one read instead of a probe through the hash (a big
-    /// world's hash does not stay in the cache). Made again when the area grows; empty while it is too wide.
+    /// The first bucket of every cell of the area in use, by position, so a lookup is one read instead of a probe
+    /// through the hash (a big world's hash does not stay in the cache). Made again when the area grows; empty while
+    /// it is too wide.
     /// </summary>
     private int[] _dense = [];
     private int _denseMinX, _denseMinY, _denseWidth, _denseHeight;
@@ -100,11 +114,29 @@ internal sealed class SpatialHash
         for (var y = r.MinY; y <= r.MaxY; y++)
             for (var x = r.MinX; x <= r.MaxX; x++)
             {
-                var b = BucketOf(CellIndex(x, y, create: true), layerBit, create: true);
-                var items = _items[b];
-                if (_counts[b] == items.Length) Array.Resize(ref _items[b], items.Length * 2);
-                _items[b][_counts[b]++] = proxy;
+                var b = BucketOf(x, y, layerBit);
+                ref var bucket = ref _buckets[b];
+                if (bucket.Count == bucket.Capacity) Regrow(ref bucket);
+                _items[bucket.Start + bucket.Count++] = proxy;
             }
+    }
+
+    /// <summary>Moves a full bucket's run to the end of the shared array with twice the room; the old run is not reused.</summary>
+    private void Regrow(ref Bucket bucket)
+    {
+        var capacity = bucket.Capacity * 2;
+        var start = Reserve(capacity);
+        Array.Copy(_items, bucket.Start, _items, start, bucket.Count);
+        bucket.Start = start;
+        bucket.Capacity = capacity;
+    }
+
+    private int Reserve(int capacity)
+    {
+        if (_itemTop + capacity > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, _itemTop + capacity));
+        var start = _itemTop;
+        _itemTop += capacity;
+        return start;
     }
 
     /// <summary>Takes a proxy out of the cells it was filed under, with the layer bit it was filed with.</summary>
@@ -119,17 +151,17 @@ internal sealed class SpatialHash
         for (var y = r.MinY; y <= r.MaxY; y++)
             for (var x = r.MinX; x <= r.MaxX; x++)
             {
-                var c = CellIndex(x, y, create: false);
-                if (c < 0) continue;
-                var b = BucketOf(c, layerBit, create: false);
-                if (b < 0) continue;
-                var items = _items[b];
-                var n = _counts[b];
-                for (var i = 0; i < n; i++)
+                for (var b = FirstBucket(x, y); b >= 0; b = _buckets[b].Next)
                 {
-                    if (items[i] != proxy) continue;
-                    items[i] = items[n - 1];
-                    _counts[b] = n - 1;
+                    ref var bucket = ref _buckets[b];
+                    if (bucket.Bits != layerBit) continue;
+                    var items = _items.AsSpan(bucket.Start, bucket.Count);
+                    var i = items.IndexOf(proxy);
+                    if (i >= 0)
+                    {
+                        items[i] = items[^1];
+                        bucket.Count--;
+                    }
                     break;
                 }
             }
@@ -137,10 +169,10 @@ internal sealed class SpatialHash
 
     /// <summary>
     /// Adds every proxy whose bounds (in <paramref name="boundsOf"/>, as it was filed) meet <paramref name="b"/>, those
-    /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once and in the
-    /// order <see cref="Query"/> gives: a proxy is taken in the first cell, row by row, that it shares with the
-    /// bounds, so no stamps are written for the cells.
+    /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once, in the first
+    /// cell, row by row, that it shares with the bounds, so no stamps are written for the cells.
     /// </summary>
+
     public void QueryOverlapping(in Bounds2 b, List<int> output, int[] bits, Bounds2[] boundsOf, int mask = AllBits)
     {
         for (var i = 0; i < _oversized.Count; i++)
@@ -154,22 +186,25 @@ internal sealed class SpatialHash
         var minY = Math.Max(queryY, _minY);
         var maxX = Math.Min(Cell(b.Max.X), _maxX);
         var maxY = Math.Min(Cell(b.Max.Y), _maxY);
+        if (minX > maxX || minY > maxY) return;
+        if (_denseStale) MakeDense();
+        var buckets = _buckets;
+        var items = _items;
         for (var y = minY; y <= maxY; y++)
             for (var x = minX; x <= maxX; x++)
             {
-                var c = CellIndex(x, y, create: false);
-                if (c < 0) continue;
-                for (var bucket = _firstBucket[c]; bucket >= 0; bucket = _nextBucket[bucket])
+                for (var bucket = FirstBucket(x, y); bucket >= 0; bucket = buckets[bucket].Next)
                 {
-                    if ((_bucketBits[bucket] & mask) == 0) continue;
-                    var items = _items[bucket];
-                    var n = _counts[bucket];
-                    for (var i = 0; i < n; i++)
+                    ref readonly var bk = ref buckets[bucket];
+                    if ((bk.Bits & mask) == 0) continue;
+                    var end = bk.Start + bk.Count;
+                    for (var i = bk.Start; i < end; i++)
                     {
                         var p = items[i];
                         ref readonly var pb = ref boundsOf[p];
                         if (!b.Intersects(pb)) continue;
-                        if (Math.Max(queryX, Cell(pb.Min.X)) != x || Math.Max(queryY, Cell(pb.Min.Y)) != y) continue;
+                        // Taken only in the first cell it shares with the bounds: the corner cell of the overlap.
+                        if ((x != minX && Cell(pb.Min.X) < x) || (y != minY && Cell(pb.Min.Y) < y)) continue;
                         output.Add(p);
                     }
                 }
@@ -199,7 +234,7 @@ internal sealed class SpatialHash
         var span = t1 - t0;
         while (true)
         {
-            AddCell(CellIndex(x, y, create: false), output, stamps, stamp, mask);
+            AddCell(FirstBucket(x, y), output, stamps, stamp, mask);
             if (nextX < nextY)
             {
                 if (nextX > span) break;
@@ -238,17 +273,16 @@ internal sealed class SpatialHash
         }
     }
 
-    private void AddCell(int c, List<int> output, int[] stamps, int stamp, int mask)
+    private void AddCell(int first, List<int> output, int[] stamps, int stamp, int mask)
     {
-        if (c < 0) return;
-        for (var b = _firstBucket[c]; b >= 0; b = _nextBucket[b])
+        for (var b = first; b >= 0; b = _buckets[b].Next)
         {
-            if ((_bucketBits[b] & mask) == 0) continue;
-            var items = _items[b];
-            var n = _counts[b];
-            for (var i = 0; i < n; i++)
+            ref readonly var bucket = ref _buckets[b];
+            if ((bucket.Bits & mask) == 0) continue;
+            var end = bucket.Start + bucket.Count;
+            for (var i = bucket.Start; i < end; i++)
             {
-                var p = items[i];
+                var p = _items[i];
                 if (stamps[p] == stamp) continue;
                 stamps[p] = stamp;
                 output.Add(p);
@@ -256,55 +290,36 @@ internal sealed class SpatialHash
         }
     }
 
-    private int BucketOf(int cell, int layerBit, bool create)
+    /// <summary>The bucket of a layer in a cell, made (with the cell) when there is none.</summary>
+    private int BucketOf(int x, int y, int layerBit)
     {
         var last = -1;
-        for (var b = _firstBucket[cell]; b >= 0; b = _nextBucket[b])
+        for (var b = FirstBucket(x, y); b >= 0; b = _buckets[b].Next)
         {
-            if (_bucketBits[b] == layerBit) return b;
+            if (_buckets[b].Bits == layerBit) return b;
             last = b;
         }
-        if (!create) return -1;
-        if (_bucketCount == _items.Length)
-        {
-            var size = _items.Length * 2;
-            Array.Resize(ref _items, size);
-            Array.Resize(ref _counts, size);
-            Array.Resize(ref _bucketBits, size);
-            Array.Resize(ref _nextBucket, size);
-        }
+        if (_bucketCount == _buckets.Length) Array.Resize(ref _buckets, _buckets.Length * 2);
         var bucket = _bucketCount++;
-        _items[bucket] = new int[BucketCapacity];
-        _counts[bucket] = 0;
-        _bucketBits[bucket] = layerBit;
-        _nextBucket[bucket] = -1;
+        _buckets[bucket] = new Bucket { Bits = layerBit, Next = -1, Start = Reserve(BucketCapacity), Capacity = BucketCapacity };
         // Appended, so a cell lists its layers in the order they first came.
-        if (last < 0) _firstBucket[cell] = bucket;
-        else _nextBucket[last] = bucket;
+        if (last >= 0) _buckets[last].Next = bucket;
+        else NewCell(x, y, bucket);
         return bucket;
     }
 
-    private int CellIndex(int x, int y, bool create)
+    /// <summary>The first bucket of a cell, or -1 when nothing was ever filed there.</summary>
+    private int FirstBucket(int x, int y)
     {
         if (_denseStale) MakeDense();
         if (_denseWidth > 0)
         {
             var dx = x - _denseMinX;
             var dy = y - _denseMinY;
-            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight)
-            {
-                if (!create) return -1;
-            }
-            else
-            {
-                var found = _dense[dy * _denseWidth + dx];
-                if (found >= 0 || !create) return found;
-                var made = HashedCell(x, y, create: true);
-                _dense[dy * _denseWidth + dx] = made;
-                return made;
-            }
+            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight) return -1;
+            return _dense[dy * _denseWidth + dx];
         }
-        return HashedCell(x, y, create);
+        return HashedCell(x, y);
     }
 
     private void MakeDense()
@@ -332,26 +347,33 @@ internal sealed class SpatialHash
         }
     }
 
-    private int HashedCell(int x, int y, bool create)
+    private int HashedCell(int x, int y)
+    {
+        var key = ((long)x << 32) | (uint)y;
+        var mask = _keys.Length - 1;
+        for (var slot = (int)(Mix(key) & (ulong)mask); ; slot = (slot + 1) & mask)
+        {
+            var first = _slots[slot];
+            if (first < 0) return -1;
+            if (_keys[slot] == key) return first;
+        }
+    }
+
+    /// <summary>Files a new cell, known by its first bucket, in the hash and in the dense index when it covers the cell.</summary>
+    private void NewCell(int x, int y, int first)
     {
         var key = ((long)x << 32) | (uint)y;
         var mask = _keys.Length - 1;
         var slot = (int)(Mix(key) & (ulong)mask);
-        while (true)
-        {
-            var c = _slots[slot];
-            if (c < 0) break;
-            if (_keys[slot] == key) return c;
-            slot = (slot + 1) & mask;
-        }
-        if (!create) return -1;
-        if (_cellCount == _firstBucket.Length) Array.Resize(ref _firstBucket, _firstBucket.Length * 2);
-        var cell = _cellCount++;
-        _firstBucket[cell] = -1;
+        while (_slots[slot] >= 0) slot = (slot + 1) & mask;
         _keys[slot] = key;
-        _slots[slot] = cell;
+        _slots[slot] = first;
+        _cellCount++;
         if (_cellCount * 2 > _keys.Length) Grow();
-        return cell;
+        var dx = x - _denseMinX;
+        var dy = y - _denseMinY;
+        if (!_denseStale && _denseWidth > 0 && (uint)dx < (uint)_denseWidth && (uint)dy < (uint)_denseHeight)
+            _dense[dy * _denseWidth + dx] = first;
     }
 
     private void Grow()
