@@ -37,12 +37,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// step's gathers skip what cannot touch without reaching the collider.
     /// </summary>
     private int[] _layerBits = new int[256];
-    /// <summary>The participating triggers of this step, gathered with the layers.</summary>
-    private readonly List<Collider> _triggers = new();
-    /// <summary>Each of <see cref="_triggers"/>' layer as a bit, side by side, so the step's walk over them stays in one array.</summary>
-    private readonly List<int> _triggerBits = new();
-    /// <summary>This step's colliders on a layer that touches a reversed trigger layer (see <see cref="_reversedLayers"/>).</summary>
-    private readonly List<Collider> _partners = new();
+    /// <summary>The proxies of this step's participating triggers, gathered with the layers.</summary>
+    private readonly List<int> _triggers = new();
+    /// <summary>
+    /// The proxies of this step's participating colliders on a layer that touches a reversed trigger layer (see
+    /// <see cref="_reversedLayers"/>).
+    /// </summary>
+    private readonly List<int> _partners = new();
     private readonly int[] _layerCounts = new int[32];
     private readonly int[] _triggerCounts = new int[32];
     /// <summary>
@@ -331,7 +332,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = false;
         _seenLayerChanges = World.LayerChanges;
         _triggers.Clear();
-        _triggerBits.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
         Array.Clear(_triggerCounts);
@@ -340,18 +340,17 @@ public sealed partial class PhysicsWorld : EngineSystem
             var c = _colliders[i];
             var layer = c.Layer & 31;
             var bit = 1 << layer;
+            var proxies = c._proxies;
             if (Participates(c))
             {
                 _layerCounts[layer]++;
                 if (c.IsTrigger)
                 {
                     _triggerCounts[layer]++;
-                    _triggers.Add(c);
-                    _triggerBits.Add(bit);
+                    _triggers.AddRange(proxies);
                 }
-                if ((bit & _partnerLayers) != 0) _partners.Add(c);
+                if ((bit & _partnerLayers) != 0) _partners.AddRange(proxies);
             }
-            var proxies = c._proxies;
             for (var k = 0; k < proxies.Length; k++)
             {
                 var id = proxies[k];
@@ -558,7 +557,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     GatherTouching(reach, touches);
                     for (var k = 0; k < _candidates.Count; k++)
                     {
-                        if (!Meet(b, c, c._gameObject, c.Core(pi), c.PartRadius(pi), _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
+                        if (!Meet(b, c._proxies[pi], c.Core(pi), c.PartRadius(pi), _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
                         ShiftBody(b, push);
                         total += push;
                         pushed = true;
@@ -575,8 +574,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void ResolveSole(Rigidbody b, int proxy, ref MovingShape shape, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
     {
-        ref var own = ref _info[proxy];
-        var collider = _owners[proxy]!;
+        var radius = _info[proxy].Radius;
         var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[proxy]));
         for (var pass = 0; pass < 3; pass++)
         {
@@ -584,7 +582,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             GatherTouching(shape.Bounds.Expanded(ContactOffset), touches);
             for (var k = 0; k < _candidates.Count; k++)
             {
-                if (!Meet(b, collider, own.Object, shape.Core, own.Radius, _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
+                if (!Meet(b, proxy, shape.Core, radius, _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
                 shape.Shift(push);
                 total += push;
                 pushed = true;
@@ -594,17 +592,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Tests a gathered proxy against one part of a body: notes the contact, takes the speed into it away and gives
-    /// the push out of it; false when the body is not pushed.
+    /// Tests a gathered proxy against the part <paramref name="own"/> of a body, whose shape is now
+    /// <paramref name="core"/> grown by <paramref name="radius"/>: notes the contact, takes the speed into it away
+    /// and gives the push out of it; false when the body is not pushed.
     /// </summary>
-    private bool Meet(Rigidbody b, Collider c, GameObject? ownObject, ReadOnlySpan<Vector2> core, float radius, int proxy, bool firstPass,
+    private bool Meet(Rigidbody b, int own, ReadOnlySpan<Vector2> core, float radius, int proxy, bool firstPass,
         ref Vector2 v, Vector2 stepDelta, out Vector2 push)
     {
         push = default;
         ref var info = ref _info[proxy];
         // The gather kept only layers that touch this one, and only bounds that meet.
         if ((info.Flags & (ProxyInfo.Trigger | ProxyInfo.Participates)) != ProxyInfo.Participates ||
-            ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, ownObject)) return false;
+            ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, _info[own].Object)) return false;
         var sep = Geometry.Separation(FiledCore(ref info, proxy), info.Radius, core, radius, out var n, out var point);
         if (sep >= ContactOffset) return false;
         var o = _owners[proxy]!;
@@ -612,7 +611,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var otherVelocity = other?.Velocity ?? Vector2.Zero;
         if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) return false;
         if (firstPass) AddContact(ref b._contacts, n);
-        Touch(_contactPairs, c, o, point, n, v - otherVelocity);
+        Touch(_contactPairs, own, proxy, point, n, v - otherVelocity);
         if (sep >= 0f) return false;
         push = -sep * n;
         var rel = v - otherVelocity;
@@ -684,26 +683,24 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void FindTriggerPairs()
     {
         var reversed = _reversedLayers;
+        // Each trigger part asks with its bounds as filed: every shape the step moved was filed as it moved.
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var bit = _triggerBits[i];
+            var tp = _triggers[i];
+            var bit = _layerBits[tp];
             if ((bit & reversed) != 0) continue;
-            var t = _triggers[i];
             var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(bit));
             if (touches == 0) continue;
-            for (var pi = 0; pi < t.PartCount; pi++)
+            GatherTouching(_proxyBounds[tp], touches);
+            var id = _info[tp].Id;
+            for (var k = 0; k < _candidates.Count; k++)
             {
-                var area = t.PartBounds(pi);
-                GatherTouching(area, touches);
-                for (var k = 0; k < _candidates.Count; k++)
-                {
-                    var proxy = _candidates[k];
-                    ref var info = ref _info[proxy];
-                    // A trigger of a reversed layer is met from this side by the pass that asks for it.
-                    // Two triggers meet once: the one made first reports the pair.
-                    if ((info.Flags & ProxyInfo.Trigger) != 0 && ((_layerBits[proxy] & reversed) != 0 || info.Id < t.InstanceId)) continue;
-                    TestTriggerPair(t._proxies[pi], proxy);
-                }
+                var proxy = _candidates[k];
+                ref var info = ref _info[proxy];
+                // A trigger of a reversed layer is met from this side by the pass that asks for it.
+                // Two triggers meet once: the one made first reports the pair.
+                if ((info.Flags & ProxyInfo.Trigger) != 0 && ((_layerBits[proxy] & reversed) != 0 || info.Id < id)) continue;
+                TestTriggerPair(tp, proxy);
             }
         }
         if (reversed != 0) FindReversedTriggerPairs(reversed);
@@ -715,20 +712,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         for (var i = 0; i < _partners.Count; i++)
         {
-            var o = _partners[i];
-            var wanted = reversed & Layers.TouchMask(o.Layer);
+            var op = _partners[i];
+            var wanted = reversed & Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[op]));
             if (wanted == 0) continue;
-            for (var op = 0; op < o.PartCount; op++)
+            GatherTouching(_proxyBounds[op], wanted);
+            for (var k = 0; k < _candidates.Count; k++)
             {
-                var area = o.PartBounds(op);
-                GatherTouching(area, wanted);
-                for (var k = 0; k < _candidates.Count; k++)
-                {
-                    var proxy = _candidates[k];
-                    // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
-                    if ((_info[proxy].Flags & ProxyInfo.Trigger) == 0) continue;
-                    TestTriggerPair(proxy, o._proxies[op]);
-                }
+                var proxy = _candidates[k];
+                // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
+                if ((_info[proxy].Flags & ProxyInfo.Trigger) == 0) continue;
+                TestTriggerPair(proxy, op);
             }
         }
     }
@@ -750,7 +743,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
         if (Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))
-            Touch(_triggerPairs, _owners[tp]!, _owners[op]!, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero);
     }
 
     /// <summary>A proxy's core points as last filed; a part of more points than are kept beside it is read from its collider.</summary>
@@ -762,7 +755,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         info.Body = c._body;
         info.Object = c._gameObject;
         info.Id = c.InstanceId;
-        info.Flags = (c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0);
+        info.Generation = c._generation;
+        info.Flags = (short)((c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0));
     }
 
     private static void FileShape(ref ProxyInfo info, ReadOnlySpan<Vector2> core, float radius)
@@ -775,7 +769,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         core.CopyTo(info.Points);
-        info.Count = core.Length;
+        info.Count = (short)core.Length;
     }
 
     /// <summary>A proxy's owner and its shape as filed; see <see cref="_info"/>.</summary>
@@ -790,9 +784,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         public FourPoints Points;
         public float Radius;
         /// <summary>Core points kept in <see cref="Points"/>; -1 when the part has more.</summary>
-        public int Count;
+        public short Count;
+        public short Flags;
         public int Id;
-        public int Flags;
+        /// <summary>The owner's registration count as it was filed (see <see cref="Collider._generation"/>).</summary>
+        public int Generation;
     }
 
     [System.Runtime.CompilerServices.InlineArray(ProxyInfo.KeptPoints)]
