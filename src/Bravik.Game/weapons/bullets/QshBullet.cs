@@ -260,9 +260,13 @@ public class QshBullet : Behaviour
         return true;
     }
 
-    /// <summary>One step along the heading before this frame's turn, so a turn shows in the path one frame later.</summary>
+    /// <summary>
+    /// One step along the heading before this frame's turn, so a turn shows in the path one frame later. A bullet that
+    /// neither moves nor turns (one handed to a body, whose speed is 0) leaves its transform alone.
+    /// </summary>
     private static void Advance(Transform t, float current, float next, float step)
     {
+        if (step == 0f && next == current) return;
         var (sin, cos) = t.SinCosOf(current);
         var position = t.Position + new Vector3(-sin * step, cos * step, 0f);
         if (next != current) t.SetPositionAndRotation(position, next);
