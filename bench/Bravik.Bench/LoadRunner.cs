@@ -20,7 +20,7 @@ public static class LoadRunner
     private const int MaxSessions = 512;
     private const int MaxSeconds = 600;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(6);
 
     public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping] [--baseline node]";
 
@@ -105,7 +105,8 @@ public static class LoadRunner
             await Task.WhenAll(sessions.Select(s => s.LoginAsync()));
             var loggedIn = loginClock.Elapsed;
 
-            // Every session runs a while untimed first, so the figures are of warm code on both sides of the socket.
+            // Every session runs a while untimed first, so the figures are of warm code on both sides of the socket: on a busy
+            // machine the runtime takes seconds to finish compiling the hot paths, and that should not count as serving.
             using (var warm = new CancellationTokenSource(WarmUp))
                 await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, warm.Token, timed: false)));
 

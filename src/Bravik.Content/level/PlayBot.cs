@@ -24,13 +24,13 @@ public sealed class PlayBot : Behaviour, IInputDevice
     [DontCopy] private readonly HashSet<Key> _held = [];
     [DontCopy] private Vector2 _pointer;
     [DontCopy] private int _tapFrames;
-    [DontCopy] private int _nextTapFrame;
+    [DontCopy] private double _nextTapTime;
     [DontCopy] private GameObject? _lastWave;
     [DontCopy] private BravikChapManager? _lastDriver;
-    [DontCopy] private int _waveStartFrame;
+    [DontCopy] private double _waveStartTime;
     [DontCopy] private float _lastX;
-    [DontCopy] private int _stuckFrames;
-    [DontCopy] private int _jumpFrames;
+    [DontCopy] private float _stuckFor;
+    [DontCopy] private double _jumpUntil = double.NegativeInfinity;
     [DontCopy] private bool _nodeReported;
     [DontCopy] private UIInGameSelectCharacter? _picker;
     [DontCopy] private UIInGameSelectPerkSlot? _perks;
@@ -46,7 +46,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
 
     [DontCopy] private readonly string? _holdAt = Environment.GetEnvironmentVariable(HoldVariable);
     [DontCopy] private bool _holding;
-    [DontCopy] private int _holdFrame;
+    [DontCopy] private double _holdUntil;
 
     /// <summary>Stop once any node is won, rather than a boss node.</summary>
     [DontCopy] public bool stopAtFirstVictory;
@@ -112,6 +112,13 @@ public sealed class PlayBot : Behaviour, IInputDevice
 
     private int Frame => World.Clock.FrameCount;
 
+    // Its pace is kept in seconds, never in frames, so that it plays alike at any frame step: game time for what it
+    // does in the level, real time for the menus' taps (a paused level still takes them).
+    private double Now => World.Clock.Time;
+
+    /// <summary>Whether <paramref name="time"/> lies in the first <paramref name="on"/> seconds of every <paramref name="every"/>.</summary>
+    private static bool InWindow(double time, double every, double on) => time % every < on;
+
     private void Note(string line)
     {
         var text = "[bot] frame " + Frame.ToString(CultureInfo.InvariantCulture) + ": " + line;
@@ -122,13 +129,13 @@ public sealed class PlayBot : Behaviour, IInputDevice
     /// <summary>Presses the pointer on the middle of <paramref name="button"/> for a frame and lets go the next.</summary>
     private bool Tap(UIButton? button)
     {
-        if (button is null || !button.IsInteractable || Frame < _nextTapFrame || _tapFrames > 0) return false;
+        if (button is null || !button.IsInteractable || World.Clock.UnscaledTime < _nextTapTime || _tapFrames > 0) return false;
         if (button.GetComponent<UIRect>() is not { } rect) return false;
         var box = rect.ScreenRect;
         _pointer = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
         // Next frame the pointer goes down on it, the frame after it comes up there: a click.
         _tapFrames = 3;
-        _nextTapFrame = Frame + 30;
+        _nextTapTime = World.Clock.UnscaledTime + 0.5;
         return true;
     }
 
@@ -202,7 +209,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
         {
             _lastWave = wave;
             _gate = wave.GetComponentInChildren<Gate>();
-            _waveStartFrame = Frame;
+            _waveStartTime = Now;
             var index = driver.CurrentWaveIndex;
             var kind = Kind(driver);
             if (kind is { } k) KindsSeen.Add(k);
@@ -212,10 +219,10 @@ public sealed class PlayBot : Behaviour, IInputDevice
             if (kindName == _holdAt && !_holding)
             {
                 _holding = true;
-                _holdFrame = Frame + 120;
+                _holdUntil = Now + 2.0;
             }
         }
-        if (_holding && Frame >= _holdFrame) return;
+        if (_holding && Now >= _holdUntil) return;
         Move(driver);
     }
 
@@ -269,14 +276,14 @@ public sealed class PlayBot : Behaviour, IInputDevice
             var nearest = Level.Current!.GetEnemyNearly(hero.Transform.Position);
             if (nearest is null) return;
             var gap = nearest.Transform.Position.X - x;
-            var far = Frame - _waveStartFrame > 1200 ? 14f : float.MaxValue;
+            var far = Now - _waveStartTime > 20.0 ? 14f : float.MaxValue;
             var near = nearest.isBoss ? 9f : 5f;
             if (MathF.Abs(gap) < near) _held.Add(gap > 0 ? Key.Left : Key.Right);
             else if (MathF.Abs(gap) > far) _held.Add(gap > 0 ? Key.Right : Key.Left);
             // Against a boss it keeps hopping over the shots; against others only when they are close.
-            if ((nearest.isBoss || MathF.Abs(gap) < near) && Frame % 45 < 10) _held.Add(Key.Space);
+            if ((nearest.isBoss || MathF.Abs(gap) < near) && InWindow(Now, 0.75, 1.0 / 6.0)) _held.Add(Key.Space);
             // The skill fires once it is charged.
-            if (Frame % 30 == 0) _held.Add(Key.E);
+            if (InWindow(Now, 0.5, World.Clock.DeltaTime)) _held.Add(Key.E);
             return;
         }
         var gate = _gate;
@@ -285,14 +292,12 @@ public sealed class PlayBot : Behaviour, IInputDevice
         var supplyWave = Kind(driver) is WaveType.WaveSupply or WaveType.WaveSupplyExtra;
         if (gate is { IsGateOpened: false, IsWaiting: false } && !supplyWave) return;
         _held.Add(Key.Right);
-        if (MathF.Abs(x - _lastX) < 0.01f) _stuckFrames++;
-        else _stuckFrames = 0;
+        // Stuck: moving slower than a tenth of a walk (0.6 units a second) for a sixth of a second.
+        var dt = World.Clock.DeltaTime;
+        if (MathF.Abs(x - _lastX) < 0.6f * dt) _stuckFor += dt;
+        else _stuckFor = 0f;
         _lastX = x;
-        if (_stuckFrames > 10 && _jumpFrames == 0) _jumpFrames = 25;
-        if (_jumpFrames > 0)
-        {
-            _jumpFrames--;
-            _held.Add(Key.Space);
-        }
+        if (_stuckFor > 11f / 60f && Now >= _jumpUntil) _jumpUntil = Now + 25.0 / 60.0;
+        if (Now < _jumpUntil) _held.Add(Key.Space);
     }
 }

@@ -6,7 +6,7 @@ namespace Bravik.Content;
 /// <summary>
 /// A test level for the projectile family: the hero on a floor under two laser traps that warn and then burn, a mortar
 /// lobbing arcing shells at the hero, a launcher rolling bombs along the floor, hero grenades thrown on an arc, a fire vent
-/// under the hero, fire grenades, a particle beam and a turret that fires with the hero's gun at a dummy.
+/// beside the hero, fire grenades, a particle beam and a turret that fires with the hero's gun at a dummy.
 /// </summary>
 public static class ProjectilesScene
 {
@@ -43,29 +43,40 @@ public static class ProjectilesScene
         fire.Transform.Position = new Vector3(9f, 1.4f, 0f);
         fire.Every = 2.6f;
         var fireParts = FireAndBeamLooks.FireGrenadeTemplates(1f);
-        fire.Make = at => FireAndBeamLooks.FireGrenade(at, HeroSpot(at), 1f, fireParts);
+        // Thrown at a spot of floor between the hero and the dummy, not at the hero: each burn tick is a hit that restarts
+        // the hero's after-hit immunity, so grenades landing on a hero at rest would keep it immune to everything else.
+        fire.Make = at => FireAndBeamLooks.FireGrenade(at, FireGrenadeSpot, 1f, fireParts);
         var thrower = new GameObject("GrenadeThrower").AddComponent<ShotSpawner>();
         thrower.Transform.Position = new Vector3(-9f, 1.2f, 0f);
         thrower.Every = 1.4f;
         thrower.Make = HeroGrenade;
 
-        // The hero stands on a fire vent; a beam of sparks crosses under the ledge; the hero's turret fires with its gun at a dummy.
-        FireAndBeamLooks.FlameVent("FlameVent", new Vector2(-4f, 0.05f), 1f, 3f);
+        // A fire vent to the hero's left, lit when the hero walks onto it (a hero kept standing in its fire would be kept
+        // immune by the burn's ticks); a beam of sparks crosses under the ledge; the hero's turret fires with its gun at a dummy.
+        FireAndBeamLooks.FlameVent("FlameVent", VentSpot, 1f, 3f);
         FireAndBeamLooks.ParticleBeam("ParticleBeam", new Vector2(-13.7f, 3f), -90f);
         var level = new GameObject("Level").AddComponent<Level>();
         level.listEnemies.Add(BlankLevelScene.TrainingTarget("Dummy", new Vector2(3f, 0.9f), 1_000_000_000));
         FireAndBeamLooks.HeroTurret("HeroTurret", new Vector3(-6f, 2.6f, 0f), 0.35f);
 
-        SceneKit.Text("Legend", "Lasers warn, then burn  ·  mortar shells arc at the hero  ·  bombs roll and blow  ·  grenades (yellow) are the hero's",
-            new Vector2(0f, 7.2f), 0.3f, SceneKit.Ink);
-        SceneKit.Text("Legend2", "The vent lays fire trails and sets the hero alight  ·  fire grenades burst on the hero or burn the ground  ·  green sparks: a particle beam  ·  the orange turret fires with the hero",
-            new Vector2(0f, 6.7f), 0.3f, SceneKit.Ink);
-        BlankLevelScene.Hero(follow, new Vector3(-4f, 1f, 0f));
+        var legend = new GameObject("Legend").AddComponent<ViewLegend>();
+        legend.Lines =
+        [
+            "Lasers warn, then burn  ·  mortar shells arc at the hero  ·  bombs roll and blow  ·  grenades (yellow) are the hero's",
+            "Walk left onto the vent: it lays fire trails and sets the hero alight  ·  fire grenades burst on the hero or burn the ground",
+            "Green sparks: a particle beam  ·  the orange turret fires with the hero",
+        ];
+        BlankLevelScene.Hero(follow, HeroStart);
     }
 
-    /// <summary>Where the hero stands now; with no hero yet, a spot in front of the thrower.</summary>
-    private static Vector3 HeroSpot(Vector3 from) =>
-        ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { } hero ? hero.Transform.Position : from - new Vector3(6f, 0f, 0f);
+    /// <summary>Where the hero is set down, clear of every fire.</summary>
+    public static readonly Vector3 HeroStart = new(-4f, 1f, 0f);
+
+    /// <summary>The fire vent's grate, on the floor to the left of the hero's start.</summary>
+    public static readonly Vector2 VentSpot = new(-8f, 0.05f);
+
+    /// <summary>Where the fire grenades come down.</summary>
+    private static readonly Vector3 FireGrenadeSpot = new(1f, 0f, 0f);
 
     private static GameObject MortarShell(Vector3 at)
     {
@@ -130,5 +141,31 @@ internal sealed class ShotSpawner : Behaviour
         if (_timer < Every || Make is null) return;
         _timer = 0f;
         Destroy(Make(Transform.Position), Lifetime);
+    }
+}
+
+/// <summary>Lines of explanation kept at the top left of the view, wherever the camera follows the hero.</summary>
+internal sealed class ViewLegend : Behaviour
+{
+    public string[] Lines = [];
+    public float Size = 0.28f;
+    [DontCopy] private readonly List<TextRenderer> _labels = new();
+
+    protected override void OnFirstFrame()
+    {
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            var label = SceneKit.Text("Line" + i, Lines[i], Vector2.Zero, Size, SceneKit.Ink, Transform);
+            label.Alignment = TextRenderer.Anchor.Left;
+            _labels.Add(label);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Camera.Main is not { } camera) return;
+        var view = camera.ViewRect;
+        for (var i = 0; i < _labels.Count; i++)
+            _labels[i].Transform.Position = new Vector3(view.X + 0.4f, view.Y + view.Height - 0.45f - i * Size * 1.3f, 0f);
     }
 }

@@ -7,6 +7,8 @@ public sealed class Transform : Component
 {
     [DontCopy] private Transform? _parent;
     [DontCopy] private readonly List<Transform> _children = new();
+    /// <summary>The children's count kept beside the list, so marking a leaf stale does not reach the list.</summary>
+    [DontCopy] private int _childCount;
     [DontCopy] private Vector3 _localPosition;
     [DontCopy] private float _localRotation;
     [DontCopy] private Vector3 _localScale = Vector3.One;
@@ -17,10 +19,17 @@ public sealed class Transform : Component
     /// <summary>Cosine and sine of the local rotation, kept for <see cref="_turnedBy"/>, so a move that does not turn skips the trigonometry.</summary>
     [DontCopy] private float _cos = 1f, _sin;
     [DontCopy] private float _turnedBy;
+    /// <summary>The kept turn is a right angle's exact one rather than what <see cref="MathF.SinCos"/> gives.</summary>
+    [DontCopy] private bool _turnSquare = true;
+    /// <summary>
+    /// While not dirty: the world is the identity with nothing turned and no z, up through every parent, so the world
+    /// placement of a child is its local one and the parent's arithmetic can be skipped (a pool holding bullets).
+    /// </summary>
+    [DontCopy] private bool _plain;
 
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
+    public int ChildCount => _childCount;
     public Transform GetChild(int index) => _children[index];
 
     public Transform Root
@@ -57,24 +66,55 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_dirty)
-            {
-                if (_turnedBy != _localRotation)
-                {
-                    // The rotation matrix's own sine and cosine: it keeps right angles exact.
-                    var turn = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
-                    _cos = turn.M11;
-                    _sin = turn.M12;
-                    _turnedBy = _localRotation;
-                }
-                var local = new Matrix3x2(
-                    _localScale.X * _cos, _localScale.X * _sin,
-                    -_localScale.Y * _sin, _localScale.Y * _cos,
-                    _localPosition.X, _localPosition.Y);
-                _world = _parent is null ? local : local * _parent.LocalToWorld;
-                _dirty = false;
-            }
+            if (_dirty) Rebuild();
             return _world;
+        }
+    }
+
+    private void Rebuild()
+    {
+        if (_turnedBy != _localRotation) Turn(_localRotation);
+        var local = new Matrix3x2(
+            _localScale.X * _cos, _localScale.X * _sin,
+            -_localScale.Y * _sin, _localScale.Y * _cos,
+            _localPosition.X, _localPosition.Y);
+        var underPlain = UnderPlainParent;
+        _world = underPlain ? local : local * _parent!._world;
+        _plain = underPlain && _localRotation == 0f && _localPosition == Vector3.Zero && _localScale.X == 1f && _localScale.Y == 1f;
+        _dirty = false;
+    }
+
+    /// <summary>Keeps the sine and cosine of a turn; whole right angles get exact ones, so a square turn stays square.</summary>
+    private void Turn(float degrees)
+    {
+        var quarters = MathF.Round(degrees / 90f);
+        _turnSquare = quarters * 90f == degrees;
+        if (_turnSquare)
+        {
+            var q = (int)((long)quarters & 3);
+            _cos = q == 0 ? 1f : q == 2 ? -1f : 0f;
+            _sin = q == 1 ? 1f : q == 3 ? -1f : 0f;
+        }
+        else (_sin, _cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        _turnedBy = degrees;
+    }
+
+    /// <summary>
+    /// <see cref="MathF.SinCos"/> of <paramref name="degrees"/> in radians, taken from the turn this transform last placed
+    /// itself with when that was the same angle: an object moved along its own heading every frame pays for one turn.
+    /// </summary>
+    public (float Sin, float Cos) SinCosOf(float degrees) =>
+        _turnedBy == degrees && !_turnSquare ? (_sin, _cos) : MathF.SinCos(degrees * (MathF.PI / 180f));
+
+    /// <summary>No parent, or one whose world is plain (brought up to date first): world placement is local placement.</summary>
+    private bool UnderPlainParent
+    {
+        get
+        {
+            var parent = _parent;
+            if (parent is null) return true;
+            if (parent._dirty) parent.Rebuild();
+            return parent._plain;
         }
     }
 
@@ -97,18 +137,42 @@ public sealed class Transform : Component
     {
         get
         {
+            if (UnderPlainParent) return _localPosition;
             var p = WorldPoint();
             return new Vector3(p, WorldZ());
         }
         set
         {
-            if (_parent is null) LocalPosition = value;
-            else
-            {
-                var p = Vector2.Transform(new Vector2(value.X, value.Y), _parent.WorldToLocal);
-                LocalPosition = new Vector3(p, value.Z - _parent.WorldZ());
-            }
+            _localPosition = LocalFromWorld(value);
+            MarkDirty();
         }
+    }
+
+    /// <summary>
+    /// World position and z-rotation in one call: the parent is asked once and the transform turns stale once, which is
+    /// what an object moved every frame (a bullet) wants instead of the two setters.
+    /// </summary>
+    public void SetPositionAndRotation(Vector3 position, float rotation)
+    {
+        if (UnderPlainParent)
+        {
+            _localPosition = position;
+            _localRotation = rotation;
+        }
+        else
+        {
+            _localPosition = LocalFromWorld(position);
+            _localRotation = rotation - _parent!.Rotation;
+        }
+        MarkDirty();
+    }
+
+    private Vector3 LocalFromWorld(Vector3 world)
+    {
+        if (UnderPlainParent) return world;
+        var parent = _parent!;
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), parent.WorldToLocal);
+        return new Vector3(p, world.Z - parent.WorldZ());
     }
 
     public Vector2 Position2
@@ -122,7 +186,7 @@ public sealed class Transform : Component
     {
         if (!_dirty) return new Vector2(_world.M31, _world.M32);
         var local = new Vector2(_localPosition.X, _localPosition.Y);
-        return _parent is null ? local : Vector2.Transform(local, _parent.LocalToWorld);
+        return UnderPlainParent ? local : Vector2.Transform(local, _parent!._world);
     }
 
     private float WorldZ()
@@ -137,11 +201,12 @@ public sealed class Transform : Component
     {
         get
         {
+            if (UnderPlainParent) return _localRotation;
             var r = 0f;
             for (var t = this; t is not null; t = t._parent) r += t._localRotation;
             return r;
         }
-        set => LocalRotation = value - (_parent?.Rotation ?? 0f);
+        set => LocalRotation = UnderPlainParent ? value : value - _parent!.Rotation;
     }
 
     /// <summary>Product of the scales up the tree.</summary>
@@ -198,7 +263,7 @@ public sealed class Transform : Component
         {
             if (_parent is null) return;
             _parent._children.Remove(this);
-            _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+            _parent._children.Insert(Math.Clamp(value, 0, _parent._childCount - 1), this);
         }
     }
 
@@ -217,11 +282,11 @@ public sealed class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) _parent.RemoveChild(this);
         else GameObject._scene?.RemoveRoot(GameObject);
 
         _parent = parent;
-        if (parent is not null) parent._children.Add(this);
+        if (parent is not null) parent.AddChild(this);
         else
         {
             var world = GameObject.World;
@@ -294,7 +359,19 @@ public sealed class Transform : Component
                 go._world.MovedColliderObjects.Add(go);
             }
         }
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _childCount = _children.Count;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _childCount = _children.Count;
     }
 
     internal void SetLocalRaw(Vector3 position, float rotation, Vector3 scale)
@@ -308,13 +385,13 @@ public sealed class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child._parent = this;
-        _children.Add(child);
+        AddChild(child);
         child.MarkDirty();
     }
 
     internal void DetachFromParentRaw()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
     }
 }

@@ -28,35 +28,48 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
 
-    private static long KeyOf(Collider a, Collider b)
-    {
-        var x = a.InstanceId;
-        var y = b.InstanceId;
-        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
-    }
+    private static long KeyOf(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
-    /// <summary>Notes that a and b touch in this step; <paramref name="normal"/> points towards a.</summary>
-    private void Touch(Dictionary<long, PairState> pairs, Collider a, Collider b, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    /// <summary>
+    /// Notes that the owners of proxies <paramref name="pa"/> and <paramref name="pb"/> touch in this step;
+    /// <paramref name="normal"/> points towards a. Ids and generations are read beside the proxies, so a pair that
+    /// stays costs no look at either collider.
+    /// </summary>
+    private void Touch(Dictionary<long, PairState> pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
     {
         var trigger = ReferenceEquals(pairs, _triggerPairs);
-        var key = KeyOf(a, b);
+        ref var ia = ref _info[pa];
+        ref var ib = ref _info[pb];
+        var a = _owners[pa]!;
+        var b = _owners[pb]!;
+        var key = KeyOf(ia.Id, ib.Id);
         ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
-        if (exists && (st.GenA != st.A._generation || st.GenB != st.B._generation))
+        if (exists)
         {
-            // One side was switched off and on since the pair began: the old contact ends and a new one starts.
-            _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
-            exists = false;
-        }
-        if (exists && st.Step == _step) return;
-        if (exists && !ReferenceEquals(st.A, a))
-        {
-            (a, b) = (b, a);
-            normal = -normal;
-            relativeVelocity = -relativeVelocity;
+            var same = ReferenceEquals(st.A, a);
+            if (st.GenA != (same ? ia.Generation : ib.Generation) || st.GenB != (same ? ib.Generation : ia.Generation))
+            {
+                // One side was switched off and on since the pair began: the old contact ends and a new one starts.
+                _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+                exists = false;
+            }
+            else
+            {
+                if (st.Step == _step) return;
+                if (!same)
+                {
+                    (a, b) = (b, a);
+                    (pa, pb) = (pb, pa);
+                    normal = -normal;
+                    relativeVelocity = -relativeVelocity;
+                }
+            }
         }
         var kind = exists ? EventKind.Stay : EventKind.Enter;
-        st = new PairState { A = a, B = b, GenA = a._generation, GenB = b._generation, Step = _step, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
-        _events.Add(new PairEvent(kind, trigger, key, a, b, st.GenA, st.GenB, point, normal, relativeVelocity));
+        var genA = _info[pa].Generation;
+        var genB = _info[pb].Generation;
+        st = new PairState { A = a, B = b, GenA = genA, GenB = genB, Step = _step, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
+        _events.Add(new PairEvent(kind, trigger, key, a, b, genA, genB, point, normal, relativeVelocity));
     }
 
     private void CloseUnseenPairs()

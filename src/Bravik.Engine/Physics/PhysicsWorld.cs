@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly SpatialHash _hash;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private BodyState[] _states = new BodyState[64];
     private readonly List<int> _candidates = new(64);
     private readonly Stack<int> _freeProxies = new();
     private Collider?[] _owners = new Collider?[256];
@@ -37,12 +38,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// step's gathers skip what cannot touch without reaching the collider.
     /// </summary>
     private int[] _layerBits = new int[256];
-    /// <summary>The participating triggers of this step, gathered with the layers.</summary>
-    private readonly List<Collider> _triggers = new();
-    /// <summary>Each of <see cref="_triggers"/>' layer as a bit, side by side, so the step's walk over them stays in one array.</summary>
-    private readonly List<int> _triggerBits = new();
-    /// <summary>This step's colliders on a layer that touches a reversed trigger layer (see <see cref="_reversedLayers"/>).</summary>
-    private readonly List<Collider> _partners = new();
+    /// <summary>The proxies of this step's participating triggers, gathered with the layers.</summary>
+    private readonly List<int> _triggers = new();
+    /// <summary>
+    /// The proxies of this step's participating colliders on a layer that touches a reversed trigger layer (see
+    /// <see cref="_reversedLayers"/>).
+    /// </summary>
+    private readonly List<int> _partners = new();
     private readonly int[] _layerCounts = new int[32];
     private readonly int[] _triggerCounts = new int[32];
     /// <summary>
@@ -331,7 +333,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = false;
         _seenLayerChanges = World.LayerChanges;
         _triggers.Clear();
-        _triggerBits.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
         Array.Clear(_triggerCounts);
@@ -340,18 +341,17 @@ public sealed partial class PhysicsWorld : EngineSystem
             var c = _colliders[i];
             var layer = c.Layer & 31;
             var bit = 1 << layer;
+            var proxies = c._proxies;
             if (Participates(c))
             {
                 _layerCounts[layer]++;
                 if (c.IsTrigger)
                 {
                     _triggerCounts[layer]++;
-                    _triggers.Add(c);
-                    _triggerBits.Add(bit);
+                    _triggers.AddRange(proxies);
                 }
-                if ((bit & _partnerLayers) != 0) _partners.Add(c);
+                if ((bit & _partnerLayers) != 0) _partners.AddRange(proxies);
             }
-            var proxies = c._proxies;
             for (var k = 0; k < proxies.Length; k++)
             {
                 var id = proxies[k];
@@ -362,6 +362,17 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _hash.Insert(id, c._ranges[k], bit);
             }
         }
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i]._soleProxy = SoleProxy(_bodies[i]);
+    }
+
+    /// <summary>See <see cref="Rigidbody._soleProxy"/>.</summary>
+    private int SoleProxy(Rigidbody b)
+    {
+        if (b._colliders.Count != 1) return -1;
+        var c = b._colliders[0];
+        if (c.IsTrigger || c._proxies.Length != 1) return -1;
+        var proxy = c._proxies[0];
+        return _info[proxy].Count >= 0 ? proxy : -1;
     }
 
     /// <summary>
@@ -412,32 +423,88 @@ public sealed partial class PhysicsWorld : EngineSystem
         TakeLayers();
         // The bodies' own colliders are filed again as they move; colliders a moved body carries on its children
         // are queued by their transforms for the next look.
+        TakeBodies();
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var b = _bodies[i];
-            if (!b.Simulated || b.Type == BodyType.Static) continue;
-            if (b.Type == BodyType.Kinematic) MoveKinematic(b, dt);
-            else StepBody(b, dt);
+            ref var state = ref _states[i];
+            if (!state.Moves) continue;
+            if (state.Body.Type == BodyType.Kinematic) MoveKinematic(ref state, dt);
+            else StepBody(ref state, dt);
         }
+        GiveBodies();
         FindTriggerPairs();
         CloseUnseenPairs();
         Dispatch();
 
     }
 
-    private bool MoveKinematic(Rigidbody b, float dt)
+    /// <summary>
+    /// Takes what the body loop reads and writes of each body into <see cref="_states"/>, side by side in the order of
+    /// the bodies, so the loop walks one array and reaches a body's object only to move it.
+    /// </summary>
+    private void TakeBodies()
     {
-        if (b.Velocity == Vector2.Zero) return false;
-        MoveAndFile(b, b.Velocity * dt);
+        if (_states.Length < _bodies.Count) _states = new BodyState[Math.Max(_bodies.Count, _states.Length * 2)];
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            ref var state = ref _states[i];
+            state.Body = b;
+            state.Moves = b.Simulated && b.Type != BodyType.Static;
+            if (!state.Moves) continue;
+            state.Velocity = b.Velocity;
+            state.GravityScale = b.GravityScale;
+            state.Bounce = b.Bounce;
+            state.Contacts = b._contacts;
+            state.Sole = b._soleProxy;
+            if (state.Sole >= 0) state.Shape = new MovingShape(ref _info[state.Sole], _proxyBounds[state.Sole]);
+        }
+    }
+
+    /// <summary>Gives the bodies what the loop changed: their velocities and resting contacts.</summary>
+    private void GiveBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            ref var state = ref _states[i];
+            if (!state.Moves) continue;
+            var b = state.Body;
+            b.Velocity = state.Velocity;
+            b._contacts = state.Contacts;
+        }
+    }
+
+    /// <summary>One body as the body loop sees it; see <see cref="TakeBodies"/>.</summary>
+    private struct BodyState
+    {
+        public Rigidbody Body;
+        public Vector2 Velocity;
+        public float GravityScale;
+        public float Bounce;
+        public ContactNormals Contacts;
+        /// <summary>See <see cref="Rigidbody._soleProxy"/>; its shape is taken into <see cref="Shape"/>.</summary>
+        public int Sole;
+        public bool Moves;
+        public MovingShape Shape;
+    }
+
+    /// <summary>A body's place in <see cref="_states"/> is its place among the bodies.</summary>
+    private ref BodyState StateOf(Rigidbody b) => ref _states[((IRegistered)b).RegistryIndex];
+
+    private bool MoveKinematic(ref BodyState state, float dt)
+    {
+        if (state.Velocity == Vector2.Zero) return false;
+        MoveAndFile(state.Body, state.Velocity * dt);
         return true;
     }
 
-    private bool StepBody(Rigidbody b, float dt)
+    private bool StepBody(ref BodyState state, float dt)
     {
-        var v = b.Velocity + Gravity * (b.GravityScale * dt);
+        var b = state.Body;
+        var v = state.Velocity + Gravity * (state.GravityScale * dt);
         // What the body rested on last step takes the speed into it before the move, so a resting body gains nothing
         // to slide or sink with.
-        var resting = b._contacts;
+        var resting = state.Contacts;
         for (var i = 0; i < resting.Count; i++)
         {
             var n = resting[i];
@@ -446,21 +513,35 @@ public sealed partial class PhysicsWorld : EngineSystem
             v -= vn * n;
             ApplyFriction(ref v, n, -vn);
         }
-        b._contacts = default;
+        state.Contacts = default;
 
         var move = v * dt;
-        var extent = SmallestHalfExtent(b);
+        var sole = state.Sole;
+        var extent = sole >= 0 ? HalfExtent(_proxyBounds[sole]) : SmallestHalfExtent(b);
         var length = move.Length();
         var steps = extent > 0f ? Math.Clamp((int)MathF.Ceiling(length / (extent * 0.5f)), 1, MaxSubSteps) : 1;
         var total = Vector2.Zero;
         var part = move / steps;
-        for (var s = 0; s < steps; s++)
+        if (sole >= 0)
         {
-            ShiftBody(b, part);
-            total += part;
-            Resolve(b, ref v, ref total, part);
+            // One solid part: it moves as a copy of its filed shape, and the collider is brought up only once it is placed.
+            for (var s = 0; s < steps; s++)
+            {
+                state.Shape.Shift(part);
+                total += part;
+                ResolveSole(ref state, ref v, ref total, part);
+            }
         }
-        b.Velocity = v;
+        else
+        {
+            for (var s = 0; s < steps; s++)
+            {
+                ShiftBody(b, part);
+                total += part;
+                Resolve(ref state, ref v, ref total, part);
+            }
+        }
+        state.Velocity = v;
         if (total == Vector2.Zero) return false;
         MoveAndFile(b, total);
         return true;
@@ -479,12 +560,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         // A root's local position is its world position: no need to go through the matrices.
         if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
         else t.Position2 += delta;
-        foreach (var c in b._colliders) SyncCollider(c);
+        var colliders = b._colliders;
+        for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
         var moved = World.MovedColliderObjects;
         if (wasQueued || t.ChildCount > 0 || go._soleCollider is not { } sole || !ReferenceEquals(sole._body, b)) return;
         if (moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
         moved.RemoveAt(moved.Count - 1);
         go._moveQueued = false;
+    }
+
+    private static float HalfExtent(in Bounds2 bounds)
+    {
+        var size = bounds.Size;
+        return MathF.Max(MathF.Min(size.X, size.Y) * 0.5f, 0.01f);
     }
 
     private static float SmallestHalfExtent(Rigidbody b)
@@ -509,8 +597,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Pushes the body out of every solid shape it sinks into and takes the speed into them away.</summary>
-    private void Resolve(Rigidbody b, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
+    private void Resolve(ref BodyState state, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
     {
+        var b = state.Body;
         for (var pass = 0; pass < 3; pass++)
         {
             var pushed = false;
@@ -525,41 +614,104 @@ public sealed partial class PhysicsWorld : EngineSystem
                     GatherTouching(reach, touches);
                     for (var k = 0; k < _candidates.Count; k++)
                     {
-                        var proxy = _candidates[k];
-                        ref var info = ref _info[proxy];
-                        // The gather kept only layers that touch this one, and only bounds that meet.
-                        if ((info.Flags & (ProxyInfo.Trigger | ProxyInfo.Participates)) != ProxyInfo.Participates ||
-                            ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, c._gameObject)) continue;
-                        var sep = Geometry.Separation(FiledCore(ref info, proxy), info.Radius, c.Core(pi), c.PartRadius(pi), out var n, out var point);
-                        if (sep >= ContactOffset) continue;
-                        var o = _owners[proxy]!;
-                        var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
-                        var otherVelocity = other?.Velocity ?? Vector2.Zero;
-                        if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) continue;
-                        if (pass == 0) AddContact(ref b._contacts, n);
-                        Touch(_contactPairs, c, o, point, n, v - otherVelocity);
-                        if (sep >= 0f) continue;
-                        var push = -sep * n;
+                        if (!Meet(ref state, c._proxies[pi], c.Core(pi), c.PartRadius(pi), _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
                         ShiftBody(b, push);
                         total += push;
                         pushed = true;
-                        var rel = v - otherVelocity;
-                        var vn = Vector2.Dot(rel, n);
-                        if (vn >= 0f) continue;
-                        var bounce = -vn > BounceMinimumSpeed ? b.Bounce : 0f;
-                        var change = (1f + bounce) * vn * n;
-                        if (other is { Type: BodyType.Dynamic })
-                        {
-                            // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
-                            v -= change * 0.5f;
-                            other.Velocity += change * 0.5f;
-                        }
-                        else v -= change;
-                        ApplyFriction(ref v, n, -vn);
                     }
                 }
             }
             if (!pushed) break;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Resolve"/> for a body of one solid part (<see cref="Rigidbody._soleProxy"/>): the same tests against
+    /// the moving copy of its shape, reading nothing of its collider.
+    /// </summary>
+    private void ResolveSole(ref BodyState state, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
+    {
+        var proxy = state.Sole;
+        ref var shape = ref state.Shape;
+        var radius = _info[proxy].Radius;
+        var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[proxy]));
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var pushed = false;
+            GatherTouching(shape.Bounds.Expanded(ContactOffset), touches);
+            for (var k = 0; k < _candidates.Count; k++)
+            {
+                if (!Meet(ref state, proxy, shape.Core, radius, _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
+                shape.Shift(push);
+                total += push;
+                pushed = true;
+            }
+            if (!pushed) break;
+        }
+    }
+
+    /// <summary>
+    /// Tests a gathered proxy against the part <paramref name="own"/> of a body, whose shape is now
+    /// <paramref name="core"/> grown by <paramref name="radius"/>: notes the contact, takes the speed into it away
+    /// and gives the push out of it; false when the body is not pushed.
+    /// </summary>
+    private bool Meet(ref BodyState state, int own, ReadOnlySpan<Vector2> core, float radius, int proxy, bool firstPass,
+        ref Vector2 v, Vector2 stepDelta, out Vector2 push)
+    {
+        push = default;
+        var b = state.Body;
+        ref var info = ref _info[proxy];
+        // The gather kept only layers that touch this one, and only bounds that meet.
+        if ((info.Flags & (ProxyInfo.Trigger | ProxyInfo.Participates)) != ProxyInfo.Participates ||
+            ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, _info[own].Object)) return false;
+        var sep = Geometry.Separation(FiledCore(ref info, proxy), info.Radius, core, radius, out var n, out var point);
+        if (sep >= ContactOffset) return false;
+        var o = _owners[proxy]!;
+        var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
+        // Every moving body's velocity is in its state through the loop (see TakeBodies).
+        var otherVelocity = other is null ? Vector2.Zero : StateOf(other).Velocity;
+        if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) return false;
+        if (firstPass) AddContact(ref state.Contacts, n);
+        Touch(_contactPairs, own, proxy, point, n, v - otherVelocity);
+        if (sep >= 0f) return false;
+        push = -sep * n;
+        var rel = v - otherVelocity;
+        var vn = Vector2.Dot(rel, n);
+        if (vn >= 0f) return true;
+        var bounce = -vn > BounceMinimumSpeed ? state.Bounce : 0f;
+        var change = (1f + bounce) * vn * n;
+        if (other is { Type: BodyType.Dynamic })
+        {
+            // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
+            v -= change * 0.5f;
+            StateOf(other).Velocity += change * 0.5f;
+        }
+        else v -= change;
+        ApplyFriction(ref v, n, -vn);
+        return true;
+    }
+
+    /// <summary>A body's one part as it moves through a step: its filed shape, shifted.</summary>
+    private struct MovingShape
+    {
+        private FourPoints _points;
+        private readonly int _count;
+        public Bounds2 Bounds;
+
+        public MovingShape(ref ProxyInfo filed, Bounds2 bounds)
+        {
+            _points = filed.Points;
+            _count = filed.Count;
+            Bounds = bounds;
+        }
+
+        [System.Diagnostics.CodeAnalysis.UnscopedRef]
+        public ReadOnlySpan<Vector2> Core => ((ReadOnlySpan<Vector2>)_points)[.._count];
+
+        public void Shift(Vector2 delta)
+        {
+            for (var i = 0; i < _count; i++) _points[i] += delta;
+            Bounds = new Bounds2(Bounds.Min + delta, Bounds.Max + delta);
         }
     }
 
@@ -592,26 +744,24 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void FindTriggerPairs()
     {
         var reversed = _reversedLayers;
+        // Each trigger part asks with its bounds as filed: every shape the step moved was filed as it moved.
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var bit = _triggerBits[i];
+            var tp = _triggers[i];
+            var bit = _layerBits[tp];
             if ((bit & reversed) != 0) continue;
-            var t = _triggers[i];
             var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(bit));
             if (touches == 0) continue;
-            for (var pi = 0; pi < t.PartCount; pi++)
+            GatherTouching(_proxyBounds[tp], touches);
+            var id = _info[tp].Id;
+            for (var k = 0; k < _candidates.Count; k++)
             {
-                var area = t.PartBounds(pi);
-                GatherTouching(area, touches);
-                for (var k = 0; k < _candidates.Count; k++)
-                {
-                    var proxy = _candidates[k];
-                    ref var info = ref _info[proxy];
-                    // A trigger of a reversed layer is met from this side by the pass that asks for it.
-                    // Two triggers meet once: the one made first reports the pair.
-                    if ((info.Flags & ProxyInfo.Trigger) != 0 && ((_layerBits[proxy] & reversed) != 0 || info.Id < t.InstanceId)) continue;
-                    TestTriggerPair(t._proxies[pi], proxy);
-                }
+                var proxy = _candidates[k];
+                ref var info = ref _info[proxy];
+                // A trigger of a reversed layer is met from this side by the pass that asks for it.
+                // Two triggers meet once: the one made first reports the pair.
+                if ((info.Flags & ProxyInfo.Trigger) != 0 && ((_layerBits[proxy] & reversed) != 0 || info.Id < id)) continue;
+                TestTriggerPair(tp, proxy);
             }
         }
         if (reversed != 0) FindReversedTriggerPairs(reversed);
@@ -623,20 +773,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         for (var i = 0; i < _partners.Count; i++)
         {
-            var o = _partners[i];
-            var wanted = reversed & Layers.TouchMask(o.Layer);
+            var op = _partners[i];
+            var wanted = reversed & Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[op]));
             if (wanted == 0) continue;
-            for (var op = 0; op < o.PartCount; op++)
+            GatherTouching(_proxyBounds[op], wanted);
+            for (var k = 0; k < _candidates.Count; k++)
             {
-                var area = o.PartBounds(op);
-                GatherTouching(area, wanted);
-                for (var k = 0; k < _candidates.Count; k++)
-                {
-                    var proxy = _candidates[k];
-                    // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
-                    if ((_info[proxy].Flags & ProxyInfo.Trigger) == 0) continue;
-                    TestTriggerPair(proxy, o._proxies[op]);
-                }
+                var proxy = _candidates[k];
+                // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
+                if ((_info[proxy].Flags & ProxyInfo.Trigger) == 0) continue;
+                TestTriggerPair(proxy, op);
             }
         }
     }
@@ -658,7 +804,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
         if (Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))
-            Touch(_triggerPairs, _owners[tp]!, _owners[op]!, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero);
     }
 
     /// <summary>A proxy's core points as last filed; a part of more points than are kept beside it is read from its collider.</summary>
@@ -670,7 +816,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         info.Body = c._body;
         info.Object = c._gameObject;
         info.Id = c.InstanceId;
-        info.Flags = (c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0);
+        info.Generation = c._generation;
+        info.Flags = (short)((c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0));
     }
 
     private static void FileShape(ref ProxyInfo info, ReadOnlySpan<Vector2> core, float radius)
@@ -683,7 +830,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         core.CopyTo(info.Points);
-        info.Count = core.Length;
+        info.Count = (short)core.Length;
     }
 
     /// <summary>A proxy's owner and its shape as filed; see <see cref="_info"/>.</summary>
@@ -698,9 +845,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         public FourPoints Points;
         public float Radius;
         /// <summary>Core points kept in <see cref="Points"/>; -1 when the part has more.</summary>
-        public int Count;
+        public short Count;
+        public short Flags;
         public int Id;
-        public int Flags;
+        /// <summary>The owner's registration count as it was filed (see <see cref="Collider._generation"/>).</summary>
+        public int Generation;
     }
 
     [System.Runtime.CompilerServices.InlineArray(ProxyInfo.KeptPoints)]

@@ -18,6 +18,11 @@ public sealed class Rigidbody : PhysicsMember
 {
     [DontCopy] internal readonly List<Collider> _colliders = new(2);
     [DontCopy] internal ContactNormals _contacts;
+    /// <summary>
+    /// The proxy of the body's only collider when that is one solid part of at most four points, as the physics world
+    /// gathered it for the step; -1 otherwise. Such a body moves through the step without reaching its collider.
+    /// </summary>
+    [DontCopy] internal int _soleProxy = -1;
 
     private BodyType _type;
     private bool _simulated = true;

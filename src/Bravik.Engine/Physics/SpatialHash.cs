@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bravik.Engine.Physics;
 
@@ -19,6 +20,11 @@ internal struct CellRange
 /// for enemies skips the other bullets whole). Cells and buckets are kept once made, so a world that moves things about
 /// inside the area it has already used allocates nothing.
 /// </summary>
+/// <remarks>
+/// A bucket is a small struct holding its first few ids itself; a layer with more goes on in further buckets chained
+/// right after it. While the area in use is small enough, every cell's first bucket sits in a dense array by
+/// position, so a look at a cell is one read that brings the cell's first ids with it.
+/// </remarks>
 internal sealed class SpatialHash
 {
     /// <summary>A proxy spanning more cells than this sits in one list that every query reads.</summary>
@@ -26,32 +32,51 @@ internal sealed class SpatialHash
 
     private const int AllBits = -1;
 
-    /// <summary>Room a new bucket starts with: a crowd milling about rarely fills it, so a busy world seldom grows one.</summary>
-    private const int BucketCapacity = 16;
+    /// <summary>Ids a bucket holds itself: a cell holds one or two of a layer as a rule.</summary>
+    private const int Held = 5;
+
+    [InlineArray(Held)]
+    private struct HeldIds
+    {
+        private int _first;
+    }
+
+    /// <summary>
+    /// Up to <see cref="Held"/> ids of one layer in one cell. A layer's ids run on through the buckets after its first
+    /// with the same bits; those before the last one in use are full, so the ids keep the order they were filed in,
+    /// a removed one taking the last in its place.
+    /// </summary>
+    private struct Bucket
+    {
+        /// <summary>The layer's bit; 0 for a cell of the dense array where nothing was ever filed.</summary>
+        public int Bits;
+        public int Count;
+        /// <summary>One more than the index in <see cref="_more"/> of the cell's next bucket; 0 for none.</summary>
+        public int Next;
+        public HeldIds Ids;
+    }
 
     private readonly float _cellSize;
     private readonly float _inverse;
+    /// <summary>Every cell ever made, by key; while the dense array is off, each slot names the cell's first bucket in <see cref="_more"/>.</summary>
     private long[] _keys = new long[256];
+    /// <summary>Per slot of <see cref="_keys"/>: -1 when empty; otherwise the cell's first bucket while the dense array is off.</summary>
     private int[] _slots = new int[256];
     private int _cellCount;
-    /// <summary>Per cell, the first of its buckets; the buckets of a cell are chained through <see cref="_nextBucket"/>.</summary>
-    private int[] _firstBucket = new int[64];
-    private int[][] _items = new int[64][];
-    private int[] _counts = new int[64];
-    private int[] _bucketBits = new int[64];
-    private int[] _nextBucket = new int[64];
-    private int _bucketCount;
+    /// <summary>Buckets that are not the first of a dense cell.</summary>
+    private Bucket[] _more = new Bucket[64];
+    private int _moreCount;
     private readonly List<int> _oversized = new();
     private int _minX = int.MaxValue, _minY = int.MaxValue, _maxX = int.MinValue, _maxY = int.MinValue;
 
-    /// <summary>Most cells a dense index covers; a world spread wider looks its cells up through the hash alone.</summary>
-    private const long MaxDenseCells = 1 << 20;
+    /// <summary>Most cells the dense array covers; a world spread wider looks its cells up through the hash alone.</summary>
+    private const long MaxDenseCells = 1 << 18;
 
     /// <summary>
-    /// Every cell of the area in use, by position, so a lookup is one read instead of a probe through the hash (a big
-    /// world's hash does not stay in the cache). Made again when the area grows; empty while it is too wide.
+    /// The first bucket of every cell of the area in use, by position (a big world's hash does not stay in the
+    /// cache). Laid out again when the area grows; empty while it is too wide.
     /// </summary>
-    private int[] _dense = [];
+    private Bucket[] _dense = [];
     private int _denseMinX, _denseMinY, _denseWidth, _denseHeight;
     private bool _denseStale = true;
 
@@ -98,13 +123,32 @@ internal sealed class SpatialHash
             _denseStale = true;
         }
         for (var y = r.MinY; y <= r.MaxY; y++)
-            for (var x = r.MinX; x <= r.MaxX; x++)
-            {
-                var b = BucketOf(CellIndex(x, y, create: true), layerBit, create: true);
-                var items = _items[b];
-                if (_counts[b] == items.Length) Array.Resize(ref _items[b], items.Length * 2);
-                _items[b][_counts[b]++] = proxy;
-            }
+            for (var x = r.MinX; x <= r.MaxX; x++) Append(x, y, layerBit, proxy);
+    }
+
+    /// <summary>Adds an id after the last of its layer in a cell, making the cell or a bucket when there is no room.</summary>
+    private void Append(int x, int y, int layerBit, int proxy)
+    {
+        if (_denseStale) MakeDense();
+        // Room for the cell and a bucket made below, so no reference held here moves.
+        if (_moreCount + 2 > _more.Length) Array.Resize(ref _more, _more.Length * 2);
+        ref var bucket = ref First(x, y, create: true);
+        if (bucket.Bits == 0) bucket = new Bucket { Bits = layerBit };
+        // Past the other layers' buckets, then past this layer's full ones.
+        while (bucket.Bits != layerBit && bucket.Next != 0) bucket = ref _more[bucket.Next - 1];
+        if (bucket.Bits != layerBit) bucket = ref Chain(ref bucket, layerBit);
+        while (bucket.Count == Held && bucket.Next != 0 && _more[bucket.Next - 1].Bits == layerBit) bucket = ref _more[bucket.Next - 1];
+        if (bucket.Count == Held) bucket = ref Chain(ref bucket, layerBit);
+        bucket.Ids[bucket.Count++] = proxy;
+    }
+
+    /// <summary>A new bucket right after <paramref name="after"/> in its cell's chain; the room was made by <see cref="Append"/>.</summary>
+    private ref Bucket Chain(ref Bucket after, int layerBit)
+    {
+        var made = _moreCount++;
+        _more[made] = new Bucket { Bits = layerBit, Next = after.Next };
+        after.Next = made + 1;
+        return ref _more[made];
     }
 
     /// <summary>Takes a proxy out of the cells it was filed under, with the layer bit it was filed with.</summary>
@@ -117,29 +161,44 @@ internal sealed class SpatialHash
             return;
         }
         for (var y = r.MinY; y <= r.MaxY; y++)
-            for (var x = r.MinX; x <= r.MaxX; x++)
+            for (var x = r.MinX; x <= r.MaxX; x++) Take(x, y, layerBit, proxy);
+    }
+
+    private void Take(int x, int y, int layerBit, int proxy)
+    {
+        ref var bucket = ref First(x, y, create: false);
+        if (Unsafe.IsNullRef(ref bucket)) return;
+        while (bucket.Bits != layerBit)
+        {
+            if (bucket.Next == 0) return;
+            bucket = ref _more[bucket.Next - 1];
+        }
+        // The bucket and place of the proxy, then the last id of the layer, which takes its place.
+        ref var holder = ref Unsafe.NullRef<Bucket>();
+        var at = -1;
+        while (true)
+        {
+            if (at < 0)
             {
-                var c = CellIndex(x, y, create: false);
-                if (c < 0) continue;
-                var b = BucketOf(c, layerBit, create: false);
-                if (b < 0) continue;
-                var items = _items[b];
-                var n = _counts[b];
-                for (var i = 0; i < n; i++)
+                var i = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count].IndexOf(proxy);
+                if (i >= 0)
                 {
-                    if (items[i] != proxy) continue;
-                    items[i] = items[n - 1];
-                    _counts[b] = n - 1;
-                    break;
+                    holder = ref bucket;
+                    at = i;
                 }
             }
+            if (bucket.Next == 0 || _more[bucket.Next - 1].Bits != layerBit || _more[bucket.Next - 1].Count == 0) break;
+            bucket = ref _more[bucket.Next - 1];
+        }
+        if (at < 0) return;
+        holder.Ids[at] = bucket.Ids[bucket.Count - 1];
+        bucket.Count--;
     }
 
     /// <summary>
     /// Adds every proxy whose bounds (in <paramref name="boundsOf"/>, as it was filed) meet <paramref name="b"/>, those
-    /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once and in the
-    /// order <see cref="Query"/> gives: a proxy is taken in the first cell, row by row, that it shares with the
-    /// bounds, so no stamps are written for the cells.
+    /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once, in the first
+    /// cell, row by row, that it shares with the bounds, so no stamps are written for the cells.
     /// </summary>
     public void QueryOverlapping(in Bounds2 b, List<int> output, int[] bits, Bounds2[] boundsOf, int mask = AllBits)
     {
@@ -154,24 +213,29 @@ internal sealed class SpatialHash
         var minY = Math.Max(queryY, _minY);
         var maxX = Math.Min(Cell(b.Max.X), _maxX);
         var maxY = Math.Min(Cell(b.Max.Y), _maxY);
+        if (minX > maxX || minY > maxY) return;
         for (var y = minY; y <= maxY; y++)
             for (var x = minX; x <= maxX; x++)
             {
-                var c = CellIndex(x, y, create: false);
-                if (c < 0) continue;
-                for (var bucket = _firstBucket[c]; bucket >= 0; bucket = _nextBucket[bucket])
+                ref var bucket = ref First(x, y, create: false);
+                if (Unsafe.IsNullRef(ref bucket)) continue;
+                while (true)
                 {
-                    if ((_bucketBits[bucket] & mask) == 0) continue;
-                    var items = _items[bucket];
-                    var n = _counts[bucket];
-                    for (var i = 0; i < n; i++)
+                    if ((bucket.Bits & mask) != 0)
                     {
-                        var p = items[i];
-                        ref readonly var pb = ref boundsOf[p];
-                        if (!b.Intersects(pb)) continue;
-                        if (Math.Max(queryX, Cell(pb.Min.X)) != x || Math.Max(queryY, Cell(pb.Min.Y)) != y) continue;
-                        output.Add(p);
+                        var ids = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count];
+                        for (var i = 0; i < ids.Length; i++)
+                        {
+                            var p = ids[i];
+                            ref readonly var pb = ref boundsOf[p];
+                            if (!b.Intersects(pb)) continue;
+                            // Taken only in the first cell it shares with the bounds: the corner cell of the overlap.
+                            if ((x != minX && Cell(pb.Min.X) < x) || (y != minY && Cell(pb.Min.Y) < y)) continue;
+                            output.Add(p);
+                        }
                     }
+                    if (bucket.Next == 0) break;
+                    bucket = ref _more[bucket.Next - 1];
                 }
             }
     }
@@ -199,7 +263,7 @@ internal sealed class SpatialHash
         var span = t1 - t0;
         while (true)
         {
-            AddCell(CellIndex(x, y, create: false), output, stamps, stamp, mask);
+            AddCell(x, y, output, stamps, stamp, mask);
             if (nextX < nextY)
             {
                 if (nextX > span) break;
@@ -238,120 +302,114 @@ internal sealed class SpatialHash
         }
     }
 
-    private void AddCell(int c, List<int> output, int[] stamps, int stamp, int mask)
+    private void AddCell(int x, int y, List<int> output, int[] stamps, int stamp, int mask)
     {
-        if (c < 0) return;
-        for (var b = _firstBucket[c]; b >= 0; b = _nextBucket[b])
+        ref var bucket = ref First(x, y, create: false);
+        if (Unsafe.IsNullRef(ref bucket)) return;
+        while (true)
         {
-            if ((_bucketBits[b] & mask) == 0) continue;
-            var items = _items[b];
-            var n = _counts[b];
-            for (var i = 0; i < n; i++)
+            if ((bucket.Bits & mask) != 0)
             {
-                var p = items[i];
-                if (stamps[p] == stamp) continue;
-                stamps[p] = stamp;
-                output.Add(p);
+                var ids = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count];
+                foreach (var p in ids)
+                {
+                    if (stamps[p] == stamp) continue;
+                    stamps[p] = stamp;
+                    output.Add(p);
+                }
             }
+            if (bucket.Next == 0) return;
+            bucket = ref _more[bucket.Next - 1];
         }
     }
 
-    private int BucketOf(int cell, int layerBit, bool create)
-    {
-        var last = -1;
-        for (var b = _firstBucket[cell]; b >= 0; b = _nextBucket[b])
-        {
-            if (_bucketBits[b] == layerBit) return b;
-            last = b;
-        }
-        if (!create) return -1;
-        if (_bucketCount == _items.Length)
-        {
-            var size = _items.Length * 2;
-            Array.Resize(ref _items, size);
-            Array.Resize(ref _counts, size);
-            Array.Resize(ref _bucketBits, size);
-            Array.Resize(ref _nextBucket, size);
-        }
-        var bucket = _bucketCount++;
-        _items[bucket] = new int[BucketCapacity];
-        _counts[bucket] = 0;
-        _bucketBits[bucket] = layerBit;
-        _nextBucket[bucket] = -1;
-        // Appended, so a cell lists its layers in the order they first came.
-        if (last < 0) _firstBucket[cell] = bucket;
-        else _nextBucket[last] = bucket;
-        return bucket;
-    }
-
-    private int CellIndex(int x, int y, bool create)
+    /// <summary>
+    /// The first bucket of a cell: with <paramref name="create"/> made when missing (its bits 0 until it gets an id);
+    /// otherwise a null reference when nothing was ever filed there.
+    /// </summary>
+    private ref Bucket First(int x, int y, bool create)
     {
         if (_denseStale) MakeDense();
         if (_denseWidth > 0)
         {
             var dx = x - _denseMinX;
             var dy = y - _denseMinY;
-            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight)
-            {
-                if (!create) return -1;
-            }
-            else
-            {
-                var found = _dense[dy * _denseWidth + dx];
-                if (found >= 0 || !create) return found;
-                var made = HashedCell(x, y, create: true);
-                _dense[dy * _denseWidth + dx] = made;
-                return made;
-            }
+            // Inside the area in use, always: a filing grows the area first.
+            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight) return ref Unsafe.NullRef<Bucket>();
+            ref var cell = ref _dense[dy * _denseWidth + dx];
+            if (create && cell.Bits == 0) NewCell(x, y, -1);
+            return ref cell;
         }
-        return HashedCell(x, y, create);
+        var slot = SlotOf(x, y);
+        if (_slots[slot] >= 0) return ref _more[_slots[slot]];
+        if (!create) return ref Unsafe.NullRef<Bucket>();
+        var made = _moreCount++;
+        _more[made] = default;
+        NewCell(x, y, made);
+        return ref _more[made];
     }
 
+    /// <summary>The slot of a cell's key in the hash: where it is, or the empty slot where it would go.</summary>
+    private int SlotOf(int x, int y)
+    {
+        var key = ((long)x << 32) | (uint)y;
+        var mask = _keys.Length - 1;
+        var slot = (int)(Mix(key) & (ulong)mask);
+        while (_slots[slot] >= 0 && _keys[slot] != key) slot = (slot + 1) & mask;
+        return slot;
+    }
+
+    /// <summary>Notes a new cell in the hash, with its first bucket in <see cref="_more"/> (-1 while it is in the dense array).</summary>
+    private void NewCell(int x, int y, int first)
+    {
+        var slot = SlotOf(x, y);
+        if (_slots[slot] >= 0) return;
+        _keys[slot] = ((long)x << 32) | (uint)y;
+        // A cell of the dense array is kept in the hash under a mark that is not an index.
+        _slots[slot] = first >= 0 ? first : int.MaxValue;
+        _cellCount++;
+        if (_cellCount * 2 > _keys.Length) Grow();
+    }
+
+    /// <summary>
+    /// Lays the first buckets out by position again for the area now in use, from wherever they were: the dense
+    /// array as it was, or the hash's buckets. A cell whose first bucket leaves <see cref="_more"/> leaves an unused
+    /// bucket behind.
+    /// </summary>
     private void MakeDense()
     {
         _denseStale = false;
+        var oldDense = _dense;
+        int oldMinX = _denseMinX, oldMinY = _denseMinY, oldWidth = _denseWidth;
         var width = (long)_maxX - _minX + 1;
         var height = (long)_maxY - _minY + 1;
-        if (_minX > _maxX || width * height > MaxDenseCells)
-        {
-            _denseWidth = _denseHeight = 0;
-            return;
-        }
-        _denseMinX = _minX;
-        _denseMinY = _minY;
-        _denseWidth = (int)width;
-        _denseHeight = (int)height;
-        if (_dense.Length < width * height) _dense = new int[width * height];
-        Array.Fill(_dense, -1, 0, (int)(width * height));
+        var fits = _minX <= _maxX && width * height <= MaxDenseCells;
+        var dense = fits ? new Bucket[width * height] : [];
         for (var i = 0; i < _keys.Length; i++)
         {
             if (_slots[i] < 0) continue;
             var x = (int)(_keys[i] >> 32);
             var y = (int)_keys[i];
-            _dense[(y - _denseMinY) * _denseWidth + (x - _denseMinX)] = _slots[i];
+            ref var first = ref oldWidth > 0
+                ? ref oldDense[(y - oldMinY) * oldWidth + (x - oldMinX)]
+                : ref _more[_slots[i]];
+            if (fits)
+            {
+                dense[(y - _minY) * width + (x - _minX)] = first;
+                _slots[i] = int.MaxValue;
+            }
+            else if (oldWidth > 0)
+            {
+                if (_moreCount == _more.Length) Array.Resize(ref _more, _more.Length * 2);
+                _more[_moreCount] = first;
+                _slots[i] = _moreCount++;
+            }
         }
-    }
-
-    private int HashedCell(int x, int y, bool create)
-    {
-        var key = ((long)x << 32) | (uint)y;
-        var mask = _keys.Length - 1;
-        var slot = (int)(Mix(key) & (ulong)mask);
-        while (true)
-        {
-            var c = _slots[slot];
-            if (c < 0) break;
-            if (_keys[slot] == key) return c;
-            slot = (slot + 1) & mask;
-        }
-        if (!create) return -1;
-        if (_cellCount == _firstBucket.Length) Array.Resize(ref _firstBucket, _firstBucket.Length * 2);
-        var cell = _cellCount++;
-        _firstBucket[cell] = -1;
-        _keys[slot] = key;
-        _slots[slot] = cell;
-        if (_cellCount * 2 > _keys.Length) Grow();
-        return cell;
+        _dense = dense;
+        _denseMinX = _minX;
+        _denseMinY = _minY;
+        _denseWidth = fits ? (int)width : 0;
+        _denseHeight = fits ? (int)height : 0;
     }
 
     private void Grow()

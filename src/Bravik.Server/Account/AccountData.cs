@@ -28,6 +28,56 @@ public sealed class AccountData
 
     public static AccountData FromJson(string json) =>
         JsonSerializer.Deserialize<AccountData>(json, Json) ?? throw new JsonException("the account document is null");
+
+    /// <summary>A copy to compare with later: nothing a request changes here reaches it.</summary>
+    public AccountData Copy() => new()
+    {
+        Name = Name,
+        Rank = Rank,
+        IdAvatar = IdAvatar,
+        LanguageCode = LanguageCode,
+        Tutorial = Tutorial.Copy(),
+        Currency = Currency.Copy(),
+        Materials = Materials.ToDictionary(group => group.Key, group => new Dictionary<string, long>(group.Value)),
+        Unknown = Kept.Copy(Unknown),
+    };
+
+    /// <summary>Whether the document holds the same values as <paramref name="other"/>, so that saving it would change nothing.</summary>
+    public bool SameAs(AccountData other) =>
+        Name == other.Name && Rank == other.Rank && IdAvatar == other.IdAvatar && LanguageCode == other.LanguageCode
+        && Tutorial.SameAs(other.Tutorial) && Currency.SameAs(other.Currency)
+        && SameMaterials(Materials, other.Materials) && Kept.Same(Unknown, other.Unknown);
+
+    private static bool SameMaterials(Dictionary<string, Dictionary<string, long>> a, Dictionary<string, Dictionary<string, long>> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var (group, counts) in a)
+        {
+            if (!b.TryGetValue(group, out var others) || counts.Count != others.Count) return false;
+            foreach (var (name, count) in counts)
+            {
+                if (!others.TryGetValue(name, out var other) || other != count) return false;
+            }
+        }
+        return true;
+    }
+}
+
+/// <summary>The keys a newer server wrote that this one keeps as they are.</summary>
+internal static class Kept
+{
+    public static Dictionary<string, JsonElement>? Copy(Dictionary<string, JsonElement>? unknown) => unknown is null ? null : new(unknown);
+
+    public static bool Same(Dictionary<string, JsonElement>? a, Dictionary<string, JsonElement>? b)
+    {
+        if ((a?.Count ?? 0) != (b?.Count ?? 0)) return false;
+        if (a is null || b is null) return true;
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var other) || !JsonElement.DeepEquals(value, other)) return false;
+        }
+        return true;
+    }
 }
 
 public sealed class TutorialData
@@ -45,6 +95,17 @@ public sealed class TutorialData
 
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Unknown { get; set; }
+
+    public TutorialData Copy()
+    {
+        var copy = (TutorialData)MemberwiseClone();
+        copy.Unknown = Kept.Copy(Unknown);
+        return copy;
+    }
+
+    public bool SameAs(TutorialData other) =>
+        Phase == other.Phase && Complete == other.Complete && CanActivePhase == other.CanActivePhase && CharId == other.CharId
+        && HeroChosen == other.HeroChosen && LevelUpGiven == other.LevelUpGiven && Kept.Same(Unknown, other.Unknown);
 }
 
 public sealed class CurrencyData
@@ -59,4 +120,15 @@ public sealed class CurrencyData
 
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Unknown { get; set; }
+
+    public CurrencyData Copy()
+    {
+        var copy = (CurrencyData)MemberwiseClone();
+        copy.Unknown = Kept.Copy(Unknown);
+        return copy;
+    }
+
+    public bool SameAs(CurrencyData other) =>
+        Gem == other.Gem && Gold == other.Gold && Energy == other.Energy && MileagePoint == other.MileagePoint && SupplyBox == other.SupplyBox
+        && BattlePassPoint == other.BattlePassPoint && NextTime == other.NextTime && Kept.Same(Unknown, other.Unknown);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Bravik.Server;
@@ -18,6 +19,7 @@ public sealed class OutgoingMessage
     }
 
     private JsonObject? _fields;
+    private byte[]? _utf8;
 
     public SCMessage Message { get; }
     public string Event { get; }
@@ -28,5 +30,8 @@ public sealed class OutgoingMessage
     /// The message's fields as the wire carries them, written once; the envelope is stamped on a copy when it is sent,
     /// so the message must not change after it is handed over.
     /// </summary>
-    public JsonObject Fields => _fields ??= JsonNode.Parse(MessageJson.Serialize(Message))!.AsObject();
+    public JsonObject Fields => _fields ??= JsonNode.Parse(Utf8)!.AsObject();
+
+    /// <summary>The message's fields as the wire carries them, in UTF-8; written once, like <see cref="Fields"/>.</summary>
+    internal byte[] Utf8 => _utf8 ??= JsonSerializer.SerializeToUtf8Bytes(Message, Message.GetType(), MessageJson.Options);
 }

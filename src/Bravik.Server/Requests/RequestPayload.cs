@@ -9,11 +9,22 @@ namespace Bravik.Server;
 /// </summary>
 public sealed class RequestPayload
 {
-    public RequestPayload(JsonObject fields) => Fields = fields;
+    private readonly JsonElement _fields;
+    private JsonObject? _node;
 
-    public JsonObject Fields { get; }
+    public RequestPayload(JsonObject fields)
+    {
+        _node = fields;
+        _fields = JsonSerializer.SerializeToElement(fields);
+    }
 
-    public bool Has(string name) => Fields[name] is not null;
+    /// <summary>The fields read in place, as the message was parsed; <paramref name="fields"/> is a JSON object.</summary>
+    internal RequestPayload(JsonElement fields) => _fields = fields;
+
+    /// <summary>The fields as a JSON node, for rules that walk a nested list.</summary>
+    public JsonObject Fields => _node ??= JsonObject.Create(_fields)!;
+
+    public bool Has(string name) => Field(name) is not null;
 
     public string String(string name, int maxLength = 256)
     {
@@ -24,10 +35,9 @@ public sealed class RequestPayload
     /// <summary>A string that may be absent or null.</summary>
     public string? OptionalString(string name, int maxLength = 256)
     {
-        var node = Fields[name];
-        if (node is null) return null;
-        if (node.GetValueKind() != JsonValueKind.String) throw WrongType(name, "a string");
-        var text = node.GetValue<string>();
+        if (Field(name) is not { } node) return null;
+        if (node.ValueKind != JsonValueKind.String) throw WrongType(name, "a string");
+        var text = node.GetString()!;
         return text.Length > maxLength ? throw new RequestException(ErrorCode.OutOfRange, $"{name} is longer than {maxLength}") : text;
     }
 
@@ -36,12 +46,11 @@ public sealed class RequestPayload
 
     public long? OptionalLong(string name, long min = long.MinValue, long max = long.MaxValue)
     {
-        var node = Fields[name];
-        if (node is null) return null;
-        if (node.GetValueKind() != JsonValueKind.Number) throw WrongType(name, "a number");
-        if (!node.AsValue().TryGetValue<long>(out var value))
+        if (Field(name) is not { } node) return null;
+        if (node.ValueKind != JsonValueKind.Number) throw WrongType(name, "a number");
+        if (!node.TryGetInt64(out var value))
         {
-            if (node.AsValue().TryGetValue<double>(out var real) && real == Math.Floor(real))
+            if (node.TryGetDouble(out var real) && real == Math.Floor(real))
                 throw new RequestException(ErrorCode.OutOfRange, $"{name} is out of range");
             throw WrongType(name, "a whole number");
         }
@@ -55,8 +64,8 @@ public sealed class RequestPayload
 
     public bool Bool(string name)
     {
-        var node = Fields[name] ?? throw Missing(name);
-        return node.GetValueKind() switch
+        var node = Field(name) ?? throw Missing(name);
+        return node.ValueKind switch
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
@@ -67,12 +76,15 @@ public sealed class RequestPayload
     /// <summary>A nested record that may be absent or null.</summary>
     public RequestPayload? OptionalObject(string name)
     {
-        var node = Fields[name];
-        if (node is null) return null;
-        return node is JsonObject nested ? new RequestPayload(nested) : throw WrongType(name, "an object");
+        if (Field(name) is not { } node) return null;
+        return node.ValueKind == JsonValueKind.Object ? new RequestPayload(node) : throw WrongType(name, "an object");
     }
 
     public RequestPayload Object(string name) => OptionalObject(name) ?? throw Missing(name);
+
+    /// <summary>The field's value; null when it is absent or JSON null.</summary>
+    private JsonElement? Field(string name) =>
+        _fields.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
 
     private static RequestException Missing(string name) => new(ErrorCode.MissingField, $"{name} is missing");
 

@@ -13,7 +13,7 @@ public sealed class GameSession
     private const int HeldLimit = 512;
 
     private readonly object _lock = new();
-    private readonly Queue<(string Event, JsonObject Message)> _held = new();
+    private readonly Queue<(string Event, SioFrame Frame)> _held = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource<JsonObject>> _awaitingAck = new();
     private readonly TimeProvider _time;
     private readonly ILogger _log;
@@ -54,7 +54,7 @@ public sealed class GameSession
     public void Send(OutgoingMessage message)
     {
         var id = message.Ack == AckRequest.None ? message.Id : Guid.NewGuid().ToString("D");
-        SendBuilt(message.Event, WireMessage.Build(message.Fields, NowMs(), id, message.Ack));
+        SendBuilt(message.Event, WireMessage.Frame(message, NowMs(), id, message.Ack));
     }
 
     /// <summary>
@@ -69,7 +69,7 @@ public sealed class GameSession
         _awaitingAck[id] = answer;
         try
         {
-            SendBuilt(message.Event, WireMessage.Build(message.Fields, NowMs(), id, message.Ack));
+            SendBuilt(message.Event, WireMessage.Frame(message, NowMs(), id, message.Ack));
             return await answer.Task.WaitAsync(timeout);
         }
         finally
@@ -94,7 +94,7 @@ public sealed class GameSession
     {
         lock (_lock)
         {
-            while (_socket is { } socket && _held.TryPeek(out var next) && socket.Emit(next.Event, next.Message)) _held.Dequeue();
+            while (_socket is { } socket && _held.TryPeek(out var next) && socket.Send(next.Frame)) _held.Dequeue();
         }
     }
 
@@ -115,25 +115,28 @@ public sealed class GameSession
         lock (_lock)
         {
             IsClosed = true;
+            foreach (var (_, held) in _held) held.Return();
             _held.Clear();
             var close = new OutgoingMessage(new SCCloseSession { reason = reason });
-            _socket?.Emit(close.Event, WireMessage.Build(close.Fields, NowMs()));
+            var frame = WireMessage.Frame(close, NowMs());
+            if (_socket?.Send(frame) != true) frame.Return();
             _socket = null;
         }
         foreach (var pending in _awaitingAck.Values) pending.TrySetCanceled();
     }
 
-    private void SendBuilt(string eventName, JsonObject message)
+    private void SendBuilt(string eventName, SioFrame frame)
     {
         lock (_lock)
         {
-            if (_held.Count == 0 && _socket is { } socket && socket.Emit(eventName, message)) return;
+            if (_held.Count == 0 && _socket is { } socket && socket.Send(frame)) return;
             if (_held.Count == HeldLimit)
             {
                 var dropped = _held.Dequeue();
+                dropped.Frame.Return();
                 _log.LogWarning("Session {Session} holds too many messages; dropped {Event}", SecretText.Mask(Id), dropped.Event);
             }
-            _held.Enqueue((eventName, message));
+            _held.Enqueue((eventName, frame));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Logging;
@@ -53,7 +54,7 @@ public sealed class SessionProtocol : ISioListener
     {
         var socket = received.Socket;
         Envelope envelope = default;
-        JsonObject? answer = null;
+        OutgoingMessage? answer = null;
         try
         {
             var payload = ReadPayload(received);
@@ -76,16 +77,16 @@ public sealed class SessionProtocol : ISioListener
             SendTo(socket, reply);
             if (envelope.Ack == AckRequest.AfterHandling)
                 SendTo(socket, WireMessage.Response(envelope.Id, false, error.Message, ((int)error.Code).ToString(CultureInfo.InvariantCulture)));
-            answer = reply.Fields;
+            answer = reply;
         }
         finally
         {
             // A client that emitted with a Socket.IO ack waits for exactly one answer.
-            received.Ack(answer ?? WireMessage.Response(envelope.Id, true).Fields);
+            if (received.WantsAck) received.Ack((answer ?? WireMessage.Response(envelope.Id, true)).Fields);
         }
     }
 
-    private JsonObject Init(SioSocket socket, RequestPayload payload)
+    private OutgoingMessage Init(SioSocket socket, RequestPayload payload)
     {
         var sessionId = payload.String("sessionId", 128);
         if (SessionIds.Problem(sessionId) is { } problem) throw new RequestException(ErrorCode.OutOfRange, problem);
@@ -99,17 +100,17 @@ public sealed class SessionProtocol : ISioListener
         SendTo(socket, reply);
         if (continued) session.Flush();
         _log.LogInformation("Socket {Socket} {How} session {Session}", socket.Id, continued ? "continues" : "starts", SecretText.Mask(sessionId));
-        return reply.Fields;
+        return reply;
     }
 
-    private JsonObject Pong(SioSocket socket)
+    private OutgoingMessage Pong(SioSocket socket)
     {
         var pong = new OutgoingMessage(new VPong());
         SendTo(socket, pong);
-        return pong.Fields;
+        return pong;
     }
 
-    private async Task<JsonObject?> Request(SioSocket socket, string eventName, RequestPayload payload)
+    private async Task<OutgoingMessage?> Request(SioSocket socket, string eventName, RequestPayload payload)
     {
         var session = Bound(socket) ?? throw new RequestException(ErrorCode.NoSession, "send v_cs_init_session first");
         RequestResult result;
@@ -122,11 +123,11 @@ public sealed class SessionProtocol : ISioListener
         {
             session.Turn.Release();
         }
-        JsonObject? reply = null;
+        OutgoingMessage? reply = null;
         foreach (var message in result.Messages)
         {
             session.Send(message);
-            if (message.Event == eventName) reply ??= message.Fields;
+            if (message.Event == eventName) reply ??= message;
         }
         return reply;
     }
@@ -135,8 +136,11 @@ public sealed class SessionProtocol : ISioListener
         _bound.TryGetValue(socket, out var session) && !session.IsClosed ? session : null;
 
     /// <summary>Answers on the socket the message came in on, whatever session it belongs to.</summary>
-    private void SendTo(SioSocket socket, OutgoingMessage message) =>
-        socket.Emit(message.Event, WireMessage.Build(message.Fields, _time.GetUtcNow().ToUnixTimeMilliseconds(), message.Id, message.Ack));
+    private void SendTo(SioSocket socket, OutgoingMessage message)
+    {
+        var frame = WireMessage.Frame(message, _time.GetUtcNow().ToUnixTimeMilliseconds(), message.Id, message.Ack);
+        if (!socket.Send(frame)) frame.Return();
+    }
 
     /// <summary>
     /// The message object of an event: its first argument. A client that sends the object as JSON text is read the same
@@ -144,13 +148,16 @@ public sealed class SessionProtocol : ISioListener
     /// </summary>
     private static RequestPayload ReadPayload(SioEvent received)
     {
-        var first = received.Arguments is { Count: > 0 } arguments ? arguments[0] : null;
-        if (received.Arguments is null) throw new RequestException(ErrorCode.MalformedJson, "the packet's JSON does not parse");
-        if (first is JsonObject fields) return new RequestPayload(fields);
-        if (first is JsonValue text && text.GetValueKind() == JsonValueKind.String)
+        if (!received.IsReadable) throw new RequestException(ErrorCode.MalformedJson, "the packet's JSON does not parse");
+        if (received.ArgumentCount > 0)
         {
-            var parsed = StrictJson.Parse(text.GetValue<string>()) ?? throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
-            if (parsed is JsonObject inner) return new RequestPayload(inner);
+            var first = received.Argument(0);
+            if (first.ValueKind == JsonValueKind.Object) return new RequestPayload(first);
+            if (first.ValueKind == JsonValueKind.String)
+            {
+                var parsed = StrictJson.Parse(Encoding.UTF8.GetBytes(first.GetString()!)) ?? throw new RequestException(ErrorCode.MalformedJson, "the message text is not JSON");
+                if (parsed.RootElement.ValueKind == JsonValueKind.Object) return new RequestPayload(parsed.RootElement);
+            }
         }
         throw new RequestException(ErrorCode.MalformedJson, "the message is not a JSON object");
     }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Bravik.Server;
@@ -20,22 +21,41 @@ public static class WireMessage
         payload.OptionalLong("tc") ?? 0,
         payload.OptionalInt("r") ?? 0);
 
-    /// <summary>The fields with the envelope added; <paramref name="fields"/> is copied, not changed.</summary>
-    public static JsonObject Build(JsonObject fields, long nowMs, string? id = null, AckRequest ack = AckRequest.None)
+    /// <summary>
+    /// The event frame of <paramref name="message"/> with the envelope added, written straight to UTF-8: the envelope
+    /// first, then the message's own fields less the envelope keys it carries itself.
+    /// </summary>
+    public static SioFrame Frame(OutgoingMessage message, long nowMs, string? id = null, AckRequest ack = AckRequest.None)
     {
-        var message = new JsonObject
+        var fields = message.Utf8;
+        var frame = FrameWriter.Start("42"u8);
+        var json = frame.Json;
+        json.WriteStartArray();
+        json.WriteStringValue(message.Event);
+        json.WriteStartObject();
+        if (id is null) json.WriteNull("_id");
+        else json.WriteString("_id", id);
+        json.WriteNumber("ts", nowMs);
+        json.WriteNumber("tc", nowMs);
+        json.WriteNumber("r", (int)ack);
+        var reader = new Utf8JsonReader(fields);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            ["_id"] = id,
-            ["ts"] = nowMs,
-            ["tc"] = nowMs,
-            ["r"] = (int)ack,
-        };
-        foreach (var (key, value) in fields)
-        {
-            if (key is "_id" or "ts" or "tc" or "r") continue;
-            message[key] = value?.DeepClone();
+            var envelope = reader.ValueTextEquals("_id"u8) || reader.ValueTextEquals("ts"u8) || reader.ValueTextEquals("tc"u8) || reader.ValueTextEquals("r"u8);
+            var escapedKey = reader.ValueIsEscaped ? reader.GetString() : null;
+            var key = reader.ValueSpan;
+            reader.Read();
+            var start = (int)reader.TokenStartIndex;
+            reader.Skip();
+            if (envelope) continue;
+            if (escapedKey is null) json.WritePropertyName(key);
+            else json.WritePropertyName(escapedKey);
+            json.WriteRawValue(fields.AsSpan(start, (int)reader.BytesConsumed - start), skipInputValidation: true);
         }
-        return message;
+        json.WriteEndObject();
+        json.WriteEndArray();
+        return frame.Finish();
     }
 
     /// <summary>"cs_sc_response" answering the message whose id is <paramref name="answeredId"/>.</summary>

@@ -3,18 +3,18 @@ namespace Bravik.Server;
 /// <summary>An account as loaded by one request: its number, its device id and its document.</summary>
 public sealed class AccountRecord
 {
-    internal AccountRecord(long id, string deviceId, AccountData data, string storedJson)
+    internal AccountRecord(long id, string deviceId, AccountData data)
     {
         Id = id;
         DeviceId = deviceId;
         Data = data;
-        StoredJson = storedJson;
+        Stored = data.Copy();
     }
 
     public long Id { get; }
     public string DeviceId { get; }
     public AccountData Data { get; }
 
-    /// <summary>The document as it stands in the database, to tell whether the request changed it.</summary>
-    internal string StoredJson { get; set; }
+    /// <summary>A copy of the document as it stands in the database, to tell whether the request changed it.</summary>
+    internal AccountData Stored { get; set; }
 }

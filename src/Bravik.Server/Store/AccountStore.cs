@@ -37,6 +37,10 @@ public sealed class AccountStore : IDisposable
     private long _dataVersion = -1;
     /// <summary>Moves, in a turn, whenever the kept documents may no longer be what the database holds.</summary>
     private long _epoch;
+    /// <summary>Requests that have asked for a look at data_version, counted.</summary>
+    private long _arrivals;
+    /// <summary>In the gate: how many had asked when the latest finished look began; those it serves.</summary>
+    private long _lookedFrom;
 
     private AccountStore(string connectionString) => _connectionString = connectionString;
 
@@ -76,12 +80,7 @@ public sealed class AccountStore : IDisposable
         await accountTurn.WaitAsync();
         try
         {
-            long epoch;
-            lock (_gate)
-            {
-                _ = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
-                epoch = SeeOtherWriters();
-            }
+            var epoch = FreshEpoch();
             if (Kept(accountId) is { } kept)
             {
                 var store = new StoreTransaction(this, kept);
@@ -153,13 +152,33 @@ public sealed class AccountStore : IDisposable
                 using var transaction = connection.BeginTransaction();
                 StoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
                 transaction.Commit();
-                pending.Account.StoredJson = pending.Json;
+                pending.Account.Stored = pending.Stored;
                 return true;
             }
         }
         finally
         {
             _turn.Release();
+        }
+    }
+
+    /// <summary>
+    /// The epoch as of a look at data_version begun after this call, so that every commit finished before the call is
+    /// seen. Requests that wait at the gate while a look is under way share the next one: the first of them looks for all.
+    /// </summary>
+    private long FreshEpoch()
+    {
+        var arrival = Interlocked.Increment(ref _arrivals);
+        lock (_gate)
+        {
+            _ = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
+            if (_lookedFrom < arrival)
+            {
+                var from = Volatile.Read(ref _arrivals);
+                SeeOtherWriters();
+                _lookedFrom = from;
+            }
+            return _epoch;
         }
     }
 

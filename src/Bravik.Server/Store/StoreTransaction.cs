@@ -39,7 +39,7 @@ public sealed class StoreTransaction
     internal List<long> Written { get; } = new(1);
 
     /// <summary>A kept document's save, to be written once the work is done.</summary>
-    internal (AccountRecord Account, string Json, long NowMs)? Pending { get; private set; }
+    internal (AccountRecord Account, string Json, AccountData Stored, long NowMs)? Pending { get; private set; }
 
     /// <summary>The record of <paramref name="id"/> this transaction read or made, if any.</summary>
     internal AccountRecord? Loaded(long id) => _loaded.Find(r => r.Id == id);
@@ -65,27 +65,27 @@ public sealed class StoreTransaction
         insert.Parameters["$now"].Value = nowMs;
         insert.Parameters["$data"].Value = json;
         var id = (long)insert.ExecuteScalar()!;
-        var record = new AccountRecord(id, deviceId, data, json);
+        var record = new AccountRecord(id, deviceId, data);
         _loaded.Add(record);
         Written.Add(id);
         return record;
     }
 
-    /// <summary>Writes the account's document back when the request changed it.</summary>
+    /// <summary>Writes the account's document back when the request changed it: only then is it written out.</summary>
     public void Save(AccountRecord account, long nowMs)
     {
-        var json = account.Data.ToJson();
         Saved.Add(account.Id);
-        if (json == account.StoredJson) return;
+        if (account.Data.SameAs(account.Stored)) return;
+        var json = account.Data.ToJson();
         if (_kept is not null)
         {
             if (!ReferenceEquals(account, _kept)) throw new NeedsDatabaseException();
-            Pending = (account, json, nowMs);
+            Pending = (account, json, account.Data.Copy(), nowMs);
             return;
         }
         Update(_store, Open(), account.Id, json, nowMs);
         Written.Add(account.Id);
-        account.StoredJson = json;
+        account.Stored = account.Data.Copy();
     }
 
     internal static void Update(AccountStore store, SqliteTransaction transaction, long id, string json, long nowMs)
@@ -124,7 +124,7 @@ public sealed class StoreTransaction
         }
         // One record per account in a transaction, so that what a handler changes is what is saved.
         if (Loaded(id) is { } known) return known;
-        var record = new AccountRecord(id, deviceId, AccountData.FromJson(json), json);
+        var record = new AccountRecord(id, deviceId, AccountData.FromJson(json));
         _loaded.Add(record);
         return record;
     }

@@ -10,7 +10,7 @@ public sealed record SioOptions
     public int MaxPayload { get; init; } = 1_000_000;
 
     /// <summary>
-    /// Most text waiting to go out to one client, in characters. A client that stops reading lets its replies pile up
+    /// Most text waiting to go out to one client, in UTF-8 bytes. A client that stops reading lets its replies pile up
     /// here; past this its connection is closed.
     /// </summary>
     public int MaxQueuedOutgoing { get; init; } = 8 * 1024 * 1024;

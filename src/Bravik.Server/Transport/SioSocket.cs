@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Security.Cryptography;
@@ -13,8 +14,9 @@ namespace Bravik.Server;
 /// <summary>
 /// One client connection. Four loops share it: the writer is the only caller of SendAsync (clients break when frames of
 /// two messages interleave); the reader answers pongs, CONNECT and acks itself, so that a handler waiting on a client ack
-/// can never block the packet that resolves it; the dispatcher runs event handlers one at a time, in order; the pinger
-/// drops a client that stops answering pings. Both queues are bounded: a client that stops reading, or sends faster
+/// can never block the packet that resolves it; event handlers run one at a time, in order: on the reader itself while
+/// they finish without waiting, else on the dispatcher, which takes over the events behind a handler that waits; the
+/// pinger drops a client that stops answering pings. Both queues are bounded: a client that stops reading, or sends faster
 /// than its requests are handled for longer than a short stall, is dropped rather than left to grow the server.
 /// </summary>
 public sealed class SioSocket
@@ -27,8 +29,13 @@ public sealed class SioSocket
     private readonly ILogger _log;
     // The loop waiting on a queue goes on in the thread that fills it, up to its next wait, rather than in a new work
     // item: a request is read, handled and answered without handing over between threads.
-    private readonly Channel<string?> _outbox = Channel.CreateUnbounded<string?>(new UnboundedChannelOptions { SingleReader = true, AllowSynchronousContinuations = true });
+    // An empty frame asks the writer to close the connection.
+    private readonly Channel<SioFrame> _outbox = Channel.CreateUnbounded<SioFrame>(new UnboundedChannelOptions { SingleReader = true, AllowSynchronousContinuations = true });
     private readonly Channel<SioEvent> _inbox;
+    /// <summary>Events in the inbox or in the dispatcher's hands; while any are, the reader runs none itself.</summary>
+    private int _dispatching;
+    /// <summary>The handler the reader started last, which went on waiting; the dispatcher lets it finish first.</summary>
+    private Task _onReader = Task.CompletedTask;
     private readonly ConcurrentDictionary<long, TaskCompletionSource<JsonArray>> _pendingAcks = new();
     private readonly CancellationTokenSource _closed = new();
     private TaskCompletionSource _pong = NewSignal();
@@ -82,6 +89,7 @@ public sealed class SioSocket
             Close(_closeReason);
             _inbox.Writer.TryComplete();
             await dispatcher;
+            await _onReader;
             await pinger;
             await writer;
             foreach (var pending in _pendingAcks.Values) pending.TrySetCanceled();
@@ -91,8 +99,26 @@ public sealed class SioSocket
     }
 
     /// <summary>Emits an event; false when the connection is already closing.</summary>
-    public bool Emit(string name, params JsonNode?[] arguments) =>
-        Send(new SioPacket(SioPacketType.Event, Json: SioJson.Array(arguments, name)));
+    public bool Emit(string name, params JsonNode?[] arguments) => SendOrReturn(SioFrame.Event(name, arguments));
+
+    /// <summary>
+    /// Sends a frame written already; false when the connection is closing, and then the frame is still the caller's.
+    /// </summary>
+    public bool Send(SioFrame frame)
+    {
+        if (_closed.IsCancellationRequested) return false;
+        var queued = Interlocked.Add(ref _queuedOutgoing, frame.Length);
+        if (queued > _options.MaxQueuedOutgoing)
+        {
+            Interlocked.Add(ref _queuedOutgoing, -frame.Length);
+            _log.LogWarning("Dropping client {Id}: {Queued} bytes wait to be sent, more than {Limit}; it is not reading", Id, queued, _options.MaxQueuedOutgoing);
+            Abort("outgoing queue full");
+            return false;
+        }
+        if (_outbox.Writer.TryWrite(frame)) return true;
+        Interlocked.Add(ref _queuedOutgoing, -frame.Length);
+        return false;
+    }
 
     /// <summary>Emits an event and waits for the client's ack arguments; throws <see cref="TimeoutException"/> after <paramref name="timeout"/>.</summary>
     public async Task<JsonArray> EmitWithAckAsync(string name, TimeSpan timeout, params JsonNode?[] arguments)
@@ -118,7 +144,7 @@ public sealed class SioSocket
         if (_closed.IsCancellationRequested) return;
         _kicked = true;
         Send(SioPacket.Disconnect);
-        _outbox.Writer.TryWrite(null);
+        _outbox.Writer.TryWrite(default);
     }
 
     /// <summary>Drops the connection at once; clients see a transport error and reconnect.</summary>
@@ -128,20 +154,12 @@ public sealed class SioSocket
         _webSocket.Abort();
     }
 
-    internal bool Send(SioPacket packet)
+    internal bool Send(SioPacket packet) => SendOrReturn(SioFrame.FromText(SioCodec.Encode(packet)));
+
+    private bool SendOrReturn(SioFrame frame)
     {
-        if (_closed.IsCancellationRequested) return false;
-        var frame = SioCodec.Encode(packet);
-        var queued = Interlocked.Add(ref _queuedOutgoing, frame.Length);
-        if (queued > _options.MaxQueuedOutgoing)
-        {
-            Interlocked.Add(ref _queuedOutgoing, -frame.Length);
-            _log.LogWarning("Dropping client {Id}: {Queued} characters wait to be sent, more than {Limit}; it is not reading", Id, queued, _options.MaxQueuedOutgoing);
-            Abort("outgoing queue full");
-            return false;
-        }
-        if (_outbox.Writer.TryWrite(frame)) return true;
-        Interlocked.Add(ref _queuedOutgoing, -frame.Length);
+        if (Send(frame)) return true;
+        frame.Return();
         return false;
     }
 
@@ -189,9 +207,26 @@ public sealed class SioSocket
                 message.Write(buffer.AsSpan(0, result.Count));
                 if (!result.EndOfMessage) continue;
 
-                var frame = Encoding.UTF8.GetString(message.WrittenSpan);
-                message.ResetWrittenCount();
-                if (!await HandleAsync(frame)) return;
+                bool goOn;
+                if (IsMainEvent(message.WrittenSpan))
+                {
+                    // Most frames are events: read straight from the bytes, without the text of the whole frame.
+                    var received = ReadMainEvent(message.WrittenSpan);
+                    message.ResetWrittenCount();
+                    if (received is null)
+                    {
+                        ProtocolError("unreadable packet");
+                        return;
+                    }
+                    goOn = !IsConnected || await QueueEventAsync(received);
+                }
+                else
+                {
+                    var frame = Encoding.UTF8.GetString(message.WrittenSpan);
+                    message.ResetWrittenCount();
+                    goOn = await HandleAsync(frame);
+                }
+                if (!goOn) return;
             }
         }
         finally
@@ -235,7 +270,7 @@ public sealed class SioSocket
                 if (_pendingAcks.TryGetValue(packet.Id!.Value, out var pending)) pending.TrySetResult(ParseArray(packet.Json!)!);
                 return true;
             case SioPacketType.Event:
-                return await QueueEventAsync(packet);
+                return await QueueEventAsync(ReadEvent(Encoding.UTF8.GetBytes(packet.Json!), packet.Id) ?? throw new InvalidOperationException("the codec let through an event without a name"));
             default:
                 return true;
         }
@@ -254,13 +289,19 @@ public sealed class SioSocket
     }
 
     /// <summary>
-    /// Queues an event for the dispatcher. While the queue is full the socket is read no further; a queue that stays
+    /// Runs an event's handler on the reader when no earlier one is still running or waiting, else queues it for the
+    /// dispatcher. While the queue is full the socket is read no further; a queue that stays
     /// full for <see cref="SioOptions.IncomingStall"/> closes the connection.
     /// </summary>
-    private async ValueTask<bool> QueueEventAsync(SioPacket packet)
+    private async ValueTask<bool> QueueEventAsync(SioEvent received)
     {
-        var (name, arguments) = ReadEvent(packet.Json!);
-        var received = new SioEvent(this, name, arguments, packet.Id);
+        if (Volatile.Read(ref _dispatching) == 0 && _onReader.IsCompleted)
+        {
+            var handled = HandleEventAsync(received);
+            if (!handled.IsCompleted) _onReader = handled;
+            return true;
+        }
+        Interlocked.Increment(ref _dispatching);
         if (_inbox.Writer.TryWrite(received)) return true;
         using var stall = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
         stall.CancelAfter(_options.IncomingStall);
@@ -281,29 +322,56 @@ public sealed class SioSocket
         }
     }
 
-    /// <summary>
-    /// The event's name and its arguments after it. Arguments that do not read as strict JSON are null, so the request
-    /// is answered as broken; a name that is not whole text reads as "", which no request carries.
-    /// </summary>
-    internal static (string Name, JsonArray? Arguments) ReadEvent(string json)
+    /// <summary>Whether the frame is an event of the main namespace: "42", then its ack id or its array.</summary>
+    private static bool IsMainEvent(ReadOnlySpan<byte> frame) =>
+        frame.Length > 2 && frame[0] == (byte)'4' && frame[1] == (byte)'2' && (frame[2] == (byte)'[' || char.IsAsciiDigit((char)frame[2]));
+
+    /// <summary>An event frame of the main namespace, read as the codec reads it; null when it is no event packet.</summary>
+    private SioEvent? ReadMainEvent(ReadOnlySpan<byte> frame)
     {
-        if (StrictJson.Parse(json) is JsonArray all && all.Count > 0 && all[0] is JsonValue head && head.TryGetValue<string>(out var name))
+        var at = 2;
+        while (at < frame.Length && char.IsAsciiDigit((char)frame[at])) at++;
+        long? id = null;
+        if (at > 2)
         {
-            all.RemoveAt(0);
-            return (name, all);
+            if (!Utf8Parser.TryParse(frame[2..at], out long parsed, out var used) || used != at - 2) return null;
+            id = parsed;
         }
-        // The codec has checked that the array opens with a string, so only its text can fail here.
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
-        reader.Read();
-        reader.Read();
+        return at < frame.Length ? ReadEvent(frame[at..].ToArray(), id) : null;
+    }
+
+    /// <summary>
+    /// The event in <paramref name="json"/>: an array whose first element is the event name. Arguments that do not read
+    /// as strict JSON are left unread, so the request is answered as broken; a name that is not whole text reads as "",
+    /// which no request carries. Null when the text does not even open as an event array.
+    /// </summary>
+    private SioEvent? ReadEvent(byte[] json, long? id)
+    {
+        if (StrictJson.Parse(json) is { } document)
+        {
+            var all = document.RootElement;
+            if (all.ValueKind != JsonValueKind.Array || all.GetArrayLength() == 0 || all[0].ValueKind != JsonValueKind.String) return null;
+            return new SioEvent(this, all[0].GetString()!, all, id);
+        }
+        var reader = new Utf8JsonReader(json);
         try
         {
-            return (reader.GetString()!, null);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray || !reader.Read() || reader.TokenType != JsonTokenType.String) return null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        string name;
+        try
+        {
+            name = reader.GetString()!;
         }
         catch (InvalidOperationException)
         {
-            return ("", null);
+            name = "";
         }
+        return new SioEvent(this, name, null, id);
     }
 
     private static JsonArray? ParseArray(string json) => StrictJson.Parse(json) as JsonArray;
@@ -320,14 +388,14 @@ public sealed class SioSocket
         {
             await foreach (var frame in _outbox.Reader.ReadAllAsync())
             {
-                if (frame is null)
+                if (frame.IsEmpty)
                 {
                     await CloseGracefully();
                     return;
                 }
-                var bytes = Encoding.UTF8.GetBytes(frame);
-                await _webSocket.SendAsync(bytes, WebSocketMessageType.Text, endOfMessage: true, _closed.Token);
+                await _webSocket.SendAsync(frame.Memory, WebSocketMessageType.Text, endOfMessage: true, _closed.Token);
                 Interlocked.Add(ref _queuedOutgoing, -frame.Length);
+                frame.Return();
             }
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
@@ -378,16 +446,28 @@ public sealed class SioSocket
 
     private async Task DispatchLoop()
     {
-        await foreach (var received in _inbox.Reader.ReadAllAsync())
+        var inbox = _inbox.Reader;
+        while (await inbox.WaitToReadAsync())
         {
-            try
+            // The event stays in the inbox, and counts against its bound, until the handler the reader started is done.
+            await _onReader;
+            while (inbox.TryRead(out var received))
             {
-                await _listener.OnEventAsync(received);
+                await HandleEventAsync(received);
+                Interlocked.Decrement(ref _dispatching);
             }
-            catch (Exception ex)
-            {
-                _log.LogError(ex, "Handler of {Event} failed", received.Name);
-            }
+        }
+    }
+
+    private async Task HandleEventAsync(SioEvent received)
+    {
+        try
+        {
+            await _listener.OnEventAsync(received);
+        }
+        catch (Exception ex)
+        {
+            _log.LogError(ex, "Handler of {Event} failed", received.Name);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -12,47 +13,41 @@ internal static class StrictJson
     private static readonly JsonDocumentOptions Options = new() { AllowDuplicateProperties = false };
 
     /// <summary>The parsed value, or null when the text is not JSON in that strict sense.</summary>
-    public static JsonNode? Parse(string json)
+    public static JsonNode? Parse(string json) =>
+        Parse(Encoding.UTF8.GetBytes(json)) is { } document ? JsonNode.Parse(document.RootElement.GetRawText()) : null;
+
+    /// <summary>
+    /// The parsed document, or null when <paramref name="utf8"/> is not JSON in that strict sense. The document reads
+    /// its values from <paramref name="utf8"/>, which must not change while it is in use.
+    /// </summary>
+    public static JsonDocument? Parse(ReadOnlyMemory<byte> utf8)
     {
+        JsonDocument document;
         try
         {
-            using (var document = JsonDocument.Parse(json, Options))
-            {
-                if (!HasWholeText(document.RootElement)) return null;
-            }
-            return JsonNode.Parse(json);
+            document = JsonDocument.Parse(utf8, Options);
         }
         catch (JsonException)
         {
             return null;
         }
+        if (HasWholeText(utf8.Span)) return document;
+        document.Dispose();
+        return null;
     }
 
-    private static bool HasWholeText(JsonElement element)
+    /// <summary>Whether every string and key reads as text: the bytes are UTF-8, and no escape names half a surrogate pair.</summary>
+    private static bool HasWholeText(ReadOnlySpan<byte> utf8)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) return false;
+        var reader = new Utf8JsonReader(utf8);
         try
         {
-            switch (element.ValueKind)
+            while (reader.Read())
             {
-                case JsonValueKind.String:
-                    _ = element.GetString();
-                    return true;
-                case JsonValueKind.Array:
-                    foreach (var item in element.EnumerateArray())
-                    {
-                        if (!HasWholeText(item)) return false;
-                    }
-                    return true;
-                case JsonValueKind.Object:
-                    foreach (var property in element.EnumerateObject())
-                    {
-                        _ = property.Name;
-                        if (!HasWholeText(property.Value)) return false;
-                    }
-                    return true;
-                default:
-                    return true;
+                if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName && reader.ValueIsEscaped) _ = reader.GetString();
             }
+            return true;
         }
         catch (InvalidOperationException)
         {

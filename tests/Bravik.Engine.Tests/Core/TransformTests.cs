@@ -33,6 +33,68 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_child_of_a_parent_at_the_origin_follows_as_soon_as_anything_above_it_moves()
+    {
+        // Under an untouched parent the world placement is the local one; any change above must show at once.
+        var grand = new GameObject("g").Transform;
+        var parent = new GameObject("p", grand).Transform;
+        var child = new GameObject("c", parent).Transform;
+        child.SetPositionAndRotation(new Vector3(1, 2, 3), 30f);
+        Near(new Vector3(1, 2, 3), child.Position);
+        Assert.Equal(30f, child.Rotation, 3);
+        _ = child.LocalToWorld;
+
+        grand.Position = new Vector3(0, 0, 1);
+        Near(new Vector3(1, 2, 4), child.Position);
+        grand.Position = Vector3.Zero;
+        parent.LocalRotation = 90f;
+        Near(new Vector3(-2, 1, 3), child.Position);
+        Assert.Equal(120f, child.Rotation, 3);
+        parent.LocalRotation = 0f;
+        grand.LocalScale = new Vector3(2, 1, 1);
+        Near(new Vector3(2, 2, 3), child.Position);
+        grand.LocalScale = Vector3.One;
+        Near(new Vector3(1, 2, 3), child.Position);
+
+        // The combined setter places in world terms under a moved, turned parent, as the two setters do.
+        parent.Position = new Vector3(10, 0, 0);
+        parent.LocalRotation = 90f;
+        child.SetPositionAndRotation(new Vector3(10, 5, 0), 45f);
+        Near(new Vector3(5, 0, 0), child.LocalPosition);
+        Assert.Equal(-45f, child.LocalRotation, 3);
+        Near(new Vector3(10, 5, 0), child.Position);
+        Assert.Equal(45f, child.Rotation, 3);
+        Assert.Equal(new Vector2(10, 5), child.TransformPoint(Vector2.Zero));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(90f, 0f, 1f)]
+    [InlineData(-90f, 0f, -1f)]
+    [InlineData(180f, -1f, 0f)]
+    [InlineData(270f, 0f, -1f)]
+    [InlineData(450f, 0f, 1f)]
+    [InlineData(-360f, 1f, 0f)]
+    public void Whole_right_angles_turn_exactly_and_the_kept_turn_answers_as_the_sine_and_cosine_do(float degrees, float cos, float sin)
+    {
+        var t = new GameObject("t").Transform;
+        t.LocalRotation = degrees;
+        var m = t.LocalToWorld;
+        Assert.Equal((cos, sin, -sin, cos), (m.M11, m.M12, m.M21, m.M22));
+        var exact = MathF.SinCos(degrees * (MathF.PI / 180f));
+        Assert.Equal(exact, t.SinCosOf(degrees));
+
+        // Any other angle: the matrix carries the sine and cosine, and the kept turn gives back exactly those.
+        var other = degrees + 37.3f;
+        t.LocalRotation = other;
+        m = t.LocalToWorld;
+        var turn = MathF.SinCos(other * (MathF.PI / 180f));
+        Assert.Equal((turn.Cos, turn.Sin), (m.M11, m.M12));
+        Assert.Equal(turn, t.SinCosOf(other));
+        Assert.Equal(exact, t.SinCosOf(degrees));
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_placement_when_asked_and_the_local_one_otherwise()
     {
         var a = new GameObject("a").Transform;

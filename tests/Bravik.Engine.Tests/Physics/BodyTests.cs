@@ -197,6 +197,35 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_body_whose_one_collider_changes_between_steps_rests_by_its_shape_as_it_is_now()
+    {
+        Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var box = Box("crate", new Vector2(0, 3), new Vector2(1, 1));
+        var crate = Body(box);
+        Host.Step(100);
+        Assert.Equal(0.5f, crate.Position.Y, 2);
+
+        // Grown: pushed up by the new half height.
+        box.Size = new Vector2(1, 3);
+        Host.Step(60);
+        Assert.Equal(1.5f, crate.Position.Y, 2);
+
+        // A second, lower collider on a child: the body rests on that one.
+        var foot = new GameObject("foot", crate.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -1.75f, 0);
+        foot.AddComponent<CircleCollider>().Radius = 0.5f;
+        Host.Step(60);
+        Assert.Equal(2.25f, crate.Position.Y, 2);
+
+        // The child gone and the crate a trigger: nothing solid is left to hold it.
+        Host.World.Destroy(foot);
+        Host.Step(1);
+        box.IsTrigger = true;
+        Host.Step(60);
+        Assert.True(crate.Position.Y < -1f, $"at {crate.Position.Y}");
+    }
+
+    [Fact]
     public void Bodies_pass_through_layers_the_matrix_keeps_apart()
     {
         Box("floor", new Vector2(0, -0.5f), new Vector2(20, 1), layer: 6);

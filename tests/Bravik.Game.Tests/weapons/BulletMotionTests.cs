@@ -192,6 +192,58 @@ public class BulletMotionTests
         GC.KeepAlive(ctrl);
     }
 
+    [Fact]
+    public void Each_bullet_keeps_its_own_speed_and_age_through_releases_around_it_and_its_own_release()
+    {
+        // The flights live beside one another in the manager: closing up the list after mass releases must carry each
+        // bullet's own along, and a released bullet still reads its last speed and age.
+        var scene = new PatternScene(0.1f);
+        var (ctrl, pattern) = scene.Gun<QshCircleShot>(100f, p => p.m_bulletNum = 1);
+        var bullets = FireStraightUp(pattern, 60);
+        for (var i = 0; i < 60; i++) bullets[i].Speed = 1f + i;
+        scene.Host.Step();
+        for (var i = 0; i < 60; i++)
+            if (i % 4 != 0) scene.Pool.ReleaseBullet(bullets[i], false);
+        Assert.Equal(15, scene.Bullets.activeBulletCount);
+        bullets[8].Speed = 0.5f;
+        scene.Host.Step();
+        for (var i = 0; i < 60; i += 4)
+        {
+            var expected = i == 8 ? 0.1f * (1f + i) + 0.05f : 0.2f * (1f + i);
+            Assert.Equal(PatternScene.Round(expected), PatternScene.Round(bullets[i].Transform.Position.Y));
+            Assert.Equal(0.2f, bullets[i].selfTimeCount, 4);
+        }
+
+        scene.Pool.ReleaseBullet(bullets[4], false);
+        Assert.Equal(5f, bullets[4].Speed);
+        Assert.Equal(0.2f, bullets[4].selfTimeCount, 4);
+        bullets[4].Speed = 7f;
+        Assert.Equal(7f, bullets[4].Speed);
+        Assert.Equal(0.5f, bullets[8].Speed);
+        GC.KeepAlive(ctrl);
+    }
+
+    [Fact]
+    public void Homing_switched_in_flight_and_a_move_listener_added_in_flight_take_effect_on_the_next_move()
+    {
+        // Homing without a target holds the heading; without homing the bullet turns at its rate.
+        var (scene, bullet) = Fire(p => p.m_accelerationTurn = 100f);
+        scene.Host.Step();
+        Assert.Equal(10f, bullet.Transform.Rotation, 3);
+        bullet.IsHoming = true;
+        scene.Host.Step(2);
+        Assert.Equal(10f, bullet.Transform.Rotation, 3);
+        bullet.IsHoming = false;
+        scene.Host.Step();
+        Assert.Equal(20f, bullet.Transform.Rotation, 3);
+
+        var heard = 0;
+        bullet.onMoveComplete += () => heard++;
+        scene.Host.Step(3);
+        Assert.Equal(3, heard);
+        Assert.Equal(50f, bullet.Transform.Rotation, 3);
+    }
+
     private static List<QshBullet> FireStraightUp(QshBaseShot pattern, int count)
     {
         var bullets = new List<QshBullet>();

@@ -175,6 +175,45 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(fail ? stored : stored + 100, await store.RunForAccountAsync(id, tx => tx.Load(id)!.Data.Currency.Gold));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_saved_document_is_written_only_when_the_request_changed_it(bool keptDocument)
+    {
+        using var store = AccountStore.Open(DatabasePath);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        await Touch(store, id);
+        Task<int> Save(long nowMs, Action<AccountData> change)
+        {
+            Func<StoreTransaction, int> work = tx =>
+            {
+                var account = tx.Load(id)!;
+                change(account.Data);
+                tx.Save(account, nowMs);
+                return 0;
+            };
+            return keptDocument ? store.RunForAccountAsync(id, work) : store.RunAsync(work);
+        }
+
+        await Save(2, _ => { });
+        Assert.Equal(1L, Scalar("SELECT updated_ms FROM accounts;"));
+
+        await Save(3, data => data.Currency.Gold += 7);
+        await Save(4, data => data.Currency.Gold += 0);
+        Assert.Equal(3L, Scalar("SELECT updated_ms FROM accounts;"));
+        Assert.Equal(StartingAccount.Gold + 7, Scalar("SELECT json_extract(data, '$.currency.gold') FROM accounts;"));
+
+        // Changed and changed back within one request is no change.
+        await Save(5, data =>
+        {
+            data.Name = "someone";
+            data.Name = "";
+        });
+        await Save(6, data => MaterialTable.Set(data, "resourceArmor", "sewingKit", 2));
+        Assert.Equal(6L, Scalar("SELECT updated_ms FROM accounts;"));
+        Assert.Equal(2L, Scalar("SELECT json_extract(data, '$.materials.resourceArmor.sewingKit') FROM accounts;"));
+    }
+
     [Fact]
     public void A_database_of_a_newer_schema_is_refused()
     {

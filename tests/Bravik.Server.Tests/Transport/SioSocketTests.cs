@@ -94,6 +94,34 @@ public class SioSocketTests
     }
 
     [Fact]
+    public async Task Events_are_handled_one_at_a_time_and_answered_in_order_when_some_handlers_wait()
+    {
+        await using var host = await TransportHost.StartAsync();
+        var handled = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var running = 0;
+        var overlapped = false;
+        host.OnEvent = async received =>
+        {
+            if (Interlocked.Increment(ref running) > 1) overlapped = true;
+            // The waiting ones go on off the reader; the others finish on it.
+            if (received.Name.StartsWith("wait", StringComparison.Ordinal)) await Task.Delay(40);
+            handled.Enqueue(received.Name);
+            received.Socket.Emit("done", received.Name);
+            Interlocked.Decrement(ref running);
+        };
+        await using var client = await RawClient.ConnectAsync(host.Url);
+        string[] names = ["a", "wait1", "b", "c", "wait2", "wait3", "d", "e"];
+
+        foreach (var name in names) await client.SendAsync($"42[\"{name}\"]");
+        var answers = new List<string>();
+        foreach (var _ in names) answers.Add(await client.ReceiveAsync());
+
+        Assert.Equal(names.Select(n => $"42[\"done\",\"{n}\"]"), answers);
+        Assert.Equal(names, handled);
+        Assert.False(overlapped);
+    }
+
+    [Fact]
     public async Task A_large_message_in_many_fragments_arrives_whole()
     {
         await using var host = await TransportHost.StartAsync();

@@ -9,15 +9,12 @@ public class QshBullet : Behaviour
     [DontCopy] public BulletPower bulletPower;
     [DontCopy] public float damageInit;
     [DontCopy] public Action? onStartShot;
-    [DontCopy] public Action? onMoveComplete;
     [DontCopy] public int key;
 
     [DontCopy] private Transform? m_transformCache;
     [DontCopy] private QshBaseShot? m_parentBaseShot;
-    [DontCopy] private float m_speed;
+    [DontCopy] private Action? m_onMoveComplete;
     [DontCopy] private float m_angle;
-    [DontCopy] private float m_accelSpeed;
-    [DontCopy] private float m_accelTurn;
     [DontCopy] private bool m_homing;
     [DontCopy] private Transform? m_homingTarget;
     [DontCopy] private float m_homingAngleSpeed;
@@ -28,8 +25,6 @@ public class QshBullet : Behaviour
     [DontCopy] private bool m_pauseAndResume;
     [DontCopy] private float m_pauseTime;
     [DontCopy] private float m_resumeTime;
-    [DontCopy] private bool m_useAutoRelease;
-    [DontCopy] private float m_autoReleaseTime;
     [DontCopy] private QshUtil.AXIS m_axisMove;
     [DontCopy] private bool m_useMaxSpeed;
     [DontCopy] private float m_maxSpeed;
@@ -37,7 +32,6 @@ public class QshBullet : Behaviour
     [DontCopy] private float m_minSpeed;
     [DontCopy] private float m_baseAngle;
     [DontCopy] private float m_selfFrameCnt;
-    [DontCopy] private float m_selfTimeCount;
     [DontCopy] private QshTentacleBullet? m_tentacleBullet;
     [DontCopy] private bool m_shooting;
     [DontCopy] private bool m_reserveReleaseOnShot;
@@ -48,17 +42,44 @@ public class QshBullet : Behaviour
     [DontCopy] internal bool m_inPoolStack;
     /// <summary>The bullet's place in the bullet manager's list, counted from 1; 0 while it is not there.</summary>
     [DontCopy] internal int m_managerSlot;
+    /// <summary>The manager holding the flight while the bullet is in its list; null while the bullet keeps its own.</summary>
+    [DontCopy] internal QshBulletManager? m_manager;
+    /// <summary>The flight while no manager holds it.</summary>
+    [DontCopy] internal BulletFlight m_ownFlight = new() { ReleaseAge = float.PositiveInfinity };
+
+    /// <summary>The flight where it lives now: in the manager's array while the bullet is listed there.</summary>
+    internal ref BulletFlight Flight => ref m_manager is { } manager ? ref manager.FlightAt(m_managerSlot) : ref m_ownFlight;
+
+    /// <summary>After each move; a listener makes the manager call the bullet's own move instead of the plain one.</summary>
+    public event Action? onMoveComplete
+    {
+        add
+        {
+            m_onMoveComplete += value;
+            UpdatePlain();
+        }
+        remove
+        {
+            m_onMoveComplete -= value;
+            UpdatePlain();
+        }
+    }
 
     public float Speed
     {
-        get => m_speed;
-        set => m_speed = value;
+        get => Flight.Speed;
+        set => Flight.Speed = value;
     }
 
     public bool IsHoming
     {
         get => m_homing;
-        set => m_homing = value;
+        set
+        {
+            if (m_homing == value) return;
+            m_homing = value;
+            UpdatePlain();
+        }
     }
 
     public bool reserveReleaseOnShot
@@ -77,7 +98,7 @@ public class QshBullet : Behaviour
     public bool shooting => m_shooting;
     public float angle => m_angle;
     public Transform? homingTarget => m_homingTarget;
-    public float selfTimeCount => m_selfTimeCount;
+    public float selfTimeCount => Flight.Age;
 
     public virtual bool isActive => GameObject.ActiveSelf;
 
@@ -89,7 +110,13 @@ public class QshBullet : Behaviour
     {
         m_transformCache = Transform;
         m_tentacleBullet = GetComponent<QshTentacleBullet>();
+        UpdatePlain();
     }
+
+    /// <summary>Whether the manager may move this bullet by <see cref="FlyPlain"/>, without asking it.</summary>
+    private void UpdatePlain() =>
+        Flight.Plain = m_shooting && m_axisMove == QshUtil.AXIS.X_AND_Y && !m_homing && !m_sinWave && !m_pauseAndResume &&
+            !m_useMaxSpeed && !m_useMinSpeed && m_tentacleBullet is null && m_onMoveComplete is null;
 
     protected override void OnDisabled()
     {
@@ -108,10 +135,13 @@ public class QshBullet : Behaviour
         if (m_shooting) return;
         m_parentBaseShot = parentBaseShot;
         m_shooting = true;
-        m_speed = speed;
+        ref var flight = ref Flight;
+        flight.Speed = speed;
+        flight.AccelSpeed = accelSpeed;
+        flight.AccelTurn = accelTurn;
+        flight.Age = 0f;
+        flight.ReleaseAge = useAutoRelease && autoReleaseTime > 0f ? autoReleaseTime : float.PositiveInfinity;
         m_angle = angle;
-        m_accelSpeed = accelSpeed;
-        m_accelTurn = accelTurn;
         m_homing = homing;
         m_homingTarget = homingTarget;
         m_homingAngleSpeed = homingAngleSpeed;
@@ -122,8 +152,6 @@ public class QshBullet : Behaviour
         m_pauseAndResume = pauseAndResume;
         m_pauseTime = pauseTime;
         m_resumeTime = resumeTime;
-        m_useAutoRelease = useAutoRelease;
-        m_autoReleaseTime = autoReleaseTime;
         m_axisMove = axisMove;
         m_useMaxSpeed = useMaxSpeed;
         m_maxSpeed = maxSpeed;
@@ -141,7 +169,7 @@ public class QshBullet : Behaviour
         else m_eulerY = m_baseAngle - angle;
 
         m_selfFrameCnt = 0f;
-        m_selfTimeCount = 0f;
+        UpdatePlain();
 
         if (m_reserveReleaseOnShot)
         {
@@ -154,16 +182,17 @@ public class QshBullet : Behaviour
     public void UpdateMove(float deltaTime)
     {
         if (!m_shooting) return;
-        m_selfTimeCount += deltaTime;
+        ref var flight = ref Flight;
+        var age = flight.Age += deltaTime;
 
-        if (m_useAutoRelease && m_autoReleaseTime > 0f && m_selfTimeCount >= m_autoReleaseTime)
+        if (age >= flight.ReleaseAge)
         {
-            QshObjectPool.instance?.ReleaseBullet(this, false);
+            ReleaseOnAge();
             return;
         }
 
         if (m_pauseAndResume && m_pauseTime >= 0f && m_pauseTime < m_resumeTime &&
-            m_pauseTime <= m_selfTimeCount && m_selfTimeCount < m_resumeTime)
+            m_pauseTime <= age && age < m_resumeTime)
             return;
 
         var t = CachedTransform;
@@ -183,7 +212,7 @@ public class QshBullet : Behaviour
         }
         else if (m_sinWave)
         {
-            m_angle += m_accelTurn * deltaTime;
+            m_angle += flight.AccelTurn * deltaTime;
             if (m_sinWaveSpeed > 0f && m_sinWaveRangeSize > 0f)
             {
                 var wave = MathF.Sin(m_sinWaveSpeed * m_selfFrameCnt / 100f);
@@ -194,33 +223,57 @@ public class QshBullet : Behaviour
         }
         else
         {
-            var d = m_accelTurn * deltaTime;
+            var d = flight.AccelTurn * deltaTime;
             next = xy ? current + d : current - d;
         }
 
-        m_speed += m_accelSpeed * deltaTime;
-        if (m_useMaxSpeed && m_speed > m_maxSpeed) m_speed = m_maxSpeed;
-        if (m_useMinSpeed && m_speed < m_minSpeed) m_speed = m_minSpeed;
+        var speed = flight.Speed + flight.AccelSpeed * deltaTime;
+        if (m_useMaxSpeed && speed > m_maxSpeed) speed = m_maxSpeed;
+        if (m_useMinSpeed && speed < m_minSpeed) speed = m_minSpeed;
+        flight.Speed = speed;
 
-        // The heading before this frame's turn, so a turn shows in the path one frame later.
-        var rad = current * (MathF.PI / 180f);
-        var step = m_speed * deltaTime;
-        var position = t.Position;
-        if (xy) position += new Vector3(-MathF.Sin(rad) * step, MathF.Cos(rad) * step, 0f);
-        else position += new Vector3(MathF.Sin(rad) * step, 0f, MathF.Cos(rad) * step);
-        t.Position = position;
-        if (xy)
-        {
-            if (next != current) t.Rotation = next;
-        }
+        var step = speed * deltaTime;
+        if (xy) Advance(t, current, next, step);
         else
         {
+            var (sin, cos) = MathF.SinCos(current * (MathF.PI / 180f));
+            t.Position += new Vector3(sin * step, 0f, cos * step);
             m_eulerY = next;
         }
 
         if (m_tentacleBullet is not null) m_tentacleBullet.UpdateRotate(m_axisMove);
-        onMoveComplete?.Invoke();
+        m_onMoveComplete?.Invoke();
     }
+
+    /// <summary>
+    /// The move of a bullet that only flies and turns, on its flight alone: false when its age has run out, and the
+    /// caller then releases it. The same arithmetic as <see cref="UpdateMove"/> takes for such a bullet.
+    /// </summary>
+    internal static bool FlyPlain(ref BulletFlight flight, float deltaTime)
+    {
+        var age = flight.Age += deltaTime;
+        if (age >= flight.ReleaseAge) return false;
+        var t = flight.Transform!;
+        var current = t.Rotation;
+        var speed = flight.Speed += flight.AccelSpeed * deltaTime;
+        Advance(t, current, current + flight.AccelTurn * deltaTime, speed * deltaTime);
+        return true;
+    }
+
+    /// <summary>
+    /// One step along the heading before this frame's turn, so a turn shows in the path one frame later. A bullet that
+    /// neither moves nor turns (one handed to a body, whose speed is 0) leaves its transform alone.
+    /// </summary>
+    private static void Advance(Transform t, float current, float next, float step)
+    {
+        if (step == 0f && next == current) return;
+        var (sin, cos) = t.SinCosOf(current);
+        var position = t.Position + new Vector3(-sin * step, cos * step, 0f);
+        if (next != current) t.SetPositionAndRotation(position, next);
+        else t.Position = position;
+    }
+
+    internal void ReleaseOnAge() => QshObjectPool.instance?.ReleaseBullet(this, false);
 
     public void OnFinishedShot()
     {
@@ -228,6 +281,7 @@ public class QshBullet : Behaviour
         m_parentBaseShot = null;
         m_homingTarget = null;
         m_shooting = false;
+        UpdatePlain();
         m_reserveReleaseOnShot = false;
         m_reserveReleaseOnShotIsDestroy = false;
     }

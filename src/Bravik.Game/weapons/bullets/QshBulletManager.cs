@@ -4,27 +4,37 @@ namespace Bravik.Game;
 /// <remarks>
 /// Each bullet knows its slot, so taking one out costs the same however many fly: its slot is emptied and the list is
 /// closed up, in order, after the next walk (or once half of it is empty). Bullets are moved in the order they came.
+/// While a bullet sits here its flight (speed, acceleration, turn, age) lives in this manager's own array, so the walk
+/// moves a bullet that only flies and turns without reaching the bullet's object at all.
 /// </remarks>
 public sealed class QshBulletManager : LazySingleton<QshBulletManager>
 {
-    [DontCopy] private readonly List<QshBullet?> m_bulletList = new(2048);
+    [DontCopy] private BulletFlight[] m_flights = new BulletFlight[2048];
+    [DontCopy] private int m_count;
     [DontCopy] private int m_emptySlots;
     [DontCopy] private bool m_walking;
 
-    public int activeBulletCount => m_bulletList.Count - m_emptySlots;
+    public int activeBulletCount => m_count - m_emptySlots;
 
     public void AddBullet(QshBullet bullet)
     {
         if (Holds(bullet)) return;
-        m_bulletList.Add(bullet);
-        bullet.m_managerSlot = m_bulletList.Count;
+        // A bullet held by another manager brings its flight along: it lives in one place only.
+        if (bullet.m_manager is { } other) other.RemoveBullet(bullet, false);
+        if (m_count == m_flights.Length) Array.Resize(ref m_flights, m_count * 2);
+        ref var flight = ref m_flights[m_count];
+        flight = bullet.m_ownFlight;
+        flight.Bullet = bullet;
+        flight.Transform = bullet.Transform;
+        bullet.m_manager = this;
+        bullet.m_managerSlot = ++m_count;
     }
 
     public void RemoveBullet(QshBullet bullet, bool destroy)
     {
         if (!Holds(bullet)) return;
         Empty(bullet.m_managerSlot - 1);
-        if (!m_walking && m_emptySlots > 16 && m_emptySlots * 2 > m_bulletList.Count) CloseUp();
+        if (!m_walking && m_emptySlots > 16 && m_emptySlots * 2 > m_count) CloseUp();
     }
 
     public void UpdateBullets(float deltaTime)
@@ -32,46 +42,74 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
         // From the last entry, as bullets have always been moved; slots emptied during the walk stay in place until it
         // ends, so every bullet still flying moves exactly once, and those added meanwhile wait for the next frame.
         // A move that throws leaves the flag set until the next walk ends; meanwhile releases only close up later.
+        // The array may grow while a bullet's own move runs, so each slot is looked up afresh.
         m_walking = true;
-        for (var i = m_bulletList.Count - 1; i >= 0; i--)
+        for (var i = m_count - 1; i >= 0; i--)
         {
-            var bullet = m_bulletList[i];
+            ref var flight = ref m_flights[i];
+            var bullet = flight.Bullet;
             if (bullet is null) continue;
             if (!EngineObject.IsAlive(bullet))
             {
                 Empty(i);
                 continue;
             }
-            bullet.UpdateMove(deltaTime);
+            if (!flight.Plain) bullet.UpdateMove(deltaTime);
+            else if (!QshBullet.FlyPlain(ref flight, deltaTime)) bullet.ReleaseOnAge();
         }
         m_walking = false;
         if (m_emptySlots > 0) CloseUp();
     }
 
+    internal ref BulletFlight FlightAt(int slot) => ref m_flights[slot - 1];
+
     private bool Holds(QshBullet bullet)
     {
         var slot = bullet.m_managerSlot;
-        return slot > 0 && slot <= m_bulletList.Count && ReferenceEquals(m_bulletList[slot - 1], bullet);
+        return ReferenceEquals(bullet.m_manager, this) && slot > 0 && slot <= m_count && ReferenceEquals(m_flights[slot - 1].Bullet, bullet);
     }
 
+    /// <summary>Hands the flight back to its bullet and leaves the slot empty.</summary>
     private void Empty(int index)
     {
-        m_bulletList[index]!.m_managerSlot = 0;
-        m_bulletList[index] = null;
+        ref var flight = ref m_flights[index];
+        var bullet = flight.Bullet!;
+        bullet.m_ownFlight = flight;
+        bullet.m_manager = null;
+        bullet.m_managerSlot = 0;
+        flight = default;
         m_emptySlots++;
     }
 
     private void CloseUp()
     {
         var kept = 0;
-        for (var i = 0; i < m_bulletList.Count; i++)
+        for (var i = 0; i < m_count; i++)
         {
-            var bullet = m_bulletList[i];
+            var bullet = m_flights[i].Bullet;
             if (bullet is null) continue;
-            m_bulletList[kept++] = bullet;
-            bullet.m_managerSlot = kept;
+            if (kept != i) m_flights[kept] = m_flights[i];
+            bullet.m_managerSlot = ++kept;
         }
-        m_bulletList.RemoveRange(kept, m_bulletList.Count - kept);
+        Array.Clear(m_flights, kept, m_count - kept);
+        m_count = kept;
         m_emptySlots = 0;
     }
+}
+
+/// <summary>What a flying bullet's move reads and changes every frame, kept side by side for the manager's walk.</summary>
+internal struct BulletFlight
+{
+    /// <summary>The bullet; null for an empty slot of the manager.</summary>
+    public QshBullet? Bullet;
+    public Transform? Transform;
+    public float Speed;
+    public float AccelSpeed;
+    public float AccelTurn;
+    /// <summary>Seconds since the shot, in bullet time.</summary>
+    public float Age;
+    /// <summary>The age at which the bullet goes back to its pool; infinity when it does not.</summary>
+    public float ReleaseAge;
+    /// <summary>Flying in the x-y plane with nothing but an acceleration and a turn: moved by <see cref="QshBullet.FlyPlain"/>.</summary>
+    public bool Plain;
 }
