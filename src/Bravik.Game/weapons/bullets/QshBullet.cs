@@ -233,7 +233,12 @@ public class QshBullet : Behaviour
         flight.Speed = speed;
 
         var step = speed * deltaTime;
-        if (xy) Advance(t, current, next, step);
+        // The heading before this frame's turn, so a turn shows in the path one frame later; a bullet that neither
+        // moves nor turns (one handed to a body, whose speed is 0) leaves its transform alone.
+        if (xy)
+        {
+            if (step != 0f || next != current) t.Advance(current, step, next);
+        }
         else
         {
             var (sin, cos) = MathF.SinCos(current * (MathF.PI / 180f));
@@ -253,24 +258,11 @@ public class QshBullet : Behaviour
     {
         var age = flight.Age += deltaTime;
         if (age >= flight.ReleaseAge) return false;
-        var t = flight.Transform!;
-        var current = t.Rotation;
         var speed = flight.Speed += flight.AccelSpeed * deltaTime;
-        Advance(t, current, current + flight.AccelTurn * deltaTime, speed * deltaTime);
+        var step = speed * deltaTime;
+        var turn = flight.AccelTurn * deltaTime;
+        if (step != 0f || turn != 0f) flight.Transform!.AdvanceAndTurn(step, turn);
         return true;
-    }
-
-    /// <summary>
-    /// One step along the heading before this frame's turn, so a turn shows in the path one frame later. A bullet that
-    /// neither moves nor turns (one handed to a body, whose speed is 0) leaves its transform alone.
-    /// </summary>
-    private static void Advance(Transform t, float current, float next, float step)
-    {
-        if (step == 0f && next == current) return;
-        var (sin, cos) = t.SinCosOf(current);
-        var position = t.Position + new Vector3(-sin * step, cos * step, 0f);
-        if (next != current) t.SetPositionAndRotation(position, next);
-        else t.Position = position;
     }
 
     internal void ReleaseOnAge() => QshObjectPool.instance?.ReleaseBullet(this, false);
