@@ -34,6 +34,8 @@ public class QshBullet : Behaviour
     [DontCopy] private float m_selfFrameCnt;
     [DontCopy] private QshTentacleBullet? m_tentacleBullet;
     [DontCopy] private bool m_shooting;
+    /// <summary>Made live, so its destruction is heard (<see cref="OnDestroyed"/>) and the manager need not check it.</summary>
+    [DontCopy] private bool m_created;
     [DontCopy] private bool m_reserveReleaseOnShot;
     [DontCopy] private bool m_reserveReleaseOnShotIsDestroy;
     // The plane x-z turns about y, which the 2D placement does not hold: its angle lives here.
@@ -110,12 +112,15 @@ public class QshBullet : Behaviour
     {
         m_transformCache = Transform;
         m_tentacleBullet = GetComponent<QshTentacleBullet>();
+        m_created = true;
         UpdatePlain();
     }
 
+    protected override void OnDestroyed() => m_manager?.RemoveBullet(this, true);
+
     /// <summary>Whether the manager may move this bullet by <see cref="FlyPlain"/>, without asking it.</summary>
     private void UpdatePlain() =>
-        Flight.Plain = m_shooting && m_axisMove == QshUtil.AXIS.X_AND_Y && !m_homing && !m_sinWave && !m_pauseAndResume &&
+        Flight.Plain = m_shooting && m_created && m_axisMove == QshUtil.AXIS.X_AND_Y && !m_homing && !m_sinWave && !m_pauseAndResume &&
             !m_useMaxSpeed && !m_useMinSpeed && m_tentacleBullet is null && m_onMoveComplete is null;
 
     protected override void OnDisabled()
