@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Bravik.Server;
 
@@ -32,6 +33,7 @@ public sealed class AccountStore : IDisposable
     private readonly object _parsedLock = new();
     private readonly Dictionary<long, AccountRecord> _parsed = new();
     private readonly Dictionary<string, SqliteCommand> _prepared = new();
+    private sqlite3_stmt? _dataVersionStatement;
     private SqliteConnection? _connection;
     /// <summary>The database's data_version when last looked at, in a turn.</summary>
     private long _dataVersion = -1;
@@ -185,13 +187,40 @@ public sealed class AccountStore : IDisposable
     /// <summary>Only in the gate: the epoch, moved on when another connection has committed since the last look.</summary>
     private long SeeOtherWriters()
     {
-        var version = (long)Prepared("PRAGMA data_version;", null).ExecuteScalar()!;
+        var version = DataVersion();
         if (version != _dataVersion)
         {
             _dataVersion = version;
             Forget();
         }
         return _epoch;
+    }
+
+    /// <summary>
+    /// Only in the gate: SQLite's data_version, which moves whenever another connection has committed. Asked for on
+    /// every request, so stepped on its prepared statement directly rather than through a command and a reader.
+    /// </summary>
+    private long DataVersion()
+    {
+        var statement = _dataVersionStatement ??= Prepare("PRAGMA data_version;");
+        try
+        {
+            var step = raw.sqlite3_step(statement);
+            if (step != raw.SQLITE_ROW) throw new SqliteException($"PRAGMA data_version: {raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string()}", step);
+            return raw.sqlite3_column_int64(statement, 0);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        var handle = _connection!.Handle!;
+        var result = raw.sqlite3_prepare_v2(handle, sql, out var statement);
+        if (result != raw.SQLITE_OK) throw new SqliteException($"{sql} {raw.sqlite3_errmsg(handle).utf8_to_string()}", result);
+        return statement;
     }
 
     /// <summary>Only in the gate: every kept document is dropped, and requests working on one start again.</summary>
@@ -243,6 +272,8 @@ public sealed class AccountStore : IDisposable
         {
             foreach (var command in _prepared.Values) command.Dispose();
             _prepared.Clear();
+            _dataVersionStatement?.Dispose();
+            _dataVersionStatement = null;
             _connection?.Dispose();
             _connection = null;
         }
