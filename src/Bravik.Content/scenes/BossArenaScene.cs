@@ -83,8 +83,11 @@ public static class BossArenaScene
             text.SortingOrder = 50;
             return text;
         }
+        // Nine bosses to a row: the tenth's key (the spider's) stands on the second.
         director.legend = Line("Keys", Color.FromHex("#F4F6F7"));
+        director.legend2 = Line("Keys2", Color.FromHex("#F4F6F7"));
         director.showing = Line("Showing", Color.FromHex("#F7DC6F"));
+        director.everyone = "all bosses";
 
         BlankLevelScene.Hero(follow, new Vector3(-10f, 1f, 0f));
         HudCanvas.Build(world);

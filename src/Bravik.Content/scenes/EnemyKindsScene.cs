@@ -143,6 +143,8 @@ public sealed class EnemyKindsDirector : Behaviour
     public TextRenderer? legend2;
     public TextRenderer? legend3;
     public TextRenderer? showing;
+    /// <summary>What key 0 brings out, as the showing line names it.</summary>
+    public string everyone = "all kinds";
     public float pause = 1.5f;
 
     [DontCopy] private int _picked = -1;
@@ -175,7 +177,7 @@ public sealed class EnemyKindsDirector : Behaviour
         legend.Text = rows[0];
         if (legend2 != null) legend2.Text = rows[1];
         if (legend3 != null) legend3.Text = rows[2];
-        if (showing != null) showing.Text = _picked < 0 ? "(showing all kinds)" : "(showing " + names[_picked] + ")";
+        if (showing != null) showing.Text = "(showing " + (_picked < 0 ? everyone : names[_picked]) + ")";
     }
 
     /// <summary>The key list stays at the top left of the view, wherever the camera follows the hero.</summary>

@@ -19,6 +19,8 @@ public sealed class Transform : Component
     /// <summary>Cosine and sine of the local rotation, kept for <see cref="_turnedBy"/>, so a move that does not turn skips the trigonometry.</summary>
     [DontCopy] private float _cos = 1f, _sin;
     [DontCopy] private float _turnedBy;
+    /// <summary>The kept turn is a right angle's exact one rather than what <see cref="MathF.SinCos"/> gives.</summary>
+    [DontCopy] private bool _turnSquare = true;
     /// <summary>
     /// While not dirty: the world is the identity with nothing turned and no z, up through every parent, so the world
     /// placement of a child is its local one and the parent's arithmetic can be skipped (a pool holding bullets).
@@ -71,14 +73,7 @@ public sealed class Transform : Component
 
     private void Rebuild()
     {
-        if (_turnedBy != _localRotation)
-        {
-            // The rotation matrix's own sine and cosine: it keeps right angles exact.
-            var turn = Matrix3x2.CreateRotation(_localRotation * (MathF.PI / 180f));
-            _cos = turn.M11;
-            _sin = turn.M12;
-            _turnedBy = _localRotation;
-        }
+        if (_turnedBy != _localRotation) Turn(_localRotation);
         var local = new Matrix3x2(
             _localScale.X * _cos, _localScale.X * _sin,
             -_localScale.Y * _sin, _localScale.Y * _cos,
@@ -88,6 +83,28 @@ public sealed class Transform : Component
         _plain = underPlain && _localRotation == 0f && _localPosition == Vector3.Zero && _localScale.X == 1f && _localScale.Y == 1f;
         _dirty = false;
     }
+
+    /// <summary>Keeps the sine and cosine of a turn; whole right angles get exact ones, so a square turn stays square.</summary>
+    private void Turn(float degrees)
+    {
+        var quarters = MathF.Round(degrees / 90f);
+        _turnSquare = quarters * 90f == degrees;
+        if (_turnSquare)
+        {
+            var q = (int)((long)quarters & 3);
+            _cos = q == 0 ? 1f : q == 2 ? -1f : 0f;
+            _sin = q == 1 ? 1f : q == 3 ? -1f : 0f;
+        }
+        else (_sin, _cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        _turnedBy = degrees;
+    }
+
+    /// <summary>
+    /// <see cref="MathF.SinCos"/> of <paramref name="degrees"/> in radians, taken from the turn this transform last placed
+    /// itself with when that was the same angle: an object moved along its own heading every frame pays for one turn.
+    /// </summary>
+    public (float Sin, float Cos) SinCosOf(float degrees) =>
+        _turnedBy == degrees && !_turnSquare ? (_sin, _cos) : MathF.SinCos(degrees * (MathF.PI / 180f));
 
     /// <summary>No parent, or one whose world is plain (brought up to date first): world placement is local placement.</summary>
     private bool UnderPlainParent

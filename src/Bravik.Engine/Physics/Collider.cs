@@ -12,6 +12,10 @@ public abstract class Collider : PhysicsMember
     [DontCopy] private Vector2[] _localPoints = new Vector2[4];
     [DontCopy] private LocalPart[] _localParts = new LocalPart[1];
     [DontCopy] private int _localPointCount;
+    /// <summary>
+    /// The world points of every part, then the same points turned and scaled but not placed, so a shape that only
+    /// moved is placed again by one addition a point.
+    /// </summary>
     [DontCopy] private Vector2[] _points = [];
     [DontCopy] private Part[] _parts = [];
     [DontCopy] private int _partCount;
@@ -135,19 +139,28 @@ public abstract class Collider : PhysicsMember
     {
         var m = (_transform ??= Transform).LocalToWorld;
         if (_placed && !_shapeDirty && m == _matrix) return false;
-        if (_shapeDirty)
+        var rebuilt = _shapeDirty;
+        if (rebuilt)
         {
             _localPointCount = 0;
             _partCount = 0;
             BuildShape();
-            if (_points.Length != _localPointCount) _points = new Vector2[_localPointCount];
+            if (_points.Length != 2 * _localPointCount) _points = new Vector2[2 * _localPointCount];
             if (_parts.Length != _partCount) _parts = new Part[_partCount];
             _shapeDirty = false;
             _physics?.PartsChanged(this);
         }
+        // Neither turned nor scaled since the last placing: the turned points stand.
+        var moved = !rebuilt && _placed && m.M11 == _matrix.M11 && m.M12 == _matrix.M12 && m.M21 == _matrix.M21 && m.M22 == _matrix.M22;
         _matrix = m;
         _placed = true;
         _shapeVersion++;
+        if (moved)
+        {
+            Place(m.Translation);
+            return true;
+        }
+        var turned = _localPointCount;
         var mirrored = m.GetDeterminant() < 0f;
         var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         var bounds = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
@@ -158,7 +171,10 @@ public abstract class Collider : PhysicsMember
             {
                 // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
                 var src = mirrored && lp.Count >= 3 ? lp.Start + lp.Count - 1 - k : lp.Start + k;
-                _points[lp.Start + k] = Vector2.Transform(_localPoints[src], m);
+                // The same sums as transforming the point whole, so placing the turned point again gives it exactly.
+                var t = Vector2.TransformNormal(_localPoints[src], m);
+                _points[turned + lp.Start + k] = t;
+                _points[lp.Start + k] = t + m.Translation;
             }
             var r = lp.Radius * scale;
             var pb = Bounds2.Around(_points.AsSpan(lp.Start, lp.Count), r);
@@ -169,10 +185,26 @@ public abstract class Collider : PhysicsMember
         return true;
     }
 
+    /// <summary>Places the turned points at <paramref name="translation"/>: what a full rebuild gives when only the translation changed.</summary>
+    private void Place(Vector2 translation)
+    {
+        var turned = _localPointCount;
+        var bounds = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        for (var i = 0; i < _partCount; i++)
+        {
+            ref var part = ref _parts[i];
+            for (var k = part.Start; k < part.Start + part.Count; k++) _points[k] = _points[turned + k] + translation;
+            var pb = Bounds2.Around(_points.AsSpan(part.Start, part.Count), part.Radius);
+            part = part with { Bounds = pb };
+            bounds = bounds.Union(pb);
+        }
+        _bounds = _partCount > 0 ? bounds : new Bounds2(translation, translation);
+    }
+
     /// <summary>Moves the world shape by <paramref name="delta"/> without asking the transform again.</summary>
     internal void Shift(Vector2 delta)
     {
-        for (var i = 0; i < _points.Length; i++) _points[i] += delta;
+        for (var i = 0; i < _localPointCount; i++) _points[i] += delta;
         for (var i = 0; i < _partCount; i++)
         {
             ref var p = ref _parts[i];

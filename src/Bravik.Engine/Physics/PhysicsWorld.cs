@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly SpatialHash _hash;
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private BodyState[] _states = new BodyState[64];
     private readonly List<int> _candidates = new(64);
     private readonly Stack<int> _freeProxies = new();
     private Collider?[] _owners = new Collider?[256];
@@ -422,32 +423,88 @@ public sealed partial class PhysicsWorld : EngineSystem
         TakeLayers();
         // The bodies' own colliders are filed again as they move; colliders a moved body carries on its children
         // are queued by their transforms for the next look.
+        TakeBodies();
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var b = _bodies[i];
-            if (!b.Simulated || b.Type == BodyType.Static) continue;
-            if (b.Type == BodyType.Kinematic) MoveKinematic(b, dt);
-            else StepBody(b, dt);
+            ref var state = ref _states[i];
+            if (!state.Moves) continue;
+            if (state.Body.Type == BodyType.Kinematic) MoveKinematic(ref state, dt);
+            else StepBody(ref state, dt);
         }
+        GiveBodies();
         FindTriggerPairs();
         CloseUnseenPairs();
         Dispatch();
 
     }
 
-    private bool MoveKinematic(Rigidbody b, float dt)
+    /// <summary>
+    /// Takes what the body loop reads and writes of each body into <see cref="_states"/>, side by side in the order of
+    /// the bodies, so the loop walks one array and reaches a body's object only to move it.
+    /// </summary>
+    private void TakeBodies()
     {
-        if (b.Velocity == Vector2.Zero) return false;
-        MoveAndFile(b, b.Velocity * dt);
+        if (_states.Length < _bodies.Count) _states = new BodyState[Math.Max(_bodies.Count, _states.Length * 2)];
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            ref var state = ref _states[i];
+            state.Body = b;
+            state.Moves = b.Simulated && b.Type != BodyType.Static;
+            if (!state.Moves) continue;
+            state.Velocity = b.Velocity;
+            state.GravityScale = b.GravityScale;
+            state.Bounce = b.Bounce;
+            state.Contacts = b._contacts;
+            state.Sole = b._soleProxy;
+            if (state.Sole >= 0) state.Shape = new MovingShape(ref _info[state.Sole], _proxyBounds[state.Sole]);
+        }
+    }
+
+    /// <summary>Gives the bodies what the loop changed: their velocities and resting contacts.</summary>
+    private void GiveBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            ref var state = ref _states[i];
+            if (!state.Moves) continue;
+            var b = state.Body;
+            b.Velocity = state.Velocity;
+            b._contacts = state.Contacts;
+        }
+    }
+
+    /// <summary>One body as the body loop sees it; see <see cref="TakeBodies"/>.</summary>
+    private struct BodyState
+    {
+        public Rigidbody Body;
+        public Vector2 Velocity;
+        public float GravityScale;
+        public float Bounce;
+        public ContactNormals Contacts;
+        /// <summary>See <see cref="Rigidbody._soleProxy"/>; its shape is taken into <see cref="Shape"/>.</summary>
+        public int Sole;
+        public bool Moves;
+        public MovingShape Shape;
+    }
+
+    /// <summary>A body's place in <see cref="_states"/> is its place among the bodies.</summary>
+    private ref BodyState StateOf(Rigidbody b) => ref _states[((IRegistered)b).RegistryIndex];
+
+    private bool MoveKinematic(ref BodyState state, float dt)
+    {
+        if (state.Velocity == Vector2.Zero) return false;
+        MoveAndFile(state.Body, state.Velocity * dt);
         return true;
     }
 
-    private bool StepBody(Rigidbody b, float dt)
+    private bool StepBody(ref BodyState state, float dt)
     {
-        var v = b.Velocity + Gravity * (b.GravityScale * dt);
+        var b = state.Body;
+        var v = state.Velocity + Gravity * (state.GravityScale * dt);
         // What the body rested on last step takes the speed into it before the move, so a resting body gains nothing
         // to slide or sink with.
-        var resting = b._contacts;
+        var resting = state.Contacts;
         for (var i = 0; i < resting.Count; i++)
         {
             var n = resting[i];
@@ -456,10 +513,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             v -= vn * n;
             ApplyFriction(ref v, n, -vn);
         }
-        b._contacts = default;
+        state.Contacts = default;
 
         var move = v * dt;
-        var sole = b._soleProxy;
+        var sole = state.Sole;
         var extent = sole >= 0 ? HalfExtent(_proxyBounds[sole]) : SmallestHalfExtent(b);
         var length = move.Length();
         var steps = extent > 0f ? Math.Clamp((int)MathF.Ceiling(length / (extent * 0.5f)), 1, MaxSubSteps) : 1;
@@ -468,12 +525,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (sole >= 0)
         {
             // One solid part: it moves as a copy of its filed shape, and the collider is brought up only once it is placed.
-            var shape = new MovingShape(ref _info[sole], _proxyBounds[sole]);
             for (var s = 0; s < steps; s++)
             {
-                shape.Shift(part);
+                state.Shape.Shift(part);
                 total += part;
-                ResolveSole(b, sole, ref shape, ref v, ref total, part);
+                ResolveSole(ref state, ref v, ref total, part);
             }
         }
         else
@@ -482,10 +538,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 ShiftBody(b, part);
                 total += part;
-                Resolve(b, ref v, ref total, part);
+                Resolve(ref state, ref v, ref total, part);
             }
         }
-        b.Velocity = v;
+        state.Velocity = v;
         if (total == Vector2.Zero) return false;
         MoveAndFile(b, total);
         return true;
@@ -541,8 +597,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Pushes the body out of every solid shape it sinks into and takes the speed into them away.</summary>
-    private void Resolve(Rigidbody b, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
+    private void Resolve(ref BodyState state, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
     {
+        var b = state.Body;
         for (var pass = 0; pass < 3; pass++)
         {
             var pushed = false;
@@ -557,7 +614,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     GatherTouching(reach, touches);
                     for (var k = 0; k < _candidates.Count; k++)
                     {
-                        if (!Meet(b, c._proxies[pi], c.Core(pi), c.PartRadius(pi), _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
+                        if (!Meet(ref state, c._proxies[pi], c.Core(pi), c.PartRadius(pi), _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
                         ShiftBody(b, push);
                         total += push;
                         pushed = true;
@@ -572,8 +629,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <see cref="Resolve"/> for a body of one solid part (<see cref="Rigidbody._soleProxy"/>): the same tests against
     /// the moving copy of its shape, reading nothing of its collider.
     /// </summary>
-    private void ResolveSole(Rigidbody b, int proxy, ref MovingShape shape, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
+    private void ResolveSole(ref BodyState state, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
     {
+        var proxy = state.Sole;
+        ref var shape = ref state.Shape;
         var radius = _info[proxy].Radius;
         var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[proxy]));
         for (var pass = 0; pass < 3; pass++)
@@ -582,7 +641,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             GatherTouching(shape.Bounds.Expanded(ContactOffset), touches);
             for (var k = 0; k < _candidates.Count; k++)
             {
-                if (!Meet(b, proxy, shape.Core, radius, _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
+                if (!Meet(ref state, proxy, shape.Core, radius, _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
                 shape.Shift(push);
                 total += push;
                 pushed = true;
@@ -596,10 +655,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <paramref name="core"/> grown by <paramref name="radius"/>: notes the contact, takes the speed into it away
     /// and gives the push out of it; false when the body is not pushed.
     /// </summary>
-    private bool Meet(Rigidbody b, int own, ReadOnlySpan<Vector2> core, float radius, int proxy, bool firstPass,
+    private bool Meet(ref BodyState state, int own, ReadOnlySpan<Vector2> core, float radius, int proxy, bool firstPass,
         ref Vector2 v, Vector2 stepDelta, out Vector2 push)
     {
         push = default;
+        var b = state.Body;
         ref var info = ref _info[proxy];
         // The gather kept only layers that touch this one, and only bounds that meet.
         if ((info.Flags & (ProxyInfo.Trigger | ProxyInfo.Participates)) != ProxyInfo.Participates ||
@@ -608,22 +668,23 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (sep >= ContactOffset) return false;
         var o = _owners[proxy]!;
         var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
-        var otherVelocity = other?.Velocity ?? Vector2.Zero;
+        // Every moving body's velocity is in its state through the loop (see TakeBodies).
+        var otherVelocity = other is null ? Vector2.Zero : StateOf(other).Velocity;
         if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) return false;
-        if (firstPass) AddContact(ref b._contacts, n);
+        if (firstPass) AddContact(ref state.Contacts, n);
         Touch(_contactPairs, own, proxy, point, n, v - otherVelocity);
         if (sep >= 0f) return false;
         push = -sep * n;
         var rel = v - otherVelocity;
         var vn = Vector2.Dot(rel, n);
         if (vn >= 0f) return true;
-        var bounce = -vn > BounceMinimumSpeed ? b.Bounce : 0f;
+        var bounce = -vn > BounceMinimumSpeed ? state.Bounce : 0f;
         var change = (1f + bounce) * vn * n;
         if (other is { Type: BodyType.Dynamic })
         {
             // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
             v -= change * 0.5f;
-            other.Velocity += change * 0.5f;
+            StateOf(other).Velocity += change * 0.5f;
         }
         else v -= change;
         ApplyFriction(ref v, n, -vn);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Bravik.Engine.Physics;
 
@@ -20,9 +21,9 @@ internal struct CellRange
 /// inside the area it has already used allocates nothing.
 /// </summary>
 /// <remarks>
-/// Everything a query reads sits in flat arrays: a cell is found as its first bucket, a bucket is one small struct,
-/// and the ids of every bucket share one array, each bucket owning a run of it. A look at a cell so reaches three
-/// places in memory and then the bounds of what it holds.
+/// A bucket is a small struct holding its first few ids itself; a layer with more goes on in further buckets chained
+/// right after it. While the area in use is small enough, every cell's first bucket sits in a dense array by
+/// position, so a look at a cell is one read that brings the cell's first ids with it.
 /// </remarks>
 internal sealed class SpatialHash
 {
@@ -31,41 +32,51 @@ internal sealed class SpatialHash
 
     private const int AllBits = -1;
 
-    /// <summary>Room a new bucket starts with; one that fills moves to a run twice as long.</summary>
-    private const int BucketCapacity = 8;
+    /// <summary>Ids a bucket holds itself: a cell holds one or two of a layer as a rule.</summary>
+    private const int Held = 5;
 
-    /// <summary>One layer's proxies in one cell: a run of <see cref="_items"/>, and the next bucket of the same cell.</summary>
+    [InlineArray(Held)]
+    private struct HeldIds
+    {
+        private int _first;
+    }
+
+    /// <summary>
+    /// Up to <see cref="Held"/> ids of one layer in one cell. A layer's ids run on through the buckets after its first
+    /// with the same bits; those before the last one in use are full, so the ids keep the order they were filed in,
+    /// a removed one taking the last in its place.
+    /// </summary>
     private struct Bucket
     {
+        /// <summary>The layer's bit; 0 for a cell of the dense array where nothing was ever filed.</summary>
         public int Bits;
-        public int Next;
-        public int Start;
         public int Count;
-        public int Capacity;
+        /// <summary>One more than the index in <see cref="_more"/> of the cell's next bucket; 0 for none.</summary>
+        public int Next;
+        public HeldIds Ids;
     }
 
     private readonly float _cellSize;
     private readonly float _inverse;
+    /// <summary>Every cell ever made, by key; while the dense array is off, each slot names the cell's first bucket in <see cref="_more"/>.</summary>
     private long[] _keys = new long[256];
-    /// <summary>Per hashed cell, its first bucket; -1 marks an empty slot of the table.</summary>
+    /// <summary>Per slot of <see cref="_keys"/>: -1 when empty; otherwise the cell's first bucket while the dense array is off.</summary>
     private int[] _slots = new int[256];
     private int _cellCount;
-    private Bucket[] _buckets = new Bucket[64];
-    private int _bucketCount;
-    private int[] _items = new int[1024];
-    private int _itemTop;
+    /// <summary>Buckets that are not the first of a dense cell.</summary>
+    private Bucket[] _more = new Bucket[64];
+    private int _moreCount;
     private readonly List<int> _oversized = new();
     private int _minX = int.MaxValue, _minY = int.MaxValue, _maxX = int.MinValue, _maxY = int.MinValue;
 
-    /// <summary>Most cells a dense index covers; a world spread wider looks its cells up through the hash alone.</summary>
-    private const long MaxDenseCells = 1 << 20;
+    /// <summary>Most cells the dense array covers; a world spread wider looks its cells up through the hash alone.</summary>
+    private const long MaxDenseCells = 1 << 18;
 
     /// <summary>
-    /// The first bucket of every cell of the area in use, by position, so a lookup is one read instead of a probe
-    /// through the hash (a big world's hash does not stay in the cache). Made again when the area grows; empty while
-    /// it is too wide.
+    /// The first bucket of every cell of the area in use, by position (a big world's hash does not stay in the
+    /// cache). Laid out again when the area grows; empty while it is too wide.
     /// </summary>
-    private int[] _dense = [];
+    private Bucket[] _dense = [];
     private int _denseMinX, _denseMinY, _denseWidth, _denseHeight;
     private bool _denseStale = true;
 
@@ -112,31 +123,32 @@ internal sealed class SpatialHash
             _denseStale = true;
         }
         for (var y = r.MinY; y <= r.MaxY; y++)
-            for (var x = r.MinX; x <= r.MaxX; x++)
-            {
-                var b = BucketOf(x, y, layerBit);
-                ref var bucket = ref _buckets[b];
-                if (bucket.Count == bucket.Capacity) Regrow(ref bucket);
-                _items[bucket.Start + bucket.Count++] = proxy;
-            }
+            for (var x = r.MinX; x <= r.MaxX; x++) Append(x, y, layerBit, proxy);
     }
 
-    /// <summary>Moves a full bucket's run to the end of the shared array with twice the room; the old run is not reused.</summary>
-    private void Regrow(ref Bucket bucket)
+    /// <summary>Adds an id after the last of its layer in a cell, making the cell or a bucket when there is no room.</summary>
+    private void Append(int x, int y, int layerBit, int proxy)
     {
-        var capacity = bucket.Capacity * 2;
-        var start = Reserve(capacity);
-        Array.Copy(_items, bucket.Start, _items, start, bucket.Count);
-        bucket.Start = start;
-        bucket.Capacity = capacity;
+        if (_denseStale) MakeDense();
+        // Room for the cell and a bucket made below, so no reference held here moves.
+        if (_moreCount + 2 > _more.Length) Array.Resize(ref _more, _more.Length * 2);
+        ref var bucket = ref First(x, y, create: true);
+        if (bucket.Bits == 0) bucket = new Bucket { Bits = layerBit };
+        // Past the other layers' buckets, then past this layer's full ones.
+        while (bucket.Bits != layerBit && bucket.Next != 0) bucket = ref _more[bucket.Next - 1];
+        if (bucket.Bits != layerBit) bucket = ref Chain(ref bucket, layerBit);
+        while (bucket.Count == Held && bucket.Next != 0 && _more[bucket.Next - 1].Bits == layerBit) bucket = ref _more[bucket.Next - 1];
+        if (bucket.Count == Held) bucket = ref Chain(ref bucket, layerBit);
+        bucket.Ids[bucket.Count++] = proxy;
     }
 
-    private int Reserve(int capacity)
+    /// <summary>A new bucket right after <paramref name="after"/> in its cell's chain; the room was made by <see cref="Append"/>.</summary>
+    private ref Bucket Chain(ref Bucket after, int layerBit)
     {
-        if (_itemTop + capacity > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, _itemTop + capacity));
-        var start = _itemTop;
-        _itemTop += capacity;
-        return start;
+        var made = _moreCount++;
+        _more[made] = new Bucket { Bits = layerBit, Next = after.Next };
+        after.Next = made + 1;
+        return ref _more[made];
     }
 
     /// <summary>Takes a proxy out of the cells it was filed under, with the layer bit it was filed with.</summary>
@@ -149,22 +161,38 @@ internal sealed class SpatialHash
             return;
         }
         for (var y = r.MinY; y <= r.MaxY; y++)
-            for (var x = r.MinX; x <= r.MaxX; x++)
+            for (var x = r.MinX; x <= r.MaxX; x++) Take(x, y, layerBit, proxy);
+    }
+
+    private void Take(int x, int y, int layerBit, int proxy)
+    {
+        ref var bucket = ref First(x, y, create: false);
+        if (Unsafe.IsNullRef(ref bucket)) return;
+        while (bucket.Bits != layerBit)
+        {
+            if (bucket.Next == 0) return;
+            bucket = ref _more[bucket.Next - 1];
+        }
+        // The bucket and place of the proxy, then the last id of the layer, which takes its place.
+        ref var holder = ref Unsafe.NullRef<Bucket>();
+        var at = -1;
+        while (true)
+        {
+            if (at < 0)
             {
-                for (var b = FirstBucket(x, y); b >= 0; b = _buckets[b].Next)
+                var i = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count].IndexOf(proxy);
+                if (i >= 0)
                 {
-                    ref var bucket = ref _buckets[b];
-                    if (bucket.Bits != layerBit) continue;
-                    var items = _items.AsSpan(bucket.Start, bucket.Count);
-                    var i = items.IndexOf(proxy);
-                    if (i >= 0)
-                    {
-                        items[i] = items[^1];
-                        bucket.Count--;
-                    }
-                    break;
+                    holder = ref bucket;
+                    at = i;
                 }
             }
+            if (bucket.Next == 0 || _more[bucket.Next - 1].Bits != layerBit || _more[bucket.Next - 1].Count == 0) break;
+            bucket = ref _more[bucket.Next - 1];
+        }
+        if (at < 0) return;
+        holder.Ids[at] = bucket.Ids[bucket.Count - 1];
+        bucket.Count--;
     }
 
     /// <summary>
@@ -172,7 +200,6 @@ internal sealed class SpatialHash
     /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once, in the first
     /// cell, row by row, that it shares with the bounds, so no stamps are written for the cells.
     /// </summary>
-
     public void QueryOverlapping(in Bounds2 b, List<int> output, int[] bits, Bounds2[] boundsOf, int mask = AllBits)
     {
         for (var i = 0; i < _oversized.Count; i++)
@@ -187,26 +214,28 @@ internal sealed class SpatialHash
         var maxX = Math.Min(Cell(b.Max.X), _maxX);
         var maxY = Math.Min(Cell(b.Max.Y), _maxY);
         if (minX > maxX || minY > maxY) return;
-        if (_denseStale) MakeDense();
-        var buckets = _buckets;
-        var items = _items;
         for (var y = minY; y <= maxY; y++)
             for (var x = minX; x <= maxX; x++)
             {
-                for (var bucket = FirstBucket(x, y); bucket >= 0; bucket = buckets[bucket].Next)
+                ref var bucket = ref First(x, y, create: false);
+                if (Unsafe.IsNullRef(ref bucket)) continue;
+                while (true)
                 {
-                    ref readonly var bk = ref buckets[bucket];
-                    if ((bk.Bits & mask) == 0) continue;
-                    var end = bk.Start + bk.Count;
-                    for (var i = bk.Start; i < end; i++)
+                    if ((bucket.Bits & mask) != 0)
                     {
-                        var p = items[i];
-                        ref readonly var pb = ref boundsOf[p];
-                        if (!b.Intersects(pb)) continue;
-                        // Taken only in the first cell it shares with the bounds: the corner cell of the overlap.
-                        if ((x != minX && Cell(pb.Min.X) < x) || (y != minY && Cell(pb.Min.Y) < y)) continue;
-                        output.Add(p);
+                        var ids = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count];
+                        for (var i = 0; i < ids.Length; i++)
+                        {
+                            var p = ids[i];
+                            ref readonly var pb = ref boundsOf[p];
+                            if (!b.Intersects(pb)) continue;
+                            // Taken only in the first cell it shares with the bounds: the corner cell of the overlap.
+                            if ((x != minX && Cell(pb.Min.X) < x) || (y != minY && Cell(pb.Min.Y) < y)) continue;
+                            output.Add(p);
+                        }
                     }
+                    if (bucket.Next == 0) break;
+                    bucket = ref _more[bucket.Next - 1];
                 }
             }
     }
@@ -234,7 +263,7 @@ internal sealed class SpatialHash
         var span = t1 - t0;
         while (true)
         {
-            AddCell(FirstBucket(x, y), output, stamps, stamp, mask);
+            AddCell(x, y, output, stamps, stamp, mask);
             if (nextX < nextY)
             {
                 if (nextX > span) break;
@@ -273,107 +302,114 @@ internal sealed class SpatialHash
         }
     }
 
-    private void AddCell(int first, List<int> output, int[] stamps, int stamp, int mask)
+    private void AddCell(int x, int y, List<int> output, int[] stamps, int stamp, int mask)
     {
-        for (var b = first; b >= 0; b = _buckets[b].Next)
+        ref var bucket = ref First(x, y, create: false);
+        if (Unsafe.IsNullRef(ref bucket)) return;
+        while (true)
         {
-            ref readonly var bucket = ref _buckets[b];
-            if ((bucket.Bits & mask) == 0) continue;
-            var end = bucket.Start + bucket.Count;
-            for (var i = bucket.Start; i < end; i++)
+            if ((bucket.Bits & mask) != 0)
             {
-                var p = _items[i];
-                if (stamps[p] == stamp) continue;
-                stamps[p] = stamp;
-                output.Add(p);
+                var ids = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count];
+                foreach (var p in ids)
+                {
+                    if (stamps[p] == stamp) continue;
+                    stamps[p] = stamp;
+                    output.Add(p);
+                }
             }
+            if (bucket.Next == 0) return;
+            bucket = ref _more[bucket.Next - 1];
         }
     }
 
-    /// <summary>The bucket of a layer in a cell, made (with the cell) when there is none.</summary>
-    private int BucketOf(int x, int y, int layerBit)
-    {
-        var last = -1;
-        for (var b = FirstBucket(x, y); b >= 0; b = _buckets[b].Next)
-        {
-            if (_buckets[b].Bits == layerBit) return b;
-            last = b;
-        }
-        if (_bucketCount == _buckets.Length) Array.Resize(ref _buckets, _buckets.Length * 2);
-        var bucket = _bucketCount++;
-        _buckets[bucket] = new Bucket { Bits = layerBit, Next = -1, Start = Reserve(BucketCapacity), Capacity = BucketCapacity };
-        // Appended, so a cell lists its layers in the order they first came.
-        if (last >= 0) _buckets[last].Next = bucket;
-        else NewCell(x, y, bucket);
-        return bucket;
-    }
-
-    /// <summary>The first bucket of a cell, or -1 when nothing was ever filed there.</summary>
-    private int FirstBucket(int x, int y)
+    /// <summary>
+    /// The first bucket of a cell: with <paramref name="create"/> made when missing (its bits 0 until it gets an id);
+    /// otherwise a null reference when nothing was ever filed there.
+    /// </summary>
+    private ref Bucket First(int x, int y, bool create)
     {
         if (_denseStale) MakeDense();
         if (_denseWidth > 0)
         {
             var dx = x - _denseMinX;
             var dy = y - _denseMinY;
-            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight) return -1;
-            return _dense[dy * _denseWidth + dx];
+            // Inside the area in use, always: a filing grows the area first.
+            if ((uint)dx >= (uint)_denseWidth || (uint)dy >= (uint)_denseHeight) return ref Unsafe.NullRef<Bucket>();
+            ref var cell = ref _dense[dy * _denseWidth + dx];
+            if (create && cell.Bits == 0) NewCell(x, y, -1);
+            return ref cell;
         }
-        return HashedCell(x, y);
+        var slot = SlotOf(x, y);
+        if (_slots[slot] >= 0) return ref _more[_slots[slot]];
+        if (!create) return ref Unsafe.NullRef<Bucket>();
+        var made = _moreCount++;
+        _more[made] = default;
+        NewCell(x, y, made);
+        return ref _more[made];
     }
 
+    /// <summary>The slot of a cell's key in the hash: where it is, or the empty slot where it would go.</summary>
+    private int SlotOf(int x, int y)
+    {
+        var key = ((long)x << 32) | (uint)y;
+        var mask = _keys.Length - 1;
+        var slot = (int)(Mix(key) & (ulong)mask);
+        while (_slots[slot] >= 0 && _keys[slot] != key) slot = (slot + 1) & mask;
+        return slot;
+    }
+
+    /// <summary>Notes a new cell in the hash, with its first bucket in <see cref="_more"/> (-1 while it is in the dense array).</summary>
+    private void NewCell(int x, int y, int first)
+    {
+        var slot = SlotOf(x, y);
+        if (_slots[slot] >= 0) return;
+        _keys[slot] = ((long)x << 32) | (uint)y;
+        // A cell of the dense array is kept in the hash under a mark that is not an index.
+        _slots[slot] = first >= 0 ? first : int.MaxValue;
+        _cellCount++;
+        if (_cellCount * 2 > _keys.Length) Grow();
+    }
+
+    /// <summary>
+    /// Lays the first buckets out by position again for the area now in use, from wherever they were: the dense
+    /// array as it was, or the hash's buckets. A cell whose first bucket leaves <see cref="_more"/> leaves an unused
+    /// bucket behind.
+    /// </summary>
     private void MakeDense()
     {
         _denseStale = false;
+        var oldDense = _dense;
+        int oldMinX = _denseMinX, oldMinY = _denseMinY, oldWidth = _denseWidth;
         var width = (long)_maxX - _minX + 1;
         var height = (long)_maxY - _minY + 1;
-        if (_minX > _maxX || width * height > MaxDenseCells)
-        {
-            _denseWidth = _denseHeight = 0;
-            return;
-        }
-        _denseMinX = _minX;
-        _denseMinY = _minY;
-        _denseWidth = (int)width;
-        _denseHeight = (int)height;
-        if (_dense.Length < width * height) _dense = new int[width * height];
-        Array.Fill(_dense, -1, 0, (int)(width * height));
+        var fits = _minX <= _maxX && width * height <= MaxDenseCells;
+        var dense = fits ? new Bucket[width * height] : [];
         for (var i = 0; i < _keys.Length; i++)
         {
             if (_slots[i] < 0) continue;
             var x = (int)(_keys[i] >> 32);
             var y = (int)_keys[i];
-            _dense[(y - _denseMinY) * _denseWidth + (x - _denseMinX)] = _slots[i];
+            ref var first = ref oldWidth > 0
+                ? ref oldDense[(y - oldMinY) * oldWidth + (x - oldMinX)]
+                : ref _more[_slots[i]];
+            if (fits)
+            {
+                dense[(y - _minY) * width + (x - _minX)] = first;
+                _slots[i] = int.MaxValue;
+            }
+            else if (oldWidth > 0)
+            {
+                if (_moreCount == _more.Length) Array.Resize(ref _more, _more.Length * 2);
+                _more[_moreCount] = first;
+                _slots[i] = _moreCount++;
+            }
         }
-    }
-
-    private int HashedCell(int x, int y)
-    {
-        var key = ((long)x << 32) | (uint)y;
-        var mask = _keys.Length - 1;
-        for (var slot = (int)(Mix(key) & (ulong)mask); ; slot = (slot + 1) & mask)
-        {
-            var first = _slots[slot];
-            if (first < 0) return -1;
-            if (_keys[slot] == key) return first;
-        }
-    }
-
-    /// <summary>Files a new cell, known by its first bucket, in the hash and in the dense index when it covers the cell.</summary>
-    private void NewCell(int x, int y, int first)
-    {
-        var key = ((long)x << 32) | (uint)y;
-        var mask = _keys.Length - 1;
-        var slot = (int)(Mix(key) & (ulong)mask);
-        while (_slots[slot] >= 0) slot = (slot + 1) & mask;
-        _keys[slot] = key;
-        _slots[slot] = first;
-        _cellCount++;
-        if (_cellCount * 2 > _keys.Length) Grow();
-        var dx = x - _denseMinX;
-        var dy = y - _denseMinY;
-        if (!_denseStale && _denseWidth > 0 && (uint)dx < (uint)_denseWidth && (uint)dy < (uint)_denseHeight)
-            _dense[dy * _denseWidth + dx] = first;
+        _dense = dense;
+        _denseMinX = _minX;
+        _denseMinY = _minY;
+        _denseWidth = fits ? (int)width : 0;
+        _denseHeight = fits ? (int)height : 0;
     }
 
     private void Grow()

@@ -67,6 +67,33 @@ public class TransformTests
         Assert.Equal(new Vector2(10, 5), child.TransformPoint(Vector2.Zero));
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(90f, 0f, 1f)]
+    [InlineData(-90f, 0f, -1f)]
+    [InlineData(180f, -1f, 0f)]
+    [InlineData(270f, 0f, -1f)]
+    [InlineData(450f, 0f, 1f)]
+    [InlineData(-360f, 1f, 0f)]
+    public void Whole_right_angles_turn_exactly_and_the_kept_turn_answers_as_the_sine_and_cosine_do(float degrees, float cos, float sin)
+    {
+        var t = new GameObject("t").Transform;
+        t.LocalRotation = degrees;
+        var m = t.LocalToWorld;
+        Assert.Equal((cos, sin, -sin, cos), (m.M11, m.M12, m.M21, m.M22));
+        var exact = MathF.SinCos(degrees * (MathF.PI / 180f));
+        Assert.Equal(exact, t.SinCosOf(degrees));
+
+        // Any other angle: the matrix carries the sine and cosine, and the kept turn gives back exactly those.
+        var other = degrees + 37.3f;
+        t.LocalRotation = other;
+        m = t.LocalToWorld;
+        var turn = MathF.SinCos(other * (MathF.PI / 180f));
+        Assert.Equal((turn.Cos, turn.Sin), (m.M11, m.M12));
+        Assert.Equal(turn, t.SinCosOf(other));
+        Assert.Equal(exact, t.SinCosOf(degrees));
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_placement_when_asked_and_the_local_one_otherwise()
     {

@@ -71,6 +71,44 @@ public class ShapeTests : PhysicsScene
     }
 
     [Fact]
+    public void A_shape_moved_between_turns_scales_and_mirrorings_is_where_a_fresh_one_would_be()
+    {
+        var box = (BoxCollider)Make("box");
+        box.Size = new Vector2(2, 1);
+        box.Offset = new Vector2(1, 0);
+        var t = box.Transform;
+        // Each change is followed by moves alone, which place the shape again without rebuilding it.
+        var changes = new Action[]
+        {
+            () => { },
+            () => t.Rotation = 30f,
+            () => t.LocalScale = new Vector3(-1.5f, 1, 1),
+            () => box.Size = new Vector2(3, 0.5f),
+            () => t.LocalScale = Vector3.One,
+        };
+        var at = Vector2.Zero;
+        foreach (var change in changes)
+        {
+            change();
+            for (var move = 0; move < 3; move++)
+            {
+                at += new Vector2(1.25f, -0.5f);
+                t.Position2 = at;
+                var fresh = new GameObject("fresh");
+                fresh.Transform.LocalScale = t.LocalScale;
+                fresh.Transform.Rotation = t.Rotation;
+                fresh.Transform.Position2 = at;
+                var twin = fresh.AddComponent<BoxCollider>();
+                twin.Size = box.Size;
+                twin.Offset = box.Offset;
+                Assert.Equal(twin.Bounds, box.Bounds);
+                Assert.Equal(twin.Contains(at + new Vector2(1.4f, 0.2f)), box.Contains(at + new Vector2(1.4f, 0.2f)));
+                fresh.SetActive(false);
+            }
+        }
+    }
+
+    [Fact]
     public void A_circle_on_a_scaled_object_grows_with_its_larger_axis()
     {
         var circle = (CircleCollider)Make("circle");

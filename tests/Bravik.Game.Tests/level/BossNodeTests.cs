@@ -15,13 +15,7 @@ public class BossNodeTests : LevelFixture
         ProjectLayers.NameEngineLayers(Host.World);
         foreach (var pool in new[] { InGameConst.POOL_FX, InGameConst.POOL_OTHERS })
             if (!Bravik.Engine.Pools.PoolManager.Current.Exists(pool)) Bravik.Engine.Pools.PoolManager.Current.Create(pool);
-        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
-        new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
-        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
-        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
-        new GameObject(nameof(TimeController)).AddComponent<TimeController>();
-        BravikLevelManager.Instance!.LevelBounds = new Bounds(new Vector3(20f, 6f, 0f), new Vector3(60f, 30f, 2f));
-        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, canActivePhase = false };
+        WaveRuntime();
         var ui = new GameObject("EndGame");
         _screen = ui.AddComponent<UIInGameEndGame>();
         _screen.panel = new GameObject("Panel", ui.Transform);

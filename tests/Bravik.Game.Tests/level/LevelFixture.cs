@@ -33,6 +33,21 @@ public abstract class LevelFixture : AccountFixture
         InGameEvent.OnSupplyBoxSpawned += _ => SupplyBoxes++;
     }
 
+    /// <summary>
+    /// What a content wave needs to run beside the level state: the shot and bullet engine, the time controller, level
+    /// bounds around a 40-wide arena, and the tutorial past its level steps.
+    /// </summary>
+    internal static void WaveRuntime()
+    {
+        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
+        new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
+        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
+        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
+        new GameObject(nameof(TimeController)).AddComponent<TimeController>();
+        BravikLevelManager.Instance!.LevelBounds = new Bounds(new Vector3(20f, 6f, 0f), new Vector3(60f, 30f, 2f));
+        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, canActivePhase = false };
+    }
+
     /// <summary>The account plays node 0 of chapter <paramref name="chapter"/>'s first zone.</summary>
     internal static void PlayNode(int power, int lengthType, LevelType type = LevelType.Normal, int chapter = 0)
     {

@@ -102,8 +102,9 @@ public sealed class NodeRunTests : IAsyncLifetime
         var vehicle = airport!.Helicopter!;
         var camera = ObjectInGameManager.Instance.cameraController!;
         Assert.Same(vehicle.GameObject, camera.Target);
-        // It starts ten units over the spot; its first step may already be taken.
-        Assert.InRange(vehicle.Transform.Position.Y, airport.Transform.Position.Y + 9.9f, airport.Transform.Position.Y + 10f);
+        // It starts ten units over the spot; its first step (a frame's descent at five units a second) may already be taken.
+        var firstStep = 5f * _host.FrameDelta * 1.2f;
+        Assert.InRange(vehicle.Transform.Position.Y, airport.Transform.Position.Y + 10f - firstStep, airport.Transform.Position.Y + 10f);
         Assert.Equal(airport.Transform.Position.X + 0.7f, vehicle.Transform.Position.X, 3);
 
         // The arena's tiles reach five cells higher than the bounds the level keeps: the sky the helicopter comes from.

@@ -76,6 +76,7 @@ public class QshBullet : Behaviour
         get => m_homing;
         set
         {
+            if (m_homing == value) return;
             m_homing = value;
             UpdatePlain();
         }
@@ -259,10 +260,14 @@ public class QshBullet : Behaviour
         return true;
     }
 
-    /// <summary>One step along the heading before this frame's turn, so a turn shows in the path one frame later.</summary>
+    /// <summary>
+    /// One step along the heading before this frame's turn, so a turn shows in the path one frame later. A bullet that
+    /// neither moves nor turns (one handed to a body, whose speed is 0) leaves its transform alone.
+    /// </summary>
     private static void Advance(Transform t, float current, float next, float step)
     {
-        var (sin, cos) = MathF.SinCos(current * (MathF.PI / 180f));
+        if (step == 0f && next == current) return;
+        var (sin, cos) = t.SinCosOf(current);
         var position = t.Position + new Vector3(-sin * step, cos * step, 0f);
         if (next != current) t.SetPositionAndRotation(position, next);
         else t.Position = position;

@@ -42,6 +42,27 @@ public class BossArenaSceneTests
     }
 
     [Fact]
+    public void Every_bosss_key_is_listed_in_view_and_the_showing_line_names_the_bosses()
+    {
+        var host = Load();
+        host.Step(2);
+        var lines = new[] { "Keys", "Keys2" }.Select(n => host.World.Find(n)!.GetComponent<TextRenderer>()!).ToList();
+        var listed = string.Join("   ", lines.Select(l => l.Text));
+        var keys = new[] { "1", "2", "3", "4", "5", "6", "7", "8", "9", "T" };
+        var bosses = new BossTemplates(new EnemyTemplates()).Bosses;
+        for (var i = 0; i < bosses.Count; i++) Assert.Contains(keys[i] + ": " + bosses[i].Name, listed);
+        var view = Camera.Main!.ViewRect;
+        Assert.All(lines, l => Assert.True(view.Contains(l.Transform.Position2), l.GameObject.Name + " at " + l.Transform.Position2 + " outside " + view));
+        var showing = host.World.Find("Showing")!.GetComponent<TextRenderer>()!;
+        Assert.Equal("(showing all bosses)", showing.Text);
+        _keys.Press(Key.T);
+        host.Step();
+        _keys.Release(Key.T);
+        host.Step();
+        Assert.Equal("(showing Spider)", showing.Text);
+    }
+
+    [Fact]
     public void The_tank_alone_changes_phase_at_half_its_hit_points()
     {
         var host = Load();

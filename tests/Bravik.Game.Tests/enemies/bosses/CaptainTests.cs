@@ -55,7 +55,7 @@ public class CaptainTests
         while (captain.GetCurrentStance() == MinibossCaptainLogic.Stance.Pistol || clock < opening)
         {
             _world.Step();
-            clock += 1f / 60f;
+            clock += _world.Host.FrameDelta;
             if (captain._pistolQsh!.shooting && !wasShooting) shots.Add(clock);
             wasShooting = captain._pistolQsh.shooting;
             if (clock > 20f) break;

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Bravik.Content;
+using Bravik.Engine.Core;
+
+namespace Bravik.Game.Tests.level;
+
+/// <summary>
+/// A real miniboss wave of the campaign, entered through the level flow with the account's hero standing at its
+/// left: the scripted player paces itself in seconds of game time, so it plays alike at any frame step, and a miniboss
+/// is as strong as the enemy sheet makes it at the wave's enemy level.
+/// </summary>
+public sealed class MinibossWaveTests : HeroLevelFixture
+{
+    public MinibossWaveTests()
+    {
+        foreach (var pool in new[] { InGameConst.POOL_ENEMIES, InGameConst.POOL_TILEMAP_OBJECTS, InGameConst.POOL_BACKGROUNDS })
+            if (!Bravik.Engine.Pools.PoolManager.Current.Exists(pool)) Bravik.Engine.Pools.PoolManager.Current.Create(pool);
+        LevelFixture.WaveRuntime();
+    }
+
+    /// <summary>Plays miniboss wave <paramref name="number"/> of the content as a node's wave, the hero at x 4; returns its miniboss.</summary>
+    private T Enter<T>(int number, int framesPerSecond, out GameObject hero) where T : BaseEnemyLogic
+    {
+        _host.FrameDelta = 1f / framesPerSecond;
+        var node = new LevelNode { power = 25, lengthType = 0, status = (int)LevelStatus.UnLocked };
+        ChapterDataController.instance.GetChapterDataFromServer([new ChapterData { id = 0, zones = [new Zone { characters = [2, -1, -1], nodes = [node] }] }],
+            new ChapterProgress { maxChapterCanPlay = 0, currentChapterPlaying = 0, currentZonePlaying = 0 }, 1);
+        ChapterDataController.instance.StartNode(0);
+        SceneController.instance.SetSceneState(SceneState.Chapter);
+        var miniboss = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal()).MiniBoss(number);
+        LevelFixture.Driver(d =>
+        {
+            d._isUsedListForceWave = true;
+            d._listWaveMiniBoss.Clear();
+            d._forceWave = [d._waveStart!, miniboss];
+        });
+        hero = SpawnHero(new Vector2(4f, 3f));
+        LevelFixture.PassGate();
+        InGameEvent.OnWaveSetPlayerReady?.Invoke();
+        Assert.True(_host.StepUntil(() => Level.Current?.ListEnemies.OfType<T>().Any() == true, 10 * framesPerSecond));
+        return Level.Current!.ListEnemies.OfType<T>().First();
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void The_scripted_player_closes_in_on_a_miniboss_that_stays_far_twenty_seconds_of_game_time_into_the_wave(int framesPerSecond)
+    {
+        var bot = PlayBot.Install(_host.World);
+        // The second tank patrols where it came out, far to the right of the hero.
+        var tank = Enter<MinibossTank2Logic>(2, framesPerSecond, out var hero);
+        var waveStart = _host.World.Clock.Time;
+        Assert.True(tank.Transform.Position.X - hero.Transform.Position.X > 20f, $"the tank at {tank.Transform.Position.X}, the hero at {hero.Transform.Position.X}");
+
+        // It keeps its distance until twenty seconds into the wave, then walks up to within fourteen units.
+        Assert.True(_host.StepUntil(() => tank.Transform.Position.X - hero.Transform.Position.X < 14.5f, 60 * framesPerSecond), "it never closed in");
+        Assert.InRange(_host.World.Clock.Time - waveStart, 20.0, 25.0);
+        Assert.Contains(bot.Journal, l => l.Contains("(MiniBoss_2)", StringComparison.Ordinal));
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_tank_takes_its_hit_points_and_shot_damage_from_the_sheet_at_the_waves_enemy_level_and_hurts_the_level_one_hero_by_those_values()
+    {
+        var tank = Enter<MinibossTankLogic>(0, 60, out var hero);
+        // A node of power 25 and ten enemy waves: its enemy base is 15, and its first wave after the arrival is level 16.
+        Assert.Equal(16, BravikChapManager.Instance!.GetCurrentEnemyLevel());
+        Assert.Equal(16, tank.level);
+        Assert.Equal(EnemyDataWrapper.GetEnemyHPs(BossTemplates.TankId, 16)![0], tank.enemyHealth!.MaximumHealth);
+        var shots = EnemyDataWrapper.GetEnemyDmgShots(BossTemplates.TankId, 16)!;
+        var health = hero.GetComponent<PlayerHealth>()!;
+        // The level-1 hero has no defense or block to take from a hit.
+        Assert.Equal(0f, health.DefenseRatio);
+        Assert.Equal(0f, health.BlockRatio);
+        var hits = new List<long>();
+        health.OnHit += () => hits.Add(health.LastDamage);
+        _host.StepUntil(() => health.CurrentHealth <= 0, 20 * 60);
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h => Assert.Contains(h, shots));
+        Assert.True(hits.Distinct().Count() >= 2, "both guns of the first phase hit: " + string.Join(",", hits));
+    }
+}
