@@ -43,6 +43,12 @@ public sealed class AccountStore : IDisposable
     private long _arrivals;
     /// <summary>In the gate: how many had asked when the latest finished look began; those it serves.</summary>
     private long _lookedFrom;
+    /// <summary>Tells that nobody has committed since the last look, without a look; null where it cannot.</summary>
+    private WalHeaderWatch? _wal;
+    /// <summary>The WAL-index header as it stood before the last look, and the epoch that look left; null after a forget.</summary>
+    private Look? _lastLook;
+
+    private sealed record Look(byte[] Header, long Epoch);
 
     private AccountStore(string connectionString) => _connectionString = connectionString;
 
@@ -63,6 +69,12 @@ public sealed class AccountStore : IDisposable
         var store = new AccountStore(connectionString) { Path = full };
         store.Migrate();
         store._connection = store.OpenConnection();
+        lock (store._gate)
+        {
+            // The first look sets the WAL index up, so that it can be watched from then on.
+            store.SeeOtherWriters();
+            store._wal = WalHeaderWatch.Open(full);
+        }
         return store;
     }
 
@@ -170,6 +182,8 @@ public sealed class AccountStore : IDisposable
     /// </summary>
     private long FreshEpoch()
     {
+        // Nothing committed since the last look, by any connection: that look still holds.
+        if (Volatile.Read(ref _lastLook) is { } last && _wal!.Unchanged(last.Header)) return last.Epoch;
         var arrival = Interlocked.Increment(ref _arrivals);
         lock (_gate)
         {
@@ -177,8 +191,11 @@ public sealed class AccountStore : IDisposable
             if (_lookedFrom < arrival)
             {
                 var from = Volatile.Read(ref _arrivals);
+                // Read before the look, so that a commit between the two sends the next request to a look of its own.
+                var header = _wal?.Read();
                 SeeOtherWriters();
                 _lookedFrom = from;
+                Volatile.Write(ref _lastLook, header is null ? null : new Look(header, _epoch));
             }
             return _epoch;
         }
@@ -227,6 +244,7 @@ public sealed class AccountStore : IDisposable
     private void Forget()
     {
         _epoch++;
+        Volatile.Write(ref _lastLook, null);
         lock (_parsedLock) _parsed.Clear();
     }
 
@@ -274,6 +292,8 @@ public sealed class AccountStore : IDisposable
             _prepared.Clear();
             _dataVersionStatement?.Dispose();
             _dataVersionStatement = null;
+            _wal?.Dispose();
+            _wal = null;
             _connection?.Dispose();
             _connection = null;
         }
