@@ -176,8 +176,8 @@ public sealed class EnemyArenaHitNumbers : Behaviour
     [DontCopy] private readonly List<(TextRenderer Text, float Age)> _live = new();
     [DontCopy] private readonly Stack<TextRenderer> _free = new();
     [DontCopy] private Action<Transform, long, JumpNumberHitManager.Color, float>? _handler;
-    // Damage values repeat: their texts are made once.
-    [DontCopy] private readonly Dictionary<long, string> _texts = new();
+    // The game's short forms: a stream of hits makes no new texts.
+    [DontCopy] private readonly HitNumberTexts _texts = new();
 
     protected override void OnEnabled()
     {
@@ -191,12 +191,7 @@ public sealed class EnemyArenaHitNumbers : Behaviour
     {
         var text = _free.Count > 0 ? _free.Pop() : new GameObject("HitNumber", Transform).AddComponent<TextRenderer>();
         text.GameObject.SetActive(true);
-        if (!_texts.TryGetValue(damage, out var label))
-        {
-            label = damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (_texts.Count < 4096) _texts[damage] = label;
-        }
-        text.Text = label;
+        text.Text = _texts.Get(damage);
         text.FontSize = 0.28f + 0.05f * size;
         text.Color = colour == JumpNumberHitManager.Color.White ? Color.White : Color.FromHex("#FF6B6B");
         text.SortingOrder = 40;

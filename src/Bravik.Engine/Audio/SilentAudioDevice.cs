@@ -7,6 +7,9 @@ namespace Bravik.Engine.Audio;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly Dictionary<int, Voice> _voices = new();
+    // Ended voices and the ids ending in an update, kept for the next plays: a busy headless game plays all the time.
+    private readonly Stack<Voice> _spareVoices = new();
+    private readonly List<int> _ended = new();
     private int _nextVoice;
 
     public bool IsAudible => false;
@@ -24,14 +27,25 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(clip);
         var id = ++_nextVoice;
-        _voices[id] = new Voice(clip, loop) { Volume = volume };
+        var voice = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
+        (voice.Clip, voice.Loop, voice.Volume, voice.Elapsed) = (clip, loop, volume, 0f);
+        _voices[id] = voice;
         // Half the record goes at once when it is full, so the list neither grows nor shifts on every play.
         if (Played.Count >= PlayedKept) Played.RemoveRange(0, PlayedKept / 2);
         Played.Add(new PlayRequest(id, clip.Name, volume, loop));
         return id;
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) Spare(v);
+    }
+
+    private void Spare(Voice voice)
+    {
+        voice.Clip = null!;
+        _spareVoices.Push(voice);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -46,24 +60,23 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Update(float realDelta)
     {
         if (_voices.Count == 0) return;
-        List<int>? ended = null;
         foreach (var (id, v) in _voices)
         {
             v.Elapsed += realDelta;
-            if (!v.Loop && v.Elapsed >= v.Clip.Duration) (ended ??= new()).Add(id);
+            if (!v.Loop && v.Elapsed >= v.Clip.Duration) _ended.Add(id);
         }
-        if (ended is null) return;
-        foreach (var id in ended) _voices.Remove(id);
+        foreach (var id in _ended) Stop(id);
+        _ended.Clear();
     }
 
     public void Dispose() => _voices.Clear();
 
-    private sealed class Voice(AudioClip clip, bool loop)
+    private sealed class Voice
     {
-        public AudioClip Clip { get; } = clip;
-        public bool Loop { get; } = loop;
-        public float Volume { get; set; }
-        public float Elapsed { get; set; }
+        public AudioClip Clip = null!;
+        public bool Loop;
+        public float Volume;
+        public float Elapsed;
     }
 }
 

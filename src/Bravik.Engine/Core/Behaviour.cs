@@ -77,16 +77,21 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
+    public void StopRoutine(RoutineHandle routine) => routine.Stop();
+
     public void StopAllRoutines() => _routines?.StopAll();
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled (or real) time, as a routine of this behaviour.</summary>
-    public Routine Invoke(Action action, float seconds, bool realTime = false) => StartRoutine(InvokeAfter(action, seconds, realTime));
+    /// <remarks>Allocates nothing once warm: pass a delegate kept by the caller rather than a new lambda or method group.</remarks>
+    public RoutineHandle Invoke(Action action, float seconds, bool realTime = false) =>
+        World.Routines.Call(this, action, null, seconds, realTime);
 
-    private static IEnumerator<object?> InvokeAfter(Action action, float seconds, bool realTime)
-    {
-        yield return realTime ? Wait.RealSeconds(seconds) : Wait.Seconds(seconds);
-        action();
-    }
+    /// <summary>
+    /// Calls <paramref name="tick"/> after <paramref name="seconds"/>, then again after each wait in seconds it returns,
+    /// until it returns a negative wait; a routine of this behaviour, like <see cref="Invoke"/>.
+    /// </summary>
+    public RoutineHandle Repeat(Func<float> tick, float seconds, bool realTime = false) =>
+        World.Routines.Call(this, null, tick, seconds, realTime);
 
     /// <summary>Destroys an object or component at the end of this frame (or after <paramref name="delay"/> seconds).</summary>
     public static void Destroy(EngineObject? target, float delay = 0f) => Core.World.Current.Destroy(target, delay);

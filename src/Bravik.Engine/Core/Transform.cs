@@ -167,6 +167,38 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Moves <paramref name="distance"/> along the world up direction of the present rotation, then turns by
+    /// <paramref name="turn"/> degrees: the step of an object flying along its heading (a bullet), so a turn shows in its
+    /// path one step later. Under a plain parent it works on the local placement alone.
+    /// </summary>
+    public void AdvanceAndTurn(float distance, float turn)
+    {
+        if (!UnderPlainParent)
+        {
+            var current = Rotation;
+            Advance(current, distance, current + turn);
+            return;
+        }
+        var rotation = _localRotation;
+        var (sin, cos) = SinCosOf(rotation);
+        _localPosition += new Vector3(-sin * distance, cos * distance, 0f);
+        _localRotation = rotation + turn;
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Moves <paramref name="distance"/> along the world up direction of <paramref name="heading"/> degrees and turns to
+    /// the world <paramref name="rotation"/>; a rotation equal to the present one is left as it is.
+    /// </summary>
+    public void Advance(float heading, float distance, float rotation)
+    {
+        var (sin, cos) = SinCosOf(heading);
+        var position = Position + new Vector3(-sin * distance, cos * distance, 0f);
+        if (rotation != Rotation) SetPositionAndRotation(position, rotation);
+        else Position = position;
+    }
+
     private Vector3 LocalFromWorld(Vector3 world)
     {
         if (UnderPlainParent) return world;

@@ -162,8 +162,28 @@ internal static class Geometry
     /// </summary>
     public static bool Overlaps(ReadOnlySpan<Vector2> a, float ra, ReadOnlySpan<Vector2> b, float rb)
     {
+        if (ra == 0f && a.Length >= 3 && b.Length == 1) return PolygonMeetsCircle(a, b[0], rb);
+        if (rb == 0f && b.Length >= 3 && a.Length == 1) return PolygonMeetsCircle(b, a[0], ra);
         if (ra != 0f || rb != 0f || a.Length < 2 || b.Length < 2) return Separation(a, ra, b, rb, out _, out _) < 0f;
         return OverlapsOnAxes(a, a, b) && OverlapsOnAxes(b, a, b);
+    }
+
+    /// <summary>
+    /// A sharp counter-clockwise polygon and a circle meet when the centre lies inside (left of every edge) or nearer
+    /// an edge than the radius: no axes to normalise, and the distances only for a centre outside.
+    /// </summary>
+    private static bool PolygonMeetsCircle(ReadOnlySpan<Vector2> poly, Vector2 centre, float radius)
+    {
+        var n = poly.Length;
+        var inside = true;
+        for (var i = 0; i < n && inside; i++)
+            inside = Cross(poly[i + 1 == n ? 0 : i + 1] - poly[i], centre - poly[i]) >= 0f;
+        if (inside) return true;
+        if (radius <= 0f) return false;
+        var limit = radius * radius;
+        for (var i = 0; i < n; i++)
+            if (Vector2.DistanceSquared(centre, ClosestOnSegment(centre, poly[i], poly[i + 1 == n ? 0 : i + 1])) < limit) return true;
+        return false;
     }
 
     private static bool OverlapsOnAxes(ReadOnlySpan<Vector2> src, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)

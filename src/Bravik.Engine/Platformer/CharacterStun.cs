@@ -6,7 +6,8 @@ namespace Bravik.Engine.Platformer;
 /// <summary>Stuns the character: its condition is stunned for a while and it stops moving.</summary>
 public class CharacterStun : CharacterAbility
 {
-    [DontCopy] private Routine? _stun;
+    [DontCopy] private RoutineHandle _stun;
+    [DontCopy] private Action? _exitStun;
 
     public bool Stunned => Condition.CurrentState == CharacterConditions.Stunned;
 
@@ -15,15 +16,12 @@ public class CharacterStun : CharacterAbility
     {
         EnsureInitialised();
         if (!AbilityAuthorised || Condition.CurrentState == CharacterConditions.Dead) return;
-        _stun?.Stop();
-        _stun = StartRoutine(StunRoutine(duration));
-    }
-
-    private IEnumerator<object?> StunRoutine(float duration)
-    {
+        _stun.Stop();
+        _stun = default;
+        // Stunned often in a fight: a timed call rather than a routine of its own each time.
+        if (!GameObject.ActiveInHierarchy) return;
         Stun();
-        yield return Wait.Seconds(duration);
-        ExitStun();
+        _stun = Invoke(_exitStun ??= ExitStun, duration);
     }
 
     public virtual void Stun()
@@ -36,7 +34,7 @@ public class CharacterStun : CharacterAbility
 
     public virtual void ExitStun()
     {
-        _stun = null;
+        _stun = default;
         if (Condition.CurrentState != CharacterConditions.Stunned) return;
         Condition.ChangeState(CharacterConditions.Normal);
         PlayAbilityStopFeedbacks();
@@ -44,8 +42,8 @@ public class CharacterStun : CharacterAbility
 
     public override void ResetAbility()
     {
-        _stun?.Stop();
-        _stun = null;
+        _stun.Stop();
+        _stun = default;
         if (AbilityInitialised && Stunned) Condition.ChangeState(CharacterConditions.Normal);
     }
 }

@@ -50,7 +50,9 @@ public class HealthBase : Behaviour
     [DontCopy] protected Collider? _collider2D;
     [DontCopy] protected CharacterPersistence? _characterPersistence;
     [DontCopy] protected bool _initialized;
-    [DontCopy] private readonly List<Routine> _delayed = [];
+    [DontCopy] private readonly List<RoutineHandle> _delayed = [];
+    // The delayed calls' delegates, made once: a method group makes a new delegate each time it is passed.
+    [DontCopy] private Action? _disablePostDamage, _damageEnabled;
 
     [field: DontCopy] public event Action<long>? OnHeal;
     [field: DontCopy] public event Action? OnHit;
@@ -261,9 +263,9 @@ public class HealthBase : Behaviour
 
     public virtual void DisablePostDamageInvulnerability() => PostDamageInvulnerable = false;
 
-    public virtual void DisablePostDamageInvulnerability(float delay) => Later(delay, DisablePostDamageInvulnerability);
+    public virtual void DisablePostDamageInvulnerability(float delay) => Later(delay, _disablePostDamage ??= DisablePostDamageInvulnerability);
 
-    public virtual void DamageEnabled(float delay) => Later(delay, DamageEnabled);
+    public virtual void DamageEnabled(float delay) => Later(delay, _damageEnabled ??= DamageEnabled);
 
     private void Later(float delay, Action action)
     {

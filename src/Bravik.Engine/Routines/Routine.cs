@@ -16,6 +16,13 @@ public sealed class Routine
     internal Routine? WaitingOn;
     internal int YieldFrame;
     internal RoutineScheduler? Scheduler;
+    /// <summary>A timed call without an enumerator: called once, or (<see cref="Tick"/>) again after each wait it returns.</summary>
+    internal Action? Call;
+    internal Func<float>? Tick;
+    /// <summary>Set on the scheduler's reusable routines, which are handed out only inside a <see cref="RoutineHandle"/>.</summary>
+    internal bool Reused;
+    /// <summary>Counts the runs of a reusable routine, so that a handle of an earlier run never reaches a later one.</summary>
+    internal int Run;
 
     /// <summary>A handle that has already finished.</summary>
     public static Routine Finished { get; } = new() { IsDone = true };
@@ -30,6 +37,32 @@ public sealed class Routine
         IsDone = true;
         Stack.Clear();
         Owner?._routines?.Forget(this);
+    }
+}
+
+/// <summary>
+/// A handle to one run of a timed call (<see cref="Behaviour.Invoke"/>, <see cref="Behaviour.Repeat"/>). The
+/// scheduler reuses the routine behind it once the run ends, so the handle names the run: after that it reads as done
+/// and stopping it does nothing, whatever the routine runs next. The default handle is done.
+/// </summary>
+public readonly struct RoutineHandle
+{
+    private readonly Routine? _routine;
+    private readonly int _run;
+
+    internal RoutineHandle(Routine routine)
+    {
+        _routine = routine;
+        _run = routine.Run;
+    }
+
+    public bool IsRunning => _routine is { } r && r.Run == _run && !r.IsDone;
+    public bool IsDone => !IsRunning;
+
+    /// <summary>Stops this run if it still goes on; it is not called again.</summary>
+    public void Stop()
+    {
+        if (IsRunning) _routine!.Stop();
     }
 }
 

@@ -8,6 +8,8 @@ namespace Bravik.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = new();
+    // Ended timed calls, kept for the next one: a busy frame starts many and should not allocate for them.
+    private readonly Stack<Routine> _spare = new();
     private readonly World _world;
 
     internal RoutineScheduler(World world) => _world = world;
@@ -16,13 +18,46 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        if (!Behaviour.IsAlive(owner) || owner._gameObject is not { ActiveInHierarchy: true }) return Routine.Finished;
+        if (!CanRun(owner)) return Routine.Finished;
         var r = new Routine { Owner = owner, Scheduler = this };
         r.Stack.Push(body);
-        (owner._routines ??= new RoutineSet()).Add(r);
-        _routines.Add(r);
+        Add(r);
         Advance(r);
         return r;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> once, or <paramref name="tick"/> until it returns a negative wait, after
+    /// <paramref name="seconds"/>: a routine without an enumerator, resumed in the same phase and order as one.
+    /// </summary>
+    internal RoutineHandle Call(Behaviour owner, Action? call, Func<float>? tick, float seconds, bool realTime)
+    {
+        if (!CanRun(owner)) return default;
+        var r = _spare.Count > 0 ? _spare.Pop() : new Routine { Scheduler = this, Reused = true };
+        r.Run++;
+        r.IsDone = false;
+        r.Owner = owner;
+        r.Call = call;
+        r.Tick = tick;
+        r.Kind = realTime ? Routine.WaitKind.RealSeconds : Routine.WaitKind.Seconds;
+        WaitFor(r, seconds);
+        Add(r);
+        return new RoutineHandle(r);
+    }
+
+    private static bool CanRun(Behaviour owner) => Behaviour.IsAlive(owner) && owner._gameObject is { ActiveInHierarchy: true };
+
+    private void Add(Routine r)
+    {
+        (r.Owner!._routines ??= new RoutineSet()).Add(r);
+        _routines.Add(r);
+    }
+
+    private void WaitFor(Routine r, float seconds)
+    {
+        var clock = _world.Clock;
+        r.ResumeAt = (r.Kind == Routine.WaitKind.RealSeconds ? clock.UnscaledTime : clock.Time) + seconds;
+        r.YieldFrame = clock.FrameCount;
     }
 
     internal void ResumeFrame() => Resume(Routine.WaitKind.Frame);
@@ -39,7 +74,28 @@ public sealed class RoutineScheduler
             if (r.IsDone || !Ready(r, phase, clock)) continue;
             Advance(r);
         }
-        if (phase != Routine.WaitKind.PhysicsStep) _routines.RemoveAll(static r => r.IsDone);
+        if (phase != Routine.WaitKind.PhysicsStep) RemoveEnded();
+    }
+
+    /// <summary>Drops ended routines, keeping the order of the rest; ended timed calls are kept for reuse.</summary>
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone)
+            {
+                _routines[kept++] = r;
+                continue;
+            }
+            if (!r.Reused) continue;
+            r.Owner = null;
+            r.Call = null;
+            r.Tick = null;
+            _spare.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private static bool Ready(Routine r, Routine.WaitKind phase, FrameClock clock)
@@ -63,6 +119,11 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        if (r.Reused)
+        {
+            RunCall(r);
+            return;
+        }
         var clock = _world.Clock;
         while (!r.IsDone)
         {
@@ -121,5 +182,24 @@ public sealed class RoutineScheduler
                     return;
             }
         }
+    }
+
+    private void RunCall(Routine r)
+    {
+        var next = -1f;
+        try
+        {
+            if (r.Call is { } call) call();
+            else next = r.Tick!();
+        }
+        catch (Exception e)
+        {
+            r.Stop();
+            _world.ReportException(e, r.Owner);
+            return;
+        }
+        if (r.IsDone) return;
+        if (next < 0f) r.Stop();
+        else WaitFor(r, next);
     }
 }

@@ -112,7 +112,7 @@ public class HitNumber : Behaviour
 /// here: the form is written into a stack buffer and looked up by its characters. Bounded, so a stream of ever new
 /// amounts stops filling it and gets fresh strings instead.
 /// </summary>
-internal sealed class HitNumberTexts
+public sealed class HitNumberTexts
 {
     private const int MaxKept = 4096;
     private readonly HashSet<string> _kept = new(StringComparer.Ordinal);

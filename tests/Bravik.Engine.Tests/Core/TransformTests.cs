@@ -67,6 +67,29 @@ public class TransformTests
         Assert.Equal(new Vector2(10, 5), child.TransformPoint(Vector2.Zero));
     }
 
+    [Fact]
+    public void Advancing_steps_along_the_world_up_of_the_present_rotation_then_turns_under_plain_and_turned_parents()
+    {
+        var plain = new GameObject("plain").Transform;
+        var turned = new GameObject("turned").Transform;
+        turned.Position = new Vector3(10, 0, 0);
+        turned.LocalRotation = 90f;
+        foreach (var parent in new[] { plain, turned })
+        {
+            var t = new GameObject("t", parent).Transform;
+            t.SetPositionAndRotation(new Vector3(1, 2, 0), 0f);
+            t.AdvanceAndTurn(2f, 90f);
+            Near(new Vector3(1, 4, 0), t.Position);
+            Assert.Equal(90f, t.Rotation, 3);
+            t.AdvanceAndTurn(1f, 0f);
+            Near(new Vector3(0, 4, 0), t.Position);
+            Assert.Equal(90f, t.Rotation, 3);
+            t.Advance(180f, 1f, 45f);
+            Near(new Vector3(0, 3, 0), t.Position);
+            Assert.Equal(45f, t.Rotation, 3);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f)]
     [InlineData(90f, 0f, 1f)]

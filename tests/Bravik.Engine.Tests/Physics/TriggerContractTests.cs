@@ -37,6 +37,27 @@ public class TriggerContractTests : PhysicsScene
         Assert.Equal(new[] { "enter:zone", "stay:zone", "exit:zone" }, journal.Calls);
     }
 
+    [Theory]
+    // The zone spans -2..2 on both axes; the bullet's radius is 0.25.
+    [InlineData(0f, 0f, true)]
+    [InlineData(2.2f, 0f, true)]
+    [InlineData(2.3f, 0f, false)]
+    [InlineData(2.15f, 2.15f, true)]
+    [InlineData(2.2f, 2.2f, false)]
+    [InlineData(-1.9f, -2.24f, true)]
+    public void A_round_collider_meets_a_box_trigger_by_its_edge_and_corners(float x, float y, bool meets)
+    {
+        var (_, journal) = Bullet(new Vector2(x, y));
+        _zone.Transform.Rotation = 0f;
+        Host.Step(1);
+        Assert.Equal(meets ? new[] { "enter:zone" } : [], journal.Calls);
+
+        // Turned by a quarter turn the zone covers the same square, so it meets the same.
+        _zone.Transform.Rotation = 90f;
+        Host.Step(1);
+        Assert.Equal(meets ? new[] { "enter:zone", "stay:zone" } : [], journal.Calls);
+    }
+
     [Fact]
     public void Every_listening_behaviour_on_the_object_hears_the_trigger()
     {

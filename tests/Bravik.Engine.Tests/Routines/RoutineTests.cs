@@ -167,4 +167,108 @@ public class RoutineTests
         _host.Step(1);
         Assert.Equal(1, called);
     }
+
+    [Fact]
+    public void A_timed_call_keeps_its_place_among_routines_and_repeats_on_the_waits_it_returns()
+    {
+        var log = new List<string>();
+        IEnumerator<object?> Every(string name)
+        {
+            while (true)
+            {
+                log.Add(name);
+                yield return null;
+            }
+        }
+        _runner.StartRoutine(Every("a"));
+        _runner.Invoke(() => log.Add("call"), 0.15f);
+        var ticks = 0;
+        _runner.Repeat(() =>
+        {
+            log.Add("tick");
+            return ++ticks < 3 ? 0.3f : -1f;
+        }, 0.15f);
+        _runner.StartRoutine(Every("b"));
+        log.Clear();
+        _host.Step(1);
+        Assert.Equal(new[] { "a", "b" }, log);
+        log.Clear();
+        _host.Step(1);
+        Assert.Equal(new[] { "a", "call", "tick", "b" }, log);
+        log.Clear();
+        _host.Step(10);
+        Assert.Equal(2, log.Count(e => e == "tick"));
+        Assert.Equal(3, ticks);
+        Assert.DoesNotContain("call", log);
+    }
+
+    [Fact]
+    public void A_timed_call_handle_of_an_ended_run_never_stops_the_run_that_reuses_its_routine()
+    {
+        var calls = new List<string>();
+        var first = _runner.Invoke(() => calls.Add("first"), 0.05f);
+        Assert.True(first.IsRunning);
+        _host.Step(2);
+        Assert.Equal(new[] { "first" }, calls);
+        Assert.True(first.IsDone);
+
+        // The ended run's routine is taken again; the old handle still names the ended run.
+        var second = _runner.Invoke(() => calls.Add("second"), 0.25f);
+        first.Stop();
+        _runner.StopRoutine(first);
+        Assert.True(first.IsDone);
+        Assert.True(second.IsRunning);
+        _host.Step(3);
+        Assert.Equal(new[] { "first", "second" }, calls);
+
+        var stopped = _runner.Invoke(() => calls.Add("stopped"), 0.25f);
+        var kept = _runner.Invoke(() => calls.Add("kept"), 0.25f);
+        stopped.Stop();
+        _host.Step(1);
+        var again = _runner.Invoke(() => calls.Add("again"), 0.05f);
+        stopped.Stop();
+        _host.Step(3);
+        Assert.Equal(new[] { "first", "second", "again", "kept" }, calls);
+        Assert.True(new[] { stopped, kept, again }.All(h => h.IsDone));
+        Assert.True(default(RoutineHandle).IsDone);
+    }
+
+    [Fact]
+    public void Timed_calls_end_with_their_object_survive_a_throwing_one_and_allocate_nothing_once_warm()
+    {
+        var called = 0;
+        Action call = () => called++;
+        var pending = _runner.Invoke(call, 0.25f);
+        _runner.GameObject.SetActive(false);
+        Assert.True(pending.IsDone);
+        Assert.True(_runner.Invoke(call, 0.05f).IsDone);
+        _runner.GameObject.SetActive(true);
+        _host.Step(5);
+        Assert.Equal(0, called);
+
+        _runner.Invoke(() => throw new InvalidOperationException("in a call"), 0.05f);
+        Assert.Throws<GameCodeException>(() => _host.Step(2));
+
+        Func<float> tick = () => called % 2 == 0 ? -1f : 0.1f;
+        void Round()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                _runner.Invoke(call, 0.05f);
+                _runner.Invoke(call, 0.15f);
+                _runner.Repeat(tick, 0.05f);
+                _host.Step(3);
+            }
+        }
+        Round();
+        Assert.True(called >= 40);
+        var fewest = long.MaxValue;
+        for (var stretch = 0; stretch < 3 && fewest > 0; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Round();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
+    }
 }

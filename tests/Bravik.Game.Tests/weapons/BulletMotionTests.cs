@@ -244,6 +244,24 @@ public class BulletMotionTests
         Assert.Equal(50f, bullet.Transform.Rotation, 3);
     }
 
+    [Fact]
+    public void A_flying_bullet_destroyed_whole_or_alone_leaves_the_manager_and_the_rest_fly_on()
+    {
+        var scene = new PatternScene(0.1f);
+        var (ctrl, pattern) = scene.Gun<QshCircleShot>(100f, p => p.m_bulletNum = 1);
+        var bullets = FireStraightUp(pattern, 3);
+        scene.Host.Step();
+        scene.Host.World.Destroy(bullets[0].GameObject);
+        scene.Host.World.DestroyImmediate(bullets[1]);
+        Assert.Equal(2, scene.Bullets.activeBulletCount);
+        var left = bullets[1].Transform;
+        scene.Host.Step(2);
+        Assert.Equal(1, scene.Bullets.activeBulletCount);
+        Assert.Equal(0.1f, PatternScene.Round(left.Position.Y));
+        Assert.Equal(0.3f, PatternScene.Round(bullets[2].Transform.Position.Y));
+        GC.KeepAlive(ctrl);
+    }
+
     private static List<QshBullet> FireStraightUp(QshBaseShot pattern, int count)
     {
         var bullets = new List<QshBullet>();

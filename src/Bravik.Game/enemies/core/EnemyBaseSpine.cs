@@ -168,8 +168,8 @@ public class EnemyBaseSpine : Behaviour
     {
         if (name == currentAnimation || !HasAnimation(name)) return;
         var entry = _skeletonAnimation!.State.SetAnimation(track, name, isLoop);
-        if (actionOnCompletedAnim is not null) entry.Complete += _ => actionOnCompletedAnim();
-        if (isAddEmpty) _skeletonAnimation.State.AddEmptyAnimation(track, 0f, 0f);
+        if (actionOnCompletedAnim is not null) OnComplete(entry, actionOnCompletedAnim);
+        GiveBack(entry, track, isAddEmpty);
         currentAnimation = name;
     }
 
@@ -178,9 +178,20 @@ public class EnemyBaseSpine : Behaviour
     {
         if (name == currentAnimation || !HasAnimation(name)) return;
         var entry = _skeletonAnimation!.State.AddAnimation(track, name, isLoop, delay);
-        if (actionOnCompletedAnim is not null) entry.Complete += _ => actionOnCompletedAnim();
-        if (isAddEmpty) _skeletonAnimation.State.AddEmptyAnimation(track, 0f, 0f);
+        if (actionOnCompletedAnim is not null) OnComplete(entry, actionOnCompletedAnim);
+        GiveBack(entry, track, isAddEmpty);
         currentAnimation = name;
+    }
+
+    // Apart, so that a call without a completion makes no closure for one.
+    private static void OnComplete(TrackEntry entry, Action action) => entry.Complete += _ => action();
+
+    // Nothing keeps these entries: the state may use them again once it is done with them, as enemies change their
+    // movement animations all fight long.
+    private void GiveBack(TrackEntry entry, int track, bool isAddEmpty)
+    {
+        entry.GiveBack();
+        if (isAddEmpty) _skeletonAnimation!.State.AddEmptyAnimation(track, 0f, 0f).GiveBack();
     }
 
     public void AddEmptyAnimation(int track, float mixDuration, float delay)

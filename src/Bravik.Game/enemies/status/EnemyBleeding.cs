@@ -6,7 +6,6 @@ public class EnemyBleeding : SetEffectByTime<EnemyBleedingType>
     [DontCopy] private BaseEnemy? _baseEnemy;
     [DontCopy] private EnemyHealth? _health;
     [DontCopy] private Transform? _fxHitEffectSwatBleedingBullet;
-    [DontCopy] private readonly WaitSeconds wait = Wait.Seconds(1f);
 
     protected override void OnCreate()
     {
@@ -26,20 +25,30 @@ public class EnemyBleeding : SetEffectByTime<EnemyBleedingType>
         CheckActiveFx(effect);
         var f = stack.stats is { Length: > 0 } s ? s[0] : 0f;
         if (_baseEnemy != null && _baseEnemy.isBoss && stack.stats is { Length: > 1 } b) f *= b[1];
-        StartRoutine(Bleed(stack, f));
+        if (stack.time < 0f) return;
+        var bleed = Follow(stack, static store => new Bleed((EnemyBleeding)store));
+        (bleed.Fraction, bleed.Ticks) = (f, 1);
+        bleed.Run = Repeat(bleed.Tick, 1f);
+    }
+
+    /// <summary>One stack's bleeding, ticking once a second.</summary>
+    private sealed class Bleed : StackFollower
+    {
+        public float Fraction;
+        public int Ticks;
+        public readonly Func<float> Tick;
+
+        public Bleed(EnemyBleeding owner) => Tick = () => owner.TickOf(this);
     }
 
     // Ticks already started are compared with the time still left, so a 5-second stack ticks three times.
-    private IEnumerator<object?> Bleed(EffectStat stack, float fraction)
+    private float TickOf(Bleed bleed)
     {
-        var k = 0;
-        while (stack.time >= k)
-        {
-            k++;
-            yield return wait;
-            if (_health == null || !_health.IsAlive()) yield break;
-            _health.Damage(fraction * (float)_health.CurrentHealth);
-        }
+        if (_health == null || !_health.IsAlive()) return -1f;
+        _health.Damage(bleed.Fraction * (float)_health.CurrentHealth);
+        if (bleed.TimeLeft < bleed.Ticks) return -1f;
+        bleed.Ticks++;
+        return 1f;
     }
 
     protected override void OnRemoveEffect(Effect effect, EffectStat stack) => CheckRemoveFx(effect);

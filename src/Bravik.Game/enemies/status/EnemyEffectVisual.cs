@@ -12,11 +12,11 @@ internal static class EnemyEffectVisual
     }
 
     /// <summary>Gives the visual back once no entry of the first kind is left.</summary>
-    public static void Hide<TEffect>(ref Transform? held, int type, IEnumerable<TEffect> remaining, Func<TEffect, int> typeOf)
+    public static void Hide<TEffect>(ref Transform? held, int type, List<TEffect> remaining, Func<TEffect, int> typeOf)
     {
         if (type != 0 || held == null) return;
-        foreach (var e in remaining)
-            if (typeOf(e) == 0) return;
+        for (var i = 0; i < remaining.Count; i++)
+            if (typeOf(remaining[i]) == 0) return;
         PerkItemContainer.Instance.DeSpawn(held);
         held = null;
     }

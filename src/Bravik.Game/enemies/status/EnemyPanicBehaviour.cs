@@ -15,6 +15,7 @@ public class EnemyPanicBehaviour : Behaviour
     [DontCopy] private bool _canActive = true;
     [DontCopy] private bool _isActive;
     [DontCopy] private float _dirDefault;
+    [DontCopy] private Action? _endCoolDown;
 
     public bool canActive => _canActive;
     public bool isActive => _isActive;
@@ -52,7 +53,11 @@ public class EnemyPanicBehaviour : Behaviour
     {
         if (!_canPanic) return;
         _isActive = false;
-        if (GameObject.ActiveInHierarchy) StartRoutine(CoolDown());
+        if (GameObject.ActiveInHierarchy)
+        {
+            _canActive = false;
+            Invoke(_endCoolDown ??= EndCoolDown, TIME_PANIC_COOL_DOWN);
+        }
         _characterHorizontalMovement?.SetHorizontalMove(_dirDefault);
         _aiBrain?.Resume();
     }
@@ -63,10 +68,5 @@ public class EnemyPanicBehaviour : Behaviour
         return _target;
     }
 
-    private IEnumerator<object?> CoolDown()
-    {
-        _canActive = false;
-        yield return Wait.Seconds(TIME_PANIC_COOL_DOWN);
-        _canActive = true;
-    }
+    private void EndCoolDown() => _canActive = true;
 }

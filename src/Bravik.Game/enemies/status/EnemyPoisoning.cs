@@ -40,23 +40,33 @@ public class EnemyPoisoning : SetEffectByTime<EnemyPoisoningType>
     {
         if (_health == null || !_health.IsAlive()) return;
         CheckActiveFx(effect);
-        var s = stack.stats ?? [];
-        StartRoutine(Poison(stack, s.Length > 0 ? s[0] : 1f, s.Length > 1 ? s[1] : 0f, s.Length > 2 ? s[2] : 0f));
+        var s = stack.stats;
+        var poison = Follow(stack, static store => new Poison((EnemyPoisoning)store));
+        (poison.Interval, poison.Damage, poison.Stun, poison.Timer) =
+            (s is { Length: > 0 } ? s[0] : 1f, s is { Length: > 1 } ? s[1] : 0f, s is { Length: > 2 } ? s[2] : 0f, 0f);
+        if (poison.Timer > stack.time) return;
+        // An interval of 0 or less would tick without waiting; one frame is the shortest tick.
+        poison.Run = Repeat(poison.Tick, poison.Wait);
     }
 
-    private IEnumerator<object?> Poison(EffectStat stack, float interval, float damage, float stun)
+    /// <summary>One stack's poisoning, ticking every interval.</summary>
+    private sealed class Poison : StackFollower
     {
-        var timer = 0f;
-        // An interval of 0 or less would tick without waiting; one frame is the shortest tick.
-        var wait = interval > 0f ? Wait.Seconds(interval) : null;
-        while (timer <= stack.time)
-        {
-            yield return wait;
-            timer += interval > 0f ? interval : Clock.DeltaTime;
-            if (_health == null || !_health.IsAlive()) yield break;
-            _health.Damage(damage);
-            _characterStun?.StunFor(stun);
-        }
+        public float Interval, Damage, Stun, Timer;
+        public readonly Func<float> Tick;
+
+        public Poison(EnemyPoisoning owner) => Tick = () => owner.TickOf(this);
+
+        public float Wait => Interval > 0f ? Interval : 0f;
+    }
+
+    private float TickOf(Poison poison)
+    {
+        poison.Timer += poison.Interval > 0f ? poison.Interval : Clock.DeltaTime;
+        if (_health == null || !_health.IsAlive()) return -1f;
+        _health.Damage(poison.Damage);
+        _characterStun?.StunFor(poison.Stun);
+        return poison.Timer <= poison.TimeLeft ? poison.Wait : -1f;
     }
 
     protected override void OnRemoveEffect(Effect effect, EffectStat stack) => CheckRemoveFx(effect);

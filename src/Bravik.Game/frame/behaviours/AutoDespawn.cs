@@ -5,7 +5,8 @@ public class AutoDespawn : Behaviour
 {
     public string poolName = string.Empty;
     public float delay;
-    private Routine? _wait;
+    [DontCopy] private RoutineHandle _wait;
+    [DontCopy] private Action? _despawn;
 
     public string PoolName
     {
@@ -24,7 +25,7 @@ public class AutoDespawn : Behaviour
     {
         if (!GameObject.ActiveInHierarchy) return;
         StopRoutine(_wait);
-        _wait = Invoke(Despawn, Delay);
+        _wait = Invoke(_despawn ??= Despawn, Delay);
     }
 
     public void Despawn() => PoolWrapper.Despawn(PoolName, Transform, true);

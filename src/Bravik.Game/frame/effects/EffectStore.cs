@@ -17,6 +17,8 @@ public abstract class EffectStore<T, TStat> : Behaviour where T : struct where T
     }
 
     protected List<Effect> _listEffect = new();
+    // Entries a store gave back once nothing looked at them any more, taken again for new ones.
+    [DontCopy] private readonly Stack<Effect> _spareEntries = new();
 
     /// <summary>The active entries, oldest first.</summary>
     public IReadOnlyList<Effect> Effects => _listEffect;
@@ -54,7 +56,8 @@ public abstract class EffectStore<T, TStat> : Behaviour where T : struct where T
         Effect entry;
         if (index < 0)
         {
-            entry = new Effect { type = type, owner = owner, isStack = isStack, onAddEffect = onAddEffect, onRemoveEffect = onRemoveEffect };
+            entry = _spareEntries.Count > 0 ? _spareEntries.Pop() : new Effect();
+            (entry.type, entry.owner, entry.isStack, entry.onAddEffect, entry.onRemoveEffect) = (type, owner, isStack, onAddEffect, onRemoveEffect);
             _listEffect.Add(entry);
         }
         else entry = _listEffect[index];
@@ -66,15 +69,31 @@ public abstract class EffectStore<T, TStat> : Behaviour where T : struct where T
     }
 
     /// <summary>Takes one stack off the matching entry; the entry is returned for the remove calls, null when none matched.</summary>
-    protected Effect? TakeStack(T type, GameObject? owner, TStat stack)
+    protected Effect? TakeStack(T type, GameObject? owner, TStat stack) => TakeStack(type, owner, stack, out _);
+
+    /// <inheritdoc cref="TakeStack(T, GameObject?, TStat)"/>
+    /// <param name="taken">Whether the stack was one of the entry's.</param>
+    protected Effect? TakeStack(T type, GameObject? owner, TStat stack, out bool taken)
     {
+        taken = false;
         var index = CheckEffectContained(type, owner);
         if (index < 0) return null;
         var entry = _listEffect[index];
-        entry.effectStats.Remove(stack);
+        taken = entry.effectStats.Remove(stack);
         entry.currentStack--;
         if (entry.effectStats.Count == 0) _listEffect.RemoveAt(index);
         return entry;
+    }
+
+    /// <summary>
+    /// Keeps an entry that has left the list for the next new one. Only for a store whose entries nobody keeps past
+    /// their remove calls, and only once those have returned.
+    /// </summary>
+    protected void GiveBack(Effect entry)
+    {
+        if (entry.effectStats.Count > 0 || _listEffect.Contains(entry)) return;
+        (entry.owner, entry.isStack, entry.currentStack, entry.onAddEffect, entry.onRemoveEffect) = (null, false, 0, null, null);
+        _spareEntries.Push(entry);
     }
 
     protected void RunRemoveCalls(Effect entry, TStat stack)

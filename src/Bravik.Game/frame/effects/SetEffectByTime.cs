@@ -1,14 +1,21 @@
 namespace Bravik.Game;
 
 /// <summary>Status effects whose stacks last a time of scaled game time; an expiry can make the type immune for a while.</summary>
+/// <remarks>
+/// Stacks and entries are given to the next ones once their remove calls have returned, as effects come and go all
+/// fight long: whatever keeps a stack or an entry past <see cref="EffectStore{T, TStat}.OnRemoveEffect"/> copies
+/// what it needs there.
+/// </remarks>
 public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.EffectStat> where T : struct
 {
     public class EffectStat
     {
         public float time;
         public float[]? stats;
+        /// <summary>The stack's own array for the one-value form, kept for its next use.</summary>
+        internal float[]? single;
 
-        public EffectStat(float time, float stat) : this(time, new[] { stat }) { }
+        public EffectStat(float time, float stat) : this(time, new[] { stat }) => single = stats;
 
         /// <summary>Keeps the caller's array itself.</summary>
         public EffectStat(float time, float[]? stats)
@@ -29,6 +36,40 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
 
     [DontCopy] private readonly List<Countdown> _countdowns = new();
     [DontCopy] private readonly List<Window> _windows = new();
+    [DontCopy] private readonly Stack<EffectStat> _spareStacks = new();
+    [DontCopy] private readonly List<StackFollower> _followers = new();
+
+    /// <summary>
+    /// Work that runs beside one stack as a timed call of its store (a tick of damage, say) and may outlive it: it
+    /// reads the stack's time while the stack lasts, and the time the stack was removed with after that.
+    /// </summary>
+    protected abstract class StackFollower
+    {
+        internal EffectStat? Stack;
+        private float _removedWith;
+
+        /// <summary>The run of the timed call; the follower is taken again once it has ended.</summary>
+        public RoutineHandle Run;
+
+        public float TimeLeft => Stack?.time ?? _removedWith;
+
+        internal void Removed()
+        {
+            _removedWith = Stack!.time;
+            Stack = null;
+        }
+    }
+
+    /// <summary>A follower of <paramref name="stack"/>: one whose run has ended, or a new one.</summary>
+    protected TFollower Follow<TFollower>(EffectStat stack, Func<SetEffectByTime<T>, TFollower> make) where TFollower : StackFollower
+    {
+        TFollower? follower = null;
+        foreach (var f in _followers)
+            if (f.Run.IsDone && f is TFollower spare) { follower = spare; break; }
+        if (follower is null) _followers.Add(follower = make(this));
+        follower.Stack = stack;
+        return follower;
+    }
 
     public IReadOnlyList<T> IgnoredTypes => _listEffectIgnore;
 
@@ -54,7 +95,7 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
             return;
         }
         if (severalStats) onAddEffect?.Invoke();
-        var stack = severalStats ? new EffectStat(time, stats) : new EffectStat(time, stat);
+        var stack = NewStack(time, stat, stats, severalStats);
         AddPreparedStack(type, owner, stack, isStack, onAddEffect, onRemoveEffect);
         // The frame it is added in counts: its time starts running down at once.
         if (stack.time > 0f)
@@ -91,9 +132,23 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
         }
     }
 
+    private EffectStat NewStack(float time, float stat, float[]? stats, bool severalStats)
+    {
+        if (_spareStacks.Count == 0) return severalStats ? new EffectStat(time, stats) : new EffectStat(time, stat);
+        var stack = _spareStacks.Pop();
+        stack.time = time;
+        if (severalStats) stack.stats = stats;
+        else
+        {
+            stack.stats = stack.single ??= new float[1];
+            stack.stats[0] = stat;
+        }
+        return stack;
+    }
+
     private void RemoveStack(T type, GameObject? owner, EffectStat stack, float immune)
     {
-        var entry = TakeStack(type, owner, stack);
+        var entry = TakeStack(type, owner, stack, out var taken);
         if (entry is null) return;
         // The window is per type, for every owner, and opens on any expiry.
         if (immune > 0f && GameObject.ActiveInHierarchy)
@@ -102,6 +157,12 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
             _windows.Add(new Window(type, World.Clock.Time + immune, World.Clock.FrameCount));
         }
         RunRemoveCalls(entry, stack);
+        if (!taken) return;
+        foreach (var f in _followers)
+            if (f.Stack == stack) f.Removed();
+        stack.stats = null;
+        _spareStacks.Push(stack);
+        GiveBack(entry);
     }
 
     /// <summary>Removes every stack without opening an immunity window; running countdowns later find no entry.</summary>

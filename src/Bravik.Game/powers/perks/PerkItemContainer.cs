@@ -156,13 +156,12 @@ public class PerkItemContainer : SceneSingleton<PerkItemContainer>
         if (transform == null) return;
         // Given back while the object it sits on is being switched off, the visual waits until that is over: switched
         // off from inside that, it would keep drawing where it was.
-        if (transform.GameObject.ActiveSelf && !transform.GameObject.ActiveInHierarchy)
-        {
-            World.Current.Dispatcher.Post(() => DeSpawnNow(transform));
-            return;
-        }
-        DeSpawnNow(transform);
+        if (transform.GameObject.ActiveSelf && !transform.GameObject.ActiveInHierarchy) DeSpawnLater(transform);
+        else DeSpawnNow(transform);
     }
+
+    // Apart, so that the call that gives a visual back at once makes no closure for the posted one.
+    private static void DeSpawnLater(Transform transform) => World.Current.Dispatcher.Post(() => DeSpawnNow(transform));
 
     private static void DeSpawnNow(Transform transform)
     {

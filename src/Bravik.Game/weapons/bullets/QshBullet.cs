@@ -34,6 +34,8 @@ public class QshBullet : Behaviour
     [DontCopy] private float m_selfFrameCnt;
     [DontCopy] private QshTentacleBullet? m_tentacleBullet;
     [DontCopy] private bool m_shooting;
+    /// <summary>Made live, so its destruction is heard (<see cref="OnDestroyed"/>) and the manager need not check it.</summary>
+    [DontCopy] private bool m_created;
     [DontCopy] private bool m_reserveReleaseOnShot;
     [DontCopy] private bool m_reserveReleaseOnShotIsDestroy;
     // The plane x-z turns about y, which the 2D placement does not hold: its angle lives here.
@@ -110,12 +112,15 @@ public class QshBullet : Behaviour
     {
         m_transformCache = Transform;
         m_tentacleBullet = GetComponent<QshTentacleBullet>();
+        m_created = true;
         UpdatePlain();
     }
 
+    protected override void OnDestroyed() => m_manager?.RemoveBullet(this, true);
+
     /// <summary>Whether the manager may move this bullet by <see cref="FlyPlain"/>, without asking it.</summary>
     private void UpdatePlain() =>
-        Flight.Plain = m_shooting && m_axisMove == QshUtil.AXIS.X_AND_Y && !m_homing && !m_sinWave && !m_pauseAndResume &&
+        Flight.Plain = m_shooting && m_created && m_axisMove == QshUtil.AXIS.X_AND_Y && !m_homing && !m_sinWave && !m_pauseAndResume &&
             !m_useMaxSpeed && !m_useMinSpeed && m_tentacleBullet is null && m_onMoveComplete is null;
 
     protected override void OnDisabled()
@@ -233,7 +238,12 @@ public class QshBullet : Behaviour
         flight.Speed = speed;
 
         var step = speed * deltaTime;
-        if (xy) Advance(t, current, next, step);
+        // The heading before this frame's turn, so a turn shows in the path one frame later; a bullet that neither
+        // moves nor turns (one handed to a body, whose speed is 0) leaves its transform alone.
+        if (xy)
+        {
+            if (step != 0f || next != current) t.Advance(current, step, next);
+        }
         else
         {
             var (sin, cos) = MathF.SinCos(current * (MathF.PI / 180f));
@@ -253,24 +263,11 @@ public class QshBullet : Behaviour
     {
         var age = flight.Age += deltaTime;
         if (age >= flight.ReleaseAge) return false;
-        var t = flight.Transform!;
-        var current = t.Rotation;
         var speed = flight.Speed += flight.AccelSpeed * deltaTime;
-        Advance(t, current, current + flight.AccelTurn * deltaTime, speed * deltaTime);
+        var step = speed * deltaTime;
+        var turn = flight.AccelTurn * deltaTime;
+        if (step != 0f || turn != 0f) flight.Transform!.AdvanceAndTurn(step, turn);
         return true;
-    }
-
-    /// <summary>
-    /// One step along the heading before this frame's turn, so a turn shows in the path one frame later. A bullet that
-    /// neither moves nor turns (one handed to a body, whose speed is 0) leaves its transform alone.
-    /// </summary>
-    private static void Advance(Transform t, float current, float next, float step)
-    {
-        if (step == 0f && next == current) return;
-        var (sin, cos) = t.SinCosOf(current);
-        var position = t.Position + new Vector3(-sin * step, cos * step, 0f);
-        if (next != current) t.SetPositionAndRotation(position, next);
-        else t.Position = position;
     }
 
     internal void ReleaseOnAge() => QshObjectPool.instance?.ReleaseBullet(this, false);

@@ -49,13 +49,18 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
             ref var flight = ref m_flights[i];
             var bullet = flight.Bullet;
             if (bullet is null) continue;
+            if (flight.Plain && !flight.Transform!.IsDestroyed)
+            {
+                // A plain bullet was made live and leaves the list when destroyed, so the bullet itself is not looked at.
+                if (!QshBullet.FlyPlain(ref flight, deltaTime)) bullet.ReleaseOnAge();
+                continue;
+            }
             if (!EngineObject.IsAlive(bullet))
             {
                 Empty(i);
                 continue;
             }
-            if (!flight.Plain) bullet.UpdateMove(deltaTime);
-            else if (!QshBullet.FlyPlain(ref flight, deltaTime)) bullet.ReleaseOnAge();
+            bullet.UpdateMove(deltaTime);
         }
         m_walking = false;
         if (m_emptySlots > 0) CloseUp();
