@@ -48,16 +48,34 @@ public sealed class AccountData
         && Tutorial.SameAs(other.Tutorial) && Currency.SameAs(other.Currency)
         && SameMaterials(Materials, other.Materials) && Kept.Same(Unknown, other.Unknown);
 
-    private static bool SameMaterials(Dictionary<string, Dictionary<string, long>> a, Dictionary<string, Dictionary<string, long>> b)
+    private static bool SameMaterials(Dictionary<string, Dictionary<string, long>> a, Dictionary<string, Dictionary<string, long>> b) =>
+        SameEntries(a, b, static (counts, others) => SameEntries(counts, others, static (x, y) => x == y));
+
+    /// <summary>
+    /// Whether both hold the same keys with the same values. A copy lists its entries in the order of the original, so
+    /// walking both side by side almost always settles it; only keys met out of order are looked up.
+    /// </summary>
+    private static bool SameEntries<T>(Dictionary<string, T> a, Dictionary<string, T> b, Func<T, T, bool> same)
     {
         if (a.Count != b.Count) return false;
-        foreach (var (group, counts) in a)
+        using (var others = b.GetEnumerator())
         {
-            if (!b.TryGetValue(group, out var others) || counts.Count != others.Count) return false;
-            foreach (var (name, count) in counts)
+            var inOrder = true;
+            foreach (var (key, value) in a)
             {
-                if (!others.TryGetValue(name, out var other) || other != count) return false;
+                others.MoveNext();
+                if (!string.Equals(key, others.Current.Key, StringComparison.Ordinal))
+                {
+                    inOrder = false;
+                    break;
+                }
+                if (!same(value, others.Current.Value)) return false;
             }
+            if (inOrder) return true;
+        }
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var other) || !same(value, other)) return false;
         }
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Bravik.Server;
 
@@ -32,6 +33,7 @@ public sealed class AccountStore : IDisposable
     private readonly object _parsedLock = new();
     private readonly Dictionary<long, AccountRecord> _parsed = new();
     private readonly Dictionary<string, SqliteCommand> _prepared = new();
+    private sqlite3_stmt? _dataVersionStatement;
     private SqliteConnection? _connection;
     /// <summary>The database's data_version when last looked at, in a turn.</summary>
     private long _dataVersion = -1;
@@ -41,6 +43,12 @@ public sealed class AccountStore : IDisposable
     private long _arrivals;
     /// <summary>In the gate: how many had asked when the latest finished look began; those it serves.</summary>
     private long _lookedFrom;
+    /// <summary>Tells that nobody has committed since the last look, without a look; null where it cannot.</summary>
+    private WalHeaderWatch? _wal;
+    /// <summary>The WAL-index header as it stood before the last look, and the epoch that look left; null after a forget.</summary>
+    private Look? _lastLook;
+
+    private sealed record Look(byte[] Header, long Epoch);
 
     private AccountStore(string connectionString) => _connectionString = connectionString;
 
@@ -61,6 +69,12 @@ public sealed class AccountStore : IDisposable
         var store = new AccountStore(connectionString) { Path = full };
         store.Migrate();
         store._connection = store.OpenConnection();
+        lock (store._gate)
+        {
+            // The first look sets the WAL index up, so that it can be watched from then on.
+            store.SeeOtherWriters();
+            store._wal = WalHeaderWatch.Open(full);
+        }
         return store;
     }
 
@@ -168,6 +182,8 @@ public sealed class AccountStore : IDisposable
     /// </summary>
     private long FreshEpoch()
     {
+        // Nothing committed since the last look, by any connection: that look still holds.
+        if (Volatile.Read(ref _lastLook) is { } last && _wal!.Unchanged(last.Header)) return last.Epoch;
         var arrival = Interlocked.Increment(ref _arrivals);
         lock (_gate)
         {
@@ -175,8 +191,11 @@ public sealed class AccountStore : IDisposable
             if (_lookedFrom < arrival)
             {
                 var from = Volatile.Read(ref _arrivals);
+                // Read before the look, so that a commit between the two sends the next request to a look of its own.
+                var header = _wal?.Read();
                 SeeOtherWriters();
                 _lookedFrom = from;
+                Volatile.Write(ref _lastLook, header is null ? null : new Look(header, _epoch));
             }
             return _epoch;
         }
@@ -185,7 +204,7 @@ public sealed class AccountStore : IDisposable
     /// <summary>Only in the gate: the epoch, moved on when another connection has committed since the last look.</summary>
     private long SeeOtherWriters()
     {
-        var version = (long)Prepared("PRAGMA data_version;", null).ExecuteScalar()!;
+        var version = DataVersion();
         if (version != _dataVersion)
         {
             _dataVersion = version;
@@ -194,10 +213,38 @@ public sealed class AccountStore : IDisposable
         return _epoch;
     }
 
+    /// <summary>
+    /// Only in the gate: SQLite's data_version, which moves whenever another connection has committed. Asked for on
+    /// every request, so stepped on its prepared statement directly rather than through a command and a reader.
+    /// </summary>
+    private long DataVersion()
+    {
+        var statement = _dataVersionStatement ??= Prepare("PRAGMA data_version;");
+        try
+        {
+            var step = raw.sqlite3_step(statement);
+            if (step != raw.SQLITE_ROW) throw new SqliteException($"PRAGMA data_version: {raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string()}", step);
+            return raw.sqlite3_column_int64(statement, 0);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+        }
+    }
+
+    private sqlite3_stmt Prepare(string sql)
+    {
+        var handle = _connection!.Handle!;
+        var result = raw.sqlite3_prepare_v2(handle, sql, out var statement);
+        if (result != raw.SQLITE_OK) throw new SqliteException($"{sql} {raw.sqlite3_errmsg(handle).utf8_to_string()}", result);
+        return statement;
+    }
+
     /// <summary>Only in the gate: every kept document is dropped, and requests working on one start again.</summary>
     private void Forget()
     {
         _epoch++;
+        Volatile.Write(ref _lastLook, null);
         lock (_parsedLock) _parsed.Clear();
     }
 
@@ -243,6 +290,10 @@ public sealed class AccountStore : IDisposable
         {
             foreach (var command in _prepared.Values) command.Dispose();
             _prepared.Clear();
+            _dataVersionStatement?.Dispose();
+            _dataVersionStatement = null;
+            _wal?.Dispose();
+            _wal = null;
             _connection?.Dispose();
             _connection = null;
         }

@@ -40,6 +40,24 @@ public class AccountDataTests
         Assert.Equal(WithUnknown(StartingAccount.Build(3)).ToJson(), stored.ToJson());
     }
 
+    [Fact]
+    public void The_same_counts_listed_in_another_order_are_no_change()
+    {
+        var account = StartingAccount.Build(3);
+        var stored = account.Copy();
+
+        var group = account.Materials["resourceCharacter"];
+        account.Materials.Remove("resourceCharacter");
+        account.Materials["resourceCharacter"] = group;
+        var books = group["promoteBook"];
+        group.Remove("promoteBook");
+        group["promoteBook"] = books;
+
+        Assert.True(account.SameAs(stored));
+        group["promoteBook"] = books + 1;
+        Assert.False(account.SameAs(stored));
+    }
+
     private static AccountData WithUnknown(AccountData account)
     {
         account.Unknown = new() { ["heroes"] = JsonSerializer.SerializeToElement(new[] { 3 }) };

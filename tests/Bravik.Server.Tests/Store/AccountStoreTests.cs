@@ -152,6 +152,35 @@ public sealed class AccountStoreTests : IDisposable
         Assert.Equal(7, await store.RunForAccountAsync(id, tx => tx.Load(id)!.Data.Currency.Gold));
     }
 
+    [Fact]
+    public async Task Between_commits_of_others_and_its_own_every_request_reads_the_document_as_it_now_stands()
+    {
+        using var store = AccountStore.Open(DatabasePath);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        await Touch(store, id);
+        // As the dispatcher runs a request: loaded and saved, so the store keeps the document between requests.
+        Task<long> Gold() => Touch(store, id);
+
+        for (var round = 1; round <= 4; round++)
+        {
+            // Requests that change nothing, then a commit from outside, then the store's own one, then outside again.
+            for (var i = 0; i < 3; i++) await Gold();
+            Execute($"UPDATE accounts SET data = json_set(data, '$.currency.gold', {round * 100});");
+            Assert.Equal(round * 100, await Gold());
+            Assert.Equal(round * 100, await Gold());
+            await store.RunForAccountAsync(id, tx =>
+            {
+                var account = tx.Load(id)!;
+                account.Data.Currency.Gold += 1;
+                tx.Save(account, 2);
+                return 0;
+            });
+            Assert.Equal(round * 100 + 1, await Gold());
+            Execute($"UPDATE accounts SET data = json_set(data, '$.currency.gold', {round * 100 + 50});");
+            Assert.Equal(round * 100 + 50, await Gold());
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

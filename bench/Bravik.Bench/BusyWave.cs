@@ -1,0 +1,116 @@
+using System.Numerics;
+using Bravik.Content;
+using Bravik.Engine.Core;
+using Bravik.Engine.Host;
+using Bravik.Engine.Physics;
+using Bravik.Game;
+
+namespace Bravik.Bench;
+
+/// <summary>
+/// A busy wave, headless: the level base and a chapter wave with its tiles, camera and managers, the hero with its
+/// gun, enemies walking and hovering on their brains, and hero bullets flying through them. Built for the level
+/// benchmark and for the test that holds its frames to no allocation.
+/// </summary>
+public sealed class BusyWave
+{
+    /// <summary>Keeps the bullet flying through what it hits, enemies and tiles, so the count in flight stays steady.</summary>
+    private sealed class Pierce : Behaviour
+    {
+        protected override void OnCreate()
+        {
+            var player = GetComponent<BulletPlayer>()!;
+            player.onAfterHitEnemy += _ => player.isReleaseOnHit = false;
+            player.onHitWall += (_, _) => player.isReleaseOnHit = false;
+        }
+    }
+
+    public const float FrameDelta = 1f / 60f;
+    public const float Speed = 3f;
+    public const float Turn = 120f;
+
+    public HeadlessHost Host { get; }
+    /// <summary>Where the enemies were placed, in order.</summary>
+    public Vector2[] Targets { get; }
+    /// <summary>Where each bullet started and its heading.</summary>
+    public (Vector2 At, float Angle)[] Bullets { get; }
+
+    public BusyWave(int enemies, int bullets)
+    {
+        Host = new HeadlessHost();
+        Host.FrameDelta = FrameDelta;
+        Host.World.RethrowExceptions = false;
+        GameRandom.Seed(5);
+        ContentRegistry.Register(Host.World);
+        Host.World.Scenes.LoadNow(BaseInGameScene.Name);
+
+        var kinds = LevelEnemies.Templates();
+        var waves = new WaveTemplates(kinds, LevelEnemies.Portal());
+        var busy = waves.EnemyWave(0, 0);
+        var level = busy.GetComponentInChildren<Level>(true)!;
+        var decor = new GameObject("Crowd", level.Transform).AddComponent<WaveDecor>();
+        Targets = new Vector2[enemies];
+        foreach (var kind in new[] { LevelEnemies.Grunt, LevelEnemies.Drone })
+        {
+            var turn = new GameObject("Turn", decor.Transform).AddComponent<TurnDecor>();
+            turn.enemy = kinds[kind];
+            turn.turnType = Game.Turn.Type.Decor;
+            turn.GameObject.AddComponent<TurnReflection>().enemy = kinds[kind];
+            for (var i = kind == LevelEnemies.Grunt ? 0 : 1; i < enemies; i += 2)
+            {
+                var at = new Vector2(4f + i * 0.85f, kind.Flies ? 5f + i % 3 : 2.05f);
+                Targets[i] = at;
+                turn.spawnPos.Add(new Game.Turn.SpawnPos { position = new Vector3(at, 0f) });
+            }
+        }
+
+        var go = new GameObject(nameof(BravikChapManager));
+        go.SetActive(false);
+        var driver = go.AddComponent<BravikChapManager>();
+        driver._isUsedListForceWave = true;
+        driver._forceWave = [waves.Supply(0), busy];
+        go.SetActive(true);
+        Host.Step(2);
+        // The second wave is an enemy wave: its enemies take the level of a fight.
+        driver.ForceWave(1, 1);
+        Host.Step(2);
+
+        var manager = ObjectInGameManager.Instance;
+        manager.SetupCharacterSpawnPos(3f, 2.05f, 0f);
+        manager.SpawnPlayer();
+        var hero = manager.CurrentPlayer!.GetComponent<PlayerHealth>()!;
+        hero.MaximumHealth = hero.CurrentHealth = long.MaxValue / 2;
+        foreach (var enemy in Level.Current!.listEnemies)
+            if (enemy.enemyHealth is { } health) health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
+
+        var template = GameObject.CreateTemplate("PlayerBullet");
+        template.Layer = LayerContainer.layerPlayerBullet.layerInt;
+        template.AddComponent<QshBulletSimpleSprite2d>();
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0.1f, 0.3f);
+        box.IsTrigger = true;
+        template.AddComponent<BulletPlayer>();
+        template.AddComponent<Pierce>();
+        var gun = new GameObject("Gun").AddComponent<QshCircleShot>();
+        gun.m_bulletPrefab = template;
+        gun.m_accelerationTurn = Turn;
+        gun.SetBulletPower(new BulletPower(25f, 0.1f, 1.5f));
+        QshObjectPool.instance!.CreatePool(template, bullets);
+        Bullets = new (Vector2, float)[bullets];
+        for (var i = 0; i < bullets; i++)
+        {
+            var at = new Vector3(GameRandom.Range(2f, 36f), GameRandom.Range(2.5f, 8f), 0f);
+            var angle = GameRandom.Range(0f, 360f);
+            Bullets[i] = (new Vector2(at.X, at.Y), angle);
+            gun.ShotBullet(gun.GetBullet(at)!, Speed, angle);
+        }
+        InGameEvent.OnWaveSetPlayerReady?.Invoke();
+        Host.Step(300);
+        var alive = Level.Current!.listEnemies.Count;
+        var flying = QshBulletManager.Instance!.activeBulletCount;
+        if (alive < enemies || flying < bullets * 0.95f) throw new InvalidOperationException($"the wave is not busy: {alive} enemies, {flying} bullets");
+    }
+
+    public int EnemiesAlive => Level.Current!.listEnemies.Count;
+    public int BulletsFlying => QshBulletManager.Instance!.activeBulletCount;
+}
