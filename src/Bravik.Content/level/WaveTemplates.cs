@@ -1,6 +1,7 @@
 using Bravik.Game;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tiles;
+using Bravik.Engine.Platformer;
 
 namespace Bravik.Content;
 
@@ -367,10 +368,23 @@ public sealed class WaveTemplates
     {
         var part = Part<WaveSpawn>(level, "Spawn1");
         var template = BossWaves.Miniboss(_bosses, number);
-        var boss = BossTurn(part, template, _bosses.SpawnPoint(template, 30f, 2f));
+        var boss = BossTurn(part, template, ClearOfSolidPlatforms(layout, template, _bosses.SpawnPoint(template, 30f, 2f)));
         AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
         BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
     });
+
+    /// <summary>
+    /// For a flier that follows the hero at its own height: <paramref name="at"/> lifted until its body clears the tops
+    /// of the arena's solid platforms, so that none of them stops it from one wall to the other.
+    /// </summary>
+    private static Vector3 ClearOfSolidPlatforms((int X, int Y, int Length, bool OneWay)[] layout, GameObject template, Vector3 at)
+    {
+        if (template.GetComponent<CharacterFly>() is null || template.GetComponent<BoxCollider>() is not { } body) return at;
+        var top = 0f;
+        foreach (var (_, y, _, oneWay) in layout)
+            if (!oneWay) top = MathF.Max(top, y + 1f);
+        return at with { Y = MathF.Max(at.Y, top + body.Size.Y / 2f + 0.4f) };
+    }
 
     /// <summary>
     /// The boss wave of a chapter's boss node: its boss (the drone fighter, the time portal, Diduz Iverad or the
