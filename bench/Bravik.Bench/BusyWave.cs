@@ -12,29 +12,8 @@ namespace Bravik.Bench;
 /// gun, enemies walking and hovering on their brains, and hero bullets flying through them. Built for the level
 /// benchmark and for the test that holds its frames to no allocation.
 /// </summary>
-public sealed class BusyWave
+public sealed class BusyWave : BusyFrames
 {
-    /// <summary>Keeps the bullet flying through what it hits, enemies and tiles, so the count in flight stays steady.</summary>
-    private sealed class Pierce : Behaviour
-    {
-        protected override void OnCreate()
-        {
-            var player = GetComponent<BulletPlayer>()!;
-            player.onAfterHitEnemy += _ => player.isReleaseOnHit = false;
-            player.onHitWall += (_, _) => player.isReleaseOnHit = false;
-        }
-    }
-
-    public const float FrameDelta = 1f / 60f;
-    public const float Speed = 3f;
-    public const float Turn = 120f;
-
-    public HeadlessHost Host { get; }
-    /// <summary>Where the enemies were placed, in order.</summary>
-    public Vector2[] Targets { get; }
-    /// <summary>Where each bullet started and its heading.</summary>
-    public (Vector2 At, float Angle)[] Bullets { get; }
-
     public BusyWave(int enemies, int bullets)
     {
         Host = new HeadlessHost();
@@ -83,19 +62,7 @@ public sealed class BusyWave
         foreach (var enemy in Level.Current!.listEnemies)
             if (enemy.enemyHealth is { } health) health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
 
-        var template = GameObject.CreateTemplate("PlayerBullet");
-        template.Layer = LayerContainer.layerPlayerBullet.layerInt;
-        template.AddComponent<QshBulletSimpleSprite2d>();
-        var box = template.AddComponent<BoxCollider>();
-        box.Size = new Vector2(0.1f, 0.3f);
-        box.IsTrigger = true;
-        template.AddComponent<BulletPlayer>();
-        template.AddComponent<Pierce>();
-        var gun = new GameObject("Gun").AddComponent<QshCircleShot>();
-        gun.m_bulletPrefab = template;
-        gun.m_accelerationTurn = Turn;
-        gun.SetBulletPower(new BulletPower(25f, 0.1f, 1.5f));
-        QshObjectPool.instance!.CreatePool(template, bullets);
+        var gun = HeroGun.Make<QshBulletSimpleSprite2d>("PlayerBullet", "Gun", bullets, Turn, throughWalls: true);
         Bullets = new (Vector2, float)[bullets];
         for (var i = 0; i < bullets; i++)
         {
@@ -113,4 +80,54 @@ public sealed class BusyWave
 
     public int EnemiesAlive => Level.Current!.listEnemies.Count;
     public int BulletsFlying => QshBulletManager.Instance!.activeBulletCount;
+}
+
+/// <summary>What the busy frames share: the host they run in, and where their enemies and bullets started.</summary>
+public abstract class BusyFrames
+{
+    public const float FrameDelta = 1f / 60f;
+    public const float Speed = 3f;
+    public const float Turn = 120f;
+
+    public HeadlessHost Host { get; protected init; } = null!;
+    /// <summary>Where the enemies were placed, in order.</summary>
+    public Vector2[] Targets { get; protected init; } = [];
+    /// <summary>Where each bullet started and its heading.</summary>
+    public (Vector2 At, float Angle)[] Bullets { get; protected init; } = [];
+}
+
+/// <summary>The busy frames' hero gun: a ring gun and its pool of hero bullets that fly through what they hit.</summary>
+internal static class HeroGun
+{
+    /// <summary>Keeps the bullet flying through the enemies it hits (and the tiles, when set), so the count in flight stays steady.</summary>
+    private sealed class Pierce : Behaviour
+    {
+        public bool throughWalls;
+
+        protected override void OnCreate()
+        {
+            var player = GetComponent<BulletPlayer>()!;
+            player.onAfterHitEnemy += _ => player.isReleaseOnHit = false;
+            if (throughWalls) player.onHitWall += (_, _) => player.isReleaseOnHit = false;
+        }
+    }
+
+    /// <summary>Box triggers of 0.1 x 0.3 on the hero bullets' layer, <paramref name="pooled"/> of them pooled.</summary>
+    public static QshCircleShot Make<TBullet>(string bullet, string gun, int pooled, float turn, bool throughWalls) where TBullet : QshBullet, new()
+    {
+        var template = GameObject.CreateTemplate(bullet);
+        template.Layer = LayerContainer.layerPlayerBullet.layerInt;
+        template.AddComponent<TBullet>();
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0.1f, 0.3f);
+        box.IsTrigger = true;
+        template.AddComponent<BulletPlayer>();
+        template.AddComponent<Pierce>().throughWalls = throughWalls;
+        var shot = new GameObject(gun).AddComponent<QshCircleShot>();
+        shot.m_bulletPrefab = template;
+        shot.m_accelerationTurn = turn;
+        shot.SetBulletPower(new BulletPower(25f, 0.1f, 1.5f));
+        QshObjectPool.instance!.CreatePool(template, pooled);
+        return shot;
+    }
 }

@@ -58,14 +58,10 @@ public sealed partial class BossTemplates
     {
         var (go, logic, skeleton) = Flier<MiniBossDroneFighter>("DroneFighter", BossRigs.DroneFighter, new Vector2(4.4f, 1.8f), DroneFighterId);
         go.GetComponent<CharacterFly>()!.FlySpeed = 2.5f;
-        // Brain 0 hovers over the hero and sprays a fan; brain 1 chases and adds aimed missiles from the pods.
+        // Brain 0 follows the hero along the arena at its hover height and sprays a fan of five orbs at it; brain 1
+        // follows faster and adds aimed missiles from the pods.
         var nose = Gun(go, skeleton, BossRigs.NoseMuzzle, "NoseGun", loop: true);
-        var fan = EnemyTemplates.Pattern<QshNwayShot>(nose, logic, Base.Orb, afterDelay: 1.6f, sheetIndex: 0);
-        fan.m_bulletNum = 1;
-        fan.m_wayNum = 5;
-        fan.m_centerAngle = 180f;
-        fan.m_betweenAngle = 16f;
-        fan.m_bulletSpeed = 6f;
+        Fan(nose, logic, Base.Orb, 1.6f, 0, 5, 5, 16f, 6f);
         var pods = Gun(go, skeleton, BossRigs.PodMuzzle, "Pods", loop: true);
         Aimed(pods, logic, Base.Bullet, 1f, 1, 3, 9f, 0.15f);
         logic._qshShotCtrls = [nose, pods];
@@ -73,25 +69,48 @@ public sealed partial class BossTemplates
 
         var brains = new GameObject("Brains", go.Transform);
         var controller = brains.AddComponent<AIBrainController>();
-        controller._brains = [FlierBrain(brains, "Hover", [nose], 3.5f), FlierBrain(brains, "Hunt", [nose, pods], 1.5f)];
+        controller._brains = [FlierBrain(brains, "Hover", [nose], 2.5f), FlierBrain(brains, "Hunt", [nose, pods], 3.5f)];
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;
         return go;
     }
 
-    private static AIBrain FlierBrain(GameObject parent, string name, QshShotCtrl[] guns, float keep)
+    /// <summary>
+    /// A brain of the drone-fighter miniboss: it waits until it has the hero as its target (wherever the hero is), then
+    /// tracks the hero's x at its own height at <paramref name="speed"/>, its guns firing; without a hero it waits again.
+    /// </summary>
+    private static AIBrain FlierBrain(GameObject parent, string name, QshShotCtrl[] guns, float speed)
     {
         var mind = new GameObject(name, parent.Transform);
         var brain = mind.AddComponent<AIBrain>();
-        var follow = mind.AddComponent<AIActionFlyTowardsTarget>();
+        var wait = mind.AddComponent<AIActionDoNothing>();
+        wait.Label = "Wait";
+        var pace = mind.AddComponent<AIActionChangeFlySpeed>();
+        pace.Label = "Pace";
+        pace._flySpeedLaunchToTarget = speed;
+        var follow = mind.AddComponent<AIActionFlyHorizontalToTarget>();
         follow.Label = "Follow";
-        follow.MinimumDistance = keep;
+        follow.MinimumDistance = 0.5f;
         var fire = mind.AddComponent<AIActionShootQSH>();
         fire.Label = "Fire";
         fire.qshShotCtrls = guns;
         fire._isLoop = true;
-        brain.States.Add(new AIState { StateName = name, Actions = [follow, fire] });
+        var sight = mind.AddComponent<AIDecisionTargetInSight>();
+        sight.Label = "HeroAbout";
+        sight.canAimThroughLayers = true;
+        brain.States.Add(new AIState
+        {
+            StateName = "Wait",
+            Actions = [wait],
+            Transitions = [new AITransition { TrueState = name, Decisions = [new AIDecisionEntry { Decision = sight }] }],
+        });
+        brain.States.Add(new AIState
+        {
+            StateName = name,
+            Actions = [pace, follow, fire],
+            Transitions = [new AITransition { TrueState = "Wait", Decisions = [new AIDecisionEntry { Decision = sight, Inverted = true }] }],
+        });
         return brain;
     }
 
@@ -182,7 +201,7 @@ public sealed partial class BossTemplates
         // Phase 1: a fan from the nose; phase 2: a ring from the body, and the downward burst after its warning beam.
         var nose = Gun(go, skeleton, BossRigs.NoseMuzzle, "NoseGun", loop: true);
         var fan = EnemyTemplates.Pattern<QshNwayShot>(nose, logic, Base.Orb, afterDelay: 1.8f, sheetIndex: 0);
-        fan.m_bulletNum = 1;
+        fan.m_bulletNum = 7;
         fan.m_wayNum = 7;
         fan.m_centerAngle = 180f;
         fan.m_betweenAngle = 14f;
@@ -193,7 +212,7 @@ public sealed partial class BossTemplates
         circle.m_bulletSpeed = 5f;
         var burstGun = Gun(go, skeleton, BossRigs.NoseMuzzle, "BurstGun");
         var burst = EnemyTemplates.Pattern<QshNwayShot>(burstGun, logic, Base.Orb, afterDelay: 0f, sheetIndex: 2);
-        burst.m_bulletNum = 1;
+        burst.m_bulletNum = 9;
         burst.m_wayNum = 9;
         burst.m_centerAngle = 180f;
         burst.m_betweenAngle = 10f;

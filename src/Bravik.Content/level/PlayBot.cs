@@ -40,7 +40,8 @@ public sealed class PlayBot : Behaviour, IInputDevice
 
     /// <summary>
     /// A development setting for picturing a wave kind: with BRAVIK_BOT_HOLD set to arrival, enemy, supply, miniboss or
-    /// boss, the bot stops where it is once it has walked two seconds into the first wave of that kind.
+    /// boss, the bot stops where it is once it has walked two seconds into the first wave of that kind; set to a wave's
+    /// name as the log shows it (MiniBoss_4), into the first wave of that name.
     /// </summary>
     public const string HoldVariable = "BRAVIK_BOT_HOLD";
 
@@ -216,7 +217,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
             var kindName = kind is { } named ? KindName(named) : "arrival";
             Note("wave " + index.ToString(CultureInfo.InvariantCulture) + "/" + driver.ListWaveInfo.Count.ToString(CultureInfo.InvariantCulture)
                 + " " + kindName + " (" + wave.Name + ")");
-            if (kindName == _holdAt && !_holding)
+            if ((kindName == _holdAt || wave.Name == _holdAt) && !_holding)
             {
                 _holding = true;
                 _holdUntil = Now + 2.0;

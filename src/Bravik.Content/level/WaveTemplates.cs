@@ -1,6 +1,7 @@
 using Bravik.Game;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tiles;
+using Bravik.Engine.Platformer;
 
 namespace Bravik.Content;
 
@@ -362,15 +363,26 @@ public sealed class WaveTemplates
         return turn;
     }
 
-    /// <summary>A miniboss wave: one of the five minibosses comes through a portal with a grunt escort, announced by the short warning.</summary>
-    public GameObject MiniBoss(int number) => Arena("MiniBoss_" + number, number + 2, (level, layout) =>
+    /// <summary>
+    /// A miniboss wave: one of the five minibosses comes through a portal with a grunt escort, announced by the short
+    /// warning. A flier's arena is one whose solid platforms stay low: it follows the hero from wall to wall at its
+    /// height, over the platforms and under the top of the level's bounds.
+    /// </summary>
+    public GameObject MiniBoss(int number)
     {
-        var part = Part<WaveSpawn>(level, "Spawn1");
         var template = BossWaves.Miniboss(_bosses, number);
-        var boss = BossTurn(part, template, _bosses.SpawnPoint(template, 30f, 2f));
-        AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
-        BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
-    });
+        var variant = template.GetComponent<CharacterFly>() is null ? number + 2 : LowSolidPlatformsLayout;
+        return Arena("MiniBoss_" + number, variant, (level, layout) =>
+        {
+            var part = Part<WaveSpawn>(level, "Spawn1");
+            var boss = BossTurn(part, template, _bosses.SpawnPoint(template, 30f, 2f));
+            AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
+            BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
+        });
+    }
+
+    /// <summary>The layout whose solid platforms are lowest: their tops stand three cells over the floor.</summary>
+    private const int LowSolidPlatformsLayout = 8;
 
     /// <summary>
     /// The boss wave of a chapter's boss node: its boss (the drone fighter, the time portal, Diduz Iverad or the

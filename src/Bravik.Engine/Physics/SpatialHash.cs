@@ -21,9 +21,9 @@ internal struct CellRange
 /// inside the area it has already used allocates nothing.
 /// </summary>
 /// <remarks>
-/// A bucket is a small struct holding its first few ids itself; a layer with more goes on in further buckets chained
-/// right after it. While the area in use is small enough, every cell's first bucket sits in a dense array by
-/// position, so a look at a cell is one read that brings the cell's first ids with it.
+/// A bucket is a small struct holding its first few ids itself; a crowded one keeps the rest in one run of a shared
+/// array. While the area in use is small enough, every cell's first bucket sits in a dense array by position, so a
+/// look at a cell is one read that brings the cell's first ids with it.
 /// </remarks>
 internal sealed class SpatialHash
 {
@@ -33,7 +33,10 @@ internal sealed class SpatialHash
     private const int AllBits = -1;
 
     /// <summary>Ids a bucket holds itself: a cell holds one or two of a layer as a rule.</summary>
-    private const int Held = 5;
+    private const int Held = 4;
+
+    /// <summary>Room of a bucket's first run for the ids past those it holds; a full run moves to one twice as long.</summary>
+    private const int FirstRun = 8;
 
     [InlineArray(Held)]
     private struct HeldIds
@@ -42,18 +45,21 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// Up to <see cref="Held"/> ids of one layer in one cell. A layer's ids run on through the buckets after its first
-    /// with the same bits; those before the last one in use are full, so the ids keep the order they were filed in,
-    /// a removed one taking the last in its place.
+    /// The ids of one layer in one cell: the first <see cref="Held"/> in the bucket, the rest in its run of
+    /// <see cref="_runs"/>. They keep the order they were filed in, a removed one taking the last in its place.
     /// </summary>
     private struct Bucket
     {
         /// <summary>The layer's bit; 0 for a cell of the dense array where nothing was ever filed.</summary>
         public int Bits;
         public int Count;
-        /// <summary>One more than the index in <see cref="_more"/> of the cell's next bucket; 0 for none.</summary>
+        /// <summary>One more than the index in <see cref="_more"/> of the cell's next bucket (another layer); 0 for none.</summary>
         public int Next;
+        /// <summary>Where the ids past <see cref="Held"/> start in <see cref="_runs"/>, 0 before the first; the run's room is kept just before it.</summary>
+        public int Run;
         public HeldIds Ids;
+
+        public readonly int Spilled => Count - Held;
     }
 
     private readonly float _cellSize;
@@ -66,6 +72,9 @@ internal sealed class SpatialHash
     /// <summary>Buckets that are not the first of a dense cell.</summary>
     private Bucket[] _more = new Bucket[64];
     private int _moreCount;
+    /// <summary>The runs of crowded buckets, each after one int giving its room; a run that moves leaves its old place unused.</summary>
+    private int[] _runs = new int[256];
+    private int _runTop;
     private readonly List<int> _oversized = new();
     private int _minX = int.MaxValue, _minY = int.MaxValue, _maxX = int.MinValue, _maxY = int.MinValue;
 
@@ -134,15 +143,33 @@ internal sealed class SpatialHash
         if (_moreCount + 2 > _more.Length) Array.Resize(ref _more, _more.Length * 2);
         ref var bucket = ref First(x, y, create: true);
         if (bucket.Bits == 0) bucket = new Bucket { Bits = layerBit };
-        // Past the other layers' buckets, then past this layer's full ones.
         while (bucket.Bits != layerBit && bucket.Next != 0) bucket = ref _more[bucket.Next - 1];
         if (bucket.Bits != layerBit) bucket = ref Chain(ref bucket, layerBit);
-        while (bucket.Count == Held && bucket.Next != 0 && _more[bucket.Next - 1].Bits == layerBit) bucket = ref _more[bucket.Next - 1];
-        if (bucket.Count == Held) bucket = ref Chain(ref bucket, layerBit);
-        bucket.Ids[bucket.Count++] = proxy;
+        if (bucket.Count < Held)
+        {
+            bucket.Ids[bucket.Count++] = proxy;
+            return;
+        }
+        var spilled = bucket.Spilled;
+        if (bucket.Run == 0 || spilled == _runs[bucket.Run - 1]) Regrow(ref bucket);
+        _runs[bucket.Run + spilled] = proxy;
+        bucket.Count++;
     }
 
-    /// <summary>A new bucket right after <paramref name="after"/> in its cell's chain; the room was made by <see cref="Append"/>.</summary>
+    /// <summary>Gives a bucket a run with room for twice its spilled ids (or a first run), keeping them in order.</summary>
+    private void Regrow(ref Bucket bucket)
+    {
+        var spilled = bucket.Spilled;
+        var room = spilled == 0 ? FirstRun : spilled * 2;
+        if (_runTop + room + 1 > _runs.Length) Array.Resize(ref _runs, Math.Max(_runs.Length * 2, _runTop + room + 1));
+        _runs[_runTop] = room;
+        var start = _runTop + 1;
+        if (spilled > 0) Array.Copy(_runs, bucket.Run, _runs, start, spilled);
+        bucket.Run = start;
+        _runTop = start + room;
+    }
+
+    /// <summary>A new bucket, for another layer, at the end of a cell's chain; the room was made by <see cref="Append"/>.</summary>
     private ref Bucket Chain(ref Bucket after, int layerBit)
     {
         var made = _moreCount++;
@@ -173,25 +200,21 @@ internal sealed class SpatialHash
             if (bucket.Next == 0) return;
             bucket = ref _more[bucket.Next - 1];
         }
-        // The bucket and place of the proxy, then the last id of the layer, which takes its place.
-        ref var holder = ref Unsafe.NullRef<Bucket>();
-        var at = -1;
-        while (true)
+        // The last id of the layer takes the place of the one taken out.
+        var last = bucket.Count - 1;
+        if (last < 0) return;
+        var held = ((Span<int>)bucket.Ids)[..Math.Min(bucket.Count, Held)];
+        var at = held.IndexOf(proxy);
+        var spilled = bucket.Spilled > 0 ? _runs.AsSpan(bucket.Run, bucket.Spilled) : [];
+        if (at < 0)
         {
-            if (at < 0)
-            {
-                var i = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count].IndexOf(proxy);
-                if (i >= 0)
-                {
-                    holder = ref bucket;
-                    at = i;
-                }
-            }
-            if (bucket.Next == 0 || _more[bucket.Next - 1].Bits != layerBit || _more[bucket.Next - 1].Count == 0) break;
-            bucket = ref _more[bucket.Next - 1];
+            at = spilled.IndexOf(proxy);
+            if (at < 0) return;
+            at += Held;
         }
-        if (at < 0) return;
-        holder.Ids[at] = bucket.Ids[bucket.Count - 1];
+        var moved = last < Held ? held[last] : spilled[last - Held];
+        if (at < Held) held[at] = moved;
+        else spilled[at - Held] = moved;
         bucket.Count--;
     }
 
@@ -223,10 +246,10 @@ internal sealed class SpatialHash
                 {
                     if ((bucket.Bits & mask) != 0)
                     {
-                        var ids = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count];
-                        for (var i = 0; i < ids.Length; i++)
+                        var count = bucket.Count;
+                        for (var i = 0; i < count; i++)
                         {
-                            var p = ids[i];
+                            var p = i < Held ? bucket.Ids[i] : _runs[bucket.Run + i - Held];
                             ref readonly var pb = ref boundsOf[p];
                             if (!b.Intersects(pb)) continue;
                             // Taken only in the first cell it shares with the bounds: the corner cell of the overlap.
@@ -310,9 +333,9 @@ internal sealed class SpatialHash
         {
             if ((bucket.Bits & mask) != 0)
             {
-                var ids = ((ReadOnlySpan<int>)bucket.Ids)[..bucket.Count];
-                foreach (var p in ids)
+                for (var i = 0; i < bucket.Count; i++)
                 {
+                    var p = i < Held ? bucket.Ids[i] : _runs[bucket.Run + i - Held];
                     if (stamps[p] == stamp) continue;
                     stamps[p] = stamp;
                     output.Add(p);

@@ -18,15 +18,15 @@ public interface IHeroAccount
 }
 
 /// <summary>
-/// A hero straight from the static tables: its own row, its class's default weapon and nothing else worn, no bonus.
-/// The test levels play with it when no account is mirrored.
+/// A hero straight from the static tables: its own row at the first level, its class's default weapon and nothing
+/// else worn, no bonus. The test levels play with it when no account is mirrored.
 /// </summary>
 public sealed class SheetHeroAccount : IHeroAccount
 {
     public int currentCharacterId;
 
     public CharacterInf? CurrentCharacter =>
-        CharacterInfoSheet.GetDictionary().ContainsKey(currentCharacterId) ? new CharacterInf { id = currentCharacterId } : null;
+        CharacterInfoSheet.GetDictionary().ContainsKey(currentCharacterId) ? new CharacterInf { id = currentCharacterId, level = 1 } : null;
 
     /// <summary>The default weapon of each class has the class's number as its sheet id.</summary>
     public int GetIdWeaponUse() => DefaultWeaponOf(currentCharacterId);

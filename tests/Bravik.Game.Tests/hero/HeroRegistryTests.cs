@@ -31,6 +31,8 @@ public class HeroRegistryTests
             var row = CharacterInfoSheet.Get(id);
             Assert.Equal((long)row.health, level.Hero.GetComponent<PlayerHealth>()!.MaximumHealth);
             Assert.Equal(id, level.Hero.GetComponent<PlayerStats>()!.CharacterId);
+            // The tables' hero is a hero at its first level, and its label beside the health bar says so.
+            Assert.Equal("1", level.Hero.GetComponentInChildren<HPBarPlayerLevel>(true)!.Text);
         }
     }
 

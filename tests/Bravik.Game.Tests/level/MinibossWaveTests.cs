@@ -1,13 +1,15 @@
 using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Core;
+using Bravik.Engine.Input;
+using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.level;
 
 /// <summary>
 /// A real miniboss wave of the campaign, entered through the level flow with the account's hero standing at its
-/// left: the scripted player paces itself in seconds of game time, so it plays alike at any frame step, and a miniboss
-/// is as strong as the enemy sheet makes it at the wave's enemy level.
+/// left: the scripted player paces itself in seconds of game time, so it plays alike at any frame step, a miniboss is
+/// as strong as the enemy sheet makes it at the wave's enemy level, and the flying miniboss hunts the hero over its arena.
 /// </summary>
 public sealed class MinibossWaveTests : HeroLevelFixture
 {
@@ -37,7 +39,7 @@ public sealed class MinibossWaveTests : HeroLevelFixture
         hero = SpawnHero(new Vector2(4f, 3f));
         LevelFixture.PassGate();
         InGameEvent.OnWaveSetPlayerReady?.Invoke();
-        Assert.True(_host.StepUntil(() => Level.Current?.ListEnemies.OfType<T>().Any() == true, 10 * framesPerSecond));
+        Assert.True(_host.StepUntil(() => Level.Current?.ListEnemies.OfType<T>().Any() == true, 10 * framesPerSecond), "the miniboss never came out, or it left at once");
         return Level.Current!.ListEnemies.OfType<T>().First();
     }
 
@@ -56,6 +58,46 @@ public sealed class MinibossWaveTests : HeroLevelFixture
         Assert.True(_host.StepUntil(() => tank.Transform.Position.X - hero.Transform.Position.X < 14.5f, 60 * framesPerSecond), "it never closed in");
         Assert.InRange(_host.World.Clock.Time - waveStart, 20.0, 25.0);
         Assert.Contains(bot.Journal, l => l.Contains("(MiniBoss_2)", StringComparison.Ordinal));
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void The_drone_fighter_takes_the_hero_as_its_target_follows_it_over_the_ledges_at_its_height_and_its_fan_hits_the_hero_far_below_left(int framesPerSecond)
+    {
+        var drone = Enter<MiniBossDroneFighter>(4, framesPerSecond, out var hero);
+        var start = drone.Transform.Position;
+        var health = hero.GetComponent<PlayerHealth>()!;
+        var hits = new List<long>();
+        health.OnHit += () => hits.Add(health.LastDamage);
+        AIBrain Brain() => drone.brainController!.Brains[drone.brainController.CurrentPhase];
+
+        // It comes out far right and high over the hero, and takes the hero's core as its target at once.
+        Assert.True(start.X - hero.Transform.Position.X > 20f && start.Y - hero.Transform.Position.Y > 5f, $"the drone at {start}, the hero at {hero.Transform.Position}");
+        Assert.True(_host.StepUntil(() => Brain().Target == ObjectInGameManager.Instance.CurrentPlayerCore, framesPerSecond / 2));
+        _host.StepSeconds(3f);
+        Assert.True(start.X - drone.Transform.Position.X > 5f, $"it stayed at {drone.Transform.Position.X}");
+
+        // It flies over the solid ledges of its arena at its own height and stops over the hero.
+        Assert.True(_host.StepUntil(() => MathF.Abs(drone.Transform.Position.X - hero.Transform.Position.X) < 1f, 15 * framesPerSecond),
+            $"the drone at {drone.Transform.Position}, the hero at {hero.Transform.Position}");
+        Assert.Equal(start.Y, drone.Transform.Position.Y, 0.01f);
+
+        // Its fan of orbs is aimed: the hero standing still far below and left of where it came out takes its hits.
+        _host.StepSeconds(4f);
+        var fan = EnemyDataWrapper.GetEnemyDmgShots(BossTemplates.DroneFighterId, drone.level)![0];
+        Assert.True(hits.Count(h => h == fan) >= 3, $"hits {string.Join(",", hits)}, the fan's {fan}");
+
+        // The hero walks right under the solid ledge by the gate, and the drone follows it there over the ledge.
+        var input = new FakeInputDevice();
+        _host.World.GetSystem<InputSystem>().Device = input;
+        input.Press(Key.Right);
+        Assert.True(_host.StepUntil(() => hero.Transform.Position.X > 32f, 10 * framesPerSecond), $"the hero at {hero.Transform.Position}");
+        input.Release(Key.Right);
+        Assert.True(_host.StepUntil(() => MathF.Abs(drone.Transform.Position.X - hero.Transform.Position.X) < 1f, 15 * framesPerSecond),
+            $"the drone at {drone.Transform.Position}, the hero at {hero.Transform.Position}");
+        Assert.Equal(start.Y, drone.Transform.Position.Y, 0.01f);
         Assert.Equal(0, _host.World.ExceptionCount);
     }
 

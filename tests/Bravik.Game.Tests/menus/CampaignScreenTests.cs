@@ -1,6 +1,7 @@
 using Bravik.Engine.Core;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.frame;
+using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.menus;
 
@@ -426,6 +427,19 @@ public class CampaignScreenTests : MenuFixture
         Assert.Equal(0, UIVehiclesManager.s_slotSquadSelected);
         Assert.Equal(0, UISoldierManager.s_soldierSelected?.id);
         Assert.Equal(0, UIVehiclesManager.s_vehicleSelected?.id);
+    }
+
+    [Fact]
+    public void The_home_and_the_open_campaign_screen_allocate_nothing_once_settled()
+    {
+        LoadHome(Json(Chapters()));
+        Host.Step(300);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => Host.Step(300)));
+
+        OpenCampaign(Chapters());
+        Assert.True(Button("btnStart").GameObject.ActiveInHierarchy);
+        Host.Step(300);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => Host.Step(300)));
     }
 
     /// <summary>Taps the node map's picture where a map item is drawn.</summary>
