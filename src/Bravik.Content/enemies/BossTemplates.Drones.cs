@@ -201,7 +201,7 @@ public sealed partial class BossTemplates
         // Phase 1: a fan from the nose; phase 2: a ring from the body, and the downward burst after its warning beam.
         var nose = Gun(go, skeleton, BossRigs.NoseMuzzle, "NoseGun", loop: true);
         var fan = EnemyTemplates.Pattern<QshNwayShot>(nose, logic, Base.Orb, afterDelay: 1.8f, sheetIndex: 0);
-        fan.m_bulletNum = 1;
+        fan.m_bulletNum = 7;
         fan.m_wayNum = 7;
         fan.m_centerAngle = 180f;
         fan.m_betweenAngle = 14f;
@@ -212,7 +212,7 @@ public sealed partial class BossTemplates
         circle.m_bulletSpeed = 5f;
         var burstGun = Gun(go, skeleton, BossRigs.NoseMuzzle, "BurstGun");
         var burst = EnemyTemplates.Pattern<QshNwayShot>(burstGun, logic, Base.Orb, afterDelay: 0f, sheetIndex: 2);
-        burst.m_bulletNum = 1;
+        burst.m_bulletNum = 9;
         burst.m_wayNum = 9;
         burst.m_centerAngle = 180f;
         burst.m_betweenAngle = 10f;

@@ -363,28 +363,26 @@ public sealed class WaveTemplates
         return turn;
     }
 
-    /// <summary>A miniboss wave: one of the five minibosses comes through a portal with a grunt escort, announced by the short warning.</summary>
-    public GameObject MiniBoss(int number) => Arena("MiniBoss_" + number, number + 2, (level, layout) =>
-    {
-        var part = Part<WaveSpawn>(level, "Spawn1");
-        var template = BossWaves.Miniboss(_bosses, number);
-        var boss = BossTurn(part, template, ClearOfSolidPlatforms(layout, template, _bosses.SpawnPoint(template, 30f, 2f)));
-        AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
-        BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
-    });
-
     /// <summary>
-    /// For a flier that follows the hero at its own height: <paramref name="at"/> lifted until its body clears the tops
-    /// of the arena's solid platforms, so that none of them stops it from one wall to the other.
+    /// A miniboss wave: one of the five minibosses comes through a portal with a grunt escort, announced by the short
+    /// warning. A flier's arena is one whose solid platforms stay low: it follows the hero from wall to wall at its
+    /// height, over the platforms and under the top of the level's bounds.
     /// </summary>
-    private static Vector3 ClearOfSolidPlatforms((int X, int Y, int Length, bool OneWay)[] layout, GameObject template, Vector3 at)
+    public GameObject MiniBoss(int number)
     {
-        if (template.GetComponent<CharacterFly>() is null || template.GetComponent<BoxCollider>() is not { } body) return at;
-        var top = 0f;
-        foreach (var (_, y, _, oneWay) in layout)
-            if (!oneWay) top = MathF.Max(top, y + 1f);
-        return at with { Y = MathF.Max(at.Y, top + body.Size.Y / 2f + 0.4f) };
+        var template = BossWaves.Miniboss(_bosses, number);
+        var variant = template.GetComponent<CharacterFly>() is null ? number + 2 : LowSolidPlatformsLayout;
+        return Arena("MiniBoss_" + number, variant, (level, layout) =>
+        {
+            var part = Part<WaveSpawn>(level, "Spawn1");
+            var boss = BossTurn(part, template, _bosses.SpawnPoint(template, 30f, 2f));
+            AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
+            BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
+        });
     }
+
+    /// <summary>The layout whose solid platforms are lowest: their tops stand three cells over the floor.</summary>
+    private const int LowSolidPlatformsLayout = 8;
 
     /// <summary>
     /// The boss wave of a chapter's boss node: its boss (the drone fighter, the time portal, Diduz Iverad or the

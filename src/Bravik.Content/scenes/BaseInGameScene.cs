@@ -118,8 +118,11 @@ public static class BaseInGameScene
         go.SetActive(true);
     }
 
-    /// <summary>The one-way collider placed on every ledge tile, in every chapter's look.</summary>
-    private static void Tiles()
+    /// <summary>
+    /// The tile maps' manager of the level: the one-way collider placed on every ledge tile, in every chapter's look, and
+    /// the level's bounds measured from each wave's platforms.
+    /// </summary>
+    public static void Tiles()
     {
         var go = new GameObject(nameof(TilemapColliderManager));
         go.SetActive(false);

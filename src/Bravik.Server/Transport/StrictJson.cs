@@ -40,6 +40,7 @@ internal static class StrictJson
     private static bool HasWholeText(ReadOnlySpan<byte> utf8)
     {
         if (!System.Text.Unicode.Utf8.IsValid(utf8)) return false;
+        if (!utf8.Contains((byte)'\\')) return true;
         var reader = new Utf8JsonReader(utf8);
         try
         {

@@ -34,8 +34,9 @@ public abstract class LevelFixture : AccountFixture
     }
 
     /// <summary>
-    /// What a content wave needs to run beside the level state: the shot and bullet engine, the time controller, level
-    /// bounds around a 40-wide arena, and the tutorial past its level steps.
+    /// What a content wave needs to run beside the level state: the shot and bullet engine, the time controller, the
+    /// level's tile manager (the ledges' colliders and the bounds measured from each wave), and the tutorial past its
+    /// level steps.
     /// </summary>
     internal static void WaveRuntime()
     {
@@ -44,7 +45,7 @@ public abstract class LevelFixture : AccountFixture
         new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
         new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
         new GameObject(nameof(TimeController)).AddComponent<TimeController>();
-        BravikLevelManager.Instance!.LevelBounds = new Bounds(new Vector3(20f, 6f, 0f), new Vector3(60f, 30f, 2f));
+        Bravik.Content.BaseInGameScene.Tiles();
         TutorialDataController.instance.tutorial = new Tutorial { phase = 5, canActivePhase = false };
     }
 

@@ -39,7 +39,7 @@ public sealed class MinibossWaveTests : HeroLevelFixture
         hero = SpawnHero(new Vector2(4f, 3f));
         LevelFixture.PassGate();
         InGameEvent.OnWaveSetPlayerReady?.Invoke();
-        Assert.True(_host.StepUntil(() => Level.Current?.ListEnemies.OfType<T>().Any() == true, 10 * framesPerSecond));
+        Assert.True(_host.StepUntil(() => Level.Current?.ListEnemies.OfType<T>().Any() == true, 10 * framesPerSecond), "the miniboss never came out, or it left at once");
         return Level.Current!.ListEnemies.OfType<T>().First();
     }
 
