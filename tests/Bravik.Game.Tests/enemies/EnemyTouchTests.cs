@@ -60,6 +60,51 @@ public class EnemyTouchTests
         Assert.Equal(atDeath, hero.CurrentHealth);
     }
 
+    /// <summary>Writes down each bullet that starts touching a collider of its object, with the step it did.</summary>
+    private sealed class BulletContacts : Behaviour, Bravik.Engine.Physics.ITriggerListener
+    {
+        public static readonly List<(GameObject Bullet, int Step, GameObject Touched)> Seen = new();
+
+        public void OnTriggerEnter(Bravik.Engine.Physics.Collider other)
+        {
+            if (other.Layer == LayerContainer.layerPlayerBullet.layerInt)
+                Seen.Add((other.GameObject, World.GetSystem<Bravik.Engine.Physics.PhysicsWorld>().StepCount, GameObject));
+        }
+
+        public void OnTriggerStay(Bravik.Engine.Physics.Collider other) { }
+
+        public void OnTriggerExit(Bravik.Engine.Physics.Collider other) { }
+    }
+
+    [Fact]
+    public void The_heros_bullets_meet_a_grunt_once_each_on_its_body_and_its_touch_area_meets_only_the_hero()
+    {
+        var host = Load();
+        var wave = host.World.FindObjectOfType<WaveFree>()!;
+        var turn = new GameObject("TurnGrunt", wave.Transform).AddComponent<TurnFree>();
+        turn.enemy = LevelEnemies.Templates()[LevelEnemies.Grunt];
+        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
+        wave.AddTurn(turn);
+        host.Step();
+        var hero = Hero;
+        var grunt = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(4f, 0f, 0f), 0f, false)!;
+        var health = grunt.enemyHealth!;
+        health.MaximumHealth = health.CurrentHealth = 1_000_000;
+        var area = grunt.GetComponentInChildren<Bravik.Engine.Platformer.DamageOnTouch>()!;
+        Assert.NotSame(grunt.GameObject, area.GameObject);
+        Assert.Equal(InGameConst.LAYER_ENEMY_TOUCH, Bravik.Engine.Physics.Physics2D.LayerName(area.GameObject.Layer));
+        BulletContacts.Seen.Clear();
+        grunt.GameObject.AddComponent<BulletContacts>();
+        area.GameObject.AddComponent<BulletContacts>();
+
+        Assert.True(host.StepUntil(() => BulletContacts.Seen.Count >= 5, 600), "the hero's gun never reached the grunt");
+        Assert.True(health.CurrentHealth < 1_000_000);
+        // One pair a bullet, with the body, which takes the hit: the touch area is not a second target.
+        Assert.All(BulletContacts.Seen, c => Assert.Same(grunt.GameObject, c.Touched));
+        Assert.Equal(BulletContacts.Seen.Count, BulletContacts.Seen.Select(c => (c.Bullet, c.Step)).Distinct().Count());
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
     [Theory]
     [InlineData("Gunner", 5f, 0f)]
     [InlineData("Drone", 4f, 3f)]
