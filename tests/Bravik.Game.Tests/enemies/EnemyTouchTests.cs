@@ -26,18 +26,25 @@ public class EnemyTouchTests
         return host;
     }
 
+    /// <summary>A turn of the scene's wave that brings out the chapter kind <paramref name="name"/>.</summary>
+    private static TurnFree ChapterTurn(HeadlessHost host, string name)
+    {
+        var wave = host.World.FindObjectOfType<WaveFree>()!;
+        var turn = new GameObject("Turn" + name, wave.Transform).AddComponent<TurnFree>();
+        turn.enemy = LevelEnemies.Templates()[LevelEnemies.All.First(k => k.Name == name)];
+        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
+        wave.AddTurn(turn);
+        host.Step();
+        return turn;
+    }
+
     private static PlayerHealth Hero => ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
 
     [Fact]
     public void A_grunt_on_the_hero_hurts_it_on_contact_again_while_it_stays_and_not_at_all_once_dying()
     {
         var host = Load();
-        var wave = host.World.FindObjectOfType<WaveFree>()!;
-        var turn = new GameObject("TurnGrunt", wave.Transform).AddComponent<TurnFree>();
-        turn.enemy = LevelEnemies.Templates()[LevelEnemies.Grunt];
-        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
-        wave.AddTurn(turn);
-        host.Step();
+        var turn = ChapterTurn(host, "Grunt");
         var hero = Hero;
         var full = hero.CurrentHealth;
         var grunt = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position, 0f, false)!;
@@ -80,12 +87,7 @@ public class EnemyTouchTests
     public void The_heros_bullets_meet_a_grunt_once_each_on_its_body_and_its_touch_area_meets_only_the_hero()
     {
         var host = Load();
-        var wave = host.World.FindObjectOfType<WaveFree>()!;
-        var turn = new GameObject("TurnGrunt", wave.Transform).AddComponent<TurnFree>();
-        turn.enemy = LevelEnemies.Templates()[LevelEnemies.Grunt];
-        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
-        wave.AddTurn(turn);
-        host.Step();
+        var turn = ChapterTurn(host, "Grunt");
         var hero = Hero;
         var grunt = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(4f, 0f, 0f), 0f, false)!;
         var health = grunt.enemyHealth!;
@@ -111,12 +113,7 @@ public class EnemyTouchTests
     public void A_chapter_shooter_near_the_hero_fires_at_it_and_hurts_it(string name, float dx, float dy)
     {
         var host = Load();
-        var wave = host.World.FindObjectOfType<WaveFree>()!;
-        var turn = new GameObject("Turn" + name, wave.Transform).AddComponent<TurnFree>();
-        turn.enemy = LevelEnemies.Templates()[LevelEnemies.All.First(k => k.Name == name)];
-        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
-        wave.AddTurn(turn);
-        host.Step();
+        var turn = ChapterTurn(host, name);
         var hero = Hero;
         var full = hero.CurrentHealth;
         var shooter = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(dx, dy, 0f), 0f, false)!;
