@@ -190,6 +190,8 @@ internal static class Geometry
     {
         var n = src.Length;
         var edges = n == 2 ? 1 : n;
+        // The opposite sides of a parallelogram (a box) give the same axes, so only the first two are tried.
+        if (n == 4 && IsParallelogram(src)) edges = 2;
         for (var i = 0; i < edges; i++)
         {
             var e = src[i + 1 == n ? 0 : i + 1] - src[i];
@@ -199,6 +201,10 @@ internal static class Geometry
         }
         return true;
     }
+
+    /// <summary>Whether the first and third sides of a four-sided shape are opposite, to within the rounding of placing it.</summary>
+    private static bool IsParallelogram(ReadOnlySpan<Vector2> q) =>
+        (q[1] - q[0] + (q[3] - q[2])).LengthSquared() <= 1e-6f * (q[2] - q[0]).LengthSquared();
 
     private static bool StrictlyOverlapOnAxis(Vector2 axis, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
     {

@@ -58,6 +58,19 @@ public class TriggerContractTests : PhysicsScene
         Assert.Equal(meets ? new[] { "enter:zone", "stay:zone" } : [], journal.Calls);
     }
 
+    [Theory]
+    // A unit square turned by 45 degrees off the zone's corner (2, 2): its bounds meet the zone's either way.
+    [InlineData(2.3f, true)]
+    [InlineData(2.5f, false)]
+    public void A_turned_box_meets_a_box_trigger_by_its_own_sides(float at, bool meets)
+    {
+        var diamond = Box("diamond", new Vector2(at, at), Vector2.One);
+        diamond.Transform.Rotation = 45f;
+        var journal = diamond.GameObject.AddComponent<ContactJournal>();
+        Host.Step(1);
+        Assert.Equal(meets ? new[] { "enter:zone" } : [], journal.Calls);
+    }
+
     [Fact]
     public void Every_listening_behaviour_on_the_object_hears_the_trigger()
     {

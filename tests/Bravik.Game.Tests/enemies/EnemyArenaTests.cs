@@ -65,4 +65,31 @@ public class EnemyArenaTests
         }
         Assert.Equal(["Rifleman", "Hound", "Drone", "Fireman", "LaserSniper"], seen);
     }
+
+    [Fact]
+    public void Aiming_and_the_warning_line_start_again_at_every_shot_without_allocating()
+    {
+        var host = Load();
+        Assert.True(host.StepUntil(() => Live() is not null, 120));
+        var aim = Live()!.GetComponent<EnemyAim>()!;
+        // The bytes of the restarts alone: the fight around them has allocations of its own to warm up.
+        long Shots(int n)
+        {
+            var bytes = 0L;
+            for (var i = 0; i < n; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                aim.StopAim(false);
+                aim.StopLineRenderer(false);
+                aim.StartAim(true);
+                aim.StartCheckLine();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                host.Step(2);
+            }
+            return bytes;
+        }
+        Shots(10);
+        Assert.Equal(0, Shots(20));
+        Assert.True(aim.isAiming && aim.lineRenderer!.GameObject.ActiveSelf);
+    }
 }

@@ -28,8 +28,12 @@ public class EnemyAim : Behaviour
     [DontCopy] private Character? _character;
     [DontCopy] private Vector3 _boneOriginalPos;
     [DontCopy] private Vector2 _directionToPlayer;
-    [DontCopy] private Routine? _aimRoutine;
-    [DontCopy] private Routine? _lineRoutine;
+    // Aiming and the warning line start again with every shot: each runs as a timed call every frame, with its
+    // delegate made once, rather than as a routine of its own each time.
+    [DontCopy] private RoutineHandle _aimRoutine;
+    [DontCopy] private RoutineHandle _lineRoutine;
+    [DontCopy] private Func<float>? _aimTick, _lineTick;
+    [DontCopy] private Vector2 _unblocked;
     [DontCopy] private bool _hooked;
 
     public bool isAiming => _isAiming;
@@ -68,7 +72,16 @@ public class EnemyAim : Behaviour
     public void StartAim(bool lineRendererActive)
     {
         StopRoutine(_aimRoutine);
-        _aimRoutine = StartRoutine(Aim(lineRendererActive));
+        _aimRoutine = default;
+        if (!GameObject.ActiveInHierarchy) return;
+        _isAiming = true;
+        if (lineRendererActive) ActiveLinerender(true);
+        AimStep();
+        _aimRoutine = Repeat(_aimTick ??= () =>
+        {
+            AimStep();
+            return 0f;
+        }, 0f);
     }
 
     public void StopAim(bool isResetBone)
@@ -76,18 +89,7 @@ public class EnemyAim : Behaviour
         if (isResetBone) ResetBonePos();
         _isAiming = false;
         StopRoutine(_aimRoutine);
-        _aimRoutine = null;
-    }
-
-    private IEnumerator<object?> Aim(bool lineRendererActive)
-    {
-        _isAiming = true;
-        if (lineRendererActive) ActiveLinerender(true);
-        while (true)
-        {
-            AimStep();
-            yield return null;
-        }
+        _aimRoutine = default;
     }
 
     /// <summary>One frame of aiming: turn to the hero, play the aim pose, move the bone.</summary>
@@ -145,25 +147,22 @@ public class EnemyAim : Behaviour
     public void StartCheckLine()
     {
         StopRoutine(_lineRoutine);
-        _lineRoutine = StartRoutine(CheckLine());
+        _lineRoutine = default;
+        if (!GameObject.ActiveInHierarchy || lineRenderer == null) return;
+        _unblocked = new Vector2(lineMaxLengthX, _lineMaxLengthY);
+        UpdateLine(_unblocked);
+        _lineRoutine = Repeat(_lineTick ??= () =>
+        {
+            UpdateLine(_unblocked);
+            return 0f;
+        }, 0f);
     }
 
     public void StopLineRenderer(bool disableLine)
     {
         StopRoutine(_lineRoutine);
-        _lineRoutine = null;
+        _lineRoutine = default;
         if (disableLine) DeActiveLinerender();
-    }
-
-    private IEnumerator<object?> CheckLine()
-    {
-        if (lineRenderer == null) yield break;
-        var unblocked = new Vector2(lineMaxLengthX, _lineMaxLengthY);
-        while (true)
-        {
-            UpdateLine(unblocked);
-            yield return null;
-        }
     }
 
     // The line lies along its own x axis, turned towards the bone; its object is scaled by two, so the hit distance
