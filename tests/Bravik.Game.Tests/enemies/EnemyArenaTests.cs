@@ -92,4 +92,25 @@ public class EnemyArenaTests
         Assert.Equal(0, Shots(20));
         Assert.True(aim.isAiming && aim.lineRenderer!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void An_enemy_dropped_from_high_reports_its_first_fall_and_one_spawned_just_above_the_ground_stays_quiet()
+    {
+        var host = Load();
+        host.Step(5);
+        var wave = Level.Current!.GetComponentInChildren<WaveFree>()!;
+        var turn = wave.Transform.Children.Select(c => c.GameObject.GetComponent<TurnFree>()).First(t => t!.enemy!.Name == "Hound")!;
+        int Falls(float x, float y, out float landedAt)
+        {
+            var enemy = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(new System.Numerics.Vector3(x, y, 0f), 0f, false)!;
+            var fell = 0;
+            enemy.FallingEvent += () => fell++;
+            Assert.True(host.StepUntil(() => enemy.enemyController!.IsGrounded, 240));
+            host.Step(30);
+            landedAt = enemy.Transform.Position.Y;
+            return fell;
+        }
+        Assert.Equal(1, Falls(6f, 9f, out var floor));
+        Assert.Equal(0, Falls(8f, floor + 0.1f, out _));
+    }
 }

@@ -26,10 +26,13 @@ public class BaseEnemyLogic : BaseEnemy
     public float _offsetGroundedAtSpawn = 0.2f;
     public float _nearGroundHeight = 0.05f;
     [DontCopy] private bool _canDetectEvent;
-    [DontCopy] private Routine? _routineWaitToSetCanDetectEvent;
+    // Both watchers start again at every spawn: timed calls every frame, with their delegates made once.
+    [DontCopy] private RoutineHandle _routineWaitToSetCanDetectEvent;
+    [DontCopy] private Func<float>? _waitForLanding, _watchFalls;
+    [DontCopy] private bool _landingFirstLook;
     [DontCopy] private bool _invokedNearGround;
     [DontCopy] private bool _invokeFalling;
-    [DontCopy] private Routine? _routineCheckEvent;
+    [DontCopy] private RoutineHandle _routineCheckEvent;
     [DontCopy] private bool _isDying;
     [DontCopy] private bool _hooked;
     [DontCopy] private HealthBase? _deathSource;
@@ -116,8 +119,14 @@ public class BaseEnemyLogic : BaseEnemy
         if (enemyBaseSpine != null) enemyBaseSpine.ResetSpineToDefault();
         started?.Invoke();
         StartSpawnLandingWatcher();
-        if (_routineCheckEvent is { IsRunning: true }) StopRoutine(_routineCheckEvent);
-        if (GameObject.ActiveInHierarchy) _routineCheckEvent = StartRoutine(WatchFalls());
+        _routineCheckEvent.Stop();
+        if (!GameObject.ActiveInHierarchy) return;
+        WatchFalls();
+        _routineCheckEvent = Repeat(_watchFalls ??= () =>
+        {
+            WatchFalls();
+            return 0f;
+        }, 0f);
     }
 
     /// <summary>The enemy's brain switch back to its first brain, then the character's own brain.</summary>
@@ -134,51 +143,52 @@ public class BaseEnemyLogic : BaseEnemy
             _canDetectEvent = true;
             return;
         }
-        if (_routineWaitToSetCanDetectEvent is { IsRunning: true }) StopRoutine(_routineWaitToSetCanDetectEvent);
-        if (GameObject.ActiveInHierarchy) _routineWaitToSetCanDetectEvent = StartRoutine(WaitToSetCanDetectEvent());
+        _routineWaitToSetCanDetectEvent.Stop();
+        if (!GameObject.ActiveInHierarchy) return;
+        _landingFirstLook = true;
+        _routineWaitToSetCanDetectEvent = Repeat(_waitForLanding ??= WaitToSetCanDetectEvent, 0f);
     }
 
     // Dropped from high, the enemy reports its first fall; spawned just above the ground, it stays quiet until it lands.
-    private IEnumerator<object?> WaitToSetCanDetectEvent()
+    // Looked at from the frame after the spawn, then every frame until it lands.
+    private float WaitToSetCanDetectEvent()
     {
-        yield return null;
-        if (enemyController == null || enemyController.DistanceToTheGround < 0f || enemyController.DistanceToTheGround >= _offsetGroundedAtSpawn)
+        if (_landingFirstLook)
         {
-            _canDetectEvent = true;
-            yield break;
+            _landingFirstLook = false;
+            if (enemyController == null || enemyController.DistanceToTheGround < 0f || enemyController.DistanceToTheGround >= _offsetGroundedAtSpawn)
+            {
+                _canDetectEvent = true;
+                return -1f;
+            }
+            _canDetectEvent = false;
         }
-        _canDetectEvent = false;
-        while (!enemyController.IsGrounded) yield return null;
+        if (!enemyController!.IsGrounded) return 0f;
         _canDetectEvent = true;
+        return -1f;
     }
 
-    private IEnumerator<object?> WatchFalls()
+    private void WatchFalls()
     {
-        while (true)
+        if (enemyController == null) return;
+        if (enemyController.IsGrounded)
         {
-            if (enemyController != null)
+            _invokedNearGround = false;
+            _invokeFalling = false;
+        }
+        else if (enemyController.Speed.Y < 0f)
+        {
+            var d = enemyController.DistanceToTheGround;
+            if (d > _nearGroundHeight && !_invokeFalling && _canDetectEvent)
             {
-                if (enemyController.IsGrounded)
-                {
-                    _invokedNearGround = false;
-                    _invokeFalling = false;
-                }
-                else if (enemyController.Speed.Y < 0f)
-                {
-                    var d = enemyController.DistanceToTheGround;
-                    if (d > _nearGroundHeight && !_invokeFalling && _canDetectEvent)
-                    {
-                        _invokeFalling = true;
-                        FallingEvent?.Invoke();
-                    }
-                    if (d >= 0f && d <= _nearGroundHeight && !_invokedNearGround && _canDetectEvent)
-                    {
-                        _invokedNearGround = true;
-                        NearGroundEvent?.Invoke();
-                    }
-                }
+                _invokeFalling = true;
+                FallingEvent?.Invoke();
             }
-            yield return null;
+            if (d >= 0f && d <= _nearGroundHeight && !_invokedNearGround && _canDetectEvent)
+            {
+                _invokedNearGround = true;
+                NearGroundEvent?.Invoke();
+            }
         }
     }
 
