@@ -224,7 +224,7 @@ public sealed class EnemyTemplates
         burst.m_betweenDelay = 0.12f;
         burst.m_bulletSpeed = 11f;
         var spread = Pattern<QshNwayLockOnShot>(gun, logic, Bullet, afterDelay: 1.6f, sheetIndex: 1);
-        spread.m_bulletNum = 1;
+        spread.m_bulletNum = 3;
         spread.m_wayNum = 3;
         spread.m_betweenAngle = 12f;
         spread.m_bulletSpeed = 9f;

@@ -344,7 +344,7 @@ public sealed class KindTemplates
         EnemyTemplates.Touch(go, logic, 0);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         var spray = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.35f, sheetIndex: 0);
-        spray.m_bulletNum = 1;
+        spray.m_bulletNum = 3;
         spray.m_wayNum = 3;
         spray.m_betweenAngle = 15f;
         spray.m_bulletSpeed = 8f;
@@ -430,7 +430,7 @@ public sealed class KindTemplates
             if (i == 2)
             {
                 var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 1);
-                spread.m_bulletNum = 1;
+                spread.m_bulletNum = 3;
                 spread.m_wayNum = 3;
                 spread.m_betweenAngle = 14f;
                 spread.m_bulletSpeed = 9f;
@@ -762,7 +762,7 @@ public sealed class KindTemplates
         go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.4f, sheetIndex: 0);
-        spread.m_bulletNum = 1;
+        spread.m_bulletNum = 5;
         spread.m_wayNum = 5;
         spread.m_betweenAngle = 10f;
         spread.m_bulletSpeed = 8f;
@@ -790,7 +790,7 @@ public sealed class KindTemplates
         EnemyTemplates.Touch(go, logic, 0);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.1f, sheetIndex: 1);
-        spread.m_bulletNum = 1;
+        spread.m_bulletNum = 5;
         spread.m_wayNum = 5;
         spread.m_betweenAngle = 9f;
         spread.m_bulletSpeed = 10f;
