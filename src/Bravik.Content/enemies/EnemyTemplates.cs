@@ -143,12 +143,12 @@ public sealed class EnemyTemplates
 
     /// <summary>
     /// A trigger over the enemy's body that hurts the hero on contact. Bodies are solid so that rays and aim find them,
-    /// and two solids report no contact; the area sits on the enemy layer, where the hero's repeat of touch damage
-    /// looks for it.
+    /// and two solids report no contact. The area sits on the enemy touch layer, which meets the hero alone: the hero's
+    /// repeat of touch damage looks for it there, and the hero's bullets and skills meet only the body.
     /// </summary>
     public static DamageOnTouch TouchArea(GameObject go)
     {
-        var area = new GameObject("TouchArea", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
+        var area = new GameObject("TouchArea", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY_TOUCH) };
         var box = area.AddComponent<BoxCollider>();
         if (go.GetComponent<BoxCollider>() is { } body)
         {

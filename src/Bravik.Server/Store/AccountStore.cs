@@ -183,7 +183,7 @@ public sealed class AccountStore : IDisposable
     private long FreshEpoch()
     {
         // Nothing committed since the last look, by any connection: that look still holds.
-        if (Volatile.Read(ref _lastLook) is { } last && _wal!.Unchanged(last.Header)) return last.Epoch;
+        if (Volatile.Read(ref _lastLook) is { } last && _wal is { } wal && wal.Unchanged(last.Header)) return last.Epoch;
         var arrival = Interlocked.Increment(ref _arrivals);
         lock (_gate)
         {
@@ -292,6 +292,7 @@ public sealed class AccountStore : IDisposable
             _prepared.Clear();
             _dataVersionStatement?.Dispose();
             _dataVersionStatement = null;
+            _lastLook = null;
             _wal?.Dispose();
             _wal = null;
             _connection?.Dispose();

@@ -26,18 +26,25 @@ public class EnemyTouchTests
         return host;
     }
 
+    /// <summary>A turn of the scene's wave that brings out the chapter kind <paramref name="name"/>.</summary>
+    private static TurnFree ChapterTurn(HeadlessHost host, string name)
+    {
+        var wave = host.World.FindObjectOfType<WaveFree>()!;
+        var turn = new GameObject("Turn" + name, wave.Transform).AddComponent<TurnFree>();
+        turn.enemy = LevelEnemies.Templates()[LevelEnemies.All.First(k => k.Name == name)];
+        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
+        wave.AddTurn(turn);
+        host.Step();
+        return turn;
+    }
+
     private static PlayerHealth Hero => ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
 
     [Fact]
     public void A_grunt_on_the_hero_hurts_it_on_contact_again_while_it_stays_and_not_at_all_once_dying()
     {
         var host = Load();
-        var wave = host.World.FindObjectOfType<WaveFree>()!;
-        var turn = new GameObject("TurnGrunt", wave.Transform).AddComponent<TurnFree>();
-        turn.enemy = LevelEnemies.Templates()[LevelEnemies.Grunt];
-        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
-        wave.AddTurn(turn);
-        host.Step();
+        var turn = ChapterTurn(host, "Grunt");
         var hero = Hero;
         var full = hero.CurrentHealth;
         var grunt = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position, 0f, false)!;
@@ -60,18 +67,53 @@ public class EnemyTouchTests
         Assert.Equal(atDeath, hero.CurrentHealth);
     }
 
+    /// <summary>Writes down each bullet that starts touching a collider of its object, with the step it did.</summary>
+    private sealed class BulletContacts : Behaviour, Bravik.Engine.Physics.ITriggerListener
+    {
+        public static readonly List<(GameObject Bullet, int Step, GameObject Touched)> Seen = new();
+
+        public void OnTriggerEnter(Bravik.Engine.Physics.Collider other)
+        {
+            if (other.Layer == LayerContainer.layerPlayerBullet.layerInt)
+                Seen.Add((other.GameObject, World.GetSystem<Bravik.Engine.Physics.PhysicsWorld>().StepCount, GameObject));
+        }
+
+        public void OnTriggerStay(Bravik.Engine.Physics.Collider other) { }
+
+        public void OnTriggerExit(Bravik.Engine.Physics.Collider other) { }
+    }
+
+    [Fact]
+    public void The_heros_bullets_meet_a_grunt_once_each_on_its_body_and_its_touch_area_meets_only_the_hero()
+    {
+        var host = Load();
+        var turn = ChapterTurn(host, "Grunt");
+        var hero = Hero;
+        var grunt = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(4f, 0f, 0f), 0f, false)!;
+        var health = grunt.enemyHealth!;
+        health.MaximumHealth = health.CurrentHealth = 1_000_000;
+        var area = grunt.GetComponentInChildren<Bravik.Engine.Platformer.DamageOnTouch>()!;
+        Assert.NotSame(grunt.GameObject, area.GameObject);
+        Assert.Equal(InGameConst.LAYER_ENEMY_TOUCH, Bravik.Engine.Physics.Physics2D.LayerName(area.GameObject.Layer));
+        BulletContacts.Seen.Clear();
+        grunt.GameObject.AddComponent<BulletContacts>();
+        area.GameObject.AddComponent<BulletContacts>();
+
+        Assert.True(host.StepUntil(() => BulletContacts.Seen.Count >= 5, 600), "the hero's gun never reached the grunt");
+        Assert.True(health.CurrentHealth < 1_000_000);
+        // One pair a bullet, with the body, which takes the hit: the touch area is not a second target.
+        Assert.All(BulletContacts.Seen, c => Assert.Same(grunt.GameObject, c.Touched));
+        Assert.Equal(BulletContacts.Seen.Count, BulletContacts.Seen.Select(c => (c.Bullet, c.Step)).Distinct().Count());
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
     [Theory]
     [InlineData("Gunner", 5f, 0f)]
     [InlineData("Drone", 4f, 3f)]
     public void A_chapter_shooter_near_the_hero_fires_at_it_and_hurts_it(string name, float dx, float dy)
     {
         var host = Load();
-        var wave = host.World.FindObjectOfType<WaveFree>()!;
-        var turn = new GameObject("Turn" + name, wave.Transform).AddComponent<TurnFree>();
-        turn.enemy = LevelEnemies.Templates()[LevelEnemies.All.First(k => k.Name == name)];
-        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
-        wave.AddTurn(turn);
-        host.Step();
+        var turn = ChapterTurn(host, name);
         var hero = Hero;
         var full = hero.CurrentHealth;
         var shooter = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(dx, dy, 0f), 0f, false)!;

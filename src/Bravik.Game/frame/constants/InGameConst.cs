@@ -14,6 +14,7 @@ public class InGameConst
     public const string LAYER_PLAYER_BULLET = "PlayerProjectiles";
     public const string LAYER_ENEMY_BULLETPLAYERCOLLISION = "BulletPlayerCollision";
     public const string LAYER_PUSHABLES = "Pushables";
+    public const string LAYER_ENEMY_TOUCH = "EnemyTouch";
     public const string POOL_SKILL = "SkillPool";
     public const string POOL_ENEMIES = "EnemiesPool";
     public const string POOL_FX = "FxPool";

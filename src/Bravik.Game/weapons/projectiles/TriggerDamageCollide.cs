@@ -22,8 +22,14 @@ public class TriggerDamageCollide : Behaviour, ITriggerListener
         _playerCollider = GetComponent<Collider>();
     }
 
+    /// <summary>
+    /// An enemy's touch: the touch area beside its body, on a layer of its own, or a touch on the enemy layer itself
+    /// (a beam, a laser).
+    /// </summary>
     private static DamageOnTouch? TouchOf(Collider other) =>
-        other.Layer == LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY) ? other.GetComponent<DamageOnTouch>() : null;
+        other.Layer == LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY_TOUCH)
+        || other.Layer == LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY)
+            ? other.GetComponent<DamageOnTouch>() : null;
 
     public void OnTriggerEnter(Collider other)
     {
