@@ -13,7 +13,8 @@ namespace Bravik.Server;
 /// turn. <see cref="RunForAccountAsync{T}"/> serves a logged-in account's request: requests of one account take turns,
 /// those of different accounts run side by side. Such a request works on the account's document as this store last
 /// read or wrote it: it looks only whether anyone else wrote since (SQLite's data_version, which every other
-/// connection's commit moves), and takes the database's turn only when it has something to write, for its
+/// connection's commit moves; asked only when the WAL index shows a commit since the last look, see
+/// <see cref="WalHeaderWatch"/>), and takes the database's turn only when it has something to write, for its
 /// transaction. Should anything have written around it meanwhile, its work is thrown away and run again in a
 /// transaction of its own, reading everything afresh.
 /// </remarks>

@@ -67,7 +67,7 @@ public class EnemyArenaTests
     }
 
     [Fact]
-    public void Aiming_and_the_warning_line_start_again_at_every_shot_without_allocating()
+    public void Aiming_the_warning_line_and_the_shot_animation_start_again_at_every_shot_without_allocating()
     {
         var host = Load();
         Assert.True(host.StepUntil(() => Live() is not null, 120));
@@ -91,6 +91,24 @@ public class EnemyArenaTests
         Shots(10);
         Assert.Equal(0, Shots(20));
         Assert.True(aim.isAiming && aim.lineRenderer!.GameObject.ActiveSelf);
+
+        // The shot's animation takes its track entries again once they have played out.
+        var spine = Live()!.enemyBaseSpine!;
+        Assert.True(spine.Skeleton!.HasAnimation(EnemyBaseSpine.animEnemyShoot));
+        long Fire(int n)
+        {
+            var bytes = 0L;
+            for (var i = 0; i < n; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                spine.PlayShoot();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                host.Step(20);
+            }
+            return bytes;
+        }
+        Fire(10);
+        Assert.Equal(0, Math.Min(Fire(20), Math.Min(Fire(20), Fire(20))));
     }
 
     [Fact]

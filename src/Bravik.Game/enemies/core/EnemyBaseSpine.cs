@@ -46,7 +46,8 @@ public class EnemyBaseSpine : Behaviour
     [DontCopy] private Vector3 _localScaleRight;
     [DontCopy] private bool _isAimed;
     [DontCopy] private bool _subscribed;
-    [DontCopy] private Routine? _dieRoutine;
+    [DontCopy] private RoutineHandle _dieRoutine;
+    [DontCopy] private Action? _dieAction, _dieAfter;
     [DontCopy] private Action? _pendingDeath;
 
     public bool IsRunningSpecificAnim
@@ -229,7 +230,9 @@ public class EnemyBaseSpine : Behaviour
         var entry = s.State.SetAnimation(TrackShoot, animEnemyShoot, false);
         entry.AttachmentThreshold = 1f;
         entry.MixDuration = 0f;
-        s.State.AddEmptyAnimation(TrackShoot, 0f, 0f);
+        // Every shot: nothing keeps these entries, so the state may use them again.
+        entry.GiveBack();
+        s.State.AddEmptyAnimation(TrackShoot, 0f, 0f).GiveBack();
     }
 
     /// <summary>Plays the death animation for its length, then the explosion when configured, then the callback.</summary>
@@ -239,20 +242,19 @@ public class EnemyBaseSpine : Behaviour
         {
             _skeletonAnimation!.State.SetAnimation(TrackMovement, animDie, false);
             currentAnimation = animDie;
-            if (_dieRoutine is { IsRunning: true }) StopRoutine(_dieRoutine);
-            _pendingDeath = actionAfterAnimDie;
-            _dieRoutine = StartRoutine(DieAfter(GetAnimDurationFromBaseSpine(animDie), actionAfterAnimDie));
+            _dieRoutine.Stop();
+            _pendingDeath = _dieAction = actionAfterAnimDie;
+            _dieRoutine = Invoke(_dieAfter ??= DieAfter, GetAnimDurationFromBaseSpine(animDie));
             return;
         }
         FinishDeath(actionAfterAnimDie);
     }
 
-    private IEnumerator<object?> DieAfter(float seconds, Action? actionAfterAnimDie)
+    private void DieAfter()
     {
-        yield return Wait.Seconds(seconds);
-        _dieRoutine = null;
-        _pendingDeath = null;
-        FinishDeath(actionAfterAnimDie);
+        var action = _dieAction;
+        (_dieRoutine, _pendingDeath, _dieAction) = (default, null, null);
+        FinishDeath(action);
     }
 
     // Switched off before its death animation ended, the enemy would never reach its pool: its death still ends,
@@ -261,11 +263,14 @@ public class EnemyBaseSpine : Behaviour
     {
         if (_pendingDeath is not { } death) return;
         _pendingDeath = null;
-        World.Dispatcher.Post(() =>
-        {
-            if (IsAlive(this)) death();
-        });
+        PostDeath(death);
     }
+
+    // Apart, so that a switch-off without a death pending makes no closure.
+    private void PostDeath(Action death) => World.Dispatcher.Post(() =>
+    {
+        if (IsAlive(this)) death();
+    });
 
     private void FinishDeath(Action? actionAfterAnimDie)
     {
