@@ -96,7 +96,7 @@ internal static class MessageEffects
         SCMessageEffects.On<SCUpdateLuckyAdItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyAdItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCAdRewardLevel>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCAdRewardLevel>(m => AdsRewardLevel.GetResourceAdRewardLevelFromServer(m.resources ?? []));
         SCMessageEffects.On<SCGetRating>(m => RatingController.instance.GetRatingFromServer());
 
         SCMessageEffects.On<SCBVInitSession>(m =>
