@@ -85,7 +85,8 @@ public class AdsManager : PersistentSingleton<AdsManager>
         sdk.TrackNetworkState(true);
         sdk.RewardedOpenedWithInfo += RewardedVideoOnAdOpenedWithInfo;
 
-        LogError($"Init ads: isVideoAvail {Flag(isVideoAvail)} - rewarded {Flag(IsVideoAdsAvailable())} - interstitial {Flag(IsInterstitialAdsAvailable())}");
+        // A start-up status, not a fault: written at info level so that runs which check for errors stay quiet.
+        EngineLog.Info($"Init ads: isVideoAvail {Flag(isVideoAvail)} - rewarded {Flag(IsVideoAdsAvailable())} - interstitial {Flag(IsInterstitialAdsAvailable())}");
 
         sdk.OfferwallAvailabilityChanged += OfferwallOnAvailabilityChanged;
         sdk.OfferwallShowFailed += _ => { };

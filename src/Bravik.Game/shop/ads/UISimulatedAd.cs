@@ -35,8 +35,20 @@ public class UISimulatedAd : Behaviour
 
     protected override void OnCreate()
     {
+        // The loading screen builds one each time it loads; the first one stays.
+        foreach (var other in World.FindObjectsOfType<UISimulatedAd>())
+        {
+            if (ReferenceEquals(other, this)) continue;
+            GameObject.SetActive(false);
+            Destroy(GameObject);
+            return;
+        }
         GameObject.KeepAcrossLoads();
         AdKit.Current.DefaultOutcome = AdOutcome.NeverAnswers;
+    }
+
+    protected override void OnFirstFrame()
+    {
         btnClose?.OnClick.RemoveAllListeners();
         btnClose?.OnClick.AddListener(() => End(AdOutcome.Watched));
         btnSkip?.OnClick.RemoveAllListeners();
