@@ -1,4 +1,5 @@
-using Bravik.Game;
+using Bravik.Game.Powers;
+
 
 namespace Bravik.Content;
 

@@ -1,4 +1,6 @@
-using Bravik.Game;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+
 
 namespace Bravik.Content;
 

@@ -1,4 +1,6 @@
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+
 
 namespace Bravik.Content;
 

@@ -1,4 +1,7 @@
-using Bravik.Game;
+using Bravik.Game.Data;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 
 namespace Bravik.Content;
 
