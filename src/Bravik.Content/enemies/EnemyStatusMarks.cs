@@ -1,6 +1,5 @@
 using Bravik.Game.Powers;
 
-
 namespace Bravik.Content;
 
 /// <summary>

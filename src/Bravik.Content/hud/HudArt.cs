@@ -1,7 +1,6 @@
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
 
-
 namespace Bravik.Content;
 
 /// <summary>The perk icons, drawn from shapes: the class colour behind a mark of the perk's kind.</summary>

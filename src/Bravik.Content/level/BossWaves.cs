@@ -1,7 +1,6 @@
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
 
-
 namespace Bravik.Content;
 
 /// <summary>

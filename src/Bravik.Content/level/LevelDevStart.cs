@@ -2,7 +2,6 @@ using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 
-
 namespace Bravik.Content;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Bravik.Game.Frame;
 
-
 namespace Bravik.Content;
 
 /// <summary>"PerkIconGallery": every perk kind's icon in a grid, a row per class and the stat and other perks below.</summary>

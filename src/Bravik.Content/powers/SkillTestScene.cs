@@ -1,7 +1,6 @@
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 
-
 namespace Bravik.Content;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Bravik.Game.Data;
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
 
-
 namespace Bravik.Content;
 
 /// <summary>The first scene: the loading screen and the objects that start the program.</summary>
