@@ -1,6 +1,9 @@
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The one place the game talks to the ad-mediation kit. Every placement asks <see cref="ShowRewardedAds"/>: a rewarded

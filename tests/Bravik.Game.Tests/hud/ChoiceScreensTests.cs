@@ -4,6 +4,15 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+
 public class PerkSlotTests() : HudFixture(campaign: true)
 {
     private UIInGameSelectPerkSlot Panel => One<UIInGameSelectPerkSlot>();

@@ -3,6 +3,8 @@ using Bravik.Game.Tests.account;
 
 namespace Bravik.Game.Tests.shop;
 
+using Bravik.Game.Shop;
+
 /// <summary>The ad wrapper over the ad kit: the kit's events, in the orders and at the times a real kit raises them, give the callers one answer.</summary>
 public sealed class AdsManagerTests : AccountFixture
 {
