@@ -1,4 +1,6 @@
-using Bravik.Game;
+using Bravik.Game.Data;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 namespace Bravik.Content;
 

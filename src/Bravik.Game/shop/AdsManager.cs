@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The rewarded videos. The desktop build carries no ad network, so no video is ever ready unless a

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Net;
 
 /// <summary>The level's ad bonus: a watched video asks the server for the bonus of the node just played.</summary>
 public static class AdsRewardLevel

@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
 
 /// <summary>The player's career rank as the home's player block needs it.</summary>
 public class CareerRankController : NMSingleton<CareerRankController>

@@ -3,6 +3,15 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+
 /// <summary>A video that answers as the test says: watched, skipped, or never.</summary>
 internal sealed class ScriptedAds : AdsManager.IAdPlayer
 {

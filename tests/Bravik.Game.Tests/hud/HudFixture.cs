@@ -7,6 +7,11 @@ using Bravik.Game.Tests.account;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Net;
+
 /// <summary>
 /// The blank level with its level screen, headless, against a recording session: keys and the pointer go through
 /// the engine's input, the level learns of the rest through its event hub.

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Net;
 
 namespace Bravik.Server.Tests;
 

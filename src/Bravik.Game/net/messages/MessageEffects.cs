@@ -1,6 +1,11 @@
 using System.Runtime.CompilerServices;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
 
 /// <summary>
 /// What the game does when each server message arrives: the message classes are shared with the server and carry
