@@ -1,6 +1,12 @@
 using System.Globalization;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The client's mirror of the battle pass: the pass taken, the points, the daily and weekly quest sets and the two

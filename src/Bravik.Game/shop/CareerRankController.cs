@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The client's mirror of the career ladder: the current rank, its progress and every rank's four reward states. The

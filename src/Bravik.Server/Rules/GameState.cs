@@ -33,6 +33,20 @@ public sealed class GameState
 
     public EquipmentInf? Item(int idUnique) => equipment.Find(e => e.idUnique == idUnique);
 
+    /// <summary>The chapter of the last zone run started; with <c>progress.currentZonePlaying</c> it names that zone after the run.</summary>
+    public int lastChapterPlayed = -1;
+
+    /// <summary>The zone whose node rewards can be claimed: the one in play, or when none is, the one played last.</summary>
+    public (ChapterData Chapter, Zone Zone)? ClaimZone
+    {
+        get
+        {
+            var chapter = progress.currentChapterPlaying >= 0 ? progress.currentChapterPlaying : lastChapterPlayed;
+            if (chapter < 0) return null;
+            return (chapters[chapter], chapters[chapter].zones![progress.currentZonePlaying]);
+        }
+    }
+
     public Zone? PlayingZone => progress.currentChapterPlaying < 0
         ? null
         : chapters[progress.currentChapterPlaying].zones![progress.currentZonePlaying];

@@ -1,8 +1,14 @@
 using Bravik.Engine.Core;
-using Bravik.Game.Shop;
-using Bravik.Game.Tests.account;
 
 namespace Bravik.Game.Tests.shop;
+
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Shop;
+using Bravik.Game.Tests.account;
 
 public class BattlePassControllerTests : AccountFixture
 {

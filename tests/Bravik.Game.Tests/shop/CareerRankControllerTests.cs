@@ -1,9 +1,10 @@
 using Bravik.Content;
 using Bravik.Engine.Localisation;
-using Bravik.Game.Shop;
-using Bravik.Game.Tests.account;
 
 namespace Bravik.Game.Tests.shop;
+
+using Bravik.Game.Shop;
+using Bravik.Game.Tests.account;
 
 public class CareerRankControllerTests : AccountFixture
 {

@@ -64,7 +64,7 @@ public class ReplyContractTests
         yield return R("e5.3", new()
         {
             ["charId"] = 0, ["nodeIndex"] = 0, ["complete"] = true, ["waveStart"] = 16, ["waveEnd"] = 25,
-            ["perkResources"] = new JsonArray(new JsonObject { ["type"] = 0, ["num"] = 1 }),
+            ["perkResources"] = new JsonArray(new JsonObject { ["type"] = 0, ["num"] = 0 }),
         });
         yield return R("e5.9", new() { ["nodeIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e5.10", []);

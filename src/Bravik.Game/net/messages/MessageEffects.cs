@@ -1,6 +1,11 @@
 using System.Runtime.CompilerServices;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
 
 /// <summary>
 /// What the game does when each server message arrives: the message classes are shared with the server and carry
@@ -96,7 +101,7 @@ internal static class MessageEffects
         SCMessageEffects.On<SCUpdateLuckyAdItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyAdItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCAdRewardLevel>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCAdRewardLevel>(m => AdsRewardLevel.GetResourceAdRewardLevelFromServer(m.resources ?? []));
         SCMessageEffects.On<SCGetRating>(m => RatingController.instance.GetRatingFromServer());
 
         SCMessageEffects.On<SCBVInitSession>(m =>

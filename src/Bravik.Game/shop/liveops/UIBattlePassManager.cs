@@ -4,6 +4,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
 /// <summary>
 /// The battle-pass menu's root and header: the pass level, the points towards the next node and the button of the buy
 /// popup. Showing it asks for the pass afresh; the reply fills the header, the quest list and the reward track.

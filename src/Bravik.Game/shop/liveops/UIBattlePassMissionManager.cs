@@ -4,6 +4,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
 /// <summary>
 /// The quest list with its daily and weekly tabs. Every info reply rebuilds the list from the controller's new sets,
 /// so no row ever holds a quest the controller no longer has (a claim from such a row would find no set).

@@ -5,6 +5,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
 /// <summary>The reward track: one row per node, the normal reward left and the premium reward right, and the last node pinned below.</summary>
 public class UIBattlePassRewardManager : LoopGridViewManager
 {

@@ -6,6 +6,10 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Tutorial;
+
 /// <summary>The career-rank menu: one row per rank with its four reward boxes, scrolled to the current rank when the ladder arrives.</summary>
 public class UICareerRank : LoopGridViewManager
 {
