@@ -49,7 +49,7 @@ public class SessionProtocolTests
     [Fact]
     public async Task A_session_dropped_longer_than_the_keep_alive_is_forgotten_and_one_still_young_is_kept()
     {
-        var time = new ManualClock();
+        var time = new ManualTime();
         await using var server = await TestServer.StartAsync(o => o with { Time = time, SessionKeepAlive = TimeSpan.FromMinutes(10) });
         var old = Guid.NewGuid().ToString("D");
         var young = Guid.NewGuid().ToString("D");
