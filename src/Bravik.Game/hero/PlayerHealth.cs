@@ -128,7 +128,12 @@ public class PlayerHealth : CharacterHealth
         ImmuneToDamage = true;
     }
 
-    public override void HealByAmountHP(long amount)
+    /// <summary>Every heal of the hero, the percent form included, is raised by its healing effectiveness.</summary>
+    public override void HealByAmountHP(long amount) =>
+        HealExactly(_healingEffect == 0f || amount <= 0 ? amount : (long)(amount * (1.0 + _healingEffect)));
+
+    /// <summary>A heal of exactly the amount, which the healing effectiveness does not change.</summary>
+    public void HealExactly(long amount)
     {
         base.HealByAmountHP(amount);
         // The percent form heals through this one, so the effect appears once for either.

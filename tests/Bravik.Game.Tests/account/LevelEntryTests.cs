@@ -53,6 +53,19 @@ public class LevelEntryTests : AccountFixture
     }
 
     [Fact]
+    public void The_hawk_eyes_slow_and_the_resource_counters_of_one_level_are_gone_when_the_next_level_loads()
+    {
+        var hero = new GameObject("Hero");
+        new PerkUltilityHunterHawkEyes().Apply(hero, []);
+        new PerkResourceGold().Apply(hero, []);
+        Assert.True(EnemyPower.bulletSpeedDecreaseRatio > 0f);
+        Assert.True(LevelResourceCounter.Get(RESOURCE_TYPE.GOLD) > 0);
+        SceneController.instance.LoadLevel(3);
+        Assert.Equal(0f, EnemyPower.bulletSpeedDecreaseRatio);
+        Assert.Equal(0, LevelResourceCounter.Get(RESOURCE_TYPE.GOLD));
+    }
+
+    [Fact]
     public void With_no_zone_run_in_progress_nothing_loads_the_state_stays_and_the_overlay_goes_down()
     {
         var overlay = new GameObject("overlay").AddComponent<UILoadingManager>();

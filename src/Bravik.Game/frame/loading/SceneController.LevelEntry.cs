@@ -27,6 +27,9 @@ public partial class SceneController
     public void LoadLevel(int level)
     {
         if (level <= 0) return;
+        // The hawk eyes' slow and the resource perks' counters belong to the level they were taken in.
+        EnemyPower.bulletSpeedDecreaseRatio = 0f;
+        LevelResourceCounter.Reset();
         if (level == 1)
         {
             var tutorial = TutorialDataController.instance.tutorial;

@@ -69,6 +69,8 @@ public sealed class JumpHunterDecoy : Jump
             health.ImmuneToDamage = true;
         }
         foreach (var collider in clone.GetComponents<BoxCollider>()) collider.Enabled = false;
+        // A hologram takes no hits: a full health bar over it would read as a second hero.
+        clone.GetComponentInChildren<HealthBarCustom>(true)?.ShowProgressBar(false);
 
         var decoy = clone.AddComponent<PlayerDecoyClone>();
         decoy.InstantiateBullet();

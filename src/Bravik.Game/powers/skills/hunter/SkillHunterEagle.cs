@@ -147,6 +147,7 @@ public class SkillHunterEagleDecoy : Behaviour
         Shoot();
         // Only the hero's own health counts: the decoy takes no damage and so raises no hit.
         if (_decoyHealth is not null) _decoyHealth.ImmuneToDamage = true;
+        GetComponentInChildren<HealthBarCustom>(true)?.ShowProgressBar(false);
         StopRoutine(_move);
         StopRoutine(_wall);
         StopRoutine(_jump);
