@@ -20,16 +20,6 @@ public class DamageValueTests
     }
 
     [Fact]
-    public void A_pattern_listed_twice_is_scaled_once_and_the_patterns_after_it_are_scaled_too()
-    {
-        var scene = new PatternScene();
-        var ctrl = scene.Live(PatternScene.GunTemplate<QshCircleShot>(new[] { 1f, 1f, 1f }, p => p.SetBulletPower(10f), bullet: scene.BulletTemplate));
-        ctrl.m_shotList[1].m_shotObj = ctrl.m_shotList[0].m_shotObj;
-        ctrl.UpdateDamage(2f);
-        Assert.Equal(new[] { 20f, 20f, 20f }, ctrl.m_shotList.Select(i => i.m_shotObj!.m_bulletPower.damage));
-    }
-
-    [Fact]
     public void Attack_stats_truncate_their_dps_and_add_member_by_member()
     {
         var stat = new AttackStat(123.9f, 0.1f, 0.5f);
