@@ -2,6 +2,12 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.account;
 
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 public class LevelEntryTests : AccountFixture
 {
     private readonly List<string> _loads = [];

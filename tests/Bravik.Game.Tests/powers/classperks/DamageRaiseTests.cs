@@ -4,6 +4,10 @@ using Bravik.Game.Tests.powers.shots;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>Timed damage raises from different perks and skills that overlap and end in any order.</summary>
 public class DamageRaiseTests
 {
