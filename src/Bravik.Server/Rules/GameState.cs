@@ -16,6 +16,8 @@ public sealed class GameState
     public List<ChapterData> chapters = [];
     public ChapterProgress progress = new() { currentChapterPlaying = -1 };
     public ChapterFinish? chapterFinish;
+    public BattlePassRecord battlePass = new();
+    public CareerRecord career = new();
 
     /// <summary>Nodes of the zone run in progress that have had their result, so each is answered once.</summary>
     public List<int> resultsInRun = [];

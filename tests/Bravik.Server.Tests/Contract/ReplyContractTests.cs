@@ -16,11 +16,8 @@ public class ReplyContractTests
         ["e14.2"] = null, ["e22.1"] = null, ["e22.2"] = null, ["e2.9"] = "e2.2", ["e3.7"] = "e3.2", ["e4.7"] = "e4.2",
     };
 
-    // Claims a fresh account has not earned: refused, and answered all the same with the unchanged record.
-    private static readonly HashSet<string> RefusedWithReply = new(StringComparer.Ordinal)
-    {
-        "e6.8", "e11.3", "e18.3", "e18.4", "e19.2", "e19.4", "e19.5", "e20.1",
-    };
+    /// <summary>Requests that a new account can only be refused, which still answer with their normal reply after the error.</summary>
+    private static readonly HashSet<string> RefusedButAnswered = new(StringComparer.Ordinal) { "e7.2", "e7.3", "e7.4", "e7.5", "e10.2", "e6.8", "e11.3", "e18.3", "e18.4", "e19.2", "e19.4", "e19.5", "e20.1" };
 
     private static readonly ILookup<string, Type> s_classes = typeof(SCMessage).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(SCMessage).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
@@ -128,7 +125,7 @@ public class ReplyContractTests
             tried.Add(name);
             var names = answer.Select(m => m.Name).ToList();
             var expected = AnsweredAs.TryGetValue(name, out var other) ? other : name;
-            if (name != RequestDispatcher.ErrorEvent && !RefusedWithReply.Contains(name)) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
+            if (name != RequestDispatcher.ErrorEvent && !RefusedButAnswered.Contains(name)) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
             if (expected is not null) Assert.True(names.Contains(expected), $"{name} got {string.Join(", ", names)}, not {expected}");
             if (name == "e4.5") items = answer.Single(m => m.Name == "e4.5").Payload;
         }
