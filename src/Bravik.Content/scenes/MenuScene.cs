@@ -64,12 +64,15 @@ public static class MenuScene
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES })
-            manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
+        manager.AllPopups.Add(NotYetPopup(rootStore.Transform, UIElementNameConst.POPUP_SHOP));
+        // Both register themselves with the screen manager.
+        AdSuppliesScreen.Build(rootStore.Transform, Register);
+        AdSuppliesScreen.CommanderPopup(rootStore.Transform, Register);
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
         managerObject.AddComponent<UIManagerBack>();
 
+        AdSuppliesScreen.RatingPopup(popupCanvas.Transform);
         ItemTooltips.Build(popupCanvas.Transform);
         FlyEffect();
         MenuWidgets.TapEffect();
@@ -194,6 +197,7 @@ public static class MenuScene
         homeManager.btnSoldier = made["btnSoldier"];
         homeManager.btnVehicles = made["btnVehicles"];
         homeManager.btnPlayCampaign = made["btnPlayCampaign"];
+        AdSuppliesScreen.CommanderShortcut(rect.Transform);
 
         var badges = rect.GameObject.AddComponent<UIHome_Notification>();
         badges.soliderEquipment = Badge(made["btnSoldier"].Transform);
