@@ -146,7 +146,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
     {
         if (tapsWhenDone.Count == 0 || _tapFrames > 0) return;
         // The home takes taps once it has its data: until then its lock covers it.
-        if (World.FindObjectOfType<Bravik.Game.Menus.UIHomeManager>() is not { } home || home.ref_element_lock is { GameObject.ActiveInHierarchy: true }) return;
+        if (World.FindObjectOfType<Bravik.Game.Menus.UIHomeManager>(includeInactive: true) is not { } home || home.ref_element_lock is { GameObject.ActiveInHierarchy: true }) return;
         if (double.IsNaN(_stepSince)) _stepSince = World.Clock.UnscaledTime;
         var name = tapsWhenDone[0];
         if (Tap(Button(name))) Note("tapped " + name);
