@@ -20,6 +20,7 @@ public static class GameRules
         OwnedItemRules.Register(table);
         CampaignRules.Register(table);
         LiveOpsRules.Register(table);
+        ShopRules.Register(table);
     }
 
     /// <summary>A development tool: served only when the server runs with <see cref="GameServerOptions.DevelopmentTools"/>.</summary>

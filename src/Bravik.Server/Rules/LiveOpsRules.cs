@@ -43,11 +43,8 @@ public static class LiveOpsRules
         (CSEventConst.CLAIM_AD_GIFT_ITEM, (p, _) => new SCClaimAdGiftItem { resourceValues = [], adGiftItem = null, index = p.Int("id") }),
         (CSEventConst.CHECK_CLAIM_BATTLE_PASS, (p, _) => new SCCheckClaimBattlePass { claim = false }),
         (CSEventConst.GET_TIME_RESET_SHOP, (p, now) => new SCGetTimeResetShop { timeResetMileageShop = now + DayMs, timeResetExchangeShop = now + DayMs, timeResetAdReward = now + DayMs, timeResetAdEmergency = now + DayMs }),
-        (CSEventConst.GET_STARTER_PACK, (p, _) => new SCGetStarterPack { boughts = Flags(3) }),
         (CSEventConst.BUY_STARTER_PACK, (p, _) => new SCBuyStarterPack { resources = [], boughts = Flags(3) }),
         (CSEventConst.LOG_AD, (p, _) => null),
-        (CSEventConst.GET_SHOP_INFO, (p, _) => new SCGetShopInfo { starterPackBoughts = Flags(3), firstTimePaymentState = 0 }),
-        (CSEventConst.GET_FIRST_TIME_PAYMENT, (p, _) => new SCGetFirstTimePayment { state = 0 }),
         (CSEventConst.CLAIM_FIRST_TIME_PAYMENT, (p, _) => new SCClaimFirstTimePayment { state = 0, resources = [] }),
         (CSEventConst.GET_COMMANDER_SUPPLY, (p, _) => new SCGetCommanderSupply { commanderSupplies = [] }),
         (CSEventConst.CLAIM_COMMANDER_SUPPLY, (p, _) => new SCClaimCommanderSupply { resources = [], commanderSupplies = [] }),
@@ -76,10 +73,5 @@ public static class LiveOpsRules
                 return reply(payload, context.NowMs) is { } message ? new RequestResult().Reply(message) : RequestResult.None;
             });
         }
-        table.Register(CSEventConst.SHOP_GEM_BUY_GEM, (context, payload) =>
-        {
-            payload.Int("type");
-            return new RequestResult().Reply(new SCShopGemBuyGem { gem = context.RequireAccount().Data.Currency.Gem });
-        });
     }
 }
