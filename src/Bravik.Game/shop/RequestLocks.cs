@@ -37,6 +37,8 @@ public static class RequestLocks
     /// <summary>The server refused or could not read a request: every waiting screen unlocks and one toast says why.</summary>
     public static void OnError(SCErrorMessage error)
     {
+        // "e0.2" also answers the development reset, with no status: that is no error.
+        if (error.status == 0 && error.code == 0) return;
         LogManager.LogError(string.Format(CultureInfo.InvariantCulture, "SCErrorMessage status {0} code {1}", error.status, error.code));
         if (Locks.Count == 0) return;
         foreach (var held in Locks.ToArray())
