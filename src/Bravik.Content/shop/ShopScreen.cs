@@ -1,6 +1,9 @@
 using System.Globalization;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Menus;
 using Bravik.Game.Shop;
 using static Bravik.Content.MenuKit;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Bravik.Engine.Input;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Menus;
 using Bravik.Game.Shop;
 
 namespace Bravik.Content;

@@ -4,6 +4,9 @@ using Bravik.Engine.Tween;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+
 /// <summary>
 /// The locks of screens that wait for a reply. A lock is lifted by its reply (the screen releases it), by the server's
 /// error message ("e0.2"), which lifts every held lock, or by its time-out when no reply comes. The last two say what

@@ -2,6 +2,11 @@ using Bravik.Game.Shop;
 
 namespace Bravik.Game.Tests.shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Hud;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+
 /// <summary>The grant pipeline every grant of the menus ends in: the film, one card per special item, then the reward list.</summary>
 public class GrantPresentationTests : ShopFixture
 {

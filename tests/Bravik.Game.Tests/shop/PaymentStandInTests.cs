@@ -3,6 +3,11 @@ using Bravik.Game.Shop;
 
 namespace Bravik.Game.Tests.shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Hud;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+
 /// <summary>A gem pack bought as a player buys it: an order opened, a simulated payment confirmed on screen, the grant redeemed.</summary>
 public class PaymentStandInTests : ShopFixture
 {

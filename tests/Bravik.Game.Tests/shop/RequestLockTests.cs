@@ -2,6 +2,11 @@ using Bravik.Game.Shop;
 
 namespace Bravik.Game.Tests.shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Hud;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+
 /// <summary>A screen locked for a reply is never left stuck: the reply, an error reply or the time-out lifts the lock.</summary>
 public class RequestLockTests : ShopFixture
 {

@@ -5,6 +5,11 @@ using Bravik.Game.Tests.menus;
 
 namespace Bravik.Game.Tests.shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Hud;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+
 /// <summary>The menu scene with the shop reached as a player reaches it: from the home's shop button.</summary>
 public abstract class ShopFixture : MenuFixture
 {

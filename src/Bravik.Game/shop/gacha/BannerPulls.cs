@@ -1,5 +1,9 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 /// <summary>The item families of the shop's films and reveals.</summary>
 public enum ResourceSoliderType
 {

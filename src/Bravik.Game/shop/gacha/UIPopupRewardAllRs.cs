@@ -6,6 +6,10 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
 /// <summary>
 /// The one screen that lists what the server has just granted: a title, an optional line and a grid of cells. Shown,
 /// it asks the server for the player's resources so that the top bar catches up with the grant.

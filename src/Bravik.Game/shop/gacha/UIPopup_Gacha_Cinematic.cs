@@ -3,6 +3,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Menus;
+
 /// <summary>One film of the gacha: its root, two phases, two skeletons and the burst of its last phase.</summary>
 public sealed class Cinematic
 {

@@ -3,6 +3,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+
 /// <summary>One line of the rate popup: a grade's chance and the names of its items.</summary>
 public sealed class Rate
 {

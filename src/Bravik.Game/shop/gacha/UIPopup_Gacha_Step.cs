@@ -4,6 +4,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Menus;
+
 /// <summary>
 /// One special reward on a card: the hero or vehicle model, or the item's icon, tinted; the star skeletons of its
 /// grade with the class skin; its name, and for a hero its line typed in.

@@ -3,6 +3,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+
 /// <summary>The shop header's gems, gold and mileage points: what the server last pushed, nothing counted locally.</summary>
 public class UIShopCurrency : Behaviour
 {

@@ -4,6 +4,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
 /// <summary>
 /// The shop screen ("UI_Shop"): its tab bar, the lock while a purchase or pull waits for its reply, the badges of
 /// three tabs, the shop's music, and the static entries other screens drive it by. It also holds the grant

@@ -3,6 +3,10 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+
 /// <summary>
 /// Stands in for a store's payment. Nothing is ever bought: a purchase opens an order on the server ("e23.1"), an
 /// on-screen confirmation marked as a simulation asks the player, and the confirmation ("e23.2") lets the good's own

@@ -1,5 +1,9 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 /// <summary>
 /// The first-time payment: once the server has granted a first paid order, the player may claim one 5-star weapon of
 /// their choice, once. State 1 can claim, 2 has claimed (the tab goes), anything else shows the tab without a claim.

@@ -1,5 +1,8 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 /// <summary>The shop summary the home asks for while it loads: the starter-pack flags and the first-time-payment state.</summary>
 public class ShopController : NMSingleton<ShopController>
 {

@@ -1,5 +1,9 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 /// <summary>The gem shop's six packs. A pack is a paid good: the payment stand-in confirms it, then the grant redeems its order.</summary>
 public class ShopGemController : NMSingleton<ShopGemController>
 {

@@ -1,5 +1,7 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+
 /// <summary>
 /// The saved state behind the shop's red dots: news of the mileage shop and of each exchange sub-tab, and the refresh
 /// times already seen. The notification badges keep it under "key_shop_noti"; until they hold one there is none.

@@ -1,5 +1,8 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 /// <summary>
 /// The three one-time starter packs (3-, 4- and 5-star). The server keeps which are bought; the client only mirrors
 /// its flags. A pack is a paid good: taking it goes through the payment stand-in, and the grant redeems its order.

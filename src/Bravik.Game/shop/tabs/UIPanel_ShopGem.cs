@@ -5,6 +5,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+
 /// <summary>The gem shop's tab: six packs with their gem amounts from the data set; a grant shows the gained gems.</summary>
 public class UIPanel_ShopGem : Behaviour
 {

@@ -4,6 +4,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+
 /// <summary>
 /// The shop keeper: greets with an intro line and, tapped, says one of three idle lines, never the same twice in a
 /// row. A tap locks the keeper for 1.2 s of game time.
