@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 
