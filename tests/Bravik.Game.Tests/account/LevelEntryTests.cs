@@ -3,7 +3,9 @@ using Bravik.Engine.Core;
 namespace Bravik.Game.Tests.account;
 
 using Bravik.Game.Account;
+using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 using Tutorial = Bravik.Protocol.Tutorial;
 
 public class LevelEntryTests : AccountFixture
@@ -54,6 +56,19 @@ public class LevelEntryTests : AccountFixture
         SceneController.instance.LoadLevel(1);
         Host.Step(1);
         Assert.Equal(["BaseInGame", expected], _loads);
+    }
+
+    [Fact]
+    public void The_hawk_eyes_slow_and_the_resource_counters_of_one_level_are_gone_when_the_next_level_loads()
+    {
+        var hero = new GameObject("Hero");
+        new PerkUltilityHunterHawkEyes().Apply(hero, []);
+        new PerkResourceGold().Apply(hero, []);
+        Assert.True(EnemyPower.bulletSpeedDecreaseRatio > 0f);
+        Assert.True(LevelResourceCounter.Get(RESOURCE_TYPE.GOLD) > 0);
+        SceneController.instance.LoadLevel(3);
+        Assert.Equal(0f, EnemyPower.bulletSpeedDecreaseRatio);
+        Assert.Equal(0, LevelResourceCounter.Get(RESOURCE_TYPE.GOLD));
     }
 
     [Fact]

@@ -4,7 +4,9 @@ using Bravik.Engine.Storage;
 namespace Bravik.Game.Frame;
 
 using Bravik.Game.Account;
+using Bravik.Game.Enemies;
 using Bravik.Game.Net;
+using Bravik.Game.Powers;
 
 // Starting a campaign level from the menus: the overlay comes up, the account mirror is completed, then the base
 // level scene and the chapter's scene load.
@@ -33,6 +35,9 @@ public partial class SceneController
     public bool LoadLevel(int level)
     {
         if (level <= 0) return false;
+        // The hawk eyes' slow and the resource perks' counters belong to the level they were taken in.
+        EnemyPower.bulletSpeedDecreaseRatio = 0f;
+        LevelResourceCounter.Reset();
         if (level == 1)
         {
             var tutorial = TutorialDataController.instance.tutorial;
