@@ -86,14 +86,6 @@ public sealed class PlayThroughTests : IAsyncLifetime
     private UIBattlePassMissionItem? Row(string words) =>
         _host.World.FindObjectsOfType<UIBattlePassMissionItem>().FirstOrDefault(r => r.txtName?.Text.Contains(words, StringComparison.Ordinal) == true);
 
-    private void Until(Func<bool> condition, PlayBot bot, int seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            _host.Step(1);
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), string.Join("\n", bot.Journal));
-    }
+    private void Until(Func<bool> condition, PlayBot bot, int seconds = 10) =>
+        Assert.True(Eventually.Holds(condition, () => _host.Step(1), TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(1)), string.Join("\n", bot.Journal));
 }
