@@ -11,8 +11,6 @@ using Bravik.Game.Menus;
 /// <summary>What the ad-supplies tabs and the day-gift popup share: texts, sounds, the watch button's label and the countdowns.</summary>
 public static class LiveOpsScreens
 {
-    public const string POPUP_REWARD_ALL = "UIPopup_Reward_All_Rs";
-
     public static string T(string term) => Localiser.Current.Translate(term);
 
     public static void Click() => AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
@@ -89,19 +87,5 @@ public static class LiveOpsScreens
     public static Sprite? PackIcon(RESOURCE_TYPE type) => SOMenuController.Instance?.sOSpritePackExchangeShop.GetSprite(type, 2) ?? Icon(type);
 
     /// <summary>Opens the reward popup with what the server granted, with no title and no description.</summary>
-    public static void ShowRewards(List<ResourceValue> resources) => RewardPopup.Open(resources);
-}
-
-/// <summary>
-/// Where the grants of these screens are shown: the reward-all popup of the shop, found by name. Until the popup is in
-/// the scene the grant is only logged (its counters still follow the server's pushes).
-/// </summary>
-public static class RewardPopup
-{
-    public static void Open(List<ResourceValue> resources)
-    {
-        LogManager.Log("Rewards: " + string.Join(", ", resources.Select(r => r.type + " x" + r.value.ToString(System.Globalization.CultureInfo.InvariantCulture))));
-        if (UIHomeUtilities.GetUIPopup(LiveOpsScreens.POPUP_REWARD_ALL) is null) return;
-        UIManager.Instance?.OpenPopup(LiveOpsScreens.POPUP_REWARD_ALL);
-    }
+    public static void ShowRewards(List<ResourceValue> resources) => UIPopupRewardAllRs.Emit_Show(resources, "", "");
 }

@@ -23,9 +23,6 @@ public class UIPanel_WatchAds_FreePull : Behaviour
 
     [DontCopy] private BannerAdController.BannerType c_Bannertype;
 
-    /// <summary>Where a pull's grant goes: the banner's film and reveals, then the reward popup.</summary>
-    public static Action<BannerAdController.BannerType, List<ResourceValue>> PresentPull { get; set; } = static (_, resources) => LiveOpsScreens.ShowRewards(resources);
-
     protected override void OnCreate() => LiveOpsScreens.BindCountdown(timerWatchAds);
 
     protected override void OnEnabled()
@@ -133,6 +130,7 @@ public class UIPanel_WatchAds_FreePull : Behaviour
     private void OnPullAdBanner(List<ResourceValue> resources)
     {
         if (BannerAdController.instance.GetAdItem(c_Bannertype) is { } item) Fill(c_Bannertype, item);
-        PresentPull(c_Bannertype, resources);
+        // The banner's film and one reveal per special item, then the reward popup; without specials the popup at once.
+        UIShopManager.EmitShowGrant(resources, (ResourceSoliderType)c_Bannertype, "", "");
     }
 }
