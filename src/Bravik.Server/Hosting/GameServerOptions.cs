@@ -46,6 +46,9 @@ public sealed record GameServerOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>The static data set the rules read; by default the one shipped beside the server, read on start.</summary>
+    public DataTables? Tables { get; init; }
+
     public const int TutorialBefore = -1;
     public const int TutorialDone = 5;
 
