@@ -64,7 +64,8 @@ public static class MenuScene
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES })
+        manager.AllPopups.Add(ShopScreen.Build(rootStore.Transform, Register));
+        foreach (var name in new[] { UIElementNameConst.POPUP_ADS_SUPPLIES })
             manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
@@ -133,22 +134,7 @@ public static class MenuScene
         Label("Title", window.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 70f), Title(name), 46f, new Vector2(0f, -60f), MenuKit.Gold);
         Label("Text", window.Transform, Middle, new Vector2(880f, 200f), T("UIText/ui_text_not_available_yet"), 38f);
         popup.ConfirmButton = CloseButton(window);
-        if (name == UIElementNameConst.POPUP_SHOP) ShopTabs(popup);
         return popup;
-    }
-
-    /// <summary>The shop's tab bar, so that screens which open the shop on a tab (the exchange, tab 11) find it.</summary>
-    private static void ShopTabs(UIPopup popup)
-    {
-        var tabs = popup.GameObject.AddComponent<UITabManager>();
-        tabs.tabs = new UITabManager.Tab[12];
-        for (var i = 0; i < tabs.tabs.Length; i++)
-        {
-            var button = new GameObject("Tab " + i, popup.Transform).AddComponent<UIButton>();
-            button.GameObject.SetActive(false);
-            tabs.tabs[i] = new UITabManager.Tab { btnTab = button };
-            tabs.SetupButtonTab(i, null);
-        }
     }
 
     private static UIMenu Home(Transform screens, Transform popupRoot, out UIHomeManager homeManager, out UIPopup continuePrompt)

@@ -49,6 +49,9 @@ public sealed record GameServerOptions
     /// <summary>The static data set the rules read; by default the one shipped beside the server, read on start.</summary>
     public DataTables? Tables { get; init; }
 
+    /// <summary>The server's own random source for pulls and offers; a seeded one makes a run repeatable.</summary>
+    public ServerRandom Random { get; init; } = new();
+
     public const int TutorialBefore = -1;
     public const int TutorialDone = 5;
 

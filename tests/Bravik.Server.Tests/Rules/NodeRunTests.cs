@@ -285,7 +285,7 @@ public sealed class NodeRunTests : IAsyncLifetime
             for (var frame = 0; frame < 2400 && (frame < 300 || Left().Count > 0); frame += 10)
             {
                 _host.Step(10);
-                sawDrone |= Left().Any(e => e.GameObject.Name.StartsWith("Drone", StringComparison.Ordinal));
+                sawDrone |= Left().Any(e => e.GameObject.Name.Contains("Drone", StringComparison.Ordinal));
             }
             Assert.True(Left().Count == 0, wave + " still holds " + string.Join(", ",
                 Left().Select(e => e.GameObject.Name + " at " + e.Transform.Position)) + " with the hero at " + hero.Transform.Position);
