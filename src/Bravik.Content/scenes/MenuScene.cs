@@ -58,8 +58,8 @@ public static class MenuScene
         manager.AllPopups.Add(SoldierScreen.Build(rootStore.Transform, Register));
         manager.AllPopups.Add(VehicleScreen.Build(rootStore.Transform, Register));
         manager.AllPopups.Add(EquipmentScreen.Build(rootStore.Transform, Register));
-        foreach (var name in new[] { UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
-            manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
+        manager.AllMenus.Add(BattlePassScreen.Build(screens.Transform, rootStore.Transform, home, Register));
+        manager.AllMenus.Add(CareerRankScreen.Build(screens.Transform, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
@@ -112,20 +112,6 @@ public static class MenuScene
         c.lstBtnNo = [no, x];
         popup.ConfirmButton = c.btnYes;
         return popup;
-    }
-
-    private static UIMenu NotYetMenu(Transform screens, string name, UIMenu home)
-    {
-        var rect = Fill(name, screens);
-        Image(rect, SceneKit.Background);
-        Label("Title", rect.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 100f), Title(name), 64f, new Vector2(0f, -120f), MenuKit.Gold);
-        var panel = Panel("Notice", rect.Transform, Middle, new Vector2(1100f, 300f));
-        Label("Text", panel.Transform, Middle, new Vector2(1000f, 200f), T("UIText/ui_text_not_available_yet"), 42f);
-        var back = Button("[btn_Back]", rect.Transform, new Vector2(0f, 1f), new Vector2(220f, 90f), T("UI/ui_back"), new Vector2(150f, -90f));
-        rect.GameObject.AddComponent<UITopInformationTypeB>().btnBack = back;
-        var menu = rect.GameObject.AddComponent<UIMenu>();
-        menu.PreviousMenu = home;
-        return menu;
     }
 
     private static UIPopup NotYetPopup(Transform root, string name)
