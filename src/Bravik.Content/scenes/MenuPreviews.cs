@@ -86,6 +86,10 @@ internal static class MenuPreviews
         Soldier,
         Vehicle,
         Home,
+        Picker0,
+        Picker1,
+        Picker2,
+        EndScreen,
     }
 
     /// <summary>

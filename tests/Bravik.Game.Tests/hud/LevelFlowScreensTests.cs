@@ -25,6 +25,25 @@ public class HeroPickerTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void At_1280x720_the_longest_power_figure_stays_inside_its_card_with_a_margin()
+    {
+        InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
+        Host.Step();
+        Seconds(0.6f);
+        var card = Picker.buttonSelectCharacters[1];
+        var power = card.GetComponent<UIInGameSelectCharacterItem>()!._textPower!;
+        power.Text = "1240.79M";
+        var box = card.GetComponent<UIRect>()!.ScreenRect;
+        var label = power.Rect.ScreenRect;
+        var scale = label.Width / power.Rect.SizeDelta.X;
+        var right = power.Alignment is Bravik.Engine.UI.TextAlignment.Left or Bravik.Engine.UI.TextAlignment.TopLeft
+            ? label.X + power.PreferredSize.X * scale
+            : label.Center.X + power.PreferredSize.X * scale / 2f;
+        Assert.True(right <= box.Max.X - 12f, $"the figure ends at {right}, the card at {box.Max.X}");
+        Assert.True(power.LineCount == 1);
+    }
+
+    [Fact]
     public void The_picker_pauses_sends_the_choice_and_spawns_the_hero_when_the_reply_comes_after_the_delay()
     {
         InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
@@ -37,6 +56,10 @@ public class HeroPickerTests() : HudFixture(campaign: true)
         Assert.False(Picker.buttonSelectCharacters[2].GameObject.ActiveSelf);
 
         Seconds(0.6f);
+        // Each card shows its hero's own model, as the soldier screen does.
+        var models = Picker.buttonSelectCharacters.Take(2).Select(b => b.GetComponent<UIInGameSelectCharacterItem>()!._UISoldierPreview!.Shown).ToList();
+        Assert.All(models, m => Assert.True(m is { ActiveInHierarchy: true } && m.Name.StartsWith("HeroModel_", StringComparison.Ordinal)));
+        Assert.NotEqual(models[0]!.Name, models[1]!.Name);
         Instantiated = 0;
         Tap(Picker.buttonSelectCharacters[0]);
         Tap(Picker.buttonSelectCharacters[1]);

@@ -89,6 +89,35 @@ public class CampaignScreenTests : MenuFixture
     }
 
     [Fact]
+    public void At_1280x720_the_squads_stamina_pips_keep_off_the_panel_border_and_the_seats()
+    {
+        OpenCampaign(Chapters());
+        var info = Host.World.FindObjectsOfType<UIPanelZoneInformation>().Single();
+        var panel = info.GetComponent<UIRect>()!.ScreenRect;
+        for (var i = 0; i < 3; i++)
+        {
+            var pips = info.rectEnergySoldiers![i].ScreenRect;
+            var seat = info.soldiers![i].btnAdd!.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(pips.Y >= panel.Y + 6f && pips.Max.Y <= panel.Max.Y - 6f, $"pips {pips} inside the panel {panel}");
+            Assert.False(pips.Overlaps(seat), $"pips {pips} clear of the seat {seat}");
+        }
+    }
+
+    [Fact]
+    public void At_1280x720_the_maps_node_power_figures_are_at_least_15_pixels_high()
+    {
+        OpenCampaign(Chapters());
+        Tap(Button("btnStart"));
+        Deliver<SCStartZone>("""{"chapterProgress":""" + InRun + ""","characterInfos":[]}""");
+        Host.StepSeconds(0.6f);
+        var preview = Host.World.FindObjectsOfType<UIClickPreviewMapNodeLevel>().Single();
+        var pixelsPerUnit = preview.renderTexture!.Rect.ScreenRect.Height / (2f * preview.renderCamera!.OrthographicSize);
+        var labels = Host.World.FindObjectsOfType<UIPanelNodeLevelItem>().Where(i => i.GameObject.ActiveInHierarchy && i.nodeData is not null).Select(i => i.txtPower!).ToList();
+        Assert.NotEmpty(labels);
+        Assert.All(labels, l => Assert.True(l.FontSize * pixelsPerUnit >= 15f, $"{l.FontSize * pixelsPerUnit:0.0} px"));
+    }
+
+    [Fact]
     public void The_home_takes_no_tap_until_the_chapter_data_has_arrived()
     {
         Host.World.Scenes.LoadNow(Bravik.Content.MenuScene.Name);
