@@ -221,6 +221,53 @@ public class WaveFadeAndPauseTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_exit_confirmation_takes_escape_as_no_and_enter_as_yes()
+    {
+        var defeats = 0;
+        InGameEvent.OnLevelDefeated += () => defeats++;
+        var confirm = One<UIInGamePauseConfirmExit>();
+        PressKey(Key.Escape);
+        Seconds(0.2f);
+        Tap(Find<UIButton>("Exit"));
+        Seconds(0.5f);
+        Assert.True(confirm.GameObject.ActiveSelf);
+        PressKey(Key.Escape);
+        Seconds(0.5f);
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.True(Pause.IsOpen, "no only closes the question; the pause panel stays");
+        Assert.Equal(0, defeats);
+
+        Tap(Find<UIButton>("Exit"));
+        Seconds(0.5f);
+        PressKey(Key.Enter);
+        Seconds(0.5f);
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.Equal(1, defeats);
+        Assert.Equal(BravikLevelManager.State.Defeated, BravikLevelManager.Instance!.CurrentState);
+    }
+
+    [Fact]
+    public void A_detail_card_left_open_does_not_come_back_when_the_pause_panel_opens_again()
+    {
+        PerkGenerate.Instance.listPerkActive.Add(PerkType.SmallIncreaseDamage);
+        InGameEvent.OnActivePerk?.Invoke(PerkType.SmallIncreaseDamage);
+        PressKey(Key.Escape);
+        Seconds(0.2f);
+        Assert.True(Pause.IsOpen);
+        Tap(Pause.Items.Single()._btnShowPerkInfoDetail!);
+        var detail = One<UIInGamePerkInfoDetail>();
+        Assert.True(detail.GameObject.ActiveInHierarchy);
+        PressKey(Key.Escape);
+        // Past the 3-2-1 of continuing with enemies about.
+        Seconds(3.5f);
+        Assert.False(Pause.IsOpen);
+        PressKey(Key.Escape);
+        Seconds(0.2f);
+        Assert.True(Pause.IsOpen);
+        Assert.False(detail.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Opening_the_sound_switches_keeps_a_stored_volume_and_a_press_turns_it_off_and_on()
     {
         var prefs = Bravik.Engine.Storage.Preferences.Current;
