@@ -14,7 +14,7 @@ public class LevelEntryTests : AccountFixture
 
     public LevelEntryTests()
     {
-        foreach (var name in new[] { "Start", "BaseInGame", "Chap1", "Chap1_Fixed", "Chap3" }) Host.World.Scenes.Register(name, _ => { });
+        foreach (var name in new[] { "Start", "Menu", "BaseInGame", "Chap1", "Chap1_Fixed", "Chap3" }) Host.World.Scenes.Register(name, _ => { });
         Host.World.Scenes.LoadNow("Start");
         Host.World.Scenes.SceneLoaded += (scene, _) => _loads.Add(scene.Name);
         SceneController.instance.SetSceneState(SceneState.Menu);
@@ -88,5 +88,23 @@ public class LevelEntryTests : AccountFixture
         Assert.Empty(_loads);
         Assert.Equal(SceneState.Menu, SceneController.instance.SceneState);
         Assert.False(overlay.root.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_chapter_this_client_has_no_scene_for_sends_the_player_back_to_the_map_with_a_notice()
+    {
+        Deliver<SCGetCharacter>("""{"characters":[]}""");
+        Deliver<SCGetVehicle>("""{"vehicleInfs":[]}""");
+        Deliver<SCGetBattlePassInfo>("""{}""");
+        Deliver<SCGetPerkLevel>("""{}""");
+        Playing(3);
+
+        SceneController.instance.LoadLevel();
+        Host.Step(2);
+
+        // Nothing of a level loads: no empty level with its stick and buttons, but the menu, which opens the map.
+        Assert.Equal(["Menu"], _loads);
+        Assert.Equal(SceneState.Menu, SceneController.instance.SceneState);
+        Assert.NotNull(SceneController.instance.pendingNotice);
     }
 }
