@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bravik.Content;
+using Bravik.Engine.Audio;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
@@ -70,6 +71,9 @@ public sealed class PlayThroughTests : IAsyncLifetime
         // The server took the node's result and paid for it.
         Until(() => rewards > 0, bot);
         Assert.Equal(0, _host.World.ExceptionCount);
+        // Every sound the node asked for (the helicopter, boxes, coins, tokens, the truck, the gates) was there to play.
+        var missing = _host.World.GetSystem<AudioSystem>().MissingGroups;
+        Assert.True(missing.Count == 0, "no sound for " + string.Join(", ", missing));
     }
 
     private void Until(Func<bool> condition, PlayBot bot)
