@@ -37,6 +37,7 @@ public static class LoadingScene
         new GameObject("InitLogger").AddComponent<InitLogger>();
         _ = VareskMain.Instance;
         BuildOverlay();
+        SimulatedAdScreen.Build();
         BuildSession(screen);
     }
 

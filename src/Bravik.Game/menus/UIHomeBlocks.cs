@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
+using Bravik.Game.Shop;
 
 namespace Bravik.Game.Menus;
 

@@ -136,9 +136,12 @@ public static class CampaignRules
         var exp = ExpPerWave * played;
         rewards.Add(new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, exp));
         foreach (var reward in rewards) Stocks.Grant(account, reward.type, (long)reward.value);
+        state.adBonusGold = 4 * (long)rewards[0].value;
         hero.exp += exp;
         // A lost node may be played again by another hero of the squad (each loss costs stamina); a won one is answered once.
         if (complete) state.resultsInRun.Add(nodeIndex);
+        BattlePassRules.RecordNode(state, node, complete, waveStart, waveEnd, (long)rewards[0].value, context.NowMs);
+        CareerRules.RecordNode(state, complete);
         var chapter = state.chapters[state.progress.currentChapterPlaying];
         if (complete) Complete(state, zone, node);
         else

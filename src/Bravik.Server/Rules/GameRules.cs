@@ -19,7 +19,10 @@ public static class GameRules
         AccountStateRules.Register(table);
         OwnedItemRules.Register(table);
         CampaignRules.Register(table);
+        BattlePassRules.Register(table);
+        CareerRules.Register(table);
         LiveOpsRules.Register(table);
+        ShopRules.Register(table);
     }
 
     /// <summary>A development tool: served only when the server runs with <see cref="GameServerOptions.DevelopmentTools"/>.</summary>

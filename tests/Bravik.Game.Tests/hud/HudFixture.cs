@@ -47,6 +47,9 @@ public abstract class HudFixture : AccountFixture
 
     internal T One<T>() where T : Component => Host.World.FindObjectsOfType<T>(includeInactive: true).First();
 
+    /// <summary>The ad kit the wrapper talks to; it answers by itself unless scripted.</summary>
+    internal static Bravik.Engine.Services.AdKit Ads => Bravik.Engine.Services.AdKit.Current;
+
     internal static float Scale => Bravik.Engine.Time.Clock.TimeScale;
 
     internal bool Overlay => Find<UIImage>("Dim").GameObject.ActiveSelf;

@@ -16,6 +16,9 @@ public class ReplyContractTests
         ["e14.2"] = null, ["e22.1"] = null, ["e22.2"] = null, ["e2.9"] = "e2.2", ["e3.7"] = "e3.2", ["e4.7"] = "e4.2",
     };
 
+    /// <summary>Requests that a new account can only be refused, which still answer with their normal reply after the error.</summary>
+    private static readonly HashSet<string> RefusedButAnswered = new(StringComparer.Ordinal) { "e7.2", "e7.3", "e7.4", "e7.5", "e10.2", "e6.8", "e11.3", "e18.3", "e18.4", "e19.2", "e19.4", "e19.5", "e20.1" };
+
     private static readonly ILookup<string, Type> s_classes = typeof(SCMessage).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(SCMessage).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
         .ToLookup(t => ((SCMessage)Activator.CreateInstance(t)!).GetEvent(), StringComparer.Ordinal);
@@ -26,7 +29,7 @@ public class ReplyContractTests
     };
 
     /// <summary>Every request the server answers, in an order in which each is valid for the account it meets.</summary>
-    private static IEnumerable<(string Event, Func<JsonObject> Fields)> Requests(Func<int> item, Func<int> itemType)
+    private static IEnumerable<(string Event, Func<JsonObject> Fields)> Requests(Func<int> item, Func<int> itemType, Func<string> order)
     {
         (string, Func<JsonObject>) R(string name, JsonObject fields) => (name, () => fields);
         yield return R("e0.02", new() { ["phase"] = 2, ["value"] = -1 });
@@ -66,8 +69,12 @@ public class ReplyContractTests
         yield return R("e5.9", new() { ["nodeIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e5.10", []);
         yield return R("e5.6", []);
+        // The largest gem pack, paid through an order, pays for the pulls after it.
+        yield return R("e23.1", new() { ["good"] = 0, ["id"] = 5 });
+        yield return ("e23.2", () => new() { ["orderId"] = order() });
+        yield return ("e6.6", () => new() { ["type"] = 5, ["orderId"] = order() });
         foreach (var name in (string[])["e6.1", "e6.2", "e6.3", "e6.4", "e6.5"]) yield return R(name, new() { ["quantity"] = 1 });
-        foreach (var name in (string[])["e6.6", "e6.7", "e6.8", "e6.9", "e7.5"]) yield return R(name, new() { ["type"] = 0 });
+        foreach (var name in (string[])["e6.7", "e6.8", "e6.9", "e7.5"]) yield return R(name, new() { ["type"] = 0 });
         yield return R("e7.1", []);
         yield return R("e7.2", new() { ["questUpdateDaily"] = new JsonArray(), ["questUpdateWeekly"] = new JsonArray() });
         yield return R("e7.3", []);
@@ -79,7 +86,7 @@ public class ReplyContractTests
         yield return R("e10.2", new() { ["rankIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e14.2", new() { ["type"] = 8 });
         foreach (var name in (string[])["e18.3", "e18.4", "e18.5", "e19.4"]) yield return R(name, new() { ["index"] = 0 });
-        yield return R("e18.2", new() { ["index"] = 0, ["type"] = 0 });
+        yield return R("e18.2", new() { ["index"] = 0, ["type"] = (int)RESOURCE_TYPE.PROMOTE_BOOK });
         yield return R("e19.2", new() { ["num"] = 1 });
         yield return R("e22.2", new() { ["ratingState"] = 0 });
         yield return R("e0.2", []);
@@ -110,10 +117,11 @@ public class ReplyContractTests
         received.AddRange(await Until(client, "e0.3"));
 
         JsonObject? items = null;
+        string? orderId = null;
         var item = () => items!["equipmentInfs"]![0]!["idUnique"]!.GetValue<int>();
         var itemType = () => items!["equipmentInfs"]![0]!["eType"]!.GetValue<int>();
         var tried = new HashSet<string>(StringComparer.Ordinal) { "e0.1" };
-        foreach (var (name, fields) in Requests(item, itemType))
+        foreach (var (name, fields) in Requests(item, itemType, () => orderId!))
         {
             await client.SendMessageAsync(name, fields());
             await client.SendMessageAsync(SessionProtocol.PingEvent, []);
@@ -122,9 +130,10 @@ public class ReplyContractTests
             tried.Add(name);
             var names = answer.Select(m => m.Name).ToList();
             var expected = AnsweredAs.TryGetValue(name, out var other) ? other : name;
-            if (name != RequestDispatcher.ErrorEvent) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
+            if (name != RequestDispatcher.ErrorEvent && !RefusedButAnswered.Contains(name)) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
             if (expected is not null) Assert.True(names.Contains(expected), $"{name} got {string.Join(", ", names)}, not {expected}");
             if (name == "e4.5") items = answer.Single(m => m.Name == "e4.5").Payload;
+            if (name == "e23.1") orderId = answer.Single(m => m.Name == "e23.1").Payload["orderId"]!.GetValue<string>();
         }
         await client.SendMessageAsync("e99.1", []);
         received.AddRange(await Until(client, RequestDispatcher.ErrorEvent));

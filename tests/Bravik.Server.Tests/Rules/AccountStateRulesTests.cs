@@ -87,7 +87,7 @@ public class AccountStateRulesTests
         var (_, shop) = await player.AskAsync("e15.1", []);
         var (_, exchange) = await player.AskAsync("e9.1", []);
 
-        Assert.Empty(pass["normalRewards"]!.AsArray());
+        Assert.Equal(30, pass["normalRewards"]!.AsArray().Count);
         Assert.Equal(1, pass["questDaily"]!["mul"]!.GetValue<int>());
         Assert.Equal(3, shop["starterPackBoughts"]!.AsArray().Count);
         Assert.Equal(6, exchange["exchanges"]!.AsArray().Count);

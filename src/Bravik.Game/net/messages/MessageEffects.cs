@@ -86,9 +86,6 @@ internal static class MessageEffects
         SCMessageEffects.On<SCGetEquipment>(m => EquipmentController.instance.GetEquipmentInfFromServer(m.equipmentInfs));
         SCMessageEffects.On<SCSelectEquipmentForCharacter>(m => EquipmentController.instance.SelectEquipmentForCharacter(m.characterInfs, m.equipmentInfos));
 
-        SCMessageEffects.On<SCGetShopInfo>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetFirstTimePayment>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimFirstTimePayment>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetCommanderSupply>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimCommanderSupply>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetEmergencyAds>(LiveOpsReplies.Deliver);
@@ -101,7 +98,7 @@ internal static class MessageEffects
         SCMessageEffects.On<SCUpdateLuckyAdItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyAdItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCAdRewardLevel>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCAdRewardLevel>(m => AdsRewardLevel.GetResourceAdRewardLevelFromServer(m.resources ?? []));
         SCMessageEffects.On<SCGetRating>(m => RatingController.instance.GetRatingFromServer());
 
         SCMessageEffects.On<SCBVInitSession>(m =>
@@ -119,40 +116,26 @@ internal static class MessageEffects
 
         SCMessageEffects.On<CSSCResponse>(m => VFutureManager.instance.OnResponse(m));
 
-        SCMessageEffects.On<SCShopArmorPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopCharacterPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopHelmetPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopVehiclePull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopWeaponPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopGemBuyGem>(m =>
-        {
-            LiveOpsReplies.Deliver(m);
-            ResourceController.instance.UpdateGem((int)m.gem);
-        });
         SCMessageEffects.On<SCGetAdBanner>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCPullAdBanner>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetBattlePassInfo>(m =>
-        {
-            BattlePassController.instance.GetBattlePassInfoFromSercer(m.purchaseState, m.point, m.questDaily, m.questWeekly, m.normalRewards, m.battlePassRewards);
-            LiveOpsReplies.Deliver(m);
-        });
-        SCMessageEffects.On<SCUpdateBattlePassQuestProgress>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimBattlePassReward>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimBattlePassQuestReward>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCBuyBattlePass>(LiveOpsReplies.Deliver);
+            BattlePassController.instance.GetBattlePassInfoFromSercer(m.purchaseState, m.point, m.questDaily, m.questWeekly, m.normalRewards, m.battlePassRewards));
+        SCMessageEffects.On<SCUpdateBattlePassQuestProgress>(m => BattlePassController.instance.UpdateBattlePassQuestFromServer(m.questDaily, m.questWeekly));
+        SCMessageEffects.On<SCClaimBattlePassReward>(m => BattlePassController.instance.ClaimBattlePassRewardFromServer(m.normalRewards, m.battlePassRewards, m.rewardClaims));
+        SCMessageEffects.On<SCClaimBattlePassQuestReward>(m =>
+            BattlePassController.instance.ClaimBattlePassRewardFromServer(m.type, m.quest, m.resources, m.point, m.normalRewards, m.battlePassRewards));
+        SCMessageEffects.On<SCBuyBattlePass>(m => BattlePassController.instance.BuyBattlePassFromServer(m.battlePassRewards, m.purchaseState));
         SCMessageEffects.On<SCGetMileageShop>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCBuyMileage>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetExchangeShop>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCBuyExchangeItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetCareerRank>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimCareerReward>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCGetCareerRank>(m => CareerRankController.instance.GetCareerRankFromServer(m.rank, m.progress, m.careerRanks));
+        SCMessageEffects.On<SCClaimCareerReward>(m => CareerRankController.instance.ClaimRewardFromServer(m.resourceValue, m.careerRank, m.index));
         SCMessageEffects.On<SCGetAdGiftItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCUpdateAdGiftItemProgress>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimAdGiftItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCCheckClaimBattlePass>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetTimeResetShop>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetStarterPack>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCBuyStarterPack>(LiveOpsReplies.Deliver);
 
         SCMessageEffects.On<SCUnlockVehicle>(m => { if (m.vehiInf is not null) VehicleController.instance.UnLockNewVehicleFromServer(m.vehiInf); });
         SCMessageEffects.On<SCUpgradeLevelVehicle>(m => WithRecord(m.vehiInf, "e3.2 without vehiInf", r => VehicleController.instance.UpgradeLevelFromServer(r, m.resourcesMiss)));
@@ -160,6 +143,8 @@ internal static class MessageEffects
         SCMessageEffects.On<SCUpgradeRankVehicle>(m => WithRecord(m.vehiInf, "e3.4 without vehiInf", r => VehicleController.instance.UpgradeRankFromServer(r, m.resourcesMiss)));
         SCMessageEffects.On<SCGetVehicle>(m => VehicleController.instance.GetVehicleInfFromServer(m.vehicleInfs));
         SCMessageEffects.On<SCSelectVehiForChapter>(m => { if (m.chapterData is not null) ChapterDataController.instance.SelectVehicleForChapterFromServer(m.chapterData); });
+
+        Shop.ShopMessageEffects.Register();
     }
 
     /// <summary>Applies a reply's record, or logs and ignores a reply that lacks it.</summary>
