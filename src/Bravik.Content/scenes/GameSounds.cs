@@ -47,8 +47,6 @@ internal static class GameSounds
         LevelSounds.Register(audio);
         if (audio.HasGroup(AudioConst.AUDIO_BACKGROUND_MENU)) return;
         audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_MENU, s_menuSongs.Value) { Bus = AudioBus.Music, Order = ClipOrder.InOrder, Volume = 0.5f });
-        // The shop plays the menu's tunes.
-        audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_SHOP, s_menuSongs.Value) { Bus = AudioBus.Music, Order = ClipOrder.InOrder, Volume = 0.5f });
         audio.AddPlaylist(new Playlist(AudioConst.PLAYLIST_BACKGROUND_MENU, AudioConst.AUDIO_BACKGROUND_MENU));
         audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_INGAME, s_levelSong.Value) { Bus = AudioBus.Music, Volume = 0.4f });
         audio.AddPlaylist(new Playlist(AudioConst.PLAYLIST_BACKGROUND_INGAME, AudioConst.AUDIO_BACKGROUND_INGAME));

@@ -10,7 +10,7 @@ public class SoundContentTests
 {
     public static TheoryData<string> NamedGroups()
     {
-        var names = new TheoryData<string>();
+        var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var field in typeof(AudioConst).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.Name.StartsWith("PLAYLIST_", StringComparison.Ordinal)) continue;
@@ -18,8 +18,8 @@ public class SoundContentTests
         }
         foreach (var kind in new[] { typeof(AudioEnemy), typeof(AudioOthers), typeof(AudioUIIngame) })
             foreach (var name in Enum.GetNames(kind)) names.Add(name);
-        foreach (var name in SoundFieldValues().Distinct()) names.Add(name);
-        return names;
+        names.UnionWith(SoundFieldValues());
+        return new TheoryData<string>(names);
     }
 
     /// <summary>The sound names the game's types hold in their sound fields (a boss's death cry, a skill's blast).</summary>
