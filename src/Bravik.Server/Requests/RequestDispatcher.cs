@@ -12,13 +12,16 @@ public sealed class RequestDispatcher
     public const string ErrorEvent = CSEventConst.ERROR_MESSAGE;
 
     private readonly RequestTable _table;
-    private readonly AccountStore _store;
+    private readonly IAccountStore _store;
     private readonly GameServerOptions _options;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
+    /// <summary>How often a session in use tells the store it is still alive: often enough that it never expires there while used.</summary>
+    private readonly long _sessionRefreshMs;
 
-    public RequestDispatcher(RequestTable table, AccountStore store, GameServerOptions options, TimeProvider time, ILogger log)
+    public RequestDispatcher(RequestTable table, IAccountStore store, GameServerOptions options, TimeProvider time, ILogger log)
     {
+        _sessionRefreshMs = (long)(options.SessionKeepAlive.TotalMilliseconds / 4);
         _table = table;
         _store = store;
         _options = options;
@@ -35,6 +38,7 @@ public sealed class RequestDispatcher
 
         var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
         RequestContext? context = null;
+        var recorded = false;
         RequestResult result;
         try
         {
@@ -45,6 +49,13 @@ public sealed class RequestDispatcher
                 context = new RequestContext(session, store, account, _options, nowMs);
                 var handled = entry.Handler(context, payload);
                 if (context.Account is { } changed) store.Save(changed, nowMs);
+                // The session is kept in the store for as long as it is in use, so that any server process can continue it.
+                recorded = false;
+                if ((context.LoggedIn?.Id ?? (nowMs - session.RecordedMs >= _sessionRefreshMs ? accountId : null)) is { } owner)
+                {
+                    store.RecordSession(session.Id, owner, nowMs);
+                    recorded = true;
+                }
                 return handled;
             };
             // A logged-in account's requests run beside other accounts' ones.
@@ -60,8 +71,23 @@ public sealed class RequestDispatcher
             throw new RequestException(ErrorCode.ServerFault, "the server could not carry out the request");
         }
         if (context?.LoggedIn is { } loggedIn) session.AccountId = loggedIn.Id;
+        if (recorded) session.RecordedMs = nowMs;
         return result;
     }
+
+    /// <summary>The account of a session another process (or an earlier run) made, when it was in use within the keep-alive.</summary>
+    public Task<long?> StoredSessionAsync(string sessionId)
+    {
+        var since = _time.GetUtcNow().ToUnixTimeMilliseconds() - (long)_options.SessionKeepAlive.TotalMilliseconds;
+        return _store.RunAsync(store => store.SessionAccount(sessionId, since));
+    }
+
+    /// <summary>Forgets a session the server ended, so that no process continues it.</summary>
+    public Task ForgetSessionAsync(string sessionId) => _store.RunAsync(store =>
+    {
+        store.ForgetSession(sessionId);
+        return 0;
+    });
 
     /// <summary>The error message ("e0.2", <c>SCErrorMessage</c>). Its <c>message</c> is a number on the wire, so the text stays in the log.</summary>
     public static OutgoingMessage Error(RequestException error) =>

@@ -35,33 +35,19 @@ public sealed class GameState
         ? null
         : chapters[progress.currentChapterPlaying].zones![progress.currentZonePlaying];
 
-    private const string CreateTable = """
-        CREATE TABLE IF NOT EXISTS game_state (
-            account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-            data TEXT NOT NULL
-        );
-        """;
+    private const string Document = "game_state";
 
     /// <summary>The account's state; a new account gets its starting heroes, vehicle and campaign.</summary>
     public static GameState Load(RequestContext context)
     {
         var account = context.RequireAccount();
-        using (var create = context.Store.Command(CreateTable)) create.ExecuteNonQuery();
-        using var select = context.Store.Command("SELECT data FROM game_state WHERE account_id = $id;");
-        select.Parameters.AddWithValue("$id", account.Id);
-        if (select.ExecuteScalar() is string json)
+        if (context.Store.ReadDocument(Document, account.Id) is { } json)
             return JsonSerializer.Deserialize<GameState>(json, MessageJson.Options) ?? throw new JsonException($"the game state of account {account.Id} is null");
         return StartingState.Build();
     }
 
     public void Save(RequestContext context)
     {
-        using var upsert = context.Store.Command("""
-            INSERT INTO game_state (account_id, data) VALUES ($id, $data)
-            ON CONFLICT (account_id) DO UPDATE SET data = excluded.data;
-            """);
-        upsert.Parameters.AddWithValue("$id", context.RequireAccount().Id);
-        upsert.Parameters.AddWithValue("$data", JsonSerializer.Serialize(this, MessageJson.Options));
-        upsert.ExecuteNonQuery();
+        context.Store.WriteDocument(Document, context.RequireAccount().Id, JsonSerializer.Serialize(this, MessageJson.Options));
     }
 }

@@ -32,6 +32,9 @@ public sealed class GameSession
     /// <summary>The account this session acts for; null until the client logs in.</summary>
     public long? AccountId { get; internal set; }
 
+    /// <summary>When the store was last told that this session is in use (Unix milliseconds).</summary>
+    internal long RecordedMs { get; set; } = long.MinValue / 2;
+
     /// <summary>Requests of one session are carried out one at a time, even when a reconnect overlaps the old socket.</summary>
     internal SemaphoreSlim Turn { get; } = new(1, 1);
 
