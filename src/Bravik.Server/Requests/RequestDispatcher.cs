@@ -36,6 +36,10 @@ public sealed class RequestDispatcher
         var accountId = session.AccountId;
         if (entry.NeedsAccount && accountId is null) throw new RequestException(ErrorCode.NotLoggedIn, $"{eventName} needs a logged-in account");
 
+        // A message carried out already is answered as it was, and not carried out again.
+        var messageId = accountId is null ? null : WireMessage.ReadEnvelope(payload).Id;
+        if (messageId is not null && session.Answers.TryGet(messageId, out var earlier)) return earlier;
+
         var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
         RequestContext? context = null;
         var recorded = false;
@@ -46,9 +50,13 @@ public sealed class RequestDispatcher
             {
                 var account = accountId is { } id ? store.Load(id) : null;
                 if (entry.NeedsAccount && account is null) throw new RequestException(ErrorCode.NotLoggedIn, $"account {accountId} no longer exists");
+                if (session.Restored && account is not null && messageId is not null && store.Answered(account.Id, messageId) is { } stored)
+                    return Answers.Read(stored);
                 context = new RequestContext(session, store, account, _options, nowMs);
                 var handled = entry.Handler(context, payload);
                 if (context.Account is { } changed) store.Save(changed, nowMs);
+                // What changed the account is answered the same way by any process the session moves to.
+                if (account is not null && messageId is not null && store.Changes) store.RecordAnswer(account.Id, messageId, Answers.Write(handled), nowMs);
                 // The session is kept in the store for as long as it is in use, so that any server process can continue it.
                 recorded = false;
                 if ((context.LoggedIn?.Id ?? (nowMs - session.RecordedMs >= _sessionRefreshMs ? accountId : null)) is { } owner)
@@ -72,6 +80,7 @@ public sealed class RequestDispatcher
         }
         if (context?.LoggedIn is { } loggedIn) session.AccountId = loggedIn.Id;
         if (recorded) session.RecordedMs = nowMs;
+        if (messageId is not null) session.Answers.Add(messageId, result);
         return result;
     }
 

@@ -48,7 +48,7 @@ public sealed class SessionRegistry
             if (!continued)
             {
                 if (storedAccount is null && !mayCreate) return null;
-                session = new GameSession(sessionId, _time, _log) { AccountId = storedAccount };
+                session = new GameSession(sessionId, _time, _log) { AccountId = storedAccount, Restored = storedAccount is not null };
                 _sessions[sessionId] = session;
                 continued = storedAccount is not null;
             }

@@ -38,6 +38,8 @@ public sealed class SqliteStoreTransaction : StoreTransaction
     /// <summary>The record of <paramref name="id"/> this transaction read or made, if any.</summary>
     internal AccountRecord? Loaded(long id) => _loaded.Find(r => r.Id == id);
 
+    public override bool Changes => base.Changes || Pending is not null;
+
     public override AccountRecord? FindByDevice(string deviceId) =>
         ReadOne("SELECT id, device_id, data FROM accounts WHERE device_id = $key;", deviceId);
 

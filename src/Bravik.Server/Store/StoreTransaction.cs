@@ -19,6 +19,9 @@ public abstract class StoreTransaction
     /// <summary>The accounts this transaction wrote or made.</summary>
     internal List<long> Written { get; } = new(1);
 
+    /// <summary>Whether the work has changed anything in the store so far (or, on a kept document, is about to).</summary>
+    public virtual bool Changes => Written.Count > 0;
+
     public abstract AccountRecord? FindByDevice(string deviceId);
 
     public abstract AccountRecord? Load(long id);
