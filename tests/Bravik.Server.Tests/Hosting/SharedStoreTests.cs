@@ -67,7 +67,7 @@ public sealed class SharedStoreTests
             var (_, once) = await client.NextEventAsync("e2.2");
             await client.SendMessageAsync("e2.2", levelUp, id: "level-up-1");
             var (_, again) = await client.NextEventAsync("e2.2");
-            Assert.Equal(once.ToJsonString(), again.ToJsonString());
+            Assert.Equal(Body(once), Body(again));
             goldAfterOne = await Gold(client);
         }
 
@@ -80,6 +80,14 @@ public sealed class SharedStoreTests
         await moved.SendMessageAsync("e2.2", levelUp, id: "level-up-2");
         await moved.NextEventAsync("e2.2");
         Assert.True(await Gold(moved) < goldAfterOne);
+    }
+
+    /// <summary>A message less its envelope, which is stamped anew whenever it is sent.</summary>
+    private static string Body(JsonObject message)
+    {
+        var body = message.DeepClone().AsObject();
+        foreach (var key in new[] { "_id", "ts", "tc", "r" }) body.Remove(key);
+        return body.ToJsonString();
     }
 
     private static async Task<long> Gold(RawClient client)
