@@ -3,7 +3,10 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Bench;
 
@@ -33,13 +36,13 @@ public sealed class BusyWave : BusyFrames
         {
             var turn = new GameObject("Turn", decor.Transform).AddComponent<TurnDecor>();
             turn.enemy = kinds[kind];
-            turn.turnType = Game.Turn.Type.Decor;
+            turn.turnType = Game.Level.Turn.Type.Decor;
             turn.GameObject.AddComponent<TurnReflection>().enemy = kinds[kind];
             for (var i = kind == LevelEnemies.Grunt ? 0 : 1; i < enemies; i += 2)
             {
                 var at = new Vector2(4f + i * 0.85f, kind.Flies ? 5f + i % 3 : 2.05f);
                 Targets[i] = at;
-                turn.spawnPos.Add(new Game.Turn.SpawnPos { position = new Vector3(at, 0f) });
+                turn.spawnPos.Add(new Game.Level.Turn.SpawnPos { position = new Vector3(at, 0f) });
             }
         }
 

@@ -2,7 +2,11 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

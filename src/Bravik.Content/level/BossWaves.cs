@@ -1,4 +1,5 @@
-using Bravik.Game;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

@@ -1,5 +1,5 @@
-using Bravik.Game;
 using Bravik.Engine.Tiles;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

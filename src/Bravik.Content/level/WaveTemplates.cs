@@ -1,7 +1,9 @@
-using Bravik.Game;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tiles;
 using Bravik.Engine.Platformer;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Tutorial = Bravik.Protocol.Tutorial;
 
 public partial class TutorialDataController
 {

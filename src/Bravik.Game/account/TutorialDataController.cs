@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Tutorial = Bravik.Protocol.Tutorial;
 
 /// <summary>The account's tutorial progress as the server link delivers it; the tutorial's own rules build on it.</summary>
 public partial class TutorialDataController : NMSingleton<TutorialDataController>

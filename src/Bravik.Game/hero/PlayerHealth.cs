@@ -1,6 +1,10 @@
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The hero's health: a hit is dodged, blocked, reduced by the defense ratio and absorbed by armor before it reaches
@@ -96,7 +100,7 @@ public class PlayerHealth : CharacterHealth
         base.Damage(d);
         if (CurrentHealth <= 0 || _invincibilityDuration <= 0f || Invulnerable || ImmuneToDamage || d <= 0 || PostDamageInvulnerable) return;
         if (BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.Victory }) return;
-        InGameEvent.OnHitTextPlayerHit?.Invoke(Transform, LastDamage, JumpNumberHitManager.Color.Red, 0f);
+        InGameEvent.OnHitTextPlayerHit?.Invoke(Transform, LastDamage, HitTextColor.Red, 0f);
         AudioSystem.Current.PlayOnce("Sound_Character_hit");
         InvulnerabilityInAboutTime(_invincibilityDuration);
         InGameEvent.OnIncreaseSkillEnergyByDecreaseHp?.Invoke(SkillData.instance.GetEnergyByDecreasePlayerHp() * d / MaximumHealth);
@@ -176,7 +180,7 @@ public class PlayerHealth : CharacterHealth
     private void OnHealHandler(long amount)
     {
         UpdateHealthBar(true);
-        InGameEvent.OnHitTextPlayerHealing?.Invoke(Transform, amount, JumpNumberHitManager.Color.Green, 0f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(Transform, amount, HitTextColor.Green, 0f);
     }
 
     private void OnDeathHandler()

@@ -3,7 +3,14 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Bravik.Game.Shop;
+using Bravik.Game.Tutorial;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The home screen's load sequence (connection, heroes and shop state, then vehicles and campaign state), its button

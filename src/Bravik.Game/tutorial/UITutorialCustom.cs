@@ -1,6 +1,6 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Tutorial;
 
 /// <summary>The real buttons of the custom tutorial phases, one list of steps per phase, as the menus register them.</summary>
 public sealed class UITutorialCustom

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Tutorial;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
 
 /// <summary>The menu-tutorial runner as the home needs it: starting the current phase opens the campaign screen.</summary>
 public class UITutorialSystem : Behaviour

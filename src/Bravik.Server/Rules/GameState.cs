@@ -16,6 +16,8 @@ public sealed class GameState
     public List<ChapterData> chapters = [];
     public ChapterProgress progress = new() { currentChapterPlaying = -1 };
     public ChapterFinish? chapterFinish;
+    public BattlePassRecord battlePass = new();
+    public CareerRecord career = new();
 
     /// <summary>Nodes of the zone run in progress that have had their result, so each is answered once.</summary>
     public List<int> resultsInRun = [];
@@ -30,6 +32,20 @@ public sealed class GameState
     public VehicleInf? Vehicle(int id) => vehicles.Find(v => v.id == id);
 
     public EquipmentInf? Item(int idUnique) => equipment.Find(e => e.idUnique == idUnique);
+
+    /// <summary>The chapter of the last zone run started; with <c>progress.currentZonePlaying</c> it names that zone after the run.</summary>
+    public int lastChapterPlayed = -1;
+
+    /// <summary>The zone whose node rewards can be claimed: the one in play, or when none is, the one played last.</summary>
+    public (ChapterData Chapter, Zone Zone)? ClaimZone
+    {
+        get
+        {
+            var chapter = progress.currentChapterPlaying >= 0 ? progress.currentChapterPlaying : lastChapterPlayed;
+            if (chapter < 0) return null;
+            return (chapters[chapter], chapters[chapter].zones![progress.currentZonePlaying]);
+        }
+    }
 
     public Zone? PlayingZone => progress.currentChapterPlaying < 0
         ? null

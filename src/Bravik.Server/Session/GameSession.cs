@@ -44,6 +44,9 @@ public sealed class GameSession
     /// <summary>Requests of one session are carried out one at a time, even when a reconnect overlaps the old socket.</summary>
     internal SemaphoreSlim Turn { get; } = new(1, 1);
 
+    /// <summary>The requests answered lately, by message id; read and written under <see cref="Turn"/>.</summary>
+    internal AnsweredRequests Answered { get; } = new();
+
     internal DateTimeOffset DetachedAt { get; private set; }
 
     internal SioSocket? Socket

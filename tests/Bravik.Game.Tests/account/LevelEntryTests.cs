@@ -2,6 +2,10 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.account;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 public class LevelEntryTests : AccountFixture
 {
     private readonly List<string> _loads = [];

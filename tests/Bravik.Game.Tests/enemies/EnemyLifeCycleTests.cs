@@ -5,6 +5,10 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+
 public class EnemyLifeCycleTests
 {
     private static long SheetHp(int id, int level, int index)

@@ -6,6 +6,12 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// Contact damage through the real bodies: the kinds scene's hero against a chapter grunt, a fireman's flame and a
 /// laser sniper's beam, each spawned by a turn, the engine's physics deciding who touches whom.

@@ -8,6 +8,12 @@ using Bravik.Game.Tests.powers;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+
 /// <summary>The hero's buff strip and the enemies' status marks in the blank level, built as every level builds them.</summary>
 public class BuffStripAndMarksTests
 {

@@ -4,6 +4,11 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+
 /// <summary>A chapter's boss node played through the level flow with the chapter's own boss wave, from its gate to the end screen.</summary>
 public class BossNodeTests : LevelFixture
 {

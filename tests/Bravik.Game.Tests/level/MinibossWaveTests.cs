@@ -6,6 +6,12 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+
 /// <summary>
 /// A real miniboss wave of the campaign, entered through the level flow with the account's hero standing at its
 /// left: the scripted player paces itself in seconds of game time, so it plays alike at any frame step, a miniboss is

@@ -5,6 +5,13 @@ using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Weapons;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>The campaign menu in the menu scene, driven through the pointer and answered the way the server answers.</summary>
 public class CampaignScreenTests : MenuFixture
 {

@@ -2,6 +2,10 @@ using Bravik.Engine.Localisation;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class PerkTextTests : RunFixture
 {
     private readonly TermTable _terms = new("en");

@@ -3,6 +3,12 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>The Terminator skills: Cyborg's pulsing lasers, Redi's drill and Omega's drone rope.</summary>
 public class TerminatorSkillTests
 {

@@ -2,6 +2,8 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class ShotSequenceTests
 {
     private static List<int> FramesOfShots(PatternScene scene, QshShotCtrl ctrl, int frames)

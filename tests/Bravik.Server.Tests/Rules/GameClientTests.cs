@@ -2,7 +2,8 @@ using System.Diagnostics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Net;
 
 namespace Bravik.Server.Tests;
 
@@ -121,7 +122,7 @@ public sealed class GameClientTests : IAsyncLifetime
         var gold = ResourceController.instance.currency.gold;
         // The level sends its waves as enemy levels: the ten waves below the node's power.
         var enemyBase = campaign.GetCurrentLevelNode(0).power - 10;
-        campaign.RequestCompleteLevel(0, true, enemyBase + 1, enemyBase + 10, [new PerkResource { type = 0, num = 1 }]);
+        campaign.RequestCompleteLevel(0, true, enemyBase + 1, enemyBase + 10, []);
         Until(() => rewards is not null, "node result");
 
         var goldReward = (long)rewards!.Single(r => r.TypeEnum == RESOURCE_TYPE.GOLD).value;

@@ -3,7 +3,14 @@ using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Net;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Server.Tests;
 

@@ -3,7 +3,8 @@ using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Net;
 
 namespace Bravik.Server.Tests;
 

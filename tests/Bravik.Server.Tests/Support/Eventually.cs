@@ -1,3 +1,4 @@
+
 namespace Bravik.Server.Tests;
 
 /// <summary>Waits for something another thread of the server brings about, failing after the usual patience.</summary>

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Bravik.Engine.Storage;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
+
+using Bravik.Game.Account;
+using Bravik.Game.Net;
 
 // Starting a campaign level from the menus: the overlay comes up, the account mirror is completed, then the base
 // level scene and the chapter's scene load.

@@ -1,6 +1,8 @@
 using Bravik.Engine.Assets;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Shows one model of a list of addressed models, chosen by item id. Loads finish on later frames and in any order;

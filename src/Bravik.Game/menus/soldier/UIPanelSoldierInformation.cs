@@ -2,7 +2,11 @@ using System.Globalization;
 using Bravik.Engine.Audio;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Tutorial;
 
 /// <summary>The soldier screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
 public class UIPanelSoldierInformation : Behaviour

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using SocketIOClient;
 using SocketIOClient.Common;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>
 /// The Socket.IO connection to one server, shaped as the session expects it:

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Bravik.Game.Net;
 
 namespace Varesk;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The texts of a perk: name, class name, first-take description, second-take text and the bonus line. Each is a

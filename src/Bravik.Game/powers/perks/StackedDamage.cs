@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Damage raises of the gun that overlap and end in any order. Each end scales its own raise back; once the last has

@@ -1,6 +1,10 @@
 using Bravik.Engine.Input;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
 
 /// <summary>
 /// Builds the spawned hero's skill, adds up its charge from kills, hits taken and boss damage (none while a skill

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The hero's gun: owns every shot sequencer firing for the hero, in groups started together with a fixed stagger,

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 public enum PlayerDamageChangeType
 {

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// A shot pattern on a gun object: when its sequencer starts it, it takes bullets from the pool and fires them with

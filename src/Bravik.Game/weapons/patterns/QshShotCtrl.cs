@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The shot sequencer of every gun: plays its steps in order or at random, once or looping, and owns the damage and

@@ -5,6 +5,12 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+
 /// <summary>The boss arena loaded headless, as ./play --scene BossArena starts it, and the chapter waves that hold the bosses.</summary>
 public class BossArenaSceneTests
 {

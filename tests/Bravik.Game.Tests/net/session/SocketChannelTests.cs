@@ -3,6 +3,8 @@ using Bravik.Server;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Net;
+
 public class SocketChannelTests
 {
     [Fact]

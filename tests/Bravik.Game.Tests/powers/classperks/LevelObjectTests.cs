@@ -2,6 +2,11 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>The objects class perks leave in a fighting level: traps, turrets, shields and clouds, and their times.</summary>
 public class LevelObjectTests
 {

@@ -2,7 +2,11 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Rendering;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Standing still in a fight hardens the hero a step each second up to a cap; moving takes it all off.</summary>
 public sealed class UltilityTerminatorHoldPosition : Behaviour

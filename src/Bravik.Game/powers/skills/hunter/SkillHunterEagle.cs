@@ -2,7 +2,11 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Eagle calls up a hologram decoy of the hero that wanders about and shoots on its own.</summary>
 public class SkillHunterEagle : HeroGunSkill

@@ -1,6 +1,10 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Omega covers the hero with armour worth a share of its maximum health, raises the gun's damage by 30 % and opens
