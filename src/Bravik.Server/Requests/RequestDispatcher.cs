@@ -36,7 +36,7 @@ public sealed class RequestDispatcher
     /// </summary>
     public async Task<RequestResult> HandleAsync(GameSession session, string eventName, string? messageId, RequestPayload payload)
     {
-        if (string.IsNullOrEmpty(messageId)) return await CarryOutAsync(session, eventName, payload);
+        if (string.IsNullOrEmpty(messageId)) return await CarryOutAsync(session, eventName, null, payload);
         if (session.Answered.TryGet(eventName, messageId, out var first))
         {
             if (first.Refusal is { } refused) throw new RequestException(refused.Code, refused.Message);
@@ -46,7 +46,7 @@ public sealed class RequestDispatcher
         }
         try
         {
-            var result = await CarryOutAsync(session, eventName, payload);
+            var result = await CarryOutAsync(session, eventName, messageId, payload);
             // Pushes are not kept: sent again later they would put back stocks that have moved since.
             session.Answered.Remember(eventName, messageId, new AnsweredRequests.Answer([.. result.Messages.Where(m => m.Event == eventName)], null));
             return result;
@@ -58,16 +58,14 @@ public sealed class RequestDispatcher
         }
     }
 
-    private async Task<RequestResult> CarryOutAsync(GameSession session, string eventName, RequestPayload payload)
+    private async Task<RequestResult> CarryOutAsync(GameSession session, string eventName, string? messageId, RequestPayload payload)
     {
         if (!_table.TryGet(eventName, out var entry)) throw new RequestException(ErrorCode.UnknownEvent, $"no request is named {eventName}");
         var accountId = session.AccountId;
         if (entry.NeedsAccount && accountId is null) throw new RequestException(ErrorCode.NotLoggedIn, $"{eventName} needs a logged-in account");
 
-        // A message carried out already is answered as it was, and not carried out again.
-        var messageId = accountId is null ? null : WireMessage.ReadEnvelope(payload).Id;
-        if (messageId is not null && session.Answers.TryGet(messageId, out var earlier)) return earlier;
-
+        // What changed an account is answered the same way by any process the session moves to, after a restart too.
+        var answerKey = messageId is null ? null : $"{eventName} {messageId}";
         var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
         RequestContext? context = null;
         var recorded = false;
@@ -78,13 +76,13 @@ public sealed class RequestDispatcher
             {
                 var account = accountId is { } id ? store.Load(id) : null;
                 if (entry.NeedsAccount && account is null) throw new RequestException(ErrorCode.NotLoggedIn, $"account {accountId} no longer exists");
-                if (session.Restored && account is not null && messageId is not null && store.Answered(account.Id, messageId) is { } stored)
-                    return Answers.Read(stored);
+                if (session.Restored && account is not null && answerKey is not null && store.Answered(account.Id, answerKey) is { } stored)
+                    return StoredAnswers.Read(stored);
                 context = new RequestContext(session, store, account, _options, nowMs);
                 var handled = entry.Handler(context, payload);
                 if (context.Account is { } changed) store.Save(changed, nowMs);
-                // What changed the account is answered the same way by any process the session moves to.
-                if (account is not null && messageId is not null && store.Changes) store.RecordAnswer(account.Id, messageId, Answers.Write(handled), nowMs);
+                if (account is not null && answerKey is not null && store.Changes)
+                    store.RecordAnswer(account.Id, answerKey, StoredAnswers.Write(handled.Messages.Where(m => m.Event == eventName)), nowMs);
                 // The session is kept in the store for as long as it is in use, so that any server process can continue it.
                 recorded = false;
                 if ((context.LoggedIn?.Id ?? (nowMs - session.RecordedMs >= _sessionRefreshMs ? accountId : null)) is { } owner)
@@ -108,7 +106,6 @@ public sealed class RequestDispatcher
         }
         if (context?.LoggedIn is { } loggedIn) session.AccountId = loggedIn.Id;
         if (recorded) session.RecordedMs = nowMs;
-        if (messageId is not null) session.Answers.Add(messageId, result);
         return result;
     }
 

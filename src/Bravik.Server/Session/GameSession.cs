@@ -32,9 +32,6 @@ public sealed class GameSession
     /// <summary>The account this session acts for; null until the client logs in.</summary>
     public long? AccountId { get; internal set; }
 
-    /// <summary>The answers of this session's latest requests, by message id.</summary>
-    internal Answers Answers { get; } = new();
-
     /// <summary>Continued from the store: made by another server process, or before a restart, so its earlier answers are there.</summary>
     internal bool Restored { get; init; }
 

@@ -23,12 +23,15 @@ public sealed class PostgresAccountStore : IAccountStore
     private const long MigrationLock = 0x6272_6176_696b;
 
     private readonly NpgsqlDataSource _source;
+    /// <summary>Work waits here for one of the pool's connections rather than timing out in the pool under a crowd.</summary>
+    private readonly SemaphoreSlim _connections;
     /// <summary>One account's requests of this process wait here rather than each holding a connection on the row lock.</summary>
     private readonly ConcurrentDictionary<long, SemaphoreSlim> _accountTurns = new();
 
-    private PostgresAccountStore(NpgsqlDataSource source, string describe)
+    private PostgresAccountStore(NpgsqlDataSource source, string describe, int connections)
     {
         _source = source;
+        _connections = new SemaphoreSlim(connections, connections);
         Describe = describe;
     }
 
@@ -39,7 +42,7 @@ public sealed class PostgresAccountStore : IAccountStore
     {
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
         var describe = $"PostgreSQL database {settings.Database ?? "(default)"} on {settings.Host}:{settings.Port} as {settings.Username ?? "(default user)"}";
-        var store = new PostgresAccountStore(NpgsqlDataSource.Create(settings), describe);
+        var store = new PostgresAccountStore(NpgsqlDataSource.Create(settings), describe, settings.MaxPoolSize);
         try
         {
             store.Migrate();
@@ -70,20 +73,30 @@ public sealed class PostgresAccountStore : IAccountStore
 
     private async Task<T> RunInTransactionAsync<T>(Func<StoreTransaction, T> work)
     {
-        for (var attempt = 1; ; attempt++)
+        await _connections.WaitAsync();
+        try
         {
-            await using var connection = await _source.OpenConnectionAsync();
-            await using var transaction = await connection.BeginTransactionAsync();
-            try
+            for (var attempt = 1; ; attempt++)
             {
-                var result = work(new PostgresStoreTransaction(connection, transaction));
+                await using var connection = await _source.OpenConnectionAsync();
+                await using var transaction = await connection.BeginTransactionAsync();
+                T result;
+                try
+                {
+                    result = work(new PostgresStoreTransaction(connection, transaction));
+                }
+                catch (NpgsqlException ex) when (attempt < Attempts && (ex is PostgresException race ? IsRace(race) : ex.IsTransient))
+                {
+                    // Nothing was committed: the work starts again on a fresh transaction.
+                    continue;
+                }
                 await transaction.CommitAsync();
                 return result;
             }
-            catch (PostgresException ex) when (attempt < Attempts && IsRace(ex))
-            {
-                await transaction.RollbackAsync();
-            }
+        }
+        finally
+        {
+            _connections.Release();
         }
     }
 
@@ -144,5 +157,9 @@ public sealed class PostgresAccountStore : IAccountStore
         transaction.Commit();
     }
 
-    public void Dispose() => _source.Dispose();
+    public void Dispose()
+    {
+        _source.Dispose();
+        _connections.Dispose();
+    }
 }

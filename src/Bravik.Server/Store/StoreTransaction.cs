@@ -55,7 +55,7 @@ public abstract class StoreTransaction
     public abstract void RecordAnswer(long accountId, string messageId, string reply, long nowMs);
 
     /// <summary>How many answered requests are kept per account.</summary>
-    public const int AnswersKept = 64;
+    public const int AnswersKept = AnsweredRequests.Capacity;
 
     /// <summary>A command inside this transaction. Parameters are written $name and added with <see cref="DbCommandParameters.Bind"/>.</summary>
     public abstract DbCommand Command(string sql);

@@ -19,6 +19,7 @@ public sealed class MultiProcessTests
     public async Task Clients_of_a_killed_process_continue_on_the_other_and_every_account_holds_exactly_its_acknowledged_changes()
     {
         Skip.If(TestStores.Cluster is null, TestStores.NoCluster);
+        Skip.If(TestStores.ServersOnPostgres, TestStores.RunOnce);
         var database = TestStores.CreateDatabase();
         try
         {
@@ -178,11 +179,16 @@ public sealed class MultiProcessTests
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start)!;
             var listening = new TaskCompletionSource();
+            var log = new StreamWriter(Path.Combine(Path.GetTempPath(), $"bravik-mp-{port}.log")) { AutoFlush = true };
             process.OutputDataReceived += (_, line) =>
             {
+                lock (log) log.WriteLine(line.Data);
                 if (line.Data?.Contains("listening on", StringComparison.Ordinal) == true) listening.TrySetResult();
             };
-            process.ErrorDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, line) =>
+            {
+                lock (log) log.WriteLine(line.Data);
+            };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             await listening.Task.WaitAsync(RawClient.Patience * 2);

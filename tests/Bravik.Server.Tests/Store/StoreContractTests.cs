@@ -15,6 +15,7 @@ public sealed class StoreContractTests : IDisposable
     /// <summary>Another store on the same database as the stores opened before it.</summary>
     private IAccountStore Open(string kind)
     {
+        Skip.If(TestStores.ServersOnPostgres, TestStores.RunOnce);
         IAccountStore store;
         if (kind == "postgres")
         {

@@ -19,6 +19,9 @@ public static class TestStores
 
     public const string NoCluster = "no PostgreSQL cluster: ./test starts one where Debian's postgresql package is installed";
 
+    /// <summary>Why a test that names its stores itself is not run again in the pass with every server on PostgreSQL.</summary>
+    public const string RunOnce = "names its stores itself: run once, in the first pass";
+
     /// <summary>A new empty database in the cluster; its connection string.</summary>
     public static string CreateDatabase()
     {

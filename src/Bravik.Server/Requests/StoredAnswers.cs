@@ -4,42 +4,19 @@ using System.Text.Json;
 namespace Bravik.Server;
 
 /// <summary>
-/// The answers a session's requests were given, by message id, so that a message sent again (a resend after a dropped
-/// connection, a double tap that carries one id) is answered as before and not carried out twice. The latest few are
-/// kept here; a request that changed the account also keeps its answer in the store, in its own transaction, for a
-/// session that moves to another server process or outlives a restart.
+/// A request's reply as the store keeps it, beside the change it made, so that a session continued on another server
+/// process (or after a restart) is answered as before when its client sends the message again.
 /// </summary>
-public sealed class Answers
+public static class StoredAnswers
 {
-    private const int Kept = StoreTransaction.AnswersKept;
-
-    private readonly object _lock = new();
-    private readonly Dictionary<string, RequestResult> _byId = new(StringComparer.Ordinal);
-    private readonly Queue<string> _order = new();
-
-    public bool TryGet(string messageId, out RequestResult result)
-    {
-        lock (_lock) return _byId.TryGetValue(messageId, out result!);
-    }
-
-    public void Add(string messageId, RequestResult result)
-    {
-        lock (_lock)
-        {
-            if (!_byId.TryAdd(messageId, result)) return;
-            _order.Enqueue(messageId);
-            if (_order.Count > Kept) _byId.Remove(_order.Dequeue());
-        }
-    }
-
     /// <summary>The messages of a result as the store keeps them: each event, ack request and fields.</summary>
-    public static string Write(RequestResult result)
+    public static string Write(IEnumerable<OutgoingMessage> messages)
     {
         using var text = new MemoryStream();
         using (var json = new Utf8JsonWriter(text))
         {
             json.WriteStartArray();
-            foreach (var message in result.Messages)
+            foreach (var message in messages)
             {
                 json.WriteStartObject();
                 json.WriteString("e", message.Event);
