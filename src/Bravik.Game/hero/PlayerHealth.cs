@@ -3,6 +3,7 @@ using Bravik.Engine.Audio;
 namespace Bravik.Game.Hero;
 
 using Bravik.Game.Frame;
+using Bravik.Game.Hud;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
 
@@ -132,13 +133,21 @@ public class PlayerHealth : CharacterHealth
         ImmuneToDamage = true;
     }
 
-    public override void HealByAmountHP(long amount)
+    /// <summary>Every heal of the hero, the percent form included, is raised by its healing effectiveness.</summary>
+    public override void HealByAmountHP(long amount) =>
+        HealExactly(_healingEffect == 0f || amount <= 0 ? amount : (long)(amount * (1.0 + _healingEffect)));
+
+    /// <summary>A heal of exactly the amount, which the healing effectiveness does not change.</summary>
+    public void HealExactly(long amount)
     {
         base.HealByAmountHP(amount);
         // The percent form heals through this one, so the effect appears once for either.
         if (PerkItemContainer.HasInstance && PerkItemContainer.Instance.GetFxHealing(Transform.Position) is { } fx)
             fx.SetParent(Transform, true);
     }
+
+    /// <summary>For a decoy that takes no hits: its bar would only ever read full.</summary>
+    public void HideHealthBar() => GetComponentInChildren<HealthBarCustom>(true)?.ShowProgressBar(false);
 
     public void SetArmor(long currentArmor, long maxArmor)
     {

@@ -143,6 +143,11 @@ public class UIHomeManager : Behaviour
             return;
         }
         if (s_isAutoLoad_UICampaign) UIManager.Instance?.OpenUI(UIElementNameConst.MENU_CAMPAIGN);
+        if (SceneController.instance.pendingNotice is { } notice)
+        {
+            SceneController.instance.pendingNotice = null;
+            UIHomeUtilities.Emit_PopupNotify_Custom(null, notice, null);
+        }
     }
 
     private static void ShowContinuePrompt(SaveNodeProgressController saves, UIPopup prompt)

@@ -104,7 +104,11 @@ public sealed class RequestDispatcher
             _log.LogError(ex, "{Event} failed for account {Account}", eventName, accountId);
             throw new RequestException(ErrorCode.ServerFault, "the server could not carry out the request");
         }
-        if (context?.LoggedIn is { } loggedIn) session.AccountId = loggedIn.Id;
+        if (context?.LoggedIn is { } loggedIn)
+        {
+            session.AccountId = loggedIn.Id;
+            session.LoggedInAtMs = context.NowMs;
+        }
         if (recorded) session.RecordedMs = nowMs;
         return result;
     }

@@ -136,6 +136,7 @@ public static class CampaignRules
         var exp = ExpPerWave * played;
         rewards.Add(new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, exp));
         foreach (var reward in rewards) Stocks.Grant(account, reward.type, (long)reward.value);
+        state.adBonusGold = 4 * (long)rewards[0].value;
         hero.exp += exp;
         // A lost node may be played again by another hero of the squad (each loss costs stamina); a won one is answered once.
         if (complete) state.resultsInRun.Add(nodeIndex);

@@ -27,6 +27,9 @@ public sealed class GameState
     /// <summary>Gem revives paid since the last node result; a node allows two.</summary>
     public int revivesInNode;
 
+    /// <summary>The gold the level's ad bonus still pays for the last node result; 0 once paid.</summary>
+    public long adBonusGold;
+
     public CharacterInf? Hero(int id) => heroes.Find(h => h.id == id);
 
     public VehicleInf? Vehicle(int id) => vehicles.Find(v => v.id == id);
@@ -51,19 +54,10 @@ public sealed class GameState
         ? null
         : chapters[progress.currentChapterPlaying].zones![progress.currentZonePlaying];
 
-    private const string Document = "game_state";
+    private const string Table = "game_state";
 
     /// <summary>The account's state; a new account gets its starting heroes, vehicle and campaign.</summary>
-    public static GameState Load(RequestContext context)
-    {
-        var account = context.RequireAccount();
-        if (context.Store.ReadDocument(Document, account.Id) is { } json)
-            return JsonSerializer.Deserialize<GameState>(json, MessageJson.Options) ?? throw new JsonException($"the game state of account {account.Id} is null");
-        return StartingState.Build();
-    }
+    public static GameState Load(RequestContext context) => AccountDocuments.Load(context, Table, StartingState.Build);
 
-    public void Save(RequestContext context)
-    {
-        context.Store.WriteDocument(Document, context.RequireAccount().Id, JsonSerializer.Serialize(this, MessageJson.Options));
-    }
+    public void Save(RequestContext context) => AccountDocuments.Save(context, Table, this);
 }

@@ -38,6 +38,9 @@ public sealed class GameSession
     /// <summary>When the store was last told that this session is in use (Unix milliseconds).</summary>
     internal long RecordedMs { get; set; } = long.MinValue / 2;
 
+    /// <summary>When the client logged in on this session, in Unix milliseconds: the start of the session time the rules count.</summary>
+    public long LoggedInAtMs { get; internal set; }
+
     /// <summary>Requests of one session are carried out one at a time, even when a reconnect overlaps the old socket.</summary>
     internal SemaphoreSlim Turn { get; } = new(1, 1);
 

@@ -48,7 +48,13 @@ public sealed class SessionRegistry
             if (!continued)
             {
                 if (storedAccount is null && !mayCreate) return null;
-                session = new GameSession(sessionId, _time, _log) { AccountId = storedAccount, Restored = storedAccount is not null };
+                session = new GameSession(sessionId, _time, _log)
+                {
+                    AccountId = storedAccount,
+                    Restored = storedAccount is not null,
+                    // The session time the rules count starts again where the session is taken up.
+                    LoggedInAtMs = storedAccount is null ? 0 : _time.GetUtcNow().ToUnixTimeMilliseconds(),
+                };
                 _sessions[sessionId] = session;
                 continued = storedAccount is not null;
             }

@@ -114,9 +114,11 @@ public sealed class PostgresAccountStore : IAccountStore
             updated_ms BIGINT NOT NULL,
             data TEXT NOT NULL
         );
-        CREATE TABLE IF NOT EXISTS game_state (
-            account_id BIGINT PRIMARY KEY REFERENCES accounts (id),
-            data TEXT NOT NULL
+        CREATE TABLE IF NOT EXISTS account_documents (
+            account_id BIGINT NOT NULL REFERENCES accounts (id),
+            kind TEXT NOT NULL,
+            data TEXT NOT NULL,
+            PRIMARY KEY (account_id, kind)
         );
         CREATE TABLE IF NOT EXISTS sessions (
             id_hash TEXT PRIMARY KEY,

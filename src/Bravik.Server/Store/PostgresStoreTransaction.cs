@@ -48,23 +48,24 @@ public sealed partial class PostgresStoreTransaction : StoreTransaction
         account.Stored = account.Data.Copy();
     }
 
-    public override string? ReadDocument(string kind, long accountId)
+    protected override string? ReadDocumentCore(string kind, long accountId)
     {
-        using var select = New($"SELECT data FROM {DocumentTable(kind)} WHERE account_id = @id;");
+        using var select = New("SELECT data FROM account_documents WHERE account_id = @id AND kind = @kind;");
         select.Parameters.AddWithValue("id", accountId);
+        select.Parameters.AddWithValue("kind", kind);
         return select.ExecuteScalar() as string;
     }
 
-    public override void WriteDocument(string kind, long accountId, string json)
+    protected override void WriteDocumentCore(string kind, long accountId, string json)
     {
-        using var upsert = New($"""
-            INSERT INTO {DocumentTable(kind)} (account_id, data) VALUES (@id, @data)
-            ON CONFLICT (account_id) DO UPDATE SET data = excluded.data;
+        using var upsert = New("""
+            INSERT INTO account_documents (account_id, kind, data) VALUES (@id, @kind, @data)
+            ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data;
             """);
         upsert.Parameters.AddWithValue("id", accountId);
+        upsert.Parameters.AddWithValue("kind", kind);
         upsert.Parameters.AddWithValue("data", json);
         upsert.ExecuteNonQuery();
-        Written.Add(accountId);
     }
 
     public override long? SessionAccount(string sessionId, long seenSinceMs)

@@ -324,9 +324,11 @@ public sealed class SqliteAccountStore : IAccountStore
         );
         """,
         """
-        CREATE TABLE IF NOT EXISTS game_state (
-            account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-            data TEXT NOT NULL
+        CREATE TABLE IF NOT EXISTS account_documents (
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            kind TEXT NOT NULL,
+            data TEXT NOT NULL,
+            PRIMARY KEY (account_id, kind)
         );
         CREATE TABLE IF NOT EXISTS sessions (
             id_hash TEXT PRIMARY KEY,
@@ -343,6 +345,34 @@ public sealed class SqliteAccountStore : IAccountStore
         );
         """,
     ];
+
+    /// <summary>
+    /// Earlier servers kept each kind of side document in a table of its own (account_id, data), named by the kind:
+    /// their rows move into the one documents table.
+    /// </summary>
+    private static void MoveDocumentTables(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        var tables = new List<string>();
+        using (var list = connection.CreateCommand())
+        {
+            list.Transaction = transaction;
+            list.CommandText = """
+                SELECT m.name FROM sqlite_master m WHERE m.type = 'table'
+                AND (SELECT group_concat(c.name, ',') FROM pragma_table_info(m.name) c) = 'account_id,data';
+                """;
+            using var reader = list.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+        foreach (var table in tables)
+        {
+            var quoted = "\"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+            using var move = connection.CreateCommand();
+            move.Transaction = transaction;
+            move.CommandText = $"INSERT OR IGNORE INTO account_documents (account_id, kind, data) SELECT account_id, $kind, data FROM {quoted}; DROP TABLE {quoted};";
+            move.Parameters.AddWithValue("$kind", table);
+            move.ExecuteNonQuery();
+        }
+    }
 
     private void Migrate()
     {
@@ -370,6 +400,7 @@ public sealed class SqliteAccountStore : IAccountStore
             create.Transaction = transaction;
             create.CommandText = Steps[step] + $"PRAGMA user_version = {step + 1};";
             create.ExecuteNonQuery();
+            if (step == 1) MoveDocumentTables(connection, transaction);
         }
         transaction.Commit();
     }

@@ -92,23 +92,24 @@ public sealed class SqliteStoreTransaction : StoreTransaction
         if (update.ExecuteNonQuery() != 1) throw new InvalidOperationException($"account {id} is not in the database");
     }
 
-    public override string? ReadDocument(string kind, long accountId)
+    protected override string? ReadDocumentCore(string kind, long accountId)
     {
-        var select = _store.Prepared($"SELECT data FROM {DocumentTable(kind)} WHERE account_id = $id;", Open(), "$id");
+        var select = _store.Prepared("SELECT data FROM account_documents WHERE account_id = $id AND kind = $kind;", Open(), "$id", "$kind");
         select.Parameters["$id"].Value = accountId;
+        select.Parameters["$kind"].Value = kind;
         return select.ExecuteScalar() as string;
     }
 
-    public override void WriteDocument(string kind, long accountId, string json)
+    protected override void WriteDocumentCore(string kind, long accountId, string json)
     {
-        var upsert = _store.Prepared($"""
-            INSERT INTO {DocumentTable(kind)} (account_id, data) VALUES ($id, $data)
-            ON CONFLICT (account_id) DO UPDATE SET data = excluded.data;
-            """, Open(), "$id", "$data");
+        var upsert = _store.Prepared("""
+            INSERT INTO account_documents (account_id, kind, data) VALUES ($id, $kind, $data)
+            ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data;
+            """, Open(), "$id", "$kind", "$data");
         upsert.Parameters["$id"].Value = accountId;
+        upsert.Parameters["$kind"].Value = kind;
         upsert.Parameters["$data"].Value = json;
         upsert.ExecuteNonQuery();
-        Written.Add(accountId);
     }
 
     public override long? SessionAccount(string sessionId, long seenSinceMs)

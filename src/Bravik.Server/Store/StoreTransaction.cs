@@ -10,8 +10,8 @@ namespace Bravik.Server;
 /// </summary>
 public abstract class StoreTransaction
 {
-    /// <summary>The side documents an account may have beside its own, one table each.</summary>
-    public static readonly IReadOnlyList<string> DocumentKinds = ["game_state"];
+    /// <summary>The side documents this work read, as read, so that one written back unchanged is not written.</summary>
+    private readonly Dictionary<(string Kind, long Account), string?> _documentsRead = new();
 
     /// <summary>The accounts whose documents went through <see cref="Save"/>, so that memory and database agree on them.</summary>
     internal List<long> Saved { get; } = new(1);
@@ -31,10 +31,27 @@ public abstract class StoreTransaction
     /// <summary>Writes the account's document back when the work changed it: only then is it written out.</summary>
     public abstract void Save(AccountRecord account, long nowMs);
 
-    /// <summary>The account's side document of that kind (one of <see cref="DocumentKinds"/>), or null when it has none yet.</summary>
-    public abstract string? ReadDocument(string kind, long accountId);
+    /// <summary>The account's side document of that kind (such as "game_state"), or null when it has none yet.</summary>
+    public string? ReadDocument(string kind, long accountId)
+    {
+        if (_documentsRead.TryGetValue((kind, accountId), out var known)) return known;
+        var json = ReadDocumentCore(kind, accountId);
+        _documentsRead[(kind, accountId)] = json;
+        return json;
+    }
 
-    public abstract void WriteDocument(string kind, long accountId, string json);
+    /// <summary>Writes the account's side document, unless it is what this work read.</summary>
+    public void WriteDocument(string kind, long accountId, string json)
+    {
+        if (_documentsRead.TryGetValue((kind, accountId), out var read) && read == json) return;
+        WriteDocumentCore(kind, accountId, json);
+        _documentsRead[(kind, accountId)] = json;
+        Written.Add(accountId);
+    }
+
+    protected abstract string? ReadDocumentCore(string kind, long accountId);
+
+    protected abstract void WriteDocumentCore(string kind, long accountId, string json);
 
     /// <summary>The account a session acts for, when the session was seen at or after <paramref name="seenSinceMs"/>.</summary>
     public abstract long? SessionAccount(string sessionId, long seenSinceMs);
@@ -59,9 +76,6 @@ public abstract class StoreTransaction
 
     /// <summary>A command inside this transaction. Parameters are written $name and added with <see cref="DbCommandParameters.Bind"/>.</summary>
     public abstract DbCommand Command(string sql);
-
-    protected static string DocumentTable(string kind) =>
-        DocumentKinds.Contains(kind) ? kind : throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a side document of an account");
 
     /// <summary>Session ids are kept only as their hash: whoever reads the database cannot take a session over.</summary>
     protected static string SessionKey(string sessionId) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sessionId)));

@@ -96,7 +96,7 @@ public class EnemyLifeCycleTests
     public void A_hovering_enemy_without_a_body_comes_back_from_its_pool_with_its_collider_on()
     {
         var world = new EnemyWorld();
-        var drone = LevelEnemies.Templates()[LevelEnemies.Drone].GameObject;
+        var drone = new Bravik.Content.KindTemplates(world.Templates).Drone;
         var enemy = world.Spawn(world.Turn(drone));
         world.Step(3);
         enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);

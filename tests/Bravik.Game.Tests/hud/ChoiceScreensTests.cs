@@ -1,3 +1,4 @@
+using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Services;
 using Bravik.Engine.UI;
@@ -69,6 +70,22 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         Assert.Equal(1f, Scale);
         Assert.Equal(PerkType.BigIncreaseDamage, PerkGenerate.Instance.listPerkActive[^1]);
         Assert.Equal(1, PerkGenerate.Instance.listPerkActive.Count(p => p == PerkType.ShotUpgradeTerminatorHomingShot));
+    }
+
+    [Fact]
+    public void A_taken_perks_card_shows_the_arrow_between_its_old_and_new_values()
+    {
+        Bravik.Engine.Localisation.Localiser.Current.AddTable(
+            Bravik.Engine.Localisation.TermTable.FromFile(Path.Combine(ContentRegistry.TermsFolder, "en.json")));
+        PerkGenerate.Instance.listPerkActive.Add(PerkType.ShotUpgradeTerminatorHomingShot);
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.ShotUpgradeTerminatorHomingShot, PerkType.SmallIncreaseDamage));
+        Host.Step(4);
+        Tap(Find<UIButton>("Complete"));
+        Seconds(0.3f);
+        var texts = Cards.Take(2).SelectMany(c => new[] { c._itemUI!._description!, c._itemUI!._stats! })
+            .Where(t => t.Text.Contains(PerkInfoLocalize.spriteImage, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.Equal(t.Text.Split(PerkInfoLocalize.spriteImage).Length - 1, t.SpriteCount));
     }
 
     [Fact]

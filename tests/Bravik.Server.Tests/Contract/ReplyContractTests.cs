@@ -17,7 +17,7 @@ public class ReplyContractTests
     };
 
     /// <summary>Requests that a new account can only be refused, which still answer with their normal reply after the error.</summary>
-    private static readonly HashSet<string> RefusedButAnswered = new(StringComparer.Ordinal) { "e7.2", "e7.3", "e7.4", "e7.5", "e10.2" };
+    private static readonly HashSet<string> RefusedButAnswered = new(StringComparer.Ordinal) { "e7.2", "e7.3", "e7.4", "e7.5", "e10.2", "e6.8", "e11.3", "e18.3", "e18.4", "e19.2", "e19.4", "e19.5", "e20.1" };
 
     private static readonly ILookup<string, Type> s_classes = typeof(SCMessage).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(SCMessage).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
@@ -82,7 +82,7 @@ public class ReplyContractTests
         yield return R("e10.2", new() { ["rankIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e14.2", new() { ["type"] = 8 });
         foreach (var name in (string[])["e18.3", "e18.4", "e18.5", "e19.4"]) yield return R(name, new() { ["index"] = 0 });
-        yield return R("e18.2", new() { ["index"] = 0, ["type"] = 0 });
+        yield return R("e18.2", new() { ["index"] = 0, ["type"] = (int)RESOURCE_TYPE.PROMOTE_BOOK });
         yield return R("e19.2", new() { ["num"] = 1 });
         yield return R("e22.2", new() { ["ratingState"] = 0 });
         yield return R("e0.2", []);

@@ -90,6 +90,22 @@ public class CampaignRulesTests
     }
 
     [Fact]
+    public async Task The_level_ad_bonus_pays_four_times_the_results_gold_once_per_result()
+    {
+        await using var player = await InZoneAsync();
+        var (_, refused) = await player.AskAsync("e20.1", [], "e20.1");
+        Assert.Empty(refused["resources"]!.AsArray());
+
+        await player.AskAsync("e5.3", Result(0));
+        var (before, bonus) = await player.AskAsync("e20.1", []);
+        Assert.Contains("e0.3", before);
+        Assert.Equal(4 * CampaignRules.GoldPerWave * 10, bonus["resources"]![0]!["value"]!.GetValue<float>());
+        var (again, none) = await player.AskAsync("e20.1", []);
+        Assert.Contains("e0.2", again);
+        Assert.Empty(none["resources"]!.AsArray());
+    }
+
+    [Fact]
     public async Task A_won_node_pushes_the_hero_and_chapter_first_then_answers_its_rewards_and_opens_the_next_node()
     {
         await using var player = await InZoneAsync();

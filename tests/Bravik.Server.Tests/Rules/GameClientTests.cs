@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Storage;
@@ -35,16 +34,8 @@ public sealed class GameClientTests : IAsyncLifetime
     }
 
     /// <summary>Steps the main loop until the condition holds; the server answers on other threads.</summary>
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("no " + what + " within 30 s");
-            _host.Step(1);
-            Thread.Sleep(5);
-        }
-    }
+    private void Until(Func<bool> condition, string what) =>
+        Eventually.Until(condition, what, () => _host.Step(1), pace: TimeSpan.FromMilliseconds(5));
 
     private void Connect()
     {

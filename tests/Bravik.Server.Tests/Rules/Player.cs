@@ -12,7 +12,7 @@ internal sealed class Player : IAsyncDisposable
     [
         "e0.3", "e0.4", "e0.5", "e0.6", "e0.7", "e0.8", "e0.10", "e0.11", "e1.1", "e1.2", "e2.1", "e2.2", "e2.3", "e2.4", "e2.5", "e2.6", "e2.8",
         "e3.1", "e3.2", "e3.5", "e3.6", "e4.2", "e4.5", "e4.6", "e5.1", "e5.3", "e5.4", "e5.6", "e5.7", "e5.8", "e5.9", "e5.10", "e5.11", "e5.12",
-        "e0.9", "e7.1", "e7.2", "e7.3", "e7.4", "e7.5", "e9.1", "e10.1", "e10.2", "e12.1", "e15.1", FillEvent, CountEvent,
+        "e0.9", "e7.1", "e7.2", "e7.3", "e7.4", "e7.5", "e9.1", "e10.1", "e10.2", "e12.1", "e15.1", "e20.1", FillEvent, CountEvent,
     ];
 
     private Player(TestServer server, SocketLibraryClient client, string deviceId)

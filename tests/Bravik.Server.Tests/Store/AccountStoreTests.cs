@@ -269,6 +269,29 @@ public sealed class AccountStoreTests : IDisposable
         return account.Data.Currency.Gold;
     });
 
+    [Fact]
+    public async Task A_database_of_the_first_schema_keeps_its_side_documents_in_the_documents_table()
+    {
+        using (SqliteAccountStore.Open(DatabasePath))
+        {
+        }
+        Execute("""
+            DROP TABLE account_documents; DROP TABLE sessions; DROP TABLE answers;
+            INSERT INTO accounts (device_id, created_ms, updated_ms, data) VALUES ('old', 1, 1, '{}');
+            CREATE TABLE game_state (account_id INTEGER PRIMARY KEY REFERENCES accounts (id), data TEXT NOT NULL);
+            CREATE TABLE live_ops (account_id INTEGER PRIMARY KEY REFERENCES accounts (id), data TEXT NOT NULL);
+            INSERT INTO game_state VALUES (1, '{"heroes":[]}');
+            INSERT INTO live_ops VALUES (1, '{"gifts":3}');
+            PRAGMA user_version = 1;
+            """);
+
+        using var store = SqliteAccountStore.Open(DatabasePath);
+
+        Assert.Equal("{\"heroes\":[]}", await store.RunAsync(tx => tx.ReadDocument("game_state", 1)));
+        Assert.Equal("{\"gifts\":3}", await store.RunAsync(tx => tx.ReadDocument("live_ops", 1)));
+        Assert.Equal(0L, Scalar("SELECT count(*) FROM sqlite_master WHERE name IN ('game_state', 'live_ops');"));
+    }
+
     private void Execute(string sql) => Scalar(sql);
 
     private object? Scalar(string sql)

@@ -164,14 +164,45 @@ public sealed class StoreContractTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Stores))]
-    public async Task Opening_again_keeps_the_data_and_a_side_document_is_only_of_a_known_kind(string kind)
+    public async Task Opening_again_keeps_the_data_and_a_documents_kind_is_only_data(string kind)
     {
         var id = await Open(kind).RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
         var again = Open(kind);
+        const string odd = "game_state'; DROP TABLE accounts; --";
 
+        await again.RunForAccountAsync(id, tx =>
+        {
+            tx.WriteDocument(odd, id, "{}");
+            return 0;
+        });
+
+        Assert.Equal("{}", await again.RunForAccountAsync(id, tx => tx.ReadDocument(odd, id)));
+        Assert.Null(await again.RunForAccountAsync(id, tx => tx.ReadDocument("game_state", id)));
         Assert.Equal(id, await again.RunAsync(tx => tx.FindByDevice("device")!.Id));
-        await Assert.ThrowsAsync<ArgumentOutOfRangeException>(() => again.RunForAccountAsync(id, tx => tx.ReadDocument("accounts; DROP TABLE accounts", id)));
-        Assert.Equal(id, await again.RunAsync(tx => tx.Load(id)!.Id));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Stores))]
+    public async Task A_document_written_back_as_it_was_read_writes_nothing(string kind)
+    {
+        var store = Open(kind);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        await store.RunForAccountAsync(id, tx =>
+        {
+            tx.WriteDocument("game_state", id, "{\"a\":1}");
+            return 0;
+        });
+
+        var (unchanged, changed) = await store.RunForAccountAsync(id, tx =>
+        {
+            tx.WriteDocument("game_state", id, tx.ReadDocument("game_state", id)!);
+            var before = tx.Changes;
+            tx.WriteDocument("game_state", id, "{\"a\":2}");
+            return (before, tx.Changes);
+        });
+
+        Assert.False(unchanged);
+        Assert.True(changed);
     }
 
     public void Dispose()

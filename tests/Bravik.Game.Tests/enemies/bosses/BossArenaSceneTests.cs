@@ -95,7 +95,7 @@ public class BossArenaSceneTests
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ProjectLayers.NameEngineLayers(host.World);
         host.World.Scenes.CreateEmpty("Chap");
-        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var waves = new WaveTemplates();
         var wave = waves.Boss(chapter);
         var bosses = wave.GetComponentsInChildren<Turn>(true).Select(t => t.enemy).Where(e => e is { isBoss: true }).ToList();
         Assert.Equal(pair ? 2 : 1, bosses.Count);
@@ -115,7 +115,7 @@ public class BossArenaSceneTests
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ProjectLayers.NameEngineLayers(host.World);
         host.World.Scenes.CreateEmpty("Chap");
-        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var waves = new WaveTemplates();
         var kinds = new List<Type>();
         for (var i = 0; i < 5; i++)
         {

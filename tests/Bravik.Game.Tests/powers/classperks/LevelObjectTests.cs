@@ -4,6 +4,7 @@ namespace Bravik.Game.Tests.powers.classperks;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
+using Bravik.Game.Hud;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
 
@@ -199,6 +200,9 @@ public class DecoyJumpTests
         Assert.Equal(MathF.Abs(level.Hero.GetComponent<CharacterSpine>()!.spineAnimationCharacter!.Transform.LocalScale.Y), MathF.Abs(body.Transform.LocalScale.Y));
         Assert.True(clone.GameObject.ActiveInHierarchy);
         Assert.True(clone.GetComponent<PlayerQsh>()!.QshShotMain!.shooting);
+        // The hologram shows no health bar; the hero keeps its own.
+        Assert.False(clone.GetComponentInChildren<HealthBarCustom>(true)!.bar!.ActiveInHierarchy);
+        Assert.True(level.Hero.GetComponentInChildren<HealthBarCustom>(true)!.bar!.ActiveInHierarchy);
         level.Host.Step(150);
         Assert.Empty(decoy.ActiveClones);
         Assert.False(clone.GameObject.ActiveSelf);

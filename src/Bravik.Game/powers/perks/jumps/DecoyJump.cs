@@ -71,6 +71,8 @@ public sealed class JumpHunterDecoy : Jump
         {
             health.Invulnerable = true;
             health.ImmuneToDamage = true;
+            // A hologram takes no hits: a full health bar over it would read as a second hero.
+            health.HideHealthBar();
         }
         foreach (var collider in clone.GetComponents<BoxCollider>()) collider.Enabled = false;
 

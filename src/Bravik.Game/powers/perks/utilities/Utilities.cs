@@ -159,7 +159,7 @@ public sealed class UltilityRamboLastStand : Behaviour
         var amount = (long)(_health.MaximumHealth * _healthLeftRatio);
         // Healed up from nothing: the bar, the healing effect and the heal event all follow the one amount.
         _health.CurrentHealth = 0;
-        _health.HealByAmountHP(amount);
+        _health.HealExactly(amount);
         _health.InvulnerabilityInAboutTime(TIME_INVISIBLE);
         _perkBuffTracking?.AddBuff(PerkType.UltilityBrawlerLastStand, false, -1f);
         Invoke(() => _perkBuffTracking?.ForceRemoveBuff(PerkType.UltilityBrawlerLastStand), _timeShowFx);
@@ -197,11 +197,12 @@ public sealed class UltilityFiremanCompressionGas : Behaviour
     {
         if (_playerQsh is null) return;
         _perkBuffTracking?.AddBuff(PerkType.UltilityEngineerCompressionGas, false, -1f);
-        var raise = _playerQsh.ScaleDamageRestorably(1f + _damageBonus);
+        var gun = _playerQsh;
+        var raise = gun.RaiseDamage(1f + _damageBonus);
         Invoke(() =>
         {
             _perkBuffTracking?.ForceRemoveBuff(PerkType.UltilityEngineerCompressionGas);
-            PlayerQsh.RestoreDamage(raise);
+            gun.EndDamageRaise(raise);
         }, _timeActive);
     }
 }

@@ -150,7 +150,11 @@ public class SkillHunterEagleDecoy : Behaviour
         }
         Shoot();
         // Only the hero's own health counts: the decoy takes no damage and so raises no hit.
-        if (_decoyHealth is not null) _decoyHealth.ImmuneToDamage = true;
+        if (_decoyHealth is not null)
+        {
+            _decoyHealth.ImmuneToDamage = true;
+            _decoyHealth.HideHealthBar();
+        }
         StopRoutine(_move);
         StopRoutine(_wall);
         StopRoutine(_jump);

@@ -20,7 +20,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
     private long _armor;
     private readonly float _ratioDamageIncrease = ratioDamageIncrease;
     private bool _isDeactivedSkill = true;
-    private List<(QshBaseShot pattern, float before, float after)>? _damageRaise;
+    private DamageRaise? _damageRaise;
 
     public long Armor => _armor;
     public bool EffectsOn => !_isDeactivedSkill;
@@ -60,8 +60,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
         _armor = (long)(TotalValueSkill * _playerHealth.MaximumHealth);
         _playerHealth.SetArmor(_armor, _armor);
         _drone?.Open();
-        // Bullet damage is whole, so dividing by 1.3 would not give the old damage back: the raise is recorded and undone exactly.
-        _damageRaise = _playerQsh?.ScaleDamageRestorably(1f + _ratioDamageIncrease);
+        _damageRaise = _playerQsh?.RaiseDamage(1f + _ratioDamageIncrease);
         _fxTitan?.SetActive(true);
         _rope?.GameObject.SetActive(true);
         _isDeactivedSkill = false;
@@ -87,7 +86,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
         _drone?.Close();
         _fxTitan?.SetActive(false);
         _rope?.GameObject.SetActive(false);
-        if (_damageRaise is not null) PlayerQsh.RestoreDamage(_damageRaise);
+        _playerQsh?.EndDamageRaise(_damageRaise);
         _damageRaise = null;
     }
 }
