@@ -42,7 +42,9 @@ public sealed class PostgresAccountStore : IAccountStore
     {
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
         var describe = $"PostgreSQL database {settings.Database ?? "(default)"} on {settings.Host}:{settings.Port} as {settings.Username ?? "(default user)"}";
-        var store = new PostgresAccountStore(NpgsqlDataSource.Create(settings), describe, settings.MaxPoolSize);
+        // A few transactions at a time per process keep the database's backends busy without a crowd of them.
+        var connections = Math.Min(settings.MaxPoolSize, Math.Max(4, 2 * Environment.ProcessorCount));
+        var store = new PostgresAccountStore(NpgsqlDataSource.Create(settings), describe, connections);
         try
         {
             store.Migrate();
@@ -78,20 +80,28 @@ public sealed class PostgresAccountStore : IAccountStore
         {
             for (var attempt = 1; ; attempt++)
             {
-                await using var connection = await _source.OpenConnectionAsync();
-                await using var transaction = await connection.BeginTransactionAsync();
-                T result;
+                NpgsqlConnection? connection = null;
+                NpgsqlTransaction? transaction = null;
+                var committing = false;
                 try
                 {
-                    result = work(new PostgresStoreTransaction(connection, transaction));
+                    connection = await _source.OpenConnectionAsync();
+                    transaction = await connection.BeginTransactionAsync();
+                    var result = work(new PostgresStoreTransaction(connection, transaction));
+                    committing = true;
+                    await transaction.CommitAsync();
+                    return result;
                 }
-                catch (NpgsqlException ex) when (attempt < Attempts && (ex is PostgresException race ? IsRace(race) : ex.IsTransient))
+                // A commit that failed may have taken effect all the same: only work that never reached it runs again.
+                catch (NpgsqlException ex) when (!committing && attempt < Attempts && (ex is PostgresException race ? IsRace(race) : ex.IsTransient))
                 {
                     // Nothing was committed: the work starts again on a fresh transaction.
-                    continue;
                 }
-                await transaction.CommitAsync();
-                return result;
+                finally
+                {
+                    if (transaction is not null) await transaction.DisposeAsync();
+                    if (connection is not null) await connection.DisposeAsync();
+                }
             }
         }
         finally

@@ -38,6 +38,7 @@ public sealed class MultiProcessTests
             await Task.WhenAll(runs).WaitAsync(RawClient.Patience * 8);
 
             Assert.True(doomed.HasExited);
+            Assert.Empty(survivor.Failures);
             Assert.Contains(players, p => p.Moved);
             foreach (var player in players) await player.CheckAsync();
         }
@@ -166,6 +167,9 @@ public sealed class MultiProcessTests
         public Uri Url { get; }
         public bool HasExited => _process.HasExited;
 
+        /// <summary>The error lines of its log: a server that could not carry a request out.</summary>
+        public System.Collections.Concurrent.ConcurrentQueue<string> Failures { get; } = new();
+
         public static async Task<ServerProcess> StartAsync(string store)
         {
             var port = FreePort();
@@ -179,20 +183,19 @@ public sealed class MultiProcessTests
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start)!;
             var listening = new TaskCompletionSource();
-            var log = new StreamWriter(Path.Combine(Path.GetTempPath(), $"bravik-mp-{port}.log")) { AutoFlush = true };
-            process.OutputDataReceived += (_, line) =>
+            var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}/bravik/"));
+            void Read(string? line)
             {
-                lock (log) log.WriteLine(line.Data);
-                if (line.Data?.Contains("listening on", StringComparison.Ordinal) == true) listening.TrySetResult();
-            };
-            process.ErrorDataReceived += (_, line) =>
-            {
-                lock (log) log.WriteLine(line.Data);
-            };
+                if (line is null) return;
+                if (line.Contains("listening on", StringComparison.Ordinal)) listening.TrySetResult();
+                if (line.StartsWith("fail:", StringComparison.Ordinal)) server.Failures.Enqueue(line);
+            }
+            process.OutputDataReceived += (_, line) => Read(line.Data);
+            process.ErrorDataReceived += (_, line) => Read(line.Data);
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             await listening.Task.WaitAsync(RawClient.Patience * 2);
-            return new ServerProcess(process, new Uri($"http://127.0.0.1:{port}/bravik/"));
+            return server;
         }
 
         public void Kill()
