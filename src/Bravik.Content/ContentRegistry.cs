@@ -40,5 +40,6 @@ public static class ContentRegistry
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
         SoldierScreenScene.Register(world);
+        ShopTourScene.Register(world);
     }
 }
