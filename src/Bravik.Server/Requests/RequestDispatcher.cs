@@ -69,12 +69,16 @@ public sealed class RequestDispatcher
         var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
         RequestContext? context = null;
         var recorded = false;
+        AccountRecord? loaded = null;
+        AccountData? atLoad = null;
         RequestResult result;
         try
         {
             Func<StoreTransaction, RequestResult> work = store =>
             {
                 var account = accountId is { } id ? store.Load(id) : null;
+                loaded = account;
+                atLoad = account?.Stored;
                 if (entry.NeedsAccount && account is null) throw new RequestException(ErrorCode.NotLoggedIn, $"account {accountId} no longer exists");
                 if (session.Restored && account is not null && answerKey is not null && store.Answered(account.Id, answerKey) is { } stored)
                     return StoredAnswers.Read(stored);
@@ -110,7 +114,27 @@ public sealed class RequestDispatcher
             session.LoggedInAtMs = context.NowMs;
         }
         if (recorded) session.RecordedMs = nowMs;
-        return result;
+        return Told(session, loaded, atLoad, context?.LoggedIn, result);
+    }
+
+    /// <summary>
+    /// The result with, ahead of it, the stocks that changed since the session's client was last told of them: what
+    /// another session or another server process did to the account reaches this client with its next request.
+    /// </summary>
+    private static RequestResult Told(GameSession session, AccountRecord? loaded, AccountData? atLoad, AccountRecord? loggedIn, RequestResult result)
+    {
+        var told = session.Told;
+        var now = loggedIn ?? loaded;
+        session.Told = now is null ? null : (now.Id, now.Stored);
+        if (loggedIn is not null || loaded is null || atLoad is null || told is not { } last || last.AccountId != loaded.Id) return result;
+
+        var changes = new RequestResult();
+        if (!atLoad.Currency.SameAs(last.Data.Currency)) changes.PushCurrency(atLoad);
+        foreach (var group in MaterialGroup.All)
+            if (!atLoad.SameMaterials(last.Data, group.Name)) changes.PushGroup(atLoad, group);
+        if (changes.Messages.Count == 0) return result;
+        foreach (var message in result.Messages) changes.Add(message);
+        return changes;
     }
 
     /// <summary>The account of a session another process (or an earlier run) made, when it was in use within the keep-alive.</summary>

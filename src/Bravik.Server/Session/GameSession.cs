@@ -38,6 +38,12 @@ public sealed class GameSession
     /// <summary>When the store was last told that this session is in use (Unix milliseconds).</summary>
     internal long RecordedMs { get; set; } = long.MinValue / 2;
 
+    /// <summary>
+    /// The account's stocks as this session's client last had them from a reply, so that a change made meanwhile through
+    /// another session or another server process is pushed with the next request.
+    /// </summary>
+    internal (long AccountId, AccountData Data)? Told { get; set; }
+
     /// <summary>When the client logged in on this session, in Unix milliseconds: the start of the session time the rules count.</summary>
     public long LoggedInAtMs { get; internal set; }
 

@@ -82,6 +82,40 @@ public sealed class SharedStoreTests
         Assert.True(await Gold(moved) < goldAfterOne);
     }
 
+    [Fact]
+    public async Task A_change_made_through_one_server_reaches_the_accounts_client_on_the_other_with_its_next_request()
+    {
+        await using var first = await StartAsync();
+        await using var second = await StartAsync(first);
+        var device = "device-" + Guid.NewGuid().ToString("N");
+        await using var here = await RawClient.ConnectAsync(first.Url);
+        await using var there = await RawClient.ConnectAsync(second.Url);
+        foreach (var client in new[] { here, there })
+        {
+            await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+            await client.SendMessageAsync("e0.1", new JsonObject { ["deviceId"] = device, ["hashRemoteConfig"] = -1 });
+            await client.NextEventAsync("e0.1");
+        }
+        var goldBefore = await Gold(there);
+
+        await here.SendMessageAsync("e2.2", new JsonObject { ["id"] = 0 }, id: "level-up");
+        await here.NextEventAsync("e2.2");
+        var goldAfter = await Gold(here);
+        Assert.True(goldAfter < goldBefore);
+
+        // A request that says nothing of gold: the other server pushes the gold that changed ahead of its reply.
+        await there.SendMessageAsync("e1.1", [], id: "perks");
+        var (before, currency) = await there.NextEventAsync("e0.3");
+        Assert.DoesNotContain("e1.1", before);
+        Assert.Equal(goldAfter, currency["currency"]!["gold"]!.GetValue<long>());
+        await there.NextEventAsync("e1.1");
+
+        // Told once: the next request brings no push of what the client already has.
+        await there.SendMessageAsync("e1.1", [], id: "perks-again");
+        var (name, _) = await there.NextEventAsync();
+        Assert.Equal("e1.1", name);
+    }
+
     /// <summary>A message less its envelope, which is stamped anew whenever it is sent.</summary>
     private static string Body(JsonObject message)
     {
