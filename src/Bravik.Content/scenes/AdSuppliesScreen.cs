@@ -162,6 +162,7 @@ internal static class AdSuppliesScreen
             slot.timerWatchAds = Countdown(chosen.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 60f), new Vector2(0f, 90f));
             slot.rectLockAds = LockMark(slot.btnWatchAds.Transform);
             chosen.GameObject.SetActive(false);
+            slot.rectBoxActivate = chosen;
             tab.items[k] = slot;
         }
         tab.uiPanelSelectRS = SelectPanel(panel, tab);
