@@ -80,9 +80,9 @@ internal static class AdSuppliesScreen
         return timer;
     }
 
-    private static (UIButton button, UIText label) WatchButton(Transform parent, Vector2 offset, float width = 380f)
+    private static (UIButton button, UIText label) WatchButton(Transform parent, Vector2 offset, float width = 380f, Vector2? anchor = null)
     {
-        var button = Button("btnWatchAds", parent, new Vector2(0.5f, 0f), new Vector2(width, 80f), "", offset, AcceptColor);
+        var button = Button("btnWatchAds", parent, anchor ?? new Vector2(0.5f, 0f), new Vector2(width, 80f), "", offset, AcceptColor);
         var label = Label(Fill("Label", button.Transform, 6f), "", 28f);
         return (button, label);
     }
@@ -288,6 +288,45 @@ internal static class AdSuppliesScreen
         tab.timerWatchAds = Countdown(adItem.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 60f), new Vector2(0f, 50f));
 
         (tab.element_loading, tab.element_lock) = Overlays(panel);
+    }
+
+    /// <summary>
+    /// A banner's free pull by ads, on the right of its poster's stripe: the ads watched towards it, the watch button,
+    /// the pull button once earned, and the countdown to the reset; nothing for a shop tab that is not a banner.
+    /// </summary>
+    public static void FreePull(Transform stripe, int shopTab)
+    {
+        BannerAdController.BannerType? type = shopTab switch
+        {
+            UIShopManager.TAB_SOLDIER => BannerAdController.BannerType.Soldier,
+            UIShopManager.TAB_WEAPON => BannerAdController.BannerType.Weapon,
+            UIShopManager.TAB_ARMOR => BannerAdController.BannerType.Armor,
+            UIShopManager.TAB_HELMET => BannerAdController.BannerType.Helmet,
+            UIShopManager.TAB_VEHICLE => BannerAdController.BannerType.Vehicle,
+            _ => null,
+        };
+        if (type is null) return;
+        var rect = Rect("FreePull", stripe, new Vector2(1f, 0.5f), new Vector2(580f, 96f), new Vector2(-306f, 0f));
+        var panel = rect.GameObject.AddComponent<UIPanel_WatchAds_FreePull>();
+        panel.bannerType = type.Value;
+        var content = Fill("viewport", rect.Transform);
+        panel.viewport = content.GameObject.AddComponent<CanvasGroup>();
+        Image(content, new Color(0f, 0f, 0f, 0.4f), 14f).RaycastTarget = false;
+        var track = Rect("progress", content.Transform, new Vector2(0f, 0.5f), new Vector2(290f, 24f), new Vector2(160f, -20f));
+        Image(track, Track, 12f).RaycastTarget = false;
+        var fill = Image(Fill("Fill", track.Transform, 3f), Bar, 9f);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        var slider = track.GameObject.AddComponent<UISlider>();
+        slider.Fill = fill;
+        slider.Interactable = false;
+        panel.progress = slider;
+        panel.txtProgress = Label("txtProgress", content.Transform, new Vector2(0f, 0.5f), new Vector2(290f, 36f), "", 22f, new Vector2(160f, 16f));
+        (panel.btnWatchAds, panel.txtWatchAds) = WatchButton(content.Transform, new Vector2(-140f, 0f), 260f, new Vector2(1f, 0.5f));
+        panel.btnPull = Button("btnPull", content.Transform, new Vector2(1f, 0.5f), new Vector2(260f, 80f), T("UIText/ui_text_free_pull"), new Vector2(-140f, 0f), AcceptColor, 28f);
+        panel.timerWatchAds = Countdown(content.Transform, new Vector2(1f, 0.5f), new Vector2(260f, 60f), new Vector2(-140f, 0f));
+        panel.btnWatchAds.GameObject.SetActive(false);
+        panel.btnPull.GameObject.SetActive(false);
     }
 
     private static UIRect OutMark(Transform parent)

@@ -168,6 +168,7 @@ internal static class ShopScreen
         var stripe = Rect("Stripe", poster.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 110f), new Vector2(0f, -55f));
         Image(stripe, color, 24f).RaycastTarget = false;
         Label("Title", stripe.Transform, Middle, new Vector2(1300f, 90f), T("UIText/ui_text_banner_" + family), 60f, default, SceneKit.Ink);
+        AdSuppliesScreen.FreePull(stripe.Transform, index);
         var show = Rect("Showcase", poster.Transform, Middle, new Vector2(1300f, 300f), new Vector2(0f, -20f));
         showcase(show.Transform, 210f);
         Label("Description", poster.Transform, new Vector2(0.5f, 0f), new Vector2(1300f, 60f), T("UIText/ui_text_banner_des"), 30f, new Vector2(0f, 40f), SceneKit.Ink);

@@ -52,9 +52,12 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Assert.Equal(0, Screen.uiTab!.GetIndexTabActivate());
         Assert.Single(Channel.Of<CSGetAdGiftItem>());
         Assert.True(Gifts.element_loading!.GameObject.ActiveSelf);
+        // A device that has not opened the lists yet shows both dots; the gift list clears its own.
+        Assert.Equal((true, true), (Screen._notiSupplyAds!.GameObject.ActiveSelf, Screen._notiEmergencyAds!.GameObject.ActiveSelf));
 
         GiftList(SixGifts(Gift(0)));
         Seconds(1f);
+        Assert.Equal((false, true), (Screen._notiSupplyAds.GameObject.ActiveSelf, Screen._notiEmergencyAds.GameObject.ActiveSelf));
         var gem = Gifts.items[0];
         Assert.False(Gifts.element_loading.GameObject.ActiveSelf);
         Assert.Equal("Gems", gem.txtName!.Text);

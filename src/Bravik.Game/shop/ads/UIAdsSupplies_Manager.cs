@@ -19,8 +19,18 @@ public class UIAdsSupplies_Manager : Behaviour
 
     protected override void OnEnabled()
     {
-        _notiSupplyAds?.GameObject.SetActive(false);
-        _notiEmergencyAds?.GameObject.SetActive(false);
+        ShowDots();
+        MenuNotificationController.instance.onAdSupplyNotiChange += ShowDots;
         uiTab?.ClickButtonTab(0);
+    }
+
+    protected override void OnDisabled() => MenuNotificationController.instance.onAdSupplyNotiChange -= ShowDots;
+
+    /// <summary>The red dots follow the saved badge record: a list not yet opened since its reset shows its dot.</summary>
+    private void ShowDots()
+    {
+        var record = MenuNotificationController.instance.AdsSupplyNoti;
+        _notiSupplyAds?.GameObject.SetActive(record?.isNotiAdReward == true);
+        _notiEmergencyAds?.GameObject.SetActive(record?.isNotiAdEmergency == true);
     }
 }
