@@ -121,30 +121,45 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
         yield return Wait.RealSeconds(1f);
     }
 
+    /// <summary>Closes the popups over the ad-supplies screen (or over the home): the day gifts, a reward list.</summary>
+    private IEnumerator<object?> CloseCovering()
+    {
+        for (var n = 0; n < 5 && UIManager.Instance?.CurActivePopup is { ConfirmButton: { } close } covering && covering.GameObject.Name != UIElementNameConst.POPUP_ADS_SUPPLIES; n++)
+        {
+            yield return Tap(close);
+            yield return Wait.RealSeconds(0.5f);
+        }
+    }
+
     private IEnumerator<object?> Play()
     {
         UIHomeManager? home = null;
         yield return Until(() => (home = Find<UIHomeManager>()) is not null && UIManager.Instance?.CurActiveMenu?.GameObject.Name == UIElementNameConst.MENU_HOME, 6000f);
-        yield return Wait.RealSeconds(1.5f);
-        // The commander supplies may have opened by themselves over the home: close them first.
-        if (Find<UIPopup_NewCommanderSupplies>() is { } days)
-        {
-            yield return Wait.RealSeconds(1.5f);
-            yield return Tap(days.GetComponentInChildren<ButtonCloseUIElement>()?.btnCloseUI);
-            yield return Wait.RealSeconds(1f);
-        }
         if (home is null)
         {
             Note("no home came");
             yield break;
         }
-        yield return Tap(home.btnAdsSupplies);
+        // The commander supplies open by themselves over the home once their list comes, and their grant opens the
+        // reward popup: whatever covers the home is closed before each try of the ad-supplies button.
         UIPanel_AdsSupplies_SupplyAds_Manager? gifts = null;
-        yield return Until(() => (gifts = Find<UIPanel_AdsSupplies_SupplyAds_Manager>()) is { viewport.GameObject.ActiveSelf: true });
+        for (var tries = 0; tries < 20 && gifts is null; tries++)
+        {
+            yield return Wait.RealSeconds(1.5f);
+            yield return CloseCovering();
+            yield return Tap(home.btnAdsSupplies);
+            yield return Until(() => Find<UIPanel_AdsSupplies_SupplyAds_Manager>() is { viewport.GameObject.ActiveSelf: true }, 3f);
+            gifts = Find<UIPanel_AdsSupplies_SupplyAds_Manager>() is { viewport.GameObject.ActiveSelf: true } shown ? shown : null;
+        }
+        if (gifts is null)
+        {
+            Note("the ad-supplies screen did not open");
+            yield break;
+        }
         yield return Wait.RealSeconds(1f);
         yield return Hold("gift tab");
 
-        var gem = gifts!.items[0];
+        var gem = gifts.items[0];
         yield return WatchAd(gem.btnWatchAds, close: true, picture: true);
         yield return WatchAd(gem.btnWatchAds, close: false);
         yield return Until(() => !gifts.Lock.IsLocked);
@@ -155,6 +170,7 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
         yield return Tap(gem.btnWatchAds);
         yield return Until(() => gem.Data is { state: 2 });
         yield return Hold("gem gift claimed");
+        yield return CloseCovering();
 
         var tabs = Find<UIAdsSupplies_Manager>()!.uiTab!;
         yield return Tap(tabs.tabs[1].btnTab);
@@ -185,6 +201,7 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
         Note("wheel spinning");
         yield return Until(() => wheel.machine is { IsSpinning: false });
         yield return Hold("spin ended");
+        yield return CloseCovering();
         IsDone = true;
         Note("done");
     }

@@ -1,0 +1,67 @@
+using Bravik.Content;
+using Bravik.Engine.Host;
+using Bravik.Engine.Services;
+using Bravik.Engine.Storage;
+using Bravik.Game.Net;
+using Bravik.Game.Shop;
+
+namespace Bravik.Server.Tests;
+
+/// <summary>
+/// The ad-supplies screen played as a player plays it, through the input layer and the simulated ad's own Close and
+/// Skip buttons, against the local server: gifts, the emergency tab and one spin of the wheel.
+/// </summary>
+public sealed class AdSuppliesPlayTests : IAsyncLifetime
+{
+    private TestServer _server = null!;
+    private readonly HeadlessHost _host = new();
+    private readonly DataFolder _folder = DataFolder.CreateTemporary();
+
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        SocketClient.instance.activeSession?.channel.Disconnect();
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_folder.Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_scripted_player_watches_and_skips_simulated_ads_on_a_gift_claims_it_and_spins_the_wheel_on_a_ticket_earned_by_ads()
+    {
+        _host.World.Random.Seed(3);
+        _host.World.GetSystem<StorageSystem>().Use(_folder);
+        _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
+        _host.World.RethrowExceptions = false;
+        ServerEndpoints.Production = _server.Url.ToString();
+        ContentRegistry.Register(_host.World);
+        _host.World.Scenes.LoadNow(AdSuppliesBot.SceneName);
+        var bot = _host.World.FindObjectOfType<AdSuppliesBot>()!;
+        var kit = AdKit.Current;
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!bot.IsDone && clock.Elapsed < TimeSpan.FromSeconds(150))
+        {
+            _host.Step(1);
+            Thread.Sleep(1);
+        }
+
+        var journal = string.Join("\n", bot.Journal) + "\nscene " + _host.World.Scenes.Active?.Name + ", menu " + Bravik.Game.Menus.UIManager.Instance?.CurActiveMenu?.GameObject.Name
+            + ", frame " + _host.World.Clock.FrameCount + ", connected " + Bravik.Game.Net.NetworkController.instance.ConnectState;
+        Console.WriteLine(journal + "\n" + clock.ElapsedMilliseconds + " ms");
+        Assert.True(bot.IsDone, journal);
+        Assert.Contains(bot.Journal, l => l.Contains("tab unlocked after the skip", StringComparison.Ordinal));
+        Assert.Contains(bot.Journal, l => l.EndsWith("gem gift claimable: 2 ads", StringComparison.Ordinal));
+        Assert.Contains(bot.Journal, l => l.Contains("wheel spinning", StringComparison.Ordinal));
+        // Two ads watched and one skipped on the gift, at least one more for the ticket, each through the panel.
+        Assert.True(kit.RewardedShows >= 4, journal);
+        Assert.Equal(2, AdRewardController.instance.AdGiftItems[0].state);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+}
