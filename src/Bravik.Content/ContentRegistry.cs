@@ -41,5 +41,6 @@ public static class ContentRegistry
         ChapterScene.Register(world);
         SoldierScreenScene.Register(world);
         ShopTourScene.Register(world);
+        WaveEditorLevel.Register(world);
     }
 }

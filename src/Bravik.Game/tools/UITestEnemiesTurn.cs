@@ -51,6 +51,8 @@ public class UITestEnemiesTurn : Behaviour
 
     /// <summary>Where saved waves go; none leaves saving out.</summary>
     [DontCopy] public IWaveStore? store;
+    /// <summary>Told of every turn the editor adds, so content can give the kind's own turn settings.</summary>
+    [DontCopy] public Action<Turn>? onTurnAdded;
     public string waveName = "EditorWave";
     public UIText? textStatus;
 
@@ -212,6 +214,7 @@ public class UITestEnemiesTurn : Behaviour
         turn.spawnPos.Clear();
         turn.spawnPos.Add(new Turn.SpawnPos { position = new Vector3(position.X, position.Y, 0f), rotateAngle = 0f, isFlip = false });
         turn.ChangeTurnName();
+        onTurnAdded?.Invoke(turn);
         return turn;
     }
 
