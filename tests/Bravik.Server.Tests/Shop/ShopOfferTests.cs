@@ -126,12 +126,27 @@ public class ShopOfferTests
         Assert.NotEqual(first["mileages"]!.ToJsonString(), next["mileages"]!.ToJsonString());
     }
 
+    /// <summary>A hero offer of the list whose hero the account owns, or does not; lists are refreshed early until one comes.</summary>
+    private static async Task<JsonObject> HeroOfferAsync(Player player, bool owned)
+    {
+        var heroes = await OwnedHeroesAsync(player);
+        var list = await MileageOffersAsync(player);
+        for (var tries = 0; tries < 200; tries++)
+        {
+            if (list.FirstOrDefault(m => m["type"]!.GetValue<int>() == 0 && heroes.Contains(m["typeDetail"]!.GetValue<int>()) == owned) is { } found) return found;
+            await BannerPullTests.SetGemsAsync(player, 0, ResetPrice);
+            await player.Client.EmitAsync("e8.2", []);
+            var (_, pushed) = await player.Client.NextAsync("e8.1");
+            list = [.. pushed["mileages"]!.AsArray().Select(m => m!.AsObject())];
+        }
+        throw new InvalidOperationException("no such hero offer in 200 lists");
+    }
+
     [Fact]
-    public async Task A_mileage_offer_costs_its_points_once_and_an_owned_item_gives_its_points_back()
+    public async Task A_mileage_offer_costs_its_points_and_sells_once()
     {
         await using var player = await Player.StartAsync();
-        var offers = await MileageOffersAsync(player);
-        var hero = offers.First(o => o["type"]!.GetValue<int>() == 0);
+        var hero = await HeroOfferAsync(player, owned: false);
         var price = MileagePrice(hero);
         await BannerPullTests.SetGemsAsync(player, 0, price - 1);
 
@@ -144,6 +159,7 @@ public class ShopOfferTests
         var granted = bought["resourceValue"]!;
         Assert.Equal(hero["typeDetail"]!.GetValue<int>(), granted["typeDetail"]!.GetValue<int>());
         Assert.Equal(MileageShop.SpecialKind(0, MileageShop.Grade(0, hero["typeDetail"]!.GetValue<int>())), granted["type"]!.GetValue<int>());
+        Assert.Equal(0, granted["value"]!.GetValue<float>());
         Assert.Contains(hero["typeDetail"]!.GetValue<int>(), await OwnedHeroesAsync(player));
 
         // Sold out now, in the list too.
@@ -158,17 +174,7 @@ public class ShopOfferTests
     public async Task Buying_an_owned_item_for_mileage_gives_its_points_back()
     {
         await using var player = await Player.StartAsync();
-        var owned = await OwnedHeroesAsync(player);
-        // Draw lists until one offers a hero the account owns.
-        JsonObject? duplicate = null;
-        for (var tries = 0; tries < 200 && duplicate is null; tries++)
-        {
-            await BannerPullTests.SetGemsAsync(player, 0, ResetPrice);
-            await player.Client.EmitAsync("e8.2", []);
-            var (_, list) = await player.Client.NextAsync("e8.1");
-            duplicate = list["mileages"]!.AsArray().Select(m => m!.AsObject()).FirstOrDefault(m => m["type"]!.GetValue<int>() == 0 && owned.Contains(m["typeDetail"]!.GetValue<int>()));
-        }
-        Assert.NotNull(duplicate);
+        var duplicate = await HeroOfferAsync(player, owned: true);
         var price = MileagePrice(duplicate);
         await BannerPullTests.SetGemsAsync(player, 0, price);
 
