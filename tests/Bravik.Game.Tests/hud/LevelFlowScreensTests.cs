@@ -44,6 +44,26 @@ public class HeroPickerTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void Keys_pick_a_hero_the_arrows_mark_one_and_enter_takes_it_but_not_one_without_stamina()
+    {
+        CharacterDataController.instance.GetCharacterById(0)!.curStamina = 0;
+        InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
+        Host.Step();
+        Seconds(0.6f);
+        PressKey(Key.Digit1);
+        Assert.Empty(Channel.Of<CSSelectCharacterInNode>());
+
+        // The mark skips the tired hero, and Enter takes the marked one.
+        PressKey(Key.Right);
+        Assert.Equal(KeyChoice.MarkedScale, Picker.buttonSelectCharacters[1].Transform.LocalScale.X, 3);
+        Assert.Equal(1f, Picker.buttonSelectCharacters[0].Transform.LocalScale.X, 3);
+        PressKey(Key.Enter);
+        Assert.Equal(1, Assert.Single(Channel.Of<CSSelectCharacterInNode>()).charId);
+        PressKey(Key.Digit2);
+        Assert.Single(Channel.Of<CSSelectCharacterInNode>());
+    }
+
+    [Fact]
     public void The_picker_pauses_sends_the_choice_and_spawns_the_hero_when_the_reply_comes_after_the_delay()
     {
         InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
