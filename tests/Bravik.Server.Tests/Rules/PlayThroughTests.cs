@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bravik.Content;
+using Bravik.Engine.Audio;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
@@ -81,6 +82,9 @@ public sealed class PlayThroughTests : IAsyncLifetime
         Assert.Equal($"{level.goldCollected}/5000", Row("gold")!.txtProgress!.Text);
         Assert.Equal("1/5", Row("campaign nodes")!.txtProgress!.Text);
         Assert.Equal(0, _host.World.ExceptionCount);
+        // Every sound the node asked for (the helicopter, boxes, coins, tokens, the truck, the gates) was there to play.
+        var missing = _host.World.GetSystem<AudioSystem>().MissingGroups;
+        Assert.True(missing.Count == 0, "no sound for " + string.Join(", ", missing));
     }
 
     private UIBattlePassMissionItem? Row(string words) =>
