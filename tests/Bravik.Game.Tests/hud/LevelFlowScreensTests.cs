@@ -369,6 +369,35 @@ public class BannerTests() : HudFixture(campaign: true)
     }
 
     [Theory]
+    [InlineData("SelectPerk")]
+    [InlineData("Victory")]
+    public void A_banners_texts_show_while_its_frame_does_and_are_gone_once_it_has_closed(string banner)
+    {
+        Seconds(2.5f);
+        if (banner == "Victory") InGameEvent.OnLevelVictory?.Invoke();
+        else InGameEvent.OnActivePerk?.Invoke(PerkType.BigIncreaseDamage);
+        Host.Step();
+        var panel = Find<UIRect>(banner).GameObject;
+        var frame = panel.Transform.Find("Animation")!.GameObject.GetComponent<Bravik.Engine.Animation.SkeletonComponent>()!;
+        var graphics = panel.GetComponentsInChildren<UIGraphic>(true).Where(g => g is UIText || g.GameObject.Name == "icon").ToList();
+        Assert.NotEmpty(graphics);
+        var closed = false;
+        for (var step = 0; step < 80 && panel.ActiveSelf; step++)
+        {
+            Host.Step();
+            var playing = frame.State.GetCurrent(0)!;
+            if (playing.AnimationName == "Idle" && playing.TrackTime > 0.1f)
+                Assert.All(graphics, g => Assert.True(g.Color.A > 0.95f, $"{g.GameObject.Name} faint while the frame idles"));
+            if (playing.AnimationName == "Close" && playing.IsComplete)
+            {
+                closed = true;
+                Assert.All(graphics, g => Assert.True(g.Color.A < 0.05f, $"{g.GameObject.Name} still shows after its frame closed"));
+            }
+        }
+        Assert.True(closed, "the frame closed while the banner showed");
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     public void The_wave_banner_counts_the_enemy_waves_once_each_in_order(int lengthType)
