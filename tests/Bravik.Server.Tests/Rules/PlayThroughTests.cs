@@ -51,8 +51,11 @@ public sealed class PlayThroughTests : IAsyncLifetime
         var rewards = 0;
         ChapterDataController.instance.onCompleteNode += _ => rewards++;
 
+        // The node is bounded in frames of play, so that a loaded machine makes the test slower, not red; the wall
+        // clock only stops a run that hangs.
         var clock = Stopwatch.StartNew();
-        while (!bot.IsDone && clock.Elapsed < TimeSpan.FromSeconds(150))
+        var played = 0;
+        while (!bot.IsDone && played < 40_000 && clock.Elapsed < TimeSpan.FromMinutes(10))
         {
             // Frames run faster than real time; while the game waits on the server the pace comes near real time.
             if (bot.IsWaiting)
@@ -60,7 +63,11 @@ public sealed class PlayThroughTests : IAsyncLifetime
                 _host.Step(1);
                 Thread.Sleep(1);
             }
-            else _host.Step(10);
+            else
+            {
+                _host.Step(10);
+                played += 10;
+            }
         }
 
         var journal = string.Join("\n", bot.Journal);
