@@ -66,6 +66,12 @@ public class UIInGameSelectCharacter : Behaviour
     protected override void OnUpdate()
     {
         if (!IsOpen || _isSelected) return;
+        ReadHeroKeys();
+    }
+
+    // Apart from the per-frame check, so the closure is made only while the picker is open.
+    private void ReadHeroKeys()
+    {
         var shown = buttonSelectCharacters.Where(b => b.GameObject.ActiveSelf).ToList();
         _keys.Read(World.GetSystem<InputSystem>(), shown, i => shown[i].Transform);
     }

@@ -84,6 +84,12 @@ public class UIInGameSelectPerkSlot : Behaviour
             if (input.WasKeyPressed(Key.Enter)) HudPress.PressByKey(_btnComplete);
             return;
         }
+        ReadCardKeys(input);
+    }
+
+    // Apart from the per-frame check, so the closure is made only while the cards can be taken.
+    private void ReadCardKeys(InputSystem input)
+    {
         var shown = Shown.ToList();
         _keys.Read(input, [.. shown.Select(c => c.ChoiceButton)], i => shown[i].Transform);
     }
