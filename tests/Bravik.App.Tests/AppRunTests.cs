@@ -98,6 +98,30 @@ public sealed class AppRunTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_bullet_storm_draws_both_sides_bullets_under_the_targets_drawn_after_them()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        var shot = Path.Combine(_dataDir, "storm.png");
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "BulletStorm",
+            "--frames", "60", "--screenshot", shot, "--at-frame", "60", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var image = PngImage.Read(shot);
+        int hero = 0, enemy = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (p is (0xF7, 0xDC, 0x6F, _)) hero++;
+                else if (p is (0xEC, 0x70, 0x63, _)) enemy++;
+            }
+        Assert.True(hero > 20_000 && enemy > 20_000, $"hero bullets' pixels {hero}, enemy's {enemy}");
+        // The middle of the hero's lowest-left target, which bobs less than half its height: the target or its flash.
+        var target = image[100, 620];
+        Assert.True(target is (0x5D, 0xAD, 0xE2, _) or (0xFF, 0xFF, 0xFF, _), $"the target is drawn over: {target}");
+    }
+
+    [SkippableFact]
     public void The_window_under_xvfb_draws_the_engine_demo_as_its_reference_shows_it()
     {
         var xvfb = AppProcess.Find("xvfb-run");
