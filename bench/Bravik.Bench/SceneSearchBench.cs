@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Game.Frame;
@@ -22,7 +21,7 @@ public class SceneSearchBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = BlankLevelBench.Start();
+        _host = BlankLevelFrames.Start();
         _objects = [.. _host.World.AllObjects()];
     }
 
@@ -62,23 +61,12 @@ public class BlankLevelBench
     private HeadlessHost _level = null!;
     private HeadlessHost _empty = null!;
 
-    internal static HeadlessHost Start()
-    {
-        var host = new HeadlessHost { FrameDelta = 1f / 60f };
-        host.World.RethrowExceptions = false;
-        GameRandom.Seed(3);
-        ContentRegistry.Register(host.World);
-        host.World.Scenes.LoadNow(BlankLevelScene.Name);
-        host.Step(900);
-        return host;
-    }
-
     [GlobalSetup]
     public void Setup()
     {
         _empty = new HeadlessHost { FrameDelta = 1f / 60f };
         _empty.World.Scenes.CreateEmpty("Empty");
-        _level = Start();
+        _level = BlankLevelFrames.Start();
     }
 
     [Benchmark(Baseline = true)]
