@@ -87,6 +87,17 @@ public sealed class RenderSystem : EngineSystem
     {
         var target = World.Renderer;
         DrawnCount = 0;
+        // A renderer that draws nothing (a headless run) needs no cameras ordered, no renderers culled or sorted.
+        if (target is NullRenderer)
+        {
+            foreach (var c in _requested)
+            {
+                c._renderRequested = false;
+                c._renderOnceInto = null;
+            }
+            _requested.Clear();
+            return;
+        }
         var count = OrderCameras();
 
         for (var i = 0; i < count; i++)
