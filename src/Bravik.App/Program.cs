@@ -112,6 +112,7 @@ public static class Program
         if (serverUrl() is not { } url) return stop.Requested ? 0 : 1;
         ServerEndpoints.Production = url;
         world.Scenes.LoadNow(first);
+        FpsReadout.Install(world, settings.Fps);
         if (settings.Headless)
         {
             var host = new HeadlessHost(world);
