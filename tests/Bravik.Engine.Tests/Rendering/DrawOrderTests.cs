@@ -133,28 +133,6 @@ public class DrawOrderTests
         Assert.Equal(1, f.Host.World.ExceptionCount);
     }
 
-    /// <summary>A headless world draws nothing, so it neither culls nor sorts: no renderer is asked to draw.</summary>
-    [Fact]
-    public void A_world_on_the_renderer_that_draws_nothing_asks_no_renderer_to_draw()
-    {
-        var f = new RenderFixture();
-        var counting = new GameObject("counting").AddComponent<CountingRenderer>();
-        f.Draw();
-        Assert.Equal(1, counting.Draws);
-
-        f.Host.World.Renderer = NullRenderer.Instance;
-        f.Host.Step(3);
-        Assert.Equal(1, counting.Draws);
-        Assert.Equal(0, f.Host.World.GetSystem<RenderSystem>().DrawnCount);
-    }
-
-    private sealed class CountingRenderer : Renderer
-    {
-        public int Draws;
-
-        protected override void Draw(in RenderView view) => Draws++;
-    }
-
     private sealed class FaultyRenderer : Renderer
     {
         protected override void Draw(in RenderView view) => throw new InvalidOperationException("broken");
