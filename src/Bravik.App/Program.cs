@@ -48,6 +48,7 @@ public static class Program
                 // A stop asked for while the server was starting is a clean stop too.
                 if (server is null) return stop.Requested ? 0 : 1;
                 serverUrl = server.Url.ToString();
+                Console.WriteLine($"bravik: the local game server is up on port {server.Url.Port} ({serverUrl})");
             }
             return RunGame(settings, serverUrl, stop);
         }
