@@ -40,6 +40,7 @@ public static class ContentRegistry
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
         SoldierScreenScene.Register(world);
+        AdSuppliesBot.Register(world);
         ShopTourScene.Register(world);
     }
 }
