@@ -42,14 +42,18 @@ public sealed class AppRunTests : IDisposable
     {
         var play = Path.Combine(AppProcess.RepoRoot, "play");
         var stamp = Path.Combine(AppProcess.RepoRoot, "src", "Bravik.App", "bin", "Release", "net10.0", ".built");
+        var before = File.Exists(stamp) ? File.GetLastWriteTimeUtc(stamp) : DateTime.MinValue;
         var first = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(10));
         Assert.True(first.ExitCode == 0, first.Error);
         var built = File.GetLastWriteTimeUtc(stamp);
+        // A build is announced before its silence.
+        if (built != before) Assert.StartsWith("play: building", first.Error, StringComparison.Ordinal);
 
         var second = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(2));
         Assert.Equal(0, second.ExitCode);
         Assert.Contains("usage: play", second.Output);
         Assert.Equal(built, File.GetLastWriteTimeUtc(stamp));
+        Assert.DoesNotContain("building", second.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -83,7 +87,7 @@ public sealed class AppRunTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_window_under_xvfb_shows_a_frame_that_is_not_blank()
+    public void The_window_under_xvfb_shows_a_frame_that_is_not_blank_and_keeps_the_console_quiet()
     {
         var xvfb = AppProcess.Find("xvfb-run");
         Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
@@ -95,6 +99,14 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.DistinctColours() >= 4, "the frame is blank");
+
+        // One line says where the local server listens; a missing sound output is one line, not the drivers' complaints.
+        var lines = (r.Output + r.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var server = Assert.Single(lines, l => l.Contains("local game server", StringComparison.Ordinal));
+        Assert.Matches(@"port \d+", server);
+        Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal)) <= 1,
+            string.Join("\n", lines));
+        Assert.DoesNotContain(lines, l => l.StartsWith("[Error] Target frame rate", StringComparison.Ordinal));
     }
 
     [SkippableFact]
