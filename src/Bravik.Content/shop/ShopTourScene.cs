@@ -122,6 +122,16 @@ internal static class ShopTourScene
                 _next++;
                 return;
             }
+            // The list the last tap ends on, told once when its lock lifts: how many cells and how many special items.
+            if (!_gridTold && UIHomeUtilities.GetUIPopup(UIPopupRewardAllRs.POPUP) is { Visible: true } grid
+                && grid.GetComponent<UIPopupRewardAllRs>() is { element_lock.GameObject.ActiveSelf: false, panelAllRs: { } cells })
+            {
+                _gridTold = true;
+                var shown = cells.items.Where(c => c.GameObject.ActiveSelf).ToList();
+                var specials = shown.Count(c => c.rectIconSpecial is { GameObject.ActiveSelf: true });
+                EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "[shop tour] frame {0}: reward grid, {1} cells, {2} specials",
+                    World.Clock.FrameCount, shown.Count, specials));
+            }
             // The cards of a reveal wait for the player; the short reveal over them closes by itself.
             if (Open(UIShopManager.POPUP_GACHA_STEP_2) && !Open(UIShopManager.POPUP_GACHA_STEP_1) && World.Clock.UnscaledTime >= _nextTapTime + 1.0
                 && Under(UIShopManager.POPUP_GACHA_STEP_2, "[btn_Close]") is { } close)
@@ -129,6 +139,7 @@ internal static class ShopTourScene
         }
 
         [DontCopy] private double _homeSince = -1;
+        [DontCopy] private bool _gridTold;
 
         /// <summary>The home has stood for a second and a half, long enough for a popup it opens by itself to be up.</summary>
         private bool Settled()
