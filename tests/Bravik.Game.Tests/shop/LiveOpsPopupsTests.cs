@@ -66,14 +66,25 @@ public sealed class LiveOpsPopupsTests : MenuFixture
     }
 
     [Fact]
-    public void The_day_gifts_wait_while_another_menu_is_current_and_a_week_all_claimed_removes_the_shortcut()
+    public void The_day_gifts_wait_while_a_popup_or_another_menu_covers_the_home_and_a_week_all_claimed_removes_the_shortcut()
     {
         LoadHome();
-        Tap(Find<UIButton>("btnBP"));
+        Tap(Find<UIButton>("btnAdsSupplies"));
         Deliver<SCGetCommanderSupply>("""{"commanderSupplies":""" + Week(1, 0, 0) + "}");
         Host.StepSeconds(2f);
         Assert.False(Days.Visible);
-        Assert.Empty(Channel.Of<CSClaimCommanderSupply>());
+        Manager.ClosePopup(UIElementNameConst.POPUP_ADS_SUPPLIES);
+        Host.StepSeconds(0.6f);
+        Assert.True(Days.Visible);
+        Assert.Single(Channel.Of<CSClaimCommanderSupply>());
+
+        Manager.ClosePopup(Days);
+        Host.StepSeconds(0.5f);
+        Tap(Find<UIButton>("btnBP"));
+        Deliver<SCGetCommanderSupply>("""{"commanderSupplies":""" + Week(2, 1, 0) + "}");
+        Host.StepSeconds(2f);
+        Assert.False(Days.Visible);
+        Assert.Single(Channel.Of<CSClaimCommanderSupply>());
 
         Deliver<SCGetCommanderSupply>("""{"commanderSupplies":""" + Week(2, 2, 2) + "}");
         Host.Step();

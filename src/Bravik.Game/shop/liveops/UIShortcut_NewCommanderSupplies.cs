@@ -8,7 +8,8 @@ using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The home's shortcut to the commander supplies: invisible until the day list arrives, gone once every day is taken,
-/// and opening the popup by itself once a day is claimable, the home is showing and no tutorial runs.
+/// and opening the popup by itself once a day is claimable, the home is showing with no popup over it and no tutorial
+/// runs.
 /// </summary>
 public class UIShortcut_NewCommanderSupplies : Behaviour
 {
@@ -72,7 +73,9 @@ public class UIShortcut_NewCommanderSupplies : Behaviour
         {
             yield return wait;
             var tutorial = UITutorialSystem.Instance?.viewport is { ActiveInHierarchy: true };
-            if (!tutorial && UIManager.Instance?.CurActiveMenu?.GameObject.Name == HOME_MENU)
+            // The home shows only when it is the current menu and no popup (the shop, say) covers it.
+            var manager = UIManager.Instance;
+            if (!tutorial && manager?.CurActiveMenu?.GameObject.Name == HOME_MENU && manager.CurActivePopup == null)
             {
                 if (CommanderSupllyController.instance.CanClaimCommanderSupply()) btnOpenPopup_NewCommanderSupplies?.OnClick.Invoke();
                 yield break;
