@@ -60,7 +60,12 @@ public static class Program
     /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
     private static GameServer? StartLocalServer(AppSettings settings, StopSignals stop)
     {
-        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
+        var options = new GameServerOptions
+        {
+            DatabasePath = Path.Combine(settings.DataDir, "server.db"),
+            DevelopmentTools = settings.DevTools,
+            NewAccountTutorialPhase = NewAccountTutorialPhase(settings),
+        };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try
@@ -83,6 +88,13 @@ public static class Program
         }
         return null;
     }
+
+    /// <summary>
+    /// A player's new account starts in the tutorial level; a development scene's (other than the tutorial itself)
+    /// starts past the tutorial, so the scene shows what it is for.
+    /// </summary>
+    public static int NewAccountTutorialPhase(AppSettings settings) =>
+        settings.Scene is null or Bravik.Protocol.GameDataConst.SCENE_TUTORIAL or TutorialBot.SceneName ? GameServerOptions.TutorialBefore : GameServerOptions.TutorialDone;
 
     private static int RunGame(AppSettings settings, string serverUrl, StopSignals stop)
     {

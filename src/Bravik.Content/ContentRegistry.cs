@@ -39,6 +39,9 @@ public static class ContentRegistry
         MenuGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
+        TutorialScene.Register(world);
+        StoryScene.Register(world);
+        TutorialBot.Register(world);
         SoldierScreenScene.Register(world);
     }
 }

@@ -69,7 +69,7 @@ public sealed class GameServer : IAsyncDisposable
         var app = builder.Build();
 
         var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
-        new AccountStateHandlers(log).Register(Requests);
+        new AccountStateHandlers(log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
         _store = AccountStore.Open(Options.DatabasePath);
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
         var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);

@@ -115,7 +115,7 @@ public class CampaignScreenTests : MenuFixture
     public void Too_little_energy_opens_the_exchange_tab_once_the_shop_is_open_and_sends_nothing(int phase, bool shopOpens)
     {
         OpenCampaign(Chapters(), energy: EnergyChapterSheet.Get(0).energyRequired - 1);
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, complete = phase == 5 };
 
         Tap(Button("btnStart"));
 
@@ -417,7 +417,7 @@ public class CampaignScreenTests : MenuFixture
     [InlineData(false)]
     public void The_seats_take_taps_only_once_the_tutorial_is_complete(bool complete)
     {
-        TutorialDataController.instance.tutorial = new Tutorial { phase = complete ? 5 : 4, complete = complete };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = complete ? 5 : 4, complete = complete };
         OpenCampaign(Chapters());
 
         Tap(Button("btnSoldier 0"));

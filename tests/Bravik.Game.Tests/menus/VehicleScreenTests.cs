@@ -1,3 +1,4 @@
+using Bravik.Game.Tutorial;
 using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
@@ -246,6 +247,6 @@ public class VehicleScreenTests : MenuFixture
         Tap(Find<UIButton>("btnVehicles"));
         AnswerList();
 
-        Assert.Same(Card(0).ui.btnSelect, UITutorialSystem.Instance!.custom.Get(2, 1));
+        Assert.Same(Card(0).ui.btnSelect, UITutorialSystem.Instance!.custom!.Get(2, 1));
     }
 }

@@ -14,11 +14,14 @@ internal sealed class Player : IAsyncDisposable
         "e0.9", "e7.1", "e9.1", "e15.1", FillEvent,
     ];
 
-    private Player(TestServer server, SocketLibraryClient client)
+    private Player(TestServer server, SocketLibraryClient client, string deviceId)
     {
         Server = server;
         Client = client;
+        DeviceId = deviceId;
     }
+
+    public string DeviceId { get; }
 
     public TestServer Server { get; }
     public SocketLibraryClient Client { get; }
@@ -31,8 +34,9 @@ internal sealed class Player : IAsyncDisposable
             table => table.Register(FillEvent, Fill));
         var client = await SocketLibraryClient.ConnectAsync(server.Url, Replies);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
-        await client.LoginAsync("device-" + Guid.NewGuid().ToString("N"));
-        return new Player(server, client);
+        var deviceId = "device-" + Guid.NewGuid().ToString("N");
+        await client.LoginAsync(deviceId);
+        return new Player(server, client, deviceId);
     }
 
     /// <summary>Sets every material count to <c>count</c> and the gold to <c>gold</c>.</summary>

@@ -52,6 +52,8 @@ public sealed class TestServer : IAsyncDisposable
             Port = 0,
             DatabasePath = Path.Combine(folder, "accounts.db"),
             RemoteConfig = RemoteConfig,
+            // Most tests play an account past the tutorial; the tutorial's own tests start it at -1.
+            NewAccountTutorialPhase = GameServerOptions.TutorialDone,
         };
         return adjust?.Invoke(options) ?? options;
     }

@@ -2,6 +2,8 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
+using Bravik.Game.Tutorial;
+
 namespace Bravik.Game;
 
 /// <summary>

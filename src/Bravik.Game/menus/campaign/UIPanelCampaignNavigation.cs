@@ -4,6 +4,8 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
+using Bravik.Game.Tutorial;
+
 namespace Bravik.Game;
 
 /// <summary>
@@ -76,7 +78,7 @@ public class UIPanelCampaignNavigation : Behaviour
         btnPlay?.GameObject.SetActive(map);
         // The first step of the campaign's tutorial taps whichever of start and play the view shows.
         var target = btnStart != null && btnStart.GameObject.ActiveInHierarchy ? btnStart : btnPlay;
-        if (target != null) UITutorialCustom.Emit_IrisShotRemote(0, 1, target);
+        if (target != null) UITutorialCustom.Register(0, 1, target);
     }
 
     public void OnChangeChapter(int chapter)

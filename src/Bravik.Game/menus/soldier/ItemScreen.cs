@@ -3,6 +3,8 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
+using Bravik.Game.Tutorial;
+
 namespace Bravik.Game;
 
 /// <summary>

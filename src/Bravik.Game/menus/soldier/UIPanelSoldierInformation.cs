@@ -2,6 +2,8 @@ using System.Globalization;
 using Bravik.Engine.Audio;
 using Bravik.Engine.UI;
 
+using Bravik.Game.Tutorial;
+
 namespace Bravik.Game;
 
 /// <summary>The soldier screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
@@ -87,7 +89,7 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
     {
         // The weapon, armor and helmet cards are the second steps of custom phases 3, 4 and 5.
         for (var i = 0; i < equipments.Length && i < 3; i++)
-            if (equipments[i].btnSelect is { } button) UITutorialCustom.Emit_IrisShotRemote(3 + i, 2, button);
+            if (equipments[i].btnSelect is { } button) UITutorialCustom.Register(3 + i, 2, button);
     }
 
     protected override void OnEnabled()

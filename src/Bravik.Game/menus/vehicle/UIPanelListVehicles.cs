@@ -2,6 +2,8 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
+using Bravik.Game.Tutorial;
+
 namespace Bravik.Game;
 
 /// <summary>
@@ -74,7 +76,7 @@ public class UIPanelListVehicles : LoopGridViewManager
         UIVehiclesManager.Emit_OnSelectItemVehicles(list[index]);
         var vehicles = VehicleController.instance;
         if (ItemScreen.FirstShown<UIPanelListVehiclesItem, VehicleInf>(mLoopGridView, list, v => vehicles.CanShowNoti(v) && vehicles.CanUpgrade(v), c => c.ui.btnSelect) is { } button)
-            UITutorialCustom.Emit_IrisShotRemote(2, 1, button);
+            UITutorialCustom.Register(2, 1, button);
     }
 }
 
