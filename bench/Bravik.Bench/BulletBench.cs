@@ -3,7 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Bench;
 

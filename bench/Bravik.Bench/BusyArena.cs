@@ -3,7 +3,12 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Data;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 using Bravik.Protocol;
 
 namespace Bravik.Bench;

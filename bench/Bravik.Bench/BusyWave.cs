@@ -3,13 +3,17 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Bench;
 
 /// <summary>
 /// A busy wave, headless: the level base and a chapter wave with its tiles, camera and managers, the hero with its
-/// gun, enemies walking and hovering on their brains, and hero bullets flying through them. Built for the level
+/// gun, the campaign's wolves and killer drones on their brains, and hero bullets flying through them. Built for the level
 /// benchmark and for the test that holds its frames to no allocation.
 /// </summary>
 public sealed class BusyWave : BusyFrames
@@ -23,23 +27,25 @@ public sealed class BusyWave : BusyFrames
         ContentRegistry.Register(Host.World);
         Host.World.Scenes.LoadNow(BaseInGameScene.Name);
 
-        var kinds = LevelEnemies.Templates();
-        var waves = new WaveTemplates(kinds, LevelEnemies.Portal());
-        var busy = waves.EnemyWave(0, 0);
+        var waves = new WaveTemplates();
+        var busy = waves.FirstChapterWave("power0", 0);
         var level = busy.GetComponentInChildren<Level>(true)!;
         var decor = new GameObject("Crowd", level.Transform).AddComponent<WaveDecor>();
         Targets = new Vector2[enemies];
-        foreach (var kind in new[] { LevelEnemies.Grunt, LevelEnemies.Drone })
+        // The campaign's kinds: wolves charging the hero and killer drones hovering. (A gunner's brain makes a new
+        // routine at each change of state, and a quad drone one for each of its moves: neither is a frame of nothing.)
+        foreach (var (template, flies, first) in new[] { (waves.Kinds.Wolf, false, 0), (waves.Kinds.KillerDrone, true, 1) })
         {
+            var enemy = template.GetComponent<BaseEnemyLogic>()!;
             var turn = new GameObject("Turn", decor.Transform).AddComponent<TurnDecor>();
-            turn.enemy = kinds[kind];
-            turn.turnType = Game.Turn.Type.Decor;
-            turn.GameObject.AddComponent<TurnReflection>().enemy = kinds[kind];
-            for (var i = kind == LevelEnemies.Grunt ? 0 : 1; i < enemies; i += 2)
+            turn.enemy = enemy;
+            turn.turnType = Game.Level.Turn.Type.Decor;
+            turn.GameObject.AddComponent<TurnReflection>().enemy = enemy;
+            for (var i = first; i < enemies; i += 2)
             {
-                var at = new Vector2(4f + i * 0.85f, kind.Flies ? 5f + i % 3 : 2.05f);
+                var at = new Vector2(4f + i * 0.85f, flies ? 5f + i % 3 : 2.05f);
                 Targets[i] = at;
-                turn.spawnPos.Add(new Game.Turn.SpawnPos { position = new Vector3(at, 0f) });
+                turn.spawnPos.Add(new Game.Level.Turn.SpawnPos { position = new Vector3(at, 0f) });
             }
         }
 

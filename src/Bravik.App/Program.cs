@@ -6,7 +6,7 @@ using Bravik.Engine.Raylib;
 using Bravik.Engine.Raylib.Audio;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Net;
 using Bravik.Server;
 
 namespace Bravik.App;

@@ -1,5 +1,5 @@
 using Bravik.Engine.Localisation;
-using Bravik.Game;
+using Bravik.Game.Frame;
 
 namespace Bravik.Content;
 

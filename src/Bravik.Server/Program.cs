@@ -41,7 +41,7 @@ public static class Program
         Console.WriteLine($"bravik server: listening on {server.Url} (Ctrl+C stops)");
         try
         {
-            await Task.Delay(Timeout.Infinite, stop.Token);
+            await Task.Delay(Timeout.InfiniteTimeSpan, options.Time, stop.Token);
         }
         catch (OperationCanceledException)
         {

@@ -46,8 +46,8 @@ public static class AppProcess
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
-        var deadline = DateTime.UtcNow + timeout;
-        while (!ready() && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        // A separate process runs on the machine's time: only a real wait serves.
+        Eventually.Holds(() => ready() || p.HasExited, patience: timeout, pace: TimeSpan.FromMilliseconds(50));
         if (!p.HasExited)
         {
             using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;

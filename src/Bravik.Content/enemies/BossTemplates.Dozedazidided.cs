@@ -1,7 +1,10 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

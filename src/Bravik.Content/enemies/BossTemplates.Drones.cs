@@ -1,15 +1,18 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
 /// <summary>The drone-fighter miniboss, the small drone and the drone-fighter boss, with their guns, lasers, brains and level data.</summary>
 public sealed partial class BossTemplates
 {
-    public const int DroneFighterId = 29;
-    public const int BossId = 30;
+    public static int DroneFighterId => SheetOf("DroneFighter");
+    public static int BossId => SheetOf("DroneFighterBoss");
 
     /// <summary>The share of hit points left at which the drone-fighter boss ends phase 1, and the wait before phase 2.</summary>
     public const float DroneFighterPhase2At = 0.5f;
@@ -117,7 +120,7 @@ public sealed partial class BossTemplates
     private GameObject BuildSmallDrone()
     {
         var (go, logic, _) = Base.Body<MnBossDroneFighter2SmallDroneLogic, MnBossDroneFighter2SmallDroneSpine>("SmallDrone", BossRigs.SmallDrone,
-            new Vector2(0.7f, 0.7f), KindTemplates.KillerDroneId, flying: true, modelY: 0f);
+            new Vector2(0.7f, 0.7f), SheetOf("KillerDrone"), flying: true, modelY: 0f);
         logic._type = EnemyType.Machine;
         EnemyTemplates.Touch(go, logic, 1);
         var fly = go.GetComponent<CharacterFly>()!;

@@ -1,7 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

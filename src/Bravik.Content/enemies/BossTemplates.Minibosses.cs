@@ -1,14 +1,16 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
 /// <summary>The second tank and the big wolf, with their guns, brains and level data.</summary>
 public sealed partial class BossTemplates
 {
-    public const int Tank2Id = 27;
-    public const int BigWolfId = 28;
+    public static int Tank2Id => SheetOf("Tank2");
+    public static int BigWolfId => SheetOf("BigWolf");
 
     /// <summary>The big wolf's share of hit points left at which it turns to its second brain.</summary>
     public const float BigWolfPhase2At = 0.5f;

@@ -1,6 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

@@ -1,7 +1,10 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
@@ -12,8 +15,11 @@ namespace Bravik.Content;
 public sealed partial class BossTemplates
 {
     /// <summary>Sheet rows of the bosses, whose hit points are a boss's.</summary>
-    public const int CaptainId = 25;
-    public const int TankId = 26;
+    public static int CaptainId => SheetOf("Captain");
+    public static int TankId => SheetOf("Tank");
+
+    /// <summary>A boss's sheet row, as its record in kinds.json gives it.</summary>
+    private static int SheetOf(string name) => ContentBook.Default.Kinds[name].SheetId;
 
     /// <summary>The share of hit points left at which the tank ends its first phase.</summary>
     public const float TankPhase2At = 0.5f;

@@ -1,4 +1,7 @@
 using Bravik.Engine.Rendering;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
@@ -25,11 +28,11 @@ public sealed class EnemyEffects
     private static GameObject BuildBlast(string name, float radius)
     {
         var go = Burst(name, Color.FromHex("#E74C3C"), 60, 8f, 0.4f, 0.6f);
-        go.Layer = Bravik.Engine.Physics.Physics2D.LayerIndex(Bravik.Game.InGameConst.LAYER_ENEMY_BULLET);
+        go.Layer = Bravik.Engine.Physics.Physics2D.LayerIndex(Bravik.Game.Frame.InGameConst.LAYER_ENEMY_BULLET);
         var reach = go.AddComponent<Bravik.Engine.Physics.CircleCollider>();
         reach.Radius = radius;
         reach.IsTrigger = true;
-        go.AddComponent<Bravik.Game.DamageOnHit>()._targetLayerMask = 1 << Bravik.Engine.Physics.Physics2D.LayerIndex(Bravik.Game.InGameConst.LAYER_PLAYER);
+        go.AddComponent<Bravik.Game.Weapons.DamageOnHit>()._targetLayerMask = 1 << Bravik.Engine.Physics.Physics2D.LayerIndex(Bravik.Game.Frame.InGameConst.LAYER_PLAYER);
         return go;
     }
 

@@ -1,4 +1,4 @@
-using Bravik.Game;
+using Bravik.Game.Powers;
 
 namespace Bravik.Content;
 

@@ -1,128 +1,163 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
 /// <summary>
-/// Templates of the ordinary enemy kinds, each with its rig, its gun and its brain: a wolf that patrols and chases, a
-/// bombman that lobs bouncing grenades, a sniper that aims with a warning line before each shot, a shielded marine
-/// whose shield cracks in stages, and a quad drone that wanders and lunges at the hero. Their health and damage come
-/// from the enemy sheet at spawn, as for every enemy.
+/// Templates of the ordinary enemy kinds, built from their records in kinds.json: each record names its recipe, and
+/// the recipe (the logic class and the shape of the brain, which only code can say) reads every number from the record.
+/// Their health and damage come from the enemy sheet at spawn, as for every enemy.
 /// </summary>
 public sealed class KindTemplates
 {
-    public const int WolfId = 9;
-    public const int BombmanId = 2;
-    public const int SniperId = 3;
-    public const int ShieldMarineId = 4;
-    public const int DroneId = 15;
-    public const int CrawlerId = 12;
-    public const int MamaTurretId = 16;
-    public const int CheckDroneId = 15;
-    public const int GunnerId = 1;
-    public const int BombDroneId = 17;
-    public const int SawId = 24;
-    public const int SpiderRobotId = 21;
-    public const int LaserTrapId = 22;
-    public const int TeleportDroneId = 15;
-    public const int RocketId = 5;
-    public const int BazookaBoyId = 5;
-    public const int GroundCannonId = 23;
-    public const int BunkerId = 16;
-    public const int ShotgunnerId = 6;
-    public const int KillerDroneId = 15;
-    public const int LaserDroneId = 22;
-    public const int LandMineId = 17;
-    public const int MarineW2Id = 1;
-    public const int WolfMotherId = 9;
-    public const int Wolf2Id = 9;
-    public const int FiremanId = 6;
-    public const int LaserSniperId = 3;
-
     private static int Layer(string name) => Physics2D.LayerIndex(name);
     private static int PlayerMask => 1 << Layer(InGameConst.LAYER_PLAYER);
     private static int PlatformMask => 1 << Layer(InGameConst.LAYER_PLATFORMS);
 
     private readonly EnemyTemplates _base;
+    private readonly Dictionary<string, GameObject> _templates = new();
+    private readonly List<(string Name, GameObject Template)> _kinds = new();
 
-    public GameObject Wolf { get; }
-    public GameObject Bombman { get; }
-    public GameObject Sniper { get; }
-    public GameObject ShieldMarine { get; }
-    public GameObject Drone { get; }
-    public GameObject Crawler { get; }
-    public GameObject MamaTurret { get; }
+    public GameObject Wolf => this["Wolf"];
+    public GameObject Bombman => this["Bombman"];
+    public GameObject Sniper => this["Sniper"];
+    public GameObject ShieldMarine => this["ShieldMarine"];
+    public GameObject Drone => this["QuadDrone"];
+    public GameObject Crawler => this["Crawler"];
+    public GameObject MamaTurret => this["MamaTurret"];
     /// <summary>The small drone the mama turret releases; spawned by the turret's free turn, not on its own.</summary>
-    public GameObject CheckDrone { get; }
-    public GameObject Gunner { get; }
-    public GameObject BombDrone { get; }
-    public GameObject Saw { get; }
+    public GameObject CheckDrone => this["CheckDrone"];
+    public GameObject Gunner => this["Gunner"];
+    public GameObject BombDrone => this["BombDrone"];
+    public GameObject Saw => this["Saw"];
     public GameObject SawRail { get; }
-    public GameObject SpiderRobot { get; }
+    public GameObject SpiderRobot => this["SpiderRobot"];
     /// <summary>The small robots the spider robot throws out; spawned by its free turn, not on its own.</summary>
-    public GameObject SpiderBot { get; }
-    public GameObject LaserTrap { get; }
-    public GameObject TeleportDrone { get; }
-    public GameObject Rocket { get; }
-    public GameObject BazookaBoy { get; }
-    public GameObject GroundCannon { get; }
-    public GameObject Bunker { get; }
-    public GameObject Shotgunner { get; }
-    public GameObject KillerDrone { get; }
-    public GameObject SecondDrone { get; }
-    public GameObject LaserDrone { get; }
-    public GameObject LandMine { get; }
-    public GameObject MarineW2 { get; }
-    public GameObject WolfMother { get; }
-    public GameObject Wolf2 { get; }
-    public GameObject Fireman { get; }
-    public GameObject LaserSniper { get; }
+    public GameObject SpiderBot => this["SpiderBot"];
+    public GameObject LaserTrap => this["LaserTrap"];
+    public GameObject TeleportDrone => this["TeleportDrone"];
+    public GameObject Rocket => this["Rocket"];
+    public GameObject BazookaBoy => this["BazookaBoy"];
+    public GameObject GroundCannon => this["GroundCannon"];
+    public GameObject Bunker => this["Bunker"];
+    public GameObject Shotgunner => this["Shotgunner"];
+    public GameObject KillerDrone => this["KillerDrone"];
+    public GameObject SecondDrone => this["TwinDrone"];
+    public GameObject LaserDrone => this["LaserDrone"];
+    public GameObject LandMine => this["LandMine"];
+    public GameObject MarineW2 => this["MarineW2"];
+    public GameObject WolfMother => this["WolfMother"];
+    public GameObject Wolf2 => this["Wolf2"];
+    public GameObject Fireman => this["Fireman"];
+    public GameObject LaserSniper => this["LaserSniper"];
 
-    public KindTemplates(EnemyTemplates arena)
+    /// <summary>The template of the kind named <paramref name="name"/> in kinds.json.</summary>
+    public GameObject this[string name] => _templates.TryGetValue(name, out var template) ? template
+        : throw new ContentError(ContentBook.KindsFile, name, "no ordinary kind or companion of that name");
+
+    public bool Has(string name) => _templates.ContainsKey(name);
+
+    /// <summary>Builds every ordinary kind and companion of <paramref name="book"/> (the shipped content when not given).</summary>
+    public KindTemplates(EnemyTemplates arena, ContentBook? book = null)
     {
         _base = arena;
-        Wolf = BuildWolf();
-        Bombman = BuildBombman();
-        Sniper = BuildSniper();
-        ShieldMarine = BuildShieldMarine();
-        Drone = BuildDrone();
-        Crawler = BuildCrawler();
-        MamaTurret = BuildMamaTurret();
-        CheckDrone = BuildCheckDrone();
-        Gunner = BuildGunner();
-        BombDrone = BuildBombDrone();
         SawRail = BuildSawRail();
-        Saw = BuildSaw();
-        SpiderBot = BuildSpiderBot();
-        SpiderRobot = BuildSpiderRobot();
-        LaserTrap = BuildLaserTrap();
-        TeleportDrone = BuildTeleportDrone();
-        Rocket = BuildRocket();
-        BazookaBoy = BuildBazookaBoy();
-        GroundCannon = BuildGroundCannon();
-        Bunker = BuildBunker();
-        Shotgunner = BuildShotgunner();
-        KillerDrone = BuildKillerDrone();
-        SecondDrone = BuildSecondDrone();
-        LaserDrone = BuildLaserDrone();
-        LandMine = BuildLandMine();
-        MarineW2 = BuildMarineW2();
-        Wolf2 = BuildWolf2();
-        WolfMother = BuildWolfMother();
-        Fireman = BuildFireman();
-        LaserSniper = BuildLaserSniper();
+        book ??= ContentBook.Default;
+        foreach (var record in book.Kinds.Values)
+        {
+            if (record.Role is not ("kind" or "companion")) continue;
+            var template = Build(record);
+            _templates[record.Name] = template;
+            if (record.Role == "kind") _kinds.Add((record.Title.Length > 0 ? record.Title : record.Name, template));
+        }
     }
 
-    /// <summary>The kinds in the order their keys pick them.</summary>
-    public IReadOnlyList<(string Name, GameObject Template)> Kinds =>
-        [("Wolf", Wolf), ("Bombman", Bombman), ("Sniper", Sniper), ("Shield marine", ShieldMarine), ("Quad drone", Drone), ("Crawler", Crawler),
-            ("Mama turret", MamaTurret), ("Gunner", Gunner), ("Bomb drone", BombDrone), ("Saw", Saw),
-            ("Spider robot", SpiderRobot), ("Laser trap", LaserTrap), ("Teleport drone", TeleportDrone), ("Rocket", Rocket),
-            ("Bazooka boy", BazookaBoy), ("Ground cannon", GroundCannon), ("Bunker", Bunker), ("Shotgunner", Shotgunner), ("Killer drone", KillerDrone),
-            ("Twin drone", SecondDrone), ("Laser drone", LaserDrone), ("Land mine", LandMine), ("W2 marine", MarineW2),
-            ("Wolf mother", WolfMother), ("Sand wolf", Wolf2), ("Fireman", Fireman), ("Laser sniper", LaserSniper)];
+    /// <summary>The ordinary kinds in the order of their file, each with the name development scenes show.</summary>
+    public IReadOnlyList<(string Name, GameObject Template)> Kinds => _kinds;
+
+    private GameObject Build(KindRecord r) => r.Recipe switch
+    {
+        "Wolf" => BuildWolf(r),
+        "SandWolf" => BuildWolf2(r),
+        "WolfMother" => BuildWolfMother(r),
+        "Bombman" => BuildBombman(r),
+        "Sniper" => BuildSniper(r),
+        "ShieldMarine" => BuildShieldMarine(r),
+        "QuadDrone" => BuildShootingDrone<DroneLogic, DroneSpine>(r),
+        "TwinDrone" => BuildShootingDrone<Drone2Logic, Drone2Spine>(r),
+        "Crawler" => BuildCrawler(r),
+        "MamaTurret" => BuildMamaTurret(r),
+        "CheckDrone" => BuildCheckDrone(r),
+        "Gunner" => BuildGunner(r),
+        "BombDrone" => BuildBombDrone(r),
+        "Saw" => BuildSaw(r),
+        "SpiderRobot" => BuildSpiderRobot(r),
+        "SpiderBot" => BuildSpiderBot(r),
+        "LaserTrap" => BuildLaserTrap(r),
+        "TeleportDrone" => BuildTeleportDrone(r),
+        "Rocket" => BuildRocket(r),
+        "BazookaBoy" => BuildTrooper<BazookaBoyLogic, EnemyBaseSpine>(r),
+        "Shotgunner" => BuildTrooper<EnemyShotgunLogic, MarineSpineControl>(r),
+        "GroundCannon" => BuildGroundCannon(r),
+        "Bunker" => BuildBunker(r),
+        "KillerDrone" => BuildKillerDrone(r),
+        "LaserDrone" => BuildLaserDrone(r),
+        "LandMine" => BuildLandMine(r),
+        "MarineW2" => BuildMarineW2(r),
+        "Fireman" => BuildFireman(r),
+        "LaserSniper" => BuildLaserSniper(r),
+        _ => throw r.Error("no recipe \"" + r.Recipe + "\""),
+    };
+
+    /// <summary>The parts every kind shares, from its record: body, rig, size, sheet row, place, kind of target, speed and touch.</summary>
+    private (GameObject Go, TLogic Logic, SkeletonAnimation Skeleton) Body<TLogic, TSpine>(KindRecord r)
+        where TLogic : BaseEnemyLogic, new() where TSpine : EnemyBaseSpine, new()
+    {
+        var size = r.BodySize;
+        var rig = typeof(KindRigs).GetProperty(r.Rig)?.GetValue(null) as SkeletonData ?? throw r.Error("no rig \"" + r.Rig + "\"");
+        var flying = r.Place != KindPlace.Floor;
+        var (go, logic, skeleton) = _base.Body<TLogic, TSpine>(r.Name, rig, size, r.SheetId, flying, r.ModelY ?? (flying ? 0f : -size.Y / 2f));
+        logic._type = Enum.TryParse<EnemyType>(r.Type, out var type) ? type : throw r.Error("no enemy type \"" + r.Type + "\"");
+        if (r.WalkSpeed is { } walk) go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = walk;
+        if (r.FlySpeed is { } fly) go.GetComponent<CharacterFly>()!.FlySpeed = fly;
+        if (r.Touch is { } touch) EnemyTemplates.Touch(go, logic, touch);
+        return (go, logic, skeleton);
+    }
+
+    /// <summary>A shot pattern on <paramref name="gun"/> as gun <paramref name="index"/> of the record describes it.</summary>
+    private QshBaseShot Shot(QshShotCtrl gun, BaseEnemyLogic logic, KindRecord r, int index)
+    {
+        var g = r.Gun(index);
+        var bullet = g.Bullet switch
+        {
+            "bullet" => _base.Bullet,
+            "orb" => _base.Orb,
+            _ => throw r.Error("gun " + index + ": no bullet \"" + g.Bullet + "\""),
+        };
+        QshBaseShot shot = g.Pattern switch
+        {
+            "linear" => EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, bullet, g.After, g.Damage),
+            "nway" => EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, bullet, g.After, g.Damage),
+            "straight" => EnemyTemplates.Pattern<QshLinearShot>(gun, logic, bullet, g.After, g.Damage),
+            _ => throw r.Error("gun " + index + ": no pattern \"" + g.Pattern + "\""),
+        };
+        shot.m_bulletNum = g.Count;
+        shot.m_bulletSpeed = g.Speed;
+        if (shot is QshLinearShot line) line.m_betweenDelay = g.Between;
+        if (shot is QshNwayShot fan)
+        {
+            fan.m_wayNum = g.Ways;
+            fan.m_betweenAngle = g.Angle;
+        }
+        if (g.Lifetime is { } lifetime) shot.m_autoReleaseTime = lifetime;
+        return shot;
+    }
+
+    private static AimRecord AimOf(KindRecord r) => r.Aim ?? throw r.Error("the recipe needs an \"aim\"");
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -173,8 +208,9 @@ public sealed class KindTemplates
     /// An aim: a bone driven by the aim and, for a soldier, its arm turned so that the gun points at that bone; the
     /// warning line rides on the gun tip, so it points where the gun does.
     /// </summary>
-    private static EnemyAim Aim(GameObject go, QshShotCtrl gun, bool line, float speed, string? arm = null)
+    private static EnemyAim Aim(GameObject go, QshShotCtrl gun, AimRecord record)
     {
+        var (line, speed, arm) = (record.Line, record.Speed, record.Arm);
         var aimBone = new GameObject("AimBone", go.GetComponent<Character>()!.CharacterModel!.Transform);
         aimBone.Transform.LocalPosition = new Vector3(2f, 1f, 0f);
         var driver = aimBone.AddComponent<BoneDriver>();
@@ -208,44 +244,87 @@ public sealed class KindTemplates
         return aim;
     }
 
-    private GameObject BuildWolf()
+    private GameObject BuildWolf(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<WolfLogic, WolfSpineControl>("Wolf", KindRigs.Wolf, new Vector2(1.6f, 0.9f), WolfId, flying: false, modelY: -0.45f);
-        logic._type = EnemyType.Beast;
-        logic.isJumpOnHit = true;
-        logic.spdMin = 3.5f;
-        logic.spdMax = 5.5f;
-        logic.horizontalMovement = go.GetComponent<CharacterHorizontalMovement>();
-        EnemyTemplates.Touch(go, logic, 0);
-        WolfBrain(go, logic, sight: 7f);
+        var (go, logic, _) = Body<WolfLogic, WolfSpineControl>(r);
+        WolfPace(go, logic, r);
+        WolfBrain(go, logic, r);
         return go;
     }
 
-    private GameObject BuildBombman()
+    /// <summary>A sand wolf that walks or runs by the speed it drew at its spawn, and leaps at the hero.</summary>
+    private GameObject BuildWolf2(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<BombmanLogic, BombmanSpine>("Bombman", KindRigs.Bombman, new Vector2(0.9f, 1.3f), BombmanId, flying: false, modelY: -0.65f);
-        logic._type = EnemyType.Human;
+        var (go, logic, skeleton) = Body<WolfLogic, Wolfver2SpineControl>(r);
+        WolfPace(go, logic, r);
+        var spine = go.GetComponent<Wolfver2SpineControl>()!;
+        spine.spineAnimationEnemyWolf = skeleton;
+        spine.animEnemyWWalk = KindRigs.Walk;
+        WolfBrain(go, logic, r);
+        return go;
+    }
+
+    private static void WolfPace(GameObject go, WolfLogic logic, KindRecord r)
+    {
+        logic.isJumpOnHit = true;
+        logic.spdMin = r.Num("speedMin");
+        logic.spdMax = r.Num("speedMax");
+        logic.horizontalMovement = go.GetComponent<CharacterHorizontalMovement>();
+    }
+
+    /// <summary>The pack's mother: heavier and slower than her wolves; her level data calls a sand wolf out where she stands.</summary>
+    private GameObject BuildWolfMother(KindRecord r)
+    {
+        var (go, logic, _) = Body<WolfsMotherLogic, WolfsMotherSpineControl>(r);
+        logic.isJumpOnHit = true;
+        logic._fxAppear = _base.Effects.Explosion;
+        WolfBrain(go, logic, r);
+        return go;
+    }
+
+    /// <summary>The patrol, chase and leap of the wolves.</summary>
+    private static void WolfBrain(GameObject go, BaseEnemyLogic logic, KindRecord r)
+    {
+        var brain = Brain(go);
+        var patrol = Patrol(go, r.Num("patrol"));
+        var chase = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+        chase.MinimumDistance = r.Num("keep");
+        var jump = go.AddComponent<AIActionJumpCustom>();
+        jump.baseSpine = logic.GetComponent<EnemyBaseSpine>();
+        var see = See(go, logic, r.Num("sight"));
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp"));
+        var canJump = go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        canJump.AfterTimeMin = r.Num("leapMin");
+        canJump.AfterTimeMax = r.Num("leapMax");
+        var landed = After<AIDecisionTimeSinceEnterState>(go, r.Num("landed"));
+        var walk = State(brain, "Patrol", patrol);
+        var run = State(brain, "Chase", chase);
+        var leap = State(brain, "Jump", jump);
+        When(walk, "Chase", (see, false));
+        When(run, "Jump", (canJump, false));
+        When(run, "Patrol", (giveUp, false), (see, true));
+        When(leap, "Chase", (landed, false));
+    }
+
+    /// <summary>Patrols; seeing the hero it stands and lobs bouncing grenades at it.</summary>
+    private GameObject BuildBombman(KindRecord r)
+    {
+        var (go, logic, skeleton) = Body<BombmanLogic, BombmanSpine>(r);
         go.GetComponent<BombmanSpine>()!.animEnemyHair = KindRigs.Hair;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2f;
-        EnemyTemplates.Touch(go, logic, 0);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         gun.m_loop = false;
-        var lob = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Orb, afterDelay: 0.4f, sheetIndex: 1);
-        lob.m_bulletNum = 1;
-        lob.m_wayNum = 2;
-        lob.m_betweenAngle = 25f;
-        lob.m_bulletSpeed = 6f;
-        var aim = Aim(go, gun, line: false, speed: 0.3f, arm: "arm");
+        Shot(gun, logic, r, 0);
+        var aim = Aim(go, gun, AimOf(r));
         var brain = Brain(go);
-        var patrol = Patrol(go, 3f);
+        var patrol = Patrol(go, r.Num("patrol"));
         go.AddComponent<AIDecisionTimeInStateJumpCustom>();
         var bomb = go.AddComponent<AiActionQshBomb>();
         bomb._qshShotCtrl = gun;
         bomb._enemyAim = aim;
         bomb.baseSpine = go.GetComponent<EnemyBaseSpine>();
-        bomb.timeDelayShot = 1.8f;
-        var see = See(go, logic, 9f);
-        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 4f);
+        bomb.timeDelayShot = r.Num("throwEvery");
+        var see = See(go, logic, r.Num("sight"));
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp"));
         var walk = State(brain, "Patrol", patrol);
         var throwing = State(brain, "Throw", bomb);
         When(walk, "Throw", (see, false));
@@ -253,41 +332,42 @@ public sealed class KindTemplates
         return go;
     }
 
-    private GameObject BuildSniper()
+    /// <summary>Watches; with the hero in sight it aims along a warning line and fires one fast shot after another.</summary>
+    private GameObject BuildSniper(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<SniperLogic, SniperSpineControl>("Sniper", KindRigs.Sniper, new Vector2(0.7f, 2.1f), SniperId, flying: false, modelY: -1.05f);
-        logic._type = EnemyType.Human;
-        EnemyTemplates.Touch(go, logic, 0);
+        var (go, logic, skeleton) = Body<SniperLogic, SniperSpineControl>(r);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         gun.m_loop = false;
-        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.2f, sheetIndex: 2);
-        shot.m_bulletNum = 1;
-        shot.m_bulletSpeed = 20f;
-        var aim = Aim(go, gun, line: true, speed: 0.2f, arm: "arm");
+        Shot(gun, logic, r, 0);
+        Aim(go, gun, AimOf(r));
         var brain = Brain(go);
         var watch = go.AddComponent<AIActionDoNothing>();
         var snipe = go.AddComponent<AIActionQshShoot>();
         snipe.qshShotCtrl = gun;
         snipe.isSniper = true;
-        snipe.delayBetweenShot = 1.6f;
-        var sight = go.AddComponent<AIDecisionTargetInSight>();
-        sight.enemyLogic = logic;
-        sight.enemyBodyCore = logic.aimTarget;
-        sight.checkingLayerMask = PlatformMask;
-        var lost = After<AIDecisionTimeSinceEnterState>(go, 2f);
+        snipe.delayBetweenShot = r.Num("shotEvery");
+        var sight = InSight(go, logic);
+        var lost = After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp"));
         var idle = State(brain, "Watch", watch);
         var shoot = State(brain, "Snipe", snipe);
         When(idle, "Snipe", (sight, false));
         When(shoot, "Watch", (lost, false), (sight, true));
-        _ = aim;
         return go;
     }
 
-    private GameObject BuildShieldMarine()
+    private static AIDecisionTargetInSight InSight(GameObject go, BaseEnemyLogic logic)
     {
-        var (go, logic, skeleton) = _base.Body<Marine2Logic, Marine2Spine>("ShieldMarine", KindRigs.ShieldMarine, new Vector2(0.9f, 1.9f), ShieldMarineId, flying: false, modelY: -0.95f);
-        logic._type = EnemyType.Human;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.6f;
+        var sight = go.AddComponent<AIDecisionTargetInSight>();
+        sight.enemyLogic = logic;
+        sight.enemyBodyCore = logic.aimTarget;
+        sight.checkingLayerMask = PlatformMask;
+        return sight;
+    }
+
+    /// <summary>A marine behind a shield that cracks in stages; it patrols, fires a burst at the hero it sees, and rests.</summary>
+    private GameObject BuildShieldMarine(KindRecord r)
+    {
+        var (go, logic, skeleton) = Body<Marine2Logic, Marine2Spine>(r);
         var spine = go.GetComponent<Marine2Spine>()!;
         spine.skinBase = KindRigs.SkinBase;
         spine.weapon = KindRigs.SkinWeapon;
@@ -295,20 +375,17 @@ public sealed class KindTemplates
         spine.shieldBreak1 = KindRigs.SkinShieldBreak1;
         spine.shieldBreak3 = KindRigs.SkinShieldBreak3;
         spine.noShield = KindRigs.SkinNoShield;
-        EnemyTemplates.Touch(go, logic, 0);
+        logic._dieExplosion = _base.Effects.Blast;
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         gun.m_loop = false;
-        var burst = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.5f, sheetIndex: 0);
-        burst.m_bulletNum = 4;
-        burst.m_betweenDelay = 0.1f;
-        burst.m_bulletSpeed = 10f;
-        var aim = Aim(go, gun, line: true, speed: 0.3f, arm: "arm");
+        Shot(gun, logic, r, 0);
+        var aim = Aim(go, gun, AimOf(r));
 
         var shieldObject = new GameObject("Shield", go.GetComponent<Character>()!.CharacterModel!.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
         shieldObject.Transform.LocalPosition = new Vector3(0.55f, 1.05f, 0f);
         shieldObject.AddComponent<BoxCollider>().Size = new Vector2(0.3f, 1.5f);
         var shieldHealth = shieldObject.AddComponent<EnemyHealth>();
-        shieldHealth.InitialHealth = shieldHealth.MaximumHealth = shieldHealth.CurrentHealth = 1500;
+        shieldHealth.InitialHealth = shieldHealth.MaximumHealth = shieldHealth.CurrentHealth = (long)r.Num("shieldHealth");
         shieldHealth.ApplyDeathForce = false;
         shieldObject.AddComponent<BaseEnemy>().isCountInTurn = false;
         var shield = shieldObject.AddComponent<MarineShield>();
@@ -320,14 +397,14 @@ public sealed class KindTemplates
         go.AddComponent<ShieldRefit>().shield = shieldObject;
 
         var brain = Brain(go);
-        var patrol = Patrol(go, 3f);
+        var patrol = Patrol(go, r.Num("patrol"));
         go.AddComponent<AIDecisionTimeInStateJumpCustom>();
         var shoot = go.AddComponent<AiActionMarine2QshShoot>();
         shoot._qshShotCtrl = gun;
         shoot._enemyAim = aim;
-        var see = See(go, logic, 10f);
+        var see = See(go, logic, r.Num("sight"));
         var done = go.AddComponent<AIDecisionFinishShot>();
-        var pause = After<AIDecisionTimeSinceEnterState>(go, 0.8f);
+        var pause = After<AIDecisionTimeSinceEnterState>(go, r.Num("rest"));
         var walk = State(brain, "Patrol", patrol);
         var fire = State(brain, "Shoot", shoot);
         var rest = State(brain, "Rest", go.AddComponent<AIActionDoNothing>());
@@ -337,129 +414,97 @@ public sealed class KindTemplates
         return go;
     }
 
-    private GameObject BuildDrone()
+    /// <summary>The shooting drones: they wander about their spot, lunge at the hero and fire their gun between lunges.</summary>
+    private GameObject BuildShootingDrone<TLogic, TSpine>(KindRecord r) where TLogic : DroneLogic, new() where TSpine : EnemyBaseSpine, new()
     {
-        var (go, logic, skeleton) = _base.Body<DroneLogic, DroneSpine>("QuadDrone", KindRigs.QuadDrone, new Vector2(1.1f, 0.5f), DroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
-        EnemyTemplates.Touch(go, logic, 0);
+        var (go, logic, skeleton) = Body<TLogic, TSpine>(r);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
-        var spray = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.35f, sheetIndex: 0);
-        spray.m_bulletNum = 3;
-        spray.m_wayNum = 3;
-        spray.m_betweenAngle = 15f;
-        spray.m_bulletSpeed = 8f;
+        Shot(gun, logic, r, 0);
         logic.qshShotCtrl = gun;
-        logic.enemyAim = Aim(go, gun, line: false, speed: 0.5f);
+        logic.enemyAim = Aim(go, gun, AimOf(r));
         logic._dieExplosion = _base.Effects.Explosion;
-        logic.areaRandom = new Vector2(2.5f, 1.5f);
+        logic.areaRandom = new Vector2(r.Num("wanderX"), r.Num("wanderY"));
         return go;
     }
 
     /// <summary>A spiked ball that crawls round the platform it starts on; its touch hurts.</summary>
-    private GameObject BuildCrawler()
+    private GameObject BuildCrawler(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<BaseEnemyLogic, EnemyBaseSpine>("Crawler", KindRigs.Crawler, new Vector2(0.7f, 0.7f), CrawlerId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
-        EnemyTemplates.Touch(go, logic, 1);
+        var (go, _, skeleton) = Body<BaseEnemyLogic, EnemyBaseSpine>(r);
         // The crawler places itself on the surface; its controller would only fight it.
         go.GetComponent<CharacterController>()!.Enabled = false;
         var crawler = go.AddComponent<SurfaceCrawler>();
         crawler.Model = skeleton.Transform;
-        crawler.Speed = 2.5f;
-        crawler.DistanceToSurface = 0.35f;
-        crawler.ForwardRaycastLength = 0.5f;
-        crawler.DownwardRaycastLength = 0.8f;
+        crawler.Speed = r.Num("speed");
+        crawler.DistanceToSurface = r.Num("hold");
+        crawler.ForwardRaycastLength = r.Num("feelAhead");
+        crawler.DownwardRaycastLength = r.Num("feelDown");
         crawler.RotateModel = false;
         crawler.FlipModelOnDirectionChange = false;
         return go;
     }
 
     /// <summary>A dome that opens every few seconds and releases three check drones, while fewer than its cap live.</summary>
-    private GameObject BuildMamaTurret()
+    private GameObject BuildMamaTurret(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<MamaTurretLogic, MamaTurretSpine>("MamaTurret", KindRigs.MamaTurret, new Vector2(2f, 1.1f), MamaTurretId, flying: false, modelY: -0.55f);
-        logic._type = EnemyType.Machine;
-        logic._totalDroneCount = 6;
+        var (go, logic, _) = Body<MamaTurretLogic, MamaTurretSpine>(r);
+        logic._totalDroneCount = (int)r.Num("droneCap");
         var spine = go.GetComponent<MamaTurretSpine>()!;
         spine.animOpen = KindRigs.Open;
         spine.animOpenIdle = KindRigs.OpenIdle;
         spine.animClose = KindRigs.Close;
-        spine._timeOpenBody = 1.2f;
+        spine._timeOpenBody = r.Num("openFor");
         var hatch = new GameObject("DroneSpawnPoint", go.Transform);
         hatch.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
         spine._droneSpawnPoint = hatch.Transform;
         logic._spine = spine;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         var brain = Brain(go);
         var wait = State(brain, "Wait", go.AddComponent<AIActionDoNothing>());
         var release = go.AddComponent<AIActionEvent>();
         release.TargetEvent.Add(logic, static t => t.Spawn3Drones());
         var open = State(brain, "Release", release);
-        When(wait, "Release", (After<AIDecisionTimeSinceEnterState>(go, 4f), false));
+        When(wait, "Release", (After<AIDecisionTimeSinceEnterState>(go, r.Num("releaseEvery")), false));
         When(open, "Wait", (go.AddComponent<AIDecisionNextFrame>(), false));
         return go;
     }
 
-    private GameObject BuildCheckDrone()
+    private GameObject BuildCheckDrone(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<DroneCheckLogic, DroneCheckSpine>("CheckDrone", KindRigs.CheckDrone, new Vector2(0.5f, 0.5f), CheckDroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, _) = Body<DroneCheckLogic, DroneCheckSpine>(r);
         logic._spine = go.GetComponent<DroneCheckSpine>();
-        go.GetComponent<CharacterFly>()!.FlySpeed = 2.2f;
-        EnemyTemplates.Touch(go, logic, 0);
         var brain = Brain(go);
         var follow = go.AddComponent<AIActionFlyTowardsTarget>();
-        follow.MinimumDistance = 0.3f;
+        follow.MinimumDistance = r.Num("keep");
         State(brain, "Follow", follow);
         return go;
     }
 
     /// <summary>A marine that walks at the hero firing the gun level data picked, halting now and then.</summary>
-    private GameObject BuildGunner()
+    private GameObject BuildGunner(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<Marine3Logic, Marine3SpineControl>("Gunner", KindRigs.Gunner, new Vector2(0.8f, 1.8f), GunnerId, flying: false, modelY: -0.9f);
-        logic._type = EnemyType.Human;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.8f;
-        EnemyTemplates.Touch(go, logic, 0);
-        // Gun 0 fires single shots, gun 1 bursts, gun 2 a spread.
-        var guns = new QshShotCtrl?[3];
-        for (var i = 0; i < 3; i++)
+        var (go, logic, skeleton) = Body<Marine3Logic, Marine3SpineControl>(r);
+        // Level data picks one of the guns by number.
+        var guns = new QshShotCtrl?[r.Guns.Count];
+        for (var i = 0; i < guns.Length; i++)
         {
             var gun = EnemyTemplates.Gun(go, logic, skeleton);
             gun.m_loop = false;
-            if (i == 2)
-            {
-                var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 1);
-                spread.m_bulletNum = 3;
-                spread.m_wayNum = 3;
-                spread.m_betweenAngle = 14f;
-                spread.m_bulletSpeed = 9f;
-            }
-            else
-            {
-                var line = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 0);
-                line.m_bulletNum = i == 1 ? 3 : 1;
-                line.m_betweenDelay = 0.1f;
-                line.m_bulletSpeed = 11f;
-            }
+            Shot(gun, logic, r, i);
             guns[i] = gun;
         }
-        var aim = Aim(go, guns[0]!, line: false, speed: 0.3f, arm: "arm");
+        var aim = Aim(go, guns[0] ?? throw r.Error("the recipe needs a gun"), AimOf(r));
         var brain = Brain(go);
-        var patrol = Patrol(go, 4f);
+        var patrol = Patrol(go, r.Num("patrol"));
         go.AddComponent<AIDecisionTimeInStateJumpCustom>();
         var walk = go.AddComponent<AIActionMoveTowardsTargetCustom>();
-        walk.MinimumDistance = 4f;
+        walk.MinimumDistance = r.Num("keep");
         var fire = go.AddComponent<AIActionQshShootRandomlyStop>();
         fire._qshShotCtrl = guns[0];
         fire._enemyAim = aim;
         fire.qshShotCtrl = guns;
-        var sight = go.AddComponent<AIDecisionTargetInSight>();
-        sight.enemyLogic = logic;
-        sight.enemyBodyCore = logic.aimTarget;
-        sight.checkingLayerMask = PlatformMask;
-        var see = See(go, logic, 10f);
-        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 4f);
+        var sight = InSight(go, logic);
+        var see = See(go, logic, r.Num("sight"));
+        var giveUp = After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp"));
         var patrolState = State(brain, "Patrol", patrol);
         var fireState = State(brain, "Fire", walk, fire);
         When(patrolState, "Fire", (see, false), (sight, false));
@@ -468,18 +513,16 @@ public sealed class KindTemplates
     }
 
     /// <summary>A bomb that trails the hero, and dives at it shielded once it is badly hurt.</summary>
-    private GameObject BuildBombDrone()
+    private GameObject BuildBombDrone(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<DroneBombLogic, EnemyBaseSpine>("BombDrone", KindRigs.BombDrone, new Vector2(0.7f, 0.7f), BombDroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
-        logic._ratioHPSuicide = 0.5f;
-        logic._speedSuicide = 7f;
+        var (go, logic, skeleton) = Body<DroneBombLogic, EnemyBaseSpine>(r);
+        logic._ratioHPSuicide = r.Num("diveAt");
+        logic._speedSuicide = r.Num("diveSpeed");
         logic._dieExplosion = _base.Effects.Blast;
-        EnemyTemplates.Touch(go, logic, 1);
-        // The bomb's charge: a shot never fired, paired with the sheet's heaviest shot so that the blast takes its damage.
+        // The bomb's charge: a shot never fired, paired with a sheet shot so that the blast takes its damage.
         var charge = EnemyTemplates.Gun(go, logic, skeleton);
         charge.m_loop = false;
-        EnemyTemplates.Pattern<QshLinearShot>(charge, logic, _base.Bullet, afterDelay: 0f, sheetIndex: 2);
+        Shot(charge, logic, r, 0);
         var shield = new GameObject("LowHpShield", skeleton.Transform);
         var art = shield.AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Circle(0.5f, Color.FromHex("#5DADE2").WithAlpha(0.45f));
@@ -499,14 +542,13 @@ public sealed class KindTemplates
                 1 => mind.AddComponent<AIActionDoNothing>(),
                 _ => mind.AddComponent<AIActionFlyTowardTargetLastPosition>(),
             };
-            if (act is AIActionFlyTowardsTarget follow) follow.MinimumDistance = 2.5f;
+            if (act is AIActionFlyTowardsTarget follow) follow.MinimumDistance = r.Num("keep");
             State(brain, phase == 2 ? "Dive" : "Fly", act);
             brains[phase] = brain;
             mind.SetActive(false);
         }
         controller._brains = brains;
         logic._brainController = controller;
-        go.GetComponent<CharacterFly>()!.FlySpeed = 2f;
         return go;
     }
 
@@ -520,67 +562,57 @@ public sealed class KindTemplates
     }
 
     /// <summary>A disc running to and fro along the rail level data lays under it; its teeth hurt.</summary>
-    private GameObject BuildSaw()
+    private GameObject BuildSaw(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<EnemySaw, EnemyBaseSpine>("Saw", KindRigs.Saw, new Vector2(1.1f, 1.1f), SawId, flying: false, modelY: 0f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, _) = Body<EnemySaw, EnemyBaseSpine>(r);
         logic._fxExplode = _base.Effects.Explosion;
         logic._rail = SawRail;
-        EnemyTemplates.Touch(go, logic, 1);
         var brain = Brain(go);
         var run = go.AddComponent<AIActionPatrolHorizontalWithDelay>();
-        run.timeStay = 0.6f;
+        run.timeStay = r.Num("stay");
         State(brain, "Run", run);
         return go;
     }
 
-    /// <summary>A robot spider that patrols and every few seconds throws out three small robots in a fan.</summary>
-    private GameObject BuildSpiderRobot()
+    /// <summary>A robot spider that patrols and every few seconds throws out its small robots in a fan.</summary>
+    private GameObject BuildSpiderRobot(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<SpiderRobotLogic, SpiderRobotSpine>("SpiderRobot", KindRigs.SpiderRobot, new Vector2(1.3f, 0.9f), SpiderRobotId, flying: false, modelY: -0.45f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, _) = Body<SpiderRobotLogic, SpiderRobotSpine>(r);
         go.GetComponent<SpiderRobotSpine>()!.animWalk = "Walk";
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.5f;
-        EnemyTemplates.Touch(go, logic, 0);
         var brain = Brain(go);
-        var walk = State(brain, "Patrol", Patrol(go, 3f));
+        var walk = State(brain, "Patrol", Patrol(go, r.Num("patrol")));
         var spawn = go.AddComponent<AIActionEvent>();
         spawn.TargetEvent.Add(logic, static t => t.SpawnChildFromFreeTurn());
         var release = State(brain, "Release", spawn);
-        When(walk, "Release", (After<AIDecisionTimeSinceEnterState>(go, 5f), false));
+        When(walk, "Release", (After<AIDecisionTimeSinceEnterState>(go, r.Num("releaseEvery")), false));
         When(release, "Patrol", (go.AddComponent<AIDecisionNextFrame>(), false));
         return go;
     }
 
-    private GameObject BuildSpiderBot()
+    private GameObject BuildSpiderBot(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<SpiderRobotChildLogic, SpiderRobotSpine>("SpiderBot", KindRigs.SpiderRobot, new Vector2(0.65f, 0.45f), SpiderRobotId, flying: false, modelY: -0.22f);
-        logic._type = EnemyType.Machine;
-        skeleton.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        var (go, logic, skeleton) = Body<SpiderRobotChildLogic, SpiderRobotSpine>(r);
+        var scale = r.Num("scale");
+        skeleton.Transform.LocalScale = new Vector3(scale, scale, 1f);
         go.GetComponent<SpiderRobotSpine>()!.animWalk = "Walk";
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 3f;
-        EnemyTemplates.Touch(go, logic, 0);
         var brain = Brain(go);
         var idle = State(brain, "Idle", go.AddComponent<AIActionDoNothing>());
         var chase = go.AddComponent<AIActionMoveTowardsTarget>();
-        chase.MinimumDistance = 0.2f;
-        var run = State(brain, "Chase", chase);
-        When(idle, "Chase", (See(go, logic, 12f), false));
-        _ = run;
+        chase.MinimumDistance = r.Num("keep");
+        State(brain, "Chase", chase);
+        When(idle, "Chase", (See(go, logic, r.Num("sight")), false));
         return go;
     }
 
     /// <summary>An emitter whose beam, warned by a thin line first, switches on and off by its brain's times.</summary>
-    private GameObject BuildLaserTrap()
+    private GameObject BuildLaserTrap(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<EnemyTrapLaserLogic, EnemyBaseSpine>("LaserTrap", KindRigs.LaserTrap, new Vector2(0.5f, 0.6f), LaserTrapId, flying: false, modelY: -0.3f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, _) = Body<EnemyTrapLaserLogic, EnemyBaseSpine>(r);
         logic._fxExplode = _base.Effects.Explosion;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         LineRenderer Beam(string name, float width, Color colour)
         {
             var lineObject = new GameObject(name, go.Transform);
-            lineObject.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+            lineObject.Transform.LocalPosition = new Vector3(0f, r.BodySize.Y / 2f, 0f);
             var line = lineObject.AddComponent<LineRenderer>();
             line.UseWorldSpace = false;
             line.PositionCount = 2;
@@ -597,23 +629,23 @@ public sealed class KindTemplates
         edge.IsTrigger = true;
         var burn = laser.GameObject.AddComponent<DamageOnTouch>();
         burn.TargetLayerMask = PlayerMask;
-        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = BeamOf(r) });
         logic._warningLine = warning;
         logic._laserLine = laser;
         logic._endAvatar = new GameObject("LaserEnd", go.Transform).Transform;
 
         var brain = Brain(go);
         var warn = go.AddComponent<AIActionEnabledGameObjectInState>();
-        warn._delayActive = 0.8f;
+        warn._delayActive = r.Num("warnFor");
         warn._gameObjects = [warning.GameObject];
         warn._isSetActiveFalseOnExitState = true;
         var fire = go.AddComponent<AIActionEnabledGameObjectInState>();
         fire._gameObjects = [laser.GameObject];
         fire._isSetActiveFalseOnExitState = true;
         var off = go.AddComponent<AIDecisionTimeInState>();
-        off.AfterTimeMin = off.AfterTimeMax = 1.8f;
+        off.AfterTimeMin = off.AfterTimeMax = r.Num("offFor");
         var on = go.AddComponent<AIDecisionTimeInState>();
-        on.AfterTimeMin = on.AfterTimeMax = 1.2f;
+        on.AfterTimeMin = on.AfterTimeMax = r.Num("onFor");
         logic._timeLaserOff = off;
         logic._timeLaserOn = on;
         var rest = State(brain, "Off", warn);
@@ -623,24 +655,20 @@ public sealed class KindTemplates
         return go;
     }
 
+    private static int BeamOf(KindRecord r) => r.Beam ?? throw r.Error("the recipe needs \"beam\", the sheet's touch damage index of its beam");
+
     /// <summary>A drone that follows the hero's height and every few seconds blinks to a free spot of the level.</summary>
-    private GameObject BuildTeleportDrone()
+    private GameObject BuildTeleportDrone(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<DroneTeleportLogic, DroneTeleportSpine>("TeleportDrone", KindRigs.TeleportDrone, new Vector2(0.9f, 0.85f), TeleportDroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, skeleton) = Body<DroneTeleportLogic, DroneTeleportSpine>(r);
         logic.checkingLayerMask = PlatformMask | PlayerMask;
-        EnemyTemplates.Touch(go, logic, 0);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
-        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.6f, sheetIndex: 0);
-        shot.m_bulletNum = 1;
-        shot.m_wayNum = 2;
-        shot.m_betweenAngle = 10f;
-        shot.m_bulletSpeed = 7f;
+        Shot(gun, logic, r, 0);
         var mind = new GameObject("Brain", go.Transform);
         var brain = mind.AddComponent<AIBrain>();
         brain.ResetBrainOnFirstFrame = false;
         var track = mind.AddComponent<AIActionFlyHorizontalToTarget>();
-        track.MinimumDistance = 4f;
+        track.MinimumDistance = r.Num("keep");
         var fire = mind.AddComponent<AIActionShootQSH>();
         fire.qshShotCtrls = [gun];
         fire._isLoop = true;
@@ -649,7 +677,7 @@ public sealed class KindTemplates
         blink.TargetEvent.Add(logic, static t => t.Transform.Position = t.SuitablePointToTeleport());
         var hover = State(brain, "Hover", track, fire);
         var jump = State(brain, "Blink", blink);
-        When(hover, "Blink", (After<AIDecisionTimeSinceEnterState>(mind, 3f), false));
+        When(hover, "Blink", (After<AIDecisionTimeSinceEnterState>(mind, r.Num("blinkEvery")), false));
         When(jump, "Hover", (mind.AddComponent<AIDecisionNextFrame>(), false));
         var controller = go.AddComponent<AIBrainController>();
         controller._brains = [brain];
@@ -657,12 +685,10 @@ public sealed class KindTemplates
     }
 
     /// <summary>A rocket that flies straight along its nose with its path's warning line, and bursts on the first wall.</summary>
-    private GameObject BuildRocket()
+    private GameObject BuildRocket(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<EnemyRocket, EnemyBaseSpine>("Rocket", KindRigs.Rocket, new Vector2(0.4f, 0.9f), RocketId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, _) = Body<EnemyRocket, EnemyBaseSpine>(r);
         logic._explosion = _base.Effects.Explosion;
-        EnemyTemplates.Touch(go, logic, 1);
         var lineObject = new GameObject("RocketPath", go.Transform);
         var path = lineObject.AddComponent<LineRenderer>();
         path.UseWorldSpace = false;
@@ -675,52 +701,56 @@ public sealed class KindTemplates
         logic.warningLine = lineObject;
         var brain = Brain(go);
         var glide = go.AddComponent<AIActionMoveForwardVelocity>();
-        glide.speed = 4f;
+        glide.speed = r.Num("speed");
         // The wall check looks along its own object's facing side: a child turned so that side is the rocket's nose.
         var nose = new GameObject("Nose", go.Transform);
         nose.Transform.LocalRotation = -90f;
         var wall = nose.AddComponent<AIDecisionDetectObject>();
-        wall._rayLength = 0.6f;
+        wall._rayLength = r.Num("feelAhead");
         var burst = go.AddComponent<AIActionSelfDestructCustom>();
         var fly = State(brain, "Fly", glide);
-        var boom = State(brain, "Burst", burst);
+        State(brain, "Burst", burst);
         When(fly, "Burst", (wall, false));
-        _ = boom;
         return go;
     }
 
-    /// <summary>Patrols, then stands and fires one slow heavy shell after another while the hero is seen.</summary>
-    private GameObject BuildBazookaBoy()
+    /// <summary>
+    /// The troopers: patrol, then (closing in to their reach, when they have one) fire while the hero is seen: the
+    /// bazooka boy one slow heavy shell after another, the shotgunner a wide short-range spread. Level data's bound
+    /// turns a jumping trooper's jumping off.
+    /// </summary>
+    private GameObject BuildTrooper<TLogic, TSpine>(KindRecord r) where TLogic : BaseEnemyLogic, new() where TSpine : EnemyBaseSpine, new()
     {
-        var (go, logic, skeleton) = _base.Body<BazookaBoyLogic, EnemyBaseSpine>("BazookaBoy", KindRigs.BazookaBoy, new Vector2(0.8f, 1.3f), BazookaBoyId, flying: false, modelY: -0.65f);
-        logic._type = EnemyType.Human;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.5f;
-        EnemyTemplates.Touch(go, logic, 0);
+        var (go, logic, skeleton) = Body<TLogic, TSpine>(r);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
-        var shell = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Orb, afterDelay: 1.6f, sheetIndex: 2);
-        shell.m_bulletNum = 1;
-        shell.m_bulletSpeed = 5f;
-        var aim = Aim(go, gun, line: false, speed: 0.25f, arm: "arm");
+        Shot(gun, logic, r, 0);
+        var aim = Aim(go, gun, AimOf(r));
         var brain = Brain(go);
-        var patrol = Patrol(go, 3f);
-        var shoot = go.AddComponent<AIActionQshShootBase>();
-        shoot._qshShotCtrl = gun;
-        shoot._enemyAim = aim;
-        var see = See(go, logic, 9f);
+        var patrol = Patrol(go, r.Num("patrol"));
+        if (r.Brain.ContainsKey("jumps")) go.AddComponent<AIDecisionTimeInStateJumpCustom>();
+        var actions = new List<AIAction>();
+        if (r.Brain.TryGetValue("keep", out var keep))
+        {
+            var close = go.AddComponent<AIActionMoveTowardsTargetCustom>();
+            close.MinimumDistance = keep;
+            actions.Add(close);
+        }
+        var fire = go.AddComponent<AIActionQshShootBase>();
+        fire._qshShotCtrl = gun;
+        fire._enemyAim = aim;
+        actions.Add(fire);
+        var see = See(go, logic, r.Num("sight"));
         var walk = State(brain, "Patrol", patrol);
-        var fire = State(brain, "Shoot", shoot);
+        var shoot = State(brain, "Shoot", [.. actions]);
         When(walk, "Shoot", (see, false));
-        When(fire, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp")), false), (see, true));
         return go;
     }
 
     /// <summary>Stands, turns its barrel to the hero and fires bursts down it.</summary>
-    private GameObject BuildGroundCannon()
+    private GameObject BuildGroundCannon(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<GroundCannonLogic, EnemyBaseSpine>("GroundCannon", KindRigs.GroundCannon, new Vector2(1.2f, 0.9f), GroundCannonId, flying: false, modelY: -0.45f);
-        logic._type = EnemyType.Machine;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
-        EnemyTemplates.Touch(go, logic, 0);
+        var (go, logic, skeleton) = Body<GroundCannonLogic, EnemyBaseSpine>(r);
         // The cannon never mirrors: its barrel turns all the way round instead.
         var character = go.GetComponent<Character>()!;
         character.InitialFacingDirection = FacingDirections.Right;
@@ -732,48 +762,36 @@ public sealed class KindTemplates
         drive.PlaceAtBoneOnCreate = true;
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         if (gun.GetComponent<BoneFollower>() is { } follower) follower.FollowRotation = true;
-        var burst = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.2f, sheetIndex: 1);
-        burst.m_bulletNum = 3;
-        burst.m_betweenDelay = 0.15f;
-        burst.m_bulletSpeed = 9f;
+        Shot(gun, logic, r, 0);
         var brain = Brain(go);
         var turn = go.AddComponent<AIActionLockOnTarget>();
         turn.transformToLockOn = pivot.Transform;
         // The barrel lies along the bone's x axis: a quarter turn on from the up axis the lock-on points.
         turn.offsetAngle = 90f;
-        turn.speed = 120f;
+        turn.speed = r.Num("turnSpeed");
         var fire = go.AddComponent<AIActionShootQSH>();
         fire.qshShotCtrls = [gun];
         fire._isLoop = true;
         var watch = State(brain, "Watch", go.AddComponent<AIActionDoNothing>());
         var shoot = State(brain, "Shoot", turn, fire);
-        var see = See(go, logic, 10f);
+        var see = See(go, logic, r.Num("sight"));
         When(watch, "Shoot", (see, false));
-        When(shoot, "Watch", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        When(shoot, "Watch", (After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp")), false), (see, true));
         return go;
     }
 
     /// <summary>A bunker that fires a spread through its slit while the hero is in sight, and bursts when destroyed.</summary>
-    private GameObject BuildBunker()
+    private GameObject BuildBunker(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<EnemyBunker, EnemyBunkerSpine>("Bunker", KindRigs.Bunker, new Vector2(1.6f, 1.2f), BunkerId, flying: false, modelY: -0.6f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, skeleton) = Body<EnemyBunker, EnemyBunkerSpine>(r);
         logic._dieExplosion = _base.Effects.Explosion;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
-        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.4f, sheetIndex: 0);
-        spread.m_bulletNum = 5;
-        spread.m_wayNum = 5;
-        spread.m_betweenAngle = 10f;
-        spread.m_bulletSpeed = 8f;
+        Shot(gun, logic, r, 0);
         var brain = Brain(go);
         var fire = go.AddComponent<AIActionShootQSH>();
         fire.qshShotCtrls = [gun];
         fire._isLoop = true;
-        var sight = go.AddComponent<AIDecisionTargetInSight>();
-        sight.enemyLogic = logic;
-        sight.enemyBodyCore = logic.aimTarget;
-        sight.checkingLayerMask = PlatformMask;
+        var sight = InSight(go, logic);
         var watch = State(brain, "Watch", go.AddComponent<AIActionDoNothing>());
         var shoot = State(brain, "Shoot", fire);
         When(watch, "Shoot", (sight, false));
@@ -781,106 +799,49 @@ public sealed class KindTemplates
         return go;
     }
 
-    /// <summary>Patrols, then closes in and fires a wide short-range spread; level data's bound turns its jumping off.</summary>
-    private GameObject BuildShotgunner()
-    {
-        var (go, logic, skeleton) = _base.Body<EnemyShotgunLogic, MarineSpineControl>("Shotgunner", KindRigs.Shotgunner, new Vector2(0.9f, 1.7f), ShotgunnerId, flying: false, modelY: -0.85f);
-        logic._type = EnemyType.Human;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2.2f;
-        EnemyTemplates.Touch(go, logic, 0);
-        var gun = EnemyTemplates.Gun(go, logic, skeleton);
-        var spread = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, _base.Bullet, afterDelay: 1.1f, sheetIndex: 1);
-        spread.m_bulletNum = 5;
-        spread.m_wayNum = 5;
-        spread.m_betweenAngle = 9f;
-        spread.m_bulletSpeed = 10f;
-        spread.m_useAutoRelease = true;
-        spread.m_autoReleaseTime = 0.7f;
-        var aim = Aim(go, gun, line: false, speed: 0.3f, arm: "arm");
-        var brain = Brain(go);
-        var patrol = Patrol(go, 3f);
-        go.AddComponent<AIDecisionTimeInStateJumpCustom>();
-        var close = go.AddComponent<AIActionMoveTowardsTargetCustom>();
-        close.MinimumDistance = 3f;
-        var fire = go.AddComponent<AIActionQshShootBase>();
-        fire._qshShotCtrl = gun;
-        fire._enemyAim = aim;
-        var see = See(go, logic, 9f);
-        var walk = State(brain, "Patrol", patrol);
-        var shoot = State(brain, "Shoot", close, fire);
-        When(walk, "Shoot", (see, false));
-        When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
-        return go;
-    }
-
     /// <summary>A bladed drone that flies straight at the hero; its touch cuts and it bursts when destroyed.</summary>
-    private GameObject BuildKillerDrone()
+    private GameObject BuildKillerDrone(KindRecord r)
     {
-        var (go, logic, _) = _base.Body<KillerDroneLogic, KillerDroneSpine>("KillerDrone", KindRigs.KillerDrone, new Vector2(0.8f, 0.8f), KillerDroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, _) = Body<KillerDroneLogic, KillerDroneSpine>(r);
         logic._dieExplosion = _base.Effects.Explosion;
-        go.GetComponent<CharacterFly>()!.FlySpeed = 2.6f;
-        EnemyTemplates.Touch(go, logic, 1);
         var brain = Brain(go);
         logic.brain = brain;
         var hunt = go.AddComponent<AIActionFlyTowardsTarget>();
-        hunt.MinimumDistance = 0.2f;
+        hunt.MinimumDistance = r.Num("keep");
         State(brain, "Hunt", hunt);
         return go;
     }
 
-    /// <summary>The second shooting drone: aims from its spawn on and fires in longer windows between its lunges.</summary>
-    private GameObject BuildSecondDrone()
-    {
-        var (go, logic, skeleton) = _base.Body<Drone2Logic, Drone2Spine>("TwinDrone", KindRigs.Drone2, new Vector2(1f, 0.5f), DroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
-        EnemyTemplates.Touch(go, logic, 0);
-        var gun = EnemyTemplates.Gun(go, logic, skeleton);
-        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, _base.Bullet, afterDelay: 0.3f, sheetIndex: 0);
-        shot.m_bulletNum = 2;
-        shot.m_betweenDelay = 0.1f;
-        shot.m_bulletSpeed = 9f;
-        logic.qshShotCtrl = gun;
-        logic.enemyAim = Aim(go, gun, line: false, speed: 0.5f);
-        logic._dieExplosion = _base.Effects.Explosion;
-        return go;
-    }
-
     /// <summary>A drone that comes down to the hero's height, shows a warning line, freezes its aim and fires a short beam along it.</summary>
-    private GameObject BuildLaserDrone()
+    private GameObject BuildLaserDrone(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<DroneLaserLogic, DroneSpine>("LaserDrone", KindRigs.LaserDrone, new Vector2(0.9f, 0.5f), LaserDroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
+        var (go, logic, skeleton) = Body<DroneLaserLogic, DroneSpine>(r);
         logic._dieExplosion = _base.Effects.Explosion;
-        EnemyTemplates.Touch(go, logic, 0);
-        var (beam, warning, box) = LaserBeam(go, logic, skeleton, Vector3.Zero, Color.FromHex("#FF3B3B"), new Color(1f, 0.3f, 0.3f, 0.7f));
+        var (beam, warning, box) = LaserBeam(go, logic, skeleton, Vector3.Zero, BeamOf(r), Color.FromHex("#FF3B3B"), new Color(1f, 0.3f, 0.3f, 0.7f));
 
         var brain = Brain(go);
         logic.brain = brain;
         var level = go.AddComponent<AIActionFlyVerticalToPositionY>();
-        level._positionY = 1.3f;
+        level._positionY = r.Num("height");
         var face = go.AddComponent<AIActionFaceTarget>();
         var laser = go.AddComponent<AIActionShootLaser>();
         laser._laser = beam;
         laser._laserWarning = warning;
         laser._laserCollider = box;
         laser._enemyBaseSpine = go.GetComponent<EnemyBaseSpine>();
-        laser._timeShootLaser = 0.5f;
+        laser._timeShootLaser = r.Num("fireFor");
         var track = State(brain, "Track", level, face);
         var fire = State(brain, "Laser", laser);
-        When(track, "Laser", (After<AIDecisionTimeSinceEnterState>(go, 2.5f), false));
+        When(track, "Laser", (After<AIDecisionTimeSinceEnterState>(go, r.Num("trackFor")), false));
         When(fire, "Track", (go.AddComponent<AIDecisionLaserShootFinished>(), false));
         return go;
     }
 
-    /// <summary>A mine that arms when the hero steps on it and blows itself up half a second later.</summary>
-    private GameObject BuildLandMine()
+    /// <summary>A mine that arms when the hero steps on it and blows itself up a moment later.</summary>
+    private GameObject BuildLandMine(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<EnemyLandMine, EnemyBaseSpine>("LandMine", KindRigs.LandMine, new Vector2(0.7f, 0.3f), LandMineId, flying: false, modelY: -0.15f);
-        logic._type = EnemyType.Machine;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
+        var (go, _, skeleton) = Body<EnemyLandMine, EnemyBaseSpine>(r);
         // Its touch hurts the hero who steps on it; the blast that follows is its death's explosion.
-        EnemyTemplates.Touch(go, logic, 1);
         var sensor = new GameObject("Sensor", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
         var trigger = sensor.AddComponent<BoxCollider>();
         trigger.Size = new Vector2(1.2f, 1f);
@@ -895,42 +856,38 @@ public sealed class KindTemplates
         arm.animationNames = ["Armed"];
         arm.isLoop = true;
         var armed = State(brain, "Armed", arm);
-        var blow = State(brain, "Blow", sensor.AddComponent<AIActionSelfDestructCustom>());
+        State(brain, "Blow", sensor.AddComponent<AIActionSelfDestructCustom>());
         When(idle, "Armed", (sensor.AddComponent<AIDecisionCollideTarget>(), false));
-        When(armed, "Blow", (After<AIDecisionTimeSinceEnterState>(sensor, 0.5f), false));
-        _ = blow;
+        When(armed, "Blow", (After<AIDecisionTimeSinceEnterState>(sensor, r.Num("fuse")), false));
         var controller = go.AddComponent<AIBrainController>();
         controller._brains = [brain];
         return go;
     }
 
-    /// <summary>A marine whose twin guns loop together while the hero is in sight.</summary>
-    private GameObject BuildMarineW2()
+    /// <summary>A marine whose guns loop one after another while the hero is in sight.</summary>
+    private GameObject BuildMarineW2(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<EnemyMarineW2Logic, MarineSpineControl>("MarineW2", KindRigs.MarineW2, new Vector2(0.8f, 1.8f), MarineW2Id, flying: false, modelY: -0.9f);
-        logic._type = EnemyType.Human;
-        EnemyTemplates.Touch(go, logic, 0);
-        var guns = new QshShotCtrl?[2];
-        for (var i = 0; i < 2; i++)
+        var (go, logic, skeleton) = Body<EnemyMarineW2Logic, MarineSpineControl>(r);
+        var guns = new QshShotCtrl?[r.Guns.Count];
+        for (var i = 0; i < guns.Length; i++)
         {
             guns[i] = EnemyTemplates.Gun(go, logic, skeleton);
-            var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(guns[i]!, logic, _base.Bullet, afterDelay: 0.5f + 0.25f * i, sheetIndex: 0);
-            shot.m_bulletNum = 1;
-            shot.m_bulletSpeed = 12f;
+            Shot(guns[i]!, logic, r, i);
         }
-        Aim(go, guns[0]!, line: false, speed: 0.3f, arm: "arm").isAimBoneClamped = false;
+        Aim(go, guns[0] ?? throw r.Error("the recipe needs a gun"), AimOf(r)).isAimBoneClamped = false;
         var brain = Brain(go);
-        var patrol = Patrol(go, 3f);
+        var patrol = Patrol(go, r.Num("patrol"));
         var fire = go.AddComponent<AIActionShootQSHSequence>();
         fire.qshShotCtrls = guns;
         var face = go.AddComponent<AIActionFaceTarget>();
-        var see = See(go, logic, 10f);
+        var see = See(go, logic, r.Num("sight"));
         var walk = State(brain, "Patrol", patrol);
         var shoot = State(brain, "Shoot", face, fire);
         When(walk, "Shoot", (see, false));
-        When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
+        When(shoot, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp")), false), (see, true));
         return go;
     }
+
     /// <summary>A point in the model that drives the rig's aim bone, with the arm turned so that the gun points at it.</summary>
     private static Transform ArmPointer(GameObject go, Vector3 local)
     {
@@ -953,7 +910,7 @@ public sealed class KindTemplates
     /// beam's particles, the warning line, and the beam's touch area, off until the action fires.
     /// </summary>
     private static (ParticleSystem Beam, ParticleSystem Warning, BoxCollider Area) LaserBeam(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton,
-        Vector3 at, Color colour, Color warn)
+        Vector3 at, int damage, Color colour, Color warn)
     {
         var mount = new GameObject("LaserMount", go.Transform);
         mount.Transform.LocalPosition = at;
@@ -987,76 +944,18 @@ public sealed class KindTemplates
         box.Enabled = false;
         var burn = area.AddComponent<DamageOnTouch>();
         burn.TargetLayerMask = PlayerMask;
-        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = damage });
         return (beam, warning, box);
-    }
-
-    /// <summary>A sand wolf that walks or runs by the speed it drew at its spawn, and leaps at the hero.</summary>
-    private GameObject BuildWolf2()
-    {
-        var (go, logic, skeleton) = _base.Body<WolfLogic, Wolfver2SpineControl>("Wolf2", KindRigs.Wolf2, new Vector2(1.5f, 0.8f), Wolf2Id, flying: false, modelY: -0.45f);
-        logic._type = EnemyType.Beast;
-        logic.isJumpOnHit = true;
-        logic.spdMin = 2f;
-        logic.spdMax = 5f;
-        logic.horizontalMovement = go.GetComponent<CharacterHorizontalMovement>();
-        var spine = go.GetComponent<Wolfver2SpineControl>()!;
-        spine.spineAnimationEnemyWolf = skeleton;
-        spine.animEnemyWWalk = KindRigs.Walk;
-        EnemyTemplates.Touch(go, logic, 0);
-        WolfBrain(go, logic, sight: 8f);
-        return go;
-    }
-
-    /// <summary>The patrol, chase and leap of the wolves.</summary>
-    private static void WolfBrain(GameObject go, BaseEnemyLogic logic, float sight)
-    {
-        var brain = Brain(go);
-        var patrol = Patrol(go, 4f);
-        var chase = go.AddComponent<AIActionMoveTowardsTargetCustom>();
-        chase.MinimumDistance = 0.8f;
-        var jump = go.AddComponent<AIActionJumpCustom>();
-        jump.baseSpine = logic.GetComponent<EnemyBaseSpine>();
-        var see = See(go, logic, sight);
-        var giveUp = After<AIDecisionTimeSinceEnterState>(go, 3f);
-        var canJump = go.AddComponent<AIDecisionTimeInStateJumpCustom>();
-        canJump.AfterTimeMin = 2f;
-        canJump.AfterTimeMax = 3f;
-        var landed = go.AddComponent<AIDecisionTimeSinceEnterState>();
-        landed.AfterTime = 0.6f;
-        var walk = State(brain, "Patrol", patrol);
-        var run = State(brain, "Chase", chase);
-        var leap = State(brain, "Jump", jump);
-        When(walk, "Chase", (see, false));
-        When(run, "Jump", (canJump, false));
-        When(run, "Patrol", (giveUp, false), (see, true));
-        When(leap, "Chase", (landed, false));
-    }
-
-    /// <summary>The pack's mother: heavier and slower than her wolves; her level data calls a sand wolf out where she stands.</summary>
-    private GameObject BuildWolfMother()
-    {
-        var (go, logic, _) = _base.Body<WolfsMotherLogic, WolfsMotherSpineControl>("WolfMother", KindRigs.WolfMother, new Vector2(1.8f, 1.2f), WolfMotherId, flying: false, modelY: -0.6f);
-        logic._type = EnemyType.Beast;
-        logic.isJumpOnHit = true;
-        logic._fxAppear = _base.Effects.Explosion;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2.6f;
-        EnemyTemplates.Touch(go, logic, 1);
-        WolfBrain(go, logic, sight: 9f);
-        return go;
     }
 
     /// <summary>
     /// A fireman: it walks its beat; seeing the hero it closes in, and within reach it stops and sweeps a growing flame jet
     /// up and down across the hero, then rests.
     /// </summary>
-    private GameObject BuildFireman()
+    private GameObject BuildFireman(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<EnemyFiremanLogic, EnemyBaseSpine>("Fireman", KindRigs.Fireman, new Vector2(0.9f, 1.6f), FiremanId, flying: false, modelY: -0.8f);
-        logic._type = EnemyType.Human;
+        var (go, logic, skeleton) = Body<EnemyFiremanLogic, EnemyBaseSpine>(r);
         go.AddComponent<EnemyFiremanSpine>();
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 1.8f;
-        EnemyTemplates.Touch(go, logic, 0);
         var nozzle = new GameObject("Nozzle", go.Transform);
         var follower = nozzle.AddComponent<BoneFollower>();
         follower.Skeleton = skeleton;
@@ -1064,22 +963,22 @@ public sealed class KindTemplates
         follower.FollowRotation = true;
         logic._body = go.Transform;
         logic._aimBone = ArmPointer(go, new Vector3(2f, 1f, 0f));
-        logic._angleUp = 20f;
-        logic._angleDown = -20f;
-        logic._rotationSpeed = 40f;
+        logic._angleUp = r.Num("sweepUp");
+        logic._angleDown = r.Num("sweepDown");
+        logic._rotationSpeed = r.Num("sweepSpeed");
 
-        var flame = ProjectileLooks.FlameJet("FiremanFlame", PlayerMask, dps: 60, length: 4.5f);
+        var flame = ProjectileLooks.FlameJet("FiremanFlame", PlayerMask, dps: (int)r.Num("flameDps"), length: r.Num("reach"));
         flame.Transform.SetParent(go.Transform);
         var mount = flame.GameObject.AddComponent<FlameMount>();
         mount.mount = nozzle.Transform;
         mount.character = go.GetComponent<Character>();
 
         var brain = Brain(go);
-        var patrol = Patrol(go, 4f);
-        var see = See(go, logic, 9f);
-        var inReach = See(go, logic, 4.5f);
+        var patrol = Patrol(go, r.Num("patrol"));
+        var see = See(go, logic, r.Num("sight"));
+        var inReach = See(go, logic, r.Num("reach"));
         var approach = go.AddComponent<AIActionMoveTowardsTargetCustom>();
-        approach.MinimumDistance = 3f;
+        approach.MinimumDistance = r.Num("keep");
         var light = go.AddComponent<AIActionEvent>();
         light.TargetEvent.Add(logic, static f => f.StartRotateAim());
         light.TargetEvent.Add(flame, static f => f.ActiveFlame());
@@ -1092,22 +991,19 @@ public sealed class KindTemplates
         var rest = State(brain, "Rest", douse);
         When(walk, "Approach", (see, false));
         When(close, "Burn", (inReach, false));
-        When(close, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 3f), false), (see, true));
-        When(burn, "Rest", (After<AIDecisionTimeSinceEnterState>(go, 2.5f), false));
-        When(rest, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, 1.5f), false));
+        When(close, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, r.Num("giveUp")), false), (see, true));
+        When(burn, "Rest", (After<AIDecisionTimeSinceEnterState>(go, r.Num("burnFor")), false));
+        When(rest, "Patrol", (After<AIDecisionTimeSinceEnterState>(go, r.Num("restFor")), false));
         return go;
     }
 
     /// <summary>A laser sniper: it stands and faces the hero, warns with a green line, then fires a green beam across the floor.</summary>
-    private GameObject BuildLaserSniper()
+    private GameObject BuildLaserSniper(KindRecord r)
     {
-        var (go, logic, skeleton) = _base.Body<EnemyW2SniperLaserLogic, EnemyBaseSpine>("LaserSniper", KindRigs.LaserSniper, new Vector2(0.7f, 2f), LaserSniperId, flying: false, modelY: -1f);
-        logic._type = EnemyType.Human;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
-        EnemyTemplates.Touch(go, logic, 0);
+        var (go, logic, skeleton) = Body<EnemyW2SniperLaserLogic, EnemyBaseSpine>(r);
         // The rifle is held level at the beam's height.
         ArmPointer(go, new Vector3(3f, 1.25f, 0f));
-        var (beam, warning, box) = LaserBeam(go, logic, skeleton, new Vector3(0.3f, 0.25f, 0f), Color.FromHex("#2ECC71"), new Color(0.4f, 1f, 0.5f, 0.7f));
+        var (beam, warning, box) = LaserBeam(go, logic, skeleton, new Vector3(0.3f, 0.25f, 0f), BeamOf(r), Color.FromHex("#2ECC71"), new Color(0.4f, 1f, 0.5f, 0.7f));
         var brain = Brain(go);
         var face = go.AddComponent<AIActionFaceTarget>();
         var laser = go.AddComponent<AIActionShootLaser>();
@@ -1115,14 +1011,11 @@ public sealed class KindTemplates
         laser._laserWarning = warning;
         laser._laserCollider = box;
         laser._enemyBaseSpine = go.GetComponent<EnemyBaseSpine>();
-        laser._timeShootLaser = 0.8f;
-        var sight = go.AddComponent<AIDecisionTargetInSight>();
-        sight.enemyLogic = logic;
-        sight.enemyBodyCore = logic.aimTarget;
-        sight.checkingLayerMask = PlatformMask;
+        laser._timeShootLaser = r.Num("fireFor");
+        var sight = InSight(go, logic);
         var watch = State(brain, "Watch", face);
         var fire = State(brain, "Laser", laser);
-        When(watch, "Laser", (After<AIDecisionTimeSinceEnterState>(go, 2f), false), (sight, false));
+        When(watch, "Laser", (After<AIDecisionTimeSinceEnterState>(go, r.Num("watchFor")), false), (sight, false));
         When(fire, "Watch", (go.AddComponent<AIDecisionLaserShootFinished>(), false));
         return go;
     }

@@ -1,6 +1,6 @@
 using Bravik.Engine.UI;
-using Bravik.Game;
 using static Bravik.Content.MenuKit;
+using Bravik.Game.Tools;
 
 namespace Bravik.Content;
 

@@ -1,4 +1,5 @@
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 namespace Bravik.Content;
 
@@ -19,8 +20,8 @@ internal static class HudIcons
 
     public static void Install()
     {
-        Game.HudArt.PerkIcons ??= Perk;
-        Game.HudArt.ResourceIcons ??= type => MenuArt.ResourceIcon(type);
+        Game.Hud.HudArt.PerkIcons ??= Perk;
+        Game.Hud.HudArt.ResourceIcons ??= type => MenuArt.ResourceIcon(type);
     }
 
     public static Sprite Perk(PerkType perk)
@@ -47,7 +48,7 @@ internal static class HudIcons
             case PerkType.Random:
                 return Sprite.Polygon([new(-24, 24), new(24, 24), new(24, -24), new(-24, -24)], Reward, name);
         }
-        if (Game.HudPerks.IsStat(perk))
+        if (Game.Hud.HudPerks.IsStat(perk))
         {
             var big = PerkClassify.bigIncreaseStats.Contains(perk);
             var s = big ? 32f : 24f;

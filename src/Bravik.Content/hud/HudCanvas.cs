@@ -2,7 +2,11 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
@@ -555,6 +559,8 @@ public static class HudCanvas
         ui._description = Label("Text", description.Transform, new Vector2(0.5f, 1f), new Vector2(370f, 110f), "", 24f, new Vector2(0f, -55f), SceneKit.Muted);
         ui._description.WordWrap = true;
         ui._stats = Label("Stats", description.Transform, new Vector2(0.5f, 0f), new Vector2(370f, 50f), "", 28f, new Vector2(0f, 35f), Good);
+        // The values a take changes read "old → new": the arrow is the tag's sprite.
+        ui._description.SpriteSet = ui._stats.SpriteSet = ui._level.SpriteSet;
         ui._stars = Stars(card.Transform, Vector2.Zero);
         ui._stars.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         ui._defaultPos = new Vector2(0f, 45f);

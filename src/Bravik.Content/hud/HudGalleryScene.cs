@@ -1,5 +1,12 @@
 using Bravik.Engine.Core;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Powers;
+using Bravik.Game.Tools;
 
 namespace Bravik.Content;
 
@@ -115,7 +122,7 @@ public class HudGalleryDriver : Behaviour
     private void Hurt()
     {
         if (ObjectInGameManager.Instance.CurrentPlayer is { } hero)
-            InGameEvent.OnHitTextPlayerHit?.Invoke(hero.Transform, 120, JumpNumberHitManager.Color.Red, 0f);
+            InGameEvent.OnHitTextPlayerHit?.Invoke(hero.Transform, 120, HitTextColor.Red, 0f);
         Invoke(Hurt, 1f, realTime: true);
     }
 

@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Hud;
 
 namespace Bravik.Content;
 

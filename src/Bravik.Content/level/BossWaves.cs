@@ -1,22 +1,15 @@
-using Bravik.Game;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 
 /// <summary>
-/// The boss waves of the chapters and the minibosses of their miniboss waves: each chapter's boss node ends with its
-/// own boss, and every boss or miniboss wave carries the boss warning, whose boss introduction shows the boss's turn.
+/// The boss waves of the chapters and the minibosses of their miniboss waves: each chapter's boss node ends with the
+/// boss its chapter file names, and every boss or miniboss wave carries the boss warning, whose boss introduction shows
+/// the boss's turn.
 /// </summary>
 public static class BossWaves
 {
-    /// <summary>The bosses of the chapters' boss nodes, by chapter (the first is chapter 1; later chapters go round).</summary>
-    public enum ChapterBoss
-    {
-        DroneFighter = 0,
-        TimePortal = 1,
-        DiduzIverad = 2,
-        Dozedazidided = 3,
-    }
-
     /// <summary>
     /// The development setting that sends a chapter's dev start (./play --scene ChapN) straight to its boss: the zone's
     /// boss node, whose level is the landing and the boss wave alone.
@@ -34,16 +27,15 @@ public static class BossWaves
         return 0;
     }
 
-    public static ChapterBoss BossOfChapter(int chapter) => (ChapterBoss)((Math.Max(chapter, 1) - 1) % 4);
-
-    /// <summary>The miniboss of miniboss wave <paramref name="number"/>: the five take turns.</summary>
-    public static GameObject Miniboss(BossTemplates bosses, int number) => (number % 5) switch
+    /// <summary>The miniboss template of a miniboss record's recipe, or null for a recipe that is not one.</summary>
+    public static GameObject? Miniboss(BossTemplates bosses, string recipe) => recipe switch
     {
-        0 => bosses.Tank,
-        1 => bosses.Captain,
-        2 => bosses.Tank2,
-        3 => bosses.BigWolf,
-        _ => bosses.DroneFighter,
+        "Tank" => bosses.Tank,
+        "Captain" => bosses.Captain,
+        "Tank2" => bosses.Tank2,
+        "BigWolf" => bosses.BigWolf,
+        "DroneFighter" => bosses.DroneFighter,
+        _ => null,
     };
 
     /// <summary>

@@ -1,29 +1,20 @@
-using Bravik.Game;
 using Bravik.Engine.Tiles;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 
 /// <summary>
-/// The looks of the campaign: the base look every wave template is drawn in (the first chapter's), and for each
-/// further chapter its own tiles, decoration sprites and backgrounds. Backgrounds sit well below the play layer in
-/// brightness so that bullets stand out.
+/// The looks of the campaign, from the chapter files: the base look every wave template is drawn in (the first
+/// chapter's), and for each further chapter its own tiles, decoration sprites and backgrounds. Backgrounds sit well
+/// below the play layer in brightness so that bullets stand out.
 /// </summary>
 public static class LevelArt
 {
-    /// <summary>One chapter's colours: ground, ground top, platform, one-way ledge, then four decoration tints and the sky.</summary>
-    public sealed record Palette(string Ground, string GroundTop, string Platform, string Ledge, string[] Decor, string SkyTop, string SkyLow, string Far, string Near);
+    /// <summary>How many chapters have a look: one per chapter file.</summary>
+    public static int ChapterCount => ContentBook.Default.Chapters.Count;
 
-    public static readonly Palette[] Palettes =
-    [
-        // Chapter 1: dusk over a city outskirt.
-        new("#5D6D7E", "#85929E", "#7E5109", "#F0B27A", ["#A04000", "#6E2C00", "#1E8449", "#566573"], "#1B2631", "#283747", "#212F3D", "#2C3E50"),
-        // Chapter 2: desert base.
-        new("#9C640C", "#D4AC0D", "#6E2C00", "#F7DC6F", ["#784212", "#B9770E", "#7D6608", "#873600"], "#3B2A1A", "#4D3621", "#3A2A1C", "#4A3524"),
-        // Chapter 3: frozen harbour.
-        new("#5B7A8C", "#D6EAF8", "#2E4053", "#AED6F1", ["#1F618D", "#34495E", "#48C9B0", "#5D6D7E"], "#10202E", "#1B3043", "#152838", "#1E3448"),
-    ];
-
-    public const int ChapterCount = 3;
+    /// <summary>The look of a chapter (zero-based), as its chapter file writes it.</summary>
+    public static LookRecord Look(int chapter) => ContentBook.Default.Chapters[chapter].Look;
 
     private static readonly Dictionary<string, Tile> s_tiles = new();
     private static readonly Dictionary<string, Sprite> s_sprites = new();
@@ -36,7 +27,7 @@ public static class LevelArt
         {
             var key = kind + chapter;
             if (s_tiles.TryGetValue(key, out var tile)) return tile;
-            var p = Palettes[chapter];
+            var p = Look(chapter);
             tile = kind switch
             {
                 "ground" => new Tile(key) { Sprite = Sprite.Rectangle(1f, 1f, Color.FromHex(p.Ground), key) },
@@ -55,25 +46,37 @@ public static class LevelArt
 
     public static readonly string[] TileKinds = ["ground", "top", "platform", "ledge"];
 
-    /// <summary>A decoration sprite of a chapter's look: crate, barrel, bush, rock, and their small-theme variants.</summary>
+    /// <summary>
+    /// A decoration sprite of a chapter's look, in the shape and colour its file gives piece <paramref name="index"/>,
+    /// and its small-theme variant. Each piece keeps its size in every look, so a swapped sprite stands where the base
+    /// one stood.
+    /// </summary>
     public static Sprite DecorSprite(int index, int chapter, int variant = 0)
     {
         lock (s_lock)
         {
             var key = "decor" + index + "_" + chapter + "_" + variant;
             if (s_sprites.TryGetValue(key, out var sprite)) return sprite;
-            var colour = Color.FromHex(Palettes[chapter].Decor[index]);
+            var look = Look(chapter);
+            var piece = index < look.Decor.Count ? look.Decor[index]
+                : throw new ContentError(ContentBook.Default.Chapters[chapter].File, "look", "needs decoration piece " + index);
+            var colour = Color.FromHex(piece.Colour);
             if (variant == 1) colour = Color.Lerp(colour, Color.White, 0.25f);
-            sprite = index switch
+            var (w, h) = DecorSizes[index % DecorSizes.Length];
+            sprite = piece.Shape switch
             {
-                0 => Sprite.Rectangle(0.9f, 0.9f, colour, key),
-                1 => Sprite.RoundedBox(0.8f, 1.8f, 0.25f, colour, key),
-                2 => Sprite.Ellipse(1.8f, 0.9f, colour, key),
-                _ => Sprite.Triangle(1f, 0.8f, colour, key),
+                "box" => Sprite.Rectangle(w, h, colour, key),
+                "pillar" => Sprite.RoundedBox(w, h, Math.Min(w, h) * 0.3f, colour, key),
+                "mound" => Sprite.Ellipse(w, h, colour, key),
+                "spike" => Sprite.Triangle(w, h, colour, key),
+                _ => throw new ContentError(ContentBook.Default.Chapters[chapter].File, "look", "no decoration shape \"" + piece.Shape + "\""),
             };
             return s_sprites[key] = sprite;
         }
     }
+
+    /// <summary>The size of each decoration piece, the same in every look.</summary>
+    private static readonly (float W, float H)[] DecorSizes = [(0.9f, 0.9f), (0.8f, 1.8f), (1.8f, 0.9f), (1f, 0.8f)];
 
     /// <summary>
     /// A background template: two alternatives, each of a sky, a far skyline and a near skyline, all dim, behind the
@@ -81,7 +84,7 @@ public static class LevelArt
     /// </summary>
     public static GameObject Background(int chapter, bool atBase)
     {
-        var p = Palettes[chapter];
+        var p = Look(chapter);
         var root = GameObject.CreateTemplate("Background" + (chapter + 1) + (atBase ? "AtBase" : ""));
         var controller = root.AddComponent<BackgroundController>();
         for (var variant = 0; variant < 2; variant++)
@@ -95,13 +98,13 @@ public static class LevelArt
             {
                 var x = -12f + i * 5f + variant * 2.5f;
                 var h = atBase ? 2f + (i % 2) : 3f + (i * 7 + variant * 3) % 5;
-                Rect(layer, "Far" + i, new Vector2(x, h / 2f), new Vector2(4f, h), far, -290);
+                Skyline(layer, p.Skyline, "Far" + i, x, 4f, h, far, -290);
             }
             for (var i = 0; i < 10; i++)
             {
                 var x = -10f + i * 7f + variant * 3f;
                 var h = atBase ? 1.5f : 1.5f + (i * 5 + variant) % 3;
-                Rect(layer, "Near" + i, new Vector2(x, h / 2f), new Vector2(5f, h), near, -280);
+                Skyline(layer, p.Skyline, "Near" + i, x, 5f, h, near, -280);
             }
             controller._backgrounds.Add(layer);
         }
@@ -109,6 +112,41 @@ public static class LevelArt
         Rect(haze, "Band", new Vector2(20f, 2f), new Vector2(120f, 2.5f), Color.White.WithAlpha(0.03f), -270);
         controller._fxs.Add(haze);
         return root;
+    }
+
+    /// <summary>One piece of a skyline, standing on the horizon at x: a building, a dune, a peak, a tower or a tree.</summary>
+    private static void Skyline(GameObject parent, string shape, string name, float x, float width, float height, Color colour, int order)
+    {
+        switch (shape)
+        {
+            case "blocks":
+                Rect(parent, name, new Vector2(x, height / 2f), new Vector2(width, height), colour, order);
+                break;
+            case "dunes":
+                Piece(parent, name, Sprite.Ellipse(width * 1.6f, height * 0.8f, colour, name), new Vector2(x, 0f), order);
+                break;
+            case "peaks":
+                Piece(parent, name, Sprite.Triangle(width * 1.3f, height * 1.3f, colour, name), new Vector2(x, height * 0.65f), order);
+                break;
+            case "towers":
+                Rect(parent, name, new Vector2(x, height * 0.75f), new Vector2(width * 0.45f, height * 1.5f), colour, order);
+                Rect(parent, name + "Top", new Vector2(x, height * 1.5f + 0.3f), new Vector2(width * 0.15f, 0.6f), colour, order);
+                break;
+            case "trees":
+                Rect(parent, name + "Trunk", new Vector2(x, height * 0.25f), new Vector2(width * 0.12f, height * 0.5f), colour, order);
+                Piece(parent, name, Sprite.Triangle(width * 0.8f, height, colour, name), new Vector2(x, height * 0.9f), order);
+                break;
+            default:
+                throw new ArgumentException("no skyline shape \"" + shape + "\"", nameof(shape));
+        }
+    }
+
+    private static void Piece(GameObject parent, string name, Sprite sprite, Vector2 centre, int order)
+    {
+        var art = new GameObject(name, parent.Transform).AddComponent<SpriteRenderer>();
+        art.Sprite = sprite;
+        art.SortingOrder = order;
+        art.Transform.LocalPosition = new Vector3(centre, 0f);
     }
 
     private static void Rect(GameObject parent, string name, Vector2 centre, Vector2 size, Color colour, int order)

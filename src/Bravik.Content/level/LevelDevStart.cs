@@ -1,4 +1,6 @@
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

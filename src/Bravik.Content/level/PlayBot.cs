@@ -1,7 +1,11 @@
 using System.Globalization;
 using Bravik.Engine.Input;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

@@ -1,6 +1,8 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
 
 namespace Bravik.Content;
 

@@ -1,7 +1,9 @@
-using Bravik.Game;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tiles;
 using Bravik.Engine.Platformer;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 
@@ -24,16 +26,21 @@ public sealed class WaveTemplates
     /// <summary>How far from the hero's spot a hovering enemy may be: it does not move, and the hero's shots fade out well past this.</summary>
     private const float AirReach = 20f;
 
-    private readonly Dictionary<LevelEnemies.Kind, BaseEnemyLogic> _enemies;
+    private readonly ContentBook _book;
+    private readonly KindTemplates _kinds;
     private readonly GameObject _portal;
     private readonly BossTemplates _bosses;
 
-    public WaveTemplates(Dictionary<LevelEnemies.Kind, BaseEnemyLogic> enemies, GameObject portal, BossTemplates? bosses = null)
+    /// <summary>The waves of <paramref name="book"/>'s chapters (the shipped content when not given), fought by its kinds.</summary>
+    public WaveTemplates(ContentBook? book = null, BossTemplates? bosses = null)
     {
-        _enemies = enemies;
-        _portal = portal;
+        _book = book ?? ContentBook.Default;
         _bosses = bosses ?? new BossTemplates(new EnemyTemplates());
+        _kinds = new KindTemplates(_bosses.Base, _book);
+        _portal = Portal();
     }
+
+    public KindTemplates Kinds => _kinds;
 
     /// <summary>The boss arena's layout: its platforms keep to the left half, clear of the bosses that stand or hover on the right.</summary>
     private const int BossLayout = -2;
@@ -209,10 +216,10 @@ public sealed class WaveTemplates
         return art;
     }
 
-    private Turn AddTurn<T>(Wave part, LevelEnemies.Kind kind, IEnumerable<Vector2> positions, Turn.Type type, float begin = 0f, float each = 0.6f)
-        where T : Turn, new() => AddTurn<T>(part, _enemies[kind], positions, type, begin, each);
-
     private Turn AddTurn<T>(Wave part, Enemy enemy, IEnumerable<Vector2> positions, Turn.Type type, float begin = 0f, float each = 0.6f)
+        where T : Turn, new() => AddTurn<T>(part, enemy, positions.Select(p => new Turn.SpawnPos { position = new Vector3(p, 0f) }), type, begin, each);
+
+    private Turn AddTurn<T>(Wave part, Enemy enemy, IEnumerable<Turn.SpawnPos> positions, Turn.Type type, float begin = 0f, float each = 0.6f)
         where T : Turn, new()
     {
         var turn = new GameObject("Turn", part.Transform).AddComponent<T>();
@@ -223,7 +230,7 @@ public sealed class WaveTemplates
         turn.timeToBegin = begin;
         turn.timeEach = each;
         turn.portal = _portal;
-        foreach (var p in positions) turn.spawnPos.Add(new Turn.SpawnPos { position = new Vector3(p, 0f), isFlip = false });
+        turn.spawnPos.AddRange(positions);
         turn.ChangeTurnName();
         return turn;
     }
@@ -304,28 +311,104 @@ public sealed class WaveTemplates
         return root;
     }
 
-    /// <summary>An enemy wave of power 0, 25 or 50: two or three spawn parts of portals, from grunts to drones and gunners.</summary>
-    public GameObject EnemyWave(int power, int number)
+    /// <summary>
+    /// An enemy wave as <paramref name="wave"/> of <paramref name="chapter"/> writes it: its layout (moved on by
+    /// <paramref name="copy"/>), its hazards, and its parts with their turns. Each turn's kind brings its own level data:
+    /// its companions' free turns and its calls at start.
+    /// </summary>
+    public GameObject EnemyWave(ChapterRecord chapter, WaveRecord wave, int copy = 0)
     {
-        var name = "Power" + power + "_" + number;
-        return Arena(name, number + power / 25, (level, layout) =>
+        var variant = wave.Layout + copy;
+        return Arena(wave.Name + "_" + copy.ToString(System.Globalization.CultureInfo.InvariantCulture), variant, (level, layout) =>
         {
-            if (number % 2 == 1)
-                AddTurn<TurnDecor>(Part<WaveDecor>(level, "Decor"), LevelEnemies.Grunt, [On(layout, 1, 0.5f)], Turn.Type.Decor);
-            if (power == 25 && number % 3 == 0) HazardArt.MissilePad(level.Transform.Parent!, Floor(20f) - new Vector2(0f, 0.05f));
-            if (power == 50) HazardArt.HangingCrate(level.Transform.Parent!, new Vector2(OpenColumn(layout, 24f, 1.2f), 9.3f), 15f);
-            var first = Part<WaveSpawn>(level, "Spawn1");
-            AddTurn<Turn>(first, LevelEnemies.Grunt, [Floor(16f + number % 5), Floor(24f), On(layout, 0, 0.5f)], Turn.Type.Spawn);
-            var second = Part<WaveSpawn>(level, "Spawn2");
-            AddTurn<Turn>(second, LevelEnemies.Grunt, [Floor(30f), On(layout, 2, 0.3f)], Turn.Type.Spawn);
-            if (power >= 25) AddTurn<Turn>(second, LevelEnemies.Drone, [Air(layout, 20f), Air(layout, 30f, Air(layout, 20f).X)], Turn.Type.Spawn, begin: 0.8f);
-            if (power >= 50)
+            foreach (var hazard in wave.Hazards) Hazard(chapter, wave, level.Transform.Parent!, layout, hazard);
+            var number = 0;
+            foreach (var part in wave.Parts)
             {
-                var third = Part<WaveSpawn>(level, "Spawn3");
-                AddTurn<Turn>(third, LevelEnemies.Gunner, [Floor(33f), On(layout, 3, 0.5f)], Turn.Type.Spawn);
-                AddTurn<Turn>(third, LevelEnemies.Grunt, [Floor(12f), Floor(26f)], Turn.Type.Spawn, begin: 1f);
+                number++;
+                var runner = part.Decor ? (Wave)Part<WaveDecor>(level, "Decor" + number) : Part<WaveSpawn>(level, "Spawn" + number);
+                foreach (var turn in part.Turns) KindTurn(chapter, wave, runner, layout, turn, part.Decor);
             }
         });
+    }
+
+    /// <summary>The turn of one kind, at its spots, with that kind's level data.</summary>
+    private Turn KindTurn(ChapterRecord chapter, WaveRecord wave, Wave part, (int X, int Y, int Length, bool OneWay)[] layout, TurnRecord record, bool decor)
+    {
+        var kind = _book.Kind(record.Kind, chapter.File, wave.Name);
+        if (!_kinds.Has(kind.Name)) throw chapter.Error(wave.Name, "\"" + kind.Name + "\" is a " + kind.Role + ", not a kind a turn fields");
+        var spots = new List<Turn.SpawnPos>();
+        var lastAir = float.NaN;
+        foreach (var text in record.Spots)
+        {
+            var spot = WaveSpot.Parse(text, chapter.File, wave.Name);
+            var at = spot.Kind switch
+            {
+                WaveSpot.Place.Floor => Floor(spot.X),
+                WaveSpot.Place.Air => Air(layout, spot.X, lastAir),
+                WaveSpot.Place.On => On(layout, (int)spot.X, spot.Y),
+                _ => new Vector2(spot.X, spot.Y),
+            };
+            if (spot.Kind == WaveSpot.Place.Air) lastAir = at.X;
+            spots.Add(new Turn.SpawnPos { position = new Vector3(at, 0f), rotateAngle = spot.Rotation, isFlip = spot.Flip });
+        }
+        var enemy = _kinds[kind.Name].GetComponent<Enemy>()!;
+        var turn = decor
+            ? AddTurn<TurnDecor>(part, enemy, spots, Turn.Type.Decor, record.Begin, record.Each)
+            : AddTurn<Turn>(part, enemy, spots, Turn.Type.Spawn, record.Begin, record.Each);
+        KindLevelData.Give(turn.GetComponent<TurnReflection>()!, kind, _book, _kinds);
+        return turn;
+    }
+
+    /// <summary>A level hazard of a wave: "missilePad X" on the floor at x, or "crate X" hanging over the open column nearest x.</summary>
+    private static void Hazard(ChapterRecord chapter, WaveRecord wave, Transform root, (int X, int Y, int Length, bool OneWay)[] layout, string text)
+    {
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length != 2 || !float.TryParse(words[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x))
+            throw chapter.Error(wave.Name, "hazard \"" + text + "\" is not \"missilePad X\" or \"crate X\"");
+        switch (words[0])
+        {
+            case "missilePad":
+                HazardArt.MissilePad(root, Floor(x) - new Vector2(0f, 0.05f));
+                break;
+            case "crate":
+                HazardArt.HangingCrate(root, new Vector2(OpenColumn(layout, x, 1.2f), 9.3f), 15f);
+                break;
+            default:
+                throw chapter.Error(wave.Name, "no hazard \"" + words[0] + "\"");
+        }
+    }
+
+    /// <summary>
+    /// The templates of one of <paramref name="chapter"/>'s ten lists, by its name in the chapter file: power0, power25,
+    /// power50, supply and miniboss, and each with "Extra". A wave authored with copies gives that many templates.
+    /// </summary>
+    public List<GameObject> List(ChapterRecord chapter, string list)
+    {
+        var templates = new List<GameObject>();
+        if (!chapter.Lists.TryGetValue(list, out var waves)) return templates;
+        foreach (var wave in waves)
+            for (var copy = 0; copy < Math.Max(wave.Copies, 1); copy++)
+                templates.Add(list.StartsWith("supply", StringComparison.Ordinal) ? Supply(templates.Count + wave.Layout)
+                    : list.StartsWith("miniboss", StringComparison.Ordinal) ? MiniBoss(chapter, wave, templates.Count)
+                    : EnemyWave(chapter, wave, copy));
+        return templates;
+    }
+
+    /// <summary>The names of the ten lists in a chapter file, in the driver's order.</summary>
+    public static readonly string[] ListNames =
+        ["power0", "power25", "power50", "supply", "miniboss", "power0Extra", "power25Extra", "power50Extra", "supplyExtra", "minibossExtra"];
+
+    /// <summary>Every template list of <paramref name="chapter"/> set on the driver, and its boss wave.</summary>
+    public void Fill(BravikChapManager driver, ChapterRecord chapter)
+    {
+        List<GameObject>[] lists =
+        [
+            driver._listWavePower0, driver._listWavePower25, driver._listWavePower50, driver._listWaveSupplyAndAds, driver._listWaveMiniBoss,
+            driver._listWavePower0Extra, driver._listWavePower25Extra, driver._listWavePower50Extra, driver._listWaveSupplyAndAdsExtra, driver._listWaveMiniBossExtra,
+        ];
+        for (var i = 0; i < ListNames.Length; i++) lists[i].AddRange(List(chapter, ListNames[i]));
+        driver._waveBoss = Boss(chapter.Chapter);
     }
 
     /// <summary>A supply wave: no enemies; the supply truck parks in the middle; force walls beyond it answer a floor switch.</summary>
@@ -364,53 +447,95 @@ public sealed class WaveTemplates
     }
 
     /// <summary>
-    /// A miniboss wave: one of the five minibosses comes through a portal with a grunt escort, announced by the short
-    /// warning. A flier's arena is one whose solid platforms stay low: it follows the hero from wall to wall at its
-    /// height, over the platforms and under the top of the level's bounds.
+    /// A miniboss wave: the miniboss <paramref name="wave"/> names comes through a portal with its escort, announced by
+    /// the short warning. A flier's arena is one whose solid platforms stay low: it follows the hero from wall to wall
+    /// at its height, over the platforms and under the top of the level's bounds.
     /// </summary>
-    public GameObject MiniBoss(int number)
+    public GameObject MiniBoss(ChapterRecord chapter, WaveRecord wave, int number)
     {
-        var template = BossWaves.Miniboss(_bosses, number);
+        var record = _book.Kind(wave.Miniboss ?? throw chapter.Error(wave.Name, "a miniboss wave names its \"miniboss\""), chapter.File, wave.Name);
+        var template = BossWaves.Miniboss(_bosses, record.Recipe) ?? throw chapter.Error(wave.Name, "\"" + record.Name + "\" is not a miniboss");
         var variant = template.GetComponent<CharacterFly>() is null ? number + 2 : LowSolidPlatformsLayout;
-        return Arena("MiniBoss_" + number, variant, (level, layout) =>
+        return Arena("MiniBoss_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), variant, (level, layout) =>
         {
             var part = Part<WaveSpawn>(level, "Spawn1");
             var boss = BossTurn(part, template, _bosses.SpawnPoint(template, 30f, 2f));
-            AddTurn<Turn>(part, LevelEnemies.Grunt, [On(layout, 1, 0.2f), On(layout, 1, 0.8f)], Turn.Type.Spawn, begin: 1.5f);
+            foreach (var escort in wave.Parts.SelectMany(p => p.Turns)) KindTurn(chapter, wave, part, layout, escort, false);
             BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
         });
+    }
+
+    /// <summary>Miniboss wave <paramref name="number"/> of the first chapter.</summary>
+    public GameObject MiniBoss(int number)
+    {
+        var chapter = _book.Chapter(1);
+        var waves = chapter.Lists["miniboss"];
+        return MiniBoss(chapter, waves[number % waves.Count], number);
+    }
+
+    /// <summary>Template <paramref name="number"/> of the first chapter's list <paramref name="list"/>, as the driver gets it.</summary>
+    public GameObject FirstChapterWave(string list, int number)
+    {
+        var chapter = _book.Chapter(1);
+        var index = 0;
+        foreach (var wave in chapter.Lists[list])
+            for (var copy = 0; copy < Math.Max(wave.Copies, 1); copy++, index++)
+                if (index == number) return EnemyWave(chapter, wave, copy);
+        throw chapter.Error(list, "has no template " + number);
     }
 
     /// <summary>The layout whose solid platforms are lowest: their tops stand three cells over the floor.</summary>
     private const int LowSolidPlatformsLayout = 8;
 
     /// <summary>
-    /// The boss wave of a chapter's boss node: its boss (the drone fighter, the time portal, Diduz Iverad or the
-    /// Dozedazidided pair, by chapter) on the right of an arena whose platforms keep to the left, and the boss warning.
+    /// The boss wave of a chapter's boss node: the boss its chapter file names (the drone fighter, the time portal, Diduz
+    /// Iverad or the Dozedazidided pair) on the right of an arena whose platforms keep to the left, and the boss warning.
     /// </summary>
-    public GameObject Boss(int chapter = 1) => Arena("Boss", BossLayout, (level, _) =>
+    public GameObject Boss(int chapter = 1)
     {
-        var part = Part<WaveSpawn>(level, "Spawn1");
-        Turn boss;
-        switch (BossWaves.BossOfChapter(chapter))
+        var record = _book.Chapter(chapter);
+        var boss = _book.Kind(record.Boss, record.File, "boss");
+        return Arena("Boss", BossLayout, (level, _) =>
         {
-            case BossWaves.ChapterBoss.DroneFighter:
-                boss = BossTurn(part, _bosses.DroneFighterBoss, _bosses.SpawnPoint(_bosses.DroneFighterBoss, 27f, 2f));
-                break;
-            case BossWaves.ChapterBoss.TimePortal:
-                boss = BossTurn(part, _bosses.TimePortal, _bosses.SpawnPoint(_bosses.TimePortal, 31f, 2f));
-                break;
-            case BossWaves.ChapterBoss.DiduzIverad:
-                boss = BossTurn(part, _bosses.DiduzIverad, _bosses.SpawnPoint(_bosses.DiduzIverad, 29f, 2f));
-                break;
-            default:
-                // The sniper stands on the floor on the right first, then anywhere of its four spots.
-                Vector3[] spots = [new(31f, 4.1f, 0f), new(21f, 4.1f, 0f), new(9f, 7.05f, 0f), new(15f, 8.3f, 0f)];
-                boss = BossTurn(part, _bosses.Sniper, spots[0], spots);
-                var spider = BossTurn(part, _bosses.Spider, _bosses.SpawnPoint(_bosses.Spider, 26f, 2f));
-                BossTemplates.PairLevelData(boss.GetComponent<TurnReflection>()!, spider.GetComponent<TurnReflection>()!);
-                break;
-        }
-        BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
-    });
+            var part = Part<WaveSpawn>(level, "Spawn1");
+            Turn turn;
+            switch (boss.Recipe)
+            {
+                case "DroneFighterBoss":
+                    turn = BossTurn(part, _bosses.DroneFighterBoss, _bosses.SpawnPoint(_bosses.DroneFighterBoss, 27f, 2f));
+                    break;
+                case "TimePortal":
+                    turn = BossTurn(part, _bosses.TimePortal, _bosses.SpawnPoint(_bosses.TimePortal, 31f, 2f));
+                    break;
+                case "DiduzIverad":
+                    turn = BossTurn(part, _bosses.DiduzIverad, _bosses.SpawnPoint(_bosses.DiduzIverad, 29f, 2f));
+                    break;
+                case "Dozedazidided":
+                    // The sniper stands on the floor on the right first, then anywhere of its four spots.
+                    Vector3[] spots = [new(31f, 4.1f, 0f), new(21f, 4.1f, 0f), new(9f, 7.05f, 0f), new(15f, 8.3f, 0f)];
+                    turn = BossTurn(part, _bosses.Sniper, spots[0], spots);
+                    var spider = BossTurn(part, _bosses.Spider, _bosses.SpawnPoint(_bosses.Spider, 26f, 2f));
+                    BossTemplates.PairLevelData(turn.GetComponent<TurnReflection>()!, spider.GetComponent<TurnReflection>()!);
+                    break;
+                default:
+                    throw record.Error("boss", "\"" + boss.Name + "\" is not a boss");
+            }
+            BossWaves.Warning(level.Transform.Parent!.GameObject, turn);
+        });
+    }
+
+    /// <summary>The swirl enemies step out of: a ring and a core, taken from "EnemiesPool".</summary>
+    public static GameObject Portal()
+    {
+        var go = GameObject.CreateTemplate("Portal");
+        var ring = new GameObject("Ring", go.Transform).AddComponent<SpriteRenderer>();
+        ring.Sprite = Sprite.Ellipse(1.4f, 2f, Color.FromHex("#AF7AC5").WithAlpha(0.8f), "PortalRing");
+        ring.SortingOrder = 6;
+        ring.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var inner = new GameObject("Core", go.Transform).AddComponent<SpriteRenderer>();
+        inner.Sprite = Sprite.Ellipse(0.9f, 1.5f, Color.FromHex("#1B0C2E"), "PortalCore");
+        inner.SortingOrder = 7;
+        inner.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        return go;
+    }
 }

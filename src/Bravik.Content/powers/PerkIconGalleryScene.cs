@@ -1,4 +1,4 @@
-using Bravik.Game;
+using Bravik.Game.Frame;
 
 namespace Bravik.Content;
 

@@ -1,5 +1,6 @@
 using Bravik.Engine.Assets;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 namespace Bravik.Content;
 

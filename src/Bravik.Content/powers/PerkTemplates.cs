@@ -1,6 +1,11 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

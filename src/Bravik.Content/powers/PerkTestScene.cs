@@ -1,6 +1,11 @@
 using System.Globalization;
 using Bravik.Engine.Input;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Data;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
 
 namespace Bravik.Content;
 

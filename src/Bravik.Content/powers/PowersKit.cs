@@ -1,6 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 namespace Bravik.Content;
 

@@ -1,5 +1,7 @@
 using Bravik.Engine.Pools;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

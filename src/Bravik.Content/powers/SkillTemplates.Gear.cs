@@ -1,7 +1,10 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

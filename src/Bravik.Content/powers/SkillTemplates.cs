@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

@@ -1,4 +1,5 @@
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 namespace Bravik.Content;
 

@@ -1,5 +1,6 @@
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

@@ -1,7 +1,11 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
@@ -165,7 +169,7 @@ public static class BaseInGameScene
 
     private static void DeadZone()
     {
-        var go = new GameObject(nameof(Bravik.Game.DeadZone));
+        var go = new GameObject(nameof(Bravik.Game.Level.DeadZone));
         go.SetActive(false);
         var zone = go.AddComponent<DeadZone>();
         BoxCollider Side(string name)

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

@@ -1,8 +1,8 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tiles;
 using Bravik.Engine.UI;
-using Bravik.Game;
 using static Bravik.Content.MenuKit;
+using Bravik.Game.Menus;
 
 namespace Bravik.Content;
 

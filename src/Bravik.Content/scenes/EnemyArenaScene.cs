@@ -1,6 +1,11 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
 
 namespace Bravik.Content;
 
@@ -175,7 +180,7 @@ public sealed class EnemyArenaHitNumbers : Behaviour
 
     [DontCopy] private readonly List<(TextRenderer Text, float Age)> _live = new();
     [DontCopy] private readonly Stack<TextRenderer> _free = new();
-    [DontCopy] private Action<Transform, long, JumpNumberHitManager.Color, float>? _handler;
+    [DontCopy] private Action<Transform, long, HitTextColor, float>? _handler;
     // The game's short forms: a stream of hits makes no new texts.
     [DontCopy] private readonly HitNumberTexts _texts = new();
 
@@ -187,13 +192,13 @@ public sealed class EnemyArenaHitNumbers : Behaviour
 
     protected override void OnDisabled() => InGameEvent.OnHitTextEnemyHit -= _handler;
 
-    private void Show(Transform at, long damage, JumpNumberHitManager.Color colour, float size)
+    private void Show(Transform at, long damage, HitTextColor colour, float size)
     {
         var text = _free.Count > 0 ? _free.Pop() : new GameObject("HitNumber", Transform).AddComponent<TextRenderer>();
         text.GameObject.SetActive(true);
         text.Text = _texts.Get(damage);
         text.FontSize = 0.28f + 0.05f * size;
-        text.Color = colour == JumpNumberHitManager.Color.White ? Color.White : Color.FromHex("#FF6B6B");
+        text.Color = colour == HitTextColor.White ? Color.White : Color.FromHex("#FF6B6B");
         text.SortingOrder = 40;
         text.Transform.Position = at.Position + new Vector3(RandomWrapper.Range(-0.3f, 0.3f), 0.6f, 0f);
         _live.Add((text, 0f));

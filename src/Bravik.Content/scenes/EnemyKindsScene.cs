@@ -1,5 +1,7 @@
 using Bravik.Engine.Pools;
-using Bravik.Game;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

@@ -1,5 +1,5 @@
 using Bravik.Engine.Audio;
-using Bravik.Game;
+using Bravik.Game.Frame;
 
 namespace Bravik.Content;
 

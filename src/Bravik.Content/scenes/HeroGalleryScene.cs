@@ -1,5 +1,4 @@
 using Bravik.Engine.Animation;
-using Bravik.Game;
 using static Bravik.Content.HeroRigNames;
 
 namespace Bravik.Content;

@@ -1,4 +1,6 @@
-using Bravik.Game;
+using Bravik.Game.Data;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 namespace Bravik.Content;
 
@@ -35,6 +37,7 @@ public static class LoadingScene
         new GameObject("InitLogger").AddComponent<InitLogger>();
         _ = VareskMain.Instance;
         BuildOverlay();
+        SimulatedAdScreen.Build();
         BuildSession(screen);
     }
 

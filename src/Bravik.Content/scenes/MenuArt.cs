@@ -1,6 +1,6 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Frame;
 
 namespace Bravik.Content;
 

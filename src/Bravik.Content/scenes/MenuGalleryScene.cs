@@ -1,5 +1,5 @@
 using Bravik.Engine.UI;
-using Bravik.Game;
+using Bravik.Game.Menus;
 
 namespace Bravik.Content;
 

@@ -1,6 +1,5 @@
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
-using Bravik.Game;
 
 namespace Bravik.Content;
 

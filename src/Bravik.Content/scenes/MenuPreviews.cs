@@ -2,8 +2,8 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Assets;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
-using Bravik.Game;
 using static Bravik.Content.MenuKit;
+using Bravik.Game.Menus;
 
 namespace Bravik.Content;
 

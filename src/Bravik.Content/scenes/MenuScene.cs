@@ -1,8 +1,10 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
-using Bravik.Game;
 using static Bravik.Content.MenuKit;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Tutorial;
 
 namespace Bravik.Content;
 

@@ -1,7 +1,7 @@
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
-using Bravik.Game;
 using static Bravik.Content.MenuKit;
+using Bravik.Game.Menus;
 
 namespace Bravik.Content;
 

@@ -1,5 +1,7 @@
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

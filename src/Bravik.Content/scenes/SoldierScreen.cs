@@ -1,6 +1,7 @@
 using Bravik.Engine.UI;
-using Bravik.Game;
 using static Bravik.Content.MenuKit;
+using Bravik.Game.Account;
+using Bravik.Game.Menus;
 
 namespace Bravik.Content;
 

@@ -1,7 +1,8 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
-using Bravik.Game;
 using static Bravik.Content.MenuKit;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
 
 namespace Bravik.Content;
 

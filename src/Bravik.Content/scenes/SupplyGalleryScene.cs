@@ -1,5 +1,6 @@
 using Bravik.Engine.Animation;
-using Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 namespace Bravik.Content;
 

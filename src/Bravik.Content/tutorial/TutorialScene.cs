@@ -1,6 +1,15 @@
 using Bravik.Engine.Physics;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
 using Bravik.Game.Tutorial;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 
@@ -46,11 +55,7 @@ public static class TutorialScene
         return director;
     }
 
-    private static WaveTemplates Waves()
-    {
-        var bosses = new BossTemplates(new EnemyTemplates());
-        return new WaveTemplates(LevelEnemies.Templates(bosses), LevelEnemies.Portal(), bosses);
-    }
+    private static WaveTemplates Waves() => new();
 
     /// <summary>One perk set per hero class, the box's offer after its door.</summary>
     public static List<PerkToSelect> PerkSets() =>
@@ -138,7 +143,7 @@ public static class TutorialScene
     /// <summary>The first fight: the hero aims and fires by itself, the skill, then the box of the chosen class's perks.</summary>
     private static GameObject Fight(WaveTemplates waves)
     {
-        var root = waves.EnemyWave(0, 0);
+        var root = waves.FirstChapterWave("power0", 0);
         root.Name = "Tutorial_Fight";
         var script = Script(root);
         script._OnStart.Add(script, static s => s.AutoAim()).Add(script, static s => s.SetupSpawnBox());
@@ -162,7 +167,7 @@ public static class TutorialScene
     /// <summary>The last fight: a stronger hero, double jumps, and victory once the wave is cleared.</summary>
     private static GameObject LastFight(WaveTemplates waves)
     {
-        var root = waves.EnemyWave(0, 2);
+        var root = waves.FirstChapterWave("power0", 2);
         root.Name = "Tutorial_LastFight";
         var script = Script(root);
         script._OnStart.Add(script, static s => s.SetupStatsPlayer()).Add(script, static s => s.SetupVictoryOnWaveCleared())

@@ -8,7 +8,7 @@ namespace Bravik.Engine.Core;
 /// seed goes to both, so a seed given before the world is made fixes its draws as well.</remarks>
 public static class GameRandom
 {
-    private static readonly RandomSource s_process = new((ulong)Environment.TickCount64 * 0x9E3779B97F4A7C15UL);
+    private static readonly RandomSource s_process = new((ulong)Random.Shared.NextInt64());
 
     private static RandomSource Source => World.CurrentOrNull?.Random ?? s_process;
 

@@ -33,6 +33,7 @@ public sealed class AdKit : EngineSystem
 {
     private readonly Queue<AdOutcome> _script = new();
     private readonly List<PendingShow> _failing = new();
+    private readonly List<PendingShow> _lateRewards = new();
     private bool _rewardedAvailable = true;
     private bool _interstitialReady = true;
     private bool _offerwallAvailable;
@@ -63,6 +64,15 @@ public sealed class AdKit : EngineSystem
 
     /// <summary>Frames between a show and its events (at least 1: nothing is answered inside the call that showed).</summary>
     public int AnswerAfterFrames { get; set; } = 1;
+
+    /// <summary>
+    /// Frames between the closed event and the rewarded event of a watched video in <see cref="AdEventOrder.CloseThenReward"/>
+    /// order; 0 raises both at once. A real service's reward can trail its close by a noticeable time.
+    /// </summary>
+    public int RewardAfterCloseFrames { get; set; }
+
+    /// <summary>Whether a watched video reports its end before closing; not every network sends that event.</summary>
+    public bool RaisesEnded { get; set; } = true;
 
     /// <summary>What an ad earns, as its opened-with-information event tells.</summary>
     public AdInfo Info { get; set; } = new("desktop", 0.01);
@@ -129,12 +139,15 @@ public sealed class AdKit : EngineSystem
     public bool IsInterstitialReady => _interstitialReady;
     public bool IsOfferwallAvailable => _offerwallAvailable;
 
-    /// <summary>Makes a rewarded video (un)available; raises the availability event when that changes.</summary>
-    public void SetRewardedAvailable(bool available)
+    /// <summary>
+    /// Makes a rewarded video (un)available; raises the availability event when that changes, unless told not to (a real
+    /// service's event can go missing, which is why callers also poll).
+    /// </summary>
+    public void SetRewardedAvailable(bool available, bool tell = true)
     {
         if (_rewardedAvailable == available) return;
         _rewardedAvailable = available;
-        RewardedAvailabilityChanged?.Invoke(available);
+        if (tell) RewardedAvailabilityChanged?.Invoke(available);
     }
 
     public void SetInterstitialReady(bool ready)
@@ -221,6 +234,14 @@ public sealed class AdKit : EngineSystem
             SetInterstitialReady(true);
         }
         if (_showing is { Opened: false } s && s.Due <= frame) Open(s);
+        for (var i = 0; i < _lateRewards.Count; i++)
+        {
+            if (_lateRewards[i].Due > frame) continue;
+            var late = _lateRewards[i];
+            _lateRewards.RemoveAt(i--);
+            Rewarded?.Invoke();
+            late.Answer?.Invoke(true);
+        }
         for (var i = 0; i < _failing.Count; i++)
         {
             if (_failing[i].Due > frame) continue;
@@ -263,10 +284,18 @@ public sealed class AdKit : EngineSystem
             return;
         }
         var watched = show.Outcome == AdOutcome.Watched;
-        if (watched) RewardedEnded?.Invoke();
+        if (watched && RaisesEnded) RewardedEnded?.Invoke();
         if (watched && WatchedOrder == AdEventOrder.RewardThenClose) Rewarded?.Invoke();
         RewardedClosed?.Invoke();
-        if (watched && WatchedOrder == AdEventOrder.CloseThenReward) Rewarded?.Invoke();
+        if (watched && WatchedOrder == AdEventOrder.CloseThenReward)
+        {
+            if (RewardAfterCloseFrames > 0)
+            {
+                _lateRewards.Add(new PendingShow(show.Kind, show.Outcome, show.Answer, World.Clock.FrameCount + RewardAfterCloseFrames));
+                return;
+            }
+            Rewarded?.Invoke();
+        }
         show.Answer?.Invoke(watched);
         if (!watched && show.Answer is not null) RewardedClosedListener?.Invoke();
     }

@@ -109,6 +109,20 @@ public sealed class UIText : UIGraphic
         }
     }
 
+    /// <summary>Inline sprites the laid-out text shows: a tag whose sprite the set lacks shows none.</summary>
+    public int SpriteCount
+    {
+        get
+        {
+            EnsureLayout(Rect.Size.X);
+            var count = 0;
+            foreach (var line in _lines)
+                foreach (var p in line.Pieces)
+                    if (p.Sprite is not null) count++;
+            return count;
+        }
+    }
+
     /// <summary>The text of each laid-out line, tags removed.</summary>
     public IReadOnlyList<string> LineTexts()
     {

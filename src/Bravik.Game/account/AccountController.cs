@@ -1,6 +1,9 @@
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>The player's login: the device's unique id is the account's only key.</summary>
 public partial class AccountController : NMSingleton<AccountController>

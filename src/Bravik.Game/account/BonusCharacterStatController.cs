@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Shop;
 
 /// <summary>
 /// The account's bonuses to the hero's fighting numbers (battle-pass boosts and the claimed node boosts of the zone

@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Bravik.Game.Shop;
 
 /// <summary>
 /// The client's mirror of the campaign: chapters with their zones and nodes, the progress record, the chapter and

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The client's mirror of the player's heroes: one record per hero of the hero table, owned ones as the server sent

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The client's mirror of the player's equipment: one list per type holding every owned piece as received (several

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The localised texts of owned heroes, items and vehicles. The records travel between client and server, so their

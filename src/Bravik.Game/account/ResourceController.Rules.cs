@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>The energy countdown and the amount held of any resource kind.</summary>
 public partial class ResourceController

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The client's mirror of the account's currency and material stocks, replaced wholesale from the server's replies and

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Watches a campaign level while it runs and writes its progress whenever the application leaves the foreground;

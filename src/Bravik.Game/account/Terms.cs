@@ -1,7 +1,7 @@
 using System.Globalization;
 using Bravik.Engine.Localisation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
 
 /// <summary>Localised terms of the account records: look-up by name with an id filled in, and number fills.</summary>
 internal static class Terms

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Tutorial = Bravik.Protocol.Tutorial;
 
 public partial class TutorialDataController
 {

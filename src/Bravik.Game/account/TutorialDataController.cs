@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Tutorial = Bravik.Protocol.Tutorial;
 
 /// <summary>
 /// The account's tutorial record as the server holds it. Every update is applied here at once and sent; nothing waits

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Account;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>The client's mirror of the player's vehicles: one entry per vehicle of the table, owned or a locked placeholder.</summary>
 public class VehicleController : NMSingleton<VehicleController>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Data;
 
 /// <summary>Loads the static data set as soon as its object is created, then tells the listeners wired to it.</summary>
 public sealed class Deserialize : Behaviour

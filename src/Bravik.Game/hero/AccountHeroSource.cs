@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The account mirror as the hero's spawn reads it: the chosen hero, what it wears and the account's bonus factors.

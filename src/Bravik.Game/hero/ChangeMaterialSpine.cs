@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>Dresses a skeleton in other materials, such as a decoy's hologram, every time its mesh is rebuilt.</summary>
 public class ChangeMaterialSpine : Behaviour

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>
 /// The hero's jetpack: it only lights while falling and then keeps going while held; letting go spends the fuel left,

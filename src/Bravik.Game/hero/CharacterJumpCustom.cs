@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
 
 /// <summary>How much of the upward speed a jump loses when the button is let go after <see cref="duration"/> seconds.</summary>
 public struct DurationHoldJump

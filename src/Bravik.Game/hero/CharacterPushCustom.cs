@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>
 /// Pushing that looks for the crate on the side the hero moves toward, not the side it faces: the hero aims behind

@@ -1,6 +1,10 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The hero's shoot switch: starts the gun when the wave makes the player ready or a target appears, stops it when

@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>Keeps a character's ground shadow under it: full size on the ground, gone at a height of 1.</summary>
 public class CharacterShadow : Behaviour

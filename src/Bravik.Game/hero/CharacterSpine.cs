@@ -3,7 +3,9 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Chooses what the hero's skeleton plays from its movement, turns it toward the auto-aim target, plays the shot and

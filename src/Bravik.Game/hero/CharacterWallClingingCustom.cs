@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>
 /// Wall clinging that takes the wall's side from the controller's collisions instead of the facing: the hero faces

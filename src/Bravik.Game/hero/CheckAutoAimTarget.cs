@@ -1,6 +1,10 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Picks the enemy to shoot at every few frames: the nearest one with a clear sight line, and only when none is in

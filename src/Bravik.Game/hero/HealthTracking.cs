@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>One sample of a tracked health: game time and hit points.</summary>
 public struct HealthTrackingByTime

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>
 /// The hero's keyboard. Moving, jumping and dropping through are the character's own input actions (arrows or A/D,

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
 
 /// <summary>What the hero's spawn and stats read of the account mirror: the chosen hero, its gun and its numbers.</summary>
 public interface IHeroAccount

@@ -1,6 +1,13 @@
 using Bravik.Engine.Assets;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 /// <summary>One hero the level can build: its id and the address of its authored object.</summary>
 public class CharacterSelect

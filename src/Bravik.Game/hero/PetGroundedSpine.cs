@@ -2,7 +2,7 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>Marks a ground pet that walks and jumps beside the hero.</summary>
 public class PetGroundedFollow : Behaviour

@@ -1,6 +1,11 @@
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The hero's health: a hit is dodged, blocked, reduced by the defense ratio and absorbed by armor before it reaches
@@ -96,7 +101,7 @@ public class PlayerHealth : CharacterHealth
         base.Damage(d);
         if (CurrentHealth <= 0 || _invincibilityDuration <= 0f || Invulnerable || ImmuneToDamage || d <= 0 || PostDamageInvulnerable) return;
         if (BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.Victory }) return;
-        InGameEvent.OnHitTextPlayerHit?.Invoke(Transform, LastDamage, JumpNumberHitManager.Color.Red, 0f);
+        InGameEvent.OnHitTextPlayerHit?.Invoke(Transform, LastDamage, HitTextColor.Red, 0f);
         AudioSystem.Current.PlayOnce("Sound_Character_hit");
         InvulnerabilityInAboutTime(_invincibilityDuration);
         InGameEvent.OnIncreaseSkillEnergyByDecreaseHp?.Invoke(SkillData.instance.GetEnergyByDecreasePlayerHp() * d / MaximumHealth);
@@ -128,13 +133,21 @@ public class PlayerHealth : CharacterHealth
         ImmuneToDamage = true;
     }
 
-    public override void HealByAmountHP(long amount)
+    /// <summary>Every heal of the hero, the percent form included, is raised by its healing effectiveness.</summary>
+    public override void HealByAmountHP(long amount) =>
+        HealExactly(_healingEffect == 0f || amount <= 0 ? amount : (long)(amount * (1.0 + _healingEffect)));
+
+    /// <summary>A heal of exactly the amount, which the healing effectiveness does not change.</summary>
+    public void HealExactly(long amount)
     {
         base.HealByAmountHP(amount);
         // The percent form heals through this one, so the effect appears once for either.
         if (PerkItemContainer.HasInstance && PerkItemContainer.Instance.GetFxHealing(Transform.Position) is { } fx)
             fx.SetParent(Transform, true);
     }
+
+    /// <summary>For a decoy that takes no hits: its bar would only ever read full.</summary>
+    public void HideHealthBar() => GetComponentInChildren<HealthBarCustom>(true)?.ShowProgressBar(false);
 
     public void SetArmor(long currentArmor, long maxArmor)
     {
@@ -176,7 +189,7 @@ public class PlayerHealth : CharacterHealth
     private void OnHealHandler(long amount)
     {
         UpdateHealthBar(true);
-        InGameEvent.OnHitTextPlayerHealing?.Invoke(Transform, amount, JumpNumberHitManager.Color.Green, 0f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(Transform, amount, HitTextColor.Green, 0f);
     }
 
     private void OnDeathHandler()

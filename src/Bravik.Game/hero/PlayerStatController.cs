@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The two formulas that turn the account mirror into the hero's fighting numbers at spawn. Every product is taken

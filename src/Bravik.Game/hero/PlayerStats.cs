@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Weapons;
 
 /// <summary>The hero's fighting numbers as applied at spawn: health and block ratios on its health, power on its gun.</summary>
 public class PlayerStats : Behaviour

@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
 
 /// <summary>Slows a character while its hand touches something, showing the push box meanwhile.</summary>
 public class PushHand : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
 
 /// <summary>Moves the skeleton's aim bone onto the auto-aim target so that arms and gun point at it.</summary>
 public class SpineAvatarControl : Behaviour

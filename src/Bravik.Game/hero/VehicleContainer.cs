@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
 
 /// <summary>The level's vehicles by vehicle id and their landing effect, handed out from "OthersPool".</summary>
 public class VehicleContainer : SceneSingleton<VehicleContainer>

@@ -1,6 +1,8 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A gun object: its art hangs under the hero's gun parent while its shot controller and aim line hang on the hero's

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hero;
+
+using Bravik.Game.Frame;
 
 /// <summary>The level's gun objects by weapon sheet id, handed out from "OthersPool".</summary>
 public class WeaponContainer : SceneSingleton<WeaponContainer>

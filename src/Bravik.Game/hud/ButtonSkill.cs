@@ -1,6 +1,10 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
 
 /// <summary>
 /// The skill button: the charge as a fill, pressable and glowing when full, the hero's skill icon, a countdown fill

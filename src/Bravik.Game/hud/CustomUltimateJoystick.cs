@@ -1,7 +1,7 @@
 using Bravik.Engine.Storage;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
 
 /// <summary>
 /// The on-screen movement stick with a floating base: a touch inside the inner zone re-centres it, a touch elsewhere

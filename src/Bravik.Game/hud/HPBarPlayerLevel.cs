@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
 
 /// <summary>The level number over the hero's health bar.</summary>
 public class HPBarPlayerLevel : Behaviour

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The icons of the level's screens: a perk's icon and a resource kind's icon. The level's art table answers first;

@@ -2,7 +2,12 @@ using System.Globalization;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
 
 /// <summary>A health bar that rides on its owner without turning or flipping with it.</summary>
 public class HealthBarCustom : HealthBar

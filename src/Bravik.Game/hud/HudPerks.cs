@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>What the perk screens read of the account and the run: meta-levels, takes, star rows.</summary>
 public static class HudPerks

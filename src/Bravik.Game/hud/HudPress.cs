@@ -2,7 +2,7 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
 
 /// <summary>The level screens' press feedback and popup scaling, all on real time (the game is often paused).</summary>
 public static class HudPress

@@ -1,4 +1,9 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
 
 /// <summary>
 /// An arrow pinned to the edge of the view, pointing at an enemy (or, once the wave has ended, its gate) that lies

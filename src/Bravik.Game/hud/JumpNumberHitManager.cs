@@ -1,7 +1,9 @@
 using System.Globalization;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The floating numbers: every hit on an enemy (white), every hit on the hero (red) and every heal of the hero
@@ -9,13 +11,6 @@ namespace Bravik.Game;
 /// </summary>
 public class JumpNumberHitManager : Behaviour
 {
-    public enum Color
-    {
-        White = 0,
-        Red = 1,
-        Green = 2,
-    }
-
     public const string TWEEN_PLAYER_HIT = "HitDamagePlayer";
 
     public TextRenderer? txtNumber;
@@ -45,13 +40,13 @@ public class JumpNumberHitManager : Behaviour
     internal static string Format(string text, float size) =>
         size > 0f ? string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", size, text) : text;
 
-    public void SetNumber(Transform trans, long number, Color color, float size)
+    public void SetNumber(Transform trans, long number, HitTextColor color, float size)
     {
         if (number <= 0) return;
         var template = color switch
         {
-            Color.Green => txtRestore,
-            Color.Red => txtCrit,
+            HitTextColor.Green => txtRestore,
+            HitTextColor.Red => txtCrit,
             _ => txtNumber,
         };
         if (template is null || trans == null) return;
@@ -65,7 +60,7 @@ public class JumpNumberHitManager : Behaviour
         number3d.Jump(instance.Position + new Vector3(x, 0f, 0f), power);
     }
 
-    public void OnPlayerHit(Transform trans, long number, Color color, float size)
+    public void OnPlayerHit(Transform trans, long number, HitTextColor color, float size)
     {
         SetNumber(trans, number, color, size);
         Tweens.Restart(TWEEN_PLAYER_HIT, includeDelay: true);

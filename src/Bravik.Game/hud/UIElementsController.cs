@@ -1,5 +1,6 @@
 using Bravik.Engine.UI;
-namespace Bravik.Game;
+
+namespace Bravik.Game.Hud;
 
 /// <summary>The HUD's list of elements a tutorial points at (the perk cards of the perk choice), in order.</summary>
 public class UIElementsController : Behaviour

@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The black fade between two waves: to black when a gate is entered (the game frozen), the next wave loads under

@@ -1,7 +1,10 @@
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>
 /// Holds the level's three controls (stick, jump, skill) for the tutorial: hides them, brings one back with an

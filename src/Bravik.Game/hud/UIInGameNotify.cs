@@ -4,7 +4,13 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The level's announcement banners, one at a time and first in, first out: mission start, each enemy wave, each

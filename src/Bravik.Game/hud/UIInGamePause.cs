@@ -3,7 +3,12 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The pause button and the pause panel: the wave reached, the stat boosts brought in, the perks taken with their

@@ -3,7 +3,9 @@ using Bravik.Engine.Storage;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
 
 /// <summary>Asks whether to leave the level; leaving counts as a defeat and ends the node as not completed.</summary>
 public class UIInGamePauseConfirmExit : Behaviour

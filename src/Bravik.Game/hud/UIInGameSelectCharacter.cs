@@ -2,7 +2,12 @@ using System.Globalization;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The hero picker at the start of a level: pauses, shows one card per hero who may play, and once the player's

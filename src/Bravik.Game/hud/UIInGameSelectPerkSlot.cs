@@ -2,7 +2,10 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Shop;
 
 /// <summary>
 /// The perk-slot choice between waves: pauses, shows one card per offered perk, each spinning a reel that stops on

@@ -3,7 +3,11 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
 
 /// <summary>
 /// One perk card: its perk, its reel, its texts and its press. A normal card takes its perk after a short pause;

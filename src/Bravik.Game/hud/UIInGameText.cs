@@ -1,7 +1,10 @@
 using System.Globalization;
 using Bravik.Engine.Localisation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>The words of the level's screens: term names, and the few texts built from a number.</summary>
 public static class UIInGameText

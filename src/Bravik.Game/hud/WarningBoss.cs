@@ -2,7 +2,11 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Hud;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>
 /// The warning a wave carries: on a boss node's last wave the camera shows the boss, a black backdrop and the boss

@@ -1,4 +1,10 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
 
 /// <summary>The kind of a recorded kill.</summary>
 public enum EnemyKind

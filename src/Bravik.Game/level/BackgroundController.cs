@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>The root of a background template: shows one of its alternative layers and one of its effects.</summary>
 public class BackgroundController : Behaviour

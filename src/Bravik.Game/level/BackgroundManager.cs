@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>Places one of its backgrounds in scenes that use it: a random one in a campaign level, else the first.</summary>
 public class BackgroundManager : Behaviour

@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The level's side-view camera: a 16:9 view 11 units high that follows its target with smoothing, stays inside the

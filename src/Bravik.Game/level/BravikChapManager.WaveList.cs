@@ -1,6 +1,8 @@
 using System.Globalization;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 // The node's wave list: generated once from the authored template lists, or rebuilt from the saved records.
 public partial class BravikChapManager

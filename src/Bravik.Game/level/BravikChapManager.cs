@@ -1,7 +1,12 @@
 using System.Globalization;
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// Directs one campaign node inside the chapter scene: how long it is and how strong its enemies are, the list of

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>A frame of four trigger boxes twice as far out as the level's edges, placed anew for every wave.</summary>
 public class DeadZone : Behaviour

@@ -1,6 +1,9 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>Releases every hero or enemy bullet that reaches the dead zone; anything else passes.</summary>
 public class DeadZoneTrigger : Behaviour, ITriggerListener

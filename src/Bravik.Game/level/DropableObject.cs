@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
 
 /// <summary>
 /// The mover of dropped things (supply boxes, resource items): it falls, lands on slopes, stairs and one-way

@@ -1,6 +1,11 @@
 using System.Globalization;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The end of a node as the player sees it: after a short real-time delay the end screen shows and the game pauses;

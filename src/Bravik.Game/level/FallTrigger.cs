@@ -1,7 +1,11 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>Takes a victim's whole starting health, through its own damage handling.</summary>
 internal static class Crush

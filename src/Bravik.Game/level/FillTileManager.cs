@@ -1,6 +1,8 @@
 using Bravik.Engine.Tiles;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Covers the blank cells a designer marked in a wave's platform tile map with pooled decoration pieces, greedily,

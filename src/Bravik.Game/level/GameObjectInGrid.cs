@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tiles;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
 
 /// <summary>
 /// An object laid on the tile grid: a decoration piece or an obstacle, with one box collider per cell of its shape

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// An authored sensor: colliders on its layers entering or leaving it run its callbacks. By default every entry

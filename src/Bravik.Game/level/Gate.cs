@@ -1,6 +1,10 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
 
 /// <summary>The position of a door in its gate; door number i of an offer stands at position i.</summary>
 public enum GateType

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
 
 /// <summary>A holder of a gate's position in a wave template; can build the gate there.</summary>
 public class GateManager : Behaviour

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>One door of a gate: the hero entering it while it is open chooses its perk distribution and ends the wave.</summary>
 public class GateTrigger : Behaviour, ITriggerListener

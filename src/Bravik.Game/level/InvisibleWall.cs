@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>A wall of a switchable pack, drawn and solid at its authored size.</summary>
 public class InvisibleWall : Behaviour

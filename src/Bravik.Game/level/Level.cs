@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>
 /// The wave runner of one wave instance: collects the wave's parts, starts them, keeps the wave's live enemies, gives

@@ -1,7 +1,10 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A launch pad: stepping on it fires its missile salvo once and makes it bounce; it goes dead once fired or once its

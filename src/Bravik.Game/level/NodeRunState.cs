@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Account;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
 
 /// <summary>What the in-level saver reads of a running node: the driver's waves and counters and the hero's health.</summary>
 public sealed class NodeRunState(BravikChapManager driver) : INodeRunState

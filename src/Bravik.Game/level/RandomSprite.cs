@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>A decoration that takes a random one of its sprites every time it is enabled.</summary>
 public class RandomSprite : Behaviour

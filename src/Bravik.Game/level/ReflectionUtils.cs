@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The codec between typed values and the text a turn's enemy overrides are authored in: vectors and colours as

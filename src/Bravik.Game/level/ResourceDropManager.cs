@@ -1,6 +1,11 @@
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The coins, gems and energy cells that burst out of killed enemies and out of the supply box, and fly into the hero

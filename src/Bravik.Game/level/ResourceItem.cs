@@ -2,7 +2,9 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// A coin, gem or energy cell lying in the level: thrown out when it is spawned, resting once it lands, falling again

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>The shape of a decoration piece: cell positions as the designer drew them, y counted downward, the anchor first.</summary>
 public class RuleSetDecor

@@ -1,7 +1,11 @@
 using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>
 /// The landing spot of the arrival wave. On a fresh node the zone's vehicle drops in from above with the camera on it,

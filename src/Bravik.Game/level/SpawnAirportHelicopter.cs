@@ -1,7 +1,7 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
 
 /// <summary>
 /// The arrival vehicle: a body and a door on their own rigs, the floor the hero stands on inside it and the point the

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
 
 /// <summary>Marks where the hero stands when a wave starts loading.</summary>
 public class SpawnController : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
 
 /// <summary>A holder of the hero's start position in a wave template, read once by the runner.</summary>
 public class SpawnManager : Behaviour

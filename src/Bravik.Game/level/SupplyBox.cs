@@ -1,7 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The perk chest: it falls, opens when it lands, when the hero bumps it (a hop and a tenth of a second later) or

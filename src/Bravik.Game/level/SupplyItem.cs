@@ -2,7 +2,10 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>The perk token of an opened box: it hangs over the box for half a second, then flies into the hero.</summary>
 public class SupplyItem : Behaviour, ITriggerListener

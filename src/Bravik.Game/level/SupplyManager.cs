@@ -1,7 +1,12 @@
 using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The supply flow between waves: at each wave's start it decides what the exit gate offers and which perks the

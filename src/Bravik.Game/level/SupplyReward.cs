@@ -2,7 +2,10 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The supply truck of a supply wave: it stands open from the start; the hero's first touch asks the perk panel,

@@ -1,6 +1,9 @@
 using Bravik.Engine.Tiles;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Dresses every wave, drawn in the first chapter's look, in the look of the chapter being played: swaps tiles of the

@@ -1,7 +1,11 @@
 using Bravik.Engine.Pools;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Tools;
 
 /// <summary>
 /// One group of enemies of one template inside a wave part: spawn positions, a start delay, and how they appear, all

@@ -1,6 +1,9 @@
 using System.Reflection;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// A turn's authored enemy overrides: field values and event bindings, resolved once per wave instance against the

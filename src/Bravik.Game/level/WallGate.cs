@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>A wall beside the gate that gives way when the gate opens.</summary>
 public class WallGate : Behaviour

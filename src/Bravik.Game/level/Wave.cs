@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
 
 /// <summary>
 /// One part of a wave: the turns on its direct children. It ends when every turn has ended and none of its counted

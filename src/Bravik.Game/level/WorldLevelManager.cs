@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Level;
+
+using Bravik.Game.Frame;
 
 /// <summary>The root of a wave template: on the instance's first frame it tells the level the wave has loaded.</summary>
 public class WorldLevelManager : Behaviour

@@ -1,7 +1,7 @@
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
 
 /// <summary>Base of the menus' long lists: one recycling grid, set up once, with a few pass-through operations.</summary>
 public class LoopGridViewManager : Behaviour

@@ -2,7 +2,7 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
 
 /// <summary>
 /// A one-line name in a clipping frame: a name wider than the frame slides sideways, pauses, jumps back and repeats;

@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>Draws a whole number with one image per digit, left to right, from a digit template.</summary>
 public class NumberRenderer : Behaviour

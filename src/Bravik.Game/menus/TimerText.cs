@@ -2,7 +2,9 @@ using System.Globalization;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Net;
 
 /// <summary>A countdown label: counts down while the server link is up, writing the time left in its format.</summary>
 public class TimerText : Behaviour

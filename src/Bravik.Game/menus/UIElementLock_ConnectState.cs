@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Net;
 
 /// <summary>A screen's request lock element: it hides itself 5 seconds after it was shown, or when the link drops.</summary>
 public class UIElementLock_ConnectState : Behaviour

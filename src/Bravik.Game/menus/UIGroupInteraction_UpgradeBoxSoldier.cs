@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>The upgrade box of the upgrade screens: one price cell per cost entry against the held amount, and the upgrade button.</summary>
 public sealed class UIGroupInteraction_UpgradeBoxSoldier

@@ -1,6 +1,9 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>The avatar icon of the player block; its button opens and closes the avatar panel.</summary>
 public class UIHome_UserShorcut_Avatar : Behaviour

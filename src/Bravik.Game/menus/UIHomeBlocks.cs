@@ -1,8 +1,14 @@
 using System.Globalization;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
+using Bravik.Game.Shop;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Bravik.Game.Shop;
 
 /// <summary>The badges of the home buttons, each following one badge of the notification controller.</summary>
 public class UIHome_Notification : Behaviour

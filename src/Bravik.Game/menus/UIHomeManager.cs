@@ -3,9 +3,14 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-using Bravik.Game.Tutorial;
+namespace Bravik.Game.Menus;
 
-namespace Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Bravik.Game.Shop;
+using Bravik.Game.Tutorial;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The home screen's load sequence (connection, heroes and shop state, then vehicles and campaign state), its button
@@ -138,6 +143,11 @@ public class UIHomeManager : Behaviour
             return;
         }
         if (s_isAutoLoad_UICampaign) UIManager.Instance?.OpenUI(UIElementNameConst.MENU_CAMPAIGN);
+        if (SceneController.instance.pendingNotice is { } notice)
+        {
+            SceneController.instance.pendingNotice = null;
+            UIHomeUtilities.Emit_PopupNotify_Custom(null, notice, null);
+        }
     }
 
     private static void ShowContinuePrompt(SaveNodeProgressController saves, UIPopup prompt)

@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
 
 /// <summary>Small shared routines of the menu screens.</summary>
 public static class UIHomeUtilities

@@ -1,7 +1,9 @@
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The reward fly effect: a burst of resource icons springs out of a point and flies in an arc to where that resource

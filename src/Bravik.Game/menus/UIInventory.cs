@@ -2,7 +2,10 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>The inventory popup: a grid of every resource held apart from gold, gems and energy, kept live while open.</summary>
 public class UIInventoryManager : LoopGridViewManager

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 // The item screens' selections: other screens choose the hero, vehicle, seat or piece before opening a screen and read
 // it back while it is open. Each screen's own behaviour lives in its own file.

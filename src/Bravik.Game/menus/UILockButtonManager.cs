@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>Lock overlays over chosen buttons, by number; each overlay follows its button after every frame's updates.</summary>
 public class UILockButtonManager : Behaviour

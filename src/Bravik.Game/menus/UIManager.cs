@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The screen manager of the menu scene: one current menu, a stack of open popups and at most one side menu, all known

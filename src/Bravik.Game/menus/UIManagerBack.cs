@@ -1,7 +1,11 @@
 using Bravik.Engine.Audio;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The back key (Escape) of the menus, read after every update of the frame: it runs the manager's back action, and

@@ -2,7 +2,9 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>The shared yes/no popup of the menus, filled by the screen that opened it.</summary>
 public class UIPopupConfirmYesNo : Behaviour

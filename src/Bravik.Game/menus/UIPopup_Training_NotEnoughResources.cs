@@ -2,7 +2,9 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// What an upgrade lacks, and the way to the shop's exchange for it. Gold and supply boxes lead there at once, once the

@@ -5,7 +5,10 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>The settings popup: music and effect volumes kept in the preferences, the player's id and two links.</summary>
 public class UISetting : Behaviour

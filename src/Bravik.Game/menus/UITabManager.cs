@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>A tab bar: one tab active after the first tap; switching shows the tab's icons and panel and runs its callback.</summary>
 public class UITabManager : Behaviour

@@ -2,7 +2,10 @@ using System.Globalization;
 using Bravik.Engine.Audio;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The resource bar: energy with the countdown to the next point, gold and gems, each a way into the shop; it publishes

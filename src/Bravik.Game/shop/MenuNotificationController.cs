@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The red dots of the home buttons: six badge flags, each with one listener that hears only changes. The hero badge

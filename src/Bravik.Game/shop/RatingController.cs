@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 public partial class RatingController : NMSingleton<RatingController>
 {

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>The shop's state as the home needs it: the starter-pack bought flags and the first-time-payment state.</summary>
 public class ShopController : NMSingleton<ShopController>

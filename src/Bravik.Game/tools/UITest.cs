@@ -1,7 +1,14 @@
 using System.Text;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Tools;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The level's cheat panel, one of the pause screen's test panels: god mode, faster fire and more damage for the

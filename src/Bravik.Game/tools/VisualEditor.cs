@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Tools;
 
 /// <summary>The level-layout visualiser: redraws the layout of the wave it shows.</summary>
 public class VisualEditor : Behaviour

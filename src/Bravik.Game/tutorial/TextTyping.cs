@@ -3,6 +3,17 @@ using Bravik.Engine.Tween;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// Types a line into a text element after what it already shows, one visible character at a time; a rich-text tag is
 /// written whole, so the part shown is always well formed. The tween runs on real time unless told otherwise.

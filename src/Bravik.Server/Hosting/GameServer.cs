@@ -73,7 +73,7 @@ public sealed class GameServer : IAsyncDisposable
         _store = AccountStore.Open(Options.DatabasePath);
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
         var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);
-        var sio = _sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), log);
+        var sio = _sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
 
         // Open WebSockets would hold the host's stop until its timeout; dropped, the clients simply reconnect.
         app.Lifetime.ApplicationStopping.Register(sio.AbortAll);

@@ -26,8 +26,36 @@ public sealed class RequestDispatcher
         _log = log;
     }
 
-    /// <summary>The messages to send back; a refusal throws <see cref="RequestException"/> with nothing changed.</summary>
-    public async Task<RequestResult> HandleAsync(GameSession session, string eventName, RequestPayload payload)
+    /// <summary>
+    /// The messages to send back; a refusal throws <see cref="RequestException"/> with nothing changed. A message whose
+    /// id <paramref name="messageId"/> the session was answered lately is not carried out again: it gets the first
+    /// answer's reply, or its refusal, once more. The caller holds the session's turn.
+    /// </summary>
+    public async Task<RequestResult> HandleAsync(GameSession session, string eventName, string? messageId, RequestPayload payload)
+    {
+        if (string.IsNullOrEmpty(messageId)) return await CarryOutAsync(session, eventName, payload);
+        if (session.Answered.TryGet(eventName, messageId, out var first))
+        {
+            if (first.Refusal is { } refused) throw new RequestException(refused.Code, refused.Message);
+            var again = new RequestResult();
+            foreach (var reply in first.Replies) again.Add(reply);
+            return again;
+        }
+        try
+        {
+            var result = await CarryOutAsync(session, eventName, payload);
+            // Pushes are not kept: sent again later they would put back stocks that have moved since.
+            session.Answered.Remember(eventName, messageId, new AnsweredRequests.Answer([.. result.Messages.Where(m => m.Event == eventName)], null));
+            return result;
+        }
+        catch (RequestException refusal) when (refusal.Code != ErrorCode.ServerFault)
+        {
+            session.Answered.Remember(eventName, messageId, new AnsweredRequests.Answer([], refusal));
+            throw;
+        }
+    }
+
+    private async Task<RequestResult> CarryOutAsync(GameSession session, string eventName, RequestPayload payload)
     {
         if (!_table.TryGet(eventName, out var entry)) throw new RequestException(ErrorCode.UnknownEvent, $"no request is named {eventName}");
         var accountId = session.AccountId;
@@ -59,7 +87,11 @@ public sealed class RequestDispatcher
             _log.LogError(ex, "{Event} failed for account {Account}", eventName, accountId);
             throw new RequestException(ErrorCode.ServerFault, "the server could not carry out the request");
         }
-        if (context?.LoggedIn is { } loggedIn) session.AccountId = loggedIn.Id;
+        if (context?.LoggedIn is { } loggedIn)
+        {
+            session.AccountId = loggedIn.Id;
+            session.LoggedInAtMs = context.NowMs;
+        }
         return result;
     }
 

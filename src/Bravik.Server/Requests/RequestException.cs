@@ -36,6 +36,9 @@ public sealed class RequestException : Exception
 
     public ErrorCode Code { get; } = ErrorCode.Refused;
 
+    /// <summary>Messages sent after the error, built from the unchanged account: a stock the client lowered by itself.</summary>
+    public IReadOnlyList<OutgoingMessage> Pushes { get; init; } = [];
+
     /// <summary>The broad class of the error, in the manner of HTTP statuses.</summary>
     public int Status => Code switch
     {

@@ -69,18 +69,18 @@ public static class AccountStateRules
 
     /// <summary>
     /// A revive paid in gems. Only the revive's price, within the balance and within the revives a node allows, is
-    /// taken; either way the currency is pushed, so the client's mirror follows what the server holds.
+    /// taken; a refusal is still followed by the currency, so the client's mirror follows what the server holds.
     /// </summary>
     private static RequestResult MinusGem(RequestContext context, RequestPayload payload, GameState state)
     {
         var account = context.RequireAccount().Data;
         var amount = payload.Long("amount");
-        var refusal = amount <= 0 ? new RequestException(ErrorCode.OutOfRange, $"a gem spend of {amount}")
-            : amount != ReviveGems ? new RequestException(ErrorCode.Refused, $"a revive costs {ReviveGems} gems, not {amount}")
-            : amount > account.Currency.Gem ? new RequestException(ErrorCode.Refused, $"{amount} gems asked, {account.Currency.Gem} held")
-            : state.revivesInNode >= RevivesPerNode ? new RequestException(ErrorCode.Refused, $"a node allows {RevivesPerNode} revives")
+        (ErrorCode Code, string Why)? refusal = amount <= 0 ? (ErrorCode.OutOfRange, $"a gem spend of {amount}")
+            : amount != ReviveGems ? (ErrorCode.Refused, $"a revive costs {ReviveGems} gems, not {amount}")
+            : amount > account.Currency.Gem ? (ErrorCode.Refused, $"{amount} gems asked, {account.Currency.Gem} held")
+            : state.revivesInNode >= RevivesPerNode ? (ErrorCode.Refused, $"a node allows {RevivesPerNode} revives")
             : null;
-        if (refusal is not null) return new RequestResult().Add(RequestDispatcher.Error(refusal)).PushCurrency(account);
+        if (refusal is { } no) throw new RequestException(no.Code, no.Why) { Pushes = new RequestResult().PushCurrency(account).Messages };
         account.Currency.Gem -= amount;
         state.revivesInNode++;
         return new RequestResult().PushCurrency(account);

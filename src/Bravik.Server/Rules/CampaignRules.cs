@@ -11,8 +11,10 @@ public static class CampaignRules
 {
     public const int GoldPerWave = 20;
     public const int ExpPerWave = 10;
-    public const int GoldPerGoldPerk = 50;
     public const int ChestGoldPerChapter = 500;
+
+    /// <summary>The resource perk kinds of a node result, by their <c>type</c> on the wire.</summary>
+    public static readonly RESOURCE_TYPE[] PerkKinds = [RESOURCE_TYPE.GOLD, RESOURCE_TYPE.GEM, RESOURCE_TYPE.ENERGY];
 
     public static void Register(RequestTable table)
     {
@@ -55,6 +57,9 @@ public static class CampaignRules
         var chapter = Chapter(state, payload.Int("chapId"));
         payload.Bool("tutorial");
         var account = context.RequireAccount().Data;
+        // A second start (a double tap, a resend) finds the run it started: it is answered with that run, free.
+        if (state.PlayingZone is { } playing)
+            return new RequestResult().Reply(new SCStartZone { chapterProgress = state.progress, characterInfos = Squad(state, playing) });
         var zoneId = Array.FindIndex(chapter.zones!, z => z.nodes!.Any(n => n.status != (int)LevelStatus.Completed));
         if (zoneId < 0) zoneId = chapter.zones!.Length - 1;
         var zone = chapter.zones![zoneId];
@@ -70,17 +75,17 @@ public static class CampaignRules
             if (wasFull) AccountStateHandlers.RegainEnergy(account, context.NowMs);
             state.progress.currentChapterPlaying = chapter.id;
             state.progress.currentZonePlaying = zoneId;
+            state.lastChapterPlayed = chapter.id;
             state.resultsInRun.Clear();
-            foreach (var id in zone.characters!)
-            {
-                if (state.Hero(id) is not { } hero) continue;
-                hero.curStamina = hero.level < 200 ? 1 : 2;
-                heroes.Add(hero);
-            }
+            heroes = Squad(state, zone);
+            foreach (var hero in heroes) hero.curStamina = hero.level < 200 ? 1 : 2;
             result.PushCurrency(account);
         }
         return result.Reply(new SCStartZone { chapterProgress = state.progress, characterInfos = heroes });
     }
+
+    private static List<CharacterInf> Squad(GameState state, Zone zone) =>
+        [.. zone.characters!.Select(state.Hero).OfType<CharacterInf>()];
 
     private static RequestResult QuitZone(RequestContext context, RequestPayload payload, GameState state)
     {
@@ -118,22 +123,25 @@ public static class CampaignRules
         if (!zone.characters!.Contains(charId)) throw Wire.Refuse($"hero {charId} is not in the zone's squad");
         if (hero.curStamina <= 0) throw Wire.Refuse($"hero {charId} has no stamina left");
         var complete = payload.Bool("complete");
-        var (waveStart, waveEnd) = ReadWaves(payload, node);
+        var (waveStart, waveEnd) = ReadWaves(payload, node, complete);
         var played = Math.Max(0, waveEnd - waveStart + 1);
-        var perks = ReadPerks(payload, played);
+        var perks = ReadPerks(payload, PerkBoxes(state, node, played));
 
         var account = context.RequireAccount().Data;
-        var rewards = new List<ResourceValue>();
-        var gold = (long)GoldPerWave * played + GoldPerGoldPerk * perks[0];
-        rewards.Add(new ResourceValue(RESOURCE_TYPE.GOLD, gold));
-        if (perks[1] > 0) rewards.Add(new ResourceValue(RESOURCE_TYPE.GEM, perks[1]));
-        if (perks[2] > 0) rewards.Add(new ResourceValue(RESOURCE_TYPE.ENERGY, perks[2]));
+        var chapterId = state.progress.currentChapterPlaying;
+        var perkPay = PerkResourcesSheet.Get(chapterId);
+        var rewards = new List<ResourceValue> { new(RESOURCE_TYPE.GOLD, (long)GoldPerWave * played + (long)perkPay.gold * perks[0]) };
+        if (perks[1] > 0) rewards.Add(new ResourceValue(RESOURCE_TYPE.GEM, (long)perkPay.gem * perks[1]));
+        if (perks[2] > 0) rewards.Add(new ResourceValue(RESOURCE_TYPE.ENERGY, (long)perkPay.energy * perks[2]));
         var exp = ExpPerWave * played;
         rewards.Add(new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, exp));
         foreach (var reward in rewards) Stocks.Grant(account, reward.type, (long)reward.value);
+        state.adBonusGold = 4 * (long)rewards[0].value;
         hero.exp += exp;
         // A lost node may be played again by another hero of the squad (each loss costs stamina); a won one is answered once.
         if (complete) state.resultsInRun.Add(nodeIndex);
+        BattlePassRules.RecordNode(state, node, complete, waveStart, waveEnd, (long)rewards[0].value, context.NowMs);
+        CareerRules.RecordNode(state, complete);
         var chapter = state.chapters[state.progress.currentChapterPlaying];
         if (complete) Complete(state, zone, node);
         else
@@ -157,20 +165,33 @@ public static class CampaignRules
 
     /// <summary>
     /// The waves are enemy levels, not indices: the node's first enemy wave is one above its power less its wave count,
-    /// its last is its power. A loss reports the wave before the running one, so a death in the first enemy wave ends
-    /// one below the start and a death in the arrival wave two below.
+    /// its last is its power. A victory has played them all. A loss reports the wave before the running one, so a death
+    /// in the first enemy wave ends one below the start and a death in the arrival wave two below.
     /// </summary>
-    private static (int Start, int End) ReadWaves(RequestPayload payload, LevelNode node)
+    private static (int Start, int End) ReadWaves(RequestPayload payload, LevelNode node, bool complete)
     {
-        var waves = LevelNode.WaveCount(node.lengthType) is > 0 and var count ? count : 20;
-        var enemyBase = node.power - waves;
+        var enemyBase = node.power - WaveCount(node);
         var start = payload.Int("waveStart", enemyBase + 1, node.power);
-        return (start, payload.Int("waveEnd", start - 2, node.power));
+        var end = payload.Int("waveEnd", start - 2, node.power);
+        if (complete && (start != enemyBase + 1 || end != node.power))
+            throw Wire.Refuse($"a victory plays waves {enemyBase + 1} to {node.power}, not {start} to {end}");
+        return (start, end);
     }
 
-    private static int[] ReadPerks(RequestPayload payload, int played)
+    private static int WaveCount(LevelNode node) => LevelNode.WaveCount(node.lengthType) is > 0 and var count ? count : 20;
+
+    /// <summary>
+    /// The supply boxes a result can have picked resource perks from. A box drops after each enemy wave cleared but
+    /// the node's last (the first box of a node offers the hero's class), one pick each; and the roll offers no
+    /// resource door while the account has only the first chapter open.
+    /// </summary>
+    private static int PerkBoxes(GameState state, LevelNode node, int played) =>
+        state.progress.maxChapterCanPlay <= 0 ? 0 : Math.Min(played, WaveCount(node) - 1);
+
+    /// <summary>The resource perks taken, by kind; all kinds together within <paramref name="boxes"/>.</summary>
+    private static int[] ReadPerks(RequestPayload payload, int boxes)
     {
-        var counts = new int[3];
+        var counts = new int[PerkKinds.Length];
         var field = payload.Fields["perkResources"];
         if (field is null) return counts;
         if (field is not JsonArray list) throw new RequestException(ErrorCode.WrongFieldType, "perkResources is not a list");
@@ -178,13 +199,10 @@ public static class CampaignRules
         {
             if (entry is not JsonObject perk) throw new RequestException(ErrorCode.WrongFieldType, "perkResources holds a non-record");
             var record = new RequestPayload(perk);
-            var type = record.Int("type", 0, 2);
-            counts[type] += record.Int("num", 0, played);
+            var type = record.Int("type", 0, PerkKinds.Length - 1);
+            counts[type] += record.Int("num", 0, boxes);
         }
-        foreach (var count in counts)
-        {
-            if (count > played) throw Wire.OutOfRange("more resource perks than waves played");
-        }
+        if (counts.Sum() > boxes) throw Wire.OutOfRange($"{counts.Sum()} resource perks, from at most {boxes} supply boxes");
         return counts;
     }
 
@@ -211,7 +229,8 @@ public static class CampaignRules
 
     private static RequestResult ClaimNodeReward(RequestContext context, RequestPayload payload, GameState state)
     {
-        var zone = state.PlayingZone ?? throw Wire.Refuse("no zone run is in progress");
+        // The zone's last node ends its run as it opens that node's reward, so a claim may come after the run.
+        var (chapter, zone) = state.ClaimZone ?? throw Wire.Refuse("no zone run has been played");
         var node = zone.nodes![payload.Int("nodeIndex", 0, zone.nodes.Count - 1)];
         var rewards = node.rewards ?? [];
         if (rewards.Count == 0) throw Wire.OutOfRange("the node has no reward");
@@ -223,7 +242,7 @@ public static class CampaignRules
         List<ResourceValue> granted;
         if (reward.type == (int)LevelRewardType.Chest)
         {
-            granted = ChestContents(state.progress.currentChapterPlaying);
+            granted = ChestContents(chapter.id);
             foreach (var item in granted) Stocks.Grant(account, item.type, (long)item.value);
             result.PushCurrency(account);
         }
@@ -238,7 +257,7 @@ public static class CampaignRules
                 _ => [],
             };
         }
-        return result.Reply(new SCClaimRewardNode { resources = granted, chapter = state.chapters[state.progress.currentChapterPlaying] });
+        return result.Reply(new SCClaimRewardNode { resources = granted, chapter = chapter });
     }
 
     /// <summary>A chest of the chapter: its gold, gems and supply boxes from the chest table (500 gold a chapter without a row).</summary>

@@ -19,6 +19,8 @@ public static class GameRules
         AccountStateRules.Register(table);
         OwnedItemRules.Register(table);
         CampaignRules.Register(table);
+        BattlePassRules.Register(table);
+        CareerRules.Register(table);
         LiveOpsRules.Register(table);
     }
 

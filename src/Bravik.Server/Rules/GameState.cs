@@ -16,6 +16,8 @@ public sealed class GameState
     public List<ChapterData> chapters = [];
     public ChapterProgress progress = new() { currentChapterPlaying = -1 };
     public ChapterFinish? chapterFinish;
+    public BattlePassRecord battlePass = new();
+    public CareerRecord career = new();
 
     /// <summary>Nodes of the zone run in progress that have had their result, so each is answered once.</summary>
     public List<int> resultsInRun = [];
@@ -25,43 +27,37 @@ public sealed class GameState
     /// <summary>Gem revives paid since the last node result; a node allows two.</summary>
     public int revivesInNode;
 
+    /// <summary>The gold the level's ad bonus still pays for the last node result; 0 once paid.</summary>
+    public long adBonusGold;
+
     public CharacterInf? Hero(int id) => heroes.Find(h => h.id == id);
 
     public VehicleInf? Vehicle(int id) => vehicles.Find(v => v.id == id);
 
     public EquipmentInf? Item(int idUnique) => equipment.Find(e => e.idUnique == idUnique);
 
+    /// <summary>The chapter of the last zone run started; with <c>progress.currentZonePlaying</c> it names that zone after the run.</summary>
+    public int lastChapterPlayed = -1;
+
+    /// <summary>The zone whose node rewards can be claimed: the one in play, or when none is, the one played last.</summary>
+    public (ChapterData Chapter, Zone Zone)? ClaimZone
+    {
+        get
+        {
+            var chapter = progress.currentChapterPlaying >= 0 ? progress.currentChapterPlaying : lastChapterPlayed;
+            if (chapter < 0) return null;
+            return (chapters[chapter], chapters[chapter].zones![progress.currentZonePlaying]);
+        }
+    }
+
     public Zone? PlayingZone => progress.currentChapterPlaying < 0
         ? null
         : chapters[progress.currentChapterPlaying].zones![progress.currentZonePlaying];
 
-    private const string CreateTable = """
-        CREATE TABLE IF NOT EXISTS game_state (
-            account_id INTEGER PRIMARY KEY REFERENCES accounts (id),
-            data TEXT NOT NULL
-        );
-        """;
+    private const string Table = "game_state";
 
     /// <summary>The account's state; a new account gets its starting heroes, vehicle and campaign.</summary>
-    public static GameState Load(RequestContext context)
-    {
-        var account = context.RequireAccount();
-        using (var create = context.Store.Command(CreateTable)) create.ExecuteNonQuery();
-        using var select = context.Store.Command("SELECT data FROM game_state WHERE account_id = $id;");
-        select.Parameters.AddWithValue("$id", account.Id);
-        if (select.ExecuteScalar() is string json)
-            return JsonSerializer.Deserialize<GameState>(json, MessageJson.Options) ?? throw new JsonException($"the game state of account {account.Id} is null");
-        return StartingState.Build();
-    }
+    public static GameState Load(RequestContext context) => AccountDocuments.Load(context, Table, StartingState.Build);
 
-    public void Save(RequestContext context)
-    {
-        using var upsert = context.Store.Command("""
-            INSERT INTO game_state (account_id, data) VALUES ($id, $data)
-            ON CONFLICT (account_id) DO UPDATE SET data = excluded.data;
-            """);
-        upsert.Parameters.AddWithValue("$id", context.RequireAccount().Id);
-        upsert.Parameters.AddWithValue("$data", JsonSerializer.Serialize(this, MessageJson.Options));
-        upsert.ExecuteNonQuery();
-    }
+    public void Save(RequestContext context) => AccountDocuments.Save(context, Table, this);
 }

@@ -9,10 +9,6 @@ public static class LiveOpsRules
 {
     private const long DayMs = 24 * 60 * 60 * 1000;
 
-    private static BannerAdItem AdItem(long timeReset) => new() { currentAd = 0, numAdRemain = 0, state = 2, timeReset = timeReset };
-
-    private static BattlePassQuestContainer Quests => new() { rank = 0, mul = 1, battlePasses = [] };
-
     private static bool[] Flags(int count) => new bool[count];
 
     /// <summary>The reply of each event from the request's fields and the request's time; null for events without a reply.</summary>
@@ -23,51 +19,22 @@ public static class LiveOpsRules
         (CSEventConst.SHOP_HELMET_PULL, (p, _) => new SCShopHelmetPull { resources = [] }),
         (CSEventConst.SHOP_VEHICLE_PULL, (p, _) => new SCShopVehiclePull { resources = [] }),
         (CSEventConst.SHOP_WEAPON_PULL, (p, _) => new SCShopWeaponPull { resources = [] }),
-        (CSEventConst.SHOP_GET_AD_BANNER, (p, now) => new SCGetAdBanner { type = p.Int("type"), adItem = AdItem(now + DayMs) }),
-        (CSEventConst.SHOP_PULL_AD_BANNER, (p, now) => new SCPullAdBanner { type = p.Int("type"), adItem = AdItem(now + DayMs), resources = [] }),
-        (CSEventConst.SHOP_UPDATE_AD_BANNER, (p, _) => null),
-        (CSEventConst.GET_BATTLE_PASS_INFO, (p, _) => new SCGetBattlePassInfo { purchaseState = 0, point = 0, questDaily = Quests, questWeekly = Quests, normalRewards = [], battlePassRewards = [] }),
-        (CSEventConst.UPDATE_BATTLE_PASS_PROGRESS, (p, _) => new SCUpdateBattlePassQuestProgress { questDaily = Quests, questWeekly = Quests }),
-        (CSEventConst.CLAIM_BATTLE_PASS_REWARD, (p, _) => new SCClaimBattlePassReward { normalRewards = [], battlePassRewards = [], rewardClaims = [] }),
-        (CSEventConst.CLAIM_BATTLE_PASS_QUEST_REWARD, (p, _) => new SCClaimBattlePassQuestReward { type = p.Int("type", 0, 1), quest = null, resources = [], normalRewards = [], battlePassRewards = [], point = 0 }),
-        (CSEventConst.BUY_BATTLE_PASS, (p, _) => new SCBuyBattlePass { purchaseState = 0, battlePassRewards = [] }),
         (CSEventConst.GET_MILEAGE_SHOP, (p, now) => new SCGetMileageShop { nextTimeReset = now + DayMs, mileages = [] }),
         (CSEventConst.RESET_MILEAGE, (p, _) => null),
         (CSEventConst.BUY_MILEAGE, (p, _) => new SCBuyMileage { mileage = null, resourceValue = null }),
         (CSEventConst.GET_EXCHANGE_SHOP, (p, now) => new SCGetExchangeShop { exchanges = [.. Enumerable.Range(0, 6).Select(t => new ExchangeItemContainer { type = t, items = [] })], nextTime = now + DayMs }),
         (CSEventConst.BUY_EXCHANGE_ITEM, (p, _) => new SCBuyExchangeItem { resourceValue = null, type = p.Int("type"), exchangeItem = null }),
-        (CSEventConst.GET_CAREER_RANK, (p, _) => new SCGetCareerRank { rank = 0, progress = 0, careerRanks = [] }),
-        (CSEventConst.CLAIM_CAREER_REWARD, (p, _) => new SCClaimCareerReward { resourceValue = null, careerRank = null, index = p.Int("rankIndex") }),
-        (CSEventConst.GET_AD_GIFT_ITEM, (p, now) => new SCGetAdGiftItem { adGiftItems = [], timeReset = now + DayMs, maxAdPerDay = 0 }),
-        (CSEventConst.UPDATE_AD_GIFT_ITEM_PROGRESS, (p, _) => new SCUpdateAdGiftItemProgress { adGiftItem = null }),
-        (CSEventConst.CLAIM_AD_GIFT_ITEM, (p, _) => new SCClaimAdGiftItem { resourceValues = [], adGiftItem = null, index = p.Int("id") }),
-        (CSEventConst.CHECK_CLAIM_BATTLE_PASS, (p, _) => new SCCheckClaimBattlePass { claim = false }),
-        (CSEventConst.GET_TIME_RESET_SHOP, (p, now) => new SCGetTimeResetShop { timeResetMileageShop = now + DayMs, timeResetExchangeShop = now + DayMs, timeResetAdReward = now + DayMs, timeResetAdEmergency = now + DayMs }),
         (CSEventConst.GET_STARTER_PACK, (p, _) => new SCGetStarterPack { boughts = Flags(3) }),
         (CSEventConst.BUY_STARTER_PACK, (p, _) => new SCBuyStarterPack { resources = [], boughts = Flags(3) }),
         (CSEventConst.LOG_AD, (p, _) => null),
         (CSEventConst.GET_SHOP_INFO, (p, _) => new SCGetShopInfo { starterPackBoughts = Flags(3), firstTimePaymentState = 0 }),
         (CSEventConst.GET_FIRST_TIME_PAYMENT, (p, _) => new SCGetFirstTimePayment { state = 0 }),
         (CSEventConst.CLAIM_FIRST_TIME_PAYMENT, (p, _) => new SCClaimFirstTimePayment { state = 0, resources = [] }),
-        (CSEventConst.GET_COMMANDER_SUPPLY, (p, _) => new SCGetCommanderSupply { commanderSupplies = [] }),
-        (CSEventConst.CLAIM_COMMANDER_SUPPLY, (p, _) => new SCClaimCommanderSupply { resources = [], commanderSupplies = [] }),
-        (CSEventConst.GET_EMERGENCY_ADS, (p, now) => new SCGetEmergencyAds { items = [], timeReset = now + DayMs, maxAdPerDay = 0, numAdTarget = 0 }),
-        (CSEventConst.SELECT_RESOURCE_EMERGENCY_ADS, (p, _) => new SCSelectResourceEmergencyAds { index = p.Int("index"), item = null }),
-        (CSEventConst.UPDATE_EMERGENCY_ITEM_PROGRESS, (p, _) => new SCUpdateEmergencyItemProgress { index = p.Int("index"), item = null }),
-        (CSEventConst.CLAIM_EMERGENCY_ITEM, (p, _) => new SCClaimEmergencyItem { index = p.Int("index"), item = null, resourceValues = [] }),
-        (CSEventConst.GET_EMERGENCY_RESOURCE, (p, _) => new SCGetEmergencyResource { index = p.Int("index", 0, 4), resources = [] }),
-        (CSEventConst.GET_LUCKY_SPIN_AD, (p, _) => new SCGetLuckySpinAd { numTicket = 0, time = 0, luckyTicketItemStates = [], luckyAdTicketItem = null }),
-        (CSEventConst.SPIN_LUCKY_AD, (p, _) => new SCSpinLuckyAd { resourceValues = [], index = 0, numTicket = 0 }),
-        (CSEventConst.UPDATE_LUCKY_AD_ITEM, (p, _) => new SCUpdateLuckyAdItem { luckyAdTicketItem = null }),
-        (CSEventConst.CLAIM_LUCKY_ITEM, (p, _) => new SCClaimLuckyItem { index = p.Int("index"), state = 0, numTicket = 0 }),
-        (CSEventConst.CLAIM_LUCKY_AD_ITEM, (p, _) => new SCClaimLuckyAdItem { item = null, numTicket = 0 }),
-        (CSEventConst.AD_REWARD_LEVEL, (p, _) => new SCAdRewardLevel { resources = [] }),
-        (CSEventConst.GET_RATING, (p, _) => null),
-        (CSEventConst.UPDATE_RATING, (p, _) => null),
     ];
 
     public static void Register(RequestTable table)
     {
+        AdSupplyRules.Register(table);
         foreach (var (name, reply) in Replies)
         {
             table.Register(name, (context, payload) =>

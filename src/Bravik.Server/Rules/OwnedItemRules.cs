@@ -90,7 +90,7 @@ public static class OwnedItemRules
     {
         var id = payload.Int("id");
         var hero = state.Hero(id) ?? throw Wire.Refuse($"hero {id} is not owned");
-        return Upgrade(context, hero, kind, UpgradeCostTable.Character, MaterialGroup.Character, false, times, "hero", missing => kind switch
+        return Upgrade(context, hero, kind, UpgradeCostTable.Character, MaterialGroup.Character, false, times, "hero", (state, BattlePassRules.UpgradeHeroes), missing => kind switch
         {
             UpgradeKind.Level => new SCUpgradeLevelCharacter { charInf = hero, resourcesMiss = missing },
             UpgradeKind.Skill => new SCUpgradeSkillCharacter { charInf = hero, resourcesMiss = missing },
@@ -102,7 +102,7 @@ public static class OwnedItemRules
     {
         var id = payload.Int("id");
         var vehicle = state.Vehicle(id) ?? throw Wire.Refuse($"vehicle {id} is not owned");
-        return Upgrade(context, vehicle, kind, UpgradeCostTable.Vehicle, MaterialGroup.Vehicle, false, times, "vehicle", missing => kind switch
+        return Upgrade(context, vehicle, kind, UpgradeCostTable.Vehicle, MaterialGroup.Vehicle, false, times, "vehicle", (state, BattlePassRules.UpgradeVehicles), missing => kind switch
         {
             UpgradeKind.Level => new SCUpgradeLevelVehicle { vehiInf = vehicle, resourcesMiss = missing },
             UpgradeKind.Skill => new SCUpgradeSkillVehicle { vehiInf = vehicle, resourcesMiss = missing },
@@ -115,7 +115,8 @@ public static class OwnedItemRules
         var id = payload.Int("id");
         var item = state.Item(id) ?? throw Wire.Refuse($"no owned piece has unique id {id}");
         var type = item.ETypeEnum;
-        return Upgrade(context, item, kind, UpgradeCostTable.Of(type), MaterialGroup.Of(type), item.IsTranningEquip, times, "piece", missing => kind switch
+        var quest = type == EquipmentType.Weapon ? BattlePassRules.UpgradeWeapons : -1;
+        return Upgrade(context, item, kind, UpgradeCostTable.Of(type), MaterialGroup.Of(type), item.IsTranningEquip, times, "piece", (state, quest), missing => kind switch
         {
             UpgradeKind.Level => new SCUpgradeLevelEquipment { equipmentInf = item, resourcesMiss = missing },
             UpgradeKind.Skill => new SCUpgradeSkillEquipment { equipmentInf = item, resourcesMiss = missing },
@@ -128,7 +129,7 @@ public static class OwnedItemRules
     /// and, when not even one was paid, the missing kinds; every paid upgrade is followed by the changed stocks.
     /// </summary>
     private static RequestResult Upgrade(RequestContext context, BVObj item, UpgradeKind kind, UpgradeCostTable table, MaterialGroup group,
-        bool training, int times, string what, Func<List<int>, SCMessage> reply)
+        bool training, int times, string what, (GameState State, int QuestId) counted, Func<List<int>, SCMessage> reply)
     {
         var account = context.RequireAccount().Data;
         var done = 0;
@@ -151,6 +152,7 @@ public static class OwnedItemRules
         var result = new RequestResult();
         if (done > 0)
         {
+            BattlePassRules.CountServerQuest(counted.State, counted.QuestId, done, context.NowMs);
             if (kind == UpgradeKind.Level) result.PushCurrency(account);
             result.PushGroup(account, group);
         }

@@ -19,11 +19,13 @@ public static class StartingState
 
     /// <summary>
     /// Every zone of every chapter: its nodes' powers run from the zone's start power in steps of 2; the last node is
-    /// the boss; each node unlocks the next and carries one reward. The first node of each zone is open.
+    /// the boss; each node unlocks the next and carries one reward. The first node of each zone is open. The nodes
+    /// grow longer zone by zone (<see cref="LengthOf"/>), so every length is met early in the campaign.
     /// </summary>
     public static List<ChapterData> Chapters()
     {
         var chapters = new List<ChapterData>();
+        var zonesBefore = 0;
         foreach (var row in ChapterDataGenerateSheet.GetDictionary().Values.OrderBy(r => r.chapterId))
         {
             var zones = new Zone[row.numZone];
@@ -38,7 +40,7 @@ public static class StartingState
                         type = n == count - 1 ? (int)LevelType.Boss : (int)LevelType.Normal,
                         power = row.power[z] + NodeStep * n,
                         status = n == 0 ? (int)LevelStatus.UnLocked : (int)LevelStatus.Lock,
-                        lengthType = (int)LevelLengthType.Level10,
+                        lengthType = (int)LengthOf(zonesBefore + z),
                         linkedLevels = n == count - 1 ? [] : [n + 1],
                         rewards = [new LevelReward { status = (int)LevelRewardStatus.Lock, type = n % 4 }],
                     });
@@ -46,7 +48,14 @@ public static class StartingState
                 zones[z] = new Zone { nodes = nodes };
             }
             chapters.Add(new ChapterData(row.chapterId, zones));
+            zonesBefore += zones.Length;
         }
         return chapters;
     }
+
+    /// <summary>
+    /// The length of the nodes of the campaign's zone number <paramref name="zone"/> (counted through the chapters):
+    /// 10 enemy waves in the first two zones, 15 in the next two, 20 from the fifth on.
+    /// </summary>
+    public static LevelLengthType LengthOf(int zone) => (LevelLengthType)Math.Min((int)LevelLengthType.Level20, zone / 2);
 }

@@ -32,8 +32,14 @@ public sealed class GameSession
     /// <summary>The account this session acts for; null until the client logs in.</summary>
     public long? AccountId { get; internal set; }
 
+    /// <summary>When the client logged in on this session, in Unix milliseconds: the start of the session time the rules count.</summary>
+    public long LoggedInAtMs { get; internal set; }
+
     /// <summary>Requests of one session are carried out one at a time, even when a reconnect overlaps the old socket.</summary>
     internal SemaphoreSlim Turn { get; } = new(1, 1);
+
+    /// <summary>The requests answered lately, by message id; read and written under <see cref="Turn"/>.</summary>
+    internal AnsweredRequests Answered { get; } = new();
 
     internal DateTimeOffset DetachedAt { get; private set; }
 

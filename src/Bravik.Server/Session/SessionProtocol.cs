@@ -67,7 +67,7 @@ public sealed class SessionProtocol : ISioListener
             if (envelope.Ack == AckRequest.OnReceipt) SendTo(socket, WireMessage.Response(envelope.Id, true));
             if (received.Name == InitEvent) answer = Init(socket, payload);
             else if (received.Name == PingEvent) answer = Pong(socket);
-            else answer = await Request(socket, received.Name, payload);
+            else answer = await Request(socket, received.Name, envelope.Id, payload);
             if (envelope.Ack == AckRequest.AfterHandling) SendTo(socket, WireMessage.Response(envelope.Id, true));
         }
         catch (RequestException error)
@@ -75,6 +75,7 @@ public sealed class SessionProtocol : ISioListener
             _log.LogInformation("Refused {Event} from {Socket}: {Code} {Reason}", received.Name, socket.Id, error.Code, error.Message);
             var reply = RequestDispatcher.Error(error);
             SendTo(socket, reply);
+            foreach (var push in error.Pushes) SendTo(socket, push);
             if (envelope.Ack == AckRequest.AfterHandling)
                 SendTo(socket, WireMessage.Response(envelope.Id, false, error.Message, ((int)error.Code).ToString(CultureInfo.InvariantCulture)));
             answer = reply;
@@ -110,14 +111,14 @@ public sealed class SessionProtocol : ISioListener
         return pong;
     }
 
-    private async Task<OutgoingMessage?> Request(SioSocket socket, string eventName, RequestPayload payload)
+    private async Task<OutgoingMessage?> Request(SioSocket socket, string eventName, string? messageId, RequestPayload payload)
     {
         var session = Bound(socket) ?? throw new RequestException(ErrorCode.NoSession, "send v_cs_init_session first");
         RequestResult result;
         await session.Turn.WaitAsync();
         try
         {
-            result = await _requests.HandleAsync(session, eventName, payload);
+            result = await _requests.HandleAsync(session, eventName, messageId, payload);
         }
         finally
         {

@@ -14,10 +14,12 @@ public sealed class SioServer
     private readonly SioOptions _options;
     private readonly ISioListener _listener;
     private readonly ILogger _log;
+    private readonly TimeProvider _time;
     private readonly ConcurrentDictionary<SioSocket, byte> _sockets = new();
 
-    public SioServer(SioOptions options, ISioListener listener, ILogger log)
+    public SioServer(SioOptions options, ISioListener listener, TimeProvider time, ILogger log)
     {
+        _time = time;
         _options = options;
         _listener = listener;
         _log = log;
@@ -51,7 +53,7 @@ public sealed class SioServer
         }
 
         using var webSocket = await context.WebSockets.AcceptWebSocketAsync();
-        var socket = new SioSocket(webSocket, _options, _listener, _log);
+        var socket = new SioSocket(webSocket, _options, _listener, _time, _log);
         _sockets[socket] = 0;
         try
         {

@@ -17,7 +17,8 @@ namespace Bravik.Server;
 /// can never block the packet that resolves it; event handlers run one at a time, in order: on the reader itself while
 /// they finish without waiting, else on the dispatcher, which takes over the events behind a handler that waits; the
 /// pinger drops a client that stops answering pings. Both queues are bounded: a client that stops reading, or sends faster
-/// than its requests are handled for longer than a short stall, is dropped rather than left to grow the server.
+/// than its requests are handled for longer than a short stall, is dropped rather than left to grow the server. Every wait
+/// (pings, acks, the stall, the close grace) runs on the server's clock.
 /// </summary>
 public sealed class SioSocket
 {
@@ -27,6 +28,7 @@ public sealed class SioSocket
     private readonly SioOptions _options;
     private readonly ISioListener _listener;
     private readonly ILogger _log;
+    private readonly TimeProvider _time;
     // The loop waiting on a queue goes on in the thread that fills it, up to its next wait, rather than in a new work
     // item: a request is read, handled and answered without handing over between threads.
     // An empty frame asks the writer to close the connection.
@@ -45,8 +47,9 @@ public sealed class SioSocket
     private volatile bool _kicked;
     private string _closeReason = "transport close";
 
-    public SioSocket(WebSocket webSocket, SioOptions options, ISioListener listener, ILogger log)
+    public SioSocket(WebSocket webSocket, SioOptions options, ISioListener listener, TimeProvider time, ILogger log)
     {
+        _time = time;
         _webSocket = webSocket;
         _options = options;
         _listener = listener;
@@ -130,7 +133,7 @@ public sealed class SioSocket
         {
             if (!Send(new SioPacket(SioPacketType.Event, Id: id, Json: SioJson.Array(arguments, name))))
                 throw new InvalidOperationException("the connection is closed");
-            return await answer.Task.WaitAsync(timeout);
+            return await answer.Task.WaitAsync(timeout, _time);
         }
         finally
         {
@@ -303,8 +306,8 @@ public sealed class SioSocket
         }
         Interlocked.Increment(ref _dispatching);
         if (_inbox.Writer.TryWrite(received)) return true;
-        using var stall = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
-        stall.CancelAfter(_options.IncomingStall);
+        using var stallTime = new CancellationTokenSource(_options.IncomingStall, _time);
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token, stallTime.Token);
         try
         {
             await _inbox.Writer.WriteAsync(received, stall.Token);
@@ -407,12 +410,12 @@ public sealed class SioSocket
     /// <summary>Some clients never answer a close frame, so the socket is dropped after a short grace either way.</summary>
     private async Task CloseGracefully()
     {
-        using var grace = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
-        grace.CancelAfter(CloseGrace);
+        using var graceTime = new CancellationTokenSource(CloseGrace, _time);
+        using var grace = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token, graceTime.Token);
         try
         {
             await _webSocket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, grace.Token);
-            await Task.Delay(CloseGrace, _closed.Token);
+            await Task.Delay(CloseGrace, _time, _closed.Token);
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
         {
@@ -426,10 +429,10 @@ public sealed class SioSocket
         {
             while (!_closed.IsCancellationRequested)
             {
-                await Task.Delay(_options.PingInterval, _closed.Token);
+                await Task.Delay(_options.PingInterval, _time, _closed.Token);
                 var pong = _pong = NewSignal();
                 if (!Send(SioPacket.Ping)) return;
-                var answered = await Task.WhenAny(pong.Task, Task.Delay(_options.PingTimeout, _closed.Token));
+                var answered = await Task.WhenAny(pong.Task, Task.Delay(_options.PingTimeout, _time, _closed.Token));
                 if (answered != pong.Task)
                 {
                     if (_closed.IsCancellationRequested) return;

@@ -4,6 +4,8 @@ using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests;
 
+using Bravik.Game.Frame;
+
 /// <summary>
 /// The base of the game's tests: a headless world of the test's own, and with it a fresh run of the game (its
 /// controllers, event hub, session and settings), saving into a temporary data folder. The world is current in the

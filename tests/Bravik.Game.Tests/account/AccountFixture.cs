@@ -1,5 +1,8 @@
 namespace Bravik.Game.Tests.account;
 
+using Bravik.Game.Account;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>A channel that keeps what the session sends, and can be told to be offline.</summary>
 internal sealed class RecordingChannel : VChannel
 {

@@ -1,5 +1,10 @@
 namespace Bravik.Game.Tests.account;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Bravik.Game.Shop;
+
 public class ControllerTests : AccountFixture
 {
     [Fact]

@@ -1,5 +1,7 @@
 namespace Bravik.Game.Tests.account;
 
+using Bravik.Game.Net;
+
 public class MessageTableTests : AccountFixture
 {
     public static TheoryData<string> AccountFamilies()

@@ -2,6 +2,11 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.account;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 public class NodeProgressTests : AccountFixture
 {
     private sealed class Run : INodeRunState

@@ -3,6 +3,8 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests;
 
+using Bravik.Game.Data;
+
 [Collection(StaticDataSetCollection.Name)]
 public class DeserializeBehaviourTests : IDisposable
 {

@@ -7,6 +7,12 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 /// <summary>A small level for enemy brains: the project's layers, boxes to stand on, walkers and fliers built as templates build them.</summary>
 public sealed class AiFixture
 {

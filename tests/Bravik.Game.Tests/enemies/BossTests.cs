@@ -4,6 +4,9 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+
 public class BossTests
 {
     private static (EnemyWorld World, BaseGroundBossLogic Boss, List<string> Fired) Boss(params float[] thresholds)

@@ -4,6 +4,10 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 public class BulletMotionTests
 {
     private readonly EnemyWorld _world = new();

@@ -3,6 +3,10 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 /// <summary>A busy arena fight's frames allocate nothing once warm, but for the text of a hit of a new amount.</summary>
 public class BusyArenaSteadyStateTests
 {
@@ -14,7 +18,7 @@ public class BusyArenaSteadyStateTests
         // left, so each of its ticks is a new amount); a stretch with one is not counted.
         var seen = new HashSet<long>(1 << 16);
         var fresh = 0;
-        Action<Transform, long, JumpNumberHitManager.Color, float> watch = (_, amount, _, _) =>
+        Action<Transform, long, HitTextColor, float> watch = (_, amount, _, _) =>
         {
             if (seen.Count < (1 << 16) - 1 && seen.Add(amount)) fresh++;
         };

@@ -3,6 +3,11 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 /// <summary>The arena scene loaded headless, as ./play --scene EnemyArena starts it.</summary>
 public class EnemyArenaTests
 {

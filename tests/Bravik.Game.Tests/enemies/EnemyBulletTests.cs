@@ -5,6 +5,9 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 public class EnemyBulletTests
 {
     private sealed class Target : CharacterHealth

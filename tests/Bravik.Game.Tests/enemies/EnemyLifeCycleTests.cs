@@ -5,6 +5,10 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+
 public class EnemyLifeCycleTests
 {
     private static long SheetHp(int id, int level, int index)
@@ -92,7 +96,7 @@ public class EnemyLifeCycleTests
     public void A_hovering_enemy_without_a_body_comes_back_from_its_pool_with_its_collider_on()
     {
         var world = new EnemyWorld();
-        var drone = LevelEnemies.Templates()[LevelEnemies.Drone].GameObject;
+        var drone = new Bravik.Content.KindTemplates(world.Templates).Drone;
         var enemy = world.Spawn(world.Turn(drone));
         world.Step(3);
         enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);

@@ -4,6 +4,9 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+
 public class EnemyPartsTests
 {
     private readonly EnemyWorld _world = new();

@@ -6,6 +6,12 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// Contact damage through the real bodies: the kinds scene's hero against a chapter grunt, a fireman's flame and a
 /// laser sniper's beam, each spawned by a turn, the engine's physics deciding who touches whom.
@@ -26,25 +32,20 @@ public class EnemyTouchTests
         return host;
     }
 
-    /// <summary>A turn of the scene's wave that brings out the chapter kind <paramref name="name"/>.</summary>
-    private static TurnFree ChapterTurn(HeadlessHost host, string name)
+    /// <summary>The turn of the scene's wave that brings out the kind whose template is named <paramref name="name"/>.</summary>
+    private TurnFree ChapterTurn(HeadlessHost host, string name)
     {
-        var wave = host.World.FindObjectOfType<WaveFree>()!;
-        var turn = new GameObject("Turn" + name, wave.Transform).AddComponent<TurnFree>();
-        turn.enemy = LevelEnemies.Templates()[LevelEnemies.All.First(k => k.Name == name)];
-        turn.GameObject.AddComponent<TurnReflection>().enemy = turn.enemy;
-        wave.AddTurn(turn);
         host.Step();
-        return turn;
+        return _director.turns.First(t => t.enemy!.Name == name);
     }
 
     private static PlayerHealth Hero => ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
 
     [Fact]
-    public void A_grunt_on_the_hero_hurts_it_on_contact_again_while_it_stays_and_not_at_all_once_dying()
+    public void A_wolf_on_the_hero_hurts_it_on_contact_again_while_it_stays_and_not_at_all_once_dying()
     {
         var host = Load();
-        var turn = ChapterTurn(host, "Grunt");
+        var turn = ChapterTurn(host, "Wolf");
         var hero = Hero;
         var full = hero.CurrentHealth;
         var grunt = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position, 0f, false)!;
@@ -84,10 +85,10 @@ public class EnemyTouchTests
     }
 
     [Fact]
-    public void The_heros_bullets_meet_a_grunt_once_each_on_its_body_and_its_touch_area_meets_only_the_hero()
+    public void The_heros_bullets_meet_a_wolf_once_each_on_its_body_and_its_touch_area_meets_only_the_hero()
     {
         var host = Load();
-        var turn = ChapterTurn(host, "Grunt");
+        var turn = ChapterTurn(host, "Wolf");
         var hero = Hero;
         var grunt = (BaseEnemyLogic)turn.SpawnEnemyFromFreeTurn(hero.Transform.Position + new Vector3(4f, 0f, 0f), 0f, false)!;
         var health = grunt.enemyHealth!;
@@ -109,7 +110,7 @@ public class EnemyTouchTests
 
     [Theory]
     [InlineData("Gunner", 5f, 0f)]
-    [InlineData("Drone", 4f, 3f)]
+    [InlineData("QuadDrone", 4f, 3f)]
     public void A_chapter_shooter_near_the_hero_fires_at_it_and_hurts_it(string name, float dx, float dy)
     {
         var host = Load();

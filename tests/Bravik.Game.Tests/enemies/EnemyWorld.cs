@@ -7,6 +7,11 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// A small level headless with the shipped data: the enemy pool, a level with a wave and turns, level bounds, the
 /// bullet engine and the arena's enemy templates. Enemies are spawned the way a wave does, through a turn.

@@ -2,6 +2,8 @@ using System.Reflection;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+
 public class LevelDataBindingTests
 {
     private readonly Bravik.Engine.Host.HeadlessHost _host = new();

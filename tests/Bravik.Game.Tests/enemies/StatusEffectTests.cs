@@ -6,6 +6,11 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.enemies;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 public class StatusEffectTests
 {
     private readonly EnemyWorld _world = new();

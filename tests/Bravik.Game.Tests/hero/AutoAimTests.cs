@@ -6,6 +6,11 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+
 public class AutoAimTests
 {
     private readonly HeadlessHost _host = new();

@@ -6,6 +6,10 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+
 /// <summary>The blank level loaded headless with the shipped data, its hero driven by scripted keys.</summary>
 internal sealed class BlankLevelFixture
 {

@@ -4,6 +4,10 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
+
 public class BlankLevelTests
 {
     [Fact]

@@ -6,6 +6,9 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+
 public class GunMountTests
 {
     [Fact]

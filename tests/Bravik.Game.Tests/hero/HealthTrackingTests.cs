@@ -3,6 +3,9 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+
 public class HealthTrackingTests
 {
     [Fact]

@@ -3,6 +3,13 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 public class HeroRegistryTests
 {
     private sealed class Unarmed : IHeroAccount

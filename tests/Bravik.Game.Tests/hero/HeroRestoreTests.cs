@@ -5,6 +5,10 @@ using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+
 public sealed class HeroRestoreTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -3,6 +3,8 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Hero;
+
 public class JetpackTests
 {
     [Fact]

@@ -2,6 +2,8 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Hero;
+
 public class JumpHoldTests
 {
     /// <summary>Vertical speed of the hero the frame before and the frame after the jump button is let go.</summary>

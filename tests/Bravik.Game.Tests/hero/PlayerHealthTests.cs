@@ -3,6 +3,11 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 public class PlayerHealthTests
 {
     private readonly HeadlessHost _host = new();
@@ -166,7 +171,7 @@ public class PlayerHealthTests
         var healed = new List<long>();
         InGameEvent.OnHitTextPlayerHealing += (_, amount, color, _) =>
         {
-            Assert.Equal(JumpNumberHitManager.Color.Green, color);
+            Assert.Equal(HitTextColor.Green, color);
             healed.Add(amount);
         };
         _health.SetHealth(900, null);

@@ -3,6 +3,9 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
+
 public class PlayerStatTests
 {
     private sealed class FakeAccount : IHeroAccount

@@ -5,6 +5,9 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+
 public class PushTests
 {
     [Fact]

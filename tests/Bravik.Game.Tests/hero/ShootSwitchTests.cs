@@ -3,6 +3,11 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
+
 public class ShootSwitchTests
 {
     private readonly HeadlessHost _host = new();

@@ -4,6 +4,8 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.hero;
 
+using Bravik.Game.Hero;
+
 public class WallClingTests
 {
     [Fact]

@@ -8,6 +8,12 @@ using Bravik.Game.Tests.powers;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+
 /// <summary>The hero's buff strip and the enemies' status marks in the blank level, built as every level builds them.</summary>
 public class BuffStripAndMarksTests
 {
@@ -55,12 +61,12 @@ public class BuffStripAndMarksTests
     }
 
     [Fact]
-    public void A_stand_in_enemy_of_the_chapter_waves_shows_the_bleeding_mark_a_perk_puts_on_it()
+    public void A_wolf_of_the_chapter_waves_shows_the_bleeding_mark_a_perk_puts_on_it()
     {
         // Hero 1 is of the class whose hit effect bleeds.
         var level = new PowersLevel(heroId: 1);
         if (!PoolManager.Current.Exists(InGameConst.POOL_ENEMIES)) PoolManager.Current.Create(InGameConst.POOL_ENEMIES);
-        var grunt = LevelEnemies.Templates()[LevelEnemies.Grunt];
+        var grunt = new KindTemplates(new EnemyTemplates()).Wolf.GetComponent<BaseEnemyLogic>()!;
         var wave = new GameObject("Wave", level.Level.Transform).AddComponent<WaveFree>();
         wave.currentLevel = level.Level;
         var turn = new GameObject("TurnGrunt", wave.Transform).AddComponent<TurnFree>();

@@ -4,6 +4,15 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Tools;
+using Bravik.Game.Weapons;
+
 /// <summary>The pause panel's test button and the cheat panel it shows, pressed through the pointer.</summary>
 public class CheatPanelTests() : HudFixture(campaign: true)
 {

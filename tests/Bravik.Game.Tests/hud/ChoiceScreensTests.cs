@@ -1,25 +1,18 @@
+using Bravik.Content;
 using Bravik.Engine.Core;
+using Bravik.Engine.Services;
 using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.hud;
 
-/// <summary>A video that answers as the test says: watched, skipped, or never.</summary>
-internal sealed class ScriptedAds : AdsManager.IAdPlayer
-{
-    public bool Ready = true;
-    public bool? Answer = true;
-    public readonly List<CSLogAd.AdType> Shown = [];
-    public Action<bool>? Pending;
-
-    public bool IsReady => Ready;
-
-    public void Show(CSLogAd.AdType type, string where, Action<bool> done)
-    {
-        Shown.Add(type);
-        if (Answer is { } watched) done(watched);
-        else Pending = done;
-    }
-}
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
 
 public class PerkSlotTests() : HudFixture(campaign: true)
 {
@@ -77,6 +70,22 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         Assert.Equal(1f, Scale);
         Assert.Equal(PerkType.BigIncreaseDamage, PerkGenerate.Instance.listPerkActive[^1]);
         Assert.Equal(1, PerkGenerate.Instance.listPerkActive.Count(p => p == PerkType.ShotUpgradeTerminatorHomingShot));
+    }
+
+    [Fact]
+    public void A_taken_perks_card_shows_the_arrow_between_its_old_and_new_values()
+    {
+        Bravik.Engine.Localisation.Localiser.Current.AddTable(
+            Bravik.Engine.Localisation.TermTable.FromFile(Path.Combine(ContentRegistry.TermsFolder, "en.json")));
+        PerkGenerate.Instance.listPerkActive.Add(PerkType.ShotUpgradeTerminatorHomingShot);
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.ShotUpgradeTerminatorHomingShot, PerkType.SmallIncreaseDamage));
+        Host.Step(4);
+        Tap(Find<UIButton>("Complete"));
+        Seconds(0.3f);
+        var texts = Cards.Take(2).SelectMany(c => new[] { c._itemUI!._description!, c._itemUI!._stats! })
+            .Where(t => t.Text.Contains(PerkInfoLocalize.spriteImage, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.Equal(t.Text.Split(PerkInfoLocalize.spriteImage).Length - 1, t.SpriteCount));
     }
 
     [Fact]
@@ -162,6 +171,9 @@ public class PerkSlotTests() : HudFixture(campaign: true)
     [Fact]
     public void Ad_cards_are_dimmed_without_a_video_and_come_back_when_one_is_ready()
     {
+        _ = AdsManager.instance;
+        Ads.SetInterstitialReady(false);
+        Ads.SetRewardedAvailable(false);
         InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds?.Invoke(Offer(PerkType.HealingAds, PerkType.Random, PerkType.WeakeningBoss));
         Host.Step();
         Assert.True(Find<UIButton>("Close").GameObject.ActiveSelf);
@@ -171,15 +183,14 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         Seconds(0.4f);
         Assert.True(Panel.IsOpen);
 
-        AdsManager.instance.Player = new ScriptedAds();
+        Ads.SetRewardedAvailable(true);
         Assert.All(Cards, c => Assert.False(c.IsDimmed));
     }
 
     [Fact]
     public void An_ad_card_grants_only_on_a_watched_video_and_only_once()
     {
-        var ads = new ScriptedAds { Answer = null };
-        AdsManager.instance.Player = ads;
+        Ads.Script(AdOutcome.NeverAnswers);
         var selected = new List<PerkType>();
         var gate = 0;
         InGameEvent.OnSupplySelectedPerk += selected.Add;
@@ -191,21 +202,22 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         Tap(Cards[2]._itemUI!._buttonSelected[0]);
         Tap(Cards[0]._itemUI!._buttonSelected[0]);
         Seconds(0.4f);
-        Assert.Equal([CSLogAd.AdType.InGameSelectPerkWeakeningBoss], ads.Shown);
+        Assert.Equal(1, Ads.RewardedShows);
         Assert.Empty(selected);
         Assert.False(Panel.IsOpen);
-        ads.Pending!(false);
+        Ads.Answer(AdOutcome.Skipped);
+        Seconds(0.6f);
         Assert.Empty(selected);
+        Assert.Empty(Channel.Of<CSLogAd>());
         Assert.Equal(1, gate);
         Assert.DoesNotContain(PerkType.WeakeningBoss, PerkGenerate.Instance.listPerkActive);
 
-        ads.Answer = true;
         InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds?.Invoke(Offer(PerkType.HealingAds, PerkType.Random, PerkType.WeakeningBoss));
         Tap(Find<UIButton>("Complete"));
         Tap(Cards[0]._itemUI!._buttonSelected[0]);
-        Seconds(0.4f);
-        Assert.Equal(CSLogAd.AdType.InGameSelecPerkHealing, ads.Shown[^1]);
+        Seconds(0.6f);
         Assert.Equal([PerkType.HealingAds], selected);
+        Assert.Equal([(int)CSLogAd.AdType.InGameSelecPerkHealing], Channel.Of<CSLogAd>().Select(m => m.type));
         Seconds(2.5f);
         Assert.Equal(1, gate);
     }

@@ -9,6 +9,12 @@ using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Powers;
+
 public class ControlsTests() : HudFixture(campaign: true)
 {
     private CustomUltimateJoystick Stick => One<CustomUltimateJoystick>();
@@ -151,8 +157,8 @@ public class WidgetTests() : HudFixture(campaign: true)
         Host.Step(5);
         List<HitNumber> Numbers() => Host.World.FindObjectsOfType<HitNumber>(includeInactive: true);
         var before = Numbers().Count;
-        InGameEvent.OnHitTextEnemyHit?.Invoke(target, 0, JumpNumberHitManager.Color.White, 2f);
-        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 12345, JumpNumberHitManager.Color.Green, 0f);
+        InGameEvent.OnHitTextEnemyHit?.Invoke(target, 0, HitTextColor.White, 2f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 12345, HitTextColor.Green, 0f);
         var heal = Assert.Single(Numbers(), n => n.GameObject.ActiveSelf && n.Markup == "12.3K");
         Assert.Equal(before + 1, Numbers().Count);
         Assert.True(pool.IsSpawned(heal.GameObject));
@@ -160,7 +166,7 @@ public class WidgetTests() : HudFixture(campaign: true)
         Assert.True(heal.GameObject.ActiveSelf);
         Seconds(0.7f);
         Assert.False(pool.IsSpawned(heal.GameObject));
-        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 7, JumpNumberHitManager.Color.Green, 0f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 7, HitTextColor.Green, 0f);
         Assert.Same(heal, Assert.Single(Numbers(), n => n.GameObject.ActiveSelf && n.Markup == "7"));
         Assert.Equal(before + 1, Numbers().Count);
         Assert.Equal("<size=8>120</size>", JumpNumberHitManager.Format(120, 8f));
@@ -179,9 +185,9 @@ public class WidgetTests() : HudFixture(campaign: true)
             for (var f = 0; f < frames; f++, frame++)
             {
                 for (var i = 0; i < 3; i++)
-                    InGameEvent.OnHitTextEnemyHit?.Invoke(targets[i], amounts[(frame + i) % amounts.Length], JumpNumberHitManager.Color.White, sizes[(frame + i) % sizes.Length]);
-                InGameEvent.OnHitTextPlayerHit?.Invoke(targets[3], amounts[frame % 3], JumpNumberHitManager.Color.Red, 0f);
-                InGameEvent.OnHitTextPlayerHealing?.Invoke(targets[3], amounts[frame % 5], JumpNumberHitManager.Color.Green, 0f);
+                    InGameEvent.OnHitTextEnemyHit?.Invoke(targets[i], amounts[(frame + i) % amounts.Length], HitTextColor.White, sizes[(frame + i) % sizes.Length]);
+                InGameEvent.OnHitTextPlayerHit?.Invoke(targets[3], amounts[frame % 3], HitTextColor.Red, 0f);
+                InGameEvent.OnHitTextPlayerHealing?.Invoke(targets[3], amounts[frame % 5], HitTextColor.Green, 0f);
                 Host.Step();
             }
         }

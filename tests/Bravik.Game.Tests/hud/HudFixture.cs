@@ -7,6 +7,11 @@ using Bravik.Game.Tests.account;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Net;
+
 /// <summary>
 /// The blank level with its level screen, headless, against a recording session: keys and the pointer go through
 /// the engine's input, the level learns of the rest through its event hub.
@@ -41,6 +46,9 @@ public abstract class HudFixture : AccountFixture
         Host.World.FindObjectsOfType<T>(includeInactive: true).First(c => c.GameObject.Name == name);
 
     internal T One<T>() where T : Component => Host.World.FindObjectsOfType<T>(includeInactive: true).First();
+
+    /// <summary>The ad kit the wrapper talks to; it answers by itself unless scripted.</summary>
+    internal static Bravik.Engine.Services.AdKit Ads => Bravik.Engine.Services.AdKit.Current;
 
     internal static float Scale => Bravik.Engine.Time.Clock.TimeScale;
 

@@ -4,6 +4,13 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.hud;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+
 public class HeroPickerTests() : HudFixture(campaign: true)
 {
     private UIInGameSelectCharacter Picker => One<UIInGameSelectCharacter>();

@@ -4,6 +4,10 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 /// <summary>The arrival's landing spot with the content's helicopters, in a level without the hero picker.</summary>
 public sealed class ArrivalTests : HeroLevelFixture
 {

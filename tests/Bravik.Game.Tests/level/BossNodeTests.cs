@@ -4,6 +4,11 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+
 /// <summary>A chapter's boss node played through the level flow with the chapter's own boss wave, from its gate to the end screen.</summary>
 public class BossNodeTests : LevelFixture
 {
@@ -35,7 +40,7 @@ public class BossNodeTests : LevelFixture
     public void The_boss_wave_warns_brings_the_chapters_boss_and_its_death_wins_the_node_once_and_shows_the_end_screen(int chapter, Type boss)
     {
         PlayNode(power: 40, lengthType: 0, type: LevelType.Boss, chapter: chapter - 1);
-        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var waves = new WaveTemplates();
         var bossWave = waves.Boss(chapter);
         var victories = 0;
         InGameEvent.OnLevelVictory += () => victories++;
@@ -78,7 +83,7 @@ public class BossNodeTests : LevelFixture
     public void A_normal_nodes_last_wave_plays_the_short_warning_and_its_minibosss_death_leaves_the_win_to_the_gate()
     {
         PlayNode(power: 40, lengthType: 0, type: LevelType.Normal);
-        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var waves = new WaveTemplates();
         var last = waves.MiniBoss(0);
         var victories = 0;
         InGameEvent.OnLevelVictory += () => victories++;

@@ -2,6 +2,9 @@ using Bravik.Bench;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+
 /// <summary>A busy wave's frames allocate nothing once everything it spawns has been made.</summary>
 public class BusyWaveSteadyStateTests
 {

@@ -3,6 +3,9 @@ using Bravik.Engine.Tiles;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class ChapterContentTests : LevelFixture
 {
     public ChapterContentTests() => ProjectLayers.NameEngineLayers(Host.World);

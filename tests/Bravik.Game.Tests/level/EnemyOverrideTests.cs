@@ -5,6 +5,9 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+
 public enum Stance
 {
     Idle = 0,

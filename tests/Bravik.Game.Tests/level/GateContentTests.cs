@@ -4,6 +4,9 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 /// <summary>The wave templates' gate with the content's hero walking into its doors.</summary>
 public sealed class GateContentTests : HeroLevelFixture
 {

@@ -7,6 +7,10 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 /// <summary>The wave templates' hazards and triggers, met by bodies on the project's layers through the physics step.</summary>
 public sealed class HazardTests
 {

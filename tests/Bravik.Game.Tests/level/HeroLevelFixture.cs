@@ -7,6 +7,10 @@ using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+
 /// <summary>
 /// A bare campaign level with the content's heroes: the level state, the registry that spawns the hero, the pools,
 /// and a long floor at y 0. Hero 2 is the account's only hero.

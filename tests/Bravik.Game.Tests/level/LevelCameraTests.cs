@@ -6,6 +6,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class LevelCameraTests
 {
     private readonly HeadlessHost _host = new(frameDelta: 0.02f);

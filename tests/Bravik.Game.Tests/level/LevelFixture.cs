@@ -5,6 +5,13 @@ using Bravik.Game.Tests.account;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>
 /// A chapter scene headless: the account's node being played, the level state, the pools, and wave templates built
 /// the way content builds them, with a campaign driver made from them.

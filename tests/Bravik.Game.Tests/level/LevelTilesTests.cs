@@ -7,6 +7,9 @@ using Bravik.Engine.Tiles;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class LevelTilesTests : LevelFixture
 {
     private static readonly Tile Ground = new("ground") { Sprite = Sprite.Rectangle(1f, 1f, Color.Grey, "ground") };

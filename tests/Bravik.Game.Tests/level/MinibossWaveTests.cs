@@ -6,6 +6,12 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+
 /// <summary>
 /// A real miniboss wave of the campaign, entered through the level flow with the account's hero standing at its
 /// left: the scripted player paces itself in seconds of game time, so it plays alike at any frame step, a miniboss is
@@ -29,7 +35,7 @@ public sealed class MinibossWaveTests : HeroLevelFixture
             new ChapterProgress { maxChapterCanPlay = 0, currentChapterPlaying = 0, currentZonePlaying = 0 }, 1);
         ChapterDataController.instance.StartNode(0);
         SceneController.instance.SetSceneState(SceneState.Chapter);
-        var miniboss = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal()).MiniBoss(number);
+        var miniboss = new WaveTemplates().MiniBoss(number);
         LevelFixture.Driver(d =>
         {
             d._isUsedListForceWave = true;
@@ -116,7 +122,13 @@ public sealed class MinibossWaveTests : HeroLevelFixture
         Assert.Equal(0f, health.BlockRatio);
         var hits = new List<long>();
         health.OnHit += () => hits.Add(health.LastDamage);
-        _host.StepUntil(() => health.CurrentHealth <= 0, 20 * 60);
+        // Its escort is put down as it comes out: the hits counted are the tank's.
+        _host.StepUntil(() =>
+        {
+            foreach (var escort in Level.Current!.ListEnemies.OfType<BaseEnemyLogic>().Where(e => e != tank && !e.isDying).ToList())
+                escort.enemyHealth!.Damage(escort.enemyHealth.CurrentHealth);
+            return health.CurrentHealth <= 0;
+        }, 20 * 60);
         Assert.NotEmpty(hits);
         Assert.All(hits, h => Assert.Contains(h, shots));
         Assert.True(hits.Distinct().Count() >= 2, "both guns of the first phase hit: " + string.Join(",", hits));

@@ -3,6 +3,10 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class NodeDriverTests : LevelFixture
 {
     private static string Kind(GameObject? template) => template!.Name.Split('_')[0];

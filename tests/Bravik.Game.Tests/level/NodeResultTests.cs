@@ -2,6 +2,11 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+
 public class NodeResultTests : LevelFixture
 {
     private BravikChapManager Node()

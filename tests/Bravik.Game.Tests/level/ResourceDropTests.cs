@@ -4,6 +4,10 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 /// <summary>The content's coins, gems and energy cells, dropped by enemies that leave and by the box's resource perks.</summary>
 public sealed class ResourceDropTests : HeroLevelFixture
 {

@@ -4,6 +4,9 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 /// <summary>The content's supply box dropped by the supply manager onto the floor, onto the hero, or into nothing.</summary>
 public sealed class SupplyBoxTests : HeroLevelFixture
 {

@@ -4,6 +4,10 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.level;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class WaveRunnerTests : LevelFixture
 {
     /// <summary>Loads the wave template as the driver's only wave (a one-template forced list) and returns its runner.</summary>

@@ -5,6 +5,13 @@ using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Weapons;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>The campaign menu in the menu scene, driven through the pointer and answered the way the server answers.</summary>
 public class CampaignScreenTests : MenuFixture
 {
@@ -55,6 +62,31 @@ public class CampaignScreenTests : MenuFixture
     private UIButton Button(string name) => Find<UIButton>(name);
 
     private bool Locked => Find<UIRect>("element_lock").GameObject.ActiveSelf;
+
+    [Fact]
+    public void The_home_hero_is_back_whenever_the_home_shows_again()
+    {
+        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, complete = true, charId = 0 };
+        var loader = (UILoadObjectPreview?)null;
+        for (var trip = 0; trip < 2; trip++)
+        {
+            if (trip == 0)
+            {
+                OpenCampaign(Chapters());
+                loader = Host.World.FindObjectsOfType<UIHomeSoliderPreview>(includeInactive: true).Single().UISoldierPreview!;
+            }
+            else
+            {
+                Tap(Find<UIButton>("btnPlayCampaign"));
+                Host.StepSeconds(1.2f);
+            }
+            Assert.Equal(UIElementNameConst.MENU_CAMPAIGN, Manager.CurActiveMenu?.GameObject.Name);
+            PressKey(Bravik.Engine.Input.Key.Escape);
+            Host.StepSeconds(0.6f);
+            Assert.Equal(UIElementNameConst.MENU_HOME, Manager.CurActiveMenu?.GameObject.Name);
+            Assert.True(loader!.Shown is { } shown && shown.ActiveInHierarchy, "the hero is back on the home after trip " + trip);
+        }
+    }
 
     [Fact]
     public void The_home_takes_no_tap_until_the_chapter_data_has_arrived()

@@ -5,6 +5,12 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Tutorial;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>The equipment screen reached from a hero's equipment card, answered as the server answers.</summary>
 public class EquipmentScreenTests : MenuFixture
 {

@@ -6,6 +6,12 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>The home's top bar, reward burst, avatar, settings and inventory, driven as a player and the server drive them.</summary>
 public class HomeWidgetsTests : MenuFixture
 {

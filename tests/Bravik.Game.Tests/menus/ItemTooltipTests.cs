@@ -4,6 +4,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
 /// <summary>The item tooltips of the menu scene, pressed and released on an icon through the pointer routing.</summary>
 public class ItemTooltipTests : MenuFixture
 {

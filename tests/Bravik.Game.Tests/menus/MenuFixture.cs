@@ -7,6 +7,10 @@ using Bravik.Game.Tests.account;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+
 /// <summary>The Menu scene loaded headless against a recording session, with a scripted keyboard and pointer.</summary>
 public abstract class MenuFixture : AccountFixture
 {

@@ -5,6 +5,8 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Menus;
+
 public class NodeMapGeneratorTests : RunFixture
 {
     private static readonly float HexWidth = 2f / MathF.Sqrt(3f);

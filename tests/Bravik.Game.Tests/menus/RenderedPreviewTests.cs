@@ -6,6 +6,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Menus;
+
 /// <summary>The menus' model loader and the renders into pictures, in the menu scene.</summary>
 public class RenderedPreviewTests : MenuFixture
 {

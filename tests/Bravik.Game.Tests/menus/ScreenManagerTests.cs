@@ -5,6 +5,11 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 public class ScreenManagerTests : MenuFixture
 {
     [Fact]

@@ -4,6 +4,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Menus;
+
 /// <summary>A name in a 200-wide clipping frame, run on the engine's frame loop.</summary>
 public class ScrollingTextTests : RunFixture
 {

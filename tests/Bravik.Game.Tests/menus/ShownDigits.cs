@@ -3,6 +3,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Menus;
+
 internal static class ShownDigits
 {
     /// <summary>

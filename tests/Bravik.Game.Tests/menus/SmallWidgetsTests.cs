@@ -6,6 +6,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
 /// <summary>The menus' look-only widgets: numbers drawn with digit images, the tap burst and the frozen backdrop.</summary>
 public class SmallWidgetsTests : MenuFixture
 {

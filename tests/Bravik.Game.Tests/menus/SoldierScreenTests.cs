@@ -3,6 +3,12 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Bravik.Game.Tutorial;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>The soldier screen opened from the home: its list, tabs and upgrade boxes, answered as the server answers.</summary>
 public class SoldierScreenTests : MenuFixture
 {

@@ -2,6 +2,11 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 /// <summary>The supply drop in the menu scene: its tabs of perks, the detail panel and the upgrade box, answered as the server answers.</summary>
 public class SupplyDropScreenTests : MenuFixture
 {

@@ -3,6 +3,10 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
 
+using Bravik.Game.Account;
+using Bravik.Game.Menus;
+using Bravik.Game.Tutorial;
+
 /// <summary>The vehicle screen opened from the home or from a zone's vehicle slot, answered as the server answers.</summary>
 public class VehicleScreenTests : MenuFixture
 {

@@ -1,5 +1,10 @@
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 public class AccountStateEndToEndTests
 {
     [Fact]

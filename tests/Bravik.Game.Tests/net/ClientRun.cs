@@ -3,6 +3,9 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 /// <summary>
 /// One run of the game client from its loading scene against a server. The network answers in real time, so the
 /// frames are stepped with a short pause between them until what is awaited has happened.

@@ -1,5 +1,7 @@
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Net;
+
 public class ClosedSessionEndToEndTests
 {
     [Fact]

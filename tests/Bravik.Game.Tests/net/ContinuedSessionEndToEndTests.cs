@@ -1,5 +1,8 @@
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Account;
+using Bravik.Game.Net;
+
 public class ContinuedSessionEndToEndTests
 {
     [Fact]

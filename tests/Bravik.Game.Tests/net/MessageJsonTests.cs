@@ -2,6 +2,8 @@ using System.Text.Json.Nodes;
 
 namespace Bravik.Game.Tests.net;
 
+using Tutorial = Bravik.Protocol.Tutorial;
+
 public class MessageJsonTests
 {
     [Fact]

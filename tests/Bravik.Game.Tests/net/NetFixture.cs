@@ -17,17 +17,8 @@ public sealed class NetFixture : RunFixture
     /// <summary>Steps frames until <paramref name="condition"/> holds. A real socket answers in real time, so the frames
     /// are spread over up to <paramref name="seconds"/> of it. The default patience is generous, as the tests share a
     /// loaded machine and the channel itself waits up to 20 s for a connection; a wait that is met returns at once.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = Patience)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            Host.Step();
-            if (condition()) return true;
-            Thread.Sleep(5);
-        }
-        return false;
-    }
+    public bool StepUntil(Func<bool> condition, double seconds = Patience) =>
+        Eventually.Holds(condition, () => Host.Step(), TimeSpan.FromSeconds(seconds), pace: TimeSpan.FromMilliseconds(5));
 
     public override void Dispose()
     {

@@ -3,6 +3,10 @@ using System.Numerics;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+
 public class PerkBuffAndSnackTests
 {
     [Fact]

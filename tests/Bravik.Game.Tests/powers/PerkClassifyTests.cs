@@ -1,5 +1,8 @@
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class PerkClassifyTests
 {
     [Theory]

@@ -1,6 +1,8 @@
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Frame;
+
 public class PerkIconTests
 {
     [Fact]

@@ -1,5 +1,9 @@
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class PerkLevelTests : RunFixture
 {
     private readonly PerkDataController _data;

@@ -2,6 +2,10 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class PerkRollTests : RunFixture
 {
     private readonly PerkGenerate _roll;

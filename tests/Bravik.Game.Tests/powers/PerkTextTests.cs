@@ -2,6 +2,10 @@ using Bravik.Engine.Localisation;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class PerkTextTests : RunFixture
 {
     private readonly TermTable _terms = new("en");
@@ -68,6 +72,44 @@ public class PerkTextTests : RunFixture
             Assert.True(shipped.TryGet($"perk_data_info_description_{(int)PerkClassify.GetPerk(perk)}", out _), $"description of {perk}");
             if (PerkClassify.IsClassPerk(perk)) Assert.True(shipped.TryGet($"perk_data_info_upgrade_{(int)perk}", out _), $"upgrade text of {perk}");
         }
+    }
+}
+
+public class PerkUpgradeTextTests : RunFixture
+{
+    public PerkUpgradeTextTests()
+    {
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        PerkDataController.instance.GetPerkLevelFromServer([]);
+        Localiser.Current.AddTable(TermTable.FromFile(Path.Combine(Bravik.Content.ContentRegistry.TermsFolder, "en.json")));
+    }
+
+    public static TheoryData<int> ClassPerks() => [.. Enumerable.Range(0, 54)];
+
+    /// <summary>
+    /// An upgrade's text names the values its second take sets and no other: a value the upgrade does not have would
+    /// read as 0 ("every 0 s"), and a value it changes would go unsaid.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ClassPerks))]
+    public void A_class_perks_upgrade_text_names_exactly_the_values_the_upgrade_sets(int id)
+    {
+        var perk = (PerkType)id;
+        var term = Terms.Get(PerkInfoLocalize.KEY_INFO_UPGRADE_DES, id);
+        var apply = PerkDataController.instance.GetPerkPowerApply(perk);
+        var upgrade = PerkDataController.instance.GetPerkPowerUpgrade(perk);
+        float[] first = [apply.a, apply.b, apply.c, apply.d, apply.e];
+        float[] second = [upgrade.a1, upgrade.b1, upgrade.c1, upgrade.d1, upgrade.e1];
+        for (var i = 0; i < 5; i++)
+        {
+            var letter = "%{" + (char)('a' + i) + "}";
+            var named = term.Contains(letter, StringComparison.Ordinal);
+            if (named) Assert.True(second[i] != 0f, $"{perk}: \"{term}\" names {letter}, which its upgrade does not have");
+            if (second[i] != 0f && second[i] != first[i]) Assert.True(named, $"{perk}: \"{term}\" leaves out {letter}, which its upgrade changes");
+        }
+        var shown = PerkInfoLocalize.GetInfoDescriptionWithUpgrade(perk);
+        Assert.DoesNotContain(">0<", shown, StringComparison.Ordinal);
+        Assert.DoesNotContain(">0%<", shown, StringComparison.Ordinal);
     }
 }
 

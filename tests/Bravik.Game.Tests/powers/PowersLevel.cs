@@ -5,6 +5,11 @@ using Bravik.Game.Tests.hero;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>The blank level with the hero's powers, from one seed, and what the power tests look at.</summary>
 internal sealed class PowersLevel
 {

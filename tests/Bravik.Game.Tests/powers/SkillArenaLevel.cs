@@ -4,6 +4,13 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>A skill arena loaded headless: the hero against a rifleman, a hound and a drone that their turns spawned.</summary>
 internal sealed class SkillArenaLevel
 {

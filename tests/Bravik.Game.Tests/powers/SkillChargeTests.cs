@@ -2,6 +2,10 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+
 public class SkillChargeTests
 {
     private static SkillController Controller => Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;

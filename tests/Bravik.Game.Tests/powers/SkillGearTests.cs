@@ -3,6 +3,13 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>The Terminator skills: Cyborg's pulsing lasers, Redi's drill and Omega's drone rope.</summary>
 public class TerminatorSkillTests
 {
@@ -207,6 +214,8 @@ public class CompanionSkillTests
         Assert.Equal(2, eagle.Decoys.Count);
         var decoy = eagle.Decoys[0].GameObject.GetComponent<SkillHunterEagleDecoy>()!;
         Assert.Equal(level.Gun.GetDPS() * eagle.ValueSkill, decoy.Gun!.GetDPS(), 1);
+        Assert.False(decoy.GetComponentInChildren<HealthBarCustom>(true)!.bar!.ActiveInHierarchy);
+        Assert.True(level.Hero.GetComponentInChildren<HealthBarCustom>(true)!.bar!.ActiveInHierarchy);
         var health = decoy.Health!;
         var hp = health.CurrentHealth;
         health.Damage(50);

@@ -2,6 +2,10 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+
 public class SkillTests
 {
     private static SkillController Controller => Bravik.Engine.Core.World.Current.FindObjectOfType<SkillController>()!;
@@ -10,6 +14,27 @@ public class SkillTests
     {
         SkillData.instance.SetMaxEnergy();
         InGameEvent.OnActiveSkill?.Invoke();
+    }
+
+    [Theory]
+    [InlineData(PerkType.BigIncreaseSkillDuration, true)]
+    [InlineData(PerkType.SmallIncreaseSkillDuration, true)]
+    [InlineData(PerkType.BigIncreaseSkillEffectiveness, false)]
+    [InlineData(PerkType.SmallIncreaseSkillEffectiveness, false)]
+    public void A_skill_perk_taken_in_the_level_counts_from_the_skills_next_use(PerkType perk, bool duration)
+    {
+        var level = new PowersLevel(heroId: 11);
+        level.Host.Step(5);
+        var skill = Controller.ActivedSkill!;
+        var (baseDuration, baseValue) = (skill.Duration, skill.TotalValueSkill);
+        level.Roll.ActivePerk(perk);
+        var a = PerkDataController.instance.GetPerkPowerApply(perk).a;
+        SkillData.instance.SetMaxEnergy();
+        level.Press(Key.E);
+        Assert.True(skill.IsActive, "the skill key fires the skill");
+        Assert.Equal(duration ? baseDuration * (1f + a) : baseDuration, skill.Duration, 4);
+        Assert.Equal(duration ? baseValue : baseValue * (1f + a), skill.TotalValueSkill, 4);
+        if (!duration) Assert.Equal((long)(skill.TotalValueSkill * level.Health.MaximumHealth), level.Health.CurrentArmor);
     }
 
     [Fact]

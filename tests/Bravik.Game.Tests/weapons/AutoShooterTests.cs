@@ -5,6 +5,10 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
+
 /// <summary>An auto-shooter bound to the hero's gun, and the particle beam that stretches to the first wall.</summary>
 public class AutoShooterTests
 {

@@ -5,6 +5,9 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 /// <summary>An enemy bullet that bounces: it passes a wall's surface with its box off, turns, and bounces its count of times.</summary>
 public class BouncingBulletTests
 {

@@ -3,6 +3,8 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class BulletMotionTests
 {
     /// <summary>One bullet fired straight up at speed 1 from the given pattern settings.</summary>

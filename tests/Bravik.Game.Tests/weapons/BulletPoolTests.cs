@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class BulletPoolTests
 {
     [Fact]

@@ -6,6 +6,10 @@ using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 /// <summary>Once a gun's bullets have all been made, firing, flying, hitting and going back to the pool allocates nothing.</summary>
 public class BulletSteadyStateTests
 {

@@ -5,6 +5,9 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 /// <summary>Damage areas driven by the physics world's own trigger contacts: a target walks into an area and out again.</summary>
 public class DamageAreaTests
 {

@@ -4,6 +4,9 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 public class DamageValueTests
 {
     [Theory]

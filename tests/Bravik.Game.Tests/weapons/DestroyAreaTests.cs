@@ -4,6 +4,8 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class DestroyAreaTests
 {
     private static QshDestroyArea Area(PatternScene scene)

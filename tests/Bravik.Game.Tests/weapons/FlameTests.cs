@@ -8,6 +8,9 @@ using Bravik.Game.Tests.enemies;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 /// <summary>Fire weapons through the physics world's contacts and the pools: the jet, flame zones and their trails, burns and the fire grenade.</summary>
 public class FlameTests
 {

@@ -3,6 +3,8 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class HealthTests
 {
     private static (HeadlessHost Host, CharacterHealth Health) Live(long initial, long maximum)

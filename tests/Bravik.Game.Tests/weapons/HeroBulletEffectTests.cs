@@ -5,6 +5,10 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 /// <summary>The components perks and skills put on hero bullets and explosions, acting on walking enemies.</summary>
 public class HeroBulletEffectTests
 {

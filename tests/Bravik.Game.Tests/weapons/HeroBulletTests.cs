@@ -4,6 +4,10 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 public class HeroBulletTests
 {
     /// <summary>An enemy's health that takes a bullet's damage as it is, through the float form.</summary>

@@ -3,6 +3,8 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 /// <summary>A hero object carrying the gun, with the weapon's sequencer mounted under a gun anchor.</summary>
 internal sealed class HeroGun
 {

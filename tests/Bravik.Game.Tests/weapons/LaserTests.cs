@@ -6,6 +6,9 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 public class LaserTests
 {
     private const int WallLayer = 8;

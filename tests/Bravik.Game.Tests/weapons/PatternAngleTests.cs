@@ -1,5 +1,7 @@
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class PatternAngleTests
 {
     [Theory]

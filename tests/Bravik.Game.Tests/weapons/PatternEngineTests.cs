@@ -3,6 +3,8 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class PatternEngineTests
 {
     [Fact]

@@ -3,6 +3,8 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 /// <summary>A level scene holding the pattern engine's timer, shot manager, bullet manager and bullet pool, and one bullet template.</summary>
 internal sealed class PatternScene
 {

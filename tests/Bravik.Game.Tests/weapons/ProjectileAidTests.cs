@@ -4,6 +4,10 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
 public class ProjectileAidTests
 {
     private static HeadlessHost Level()

@@ -5,6 +5,10 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
+
 /// <summary>The projectile test level loaded headless, as ./play --scene Projectiles starts it.</summary>
 public class ProjectilesSceneTests
 {

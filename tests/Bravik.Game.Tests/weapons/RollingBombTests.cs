@@ -5,6 +5,10 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
+
 public class RollingBombTests
 {
     private static (HeadlessHost Host, BombRollBullet Bomb, GameObject Hero) Scene(float bombX, float heroX, int seed)

@@ -2,6 +2,8 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class ShotSequenceTests
 {
     private static List<int> FramesOfShots(PatternScene scene, QshShotCtrl ctrl, int frames)
@@ -183,14 +185,14 @@ public class ShotSequenceTests
     }
 
     [Fact]
-    public void Scaling_damage_stops_at_the_first_pattern_met_twice()
+    public void Scaling_damage_scales_each_pattern_once_however_often_it_is_listed_and_goes_on_past_a_repeat()
     {
         var scene = new PatternScene();
         var ctrl = scene.Live(PatternScene.GunTemplate<QshCircleShot>(new[] { 0.1f, 0.1f, 0.1f }, p => p.SetBulletPower(10f), bullet: scene.BulletTemplate));
         var a = ctrl.m_shotList[0].m_shotObj!;
         ctrl.m_shotList.Insert(2, new ShotInfo { m_shotObj = a, m_afterDelay = 0.1f });
         ctrl.UpdateDamage(2f);
-        Assert.Equal(new[] { 20f, 20f, 20f, 10f }, ctrl.m_shotList.Select(s => s.m_shotObj!.m_bulletPower.damage));
+        Assert.Equal(new[] { 20f, 20f, 20f, 20f }, ctrl.m_shotList.Select(s => s.m_shotObj!.m_bulletPower.damage));
     }
 
     [Fact]

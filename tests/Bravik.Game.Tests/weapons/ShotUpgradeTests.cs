@@ -1,5 +1,7 @@
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Weapons;
+
 public class ShotUpgradeTests
 {
     private static float Y(QshShotCtrl? ctrl) => MathF.Round(ctrl!.Transform.LocalPosition.Y, 4);

@@ -5,6 +5,9 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.weapons;
 
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
+
 public class ThrownProjectileTests
 {
     private static HeadlessHost Level(float frameDelta = 1f / 60f)

@@ -16,6 +16,9 @@ public class ReplyContractTests
         ["e14.2"] = null, ["e22.1"] = null, ["e22.2"] = null, ["e2.9"] = "e2.2", ["e3.7"] = "e3.2", ["e4.7"] = "e4.2",
     };
 
+    /// <summary>Requests that a new account can only be refused, which still answer with their normal reply after the error.</summary>
+    private static readonly HashSet<string> RefusedButAnswered = new(StringComparer.Ordinal) { "e7.2", "e7.3", "e7.4", "e7.5", "e10.2", "e6.8", "e11.3", "e18.3", "e18.4", "e19.2", "e19.4", "e19.5", "e20.1" };
+
     private static readonly ILookup<string, Type> s_classes = typeof(SCMessage).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(SCMessage).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
         .ToLookup(t => ((SCMessage)Activator.CreateInstance(t)!).GetEvent(), StringComparer.Ordinal);
@@ -61,7 +64,7 @@ public class ReplyContractTests
         yield return R("e5.3", new()
         {
             ["charId"] = 0, ["nodeIndex"] = 0, ["complete"] = true, ["waveStart"] = 16, ["waveEnd"] = 25,
-            ["perkResources"] = new JsonArray(new JsonObject { ["type"] = 0, ["num"] = 1 }),
+            ["perkResources"] = new JsonArray(new JsonObject { ["type"] = 0, ["num"] = 0 }),
         });
         yield return R("e5.9", new() { ["nodeIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e5.10", []);
@@ -79,7 +82,7 @@ public class ReplyContractTests
         yield return R("e10.2", new() { ["rankIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e14.2", new() { ["type"] = 8 });
         foreach (var name in (string[])["e18.3", "e18.4", "e18.5", "e19.4"]) yield return R(name, new() { ["index"] = 0 });
-        yield return R("e18.2", new() { ["index"] = 0, ["type"] = 0 });
+        yield return R("e18.2", new() { ["index"] = 0, ["type"] = (int)RESOURCE_TYPE.PROMOTE_BOOK });
         yield return R("e19.2", new() { ["num"] = 1 });
         yield return R("e22.2", new() { ["ratingState"] = 0 });
         yield return R("e0.2", []);
@@ -122,7 +125,7 @@ public class ReplyContractTests
             tried.Add(name);
             var names = answer.Select(m => m.Name).ToList();
             var expected = AnsweredAs.TryGetValue(name, out var other) ? other : name;
-            if (name != RequestDispatcher.ErrorEvent) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
+            if (name != RequestDispatcher.ErrorEvent && !RefusedButAnswered.Contains(name)) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
             if (expected is not null) Assert.True(names.Contains(expected), $"{name} got {string.Join(", ", names)}, not {expected}");
             if (name == "e4.5") items = answer.Single(m => m.Name == "e4.5").Payload;
         }

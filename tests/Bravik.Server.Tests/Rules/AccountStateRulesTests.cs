@@ -21,6 +21,20 @@ public class AccountStateRulesTests
         Assert.Equal(StartingAccount.Gem, currency["currency"]!["gem"]!.GetValue<long>());
     }
 
+    [Theory]
+    [InlineData(19, false)]
+    [InlineData(AccountStateRules.ReviveGems, true)]
+    public async Task A_revive_is_acknowledged_as_it_went_a_refusal_as_a_failure_after_the_balance(long amount, bool taken)
+    {
+        await using var player = await Player.StartAsync();
+
+        await player.Client.EmitAsync("e0.12", new JsonObject { ["amount"] = amount }, r: 2);
+        var (before, ack) = await player.Client.NextAsync(WireMessage.AckEvent);
+
+        Assert.Equal(taken, ack["success"]!.GetValue<bool>());
+        Assert.Equal(taken ? ["e0.3"] : ["e0.2", "e0.3"], before);
+    }
+
     [Fact]
     public async Task A_valid_gem_spend_is_taken_and_pushed()
     {
@@ -73,7 +87,7 @@ public class AccountStateRulesTests
         var (_, shop) = await player.AskAsync("e15.1", []);
         var (_, exchange) = await player.AskAsync("e9.1", []);
 
-        Assert.Empty(pass["normalRewards"]!.AsArray());
+        Assert.Equal(30, pass["normalRewards"]!.AsArray().Count);
         Assert.Equal(1, pass["questDaily"]!["mul"]!.GetValue<int>());
         Assert.Equal(3, shop["starterPackBoughts"]!.AsArray().Count);
         Assert.Equal(6, exchange["exchanges"]!.AsArray().Count);

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Bravik.Game;
 
 namespace Bravik.Server.Tests;
 
@@ -27,7 +26,7 @@ public class CampaignRulesTests
     };
 
     [Fact]
-    public async Task A_new_account_gets_the_chapters_laid_out_by_the_chapter_table()
+    public async Task A_new_account_gets_the_chapters_laid_out_by_the_chapter_table_with_every_node_length_played_early()
     {
         await using var player = await Player.StartAsync();
 
@@ -35,15 +34,24 @@ public class CampaignRulesTests
 
         var chapters = reply["chapters"]!.AsArray();
         Assert.Equal(ChapterDataGenerateSheet.GetDictionary().Count, chapters.Count);
+        var lengths = new List<int>();
         for (var c = 0; c < chapters.Count; c++)
         {
+            var row = ChapterDataGenerateSheet.Get(c);
             var zones = chapters[c]!["zones"]!.AsArray();
+            Assert.Equal(row.numZone, zones.Count);
             for (var z = 0; z < zones.Count; z++)
             {
-                var powers = zones[z]!["nodes"]!.AsArray().Select(n => n!["power"]!.GetValue<int>());
-                Assert.Equal(Enumerable.Range(0, 6).Select(n => 25 + 30 * c + 10 * z + 2 * n), powers);
+                var nodes = zones[z]!["nodes"]!.AsArray();
+                Assert.Equal(Enumerable.Range(0, row.numPower[z]).Select(n => row.power[z] + 2 * n), nodes.Select(n => n!["power"]!.GetValue<int>()));
+                var zoneLengths = nodes.Select(n => n!["lengthType"]!.GetValue<int>()).Distinct().ToList();
+                lengths.Add(Assert.Single(zoneLengths));
             }
         }
+        // The nodes never grow shorter, and the three chapters with scenes of their own play every length.
+        Assert.Equal(lengths.Order(), lengths);
+        var firstThree = lengths.Take(chapters.Take(3).Sum(c => c!["zones"]!.AsArray().Count)).ToHashSet();
+        Assert.Equal([0, 1, 2], firstThree.Order());
         Assert.Equal(-1, reply["chapterProgress"]!["currentChapterPlaying"]!.GetValue<int>());
         Assert.Equal(0, reply["chapterProgress"]!["maxChapterCanPlay"]!.GetValue<int>());
     }
@@ -82,18 +90,34 @@ public class CampaignRulesTests
     }
 
     [Fact]
+    public async Task The_level_ad_bonus_pays_four_times_the_results_gold_once_per_result()
+    {
+        await using var player = await InZoneAsync();
+        var (_, refused) = await player.AskAsync("e20.1", [], "e20.1");
+        Assert.Empty(refused["resources"]!.AsArray());
+
+        await player.AskAsync("e5.3", Result(0));
+        var (before, bonus) = await player.AskAsync("e20.1", []);
+        Assert.Contains("e0.3", before);
+        Assert.Equal(4 * CampaignRules.GoldPerWave * 10, bonus["resources"]![0]!["value"]!.GetValue<float>());
+        var (again, none) = await player.AskAsync("e20.1", []);
+        Assert.Contains("e0.2", again);
+        Assert.Empty(none["resources"]!.AsArray());
+    }
+
+    [Fact]
     public async Task A_won_node_pushes_the_hero_and_chapter_first_then_answers_its_rewards_and_opens_the_next_node()
     {
         await using var player = await InZoneAsync();
 
-        await player.Client.EmitAsync("e5.3", Result(0, goldPerks: 2));
+        await player.Client.EmitAsync("e5.3", Result(0));
         var (_, hero) = await player.Client.NextAsync("e2.8");
         var (_, chapters) = await player.Client.NextAsync("e5.12");
         var (before, reply) = await player.Client.NextAsync("e5.3");
 
         Assert.Equal(["e0.3"], before);
         var rewards = reply["resource"]!.AsArray();
-        Assert.Equal(CampaignRules.GoldPerWave * 10 + CampaignRules.GoldPerGoldPerk * 2, rewards.Single(r => r!["type"]!.GetValue<int>() == 0)!["value"]!.GetValue<float>());
+        Assert.Equal(CampaignRules.GoldPerWave * 10, rewards.Single(r => r!["type"]!.GetValue<int>() == 0)!["value"]!.GetValue<float>());
         Assert.Contains(rewards, r => r!["type"]!.GetValue<int>() == (int)RESOURCE_TYPE.EXP_CHARACTER);
         Assert.Equal(CampaignRules.ExpPerWave * 10, hero["characters"]![0]!["exp"]!.GetValue<int>());
         var nodes = chapters["chapters"]![0]!["zones"]![0]!["nodes"]!.AsArray();
@@ -108,11 +132,14 @@ public class CampaignRulesTests
     [InlineData(0, 2, 0, 3)] // more resource perks than waves played
     [InlineData(9, 10, 0, 0)] // a node outside the zone
     [InlineData(0, -2, 0, 0)] // a loss before the arrival wave
-    public async Task Forged_node_results_are_refused_and_change_nothing(int node, int played, int charId, int goldPerks)
+    [InlineData(0, 10, 0, 1)] // a resource perk, which no box offers while only the first chapter is open
+    [InlineData(0, -1, 0, 0, true)] // a victory without a wave played
+    [InlineData(0, 9, 0, 0, true)] // a victory a wave short
+    public async Task Forged_node_results_are_refused_and_change_nothing(int node, int played, int charId, int goldPerks, bool complete = true)
     {
         await using var player = await InZoneAsync();
 
-        var (_, error) = await player.AskAsync("e5.3", Result(node, played, charId, goldPerks), "e0.2");
+        var (_, error) = await player.AskAsync("e5.3", Result(node, played, charId, goldPerks, complete), "e0.2");
 
         Assert.Equal(400, error["status"]!.GetValue<int>());
         var (_, chapters) = await player.AskAsync("e5.1", []);

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Net;
 
 namespace Bravik.Server.Tests;
 
@@ -34,16 +34,8 @@ public sealed class GameClientTests : IAsyncLifetime
     }
 
     /// <summary>Steps the main loop until the condition holds; the server answers on other threads.</summary>
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) throw new TimeoutException("no " + what + " within 30 s");
-            _host.Step(1);
-            Thread.Sleep(5);
-        }
-    }
+    private void Until(Func<bool> condition, string what) =>
+        Eventually.Until(condition, what, () => _host.Step(1), pace: TimeSpan.FromMilliseconds(5));
 
     private void Connect()
     {
@@ -121,7 +113,7 @@ public sealed class GameClientTests : IAsyncLifetime
         var gold = ResourceController.instance.currency.gold;
         // The level sends its waves as enemy levels: the ten waves below the node's power.
         var enemyBase = campaign.GetCurrentLevelNode(0).power - 10;
-        campaign.RequestCompleteLevel(0, true, enemyBase + 1, enemyBase + 10, [new PerkResource { type = 0, num = 1 }]);
+        campaign.RequestCompleteLevel(0, true, enemyBase + 1, enemyBase + 10, []);
         Until(() => rewards is not null, "node result");
 
         var goldReward = (long)rewards!.Single(r => r.TypeEnum == RESOURCE_TYPE.GOLD).value;

@@ -1,9 +1,15 @@
-using System.Diagnostics;
 using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Net;
+using Bravik.Game.Weapons;
 
 namespace Bravik.Server.Tests;
 
@@ -34,16 +40,8 @@ public sealed class NodeRunTests : IAsyncLifetime
         }
     }
 
-    private void Until(Func<bool> condition, string what, int seconds = 30)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(seconds)) throw new TimeoutException("no " + what + " within " + seconds + " s");
-            _host.Step(1);
-            Thread.Sleep(2);
-        }
-    }
+    private void Until(Func<bool> condition, string what, int seconds = 30) =>
+        Eventually.Until(condition, what, () => _host.Step(1), TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(2));
 
     /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does.</summary>
     private void Start(string scene = "Chap1")
@@ -287,7 +285,7 @@ public sealed class NodeRunTests : IAsyncLifetime
             for (var frame = 0; frame < 2400 && (frame < 300 || Left().Count > 0); frame += 10)
             {
                 _host.Step(10);
-                sawDrone |= Left().Any(e => e.GameObject.Name.StartsWith("Drone", StringComparison.Ordinal));
+                sawDrone |= Left().Any(e => e.GameObject.Name.Contains("Drone", StringComparison.Ordinal));
             }
             Assert.True(Left().Count == 0, wave + " still holds " + string.Join(", ",
                 Left().Select(e => e.GameObject.Name + " at " + e.Transform.Position)) + " with the hero at " + hero.Transform.Position);

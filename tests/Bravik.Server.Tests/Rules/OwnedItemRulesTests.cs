@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Bravik.Game;
 
 namespace Bravik.Server.Tests;
 

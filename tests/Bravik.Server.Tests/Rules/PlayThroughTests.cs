@@ -3,7 +3,8 @@ using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
-using Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Net;
 
 namespace Bravik.Server.Tests;
 
@@ -71,14 +72,6 @@ public sealed class PlayThroughTests : IAsyncLifetime
         Assert.Equal(0, _host.World.ExceptionCount);
     }
 
-    private void Until(Func<bool> condition, PlayBot bot)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            _host.Step(1);
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), string.Join("\n", bot.Journal));
-    }
+    private void Until(Func<bool> condition, PlayBot bot) =>
+        Assert.True(Eventually.Holds(condition, () => _host.Step(1), TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(1)), string.Join("\n", bot.Journal));
 }

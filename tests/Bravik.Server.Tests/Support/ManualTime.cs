@@ -1,6 +1,10 @@
 namespace Bravik.Server.Tests;
 
-/// <summary>A clock that moves only when the test moves it; timers still run on the real one.</summary>
+/// <summary>
+/// A date that moves only when the test moves it, while timers still run on the real clock: for the rules' calendar
+/// (days, weeks, keep-alives), where a leap of a day must not also leap the connection's pings.
+/// <see cref="ManualClock"/> drives the timers too.
+/// </summary>
 public sealed class ManualTime : TimeProvider
 {
     private long _ticks = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero).UtcTicks;

@@ -9,7 +9,7 @@ public sealed class RawClient : IAsyncDisposable
 {
     /// <summary>How long a wait for the server lasts before it counts as failed. Generous, as the tests share a loaded
     /// machine; a wait that is met returns at once.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    public static readonly TimeSpan Patience = Eventually.Patience;
 
     private readonly ClientWebSocket _socket = new();
 

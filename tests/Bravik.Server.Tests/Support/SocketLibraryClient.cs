@@ -52,9 +52,9 @@ public sealed class SocketLibraryClient : IAsyncDisposable
         return client;
     }
 
-    public Task EmitAsync(string eventName, JsonObject fields, int r = 0)
+    public Task EmitAsync(string eventName, JsonObject fields, int r = 0, string? id = null)
     {
-        var message = new JsonObject { ["_id"] = null, ["ts"] = 0, ["tc"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ["r"] = r };
+        var message = new JsonObject { ["_id"] = id, ["ts"] = 0, ["tc"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ["r"] = r };
         foreach (var (key, value) in fields) message[key] = value?.DeepClone();
         return _io.EmitAsync(eventName, new object[] { message });
     }

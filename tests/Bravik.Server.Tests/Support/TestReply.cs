@@ -1,3 +1,4 @@
+
 namespace Bravik.Server.Tests;
 
 /// <summary>The reply of a request that only the tests register, under that request's name.</summary>

@@ -30,14 +30,14 @@ public sealed class TransportHost : ISioListener, IAsyncDisposable
     /// <summary>What each event does; by default it is only recorded.</summary>
     public Func<SioEvent, Task> OnEvent { get; set; } = _ => Task.CompletedTask;
 
-    public static async Task<TransportHost> StartAsync(SioOptions? options = null)
+    public static async Task<TransportHost> StartAsync(SioOptions? options = null, TimeProvider? time = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
         var app = builder.Build();
         TransportHost? host = null;
-        var server = new SioServer(options ?? new SioOptions(), new Forward(() => host!), NullLogger.Instance);
+        var server = new SioServer(options ?? new SioOptions(), new Forward(() => host!), time ?? TimeProvider.System, NullLogger.Instance);
         host = new TransportHost(app, server);
         app.UseWebSockets();
         app.Map("/bravik", path => path.Run(server.HandleAsync));

@@ -4,16 +4,10 @@ namespace Bravik.Server.Tests;
 
 public class QueueBoundTests
 {
-    private static async Task Within(TimeSpan patience, Func<bool> condition)
-    {
-        using var timeout = new CancellationTokenSource(patience);
-        while (!condition()) await Task.Delay(20, timeout.Token);
-    }
-
     /// <summary>The framing layer with room for 8 waiting events, whose handlers all wait for <paramref name="gate"/>.</summary>
-    private static async Task<TransportHost> HeldHandlers(TaskCompletionSource gate, TimeSpan stall)
+    private static async Task<TransportHost> HeldHandlers(TaskCompletionSource gate, TimeSpan stall, TimeProvider time)
     {
-        var host = await TransportHost.StartAsync(new SioOptions { MaxQueuedIncoming = 8, IncomingStall = stall });
+        var host = await TransportHost.StartAsync(new SioOptions { MaxQueuedIncoming = 8, IncomingStall = stall }, time);
         host.OnEvent = _ => gate.Task;
         return host;
     }
@@ -36,7 +30,7 @@ public class QueueBoundTests
         for (var i = 0; i < 2000 && server.Server.ConnectionCount > 0; i++)
             await client.SendMessageAsync("e5.1", new JsonObject { ["ignoreStamina"] = false });
 
-        await Within(TimeSpan.FromSeconds(30), () => server.Server.ConnectionCount == 0);
+        await Eventually.True(() => server.Server.ConnectionCount == 0);
         Assert.Contains(log.Lines, l => l.Contains("it is not reading", StringComparison.Ordinal));
     }
 
@@ -44,13 +38,16 @@ public class QueueBoundTests
     public async Task A_client_whose_events_stay_over_the_incoming_bound_is_dropped()
     {
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        await using var host = await HeldHandlers(gate, TimeSpan.FromMilliseconds(300));
+        var clock = new ManualClock();
+        await using var host = await HeldHandlers(gate, TimeSpan.FromMilliseconds(300), clock);
         await using var client = await RawClient.ConnectAsync(host.Url);
         try
         {
             for (var i = 0; i < 40; i++) await client.SendAsync("42[\"flood\",{}]");
 
-            await Assert.ThrowsAnyAsync<System.Net.WebSockets.WebSocketException>(() => client.ReceiveAsync());
+            var receiving = client.ReceiveAsync();
+            await Eventually.True(() => receiving.IsCompleted, () => clock.Advance(TimeSpan.FromMilliseconds(100)));
+            await Assert.ThrowsAnyAsync<System.Net.WebSockets.WebSocketException>(() => receiving);
         }
         finally
         {
@@ -64,14 +61,17 @@ public class QueueBoundTests
     public async Task A_client_that_waits_a_little_over_the_incoming_bound_is_kept()
     {
         var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        await using var host = await HeldHandlers(gate, TimeSpan.FromSeconds(5));
+        var clock = new ManualClock();
+        await using var host = await HeldHandlers(gate, TimeSpan.FromSeconds(5), clock);
         await using var client = await RawClient.ConnectAsync(host.Url);
 
         for (var i = 0; i < 20; i++) await client.SendAsync("42[\"burst\",{}]");
-        await Task.Delay(200);
+        // The handlers are held while the queue is over its bound for a little less than the stall.
+        await Eventually.True(() => !host.Events.IsEmpty);
+        clock.Advance(TimeSpan.FromSeconds(4.5));
         gate.TrySetResult();
 
-        await Within(RawClient.Patience, () => host.Events.Count == 20);
+        await Eventually.True(() => host.Events.Count == 20);
         Assert.False(host.Disconnected.Task.IsCompleted);
     }
 }

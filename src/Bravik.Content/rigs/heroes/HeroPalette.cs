@@ -1,3 +1,4 @@
+
 namespace Bravik.Content;
 
 /// <summary>The colours of one hero's skin on its class rig; the skin carries the hero's name.</summary>

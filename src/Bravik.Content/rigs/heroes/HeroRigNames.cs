@@ -1,3 +1,4 @@
+
 namespace Bravik.Content;
 
 /// <summary>

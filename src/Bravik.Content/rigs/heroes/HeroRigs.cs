@@ -1,5 +1,4 @@
 using Bravik.Engine.Animation;
-using Bravik.Game;
 
 namespace Bravik.Content;
 

@@ -1,7 +1,10 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>What enemy brains look at: the current hero's body core, and rays cast from the brain's side of the world.</summary>
 internal static class AiTarget

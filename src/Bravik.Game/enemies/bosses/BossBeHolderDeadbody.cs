@@ -1,6 +1,8 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// A boss's dead body that ends the death on its own the first time it is switched on: small explosions under a long

@@ -4,7 +4,13 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Diduz Iverad: a fortress boss fought in three stages, one brain of its brain controller each. Its doors are enemies

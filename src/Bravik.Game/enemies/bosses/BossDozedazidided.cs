@@ -3,7 +3,11 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
 
 /// <summary>What the two Dozedazidided bosses share: phase changes of another turn's bosses and the victory that waits for a turn.</summary>
 public static class BossDozedazidided

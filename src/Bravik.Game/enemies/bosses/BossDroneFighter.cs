@@ -3,7 +3,12 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The drone-fighter boss: a large fighter drone over the arena. Phase 1 keeps a bullet pattern running, wanders

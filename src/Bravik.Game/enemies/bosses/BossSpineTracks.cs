@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Overlay tracks of the bosses' animation controls, played straight on the skeleton's tracks.</summary>
 public static class BossSpineTracks

@@ -2,7 +2,14 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The time portal: a fixed boss, a gate with a gun on each side, a bottom gun and a laser gun. It has no fight of its

@@ -2,7 +2,12 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The drone-fighter miniboss: a flying war drone driven wholly by its authored brains, one per phase; its code

@@ -1,7 +1,11 @@
 using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
 
 /// <summary>
 /// The big wolf: a ground miniboss whose attacks are its authored brains, one per phase. Its code points the brain at

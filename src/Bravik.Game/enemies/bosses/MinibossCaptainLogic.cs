@@ -2,7 +2,12 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The captain: a soldier miniboss that cycles through pistol, grenade and sniper-rifle stances drawn from a bag, so

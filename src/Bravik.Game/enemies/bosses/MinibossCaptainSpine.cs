@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The captain's animation: movement on track 0, the weapon stance on track 4, firing overlays on track 2.</summary>
 public class MinibossCaptainSpine : EnemyBaseSpine

@@ -1,7 +1,7 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// The second tank's animation: body and mode on track 0, the side-gun aim on 2, laser-gun firing on 3, side-gun

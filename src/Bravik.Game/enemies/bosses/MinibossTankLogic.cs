@@ -3,7 +3,12 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The tank: a ground miniboss in two phases. In phase 1 it patrols left of where it started with its main and top

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The tank's animation: tracks on track 0, the top-gun aim on 1, firing overlays on 2, the transformation on 4.</summary>
 public class MinibossTankSpine : EnemyBaseSpine

@@ -1,6 +1,9 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// An enemy made of its kit parts: it caches them, keeps its visibility state and hands out the status components

@@ -1,7 +1,10 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>
 /// The base of every concrete enemy, miniboss and boss: resets the enemy at each spawn, turns the health's death into
@@ -83,7 +86,7 @@ public class BaseEnemyLogic : BaseEnemy
     private void ShowHitNumber()
     {
         if (enemyHealth == null) return;
-        InGameEvent.OnHitTextEnemyHit?.Invoke(EnemyCore(), enemyHealth.LastDamage, JumpNumberHitManager.Color.White, GetIndexRatioHealthLostCompareMaxHealth());
+        InGameEvent.OnHitTextEnemyHit?.Invoke(EnemyCore(), enemyHealth.LastDamage, HitTextColor.White, GetIndexRatioHealthLostCompareMaxHealth());
     }
 
     /// <summary>The size of a hit number from the share of the maximum hit points the hit took; a boss's share counts eight times.</summary>

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>
 /// The base of every boss and miniboss: numbered phases whose actions come from level data, hit-point thresholds that

@@ -1,7 +1,11 @@
 using System.Reflection;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The root of every enemy: its kind and boss flags, the pairing of its health and damage components with the enemy

@@ -2,7 +2,9 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Hero;
 
 /// <summary>
 /// Aims an enemy's gun: moves the aim bone onto the hero, turns the enemy to face the hero, and keeps a warning line

@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>On an enemy's attack trigger: a hit effect on the hero at each touch, given back a second of real time later.</summary>
 public class EnemyAttackSpawnFx : Behaviour, ITriggerListener

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Hero;
 
 /// <summary>An always-on aim for fixed enemies: flips the model when the hero crosses over and keeps the aim bone on the hero.</summary>
 public class EnemyAutoAim : Behaviour

@@ -1,7 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The animation control of an enemy: turns the character's movement and condition into movement animations, plays

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Reads the enemy sheet by enemy id and level. The sheet holds the level-1 rows of all N enemies first (keys 1..N),

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>A level-data event of an enemy: the turn's data binds the enemy's own actions to it at each spawn.</summary>
 public delegate void EnemyEvent();

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The members of an enemy class that level data may use, looked up once per class.</summary>
 public static class EnemyEvents

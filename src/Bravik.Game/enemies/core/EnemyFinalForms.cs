@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>A field value resolved from a turn's data, shared by every enemy the turn spawns.</summary>
 public struct EnemyFinalField

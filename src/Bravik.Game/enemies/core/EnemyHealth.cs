@@ -1,7 +1,11 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// An enemy's health: the critical roll of hero bullets, the extra damage taken under status effects, boss damage

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>A field or parameter value stored in a turn's level data, as text or as an object reference.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>A public field of an enemy class that level data may set.</summary>
 [AttributeUsage(AttributeTargets.Field)]

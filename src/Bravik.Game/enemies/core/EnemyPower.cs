@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>The enemy's guns, gathered so that status effects and a hero perk can rescale their damage, fire rate and bullet speed.</summary>
 public class EnemyPower : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Whether an enemy can be hit and aimed at: bosses and door parts hide while they must not be.</summary>
 public enum EnemyState

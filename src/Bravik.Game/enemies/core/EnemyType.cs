@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>What an enemy is made of, as the in-level achievement counters tell them apart.</summary>
 public enum EnemyType

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Whether an enemy can be seen and aimed at.</summary>
 public enum EnemyVisibleState

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The animation control of a flying enemy: it idles whether it stands or flies.</summary>
 public class FlyingEnemyBaseSpine : EnemyBaseSpine

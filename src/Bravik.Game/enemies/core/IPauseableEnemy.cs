@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>An enemy that the wave can pause and resume.</summary>
 public interface IPauseableEnemy

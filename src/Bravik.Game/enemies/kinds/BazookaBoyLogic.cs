@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The bazooka boy: whether its patrol may walk off ledges.</summary>
 public class BazookaBoyLogic : BaseEnemyLogic

@@ -1,7 +1,7 @@
 using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The grenade thrower: the ground switches, and no thinking for half a second after each enabling.</summary>
 public class BombmanLogic : BaseEnemyLogic

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The bombman's animation control: its hair moves on track 4 over whatever the other tracks play.</summary>
 public class BombmanSpine : EnemyBaseSpine

@@ -1,6 +1,6 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// The second shooting drone: as the first, aiming from its spawn on, with its loop starting a frame after the spawn,

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The second shooting drone's animation: one idle loop.</summary>
 public class Drone2Spine : DroneIdleSpine;

@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The bomb drone: it keeps facing the hero, flies by its brain phases (0 normal, 1 idle start, 2 dive), and once

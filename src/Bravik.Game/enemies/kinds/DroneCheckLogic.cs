@@ -1,7 +1,9 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>The check drone released by the mama turret: it tells <see cref="OnDead"/> when its death starts.</summary>
 public class DroneCheckLogic : BaseEnemyLogic

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The check drone's animation, with its own idle and death names.</summary>
 public class DroneCheckSpine : DroneIdleSpine

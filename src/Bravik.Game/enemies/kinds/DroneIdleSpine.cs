@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The drones' animation: one idle loop on track 0 while standing or flying.</summary>
 public abstract class DroneIdleSpine : EnemyBaseSpine

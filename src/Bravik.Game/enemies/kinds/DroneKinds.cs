@@ -1,6 +1,8 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>What the drone kinds share: targeting the hero, and the death that bursts at once without an animation.</summary>
 internal static class DroneKinds

@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Level;
 
 /// <summary>The laser drone: flies and fires by its brain, and brings out children from its free turns.</summary>
 public class DroneLaserLogic : BaseEnemyLogic

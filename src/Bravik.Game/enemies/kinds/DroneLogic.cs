@@ -1,7 +1,9 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The shooting drone: wanders along random curves, fires in short windows and lunges up to 2 units toward the hero

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The shooting drone's animation; its track 4 plays one-off effects for authored events.</summary>
 public class DroneSpine : DroneIdleSpine

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The teleporting drone's animation: one idle loop.</summary>
 public class DroneTeleportSpine : DroneIdleSpine;

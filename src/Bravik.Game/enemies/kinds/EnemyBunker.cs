@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The bunker: all it does comes from its brain; it bursts on death.</summary>
 public class EnemyBunker : BaseEnemyLogic

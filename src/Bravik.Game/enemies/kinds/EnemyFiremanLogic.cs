@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The fireman: its flame's aim bone sweeps up and down between two angles around the line to the hero.</summary>
 public class EnemyFiremanLogic : BaseEnemyLogic

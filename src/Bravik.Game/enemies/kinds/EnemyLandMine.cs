@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The land mine: its brain switch and brains are authored.</summary>
 public class EnemyLandMine : BaseEnemyLogic

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The W2 marine: all it does comes from its brain.</summary>
 public class EnemyMarineW2Logic : BaseEnemyLogic;

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>The rocket: its path's warning line shows from its spawn to its death, when it explodes.</summary>
 public class EnemyRocket : BaseEnemyLogic

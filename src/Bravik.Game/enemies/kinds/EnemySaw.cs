@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>The saw: runs along a rail that level data sizes; it bursts on death.</summary>
 public class EnemySaw : BaseEnemyLogic

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>A shield object with hit points of its own.</summary>
 public class EnemyShield : Behaviour

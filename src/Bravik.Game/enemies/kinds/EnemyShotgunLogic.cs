@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The shotgun soldier: the ground switches (a bound turns its jumping off first) and the aiming rule.</summary>
 public class EnemyShotgunLogic : BaseEnemyLogic

@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>The trap laser: its length, angle and on and off times come from level data; it bursts on death.</summary>
 public class EnemyTrapLaserLogic : BaseEnemyLogic

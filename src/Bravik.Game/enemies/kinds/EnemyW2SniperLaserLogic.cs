@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The W2 laser sniper: its laser goes off before its death sequence.</summary>
 public class EnemyW2SniperLaserLogic : BaseEnemyLogic

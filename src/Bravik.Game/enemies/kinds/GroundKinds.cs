@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The patrol and jumping switches the ground kinds share.</summary>
 internal static class GroundKinds

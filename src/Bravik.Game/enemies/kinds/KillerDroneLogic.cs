@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The killer drone: flies and strikes by its brain, bursts on death.</summary>
 public class KillerDroneLogic : BaseEnemyLogic

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The killer drone's animation: it keeps what it played when it was last pooled.</summary>
 public class KillerDroneSpine : DroneIdleSpine

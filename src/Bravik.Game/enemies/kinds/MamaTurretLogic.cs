@@ -1,6 +1,9 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>
 /// The mama turret: opens its body and releases check drones three at a time through a free turn, while fewer than

@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The mama turret's animation: the body opens for a batch while a launch skeleton sends the drones up.</summary>
 public class MamaTurretSpine : EnemyBaseSpine

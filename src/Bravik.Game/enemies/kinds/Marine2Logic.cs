@@ -1,7 +1,10 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The shielded marine: the ground switches, a wall layer added to its patrol's obstacles after a delay (put back at
@@ -72,9 +75,10 @@ public class Marine2Logic : BaseEnemyLogic
     {
         if (_isSpawnExplosionWhenDead && _dieExplosion != null)
         {
-            PoolWrapper.SpawnParticle(_dieExplosion, EnemyCore().Position, 0f);
             if (powerEnemyEditor.qshBaseShots.Count > 0 && powerEnemyEditor.qshBaseShots[0].qshBaseShot is { } pattern)
                 _dmgOfExplosion = pattern.m_bulletPower.damage;
+            // The blast hurts with the marine's own shot damage, as the bomb drone's does.
+            if (PoolWrapper.SpawnParticle(_dieExplosion, EnemyCore().Position, 0f)?.GetComponent<DamageOnHit>() is { } blast) blast.damage = _dmgOfExplosion;
         }
         base.DieSequence();
     }

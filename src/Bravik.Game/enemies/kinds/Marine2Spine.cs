@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The shielded marine's animation control: its skin mixes body, weapon and one shield stage.</summary>
 public class Marine2Spine : EnemyBaseSpine

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The marine: the ground switches, the aiming rule and which of its guns it fires.</summary>
 public class Marine3Logic : BaseEnemyLogic

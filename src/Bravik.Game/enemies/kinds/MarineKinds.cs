@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>What the marine kinds share: the gun choice and the aiming rule level data sets.</summary>
 internal static class MarineKinds

@@ -1,6 +1,8 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// A marine's shield that breaks in three stages: the marine's skin shows a crack below two thirds of the shield's

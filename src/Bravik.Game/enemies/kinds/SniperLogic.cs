@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>The sniper: jumping and falling switches where it has the parts for them, and whether walls stop its aim.</summary>
 public class SniperLogic : BaseEnemyLogic

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>The spider robot: throws its small robots out of free turns in a fan.</summary>
 public class SpiderRobotLogic : BaseEnemyLogic

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The spider robot's animation control: a walk or a run chosen by authored wiring.</summary>
 public class SpiderRobotSpine : EnemyBaseSpine

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Moves its object along the solid surfaces around it, floors, walls and ceilings alike, circling solid shapes

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// A wolf: its walk speed drawn once per object, its patrol and jumping switched by level data, and timed pauses

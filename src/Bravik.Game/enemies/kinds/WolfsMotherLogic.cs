@@ -1,6 +1,9 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>The wolf mother: the ground switches, and wolves brought out of a free turn where she stands.</summary>
 public class WolfsMotherLogic : BaseEnemyLogic

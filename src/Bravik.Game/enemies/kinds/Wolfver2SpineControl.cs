@@ -1,7 +1,7 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The second wolf rig: idle, and a run or a walk by the wolf's own drawn walk speed.</summary>
 public class Wolfver2SpineControl : EnemyBaseSpine

@@ -1,7 +1,9 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Eased moves and turns of an object over time, one step per frame, run as routines of the caller's behaviour.

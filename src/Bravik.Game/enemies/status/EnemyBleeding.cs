@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>Bleeding: each stack takes a share of the current hit points every second while its time lasts.</summary>
 public class EnemyBleeding : SetEffectByTime<EnemyBleedingType>

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Weaker enemy guns while a stack lasts: gun damage times the stack's factor. The shot controller truncates every

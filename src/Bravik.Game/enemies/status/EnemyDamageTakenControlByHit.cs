@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>Extra damage taken for a number of hits, with the hunter's bullseye over the enemy.</summary>
 public class EnemyDamageTakenControlByHit : SetEffectByHit<EnemyDamageTakenByHitType>

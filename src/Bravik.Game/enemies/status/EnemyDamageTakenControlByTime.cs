@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>Extra damage taken while a stack lasts, with the panic visual.</summary>
 public class EnemyDamageTakenControlByTime : SetEffectByTime<EnemyDamageTakenBonusType>

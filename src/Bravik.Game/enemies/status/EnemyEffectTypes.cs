@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 public enum EnemyBleedingType { HitEffectSwatBleedingBullet = 0 }
 

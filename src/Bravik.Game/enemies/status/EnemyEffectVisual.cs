@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Powers;
 
 /// <summary>The visual most enemy effects share: one per component, shown while any entry of the first kind lasts.</summary>
 internal static class EnemyEffectVisual

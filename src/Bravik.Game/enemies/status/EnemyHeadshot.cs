@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>After a head shot lands, the next one must wait the stack's time.</summary>
 public class EnemyHeadshot : SetEffectByTime<HeadshotType>

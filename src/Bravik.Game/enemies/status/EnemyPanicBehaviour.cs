@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Hero;
 
 /// <summary>Panic: the enemy's brain pauses and it runs away from the hero; afterwards it cannot panic for 3 seconds.</summary>
 public class EnemyPanicBehaviour : Behaviour

@@ -1,6 +1,9 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>Poisoning: each stack deals its damage and a short stun every interval while its time lasts.</summary>
 public class EnemyPoisoning : SetEffectByTime<EnemyPoisoningType>

@@ -1,6 +1,9 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>A stun for the stack's time, with the shock visual above the head.</summary>
 public class EnemyStun : SetEffectByTime<StunType>

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// A slow: movement, animation and fire rate times one minus the ratio while a stack lasts. The values before the

@@ -1,7 +1,7 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Loads sprites and objects by address and releases them; callbacks run on the main loop.</summary>
 public static class AddressableUtilities

@@ -1,6 +1,6 @@
 using Bravik.Engine.Assets;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Keeps one instance of an addressed template under itself while enabled.</summary>
 public class LoadGameobjectFromAddressable : Behaviour

@@ -1,7 +1,7 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Shows an addressed sprite on its image while enabled, and releases it when disabled.</summary>
 public class LoadSpriteForImageFromAddressable : Behaviour

@@ -1,6 +1,6 @@
 using Bravik.Engine.Assets;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Shows an addressed sprite on its renderer while enabled, and releases it when disabled.</summary>
 public class LoadSpriteForSpriteRendererFromAddressable : Behaviour

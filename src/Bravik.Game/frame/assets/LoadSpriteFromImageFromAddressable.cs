@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The image loader that always loads in the background.</summary>
 public class LoadSpriteFromImageFromAddressable : LoadSpriteForImageFromAddressable

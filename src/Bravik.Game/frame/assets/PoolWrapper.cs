@@ -1,6 +1,6 @@
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Spawns pooled objects by pool name and gives them back; pooled objects are never destroyed by game code.</summary>
 public static class PoolWrapper

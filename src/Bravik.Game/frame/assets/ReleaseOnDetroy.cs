@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Releases its object's load by address when the object is destroyed.</summary>
 public class ReleaseOnDetroy : Behaviour

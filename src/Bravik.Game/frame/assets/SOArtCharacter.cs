@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The hero models by hero index, with the camera place that renders each.</summary>
 public class SOArtCharacter

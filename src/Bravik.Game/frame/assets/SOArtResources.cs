@@ -1,7 +1,7 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Icons of the resource kinds, in eight groups searched in order.</summary>
 public class SOArtResources

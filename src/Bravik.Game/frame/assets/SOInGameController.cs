@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The level's art tables; what they loaded is released with the level.</summary>
 public class SOInGameController : SceneSingleton<SOInGameController>

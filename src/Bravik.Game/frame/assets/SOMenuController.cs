@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The menu's art tables; what they loaded is released with the menu.</summary>
 public class SOMenuController : SceneSingleton<SOMenuController>

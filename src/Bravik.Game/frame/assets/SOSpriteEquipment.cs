@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Equipment pictures held directly, by equipment id.</summary>
 public class SOSpriteEquipment

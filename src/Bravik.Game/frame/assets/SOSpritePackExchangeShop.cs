@@ -1,7 +1,7 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The exchange shop's pack pictures by resource kind and pack index.</summary>
 public class SOSpritePackExchangeShop

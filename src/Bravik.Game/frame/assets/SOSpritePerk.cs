@@ -1,7 +1,7 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Icons of the perks and of the door and box offers.</summary>
 public class SOSpritePerk

@@ -1,6 +1,6 @@
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Plays one authored sound group, named by text or by one of the sound enumerations.</summary>
 public class AudioCall : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Sound groups of the audio manager by name.</summary>
 public static class AudioConst

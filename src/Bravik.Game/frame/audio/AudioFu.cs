@@ -1,6 +1,6 @@
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 public static class AudioFu
 {

@@ -1,6 +1,6 @@
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The level's music and gate sound.</summary>
 public class AudioManager : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Gives its object back to its pool a while after it is told to.</summary>
 public class AutoDespawn : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Turns its object at a constant rate while started.</summary>
 public class AutoRotate : Behaviour

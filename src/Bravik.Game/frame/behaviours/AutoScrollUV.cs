@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Scrolls its renderer's texture each physics step; each offset wraps to 0 on reaching 1.</summary>
 public class AutoScrollUV : Behaviour

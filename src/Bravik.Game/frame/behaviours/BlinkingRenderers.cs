@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>
 /// The flashing that <see cref="RendererBlink"/> and <see cref="RendererFlicker"/> share: a total timer, a step

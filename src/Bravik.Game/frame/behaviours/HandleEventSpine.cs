@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>An animation event name and what it sets off.</summary>
 public sealed class EventSpine

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Kept on authored particle objects; it does nothing.</summary>
 public class ParticleFlip : Behaviour;

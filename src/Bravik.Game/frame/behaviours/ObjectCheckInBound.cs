@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>An axis-aligned box in world space, tested on all three axes.</summary>
 public struct WorldBox

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Points its up axis at a target every frame.</summary>
 public class ObjectFollowAim : Behaviour

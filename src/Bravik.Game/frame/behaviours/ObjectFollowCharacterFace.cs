@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Mirrors itself in x to match a character's facing.</summary>
 public class ObjectFollowCharacterFace : Behaviour

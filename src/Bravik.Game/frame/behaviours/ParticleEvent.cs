@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Reports the start of its particle effect when enabled and its end when the effect dies out or the object is disabled.</summary>
 public class ParticleEvent : Behaviour

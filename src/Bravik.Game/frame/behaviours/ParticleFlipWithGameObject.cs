@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Follows the facing of another object: by a turn of its angles, or by copying its scale.</summary>
 public class ParticleFlipWithGameObject : Behaviour

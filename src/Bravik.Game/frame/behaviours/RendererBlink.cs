@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Flashes its renderers when its owner hits the hero; a hit while blinking does not restart the blink.</summary>
 public class RendererBlink : BlinkingRenderers

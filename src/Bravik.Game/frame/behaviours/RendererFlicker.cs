@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Flashes its renderers from when it is started until it is disabled; enabled again, it goes on.</summary>
 public class RendererFlicker : BlinkingRenderers

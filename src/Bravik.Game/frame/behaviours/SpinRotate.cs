@@ -1,6 +1,6 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Spins a full turn about z every <see cref="timePerRound"/> seconds while enabled.</summary>
 public class SpinRotate : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Names of collision layers, pools and the level editor scene, and the boss-warning time.</summary>
 public class InGameConst

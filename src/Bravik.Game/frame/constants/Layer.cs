@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>A collision layer: its index and its mask.</summary>
 public struct Layer

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The named collision layers, resolved once from the project's layer names.</summary>
 public static class LayerContainer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Layer numbers and masks by name, and the layer test every contact handler runs first.</summary>
 public static class LayerUtilities

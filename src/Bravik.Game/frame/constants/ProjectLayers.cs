@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The project's collision layers by index: the one place the eleven named layers get their numbers.</summary>
 public static class ProjectLayers

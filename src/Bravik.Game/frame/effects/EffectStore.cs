@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The bookkeeping both effect stores share: one entry per (type, owner) with one stack per application.</summary>
 /// <remarks>An entry whose last stack goes is dropped at once; entries keep the order they were made in. Owners match by

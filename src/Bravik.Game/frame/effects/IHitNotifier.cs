@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>A health that tells when its character takes a hit: once for every hit.</summary>
 public interface IHitNotifier

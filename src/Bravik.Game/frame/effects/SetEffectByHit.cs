@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Status effects whose stacks last a number of hits that the character takes.</summary>
 public abstract class SetEffectByHit<T> : EffectStore<T, SetEffectByHit<T>.EffectStat> where T : struct

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Status effects whose stacks last a time of scaled game time; an expiry can make the type immune for a while.</summary>
 /// <remarks>

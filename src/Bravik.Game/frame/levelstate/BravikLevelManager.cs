@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The level's state, mode and the bounds of the wave being played.</summary>
 public class BravikLevelManager : LazySingleton<BravikLevelManager>

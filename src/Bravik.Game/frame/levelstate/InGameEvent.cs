@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Powers;
 
 /// <summary>The level's event hub: raisers test a field for handlers and call it; subscribers attach when created
 /// and detach when destroyed.</summary>
@@ -26,9 +29,9 @@ public static class InGameEvent
     public static ref Action<PerkType>? OnSupplySelectedPerkRewardAds => ref Hub.OnSupplySelectedPerkRewardAds;
     public static ref Action? OnSupplyClosedPopupSelectPerkRewardAds => ref Hub.OnSupplyClosedPopupSelectPerkRewardAds;
     public static ref Action<Vector3>? OnSupplyBoxOpened => ref Hub.OnSupplyBoxOpened;
-    public static ref Action<Transform, long, JumpNumberHitManager.Color, float>? OnHitTextPlayerHealing => ref Hub.OnHitTextPlayerHealing;
-    public static ref Action<Transform, long, JumpNumberHitManager.Color, float>? OnHitTextPlayerHit => ref Hub.OnHitTextPlayerHit;
-    public static ref Action<Transform, long, JumpNumberHitManager.Color, float>? OnHitTextEnemyHit => ref Hub.OnHitTextEnemyHit;
+    public static ref Action<Transform, long, HitTextColor, float>? OnHitTextPlayerHealing => ref Hub.OnHitTextPlayerHealing;
+    public static ref Action<Transform, long, HitTextColor, float>? OnHitTextPlayerHit => ref Hub.OnHitTextPlayerHit;
+    public static ref Action<Transform, long, HitTextColor, float>? OnHitTextEnemyHit => ref Hub.OnHitTextEnemyHit;
     public static ref Action? StartFadeEndWave => ref Hub.StartFadeEndWave;
     public static ref Action? StartFadeStartWave => ref Hub.StartFadeStartWave;
     public static ref Action? DoneFadeEndWave => ref Hub.DoneFadeEndWave;
@@ -184,9 +187,9 @@ public static class InGameEvent
         public Action<PerkType>? OnSupplySelectedPerkRewardAds;
         public Action? OnSupplyClosedPopupSelectPerkRewardAds;
         public Action<Vector3>? OnSupplyBoxOpened;
-        public Action<Transform, long, JumpNumberHitManager.Color, float>? OnHitTextPlayerHealing;
-        public Action<Transform, long, JumpNumberHitManager.Color, float>? OnHitTextPlayerHit;
-        public Action<Transform, long, JumpNumberHitManager.Color, float>? OnHitTextEnemyHit;
+        public Action<Transform, long, HitTextColor, float>? OnHitTextPlayerHealing;
+        public Action<Transform, long, HitTextColor, float>? OnHitTextPlayerHit;
+        public Action<Transform, long, HitTextColor, float>? OnHitTextEnemyHit;
         public Action? StartFadeEndWave;
         public Action? StartFadeStartWave;
         public Action? DoneFadeEndWave;

@@ -1,6 +1,6 @@
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Starts the crash/analytics kit one frame after start-up, once.</summary>
 public class CrashReportInit : PersistentSingleton<CrashReportInit>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Sets the target frame rate to the screen's refresh rate, once, when it is created.</summary>
 public class FramerateController : PersistentSingleton<FramerateController>

@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
+
+using Bravik.Game.Account;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
 
 public partial class GameController
 {

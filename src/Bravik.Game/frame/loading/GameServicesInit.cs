@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Starts the online-services core with the production environment.</summary>
 public class GameServicesInit : Behaviour

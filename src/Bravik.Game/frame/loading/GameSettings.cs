@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Values the build is configured with rather than written into its code.</summary>
 public static class GameSettings

@@ -1,6 +1,6 @@
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Makes the log follow the debug console's setting from the first frame on.</summary>
 public class InitLogger : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Loads its authored scene, alone, when its first frame starts.</summary>
 public class LoadScenes : Behaviour

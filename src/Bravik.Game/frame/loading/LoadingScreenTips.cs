@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The loading overlay's tips: six terms, picked uniformly.</summary>
 public static class LoadingScreenTips

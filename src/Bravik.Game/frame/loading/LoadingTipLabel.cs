@@ -1,7 +1,7 @@
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The loading overlay's tip line: shows the translation of a tip term on the text beside it.</summary>
 public class LoadingTipLabel : Behaviour

@@ -1,7 +1,12 @@
 using System.Globalization;
 using Bravik.Engine.Storage;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
+
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
 
 // Starting a campaign level from the menus: the overlay comes up, the account mirror is completed, then the base
 // level scene and the chapter's scene load.
@@ -19,14 +24,20 @@ public partial class SceneController
             if (UILoadingManager.HasInstance) UILoadingManager.Instance.HideOverlay();
             return;
         }
-        LoadLevel(playing + 1);
-        SetSceneState(SceneState.Chapter);
+        if (LoadLevel(playing + 1)) SetSceneState(SceneState.Chapter);
     });
 
-    /// <summary>Chapter 1 has a fixed first play for the player who has just finished the menu tutorial.</summary>
-    public void LoadLevel(int level)
+    /// <summary>
+    /// Chapter 1 has a fixed first play for the player who has just finished the menu tutorial. A chapter whose scene
+    /// this client does not have is not entered: the player goes back to the map with a notice.
+    /// </summary>
+    /// <returns>Whether the level's scenes are loading.</returns>
+    public bool LoadLevel(int level)
     {
-        if (level <= 0) return;
+        if (level <= 0) return false;
+        // The hawk eyes' slow and the resource perks' counters belong to the level they were taken in.
+        EnemyPower.bulletSpeedDecreaseRatio = 0f;
+        LevelResourceCounter.Reset();
         if (level == 1)
         {
             var tutorial = TutorialDataController.instance.tutorial;
@@ -34,14 +45,35 @@ public partial class SceneController
                 + " - TutorialDataController.instance.Tutorial.canActivePhase: " + tutorial.canActivePhase, LogMember.mirvo);
             if (tutorial.phase == 0 && !tutorial.canActivePhase)
             {
+                if (!CanLoad(GameDataConst.SCENE_CHAP1_FIXED)) return false;
                 CSLogPhase.LogPhase(4, -1);
                 Preferences.Current.SetInt(GameDataConst.KEY_PLAYED_CHAP1, 1);
                 LoadScene(GameDataConst.SCENE_BASE_IN_GAME, LoadMode.Single);
                 LoadScene(GameDataConst.SCENE_CHAP1_FIXED, LoadMode.Additive);
-                return;
+                return true;
             }
         }
+        var chapter = GameDataConst.SCENE_WORLD + level.ToString(CultureInfo.InvariantCulture);
+        if (!CanLoad(chapter)) return false;
         LoadScene(GameDataConst.SCENE_BASE_IN_GAME, LoadMode.Single);
-        LoadScene(GameDataConst.SCENE_WORLD + level.ToString(CultureInfo.InvariantCulture), LoadMode.Additive);
+        LoadScene(chapter, LoadMode.Additive);
+        return true;
+    }
+
+    /// <summary>The notice the map shows once it opens, after a chapter could not be entered.</summary>
+    public string? pendingNotice;
+
+    /// <summary>
+    /// Whether <paramref name="chapter"/> and the base level scene can be loaded; when not, the player is sent back to
+    /// the map (the menu, which opens the campaign) with a notice rather than left in an empty level.
+    /// </summary>
+    private bool CanLoad(string chapter)
+    {
+        var scenes = World.Current.Scenes;
+        if (scenes.IsRegistered(chapter) && scenes.IsRegistered(GameDataConst.SCENE_BASE_IN_GAME)) return true;
+        LogManager.LogError("LoadLevel: this client has no scene \"" + chapter + "\"; back to the map");
+        pendingNotice = Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_chapter_not_loaded");
+        LoadMenu();
+        return false;
     }
 }

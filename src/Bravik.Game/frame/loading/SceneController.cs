@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Keeps the scene the player is in and loads the menu, the tutorial and the test levels.</summary>
 /// <remarks>Loads take effect after the calling frame's code, so the hub is cleared before any object of the new

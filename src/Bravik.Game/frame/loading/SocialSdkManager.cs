@@ -1,6 +1,6 @@
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Starts the social kit and offers login and link sharing for controls to bind.</summary>
 public class SocialSdkManager : PersistentSingleton<SocialSdkManager>

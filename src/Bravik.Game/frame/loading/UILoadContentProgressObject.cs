@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Loads a scene additively for a few seconds and takes it away again; bound to controls in authored content.</summary>
 public class UILoadContentProgressObject : Behaviour

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
+
+using Bravik.Game.Account;
+using Bravik.Game.Net;
 
 public partial class UILoadingManager
 {

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The full-screen loading overlay: shown with a tip, its step runs 3 s of real time later, and it hides
 /// 0.5 s of real time after each scene load, also while the time scale is 0.</summary>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The log of the enemy and turn reflection kit: a coloured tag before every line.</summary>
 public static class DvnLog

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Every diagnostic line of the game goes through here: developer channels colour or mute their lines.</summary>
 public static class LogManager

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>A log channel: the general one, or one per developer.</summary>
 public enum LogMember

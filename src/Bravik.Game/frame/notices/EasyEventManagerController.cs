@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>A small bus of events addressed by name, used between home-screen widgets.</summary>
 public static class EasyEventManagerController

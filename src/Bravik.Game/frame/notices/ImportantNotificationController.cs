@@ -1,6 +1,6 @@
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Keeps the application version the server demands and opens the store page for it.</summary>
 public class ImportantNotificationController : NMSingleton<ImportantNotificationController>

@@ -1,6 +1,8 @@
 using Bravik.Engine.Localisation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
+
+using Bravik.Game.Net;
 
 /// <summary>Keeps the current language in step with the server.</summary>
 public static class LanguageController

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>
 /// Everything one run of the game holds beyond its scenes: the singleton controllers, the event hub, the session and

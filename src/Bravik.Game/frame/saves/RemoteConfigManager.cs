@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The remote configuration and its hash, kept in the local save; the defaults apply until the server sends one.</summary>
 public static class RemoteConfigManager

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The keys under which the game stores data.</summary>
 public static class SaveKeys

@@ -1,6 +1,6 @@
 using Bravik.Engine.Storage;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The game's one gateway to the typed save kit.</summary>
 public static class SaveLoadHandler

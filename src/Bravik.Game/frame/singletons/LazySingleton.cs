@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The one component of its type in the loaded scenes, found on demand and never created.</summary>
 public abstract class LazySingleton<T> : Behaviour where T : LazySingleton<T>

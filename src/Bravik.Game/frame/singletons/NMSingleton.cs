@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>A plain object that lives for the whole run, made on first access.</summary>
 public abstract class NMSingleton<T> where T : NMSingleton<T>, new()

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The one component of its type for the whole run: found or created on first access and kept across loads;
 /// a copy created later destroys its own object.</summary>

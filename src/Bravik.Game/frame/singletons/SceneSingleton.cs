@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The one component of its type in the current scene: found or created on first access, forgotten with its scene.</summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>, new()

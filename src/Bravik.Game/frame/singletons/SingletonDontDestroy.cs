@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>A component kept across scene loads: found in the scenes, or added to a persistent root on first access.</summary>
 public abstract class SingletonDontDestroy<T> : Behaviour where T : SingletonDontDestroy<T>, new()

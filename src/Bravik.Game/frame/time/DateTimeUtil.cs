@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Server times in Unix milliseconds as local dates and count-downs.</summary>
 public static class DateTimeUtil

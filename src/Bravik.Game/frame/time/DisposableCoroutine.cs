@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>A running routine and its owner; disposing it stops the routine.</summary>
 public sealed class DisposableCoroutine : IDisposable

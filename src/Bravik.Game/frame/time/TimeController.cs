@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Owns the time scale inside a level: pause, resume and a timed change that restores itself.</summary>
 /// <remarks>Nothing is counted: every call acts on the one engine time scale, so one resume ends any pause.</remarks>

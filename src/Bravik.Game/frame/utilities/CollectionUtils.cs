@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Weighted picks, shuffles, random picks, sums and enumeration lists shared by perk rolls, waves and skills.</summary>
 public static class CollectionUtils

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Short display text of large numbers.</summary>
 public static class KMBConvert

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Ranged random numbers from the engine's one generator: integer ranges exclude the upper end, float ranges
 /// include it.</summary>

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 public static class StringUtilities
 {

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>Scale changes spread over time on the behaviour's own transform.</summary>
 /// <remarks>Only the change since the last frame is applied, so what other code does to the scale meanwhile survives.</remarks>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Bravik.Engine.Tiles;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>One corner of one cell of the node map: (cell x, cell y, corner 0..5) is its key.</summary>
 public sealed class Point

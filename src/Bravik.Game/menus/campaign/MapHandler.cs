@@ -1,6 +1,8 @@
 using Bravik.Engine.Tiles;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Holds the tables of the most recent node-map layout (the generator's own objects, not copies) and stores them under

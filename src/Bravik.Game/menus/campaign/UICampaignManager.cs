@@ -2,9 +2,11 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-using Bravik.Game.Tutorial;
+namespace Bravik.Game.Menus;
 
-namespace Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The root of the campaign menu: the chapter and zone chosen across its panels, the events that switch the panels

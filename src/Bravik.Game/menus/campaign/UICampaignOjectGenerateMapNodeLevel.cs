@@ -1,6 +1,9 @@
 using Bravik.Engine.Rendering;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The node map of the zone in play, built when its object is made: dots of the paths, one item per node and per

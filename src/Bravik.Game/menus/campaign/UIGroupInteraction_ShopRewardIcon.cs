@@ -1,6 +1,8 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// One reward drawn as a resource icon, or, for a 3- to 5-star ticket, as the card of that vehicle, hero or piece

@@ -4,9 +4,11 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-using Bravik.Game.Tutorial;
+namespace Bravik.Game.Menus;
 
-namespace Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The campaign's start, return and play buttons: which view a chapter selection shows, the checks before a zone run

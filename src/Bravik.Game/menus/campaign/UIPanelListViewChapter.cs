@@ -2,7 +2,10 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The snapping list of chapter panels, the last chapter at the top: it asks for the campaign state each time the menu

@@ -6,7 +6,10 @@ using Bravik.Engine.Rendering;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The map view: builds the node map of the zone in play when the view opens (a fresh layout each time), shows it

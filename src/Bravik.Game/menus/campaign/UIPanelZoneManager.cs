@@ -3,7 +3,10 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The zone view: one authored layout per chapter with an item per zone, refreshed (once per burst of causes) when a

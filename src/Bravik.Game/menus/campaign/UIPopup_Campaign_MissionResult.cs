@@ -2,7 +2,11 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Shop;
 
 /// <summary>The end of a zone run: the state's result look, the title, the description typed in, and the rewards laid out.</summary>
 public class UIPopup_Campaign_MissionResult : Behaviour

@@ -4,7 +4,11 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The equipment screen's root: the loading cover until the item list arrives, the request lock, the not-owned notice

@@ -2,9 +2,11 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-using Bravik.Game.Tutorial;
+namespace Bravik.Game.Menus;
 
-namespace Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The equipment screen's list: the pieces of the selected piece's type and hero class (owned first, then the locked

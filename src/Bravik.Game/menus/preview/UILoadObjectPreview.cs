@@ -1,6 +1,8 @@
 using Bravik.Engine.Assets;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Shows one model of a list of addressed models, chosen by item id. Loads finish on later frames and in any order;
@@ -13,6 +15,7 @@ public class UILoadObjectPreview : Behaviour
 
     [DontCopy] private GameObject? _prefab;
     [DontCopy] private int _currentId = -1;
+    [DontCopy] private bool _loading;
 
     /// <summary>The instance shown now, if any.</summary>
     public GameObject? Shown => _prefab;
@@ -26,8 +29,10 @@ public class UILoadObjectPreview : Behaviour
             LogManager.LogError($"UILoadObjectPreview \"{GameObject.Name}\" has no model for id {id} ({assetReferenceGameObjects.Count} models)", GameObject);
             return;
         }
+        _loading = true;
         AddressableUtilities.LoadGameobjectAsync(assetReferenceGameObjects[id], Transform, instance =>
         {
+            if (id == _currentId) _loading = false;
             if (id != _currentId || this == null)
             {
                 AddressableUtilities.ReleaseInstance(instance);
@@ -46,6 +51,12 @@ public class UILoadObjectPreview : Behaviour
 
     /// <summary>Hiding drops the model shown; a load still on its way arrives all the same and shows on the next showing.</summary>
     protected override void OnDisabled() => ReleasePrefab();
+
+    /// <summary>Showing again brings back the model hiding dropped.</summary>
+    protected override void OnEnabled()
+    {
+        if (_prefab is null && !_loading && _currentId >= 0) LoadObject(_currentId);
+    }
 
     protected override void OnDestroyed() => ReleasePrefab();
 }

@@ -1,7 +1,9 @@
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Draws an object into a texture shown by the image of the same object: the object and a camera rig are spawned from

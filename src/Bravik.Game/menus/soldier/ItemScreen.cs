@@ -3,9 +3,10 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-using Bravik.Game.Tutorial;
+namespace Bravik.Game.Menus;
 
-namespace Bravik.Game;
+using Bravik.Game.Frame;
+using Bravik.Game.Tutorial;
 
 /// <summary>
 /// What the soldier, vehicle and equipment screens do alike: the request lock of an open screen, the notice for an

@@ -1,6 +1,6 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
 
 /// <summary>The stats block of an upgrade screen: power, stat lines, current and next level, and the progress bar.</summary>
 public sealed class UIGroupInteraction_StatsSoldier

@@ -2,9 +2,11 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-using Bravik.Game.Tutorial;
+namespace Bravik.Game.Menus;
 
-namespace Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The soldier screen's hero list: every hero in the controller's order (owned first). Each opening asks the server for

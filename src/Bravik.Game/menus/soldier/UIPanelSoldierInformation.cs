@@ -2,9 +2,11 @@ using System.Globalization;
 using Bravik.Engine.Audio;
 using Bravik.Engine.UI;
 
-using Bravik.Game.Tutorial;
+namespace Bravik.Game.Menus;
 
-namespace Bravik.Game;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Tutorial;
 
 /// <summary>The soldier screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
 public class UIPanelSoldierInformation : Behaviour

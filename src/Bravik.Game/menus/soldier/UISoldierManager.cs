@@ -3,7 +3,10 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The soldier screen's root: the request lock, the not-owned notice, the power and stamina header, the power-change

@@ -3,7 +3,11 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>
 /// The supply drop: the permanent levels of the perks, on seven tabs (the big stat perks, then one tab per hero class),

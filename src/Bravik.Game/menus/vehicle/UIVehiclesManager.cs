@@ -3,7 +3,10 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Menus;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The vehicle screen's root: the loading cover until the vehicle list arrives, the request lock, the not-owned notice

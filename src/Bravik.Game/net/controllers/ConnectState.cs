@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 public enum ConnectState
 {

@@ -1,6 +1,6 @@
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>
 /// Starts the session from the loading screen and reports failures: at once when the device has no network, then

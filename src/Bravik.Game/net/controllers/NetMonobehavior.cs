@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>Opens the session with a game server: the channel to its endpoint, the session over it, the game as listener.</summary>
 public class NetMonobehavior : Behaviour

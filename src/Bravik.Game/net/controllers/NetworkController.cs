@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Binds the session to the game: logs in on every new session, applies the login reply to the account controllers,

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Where each server type is, a setting of the run. Every game server listens on port 11114 at "/bravik/"; the

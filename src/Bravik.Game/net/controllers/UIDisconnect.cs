@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>Shows the disconnected panel while the connection state is disconnected.</summary>
 public class UIDisconnect : Behaviour

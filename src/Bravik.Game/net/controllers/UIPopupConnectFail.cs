@@ -1,6 +1,6 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>The loading screen's connection-lost popup: shows on every report, and its reconnect button tries again.</summary>
 public class UIPopupConnectFail : Behaviour

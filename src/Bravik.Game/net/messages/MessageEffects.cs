@@ -1,6 +1,11 @@
 using System.Runtime.CompilerServices;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
 
 /// <summary>
 /// What the game does when each server message arrives: the message classes are shared with the server and carry
@@ -96,7 +101,7 @@ internal static class MessageEffects
         SCMessageEffects.On<SCUpdateLuckyAdItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimLuckyAdItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCAdRewardLevel>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCAdRewardLevel>(m => AdsRewardLevel.GetResourceAdRewardLevelFromServer(m.resources ?? []));
         SCMessageEffects.On<SCGetRating>(m => RatingController.instance.GetRatingFromServer());
 
         SCMessageEffects.On<SCBVInitSession>(m =>
@@ -127,20 +132,18 @@ internal static class MessageEffects
         SCMessageEffects.On<SCGetAdBanner>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCPullAdBanner>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetBattlePassInfo>(m =>
-        {
-            BattlePassController.instance.GetBattlePassInfoFromSercer(m.purchaseState, m.point, m.questDaily, m.questWeekly, m.normalRewards, m.battlePassRewards);
-            LiveOpsReplies.Deliver(m);
-        });
-        SCMessageEffects.On<SCUpdateBattlePassQuestProgress>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimBattlePassReward>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimBattlePassQuestReward>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCBuyBattlePass>(LiveOpsReplies.Deliver);
+            BattlePassController.instance.GetBattlePassInfoFromSercer(m.purchaseState, m.point, m.questDaily, m.questWeekly, m.normalRewards, m.battlePassRewards));
+        SCMessageEffects.On<SCUpdateBattlePassQuestProgress>(m => BattlePassController.instance.UpdateBattlePassQuestFromServer(m.questDaily, m.questWeekly));
+        SCMessageEffects.On<SCClaimBattlePassReward>(m => BattlePassController.instance.ClaimBattlePassRewardFromServer(m.normalRewards, m.battlePassRewards, m.rewardClaims));
+        SCMessageEffects.On<SCClaimBattlePassQuestReward>(m =>
+            BattlePassController.instance.ClaimBattlePassRewardFromServer(m.type, m.quest, m.resources, m.point, m.normalRewards, m.battlePassRewards));
+        SCMessageEffects.On<SCBuyBattlePass>(m => BattlePassController.instance.BuyBattlePassFromServer(m.battlePassRewards, m.purchaseState));
         SCMessageEffects.On<SCGetMileageShop>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCBuyMileage>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetExchangeShop>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCBuyExchangeItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetCareerRank>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimCareerReward>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCGetCareerRank>(m => CareerRankController.instance.GetCareerRankFromServer(m.rank, m.progress, m.careerRanks));
+        SCMessageEffects.On<SCClaimCareerReward>(m => CareerRankController.instance.ClaimRewardFromServer(m.resourceValue, m.careerRank, m.index));
         SCMessageEffects.On<SCGetAdGiftItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCUpdateAdGiftItemProgress>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimAdGiftItem>(LiveOpsReplies.Deliver);

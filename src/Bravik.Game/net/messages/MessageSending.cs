@@ -1,7 +1,9 @@
 using System.Globalization;
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The client's side of the shared message classes: every send goes through the active session held by

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>Points the shared rules at the game's log, clock and settings before any game code runs.</summary>
 internal static class ProtocolSetup

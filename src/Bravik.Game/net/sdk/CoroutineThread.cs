@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>The publisher SDK's persistent host of routines: reply-future sweeps, web requests, the datagram loop.</summary>
 public sealed class CoroutineThread : SingletonDontDestroy<CoroutineThread>

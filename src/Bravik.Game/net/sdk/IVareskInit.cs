@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>A start-up step of the publisher SDK, run in ascending priority.</summary>
 public interface IVareskInit

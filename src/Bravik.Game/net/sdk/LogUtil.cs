@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>The message log: one warning line per message sent or received, pings and pongs left out.</summary>
 public static class LogUtil

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Account;
 
 /// <summary>The SDK's demonstration listener: logs in on the first session and does nothing else.</summary>
 public sealed class NetListener : ISessionListener

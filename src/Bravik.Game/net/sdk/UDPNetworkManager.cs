@@ -2,7 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The SDK's datagram path: one ASCII datagram per message, "event:sessionId:json", to port 16110 of a development

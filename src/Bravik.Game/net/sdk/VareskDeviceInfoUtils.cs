@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using Bravik.Engine.Services;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The device's public address and country, looked up at start-up. The two look-up services are settings: with none

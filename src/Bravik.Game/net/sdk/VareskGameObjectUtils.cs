@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>The publisher SDK's persistent root object.</summary>
 public sealed class VareskGameObjectUtils : Behaviour, IVareskInit

@@ -1,6 +1,8 @@
 using System.Reflection;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The publisher SDK's start-up: one instance of every <see cref="IVareskInit"/> class, initialised in ascending

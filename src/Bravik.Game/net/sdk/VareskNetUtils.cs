@@ -1,6 +1,8 @@
 using System.Text;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>Web requests and file downloads run as routines on the SDK's host; each call returns at once.</summary>
 public static class VareskNetUtils

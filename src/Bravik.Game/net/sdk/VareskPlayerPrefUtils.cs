@@ -1,6 +1,6 @@
 using Bravik.Engine.Storage;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>The SDK's preferences: every key is stored under the prefix "Varesk_SDK_".</summary>
 public sealed class VareskPlayerPrefUtils : Behaviour

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 public static class VareskTimeUtils
 {

@@ -1,3 +1,4 @@
+
 namespace Varesk;
 
 public interface ISession

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using SocketIOClient;
 using SocketIOClient.Common;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>
 /// The Socket.IO connection to one server, shaped as the session expects it:
@@ -15,6 +15,8 @@ namespace Bravik.Game;
 /// <item>packets emitted while there is no connection are kept and sent in order once it is back; packets emitted by
 /// the connected handlers (the session's introduction) go before them, so the server knows the session first.</item>
 /// </list>
+/// Its waits (the connect timeout, the backoff, the watchdog) run on the clock it is given, the run's in the game, so
+/// a test moves them on by moving the clock.
 /// </summary>
 public sealed class SocketChannel : IDisposable
 {
@@ -22,6 +24,7 @@ public sealed class SocketChannel : IDisposable
     private readonly string _path;
     private readonly MainThreadDispatcher _dispatcher;
     private readonly SocketChannelOptions _options;
+    private readonly TimeProvider _clock;
     private readonly Dictionary<string, List<Action<JsonElement>>> _handlers = new(StringComparer.Ordinal);
     private readonly object _lock = new();
     private readonly LinkedList<(string Event, string Json)> _outbox = new();
@@ -34,16 +37,20 @@ public sealed class SocketChannel : IDisposable
     private int _introducingThread;
     private SocketIO? _io;
     private volatile bool _open;
-    private long _lastInboundTicks;
+    private long _lastInboundTimestamp;
     private bool _started;
 
-    public SocketChannel(Uri url, MainThreadDispatcher dispatcher, SocketChannelOptions? options = null)
+    public SocketChannel(Uri url, MainThreadDispatcher dispatcher, TimeProvider clock, SocketChannelOptions? options = null)
     {
+        _clock = clock;
         _server = new Uri(url.GetLeftPart(UriPartial.Authority));
         _path = string.IsNullOrEmpty(url.AbsolutePath) ? "/" : url.AbsolutePath;
         _dispatcher = dispatcher;
         _options = options ?? new SocketChannelOptions();
     }
+
+    /// <summary>How often the watchdog looks at the time since the server was last heard.</summary>
+    internal static readonly TimeSpan WatchPeriod = TimeSpan.FromMilliseconds(250);
 
     public Uri Url => new(_server, _path);
 
@@ -119,9 +126,9 @@ public sealed class SocketChannel : IDisposable
             var io = Build(out var lost);
             try
             {
-                using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
-                timeout.CancelAfter(_options.ConnectTimeout);
-                await io.ConnectAsync(timeout.Token).ConfigureAwait(false);
+                using var timeout = new CancellationTokenSource(_options.ConnectTimeout, _clock);
+                using var connecting = CancellationTokenSource.CreateLinkedTokenSource(token, timeout.Token);
+                await io.ConnectAsync(connecting.Token).ConfigureAwait(false);
             }
             catch (Exception) when (!token.IsCancellationRequested)
             {
@@ -220,7 +227,7 @@ public sealed class SocketChannel : IDisposable
         {
             try
             {
-                await Task.WhenAny(lost, Task.Delay(250, token)).ConfigureAwait(false);
+                await Task.WhenAny(lost, Task.Delay(WatchPeriod, _clock, token)).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -289,7 +296,7 @@ public sealed class SocketChannel : IDisposable
     {
         try
         {
-            await Task.Delay(DelayFor(attempt), token).ConfigureAwait(false);
+            await Task.Delay(DelayFor(attempt), _clock, token).ConfigureAwait(false);
             return true;
         }
         catch (OperationCanceledException)
@@ -298,9 +305,9 @@ public sealed class SocketChannel : IDisposable
         }
     }
 
-    private void Touch() => Interlocked.Exchange(ref _lastInboundTicks, Environment.TickCount64);
+    private void Touch() => Interlocked.Exchange(ref _lastInboundTimestamp, _clock.GetTimestamp());
 
-    private TimeSpan SinceLastInbound() => TimeSpan.FromMilliseconds(Environment.TickCount64 - Interlocked.Read(ref _lastInboundTicks));
+    private TimeSpan SinceLastInbound() => _clock.GetElapsedTime(Interlocked.Read(ref _lastInboundTimestamp));
 
     private static async Task DisposeAsync(SocketIO io)
     {

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
 
 /// <summary>How the socket channel connects and reconnects.</summary>
 public sealed record SocketChannelOptions

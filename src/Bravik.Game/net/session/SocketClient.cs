@@ -1,3 +1,5 @@
+using Bravik.Game.Frame;
+
 namespace Varesk;
 
 /// <summary>Holds the active session, through which every client message goes out. Sends before one is set are dropped.</summary>

@@ -1,3 +1,5 @@
+using Bravik.Game.Net;
+
 namespace Varesk;
 
 /// <summary>The transport under a session. Its callbacks reach the session on the main loop.</summary>

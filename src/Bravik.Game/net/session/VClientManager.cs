@@ -1,6 +1,8 @@
 using System.Reflection;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Net;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Every server-to-client message class of the program and its event name. The channel registers each class, not

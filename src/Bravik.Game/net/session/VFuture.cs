@@ -1,3 +1,5 @@
+using Bravik.Game.Net;
+
 namespace Varesk;
 
 /// <summary>A reply awaited for one sent message: resolved by the acknowledgement with the same id, or timed out.</summary>

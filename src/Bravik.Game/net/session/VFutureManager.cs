@@ -1,3 +1,6 @@
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 namespace Varesk;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 namespace Varesk;
 
@@ -24,7 +26,7 @@ public sealed class VSocketIOChannel : VChannel
     public override void Start()
     {
         if (socketManager is not null) return;
-        var socket = socketManager = new SocketChannel(new Uri(uri), World.Current.Dispatcher, _options);
+        var socket = socketManager = new SocketChannel(new Uri(uri), World.Current.Dispatcher, GameRun.Current.Clock, _options);
         socket.Connected += OnConnected;
         socket.Disconnected += OnDisconnected;
         var registry = VClientManager.instance;

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// One death-effect kind on one boss: the deepest health phase reached (−1 none yet, 0 below three quarters, 1 below

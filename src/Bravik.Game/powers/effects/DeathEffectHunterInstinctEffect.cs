@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
 
 /// <summary>The hunter's bullseye over a marked enemy; stopping it plays its stop animation, then gives it back to "PerkPool".</summary>
 public class DeathEffectHunterInstinctEffect : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
 
 /// <summary>
 /// Steps a bonus adds to a figure of the hero (defense, dodge), taken back exactly: once the last step has gone and

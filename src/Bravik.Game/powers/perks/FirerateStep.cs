@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A raise of the gun's fire rate that its undo takes back exactly. The gun adds each ratio less one to its rate, so

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The amounts of gold, gem and energy the resource perks have given in the running level, kept for the level's

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// One take of a perk: made for the call, run on the hero and its bullets, then dropped. Whatever lasts (a

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>The perk factory: a kind's class, made afresh for every take.</summary>
 public static class PerkActive

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
 
 /// <summary>One active timed perk buff and its stack count.</summary>
 public class PerkBuffInfo

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The fixed groupings of the perk kinds. The order of every list matters: class pools are copies of the class

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Class-wide figures of the perk components: one value shared by every component of a class, kept for the run once

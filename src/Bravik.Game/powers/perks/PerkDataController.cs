@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The account's perk levels as the server keeps them, the upgrade requests, and the numbers a take of a perk uses:

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
 
 /// <summary>Fixed tuning values of the perks, set on the level's scene object.</summary>
 public class PerkDataStatic : SceneSingleton<PerkDataStatic>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
 
 /// <summary>The kind of a gate; stored in the in-level save.</summary>
 public enum PerkDistribution

@@ -1,6 +1,9 @@
 using System.Globalization;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The texts of a perk: name, class name, first-take description, second-take text and the bonus line. Each is a
@@ -87,12 +90,15 @@ public static class PerkInfoLocalize
 
     private static string SinglePlain(string colour, float value) => $"<b><color={colour}>{Number(value)}</color></b>";
 
+    // A value the earlier take does not have (a second drone, a second trap) is shown alone, not as "0 → x".
     private static string ComparePercent(string colour, float start, float now) => now == start
         ? $"<b>{Number(now * 100f)}%</b>"
+        : start == 0f ? SinglePercent(colour, now)
         : $"\n<color={colour}>{Number(start * 100f)}%</color>{spriteImage}<b><color={colour}>{Number(now * 100f)}%</color></b>";
 
     private static string ComparePlain(string colour, float start, float now) => now == start
         ? $"<b>{Number(now)}</b>"
+        : start == 0f ? SinglePlain(colour, now)
         : $"\n<color={colour}>{Number(start)}</color>{spriteImage}<b><color={colour}>{Number(now)}</color></b>";
 
     private static string Number(float value) => value.ToString("G7", CultureInfo.InvariantCulture);

@@ -1,6 +1,9 @@
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>The level's perk objects and effects: the hero's healing and boosts and the status visuals shown on enemies, all from "PerkPool".</summary>
 public class PerkItemContainer : SceneSingleton<PerkItemContainer>

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
 
 /// <summary>The powers of a perk's first take.</summary>
 public readonly record struct PerkPowerApply(float a, float b, float c, float d, float e);

@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A resource perk: its amount is the chapter's row of the resources sheet, truncated toward zero. The node result

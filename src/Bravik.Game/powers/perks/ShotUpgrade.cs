@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Weapons;
 
 /// <summary>Base of the bullet components that perks add: each finds the hero bullet it rides on when created.</summary>
 public class ShotUpgrade : Behaviour

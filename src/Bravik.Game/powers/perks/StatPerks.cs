@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A stat perk: raises one or two of the hero's figures by its own apply powers and plays its boost effect on the

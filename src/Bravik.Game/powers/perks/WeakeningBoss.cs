@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>
 /// At each wave's fight start, while the weakening perk is still the last perk taken, every live enemy of the wave

@@ -1,6 +1,10 @@
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// The snack an enemy leaves under the cooking death: it lies where the enemy fell, flies to the hero once the wave

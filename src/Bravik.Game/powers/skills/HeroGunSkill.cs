@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>A skill that works through the hero's gun, skeleton or shooting: it takes them from the hero when it is built.</summary>
 public abstract class HeroGunSkill : Skill

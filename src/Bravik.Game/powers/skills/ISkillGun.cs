@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
 
 /// <summary>A skill's weapon; what its damage means is each gun's own.</summary>
 public interface ISkillGun

@@ -1,6 +1,9 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>
 /// A hero's active skill, one per level, owned by the skill controller. Firing it runs it for its duration; its end

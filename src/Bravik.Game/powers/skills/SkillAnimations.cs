@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Hero;
 
 /// <summary>What the skills ask of the hero's skeleton beyond playing an animation.</summary>
 public static class SkillAnimations

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The level's skill templates and effects. Skill objects come from "SkillPool", particles from "FxPool"; a missing

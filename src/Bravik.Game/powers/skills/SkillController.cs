@@ -1,6 +1,10 @@
 using Bravik.Engine.Input;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
 
 /// <summary>
 /// Builds the spawned hero's skill, adds up its charge from kills, hits taken and boss damage (none while a skill
@@ -84,20 +88,26 @@ public class SkillController : Behaviour
 
     public void SetupSelectSkillForCharacter() => ActiveSkill();
 
-    /// <summary>Builds the hero's skill with the duration and value of this moment; later skill perks change only a later build.</summary>
+    /// <summary>Builds the hero's skill; its duration and value are measured again at each use.</summary>
     public void ActiveSkill()
     {
         _activedSkill?.CheckToDeactive();
         _activedSkill = null;
         if (_currentCharacterInf is not { } hero || hero.id < 0 || hero.id >= SkillsByHero.Length || SkillsByHero[hero.id] is not { } make) return;
-        var data = SkillData.instance;
         var skill = make();
+        Measure(skill, hero);
+        skill.Setup();
+        _activedSkill = skill;
+    }
+
+    /// <summary>The duration and value of this moment: a skill perk taken in the level counts from the skill's next use.</summary>
+    private static void Measure(Skill skill, CharacterInf hero)
+    {
+        var data = SkillData.instance;
         skill.Duration = data.GetDuration(hero.id);
         var value = data.GetTotalValueSkill(hero.id, hero);
         skill.ValueSkill = skill.Duration > 0f ? value / skill.Duration : 0f;
         skill.TotalValueSkill = value;
-        skill.Setup();
-        _activedSkill = skill;
     }
 
     public void IncreaseEnergy(float amount)
@@ -111,7 +121,9 @@ public class SkillController : Behaviour
     public void ActiveCurrentSkill()
     {
         if (BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.PlayerDied } || _isSkillActive) return;
-        _activedSkill?.Active();
+        if (_activedSkill is not { } skill) return;
+        if (_currentCharacterInf is { } hero) Measure(skill, hero);
+        skill.Active();
     }
 
     public void StopCurrentSkill()

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
 
 /// <summary>The run's skill charge and the ratios that skill perks raise.</summary>
 public sealed class SkillData : NMSingleton<SkillData>

@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
 
 /// <summary>
 /// The random enemy pick of the skill companions that roam from enemy to enemy (the ghost flame, the bomber drone,

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Weapons;
 
 /// <summary>A skill gun made of the bullet-pattern engine's shot controllers; its damage is every bullet's.</summary>
 public class SkillGunQSH : Behaviour, ISkillGun

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// What the drill and the ghost flame share: a homing part that steers them and a damage area that burns what they

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Hero;
 
 /// <summary>The loop the slash, throw and lob skills share: the skill animation every step while the time lasts, then the end.</summary>
 public static class SkillLoops

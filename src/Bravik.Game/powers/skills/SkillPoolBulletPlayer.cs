@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A hero bullet that a skill spawns from "SkillPool": whatever ends it (an enemy, a wall, the level's edge) gives it

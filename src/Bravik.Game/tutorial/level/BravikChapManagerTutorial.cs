@@ -1,5 +1,16 @@
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>One authored wave of the tutorial level; its root carries the wave's <see cref="WorldLevelManager"/>.</summary>
 [Serializable]
 public sealed class WaveTutorial

@@ -1,5 +1,16 @@
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>An authored trigger of one tutorial text: term "Tutorial/ui_tut_text_{id}", shown for a while.</summary>
 public class SetupShowText : Behaviour
 {

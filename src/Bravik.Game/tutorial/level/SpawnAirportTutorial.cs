@@ -1,5 +1,16 @@
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>The tutorial's landing: the level's first helicopter, whatever the player owns, and the three tutorial heroes to pick from.</summary>
 public class SpawnAirportTutorial : SpawnAirport
 {

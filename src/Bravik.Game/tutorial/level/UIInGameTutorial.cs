@@ -4,6 +4,17 @@ using Bravik.Engine.Tween;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// The tutorial level's instruction screen: short texts broken into lines at their full stops, a demo animation in a
 /// panel that slides in from below, and the full-screen first instruction that stops the game until it is closed.

@@ -4,6 +4,17 @@ using Bravik.Engine.Tween;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// The two guided dialogs of the tutorial's first supply box, each typed over a stopped game: the box has opened (its
 /// close lets the game run again), then choose a perk (its close leaves the game stopped for the perk choice and, 3 s

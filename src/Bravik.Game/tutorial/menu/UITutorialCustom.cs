@@ -2,6 +2,17 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// Button-list runs: each step darkens the screen but for a spotlight on the next button of the run's list, and a tap
 /// in the spotlight presses that button. The lists are authored and completed by the screens that build the buttons.

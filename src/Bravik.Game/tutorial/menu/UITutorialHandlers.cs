@@ -5,6 +5,17 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>What the step handlers of the tutorial runs share: the tween id of their show animations.</summary>
 public static class TutorialHandlers
 {

@@ -3,6 +3,17 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>Where a tutorial reward is presented: the scene's reward popup, or nowhere when it has none.</summary>
 public static class TutorialRewards
 {

@@ -2,6 +2,17 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// The menu scene's tutorial runner: the overlay that holds one authored run per menu phase (0 to 5) and the
 /// button-list runs. Screens waiting for the server clear the overlay's interactable flag, and no step is shown until

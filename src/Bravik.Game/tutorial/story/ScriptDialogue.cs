@@ -2,6 +2,17 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>
 /// A story scene: its states, played one after another. Next finishes states up to the next stop state, auto-next
 /// steps on by each state's duration, and Skip plays every remaining state for a frame behind a fade to black. All of

@@ -2,6 +2,17 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tutorial;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Net;
+using Bravik.Game.Powers;
+using Bravik.Game.Shop;
+using Bravik.Game.Weapons;
+
 /// <summary>The story screen: hands its panels to the story singleton and starts the main story's first scene; its buttons are Next, auto-next and Skip.</summary>
 public class UIScriptDialogue : Behaviour
 {

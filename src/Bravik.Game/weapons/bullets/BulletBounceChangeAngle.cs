@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>An enemy bullet that turns back at walls up to a number of times, then is released by the next wall.</summary>
 public class BulletBounceChangeAngle : Behaviour

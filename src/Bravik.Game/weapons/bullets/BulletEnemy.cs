@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The enemies' hit pipeline: on its target layer (the hero, or the enemies once the hero's shield turned it) it hands

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>An enemy bullet that bounces off platforms a fixed number of times, then is released at its next contact.</summary>
 public class BulletEnemyBouncing : BulletBouncing

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>An enemy bullet that explodes on contact with the hero or a wall, with the damage it was launched with.</summary>
 public class BulletEnemyExplode : Behaviour

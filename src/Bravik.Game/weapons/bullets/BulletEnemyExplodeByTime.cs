@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>A grenade that also explodes by itself a random time after each launch.</summary>
 public class BulletEnemyExplodeByTime : BulletEnemyExplode

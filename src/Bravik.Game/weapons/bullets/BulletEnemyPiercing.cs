@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>An enemy bullet that passes through the hero, damaging it, and stops at walls.</summary>
 public class BulletEnemyPiercing : Behaviour

@@ -1,7 +1,9 @@
 using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>A bomb handed to 2D physics: it falls, rolls at a constant horizontal speed and turns at walls.</summary>
 public class BulletEnemyWithPhysics : Behaviour

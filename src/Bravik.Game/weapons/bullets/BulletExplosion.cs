@@ -1,6 +1,8 @@
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>The explosion an exploding bullet leaves where it stands, the same for the hero's bullets and the enemies'.</summary>
 internal static class BulletExplosion

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>A bullet that splits: after its lifetime, or on touching a layer, it spawns a gun that fires secondary bullets with its damage.</summary>
 public class BulletExtend : Behaviour, ITriggerListener

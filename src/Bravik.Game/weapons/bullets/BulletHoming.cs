@@ -1,4 +1,9 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
 
 /// <summary>Turns the bullet towards a target every frame; a lost target is looked for again, or the bullet flies on straight.</summary>
 public class BulletHoming : Behaviour

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Powers;
 
 /// <summary>Pushes a hit enemy along the bullet's flight, the harder the larger the share of its health the hit took.</summary>
 public class BulletKnockBack : ShotUpgrade

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Keeps a fast bullet from skipping thin colliders: after each move it is placed on the first new object it passed.</summary>
 public class BulletMoveContinous : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Measures how far the bullet has flown since it was enabled; the hero's range perks read it.</summary>
 public class BulletMovement : Behaviour

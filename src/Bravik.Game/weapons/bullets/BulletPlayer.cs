@@ -1,6 +1,9 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The hero's hit pipeline: on an enemy it hands the bullet's damage to the enemy's health with a call to the perks

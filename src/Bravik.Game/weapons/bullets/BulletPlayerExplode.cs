@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
 
 public enum ExplosionSoundType
 {

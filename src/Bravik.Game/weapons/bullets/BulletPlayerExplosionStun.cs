@@ -1,6 +1,9 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
 
 /// <summary>An explosion whose trigger stuns every live enemy entering it, bosses included, and marks it with a hit effect.</summary>
 public class BulletPlayerExplosionStun : Behaviour, ITriggerListener

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// A hero bullet fast enough to pass a thin collider within one move: after each move it sweeps the stretch it

@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
 
 /// <summary>A chance to stun every enemy the bullet hits and leaves alive; a boss is immune for longer afterwards.</summary>
 public class BulletPlayerStun : ShotUpgrade

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>The damage figures of a shot pattern and of every bullet it fires; the damage stays a whole number when scaled.</summary>
 public struct BulletPower

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Hero;
 
 /// <summary>A rocket thrown at the hero under 2D physics at each launch, its nose along its path.</summary>
 public class BulletRocketGravity : ThrowToTarget

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>Spins the bullet for a time, or for ever with a duration of −1; authored events start and stop it.</summary>
 public class BulletRotate : Behaviour

@@ -1,6 +1,6 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>One frame after each enabling, tweens the bullet's z angle by a fixed amount, and back afterwards when asked.</summary>
 public class BulletRotateAngle : Behaviour

@@ -1,6 +1,8 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>At each launch, turns the bullet to an absolute z angle, by a tween or at a fixed rate.</summary>
 public class BulletRotateToAngle : Behaviour

@@ -1,6 +1,6 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Pulses the bullet's scale by tweens while it is enabled.</summary>
 public class BulletScaleControl : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Remembers where the bullet was launched so authored events can put it back.</summary>
 public class BulletTempOnEnable : Behaviour

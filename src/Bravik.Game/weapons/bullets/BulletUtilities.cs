@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Attaches behaviours to every pooled copy of a bullet at once; perks use it.</summary>
 public static class BulletUtilities

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The pooled bullet of the pattern engine: carries its damage and its motion state and is moved by the bullet

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>The bullets in flight, all moved from one loop instead of a per-frame call each.</summary>
 /// <remarks>

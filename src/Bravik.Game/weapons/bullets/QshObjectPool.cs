@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The bullet pool: per bullet template a stack of free bullets and a list of every copy made. Bullets are made on

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A tentacle carried by a bullet: its root turns at a fixed speed after each move of the bullet.</summary>
 public sealed class QshTentacleBullet : Behaviour

@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>A damage area: a health of the target layers that enters takes the damage at once, then again every interval while it stays.</summary>
 public class DamageOverTime : Behaviour, ITriggerListener, IAreaDamage

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The base of thrown projectiles: launches the rigid body on an arc that lands on a target point, its apex chosen from

@@ -1,6 +1,8 @@
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// A burn hung on the hero: its damage over time hurts the hero it rides on until its time runs out, the hero dies, or

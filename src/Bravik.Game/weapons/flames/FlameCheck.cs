@@ -1,6 +1,6 @@
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A marker on a hero: set for a while after a flame set the hero alight, so that the next flame renews that burn.</summary>
 public class FlameCheck : Behaviour

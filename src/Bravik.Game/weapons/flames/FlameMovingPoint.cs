@@ -2,7 +2,9 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// One fire trail of a flame zone: from its point it runs along the ground to one side in short steps, stopping at a

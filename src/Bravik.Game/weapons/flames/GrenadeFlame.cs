@@ -1,6 +1,9 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>
 /// An enemy fire grenade on a thrown arc. Knocked back, it drops to the ground, where it bursts and leaves burning

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>A health that bullets hit: enemies and the hero refine what a bullet does to them.</summary>
 public class CharacterHealth : Health, IHitNotifier

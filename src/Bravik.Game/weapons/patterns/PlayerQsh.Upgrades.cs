@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Hero;
 
 /// <summary>
 /// The shot upgrades: each copies sequencers of the gun into further groups. Fills only ever add copies for the

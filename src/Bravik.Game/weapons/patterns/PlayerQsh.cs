@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The hero's gun: owns every shot sequencer firing for the hero, in groups started together with a fixed stagger,
@@ -51,6 +53,7 @@ public sealed partial class PlayerQsh : Behaviour
     [DontCopy] private int _curNumShotBeforeCombust;
     [DontCopy] private Transform? _playerCore;
     [DontCopy] public float currentDamageRatioIncreaseByStatPerk;
+    [DontCopy] private readonly List<DamageRaise> _damageRaises = [];
 
     [field: DontCopy] public event Action? onStartShot;
     [field: DontCopy] public event Action? onStopShot;
@@ -263,33 +266,40 @@ public sealed partial class PlayerQsh : Behaviour
         if (isNeedUpdateDPS) UpdateDPS();
     }
 
-    /// <summary>Every pattern's damage before a change; <see cref="RestoreDamage"/> takes the change back exactly.</summary>
-    internal List<(QshBaseShot pattern, float before, float after)> ScaleDamageRestorably(float ratio)
+    /// <summary>
+    /// A timed raise of every pattern's damage, on until <see cref="EndDamageRaise"/>. Raises overlap and end in any
+    /// order: the damage is always the one under them times the product of those still on.
+    /// </summary>
+    public DamageRaise RaiseDamage(float ratio)
     {
-        var record = new List<(QshBaseShot pattern, float before, float after)>();
-        ForEachCtrl(true, true, c =>
-        {
-            foreach (var info in c.m_shotList)
-                if (info.m_shotObj is { } p && !record.Exists(r => ReferenceEquals(r.pattern, p))) record.Add((p, p.m_bulletPower.damage, 0f));
-        });
-        UpdateDamage(ratio, false);
-        for (var i = 0; i < record.Count; i++) record[i] = record[i] with { after = record[i].pattern.m_bulletPower.damage };
-        return record;
+        var raise = new DamageRaise(ratio);
+        _damageRaises.Add(raise);
+        ApplyDamageFactor();
+        return raise;
     }
 
-    /// <remarks>
-    /// A pattern left as the change made it gets its earlier damage back; one changed again since keeps that later
-    /// change, scaled back by the exact factor of this one.
-    /// </remarks>
-    internal static void RestoreDamage(List<(QshBaseShot pattern, float before, float after)> record)
+    public void EndDamageRaise(DamageRaise? raise)
     {
-        foreach (var (pattern, before, after) in record)
+        if (raise is not null && _damageRaises.Remove(raise)) ApplyDamageFactor();
+    }
+
+    public float DamageFactor
+    {
+        get
         {
-            if (!IsAlive(pattern) || before == after) continue;
-            var now = pattern.m_bulletPower.damage;
-            if (now == after) pattern.SetBulletPower(before);
-            else if (after != 0f) pattern.SetBulletPower(BulletPower.WholePart((float)((double)now * before / after)));
+            var factor = 1f;
+            foreach (var raise in _damageRaises) factor *= raise.Ratio;
+            return factor;
         }
+    }
+
+    private void ApplyDamageFactor()
+    {
+        var factor = DamageFactor;
+        ForEachCtrl(true, true, c =>
+        {
+            foreach (var info in c.m_shotList) info.m_shotObj?.SetDamageFactor(factor);
+        });
     }
 
     public void SetPower(AttackStat attackStat)
@@ -355,4 +365,10 @@ public sealed partial class PlayerQsh : Behaviour
             foreach (var ctrl in charge)
                 if (IsAlive(ctrl)) action(ctrl);
     }
+}
+
+/// <summary>One timed raise of the gun's damage, held by whatever ends it.</summary>
+public sealed class DamageRaise(float ratio)
+{
+    public float Ratio { get; } = ratio;
 }

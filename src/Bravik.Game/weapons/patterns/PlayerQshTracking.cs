@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Counts the starts of every step of the main group and its charge lists, so perks can act on every n-th shot.</summary>
 public sealed class PlayerQshTracking : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// A shot pattern on a gun object: when its sequencer starts it, it takes bullets from the pool and fires them with
@@ -21,6 +21,13 @@ public abstract class QshBaseShot : Behaviour
     public bool m_useAutoRelease;
     public float m_autoReleaseTime = 10f;
     public BulletPower m_bulletPower = new(0f, 0f, 0f);
+
+    /// <summary>
+    /// The product of the gun's timed raises on this pattern, and the damage without them while one is on: the damage
+    /// is worked out from the two afresh at every change, so raises that end in any order leave no rounding behind.
+    /// </summary>
+    public float m_damageFactor = 1f;
+    public float m_baseDamage;
     /// <summary>Raised each time the pattern fires; a copied gun keeps these listeners until they are cleared.</summary>
     public Action? m_shotFiredCallbackEvents;
     /// <summary>Raised when the pattern's shot is complete.</summary>
@@ -103,11 +110,34 @@ public abstract class QshBaseShot : Behaviour
 
     public void SetCritMul(float critMul) => m_bulletPower.criticalDamageRatio = critMul;
 
-    public void SetBulletPower(BulletPower power) => m_bulletPower = power;
+    public void SetBulletPower(BulletPower power)
+    {
+        m_bulletPower = power;
+        SetBulletPower(power.damage);
+    }
 
-    public void SetBulletPower(float damage) => m_bulletPower.damage = damage;
+    public void SetBulletPower(float damage)
+    {
+        if (m_damageFactor == 1f) m_bulletPower.damage = damage;
+        else (m_baseDamage, m_bulletPower.damage) = (damage, Raised(damage));
+    }
 
-    public void UpdateBuletPowerDamage(float ratio) => m_bulletPower.UpdateDamage(ratio);
+    /// <summary>A lasting change: while raises are on it changes the damage under them.</summary>
+    public void UpdateBuletPowerDamage(float ratio)
+    {
+        if (m_damageFactor == 1f) m_bulletPower.UpdateDamage(ratio);
+        else SetBulletPower(BulletPower.WholePart(m_baseDamage * ratio));
+    }
+
+    /// <summary>Puts the product of the raises now on; at 1 the damage is the one under them again, exactly.</summary>
+    public void SetDamageFactor(float factor)
+    {
+        if (m_damageFactor == 1f) m_baseDamage = m_bulletPower.damage;
+        m_damageFactor = factor;
+        m_bulletPower.damage = factor == 1f ? m_baseDamage : Raised(m_baseDamage);
+    }
+
+    private float Raised(float damage) => BulletPower.WholePart(damage * m_damageFactor);
 
     /// <summary>The bonus holds for the shot under way and is taken back when that shot finishes.</summary>
     public void UpdateDamageForNextShot(float damageBonusForNextShot)

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A pattern that fires nothing: the blank steps that slow down backup and combust copies.</summary>
 public sealed class QshBlankShot : QshBaseShot

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A ring: every bullet in one frame, evenly spaced around the gun.</summary>
 public class QshCircleShot : QshBaseShot

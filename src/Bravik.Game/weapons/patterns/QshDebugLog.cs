@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>The switchable log of the bullet-pattern engine; switched off it swallows warnings and errors too.</summary>
 public static class QshDebugLog

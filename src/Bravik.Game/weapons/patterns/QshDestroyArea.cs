@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The clearing area around the play field: bullets that leave it go back to the bullet pool, pooled objects go back

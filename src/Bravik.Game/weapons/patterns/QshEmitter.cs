@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Plays enemy waves in a loop: each copy runs until its enemies are gone, then the next wave comes.</summary>
 public sealed class QshEmitter : Behaviour

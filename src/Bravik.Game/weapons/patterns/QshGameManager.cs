@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>The pattern engine's game manager: whether the play field is live and whether the border fits the screen.</summary>
 public sealed class QshGameManager : Behaviour

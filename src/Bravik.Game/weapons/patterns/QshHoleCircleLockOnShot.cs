@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A ring whose gap is centred on a target.</summary>
 public class QshHoleCircleLockOnShot : QshHoleCircleShot

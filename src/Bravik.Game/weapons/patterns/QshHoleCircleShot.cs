@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A ring with a gap of <see cref="m_holeSize"/> degrees centred on <see cref="m_holeCenterAngle"/>; the gap does not wrap past 0.</summary>
 public class QshHoleCircleShot : QshBaseShot

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Bullets one after another, each turning toward a target in flight.</summary>
 public class QshHomingShot : QshBaseShot

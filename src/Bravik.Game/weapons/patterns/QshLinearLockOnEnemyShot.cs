@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A line of bullets aimed at the hero's auto-aim target: the guns of the hero's turrets and drones.</summary>
 public class QshLinearLockOnEnemyShot : QshLinearShot

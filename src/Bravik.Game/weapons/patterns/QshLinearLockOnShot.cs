@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A line of bullets aimed at a target found by tag (or set), optionally re-aimed while it fires.</summary>
 public class QshLinearLockOnShot : QshLinearShot

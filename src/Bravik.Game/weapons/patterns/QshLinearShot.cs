@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Bullets one after another at one angle, spaced in time.</summary>
 public class QshLinearShot : QshBaseShot

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A line of bullets that can take the gun's current turn as the angle of each bullet.</summary>
 public class QshLinearShotAngleFollowTransform : QshBaseShot

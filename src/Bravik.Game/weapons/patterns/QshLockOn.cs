@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>The aim shared by the lock-on patterns: find the target by tag when none is held, then face it.</summary>
 internal static class QshLockOn

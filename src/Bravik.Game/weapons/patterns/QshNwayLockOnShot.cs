@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A fan centred on a target, optionally re-aimed while it fires.</summary>
 public class QshNwayLockOnShot : QshNwayShot

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A fan: lines of up to <see cref="m_wayNum"/> bullets around a centre angle, one line per spacing.</summary>
 public class QshNwayShot : QshBaseShot

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The hero's burst: bullets one after another in one direction, optionally homing on the auto-aim target. Perks

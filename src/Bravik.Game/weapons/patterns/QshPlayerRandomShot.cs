@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// A burst at random speeds and angles within a window centred on the gun's angle; spread evenly, each bullet number

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// The shot sequencer of every gun: plays its steps in order or at random, once or looping, and owns the damage and
@@ -249,14 +251,14 @@ public sealed class QshShotCtrl : Behaviour
         }
     }
 
-    /// <summary>Scales each pattern once; the walk ends at the first pattern met a second time.</summary>
+    /// <summary>Scales each pattern once, however often the list names it.</summary>
     public void UpdateDamage(float damageRatio)
     {
         var scaled = new List<QshBaseShot>();
         foreach (var info in m_shotList)
         {
             if (info.m_shotObj is not { } pattern) continue;
-            if (scaled.Contains(pattern)) return;
+            if (scaled.Contains(pattern)) continue;
             pattern.UpdateBuletPowerDamage(damageRatio);
             scaled.Add(pattern);
         }

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>Registry of the enabled shot sequencers; the timer ticks them all once per frame after the bullets moved.</summary>
 public sealed class QshShotManager : LazySingleton<QshShotManager>

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>
 /// Singleton base of the pattern engine's timer and bullet pool: the first object of its type in the world becomes the

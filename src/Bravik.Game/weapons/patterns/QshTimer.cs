@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The pattern engine's clock. Once per frame it moves every bullet in flight and only then steps the shot

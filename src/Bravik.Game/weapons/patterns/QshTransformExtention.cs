@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Placement helpers of the pattern engine: set one component of a transform, keep the others.</summary>
 public static class QshTransformExtention

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Hero;
 
 /// <summary>Angles and target look-ups of the bullet-pattern engine; angles are degrees with 0 pointing up and 90 left.</summary>
 public static class QshUtil

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Counts how often one step of a gun has fired, so that perks can act on every n-th shot.</summary>
 public sealed class QshshotTracking

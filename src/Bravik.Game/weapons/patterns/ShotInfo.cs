@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>One step of a shot sequence: a pattern and the time to wait after it. Held by reference by shot tracking.</summary>
 public sealed class ShotInfo

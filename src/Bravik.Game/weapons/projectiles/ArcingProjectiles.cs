@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Hero;
 
 /// <summary>
 /// Flies a kinematic projectile on a parabola of random height to where the hero stood when it was enabled, at a steady

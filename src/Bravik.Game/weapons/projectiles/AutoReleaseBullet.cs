@@ -1,6 +1,8 @@
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>Gives each shot of a bullet a random lifetime, ended by an optional explosion.</summary>
 public class AutoReleaseBullet : Behaviour

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Hero;
 
 /// <summary>
 /// The gun of the hero's turrets and drones: a shot controller whose lock-on shot takes its target from an auto-aim.

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The tracing the segmented beams share: from the emitter along its up, one ray per segment; a hit ends a segment and

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Hero;
 
 /// <summary>An enemy bomb thrown on an arc at the hero's body core; turned against the enemies, it flies back to where it was thrown from.</summary>
 public class BombBullet : ThrowToTarget

@@ -3,7 +3,11 @@ using Bravik.Engine.Platformer;
 using Bravik.Engine.Routines;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>An enemy bomb that rolls along the ground towards the hero's side and blows up on the hero or when its fuse runs out.</summary>
 public class BombRollBullet : BulletBase, ITriggerListener

@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>What the lingering damage areas share: a health of the target layers leaves the list of those inside.</summary>
 internal static class DamageAreaList

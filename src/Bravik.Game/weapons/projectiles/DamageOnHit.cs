@@ -1,6 +1,8 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>A damage area that hits every entering collider of the target layers once.</summary>
 public class DamageOnHit : Behaviour, ITriggerListener, IAreaDamage

@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>A damage area at a rate: each tick deals the points per second times the time since the last tick.</summary>
 public class DamageOnStay : Behaviour, ITriggerListener

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Gives a line the shape of its collider, so that a beam has a body along its whole path.</summary>
 public class EdgeColliderWithLineRenderer : Behaviour

@@ -1,6 +1,9 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
 
 /// <summary>The nearest-enemy query of homing shots: an enemy on a clear line beats any nearer one behind another enemy.</summary>
 public static class FindNearestEnemy

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>A straight beam along the object's up that stops at the first obstacle of its mask, traced every frame.</summary>
 public class Laser : Behaviour

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>Turns a gun towards a tagged target at a limited rate, only within a window of angles; outside it, towards the last angle seen inside.</summary>
 public class LockOnTargetConstantSpeed : Behaviour

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// A beam of particle strips from its object along its up direction: every frame it is stretched to the first obstacle,

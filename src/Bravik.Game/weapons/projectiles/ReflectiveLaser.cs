@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// A beam of as many straight segments as the object has child lines, traced every frame: at each surface it carries on

@@ -1,6 +1,6 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// A mirrored beam built of particle-beam segments, one per child segment: traced every frame like the line beam, each

@@ -1,6 +1,8 @@
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
 
 /// <summary>Gives each shot of a pooled bullet a trail that sticks to it.</summary>
 public class SpawnTrailFollow : Behaviour

@@ -5,6 +5,9 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.enemies.ai;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Powers;
+
 public class AimingActionTests
 {
     private readonly AiFixture _f = new(frameDelta: 0.02f);

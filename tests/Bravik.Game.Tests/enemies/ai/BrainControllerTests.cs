@@ -4,6 +4,8 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.enemies.ai;
 
+using Bravik.Game.Enemies;
+
 public class BrainControllerTests
 {
     private readonly AiFixture _f = new();

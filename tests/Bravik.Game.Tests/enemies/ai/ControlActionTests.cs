@@ -6,6 +6,10 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.enemies.ai;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class ControlActionTests
 {
     private readonly AiFixture _f = new(frameDelta: 0.05f);

@@ -5,6 +5,10 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.enemies.ai;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class DecisionTests
 {
     private readonly AiFixture _f = new();

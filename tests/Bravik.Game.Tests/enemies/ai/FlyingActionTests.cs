@@ -6,6 +6,8 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.enemies.ai;
 
+using Bravik.Game.Enemies;
+
 public class FlyingActionTests
 {
     private readonly AiFixture _f = new();

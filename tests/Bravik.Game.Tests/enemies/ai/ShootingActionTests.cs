@@ -6,6 +6,8 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.enemies.ai;
 
+using Bravik.Game.Enemies;
+
 public class ShootingActionTests
 {
     private readonly AiFixture _f = new(frameDelta: 0.02f);

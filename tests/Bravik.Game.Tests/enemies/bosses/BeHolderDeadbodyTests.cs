@@ -2,6 +2,9 @@ using Bravik.Content;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+
 public class BeHolderDeadbodyTests
 {
     private readonly EnemyWorld _world = new();

@@ -5,6 +5,12 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+
 /// <summary>The boss arena loaded headless, as ./play --scene BossArena starts it, and the chapter waves that hold the bosses.</summary>
 public class BossArenaSceneTests
 {
@@ -89,7 +95,7 @@ public class BossArenaSceneTests
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ProjectLayers.NameEngineLayers(host.World);
         host.World.Scenes.CreateEmpty("Chap");
-        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var waves = new WaveTemplates();
         var wave = waves.Boss(chapter);
         var bosses = wave.GetComponentsInChildren<Turn>(true).Select(t => t.enemy).Where(e => e is { isBoss: true }).ToList();
         Assert.Equal(pair ? 2 : 1, bosses.Count);
@@ -109,7 +115,7 @@ public class BossArenaSceneTests
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ProjectLayers.NameEngineLayers(host.World);
         host.World.Scenes.CreateEmpty("Chap");
-        var waves = new WaveTemplates(LevelEnemies.Templates(), LevelEnemies.Portal());
+        var waves = new WaveTemplates();
         var kinds = new List<Type>();
         for (var i = 0; i < 5; i++)
         {

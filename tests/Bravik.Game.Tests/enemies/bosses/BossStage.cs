@@ -4,6 +4,9 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 /// <summary>What a boss fight needs beside the enemy world: a floor to drive on, walls to ram and a hero to face.</summary>
 internal static class BossStage
 {

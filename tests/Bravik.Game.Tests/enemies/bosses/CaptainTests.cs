@@ -4,6 +4,9 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+
 public class CaptainTests
 {
     private readonly EnemyWorld _world = new();

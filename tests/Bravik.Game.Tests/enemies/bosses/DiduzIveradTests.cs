@@ -3,6 +3,9 @@ using Bravik.Content;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+
 public class DiduzIveradTests
 {
     private readonly EnemyWorld _world = new();

@@ -3,6 +3,10 @@ using Bravik.Content;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class DroneFighterTests
 {
     private readonly EnemyWorld _world = new();

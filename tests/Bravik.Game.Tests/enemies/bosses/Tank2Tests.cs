@@ -3,6 +3,8 @@ using Bravik.Content;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+
 public class Tank2Tests
 {
     private readonly EnemyWorld _world = new();

@@ -4,6 +4,10 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class TankTests
 {
     private readonly EnemyWorld _world = new();

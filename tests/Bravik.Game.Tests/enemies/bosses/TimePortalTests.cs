@@ -3,6 +3,10 @@ using Bravik.Content;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
+using Bravik.Game.Account;
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+
 public class TimePortalTests
 {
     private readonly EnemyWorld _world = new();

@@ -7,6 +7,12 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
+
 /// <summary>The kinds scene loaded headless, as ./play --scene EnemyKinds starts it, its keys pressed through the input layer.</summary>
 public class EnemyKindsSceneTests
 {

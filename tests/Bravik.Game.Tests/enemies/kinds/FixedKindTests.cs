@@ -6,6 +6,9 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+
 public class FixedKindTests
 {
     private readonly AiFixture _f;

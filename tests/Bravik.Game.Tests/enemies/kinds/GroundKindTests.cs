@@ -5,6 +5,9 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Level;
+
 public class GroundKindTests
 {
     private readonly AiFixture _f = new();

@@ -6,6 +6,10 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+
 public class MarineKindTests
 {
     private readonly AiFixture _f = new();

@@ -3,6 +3,8 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 
+using Bravik.Game.Weapons;
+
 /// <summary>The authored enemies whose guns fire a spread put every way of it on screen in one shot.</summary>
 public class SpreadPatternTests
 {

@@ -3,6 +3,8 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 
+using Bravik.Game.Enemies;
+
 public class SurfaceCrawlerTests
 {
     private readonly AiFixture _f = new();

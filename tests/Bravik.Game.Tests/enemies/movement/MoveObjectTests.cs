@@ -6,6 +6,8 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.enemies.movement;
 
+using Bravik.Game.Enemies;
+
 public class MoveObjectTests
 {
     private readonly AiFixture _f = new(frameDelta: 0.1f);

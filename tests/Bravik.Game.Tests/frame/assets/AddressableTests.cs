@@ -7,6 +7,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class AddressableTests
 {
     private readonly HeadlessHost _host = new();

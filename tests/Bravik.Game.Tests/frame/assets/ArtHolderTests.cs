@@ -5,6 +5,8 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class ArtHolderTests
 {
     private readonly HeadlessHost _host = new();

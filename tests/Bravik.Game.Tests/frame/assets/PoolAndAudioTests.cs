@@ -6,6 +6,8 @@ using Bravik.Engine.Pools;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class PoolAndAudioTests
 {
     private readonly HeadlessHost _host = new(frameDelta: 0.1f);

@@ -6,6 +6,8 @@ using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class RendererBlinkTests
 {
     private readonly HeadlessHost _host = new(frameDelta: 0.01f);

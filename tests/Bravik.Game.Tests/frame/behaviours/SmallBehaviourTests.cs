@@ -5,6 +5,8 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class SmallBehaviourTests
 {
     private readonly HeadlessHost _host = new(frameDelta: 0.02f);

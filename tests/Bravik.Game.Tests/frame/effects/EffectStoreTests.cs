@@ -4,6 +4,8 @@ using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public enum TestEffect { Slow, Burn }
 
 public sealed class TestHealth : Behaviour, IHitNotifier

@@ -2,6 +2,8 @@ using System.Reflection;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class InGameEventTests : RunFixture
 {
     private static readonly string[] Kept =

@@ -4,6 +4,8 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class FirstScenesTests
 {
     [Fact]

@@ -4,6 +4,8 @@ using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class LoadingOverlayTests
 {
     private readonly HeadlessHost _host = new(frameDelta: 0.05f);

@@ -4,6 +4,8 @@ using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class SceneControllerTests : RunFixture
 {
     private static HeadlessHost HostWithScenes(params string[] names)

@@ -7,6 +7,8 @@ using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class ServiceStartTests
 {
     private readonly HeadlessHost _host = new();

@@ -5,6 +5,8 @@ using Bravik.Engine.Services;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class StartUpTests
 {
     [Fact]

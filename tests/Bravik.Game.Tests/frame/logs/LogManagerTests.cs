@@ -2,6 +2,8 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class LogManagerTests : RunFixture
 {
     [Theory]

@@ -5,6 +5,9 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 public class GameRunTests
 {
     [Fact]

@@ -3,6 +3,8 @@ using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class RemoteConfigTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

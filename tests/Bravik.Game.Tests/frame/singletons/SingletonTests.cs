@@ -4,6 +4,8 @@ using Bravik.Engine.Scenes;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class SingletonTests : RunFixture
 {
     private sealed class Counted : NMSingleton<Counted>

@@ -3,6 +3,8 @@ using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class TimeControllerTests
 {
     private static HeadlessHost Host()

@@ -2,6 +2,8 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class CollectionUtilsTests : RunFixture
 {
     private static Dictionary<int, int> Draws(Func<int> pick, int times = 3000)

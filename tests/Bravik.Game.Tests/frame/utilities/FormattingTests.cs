@@ -1,5 +1,7 @@
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class FormattingTests
 {
     [Theory]

@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Frame;
+
 public class GeometryTests
 {
     [Theory]

@@ -5,6 +5,8 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Net;
+
 public class ConnectionPanelTests
 {
     /// <summary>Presses the button with the pointer, as a player does.</summary>

@@ -3,6 +3,11 @@ using Bravik.Engine.Services;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Tutorial = Bravik.Protocol.Tutorial;
+
 public class GameLinkTests : IDisposable
 {
     private readonly NetFixture _fixture = new();

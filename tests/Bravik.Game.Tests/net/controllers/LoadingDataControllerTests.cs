@@ -3,6 +3,8 @@ using Bravik.Engine.Services;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Net;
+
 public class LoadingDataControllerTests : IDisposable
 {
     private readonly NetFixture _fixture = new();

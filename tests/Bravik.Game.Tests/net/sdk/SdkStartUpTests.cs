@@ -3,6 +3,8 @@ using Bravik.Game.Tests.frame;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Net;
+
 public class SdkStartUpTests : IDisposable
 {
     private static readonly List<string> s_ran = [];

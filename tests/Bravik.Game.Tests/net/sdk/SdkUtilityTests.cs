@@ -4,6 +4,9 @@ using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Account;
+using Bravik.Game.Net;
+
 public class SdkUtilityTests : IDisposable
 {
     private readonly NetFixture _fixture = new();

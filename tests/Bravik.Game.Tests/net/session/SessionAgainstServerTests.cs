@@ -4,6 +4,10 @@ using Bravik.Server;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 /// <summary>The session layer of the client over the real socket against the local server.</summary>
 public class SessionAgainstServerTests
 {

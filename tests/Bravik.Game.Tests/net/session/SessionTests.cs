@@ -1,5 +1,7 @@
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Net;
+
 public class SessionTests : IDisposable
 {
     private static readonly TimeSpan Beat = TimeSpan.FromMilliseconds(VSession.PingIntervalMs);
@@ -25,7 +27,7 @@ public class SessionTests : IDisposable
 
     /// <summary>Waits for the ping thread to finish its round; the clock only wakes it.</summary>
     private void AwaitPingRounds(int rounds) =>
-        Assert.True(SpinWait.SpinUntil(() => _session.PingRounds >= rounds, TimeSpan.FromSeconds(10)), "the ping thread did not answer the beat");
+        Assert.True(Eventually.Holds(() => _session.PingRounds >= rounds), "the ping thread did not answer the beat");
 
     private void StartNew()
     {

@@ -3,6 +3,8 @@ using Bravik.Server;
 
 namespace Bravik.Game.Tests.net;
 
+using Bravik.Game.Net;
+
 public class SocketChannelTests
 {
     [Fact]
@@ -10,7 +12,7 @@ public class SocketChannelTests
     {
         await using var server = await LocalServer.StartAsync();
         using var fixture = new NetFixture();
-        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher);
+        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher, TimeProvider.System);
         var pongs = 0;
         var order = new List<string>();
         channel.On("v_pong", _ => pongs++);
@@ -47,7 +49,7 @@ public class SocketChannelTests
     {
         await using var server = await LocalServer.StartAsync();
         using var fixture = new NetFixture();
-        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher);
+        using var channel = new SocketChannel(new Uri(server.Url), fixture.World.Dispatcher, TimeProvider.System);
         var order = new List<string>();
         channel.On("v_sc_init_session", payload => order.Add("init " + payload.GetProperty("state").GetInt32()));
         channel.On("e0.2", payload => order.Add("error " + payload.GetProperty("code").GetInt32()));
@@ -57,7 +59,7 @@ public class SocketChannelTests
         channel.Start();
 
         // The main loop is not stepped, so the connection is up while its connected handlers wait to run.
-        Assert.True(SpinWait.SpinUntil(() => channel.IsOpen, TimeSpan.FromSeconds(NetFixture.Patience)));
+        Assert.True(Eventually.Holds(() => channel.IsOpen));
         channel.Emit("e0.1", """{"deviceId":"device-early-login","hashRemoteConfig":-1}""");
 
         Assert.True(fixture.StepUntil(() => order.Contains("login") || order.Any(o => o.StartsWith("error", StringComparison.Ordinal))));
@@ -70,11 +72,12 @@ public class SocketChannelTests
         // A port of its own: a port given back and asked for again can be taken by another test in between.
         await using var silent = await SilentServer(port: 0);
         using var fixture = new NetFixture();
-        using var channel = new SocketChannel(silent.Url, fixture.World.Dispatcher, new SocketChannelOptions
+        // The heartbeat, the watchdog and the backoff run on the channel's clock; the connect timeout is out of reach.
+        var clock = new ManualClock();
+        using var channel = new SocketChannel(silent.Url, fixture.World.Dispatcher, clock, new SocketChannelOptions
         {
-            HeartbeatTimeout = TimeSpan.FromMilliseconds(600),
-            ReconnectionDelay = TimeSpan.FromMilliseconds(50),
-            ReconnectionDelayMax = TimeSpan.FromMilliseconds(100),
+            HeartbeatTimeout = TimeSpan.FromSeconds(45),
+            ConnectTimeout = TimeSpan.FromDays(1),
         });
         var connects = 0;
         var drops = 0;
@@ -82,7 +85,18 @@ public class SocketChannelTests
         channel.Disconnected += () => drops++;
         channel.Start();
 
-        Assert.True(fixture.StepUntil(() => connects >= 2 && drops >= 1), $"connects {connects}, drops {drops}");
+        Assert.True(Eventually.Holds(() => connects == 1, () => fixture.Host.Step()));
+        clock.Advance(TimeSpan.FromSeconds(44));
+        fixture.Host.Step();
+        Assert.Equal((1, 0), (connects, drops));
+        Assert.True(channel.IsOpen);
+
+        // Past the heartbeat the channel gives up on the silent server and, after the backoff, connects again.
+        Assert.True(Eventually.Holds(() => connects >= 2 && drops >= 1, () =>
+        {
+            clock.Advance(SocketChannel.WatchPeriod);
+            fixture.Host.Step();
+        }), $"connects {connects}, drops {drops}");
     }
 
     [Theory]
@@ -94,7 +108,7 @@ public class SocketChannelTests
     public void The_reconnection_delay_doubles_up_to_5000_ms_within_the_randomisation(int attempt, double min, double max)
     {
         using var fixture = new NetFixture();
-        using var channel = new SocketChannel(new Uri("http://127.0.0.1:9/bravik/"), fixture.World.Dispatcher);
+        using var channel = new SocketChannel(new Uri("http://127.0.0.1:9/bravik/"), fixture.World.Dispatcher, TimeProvider.System);
         for (var i = 0; i < 50; i++) Assert.InRange(channel.DelayFor(attempt).TotalMilliseconds, min, max);
     }
 

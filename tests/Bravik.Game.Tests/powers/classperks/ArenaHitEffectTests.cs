@@ -3,6 +3,12 @@ using Bravik.Engine.Host;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Powers;
+
 /// <summary>Hit effects on enemies that a turn spawned, in the enemy arena as ./play --scene EnemyArena starts it.</summary>
 public class ArenaHitEffectTests
 {

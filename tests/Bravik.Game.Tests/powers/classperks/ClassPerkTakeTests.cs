@@ -2,6 +2,9 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class ClassPerkTakeTests
 {
     [Fact]

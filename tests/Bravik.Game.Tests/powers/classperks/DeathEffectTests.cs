@@ -2,6 +2,9 @@ using Bravik.Game.Tests.powers.shots;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class DeathEffectTests
 {
     private const PerkType Instinct = PerkType.DeathEffectTerminatorKillingInstinct;

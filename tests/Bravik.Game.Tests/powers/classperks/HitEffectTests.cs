@@ -2,6 +2,10 @@ using Bravik.Game.Tests.powers.shots;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class HitEffectTests
 {
     [Fact]

@@ -2,6 +2,12 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>The objects class perks leave in a fighting level: traps, turrets, shields and clouds, and their times.</summary>
 public class LevelObjectTests
 {
@@ -194,6 +200,9 @@ public class DecoyJumpTests
         Assert.Equal(MathF.Abs(level.Hero.GetComponent<CharacterSpine>()!.spineAnimationCharacter!.Transform.LocalScale.Y), MathF.Abs(body.Transform.LocalScale.Y));
         Assert.True(clone.GameObject.ActiveInHierarchy);
         Assert.True(clone.GetComponent<PlayerQsh>()!.QshShotMain!.shooting);
+        // The hologram shows no health bar; the hero keeps its own.
+        Assert.False(clone.GetComponentInChildren<HealthBarCustom>(true)!.bar!.ActiveInHierarchy);
+        Assert.True(level.Hero.GetComponentInChildren<HealthBarCustom>(true)!.bar!.ActiveInHierarchy);
         level.Host.Step(150);
         Assert.Empty(decoy.ActiveClones);
         Assert.False(clone.GameObject.ActiveSelf);

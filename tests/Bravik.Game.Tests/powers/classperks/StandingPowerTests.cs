@@ -2,6 +2,9 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class StandingPowerTests
 {
     private static PowersLevel Fighting()
@@ -9,6 +12,28 @@ public class StandingPowerTests
         var level = new PowersLevel();
         level.Fight();
         return level;
+    }
+
+    [Theory]
+    [InlineData(PerkType.BigIncreaseHealingEffectiveness)]
+    [InlineData(PerkType.SmallIncreaseHealingEffectiveness)]
+    public void A_healing_effectiveness_perk_raises_every_later_heal_by_its_share(PerkType effectiveness)
+    {
+        var level = Fighting();
+        var health = level.Health;
+        long Healed()
+        {
+            health.Damage(health.MaximumHealth / 2);
+            level.Host.Step(40);
+            var before = health.CurrentHealth;
+            level.Roll.ActivePerk(PerkType.Healing);
+            return health.CurrentHealth - before;
+        }
+        var plain = Healed();
+        level.Roll.ActivePerk(effectiveness);
+        var share = PerkDataController.instance.GetPerkPowerApply(effectiveness).a;
+        Assert.True(share > 0f);
+        Assert.Equal((long)(plain * (1.0 + share)), Healed());
     }
 
     [Fact]

@@ -1,5 +1,9 @@
 namespace Bravik.Game.Tests.powers.shots;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 public class BulletComponentTests
 {
     [Theory]

@@ -3,6 +3,12 @@ using Bravik.Engine.Physics;
 
 namespace Bravik.Game.Tests.powers.shots;
 
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 /// <summary>The blank level with the hero firing, and the bullets and targets the shot perks are seen on.</summary>
 internal sealed class ShotLevel
 {

@@ -1,5 +1,8 @@
 namespace Bravik.Game.Tests.powers.shots;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Powers;
+
 public class ShotUpgradeTakeTests
 {
     /// <summary>A whole-number damage scaled as the gun scales it.</summary>

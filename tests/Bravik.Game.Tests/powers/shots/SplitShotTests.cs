@@ -2,6 +2,11 @@ using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.powers.shots;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
+
 public class SplitShotTests
 {
     private static IEnumerable<T> Out<T>(ShotLevel level) where T : Behaviour =>

@@ -2,7 +2,7 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// A melee strike in 2 s cycles from the first tick of its state: the "Attack" animation and the shield lowered, the

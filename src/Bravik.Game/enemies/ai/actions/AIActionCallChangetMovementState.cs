@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>On the first tick of a visit tells the character's listeners that its movement state changed, without changing it.</summary>
 public class AIActionCallChangetMovementState : AIAction

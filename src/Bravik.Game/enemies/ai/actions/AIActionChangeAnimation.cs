@@ -1,7 +1,7 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// On the first tick of a visit plays its animations on one track, one after another, the last one looping when

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>On the first tick of a visit puts the enemy in an authored visibility state.</summary>
 public class AIActionChangeEnemyState : AIAction

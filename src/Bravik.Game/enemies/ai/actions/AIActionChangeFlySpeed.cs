@@ -1,7 +1,7 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Launches at <see cref="_flySpeedLaunchToTarget"/> on entering; with easing the speed then falls along the curve to 0 over the duration.</summary>
 public class AIActionChangeFlySpeed : AIAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Sets the fly ability on its own object to a speed drawn once per state visit.</summary>
 public class AIActionChangeFlySpeedRandom : AIActionChangeFlySpeed

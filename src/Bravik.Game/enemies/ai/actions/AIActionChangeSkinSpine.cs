@@ -1,7 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>On the first tick of a visit dresses the skeleton in an authored skin and puts its slots back to the setup pose.</summary>
 public class AIActionChangeSkinSpine : AIAction

@@ -1,7 +1,7 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Once per state visit, a new walking speed drawn in a range: at once, or tweened from the current one (the tween outlives the visit).</summary>
 public class AIActionChangeSpeedHorizontal : AIAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Every tick, switches one list of objects on and then another off.</summary>
 public class AIActionEnabledGameObject : AIAction

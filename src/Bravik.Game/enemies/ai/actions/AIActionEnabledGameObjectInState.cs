@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Switches its objects on <see cref="_delayActive"/> seconds into a visit and off again <see cref="_delayDeactive"/>

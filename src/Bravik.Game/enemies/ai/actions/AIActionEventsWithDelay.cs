@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The stock event action, fired from <see cref="Delay"/> seconds into its state visit.</summary>
 public class AIActionEventsWithDelay : AIActionEvent

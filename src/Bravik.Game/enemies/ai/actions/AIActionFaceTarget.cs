@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Turns the character toward the target on every tick, or on the first tick of a visit only (a tick without a target uses it up).</summary>
 public class AIActionFaceTarget : AIAction

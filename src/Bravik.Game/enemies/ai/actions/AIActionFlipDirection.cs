@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>On leaving its state, turns the enemy toward the side the last hit from behind came from and starts its patrol that way.</summary>
 public class AIActionFlipDirection : AIAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Tracks the target's x at the current height, stopping within <see cref="MinimumDistance"/> of it.</summary>
 public class AIActionFlyHorizontalToTarget : AIAction

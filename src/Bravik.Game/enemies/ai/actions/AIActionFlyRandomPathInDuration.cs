@@ -1,7 +1,7 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Wanders along a random cubic curve around where the state began, steering the fly ability by the gap to the next

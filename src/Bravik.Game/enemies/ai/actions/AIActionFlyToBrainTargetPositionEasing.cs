@@ -1,7 +1,9 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>The same dash as one eased flight at <see cref="_speed"/> units a second; the flight goes on after its state is left.</summary>
 public class AIActionFlyToBrainTargetPositionEasing : AIActionFlyTowardTargetLastPosition

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Flies straight to an authored point, in the direction fixed on entering.</summary>
 public class AIActionFlyToPosition : AIAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>A straight dash in the direction the target lay when the state began; leaving the state stops it.</summary>
 public class AIActionFlyTowardTargetDirection : AIActionFlyTowardsTarget

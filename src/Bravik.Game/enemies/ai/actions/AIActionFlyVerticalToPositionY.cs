@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Rises or sinks to an authored height and holds there.</summary>
 public class AIActionFlyVerticalToPositionY : AIAction

@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>Every tick, copies its flag into the health's damage immunity.</summary>
 public class AIActionImmuneHealth : AIAction

@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>On the first tick of a visit (or only ever once, for every later spawn too) heals a share of the maximum hit points.</summary>
 public class AIActionIncreaseHealth : AIAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The stock jump, playing the enemy's jump-start animation on track 0 when it has an animation control.</summary>
 public class AIActionJumpCustom : AIActionJump

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Drops through the one-way platform underfoot, on every tick of its state.</summary>
 public class AIActionJumpDown : AIAction

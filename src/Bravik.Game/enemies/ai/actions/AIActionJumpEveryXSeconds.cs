@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>Jumps every <see cref="_timeToJump"/> seconds (drawn per visit when random), but only while the object stands upright.</summary>
 public class AIActionJumpEveryXSeconds : AIActionJumpCustom

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Turns a part so that its up axis points at the target, plus an offset, at most <see cref="speed"/> degrees a second.</summary>
 public class AIActionLockOnTarget : AIAction

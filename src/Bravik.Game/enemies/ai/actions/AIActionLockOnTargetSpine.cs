@@ -1,7 +1,7 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Keeps a skeleton's aim target on the hero's core, or eases it back to its rest offset while not aiming.</summary>
 public class AIActionLockOnTargetSpine : AIAction

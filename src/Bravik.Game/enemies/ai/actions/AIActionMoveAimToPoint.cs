@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Draws an aim point toward one authored point per state visit, taking the next point at each visit.</summary>
 public class AIActionMoveAimToPoint : AIAction

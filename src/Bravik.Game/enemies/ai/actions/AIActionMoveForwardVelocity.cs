@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Glides along the up axis it had at the brain's reset, by moving the object directly, without physics.</summary>
 public class AIActionMoveForwardVelocity : AIAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Holds a fixed walking input: -1 left, 0 stop, +1 right.</summary>
 public class AIActionMoveHorizontalLeftRight : AICharacterAction

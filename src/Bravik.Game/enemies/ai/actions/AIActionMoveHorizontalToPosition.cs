@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Walks to an authored x and stands within <see cref="_minimumDistance"/> of it.</summary>
 public class AIActionMoveHorizontalToPosition : AICharacterAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The stock patrol, which keeps facing the target when it turns round while its enemy is aiming.</summary>
 public class AIActionPatrolCustom : AIActionPatrol

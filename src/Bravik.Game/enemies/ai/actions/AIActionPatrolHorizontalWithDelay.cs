@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Walks between two x values set by <see cref="RecalculatePosLeftRight"/>, held at each end a little over

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The bounded patrol as it stands: entering runs its own entry step and nothing more.</summary>
 public class AIActionPatrolWithinBoundsCheckDirectionOnEnter : AIActionPatrolWithinBounds

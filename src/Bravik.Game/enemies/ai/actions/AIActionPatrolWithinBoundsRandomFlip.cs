@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The bounded patrol, turning round at an interval drawn once per state visit.</summary>
 public class AIActionPatrolWithinBoundsRandomFlip : AIActionPatrolWithinBounds

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Plays its particles on entering its state.</summary>
 public class AIActionPlayParticleSystem : AIAction

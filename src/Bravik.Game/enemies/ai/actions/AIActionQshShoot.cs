@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Fires a gun from the first tick of its state: its authored sequence as it stands, or in the sniper's rhythm of a

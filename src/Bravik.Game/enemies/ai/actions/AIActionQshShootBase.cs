@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Aims and fires a gun for as long as its state is current. <see cref="OnShotFinish"/> tells when the gun's

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Fires the gun level data chose while walking, halting the walk during about half of its cycles

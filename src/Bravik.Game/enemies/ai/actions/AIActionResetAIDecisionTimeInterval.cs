@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>On the first tick of a visit restarts an interval decision from now.</summary>
 public class AIActionResetAIDecisionTimeInterval : AIAction

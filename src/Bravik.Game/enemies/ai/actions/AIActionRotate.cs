@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The quarter turn that puts a crawling enemy onto a wall: once per visit, turn, then step onto the new surface.</summary>
 public class AIActionRotate : AIAction

@@ -1,7 +1,7 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Keeps a part turning inside an angle range: positive turns until it passes the end angle, then it hovers at that

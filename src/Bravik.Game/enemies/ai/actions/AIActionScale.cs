@@ -2,7 +2,7 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>On the first tick of a visit (or only ever once) tweens its parts' scale by a ratio.</summary>
 public class AIActionScale : AIAction

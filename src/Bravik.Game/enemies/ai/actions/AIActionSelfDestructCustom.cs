@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The stock self-destruct, then the enemy's own death and return to its pool; each spawn may do it again.</summary>
 public class AIActionSelfDestructCustom : AIActionSelfDestruct

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Starts or stops the aim on entering and leaving its state; pausing the brain stops the aim and puts the bone back.</summary>
 public class AIActionSetAim : AIAction

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Picks one authored call by percentage weights: a draw in [0, 100) goes to the first entry whose running sum of

@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// One warned beam per state visit: aim without the line, the warning for 0.6 to 1 s, a frozen aim, then the beam and

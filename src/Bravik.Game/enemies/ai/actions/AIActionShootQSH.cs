@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>Starts all its guns once per state visit with the authored loop flag, and stops them all on leaving.</summary>
 public class AIActionShootQSH : AIAction

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>All its guns looping together while the state is current; leaving turns their loops off and stops them.</summary>
 public class AIActionShootQSHSequence : AIActionShootQSH

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Every tick, makes a copy of a template where another object stands, turned as it is.</summary>
 public class AIActionSpawnObjectAtObject : AIAction

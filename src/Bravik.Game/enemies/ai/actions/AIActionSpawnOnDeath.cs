@@ -1,7 +1,7 @@
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Pools;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Replaces its enemy on the first tick: a new enemy where it stands, a corpse that lasts 1.5 s, and its own object

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Stops the aim on leaving its state, and when asked one frame after entering it.</summary>
 public class AIActionStopAim : AIAction

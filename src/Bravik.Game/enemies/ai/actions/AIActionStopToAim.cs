@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// The sniper's aimed shot: one frame after it starts, aim at the hero's core for the state's drawn time less 0.5 s,

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Once per state visit, puts the character on one of the authored points, drawn at random.</summary>
 public class AIActionTeleportToPosition : AIAction

@@ -2,7 +2,7 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>One bite per state entry: the bite animation on track 2, then the jaws' collider for 0.2 s after a 0.4 s wind-up.</summary>
 public class AIActionWolfBite : AIAction

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The shooting action whose stop also lowers the aim bone to the marine's rest pose.</summary>
 public class AiActionMarine2QshShoot : AIActionQshShootBase

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Throws in a fixed rhythm while its state is current: the throw animation, 0.35 s, the gun, then a pause. A cycle

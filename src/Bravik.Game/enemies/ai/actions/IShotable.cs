@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Something that fires on request and can be told to stop.</summary>
 public interface IShotable

@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>A gun and how long it fires, as authored data.</summary>
 public sealed class QshGunWithTime

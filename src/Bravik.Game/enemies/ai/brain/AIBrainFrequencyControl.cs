@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Changes a brain's action and decision frequencies from authored wiring and puts back the ones it had when created.</summary>
 public class AIBrainFrequencyControl : Behaviour

@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
 
 /// <summary>True while a collider of the target layer is inside this object's trigger; forgotten on each state entry.</summary>
 public class AIDecisionCollideTarget : AIDecision, ITriggerListener

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True when, standing on the ground, there is no floor just ahead of the enemy's feet.</summary>
 public class AIDecisionDetectHole : AIDecision

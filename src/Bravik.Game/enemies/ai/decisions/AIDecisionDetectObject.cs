@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True when a platform lies just ahead: by a short ray, or without one by the controller's contact on the facing side.</summary>
 public class AIDecisionDetectObject : AIDecision

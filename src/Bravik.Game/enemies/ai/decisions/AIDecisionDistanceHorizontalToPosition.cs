@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True when this object's x is within 0.1 of an authored x.</summary>
 public class AIDecisionDistanceHorizontalToPosition : AIDecision

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True when the character is closer than <see cref="_minimumDistance"/> to an authored point.</summary>
 public class AIDecisionDistanceToPosition : AIDecision

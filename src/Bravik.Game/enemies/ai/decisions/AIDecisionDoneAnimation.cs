@@ -1,7 +1,7 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True when the animation playing on the watched track has played to its end; an empty track answers false.</summary>
 public class AIDecisionDoneAnimation : AIDecision

@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Level;
 
 /// <summary>True once the running wave has ended while its state was current.</summary>
 public class AIDecisionEndLevel : AIDecision

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// True when the dash to the target's last position has arrived, or (when asked) when the flyer hits something after

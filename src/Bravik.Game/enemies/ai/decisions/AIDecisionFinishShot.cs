@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True once the brain's first shooting action reports its gun finished or stopped, since its state was entered.</summary>
 public class AIDecisionFinishShot : AIDecision

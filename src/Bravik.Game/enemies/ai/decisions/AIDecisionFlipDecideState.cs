@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>False during the first stay in its state, true during the next, and so on.</summary>
 public class AIDecisionFlipDecideState : AIDecision

@@ -1,6 +1,8 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Weapons;
 
 /// <summary>True after a hit that came from behind the enemy in this state visit; <see cref="isLeft"/> tells which way it faced then.</summary>
 public class AIDecisionGotShotFromBack : AIDecision

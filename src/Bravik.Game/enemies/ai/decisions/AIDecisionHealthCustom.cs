@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// The stock health test, and a fuse: 7 s after the object's first frame the watched health dies. It dies the way a

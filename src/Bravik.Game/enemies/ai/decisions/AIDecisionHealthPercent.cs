@@ -1,6 +1,9 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Compares the hit points with a share of the maximum. With <see cref="OnlyOnce"/> it answers true at most once in

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// Starts a countdown of a drawn time when first asked; once it has run out and the enemy stands on the ground,

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True once the brain's first laser action has finished its beam, since its state was entered.</summary>
 public class AIDecisionLaserShootFinished : AIDecision

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>
 /// True once the enemy, walking the way it must pass the point, has reached it. The short way is toward the point

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>A draw from <see cref="_minNum"/> to <see cref="_maxNum"/> (both included) at or below <see cref="_odds"/>; by default asked once per state entry.</summary>
 public class AIDecisionRandomInState : AIDecision

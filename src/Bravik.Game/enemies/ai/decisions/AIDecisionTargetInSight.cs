@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True while nothing on the checked layers stands between the enemy's body core and the hero's, at any range; it makes the hero's core the target.</summary>
 public class AIDecisionTargetInSight : AIDecision

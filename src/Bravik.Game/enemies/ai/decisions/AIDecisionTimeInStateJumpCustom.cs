@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>The drawn time in state, asked only while level data lets the enemy jump.</summary>
 public class AIDecisionTimeInStateJumpCustom : AIDecisionTimeInState

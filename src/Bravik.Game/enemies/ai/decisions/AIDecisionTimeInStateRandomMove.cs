@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>Half its state entries wait nothing; the other half wait a time drawn between the minimum and the maximum.</summary>
 public class AIDecisionTimeInStateRandomMove : AIDecisionTimeInState

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True once <see cref="_timeToDecide"/> seconds have passed since the brain's reset or the last <see cref="StartTime"/>; state changes do not restart it.</summary>
 public class AIDecisionTimeInterval : AIDecision

@@ -1,6 +1,6 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Enemies;
 
 /// <summary>True once <see cref="AfterTime"/> seconds of game time have passed since its state was entered.</summary>
 public class AIDecisionTimeSinceEnterState : AIDecision

@@ -1,7 +1,12 @@
 using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>A death effect: acts after the hit that kills an enemy, and on a boss once more in each health phase.</summary>
 public abstract class DeathEffectShotUpgrade(PerkType kind) : HookedShotUpgrade, IAfterHitEnemy

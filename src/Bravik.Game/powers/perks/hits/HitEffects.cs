@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>Status effects on an enemy leave it immune for a while once they end: longer for a boss.</summary>
 internal static class HitEffectImmunity

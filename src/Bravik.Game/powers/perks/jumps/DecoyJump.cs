@@ -2,7 +2,11 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Rendering;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A jump from the ground leaves a hologram of the hero that stands where it is and shoots for two seconds; one clone
@@ -67,6 +71,8 @@ public sealed class JumpHunterDecoy : Jump
         {
             health.Invulnerable = true;
             health.ImmuneToDamage = true;
+            // A hologram takes no hits: a full health bar over it would read as a second hero.
+            health.HideHealthBar();
         }
         foreach (var collider in clone.GetComponents<BoxCollider>()) collider.Enabled = false;
 

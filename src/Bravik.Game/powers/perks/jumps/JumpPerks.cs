@@ -2,7 +2,13 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>A jump component that follows the movement states of the character it sits on.</summary>
 public abstract class Jump : Behaviour

@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
 
 /// <summary>Plays a perk object's clips; a clip its rig lacks counts as played at once, so the object never waits on it.</summary>
 internal static class SkeletonClips

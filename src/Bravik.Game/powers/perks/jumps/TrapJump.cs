@@ -3,7 +3,13 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// A jump throws a stunning trap ahead of the hero; after the second take a following air jump throws a second at

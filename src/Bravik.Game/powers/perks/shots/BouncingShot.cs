@@ -1,7 +1,9 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Routines;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Bounces the bullet off walls: each wall contact takes a share of the launch damage, and the contact that leaves 1

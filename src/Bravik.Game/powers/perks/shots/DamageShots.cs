@@ -1,4 +1,8 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>Class-wide figures of the shot components: one value for every bullet, kept for the run once a take writes it.</summary>
 public sealed class ShotUpgradeSettings

@@ -1,6 +1,10 @@
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>Just before the bullet's damage reaches an enemy: a change of damage here holds for this hit only.</summary>
 public interface IBeforeHitEnemy

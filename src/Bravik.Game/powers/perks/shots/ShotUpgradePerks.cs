@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 public sealed class PerkShotUpgradeTerminatorHomingShot() : ShotUpgradePerk(PerkType.ShotUpgradeTerminatorHomingShot)
 {

@@ -1,6 +1,12 @@
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>The pattern that fired a bullet fires a new one of another template from a point along a direction.</summary>
 internal static class ShotFrom

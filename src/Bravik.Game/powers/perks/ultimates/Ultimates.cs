@@ -1,7 +1,11 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Base of the standing ultimates: each raises the gun's damage and the hero's health when taken; the second take
@@ -123,7 +127,6 @@ public sealed class UltimateRambo : Ultimate
     [DontCopy] public float _currentDefenseBonus;
     public float _almostZero = 0.001f;
     [DontCopy] private AddedFigure? _defense;
-    [DontCopy] private StackedDamage? _damage;
     [DontCopy] private bool _subscribed;
 
     public float damageBonusPerHit { set => _damageBonusPerHit = value; }
@@ -145,7 +148,6 @@ public sealed class UltimateRambo : Ultimate
         }
         _currentDamageBonus = 0f;
         _currentDefenseBonus = 0f;
-        if (_qsh is not null) _damage = new StackedDamage(_qsh);
         if (_health is { } health)
         {
             _defense = new AddedFigure(() => health.DefenseRatio, health.SetDefense);
@@ -166,17 +168,17 @@ public sealed class UltimateRambo : Ultimate
 
     public void OnHitDamage()
     {
-        if (_maxDamageBonus > _currentDamageBonus && _damage is { } damage)
+        if (_maxDamageBonus > _currentDamageBonus && _qsh is { } gun)
         {
             _fx?.SetActive(true);
             var step = _damageBonusPerHit;
             _currentDamageBonus += step;
-            var raise = damage.Raise(1f + step);
+            var raise = gun.RaiseDamage(1f + step);
             Invoke(() =>
             {
                 _currentDamageBonus -= step;
                 if (_currentDamageBonus <= _almostZero) _fx?.SetActive(false);
-                damage.End(raise);
+                gun.EndDamageRaise(raise);
             }, TIME_ACTIVE_EFFECT);
         }
         if (_maxDefenseBonus > _currentDefenseBonus)
@@ -194,8 +196,6 @@ public sealed class UltimateRambo : Ultimate
         _currentDefenseBonus += ratio;
         _defense?.Add(ratio);
     }
-
-    public void DecreaseDamage(float ratio) => _qsh?.UpdateDamage(1f / (1f + ratio), false);
 
     public void DecreaseDefense(float ratio)
     {

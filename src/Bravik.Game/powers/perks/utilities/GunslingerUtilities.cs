@@ -2,7 +2,12 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>The hero's second gun: a shotgun that shows up while enemies stand in front of the hero.</summary>
 public sealed class UltilityGunslingerCowboyShotgun : Behaviour

@@ -1,7 +1,12 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Turrets built where the hero stands still in a fight: a faint shadow after half a second darkens until the build

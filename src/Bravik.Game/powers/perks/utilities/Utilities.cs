@@ -2,7 +2,11 @@ using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Rendering;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Standing still in a fight hardens the hero a step each second up to a cap; moving takes it all off.</summary>
 public sealed class UltilityTerminatorHoldPosition : Behaviour
@@ -155,7 +159,7 @@ public sealed class UltilityRamboLastStand : Behaviour
         var amount = (long)(_health.MaximumHealth * _healthLeftRatio);
         // Healed up from nothing: the bar, the healing effect and the heal event all follow the one amount.
         _health.CurrentHealth = 0;
-        _health.HealByAmountHP(amount);
+        _health.HealExactly(amount);
         _health.InvulnerabilityInAboutTime(TIME_INVISIBLE);
         _perkBuffTracking?.AddBuff(PerkType.UltilityBrawlerLastStand, false, -1f);
         Invoke(() => _perkBuffTracking?.ForceRemoveBuff(PerkType.UltilityBrawlerLastStand), _timeShowFx);
@@ -193,11 +197,12 @@ public sealed class UltilityFiremanCompressionGas : Behaviour
     {
         if (_playerQsh is null) return;
         _perkBuffTracking?.AddBuff(PerkType.UltilityEngineerCompressionGas, false, -1f);
-        var raise = _playerQsh.ScaleDamageRestorably(1f + _damageBonus);
+        var gun = _playerQsh;
+        var raise = gun.RaiseDamage(1f + _damageBonus);
         Invoke(() =>
         {
             _perkBuffTracking?.ForceRemoveBuff(PerkType.UltilityEngineerCompressionGas);
-            PlayerQsh.RestoreDamage(raise);
+            gun.EndDamageRaise(raise);
         }, _timeActive);
     }
 }

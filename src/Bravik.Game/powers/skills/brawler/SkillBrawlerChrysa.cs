@@ -1,7 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Hero;
 
 /// <summary>Chrysa heals while she moves: every 0.2 s of walking, a share of her maximum health.</summary>
 public class SkillBrawlerChrysa : Skill

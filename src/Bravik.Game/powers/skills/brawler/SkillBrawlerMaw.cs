@@ -1,7 +1,11 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Maw throws a growing boomerang once a second; it flies out, comes back and passes through enemies and walls both ways.</summary>
 public class SkillBrawlerMaw : Skill

@@ -1,7 +1,11 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Rocky slashes once a second; each slash fires the skill gun, whose bullets carry one second of skill damage and pass through enemies.</summary>
 public class SkillBrawlerRocky : Skill

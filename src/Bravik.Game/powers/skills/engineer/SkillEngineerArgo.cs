@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Weapons;
 
 /// <summary>Argo turns on a chemical spray on the gun that poisons, and briefly stuns, the enemies it touches.</summary>
 public class SkillEngineerArgo : HeroGunSkill

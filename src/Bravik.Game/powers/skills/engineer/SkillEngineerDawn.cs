@@ -1,4 +1,9 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Dawn sends a bomber drone to the top of the level, where it slides above random enemies while it bombs.</summary>
 public class SkillEngineerDawn : HeroGunSkill

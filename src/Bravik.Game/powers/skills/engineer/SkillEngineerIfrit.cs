@@ -1,4 +1,6 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
 
 /// <summary>Ifrit lets loose a ghost flame that flies from enemy to enemy, clinging to each for a second and burning it.</summary>
 public class SkillEngineerIfrit : HeroGunSkill

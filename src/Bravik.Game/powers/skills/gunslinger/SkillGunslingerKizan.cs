@@ -1,6 +1,11 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Kizan fires a step faster for every enemy killed while the skill runs; every step comes off at its end.</summary>
 public class SkillGunslingerKizan : Skill

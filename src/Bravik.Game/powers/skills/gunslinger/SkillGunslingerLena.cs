@@ -1,6 +1,9 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Lena fires faster by one step for the whole skill, with a glow at her head; the step comes off exactly at the end.</summary>
 public class SkillGunslingerLena : Skill

@@ -1,7 +1,10 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Physics;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Weapons;
 
 /// <summary>Lucky lets a hawk loose that dives at random enemies again and again while the skill runs.</summary>
 public class SkillGunslingerLucky : HeroGunSkill

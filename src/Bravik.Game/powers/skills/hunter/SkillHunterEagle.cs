@@ -2,7 +2,11 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Eagle calls up a hologram decoy of the hero that wanders about and shoots on its own.</summary>
 public class SkillHunterEagle : HeroGunSkill
@@ -146,7 +150,11 @@ public class SkillHunterEagleDecoy : Behaviour
         }
         Shoot();
         // Only the hero's own health counts: the decoy takes no damage and so raises no hit.
-        if (_decoyHealth is not null) _decoyHealth.ImmuneToDamage = true;
+        if (_decoyHealth is not null)
+        {
+            _decoyHealth.ImmuneToDamage = true;
+            _decoyHealth.HideHealthBar();
+        }
         StopRoutine(_move);
         StopRoutine(_wall);
         StopRoutine(_jump);

@@ -1,4 +1,7 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
 
 /// <summary>Gil draws a skill gun whose bullets burst into blasts that stun the enemies they catch.</summary>
 public class SkillHunterGil : Skill

@@ -2,7 +2,11 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tween;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Roza calls up a cat whose aura raises the hero's fire rate while the hero stands in it.</summary>
 public class SkillHunterRoza : Skill

@@ -1,7 +1,11 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Leon raises a shoulder pod that fires fans of homing rockets in cycles for as long as the skill runs.</summary>
 public class SkillSWATLeon : HeroGunSkill

@@ -1,6 +1,11 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>Sophia lobs grenades from a skill launcher, one at each throw of her lobbing animation, every half second.</summary>
 public class SkillSWATSophia : HeroGunSkill

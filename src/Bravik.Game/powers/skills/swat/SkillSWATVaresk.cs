@@ -1,7 +1,11 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>Varesk sends out a dog that runs about, stops to face the enemies it sees and shoots them.</summary>
 public class SkillSWATVaresk : HeroGunSkill

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
 
 /// <summary>One point of a rope: where it is and where it was a step ago.</summary>
 public struct RopeSegment(Vector2 position)

@@ -1,6 +1,9 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Cyborg unfolds a laser gun on the arm; once it is open the gun pulses its lasers once a second, each pulse of all

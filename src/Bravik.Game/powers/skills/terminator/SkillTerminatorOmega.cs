@@ -1,6 +1,10 @@
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Weapons;
 
 /// <summary>
 /// Omega covers the hero with armour worth a share of its maximum health, raises the gun's damage by 30 % and opens
@@ -16,7 +20,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
     private long _armor;
     private readonly float _ratioDamageIncrease = ratioDamageIncrease;
     private bool _isDeactivedSkill = true;
-    private List<(QshBaseShot pattern, float before, float after)>? _damageRaise;
+    private DamageRaise? _damageRaise;
 
     public long Armor => _armor;
     public bool EffectsOn => !_isDeactivedSkill;
@@ -56,8 +60,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
         _armor = (long)(TotalValueSkill * _playerHealth.MaximumHealth);
         _playerHealth.SetArmor(_armor, _armor);
         _drone?.Open();
-        // Bullet damage is whole, so dividing by 1.3 would not give the old damage back: the raise is recorded and undone exactly.
-        _damageRaise = _playerQsh?.ScaleDamageRestorably(1f + _ratioDamageIncrease);
+        _damageRaise = _playerQsh?.RaiseDamage(1f + _ratioDamageIncrease);
         _fxTitan?.SetActive(true);
         _rope?.GameObject.SetActive(true);
         _isDeactivedSkill = false;
@@ -83,7 +86,7 @@ public class SkillTerminatorOmega(float ratioDamageIncrease) : Skill
         _drone?.Close();
         _fxTitan?.SetActive(false);
         _rope?.GameObject.SetActive(false);
-        if (_damageRaise is not null) PlayerQsh.RestoreDamage(_damageRaise);
+        _playerQsh?.EndDamageRaise(_damageRaise);
         _damageRaise = null;
     }
 }

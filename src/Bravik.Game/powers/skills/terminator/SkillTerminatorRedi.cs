@@ -1,6 +1,10 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Game;
+namespace Bravik.Game.Powers;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 
 /// <summary>
 /// Redi throws a homing drill at the "Shoot" event of the opening throw; it sticks to an enemy and grinds it, moves

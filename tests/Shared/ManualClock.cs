@@ -1,4 +1,4 @@
-namespace Bravik.Game.Tests;
+namespace Bravik.Testing;
 
 /// <summary>A clock that stands still until the test moves it; timers made on it fire as it passes their time.</summary>
 public sealed class ManualClock : TimeProvider

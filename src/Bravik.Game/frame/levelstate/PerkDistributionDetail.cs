@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The kind of a door or box offer.</summary>
 public enum PerkDistributionDetail

@@ -1,4 +1,4 @@
-namespace Bravik.Game;
+namespace Bravik.Game.Frame;
 
 /// <summary>The perk kinds; the numbers are kept in the in-level save and sent to the server.</summary>
 public enum PerkType

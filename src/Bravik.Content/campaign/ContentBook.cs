@@ -1,0 +1,136 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+
+namespace Bravik.Content;
+
+/// <summary>
+/// The authored campaign content read from its files: the enemy kinds (kinds.json) and the chapters (chapterNN.json),
+/// with every kind's parents folded in. A file that cannot be read fails at load with the file and the entry named.
+/// </summary>
+public sealed class ContentBook
+{
+    public const string KindsFile = "kinds.json";
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "campaign");
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        // A misspelt setting would be dropped without a word: it is a mistake of the file instead.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+    };
+
+    private static readonly Lazy<ContentBook> s_default = new(() => Load(DefaultFolder), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The content the game ships, read once per process.</summary>
+    public static ContentBook Default => s_default.Value;
+
+    public IReadOnlyDictionary<string, KindRecord> Kinds { get; }
+    public IReadOnlyList<ChapterRecord> Chapters { get; }
+
+    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters)
+    {
+        Kinds = kinds;
+        Chapters = chapters;
+    }
+
+    public static ContentBook Load(string folder)
+    {
+        var chapters = Directory.GetFiles(folder, "chapter*.json").Order(StringComparer.Ordinal)
+            .Select(path => (Path.GetFileName(path), File.ReadAllText(path)));
+        return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters);
+    }
+
+    /// <summary>Reads the kinds' text and each chapter's (file name, text).</summary>
+    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters)
+    {
+        var kinds = ParseKinds(kindsJson);
+        var list = new List<ChapterRecord>();
+        foreach (var (file, json) in chapters)
+        {
+            var chapter = Read<ChapterRecord>(json, file, "the chapter");
+            chapter.File = file;
+            list.Add(chapter);
+        }
+        list.Sort((a, b) => a.Chapter.CompareTo(b.Chapter));
+        return new ContentBook(kinds, list);
+    }
+
+    /// <summary>The chapter numbered <paramref name="chapter"/> (from 1).</summary>
+    public ChapterRecord Chapter(int chapter) =>
+        Chapters.FirstOrDefault(c => c.Chapter == chapter) ?? throw new ContentError("chapter" + chapter.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".json", "chapter " + chapter, "no such chapter file");
+
+    /// <summary>The kind named <paramref name="name"/>; a missing one is a mistake of <paramref name="file"/>'s <paramref name="entry"/>.</summary>
+    public KindRecord Kind(string name, string file, string entry) =>
+        Kinds.TryGetValue(name, out var kind) ? kind : throw new ContentError(file, entry, "no kind \"" + name + "\" in " + KindsFile);
+
+    private static Dictionary<string, KindRecord> ParseKinds(string json)
+    {
+        JsonObject root;
+        try
+        {
+            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+                ?? throw new ContentError(KindsFile, "the file", "is not an object of kinds");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentError(KindsFile, "the file", e.Message);
+        }
+        var folded = new Dictionary<string, JsonObject>();
+        var kinds = new Dictionary<string, KindRecord>();
+        foreach (var (name, _) in root)
+        {
+            // Entries named with a leading ^ are parents only: settings shared by the kinds that inherit them.
+            if (name.StartsWith('^')) continue;
+            var record = Read<KindRecord>(Fold(root, name, folded, []).ToJsonString(), KindsFile, name);
+            record.Name = name;
+            record.File = KindsFile;
+            kinds[name] = record;
+        }
+        return kinds;
+    }
+
+    /// <summary>The entry with its parents' settings under its own: objects merge key by key, anything else is replaced.</summary>
+    private static JsonObject Fold(JsonObject root, string name, Dictionary<string, JsonObject> folded, HashSet<string> path)
+    {
+        if (folded.TryGetValue(name, out var done)) return done;
+        if (!path.Add(name)) throw new ContentError(KindsFile, name, "inherits itself");
+        if (root[name] is not JsonObject own) throw new ContentError(KindsFile, name, "is not an object of settings");
+        var result = new JsonObject();
+        if (own["inherits"]?.GetValue<string>() is { } parent)
+        {
+            if (!root.ContainsKey(parent)) throw new ContentError(KindsFile, name, "inherits \"" + parent + "\", which is not in the file");
+            Merge(result, Fold(root, parent, folded, path));
+        }
+        Merge(result, own);
+        result.Remove("inherits");
+        path.Remove(name);
+        return folded[name] = result;
+    }
+
+    private static void Merge(JsonObject into, JsonObject from)
+    {
+        foreach (var (key, value) in from)
+        {
+            if (value is JsonObject child && into[key] is JsonObject existing) Merge(existing, child);
+            else into[key] = value?.DeepClone();
+        }
+    }
+
+    private static T Read<T>(string json, string file, string entry)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, s_options) ?? throw new ContentError(file, entry, "is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentError(file, entry, e.Message);
+        }
+    }
+}
