@@ -43,5 +43,6 @@ public static class ContentRegistry
         StoryScene.Register(world);
         TutorialBot.Register(world);
         SoldierScreenScene.Register(world);
+        ShopTourScene.Register(world);
     }
 }

@@ -29,6 +29,9 @@ public abstract class ScriptedPlayer : Behaviour, IInputDevice
     [DontCopy] private int _tapFrames;
     [DontCopy] private double _nextTapTime;
 
+    /// <summary>Whether a tap is still going down or up.</summary>
+    protected bool IsTapping => _tapFrames > 0;
+
     /// <summary>Real seconds between two taps.</summary>
     protected virtual double TapGap => 0.5;
 
