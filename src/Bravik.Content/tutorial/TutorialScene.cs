@@ -120,7 +120,6 @@ public static class TutorialScene
         var intro = Text(root, 11, 0f);
         var move = Demo(root, TutorialHud.DemoMove, 5f);
         Trigger(root, "MoveTrigger", MoveAt, 4f).OnTriggerEnterTarget
-            .Add(script, static s => s.SetupStart())
             .Add(intro, static t => t.ShowFirstTut())
             .Add(script, static s => s.ActiveButtonJoystick())
             .Add(first, static t => t.ShowText())

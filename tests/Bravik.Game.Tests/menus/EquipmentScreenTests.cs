@@ -1,4 +1,3 @@
-using Bravik.Game.Tutorial;
 using Bravik.Engine.Localisation;
 using System.Numerics;
 using Bravik.Engine.UI;

@@ -1,4 +1,3 @@
-using Bravik.Game.Tutorial;
 using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
