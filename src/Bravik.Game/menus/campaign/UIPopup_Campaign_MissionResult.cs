@@ -62,10 +62,11 @@ public class UIPanelNodeLevelRewardGrid : Behaviour
 {
     public UIPopupNodeLevel_ShowRewardChestItem[] cells = [];
 
+    /// <summary>An amount of nothing gets no cell; an item ticket's value is 0 and it shows all the same.</summary>
     public void UpdateUI(List<ResourceValue> list, float delay)
     {
         HideAll();
-        StartRoutine(IEShow(list, delay));
+        StartRoutine(IEShow(list.FindAll(static r => r.value > 0 || UIHomeUtilities.IsAccessTicket((RESOURCE_TYPE)r.type)), delay));
     }
 
     private IEnumerator<object?> IEShow(List<ResourceValue> list, float delay)
