@@ -66,6 +66,8 @@ public static class Program
             DevelopmentTools = settings.DevTools,
             NewAccountTutorialPhase = NewAccountTutorialPhase(settings),
         };
+        // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
+        if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try
