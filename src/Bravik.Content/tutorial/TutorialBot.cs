@@ -32,9 +32,6 @@ public sealed class TutorialBot : ScriptedPlayer
     [DontCopy] private GameObject? _lastWave;
     [DontCopy] private object? _lastStep;
 
-    /// <summary>Lets the hero die instead of fighting: the tutorial's defeat road.</summary>
-    [DontCopy] public bool standStill;
-
     public List<string> Journal { get; } = [];
 
     /// <summary>The menu steps it has tapped through, as "phase/step".</summary>
@@ -124,7 +121,7 @@ public sealed class TutorialBot : ScriptedPlayer
             _lastWave = wave;
             Note("wave " + wave.Name);
         }
-        if (!standStill) Walk();
+        Walk();
     }
 
     /// <summary>Right along the arena, standing while enemies are near, jumping over what stops it.</summary>

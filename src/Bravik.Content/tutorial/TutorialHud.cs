@@ -38,9 +38,12 @@ public static class TutorialHud
         if (hud.Transform.Find("Tutorial") is not null) return;
         var root = MenuKit.Fill("Tutorial", hud.Transform);
         Screen(root.Transform);
-        Dialogs(root.Transform, hud);
         // Over the play and the controls, under the popups (the perk choice) and the fade.
         root.Transform.SiblingIndex = 2;
+        // The box's dialogs and their blocking background lie over the perk choice they guide, under the fade.
+        var dialogs = MenuKit.Fill("TutorialDialogs", hud.Transform);
+        Dialogs(dialogs.Transform, hud);
+        dialogs.Transform.SiblingIndex = hud.Transform.ChildCount - 2;
     }
 
     private static UIInGameTutorial Screen(Transform parent)

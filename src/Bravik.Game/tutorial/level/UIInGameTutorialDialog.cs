@@ -39,6 +39,8 @@ public class UIInGameTutorialDialog : Behaviour
     [DontCopy] private Routine? _highlight;
     [DontCopy] private Motion? _typing;
     [DontCopy] private bool _closesOnPerk;
+    [DontCopy] private bool _blocking;
+    [DontCopy] private bool _perkTakenWhileBlocked;
 
     public bool IsHighlighting => _panelFxPerks is { ActiveSelf: true };
 
@@ -49,11 +51,29 @@ public class UIInGameTutorialDialog : Behaviour
 
     public void ActiveDialogTutSpawnBox(Vector3 position) => Open(TermSpawnBox, CloseDialogAndUnPause);
 
-    public void ActiveDialogBGBlocked() => _bgBlocked?.SetActive(true);
+    public void ActiveDialogBGBlocked()
+    {
+        _bgBlocked?.SetActive(true);
+        _blocking = true;
+        ClosesOnPerk();
+    }
 
     public void ActiveDialogTutSelectPerk()
     {
+        // A perk already taken (by a key, past the background) leaves nothing to guide: the dialog would stop the game
+        // with no perk choice left to start it again.
+        if (_perkTakenWhileBlocked)
+        {
+            _perkTakenWhileBlocked = false;
+            return;
+        }
+        _blocking = false;
         Open(TermSelectPerk, CloseDialogWithDelayFx);
+        ClosesOnPerk();
+    }
+
+    private void ClosesOnPerk()
+    {
         if (_closesOnPerk) return;
         _closesOnPerk = true;
         InGameEvent.OnSupplySelectedPerk += CloseDialog;
@@ -91,6 +111,8 @@ public class UIInGameTutorialDialog : Behaviour
     public void CloseDialog(PerkType perk)
     {
         CloseDialog();
+        if (_blocking) _perkTakenWhileBlocked = true;
+        _blocking = false;
         if (!_closesOnPerk) return;
         _closesOnPerk = false;
         InGameEvent.OnSupplySelectedPerk -= CloseDialog;
