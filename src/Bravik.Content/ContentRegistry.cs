@@ -43,6 +43,7 @@ public static class ContentRegistry
         StoryScene.Register(world);
         TutorialBot.Register(world);
         SoldierScreenScene.Register(world);
+        AdSuppliesBot.Register(world);
         ShopTourScene.Register(world);
     }
 }

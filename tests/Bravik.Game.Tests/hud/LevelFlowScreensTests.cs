@@ -2,6 +2,8 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.UI;
 
+using Bravik.Game.Tests.level;
+
 namespace Bravik.Game.Tests.hud;
 
 using Bravik.Game.Account;
@@ -344,6 +346,29 @@ public class BannerTests() : HudFixture(campaign: true)
         Assert.False(perk.ActiveSelf);
         Assert.True(victory.ActiveSelf);
         Assert.Equal(UIInGameNotify.NotifyType.Victory, Assert.Single(Notify.Queue).notifyType);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_wave_banner_counts_the_enemy_waves_once_each_in_order(int lengthType)
+    {
+        Seconds(2.5f);
+        LevelFixture.PlayNode(power: 40, lengthType);
+        var driver = LevelFixture.Driver();
+        var panel = Find<UIRect>("StartWave").GameObject;
+        var title = panel.GetComponentsInChildren<UIText>(true).First(t => t.GameObject.Name == "txtTitle");
+        var shown = new List<string>();
+        for (var wave = 0; wave < driver.ListCurrentWave.Count; wave++)
+        {
+            Host.Step(2);
+            if (panel.ActiveSelf) shown.Add(title.Text);
+            LevelFixture.PassGate();
+        }
+
+        var waves = driver.WaveLength;
+        var word = UIInGameText.GetText(UIInGameText.KEY_UI_WAVE);
+        Assert.Equal(string.Join(" | ", Enumerable.Range(1, waves).Select(n => $"{word} {n}/{waves}")), string.Join(" | ", shown));
     }
 
     [Fact]

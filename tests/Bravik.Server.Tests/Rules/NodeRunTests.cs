@@ -18,7 +18,7 @@ namespace Bravik.Server.Tests;
 public sealed class NodeRunTests : GameAgainstServer
 {
     private List<ResourceValue>? _rewards;
-    private const int NodeSeed = 1;
+    private const int NodeSeed = 2;
 
     private void Until(Func<bool> condition, string what, int seconds = 30) =>
         Eventually.Until(condition, what, () => _host.Step(1), TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(2));

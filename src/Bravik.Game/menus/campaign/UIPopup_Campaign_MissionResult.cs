@@ -51,9 +51,8 @@ public class UIPopup_Campaign_MissionResult : Behaviour
 
     protected override void OnDisabled()
     {
-        // After a won run the server is asked whether the rating prompt is due; never while a tutorial phase can run.
-        if (_stateEnum is ChapterFinishState.WinNewChapter or ChapterFinishState.WinOldChapter && !TutorialDataController.instance.tutorial.canActivePhase)
-            RatingController.instance.RequestGetRating(static () => { });
+        // After a won run the server is asked whether the rating prompt is due; the prompt itself skips a tutorial phase.
+        if (_stateEnum is ChapterFinishState.WinNewChapter or ChapterFinishState.WinOldChapter) UIRatingUs.Instance?.CheckShowPopup();
     }
 }
 
