@@ -139,6 +139,14 @@ public static class TutorialScene
         return root;
     }
 
+    /// <summary>The script's notifications of the first box, each to its dialog on the tutorial's dialog screen.</summary>
+    public static void WireBoxDialogs(TutorialController script)
+    {
+        script._OnShowTutSpawnBox.Calls.Add(static position => TutorialHud.Dialog?.ActiveDialogTutSpawnBox(position));
+        script._OnShowTutBlockedSelectPerk.Add(static () => TutorialHud.Dialog?.ActiveDialogBGBlocked());
+        script._OnShowTutSelectPerk.Add(static () => TutorialHud.Dialog?.ActiveDialogTutSelectPerk());
+    }
+
     /// <summary>The first fight: the hero aims and fires by itself, the skill, then the box of the chosen class's perks.</summary>
     private static GameObject Fight(WaveTemplates waves)
     {
@@ -146,9 +154,7 @@ public static class TutorialScene
         root.Name = "Tutorial_Fight";
         var script = Script(root);
         script._OnStart.Add(script, static s => s.AutoAim()).Add(script, static s => s.SetupSpawnBox());
-        script._OnShowTutSpawnBox.Calls.Add(static _ => TutorialHud.Dialog?.ActiveDialogTutSpawnBox(Vector3.Zero));
-        script._OnShowTutBlockedSelectPerk.Add(static () => TutorialHud.Dialog?.ActiveDialogBGBlocked());
-        script._OnShowTutSelectPerk.Add(static () => TutorialHud.Dialog?.ActiveDialogTutSelectPerk());
+        WireBoxDialogs(script);
         var aim = Text(root, 4, 4f);
         Trigger(root, "AimTrigger", AimAt).OnTriggerEnterTarget
             .Add(script, static s => s.SetupGateWithTut())
