@@ -36,6 +36,8 @@ public static class StoryScene
 
     public static UIScriptDialogue Build()
     {
+        // Started on its own (./play --scene Story), the screen comes up before the loading scene has read the tables.
+        if (ScriptDialogueCharacterSheet.GetDictionary().Count == 0) ProtocolOwner.Current.Tables = DataTables.Shipped;
         SceneKit.Camera();
         var catalogue = new GameObject(nameof(ScriptDialogueContainer)).AddComponent<ScriptDialogueContainer>();
         for (var i = 0; i < SpeakerColours.Length; i++)

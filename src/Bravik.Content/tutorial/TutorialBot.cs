@@ -32,6 +32,15 @@ public sealed class TutorialBot : ScriptedPlayer
     [DontCopy] private GameObject? _lastWave;
     [DontCopy] private object? _lastStep;
 
+    /// <summary>
+    /// A development setting for picturing a menu step: with BRAVIK_TUTORIAL_HOLD set to a step as "phase/step" (such
+    /// as 0/1), the bot leaves that step of the menu tutorial on screen instead of tapping it.
+    /// </summary>
+    public const string HoldVariable = "BRAVIK_TUTORIAL_HOLD";
+
+    [DontCopy] private readonly string? _holdAt = Environment.GetEnvironmentVariable(HoldVariable);
+    [DontCopy] private bool _holding;
+
     public List<string> Journal { get; } = [];
 
     /// <summary>The menu steps it has tapped through, as "phase/step".</summary>
@@ -172,6 +181,12 @@ public sealed class TutorialBot : ScriptedPlayer
                 }
                 if (button is not { OnClick.ListenerCount: > 0 }) return;
                 var name = run.phase + "/" + i;
+                if (name == _holdAt)
+                {
+                    if (!_holding) Note("holds at step " + name);
+                    _holding = true;
+                    return;
+                }
                 if (Tap(button, "step " + name) && !ReferenceEquals(_lastStep, step))
                 {
                     _lastStep = step;

@@ -57,7 +57,7 @@ public static class TutorialHud
         text.GameObject.SetActive(false);
         screen._panelText = text.GameObject;
 
-        var demo = MenuKit.Rect("PanelTutorial", holder.Transform, new Vector2(0.5f, 0f), new Vector2(420f, 300f), new Vector2(0f, -600f));
+        var demo = MenuKit.Rect("PanelTutorial", holder.Transform, new Vector2(0.5f, 0f), new Vector2(380f, 260f), new Vector2(0f, -600f));
         MenuKit.Image(demo, new Color(0.05f, 0.07f, 0.1f, 0.85f), 24f).RaycastTarget = false;
         var rig = MenuKit.Fill("Demo", demo.Transform, 10f);
         var graphic = rig.GameObject.AddComponent<SkeletonGraphic>();
@@ -67,7 +67,8 @@ public static class TutorialHud
         demo.GameObject.SetActive(false);
         screen._panelTutorial = demo.GameObject;
         screen._panelTutorialHidePositionY = -600f;
-        screen._panelTutorialShowPositionY = 40f;
+        // Shown whole, just above the screen's bottom edge, between the stick and the buttons.
+        screen._panelTutorialShowPositionY = 160f;
 
         var first = MenuKit.Fill("PanelFirstTut", holder.Transform);
         MenuKit.Image(first, Shade);

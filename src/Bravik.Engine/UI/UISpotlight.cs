@@ -34,7 +34,8 @@ public sealed class UISpotlight : Behaviour
             var go = Transform.Find(name)?.GameObject ?? new GameObject(name, Transform);
             var image = go.GetComponent<UIImage>() ?? go.AddComponent<UIImage>();
             image.Color = Shade;
-            _panels[i] = go.GetComponent<UIRect>();
+            // A layer built inactive has images that have not made their rectangles yet.
+            _panels[i] = go.GetComponent<UIRect>() ?? go.AddComponent<UIRect>();
         }
         Layout();
     }

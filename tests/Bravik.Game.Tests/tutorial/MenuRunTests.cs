@@ -56,6 +56,9 @@ public sealed class MenuRunTests : MenuFixture
         Assert.Same(start, spot.rectBtnIris);
         Assert.Equal(Box(start), spot.unmask!.Hole!.ScreenRect);
         Assert.Equal([3.0], Channel.Of<CSLogPhase>().Select(m => m.phase));
+        // Everything but the hole is dark and takes no tap: the campaign's back button, top left, lies under the shade.
+        var under = Host.World.GetSystem<UISystem>().Raycast(new System.Numerics.Vector2(100f, 46f));
+        Assert.Same(spot.unmask, under?.GetComponentInParent<UISpotlight>());
 
         // The button moves, as in a list that scrolls: the hole and its tap area go with it the next frame.
         start.GetComponent<UIRect>()!.AnchoredPosition += new System.Numerics.Vector2(-90f, 60f);
