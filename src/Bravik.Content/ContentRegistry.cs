@@ -45,5 +45,6 @@ public static class ContentRegistry
         SoldierScreenScene.Register(world);
         AdSuppliesBot.Register(world);
         ShopTourScene.Register(world);
+        WaveEditorLevel.Register(world);
     }
 }
