@@ -29,8 +29,8 @@ public sealed class LiveOpsPopupsTests : MenuFixture
         Assert.Single(Channel.Of<CSGetCommanderSupply>());
         Assert.Equal(0f, Shortcut.viewport!.Alpha);
         // A menu tutorial runs on the home: its overlay is up.
-        var overlay = new GameObject("TutorialOverlay");
-        UITutorialSystem.Instance!.viewport = overlay;
+        var overlay = UITutorialSystem.Instance!.viewport!.GameObject;
+        overlay.SetActive(true);
 
         Deliver<SCGetCommanderSupply>("""{"commanderSupplies":""" + Week(2, 2, 2, 1, 0, 0, 0) + "}");
         Host.StepSeconds(3f);

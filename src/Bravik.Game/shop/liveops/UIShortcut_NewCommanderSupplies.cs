@@ -72,7 +72,7 @@ public class UIShortcut_NewCommanderSupplies : Behaviour
         while (true)
         {
             yield return wait;
-            var tutorial = UITutorialSystem.Instance?.viewport is { ActiveInHierarchy: true };
+            var tutorial = UITutorialSystem.IsShowing;
             // The home shows only when it is the current menu and no popup (the shop, say) covers it.
             var manager = UIManager.Instance;
             if (!tutorial && manager?.CurActiveMenu?.GameObject.Name == HOME_MENU && manager.CurActivePopup == null)
