@@ -20,11 +20,6 @@ public static class ChapterScene
             world.Scenes.Register(Bravik.Protocol.GameDataConst.SCENE_WORLD + number.ToString(CultureInfo.InvariantCulture), _ => Build(world, number));
         }
         world.Scenes.Register(Bravik.Protocol.GameDataConst.SCENE_CHAP1_FIXED, _ => Build(world, 1));
-        world.Scenes.Register(PlayBot.SceneName, _ =>
-        {
-            PlayBot.Install(world);
-            world.Scenes.Load(LoadingScene.Name);
-        });
     }
 
     private static void Build(World world, int chapter)

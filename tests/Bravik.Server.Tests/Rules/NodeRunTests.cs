@@ -50,7 +50,7 @@ public sealed class NodeRunTests : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World);
+        ContentRegistry.Register(_host.World, development: true);
         // A fixed draw, so the node's wave list (and whether it holds drone waves) is the same every run.
         _host.World.Random.Seed(NodeSeed);
         _host.World.Scenes.LoadNow(scene);

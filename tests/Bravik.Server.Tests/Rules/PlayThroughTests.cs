@@ -41,7 +41,7 @@ public sealed class PlayThroughTests : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World);
+        ContentRegistry.Register(_host.World, development: true);
         _host.World.Scenes.LoadNow(PlayBot.SceneName);
         var bot = _host.World.FindObjectOfType<PlayBot>()!;
         bot.stopAtFirstVictory = true;
