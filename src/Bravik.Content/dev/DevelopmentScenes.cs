@@ -23,10 +23,30 @@ public static class DevelopmentScenes
         HudGalleryScene.Register(world);
         MenuGalleryScene.Register(world);
         SoldierScreenScene.Register(world);
+        ShopTourScene.Register(world);
         world.Scenes.Register(PlayBot.SceneName, _ =>
         {
             PlayBot.Install(world);
             world.Scenes.Load(LoadingScene.Name);
         });
+        // A node won, then back through the node's result and the map to a screen of the home.
+        foreach (var (name, button) in new[] { ("BattlePass", "btnBP"), ("CareerRank", "btnCareerRank") })
+        {
+            world.Scenes.Register(PlayBot.SceneName + "." + name, _ =>
+            {
+                var bot = PlayBot.Install(world);
+                bot.stopAtFirstVictory = true;
+                bot.tapsWhenDone = ["[btn_Accept]", "[btn_Back]", button];
+                world.Scenes.Load(LoadingScene.Name);
+            });
+            // The same screen straight from the home, with no node played.
+            world.Scenes.Register("menu-" + (name == "BattlePass" ? "battle-pass" : "career-rank"), _ =>
+            {
+                var bot = PlayBot.Install(world);
+                bot.playsNoNode = true;
+                bot.tapsWhenDone = [button];
+                world.Scenes.Load(LoadingScene.Name);
+            });
+        }
     }
 }

@@ -56,6 +56,14 @@ public sealed class PlayBot : Behaviour, IInputDevice
     /// <summary>Stop once any node is won, rather than a boss node.</summary>
     [DontCopy] public bool stopAtFirstVictory;
 
+    /// <summary>
+    /// Buttons, by object name, tapped in turn in the menus once the bot is done: each as soon as it shows, or passed
+    /// over when it has not shown within two seconds (a popup that did not open).
+    /// </summary>
+    [DontCopy] public List<string> tapsWhenDone = [];
+
+    [DontCopy] private double _stepSince = double.NaN;
+
     /// <summary>Found once per level scene: the level's screens live as long as it.</summary>
     private T? Screen<T>(ref T? held) where T : Component
     {
@@ -71,7 +79,10 @@ public sealed class PlayBot : Behaviour, IInputDevice
     public int NodesLost { get; private set; }
     public bool WonBossNode { get; private set; }
     /// <summary>It has reached what it plays for: a boss node won, or any node with <see cref="stopAtFirstVictory"/>.</summary>
-    public bool IsDone => WonBossNode || (stopAtFirstVictory && NodesWon > 0);
+    public bool IsDone => WonBossNode || (stopAtFirstVictory && NodesWon > 0) || playsNoNode;
+
+    /// <summary>Plays nothing: only the taps of <see cref="tapsWhenDone"/> from the home.</summary>
+    [DontCopy] public bool playsNoNode;
 
     /// <summary>
     /// Whether the game now waits on the server or on a timed screen: a caller stepping frames faster than real time
@@ -131,6 +142,19 @@ public sealed class PlayBot : Behaviour, IInputDevice
         EngineLog.Info(text);
     }
 
+    private void TapWhenDone()
+    {
+        if (tapsWhenDone.Count == 0 || _tapFrames > 0) return;
+        // The home takes taps once it has its data: until then its lock covers it.
+        if (World.FindObjectOfType<Bravik.Game.Menus.UIHomeManager>(includeInactive: true) is not { } home || home.ref_element_lock is { GameObject.ActiveInHierarchy: true }) return;
+        if (double.IsNaN(_stepSince)) _stepSince = World.Clock.UnscaledTime;
+        var name = tapsWhenDone[0];
+        if (Tap(Button(name))) Note("tapped " + name);
+        else if (World.Clock.UnscaledTime - _stepSince < 2.0) return;
+        tapsWhenDone.RemoveAt(0);
+        _stepSince = double.NaN;
+    }
+
     /// <summary>Presses the pointer on the middle of <paramref name="button"/> for a frame and lets go the next.</summary>
     private bool Tap(UIButton? button)
     {
@@ -161,7 +185,13 @@ public sealed class PlayBot : Behaviour, IInputDevice
             input.Device = this;
         }
         _held.Clear();
-        if (IsDone) return;
+        if (IsDone)
+        {
+            if (SceneController.instance.SceneState == SceneState.Menu) TapWhenDone();
+            // With taps to make in the menus, the won node's end screen is left for them.
+            else if (tapsWhenDone.Count > 0 && Screen(ref _end) is { Panel.ActiveSelf: true } end) Tap(end.buttonAccept);
+            return;
+        }
         switch (SceneController.instance.SceneState)
         {
             case SceneState.Menu:

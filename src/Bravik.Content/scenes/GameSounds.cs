@@ -5,7 +5,7 @@ namespace Bravik.Content;
 
 /// <summary>
 /// The sounds of the screens, made from generated waves: the taps, confirmations and rewards of the menus and the
-/// level screen, the menu music (two short looping tunes) and the level's. Made once per process and shared by every world.
+/// level screen, the menu music (two short looping tunes), the shop's and the level's. Made once per process and shared by every world.
 /// </summary>
 internal static class GameSounds
 {
@@ -35,7 +35,10 @@ internal static class GameSounds
         (AudioConst.AUDIO_UI_INGAME_MISSION_START, Chime("mission", [392f, 587f], 0.15f)),
         (AudioConst.AUDIO_UI_INGAME_VICTORY, Chime("victory", [523f, 659f, 784f, 1046f, 784f, 1046f], 0.12f)),
         (AudioConst.AUDIO_UI_INGAME_MISSION_FAILED, Chime("failed", [392f, 330f, 262f], 0.2f)),
+        (AudioConst.AUDIO_UI_UNLOCK_CHARACTER, Chime("unlock", [523f, 784f, 1046f, 1568f], 0.1f)),
     ]);
+
+    private static readonly Lazy<AudioClip> s_shopSong = new(() => Song("Shop tune", bpm: 108, [0, 5, 7, 0], [0, 4, 7, 4, 12, 7, 4, 7]));
 
     public static void Register(AudioSystem audio)
     {
@@ -46,6 +49,8 @@ internal static class GameSounds
         audio.AddPlaylist(new Playlist(AudioConst.PLAYLIST_BACKGROUND_MENU, AudioConst.AUDIO_BACKGROUND_MENU));
         audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_INGAME, s_levelSong.Value) { Bus = AudioBus.Music, Volume = 0.4f });
         audio.AddPlaylist(new Playlist(AudioConst.PLAYLIST_BACKGROUND_INGAME, AudioConst.AUDIO_BACKGROUND_INGAME));
+        audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_SHOP, s_shopSong.Value) { Bus = AudioBus.Music, Volume = 0.45f });
+        audio.AddPlaylist(new Playlist(Bravik.Game.Shop.UIShopManager.PLAYLIST_SHOP, AudioConst.AUDIO_BACKGROUND_SHOP));
     }
 
     /// <summary>Short rising notes one after another.</summary>

@@ -86,6 +86,10 @@ internal static class MenuPreviews
         Soldier,
         Vehicle,
         Home,
+        GachaStep1Soldier,
+        GachaStep1Vehicle,
+        GachaStep2Soldier,
+        GachaStep2Vehicle,
     }
 
     /// <summary>

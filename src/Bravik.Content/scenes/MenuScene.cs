@@ -58,13 +58,14 @@ public static class MenuScene
         manager.AllPopups.Add(SoldierScreen.Build(rootStore.Transform, Register));
         manager.AllPopups.Add(VehicleScreen.Build(rootStore.Transform, Register));
         manager.AllPopups.Add(EquipmentScreen.Build(rootStore.Transform, Register));
-        foreach (var name in new[] { UIElementNameConst.MENU_BATTLE_PASS, UIElementNameConst.MENU_CAREER_RANK })
-            manager.AllMenus.Add(NotYetMenu(screens.Transform, name, home));
+        manager.AllMenus.Add(BattlePassScreen.Build(screens.Transform, rootStore.Transform, home, Register));
+        manager.AllMenus.Add(CareerRankScreen.Build(screens.Transform, home));
         manager.AllPopups.Add(confirm);
         manager.AllPopups.Add(continuePrompt);
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
-        foreach (var name in new[] { UIElementNameConst.POPUP_SHOP, UIElementNameConst.POPUP_ADS_SUPPLIES })
+        manager.AllPopups.Add(ShopScreen.Build(rootStore.Transform, Register));
+        foreach (var name in new[] { UIElementNameConst.POPUP_ADS_SUPPLIES })
             manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
@@ -113,42 +114,13 @@ public static class MenuScene
         return popup;
     }
 
-    private static UIMenu NotYetMenu(Transform screens, string name, UIMenu home)
-    {
-        var rect = Fill(name, screens);
-        Image(rect, SceneKit.Background);
-        Label("Title", rect.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 100f), Title(name), 64f, new Vector2(0f, -120f), MenuKit.Gold);
-        var panel = Panel("Notice", rect.Transform, Middle, new Vector2(1100f, 300f));
-        Label("Text", panel.Transform, Middle, new Vector2(1000f, 200f), T("UIText/ui_text_not_available_yet"), 42f);
-        var back = Button("[btn_Back]", rect.Transform, new Vector2(0f, 1f), new Vector2(220f, 90f), T("UI/ui_back"), new Vector2(150f, -90f));
-        rect.GameObject.AddComponent<UITopInformationTypeB>().btnBack = back;
-        var menu = rect.GameObject.AddComponent<UIMenu>();
-        menu.PreviousMenu = home;
-        return menu;
-    }
-
     private static UIPopup NotYetPopup(Transform root, string name)
     {
         var popup = Popup(root, name, new Vector2(1000f, 460f), out var window);
         Label("Title", window.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 70f), Title(name), 46f, new Vector2(0f, -60f), MenuKit.Gold);
         Label("Text", window.Transform, Middle, new Vector2(880f, 200f), T("UIText/ui_text_not_available_yet"), 38f);
         popup.ConfirmButton = CloseButton(window);
-        if (name == UIElementNameConst.POPUP_SHOP) ShopTabs(popup);
         return popup;
-    }
-
-    /// <summary>The shop's tab bar, so that screens which open the shop on a tab (the exchange, tab 11) find it.</summary>
-    private static void ShopTabs(UIPopup popup)
-    {
-        var tabs = popup.GameObject.AddComponent<UITabManager>();
-        tabs.tabs = new UITabManager.Tab[12];
-        for (var i = 0; i < tabs.tabs.Length; i++)
-        {
-            var button = new GameObject("Tab " + i, popup.Transform).AddComponent<UIButton>();
-            button.GameObject.SetActive(false);
-            tabs.tabs[i] = new UITabManager.Tab { btnTab = button };
-            tabs.SetupButtonTab(i, null);
-        }
     }
 
     private static UIMenu Home(Transform screens, Transform popupRoot, out UIHomeManager homeManager, out UIPopup continuePrompt)

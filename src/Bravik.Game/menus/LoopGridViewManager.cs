@@ -29,6 +29,9 @@ public class LoopGridViewManager : Behaviour
     public void JumpTweenToIndex(int itemIndex, float durationTween, float offsetX, float offsetY)
     {
         if (mLoopGridView?.ContainerTrans is not { } container || mLoopGridView.ViewPortTrans is not { } viewport || mLoopGridView.ScrollView is not { } view) return;
+        if (mLoopGridView.ItemTotalCount == 0) return;
+        // An index outside the list tweens to its nearest end, as a jump does: never past the top or the bottom.
+        itemIndex = Math.Clamp(itemIndex, 0, mLoopGridView.ItemTotalCount - 1);
         var (row, column) = mLoopGridView.GetRowColumnByItemIndex(itemIndex);
         var pos = mLoopGridView.GetItemPos(row, column);
         var current = container.AnchoredPosition;

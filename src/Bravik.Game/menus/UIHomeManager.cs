@@ -1,3 +1,4 @@
+using Bravik.Game.Shop;
 using Bravik.Engine.Services;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;

@@ -125,4 +125,7 @@ public static class CSEventConst
 
     public const string GET_RATING = "e22.1";
     public const string UPDATE_RATING = "e22.2";
+
+    public const string OPEN_ORDER = "e23.1";
+    public const string CONFIRM_ORDER = "e23.2";
 }

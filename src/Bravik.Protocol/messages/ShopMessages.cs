@@ -77,6 +77,9 @@ public sealed class CSShopGemBuyGem : CSMessage
 {
     public int type;
 
+    /// <summary>The paid order this grant redeems: opened on the server and confirmed by the payment.</summary>
+    public string? orderId;
+
     public override string GetEvent() => "e6.6";
 }
 
@@ -196,6 +199,9 @@ public sealed class SCClaimBattlePassQuestReward : SCMessage
 public sealed class CSBuyBattlePass : CSMessage
 {
     public int type;
+
+    /// <summary>The paid order this grant redeems: opened on the server and confirmed by the payment.</summary>
+    public string? orderId;
 
     public override string GetEvent() => "e7.5";
 }
@@ -388,6 +394,9 @@ public sealed class SCGetStarterPack : SCMessage
 public sealed class CSBuyStarterPack : CSMessage
 {
     public int id;
+
+    /// <summary>The paid order this grant redeems: opened on the server and confirmed by the payment.</summary>
+    public string? orderId;
 
     public override string GetEvent() => "e13.2";
 }

@@ -46,6 +46,9 @@ public sealed record GameServerOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>The server's own random source for pulls and offers; a seeded one makes a run repeatable.</summary>
+    public ServerRandom Random { get; init; } = new();
+
     public const int TutorialBefore = -1;
     public const int TutorialDone = 5;
 

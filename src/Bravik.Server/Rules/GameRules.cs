@@ -22,6 +22,7 @@ public static class GameRules
         BattlePassRules.Register(table);
         CareerRules.Register(table);
         LiveOpsRules.Register(table);
+        ShopRules.Register(table);
     }
 
     /// <summary>A development tool: served only when the server runs with <see cref="GameServerOptions.DevelopmentTools"/>.</summary>

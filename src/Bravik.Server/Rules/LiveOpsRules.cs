@@ -24,11 +24,8 @@ public static class LiveOpsRules
         (CSEventConst.BUY_MILEAGE, (p, _) => new SCBuyMileage { mileage = null, resourceValue = null }),
         (CSEventConst.GET_EXCHANGE_SHOP, (p, now) => new SCGetExchangeShop { exchanges = [.. Enumerable.Range(0, 6).Select(t => new ExchangeItemContainer { type = t, items = [] })], nextTime = now + DayMs }),
         (CSEventConst.BUY_EXCHANGE_ITEM, (p, _) => new SCBuyExchangeItem { resourceValue = null, type = p.Int("type"), exchangeItem = null }),
-        (CSEventConst.GET_STARTER_PACK, (p, _) => new SCGetStarterPack { boughts = Flags(3) }),
         (CSEventConst.BUY_STARTER_PACK, (p, _) => new SCBuyStarterPack { resources = [], boughts = Flags(3) }),
         (CSEventConst.LOG_AD, (p, _) => null),
-        (CSEventConst.GET_SHOP_INFO, (p, _) => new SCGetShopInfo { starterPackBoughts = Flags(3), firstTimePaymentState = 0 }),
-        (CSEventConst.GET_FIRST_TIME_PAYMENT, (p, _) => new SCGetFirstTimePayment { state = 0 }),
         (CSEventConst.CLAIM_FIRST_TIME_PAYMENT, (p, _) => new SCClaimFirstTimePayment { state = 0, resources = [] }),
     ];
 
@@ -43,10 +40,5 @@ public static class LiveOpsRules
                 return reply(payload, context.NowMs) is { } message ? new RequestResult().Reply(message) : RequestResult.None;
             });
         }
-        table.Register(CSEventConst.SHOP_GEM_BUY_GEM, (context, payload) =>
-        {
-            payload.Int("type");
-            return new RequestResult().Reply(new SCShopGemBuyGem { gem = context.RequireAccount().Data.Currency.Gem });
-        });
     }
 }

@@ -29,7 +29,7 @@ public class ReplyContractTests
     };
 
     /// <summary>Every request the server answers, in an order in which each is valid for the account it meets.</summary>
-    private static IEnumerable<(string Event, Func<JsonObject> Fields)> Requests(Func<int> item, Func<int> itemType)
+    private static IEnumerable<(string Event, Func<JsonObject> Fields)> Requests(Func<int> item, Func<int> itemType, Func<string> order)
     {
         (string, Func<JsonObject>) R(string name, JsonObject fields) => (name, () => fields);
         yield return R("e0.02", new() { ["phase"] = 2, ["value"] = -1 });
@@ -69,8 +69,12 @@ public class ReplyContractTests
         yield return R("e5.9", new() { ["nodeIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e5.10", []);
         yield return R("e5.6", []);
+        // The largest gem pack, paid through an order, pays for the pulls after it.
+        yield return R("e23.1", new() { ["good"] = 0, ["id"] = 5 });
+        yield return ("e23.2", () => new() { ["orderId"] = order() });
+        yield return ("e6.6", () => new() { ["type"] = 5, ["orderId"] = order() });
         foreach (var name in (string[])["e6.1", "e6.2", "e6.3", "e6.4", "e6.5"]) yield return R(name, new() { ["quantity"] = 1 });
-        foreach (var name in (string[])["e6.6", "e6.7", "e6.8", "e6.9", "e7.5"]) yield return R(name, new() { ["type"] = 0 });
+        foreach (var name in (string[])["e6.7", "e6.8", "e6.9", "e7.5"]) yield return R(name, new() { ["type"] = 0 });
         yield return R("e7.1", []);
         yield return R("e7.2", new() { ["questUpdateDaily"] = new JsonArray(), ["questUpdateWeekly"] = new JsonArray() });
         yield return R("e7.3", []);
@@ -113,10 +117,11 @@ public class ReplyContractTests
         received.AddRange(await Until(client, "e0.3"));
 
         JsonObject? items = null;
+        string? orderId = null;
         var item = () => items!["equipmentInfs"]![0]!["idUnique"]!.GetValue<int>();
         var itemType = () => items!["equipmentInfs"]![0]!["eType"]!.GetValue<int>();
         var tried = new HashSet<string>(StringComparer.Ordinal) { "e0.1" };
-        foreach (var (name, fields) in Requests(item, itemType))
+        foreach (var (name, fields) in Requests(item, itemType, () => orderId!))
         {
             await client.SendMessageAsync(name, fields());
             await client.SendMessageAsync(SessionProtocol.PingEvent, []);
@@ -128,6 +133,7 @@ public class ReplyContractTests
             if (name != RequestDispatcher.ErrorEvent && !RefusedButAnswered.Contains(name)) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
             if (expected is not null) Assert.True(names.Contains(expected), $"{name} got {string.Join(", ", names)}, not {expected}");
             if (name == "e4.5") items = answer.Single(m => m.Name == "e4.5").Payload;
+            if (name == "e23.1") orderId = answer.Single(m => m.Name == "e23.1").Payload["orderId"]!.GetValue<string>();
         }
         await client.SendMessageAsync("e99.1", []);
         received.AddRange(await Until(client, RequestDispatcher.ErrorEvent));

@@ -4,13 +4,15 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Account;
+using Bravik.Game.Level;
 using Bravik.Game.Net;
+using Bravik.Game.Shop;
 
 namespace Bravik.Server.Tests;
 
 /// <summary>
 /// The game played as a player plays it, through the input layer only, against the local server: from the home
-/// screen into the campaign and through a whole node to its victory.
+/// screen into the campaign and through a whole node to its victory, then back to the home and into the battle pass.
 /// </summary>
 public sealed class PlayThroughTests : IAsyncLifetime
 {
@@ -34,7 +36,7 @@ public sealed class PlayThroughTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_scripted_player_goes_from_the_home_screen_through_arrival_enemy_supply_and_miniboss_waves_to_a_won_node()
+    public void A_scripted_player_goes_from_the_home_screen_through_arrival_enemy_supply_and_miniboss_waves_to_a_won_node_whose_progress_the_battle_pass_shows()
     {
         _host.World.Random.Seed(5);
         _host.World.GetSystem<StorageSystem>().Use(_folder);
@@ -42,9 +44,9 @@ public sealed class PlayThroughTests : IAsyncLifetime
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
         ContentRegistry.Register(_host.World, development: true);
-        _host.World.Scenes.LoadNow(PlayBot.SceneName);
+        // The bot goes on through the node's result and the map to the home's battle-pass button.
+        _host.World.Scenes.LoadNow(PlayBot.SceneName + ".BattlePass");
         var bot = _host.World.FindObjectOfType<PlayBot>()!;
-        bot.stopAtFirstVictory = true;
         var rewards = 0;
         ChapterDataController.instance.onCompleteNode += _ => rewards++;
 
@@ -69,9 +71,21 @@ public sealed class PlayThroughTests : IAsyncLifetime
         Assert.Contains(bot.Journal, l => l.Contains("node won", StringComparison.Ordinal));
         // The server took the node's result and paid for it.
         Until(() => rewards > 0, bot);
+
+        // The pass screen shows what the node added: its kills and gold reported by the client, the node counted by the server.
+        Until(() => UIBattlePassManager.intance is { element_loading.GameObject.ActiveSelf: false } && Row("campaign nodes") is not null, bot, 30);
+        var level = AchievementInGameController.instance;
+        var kills = Math.Min(50, level.GetNumEnemyKilled(10));
+        Assert.True(kills > 0, journal);
+        Assert.Equal($"{kills}/50", Row("enemies of level")!.txtProgress!.Text);
+        Assert.Equal($"{level.goldCollected}/5000", Row("gold")!.txtProgress!.Text);
+        Assert.Equal("1/5", Row("campaign nodes")!.txtProgress!.Text);
         Assert.Equal(0, _host.World.ExceptionCount);
     }
 
-    private void Until(Func<bool> condition, PlayBot bot) =>
-        Assert.True(Eventually.Holds(condition, () => _host.Step(1), TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(1)), string.Join("\n", bot.Journal));
+    private UIBattlePassMissionItem? Row(string words) =>
+        _host.World.FindObjectsOfType<UIBattlePassMissionItem>().FirstOrDefault(r => r.txtName?.Text.Contains(words, StringComparison.Ordinal) == true);
+
+    private void Until(Func<bool> condition, PlayBot bot, int seconds = 10) =>
+        Assert.True(Eventually.Holds(condition, () => _host.Step(1), TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(1)), string.Join("\n", bot.Journal));
 }

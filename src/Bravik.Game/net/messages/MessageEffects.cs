@@ -86,9 +86,6 @@ internal static class MessageEffects
         SCMessageEffects.On<SCGetEquipment>(m => EquipmentController.instance.GetEquipmentInfFromServer(m.equipmentInfs));
         SCMessageEffects.On<SCSelectEquipmentForCharacter>(m => EquipmentController.instance.SelectEquipmentForCharacter(m.characterInfs, m.equipmentInfos));
 
-        SCMessageEffects.On<SCGetShopInfo>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetFirstTimePayment>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimFirstTimePayment>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetCommanderSupply>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCClaimCommanderSupply>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetEmergencyAds>(LiveOpsReplies.Deliver);
@@ -119,16 +116,6 @@ internal static class MessageEffects
 
         SCMessageEffects.On<CSSCResponse>(m => VFutureManager.instance.OnResponse(m));
 
-        SCMessageEffects.On<SCShopArmorPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopCharacterPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopHelmetPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopVehiclePull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopWeaponPull>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCShopGemBuyGem>(m =>
-        {
-            LiveOpsReplies.Deliver(m);
-            ResourceController.instance.UpdateGem((int)m.gem);
-        });
         SCMessageEffects.On<SCGetAdBanner>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCPullAdBanner>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetBattlePassInfo>(m =>
@@ -149,8 +136,6 @@ internal static class MessageEffects
         SCMessageEffects.On<SCClaimAdGiftItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCCheckClaimBattlePass>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetTimeResetShop>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetStarterPack>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCBuyStarterPack>(LiveOpsReplies.Deliver);
 
         SCMessageEffects.On<SCUnlockVehicle>(m => { if (m.vehiInf is not null) VehicleController.instance.UnLockNewVehicleFromServer(m.vehiInf); });
         SCMessageEffects.On<SCUpgradeLevelVehicle>(m => WithRecord(m.vehiInf, "e3.2 without vehiInf", r => VehicleController.instance.UpgradeLevelFromServer(r, m.resourcesMiss)));
@@ -158,6 +143,8 @@ internal static class MessageEffects
         SCMessageEffects.On<SCUpgradeRankVehicle>(m => WithRecord(m.vehiInf, "e3.4 without vehiInf", r => VehicleController.instance.UpgradeRankFromServer(r, m.resourcesMiss)));
         SCMessageEffects.On<SCGetVehicle>(m => VehicleController.instance.GetVehicleInfFromServer(m.vehicleInfs));
         SCMessageEffects.On<SCSelectVehiForChapter>(m => { if (m.chapterData is not null) ChapterDataController.instance.SelectVehicleForChapterFromServer(m.chapterData); });
+
+        Shop.ShopMessageEffects.Register();
     }
 
     /// <summary>Applies a reply's record, or logs and ignores a reply that lacks it.</summary>

@@ -26,7 +26,7 @@ public class RegistryAndLogTests : RunFixture
     {
         var idle = VClientManager.instance.GetSCClasses().Where(t => t.Assembly == typeof(VMessage).Assembly && !SCMessageEffects.Has(t)).Select(t => t.Name).Order(StringComparer.Ordinal);
         Assert.Equal(
-            ["SCCloseSession", "SCErrorMessage", "SCInitSession", "SCResetData", "SCStartChapter", "SCStartNode", "SCUnLockCharacterInTutorial", "VPong"],
+            ["SCCloseSession", "SCInitSession", "SCResetData", "SCStartChapter", "SCStartNode", "SCUnLockCharacterInTutorial", "VPong"],
             idle);
         Assert.DoesNotContain(typeof(SCResetBattlePassReward), VClientManager.instance.GetSCClasses());
     }

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Bravik.Engine.Localisation;
+using Bravik.Engine.Tween;
+
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Hud;
+
+/// <summary>
+/// The locks of screens that wait for a reply. A lock is lifted by its reply (the screen releases it), by the server's
+/// error message ("e0.2"), which lifts every held lock, or by its time-out when no reply comes. The last two say what
+/// went wrong in one toast, so a refused or lost request never leaves a screen stuck.
+/// </summary>
+public static class RequestLocks
+{
+    /// <summary>Real seconds a lock waits for its reply.</summary>
+    public const float TimeOutSeconds = 10f;
+
+    public const string TERM_TIMEOUT = "UIText/ui_text_request_timeout";
+    public const string TERM_REFUSED = "UIText/ui_text_request_refused";
+    public const string TERM_INVALID = "UIText/ui_text_request_invalid";
+    public const string TERM_OFFLINE = "UIText/ui_text_request_offline";
+    public const string TERM_FAULT = "UIText/ui_text_request_fault";
+
+    public const float ToastSeconds = 2.5f;
+
+    /// <summary>Holds a screen locked; <paramref name="unlock"/> is how an error or the time-out lifts it.</summary>
+    public static RequestLock Hold(Action unlock, float timeOut = TimeOutSeconds)
+    {
+        var held = new RequestLock(unlock);
+        Locks.Add(held);
+        held.Timer = Tweens.DelayedCall(timeOut, () => Lift(held, TERM_TIMEOUT), ignoreTimeScale: true);
+        return held;
+    }
+
+    /// <summary>How many screens wait for a reply now.</summary>
+    public static int Count => Locks.Count;
+
+    /// <summary>The server refused or could not read a request: every waiting screen unlocks and one toast says why.</summary>
+    public static void OnError(SCErrorMessage error)
+    {
+        // "e0.2" also answers the development reset, with no status: that is no error.
+        if (error.status == 0 && error.code == 0) return;
+        LogManager.LogError(string.Format(CultureInfo.InvariantCulture, "SCErrorMessage status {0} code {1}", error.status, error.code));
+        if (Locks.Count == 0) return;
+        foreach (var held in Locks.ToArray())
+        {
+            held.Release();
+            held.Unlock();
+        }
+        Toast(TermOf(error.code));
+    }
+
+    /// <summary>The toast's term for an error code: a refusal, a bad request, no session, or a fault of the server.</summary>
+    public static string TermOf(int code) => code switch
+    {
+        2 or 3 or 4 or 5 => TERM_INVALID,
+        6 or 7 => TERM_OFFLINE,
+        8 => TERM_FAULT,
+        _ => TERM_REFUSED,
+    };
+
+    private static void Lift(RequestLock held, string term)
+    {
+        if (!held.IsHeld) return;
+        held.Release();
+        held.Unlock();
+        LogManager.LogError("a request got no reply in time: its screen is unlocked");
+        Toast(term);
+    }
+
+    private static void Toast(string term)
+    {
+        if (UIToast_Text.HasInstance) UIToast_Text.Instance.Show(Localiser.Current.Translate(term), ToastSeconds);
+    }
+
+    internal static List<RequestLock> Locks => GameRun.Current.Get<Held>().Locks;
+
+    private sealed class Held
+    {
+        public readonly List<RequestLock> Locks = [];
+    }
+}
+
+/// <summary>One screen's wait for a reply; <see cref="Release"/> it when the reply arrives.</summary>
+public sealed class RequestLock
+{
+    private readonly Action _unlock;
+
+    internal RequestLock(Action unlock) => _unlock = unlock;
+
+    internal Motion? Timer { get; set; }
+
+    public bool IsHeld { get; private set; } = true;
+
+    /// <summary>The reply came: the lock no longer waits. Releasing twice does nothing.</summary>
+    public void Release()
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        Timer?.Kill();
+        RequestLocks.Locks.Remove(this);
+    }
+
+    internal void Unlock() => _unlock();
+}

@@ -1,0 +1,150 @@
+using Bravik.Engine.UI;
+
+namespace Bravik.Game.Tests.menus;
+
+using Bravik.Game.Menus;
+using Bravik.Game.Shop;
+
+/// <summary>The battle-pass and career-rank menus in the menu scene, opened from the home and answered as the server answers.</summary>
+public class BattlePassScreenTests : MenuFixture
+{
+    private UIBattlePassManager Screen => Find<UIBattlePassManager>(UIElementNameConst.MENU_BATTLE_PASS);
+
+    private static string Quest(int id, int x, int state) => $$"""{"id":{{id}},"x":{{x}},"state":{{state}}}""";
+
+    private static string Nodes(int count, int claimableFrom = int.MaxValue, int step = 100) =>
+        "[" + string.Join(",", Enumerable.Range(0, count).Select(i => $$"""{"type":1,"amount":{{i + 1}},"typeDetail":0,"point":{{(i + 1) * step}},"state":{{(i >= claimableFrom ? 1 : 0)}}}""")) + "]";
+
+    private static void Info(string daily, string weekly = "", int point = 0, int purchase = 0, string? normal = null, string? premium = null) =>
+        Deliver<SCGetBattlePassInfo>($$"""
+            {"purchaseState":{{purchase}},"point":{{point}},
+             "questDaily":{"rank":0,"mul":1,"battlePasses":[{{daily}}]},"questWeekly":{"rank":0,"mul":1,"battlePasses":[{{weekly}}]},
+             "normalRewards":{{normal ?? Nodes(30)}},"battlePassRewards":{{premium ?? Nodes(30)}}}
+            """);
+
+    private void OpenPass()
+    {
+        LoadHome();
+        Tap(Find<UIButton>("btnBP"));
+        Host.Step(2);
+    }
+
+    [Fact]
+    public void Opening_the_pass_asks_for_it_behind_the_loading_overlay_and_the_reply_fills_the_header_and_both_lists()
+    {
+        OpenPass();
+        Assert.Single(Channel.Of<CSGetBattlePassInfo>());
+        Assert.True(Screen.element_loading!.GameObject.ActiveSelf);
+
+        Info(Quest(2, 25, 0) + "," + Quest(3, 2, 1), point: 250, normal: Nodes(3));
+        Host.Step(2);
+
+        Assert.False(Screen.element_loading.GameObject.ActiveSelf);
+        Assert.Equal("50/100", Screen.txtPointBP!.Text);
+        Assert.Equal(0.5f, Screen.imgProgressPointBP!.FillAmount);
+        Assert.Equal("3", Screen.txtIndexBP!.Text);
+        var rows = Host.World.FindObjectsOfType<UIBattlePassMissionItem>();
+        Assert.Equal(2, rows.Count);
+        var claimable = Assert.Single(rows, r => r.btnClaim!.GameObject.ActiveSelf);
+        Assert.Equal("2/2", claimable.txtProgress!.Text);
+        Assert.False(claimable.btnGo!.GameObject.ActiveSelf);
+        Assert.True(Find<UIBattlePassMissionManager>("Quests")._notifiDaily!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_claim_locks_the_screen_until_its_reply_and_a_row_left_over_from_an_older_reply_neither_locks_nor_sends()
+    {
+        OpenPass();
+        Info(Quest(3, 2, 1));
+        Host.Step(2);
+        var row = Assert.Single(Host.World.FindObjectsOfType<UIBattlePassMissionItem>());
+
+        // A second reply brings new quest objects: the list is rebuilt from them, though the daily tab was open already.
+        Info(Quest(3, 2, 1));
+        Host.Step(2);
+        row = Assert.Single(Host.World.FindObjectsOfType<UIBattlePassMissionItem>());
+        Tap(row.btnClaim!);
+
+        Assert.True(Screen.element_lock!.GameObject.ActiveSelf);
+        var sent = Assert.Single(Channel.Of<CSClaimBattlePassQuestReward>());
+        Assert.Equal((0, 3), (sent.type, sent.id));
+        Deliver<SCClaimBattlePassQuestReward>("""
+            {"type":0,"quest":{"id":3,"x":2,"state":2},"resources":[],"normalRewards":[],"battlePassRewards":[],"point":10}
+            """);
+        Host.Step(2);
+        Assert.False(Screen.element_lock.GameObject.ActiveSelf);
+        Assert.Empty(Host.World.FindObjectsOfType<UIBattlePassMissionItem>());
+
+        // A progress reply replaces the sets under rows on show: a claim from such a row is not sent, and so does not lock.
+        Channel.Sent.Clear();
+        Info(Quest(3, 2, 1));
+        Host.Step(2);
+        var stale = Assert.Single(Host.World.FindObjectsOfType<UIBattlePassMissionItem>());
+        Deliver<SCUpdateBattlePassQuestProgress>("""{"questDaily":{"rank":0,"mul":1,"battlePasses":[{"id":3,"x":2,"state":1}]},"questWeekly":null}""");
+        Tap(stale.btnClaim!);
+        Assert.False(Screen.element_lock.GameObject.ActiveSelf);
+        Assert.Empty(Channel.Of<CSClaimBattlePassQuestReward>());
+    }
+
+    [Fact]
+    public void The_basic_pass_opens_the_first_thirty_premium_rows_and_a_reached_node_claims_every_node_at_once()
+    {
+        OpenPass();
+        Info("", point: 3100, purchase: 1, normal: Nodes(31, claimableFrom: 0), premium: Nodes(31, claimableFrom: 30));
+        Host.Step(2);
+
+        var list = Find<UIBattlePassRewardManager>("Rewards");
+        var rows = Host.World.FindObjectsOfType<UIBattlePassRewardItem>().Where(r => r != list.itemSticky).ToList();
+        Assert.All(rows, r => Assert.True(r.bgRewardPremium!.GameObject.ActiveSelf ^ r.bgRewardNormal!.GameObject.ActiveSelf));
+        // The pinned row is the last node, row 31: closed to the basic pass, but its claim button shows when the server marks it claimable.
+        Assert.Equal("31", list.itemSticky!.txtTargetPoint!.Text);
+        Assert.False(list.itemSticky.bgRewardPremium!.GameObject.ActiveSelf);
+        Assert.True(list.itemSticky.right.btnClaim!.GameObject.ActiveSelf);
+
+        Tap(rows.First(r => r.left.btnClaim!.GameObject.ActiveInHierarchy).left.btnClaim!);
+        Assert.True(Screen.element_lock!.GameObject.ActiveSelf);
+        Assert.Single(Channel.Of<CSClaimBattlePassReward>());
+        Deliver<SCClaimBattlePassReward>("""{"normalRewards":[],"battlePassRewards":[],"rewardClaims":[{"type":1,"typeDetail":0,"value":20}]}""");
+        Assert.False(Screen.element_lock.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_luxury_pass_the_header_button_is_off_and_the_popup_offers_nothing()
+    {
+        OpenPass();
+        Info("", purchase: 2);
+        Host.Step(2);
+
+        Assert.False(Screen.btnOpenBPBuyLicense!.Interactable);
+        var popup = Find<UIPopup_BattlePass_BuyLicense>("UIPopup_BattlePass_BuyLicense");
+        Manager.OpenPopup(popup.GetComponent<UIPopup>()!);
+        Host.Step(2);
+        Assert.False(popup.normal.btnBuy!.GameObject.ActiveSelf);
+        Assert.False(popup.luxury.btnBuy!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_career_menu_fills_the_current_rank_s_bars_and_pays_a_claim_only_for_a_claimable_box()
+    {
+        LoadHome();
+        Channel.Sent.Clear();
+        Tap(Find<UIButton>("btnCareerRank"));
+        Host.Step(2);
+        Assert.Single(Channel.Of<CSGetCareerRank>());
+        Deliver<SCGetCareerRank>("""{"rank":0,"progress":12,"careerRanks":[{"states":[1,2,0,0]}]}""");
+        Host.Step(3);
+
+        var row = Host.World.FindObjectsOfType<UICareerRankItem>().Single(r => r.rectActive!.GameObject.ActiveSelf);
+        Assert.Equal([1f, 1f, 0.8f, 0.6f], row.missionItems.Select(b => b!.progress!.FillAmount));
+        Channel.Sent.Clear();
+        Tap(row.missionItems[1]!.btnClaim!);
+        Assert.Empty(Channel.Of<CSClaimCareerReward>());
+        Tap(row.missionItems[0]!.btnClaim!);
+        var claim = Assert.Single(Channel.Of<CSClaimCareerReward>());
+        Assert.Equal((0, 0), (claim.rankIndex, claim.rewardIndex));
+        var menu = Find<UICareerRank>(UIElementNameConst.MENU_CAREER_RANK);
+        Assert.True(menu.element_lock!.GameObject.ActiveSelf);
+        Deliver<SCClaimCareerReward>("""{"resourceValue":{"type":1,"typeDetail":0,"value":10},"careerRank":{"states":[2,2,0,0]},"index":0}""");
+        Assert.False(menu.element_lock.GameObject.ActiveSelf);
+    }
+}
