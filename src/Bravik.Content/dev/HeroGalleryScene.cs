@@ -15,7 +15,7 @@ public static class HeroGalleryScene
         [CharacterClass.SWAT, CharacterClass.Gunslinger, CharacterClass.Hunter, CharacterClass.Brawler, CharacterClass.Engineer, CharacterClass.Terminator];
 
     /// <summary>What each hero shows: the movement on track 0, and what plays over it.</summary>
-    private static readonly Dictionary<string, GalleryPlay> Plays = new()
+    private static readonly IReadOnlyDictionary<string, GalleryPlay> Plays = new Dictionary<string, GalleryPlay>
     {
         ["Leon"] = new(Idle, Skill: SkillOn),
         ["Sophia"] = new(Run, Skill: SkillIdle),

@@ -40,7 +40,7 @@ public static class PerkTestScene
     /// <summary>The first hero of the perk's class.</summary>
     private static int HeroOf(PerkType perk)
     {
-        if (CharacterInfoSheet.GetDictionary().Count == 0) Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        if (CharacterInfoSheet.GetDictionary().Count == 0) ProtocolOwner.Current.Tables = DataTables.Shipped;
         var wanted = PerkClassify.GetClassPerkByPerkType(perk)?.ToString();
         foreach (var row in CharacterInfoSheet.GetDictionary().Values.OrderBy(r => r.id))
             if (string.Equals(row.charClass, wanted, StringComparison.OrdinalIgnoreCase)) return row.id;

@@ -16,11 +16,13 @@ public static partial class BossRigs
     public const string SniperMuzzle = "muzzle_sniper";
     public const string SpiderMouth = "mouth";
 
-    private static SkeletonData? s_sniper, s_spider, s_marker;
+    private static readonly Lazy<SkeletonData> s_sniper = new(BuildSniper);
+    private static readonly Lazy<SkeletonData> s_spider = new(BuildSpider);
+    private static readonly Lazy<SkeletonData> s_marker = new(BuildMarker);
 
-    public static SkeletonData Sniper => s_sniper ??= BuildSniper();
-    public static SkeletonData Spider => s_spider ??= BuildSpider();
-    public static SkeletonData TargetMarker => s_marker ??= BuildMarker();
+    public static SkeletonData Sniper => s_sniper.Value;
+    public static SkeletonData Spider => s_spider.Value;
+    public static SkeletonData TargetMarker => s_marker.Value;
 
     private static SkeletonData BuildSniper()
     {

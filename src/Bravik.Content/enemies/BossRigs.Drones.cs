@@ -22,11 +22,13 @@ public static partial class BossRigs
     public const string NoseMuzzle = "muzzle_nose";
     public const string PodMuzzle = "muzzle_pods";
 
-    private static SkeletonData? s_droneFighter, s_droneFighterBoss, s_smallDrone;
+    private static readonly Lazy<SkeletonData> s_droneFighter = new(() => BuildDroneFighter("DroneFighter", Color.FromHex("#1E8449"), Color.FromHex("#82E0AA"), 1f));
+    private static readonly Lazy<SkeletonData> s_droneFighterBoss = new(() => BuildDroneFighter("DroneFighterBoss", Color.FromHex("#922B21"), Color.FromHex("#F5B7B1"), 1.3f));
+    private static readonly Lazy<SkeletonData> s_smallDrone = new(BuildSmallDrone);
 
-    public static SkeletonData DroneFighter => s_droneFighter ??= BuildDroneFighter("DroneFighter", Color.FromHex("#1E8449"), Color.FromHex("#82E0AA"), 1f);
-    public static SkeletonData DroneFighterBoss => s_droneFighterBoss ??= BuildDroneFighter("DroneFighterBoss", Color.FromHex("#922B21"), Color.FromHex("#F5B7B1"), 1.3f);
-    public static SkeletonData SmallDrone => s_smallDrone ??= BuildSmallDrone();
+    public static SkeletonData DroneFighter => s_droneFighter.Value;
+    public static SkeletonData DroneFighterBoss => s_droneFighterBoss.Value;
+    public static SkeletonData SmallDrone => s_smallDrone.Value;
 
     private static SkeletonData BuildDroneFighter(string name, Color hull, Color trim, float k)
     {

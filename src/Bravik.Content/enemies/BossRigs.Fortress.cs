@@ -16,11 +16,13 @@ public static partial class BossRigs
     private static readonly Color VioletDark = Color.FromHex("#2E1437");
     private static readonly Color Gold = Color.FromHex("#D4AC0D");
 
-    private static SkeletonData? s_fortress, s_fortressDoor, s_focus;
+    private static readonly Lazy<SkeletonData> s_fortress = new(BuildFortress);
+    private static readonly Lazy<SkeletonData> s_fortressDoor = new(BuildFortressDoor);
+    private static readonly Lazy<SkeletonData> s_focus = new(BuildFocus);
 
-    public static SkeletonData Fortress => s_fortress ??= BuildFortress();
-    public static SkeletonData FortressDoor => s_fortressDoor ??= BuildFortressDoor();
-    public static SkeletonData Focus => s_focus ??= BuildFocus();
+    public static SkeletonData Fortress => s_fortress.Value;
+    public static SkeletonData FortressDoor => s_fortressDoor.Value;
+    public static SkeletonData Focus => s_focus.Value;
 
     /// <summary>The fortress's root is its crown, the eye; the walls reach <see cref="FortressDrop"/> below it to the floor.</summary>
     public const float FortressDrop = 5.6f;

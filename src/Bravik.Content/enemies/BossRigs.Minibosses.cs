@@ -27,10 +27,11 @@ public static partial class BossRigs
     public const string WolfCannonMuzzle = "muzzle_cannon";
     public const string WolfPodMuzzle = "muzzle_pod";
 
-    private static SkeletonData? s_tank2, s_bigWolf;
+    private static readonly Lazy<SkeletonData> s_tank2 = new(BuildTank2);
+    private static readonly Lazy<SkeletonData> s_bigWolf = new(BuildBigWolf);
 
-    public static SkeletonData Tank2 => s_tank2 ??= BuildTank2();
-    public static SkeletonData BigWolf => s_bigWolf ??= BuildBigWolf();
+    public static SkeletonData Tank2 => s_tank2.Value;
+    public static SkeletonData BigWolf => s_bigWolf.Value;
 
     /// <summary>Tower height: how far the turret rises above the hull in tower mode.</summary>
     private const float TowerRise = 1.7f;

@@ -17,12 +17,15 @@ public static partial class BossRigs
     private static readonly Color StoneDark = Color.FromHex("#34495E");
     private static readonly Color Cyan = Color.FromHex("#48C9B0");
 
-    private static SkeletonData? s_portal, s_portalSide, s_portalGun, s_portalBottomGun;
+    private static readonly Lazy<SkeletonData> s_portal = new(BuildPortal);
+    private static readonly Lazy<SkeletonData> s_portalSide = new(BuildPortalSide);
+    private static readonly Lazy<SkeletonData> s_portalGun = new(BuildPortalGun);
+    private static readonly Lazy<SkeletonData> s_portalBottomGun = new(BuildPortalBottomGun);
 
-    public static SkeletonData Portal => s_portal ??= BuildPortal();
-    public static SkeletonData PortalSide => s_portalSide ??= BuildPortalSide();
-    public static SkeletonData PortalGun => s_portalGun ??= BuildPortalGun();
-    public static SkeletonData PortalBottomGun => s_portalBottomGun ??= BuildPortalBottomGun();
+    public static SkeletonData Portal => s_portal.Value;
+    public static SkeletonData PortalSide => s_portalSide.Value;
+    public static SkeletonData PortalGun => s_portalGun.Value;
+    public static SkeletonData PortalBottomGun => s_portalBottomGun.Value;
 
     private static SkeletonData BuildPortal()
     {

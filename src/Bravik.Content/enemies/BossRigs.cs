@@ -34,10 +34,11 @@ public static partial class BossRigs
     public const string Heavy2Muzzle = "muzzle_heavy2";
     public const string SideMuzzle = "muzzle_side";
 
-    private static SkeletonData? s_captain, s_tank;
+    private static readonly Lazy<SkeletonData> s_captain = new(BuildCaptain);
+    private static readonly Lazy<SkeletonData> s_tank = new(BuildTank);
 
-    public static SkeletonData Captain => s_captain ??= BuildCaptain();
-    public static SkeletonData Tank => s_tank ??= BuildTank();
+    public static SkeletonData Captain => s_captain.Value;
+    public static SkeletonData Tank => s_tank.Value;
 
     private static SkeletonData BuildTank()
     {

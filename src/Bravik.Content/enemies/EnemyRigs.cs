@@ -34,11 +34,13 @@ public static class EnemyRigs
     private static readonly Color Flash = Color.FromHex("#FF4FD8");
     private static readonly Color Eye = Color.FromHex("#FFF5B0");
 
-    private static SkeletonData? s_hound, s_drone, s_rifleman;
+    private static readonly Lazy<SkeletonData> s_hound = new(BuildHound);
+    private static readonly Lazy<SkeletonData> s_drone = new(BuildDrone);
+    private static readonly Lazy<SkeletonData> s_rifleman = new(BuildRifleman);
 
-    public static SkeletonData Hound => s_hound ??= BuildHound();
-    public static SkeletonData Drone => s_drone ??= BuildDrone();
-    public static SkeletonData Rifleman => s_rifleman ??= BuildRifleman();
+    public static SkeletonData Hound => s_hound.Value;
+    public static SkeletonData Drone => s_drone.Value;
+    public static SkeletonData Rifleman => s_rifleman.Value;
 
     private static SkeletonBuilder Events(SkeletonBuilder rig) => rig.Event(ShootEvent).Event(AttackEvent).Event(Footstep);
 

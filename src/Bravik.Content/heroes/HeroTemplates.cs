@@ -24,7 +24,7 @@ public static class HeroTemplates
     /// <summary>A class's bullet colour and the shot sequence of its guns.</summary>
     private readonly record struct ClassLook(Color Bullet, int BulletNum, float BetweenDelay, float AfterDelay, float Speed, float BulletSize);
 
-    private static readonly Dictionary<CharacterClass, ClassLook> Looks = new()
+    private static readonly IReadOnlyDictionary<CharacterClass, ClassLook> Looks = new Dictionary<CharacterClass, ClassLook>
     {
         [CharacterClass.Terminator] = new(Color.FromHex("#F7DC6F"), 3, 0.06f, 0.45f, 16f, 0.14f),
         [CharacterClass.Brawler] = new(Color.FromHex("#F39C12"), 2, 0.04f, 0.7f, 14f, 0.2f),

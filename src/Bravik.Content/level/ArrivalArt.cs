@@ -26,7 +26,7 @@ public static class ArrivalArt
     private static readonly string[] Stripes =
         ["#E74C3C", "#F39C12", "#F1C40F", "#2ECC71", "#1ABC9C", "#3498DB", "#9B59B6", "#ECF0F1", "#E67E22", "#16A085", "#C0392B", "#8E44AD"];
 
-    private static SkeletonData? s_door;
+    private static readonly Lazy<SkeletonData> s_door = new(BuildDoor);
     private static readonly Dictionary<int, SkeletonData> s_bodies = new();
 
     private static SkeletonData Body(int stripe)
@@ -59,7 +59,7 @@ public static class ArrivalArt
     }
 
     /// <summary>The sliding cabin door: shut it covers the cabin, open it slides back along the shell.</summary>
-    private static SkeletonData DoorRig => s_door ??= BuildDoor();
+    private static SkeletonData DoorRig => s_door.Value;
 
     private static SkeletonData BuildDoor()
     {

@@ -18,12 +18,13 @@ public static class HazardArt
 
     private static SpriteRenderer Art(GameObject parent, string name, Sprite sprite, Vector2 at, int order) => WaveTemplates.Art(parent, name, sprite, at, order);
 
-    private static GameObject? s_rocket;
+    private static readonly Lazy<GameObject> s_rocket = new(BuildRocket);
 
     /// <summary>An orange rocket with a hot tip, on the enemy-projectile layer: it hurts the hero.</summary>
-    private static GameObject Rocket()
+    private static GameObject Rocket() => s_rocket.Value;
+
+    private static GameObject BuildRocket()
     {
-        if (s_rocket is not null) return s_rocket;
         var go = GameObject.CreateTemplate("PadRocket");
         go.Layer = Layer(InGameConst.LAYER_ENEMY_BULLET);
         go.AddComponent<QshBullet>();
@@ -33,7 +34,7 @@ public static class HazardArt
         body.IsTrigger = true;
         Art(go, "Body", Sprite.Capsule(0.5f, 0.2f, Color.FromHex("#E67E22"), "PadRocket"), Vector2.Zero, 22);
         Art(go, "Tip", Sprite.Circle(0.16f, Color.FromHex("#FDEBD0"), "PadRocketTip"), new Vector2(0.2f, 0f), 23);
-        return s_rocket = go;
+        return go;
     }
 
     /// <summary>The launch pad: a low plate with a red armed light that turns grey once it has fired.</summary>

@@ -30,11 +30,13 @@ public static class SupplyArt
 
     private static readonly PerkDistributionDetail[] Kinds = Enum.GetValues<PerkDistributionDetail>();
 
-    private static SkeletonData? s_box, s_token, s_door;
+    private static readonly Lazy<SkeletonData> s_box = new(BuildBox);
+    private static readonly Lazy<SkeletonData> s_token = new(BuildToken);
+    private static readonly Lazy<SkeletonData> s_door = new(BuildDoor);
 
-    public static SkeletonData BoxRig => s_box ??= BuildBox();
-    public static SkeletonData TokenRig => s_token ??= BuildToken();
-    public static SkeletonData DoorRig => s_door ??= BuildDoor();
+    public static SkeletonData BoxRig => s_box.Value;
+    public static SkeletonData TokenRig => s_token.Value;
+    public static SkeletonData DoorRig => s_door.Value;
 
     private static void Emblems(SkeletonBuilder rig, string slot, Func<Color, Attachment> shape)
     {

@@ -29,10 +29,10 @@ public static class SoldierRig
     private static readonly Color Steel = Color.FromHex("#5A6270");
     private static readonly Color Flash = Color.FromHex("#FFE066");
 
-    private static SkeletonData? s_data;
+    private static readonly Lazy<SkeletonData> s_data = new(Build);
 
     /// <summary>The rig, built once and shared by every soldier.</summary>
-    public static SkeletonData Data => s_data ??= Build();
+    public static SkeletonData Data => s_data.Value;
 
     private static SkeletonData Build()
     {

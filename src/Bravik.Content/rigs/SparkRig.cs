@@ -7,9 +7,9 @@ public static class SparkRig
 {
     public const string Pulse = "Pulse";
 
-    private static SkeletonData? s_data;
+    private static readonly Lazy<SkeletonData> s_data = new(Build);
 
-    public static SkeletonData Data => s_data ??= Build();
+    public static SkeletonData Data => s_data.Value;
 
     private static SkeletonData Build()
     {

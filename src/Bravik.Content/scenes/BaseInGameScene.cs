@@ -33,7 +33,7 @@ public static class BaseInGameScene
     private static void Build(World world)
     {
         // Started on its own (./play --scene), the level comes up before the loading scene has read the tables.
-        if (CharacterInfoSheet.GetDictionary().Count == 0) Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        if (CharacterInfoSheet.GetDictionary().Count == 0) ProtocolOwner.Current.Tables = DataTables.Shipped;
         ProjectLayers.NameEngineLayers(world);
         HeroControls.SkillAction(world.GetSystem<InputSystem>());
         foreach (var pool in Pools)

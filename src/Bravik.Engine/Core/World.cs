@@ -27,6 +27,9 @@ public sealed partial class World
     private static readonly Dictionary<Type, BehaviourHooks> s_hooks = new();
     private double _physicsAccumulator;
 
+    /// <summary>The world's named sorting layers and their drawing order.</summary>
+    public Bravik.Engine.Rendering.SortingLayers SortingLayers { get; } = new();
+
     public World()
     {
         Clock = new FrameClock();

@@ -21,8 +21,8 @@ public abstract class Renderer : Behaviour
 
     public string SortingLayerName
     {
-        get => SortingLayers.NameOf(_sortingLayer);
-        set => _sortingLayer = SortingLayers.IdOf(value);
+        get => World.SortingLayers.NameOf(_sortingLayer);
+        set => _sortingLayer = World.SortingLayers.IdOf(value);
     }
 
     public int SortingLayerId
@@ -40,7 +40,7 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Back-to-front key: layer rank, order in layer, then creation.</summary>
     internal long SortKey =>
-        ((long)(SortingLayers.RankOf(_sortingLayer) & 0xFFFF) << 48)
+        ((long)(World.SortingLayers.RankOf(_sortingLayer) & 0xFFFF) << 48)
         | ((long)((_sortingOrder + 32768) & 0xFFFF) << 32)
         | (uint)InstanceId;
 

@@ -1,66 +1,67 @@
 namespace Bravik.Engine.Rendering;
 
 /// <summary>
-/// The named sorting layers, back to front. Renderers keep a layer's id, so redefining the order never changes
-/// which layer a renderer is on. "Default" always exists.
+/// The named sorting layers of a world, back to front. Renderers keep a layer's id, so redefining the order never
+/// changes which layer a renderer is on. "Default" always exists. Each world has its own, so worlds side by side
+/// never change each other's drawing order.
 /// </summary>
-public static class SortingLayers
+public sealed class SortingLayers
 {
     public const string DefaultName = "Default";
 
-    private static readonly object s_lock = new();
-    private static readonly List<string> s_names = new() { DefaultName };
-    private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal) { [DefaultName] = 0 };
-    private static int[] s_ranks = { 0 };
+    private readonly object _lock = new();
+    private readonly List<string> _names = new() { DefaultName };
+    private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal) { [DefaultName] = 0 };
+    private int[] _ranks = { 0 };
 
     /// <summary>Sets the drawing order; layers not named are drawn behind every named one, "Default" first of them.</summary>
-    public static void Define(params string[] backToFront)
+    public void Define(params string[] backToFront)
     {
-        lock (s_lock)
+        lock (_lock)
         {
             foreach (var name in backToFront)
             {
                 if (string.IsNullOrEmpty(name)) throw new ArgumentException("a sorting layer needs a name", nameof(backToFront));
-                if (!s_ids.ContainsKey(name))
+                if (!_ids.ContainsKey(name))
                 {
-                    s_ids[name] = s_names.Count;
-                    s_names.Add(name);
+                    _ids[name] = _names.Count;
+                    _names.Add(name);
                 }
             }
-            var ranks = new int[s_names.Count];
+            var ranks = new int[_names.Count];
             var next = 0;
-            for (var id = 0; id < s_names.Count; id++)
-                if (Array.IndexOf(backToFront, s_names[id]) < 0) ranks[id] = next++;
-            foreach (var name in backToFront) ranks[s_ids[name]] = next++;
-            s_ranks = ranks;
+            for (var id = 0; id < _names.Count; id++)
+                if (Array.IndexOf(backToFront, _names[id]) < 0) ranks[id] = next++;
+            foreach (var name in backToFront) ranks[_ids[name]] = next++;
+            _ranks = ranks;
         }
     }
 
     /// <summary>The id of a defined layer; an unknown name is a fault of the content and throws.</summary>
-    public static int IdOf(string name)
+    public int IdOf(string name)
     {
-        lock (s_lock)
+        lock (_lock)
         {
-            return s_ids.TryGetValue(name, out var id)
+            return _ids.TryGetValue(name, out var id)
                 ? id
-                : throw new ArgumentException($"no sorting layer \"{name}\"; defined: {string.Join(", ", s_names)}", nameof(name));
+                : throw new ArgumentException($"no sorting layer \"{name}\"; defined: {string.Join(", ", _names)}", nameof(name));
         }
     }
 
-    public static bool Exists(string name)
+    public bool Exists(string name)
     {
-        lock (s_lock) return s_ids.ContainsKey(name);
+        lock (_lock) return _ids.ContainsKey(name);
     }
 
-    public static string NameOf(int id)
+    public string NameOf(int id)
     {
-        lock (s_lock) return id >= 0 && id < s_names.Count ? s_names[id] : DefaultName;
+        lock (_lock) return id >= 0 && id < _names.Count ? _names[id] : DefaultName;
     }
 
     /// <summary>Position of the layer back to front: higher is drawn later.</summary>
-    public static int RankOf(int id)
+    public int RankOf(int id)
     {
-        var ranks = s_ranks;
+        var ranks = _ranks;
         return id >= 0 && id < ranks.Length ? ranks[id] : 0;
     }
 }

@@ -13,6 +13,6 @@ public interface ISheetTable
 
     void Read(SerializableSet set, string folder);
 
-    /// <summary>Replaces the table's dictionary with one built from the set's array.</summary>
-    void Install(SerializableSet set);
+    /// <summary>The table's dictionary built from the set's array.</summary>
+    object Build(SerializableSet set);
 }

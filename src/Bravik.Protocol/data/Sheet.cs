@@ -1,32 +1,45 @@
 namespace Bravik.Protocol;
 
 /// <summary>
-/// A table of the static data set: every row of <typeparamref name="TRow"/> under its first column, filled once by
-/// <see cref="Deserializer"/> and read-only afterwards.
+/// A table of the static data set: every row of <typeparamref name="TRow"/> under its first column, as the current
+/// owner's tables hold it (<see cref="ProtocolOwner.Current"/>): the game's run, or the server.
 /// </summary>
 /// <remarks>
-/// Each closed type has its own dictionary, so <c>PerkDataSheet.Get</c> and <c>ShopGemSheet.Get</c> never share rows.
+/// Each closed type has its own table, so <c>PerkDataSheet.Get</c> and <c>ShopGemSheet.Get</c> never share rows.
 /// Enumeration follows the order of the rows in the data set, which the bundle screens rely on.
 /// </remarks>
 public abstract class Sheet<TRow, TKey> where TRow : Sheet<TRow, TKey> where TKey : notnull
 {
-    private static Dictionary<TKey, TRow> dictionary = NewDictionary(0);
+    /// <summary>The table's place among the data set's tables.</summary>
+    internal static readonly int Slot = SlotOf();
 
     /// <summary>The value of the row's first column.</summary>
     protected abstract TKey SheetKey { get; }
 
     /// <summary>The row under <paramref name="key"/>; a missing row is a fault of the data set and throws.</summary>
     public static TRow Get(TKey key) =>
-        dictionary.TryGetValue(key, out var row)
+        GetDictionary().TryGetValue(key, out var row)
             ? row
             : throw new KeyNotFoundException($"{typeof(TRow).Name} has no row with key {Describe(key)}");
 
-    public static Dictionary<TKey, TRow> GetDictionary() => dictionary;
+    public static Dictionary<TKey, TRow> GetDictionary() => ProtocolOwner.Current.Tables.Table<TRow, TKey>() ?? NewDictionary(0);
 
-    public static void SetDictionary(Dictionary<TKey, TRow> value) => dictionary = value;
+    /// <summary>Gives the current owner new tables with this one replaced.</summary>
+    public static void SetDictionary(Dictionary<TKey, TRow> value)
+    {
+        var owner = ProtocolOwner.Current;
+        owner.Tables = owner.Tables.With(value);
+    }
 
-    /// <summary>Builds the table from <paramref name="rows"/> in order and installs it only when every row went in.</summary>
-    internal static void Load(TRow[]? rows)
+    private static int SlotOf()
+    {
+        for (var i = 0; i < SheetTables.All.Count; i++)
+            if (SheetTables.All[i].RowType == typeof(TRow)) return i;
+        throw new InvalidOperationException($"{typeof(TRow).Name} is not a table of the data set");
+    }
+
+    /// <summary>Builds the table from <paramref name="rows"/> in order; a fault throws and builds nothing.</summary>
+    internal static Dictionary<TKey, TRow> Build(TRow[]? rows)
     {
         var table = typeof(TRow).Name;
         if (rows is null) throw new InvalidDataException($"{table}: the data set holds no array for this table");
@@ -38,7 +51,7 @@ public abstract class Sheet<TRow, TKey> where TRow : Sheet<TRow, TKey> where TKe
             if (key is null) throw new InvalidDataException($"{table}: row {i} has no key");
             if (!built.TryAdd(key, row)) throw new ArgumentException($"{table} has two rows with key {Describe(key)}");
         }
-        dictionary = built;
+        return built;
     }
 
     // String keys are names authored in the data set and must match exactly.

@@ -37,5 +37,5 @@ public sealed class SheetTable<TRow, TKey>(
         }
     }
 
-    public void Install(SerializableSet source) => Sheet<TRow, TKey>.Load(get(source));
+    public object Build(SerializableSet source) => Sheet<TRow, TKey>.Build(get(source));
 }

@@ -18,8 +18,8 @@ public abstract class VMessage
     /// <summary>0 asks for no acknowledgement, 1 one on receipt, 2 one after the message has been handled.</summary>
     public int r;
 
-    /// <summary>The clock that stamps <c>tc</c>.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The clock that stamps <c>tc</c>: the clock of the owner making the message, a run or the server.</summary>
+    public static TimeProvider Clock => Bravik.Protocol.ProtocolOwner.Current.Clock;
 
     protected VMessage()
     {

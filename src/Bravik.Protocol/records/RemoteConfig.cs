@@ -3,8 +3,8 @@ namespace Bravik.Protocol;
 /// <summary>Tuning values the server can change without a new build; the field names are the keys of its JSON form.</summary>
 public class RemoteConfig
 {
-    /// <summary>The Android ad key a configuration starts with until the server sends one; the game sets it from its settings.</summary>
-    public static string? DefaultAdsKeyAndroid { get; set; }
+    /// <summary>The Android ad key a configuration starts with until the server sends one: the current owner's setting.</summary>
+    public static string? DefaultAdsKeyAndroid => ProtocolOwner.Current.AdsKeyAndroid;
 
     public double ratioPowerBonusWhenLoadSupplyWave = 0.05f;
     public string? adsKeyAndroid = DefaultAdsKeyAndroid;

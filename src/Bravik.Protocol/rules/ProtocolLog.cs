@@ -1,9 +1,7 @@
 namespace Bravik.Protocol;
 
-/// <summary>Where the shared rules report a fault of the data they were given; each side points it at its own log.</summary>
+/// <summary>Where the shared rules report a fault of the data they were given: the log of the owner running them.</summary>
 public static class ProtocolLog
 {
-    public static Action<string> Sink { get; set; } = _ => { };
-
-    public static void Error(string message) => Sink(message);
+    public static void Error(string message) => ProtocolOwner.Current.LogError(message);
 }

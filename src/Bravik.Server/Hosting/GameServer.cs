@@ -55,6 +55,9 @@ public sealed class GameServer : IAsyncDisposable
     public async Task StartAsync(CancellationToken cancel = default)
     {
         if (_app is not null) throw new InvalidOperationException("the server is started already");
+        // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
+        var owner = new ServerOwner(Options.Tables ?? DataTables.Shipped, Options.Time);
+        using var entered = ProtocolOwner.Enter(owner);
         var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
         if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
         if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
@@ -69,6 +72,7 @@ public sealed class GameServer : IAsyncDisposable
         var app = builder.Build();
 
         var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
+        owner.Log = log;
         new AccountStateHandlers(log).Register(Requests);
         _store = AccountStore.Open(Options.DatabasePath);
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
@@ -78,11 +82,18 @@ public sealed class GameServer : IAsyncDisposable
         // Open WebSockets would hold the host's stop until its timeout; dropped, the clients simply reconnect.
         app.Lifetime.ApplicationStopping.Register(sio.AbortAll);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
-        app.Map(GameServerOptions.Path.TrimEnd('/'), path => path.Run(sio.HandleAsync));
+        app.Map(GameServerOptions.Path.TrimEnd('/'), path => path.Run(async context =>
+        {
+            using var serving = ProtocolOwner.Enter(owner);
+            await sio.HandleAsync(context);
+        }));
 
         try
         {
-            await app.StartAsync(cancel);
+            // The host's threads start with nothing of the caller's flow of control: no world, no run of the game.
+            Task starting;
+            using (ExecutionContext.SuppressFlow()) starting = app.StartAsync(cancel);
+            await starting;
         }
         catch
         {
@@ -116,5 +127,17 @@ public sealed class GameServer : IAsyncDisposable
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
         var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the server reports no address");
         return new Uri(first).Port;
+    }
+
+    /// <summary>The server as an owner of the shared rules.</summary>
+    private sealed class ServerOwner(DataTables tables, TimeProvider clock) : IProtocolOwner
+    {
+        public DataTables Tables { get; set; } = tables;
+
+        public TimeProvider Clock { get; } = clock;
+
+        public ILogger Log { get; set; } = NullLogger.Instance;
+
+        public void LogError(string message) => Log.LogError("{Message}", message);
     }
 }

@@ -46,6 +46,9 @@ public sealed record GameServerOptions
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
+    /// <summary>The static data set the rules read; by default the one shipped beside the server, read on start.</summary>
+    public DataTables? Tables { get; init; }
+
     /// <summary>The server's own random source for pulls and offers; a seeded one makes a run repeatable.</summary>
     public ServerRandom Random { get; init; } = new();
 

@@ -5,17 +5,14 @@ namespace Bravik.Server;
 /// <summary>A request handler that works on the caller's game state; the state is saved with the request's transaction.</summary>
 public delegate RequestResult StateHandler(RequestContext context, RequestPayload payload, GameState state);
 
-/// <summary>The game's rules: every request family the client sends, over the same static data set the client reads.</summary>
+/// <summary>The game's rules: every request family the client sends, over the server's own copy of the static data set.</summary>
 public static class GameRules
 {
     /// <summary>An event the rules answer, to tell whether they are registered already.</summary>
     public const string FirstEvent = CSEventConst.GET_CHARACTER;
 
-    private static readonly object DataLock = new();
-
     public static void Register(RequestTable table)
     {
-        EnsureData();
         AccountStateRules.Register(table);
         OwnedItemRules.Register(table);
         CampaignRules.Register(table);
@@ -36,14 +33,4 @@ public static class GameRules
         state.Save(context);
         return result;
     };
-
-    /// <summary>Loads the shipped data set unless the process has one already (the App loads it for the client).</summary>
-    private static void EnsureData()
-    {
-        lock (DataLock)
-        {
-            if (CharacterInfoSheet.GetDictionary().Count > 0) return;
-            Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
-        }
-    }
 }

@@ -12,8 +12,8 @@ public class DrawOrderTests
     [Fact]
     public void Renderers_are_drawn_by_layer_then_order_then_creation()
     {
-        SortingLayers.Define("OrderTestBack", SortingLayers.DefaultName, "OrderTestFront");
         var f = new RenderFixture();
+        World.Current.SortingLayers.Define("OrderTestBack", SortingLayers.DefaultName, "OrderTestFront");
         var square = Sprite.Rectangle(1, 1, Color.White);
         // Created in an order that differs from the drawing order on purpose.
         var front = f.Sprite("front", square, Vector2.Zero, "OrderTestFront", -100);
@@ -32,13 +32,13 @@ public class DrawOrderTests
     [Fact]
     public void Redefining_the_layer_order_keeps_each_renderer_on_its_layer()
     {
-        SortingLayers.Define("OrderTestA", "OrderTestB");
         var f = new RenderFixture();
+        World.Current.SortingLayers.Define("OrderTestA", "OrderTestB");
         var a = f.Sprite("a", Sprite.Circle(1, Color.Red), Vector2.Zero, "OrderTestA");
         f.Sprite("b", Sprite.Circle(1, Color.Blue), Vector2.Zero, "OrderTestB");
         Assert.Equal([Color.Red, Color.Blue], f.Draw().Select(c => c.Color));
 
-        SortingLayers.Define("OrderTestB", "OrderTestA");
+        World.Current.SortingLayers.Define("OrderTestB", "OrderTestA");
 
         Assert.Equal("OrderTestA", a.SortingLayerName);
         Assert.Equal([Color.Blue, Color.Red], f.Draw().Select(c => c.Color));

@@ -239,6 +239,7 @@ public class EnemyLifeCycleTests
     [Fact]
     public void The_sheet_counts_its_enemies_by_the_level_1_block()
     {
+        _ = new EnemyWorld();
         var ids = EnemyDataWrapper.GetEnemyIDs();
         var n = ids.Count;
         Assert.True(n > 3);

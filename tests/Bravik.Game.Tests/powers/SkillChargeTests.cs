@@ -101,7 +101,7 @@ public class SkillChargeTests
     [Fact]
     public void A_skill_level_past_the_values_logs_once_and_takes_the_last_value()
     {
-        var length = CharacterInfoSheet.Get(0).skillValue.Length;
+        var length = DataTables.Shipped.Rows<CharacterInfoSheet, int>()[0].skillValue.Length;
         var account = new LevelledHero { level = length };
         var level = new PowersLevel(heroId: 0, account: account, captureLog: true);
         Assert.Equal(CharacterInfoSheet.Get(0).skillValue[^1], Controller.ActivedSkill!.TotalValueSkill);

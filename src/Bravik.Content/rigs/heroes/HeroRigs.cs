@@ -31,7 +31,7 @@ public static class HeroRigs
         ("Lena", CharacterClass.Gunslinger),
     ];
 
-    private static readonly Dictionary<CharacterClass, Lazy<SkeletonData>> ByClass = new()
+    private static readonly IReadOnlyDictionary<CharacterClass, Lazy<SkeletonData>> ByClass = new Dictionary<CharacterClass, Lazy<SkeletonData>>
     {
         [CharacterClass.Terminator] = new(() => HeroRigBuilder.Build(HeroLooks.Terminator)),
         [CharacterClass.Brawler] = new(() => HeroRigBuilder.Build(HeroLooks.Brawler)),

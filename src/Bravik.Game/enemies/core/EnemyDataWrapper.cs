@@ -8,22 +8,19 @@ using Bravik.Game.Frame;
 /// </summary>
 public static class EnemyDataWrapper
 {
-    public static readonly List<int> enemyIds = new();
-    private static object? s_countedFrom;
+    private static readonly object s_idsKey = new();
 
-    /// <summary>The ids 1..N, counted once per loaded sheet: up to the first id past the sheet or whose row is not of level 1.</summary>
-    public static List<int> GetEnemyIDs()
+    /// <summary>
+    /// The ids 1..N, counted once per loaded set of tables: up to the first id past the sheet or whose row is not of
+    /// level 1. The count goes with the tables, so a run or a server holding other tables counts its own.
+    /// </summary>
+    public static IReadOnlyList<int> GetEnemyIDs() => ProtocolOwner.Current.Tables.Derived(s_idsKey, static tables =>
     {
-        var rows = EnemyDataSheet.GetDictionary();
-        lock (enemyIds)
-        {
-            if (enemyIds.Count > 0 && ReferenceEquals(s_countedFrom, rows)) return enemyIds;
-            enemyIds.Clear();
-            s_countedFrom = rows;
-            for (var id = 1; id <= rows.Count && rows.TryGetValue(id, out var row) && row.level == 1f; id++) enemyIds.Add(id);
-            return enemyIds;
-        }
-    }
+        var rows = tables.Rows<EnemyDataSheet, int>();
+        var ids = new List<int>();
+        for (var id = 1; id <= rows.Count && rows.TryGetValue(id, out var row) && row.level == 1f; id++) ids.Add(id);
+        return ids.AsReadOnly();
+    });
 
     /// <summary>Whether the sheet has the row; logs the sheet's line when it has not.</summary>
     public static bool HasRow(int id, int level) => Row(id, level) is not null;

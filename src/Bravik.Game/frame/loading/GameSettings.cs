@@ -8,12 +8,20 @@ public static class GameSettings
 
     /// <summary>
     /// The ad-mediation application key of the Android build: the setting's value, or the shipped default. A new
-    /// remote configuration starts with it.
+    /// remote configuration of the run starts with it.
     /// </summary>
     public static string AdsKeyAndroid
     {
-        get => RemoteConfig.DefaultAdsKeyAndroid ??= FromEnvironment(AdsKeyAndroidVariable, DefaultAdsKeyAndroid);
-        set => RemoteConfig.DefaultAdsKeyAndroid = value;
+        get => AdsKeyAndroidOf(GameRun.Current);
+        set => GameRun.Current.Get<Values>().adsKeyAndroid = value;
+    }
+
+    internal static string AdsKeyAndroidOf(GameRun run) =>
+        run.Get<Values>().adsKeyAndroid ??= FromEnvironment(AdsKeyAndroidVariable, DefaultAdsKeyAndroid);
+
+    private sealed class Values
+    {
+        public string? adsKeyAndroid;
     }
 
     private static string FromEnvironment(string name, string fallback)

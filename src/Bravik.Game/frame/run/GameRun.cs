@@ -9,7 +9,7 @@ namespace Bravik.Game.Frame;
 /// </summary>
 /// <remarks>The static accessors of the game (<c>X.instance</c>, <c>InGameEvent.OnX</c>, the settings) all forward
 /// here: each owner keeps its state in a small class of its own and asks the current run for it.</remarks>
-public sealed class GameRun
+public sealed class GameRun : IProtocolOwner
 {
     private static int s_kinds;
 
@@ -30,8 +30,21 @@ public sealed class GameRun
     /// <summary>The run of <paramref name="world"/>, made with its first use.</summary>
     public static GameRun Of(World world) => s_runs.GetValue(world, static _ => new GameRun());
 
-    /// <summary>The run's clock: session pings, reply deadlines and the account's countdowns read it.</summary>
+    /// <summary>The run's clock: session pings, reply deadlines, the account's countdowns and message stamps read it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The run's sheet tables: those the process had loaded when the run began, until the run loads its own.</summary>
+    public DataTables Tables
+    {
+        get => Volatile.Read(ref _tables);
+        set => Volatile.Write(ref _tables, value);
+    }
+
+    private DataTables _tables = ProtocolOwner.Process.Tables;
+
+    void IProtocolOwner.LogError(string message) => LogManager.LogError(message);
+
+    string? IProtocolOwner.AdsKeyAndroid => GameSettings.AdsKeyAndroidOf(this);
 
     /// <summary>The run's one piece of state of this kind, made on first use.</summary>
     public T Get<T>() where T : class, new() => Find<T>() ?? Keep(new T());

@@ -70,10 +70,14 @@ public class GameRunTests
         Assert.NotSame(clients[0], clients[1]);
     }
 
-    /// <summary>Statics that are no state of a run: slot numbers of the run's kinds of state, caches of the shared tables,
-    /// a fixed list.</summary>
+    /// <summary>Statics that are no state of a run: slot numbers of the run's kinds of state, a fixed list, the hook the
+    /// game sets once to find its current run, and memos of art that is built from its key alone, so that every run
+    /// would build the same.</summary>
     private static readonly string[] SharedStatics =
-        ["GameRun.s_kinds", "EnemyDataWrapper.s_countedFrom", "EnemyDataWrapper.enemyIds", "LogUtil.s_secretKeys"];
+    [
+        "GameRun.s_kinds", "LogUtil.s_secretKeys", "ProtocolOwner.s_find",
+        "HudIcons.s_perks", "ArrivalArt.s_bodies", "LevelArt.s_tiles", "LevelArt.s_sprites", "PerkIcons.s_icons",
+    ];
 
     private static readonly Type[] Collections =
         [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>), typeof(LinkedList<>), typeof(SortedDictionary<,>)];
@@ -83,20 +87,21 @@ public class GameRunTests
         !field.IsLiteral && (!field.IsInitOnly || field.FieldType.IsGenericType && Collections.Contains(field.FieldType.GetGenericTypeDefinition()));
 
     [Fact]
-    public void No_type_of_the_game_keeps_state_in_a_static_field_outside_the_run()
+    public void No_type_of_the_game_its_protocol_or_its_content_keeps_state_in_a_static_field_outside_the_run()
     {
         var held = new List<string>();
-        foreach (var type in typeof(GameRun).Assembly.GetTypes())
+        var assemblies = new[] { typeof(GameRun).Assembly, typeof(VMessage).Assembly, typeof(Bravik.Content.ContentRegistry).Assembly };
+        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
         {
             if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (!HoldsState(field)) continue;
-                var name = type.Name + "." + field.Name;
+                var name = (type.IsGenericType ? type.Name[..type.Name.IndexOf('`')] : type.Name) + "." + field.Name;
                 if (!SharedStatics.Contains(name)) held.Add(name);
             }
         }
         // A static that a run changes is seen by every other run beside it: keep it in GameRun.Current.Get<...>() instead.
-        Assert.Empty(held);
+        Assert.True(held.Count == 0, "statics that hold state outside the run: " + string.Join(", ", held));
     }
 }

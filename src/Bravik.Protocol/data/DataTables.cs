@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+
+namespace Bravik.Protocol;
+
+/// <summary>
+/// The tables of one static data set, built once and never changed: a load makes a new set of tables, and whoever
+/// holds the old one keeps seeing the old rows. Each owner of the shared rules (<see cref="IProtocolOwner"/>) holds one;
+/// being immutable, one set can be held by several owners at once.
+/// </summary>
+public sealed class DataTables
+{
+    private readonly object?[] _tables;
+    private readonly ConcurrentDictionary<object, object> _derived = new();
+
+    private DataTables(object?[] tables) => _tables = tables;
+
+    /// <summary>A set whose every table is empty, as before any load.</summary>
+    public static DataTables Empty { get; } = new(new object?[SheetTables.All.Count]);
+
+    /// <summary>The data set shipped in the content folder, read on its first use by whoever needs it.</summary>
+    public static DataTables Shipped => s_shipped.Value;
+
+    private static readonly Lazy<DataTables> s_shipped = new(() => Empty.With(SerializableSet.Read(SerializableSet.DefaultFolder)));
+
+    /// <summary>
+    /// These tables with each table of <paramref name="set"/> built in the set's order. A fault stops at its table and
+    /// throws <see cref="DataLoadException"/> holding the tables built before it, so the caller may keep those.
+    /// </summary>
+    public DataTables With(SerializableSet set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        var tables = (object?[])_tables.Clone();
+        for (var i = 0; i < SheetTables.All.Count; i++)
+        {
+            try
+            {
+                tables[i] = SheetTables.All[i].Build(set);
+            }
+            catch (Exception e) when (e is InvalidDataException or ArgumentException)
+            {
+                throw new DataLoadException(new DataTables(tables), e);
+            }
+        }
+        return new DataTables(tables);
+    }
+
+    /// <summary>These tables with one of them replaced by <paramref name="rows"/>.</summary>
+    public DataTables With<TRow, TKey>(Dictionary<TKey, TRow> rows) where TRow : Sheet<TRow, TKey> where TKey : notnull
+    {
+        var tables = (object?[])_tables.Clone();
+        tables[Sheet<TRow, TKey>.Slot] = rows;
+        return new DataTables(tables);
+    }
+
+    internal Dictionary<TKey, TRow>? Table<TRow, TKey>() where TRow : Sheet<TRow, TKey> where TKey : notnull =>
+        (Dictionary<TKey, TRow>?)_tables[Sheet<TRow, TKey>.Slot];
+
+    /// <summary>The rows of one table of this set, empty when the set has none of it.</summary>
+    public IReadOnlyDictionary<TKey, TRow> Rows<TRow, TKey>() where TRow : Sheet<TRow, TKey> where TKey : notnull =>
+        Table<TRow, TKey>() ?? new Dictionary<TKey, TRow>();
+
+    /// <summary>
+    /// A value worked out from these tables once, under <paramref name="key"/>: it goes with the tables, so a new load
+    /// works it out again and an owner holding other tables never sees it.
+    /// </summary>
+    public T Derived<T>(object key, Func<DataTables, T> make) where T : class =>
+        (T)_derived.GetOrAdd(key, static (_, state) => state.make(state.tables), (make, tables: this));
+}
+
+/// <summary>A load of the data set that stopped at a faulty table; <see cref="Partial"/> holds the tables built before it.</summary>
+public sealed class DataLoadException(DataTables partial, Exception inner) : Exception(inner.Message, inner)
+{
+    public DataTables Partial { get; } = partial;
+}
