@@ -29,6 +29,18 @@ public static class DevelopmentScenes
             PlayBot.Install(world);
             world.Scenes.Load(LoadingScene.Name);
         });
+        // A node of one chapter, entered as its development start enters it and played until it ends.
+        foreach (var record in ContentBook.Default.Chapters)
+        {
+            var chapter = record.Chapter;
+            world.Scenes.Register(PlayBot.SceneName + ".Chap" + chapter.ToString(System.Globalization.CultureInfo.InvariantCulture), _ =>
+            {
+                var bot = PlayBot.Install(world);
+                bot.playsLevelsOnly = true;
+                bot.stopAtFirstVictory = true;
+                LevelDevStart.Begin(world, chapter);
+            });
+        }
         // A node won, then back through the node's result and the map to a screen of the home.
         foreach (var (name, button) in new[] { ("BattlePass", "btnBP"), ("CareerRank", "btnCareerRank") })
         {

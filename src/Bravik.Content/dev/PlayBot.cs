@@ -84,6 +84,9 @@ public sealed class PlayBot : Behaviour, IInputDevice
     /// <summary>Plays nothing: only the taps of <see cref="tapsWhenDone"/> from the home.</summary>
     [DontCopy] public bool playsNoNode;
 
+    /// <summary>Leaves the menus alone and plays only the levels: something else (a chapter's development start) enters the node.</summary>
+    [DontCopy] public bool playsLevelsOnly;
+
     /// <summary>
     /// Whether the game now waits on the server or on a timed screen: a caller stepping frames faster than real time
     /// should give the server real time to answer.
@@ -194,6 +197,9 @@ public sealed class PlayBot : Behaviour, IInputDevice
         }
         switch (SceneController.instance.SceneState)
         {
+            case SceneState.Menu when playsLevelsOnly:
+                _lastDriver = null;
+                break;
             case SceneState.Menu:
                 _lastDriver = null;
                 // A popup over the map (a node's result, a reward) is accepted first.
