@@ -22,7 +22,7 @@ public static class LoadRunner
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(6);
 
-    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping] [--baseline node]";
+    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping] [--baseline node] [--stores sqlite,postgres,postgres2]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -38,13 +38,15 @@ public static class LoadRunner
             return 2;
         }
 
+        if (settings.Stores is { } stores) return await StoresAsync(settings, stores);
+
         var folder = Path.Combine(Path.GetTempPath(), "bravik-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         LoadResult ours;
         try
         {
             await using var server = await ServerProcess.StartGameServerAsync(Path.Combine(folder, "load.db"));
-            ours = await MeasureAsync(server, settings);
+            ours = await MeasureAsync([server], settings);
         }
         finally
         {
@@ -65,7 +67,7 @@ public static class LoadRunner
             [SessionProtocol.InitEvent] = SessionProtocol.InitReplyEvent,
             [SessionProtocol.PingEvent] = "v_pong",
         });
-        var node = await MeasureAsync(echo, settings);
+        var node = await MeasureAsync([echo], settings);
         Report("Node echo", settings, node);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("| sessions | request | game server | Node echo | game server / Node echo |");
@@ -81,9 +83,90 @@ public static class LoadRunner
         public double CpuPerRequest => Trips.Length == 0 ? double.NaN : ServerCpu.TotalMicroseconds / Trips.Length;
     }
 
-    private static async Task<LoadResult> MeasureAsync(ServerProcess server, LoadSettings settings)
+    /// <summary>
+    /// The same load against each store in turn: one process on SQLite, one on PostgreSQL, and two processes on one
+    /// PostgreSQL database with the sessions spread over both (as behind a proxy). PostgreSQL runs in a throwaway cluster.
+    /// </summary>
+    private static async Task<int> StoresAsync(LoadSettings settings, IReadOnlyList<string> stores)
     {
-        var url = server.Url;
+        var c = CultureInfo.InvariantCulture;
+        var script = Path.Combine(ServerProcess.FindInRepository(Path.Combine("tests", "postgres-cluster")), "postgres-cluster");
+        string? cluster = null;
+        var folder = Path.Combine(Path.GetTempPath(), "bravik-load", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var results = new List<(string Store, LoadResult Result)>();
+        try
+        {
+            foreach (var store in stores)
+            {
+                var servers = new List<ServerProcess>();
+                try
+                {
+                    if (store == "sqlite")
+                    {
+                        servers.Add(await ServerProcess.StartGameServerAsync(Path.Combine(folder, "load.db")));
+                    }
+                    else
+                    {
+                        cluster ??= await ClusterAsync(script, "start");
+                        var database = await NewDatabaseAsync(cluster);
+                        var processes = store == "postgres2" ? 2 : 1;
+                        for (var i = 0; i < processes; i++) servers.Add(await ServerProcess.StartGameServerAsync("--store", database));
+                    }
+                    var result = await MeasureAsync(servers, settings);
+                    Report(store, settings, result);
+                    results.Add((store, result));
+                }
+                finally
+                {
+                    foreach (var server in servers) await server.DisposeAsync();
+                }
+            }
+        }
+        finally
+        {
+            if (cluster is not null) await ClusterAsync(script, "stop", new Npgsql.NpgsqlConnectionStringBuilder(cluster).Host!);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        var (firstStore, first) = results[0];
+        Console.WriteLine($"| sessions | store | requests/s | p99 ms | server CPU per request | throughput / {firstStore} |");
+        foreach (var (store, result) in results)
+            Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {store} | {result.PerSecond:F0} | {result.P99:F2} | {result.CpuPerRequest:F1} us | {result.PerSecond / first.PerSecond:F2} |"));
+        return 0;
+    }
+
+    private static async Task<string> ClusterAsync(string script, params string[] args)
+    {
+        var start = new ProcessStartInfo(script) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = (await process.StandardOutput.ReadToEndAsync()).Trim();
+        await process.WaitForExitAsync();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"postgres-cluster {args[0]}: {output}");
+        return output;
+    }
+
+    private static async Task<string> NewDatabaseAsync(string cluster)
+    {
+        var name = "load_" + Guid.NewGuid().ToString("N");
+        await using (var connection = new Npgsql.NpgsqlConnection(cluster))
+        {
+            await connection.OpenAsync();
+            await using var create = new Npgsql.NpgsqlCommand($"CREATE DATABASE {name};", connection);
+            await create.ExecuteNonQueryAsync();
+        }
+        return new Npgsql.NpgsqlConnectionStringBuilder(cluster) { Database = name }.ToString();
+    }
+
+    private static async Task<LoadResult> MeasureAsync(IReadOnlyList<ServerProcess> servers, LoadSettings settings)
+    {
+        var url = servers[0].Url;
         var sessions = new List<LoadSession>();
         try
         {
@@ -95,7 +178,7 @@ public static class LoadRunner
                 await warmUp.LoginAsync();
                 await warmUp.LoopAsync(settings.Request, warmStop.Token);
             }
-            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(url, $"load-{i}"));
+            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(servers[i % servers.Count].Url, $"load-{i}"));
 
             var opening = Stopwatch.StartNew();
             await Task.WhenAll(sessions.Select(s => s.OpenAsync()));
@@ -111,11 +194,11 @@ public static class LoadRunner
                 await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, warm.Token, timed: false)));
 
             using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(settings.Seconds));
-            var cpuBefore = server.ProcessorTime;
+            var cpuBefore = TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks));
             var loopClock = Stopwatch.StartNew();
             await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, stop.Token)));
             var looped = loopClock.Elapsed;
-            var cpu = server.ProcessorTime - cpuBefore;
+            var cpu = TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks)) - cpuBefore;
 
             return new LoadResult(sessions.Select(s => s.LoginTime).Order().ToArray(), sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), opened, loggedIn, looped, cpu);
         }
@@ -151,7 +234,7 @@ public static class LoadRunner
         public static readonly LoadRequest Ping = new(SessionProtocol.PingEvent, "v_pong");
     }
 
-    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline)
+    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores)
     {
         public static LoadSettings Parse(string[] args)
         {
@@ -159,6 +242,7 @@ public static class LoadRunner
             var seconds = 10;
             var request = LoadRequest.Currency;
             var node = false;
+            IReadOnlyList<string>? stores = null;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
@@ -181,12 +265,17 @@ public static class LoadRunner
                     case "--baseline":
                         node = value == "node" ? true : throw new ArgumentException($"--baseline is node, not \"{value}\"");
                         break;
+                    case "--stores":
+                        stores = value.Split(',');
+                        if (stores.Any(t => t is not ("sqlite" or "postgres" or "postgres2")))
+                            throw new ArgumentException($"--stores lists sqlite, postgres and postgres2, not \"{value}\"");
+                        break;
                     default:
                         throw new ArgumentException($"unknown option \"{args[i]}\"");
                 }
                 i++;
             }
-            return new LoadSettings(sessions, seconds, request, node);
+            return new LoadSettings(sessions, seconds, request, node, stores);
         }
 
         private static int Number(string text, int min, int max, string name)

@@ -34,10 +34,13 @@ internal sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>The game server from the build beside this one, with its database at <paramref name="database"/>.</summary>
-    public static Task<ServerProcess> StartGameServerAsync(string database)
+    public static Task<ServerProcess> StartGameServerAsync(string database) => StartGameServerAsync("--db", database);
+
+    /// <summary>The game server from the build beside this one, its accounts in the store that <paramref name="storeSetting"/> names.</summary>
+    public static Task<ServerProcess> StartGameServerAsync(string storeSetting, string store)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Bravik.Server.dll"), "--port", "0", "--db", database }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Bravik.Server.dll"), "--port", "0", storeSetting, store }) start.ArgumentList.Add(arg);
         // "bravik server: listening on http://127.0.0.1:PORT/bravik/ (Ctrl+C stops)"
         return StartAsync(start, line => line.StartsWith("bravik server: listening on ", StringComparison.Ordinal) ? new Uri(line.Split(' ')[4]) : null);
     }
@@ -99,14 +102,16 @@ internal sealed class ServerProcess : IAsyncDisposable
         _process.Dispose();
     }
 
-    private static string FindFolder()
+    private static string FindFolder() => FindInRepository(Path.Combine("bench", "node-echo", "server.js"));
+
+    /// <summary>The folder of <paramref name="file"/>, a path from the repository's top, looked for above this build.</summary>
+    internal static string FindInRepository(string file)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "bench", "node-echo");
-            if (File.Exists(Path.Combine(candidate, "server.js"))) return candidate;
+            if (File.Exists(Path.Combine(dir.FullName, file))) return Path.GetDirectoryName(Path.Combine(dir.FullName, file))!;
         }
-        throw new DirectoryNotFoundException("bench/node-echo not found above " + AppContext.BaseDirectory);
+        throw new DirectoryNotFoundException($"{file} not found above {AppContext.BaseDirectory}");
     }
 
     private static async Task RunAsync(string program, string folder, params string[] args)

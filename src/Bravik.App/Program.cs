@@ -61,6 +61,8 @@ public static class Program
     private static GameServer? StartLocalServer(AppSettings settings, StopSignals stop)
     {
         var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
+        // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
+        if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try

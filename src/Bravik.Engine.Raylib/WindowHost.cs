@@ -134,7 +134,8 @@ public sealed class WindowHost
         while (!_closeRequested && !device.IsQuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             if (Options.FrameLimit > 0 && FramesRun >= Options.FrameLimit) break;
-            var dt = Raylib_cs.Raylib.GetFrameTime();
+            // A run that pictures a frame steps at the target rate, so frame N shows the same moment on any machine.
+            var dt = Options.ScreenshotPath is null ? Raylib_cs.Raylib.GetFrameTime() : fallback;
             if (Options.ScreenshotPath is not null && FramesRun + 1 == Options.ScreenshotFrame) Renderer!.KeepNextFrame();
             World.Frame(dt > 0f ? dt : fallback);
             FramesRun++;

@@ -11,7 +11,7 @@ public static class Program
             Console.WriteLine(ServerCommandLine.Usage);
             return 0;
         }
-        var options = ServerCommandLine.Parse(args, out var error);
+        var options = ServerCommandLine.Parse(args, out var error, Environment.GetEnvironmentVariable(ServerCommandLine.StoreVariable));
         if (options is null)
         {
             await Console.Error.WriteLineAsync($"bravik server: {error}");
@@ -33,7 +33,7 @@ public static class Program
         {
             server = await GameServer.StartAsync(options, stop.Token);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException)
         {
             await Console.Error.WriteLineAsync($"bravik server: cannot start: {ex.Message}");
             return 1;

@@ -24,6 +24,7 @@ public static class DevelopmentScenes
         MenuGalleryScene.Register(world);
         SoldierScreenScene.Register(world);
         ShopTourScene.Register(world);
+        AdSuppliesBot.Register(world);
         world.Scenes.Register(PlayBot.SceneName, _ =>
         {
             PlayBot.Install(world);

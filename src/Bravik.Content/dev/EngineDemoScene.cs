@@ -111,8 +111,6 @@ public sealed class TriggerTint : Behaviour, ITriggerListener
         Paint();
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         _inside = Math.Max(0, _inside - 1);

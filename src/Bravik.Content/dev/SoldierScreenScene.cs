@@ -5,7 +5,7 @@ using Bravik.Game.Menus;
 
 namespace Bravik.Content;
 
-/// <summary>Development scenes: the real start (loading, login, menu) that then opens an item screen through the home's buttons.</summary>
+/// <summary>Development scenes: the real start (loading, login, menu) that then opens an item screen or the campaign through the home's buttons.</summary>
 internal static class SoldierScreenScene
 {
     public const string Name = "menu-soldier";
@@ -23,6 +23,16 @@ internal static class SoldierScreenScene
             opener.tab = 1;
             opener.upgrade = true;
         });
+        // The campaign through the home's button: the zone with its squad, or ("-map") the zone started and its map.
+        foreach (var (suffix, start) in new[] { ("", false), ("-map", true) })
+        {
+            var startZone = start;
+            world.Scenes.Register("menu-campaign" + suffix, scene =>
+            {
+                LoadingScene.Build(scene);
+                new GameObject("OpenCampaign").AddComponent<OpenWhenLoaded>().campaign = startZone ? 2 : 1;
+            });
+        }
         foreach (var screen in new[] { "soldier", "vehicle", "equipment" })
         {
             for (var tab = 0; tab < 4; tab++)
@@ -45,6 +55,8 @@ internal static class SoldierScreenScene
         public int tab;
         public bool upgrade;
         public string screen = "soldier";
+        /// <summary>0: an item screen; 1: the campaign; 2: the campaign with its zone started.</summary>
+        public int campaign;
 
         protected override void OnFirstFrame()
         {
@@ -58,6 +70,14 @@ internal static class SoldierScreenScene
             UIHomeManager? home;
             while ((home = World.Current.FindObjectOfType<UIHomeManager>()) is null || ChapterDataController.instance.chapterProgress is null) yield return null;
             yield return Wait.Seconds(0.5f);
+            if (campaign > 0)
+            {
+                home.btnPlayCampaign?.OnClick.Invoke();
+                yield return Wait.Seconds(1.5f);
+                if (campaign == 2) World.Current.FindObjectOfType<UIPanelCampaignNavigation>()?.btnStart?.OnClick.Invoke();
+                Destroy(GameObject);
+                yield break;
+            }
             (screen == "vehicle" ? home.btnVehicles : home.btnSoldier)?.OnClick.Invoke();
             yield return Wait.Seconds(1f);
             UITabManager? tabs;

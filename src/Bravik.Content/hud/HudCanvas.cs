@@ -28,6 +28,8 @@ public static class HudCanvas
     {
         if (world.Find(Name) is { } existing) return existing;
         HudIcons.Install();
+        // The hero picker and the end screen show the heroes' models, as the menus do.
+        MenuPreviews.Register(Bravik.Engine.Assets.AssetRegistry.Current);
         if (!PoolManager.Current.Exists(InGameConst.POOL_HITDAMAGE)) PoolManager.Current.Create(InGameConst.POOL_HITDAMAGE);
 
         var root = new GameObject(Name);
@@ -446,22 +448,31 @@ public static class HudCanvas
         var item = rect.GameObject.AddComponent<UIInGameSelectCharacterItem>();
         var content = MenuKit.Fill("Content", rect.Transform);
         item._content = content.GameObject;
+        // The hero stands on a soft disc of its class's colour, its class named on a strip at the disc's foot.
         var classes = MenuKit.Rect("Classes", content.Transform, new Vector2(0.5f, 1f), new Vector2(300f, 250f), new Vector2(0f, -160f));
         for (var c = 0; c < HudIcons.ClassColors.Length; c++)
         {
             var marker = MenuKit.Fill("Class" + c, classes.Transform);
-            MenuKit.Image(marker, HudIcons.ClassColors[c].WithAlpha(0.85f), 150f).RaycastTarget = false;
-            Label("Name", marker.Transform, new Vector2(0.5f, 0.5f), new Vector2(280f, 50f), ((CharacterClass)c).ToString(), 30f, new Vector2(0f, 0f), Color.FromHex("#0B0F14"));
+            MenuKit.Image(marker, HudIcons.ClassColors[c].WithAlpha(0.3f), 125f).RaycastTarget = false;
+            var strip = MenuKit.Rect("Strip", marker.Transform, new Vector2(0.5f, 0f), new Vector2(170f, 38f), new Vector2(0f, 4f));
+            MenuKit.Image(strip, HudIcons.ClassColors[c].WithAlpha(0.95f), 19f).RaycastTarget = false;
+            Label("Name", strip.Transform, new Vector2(0.5f, 0.5f), new Vector2(170f, 34f), ((CharacterClass)c).ToString(), 24f, default, Color.FromHex("#0B0F14"));
         }
         item._rsSelectCharacterColors = classes.Transform;
+        item._UISoldierPreview = MenuPreviews.Stage("HeroPreview", content.Transform, new Vector2(0.5f, 1f), new Vector2(300f, 250f), new Vector2(0f, -150f),
+            MenuPreviews.HeroReferences(), new Vector2(0.25f, 1.1f), 2.3f, MenuPreviews.Spot.Picker0 + index);
+        // The class strip stays in front of the hero's feet.
+        classes.Transform.SetAsLastSibling();
         item._textName = Label("Name", content.Transform, new Vector2(0.5f, 1f), new Vector2(340f, 50f), "", 36f, new Vector2(0f, -320f));
         var stars = Stars(content.Transform, new Vector2(0f, -365f), 6, 30f);
         item._rsCharacterStars = stars.Transform;
-        Label("LevelLabel", content.Transform, new Vector2(0f, 0f), new Vector2(120f, 40f), "Lv.", 26f, new Vector2(70f, 120f), SceneKit.Muted);
-        item._textLevel = Label("Level", content.Transform, new Vector2(0f, 0f), new Vector2(120f, 40f), "", 32f, new Vector2(140f, 120f));
+        // Level on the left, power on the right: the longest figure ("1240.79M") keeps a margin to the card's edge.
+        Label("LevelLabel", content.Transform, new Vector2(0f, 0f), new Vector2(80f, 40f), "Lv.", 26f, new Vector2(55f, 120f), SceneKit.Muted);
+        item._textLevel = Label("Level", content.Transform, new Vector2(0f, 0f), new Vector2(90f, 40f), "", 32f, new Vector2(125f, 120f));
         MenuKit.Icon("PowerIcon", content.Transform, new Vector2(1f, 0f), new Vector2(30f, 30f),
-            Sprite.Polygon([new(6, 16), new(-10, -2), new(0, -2), new(-4, -16), new(10, 2), new(0, 2)], MenuKit.Gold), new Vector2(-170f, 120f));
-        item._textPower = Label("Power", content.Transform, new Vector2(1f, 0f), new Vector2(140f, 40f), "", 30f, new Vector2(-90f, 120f), MenuKit.Gold);
+            Sprite.Polygon([new(6, 16), new(-10, -2), new(0, -2), new(-4, -16), new(10, 2), new(0, 2)], MenuKit.Gold), new Vector2(-172f, 120f));
+        item._textPower = Label("Power", content.Transform, new Vector2(1f, 0f), new Vector2(140f, 40f), "", 27f, new Vector2(-84f, 120f), MenuKit.Gold,
+            TextAlignment.Left);
         item._uiInGamePlayerEnergy = Pips(content.Transform, new Vector2(0f, 60f));
         var fade = MenuKit.Fill("Fade", rect.Transform);
         MenuKit.Image(fade, new Color(0f, 0f, 0f, 0.6f), 16f).RaycastTarget = false;
@@ -644,7 +655,9 @@ public static class HudCanvas
         var portrait = MenuKit.Rect("Portrait", card.Transform, new Vector2(0.5f, 1f), new Vector2(260f, 260f), new Vector2(0f, -170f));
         avatar._portrait = MenuKit.Image(portrait, MenuKit.ButtonColor, 130f);
         avatar._portrait.RaycastTarget = false;
-        avatar._classColors = HudIcons.ClassColors;
+        end._UISoldierPreview = MenuPreviews.Stage("HeroPreview", card.Transform, new Vector2(0.5f, 1f), new Vector2(300f, 280f), new Vector2(0f, -165f),
+            MenuPreviews.HeroReferences(), new Vector2(0.25f, 1.1f), 2.4f, MenuPreviews.Spot.EndScreen);
+        avatar._classColors = [.. HudIcons.ClassColors.Select(c => c.WithAlpha(0.35f))];
         avatar._name = Label("Name", card.Transform, new Vector2(0.5f, 1f), new Vector2(380f, 50f), "", 36f, new Vector2(0f, -340f));
         avatar._class = Label("Class", card.Transform, new Vector2(0.5f, 1f), new Vector2(380f, 40f), "", 26f, new Vector2(0f, -385f), SceneKit.Muted);
         avatar._stars = Stars(card.Transform, new Vector2(0f, -425f), 6, 30f).Transform;

@@ -453,8 +453,4 @@ public sealed class TrapJaw : Behaviour, ITriggerListener
         trap?.OnTriggerEnter(other);
         trap?.damageOnHit?.OnTriggerEnter(other);
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }

@@ -223,7 +223,8 @@ internal static class CampaignScreen
         {
             var x = 480f + 160f * i;
             info.soldiers[i] = Slot(panel.Transform, new Vector2(0f, 0.5f), new Vector2(150f, 150f), new Vector2(x, 20f), vehicles: false, "btnSoldier " + i);
-            var pips = Rect("Stamina " + i, panel.Transform, new Vector2(0f, 1f), new Vector2(80f, 24f), new Vector2(x, -20f));
+            // Between the panel's top border and the seat, clear of both.
+            var pips = Rect("Stamina " + i, panel.Transform, new Vector2(0f, 1f), new Vector2(80f, 24f), new Vector2(x, -32f));
             for (var k = 0; k < 2; k++)
             {
                 var pip = Icon("Pip " + k, pips.Transform, new Vector2(0.25f + 0.5f * k, 0.5f), new Vector2(22f, 22f), Sprite.Circle(1f, Energy));
@@ -493,13 +494,14 @@ internal static class CampaignScreen
         var boss = Shape(types.Transform, "Boss", Sprite.Circle(d * 0.55f, Color.FromHex("#E53935")), 8);
         Shape(boss.Transform, "Eyes", Sprite.Rectangle(d * 0.34f, d * 0.08f, Color.FromHex("#212121")), 9, new Vector2(0f, 0.03f));
         item.rectType = types.Transform;
-        var powerIcon = Shape(go.Transform, "PowerIcon", Sprite.Polygon([new(0.04f, 0.1f), new(-0.06f, -0.01f), new(0f, -0.01f), new(-0.03f, -0.1f), new(0.06f, 0.01f), new(0f, 0.01f)], Gold), 9, new Vector2(-0.32f, -radius - 0.2f));
-        _ = powerIcon;
+        var powerIcon = Shape(go.Transform, "PowerIcon", Sprite.Polygon([new(0.04f, 0.1f), new(-0.06f, -0.01f), new(0f, -0.01f), new(-0.03f, -0.1f), new(0.06f, 0.01f), new(0f, 0.01f)], Gold), 9, new Vector2(-0.46f, -radius - 0.27f));
+        // Sized for the map's picture at 1280x720: the figure reads at about 17 pixels.
+        powerIcon.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         var text = new GameObject("txtPower", go.Transform).AddComponent<TextRenderer>();
-        text.FontSize = 0.26f;
+        text.FontSize = 0.4f;
         text.Color = SceneKit.Ink;
         text.SortingOrder = 9;
-        text.Transform.LocalPosition = new Vector3(0.06f, -radius - 0.2f, 0f);
+        text.Transform.LocalPosition = new Vector3(0.1f, -radius - 0.27f, 0f);
         item.txtPower = text;
         return item;
     }

@@ -44,6 +44,7 @@ internal static class GameSounds
     {
         foreach (var (group, clip) in s_effects.Value)
             if (!audio.HasGroup(group)) audio.AddGroup(group, clip);
+        LevelSounds.Register(audio);
         if (audio.HasGroup(AudioConst.AUDIO_BACKGROUND_MENU)) return;
         audio.AddGroup(new SoundGroup(AudioConst.AUDIO_BACKGROUND_MENU, s_menuSongs.Value) { Bus = AudioBus.Music, Order = ClipOrder.InOrder, Volume = 0.5f });
         audio.AddPlaylist(new Playlist(AudioConst.PLAYLIST_BACKGROUND_MENU, AudioConst.AUDIO_BACKGROUND_MENU));

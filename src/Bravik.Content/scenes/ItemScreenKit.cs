@@ -66,7 +66,10 @@ internal static class ItemScreenKit
         Image(locked, new Color(0f, 0f, 0f, 0.55f), 12f).RaycastTarget = false;
         Label("Text", locked.Transform, new Vector2(0.5f, 0.62f), new Vector2(size.X - 10f, 40f), T("UIText/ui_text_not_owned"), 24f, default, SceneKit.Muted);
         locked.GameObject.SetActive(false);
+        // The upgrade dot sits inside the cell, left of the class mark, where the list's mask cannot cut it.
         var badge = Badge(cellRect.Transform);
+        badge.AnchoredPosition = new Vector2(-66f, -20f);
+        badge.SizeDelta = new Vector2(26f, 26f);
         cellRect.GameObject.SetActive(false);
         return (cellRect, selected, locked, badge, card);
     }

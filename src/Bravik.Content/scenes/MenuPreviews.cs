@@ -90,6 +90,10 @@ internal static class MenuPreviews
         GachaStep1Vehicle,
         GachaStep2Soldier,
         GachaStep2Vehicle,
+        Picker0,
+        Picker1,
+        Picker2,
+        EndScreen,
     }
 
     /// <summary>

@@ -65,12 +65,14 @@ public static class MenuScene
         manager.AllPopups.Add(SettingsPopup(rootStore.Transform));
         manager.AllPopups.Add(InventoryPopup(rootStore.Transform));
         manager.AllPopups.Add(ShopScreen.Build(rootStore.Transform, Register));
-        foreach (var name in new[] { UIElementNameConst.POPUP_ADS_SUPPLIES })
-            manager.AllPopups.Add(NotYetPopup(rootStore.Transform, name));
+        // Both register themselves with the screen manager.
+        AdSuppliesScreen.Build(rootStore.Transform, Register);
+        AdSuppliesScreen.CommanderPopup(rootStore.Transform, Register);
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
         managerObject.AddComponent<UIManagerBack>();
 
+        AdSuppliesScreen.RatingPopup(popupCanvas.Transform);
         ItemTooltips.Build(popupCanvas.Transform);
         FlyEffect();
         MenuWidgets.TapEffect();
@@ -111,15 +113,6 @@ public static class MenuScene
         var x = Button("[btn_X]", window.Transform, new Vector2(1f, 1f), new Vector2(64f, 64f), "X", new Vector2(-44f, -44f), CancelColor);
         c.lstBtnNo = [no, x];
         popup.ConfirmButton = c.btnYes;
-        return popup;
-    }
-
-    private static UIPopup NotYetPopup(Transform root, string name)
-    {
-        var popup = Popup(root, name, new Vector2(1000f, 460f), out var window);
-        Label("Title", window.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 70f), Title(name), 46f, new Vector2(0f, -60f), MenuKit.Gold);
-        Label("Text", window.Transform, Middle, new Vector2(880f, 200f), T("UIText/ui_text_not_available_yet"), 38f);
-        popup.ConfirmButton = CloseButton(window);
         return popup;
     }
 
@@ -166,6 +159,7 @@ public static class MenuScene
         homeManager.btnSoldier = made["btnSoldier"];
         homeManager.btnVehicles = made["btnVehicles"];
         homeManager.btnPlayCampaign = made["btnPlayCampaign"];
+        AdSuppliesScreen.CommanderShortcut(rect.Transform);
 
         var badges = rect.GameObject.AddComponent<UIHome_Notification>();
         badges.soliderEquipment = Badge(made["btnSoldier"].Transform);

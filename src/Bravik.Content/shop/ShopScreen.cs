@@ -147,8 +147,65 @@ internal static class ShopScreen
     private static UIRect Page(int index, Transform pages, Func<Transform, string, Vector2, (UIPopup, UIRect)> register) => index switch
     {
         UIShopManager.TAB_GEM => GemPage(pages),
+        UIShopManager.TAB_SOLDIER => BannerPage(pages, index, static go => go.AddComponent<UIPack_SolidersBanners_Ordinary>(), "soldier", Color.FromHex("#8E24AA"), (p, side) => Showcase(p, side, CharacterInfoSheet.GetDictionary().Values.Where(r => r.rankStart == 5).Select(r => r.id), MenuArt.Portrait)),
+        UIShopManager.TAB_WEAPON => BannerPage(pages, index, static go => go.AddComponent<UIPack_WeaponBanners_Ordinary>(), "weapon", Color.FromHex("#C62828"), (p, side) => EquipmentShowcase(p, side, WeaponInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.REFINED_AMMO)),
+        UIShopManager.TAB_ARMOR => BannerPage(pages, index, static go => go.AddComponent<UIPack_ArmorsBanners_Ordinary>(), "armor", Color.FromHex("#2E7D32"), (p, side) => EquipmentShowcase(p, side, ArmorInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.SEWING_KIT)),
+        UIShopManager.TAB_HELMET => BannerPage(pages, index, static go => go.AddComponent<UIPack_HelmetsBanners_Ordinary>(), "helmet", Color.FromHex("#1565C0"), (p, side) => EquipmentShowcase(p, side, HelmetInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.DUCT_TAPE)),
+        UIShopManager.TAB_VEHICLE => BannerPage(pages, index, static go => go.AddComponent<UIPack_VehicleBanners_Ordinary>(), "vehicle", Color.FromHex("#EF6C00"), (p, side) => Showcase(p, side, VehicleInfoSheet.GetDictionary().Values.Where(r => r.rankStart == 5).Select(r => r.id), MenuArt.VehicleIcon)),
         _ => Empty(pages, index),
     };
+
+    /// <summary>
+    /// A banner's page: its poster in the family's colour with a showcase of its 5-star items, the line on duplicates,
+    /// and the pack panel with the two pull buttons and their gem prices and the chances button.
+    /// </summary>
+    private static UIRect BannerPage<TBanner>(Transform pages, int index, Func<GameObject, UIPack_BannersOrdinary<TBanner>> add, string family, Color color, Action<Transform, float> showcase)
+        where TBanner : ShopBannerPull<TBanner>, IBannerDefinition
+    {
+        var page = Fill("Page " + index, pages);
+        var poster = Rect("Poster", page.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 560f), new Vector2(0f, -280f));
+        Image(poster, color * new Color(0.55f, 0.55f, 0.55f, 1f), 24f);
+        var stripe = Rect("Stripe", poster.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 110f), new Vector2(0f, -55f));
+        Image(stripe, color, 24f).RaycastTarget = false;
+        Label("Title", stripe.Transform, Middle, new Vector2(1300f, 90f), T("UIText/ui_text_banner_" + family), 60f, default, SceneKit.Ink);
+        var show = Rect("Showcase", poster.Transform, Middle, new Vector2(1300f, 300f), new Vector2(0f, -20f));
+        showcase(show.Transform, 210f);
+        Label("Description", poster.Transform, new Vector2(0.5f, 0f), new Vector2(1300f, 60f), T("UIText/ui_text_banner_des"), 30f, new Vector2(0f, 40f), SceneKit.Ink);
+
+        var pack = Rect("Pack", page.Transform, new Vector2(0.5f, 0f), new Vector2(1400f, 200f), new Vector2(0f, 110f));
+        var panel = add(pack.GameObject);
+        (UIButton button, UIText price) Pull(string name, string term, float x, Color tint)
+        {
+            var button = Button(name, pack.Transform, Middle, new Vector2(420f, 150f), "", new Vector2(x, 0f), tint);
+            Label("Label", button.Transform, new Vector2(0.5f, 1f), new Vector2(400f, 60f), T(term), 40f, new Vector2(0f, -45f), SceneKit.Ink);
+            var price = Label("txtPrice", button.Transform, new Vector2(0.5f, 0f), new Vector2(400f, 56f), "", 36f, new Vector2(0f, 42f), Gem);
+            return (button, price);
+        }
+        var (one, oneText) = Pull("btnPullX1", "UIText/ui_text_pull_1", 40f, ButtonColor);
+        var (ten, tenText) = Pull("btnPullX10", "UIText/ui_text_pull_10", 480f, AcceptColor);
+        var detail = Button("btnDetail", pack.Transform, Middle, new Vector2(300f, 100f), T("UIText/ui_text_detail"), new Vector2(-500f, 0f), ButtonColor);
+        panel.txtPriceX1 = oneText;
+        panel.txtPriceX10 = tenText;
+        panel.btnPullX1 = one;
+        panel.btnPullX10 = ten;
+        panel.btnDetail = detail;
+        return page;
+    }
+
+    /// <summary>Up to six items side by side, each drawn by <paramref name="draw"/>.</summary>
+    private static void Showcase(Transform parent, float side, IEnumerable<int> ids, Action<Transform, int, float> draw)
+    {
+        var shown = ids.Take(6).ToList();
+        for (var k = 0; k < shown.Count; k++)
+        {
+            var cell = Rect("Item " + shown[k], parent, Middle, new Vector2(side, side), new Vector2((k - (shown.Count - 1) / 2f) * (side + 10f), 0f));
+            Image(cell, new Color(0f, 0f, 0f, 0.25f), 16f).RaycastTarget = false;
+            draw(cell.Transform, shown[k], side);
+        }
+    }
+
+    private static void EquipmentShowcase(Transform parent, float side, IEnumerable<(int id, int rankStart)> rows, RESOURCE_TYPE kindMaterial) =>
+        Showcase(parent, side, rows.Where(r => r.id >= 6 && r.rankStart == 5).Select(r => r.id), (p, id, s) => MenuArt.EquipmentIcon(p, kindMaterial, id, s));
 
     private static UIRect Empty(Transform pages, int index)
     {

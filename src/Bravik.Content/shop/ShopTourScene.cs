@@ -49,8 +49,16 @@ internal static class ShopTourScene
     private static UIButton? Named(string name) =>
         World.Current.FindObjectsOfType<UIButton>().FirstOrDefault(b => b.GameObject.Name == name && b.IsInteractable && b.GameObject.ActiveInHierarchy);
 
-    private static UIButton? Under(string parent, string name) =>
-        World.Current.FindObjectsOfType<UIButton>().FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && b.Transform.Parent?.GameObject.Name == parent);
+    /// <summary>The shown button named <paramref name="name"/> somewhere under an object named <paramref name="ancestor"/>.</summary>
+    private static UIButton? Under(string ancestor, string name) =>
+        World.Current.FindObjectsOfType<UIButton>().FirstOrDefault(b => b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && HasAncestor(b.Transform, ancestor));
+
+    private static bool HasAncestor(Transform t, string name)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.Name == name) return true;
+        return false;
+    }
 
     private static bool Open(string popup) => UIHomeUtilities.GetUIPopup(popup) is { Visible: true };
 
@@ -106,8 +114,8 @@ internal static class ShopTourScene
                 return;
             }
             // The cards of a reveal wait for the player; the short reveal over them closes by itself.
-            if (Open(UIShopManager.POPUP_GACHA_STEP_2) && !Open(UIShopManager.POPUP_GACHA_STEP_1) && Under("Window", "[btn_Close]") is { } close
-                && close.Transform.Parent?.Parent?.GameObject.Name == UIShopManager.POPUP_GACHA_STEP_2 && World.Clock.UnscaledTime >= _nextTapTime + 0.5)
+            if (Open(UIShopManager.POPUP_GACHA_STEP_2) && !Open(UIShopManager.POPUP_GACHA_STEP_1) && World.Clock.UnscaledTime >= _nextTapTime + 1.0
+                && Under(UIShopManager.POPUP_GACHA_STEP_2, "[btn_Close]") is { } close)
                 Tap(close, "card closed");
         }
 

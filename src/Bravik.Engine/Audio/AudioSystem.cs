@@ -63,6 +63,9 @@ public sealed class AudioSystem : EngineSystem
 
     public bool HasGroup(string name) => _groups.ContainsKey(name);
 
+    /// <summary>The names asked to play that no group answered, each once.</summary>
+    public IReadOnlyCollection<string> MissingGroups => _reportedMissing;
+
     /// <summary>
     /// Plays one clip of the group <paramref name="name"/> (a looping group keeps playing until stopped); the voice id, or 0
     /// when the group is unknown or empty.

@@ -18,7 +18,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     public const int PlayedKept = 1024;
 
     /// <summary>The requests to play, oldest first: all of them until there are <see cref="PlayedKept"/>, then at least the latest half of that.</summary>
-    public List<PlayRequest> Played { get; } = new();
+    public List<PlayRequest> Played { get; } = new(PlayedKept);
 
     /// <summary>Voices still playing.</summary>
     public int PlayingCount => _voices.Count;

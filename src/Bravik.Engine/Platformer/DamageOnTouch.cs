@@ -36,8 +36,6 @@ public class DamageOnTouch : Behaviour, ITriggerListener
         if (DamageWhileInside) Colliding(other);
     }
 
-    public void OnTriggerExit(Collider other) { }
-
     /// <summary>Handles a touch of <paramref name="other"/>: layer test, then damage or a miss.</summary>
     public virtual void Colliding(Collider other)
     {

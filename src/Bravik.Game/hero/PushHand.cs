@@ -60,8 +60,6 @@ public class PushHandTrigger : Behaviour, ITriggerListener
         if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, _targetLayerMask)) OnTriggerEntered?.Invoke();
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, _targetLayerMask)) OnTriggerExited?.Invoke();

@@ -31,6 +31,8 @@ public class UIInGameEndGame : Behaviour
     public UIText? _textExpIncrease;
     public UIInGamePlayerEnergy? _uiInGamePlayerEnergy;
     public UIInGameEndGameAvatar? _uiInGameEndGmeAvatar;
+    /// <summary>The hero who played, as its model; one per hero id.</summary>
+    public UILoadObjectPreview? _UISoldierPreview;
     public GameObject[] _gosWhenLevelUp = [];
     public SliderAutoFill? _sliderAutoFill;
     public GameObject? _fxExp;
@@ -100,6 +102,7 @@ public class UIInGameEndGame : Behaviour
         var hero = _characterInfo ?? CharacterDataController.instance.CurrentCharacter;
         if (hero is null) return;
         _uiInGameEndGmeAvatar?.UpdateUI(hero);
+        _UISoldierPreview?.LoadObject(hero.id);
         _uiInGamePlayerEnergy?.UpdateUITurn(hero.curStamina - 1, CharacterDataController.instance.GetMaxStamina(hero));
         WriteLevel(hero.level);
     }

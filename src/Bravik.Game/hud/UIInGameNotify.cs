@@ -34,6 +34,9 @@ public class UIInGameNotify : Behaviour
         public NotifyType notifyType;
         public float duration;
         public PerkType perkType;
+
+        /// <summary>A wave entry's enemy-wave number, taken when its wave loaded.</summary>
+        public int wave;
     }
 
     public UIRect? _panelNotifyStartLevel;
@@ -96,10 +99,14 @@ public class UIInGameNotify : Behaviour
         Enqueue(NotifyType.StartLevel, _durationStartLevel, default, "Sound_UI_MissionStart");
     }
 
+    /// <summary>
+    /// Each enemy wave is announced once, with its own number: not the arrival, nor a supply wave (which keeps the
+    /// number of the enemy wave before it), and the wave after a supply wave is announced like any other.
+    /// </summary>
     private void ActiveNotifyStartWave(GameObject wave)
     {
-        if (Chapter is not { } chapter || chapter.GetCurrentEnemyLevel() < 1 || chapter.IsPrevWaveSupplyAds()) return;
-        Enqueue(NotifyType.StartWave, _durationStartWave, default, null);
+        if (Chapter is not { } chapter || chapter.GetCurrentEnemyLevel() < 1 || !chapter.IsEnemyWave()) return;
+        Enqueue(NotifyType.StartWave, _durationStartWave, default, null, chapter.CurrentWaveIndexWithoutWaveSupply);
     }
 
     private void ActiveNotifySelectPerk(PerkType perk)
@@ -120,9 +127,9 @@ public class UIInGameNotify : Behaviour
 
     private void ActiveNotifyBoss() => Enqueue(NotifyType.Boss, _durationBoss, default, null);
 
-    private void Enqueue(NotifyType type, float duration, PerkType perk, string? sound)
+    private void Enqueue(NotifyType type, float duration, PerkType perk, string? sound, int wave = 0)
     {
-        _listNotify.Add(new InGameNotify { notifyType = type, duration = duration, perkType = perk });
+        _listNotify.Add(new InGameNotify { notifyType = type, duration = duration, perkType = perk, wave = wave });
         if (sound is not null) AudioSystem.Current.PlayOnce(sound);
         if (!_isCoroutineRunning) _coroutineActiveNotify = StartRoutine(CoroutineActiveNotify());
     }
@@ -133,16 +140,17 @@ public class UIInGameNotify : Behaviour
         {
             _isCoroutineRunning = true;
             var head = _listNotify[0];
-            ShowNotify(head.notifyType, head.perkType);
+            ShowNotify(head);
             yield return Wait.Seconds(head.duration);
             HideNotify(head.notifyType);
         }
         _isCoroutineRunning = false;
     }
 
-    private void ShowNotify(NotifyType type, PerkType perk)
+    private void ShowNotify(InGameNotify entry)
     {
-        switch (type)
+        var perk = entry.perkType;
+        switch (entry.notifyType)
         {
             case NotifyType.StartLevel:
                 PlayAnimationPanel(_panelNotifyStartLevel, 0f);
@@ -154,7 +162,7 @@ public class UIInGameNotify : Behaviour
                 if (Find<UIText>(_panelNotifyStartWave, "txtTitle") is { } title)
                 {
                     title.Text = UIInGameText.GetText(UIInGameText.KEY_UI_WAVE) + string.Format(CultureInfo.InvariantCulture, " {0}/{1}",
-                        chapter.CurrentWaveIndexWithoutWaveSupply, chapter.WaveLength);
+                        entry.wave, chapter.WaveLength);
                     FadeInOut(title);
                 }
                 break;

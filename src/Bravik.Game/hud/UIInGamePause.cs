@@ -205,6 +205,8 @@ public class UIInGamePause : Behaviour
             var time = TimeController.Instance;
             if (time.IsSystemPaused || time.IsRunningTimeScale) return;
             if (BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.PlayerDied or BravikLevelManager.State.Defeated }) return;
+            // A detail card left open when the panel closed is not brought back with it.
+            foreach (var item in _items) item.HidePanelDetail();
             _panel?.SetActive(true);
             time.Pause(true);
             InGameEvent.OnClearNotify?.Invoke();

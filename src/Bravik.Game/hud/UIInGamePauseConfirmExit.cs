@@ -1,4 +1,5 @@
 using Bravik.Engine.Audio;
+using Bravik.Engine.Input;
 using Bravik.Engine.Storage;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
@@ -32,6 +33,15 @@ public class UIInGamePauseConfirmExit : Behaviour
         Set(_textExitLevelButton, UIInGameText.KEY_UI_EXIT_LEVEL);
         Set(_textCancelButton, UIInGameText.KEY_UI_CANCEL);
         if (_panelContent is not null) HudPress.PopIn(_panelContent.Transform, _duration);
+    }
+
+    /// <summary>Escape answers no, as the cancel button does, and Enter answers yes.</summary>
+    protected override void OnUpdate()
+    {
+        if (_isClosed) return;
+        var input = World.GetSystem<InputSystem>();
+        if (input.WasKeyPressed(Key.Escape)) OnClickCancel();
+        else if (input.WasKeyPressed(Key.Enter)) OnClickExit();
     }
 
     private static void Set(UIText? text, string key)

@@ -7,6 +7,7 @@ namespace Bravik.Game.Hud;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
+using Bravik.Game.Menus;
 using Bravik.Game.Net;
 
 /// <summary>
@@ -196,9 +197,11 @@ public class UIInGameSelectCharacter : Behaviour
     }
 }
 
-/// <summary>One hero card of the picker: name, level, power, class colour, rank stars and stamina pips.</summary>
+/// <summary>One hero card of the picker: the hero's model, name, level, power, class, rank stars and stamina pips.</summary>
 public class UIInGameSelectCharacterItem : Behaviour
 {
+    /// <summary>The hero on the card, as its model; one per hero id.</summary>
+    public UILoadObjectPreview? _UISoldierPreview;
     public GameObject? _fade;
     public GameObject? _content;
     public UIText? _textName, _textLevel, _textPower;
@@ -245,6 +248,7 @@ public class UIInGameSelectCharacterItem : Behaviour
 
     private void UpdateUICharacter(CharacterInf hero)
     {
+        _UISoldierPreview?.LoadObject(hero.id);
         if (_textName is not null) _textName.Text = hero.name;
         if (_textLevel is not null) _textLevel.Text = hero.level.ToString("D2", CultureInfo.InvariantCulture);
         if (_textPower is not null) _textPower.Text = KMBConvert.ToString(CharacterDataController.instance.GetTotalPowerIncludeVehicle(hero));

@@ -14,12 +14,4 @@ public class DeadZoneTrigger : Behaviour, ITriggerListener
         if (layer != LayerContainer.layerPlayerBullet.layerInt && layer != LayerContainer.layerEnemyBullet.layerInt) return;
         if (other.GameObject.GetComponent<BulletBase>() is { } bullet) bullet.ReleaseBullet();
     }
-
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
 }

@@ -54,10 +54,6 @@ public class FallTrigger : Behaviour, ITriggerListener
 
     /// <summary>The turn to the nearest whole degree (halves to even) is a multiple of 90.</summary>
     public static bool IsRightAngle(float degrees) => Math.Round(degrees, MidpointRounding.ToEven) % 90 == 0;
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }
 
 /// <summary>A crushing body moved by a character controller: it hurts only what it comes down on, moving down fast enough.</summary>
@@ -74,8 +70,4 @@ public class FallControllerTrigger : Behaviour, ITriggerListener
         if (_controller.Speed.Y > _minVelocityYToTrigger || Transform.Position.Y <= other.Transform.Position.Y) return;
         Crush.Hit(other.GameObject, false, _isForceDie);
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }

@@ -36,8 +36,6 @@ public class GameObjectTrigger : Behaviour, ITriggerListener
         OnTriggerEnterTarget.Invoke();
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (!LayerUtilities.CompareLayerMask(other.GameObject.Layer, layerTarget)) return;

@@ -33,12 +33,4 @@ public class GateTrigger : Behaviour, ITriggerListener
         InGameEvent.OnGateSelectedPerkDistributionDetail?.Invoke(PerkDistributionDetail);
         InGameEvent.OnGateEntered?.Invoke();
     }
-
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
 }

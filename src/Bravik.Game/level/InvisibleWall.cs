@@ -53,10 +53,6 @@ public class InvisibleWallButton : Behaviour, ITriggerListener
     {
         if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, _targetLayerMask)) OnTrigger?.Invoke();
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }
 
 /// <summary>Walls switched on and off together by the pack's buttons; a button always shows the opposite of the walls.</summary>

@@ -75,10 +75,6 @@ public class MissilePlatformTrigger : Behaviour, ITriggerListener
     {
         if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, _targetLayerMask)) OnTrigger?.Invoke();
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }
 
 /// <summary>A short hop: half a unit up and back down, 0.35 s each way; a hop already running is not restarted.</summary>

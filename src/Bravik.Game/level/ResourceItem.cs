@@ -104,10 +104,6 @@ public class ResourceItem : Behaviour, ITriggerListener
         _dropFeedback?.PlayFeedbacks();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     /// <summary>Its ground went away (a platform switched off or moved): it falls again.</summary>
     public void OnTriggerExit(Collider other)
     {

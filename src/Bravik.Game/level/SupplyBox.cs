@@ -142,14 +142,6 @@ public class SupplyBox : Behaviour, ITriggerListener
         RestartOpenDelay(_timeHitPlayer);
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
-
     /// <summary>The opening: the first of landing, the bump's delay and the time-out opens; later calls only settle the box.</summary>
     public void OnOpenedSupply()
     {

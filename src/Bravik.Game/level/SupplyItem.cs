@@ -87,12 +87,4 @@ public class SupplyItem : Behaviour, ITriggerListener
         AudioSystem.Current.PlayOnce("Sound_Others_AnPerk");
         if (_boxCollider2D is not null) _boxCollider2D.Enabled = false;
     }
-
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
 }

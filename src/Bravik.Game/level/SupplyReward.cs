@@ -56,14 +56,6 @@ public class SupplyReward : Behaviour, ITriggerListener
         if (_isRewardAds) InGameEvent.OnGateStopToOpen?.Invoke();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
-
     public void Open()
     {
         _isOpen = true;

@@ -79,7 +79,7 @@ public class UIHomeManager : Behaviour
         ChapterDataController.instance.RequestGetChapterData(tutorial.phase != 0 && !tutorial.canActivePhase);
         CharacterDataController.instance.onGetCharacterFromServer -= OnLoad_UIMenu_Step_1;
         _step1Added = false;
-        MenuNotificationController.instance.CheckCharacter();
+        MenuNotificationController.instance.CheckNotiCharacter();
     }
 
     public void OnLoad_UIMenu_Step_2(List<ChapterData> list)

@@ -54,12 +54,15 @@ public class UISetting : Behaviour
             sliderBMG.OnValueChanged.RemoveAllListeners();
             sliderBMG.OnValueChanged.AddListener(v => OnVolume(v, txtVolumeBMG, PREF_SETTING_BMG, static x => AudioSystem.Current.MusicVolume = x));
             sliderBMG.Value = prefs.GetFloat(PREF_SETTING_BMG, 1f);
+            // A stored value equal to the slider's own raises no change, so the label is written here too.
+            if (txtVolumeBMG != null) txtVolumeBMG.Text = VolumeLabel(sliderBMG.Value);
         }
         if (sliderSFX != null)
         {
             sliderSFX.OnValueChanged.RemoveAllListeners();
             sliderSFX.OnValueChanged.AddListener(v => OnVolume(v, txtVolumeSFX, PREF_SETTING_SFX, static x => AudioSystem.Current.EffectsVolume = x));
             sliderSFX.Value = prefs.GetFloat(PREF_SETTING_SFX, 1f);
+            if (txtVolumeSFX != null) txtVolumeSFX.Text = VolumeLabel(sliderSFX.Value);
         }
     }
 

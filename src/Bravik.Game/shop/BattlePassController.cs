@@ -176,12 +176,16 @@ public class BattlePassController : NMSingleton<BattlePassController>
         onClaimReward?.Invoke(rewardClaims ?? []);
     }
 
-    public void RequestBuyBattlePass() => new CSBuyBattlePass { type = 0 }.Send(true);
+    public void RequestBuyBattlePass() => Buy(0, "Battle Pass");
 
-    public void RequestBuyBattlePassLuxury() => new CSBuyBattlePass { type = 1 }.Send(true);
+    public void RequestBuyBattlePassLuxury() => Buy(1, "Luxury Battle Pass");
 
     /// <summary>The upgrade from the basic pass is asked for as the luxury pass.</summary>
-    public void RequestUpgradeBattlepassLuxury() => new CSBuyBattlePass { type = 1 }.Send(true);
+    public void RequestUpgradeBattlepassLuxury() => Buy(1, "Upgrade Battle Pass");
+
+    /// <summary>A pass is a paid good: the grant request goes out only with the order the payment stand-in had paid.</summary>
+    private static void Buy(int type, string label) =>
+        PaymentStandIn.instance.Buy(PaidGood.BattlePass, type, label, orderId => new CSBuyBattlePass { type = type, orderId = orderId }.Send(true));
 
     public void BuyBattlePassFromServer(List<BattlePassReward>? battlePassRewards, int purchaseState)
     {

@@ -22,5 +22,11 @@ internal static class ShopMessageEffects
         SCMessageEffects.On<SCBuyStarterPack>(m => StarterPackController.instance.BuyPackFromServer(m.resources, m.boughts));
         SCMessageEffects.On<SCGetFirstTimePayment>(m => FirstTimePaymentController.instance.GetStateFromServer(m.state));
         SCMessageEffects.On<SCClaimFirstTimePayment>(m => FirstTimePaymentController.instance.ClaimWeaponFromServer(m.state, m.resources));
+
+        SCMessageEffects.On<SCGetMileageShop>(m => ShopMileageController.instance.GetMileageShopFromServer(m.nextTimeReset, m.mileages ?? []));
+        SCMessageEffects.On<SCGetExchangeShop>(m => ShopExchangeController.instance.GetExchangeShopFromServer(m.nextTime, m.exchanges ?? []));
+        SCMessageEffects.On<SCCheckClaimBattlePass>(m => MenuNotificationController.instance.CheckClaimBattlePassFromServer(m.claim));
+        SCMessageEffects.On<SCGetTimeResetShop>(m => MenuNotificationController.instance.GetTimeResetShopFromServer(
+            m.timeResetMileageShop, m.timeResetExchangeShop, m.timeResetAdReward, m.timeResetAdEmergency));
     }
 }

@@ -48,6 +48,11 @@ public sealed class AccountData
         && Tutorial.SameAs(other.Tutorial) && Currency.SameAs(other.Currency)
         && SameMaterials(Materials, other.Materials) && Kept.Same(Unknown, other.Unknown);
 
+    /// <summary>Whether the counts of one material group are those of <paramref name="other"/>.</summary>
+    public bool SameMaterials(AccountData other, string group) =>
+        Materials.TryGetValue(group, out var mine) == other.Materials.TryGetValue(group, out var theirs)
+        && (mine is null || SameEntries(mine, theirs!, static (x, y) => x == y));
+
     private static bool SameMaterials(Dictionary<string, Dictionary<string, long>> a, Dictionary<string, Dictionary<string, long>> b) =>
         SameEntries(a, b, static (counts, others) => SameEntries(counts, others, static (x, y) => x == y));
 

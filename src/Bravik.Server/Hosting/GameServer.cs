@@ -17,7 +17,7 @@ public sealed class GameServer : IAsyncDisposable
 {
     private WebApplication? _app;
     private SioServer? _sio;
-    private AccountStore? _store;
+    private IAccountStore? _store;
 
     public GameServer(GameServerOptions options)
     {
@@ -74,9 +74,10 @@ public sealed class GameServer : IAsyncDisposable
         var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
         owner.Log = log;
         new AccountStateHandlers(log).Register(Requests);
-        _store = AccountStore.Open(Options.DatabasePath);
+        _store = Options.OpenStore();
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
         var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);
+        Sessions.Closed += id => _ = ForgetClosedAsync(dispatcher, id, log);
         var sio = _sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
 
         // Open WebSockets would hold the host's stop until its timeout; dropped, the clients simply reconnect.
@@ -103,7 +104,7 @@ public sealed class GameServer : IAsyncDisposable
         }
         _app = app;
         Port = ListeningPort(app);
-        log.LogInformation("Serving {Url} with accounts in {Database}", Url, _store.Path);
+        log.LogInformation("Serving {Url} with accounts in {Database}", Url, _store.Describe);
         if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
             log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
     }
@@ -121,6 +122,18 @@ public sealed class GameServer : IAsyncDisposable
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());
+
+    private static async Task ForgetClosedAsync(RequestDispatcher dispatcher, string sessionId, ILogger log)
+    {
+        try
+        {
+            await dispatcher.ForgetSessionAsync(sessionId);
+        }
+        catch (Exception ex)
+        {
+            log.LogWarning(ex, "Could not forget closed session {Session} in the store", SecretText.Mask(sessionId));
+        }
+    }
 
     private static int ListeningPort(WebApplication app)
     {

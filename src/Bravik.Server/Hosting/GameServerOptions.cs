@@ -18,6 +18,12 @@ public sealed record GameServerOptions
 
     public string DatabasePath { get; init; } = DefaultDatabasePath();
 
+    /// <summary>
+    /// A PostgreSQL connection string ("Host=...;Database=...;Username=..."): the accounts live in that database, which
+    /// several server processes may share. Null keeps them in the SQLite file at <see cref="DatabasePath"/>.
+    /// </summary>
+    public string? Store { get; init; }
+
     /// <summary>The tutorial phase of a new account: -1 plays the tutorial first, 5 has it done.</summary>
     public int NewAccountTutorialPhase { get; init; } = TutorialDone;
 
@@ -55,6 +61,23 @@ public sealed record GameServerOptions
     public const int TutorialBefore = -1;
     public const int TutorialDone = 5;
 
+    /// <summary>The store these settings name, opened and brought up to date.</summary>
+    public IAccountStore OpenStore() => Store is { } store ? PostgresAccountStore.Open(store) : SqliteAccountStore.Open(DatabasePath);
+
+    private static string? StoreProblem(string store)
+    {
+        try
+        {
+            var settings = new Npgsql.NpgsqlConnectionStringBuilder(store);
+            return string.IsNullOrWhiteSpace(settings.Host) ? "the store's connection string names no Host" : null;
+        }
+        catch (ArgumentException ex)
+        {
+            // The text may hold a password: only the reason is told.
+            return $"the store's connection string cannot be read: {ex.GetType().Name}";
+        }
+    }
+
     public static string DefaultDatabasePath()
     {
         var data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
@@ -69,6 +92,7 @@ public sealed record GameServerOptions
         if (NewAccountTutorialPhase is < TutorialBefore or > TutorialDone)
             return $"tutorial phase {NewAccountTutorialPhase} is not between {TutorialBefore} and {TutorialDone}";
         if (string.IsNullOrWhiteSpace(DatabasePath)) return "the database path is empty";
+        if (Store is { } store && StoreProblem(store) is { } problem) return problem;
         if (SessionKeepAlive < TimeSpan.Zero) return "the session keep-alive is negative";
         if (Transport.PingInterval <= TimeSpan.Zero || Transport.PingTimeout <= TimeSpan.Zero) return "ping interval and timeout must be positive";
         return null;

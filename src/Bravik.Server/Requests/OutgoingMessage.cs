@@ -18,6 +18,16 @@ public sealed class OutgoingMessage
         Id = id;
     }
 
+    /// <summary>A message written before, sent again as it was: its fields in UTF-8.</summary>
+    internal OutgoingMessage(string eventName, byte[] utf8, AckRequest ack, string? id)
+    {
+        Message = new StoredMessage(eventName);
+        Event = eventName;
+        Ack = ack;
+        Id = id;
+        _utf8 = utf8;
+    }
+
     private JsonObject? _fields;
     private byte[]? _utf8;
 

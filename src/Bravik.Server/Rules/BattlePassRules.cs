@@ -237,14 +237,32 @@ public static class BattlePassRules
         }
     }
 
-    /// <summary>The pass is a paid good: it is granted only against a confirmed order, never from this request alone.</summary>
+    /// <summary>
+    /// The pass is a paid good, granted only against an order the server opened and the payment confirmed, once: type 0
+    /// the basic pass, type 1 the luxury pass, or the upgrade to it from the basic one. A pass already held is refused
+    /// before the order is touched, so its order stays unredeemed.
+    /// </summary>
     private static RequestResult Buy(RequestContext context, RequestPayload payload, GameState state)
     {
         var account = context.RequireAccount().Data;
         var pass = Current(state, context.NowMs);
-        return Refused(Wire.Refuse("the battle pass is bought through a payment order"),
-            new SCBuyBattlePass { purchaseState = pass.purchaseState, battlePassRewards = PremiumTrack(pass, account) });
+        SCBuyBattlePass Reply() => new() { purchaseState = pass.purchaseState, battlePassRewards = PremiumTrack(pass, account) };
+        try
+        {
+            var type = payload.Int("type", 0, 1);
+            var wanted = type == 0 ? BasicPass : LuxuryPass;
+            if (pass.purchaseState >= wanted) throw Wire.Refuse($"the account holds pass {pass.purchaseState} already");
+            PaymentOrders.Redeem(context, payload, PaidGood.BattlePass, type);
+            pass.purchaseState = wanted;
+        }
+        catch (RequestException why)
+        {
+            return Refused(why, Reply());
+        }
+        return new RequestResult().Reply(Reply());
     }
+
+    public const int BasicPass = 1, LuxuryPass = 2;
 
     /// <summary>True when a quest or a node of either track can be claimed now.</summary>
     public static bool AnyClaimable(GameState state, AccountData account, long nowMs)

@@ -14,11 +14,6 @@ public static class LiveOpsRules
     /// <summary>The reply of each event from the request's fields and the request's time; null for events without a reply.</summary>
     private static readonly (string Event, Func<RequestPayload, long, SCMessage?> Reply)[] Replies =
     [
-        (CSEventConst.SHOP_ARMOR_PULL, (p, _) => new SCShopArmorPull { resources = [] }),
-        (CSEventConst.SHOP_CHARACTER_PULL, (p, _) => new SCShopCharacterPull { resources = [] }),
-        (CSEventConst.SHOP_HELMET_PULL, (p, _) => new SCShopHelmetPull { resources = [] }),
-        (CSEventConst.SHOP_VEHICLE_PULL, (p, _) => new SCShopVehiclePull { resources = [] }),
-        (CSEventConst.SHOP_WEAPON_PULL, (p, _) => new SCShopWeaponPull { resources = [] }),
         (CSEventConst.GET_MILEAGE_SHOP, (p, now) => new SCGetMileageShop { nextTimeReset = now + DayMs, mileages = [] }),
         (CSEventConst.RESET_MILEAGE, (p, _) => null),
         (CSEventConst.BUY_MILEAGE, (p, _) => new SCBuyMileage { mileage = null, resourceValue = null }),

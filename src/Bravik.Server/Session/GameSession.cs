@@ -32,6 +32,18 @@ public sealed class GameSession
     /// <summary>The account this session acts for; null until the client logs in.</summary>
     public long? AccountId { get; internal set; }
 
+    /// <summary>Continued from the store: made by another server process, or before a restart, so its earlier answers are there.</summary>
+    internal bool Restored { get; init; }
+
+    /// <summary>When the store was last told that this session is in use (Unix milliseconds).</summary>
+    internal long RecordedMs { get; set; } = long.MinValue / 2;
+
+    /// <summary>
+    /// The account's stocks as this session's client last had them from a reply, so that a change made meanwhile through
+    /// another session or another server process is pushed with the next request.
+    /// </summary>
+    internal (long AccountId, AccountData Data)? Told { get; set; }
+
     /// <summary>When the client logged in on this session, in Unix milliseconds: the start of the session time the rules count.</summary>
     public long LoggedInAtMs { get; internal set; }
 

@@ -65,7 +65,7 @@ public sealed class SessionProtocol : ISioListener
                 return;
             }
             if (envelope.Ack == AckRequest.OnReceipt) SendTo(socket, WireMessage.Response(envelope.Id, true));
-            if (received.Name == InitEvent) answer = Init(socket, payload);
+            if (received.Name == InitEvent) answer = await Init(socket, payload);
             else if (received.Name == PingEvent) answer = Pong(socket);
             else answer = await Request(socket, received.Name, envelope.Id, payload);
             if (envelope.Ack == AckRequest.AfterHandling) SendTo(socket, WireMessage.Response(envelope.Id, true));
@@ -87,12 +87,14 @@ public sealed class SessionProtocol : ISioListener
         }
     }
 
-    private OutgoingMessage Init(SioSocket socket, RequestPayload payload)
+    private async Task<OutgoingMessage> Init(SioSocket socket, RequestPayload payload)
     {
         var sessionId = payload.String("sessionId", 128);
         if (SessionIds.Problem(sessionId) is { } problem) throw new RequestException(ErrorCode.OutOfRange, problem);
+        // A session this process does not hold may have been made by another one sharing the store, or before a restart.
+        var stored = _sessions.Find(sessionId) is null && !_sessions.WasClosed(sessionId) ? await _requests.StoredSessionAsync(sessionId) : null;
         var made = _made.GetValueOrDefault(socket);
-        var (session, continued) = _sessions.Attach(sessionId, socket, made < MaxNewSessionsPerConnection)
+        var (session, continued) = _sessions.Attach(sessionId, socket, made < MaxNewSessionsPerConnection, stored)
             ?? throw new RequestException(ErrorCode.Refused, $"one connection makes at most {MaxNewSessionsPerConnection} sessions");
         if (!continued) _made[socket] = made + 1;
         if (_bound.TryGetValue(socket, out var earlier) && earlier != session) _sessions.Detach(earlier, socket);

@@ -13,6 +13,9 @@ public sealed class SessionRegistry
     private readonly ConcurrentDictionary<string, GameSession> _sessions = new(StringComparer.Ordinal);
     private readonly Queue<(GameSession Session, DateTimeOffset DetachedAt)> _dropped = new();
     private readonly object _lock = new();
+    private const int ClosedRemembered = 1024;
+    private readonly HashSet<string> _closed = new(StringComparer.Ordinal);
+    private readonly Queue<string> _closedOrder = new();
     private readonly TimeSpan _keepAlive;
     private readonly TimeProvider _time;
     private readonly ILogger _log;
@@ -30,9 +33,10 @@ public sealed class SessionRegistry
 
     /// <summary>
     /// Binds the socket to the session of that id: the known live one (continued), or a new one when
-    /// <paramref name="mayCreate"/>; null when a new one was needed and may not be made.
+    /// <paramref name="mayCreate"/>; null when a new one was needed and may not be made. A session the store still holds
+    /// for <paramref name="storedAccount"/> is continued here with that account, as if it had never left.
     /// </summary>
-    internal (GameSession Session, bool Continued)? Attach(string sessionId, SioSocket socket, bool mayCreate = true)
+    internal (GameSession Session, bool Continued)? Attach(string sessionId, SioSocket socket, bool mayCreate = true, long? storedAccount = null)
     {
         SioSocket? previous;
         GameSession session;
@@ -43,9 +47,16 @@ public sealed class SessionRegistry
             continued = _sessions.TryGetValue(sessionId, out session!);
             if (!continued)
             {
-                if (!mayCreate) return null;
-                session = new GameSession(sessionId, _time, _log);
+                if (storedAccount is null && !mayCreate) return null;
+                session = new GameSession(sessionId, _time, _log)
+                {
+                    AccountId = storedAccount,
+                    Restored = storedAccount is not null,
+                    // The session time the rules count starts again where the session is taken up.
+                    LoggedInAtMs = storedAccount is null ? 0 : _time.GetUtcNow().ToUnixTimeMilliseconds(),
+                };
                 _sessions[sessionId] = session;
+                continued = storedAccount is not null;
             }
             previous = session.Socket;
             session.Attach(socket);
@@ -63,6 +74,9 @@ public sealed class SessionRegistry
         }
     }
 
+    /// <summary>Raised with the id of a session the server closed, so that the store forgets it too.</summary>
+    public event Action<string>? Closed;
+
     /// <summary>Closes a session for good: the client is sent "v_sc_close_session" and a later init with its id starts anew.</summary>
     public bool Close(string sessionId, int reason)
     {
@@ -70,9 +84,19 @@ public sealed class SessionRegistry
         lock (_lock)
         {
             if (!_sessions.TryRemove(sessionId, out session)) return false;
+            _closed.Add(sessionId);
+            _closedOrder.Enqueue(sessionId);
+            if (_closedOrder.Count > ClosedRemembered) _closed.Remove(_closedOrder.Dequeue());
         }
         session.Close(reason);
+        Closed?.Invoke(sessionId);
         return true;
+    }
+
+    /// <summary>Whether this process closed the session lately: such a session is not continued from the store.</summary>
+    internal bool WasClosed(string sessionId)
+    {
+        lock (_lock) return _closed.Contains(sessionId);
     }
 
     /// <summary>

@@ -23,25 +23,6 @@ public sealed class ServerRandom
         lock (_lock) return _random.NextDouble();
     }
 
-    /// <summary>
-    /// An index drawn by the weights: index i with the chance weights[i] / sum. Weights of 0 or below are never drawn;
-    /// -1 when none is above 0.
-    /// </summary>
-    public int Pick(IReadOnlyList<double> weights)
-    {
-        var total = 0.0;
-        foreach (var w in weights) if (w > 0) total += w;
-        if (total <= 0) return -1;
-        var roll = NextDouble() * total;
-        var last = -1;
-        for (var i = 0; i < weights.Count; i++)
-        {
-            if (weights[i] <= 0) continue;
-            last = i;
-            roll -= weights[i];
-            if (roll < 0) return i;
-        }
-        // Rounding can leave a sliver past the last weight: it belongs to the last index that can be drawn.
-        return last;
-    }
+    /// <summary>An index drawn by the weights: index i with the chance weights[i] / sum; weights of 0 or below never.</summary>
+    public int Pick(IReadOnlyList<double> weights) => LiveOpsGrants.Pick(weights, NextDouble);
 }

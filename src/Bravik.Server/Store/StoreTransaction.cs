@@ -1,36 +1,17 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Bravik.Server;
 
 /// <summary>
-/// The reads and writes of one request, all inside its transaction. A request on an account's kept document (see
-/// <see cref="AccountStore.RunForAccountAsync{T}"/>) has no transaction while it works: it reads that document only,
-/// and its save is written when the work is done; anything else it asks of the database sends it to a transaction of
-/// its own.
+/// The reads and writes of one piece of work, all inside its transaction, whichever store runs it. Values reach SQL only
+/// as parameters.
 /// </summary>
-public sealed class StoreTransaction
+public abstract class StoreTransaction
 {
-    private readonly AccountStore _store;
-    private readonly SqliteConnection? _connection;
-    private readonly SqliteTransaction? _transaction;
-    private readonly AccountRecord? _kept;
-    private readonly List<AccountRecord> _loaded = new(1);
-
-    internal StoreTransaction(AccountStore store, SqliteConnection connection, SqliteTransaction transaction)
-    {
-        _store = store;
-        _connection = connection;
-        _transaction = transaction;
-    }
-
-    internal StoreTransaction(AccountStore store, AccountRecord kept)
-    {
-        _store = store;
-        _kept = kept;
-    }
-
-    /// <summary>Thrown out of the work of a request on a kept document when it needs the database: the work is run again in a transaction.</summary>
-    internal sealed class NeedsDatabaseException : Exception;
+    /// <summary>The side documents this work read, as read, so that one written back unchanged is not written.</summary>
+    private readonly Dictionary<(string Kind, long Account), string?> _documentsRead = new();
 
     /// <summary>The accounts whose documents went through <see cref="Save"/>, so that memory and database agree on them.</summary>
     internal List<long> Saved { get; } = new(1);
@@ -38,94 +19,77 @@ public sealed class StoreTransaction
     /// <summary>The accounts this transaction wrote or made.</summary>
     internal List<long> Written { get; } = new(1);
 
-    /// <summary>A kept document's save, to be written once the work is done.</summary>
-    internal (AccountRecord Account, string Json, AccountData Stored, long NowMs)? Pending { get; private set; }
+    /// <summary>Whether the work has changed anything in the store so far (or, on a kept document, is about to).</summary>
+    public virtual bool Changes => Written.Count > 0;
 
-    /// <summary>The record of <paramref name="id"/> this transaction read or made, if any.</summary>
-    internal AccountRecord? Loaded(long id) => _loaded.Find(r => r.Id == id);
+    public abstract AccountRecord? FindByDevice(string deviceId);
 
-    public AccountRecord? FindByDevice(string deviceId) =>
-        ReadOne("SELECT id, device_id, data FROM accounts WHERE device_id = $key;", deviceId);
+    public abstract AccountRecord? Load(long id);
 
-    public AccountRecord? Load(long id)
+    public abstract AccountRecord Create(string deviceId, AccountData data, long nowMs);
+
+    /// <summary>Writes the account's document back when the work changed it: only then is it written out.</summary>
+    public abstract void Save(AccountRecord account, long nowMs);
+
+    /// <summary>The account's side document of that kind (such as "game_state"), or null when it has none yet.</summary>
+    public string? ReadDocument(string kind, long accountId)
     {
-        if (_kept is not null) return _kept.Id == id ? _kept : throw new NeedsDatabaseException();
-        return Loaded(id) ?? ReadOne("SELECT id, device_id, data FROM accounts WHERE id = $key;", id);
+        if (_documentsRead.TryGetValue((kind, accountId), out var known)) return known;
+        var json = ReadDocumentCore(kind, accountId);
+        _documentsRead[(kind, accountId)] = json;
+        return json;
     }
 
-    public AccountRecord Create(string deviceId, AccountData data, long nowMs)
+    /// <summary>Writes the account's side document, unless it is what this work read.</summary>
+    public void WriteDocument(string kind, long accountId, string json)
     {
-        var transaction = Open();
-        var json = data.ToJson();
-        var insert = _store.Prepared("""
-            INSERT INTO accounts (device_id, created_ms, updated_ms, data) VALUES ($device, $now, $now, $data)
-            RETURNING id;
-            """, transaction, "$device", "$now", "$data");
-        insert.Parameters["$device"].Value = deviceId;
-        insert.Parameters["$now"].Value = nowMs;
-        insert.Parameters["$data"].Value = json;
-        var id = (long)insert.ExecuteScalar()!;
-        var record = new AccountRecord(id, deviceId, data);
-        _loaded.Add(record);
-        Written.Add(id);
-        return record;
+        if (_documentsRead.TryGetValue((kind, accountId), out var read) && read == json) return;
+        WriteDocumentCore(kind, accountId, json);
+        _documentsRead[(kind, accountId)] = json;
+        Written.Add(accountId);
     }
 
-    /// <summary>Writes the account's document back when the request changed it: only then is it written out.</summary>
-    public void Save(AccountRecord account, long nowMs)
-    {
-        Saved.Add(account.Id);
-        if (account.Data.SameAs(account.Stored)) return;
-        var json = account.Data.ToJson();
-        if (_kept is not null)
-        {
-            if (!ReferenceEquals(account, _kept)) throw new NeedsDatabaseException();
-            Pending = (account, json, account.Data.Copy(), nowMs);
-            return;
-        }
-        Update(_store, Open(), account.Id, json, nowMs);
-        Written.Add(account.Id);
-        account.Stored = account.Data.Copy();
-    }
+    protected abstract string? ReadDocumentCore(string kind, long accountId);
 
-    internal static void Update(AccountStore store, SqliteTransaction transaction, long id, string json, long nowMs)
-    {
-        var update = store.Prepared("UPDATE accounts SET data = $data, updated_ms = $now WHERE id = $id;", transaction, "$data", "$now", "$id");
-        update.Parameters["$data"].Value = json;
-        update.Parameters["$now"].Value = nowMs;
-        update.Parameters["$id"].Value = id;
-        if (update.ExecuteNonQuery() != 1) throw new InvalidOperationException($"account {id} is not in the database");
-    }
+    protected abstract void WriteDocumentCore(string kind, long accountId, string json);
 
-    /// <summary>A command inside this transaction, for tables that later rules add.</summary>
-    public SqliteCommand Command(string sql)
+    /// <summary>The account a session acts for, when the session was seen at or after <paramref name="seenSinceMs"/>.</summary>
+    public abstract long? SessionAccount(string sessionId, long seenSinceMs);
+
+    /// <summary>Records that the session acts for the account and was seen now, so another server process can continue it.</summary>
+    public abstract void RecordSession(string sessionId, long accountId, long nowMs);
+
+    /// <summary>Forgets the session, so that no process continues it.</summary>
+    public abstract void ForgetSession(string sessionId);
+
+    /// <summary>
+    /// The reply a request of this account with message id <paramref name="messageId"/> was given, when it was carried
+    /// out already; null otherwise.
+    /// </summary>
+    public abstract string? Answered(long accountId, string messageId);
+
+    /// <summary>Keeps the reply of a carried-out request, in its transaction; only the latest few of an account are kept.</summary>
+    public abstract void RecordAnswer(long accountId, string messageId, string reply, long nowMs);
+
+    /// <summary>How many answered requests are kept per account.</summary>
+    public const int AnswersKept = AnsweredRequests.Capacity;
+
+    /// <summary>A command inside this transaction. Parameters are written $name and added with <see cref="DbCommandParameters.Bind"/>.</summary>
+    public abstract DbCommand Command(string sql);
+
+    /// <summary>Session ids are kept only as their hash: whoever reads the database cannot take a session over.</summary>
+    protected static string SessionKey(string sessionId) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(sessionId)));
+}
+
+/// <summary>Parameters on any store's command, named as the SQL names them ($name).</summary>
+public static class DbCommandParameters
+{
+    public static DbCommand Bind(this DbCommand command, string name, object? value)
     {
-        var transaction = Open();
-        var command = _connection!.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = command is Npgsql.NpgsqlCommand ? name.TrimStart('$') : name;
+        parameter.Value = value ?? DBNull.Value;
+        command.Parameters.Add(parameter);
         return command;
-    }
-
-    private SqliteTransaction Open() => _transaction ?? throw new NeedsDatabaseException();
-
-    private AccountRecord? ReadOne(string sql, object key)
-    {
-        var select = _store.Prepared(sql, Open(), "$key");
-        select.Parameters["$key"].Value = key;
-        long id;
-        string deviceId, json;
-        using (var reader = select.ExecuteReader())
-        {
-            if (!reader.Read()) return null;
-            id = reader.GetInt64(0);
-            deviceId = reader.GetString(1);
-            json = reader.GetString(2);
-        }
-        // One record per account in a transaction, so that what a handler changes is what is saved.
-        if (Loaded(id) is { } known) return known;
-        var record = new AccountRecord(id, deviceId, AccountData.FromJson(json));
-        _loaded.Add(record);
-        return record;
     }
 }

@@ -66,6 +66,18 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_names_asked_for_that_no_group_answers_are_kept_once_each()
+    {
+        _audio.AddGroup("Sound_Others_Coin", Clip("coin"));
+
+        _audio.PlayOnce("Sound_Others_Coin");
+        _audio.PlayOnce("Sound_Others_Nothing");
+        _audio.PlayOnce("Sound_Others_Nothing");
+
+        Assert.Equal(["Sound_Others_Nothing"], _audio.MissingGroups);
+    }
+
+    [Fact]
     public void Stop_ends_every_instance_of_the_group_and_no_other()
     {
         var loop = _audio.AddGroup("Sound_Others_TrucThang", Clip("rotor"));

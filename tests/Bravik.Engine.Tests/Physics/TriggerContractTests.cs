@@ -206,8 +206,6 @@ public class TriggerContractTests : PhysicsScene
     private sealed class Despawner : Behaviour, ITriggerListener
     {
         public void OnTriggerEnter(Collider other) => other.GameObject.SetActive(false);
-        public void OnTriggerStay(Collider other) { }
-        public void OnTriggerExit(Collider other) { }
     }
 
     [Fact]
@@ -234,8 +232,6 @@ public class ListenerFaultTests : PhysicsScene
     private sealed class Faulty : Behaviour, ITriggerListener
     {
         public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("listener fault");
-        public void OnTriggerStay(Collider other) { }
-        public void OnTriggerExit(Collider other) { }
     }
 
     [Fact]
@@ -260,5 +256,4 @@ public class ListenerFaultTests : PhysicsScene
         Assert.Throws<GameCodeException>(() => Host.Step(1));
         Host.Step(1);
     }
-
 }

@@ -78,10 +78,6 @@ public class EnemyTouchTests
             if (other.Layer == LayerContainer.layerPlayerBullet.layerInt)
                 Seen.Add((other.GameObject, World.GetSystem<Bravik.Engine.Physics.PhysicsWorld>().StepCount, GameObject));
         }
-
-        public void OnTriggerStay(Bravik.Engine.Physics.Collider other) { }
-
-        public void OnTriggerExit(Bravik.Engine.Physics.Collider other) { }
     }
 
     [Fact]

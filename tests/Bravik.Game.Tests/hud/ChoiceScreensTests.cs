@@ -300,6 +300,7 @@ public class EndScreenTests() : HudFixture(campaign: true)
         InGameEvent.OnLevelVictory?.Invoke();
         Seconds(3.2f);
         Assert.True(Screen.Panel!.ActiveSelf);
+        Assert.True(Screen._UISoldierPreview!.Shown is { ActiveInHierarchy: true } model && model.Name.StartsWith("HeroModel_", StringComparison.Ordinal));
         ChapterDataController.instance.onCompleteNode?.Invoke([new ResourceValue(RESOURCE_TYPE.GOLD, 500), new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, 30), new ResourceValue(RESOURCE_TYPE.GEM, 5)]);
         Seconds(0.2f);
         Assert.Equal(2, Screen.Rewards.Count);

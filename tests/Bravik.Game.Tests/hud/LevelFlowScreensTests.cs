@@ -2,6 +2,8 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.UI;
 
+using Bravik.Game.Tests.level;
+
 namespace Bravik.Game.Tests.hud;
 
 using Bravik.Game.Account;
@@ -25,6 +27,25 @@ public class HeroPickerTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void At_1280x720_the_longest_power_figure_stays_inside_its_card_with_a_margin()
+    {
+        InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
+        Host.Step();
+        Seconds(0.6f);
+        var card = Picker.buttonSelectCharacters[1];
+        var power = card.GetComponent<UIInGameSelectCharacterItem>()!._textPower!;
+        power.Text = "1240.79M";
+        var box = card.GetComponent<UIRect>()!.ScreenRect;
+        var label = power.Rect.ScreenRect;
+        var scale = label.Width / power.Rect.SizeDelta.X;
+        var right = power.Alignment is Bravik.Engine.UI.TextAlignment.Left or Bravik.Engine.UI.TextAlignment.TopLeft
+            ? label.X + power.PreferredSize.X * scale
+            : label.Center.X + power.PreferredSize.X * scale / 2f;
+        Assert.True(right <= box.Max.X - 12f, $"the figure ends at {right}, the card at {box.Max.X}");
+        Assert.True(power.LineCount == 1);
+    }
+
+    [Fact]
     public void The_picker_pauses_sends_the_choice_and_spawns_the_hero_when_the_reply_comes_after_the_delay()
     {
         InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
@@ -37,6 +58,10 @@ public class HeroPickerTests() : HudFixture(campaign: true)
         Assert.False(Picker.buttonSelectCharacters[2].GameObject.ActiveSelf);
 
         Seconds(0.6f);
+        // Each card shows its hero's own model, as the soldier screen does.
+        var models = Picker.buttonSelectCharacters.Take(2).Select(b => b.GetComponent<UIInGameSelectCharacterItem>()!._UISoldierPreview!.Shown).ToList();
+        Assert.All(models, m => Assert.True(m is { ActiveInHierarchy: true } && m.Name.StartsWith("HeroModel_", StringComparison.Ordinal)));
+        Assert.NotEqual(models[0]!.Name, models[1]!.Name);
         Instantiated = 0;
         Tap(Picker.buttonSelectCharacters[0]);
         Tap(Picker.buttonSelectCharacters[1]);
@@ -198,6 +223,53 @@ public class WaveFadeAndPauseTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_exit_confirmation_takes_escape_as_no_and_enter_as_yes()
+    {
+        var defeats = 0;
+        InGameEvent.OnLevelDefeated += () => defeats++;
+        var confirm = One<UIInGamePauseConfirmExit>();
+        PressKey(Key.Escape);
+        Seconds(0.2f);
+        Tap(Find<UIButton>("Exit"));
+        Seconds(0.5f);
+        Assert.True(confirm.GameObject.ActiveSelf);
+        PressKey(Key.Escape);
+        Seconds(0.5f);
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.True(Pause.IsOpen, "no only closes the question; the pause panel stays");
+        Assert.Equal(0, defeats);
+
+        Tap(Find<UIButton>("Exit"));
+        Seconds(0.5f);
+        PressKey(Key.Enter);
+        Seconds(0.5f);
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.Equal(1, defeats);
+        Assert.Equal(BravikLevelManager.State.Defeated, BravikLevelManager.Instance!.CurrentState);
+    }
+
+    [Fact]
+    public void A_detail_card_left_open_does_not_come_back_when_the_pause_panel_opens_again()
+    {
+        PerkGenerate.Instance.listPerkActive.Add(PerkType.SmallIncreaseDamage);
+        InGameEvent.OnActivePerk?.Invoke(PerkType.SmallIncreaseDamage);
+        PressKey(Key.Escape);
+        Seconds(0.2f);
+        Assert.True(Pause.IsOpen);
+        Tap(Pause.Items.Single()._btnShowPerkInfoDetail!);
+        var detail = One<UIInGamePerkInfoDetail>();
+        Assert.True(detail.GameObject.ActiveInHierarchy);
+        PressKey(Key.Escape);
+        // Past the 3-2-1 of continuing with enemies about.
+        Seconds(3.5f);
+        Assert.False(Pause.IsOpen);
+        PressKey(Key.Escape);
+        Seconds(0.2f);
+        Assert.True(Pause.IsOpen);
+        Assert.False(detail.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Opening_the_sound_switches_keeps_a_stored_volume_and_a_press_turns_it_off_and_on()
     {
         var prefs = Bravik.Engine.Storage.Preferences.Current;
@@ -274,6 +346,29 @@ public class BannerTests() : HudFixture(campaign: true)
         Assert.False(perk.ActiveSelf);
         Assert.True(victory.ActiveSelf);
         Assert.Equal(UIInGameNotify.NotifyType.Victory, Assert.Single(Notify.Queue).notifyType);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_wave_banner_counts_the_enemy_waves_once_each_in_order(int lengthType)
+    {
+        Seconds(2.5f);
+        LevelFixture.PlayNode(power: 40, lengthType);
+        var driver = LevelFixture.Driver();
+        var panel = Find<UIRect>("StartWave").GameObject;
+        var title = panel.GetComponentsInChildren<UIText>(true).First(t => t.GameObject.Name == "txtTitle");
+        var shown = new List<string>();
+        for (var wave = 0; wave < driver.ListCurrentWave.Count; wave++)
+        {
+            Host.Step(2);
+            if (panel.ActiveSelf) shown.Add(title.Text);
+            LevelFixture.PassGate();
+        }
+
+        var waves = driver.WaveLength;
+        var word = UIInGameText.GetText(UIInGameText.KEY_UI_WAVE);
+        Assert.Equal(string.Join(" | ", Enumerable.Range(1, waves).Select(n => $"{word} {n}/{waves}")), string.Join(" | ", shown));
     }
 
     [Fact]

@@ -124,6 +124,44 @@ public class BattlePassScreenTests : MenuFixture
     }
 
     [Fact]
+    public void Buying_the_pass_goes_through_a_paid_order_and_its_reply_closes_the_popup_and_reloads_the_pass()
+    {
+        OpenPass();
+        Info("");
+        Host.Step(2);
+        Tap(Screen.btnOpenBPBuyLicense!);
+        Host.Step(2);
+        var popup = Find<UIPopup_BattlePass_BuyLicense>("UIPopup_BattlePass_BuyLicense");
+        Assert.True(popup.normal.btnBuy!.GameObject.ActiveInHierarchy);
+        Assert.Equal("Luxury Battle Pass", popup.txtPackLuxury!.Text);
+        Channel.Sent.Clear();
+
+        Tap(popup.normal.btnBuy);
+        var order = Assert.Single(Channel.Of<CSOpenOrder>());
+        Assert.Equal(((int)PaidGood.BattlePass, 0), (order.good, order.id));
+        Assert.Empty(Channel.Of<CSBuyBattlePass>());
+        Deliver<SCOpenOrder>("""{"orderId":"ab12","good":2,"id":0}""");
+        Host.Step(2);
+        Tap(Find<UIButton>("btnConfirm"));
+        Assert.Empty(Channel.Of<CSBuyBattlePass>());
+        Deliver<SCConfirmOrder>("""{"orderId":"ab12","good":2,"id":0}""");
+        var buy = Assert.Single(Channel.Of<CSBuyBattlePass>());
+        Assert.Equal((0, "ab12"), (buy.type, buy.orderId));
+
+        Channel.Sent.Clear();
+        Deliver<SCBuyBattlePass>("""{"purchaseState":1,"battlePassRewards":[]}""");
+        Host.Step(2);
+        Assert.False(popup.GetComponent<UIPopup>()!.Visible);
+        Assert.Single(Channel.Of<CSGetBattlePassInfo>());
+        Info("", purchase: 1);
+        Host.Step(2);
+        Tap(Screen.btnOpenBPBuyLicense!);
+        Assert.Equal("Upgrade Battle Pass", popup.txtPackLuxury.Text);
+        Assert.True(popup.rectSoldNormal!.GameObject.ActiveSelf);
+        Assert.False(popup.normal.btnBuy.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_career_menu_fills_the_current_rank_s_bars_and_pays_a_claim_only_for_a_claimable_box()
     {
         LoadHome();

@@ -89,6 +89,35 @@ public class CampaignScreenTests : MenuFixture
     }
 
     [Fact]
+    public void At_1280x720_the_squads_stamina_pips_keep_off_the_panel_border_and_the_seats()
+    {
+        OpenCampaign(Chapters());
+        var info = Host.World.FindObjectsOfType<UIPanelZoneInformation>().Single();
+        var panel = info.GetComponent<UIRect>()!.ScreenRect;
+        for (var i = 0; i < 3; i++)
+        {
+            var pips = info.rectEnergySoldiers![i].ScreenRect;
+            var seat = info.soldiers![i].btnAdd!.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(pips.Y >= panel.Y + 6f && pips.Max.Y <= panel.Max.Y - 6f, $"pips {pips} inside the panel {panel}");
+            Assert.False(pips.Overlaps(seat), $"pips {pips} clear of the seat {seat}");
+        }
+    }
+
+    [Fact]
+    public void At_1280x720_the_maps_node_power_figures_are_at_least_15_pixels_high()
+    {
+        OpenCampaign(Chapters());
+        Tap(Button("btnStart"));
+        Deliver<SCStartZone>("""{"chapterProgress":""" + InRun + ""","characterInfos":[]}""");
+        Host.StepSeconds(0.6f);
+        var preview = Host.World.FindObjectsOfType<UIClickPreviewMapNodeLevel>().Single();
+        var pixelsPerUnit = preview.renderTexture!.Rect.ScreenRect.Height / (2f * preview.renderCamera!.OrthographicSize);
+        var labels = Host.World.FindObjectsOfType<UIPanelNodeLevelItem>().Where(i => i.GameObject.ActiveInHierarchy && i.nodeData is not null).Select(i => i.txtPower!).ToList();
+        Assert.NotEmpty(labels);
+        Assert.All(labels, l => Assert.True(l.FontSize * pixelsPerUnit >= 15f, $"{l.FontSize * pixelsPerUnit:0.0} px"));
+    }
+
+    [Fact]
     public void The_home_takes_no_tap_until_the_chapter_data_has_arrived()
     {
         Host.World.Scenes.LoadNow(Bravik.Content.MenuScene.Name);
@@ -144,15 +173,21 @@ public class CampaignScreenTests : MenuFixture
     [Theory]
     [InlineData(5, true)]
     [InlineData(1, false)]
-    public void Too_little_energy_opens_the_exchange_tab_once_the_shop_is_open_and_sends_nothing(int phase, bool shopOpens)
+    public void Too_little_energy_says_so_then_offers_the_exchange_tab_once_the_shop_is_open_and_sends_nothing(int phase, bool shopOpens)
     {
-        OpenCampaign(Chapters(), energy: EnergyChapterSheet.Get(0).energyRequired - 1);
+        var need = EnergyChapterSheet.Get(0).energyRequired;
+        OpenCampaign(Chapters(), energy: need - 1);
         TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
 
         Tap(Button("btnStart"));
+        Host.StepSeconds(0.4f);
 
         Assert.Empty(Channel.Of<CSStartZone>());
         Assert.False(Locked);
+        var ask = Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!;
+        Assert.Equal($"Not enough energy: this zone needs {need}, you have {need - 1}.", ask.txtDescription!.Text);
+        Tap(ask.btnYes!);
+        Host.StepSeconds(0.4f);
         Assert.Equal(shopOpens, Manager.CurActivePopup?.GameObject.Name == UIElementNameConst.POPUP_SHOP);
         if (shopOpens) Assert.Equal(UIPanelCampaignNavigation.SHOP_TAB_EXCHANGE, Manager.CurActivePopup!.GetComponentInChildren<UITabManager>()!.GetIndexTabActivate());
     }
@@ -317,12 +352,12 @@ public class CampaignScreenTests : MenuFixture
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(3, false)]
-    public void The_result_of_a_run_lays_out_its_rewards_and_closing_a_won_one_asks_about_the_rating_prompt(int state, bool asks)
+    public void The_result_of_a_run_lays_out_its_rewards_but_none_of_nothing_and_closing_a_won_one_asks_about_the_rating_prompt(int state, bool asks)
     {
         // The level's won result, sent before it went back to the menu.
         ChapterDataController.instance.RequestCompleteLevel(0, true, 16, 25, null);
         OpenCampaign(Chapters());
-        Deliver<SCGetChapterFinish>("""{"chapterFinish":{"state":""" + state + ""","resources":[{"type":0,"value":500},{"type":69,"typeDetail":4,"value":0}]}}""");
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":{"state":""" + state + ""","resources":[{"type":1,"value":0},{"type":0,"value":500},{"type":80,"value":0},{"type":69,"typeDetail":4,"value":0}]}}""");
         Host.StepSeconds(1.2f);
         var popup = Manager.CurActivePopup!;
         var result = popup.GetComponent<UIPopup_Campaign_MissionResult>()!;

@@ -253,6 +253,22 @@ public class HomeWidgetsTests : MenuFixture
         return Assert.Single(shown);
     }
 
+    [Theory]
+    [InlineData(0f, "0")]
+    [InlineData(0.5f, " 50")]
+    [InlineData(1f, " 100")]
+    public void A_stored_volume_shows_its_label_when_the_settings_open(float stored, string label)
+    {
+        Bravik.Engine.Storage.Preferences.Current.SetFloat(UISetting.PREF_SETTING_BMG, stored);
+        Bravik.Engine.Storage.Preferences.Current.SetFloat(UISetting.PREF_SETTING_SFX, stored);
+        LoadHome();
+        Tap(Find<UIButton>("btnSetting"));
+        Host.StepSeconds(0.5f);
+        var setting = Popup(UIElementNameConst.POPUP_SETTING).GetComponent<UISetting>()!;
+        Assert.Equal(label, setting.txtVolumeBMG!.Text);
+        Assert.Equal(label, setting.txtVolumeSFX!.Text);
+    }
+
     [Fact]
     public void A_confirmed_language_change_sends_it_reloads_the_menu_and_stays_on_the_home()
     {

@@ -33,6 +33,21 @@ public class SoldierScreenTests : MenuFixture
     private UIPanelListSoliderItem Cell(int heroId) =>
         Host.World.FindObjectsOfType<UIPanelListSoliderItem>().First(c => c.GameObject.ActiveInHierarchy && c.c_dataIndex?.id == heroId);
 
+    [Fact]
+    public void At_1280x720_a_list_cells_upgrade_dot_lies_inside_the_cell_and_clear_of_its_class_mark()
+    {
+        Open();
+        foreach (var id in new[] { 0, 4 })
+        {
+            var cell = Cell(id);
+            var box = cell.GetComponent<UIRect>()!.ScreenRect;
+            var dot = cell._notification!.ScreenRect;
+            Assert.True(dot.X >= box.X + 2f && dot.Max.X <= box.Max.X - 2f && dot.Y >= box.Y + 2f && dot.Max.Y <= box.Max.Y - 2f, $"the dot {dot} lies inside the cell {box}");
+            Assert.False(dot.Overlaps(cell.ui.rectType!.ScreenRect), "the dot keeps clear of the class mark");
+            Assert.False(dot.Overlaps(cell.ui.rectRank!.ScreenRect), "the dot keeps clear of the rank badge");
+        }
+    }
+
     private void TapTab(string name)
     {
         Tap(Find<UIButton>("Tab " + name));

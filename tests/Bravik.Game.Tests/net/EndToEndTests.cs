@@ -87,7 +87,7 @@ public class EndToEndTests
     }
 
     [Fact]
-    public async Task After_a_server_restart_the_client_shows_the_panel_reconnects_and_logs_in_again_in_the_same_scene()
+    public async Task After_a_server_restart_the_client_shows_the_panel_reconnects_and_continues_its_session_in_the_same_scene()
     {
         await using var server = await LocalServer.StartAsync();
         using var run = new ClientRun(server.Url);
@@ -116,15 +116,16 @@ public class EndToEndTests
         await server.RestartAsync();
         run.States.Clear();
         Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected),
-            "the client did not log in again after the restart");
+            "the client did not reconnect after the restart");
         Assert.False(run.DisconnectPanel.ActiveSelf);
         Assert.Same(session, SocketClient.instance.activeSession);
-        Assert.Equal(2, session.firstSession);
+        // The server keeps logged-in sessions in its store, so the session goes on where it was, without a new login.
+        Assert.Equal(1, session.firstSession);
         Assert.Empty(session.importantQueue);
         Assert.Equal(accountId, UserInfoController.instance.userInfo!.id);
         Assert.Equal(["Loading", "Menu"], run.Loads);
         Assert.Equal(SceneState.Menu, SceneController.instance.SceneState);
-        // The menu's own requests of the new login may still be on their way out when the state turns connected.
+        // The menu's own requests may still be on their way out when the state turns connected.
         Assert.True(run.RunUntil(() => session.channel.SocketManager!.Pending == 0));
     }
 }

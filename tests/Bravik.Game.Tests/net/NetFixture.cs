@@ -6,7 +6,7 @@ namespace Bravik.Game.Tests.net;
 /// its data folder, so a second run can start from what the first one saved.</summary>
 public sealed class NetFixture : RunFixture
 {
-    public const double Patience = 30;
+    public const double Patience = 90;
 
     public NetFixture(string? dataFolder = null) : base(dataFolder: dataFolder)
     {

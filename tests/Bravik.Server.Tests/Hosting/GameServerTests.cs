@@ -29,7 +29,7 @@ public class GameServerTests
     public async Task Two_servers_on_one_database_file_see_the_same_accounts()
     {
         await using var first = await TestServer.StartAsync();
-        await using var second = await TestServer.StartAsync(options => options with { DatabasePath = first.DatabasePath });
+        await using var second = await TestServer.StartAsync(options => options with { DatabasePath = first.DatabasePath, Store = first.Store });
 
         var ids = new List<long>();
         foreach (var server in new[] { first, second })

@@ -72,7 +72,8 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         Assert.Equal(4, list["adGiftItems"]![1]!["numAdRemain"]!.GetValue<int>());
         var gems = await Gems();
 
-        // Gift 0 takes one ad; gift 1 three, and the day allows four per gift.
+        // Gift 0 takes two ads; gift 1 three, and the day allows four per gift.
+        Assert.Equal(0, State((await Ask(_a, "e11.2", new() { ["id"] = 0 }))["adGiftItem"]));
         Assert.Equal(1, State((await Ask(_a, "e11.2", new() { ["id"] = 0 }))["adGiftItem"]));
         var claim = await Ask(_a, "e11.3", new() { ["id"] = 0 });
         Assert.Equal((int)RESOURCE_TYPE.GEM, claim["resourceValues"]![0]!["type"]!.GetValue<int>());
@@ -97,6 +98,7 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
     public async Task Two_connections_claiming_one_gift_at_once_are_granted_once()
     {
         await Ask(_a, "e11.2", new() { ["id"] = 0 });
+        await Ask(_b, "e11.2", new() { ["id"] = 0 });
         var gems = await Gems();
 
         await Task.WhenAll(_a.EmitAsync("e11.3", new() { ["id"] = 0 }), _b.EmitAsync("e11.3", new() { ["id"] = 0 }));

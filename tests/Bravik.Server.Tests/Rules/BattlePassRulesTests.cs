@@ -212,16 +212,52 @@ public class BattlePassRulesTests
         Assert.Equal(BattlePassRewardSheet.Get(1).amount[0], currency["gold"]!.GetValue<long>());
     }
 
-    [Fact]
-    public async Task A_bare_purchase_request_grants_no_pass()
+    [Theory]
+    [InlineData("no order")]
+    [InlineData("an order not paid")]
+    [InlineData("a gem pack's order")]
+    [InlineData("the luxury pass's order")]
+    [InlineData("a forged order")]
+    public async Task A_pass_without_its_own_paid_order_is_not_granted(string order)
     {
         await using var player = await Player.StartAsync();
+        var orderId = order switch
+        {
+            "an order not paid" => await PaymentOrderTests.OpenAsync(player, PaidGood.BattlePass, 0),
+            "a gem pack's order" => await PaymentOrderTests.PaidAsync(player, PaidGood.GemPack, 0),
+            "the luxury pass's order" => await PaymentOrderTests.PaidAsync(player, PaidGood.BattlePass, 1),
+            "a forged order" => "0123456789abcdef0123456789abcdef",
+            _ => null,
+        };
 
-        var (before, reply) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 1 });
+        var (before, reply) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 0, ["orderId"] = orderId });
 
         Assert.Contains("e0.2", before);
         Assert.Equal(0, reply["purchaseState"]!.GetValue<int>());
         Assert.Equal(0, (await player.AskAsync("e7.1", [])).Payload["purchaseState"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_paid_order_grants_the_pass_once_opens_the_premium_nodes_and_the_upgrade_takes_it_to_luxury()
+    {
+        await using var player = await Player.StartAsync();
+        await player.Client.EmitAsync(Player.FillEvent, new JsonObject { ["count"] = 0, ["gold"] = 0, ["battlePassPoint"] = 150 });
+        await player.Client.NextAsync(Player.FillEvent);
+        var basic = await PaymentOrderTests.PaidAsync(player, PaidGood.BattlePass, 0);
+
+        var (_, bought) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 0, ["orderId"] = basic });
+        var (replayBefore, replayed) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 0, ["orderId"] = basic });
+        var (againBefore, _) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 0, ["orderId"] = await PaymentOrderTests.PaidAsync(player, PaidGood.BattlePass, 0) });
+
+        Assert.Equal(1, bought["purchaseState"]!.GetValue<int>());
+        Assert.Equal([1, 0], bought["battlePassRewards"]!.AsArray().Take(2).Select(n => n!["state"]!.GetValue<int>()));
+        Assert.Contains("e0.2", replayBefore);
+        Assert.Equal(1, replayed["purchaseState"]!.GetValue<int>());
+        Assert.Contains("e0.2", againBefore);
+        var (_, upgraded) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 1, ["orderId"] = await PaymentOrderTests.PaidAsync(player, PaidGood.BattlePass, 1) });
+        Assert.Equal(2, upgraded["purchaseState"]!.GetValue<int>());
+        var (_, claimed) = await player.AskAsync("e7.3", []);
+        Assert.Equal([(int)RESOURCE_TYPE.GEM, (int)RESOURCE_TYPE.GEM], claimed["rewardClaims"]!.AsArray().Select(r => r!["type"]!.GetValue<int>()));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class NodeRunTests : IAsyncLifetime
     private readonly HeadlessHost _host = new();
     private readonly DataFolder _folder = DataFolder.CreateTemporary();
     private List<ResourceValue>? _rewards;
-    private const int NodeSeed = 1;
+    private const int NodeSeed = 2;
 
     public async Task InitializeAsync() => _server = await TestServer.StartAsync();
 

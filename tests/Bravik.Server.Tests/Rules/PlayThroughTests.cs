@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bravik.Content;
+using Bravik.Engine.Audio;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
@@ -50,8 +51,11 @@ public sealed class PlayThroughTests : IAsyncLifetime
         var rewards = 0;
         ChapterDataController.instance.onCompleteNode += _ => rewards++;
 
+        // The node is bounded in frames of play, so that a loaded machine makes the test slower, not red; the wall
+        // clock only stops a run that hangs.
         var clock = Stopwatch.StartNew();
-        while (!bot.IsDone && clock.Elapsed < TimeSpan.FromSeconds(150))
+        var played = 0;
+        while (!bot.IsDone && played < 40_000 && clock.Elapsed < TimeSpan.FromMinutes(10))
         {
             // Frames run faster than real time; while the game waits on the server the pace comes near real time.
             if (bot.IsWaiting)
@@ -59,7 +63,11 @@ public sealed class PlayThroughTests : IAsyncLifetime
                 _host.Step(1);
                 Thread.Sleep(1);
             }
-            else _host.Step(10);
+            else
+            {
+                _host.Step(10);
+                played += 10;
+            }
         }
 
         var journal = string.Join("\n", bot.Journal);
@@ -81,6 +89,9 @@ public sealed class PlayThroughTests : IAsyncLifetime
         Assert.Equal($"{level.goldCollected}/5000", Row("gold")!.txtProgress!.Text);
         Assert.Equal("1/5", Row("campaign nodes")!.txtProgress!.Text);
         Assert.Equal(0, _host.World.ExceptionCount);
+        // Every sound the node asked for (the helicopter, boxes, coins, tokens, the truck, the gates) was there to play.
+        var missing = _host.World.GetSystem<AudioSystem>().MissingGroups;
+        Assert.True(missing.Count == 0, "no sound for " + string.Join(", ", missing));
     }
 
     private UIBattlePassMissionItem? Row(string words) =>

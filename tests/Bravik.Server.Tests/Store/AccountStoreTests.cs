@@ -11,13 +11,13 @@ public sealed class AccountStoreTests : IDisposable
     [Fact]
     public async Task Keys_a_newer_server_wrote_survive_a_save_by_this_one()
     {
-        using (var store = AccountStore.Open(DatabasePath))
+        using (var store = SqliteAccountStore.Open(DatabasePath))
         {
             await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1));
         }
         Execute("UPDATE accounts SET data = json_set(data, '$.heroes', json('[{\"id\":3}]'), '$.currency.futureCoin', 9);");
 
-        using (var store = AccountStore.Open(DatabasePath))
+        using (var store = SqliteAccountStore.Open(DatabasePath))
         {
             await store.RunAsync(tx =>
             {
@@ -36,7 +36,7 @@ public sealed class AccountStoreTests : IDisposable
     [Fact]
     public async Task A_failed_transaction_leaves_nothing_behind()
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
 
         await Assert.ThrowsAsync<InvalidOperationException>(() => store.RunAsync<int>(tx =>
         {
@@ -52,7 +52,7 @@ public sealed class AccountStoreTests : IDisposable
     [InlineData(false)]
     public async Task A_document_changed_in_memory_by_work_that_failed_or_did_not_save_it_is_read_again_as_stored(bool fail)
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
         var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
         var stored = await store.RunAsync(tx => tx.Load(id)!.Data.Currency.Gold);
 
@@ -70,7 +70,7 @@ public sealed class AccountStoreTests : IDisposable
     [Fact]
     public async Task A_document_changed_in_the_database_between_turns_is_read_as_it_now_stands()
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
         var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
         await store.RunAsync(tx => tx.Load(id)!.Data.Currency.Gold);
 
@@ -90,7 +90,7 @@ public sealed class AccountStoreTests : IDisposable
     [Fact]
     public async Task Requests_of_different_accounts_run_side_by_side_and_those_of_one_account_take_turns()
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
         var a = await store.RunAsync(tx => tx.Create("a", StartingAccount.Build(5), 1).Id);
         var b = await store.RunAsync(tx => tx.Create("b", StartingAccount.Build(5), 1).Id);
         await Touch(store, a);
@@ -131,7 +131,7 @@ public sealed class AccountStoreTests : IDisposable
     [Fact]
     public async Task A_change_another_connection_commits_while_a_request_works_is_kept_and_the_request_runs_again_on_it()
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
         var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
         await Touch(store, id);
 
@@ -155,7 +155,7 @@ public sealed class AccountStoreTests : IDisposable
     [Fact]
     public async Task Between_commits_of_others_and_its_own_every_request_reads_the_document_as_it_now_stands()
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
         var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
         await Touch(store, id);
         // As the dispatcher runs a request: loaded and saved, so the store keeps the document between requests.
@@ -186,7 +186,7 @@ public sealed class AccountStoreTests : IDisposable
     [InlineData(false)]
     public async Task An_account_written_by_a_request_of_another_session_is_read_as_written(bool fail)
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
         var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
         var stored = await Touch(store, id);
 
@@ -209,7 +209,7 @@ public sealed class AccountStoreTests : IDisposable
     [InlineData(false)]
     public async Task A_saved_document_is_written_only_when_the_request_changed_it(bool keptDocument)
     {
-        using var store = AccountStore.Open(DatabasePath);
+        using var store = SqliteAccountStore.Open(DatabasePath);
         var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
         await Touch(store, id);
         Task<int> Save(long nowMs, Action<AccountData> change)
@@ -246,12 +246,12 @@ public sealed class AccountStoreTests : IDisposable
     [Fact]
     public void A_database_of_a_newer_schema_is_refused()
     {
-        using (AccountStore.Open(DatabasePath))
+        using (SqliteAccountStore.Open(DatabasePath))
         {
         }
         Execute("PRAGMA user_version = 99;");
 
-        var error = Assert.Throws<InvalidOperationException>(() => AccountStore.Open(DatabasePath));
+        var error = Assert.Throws<InvalidOperationException>(() => SqliteAccountStore.Open(DatabasePath));
         Assert.Contains("newer", error.Message);
     }
 
@@ -262,12 +262,35 @@ public sealed class AccountStoreTests : IDisposable
     }
 
     /// <summary>A request as the dispatcher makes it: the account loaded and saved, so the store keeps its document.</summary>
-    private static Task<long> Touch(AccountStore store, long id) => store.RunForAccountAsync(id, tx =>
+    private static Task<long> Touch(IAccountStore store, long id) => store.RunForAccountAsync(id, tx =>
     {
         var account = tx.Load(id)!;
         tx.Save(account, 1);
         return account.Data.Currency.Gold;
     });
+
+    [Fact]
+    public async Task A_database_of_the_first_schema_keeps_its_side_documents_in_the_documents_table()
+    {
+        using (SqliteAccountStore.Open(DatabasePath))
+        {
+        }
+        Execute("""
+            DROP TABLE account_documents; DROP TABLE sessions; DROP TABLE answers;
+            INSERT INTO accounts (device_id, created_ms, updated_ms, data) VALUES ('old', 1, 1, '{}');
+            CREATE TABLE game_state (account_id INTEGER PRIMARY KEY REFERENCES accounts (id), data TEXT NOT NULL);
+            CREATE TABLE live_ops (account_id INTEGER PRIMARY KEY REFERENCES accounts (id), data TEXT NOT NULL);
+            INSERT INTO game_state VALUES (1, '{"heroes":[]}');
+            INSERT INTO live_ops VALUES (1, '{"gifts":3}');
+            PRAGMA user_version = 1;
+            """);
+
+        using var store = SqliteAccountStore.Open(DatabasePath);
+
+        Assert.Equal("{\"heroes\":[]}", await store.RunAsync(tx => tx.ReadDocument("game_state", 1)));
+        Assert.Equal("{\"gifts\":3}", await store.RunAsync(tx => tx.ReadDocument("live_ops", 1)));
+        Assert.Equal(0L, Scalar("SELECT count(*) FROM sqlite_master WHERE name IN ('game_state', 'live_ops');"));
+    }
 
     private void Execute(string sql) => Scalar(sql);
 

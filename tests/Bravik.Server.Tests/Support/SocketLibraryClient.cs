@@ -90,6 +90,17 @@ public sealed class SocketLibraryClient : IAsyncDisposable
         }
     }
 
+    /// <summary>The first event named any of <paramref name="names"/>, with its name; events of other names are passed over.</summary>
+    public async Task<(string Name, JsonObject Payload)> NextAnyAsync(params string[] names)
+    {
+        using var patience = new CancellationTokenSource(RawClient.Patience);
+        while (true)
+        {
+            var (next, payload) = await _inbox.Reader.ReadAsync(patience.Token);
+            if (names.Contains(next)) return (next, payload);
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (_io.Connected) await _io.DisconnectAsync();

@@ -102,7 +102,7 @@ static class Tables
         ("PlayOperationLevelSheet", new[] { "Novice", "Veteran", "Exceptional", "Elite" }.Select((t, i) => new Row().Add("careerRank", t).Add("level1", 1 + 10 * i).Add("level2", 5 + 10 * i).Add("level3", 10 + 10 * i))),
         ("OperationEffectSheet", OperationEffects()),
         ("CareerRankSheet", CareerRanks()),
-        ("AdRewardSheet", new[] { ("Gem", 20), ("CharacterBundle", 1), ("WeaponBundle", 1), ("HelmetBundle", 1), ("ArmorBundle", 1), ("VehicleBundle", 1) }.Select((g, i) => new Row().Add("id", i).Add("item", g.Item1).Add("amount", g.Item2).Add("ads", i == 0 ? 1 : 3))),
+        ("AdRewardSheet", new[] { ("Gem", 20), ("CharacterBundle", 1), ("WeaponBundle", 1), ("HelmetBundle", 1), ("ArmorBundle", 1), ("VehicleBundle", 1) }.Select((g, i) => new Row().Add("id", i).Add("item", g.Item1).Add("amount", g.Item2).Add("ads", i == 0 ? 2 : 3))),
         ("ItemDescriptionSheet", Resources.Names.Select((n, i) => new Row().Add("id", i).Add("type", i).Add("itemCode", n).Add("ItemName", Resources.Title(n)).Add("ItemDescription", $"{Resources.Title(n)}.").Add("ItemDescription_where", Resources.Where(i)))),
         ("ChangeGradeRateSheet", ChangeGradeRates()),
         ("DuplicatePointSheet", Kinds().Select(k => new Row().Add("id", k.Id).Add("type", k.Name).Add("stars3", 10).Add("stars4", 30).Add("stars5", 100))),

@@ -281,10 +281,6 @@ public class MinibossCaptainLogic : BaseGroundBossLogic, ITriggerListener
         PoolWrapper.SpawnParticle(_fxShieldHit, EnemyCore().Position, 0f);
     }
 
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
-
     public override void DieSequence()
     {
         StopAllRoutines();

@@ -20,10 +20,6 @@ public class EnemyAttackSpawnFx : Behaviour, ITriggerListener
         if (other.Layer == target) SpawnAndDespawnFx(_fxAttackHit, other.Transform, 1f);
     }
 
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
-
     public void SpawnAndDespawnFx(GameObject? effect, Transform parent, float timeDestroy)
     {
         if (effect == null || !GameObject.ActiveInHierarchy) return;

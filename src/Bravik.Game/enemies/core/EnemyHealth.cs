@@ -86,8 +86,4 @@ public class EnemyHealth : CharacterHealth, ITriggerListener
         if (!LayerUtilities.CompareLayer(other.Layer, LayerContainer.layerPlayer.layerInt)) return;
         if (other.GetComponent<Character>() is { } character) RaiseHitPlayer(character);
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Bravik.Game.Frame;
@@ -15,4 +16,10 @@ public static class StringUtilities
         }
         return text.ToString().Trim();
     }
+
+    /// <summary>
+    /// A share as a percentage with at most three decimals, in the invariant form: a float's last bit of noise
+    /// ("12.550001", "0.5000001") never reaches the screen.
+    /// </summary>
+    public static string Percent(float share) => (share * 100f).ToString("0.###", CultureInfo.InvariantCulture) + "%";
 }

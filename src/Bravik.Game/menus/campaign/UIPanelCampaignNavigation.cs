@@ -156,12 +156,22 @@ public class UIPanelCampaignNavigation : Behaviour
             }
             else UIHomeUtilities.Emit_PopupNotify_Custom(null, GetStringUIText("ui_text_popup_squad_empty"), null);
         }
-        else if (UIHomeUtilities.IsUnlock_UIShop())
+        else
         {
-            UIManager.Instance?.OpenPopup(UIElementNameConst.POPUP_SHOP);
-            UIShopTabs.Click(SHOP_TAB_EXCHANGE);
+            // The player is told what is missing first; once the shop is open to them, its exchange is one tap away.
+            var text = GetStringUIText("ui_text_popup_not_enough_energy")
+                .Replace("%{need}", price.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                .Replace("%{have}", ResourceController.instance.currency.energy.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            if (UIHomeUtilities.IsUnlock_UIShop()) UIHomeUtilities.Emit_PopupNotify_Custom(OpenEnergyShop, text, GetStringUIText("ui_home_shop"));
+            else UIHomeUtilities.Emit_PopupNotify_Custom(null, text, null);
         }
         ShowPriceLeaving();
+    }
+
+    private static void OpenEnergyShop()
+    {
+        UIManager.Instance?.OpenPopup(UIElementNameConst.POPUP_SHOP);
+        UIShopTabs.Click(SHOP_TAB_EXCHANGE);
     }
 
     /// <summary>The price floats up and fades, the cost leaving the player's energy.</summary>

@@ -51,9 +51,8 @@ public class UIPopup_Campaign_MissionResult : Behaviour
 
     protected override void OnDisabled()
     {
-        // After a won run the server is asked whether the rating prompt is due; never while a tutorial phase can run.
-        if (_stateEnum is ChapterFinishState.WinNewChapter or ChapterFinishState.WinOldChapter && !TutorialDataController.instance.tutorial.canActivePhase)
-            RatingController.instance.RequestGetRating(static () => { });
+        // After a won run the server is asked whether the rating prompt is due; the prompt itself skips a tutorial phase.
+        if (_stateEnum is ChapterFinishState.WinNewChapter or ChapterFinishState.WinOldChapter) UIRatingUs.Instance?.CheckShowPopup();
     }
 }
 
@@ -62,10 +61,11 @@ public class UIPanelNodeLevelRewardGrid : Behaviour
 {
     public UIPopupNodeLevel_ShowRewardChestItem[] cells = [];
 
+    /// <summary>An amount of nothing gets no cell; an item ticket's value is 0 and it shows all the same.</summary>
     public void UpdateUI(List<ResourceValue> list, float delay)
     {
         HideAll();
-        StartRoutine(IEShow(list, delay));
+        StartRoutine(IEShow(list.FindAll(static r => r.value > 0 || UIHomeUtilities.IsAccessTicket((RESOURCE_TYPE)r.type)), delay));
     }
 
     private IEnumerator<object?> IEShow(List<ResourceValue> list, float delay)

@@ -211,8 +211,8 @@ public class UIPanelEquipmentInformationTabStats : Behaviour
         {
             var next = Values(item, item.level + 1);
             lines[0] += Next(next.First.ToString(CultureInfo.InvariantCulture));
-            if (next.Second > 0f) lines[1] += Next(Percent(next.Second));
-            if (next.Third > 0f) lines[2] += Next(Percent(next.Third));
+            if (next.Second > 0f) lines[1] += Next(StringUtilities.Percent(next.Second));
+            if (next.Third > 0f) lines[2] += Next(StringUtilities.Percent(next.Third));
         }
         var power = KMBConvert.ToString((long)items.GetTotalPower(item, UISoldierManager.s_soldierSelected));
         var widget = isWeapon ? weapon : armor;
@@ -245,15 +245,13 @@ public class UIPanelEquipmentInformationTabStats : Behaviour
     private static string[] Lines(EquipmentInf item, int level)
     {
         var (first, second, third) = Values(item, level);
-        return [first.ToString(CultureInfo.InvariantCulture), Percent(second), Percent(third)];
+        return [first.ToString(CultureInfo.InvariantCulture), StringUtilities.Percent(second), StringUtilities.Percent(third)];
     }
 
     private static void ShowRows(UIGroupInteraction_StatsSoldier widget, bool shown)
     {
         foreach (var line in widget.txtStats) line.Transform.Parent?.GameObject.SetActive(shown);
     }
-
-    private static string Percent(float value) => (value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static string Next(string value) => "<color=#30C3FF> <sprite=0> " + value;
 }

@@ -185,8 +185,8 @@ public class UIPanelSoldierInformationTabStats : Behaviour
         var defence = heroes.GetDefensiveStat(hero, -1, true, true);
         var lines = new[]
         {
-            Whole(attack.dps), Percent(attack.critRate), Percent(attack.critMul),
-            Whole(defence.health), Percent(defence.blockChance), Percent(defence.blockDamage),
+            Whole(attack.dps), StringUtilities.Percent(attack.critRate), StringUtilities.Percent(attack.critMul),
+            Whole(defence.health), StringUtilities.Percent(defence.blockChance), StringUtilities.Percent(defence.blockDamage),
         };
         var belowCap = !heroes.IsMaxLevel(hero);
         if (belowCap)
@@ -198,7 +198,7 @@ public class UIPanelSoldierInformationTabStats : Behaviour
             float[] nextPercents = [nextAttack.critRate, nextAttack.critMul, 0f, nextDefence.blockChance, nextDefence.blockDamage];
             int[] at = [1, 2, -1, 4, 5];
             for (var k = 0; k < at.Length; k++)
-                if (at[k] >= 0 && nextPercents[k] > 0f) lines[at[k]] += Next(Percent(nextPercents[k]));
+                if (at[k] >= 0 && nextPercents[k] > 0f) lines[at[k]] += Next(StringUtilities.Percent(nextPercents[k]));
         }
         stats.UpdateUI(KMBConvert.ToString(heroes.GetTotalPower(hero)), lines, hero.level, hero.level + 1, heroes.GetRatioResourceToUpgradeLevel(hero));
 
@@ -219,8 +219,6 @@ public class UIPanelSoldierInformationTabStats : Behaviour
     }
 
     private static string Whole(long value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string Percent(float value) => (value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static string Next(string value) => "<color=#30C3FF> <sprite=0> " + value;
 }

@@ -249,12 +249,12 @@ public class UIPanelVehiclesInformationTabStats : Behaviour
     public void UpdateUI(VehicleInf vehicle)
     {
         var vehicles = VehicleController.instance;
-        var lines = new[] { Percent(vehicle.GetAttackBoost()), Percent(vehicle.GetHealthBoost()) };
+        var lines = new[] { StringUtilities.Percent(vehicle.GetAttackBoost()), StringUtilities.Percent(vehicle.GetHealthBoost()) };
         var belowCap = !vehicles.IsMaxLevel(vehicle);
         if (belowCap)
         {
-            lines[0] += "<color=#30C3FF> <sprite=0> " + Percent(vehicle.GetAttackBoost(vehicle.level + 1));
-            lines[1] += "<color=#30C3FF> <sprite=0> " + Percent(vehicle.GetHealthBoost(vehicle.level + 1));
+            lines[0] += "<color=#30C3FF> <sprite=0> " + StringUtilities.Percent(vehicle.GetAttackBoost(vehicle.level + 1));
+            lines[1] += "<color=#30C3FF> <sprite=0> " + StringUtilities.Percent(vehicle.GetHealthBoost(vehicle.level + 1));
         }
         stats.UpdateUI(KMBConvert.ToString(vehicles.GetTotalPower(vehicle)), lines, vehicle.level, vehicle.level + 1, 1f);
         var boxes = UIPanelVehiclesInformation.Boxes(vehicle);
@@ -266,8 +266,6 @@ public class UIPanelVehiclesInformationTabStats : Behaviour
             }));
         _notification?.GameObject.SetActive(vehicles.CanShowNoti(vehicle) && vehicles.CanUpgradeLevel(vehicle));
     }
-
-    private static string Percent(float value) => (value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
 }
 
 /// <summary>The skill tab: four passive skills, the first marked with the hero class the vehicle favours, and the skill box.</summary>

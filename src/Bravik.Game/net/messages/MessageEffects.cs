@@ -86,18 +86,18 @@ internal static class MessageEffects
         SCMessageEffects.On<SCGetEquipment>(m => EquipmentController.instance.GetEquipmentInfFromServer(m.equipmentInfs));
         SCMessageEffects.On<SCSelectEquipmentForCharacter>(m => EquipmentController.instance.SelectEquipmentForCharacter(m.characterInfs, m.equipmentInfos));
 
-        SCMessageEffects.On<SCGetCommanderSupply>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimCommanderSupply>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetEmergencyAds>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCSelectResourceEmergencyAds>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCUpdateEmergencyItemProgress>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimEmergencyItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetEmergencyResource>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetLuckySpinAd>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCSpinLuckyAd>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCUpdateLuckyAdItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimLuckyItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimLuckyAdItem>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCGetCommanderSupply>(m => CommanderSupllyController.instance.GetCommanderSupplyFromServer(m.commanderSupplies ?? []));
+        SCMessageEffects.On<SCClaimCommanderSupply>(m => CommanderSupllyController.instance.ClaimCommanderSupplyFromServer(m.resources ?? [], m.commanderSupplies ?? []));
+        SCMessageEffects.On<SCGetEmergencyAds>(m => AdEmergencyController.instance.GetEmergencyItemFromServer(m.items ?? [], m.timeReset, m.maxAdPerDay, m.numAdTarget));
+        SCMessageEffects.On<SCSelectResourceEmergencyAds>(m => WithRecord(m.item, "e18.2 without item", r => AdEmergencyController.instance.UpdateProgressFromServer(r, m.index)));
+        SCMessageEffects.On<SCUpdateEmergencyItemProgress>(m => WithRecord(m.item, "e18.3 without item", r => AdEmergencyController.instance.UpdateProgressFromServer(r, m.index)));
+        SCMessageEffects.On<SCClaimEmergencyItem>(m => WithRecord(m.item, "e18.4 without item", r => AdEmergencyController.instance.ClaimFromServer(r, m.resourceValues ?? [], m.index)));
+        SCMessageEffects.On<SCGetEmergencyResource>(m => AdEmergencyController.instance.GetItemResourceFromServer(m.index, m.resources ?? []));
+        SCMessageEffects.On<SCGetLuckySpinAd>(m => AdLuckySpinController.instance.GetLuckyInfoFromserver(m.numTicket, m.time, m.luckyTicketItemStates ?? [], m.luckyAdTicketItem ?? new LuckyAdTicketItem()));
+        SCMessageEffects.On<SCSpinLuckyAd>(m => AdLuckySpinController.instance.SpinFromServer(m.resourceValues ?? [], m.index, m.numTicket));
+        SCMessageEffects.On<SCUpdateLuckyAdItem>(m => WithRecord(m.luckyAdTicketItem, "e19.3 without luckyAdTicketItem", AdLuckySpinController.instance.UpdateLuckyAdItemFromServer));
+        SCMessageEffects.On<SCClaimLuckyItem>(m => AdLuckySpinController.instance.ClaimItemFromServer(m.index, m.state, m.numTicket));
+        SCMessageEffects.On<SCClaimLuckyAdItem>(m => WithRecord(m.item, "e19.5 without item", r => AdLuckySpinController.instance.ClaimAdItemFromSever(r, m.numTicket)));
         SCMessageEffects.On<SCAdRewardLevel>(m => AdsRewardLevel.GetResourceAdRewardLevelFromServer(m.resources ?? []));
         SCMessageEffects.On<SCGetRating>(m => RatingController.instance.GetRatingFromServer());
 
@@ -116,8 +116,8 @@ internal static class MessageEffects
 
         SCMessageEffects.On<CSSCResponse>(m => VFutureManager.instance.OnResponse(m));
 
-        SCMessageEffects.On<SCGetAdBanner>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCPullAdBanner>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCGetAdBanner>(m => WithRecord(m.adItem, "e6.7 without adItem", r => BannerAdController.instance.GetBannerAdInfFromServer((BannerAdController.BannerType)m.type, r)));
+        SCMessageEffects.On<SCPullAdBanner>(m => WithRecord(m.adItem, "e6.8 without adItem", r => BannerAdController.instance.PullAdBannerFromServer((BannerAdController.BannerType)m.type, r, m.resources ?? [])));
         SCMessageEffects.On<SCGetBattlePassInfo>(m =>
             BattlePassController.instance.GetBattlePassInfoFromSercer(m.purchaseState, m.point, m.questDaily, m.questWeekly, m.normalRewards, m.battlePassRewards));
         SCMessageEffects.On<SCUpdateBattlePassQuestProgress>(m => BattlePassController.instance.UpdateBattlePassQuestFromServer(m.questDaily, m.questWeekly));
@@ -131,11 +131,16 @@ internal static class MessageEffects
         SCMessageEffects.On<SCBuyExchangeItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetCareerRank>(m => CareerRankController.instance.GetCareerRankFromServer(m.rank, m.progress, m.careerRanks));
         SCMessageEffects.On<SCClaimCareerReward>(m => CareerRankController.instance.ClaimRewardFromServer(m.resourceValue, m.careerRank, m.index));
-        SCMessageEffects.On<SCGetAdGiftItem>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCUpdateAdGiftItemProgress>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCClaimAdGiftItem>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCGetAdGiftItem>(m => AdRewardController.instance.GetGiftItemFromServer(m.adGiftItems ?? [], m.timeReset, m.maxAdPerDay));
+        SCMessageEffects.On<SCUpdateAdGiftItemProgress>(m => WithRecord(m.adGiftItem, "e11.2 without adGiftItem", AdRewardController.instance.UpdateProgressFromServer));
+        SCMessageEffects.On<SCClaimAdGiftItem>(m => WithRecord(m.adGiftItem, "e11.3 without adGiftItem", r => AdRewardController.instance.ClaimFromServer(r, m.resourceValues ?? [], m.index)));
         SCMessageEffects.On<SCCheckClaimBattlePass>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetTimeResetShop>(LiveOpsReplies.Deliver);
+        SCMessageEffects.On<SCGetTimeResetShop>(m =>
+        {
+            AdRewardController.instance.TimeReset = m.timeResetAdReward;
+            AdEmergencyController.instance.TimeReset = m.timeResetAdEmergency;
+            LiveOpsReplies.Deliver(m);
+        });
 
         SCMessageEffects.On<SCUnlockVehicle>(m => { if (m.vehiInf is not null) VehicleController.instance.UnLockNewVehicleFromServer(m.vehiInf); });
         SCMessageEffects.On<SCUpgradeLevelVehicle>(m => WithRecord(m.vehiInf, "e3.2 without vehiInf", r => VehicleController.instance.UpgradeLevelFromServer(r, m.resourcesMiss)));

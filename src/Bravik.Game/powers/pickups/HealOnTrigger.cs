@@ -27,14 +27,6 @@ public class HealOnTrigger : Behaviour, ITriggerListener
         if (other.GameObject.GetComponent<CharacterHealth>() is { } health) Heal(health);
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-    }
-
     public virtual void Heal(CharacterHealth health)
     {
         if (_healType == HealType.PercentOfMaxHp) health.HealByPercentOfMaxHP(_percentOfMaxHp);

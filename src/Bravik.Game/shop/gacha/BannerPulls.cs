@@ -73,14 +73,15 @@ public abstract class ShopBannerPull<T> where T : IBannerDefinition
 
     public static ResourceSoliderType Film => T.Film;
 
-    public static int GetGemPull1() => (int)BannerPriceSheet.Get(T.PriceKey).gemPrice;
+    public static int GetGemPull1() => (int)BannerPrices.One(BannerPriceSheet.Get(T.PriceKey).gemPrice);
 
     /// <summary>Ten pulls for the price of nine, multiplied in single precision and then truncated.</summary>
-    public static int GetGemPull10() => (int)(9f * BannerPriceSheet.Get(T.PriceKey).gemPrice);
+    public static int GetGemPull10() => (int)BannerPrices.Ten(BannerPriceSheet.Get(T.PriceKey).gemPrice);
 
-    public static bool CanRequestPull1() => ResourceController.instance.currency.gem >= GetGemPull1();
+    /// <summary>The gems, compared as 64-bit numbers, pay for one pull; equal is enough.</summary>
+    public static bool CanRequestPull1() => BannerPrices.Affords(ResourceController.instance.currency.gem, GetGemPull1());
 
-    public static bool CanRequestPull10() => ResourceController.instance.currency.gem >= GetGemPull10();
+    public static bool CanRequestPull10() => BannerPrices.Affords(ResourceController.instance.currency.gem, GetGemPull10());
 
     public static void RequestPull1() => T.Request(1).Send();
 

@@ -79,8 +79,4 @@ public class BulletEnemy : BulletBase, ITriggerListener
         }
         CheckingAndReleaseBullet();
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }

@@ -53,10 +53,6 @@ public class BulletExtend : Behaviour, ITriggerListener
         if (_isTrigger && (_layerHitBornBullet & (1 << other.Layer)) != 0) SpawnGun();
     }
 
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
-
     private GameObject? SpawnGun()
     {
         if (bulletExtend == null) return null;

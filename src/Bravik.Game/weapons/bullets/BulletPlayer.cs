@@ -55,10 +55,6 @@ public class BulletPlayer : BulletBase, ITriggerListener
 
     public virtual void OnTriggerEnter(Collider other) => HandleContact(other);
 
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
-
     protected void HandleContact(Collider other)
     {
         if (!IsBulletActive || ignoreGameobjects.Contains(other.GameObject)) return;

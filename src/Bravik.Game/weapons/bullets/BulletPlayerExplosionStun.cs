@@ -20,8 +20,4 @@ public class BulletPlayerExplosionStun : Behaviour, ITriggerListener
         // A body without a platformer character (a turret, a training target) has no stun to give.
         if (enemy.enemyCharacter is not null) enemy.characterStun.StunFor(_stunDuration);
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }

@@ -25,8 +25,6 @@ public class DamageOverTime : Behaviour, ITriggerListener, IAreaDamage
         StartRoutine(Repeat(health));
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other) => DamageAreaList.Leave(_listCharacter, other, _targetLayerMask);
 
     private IEnumerator<object?> Repeat(CharacterHealth health)

@@ -58,8 +58,6 @@ public class FlameMovingTrigger : Behaviour, ITriggerListener
         StartRoutine(Burning(health, other.Transform));
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (other.Layer != LayerContainer.layerPlayer.layerInt) return;

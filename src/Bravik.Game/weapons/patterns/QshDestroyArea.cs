@@ -48,8 +48,6 @@ public sealed class QshDestroyArea : Behaviour, ITriggerListener
         if (!m_useCenterCollider) Clear(other);
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (m_useCenterCollider) Clear(other);

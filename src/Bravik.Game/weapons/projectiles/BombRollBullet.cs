@@ -87,8 +87,4 @@ public class BombRollBullet : BulletBase, ITriggerListener
         onAfterHitPlayer?.Invoke(hit);
         CheckingAndReleaseBullet();
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }

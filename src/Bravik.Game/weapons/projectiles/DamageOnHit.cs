@@ -21,10 +21,6 @@ public class DamageOnHit : Behaviour, ITriggerListener, IAreaDamage
         other.GetComponent<CharacterHealth>()?.Damage(damage);
         onHitTarget?.Invoke();
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }
 
 /// <summary>A one-time hit that spares the objects on its list, such as the enemy whose hit set the blast off.</summary>
@@ -60,8 +56,4 @@ public class DamageOneHit : Behaviour, ITriggerListener
         }
         health.Damage(health.InitialHealth);
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }

@@ -22,8 +22,6 @@ public class DamageOnStay : Behaviour, ITriggerListener
         StartRoutine(Tick(health, other.GameObject));
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public virtual void OnTriggerExit(Collider other) => DamageAreaList.Leave(_listCharacter, other, _targetLayerMask);
 
     private IEnumerator<object?> Tick(CharacterHealth health, GameObject touched)

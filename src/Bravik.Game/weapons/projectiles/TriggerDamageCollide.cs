@@ -42,8 +42,6 @@ public class TriggerDamageCollide : Behaviour, ITriggerListener
         _sinceTouch.Add(Clock.FixedDeltaTime);
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (TouchOf(other) is not { } touch) return;

@@ -25,8 +25,6 @@ public class AIDecisionCollideTarget : AIDecision, ITriggerListener
         if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, TargetLayer)) _isEnter = true;
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (LayerUtilities.CompareLayerMask(other.GameObject.Layer, TargetLayer)) _isEnter = false;

@@ -294,10 +294,6 @@ public class GrenadeBombardingJump : ThrowToTarget, ITriggerListener
         DeSpawn();
     }
 
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
-
     public virtual void SpawnFx(GameObject? fx)
     {
         if (fx is null || !GameObject.ActiveInHierarchy || !BulletBase.IsInsideView(Transform.Position)) return;

@@ -246,10 +246,6 @@ public class TrapGunslingerJump : Behaviour, ITriggerListener
         if (other.GetComponentInParent<BaseEnemy>() is { enemyCharacter: not null } enemy) enemy.characterStun.StunFor(_timeImmobile);
     }
 
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
-
     private void OnHitTarget()
     {
         AudioSystem.Current.PlayOnce(_sound_trapHit);

@@ -205,8 +205,6 @@ public sealed class FragmentShotClone : BulletBouncing, ITriggerListener
 
     public void OnTriggerEnter(Collider other) { }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (_bulletPlayer is not null) _bulletPlayer.ignoreGameobjects.Remove(other.GameObject);

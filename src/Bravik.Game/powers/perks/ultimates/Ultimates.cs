@@ -416,10 +416,6 @@ public sealed class ShieldSwatUltimate : Behaviour, ITriggerListener
         other.Transform.Up = -other.Transform.Up;
         other.GetComponent<BulletEnemy>()?.ChangeTarGetToEnemy();
     }
-
-    public void OnTriggerStay(Collider other) { }
-
-    public void OnTriggerExit(Collider other) { }
 }
 
 /// <summary>Counts the starts of the gun's first shot step and picks, in every six, the shot that is a certain head shot.</summary>

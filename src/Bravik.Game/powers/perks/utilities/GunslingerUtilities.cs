@@ -240,8 +240,6 @@ public class GunslingerCowboyShotgunTrigger : Behaviour, ITriggerListener
         onStartShot?.Invoke();
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (other.GetComponentInParent<Enemy>() is not { } enemy || !_listEnemyTrigger.Remove(enemy.EnemyCore())) return;

@@ -273,8 +273,6 @@ public class SmokeBomb : Behaviour, ITriggerListener
         _inside[health] = bonus;
     }
 
-    public void OnTriggerStay(Collider other) { }
-
     public void OnTriggerExit(Collider other)
     {
         if (other.GetComponent<PlayerHealth>() is not { } health || !_inside.Remove(health, out var bonus)) return;

@@ -139,10 +139,6 @@ public class SkillHunterRozaBuff : Behaviour, ITriggerListener
         _boosted = gun;
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
         if (_boosted is null || other.GameObject != _boosted.GameObject) return;

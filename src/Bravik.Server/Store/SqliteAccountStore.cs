@@ -18,9 +18,9 @@ namespace Bravik.Server;
 /// transaction. Should anything have written around it meanwhile, its work is thrown away and run again in a
 /// transaction of its own, reading everything afresh.
 /// </remarks>
-public sealed class AccountStore : IDisposable
+public sealed class SqliteAccountStore : IAccountStore
 {
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
 
     /// <summary>Documents kept parsed at most; past this the memory starts again empty.</summary>
     private const int MaxParsed = 4096;
@@ -51,12 +51,14 @@ public sealed class AccountStore : IDisposable
 
     private sealed record Look(byte[] Header, long Epoch);
 
-    private AccountStore(string connectionString) => _connectionString = connectionString;
+    private SqliteAccountStore(string connectionString) => _connectionString = connectionString;
 
     public string Path { get; private init; } = "";
 
+    public string Describe => Path;
+
     /// <summary>Opens the database at <paramref name="path"/>, creating the file, its folder and its tables on first use.</summary>
-    public static AccountStore Open(string path)
+    public static SqliteAccountStore Open(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
         var folder = System.IO.Path.GetDirectoryName(full);
@@ -67,7 +69,7 @@ public sealed class AccountStore : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
         }.ToString();
-        var store = new AccountStore(connectionString) { Path = full };
+        var store = new SqliteAccountStore(connectionString) { Path = full };
         store.Migrate();
         store._connection = store.OpenConnection();
         lock (store._gate)
@@ -98,7 +100,7 @@ public sealed class AccountStore : IDisposable
             var epoch = FreshEpoch();
             if (Kept(accountId) is { } kept)
             {
-                var store = new StoreTransaction(this, kept);
+                var store = new SqliteStoreTransaction(this, kept);
                 try
                 {
                     var result = work(store);
@@ -109,7 +111,7 @@ public sealed class AccountStore : IDisposable
                         return result;
                     }
                 }
-                catch (StoreTransaction.NeedsDatabaseException)
+                catch (SqliteStoreTransaction.NeedsDatabaseException)
                 {
                 }
                 catch
@@ -135,10 +137,10 @@ public sealed class AccountStore : IDisposable
         {
             lock (_gate)
             {
-                var connection = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
+                var connection = _connection ?? throw new ObjectDisposedException(nameof(SqliteAccountStore));
                 SeeOtherWriters();
                 using var transaction = connection.BeginTransaction();
-                var store = new StoreTransaction(this, connection, transaction);
+                var store = new SqliteStoreTransaction(this, connection, transaction);
                 var result = work(store);
                 transaction.Commit();
                 // Documents kept for other requests may have been written here: they are all read afresh.
@@ -154,7 +156,7 @@ public sealed class AccountStore : IDisposable
     }
 
     /// <summary>Writes what a request on a kept document saved, in a turn and one transaction; false when the document went stale meanwhile.</summary>
-    private async Task<bool> CommitKeptAsync(StoreTransaction store, long epoch)
+    private async Task<bool> CommitKeptAsync(SqliteStoreTransaction store, long epoch)
     {
         if (store.Pending is not { } pending) return true;
         await _turn.WaitAsync();
@@ -162,10 +164,10 @@ public sealed class AccountStore : IDisposable
         {
             lock (_gate)
             {
-                var connection = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
+                var connection = _connection ?? throw new ObjectDisposedException(nameof(SqliteAccountStore));
                 if (SeeOtherWriters() != epoch) return false;
                 using var transaction = connection.BeginTransaction();
-                StoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
+                SqliteStoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
                 transaction.Commit();
                 pending.Account.Stored = pending.Stored;
                 return true;
@@ -188,7 +190,7 @@ public sealed class AccountStore : IDisposable
         var arrival = Interlocked.Increment(ref _arrivals);
         lock (_gate)
         {
-            _ = _connection ?? throw new ObjectDisposedException(nameof(AccountStore));
+            _ = _connection ?? throw new ObjectDisposedException(nameof(SqliteAccountStore));
             if (_lookedFrom < arrival)
             {
                 var from = Volatile.Read(ref _arrivals);
@@ -310,6 +312,68 @@ public sealed class AccountStore : IDisposable
         return connection;
     }
 
+    private static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE IF NOT EXISTS accounts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            device_id TEXT NOT NULL UNIQUE,
+            created_ms INTEGER NOT NULL,
+            updated_ms INTEGER NOT NULL,
+            data TEXT NOT NULL
+        );
+        """,
+        """
+        CREATE TABLE IF NOT EXISTS account_documents (
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            kind TEXT NOT NULL,
+            data TEXT NOT NULL,
+            PRIMARY KEY (account_id, kind)
+        );
+        CREATE TABLE IF NOT EXISTS sessions (
+            id_hash TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            seen_ms INTEGER NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS answers (
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            account_id INTEGER NOT NULL REFERENCES accounts (id),
+            message_id TEXT NOT NULL,
+            reply TEXT NOT NULL,
+            answered_ms INTEGER NOT NULL,
+            UNIQUE (account_id, message_id)
+        );
+        """,
+    ];
+
+    /// <summary>
+    /// Earlier servers kept each kind of side document in a table of its own (account_id, data), named by the kind:
+    /// their rows move into the one documents table.
+    /// </summary>
+    private static void MoveDocumentTables(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        var tables = new List<string>();
+        using (var list = connection.CreateCommand())
+        {
+            list.Transaction = transaction;
+            list.CommandText = """
+                SELECT m.name FROM sqlite_master m WHERE m.type = 'table'
+                AND (SELECT group_concat(c.name, ',') FROM pragma_table_info(m.name) c) = 'account_id,data';
+                """;
+            using var reader = list.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+        foreach (var table in tables)
+        {
+            var quoted = "\"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+            using var move = connection.CreateCommand();
+            move.Transaction = transaction;
+            move.CommandText = $"INSERT OR IGNORE INTO account_documents (account_id, kind, data) SELECT account_id, $kind, data FROM {quoted}; DROP TABLE {quoted};";
+            move.Parameters.AddWithValue("$kind", table);
+            move.ExecuteNonQuery();
+        }
+    }
+
     private void Migrate()
     {
         using var connection = OpenConnection();
@@ -328,20 +392,16 @@ public sealed class AccountStore : IDisposable
             throw new InvalidOperationException($"{Path} was written by a newer server (schema {version}, this one knows {SchemaVersion})");
         if (version == SchemaVersion) return;
 
+        // Each step takes the schema from the version before it to its own; every step may be run again safely.
         using var transaction = connection.BeginTransaction();
-        using var create = connection.CreateCommand();
-        create.Transaction = transaction;
-        create.CommandText = """
-            CREATE TABLE IF NOT EXISTS accounts (
-                id INTEGER PRIMARY KEY AUTOINCREMENT,
-                device_id TEXT NOT NULL UNIQUE,
-                created_ms INTEGER NOT NULL,
-                updated_ms INTEGER NOT NULL,
-                data TEXT NOT NULL
-            );
-            PRAGMA user_version = 1;
-            """;
-        create.ExecuteNonQuery();
+        for (var step = (int)version; step < SchemaVersion; step++)
+        {
+            using var create = connection.CreateCommand();
+            create.Transaction = transaction;
+            create.CommandText = Steps[step] + $"PRAGMA user_version = {step + 1};";
+            create.ExecuteNonQuery();
+            if (step == 1) MoveDocumentTables(connection, transaction);
+        }
         transaction.Commit();
     }
 }
