@@ -24,7 +24,9 @@ internal static class ShopMessageEffects
         SCMessageEffects.On<SCClaimFirstTimePayment>(m => FirstTimePaymentController.instance.ClaimWeaponFromServer(m.state, m.resources));
 
         SCMessageEffects.On<SCGetMileageShop>(m => ShopMileageController.instance.GetMileageShopFromServer(m.nextTimeReset, m.mileages ?? []));
+        SCMessageEffects.On<SCBuyMileage>(m => ShopMileageController.instance.BuyMileageItemFromServer(m.mileage, m.resourceValue));
         SCMessageEffects.On<SCGetExchangeShop>(m => ShopExchangeController.instance.GetExchangeShopFromServer(m.nextTime, m.exchanges ?? []));
+        SCMessageEffects.On<SCBuyExchangeItem>(m => ShopExchangeController.instance.BuyExchangeItemFromServer(m.resourceValue, m.type, m.exchangeItem));
         SCMessageEffects.On<SCCheckClaimBattlePass>(m => MenuNotificationController.instance.CheckClaimBattlePassFromServer(m.claim));
         SCMessageEffects.On<SCGetTimeResetShop>(m => MenuNotificationController.instance.GetTimeResetShopFromServer(
             m.timeResetMileageShop, m.timeResetExchangeShop, m.timeResetAdReward, m.timeResetAdEmergency));

@@ -7,8 +7,9 @@ namespace Bravik.Server;
 /// item of its family and star grade drawn from the server's own source; an item the account owns already is given
 /// as its mileage points instead, and the reply says how many. Everything runs in the request's transaction.
 /// </summary>
-public sealed class ShopGrants(AccountData account, GameState state, ServerRandom random)
+public sealed class ShopGrants(AccountData account, GameState? state, ServerRandom random)
 {
+    private readonly GameState? _state = state;
     private readonly HashSet<MaterialGroup> _groups = [];
     private readonly List<SCMessage> _unlocks = [];
     private bool _currency;
@@ -48,6 +49,7 @@ public sealed class ShopGrants(AccountData account, GameState state, ServerRando
     /// <summary>Grants item <paramref name="id"/> of a special kind: new, or its mileage points when owned already.</summary>
     public void GrantSpecial(int kind, int id)
     {
+        var state = _state ?? throw new InvalidOperationException("a grant of special items needs the account's game state");
         var owned = SpecialItems.Owns(state, kind, id);
         long points = 0;
         if (owned)

@@ -30,6 +30,16 @@ public sealed class ShopState
         return state;
     }
 
+    /// <summary>Loads the shop state, brings a list up to date with <paramref name="refresh"/>, runs the rule and saves.</summary>
+    public static RequestResult Use(RequestContext context, Action<ShopState, long, ServerRandom> refresh, Func<ShopState, RequestResult> rule)
+    {
+        var shop = Load(context);
+        refresh(shop, context.NowMs, context.Options.Random);
+        var result = rule(shop);
+        shop.Save(context);
+        return result;
+    }
+
     public void Save(RequestContext context) => AccountDocuments.Save(context, Kind, this);
 }
 

@@ -41,6 +41,9 @@ public sealed class PostgresAccountStore : IAccountStore
     public static PostgresAccountStore Open(string connectionString)
     {
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // Every request runs the same few statements: prepared once per connection, the database plans them once.
+        if (!settings.ContainsKey("Max Auto Prepare")) settings.MaxAutoPrepare = 32;
+        if (!settings.ContainsKey("Auto Prepare Min Usages")) settings.AutoPrepareMinUsages = 2;
         var describe = $"PostgreSQL database {settings.Database ?? "(default)"} on {settings.Host}:{settings.Port} as {settings.Username ?? "(default user)"}";
         // A few transactions at a time per process keep the database's backends busy without a crowd of them.
         var connections = Math.Min(settings.MaxPoolSize, Math.Max(4, 2 * Environment.ProcessorCount));

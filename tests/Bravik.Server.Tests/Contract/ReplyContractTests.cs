@@ -29,7 +29,7 @@ public class ReplyContractTests
     };
 
     /// <summary>Every request the server answers, in an order in which each is valid for the account it meets.</summary>
-    private static IEnumerable<(string Event, Func<JsonObject> Fields)> Requests(Func<int> item, Func<int> itemType, Func<string> order)
+    private static IEnumerable<(string Event, Func<JsonObject> Fields)> Requests(Func<int> item, Func<int> itemType, Func<string> order, Func<string, JsonObject> last)
     {
         (string, Func<JsonObject>) R(string name, JsonObject fields) => (name, () => fields);
         yield return R("e0.02", new() { ["phase"] = 2, ["value"] = -1 });
@@ -79,10 +79,21 @@ public class ReplyContractTests
         yield return R("e7.2", new() { ["questUpdateDaily"] = new JsonArray(), ["questUpdateWeekly"] = new JsonArray() });
         yield return R("e7.3", []);
         yield return R("e7.4", new() { ["type"] = 0, ["id"] = 0 });
-        foreach (var name in (string[])["e8.1", "e8.2", "e9.1", "e10.1", "e11.1", "e12.1", "e12.2", "e13.1", "e15.1", "e16.1", "e17.1", "e17.2", "e18.1", "e19.1", "e19.3", "e19.5", "e20.1", "e22.1"])
+        // A starter pack paid through an order; the first payment has opened the first-time weapon.
+        yield return R("e23.1", new() { ["good"] = 1, ["id"] = 0 });
+        yield return ("e23.2", () => new() { ["orderId"] = order() });
+        yield return ("e13.2", () => new() { ["id"] = 0, ["orderId"] = order() });
+        yield return R("e16.2", new() { ["id"] = WeaponInfoSheet.GetDictionary().Values.First(w => w.rankStart == 5).id });
+        // Points and gold for the mileage and exchange shops.
+        yield return R(Player.FillEvent, new() { ["count"] = 0, ["gold"] = 1_000_000, ["gem"] = 1_000_000, ["mileage"] = 1_000_000 });
+        yield return R("e8.1", []);
+        yield return ("e8.3", () => new() { ["id"] = last("e8.1")["mileages"]![0]!["id"]!.GetValue<int>() });
+        yield return R("e8.2", []);
+        yield return R("e9.1", []);
+        yield return ("e9.2", () => new() { ["type"] = 0, ["id"] = last("e9.1")["exchanges"]![0]!["items"]![0]!["id"]!.GetValue<int>() });
+        foreach (var name in (string[])["e10.1", "e11.1", "e12.1", "e12.2", "e13.1", "e15.1", "e16.1", "e17.1", "e17.2", "e18.1", "e19.1", "e19.3", "e19.5", "e20.1", "e22.1"])
             yield return R(name, []);
-        foreach (var name in (string[])["e8.3", "e11.2", "e11.3", "e13.2", "e16.2"]) yield return R(name, new() { ["id"] = 0 });
-        yield return R("e9.2", new() { ["type"] = 0, ["id"] = 0 });
+        foreach (var name in (string[])["e11.2", "e11.3"]) yield return R(name, new() { ["id"] = 0 });
         yield return R("e10.2", new() { ["rankIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e14.2", new() { ["type"] = 8 });
         foreach (var name in (string[])["e18.3", "e18.4", "e18.5", "e19.4"]) yield return R(name, new() { ["index"] = 0 });
@@ -100,7 +111,7 @@ public class ReplyContractTests
             DevelopmentTools = true,
             NewAccountTutorialPhase = GameServerOptions.TutorialBefore,
             RequiredAppVersion = "9.9",
-        });
+        }, table => table.Register(Player.FillEvent, Player.Fill));
         await using var client = await RawClient.ConnectAsync(server.Url);
         var received = new List<(string Name, JsonObject Payload)>();
         var sessionId = Guid.NewGuid().ToString("D");
@@ -121,7 +132,8 @@ public class ReplyContractTests
         var item = () => items!["equipmentInfs"]![0]!["idUnique"]!.GetValue<int>();
         var itemType = () => items!["equipmentInfs"]![0]!["eType"]!.GetValue<int>();
         var tried = new HashSet<string>(StringComparer.Ordinal) { "e0.1" };
-        foreach (var (name, fields) in Requests(item, itemType, () => orderId!))
+        var lastReply = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        foreach (var (name, fields) in Requests(item, itemType, () => orderId!, n => lastReply[n]))
         {
             await client.SendMessageAsync(name, fields());
             await client.SendMessageAsync(SessionProtocol.PingEvent, []);
@@ -132,6 +144,7 @@ public class ReplyContractTests
             var expected = AnsweredAs.TryGetValue(name, out var other) ? other : name;
             if (name != RequestDispatcher.ErrorEvent && !RefusedButAnswered.Contains(name)) Assert.False(names.Contains(RequestDispatcher.ErrorEvent), $"{name} was refused: {string.Join(", ", names)}");
             if (expected is not null) Assert.True(names.Contains(expected), $"{name} got {string.Join(", ", names)}, not {expected}");
+            foreach (var (answered, payload) in answer) lastReply[answered] = payload;
             if (name == "e4.5") items = answer.Single(m => m.Name == "e4.5").Payload;
             if (name == "e23.1") orderId = answer.Single(m => m.Name == "e23.1").Payload["orderId"]!.GetValue<string>();
         }
@@ -143,7 +156,7 @@ public class ReplyContractTests
         Assert.Empty(server.Server.Requests.Events.Except(tried));
         Assert.Superset(new HashSet<string> { "v_sc_init_session", "v_pong", "cs_sc_response", "e0.15", "e0.16", "e2.8", "e5.12", "e0.4", "v_sc_close_session" },
             received.Select(m => m.Name).ToHashSet());
-        foreach (var (name, payload) in received)
+        foreach (var (name, payload) in received.Where(m => m.Name != Player.FillEvent))
         {
             var classes = s_classes[name].ToList();
             Assert.True(classes.Count > 0, $"the client has no class for {name}");

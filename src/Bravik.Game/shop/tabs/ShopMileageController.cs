@@ -1,35 +1,121 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
 
-/// <summary>The mileage shop's offers as the server last sent them, and its next refresh time (-1 until one is known).</summary>
+/// <summary>
+/// The mileage shop: the offers the server drew, bought with mileage points. The client prices the offers from the
+/// data set, checks the points before it asks, and mirrors the lists and purchases the server sends.
+/// </summary>
 public class ShopMileageController : NMSingleton<ShopMileageController>
 {
-    private List<Mileage> _mileages = [];
-    private long _timeReset;
-
-    public event Action<List<Mileage>>? onGetMileageShopFromServer;
-
-    protected override void Init()
+    /// <summary>Sort rank of each offer kind: heroes, then armor, helmets, weapons, and vehicles last.</summary>
+    public static readonly IReadOnlyDictionary<ResourceSoliderType, int> SortMileage = new Dictionary<ResourceSoliderType, int>
     {
-        _mileages = [];
-        _timeReset = -1;
+        [ResourceSoliderType.CHARACTER] = 0,
+        [ResourceSoliderType.ARMOR] = 1,
+        [ResourceSoliderType.HELMET] = 2,
+        [ResourceSoliderType.WEAPON] = 3,
+        [ResourceSoliderType.VEHICLE] = 4,
+    };
+
+    private readonly Comparison<Mileage> sort = static (a, b) => Rank(a).CompareTo(Rank(b));
+    private List<Mileage> _mileageItem = [];
+    private long _timeReset = -1;
+
+    public List<Mileage> MileageItem => _mileageItem;
+
+    public long TimeReset
+    {
+        get => _timeReset;
+        set => _timeReset = value;
     }
-
-    public List<Mileage> Mileages => _mileages;
-
-    public long TimeReset { get => _timeReset; set => _timeReset = value; }
 
     public TimeSpan TimeSpanReset => DateTimeUtil.GetTimeSpanFromNowToNextTime(_timeReset);
 
+    public event Action<List<Mileage>>? onGetMileageShopFromServer;
+    public event Action<ResourceValue>? onBuyMileageItem;
+
+    protected override void Init()
+    {
+        _mileageItem = [];
+        _timeReset = -1;
+    }
+
+    private static int Rank(Mileage m) => SortMileage.TryGetValue((ResourceSoliderType)m.type, out var rank) ? rank : SortMileage.Count;
+
     public void RequestGetMileageShop() => new CSGetMileageShop().Send();
 
-    /// <summary>The reset time is stored before the list's event, so its listeners see the new time.</summary>
-    public void GetMileageShopFromServer(long nextTimeReset, List<Mileage> mileages)
+    /// <summary>Stores the list and its refresh time, sorted by kind (a stable sort: the server's order within a kind).</summary>
+    public void GetMileageShopFromServer(long nextTimeReset, List<Mileage>? mileages)
     {
-        _mileages = mileages;
+        var list = mileages ?? [];
+        var ordered = list.Select((m, i) => (m, i)).OrderBy(p => Rank(p.m)).ThenBy(p => p.i).Select(p => p.m).ToList();
+        list.Clear();
+        list.AddRange(ordered);
+        _mileageItem = list;
         _timeReset = nextTimeReset;
-        onGetMileageShopFromServer?.Invoke(mileages);
+        onGetMileageShopFromServer?.Invoke(_mileageItem);
     }
+
+    public int GetMileagePointToReset() => RemoteConfigManager.Config.mileagePointToResetShop;
+
+    public bool CanResetMileageSHop() => ResourceController.instance.currency.mileagePoint >= GetMileagePointToReset();
+
+    public void RequestResetMileageShop() => new CSResetMileageShop().Send();
+
+    public bool CanBuyMileage(Mileage mileage) => ResourceController.instance.currency.mileagePoint >= mileage.GetMileagePoint();
+
+    public void RequestBuyMileageItem(Mileage mileage) => new CSBuyMileage { id = mileage.id }.Send();
+
+    public void BuyMileageItemFromServer(Mileage? mileage, ResourceValue? resourceValue)
+    {
+        if (mileage != null) UpdateMileage(mileage);
+        onBuyMileageItem?.Invoke(resourceValue ?? new ResourceValue());
+    }
+
+    /// <summary>Replaces the first held offer with the same id; no match replaces nothing.</summary>
+    public void UpdateMileage(Mileage mileage)
+    {
+        var at = _mileageItem.FindIndex(m => m.id == mileage.id);
+        if (at >= 0) _mileageItem[at] = mileage;
+    }
+
+    /// <summary>Whether the player owns the offered item already; false for a kind outside the five.</summary>
+    public bool IsDuplicateItem(Mileage mileage) => (ResourceSoliderType)mileage.type switch
+    {
+        ResourceSoliderType.CHARACTER => CharacterDataController.instance.IsUnLockCharacter(mileage.typeDetail),
+        ResourceSoliderType.WEAPON => EquipmentController.instance.IsUnLockWeapon(mileage.typeDetail),
+        ResourceSoliderType.ARMOR => EquipmentController.instance.IsUnLockArmor(mileage.typeDetail),
+        ResourceSoliderType.HELMET => EquipmentController.instance.IsUnLockHelmet(mileage.typeDetail),
+        ResourceSoliderType.VEHICLE => VehicleController.instance.IsUnLockVehicle(mileage.typeDetail),
+        _ => false,
+    };
+}
+
+/// <summary>The price of a mileage offer, from the mileage table's row of its kind and the item's starting grade.</summary>
+public static class MileagePrices
+{
+    public static int GetMileagePoint(this Mileage mileage)
+    {
+        var (row, rank) = (ResourceSoliderType)mileage.type switch
+        {
+            ResourceSoliderType.CHARACTER => (1, CharacterInfoSheet.Get(mileage.typeDetail).rankStart),
+            ResourceSoliderType.WEAPON => (2, WeaponInfoSheet.Get(mileage.typeDetail).rankStart),
+            ResourceSoliderType.ARMOR => (3, ArmorInfoSheet.Get(mileage.typeDetail).rankStart),
+            ResourceSoliderType.HELMET => (4, HelmetInfoSheet.Get(mileage.typeDetail).rankStart),
+            ResourceSoliderType.VEHICLE => (5, VehicleInfoSheet.Get(mileage.typeDetail).rankStart),
+            _ => (0, 0),
+        };
+        return row == 0 ? 0 : GetMileagePointByRank(MileageShopSheet.Get(row), rank);
+    }
+
+    public static int GetMileagePointByRank(MileageShopSheet row, int rank) => rank switch
+    {
+        3 => row.stars3,
+        4 => row.stars4,
+        5 => row.stars5,
+        _ => 0,
+    };
 }

@@ -1,0 +1,193 @@
+using System.Globalization;
+using Bravik.Engine.Audio;
+using Bravik.Engine.Localisation;
+using Bravik.Engine.UI;
+
+namespace Bravik.Game.Shop;
+
+using Bravik.Game.Frame;
+using Bravik.Game.Menus;
+
+/// <summary>
+/// The exchange tab: six sub-tabs of the server's offers, one shown at a time, the countdown to the next refresh and a
+/// badge per sub-tab with news. An offer the gold and gems held do not cover plays its button's refusal; one they
+/// cover locks the tab and is sent. Another screen can ask it to open on the sub-tab of what the player looks at.
+/// </summary>
+public class UIPanel_Shop_Exchange_Manager : Behaviour
+{
+    public const float RequestDelay = 0.25f;
+    public const int SubTabs = 6;
+
+    public UIRect? viewport;
+    public UIRect? element_loading;
+    public UIRect? element_lock;
+    public UITabManager? tabManager;
+    public UIPanel_Shop_Exchange_Item[] items = [];
+    public TimerText? timerReset;
+    public UIRect[] _notifiTabs = [];
+
+    [DontCopy] private TabLock? _lock;
+
+    private TabLock Lock => _lock ??= new TabLock(() => element_lock);
+
+    public bool IsLocked => Lock.IsLocked;
+
+    /// <summary>Set just before the shop opens on this tab: the next list opens the sub-tab of the screen beneath.</summary>
+    public static bool s_autoOpenUITabByType
+    {
+        get => Run.autoOpen;
+        set => Run.autoOpen = value;
+    }
+
+    public static void Emit_AutoOpenUITabByType() => s_autoOpenUITabByType = true;
+
+    protected override void OnCreate()
+    {
+        UIPanel_Shop_Mileage_Manager.BindCountdown(timerReset);
+        if (tabManager == null) return;
+        for (var i = 0; i < tabManager.tabs.Length; i++)
+        {
+            var tab = i;
+            tabManager.SetupButtonTab(tab, () =>
+            {
+                ShopExchangeController.instance.SelectTab(tab);
+                UpdateUITab(tab, OffersOf(tab));
+                AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
+            });
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        element_loading?.GameObject.SetActive(true);
+        EmitUnLock();
+        viewport?.GameObject.SetActive(false);
+        OnUpdateNotification();
+        ShopExchangeController.instance.onBuyExchangeItem += OnBuyExchangeItem;
+        ShopExchangeController.instance.onGetExchangeShop += OnGetExchangeShop;
+        MenuNotificationController.instance.onShopNotiChange += OnUpdateNotification;
+        StartRoutine(RequestList());
+    }
+
+    protected override void OnDisabled()
+    {
+        ShopExchangeController.instance.onBuyExchangeItem -= OnBuyExchangeItem;
+        ShopExchangeController.instance.onGetExchangeShop -= OnGetExchangeShop;
+        MenuNotificationController.instance.onShopNotiChange -= OnUpdateNotification;
+    }
+
+    private static IEnumerator<object?> RequestList()
+    {
+        yield return new WaitSeconds(RequestDelay);
+        ShopExchangeController.instance.RequestGetExchangeShop();
+    }
+
+    public void EmitLock() => Lock.Lock();
+
+    public void EmitUnLock() => Lock.Unlock();
+
+    /// <summary>The offers of the container at position <paramref name="tab"/>; none when the list is shorter.</summary>
+    private static List<ExchangeItem> OffersOf(int tab)
+    {
+        var containers = ShopExchangeController.instance.ExChangeItems;
+        return tab >= 0 && tab < containers.Count ? containers[tab].items ?? [] : [];
+    }
+
+    public void OnUpdateNotification()
+    {
+        var flags = ShopNoti.Current?.isNotiExchanges;
+        for (var i = 0; i < _notifiTabs.Length; i++) _notifiTabs[i].GameObject.SetActive(flags != null && i < flags.Length && flags[i]);
+    }
+
+    public void OnGetExchangeShop(List<ExchangeItemContainer> list)
+    {
+        element_loading?.GameObject.SetActive(false);
+        viewport?.GameObject.SetActive(true);
+        tabManager?.ClickButtonTab(GetCurrentTab());
+        UIPanel_Shop_Mileage_Manager.StartCountdown(timerReset, ShopExchangeController.instance.TimeSpanReset);
+    }
+
+    /// <summary>
+    /// The sub-tab to show: once after <see cref="Emit_AutoOpenUITabByType"/>, the one of the screen beneath (equipment by
+    /// its kind, heroes, vehicles); otherwise the active one, or 0.
+    /// </summary>
+    public int GetCurrentTab()
+    {
+        if (s_autoOpenUITabByType)
+        {
+            s_autoOpenUITabByType = false;
+            if (UIHomeUtilities.GetUIPopup(UIElementNameConst.POPUP_EQUIPMENT) is { } equipment && equipment.GameObject.ActiveInHierarchy
+                && UIEquipmentManager.s_equipSelected is { eType: < 3 } selected)
+                return selected.eType + 2;
+            if (UIHomeUtilities.GetUIPopup(UIElementNameConst.POPUP_SOLDIER) is { } soldier && soldier.GameObject.ActiveInHierarchy) return 1;
+            if (UIHomeUtilities.GetUIPopup(UIElementNameConst.POPUP_VEHICLES) is { } vehicles && vehicles.GameObject.ActiveInHierarchy) return 5;
+        }
+        return tabManager is { c_indexTabActive: >= 0 } tabs ? tabs.c_indexTabActive : 0;
+    }
+
+    /// <summary>Slot i shows offer i of the sub-tab; slots beyond its offers are hidden.</summary>
+    public void UpdateUITab(int type, List<ExchangeItem> offers)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i].GameObject.SetActive(i < offers.Count);
+            if (i < offers.Count) items[i].SetItemData(type, offers[i]);
+        }
+    }
+
+    public void OnBuyExchangeItem(ResourceValue resource)
+    {
+        EmitUnLock();
+        UIPopupRewardAllRs.Emit_Show([resource], "", Localiser.Current.Translate(UIPanel_ShopGem.TERM_BOUGHT));
+        var tab = GetCurrentTab();
+        UpdateUITab(tab, OffersOf(tab));
+    }
+
+    private static Held Run => GameRun.Current.Get<Held>();
+
+    private sealed class Held
+    {
+        public bool autoOpen;
+    }
+}
+
+/// <summary>One exchange offer: the goods' art and amount, the price in gold or gems, the buy button and the bought mark.</summary>
+public class UIPanel_Shop_Exchange_Item : Behaviour
+{
+    public UIPanel_Shop_Exchange_Manager? refManager;
+    public UIRect? rectPack3;
+    public UIText? txtValue;
+    public UIText? txtPrice;
+    public UIButton? btnBuy;
+    public UIImage? icon;
+    public UIRect? iconBought;
+
+    public void SetItemData(int type, ExchangeItem data)
+    {
+        rectPack3?.GameObject.SetActive(data.type == 2 && data.typeDetail != (int)RESOURCE_TYPE.GOLD);
+        if (txtValue != null) txtValue.Text = string.Format(CultureInfo.InvariantCulture, "{0}", data.amount);
+        if (txtPrice != null) txtPrice.Text = data.gold > 0 ? ShopTexts.GoldPrice(data.gold) : ShopTexts.GemPrice(data.gem);
+        if (btnBuy != null)
+        {
+            btnBuy.OnClick.RemoveAllListeners();
+            btnBuy.OnClick.AddListener(() =>
+            {
+                if (data.CanBuy())
+                {
+                    refManager?.EmitLock();
+                    ShopExchangeController.instance.RequestBuyExchangeItem(type, data.id);
+                }
+                else UIButtonRefusal.Of(btnBuy);
+                AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
+            });
+        }
+        if (icon != null && SOMenuController.HasInstance) SOMenuController.Instance.sOSpritePackExchangeShop.LoadSprite((RESOURCE_TYPE)data.typeDetail, data.type, icon);
+        iconBought?.GameObject.SetActive(data.bought);
+        foreach (var target in new[] { icon?.GameObject, iconBought?.GameObject })
+        {
+            if (target == null) continue;
+            var handler = target.GetComponent<UIToastItemDescriptionHandler>() ?? target.AddComponent<UIToastItemDescriptionHandler>();
+            handler.UpdateUI((RESOURCE_TYPE)data.typeDetail);
+        }
+    }
+}
