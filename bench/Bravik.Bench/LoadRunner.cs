@@ -22,7 +22,7 @@ public static class LoadRunner
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(6);
 
-    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping] [--baseline node] [--stores sqlite,postgres,postgres2]";
+    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write] [--baseline node] [--stores sqlite,postgres,postgres2]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -228,10 +228,18 @@ public static class LoadRunner
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    private sealed record LoadRequest(string Event, string Answer)
+    /// <summary>
+    /// What a session asks, over and over. <paramref name="WriteFirst"/>, when set, is sent first without an answer of its own:
+    /// the session's requests are carried out in order, so the answer to the read that follows it comes after the write
+    /// was committed, and the round trip is that of both.
+    /// </summary>
+    private sealed record LoadRequest(string Event, string Answer, string? WriteFirst = null)
     {
         public static readonly LoadRequest Currency = new("e0.3", "e0.3");
         public static readonly LoadRequest Ping = new(SessionProtocol.PingEvent, "v_pong");
+
+        /// <summary>The account's language set to another one each time, then its currencies read: a changed account written every round.</summary>
+        public static readonly LoadRequest Language = new("e0.3", "e0.3", "e0.17");
     }
 
     private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores)
@@ -259,7 +267,8 @@ public static class LoadRunner
                         {
                             "currency" => LoadRequest.Currency,
                             "ping" => LoadRequest.Ping,
-                            _ => throw new ArgumentException($"--request is currency or ping, not \"{value}\""),
+                            "write" => LoadRequest.Language,
+                            _ => throw new ArgumentException($"--request is currency, ping or write, not \"{value}\""),
                         };
                         break;
                     case "--baseline":
@@ -293,6 +302,7 @@ public static class LoadRunner
         private readonly string _deviceId;
         private TaskCompletionSource<JsonElement>? _waiting;
         private string? _waitingFor;
+        private int _writes;
 
         public LoadSession(Uri url, string deviceId)
         {
@@ -335,6 +345,7 @@ public static class LoadRunner
             while (!stop.IsCancellationRequested)
             {
                 var started = Stopwatch.GetTimestamp();
+                if (request.WriteFirst is { } write) await _io.EmitAsync(write, new object[] { Envelope(new JsonObject { ["code"] = (_writes++ & 1) == 0 ? "de" : "en" }) });
                 await AskAsync(request.Event, request.Answer, new JsonObject());
                 if (timed) RoundTrips.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             }
@@ -348,12 +359,17 @@ public static class LoadRunner
                 _waiting = waiting;
                 _waitingFor = answer;
             }
-            var message = new JsonObject { ["_id"] = null, ["ts"] = 0, ["tc"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ["r"] = 0 };
-            foreach (var (key, value) in fields) message[key] = value?.DeepClone();
-            await _io.EmitAsync(eventName, new object[] { message });
+            await _io.EmitAsync(eventName, new object[] { Envelope(fields) });
             var reply = await waiting.Task.WaitAsync(Patience);
             if (reply.ValueKind == JsonValueKind.Undefined)
                 throw new InvalidOperationException($"{_deviceId}: the server refused {eventName}");
+        }
+
+        private static JsonObject Envelope(JsonObject fields)
+        {
+            var message = new JsonObject { ["_id"] = null, ["ts"] = 0, ["tc"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ["r"] = 0 };
+            foreach (var (key, value) in fields) message[key] = value?.DeepClone();
+            return message;
         }
 
         private void Answered(string name, JsonElement payload)

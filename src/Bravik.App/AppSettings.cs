@@ -19,6 +19,8 @@ public sealed record AppSettings
     public bool DevTools { get; init; }
     /// <summary>The debug console is on: the development tools of the game are within reach.</summary>
     public bool DebugConsole { get; init; }
+    /// <summary>The frame-rate readout shows from the start.</summary>
+    public bool Fps { get; init; }
     public bool ShowHelp { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
@@ -36,7 +38,9 @@ public sealed record AppSettings
           --server URL          join another game server instead of the local one
           --dev-tools           the local server serves its development tools (reset, unlocks)
           --debug-console       the game's development tools are reachable: the loading
-                                screen's server buttons, the pause panel's test button
+                                screen's server buttons, the pause panel's test button;
+                                F3 shows and hides the frame-rate readout
+          --fps                 show the frame-rate readout from the start
           --window WxH          the window's size in pixels (default 1280x720)
           --help                this text
         """;
@@ -79,6 +83,7 @@ public sealed record AppSettings
                 "--server" => s with { Server = ParseServer(Value()) },
                 "--dev-tools" => s with { DevTools = true },
                 "--debug-console" => s with { DebugConsole = true },
+                "--fps" => s with { Fps = true },
                 "--window" => WithWindow(s, name, Value()),
                 "--help" or "-h" => s with { ShowHelp = true },
                 _ => throw new SettingsException($"unknown setting \"{name}\" (see --help)"),

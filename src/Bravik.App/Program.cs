@@ -105,6 +105,7 @@ public static class Program
         // A window plays sound through the machine's output; where none opens the device says so once and stays silent.
         if (!settings.Headless) world.GetSystem<AudioSystem>().UseDevice(new RaylibAudioDevice());
         world.Scenes.LoadNow(first);
+        FpsReadout.Install(world, settings.Fps);
         if (settings.Headless)
         {
             var host = new HeadlessHost(world);

@@ -8,10 +8,12 @@ public class AppSettingsTests
     public void Every_setting_is_read()
     {
         var s = AppSettings.Parse(["--frames", "600", "--screenshot", "a.png", "--at-frame", "30", "--seed", "-4",
-            "--data-dir", "/tmp/x", "--scene", "BlankLevel", "--server", "http://127.0.0.1:9/", "--debug-console"]);
+            "--data-dir", "/tmp/x", "--scene", "BlankLevel", "--server", "http://127.0.0.1:9/", "--debug-console", "--fps"]);
         Assert.False(s.Headless);
         Assert.True(s.DebugConsole);
         Assert.False(AppSettings.Parse([]).DebugConsole);
+        Assert.True(s.Fps);
+        Assert.False(AppSettings.Parse([]).Fps);
         Assert.Equal(600, s.Frames);
         Assert.Equal("a.png", s.ScreenshotPath);
         Assert.Equal(30, s.ScreenshotFrame);

@@ -25,6 +25,7 @@ public static class DevelopmentScenes
         SoldierScreenScene.Register(world);
         ShopTourScene.Register(world);
         AdSuppliesBot.Register(world);
+        WaveEditorLevel.Register(world);
         world.Scenes.Register(PlayBot.SceneName, _ =>
         {
             PlayBot.Install(world);

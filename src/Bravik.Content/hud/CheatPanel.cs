@@ -21,7 +21,7 @@ internal static class CheatPanel
         var toggle = Button("Cheats", root.Transform, new Vector2(0f, 0.5f), new Vector2(170f, 70f), "Cheats", new Vector2(110f, 400f), CheatColor, 30f);
         toggle.OnClick.AddListener(test.TogglePanel);
 
-        var panel = Panel("CheatPanel", root.Transform, new Vector2(0f, 0.5f), new Vector2(640f, 750f), new Vector2(350f, -60f));
+        var panel = Panel("CheatPanel", root.Transform, new Vector2(0f, 0.5f), new Vector2(640f, 824f), new Vector2(350f, -60f));
         test.panelTest = panel.GameObject;
         var p = panel.Transform;
         Label("Title", p, new Vector2(0.5f, 1f), new Vector2(600f, 56f), "Cheats", 40f, new Vector2(0f, -40f), Gold);
@@ -43,6 +43,7 @@ internal static class CheatPanel
         Cheat("Menu", "Menu", 1, 2, test.JumpMenu);
         Cheat("PrevWave", "Previous wave", 0, 3, test.PrevLevel);
         Cheat("NextWave", "Next wave", 1, 3, test.NextLevel);
+        Cheat("SendMail", "Mail power log", 0, 5, test.SendMail);
         var hud = Cheat("HideHUD", "HUD Off", 0, 4, () => { });
         test.textButtonHideHUD = hud.Transform.Find("Label")!.GameObject.GetComponent<UIText>();
         // The HUD button hides the controls, so a tester can look at the level as it is.
@@ -66,8 +67,8 @@ internal static class CheatPanel
         UIText Tuning(string caption, int column)
         {
             var x = -200f + column * 200f;
-            Label(caption + "Caption", p, new Vector2(0.5f, 1f), new Vector2(190f, 30f), caption, 22f, new Vector2(x, -540f), SceneKit.Muted);
-            var box = Rect(caption + "Field", p, new Vector2(0.5f, 1f), new Vector2(180f, 50f), new Vector2(x, -580f));
+            Label(caption + "Caption", p, new Vector2(0.5f, 1f), new Vector2(190f, 30f), caption, 22f, new Vector2(x, -614f), SceneKit.Muted);
+            var box = Rect(caption + "Field", p, new Vector2(0.5f, 1f), new Vector2(180f, 50f), new Vector2(x, -654f));
             Image(box, new Color(0f, 0f, 0f, 0.35f), 8f).RaycastTarget = false;
             return Label(box, "", 26f);
         }
@@ -76,8 +77,8 @@ internal static class CheatPanel
         test.inputFieldGravityPlayer = Tuning("Gravity", 1);
         test.inputFieldSpeedPlayer = Tuning("Walk speed", 2);
 
-        Label("PerksCaption", p, new Vector2(0.5f, 1f), new Vector2(600f, 30f), "Perks taken", 22f, new Vector2(0f, -640f), SceneKit.Muted);
-        var perks = Rect("Perks", p, new Vector2(0.5f, 1f), new Vector2(590f, 80f), new Vector2(0f, -695f));
+        Label("PerksCaption", p, new Vector2(0.5f, 1f), new Vector2(600f, 30f), "Perks taken", 22f, new Vector2(0f, -714f), SceneKit.Muted);
+        var perks = Rect("Perks", p, new Vector2(0.5f, 1f), new Vector2(590f, 80f), new Vector2(0f, -769f));
         test.textPerk = Label(perks, "", 20f, SceneKit.Ink, TextAlignment.TopLeft);
         test.textPerk.WordWrap = true;
 

@@ -171,6 +171,13 @@ public class UITest : Behaviour
 
     public void JumpMenu() => UILoadingManager.Instance.LoadMenu();
 
+    /// <summary>Mails the power log of the logger in the scene, if there is one.</summary>
+    public void SendMail() => World.FindObjectOfType<PlayerLogPower>()?.SendMailWithCsv();
+
+    public void UpdatePlayerPrefs()
+    {
+    }
+
     /// <summary>Option k (k from 1) grants perk k - 1 as a pick from a supply box would; the picker then shows its first option again.</summary>
     public void ActivePerk(int index)
     {

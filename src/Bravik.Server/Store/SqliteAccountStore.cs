@@ -309,6 +309,11 @@ public sealed class SqliteAccountStore : IAccountStore
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        // In WAL mode a commit survives the process being killed at any point without a sync of its own; only a crash of
+        // the whole machine can take back the last commits. Syncing every commit made each one wait on the disk.
+        using var synchronous = connection.CreateCommand();
+        synchronous.CommandText = "PRAGMA synchronous = NORMAL;";
+        synchronous.ExecuteNonQuery();
         return connection;
     }
 

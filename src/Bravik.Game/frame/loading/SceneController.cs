@@ -40,6 +40,9 @@ public partial class SceneController : NMSingleton<SceneController>
 
     public void LoadBlankLevel() => LoadTestLevel("BlankLevel");
 
+    /// <summary>The blank test level with the wave editor, over the level base.</summary>
+    public void LoadWaveEditor() => LoadTestLevel("WaveEditor");
+
     // The development tools' levels leave the scene state as it is.
     private void LoadTestLevel(string scene)
     {
