@@ -6,7 +6,7 @@ namespace Bravik.Content;
 /// Checks the campaign content against itself and the static data set, and names the file and the entry of every
 /// mistake: every kind a wave names exists and is in its chapter's roster; every kind a chapter fields (with its
 /// companion), its minibosses and its boss have an enemy sheet row at every enemy level the chapter's nodes reach;
-/// every spot fits its kind (walkers stand on the floor or a platform, fliers hover); every list holds at least the
+/// every spot fits its kind (walkers stand on the floor or a platform, fliers hover, crawlers hold to solid surfaces); every list holds at least the
 /// picks the longest node makes of it.
 /// </summary>
 public static class ContentLint
@@ -143,14 +143,29 @@ public static class ContentLint
                 var fits = spot.Kind switch
                 {
                     WaveSpot.Place.Air => kind.Place == KindPlace.Air,
-                    WaveSpot.Place.Floor or WaveSpot.Place.On => kind.Place != KindPlace.Air,
+                    WaveSpot.Place.Floor or WaveSpot.Place.On or WaveSpot.Place.Solid => kind.Place != KindPlace.Air,
                     _ => true,
                 };
                 if (!fits)
                     errors.Add(chapter.Error(entry, kind.Name + " " + (kind.Place == KindPlace.Air ? "flies" : "walks") + ": the spot \"" + text + "\" does not fit it"
                         + (kind.Place == KindPlace.Air ? " (fliers take air spots)" : " (walkers take floor or platform spots)")));
+                else if (kind.Place == KindPlace.Surface && spot.Kind == WaveSpot.Place.On && !list.StartsWith("miniboss", StringComparison.Ordinal)
+                    && OneWayCopy(wave, (int)spot.X) is { } copy)
+                    errors.Add(chapter.Error(entry, kind.Name + " crawls round solid surfaces: the spot \"" + text + "\" is a one-way ledge in copy " + N(copy)
+                        + " of the wave (crawlers take floor or solid spots)"));
             }
         }
+    }
+
+    /// <summary>The first copy of an enemy wave whose layout has a one-way ledge as platform <paramref name="platform"/>.</summary>
+    private static int? OneWayCopy(WaveRecord wave, int platform)
+    {
+        for (var copy = 0; copy < Math.Max(wave.Copies, 1); copy++)
+        {
+            var layout = WaveTemplates.Layout(wave.Layout + copy);
+            if (layout[platform % layout.Length].OneWay) return copy;
+        }
+        return null;
     }
 
     private static string N(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -302,7 +302,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
 
     /// <summary>
     /// Stands and shoots while enemies are about, backing off from those that come close; after twenty seconds of a
-    /// wave it closes in on the nearest one if it stays far.
+    /// wave it closes in on the nearest one if it stays far, and after forty it walks up close to it.
     /// With the wave clear it walks right to the gate, jumping over what stops it.
     /// </summary>
     private void Move(BravikChapManager driver)
@@ -317,7 +317,8 @@ public sealed class PlayBot : Behaviour, IInputDevice
             var nearest = Level.Current!.GetEnemyNearly(hero.Transform.Position);
             if (nearest is null) return;
             var gap = nearest.Transform.Position.X - x;
-            var far = Now - _waveStartTime > 20.0 ? 14f : float.MaxValue;
+            // Forty seconds in, it walks up close to what it has not brought down from afar.
+            var far = Now - _waveStartTime > 40.0 ? 6f : Now - _waveStartTime > 20.0 ? 14f : float.MaxValue;
             var near = nearest.isBoss ? 9f : 5f;
             if (MathF.Abs(gap) < near) _held.Add(gap > 0 ? Key.Left : Key.Right);
             else if (MathF.Abs(gap) > far) _held.Add(gap > 0 ? Key.Right : Key.Left);

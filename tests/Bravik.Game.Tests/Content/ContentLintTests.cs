@@ -43,7 +43,8 @@ public class ContentLintTests
         { "roster", "chapter01.json", "not in the chapter's roster" },
         { "flier on the floor", "chapter01.json", "flies: the spot \"floor 20\" does not fit it" },
         { "walker in the air", "chapter01.json", "walks: the spot \"air 15\" does not fit it" },
-        { "bad spot", "chapter01.json", "spot \"under 3\" is not floor, air, on or fixed" },
+        { "bad spot", "chapter01.json", "spot \"under 3\" is not floor, air, on, solid or fixed" },
+        { "crawler on a ledge", "chapter01.json", "crawls round solid surfaces: the spot \"on 0 0.5\" is a one-way ledge in copy 0" },
         { "short list", "chapter01.json", "fewer than the 8 picks the longest node makes" },
         { "sheet id", "chapter01.json", "has sheet id 31, which EnemyDataSheet does not have" },
         { "miniboss", "chapter01.json", "\"Wolf\" is a kind, not a miniboss" },
@@ -72,6 +73,10 @@ public class ContentLintTests
                 case "walker in the air":
                     turn["kind"] = "Wolf";
                     turn["spots"] = new JsonArray("air 15");
+                    break;
+                case "crawler on a ledge":
+                    turn["kind"] = "Crawler";
+                    turn["spots"] = new JsonArray("on 0 0.5");
                     break;
                 case "bad spot":
                     turn["spots"] = new JsonArray("under 3");

@@ -57,12 +57,12 @@ public partial class Enemy : Behaviour
         set => motherTurn = value;
     }
 
-    /// <summary>Power setup, <see cref="State.Started"/>, then the bounds check; subclasses call it first.</summary>
     /// <summary>How many times this object has been spawned: each spawn is a new life.</summary>
     public int Lives => _lives;
 
     [DontCopy] private int _lives;
 
+    /// <summary>Power setup, <see cref="State.Started"/>, then the bounds check; subclasses call it first.</summary>
     public virtual void Spawn()
     {
         _lives++;
