@@ -6,6 +6,7 @@ public static class DevelopmentScenes
     public static void Register(World world)
     {
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
+        BulletStormScene.Register(world);
         AnimationTestScene.Register(world);
         SupplyGalleryScene.Register(world);
         PlatformerCharacterScene.Register(world);
