@@ -89,12 +89,7 @@ public sealed class AppRunTests : IDisposable
     [SkippableFact]
     public void The_window_under_xvfb_shows_a_frame_that_is_not_blank_and_keeps_the_console_quiet()
     {
-        var xvfb = AppProcess.Find("xvfb-run");
-        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
-        var shot = Path.Combine(_dataDir, "frame.png");
-        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable,
-            "--frames", "120", "--screenshot", shot, "--at-frame", "120", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var (r, shot) = ShotInWindow("frame.png", null, 120);
         var image = PngImage.Read(shot);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
@@ -112,12 +107,7 @@ public sealed class AppRunTests : IDisposable
     [SkippableFact]
     public void The_bullet_storm_draws_both_sides_bullets_under_the_targets_drawn_after_them()
     {
-        var xvfb = AppProcess.Find("xvfb-run");
-        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
-        var shot = Path.Combine(_dataDir, "storm.png");
-        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "BulletStorm",
-            "--frames", "60", "--screenshot", shot, "--at-frame", "60", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var (r, shot) = ShotInWindow("storm.png", "BulletStorm", 60);
         var image = PngImage.Read(shot);
         int hero = 0, enemy = 0;
         for (var y = 0; y < image.Height; y++)
@@ -136,13 +126,8 @@ public sealed class AppRunTests : IDisposable
     [SkippableFact]
     public void The_window_under_xvfb_draws_the_engine_demo_as_its_reference_shows_it()
     {
-        var xvfb = AppProcess.Find("xvfb-run");
-        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
-        var shot = Path.Combine(_dataDir, "engine-demo.png");
         // Frame 3: everything drawn and nothing yet fallen far, whatever the frame times.
-        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "EngineDemo",
-            "--frames", "3", "--screenshot", shot, "--at-frame", "3", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var (r, shot) = ShotInWindow("engine-demo.png", "EngineDemo", 3);
 
         var reference = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "reference", "engine-demo.png"));
         var difference = ScreenDifference.Of(reference, PngImage.Read(shot), channelTolerance: 24);
@@ -151,5 +136,22 @@ public sealed class AppRunTests : IDisposable
         File.Copy(shot, Path.Combine(folder, "engine-demo.png"), overwrite: true);
         difference.Picture.Write(Path.Combine(folder, "engine-demo.difference.png"));
         Assert.Fail($"{difference.DifferingShare:P2} of the pixels differ from the reference; the shot and a picture of the difference are in {folder}");
+    }
+
+    /// <summary>
+    /// Runs the game in a window under xvfb-run until frame <paramref name="frame"/> and writes that frame to
+    /// <paramref name="file"/> in the data folder; skips the test where there is no xvfb-run.
+    /// </summary>
+    private (AppProcess.Result Run, string Shot) ShotInWindow(string file, string? scene, int frame)
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        var shot = Path.Combine(_dataDir, file);
+        string[] sceneArgs = scene is null ? [] : ["--scene", scene];
+        var frames = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, .. sceneArgs,
+            "--frames", frames, "--screenshot", shot, "--at-frame", frames, "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        return (r, shot);
     }
 }

@@ -59,6 +59,12 @@ public class HeroPickerTests() : HudFixture(campaign: true)
         PressKey(Key.Right);
         Assert.Equal(KeyChoice.MarkedScale, Picker.buttonSelectCharacters[1].Transform.LocalScale.X, 3);
         Assert.Equal(1f, Picker.buttonSelectCharacters[0].Transform.LocalScale.X, 3);
+        // Escape takes the mark back; the next Enter marks again rather than taking.
+        PressKey(Key.Escape);
+        Assert.Equal(1f, Picker.buttonSelectCharacters[1].Transform.LocalScale.X, 3);
+        PressKey(Key.Enter);
+        Assert.Empty(Channel.Of<CSSelectCharacterInNode>());
+        Assert.True(Picker.IsOpen);
         PressKey(Key.Enter);
         Assert.Equal(1, Assert.Single(Channel.Of<CSSelectCharacterInNode>()).charId);
         PressKey(Key.Digit2);
