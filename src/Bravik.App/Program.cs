@@ -65,7 +65,12 @@ public static class Program
     /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
     private static GameServer? StartLocalServer(AppSettings settings, StopSignals stop)
     {
-        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
+        var options = new GameServerOptions
+        {
+            DatabasePath = Path.Combine(settings.DataDir, "server.db"),
+            DevelopmentTools = settings.DevTools,
+            NewAccountTutorialPhase = NewAccountTutorialPhase(settings),
+        };
         // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
         if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
@@ -90,6 +95,13 @@ public static class Program
         }
         return null;
     }
+
+    /// <summary>
+    /// A player's new account starts in the tutorial level; a development scene's (other than the tutorial itself)
+    /// starts past the tutorial, so the scene shows what it is for.
+    /// </summary>
+    public static int NewAccountTutorialPhase(AppSettings settings) =>
+        settings.Scene is null or Bravik.Protocol.GameDataConst.SCENE_TUTORIAL or TutorialBot.SceneName ? GameServerOptions.TutorialBefore : GameServerOptions.TutorialDone;
 
     /// <param name="serverUrl">The game server's address once it serves; null when the local one could not start.</param>
     private static int RunGame(AppSettings settings, Func<string?> serverUrl, StopSignals stop)

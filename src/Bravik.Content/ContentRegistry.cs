@@ -14,7 +14,7 @@ public static class ContentRegistry
 
     /// <summary>
     /// Names the world's layers, loads the terms and registers the scenes of the game with <paramref name="world"/>:
-    /// the ones a player reaches (loading, menu, the level base and every chapter), and with
+    /// the ones a player reaches (loading, menu, the level base, every chapter and the tutorial level), and with
     /// <paramref name="development"/> also the development scenes (galleries, arenas, test levels and the scripted
     /// player), which the game registers only for --scene and --debug-console.
     /// </summary>
@@ -27,6 +27,7 @@ public static class ContentRegistry
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
+        TutorialScene.Register(world);
         if (development) DevelopmentScenes.Register(world);
     }
 }

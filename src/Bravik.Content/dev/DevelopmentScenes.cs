@@ -26,6 +26,8 @@ public static class DevelopmentScenes
         SoldierScreenScene.Register(world);
         ShopTourScene.Register(world);
         AdSuppliesBot.Register(world);
+        StoryScene.Register(world);
+        TutorialBot.Register(world);
         WaveEditorLevel.Register(world);
         world.Scenes.Register(PlayBot.SceneName, _ =>
         {
