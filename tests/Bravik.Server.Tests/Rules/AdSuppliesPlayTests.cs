@@ -40,7 +40,7 @@ public sealed class AdSuppliesPlayTests : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World);
+        ContentRegistry.Register(_host.World, development: true);
         _host.World.Scenes.LoadNow(AdSuppliesBot.SceneName);
         var bot = _host.World.FindObjectOfType<AdSuppliesBot>()!;
         var kit = AdKit.Current;
