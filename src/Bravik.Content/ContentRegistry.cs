@@ -43,5 +43,6 @@ public static class ContentRegistry
         AdSuppliesBot.Register(world);
         ShopTourScene.Register(world);
         WaveEditorLevel.Register(world);
+        TestMenuScene.Register(world);
     }
 }
