@@ -60,6 +60,46 @@ internal static class WindowRunner
         return 0;
     }
 
+    /// <summary>
+    /// The bullet storm scene in a real window, frames not held to the display's rate: how long its frame takes with
+    /// <c>--bullets N</c> in flight. <c>window-storm [--bullets N] [--frames N]</c>.
+    /// </summary>
+    public static int RunStorm(string[] args)
+    {
+        var bullets = Bravik.Content.BulletStormScene.DefaultBullets;
+        var frames = 600;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            switch (args[i])
+            {
+                case "--bullets": bullets = value; break;
+                case "--frames": frames = value; break;
+                default:
+                    Console.Error.WriteLine($"unknown setting {args[i]}");
+                    return 2;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("no display: run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return 2;
+        }
+        var world = new World();
+        Bravik.Content.ContentRegistry.Register(world);
+        world.Scenes.Register("StormWindow", scene =>
+        {
+            Bravik.Content.BulletStormScene.Build(scene, bullets);
+            new GameObject("timer").AddComponent<FrameTimer>().Warmup = Warmup;
+        });
+        world.Scenes.LoadNow("StormWindow");
+        var timer = world.FindObjectOfType<FrameTimer>()!;
+        var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Title = "storm", TargetFrameRate = 0, FrameLimit = Warmup + frames + 1 });
+        if (host.Run() != WindowHost.ExitOk) throw new InvalidOperationException("the engine's window did not run");
+        Console.WriteLine($"{bullets:N0} bullets in a 1280x720 window, {frames} frames after {Warmup} of warm-up: {timer.Milliseconds:0.00} ms a frame, {1000.0 / timer.Milliseconds:0.0} fps");
+        return 0;
+    }
+
     private static double AtSixty(int sprites, double milliseconds) => sprites * (1000.0 / 60.0) / milliseconds;
 
     /// <summary>World places and turns, a quarter of them turned, from a fixed seed.</summary>

@@ -21,6 +21,7 @@ public static class ContentRegistry
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
+        BulletStormScene.Register(world);
         AnimationTestScene.Register(world);
         SupplyGalleryScene.Register(world);
         PlatformerCharacterScene.Register(world);

@@ -35,6 +35,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _nextId;
     private int _clipDepth;
     private byte[] _utf8 = new byte[256];
+    /// <summary>The screen-sized layer <see cref="FillSquares"/> plots into, and the rows its last call touched.</summary>
+    private uint[] _squares = [];
+    private Texture2D _squaresTexture;
+    private bool _hasSquares;
+    private int _squaresTop;
+    private int _squaresBottom = -1;
+    private bool _squaresPending;
 
     public RaylibRenderer(string? fontPath = null)
     {
@@ -93,6 +100,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        FlushSquares();
         if (!_inFrame) return;
         while (_clipDepth > 0) EndClip();
         if (_offScreen)
@@ -124,22 +132,112 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _keepNext = false;
     }
 
-    public void FillRect(float x, float y, float width, float height, EngineColor color) =>
+    public void FillRect(float x, float y, float width, float height, EngineColor color)
+    {
+        FlushSquares();
         Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToRaylib(color));
+    }
 
-    public void FillCircle(Vector2 centre, float radius, EngineColor color) => Raylib_cs.Raylib.DrawCircleV(centre, radius, ToRaylib(color));
+    /// <summary>
+    /// Fewer than a few hundred squares, or squares for a render target, are drawn one by one; more are plotted into a
+    /// screen-sized layer on the processor. Squares of calls in a row share the layer, which is sent up and drawn as
+    /// one image before anything else is drawn: one draw for tens of thousands of shots, where one rectangle each
+    /// costs microseconds under a software renderer.
+    /// </summary>
+    public void FillSquares(ReadOnlySpan<Vector2> centres, float side, EngineColor color)
+    {
+        if (centres.Length == 0 || side <= 0f) return;
+        var w = Width;
+        var h = Height;
+        if (_activeTarget != 0 || centres.Length < 256 || w <= 0 || h <= 0)
+        {
+            FlushSquares();
+            var halfSide = side * 0.5f;
+            foreach (var c in centres) FillRect(c.X - halfSide, c.Y - halfSide, side, side, color);
+            return;
+        }
+        if (!_hasSquares || _squaresTexture.Width != w || _squaresTexture.Height != h)
+        {
+            FlushSquares();
+            if (_hasSquares) Raylib_cs.Raylib.UnloadTexture(_squaresTexture);
+            _squares = new uint[w * h];
+            fixed (uint* p = _squares)
+            {
+                var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                _squaresTexture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+            Raylib_cs.Raylib.SetTextureFilter(_squaresTexture, TextureFilter.Point);
+            _hasSquares = true;
+            _squaresBottom = -1;
+        }
+        if (!_squaresPending)
+        {
+            // The rows drawn last time are emptied; the texture's other rows are never drawn.
+            if (_squaresBottom >= _squaresTop) Array.Clear(_squares, _squaresTop * w, (_squaresBottom - _squaresTop + 1) * w);
+            _squaresTop = h;
+            _squaresBottom = -1;
+            _squaresPending = true;
+        }
+        var c8 = ToRaylib(color);
+        var packed = c8.R | ((uint)c8.G << 8) | ((uint)c8.B << 16) | ((uint)c8.A << 24);
+        var size = Math.Max(1, (int)MathF.Round(side));
+        var top = _squaresTop;
+        var bottom = _squaresBottom;
+        var pixels = _squares.AsSpan();
+        foreach (var c in centres)
+        {
+            var x0 = (int)MathF.Floor(c.X - size * 0.5f + 0.5f);
+            var y0 = (int)MathF.Floor(c.Y - size * 0.5f + 0.5f);
+            var x1 = Math.Min(x0 + size, w);
+            var y1 = Math.Min(y0 + size, h);
+            x0 = Math.Max(x0, 0);
+            y0 = Math.Max(y0, 0);
+            if (x0 >= x1 || y0 >= y1) continue;
+            for (var y = y0; y < y1; y++) pixels.Slice(y * w + x0, x1 - x0).Fill(packed);
+            top = Math.Min(top, y0);
+            bottom = Math.Max(bottom, y1 - 1);
+        }
+        _squaresTop = top;
+        _squaresBottom = bottom;
+    }
+
+    /// <summary>Draws the squares plotted since the last draw of anything else, as one image.</summary>
+    private void FlushSquares()
+    {
+        if (!_squaresPending) return;
+        _squaresPending = false;
+        if (_squaresBottom < _squaresTop) return;
+        var w = _squaresTexture.Width;
+        // What is batched so far may still read this texture as the last flush left it.
+        Rlgl.DrawRenderBatchActive();
+        var rows = new Rectangle(0, _squaresTop, w, _squaresBottom - _squaresTop + 1);
+        fixed (uint* p = &_squares[_squaresTop * w]) Raylib_cs.Raylib.UpdateTextureRec(_squaresTexture, rows, p);
+        Raylib_cs.Raylib.DrawTextureRec(_squaresTexture, rows, new Vector2(0, _squaresTop), Raylib_cs.Color.White);
+    }
+
+    public void FillCircle(Vector2 centre, float radius, EngineColor color)
+    {
+        FlushSquares();
+        Raylib_cs.Raylib.DrawCircleV(centre, radius, ToRaylib(color));
+    }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, EngineColor color)
     {
+        FlushSquares();
         if (points.Length < 3) return;
         var c = ToRaylib(color);
         for (var i = 1; i < points.Length - 1; i++) Raylib_cs.Raylib.DrawTriangle(points[0], points[i], points[i + 1], c);
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color) => Raylib_cs.Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
+    {
+        FlushSquares();
+        Raylib_cs.Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
+    }
 
     public void DrawText(string text, Vector2 position, float size, EngineColor color)
     {
+        FlushSquares();
         if (string.IsNullOrEmpty(text)) return;
         fixed (byte* p = Encode(text)) Raylib_cs.Raylib.DrawTextEx(_font, (sbyte*)p, position, size, Spacing(size), ToRaylib(color));
     }
@@ -184,6 +282,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, EngineColor tint)
     {
+        FlushSquares();
         Texture2D t;
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
         if (_textures.TryGetValue(texture, out var plain)) t = plain;
@@ -202,6 +301,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginRenderTarget(int texture, EngineColor clear)
     {
+        FlushSquares();
         if (!_targets.TryGetValue(texture, out var target)) throw new ArgumentException($"texture {texture} is not a render target", nameof(texture));
         if (_inFrame && _offScreen) Raylib_cs.Raylib.EndTextureMode();
         Raylib_cs.Raylib.BeginTextureMode(target);
@@ -211,6 +311,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndRenderTarget()
     {
+        FlushSquares();
         if (_activeTarget == 0) return;
         Raylib_cs.Raylib.EndTextureMode();
         _activeTarget = 0;
@@ -219,6 +320,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginClip(int x, int y, int width, int height)
     {
+        FlushSquares();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         // The scissor counts rows from the bottom of whatever is being drawn into. Its height is taken from that surface
@@ -234,6 +336,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndClip()
     {
+        FlushSquares();
         if (_clipDepth == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -271,6 +374,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _targets.Clear();
         if (_hasFrame) Raylib_cs.Raylib.UnloadRenderTexture(_frame);
         _hasFrame = false;
+        if (_hasSquares) Raylib_cs.Raylib.UnloadTexture(_squaresTexture);
+        _hasSquares = false;
         if (_hasKept) Raylib_cs.Raylib.UnloadImage(_kept);
         _hasKept = false;
         if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);

@@ -68,6 +68,9 @@ public static class Physics2D
 
     public static Collider? OverlapPoint(Vector2 point, int layerMask = AllLayers) => P.OverlapPoint(point, layerMask);
 
+    public static int OverlapCircles(ReadOnlySpan<Vector2> centres, float radius, Span<Collider?> hits, int layerMask = AllLayers) =>
+        P.OverlapCircles(centres, radius, hits, layerMask);
+
     /// <summary>The mirror of a direction about a surface normal.</summary>
     public static Vector2 Reflect(Vector2 direction, Vector2 normal) => PhysicsWorld.Reflect(direction, normal);
 }

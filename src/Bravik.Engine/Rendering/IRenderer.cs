@@ -15,6 +15,17 @@ public interface IRenderer
     void EndFrame();
 
     void FillRect(float x, float y, float width, float height, Color color);
+
+    /// <summary>
+    /// Many squares of one size and colour, centred on <paramref name="centres"/>: what a swarm of small shots draws.
+    /// A backend may draw them in one batch, snapped to whole pixels.
+    /// </summary>
+    void FillSquares(ReadOnlySpan<Vector2> centres, float side, Color color)
+    {
+        var half = side * 0.5f;
+        foreach (var c in centres) FillRect(c.X - half, c.Y - half, side, side, color);
+    }
+
     void FillCircle(Vector2 centre, float radius, Color color);
     /// <summary>A convex polygon, points in order (either winding).</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
@@ -59,6 +70,7 @@ public sealed class NullRenderer : IRenderer
     public void BeginFrame(Color clear) { }
     public void EndFrame() { }
     public void FillRect(float x, float y, float width, float height, Color color) { }
+    public void FillSquares(ReadOnlySpan<Vector2> centres, float side, Color color) { }
     public void FillCircle(Vector2 centre, float radius, Color color) { }
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }

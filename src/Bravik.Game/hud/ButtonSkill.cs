@@ -30,6 +30,8 @@ public class ButtonSkill : Behaviour
 
     [DontCopy] private CanvasGroup? _canvasGroup;
     [DontCopy] private Routine? _fillRoutine;
+    [DontCopy] private float _ratio;
+    [DontCopy] private bool _skillRunning;
 
     public CanvasGroup? Group => _canvasGroup;
 
@@ -43,6 +45,7 @@ public class ButtonSkill : Behaviour
         InGameEvent.OnWaveEndedLoad += SetVisibleSkillButton;
         InGameEvent.OnWaveEnemiesCleared += OnWaveCleared;
         InGameEvent.OnCharacterDie += StopFillDuration;
+        InGameEvent.OnSetSkillActive += OnSkillRunning;
         _fillDuration?.GameObject.SetActive(false);
         InGameEvent.OnSkillChangedEnergy?.Invoke(_isTest ? 1000f : 0f);
     }
@@ -55,6 +58,7 @@ public class ButtonSkill : Behaviour
         InGameEvent.OnWaveEndedLoad -= SetVisibleSkillButton;
         InGameEvent.OnWaveEnemiesCleared -= OnWaveCleared;
         InGameEvent.OnCharacterDie -= StopFillDuration;
+        InGameEvent.OnSetSkillActive -= OnSkillRunning;
     }
 
     /// <summary>The skill key presses the button as the pointer would, and holds its pressed look.</summary>
@@ -66,10 +70,18 @@ public class ButtonSkill : Behaviour
         if (key.WasPressed && reachable) _buttonSkill.Click();
     }
 
+    /// <summary>While the skill runs the charge is spent: the glow goes out and the icon dims until the next charge.</summary>
+    private void OnSkillRunning(bool running)
+    {
+        _skillRunning = running;
+        UpdateProgressRatio(_ratio);
+    }
+
     public void UpdateProgressRatio(float ratio)
     {
-        if (_fill is not null) _fill.FillAmount = Math.Clamp(ratio, 0f, 1f);
-        var ready = ratio >= 1f;
+        _ratio = ratio;
+        if (_fill is not null) _fill.FillAmount = _skillRunning ? 0f : Math.Clamp(ratio, 0f, 1f);
+        var ready = ratio >= 1f && !_skillRunning;
         foreach (var fx in _fxCanActives) fx.SetActive(ready);
         if (_buttonSkill is not null) _buttonSkill.Interactable = ready;
         var a = ready ? 1f : 0.5f;

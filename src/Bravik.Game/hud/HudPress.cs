@@ -47,6 +47,14 @@ public static class HudPress
         return false;
     }
 
+    /// <summary>A key standing for <paramref name="button"/> presses it when a finger could; true when it did.</summary>
+    public static bool PressByKey(UIButton? button)
+    {
+        if (!Reachable(button) || !button!.IsInteractable) return false;
+        button.Click();
+        return true;
+    }
+
     /// <summary>Replaces every click listener of the button by <paramref name="action"/>.</summary>
     public static void Bind(UIButton? button, Action action)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
+using Bravik.Engine.Input;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
@@ -78,6 +79,14 @@ public class UIInGameEndGame : Behaviour
         if (!_subscribed) return;
         InGameEvent.OnCharacterInstantiated -= KeepHero;
         AdsManager.instance.OnVideoAvailableChanged -= OnVideo;
+    }
+
+    /// <summary>On a desktop, Enter or Escape presses the accept button once it shows.</summary>
+    protected override void OnUpdate()
+    {
+        if (panel is not { ActiveSelf: true }) return;
+        var input = World.GetSystem<InputSystem>();
+        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Escape)) HudPress.PressByKey(buttonAccept);
     }
 
     /// <summary>The hero as it was when the level started, before the server's reply replaced its record.</summary>

@@ -153,41 +153,29 @@ public class UIInGameNotify : Behaviour
         switch (entry.notifyType)
         {
             case NotifyType.StartLevel:
-                PlayAnimationPanel(_panelNotifyStartLevel, 0f);
-                FadeTitle(_panelNotifyStartLevel);
+                PlayAnimationPanel(_panelNotifyStartLevel, 0f, Title(_panelNotifyStartLevel));
                 break;
             case NotifyType.StartWave:
                 if (Chapter is not { } chapter || chapter.GetCurrentEnemyLevel() < 1 || _panelNotifyStartWave is null) break;
-                PlayAnimationPanel(_panelNotifyStartWave, _delayEndWave);
-                if (Find<UIText>(_panelNotifyStartWave, "txtTitle") is { } title)
-                {
+                if (Title(_panelNotifyStartWave) is { } title)
                     title.Text = UIInGameText.GetText(UIInGameText.KEY_UI_WAVE) + string.Format(CultureInfo.InvariantCulture, " {0}/{1}",
                         entry.wave, chapter.WaveLength);
-                    FadeInOut(title);
-                }
+                PlayAnimationPanel(_panelNotifyStartWave, _delayEndWave, Title(_panelNotifyStartWave));
                 break;
             case NotifyType.SelectPerk:
                 if (perk == PerkType.Random || !IsCampaign || _panelNotifySelectPerk is null) break;
-                PlayAnimationPanel(_panelNotifySelectPerk, _delayEndPerk);
-                if (Find<UIImage>(_panelNotifySelectPerk, "icon") is { } icon)
-                {
-                    icon.Sprite = HudArt.Perk(perk);
-                    FadeInOut(icon);
-                }
-                if (Find<UIText>(_panelNotifySelectPerk, "txtTitle") is { } name)
-                {
-                    name.Text = PerkInfoLocalize.GetPerkName(perk);
-                    FadeInOut(name);
-                }
+                var icon = Find<UIImage>(_panelNotifySelectPerk, "icon");
+                if (icon is not null) icon.Sprite = HudArt.Perk(perk);
+                var name = Title(_panelNotifySelectPerk);
+                if (name is not null) name.Text = PerkInfoLocalize.GetPerkName(perk);
+                PlayAnimationPanel(_panelNotifySelectPerk, _delayEndPerk, icon, name);
                 break;
             case NotifyType.Victory:
                 if (!IsCampaign) break;
-                PlayAnimationPanel(_panelNotifyVictory, 0f);
-                FadeTitle(_panelNotifyVictory);
+                PlayAnimationPanel(_panelNotifyVictory, 0f, Title(_panelNotifyVictory));
                 break;
             case NotifyType.Defeated:
-                PlayAnimationPanel(_panelNotifyDefeated, 0f);
-                FadeTitle(_panelNotifyDefeated);
+                PlayAnimationPanel(_panelNotifyDefeated, 0f, Title(_panelNotifyDefeated));
                 break;
         }
     }
@@ -195,34 +183,45 @@ public class UIInGameNotify : Behaviour
     private static T? Find<T>(UIRect panel, string name) where T : Component =>
         QshTransformExtention.FindInChildren(panel.Transform, name)?.GameObject.GetComponent<T>();
 
-    /// <summary>A fixed title comes and goes with its frame.</summary>
-    private void FadeTitle(UIRect? panel)
-    {
-        if (panel is not null && Find<UIText>(panel, "txtTitle") is { } title) FadeInOut(title);
-    }
+    private static UIText? Title(UIRect? panel) => panel is null ? null : Find<UIText>(panel, "txtTitle");
 
-    /// <summary>In over a quarter second, out again 1.5 s later; on game time.</summary>
-    private void FadeInOut(UIGraphic graphic)
-    {
-        Tweens.Kill(graphic);
-        var c = graphic.Color;
-        graphic.Color = c.WithAlpha(0f);
-        var sequence = Tweens.Sequence().SetTarget(graphic);
-        sequence.Append(graphic.FadeTo(1f, 0.25f));
-        sequence.AppendInterval(1.5f);
-        sequence.Append(graphic.FadeTo(0f, 0.25f));
-    }
+    private const float FadeSeconds = 0.25f;
 
-    /// <summary>Shows the banner and frames it: "Open", then "Idle", then "Close" after the delay (when "Idle" ends for 0).</summary>
-    private static void PlayAnimationPanel(UIRect? panel, float delay)
+    /// <summary>
+    /// Shows the banner and frames it: "Open", then "Idle", then "Close" after the delay (when "Idle" ends for 0). Its
+    /// texts and icon fade in with the frame and fade out while it closes, so none outstays its background; on game time.
+    /// </summary>
+    private static void PlayAnimationPanel(UIRect? panel, float delay, params UIGraphic?[] shown)
     {
         if (panel is null) return;
         panel.GameObject.SetActive(true);
-        if (QshTransformExtention.FindInChildren(panel.Transform, "Animation")?.GameObject.GetComponent<SkeletonComponent>() is not { IsValid: true } frame) return;
+        foreach (var graphic in shown)
+        {
+            if (graphic is null) continue;
+            Tweens.Kill(graphic);
+            graphic.Color = graphic.Color.WithAlpha(0f);
+            graphic.FadeTo(1f, FadeSeconds);
+        }
+        if (QshTransformExtention.FindInChildren(panel.Transform, "Animation")?.GameObject.GetComponent<SkeletonComponent>() is not { IsValid: true } frame)
+        {
+            // No frame to follow: out again after a second and a half.
+            foreach (var graphic in shown)
+                if (graphic is not null) graphic.FadeTo(0f, FadeSeconds).SetDelay(FadeSeconds + 1.5f);
+            return;
+        }
         var state = frame.State;
         state.SetAnimation(0, "Open", false);
         state.AddAnimation(0, "Idle", false, 0f);
-        state.AddAnimation(0, "Close", false, delay);
+        var close = state.AddAnimation(0, "Close", false, delay);
+        close.Start += entry =>
+        {
+            foreach (var graphic in shown)
+            {
+                if (graphic is null) continue;
+                Tweens.Kill(graphic);
+                graphic.FadeTo(0f, MathF.Min(FadeSeconds, entry.Animation.Duration));
+            }
+        };
     }
 
     public void ClearAllNotify(GameObject wave) => ClearAllNotify();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bravik.Engine.Input;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
@@ -36,6 +37,7 @@ public class UIInGameSelectCharacter : Behaviour
     [DontCopy] private CharacterInf? _chosen;
     [DontCopy] private Action? _onSelected;
     [DontCopy] private bool _subscribed;
+    [DontCopy] private readonly KeyChoice _keys = new();
 
     public bool IsSelected => _isSelected;
     public bool IsReadySpawn => _isReadySpawn;
@@ -60,8 +62,23 @@ public class UIInGameSelectCharacter : Behaviour
         if (_onSelected is not null) CharacterDataController.instance.onSelectCharacterInGame -= _onSelected;
     }
 
+    /// <summary>On a desktop: 1, 2 and 3 take that hero, the arrows mark one and Enter takes the marked hero.</summary>
+    protected override void OnUpdate()
+    {
+        if (!IsOpen || _isSelected) return;
+        ReadHeroKeys();
+    }
+
+    // Apart from the per-frame check, so the closure is made only while the picker is open.
+    private void ReadHeroKeys()
+    {
+        var shown = buttonSelectCharacters.Where(b => b.GameObject.ActiveSelf).ToList();
+        _keys.Read(World.GetSystem<InputSystem>(), shown, i => shown[i].Transform);
+    }
+
     public void OpenPanelSelectCharacter(List<CharacterInf> listCharacters)
     {
+        _keys.Clear();
         if (_horizontalLayout is not null)
         {
             _horizontalLayout.Enabled = true;

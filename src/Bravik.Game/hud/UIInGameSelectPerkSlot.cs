@@ -1,4 +1,5 @@
 using Bravik.Engine.Audio;
+using Bravik.Engine.Input;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
@@ -39,6 +40,7 @@ public class UIInGameSelectPerkSlot : Behaviour
     [DontCopy] private int _countPerk;
     [DontCopy] private Routine? _forceOpen;
     [DontCopy] private bool _isChoiceMade;
+    [DontCopy] private readonly KeyChoice _keys = new();
 
     public bool IsOpen => _panelRoot is { ActiveSelf: true };
     public bool IsShowedDetail => _isShowedDetail;
@@ -69,6 +71,29 @@ public class UIInGameSelectPerkSlot : Behaviour
         if (_textSelectPerk is not null) _textSelectPerk.Text = UIInGameText.GetText(UIInGameText.KEY_UI_SELECT_PERKS);
     }
 
+    /// <summary>
+    /// On a desktop: 1, 2 and 3 take that card, the arrows mark a card and Enter takes the marked one; while the reels
+    /// spin, Enter skips to their stop as the Skip button does.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (!IsOpen || _isChoiceMade) return;
+        var input = World.GetSystem<InputSystem>();
+        if (!AllStopped)
+        {
+            if (input.WasKeyPressed(Key.Enter)) HudPress.PressByKey(_btnComplete);
+            return;
+        }
+        ReadCardKeys(input);
+    }
+
+    // Apart from the per-frame check, so the closure is made only while the cards can be taken.
+    private void ReadCardKeys(InputSystem input)
+    {
+        var shown = Shown.ToList();
+        _keys.Read(input, [.. shown.Select(c => c.ChoiceButton)], i => shown[i].Transform);
+    }
+
     public void OnOpenPopupSelectPerk(List<PerkType> listPerkTypes) => Open(listPerkTypes, isAds: false);
 
     public void OnOpenPopupSelectPerkReward(List<PerkType> listPerkTypes) => Open(listPerkTypes, isAds: true);
@@ -85,6 +110,7 @@ public class UIInGameSelectPerkSlot : Behaviour
             ClosePanelSelectPerk();
         }
         _isChoiceMade = false;
+        _keys.Clear();
         _panelRoot?.SetActive(true);
         _btnClose?.GameObject.SetActive(isAds);
         _btnComplete?.GameObject.SetActive(true);
@@ -184,6 +210,7 @@ public class UIInGameSelectPerkSlot : Behaviour
 
     public void ClosePanel()
     {
+        _keys.Clear();
         foreach (var item in _items) item.ShowDefault();
         _tweenerMovePanelSelectPerk?.Kill();
         if (_panelSelectNewPerk is not null) _panelSelectNewPerk.AnchoredPosition = _minimalPoint;

@@ -38,6 +38,9 @@ public class UIInGameSelectPerkSlotItem : Behaviour
 
     public bool IsDoneSpinning => _isDoneSpinning;
 
+    /// <summary>The card's press button of its current layout (small or detail).</summary>
+    public UIButton? ChoiceButton => _itemUI?._buttonSelected.FirstOrDefault(b => b.GameObject.ActiveSelf) ?? _itemUI?._buttonSelected.FirstOrDefault();
+
     protected override void OnCreate()
     {
         _perkSlot = GameObject.GetComponentInParent<UIInGameSelectPerkSlot>(includeInactive: true);

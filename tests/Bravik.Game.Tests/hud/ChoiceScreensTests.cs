@@ -89,6 +89,63 @@ public class PerkSlotTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void Enter_skips_the_reels_then_the_arrows_mark_a_card_and_enter_takes_it()
+    {
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth, PerkType.BigIncreaseFirerate));
+        Host.Step(2);
+        PressKey(Bravik.Engine.Input.Key.Digit2);
+        Assert.True(Panel.IsOpen, "a spinning card is not taken");
+        PressKey(Bravik.Engine.Input.Key.Enter);
+        Assert.True(Cards.All(c => c.IsDoneSpinning));
+
+        PressKey(Bravik.Engine.Input.Key.Enter);
+        PressKey(Bravik.Engine.Input.Key.Right);
+        PressKey(Bravik.Engine.Input.Key.Right);
+        PressKey(Bravik.Engine.Input.Key.Left);
+        Assert.Equal(KeyChoice.MarkedScale, Cards[1].Transform.LocalScale.X, 3);
+        PressKey(Bravik.Engine.Input.Key.Enter);
+        PressKey(Bravik.Engine.Input.Key.Digit3);
+        Seconds(0.4f);
+        Assert.False(Panel.IsOpen);
+        Assert.Equal(PerkType.BigIncreaseHealth, PerkGenerate.Instance.listPerkActive[^1]);
+        Assert.Single(PerkGenerate.Instance.listPerkActive);
+        Assert.Equal(1f, Cards[1].Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(Bravik.Engine.Input.Key.Digit1, 0)]
+    [InlineData(Bravik.Engine.Input.Key.Digit3, 2)]
+    public void A_number_key_takes_its_card(Bravik.Engine.Input.Key key, int card)
+    {
+        var offer = Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth, PerkType.BigIncreaseFirerate);
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(offer);
+        Seconds(1.2f);
+        PressKey(key);
+        Seconds(0.4f);
+        Assert.False(Panel.IsOpen);
+        Assert.Equal(offer[card], Assert.Single(PerkGenerate.Instance.listPerkActive));
+    }
+
+    [Fact]
+    public void A_second_press_where_skip_was_does_not_open_the_details()
+    {
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth));
+        Host.Step(2);
+        var skip = Find<UIButton>("Complete");
+        var spot = skip.GetComponent<UIRect>()!.ScreenRect.Center;
+        Tap(skip);
+        Seconds(0.5f);
+        Assert.True(Find<UIButton>("Details").GameObject.ActiveSelf);
+        Input.MovePointer(spot.X, spot.Y);
+        Input.PressPointer();
+        Host.Step();
+        Input.ReleasePointer();
+        Seconds(0.5f);
+        Assert.False(Panel.IsShowedDetail);
+        Assert.True(Panel.IsOpen);
+    }
+
+    [Fact]
     public void Details_grow_each_frame_through_its_switch_in_its_perks_skin_and_the_card_follows_the_frame()
     {
         InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.UltimateHunter, PerkType.BigIncreaseDamage, PerkType.ResourceGem));
@@ -354,5 +411,26 @@ public class EndScreenTests() : HudFixture(campaign: true)
         Assert.Equal(UIInGameText.GetText(UIInGameText.KEY_UI_DISCONNECTED), Find<UIText>("Disconnected").Text);
         Assert.True(Find<UIButton>("Accept").GameObject.ActiveSelf);
         Assert.Empty(Screen.Rewards);
+    }
+
+    [Theory]
+    [InlineData(Bravik.Engine.Input.Key.Enter)]
+    [InlineData(Bravik.Engine.Input.Key.Escape)]
+    public void Enter_or_escape_accepts_once_the_accept_button_shows(Bravik.Engine.Input.Key key)
+    {
+        BravikLevelManager.Instance!.CurrentState = BravikLevelManager.State.Victory;
+        InGameEvent.OnLevelVictory?.Invoke();
+        Seconds(3.2f);
+        Assert.True(Screen.Panel!.ActiveSelf);
+        PressKey(key);
+        Seconds(1f);
+        Assert.Null(Host.World.Find("MenuStub"));
+
+        ChapterDataController.instance.onCompleteNode?.Invoke([new ResourceValue(RESOURCE_TYPE.GOLD, 500)]);
+        Seconds(2f);
+        Assert.True(Find<UIButton>("Accept").GameObject.ActiveSelf);
+        PressKey(key);
+        Seconds(3.5f);
+        Assert.NotNull(Host.World.Find("MenuStub"));
     }
 }

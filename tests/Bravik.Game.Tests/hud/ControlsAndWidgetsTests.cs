@@ -51,6 +51,27 @@ public class ControlsTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_skill_buttons_glow_goes_out_when_the_skill_fires_and_comes_back_with_the_next_charge()
+    {
+        Host.Step(30);
+        var glow = One<ButtonSkill>()._fxCanActives.Single();
+        InGameEvent.OnProgressMaxRatioSkill?.Invoke();
+        Host.Step();
+        Assert.True(glow.ActiveSelf);
+        PressKey(Key.E);
+        Host.Step();
+        Assert.True(One<Bravik.Game.Powers.SkillController>().IsSkillActive, "the skill fired");
+        Assert.False(glow.ActiveSelf);
+        Assert.False(Find<UIButton>("Skill").Interactable);
+        Assert.Equal(0f, One<ButtonSkill>()._fill!.FillAmount);
+
+        Assert.True(Host.StepUntil(() => !One<Bravik.Game.Powers.SkillController>().IsSkillActive, 60 * 30));
+        Assert.False(glow.ActiveSelf);
+        InGameEvent.OnProgressMaxRatioSkill?.Invoke();
+        Assert.True(glow.ActiveSelf);
+    }
+
+    [Fact]
     public void Dragging_the_stick_moves_the_hero_and_letting_go_stops_it()
     {
         Host.Step(30);

@@ -46,6 +46,26 @@ public class HeroPickerTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void Keys_pick_a_hero_the_arrows_mark_one_and_enter_takes_it_but_not_one_without_stamina()
+    {
+        CharacterDataController.instance.GetCharacterById(0)!.curStamina = 0;
+        InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
+        Host.Step();
+        Seconds(0.6f);
+        PressKey(Key.Digit1);
+        Assert.Empty(Channel.Of<CSSelectCharacterInNode>());
+
+        // The mark skips the tired hero, and Enter takes the marked one.
+        PressKey(Key.Right);
+        Assert.Equal(KeyChoice.MarkedScale, Picker.buttonSelectCharacters[1].Transform.LocalScale.X, 3);
+        Assert.Equal(1f, Picker.buttonSelectCharacters[0].Transform.LocalScale.X, 3);
+        PressKey(Key.Enter);
+        Assert.Equal(1, Assert.Single(Channel.Of<CSSelectCharacterInNode>()).charId);
+        PressKey(Key.Digit2);
+        Assert.Single(Channel.Of<CSSelectCharacterInNode>());
+    }
+
+    [Fact]
     public void The_picker_pauses_sends_the_choice_and_spawns_the_hero_when_the_reply_comes_after_the_delay()
     {
         InGameEvent.OnCharacterOpennedPopupSelect?.Invoke(CharacterDataController.instance.listCharacterInf.Take(2).ToList());
@@ -346,6 +366,35 @@ public class BannerTests() : HudFixture(campaign: true)
         Assert.False(perk.ActiveSelf);
         Assert.True(victory.ActiveSelf);
         Assert.Equal(UIInGameNotify.NotifyType.Victory, Assert.Single(Notify.Queue).notifyType);
+    }
+
+    [Theory]
+    [InlineData("SelectPerk")]
+    [InlineData("Victory")]
+    public void A_banners_texts_show_while_its_frame_does_and_are_gone_once_it_has_closed(string banner)
+    {
+        Seconds(2.5f);
+        if (banner == "Victory") InGameEvent.OnLevelVictory?.Invoke();
+        else InGameEvent.OnActivePerk?.Invoke(PerkType.BigIncreaseDamage);
+        Host.Step();
+        var panel = Find<UIRect>(banner).GameObject;
+        var frame = panel.Transform.Find("Animation")!.GameObject.GetComponent<Bravik.Engine.Animation.SkeletonComponent>()!;
+        var graphics = panel.GetComponentsInChildren<UIGraphic>(true).Where(g => g is UIText || g.GameObject.Name == "icon").ToList();
+        Assert.NotEmpty(graphics);
+        var closed = false;
+        for (var step = 0; step < 80 && panel.ActiveSelf; step++)
+        {
+            Host.Step();
+            var playing = frame.State.GetCurrent(0)!;
+            if (playing.AnimationName == "Idle" && playing.TrackTime > 0.1f)
+                Assert.All(graphics, g => Assert.True(g.Color.A > 0.95f, $"{g.GameObject.Name} faint while the frame idles"));
+            if (playing.AnimationName == "Close" && playing.IsComplete)
+            {
+                closed = true;
+                Assert.All(graphics, g => Assert.True(g.Color.A < 0.05f, $"{g.GameObject.Name} still shows after its frame closed"));
+            }
+        }
+        Assert.True(closed, "the frame closed while the banner showed");
     }
 
     [Theory]

@@ -31,10 +31,14 @@ public class NotificationBadgeTests : MenuFixture
     private static void Lists(long time)
     {
         Deliver<SCGetMileageShop>($$"""{"nextTimeReset":{{time}},"mileages":[]}""");
-        AdRewardController.instance.GetGiftItemFromServer([], time, 5);
-        AdEmergencyController.instance.GetEmergencyItemFromServer([], time, 5, 5);
+        Gifts(time);
+        Emergency(time);
         for (var tab = 0; tab < ShopNoti.ExchangeTabs; tab++) ShopExchangeController.instance.SelectTab(tab);
     }
+
+    private static void Gifts(long time) => Deliver<SCGetAdGiftItem>($$"""{"adGiftItems":[],"timeReset":{{time}},"maxAdPerDay":5}""");
+
+    private static void Emergency(long time) => Deliver<SCGetEmergencyAds>($$"""{"items":[],"timeReset":{{time}},"maxAdPerDay":5,"numAdTarget":5}""");
 
     private AdsSupplyNoti SavedAds => SaveKit.Current.Load<AdsSupplyNoti>(AdsSupplyNoti.SAVE_KEY)!;
     private ShopNoti SavedShop => SaveKit.Current.Load<ShopNoti>(ShopNoti.SAVE_KEY)!;
@@ -68,12 +72,12 @@ public class NotificationBadgeTests : MenuFixture
         foreach (var tab in new[] { 0, 1, 2, 4, 5 }) ShopExchangeController.instance.SelectTab(tab);
         Assert.False(Lit(Dots.shop));
 
-        AdRewardController.instance.GetGiftItemFromServer([], Day1, 5);
+        Gifts(Day1);
         Assert.True(Lit(Dots.adsSupplies));
         var adChanges = 0;
         MenuNotificationController.instance.onAdSupplyNotiChange += () => adChanges++;
-        AdEmergencyController.instance.GetEmergencyItemFromServer([], Day1, 5, 5);
-        AdEmergencyController.instance.GetEmergencyItemFromServer([], Day1, 5, 5);
+        Emergency(Day1);
+        Emergency(Day1);
         Assert.Equal(1, adChanges);
         Assert.False(Lit(Dots.adsSupplies));
         Assert.False(SavedAds.HaveNoti());

@@ -89,58 +89,21 @@ public partial class UIEquipmentManager : Behaviour
 }
 
 /// <summary>The equipment screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
-public class UIPanelEquipmentInformation : Behaviour
+public class UIPanelEquipmentInformation
+    : UIPanelItemInformation<EquipmentInf, UIPanelEquipmentInformationTabIntro, UIPanelEquipmentInformationTabStats, UIPanelEquipmentInformationTabSkill, UIPanelEquipmentInformationTabRank>
 {
-    public UITabManager? tabManager;
-    public UIPanelEquipmentInformationTabIntro? tabIntro;
-    public UIPanelEquipmentInformationTabStats? tabStats;
-    public UIPanelEquipmentInformationTabSkill? tabSkill;
-    public UIPanelEquipmentInformationTabRank? tabRank;
-    public UIPopup? popupNotEnoughResource;
+    protected override Action<EquipmentInf?>? Selection { get => UIEquipmentManager.onSelectItemEquip; set => UIEquipmentManager.onSelectItemEquip = value; }
 
-    [DontCopy] private bool _attached;
+    protected override ref Action<EquipmentInf>? Upgraded => ref EquipmentController.instance.onUpgrade;
 
-    protected override void OnCreate() => ItemScreen.SetupTabs(tabManager);
+    protected override ref Action<List<RESOURCE_TYPE>>? UpgradeFailed => ref EquipmentController.instance.onUpgradeFail;
 
-    protected override void OnEnabled()
-    {
-        UIEquipmentManager.onSelectItemEquip += OnSelectItemEquip;
-        EquipmentController.instance.onUpgrade += RefreshTab;
-        EquipmentController.instance.onUpgradeFail += OnUpgradeFail;
-        _attached = true;
-    }
+    protected override EquipmentInf? Selected => UIEquipmentManager.s_equipSelected;
 
-    protected override void OnDisabled()
-    {
-        ItemScreen.CloseTabs(tabManager);
-        if (!_attached) return;
-        _attached = false;
-        UIEquipmentManager.onSelectItemEquip -= OnSelectItemEquip;
-        EquipmentController.instance.onUpgrade -= RefreshTab;
-        EquipmentController.instance.onUpgradeFail -= OnUpgradeFail;
-    }
+    /// <summary>A piece opens on its stats.</summary>
+    protected override int FirstTab => 1;
 
-    /// <summary>Every selection, also of the same piece again, shows the stats tab.</summary>
-    public void OnSelectItemEquip(EquipmentInf? item)
-    {
-        if (item == null) return;
-        tabManager?.ClickButtonTab(1);
-        RefreshTab(item);
-    }
-
-    public void RefreshTab(EquipmentInf? item)
-    {
-        UIEquipmentManager.EmitUnLock();
-        if (item == null) return;
-        tabIntro?.UpdateUI(item);
-        tabStats?.UpdateUI(item);
-        tabSkill?.UpdateUI(item);
-        tabRank?.UpdateUI(item);
-    }
-
-    public void OnUIOverlayClosed() => RefreshTab(UIEquipmentManager.s_equipSelected);
-
-    public void OnUpgradeFail(List<RESOURCE_TYPE> missing) => ItemScreen.ShowNotEnough(popupNotEnoughResource, missing, UIEquipmentManager.EmitUnLock);
+    protected override void Unlock() => UIEquipmentManager.EmitUnLock();
 
     /// <summary>The material group of each item type: weapon, armor, helmet.</summary>
     private static readonly RESOURCE_TYPE[] FirstKind = [RESOURCE_TYPE.REFINED_AMMO, RESOURCE_TYPE.SEWING_KIT, RESOURCE_TYPE.DUCT_TAPE];
@@ -161,7 +124,7 @@ public class UIPanelEquipmentInformation : Behaviour
 }
 
 /// <summary>The intro tab: the piece's story.</summary>
-public class UIPanelEquipmentInformationTabIntro : Behaviour
+public class UIPanelEquipmentInformationTabIntro : Behaviour, IItemTab<EquipmentInf>
 {
     public UIScrollView? scrollDescription;
     public UIText? txtDescription;
@@ -174,7 +137,7 @@ public class UIPanelEquipmentInformationTabIntro : Behaviour
 }
 
 /// <summary>The stats tab: three attack lines for a weapon or three defence lines otherwise, the piece's power and the level-up box.</summary>
-public class UIPanelEquipmentInformationTabStats : Behaviour
+public class UIPanelEquipmentInformationTabStats : UIItemUpgradeWatcher<EquipmentInf>, IItemTab<EquipmentInf>
 {
     public UIGroupInteraction_StatsSoldier weapon = new();
     public UIGroupInteraction_StatsSoldier armor = new();
@@ -184,22 +147,9 @@ public class UIPanelEquipmentInformationTabStats : Behaviour
     public ParticleSystem? fxLevelUp;
     public ParticleSystem[] fxStats = [];
 
-    [DontCopy] private bool _fxAttached;
+    protected override ref Action<EquipmentInf>? Upgrades => ref EquipmentController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        EquipmentController.instance.onUpgrade += OnUpgradeFx;
-        _fxAttached = true;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_fxAttached) return;
-        _fxAttached = false;
-        EquipmentController.instance.onUpgrade -= OnUpgradeFx;
-    }
-
-    private void OnUpgradeFx(EquipmentInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
+    protected override void OnUpgraded(EquipmentInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
 
     public void UpdateUI(EquipmentInf item)
     {
@@ -260,7 +210,7 @@ public class UIPanelEquipmentInformationTabStats : Behaviour
 /// The skill tab: slot 0 is the perk the piece improves, slots 1 to 3 its passive skills. A training piece has no
 /// skills: every slot reads the notice, and the upgrade area is hidden.
 /// </summary>
-public class UIPanelEquipmentInformationTabSkill : Behaviour
+public class UIPanelEquipmentInformationTabSkill : UIItemUpgradeWatcher<EquipmentInf>, IItemTab<EquipmentInf>
 {
     public UIGroupInteraction_SkillSoldierItem[] skills = [];
     public UIRect? _notification;
@@ -272,22 +222,9 @@ public class UIPanelEquipmentInformationTabSkill : Behaviour
 
     public ParticleSystem? fxLevelUp;
 
-    [DontCopy] private bool _fxAttached;
+    protected override ref Action<EquipmentInf>? Upgrades => ref EquipmentController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        EquipmentController.instance.onUpgrade += OnUpgradeFx;
-        _fxAttached = true;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_fxAttached) return;
-        _fxAttached = false;
-        EquipmentController.instance.onUpgrade -= OnUpgradeFx;
-    }
-
-    private void OnUpgradeFx(EquipmentInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
+    protected override void OnUpgraded(EquipmentInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
 
     public void UpdateUI(EquipmentInf item)
     {
@@ -326,7 +263,7 @@ public class UIPanelEquipmentInformationTabSkill : Behaviour
 }
 
 /// <summary>The rank tab: the rank badge with the damage (weapon) or health bonus, and the rank-up box; a training piece has no rank-up.</summary>
-public class UIPanelEquipmentInformationTabRank : Behaviour
+public class UIPanelEquipmentInformationTabRank : Behaviour, IItemTab<EquipmentInf>
 {
     public UIGroupInteraction_RankSoldier rank = new();
     public UIRect? _notification;

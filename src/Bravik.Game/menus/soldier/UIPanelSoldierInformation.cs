@@ -9,59 +9,20 @@ using Bravik.Game.Frame;
 using Bravik.Game.Tutorial;
 
 /// <summary>The soldier screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
-public class UIPanelSoldierInformation : Behaviour
+public class UIPanelSoldierInformation
+    : UIPanelItemInformation<CharacterInf, UIPanelSoldierInformationTabIntro, UIPanelSoldierInformationTabStats, UIPanelSoldierInformationTabSkill, UIPanelSoldierInformationTabRank>
 {
-    public UITabManager? tabManager;
-    public UIPanelSoldierInformationTabIntro? tabIntro;
-    public UIPanelSoldierInformationTabStats? tabStats;
-    public UIPanelSoldierInformationTabSkill? tabSkill;
-    public UIPanelSoldierInformationTabRank? tabRank;
-    public UIPopup? popupNotEnoughResource;
+    protected override Action<CharacterInf?>? Selection { get => UISoldierManager.onSelectItemSoldier; set => UISoldierManager.onSelectItemSoldier = value; }
 
-    [DontCopy] private bool _attached;
+    protected override Action? OverlayClosed { get => UIEquipmentManager.onUIEquipmentClosed; set => UIEquipmentManager.onUIEquipmentClosed = value; }
 
-    protected override void OnCreate() => ItemScreen.SetupTabs(tabManager);
+    protected override ref Action<CharacterInf>? Upgraded => ref CharacterDataController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        UIEquipmentManager.onUIEquipmentClosed += OnUIOverlayClosed;
-        UISoldierManager.onSelectItemSoldier += OnSelectItemCharacter;
-        CharacterDataController.instance.onUpgrade += RefreshTab;
-        CharacterDataController.instance.onUpgradeFail += OnUpgradeFail;
-        _attached = true;
-    }
+    protected override ref Action<List<RESOURCE_TYPE>>? UpgradeFailed => ref CharacterDataController.instance.onUpgradeFail;
 
-    protected override void OnDisabled()
-    {
-        ItemScreen.CloseTabs(tabManager);
-        if (!_attached) return;
-        _attached = false;
-        UIEquipmentManager.onUIEquipmentClosed -= OnUIOverlayClosed;
-        UISoldierManager.onSelectItemSoldier -= OnSelectItemCharacter;
-        CharacterDataController.instance.onUpgrade -= RefreshTab;
-        CharacterDataController.instance.onUpgradeFail -= OnUpgradeFail;
-    }
+    protected override CharacterInf? Selected => UISoldierManager.s_soldierSelected;
 
-    public void OnSelectItemCharacter(CharacterInf? hero)
-    {
-        if (hero == null) return;
-        tabManager?.ClickButtonTab(0);
-        RefreshTab(hero);
-    }
-
-    public void RefreshTab(CharacterInf? hero)
-    {
-        UISoldierManager.EmitUnLock();
-        if (hero == null) return;
-        tabIntro?.UpdateUI(hero);
-        tabStats?.UpdateUI(hero);
-        tabSkill?.UpdateUI(hero);
-        tabRank?.UpdateUI(hero);
-    }
-
-    public void OnUIOverlayClosed() => RefreshTab(UISoldierManager.s_soldierSelected);
-
-    public void OnUpgradeFail(List<RESOURCE_TYPE> missing) => ItemScreen.ShowNotEnough(popupNotEnoughResource, missing, UISoldierManager.EmitUnLock);
+    protected override void Unlock() => UISoldierManager.EmitUnLock();
 
     /// <summary>Fills an upgrade box in the shared order: cells and button, prices against held amounts, icon size, tooltips.</summary>
     public static void FillBox(UIGroupInteraction_UpgradeBoxSoldier box, int[] prices, RESOURCE_TYPE[] kinds, long[] held, bool belowCap, Action onclick)
@@ -78,14 +39,12 @@ public class UIPanelSoldierInformation : Behaviour
 }
 
 /// <summary>The intro tab: the hero's story, and the cards of its weapon, armor and helmet that open the equipment screen.</summary>
-public class UIPanelSoldierInformationTabIntro : Behaviour
+public class UIPanelSoldierInformationTabIntro : UIItemUpgradeWatcher<EquipmentInf>, IItemTab<CharacterInf>
 {
     public UIText? txtDescription;
     public UIRect? _notification;
     public UIGroupInteraction_InforSoldierItem[] equipments = [];
     public UIRect[] _notificationEquipments = [];
-
-    [DontCopy] private bool _attached;
 
     protected override void OnFirstFrame()
     {
@@ -94,20 +53,9 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
             if (equipments[i].btnSelect is { } button) UITutorialCustom.Emit_IrisShotRemote(3 + i, 2, button);
     }
 
-    protected override void OnEnabled()
-    {
-        EquipmentController.instance.onUpgrade += OnEquipmentUpgrade;
-        _attached = true;
-    }
+    protected override ref Action<EquipmentInf>? Upgrades => ref EquipmentController.instance.onUpgrade;
 
-    protected override void OnDisabled()
-    {
-        if (!_attached) return;
-        _attached = false;
-        EquipmentController.instance.onUpgrade -= OnEquipmentUpgrade;
-    }
-
-    private void OnEquipmentUpgrade(EquipmentInf item)
+    protected override void OnUpgraded(EquipmentInf item)
     {
         if (UISoldierManager.s_soldierSelected is { } hero) UpdateUI(hero);
     }
@@ -146,7 +94,7 @@ public class UIPanelSoldierInformationTabIntro : Behaviour
 }
 
 /// <summary>The stats tab: the six stat lines with the next level's values, the level numbers and the level-up box.</summary>
-public class UIPanelSoldierInformationTabStats : Behaviour
+public class UIPanelSoldierInformationTabStats : UIItemUpgradeWatcher<CharacterInf>, IItemTab<CharacterInf>
 {
     public static readonly RESOURCE_TYPE[] Kinds =
     [
@@ -161,22 +109,9 @@ public class UIPanelSoldierInformationTabStats : Behaviour
     public ParticleSystem? fxLevelUp;
     public ParticleSystem[] fxStats = [];
 
-    [DontCopy] private bool _fxAttached;
+    protected override ref Action<CharacterInf>? Upgrades => ref CharacterDataController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
-        _fxAttached = true;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_fxAttached) return;
-        _fxAttached = false;
-        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
-    }
-
-    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
+    protected override void OnUpgraded(CharacterInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
 
     public void UpdateUI(CharacterInf hero)
     {
@@ -224,7 +159,7 @@ public class UIPanelSoldierInformationTabStats : Behaviour
 }
 
 /// <summary>The skill tab: one row per skill slot (locked slots show the level that opens them) and the skill box.</summary>
-public class UIPanelSoldierInformationTabSkill : Behaviour
+public class UIPanelSoldierInformationTabSkill : UIItemUpgradeWatcher<CharacterInf>, IItemTab<CharacterInf>
 {
     public static readonly RESOURCE_TYPE[] Kinds =
         [RESOURCE_TYPE.BASIC_SKILL_BOOK, RESOURCE_TYPE.ADVANCED_SKILL_BOOK, RESOURCE_TYPE.EXCEPTIONAL_SKILL_BOOK, RESOURCE_TYPE.ELITE_SKILL_BOOK];
@@ -254,22 +189,9 @@ public class UIPanelSoldierInformationTabSkill : Behaviour
 
     public ParticleSystem? fxLevelUp;
 
-    [DontCopy] private bool _fxAttached;
+    protected override ref Action<CharacterInf>? Upgrades => ref CharacterDataController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        CharacterDataController.instance.onUpgrade += OnUpgradeFx;
-        _fxAttached = true;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_fxAttached) return;
-        _fxAttached = false;
-        CharacterDataController.instance.onUpgrade -= OnUpgradeFx;
-    }
-
-    private void OnUpgradeFx(CharacterInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
+    protected override void OnUpgraded(CharacterInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
 
     public void UpdateUI(CharacterInf hero)
     {
@@ -289,7 +211,7 @@ public class UIPanelSoldierInformationTabSkill : Behaviour
 }
 
 /// <summary>The rank tab: the rank badge with its bonus and the rank-up box.</summary>
-public class UIPanelSoldierInformationTabRank : Behaviour
+public class UIPanelSoldierInformationTabRank : Behaviour, IItemTab<CharacterInf>
 {
     public static readonly RESOURCE_TYPE[] Kinds =
         [RESOURCE_TYPE.ADVANCED_TRAINING_TICKET, RESOURCE_TYPE.EXCEPTIONAL_TRAINING_TICKET, RESOURCE_TYPE.ELITE_TRAINING_TICKET];

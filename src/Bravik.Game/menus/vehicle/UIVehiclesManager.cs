@@ -83,59 +83,20 @@ public partial class UIVehiclesManager : Behaviour
 }
 
 /// <summary>The vehicle screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
-public class UIPanelVehiclesInformation : Behaviour
+public class UIPanelVehiclesInformation
+    : UIPanelItemInformation<VehicleInf, UIPanelVehiclesInformationTabIntro, UIPanelVehiclesInformationTabStats, UIPanelVehiclesInformationTabSkill, UIPanelVehiclesInformationTabRank>
 {
-    public UITabManager? tabManager;
-    public UIPanelVehiclesInformationTabIntro? tabIntro;
-    public UIPanelVehiclesInformationTabStats? tabStats;
-    public UIPanelVehiclesInformationTabSkill? tabSkill;
-    public UIPanelVehiclesInformationTabRank? tabRank;
-    public UIPopup? popupNotEnoughResource;
+    protected override Action<VehicleInf?>? Selection { get => UIVehiclesManager.onSelectItemVehicle; set => UIVehiclesManager.onSelectItemVehicle = value; }
 
-    [DontCopy] private bool _attached;
+    protected override Action? OverlayClosed { get => UISoldierManager.onUISoldierClosed; set => UISoldierManager.onUISoldierClosed = value; }
 
-    protected override void OnCreate() => ItemScreen.SetupTabs(tabManager);
+    protected override ref Action<VehicleInf>? Upgraded => ref VehicleController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        UISoldierManager.onUISoldierClosed += OnUIOverlayClosed;
-        UIVehiclesManager.onSelectItemVehicle += OnSelectItemVehicles;
-        VehicleController.instance.onUpgrade += RefreshTab;
-        VehicleController.instance.onUpgradeFail += OnUpgradeFail;
-        _attached = true;
-    }
+    protected override ref Action<List<RESOURCE_TYPE>>? UpgradeFailed => ref VehicleController.instance.onUpgradeFail;
 
-    protected override void OnDisabled()
-    {
-        ItemScreen.CloseTabs(tabManager);
-        if (!_attached) return;
-        _attached = false;
-        UISoldierManager.onUISoldierClosed -= OnUIOverlayClosed;
-        UIVehiclesManager.onSelectItemVehicle -= OnSelectItemVehicles;
-        VehicleController.instance.onUpgrade -= RefreshTab;
-        VehicleController.instance.onUpgradeFail -= OnUpgradeFail;
-    }
+    protected override VehicleInf? Selected => UIVehiclesManager.s_vehicleSelected;
 
-    public void OnSelectItemVehicles(VehicleInf? vehicle)
-    {
-        if (vehicle == null) return;
-        tabManager?.ClickButtonTab(0);
-        RefreshTab(vehicle);
-    }
-
-    public void RefreshTab(VehicleInf? vehicle)
-    {
-        UIVehiclesManager.EmitUnLock();
-        if (vehicle == null) return;
-        tabIntro?.UpdateUI(vehicle);
-        tabStats?.UpdateUI(vehicle);
-        tabSkill?.UpdateUI(vehicle);
-        tabRank?.UpdateUI(vehicle);
-    }
-
-    public void OnUIOverlayClosed() => RefreshTab(UIVehiclesManager.s_vehicleSelected);
-
-    public void OnUpgradeFail(List<RESOURCE_TYPE> missing) => ItemScreen.ShowNotEnough(popupNotEnoughResource, missing, UIVehiclesManager.EmitUnLock);
+    protected override void Unlock() => UIVehiclesManager.EmitUnLock();
 
     internal static MaterialBoxes Boxes(VehicleInf vehicle) =>
         MaterialBoxes.Of(RESOURCE_TYPE.MECHANICAL_PART, ResourceController.instance.currency.gold, MaterialCounts.Of(ResourceController.instance.resourceVehicle));
@@ -144,7 +105,7 @@ public class UIPanelVehiclesInformation : Behaviour
 }
 
 /// <summary>The intro tab: the vehicle's story and picture, and its three seats, each leading to the soldier screen.</summary>
-public class UIPanelVehiclesInformationTabIntro : Behaviour
+public class UIPanelVehiclesInformationTabIntro : UIItemUpgradeWatcher<CharacterInf>, IItemTab<VehicleInf>
 {
     public UIScrollView? scrollDescription;
     public UIText? txtDescription;
@@ -154,22 +115,9 @@ public class UIPanelVehiclesInformationTabIntro : Behaviour
     public UIButton[] btnAddSoldiers = [];
     public UIRect[] _notificationSoldiers = [];
 
-    [DontCopy] private bool _attached;
+    protected override ref Action<CharacterInf>? Upgrades => ref CharacterDataController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        CharacterDataController.instance.onUpgrade += OnHeroUpgrade;
-        _attached = true;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_attached) return;
-        _attached = false;
-        CharacterDataController.instance.onUpgrade -= OnHeroUpgrade;
-    }
-
-    private void OnHeroUpgrade(CharacterInf hero)
+    protected override void OnUpgraded(CharacterInf hero)
     {
         if (UIVehiclesManager.s_vehicleSelected is { } vehicle) UpdateUI(vehicle);
     }
@@ -220,7 +168,7 @@ public class UIPanelVehiclesInformationTabIntro : Behaviour
 }
 
 /// <summary>The stats tab: the attack and health boosts with the next level's, the squad's power and the level-up box.</summary>
-public class UIPanelVehiclesInformationTabStats : Behaviour
+public class UIPanelVehiclesInformationTabStats : UIItemUpgradeWatcher<VehicleInf>, IItemTab<VehicleInf>
 {
     public UIGroupInteraction_StatsSoldier stats = new();
     public UIRect? _notification;
@@ -229,22 +177,9 @@ public class UIPanelVehiclesInformationTabStats : Behaviour
     public ParticleSystem? fxLevelUp;
     public ParticleSystem[] fxStats = [];
 
-    [DontCopy] private bool _fxAttached;
+    protected override ref Action<VehicleInf>? Upgrades => ref VehicleController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        VehicleController.instance.onUpgrade += OnUpgradeFx;
-        _fxAttached = true;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_fxAttached) return;
-        _fxAttached = false;
-        VehicleController.instance.onUpgrade -= OnUpgradeFx;
-    }
-
-    private void OnUpgradeFx(VehicleInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
+    protected override void OnUpgraded(VehicleInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
 
     public void UpdateUI(VehicleInf vehicle)
     {
@@ -269,7 +204,7 @@ public class UIPanelVehiclesInformationTabStats : Behaviour
 }
 
 /// <summary>The skill tab: four passive skills, the first marked with the hero class the vehicle favours, and the skill box.</summary>
-public class UIPanelVehiclesInformationTabSkill : Behaviour
+public class UIPanelVehiclesInformationTabSkill : UIItemUpgradeWatcher<VehicleInf>, IItemTab<VehicleInf>
 {
     public UIGroupInteraction_SkillSoldierItem[] skills = [];
     public UIRect? _notification;
@@ -279,22 +214,9 @@ public class UIPanelVehiclesInformationTabSkill : Behaviour
 
     public ParticleSystem? fxLevelUp;
 
-    [DontCopy] private bool _fxAttached;
+    protected override ref Action<VehicleInf>? Upgrades => ref VehicleController.instance.onUpgrade;
 
-    protected override void OnEnabled()
-    {
-        VehicleController.instance.onUpgrade += OnUpgradeFx;
-        _fxAttached = true;
-    }
-
-    protected override void OnDisabled()
-    {
-        if (!_fxAttached) return;
-        _fxAttached = false;
-        VehicleController.instance.onUpgrade -= OnUpgradeFx;
-    }
-
-    private void OnUpgradeFx(VehicleInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
+    protected override void OnUpgraded(VehicleInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
 
     public void UpdateUI(VehicleInf vehicle)
     {
@@ -314,7 +236,7 @@ public class UIPanelVehiclesInformationTabSkill : Behaviour
 }
 
 /// <summary>The rank tab: the rank badge with the damage and health bonus, and the rank-up box.</summary>
-public class UIPanelVehiclesInformationTabRank : Behaviour
+public class UIPanelVehiclesInformationTabRank : Behaviour, IItemTab<VehicleInf>
 {
     public UIGroupInteraction_RankSoldier rank = new();
     public UIRect? _notification;

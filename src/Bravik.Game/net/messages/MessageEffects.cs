@@ -125,22 +125,13 @@ internal static class MessageEffects
         SCMessageEffects.On<SCClaimBattlePassQuestReward>(m =>
             BattlePassController.instance.ClaimBattlePassRewardFromServer(m.type, m.quest, m.resources, m.point, m.normalRewards, m.battlePassRewards));
         SCMessageEffects.On<SCBuyBattlePass>(m => BattlePassController.instance.BuyBattlePassFromServer(m.battlePassRewards, m.purchaseState));
-        SCMessageEffects.On<SCGetMileageShop>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCBuyMileage>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetExchangeShop>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCBuyExchangeItem>(LiveOpsReplies.Deliver);
         SCMessageEffects.On<SCGetCareerRank>(m => CareerRankController.instance.GetCareerRankFromServer(m.rank, m.progress, m.careerRanks));
         SCMessageEffects.On<SCClaimCareerReward>(m => CareerRankController.instance.ClaimRewardFromServer(m.resourceValue, m.careerRank, m.index));
         SCMessageEffects.On<SCGetAdGiftItem>(m => AdRewardController.instance.GetGiftItemFromServer(m.adGiftItems ?? [], m.timeReset, m.maxAdPerDay));
         SCMessageEffects.On<SCUpdateAdGiftItemProgress>(m => WithRecord(m.adGiftItem, "e11.2 without adGiftItem", AdRewardController.instance.UpdateProgressFromServer));
         SCMessageEffects.On<SCClaimAdGiftItem>(m => WithRecord(m.adGiftItem, "e11.3 without adGiftItem", r => AdRewardController.instance.ClaimFromServer(r, m.resourceValues ?? [], m.index)));
-        SCMessageEffects.On<SCCheckClaimBattlePass>(LiveOpsReplies.Deliver);
-        SCMessageEffects.On<SCGetTimeResetShop>(m =>
-        {
-            AdRewardController.instance.TimeReset = m.timeResetAdReward;
-            AdEmergencyController.instance.TimeReset = m.timeResetAdEmergency;
-            LiveOpsReplies.Deliver(m);
-        });
 
         SCMessageEffects.On<SCUnlockVehicle>(m => { if (m.vehiInf is not null) VehicleController.instance.UnLockNewVehicleFromServer(m.vehiInf); });
         SCMessageEffects.On<SCUpgradeLevelVehicle>(m => WithRecord(m.vehiInf, "e3.2 without vehiInf", r => VehicleController.instance.UpgradeLevelFromServer(r, m.resourcesMiss)));
