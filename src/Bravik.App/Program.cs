@@ -37,22 +37,26 @@ public static class Program
 
     private static int Run(AppSettings settings, StopSignals stop)
     {
+        // The local server starts on a worker while the game builds its world and content; the game waits for it only
+        // before its first scene. Its threads start with nothing of this flow of control.
+        Task<GameServer?>? starting = null;
+        if (settings.Server is null)
+        {
+            using (ExecutionContext.SuppressFlow()) starting = Task.Run(() => StartLocalServer(settings, stop));
+        }
         GameServer? server = null;
         try
         {
-            string serverUrl;
-            if (settings.Server is { } remote) serverUrl = remote.ToString();
-            else
+            return RunGame(settings, () =>
             {
-                server = StartLocalServer(settings, stop);
-                // A stop asked for while the server was starting is a clean stop too.
-                if (server is null) return stop.Requested ? 0 : 1;
-                serverUrl = server.Url.ToString();
-            }
-            return RunGame(settings, serverUrl, stop);
+                if (settings.Server is { } remote) return remote.ToString();
+                server = starting!.GetAwaiter().GetResult();
+                return server?.Url.ToString();
+            }, stop);
         }
         finally
         {
+            server ??= starting?.GetAwaiter().GetResult();
             server?.StopAsync().GetAwaiter().GetResult();
         }
     }
@@ -86,12 +90,12 @@ public static class Program
         return null;
     }
 
-    private static int RunGame(AppSettings settings, string serverUrl, StopSignals stop)
+    /// <param name="serverUrl">The game server's address once it serves; null when the local one could not start.</param>
+    private static int RunGame(AppSettings settings, Func<string?> serverUrl, StopSignals stop)
     {
         if (settings.Seed is { } seed) GameRandom.Seed(seed);
         var world = new World();
         // Settings of the game belong to the world's run, so they are set once the world stands.
-        ServerEndpoints.Production = serverUrl;
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         // Development tools stay out of reach unless a developer turns the debug console on.
         world.GetSystem<Device>().DebugConsoleEnabled = settings.DebugConsole;
@@ -104,6 +108,9 @@ public static class Program
         }
         // A window plays sound through the machine's output; where none opens the device says so once and stays silent.
         if (!settings.Headless) world.GetSystem<AudioSystem>().UseDevice(new RaylibAudioDevice());
+        // A stop asked for while the local server was starting is a clean stop too.
+        if (serverUrl() is not { } url) return stop.Requested ? 0 : 1;
+        ServerEndpoints.Production = url;
         world.Scenes.LoadNow(first);
         FpsReadout.Install(world, settings.Fps);
         if (settings.Headless)

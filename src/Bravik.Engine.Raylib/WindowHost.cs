@@ -12,7 +12,11 @@ public sealed record WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "";
+    /// <summary>The frame rate the window starts at (0 or less: as fast as it can); the game's
+    /// <c>Clock.TargetFrameRate</c> is set to it when the window opens, and the window follows that from then on.</summary>
     public int TargetFrameRate { get; init; } = 60;
+    /// <summary>The frame rate while the window, once focused, has lost the focus or is minimised.</summary>
+    public int BackgroundFrameRate { get; init; } = 10;
     /// <summary>Stops after this many frames; 0 runs until the window is closed.</summary>
     public int FrameLimit { get; init; }
     /// <summary>Where to write a picture of frame <see cref="ScreenshotFrame"/>; none when null.</summary>
@@ -73,7 +77,9 @@ public sealed class WindowHost
         }
         // Escape belongs to the game (it is its back key), not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, Options.TargetFrameRate));
+        World.Clock.TargetFrameRate = Options.TargetFrameRate;
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        if (Raylib_cs.Raylib.GetMonitorRefreshRate(monitor) is > 0 and var refresh) World.Clock.RefreshRate = refresh;
 
         var previous = World.Renderer;
         var code = ExitOk;
@@ -128,12 +134,24 @@ public sealed class WindowHost
     private int Loop()
     {
         var code = ExitOk;
-        var fallback = Options.TargetFrameRate > 0 ? 1f / Options.TargetFrameRate : 1f / 60f;
         bool? focused = null;
+        var everFocused = false;
+        var applied = int.MinValue;
         var device = World.GetSystem<Device>();
         while (!_closeRequested && !device.IsQuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             if (Options.FrameLimit > 0 && FramesRun >= Options.FrameLimit) break;
+            var target = World.Clock.TargetFrameRate;
+            var fallback = target > 0 ? 1f / target : 1f / 60f;
+            // In the background the window runs slowly; a window under a bare display server that was never given
+            // the focus keeps the game's rate.
+            var rate = everFocused && (focused == false || Raylib_cs.Raylib.IsWindowMinimized()) ? Math.Min(Options.BackgroundFrameRate, target > 0 ? target : int.MaxValue) : target;
+            if (Options.ScreenshotPath is not null) rate = target;
+            if (rate != applied)
+            {
+                Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, rate));
+                applied = rate;
+            }
             // A run that pictures a frame steps at the target rate, so frame N shows the same moment on any machine.
             var dt = Options.ScreenshotPath is null ? Raylib_cs.Raylib.GetFrameTime() : fallback;
             if (Options.ScreenshotPath is not null && FramesRun + 1 == Options.ScreenshotFrame) Renderer!.KeepNextFrame();
@@ -150,6 +168,7 @@ public sealed class WindowHost
             var now = Raylib_cs.Raylib.IsWindowFocused();
             if (focused is { } was && was != now) World.NotifyFocus(now);
             focused = now;
+            everFocused |= now;
         }
         if (Options.ScreenshotPath is not null && FramesRun < Options.ScreenshotFrame)
         {

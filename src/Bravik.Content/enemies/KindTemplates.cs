@@ -574,11 +574,14 @@ public sealed class KindTemplates
         return go;
     }
 
-    /// <summary>A robot spider that patrols and every few seconds throws out its small robots in a fan.</summary>
+    /// <summary>A robot spider that patrols and every few seconds throws out its small robots in a fan, as many as its cap
+    /// leaves room for; they die with it.</summary>
     private GameObject BuildSpiderRobot(KindRecord r)
     {
         var (go, logic, _) = Body<SpiderRobotLogic, SpiderRobotSpine>(r);
         go.GetComponent<SpiderRobotSpine>()!.animWalk = "Walk";
+        logic._maxLiveChildren = (int)r.Num("childCap");
+        logic._childrenDieWithIt = r.Num("childrenDieWithIt") != 0f;
         var brain = Brain(go);
         var walk = State(brain, "Patrol", Patrol(go, r.Num("patrol")));
         var spawn = go.AddComponent<AIActionEvent>();

@@ -74,7 +74,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
     /// <summary>What it has seen, one line per wave entered and per node ended.</summary>
     public List<string> Journal { get; } = [];
     /// <summary>The kinds of wave it has played, by the wave list's record.</summary>
-    public HashSet<WaveType> KindsSeen { get; } = [];
+    [field: DontCopy] public HashSet<WaveType> KindsSeen { get; } = [];
     public int NodesWon { get; private set; }
     public int NodesLost { get; private set; }
     public bool WonBossNode { get; private set; }

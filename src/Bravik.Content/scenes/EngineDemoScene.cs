@@ -139,7 +139,7 @@ public sealed class BodySpawner : Behaviour
     public int MaxBodies = 24;
     public float Interval = 0.45f;
 
-    private readonly Queue<GameObject> _bodies = new();
+    [DontCopy] private readonly Queue<GameObject> _bodies = new();
     private float _wait;
     private int _count;
 

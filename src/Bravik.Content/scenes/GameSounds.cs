@@ -59,6 +59,7 @@ internal static class GameSounds
         SoundSynth.Join(name, notes.Select((hz, i) => SoundSynth.Make(name + i, new SoundSpec(Waveform.Triangle, hz, hz, each, 0.3f) { Decay = true })).ToArray());
 
     /// <summary>
+    /// A tune made when it is first played (or ahead, off the main thread, once a device that plays sound is in use).
     /// Eight bars in C: each bar holds one chord (a root in semitones above C), with a plucked bass on every beat,
     /// a soft held chord and an arpeggio of eighth notes through the chord's tones (semitones above its root).
     /// </summary>
@@ -66,7 +67,13 @@ internal static class GameSounds
     {
         var beat = 60f / bpm;
         var bars = roots.Length * 2;
-        var mix = new float[(int)(bars * 4 * beat * Rate) + Rate / 2];
+        var length = (int)(bars * 4 * beat * Rate) + Rate / 2;
+        return new AudioClip(name, length, () => Mix(length, beat, bars, roots, arpeggio));
+    }
+
+    private static short[] Mix(int length, float beat, int bars, int[] roots, int[] arpeggio)
+    {
+        var mix = new float[length];
         for (var bar = 0; bar < bars; bar++)
         {
             var root = roots[bar % roots.Length];
@@ -87,7 +94,7 @@ internal static class GameSounds
         var peak = mix.Max(MathF.Abs);
         var samples = new short[mix.Length];
         for (var i = 0; i < mix.Length; i++) samples[i] = (short)(mix[i] / Math.Max(peak, 1e-6f) * 0.7f * short.MaxValue);
-        return new AudioClip(name, samples);
+        return samples;
     }
 
     /// <summary>Semitones above middle C, in hertz.</summary>

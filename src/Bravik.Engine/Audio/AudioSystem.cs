@@ -48,13 +48,22 @@ public sealed class AudioSystem : EngineSystem
         StopAll();
         Device.Dispose();
         Device = device;
+        foreach (var group in _groups.Values) PrepareFor(group);
     }
 
     public SoundGroup AddGroup(SoundGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
         _groups[group.Name] = group;
+        PrepareFor(group);
         return group;
+    }
+
+    /// <summary>A device that plays sound gets the clips made ahead, off the main thread; a silent one never needs them.</summary>
+    private void PrepareFor(SoundGroup group)
+    {
+        if (!Device.IsAudible) return;
+        foreach (var clip in group.Clips) clip.Prepare();
     }
 
     public SoundGroup AddGroup(string name, params AudioClip[] clips) => AddGroup(new SoundGroup(name, clips));

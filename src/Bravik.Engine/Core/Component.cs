@@ -5,6 +5,8 @@ public abstract class Component : EngineObject
 {
     [DontCopy] internal GameObject? _gameObject;
     [DontCopy] internal bool _created;
+    /// <summary>Where the world's search index holds this component: its place plus one, 0 while it holds it nowhere.</summary>
+    [DontCopy] internal int _searchSlot;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => GameObject.Transform;

@@ -50,6 +50,7 @@ public sealed class GameObject : EngineObject
         _world = world;
         _transform = new Transform { _gameObject = this };
         _components.Add(_transform);
+        world.Register(_transform);
         if (scene is not null) scene.AddRoot(this);
     }
 
@@ -117,6 +118,7 @@ public sealed class GameObject : EngineObject
     {
         component._gameObject = this;
         _components.Add(component);
+        _world.Register(component);
         if (component is Physics.ITriggerListener or Physics.ICollisionListener) _contactListeners++;
         if (runLifecycle && ActiveInHierarchy) _world.MakeLive(component);
         return component;
@@ -125,6 +127,7 @@ public sealed class GameObject : EngineObject
     internal void DetachComponent(Component component)
     {
         if (_components.Remove(component) && component is Physics.ITriggerListener or Physics.ICollisionListener) _contactListeners--;
+        _world.Unregister(component);
     }
 
     public T? GetComponent<T>() where T : class

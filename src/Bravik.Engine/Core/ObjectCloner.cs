@@ -6,9 +6,11 @@ using System.Runtime.CompilerServices;
 namespace Bravik.Engine.Core;
 
 /// <summary>
-/// Copies object trees for <c>Instantiate</c>: every component's fields are copied; references to objects and
-/// components inside the copied tree point to their copies, references outside stay; plain records and their
-/// lists are copied element by element. The field plan of each type is built once and cached.
+/// Copies object trees for <c>Instantiate</c>: every component's fields are copied but those marked
+/// <see cref="DontCopyAttribute"/>; references to objects and components inside the copied tree point to their copies
+/// (also when held through an interface or as an object), references outside stay; plain records and their lists are
+/// copied element by element; what is none of these (a delegate, an object behind an interface) is shared with the
+/// original. The field plan of each type is built once and cached.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -110,8 +112,10 @@ internal static class ObjectCloner
         switch (kind)
         {
             case FieldKind.Value:
-            case FieldKind.Shared:
                 return value;
+            case FieldKind.Shared:
+                // A part of the copied tree held through an interface or as an object is still a part of the tree.
+                return value is EngineObject && map.TryGetValue(value, out var part) ? part : value;
             case FieldKind.EngineRef:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
         }

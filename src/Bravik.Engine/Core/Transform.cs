@@ -32,6 +32,8 @@ public sealed class Transform : Component
     public int ChildCount => _childCount;
     public Transform GetChild(int index) => _children[index];
 
+    internal int IndexOfChild(Transform child) => _children.IndexOf(child);
+
     public Transform Root
     {
         get

@@ -435,6 +435,7 @@ public sealed partial class World
             if (c is Behaviour db) Guard(db, static x => x.CallDestroyed());
         }
         c.IsDestroyed = true;
+        Unregister(c);
     }
 
     internal void KeepAcrossLoads(GameObject go)
@@ -445,68 +446,61 @@ public sealed partial class World
         Scenes.Persistent.AddRoot(root);
     }
 
-    /// <summary>Every object of the loaded scenes (and the persistent one), depth first.</summary>
+    /// <summary>Every object of the loaded scenes (and the persistent one), depth first, as they stand when called.</summary>
     public IEnumerable<GameObject> AllObjects()
     {
-        foreach (var root in Scenes.Persistent.Roots.ToArray())
-            foreach (var go in Walk(root)) yield return go;
-        foreach (var scene in Scenes.Loaded.ToArray())
-            foreach (var root in scene.Roots.ToArray())
-                foreach (var go in Walk(root)) yield return go;
-    }
-
-    private static IEnumerable<GameObject> Walk(GameObject go)
-    {
-        yield return go;
-        foreach (var child in go.Transform.Children.ToArray())
-            foreach (var d in Walk(child.GameObject)) yield return d;
-    }
-
-    /// <summary>The first component of type T on an active object of the loaded scenes.</summary>
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var go in AllObjects())
+        var all = new List<GameObject>();
+        VisitAll(all, static (list, go) =>
         {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            var c = go.GetComponent<T>();
-            if (c is not null && (includeInactive || c is not Behaviour b || b.Enabled)) return c;
-        }
+            list.Add(go);
+            return false;
+        });
+        return all;
+    }
+
+    /// <summary>
+    /// Walks the persistent scene, then the loaded ones, depth first, until <paramref name="stop"/> says so; the object
+    /// it stopped at, or null. Nothing is allocated: the visit must not change the scenes.
+    /// </summary>
+    private GameObject? VisitAll<TState>(TState state, Func<TState, GameObject, bool> stop)
+    {
+        var found = VisitRoots(Scenes.Persistent.Roots, state, stop);
+        var loaded = Scenes.Loaded;
+        for (var i = 0; found is null && i < loaded.Count; i++) found = VisitRoots(loaded[i].Roots, state, stop);
+        return found;
+    }
+
+    private static GameObject? VisitRoots<TState>(IReadOnlyList<GameObject> roots, TState state, Func<TState, GameObject, bool> stop)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            if (Visit(roots[i], state, stop) is { } found) return found;
         return null;
     }
 
-    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    private static GameObject? Visit<TState>(GameObject go, TState state, Func<TState, GameObject, bool> stop)
     {
-        var list = new List<T>();
-        foreach (var go in AllObjects())
-        {
-            if (!includeInactive && !go.ActiveInHierarchy) continue;
-            go.GetComponents(list);
-        }
-        return list;
-    }
-
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var go in AllObjects())
-            if (go.ActiveInHierarchy && go.Tag == tag) return go;
+        if (stop(state, go)) return go;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (Visit(children[i].GameObject, state, stop) is { } found) return found;
         return null;
     }
+
+    public GameObject? FindWithTag(string tag) => VisitAll(tag, static (t, go) => go.ActiveInHierarchy && go.Tag == t);
 
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in AllObjects())
-            if (go.ActiveInHierarchy && go.Tag == tag) list.Add(go);
+        VisitAll((list, tag), static (s, go) =>
+        {
+            if (go.ActiveInHierarchy && go.Tag == s.tag) s.list.Add(go);
+            return false;
+        });
         return list;
     }
 
     /// <summary>A root or descendant object of the loaded scenes with this name.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var go in AllObjects())
-            if (go.ActiveInHierarchy && go.Name == name) return go;
-        return null;
-    }
+    public GameObject? Find(string name) => VisitAll(name, static (n, go) => go.ActiveInHierarchy && go.Name == n);
 }
 
 /// <summary>An exception thrown by game code, passed on when the world is told to rethrow.</summary>

@@ -185,7 +185,9 @@ public sealed class RenderSystem : EngineSystem
             _keys[n] = r.SortKey;
             _sorted[n++] = r;
         }
-        Array.Sort(_keys, _sorted, 0, n);
+        // Where nothing is drawn (a headless run) the order does not show: each renderer still prepares what it
+        // draws (a skeleton rebuilds its mesh), unsorted.
+        if (target is not NullRenderer) Array.Sort(_keys, _sorted, 0, n);
         for (var i = 0; i < n; i++)
         {
             var r = _sorted[i];

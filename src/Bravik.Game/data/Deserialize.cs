@@ -23,9 +23,17 @@ public sealed class Deserialize : Behaviour
         OnDoneSerializationData?.Invoke();
     }
 
-    /// <summary>Loads the tables again without raising the completion event.</summary>
+    /// <summary>
+    /// Loads the tables again without raising the completion event. The shipped data set is read once per process and
+    /// its tables, never changed, are held by this run and the local server alike; another set or folder is read here.
+    /// </summary>
     public void SerializationData()
     {
+        if (_set is null && DataFolder == SerializableSet.DefaultFolder)
+        {
+            ProtocolOwner.Current.Tables = DataTables.Shipped;
+            return;
+        }
         _set ??= SerializableSet.Read(DataFolder);
         Deserializer.Deserialize(_set);
     }

@@ -34,6 +34,7 @@ public class UITest : Behaviour
     [DontCopy] private bool _isGodMode;
     [DontCopy] private bool _isHideHUD;
     [DontCopy] private readonly List<PerkType> _perks = new();
+    [DontCopy] private bool _perksListed;
 
     public bool IsGodMode => _isGodMode;
     public bool IsHideHUD => _isHideHUD;
@@ -45,7 +46,6 @@ public class UITest : Behaviour
         if (inputFieldMinYDropDown != null) inputFieldMinYDropDown.Text = "-0.7";
         if (inputFieldGravityPlayer != null) inputFieldGravityPlayer.Text = "-18";
         if (inputFieldSpeedPlayer != null) inputFieldSpeedPlayer.Text = "5";
-        SetupDropDownActivePerk();
     }
 
     protected override void OnDestroyed()
@@ -65,9 +65,11 @@ public class UITest : Behaviour
         textPerk.Text = PerkGenerate.HasInstance ? string.Join(" - ", PerkGenerate.Instance.listPerkActive) : "";
     }
 
+    /// <summary>The perk picker with every perk and its icon, filled the first time the panel opens.</summary>
     private void SetupDropDownActivePerk()
     {
         if (dropDownSelectPerk == null) return;
+        _perksListed = true;
         dropDownSelectPerk.ClearOptions();
         dropDownSelectPerk.AddOption("ActivePerk", null);
         _perks.Clear();
@@ -99,6 +101,7 @@ public class UITest : Behaviour
         }
         else
         {
+            if (!_perksListed) SetupDropDownActivePerk();
             panelTest.SetActive(true);
             TimeController.Instance.Pause(true);
         }

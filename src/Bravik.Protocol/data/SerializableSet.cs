@@ -78,12 +78,28 @@ public sealed class SerializableSet
     /// <summary>The data folder that ships next to the running program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "data");
 
-    /// <summary>Reads every table from <paramref name="folder"/>; a missing or malformed file throws, naming the file.</summary>
+    /// <summary>
+    /// Reads every table from <paramref name="folder"/>, the files side by side on worker threads (each table fills
+    /// its own field); a missing or malformed file throws, naming the file: the first such in the tables' order.
+    /// </summary>
     public static SerializableSet Read(string folder)
     {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"The data folder {folder} does not exist");
         var set = new SerializableSet();
-        foreach (var table in SheetTables.All) table.Read(set, folder);
+        var tables = SheetTables.All;
+        var faults = new Exception?[tables.Count];
+        Parallel.For(0, tables.Count, i =>
+        {
+            try
+            {
+                tables[i].Read(set, folder);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                faults[i] = e;
+            }
+        });
+        if (Array.Find(faults, f => f is not null) is { } first) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
         return set;
     }
 }

@@ -167,4 +167,51 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Null(_audio.CurrentPlaylist);
         Assert.Single(_device.Played);
     }
+
+    /// <summary>An audible device that only keeps what it was asked to play.</summary>
+    private sealed class AudibleDevice : IAudioDevice
+    {
+        public bool IsAudible => true;
+        public int Play(AudioClip clip, float volume, bool loop) => 1;
+        public void Stop(int voice) { }
+        public void SetVolume(int voice, float volume) { }
+        public bool IsPlaying(int voice) => false;
+        public void Update(float realDelta) { }
+        public void Dispose() { }
+    }
+
+    /// <summary>
+    /// A clip made on first need: a silent device plays it to its end without its samples ever being made, and once a
+    /// device that plays sound is in use they are made off the main thread; samples of another length than promised fail.
+    /// </summary>
+    [Fact]
+    public void A_clip_made_on_first_need_is_made_only_for_a_device_that_plays_and_not_on_the_main_thread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var madeOn = new List<int>();
+        var song = new AudioClip("song", SoundSynth.SampleRate / 10, () =>
+        {
+            lock (madeOn) madeOn.Add(Environment.CurrentManagedThreadId);
+            return new short[SoundSynth.SampleRate / 10];
+        });
+        _audio.AddGroup(new SoundGroup("Song", song));
+        _audio.AddPlaylist(new Playlist("Once", "Song") { Loop = false });
+        _audio.StartPlaylist("Once");
+        _host.Step(10);
+
+        Assert.Null(_audio.CurrentPlaylist);
+        Assert.False(song.IsMade);
+        Assert.Equal(0.1f, song.Duration, 3);
+
+        _audio.UseDevice(new AudibleDevice());
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!song.IsMade && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.True(song.IsMade);
+        Assert.Equal(SoundSynth.SampleRate / 10, song.Samples.Length);
+        Assert.DoesNotContain(mainThread, madeOn);
+        Assert.Single(madeOn);
+
+        var wrong = new AudioClip("wrong", 10, () => new short[9]);
+        Assert.Contains("9 samples, not 10", Assert.Throws<InvalidOperationException>(() => wrong.Samples).Message);
+    }
 }

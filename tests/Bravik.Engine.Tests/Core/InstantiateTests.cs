@@ -16,9 +16,14 @@ public class InstantiateTests
         public List<int> Steps = new();
     }
 
-    public sealed class Rig : Behaviour
+    public interface IPart;
+
+    public sealed class Rig : Behaviour, IPart
     {
         public Transform? Muzzle;
+        public IPart? PartnerPart;
+        public IPart? OutsidePart;
+        public object? Anything;
         public Rig? Partner;
         public GameObject? Outside;
         public List<Stat> Stats = new();
@@ -48,6 +53,11 @@ public class InstantiateTests
         rig.Muzzle = muzzle.Transform;
         rig.Partner = partner;
         rig.Outside = outside;
+        // Held by an interface or as an object, a part of the tree is still a part of the tree.
+        var beside = outside.AddComponent<Rig>();
+        rig.PartnerPart = partner;
+        rig.OutsidePart = beside;
+        rig.Anything = muzzle;
         rig.Parts.Add(muzzle);
         rig.Parts.Add(outside);
 
@@ -59,6 +69,9 @@ public class InstantiateTests
         Assert.Same(copyMuzzle, copyRig.Muzzle);
         Assert.Same(copyMuzzle.GameObject.GetComponent<Rig>(), copyRig.Partner);
         Assert.Same(outside, copyRig.Outside);
+        Assert.Same(copyRig.Partner, copyRig.PartnerPart);
+        Assert.Same(beside, copyRig.OutsidePart);
+        Assert.Same(copyMuzzle.GameObject, copyRig.Anything);
         Assert.Equal(new[] { copyMuzzle.GameObject, outside }, copyRig.Parts);
         Assert.Equal(new Vector3(11, 2, 0), copyMuzzle.Position);
         Assert.Equal(7, copy.Layer);

@@ -39,6 +39,16 @@ public class DeserializeBehaviourTests : IDisposable
         Assert.Equal(18, rowsWhenDone);
     }
 
+    /// <summary>The shipped set is read once per process: the run holds the very tables the local server holds.</summary>
+    [Fact]
+    public void The_shipped_data_set_is_one_immutable_set_held_by_the_run_and_the_local_server()
+    {
+        Build(_ => { }, () => { });
+
+        Assert.Same(DataTables.Shipped, ProtocolOwner.Current.Tables);
+        Assert.Same(DataTables.Shipped.Rows<CharacterInfoSheet, int>(), CharacterInfoSheet.GetDictionary());
+    }
+
     [Fact]
     public void A_fault_in_the_data_raises_no_completion()
     {

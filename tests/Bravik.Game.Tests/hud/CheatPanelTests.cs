@@ -124,6 +124,8 @@ public class CheatPanelTests() : HudFixture(campaign: true)
     {
         Hero();
         ShowTestPanels();
+        // The picker's perks and their icons are made when the panel first opens, not with the level.
+        Assert.Empty(Cheats.dropDownSelectPerk!.Options);
         Tap(Find<UIButton>("Cheats"));
         var picker = Cheats.dropDownSelectPerk!;
         Assert.Equal(80, picker.Options.Count);

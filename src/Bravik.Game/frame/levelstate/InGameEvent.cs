@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Bravik.Game.Frame;
 
 using Bravik.Game.Enemies;
@@ -93,79 +95,20 @@ public static class InGameEvent
     public static ref Action? OnTutorialActiveJump => ref Hub.OnTutorialActiveJump;
     public static ref Action? OnTutorialActiveSkill => ref Hub.OnTutorialActiveSkill;
 
+    /// <summary>The hub's fields that <see cref="ClearAllEvent"/> empties: all but those marked <see cref="KeptAttribute"/>.</summary>
+    private static readonly FieldInfo[] s_cleared =
+        typeof(Fields).GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsDefined(typeof(KeptAttribute))).ToArray();
+
     /// <summary>Empties every level field; run when the menu, the tutorial or a test level is loaded.</summary>
     public static void ClearAllEvent()
     {
         var hub = Hub;
-        hub.OnCharacterOpennedPopupSelect = null;
-        hub.OnCharacterShowPopupRevive = null;
-        hub.OnCharacterRevivedByGem = null;
-        hub.OnCharacterRevivedByWatchAds = null;
-        hub.OnCharacterRevivedClosed = null;
-        hub.OnSupplySetupPerksInPopup = null;
-        hub.OnSupplyOpenPopupSelectPerks = null;
-        hub.OnSupplySelectedPerk = null;
-        hub.OnSupplyClosedPopupSelectPerk = null;
-        hub.OnSupplyOpenPopupSelectPerksReward = null;
-        hub.OnSupplyOpenPopupSelectPerksRewardAds = null;
-        hub.OnSupplySelectedPerkReward = null;
-        hub.OnSupplySelectedPerkRewardAds = null;
-        hub.OnSupplyClosedPopupSelectPerkRewardAds = null;
-        hub.OnSupplyBoxOpened = null;
-        hub.OnHitTextPlayerHealing = null;
-        hub.OnHitTextPlayerHit = null;
-        hub.OnHitTextEnemyHit = null;
-        hub.StartFadeEndWave = null;
-        hub.StartFadeStartWave = null;
-        hub.DoneFadeEndWave = null;
-        hub.DoneFadeStartWave = null;
-        hub.OnClearNotify = null;
-        hub.OnLevelLoadPreviousWave = null;
-        hub.OnLevelLoadNextWave = null;
-        hub.OnLevelVictory = null;
-        hub.OnLevelDefeated = null;
-        hub.OnLevelPaused = null;
-        hub.OnLevelResumed = null;
-        hub.OnStartLevelBoss = null;
-        hub.OnWaveStartedLoad = null;
-        hub.OnWaveEndedLoad = null;
-        hub.OnWaveDoneCalculatedLevelBound = null;
-        hub.OnWaveSetPlayerReady = null;
-        hub.OnWaveEnemiesCleared = null;
-        hub.OnWaveDestroyed = null;
-        hub.OnCharacterDie = null;
-        hub.OnCharacterInstantiated = null;
-        hub.OnCharacterCheckToRevive = null;
-        hub.OnCharacterRevived = null;
-        hub.OnCharacterUpdateArmor = null;
-        hub.OnSupplyBoxSpawned = null;
-        hub.OnEnemyCreated = null;
-        hub.OnEnemyDead = null;
-        hub.OnGateInstantiated = null;
-        hub.OnGateSetupPerkDistributionDetail = null;
-        hub.OnGateSetupSupplyReward = null;
-        hub.OnGateSetupGateBoss = null;
-        hub.OnGateWaitToOpen = null;
-        hub.OnGateStopToOpen = null;
-        hub.OnGateOpen = null;
-        hub.OnGateOpened = null;
-        hub.OnGateSelectedPerkDistributionDetail = null;
-        hub.OnGateEntered = null;
-        hub.OnActiveSkill = null;
-        hub.OnSkillChangedEnergy = null;
-        hub.OnIncreaseSkillEnergyByDecreaseHp = null;
-        hub.OnIncreaseSkillEnergyByKillEnemy = null;
-        hub.OnIncreaseSkillEnergyByDecreaseHpBoss = null;
-        hub.OnSkillStartFillDuration = null;
-        hub.OnProgressMaxRatioSkill = null;
-        hub.OnShowFirstTutorial = null;
-        hub.OnHideFirstTutorial = null;
-        hub.OnTutorialShowText = null;
-        hub.OnTutorialHideText = null;
-        hub.OnTutorialShowAnimationDemo = null;
-        hub.OnTutorialHideAnimationDemo = null;
-        hub.OnTutorialWave = null;
+        foreach (var field in s_cleared) field.SetValue(hub, null);
     }
+
+    /// <summary>A field whose subscribers remove themselves: <see cref="ClearAllEvent"/> leaves it alone.</summary>
+    [AttributeUsage(AttributeTargets.Field)]
+    private sealed class KeptAttribute : Attribute;
 
     /// <summary>The run's fields behind the accessors.</summary>
     public sealed class Fields
@@ -175,8 +118,8 @@ public static class InGameEvent
         public Action? OnCharacterRevivedByGem;
         public Action? OnCharacterRevivedByWatchAds;
         public Action? OnCharacterRevivedClosed;
-        public Action<PerkDistributionDetail>? OnSelectPerkDistributionDetail;
-        public Action<PerkType>? OnActivePerk;
+        [Kept] public Action<PerkDistributionDetail>? OnSelectPerkDistributionDetail;
+        [Kept] public Action<PerkType>? OnActivePerk;
         public Action<List<PerkType>>? OnSupplySetupPerksInPopup;
         public Action<List<PerkType>>? OnSupplyOpenPopupSelectPerks;
         public Action<PerkType>? OnSupplySelectedPerk;
@@ -197,8 +140,8 @@ public static class InGameEvent
         public Action? OnClearNotify;
         public Action? OnLevelLoadPreviousWave;
         public Action? OnLevelLoadNextWave;
-        public Action? OnStartGame;
-        public Action? OnEndGame;
+        [Kept] public Action? OnStartGame;
+        [Kept] public Action? OnEndGame;
         public Action? OnLevelVictory;
         public Action? OnLevelDefeated;
         public Action? OnLevelPaused;
@@ -235,7 +178,7 @@ public static class InGameEvent
         public Action<float>? OnIncreaseSkillEnergyByDecreaseHpBoss;
         public Action<float>? OnSkillStartFillDuration;
         public Action? OnProgressMaxRatioSkill;
-        public Action<bool>? OnSetSkillActive;
+        [Kept] public Action<bool>? OnSetSkillActive;
         public Action? OnShowFirstTutorial;
         public Action? OnHideFirstTutorial;
         public Action<string, float>? OnTutorialShowText;
@@ -243,12 +186,12 @@ public static class InGameEvent
         public Action<string, float>? OnTutorialShowAnimationDemo;
         public Action? OnTutorialHideAnimationDemo;
         public Action<int, int>? OnTutorialWave;
-        public Action? OnTUtorialDeactiveAllButtons;
-        public Action? OnTutorialDeactiveJoystick;
-        public Action? OnTutorialDeactiveJump;
-        public Action? OnTutorialDeactiveSkill;
-        public Action? OnTutorialActiveJoystick;
-        public Action? OnTutorialActiveJump;
-        public Action? OnTutorialActiveSkill;
+        [Kept] public Action? OnTUtorialDeactiveAllButtons;
+        [Kept] public Action? OnTutorialDeactiveJoystick;
+        [Kept] public Action? OnTutorialDeactiveJump;
+        [Kept] public Action? OnTutorialDeactiveSkill;
+        [Kept] public Action? OnTutorialActiveJoystick;
+        [Kept] public Action? OnTutorialActiveJump;
+        [Kept] public Action? OnTutorialActiveSkill;
     }
 }

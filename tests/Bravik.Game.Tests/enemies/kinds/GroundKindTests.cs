@@ -137,15 +137,7 @@ public class GroundKindTests
     [Fact]
     public void A_spider_robot_throws_its_children_in_a_fan_of_x_forces()
     {
-        var robot = Spawn<SpiderRobotLogic>();
-        var (childTurnSource, childTemplate, _) = _f.EnemyTurn("Spiderling", (go, _) =>
-        {
-            go.World.DestroyImmediate(go.GetComponent<BaseEnemyLogic>()!);
-            go.AddComponent<SpiderRobotChildLogic>();
-        });
-        var free = new GameObject("ChildTurn").AddComponent<TurnFree>();
-        free.enemy = childTemplate.GetComponent<Enemy>();
-        robot.AddFreeTurn(free);
+        var (robot, free) = SpiderRobotWithChildren();
         robot._numberOfChildren = 3;
         robot.SpawnChildFromFreeTurn();
         var children = free.Enemies.Cast<BaseEnemy>().ToList();
@@ -155,6 +147,40 @@ public class GroundKindTests
         Assert.InRange(speeds[1], -1.01f, 1.01f);
         Assert.InRange(speeds[2], 0.99f, 3.01f);
         Assert.All(children, c => Assert.Equal(c.enemyController!.Speed.X >= 0f, c.enemyCharacter!.IsFacingRight));
-        Assert.NotNull(childTurnSource);
+    }
+
+    private (SpiderRobotLogic Robot, TurnFree Children) SpiderRobotWithChildren()
+    {
+        var robot = Spawn<SpiderRobotLogic>();
+        var (_, childTemplate, _) = _f.EnemyTurn("Spiderling", (go, _) =>
+        {
+            go.World.DestroyImmediate(go.GetComponent<BaseEnemyLogic>()!);
+            go.AddComponent<SpiderRobotChildLogic>();
+        });
+        var free = new GameObject("ChildTurn").AddComponent<TurnFree>();
+        free.enemy = childTemplate.GetComponent<Enemy>();
+        robot.AddFreeTurn(free);
+        return (robot, free);
+    }
+
+    /// <summary>Throws make only what the cap leaves room for, a child that died frees its place, and the rest die with the robot.</summary>
+    [Fact]
+    public void A_capped_spider_robot_throws_only_up_to_its_cap_and_its_children_die_with_it()
+    {
+        var (robot, free) = SpiderRobotWithChildren();
+        robot._maxLiveChildren = 4;
+        robot._childrenDieWithIt = true;
+        List<BaseEnemyLogic> Alive() => [.. free.Enemies.Where(e => e.state != Enemy.State.Ended).Cast<BaseEnemyLogic>()];
+
+        robot.SpawnChildFromFreeTurn();
+        robot.SpawnChildFromFreeTurn();
+        Assert.Equal(4, Alive().Count);
+        Alive()[0].Die();
+        robot.SpawnChildFromFreeTurn();
+        Assert.Equal(4, Alive().Count);
+
+        robot.Die();
+        _f.StepSeconds(3f);
+        Assert.Empty(Alive());
     }
 }
