@@ -64,14 +64,20 @@ public static class Program
     /// <summary>The local game server on loopback: its usual port, or any free one when that is taken.</summary>
     private static GameServer? StartLocalServer(AppSettings settings, StopSignals stop)
     {
-        var options = new GameServerOptions { DatabasePath = Path.Combine(settings.DataDir, "server.db"), DevelopmentTools = settings.DevTools };
+        var options = new GameServerOptions
+        {
+            DatabasePath = Path.Combine(settings.DataDir, "server.db"),
+            DevelopmentTools = settings.DevTools,
+            DemoPort = settings.DevTools ? GameServerOptions.DefaultDemoPort : null,
+        };
         // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
         if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
         foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try
             {
-                return GameServer.StartAsync(options with { Port = port }).GetAwaiter().GetResult();
+                // A taken port moves the demo endpoint to a free one as well.
+                return GameServer.StartAsync(options with { Port = port, DemoPort = port == 0 && options.DemoPort is not null ? 0 : options.DemoPort }).GetAwaiter().GetResult();
             }
             catch (OperationCanceledException) when (stop.Requested)
             {
