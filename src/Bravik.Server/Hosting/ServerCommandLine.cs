@@ -24,7 +24,7 @@ public static class ServerCommandLine
             var name = args[i];
             if (name == "--dev-tools")
             {
-                options = options with { DevelopmentTools = true, DemoPort = GameServerOptions.DefaultDemoPort };
+                options = options with { DevelopmentTools = true };
                 continue;
             }
             if (name is not ("--port" or "--db" or "--store" or "--bind" or "--tutorial-phase"))
