@@ -51,6 +51,7 @@ public static class Program
             {
                 if (settings.Server is { } remote) return remote.ToString();
                 server = starting!.GetAwaiter().GetResult();
+                if (server is not null) Console.WriteLine($"bravik: the local game server is up on port {server.Url.Port} ({server.Url})");
                 return server?.Url.ToString();
             }, stop);
         }

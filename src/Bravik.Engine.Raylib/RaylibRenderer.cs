@@ -139,17 +139,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Fewer than a few hundred squares, or squares for a render target, are drawn one by one; more are plotted into a
-    /// screen-sized layer on the processor. Squares of calls in a row share the layer, which is sent up and drawn as
-    /// one image before anything else is drawn: one draw for tens of thousands of shots, where one rectangle each
-    /// costs microseconds under a software renderer.
+    /// Fewer than a few hundred squares, squares under four pixels or squares for a render target are drawn one by
+    /// one; more are plotted on the processor into a layer of half the screen's resolution, each pixel of which covers
+    /// two by two of the screen's, so squares snap to even pixels. Squares of calls in a row share the layer, which is
+    /// sent up and drawn as one image before anything else is drawn: one draw for tens of thousands of shots, where
+    /// one rectangle each costs microseconds under a software renderer.
     /// </summary>
     public void FillSquares(ReadOnlySpan<Vector2> centres, float side, EngineColor color)
     {
         if (centres.Length == 0 || side <= 0f) return;
-        var w = Width;
-        var h = Height;
-        if (_activeTarget != 0 || centres.Length < 256 || w <= 0 || h <= 0)
+        var w = (Width + 1) / 2;
+        var h = (Height + 1) / 2;
+        if (_activeTarget != 0 || centres.Length < 256 || side < 4f || w <= 0 || h <= 0)
         {
             FlushSquares();
             var halfSide = side * 0.5f;
@@ -180,14 +181,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         var c8 = ToRaylib(color);
         var packed = c8.R | ((uint)c8.G << 8) | ((uint)c8.B << 16) | ((uint)c8.A << 24);
-        var size = Math.Max(1, (int)MathF.Round(side));
+        var size = Math.Max(1, (int)MathF.Round(side * 0.5f));
         var top = _squaresTop;
         var bottom = _squaresBottom;
         var pixels = _squares.AsSpan();
         foreach (var c in centres)
         {
-            var x0 = (int)MathF.Floor(c.X - size * 0.5f + 0.5f);
-            var y0 = (int)MathF.Floor(c.Y - size * 0.5f + 0.5f);
+            var x0 = (int)MathF.Floor((c.X - size) * 0.5f + 0.5f);
+            var y0 = (int)MathF.Floor((c.Y - size) * 0.5f + 0.5f);
             var x1 = Math.Min(x0 + size, w);
             var y1 = Math.Min(y0 + size, h);
             x0 = Math.Max(x0, 0);
@@ -201,7 +202,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _squaresBottom = bottom;
     }
 
-    /// <summary>Draws the squares plotted since the last draw of anything else, as one image.</summary>
+    /// <summary>Draws the squares plotted since the last draw of anything else, as one image at twice its size.</summary>
     private void FlushSquares()
     {
         if (!_squaresPending) return;
@@ -210,9 +211,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var w = _squaresTexture.Width;
         // What is batched so far may still read this texture as the last flush left it.
         Rlgl.DrawRenderBatchActive();
-        var rows = new Rectangle(0, _squaresTop, w, _squaresBottom - _squaresTop + 1);
+        var rowCount = _squaresBottom - _squaresTop + 1;
+        var rows = new Rectangle(0, _squaresTop, w, rowCount);
         fixed (uint* p = &_squares[_squaresTop * w]) Raylib_cs.Raylib.UpdateTextureRec(_squaresTexture, rows, p);
-        Raylib_cs.Raylib.DrawTextureRec(_squaresTexture, rows, new Vector2(0, _squaresTop), Raylib_cs.Color.White);
+        var onScreen = new Rectangle(0, _squaresTop * 2, w * 2, rowCount * 2);
+        Raylib_cs.Raylib.DrawTexturePro(_squaresTexture, rows, onScreen, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     public void FillCircle(Vector2 centre, float radius, EngineColor color)

@@ -42,14 +42,18 @@ public sealed class AppRunTests : IDisposable
     {
         var play = Path.Combine(AppProcess.RepoRoot, "play");
         var stamp = Path.Combine(AppProcess.RepoRoot, "src", "Bravik.App", "bin", "Release", "net10.0", ".built");
+        var before = File.Exists(stamp) ? File.GetLastWriteTimeUtc(stamp) : DateTime.MinValue;
         var first = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(10));
         Assert.True(first.ExitCode == 0, first.Error);
         var built = File.GetLastWriteTimeUtc(stamp);
+        // A build is announced before its silence.
+        if (built != before) Assert.StartsWith("play: building", first.Error, StringComparison.Ordinal);
 
         var second = AppProcess.Run(play, ["--help"], TimeSpan.FromMinutes(2));
         Assert.Equal(0, second.ExitCode);
         Assert.Contains("usage: play", second.Output);
         Assert.Equal(built, File.GetLastWriteTimeUtc(stamp));
+        Assert.DoesNotContain("building", second.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -83,30 +87,47 @@ public sealed class AppRunTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_window_under_xvfb_shows_a_frame_that_is_not_blank()
+    public void The_window_under_xvfb_shows_a_frame_that_is_not_blank_and_keeps_the_console_quiet()
     {
-        var xvfb = AppProcess.Find("xvfb-run");
-        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
-        var shot = Path.Combine(_dataDir, "frame.png");
-        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable,
-            "--frames", "120", "--screenshot", shot, "--at-frame", "120", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var (r, shot) = ShotInWindow("frame.png", null, 120);
         var image = PngImage.Read(shot);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.DistinctColours() >= 4, "the frame is blank");
+
+        // One line says where the local server listens; a missing sound output is one line, not the drivers' complaints.
+        var lines = (r.Output + r.Error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var server = Assert.Single(lines, l => l.Contains("local game server", StringComparison.Ordinal));
+        Assert.Matches(@"port \d+", server);
+        Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal)) <= 1,
+            string.Join("\n", lines));
+        Assert.DoesNotContain(lines, l => l.StartsWith("[Error] Target frame rate", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void The_bullet_storm_draws_both_sides_bullets_under_the_targets_drawn_after_them()
+    {
+        var (r, shot) = ShotInWindow("storm.png", "BulletStorm", 60);
+        var image = PngImage.Read(shot);
+        int hero = 0, enemy = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                if (p is (0xF7, 0xDC, 0x6F, _)) hero++;
+                else if (p is (0xEC, 0x70, 0x63, _)) enemy++;
+            }
+        Assert.True(hero > 20_000 && enemy > 20_000, $"hero bullets' pixels {hero}, enemy's {enemy}");
+        // The middle of the hero's lowest-left target, which bobs less than half its height: the target or its flash.
+        var target = image[100, 620];
+        Assert.True(target is (0x5D, 0xAD, 0xE2, _) or (0xFF, 0xFF, 0xFF, _), $"the target is drawn over: {target}");
     }
 
     [SkippableFact]
     public void The_window_under_xvfb_draws_the_engine_demo_as_its_reference_shows_it()
     {
-        var xvfb = AppProcess.Find("xvfb-run");
-        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
-        var shot = Path.Combine(_dataDir, "engine-demo.png");
         // Frame 3: everything drawn and nothing yet fallen far, whatever the frame times.
-        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "EngineDemo",
-            "--frames", "3", "--screenshot", shot, "--at-frame", "3", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var (r, shot) = ShotInWindow("engine-demo.png", "EngineDemo", 3);
 
         var reference = PngImage.Read(Path.Combine(AppContext.BaseDirectory, "reference", "engine-demo.png"));
         var difference = ScreenDifference.Of(reference, PngImage.Read(shot), channelTolerance: 24);
@@ -115,5 +136,22 @@ public sealed class AppRunTests : IDisposable
         File.Copy(shot, Path.Combine(folder, "engine-demo.png"), overwrite: true);
         difference.Picture.Write(Path.Combine(folder, "engine-demo.difference.png"));
         Assert.Fail($"{difference.DifferingShare:P2} of the pixels differ from the reference; the shot and a picture of the difference are in {folder}");
+    }
+
+    /// <summary>
+    /// Runs the game in a window under xvfb-run until frame <paramref name="frame"/> and writes that frame to
+    /// <paramref name="file"/> in the data folder; skips the test where there is no xvfb-run.
+    /// </summary>
+    private (AppProcess.Result Run, string Shot) ShotInWindow(string file, string? scene, int frame)
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        var shot = Path.Combine(_dataDir, file);
+        string[] sceneArgs = scene is null ? [] : ["--scene", scene];
+        var frames = frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, .. sceneArgs,
+            "--frames", frames, "--screenshot", shot, "--at-frame", frames, "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        return (r, shot);
     }
 }

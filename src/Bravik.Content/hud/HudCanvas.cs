@@ -110,6 +110,9 @@ public static class HudCanvas
         stick.zoneBig = zone;
         stick.zoneSmall = small;
         stick.canvasGroup = group;
+        // At rest the stick is a faint outline over the level's lower left, so a hero walking there stays in view.
+        stick.ReleasesedOpacity = 0.12f;
+        stick.PressedOpacity = 0.6f;
         stick.knobTransform = knob;
         stick.BackgroundCanvasGroup = baseRect;
 

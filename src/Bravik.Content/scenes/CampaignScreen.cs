@@ -259,6 +259,9 @@ internal static class CampaignScreen
         Label("Label", nav.btnStart.Transform, new Vector2(0.5f, 0.68f), new Vector2(380f, 60f), T("UIText/ui_text_start"), 52f);
         nav.txtPriceStart = Label("txtPriceStart", nav.btnStart.Transform, new Vector2(0.5f, 0.26f), new Vector2(380f, 50f), "", 36f, default, Energy);
         nav.txtPriceStart.SpriteSet = new UISpriteSet(MenuArt.ResourceIcon(RESOURCE_TYPE.ENERGY, UIPanelCampaignNavigation.ENERGY_SPRITE));
+        // What a run risks, read before the tap: it shows and hides with the Start button.
+        var rule = Label("txtRunRule", nav.btnStart.Transform, new Vector2(0.5f, 1f), new Vector2(400f, 84f), T("UIText/ui_text_zone_run_rule"), 24f, new Vector2(0f, 52f));
+        rule.WordWrap = true;
         nav.txtPriceStartTween = Label("txtPriceStartTween", bar.Transform, Middle, new Vector2(380f, 50f), "", 36f, new Vector2(0f, 70f), Energy);
         nav.txtPriceStartTween.SpriteSet = nav.txtPriceStart.SpriteSet;
         nav.txtPriceStartTween.GameObject.SetActive(false);

@@ -26,6 +26,7 @@ public static class MenuScene
         var art = new GameObject("SOMenuController").AddComponent<SOMenuController>();
         art.sOGeneralResourceTraining = MenuArt.ResourceTable();
         art.sOSpritePerk = SupplyDropScreen.PerkTable();
+        art.sOSpritePackExchangeShop = ShopTabPages.ExchangePacks();
 
         var canvasObject = new GameObject("MenuCanvas");
         var canvas = SceneKit.Canvas(canvasObject, 0);

@@ -147,6 +147,10 @@ internal static class ShopScreen
     private static UIRect Page(int index, Transform pages, Func<Transform, string, Vector2, (UIPopup, UIRect)> register) => index switch
     {
         UIShopManager.TAB_GEM => GemPage(pages),
+        UIShopManager.TAB_STARTER_PACK => ShopTabPages.StarterPage(pages),
+        UIShopManager.TAB_FIRST_TIME_PAYMENT => ShopTabPages.FirstPaymentPage(pages),
+        UIShopManager.TAB_MILEAGE => ShopTabPages.MileagePage(pages),
+        UIShopManager.TAB_EXCHANGE => ShopTabPages.ExchangePage(pages),
         UIShopManager.TAB_SOLDIER => BannerPage(pages, index, static go => go.AddComponent<UIPack_SolidersBanners_Ordinary>(), "soldier", Color.FromHex("#8E24AA"), (p, side) => Showcase(p, side, CharacterInfoSheet.GetDictionary().Values.Where(r => r.rankStart == 5).Select(r => r.id), MenuArt.Portrait)),
         UIShopManager.TAB_WEAPON => BannerPage(pages, index, static go => go.AddComponent<UIPack_WeaponBanners_Ordinary>(), "weapon", Color.FromHex("#C62828"), (p, side) => EquipmentShowcase(p, side, WeaponInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.REFINED_AMMO)),
         UIShopManager.TAB_ARMOR => BannerPage(pages, index, static go => go.AddComponent<UIPack_ArmorsBanners_Ordinary>(), "armor", Color.FromHex("#2E7D32"), (p, side) => EquipmentShowcase(p, side, ArmorInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.SEWING_KIT)),
@@ -179,6 +183,7 @@ internal static class ShopScreen
             var button = Button(name, pack.Transform, Middle, new Vector2(420f, 150f), "", new Vector2(x, 0f), tint);
             Label("Label", button.Transform, new Vector2(0.5f, 1f), new Vector2(400f, 60f), T(term), 40f, new Vector2(0f, -45f), SceneKit.Ink);
             var price = Label("txtPrice", button.Transform, new Vector2(0.5f, 0f), new Vector2(400f, 56f), "", 36f, new Vector2(0f, 42f), Gem);
+            price.SpriteSet = ShopTabPages.Sprites(RESOURCE_TYPE.GEM);
             return (button, price);
         }
         var (one, oneText) = Pull("btnPullX1", "UIText/ui_text_pull_1", 40f, ButtonColor);

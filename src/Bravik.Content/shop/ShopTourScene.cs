@@ -105,6 +105,15 @@ internal static class ShopTourScene
             // A window opened after the tour came sets its own device: the tour stands in front of that one too.
             Stand();
             if (_tapFrames > 0 || World.Clock.UnscaledTime < _nextTapTime) return;
+            // The home may open a popup of its own first (the day gifts): the tour closes it before it starts.
+            if (_next == 0 && HomeReady() && UIManager.Instance?.CurActivePopup is { Visible: true } first && first.GameObject.Name != UIShopManager.POPUP
+                && (Under(first.GameObject.Name, "[btn_Close]") ?? Under(first.GameObject.Name, "btnClosePopup")) is { } closeFirst)
+            {
+                Tap(closeFirst, "closed " + first.GameObject.Name);
+                _homeSince = -1;
+                return;
+            }
+            if (_next == 0 && !Settled()) return;
             if (_next < steps.Count)
             {
                 var step = steps[_next];
@@ -113,10 +122,31 @@ internal static class ShopTourScene
                 _next++;
                 return;
             }
+            // The list the last tap ends on, told once when its lock lifts: how many cells and how many special items.
+            if (!_gridTold && UIHomeUtilities.GetUIPopup(UIPopupRewardAllRs.POPUP) is { Visible: true } grid
+                && grid.GetComponent<UIPopupRewardAllRs>() is { element_lock.GameObject.ActiveSelf: false, panelAllRs: { } cells })
+            {
+                _gridTold = true;
+                var shown = cells.items.Where(c => c.GameObject.ActiveSelf).ToList();
+                var specials = shown.Count(c => c.rectIconSpecial is { GameObject.ActiveSelf: true });
+                EngineLog.Info(string.Format(CultureInfo.InvariantCulture, "[shop tour] frame {0}: reward grid, {1} cells, {2} specials",
+                    World.Clock.FrameCount, shown.Count, specials));
+            }
             // The cards of a reveal wait for the player; the short reveal over them closes by itself.
             if (Open(UIShopManager.POPUP_GACHA_STEP_2) && !Open(UIShopManager.POPUP_GACHA_STEP_1) && World.Clock.UnscaledTime >= _nextTapTime + 1.0
                 && Under(UIShopManager.POPUP_GACHA_STEP_2, "[btn_Close]") is { } close)
                 Tap(close, "card closed");
+        }
+
+        [DontCopy] private double _homeSince = -1;
+        [DontCopy] private bool _gridTold;
+
+        /// <summary>The home has stood for a second and a half, long enough for a popup it opens by itself to be up.</summary>
+        private bool Settled()
+        {
+            if (!HomeReady()) return false;
+            if (_homeSince < 0) _homeSince = World.Clock.UnscaledTime;
+            return World.Clock.UnscaledTime >= _homeSince + 1.5;
         }
 
         private void Tap(UIButton button, string what)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Core;
 using Raylib_cs;
@@ -21,7 +23,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            // The sound library and the system's sound drivers each report every output they try; the player gets
+            // the one line below instead.
+            QuietSoundDrivers();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib_cs.Raylib.InitAudioDevice();
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             _opened = Raylib_cs.Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -34,6 +41,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     public bool IsAudible => _opened;
+
+    /// <summary>Turns off the Linux sound driver library's own error lines, where that library is installed.</summary>
+    private static void QuietSoundDrivers()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var library)) return;
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler)(&IgnoreDriverError);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreDriverError(byte* file, int line, byte* function, int error, byte* format)
+    {
+    }
 
     public int Play(AudioClip clip, float volume, bool loop)
     {

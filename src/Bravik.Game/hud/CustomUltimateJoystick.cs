@@ -184,7 +184,8 @@ public class CustomUltimateJoystick : Behaviour, IPressHandler, IDragHandler, IR
         if (lean.LengthSquared() > 1f) lean = Vector2.Normalize(lean);
         _rawAxis = lean;
         if (knobTransform is not null) knobTransform.AnchoredPosition = RestLocal + ToLocal(new Vector2(lean.X, -lean.Y) * _maxRange);
-        if (canvasGroup is not null) canvasGroup.Alpha = lean == Vector2.Zero ? ReleasesedOpacity : PressedOpacity;
+        // Only the pointer brings the stick up: played from the keys it stays as faint as at rest, clear of the hero.
+        if (canvasGroup is not null) canvasGroup.Alpha = ReleasesedOpacity;
     }
 
     private static float KeysOf(InputSystem input, InputAxis? axis)

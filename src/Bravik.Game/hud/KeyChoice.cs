@@ -6,7 +6,8 @@ namespace Bravik.Game.Hud;
 /// <summary>
 /// The keys of a row of choices on a desktop: 1 to 9 press that choice, the arrows move a mark from one to the next,
 /// and Enter presses the marked one (the first Enter, with nothing marked yet, marks the first choice that can be
-/// taken). A key presses a choice only when a finger could, so a card still spinning or greyed out stays untouched.
+/// taken), and Escape takes the mark back. A key presses a choice only when a finger could, so a card still spinning
+/// or greyed out stays untouched.
 /// </summary>
 public sealed class KeyChoice
 {
@@ -31,6 +32,11 @@ public sealed class KeyChoice
         var step = input.WasKeyPressed(Key.Right) || input.WasKeyPressed(Key.Down) ? 1
             : input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.Up) ? -1 : 0;
         if (step != 0) return MoveMark(choices, markOf, step);
+        if (input.WasKeyPressed(Key.Escape) && _marked >= 0)
+        {
+            Clear();
+            return true;
+        }
         if (!input.WasKeyPressed(Key.Enter)) return false;
         if (_marked >= 0 && _marked < choices.Count) return HudPress.PressByKey(choices[_marked]);
         return MoveMark(choices, markOf, 1);

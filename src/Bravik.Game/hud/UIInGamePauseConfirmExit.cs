@@ -6,6 +6,7 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Hud;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 
 /// <summary>Asks whether to leave the level; leaving counts as a defeat and ends the node as not completed.</summary>
@@ -29,7 +30,7 @@ public class UIInGamePauseConfirmExit : Behaviour
     protected override void OnEnabled()
     {
         Set(_textExitLevel, UIInGameText.KEY_UI_EXIT_LEVEL);
-        Set(_textExitDescription, UIInGameText.KEY_UI_INGAME_CONFIRM_EXIT_DES);
+        if (_textExitDescription is not null) _textExitDescription.Text = Description();
         Set(_textExitLevelButton, UIInGameText.KEY_UI_EXIT_LEVEL);
         Set(_textCancelButton, UIInGameText.KEY_UI_CANCEL);
         if (_panelContent is not null) HudPress.PopIn(_panelContent.Transform, _duration);
@@ -42,6 +43,22 @@ public class UIInGamePauseConfirmExit : Behaviour
         var input = World.GetSystem<InputSystem>();
         if (input.WasKeyPressed(Key.Escape)) OnClickCancel();
         else if (input.WasKeyPressed(Key.Enter)) OnClickExit();
+    }
+
+    /// <summary>
+    /// What leaving costs, said before the player commits: in a zone run the hero's stamina point, and the run itself
+    /// when that point was the squad's last.
+    /// </summary>
+    public static string Description()
+    {
+        var text = UIInGameText.GetText(UIInGameText.KEY_UI_INGAME_CONFIRM_EXIT_DES);
+        var chapters = ChapterDataController.instance;
+        if (BravikLevelManager.Instance is not { CurrentMode: BravikLevelManager.Mode.Campaign } || !chapters.IsPlayingZone()) return text;
+        var heroes = CharacterDataController.instance;
+        var squad = chapters.GetCurrentZone().characters ?? [];
+        var left = squad.Where(id => id >= 0).Sum(id => Math.Max(0, heroes.GetCharacterById(id)?.curStamina ?? 0));
+        if (heroes.CurrentCharacter is { curStamina: > 0 } hero && squad.Contains(hero.id)) left--;
+        return text + " " + UIInGameText.GetText(left <= 0 ? UIInGameText.KEY_UI_INGAME_CONFIRM_EXIT_ENDS_RUN : UIInGameText.KEY_UI_INGAME_CONFIRM_EXIT_COSTS_STAMINA);
     }
 
     private static void Set(UIText? text, string key)

@@ -25,6 +25,8 @@ public static class UIInGameText
     public const string KEY_UI_SETTING = "UI/ui_setting";
     public const string KEY_UI_EXIT_LEVEL = "UI/ui_exit_level";
     public const string KEY_UI_INGAME_CONFIRM_EXIT_DES = "UI/ui_ingame_confirm_exit_des";
+    public const string KEY_UI_INGAME_CONFIRM_EXIT_ENDS_RUN = "UI/ui_ingame_confirm_exit_ends_run";
+    public const string KEY_UI_INGAME_CONFIRM_EXIT_COSTS_STAMINA = "UI/ui_ingame_confirm_exit_costs_stamina";
     public const string KEY_UI_CANCEL = "UI/ui_cancel";
     public const string KEY_UI_SELECT_PERKS = "UI/ui_select_perks";
     public const string KEY_UI_LEVEL = "UI/ui_level";

@@ -12,6 +12,14 @@ public sealed class UIGroupInteraction_UpgradeBoxSoldier
     public UIText[] txtPriceTrainings = [];
     public UIButton? btnTraining;
 
+    /// <summary>The button's look while some price is above what is held: greyed before the tap, which still tells what is missing.</summary>
+    public static readonly Color ShortTint = new(0.5f, 0.5f, 0.5f);
+
+    private (Color Normal, Color Hovered)? _ownTints;
+
+    /// <summary>Some cell's price is above the amount held.</summary>
+    public bool IsShort { get; private set; }
+
     /// <summary>Shows the cells whose price is above zero with their kinds' icons, and binds the button anew.</summary>
     public void UpdateUI(int[] priceTrainings, RESOURCE_TYPE[] lsTypeTrainings, Action? onclickTraining)
     {
@@ -27,12 +35,20 @@ public sealed class UIGroupInteraction_UpgradeBoxSoldier
     /// <summary>Each cell reads held/price, red while the held amount is short of the price, green otherwise.</summary>
     public void UpdateUITextPriceTraining(int[] priceTrainings, long[] priceTrainingStores)
     {
-        for (var i = 0; i < txtPriceTrainings.Length && i < priceTrainings.Length && i < priceTrainingStores.Length; i++)
+        var isShort = false;
+        for (var i = 0; i < priceTrainings.Length && i < priceTrainingStores.Length; i++)
         {
             var held = priceTrainingStores[i];
             var price = (long)priceTrainings[i];
-            txtPriceTrainings[i].Text = (held < price ? "<color=red>" : "<color=green>") + KMBConvert.ToString(held) + "</color>/" + KMBConvert.ToString(price);
+            isShort |= held < price;
+            if (i < txtPriceTrainings.Length)
+                txtPriceTrainings[i].Text = (held < price ? "<color=red>" : "<color=green>") + KMBConvert.ToString(held) + "</color>/" + KMBConvert.ToString(price);
         }
+        IsShort = isShort;
+        if (btnTraining == null) return;
+        var own = _ownTints ??= (btnTraining.NormalTint, btnTraining.HoveredTint);
+        btnTraining.NormalTint = isShort ? ShortTint : own.Normal;
+        btnTraining.HoveredTint = isShort ? ShortTint : own.Hovered;
     }
 
     public void UpdateUISizeIconPrice(float ratio)

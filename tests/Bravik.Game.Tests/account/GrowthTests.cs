@@ -58,6 +58,19 @@ public class GrowthTests : AccountFixture
         Assert.Equal(0.7f, stat.blockDamage, 5);
     }
 
+    [Fact]
+    public void A_starting_hero_and_the_first_zones_nodes_are_on_one_power_scale()
+    {
+        // The first hero before its gear (a new account's squad, gear and vehicle on, is about 2.6 times it) against the
+        // start powers of the campaign's first zone: within a small factor, not a hundredfold.
+        var hero = Hero(0);
+        Bravik.Game.Account.CharacterDataController.instance.GetCharacterFromServer([hero]);
+        var squad = (double)Bravik.Game.Account.CharacterDataController.instance.GetTotalPower(hero);
+        var first = ChapterDataGenerateSheet.Get(0);
+        var nodes = Enumerable.Range(0, first.numPower[0]).Select(i => new LevelNode { power = first.power[0] + 2 * i, lengthType = 0 }.GetPowerStart()).ToList();
+        Assert.All(nodes, start => Assert.InRange(squad / start, 0.3, 3.0));
+    }
+
     [Theory]
     [InlineData(0, 40, 31)]
     [InlineData(1, 40, 26)]

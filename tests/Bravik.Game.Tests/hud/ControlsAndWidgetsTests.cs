@@ -51,6 +51,27 @@ public class ControlsTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_stick_stays_faint_until_the_pointer_takes_it_even_while_the_keys_lean_it()
+    {
+        Host.Step(20);
+        var group = Stick.canvasGroup!;
+        Assert.True(group.Alpha <= 0.15f, $"alpha {group.Alpha} at rest");
+        Input.Press(Key.D);
+        Host.Step(2);
+        Assert.True(group.Alpha <= 0.15f, $"alpha {group.Alpha} under the keys");
+        Input.Release(Key.D);
+
+        var knob = Find<UIRect>("Knob").ScreenRect;
+        Input.MovePointer(knob.Center.X, knob.Center.Y);
+        Input.PressPointer();
+        Host.Step(2);
+        Assert.True(group.Alpha >= 0.5f, $"alpha {group.Alpha} under the pointer");
+        Input.ReleasePointer();
+        Host.Step(2);
+        Assert.True(group.Alpha <= 0.15f, $"alpha {group.Alpha} once let go");
+    }
+
+    [Fact]
     public void The_skill_buttons_glow_goes_out_when_the_skill_fires_and_comes_back_with_the_next_charge()
     {
         Host.Step(30);

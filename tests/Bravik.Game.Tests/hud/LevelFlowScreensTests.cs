@@ -59,6 +59,12 @@ public class HeroPickerTests() : HudFixture(campaign: true)
         PressKey(Key.Right);
         Assert.Equal(KeyChoice.MarkedScale, Picker.buttonSelectCharacters[1].Transform.LocalScale.X, 3);
         Assert.Equal(1f, Picker.buttonSelectCharacters[0].Transform.LocalScale.X, 3);
+        // Escape takes the mark back; the next Enter marks again rather than taking.
+        PressKey(Key.Escape);
+        Assert.Equal(1f, Picker.buttonSelectCharacters[1].Transform.LocalScale.X, 3);
+        PressKey(Key.Enter);
+        Assert.Empty(Channel.Of<CSSelectCharacterInNode>());
+        Assert.True(Picker.IsOpen);
         PressKey(Key.Enter);
         Assert.Equal(1, Assert.Single(Channel.Of<CSSelectCharacterInNode>()).charId);
         PressKey(Key.Digit2);
@@ -240,6 +246,25 @@ public class WaveFadeAndPauseTests() : HudFixture(campaign: true)
         Assert.Equal(1, defeats);
         Assert.False(SaveNodeProgressController.Instance.IsContainProgress());
         Assert.Contains(One<UIInGameNotify>().Queue, n => n.notifyType == UIInGameNotify.NotifyType.Defeated);
+    }
+
+    [Theory]
+    [InlineData(1, UIInGameText.KEY_UI_INGAME_CONFIRM_EXIT_COSTS_STAMINA)]
+    [InlineData(0, UIInGameText.KEY_UI_INGAME_CONFIRM_EXIT_ENDS_RUN)]
+    public void The_exit_confirmation_says_what_leaving_costs_the_zone_run(int otherHeroStamina, string said)
+    {
+        var node = new LevelNode { power = 40, lengthType = 0, type = (int)LevelType.Normal, status = (int)LevelStatus.UnLocked };
+        ChapterDataController.instance.GetChapterDataFromServer([new ChapterData { id = 0, zones = [new Zone { characters = [0, 1, -1], nodes = [node] }] }],
+            new ChapterProgress { maxChapterCanPlay = 0, currentChapterPlaying = 0, currentZonePlaying = 0 }, 1);
+        CharacterDataController.instance.GetCharacterById(1)!.curStamina = otherHeroStamina;
+        PressKey(Key.Escape);
+        Seconds(0.2f);
+        Tap(Find<UIButton>("Exit"));
+        Seconds(0.5f);
+
+        var text = One<UIInGamePauseConfirmExit>()._textExitDescription!.Text;
+        Assert.StartsWith(UIInGameText.GetText(UIInGameText.KEY_UI_INGAME_CONFIRM_EXIT_DES), text, StringComparison.Ordinal);
+        Assert.EndsWith(UIInGameText.GetText(said), text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -164,6 +164,11 @@ public class CampaignScreenTests : MenuFixture
         Assert.False(Find<UIRect>("ZoneLayout 1").GameObject.ActiveSelf);
         Assert.True(Button("btnStart").GameObject.ActiveInHierarchy);
         Assert.False(Button("btnPlay").GameObject.ActiveInHierarchy);
+        // Before the tap the Start panel says what the run risks.
+        var rule = Find<UIText>("txtRunRule");
+        Assert.True(rule.GameObject.ActiveInHierarchy);
+        Assert.Equal(Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_zone_run_rule"), rule.Text);
+        Assert.Contains("zone run ends", rule.Text, StringComparison.Ordinal);
         // The squad shows hero 0 in seat 0 and the two other seats empty.
         var seat = Button("btnSoldier 0").Transform.FindInChildren("Hero 0")!.GameObject;
         Assert.True(seat.ActiveSelf);

@@ -82,6 +82,8 @@ public class SoldierScreenTests : MenuFixture
         Open(gold: cost[0]);
         TapTab("stats");
         Assert.True(Info.tabStats!.training.btnTraining!.Interactable);
+        Assert.False(Info.tabStats.training.IsShort);
+        Assert.NotEqual(UIGroupInteraction_UpgradeBoxSoldier.ShortTint, Info.tabStats.training.btnTraining.CurrentTint);
         Assert.Equal("3", Info.tabStats.stats.numberCurrentLevel.Shown());
 
         Tap(Info.tabStats.training.btnTraining);

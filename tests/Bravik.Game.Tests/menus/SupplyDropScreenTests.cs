@@ -75,6 +75,9 @@ public class SupplyDropScreenTests : MenuFixture
     public void Too_little_gold_or_boxes_opens_the_not_enough_popup_and_sends_nothing()
     {
         Open(0, 0);
+        // Before the tap the button is greyed.
+        Assert.True(Screen.training.IsShort);
+        Assert.Equal(UIGroupInteraction_UpgradeBoxSoldier.ShortTint, Screen.training.btnTraining!.CurrentTint);
 
         TapUpgrade();
 

@@ -85,6 +85,11 @@ static class Tables
     public const int NodesPerZone = 6;
     public const int EnemyKinds = 30;
     public const int MaxEnemyLevel = 330;
+
+    // The enemy power of wave level 1, on the scale of a hero's power (damage per second times health over the class
+    // divisor): measured with the scripted player, a squad wins about half its nodes where its power matches the
+    // node's start power, and every node of the first zone while it holds about 1.5 times it.
+    public const double EnemyPowerUnit = 14_000;
     public const int BattlePassRanks = 5;
     public const int BattlePassNodes = 30;
 
@@ -110,7 +115,7 @@ static class Tables
         ("PerkUpgradeSheet", Range(1, PerkLevels).Select(l => new Row().Add("level", l).Add("gold", 500 * l * l).Add("supplyBox", l))),
         ("ChapterDataGenerateSheet", Range(0, Chapters - 1).Select(c => new Row().Add("chapterId", c).Add("numZone", ZonesPerChapter).Add("numPower", Enumerable.Repeat(NodesPerZone, ZonesPerChapter).ToArray()).Add("power", Range(0, ZonesPerChapter - 1).Select(z => ZoneStartPower(c, z)).ToArray()))),
         ("EnemyDataSheet", Enemies()),
-        ("EnemyPowerSheet", Range(1, MaxEnemyLevel).Select(l => new Row().Add("waveLevel", l).Add("power", Math.Round(100 * Growth(l), 2)))),
+        ("EnemyPowerSheet", Range(1, MaxEnemyLevel).Select(l => new Row().Add("waveLevel", l).Add("power", Math.Round(EnemyPowerUnit * Growth(l), 2)))),
         ("EnemyResourcesSheet", Range(1, MaxEnemyLevel).Select(l => Drops(new Row().Add("waveLevel", l).Add("gold", 5 + l).Add("exp", 3 + l / 2).Add("gem", l % 10 == 0 ? 1 : 0), 0.01f + l / 10000f))),
         ("PerkResourcesSheet", Range(0, Chapters - 1).Select(c => new Row().Add("chapter", c).Add("gold", 200 + 150 * c).Add("gem", 5 + 2 * c).Add("energy", 2 + c / 3))),
         ("ChestResourcesSheet", Range(0, Chapters - 1).Select(c => Drops(new Row().Add("Chapter", c).Add("gold", 1000f + 500f * c).Add("exp", 300f + 200f * c).Add("gem", 10f + 5f * c), 1f + c))),

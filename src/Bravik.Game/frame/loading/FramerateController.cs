@@ -10,9 +10,10 @@ public class FramerateController : PersistentSingleton<FramerateController>
         SetTargetFrameRate(World.Clock.RefreshRate);
     }
 
+    /// <summary>Sets the rate and logs the value read back: a note for the developer, not an error.</summary>
     public static void SetTargetFrameRate(int targetFrameRate)
     {
         Clock.TargetFrameRate = targetFrameRate;
-        LogManager.LogError("Target frame rate " + Clock.TargetFrameRate);
+        LogManager.Log("Target frame rate " + Clock.TargetFrameRate);
     }
 }
