@@ -17,6 +17,28 @@ namespace Bravik.Bench;
 /// <remarks><c>entry [SCENE] [FRAMES]</c>, "Chap1" and 600 frames (paced at 60 a second) by default.</remarks>
 internal static class EntryRunner
 {
+    /// <summary><c>read-data</c>: the shipped data set read in a fresh process, then again, as start-up reads it.</summary>
+    public static int ReadData()
+    {
+        var first = Stopwatch.GetTimestamp();
+        Protocol.SerializableSet.Read(Protocol.SerializableSet.DefaultFolder);
+        var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
+        var second = Stopwatch.GetTimestamp();
+        Protocol.SerializableSet.Read(Protocol.SerializableSet.DefaultFolder);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"data set read: first {firstMs:F0} ms, again {Stopwatch.GetElapsedTime(second).TotalMilliseconds:F0} ms"));
+        var set = new Protocol.SerializableSet();
+        foreach (var table in Protocol.SheetTables.All.Select(t => (Table: t, Ms: Time(() => t.Read(set, Protocol.SerializableSet.DefaultFolder)))).OrderByDescending(t => t.Ms).Take(4))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {table.Table.FileName}: {table.Ms:F1} ms"));
+        return 0;
+    }
+
+    private static double Time(Action a)
+    {
+        var t = Stopwatch.GetTimestamp();
+        a();
+        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+
     public static int Run(string[] args)
     {
         var scene = args.Length > 0 ? args[0] : "Chap1";

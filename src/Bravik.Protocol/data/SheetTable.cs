@@ -28,8 +28,8 @@ public sealed class SheetTable<TRow, TKey>(
         if (!File.Exists(path)) throw new FileNotFoundException($"The data file {path} is missing", path);
         try
         {
-            using var stream = File.OpenRead(path);
-            set(target, JsonSerializer.Deserialize<TRow[]>(stream, Options));
+            // The whole file at once: the reader's span path is several times faster than reading a stream piece by piece.
+            set(target, JsonSerializer.Deserialize<TRow[]>(File.ReadAllBytes(path), Options));
         }
         catch (JsonException e)
         {
