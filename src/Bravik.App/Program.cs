@@ -70,6 +70,7 @@ public static class Program
             DatabasePath = Path.Combine(settings.DataDir, "server.db"),
             DevelopmentTools = settings.DevTools,
             DemoPort = settings.DevTools ? GameServerOptions.DefaultDemoPort : null,
+            NewAccountTutorialPhase = NewAccountTutorialPhase(settings),
         };
         // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
         if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
@@ -96,6 +97,13 @@ public static class Program
         }
         return null;
     }
+
+    /// <summary>
+    /// A player's new account starts in the tutorial level; a development scene's (other than the tutorial itself)
+    /// starts past the tutorial, so the scene shows what it is for.
+    /// </summary>
+    public static int NewAccountTutorialPhase(AppSettings settings) =>
+        settings.Scene is null or Bravik.Protocol.GameDataConst.SCENE_TUTORIAL or TutorialBot.SceneName ? GameServerOptions.TutorialBefore : GameServerOptions.TutorialDone;
 
     /// <param name="serverUrl">The game server's address once it serves; null when the local one could not start.</param>
     private static int RunGame(AppSettings settings, Func<string?> serverUrl, StopSignals stop)

@@ -40,6 +40,9 @@ public static class ContentRegistry
         MenuGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
+        TutorialScene.Register(world);
+        StoryScene.Register(world);
+        TutorialBot.Register(world);
         SoldierScreenScene.Register(world);
         AdSuppliesBot.Register(world);
         ShopTourScene.Register(world);

@@ -66,3 +66,15 @@ public class AppSettingsTests
         }
     }
 }
+
+public class NewAccountTutorialPhaseTests
+{
+    [Theory]
+    [InlineData(new string[0], -1)]
+    [InlineData(new[] { "--scene", "Tutorial" }, -1)]
+    [InlineData(new[] { "--scene", "TutorialBot" }, -1)]
+    [InlineData(new[] { "--scene", "PlayBot" }, 5)]
+    [InlineData(new[] { "--scene", "menu-soldier" }, 5)]
+    public void A_player_s_new_account_starts_in_the_tutorial_and_a_development_scene_s_past_it(string[] args, int phase) =>
+        Assert.Equal(phase, Program.NewAccountTutorialPhase(AppSettings.Parse(args)));
+}

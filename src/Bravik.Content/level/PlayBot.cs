@@ -18,17 +18,10 @@ namespace Bravik.Content;
 /// Every wave it enters and every node it ends is written to the log with the frame number, so a run can be pictured
 /// with --screenshot at those frames.
 /// </summary>
-public sealed class PlayBot : Behaviour, IInputDevice
+public sealed class PlayBot : ScriptedPlayer
 {
     public const string SceneName = "PlayBot";
 
-    /// <summary>The device it stands in front of; the window's keys still work through it.</summary>
-    [DontCopy] public IInputDevice? inner;
-
-    [DontCopy] private readonly HashSet<Key> _held = [];
-    [DontCopy] private Vector2 _pointer;
-    [DontCopy] private int _tapFrames;
-    [DontCopy] private double _nextTapTime;
     [DontCopy] private GameObject? _lastWave;
     [DontCopy] private BravikChapManager? _lastDriver;
     [DontCopy] private double _waveStartTime;
@@ -100,31 +93,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
     }
 
     /// <summary>Puts a bot in front of the world's input device and starts the game from its loading screen.</summary>
-    public static PlayBot Install(World world)
-    {
-        var go = new GameObject(nameof(PlayBot));
-        go.KeepAcrossLoads();
-        var bot = go.AddComponent<PlayBot>();
-        var input = world.GetSystem<InputSystem>();
-        bot.inner = input.Device;
-        input.Device = bot;
-        return bot;
-    }
-
-    public bool IsKeyDown(Key key) => _held.Contains(key) || (inner?.IsKeyDown(key) ?? false);
-
-    public bool IsPointerDown(PointerButton button) =>
-        (button == PointerButton.Left && _tapFrames == 2) || (inner?.IsPointerDown(button) ?? false);
-
-    public Vector2 PointerPosition => _tapFrames > 0 ? _pointer : inner?.PointerPosition ?? _pointer;
-
-    public float WheelDelta => inner?.WheelDelta ?? 0f;
-
-    void IInputDevice.BeginFrame()
-    {
-        inner?.BeginFrame();
-        if (_tapFrames > 0) _tapFrames--;
-    }
+    public static PlayBot Install(World world) => InstallOn<PlayBot>(world);
 
     private int Frame => World.Clock.FrameCount;
 
@@ -144,7 +113,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
 
     private void TapWhenDone()
     {
-        if (tapsWhenDone.Count == 0 || _tapFrames > 0) return;
+        if (tapsWhenDone.Count == 0 || IsTapping) return;
         // The home takes taps once it has its data: until then its lock covers it.
         if (World.FindObjectOfType<Bravik.Game.Menus.UIHomeManager>(includeInactive: true) is not { } home || home.ref_element_lock is { GameObject.ActiveInHierarchy: true }) return;
         if (double.IsNaN(_stepSince)) _stepSince = World.Clock.UnscaledTime;
@@ -153,19 +122,6 @@ public sealed class PlayBot : Behaviour, IInputDevice
         else if (World.Clock.UnscaledTime - _stepSince < 2.0) return;
         tapsWhenDone.RemoveAt(0);
         _stepSince = double.NaN;
-    }
-
-    /// <summary>Presses the pointer on the middle of <paramref name="button"/> for a frame and lets go the next.</summary>
-    private bool Tap(UIButton? button)
-    {
-        if (button is null || !button.IsInteractable || World.Clock.UnscaledTime < _nextTapTime || _tapFrames > 0) return false;
-        if (button.GetComponent<UIRect>() is not { } rect) return false;
-        var box = rect.ScreenRect;
-        _pointer = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
-        // Next frame the pointer goes down on it, the frame after it comes up there: a click.
-        _tapFrames = 3;
-        _nextTapTime = World.Clock.UnscaledTime + 0.5;
-        return true;
     }
 
     private UIButton? Button(string name)
@@ -177,13 +133,7 @@ public sealed class PlayBot : Behaviour, IInputDevice
 
     protected override void OnUpdate()
     {
-        // A window opened after the bot came sets its own device: the bot stands in front of that one too.
-        var input = World.GetSystem<InputSystem>();
-        if (!ReferenceEquals(input.Device, this))
-        {
-            inner = input.Device;
-            input.Device = this;
-        }
+        StayInFront();
         _held.Clear();
         if (IsDone)
         {

@@ -77,7 +77,7 @@ public static class MenuScene
         ItemTooltips.Build(popupCanvas.Transform);
         FlyEffect();
         MenuWidgets.TapEffect();
-        new GameObject("UITutorialSystem").AddComponent<UITutorialSystem>();
+        TutorialOverlay.Build(World.Current).viewport!.GameObject.SetActive(false);
     }
 
     private static string Title(string screen) => T("UIText/ui_title_" + screen);

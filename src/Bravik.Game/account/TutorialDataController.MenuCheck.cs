@@ -1,5 +1,6 @@
 namespace Bravik.Game.Account;
 
+using Bravik.Game.Frame;
 using Tutorial = Bravik.Protocol.Tutorial;
 
 public partial class TutorialDataController
@@ -8,25 +9,23 @@ public partial class TutorialDataController
     public bool CanAutoFill() => !(tutorial.phase == 3 && tutorial.canActivePhase);
 
     /// <summary>
-    /// Raises the tutorial phase to what the campaign progress has reached (and phase 0 to 1 when nothing is being
-    /// played), storing and sending the new record; returns whether the tutorial is complete.
+    /// Raises the tutorial phase to what the campaign progress has reached (and phase 0 to 1 once its level is played
+    /// and nothing is being played), storing and sending the new record; returns whether the tutorial is complete. The
+    /// chapter tests are equalities: a phase may jump several steps, and a chapter past the fifth raises nothing.
     /// </summary>
     public bool MenuCheck()
     {
         var progress = ChapterDataController.instance.chapterProgress;
         var max = progress?.maxChapterCanPlay ?? 0;
         var phase = tutorial.phase;
-        var raised = max switch
-        {
-            >= 4 when phase < 5 => 5,
-            3 when phase < 4 => 4,
-            2 when phase < 3 => 3,
-            1 when phase < 2 => 2,
-            _ => -1,
-        };
-        if (raised < 0 && phase == 0 && !tutorial.canActivePhase && !ChapterDataController.instance.IsPlayingZone()) raised = 1;
+        var raised = -1;
+        if (phase <= 4 && max == 4) raised = 5;
+        else if (phase <= 3 && max == 3) raised = 4;
+        else if (phase <= 2 && max == 2) raised = 3;
+        else if (phase <= 1 && max == 1) raised = 2;
+        else if (phase == 0 && !tutorial.canActivePhase && !ChapterDataController.instance.IsPlayingZone()) raised = 1;
         if (raised > 0)
-            UpdateTutorialToServer(new Tutorial { phase = raised, complete = false, canActivePhase = true, charId = tutorial.charId });
+            UpdateTutorialToServer(new Bravik.Protocol.Tutorial { phase = raised, complete = false, canActivePhase = true, charId = tutorial.charId });
         return tutorial.complete;
     }
 }
@@ -34,8 +33,8 @@ public partial class TutorialDataController
 public partial class TutorialDataController
 {
     /// <summary>
-    /// The hero the tutorial rewards, by the record's hero id and the campaign progress: before chapter 3 ids 1 and 2
-    /// give hero 0 and id 0 gives hero 1; from chapter 3 on id 2 gives hero 1 and ids 0 and 1 give hero 2.
+    /// The hero the tutorial rewards: always one of the two tutorial heroes not chosen, the first before chapter index 3
+    /// is reached, the second from then on; none for a hero id outside 0 to 2.
     /// </summary>
     public CharacterInf? GetCharacterInfReward()
     {
@@ -53,5 +52,8 @@ public partial class TutorialDataController
 
     /// <summary>The tutorial's reward weapon: the first owned weapon of rank 4.</summary>
     public EquipmentInf? GetEquipmentReward() =>
-        EquipmentController.instance.ListWeapon.Find(e => e.state == BVObjState.UnLock && e.rank == 4);
+        EquipmentController.instance.ListWeapon.Find(e => e.state == BVObjState.UnLock && e.rank == 4 && e.eType == (int)EquipmentType.Weapon);
+
+    /// <summary>The tutorial's reward vehicle, named by the remote configuration.</summary>
+    public VehicleInf? GetVehicleReward() => VehicleController.instance.GetVehicleInf(RemoteConfigManager.Config.vehicleIdRewardTut);
 }

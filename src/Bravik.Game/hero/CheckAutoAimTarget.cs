@@ -31,6 +31,9 @@ public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
 
     public bool GotEnemyInSight => _gotEnemyInSight;
 
+    /// <summary>Drops every listener of a new target, so finding one no longer starts anything (the tutorial's start).</summary>
+    public void RemoveAimEnemyListeners() => onAimEnemy = null;
+
     protected override void OnUpdate()
     {
         if (_interval <= 0 || World.Clock.FrameCount % _interval != 0) return;

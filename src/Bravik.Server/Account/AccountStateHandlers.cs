@@ -14,8 +14,13 @@ public sealed class AccountStateHandlers
     public const long EnergyIntervalMs = 6 * 60 * 1000;
 
     private readonly ILogger _log;
+    private readonly int _vehicleIdRewardTut;
 
-    public AccountStateHandlers(ILogger log) => _log = log;
+    public AccountStateHandlers(ILogger log, int vehicleIdRewardTut = 5)
+    {
+        _log = log;
+        _vehicleIdRewardTut = vehicleIdRewardTut;
+    }
 
     /// <summary>Registers each request that has no handler yet, so a host may replace any of them.</summary>
     public void Register(RequestTable table)
@@ -76,21 +81,49 @@ public sealed class AccountStateHandlers
         return new RequestResult().Add(CurrencyPush(account));
     }
 
-    private static RequestResult UpdateTutorial(RequestContext context, RequestPayload payload)
+    /// <summary>
+    /// The client records the phases it passes, but the record stays the server's: a phase never goes back, a phase
+    /// already passed is not opened again, the tutorial is complete only once phase 5 is, and the hero is the one the
+    /// server granted in the tutorial level. A refused record leaves the held one and sends it back, so the client's
+    /// mirror follows the server.
+    /// </summary>
+    private RequestResult UpdateTutorial(RequestContext context, RequestPayload payload)
     {
         var account = context.RequireAccount();
         var tutorial = payload.Object("tutorial");
         var held = account.Data.Tutorial;
-        account.Data.Tutorial = new TutorialData
+        var phase = tutorial.Int("phase", GameServerOptions.TutorialBefore, GameServerOptions.TutorialDone);
+        var canActivePhase = tutorial.Has("canActivePhase") && tutorial.Bool("canActivePhase");
+        var complete = tutorial.Has("complete") && tutorial.Bool("complete");
+        var refusal = phase < held.Phase ? $"the tutorial is at phase {held.Phase}; it does not go back to {phase}"
+            : held.Complete && !(phase == held.Phase && !canActivePhase && complete) ? "the tutorial is complete"
+            : phase == held.Phase && canActivePhase && !held.CanActivePhase ? $"phase {phase} is already passed"
+            : complete && (phase != GameServerOptions.TutorialDone || canActivePhase) ? "the tutorial completes when phase 5 is passed"
+            : null;
+        var result = new RequestResult();
+        if (refusal is not null) result.Add(RequestDispatcher.Error(new RequestException(ErrorCode.Refused, refusal)));
+        else
         {
-            Phase = tutorial.Int("phase", GameServerOptions.TutorialBefore, GameServerOptions.TutorialDone),
-            Complete = tutorial.Has("complete") && tutorial.Bool("complete"),
-            CanActivePhase = tutorial.Has("canActivePhase") && tutorial.Bool("canActivePhase"),
-            CharId = tutorial.OptionalInt("charId", 0, 1_000_000) ?? 0,
-            HeroChosen = held.HeroChosen,
-            LevelUpGiven = held.LevelUpGiven,
-        };
-        return new RequestResult().Reply(new SCUpdateTutorial { tutorial = AccountWire.Tutorial(account.Data.Tutorial) });
+            // A raise hands over the reward of every menu phase it reaches, before the record tells the client of it:
+            // a raise that jumps phases loses none of theirs.
+            if (phase > held.Phase && canActivePhase)
+            {
+                var state = GameState.Load(context);
+                for (var reached = held.Phase + 1; reached <= phase; reached++)
+                    foreach (var push in TutorialGrants.Grant(state, reached, held.CharId, _vehicleIdRewardTut)) result.Push(push);
+                state.Save(context);
+            }
+            account.Data.Tutorial = new TutorialData
+            {
+                Phase = phase,
+                Complete = complete,
+                CanActivePhase = canActivePhase,
+                CharId = held.CharId,
+                HeroChosen = held.HeroChosen,
+                LevelUpGiven = held.LevelUpGiven,
+            };
+        }
+        return result.Reply(new SCUpdateTutorial { tutorial = AccountWire.Tutorial(account.Data.Tutorial) });
     }
 
     private static RequestResult GetResource(RequestContext context, RequestPayload payload)

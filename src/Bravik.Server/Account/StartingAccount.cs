@@ -7,12 +7,6 @@ public static class StartingAccount
     public const long Gem = 100;
     public const long Gold = 5000;
 
-    /// <summary>
-    /// Basic tactics books a new account holds. The tutorial's free first level-up is not played here (new accounts
-    /// skip it), and no reward of the campaign gives books, so without these the first hero could never level.
-    /// </summary>
-    public const long BasicTacticsBooks = 10;
-
     /// <summary>Energy starts full: the cap is 105 + 5 × rank.</summary>
     public static long EnergyCap(int rank) => EnergyRules.MaxEnergy(rank);
 
@@ -34,7 +28,6 @@ public static class StartingAccount
         {
             foreach (var count in counts) MaterialTable.Set(account, group, count, 0);
         }
-        MaterialTable.Set(account, "resourceCharacter", "basicTacticsBook", BasicTacticsBooks);
         return account;
     }
 

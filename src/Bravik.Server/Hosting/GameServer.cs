@@ -85,7 +85,7 @@ public sealed class GameServer : IAsyncDisposable
 
         var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
         owner.Log = log;
-        new AccountStateHandlers(log).Register(Requests);
+        new AccountStateHandlers(log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
         _store = Options.OpenStore();
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
         var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);

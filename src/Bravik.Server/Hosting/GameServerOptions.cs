@@ -24,8 +24,8 @@ public sealed record GameServerOptions
     /// </summary>
     public string? Store { get; init; }
 
-    /// <summary>The tutorial phase of a new account: -1 plays the tutorial first, 5 has it done.</summary>
-    public int NewAccountTutorialPhase { get; init; } = TutorialDone;
+    /// <summary>The tutorial phase of a new account: -1 plays the tutorial level first, 5 has it done.</summary>
+    public int NewAccountTutorialPhase { get; init; } = TutorialBefore;
 
     /// <summary>The oldest client version served without a forced-update notice; null sends none.</summary>
     public string? RequiredAppVersion { get; init; }

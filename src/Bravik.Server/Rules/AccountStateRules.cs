@@ -7,12 +7,19 @@ namespace Bravik.Server;
 /// The family-0 requests that touch heroes (the tutorial hero and its free level-up), the development reset, and the
 /// gem spend of a revive, whose refusal must also tell the client the balance it lowered by itself. The other family-0
 /// requests are the account handlers' own. The tutorial's grants are served once each, and only in the phase that
-/// sends them: the hero choice in the tutorial level (phase -1), the free level-up in a menu phase still running.
+/// sends them: the hero choice in the tutorial level (phase -1), one of the three tutorial heroes; the free level-up
+/// while phase 2's menu run, which leads to it, is still to be passed.
 /// </summary>
 public static class AccountStateRules
 {
     public const long ReviveGems = 20;
     public const int RevivesPerNode = 2;
+
+    /// <summary>The tutorial heroes the tutorial level offers: ids 0 to 2.</summary>
+    public const int TutorialHeroes = 3;
+
+    /// <summary>The menu phase whose run leads the player to the free level-up.</summary>
+    public const int TutorialLevelUpPhase = 2;
 
     public static void Register(RequestTable table)
     {
@@ -20,7 +27,7 @@ public static class AccountStateRules
         table.Register<CSResetData>(GameRules.DevelopmentOnly(Reset));
         table.Register<CSUnLockCharacterInTutorial>(GameRules.WithState((context, payload, state) =>
         {
-            var id = payload.Int("charId", 0, CharacterInfoSheet.GetDictionary().Count - 1);
+            var id = payload.Int("charId", 0, TutorialHeroes - 1);
             var tutorial = context.RequireAccount().Data.Tutorial;
             if (tutorial.Phase != GameServerOptions.TutorialBefore || tutorial.HeroChosen)
                 throw new RequestException(ErrorCode.NotServed, "the tutorial hero is chosen once, in the tutorial level");
@@ -33,8 +40,8 @@ public static class AccountStateRules
         {
             var account = context.RequireAccount().Data;
             var tutorial = account.Tutorial;
-            if (tutorial.Complete || !tutorial.CanActivePhase || tutorial.Phase < 0 || tutorial.LevelUpGiven)
-                throw new RequestException(ErrorCode.NotServed, "the tutorial level-up is given once, in a menu phase of the tutorial");
+            if (tutorial.Complete || !tutorial.CanActivePhase || tutorial.Phase != TutorialLevelUpPhase || tutorial.LevelUpGiven)
+                throw new RequestException(ErrorCode.NotServed, "the tutorial level-up is given once, in the tutorial's menu phase " + TutorialLevelUpPhase);
             var hero = state.Hero(tutorial.CharId) ?? throw Wire.Refuse("the tutorial hero is not owned");
             tutorial.LevelUpGiven = true;
             if (hero.level < UpgradeRules.MaxLevel) hero.level++;

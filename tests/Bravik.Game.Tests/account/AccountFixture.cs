@@ -45,7 +45,7 @@ public abstract class AccountFixture : RunFixture
         CharacterDataController.instance.InitData();
         EquipmentController.instance.InitData();
         VehicleController.instance.InitData();
-        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, complete = true };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 5, complete = true };
         UserInfoController.instance.userInfo = new UserInfo { rank = 0 };
     }
 

@@ -52,7 +52,7 @@ public class LevelEntryTests : AccountFixture
     [InlineData(2, false, "Chap1")]
     public void Chapter_one_loads_its_fixed_variant_right_after_the_menu_tutorial(int phase, bool canActivePhase, string expected)
     {
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, canActivePhase = canActivePhase };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, canActivePhase = canActivePhase };
         SceneController.instance.LoadLevel(1);
         Host.Step(1);
         Assert.Equal(["BaseInGame", expected], _loads);

@@ -76,7 +76,7 @@ public class NodeProgressTests : AccountFixture
         // The scene state outlives a test's world; a change is only raised when the state differs.
         SceneController.instance.SetSceneState(SceneState.None);
         Host.World.NotifyFocus(false);
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, canActivePhase = canActivePhase };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, canActivePhase = canActivePhase };
 
         SceneController.instance.SetSceneState(state);
 

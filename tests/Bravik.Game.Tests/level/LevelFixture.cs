@@ -53,7 +53,7 @@ public abstract class LevelFixture : AccountFixture
         new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
         new GameObject(nameof(TimeController)).AddComponent<TimeController>();
         Bravik.Content.BaseInGameScene.Tiles();
-        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, canActivePhase = false };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 5, canActivePhase = false };
     }
 
     /// <summary>The account plays node 0 of chapter <paramref name="chapter"/>'s first zone.</summary>

@@ -182,7 +182,7 @@ public class CampaignScreenTests : MenuFixture
     {
         var need = EnergyChapterSheet.Get(0).energyRequired;
         OpenCampaign(Chapters(), energy: need - 1);
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, complete = phase == 5 };
 
         Tap(Button("btnStart"));
         Host.StepSeconds(0.4f);
@@ -489,7 +489,7 @@ public class CampaignScreenTests : MenuFixture
     [InlineData(false)]
     public void The_seats_take_taps_only_once_the_tutorial_is_complete(bool complete)
     {
-        TutorialDataController.instance.tutorial = new Tutorial { phase = complete ? 5 : 4, complete = complete };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = complete ? 5 : 4, complete = complete };
         OpenCampaign(Chapters());
 
         Tap(Button("btnSoldier 0"));

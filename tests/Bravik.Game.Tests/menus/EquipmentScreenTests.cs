@@ -224,7 +224,7 @@ public class EquipmentScreenTests : MenuFixture
     public void A_piece_not_owned_hides_the_equip_button_sends_nothing_and_offers_its_type_s_shop_tab(int phase, bool shopOpens)
     {
         Open(type: 0, gold: 1_000_000);
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, complete = phase == 5 };
         Select(UIPanelListEquipment.Data.First(e => e.state == BVObjState.Lock).idUnique);
         Assert.False(Screen.btnSelectForSoldier!.GameObject.ActiveSelf);
         Channel.Sent.Clear();
@@ -244,11 +244,11 @@ public class EquipmentScreenTests : MenuFixture
     [InlineData(true)]
     public void Until_the_tutorial_is_complete_the_owned_rank_4_gun_s_card_is_its_target(bool complete)
     {
-        TutorialDataController.instance.tutorial = new Tutorial { phase = 2, complete = complete };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 2, complete = complete };
         Open(type: 0);
         ScrollTo(15);
 
         Assert.Equal(15, TutorialDataController.instance.GetEquipmentReward()?.idUnique);
-        Assert.Equal(complete ? null : Card(15).ui.btnSelect, UITutorialSystem.Instance!.irisShots.GetValueOrDefault((2, 7)));
+        Assert.Equal(complete ? null : Card(15).ui.btnSelect, UITutorialSystem.Instance!.IrisTarget(2, 7));
     }
 }

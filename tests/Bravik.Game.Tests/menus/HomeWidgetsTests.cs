@@ -219,7 +219,7 @@ public class HomeWidgetsTests : MenuFixture
     [Fact]
     public void A_chosen_avatar_is_shown_on_the_home_and_again_after_a_restart()
     {
-        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, complete = true, charId = 0 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 5, complete = true, charId = 0 };
         LoadHome();
         var icon = Host.World.FindObjectsOfType<UIHome_UserShorcut_Avatar>().Single();
         var preview = Host.World.FindObjectsOfType<UIHomeSoliderPreview>().Single();
@@ -240,7 +240,7 @@ public class HomeWidgetsTests : MenuFixture
         Assert.Equal(4, preview.ShownId);
 
         using var restarted = new HomeWidgetsTests(Folder);
-        TutorialDataController.instance.tutorial = new Tutorial { phase = 5, complete = true, charId = 0 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 5, complete = true, charId = 0 };
         restarted.LoadHome();
         var again = restarted.Host.World.FindObjectsOfType<UIHome_UserShorcut_Avatar>().Single();
         Assert.Equal(4, ShownChild(again.rectAvatar!));

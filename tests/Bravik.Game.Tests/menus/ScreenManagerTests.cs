@@ -105,7 +105,7 @@ public class ScreenManagerTests : MenuFixture
         switch (reason)
         {
             case "disconnected": NetworkController.instance.ConnectState = ConnectState.DisConnect; break;
-            case "tutorial": TutorialDataController.instance.tutorial = new Tutorial { phase = 2, canActivePhase = true }; break;
+            case "tutorial": TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 2, canActivePhase = true }; break;
             case "key off": UIHomeUtilities.SetUIManagerBack(false); break;
         }
         PressKey(Key.Escape);

@@ -173,7 +173,7 @@ public class SoldierScreenTests : MenuFixture
     public void A_hero_not_owned_gets_the_notice_and_nothing_is_sent(string tab, int phase, bool shopOpens)
     {
         Open(gold: 1_000_000_000);
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, complete = phase == 5 };
         var locked = CharacterDataController.instance.listCharacterInf.First(h => h.state == BVObjState.Lock);
         Tap(Cell(locked.id).ui.btnSelect!);
         Host.StepSeconds(0.3f);
@@ -219,7 +219,7 @@ public class SoldierScreenTests : MenuFixture
     public void A_level_refused_for_gold_leads_to_the_shop_only_past_the_tutorial_s_shop_gate(int phase, bool opens)
     {
         Open();
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, complete = phase == 5 };
         TapTab("stats");
         Tap(Info.tabStats!.training.btnTraining!);
         Host.StepSeconds(0.3f);
@@ -237,14 +237,14 @@ public class SoldierScreenTests : MenuFixture
     [Fact]
     public void The_tutorial_targets_the_first_upgradable_seated_hero_and_the_reward_hero_s_card()
     {
-        TutorialDataController.instance.tutorial = new Tutorial { phase = 3, complete = false, canActivePhase = false, charId = 0 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 3, complete = false, canActivePhase = false, charId = 0 };
         Open(gold: 1_000_000_000, heroes: """{"characters":[{"id":0,"level":3,"rank":3,"skillLevels":[2,0,-1,-1],"vehicleId":0},{"id":4,"level":3,"rank":3,"skillLevels":[1,0,-1,-1],"vehicleId":-1}],"equipmentInfs":[]}""");
 
-        var custom = UITutorialSystem.Instance!.custom;
+        var custom = UITutorialSystem.Instance!.custom!;
         Assert.All(UIPanelListSolider.TutorialPhases, phase => Assert.Same(Cell(0).ui.btnSelect, custom.Get(phase, 1)));
         // Tutorial hero id 0 before chapter 3 rewards hero 1, who is not owned here but listed all the same.
         Assert.Equal(1, TutorialDataController.instance.GetCharacterInfReward()?.id);
-        Assert.Same(Cell(1).ui.btnSelect, UITutorialSystem.Instance.irisShots[(3, 7)]);
+        Assert.Same(Cell(1).ui.btnSelect, UITutorialSystem.Instance.IrisTarget(3, 7));
         // The intro tab's weapon, armor and helmet cards are the second steps of phases 3, 4 and 5.
         Assert.Equal(Info.tabIntro!.equipments.Select(c => c.btnSelect), [custom.Get(3, 2), custom.Get(4, 2), custom.Get(5, 2)]);
     }

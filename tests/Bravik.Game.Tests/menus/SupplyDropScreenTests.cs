@@ -123,7 +123,7 @@ public class SupplyDropScreenTests : MenuFixture
     public void The_not_enough_popup_leads_to_the_exchange_only_once_the_shop_is_open(int phase, bool opens)
     {
         Open(0, 0);
-        TutorialDataController.instance.tutorial = new Tutorial { phase = phase, complete = phase == 5 };
+        TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = phase, complete = phase == 5 };
         TapUpgrade();
         var popup = Manager.CurActivePopup!.GetComponent<UIPopup_Training_NotEnoughResources>()!;
 

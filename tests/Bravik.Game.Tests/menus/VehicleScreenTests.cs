@@ -250,6 +250,6 @@ public class VehicleScreenTests : MenuFixture
         Tap(Find<UIButton>("btnVehicles"));
         AnswerList();
 
-        Assert.Same(Card(0).ui.btnSelect, UITutorialSystem.Instance!.custom.Get(2, 1));
+        Assert.Same(Card(0).ui.btnSelect, UITutorialSystem.Instance!.custom!.Get(2, 1));
     }
 }

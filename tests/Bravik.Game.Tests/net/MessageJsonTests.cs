@@ -29,7 +29,7 @@ public class MessageJsonTests
     {
         var json = JsonNode.Parse(MessageJson.Serialize(new CSUpdateTutorial
         {
-            tutorial = new Tutorial { phase = 3, complete = false, canActivePhase = true, charId = 7 },
+            tutorial = new Bravik.Protocol.Tutorial { phase = 3, complete = false, canActivePhase = true, charId = 7 },
         }))!.AsObject();
         var tutorial = json["tutorial"]!.AsObject();
         Assert.Equal(3, tutorial["phase"]!.GetValue<int>());

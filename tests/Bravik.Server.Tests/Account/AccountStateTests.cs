@@ -35,7 +35,7 @@ public class AccountStateTests
     [Fact]
     public async Task Gem_payments_stocks_tutorial_and_language_are_checked_and_kept()
     {
-        await using var server = await TestServer.StartAsync();
+        await using var server = await TestServer.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
         await using var client = await SocketLibraryClient.ConnectAsync(server.Url, "e0.3", "e0.9", "e0.11");
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
         await client.LoginAsync("device-state");
@@ -65,7 +65,9 @@ public class AccountStateTests
 
         var login = (await client.LoginAsync("device-state")).Payload["userData"]!;
         Assert.Equal("fr", login["userInfo"]!["languageCode"]!.GetValue<string>());
-        Assert.Equal(4, login["tutorial"]!["charId"]!.GetValue<int>());
+        // The hero is the one the server granted, not the one the record claims.
+        Assert.Equal(0, login["tutorial"]!["charId"]!.GetValue<int>());
+        Assert.Equal(2, login["tutorial"]!["phase"]!.GetValue<int>());
         Assert.Equal(StartingAccount.Gem - 20, login["currency"]!["gem"]!.GetValue<long>());
     }
 

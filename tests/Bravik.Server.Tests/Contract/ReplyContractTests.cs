@@ -34,8 +34,8 @@ public class ReplyContractTests
         (string, Func<JsonObject>) R(string name, JsonObject fields) => (name, () => fields);
         yield return R("e0.02", new() { ["phase"] = 2, ["value"] = -1 });
         yield return R("e0.3", []);
-        yield return R("e0.10", new() { ["charId"] = 4 });
-        yield return R("e0.9", Tutorial(0, canActivePhase: true));
+        yield return R("e0.10", new() { ["charId"] = 2 });
+        yield return R("e0.9", Tutorial(2, canActivePhase: true));
         yield return R("e0.13", []);
         yield return R("e0.11", []);
         yield return R("e0.12", new() { ["amount"] = 20 });

@@ -20,7 +20,7 @@ public class ServerCommandLineTests
         var defaults = ServerCommandLine.Parse([], out _)!;
         Assert.Equal(GameServerOptions.DefaultPort, defaults.Port);
         Assert.Equal(IPAddress.Loopback, defaults.BindAddress);
-        Assert.Equal(GameServerOptions.TutorialDone, defaults.NewAccountTutorialPhase);
+        Assert.Equal(GameServerOptions.TutorialBefore, defaults.NewAccountTutorialPhase);
         Assert.False(defaults.DevelopmentTools);
         Assert.EndsWith(Path.Combine("Bravik", "server.db"), defaults.DatabasePath);
     }

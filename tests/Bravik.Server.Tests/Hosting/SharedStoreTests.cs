@@ -63,6 +63,7 @@ public sealed class SharedStoreTests
             await client.InitSessionAsync(session);
             await client.SendMessageAsync("e0.1", new JsonObject { ["deviceId"] = "device-" + Guid.NewGuid().ToString("N"), ["hashRemoteConfig"] = -1 });
             await client.NextEventAsync("e0.1");
+            await Stock(client);
             await client.SendMessageAsync("e2.2", levelUp, id: "level-up-1");
             var (_, once) = await client.NextEventAsync("e2.2");
             await client.SendMessageAsync("e2.2", levelUp, id: "level-up-1");
@@ -96,6 +97,7 @@ public sealed class SharedStoreTests
             await client.SendMessageAsync("e0.1", new JsonObject { ["deviceId"] = device, ["hashRemoteConfig"] = -1 });
             await client.NextEventAsync("e0.1");
         }
+        await Stock(here);
         var goldBefore = await Gold(there);
 
         await here.SendMessageAsync("e2.2", new JsonObject { ["id"] = 0 }, id: "level-up");
@@ -114,6 +116,13 @@ public sealed class SharedStoreTests
         await there.SendMessageAsync("e1.1", [], id: "perks-again");
         var (name, _) = await there.NextEventAsync();
         Assert.Equal("e1.1", name);
+    }
+
+    /// <summary>Books and gold for a few level-ups: a new account has none of the books.</summary>
+    private static async Task Stock(RawClient client)
+    {
+        await client.SendMessageAsync(Player.FillEvent, new JsonObject { ["count"] = 10, ["gold"] = 100000 }, id: Guid.NewGuid().ToString("D"));
+        await client.NextEventAsync(Player.FillEvent);
     }
 
     /// <summary>A message less its envelope, which is stamped anew whenever it is sent.</summary>

@@ -72,8 +72,8 @@ public class AccountStateRulesTests
         var (_, resource) = await player.AskAsync("e0.11", []);
         Assert.Equal(StartingAccount.Gold, resource["resource"]!["currency"]!["gold"]!.GetValue<long>());
         Assert.Equal(0, resource["resource"]!["resourceCharacter"]!["promoteBook"]!.GetValue<long>());
-        // The start's books come back too, so the first hero can level again.
-        Assert.Equal(StartingAccount.BasicTacticsBooks, resource["resource"]!["resourceCharacter"]!["basicTacticsBook"]!.GetValue<long>());
+        // A new account holds no books: its first level-up is the tutorial's.
+        Assert.Equal(0, resource["resource"]!["resourceCharacter"]!["basicTacticsBook"]!.GetValue<long>());
         var (_, heroes) = await player.AskAsync("e2.5", []);
         Assert.Single(heroes["characters"]!.AsArray());
     }
@@ -114,39 +114,38 @@ public class AccountStateRulesTests
         Assert.DoesNotContain(vehicles["vehicleInfs"]!.AsArray(), v => v!["id"]!.GetValue<int>() == 2);
     }
 
-    [Fact]
-    public async Task The_tutorial_hero_is_granted_once_and_only_in_the_tutorial_level()
+    /// <summary>Each claim of the tutorial hero is answered (0) or refused with its error code.</summary>
+    [Theory]
+    [InlineData(GameServerOptions.TutorialBefore, new[] { 2 }, new[] { 0 }, new[] { 0, 2 })]
+    [InlineData(GameServerOptions.TutorialBefore, new[] { 2, 1 }, new[] { 0, (int)ErrorCode.NotServed }, new[] { 0, 2 })]
+    [InlineData(GameServerOptions.TutorialBefore, new[] { 4, 1 }, new[] { (int)ErrorCode.OutOfRange, 0 }, new[] { 0, 1 })]
+    [InlineData(0, new[] { 1 }, new[] { (int)ErrorCode.NotServed }, new[] { 0 })]
+    [InlineData(GameServerOptions.TutorialDone, new[] { 1 }, new[] { (int)ErrorCode.NotServed }, new[] { 0 })]
+    public async Task The_tutorial_hero_is_one_of_the_three_granted_once_and_only_in_the_tutorial_level(int phase, int[] claims, int[] answers, int[] owned)
     {
-        await using var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
+        await using var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = phase });
 
-        await player.AskAsync("e0.10", new JsonObject { ["charId"] = 4 });
-        var (_, second) = await player.AskAsync("e0.10", new JsonObject { ["charId"] = 5 }, "e0.2");
+        for (var i = 0; i < claims.Length; i++)
+        {
+            var (_, reply) = await player.AskAsync("e0.10", new JsonObject { ["charId"] = claims[i] }, answers[i] == 0 ? "e0.10" : "e0.2");
+            if (answers[i] != 0) Assert.Equal(answers[i], reply["code"]!.GetValue<int>());
+        }
 
-        Assert.Equal((int)ErrorCode.NotServed, second["code"]!.GetValue<int>());
         var (_, heroes) = await player.AskAsync("e2.5", []);
-        Assert.Equal([0, 4], heroes["characters"]!.AsArray().Select(h => h!["id"]!.GetValue<int>()).Order());
-    }
-
-    [Fact]
-    public async Task The_tutorial_hero_is_not_granted_once_the_tutorial_level_is_behind()
-    {
-        await using var player = await Player.StartAsync();
-
-        var (_, error) = await player.AskAsync("e0.10", new JsonObject { ["charId"] = 4 }, "e0.2");
-
-        Assert.Equal((int)ErrorCode.NotServed, error["code"]!.GetValue<int>());
-        Assert.Single((await player.AskAsync("e2.5", [])).Payload["characters"]!.AsArray());
+        Assert.Equal(owned, heroes["characters"]!.AsArray().Select(h => h!["id"]!.GetValue<int>()).Order());
     }
 
     [Theory]
-    [InlineData(0, true, false, true)]
-    [InlineData(3, true, false, true)]
-    [InlineData(0, false, false, false)]
+    [InlineData(2, true, false, true)]
+    [InlineData(0, true, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(3, true, false, false)]
+    [InlineData(2, false, false, false)]
     [InlineData(5, false, true, false)]
     [InlineData(-1, true, false, false)]
-    public async Task The_tutorial_level_up_is_free_once_and_only_while_a_menu_phase_runs(int phase, bool canActivePhase, bool complete, bool served)
+    public async Task The_tutorial_level_up_is_free_once_and_only_while_its_menu_phase_runs(int phase, bool canActivePhase, bool complete, bool served)
     {
-        await using var player = await Player.StartAsync();
+        await using var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
         var tutorial = new JsonObject { ["phase"] = phase, ["complete"] = complete, ["canActivePhase"] = canActivePhase, ["charId"] = 0 };
         await player.AskAsync("e0.9", new JsonObject { ["tutorial"] = tutorial });
 
@@ -157,5 +156,42 @@ public class AccountStateRulesTests
         Assert.Equal(served ? 1 : 0, before.Count(e => e == "e2.8"));
         Assert.Equal(served ? 1 : 2, before.Count(e => e == "e0.2"));
         Assert.Equal(served ? 2 : 1, heroes["characters"]![0]!["level"]!.GetValue<int>());
+    }
+
+    /// <summary>A claimed record, whether the server takes it, and the phase it then holds.</summary>
+    public static TheoryData<(int Phase, bool CanActive, bool Complete, int CharId)[], bool[], int> TutorialRecords => new()
+    {
+        // The whole road: the level's record, each raise and each pass, phase 5's pass completing it.
+        { [(0, true, false, 0), (0, false, false, 0), (1, true, false, 0), (1, false, false, 0), (4, true, false, 0), (5, true, false, 0), (5, false, true, 0)],
+            [true, true, true, true, true, true, true], 5 },
+        // Back to an earlier phase, or opening a passed phase again: refused, the held phase stays.
+        { [(3, true, false, 0), (1, true, false, 0)], [true, false], 3 },
+        { [(3, true, false, 0), (3, false, false, 0), (3, true, false, 0)], [true, true, false], 3 },
+        // Complete only when phase 5 is passed.
+        { [(2, false, true, 0)], [false], -1 },
+        { [(5, true, true, 0)], [false], -1 },
+        // Once complete, nothing moves it.
+        { [(5, false, true, 0), (5, true, false, 0)], [true, false], 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TutorialRecords))]
+    public async Task A_tutorial_record_moves_only_forward_and_keeps_the_servers_hero((int Phase, bool CanActive, bool Complete, int CharId)[] claims, bool[] taken, int finalPhase)
+    {
+        await using var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
+        await player.AskAsync("e0.10", new JsonObject { ["charId"] = 1 });
+
+        for (var i = 0; i < claims.Length; i++)
+        {
+            var (phase, canActive, complete, _) = claims[i];
+            var record = new JsonObject { ["phase"] = phase, ["complete"] = complete, ["canActivePhase"] = canActive, ["charId"] = 2 };
+            var (before, reply) = await player.AskAsync("e0.9", new JsonObject { ["tutorial"] = record });
+            Assert.Equal(taken[i] ? 0 : 1, before.Count(e => e == "e0.2"));
+            if (taken[i]) Assert.Equal(phase, reply["tutorial"]!["phase"]!.GetValue<int>());
+            // The reply always carries the record the server holds, with the hero it granted.
+            Assert.Equal(1, reply["tutorial"]!["charId"]!.GetValue<int>());
+        }
+        var login = (await player.Client.LoginAsync(player.DeviceId)).Payload;
+        Assert.Equal(finalPhase, login["userData"]!["tutorial"]!["phase"]!.GetValue<int>());
     }
 }

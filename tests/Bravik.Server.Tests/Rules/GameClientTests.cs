@@ -69,7 +69,7 @@ public sealed class GameClientTests : IAsyncLifetime
         Assert.NotNull(equipment.GetWeaponInf(heroes.GetCharacterById(0)!));
         Assert.True(heroes.GetTotalPower(heroes.GetCharacterById(0)!) > 0);
 
-        // A new account starts with a few books: empty the stocks first so the level-up is refused.
+        // Empty stocks: the level-up is refused.
         new Fill { count = 0, gold = 1000 }.Send();
         Until(() => ResourceController.instance.resourceCharacter.basicTacticsBook == 0, "empty stocks");
         List<RESOURCE_TYPE>? refused = null;

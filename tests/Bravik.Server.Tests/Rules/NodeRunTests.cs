@@ -1,7 +1,5 @@
 using Bravik.Content;
-using Bravik.Engine.Host;
 using Bravik.Engine.Services;
-using Bravik.Engine.Storage;
 using Bravik.Game.Account;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
@@ -17,28 +15,10 @@ namespace Bravik.Server.Tests;
 /// A campaign node played through the game's own scenes against the local server, from the login to the node result:
 /// every field the level sends must be one the server's rules accept for a real run.
 /// </summary>
-public sealed class NodeRunTests : IAsyncLifetime
+public sealed class NodeRunTests : GameAgainstServer
 {
-    private TestServer _server = null!;
-    private readonly HeadlessHost _host = new();
-    private readonly DataFolder _folder = DataFolder.CreateTemporary();
     private List<ResourceValue>? _rewards;
     private const int NodeSeed = 2;
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        SocketClient.instance.activeSession?.channel.Disconnect();
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_folder.Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     private void Until(Func<bool> condition, string what, int seconds = 30) =>
         Eventually.Until(condition, what, () => _host.Step(1), TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(2));
@@ -46,13 +26,8 @@ public sealed class NodeRunTests : IAsyncLifetime
     /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does.</summary>
     private void Start(string scene = "Chap1")
     {
-        _host.World.GetSystem<StorageSystem>().Use(_folder);
-        _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
-        _host.World.RethrowExceptions = false;
-        ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World);
         // A fixed draw, so the node's wave list (and whether it holds drone waves) is the same every run.
-        _host.World.Random.Seed(NodeSeed);
+        StartGame(NodeSeed);
         _host.World.Scenes.LoadNow(scene);
     }
 

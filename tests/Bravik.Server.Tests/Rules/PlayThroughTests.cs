@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using Bravik.Content;
 using Bravik.Engine.Audio;
-using Bravik.Engine.Host;
 using Bravik.Engine.Services;
-using Bravik.Engine.Storage;
 using Bravik.Game.Account;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
@@ -15,36 +13,13 @@ namespace Bravik.Server.Tests;
 /// The game played as a player plays it, through the input layer only, against the local server: from the home
 /// screen into the campaign and through a whole node to its victory, then back to the home and into the battle pass.
 /// </summary>
-public sealed class PlayThroughTests : IAsyncLifetime
+public sealed class PlayThroughTests : GameAgainstServer
 {
-    private TestServer _server = null!;
-    private readonly HeadlessHost _host = new();
-    private readonly DataFolder _folder = DataFolder.CreateTemporary();
-
-    public async Task InitializeAsync() => _server = await TestServer.StartAsync();
-
-    public async Task DisposeAsync()
-    {
-        SocketClient.instance.activeSession?.channel.Disconnect();
-        await _server.DisposeAsync();
-        try
-        {
-            Directory.Delete(_folder.Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [Fact]
     public void A_scripted_player_goes_from_the_home_screen_through_arrival_enemy_supply_and_miniboss_waves_to_a_won_node_whose_progress_the_battle_pass_shows()
     {
-        _host.World.Random.Seed(5);
-        _host.World.GetSystem<StorageSystem>().Use(_folder);
-        _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
-        _host.World.RethrowExceptions = false;
-        ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World);
+        StartGame(seed: 5);
         // The bot goes on through the node's result and the map to the home's battle-pass button.
         _host.World.Scenes.LoadNow(PlayBot.SceneName + ".BattlePass");
         var bot = _host.World.FindObjectOfType<PlayBot>()!;

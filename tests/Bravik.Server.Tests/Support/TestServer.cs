@@ -62,6 +62,8 @@ public sealed class TestServer : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "accounts.db"),
             Store = store,
             RemoteConfig = RemoteConfig,
+            // Most tests play an account past the tutorial; the tutorial's own tests start it at -1.
+            NewAccountTutorialPhase = GameServerOptions.TutorialDone,
         };
         return adjust?.Invoke(options) ?? options;
     }

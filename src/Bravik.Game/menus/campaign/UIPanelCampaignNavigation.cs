@@ -80,7 +80,7 @@ public class UIPanelCampaignNavigation : Behaviour
         btnPlay?.GameObject.SetActive(map);
         // The first step of the campaign's tutorial taps whichever of start and play the view shows.
         var target = btnStart != null && btnStart.GameObject.ActiveInHierarchy ? btnStart : btnPlay;
-        if (target != null) UITutorialCustom.Emit_IrisShotRemote(0, 1, target);
+        if (target != null) UITutorialCustom.Register(0, 1, target);
     }
 
     public void OnChangeChapter(int chapter)

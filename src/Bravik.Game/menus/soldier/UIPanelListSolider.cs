@@ -78,7 +78,7 @@ public class UIPanelListSolider : LoopGridViewManager
         UISoldierManager.Emit_OnSelectItemSoldier(list[index]);
         var heroes = CharacterDataController.instance;
         if (ItemScreen.FirstShown<UIPanelListSoliderItem, CharacterInf>(mLoopGridView, list, h => heroes.CanShowNoti(h) && heroes.CanUpgrade(h), c => c.ui.btnSelect) is { } button)
-            foreach (var phase in TutorialPhases) UITutorialCustom.Emit_IrisShotRemote(phase, 1, button);
+            foreach (var phase in TutorialPhases) UITutorialCustom.Register(phase, 1, button);
     }
 
     /// <summary>The custom tutorial phases whose first step taps an upgradable hero's card.</summary>

@@ -78,7 +78,7 @@ public class UIPanelListVehicles : LoopGridViewManager
         UIVehiclesManager.Emit_OnSelectItemVehicles(list[index]);
         var vehicles = VehicleController.instance;
         if (ItemScreen.FirstShown<UIPanelListVehiclesItem, VehicleInf>(mLoopGridView, list, v => vehicles.CanShowNoti(v) && vehicles.CanUpgrade(v), c => c.ui.btnSelect) is { } button)
-            UITutorialCustom.Emit_IrisShotRemote(2, 1, button);
+            UITutorialCustom.Register(2, 1, button);
     }
 }
 

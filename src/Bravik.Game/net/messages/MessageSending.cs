@@ -11,6 +11,9 @@ using Bravik.Game.Frame;
 /// </summary>
 public static class MessageSending
 {
+    /// <summary>The analytics event of a tutorial funnel step.</summary>
+    public const string FunnelEvent = "tutorial_phase";
+
     extension(CSMessage message)
     {
         public void Send() => SocketClient.instance.Send(message);
@@ -38,10 +41,18 @@ public static class MessageSending
 
     extension(CSLogPhase)
     {
+
         public static void LogPhase(double phase, double value)
         {
             LogManager.LogError("LogPhase: " + phase.ToString(CultureInfo.InvariantCulture));
             new CSLogPhase { phase = phase, value = value }.Send();
+            // The funnel is the analytics service's too, so it is seen where the server's log is not.
+            if (World.HasCurrent)
+                World.Current.GetSystem<Analytics>().LogEvent(FunnelEvent, new Dictionary<string, string>
+                {
+                    ["phase"] = phase.ToString(CultureInfo.InvariantCulture),
+                    ["value"] = value.ToString(CultureInfo.InvariantCulture),
+                });
         }
     }
 

@@ -71,7 +71,7 @@ public class UIShortcut_NewCommanderSupplies : Behaviour
         while (true)
         {
             yield return wait;
-            var tutorial = UITutorialSystem.Instance?.viewport is { ActiveInHierarchy: true };
+            var tutorial = UITutorialSystem.IsShowing;
             if (!tutorial && UIManager.Instance?.CurActiveMenu?.GameObject.Name == HOME_MENU)
             {
                 if (CommanderSupllyController.instance.CanClaimCommanderSupply()) btnOpenPopup_NewCommanderSupplies?.OnClick.Invoke();

@@ -26,7 +26,7 @@ public class GameLinkTests : IDisposable
 
     private static UserDataInit Login(int phase, string? language = null) => new()
     {
-        tutorial = new Tutorial { phase = phase },
+        tutorial = new Bravik.Protocol.Tutorial { phase = phase },
         currency = new Currency { gem = 42, energy = 7 },
         resource = new SoldierResource { resourceWeapon = new ResourceWeapon { refinedAmmo = 3 } },
         userInfo = new UserInfo { id = 9, rank = 3, languageCode = language },

@@ -1,0 +1,47 @@
+using Bravik.Content;
+using Bravik.Engine.Host;
+using Bravik.Engine.Services;
+using Bravik.Engine.Storage;
+using Bravik.Game.Net;
+
+namespace Bravik.Server.Tests;
+
+/// <summary>
+/// The whole game in a headless host against a local server of its own, with its saves in a temporary folder: the
+/// ground of the tests that play it from its real start.
+/// </summary>
+public abstract class GameAgainstServer : IAsyncLifetime
+{
+    protected TestServer _server = null!;
+    protected readonly HeadlessHost _host = new();
+    protected readonly DataFolder _folder = DataFolder.CreateTemporary();
+
+    /// <summary>The server the game talks to; a test may start it with other options or requests.</summary>
+    protected virtual Task<TestServer> StartServer() => TestServer.StartAsync();
+
+    public async Task InitializeAsync() => _server = await StartServer();
+
+    public async Task DisposeAsync()
+    {
+        SocketClient.instance.activeSession?.channel.Disconnect();
+        await _server.DisposeAsync();
+        try
+        {
+            Directory.Delete(_folder.Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The game's scenes and services set up as a run starts them, pointed at this server, every draw fixed by the seed.</summary>
+    protected void StartGame(int seed)
+    {
+        _host.World.Random.Seed(seed);
+        _host.World.GetSystem<StorageSystem>().Use(_folder);
+        _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
+        _host.World.RethrowExceptions = false;
+        ServerEndpoints.Production = _server.Url.ToString();
+        ContentRegistry.Register(_host.World);
+    }
+}
