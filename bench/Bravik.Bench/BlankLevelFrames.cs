@@ -13,7 +13,7 @@ public static class BlankLevelFrames
         var host = new HeadlessHost { FrameDelta = 1f / 60f };
         host.World.RethrowExceptions = false;
         GameRandom.Seed(3);
-        ContentRegistry.Register(host.World);
+        ContentRegistry.Register(host.World, development: true);
         host.World.Scenes.LoadNow(BlankLevelScene.Name);
         host.Step(900);
         return host;

@@ -24,7 +24,7 @@ public sealed class BusyWave : BusyFrames
         Host.FrameDelta = FrameDelta;
         Host.World.RethrowExceptions = false;
         GameRandom.Seed(5);
-        ContentRegistry.Register(Host.World);
+        ContentRegistry.Register(Host.World, development: true);
         Host.World.Scenes.LoadNow(BaseInGameScene.Name);
 
         var waves = new WaveTemplates();

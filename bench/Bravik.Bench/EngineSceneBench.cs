@@ -30,7 +30,7 @@ public class EngineSceneBench
     {
         GameRandom.Seed(7);
         _host = new HeadlessHost();
-        ContentRegistry.Register(_host.World);
+        ContentRegistry.Register(_host.World, development: true);
         _host.World.Scenes.LoadNow(EngineDemoScene.Name);
         if (!Spawner) _host.World.FindObjectOfType<BodySpawner>()!.Enabled = false;
 

@@ -52,7 +52,7 @@ internal static class EntryRunner
         {
             var world = new World();
             world.GetSystem<StorageSystem>().Use(new DataFolder(folder));
-            ContentRegistry.Register(world);
+            ContentRegistry.Register(world, development: true);
             ServerEndpoints.Production = server.Url.ToString();
             var host = new HeadlessHost(world);
             world.RethrowExceptions = false;

@@ -114,7 +114,7 @@ public static class Program
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         // Development tools stay out of reach unless a developer turns the debug console on.
         world.GetSystem<Device>().DebugConsoleEnabled = settings.DebugConsole;
-        ContentRegistry.Register(world);
+        ContentRegistry.Register(world, development: settings.Scene is not null || settings.DebugConsole);
         var first = settings.Scene ?? ContentRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(first))
         {

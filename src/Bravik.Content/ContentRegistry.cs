@@ -12,41 +12,22 @@ public static class ContentRegistry
     /// <summary>The English terms and any other language's, one file per language.</summary>
     public static string TermsFolder => Path.Combine(AppContext.BaseDirectory, "content", "terms");
 
-    /// <summary>Names the world's layers, loads the terms and registers every scene of the game with <paramref name="world"/>.</summary>
-    public static void Register(World world)
+    /// <summary>
+    /// Names the world's layers, loads the terms and registers the scenes of the game with <paramref name="world"/>:
+    /// the ones a player reaches (loading, menu, the level base, every chapter and the tutorial level), and with
+    /// <paramref name="development"/> also the development scenes (galleries, arenas, test levels and the scripted
+    /// player), which the game registers only for --scene and --debug-console.
+    /// </summary>
+    public static void Register(World world, bool development = false)
     {
         ProjectLayers.NameEngineLayers(world);
         world.GetSystem<Localiser>().LoadFolder(TermsFolder);
         GameSounds.Register(world.GetSystem<Bravik.Engine.Audio.AudioSystem>());
         world.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
-        world.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
-        BulletStormScene.Register(world);
-        AnimationTestScene.Register(world);
-        SupplyGalleryScene.Register(world);
-        PlatformerCharacterScene.Register(world);
-        PlatformerBrainScene.Register(world);
-        BlankLevelScene.Register(world);
-        SkillTestScene.Register(world);
-        PerkTestScene.Register(world);
-        SkillArenaScene.Register(world);
-        PerkIconGalleryScene.Register(world);
-        EnemyArenaScene.Register(world);
-        EnemyKindsScene.Register(world);
-        ProjectilesScene.Register(world);
-        BossArenaScene.Register(world);
-        HeroGalleryScene.Register(world);
-        HudGalleryScene.Register(world);
-        MenuGalleryScene.Register(world);
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
         TutorialScene.Register(world);
-        StoryScene.Register(world);
-        TutorialBot.Register(world);
-        SoldierScreenScene.Register(world);
-        AdSuppliesBot.Register(world);
-        ShopTourScene.Register(world);
-        WaveEditorLevel.Register(world);
-        TestMenuScene.Register(world);
+        if (development) DevelopmentScenes.Register(world);
     }
 }

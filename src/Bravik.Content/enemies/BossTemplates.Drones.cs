@@ -167,7 +167,7 @@ public sealed partial class BossTemplates
 
     /// <summary>
     /// A laser gun turned about the screen axis, firing along its up axis: a warning line and a beam that hurts the
-    /// hero on touch with the boss's touch damage.
+    /// hero on touch with the boss's touch damage, cut where it first meets a solid.
     /// </summary>
     private static (GameObject Gun, GameObject Warning, GameObject Beam) LaserGun(GameObject go, BaseEnemyLogic logic, string name, Vector2 at, float length,
         float width, Color colour)
@@ -189,6 +189,8 @@ public sealed partial class BossTemplates
         var burn = beam.AddComponent<DamageOnTouch>();
         burn.TargetLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
         logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = burn, index = 1 });
+        var cut = gun.AddComponent<BeamToSolid>();
+        (cut.beam, cut.art, cut.core, cut.box, cut.length) = (beam, art, core, box, length);
         beam.SetActive(false);
         gun.SetActive(false);
         return (gun, warning, beam);

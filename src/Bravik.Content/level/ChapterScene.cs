@@ -20,30 +20,6 @@ public static class ChapterScene
             world.Scenes.Register(Bravik.Protocol.GameDataConst.SCENE_WORLD + number.ToString(CultureInfo.InvariantCulture), _ => Build(world, number));
         }
         world.Scenes.Register(Bravik.Protocol.GameDataConst.SCENE_CHAP1_FIXED, _ => Build(world, 1));
-        world.Scenes.Register(PlayBot.SceneName, _ =>
-        {
-            PlayBot.Install(world);
-            world.Scenes.Load(LoadingScene.Name);
-        });
-        // A node won, then back through the node's result and the map to a screen of the home.
-        foreach (var (name, button) in new[] { ("BattlePass", "btnBP"), ("CareerRank", "btnCareerRank") })
-        {
-            world.Scenes.Register(PlayBot.SceneName + "." + name, _ =>
-            {
-                var bot = PlayBot.Install(world);
-                bot.stopAtFirstVictory = true;
-                bot.tapsWhenDone = ["[btn_Accept]", "[btn_Back]", button];
-                world.Scenes.Load(LoadingScene.Name);
-            });
-            // The same screen straight from the home, with no node played.
-            world.Scenes.Register("menu-" + (name == "BattlePass" ? "battle-pass" : "career-rank"), _ =>
-            {
-                var bot = PlayBot.Install(world);
-                bot.playsNoNode = true;
-                bot.tapsWhenDone = [button];
-                world.Scenes.Load(LoadingScene.Name);
-            });
-        }
     }
 
     private static void Build(World world, int chapter)

@@ -48,7 +48,7 @@ public sealed class WaveTemplates
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
     /// <summary>One of a few arena layouts, chosen by the template's number so that templates of a kind differ.</summary>
-    private static (int X, int Y, int Length, bool OneWay)[] Layout(int variant) => variant == ArrivalLayout
+    internal static (int X, int Y, int Length, bool OneWay)[] Layout(int variant) => variant == ArrivalLayout
         ? [(13, 4, 6, true), (22, 6, 6, false), (30, 4, 5, true)]
         : variant == BossLayout
         ? [(6, 4, 6, false), (13, 6, 5, true), (7, 8, 4, true)]
@@ -244,6 +244,9 @@ public sealed class WaveTemplates
         return new Vector2(x + 0.5f + (length - 1) * along, y + (layout[index % layout.Length].OneWay ? 0.25f : 1f) + 0.05f);
     }
 
+    /// <summary>The solid platforms of a layout; every layout has one.</summary>
+    internal static (int X, int Y, int Length, bool OneWay)[] Solid((int X, int Y, int Length, bool OneWay)[] layout) => layout.Where(p => !p.OneWay).ToArray();
+
     private static Vector2 Floor(float x) => new(x, 2.05f);
 
     /// <summary>
@@ -347,6 +350,7 @@ public sealed class WaveTemplates
                 WaveSpot.Place.Floor => Floor(spot.X),
                 WaveSpot.Place.Air => Air(layout, spot.X, lastAir),
                 WaveSpot.Place.On => On(layout, (int)spot.X, spot.Y),
+                WaveSpot.Place.Solid => On(Solid(layout), (int)spot.X, spot.Y),
                 _ => new Vector2(spot.X, spot.Y),
             };
             if (spot.Kind == WaveSpot.Place.Air) lastAir = at.X;

@@ -14,7 +14,7 @@ public class EngineDemoSceneTests
     public EngineDemoSceneTests()
     {
         GameRandom.Seed(5);
-        ContentRegistry.Register(_host.World);
+        ContentRegistry.Register(_host.World, development: true);
         _host.World.Scenes.LoadNow(EngineDemoScene.Name);
     }
 

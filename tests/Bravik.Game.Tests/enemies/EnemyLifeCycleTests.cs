@@ -93,6 +93,27 @@ public class EnemyLifeCycleTests
     }
 
     [Fact]
+    public void A_death_cut_short_by_a_switch_off_ends_that_life_only_and_not_the_next_one_the_pool_hands_out_that_frame()
+    {
+        var world = new EnemyWorld();
+        var enemy = world.Spawn(world.Turn(world.Templates.Rifleman));
+        world.Step(3);
+        enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);
+        Assert.True(enemy.enemyBaseSpine!.IsDeathRunning);
+
+        // Switched off during its death animation, and handed out again by the pool in the same frame.
+        world.EnemiesPool.Despawn(enemy.GameObject);
+        var again = world.Spawn(world.Turn(world.Templates.Rifleman, name: "Second"));
+        Assert.Same(enemy, again);
+        world.Step(3);
+
+        Assert.Equal(Enemy.State.Started, again.state);
+        Assert.False(again.isDying);
+        Assert.True(world.EnemiesPool.IsSpawned(again.GameObject));
+        Assert.Contains(again, world.Level.ListEnemies);
+    }
+
+    [Fact]
     public void A_hovering_enemy_without_a_body_comes_back_from_its_pool_with_its_collider_on()
     {
         var world = new EnemyWorld();

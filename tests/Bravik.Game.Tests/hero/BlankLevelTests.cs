@@ -92,7 +92,7 @@ public class BlankLevelLoadTests
     public void The_scene_controller_loads_the_blank_level_over_the_level_base_and_the_hero_fights()
     {
         var host = new Bravik.Engine.Host.HeadlessHost();
-        Bravik.Content.ContentRegistry.Register(host.World);
+        Bravik.Content.ContentRegistry.Register(host.World, development: true);
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = new SheetHeroAccount();
         SceneController.instance.LoadBlankLevel();

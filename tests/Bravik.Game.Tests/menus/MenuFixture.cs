@@ -18,7 +18,7 @@ public abstract class MenuFixture : AccountFixture
 
     protected MenuFixture(string? dataFolder = null) : base(dataFolder)
     {
-        ContentRegistry.Register(Host.World);
+        ContentRegistry.Register(Host.World, development: true);
         Localiser.Current.SetLanguage("en");
         Host.World.GetSystem<InputSystem>().Device = Input;
         UIHomeManager.s_isAutoLoad_UICampaign = false;

@@ -15,7 +15,7 @@ public sealed class ClientRun : IDisposable
     public ClientRun(string serverUrl, string? dataFolder = null)
     {
         Fixture = new NetFixture(dataFolder);
-        ContentRegistry.Register(Fixture.World);
+        ContentRegistry.Register(Fixture.World, development: true);
         if (!Fixture.World.Scenes.IsRegistered(GameDataConst.SCENE_TUTORIAL))
             Fixture.World.Scenes.Register(GameDataConst.SCENE_TUTORIAL, _ => new GameObject("TutorialStandIn"));
         ServerEndpoints.Production = serverUrl;

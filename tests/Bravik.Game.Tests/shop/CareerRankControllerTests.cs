@@ -10,7 +10,7 @@ public class CareerRankControllerTests : AccountFixture
 {
     public CareerRankControllerTests()
     {
-        ContentRegistry.Register(Host.World);
+        ContentRegistry.Register(Host.World, development: true);
         Localiser.Current.SetLanguage("en");
     }
 

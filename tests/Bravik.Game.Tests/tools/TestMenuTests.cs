@@ -12,7 +12,7 @@ public class TestMenuTests : RunFixture
 {
     public TestMenuTests()
     {
-        ContentRegistry.Register(World);
+        ContentRegistry.Register(World, development: true);
         ProtocolOwner.Current.Tables = DataTables.Shipped;
     }
 

@@ -17,7 +17,7 @@ public class WaveEditorTests : RunFixture
 {
     public WaveEditorTests()
     {
-        ContentRegistry.Register(World);
+        ContentRegistry.Register(World, development: true);
         ObjectInGameManager.Account = new SheetHeroAccount();
         SceneController.instance.LoadWaveEditor();
         Host.StepUntil(() => Editor is { CurrentWave: not null }, 30);

@@ -36,6 +36,18 @@ public class ProjectilesSceneTests
     }
 
     [Fact]
+    public void A_mortar_shell_lands_on_the_floor_and_stays_on_it()
+    {
+        Load();
+        Assert.True(_host.StepUntil(() => _host.World.FindObjectsOfType<ArcingProjectiles>().Any(a => !a.GetComponent<Bravik.Engine.Physics.Rigidbody>()!.IsKinematic), 60 * 10),
+            "no shell came down");
+        var shell = _host.World.FindObjectsOfType<ArcingProjectiles>().First(a => !a.GetComponent<Bravik.Engine.Physics.Rigidbody>()!.IsKinematic);
+        _host.StepSeconds(2f);
+        // The floor's top is at 0: the shell lies on it, not below it.
+        Assert.InRange(shell.Transform.Position.Y, -0.05f, 1f);
+    }
+
+    [Fact]
     public void The_vent_beside_the_hero_lays_trails_and_sets_it_alight_until_it_dies_fire_grenades_burst_the_turret_fires_with_the_hero_and_the_beam_stops_at_the_ledge()
     {
         var hero = Load();

@@ -42,6 +42,6 @@ public abstract class GameAgainstServer : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World);
+        ContentRegistry.Register(_host.World, development: true);
     }
 }

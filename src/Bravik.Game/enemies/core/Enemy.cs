@@ -57,9 +57,15 @@ public partial class Enemy : Behaviour
         set => motherTurn = value;
     }
 
+    /// <summary>How many times this object has been spawned: each spawn is a new life.</summary>
+    public int Lives => _lives;
+
+    [DontCopy] private int _lives;
+
     /// <summary>Power setup, <see cref="State.Started"/>, then the bounds check; subclasses call it first.</summary>
     public virtual void Spawn()
     {
+        _lives++;
         var found = SetupPower();
         state = State.Started;
         // An enemy with no row in the sheet has no numbers to fight with: it leaves at once, as one spawned off the map does.

@@ -260,19 +260,24 @@ public class EnemyBaseSpine : Behaviour
     }
 
     // Switched off before its death animation ended, the enemy would never reach its pool: its death still ends,
-    // once the switch-off is over, without the explosion.
+    // once the switch-off is over, without the explosion. The death belongs to the life that started it: an enemy
+    // the pool has handed out again in the meantime lives on.
     protected override void OnDisabled()
     {
         if (_pendingDeath is not { } death) return;
         _pendingDeath = null;
-        PostDeath(death);
+        PostDeath(death, GetComponent<Enemy>());
     }
 
     // Apart, so that a switch-off without a death pending makes no closure.
-    private void PostDeath(Action death) => World.Dispatcher.Post(() =>
+    private void PostDeath(Action death, Enemy? enemy)
     {
-        if (IsAlive(this)) death();
-    });
+        var life = enemy?.Lives ?? 0;
+        World.Dispatcher.Post(() =>
+        {
+            if (IsAlive(this) && (enemy is null || enemy.Lives == life)) death();
+        });
+    }
 
     private void FinishDeath(Action? actionAfterAnimDie)
     {

@@ -77,7 +77,10 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
         Action? onAddEffect = null, Action? onRemoveEffect = null, bool isStack = false, int maxStack = -1) =>
         Add(type, owner, time, stat, null, immune, onAddEffect, onRemoveEffect, isStack, maxStack, false);
 
-    /// <summary>As the one-value form; this form also runs <paramref name="onAddEffect"/> once before the stack starts.</summary>
+    /// <summary>
+    /// As the one-value form; onto an existing entry this form also runs its own <paramref name="onAddEffect"/> once
+    /// before the stack starts.
+    /// </summary>
     public void AddEffect(T type, GameObject? owner, float time, float[]? stats, float immune,
         Action? onAddEffect = null, Action? onRemoveEffect = null, bool isStack = false, int maxStack = -1) =>
         Add(type, owner, time, 0f, stats, immune, onAddEffect, onRemoveEffect, isStack, maxStack, true);
@@ -94,7 +97,9 @@ public abstract class SetEffectByTime<T> : EffectStore<T, SetEffectByTime<T>.Eff
             if (refresh) _listEffect[index].effectStats[0].time = time;
             return;
         }
-        if (severalStats) onAddEffect?.Invoke();
+        // A new entry keeps this call's callbacks and the store runs them: only onto an existing entry does this form
+        // run its own on top of the entry's.
+        if (severalStats && index >= 0) onAddEffect?.Invoke();
         var stack = NewStack(time, stat, stats, severalStats);
         AddPreparedStack(type, owner, stack, isStack, onAddEffect, onRemoveEffect);
         // The frame it is added in counts: its time starts running down at once.

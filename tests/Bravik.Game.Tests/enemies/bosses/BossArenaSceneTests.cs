@@ -22,7 +22,7 @@ public class BossArenaSceneTests
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
         host.World.GetSystem<InputSystem>().Device = _keys;
-        ContentRegistry.Register(host.World);
+        ContentRegistry.Register(host.World, development: true);
         host.World.Scenes.Load(BossArenaScene.Name);
         return host;
     }

@@ -60,6 +60,30 @@ public class DroneFighterTests
     }
 
     [Fact]
+    public void Its_beam_stops_at_the_floor_it_meets_and_reaches_its_full_length_where_nothing_is_in_the_way()
+    {
+        BossStage.Hero(-6f);
+        var boss = Spawn();
+        _world.StepSeconds(Opening(boss) + 0.1f);
+        Assert.True(_world.Host.StepUntil(() => boss._laserObj!.ActiveInHierarchy, 60 * 30), "no beam");
+        _world.Step();
+        var cut = boss._laserObj!.Transform.Parent!.GetComponent<BeamToSolid>()!;
+        var gun = cut.Transform;
+        var floor = Bravik.Engine.Physics.Physics2D.Raycast(gun.Position2, gun.Up, 100f, 1 << AiFixture.Layer(InGameConst.LAYER_PLATFORMS));
+        Assert.True(floor, "the beam points at no floor");
+        var toFloor = Vector2.Distance(gun.Position2, floor.Point);
+        Assert.True(toFloor < cut.length, "the floor lies beyond the beam's full length");
+        Assert.Equal(toFloor, cut.Reach, 2);
+        Assert.Equal(toFloor, cut.box!.Size.Y, 2);
+        Assert.Equal(toFloor, cut.art!.Size.Y, 2);
+
+        // Over no floor, the same beam reaches its full length.
+        _world.Host.World.Find("Floor")!.SetActive(false);
+        _world.Step(2);
+        if (boss._laserObj.ActiveInHierarchy) Assert.Equal(cut.length, cut.Reach, 2);
+    }
+
+    [Fact]
     public void Phase_two_spawns_drones_up_to_the_cap_and_a_second_fight_starts_with_none_counted()
     {
         BossStage.Hero(-6f);

@@ -9,6 +9,7 @@ namespace Bravik.Game.Tests.enemies.kinds;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 public class MarineKindTests
 {
@@ -130,5 +131,26 @@ public class MarineKindTests
         Assert.Equal(3, shield.Stage);
         Assert.False(shield.GameObject.ActiveSelf);
         Assert.Equal(1, breaks);
+    }
+}
+
+/// <summary>The shielded marine as content builds it, in a wave's turn.</summary>
+public class ShieldMarineBlastTests
+{
+    [Fact]
+    public void A_shielded_marine_whose_level_data_asks_for_a_death_blast_blasts_with_its_own_shot_damage()
+    {
+        var world = new EnemyWorld();
+        var template = new Bravik.Content.KindTemplates(world.Templates).ShieldMarine;
+        var marine = (Marine2Logic)world.Spawn(world.Turn(template));
+        marine._isSpawnExplosionWhenDead = true;
+        world.Step(3);
+        marine.enemyHealth!.Damage(marine.enemyHealth.CurrentHealth);
+
+        var fx = Bravik.Engine.Pools.PoolManager.Current.Get(InGameConst.POOL_FX)!;
+        var blasts = Enumerable.Range(0, fx.Transform.ChildCount).Select(i => fx.Transform.GetChild(i).GameObject)
+            .Where(g => fx.IsSpawned(g) && g.GetComponent<DamageOnHit>() is not null).ToList();
+        Assert.True(marine.ExplosionDamage > 0f);
+        Assert.Contains(blasts, b => b.GetComponent<DamageOnHit>()!.damage == marine.ExplosionDamage);
     }
 }

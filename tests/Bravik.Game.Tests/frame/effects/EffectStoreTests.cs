@@ -90,6 +90,17 @@ public class EffectStoreTests
     }
 
     [Fact]
+    public void The_several_values_form_runs_its_add_callback_once_for_a_new_entry_and_its_own_once_more_onto_an_existing_one()
+    {
+        var store = Timed();
+        var log = new List<string>();
+        store.AddEffect(TestEffect.Burn, _ownerA, 1f, new[] { 0.1f, 0.2f }, 0f, () => log.Add("+1"), isStack: true);
+        Assert.Equal(new[] { "+1" }, log);
+        store.AddEffect(TestEffect.Burn, _ownerA, 1f, new[] { 0.1f, 0.2f }, 0f, () => log.Add("+2"), isStack: true);
+        Assert.Equal(new[] { "+1", "+2", "+1" }, log);
+    }
+
+    [Fact]
     public void Two_stacks_share_the_first_adds_callbacks_and_each_runs_them()
     {
         var store = Timed();

@@ -33,6 +33,22 @@ public class FirstScenesTests
     }
 
     [Fact]
+    public void The_shipped_game_registers_the_scenes_a_player_reaches_and_the_development_scenes_only_when_asked()
+    {
+        var shipped = new HeadlessHost();
+        ContentRegistry.Register(shipped.World);
+        var chapters = Enumerable.Range(1, 10).Select(c => "Chap" + c).ToList();
+        Assert.Equal(new[] { "BaseInGame", "Chap1_Fixed", ContentRegistry.FirstScene, "Menu", TutorialScene.Name }.Concat(chapters).Order(StringComparer.Ordinal),
+            shipped.World.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
+
+        var development = new HeadlessHost();
+        ContentRegistry.Register(development.World, development: true);
+        foreach (var name in new[] { "EngineDemo", "EnemyKinds", "BossArena", "BlankLevel", "PlayBot", "HudGallery.Pause", "menu-soldier" })
+            Assert.True(development.World.Scenes.IsRegistered(name), name);
+        Assert.Superset(shipped.World.Scenes.RegisteredNames.ToHashSet(), development.World.Scenes.RegisteredNames.ToHashSet());
+    }
+
+    [Fact]
     public void Going_to_the_menu_through_the_overlay_leaves_the_overlay_and_hides_it()
     {
         var host = new HeadlessHost(frameDelta: 0.1f);

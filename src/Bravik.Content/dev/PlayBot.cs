@@ -77,6 +77,9 @@ public sealed class PlayBot : ScriptedPlayer
     /// <summary>Plays nothing: only the taps of <see cref="tapsWhenDone"/> from the home.</summary>
     [DontCopy] public bool playsNoNode;
 
+    /// <summary>Leaves the menus alone and plays only the levels: something else (a chapter's development start) enters the node.</summary>
+    [DontCopy] public bool playsLevelsOnly;
+
     /// <summary>
     /// Whether the game now waits on the server or on a timed screen: a caller stepping frames faster than real time
     /// should give the server real time to answer.
@@ -144,6 +147,9 @@ public sealed class PlayBot : ScriptedPlayer
         }
         switch (SceneController.instance.SceneState)
         {
+            case SceneState.Menu when playsLevelsOnly:
+                _lastDriver = null;
+                break;
             case SceneState.Menu:
                 _lastDriver = null;
                 // A popup over the map (a node's result, a reward) is accepted first.
@@ -246,7 +252,7 @@ public sealed class PlayBot : ScriptedPlayer
 
     /// <summary>
     /// Stands and shoots while enemies are about, backing off from those that come close; after twenty seconds of a
-    /// wave it closes in on the nearest one if it stays far.
+    /// wave it closes in on the nearest one if it stays far, and after forty it walks up close to it.
     /// With the wave clear it walks right to the gate, jumping over what stops it.
     /// </summary>
     private void Move(BravikChapManager driver)
@@ -261,7 +267,8 @@ public sealed class PlayBot : ScriptedPlayer
             var nearest = Level.Current!.GetEnemyNearly(hero.Transform.Position);
             if (nearest is null) return;
             var gap = nearest.Transform.Position.X - x;
-            var far = Now - _waveStartTime > 20.0 ? 14f : float.MaxValue;
+            // Forty seconds in, it walks up close to what it has not brought down from afar.
+            var far = Now - _waveStartTime > 40.0 ? 6f : Now - _waveStartTime > 20.0 ? 14f : float.MaxValue;
             var near = nearest.isBoss ? 9f : 5f;
             if (MathF.Abs(gap) < near) _held.Add(gap > 0 ? Key.Left : Key.Right);
             else if (MathF.Abs(gap) > far) _held.Add(gap > 0 ? Key.Right : Key.Left);

@@ -86,6 +86,8 @@ public static class ProjectilesScene
         shell.SetActive(false);
         shell.Transform.Position = at;
         shell.AddComponent<Rigidbody>();
+        // Handed back to physics where it lands, the shell rests on the floor instead of falling through it.
+        shell.AddComponent<CircleCollider>().Radius = 0.2f;
         var arc = shell.AddComponent<ArcingProjectiles>();
         arc.speed = 7f;
         arc.arcHeightMin = 2f;

@@ -1,0 +1,124 @@
+using System.Text.Json.Nodes;
+using Bravik.Content;
+
+namespace Bravik.Game.Tests.Content;
+
+/// <summary>The lint over the shipped campaign content, and the mistakes it names when one is planted in a file.</summary>
+public class ContentLintTests
+{
+    private static readonly string Folder = ContentBook.DefaultFolder;
+
+    public ContentLintTests() => Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+
+    private static List<ContentError> Lint(ContentBook book, IReadOnlyDictionary<int, EnemyDataSheet>? rows = null) =>
+        ContentLint.Check(book, rows ?? EnemyDataSheet.GetDictionary(), ChapterDataGenerateSheet.GetDictionary().Values);
+
+    /// <summary>The shipped files, with <paramref name="plant"/> applied to chapter one's text first.</summary>
+    private static ContentBook Book(Action<JsonObject>? plant = null, Action<JsonObject>? plantKinds = null)
+    {
+        var chapters = Directory.GetFiles(Folder, "chapter*.json").Order(StringComparer.Ordinal).Select(path =>
+        {
+            var json = JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+            if (Path.GetFileName(path) == "chapter01.json") plant?.Invoke(json);
+            return (Path.GetFileName(path), json.ToJsonString());
+        }).ToList();
+        var kinds = JsonNode.Parse(File.ReadAllText(Path.Combine(Folder, ContentBook.KindsFile)),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        plantKinds?.Invoke(kinds);
+        return ContentBook.Parse(kinds.ToJsonString(), chapters);
+    }
+
+    private static JsonObject FirstTurn(JsonObject chapter) => chapter["lists"]!["power0"]![0]!["parts"]![0]!["turns"]![0]!.AsObject();
+
+    [Fact]
+    public void The_shipped_content_has_no_mistake_and_fills_ten_chapters()
+    {
+        Assert.Empty(Lint(ContentBook.Default).Select(e => e.Message));
+        Assert.Equal(Enumerable.Range(1, 10), ContentBook.Default.Chapters.Select(c => c.Chapter));
+    }
+
+    public static TheoryData<string, string, string> Mistakes => new()
+    {
+        { "kind", "chapter01.json", "no kind \"Grunt\"" },
+        { "roster", "chapter01.json", "not in the chapter's roster" },
+        { "flier on the floor", "chapter01.json", "flies: the spot \"floor 20\" does not fit it" },
+        { "walker in the air", "chapter01.json", "walks: the spot \"air 15\" does not fit it" },
+        { "bad spot", "chapter01.json", "spot \"under 3\" is not floor, air, on, solid or fixed" },
+        { "crawler on a ledge", "chapter01.json", "crawls round solid surfaces: the spot \"on 0 0.5\" is a one-way ledge in copy 0" },
+        { "short list", "chapter01.json", "fewer than the 8 picks the longest node makes" },
+        { "sheet id", "chapter01.json", "has sheet id 31, which EnemyDataSheet does not have" },
+        { "miniboss", "chapter01.json", "\"Wolf\" is a kind, not a miniboss" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_planted_mistake_is_named_with_its_file_and_entry(string mistake, string file, string problem)
+    {
+        var book = Book(chapter =>
+        {
+            var turn = FirstTurn(chapter);
+            switch (mistake)
+            {
+                case "kind":
+                    turn["kind"] = "Grunt";
+                    break;
+                case "roster":
+                    turn["kind"] = "Fireman";
+                    turn["spots"] = new JsonArray("floor 20");
+                    break;
+                case "flier on the floor":
+                    turn["kind"] = "QuadDrone";
+                    turn["spots"] = new JsonArray("floor 20");
+                    break;
+                case "walker in the air":
+                    turn["kind"] = "Wolf";
+                    turn["spots"] = new JsonArray("air 15");
+                    break;
+                case "crawler on a ledge":
+                    turn["kind"] = "Crawler";
+                    turn["spots"] = new JsonArray("on 0 0.5");
+                    break;
+                case "bad spot":
+                    turn["spots"] = new JsonArray("under 3");
+                    break;
+                case "short list":
+                    chapter["lists"]!["power25"]!.AsArray().RemoveAt(0);
+                    break;
+                case "sheet id":
+                    break;
+                case "miniboss":
+                    chapter["lists"]!["miniboss"]![0]!["miniboss"] = "Wolf";
+                    break;
+            }
+        }, kinds =>
+        {
+            if (mistake == "sheet id") kinds["Wolf"]!["sheetId"] = 31;
+        });
+        var errors = Lint(book);
+        var error = errors.FirstOrDefault(e => e.Message.Contains(problem, StringComparison.Ordinal));
+        Assert.True(error is not null, "not found: " + problem + " in " + string.Join(" | ", errors.Select(e => e.Message)));
+        Assert.Equal(file, error.File);
+        Assert.False(string.IsNullOrEmpty(error.Entry));
+        Assert.StartsWith(file + ": ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_kind_without_sheet_rows_at_the_levels_a_chapter_reaches_is_named_with_the_first_missing_level()
+    {
+        // The sheet cut after enemy level 100: chapter four's nodes reach up to level 135.
+        var rows = EnemyDataSheet.GetDictionary().Where(r => r.Value.level <= 100).ToDictionary(r => r.Key, r => r.Value);
+        var errors = Lint(ContentBook.Default, rows);
+        Assert.Contains(errors, e => e.File == "chapter04.json" && e.Message.Contains("has no EnemyDataSheet row at enemy level 101", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, e => e.File is "chapter01.json" or "chapter02.json");
+    }
+
+    [Fact]
+    public void A_kind_entry_with_a_misspelt_setting_or_an_unknown_parent_fails_at_load_naming_the_kind()
+    {
+        var misspelt = Assert.Throws<ContentError>(() => Book(plantKinds: kinds => kinds["Wolf"]!["sheetIdd"] = 9));
+        Assert.Equal((ContentBook.KindsFile, "Wolf"), (misspelt.File, misspelt.Entry));
+        var orphan = Assert.Throws<ContentError>(() => Book(plantKinds: kinds => kinds["Sniper"]!["inherits"] = "^Sharpshooter"));
+        Assert.Equal("Sniper", orphan.Entry);
+        Assert.Contains("^Sharpshooter", orphan.Message, StringComparison.Ordinal);
+    }
+}
