@@ -69,6 +69,7 @@ public static class Program
         {
             DatabasePath = Path.Combine(settings.DataDir, "server.db"),
             DevelopmentTools = settings.DevTools,
+            DemoPort = settings.DevTools ? GameServerOptions.DefaultDemoPort : null,
             NewAccountTutorialPhase = NewAccountTutorialPhase(settings),
         };
         // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
@@ -77,7 +78,8 @@ public static class Program
         {
             try
             {
-                return GameServer.StartAsync(options with { Port = port }).GetAwaiter().GetResult();
+                // A taken port moves the demo endpoint to a free one as well.
+                return GameServer.StartAsync(options with { Port = port, DemoPort = port == 0 && options.DemoPort is not null ? 0 : options.DemoPort }).GetAwaiter().GetResult();
             }
             catch (OperationCanceledException) when (stop.Requested)
             {

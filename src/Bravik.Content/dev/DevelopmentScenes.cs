@@ -29,6 +29,7 @@ public static class DevelopmentScenes
         StoryScene.Register(world);
         TutorialBot.Register(world);
         WaveEditorLevel.Register(world);
+        TestMenuScene.Register(world);
         world.Scenes.Register(PlayBot.SceneName, _ =>
         {
             PlayBot.Install(world);

@@ -43,7 +43,7 @@ public static class HudCanvas
         Banners(t);
         Toast(t);
         var pause = Pause(t);
-        pause._panelTests = [CheatPanel.Build(t, controls)];
+        pause._panelTests = [CheatPanel.Build(t, controls), DropPanels.Build(t)];
         Picker(t);
         PerkSlot(t);
         var revive = Revive(t);

@@ -30,6 +30,14 @@ public static class WaveEditorLevel
             if (world.FindObjectOfType<BravikLevelManager>() is null) SceneController.instance.LoadWaveEditor();
             else Build();
         });
+        // The editor with three enemies dragged in from its list, and the list open.
+        world.Scenes.Register(Name + ".Placed", _ =>
+        {
+            var go = new GameObject("WaveEditorPlacer");
+            go.KeepAcrossLoads();
+            go.AddComponent<WaveEditorPlacer>();
+            SceneController.instance.LoadWaveEditor();
+        });
     }
 
     public static void Build()
@@ -197,5 +205,24 @@ public sealed class BlankWaveStart : Behaviour
         yield return null;
         yield return null;
         InGameEvent.OnWaveSetPlayerReady?.Invoke();
+    }
+}
+
+/// <summary>Drags the first three enemies of the editor's list onto the floor, through their entries, once the editor opens.</summary>
+public sealed class WaveEditorPlacer : Behaviour
+{
+    protected override void OnUpdate()
+    {
+        if (World.FindObjectOfType<UITestEnemiesTurn>() is not { CurrentWave: not null } editor || Camera.Main is not { } camera) return;
+        var entries = World.FindObjectsOfType<UITestEnemiesTurnItem>(includeInactive: true).Where(i => i.Enemy is not null).Take(3).ToList();
+        float[] xs = [12f, 18f, 25f];
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var at = camera.WorldToScreen(new Vector2(xs[i], 2.1f));
+            entries[i].Drag(at);
+            entries[i].EndDrag(at);
+        }
+        editor.TogglePanel();
+        Destroy(GameObject);
     }
 }

@@ -61,6 +61,7 @@ public class UITestEnemiesTurn : Behaviour
     [DontCopy] private Wave? _currentWave;
     [DontCopy] private Tilemap? _tilemapPlatform;
     [DontCopy] private Tilemap? _tilemapOnewayPlatform;
+    [DontCopy] private readonly Dictionary<UIImage, Color> _authored = new();
 
     public Wave? CurrentWave => _currentWave;
     public bool IsErase => _isErase;
@@ -144,9 +145,13 @@ public class UITestEnemiesTurn : Behaviour
         _currentWave = built.GetComponent<Wave>() ?? built.AddComponent<WaveSpawn>();
     }
 
-    public static void SetColorActiveBackground(UIImage? image, bool active)
+    /// <summary>The button's background tinted: half its own colour while its tool is on, its own colour otherwise.</summary>
+    public void SetColorActiveBackground(UIImage? image, bool active)
     {
-        if (image != null) image.Color = active ? ActiveBackground : InactiveBackground;
+        if (image == null) return;
+        if (!_authored.TryGetValue(image, out var own)) _authored[image] = own = image.Color;
+        var tint = active ? ActiveBackground : InactiveBackground;
+        image.Color = new Color(own.R * tint.R, own.G * tint.G, own.B * tint.B, own.A * tint.A);
     }
 
     public void TogglePanel() => TogglePair(_panel, _bgButtonEnemies, _panelObstacles, _bgButtonObstacles);

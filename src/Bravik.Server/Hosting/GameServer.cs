@@ -39,6 +39,12 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>The URL clients connect to, once started, such as "http://127.0.0.1:11114/bravik/".</summary>
     public Uri Url => new($"http://{Host}:{Port}{GameServerOptions.Path}");
 
+    /// <summary>The demonstration endpoint, such as "http://127.0.0.1:11111/demo/", when the development tools serve one.</summary>
+    public Uri? DemoUrl => DemoPort is { } port ? new($"http://{Host}:{port}{GameServerOptions.DemoPath}") : null;
+
+    /// <summary>The demonstration endpoint's port, once started with the development tools.</summary>
+    public int? DemoPort { get; private set; }
+
     public int ConnectionCount => _sio?.ConnectionCount ?? 0;
 
     private string Host => Options.BindAddress.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6
@@ -67,7 +73,13 @@ public sealed class GameServer : IAsyncDisposable
         if (Options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         if (Options.LogProvider is { } provider) builder.Logging.AddProvider(provider);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(Options.BindAddress, Options.Port));
+        Microsoft.AspNetCore.Server.Kestrel.Core.ListenOptions? game = null, demo = null;
+        var serveDemo = Options.DevelopmentTools && Options.DemoPort is not null;
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(Options.BindAddress, Options.Port, listen => game = listen);
+            if (serveDemo) kestrel.Listen(Options.BindAddress, Options.DemoPort!.Value, listen => demo = listen);
+        });
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
 
@@ -88,6 +100,20 @@ public sealed class GameServer : IAsyncDisposable
             using var serving = ProtocolOwner.Enter(owner);
             await sio.HandleAsync(context);
         }));
+        if (serveDemo)
+        {
+            // The demo session speaks the same session protocol, on its own port only.
+            app.Map(GameServerOptions.DemoPath.TrimEnd('/'), path => path.Run(async context =>
+            {
+                if (context.Connection.LocalPort != DemoPort)
+                {
+                    context.Response.StatusCode = 404;
+                    return;
+                }
+                using var serving = ProtocolOwner.Enter(owner);
+                await sio.HandleAsync(context);
+            }));
+        }
 
         try
         {
@@ -103,8 +129,10 @@ public sealed class GameServer : IAsyncDisposable
             throw;
         }
         _app = app;
-        Port = ListeningPort(app);
+        Port = game?.IPEndPoint?.Port is > 0 and var bound ? bound : ListeningPort(app);
+        DemoPort = demo?.IPEndPoint?.Port;
         log.LogInformation("Serving {Url} with accounts in {Database}", Url, _store.Describe);
+        if (DemoUrl is { } demoUrl) log.LogInformation("Serving the demo session at {Url}", demoUrl);
         if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
             log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
     }

@@ -39,6 +39,15 @@ public sealed record GameServerOptions
     /// </summary>
     public bool DevelopmentTools { get; init; }
 
+    public const int DefaultDemoPort = 11111;
+    public const string DemoPath = "/demo/";
+
+    /// <summary>
+    /// The port of the demonstration endpoint ("/demo/", the server link's demo session), served beside the game's
+    /// only with <see cref="DevelopmentTools"/>; null serves none, 0 picks any free port.
+    /// </summary>
+    public int? DemoPort { get; init; }
+
     /// <summary>How long a session whose socket dropped can still be continued.</summary>
     public TimeSpan SessionKeepAlive { get; init; } = TimeSpan.FromMinutes(10);
 
@@ -89,6 +98,7 @@ public sealed record GameServerOptions
     public string? Problem()
     {
         if (Port is < 0 or > 65535) return $"port {Port} is not between 0 and 65535";
+        if (DemoPort is < 0 or > 65535) return $"demo port {DemoPort} is not between 0 and 65535";
         if (NewAccountTutorialPhase is < TutorialBefore or > TutorialDone)
             return $"tutorial phase {NewAccountTutorialPhase} is not between {TutorialBefore} and {TutorialDone}";
         if (string.IsNullOrWhiteSpace(DatabasePath)) return "the database path is empty";

@@ -56,8 +56,8 @@ public class CopiedFieldsTests
         "UIPanel_AdsSupplies_LuckyAds_WheelMachine.onSpinEndEvent",
         "UIPanel_AdsSupplies_LuckyAds_WheelMachine.onSpinStartEvent",
         "UITapScreenFx.wait",
+        "UIController.tile",
         "UIText._sprites",
-        "VisualEditor.onVisualize",
     ];
 
     [Fact]

@@ -43,8 +43,8 @@ public partial class SceneController : NMSingleton<SceneController>
     /// <summary>The blank test level with the wave editor, over the level base.</summary>
     public void LoadWaveEditor() => LoadTestLevel("WaveEditor");
 
-    // The development tools' levels leave the scene state as it is.
-    private void LoadTestLevel(string scene)
+    /// <summary>A test scene over the level base; the development tools' levels leave the scene state as it is.</summary>
+    public void LoadTestLevel(string scene)
     {
         LoadScene(GameDataConst.SCENE_BASE_IN_GAME, LoadMode.Single);
         LoadScene(scene, LoadMode.Additive);
