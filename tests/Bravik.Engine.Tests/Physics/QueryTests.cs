@@ -165,9 +165,16 @@ public class QueryTests : PhysicsScene
             Physics2D.OverlapPoint(new Vector2(5, 0));
         }
         Run(hits, found);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Run(hits, found);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of several stretches: the runtime's own first-time work (tiering up a method) can land in
+        // any one of them, while an allocating query allocates in every one.
+        var fewest = long.MaxValue;
+        for (var stretch = 0; stretch < 5; stretch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++) Run(hits, found);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
     }
 
     [Theory]
