@@ -21,6 +21,9 @@ public sealed class GameState
     private BattlePassRecord _battlePass = new();
     private CareerRecord _career = new();
 
+    /// <summary>Copies of the chapters as the database holds them, when the state was read from its parts.</summary>
+    private List<ChapterData>? _chaptersStored;
+
     /// <summary>
     /// The parts reached since the state was read or last saved, one bit per part (<see cref="ChaptersPart"/> for the
     /// chapters). A state made here rather than read from its parts has them all reached: its save writes every one.
@@ -143,6 +146,7 @@ public sealed class GameState
         state._chapters = [];
         for (var i = 0; store.ReadDocument(ChapterKind(i), id) is { } chapter; i++)
             state._chapters.Add(JsonSerializer.Deserialize<ChapterData>(chapter, MessageJson.Options) ?? throw new JsonException($"chapter {i} of account {id} is null"));
+        state._chaptersStored = state._chapters.ConvertAll(ChapterSnapshot.Copy);
         state._reached = 0;
         return state;
     }
@@ -160,7 +164,16 @@ public sealed class GameState
         }
         if ((_reached & ChaptersPart) != 0)
         {
-            for (var i = 0; i < _chapters.Count; i++) store.WriteDocument(ChapterKind(i), id, writer.Write(_chapters[i], MessageJson.Options));
+            // Only a chapter that differs from its copy is written out: a request changes one chapter at most.
+            var stored = _chaptersStored ??= [];
+            for (var i = 0; i < _chapters.Count; i++)
+            {
+                if (i < stored.Count && ChapterSnapshot.Same(_chapters[i], stored[i])) continue;
+                store.WriteDocument(ChapterKind(i), id, writer.Write(_chapters[i], MessageJson.Options));
+                if (i < stored.Count) stored[i] = ChapterSnapshot.Copy(_chapters[i]);
+                else stored.Add(ChapterSnapshot.Copy(_chapters[i]));
+            }
+            if (stored.Count > _chapters.Count) stored.RemoveRange(_chapters.Count, stored.Count - _chapters.Count);
             for (var i = _chapters.Count; store.ReadDocument(ChapterKind(i), id) is not null; i++) store.DeleteDocument(ChapterKind(i), id);
         }
         store.DeleteDocument(WholeKind, id);

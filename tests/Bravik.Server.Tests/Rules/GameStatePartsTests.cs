@@ -145,4 +145,14 @@ public class GameStatePartsTests
         Assert.Equal((int)LevelStatus.Completed, after["chapters"]![0]!["zones"]![zone]!["nodes"]![0]!["status"]!.GetValue<int>());
         Assert.True(after["chapters"]![0]!["zones"]![zone]!["nodes"]![1]!["status"]!.GetValue<int>() != (int)LevelStatus.Lock);
     }
+
+    [Fact]
+    public void The_chapters_copy_and_comparison_know_every_stored_field_of_the_campaign_records()
+    {
+        foreach (var (type, fields) in ChapterSnapshot.Fields)
+        {
+            var stored = JsonSerializer.SerializeToNode(Activator.CreateInstance(type), type, MessageJson.Options)!.AsObject().Select(p => p.Key);
+            Assert.Equal(stored.Order(), fields.Order());
+        }
+    }
 }
