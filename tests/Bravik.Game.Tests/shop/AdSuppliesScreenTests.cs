@@ -109,9 +109,9 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Tap(Gifts.items[0].btnWatchAds!);
         Assert.True(Gifts.Lock.IsLocked);
         Seconds(1f);
-        // A skip answers false after the close guard and frees the tab at once; a show that fails or never answers
-        // gives no answer at all, and the tab frees itself after its time-out.
-        Assert.Equal(outcome != AdOutcome.Skipped, Gifts.Lock.IsLocked);
+        // A skip answers false after the close guard and a failed show at once, each freeing the tab; a show that
+        // never answers gives no answer at all, and the tab frees itself after its time-out.
+        Assert.Equal(outcome == AdOutcome.NeverAnswers, Gifts.Lock.IsLocked);
         Seconds(AdTabLock.TimeOutSeconds);
 
         Assert.False(Gifts.Lock.IsLocked);
