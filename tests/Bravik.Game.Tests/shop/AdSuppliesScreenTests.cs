@@ -1,3 +1,4 @@
+using Bravik.Engine.Localisation;
 using Bravik.Engine.Services;
 using Bravik.Engine.UI;
 using Bravik.Game.Shop;
@@ -93,6 +94,34 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Assert.True(RewardShown);
         Assert.False(gem.btnWatchAds.GameObject.ActiveSelf);
         Assert.True(gem.timerWatchAds!.Transform.Parent!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_german_the_screen_and_the_simulated_ad_read_german_and_every_button_label_fits_its_button()
+    {
+        Localiser.Current.SetLanguage("de");
+        OpenScreen();
+        GiftList(SixGifts(Gift(0)));
+        Seconds(1f);
+
+        Assert.Equal(["Videogeschenke", "Notvorräte", "Glücksrad"], Screen.uiTab!.tabs.Select(t => t.btnTab!.GetComponentInChildren<UIText>()!.Text));
+        Assert.Equal("Edelsteine", Gifts.items[0].txtName!.Text);
+        var overruns = Host.World.FindObjectsOfType<UIText>(includeInactive: true)
+            .Where(t => t.GameObject.Name == "Label" && t.Transform.Parent?.GameObject.GetComponent<UIButton>() is not null)
+            .Where(t => t.PreferredSize.X > t.Rect.Size.X + 0.5f)
+            .Select(t => $"{t.Transform.Parent!.GameObject.Name}: {t.Text}")
+            .ToList();
+        Assert.Empty(overruns);
+
+        // The loading screen builds the panel that stands in for an ad; the menu scene alone has none.
+        var ad = Bravik.Content.SimulatedAdScreen.Build();
+        Host.Step();
+        Kit.Script(AdOutcome.NeverAnswers);
+        Tap(Gifts.items[0].btnWatchAds!);
+        Seconds(0.3f);
+        Assert.True(ad.IsShowing);
+        Assert.Equal("Simulierte Werbung", ad.txtTitle!.Text);
+        Assert.Equal("Überspringen", ad.btnSkip!.GetComponentInChildren<UIText>()!.Text);
     }
 
     [Theory]
