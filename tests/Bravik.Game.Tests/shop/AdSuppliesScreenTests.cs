@@ -106,12 +106,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
 
         Assert.Equal(["Videogeschenke", "Notvorräte", "Glücksrad"], Screen.uiTab!.tabs.Select(t => t.btnTab!.GetComponentInChildren<UIText>()!.Text));
         Assert.Equal("Edelsteine", Gifts.items[0].txtName!.Text);
-        var overruns = Host.World.FindObjectsOfType<UIText>(includeInactive: true)
-            .Where(t => t.GameObject.Name == "Label" && t.Transform.Parent?.GameObject.GetComponent<UIButton>() is not null)
-            .Where(t => t.PreferredSize.X > t.Rect.Size.X + 0.5f)
-            .Select(t => $"{t.Transform.Parent!.GameObject.Name}: {t.Text}")
-            .ToList();
-        Assert.Empty(overruns);
+        Assert.Empty(OverrunButtonLabels());
 
         // The loading screen builds the panel that stands in for an ad; the menu scene alone has none.
         var ad = Bravik.Content.SimulatedAdScreen.Build();
