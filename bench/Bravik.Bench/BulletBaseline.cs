@@ -5,7 +5,8 @@ namespace Bravik.Bench;
 /// <summary>
 /// The bullet frame written plainly over struct arrays: every bullet turns and moves as the pattern bullets do, and on
 /// each 0.02 s physics step its turned box is tested against the targets filed in a grid of 2-unit cells; a bullet
-/// that starts to touch a target deals its damage once, as a trigger enter would.
+/// that starts to touch a target deals its damage once, as a trigger enter would. The grid covers the targets and the
+/// bullets' starting places with a margin; what touched what at the last step is one row of bits per bullet.
 /// </summary>
 internal sealed class BulletBaseline
 {
@@ -18,8 +19,6 @@ internal sealed class BulletBaseline
         public float Angle;
         public float Speed;
         public float Turn;
-        /// <summary>One bit per target, up to 64: the targets touched at the last step.</summary>
-        public ulong Touching;
     }
 
     private struct Target
@@ -32,8 +31,13 @@ internal sealed class BulletBaseline
     private readonly Target[] _targets;
     private readonly Vector2 _half;
     private readonly float _damage;
-    private readonly Vector2 _origin = new(-24f, -16f);
-    private readonly int _columns = 24, _rows = 16;
+    private readonly Vector2 _origin;
+    private readonly int _columns, _rows;
+    /// <summary>Words of bits a bullet's row of targets takes.</summary>
+    private readonly int _words;
+    /// <summary>Per bullet, <see cref="_words"/> words: the targets it touched at the last step.</summary>
+    private readonly ulong[] _touching;
+    private readonly ulong[] _now;
     private readonly int[] _cellStart;
     private readonly int[] _cellItems;
     private float _accumulator;
@@ -41,7 +45,6 @@ internal sealed class BulletBaseline
     public BulletBaseline(ReadOnlySpan<Vector2> targets, Vector2 targetSize, ReadOnlySpan<(Vector2 Position, float Angle)> bullets,
         Vector2 bulletSize, float speed, float turn, float damage)
     {
-        if (targets.Length > 64) throw new ArgumentException("at most 64 targets", nameof(targets));
         _half = bulletSize * 0.5f;
         _damage = damage;
         _targets = new Target[targets.Length];
@@ -50,6 +53,18 @@ internal sealed class BulletBaseline
         _bullets = new Bullet[bullets.Length];
         for (var i = 0; i < bullets.Length; i++)
             _bullets[i] = new Bullet { Position = bullets[i].Position, Angle = bullets[i].Angle, Speed = speed, Turn = turn };
+        _words = Math.Max(1, (targets.Length + 63) / 64);
+        _touching = new ulong[_words * bullets.Length];
+        _now = new ulong[_words];
+
+        var low = new Vector2(float.MaxValue);
+        var high = new Vector2(float.MinValue);
+        foreach (var t in targets) (low, high) = (Vector2.Min(low, t), Vector2.Max(high, t));
+        foreach (var b in bullets) (low, high) = (Vector2.Min(low, b.Position), Vector2.Max(high, b.Position));
+        if (low.X > high.X) low = high = Vector2.Zero;
+        _origin = new Vector2(MathF.Floor(low.X / CellSize) * CellSize, MathF.Floor(low.Y / CellSize) * CellSize) - new Vector2(4f * CellSize);
+        _columns = (int)MathF.Ceiling((high.X - _origin.X) / CellSize) + 4;
+        _rows = (int)MathF.Ceiling((high.Y - _origin.Y) / CellSize) + 4;
 
         // Targets stand still: the grid is filed once, as a counting sort into one flat array.
         _cellStart = new int[_columns * _rows + 1];
@@ -119,7 +134,8 @@ internal sealed class BulletBaseline
             var min = b.Position - reach;
             var max = b.Position + reach;
             Cells(min, max, out var x0, out var y0, out var x1, out var y1);
-            var touching = 0UL;
+            var now = _now.AsSpan();
+            now.Clear();
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
                 {
@@ -129,16 +145,20 @@ internal sealed class BulletBaseline
                         var t = _cellItems[k];
                         ref readonly var target = ref targets[t];
                         if (max.X < target.Min.X || min.X > target.Max.X || max.Y < target.Min.Y || min.Y > target.Max.Y) continue;
-                        if (Overlaps(b.Position, axisX, axisY, target)) touching |= 1UL << t;
+                        if (Overlaps(b.Position, axisX, axisY, target)) now[t >> 6] |= 1UL << (t & 63);
                     }
                 }
-            var entered = touching & ~b.Touching;
-            b.Touching = touching;
-            while (entered != 0)
+            var last = _touching.AsSpan(i * _words, _words);
+            for (var w = 0; w < _words; w++)
             {
-                var t = BitOperations.TrailingZeroCount(entered);
-                entered &= entered - 1;
-                targets[t].Taken += (long)_damage;
+                var entered = now[w] & ~last[w];
+                last[w] = now[w];
+                while (entered != 0)
+                {
+                    var t = w * 64 + BitOperations.TrailingZeroCount(entered);
+                    entered &= entered - 1;
+                    targets[t].Taken += (long)_damage;
+                }
             }
         }
     }

@@ -43,7 +43,9 @@ public sealed class BusyWave : BusyFrames
             turn.GameObject.AddComponent<TurnReflection>().enemy = enemy;
             for (var i = first; i < enemies; i += 2)
             {
-                var at = new Vector2(4f + i * 0.85f, flies ? 5f + i % 3 : 2.05f);
+                // Across the arena's floor (4 to 38) and round again a little aside, so a larger crowd stands denser.
+                var lap = (int)(i * 0.85f / 34f);
+                var at = new Vector2(4f + (i * 0.85f + lap * 0.37f) % 34f, flies ? 5f + i % 3 : 2.05f);
                 Targets[i] = at;
                 turn.spawnPos.Add(new Game.Level.Turn.SpawnPos { position = new Vector3(at, 0f) });
             }

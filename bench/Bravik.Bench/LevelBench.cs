@@ -6,7 +6,8 @@ namespace Bravik.Bench;
 /// <summary>
 /// One headless frame of a busy wave, on one core: the level base and a chapter wave with its tiles, camera and
 /// managers, the hero with its gun, 40 enemies walking and hovering on their brains, and 2,000 hero bullets in
-/// flight among them. Beside it, the bullet and hit work alone written plainly over struct arrays.
+/// flight among them. Beside it, the bullet and hit work alone written plainly over struct arrays. More enemies stand
+/// across the same floor, so a larger crowd is a denser one (<c>quick LevelBench Enemies=640 Bullets=2000</c>).
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBench

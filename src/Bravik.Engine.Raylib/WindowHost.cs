@@ -25,11 +25,16 @@ public sealed record WindowOptions
     public int ScreenshotFrame { get; init; } = 1;
     /// <summary>A TrueType font for all text; the built-in one when null.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Seconds after which a frame that has not changed is drawn again all the same (0: never).</summary>
+    public float RedrawInterval { get; init; } = 1f;
 }
 
 /// <summary>
 /// Runs a world in a resizable window: one frame per displayed frame with the real frame time, until the window is
 /// closed or the frame limit is reached. Focus changes are passed to the world; it is told to quit at the end.
+/// Frames reach the window through a <see cref="FrameRecorder"/>: a frame that draws what the last one drew is not
+/// drawn again and the window goes on showing the last picture, while input and window events are still read and the
+/// world still runs at the frame rate.
 /// </summary>
 public sealed class WindowHost
 {
@@ -52,6 +57,8 @@ public sealed class WindowHost
     public RaylibInputDevice Input { get; } = new();
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
+    /// <summary>What the world draws into while the window is open: it passes on only frames that changed.</summary>
+    public FrameRecorder? Recorder { get; private set; }
     public int FramesRun { get; private set; }
 
     private volatile bool _closeRequested;
@@ -86,7 +93,8 @@ public sealed class WindowHost
         try
         {
             Renderer = new RaylibRenderer(Options.FontPath);
-            World.Renderer = Renderer;
+            Recorder = new FrameRecorder(Renderer);
+            World.Renderer = Recorder;
             World.Current = World;
             World.GetSystem<RenderSystem>();
             World.GetSystem<InputSystem>().Device = Input;
@@ -110,6 +118,7 @@ public sealed class WindowHost
             World.Renderer = previous;
             Renderer?.Dispose();
             Renderer = null;
+            Recorder = null;
             Raylib_cs.Raylib.CloseWindow();
         }
         return code;
@@ -136,8 +145,15 @@ public sealed class WindowHost
         var code = ExitOk;
         bool? focused = null;
         var everFocused = false;
-        var applied = int.MinValue;
+        var minimised = false;
         var device = World.GetSystem<Device>();
+        var recorder = Recorder!;
+        // The frames are paced here rather than by the window library, which waits only in a frame it draws.
+        Raylib_cs.Raylib.SetTargetFPS(0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var lastStart = TimeSpan.Zero;
+        var next = TimeSpan.Zero;
+        var lastDrawn = TimeSpan.Zero;
         while (!_closeRequested && !device.IsQuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             if (Options.FrameLimit > 0 && FramesRun >= Options.FrameLimit) break;
@@ -145,18 +161,27 @@ public sealed class WindowHost
             var fallback = target > 0 ? 1f / target : 1f / 60f;
             // In the background the window runs slowly; a window under a bare display server that was never given
             // the focus keeps the game's rate.
-            var rate = everFocused && (focused == false || Raylib_cs.Raylib.IsWindowMinimized()) ? Math.Min(Options.BackgroundFrameRate, target > 0 ? target : int.MaxValue) : target;
+            var rate = everFocused && (focused == false || minimised) ? Math.Min(Options.BackgroundFrameRate, target > 0 ? target : int.MaxValue) : target;
             if (Options.ScreenshotPath is not null) rate = target;
-            if (rate != applied)
-            {
-                Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, rate));
-                applied = rate;
-            }
+
+            var start = clock.Elapsed;
             // A run that pictures a frame steps at the target rate, so frame N shows the same moment on any machine.
-            var dt = Options.ScreenshotPath is null ? Raylib_cs.Raylib.GetFrameTime() : fallback;
-            if (Options.ScreenshotPath is not null && FramesRun + 1 == Options.ScreenshotFrame) Renderer!.KeepNextFrame();
+            var dt = Options.ScreenshotPath is null && FramesRun > 0 ? (float)(start - lastStart).TotalSeconds : fallback;
+            lastStart = start;
+            if (Options.ScreenshotPath is not null && FramesRun + 1 == Options.ScreenshotFrame)
+            {
+                Renderer!.KeepNextFrame();
+                recorder.Invalidate();
+            }
+            // A window system without a compositor may lose a covered window's picture and the window library does not
+            // say so: an unchanged frame is drawn again now and then.
+            if (Options.RedrawInterval > 0f && (start - lastDrawn).TotalSeconds >= Options.RedrawInterval) recorder.Invalidate();
+            var drawnBefore = recorder.FramesDrawn;
             World.Frame(dt > 0f ? dt : fallback);
             FramesRun++;
+            // A drawn frame has read the window's events on its way out; a kept one reads them here.
+            if (recorder.FramesDrawn != drawnBefore) lastDrawn = clock.Elapsed;
+            else Raylib_cs.Raylib.PollInputEvents();
 
             if (Options.ScreenshotPath is { } path && FramesRun == Options.ScreenshotFrame)
             {
@@ -167,14 +192,34 @@ public sealed class WindowHost
             // Only changes are passed on: a window under a bare display server may never be given focus at all.
             var now = Raylib_cs.Raylib.IsWindowFocused();
             if (focused is { } was && was != now) World.NotifyFocus(now);
+            var nowMinimised = Raylib_cs.Raylib.IsWindowMinimized();
+            // Coming back into view, the window may have lost its picture.
+            if ((now && focused == false) || (minimised && !nowMinimised) || Raylib_cs.Raylib.IsWindowResized()) recorder.Invalidate();
             focused = now;
+            minimised = nowMinimised;
             everFocused |= now;
+
+            next = Pace(clock, next, rate);
         }
+        EngineLog.Info($"window: {FramesRun} frames run, {recorder.FramesDrawn} drawn; {recorder.TargetPassesDrawn} passes into pictures drawn, {recorder.TargetPassesKept} kept");
         if (Options.ScreenshotPath is not null && FramesRun < Options.ScreenshotFrame)
         {
             EngineLog.Error($"the window closed at frame {FramesRun}, before frame {Options.ScreenshotFrame} could be pictured");
             code = ExitScreenshotFailed;
         }
         return code;
+    }
+
+    /// <summary>Waits for the next frame's time at <paramref name="rate"/> frames a second (none at 0 or less); a run
+    /// that fell more than a frame behind starts counting again from now rather than hurrying to catch up.</summary>
+    private static TimeSpan Pace(System.Diagnostics.Stopwatch clock, TimeSpan next, int rate)
+    {
+        var now = clock.Elapsed;
+        if (rate <= 0) return now;
+        var period = TimeSpan.FromSeconds(1.0 / rate);
+        next += period;
+        if (next < now - period) return now;
+        if (next > now) Thread.Sleep(next - now);
+        return next;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Bravik.Engine.Input;
 using Bravik.Engine.UI;
+using Bravik.Game.Hud;
 using Bravik.Game.Menus;
 using Bravik.Game.Shop;
 
@@ -11,10 +12,16 @@ namespace Bravik.Content;
 /// it opens the screen, watches a simulated ad on the gem gift to the end, skips the next, watches another and claims
 /// the gift; it looks at the emergency tab, then on the wheel tab watches ads for the ticket item until it can be
 /// claimed, claims the ticket and spins once. It stops two seconds at each sight worth a picture and logs the frame.
+/// In "menu-ads-pull" it opens the shop's helmet banner instead, watches the ads its free pull takes, pulls, and
+/// plays the pull's presentation through to the reward list.
 /// </summary>
 public sealed class AdSuppliesBot : Behaviour, IInputDevice
 {
     public const string SceneName = "menu-ads";
+    public const string FreePullSceneName = "menu-ads-pull";
+
+    /// <summary>Plays the helmet banner's free pull instead of the ad-supplies screen.</summary>
+    public bool freePull;
 
     [DontCopy] public IInputDevice? inner;
     [DontCopy] private Vector2 _pointer;
@@ -24,12 +31,18 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
     public List<string> Journal { get; } = [];
     public bool IsDone { get; private set; }
 
-    public static void Register(World world) => world.Scenes.Register(SceneName, scene =>
+    public static void Register(World world)
+    {
+        world.Scenes.Register(SceneName, scene => Start(world, scene, freePull: false));
+        world.Scenes.Register(FreePullSceneName, scene => Start(world, scene, freePull: true));
+    }
+
+    private static void Start(World world, Scene scene, bool freePull)
     {
         LoadingScene.Build(scene);
         // The scene can be built again (the game goes back to its loading screen): one bot plays.
-        if (world.FindObjectOfType<AdSuppliesBot>() is null) Install(world);
-    });
+        if (world.FindObjectOfType<AdSuppliesBot>() is null) Install(world).freePull = freePull;
+    }
 
     public static AdSuppliesBot Install(World world)
     {
@@ -131,6 +144,96 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
         }
     }
 
+    /// <summary>
+    /// Taps <paramref name="button"/> of the home until <paramref name="opened"/> finds what it opens. The commander
+    /// supplies open by themselves over the home once their list comes, and their grant opens the reward popup:
+    /// whatever covers the home is closed before each try.
+    /// </summary>
+    private IEnumerator<object?> OpenFromHome(UIButton? button, Func<object?> opened)
+    {
+        for (var tries = 0; tries < 20; tries++)
+        {
+            yield return Wait.RealSeconds(1.5f);
+            yield return CloseCovering();
+            yield return Tap(button);
+            yield return Until(() => opened() is not null, 3f);
+            if (opened() is not null) yield break;
+        }
+    }
+
+    private static bool Shown(string popup) => UIHomeUtilities.GetUIPopup(popup) is { Visible: true };
+
+    private IEnumerator<object?> PlayFreePull(UIHomeManager home)
+    {
+        UIShopManager? shop = null;
+        yield return OpenFromHome(home.btnShop, () => shop = Shown(UIShopManager.POPUP) ? Find<UIShopManager>() : null);
+        if (shop?.tabManager is not { } tabs)
+        {
+            Note("the shop did not open");
+            yield break;
+        }
+        yield return Wait.RealSeconds(1f);
+        yield return Tap(tabs.tabs[UIShopManager.TAB_HELMET].btnTab);
+        const BannerAdController.BannerType Helmet = BannerAdController.BannerType.Helmet;
+        UIPanel_WatchAds_FreePull? panel = null;
+        yield return Until(() => (panel = World.Current.FindObjectsOfType<UIPanel_WatchAds_FreePull>()
+            .FirstOrDefault(p => p.bannerType == Helmet && p.GameObject.ActiveInHierarchy)) is { viewport.Interactable: true }, 10f);
+        if (panel is not { viewport.Interactable: true })
+        {
+            Note("the helmet banner's free pull did not come");
+            yield break;
+        }
+        yield return Wait.RealSeconds(1f);
+        yield return Hold("helmet banner's free pull");
+
+        var banners = BannerAdController.instance;
+        for (var i = 0; i < 10 && banners.GetAdItem(Helmet) is { state: 0, numAdRemain: > 0 } before; i++)
+        {
+            yield return WatchAd(panel.btnWatchAds, close: true);
+            yield return Until(() => !ReferenceEquals(banners.GetAdItem(Helmet), before), 5f);
+        }
+        var earned = banners.GetAdItem(Helmet);
+        Note("free pull: " + (earned?.currentAd ?? -1) + " ads, state " + (earned?.state ?? -1));
+        if (earned is not { state: 1 }) yield break;
+        yield return Hold("free pull earned");
+
+        yield return Tap(panel.btnPull);
+        var film = false;
+        var cards = 0;
+        var until = Clock.UnscaledTime + 30f;
+        while (!Shown(UIPopupRewardAllRs.POPUP) && Clock.UnscaledTime < until)
+        {
+            if (!film && shop.popupGachaCinematic is { Visible: true })
+            {
+                film = true;
+                yield return Wait.RealSeconds(0.5f);
+                Note("free pull film");
+            }
+            if (Shown(UIShopManager.POPUP_GACHA_STEP_2) && !Shown(UIShopManager.POPUP_GACHA_STEP_1)
+                && UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_2)!.ConfirmButton is { } close)
+            {
+                yield return Wait.RealSeconds(1.5f);
+                yield return Tap(close);
+                cards++;
+                yield return Wait.RealSeconds(0.5f);
+            }
+            yield return null;
+        }
+        if (!Shown(UIPopupRewardAllRs.POPUP))
+        {
+            Note("the free pull ended in no reward list");
+            yield break;
+        }
+        var toast = UIToast_Text.HasInstance && UIToast_Text.Instance.IsShowing;
+        var list = UIHomeUtilities.GetUIPopup(UIPopupRewardAllRs.POPUP)!.GetComponent<UIPopupRewardAllRs>()!;
+        yield return Until(() => list.element_lock is not { GameObject.ActiveSelf: true }, 5f);
+        var cells = list.panelAllRs?.items.Count(c => c.GameObject.ActiveSelf) ?? 0;
+        Note("free pull presented: " + (film ? "film, " : "") + cards + " cards, the reward list of " + cells + (toast ? ", a toast" : ""));
+        yield return Hold("free pull reward list");
+        IsDone = true;
+        Note("done");
+    }
+
     private IEnumerator<object?> Play()
     {
         UIHomeManager? home = null;
@@ -140,17 +243,13 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
             Note("no home came");
             yield break;
         }
-        // The commander supplies open by themselves over the home once their list comes, and their grant opens the
-        // reward popup: whatever covers the home is closed before each try of the ad-supplies button.
-        UIPanel_AdsSupplies_SupplyAds_Manager? gifts = null;
-        for (var tries = 0; tries < 20 && gifts is null; tries++)
+        if (freePull)
         {
-            yield return Wait.RealSeconds(1.5f);
-            yield return CloseCovering();
-            yield return Tap(home.btnAdsSupplies);
-            yield return Until(() => Find<UIPanel_AdsSupplies_SupplyAds_Manager>() is { viewport.GameObject.ActiveSelf: true }, 3f);
-            gifts = Find<UIPanel_AdsSupplies_SupplyAds_Manager>() is { viewport.GameObject.ActiveSelf: true } shown ? shown : null;
+            yield return PlayFreePull(home);
+            yield break;
         }
+        UIPanel_AdsSupplies_SupplyAds_Manager? gifts = null;
+        yield return OpenFromHome(home.btnAdsSupplies, () => gifts = Find<UIPanel_AdsSupplies_SupplyAds_Manager>() is { viewport.GameObject.ActiveSelf: true } shown ? shown : null);
         if (gifts is null)
         {
             Note("the ad-supplies screen did not open");

@@ -27,10 +27,8 @@ public abstract class Collider : PhysicsMember
     [DontCopy] private Transform? _transform;
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
-    [DontCopy] internal CellRange[] _ranges = [];
-    /// <summary>The arrays of the last proxies given back, so a collider switched off and on (a pooled one) files itself again without allocating.</summary>
+    /// <summary>The array of the last proxies given back, so a collider switched off and on (a pooled one) files itself again without allocating.</summary>
     [DontCopy] internal int[] _spareProxies = [];
-    [DontCopy] internal CellRange[] _spareRanges = [];
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>
     [DontCopy] internal int _generation;
     /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
@@ -123,6 +121,13 @@ public abstract class Collider : PhysicsMember
     internal float PartRadius(int part) => _parts[part].Radius;
     internal Bounds2 PartBounds(int part) => _parts[part].Bounds;
     internal bool ShapeDirty => _shapeDirty;
+    /// <summary>A part's core points in the object's own units, as <see cref="BuildShape"/> gave them.</summary>
+    internal ReadOnlySpan<Vector2> LocalCore(int part) => new(_localPoints, _localParts[part].Start, _localParts[part].Count);
+    internal float LocalRadius(int part) => _localParts[part].Radius;
+    /// <summary>The matrix the world shape was last placed with (moved along by <see cref="Shift"/>).</summary>
+    internal ref readonly Matrix3x2 PlacedWith => ref _matrix;
+    /// <summary>The object's transform without going through the object.</summary>
+    internal Transform OwnTransform => _transform ??= Transform;
 
     internal Rigidbody? FindBody()
     {
@@ -137,7 +142,7 @@ public abstract class Collider : PhysicsMember
     /// <summary>Brings the world shape up to the transform; true when anything changed.</summary>
     internal bool Refresh()
     {
-        var m = (_transform ??= Transform).LocalToWorld;
+        var m = OwnTransform.LocalToWorld;
         if (_placed && !_shapeDirty && m == _matrix) return false;
         var rebuilt = _shapeDirty;
         if (rebuilt)

@@ -26,10 +26,17 @@ public sealed partial class PhysicsWorld
 
     private static float FractionOf(float t, float distance) => float.IsPositiveInfinity(distance) || distance <= 0f ? 0f : t / distance;
 
-    private bool RayPart(Collider c, int part, Vector2 origin, Vector2 dir, float distance, out float t, out Vector2 normal)
+    /// <summary>A proxy's shape as the world filed it, brought up to its transform by the query's <see cref="Sync"/>.</summary>
+    private ReadOnlySpan<Vector2> FiledShape(int proxy, out float radius)
     {
-        var core = c.Core(part);
-        var radius = c.PartRadius(part);
+        ref var info = ref _info[proxy];
+        radius = info.Radius;
+        return FiledCore(ref info, proxy);
+    }
+
+    private bool RayPart(int proxy, Vector2 origin, Vector2 dir, float distance, out float t, out Vector2 normal)
+    {
+        var core = FiledShape(proxy, out var radius);
         if (Geometry.Contains(origin, core, radius))
         {
             t = 0f;
@@ -51,7 +58,7 @@ public sealed partial class PhysicsWorld
         {
             var proxy = _candidates[k];
             if (!Accepts(proxy, layerMask, out var c)) continue;
-            if (!RayPart(c, _partOf[proxy], origin, dir, distance, out var t, out var n) || t >= bestT) continue;
+            if (!RayPart(proxy, origin, dir, distance, out var t, out var n) || t >= bestT) continue;
             bestT = t;
             var p = origin + dir * t;
             best = new RayHit(c, p, n, t, FractionOf(t, distance), p);
@@ -70,7 +77,7 @@ public sealed partial class PhysicsWorld
         {
             var proxy = _candidates[k];
             if (!Accepts(proxy, layerMask, out var c)) continue;
-            if (!RayPart(c, _partOf[proxy], origin, dir, distance, out var t, out var n)) continue;
+            if (!RayPart(proxy, origin, dir, distance, out var t, out var n)) continue;
             var p = origin + dir * t;
             count = InsertNearest(results, count, new RayHit(c, p, n, t, FractionOf(t, distance), p));
         }
@@ -113,9 +120,7 @@ public sealed partial class PhysicsWorld
         {
             var proxy = _candidates[k];
             if (!swept.Intersects(_proxyBounds[proxy]) || !Accepts(proxy, layerMask, out var c)) continue;
-            var part = _partOf[proxy];
-            var core = c.Core(part);
-            var r = c.PartRadius(part);
+            var core = FiledShape(proxy, out var r);
             var sep = Geometry.Separation(shape, radius, core, r, out var n, out var contact);
             if (sep < 0f)
             {
@@ -172,8 +177,7 @@ public sealed partial class PhysicsWorld
         {
             var proxy = _candidates[k];
             if (!Accepts(proxy, layerMask, out var c)) continue;
-            var part = _partOf[proxy];
-            if (Geometry.Contains(point, c.Core(part), c.PartRadius(part))) return c;
+            if (Geometry.Contains(point, FiledShape(proxy, out var r), r)) return c;
         }
         return null;
     }
@@ -189,8 +193,7 @@ public sealed partial class PhysicsWorld
         {
             var proxy = _candidates[k];
             if (!bounds.Intersects(_proxyBounds[proxy]) || !Accepts(proxy, layerMask, out var c)) continue;
-            var part = _partOf[proxy];
-            if (Geometry.Separation(shape, radius, c.Core(part), c.PartRadius(part), out _, out _) >= 0f) continue;
+            if (Geometry.Separation(shape, radius, FiledShape(proxy, out var r), r, out _, out _) >= 0f) continue;
             if (!Listed(results[..count], c)) results[count++] = c;
         }
         return count;

@@ -28,6 +28,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Each proxy's bounds side by side, so most candidates are turned away without reaching their collider.</summary>
     private Bounds2[] _proxyBounds = new Bounds2[256];
     private int[] _stamps = new int[256];
+    /// <summary>The cells each proxy is filed in.</summary>
+    private CellRange[] _ranges = new CellRange[256];
+    /// <summary>
+    /// Each proxy's shape in its object's own units and the matrix it was last placed with, so a moved shape of one
+    /// part is placed again from its transform straight into the world's arrays (see <see cref="PlaceKept"/>).
+    /// </summary>
+    private LocalShape[] _local = new LocalShape[256];
     /// <summary>
     /// What the step asks of each proxy once its bounds meet: the shape as it was filed and who owns it, side by side,
     /// so a neighbour that is passed by or only tested is never reached through its collider.
@@ -164,25 +171,22 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = true;
     }
 
-    /// <summary>A collider's part count changed: it gets one proxy per part.</summary>
+    /// <summary>A collider's shape was built again: its kept local shape is taken again, and it gets one proxy per part.</summary>
     internal void PartsChanged(Collider c)
     {
         if (c._physics != this) return;
+        foreach (var id in c._proxies) _local[id].Count = 0;
         if (c._proxies.Length == c.PartCount) return;
         ReleaseProxies(c);
         if (c._spareProxies.Length == c.PartCount)
         {
             c._proxies = c._spareProxies;
-            c._ranges = c._spareRanges;
-            Array.Clear(c._ranges);
         }
         else
         {
             c._proxies = new int[c.PartCount];
-            c._ranges = new CellRange[c.PartCount];
         }
         c._spareProxies = [];
-        c._spareRanges = [];
         for (var i = 0; i < c._proxies.Length; i++) c._proxies[i] = NewProxy(c, i);
     }
 
@@ -197,7 +201,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _stamps, _stamps.Length * 2);
             Array.Resize(ref _layerBits, _layerBits.Length * 2);
             Array.Resize(ref _info, _info.Length * 2);
+            Array.Resize(ref _ranges, _ranges.Length * 2);
+            Array.Resize(ref _local, _local.Length * 2);
         }
+        _ranges[id] = default;
+        _local[id] = default;
         _owners[id] = c;
         _partOf[id] = part;
         _layerBits[id] = 1 << (c.Layer & 31);
@@ -210,39 +218,83 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (var i = 0; i < c._proxies.Length; i++)
         {
             var id = c._proxies[i];
-            _hash.Remove(id, c._ranges[i], _layerBits[id]);
+            _hash.Remove(id, _ranges[id], _layerBits[id]);
+            _ranges[id] = default;
+            _local[id] = default;
             _owners[id] = null;
             _info[id] = default;
             _freeProxies.Push(id);
         }
-        if (c._proxies.Length > 0)
-        {
-            c._spareProxies = c._proxies;
-            c._spareRanges = c._ranges;
-        }
+        if (c._proxies.Length > 0) c._spareProxies = c._proxies;
         c._proxies = [];
-        c._ranges = [];
         c._filedVersion = -1;
     }
 
+    /// <summary>
+    /// Brings a collider's filed shape up to its transform. A shape of one part of at most four points (a box, a circle,
+    /// a capsule) is placed from the transform straight into the world's arrays; the collider's own copy of its world
+    /// shape is brought up only when something asks it (<see cref="Collider.Bounds"/>, a body of several parts).
+    /// </summary>
     private void SyncCollider(Collider c)
     {
+        var proxies = c._proxies;
+        if (proxies.Length == 1 && !c.ShapeDirty && c._filedVersion >= 0)
+        {
+            var id = proxies[0];
+            ref var local = ref _local[id];
+            if (local.Count > 0)
+            {
+                PlaceKept(id, ref local, c.OwnTransform.LocalToWorld);
+                return;
+            }
+        }
         c.Refresh();
         if (c._filedVersion == c._shapeVersion) return;
         c._filedVersion = c._shapeVersion;
+        var kept = c.PartCount == 1 && c.LocalCore(0).Length <= ProxyInfo.KeptPoints;
         for (var i = 0; i < c.PartCount; i++)
         {
-            var bounds = c.PartBounds(i);
-            _proxyBounds[c._proxies[i]] = bounds;
-            FileShape(ref _info[c._proxies[i]], c.Core(i), c.PartRadius(i));
-            var range = _hash.RangeOf(bounds);
-            ref var filed = ref c._ranges[i];
-            if (range.SameCells(filed)) continue;
             var id = c._proxies[i];
-            _hash.Remove(id, filed, _layerBits[id]);
-            _hash.Insert(id, range, _layerBits[id]);
-            filed = range;
+            FileShape(ref _info[id], c.Core(i), c.PartRadius(i));
+            ref var local = ref _local[id];
+            if (kept) local = new LocalShape(c.LocalCore(0), c.LocalRadius(0), c.PlacedWith);
+            else local = default;
+            FileBounds(id, c.PartBounds(i));
         }
+    }
+
+    /// <summary>
+    /// Places a kept shape with the matrix <paramref name="m"/>: the same sums as <see cref="Collider.Refresh"/>, so
+    /// the filed shape is exactly what the collider itself would give.
+    /// </summary>
+    private void PlaceKept(int id, ref LocalShape local, in Matrix3x2 m)
+    {
+        if (m == local.Matrix) return;
+        local.Matrix = m;
+        ref var info = ref _info[id];
+        var count = local.Count;
+        ReadOnlySpan<Vector2> source = local.Points;
+        Span<Vector2> points = info.Points;
+        // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
+        var backwards = count >= 3 && m.GetDeterminant() < 0f;
+        var translation = m.Translation;
+        for (var k = 0; k < count; k++)
+            points[k] = Vector2.TransformNormal(source[backwards ? count - 1 - k : k], m) + translation;
+        var radius = local.Radius == 0f ? 0f
+            : local.Radius * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        info.Radius = radius;
+        FileBounds(id, Bounds2.Around(points[..count], radius));
+    }
+
+    private void FileBounds(int id, in Bounds2 bounds)
+    {
+        _proxyBounds[id] = bounds;
+        var range = _hash.RangeOf(bounds);
+        ref var filed = ref _ranges[id];
+        if (range.SameCells(filed)) return;
+        _hash.Remove(id, filed, _layerBits[id]);
+        _hash.Insert(id, range, _layerBits[id]);
+        filed = range;
     }
 
     /// <summary>
@@ -357,9 +409,9 @@ public sealed partial class PhysicsWorld : EngineSystem
                 var id = proxies[k];
                 TakeOwner(ref _info[id], c);
                 if (_layerBits[id] == bit) continue;
-                _hash.Remove(id, c._ranges[k], _layerBits[id]);
+                _hash.Remove(id, _ranges[id], _layerBits[id]);
                 _layerBits[id] = bit;
-                _hash.Insert(id, c._ranges[k], bit);
+                _hash.Insert(id, _ranges[id], bit);
             }
         }
         for (var i = 0; i < _bodies.Count; i++) _bodies[i]._soleProxy = SoleProxy(_bodies[i]);
@@ -517,6 +569,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         var move = v * dt;
         var sole = state.Sole;
+        // A body of several parts moves its colliders' own world shapes, which are placed lazily.
+        if (sole < 0) RefreshOwn(b);
         var extent = sole >= 0 ? HalfExtent(_proxyBounds[sole]) : SmallestHalfExtent(b);
         var length = move.Length();
         var steps = extent > 0f ? Math.Clamp((int)MathF.Ceiling(length / (extent * 0.5f)), 1, MaxSubSteps) : 1;
@@ -588,6 +642,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
         return float.IsPositiveInfinity(smallest) ? 0f : MathF.Max(smallest, 0.01f);
+    }
+
+    private static void RefreshOwn(Rigidbody b)
+    {
+        foreach (var c in b._colliders) c.Refresh();
     }
 
     private static void ShiftBody(Rigidbody b, Vector2 delta)
@@ -856,6 +915,24 @@ public sealed partial class PhysicsWorld : EngineSystem
     private struct FourPoints
     {
         private Vector2 _first;
+    }
+
+    /// <summary>A kept shape (one part, at most four points) in its object's units, and the matrix it was placed with.</summary>
+    private struct LocalShape
+    {
+        public FourPoints Points;
+        public float Radius;
+        /// <summary>Points kept; 0 for a shape that is not kept here.</summary>
+        public int Count;
+        public Matrix3x2 Matrix;
+
+        public LocalShape(ReadOnlySpan<Vector2> core, float radius, in Matrix3x2 placedWith)
+        {
+            core.CopyTo(Points);
+            Count = core.Length;
+            Radius = radius;
+            Matrix = placedWith;
+        }
     }
 
     /// <summary>The mirror of a direction about a surface normal.</summary>

@@ -67,6 +67,16 @@ public class RaycastMover : Behaviour
     [DontCopy] private bool _ignoringForDrop;
     [DontCopy] protected BoxCollider _boxCollider = null!;
     [DontCopy] protected PhysicsWorld _physics = null!;
+    [DontCopy] private Rest _rest;
+    [DontCopy] private Collider[] _around = [];
+    [DontCopy] private Collider?[] _restSolids = [];
+    [DontCopy] private int[] _restVersions = [];
+
+    /// <summary>
+    /// True while the body stands still on unmoving ground and its last step found nothing to do: it then skips its
+    /// steps, casting no rays, until anything its step reads changes (see <see cref="Rest"/>).
+    /// </summary>
+    public bool IsResting => _rest.Held;
 
     /// <summary>Raised once each time the body lands.</summary>
     [field: DontCopy] public event Action? TouchedGround;
@@ -170,6 +180,7 @@ public class RaycastMover : Behaviour
     /// </summary>
     protected override void OnEnabled()
     {
+        _rest.Held = false;
         if (_droppingThrough)
         {
             _droppingThrough = false;
@@ -192,6 +203,7 @@ public class RaycastMover : Behaviour
     {
         Initialization();
         if (World.Clock.TimeScale == 0f || DeltaTime <= 0f) return;
+        if (StaysAtRest()) return;
         ApplyGravity();
         FrameInitialization();
         HandleMovingPlatforms();
@@ -206,6 +218,140 @@ public class RaycastMover : Behaviour
         SetStates();
         ComputeDistanceToTheGround();
         FrameExit();
+        NoteRest();
+    }
+
+    /// <summary>
+    /// What a step at rest read, kept so that the next frames can tell that a step would find the same: the body,
+    /// its forces, gravity and masks, its contact flags, and every solid within its rays' reach with the version of its
+    /// shape (a solid moved, resized, rebuilt (a tile taken away), switched off, or a new one come near, differs).
+    /// </summary>
+    private struct Rest
+    {
+        public bool Held;
+        public int OwnVersion;
+        public Vector3 Position;
+        public float Rotation;
+        public ControllerParameters Parameters;
+        public float Gravity, FallMultiplier, AscentMultiplier, GravityScale, FallSlowFactor;
+        public bool GravityActive, DroppingThrough, TouchedGround;
+        public int PlatformMask;
+        public Collider? Ignored;
+        public bool Left, Right, Above;
+        public int AroundCount;
+    }
+
+    /// <summary>
+    /// The collider's count of changes to its world shape (moved, turned, resized, rebuilt), brought up to its transform
+    /// first: the physics world places some shapes by itself and leaves the collider's own to be read.
+    /// </summary>
+    private static int ShapeVersion(Collider c)
+    {
+        _ = c.Bounds;
+        return c._shapeVersion;
+    }
+
+    /// <summary>How many solids may stand within reach of a body at rest; with more it steps every frame.</summary>
+    private const int MostAround = 8;
+
+    /// <summary>The area the step's rays reach at rest: the box, a little wider to the sides, above and below.</summary>
+    private Bounds2 RayReach()
+    {
+        var b = _boxCollider.Bounds;
+        var side = 2f * RayOffsetHorizontal + 0.05f;
+        var below = MathF.Abs(Parameters.Gravity * GravityScale) * DeltaTime * DeltaTime + RayOffsetVertical + 0.05f;
+        var above = RayOffsetVertical + 0.05f;
+        return new Bounds2(new Vector2(b.Min.X - side, b.Min.Y - below), new Vector2(b.Max.X + side, b.Max.Y + above));
+    }
+
+    private int FindAround()
+    {
+        if (_around.Length == 0) _around = new Collider[MostAround];
+        var reach = RayReach();
+        return _physics.OverlapBox(reach.Centre, reach.Max - reach.Min, 0f, _around, PlatformMask);
+    }
+
+    /// <summary>After a step: a body that stood still on ground that does not carry it keeps what this step read.</summary>
+    private void NoteRest()
+    {
+        _rest.Held = false;
+        if (_speed != Vector2.Zero || _externalForce != Vector2.Zero || !_state.IsCollidingBelow || !_state.WasGroundedLastFrame
+            || _state.JustGotGrounded || _state.OnAMovingPlatform || StandingOn is null || StandingOn != StandingOnLastFrame
+            || Transform.Rotation != 0f)
+            return;
+        foreach (var contact in _contacts)
+            if (contact.Body is { Type: BodyType.Dynamic }) return;
+        var count = FindAround();
+        if (count >= MostAround) return;
+        if (_restSolids.Length == 0)
+        {
+            _restSolids = new Collider[MostAround];
+            _restVersions = new int[MostAround];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _restSolids[i] = _around[i];
+            _restVersions[i] = ShapeVersion(_around[i]);
+        }
+        for (var i = count; i < MostAround; i++) _restSolids[i] = null;
+        var p = Parameters;
+        _rest = new Rest
+        {
+            Held = true,
+            OwnVersion = ShapeVersion(_boxCollider),
+            Position = Transform.Position,
+            Rotation = Transform.Rotation,
+            Parameters = p,
+            Gravity = p.Gravity,
+            FallMultiplier = p.FallMultiplier,
+            AscentMultiplier = p.AscentMultiplier,
+            GravityScale = GravityScale,
+            FallSlowFactor = _fallSlowFactor,
+            GravityActive = _gravityActive,
+            DroppingThrough = _droppingThrough,
+            TouchedGround = _isTouchedGround,
+            PlatformMask = PlatformMask,
+            Ignored = _ignoredCollider,
+            Left = _state.IsCollidingLeft,
+            Right = _state.IsCollidingRight,
+            Above = _state.IsCollidingAbove,
+            AroundCount = count,
+        };
+    }
+
+
+    /// <summary>
+    /// True when the body was at rest and nothing its step reads has changed since: no force, no teleport or push, the
+    /// same gravity, masks and flags, and the same solids around it, none moved or rebuilt. The step would find what it
+    /// found before, so it is skipped. Anything else ends the rest and the step runs.
+    /// </summary>
+    private bool StaysAtRest()
+    {
+        if (!_rest.Held) return false;
+        _rest.Held = false;
+        var p = Parameters;
+        if (_speed != Vector2.Zero || _externalForce != Vector2.Zero || !_state.IsCollidingBelow || _state.OnAMovingPlatform
+            || _state.IsCollidingLeft != _rest.Left || _state.IsCollidingRight != _rest.Right || _state.IsCollidingAbove != _rest.Above
+            || !ReferenceEquals(p, _rest.Parameters) || p.Gravity != _rest.Gravity || p.FallMultiplier != _rest.FallMultiplier
+            || p.AscentMultiplier != _rest.AscentMultiplier || GravityScale != _rest.GravityScale || _fallSlowFactor != _rest.FallSlowFactor
+            || _gravityActive != _rest.GravityActive || _droppingThrough != _rest.DroppingThrough || _isTouchedGround != _rest.TouchedGround
+            || PlatformMask != _rest.PlatformMask || _ignoredCollider != _rest.Ignored
+            || Transform.Position != _rest.Position || Transform.Rotation != _rest.Rotation
+            || StandingOn is not { } ground || !IsAlive(ground) || !ground.ActiveInHierarchy)
+            return false;
+        if (ShapeVersion(_boxCollider) != _rest.OwnVersion) return false;
+        var count = FindAround();
+        if (count != _rest.AroundCount) return false;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _around[i];
+            var found = false;
+            for (var k = 0; k < count && !found; k++) found = ReferenceEquals(_restSolids[k], c) && _restVersions[k] == ShapeVersion(c);
+            if (!found) return false;
+        }
+        _rest.Held = true;
+        _worldSpeed = Vector2.Zero;
+        return true;
     }
 
     public virtual void SetForce(Vector2 force)

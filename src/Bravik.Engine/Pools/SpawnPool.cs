@@ -165,8 +165,8 @@ public sealed class SpawnPool : Behaviour
     public IReadOnlyList<GameObject> GetSpawned(GameObject template)
     {
         if (!_byTemplate.TryGetValue(template, out var entry)) return Array.Empty<GameObject>();
-        entry.Spawned.RemoveAll(go => !IsAlive(go) && _spawnedBy.Remove(go));
-        return entry.Spawned;
+        entry.Spawned.Compact(go => !IsAlive(go) && _spawnedBy.Remove(go));
+        return entry.Spawned.Items;
     }
 
     /// <summary>How many copies of <paramref name="template"/> wait in the pool.</summary>
@@ -178,7 +178,8 @@ public sealed class SpawnPool : Behaviour
     {
         foreach (var entry in _entries)
             foreach (var go in entry.Spawned.ToArray())
-                if (IsAlive(go)) Despawn(go);
+                if (go is null) continue;
+                else if (IsAlive(go)) Despawn(go);
                 else _spawnedBy.Remove(go);
     }
 
@@ -295,7 +296,67 @@ public sealed class SpawnPool : Behaviour
     {
         public GameObject Template { get; } = template;
         public int Preload { get; set; }
-        public List<GameObject> Spawned { get; } = new();
+        public SpawnedList Spawned { get; } = new();
         public Stack<GameObject> Free { get; } = new();
+    }
+
+    /// <summary>
+    /// The copies out of the pool, in the order they were spawned. A return leaves a hole that is closed up later, so
+    /// returning one costs the same however many are out (hit numbers come and go by the hundred).
+    /// </summary>
+    private sealed class SpawnedList
+    {
+        private readonly List<GameObject?> _items = new();
+        private readonly Dictionary<GameObject, int> _index = new(ReferenceEqualityComparer.Instance);
+        private int _holes;
+
+        public int Count => _items.Count - _holes;
+
+        /// <summary>The copies in spawn order, holes closed up; valid until the next change.</summary>
+        public IReadOnlyList<GameObject> Items
+        {
+            get
+            {
+                Compact(null);
+                return _items!;
+            }
+        }
+
+        public void Add(GameObject go)
+        {
+            _index[go] = _items.Count;
+            _items.Add(go);
+        }
+
+        public void Remove(GameObject go)
+        {
+            if (!_index.Remove(go, out var i)) return;
+            _items[i] = null;
+            _holes++;
+            if (_holes > 16 && _holes * 2 > _items.Count) Compact(null);
+        }
+
+        /// <summary>Closes up the holes, dropping also the copies <paramref name="drop"/> picks; the order is kept.</summary>
+        public void Compact(Func<GameObject, bool>? drop)
+        {
+            if (_holes == 0 && drop is null) return;
+            var n = 0;
+            for (var i = 0; i < _items.Count; i++)
+            {
+                var go = _items[i];
+                if (go is null) continue;
+                if (drop is not null && drop(go))
+                {
+                    _index.Remove(go);
+                    continue;
+                }
+                _items[n] = go;
+                _index[go] = n++;
+            }
+            _items.RemoveRange(n, _items.Count - n);
+            _holes = 0;
+        }
+
+        public GameObject?[] ToArray() => _items.ToArray();
     }
 }

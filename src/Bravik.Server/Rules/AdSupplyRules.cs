@@ -15,13 +15,13 @@ public static class AdSupplyRules
 {
     public delegate RequestResult LiveOpsHandler(RequestContext context, RequestPayload payload, LiveOpsState state);
 
-    /// <summary>One free pull of a banner (0 soldier … 4 vehicle), as the banner's own pull rolls it; null while the pulls are not served.</summary>
-    public static Func<RequestContext, int, LiveOpsGrants, bool>? RollFreePull { get; set; }
+    /// <summary>A live-ops handler that also works on the account's game state (owned heroes, items, vehicles).</summary>
+    public delegate RequestResult LiveOpsGameHandler(RequestContext context, RequestPayload payload, LiveOpsState state, GameState game);
 
     public static void Register(RequestTable table)
     {
         table.Register<CSGetAdBanner>(With(GetAdBanner));
-        table.Register<CSPullAdBanner>(With(PullAdBanner));
+        table.Register<CSPullAdBanner>(WithGame(PullAdBanner));
         table.Register<CSUpdateAdBanner>(With(UpdateAdBanner));
         table.Register<CSGetAdGiftItem>(With(GetGifts));
         table.Register<CSUpdateAdGiftItemProgress>(With(UpdateGift));
@@ -49,6 +49,10 @@ public static class AdSupplyRules
         state.Save(context);
         return result;
     };
+
+    /// <summary>Both records of the account, loaded and saved in the request's one transaction.</summary>
+    public static RequestHandler WithGame(LiveOpsGameHandler handler) =>
+        GameRules.WithState((context, payload, game) => With((c, p, state) => handler(c, p, state, game))(context, payload));
 
     /// <summary>A refusal that answers with <paramref name="reply"/>, the unchanged record, after the error.</summary>
     public static RequestException Refuse(string why, SCMessage reply) =>
@@ -94,14 +98,18 @@ public static class AdSupplyRules
         return new RequestResult().Push(new SCGetAdBanner { type = type, adItem = Banner(state, type, cap) });
     }
 
-    private static RequestResult PullAdBanner(RequestContext context, RequestPayload payload, LiveOpsState state)
+    /// <summary>
+    /// The free pull a banner's ads earned: one pull of that banner, rolled and granted as its bought pull is (an owned
+    /// item as its mileage points), taken once until the reset.
+    /// </summary>
+    private static RequestResult PullAdBanner(RequestContext context, RequestPayload payload, LiveOpsState state, GameState game)
     {
         var type = payload.Int("type", 0, LiveOpsState.BannerCount - 1);
         var cap = LiveOpsCaps.Of(context.Options).BannerAdsPerDay;
-        var unchanged = new SCPullAdBanner { type = type, adItem = Banner(state, type, cap), resources = [] };
-        if (state.banners[type].state != 1) throw Refuse($"banner {type} has no free pull to take", unchanged);
-        var grants = new LiveOpsGrants(context.RequireAccount().Data, state, Draws);
-        if (RollFreePull is not { } roll || !roll(context, type, grants)) throw Refuse($"banner {type} cannot be pulled now", unchanged);
+        if (state.banners[type].state != 1)
+            throw Refuse($"banner {type} has no free pull to take", new SCPullAdBanner { type = type, adItem = Banner(state, type, cap), resources = [] });
+        var grants = new ShopGrants(context.RequireAccount().Data, game, context.Options.Random);
+        grants.Pull(ServerBanner.OfKind(type), 1);
         state.banners[type].state = 2;
         return grants.Pushes(new RequestResult()).Reply(new SCPullAdBanner { type = type, adItem = Banner(state, type, cap), resources = grants.Granted });
     }

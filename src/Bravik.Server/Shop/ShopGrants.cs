@@ -46,6 +46,12 @@ public sealed class ShopGrants(AccountData account, GameState? state, ServerRand
         Granted.Add(new ResourceValue { type = kind, value = amount });
     }
 
+    /// <summary><paramref name="count"/> pulls of <paramref name="banner"/>, each rolled from the server's own source and granted.</summary>
+    public void Pull(ServerBanner banner, int count)
+    {
+        foreach (var slot in banner.Roll(random, count)) Grant(slot.Kind, slot.Amount);
+    }
+
     /// <summary>Grants item <paramref name="id"/> of a special kind: new, or its mileage points when owned already.</summary>
     public void GrantSpecial(int kind, int id)
     {

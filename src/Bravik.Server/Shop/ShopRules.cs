@@ -81,7 +81,7 @@ public static class ShopRules
         if (!BannerPrices.Affords(account.Currency.Gem, price)) throw Wire.Refuse($"{quantity} pulls cost {price} gems; {account.Currency.Gem} held");
         account.Currency.Gem -= price;
         var grants = new ShopGrants(account, state, context.Options.Random);
-        foreach (var slot in banner.Roll(context.Options.Random, quantity)) grants.Grant(slot.Kind, slot.Amount);
+        grants.Pull(banner, quantity);
         var result = grants.Pushes(new RequestResult().PushCurrency(account));
         return result.Reply(Reply(banner.Event, grants.Granted));
     }

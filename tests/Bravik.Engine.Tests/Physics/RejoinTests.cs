@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bravik.Engine.Core;
 using Bravik.Engine.Physics;
 
 namespace Bravik.Engine.Tests.Physics;
@@ -47,5 +48,53 @@ public class RejoinTests : PhysicsScene
         edge.GameObject.SetActive(true);
         Host.Step();
         Assert.Same(edge, Physics2D.OverlapCircle(new Vector2(6, 4), 0.1f));
+    }
+
+    public static TheoryData<string> Moves => ["re-parented while on", "re-parented while off", "parent moved", "parent turned", "resized, read, moved"];
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_collider_moved_through_its_parent_or_resized_is_filed_where_it_is_now(string move)
+    {
+        var holder = new GameObject("pool").Transform;
+        holder.Position2 = new Vector2(20, 0);
+        var box = Box("crate", Vector2.Zero, Vector2.One);
+        var journal = Box("zone", new Vector2(20, 4), new Vector2(2, 2), trigger: true).GameObject.AddComponent<ContactJournal>();
+        Host.Step();
+        switch (move)
+        {
+            case "re-parented while on":
+                box.Transform.SetParent(holder, keepWorldPlacement: false);
+                box.Transform.LocalPosition = new Vector3(0, 4, 0);
+                break;
+            case "re-parented while off":
+                box.GameObject.SetActive(false);
+                box.Transform.SetParent(holder, keepWorldPlacement: false);
+                box.Transform.LocalPosition = new Vector3(0, 4, 0);
+                box.GameObject.SetActive(true);
+                break;
+            case "parent moved":
+                box.Transform.SetParent(holder, keepWorldPlacement: false);
+                Host.Step();
+                holder.Position2 = new Vector2(20, 4);
+                break;
+            case "parent turned":
+                box.Transform.SetParent(holder, keepWorldPlacement: false);
+                box.Transform.LocalPosition = new Vector3(4, 0, 0);
+                Host.Step();
+                holder.Rotation = 90f;
+                break;
+            default:
+                box.Size = new Vector2(3, 1);
+                _ = box.Bounds;
+                box.Transform.Position2 = new Vector2(20, 4);
+                break;
+        }
+        Host.Step();
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(20, 4)));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        if (move.StartsWith("resized")) Assert.Same(box, Physics2D.OverlapPoint(new Vector2(21.3f, 4)));
+        else Assert.Null(Physics2D.OverlapPoint(new Vector2(21.3f, 4)));
+        Assert.Equal(["enter:crate"], journal.Changes);
     }
 }

@@ -146,6 +146,27 @@ public sealed class SpawnPoolTests
         host.Step();
     }
 
+
+    [Fact]
+    public void Copies_returned_spawnedof_order_leave_the_rest_listed_in_spawn_order()
+    {
+        var host = NewWorld();
+        var pool = PoolManager.Current.Create("HitPool");
+        var number = Template("Number");
+        var spawned = new List<GameObject>();
+        for (var i = 0; i < 100; i++) spawned.Add(pool.Spawn(number, Vector3.Zero));
+        // Every third one back, then most of the rest from the front, as hit numbers end: holes pile up and close.
+        foreach (var go in spawned.Where((_, i) => i % 3 == 0).ToList()) Assert.True(pool.Despawn(go));
+        spawned.RemoveAll(go => !pool.IsSpawned(go));
+        Assert.Equal(spawned, pool.GetSpawned(number));
+        foreach (var go in spawned.Take(50).ToList()) Assert.True(pool.Despawn(go));
+        spawned.RemoveRange(0, 50);
+        spawned.Add(pool.Spawn(number, Vector3.Zero));
+
+        Assert.Equal(spawned, pool.GetSpawned(number));
+        Assert.Equal(100 - spawned.Count, pool.CountFree(number));
+        host.Step();
+    }
     [Fact]
     public void A_delayed_despawn_waits_and_is_dropped_when_the_instance_was_reused()
     {
@@ -185,7 +206,7 @@ public sealed class SpawnPoolTests
     }
 
     [Fact]
-    public void An_instance_destroyed_while_out_is_forgotten()
+    public void An_instance_destroyed_while_spawnedis_forgotten()
     {
         var host = NewWorld();
         var pool = PoolManager.Current.Create("FxPool");

@@ -75,12 +75,16 @@ public class FallingBodyCompanionTests
         Assert.Equal(0.25f, rest.Y, 2);
         Assert.True(rest.X > 0.5f);
 
-        // A second spawn throws it again from where it is.
+        // A second spawn wakes the mover and adds a fresh throw to the speed it stopped with (a stopped body
+        // resumes from its stored speed, so the throw is added, never set).
+        var stored = body.Speed;
         item.SetActive(false);
         item.SetActive(true);
         Assert.True(body.Enabled);
+        Assert.InRange(body.Speed.X - stored.X, 2f - 1e-4f, 3f + 1e-4f);
+        Assert.InRange(body.Speed.Y - stored.Y, 8f - 1e-4f, 10f + 1e-4f);
         _host.Step(5);
-        Assert.True(item.Transform.Position.Y > 0.5f);
+        Assert.NotEqual(rest, item.Transform.Position);
     }
 
     [Fact]

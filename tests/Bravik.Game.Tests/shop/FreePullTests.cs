@@ -67,6 +67,15 @@ public sealed class FreePullTests : ShopFixture
         Tap(pull);
         Assert.Equal([3], Channel.Of<CSPullAdBanner>().Select(m => m.type));
 
+        // A refusal answers the unchanged item with nothing granted: the panel takes taps again and shows no grant.
+        Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        Deliver<SCPullAdBanner>($$$"""{"type":3,"adItem":{"currentAd":4,"numAdRemain":0,"state":1,"timeReset":{{{InAnHour}}}},"resources":[]}""");
+        Host.StepSeconds(0.5f);
+        Assert.False(RewardPopup.Visible);
+        Assert.True(pull.GameObject.ActiveSelf && pull.Interactable);
+        Tap(pull);
+        Assert.Equal([3, 3], Channel.Of<CSPullAdBanner>().Select(m => m.type));
+
         Deliver<SCPullAdBanner>($$$"""{"type":3,"adItem":{"currentAd":0,"numAdRemain":0,"state":2,"timeReset":{{{InAnHour}}}},"resources":[{"type":0,"typeDetail":0,"value":800}]}""");
         Host.StepSeconds(0.5f);
         Assert.True(RewardPopup.Visible);

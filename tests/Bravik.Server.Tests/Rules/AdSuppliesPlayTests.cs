@@ -32,8 +32,8 @@ public sealed class AdSuppliesPlayTests : IAsyncLifetime
         }
     }
 
-    [Fact]
-    public void A_scripted_player_watches_and_skips_simulated_ads_on_a_gift_claims_it_and_spins_the_wheel_on_a_ticket_earned_by_ads()
+    /// <summary>Plays <paramref name="scene"/> against the local server until its bot is done or time runs out.</summary>
+    private (AdSuppliesBot Bot, string Journal) Play(string scene)
     {
         _host.World.Random.Seed(3);
         _host.World.GetSystem<StorageSystem>().Use(_folder);
@@ -41,9 +41,8 @@ public sealed class AdSuppliesPlayTests : IAsyncLifetime
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
         ContentRegistry.Register(_host.World, development: true);
-        _host.World.Scenes.LoadNow(AdSuppliesBot.SceneName);
+        _host.World.Scenes.LoadNow(scene);
         var bot = _host.World.FindObjectOfType<AdSuppliesBot>()!;
-        var kit = AdKit.Current;
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!bot.IsDone && clock.Elapsed < TimeSpan.FromSeconds(150))
@@ -55,13 +54,37 @@ public sealed class AdSuppliesPlayTests : IAsyncLifetime
         var journal = string.Join("\n", bot.Journal) + "\nscene " + _host.World.Scenes.Active?.Name + ", menu " + Bravik.Game.Menus.UIManager.Instance?.CurActiveMenu?.GameObject.Name
             + ", frame " + _host.World.Clock.FrameCount + ", connected " + Bravik.Game.Net.NetworkController.instance.ConnectState;
         Console.WriteLine(journal + "\n" + clock.ElapsedMilliseconds + " ms");
+        return (bot, journal);
+    }
+
+    [Fact]
+    public void A_scripted_player_watches_and_skips_simulated_ads_on_a_gift_claims_it_and_spins_the_wheel_on_a_ticket_earned_by_ads()
+    {
+        var (bot, journal) = Play(AdSuppliesBot.SceneName);
+
         Assert.True(bot.IsDone, journal);
         Assert.Contains(bot.Journal, l => l.Contains("tab unlocked after the skip", StringComparison.Ordinal));
         Assert.Contains(bot.Journal, l => l.EndsWith("gem gift claimable: 2 ads", StringComparison.Ordinal));
         Assert.Contains(bot.Journal, l => l.Contains("wheel spinning", StringComparison.Ordinal));
         // Two ads watched and one skipped on the gift, at least one more for the ticket, each through the panel.
-        Assert.True(kit.RewardedShows >= 4, journal);
+        Assert.True(AdKit.Current.RewardedShows >= 4, journal);
         Assert.Equal(2, AdRewardController.instance.AdGiftItems[0].state);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_helmet_banners_free_pull_earned_by_simulated_ads_ends_in_the_pull_presentation()
+    {
+        var (bot, journal) = Play(AdSuppliesBot.FreePullSceneName);
+
+        Assert.True(bot.IsDone, journal);
+        var target = AdBannerSheet.Get((int)BannerAdController.BannerType.Helmet).amount;
+        Assert.Contains(bot.Journal, l => l.EndsWith($"free pull: {target} ads, state 1", StringComparison.Ordinal));
+        // The grant is presented (a special item with its film and card first), and no refusal is told.
+        var presented = Assert.Single(bot.Journal, l => l.Contains("free pull presented: ", StringComparison.Ordinal));
+        Assert.EndsWith("the reward list of 1", presented, StringComparison.Ordinal);
+        Assert.Equal(target, AdKit.Current.RewardedShows);
+        Assert.Equal(2, BannerAdController.instance.GetAdItem(BannerAdController.BannerType.Helmet)!.state);
         Assert.Equal(0, _host.World.ExceptionCount);
     }
 }

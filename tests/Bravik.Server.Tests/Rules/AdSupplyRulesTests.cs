@@ -9,7 +9,7 @@ namespace Bravik.Server.Tests;
 public sealed class AdSupplyRulesTests : IAsyncLifetime
 {
     private static readonly string[] Events =
-        ["e0.3", "e0.4", "e0.5", "e0.6", "e0.7", "e0.8", "e5.3", "e6.7", "e6.8", "e11.1", "e11.2", "e11.3", "e12.2", "e17.1", "e17.2",
+        ["e0.3", "e0.4", "e0.5", "e0.6", "e0.7", "e0.8", "e0.11", "e4.1", "e4.5", "e5.3", "e6.7", "e6.8", "e11.1", "e11.2", "e11.3", "e12.2", "e17.1", "e17.2",
          "e18.1", "e18.2", "e18.3", "e18.4", "e18.5", "e19.1", "e19.2", "e19.3", "e19.4", "e19.5", "e20.1", "e22.1"];
 
     private readonly ManualTime _time = new();
@@ -21,6 +21,7 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         var config = TestServer.RemoteConfig;
+        config["maxAdPerDayBannerAd"] = 3;
         config["maxAdPerDaySupplyAd"] = 4;
         config["maxAdPerDayEmergencyAd"] = 2;
         config["maxAdPerDayLuckyAd"] = 3;
@@ -200,22 +201,98 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         Assert.Equal([2, 2, 0], (await Ask(_a, "e17.1"))["commanderSupplies"]!.AsArray().Take(3).Select(State));
     }
 
-    [Fact]
-    public async Task A_free_pull_ad_is_counted_up_to_the_banners_target_and_pushes_the_banner()
+    private static JsonObject Banner(int type) => new() { ["type"] = type };
+
+    /// <summary>Watches <paramref name="ads"/> ads on a banner, each answered by the banner's pushed item.</summary>
+    private static async Task<JsonNode> WatchBannerAds(SocketLibraryClient client, int type, int ads)
     {
-        var target = AdBannerSheet.Get(3).amount;
-        for (var i = 1; i <= target; i++)
+        JsonNode item = null!;
+        for (var i = 0; i < ads; i++)
         {
-            await _a.EmitAsync("e6.9", new() { ["type"] = 3 });
-            var item = (await _a.NextAsync("e6.7")).Payload["adItem"]!;
-            Assert.Equal(i, item["currentAd"]!.GetValue<int>());
-            Assert.Equal(5 - i, item["numAdRemain"]!.GetValue<int>());
+            await client.EmitAsync("e6.9", Banner(type));
+            item = (await client.NextAsync("e6.7")).Payload["adItem"]!;
         }
-        Assert.Equal(1, State((await Ask(_a, "e6.7", new() { ["type"] = 3 }))["adItem"]));
-        await _a.EmitAsync("e6.9", new() { ["type"] = 3 });
-        await _a.NextAsync("e0.2");
-        await _a.EmitAsync("e6.9", new() { ["type"] = 9 });
-        await _a.NextAsync("e0.2");
+        return item;
+    }
+
+    /// <summary>The helmet banner's ads over two days: three a day (the configuration's cap) towards its four.</summary>
+    private async Task EarnHelmetPull()
+    {
+        Assert.Equal(4, AdBannerSheet.Get(ServerBanner.Helmet).amount);
+        await WatchBannerAds(_a, ServerBanner.Helmet, 3);
+        _time.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(1, State(await WatchBannerAds(_a, ServerBanner.Helmet, 1)));
+    }
+
+    [Fact]
+    public async Task A_free_pull_is_earned_by_the_days_capped_ads_and_granted_once_as_a_pull_of_its_own_banner()
+    {
+        // Each ad pushes the banner's new count; the day's cap stops the fourth short of the target.
+        for (var i = 1; i <= 3; i++)
+        {
+            var item = await WatchBannerAds(_a, ServerBanner.Helmet, 1);
+            Assert.Equal(i, item["currentAd"]!.GetValue<int>());
+            Assert.Equal(3 - i, item["numAdRemain"]!.GetValue<int>());
+        }
+        var capped = (await Refused(_a, "e6.9", Banner(ServerBanner.Helmet), "e6.7"))["adItem"]!;
+        Assert.Equal((3, 0, 0), (capped["currentAd"]!.GetValue<int>(), capped["numAdRemain"]!.GetValue<int>(), State(capped)));
+        var early = await Refused(_a, "e6.8", Banner(ServerBanner.Helmet));
+        Assert.Empty(early["resources"]!.AsArray());
+        Assert.Equal(0, State(early["adItem"]));
+        // Forged banner types are out of range; a banner without ads has no pull.
+        foreach (var forged in new[] { -1, 5, 9 })
+        {
+            await _a.EmitAsync("e6.9", Banner(forged));
+            await _a.NextAsync("e0.2");
+            await _a.EmitAsync("e6.8", Banner(forged));
+            await _a.NextAsync("e0.2");
+        }
+        Assert.Empty((await Refused(_a, "e6.8", Banner(ServerBanner.Armor)))["resources"]!.AsArray());
+
+        // The next day's ad completes it; the pull is one roll of the helmet banner, pushed to the account.
+        _time.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(1, State(await WatchBannerAds(_a, ServerBanner.Helmet, 1)));
+        var stocks = (await Ask(_a, "e0.11"))["resource"]!["resourceHelmet"]!.AsObject();
+        await _a.EmitAsync("e6.8", Banner(ServerBanner.Helmet));
+        var (before, pulled) = await _a.NextAsync("e6.8");
+        Assert.Equal(ServerBanner.Helmet, pulled["type"]!.GetValue<int>());
+        Assert.Equal(2, State(pulled["adItem"]));
+        var granted = Assert.Single(pulled["resources"]!.AsArray())!;
+        var kind = granted["type"]!.GetValue<int>();
+        Assert.Contains(kind, ServerBanner.OfKind(ServerBanner.Helmet).Slots.Select(s => s.Kind));
+        if (ShopGrants.IsSpecial(kind))
+        {
+            // A new account owns no helmet the banner draws: the pull unlocks it.
+            Assert.InRange(kind, (int)RESOURCE_TYPE.HELMET_3_STAR, (int)RESOURCE_TYPE.HELMET_5_STAR);
+            Assert.Contains("e4.1", before);
+        }
+        else
+        {
+            Assert.Contains("e0.8", before);
+            var name = MaterialGroup.Helmet.Counts[kind - MaterialGroup.Helmet.FirstKind];
+            var after = (await Ask(_a, "e0.11"))["resource"]!["resourceHelmet"]!;
+            Assert.Equal((stocks[name]?.GetValue<long>() ?? 0) + granted["value"]!.GetValue<long>(), after[name]!.GetValue<long>());
+        }
+
+        // Taken: no second pull and no more ads until the reset.
+        Assert.Empty((await Refused(_a, "e6.8", Banner(ServerBanner.Helmet)))["resources"]!.AsArray());
+        Assert.Equal(2, State((await Refused(_a, "e6.9", Banner(ServerBanner.Helmet), "e6.7"))["adItem"]));
+        _time.Advance(TimeSpan.FromDays(1));
+        var fresh = (await Ask(_a, "e6.7", Banner(ServerBanner.Helmet)))["adItem"]!;
+        Assert.Equal((0, 3, 0), (fresh["currentAd"]!.GetValue<int>(), fresh["numAdRemain"]!.GetValue<int>(), State(fresh)));
+    }
+
+    [Fact]
+    public async Task Two_connections_taking_one_free_pull_at_once_are_granted_one_pull()
+    {
+        await EarnHelmetPull();
+
+        await Task.WhenAll(_a.EmitAsync("e6.8", Banner(ServerBanner.Helmet)), _b.EmitAsync("e6.8", Banner(ServerBanner.Helmet)));
+        var replies = await Task.WhenAll(_a.NextAsync("e6.8"), _b.NextAsync("e6.8"));
+
+        Assert.Single(Assert.Single(replies, r => r.Payload["resources"]!.AsArray().Count > 0).Payload["resources"]!.AsArray());
+        Assert.Single(replies, r => r.Before.Contains("e0.2"));
+        Assert.All(replies, r => Assert.Equal(2, State(r.Payload["adItem"])));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Bravik.Engine.Animation;
 using Bravik.Engine.Assets;
 
 namespace Bravik.Game.Menus;
@@ -7,6 +8,7 @@ using Bravik.Game.Frame;
 /// <summary>
 /// Shows one model of a list of addressed models, chosen by item id. Loads finish on later frames and in any order;
 /// only the latest request is ever shown, and an instance that arrives for an older one is released at once.
+/// A model shown stands still in its first pose, so the picture it feeds changes only when another model is shown.
 /// </summary>
 public class UILoadObjectPreview : Behaviour
 {
@@ -39,6 +41,7 @@ public class UILoadObjectPreview : Behaviour
                 return;
             }
             _prefab = instance;
+            foreach (var rig in instance.GetComponentsInChildren<SkeletonComponent>(includeInactive: true)) rig.TimeScale = 0f;
             onLoaded?.Invoke(instance);
         });
     }

@@ -126,10 +126,14 @@ public class UIPanel_WatchAds_FreePull : Behaviour
         timerWatchAds?.Transform.Parent?.GameObject.SetActive(false);
     }
 
-    /// <summary>The pull reply names no banner: the panel refills for the banner it showed last.</summary>
+    /// <summary>
+    /// The pull reply names no banner: the panel refills for the banner it showed last. A refused pull comes back with
+    /// nothing granted and only refills the panel.
+    /// </summary>
     private void OnPullAdBanner(List<ResourceValue> resources)
     {
         if (BannerAdController.instance.GetAdItem(c_Bannertype) is { } item) Fill(c_Bannertype, item);
+        if (resources.Count == 0) return;
         // The banner's film and one reveal per special item, then the reward popup; without specials the popup at once.
         UIShopManager.EmitShowGrant(resources, (ResourceSoliderType)c_Bannertype, "", "");
     }

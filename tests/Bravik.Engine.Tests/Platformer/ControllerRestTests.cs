@@ -1,0 +1,146 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Platformer;
+using Bravik.Engine.Tiles;
+
+namespace Bravik.Engine.Tests.Platformer;
+
+/// <summary>
+/// A character standing still skips its steps; whatever could change what a step finds (its ground going or moving, a
+/// solid coming near, a force, gravity, a teleport or a push) makes it step again, and it ends where a step would take it.
+/// </summary>
+public class ControllerRestTests
+{
+    private readonly PlatformerFixture _f = new();
+
+    private (Character Hero, CharacterController Controller, GameObject Floor) StandStill()
+    {
+        var floor = _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var hero = _f.Character(new Vector2(0f, 0.8f), CharacterTypes.AI);
+        var controller = hero.GetComponent<CharacterController>()!;
+        Assert.True(_f.StepUntil(() => controller.IsResting, 30), "a character standing still on the floor comes to rest");
+        Assert.True(controller.IsGrounded);
+        return (hero, controller, floor);
+    }
+
+    [Fact]
+    public void A_character_left_alone_stays_at_rest_where_it_stands()
+    {
+        var (hero, controller, _) = StandStill();
+        var at = hero.Transform.Position;
+        _f.Step(120);
+        Assert.True(controller.IsResting);
+        Assert.True(controller.IsGrounded);
+        Assert.Equal(at, hero.Transform.Position);
+        Assert.Equal(0f, controller.DistanceToTheGround);
+    }
+
+    [Theory]
+    [InlineData("floor switched off")]
+    [InlineData("floor destroyed")]
+    [InlineData("floor lowered")]
+    [InlineData("floor raised into its feet")]
+    [InlineData("wall moved in beside it")]
+    [InlineData("ceiling lowered onto it")]
+    [InlineData("a force upwards")]
+    [InlineData("gravity turned upwards")]
+    [InlineData("teleported into the air")]
+    [InlineData("pushed off the edge")]
+    [InlineData("its contacts cleared")]
+    public void Anything_that_changes_what_a_step_finds_makes_it_step_again(string change)
+    {
+        var (hero, controller, floor) = StandStill();
+        var wall = _f.Box("Wall", new Vector2(6f, 1f), new Vector2(1f, 2f));
+        var ceiling = _f.Box("Ceiling", new Vector2(0f, 6f), new Vector2(4f, 1f));
+        _f.Step(5);
+        Assert.True(controller.IsResting, "solids out of reach leave the rest alone");
+
+        switch (change)
+        {
+            case "floor switched off": floor.SetActive(false); break;
+            case "floor destroyed": _f.World.Destroy(floor); break;
+            case "floor lowered": floor.Transform.Position = new Vector3(0f, -1.5f, 0f); break;
+            case "floor raised into its feet": floor.Transform.Position = new Vector3(0f, -0.3f, 0f); break;
+            case "wall moved in beside it": wall.Transform.Position = new Vector3(0.4f + 0.5f + 0.05f, 1f, 0f); break;
+            case "ceiling lowered onto it": ceiling.Transform.Position = new Vector3(0f, 1.6f + 0.5f + 0.02f, 0f); break;
+            case "a force upwards": controller.AddForce(new Vector2(0f, 8f)); break;
+            case "gravity turned upwards": controller.DefaultParameters.Gravity = 30f; break;
+            case "teleported into the air": hero.Transform.Position = new Vector3(0f, 5f, 0f); break;
+            case "pushed off the edge": hero.Transform.Position = new Vector3(11f, 0.8f, 0f); break;
+            case "its contacts cleared": controller.ClearCollisions(); break;
+        }
+        // One frame shows the contact flags the step sets; three show where the body goes.
+        _f.Step(1);
+        var above = controller.State.IsCollidingAbove;
+        _f.Step(2);
+
+        var y = hero.Transform.Position.Y;
+        switch (change)
+        {
+            case "floor switched off" or "floor destroyed" or "pushed off the edge":
+                Assert.False(controller.IsGrounded);
+                Assert.True(y < 0.8f, $"falls, at {y}");
+                break;
+            case "floor lowered":
+                Assert.True(_f.StepUntil(() => controller.IsGrounded, 60));
+                Assert.Equal(-0.2f, hero.Transform.Position.Y, 2);
+                break;
+            case "floor raised into its feet":
+                Assert.True(y > 0.9f, $"lifted by its ground, at {y}");
+                break;
+            case "wall moved in beside it":
+                Assert.True(controller.State.IsCollidingRight);
+                break;
+            case "ceiling lowered onto it":
+                Assert.True(above);
+                break;
+            case "a force upwards" or "gravity turned upwards":
+                Assert.False(controller.IsGrounded);
+                Assert.True(y > 0.82f, $"rises, at {y}");
+                break;
+            case "teleported into the air":
+                Assert.False(controller.IsGrounded);
+                Assert.True(y is < 5f and > 4f, $"falls from where it was put, at {y}");
+                Assert.True(_f.StepUntil(() => controller.IsGrounded, 120));
+                Assert.Equal(0.8f, hero.Transform.Position.Y, 2);
+                break;
+            case "its contacts cleared":
+                Assert.True(controller.IsGrounded);
+                Assert.Equal(0.8f, y, 2);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Taking_away_the_tiles_under_a_character_at_rest_lets_it_fall()
+    {
+        var grid = new GameObject("Grid").AddComponent<Grid>();
+        var map = new GameObject("Ground", grid.Transform) { Layer = PlatformerFixture.Platforms }.AddComponent<Tilemap>();
+        var ground = new Tile("ground") { Sprite = "ground" };
+        for (var x = -5; x < 5; x++) map.SetTile(new Cell(x, -1), ground);
+        map.GameObject.AddComponent<TilemapCollider>();
+        var hero = _f.Character(new Vector2(0.5f, 0.8f), CharacterTypes.AI);
+        var controller = hero.GetComponent<CharacterController>()!;
+        Assert.True(_f.StepUntil(() => controller.IsResting, 30));
+
+        // The map's bounds stay as they were: only its shape changes.
+        map.SetTile(new Cell(0, -1), null);
+        map.SetTile(new Cell(1, -1), null);
+        _f.Step(3);
+
+        Assert.False(controller.IsGrounded);
+        Assert.True(hero.Transform.Position.Y < 0.8f);
+    }
+
+    [Fact]
+    public void A_landing_mark_cleared_at_rest_raises_the_landing_again()
+    {
+        var (_, controller, _) = StandStill();
+        var landings = 0;
+        controller.TouchedGround += () => landings++;
+        controller.IsTouchedGround = false;
+        _f.Step(2);
+        Assert.Equal(1, landings);
+        Assert.True(_f.StepUntil(() => controller.IsResting, 5));
+    }
+}
