@@ -28,9 +28,6 @@ public sealed class PlayBot : ScriptedPlayer
     [DontCopy] private float _lastX;
     [DontCopy] private float _stuckFor;
     [DontCopy] private double _jumpUntil = double.NegativeInfinity;
-    [DontCopy] private float _corneredFor;
-    [DontCopy] private double _dashUntil = double.NegativeInfinity;
-    [DontCopy] private Key _dashKey;
     [DontCopy] private bool _nodeReported;
     [DontCopy] private UIInGameSelectCharacter? _picker;
     [DontCopy] private UIInGameSelectPerkSlot? _perks;
@@ -254,9 +251,8 @@ public sealed class PlayBot : ScriptedPlayer
     }
 
     /// <summary>
-    /// Stands and shoots while enemies are about, backing off from those that come close (and, backed against a wall,
-    /// running under and past them instead); after twenty seconds of a wave it closes in on the nearest one if it stays
-    /// far, and after forty it walks up close to it.
+    /// Stands and shoots while enemies are about, backing off from those that come close; after twenty seconds of a
+    /// wave it closes in on the nearest one if it stays far, and after forty it walks up close to it.
     /// With the wave clear it walks right to the gate, jumping over what stops it.
     /// </summary>
     private void Move(BravikChapManager driver)
@@ -264,20 +260,9 @@ public sealed class PlayBot : ScriptedPlayer
         if (!ObjectInGameManager.HasInstance || ObjectInGameManager.Instance.CurrentPlayer is not { } hero) return;
         if (BravikLevelManager.Instance is not { CurrentState: BravikLevelManager.State.Running }) return;
         var x = hero.Transform.Position.X;
-        var dt = World.Clock.DeltaTime;
-        var stood = MathF.Abs(x - _lastX) < 0.6f * dt;
-        _lastX = x;
         var enemies = Level.Current?.ListEnemies;
         if (enemies is { Count: > 0 })
         {
-            // The skill fires once it is charged.
-            if (InWindow(Now, 0.5, dt)) _held.Add(Key.E);
-            if (Now < _dashUntil)
-            {
-                _held.Add(_dashKey);
-                if (InWindow(Now, 0.75, 1.0 / 6.0)) _held.Add(Key.Space);
-                return;
-            }
             // Keeps its distance: backs off from what comes close, and after twenty seconds closes in on what stays far.
             var nearest = Level.Current!.GetEnemyNearly(hero.Transform.Position);
             if (nearest is null) return;
@@ -285,19 +270,12 @@ public sealed class PlayBot : ScriptedPlayer
             // Forty seconds in, it walks up close to what it has not brought down from afar.
             var far = Now - _waveStartTime > 40.0 ? 6f : Now - _waveStartTime > 20.0 ? 14f : float.MaxValue;
             var near = nearest.isBoss ? 9f : 5f;
-            var backing = MathF.Abs(gap) < near;
-            if (backing) _held.Add(gap > 0 ? Key.Left : Key.Right);
+            if (MathF.Abs(gap) < near) _held.Add(gap > 0 ? Key.Left : Key.Right);
             else if (MathF.Abs(gap) > far) _held.Add(gap > 0 ? Key.Right : Key.Left);
-            // Half a second backed against the edge of the arena: it runs the other way, past the enemy.
-            _corneredFor = backing && stood ? _corneredFor + dt : 0f;
-            if (_corneredFor > 0.5f)
-            {
-                _corneredFor = 0f;
-                _dashKey = gap > 0 ? Key.Right : Key.Left;
-                _dashUntil = Now + 1.5;
-            }
             // Against a boss it keeps hopping over the shots; against others only when they are close.
-            if ((nearest.isBoss || backing) && InWindow(Now, 0.75, 1.0 / 6.0)) _held.Add(Key.Space);
+            if ((nearest.isBoss || MathF.Abs(gap) < near) && InWindow(Now, 0.75, 1.0 / 6.0)) _held.Add(Key.Space);
+            // The skill fires once it is charged.
+            if (InWindow(Now, 0.5, World.Clock.DeltaTime)) _held.Add(Key.E);
             return;
         }
         var gate = _gate;
@@ -307,8 +285,10 @@ public sealed class PlayBot : ScriptedPlayer
         if (gate is { IsGateOpened: false, IsWaiting: false } && !supplyWave) return;
         _held.Add(Key.Right);
         // Stuck: moving slower than a tenth of a walk (0.6 units a second) for a sixth of a second.
-        if (stood) _stuckFor += dt;
+        var dt = World.Clock.DeltaTime;
+        if (MathF.Abs(x - _lastX) < 0.6f * dt) _stuckFor += dt;
         else _stuckFor = 0f;
+        _lastX = x;
         if (_stuckFor > 11f / 60f && Now >= _jumpUntil) _jumpUntil = Now + 25.0 / 60.0;
         if (Now < _jumpUntil) _held.Add(Key.Space);
     }
