@@ -163,6 +163,10 @@ public sealed class WaveRecord
     public string? Miniboss { get; set; }
     /// <summary>Level hazards: "missilePad X", "crate X".</summary>
     public List<string> Hazards { get; set; } = [];
+    /// <summary>Cells painted over the layout's tiles, applied in order: "platform X Y", "ledge X Y", "empty X Y", ...</summary>
+    public List<string> Tiles { get; set; } = [];
+    /// <summary>Obstacles standing in the arena: "Crate X Y", "Barrel X Y", "Mound X Y", "Spike X Y".</summary>
+    public List<string> Obstacles { get; set; } = [];
     public List<PartRecord> Parts { get; set; } = [];
 }
 

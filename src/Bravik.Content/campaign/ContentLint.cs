@@ -6,7 +6,8 @@ namespace Bravik.Content;
 /// Checks the campaign content against itself and the static data set, and names the file and the entry of every
 /// mistake: every kind a wave names exists and is in its chapter's roster; every kind a chapter fields (with its
 /// companion), its minibosses and its boss have an enemy sheet row at every enemy level the chapter's nodes reach;
-/// every spot fits its kind (walkers stand on the floor or a platform, fliers hover, crawlers hold to solid surfaces); every list holds at least the
+/// every spot fits its kind (walkers stand on the floor or a platform, fliers hover, crawlers hold to solid surfaces); every
+/// painted tile and obstacle is well written, inside the arena, and no solid tile buries the hero's spawn; every list holds at least the
 /// picks the longest node makes of it.
 /// </summary>
 public static class ContentLint
@@ -108,6 +109,8 @@ public static class ContentLint
             else if (miniboss.Role != "miniboss") errors.Add(chapter.Error(entry, "\"" + name + "\" is a " + miniboss.Role + ", not a miniboss"));
             else fielded.TryAdd(name, entry);
         }
+        if (!list.StartsWith("supply", StringComparison.Ordinal) && !list.StartsWith("miniboss", StringComparison.Ordinal)) CheckPaint(chapter, entry, wave, errors);
+        else if (wave.Tiles.Count + wave.Obstacles.Count > 0) errors.Add(chapter.Error(entry, "paints tiles or obstacles, which only the enemy waves' lists take"));
         foreach (var turn in wave.Parts.SelectMany(p => p.Turns))
         {
             if (!book.Kinds.TryGetValue(turn.Kind, out var kind))
@@ -153,6 +156,37 @@ public static class ContentLint
                     && OneWayCopy(wave, (int)spot.X) is { } copy)
                     errors.Add(chapter.Error(entry, kind.Name + " crawls round solid surfaces: the spot \"" + text + "\" is a one-way ledge in copy " + N(copy)
                         + " of the wave (crawlers take floor or solid spots)"));
+            }
+        }
+    }
+
+    /// <summary>The cells the hero stands in when it is set down at the arena's spawn.</summary>
+    public static readonly Bravik.Engine.Tiles.Cell[] HeroSpawnCells = [new(3, 2), new(3, 3)];
+
+    private static void CheckPaint(ChapterRecord chapter, string entry, WaveRecord wave, List<ContentError> errors)
+    {
+        foreach (var text in wave.Tiles)
+        {
+            try
+            {
+                var tile = WaveTile.Parse(text, chapter.File, entry);
+                if (!tile.Clears && !tile.OneWay && tile.Kind != "blank" && Array.IndexOf(HeroSpawnCells, tile.Cell) >= 0)
+                    errors.Add(chapter.Error(entry, "tile \"" + text + "\" buries the hero's spawn"));
+            }
+            catch (ContentError e)
+            {
+                errors.Add(e);
+            }
+        }
+        foreach (var text in wave.Obstacles)
+        {
+            try
+            {
+                WaveObstacle.Parse(text, chapter.File, entry);
+            }
+            catch (ContentError e)
+            {
+                errors.Add(e);
             }
         }
     }

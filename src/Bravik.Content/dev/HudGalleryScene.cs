@@ -1,4 +1,5 @@
 using Bravik.Engine.Core;
+using Bravik.Engine.UI;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
@@ -13,7 +14,8 @@ namespace Bravik.Content;
 /// <summary>
 /// Development scenes that bring up one panel of the level's screen over the blank level, so that each can be looked
 /// at: "HudGallery.Picker", ".Perks", ".AdPerks", ".Pause", ".Exit", ".Revive", ".End", ".Banner", ".Cheats" (the
-/// cheat panel open), ".Tooltip" (the end screen with a reward's tooltip held), ".Bundle" (the bundle tooltip),
+/// cheat panel open), ".Drops" (the drop panels open), ".HeroDrop" (the sixth hero dragged onto the play in place of
+/// the one playing, the panels closed again), ".Tooltip" (the end screen with a reward's tooltip held), ".Bundle" (the bundle tooltip),
 /// ".Warning" (a wave's short warning), ".BossWarning" (the boss warning's intro over its backdrop) and ".Hurt" (a hit
 /// on the hero every second: its red number and the hurt flash at the screen's edges).
 /// </summary>
@@ -21,7 +23,7 @@ public static class HudGalleryScene
 {
     public const string Prefix = "HudGallery.";
 
-    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Tooltip", "Bundle", "Warning", "BossWarning", "Hurt"];
+    private static readonly string[] Panels = ["Picker", "Perks", "AdPerks", "Pause", "Exit", "Revive", "End", "Banner", "Cheats", "Drops", "HeroDrop", "Tooltip", "Bundle", "Warning", "BossWarning", "Hurt"];
 
     public static void Register(World world)
     {
@@ -81,6 +83,18 @@ public class HudGalleryDriver : Behaviour
                 InGameEvent.OnWaveStartedLoad?.Invoke(new GameObject("Wave_Enemy_3"));
                 Find<UIInGamePause>()?.ToggleTest();
                 Find<UITest>()?.TogglePanel();
+                break;
+            case "Drops" or "HeroDrop":
+                Find<UIInGamePause>()?.ToggleTest();
+                var drops = World.FindObjectsOfType<UIButton>().First(b => b.GameObject.Name == "DropsButton");
+                drops.OnClick.Invoke();
+                if (panel == "Drops") break;
+                var row = World.FindObjectsOfType<TestSceneInGameItemCharacter>()[5];
+                var at = Camera.Main!.WorldToScreen(new Vector2(2f, 1.5f));
+                row.Drag(at);
+                row.EndDrag(at);
+                drops.OnClick.Invoke();
+                Find<UIInGamePause>()?.ToggleTest();
                 break;
             case "Hurt":
                 Hurt();

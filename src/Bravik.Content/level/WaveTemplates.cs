@@ -61,7 +61,8 @@ public sealed class WaveTemplates
     };
 
     /// <summary>The root, its runner, the tiles, the markers and the decoration of a wave; <paramref name="parts"/> adds the parts.</summary>
-    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0)
+    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0,
+        (ChapterRecord Chapter, WaveRecord Wave)? painted = null)
     {
         var root = GameObject.CreateTemplate(name);
         root.AddComponent<WorldLevelManager>();
@@ -101,6 +102,7 @@ public sealed class WaveTemplates
             map.SetTile(new Cell(x, y + 1 + lift), blank);
             map.SetTile(new Cell(x + length - 1, y + 1 + lift), blank);
         }
+        if (painted is { } entry) WavePaint.Apply(entry.Chapter, entry.Wave, root.Transform, map, oneWay);
         platforms.AddComponent<TilemapCollider>();
         platforms.AddComponent<TilemapRenderer>();
         oneWayObject.AddComponent<TilemapRenderer>();
@@ -316,7 +318,7 @@ public sealed class WaveTemplates
 
     /// <summary>
     /// An enemy wave as <paramref name="wave"/> of <paramref name="chapter"/> writes it: its layout (moved on by
-    /// <paramref name="copy"/>), its hazards, and its parts with their turns. Each turn's kind brings its own level data:
+    /// <paramref name="copy"/>) with its painted tiles and obstacles, its hazards, and its parts with their turns. Each turn's kind brings its own level data:
     /// its companions' free turns and its calls at start.
     /// </summary>
     public GameObject EnemyWave(ChapterRecord chapter, WaveRecord wave, int copy = 0)
@@ -332,7 +334,7 @@ public sealed class WaveTemplates
                 var runner = part.Decor ? (Wave)Part<WaveDecor>(level, "Decor" + number) : Part<WaveSpawn>(level, "Spawn" + number);
                 foreach (var turn in part.Turns) KindTurn(chapter, wave, runner, layout, turn, part.Decor);
             }
-        });
+        }, painted: (chapter, wave));
     }
 
     /// <summary>The turn of one kind, at its spots, with that kind's level data.</summary>

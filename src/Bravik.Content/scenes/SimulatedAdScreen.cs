@@ -5,7 +5,7 @@ using static Bravik.Content.MenuKit;
 namespace Bravik.Content;
 
 /// <summary>The desktop's simulated ad: a panel over everything, kept across loads, shown while the ad kit plays an ad.</summary>
-internal static class SimulatedAdScreen
+public static class SimulatedAdScreen
 {
     /// <summary>Above the loading overlay and the connection popups.</summary>
     private const int Order = 20_000;
@@ -25,8 +25,8 @@ internal static class SimulatedAdScreen
         ad.txtDescription = Label("txtDescription", window.Transform, Middle, new Vector2(960f, 200f), "", 34f, new Vector2(0f, 60f));
         ad.txtDescription.WordWrap = true;
         ad.txtCountdown = Label("txtCountdown", window.Transform, Middle, new Vector2(300f, 120f), "", 96f, new Vector2(0f, -110f), Gem);
-        ad.btnSkip = Button("btnSkip", window.Transform, new Vector2(0f, 0f), new Vector2(300f, 96f), "Skip", new Vector2(220f, 80f), CancelColor);
-        ad.btnClose = Button("btnClose", window.Transform, new Vector2(1f, 0f), new Vector2(300f, 96f), "Close", new Vector2(-220f, 80f), AcceptColor);
+        ad.btnSkip = Button("btnSkip", window.Transform, new Vector2(0f, 0f), new Vector2(300f, 96f), T(UISimulatedAd.TERM_SKIP), new Vector2(220f, 80f), CancelColor);
+        ad.btnClose = Button("btnClose", window.Transform, new Vector2(1f, 0f), new Vector2(300f, 96f), T(UISimulatedAd.TERM_CLOSE), new Vector2(-220f, 80f), AcceptColor);
         viewport.GameObject.SetActive(false);
         return ad;
     }

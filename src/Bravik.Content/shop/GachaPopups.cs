@@ -80,10 +80,13 @@ internal static class GachaPopups
         var phase1 = Fill("phase_1", root.Transform);
         Label("Caption", phase1.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 120f), caption, 64f, new Vector2(0f, -200f), color);
         film.phase_1 = phase1;
+        // The films that play a first phase show it themselves; the equipment film has none, so its caption is its
+        // second phase's and its first phase never shows over it.
+        phase1.GameObject.SetActive(false);
         var phase2 = Fill("phase_2", root.Transform);
         var glow = Rect("Glow", phase2.Transform, Middle, new Vector2(700f, 700f), new Vector2(0f, 40f));
         Image(glow, new Color(color.R, color.G, color.B, 0.18f), 350f).RaycastTarget = false;
-        Label("Caption", phase2.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 120f), T("UIText/ui_text_gacha_film_open"), 64f, new Vector2(0f, -200f), color);
+        Label("Caption", phase2.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 120f), light is null ? caption : T("UIText/ui_text_gacha_film_open"), 64f, new Vector2(0f, -200f), color);
         film.phase_2 = phase2;
         var flash = Fill("fxObject_2", root.Transform);
         Image(flash, new Color(1f, 1f, 1f, 0.35f)).RaycastTarget = false;

@@ -12,7 +12,7 @@ namespace Bravik.Content;
 /// <summary>
 /// The test menu (scene "TestMenu"), reached only while the debug console is on: three hero drop-downs, the test
 /// scenes, the request panel (the account's own requests, which the server answers only with its development tools),
-/// the event panel and the ad panel. Also the level-power run (scene "LevelPower"): chapter 1's first waves one after
+/// the event panel and the ad panel. Also the boss test (scene "BossTest") and the level-power run (scene "LevelPower"): chapter 1's first waves one after
 /// another over the level base, with the power log on the hero.
 /// </summary>
 public static class TestMenuScene
@@ -36,6 +36,7 @@ public static class TestMenuScene
             if (world.FindObjectOfType<BravikLevelManager>() is null) SceneController.instance.LoadTestLevel(TestSelectCharacters.LevelPowerScene);
             else LevelPower();
         });
+        BossTestScene.Register(world);
     }
 
     private static void Build(World world)
@@ -86,7 +87,7 @@ public static class TestMenuScene
         };
         // Scenes the game does not have yet get no button.
         if (Has(Bravik.Protocol.GameDataConst.SCENE_TUTORIAL)) scenes.Add(("Tutorial", "Tutorial", menu.Tutorial));
-        if (Has("BossTest")) scenes.Add(("BossTest", "Boss test", menu.LoadBoss));
+        if (Has(BossTestScene.Name)) scenes.Add((BossTestScene.Name, "Boss test", menu.LoadBoss));
         Column("Scenes", 0, [.. scenes]);
 
         var data = root.AddComponent<TestData>();
@@ -123,17 +124,28 @@ public static class TestMenuScene
     private static void LevelPower()
     {
         var waves = new WaveTemplates();
-        var go = new GameObject(nameof(TestLevelPower));
-        go.SetActive(false);
-        var run = go.AddComponent<TestLevelPower>();
-        run.listLevels = [.. waves.List(ContentBook.Default.Chapter(1), "power0").Take(3)];
-        go.AddComponent<LevelPowerStart>();
+        LevelPowerStart.Run(nameof(TestLevelPower), [.. waves.List(ContentBook.Default.Chapter(1), "power0").Take(3)], logPower: true);
     }
 }
 
-/// <summary>Starts the level-power run once the level base stands, and sets the hero down at each wave's spawn.</summary>
+/// <summary>Starts a test run of waves once the level base stands, and sets the hero down at each wave's spawn.</summary>
 public sealed class LevelPowerStart : Behaviour
 {
+    public TestLevelPower? run;
+
+    /// <summary>A run of <paramref name="waves"/>, held back until its starter has seen the level base stand.</summary>
+    public static TestLevelPower Run(string name, List<GameObject> waves, bool logPower)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var run = go.AddComponent<TestLevelPower>();
+        run.isLogPower = logPower;
+        run.listLevels = waves;
+        // The starter stands apart: the run's own object wakes only when it is started.
+        new GameObject(nameof(LevelPowerStart)).AddComponent<LevelPowerStart>().run = run;
+        return run;
+    }
+
     protected override void OnFirstFrame() => StartRoutine(Begin());
 
     protected override void OnDestroyed() => InGameEvent.OnWaveStartedLoad -= PlaceHero;
@@ -143,7 +155,7 @@ public sealed class LevelPowerStart : Behaviour
         yield return null;
         InGameEvent.OnWaveStartedLoad += PlaceHero;
         // The run loads its first wave as it wakes.
-        GameObject.GetComponent<TestLevelPower>()!.GameObject.SetActive(true);
+        run?.GameObject.SetActive(true);
         yield return null;
         yield return null;
         InGameEvent.OnWaveSetPlayerReady?.Invoke();

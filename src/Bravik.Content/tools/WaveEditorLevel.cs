@@ -1,4 +1,5 @@
 using Bravik.Engine.Animation;
+using Bravik.Engine.Input;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Storage;
 using Bravik.Engine.Tiles;
@@ -30,7 +31,7 @@ public static class WaveEditorLevel
             if (world.FindObjectOfType<BravikLevelManager>() is null) SceneController.instance.LoadWaveEditor();
             else Build();
         });
-        // The editor with three enemies dragged in from its list, and the list open.
+        // The editor with three enemies, two obstacles and painted tiles, and the enemy list open.
         world.Scenes.Register(Name + ".Placed", _ =>
         {
             var go = new GameObject("WaveEditorPlacer");
@@ -48,7 +49,7 @@ public static class WaveEditorLevel
         var holder = new GameObject("BlankWave");
         var editor = Screen(waves);
         holder.AddComponent<BlankWaveStart>().template = arena;
-        editor.store = new WaveFileStore(Path.Combine(StorageSystem.Current.Folder.Path, WaveFileStore.FolderName), waves.Kinds);
+        editor.store = new WaveFileStore(Path.Combine(StorageSystem.Current.Folder.Path, WaveFileStore.FolderName), waves.Kinds, editor._obstacles);
         editor.onTurnAdded = turn =>
         {
             if (turn.enemy is { } enemy && WaveFileStore.KindOf(waves.Kinds, enemy) is { } name && turn.GetComponent<TurnReflection>() is { } reflection)
@@ -96,8 +97,7 @@ public static class WaveEditorLevel
         editor._panelObstacles = ListPanel("ObstaclesPanel", t, out var obstacleList);
         editor._itemObstacle = Entry<UITestEnemiesTurnObstacleItem>(obstacleList, out var obstacleText);
         editor._itemObstacle.text = obstacleText;
-        string[] names = ["Crate", "Barrel", "Mound", "Spike"];
-        for (var i = 0; i < names.Length; i++) editor._obstacles.Add(Obstacle(names[i], LevelArt.DecorSprite(i, 0)));
+        foreach (var name in WaveObstacle.Names) editor._obstacles.Add(WaveObstacle.Template(name));
         editor._pointPreviewObstacle = new GameObject("ObstaclePreview", canvas.Transform).AddComponent<SpriteRenderer>();
         editor._pointPreviewObstacle.SortingOrder = 20;
 
@@ -157,24 +157,14 @@ public static class WaveEditorLevel
         return rect.GameObject.AddComponent<T>();
     }
 
-    private static GameObject Obstacle(string name, Sprite sprite)
-    {
-        var piece = GameObject.CreateTemplate(name).AddComponent<GameObjectInGrid>();
-        piece.ruleSetDecor.listPositions.Add(Vector3.Zero);
-        piece.Recreate();
-        var art = piece.GameObject.AddComponent<SpriteRenderer>();
-        art.Sprite = sprite;
-        art.SortingOrder = 2;
-        return piece.GameObject;
-    }
-
     private static GameObject OneWayCollider()
     {
         var collider = GameObject.CreateTemplate("EditorOneWayCollider");
         collider.Layer = Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS);
         var box = collider.AddComponent<BoxCollider>();
         box.Size = new Vector2(1f, 0.25f);
-        box.Offset = new Vector2(0f, 0.375f);
+        // Where the level base puts the collider of every ledge tile of a wave it loads.
+        box.Offset = new Vector2(0f, -0.375f);
         box.OneWay = true;
         return collider;
     }
@@ -208,21 +198,77 @@ public sealed class BlankWaveStart : Behaviour
     }
 }
 
-/// <summary>Drags the first three enemies of the editor's list onto the floor, through their entries, once the editor opens.</summary>
-public sealed class WaveEditorPlacer : Behaviour
+/// <summary>
+/// Builds a small wave through the editor's own entries and the pointer, once the editor opens: the first three enemies
+/// of its list dragged onto the floor, a crate and a barrel, a platform and a ledge painted cell by cell with the pointer
+/// held down, and a floor cell erased; then the enemy list is left open.
+/// </summary>
+public sealed class WaveEditorPlacer : Behaviour, IInputDevice
 {
+    [DontCopy] private IInputDevice? _inner;
+    [DontCopy] private Vector2 _pointer;
+    [DontCopy] private bool _down;
+    [DontCopy] private bool _started;
+
+    public bool IsKeyDown(Key key) => _inner?.IsKeyDown(key) ?? false;
+
+    public bool IsPointerDown(PointerButton button) => button == PointerButton.Left ? _down : _inner?.IsPointerDown(button) ?? false;
+
+    public Vector2 PointerPosition => _pointer;
+
+    public float WheelDelta => 0f;
+
+    void IInputDevice.BeginFrame() => _inner?.BeginFrame();
+
     protected override void OnUpdate()
     {
-        if (World.FindObjectOfType<UITestEnemiesTurn>() is not { CurrentWave: not null } editor || Camera.Main is not { } camera) return;
+        if (_started || World.FindObjectOfType<UITestEnemiesTurn>() is not { CurrentWave: not null } editor || Camera.Main is null) return;
+        _started = true;
+        var input = World.GetSystem<InputSystem>();
+        _inner = input.Device;
+        input.Device = this;
+        StartRoutine(Build(editor, input));
+    }
+
+    private static Vector2 Screen(float x, float y) => Camera.Main!.WorldToScreen(new Vector2(x, y));
+
+    private IEnumerator<object?> Build(UITestEnemiesTurn editor, InputSystem input)
+    {
         var entries = World.FindObjectsOfType<UITestEnemiesTurnItem>(includeInactive: true).Where(i => i.Enemy is not null).Take(3).ToList();
         float[] xs = [12f, 18f, 25f];
         for (var i = 0; i < entries.Count; i++)
         {
-            var at = camera.WorldToScreen(new Vector2(xs[i], 2.1f));
+            var at = Screen(xs[i], 2.1f);
             entries[i].Drag(at);
             entries[i].EndDrag(at);
         }
+        foreach (var (name, x) in new[] { ("Crate", 15.5f), ("Barrel", 21.5f) })
+            if (World.FindObjectsOfType<UITestEnemiesTurnObstacleItem>(includeInactive: true).FirstOrDefault(o => o.Obstacle?.Name == name) is { } item)
+            {
+                item.Drag(Screen(x, 2.5f));
+                item.EndDrag(Screen(x, 2.5f));
+            }
+        editor.TogglePanelTile();
+        foreach (var (tile, cells) in new[] { ("platform0", new[] { (9, 7), (10, 7), (11, 7) }), ("ledge0", new[] { (3, 6), (4, 6) }) })
+        {
+            World.FindObjectsOfType<UITestEnemiesTurnTileItem>(includeInactive: true).FirstOrDefault(t => t.Tile?.Name == tile)?.OnSelectTile();
+            foreach (var (x, y) in cells)
+            {
+                _pointer = Screen(x + 0.5f, y + 0.5f);
+                _down = true;
+                yield return null;
+                _down = false;
+                yield return null;
+            }
+        }
+        editor.TogglePanelTile();
+        editor.ToggleErase();
+        _pointer = Screen(8.5f, 1.5f);
+        yield return null;
+        yield return null;
+        editor.ToggleErase();
         editor.TogglePanel();
+        input.Device = _inner;
         Destroy(GameObject);
     }
 }

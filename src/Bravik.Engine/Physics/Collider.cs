@@ -62,7 +62,18 @@ public abstract class Collider : PhysicsMember
     /// Solid only for bodies that come down on it along its object's up axis; they pass through from below and the sides.
     /// Queries see it from every side: ray-cast movers choose by layer mask whether to stand on it.
     /// </summary>
-    public bool OneWay { get; set; }
+    public bool OneWay
+    {
+        get => _oneWay;
+        set
+        {
+            if (_oneWay == value) return;
+            _oneWay = value;
+            _physics?.MarkLayoutStale();
+        }
+    }
+
+    private bool _oneWay;
 
     public int Layer => GameObject.Layer;
 

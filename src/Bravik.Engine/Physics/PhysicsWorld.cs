@@ -129,8 +129,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Register(Rigidbody b)
     {
         if (b._physics == this) return;
+        var index = _bodies.Count;
+        if (_states.Length <= index) Array.Resize(ref _states, _states.Length * 2);
+        _states[index] = new BodyState(b);
         b._physics = this;
-        ((IRegistered)b).RegistryIndex = _bodies.Count;
+        ((IRegistered)b).RegistryIndex = index;
         _bodies.Add(b);
         _attachmentsDirty = true;
     }
@@ -138,12 +141,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Unregister(Rigidbody b)
     {
         if (b._physics != this) return;
+        var index = ((IRegistered)b).RegistryIndex;
+        // The velocity lives in the world's row while the body is here; the body keeps it while it is away.
+        b.KeepVelocity(_states[index].Velocity);
         SwapRemove(_bodies, b);
+        var last = _bodies.Count;
+        _states[index] = _states[last];
+        _states[last] = default;
         b._physics = null;
         b._colliders.Clear();
-        b._contacts = default;
         _attachmentsDirty = true;
     }
+
+    /// <summary>A registered body's row: its velocity, settings and resting contacts, kept by the world.</summary>
+    internal ref BodyState RowOf(Rigidbody b) => ref _states[((IRegistered)b).RegistryIndex];
 
     /// <summary>Takes an entry out of a registry in constant time; the last entry fills its place.</summary>
     private static void SwapRemove<T>(List<T> registry, T entry) where T : IRegistered
@@ -159,11 +170,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void MarkShapeChanged(Collider c)
     {
         _layoutStale = true;
+        // Its kept local shape is taken again when it is next filed.
+        foreach (var id in c._proxies) _local[id].Count = 0;
         var go = c.GameObject;
         if (go._moveQueued) return;
         go._moveQueued = true;
         World.MovedColliderObjects.Add(go);
     }
+
+    /// <summary>What the step keeps of a collider beside its proxies changed (see <see cref="TakeOwner"/>).</summary>
+    internal void MarkLayoutStale() => _layoutStale = true;
 
     internal void MarkStale()
     {
@@ -171,11 +187,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = true;
     }
 
-    /// <summary>A collider's shape was built again: its kept local shape is taken again, and it gets one proxy per part.</summary>
+    /// <summary>A collider's part count changed: it gets one proxy per part.</summary>
     internal void PartsChanged(Collider c)
     {
         if (c._physics != this) return;
-        foreach (var id in c._proxies) _local[id].Count = 0;
         if (c._proxies.Length == c.PartCount) return;
         ReleaseProxies(c);
         if (c._spareProxies.Length == c.PartCount)
@@ -414,10 +429,10 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _hash.Insert(id, _ranges[id], bit);
             }
         }
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i]._soleProxy = SoleProxy(_bodies[i]);
+        for (var i = 0; i < _bodies.Count; i++) _states[i].Sole = SoleProxy(_bodies[i]);
     }
 
-    /// <summary>See <see cref="Rigidbody._soleProxy"/>.</summary>
+    /// <summary>See <see cref="BodyState.Sole"/>.</summary>
     private int SoleProxy(Rigidbody b)
     {
         if (b._colliders.Count != 1) return -1;
@@ -480,10 +495,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             ref var state = ref _states[i];
             if (!state.Moves) continue;
-            if (state.Body.Type == BodyType.Kinematic) MoveKinematic(ref state, dt);
+            if (state.Type == BodyType.Kinematic) MoveKinematic(ref state, dt);
             else StepBody(ref state, dt);
         }
-        GiveBodies();
         FindTriggerPairs();
         CloseUnseenPairs();
         Dispatch();
@@ -491,57 +505,70 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// Takes what the body loop reads and writes of each body into <see cref="_states"/>, side by side in the order of
-    /// the bodies, so the loop walks one array and reaches a body's object only to move it.
+    /// Readies each body's row for the loop in one pass over <see cref="_states"/>, which holds every body's velocity
+    /// and settings in the order of the bodies, so the loop walks one array and reaches a body's object only to move it.
     /// </summary>
     private void TakeBodies()
     {
-        if (_states.Length < _bodies.Count) _states = new BodyState[Math.Max(_bodies.Count, _states.Length * 2)];
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var b = _bodies[i];
             ref var state = ref _states[i];
-            state.Body = b;
-            state.Moves = b.Simulated && b.Type != BodyType.Static;
-            if (!state.Moves) continue;
-            state.Velocity = b.Velocity;
-            state.GravityScale = b.GravityScale;
-            state.Bounce = b.Bounce;
-            state.Contacts = b._contacts;
-            state.Sole = b._soleProxy;
-            if (state.Sole >= 0) state.Shape = new MovingShape(ref _info[state.Sole], _proxyBounds[state.Sole]);
+            state.Moves = state.Simulated && state.Type != BodyType.Static;
+            NoteState(ref state, state.Moves ? i : -1);
+            if (state.Moves && state.Sole >= 0) state.Shape = new MovingShape(ref _info[state.Sole], _proxyBounds[state.Sole]);
         }
     }
 
-    /// <summary>Gives the bodies what the loop changed: their velocities and resting contacts.</summary>
-    private void GiveBodies()
+    /// <summary>
+    /// Writes beside a body's proxies where its state is this step (-1 when it does not move), so a body that meets them
+    /// reads the other's velocity without reaching the other body.
+    /// </summary>
+    private void NoteState(ref BodyState body, int state)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        if (body.Sole >= 0)
         {
-            ref var state = ref _states[i];
-            if (!state.Moves) continue;
-            var b = state.Body;
-            b.Velocity = state.Velocity;
-            b._contacts = state.Contacts;
+            _info[body.Sole].State = state;
+            return;
         }
+        foreach (var c in body.Body._colliders)
+            foreach (var id in c._proxies) _info[id].State = state;
     }
 
-    /// <summary>One body as the body loop sees it; see <see cref="TakeBodies"/>.</summary>
-    private struct BodyState
+    /// <summary>One body's row, kept by the world while the body is registered (see <see cref="RowOf"/>).</summary>
+    internal struct BodyState
     {
         public Rigidbody Body;
+        public Transform Transform;
         public Vector2 Velocity;
         public float GravityScale;
         public float Bounce;
+        public BodyType Type;
+        public bool Simulated;
+        /// <summary>The surface normals the body rested against in the last step.</summary>
         public ContactNormals Contacts;
-        /// <summary>See <see cref="Rigidbody._soleProxy"/>; its shape is taken into <see cref="Shape"/>.</summary>
+        /// <summary>
+        /// The proxy of the body's only collider when that is one solid part of at most four points, as the step's
+        /// layers were gathered; -1 otherwise. Such a body moves through the step as a copy of its filed shape
+        /// (<see cref="Shape"/>) without reaching its collider.
+        /// </summary>
         public int Sole;
+        /// <summary>Whether the body moves in this step: simulated and not static.</summary>
         public bool Moves;
         public MovingShape Shape;
+
+        public BodyState(Rigidbody b)
+        {
+            Body = b;
+            Transform = b.Transform;
+            Velocity = b.Velocity;
+            GravityScale = b.GravityScale;
+            Bounce = b.Bounce;
+            Type = b.Type;
+            Simulated = b.Simulated;
+            Sole = -1;
+        }
     }
 
-    /// <summary>A body's place in <see cref="_states"/> is its place among the bodies.</summary>
-    private ref BodyState StateOf(Rigidbody b) => ref _states[((IRegistered)b).RegistryIndex];
 
     private bool MoveKinematic(ref BodyState state, float dt)
     {
@@ -597,8 +624,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         state.Velocity = v;
         if (total == Vector2.Zero) return false;
-        MoveAndFile(b, total);
+        if (sole >= 0) MoveAndFileSole(ref state, total);
+        else MoveAndFile(b, total);
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="MoveAndFile"/> for a body of one solid part: its shape is placed from the transform straight into the
+    /// world's arrays while its kept local shape stands, and neither the body nor its collider is reached.
+    /// </summary>
+    private void MoveAndFileSole(ref BodyState state, Vector2 delta)
+    {
+        var t = state.Transform;
+        var go = t._gameObject!;
+        var wasQueued = go._moveQueued;
+        if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
+        else t.Position2 += delta;
+        var sole = state.Sole;
+        ref var local = ref _local[sole];
+        ref var info = ref _info[sole];
+        if (local.Count > 0 && ReferenceEquals(info.Object, go)) PlaceKept(sole, ref local, t.LocalToWorld);
+        else SyncCollider(_owners[sole]!);
+        if (wasQueued || t.ChildCount > 0 || go._registeredColliders != 1 || !ReferenceEquals(info.Object, go)) return;
+        TakeOffQueue(go);
     }
 
     /// <summary>
@@ -616,8 +664,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         else t.Position2 += delta;
         var colliders = b._colliders;
         for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
-        var moved = World.MovedColliderObjects;
         if (wasQueued || t.ChildCount > 0 || go._soleCollider is not { } sole || !ReferenceEquals(sole._body, b)) return;
+        TakeOffQueue(go);
+    }
+
+    /// <summary>
+    /// Takes an object whose colliders were all just filed off the queue of moved objects when the move that queued it
+    /// was the last: the next look need not reach it.
+    /// </summary>
+    private void TakeOffQueue(GameObject go)
+    {
+        var moved = World.MovedColliderObjects;
         if (moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
         moved.RemoveAt(moved.Count - 1);
         go._moveQueued = false;
@@ -685,7 +742,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
-    /// <see cref="Resolve"/> for a body of one solid part (<see cref="Rigidbody._soleProxy"/>): the same tests against
+    /// <see cref="Resolve"/> for a body of one solid part (<see cref="BodyState.Sole"/>): the same tests against
     /// the moving copy of its shape, reading nothing of its collider.
     /// </summary>
     private void ResolveSole(ref BodyState state, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
@@ -725,11 +782,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             ReferenceEquals(info.Body, b) || ReferenceEquals(info.Object, _info[own].Object)) return false;
         var sep = Geometry.Separation(FiledCore(ref info, proxy), info.Radius, core, radius, out var n, out var point);
         if (sep >= ContactOffset) return false;
-        var o = _owners[proxy]!;
-        var other = o._body is { Type: not BodyType.Static } ob ? ob : null;
-        // Every moving body's velocity is in its state through the loop (see TakeBodies).
-        var otherVelocity = other is null ? Vector2.Zero : StateOf(other).Velocity;
-        if (o.OneWay && !HoldsFromAbove(o, n, sep, stepDelta, v - otherVelocity)) return false;
+        // Every moving body's velocity is in its state through the loop (see TakeBodies); a participating body that is
+        // not static moves.
+        var other = info.State;
+        var otherVelocity = other >= 0 ? _states[other].Velocity : Vector2.Zero;
+        if ((info.Flags & ProxyInfo.OneWay) != 0 && !HoldsFromAbove(_owners[proxy]!, n, sep, stepDelta, v - otherVelocity)) return false;
         if (firstPass) AddContact(ref state.Contacts, n);
         Touch(_contactPairs, own, proxy, point, n, v - otherVelocity);
         if (sep >= 0f) return false;
@@ -739,11 +796,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (vn >= 0f) return true;
         var bounce = -vn > BounceMinimumSpeed ? state.Bounce : 0f;
         var change = (1f + bounce) * vn * n;
-        if (other is { Type: BodyType.Dynamic })
+        if (other >= 0 && _states[other].Type == BodyType.Dynamic)
         {
             // Two dynamic bodies of equal weight share the change, so a crowd neither gains nor loses speed.
             v -= change * 0.5f;
-            StateOf(other).Velocity += change * 0.5f;
+            _states[other].Velocity += change * 0.5f;
         }
         else v -= change;
         ApplyFriction(ref v, n, -vn);
@@ -751,7 +808,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>A body's one part as it moves through a step: its filed shape, shifted.</summary>
-    private struct MovingShape
+    internal struct MovingShape
     {
         private FourPoints _points;
         private readonly int _count;
@@ -876,7 +933,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         info.Object = c._gameObject;
         info.Id = c.InstanceId;
         info.Generation = c._generation;
-        info.Flags = (short)((c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0));
+        info.Flags = (short)((c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0) |
+            (c.OneWay ? ProxyInfo.OneWay : 0));
+        info.State = -1;
     }
 
     private static void FileShape(ref ProxyInfo info, ReadOnlySpan<Vector2> core, float radius)
@@ -893,10 +952,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>A proxy's owner and its shape as filed; see <see cref="_info"/>.</summary>
-    private struct ProxyInfo
+    internal struct ProxyInfo
     {
         public const int Trigger = 1;
         public const int Participates = 2;
+        public const int OneWay = 4;
         public const int KeptPoints = 4;
 
         public Rigidbody? Body;
@@ -909,10 +969,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         public int Id;
         /// <summary>The owner's registration count as it was filed (see <see cref="Collider._generation"/>).</summary>
         public int Generation;
+        /// <summary>The place in <see cref="_states"/> of the owner's moving body this step; -1 when it has none.</summary>
+        public int State;
     }
 
     [System.Runtime.CompilerServices.InlineArray(ProxyInfo.KeptPoints)]
-    private struct FourPoints
+    internal struct FourPoints
     {
         private Vector2 _first;
     }

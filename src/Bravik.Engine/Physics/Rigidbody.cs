@@ -17,15 +17,15 @@ public enum BodyType
 public sealed class Rigidbody : PhysicsMember
 {
     [DontCopy] internal readonly List<Collider> _colliders = new(2);
-    [DontCopy] internal ContactNormals _contacts;
-    /// <summary>
-    /// The proxy of the body's only collider when that is one solid part of at most four points, as the physics world
-    /// gathered it for the step; -1 otherwise. Such a body moves through the step without reaching its collider.
-    /// </summary>
-    [DontCopy] internal int _soleProxy = -1;
 
+    // While the body is in a physics world its velocity, settings and resting contacts live in the world's row for it
+    // (PhysicsWorld.RowOf), which the step walks without reaching the body; these fields hold them while it is away,
+    // and the settings are written to both.
     private BodyType _type;
     private bool _simulated = true;
+    private Vector2 _velocity;
+    private float _gravityScale = 1f;
+    private float _bounce;
 
     public BodyType Type
     {
@@ -34,7 +34,10 @@ public sealed class Rigidbody : PhysicsMember
         {
             if (_type == value) return;
             _type = value;
-            if (value != BodyType.Dynamic) _contacts = default;
+            if (_physics is not { } physics) return;
+            ref var row = ref physics.RowOf(this);
+            row.Type = value;
+            if (value != BodyType.Dynamic) row.Contacts = default;
         }
     }
 
@@ -52,18 +55,47 @@ public sealed class Rigidbody : PhysicsMember
         {
             if (_simulated == value) return;
             _simulated = value;
-            _physics?.MarkStale();
+            if (_physics is not { } physics) return;
+            physics.RowOf(this).Simulated = value;
+            physics.MarkStale();
         }
     }
 
     /// <summary>World units per second.</summary>
-    public Vector2 Velocity { get; set; }
+    public Vector2 Velocity
+    {
+        get => _physics is { } physics ? physics.RowOf(this).Velocity : _velocity;
+        set
+        {
+            _velocity = value;
+            if (_physics is { } physics) physics.RowOf(this).Velocity = value;
+        }
+    }
 
     /// <summary>Multiplies the world's gravity for this body.</summary>
-    public float GravityScale { get; set; } = 1f;
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            _gravityScale = value;
+            if (_physics is { } physics) physics.RowOf(this).GravityScale = value;
+        }
+    }
 
     /// <summary>Share of the speed into a surface kept, reversed, after hitting it: 0 stops, 1 bounces back fully.</summary>
-    public float Bounce { get; set; }
+    public float Bounce
+    {
+        get => _bounce;
+        set
+        {
+            _bounce = value;
+            if (_physics is { } physics) physics.RowOf(this).Bounce = value;
+        }
+    }
+
+    /// <summary>The velocity the world's row held, kept as the body leaves the world.</summary>
+    internal void KeepVelocity(Vector2 velocity) => _velocity = velocity;
 
     /// <summary>The object's world position in 2D.</summary>
     public Vector2 Position

@@ -125,7 +125,28 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
             LogManager.LogError("ObjectInGameManager: no hero object for hero id " + heroId);
             return;
         }
+        if (!Place(hero, current, heroId)) return;
+        _isSpawnPlayer = true;
+        if (current is not null) InGameEvent.OnCharacterInstantiated?.Invoke(current);
+    }
 
+    /// <summary>
+    /// A hero of <paramref name="template"/> at <paramref name="at"/> made the current one, built as the account's hero
+    /// is (camera, body core, gun, bullets, numbers) for the development tools' hero drop; none when it cannot be built.
+    /// The hero it replaces is the caller's to remove.
+    /// </summary>
+    public GameObject? PlaceDroppedPlayer(GameObject template, Vector3 at)
+    {
+        var hero = World.Instantiate(template, null, at, 0f);
+        hero.SetActive(true);
+        var id = hero.GetComponent<PlayerStats>()?.CharacterId ?? -1;
+        var record = Account.CurrentCharacter is { } own && own.id == id ? own : new CharacterInf { id = id, level = 1 };
+        return Place(hero, record, id.ToString(System.Globalization.CultureInfo.InvariantCulture)) ? hero : null;
+    }
+
+    /// <summary>Builds <paramref name="hero"/> as the current hero; false, with the registry as it was, when it cannot be.</summary>
+    private bool Place(GameObject hero, CharacterInf? current, string heroId)
+    {
         // An authoring fault in the hero, its gun or its bullet must not leave a half-built hero behind: the
         // registry goes back to what it held before and the fault is logged.
         var before = (_currentPlayer, _currentPlayerCore, _currentBullet, _currentBulletWithoutPerk, cameraController?.Target);
@@ -144,11 +165,9 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
             World.DestroyImmediate(hero);
             (_currentPlayer, _currentPlayerCore, _currentBullet, _currentBulletWithoutPerk, _) = before;
             if (cameraController is not null && before.Item5 is { } target) cameraController.SetTarget(target);
-            return;
+            return false;
         }
-
-        _isSpawnPlayer = true;
-        if (current is not null) InGameEvent.OnCharacterInstantiated?.Invoke(current);
+        return true;
     }
 
     private void Build(GameObject hero, CharacterInf? current, out Transform? gun)

@@ -80,11 +80,13 @@ public class AdsManager : PersistentSingleton<AdsManager>
         sdk.Rewarded += RewardedVideoOnAdRewardedEvent;
         sdk.RewardedClicked += RewardedVideoOnAdClickedEvent;
         sdk.RewardedAvailabilityChanged += RewardedVideoOnAvailabilityChanged;
+        sdk.RewardedShowFailed += OnAdShowFailed;
         sdk.LoadInterstitial();
         sdk.InterstitialOpened += InterstitialOnAdOpenedEvent;
         sdk.InterstitialClosed += InterstitialOnAdClosedEvent;
         sdk.InterstitialReady += InterstitialOnAdReadyEvent;
         sdk.InterstitialClicked += InterstitialOnAdClickedEvent;
+        sdk.InterstitialShowFailed += OnAdShowFailed;
         sdk.TrackNetworkState(true);
         sdk.RewardedOpenedWithInfo += RewardedVideoOnAdOpenedWithInfo;
 
@@ -112,6 +114,8 @@ public class AdsManager : PersistentSingleton<AdsManager>
         sdk.Rewarded -= RewardedVideoOnAdRewardedEvent;
         sdk.RewardedClicked -= RewardedVideoOnAdClickedEvent;
         sdk.RewardedAvailabilityChanged -= RewardedVideoOnAvailabilityChanged;
+        sdk.RewardedShowFailed -= OnAdShowFailed;
+        sdk.InterstitialShowFailed -= OnAdShowFailed;
         sdk.InterstitialOpened -= InterstitialOnAdOpenedEvent;
         sdk.InterstitialClosed -= InterstitialOnAdClosedEvent;
         sdk.InterstitialReady -= InterstitialOnAdReadyEvent;
@@ -285,6 +289,21 @@ public class AdsManager : PersistentSingleton<AdsManager>
     }
 
     private void InterstitialOnAdClickedEvent() => AdsClickEventTracking(fullscreen_ads_track_key);
+
+    /// <summary>
+    /// The kit could not show the ad it was asked for: no closing event will come, so the caller is answered not
+    /// watched at once rather than left waiting, and availability is looked at again.
+    /// </summary>
+    private void OnAdShowFailed(string reason)
+    {
+        LogError("OnAdShowFailed: " + reason);
+        if (adsState != AdsState.Watching) return;
+        adsState = AdsState.Available;
+        if (_closeGuard is { IsDone: false } guard) guard.Stop();
+        _closeGuard = null;
+        RewardedCompletecallback?.Invoke(false);
+        RestartAvailabilityPoll();
+    }
 
     private void OfferwallOnAvailabilityChanged(bool available) => _offerWallAvailable = available;
 

@@ -49,19 +49,27 @@ public abstract class TestSceneInGameDropItem : Behaviour, IDragHandler, IDragEn
     protected abstract void Drop(GameObject template, Vector3 at);
 }
 
-/// <summary>A hero row: the hero standing in the level is replaced by a new one of this template where it is let go.</summary>
+/// <summary>
+/// A hero row: the hero standing in the level goes, a quarter second later, and a new one of this template stands where
+/// it is let go, built as the level builds its hero and, when the one it replaces could fire, ready to fire.
+/// </summary>
 public class TestSceneInGameItemCharacter : TestSceneInGameDropItem
 {
     protected override void Drop(GameObject template, Vector3 at)
     {
+        var ready = false;
         if (World.FindWithTag("Player") is { } old)
         {
+            ready = old.GetComponent<CharacterQshShoot>() is { ReadyToShoot: true };
             old.SetActive(false);
             Destroy(old, 0.25f);
         }
-        var hero = World.Instantiate(template, null, at, 0f);
-        hero.SetActive(true);
-        ObjectInGameManager.Instance.CurrentPlayer = hero;
+        if (!ObjectInGameManager.HasInstance || ObjectInGameManager.Instance.PlaceDroppedPlayer(template, at) is not { } hero) return;
+        if (ready && hero.GetComponent<CharacterQshShoot>() is { } shoot)
+        {
+            shoot.SetPlayerReady();
+            shoot.StartShoot();
+        }
     }
 }
 

@@ -11,8 +11,9 @@ using Bravik.Game.Level;
 
 /// <summary>
 /// The wave editor of the blank test level: enemies, obstacles and tiles dragged or painted onto the playfield from
-/// three lists, an eraser, and the start of the built wave, which then plays like an authored one. What was built can
-/// be saved as a wave in the campaign's own form and loaded back.
+/// three lists, an eraser, and the start of the built wave, which then plays like an authored one. What was built (the
+/// enemies, the obstacles, and the tiles painted or erased over the wave it opened on) can be saved as a wave in the
+/// campaign's own form and loaded back.
 /// </summary>
 public class UITestEnemiesTurn : Behaviour
 {
@@ -62,6 +63,9 @@ public class UITestEnemiesTurn : Behaviour
     [DontCopy] private Tilemap? _tilemapPlatform;
     [DontCopy] private Tilemap? _tilemapOnewayPlatform;
     [DontCopy] private readonly Dictionary<UIImage, Color> _authored = new();
+    [DontCopy] private GameObject? _waveRoot;
+    [DontCopy] private readonly Dictionary<Cell, (Tile? Platform, Tile? OneWay)> _openingTiles = new();
+    [DontCopy] private readonly List<(GameObject Instance, GameObject Template)> _placedObstacles = new();
 
     public Wave? CurrentWave => _currentWave;
     public bool IsErase => _isErase;
@@ -140,6 +144,11 @@ public class UITestEnemiesTurn : Behaviour
             return;
         }
         _root?.SetActive(true);
+        _waveRoot = World.FindObjectOfType<WorldLevelManager>()?.GameObject ?? wave;
+        _placedObstacles.Clear();
+        _openingTiles.Clear();
+        var (platform, oneWay) = Maps(_waveRoot);
+        foreach (var cell in Cells(platform, oneWay)) _openingTiles[cell] = (platform?.GetTile(cell), oneWay?.GetTile(cell));
         var level = Level.Current!;
         var built = _waveTemplate != null ? World.Instantiate(_waveTemplate, level.Transform, Vector3.Zero, 0f) : new GameObject("Wave", level.Transform);
         _currentWave = built.GetComponent<Wave>() ?? built.AddComponent<WaveSpawn>();
@@ -267,6 +276,7 @@ public class UITestEnemiesTurn : Behaviour
         if (obstacle.GetComponentInChildren<SpriteRenderer>() is { Sprite: { } sprite }) box.Size = sprite.Size;
         obstacle.Transform.Position = new Vector3(position.X, position.Y, 0f);
         obstacle.GetComponent<GameObjectInGrid>()?.SetInGrid();
+        _placedObstacles.Add((obstacle, template));
         return obstacle;
     }
 
@@ -283,11 +293,29 @@ public class UITestEnemiesTurn : Behaviour
     {
         if (_tilemapPlatform != null && _tilemapOnewayPlatform != null) return;
         if (World.FindObjectOfType<WorldLevelManager>() is not { } root) return;
-        foreach (var map in root.GameObject.GetComponentsInChildren<Tilemap>(true))
+        var (platform, oneWay) = Maps(root.GameObject);
+        _tilemapPlatform ??= platform;
+        _tilemapOnewayPlatform ??= oneWay;
+    }
+
+    /// <summary>The wave's tile maps named "Platforms" and "OneWayPlatforms", each none when the wave has no such map.</summary>
+    private static (Tilemap? Platform, Tilemap? OneWay) Maps(GameObject? root)
+    {
+        Tilemap? platform = null, oneWay = null;
+        if (root == null) return (null, null);
+        foreach (var map in root.GetComponentsInChildren<Tilemap>(true))
         {
-            if (map.GameObject.Name == InGameConst.LAYER_ONE_WAY_PLATFORMS) _tilemapOnewayPlatform = map;
-            else if (map.GameObject.Name == InGameConst.LAYER_PLATFORMS) _tilemapPlatform = map;
+            if (map.GameObject.Name == InGameConst.LAYER_ONE_WAY_PLATFORMS) oneWay ??= map;
+            else if (map.GameObject.Name == InGameConst.LAYER_PLATFORMS) platform ??= map;
         }
+        return (platform, oneWay);
+    }
+
+    private static IEnumerable<Cell> Cells(params Tilemap?[] maps)
+    {
+        var cells = new List<Cell>();
+        foreach (var map in maps) map?.CellsWithTiles(cells);
+        return cells.Distinct();
     }
 
     private void DrawTile()
@@ -303,8 +331,13 @@ public class UITestEnemiesTurn : Behaviour
         var up = _tilesOnewayPlatformUp.Contains(tileSelected);
         if (!up && !_tilesOnewayPlatformDown.Contains(tileSelected)) return;
         if (_tilemapOnewayPlatform == null) return;
-        var cell = _tilemapOnewayPlatform.WorldToCell(new Vector2(at.X, at.Y));
-        _tilemapOnewayPlatform.SetTile(cell, tileSelected);
+        SetOneWay(_tilemapOnewayPlatform.WorldToCell(new Vector2(at.X, at.Y)), tileSelected, up);
+    }
+
+    /// <summary>A one-way tile at <paramref name="cell"/>, with a pooled collider of its list at the cell's centre.</summary>
+    private void SetOneWay(Cell cell, Tile tile, bool up)
+    {
+        _tilemapOnewayPlatform!.SetTile(cell, tile);
         var collider = up ? _tilemapOnewayPlatformUpCollider : _tilemapOnewayPlatformDownCollider;
         if (collider != null)
             PoolWrapper.Spawn(InGameConst.POOL_TILEMAP_OBJECTS, collider.Transform, new Vector3(_tilemapOnewayPlatform.CellCentreWorld(cell), 0f), 0f);
@@ -353,25 +386,67 @@ public class UITestEnemiesTurn : Behaviour
         return placed;
     }
 
-    /// <summary>Saves the enemies placed so far as a wave of the campaign's form.</summary>
+    /// <summary>The obstacles placed so far and not erased, in drop order, where they stand.</summary>
+    public List<PlacedObstacle> PlacedObstacles() =>
+        [.. _placedObstacles.Where(p => !p.Instance.IsDestroyed).Select(p => new PlacedObstacle(p.Template, p.Instance.Transform.Position))];
+
+    /// <summary>
+    /// The cells whose tiles differ from the wave as it opened, row by row from the bottom: a cell that lost or changed a
+    /// tile is cleared first and then given what it holds now; a cell that only gained one is given that.
+    /// </summary>
+    public List<PaintedTile> PaintedTiles()
+    {
+        var painted = new List<PaintedTile>();
+        var (platform, oneWay) = Maps(_waveRoot);
+        foreach (var cell in Cells(platform, oneWay).Concat(_openingTiles.Keys).Distinct().OrderBy(c => c.Y).ThenBy(c => c.X))
+        {
+            var now = (Platform: platform?.GetTile(cell), OneWay: oneWay?.GetTile(cell));
+            var was = _openingTiles.GetValueOrDefault(cell);
+            if (ReferenceEquals(now.Platform, was.Platform) && ReferenceEquals(now.OneWay, was.OneWay)) continue;
+            var clear = (was.Platform is not null && !ReferenceEquals(was.Platform, now.Platform)) || (was.OneWay is not null && !ReferenceEquals(was.OneWay, now.OneWay));
+            if (clear) painted.Add(new PaintedTile(cell, null, false));
+            if (now.Platform is { } solid && (clear || !ReferenceEquals(solid, was.Platform))) painted.Add(new PaintedTile(cell, solid, false));
+            if (now.OneWay is { } ledge && (clear || !ReferenceEquals(ledge, was.OneWay))) painted.Add(new PaintedTile(cell, ledge, true));
+        }
+        return painted;
+    }
+
+    /// <summary>What stands in the wave under construction: its enemies, obstacles and painted tiles.</summary>
+    public BuiltWave Built() => new(Placed(), PlacedObstacles(), PaintedTiles());
+
+    /// <summary>Saves what was built so far as a wave of the campaign's form.</summary>
     public void SaveWave()
     {
         if (store is null || _currentWave == null) return;
-        var path = store.Save(waveName, Placed());
+        var path = store.Save(waveName, Built());
         if (textStatus != null) textStatus.Text = path is null ? "Not saved: see the log" : "Saved " + Path.GetFileName(path);
     }
 
-    /// <summary>Puts a saved wave's enemies back into the wave under construction, after what stands there.</summary>
+    /// <summary>Puts a saved wave back into the wave under construction, after what stands there: its enemies, obstacles and tiles.</summary>
     public void LoadWave()
     {
         if (store is null || _currentWave == null) return;
-        var enemies = store.Load(waveName);
-        if (textStatus != null) textStatus.Text = enemies is null ? "Not loaded: see the log" : "Loaded " + enemies.Count + " enemies";
-        if (enemies is null) return;
-        foreach (var placed in enemies)
+        var built = store.Load(waveName);
+        if (textStatus != null)
+            textStatus.Text = built is null ? "Not loaded: see the log"
+                : "Loaded " + built.Enemies.Count + " enemies, " + built.Obstacles.Count + " obstacles, " + built.Tiles.Count + " tiles";
+        if (built is null) return;
+        foreach (var placed in built.Enemies)
         {
             AddTurn(placed.Template, placed.Position);
             VisualEnemy(placed.Template, placed.Position);
+        }
+        foreach (var obstacle in built.Obstacles) PlaceObstacle(obstacle.Template, obstacle.Position);
+        FindTilemaps();
+        foreach (var (cell, tile, oneWay) in built.Tiles)
+        {
+            if (tile is null)
+            {
+                _tilemapPlatform?.SetTile(cell, null);
+                _tilemapOnewayPlatform?.SetTile(cell, null);
+            }
+            else if (!oneWay) _tilemapPlatform?.SetTile(cell, tile);
+            else if (_tilemapOnewayPlatform != null) SetOneWay(cell, tile, !_tilesOnewayPlatformDown.Contains(tile));
         }
     }
 }

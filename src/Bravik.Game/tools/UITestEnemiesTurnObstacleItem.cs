@@ -13,6 +13,8 @@ public class UITestEnemiesTurnObstacleItem : Behaviour, IDragHandler, IDragEndHa
     [DontCopy] private UITestEnemiesTurn? _uITestEnemiesTurn;
     [DontCopy] private bool _isSelected;
 
+    public GameObject? Obstacle => _obstacle;
+
     public void SetItemData(GameObject obstacle, SpriteRenderer? pointPreview, UITestEnemiesTurn editor)
     {
         _obstacle = obstacle;

@@ -61,12 +61,10 @@ public sealed class GameServer : IAsyncDisposable
     public async Task StartAsync(CancellationToken cancel = default)
     {
         if (_app is not null) throw new InvalidOperationException("the server is started already");
-        // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
-        var owner = new ServerOwner(Options.Tables ?? DataTables.Shipped, Options.Time);
-        using var entered = ProtocolOwner.Enter(owner);
-        var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
-        if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
-        if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
+        // The shipped tables are read on a worker while the web host is built, which needs none of them.
+        Task<DataTables>? reading = null;
+        if (Options.Tables is null)
+            using (ExecutionContext.SuppressFlow()) reading = Task.Run(() => DataTables.Shipped, cancel);
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -82,6 +80,23 @@ public sealed class GameServer : IAsyncDisposable
         });
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
+
+        // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
+        DataTables tables;
+        try
+        {
+            tables = Options.Tables ?? await reading!;
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var owner = new ServerOwner(tables, Options.Time);
+        using var entered = ProtocolOwner.Enter(owner);
+        var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
+        if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
+        if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
 
         var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
         owner.Log = log;

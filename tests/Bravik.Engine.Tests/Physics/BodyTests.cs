@@ -138,6 +138,38 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void Each_body_keeps_its_own_speed_and_settings_as_others_leave_and_it_leaves_and_returns()
+    {
+        Physics2D.Gravity = new Vector2(0, -10);
+        var first = Body(Circle("first", new Vector2(0, 100), 0.5f));
+        var second = Body(Circle("second", new Vector2(5, 100), 0.5f));
+        second.GravityScale = 0.5f;
+        var third = Body(Circle("third", new Vector2(10, 100), 0.5f));
+        third.Velocity = new Vector2(1, 0);
+        third.GravityScale = 0f;
+        Host.Step(50);
+
+        // The first leaves from the front: the last one's place in the world changes, its speed and settings do not.
+        first.GameObject.SetActive(false);
+        Assert.Equal(-10f, first.Velocity.Y, 3);
+        Host.Step(50);
+        Assert.Equal(-10f, second.Velocity.Y, 3);
+        Assert.Equal(new Vector2(1, 0), third.Velocity);
+        Assert.Equal(10f + 2f, third.Position.X, 3);
+
+        third.GravityScale = 1f;
+        first.GameObject.SetActive(true);
+        Host.Step(50);
+        Assert.Equal(-20f, first.Velocity.Y, 3);
+        Assert.Equal(-10f, third.Velocity.Y, 3);
+        first.Type = BodyType.Kinematic;
+        first.Velocity = Vector2.Zero;
+        var at = first.Position;
+        Host.Step(10);
+        Assert.Equal(at, first.Position);
+    }
+
+    [Fact]
     public void Kinematic_bodies_move_by_their_velocity_only_and_push_dynamic_ones()
     {
         var pusher = Body(Box("pusher", new Vector2(0, 0), new Vector2(1, 1)), BodyType.Kinematic);

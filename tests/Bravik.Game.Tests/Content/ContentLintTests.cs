@@ -48,6 +48,12 @@ public class ContentLintTests
         { "short list", "chapter01.json", "fewer than the 8 picks the longest node makes" },
         { "sheet id", "chapter01.json", "has sheet id 31, which EnemyDataSheet does not have" },
         { "miniboss", "chapter01.json", "\"Wolf\" is a kind, not a miniboss" },
+        { "bad tile", "chapter01.json", "tile \"wall 3 4\" is not \"KIND X Y\"" },
+        { "tile off the arena", "chapter01.json", "tile \"platform 40 3\" needs a whole cell number from 0 to 39 at word 2" },
+        { "spawn buried", "chapter01.json", "tile \"ground 3 2\" buries the hero's spawn" },
+        { "bad obstacle", "chapter01.json", "obstacle \"Rock 3 4\" is not \"NAME X Y\"" },
+        { "obstacle off the arena", "chapter01.json", "obstacle \"Crate 12 -1\" needs a number from 0 to 12 at word 3" },
+        { "painted supply wave", "chapter01.json", "paints tiles or obstacles, which only the enemy waves' lists take" },
     };
 
     [Theory]
@@ -88,6 +94,15 @@ public class ContentLintTests
                     break;
                 case "miniboss":
                     chapter["lists"]!["miniboss"]![0]!["miniboss"] = "Wolf";
+                    break;
+                case "bad tile" or "tile off the arena" or "spawn buried":
+                    chapter["lists"]!["power0"]![0]!["tiles"] = new JsonArray("empty 3 1", mistake == "bad tile" ? "wall 3 4" : mistake == "spawn buried" ? "ground 3 2" : "platform 40 3");
+                    break;
+                case "bad obstacle" or "obstacle off the arena":
+                    chapter["lists"]!["power0"]![0]!["obstacles"] = new JsonArray("Crate 12.5 2.5", mistake == "bad obstacle" ? "Rock 3 4" : "Crate 12 -1");
+                    break;
+                case "painted supply wave":
+                    chapter["lists"]!["supply"]![0]!["obstacles"] = new JsonArray("Crate 12.5 2.5");
                     break;
             }
         }, kinds =>

@@ -340,12 +340,7 @@ public class HomeWidgetsTests : MenuFixture
     {
         Localiser.Current.SetLanguage(language);
         LoadHome();
-        var overruns = Host.World.FindObjectsOfType<UIText>(includeInactive: true)
-            .Where(t => t.GameObject.Name == "Label" && t.Transform.Parent?.GameObject.GetComponent<UIButton>() is not null)
-            .Where(t => t.PreferredSize.X > t.Rect.Size.X + 0.5f)
-            .Select(t => $"{t.Transform.Parent!.GameObject.Name}: {t.Text}")
-            .ToList();
-        Assert.Empty(overruns);
+        Assert.Empty(OverrunButtonLabels());
     }
 
     [Theory]

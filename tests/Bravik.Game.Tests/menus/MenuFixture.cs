@@ -66,4 +66,11 @@ public abstract class MenuFixture : AccountFixture
         Host.World.FindObjectsOfType<T>(includeInactive: true).First(c => ((Component)(object)c).GameObject.Name == objectName);
 
     protected UIPopup Popup(string name) => Manager.AllPopups.First(p => p!.GameObject.Name == name)!;
+
+    /// <summary>The button labels of the scene, shown or not, that are wider than their buttons, as "button: text".</summary>
+    protected List<string> OverrunButtonLabels() =>
+        [.. Host.World.FindObjectsOfType<UIText>(includeInactive: true)
+            .Where(t => t.GameObject.Name == "Label" && t.Transform.Parent?.GameObject.GetComponent<UIButton>() is not null)
+            .Where(t => t.PreferredSize.X > t.Rect.Size.X + 0.5f)
+            .Select(t => $"{t.Transform.Parent!.GameObject.Name}: {t.Text}")];
 }

@@ -1,3 +1,4 @@
+using Bravik.Engine.Localisation;
 using Bravik.Engine.Services;
 using Bravik.Engine.UI;
 using Bravik.Game.Shop;
@@ -95,6 +96,29 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Assert.True(gem.timerWatchAds!.Transform.Parent!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void In_german_the_screen_and_the_simulated_ad_read_german_and_every_button_label_fits_its_button()
+    {
+        Localiser.Current.SetLanguage("de");
+        OpenScreen();
+        GiftList(SixGifts(Gift(0)));
+        Seconds(1f);
+
+        Assert.Equal(["Videogeschenke", "Notvorräte", "Glücksrad"], Screen.uiTab!.tabs.Select(t => t.btnTab!.GetComponentInChildren<UIText>()!.Text));
+        Assert.Equal("Edelsteine", Gifts.items[0].txtName!.Text);
+        Assert.Empty(OverrunButtonLabels());
+
+        // The loading screen builds the panel that stands in for an ad; the menu scene alone has none.
+        var ad = Bravik.Content.SimulatedAdScreen.Build();
+        Host.Step();
+        Kit.Script(AdOutcome.NeverAnswers);
+        Tap(Gifts.items[0].btnWatchAds!);
+        Seconds(0.3f);
+        Assert.True(ad.IsShowing);
+        Assert.Equal("Simulierte Werbung", ad.txtTitle!.Text);
+        Assert.Equal("Überspringen", ad.btnSkip!.GetComponentInChildren<UIText>()!.Text);
+    }
+
     [Theory]
     [InlineData(AdOutcome.Skipped)]
     [InlineData(AdOutcome.Failed)]
@@ -109,9 +133,9 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Tap(Gifts.items[0].btnWatchAds!);
         Assert.True(Gifts.Lock.IsLocked);
         Seconds(1f);
-        // A skip answers false after the close guard and frees the tab at once; a show that fails or never answers
-        // gives no answer at all, and the tab frees itself after its time-out.
-        Assert.Equal(outcome != AdOutcome.Skipped, Gifts.Lock.IsLocked);
+        // A skip answers false after the close guard and a failed show at once, each freeing the tab; a show that
+        // never answers gives no answer at all, and the tab frees itself after its time-out.
+        Assert.Equal(outcome == AdOutcome.NeverAnswers, Gifts.Lock.IsLocked);
         Seconds(AdTabLock.TimeOutSeconds);
 
         Assert.False(Gifts.Lock.IsLocked);

@@ -92,6 +92,31 @@ public sealed class AdsManagerTests : AccountFixture
         Assert.Equal(1, Kit.InterstitialShows);
     }
 
+    [Theory]
+    [InlineData(AdKind.RewardedVideo)]
+    [InlineData(AdKind.Interstitial)]
+    public void An_ad_the_kit_fails_to_show_is_answered_not_watched_at_once_and_the_next_one_plays(AdKind kind)
+    {
+        _ = AdsManager.instance;
+        if (kind == AdKind.Interstitial) Kit.SetRewardedAvailable(false);
+        var failedAt = -1;
+        Kit.RewardedShowFailed += _ => failedAt = Frame;
+        Kit.InterstitialShowFailed += _ => failedAt = Frame;
+        Kit.Script(AdOutcome.Failed);
+
+        Show(CSLogAd.AdType.MenuEmergencyAd);
+        Host.Step(40);
+
+        Assert.True(failedAt >= 0);
+        Assert.Equal([(false, failedAt)], _answers);
+        Assert.Empty(Logged);
+        Assert.Equal(AdsManager.AdsState.Available, AdsManager.instance.adsState);
+        Show(CSLogAd.AdType.MenuEmergencyAd);
+        Host.Step(4);
+        Assert.Equal([false, true], _answers.Select(a => a.Watched));
+        Assert.Equal([(int)CSLogAd.AdType.MenuEmergencyAd], Logged);
+    }
+
     [Fact]
     public void A_video_that_never_answers_leaves_the_caller_unanswered()
     {

@@ -95,6 +95,26 @@ public class GrantPresentationTests : ShopFixture
         Assert.False(IsOpen(UIShopManager.POPUP_GACHA_LOCK));
     }
 
+    [Theory]
+    [InlineData(ResourceSoliderType.CHARACTER)]
+    [InlineData(ResourceSoliderType.HELMET)]
+    [InlineData(ResourceSoliderType.VEHICLE)]
+    public void Each_film_shows_one_caption_at_a_time(ResourceSoliderType kind)
+    {
+        OpenShop();
+        Present([Grant(RESOURCE_TYPE.HELMET_3_STAR, 0, 6)], kind);
+        var film = Popup("UIPopup_Gacha_Cinematic");
+        var seen = new HashSet<string>();
+        for (var t = 0; t < 70 && film.Visible; t++)
+        {
+            var captions = film.GameObject.GetComponentsInChildren<Bravik.Engine.UI.UIText>().Where(c => c.GameObject.Name == "Caption").ToList();
+            Assert.True(captions.Count <= 1, $"{kind} at {t / 10f} s: {string.Join(" / ", captions.Select(c => c.Text))}");
+            seen.UnionWith(captions.Select(c => c.Text));
+            Host.StepSeconds(0.1f);
+        }
+        Assert.NotEmpty(seen);
+    }
+
     [Fact]
     public void Specials_play_the_film_then_one_card_each_in_grant_order_then_the_whole_list()
     {

@@ -3,7 +3,9 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.tools;
 
+using Bravik.Content;
 using Bravik.Game.Account;
+using Bravik.Game.Hero;
 using Bravik.Game.Frame;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
@@ -61,5 +63,41 @@ public class DropPanelsTests() : HudFixture(campaign: true)
         Assert.Empty(level.listEnemies);
         Seconds(0.4f);
         Assert.Empty(World.FindObjectsOfType<Bravik.Game.Enemies.Enemy>());
+    }
+
+    [Fact]
+    public void A_hero_dragged_onto_the_play_takes_the_place_of_the_one_playing_built_and_ready_to_fire()
+    {
+        OpenDrops();
+        var manager = ObjectInGameManager.Instance;
+        var old = manager.CurrentPlayer!;
+        Assert.True(Host.StepUntil(() => old.GetComponent<CharacterQshShoot>()!.ReadyToShoot, 120));
+        var rows = World.FindObjectsOfType<TestSceneInGameItemCharacter>().ToList();
+        Assert.Equal(HeroTemplates.HeroCount, rows.Count);
+        var row = rows.First(r => r.obj!.GetComponent<PlayerStats>()!.CharacterId != old.GetComponent<PlayerStats>()!.CharacterId);
+        var at = Bravik.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(4f, 2f));
+        row.Drag(at);
+        row.EndDrag(at);
+
+        var hero = manager.CurrentPlayer!;
+        Assert.NotSame(old, hero);
+        Assert.False(old.ActiveSelf);
+        Assert.Equal(row.obj!.GetComponent<PlayerStats>()!.CharacterId, hero.GetComponent<PlayerStats>()!.CharacterId);
+        Assert.Equal(4f, hero.Transform.Position.X, 2);
+        // Built as the level builds its hero: followed by the camera, aimed at by its core, with its gun, ready to fire.
+        Assert.Same(hero, manager.cameraController!.Target);
+        Assert.Same(hero, manager.CurrentPlayerCore!.GameObject.GetComponentInParent<PlayerStats>()!.GameObject);
+        Assert.Equal(old.GetComponentInChildren<Weapon>(true) is not null, hero.GetComponentInChildren<Weapon>(true) is not null);
+        Assert.True(hero.GetComponent<CharacterQshShoot>()!.ReadyToShoot);
+        Assert.Same(hero, World.FindWithTag("Player"));
+
+        // Dropped again, the second hero goes the same way; both are gone once the play resumes.
+        rows[0].Drag(at);
+        rows[0].EndDrag(at);
+        Assert.False(hero.ActiveSelf);
+        PressKey(Bravik.Engine.Input.Key.Escape);
+        // The play resumes after the pause's countdown.
+        Assert.True(Host.StepUntil(() => old.IsDestroyed && hero.IsDestroyed, 200));
+        Assert.Same(manager.CurrentPlayer, Assert.Single(World.FindObjectsOfType<PlayerStats>()).GameObject);
     }
 }

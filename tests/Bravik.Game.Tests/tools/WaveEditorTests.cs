@@ -138,4 +138,113 @@ public class WaveEditorTests : RunFixture
         for (var i = level.listEnemies.Count - 1; i >= 0; i--) level.listEnemies[i].Die();
         Assert.True(Host.StepUntil(() => cleared == 1, 300));
     }
+
+    private UITestEnemiesTurnTileItem TileItem(string name) =>
+        World.FindObjectsOfType<UITestEnemiesTurnTileItem>(includeInactive: true).First(i => i.Tile is { } tile && tile.Name == name);
+
+    private (Bravik.Engine.Tiles.Tilemap Platforms, Bravik.Engine.Tiles.Tilemap OneWay) Maps(GameObject root)
+    {
+        var maps = root.GetComponentsInChildren<Bravik.Engine.Tiles.Tilemap>(true);
+        return (maps.Single(m => m.GameObject.Name == InGameConst.LAYER_PLATFORMS), maps.Single(m => m.GameObject.Name == InGameConst.LAYER_ONE_WAY_PLATFORMS));
+    }
+
+    /// <summary>Holds the primary button over the centre of cell (x, y) for a few frames.</summary>
+    private void Hold(FakeInputDevice input, int x, int y)
+    {
+        var at = Screen(x + 0.5f, y + 0.5f);
+        input.MovePointer(at.X, at.Y);
+        input.PressPointer();
+        Host.Step(3);
+        input.ReleasePointer();
+        Host.Step();
+    }
+
+    [Fact]
+    public void Painted_tiles_erased_cells_and_obstacles_are_saved_load_back_and_a_chapter_list_plays_them()
+    {
+        var input = new FakeInputDevice();
+        World.GetSystem<InputSystem>().Device = input;
+        var editor = Editor!;
+        var root = World.FindObjectOfType<WorldLevelManager>()!.GameObject;
+        var (platforms, oneWay) = Maps(root);
+        Assert.NotNull(platforms.GetTile(new Bravik.Engine.Tiles.Cell(20, 1)));
+
+        // A platform of two cells and a ledge cell painted, one floor cell erased.
+        editor.TogglePanelTile();
+        TileItem("platform0").OnSelectTile();
+        Assert.True(editor._panelTiles!.ActiveSelf);
+        Hold(input, 12, 8);
+        Hold(input, 13, 8);
+        TileItem("ledge0").OnSelectTile();
+        Hold(input, 30, 9);
+        editor.TogglePanelTile();
+        Assert.Null(editor.tileSelected);
+        editor.ToggleErase();
+        var hole = Screen(20.5f, 1.5f);
+        input.MovePointer(hole.X, hole.Y);
+        Host.Step(2);
+        editor.ToggleErase();
+        Assert.Null(platforms.GetTile(new Bravik.Engine.Tiles.Cell(20, 1)));
+
+        // Two obstacles, one erased again.
+        var crate = World.FindObjectsOfType<UITestEnemiesTurnObstacleItem>(includeInactive: true).First(i => i.Obstacle is { Name: "Crate" });
+        var barrel = World.FindObjectsOfType<UITestEnemiesTurnObstacleItem>(includeInactive: true).First(i => i.Obstacle is { Name: "Barrel" });
+        crate.Drag(Screen(16.2f, 2.4f));
+        crate.EndDrag(Screen(16.2f, 2.4f));
+        barrel.Drag(Screen(8f, 6f));
+        barrel.EndDrag(Screen(8f, 6f));
+        editor.ToggleErase();
+        var at = Screen(8.5f, 6.5f);
+        input.MovePointer(at.X, at.Y);
+        Host.Step(4);
+        editor.ToggleErase();
+        var left = editor.PlacedObstacles();
+        Assert.Equal("Crate", Assert.Single(left).Template.Name);
+        Drop(0, 10f, 2.1f);
+
+        editor.SaveWave();
+        var json = File.ReadAllText(Path.Combine(Folder, WaveFileStore.FolderName, editor.waveName + ".json"));
+        var record = WaveFileStore.ReadWave(json, "EditorWave.json");
+        Assert.Equal(["empty 20 1", "platform 12 8", "platform 13 8", "ledge 30 9"], record.Tiles);
+        Assert.Equal("Crate " + WaveObstacle.Format(left[0].Position.X) + " " + WaveObstacle.Format(left[0].Position.Y), Assert.Single(record.Obstacles));
+
+        // A fresh editor: the saved wave's tiles, obstacle and enemy come back.
+        SceneController.instance.LoadWaveEditor();
+        Assert.True(Host.StepUntil(() => Editor is { CurrentWave: not null } e && !ReferenceEquals(e, editor), 30));
+        var fresh = Editor!;
+        var (freshPlatforms, freshOneWay) = Maps(World.FindObjectOfType<WorldLevelManager>()!.GameObject);
+        Assert.Null(freshPlatforms.GetTile(new Bravik.Engine.Tiles.Cell(12, 8)));
+        fresh.LoadWave();
+        Assert.Equal("platform0", freshPlatforms.GetTile(new Bravik.Engine.Tiles.Cell(13, 8))?.Name);
+        Assert.Equal("ledge0", freshOneWay.GetTile(new Bravik.Engine.Tiles.Cell(30, 9))?.Name);
+        Assert.Null(freshPlatforms.GetTile(new Bravik.Engine.Tiles.Cell(20, 1)));
+        Assert.Equal(left.Select(o => (o.Template.Name, o.Position)), fresh.PlacedObstacles().Select(o => (o.Template.Name, o.Position)));
+        Assert.Single(fresh.Placed());
+        // Saved again unchanged, it writes the same entry.
+        fresh.SaveWave();
+        Assert.Equal(json, File.ReadAllText(Path.Combine(Folder, WaveFileStore.FolderName, fresh.waveName + ".json")));
+
+        // As an entry of chapter 1's first list the lint takes it, and its template carries the cells and the obstacle.
+        var chapterJson = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(ContentBook.DefaultFolder, "chapter01.json")))!;
+        chapterJson["lists"]!["power0"]!.AsArray().Insert(0, System.Text.Json.Nodes.JsonNode.Parse(json));
+        var book = ContentBook.Parse(File.ReadAllText(Path.Combine(ContentBook.DefaultFolder, ContentBook.KindsFile)), [("chapter01.json", chapterJson.ToJsonString())]);
+        var errors = ContentLint.Check(book, EnemyDataSheet.GetDictionary(), ChapterDataGenerateSheet.GetDictionary().Values);
+        Assert.DoesNotContain(errors, e => e.Entry.Contains(editor.waveName, StringComparison.Ordinal));
+        var template = new WaveTemplates(book).List(book.Chapter(1), "power0")[0];
+
+        World.DestroyImmediate(World.FindObjectOfType<BlankWaveStart>()!.GameObject);
+        var wave = World.Instantiate(template, null, Vector3.Zero, 0f);
+        InGameEvent.OnWaveStartedLoad?.Invoke(wave);
+        Assert.True(Host.StepUntil(() => wave.GetComponentInChildren<Level>()!.listEnemies.Count == 1, 300));
+        var (played, playedOneWay) = Maps(wave);
+        Assert.Equal("platform0", played.GetTile(new Bravik.Engine.Tiles.Cell(12, 8))?.Name);
+        Assert.Null(played.GetTile(new Bravik.Engine.Tiles.Cell(20, 1)));
+        Assert.Equal("ledge0", playedOneWay.GetTile(new Bravik.Engine.Tiles.Cell(30, 9))?.Name);
+        var obstacle = Assert.Single(wave.Transform.Children, c => c.GameObject.Name.StartsWith("Crate", StringComparison.Ordinal));
+        Assert.Equal(left[0].Position, obstacle.Position);
+        // The level base puts its collider on the painted ledge, and the painted platform is solid.
+        Assert.Contains(World.FindObjectOfType<TilemapColliderManager>()!.OneWayCollidersSpawned, c => MathF.Abs(c.Transform.Position.X - 30.5f) < 0.01f && MathF.Abs(c.Transform.Position.Y - 9.5f) < 0.01f);
+        var hit = Bravik.Engine.Physics.Physics2D.Raycast(new Vector2(12.5f, 10.5f), -Vector2.UnitY, 5f, 1 << Bravik.Engine.Physics.Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS));
+        Assert.Equal(9f, hit.Point.Y, 2);
+    }
 }

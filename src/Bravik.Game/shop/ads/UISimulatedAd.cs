@@ -12,10 +12,12 @@ namespace Bravik.Game.Shop;
 /// </summary>
 public class UISimulatedAd : Behaviour
 {
-    public const string TITLE_REWARDED = "Simulated ad";
-    public const string TITLE_INTERSTITIAL = "Simulated ad (interstitial)";
-    public const string TEXT_REWARDED = "This is a simulated ad. No ad network is reached. Close it when the count ends to earn the reward; Skip earns nothing.";
-    public const string TEXT_INTERSTITIAL = "This is a simulated ad. No ad network is reached. It pays no reward.";
+    public const string TERM_TITLE_REWARDED = "UIText/ui_text_simulated_ad_title";
+    public const string TERM_TITLE_INTERSTITIAL = "UIText/ui_text_simulated_ad_title_interstitial";
+    public const string TERM_TEXT_REWARDED = "UIText/ui_text_simulated_ad_des";
+    public const string TERM_TEXT_INTERSTITIAL = "UIText/ui_text_simulated_ad_des_interstitial";
+    public const string TERM_CLOSE = "UIText/ui_text_simulated_ad_close";
+    public const string TERM_SKIP = "UIText/ui_text_skip";
 
     public UIRect? viewport;
     public UIText? txtTitle;
@@ -76,8 +78,11 @@ public class UISimulatedAd : Behaviour
         _showing = true;
         _remaining = seconds;
         var rewarded = kind == AdKind.RewardedVideo;
-        if (txtTitle is not null) txtTitle.Text = rewarded ? TITLE_REWARDED : TITLE_INTERSTITIAL;
-        if (txtDescription is not null) txtDescription.Text = rewarded ? TEXT_REWARDED : TEXT_INTERSTITIAL;
+        // The panel outlives the menus, which are built again when the language changes: its texts are read each time.
+        if (txtTitle is not null) txtTitle.Text = LiveOpsScreens.T(rewarded ? TERM_TITLE_REWARDED : TERM_TITLE_INTERSTITIAL);
+        if (txtDescription is not null) txtDescription.Text = LiveOpsScreens.T(rewarded ? TERM_TEXT_REWARDED : TERM_TEXT_INTERSTITIAL);
+        if (btnSkip?.GetComponentInChildren<UIText>(includeInactive: true) is { } skip) skip.Text = LiveOpsScreens.T(TERM_SKIP);
+        if (btnClose?.GetComponentInChildren<UIText>(includeInactive: true) is { } close) close.Text = LiveOpsScreens.T(TERM_CLOSE);
         viewport?.GameObject.SetActive(true);
         btnClose?.GameObject.SetActive(false);
     }
