@@ -20,6 +20,7 @@ public static class ContentRegistry
     /// </summary>
     public static void Register(World world, bool development = false)
     {
+        ContentBook.ReadAhead();
         ProjectLayers.NameEngineLayers(world);
         world.GetSystem<Localiser>().LoadFolder(TermsFolder);
         GameSounds.Register(world.GetSystem<Bravik.Engine.Audio.AudioSystem>());

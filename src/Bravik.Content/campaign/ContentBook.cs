@@ -23,12 +23,31 @@ public sealed class ContentBook
         // A misspelt setting would be dropped without a word: it is a mistake of the file instead.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        // The records' readers are generated with the build, not found by reflection at start-up.
+        TypeInfoResolver = ContentJson.Default,
     };
 
     private static readonly Lazy<ContentBook> s_default = new(() => Load(DefaultFolder), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The content the game ships, read once per process.</summary>
     public static ContentBook Default => s_default.Value;
+
+    /// <summary>Starts reading <see cref="Default"/> on a worker, so that whoever needs it first waits less or not at all.</summary>
+    public static void ReadAhead()
+    {
+        if (s_default.IsValueCreated) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                _ = s_default.Value;
+            }
+            catch (Exception)
+            {
+                // The same fault is thrown again to the first reader of Default, which reports it.
+            }
+        }, null);
+    }
 
     public IReadOnlyDictionary<string, KindRecord> Kinds { get; }
     public IReadOnlyList<ChapterRecord> Chapters { get; }
@@ -63,7 +82,25 @@ public sealed class ContentBook
 
     /// <summary>The chapter numbered <paramref name="chapter"/> (from 1).</summary>
     public ChapterRecord Chapter(int chapter) =>
-        Chapters.FirstOrDefault(c => c.Chapter == chapter) ?? throw new ContentError("chapter" + chapter.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".json", "chapter " + chapter, "no such chapter file");
+        Chapters.FirstOrDefault(c => c.Chapter == chapter) ?? throw new ContentError(ChapterFileName(chapter), "chapter " + chapter, "no such chapter file");
+
+    /// <summary>The file chapter <paramref name="chapter"/> is written in: chapterNN.json.</summary>
+    public static string ChapterFileName(int chapter) => "chapter" + chapter.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".json";
+
+    /// <summary>The numbers of the chapters the game ships, read from their files' names alone (they are named for their numbers).</summary>
+    public static List<int> ShippedChapterNumbers()
+    {
+        var numbers = new List<int>();
+        foreach (var path in Directory.GetFiles(DefaultFolder, "chapter*.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (int.TryParse(name.AsSpan("chapter".Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                && ChapterFileName(n) == Path.GetFileName(path))
+                numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
 
     /// <summary>The kind named <paramref name="name"/>; a missing one is a mistake of <paramref name="file"/>'s <paramref name="entry"/>.</summary>
     public KindRecord Kind(string name, string file, string entry) =>
@@ -134,3 +171,8 @@ public sealed class ContentBook
         }
     }
 }
+
+/// <summary>The readers of the content records, generated at build time; the settings above still apply to them.</summary>
+[JsonSerializable(typeof(KindRecord))]
+[JsonSerializable(typeof(ChapterRecord))]
+internal sealed partial class ContentJson : JsonSerializerContext;

@@ -42,6 +42,8 @@ public static class ContentLint
         var layouts = layout.ToDictionary(l => l.chapterId);
         foreach (var chapter in book.Chapters)
         {
+            if (chapter.File != ContentBook.ChapterFileName(chapter.Chapter))
+                errors.Add(chapter.Error("chapter", "is " + N(chapter.Chapter) + ", so its file is named " + ContentBook.ChapterFileName(chapter.Chapter)));
             var fielded = new Dictionary<string, string>();
             foreach (var (list, waves) in chapter.Lists)
             {

@@ -14,9 +14,9 @@ public static class ChapterScene
 {
     public static void Register(World world)
     {
-        foreach (var record in ContentBook.Default.Chapters)
+        // By the files' names, so registering waits for no reading of the content (it is read ahead on a worker).
+        foreach (var number in ContentBook.ShippedChapterNumbers())
         {
-            var number = record.Chapter;
             world.Scenes.Register(Bravik.Protocol.GameDataConst.SCENE_WORLD + number.ToString(CultureInfo.InvariantCulture), _ => Build(world, number));
         }
         world.Scenes.Register(Bravik.Protocol.GameDataConst.SCENE_CHAP1_FIXED, _ => Build(world, 1));

@@ -49,6 +49,9 @@ public sealed class AudioClip
     /// <summary>True once the samples exist.</summary>
     public bool IsMade => _samples is not null || _made!.IsValueCreated;
 
+    /// <summary>How many samples the clip holds, known without making them.</summary>
+    public int SampleCount => _sampleCount;
+
     /// <summary>Length in seconds, known without making the samples.</summary>
     public float Duration => _sampleCount / (float)SampleRate;
 

@@ -29,6 +29,12 @@ public static class SoundSynth
         ArgumentNullException.ThrowIfNull(spec);
         if (!(spec.Seconds > 0f) || float.IsInfinity(spec.Seconds)) throw new ArgumentException($"sound \"{name}\" needs a positive length", nameof(spec));
         var count = Math.Max(1, (int)(spec.Seconds * SampleRate));
+        // Made when first played (or ahead on a worker for a device that plays sound): a silent run never makes it.
+        return new AudioClip(name, count, () => Synthesise(spec, count));
+    }
+
+    private static short[] Synthesise(SoundSpec spec, int count)
+    {
         var samples = new short[count];
         var volume = Math.Clamp(spec.Volume, 0f, 1f);
         var phase = 0.0;
@@ -64,7 +70,7 @@ public static class SoundSynth
             if (spec.Decay) level *= (1f - u) * (1f - u);
             samples[i] = (short)(Math.Clamp(wave * level, -1f, 1f) * short.MaxValue);
         }
-        return new AudioClip(name, samples);
+        return samples;
     }
 
     /// <summary>A steady tone, as a beep.</summary>
@@ -82,16 +88,19 @@ public static class SoundSynth
         foreach (var p in parts)
         {
             if (p.SampleRate != SampleRate) throw new ArgumentException($"clip \"{p.Name}\" is not at {SampleRate} Hz", nameof(parts));
-            total += p.Samples.Length;
+            total += p.SampleCount;
         }
-        var samples = new short[total];
-        var at = 0;
-        foreach (var p in parts)
+        return new AudioClip(name, total, () =>
         {
-            p.Samples.CopyTo(samples, at);
-            at += p.Samples.Length;
-        }
-        return new AudioClip(name, samples);
+            var samples = new short[total];
+            var at = 0;
+            foreach (var p in parts)
+            {
+                p.Samples.CopyTo(samples, at);
+                at += p.Samples.Length;
+            }
+            return samples;
+        });
     }
 
     private static float Envelope(SoundSpec spec, float t)

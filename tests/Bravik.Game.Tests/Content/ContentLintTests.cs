@@ -48,6 +48,7 @@ public class ContentLintTests
         { "short list", "chapter01.json", "fewer than the 8 picks the longest node makes" },
         { "sheet id", "chapter01.json", "has sheet id 31, which EnemyDataSheet does not have" },
         { "miniboss", "chapter01.json", "\"Wolf\" is a kind, not a miniboss" },
+        { "numbered apart from its file", "chapter01.json", "is 11, so its file is named chapter11.json" },
         { "bad tile", "chapter01.json", "tile \"wall 3 4\" is not \"KIND X Y\"" },
         { "tile off the arena", "chapter01.json", "tile \"platform 40 3\" needs a whole cell number from 0 to 39 at word 2" },
         { "spawn buried", "chapter01.json", "tile \"ground 3 2\" buries the hero's spawn" },
@@ -89,6 +90,9 @@ public class ContentLintTests
                     break;
                 case "short list":
                     chapter["lists"]!["power25"]!.AsArray().RemoveAt(0);
+                    break;
+                case "numbered apart from its file":
+                    chapter["chapter"] = 11;
                     break;
                 case "sheet id":
                     break;
