@@ -1,16 +1,4 @@
-using Bravik.Engine.Input;
 using Bravik.Engine.UI;
-using Bravik.Game.Account;
-using Bravik.Game.Frame;
-using Bravik.Game.Hero;
-using Bravik.Game.Hud;
-using Bravik.Game.Level;
-using Bravik.Game.Menus;
-using Bravik.Game.Net;
-using Bravik.Game.Powers;
-using Bravik.Game.Shop;
-using Bravik.Game.Tutorial;
-using Bravik.Game.Weapons;
 
 namespace Bravik.Content;
 

@@ -27,6 +27,8 @@ public abstract class Collider : PhysicsMember
     [DontCopy] private Transform? _transform;
     [DontCopy] internal Rigidbody? _body;
     [DontCopy] internal int[] _proxies = [];
+    /// <summary>The one proxy of a collider of one part, read without reaching <see cref="_proxies"/>; -1 otherwise.</summary>
+    [DontCopy] internal int _onlyProxy = -1;
     /// <summary>The array of the last proxies given back, so a collider switched off and on (a pooled one) files itself again without allocating.</summary>
     [DontCopy] internal int[] _spareProxies = [];
     /// <summary>Counts registrations, so a collider switched off and on between two steps is told apart from one that stayed.</summary>

@@ -203,6 +203,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         c._spareProxies = [];
         for (var i = 0; i < c._proxies.Length; i++) c._proxies[i] = NewProxy(c, i);
+        c._onlyProxy = c._proxies.Length == 1 ? c._proxies[0] : -1;
     }
 
     private int NewProxy(Collider c, int part)
@@ -242,6 +243,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         if (c._proxies.Length > 0) c._spareProxies = c._proxies;
         c._proxies = [];
+        c._onlyProxy = -1;
         c._filedVersion = -1;
     }
 
@@ -252,27 +254,28 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void SyncCollider(Collider c)
     {
-        var proxies = c._proxies;
-        if (proxies.Length == 1 && !c.ShapeDirty && c._filedVersion >= 0)
+        // A kept local shape stands only while the collider's shape is neither changed (MarkShapeChanged) nor filed
+        // anew since, so the collider need not be asked.
+        var only = c._onlyProxy;
+        if (only >= 0)
         {
-            var id = proxies[0];
-            ref var local = ref _local[id];
-            if (local.Count > 0)
+            ref var kept = ref _local[only];
+            if (kept.Count > 0)
             {
-                PlaceKept(id, ref local, c.OwnTransform.LocalToWorld);
+                PlaceKept(only, ref kept, c.OwnTransform.LocalToWorld);
                 return;
             }
         }
         c.Refresh();
         if (c._filedVersion == c._shapeVersion) return;
         c._filedVersion = c._shapeVersion;
-        var kept = c.PartCount == 1 && c.LocalCore(0).Length <= ProxyInfo.KeptPoints;
+        var keeps = c.PartCount == 1 && c.LocalCore(0).Length <= ProxyInfo.KeptPoints;
         for (var i = 0; i < c.PartCount; i++)
         {
             var id = c._proxies[i];
             FileShape(ref _info[id], c.Core(i), c.PartRadius(i));
             ref var local = ref _local[id];
-            if (kept) local = new LocalShape(c.LocalCore(0), c.LocalRadius(0), c.PlacedWith);
+            if (keeps) local = new LocalShape(c.LocalCore(0), c.LocalRadius(0), c.PlacedWith);
             else local = default;
             FileBounds(id, c.PartBounds(i));
         }

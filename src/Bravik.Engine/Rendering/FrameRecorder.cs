@@ -127,7 +127,8 @@ public sealed class FrameRecorder : IRenderer
     /// <summary>Passes into render targets left out because the target already held them.</summary>
     public long TargetPassesKept { get; private set; }
 
-    /// <summary>Pixels the draws of the last frame played to the screen covered, after cutting them to what shows.</summary>
+    /// <summary>Pixels the fills and pictures of the last frame played to the screen covered once cut to what shows
+    /// (a shape counted by its bounds).</summary>
     public double LastFramePixels { get; private set; }
 
     /// <summary>Pixels the same draws would have covered as asked for.</summary>
@@ -321,13 +322,19 @@ public sealed class FrameRecorder : IRenderer
                     r.FillSquares(pass.Points.AsSpan(c.Version, c.Count), c.A, c.Color);
                     break;
                 case Op.FillCircle:
-                    if (c.Color.A8 == 0 || !Overlaps(clip, new RectF(c.A - c.C, c.B - c.C, 2f * c.C, 2f * c.C))) break;
+                {
+                    var box = new RectF(c.A - c.C, c.B - c.C, 2f * c.C, 2f * c.C);
+                    if (c.Color.A8 == 0 || !Overlaps(clip, box)) break;
+                    CountShape(box, clip, ref pixels, ref asked);
                     r.FillCircle(new Vector2(c.A, c.B), c.C, c.Color);
                     break;
+                }
                 case Op.FillPolygon:
                 {
                     var points = pass.Points.AsSpan(c.Version, c.Count);
-                    if (c.Color.A8 == 0 || !Overlaps(clip, Bounds(points))) break;
+                    var box = Bounds(points);
+                    if (c.Color.A8 == 0 || !Overlaps(clip, box)) break;
+                    CountShape(box, clip, ref pixels, ref asked);
                     r.FillPolygon(points, c.Color);
                     break;
                 }
@@ -422,6 +429,14 @@ public sealed class FrameRecorder : IRenderer
             else if (commands[i].Op == Op.EndClip) depth = 0;
         }
         return depth == 0;
+    }
+
+    /// <summary>A shape is counted by its bounds: the backend fills only the part inside the screen and the clip.</summary>
+    private static void CountShape(RectF box, RectF clip, ref double pixels, ref double asked)
+    {
+        asked += Area(box.Width, box.Height);
+        var shown = Intersect(clip, box);
+        pixels += Area(shown.Width, shown.Height);
     }
 
     private static double Area(float w, float h) => (double)MathF.Abs(w) * MathF.Abs(h);

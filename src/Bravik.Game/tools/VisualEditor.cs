@@ -143,34 +143,3 @@ public class VisualEditor : Behaviour
         return null;
     }
 }
-
-public class VisualLevelManager : Behaviour
-{
-    [DontCopy] public Level? currentLevel;
-    [DontCopy] public List<VisualWaveManager> visualWaves = new();
-}
-
-public class VisualWaveManager : Behaviour
-{
-    [DontCopy] public Wave? currentWave;
-    [DontCopy] public List<VisualTurnManager> visualTurns = new();
-}
-
-public class VisualTurnManager : Behaviour
-{
-    [DontCopy] public Turn? currentTurn;
-    [DontCopy] public List<GameObject> enemies = new();
-}
-
-/// <summary>Marks a wave template mirrored in template mode.</summary>
-public class VisualWaveTemplateMode : Behaviour
-{
-}
-
-/// <summary>Sits on a turn: enabling or disabling the turn rebuilds a visualiser standing in the scene.</summary>
-public class TurnVisualize : Behaviour
-{
-    protected override void OnEnabled() => GetComponent<Turn>()?.Visualize();
-
-    protected override void OnDisabled() => GetComponent<Turn>()?.Visualize();
-}

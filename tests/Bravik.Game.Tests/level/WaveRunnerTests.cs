@@ -97,6 +97,31 @@ public class WaveRunnerTests : LevelFixture
         Assert.Equal([(0, 0, 1), (0.2, 1, 1), (1.2, 1, 0), (2, 1, 1), (2.2, 2, 1), (3.2, 2, 0), (4, 2, 1), (4.2, 3, 1), (5.2, 3, 0)], changes);
     }
 
+    [Fact]
+    public void A_spawn_turn_whose_first_enemy_falls_before_the_next_portal_opens_ends_only_after_its_last_enemy()
+    {
+        var level = Play(WaveTemplate("Wave", l => AddTurn<Turn>(Part<WaveSpawn>(l, "Spawn"), Walker, 2, Turn.Type.Spawn).timeEach = 1f));
+        var turn = level.waveSpawns[0].Turns[0];
+        Host.Step(8);
+        var first = Assert.Single(level.listEnemies);
+        Kill(first);
+
+        // The second enemy is still to come out of its portal: the turn, its part and the wave go on.
+        Host.Step(2);
+        Assert.Equal(Turn.State.Started, turn.state);
+        Assert.Equal(0, Cleared);
+        Host.Step(30);
+        var second = Assert.Single(level.listEnemies);
+        Host.Step(5);
+        Assert.Equal(0, Cleared);
+        Assert.NotEqual(Level.State.Ended, level.state);
+
+        Kill(second);
+        Host.Step(1);
+        Assert.Equal(Turn.State.Ended, turn.state);
+        Assert.Equal(1, Cleared);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -247,4 +247,26 @@ public class WaveEditorTests : RunFixture
         var hit = Bravik.Engine.Physics.Physics2D.Raycast(new Vector2(12.5f, 10.5f), -Vector2.UnitY, 5f, 1 << Bravik.Engine.Physics.Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS));
         Assert.Equal(9f, hit.Point.Y, 2);
     }
+
+    [Theory]
+    [InlineData("../EditorWave", -1)]
+    [InlineData("EditorWave", 41)]
+    public void A_wave_that_cannot_be_written_as_it_stands_is_not_saved_and_nothing_is_written(string name, int paintedX)
+    {
+        var input = new FakeInputDevice();
+        World.GetSystem<InputSystem>().Device = input;
+        var editor = Editor!;
+        Drop(0, 10f, 2.1f);
+        if (paintedX >= 0)
+        {
+            // A cell right of the arena's wall, outside the cells a wave entry may paint.
+            TileItem("platform0").OnSelectTile();
+            Hold(input, paintedX, 5);
+            Assert.Contains(editor.PaintedTiles(), t => t.Cell.X == paintedX);
+        }
+        editor.waveName = name;
+        editor.SaveWave();
+        Assert.Equal("Not saved: see the log", editor.textStatus!.Text);
+        Assert.False(Directory.Exists(Path.Combine(Folder, WaveFileStore.FolderName)) && Directory.EnumerateFiles(Path.Combine(Folder, WaveFileStore.FolderName), "*", SearchOption.AllDirectories).Any());
+    }
 }

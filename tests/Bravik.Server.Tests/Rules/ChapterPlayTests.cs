@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
@@ -20,6 +19,12 @@ public sealed class ChapterPlayTests
 {
     private sealed record Played(int Chapter, bool Won, HashSet<string> Fought, string Journal);
 
+    /// <summary>
+    /// Frames a node may take at 30 a second, waits on the server included: a node of the data set takes
+    /// 8,000 to 11,000, so a wave that never ends fails the test in a bounded time.
+    /// </summary>
+    private const int MaxFrames = 20_000;
+
     /// <summary>Plays a node of <paramref name="chapter"/> on its own world and account; the bot keeps its pace at 30 frames a second.</summary>
     private static Played Play(TestServer server, int chapter)
     {
@@ -37,8 +42,7 @@ public sealed class ChapterPlayTests
             var bot = host.World.FindObjectOfType<PlayBot>()!;
 
             var fought = new HashSet<string>(StringComparer.Ordinal);
-            var clock = Stopwatch.StartNew();
-            while (bot.NodesWon + bot.NodesLost == 0 && clock.Elapsed < TimeSpan.FromSeconds(300))
+            while (bot.NodesWon + bot.NodesLost == 0 && host.World.Clock.FrameCount < MaxFrames)
             {
                 if (bot.IsWaiting)
                 {
@@ -53,7 +57,8 @@ public sealed class ChapterPlayTests
             Assert.Equal(0, host.World.ExceptionCount);
             var left = (Level.Current?.ListEnemies.Select(e => e.GameObject.Name + " at " + e.Transform.Position + " active " + e.GameObject.ActiveInHierarchy + (e is Bravik.Game.Enemies.BaseEnemyLogic l ? " dying " + l.isDying + " health " + l.enemyHealth?.CurrentHealth + " state " + l.state + " lives " + l.Lives : "")) ?? [])
                 .Append("the hero at " + (ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayer?.Transform.Position.ToString() : "none"));
-            return new Played(chapter, bot.NodesWon > 0, fought, string.Join("\n", bot.Journal) + "\nleft: " + string.Join(", ", left));
+            return new Played(chapter, bot.NodesWon > 0, fought,
+                string.Join("\n", bot.Journal) + "\nafter " + host.World.Clock.FrameCount + " frames, left: " + string.Join(", ", left));
         }
         finally
         {
@@ -70,11 +75,12 @@ public sealed class ChapterPlayTests
     }
 
     /// <remarks>
-    /// Held back: now and then an enemy the pool hands out again (seen with a bazooka boy in its second life, in
-    /// chapter 7) takes no hit from the hero's shots although it is alive, listed, collidable and not immune, and its
-    /// wave never ends.
+    /// Held back: the scripted player now and then loses a node or stands still in one, so a run fails about one time
+    /// in five: in chapter 3 it falls three times to the tank and the drone fighter (two revives are all a node
+    /// allows), in chapter 8 it stands on the fallen hanging crate and cannot walk on to the gate, and once a twin
+    /// drone hovered where a platform hid it from the hero's shots.
     /// </remarks>
-    [Fact(Skip = "an enemy handed out again by the pool now and then takes no hit and strands its wave")]
+    [Fact(Skip = "the scripted player now and then loses a chapter-3 node to its minibosses or stands wedged on a fallen crate in chapter 8")]
     public async Task A_node_of_every_chapter_is_won_against_that_chapter_s_own_kinds_and_twenty_ordinary_kinds_fight_across_the_ten()
     {
         var book = ContentBook.Default;

@@ -10,7 +10,7 @@ using Bravik.Game.Tools;
 /// <summary>
 /// One group of enemies of one template inside a wave part: spawn positions, a start delay, and how they appear, all
 /// at once where they stand or one by one out of portals. It registers every enemy with itself and the runner, and
-/// ends when none of its counted enemies is left alive.
+/// ends when none of its counted enemies is left alive and none is still to come out of a portal.
 /// </summary>
 public class Turn : Behaviour
 {
@@ -52,6 +52,8 @@ public class Turn : Behaviour
     [DontCopy] public Action? OnStart;
     [DontCopy] public Action? OnEnded;
     public Transform? spawnPoint;
+    /// <summary>Enemies whose portal is open or still to open: until they are out, the turn cannot end.</summary>
+    [DontCopy] private int _spawnsToCome;
 
     public List<Enemy> Enemies => _enemies;
 
@@ -80,6 +82,7 @@ public class Turn : Behaviour
         {
             timeDelayToSpawnEnemyInSeconds = Wait.Seconds(timeDelayToSpawnEnemy);
             timePortalDurationInSeconds = Wait.Seconds(timePortalDuration);
+            _spawnsToCome += spawnPos.Count;
             StartRoutine(SpawnEnemyByTime(timeEach));
         }
         else
@@ -116,7 +119,9 @@ public class Turn : Behaviour
     {
         var instance = portalTemplate is null ? null : PoolWrapper.Spawn(InGameConst.POOL_ENEMIES, portalTemplate.Transform, position, 0f);
         if (timeDelayToSpawnEnemy > 0f) yield return Wait.Seconds(timeDelayToSpawnEnemy);
-        SpawnEnemy(position, rotateAngle, isFlip);
+        _spawnsToCome--;
+        // An enemy that could not be made leaves nothing to wait for.
+        if (SpawnEnemy(position, rotateAngle, isFlip) is null) CheckEndTurn();
         yield return Wait.Seconds(timePortalDuration);
         if (instance != null) PoolWrapper.Despawn(InGameConst.POOL_ENEMIES, instance, true);
     }
@@ -156,6 +161,7 @@ public class Turn : Behaviour
 
     public bool IsEndWave()
     {
+        if (_spawnsToCome > 0) return false;
         foreach (var e in _enemies)
             if (e != null && e.isCountInTurn && e.state != Enemy.State.Ended) return false;
         return true;

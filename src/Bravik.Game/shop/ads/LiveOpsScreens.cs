@@ -22,14 +22,6 @@ public static class LiveOpsScreens
     /// <summary>The countdown's format: hours, minutes and seconds in the shop's reset text.</summary>
     public static string ResetFormat() => T("UI/ui_shop_reset").Replace("%{format}", "{1:00}:{2:00}:{3:00}", StringComparison.Ordinal);
 
-    /// <summary>A countdown whose start shows its text and whose stop hides it.</summary>
-    public static void BindCountdown(TimerText? timer)
-    {
-        if (timer is null) return;
-        timer.onStartTimer = () => timer.timeText?.GameObject.SetActive(true);
-        timer.onStopTimer = () => timer.timeText?.GameObject.SetActive(false);
-    }
-
     /// <summary>
     /// Shows an ad item's button and countdown by its state: collecting with ads left shows the watch button, a
     /// claimable one the receive button, and one that is taken or out of ads today the countdown to its reset.

@@ -6,11 +6,8 @@ namespace Bravik.Game.Shop;
 using Bravik.Game.Menus;
 
 /// <summary>The lucky wheel tab: tickets and spins, the ticket missions, and the ad item that pays a ticket.</summary>
-public class UIPanel_AdsSupplies_LuckyAds_Manager : Behaviour
+public class UIPanel_AdsSupplies_LuckyAds_Manager : AdSuppliesTab
 {
-    public UIRect? viewport;
-    public UIRect? element_loading;
-    public UIRect? element_lock;
     public UIPanel_AdsSupplies_LuckyAds_MissionTicket_Item[] uiMissionItems = [];
     public UIText? txtRewardWatchAds;
     public UIButton? btnWatchAds;
@@ -27,16 +24,13 @@ public class UIPanel_AdsSupplies_LuckyAds_Manager : Behaviour
     public UIRect? rectOutTicketX10;
     public int c_indexItemMissionClaimed;
 
-    [DontCopy] private AdTabLock? _lock;
     [DontCopy] private bool _piecesFilled;
-
-    public AdTabLock Lock => _lock ??= new AdTabLock(() => element_lock);
 
     private static AdLuckySpinController Controller => AdLuckySpinController.instance;
 
     protected override void OnFirstFrame()
     {
-        LiveOpsScreens.BindCountdown(timerWatchAds);
+        ShopScreens.BindCountdown(timerWatchAds);
         FillPieces();
         Bind(btnSpinX1, 1);
         Bind(btnSpinX10, 10);
@@ -52,9 +46,7 @@ public class UIPanel_AdsSupplies_LuckyAds_Manager : Behaviour
 
     protected override void OnEnabled()
     {
-        viewport?.GameObject.SetActive(false);
-        element_loading?.GameObject.SetActive(true);
-        Lock.Unlock();
+        Load();
         OnVideoAvailableChanged(false);
         AdsManager.instance.OnVideoAvailableChanged += OnVideoAvailableChanged;
         var c = Controller;
@@ -86,8 +78,7 @@ public class UIPanel_AdsSupplies_LuckyAds_Manager : Behaviour
 
     private void OnGetLuckyInfo()
     {
-        viewport?.GameObject.SetActive(true);
-        element_loading?.GameObject.SetActive(false);
+        ShowList();
         Lock.Unlock();
         FillPieces();
         UpdateUI_SpinHandler();

@@ -23,7 +23,7 @@ public class UIPanel_WatchAds_FreePull : Behaviour
 
     [DontCopy] private BannerAdController.BannerType c_Bannertype;
 
-    protected override void OnCreate() => LiveOpsScreens.BindCountdown(timerWatchAds);
+    protected override void OnCreate() => ShopScreens.BindCountdown(timerWatchAds);
 
     protected override void OnEnabled()
     {

@@ -101,12 +101,7 @@ public class UIPopup_NewCommanderSupplies : Behaviour
     /// <summary>Slot i shows day i; a slot beyond the server's list is hidden.</summary>
     public void UpdateUI()
     {
-        var list = CommanderSupllyController.instance.ListCommanderSupply ?? [];
-        for (var i = 0; i < items.Length; i++)
-        {
-            items[i].GameObject.SetActive(i < list.Count);
-            if (i < list.Count) items[i].SetDataItem(i, list[i]);
-        }
+        ShopScreens.FillCells(items, CommanderSupllyController.instance.ListCommanderSupply ?? [], (slot, day, i) => slot.SetDataItem(i, day));
     }
 
     private void OnClaimCommanderSupply(List<ResourceValue> resources) => StartRoutine(Claimed(resources));

@@ -13,24 +13,14 @@ using Bravik.Game.Menus;
 /// badge per sub-tab with news. An offer the gold and gems held do not cover plays its button's refusal; one they
 /// cover locks the tab and is sent. Another screen can ask it to open on the sub-tab of what the player looks at.
 /// </summary>
-public class UIPanel_Shop_Exchange_Manager : Behaviour
+public class UIPanel_Shop_Exchange_Manager : ShopListTab
 {
-    public const float RequestDelay = 0.25f;
     public const int SubTabs = 6;
 
-    public UIRect? viewport;
-    public UIRect? element_loading;
-    public UIRect? element_lock;
     public UITabManager? tabManager;
     public UIPanel_Shop_Exchange_Item[] items = [];
     public TimerText? timerReset;
     public UIRect[] _notifiTabs = [];
-
-    [DontCopy] private TabLock? _lock;
-
-    private TabLock Lock => _lock ??= new TabLock(() => element_lock);
-
-    public bool IsLocked => Lock.IsLocked;
 
     /// <summary>Set just before the shop opens on this tab: the next list opens the sub-tab of the screen beneath.</summary>
     public static bool s_autoOpenUITabByType
@@ -43,7 +33,7 @@ public class UIPanel_Shop_Exchange_Manager : Behaviour
 
     protected override void OnCreate()
     {
-        UIPanel_Shop_Mileage_Manager.BindCountdown(timerReset);
+        ShopScreens.BindCountdown(timerReset);
         if (tabManager == null) return;
         for (var i = 0; i < tabManager.tabs.Length; i++)
         {
@@ -59,14 +49,11 @@ public class UIPanel_Shop_Exchange_Manager : Behaviour
 
     protected override void OnEnabled()
     {
-        element_loading?.GameObject.SetActive(true);
-        EmitUnLock();
-        viewport?.GameObject.SetActive(false);
         OnUpdateNotification();
         ShopExchangeController.instance.onBuyExchangeItem += OnBuyExchangeItem;
         ShopExchangeController.instance.onGetExchangeShop += OnGetExchangeShop;
         MenuNotificationController.instance.onShopNotiChange += OnUpdateNotification;
-        StartRoutine(RequestList());
+        Load(ShopExchangeController.instance.RequestGetExchangeShop);
     }
 
     protected override void OnDisabled()
@@ -75,16 +62,6 @@ public class UIPanel_Shop_Exchange_Manager : Behaviour
         ShopExchangeController.instance.onGetExchangeShop -= OnGetExchangeShop;
         MenuNotificationController.instance.onShopNotiChange -= OnUpdateNotification;
     }
-
-    private static IEnumerator<object?> RequestList()
-    {
-        yield return new WaitSeconds(RequestDelay);
-        ShopExchangeController.instance.RequestGetExchangeShop();
-    }
-
-    public void EmitLock() => Lock.Lock();
-
-    public void EmitUnLock() => Lock.Unlock();
 
     /// <summary>The offers of the container at position <paramref name="tab"/>; none when the list is shorter.</summary>
     private static List<ExchangeItem> OffersOf(int tab)
@@ -101,8 +78,7 @@ public class UIPanel_Shop_Exchange_Manager : Behaviour
 
     public void OnGetExchangeShop(List<ExchangeItemContainer> list)
     {
-        element_loading?.GameObject.SetActive(false);
-        viewport?.GameObject.SetActive(true);
+        ShowList();
         tabManager?.ClickButtonTab(GetCurrentTab());
         UIPanel_Shop_Mileage_Manager.StartCountdown(timerReset, ShopExchangeController.instance.TimeSpanReset);
     }
@@ -125,15 +101,8 @@ public class UIPanel_Shop_Exchange_Manager : Behaviour
         return tabManager is { c_indexTabActive: >= 0 } tabs ? tabs.c_indexTabActive : 0;
     }
 
-    /// <summary>Slot i shows offer i of the sub-tab; slots beyond its offers are hidden.</summary>
-    public void UpdateUITab(int type, List<ExchangeItem> offers)
-    {
-        for (var i = 0; i < items.Length; i++)
-        {
-            items[i].GameObject.SetActive(i < offers.Count);
-            if (i < offers.Count) items[i].SetItemData(type, offers[i]);
-        }
-    }
+    /// <summary>Slot i shows offer i of the sub-tab.</summary>
+    public void UpdateUITab(int type, List<ExchangeItem> offers) => ShopScreens.FillCells(items, offers, (slot, offer, _) => slot.SetItemData(type, offer));
 
     public void OnBuyExchangeItem(ResourceValue resource)
     {

@@ -14,35 +14,17 @@ using Bravik.Game.Menus;
 /// early refresh and the countdown to the next one. An offer the points do not cover, or an early refresh they do not
 /// cover, plays its button's refusal and sends nothing; an owned item asks first.
 /// </summary>
-public class UIPanel_Shop_Mileage_Manager : Behaviour
+public class UIPanel_Shop_Mileage_Manager : ShopListTab
 {
-    public const float RequestDelay = 0.25f;
     public const string TERM_REFRESH_NOW = "UI/ui_shop_refresh_now";
     public const string TERM_REFRESH_IN = "UI/ui_shop_tab_refresh";
     public const string TimerFormat = "{0:00} {1:00}:{2:00}:{3:00}";
 
-    public UIRect? viewport;
-    public UIRect? element_loading;
-    public UIRect? element_lock;
     public UIPanel_Shop_Mileage_Item[] items = [];
     public UIText? txtCurrentPoint;
     public UIButton? btnReset;
     public UIText? txtPriceReset;
     public TimerText? timerReset;
-
-    [DontCopy] private TabLock? _lock;
-
-    private TabLock Lock => _lock ??= new TabLock(() => element_lock);
-
-    public bool IsLocked => Lock.IsLocked;
-
-    /// <summary>A refresh countdown shows its text while it runs and hides it when the time is up.</summary>
-    internal static void BindCountdown(TimerText? timer)
-    {
-        if (timer == null) return;
-        timer.onStartTimer = () => timer.timeText?.GameObject.SetActive(true);
-        timer.onStopTimer = () => timer.timeText?.GameObject.SetActive(false);
-    }
 
     /// <summary>Counts down to a shop's next refresh in the shops' format.</summary>
     internal static void StartCountdown(TimerText? timer, TimeSpan left) =>
@@ -50,7 +32,7 @@ public class UIPanel_Shop_Mileage_Manager : Behaviour
 
     protected override void OnCreate()
     {
-        BindCountdown(timerReset);
+        ShopScreens.BindCountdown(timerReset);
         if (btnReset != null)
         {
             btnReset.OnClick.RemoveAllListeners();
@@ -60,14 +42,11 @@ public class UIPanel_Shop_Mileage_Manager : Behaviour
 
     protected override void OnEnabled()
     {
-        element_loading?.GameObject.SetActive(true);
-        EmitUnLock();
-        viewport?.GameObject.SetActive(false);
         OnUpdateCurency(ResourceController.instance.currency);
         ResourceController.instance.onUpdateCurency += OnUpdateCurency;
         ShopMileageController.instance.onBuyMileageItem += OnBuyMileageItem;
         ShopMileageController.instance.onGetMileageShopFromServer += OnGetMileageShopFromServer;
-        StartRoutine(RequestList());
+        Load(ShopMileageController.instance.RequestGetMileageShop);
     }
 
     protected override void OnDisabled()
@@ -76,16 +55,6 @@ public class UIPanel_Shop_Mileage_Manager : Behaviour
         ShopMileageController.instance.onBuyMileageItem -= OnBuyMileageItem;
         ShopMileageController.instance.onGetMileageShopFromServer -= OnGetMileageShopFromServer;
     }
-
-    private static IEnumerator<object?> RequestList()
-    {
-        yield return new WaitSeconds(RequestDelay);
-        ShopMileageController.instance.RequestGetMileageShop();
-    }
-
-    public void EmitLock() => Lock.Lock();
-
-    public void EmitUnLock() => Lock.Unlock();
 
     public void OnUpdateCurency(Currency currency)
     {
@@ -96,21 +65,13 @@ public class UIPanel_Shop_Mileage_Manager : Behaviour
 
     public void OnGetMileageShopFromServer(List<Mileage> list)
     {
-        element_loading?.GameObject.SetActive(false);
-        viewport?.GameObject.SetActive(true);
+        ShowList();
         SetData(list);
         StartCountdown(timerReset, ShopMileageController.instance.TimeSpanReset);
     }
 
-    /// <summary>Slot i shows offer i; slots beyond the list are hidden.</summary>
-    public void SetData(List<Mileage> list)
-    {
-        for (var i = 0; i < items.Length; i++)
-        {
-            items[i].GameObject.SetActive(i < list.Count);
-            if (i < list.Count) items[i].SetItemData(list[i]);
-        }
-    }
+    /// <summary>Slot i shows offer i.</summary>
+    public void SetData(List<Mileage> list) => ShopScreens.FillCells(items, list, (slot, offer, _) => slot.SetItemData(offer));
 
     /// <summary>A tap on an offer's card.</summary>
     public void OnBuy(Mileage offer, UIButton? button)
