@@ -60,6 +60,8 @@ public sealed class WindowHost
     /// <summary>What the world draws into while the window is open: it passes on only frames that changed.</summary>
     public FrameRecorder? Recorder { get; private set; }
     public int FramesRun { get; private set; }
+    /// <summary>Of the frames run, those that were drawn to the window: the others drew what it already showed.</summary>
+    public long FramesDrawn { get; private set; }
 
     private volatile bool _closeRequested;
 
@@ -180,7 +182,8 @@ public sealed class WindowHost
             World.Frame(dt > 0f ? dt : fallback);
             FramesRun++;
             // A drawn frame has read the window's events on its way out; a kept one reads them here.
-            if (recorder.FramesDrawn != drawnBefore) lastDrawn = clock.Elapsed;
+            FramesDrawn = recorder.FramesDrawn;
+            if (FramesDrawn != drawnBefore) lastDrawn = clock.Elapsed;
             else Raylib_cs.Raylib.PollInputEvents();
 
             if (Options.ScreenshotPath is { } path && FramesRun == Options.ScreenshotFrame)

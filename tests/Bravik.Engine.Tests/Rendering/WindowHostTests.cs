@@ -85,6 +85,33 @@ public class WindowHostTests
         AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(15, 225));
     }
 
+    [Fact]
+    public void A_window_draws_a_frame_only_when_its_picture_changes_and_pictures_the_frame_asked_for()
+    {
+        var world = new World();
+        BuildScene();
+        new GameObject("painter").AddComponent<Repainter>().Square = world.FindObjectsOfType<SpriteRenderer>().First(r => r.GameObject.Name == "square");
+        var shot = Path.Combine(Path.GetTempPath(), $"bravik-window-kept-{Environment.ProcessId}.png");
+
+        var host = new WindowHost(world, new WindowOptions
+        {
+            Width = 320, Height = 240, Title = "kept frames", FrameLimit = 20, ScreenshotPath = shot, ScreenshotFrame = 15, RedrawInterval = 0f, FontPath = s_font,
+        });
+        var code = host.Run();
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Equal(WindowHost.ExitNoWindow, code);
+            return;
+        }
+        Assert.Equal(WindowHost.ExitOk, code);
+        // The first frame, the frame the square turned blue in, and the frame pictured.
+        Assert.Equal((20, 3L), (host.FramesRun, host.FramesDrawn));
+        var (w, _, rgba) = ImageFile.Load(shot);
+        File.Delete(shot);
+        AssertNear(Color.Blue, new Color(rgba[(120 * w + 160) * 4] / 255f, rgba[(120 * w + 160) * 4 + 1] / 255f, rgba[(120 * w + 160) * 4 + 2] / 255f));
+    }
+
     private static void BuildScene()
     {
         var camera = new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
@@ -142,6 +169,18 @@ public class WindowHostTests
             view.Target.BeginClip(10, 200, 20, 20);
             view.Target.FillRect(0, 180, 60, 60, Color.White);
             view.Target.EndClip();
+        }
+    }
+
+    /// <summary>Turns the square blue in the tenth frame.</summary>
+    private sealed class Repainter : Behaviour
+    {
+        public SpriteRenderer? Square;
+        private int _frames;
+
+        protected override void OnUpdate()
+        {
+            if (++_frames == 10) Square!.Sprite = Sprite.Rectangle(1, 1, Color.Blue);
         }
     }
 
