@@ -22,7 +22,7 @@ public static class LoadRunner
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(6);
 
-    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write] [--baseline node] [--stores sqlite,postgres,postgres2]";
+    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write|economy] [--server DIR] [--baseline node] [--stores sqlite,postgres,postgres2]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -38,6 +38,7 @@ public static class LoadRunner
             return 2;
         }
 
+        if (settings.ServerFolder is { } serverFolder) ServerProcess.GameServerFolder = serverFolder;
         if (settings.Stores is { } stores) return await StoresAsync(settings, stores);
 
         var folder = Path.Combine(Path.GetTempPath(), "bravik-load", Guid.NewGuid().ToString("N"));
@@ -45,8 +46,13 @@ public static class LoadRunner
         LoadResult ours;
         try
         {
-            await using var server = await ServerProcess.StartGameServerAsync(Path.Combine(folder, "load.db"));
-            ours = await MeasureAsync([server], settings);
+            var database = Path.Combine(folder, "load.db");
+            await using var server = await ServerProcess.StartGameServerAsync(database);
+            ours = await MeasureAsync([server], settings, () =>
+            {
+                EconomyPlayer.SeedSqlite(database);
+                return Task.CompletedTask;
+            });
         }
         finally
         {
@@ -67,7 +73,7 @@ public static class LoadRunner
             [SessionProtocol.InitEvent] = SessionProtocol.InitReplyEvent,
             [SessionProtocol.PingEvent] = "v_pong",
         });
-        var node = await MeasureAsync([echo], settings);
+        var node = await MeasureAsync([echo], settings, () => Task.CompletedTask);
         Report("Node echo", settings, node);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("| sessions | request | game server | Node echo | game server / Node echo |");
@@ -81,6 +87,9 @@ public static class LoadRunner
         public double P99 => Percentile(Trips, 0.99);
         /// <summary>The server's processor time per answered request, in microseconds: the machine's other load hardly moves it.</summary>
         public double CpuPerRequest => Trips.Length == 0 ? double.NaN : ServerCpu.TotalMicroseconds / Trips.Length;
+
+        /// <summary>Requests of the economy round the server refused (counted among the answered ones).</summary>
+        public Dictionary<string, int> Refused { get; init; } = [];
     }
 
     /// <summary>
@@ -102,9 +111,16 @@ public static class LoadRunner
                 var servers = new List<ServerProcess>();
                 try
                 {
+                    Func<Task> seed;
                     if (store == "sqlite")
                     {
-                        servers.Add(await ServerProcess.StartGameServerAsync(Path.Combine(folder, "load.db")));
+                        var file = Path.Combine(folder, "load.db");
+                        servers.Add(await ServerProcess.StartGameServerAsync(file));
+                        seed = () =>
+                        {
+                            EconomyPlayer.SeedSqlite(file);
+                            return Task.CompletedTask;
+                        };
                     }
                     else
                     {
@@ -112,8 +128,9 @@ public static class LoadRunner
                         var database = await NewDatabaseAsync(cluster);
                         var processes = store == "postgres2" ? 2 : 1;
                         for (var i = 0; i < processes; i++) servers.Add(await ServerProcess.StartGameServerAsync("--store", database));
+                        seed = () => EconomyPlayer.SeedPostgresAsync(database);
                     }
-                    var result = await MeasureAsync(servers, settings);
+                    var result = await MeasureAsync(servers, settings, seed);
                     Report(store, settings, result);
                     results.Add((store, result));
                 }
@@ -164,7 +181,8 @@ public static class LoadRunner
         return new Npgsql.NpgsqlConnectionStringBuilder(cluster) { Database = name }.ToString();
     }
 
-    private static async Task<LoadResult> MeasureAsync(IReadOnlyList<ServerProcess> servers, LoadSettings settings)
+    /// <param name="seed">gives the accounts their stocks for the economy round, once they are made</param>
+    private static async Task<LoadResult> MeasureAsync(IReadOnlyList<ServerProcess> servers, LoadSettings settings, Func<Task> seed)
     {
         var url = servers[0].Url;
         var sessions = new List<LoadSession>();
@@ -187,6 +205,7 @@ public static class LoadRunner
             var loginClock = Stopwatch.StartNew();
             await Task.WhenAll(sessions.Select(s => s.LoginAsync()));
             var loggedIn = loginClock.Elapsed;
+            if (settings.Request == LoadRequest.Economy) await seed();
 
             // Every session runs a while untimed first, so the figures are of warm code on both sides of the socket: on a busy
             // machine the runtime takes seconds to finish compiling the hot paths, and that should not count as serving.
@@ -200,7 +219,10 @@ public static class LoadRunner
             var looped = loopClock.Elapsed;
             var cpu = TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks)) - cpuBefore;
 
-            return new LoadResult(sessions.Select(s => s.LoginTime).Order().ToArray(), sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), opened, loggedIn, looped, cpu);
+            return new LoadResult(sessions.Select(s => s.LoginTime).Order().ToArray(), sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), opened, loggedIn, looped, cpu)
+            {
+                Refused = sessions.SelectMany(s => s.Economy.Refused).GroupBy(r => r.Key).ToDictionary(g => g.Key, g => g.Sum(r => r.Value)),
+            };
         }
         finally
         {
@@ -217,6 +239,7 @@ public static class LoadRunner
         Console.WriteLine(string.Create(c, $"  sockets opened in {opened.TotalMilliseconds:F0} ms"));
         Console.WriteLine(string.Create(c, $"  logins: {logins.Length} in {loggedIn.TotalMilliseconds:F0} ms = {logins.Length / loggedIn.TotalSeconds:F0}/s; login round trip p50 {Percentile(logins, 0.50):F2} ms, p99 {Percentile(logins, 0.99):F2} ms"));
         Console.WriteLine(string.Create(c, $"  requests: {answered} answered = {answered / looped.TotalSeconds:F0}/s; round trip p50 {Percentile(trips, 0.50):F2} ms, p99 {Percentile(trips, 0.99):F2} ms, max {(trips.Length == 0 ? 0 : trips[^1]):F2} ms; server CPU {result.CpuPerRequest:F1} us a request"));
+        if (settings.Request == LoadRequest.Economy) Console.WriteLine(string.Create(c, $"  refused: {result.Refused.Values.Sum()} of {answered} ({string.Join(", ", result.Refused.OrderBy(r => r.Key).Select(r => $"{r.Key} {r.Value}"))})"));
         Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {settings.Request.Event} | {logins.Length / loggedIn.TotalSeconds:F0} | {answered / looped.TotalSeconds:F0} | {Percentile(trips, 0.50):F2} | {Percentile(trips, 0.99):F2} |"));
     }
 
@@ -233,16 +256,19 @@ public static class LoadRunner
     /// the session's requests are carried out in order, so the answer to the read that follows it comes after the write
     /// was committed, and the round trip is that of both.
     /// </summary>
-    private sealed record LoadRequest(string Event, string Answer, string? WriteFirst = null)
+    internal sealed record LoadRequest(string Event, string Answer, string? WriteFirst = null)
     {
         public static readonly LoadRequest Currency = new("e0.3", "e0.3");
         public static readonly LoadRequest Ping = new(SessionProtocol.PingEvent, "v_pong");
 
         /// <summary>The account's language set to another one each time, then its currencies read: a changed account written every round.</summary>
         public static readonly LoadRequest Language = new("e0.3", "e0.3", "e0.17");
+
+        /// <summary>A round of the campaign and the upgrades (<see cref="EconomyPlayer"/>); each of its requests is timed on its own.</summary>
+        public static readonly LoadRequest Economy = new("economy", "economy");
     }
 
-    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores)
+    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores, string? ServerFolder)
     {
         public static LoadSettings Parse(string[] args)
         {
@@ -251,6 +277,7 @@ public static class LoadRunner
             var request = LoadRequest.Currency;
             var node = false;
             IReadOnlyList<string>? stores = null;
+            string? server = null;
             for (var i = 0; i < args.Length; i++)
             {
                 var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
@@ -268,11 +295,15 @@ public static class LoadRunner
                             "currency" => LoadRequest.Currency,
                             "ping" => LoadRequest.Ping,
                             "write" => LoadRequest.Language,
-                            _ => throw new ArgumentException($"--request is currency, ping or write, not \"{value}\""),
+                            "economy" => LoadRequest.Economy,
+                            _ => throw new ArgumentException($"--request is currency, ping, write or economy, not \"{value}\""),
                         };
                         break;
                     case "--baseline":
                         node = value == "node" ? true : throw new ArgumentException($"--baseline is node, not \"{value}\"");
+                        break;
+                    case "--server":
+                        server = File.Exists(Path.Combine(value, "Bravik.Server.dll")) ? Path.GetFullPath(value) : throw new ArgumentException($"--server names a folder holding Bravik.Server.dll, not \"{value}\"");
                         break;
                     case "--stores":
                         stores = value.Split(',');
@@ -284,7 +315,7 @@ public static class LoadRunner
                 }
                 i++;
             }
-            return new LoadSettings(sessions, seconds, request, node, stores);
+            return new LoadSettings(sessions, seconds, request, node, stores, server);
         }
 
         private static int Number(string text, int min, int max, string name)
@@ -296,7 +327,7 @@ public static class LoadRunner
     }
 
     /// <summary>One client: the game's socket library set up as the game uses it, with a single answer awaited at a time.</summary>
-    private sealed class LoadSession : IAsyncDisposable
+    internal sealed class LoadSession : IAsyncDisposable
     {
         private readonly SocketIO _io;
         private readonly string _deviceId;
@@ -316,13 +347,22 @@ public static class LoadRunner
                 Reconnection = false,
                 ConnectionTimeout = Patience,
             }, services => services.AddSystemTextJson(new JsonSerializerOptions(JsonSerializerDefaults.Web)));
-            foreach (var name in new[] { SessionProtocol.InitReplyEvent, "e0.1", "e0.2", "e0.3", "v_pong" })
+            Economy = new EconomyPlayer(this);
+            foreach (var name in new[] { SessionProtocol.InitReplyEvent, "e0.1", "e0.2", "e0.3", "v_pong" }.Concat(EconomyPlayer.Answers))
                 _io.On(name, context =>
                 {
                     Answered(name, context.GetValue<JsonElement>(0));
                     return Task.CompletedTask;
                 });
+            _io.On(EconomyPlayer.ChapterPush, context =>
+            {
+                Economy.Pushed(context.GetValue<JsonElement>(0));
+                return Task.CompletedTask;
+            });
         }
+
+        /// <summary>What this session plays when it runs the economy round.</summary>
+        public EconomyPlayer Economy { get; }
 
         public double LoginTime { get; private set; }
         public List<double> RoundTrips { get; } = new(capacity: 4096);
@@ -342,6 +382,11 @@ public static class LoadRunner
 
         public async Task LoopAsync(LoadRequest request, CancellationToken stop, bool timed = true)
         {
+            if (request == LoadRequest.Economy)
+            {
+                await Economy.PlayAsync(stop, timed ? RoundTrips : null);
+                return;
+            }
             while (!stop.IsCancellationRequested)
             {
                 var started = Stopwatch.GetTimestamp();
@@ -353,6 +398,14 @@ public static class LoadRunner
 
         private async Task AskAsync(string eventName, string answer, JsonObject fields)
         {
+            var reply = await RequestAsync(eventName, answer, fields);
+            if (reply.ValueKind == JsonValueKind.Undefined)
+                throw new InvalidOperationException($"{_deviceId}: the server refused {eventName}");
+        }
+
+        /// <summary>The answer to one request, or an undefined element when the server refused it.</summary>
+        public async Task<JsonElement> RequestAsync(string eventName, string answer, JsonObject fields)
+        {
             var waiting = new TaskCompletionSource<JsonElement>(TaskCreationOptions.RunContinuationsAsynchronously);
             lock (this)
             {
@@ -360,9 +413,7 @@ public static class LoadRunner
                 _waitingFor = answer;
             }
             await _io.EmitAsync(eventName, new object[] { Envelope(fields) });
-            var reply = await waiting.Task.WaitAsync(Patience);
-            if (reply.ValueKind == JsonValueKind.Undefined)
-                throw new InvalidOperationException($"{_deviceId}: the server refused {eventName}");
+            return await waiting.Task.WaitAsync(Patience);
         }
 
         private static JsonObject Envelope(JsonObject fields)

@@ -36,11 +36,14 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>The game server from the build beside this one, with its database at <paramref name="database"/>.</summary>
     public static Task<ServerProcess> StartGameServerAsync(string database) => StartGameServerAsync("--db", database);
 
-    /// <summary>The game server from the build beside this one, its accounts in the store that <paramref name="storeSetting"/> names.</summary>
+    /// <summary>The folder of the game server's build that runs: the one beside this build unless the load run names another.</summary>
+    public static string GameServerFolder { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>The game server from <see cref="GameServerFolder"/>, its accounts in the store that <paramref name="storeSetting"/> names.</summary>
     public static Task<ServerProcess> StartGameServerAsync(string storeSetting, string store)
     {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = AppContext.BaseDirectory };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Bravik.Server.dll"), "--port", "0", storeSetting, store }) start.ArgumentList.Add(arg);
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = GameServerFolder };
+        foreach (var arg in new[] { Path.Combine(GameServerFolder, "Bravik.Server.dll"), "--port", "0", storeSetting, store }) start.ArgumentList.Add(arg);
         // "bravik server: listening on http://127.0.0.1:PORT/bravik/ (Ctrl+C stops)"
         return StartAsync(start, line => line.StartsWith("bravik server: listening on ", StringComparison.Ordinal) ? new Uri(line.Split(' ')[4]) : null);
     }

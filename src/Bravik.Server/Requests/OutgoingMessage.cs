@@ -42,6 +42,12 @@ public sealed class OutgoingMessage
     /// </summary>
     public JsonObject Fields => _fields ??= JsonNode.Parse(Utf8)!.AsObject();
 
+    /// <summary>
+    /// Writes the message now: a reply may hold records of the account's state, which the account's next request can
+    /// change once this one is done.
+    /// </summary>
+    internal void Write() => _ = Utf8;
+
     /// <summary>The message's fields as the wire carries them, in UTF-8; written once, like <see cref="Fields"/>.</summary>
     internal byte[] Utf8 => _utf8 ??= JsonSerializer.SerializeToUtf8Bytes(Message, Message.GetType(), MessageJson.Options);
 }

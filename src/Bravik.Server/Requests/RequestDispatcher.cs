@@ -84,6 +84,7 @@ public sealed class RequestDispatcher
                     return StoredAnswers.Read(stored);
                 context = new RequestContext(session, store, account, _options, nowMs);
                 var handled = entry.Handler(context, payload);
+                foreach (var message in handled.Messages) message.Write();
                 if (context.Account is { } changed) store.Save(changed, nowMs);
                 if (account is not null && answerKey is not null && store.Changes)
                     store.RecordAnswer(account.Id, answerKey, StoredAnswers.Write(handled.Messages.Where(m => m.Event == eventName)), nowMs);

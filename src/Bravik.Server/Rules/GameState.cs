@@ -1,23 +1,54 @@
+using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Bravik.Protocol;
 
 namespace Bravik.Server;
 
 /// <summary>
 /// What the rules keep of an account beside its currency and materials: owned heroes, equipment and vehicles, perk
-/// levels and the campaign. Stored as one document per account in a table of its own, in the request's transaction.
+/// levels and the campaign. Stored in parts beside the account (<see cref="Save"/>), in the request's transaction.
 /// </summary>
 public sealed class GameState
 {
-    public List<CharacterInf> heroes = [];
-    public List<EquipmentInf> equipment = [];
-    public List<VehicleInf> vehicles = [];
-    public List<PerkLevel> perkLevels = [];
-    public List<ChapterData> chapters = [];
+    // The parts kept as documents of their own are reached through properties that note each use, so that a save
+    // writes out only the parts the request could have changed (see Save): a part nobody reached is as it was read.
+    private List<CharacterInf> _heroes = [];
+    private List<EquipmentInf> _equipment = [];
+    private List<VehicleInf> _vehicles = [];
+    private List<PerkLevel> _perkLevels = [];
+    private List<ChapterData> _chapters = [];
+    private BattlePassRecord _battlePass = new();
+    private CareerRecord _career = new();
+
+    /// <summary>Copies of the chapters as the database holds them, when the state was read from its parts.</summary>
+    private List<ChapterData>? _chaptersStored;
+
+    /// <summary>
+    /// The parts reached since the state was read or last saved, one bit per part (<see cref="ChaptersPart"/> for the
+    /// chapters). A state made here rather than read from its parts has them all reached: its save writes every one.
+    /// </summary>
+    private int _reached = EveryPart;
+
+    private const int ChaptersPart = 1 << 6;
+    private const int EveryPart = (1 << 7) - 1;
+
+    public List<CharacterInf> heroes { get => Reach(1 << 0, _heroes); set => _heroes = Reach(1 << 0, value); }
+    public List<EquipmentInf> equipment { get => Reach(1 << 1, _equipment); set => _equipment = Reach(1 << 1, value); }
+    public List<VehicleInf> vehicles { get => Reach(1 << 2, _vehicles); set => _vehicles = Reach(1 << 2, value); }
+    public List<PerkLevel> perkLevels { get => Reach(1 << 3, _perkLevels); set => _perkLevels = Reach(1 << 3, value); }
+    public BattlePassRecord battlePass { get => Reach(1 << 4, _battlePass); set => _battlePass = Reach(1 << 4, value); }
+    public CareerRecord career { get => Reach(1 << 5, _career); set => _career = Reach(1 << 5, value); }
+    public List<ChapterData> chapters { get => Reach(ChaptersPart, _chapters); set => _chapters = Reach(ChaptersPart, value); }
+
+    private T Reach<T>(int part, T value)
+    {
+        _reached |= part;
+        return value;
+    }
+
     public ChapterProgress progress = new() { currentChapterPlaying = -1 };
     public ChapterFinish? chapterFinish;
-    public BattlePassRecord battlePass = new();
-    public CareerRecord career = new();
 
     /// <summary>Nodes of the zone run in progress that have had their result, so each is answered once.</summary>
     public List<int> resultsInRun = [];
@@ -54,10 +85,138 @@ public sealed class GameState
         ? null
         : chapters[progress.currentChapterPlaying].zones![progress.currentZonePlaying];
 
-    private const string Table = "game_state";
+    /// <summary>
+    /// The whole state as one document: how accounts were saved before the state was kept in parts. Such an account
+    /// is read from it, and its next save writes the parts and removes it.
+    /// </summary>
+    internal const string WholeKind = "game_state";
+
+    /// <summary>
+    /// The state is kept as separate documents, so that a request writes only the parts it changed: each list of
+    /// owned things, each chapter, the battle pass and the career apart, and everything else (the zone run and the
+    /// small counters) as the rest.
+    /// </summary>
+    internal const string RestKind = "game.rest";
+
+    /// <summary>The parts in the order of their bits in <see cref="_reached"/>.</summary>
+    private static readonly (string Kind, string Member, Func<GameState, object> Get, Action<GameState, string> Set)[] Parts =
+    [
+        ("game.heroes", nameof(heroes), s => s._heroes, (s, j) => s._heroes = JsonSerializer.Deserialize<List<CharacterInf>>(j, MessageJson.Options) ?? []),
+        ("game.equipment", nameof(equipment), s => s._equipment, (s, j) => s._equipment = JsonSerializer.Deserialize<List<EquipmentInf>>(j, MessageJson.Options) ?? []),
+        ("game.vehicles", nameof(vehicles), s => s._vehicles, (s, j) => s._vehicles = JsonSerializer.Deserialize<List<VehicleInf>>(j, MessageJson.Options) ?? []),
+        ("game.perks", nameof(perkLevels), s => s._perkLevels, (s, j) => s._perkLevels = JsonSerializer.Deserialize<List<PerkLevel>>(j, MessageJson.Options) ?? []),
+        ("game.pass", nameof(battlePass), s => s._battlePass, (s, j) => s._battlePass = JsonSerializer.Deserialize<BattlePassRecord>(j, MessageJson.Options) ?? new()),
+        ("game.career", nameof(career), s => s._career, (s, j) => s._career = JsonSerializer.Deserialize<CareerRecord>(j, MessageJson.Options) ?? new()),
+    ];
+
+    /// <summary>The chapters' kinds by index, "game.chapter.N", made once for as many chapters as the campaign is likely to hold.</summary>
+    private static readonly string[] ChapterKinds = [.. Enumerable.Range(0, 64).Select(i => $"game.chapter.{i}")];
+
+    /// <summary>The rest: every member that is not a part of its own, so that a member added later is kept there.</summary>
+    private static readonly JsonSerializerOptions RestOptions = new(MessageJson.Options)
+    {
+        TypeInfoResolver = MessageJson.Options.TypeInfoResolver!.WithAddedModifier(info =>
+        {
+            if (info.Type != typeof(GameState)) return;
+            for (var i = info.Properties.Count - 1; i >= 0; i--)
+            {
+                var name = info.Properties[i].Name;
+                if (name == nameof(chapters) || Array.Exists(Parts, p => p.Member == name)) info.Properties.RemoveAt(i);
+            }
+        }),
+    };
+
+    private static string ChapterKind(int index) => index < ChapterKinds.Length ? ChapterKinds[index] : $"game.chapter.{index}";
 
     /// <summary>The account's state; a new account gets its starting heroes, vehicle and campaign.</summary>
-    public static GameState Load(RequestContext context) => AccountDocuments.Load(context, Table, StartingState.Build);
+    public static GameState Load(RequestContext context)
+    {
+        var id = context.RequireAccount().Id;
+        var store = context.Store;
+        // The state the account's last request saved, when the store kept it: its parts are what the database holds.
+        if (store.TakeParsed(id) is GameState kept) return kept;
+        // Read whole (saved before the parts) or made new, it is written in full by its save.
+        if (store.ReadDocument(RestKind, id) is not { } rest)
+            return AccountDocuments.Load(context, WholeKind, StartingState.Build);
+        var state = JsonSerializer.Deserialize<GameState>(rest, RestOptions) ?? throw new JsonException($"the {RestKind} document of account {id} is null");
+        foreach (var (kind, _, _, set) in Parts)
+        {
+            if (store.ReadDocument(kind, id) is { } json) set(state, json);
+        }
+        state._chapters = [];
+        for (var i = 0; store.ReadDocument(ChapterKind(i), id) is { } chapter; i++)
+            state._chapters.Add(JsonSerializer.Deserialize<ChapterData>(chapter, MessageJson.Options) ?? throw new JsonException($"chapter {i} of account {id} is null"));
+        state._chaptersStored = state._chapters.ConvertAll(ChapterSnapshot.Copy);
+        state._reached = 0;
+        return state;
+    }
 
-    public void Save(RequestContext context) => AccountDocuments.Save(context, Table, this);
+    /// <summary>Writes the parts that differ from what the database holds, in the request's transaction.</summary>
+    public void Save(RequestContext context)
+    {
+        var id = context.RequireAccount().Id;
+        var store = context.Store;
+        using var writer = PartWriter.Take();
+        store.WriteDocument(RestKind, id, writer.Write(this, RestOptions));
+        for (var part = 0; part < Parts.Length; part++)
+        {
+            if ((_reached & (1 << part)) != 0) store.WriteDocument(Parts[part].Kind, id, writer.Write(Parts[part].Get(this), MessageJson.Options));
+        }
+        if ((_reached & ChaptersPart) != 0)
+        {
+            // Only a chapter that differs from its copy is written out: a request changes one chapter at most.
+            var stored = _chaptersStored ??= [];
+            for (var i = 0; i < _chapters.Count; i++)
+            {
+                if (i < stored.Count && ChapterSnapshot.Same(_chapters[i], stored[i])) continue;
+                store.WriteDocument(ChapterKind(i), id, writer.Write(_chapters[i], MessageJson.Options));
+                if (i < stored.Count) stored[i] = ChapterSnapshot.Copy(_chapters[i]);
+                else stored.Add(ChapterSnapshot.Copy(_chapters[i]));
+            }
+            if (stored.Count > _chapters.Count) stored.RemoveRange(_chapters.Count, stored.Count - _chapters.Count);
+            for (var i = _chapters.Count; store.ReadDocument(ChapterKind(i), id) is not null; i++) store.DeleteDocument(ChapterKind(i), id);
+        }
+        store.DeleteDocument(WholeKind, id);
+        _reached = 0;
+        store.KeepParsed(id, this);
+    }
+
+    /// <summary>Writes each part as UTF-8 into one buffer of the thread's, used again part after part and save after save.</summary>
+    private readonly struct PartWriter : IDisposable
+    {
+        [ThreadStatic]
+        private static (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Json)? t_writer;
+
+        private readonly ArrayBufferWriter<byte> _buffer;
+        private readonly Utf8JsonWriter _json;
+
+        private PartWriter(ArrayBufferWriter<byte> buffer, Utf8JsonWriter json)
+        {
+            _buffer = buffer;
+            _json = json;
+        }
+
+        public static PartWriter Take()
+        {
+            var (buffer, json) = t_writer ?? (new ArrayBufferWriter<byte>(8192), new Utf8JsonWriter(Stream.Null));
+            t_writer = null;
+            return new PartWriter(buffer, json);
+        }
+
+        /// <summary>The part's text, valid until the next write.</summary>
+        public ReadOnlySpan<byte> Write<T>(T value, JsonSerializerOptions options)
+        {
+            _buffer.ResetWrittenCount();
+            _json.Reset(_buffer);
+            JsonSerializer.Serialize(_json, value, options);
+            _json.Flush();
+            return _buffer.WrittenSpan;
+        }
+
+        public void Dispose()
+        {
+            _json.Reset(Stream.Null);
+            t_writer = (_buffer, _json);
+        }
+    }
 }

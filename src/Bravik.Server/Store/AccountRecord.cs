@@ -17,4 +17,10 @@ public sealed class AccountRecord
 
     /// <summary>A copy of the document as it stands in the database, to tell whether the request changed it.</summary>
     internal AccountData Stored { get; set; }
+
+    /// <summary>The account's side documents by kind as they stand in the database, when a store keeps them with the record; null when not read.</summary>
+    internal Dictionary<string, string>? Documents { get; set; }
+
+    /// <summary>What the account's last work kept parsed of those documents (<see cref="StoreTransaction.KeepParsed"/>).</summary>
+    internal object? Parsed { get; set; }
 }

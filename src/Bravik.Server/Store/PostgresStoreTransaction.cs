@@ -48,12 +48,14 @@ public sealed partial class PostgresStoreTransaction : StoreTransaction
         account.Stored = account.Data.Copy();
     }
 
-    protected override string? ReadDocumentCore(string kind, long accountId)
+    protected override Dictionary<string, string> ReadDocumentsCore(long accountId)
     {
-        using var select = New("SELECT data FROM account_documents WHERE account_id = @id AND kind = @kind;");
+        using var select = New("SELECT kind, data FROM account_documents WHERE account_id = @id;");
         select.Parameters.AddWithValue("id", accountId);
-        select.Parameters.AddWithValue("kind", kind);
-        return select.ExecuteScalar() as string;
+        var documents = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var reader = select.ExecuteReader();
+        while (reader.Read()) documents[reader.GetString(0)] = reader.GetString(1);
+        return documents;
     }
 
     protected override void WriteDocumentCore(string kind, long accountId, string json)
@@ -66,6 +68,14 @@ public sealed partial class PostgresStoreTransaction : StoreTransaction
         upsert.Parameters.AddWithValue("kind", kind);
         upsert.Parameters.AddWithValue("data", json);
         upsert.ExecuteNonQuery();
+    }
+
+    protected override void DeleteDocumentCore(string kind, long accountId)
+    {
+        using var delete = New("DELETE FROM account_documents WHERE account_id = @id AND kind = @kind;");
+        delete.Parameters.AddWithValue("id", accountId);
+        delete.Parameters.AddWithValue("kind", kind);
+        delete.ExecuteNonQuery();
     }
 
     public override long? SessionAccount(string sessionId, long seenSinceMs)

@@ -104,8 +104,9 @@ public sealed class SqliteAccountStore : IAccountStore
                 try
                 {
                     var result = work(store);
-                    if (await CommitKeptAsync(store, epoch))
+                    if (await CommitKeptAsync(store, kept, epoch))
                     {
+                        kept.Parsed = store.ParsedToKeep(accountId);
                         // A document read and not saved may have been changed in memory all the same: it is read afresh next time.
                         if (!store.Saved.Contains(accountId)) Forget(accountId);
                         return result;
@@ -145,7 +146,13 @@ public sealed class SqliteAccountStore : IAccountStore
                 transaction.Commit();
                 // Documents kept for other requests may have been written here: they are all read afresh.
                 if (store.Written.Any(id => id != keep)) Forget();
-                if (keep is { } id && store.Loaded(id) is { } record && store.Saved.Contains(id)) Remember(record);
+                if (keep is { } id && store.Loaded(id) is { } record && store.Saved.Contains(id))
+                {
+                    record.Documents = store.DocumentsRead(id);
+                    record.Parsed = record.Documents is null ? null : store.ParsedToKeep(id);
+                    Remember(record);
+                }
+                if (store.Changes) LookAfterCommit();
                 return result;
             }
         }
@@ -156,9 +163,9 @@ public sealed class SqliteAccountStore : IAccountStore
     }
 
     /// <summary>Writes what a request on a kept document saved, in a turn and one transaction; false when the document went stale meanwhile.</summary>
-    private async Task<bool> CommitKeptAsync(SqliteStoreTransaction store, long epoch)
+    private async Task<bool> CommitKeptAsync(SqliteStoreTransaction store, AccountRecord kept, long epoch)
     {
-        if (store.Pending is not { } pending) return true;
+        if (!store.HasPending) return true;
         await _turn.WaitAsync();
         try
         {
@@ -166,10 +173,15 @@ public sealed class SqliteAccountStore : IAccountStore
             {
                 var connection = _connection ?? throw new ObjectDisposedException(nameof(SqliteAccountStore));
                 if (SeeOtherWriters() != epoch) return false;
-                using var transaction = connection.BeginTransaction();
-                SqliteStoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
-                transaction.Commit();
-                pending.Account.Stored = pending.Stored;
+                using (var transaction = connection.BeginTransaction())
+                {
+                    if (store.Pending is { } pending) SqliteStoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
+                    foreach (var (kind, json) in store.PendingDocuments) SqliteStoreTransaction.WriteDocument(this, transaction, kept.Id, kind, json);
+                    transaction.Commit();
+                }
+                if (store.Pending is { } saved) saved.Account.Stored = saved.Stored;
+                kept.Documents = store.DocumentsRead(kept.Id) ?? kept.Documents;
+                LookAfterCommit();
                 return true;
             }
         }
@@ -202,6 +214,18 @@ public sealed class SqliteAccountStore : IAccountStore
             }
             return _epoch;
         }
+    }
+
+    /// <summary>
+    /// Only in the gate, after this store's own commit: a look of its own, so that the next request does not take the
+    /// gate to find that the commit it sees in the WAL index was this store's.
+    /// </summary>
+    private void LookAfterCommit()
+    {
+        if (_wal is null) return;
+        var header = _wal.Read();
+        SeeOtherWriters();
+        Volatile.Write(ref _lastLook, header is null ? null : new Look(header, _epoch));
     }
 
     /// <summary>Only in the gate: the epoch, moved on when another connection has committed since the last look.</summary>

@@ -35,10 +35,16 @@ public sealed class SqliteStoreTransaction : StoreTransaction
     /// <summary>A kept document's save, to be written once the work is done.</summary>
     internal (AccountRecord Account, string Json, AccountData Stored, long NowMs)? Pending { get; private set; }
 
+    /// <summary>The side documents work on a kept account wrote (null: removed), in order, to be written once it is done.</summary>
+    internal List<(string Kind, string? Json)> PendingDocuments { get; } = [];
+
+    /// <summary>Whether work on a kept account has anything to write.</summary>
+    internal bool HasPending => Pending is not null || PendingDocuments.Count > 0;
+
     /// <summary>The record of <paramref name="id"/> this transaction read or made, if any.</summary>
     internal AccountRecord? Loaded(long id) => _loaded.Find(r => r.Id == id);
 
-    public override bool Changes => base.Changes || Pending is not null;
+    public override bool Changes => base.Changes || HasPending;
 
     public override AccountRecord? FindByDevice(string deviceId) =>
         ReadOne("SELECT id, device_id, data FROM accounts WHERE device_id = $key;", deviceId);
@@ -92,24 +98,59 @@ public sealed class SqliteStoreTransaction : StoreTransaction
         if (update.ExecuteNonQuery() != 1) throw new InvalidOperationException($"account {id} is not in the database");
     }
 
-    protected override string? ReadDocumentCore(string kind, long accountId)
+    public override object? TakeParsed(long accountId)
     {
-        var select = _store.Prepared("SELECT data FROM account_documents WHERE account_id = $id AND kind = $kind;", Open(), "$id", "$kind");
+        if (_kept is null || _kept.Id != accountId) return null;
+        var parsed = _kept.Parsed;
+        _kept.Parsed = null;
+        return parsed;
+    }
+
+    protected override Dictionary<string, string> ReadDocumentsCore(long accountId)
+    {
+        if (_kept is not null)
+            return _kept.Id == accountId && _kept.Documents is { } kept ? new Dictionary<string, string>(kept, StringComparer.Ordinal) : throw new NeedsDatabaseException();
+        var select = _store.Prepared("SELECT kind, data FROM account_documents WHERE account_id = $id;", Open(), "$id");
         select.Parameters["$id"].Value = accountId;
-        select.Parameters["$kind"].Value = kind;
-        return select.ExecuteScalar() as string;
+        var documents = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var reader = select.ExecuteReader();
+        while (reader.Read()) documents[reader.GetString(0)] = reader.GetString(1);
+        return documents;
     }
 
     protected override void WriteDocumentCore(string kind, long accountId, string json)
     {
-        var upsert = _store.Prepared("""
-            INSERT INTO account_documents (account_id, kind, data) VALUES ($id, $kind, $data)
-            ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data;
-            """, Open(), "$id", "$kind", "$data");
-        upsert.Parameters["$id"].Value = accountId;
-        upsert.Parameters["$kind"].Value = kind;
-        upsert.Parameters["$data"].Value = json;
-        upsert.ExecuteNonQuery();
+        if (_kept is not null)
+        {
+            PendingDocuments.Add((kind, json));
+            return;
+        }
+        WriteDocument(_store, Open(), accountId, kind, json);
+    }
+
+    protected override void DeleteDocumentCore(string kind, long accountId)
+    {
+        if (_kept is not null)
+        {
+            PendingDocuments.Add((kind, null));
+            return;
+        }
+        WriteDocument(_store, Open(), accountId, kind, null);
+    }
+
+    /// <summary>Writes one side document of the account, or removes it when <paramref name="json"/> is null.</summary>
+    internal static void WriteDocument(SqliteAccountStore store, SqliteTransaction transaction, long accountId, string kind, string? json)
+    {
+        var command = json is null
+            ? store.Prepared("DELETE FROM account_documents WHERE account_id = $id AND kind = $kind;", transaction, "$id", "$kind")
+            : store.Prepared("""
+                INSERT INTO account_documents (account_id, kind, data) VALUES ($id, $kind, $data)
+                ON CONFLICT (account_id, kind) DO UPDATE SET data = excluded.data;
+                """, transaction, "$id", "$kind", "$data");
+        command.Parameters["$id"].Value = accountId;
+        command.Parameters["$kind"].Value = kind;
+        if (json is not null) command.Parameters["$data"].Value = json;
+        command.ExecuteNonQuery();
     }
 
     public override long? SessionAccount(string sessionId, long seenSinceMs)

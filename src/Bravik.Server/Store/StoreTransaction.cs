@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Unicode;
 
 namespace Bravik.Server;
 
@@ -10,8 +11,12 @@ namespace Bravik.Server;
 /// </summary>
 public abstract class StoreTransaction
 {
-    /// <summary>The side documents this work read, as read, so that one written back unchanged is not written.</summary>
-    private readonly Dictionary<(string Kind, long Account), string?> _documentsRead = new();
+    /// <summary>
+    /// Each account's side documents as the database holds them for this work, by kind: all of an account's are read
+    /// together the first time one is asked for, and changed here as they are written, so that one written back
+    /// unchanged is not written.
+    /// </summary>
+    private readonly Dictionary<long, Dictionary<string, string>> _documents = new(1);
 
     /// <summary>The accounts whose documents went through <see cref="Save"/>, so that memory and database agree on them.</summary>
     internal List<long> Saved { get; } = new(1);
@@ -31,27 +36,81 @@ public abstract class StoreTransaction
     /// <summary>Writes the account's document back when the work changed it: only then is it written out.</summary>
     public abstract void Save(AccountRecord account, long nowMs);
 
-    /// <summary>The account's side document of that kind (such as "game_state"), or null when it has none yet.</summary>
-    public string? ReadDocument(string kind, long accountId)
-    {
-        if (_documentsRead.TryGetValue((kind, accountId), out var known)) return known;
-        var json = ReadDocumentCore(kind, accountId);
-        _documentsRead[(kind, accountId)] = json;
-        return json;
-    }
+    /// <summary>The account's side document of that kind (such as "shop"), or null when it has none yet.</summary>
+    public string? ReadDocument(string kind, long accountId) => DocumentsOf(accountId).GetValueOrDefault(kind);
 
-    /// <summary>Writes the account's side document, unless it is what this work read.</summary>
+    /// <summary>Writes the account's side document, unless it is what the database holds already.</summary>
     public void WriteDocument(string kind, long accountId, string json)
     {
-        if (_documentsRead.TryGetValue((kind, accountId), out var read) && read == json) return;
+        var documents = DocumentsOf(accountId);
+        if (documents.TryGetValue(kind, out var stored) && stored == json) return;
         WriteDocumentCore(kind, accountId, json);
-        _documentsRead[(kind, accountId)] = json;
+        documents[kind] = json;
         Written.Add(accountId);
     }
 
-    protected abstract string? ReadDocumentCore(string kind, long accountId);
+    /// <summary>
+    /// Writes the account's side document given as UTF-8, unless it is what the database holds already: told apart
+    /// without making a string of it, so a document that did not change costs no allocation.
+    /// </summary>
+    public void WriteDocument(string kind, long accountId, ReadOnlySpan<byte> utf8)
+    {
+        if (DocumentsOf(accountId).TryGetValue(kind, out var stored) && SameText(stored, utf8)) return;
+        WriteDocument(kind, accountId, Encoding.UTF8.GetString(utf8));
+    }
+
+    [ThreadStatic]
+    private static char[]? t_chars;
+
+    private static bool SameText(string text, ReadOnlySpan<byte> utf8)
+    {
+        // UTF-8 never takes fewer bytes than UTF-16 takes chars, nor more than three bytes a char.
+        if (utf8.Length < text.Length || utf8.Length > 3 * text.Length) return false;
+        var chars = t_chars is { } kept && kept.Length >= utf8.Length ? kept : t_chars = new char[Math.Max(utf8.Length, 4096)];
+        if (Utf8.ToUtf16(utf8, chars, out _, out var written, replaceInvalidSequences: false) != System.Buffers.OperationStatus.Done) return false;
+        return chars.AsSpan(0, written).SequenceEqual(text);
+    }
+
+    /// <summary>Removes the account's side document of that kind, if it has one.</summary>
+    public void DeleteDocument(string kind, long accountId)
+    {
+        if (!DocumentsOf(accountId).Remove(kind)) return;
+        DeleteDocumentCore(kind, accountId);
+        Written.Add(accountId);
+    }
+
+    /// <summary>The account's documents as this work has them, read from the store the first time.</summary>
+    private Dictionary<string, string> DocumentsOf(long accountId)
+    {
+        if (!_documents.TryGetValue(accountId, out var documents)) _documents[accountId] = documents = ReadDocumentsCore(accountId);
+        return documents;
+    }
+
+    /// <summary>
+    /// A parsed form of the account's documents that the store kept from the account's last work, exactly as that
+    /// work left them (see <see cref="KeepParsed"/>), or null. Taken: should this work not hand it back, it is gone.
+    /// </summary>
+    public virtual object? TakeParsed(long accountId) => null;
+
+    /// <summary>
+    /// Offers the parsed form of documents this work has just written (or found unchanged) to the account's next work:
+    /// the store keeps it only when this work commits, and only where it keeps the documents themselves.
+    /// </summary>
+    public void KeepParsed(long accountId, object parsed) => (_parsed ??= new(1))[accountId] = parsed;
+
+    private Dictionary<long, object>? _parsed;
+
+    internal object? ParsedToKeep(long accountId) => _parsed?.GetValueOrDefault(accountId);
+
+    /// <summary>The account's documents as this work left them, when it read any; the store may keep them for the account's next work.</summary>
+    internal Dictionary<string, string>? DocumentsRead(long accountId) => _documents.GetValueOrDefault(accountId);
+
+    /// <summary>Every side document of the account, by kind, in a dictionary of the caller's own.</summary>
+    protected abstract Dictionary<string, string> ReadDocumentsCore(long accountId);
 
     protected abstract void WriteDocumentCore(string kind, long accountId, string json);
+
+    protected abstract void DeleteDocumentCore(string kind, long accountId);
 
     /// <summary>The account a session acts for, when the session was seen at or after <paramref name="seenSinceMs"/>.</summary>
     public abstract long? SessionAccount(string sessionId, long seenSinceMs);

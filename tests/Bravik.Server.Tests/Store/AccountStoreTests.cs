@@ -181,6 +181,45 @@ public sealed class AccountStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task Side_documents_and_their_parsed_form_kept_between_requests_give_way_to_what_another_connection_commits()
+    {
+        using var store = SqliteAccountStore.Open(DatabasePath);
+        var id = await store.RunAsync(tx => tx.Create("device", StartingAccount.Build(5), 1).Id);
+        var parsed = new object();
+        // As the dispatcher runs a request on the account's state: read, written, saved, and its parsed form handed back.
+        Task<(string? Text, object? Parsed)> Request(string? write = null) => store.RunForAccountAsync(id, tx =>
+        {
+            var account = tx.Load(id)!;
+            var taken = tx.TakeParsed(id);
+            var text = tx.ReadDocument("part", id);
+            if (write is not null) tx.WriteDocument("part", id, write);
+            tx.KeepParsed(id, parsed);
+            tx.Save(account, 2);
+            return (text, taken);
+        });
+
+        await Request(write: "{\"n\":1}");
+        Assert.Equal(("{\"n\":1}", parsed), await Request());
+        // Written while the store keeps the document, and read back as written.
+        await Request(write: "{\"n\":2}");
+        Assert.Equal("{\"n\":2}", Scalar("SELECT data FROM account_documents WHERE kind = 'part';"));
+        Assert.Equal(("{\"n\":2}", parsed), await Request());
+
+        Execute("UPDATE account_documents SET data = '{\"n\":3}' WHERE kind = 'part';");
+        Assert.Equal(("{\"n\":3}", (object?)null), await Request());
+        Assert.Equal(("{\"n\":3}", parsed), await Request());
+
+        // Work that fails after taking the parsed form leaves the next request to read the documents as stored.
+        await Assert.ThrowsAsync<InvalidOperationException>(() => store.RunForAccountAsync<int>(id, tx =>
+        {
+            tx.TakeParsed(id);
+            tx.WriteDocument("part", id, "{\"n\":4}");
+            throw new InvalidOperationException("refused after the change");
+        }));
+        Assert.Equal(("{\"n\":3}", (object?)null), await Request());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
