@@ -16,6 +16,7 @@ public sealed class SheetTable<TRow, TKey>(
     {
         IncludeFields = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = SheetJson.Default,
     };
 
     public string FieldName => fieldName;

@@ -66,7 +66,8 @@ public sealed class GameServer : IAsyncDisposable
         if (Options.Tables is null)
             using (ExecutionContext.SuppressFlow()) reading = Task.Run(() => DataTables.Shipped, cancel);
 
-        var builder = WebApplication.CreateSlimBuilder();
+        // The server reads no settings files; left on, the watch for their changes takes a quarter of a second to set up.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
         builder.Logging.ClearProviders();
         if (Options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         if (Options.LogProvider is { } provider) builder.Logging.AddProvider(provider);

@@ -22,6 +22,22 @@ public sealed class SerializableSetReadTests : IDisposable
         Assert.Equal("Hunter", set.PowerRatios!.Single(r => r.name == "Hunter").name);
     }
 
+    [Fact]
+    public void Every_table_reads_as_the_columns_found_by_reflection_give_it()
+    {
+        // The set is read with readers generated at build time; the same rows read by reflecting over the row classes
+        // must write out the same, column for column.
+        var reflecting = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+        var set = SerializableSet.Read(_folder);
+        foreach (var table in SheetTables.All)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(_folder, table.FileName));
+            var expected = System.Text.Json.JsonSerializer.Deserialize(bytes, table.RowType.MakeArrayType(), reflecting);
+            var read = typeof(SerializableSet).GetField(table.FieldName)!.GetValue(set);
+            Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, reflecting), System.Text.Json.JsonSerializer.Serialize(read, table.RowType.MakeArrayType(), reflecting));
+        }
+    }
+
     [Theory]
     [InlineData("[{\"id\": 0, \"gem\": 80}", "malformed")]
     [InlineData("[{\"id\": 0, \"gems\": 80}]", "malformed")]
