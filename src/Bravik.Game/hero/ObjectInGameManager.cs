@@ -133,14 +133,15 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     /// <summary>
     /// A hero of <paramref name="template"/> at <paramref name="at"/> made the current one, built as the account's hero
     /// is (camera, body core, gun, bullets, numbers) for the development tools' hero drop; none when it cannot be built.
-    /// The hero it replaces is the caller's to remove.
+    /// The hero it replaces is the caller's to remove; <paramref name="record"/> is the hero's record as it is built: the
+    /// account's own when it is the account's chosen hero, else that hero at level 1.
     /// </summary>
-    public GameObject? PlaceDroppedPlayer(GameObject template, Vector3 at)
+    public GameObject? PlaceDroppedPlayer(GameObject template, Vector3 at, out CharacterInf record)
     {
         var hero = World.Instantiate(template, null, at, 0f);
         hero.SetActive(true);
         var id = hero.GetComponent<PlayerStats>()?.CharacterId ?? -1;
-        var record = Account.CurrentCharacter is { } own && own.id == id ? own : new CharacterInf { id = id, level = 1 };
+        record = Account.CurrentCharacter is { } own && own.id == id ? own : new CharacterInf { id = id, level = 1 };
         return Place(hero, record, id.ToString(System.Globalization.CultureInfo.InvariantCulture)) ? hero : null;
     }
 

@@ -76,6 +76,11 @@ public class DropPanelsTests() : HudFixture(campaign: true)
         Assert.Equal(HeroTemplates.HeroCount, rows.Count);
         var row = rows.First(r => r.obj!.GetComponent<PlayerStats>()!.CharacterId != old.GetComponent<PlayerStats>()!.CharacterId);
         var at = Bravik.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(4f, 2f));
+        var skills = World.FindObjectOfType<SkillController>()!;
+        // The coins' manager the level base puts in every level; the blank level has none of its own.
+        var coins = DropArt.Manager();
+        Host.Step();
+        var oldSkill = skills.ActivedSkill;
         row.Drag(at);
         row.EndDrag(at);
 
@@ -89,6 +94,10 @@ public class DropPanelsTests() : HudFixture(campaign: true)
         Assert.Same(hero, manager.CurrentPlayerCore!.GameObject.GetComponentInParent<PlayerStats>()!.GameObject);
         Assert.Equal(old.GetComponentInChildren<Weapon>(true) is not null, hero.GetComponentInChildren<Weapon>(true) is not null);
         Assert.True(hero.GetComponent<CharacterQshShoot>()!.ReadyToShoot);
+        // The level's parts that follow the playing hero take the new one.
+        Assert.Same(manager.CurrentPlayerCore, coins.PlayerCore);
+        Assert.NotNull(skills.ActivedSkill);
+        Assert.NotSame(oldSkill, skills.ActivedSkill);
         Assert.Same(hero, World.FindWithTag("Player"));
 
         // Dropped again, the second hero goes the same way; both are gone once the play resumes.
