@@ -32,7 +32,10 @@ public sealed class KindRecord
     public string Title { get; set; } = "";
     /// <summary>The recipe that builds it: a kind of code, named by its logic class's role ("Wolf", "ShootingDrone", ...).</summary>
     public string Recipe { get; set; } = "";
-    /// <summary>"kind" for the ordinary waves, "companion" for what another enemy brings out, "miniboss", "boss".</summary>
+    /// <summary>
+    /// "kind" for the ordinary waves, "companion" for what another enemy brings out, "miniboss", "boss", and "part"
+    /// for what a boss's recipe builds beside it (a half of a pair, its brood), never named by a chapter.
+    /// </summary>
     public string Role { get; set; } = "kind";
     public string Rig { get; set; } = "";
     public float[] Size { get; set; } = [];
@@ -47,6 +50,10 @@ public sealed class KindRecord
     public int? Touch { get; set; }
     /// <summary>The sheet's touch damage index of its beam, for the kinds that burn with one.</summary>
     public int? Beam { get; set; }
+    /// <summary>Its share of the wave's kill energy against the other enemies of the wave; unset, 1.</summary>
+    public float? Valuation { get; set; }
+    /// <summary>How high it jumps, for the kinds that jump.</summary>
+    public float? Jump { get; set; }
     public AimRecord? Aim { get; set; }
     public List<GunRecord> Guns { get; set; } = [];
     /// <summary>The numbers of its brain: sight radius, patrol reach, waits and timings, by name.</summary>
@@ -65,6 +72,9 @@ public sealed class KindRecord
 
     public GunRecord Gun(int index) => index < Guns.Count ? Guns[index] : throw Error("the recipe needs gun " + index);
 
+    /// <summary>How it aims, for the recipes that turn a gun to the hero; a missing one names the file and the kind.</summary>
+    public AimRecord NeededAim => Aim ?? throw Error("the recipe needs an \"aim\"");
+
     public ContentError Error(string problem) => new(File, Name, problem);
 }
 
@@ -81,9 +91,19 @@ public sealed class AimRecord
 /// <summary>One shot pattern of a gun: its kind, its bullet, and the numbers of its volley.</summary>
 public sealed class GunRecord
 {
-    /// <summary>"linear" (aimed rounds one after another), "nway" (an aimed fan) or "straight" (unaimed rounds).</summary>
+    /// <summary>
+    /// The gun it goes on, for the recipes that take their guns by name (the minibosses and bosses); the patterns of one
+    /// name fire in order from one gun.
+    /// </summary>
+    public string? Gun { get; set; }
+    /// <summary>The gun plays its patterns over and over rather than once per call.</summary>
+    public bool Loop { get; set; }
+    /// <summary>
+    /// "linear" (aimed rounds one after another), "nway" (an aimed fan), "straight" (unaimed rounds), "fan" (an unaimed
+    /// fan), "ring" (rounds all around) or "follow" (rounds along the gun as it is turned).
+    /// </summary>
     public string Pattern { get; set; } = "linear";
-    /// <summary>"bullet" or "orb" (a bouncing round).</summary>
+    /// <summary>"bullet", "orb" (a bouncing round), or a bullet a recipe makes of its own (the second tank's "fireBomb").</summary>
     public string Bullet { get; set; } = "bullet";
     /// <summary>The wait before the volley.</summary>
     public float After { get; set; }
@@ -97,6 +117,8 @@ public sealed class GunRecord
     public float Between { get; set; }
     /// <summary>Seconds a round flies before it is taken back; unset, the shared default.</summary>
     public float? Lifetime { get; set; }
+    /// <summary>Degrees the rounds of an unaimed pattern leave at ("straight"), or the middle of its fan ("fan"); unset, 180 (to the left).</summary>
+    public float? Direction { get; set; }
 }
 
 public sealed class CompanionRecord

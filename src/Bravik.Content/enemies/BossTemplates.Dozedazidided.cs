@@ -11,7 +11,7 @@ namespace Bravik.Content;
 /// <summary>The Dozedazidided pair, the small spider and the target marker, with their brains and the pair's level data.</summary>
 public sealed partial class BossTemplates
 {
-    public const int SmallSpiderId = 21;
+    public static int SmallSpiderId => SheetOf("SmallSpider");
     public const float PairPhase2At = 0.5f;
 
     /// <summary>The sniper's level data: its teleport spots, standing on the first, and its second brain from half its hit points.</summary>
@@ -106,14 +106,10 @@ public sealed partial class BossTemplates
 
     private GameObject BuildSniper()
     {
-        var size = new Vector2(1.3f, 4f);
-        var (go, logic, skeleton) = Base.Body<BossDozedazididedSniperLogic, EnemyBaseSpine>("DozeSniper", BossRigs.Sniper, size, BossId, flying: false, modelY: -size.Y / 2f);
-        logic._type = EnemyType.Human;
+        var r = Record("DozeSniper");
+        var (go, logic, skeleton, size) = Body<BossDozedazididedSniperLogic, EnemyBaseSpine>(r, "DozeSniper", BossRigs.Sniper, flying: false);
         logic._isBoss = true;
         logic._isMultipleBoss = true;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 0f;
         logic._boxCollider = go.GetComponent<BoxCollider>();
         logic._healthBarCustom = HideableBar(go, new Vector2(size.X * 1.6f, size.Y / 2f));
         logic._fxExplosion = EnemyEffects.Burst("FxSniperExplosion", Color.FromHex("#48C9B0"), 40, 7f, 0.3f, 0.8f);
@@ -124,11 +120,9 @@ public sealed partial class BossTemplates
         logic._shadow = shadow.GameObject;
         logic._fxTeleport = Flame(go, "TeleportGlow", new Vector2(0f, -size.Y / 2f + 0.2f));
 
-        var rifle = Gun(go, skeleton, BossRigs.SniperMuzzle, "Rifle");
+        var rifle = Gun(go, logic, skeleton, BossRigs.SniperMuzzle, r, "Rifle");
         logic._gun = rifle.GameObject;
-        Aimed(rifle, logic, Base.Bullet, 0f, 2, 1, 22f);
-        var burst = Gun(go, skeleton, BossRigs.SniperMuzzle, "Burst");
-        Fan(burst, logic, Base.Bullet, 0f, 1, 2, 3, 10f, 14f);
+        var burst = Gun(go, logic, skeleton, BossRigs.SniperMuzzle, r, "Burst");
         var stab = new GameObject("Stab", go.Transform) { Layer = EnemyLayer };
         stab.Transform.LocalPosition = new Vector3(-1.2f, 0.2f, 0f);
         var stabBox = stab.AddComponent<BoxCollider>();
@@ -138,7 +132,7 @@ public sealed partial class BossTemplates
         cut.TargetLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
         logic.powerEnemyEditor.damageOnTouches.Add(new Enemy.PowerDamageOnTouch { damageOnTouch = cut, index = 1 });
         logic._attackCollider = stab;
-        var aim = Aim(go, rifle);
+        var aim = Aim(go, rifle, r);
         aim.lineRenderer = WarningLine(go, 0.04f, 20f);
         logic._aimTarget = aim.lineRenderer.GameObject;
 
@@ -176,17 +170,11 @@ public sealed partial class BossTemplates
 
     private GameObject BuildSpider(bool boss)
     {
-        var size = boss ? new Vector2(4.4f, 2.6f) : new Vector2(1.2f, 0.75f);
-        var (go, logic, skeleton) = Base.Body<BossDozedazididedSpiderLogic, EnemyBaseSpine>(boss ? "DozeSpider" : "SmallSpider", BossRigs.Spider, size,
-            boss ? BossId : SmallSpiderId, flying: false, modelY: -size.Y / 2f);
-        logic._type = EnemyType.Beast;
+        var r = Record(boss ? "DozeSpider" : "SmallSpider");
+        var (go, logic, skeleton, size) = Body<BossDozedazididedSpiderLogic, EnemyBaseSpine>(r, r.Name, BossRigs.Spider, flying: false, pushed: !boss);
         logic._isBoss = boss;
         logic._isMultipleBoss = boss;
-        logic.valuationEnemy = boss ? 4f : 1f;
-        logic._immuneToKnockback = boss;
         var move = go.GetComponent<CharacterHorizontalMovement>()!;
-        move.WalkSpeed = boss ? 2f : 3.5f;
-        EnemyTemplates.Touch(go, logic, boss ? 1 : 0);
         if (!boss)
         {
             skeleton.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
@@ -195,8 +183,7 @@ public sealed partial class BossTemplates
         }
         HideableBar(go, new Vector2(size.X * 0.7f, size.Y / 2f));
         logic._targetIndicator = BuildMarkerTemplate();
-        var mouth = Gun(go, skeleton, BossRigs.SpiderMouth, "Spit", loop: true);
-        Fan(mouth, logic, Base.Orb, 1.4f, 0, 1, 3, 15f, 7f);
+        var mouth = Gun(go, logic, skeleton, BossRigs.SpiderMouth, r, "Spit");
 
         var brains = new GameObject("Brains", go.Transform);
         var controller = brains.AddComponent<AIBrainController>();
@@ -221,7 +208,7 @@ public sealed partial class BossTemplates
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;
-        Aim(go, mouth);
+        Aim(go, mouth, r);
         return go;
     }
 

@@ -35,14 +35,10 @@ public sealed partial class BossTemplates
     public static void DroneFighterLevelData(TurnReflection turn) =>
         turn.enemyEvents.Add(HpCheck(0.5f, Action(nameof(MiniBossDroneFighter.ChangeBrain), ("indexBrain", "1"))));
 
-    private (GameObject Go, TLogic Logic, SkeletonAnimation Skeleton) Flier<TLogic>(string name, SkeletonData rig, Vector2 size, int id)
+    private (GameObject Go, TLogic Logic, SkeletonAnimation Skeleton) Flier<TLogic>(KindRecord r, string name, SkeletonData rig)
         where TLogic : BaseGroundBossLogic, new()
     {
-        var (go, logic, skeleton) = Base.Body<TLogic, MiniBossDroneFighter2Spine>(name, rig, size, id, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        EnemyTemplates.Touch(go, logic, 1);
+        var (go, logic, skeleton, size) = Body<TLogic, MiniBossDroneFighter2Spine>(r, name, rig, flying: true, modelY: 0f);
         go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.6f, size.Y / 2f - 0.4f));
         var spine = go.GetComponent<MiniBossDroneFighter2Spine>()!;
         spine.animCloseIdle = BossRigs.CloseIdle;
@@ -59,20 +55,18 @@ public sealed partial class BossTemplates
 
     private GameObject BuildDroneFighter()
     {
-        var (go, logic, skeleton) = Flier<MiniBossDroneFighter>("DroneFighter", BossRigs.DroneFighter, new Vector2(4.4f, 1.8f), DroneFighterId);
-        go.GetComponent<CharacterFly>()!.FlySpeed = 2.5f;
-        // Brain 0 follows the hero along the arena at its hover height and sprays a fan of five orbs at it; brain 1
-        // follows faster and adds aimed missiles from the pods.
-        var nose = Gun(go, skeleton, BossRigs.NoseMuzzle, "NoseGun", loop: true);
-        Fan(nose, logic, Base.Orb, 1.6f, 0, 5, 5, 16f, 6f);
-        var pods = Gun(go, skeleton, BossRigs.PodMuzzle, "Pods", loop: true);
-        Aimed(pods, logic, Base.Bullet, 1f, 1, 3, 9f, 0.15f);
+        var r = Record("DroneFighter");
+        var (go, logic, skeleton) = Flier<MiniBossDroneFighter>(r, "DroneFighter", BossRigs.DroneFighter);
+        // Brain 0 follows the hero along the arena at its hover height and fires its nose gun; brain 1 follows faster
+        // and adds the pods.
+        var nose = Gun(go, logic, skeleton, BossRigs.NoseMuzzle, r, "NoseGun");
+        var pods = Gun(go, logic, skeleton, BossRigs.PodMuzzle, r, "Pods");
         logic._qshShotCtrls = [nose, pods];
         logic._explosion = EnemyEffects.Burst("FxDroneFighterExplosion", Color.FromHex("#58D68D"), 40, 7f, 0.3f, 0.8f);
 
         var brains = new GameObject("Brains", go.Transform);
         var controller = brains.AddComponent<AIBrainController>();
-        controller._brains = [FlierBrain(brains, "Hover", [nose], 2.5f), FlierBrain(brains, "Hunt", [nose, pods], 3.5f)];
+        controller._brains = [FlierBrain(brains, "Hover", [nose], r.Num("hover")), FlierBrain(brains, "Hunt", [nose, pods], r.Num("hunt"))];
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;
@@ -119,13 +113,10 @@ public sealed partial class BossTemplates
 
     private GameObject BuildSmallDrone()
     {
-        var (go, logic, _) = Base.Body<MnBossDroneFighter2SmallDroneLogic, MnBossDroneFighter2SmallDroneSpine>("SmallDrone", BossRigs.SmallDrone,
-            new Vector2(0.7f, 0.7f), SheetOf("KillerDrone"), flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
-        EnemyTemplates.Touch(go, logic, 1);
-        var fly = go.GetComponent<CharacterFly>()!;
-        fly.FlySpeed = 1.2f;
-        logic.characterFly = fly;
+        var r = Record("SmallDrone");
+        var (go, logic, _, _) = Body<MnBossDroneFighter2SmallDroneLogic, MnBossDroneFighter2SmallDroneSpine>(r, "SmallDrone", BossRigs.SmallDrone,
+            flying: true, modelY: 0f, pushed: true);
+        logic.characterFly = go.GetComponent<CharacterFly>()!;
         logic._spineAvatar = go.GetComponent<Character>()!.CharacterModel!.Transform;
         logic._fxExplosion = Base.Effects.Explosion;
         var killer = go.AddComponent<KillerDroneSpine>();
@@ -145,7 +136,7 @@ public sealed partial class BossTemplates
         logic.brain = brain;
         var aim = go.AddComponent<EnemyAim>();
         aim.bone = logic.enemyCore;
-        aim.speedAim = 0.5f;
+        aim.speedAim = r.NeededAim.Speed;
         aim.lineRenderer = WarningLine(go, 0.03f, 6f);
         return go;
     }
@@ -198,30 +189,15 @@ public sealed partial class BossTemplates
 
     private GameObject BuildDroneFighterBoss()
     {
-        var (go, logic, skeleton) = Flier<BossDroneFighter>("DroneFighterBoss", BossRigs.DroneFighterBoss, new Vector2(5.6f, 2.3f), BossId);
+        var r = Record("DroneFighterBoss");
+        var (go, logic, skeleton) = Flier<BossDroneFighter>(r, "DroneFighterBoss", BossRigs.DroneFighterBoss);
         logic._isBoss = true;
         go.AddComponent<BossDroneFighterLogic>();
-        go.GetComponent<CharacterFly>()!.FlySpeed = 3f;
         logic.areaRandom = new Vector2(2.5f, 1.2f);
-        // Phase 1: a fan from the nose; phase 2: a ring from the body, and the downward burst after its warning beam.
-        var nose = Gun(go, skeleton, BossRigs.NoseMuzzle, "NoseGun", loop: true);
-        var fan = EnemyTemplates.Pattern<QshNwayShot>(nose, logic, Base.Orb, afterDelay: 1.8f, sheetIndex: 0);
-        fan.m_bulletNum = 7;
-        fan.m_wayNum = 7;
-        fan.m_centerAngle = 180f;
-        fan.m_betweenAngle = 14f;
-        fan.m_bulletSpeed = 6f;
-        var ring = Gun(go, skeleton, BossRigs.PodMuzzle, "RingGun", loop: true);
-        var circle = EnemyTemplates.Pattern<QshCircleShot>(ring, logic, Base.Bullet, afterDelay: 1.5f, sheetIndex: 1);
-        circle.m_bulletNum = 14;
-        circle.m_bulletSpeed = 5f;
-        var burstGun = Gun(go, skeleton, BossRigs.NoseMuzzle, "BurstGun");
-        var burst = EnemyTemplates.Pattern<QshNwayShot>(burstGun, logic, Base.Orb, afterDelay: 0f, sheetIndex: 2);
-        burst.m_bulletNum = 9;
-        burst.m_wayNum = 9;
-        burst.m_centerAngle = 180f;
-        burst.m_betweenAngle = 10f;
-        burst.m_bulletSpeed = 11f;
+        // Phase 1: the nose gun; phase 2: the ring from the body, and the downward burst after its warning beam.
+        var nose = Gun(go, logic, skeleton, BossRigs.NoseMuzzle, r, "NoseGun");
+        var ring = Gun(go, logic, skeleton, BossRigs.PodMuzzle, r, "RingGun");
+        var burstGun = Gun(go, logic, skeleton, BossRigs.NoseMuzzle, r, "BurstGun");
         logic._qshP1 = nose;
         logic._qshP2 = ring;
         logic._qshBornBulletP2 = burstGun;

@@ -48,15 +48,9 @@ public sealed partial class BossTemplates
         return look;
     }
 
-    private QshShotCtrl DoorGun(GameObject door, BaseEnemyLogic logic, int way, float spread, float speed, float every, int column)
-    {
-        var gun = new GameObject("Gun" + way, door.Transform);
-        var ctrl = gun.AddComponent<QshShotCtrl>();
-        ctrl.m_startOnAwake = false;
-        ctrl.m_loop = true;
-        Fan(ctrl, logic, way > 1 ? Base.Orb : Base.Bullet, every, column, 1, way, spread, speed);
-        return ctrl;
-    }
+    /// <summary>A door's gun, firing the fortress record's patterns of <paramref name="name"/> with the door's own numbers.</summary>
+    private QshShotCtrl DoorGun(GameObject door, BaseEnemyLogic logic, KindRecord r, string name) =>
+        Guns(new GameObject(name, door.Transform), logic, r, name);
 
     private static Transform[] Points(GameObject boss, string name, params Vector2[] at) =>
         [.. at.Select((p, i) =>
@@ -68,13 +62,9 @@ public sealed partial class BossTemplates
 
     private GameObject BuildFortress()
     {
-        var size = new Vector2(3.4f, 2.4f);
-        var (go, logic, skeleton) = Base.Body<BossDiduzIveradLogic, BossDiduzIveradSpine>("DiduzIverad", BossRigs.Fortress, size, BossId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
+        var r = Record("DiduzIverad");
+        var (go, logic, skeleton, _) = Body<BossDiduzIveradLogic, BossDiduzIveradSpine>(r, "DiduzIverad", BossRigs.Fortress, flying: true, modelY: 0f);
         logic._isBoss = true;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        go.GetComponent<CharacterFly>()!.FlySpeed = 0f;
         HideableBar(go, new Vector2(5f, 1.6f));
         var spine = go.GetComponent<BossDiduzIveradSpine>()!;
         spine.animBossCloseIdle = BossRigs.CloseIdle;
@@ -88,20 +78,13 @@ public sealed partial class BossTemplates
             var pair = Door<BossDiduzIveradDoorsP1>(go, "DoorsP1_" + (x < 0 ? "L" : "R"), new Vector2(x, floor + 1.15f), new Vector2(2.5f, 1.9f));
             pair._doorLSpine = DoorLook(pair.GameObject, "DoorL", new Vector2(-0.65f, 0f));
             pair._doorRSpine = DoorLook(pair.GameObject, "DoorR", new Vector2(0.65f, 0f));
-            pair.qsh = [DoorGun(pair.GameObject, pair, 3, 14f, 7f, 1.6f, 0)];
+            pair.qsh = [DoorGun(pair.GameObject, pair, r, "LowDoor")];
             pairs.Add(pair);
         }
         logic._listDoorsP1 = [.. pairs];
         var jitter = new GameObject("JitterGun", go.Transform);
         jitter.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
-        var jitterCtrl = jitter.AddComponent<QshShotCtrl>();
-        jitterCtrl.m_startOnAwake = false;
-        jitterCtrl.m_loop = true;
-        var spray = EnemyTemplates.Pattern<QshLinearShotAngleFollowTransform>(jitterCtrl, logic, Base.Bullet, afterDelay: 0.9f, sheetIndex: 0);
-        spray.isFollowTransformZ = true;
-        spray.m_bulletNum = 2;
-        spray.m_betweenDelay = 0.15f;
-        spray.m_bulletSpeed = 9f;
+        var jitterCtrl = Guns(jitter, logic, r, "JitterGun");
         logic._qsh1M = jitterCtrl;
 
         // Stage 2: three doors on the middle row, each with three shot sets that grow fiercer as the others fall.
@@ -114,21 +97,15 @@ public sealed partial class BossTemplates
             own.skeletonAnimationDoor = look.skeletonAnimationDoor;
             own.animDoorClose = BossRigs.Close;
             own.animDoorCloseIdle = BossRigs.CloseIdle;
-            door.qsh = [DoorGun(door.GameObject, door, 1, 0f, 8f, 1.4f, 0)];
-            door.qshP2 = [DoorGun(door.GameObject, door, 3, 12f, 8f, 1.2f, 1)];
-            door.qshP3 = [DoorGun(door.GameObject, door, 5, 12f, 9f, 1f, 1)];
+            door.qsh = [DoorGun(door.GameObject, door, r, "MiddleDoor")];
+            door.qshP2 = [DoorGun(door.GameObject, door, r, "MiddleDoorFierce")];
+            door.qshP3 = [DoorGun(door.GameObject, door, r, "MiddleDoorFiercest")];
             doors.Add(door);
         }
         logic._listDoorsP2 = doors;
 
         // Stage 3: lightning down from the crown and a laser that turns a sixteenth after every shot.
-        var lightning = Gun(go, skeleton, EnemyRigs.MuzzleBone, "Lightning", loop: false);
-        var bolts = EnemyTemplates.Pattern<QshNwayShot>(lightning, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 2);
-        bolts.m_bulletNum = 3;
-        bolts.m_wayNum = 9;
-        bolts.m_centerAngle = 180f;
-        bolts.m_betweenAngle = 18f;
-        bolts.m_bulletSpeed = 10f;
+        var lightning = Gun(go, logic, skeleton, EnemyRigs.MuzzleBone, r, "Lightning");
         logic._qshLightning = lightning;
         var pivot = new GameObject("LaserPivot", go.Transform);
         logic._laserTrans = pivot.Transform;

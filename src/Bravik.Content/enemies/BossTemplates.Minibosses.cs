@@ -34,12 +34,8 @@ public sealed partial class BossTemplates
 
     private GameObject BuildTank2()
     {
-        var size = new Vector2(5f, 3.4f);
-        var (go, logic, skeleton) = Base.Body<MinibossTank2Logic, MinibossTank2Spine>("Tank2", BossRigs.Tank2, size, Tank2Id, flying: false, modelY: -size.Y / 2f);
-        logic._type = EnemyType.Machine;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        EnemyTemplates.Touch(go, logic, 1);
+        var r = Record("Tank2");
+        var (go, logic, skeleton, size) = Body<MinibossTank2Logic, MinibossTank2Spine>(r, "Tank2", BossRigs.Tank2, flying: false);
         go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.6f, size.Y / 2f + 1.7f));
         var spine = go.GetComponent<MinibossTank2Spine>()!;
         spine.animRunBack = BossRigs.RunBack;
@@ -47,23 +43,13 @@ public sealed partial class BossTemplates
         logic._bossAvatarSpine = go.GetComponent<Character>()!.CharacterModel!.Transform;
         logic._localPosXTower = -0.4f;
 
-        // The tower: an aimed side gun and a rocket pod lobbing orbs; then a laser gun that sweeps both sides at once.
-        var side = Gun(go, skeleton, BossRigs.SideGunMuzzle, "SideGun");
-        Aimed(side, logic, Base.Bullet, 0f, 0, 3, 11f, 0.12f);
-        var rocket = Gun(go, skeleton, BossRigs.RocketMuzzle, "RocketPod", loop: true);
-        // Its rockets leave a burning pool where they land.
+        // The tower: an aimed side gun and a rocket pod; then a laser gun that sweeps both sides at once. Its fire bombs
+        // leave a burning pool where they land.
         var fireBomb = Base.BuildBullet("Tank2FireBomb", 0.4f, 0.4f, bounces: null);
         fireBomb.GetComponent<BulletEnemy>()!._fxHitGround = FlamingPool;
-        Fan(rocket, logic, fireBomb, 2.2f, 1, 1, 3, 20f, 6f);
-        var laser = Gun(go, skeleton, BossRigs.LaserMuzzle, "LaserGun");
-        foreach (var angle in new[] { 90f, 270f })
-        {
-            var beam = EnemyTemplates.Pattern<QshLinearShot>(laser, logic, Base.Bullet, afterDelay: 0f, sheetIndex: 2);
-            beam.m_bulletNum = 10;
-            beam.m_betweenDelay = 0.05f;
-            beam.m_bulletSpeed = 16f;
-            beam.m_angle = angle;
-        }
+        var side = Gun(go, logic, skeleton, BossRigs.SideGunMuzzle, r, "SideGun");
+        var rocket = Gun(go, logic, skeleton, BossRigs.RocketMuzzle, r, "RocketPod", new Dictionary<string, GameObject> { ["fireBomb"] = fireBomb });
+        var laser = Gun(go, logic, skeleton, BossRigs.LaserMuzzle, r, "LaserGun");
         logic._Qsh1 = side;
         logic._Qsh2 = rocket;
         logic._Qsh3 = laser;
@@ -86,7 +72,7 @@ public sealed partial class BossTemplates
         wreck.SetActive(false);
         logic._deadBody = wreck;
 
-        Aim(go, side);
+        Aim(go, side, r);
         return go;
     }
 
@@ -122,25 +108,16 @@ public sealed partial class BossTemplates
 
     private GameObject BuildBigWolf()
     {
-        var size = new Vector2(4.4f, 3.3f);
-        var (go, logic, skeleton) = Base.Body<MinibossBigWolfLogic, MinibossBigWolfSpine>("BigWolf", BossRigs.BigWolf, size, BigWolfId, flying: false, modelY: -size.Y / 2f);
-        logic._type = EnemyType.Beast;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        var move = go.GetComponent<CharacterHorizontalMovement>()!;
-        move.WalkSpeed = 3.2f;
-        go.AddComponent<CharacterJump>().JumpHeight = 3.5f;
-        EnemyTemplates.Touch(go, logic, 1);
+        var r = Record("BigWolf");
+        var (go, logic, skeleton, size) = Body<MinibossBigWolfLogic, MinibossBigWolfSpine>(r, "BigWolf", BossRigs.BigWolf, flying: false);
         go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.7f, size.Y / 2f));
         var spine = go.GetComponent<MinibossBigWolfSpine>()!;
         spine.animShootGun1 = BossRigs.WolfGun1Shoot;
         spine.animShootGun2 = BossRigs.WolfGun2Turn;
 
-        // Gun 1: eight fireballs in a fan from the shoulder cannon; gun 2: missiles from the pod on its back.
-        var cannon = Gun(go, skeleton, BossRigs.WolfCannonMuzzle, "Cannon", loop: true);
-        Fan(cannon, logic, Base.Orb, 1.8f, 0, 1, 8, 9f, 8f);
-        var pod = Gun(go, skeleton, BossRigs.WolfPodMuzzle, "MissilePod", loop: true);
-        Aimed(pod, logic, Base.Bullet, 1.2f, 1, 3, 9f, 0.2f);
+        // Gun 1: the shoulder cannon; gun 2: the missile pod on its back.
+        var cannon = Gun(go, logic, skeleton, BossRigs.WolfCannonMuzzle, r, "Cannon");
+        var pod = Gun(go, logic, skeleton, BossRigs.WolfPodMuzzle, r, "MissilePod");
         logic._fxExplode = EnemyEffects.Burst("FxWolfExplode", Color.FromHex("#E67E22"), 40, 7f, 0.3f, 0.8f);
         logic._fxStartExplosion = Base.Effects.Explosion;
         logic._explodePoint = logic.aimTarget;
@@ -156,7 +133,7 @@ public sealed partial class BossTemplates
         controller._brains = [prowl, rage];
         go.GetComponent<Character>()!.CharacterBrain = prowl;
         logic.brainController = controller;
-        Aim(go, cannon);
+        Aim(go, cannon, r);
         return go;
     }
 

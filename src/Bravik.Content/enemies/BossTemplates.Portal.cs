@@ -60,14 +60,9 @@ public sealed partial class BossTemplates
 
     private GameObject BuildPortal()
     {
-        var size = new Vector2(5.6f, 6.6f);
-        var (go, logic, skeleton) = Base.Body<BossTimePortalLogic, BossTimePortalSpine>("TimePortal", BossRigs.Portal, size, BossId, flying: true, modelY: -size.Y / 2f);
-        logic._type = EnemyType.Machine;
+        var r = Record("TimePortal");
+        var (go, logic, skeleton, size) = Body<BossTimePortalLogic, BossTimePortalSpine>(r, "TimePortal", BossRigs.Portal, flying: true);
         logic._isBoss = true;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        go.GetComponent<CharacterFly>()!.FlySpeed = 0f;
-        EnemyTemplates.Touch(go, logic, 1);
         HideableBar(go, new Vector2(size.X * 0.7f, size.Y / 2f));
         var model = go.GetComponent<Character>()!.CharacterModel!.Transform;
         var spine = go.GetComponent<BossTimePortalSpine>()!;
@@ -88,15 +83,7 @@ public sealed partial class BossTemplates
             else spine.spineAnimationGunRight = look;
             var tip = new GameObject("Tip", gun.Transform);
             tip.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-            var ctrl = tip.AddComponent<QshShotCtrl>();
-            ctrl.m_startOnAwake = false;
-            ctrl.m_loop = true;
-            var line = EnemyTemplates.Pattern<QshLinearShotAngleFollowTransform>(ctrl, logic, Base.Bullet, afterDelay: 1.3f, sheetIndex: 0);
-            line.isFollowTransformZ = true;
-            line.m_bulletNum = 3;
-            line.m_betweenDelay = 0.12f;
-            line.m_bulletSpeed = 8f;
-            return ctrl;
+            return Guns(tip, logic, r, "SideGun");
         }
         var left = SideGun("GunLeft", -2.3f, 70f, null, out var mountLeft);
         var right = SideGun("GunRight", 2.3f, -70f, null, out var mountRight);
@@ -106,18 +93,10 @@ public sealed partial class BossTemplates
         spine.spineAnimationGunBottom = bottomArt;
         var bottom = new GameObject("BottomGunTip", go.Transform);
         bottom.Transform.LocalPosition = new Vector3(0f, -size.Y / 2f + 0.8f, 0f);
-        var bottomCtrl = bottom.AddComponent<QshShotCtrl>();
-        bottomCtrl.m_startOnAwake = false;
-        bottomCtrl.m_loop = true;
-        Fan(bottomCtrl, logic, Base.Orb, 2f, 1, 1, 3, 12f, 7f);
+        var bottomCtrl = Guns(bottom, logic, r, "BottomGun");
         var gate = new GameObject("GateGun", go.Transform);
         gate.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
-        var gateCtrl = gate.AddComponent<QshShotCtrl>();
-        gateCtrl.m_startOnAwake = false;
-        gateCtrl.m_loop = true;
-        var ring = EnemyTemplates.Pattern<QshCircleShot>(gateCtrl, logic, Base.Bullet, afterDelay: 2.5f, sheetIndex: 2);
-        ring.m_bulletNum = 12;
-        ring.m_bulletSpeed = 5f;
+        var gateCtrl = Guns(gate, logic, r, "GateGun");
         logic._gunsPhase1 = [left, right];
         logic._gunsPhase2 = [left, right, bottomCtrl, gateCtrl];
 

@@ -10,7 +10,9 @@ namespace Bravik.Content;
 
 /// <summary>
 /// The miniboss and boss templates, built on the arena enemies' bodies: each with a rig of its own well over twice the
-/// hero's height, a health bar over its head, its guns on the rig's muzzles and the sheet row of a boss.
+/// hero's height, a health bar over its head, its guns on the rig's muzzles and the sheet row of a boss. Their records
+/// in kinds.json give the numbers (body, speeds, touch, aim and every gun's patterns); the recipes here say only what
+/// code can: the logic class, the rig's parts and muzzles, the brains and the level data.
 /// </summary>
 public sealed partial class BossTemplates
 {
@@ -20,6 +22,12 @@ public sealed partial class BossTemplates
 
     /// <summary>A boss's sheet row, as its record in kinds.json gives it.</summary>
     private static int SheetOf(string name) => ContentBook.Default.Kinds[name].SheetId;
+
+    private readonly ContentBook _book;
+
+    /// <summary>The record of <paramref name="name"/> in kinds.json.</summary>
+    private KindRecord Record(string name) => _book.Kinds.TryGetValue(name, out var record) ? record
+        : throw new ContentError(ContentBook.KindsFile, name, "the boss templates need this record");
 
     /// <summary>The share of hit points left at which the tank ends its first phase.</summary>
     public const float TankPhase2At = 0.5f;
@@ -40,8 +48,10 @@ public sealed partial class BossTemplates
     public GameObject Spider { get; }
     public GameObject SmallSpider { get; }
 
-    public BossTemplates(EnemyTemplates templates)
+    /// <summary>Builds every miniboss and boss from the records of <paramref name="book"/> (the shipped content when not given).</summary>
+    public BossTemplates(EnemyTemplates templates, ContentBook? book = null)
     {
+        _book = book ?? ContentBook.Default;
         Base = templates;
         Captain = BuildCaptain();
         TankHeadDoor = BuildHeadDoor();
@@ -128,17 +138,29 @@ public sealed partial class BossTemplates
 
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
+    /// <summary>
+    /// The body of a miniboss or boss as its record gives it: rig, size, sheet row, kind of target, share of the kill
+    /// energy, speeds, jump and touch; it stands still under knock-back unless <paramref name="pushed"/>.
+    /// </summary>
+    private (GameObject Go, TLogic Logic, SkeletonAnimation Skeleton, Vector2 Size) Body<TLogic, TSpine>(KindRecord r, string name, SkeletonData rig,
+        bool flying, float? modelY = null, bool pushed = false) where TLogic : BaseEnemyLogic, new() where TSpine : EnemyBaseSpine, new()
+    {
+        var size = r.BodySize;
+        var (go, logic, skeleton) = Base.Body<TLogic, TSpine>(name, rig, size, r.SheetId, flying, modelY ?? -size.Y / 2f);
+        logic._type = Enum.TryParse<EnemyType>(r.Type, out var type) ? type : throw r.Error("no enemy type \"" + r.Type + "\"");
+        if (r.Valuation is { } valuation) logic.valuationEnemy = valuation;
+        logic._immuneToKnockback = !pushed;
+        if (r.WalkSpeed is { } walk) go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = walk;
+        if (r.FlySpeed is { } fly) go.GetComponent<CharacterFly>()!.FlySpeed = fly;
+        if (r.Jump is { } jump) go.AddComponent<CharacterJump>().JumpHeight = jump;
+        if (r.Touch is { } touch) EnemyTemplates.Touch(go, logic, touch);
+        return (go, logic, skeleton, size);
+    }
+
     private GameObject BuildCaptain()
     {
-        var size = new Vector2(1.6f, 4.1f);
-        var (go, logic, skeleton) = Base.Body<MinibossCaptainLogic, MinibossCaptainSpine>("Captain", BossRigs.Captain, size, CaptainId,
-            flying: false, modelY: -size.Y / 2f);
-        logic._type = EnemyType.Human;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 3f;
-        go.AddComponent<CharacterJump>().JumpHeight = 3f;
-        EnemyTemplates.Touch(go, logic, 1);
+        var r = Record("Captain");
+        var (go, logic, skeleton, size) = Body<MinibossCaptainLogic, MinibossCaptainSpine>(r, "Captain", BossRigs.Captain, flying: false);
         go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X, size.Y / 2f));
 
         var spine = go.GetComponent<MinibossCaptainSpine>()!;
@@ -150,12 +172,9 @@ public sealed partial class BossTemplates
         spine.animEnemyBombPhase = BossRigs.BombPhase;
         spine.animEnemyShotgunPhase = BossRigs.ShotgunPhase;
 
-        var pistol = Gun(go, skeleton, BossRigs.PistolMuzzle, "Pistol");
-        Aimed(pistol, logic, Base.Bullet, 0f, 0, 2, 10f, 0.1f);
-        var rifle = Gun(go, skeleton, BossRigs.RifleMuzzle, "Rifle");
-        Aimed(rifle, logic, Base.Bullet, 0f, 2, 1, 20f);
-        var grenade = Gun(go, skeleton, BossRigs.ThrowHand, "Grenade");
-        Fan(grenade, logic, Base.Orb, 0f, 1, 1, 3, 18f, 7f);
+        var pistol = Gun(go, logic, skeleton, BossRigs.PistolMuzzle, r, "Pistol");
+        var rifle = Gun(go, logic, skeleton, BossRigs.RifleMuzzle, r, "Rifle");
+        var grenade = Gun(go, logic, skeleton, BossRigs.ThrowHand, r, "Grenade");
         logic._pistolQsh = pistol;
         logic._sniperQsh = rifle;
         logic._grenadeQsh = grenade;
@@ -164,20 +183,15 @@ public sealed partial class BossTemplates
         logic._fxExplosion = Base.Effects.Explosion;
         logic._fxFlashscreen = Base.Effects.HitGround;
 
-        Aim(go, pistol);
+        Aim(go, pistol, r);
         EnemyBrains.Walker(go, go.GetComponent<CharacterHorizontalMovement>()!);
         return go;
     }
 
     private GameObject BuildTank()
     {
-        var size = new Vector2(5.4f, 3.6f);
-        var (go, logic, skeleton) = Base.Body<MinibossTankLogic, MinibossTankSpine>("Tank", BossRigs.Tank, size, TankId, flying: false, modelY: -size.Y / 2f);
-        logic._type = EnemyType.Machine;
-        logic.valuationEnemy = 4f;
-        logic._immuneToKnockback = true;
-        go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = 2.5f;
-        EnemyTemplates.Touch(go, logic, 1);
+        var r = Record("Tank");
+        var (go, logic, skeleton, size) = Body<MinibossTankLogic, MinibossTankSpine>(r, "Tank", BossRigs.Tank, flying: false);
         go.AddComponent<LevelEnemyHealthBar>().Build(new Vector2(size.X * 0.6f, size.Y / 2f));
         var spine = go.GetComponent<MinibossTankSpine>()!;
         spine.animCloseIdle = BossRigs.CloseIdle;
@@ -187,22 +201,12 @@ public sealed partial class BossTemplates
         spine.animPhase2 = BossRigs.TankPhase2;
         spine.dieType = EnemyBaseSpine.DieType.Explode;
 
-        // Phase 1: a slow cannon shell and a three-way burst from the top gun; phase 2: a fast heavy stream, a heavy
-        // spread and a side gun sweeping the floor on the hero's side.
-        var main = Gun(go, skeleton, BossRigs.MainMuzzle, "MainGun", loop: true);
-        Aimed(main, logic, Base.Orb, 1.6f, 2, 1, 7f);
-        var top = Gun(go, skeleton, BossRigs.TopMuzzle, "TopGun", loop: true);
-        Fan(top, logic, Base.Bullet, 1.1f, 0, 1, 3, 14f, 9f);
-        var heavy1 = Gun(go, skeleton, BossRigs.Heavy1Muzzle, "HeavyGun1", loop: true);
-        Aimed(heavy1, logic, Base.Bullet, 0.6f, 1, 4, 13f, 0.08f);
-        var heavy2 = Gun(go, skeleton, BossRigs.Heavy2Muzzle, "HeavyGun2", loop: true);
-        Fan(heavy2, logic, Base.Orb, 1f, 1, 1, 5, 12f, 8f);
-        var side = Gun(go, skeleton, BossRigs.SideMuzzle, "SideGun", loop: true);
-        var sweep = EnemyTemplates.Pattern<QshLinearShot>(side, logic, Base.Bullet, afterDelay: 1.4f, sheetIndex: 0);
-        sweep.m_bulletNum = 2;
-        sweep.m_betweenDelay = 0.15f;
-        sweep.m_bulletSpeed = 8f;
-        sweep.m_angle = 90f;
+        // Phase 1: the main gun and the top gun; phase 2: the two heavy guns and the side gun sweeping the floor.
+        var main = Gun(go, logic, skeleton, BossRigs.MainMuzzle, r, "MainGun");
+        var top = Gun(go, logic, skeleton, BossRigs.TopMuzzle, r, "TopGun");
+        var heavy1 = Gun(go, logic, skeleton, BossRigs.Heavy1Muzzle, r, "HeavyGun1");
+        var heavy2 = Gun(go, logic, skeleton, BossRigs.Heavy2Muzzle, r, "HeavyGun2");
+        var side = Gun(go, logic, skeleton, BossRigs.SideMuzzle, r, "SideGun");
         logic._QshP1 = main;
         logic._QshP1TopGun = top;
         logic._Qsh1P2 = heavy1;
@@ -222,7 +226,7 @@ public sealed partial class BossTemplates
         wreck.SetActive(false);
         logic._deadBody = wreck;
 
-        Aim(go, top);
+        Aim(go, top, r);
         return go;
     }
 
@@ -238,44 +242,31 @@ public sealed partial class BossTemplates
         return go;
     }
 
-    /// <summary>A fan of <paramref name="way"/> lines aimed at the hero, <paramref name="spread"/> degrees apart, on <paramref name="gun"/>.</summary>
-    private static QshNwayLockOnShot Fan(QshShotCtrl gun, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int column, int bullets, int way,
-        float spread, float speed)
-    {
-        var shot = EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, bullet, afterDelay, column);
-        shot.m_bulletNum = bullets;
-        shot.m_wayNum = way;
-        shot.m_betweenAngle = spread;
-        shot.m_bulletSpeed = speed;
-        return shot;
-    }
-
-    /// <summary><paramref name="bullets"/> shots one after another at the hero, <paramref name="between"/> seconds apart, on <paramref name="gun"/>.</summary>
-    private static QshLinearLockOnShot Aimed(QshShotCtrl gun, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int column, int bullets, float speed,
-        float between = 0.1f)
-    {
-        var shot = EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, bullet, afterDelay, column);
-        shot.m_bulletNum = bullets;
-        shot.m_betweenDelay = between;
-        shot.m_bulletSpeed = speed;
-        return shot;
-    }
-
-    /// <summary>A gun that fires once per call, following a muzzle bone of the rig.</summary>
-    private static QshShotCtrl Gun(GameObject go, SkeletonAnimation skeleton, string bone, string name, bool loop = false)
+    /// <summary>
+    /// A gun following a muzzle bone of the rig, with every pattern of <paramref name="r"/> named <paramref name="name"/>;
+    /// <paramref name="bullets"/> names the bullets of the recipe's own.
+    /// </summary>
+    private QshShotCtrl Gun(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton, string bone, KindRecord r, string name,
+        IReadOnlyDictionary<string, GameObject>? bullets = null)
     {
         var muzzle = new GameObject(name, go.Transform);
         var follower = muzzle.AddComponent<BoneFollower>();
         follower.Skeleton = skeleton;
         follower.BoneName = bone;
-        var ctrl = muzzle.AddComponent<QshShotCtrl>();
-        ctrl.m_startOnAwake = false;
-        ctrl.m_loop = loop;
-        return ctrl;
+        return Guns(muzzle, logic, r, name, bullets);
     }
 
-    /// <summary>Aims the rig's aim bone at the hero, without a warning line.</summary>
-    private static EnemyAim Aim(GameObject go, QshShotCtrl gun)
+    /// <summary>A gun on <paramref name="mount"/>, started only by its owner, with every pattern of <paramref name="r"/> named <paramref name="name"/>.</summary>
+    private QshShotCtrl Guns(GameObject mount, BaseEnemyLogic logic, KindRecord r, string name, IReadOnlyDictionary<string, GameObject>? bullets = null)
+    {
+        var ctrl = mount.AddComponent<QshShotCtrl>();
+        ctrl.m_startOnAwake = false;
+        ctrl.m_loop = false;
+        return GunPatterns.Fill(ctrl, logic, Base, r, name, bullets);
+    }
+
+    /// <summary>Aims the rig's aim bone at the hero at the record's aim speed, without a warning line.</summary>
+    private static EnemyAim Aim(GameObject go, QshShotCtrl gun, KindRecord r)
     {
         var aimBone = new GameObject("AimBone", go.GetComponent<Character>()!.CharacterModel!.Transform);
         aimBone.Transform.LocalPosition = new Vector3(3f, 2.8f, 0f);
@@ -285,7 +276,7 @@ public sealed partial class BossTemplates
         var aim = go.AddComponent<EnemyAim>();
         aim.bone = aimBone.Transform;
         aim.enemyGunTip = gun.Transform;
-        aim.speedAim = 0.3f;
+        aim.speedAim = r.NeededAim.Speed;
         aim.checkingLayerMask = 1 << Layer(InGameConst.LAYER_PLATFORMS);
         return aim;
     }

@@ -129,35 +129,7 @@ public sealed class KindTemplates
     }
 
     /// <summary>A shot pattern on <paramref name="gun"/> as gun <paramref name="index"/> of the record describes it.</summary>
-    private QshBaseShot Shot(QshShotCtrl gun, BaseEnemyLogic logic, KindRecord r, int index)
-    {
-        var g = r.Gun(index);
-        var bullet = g.Bullet switch
-        {
-            "bullet" => _base.Bullet,
-            "orb" => _base.Orb,
-            _ => throw r.Error("gun " + index + ": no bullet \"" + g.Bullet + "\""),
-        };
-        QshBaseShot shot = g.Pattern switch
-        {
-            "linear" => EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, bullet, g.After, g.Damage),
-            "nway" => EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, bullet, g.After, g.Damage),
-            "straight" => EnemyTemplates.Pattern<QshLinearShot>(gun, logic, bullet, g.After, g.Damage),
-            _ => throw r.Error("gun " + index + ": no pattern \"" + g.Pattern + "\""),
-        };
-        shot.m_bulletNum = g.Count;
-        shot.m_bulletSpeed = g.Speed;
-        if (shot is QshLinearShot line) line.m_betweenDelay = g.Between;
-        if (shot is QshNwayShot fan)
-        {
-            fan.m_wayNum = g.Ways;
-            fan.m_betweenAngle = g.Angle;
-        }
-        if (g.Lifetime is { } lifetime) shot.m_autoReleaseTime = lifetime;
-        return shot;
-    }
-
-    private static AimRecord AimOf(KindRecord r) => r.Aim ?? throw r.Error("the recipe needs an \"aim\"");
+    private QshBaseShot Shot(QshShotCtrl gun, BaseEnemyLogic logic, KindRecord r, int index) => GunPatterns.Add(gun, logic, _base, r, index);
 
     private static AIState State(AIBrain brain, string name, params AIAction[] actions)
     {
@@ -314,7 +286,7 @@ public sealed class KindTemplates
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         gun.m_loop = false;
         Shot(gun, logic, r, 0);
-        var aim = Aim(go, gun, AimOf(r));
+        var aim = Aim(go, gun, r.NeededAim);
         var brain = Brain(go);
         var patrol = Patrol(go, r.Num("patrol"));
         go.AddComponent<AIDecisionTimeInStateJumpCustom>();
@@ -339,7 +311,7 @@ public sealed class KindTemplates
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         gun.m_loop = false;
         Shot(gun, logic, r, 0);
-        Aim(go, gun, AimOf(r));
+        Aim(go, gun, r.NeededAim);
         var brain = Brain(go);
         var watch = go.AddComponent<AIActionDoNothing>();
         var snipe = go.AddComponent<AIActionQshShoot>();
@@ -379,7 +351,7 @@ public sealed class KindTemplates
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         gun.m_loop = false;
         Shot(gun, logic, r, 0);
-        var aim = Aim(go, gun, AimOf(r));
+        var aim = Aim(go, gun, r.NeededAim);
 
         var shieldObject = new GameObject("Shield", go.GetComponent<Character>()!.CharacterModel!.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
         shieldObject.Transform.LocalPosition = new Vector3(0.55f, 1.05f, 0f);
@@ -421,7 +393,7 @@ public sealed class KindTemplates
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         Shot(gun, logic, r, 0);
         logic.qshShotCtrl = gun;
-        logic.enemyAim = Aim(go, gun, AimOf(r));
+        logic.enemyAim = Aim(go, gun, r.NeededAim);
         logic._dieExplosion = _base.Effects.Explosion;
         logic.areaRandom = new Vector2(r.Num("wanderX"), r.Num("wanderY"));
         return go;
@@ -492,7 +464,7 @@ public sealed class KindTemplates
             Shot(gun, logic, r, i);
             guns[i] = gun;
         }
-        var aim = Aim(go, guns[0] ?? throw r.Error("the recipe needs a gun"), AimOf(r));
+        var aim = Aim(go, guns[0] ?? throw r.Error("the recipe needs a gun"), r.NeededAim);
         var brain = Brain(go);
         var patrol = Patrol(go, r.Num("patrol"));
         go.AddComponent<AIDecisionTimeInStateJumpCustom>();
@@ -727,7 +699,7 @@ public sealed class KindTemplates
         var (go, logic, skeleton) = Body<TLogic, TSpine>(r);
         var gun = EnemyTemplates.Gun(go, logic, skeleton);
         Shot(gun, logic, r, 0);
-        var aim = Aim(go, gun, AimOf(r));
+        var aim = Aim(go, gun, r.NeededAim);
         var brain = Brain(go);
         var patrol = Patrol(go, r.Num("patrol"));
         if (r.Brain.ContainsKey("jumps")) go.AddComponent<AIDecisionTimeInStateJumpCustom>();
@@ -877,7 +849,7 @@ public sealed class KindTemplates
             guns[i] = EnemyTemplates.Gun(go, logic, skeleton);
             Shot(guns[i]!, logic, r, i);
         }
-        Aim(go, guns[0] ?? throw r.Error("the recipe needs a gun"), AimOf(r)).isAimBoneClamped = false;
+        Aim(go, guns[0] ?? throw r.Error("the recipe needs a gun"), r.NeededAim).isAimBoneClamped = false;
         var brain = Brain(go);
         var patrol = Patrol(go, r.Num("patrol"));
         var fire = go.AddComponent<AIActionShootQSHSequence>();

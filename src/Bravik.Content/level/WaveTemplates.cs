@@ -35,7 +35,7 @@ public sealed class WaveTemplates
     public WaveTemplates(ContentBook? book = null, BossTemplates? bosses = null)
     {
         _book = book ?? ContentBook.Default;
-        _bosses = bosses ?? new BossTemplates(new EnemyTemplates());
+        _bosses = bosses ?? new BossTemplates(new EnemyTemplates(), _book);
         _kinds = new KindTemplates(_bosses.Base, _book);
         _portal = Portal();
     }
