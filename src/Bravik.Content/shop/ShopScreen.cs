@@ -171,7 +171,8 @@ internal static class ShopScreen
         Image(poster, color * new Color(0.55f, 0.55f, 0.55f, 1f), 24f);
         var stripe = Rect("Stripe", poster.Transform, new Vector2(0.5f, 1f), new Vector2(1400f, 110f), new Vector2(0f, -55f));
         Image(stripe, color, 24f).RaycastTarget = false;
-        Label("Title", stripe.Transform, Middle, new Vector2(1300f, 90f), T("UIText/ui_text_banner_" + family), 60f, default, SceneKit.Ink);
+        // The title keeps to the stripe's left part: the banner's free pull by ads takes its right part.
+        FitWidth(Label("Title", stripe.Transform, new Vector2(0f, 0.5f), new Vector2(760f, 90f), T("UIText/ui_text_banner_" + family), 60f, new Vector2(420f, 0f), SceneKit.Ink), 760f);
         AdSuppliesScreen.FreePull(stripe.Transform, index);
         var show = Rect("Showcase", poster.Transform, Middle, new Vector2(1300f, 300f), new Vector2(0f, -20f));
         showcase(show.Transform, 210f);

@@ -27,6 +27,20 @@ public sealed class FreePullTests : ShopFixture
     }
 
     [Fact]
+    public void On_every_banner_page_the_free_pull_keeps_clear_of_the_banners_title()
+    {
+        OpenShop();
+        foreach (var tab in new[] { UIShopManager.TAB_SOLDIER, UIShopManager.TAB_VEHICLE, UIShopManager.TAB_WEAPON, UIShopManager.TAB_ARMOR, UIShopManager.TAB_HELMET })
+        {
+            Tap(Tabs.tabs[tab].btnTab!);
+            Host.StepSeconds(0.3f);
+            var pull = Panel(tab).GetComponent<UIRect>()!.ScreenRect;
+            var title = Page(tab).GetComponentsInChildren<UIText>().Single(t => t.GameObject.Name == "Title").Rect.ScreenRect;
+            Assert.True(title.X + title.Width <= pull.X, $"tab {tab}: title ends at {title.X + title.Width}, free pull starts at {pull.X}");
+        }
+    }
+
+    [Fact]
     public void A_watched_ad_on_the_helmet_banner_is_logged_as_its_placement_and_counted_by_its_banner_and_a_skip_sends_nothing()
     {
         var panel = OpenHelmet();
