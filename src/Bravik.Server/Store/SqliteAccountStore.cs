@@ -11,12 +11,12 @@ namespace Bravik.Server;
 /// <remarks>
 /// <see cref="RunAsync{T}"/> runs work in a transaction of its own while every other use of the database waits its
 /// turn. <see cref="RunForAccountAsync{T}"/> serves a logged-in account's request: requests of one account take turns,
-/// those of different accounts run side by side. Such a request works on the account's document as this store last
-/// read or wrote it: it looks only whether anyone else wrote since (SQLite's data_version, which every other
-/// connection's commit moves; asked only when the WAL index shows a commit since the last look, see
-/// <see cref="WalHeaderWatch"/>), and takes the database's turn only when it has something to write, for its
-/// transaction. Should anything have written around it meanwhile, its work is thrown away and run again in a
-/// transaction of its own, reading everything afresh.
+/// those of different accounts run side by side. Such a request works on the account as this store last read or wrote
+/// it (its document, its side documents and what the rules keep parsed of them), without the database; once the work
+/// is done it looks whether anyone else wrote since (SQLite's data_version, which every other connection's commit
+/// moves): in the database's turn, right before its transaction, when it has something to write; otherwise only when
+/// the WAL index shows a commit since the last look (<see cref="WalHeaderWatch"/>). Should anything have written around
+/// it, its work is thrown away and run again in a transaction of its own, reading everything afresh.
 /// </remarks>
 public sealed class SqliteAccountStore : IAccountStore
 {
@@ -38,6 +38,10 @@ public sealed class SqliteAccountStore : IAccountStore
     private SqliteConnection? _connection;
     /// <summary>The database's data_version when last looked at, in a turn.</summary>
     private long _dataVersion = -1;
+    /// <summary>1 from just before this store's own commit until its look after it (<see cref="LookAfterCommit"/>).</summary>
+    private int _committing;
+    /// <summary>How long a request waits for a commit's own look before it takes the database's turn to look itself.</summary>
+    private const int CommitWaitSpins = 20;
     /// <summary>Moves, in a turn, whenever the kept documents may no longer be what the database holds.</summary>
     private long _epoch;
     /// <summary>Requests that have asked for a look at data_version, counted.</summary>
@@ -97,7 +101,9 @@ public sealed class SqliteAccountStore : IAccountStore
         await accountTurn.WaitAsync();
         try
         {
-            var epoch = FreshEpoch();
+            // The epoch before the kept document is taken: should anything be forgotten after this, the epoch has moved on.
+            // Whether anyone else wrote meanwhile is asked only once the work is done (see CommitKeptAsync).
+            var epoch = Volatile.Read(ref _epoch);
             if (Kept(accountId) is { } kept)
             {
                 var store = new SqliteStoreTransaction(this, kept);
@@ -143,16 +149,24 @@ public sealed class SqliteAccountStore : IAccountStore
                 using var transaction = connection.BeginTransaction();
                 var store = new SqliteStoreTransaction(this, connection, transaction);
                 var result = work(store);
-                transaction.Commit();
-                // Documents kept for other requests may have been written here: they are all read afresh.
-                if (store.Written.Any(id => id != keep)) Forget();
-                if (keep is { } id && store.Loaded(id) is { } record && store.Saved.Contains(id))
+                Volatile.Write(ref _committing, 1);
+                try
                 {
-                    record.Documents = store.DocumentsRead(id);
-                    record.Parsed = record.Documents is null ? null : store.ParsedToKeep(id);
-                    Remember(record);
+                    transaction.Commit();
+                    // Documents kept for other requests may have been written here: they are all read afresh.
+                    if (store.Written.Any(id => id != keep)) Forget();
+                    if (keep is { } id && store.Loaded(id) is { } record && store.Saved.Contains(id))
+                    {
+                        record.Documents = store.DocumentsRead(id);
+                        record.Parsed = record.Documents is null ? null : store.ParsedToKeep(id);
+                        Remember(record);
+                    }
+                    if (store.Changes) LookAfterCommit();
                 }
-                if (store.Changes) LookAfterCommit();
+                finally
+                {
+                    Volatile.Write(ref _committing, 0);
+                }
                 return result;
             }
         }
@@ -162,10 +176,14 @@ public sealed class SqliteAccountStore : IAccountStore
         }
     }
 
-    /// <summary>Writes what a request on a kept document saved, in a turn and one transaction; false when the document went stale meanwhile.</summary>
+    /// <summary>
+    /// Writes what a request on a kept document saved, in a turn and one transaction; false when another connection has
+    /// committed since <paramref name="epoch"/>, so that the document the work read may have been stale.
+    /// </summary>
     private async Task<bool> CommitKeptAsync(SqliteStoreTransaction store, AccountRecord kept, long epoch)
     {
-        if (!store.HasPending) return true;
+        // Work that writes nothing answered from the kept document: it stands if nobody else has committed since.
+        if (!store.HasPending) return FreshEpoch() == epoch;
         await _turn.WaitAsync();
         try
         {
@@ -177,11 +195,19 @@ public sealed class SqliteAccountStore : IAccountStore
                 {
                     if (store.Pending is { } pending) SqliteStoreTransaction.Update(this, transaction, pending.Account.Id, pending.Json, pending.NowMs);
                     foreach (var (kind, json) in store.PendingDocuments) SqliteStoreTransaction.WriteDocument(this, transaction, kept.Id, kind, json);
-                    transaction.Commit();
+                    Volatile.Write(ref _committing, 1);
+                    try
+                    {
+                        transaction.Commit();
+                        LookAfterCommit();
+                    }
+                    finally
+                    {
+                        Volatile.Write(ref _committing, 0);
+                    }
                 }
                 if (store.Pending is { } saved) saved.Account.Stored = saved.Stored;
                 kept.Documents = store.DocumentsRead(kept.Id) ?? kept.Documents;
-                LookAfterCommit();
                 return true;
             }
         }
@@ -197,8 +223,16 @@ public sealed class SqliteAccountStore : IAccountStore
     /// </summary>
     private long FreshEpoch()
     {
-        // Nothing committed since the last look, by any connection: that look still holds.
-        if (Volatile.Read(ref _lastLook) is { } last && _wal is { } wal && wal.Unchanged(last.Header)) return last.Epoch;
+        // Nothing committed since the last look, by any connection: that look still holds. While a commit of this store's
+        // own is under way, the WAL index moves before that commit's own look: that look is waited for a moment rather
+        // than the database's turn, which the commits queued behind it would take first.
+        var spin = new SpinWait();
+        while (true)
+        {
+            if (Volatile.Read(ref _lastLook) is { } last && _wal is { } wal && wal.Unchanged(last.Header)) return last.Epoch;
+            if (Volatile.Read(ref _committing) == 0 || spin.Count >= CommitWaitSpins) break;
+            spin.SpinOnce();
+        }
         var arrival = Interlocked.Increment(ref _arrivals);
         lock (_gate)
         {
@@ -270,7 +304,7 @@ public sealed class SqliteAccountStore : IAccountStore
     /// <summary>Only in the gate: every kept document is dropped, and requests working on one start again.</summary>
     private void Forget()
     {
-        _epoch++;
+        Interlocked.Increment(ref _epoch);
         Volatile.Write(ref _lastLook, null);
         lock (_parsedLock) _parsed.Clear();
     }
