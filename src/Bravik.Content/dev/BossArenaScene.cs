@@ -25,24 +25,13 @@ public static class BossArenaScene
 
     private static void Build(World world)
     {
-        var follow = BlankLevelScene.Stage(world, InGameConst.POOL_ENEMIES, InGameConst.POOL_SKILL);
-        follow.GetComponent<Camera>()!.OrthographicSize = 8f;
-        BlankLevelScene.TileFloor(-16, 16);
-        BlankLevelScene.Block("LedgeLeft", new Vector2(-9f, 3.4f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-        BlankLevelScene.Block("LedgeRight", new Vector2(9f, 3.4f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-        BlankLevelScene.Block("WallLeft", new Vector2(-16.5f, 7f), new Vector2(1f, 14f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-        BlankLevelScene.Block("WallRight", new Vector2(16.5f, 7f), new Vector2(1f, 14f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-
-        var bounds = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
-        bounds.LevelBounds = new Bounds(new Vector3(0f, 7.75f, 0f), new Vector3(32f, 18.5f, 2f));
+        var (follow, level, wave) = EnemyTestStage.Build(world, 8f, 16, 14f, new Bounds(new Vector3(0f, 7.75f, 0f), new Vector3(32f, 18.5f, 2f)),
+            ("LedgeLeft", new Vector2(-9f, 3.4f), new Vector2(5f, 0.5f)), ("LedgeRight", new Vector2(9f, 3.4f), new Vector2(5f, 0.5f)));
 
         var bosses = new BossTemplates(new EnemyTemplates());
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
         foreach (var (_, template) in bosses.Bosses) pool.Preload(template, 1);
 
-        var level = new GameObject("Level").AddComponent<Level>();
-        var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
-        wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyKindsDirector>();
         director.pause = 2.5f;
         var index = 0;
@@ -76,19 +65,8 @@ public static class BossArenaScene
             for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
-        TextRenderer Line(string name, Color colour)
-        {
-            var text = new GameObject(name).AddComponent<TextRenderer>();
-            text.Alignment = TextRenderer.Anchor.Left;
-            text.FontSize = 0.28f;
-            text.Color = colour;
-            text.SortingOrder = 50;
-            return text;
-        }
         // Nine bosses to a row: the tenth's key (the spider's) stands on the second.
-        director.legend = Line("Keys", Color.FromHex("#F4F6F7"));
-        director.legend2 = Line("Keys2", Color.FromHex("#F4F6F7"));
-        director.showing = Line("Showing", Color.FromHex("#F7DC6F"));
+        EnemyTestStage.Legend(director, 0.28f, rows: 2);
         director.everyone = "all bosses";
 
         BlankLevelScene.Hero(follow, new Vector3(-10f, 1f, 0f));

@@ -21,18 +21,9 @@ public static class EnemyKindsScene
 
     private static void Build(World world)
     {
-        var follow = BlankLevelScene.Stage(world, InGameConst.POOL_ENEMIES, InGameConst.POOL_SKILL);
-        var camera = follow.GetComponent<Camera>()!;
-        camera.OrthographicSize = 7f;
-        BlankLevelScene.TileFloor(-15, 15);
-        BlankLevelScene.Block("PlatformLeft", new Vector2(-7f, 2.6f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-        BlankLevelScene.Block("PlatformRight", new Vector2(8f, 3.4f), new Vector2(5f, 0.5f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-        BlankLevelScene.Block("WallLeft", new Vector2(-15.5f, 6f), new Vector2(1f, 12f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-        BlankLevelScene.Block("WallRight", new Vector2(15.5f, 6f), new Vector2(1f, 12f), InGameConst.LAYER_PLATFORMS, BlankLevelScene.Platform);
-
-        var bounds = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
         // The level ends just under the floor's tiles: the camera still shows the floor, and no free spot lies beneath it.
-        bounds.LevelBounds = new Bounds(new Vector3(0f, 6.75f, 0f), new Vector3(30f, 16.5f, 2f));
+        var (follow, level, wave) = EnemyTestStage.Build(world, 7f, 15, 12f, new Bounds(new Vector3(0f, 6.75f, 0f), new Vector3(30f, 16.5f, 2f)),
+            ("PlatformLeft", new Vector2(-7f, 2.6f), new Vector2(5f, 0.5f)), ("PlatformRight", new Vector2(8f, 3.4f), new Vector2(5f, 0.5f)));
 
         var kinds = new KindTemplates(new EnemyTemplates());
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
@@ -41,9 +32,6 @@ public static class EnemyKindsScene
         pool.Preload(kinds.SpiderBot, 3);
         pool.Preload(kinds.Wolf2, 2);
 
-        var level = new GameObject("Level").AddComponent<Level>();
-        var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
-        wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyKindsDirector>();
         Vector3[] places =
         [
@@ -78,20 +66,8 @@ public static class EnemyKindsScene
         }
         new GameObject("HitNumbers").AddComponent<EnemyArenaHitNumbers>();
 
-        // The keys in two rows, then the kind shown.
-        TextRenderer Line(string name, Color colour)
-        {
-            var text = new GameObject(name).AddComponent<TextRenderer>();
-            text.Alignment = TextRenderer.Anchor.Left;
-            text.FontSize = 0.25f;
-            text.Color = colour;
-            text.SortingOrder = 50;
-            return text;
-        }
-        director.legend = Line("Keys", Color.FromHex("#F4F6F7"));
-        director.legend2 = Line("Keys2", Color.FromHex("#F4F6F7"));
-        director.legend3 = Line("Keys3", Color.FromHex("#F4F6F7"));
-        director.showing = Line("Showing", Color.FromHex("#F7DC6F"));
+        // The keys in three rows, then the kind shown.
+        EnemyTestStage.Legend(director, 0.25f, rows: 3);
 
         BlankLevelScene.Hero(follow, new Vector3(-3f, 1f, 0f));
     }
