@@ -33,13 +33,24 @@ public static class LevelArt
                 "ground" => new Tile(key) { Sprite = Sprite.Rectangle(1f, 1f, Color.FromHex(p.Ground), key) },
                 "top" => new Tile(key) { Sprite = Sprite.Rectangle(1f, 1f, Color.FromHex(p.GroundTop), key) },
                 "platform" => new Tile(key) { Sprite = Sprite.Rectangle(1f, 1f, Color.FromHex(p.Platform), key) },
-                "ledge" => new Tile(key) { Sprite = Sprite.Rectangle(1f, 0.25f, Color.FromHex(p.Ledge), key) },
+                "ledge" => new Tile(key) { Sprite = LedgeSprite(Color.FromHex(p.Ledge), key) },
                 "blank" => new Tile(key) { Sprite = BlankSprite, Solid = false },
                 _ => throw new ArgumentException("no tile kind " + kind, nameof(kind)),
             };
             return s_tiles[key] = tile;
         }
     }
+
+    /// <summary>How thick a one-way ledge is, in cells: it fills the bottom of its cell, where its collider stands.</summary>
+    public const float LedgeHeight = 0.25f;
+
+    /// <summary>The offset of a ledge's collider from its cell's centre: the bottom <see cref="LedgeHeight"/> of the cell.</summary>
+    public static readonly Vector2 LedgeColliderOffset = new(0f, (LedgeHeight - 1f) * 0.5f);
+
+    // The pivot sits on the cell's centre, half a cell above the ledge's bottom edge, so that what is drawn is where
+    // a hero stands.
+    private static Sprite LedgeSprite(Color color, string key) =>
+        new(SpriteShape.Rectangle, new Vector2(1f, LedgeHeight), color) { Name = key, Pivot = new Vector2(0.5f, 0.5f / LedgeHeight) };
 
     /// <summary>What marks a free spot for decoration: a tile drawn with it is never shown.</summary>
     public static readonly Sprite BlankSprite = Sprite.Rectangle(1f, 1f, Color.Clear, "blank");

@@ -131,15 +131,22 @@ public static class BaseInGameScene
         var go = new GameObject(nameof(TilemapColliderManager));
         go.SetActive(false);
         var manager = go.AddComponent<TilemapColliderManager>();
-        var collider = GameObject.CreateTemplate("OneWayCollider");
-        collider.Layer = Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS);
-        var box = collider.AddComponent<BoxCollider>();
-        box.Size = new Vector2(1f, 0.25f);
-        box.Offset = new Vector2(0f, -0.375f);
-        box.OneWay = true;
+        var collider = LedgeCollider("OneWayCollider");
         for (var chapter = 0; chapter < LevelArt.ChapterCount; chapter++)
             manager.oneWayColliders.Add(new TilemapColliderManager.InstantiateCollider { tileBase = LevelArt.TileOf("ledge", chapter), collider = collider });
         go.SetActive(true);
+    }
+
+    /// <summary>The one-way collider of a ledge tile: the bottom of its cell, where the ledge is drawn.</summary>
+    public static GameObject LedgeCollider(string name)
+    {
+        var collider = GameObject.CreateTemplate(name);
+        collider.Layer = Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS);
+        var box = collider.AddComponent<BoxCollider>();
+        box.Size = new Vector2(1f, LevelArt.LedgeHeight);
+        box.Offset = LevelArt.LedgeColliderOffset;
+        box.OneWay = true;
+        return collider;
     }
 
     /// <summary>The decoration pieces that cover the marked spots: a tall barrel first, then a crate.</summary>

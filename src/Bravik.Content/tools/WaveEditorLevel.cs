@@ -157,17 +157,8 @@ public static class WaveEditorLevel
         return rect.GameObject.AddComponent<T>();
     }
 
-    private static GameObject OneWayCollider()
-    {
-        var collider = GameObject.CreateTemplate("EditorOneWayCollider");
-        collider.Layer = Physics2D.LayerIndex(InGameConst.LAYER_ONE_WAY_PLATFORMS);
-        var box = collider.AddComponent<BoxCollider>();
-        box.Size = new Vector2(1f, 0.25f);
-        // Where the level base puts the collider of every ledge tile of a wave it loads.
-        box.Offset = new Vector2(0f, -0.375f);
-        box.OneWay = true;
-        return collider;
-    }
+    // Where the level base puts the collider of every ledge tile of a wave it loads.
+    private static GameObject OneWayCollider() => BaseInGameScene.LedgeCollider("EditorOneWayCollider");
 }
 
 /// <summary>

@@ -15,6 +15,8 @@ public sealed class GameObject : EngineObject
     [DontCopy] private int _layer;
     /// <summary>How many of the components hear triggers and collisions, so the physics world passes by objects that hear nothing.</summary>
     [DontCopy] internal int _contactListeners;
+    /// <summary>How many of those answer stay calls, and exit calls, rather than leaving them to the listeners' empty defaults.</summary>
+    [DontCopy] internal int _stayListeners, _exitListeners;
     /// <summary>Colliders of this object that a physics world holds; while above 0 a move queues the object for physics.</summary>
     [DontCopy] internal int _registeredColliders;
     /// <summary>The one registered collider while there is exactly one (the common case), so a move finds it without a search.</summary>
@@ -119,15 +121,24 @@ public sealed class GameObject : EngineObject
         component._gameObject = this;
         _components.Add(component);
         _world.Register(component);
-        if (component is Physics.ITriggerListener or Physics.ICollisionListener) _contactListeners++;
+        CountListener(component, 1);
         if (runLifecycle && ActiveInHierarchy) _world.MakeLive(component);
         return component;
     }
 
     internal void DetachComponent(Component component)
     {
-        if (_components.Remove(component) && component is Physics.ITriggerListener or Physics.ICollisionListener) _contactListeners--;
+        if (_components.Remove(component)) CountListener(component, -1);
         _world.Unregister(component);
+    }
+
+    private void CountListener(Component component, int by)
+    {
+        var calls = Physics.ContactCallsOf.Of(component);
+        if (calls == Physics.ContactCalls.None) return;
+        _contactListeners += by;
+        if ((calls & Physics.ContactCalls.Stay) != 0) _stayListeners += by;
+        if ((calls & Physics.ContactCalls.Exit) != 0) _exitListeners += by;
     }
 
     public T? GetComponent<T>() where T : class

@@ -128,21 +128,32 @@ public sealed partial class PhysicsWorld
     private void TellTrigger(EventKind kind, Collider self, Collider other)
     {
         var go = self.GameObject;
-        var carrier = Carrier(self);
-        if (go._contactListeners == 0 && carrier is null) return;
+        var carrier = Carrier(self, kind);
+        if (Listeners(go, kind) == 0 && carrier is null) return;
         if (!go.ActiveInHierarchy) return;
-        if (go._contactListeners > 0) TellTriggerOn(go, kind, other);
+        if (Listeners(go, kind) > 0) TellTriggerOn(go, kind, other);
         if (carrier is not null && self._body!.IsActiveAndEnabled) TellTriggerOn(carrier, kind, other);
     }
 
-    /// <summary>The object of the body that carries <paramref name="self"/>, when it is another object with listeners of its own.</summary>
-    private static GameObject? Carrier(Collider self)
+    /// <summary>The object of the body that carries <paramref name="self"/>, when it is another object with listeners of its own for this kind of call.</summary>
+    private static GameObject? Carrier(Collider self, EventKind kind)
     {
         var body = self._body;
         if (body is null) return null;
         var go = body.GameObject;
-        return go._contactListeners > 0 && !ReferenceEquals(go, self._gameObject) ? go : null;
+        return Listeners(go, kind) > 0 && !ReferenceEquals(go, self._gameObject) ? go : null;
     }
+
+    /// <summary>
+    /// How many components of <paramref name="go"/> answer calls of this kind. Every listener answers enter; an object
+    /// none of whose listeners overrides stay or exit would only run the empty defaults, so it is not called at all.
+    /// </summary>
+    private static int Listeners(GameObject go, EventKind kind) => kind switch
+    {
+        EventKind.Enter => go._contactListeners,
+        EventKind.Stay => go._stayListeners,
+        _ => go._exitListeners,
+    };
 
     private void TellTriggerOn(GameObject go, EventKind kind, Collider other)
     {
@@ -170,10 +181,10 @@ public sealed partial class PhysicsWorld
     {
         var self = contact.Collider;
         var go = self.GameObject;
-        var carrier = Carrier(self);
-        if (go._contactListeners == 0 && carrier is null) return;
+        var carrier = Carrier(self, kind);
+        if (Listeners(go, kind) == 0 && carrier is null) return;
         if (!go.ActiveInHierarchy) return;
-        if (go._contactListeners > 0) TellCollisionOn(go, kind, contact);
+        if (Listeners(go, kind) > 0) TellCollisionOn(go, kind, contact);
         if (carrier is not null && self._body!.IsActiveAndEnabled) TellCollisionOn(carrier, kind, contact);
     }
 

@@ -6,7 +6,8 @@ namespace Bravik.Engine.Tiles;
 
 /// <summary>
 /// Draws the tiles of the tile map on its object: each tile whose sprite is an engine <see cref="Sprite"/> is filled
-/// in the sprite's colour, at the sprite's size, centred on its cell. The cells are read again only when the map changes.
+/// in the sprite's colour, at the sprite's size, with the sprite's pivot on its cell's centre (so a sprite of the default
+/// pivot is centred on its cell). The cells are read again only when the map changes.
 /// </summary>
 public sealed class TilemapRenderer : Renderer
 {
@@ -44,8 +45,8 @@ public sealed class TilemapRenderer : Renderer
         {
             if (map.SpriteAt(cell) is not Sprite sprite) continue;
             var centre = map.CellCentreLocal(cell);
-            var half = sprite.Size * 0.5f;
-            _quads.Add((centre - half, centre + half, sprite.Color));
+            var min = centre - sprite.Pivot * sprite.Size;
+            _quads.Add((min, min + sprite.Size, sprite.Color));
         }
     }
 }
