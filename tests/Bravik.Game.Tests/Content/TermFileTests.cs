@@ -1,0 +1,73 @@
+using System.Text.RegularExpressions;
+using Bravik.Content;
+using Bravik.Engine.Localisation;
+
+namespace Bravik.Game.Tests.Content;
+
+/// <summary>
+/// Each shipped translation against the English terms: a translated term the game never asks for is a typo, and a text
+/// that drops or alters a placeholder, a rich-text tag or a line break fills or draws wrongly at run time.
+/// </summary>
+public partial class TermFileTests
+{
+    [GeneratedRegex(@"%\{[^}]*\}|\{\d+\}|<[^>]*>|\n")]
+    private static partial Regex Marks();
+
+    private static TermTable English => TermTable.FromFile(Path.Combine(ContentRegistry.TermsFolder, "en.json"));
+
+    /// <summary>What is wrong with <paramref name="translation"/> against <paramref name="english"/>, one line a term.</summary>
+    private static List<string> Faults(TermTable english, TermTable translation)
+    {
+        var faults = new List<string>();
+        foreach (var term in translation.Terms.Order(StringComparer.Ordinal))
+        {
+            translation.TryGet(term, out var text);
+            if (!english.TryGet(term, out var source))
+            {
+                faults.Add($"{term}: not an English term");
+                continue;
+            }
+            var want = MarksOf(source);
+            var have = MarksOf(text);
+            if (want != have) faults.Add($"{term}: has [{have}] where English has [{want}]");
+        }
+        return faults;
+    }
+
+    private static string MarksOf(string text) =>
+        string.Join(" ", Marks().Matches(text).Select(m => m.Value.Replace("\n", "\\n", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+
+    public static TheoryData<string> Translations() =>
+        [.. Directory.GetFiles(ContentRegistry.TermsFolder, "*.json").Select(p => Path.GetFileNameWithoutExtension(p)!).Where(l => l != "en").Order(StringComparer.Ordinal)];
+
+    [Theory]
+    [MemberData(nameof(Translations))]
+    public void A_shipped_translation_only_holds_english_terms_with_the_same_placeholders(string language)
+    {
+        var translation = TermTable.FromFile(Path.Combine(ContentRegistry.TermsFolder, language + ".json"));
+        Assert.Empty(Faults(English, translation));
+    }
+
+    [Fact]
+    public void The_check_names_each_broken_translation()
+    {
+        var english = TermTable.FromJson("en", """
+            {"bonus": "+%{a}% gems", "price": "{0} (simulated)", "line": "<color=#F5C542>Rocky</color> out.%{n}Go.",
+             "two": "Kill %{0} of level %{1}", "plain": "Back"}
+            """, "en");
+        var german = TermTable.FromJson("de", """
+            {"bonus": "+%{b} % Edelsteine", "price": "%{0} (simuliert)", "line": "<color=#F5C542>Rocky</color> Ende. Los.",
+             "two": "Töte %{1} der Stufe %{1}", "plain": "Zurück", "typo": "Weiter"}
+            """, "de");
+
+        Assert.Equal(
+            [
+                "bonus: has [%{b}] where English has [%{a}]",
+                "line: has [</color> <color=#F5C542>] where English has [%{n} </color> <color=#F5C542>]",
+                "price: has [%{0}] where English has [{0}]",
+                "two: has [%{1} %{1}] where English has [%{0} %{1}]",
+                "typo: not an English term",
+            ],
+            Faults(english, german));
+    }
+}
