@@ -30,20 +30,49 @@ public sealed class GameState
     /// </summary>
     private int _reached = EveryPart;
 
-    private const int ChaptersPart = 1 << 6;
+    private const int ChaptersPart = 1 << ChapterBit;
     private const int EveryPart = (1 << 7) - 1;
 
-    public List<CharacterInf> heroes { get => Reach(1 << 0, _heroes); set => _heroes = Reach(1 << 0, value); }
-    public List<EquipmentInf> equipment { get => Reach(1 << 1, _equipment); set => _equipment = Reach(1 << 1, value); }
-    public List<VehicleInf> vehicles { get => Reach(1 << 2, _vehicles); set => _vehicles = Reach(1 << 2, value); }
-    public List<PerkLevel> perkLevels { get => Reach(1 << 3, _perkLevels); set => _perkLevels = Reach(1 << 3, value); }
-    public BattlePassRecord battlePass { get => Reach(1 << 4, _battlePass); set => _battlePass = Reach(1 << 4, value); }
-    public CareerRecord career { get => Reach(1 << 5, _career); set => _career = Reach(1 << 5, value); }
-    public List<ChapterData> chapters { get => Reach(ChaptersPart, _chapters); set => _chapters = Reach(ChaptersPart, value); }
+    public List<CharacterInf> heroes { get => Reach(0, ref _heroes); set => _heroes = Replace(0, value); }
+    public List<EquipmentInf> equipment { get => Reach(1, ref _equipment); set => _equipment = Replace(1, value); }
+    public List<VehicleInf> vehicles { get => Reach(2, ref _vehicles); set => _vehicles = Replace(2, value); }
+    public List<PerkLevel> perkLevels { get => Reach(3, ref _perkLevels); set => _perkLevels = Replace(3, value); }
+    public BattlePassRecord battlePass { get => Reach(4, ref _battlePass); set => _battlePass = Replace(4, value); }
+    public CareerRecord career { get => Reach(5, ref _career); set => _career = Replace(5, value); }
+    public List<ChapterData> chapters { get => Reach(ChapterBit, ref _chapters); set => _chapters = Replace(ChapterBit, value); }
 
-    private T Reach<T>(int part, T value)
+    /// <summary>The parts' texts as read and not parsed yet, by bit: a part is parsed when it is first reached.</summary>
+    private string?[]? _unread;
+    /// <summary>The chapters' texts as read, parsed together when the chapters are first reached.</summary>
+    private List<string>? _unreadChapters;
+
+    private const int ChapterBit = 6;
+
+    private T Reach<T>(int bit, ref T value)
     {
-        _reached |= part;
+        _reached |= 1 << bit;
+        if (bit == ChapterBit)
+        {
+            if (_unreadChapters is { } texts)
+            {
+                _unreadChapters = null;
+                _chapters = texts.ConvertAll(text => JsonSerializer.Deserialize<ChapterData>(text, MessageJson.Options) ?? throw new JsonException("a chapter of the state is null"));
+                _chaptersStored = _chapters.ConvertAll(ChapterSnapshot.Copy);
+            }
+        }
+        else if (_unread?[bit] is { } text)
+        {
+            _unread[bit] = null;
+            Parts[bit].Set(this, text);
+        }
+        return value;
+    }
+
+    private T Replace<T>(int bit, T value)
+    {
+        _reached |= 1 << bit;
+        if (bit == ChapterBit) _unreadChapters = null;
+        else if (_unread is { } unread) unread[bit] = null;
         return value;
     }
 
@@ -139,14 +168,11 @@ public sealed class GameState
         if (store.ReadDocument(RestKind, id) is not { } rest)
             return AccountDocuments.Load(context, WholeKind, StartingState.Build);
         var state = JsonSerializer.Deserialize<GameState>(rest, RestOptions) ?? throw new JsonException($"the {RestKind} document of account {id} is null");
-        foreach (var (kind, _, _, set) in Parts)
-        {
-            if (store.ReadDocument(kind, id) is { } json) set(state, json);
-        }
-        state._chapters = [];
-        for (var i = 0; store.ReadDocument(ChapterKind(i), id) is { } chapter; i++)
-            state._chapters.Add(JsonSerializer.Deserialize<ChapterData>(chapter, MessageJson.Options) ?? throw new JsonException($"chapter {i} of account {id} is null"));
-        state._chaptersStored = state._chapters.ConvertAll(ChapterSnapshot.Copy);
+        // Each part is parsed only once a request reaches it: most requests reach one or two.
+        state._unread = new string?[Parts.Length];
+        for (var part = 0; part < Parts.Length; part++) state._unread[part] = store.ReadDocument(Parts[part].Kind, id);
+        state._unreadChapters = [];
+        for (var i = 0; store.ReadDocument(ChapterKind(i), id) is { } chapter; i++) state._unreadChapters.Add(chapter);
         state._reached = 0;
         return state;
     }
