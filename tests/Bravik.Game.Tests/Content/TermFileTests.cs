@@ -71,3 +71,33 @@ public partial class TermFileTests
             Faults(english, german));
     }
 }
+
+/// <summary>The menus' texts in each shipped language, the battle pass filled with a row of every quest.</summary>
+public class MenuTermFitTests : Bravik.Game.Tests.menus.MenuFixture
+{
+    private static string Rewards() =>
+        "[" + string.Join(",", Enumerable.Range(0, 30).Select(i => $$"""{"type":1,"amount":{{i + 1}},"typeDetail":0,"point":{{(i + 1) * 100}},"state":0}""")) + "]";
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_menu_text_fits_its_box_in_each_language(string language)
+    {
+        Localiser.Current.SetLanguage(language);
+        LoadHome();
+        Tap(Find<Bravik.Engine.UI.UIButton>("btnBP"));
+        Host.Step(2);
+        var quests = string.Join(",", Enumerable.Range(0, 33).Select(id => $$"""{"id":{{id}},"x":1000,"state":{{id % 3}}}"""));
+        Deliver<SCGetBattlePassInfo>($$"""
+            {"purchaseState":0,"point":250,
+             "questDaily":{"rank":0,"mul":1,"battlePasses":[{{quests}}]},"questWeekly":{"rank":0,"mul":1,"battlePasses":[{{quests}}]},
+             "normalRewards":{{Rewards()}},"battlePassRewards":{{Rewards()}}}
+            """);
+        Host.Step(3);
+
+        var overrun = Host.World.FindObjectsOfType<Bravik.Engine.UI.UIText>(includeInactive: true)
+            .Where(t => t.Text.Length > 0 && (t.PreferredSize.X > t.Rect.Size.X + 0.5f || t.PreferredSize.Y > t.Rect.Size.Y + 0.5f))
+            .Select(t => $"{t.Transform.Parent?.GameObject.Name}/{t.GameObject.Name}: {t.Text}");
+        Assert.Empty(overrun);
+    }
+}

@@ -4,6 +4,7 @@ using Bravik.Game.Shop;
 namespace Bravik.Game.Tests.shop;
 
 using Bravik.Game.Account;
+using Bravik.Game.Menus;
 using Bravik.Game.Net;
 
 /// <summary>The banner pages' pack panels: prices, the gem check before a pull, the lock, and the grant's presentation.</summary>
@@ -69,6 +70,51 @@ public class BannerPanelTests : ShopFixture
         Assert.False(IsOpen("UIPopup_Gacha_Cinematic"));
         Assert.True(RewardPopup.Visible);
         Assert.Equal(10, ShownCells().Count);
+    }
+
+    /// <summary>
+    /// While a pulled card shows, the shop stays open in the popup stack but is buried off screen with the lock under
+    /// the card, so the home stands behind the card; once the last card closes the shop is back on screen under the
+    /// reward list, and it is the screen left when the list closes.
+    /// </summary>
+    [Fact]
+    public void A_pulled_card_stands_over_the_home_with_the_shop_buried_and_the_shop_returns_under_the_list()
+    {
+        OpenTab(UIShopManager.TAB_SOLDIER, 5000);
+        Tap(Soldier.btnPullX10!);
+        Deliver<SCShopCharacterPull>("{\"resources\":[{\"type\":70,\"typeDetail\":6,\"value\":0}," + string.Join(",", Enumerable.Range(0, 9).Select(k => "{\"type\":" + (14 + k) + ",\"typeDetail\":0,\"value\":3}")) + "]}");
+        var shop = Popup(UIShopManager.POPUP);
+        var hidden = Manager.rootHiddenPopup!.Transform;
+        var store = Manager.rootStorePopup!.Transform;
+        string Stack() => string.Join(",", Manager.GetAllPopupStack().Select(p => p.GameObject.Name + (p.Visible ? "" : ":hidden")));
+
+        // The soldier film lasts 6.25 s, the card follows 0.1 s later, and Step 1 over it closes itself after 2.25 s.
+        Host.StepSeconds(1f);
+        Assert.Equal("UI_Shop,UIPopup_Gacha_Lock,UIPopup_Gacha_Cinematic", Stack());
+        Assert.Same(hidden, shop.Transform.Parent);
+        Host.StepSeconds(8.5f);
+        var step2 = Popup(UIShopManager.POPUP_GACHA_STEP_2);
+        Assert.Equal("UI_Shop,UIPopup_Gacha_Lock,UIPopup_Gacha_Step_2", Stack());
+        Assert.Same(step2, Manager.CurActivePopup);
+        Assert.Same(store, step2.Transform.Parent);
+        Assert.True(shop.Visible);
+        Assert.Same(hidden, shop.Transform.Parent);
+        Assert.Same(hidden, Popup(UIShopManager.POPUP_GACHA_LOCK).Transform.Parent);
+        Assert.Equal(UIElementNameConst.MENU_HOME, Manager.CurActiveMenu!.GameObject.Name);
+
+        Tap(step2.GetComponent<UIPopup_Gacha_Step>()!.btnClose!);
+        Host.StepSeconds(1f);
+        Assert.Equal("UI_Shop,UIPopup_Reward_All_Rs", Stack());
+        Assert.Same(store, shop.Transform.Parent);
+        Assert.Same(store, RewardPopup.Transform.Parent);
+        Assert.True(RewardPopup.Transform.SiblingIndex > shop.Transform.SiblingIndex);
+
+        Tap(Reward.btnClosePopup!);
+        Host.StepSeconds(1f);
+        Assert.Equal("UI_Shop", Stack());
+        Assert.Same(shop, Manager.CurActivePopup);
+        Assert.Same(store, shop.Transform.Parent);
+        Assert.True(Page(UIShopManager.TAB_SOLDIER).ActiveInHierarchy);
     }
 
     [Fact]
