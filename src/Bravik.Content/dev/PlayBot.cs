@@ -14,7 +14,8 @@ namespace Bravik.Content;
 /// input layer only, tapping screen buttons with the pointer and moving the hero with the keys. From the home screen it
 /// opens the campaign, starts the zone and plays its nodes one after another until it has won a boss node: it picks the
 /// first hero and the first perk card, stands and shoots while enemies are about (walking at them when a wave drags
-/// on), revives with gems, and walks right through the open gate, jumping when something is in the way.
+/// on, roaming for a new line of fire when it drags on for a minute), revives with gems, and walks right through the
+/// open gate, jumping when something is in the way and stepping back for a run-up when jumping does not clear it.
 /// Every wave it enters and every node it ends is written to the log with the frame number, so a run can be pictured
 /// with --screenshot at those frames.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed class PlayBot : ScriptedPlayer
     [DontCopy] private float _lastX;
     [DontCopy] private float _stuckFor;
     [DontCopy] private double _jumpUntil = double.NegativeInfinity;
+    [DontCopy] private double _backUntil = double.NegativeInfinity;
     [DontCopy] private bool _nodeReported;
     [DontCopy] private UIInGameSelectCharacter? _picker;
     [DontCopy] private UIInGameSelectPerkSlot? _perks;
@@ -73,6 +75,12 @@ public sealed class PlayBot : ScriptedPlayer
     public bool WonBossNode { get; private set; }
     /// <summary>It has reached what it plays for: a boss node won, or any node with <see cref="stopAtFirstVictory"/>.</summary>
     public bool IsDone => WonBossNode || (stopAtFirstVictory && NodesWon > 0) || playsNoNode;
+
+    /// <summary>
+    /// Keeps the hero's health full with the power log, as the level's power test run does: for a run that must see a
+    /// node's waves through to its result rather than test the bot's aim and dodging.
+    /// </summary>
+    [DontCopy] public bool keepsHeroHealthy;
 
     /// <summary>Plays nothing: only the taps of <see cref="tapsWhenDone"/> from the home.</summary>
     [DontCopy] public bool playsNoNode;
@@ -259,6 +267,7 @@ public sealed class PlayBot : ScriptedPlayer
     {
         if (!ObjectInGameManager.HasInstance || ObjectInGameManager.Instance.CurrentPlayer is not { } hero) return;
         if (BravikLevelManager.Instance is not { CurrentState: BravikLevelManager.State.Running }) return;
+        if (keepsHeroHealthy && hero.GetComponent<Bravik.Game.Tools.PlayerLogPower>() is null) hero.AddComponent<Bravik.Game.Tools.PlayerLogPower>();
         var x = hero.Transform.Position.X;
         var enemies = Level.Current?.ListEnemies;
         if (enemies is { Count: > 0 })
@@ -270,10 +279,14 @@ public sealed class PlayBot : ScriptedPlayer
             // Forty seconds in, it walks up close to what it has not brought down from afar.
             var far = Now - _waveStartTime > 40.0 ? 6f : Now - _waveStartTime > 20.0 ? 14f : float.MaxValue;
             var near = nearest.isBoss ? 9f : 5f;
-            if (MathF.Abs(gap) < near) _held.Add(gap > 0 ? Key.Left : Key.Right);
+            // A minute in, what it has not brought down may stand where a platform hides it from the shots: the bot
+            // roams for a new line of fire, two seconds back and two seconds on, hopping as it goes.
+            var roaming = !nearest.isBoss && Now - _waveStartTime > 60.0;
+            if (roaming) _held.Add(InWindow(Now, 4.0, 2.0) == gap > 0 ? Key.Left : Key.Right);
+            else if (MathF.Abs(gap) < near) _held.Add(gap > 0 ? Key.Left : Key.Right);
             else if (MathF.Abs(gap) > far) _held.Add(gap > 0 ? Key.Right : Key.Left);
             // Against a boss it keeps hopping over the shots; against others only when they are close.
-            if ((nearest.isBoss || MathF.Abs(gap) < near) && InWindow(Now, 0.75, 1.0 / 6.0)) _held.Add(Key.Space);
+            if ((nearest.isBoss || roaming || MathF.Abs(gap) < near) && InWindow(Now, 0.75, 1.0 / 6.0)) _held.Add(Key.Space);
             // The skill fires once it is charged.
             if (InWindow(Now, 0.5, World.Clock.DeltaTime)) _held.Add(Key.E);
             return;
@@ -283,12 +296,20 @@ public sealed class PlayBot : ScriptedPlayer
         // wave the truck stands on the way: walking on reaches it, and its panel comes up.
         var supplyWave = Kind(driver) is WaveType.WaveSupply or WaveType.WaveSupplyExtra;
         if (gate is { IsGateOpened: false, IsWaiting: false } && !supplyWave) return;
-        _held.Add(Key.Right);
         // Stuck: moving slower than a tenth of a walk (0.6 units a second) for a sixth of a second.
         var dt = World.Clock.DeltaTime;
         if (MathF.Abs(x - _lastX) < 0.6f * dt) _stuckFor += dt;
         else _stuckFor = 0f;
         _lastX = x;
+        // Still stuck two seconds on, jumping did not clear it (wedged under something): it steps back a little and
+        // comes on again with a run-up.
+        if (_stuckFor > 2f)
+        {
+            _stuckFor = 0f;
+            _backUntil = Now + 0.5;
+            Note("stuck at " + x.ToString("0.0", CultureInfo.InvariantCulture) + ", stepping back");
+        }
+        _held.Add(Now < _backUntil ? Key.Left : Key.Right);
         if (_stuckFor > 11f / 60f && Now >= _jumpUntil) _jumpUntil = Now + 25.0 / 60.0;
         if (Now < _jumpUntil) _held.Add(Key.Space);
     }
