@@ -122,7 +122,7 @@ public static class HudCanvas
         jumpLook.Color = Color.FromHex("#2E86C1").WithAlpha(0.85f);
         var jump = jumpRect.GameObject.AddComponent<UITouchButton>();
         jump.ActionName = "Jump";
-        Label("Label", jumpRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(160f, 60f), "JUMP", 30f);
+        Label("Label", jumpRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(160f, 60f), T("UI/ui_jump"), 30f);
         Label("Key", jumpRect.Transform, new Vector2(0.5f, 0f), new Vector2(160f, 34f), "Space", 20f, new Vector2(0f, 30f), SceneKit.Muted);
 
         var skill = Skill(holder.Transform);
@@ -526,7 +526,7 @@ public static class HudCanvas
         slot._minimalPoint = new Vector2(0f, 260f);
         slot._detailPoint = new Vector2(0f, 300f);
         for (var i = 0; i < 3; i++) slot._items.Add(PerkCard(row.Transform, i));
-        slot._btnComplete = Button("Complete", root.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 84f), "Skip", new Vector2(0f, 130f), MenuKit.ButtonColor);
+        slot._btnComplete = Button("Complete", root.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 84f), T("UI/ui_skip"), new Vector2(0f, 130f), MenuKit.ButtonColor);
         // Apart from Skip, so that a second press on Skip does not land on Details once the reels stop.
         slot._btnToggleShowPanel = Button("Details", root.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 84f), "Details", new Vector2(470f, 130f), MenuKit.ButtonColor);
         slot._btnClose = MenuKit.Button("Close", root.Transform, new Vector2(1f, 1f), new Vector2(80f, 80f), "X", new Vector2(-90f, -220f), MenuKit.CancelColor, 36f);
