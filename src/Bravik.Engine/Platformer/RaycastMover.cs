@@ -319,7 +319,6 @@ public class RaycastMover : Behaviour
         };
     }
 
-
     /// <summary>
     /// True when the body was at rest and nothing its step reads has changed since: no force, no teleport or push, the
     /// same gravity, masks and flags, and the same solids around it, none moved or rebuilt. The step would find what it
