@@ -128,6 +128,8 @@ public sealed class RequestDispatcher
         var now = loggedIn ?? loaded;
         session.Told = now is null ? null : (now.Id, now.Stored);
         if (loggedIn is not null || loaded is null || atLoad is null || told is not { } last || last.AccountId != loaded.Id) return result;
+        // A stored copy is never changed, only replaced: the very copy last told has nothing new to tell.
+        if (ReferenceEquals(atLoad, last.Data)) return result;
 
         var changes = new RequestResult();
         if (!atLoad.Currency.SameAs(last.Data.Currency)) changes.PushCurrency(atLoad);

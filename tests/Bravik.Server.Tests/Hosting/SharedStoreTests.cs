@@ -83,14 +83,17 @@ public sealed class SharedStoreTests
         Assert.True(await Gold(moved) < goldAfterOne);
     }
 
-    [Fact]
-    public async Task A_change_made_through_one_server_reaches_the_accounts_client_on_the_other_with_its_next_request()
+    /// <param name="sameServer">both sessions on one server, which keeps the account between their requests</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_change_made_through_one_session_reaches_the_accounts_other_client_with_its_next_request(bool sameServer)
     {
         await using var first = await StartAsync();
         await using var second = await StartAsync(first);
         var device = "device-" + Guid.NewGuid().ToString("N");
         await using var here = await RawClient.ConnectAsync(first.Url);
-        await using var there = await RawClient.ConnectAsync(second.Url);
+        await using var there = await RawClient.ConnectAsync(sameServer ? first.Url : second.Url);
         foreach (var client in new[] { here, there })
         {
             await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
@@ -105,7 +108,7 @@ public sealed class SharedStoreTests
         var goldAfter = await Gold(here);
         Assert.True(goldAfter < goldBefore);
 
-        // A request that says nothing of gold: the other server pushes the gold that changed ahead of its reply.
+        // A request that says nothing of gold: the gold that changed is pushed ahead of its reply.
         await there.SendMessageAsync("e1.1", [], id: "perks");
         var (before, currency) = await there.NextEventAsync("e0.3");
         Assert.DoesNotContain("e1.1", before);
