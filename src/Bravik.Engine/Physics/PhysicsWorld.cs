@@ -69,6 +69,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _proxyTop;
     private int _stamp;
     private int _seenLayerChanges = -1;
+    /// <summary><see cref="ContactCallsOf.Changes"/> as it stood when every proxy's listeners were last noted (<see cref="TakeOwner"/>).</summary>
+    private int _seenListenerChanges = -1;
     /// <summary>Whether what <see cref="TakeLayers"/> gathers may have changed: members, layers, triggers or bodies.</summary>
     private bool _layoutStale = true;
     private bool _stale = true;
@@ -180,7 +182,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = true;
         // Its kept local shape is taken again when it is next filed.
         foreach (var id in c._proxies) _local[id].Count = 0;
-        Unlink(c.OwnTransform, place: false);
+        // Its object is queued below: the move handed over is taken from the transform again.
+        UnlinkOwn(c);
         var go = c.GameObject;
         if (go._moveQueued) return;
         go._moveQueued = true;
@@ -241,7 +244,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void ReleaseProxies(Collider c)
     {
-        if (c._onlyProxy >= 0 && c.OwnTransform._placedProxy == c._onlyProxy) Unlink(c.OwnTransform, place: false);
+        UnlinkOwn(c);
         for (var i = 0; i < c._proxies.Length; i++)
         {
             var id = c._proxies[i];
@@ -347,6 +350,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         placed.Queued = false;
         ref var local = ref _local[id];
         if (place && local.Count > 0) PlaceKept(id, ref local, placed.Matrix);
+    }
+
+    /// <summary>Ends the link of <paramref name="c"/>'s transform when it is to this collider's proxy, dropping what was handed over.</summary>
+    private void UnlinkOwn(Collider c)
+    {
+        var t = c.OwnTransform;
+        if (c._onlyProxy >= 0 && t._placedProxy == c._onlyProxy) Unlink(t, place: false);
     }
 
     /// <summary>A linked transform's new matrix (see <see cref="Link"/>), placed at the next look.</summary>
@@ -474,9 +484,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void TakeLayers()
     {
-        if (!_layoutStale && World.LayerChanges == _seenLayerChanges) return;
+        var listenerChanges = ContactCallsOf.Changes;
+        if (!_layoutStale && World.LayerChanges == _seenLayerChanges && listenerChanges == _seenListenerChanges) return;
         _layoutStale = false;
         _seenLayerChanges = World.LayerChanges;
+        _seenListenerChanges = listenerChanges;
         _triggers.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
@@ -1012,7 +1024,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         info.Id = c.InstanceId;
         info.Generation = c._generation;
         info.Flags = (short)((c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0) |
-            (c.OneWay ? ProxyInfo.OneWay : 0));
+            (c.OneWay ? ProxyInfo.OneWay : 0) |
+            (Listeners(c._gameObject!, EventKind.Stay) > 0 || Carrier(c, EventKind.Stay) is not null ? ProxyInfo.TellsStay : 0));
         info.State = -1;
     }
 
@@ -1035,6 +1048,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         public const int Trigger = 1;
         public const int Participates = 2;
         public const int OneWay = 4;
+        /// <summary>Its object, or the object of the body carrying it, has listeners that answer stay calls.</summary>
+        public const int TellsStay = 8;
         public const int KeptPoints = 4;
 
         public Rigidbody? Body;
