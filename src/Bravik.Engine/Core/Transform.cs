@@ -405,13 +405,13 @@ public sealed class Transform : Component
 
     /// <summary>
     /// <see cref="MarkDirty"/> after a move made whole in one call. When the physics world places this object's collider
-    /// from this transform (<see cref="_placer"/>) and the object is not queued as moved already, the matrix is built
-    /// now and handed over instead of queueing the object.
+    /// from this transform (<see cref="_placer"/>), the matrix is built now and handed over instead of queueing the
+    /// object, which is not reached at all (an object queued already is brought up from this transform as well).
     /// </summary>
     private void MarkPlaced()
     {
         var placer = _placer;
-        if (placer is null || _gameObject is not { } go || go._moveQueued)
+        if (placer is null)
         {
             MarkDirty();
             return;
@@ -420,7 +420,6 @@ public sealed class Transform : Component
         {
             _dirty = true;
             _inverseStale = true;
-            go._world.TransformChanges++;
             for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
         }
         Rebuild();

@@ -314,12 +314,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
         var backwards = count >= 3 && m.GetDeterminant() < 0f;
         var translation = m.Translation;
+        // The bounds are taken as the points are placed, by the processor's own minimum and maximum: the same as
+        // Bounds2.Around but for a point that is not a number, which leaves them alone.
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
         for (var k = 0; k < count; k++)
-            points[k] = Vector2.TransformNormal(source[backwards ? count - 1 - k : k], m) + translation;
+        {
+            var p = Vector2.TransformNormal(source[backwards ? count - 1 - k : k], m) + translation;
+            points[k] = p;
+            min = Vector2.MinNative(p, min);
+            max = Vector2.MaxNative(p, max);
+        }
         var radius = local.Radius == 0f ? 0f
             : local.Radius * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         info.Radius = radius;
-        FileBounds(id, Bounds2.Around(points[..count], radius));
+        FileBounds(id, new Bounds2(min - new Vector2(radius), max + new Vector2(radius)));
     }
 
     /// <summary>
