@@ -37,8 +37,8 @@ public static class Program
 
     private static int Run(AppSettings settings, StopSignals stop)
     {
-        // The local server starts on a worker while the game builds its world and content; the game waits for it only
-        // before its first scene. Its threads start with nothing of this flow of control.
+        // The local server starts on a worker while the game builds its world, content and first scene; the game waits
+        // for it only before its first frame. Its threads start with nothing of this flow of control.
         Task<GameServer?>? starting = null;
         if (settings.Server is null)
         {
@@ -74,7 +74,9 @@ public static class Program
         };
         // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
         if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
-        foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
+        // A taken usual port fails the start only once the web host is built: found taken here, a free one is asked for
+        // at once instead of building the host twice.
+        foreach (var port in IsFree(options.BindAddress, GameServerOptions.DefaultPort) ? new[] { GameServerOptions.DefaultPort, 0 } : [0])
         {
             try
             {
@@ -96,6 +98,22 @@ public static class Program
             }
         }
         return null;
+    }
+
+    /// <summary>Whether nothing listens on the port: one that only lingers after a closed connection counts as free.</summary>
+    private static bool IsFree(System.Net.IPAddress address, int port)
+    {
+        try
+        {
+            using var probe = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            probe.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
+            probe.Bind(new System.Net.IPEndPoint(address, port));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -123,10 +141,11 @@ public static class Program
         }
         // A window plays sound through the machine's output; where none opens the device says so once and stays silent.
         if (!settings.Headless) world.GetSystem<AudioSystem>().UseDevice(new RaylibAudioDevice());
+        // The first scene is built while the local server is still starting: only its first frame reaches the server.
+        world.Scenes.LoadNow(first);
         // A stop asked for while the local server was starting is a clean stop too.
         if (serverUrl() is not { } url) return stop.Requested ? 0 : 1;
         ServerEndpoints.Production = url;
-        world.Scenes.LoadNow(first);
         FpsReadout.Install(world, settings.Fps);
         if (settings.Headless)
         {

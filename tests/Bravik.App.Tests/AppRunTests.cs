@@ -38,6 +38,33 @@ public sealed class AppRunTests : IDisposable
     }
 
     [Fact]
+    public void A_run_whose_usual_port_is_taken_serves_on_another_one()
+    {
+        System.Net.Sockets.TcpListener? held = new(System.Net.IPAddress.Loopback, 11114);
+        try
+        {
+            held.Start();
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            // Something else listens there already: the case is the same.
+            held = null;
+        }
+        try
+        {
+            var r = AppProcess.Run(AppProcess.Executable, ["--headless", "--frames", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+            Assert.True(r.ExitCode == 0, r.Error);
+            var up = System.Text.RegularExpressions.Regex.Match(r.Output, @"the local game server is up on port (\d+)");
+            Assert.True(up.Success, r.Output);
+            Assert.NotEqual("11114", up.Groups[1].Value);
+        }
+        finally
+        {
+            held?.Stop();
+        }
+    }
+
+    [Fact]
     public void Play_builds_only_when_something_changed_since_its_last_build()
     {
         var play = Path.Combine(AppProcess.RepoRoot, "play");

@@ -26,6 +26,13 @@ public sealed class Transform : Component
     /// placement of a child is its local one and the parent's arithmetic can be skipped (a pool holding bullets).
     /// </summary>
     [DontCopy] private bool _plain;
+    /// <summary>
+    /// The physics world that places this object's one collider straight from this transform's matrix, and the proxy
+    /// it is filed under; null while there is none. A move made whole in one call hands the new matrix over at once,
+    /// while this transform is at hand, so the next step places the shape without reaching this object again.
+    /// </summary>
+    [DontCopy] internal Physics.PhysicsWorld? _placer;
+    [DontCopy] internal int _placedProxy = -1;
 
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
@@ -166,7 +173,7 @@ public sealed class Transform : Component
             _localPosition = LocalFromWorld(position);
             _localRotation = rotation - _parent!.Rotation;
         }
-        MarkDirty();
+        MarkPlaced();
     }
 
     /// <summary>
@@ -186,7 +193,7 @@ public sealed class Transform : Component
         var (sin, cos) = SinCosOf(rotation);
         _localPosition += new Vector3(-sin * distance, cos * distance, 0f);
         _localRotation = rotation + turn;
-        MarkDirty();
+        MarkPlaced();
     }
 
     /// <summary>
@@ -393,6 +400,45 @@ public sealed class Transform : Component
                 go._world.MovedColliderObjects.Add(go);
             }
         }
+        for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
+    }
+
+    /// <summary>
+    /// <see cref="MarkDirty"/> after a move made whole in one call. When the physics world places this object's collider
+    /// from this transform (<see cref="_placer"/>), the matrix is built now and handed over instead of queueing the
+    /// object, which is not reached at all (an object queued already is brought up from this transform as well).
+    /// </summary>
+    private void MarkPlaced()
+    {
+        var placer = _placer;
+        if (placer is null)
+        {
+            MarkDirty();
+            return;
+        }
+        MarkDirtyUnqueued();
+        Rebuild();
+        placer.Place(_placedProxy, _world);
+    }
+
+    /// <summary>
+    /// Moves a root transform linked to the physics world (<see cref="_placer"/>) by <paramref name="delta"/> and gives
+    /// its new matrix, for the world to place the shape itself: a body's step. The object is not queued as moved.
+    /// </summary>
+    internal Matrix3x2 MoveRootLinked(Vector2 delta)
+    {
+        _localPosition += new Vector3(delta, 0f);
+        MarkDirtyUnqueued();
+        Rebuild();
+        return _world;
+    }
+
+    /// <summary><see cref="MarkDirty"/> but for queueing this object as moved: its placing is handed to the physics world instead.</summary>
+    private void MarkDirtyUnqueued()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        _inverseStale = true;
         for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
     }
 

@@ -23,8 +23,21 @@ internal static class ContactCallsOf
 {
     private static readonly ConcurrentDictionary<Type, ContactCalls> Known = new();
 
-    public static ContactCalls Of(Component component) =>
-        component is ITriggerListener or ICollisionListener ? Known.GetOrAdd(component.GetType(), static t => Find(t)) : ContactCalls.None;
+    private static int _changes;
+
+    /// <summary>
+    /// Grows whenever a listener is asked about, which an object does each time one comes or goes: while it stands
+    /// still, no object's count of listeners has changed, so what the physics world noted of them still holds. It may
+    /// grow without a change; it never misses one.
+    /// </summary>
+    public static int Changes => Volatile.Read(ref _changes);
+
+    public static ContactCalls Of(Component component)
+    {
+        if (component is not (ITriggerListener or ICollisionListener)) return ContactCalls.None;
+        Interlocked.Increment(ref _changes);
+        return Known.GetOrAdd(component.GetType(), static t => Find(t));
+    }
 
     private static ContactCalls Find(Type type)
     {

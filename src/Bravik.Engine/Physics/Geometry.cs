@@ -10,6 +10,14 @@ internal static class Geometry
 {
     public const float Epsilon = 1e-6f;
 
+    /// <summary>
+    /// The dot product written out: the same two products and one sum as <see cref="Vector2.Dot"/>, without the wide
+    /// instruction it compiles to, which is slower on the hot paths here.
+    /// </summary>
+    private static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y;
+
+    private static float LengthSquared(Vector2 v) => v.X * v.X + v.Y * v.Y;
+
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>Outward normal of a counter-clockwise edge direction.</summary>
@@ -30,10 +38,10 @@ internal static class Geometry
                 var a = core[i];
                 var b = core[(i + 1) % n];
                 var e = b - a;
-                var len = e.Length();
+                var len = MathF.Sqrt(LengthSquared(e));
                 if (len < Epsilon) continue;
                 var nrm = RightNormal(e) / len;
-                if (Vector2.Dot(dir, nrm) >= 0f) continue;
+                if (Dot(dir, nrm) >= 0f) continue;
                 var off = nrm * radius;
                 if (RaySegment(origin, dir, a + off, b + off, out var tt) && tt < t)
                 {
@@ -72,8 +80,8 @@ internal static class Geometry
     {
         t = 0f;
         var m = o - c;
-        var b = Vector2.Dot(m, d);
-        var cc = Vector2.Dot(m, m) - r * r;
+        var b = Dot(m, d);
+        var cc = Dot(m, m) - r * r;
         if (cc <= 0f || b > 0f) return false;
         var disc = b * b - cc;
         if (disc < 0f) return false;
@@ -102,13 +110,13 @@ internal static class Geometry
 
     private static float DistanceSquaredToCore(Vector2 p, ReadOnlySpan<Vector2> core)
     {
-        if (core.Length == 1) return Vector2.DistanceSquared(p, core[0]);
+        if (core.Length == 1) return LengthSquared(p - core[0]);
         var best = float.PositiveInfinity;
         var edges = core.Length == 2 ? 1 : core.Length;
         for (var i = 0; i < edges; i++)
         {
             var q = ClosestOnSegment(p, core[i], core[(i + 1) % core.Length]);
-            best = MathF.Min(best, Vector2.DistanceSquared(p, q));
+            best = MathF.Min(best, LengthSquared(p - q));
         }
         return best;
     }
@@ -116,9 +124,9 @@ internal static class Geometry
     public static Vector2 ClosestOnSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var e = b - a;
-        var len2 = e.LengthSquared();
+        var len2 = LengthSquared(e);
         if (len2 < Epsilon * Epsilon) return a;
-        var s = Math.Clamp(Vector2.Dot(p - a, e) / len2, 0f, 1f);
+        var s = Math.Clamp(Dot(p - a, e) / len2, 0f, 1f);
         return a + e * s;
     }
 
@@ -131,7 +139,7 @@ internal static class Geometry
         if (a.Length == 1 && b.Length == 1)
         {
             var d = b[0] - a[0];
-            var dist = d.Length();
+            var dist = MathF.Sqrt(LengthSquared(d));
             normal = dist > Epsilon ? d / dist : Vector2.UnitY;
             point = a[0] + normal * ra;
             return dist - ra - rb;
@@ -182,7 +190,7 @@ internal static class Geometry
         if (radius <= 0f) return false;
         var limit = radius * radius;
         for (var i = 0; i < n; i++)
-            if (Vector2.DistanceSquared(centre, ClosestOnSegment(centre, poly[i], poly[i + 1 == n ? 0 : i + 1])) < limit) return true;
+            if (LengthSquared(centre - ClosestOnSegment(centre, poly[i], poly[i + 1 == n ? 0 : i + 1])) < limit) return true;
         return false;
     }
 
@@ -195,7 +203,7 @@ internal static class Geometry
         for (var i = 0; i < edges; i++)
         {
             var e = src[i + 1 == n ? 0 : i + 1] - src[i];
-            if (e.LengthSquared() < Epsilon * Epsilon) continue;
+            if (LengthSquared(e) < Epsilon * Epsilon) continue;
             if (!StrictlyOverlapOnAxis(RightNormal(e), a, b)) return false;
             if (n == 2 && !StrictlyOverlapOnAxis(e, a, b)) return false;
         }
@@ -204,7 +212,7 @@ internal static class Geometry
 
     /// <summary>Whether the first and third sides of a four-sided shape are opposite, to within the rounding of placing it.</summary>
     private static bool IsParallelogram(ReadOnlySpan<Vector2> q) =>
-        (q[1] - q[0] + (q[3] - q[2])).LengthSquared() <= 1e-6f * (q[2] - q[0]).LengthSquared();
+        LengthSquared(q[1] - q[0] + (q[3] - q[2])) <= 1e-6f * LengthSquared(q[2] - q[0]);
 
     private static bool StrictlyOverlapOnAxis(Vector2 axis, ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
     {
@@ -222,7 +230,7 @@ internal static class Geometry
         for (var i = 0; i < edges; i++)
         {
             var e = src[(i + 1) % n] - src[i];
-            var len = e.Length();
+            var len = MathF.Sqrt(LengthSquared(e));
             if (len < Epsilon) continue;
             e /= len;
             if (!OverlapOnAxis(RightNormal(e), a, b, ref best, ref bestAxis)) return false;
@@ -250,10 +258,10 @@ internal static class Geometry
 
     private static void Project(ReadOnlySpan<Vector2> pts, Vector2 axis, out float min, out float max)
     {
-        min = max = Vector2.Dot(pts[0], axis);
+        min = max = Dot(pts[0], axis);
         for (var i = 1; i < pts.Length; i++)
         {
-            var d = Vector2.Dot(pts[i], axis);
+            var d = Dot(pts[i], axis);
             if (d < min) min = d;
             else if (d > max) max = d;
         }
@@ -269,7 +277,7 @@ internal static class Geometry
             for (var j = 0; j < edges; j++)
             {
                 var q = m == 1 ? other[0] : ClosestOnSegment(p, other[j], other[(j + 1) % m]);
-                var d2 = Vector2.DistanceSquared(p, q);
+                var d2 = LengthSquared(p - q);
                 if (d2 < best)
                 {
                     best = d2;
@@ -284,12 +292,12 @@ internal static class Geometry
     public static Vector2 Support(ReadOnlySpan<Vector2> pts, Vector2 dir)
     {
         var max = float.NegativeInfinity;
-        for (var i = 0; i < pts.Length; i++) max = MathF.Max(max, Vector2.Dot(pts[i], dir));
+        for (var i = 0; i < pts.Length; i++) max = MathF.Max(max, Dot(pts[i], dir));
         var sum = Vector2.Zero;
         var count = 0;
         for (var i = 0; i < pts.Length; i++)
         {
-            if (Vector2.Dot(pts[i], dir) < max - 1e-4f) continue;
+            if (Dot(pts[i], dir) < max - 1e-4f) continue;
             sum += pts[i];
             count++;
         }
@@ -302,7 +310,7 @@ internal static class Geometry
         var n = pts.Length;
         if (n < 3)
         {
-            if (n == 2 && Vector2.DistanceSquared(pts[0], pts[1]) < Epsilon * Epsilon) return 1;
+            if (n == 2 && LengthSquared(pts[0] - pts[1]) < Epsilon * Epsilon) return 1;
             return n;
         }
         pts.Sort(static (p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y));

@@ -26,7 +26,11 @@ public sealed partial class PhysicsWorld
         public Vector2 Point, Normal, RelativeVelocity;
     }
 
-    private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
+    /// <param name="Quiet">
+    /// A stay that neither side answers, by what the step noted of their listeners (<see cref="ProxyInfo.TellsStay"/>):
+    /// passed by without reaching either side while no listener has come or gone since they were noted.
+    /// </param>
+    private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity, bool Quiet = false);
 
     private static long KeyOf(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
@@ -68,8 +72,9 @@ public sealed partial class PhysicsWorld
         var kind = exists ? EventKind.Stay : EventKind.Enter;
         var genA = _info[pa].Generation;
         var genB = _info[pb].Generation;
+        var quiet = exists && ((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0;
         st = new PairState { A = a, B = b, GenA = genA, GenB = genB, Step = _step, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
-        _events.Add(new PairEvent(kind, trigger, key, a, b, genA, genB, point, normal, relativeVelocity));
+        _events.Add(new PairEvent(kind, trigger, key, a, b, genA, genB, point, normal, relativeVelocity, quiet));
     }
 
     private void CloseUnseenPairs()
@@ -106,6 +111,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
+            // Read at each event: a listener told earlier in this loop may have added another.
+            if (e.Quiet && ContactCallsOf.Changes == _seenListenerChanges) continue;
             if (e.Kind != EventKind.Exit && (e.A._generation != e.GenA || e.B._generation != e.GenB))
             {
                 // A listener earlier in this step switched a side off: it never met the other, so no exit follows either.

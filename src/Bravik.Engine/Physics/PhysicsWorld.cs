@@ -36,6 +36,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private LocalShape[] _local = new LocalShape[256];
     /// <summary>
+    /// The matrices linked transforms handed over since the last look (see <see cref="Place"/>), by proxy, and the
+    /// proxies in the order they came.
+    /// </summary>
+    private Placement[] _placed = new Placement[256];
+    private readonly List<int> _placements = new(256);
+    /// <summary>
     /// What the step asks of each proxy once its bounds meet: the shape as it was filed and who owns it, side by side,
     /// so a neighbour that is passed by or only tested is never reached through its collider.
     /// </summary>
@@ -63,6 +69,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _proxyTop;
     private int _stamp;
     private int _seenLayerChanges = -1;
+    /// <summary><see cref="ContactCallsOf.Changes"/> as it stood when every proxy's listeners were last noted (<see cref="TakeOwner"/>).</summary>
+    private int _seenListenerChanges = -1;
     /// <summary>Whether what <see cref="TakeLayers"/> gathers may have changed: members, layers, triggers or bodies.</summary>
     private bool _layoutStale = true;
     private bool _stale = true;
@@ -100,6 +108,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._physics = this;
         var go = c.GameObject;
         go._soleCollider = ++go._registeredColliders == 1 ? c : null;
+        // The collider already there is no longer the object's only one: its moves go through the queue again.
+        if (go._registeredColliders > 1) Unlink(go.Transform, place: true);
         c._generation++;
         ((IRegistered)c).RegistryIndex = _colliders.Count;
         _colliders.Add(c);
@@ -172,6 +182,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = true;
         // Its kept local shape is taken again when it is next filed.
         foreach (var id in c._proxies) _local[id].Count = 0;
+        // Its object is queued below: the move handed over is taken from the transform again.
+        UnlinkOwn(c);
         var go = c.GameObject;
         if (go._moveQueued) return;
         go._moveQueued = true;
@@ -219,6 +231,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _info, _info.Length * 2);
             Array.Resize(ref _ranges, _ranges.Length * 2);
             Array.Resize(ref _local, _local.Length * 2);
+            Array.Resize(ref _placed, _placed.Length * 2);
         }
         _ranges[id] = default;
         _local[id] = default;
@@ -231,6 +244,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void ReleaseProxies(Collider c)
     {
+        UnlinkOwn(c);
         for (var i = 0; i < c._proxies.Length; i++)
         {
             var id = c._proxies[i];
@@ -275,7 +289,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             var id = c._proxies[i];
             FileShape(ref _info[id], c.Core(i), c.PartRadius(i));
             ref var local = ref _local[id];
-            if (keeps) local = new LocalShape(c.LocalCore(0), c.LocalRadius(0), c.PlacedWith);
+            if (keeps)
+            {
+                local = new LocalShape(c.LocalCore(0), c.LocalRadius(0), c.PlacedWith);
+                Link(c, id);
+            }
             else local = default;
             FileBounds(id, c.PartBounds(i));
         }
@@ -296,12 +314,85 @@ public sealed partial class PhysicsWorld : EngineSystem
         // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
         var backwards = count >= 3 && m.GetDeterminant() < 0f;
         var translation = m.Translation;
+        // The bounds are taken as the points are placed, by the processor's own minimum and maximum: the same as
+        // Bounds2.Around but for a point that is not a number, which leaves them alone.
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
         for (var k = 0; k < count; k++)
-            points[k] = Vector2.TransformNormal(source[backwards ? count - 1 - k : k], m) + translation;
+        {
+            var p = Vector2.TransformNormal(source[backwards ? count - 1 - k : k], m) + translation;
+            points[k] = p;
+            min = Vector2.MinNative(p, min);
+            max = Vector2.MaxNative(p, max);
+        }
         var radius = local.Radius == 0f ? 0f
             : local.Radius * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         info.Radius = radius;
-        FileBounds(id, Bounds2.Around(points[..count], radius));
+        FileBounds(id, new Bounds2(min - new Vector2(radius), max + new Vector2(radius)));
+    }
+
+    /// <summary>
+    /// Lets the transform of the object whose only collider is <paramref name="c"/> hand its moves made in one call
+    /// (a bullet's flight) straight to <see cref="Place"/>: the step then places the kept shape from the matrix handed
+    /// over, without reaching the object, its transform or the collider.
+    /// </summary>
+    private void Link(Collider c, int proxy)
+    {
+        if (c.GameObject._registeredColliders != 1) return;
+        var t = c.OwnTransform;
+        t._placer = this;
+        t._placedProxy = proxy;
+    }
+
+    /// <summary>
+    /// Ends a link made by <see cref="Link"/>; a matrix handed over and not yet placed is placed now when asked, so
+    /// the move is not lost.
+    /// </summary>
+    private void Unlink(Transform t, bool place)
+    {
+        if (t._placer != this) return;
+        var id = t._placedProxy;
+        t._placer = null;
+        t._placedProxy = -1;
+        ref var placed = ref _placed[id];
+        if (!placed.Queued) return;
+        placed.Queued = false;
+        ref var local = ref _local[id];
+        if (place && local.Count > 0) PlaceKept(id, ref local, placed.Matrix);
+    }
+
+    /// <summary>Ends the link of <paramref name="c"/>'s transform when it is to this collider's proxy, dropping what was handed over.</summary>
+    private void UnlinkOwn(Collider c)
+    {
+        var t = c.OwnTransform;
+        if (c._onlyProxy >= 0 && t._placedProxy == c._onlyProxy) Unlink(t, place: false);
+    }
+
+    /// <summary>A linked transform's new matrix (see <see cref="Link"/>), placed at the next look.</summary>
+    internal void Place(int proxy, in Matrix3x2 m)
+    {
+        ref var placed = ref _placed[proxy];
+        placed.Matrix = m;
+        if (placed.Queued) return;
+        placed.Queued = true;
+        _placements.Add(proxy);
+    }
+
+    /// <summary>Places the shapes whose matrices were handed over, in the order they came, reading only the world's arrays.</summary>
+    private void PlaceHandedOver()
+    {
+        var placements = _placements;
+        for (var i = 0; i < placements.Count; i++)
+        {
+            var id = placements[i];
+            ref var placed = ref _placed[id];
+            // Unlinked since (its collider left or changed shape): what is filed for it now was brought up otherwise.
+            if (!placed.Queued) continue;
+            placed.Queued = false;
+            ref var local = ref _local[id];
+            if (local.Count > 0) PlaceKept(id, ref local, placed.Matrix);
+        }
+        placements.Clear();
     }
 
     private void FileBounds(int id, in Bounds2 bounds)
@@ -325,11 +416,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         var moved = World.MovedColliderObjects;
         if (_stale)
         {
+            foreach (var id in _placements) _placed[id].Queued = false;
+            _placements.Clear();
             for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
             _stale = false;
             ForgetMoved(moved);
             return;
         }
+        if (_placements.Count > 0) PlaceHandedOver();
         if (moved.Count == 0) return;
         // A collider's sync may move nothing else, so the queue does not grow while it is walked.
         for (var i = 0; i < moved.Count; i++)
@@ -399,9 +493,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void TakeLayers()
     {
-        if (!_layoutStale && World.LayerChanges == _seenLayerChanges) return;
+        var listenerChanges = ContactCallsOf.Changes;
+        if (!_layoutStale && World.LayerChanges == _seenLayerChanges && listenerChanges == _seenListenerChanges) return;
         _layoutStale = false;
         _seenLayerChanges = World.LayerChanges;
+        _seenListenerChanges = listenerChanges;
         _triggers.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
@@ -639,11 +735,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void MoveAndFileSole(ref BodyState state, Vector2 delta)
     {
         var t = state.Transform;
+        var sole = state.Sole;
+        if (t._placer == this && t._placedProxy == sole && t.Parent is null)
+        {
+            // Linked (see Link): the transform is moved and its matrix placed at once, without reaching its object.
+            PlaceKept(sole, ref _local[sole], t.MoveRootLinked(delta));
+            return;
+        }
         var go = t._gameObject!;
         var wasQueued = go._moveQueued;
         if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
         else t.Position2 += delta;
-        var sole = state.Sole;
         ref var local = ref _local[sole];
         ref var info = ref _info[sole];
         if (local.Count > 0 && ReferenceEquals(info.Object, go)) PlaceKept(sole, ref local, t.LocalToWorld);
@@ -937,7 +1039,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         info.Id = c.InstanceId;
         info.Generation = c._generation;
         info.Flags = (short)((c.IsTrigger ? ProxyInfo.Trigger : 0) | (Participates(c) ? ProxyInfo.Participates : 0) |
-            (c.OneWay ? ProxyInfo.OneWay : 0));
+            (c.OneWay ? ProxyInfo.OneWay : 0) |
+            (Listeners(c._gameObject!, EventKind.Stay) > 0 || Carrier(c, EventKind.Stay) is not null ? ProxyInfo.TellsStay : 0));
         info.State = -1;
     }
 
@@ -960,6 +1063,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         public const int Trigger = 1;
         public const int Participates = 2;
         public const int OneWay = 4;
+        /// <summary>Its object, or the object of the body carrying it, has listeners that answer stay calls.</summary>
+        public const int TellsStay = 8;
         public const int KeptPoints = 4;
 
         public Rigidbody? Body;
@@ -998,6 +1103,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             Radius = radius;
             Matrix = placedWith;
         }
+    }
+
+    /// <summary>A matrix a linked transform handed over (see <see cref="Place"/>), waiting for the next look.</summary>
+    private struct Placement
+    {
+        public Matrix3x2 Matrix;
+        public bool Queued;
     }
 
     /// <summary>The mirror of a direction about a surface normal.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Bravik.Engine.Physics;
 
@@ -100,12 +101,16 @@ internal sealed class SpatialHash
 
     public CellRange RangeOf(in Bounds2 b)
     {
+        // The four corners' cells at once, as Cell gives each: not-a-number lands in cell 0.
+        var v = Vector128.Create(b.Min.X, b.Min.Y, b.Max.X, b.Max.Y) * _inverse;
+        v = Vector128.ConditionalSelect(Vector128.Equals(v, v), v, Vector128<float>.Zero);
+        var cells = Vector128.ConvertToInt32Native(Vector128.Floor(Vector128.ClampNative(v, Vector128.Create(-1e9f), Vector128.Create(1e9f))));
         var r = new CellRange
         {
-            MinX = Cell(b.Min.X),
-            MinY = Cell(b.Min.Y),
-            MaxX = Cell(b.Max.X),
-            MaxY = Cell(b.Max.Y),
+            MinX = cells.GetElement(0),
+            MinY = cells.GetElement(1),
+            MaxX = cells.GetElement(2),
+            MaxY = cells.GetElement(3),
             Filed = true,
         };
         r.Oversized = (long)(r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1) > MaxCellsPerProxy;

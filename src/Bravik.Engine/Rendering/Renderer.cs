@@ -46,7 +46,10 @@ public abstract class Renderer : Behaviour
 
     private bool _drawnByCanvas;
 
-    /// <summary>When true no camera draws this renderer: a UI element draws it in the canvas's order instead.</summary>
+    /// <summary>
+    /// When true no camera draws this renderer: what holds it draws it in its own order instead (a UI element in the
+    /// canvas's, a renderer standing for many in the cameras').
+    /// </summary>
     public bool DrawnByCanvas
     {
         get => _drawnByCanvas;

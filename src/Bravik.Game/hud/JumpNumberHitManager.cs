@@ -18,6 +18,7 @@ public class JumpNumberHitManager : Behaviour
     public TextRenderer? txtRestore;
 
     [DontCopy] private readonly HitNumberTexts _texts = new();
+    [DontCopy] private HitNumberJumps? _jumps;
 
     protected override void OnFirstFrame()
     {
@@ -28,7 +29,12 @@ public class JumpNumberHitManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        Tweens.Kill(InGameConst.POOL_HITDAMAGE);
+        // The jumps stop where they are: the numbers out stay out, drawn where they stopped.
+        if (_jumps != null)
+        {
+            _jumps.StopAll();
+            Destroy(_jumps.GameObject);
+        }
         InGameEvent.OnHitTextEnemyHit -= SetNumber;
         InGameEvent.OnHitTextPlayerHit -= OnPlayerHit;
         InGameEvent.OnHitTextPlayerHealing -= SetNumber;
@@ -57,7 +63,7 @@ public class JumpNumberHitManager : Behaviour
         number3d.Show(label, _texts.Get(number), template.FontSize, size);
         var x = RandomWrapper.Range(-1f, 1f);
         var power = RandomWrapper.Range(0.85f, 1.25f);
-        number3d.Jump(instance.Position + new Vector3(x, 0f, 0f), power);
+        Jumps(template).Start(number3d, label, instance.Position + new Vector3(x, 0f, 0f), power);
     }
 
     public void OnPlayerHit(Transform trans, long number, HitTextColor color, float size)
@@ -65,33 +71,32 @@ public class JumpNumberHitManager : Behaviour
         SetNumber(trans, number, color, size);
         Tweens.Restart(TWEEN_PLAYER_HIT, includeDelay: true);
     }
+
+    /// <summary>The jumps of this manager's numbers, made with the first, on the numbers' own layer and order.</summary>
+    private HitNumberJumps Jumps(TextRenderer template)
+    {
+        if (_jumps != null) return _jumps;
+        var go = new GameObject(nameof(HitNumberJumps)) { Layer = template.GameObject.Layer };
+        _jumps = go.AddComponent<HitNumberJumps>();
+        _jumps.SortingLayerId = template.SortingLayerId;
+        _jumps.SortingOrder = template.SortingOrder;
+        return _jumps;
+    }
 }
 
 /// <summary>
 /// A pooled number's text: the short form drawn plain, grown by its size; the size tag it stands for is
-/// <see cref="Markup"/>. Each number keeps its own jump and plays it again at every spawn, so a hit allocates nothing.
+/// <see cref="Markup"/>. Its jump is played by the manager's <see cref="HitNumberJumps"/>, which also draws it.
 /// </summary>
 public class HitNumber : Behaviour
 {
     [DontCopy] private string _text = "";
     [DontCopy] private float _size;
-    [DontCopy] private JumpMotion? _jump;
+    /// <summary>The jumps playing this number, and its place in their order.</summary>
+    [DontCopy] internal HitNumberJumps? _jumps;
+    [DontCopy] internal long _jumpSeq;
 
     public string Markup => JumpNumberHitManager.Format(_text, _size);
-
-    /// <summary>Jumps to <paramref name="end"/> over 1 s of game time, then goes back to the pool.</summary>
-    public void Jump(Vector3 end, float power)
-    {
-        // The manager's end kills every number's jump by its id; a number spawned after that makes a new one.
-        if (_jump is not { IsActive: true })
-        {
-            var t = Transform;
-            _jump = t.JumpTo(end, power, 1, 1f).SetId(InGameConst.POOL_HITDAMAGE).SetEase(Ease.Linear).SetAutoKill(false)
-                .OnComplete(() => PoolWrapper.Despawn(InGameConst.POOL_HITDAMAGE, t, false));
-            return;
-        }
-        _jump.SetJump(end, power).Replay();
-    }
 
     public void Show(TextRenderer label, string text, float baseSize, float size)
     {
@@ -100,6 +105,171 @@ public class HitNumber : Behaviour
         label.Text = text;
         label.FontSize = size > 0f ? baseSize * (0.6f + size * 0.1f) : baseSize;
     }
+
+    // Taken off the screen by anything but its jump's end (the pool emptied, the object switched off): the jump stops.
+    protected override void OnDisabled() => _jumps?.Forget(this);
+
+    protected override void OnDestroyed() => _jumps?.Forget(this);
+}
+
+/// <summary>
+/// The floating numbers' jumps and their drawing. A number jumps from where it was spawned to its end over one second
+/// of game time, linearly, with one hop of its power, then goes back to the pool. All jumps last the same, so they end
+/// in the order they began: they wait in a ring in that order, each holding the time it began, and a frame only takes
+/// the ended ones off the front. One renderer in the cameras' order stands for all the numbers in flight: it works out
+/// where each one is, leaves out those outside the view, and draws the rest as their labels would, in the order they
+/// jumped, from what the labels held when the jump began. A number's object is placed where it ended (or where it
+/// stopped, when its jump is cut short), not on every frame. Nothing is made per number or per frame.
+/// </summary>
+public sealed class HitNumberJumps : Renderer
+{
+    private const double Seconds = 1d;
+
+    private struct Jump
+    {
+        public HitNumber? Number;
+        public TextRenderer Label;
+        /// <summary>What the label draws, read when the jump starts: its line, colour, size and alignment.</summary>
+        public string Text;
+        public Color Color;
+        public float FontSize;
+        public TextRenderer.Anchor Alignment;
+        /// <summary>The label's placement without its position: its turn and scale.</summary>
+        public Matrix3x2 Basis;
+        public Vector3 From;
+        public Vector3 To;
+        public float Power;
+        /// <summary>Wider than any line of the text can be, in world units.</summary>
+        public float Reach;
+        public double Began;
+    }
+
+    [DontCopy] private Jump[] _ring = new Jump[64];
+    /// <summary>The first jump still in the ring, the first not yet begun, and the next to come, as numbers in order.</summary>
+    [DontCopy] private long _head, _unbegun, _tail;
+    [DontCopy] private int _count;
+    /// <summary>Game time played by these jumps.</summary>
+    [DontCopy] private double _time;
+
+    /// <summary>Numbers in the middle of their jump.</summary>
+    public int Count => _count;
+
+    private ref Jump At(long seq) => ref _ring[(int)(seq & (_ring.Length - 1))];
+
+    /// <summary>
+    /// Jumps <paramref name="number"/> from where it stands to <paramref name="end"/> with a hop of
+    /// <paramref name="power"/>, from the next frame; a number already jumping starts again. Its label is drawn by this
+    /// renderer alone.
+    /// </summary>
+    public void Start(HitNumber number, TextRenderer label, Vector3 end, float power)
+    {
+        number._jumps?.Forget(number);
+        if (_tail - _head == _ring.Length) Grow();
+        number._jumps = this;
+        number._jumpSeq = _tail;
+        label.DrawnByCanvas = true;
+        var t = label.Transform;
+        var basis = t.LocalToWorld;
+        basis.M31 = basis.M32 = 0f;
+        var scale = MathF.Max(new Vector2(basis.M11, basis.M12).Length(), new Vector2(basis.M21, basis.M22).Length());
+        At(_tail++) = new Jump
+        {
+            Number = number, Label = label, Text = label.Text, Color = label.Color, FontSize = label.FontSize, Alignment = label.Alignment,
+            Basis = basis, From = t.Position, To = end, Power = power, Reach = label.FontSize * scale * (label.Text.Length + 1),
+        };
+        _count++;
+    }
+
+    private void Grow()
+    {
+        var ring = new Jump[_ring.Length * 2];
+        for (var seq = _head; seq < _tail; seq++) ring[(int)(seq & (ring.Length - 1))] = At(seq);
+        _ring = ring;
+    }
+
+    /// <summary>Takes a number out without giving it back: it stays where it is, and the cameras draw it again.</summary>
+    internal void Forget(HitNumber number)
+    {
+        var seq = number._jumpSeq;
+        number._jumps = null;
+        if (seq < _head || seq >= _tail) return;
+        ref var jump = ref At(seq);
+        if (jump.Number != number) return;
+        Place(ref jump, Position(in jump, seq));
+        if (EngineObject.IsAlive(jump.Label)) jump.Label.DrawnByCanvas = false;
+        // The others keep their order: the hole leaves with the front.
+        jump.Number = null;
+        _count--;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var before = _time;
+        _time += Clock.DeltaTime;
+        for (var seq = _unbegun; seq < _tail; seq++) At(seq).Began = before;
+        // Numbers that begin their jump from here on move from the next frame.
+        _unbegun = _tail;
+        while (_head < _unbegun)
+        {
+            ref var jump = ref At(_head);
+            if (jump.Number is { } number)
+            {
+                if (_time - jump.Began < Seconds) break;
+                number._jumps = null;
+                _count--;
+                var label = jump.Label;
+                Place(ref jump, jump.To);
+                jump = default;
+                _head++;
+                // Last, as a number given back may start another.
+                PoolWrapper.Despawn(InGameConst.POOL_HITDAMAGE, label.Transform, false);
+                continue;
+            }
+            jump = default;
+            _head++;
+        }
+    }
+
+    /// <summary>Where a jump is now: along the line from its start to its end, raised by its hop.</summary>
+    private Vector3 Position(in Jump jump, long seq)
+    {
+        if (seq >= _unbegun) return jump.From;
+        var position = (float)(Math.Min(_time - jump.Began, Seconds) / Seconds);
+        var hop = position >= 1f ? 0f : position;
+        return Vector3.Lerp(jump.From, jump.To, position) + new Vector3(0f, jump.Power * 4f * hop * (1f - hop), 0f);
+    }
+
+    private static void Place(ref Jump jump, Vector3 at)
+    {
+        if (EngineObject.IsAlive(jump.Label)) jump.Label.Transform.Position = at;
+    }
+
+    protected override void Draw(in RenderView view)
+    {
+        var seen = view.WorldRect;
+        for (var seq = _head; seq < _tail; seq++)
+        {
+            ref var jump = ref At(seq);
+            if (jump.Number is null) continue;
+            var at = Position(in jump, seq);
+            var reach = jump.Reach;
+            if (at.X + reach < seen.X || at.X - reach > seen.X + seen.Width || at.Y + reach < seen.Y || at.Y - reach > seen.Y + seen.Height) continue;
+            if (jump.Text.Length == 0 || jump.Color.A <= 0f) continue;
+            var placement = jump.Basis;
+            placement.M31 = at.X;
+            placement.M32 = at.Y;
+            TextRenderer.DrawLine(in view, jump.Text, in placement, jump.FontSize, jump.Alignment, jump.Color);
+        }
+    }
+
+    /// <summary>Stops every jump where it is (see <see cref="Forget"/>).</summary>
+    public void StopAll()
+    {
+        for (var seq = _head; seq < _tail; seq++)
+            if (At(seq).Number is { } number) Forget(number);
+    }
+
+    protected override void OnDestroyed() => StopAll();
 }
 
 /// <summary>

@@ -88,8 +88,11 @@ public sealed class SerializableSet
         var set = new SerializableSet();
         var tables = SheetTables.All;
         var faults = new Exception?[tables.Count];
-        Parallel.For(0, tables.Count, i =>
+        // The largest files first, so the longest read does not start last.
+        var order = Enumerable.Range(0, tables.Count).OrderByDescending(i => FileLength(Path.Combine(folder, tables[i].FileName))).ToArray();
+        Parallel.For(0, order.Length, k =>
         {
+            var i = order[k];
             try
             {
                 tables[i].Read(set, folder);
@@ -101,5 +104,11 @@ public sealed class SerializableSet
         });
         if (Array.Find(faults, f => f is not null) is { } first) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
         return set;
+    }
+
+    private static long FileLength(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? file.Length : 0;
     }
 }

@@ -10,15 +10,6 @@ public sealed class SheetTable<TRow, TKey>(
     where TRow : Sheet<TRow, TKey>
     where TKey : notnull
 {
-    // Columns are the row classes' public fields, matched by exact name; a column the row class lacks is a typo in
-    // the data, so it fails rather than being dropped.
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        TypeInfoResolver = SheetJson.Default,
-    };
-
     public string FieldName => fieldName;
     public Type RowType => typeof(TRow);
     public string FileName => typeof(TRow).Name + ".json";
@@ -30,7 +21,7 @@ public sealed class SheetTable<TRow, TKey>(
         try
         {
             // The whole file at once: the reader's span path is several times faster than reading a stream piece by piece.
-            set(target, JsonSerializer.Deserialize<TRow[]>(File.ReadAllBytes(path), Options));
+            set(target, JsonSerializer.Deserialize<TRow[]>(File.ReadAllBytes(path), SheetRows.Options));
         }
         catch (JsonException e)
         {
@@ -39,4 +30,17 @@ public sealed class SheetTable<TRow, TKey>(
     }
 
     public object Build(SerializableSet source) => Sheet<TRow, TKey>.Build(get(source));
+}
+
+/// <summary>How every table's rows are read: one set of options, so the tables share what the reader learns of their columns' types.</summary>
+internal static class SheetRows
+{
+    // Columns are the row classes' public fields, matched by exact name; a column the row class lacks is a typo in
+    // the data, so it fails rather than being dropped.
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = SheetJson.Default,
+    };
 }

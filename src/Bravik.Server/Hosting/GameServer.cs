@@ -82,27 +82,33 @@ public sealed class GameServer : IAsyncDisposable
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
         var app = builder.Build();
 
-        // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
+        // The remote configuration and the account store need none of the tables either: they are made while the
+        // tables are still being read.
+        RemoteConfigSettings remoteConfig;
+        IAccountStore? store = null;
         DataTables tables;
         try
         {
+            remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
+            store = Options.OpenStore();
+            // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
             tables = Options.Tables ?? await reading!;
         }
         catch
         {
             await app.DisposeAsync();
+            store?.Dispose();
             throw;
         }
+        _store = store;
         var owner = new ServerOwner(tables, Options.Time);
         using var entered = ProtocolOwner.Enter(owner);
-        var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
         if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
         if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
 
         var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
         owner.Log = log;
         new AccountStateHandlers(log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
-        _store = Options.OpenStore();
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
         var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);
         Sessions.Closed += id => _ = ForgetClosedAsync(dispatcher, id, log);

@@ -97,4 +97,79 @@ public class RejoinTests : PhysicsScene
         else Assert.Null(Physics2D.OverlapPoint(new Vector2(21.3f, 4)));
         Assert.Equal(["enter:crate"], journal.Changes);
     }
+    public static TheoryData<string> MovesInOneCall =>
+    [
+        "flown", "flown and turned", "flown, then set", "set, then flown", "flown, then resized",
+        "flown, then switched off and on", "flown while off", "flown, given a second collider, flown again",
+    ];
+
+    /// <summary>
+    /// A move made in one call (a bullet's flight) hands the new placing straight to the physics world; whatever
+    /// happens to the collider between that and the step, it is filed where the object is.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MovesInOneCall))]
+    public void A_collider_moved_in_one_call_is_filed_where_it_is_now(string move)
+    {
+        var box = Box("crate", Vector2.Zero, Vector2.One);
+        var journal = Box("zone", new Vector2(20, 4), new Vector2(2, 2), trigger: true).GameObject.AddComponent<ContactJournal>();
+        var t = box.Transform;
+        CircleCollider? second = null;
+        Host.Step();
+        var there = new Vector3(20, 4, 0);
+        switch (move)
+        {
+            case "flown":
+                t.SetPositionAndRotation(there, 0f);
+                break;
+            case "flown and turned":
+                t.Position2 = new Vector2(20, 0);
+                Host.Step();
+                t.AdvanceAndTurn(4f, 90f);
+                break;
+            case "flown, then set":
+                t.SetPositionAndRotation(new Vector3(5, 5, 0), 0f);
+                t.Position = there;
+                break;
+            case "set, then flown":
+                t.Position = new Vector3(5, 5, 0);
+                t.SetPositionAndRotation(there, 0f);
+                break;
+            case "flown, then resized":
+                t.SetPositionAndRotation(there, 0f);
+                box.Size = new Vector2(3, 1);
+                break;
+            case "flown, then switched off and on":
+                t.SetPositionAndRotation(there, 0f);
+                box.GameObject.SetActive(false);
+                box.GameObject.SetActive(true);
+                break;
+            case "flown while off":
+                box.GameObject.SetActive(false);
+                t.SetPositionAndRotation(there, 0f);
+                box.GameObject.SetActive(true);
+                break;
+            default:
+                t.SetPositionAndRotation(new Vector3(5, 5, 0), 0f);
+                second = box.GameObject.AddComponent<CircleCollider>();
+                second.Radius = 0.25f;
+                second.Offset = new Vector2(0, 2);
+                Host.Step();
+                Assert.Same(box, Physics2D.OverlapPoint(new Vector2(5, 5)));
+                t.SetPositionAndRotation(there, 0f);
+                break;
+        }
+        Host.Step();
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(20, 4)));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 5)));
+        if (move.EndsWith("resized")) Assert.Same(box, Physics2D.OverlapPoint(new Vector2(21.3f, 4)));
+        else Assert.Null(Physics2D.OverlapPoint(new Vector2(21.3f, 4)));
+        if (second is not null)
+        {
+            Assert.Same(second, Physics2D.OverlapPoint(new Vector2(20, 6)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(5, 7)));
+        }
+        Assert.Equal(["enter:crate"], journal.Changes);
+    }
 }

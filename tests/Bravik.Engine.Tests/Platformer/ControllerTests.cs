@@ -144,6 +144,58 @@ public class OneWayPlatformTests
         Assert.False(c.GetComponent<CharacterJump>()!.JumpingDownFromOneWayPlatform);
     }
 
+    /// <summary>
+    /// A body walking on the floor under a ledge lower than its head: the ledge's top lies between its feet and its
+    /// middle, or its middle runs inside the ledge. It walks on under it: one-way ground holds only what comes onto it
+    /// from above, and snapping up onto it would turn the climb into a launch (a tall enemy was thrown over the
+    /// arena's wall this way).
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void A_body_walking_under_a_ledge_lower_than_its_head_stays_on_the_floor(float ledgeTop)
+    {
+        var ledge = _f.Box("LowLedge", new Vector2(6.5f, ledgeTop - 0.1f), new Vector2(4f, 0.2f), PlatformerFixture.OneWay);
+        var c = _f.Character(new Vector2(3.5f, 0.8f));
+        var controller = c.GetComponent<CharacterController>()!;
+        _f.Step(10);
+        var highest = c.Transform.Position.Y;
+        _f.Keys.Down.Add(Key.Right);
+        var passed = _f.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, c.Transform.Position.Y);
+            return c.Transform.Position.X > 9f;
+        }, 300);
+        _f.Keys.Down.Remove(Key.Right);
+        Assert.True(passed, "never came out from under the ledge: at " + c.Transform.Position);
+        Assert.Equal(0.8f, highest, 2);
+        Assert.True(controller.IsGrounded);
+        Assert.Same(_f.World.Find("Floor"), controller.StandingOn);
+        Assert.NotSame(ledge, controller.StandingOn);
+    }
+
+    [Fact]
+    public void A_body_walking_along_a_ledge_stays_on_it_and_walks_off_its_end_onto_the_floor()
+    {
+        var c = _f.Character(new Vector2(-2f, 4f));
+        var controller = c.GetComponent<CharacterController>()!;
+        _f.Step(60);
+        Assert.Same(_f.World.Find("Ledge"), controller.StandingOn);
+        _f.Keys.Down.Add(Key.Right);
+        var lowest = c.Transform.Position.Y;
+        _f.StepUntil(() =>
+        {
+            if (c.Transform.Position.X < 2.8f) lowest = MathF.Min(lowest, c.Transform.Position.Y);
+            return c.Transform.Position.X > 2.8f;
+        }, 300);
+        Assert.Equal(3.8f, lowest, 2);
+        _f.Step(60);
+        _f.Keys.Down.Remove(Key.Right);
+        _f.Step(30);
+        Assert.Same(_f.World.Find("Floor"), controller.StandingOn);
+        Assert.Equal(0.8f, c.Transform.Position.Y, 2);
+    }
+
     [Fact]
     public void Holding_down_on_solid_ground_refuses_to_drop()
     {

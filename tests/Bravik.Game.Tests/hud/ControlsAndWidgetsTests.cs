@@ -2,9 +2,12 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Platformer;
+using System.Numerics;
 using Bravik.Engine.Pools;
+using Bravik.Engine.Rendering;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
+using Bravik.Engine.Tests.Rendering;
 using Bravik.Game.Tests.Support;
 
 namespace Bravik.Game.Tests.hud;
@@ -212,6 +215,81 @@ public class WidgetTests() : HudFixture(campaign: true)
         Assert.Same(heal, Assert.Single(Numbers(), n => n.GameObject.ActiveSelf && n.Markup == "7"));
         Assert.Equal(before + 1, Numbers().Count);
         Assert.Equal("<size=8>120</size>", JumpNumberHitManager.Format(120, 8f));
+    }
+
+    [Fact]
+    public void Floating_numbers_are_drawn_once_each_along_their_jump_and_only_in_view()
+    {
+        var drawn = new RecordingRenderer { Width = 1280, Height = 720 };
+        Host.World.Renderer = drawn;
+        Host.Step(5);
+        var camera = Host.World.GetSystem<RenderSystem>().MainCamera!;
+        var view = camera.ViewRect;
+        var inView = new GameObject("InView").Transform;
+        inView.Position = new Vector3(view.Center.X, view.Y + 2f, 0f);
+        var outside = new GameObject("Outside").Transform;
+        outside.Position = new Vector3(view.X + view.Width + 30f, view.Y + 2f, 0f);
+        // What the last of the frames stepped drew.
+        void Step(int frames)
+        {
+            Host.Step(frames - 1);
+            drawn.Calls.Clear();
+            Host.Step();
+        }
+        List<Vector2> Drawn(string text) => drawn.Calls.Where(c => c.Kind == RecordingRenderer.Kind.Text && c.Text == text).Select(c => c.Points[0]).ToList();
+        Vector2 Screen(Vector3 world) => Vector2.Transform(new Vector2(world.X, world.Y), camera.WorldToScreenMatrix);
+
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(inView, 12345, HitTextColor.Green, 0f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(outside, 777, HitTextColor.Green, 0f);
+        Step(1);
+        var start = Assert.Single(Drawn("12.3K"));
+        Assert.Empty(Drawn("777"));
+        var numbers = Host.World.FindObjectsOfType<HitNumber>();
+        var heal = Assert.Single(numbers, n => n.Markup == "12.3K");
+        Assert.Contains(numbers, n => n.Markup == "777");
+
+        // Halfway through its second the hop is at its height: between 0.85 and 1.25 above the line to the end.
+        Step(9);
+        var top = Assert.Single(Drawn("12.3K"));
+        var perUnit = Screen(Vector3.Zero).Y - Screen(Vector3.UnitY).Y;
+        var rise = (start.Y - top.Y) / perUnit;
+        Assert.InRange(rise, 0.85f * 0.9f, 1.25f);
+        Assert.Empty(Drawn("777"));
+
+        // At the end each is placed where it landed, beside where it began, and given back.
+        Step(12);
+        Assert.Empty(Drawn("12.3K"));
+        Assert.Equal(inView.Position.Y, heal.Transform.Position.Y, 3);
+        Assert.InRange(heal.Transform.Position.X, inView.Position.X - 1f, inView.Position.X + 1f);
+        var pool = PoolManager.Current.Get(InGameConst.POOL_HITDAMAGE)!;
+        Assert.DoesNotContain(numbers, n => pool.IsSpawned(n.GameObject));
+
+        // A number given back early by anything else stops its jump and is not drawn; handed out again, it jumps anew.
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(inView, 9, HitTextColor.Green, 0f);
+        Step(2);
+        var early = Assert.Single(Host.World.FindObjectsOfType<HitNumber>(), n => n.Markup == "9");
+        pool.Despawn(early.GameObject, false);
+        Step(1);
+        Assert.Empty(Drawn("9"));
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(inView, 9, HitTextColor.Green, 0f);
+        Step(2);
+        Assert.Single(Drawn("9"));
+        Step(22);
+        Assert.Empty(Drawn("9"));
+
+        // A manager gone stops the numbers where they are: they stay out and the cameras draw them there.
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(inView, 42, HitTextColor.Green, 0f);
+        Step(4);
+        Assert.Single(Drawn("42"));
+        Host.World.Destroy(One<JumpNumberHitManager>().GameObject);
+        Step(1);
+        var left = Assert.Single(Host.World.FindObjectsOfType<HitNumber>(), n => n.Markup == "42");
+        var stopped = left.Transform.Position;
+        Assert.True(stopped.Y > inView.Position.Y + 0.3f, $"stopped at {stopped} in its hop");
+        Step(10);
+        Assert.Equal(stopped, left.Transform.Position);
+        Assert.Single(Drawn("42"));
+        Assert.True(pool.IsSpawned(left.GameObject));
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class ChapterPlayTests
     /// minibosses about one run in five, and what is checked here is that every chapter's kinds fight through to the
     /// node's result.
     /// </remarks>
-    [Fact(Skip = "now and then (one run in four or five on PostgreSQL) chapter 10's last miniboss wave never ends: its captain falls out through the floor and lives on below the level")]
+    [Fact]
     public async Task A_node_of_every_chapter_is_won_against_that_chapter_s_own_kinds_and_twenty_ordinary_kinds_fight_across_the_ten()
     {
         var book = ContentBook.Default;
