@@ -416,14 +416,30 @@ public sealed class Transform : Component
             MarkDirty();
             return;
         }
-        if (!_dirty)
-        {
-            _dirty = true;
-            _inverseStale = true;
-            for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
-        }
+        MarkDirtyUnqueued();
         Rebuild();
         placer.Place(_placedProxy, _world);
+    }
+
+    /// <summary>
+    /// Moves a root transform linked to the physics world (<see cref="_placer"/>) by <paramref name="delta"/> and gives
+    /// its new matrix, for the world to place the shape itself: a body's step. The object is not queued as moved.
+    /// </summary>
+    internal Matrix3x2 MoveRootLinked(Vector2 delta)
+    {
+        _localPosition += new Vector3(delta, 0f);
+        MarkDirtyUnqueued();
+        Rebuild();
+        return _world;
+    }
+
+    /// <summary><see cref="MarkDirty"/> but for queueing this object as moved: its placing is handed to the physics world instead.</summary>
+    private void MarkDirtyUnqueued()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        _inverseStale = true;
+        for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
     }
 
     private void AddChild(Transform child)

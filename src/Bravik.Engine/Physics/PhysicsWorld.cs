@@ -735,11 +735,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void MoveAndFileSole(ref BodyState state, Vector2 delta)
     {
         var t = state.Transform;
+        var sole = state.Sole;
+        if (t._placer == this && t._placedProxy == sole && t.Parent is null)
+        {
+            // Linked (see Link): the transform is moved and its matrix placed at once, without reaching its object.
+            PlaceKept(sole, ref _local[sole], t.MoveRootLinked(delta));
+            return;
+        }
         var go = t._gameObject!;
         var wasQueued = go._moveQueued;
         if (t.Parent is null) t.LocalPosition += new Vector3(delta, 0f);
         else t.Position2 += delta;
-        var sole = state.Sole;
         ref var local = ref _local[sole];
         ref var info = ref _info[sole];
         if (local.Count > 0 && ReferenceEquals(info.Object, go)) PlaceKept(sole, ref local, t.LocalToWorld);
