@@ -658,14 +658,16 @@ public class RaycastMover : Behaviour
         // A body on the ground meets one-way ground only at its feet: one whose top stands higher than a step (or that
         // the rays start inside) is a ledge the body walks under, and the ray looks past it for the ground below.
         var passable = OneWayPlatformMask | MovingOneWayPlatformMask;
-        var holdsFrom = _height * 0.5f - ObstacleHeightTolerance - MathF.Abs(_newPosition.X) * MathF.Tan(Parameters.MaximumSlopeAngle * (MathF.PI / 180f));
+        var holdsFrom = _state.WasGroundedLastFrame
+            ? _height * 0.5f - ObstacleHeightTolerance - MathF.Abs(_newPosition.X) * MathF.Tan(Parameters.MaximumSlopeAngle * (MathF.PI / 180f))
+            : float.NegativeInfinity;
         RayHit closest = default;
         for (var i = 0; i < n; i++)
         {
             var origin = Vector2.Lerp(from, to, i / (float)(n - 1));
             var mask = _newPosition.Y > 0f && !_state.WasGroundedLastFrame ? withoutOneWay : chosen;
             var hit = _physics.Raycast(origin, down, length, mask);
-            if (hit.Hit && _state.WasGroundedLastFrame && hit.Distance < holdsFrom && InMask(passable, hit.Collider!.Layer))
+            if (hit.Hit && hit.Distance < holdsFrom && InMask(passable, hit.Collider!.Layer))
                 hit = _physics.Raycast(origin, down, length, mask & ~passable);
             _belowHits[_belowHitCount++] = hit;
             if (hit.Hit)

@@ -40,11 +40,19 @@ public sealed class JumpMotion : Motion
 
     protected override void Apply(float position, int loop)
     {
-        var along = Vector3.Lerp(_from, _to, Ease.Evaluate(_ease, position));
-        var hop = position * _count;
+        _set(Hopped(Vector3.Lerp(_from, _to, Ease.Evaluate(_ease, position)), position, _power, _count));
+    }
+
+    /// <summary>
+    /// The point of a jump of <paramref name="count"/> hops of height <paramref name="power"/> at
+    /// <paramref name="position"/> (0 to 1) of its time, whose point on the straight way is <paramref name="along"/>.
+    /// </summary>
+    public static Vector3 Hopped(Vector3 along, float position, float power, int count = 1)
+    {
+        var hop = position * count;
         var f = hop - MathF.Floor(hop);
         if (position >= 1f) f = 0f;
-        _set(along + new Vector3(0f, _power * 4f * f * (1f - f), 0f));
+        return along + new Vector3(0f, power * 4f * f * (1f - f), 0f);
     }
 }
 

@@ -235,8 +235,7 @@ public sealed class HitNumberJumps : Renderer
     {
         if (seq >= _unbegun) return jump.From;
         var position = (float)(Math.Min(_time - jump.Began, Seconds) / Seconds);
-        var hop = position >= 1f ? 0f : position;
-        return Vector3.Lerp(jump.From, jump.To, position) + new Vector3(0f, jump.Power * 4f * hop * (1f - hop), 0f);
+        return JumpMotion.Hopped(Vector3.Lerp(jump.From, jump.To, position), position, jump.Power);
     }
 
     private static void Place(ref Jump jump, Vector3 at)
