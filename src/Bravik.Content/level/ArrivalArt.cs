@@ -28,10 +28,20 @@ public static class ArrivalArt
 
     private static readonly Lazy<SkeletonData> s_door = new(BuildDoor);
     private static readonly Dictionary<int, SkeletonData> s_bodies = new();
+    private static readonly Lock s_lock = new();
 
+    /// <summary>The body of a helicopter with stripe <paramref name="stripe"/>, built once per process: worlds run side by side ask for it at once.</summary>
     private static SkeletonData Body(int stripe)
     {
-        if (s_bodies.TryGetValue(stripe, out var data)) return data;
+        lock (s_lock)
+        {
+            if (!s_bodies.TryGetValue(stripe, out var data)) s_bodies[stripe] = data = BuildBody(stripe);
+            return data;
+        }
+    }
+
+    private static SkeletonData BuildBody(int stripe)
+    {
         var olive = Color.FromHex("#5B6B3A");
         var dark = Color.FromHex("#3D4827");
         var rig = new SkeletonBuilder("Helicopter" + stripe)
@@ -53,9 +63,7 @@ public static class ArrivalArt
         rig.Animation(Idle, 0.2f).Scale("rotor", (0f, 1f, 1f), (0.1f, 0.15f, 1f), (0.2f, 1f, 1f)).Rotate("tailRotor", (0f, 0f), (0.2f, 180f));
         rig.Animation(Landing, 0.3f).Scale("body", (0f, 1.04f, 0.9f), (0.3f, 1f, 1f))
             .Scale("rotor", (0f, 1f, 1f), (0.1f, 0.15f, 1f), (0.2f, 1f, 1f), (0.3f, 0.15f, 1f));
-        data = rig.Build();
-        s_bodies[stripe] = data;
-        return data;
+        return rig.Build();
     }
 
     /// <summary>The sliding cabin door: shut it covers the cabin, open it slides back along the shell.</summary>
