@@ -1,9 +1,4 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
+using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -15,7 +10,8 @@ namespace Bravik.Server;
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
 {
-    private WebApplication? _app;
+    private ILoggerFactory? _loggers;
+    private SioEndpoint? _game, _demo;
     private SioServer? _sio;
     private IAccountStore? _store;
 
@@ -60,27 +56,19 @@ public sealed class GameServer : IAsyncDisposable
 
     public async Task StartAsync(CancellationToken cancel = default)
     {
-        if (_app is not null) throw new InvalidOperationException("the server is started already");
-        // The shipped tables are read on a worker while the web host is built, which needs none of them.
+        if (_loggers is not null) throw new InvalidOperationException("the server is started already");
+        // The shipped tables are read on a worker while the rest is set up, which needs none of them.
         Task<DataTables>? reading = null;
         if (Options.Tables is null)
             using (ExecutionContext.SuppressFlow()) reading = Task.Run(() => DataTables.Shipped, cancel);
 
-        // The server reads no settings files; left on, the watch for their changes takes a quarter of a second to set up.
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
-        builder.Logging.ClearProviders();
-        if (Options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-        if (Options.LogProvider is { } provider) builder.Logging.AddProvider(provider);
-        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        Microsoft.AspNetCore.Server.Kestrel.Core.ListenOptions? game = null, demo = null;
-        var serveDemo = Options.DevelopmentTools && Options.DemoPort is not null;
-        builder.WebHost.ConfigureKestrel(kestrel =>
+        var loggers = LoggerFactory.Create(logging =>
         {
-            kestrel.Listen(Options.BindAddress, Options.Port, listen => game = listen);
-            if (serveDemo) kestrel.Listen(Options.BindAddress, Options.DemoPort!.Value, listen => demo = listen);
+            if (Options.ConsoleLog) logging.AddSimpleConsole(console => console.SingleLine = true);
+            if (Options.LogProvider is { } provider) logging.AddProvider(provider);
+            logging.AddFilter("Microsoft", LogLevel.Warning);
         });
-        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
-        var app = builder.Build();
+        var serveDemo = Options.DevelopmentTools && Options.DemoPort is not null;
 
         // The remote configuration and the account store need none of the tables either: they are made while the
         // tables are still being read.
@@ -96,7 +84,7 @@ public sealed class GameServer : IAsyncDisposable
         }
         catch
         {
-            await app.DisposeAsync();
+            loggers.Dispose();
             store?.Dispose();
             throw;
         }
@@ -106,7 +94,7 @@ public sealed class GameServer : IAsyncDisposable
         if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
         if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
 
-        var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
+        var log = loggers.CreateLogger("Bravik.Server");
         owner.Log = log;
         new AccountStateHandlers(log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
@@ -114,61 +102,41 @@ public sealed class GameServer : IAsyncDisposable
         Sessions.Closed += id => _ = ForgetClosedAsync(dispatcher, id, log);
         var sio = _sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
 
-        // Open WebSockets would hold the host's stop until its timeout; dropped, the clients simply reconnect.
-        app.Lifetime.ApplicationStopping.Register(sio.AbortAll);
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
-        app.Map(GameServerOptions.Path.TrimEnd('/'), path => path.Run(async context =>
-        {
-            using var serving = ProtocolOwner.Enter(owner);
-            await sio.HandleAsync(context);
-        }));
-        if (serveDemo)
-        {
-            // The demo session speaks the same session protocol, on its own port only.
-            app.Map(GameServerOptions.DemoPath.TrimEnd('/'), path => path.Run(async context =>
-            {
-                if (context.Connection.LocalPort != DemoPort)
-                {
-                    context.Response.StatusCode = 404;
-                    return;
-                }
-                using var serving = ProtocolOwner.Enter(owner);
-                await sio.HandleAsync(context);
-            }));
-        }
-
         try
         {
-            // The host's threads start with nothing of the caller's flow of control: no world, no run of the game.
-            Task starting;
-            using (ExecutionContext.SuppressFlow()) starting = app.StartAsync(cancel);
-            await starting;
+            // The demo session speaks the same session protocol, on its own port only.
+            _game = Listen(Options.Port, [GameServerOptions.Path], sio, owner, log);
+            if (serveDemo) _demo = Listen(Options.DemoPort!.Value, [GameServerOptions.Path, GameServerOptions.DemoPath], sio, owner, log);
         }
         catch
         {
-            await app.DisposeAsync();
+            _game?.Dispose();
+            loggers.Dispose();
             _store.Dispose();
             throw;
         }
-        _app = app;
-        Port = game?.IPEndPoint?.Port is > 0 and var bound ? bound : ListeningPort(app);
-        DemoPort = demo?.IPEndPoint?.Port;
+        _loggers = loggers;
+        Port = _game.Port;
+        DemoPort = _demo?.Port;
         log.LogInformation("Serving {Url} with accounts in {Database}", Url, _store.Describe);
         if (DemoUrl is { } demoUrl) log.LogInformation("Serving the demo session at {Url}", demoUrl);
         if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
             log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
     }
 
-    public async Task StopAsync(CancellationToken cancel = default)
+    public Task StopAsync(CancellationToken cancel = default)
     {
-        if (_app is null) return;
-        var app = _app;
-        _app = null;
+        if (_loggers is null) return Task.CompletedTask;
+        // Open connections are dropped rather than waited for; the clients simply reconnect.
         _sio?.AbortAll();
-        await app.StopAsync(cancel);
-        await app.DisposeAsync();
+        _game?.Dispose();
+        _demo?.Dispose();
+        _game = _demo = null;
         _store?.Dispose();
         _store = null;
+        _loggers.Dispose();
+        _loggers = null;
+        return Task.CompletedTask;
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());
@@ -185,11 +153,17 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    private static int ListeningPort(WebApplication app)
+    private SioEndpoint Listen(int port, string[] paths, SioServer sio, ServerOwner owner, ILogger log)
     {
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the server reports no address");
-        return new Uri(first).Port;
+        try
+        {
+            // Every connection's thread serves as the server, with nothing of the caller's flow of control.
+            return SioEndpoint.Start(Options.BindAddress, port, sio, paths, () => ProtocolOwner.Enter(owner), Options.Time, log);
+        }
+        catch (SocketException ex)
+        {
+            throw new IOException($"cannot listen on {Options.BindAddress} port {port}: {ex.Message}", ex);
+        }
     }
 
     /// <summary>The server as an owner of the shared rules.</summary>
