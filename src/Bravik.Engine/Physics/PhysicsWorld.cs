@@ -700,10 +700,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         // A body of several parts moves its colliders' own world shapes, which are placed lazily.
         if (sole < 0) RefreshOwn(b);
         var extent = sole >= 0 ? HalfExtent(_proxyBounds[sole]) : SmallestHalfExtent(b);
-        var length = move.Length();
-        var steps = extent > 0f ? Math.Clamp((int)MathF.Ceiling(length / (extent * 0.5f)), 1, MaxSubSteps) : 1;
+        var steps = SubSteps(move, extent);
         var total = Vector2.Zero;
-        var part = move / steps;
+        var part = steps == 1 ? move : move / steps;
         if (sole >= 0)
         {
             // One solid part: it moves as a copy of its filed shape, and the collider is brought up only once it is placed.
@@ -787,6 +786,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (moved.Count == 0 || !ReferenceEquals(moved[^1], go)) return;
         moved.RemoveAt(moved.Count - 1);
         go._moveQueued = false;
+    }
+
+    /// <summary>
+    /// How many parts a move is taken in, so that none goes further than half of <paramref name="extent"/>. A move well
+    /// short of that (nearly every one) is told without its length's square root or a division.
+    /// </summary>
+    private static int SubSteps(Vector2 move, float extent)
+    {
+        if (extent <= 0f) return 1;
+        var half = extent * 0.5f;
+        if (move.X * move.X + move.Y * move.Y < half * half * 0.98f) return 1;
+        return Math.Clamp((int)MathF.Ceiling(move.Length() / half), 1, MaxSubSteps);
     }
 
     private static float HalfExtent(in Bounds2 bounds)

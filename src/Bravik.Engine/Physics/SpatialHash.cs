@@ -101,10 +101,7 @@ internal sealed class SpatialHash
 
     public CellRange RangeOf(in Bounds2 b)
     {
-        // The four corners' cells at once, as Cell gives each: not-a-number lands in cell 0.
-        var v = Vector128.Create(b.Min.X, b.Min.Y, b.Max.X, b.Max.Y) * _inverse;
-        v = Vector128.ConditionalSelect(Vector128.Equals(v, v), v, Vector128<float>.Zero);
-        var cells = Vector128.ConvertToInt32Native(Vector128.Floor(Vector128.ClampNative(v, Vector128.Create(-1e9f), Vector128.Create(1e9f))));
+        var cells = CornerCells(b);
         var r = new CellRange
         {
             MinX = cells.GetElement(0),
@@ -115,6 +112,14 @@ internal sealed class SpatialHash
         };
         r.Oversized = (long)(r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1) > MaxCellsPerProxy;
         return r;
+    }
+
+    /// <summary>The cells of the four corners' coordinates at once, as <see cref="Cell"/> gives each: not-a-number lands in cell 0.</summary>
+    private Vector128<int> CornerCells(in Bounds2 b)
+    {
+        var v = Vector128.Create(b.Min.X, b.Min.Y, b.Max.X, b.Max.Y) * _inverse;
+        v = Vector128.ConditionalSelect(Vector128.Equals(v, v), v, Vector128<float>.Zero);
+        return Vector128.ConvertToInt32Native(Vector128.Floor(Vector128.ClampNative(v, Vector128.Create(-1e9f), Vector128.Create(1e9f))));
     }
 
     private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * _inverse, -1e9f, 1e9f));
@@ -240,12 +245,11 @@ internal sealed class SpatialHash
             var p = _oversized[i];
             if ((bits[p] & mask) != 0 && b.Intersects(boundsOf[p]) && p != skip) output.Add(p);
         }
-        var queryX = Cell(b.Min.X);
-        var queryY = Cell(b.Min.Y);
-        var minX = Math.Max(queryX, _minX);
-        var minY = Math.Max(queryY, _minY);
-        var maxX = Math.Min(Cell(b.Max.X), _maxX);
-        var maxY = Math.Min(Cell(b.Max.Y), _maxY);
+        var cells = CornerCells(b);
+        var minX = Math.Max(cells.GetElement(0), _minX);
+        var minY = Math.Max(cells.GetElement(1), _minY);
+        var maxX = Math.Min(cells.GetElement(2), _maxX);
+        var maxY = Math.Min(cells.GetElement(3), _maxY);
         if (minX > maxX || minY > maxY) return;
         if (_denseStale) MakeDense();
         var dense = _denseWidth > 0;
