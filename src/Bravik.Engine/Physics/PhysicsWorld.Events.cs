@@ -6,9 +6,11 @@ namespace Bravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, PairState> _triggerPairs = new(256);
-    private readonly Dictionary<long, PairState> _contactPairs = new(256);
+    private readonly PairTable _triggerPairs = new();
+    private readonly PairTable _contactPairs = new();
     private readonly List<PairEvent> _events = new(256);
+    /// <summary>This step's stays that neither side answers (see <see cref="QuietStay"/>), in the order they came.</summary>
+    private readonly List<QuietStay> _quietStays = new(256);
 
     private enum EventKind
     {
@@ -24,22 +26,30 @@ public sealed partial class PhysicsWorld
         public int GenA, GenB;
         public int Step;
         public Vector2 Point, Normal, RelativeVelocity;
+        public long Key;
+        /// <summary>The next pair in this pair's bucket, or in the list of free places while it is free; -1 for none.</summary>
+        public int Next;
+        public bool Used;
     }
 
-    /// <param name="Quiet">
+    private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
+
+    /// <summary>
     /// A stay that neither side answers, by what the step noted of their listeners (<see cref="ProxyInfo.TellsStay"/>):
-    /// passed by without reaching either side while no listener has come or gone since they were noted.
-    /// </param>
-    private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity, bool Quiet = false);
+    /// passed by without reaching either side while no listener has come or gone since they were noted. Kept as its
+    /// pair's place, which holds what the step noted of it until the step's calls are over, and the number of events
+    /// noted before it, which is its place among them.
+    /// </summary>
+    private readonly record struct QuietStay(int Before, bool Trigger, int Slot);
 
     private static long KeyOf(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
     /// <summary>
     /// Notes that the owners of proxies <paramref name="pa"/> and <paramref name="pb"/> touch in this step;
     /// <paramref name="normal"/> points towards a. Ids and generations are read beside the proxies, so a pair that
-    /// stays costs no look at either collider.
+    /// stays costs no look at either collider, and it is found through the place either proxy was last noted in.
     /// </summary>
-    private void Touch(Dictionary<long, PairState> pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    private void Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
     {
         var trigger = ReferenceEquals(pairs, _triggerPairs);
         ref var ia = ref _info[pa];
@@ -47,34 +57,42 @@ public sealed partial class PhysicsWorld
         var a = _owners[pa]!;
         var b = _owners[pb]!;
         var key = KeyOf(ia.Id, ib.Id);
-        ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
-        if (exists)
+        var slot = pairs.Find(key, pa, pb);
+        if (slot >= 0)
         {
+            ref var st = ref pairs.Slots[slot];
             var same = ReferenceEquals(st.A, a);
-            if (st.GenA != (same ? ia.Generation : ib.Generation) || st.GenB != (same ? ib.Generation : ia.Generation))
-            {
-                // One side was switched off and on since the pair began: the old contact ends and a new one starts.
-                _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
-                exists = false;
-            }
-            else
+            if (st.GenA == (same ? ia.Generation : ib.Generation) && st.GenB == (same ? ib.Generation : ia.Generation))
             {
                 if (st.Step == _step) return;
                 if (!same)
                 {
-                    (a, b) = (b, a);
-                    (pa, pb) = (pb, pa);
                     normal = -normal;
                     relativeVelocity = -relativeVelocity;
                 }
+                // The sides and their generations stand as they were noted.
+                st.Step = _step;
+                st.Point = point;
+                st.Normal = normal;
+                st.RelativeVelocity = relativeVelocity;
+                if (((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0) _quietStays.Add(new QuietStay(_events.Count, trigger, slot));
+                else _events.Add(new PairEvent(EventKind.Stay, trigger, key, st.A, st.B, st.GenA, st.GenB, point, normal, relativeVelocity));
+                return;
             }
+            // One side was switched off and on since the pair began: the old contact ends and a new one starts.
+            _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
         }
-        var kind = exists ? EventKind.Stay : EventKind.Enter;
-        var genA = _info[pa].Generation;
-        var genB = _info[pb].Generation;
-        var quiet = exists && ((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0;
-        st = new PairState { A = a, B = b, GenA = genA, GenB = genB, Step = _step, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
-        _events.Add(new PairEvent(kind, trigger, key, a, b, genA, genB, point, normal, relativeVelocity, quiet));
+        else slot = pairs.Add(key, pa, pb);
+        ref var entered = ref pairs.Slots[slot];
+        entered.A = a;
+        entered.B = b;
+        entered.GenA = ia.Generation;
+        entered.GenB = ib.Generation;
+        entered.Step = _step;
+        entered.Point = point;
+        entered.Normal = normal;
+        entered.RelativeVelocity = relativeVelocity;
+        _events.Add(new PairEvent(EventKind.Enter, trigger, key, a, b, ia.Generation, ib.Generation, point, normal, relativeVelocity));
     }
 
     private void CloseUnseenPairs()
@@ -83,13 +101,15 @@ public sealed partial class PhysicsWorld
         CloseUnseen(_contactPairs, trigger: false);
     }
 
-    private void CloseUnseen(Dictionary<long, PairState> pairs, bool trigger)
+    private void CloseUnseen(PairTable pairs, bool trigger)
     {
-        foreach (var (key, st) in pairs)
+        var slots = pairs.Slots;
+        for (var i = 0; i < pairs.Top; i++)
         {
-            if (st.Step == _step) continue;
-            _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
-            pairs.Remove(key);
+            ref var st = ref slots[i];
+            if (!st.Used || st.Step == _step) continue;
+            _events.Add(new PairEvent(EventKind.Exit, trigger, st.Key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+            pairs.RemoveAt(i);
         }
     }
 
@@ -103,32 +123,48 @@ public sealed partial class PhysicsWorld
         {
             // A listener that throws through the step must not leave its events to be told again next step.
             _events.Clear();
+            _quietStays.Clear();
         }
     }
 
     private void DispatchAll()
     {
-        for (var i = 0; i < _events.Count; i++)
+        var q = 0;
+        for (var i = 0; ; i++)
         {
-            var e = _events[i];
-            // Read at each event: a listener told earlier in this loop may have added another.
-            if (e.Quiet && ContactCallsOf.Changes == _seenListenerChanges) continue;
-            if (e.Kind != EventKind.Exit && (e.A._generation != e.GenA || e.B._generation != e.GenB))
-            {
-                // A listener earlier in this step switched a side off: it never met the other, so no exit follows either.
-                if (e.Kind == EventKind.Enter) (e.Trigger ? _triggerPairs : _contactPairs).Remove(e.Key);
-                continue;
-            }
-            if (e.Trigger)
-            {
-                TellTrigger(e.Kind, e.A, e.B);
-                TellTrigger(e.Kind, e.B, e.A);
-            }
-            else
-            {
-                TellCollision(e.Kind, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
-                TellCollision(e.Kind, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
-            }
+            // The quiet stays noted before this event, in their place among the events; read at each one, as a
+            // listener told earlier in this loop may have added another.
+            for (; q < _quietStays.Count && _quietStays[q].Before <= i; q++)
+                if (ContactCallsOf.Changes != _seenListenerChanges) TellQuiet(_quietStays[q]);
+            if (i >= _events.Count) break;
+            Tell(_events[i]);
+        }
+    }
+
+    /// <summary>A quiet stay told after all, from what its pair's place holds of this step.</summary>
+    private void TellQuiet(QuietStay stay)
+    {
+        ref var st = ref (stay.Trigger ? _triggerPairs : _contactPairs).Slots[stay.Slot];
+        Tell(new PairEvent(EventKind.Stay, stay.Trigger, st.Key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+    }
+
+    private void Tell(in PairEvent e)
+    {
+        if (e.Kind != EventKind.Exit && (e.A._generation != e.GenA || e.B._generation != e.GenB))
+        {
+            // A listener earlier in this step switched a side off: it never met the other, so no exit follows either.
+            if (e.Kind == EventKind.Enter) (e.Trigger ? _triggerPairs : _contactPairs).Remove(e.Key);
+            return;
+        }
+        if (e.Trigger)
+        {
+            TellTrigger(e.Kind, e.A, e.B);
+            TellTrigger(e.Kind, e.B, e.A);
+        }
+        else
+        {
+            TellCollision(e.Kind, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
+            TellCollision(e.Kind, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
         }
     }
 
@@ -213,6 +249,130 @@ public sealed partial class PhysicsWorld
             catch (Exception ex) when (ex is not GameCodeException)
             {
                 World.ReportException(ex, components[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The touching pairs of one kind, by key. Pairs lie in places handed out as a dictionary hands out its entries (the
+    /// place freed last is taken first, else the next new one), and are closed in the order of their places, so the
+    /// calls come in the same order as they would from one. Each proxy remembers the place of the last pair it was
+    /// noted in: a pair that stays is found there without hashing its key.
+    /// </summary>
+    private sealed class PairTable
+    {
+        public PairState[] Slots = new PairState[256];
+        /// <summary>Each bucket's first place, plus one; 0 for an empty bucket.</summary>
+        private int[] _buckets = new int[256];
+        private int _shift = 64 - 8;
+        private int _free = -1;
+        private int _freeCount;
+        /// <summary>By proxy, the place of the last pair it was noted in (plus one).</summary>
+        private int[] _lastOf = new int[256];
+
+        /// <summary>Places handed out so far, used or free.</summary>
+        public int Top { get; private set; }
+
+        public int Count => Top - _freeCount;
+
+        private int Bucket(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> _shift);
+
+        /// <summary>The place of the pair of <paramref name="key"/>, whose proxies are <paramref name="pa"/> and <paramref name="pb"/>; -1 when it is not here.</summary>
+        public int Find(long key, int pa, int pb)
+        {
+            var last = _lastOf;
+            if (pa < last.Length && pb < last.Length)
+            {
+                var known = last[pa] - 1;
+                if (known >= 0 && Slots[known].Key == key && Slots[known].Used) return known;
+                known = last[pb] - 1;
+                if (known >= 0 && Slots[known].Key == key && Slots[known].Used)
+                {
+                    last[pa] = known + 1;
+                    return known;
+                }
+            }
+            var found = Find(key);
+            if (found >= 0) Remember(pa, pb, found);
+            return found;
+        }
+
+        public int Find(long key)
+        {
+            for (var i = _buckets[Bucket(key)] - 1; i >= 0; i = Slots[i].Next)
+                if (Slots[i].Key == key) return i;
+            return -1;
+        }
+
+        /// <summary>Takes a place for a new pair of <paramref name="key"/>; the caller fills in the rest.</summary>
+        public int Add(long key, int pa, int pb)
+        {
+            int slot;
+            if (_freeCount > 0)
+            {
+                slot = _free;
+                _free = Slots[slot].Next;
+                _freeCount--;
+            }
+            else
+            {
+                if (Top == Slots.Length) Array.Resize(ref Slots, Slots.Length * 2);
+                slot = Top++;
+            }
+            if (Count > _buckets.Length) Grow();
+            ref var st = ref Slots[slot];
+            st.Key = key;
+            st.Used = true;
+            ref var bucket = ref _buckets[Bucket(key)];
+            st.Next = bucket - 1;
+            bucket = slot + 1;
+            Remember(pa, pb, slot);
+            return slot;
+        }
+
+        public void Remove(long key)
+        {
+            var slot = Find(key);
+            if (slot >= 0) RemoveAt(slot);
+        }
+
+        public void RemoveAt(int slot)
+        {
+            ref var st = ref Slots[slot];
+            ref var link = ref _buckets[Bucket(st.Key)];
+            if (link - 1 == slot) link = st.Next + 1;
+            else
+            {
+                var i = link - 1;
+                while (Slots[i].Next != slot) i = Slots[i].Next;
+                Slots[i].Next = st.Next;
+            }
+            st = default;
+            st.Next = _free;
+            _free = slot;
+            _freeCount++;
+        }
+
+        private void Remember(int pa, int pb, int slot)
+        {
+            var top = Math.Max(pa, pb);
+            if (top >= _lastOf.Length) Array.Resize(ref _lastOf, Math.Max(_lastOf.Length * 2, top + 1));
+            _lastOf[pa] = slot + 1;
+            _lastOf[pb] = slot + 1;
+        }
+
+        /// <summary>Twice the buckets, each pair filed again by its key.</summary>
+        private void Grow()
+        {
+            _buckets = new int[_buckets.Length * 2];
+            _shift--;
+            for (var i = 0; i < Top; i++)
+            {
+                ref var st = ref Slots[i];
+                if (!st.Used) continue;
+                ref var bucket = ref _buckets[Bucket(st.Key)];
+                st.Next = bucket - 1;
+                bucket = i + 1;
             }
         }
     }
