@@ -37,12 +37,17 @@ public static class Program
 
     private static int Run(AppSettings settings, StopSignals stop)
     {
+        // The data set is read once for the process, and both the game's first scene and the local server wait for it:
+        // its read starts before either.
+        _ = Bravik.Protocol.DataTables.ReadShipped();
         // The local server starts on a worker while the game builds its world, content and first scene; the game waits
         // for it only before its first frame. Its threads start with nothing of this flow of control.
         Task<GameServer?>? starting = null;
         if (settings.Server is null)
         {
-            using (ExecutionContext.SuppressFlow()) starting = Task.Run(() => StartLocalServer(settings, stop));
+            // Its own thread: the pool's are busy reading the data set.
+            using (ExecutionContext.SuppressFlow())
+                starting = Task.Factory.StartNew(() => StartLocalServer(settings, stop), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         GameServer? server = null;
         try

@@ -262,11 +262,13 @@ internal static class Geometry
     private static void Project(ReadOnlySpan<Vector2> pts, Vector2 axis, out float min, out float max)
     {
         min = max = Dot(pts[0], axis);
+        // The processor's own minimum and maximum (d < min ? d : min, and so on) take the place of branches whose
+        // outcome is as good as random; a point below the minimum is never above the maximum, so nothing else changes.
         for (var i = 1; i < pts.Length; i++)
         {
             var d = Dot(pts[i], axis);
-            if (d < min) min = d;
-            else if (d > max) max = d;
+            min = float.MinNative(d, min);
+            max = float.MaxNative(d, max);
         }
     }
 

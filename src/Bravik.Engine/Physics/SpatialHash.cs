@@ -284,30 +284,41 @@ internal sealed class SpatialHash
         var items = output.Reserve(count);
         var n = output.Count;
         var held = Math.Min(count, Held);
+        var reach = Reach(b);
         for (var i = 0; i < held; i++)
         {
             var p = bucket.Ids[i];
             items[n] = p;
-            n += Takes(in b, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+            n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
         }
         var runs = _runs;
         for (var i = Held; i < count; i++)
         {
             var p = runs[bucket.Run + i - Held];
             items[n] = p;
-            n += Takes(in b, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+            n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
         }
         output.Count = n;
     }
 
     /// <summary>
-    /// Whether bounds <paramref name="pb"/> meet <paramref name="b"/> and are taken in cell (x, y): the corner cell of
-    /// the overlap. The same sums as <see cref="Bounds2.Intersects"/>, joined without branches.
+    /// The query's bounds as <see cref="Takes"/> compares them: (min x, min y, -max x, -max y), so all four sides of
+    /// <see cref="Bounds2.Intersects"/> are one comparison of lanes.
+    /// </summary>
+    private static Vector128<float> Reach(in Bounds2 b) => Vector128.Create(b.Min.X, b.Min.Y, -b.Max.X, -b.Max.Y);
+
+    /// <summary>
+    /// Whether bounds <paramref name="pb"/> meet the query's (<see cref="Reach"/>) and are taken in cell (x, y): the
+    /// corner cell of the overlap. The comparisons of <see cref="Bounds2.Intersects"/>, with a side negated (which is
+    /// exact), all at once and without branches.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Takes(in Bounds2 b, in Bounds2 pb, int x, int y, bool laterColumn, bool laterRow)
+    private bool Takes(Vector128<float> reach, in Bounds2 pb, int x, int y, bool laterColumn, bool laterRow)
     {
-        var meets = (b.Min.X <= pb.Max.X) & (pb.Min.X <= b.Max.X) & (b.Min.Y <= pb.Max.Y) & (pb.Min.Y <= b.Max.Y);
+        var v = Vector128.LoadUnsafe(ref Unsafe.As<Bounds2, float>(ref Unsafe.AsRef(in pb)));
+        // (max x, max y, -min x, -min y) of the candidate against (min x, min y, -max x, -max y) of the query.
+        var facing = Vector128.Shuffle(v, Vector128.Create(2, 3, 0, 1)) ^ Vector128.Create(0f, 0f, -0f, -0f);
+        var meets = Vector128.GreaterThanOrEqualAll(facing, reach);
         if (laterColumn) meets &= Cell(pb.Min.X) >= x;
         if (laterRow) meets &= Cell(pb.Min.Y) >= y;
         return meets;

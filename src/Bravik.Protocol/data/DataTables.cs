@@ -17,10 +17,29 @@ public sealed class DataTables
     /// <summary>A set whose every table is empty, as before any load.</summary>
     public static DataTables Empty { get; } = new(new object?[SheetTables.All.Count]);
 
-    /// <summary>The data set shipped in the content folder, read on its first use by whoever needs it.</summary>
-    public static DataTables Shipped => s_shipped.Value;
+    /// <summary>The data set shipped in the content folder, read once per process, on the first use by whoever needs it.</summary>
+    public static DataTables Shipped => ReadShipped().GetAwaiter().GetResult();
 
-    private static readonly Lazy<DataTables> s_shipped = new(() => Empty.With(SerializableSet.Read(SerializableSet.DefaultFolder)));
+    /// <summary>
+    /// The one read of the shipped data set, started on a worker by whoever asks first: a process sure to need the
+    /// tables starts it early. Whoever needs them waits for this read, and a fault of it reaches each of them.
+    /// </summary>
+    /// <remarks>Nothing of the tables is set up on the calling thread, not even this class.</remarks>
+    public static Task<DataTables> ReadShipped() => ShippedRead.Reading;
+
+    private static class ShippedRead
+    {
+        public static readonly Task<DataTables> Reading = Start();
+
+        // The read belongs to no run of the game and to no server: it starts with nothing of its first caller's flow.
+        private static Task<DataTables> Start()
+        {
+            if (ExecutionContext.IsFlowSuppressed()) return Task.Run(Read);
+            using (ExecutionContext.SuppressFlow()) return Task.Run(Read);
+        }
+
+        private static DataTables Read() => Empty.With(SerializableSet.Read(SerializableSet.DefaultFolder));
+    }
 
     /// <summary>
     /// These tables with each table of <paramref name="set"/> built in the set's order. A fault stops at its table and

@@ -37,10 +37,17 @@ internal static class SheetRows
 {
     // Columns are the row classes' public fields, matched by exact name; a column the row class lacks is a typo in
     // the data, so it fails rather than being dropped.
-    public static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = Create();
+
+    private static JsonSerializerOptions Create()
     {
-        IncludeFields = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        TypeInfoResolver = SheetJson.Default,
-    };
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+            TypeInfoResolver = SheetJson.Default,
+        };
+        foreach (var column in NumberListColumns.All) options.Converters.Add(column);
+        return options;
+    }
 }

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -61,68 +62,134 @@ public sealed class GameServer : IAsyncDisposable
     public async Task StartAsync(CancellationToken cancel = default)
     {
         if (_app is not null) throw new InvalidOperationException("the server is started already");
-        // The shipped tables are read on a worker while the web host is built, which needs none of them.
-        Task<DataTables>? reading = null;
-        if (Options.Tables is null)
-            using (ExecutionContext.SuppressFlow()) reading = Task.Run(() => DataTables.Shipped, cancel);
+        // Listening needs none of the tables, nor the remote configuration or the account store: the shipped tables
+        // are read, and the configuration and store made, on workers while the web host is built and started.
+        Task<DataTables> reading;
+        Task<(RemoteConfigSettings Config, IAccountStore Store)> preparing;
+        using (ExecutionContext.SuppressFlow())
+        {
+            reading = Options.Tables is { } given ? Task.FromResult(given) : DataTables.ReadShipped();
+            // Its own thread: reading the data set keeps the pool's busy.
+            preparing = Task.Factory.StartNew(Prepare, cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        WebApplication? app = null;
+        IAccountStore? store = null;
+        var listening = false;
+        var registered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        try
+        {
+            app = Build(out var game, out var demo);
+            (var remoteConfig, store) = await preparing;
+            // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
+            var owner = new ServerOwner(reading, Options.Time) { Log = Log(app) };
+            var sio = Serve(app, owner, store, registered.Task);
+            // The host's threads start with nothing of the caller's flow of control: no world, no run of the game.
+            Task starting;
+            using (ExecutionContext.SuppressFlow()) starting = app.StartAsync(cancel);
+            await starting;
+            listening = true;
+            // The rules read the tables as they are registered, so they are registered once the tables are read, while
+            // the host listens already; a request that comes before then waits. A data set that cannot be read fails
+            // the start as before.
+            await reading;
+            Register(owner, remoteConfig);
+            registered.SetResult();
+            _app = app;
+            _sio = sio;
+            _store = store;
+            Port = game()?.IPEndPoint?.Port is > 0 and var bound ? bound : ListeningPort(app);
+            DemoPort = demo()?.IPEndPoint?.Port;
+        }
+        catch
+        {
+            registered.TrySetCanceled(CancellationToken.None);
+            if (listening) await app!.StopAsync(CancellationToken.None);
+            if (app is not null) await app.DisposeAsync();
+            // A store opened while the start failed elsewhere is closed too.
+            store ??= await StoreOf(preparing);
+            store?.Dispose();
+            throw;
+        }
+        var log = Log(app);
+        log.LogInformation("Serving {Url} with accounts in {Database}", Url, store.Describe);
+        if (DemoUrl is { } demoUrl) log.LogInformation("Serving the demo session at {Url}", demoUrl);
+        if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
+            log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
+    }
 
-        // The server reads no settings files; left on, the watch for their changes takes a quarter of a second to set up.
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
+    private (RemoteConfigSettings, IAccountStore) Prepare()
+    {
+        var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
+        return (remoteConfig, Options.OpenStore());
+    }
+
+    private static async Task<IAccountStore?> StoreOf(Task<(RemoteConfigSettings Config, IAccountStore Store)> preparing)
+    {
+        try
+        {
+            return (await preparing).Store;
+        }
+        catch (Exception)
+        {
+            // Its fault is not the start's first; the first one is reported.
+            return null;
+        }
+    }
+
+    /// <summary>The web host, its ports found once it listens.</summary>
+    private WebApplication Build(out Func<ListenOptions?> game, out Func<ListenOptions?> demo)
+    {
+        // The server is set up by its options alone: it reads no settings files or variables, and its web server is
+        // the bare one, listening on the ports given, without HTTPS.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore();
         builder.Logging.ClearProviders();
         if (Options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         if (Options.LogProvider is { } provider) builder.Logging.AddProvider(provider);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        Microsoft.AspNetCore.Server.Kestrel.Core.ListenOptions? game = null, demo = null;
+        ListenOptions? gameListen = null, demoListen = null;
         var serveDemo = Options.DevelopmentTools && Options.DemoPort is not null;
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(Options.BindAddress, Options.Port, listen => game = listen);
-            if (serveDemo) kestrel.Listen(Options.BindAddress, Options.DemoPort!.Value, listen => demo = listen);
+            kestrel.Listen(Options.BindAddress, Options.Port, listen => gameListen = listen);
+            if (serveDemo) kestrel.Listen(Options.BindAddress, Options.DemoPort!.Value, listen => demoListen = listen);
         });
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
-        var app = builder.Build();
+        game = () => gameListen;
+        demo = () => demoListen;
+        return builder.Build();
+    }
 
-        // The remote configuration and the account store need none of the tables either: they are made while the
-        // tables are still being read.
-        RemoteConfigSettings remoteConfig;
-        IAccountStore? store = null;
-        DataTables tables;
-        try
+    /// <summary>The game's requests and the account's, under the server's own tables.</summary>
+    private void Register(ServerOwner owner, RemoteConfigSettings remoteConfig)
+    {
+        using (ProtocolOwner.Enter(owner))
         {
-            remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
-            store = Options.OpenStore();
-            // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
-            tables = Options.Tables ?? await reading!;
+            if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
+            if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
         }
-        catch
-        {
-            await app.DisposeAsync();
-            store?.Dispose();
-            throw;
-        }
-        _store = store;
-        var owner = new ServerOwner(tables, Options.Time);
-        using var entered = ProtocolOwner.Enter(owner);
-        if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
-        if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
+        new AccountStateHandlers(owner.Log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
+    }
 
-        var log = app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
-        owner.Log = log;
-        new AccountStateHandlers(log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
+    /// <summary>The sessions and the Socket.IO endpoints on <paramref name="app"/>; they serve once <paramref name="registered"/> is done.</summary>
+    private SioServer Serve(WebApplication app, ServerOwner owner, IAccountStore store, Task registered)
+    {
+        var log = owner.Log;
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
-        var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);
+        var dispatcher = new RequestDispatcher(Requests, store, Options, Options.Time, log);
         Sessions.Closed += id => _ = ForgetClosedAsync(dispatcher, id, log);
-        var sio = _sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
+        var sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
 
         // Open WebSockets would hold the host's stop until its timeout; dropped, the clients simply reconnect.
         app.Lifetime.ApplicationStopping.Register(sio.AbortAll);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
         app.Map(GameServerOptions.Path.TrimEnd('/'), path => path.Run(async context =>
         {
+            await registered;
             using var serving = ProtocolOwner.Enter(owner);
             await sio.HandleAsync(context);
         }));
-        if (serveDemo)
+        if (Options.DevelopmentTools && Options.DemoPort is not null)
         {
             // The demo session speaks the same session protocol, on its own port only.
             app.Map(GameServerOptions.DemoPath.TrimEnd('/'), path => path.Run(async context =>
@@ -132,32 +199,16 @@ public sealed class GameServer : IAsyncDisposable
                     context.Response.StatusCode = 404;
                     return;
                 }
+                await registered;
                 using var serving = ProtocolOwner.Enter(owner);
                 await sio.HandleAsync(context);
             }));
         }
-
-        try
-        {
-            // The host's threads start with nothing of the caller's flow of control: no world, no run of the game.
-            Task starting;
-            using (ExecutionContext.SuppressFlow()) starting = app.StartAsync(cancel);
-            await starting;
-        }
-        catch
-        {
-            await app.DisposeAsync();
-            _store.Dispose();
-            throw;
-        }
-        _app = app;
-        Port = game?.IPEndPoint?.Port is > 0 and var bound ? bound : ListeningPort(app);
-        DemoPort = demo?.IPEndPoint?.Port;
-        log.LogInformation("Serving {Url} with accounts in {Database}", Url, _store.Describe);
-        if (DemoUrl is { } demoUrl) log.LogInformation("Serving the demo session at {Url}", demoUrl);
-        if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
-            log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
+        return sio;
     }
+
+    private static ILogger Log(WebApplication app) =>
+        app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
 
     public async Task StopAsync(CancellationToken cancel = default)
     {
@@ -193,14 +244,28 @@ public sealed class GameServer : IAsyncDisposable
     }
 
     /// <summary>The server as an owner of the shared rules.</summary>
-    private sealed class ServerOwner(DataTables tables, TimeProvider clock) : IProtocolOwner
+    private sealed class ServerOwner(Task<DataTables> read, TimeProvider clock) : IProtocolOwner
     {
-        public DataTables Tables { get; set; } = tables;
+        private DataTables? _tables;
+
+        /// <summary>The tables; asked for before they are read, it waits for them.</summary>
+        public DataTables Tables
+        {
+            get => Volatile.Read(ref _tables) ?? Arrived();
+            set => Volatile.Write(ref _tables, value);
+        }
 
         public TimeProvider Clock { get; } = clock;
 
         public ILogger Log { get; set; } = NullLogger.Instance;
 
         public void LogError(string message) => Log.LogError("{Message}", message);
+
+        private DataTables Arrived()
+        {
+            var tables = read.GetAwaiter().GetResult();
+            // Tables set in the meantime (a load) are kept.
+            return Interlocked.CompareExchange(ref _tables, tables, null) ?? tables;
+        }
     }
 }

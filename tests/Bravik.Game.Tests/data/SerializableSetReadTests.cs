@@ -54,6 +54,47 @@ public sealed class SerializableSetReadTests : IDisposable
     }
 
     [Fact]
+    public void Lists_of_numbers_read_as_reflection_reads_them_at_their_edges()
+    {
+        // Null, empty and long lists, and the ends of a long's range.
+        var text = """
+            [
+              {"id": 1, "name": "a", "level": 1, "hp": null, "dmgShot": [], "dmgHit": [9223372036854775807, -9223372036854775808], "dmgStay": [0]},
+              {"id": 2, "name": "b", "level": 2.5, "hp": [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17], "dmgShot": [1000], "dmgHit": [-1], "dmgStay": []}
+            ]
+            """;
+        File.WriteAllText(Path.Combine(_folder, "EnemyDataSheet.json"), text);
+        var reflecting = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+
+        var read = SerializableSet.Read(_folder).EnemyDatas!;
+
+        var expected = System.Text.Json.JsonSerializer.Deserialize<EnemyDataSheet[]>(text, reflecting);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, reflecting), System.Text.Json.JsonSerializer.Serialize(read, reflecting));
+        Assert.Null(read[0].hp);
+        Assert.Equal(17, read[1].hp.Length);
+        Assert.Equal(1000, read[1].dmgShot[0]);
+    }
+
+    [Theory]
+    [InlineData("[1, \"two\"]")]
+    [InlineData("[1.5]")]
+    [InlineData("[1e3]")]
+    [InlineData("[1, [2]]")]
+    [InlineData("[9223372036854775808]")]
+    [InlineData("7")]
+    [InlineData("{}")]
+    public void A_list_of_numbers_holding_anything_else_fails_naming_the_file(string hp)
+    {
+        var path = Path.Combine(_folder, "EnemyDataSheet.json");
+        File.WriteAllText(path, $$"""[{"id": 1, "name": "a", "level": 1, "hp": {{hp}}, "dmgShot": [], "dmgHit": [], "dmgStay": []}]""");
+
+        var e = Assert.Throws<InvalidDataException>(() => SerializableSet.Read(_folder));
+
+        Assert.Contains(path, e.Message);
+        Assert.Contains("malformed", e.Message);
+    }
+
+    [Fact]
     public void A_missing_file_fails_naming_the_file()
     {
         var path = Path.Combine(_folder, "StarterPackSheet.json");
