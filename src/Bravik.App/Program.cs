@@ -37,12 +37,17 @@ public static class Program
 
     private static int Run(AppSettings settings, StopSignals stop)
     {
+        // The data set is read once for the process, and both the game's first scene and the local server wait for it:
+        // its read starts before either.
+        _ = Bravik.Protocol.DataTables.ReadShipped();
         // The local server starts on a worker while the game builds its world, content and first scene; the game waits
         // for it only before its first frame. Its threads start with nothing of this flow of control.
         Task<GameServer?>? starting = null;
         if (settings.Server is null)
         {
-            using (ExecutionContext.SuppressFlow()) starting = Task.Run(() => StartLocalServer(settings, stop));
+            // Its own thread: the pool's are busy reading the data set.
+            using (ExecutionContext.SuppressFlow())
+                starting = Task.Factory.StartNew(() => StartLocalServer(settings, stop), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         GameServer? server = null;
         try
@@ -74,14 +79,14 @@ public static class Program
         };
         // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
         if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
-        // A taken usual port fails the start only once the web host is built: found taken here, a free one is asked for
-        // at once instead of building the host twice.
-        foreach (var port in IsFree(options.BindAddress, GameServerOptions.DefaultPort) ? new[] { GameServerOptions.DefaultPort, 0 } : [0])
+        // Another program on the usual port moves the server to a free one; should the port be taken between that
+        // look and the listening, the start is tried again on a free one.
+        foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try
             {
                 // A taken port moves the demo endpoint to a free one as well.
-                return GameServer.StartAsync(options with { Port = port, DemoPort = port == 0 && options.DemoPort is not null ? 0 : options.DemoPort }).GetAwaiter().GetResult();
+                return GameServer.StartAsync(options with { Port = port, AnyPortWhenTaken = true, DemoPort = port == 0 && options.DemoPort is not null ? 0 : options.DemoPort }).GetAwaiter().GetResult();
             }
             catch (OperationCanceledException) when (stop.Requested)
             {
@@ -98,22 +103,6 @@ public static class Program
             }
         }
         return null;
-    }
-
-    /// <summary>Whether nothing listens on the port: one that only lingers after a closed connection counts as free.</summary>
-    private static bool IsFree(System.Net.IPAddress address, int port)
-    {
-        try
-        {
-            using var probe = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-            probe.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
-            probe.Bind(new System.Net.IPEndPoint(address, port));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ internal static class Geometry
 
     private static float LengthSquared(Vector2 v) => v.X * v.X + v.Y * v.Y;
 
+    /// <summary>The index after <paramref name="i"/> round a shape of <paramref name="n"/> points, without a division.</summary>
+    private static int Next(int i, int n) => i + 1 == n ? 0 : i + 1;
+
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>Outward normal of a counter-clockwise edge direction.</summary>
@@ -36,7 +39,7 @@ internal static class Geometry
             for (var i = 0; i < edges; i++)
             {
                 var a = core[i];
-                var b = core[(i + 1) % n];
+                var b = core[Next(i, n)];
                 var e = b - a;
                 var len = MathF.Sqrt(LengthSquared(e));
                 if (len < Epsilon) continue;
@@ -102,7 +105,7 @@ internal static class Geometry
         for (var i = 0; i < poly.Length; i++)
         {
             var a = poly[i];
-            var b = poly[(i + 1) % poly.Length];
+            var b = poly[Next(i, poly.Length)];
             if (Cross(b - a, p - a) < 0f) return false;
         }
         return true;
@@ -115,7 +118,7 @@ internal static class Geometry
         var edges = core.Length == 2 ? 1 : core.Length;
         for (var i = 0; i < edges; i++)
         {
-            var q = ClosestOnSegment(p, core[i], core[(i + 1) % core.Length]);
+            var q = ClosestOnSegment(p, core[i], core[Next(i, core.Length)]);
             best = MathF.Min(best, LengthSquared(p - q));
         }
         return best;
@@ -229,7 +232,7 @@ internal static class Geometry
         var edges = n == 2 ? 1 : n;
         for (var i = 0; i < edges; i++)
         {
-            var e = src[(i + 1) % n] - src[i];
+            var e = src[Next(i, n)] - src[i];
             var len = MathF.Sqrt(LengthSquared(e));
             if (len < Epsilon) continue;
             e /= len;
@@ -259,11 +262,13 @@ internal static class Geometry
     private static void Project(ReadOnlySpan<Vector2> pts, Vector2 axis, out float min, out float max)
     {
         min = max = Dot(pts[0], axis);
+        // The processor's own minimum and maximum (d < min ? d : min, and so on) take the place of branches whose
+        // outcome is as good as random; a point below the minimum is never above the maximum, so nothing else changes.
         for (var i = 1; i < pts.Length; i++)
         {
             var d = Dot(pts[i], axis);
-            if (d < min) min = d;
-            else if (d > max) max = d;
+            min = float.MinNative(d, min);
+            max = float.MaxNative(d, max);
         }
     }
 
@@ -276,7 +281,7 @@ internal static class Geometry
             var p = verts[i];
             for (var j = 0; j < edges; j++)
             {
-                var q = m == 1 ? other[0] : ClosestOnSegment(p, other[j], other[(j + 1) % m]);
+                var q = m == 1 ? other[0] : ClosestOnSegment(p, other[j], other[Next(j, m)]);
                 var d2 = LengthSquared(p - q);
                 if (d2 < best)
                 {

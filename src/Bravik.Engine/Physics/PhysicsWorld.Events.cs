@@ -1,14 +1,15 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, PairState> _triggerPairs = new(256);
-    private readonly Dictionary<long, PairState> _contactPairs = new(256);
+    private readonly PairTable _triggerPairs = new();
+    private readonly PairTable _contactPairs = new();
     private readonly List<PairEvent> _events = new(256);
+    /// <summary>This step's stays that neither side answers (see <see cref="QuietStay"/>), in the order they came.</summary>
+    private readonly List<QuietStay> _quietStays = new(256);
 
     private enum EventKind
     {
@@ -17,64 +18,93 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
-    /// <summary>A touching pair; the generations tell whether either side was switched off and on since it began.</summary>
+    /// <summary>
+    /// What a step reads of a touching pair each time it finds it: its key, the step it was last seen in, the
+    /// generations that tell whether either side was switched off and on since it began, and which side is first.
+    /// </summary>
+    private struct PairMark
+    {
+        public long Key;
+        public int Step;
+        public int GenA, GenB;
+        /// <summary>The id of <see cref="PairState.A"/>.</summary>
+        public int IdA;
+        /// <summary>The next pair in this pair's bucket, or in the list of free places while it is free; -1 for none.</summary>
+        public int Next;
+        public bool Used;
+    }
+
+    /// <summary>The rest of a touching pair, read only when it is told: its sides and the contact last noted.</summary>
     private struct PairState
     {
         public Collider A, B;
-        public int GenA, GenB;
-        public int Step;
         public Vector2 Point, Normal, RelativeVelocity;
     }
 
-    /// <param name="Quiet">
+    private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
+
+    /// <summary>
     /// A stay that neither side answers, by what the step noted of their listeners (<see cref="ProxyInfo.TellsStay"/>):
-    /// passed by without reaching either side while no listener has come or gone since they were noted.
-    /// </param>
-    private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity, bool Quiet = false);
+    /// passed by without reaching either side while no listener has come or gone since they were noted. Kept as its
+    /// pair's place, which holds what the step noted of it until the step's calls are over, and the number of events
+    /// noted before it, which is its place among them.
+    /// </summary>
+    private readonly record struct QuietStay(int Before, bool Trigger, int Slot);
 
     private static long KeyOf(int x, int y) => x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
 
     /// <summary>
     /// Notes that the owners of proxies <paramref name="pa"/> and <paramref name="pb"/> touch in this step;
     /// <paramref name="normal"/> points towards a. Ids and generations are read beside the proxies, so a pair that
-    /// stays costs no look at either collider.
+    /// stays costs no look at either collider, and it is found through the place either proxy was last noted in.
     /// </summary>
-    private void Touch(Dictionary<long, PairState> pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    private void Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
     {
         var trigger = ReferenceEquals(pairs, _triggerPairs);
         ref var ia = ref _info[pa];
         ref var ib = ref _info[pb];
-        var a = _owners[pa]!;
-        var b = _owners[pb]!;
         var key = KeyOf(ia.Id, ib.Id);
-        ref var st = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
-        if (exists)
+        var slot = pairs.Find(key, pa, pb);
+        if (slot >= 0)
         {
-            var same = ReferenceEquals(st.A, a);
-            if (st.GenA != (same ? ia.Generation : ib.Generation) || st.GenB != (same ? ib.Generation : ia.Generation))
+            ref var mark = ref pairs.Marks[slot];
+            var same = mark.IdA == ia.Id;
+            if (mark.GenA == (same ? ia.Generation : ib.Generation) && mark.GenB == (same ? ib.Generation : ia.Generation))
             {
-                // One side was switched off and on since the pair began: the old contact ends and a new one starts.
-                _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
-                exists = false;
-            }
-            else
-            {
-                if (st.Step == _step) return;
+                if (mark.Step == _step) return;
+                mark.Step = _step;
                 if (!same)
                 {
-                    (a, b) = (b, a);
-                    (pa, pb) = (pb, pa);
                     normal = -normal;
                     relativeVelocity = -relativeVelocity;
                 }
+                // The sides and their generations stand as they were noted; trigger listeners are told only who they
+                // met, so a trigger pair's contact is left as it began.
+                ref var st = ref pairs.States[slot];
+                if (!trigger)
+                {
+                    st.Point = point;
+                    st.Normal = normal;
+                    st.RelativeVelocity = relativeVelocity;
+                }
+                if (((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0) _quietStays.Add(new QuietStay(_events.Count, trigger, slot));
+                else _events.Add(new PairEvent(EventKind.Stay, trigger, key, st.A, st.B, mark.GenA, mark.GenB, point, normal, relativeVelocity));
+                return;
             }
+            // One side was switched off and on since the pair began: the old contact ends and a new one starts.
+            ref var old = ref pairs.States[slot];
+            _events.Add(new PairEvent(EventKind.Exit, trigger, key, old.A, old.B, mark.GenA, mark.GenB, old.Point, old.Normal, old.RelativeVelocity));
         }
-        var kind = exists ? EventKind.Stay : EventKind.Enter;
-        var genA = _info[pa].Generation;
-        var genB = _info[pb].Generation;
-        var quiet = exists && ((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0;
-        st = new PairState { A = a, B = b, GenA = genA, GenB = genB, Step = _step, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
-        _events.Add(new PairEvent(kind, trigger, key, a, b, genA, genB, point, normal, relativeVelocity, quiet));
+        else slot = pairs.Add(key, pa, pb);
+        var a = _owners[pa]!;
+        var b = _owners[pb]!;
+        ref var began = ref pairs.Marks[slot];
+        began.Step = _step;
+        began.GenA = ia.Generation;
+        began.GenB = ib.Generation;
+        began.IdA = ia.Id;
+        pairs.States[slot] = new PairState { A = a, B = b, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
+        _events.Add(new PairEvent(EventKind.Enter, trigger, key, a, b, ia.Generation, ib.Generation, point, normal, relativeVelocity));
     }
 
     private void CloseUnseenPairs()
@@ -83,13 +113,16 @@ public sealed partial class PhysicsWorld
         CloseUnseen(_contactPairs, trigger: false);
     }
 
-    private void CloseUnseen(Dictionary<long, PairState> pairs, bool trigger)
+    private void CloseUnseen(PairTable pairs, bool trigger)
     {
-        foreach (var (key, st) in pairs)
+        var marks = pairs.Marks;
+        for (var i = 0; i < pairs.Top; i++)
         {
-            if (st.Step == _step) continue;
-            _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
-            pairs.Remove(key);
+            ref var mark = ref marks[i];
+            if (!mark.Used || mark.Step == _step) continue;
+            ref var st = ref pairs.States[i];
+            _events.Add(new PairEvent(EventKind.Exit, trigger, mark.Key, st.A, st.B, mark.GenA, mark.GenB, st.Point, st.Normal, st.RelativeVelocity));
+            pairs.RemoveAt(i);
         }
     }
 
@@ -103,32 +136,50 @@ public sealed partial class PhysicsWorld
         {
             // A listener that throws through the step must not leave its events to be told again next step.
             _events.Clear();
+            _quietStays.Clear();
         }
     }
 
     private void DispatchAll()
     {
-        for (var i = 0; i < _events.Count; i++)
+        var q = 0;
+        for (var i = 0; ; i++)
         {
-            var e = _events[i];
-            // Read at each event: a listener told earlier in this loop may have added another.
-            if (e.Quiet && ContactCallsOf.Changes == _seenListenerChanges) continue;
-            if (e.Kind != EventKind.Exit && (e.A._generation != e.GenA || e.B._generation != e.GenB))
-            {
-                // A listener earlier in this step switched a side off: it never met the other, so no exit follows either.
-                if (e.Kind == EventKind.Enter) (e.Trigger ? _triggerPairs : _contactPairs).Remove(e.Key);
-                continue;
-            }
-            if (e.Trigger)
-            {
-                TellTrigger(e.Kind, e.A, e.B);
-                TellTrigger(e.Kind, e.B, e.A);
-            }
-            else
-            {
-                TellCollision(e.Kind, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
-                TellCollision(e.Kind, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
-            }
+            // The quiet stays noted before this event, in their place among the events; read at each one, as a
+            // listener told earlier in this loop may have added another.
+            for (; q < _quietStays.Count && _quietStays[q].Before <= i; q++)
+                if (ContactCallsOf.Changes != _seenListenerChanges) TellQuiet(_quietStays[q]);
+            if (i >= _events.Count) break;
+            Tell(_events[i]);
+        }
+    }
+
+    /// <summary>A quiet stay told after all, from what its pair's place holds of this step.</summary>
+    private void TellQuiet(QuietStay stay)
+    {
+        var pairs = stay.Trigger ? _triggerPairs : _contactPairs;
+        ref var mark = ref pairs.Marks[stay.Slot];
+        ref var st = ref pairs.States[stay.Slot];
+        Tell(new PairEvent(EventKind.Stay, stay.Trigger, mark.Key, st.A, st.B, mark.GenA, mark.GenB, st.Point, st.Normal, st.RelativeVelocity));
+    }
+
+    private void Tell(in PairEvent e)
+    {
+        if (e.Kind != EventKind.Exit && (e.A._generation != e.GenA || e.B._generation != e.GenB))
+        {
+            // A listener earlier in this step switched a side off: it never met the other, so no exit follows either.
+            if (e.Kind == EventKind.Enter) (e.Trigger ? _triggerPairs : _contactPairs).Remove(e.Key);
+            return;
+        }
+        if (e.Trigger)
+        {
+            TellTrigger(e.Kind, e.A, e.B);
+            TellTrigger(e.Kind, e.B, e.A);
+        }
+        else
+        {
+            TellCollision(e.Kind, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity));
+            TellCollision(e.Kind, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity));
         }
     }
 
@@ -213,6 +264,137 @@ public sealed partial class PhysicsWorld
             catch (Exception ex) when (ex is not GameCodeException)
             {
                 World.ReportException(ex, components[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The touching pairs of one kind, by key. Pairs lie in places handed out as a dictionary hands out its entries (the
+    /// place freed last is taken first, else the next new one), and are closed in the order of their places, so the
+    /// calls come in the same order as they would from one. Each proxy remembers the place of the last pair it was
+    /// noted in: a pair that stays is found there without hashing its key. What a step reads of every pair it finds
+    /// (<see cref="PairMark"/>) lies apart from what only telling reads, so the step's look stays within a small array.
+    /// </summary>
+    private sealed class PairTable
+    {
+        public PairMark[] Marks = new PairMark[256];
+        public PairState[] States = new PairState[256];
+        /// <summary>Each bucket's first place, plus one; 0 for an empty bucket.</summary>
+        private int[] _buckets = new int[256];
+        private int _shift = 64 - 8;
+        private int _free = -1;
+        private int _freeCount;
+        /// <summary>By proxy, the place of the last pair it was noted in, plus one.</summary>
+        private int[] _lastOf = new int[256];
+
+        /// <summary>Places handed out so far, used or free.</summary>
+        public int Top { get; private set; }
+
+        public int Count => Top - _freeCount;
+
+        private int Bucket(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> _shift);
+
+        /// <summary>The place of the pair of <paramref name="key"/>, whose proxies are <paramref name="pa"/> and <paramref name="pb"/>; -1 when it is not here.</summary>
+        public int Find(long key, int pa, int pb)
+        {
+            var last = _lastOf;
+            if (pa < last.Length && pb < last.Length)
+            {
+                var known = last[pa] - 1;
+                if (known >= 0 && Marks[known].Key == key && Marks[known].Used) return known;
+                known = last[pb] - 1;
+                if (known >= 0 && Marks[known].Key == key && Marks[known].Used)
+                {
+                    last[pa] = known + 1;
+                    return known;
+                }
+            }
+            var found = Find(key);
+            if (found >= 0) Remember(pa, pb, found);
+            return found;
+        }
+
+        public int Find(long key)
+        {
+            for (var i = _buckets[Bucket(key)] - 1; i >= 0; i = Marks[i].Next)
+                if (Marks[i].Key == key) return i;
+            return -1;
+        }
+
+        /// <summary>Takes a place for a new pair of <paramref name="key"/>; the caller fills in the rest.</summary>
+        public int Add(long key, int pa, int pb)
+        {
+            int slot;
+            if (_freeCount > 0)
+            {
+                slot = _free;
+                _free = Marks[slot].Next;
+                _freeCount--;
+            }
+            else
+            {
+                if (Top == Marks.Length)
+                {
+                    Array.Resize(ref Marks, Marks.Length * 2);
+                    Array.Resize(ref States, Marks.Length);
+                }
+                slot = Top++;
+            }
+            if (Count > _buckets.Length) Grow();
+            ref var mark = ref Marks[slot];
+            mark.Key = key;
+            mark.Used = true;
+            ref var bucket = ref _buckets[Bucket(key)];
+            mark.Next = bucket - 1;
+            bucket = slot + 1;
+            Remember(pa, pb, slot);
+            return slot;
+        }
+
+        public void Remove(long key)
+        {
+            var slot = Find(key);
+            if (slot >= 0) RemoveAt(slot);
+        }
+
+        public void RemoveAt(int slot)
+        {
+            ref var mark = ref Marks[slot];
+            ref var link = ref _buckets[Bucket(mark.Key)];
+            if (link - 1 == slot) link = mark.Next + 1;
+            else
+            {
+                var i = link - 1;
+                while (Marks[i].Next != slot) i = Marks[i].Next;
+                Marks[i].Next = mark.Next;
+            }
+            mark = default;
+            mark.Next = _free;
+            States[slot] = default;
+            _free = slot;
+            _freeCount++;
+        }
+
+        private void Remember(int pa, int pb, int slot)
+        {
+            var top = Math.Max(pa, pb);
+            if (top >= _lastOf.Length) Array.Resize(ref _lastOf, Math.Max(_lastOf.Length * 2, top + 1));
+            _lastOf[pa] = slot + 1;
+            _lastOf[pb] = slot + 1;
+        }
+
+        /// <summary>Twice the buckets, each pair filed again by its key.</summary>
+        private void Grow()
+        {
+            _buckets = new int[_buckets.Length * 2];
+            _shift--;
+            for (var i = 0; i < Top; i++)
+            {
+                ref var mark = ref Marks[i];
+                if (!mark.Used) continue;
+                ref var bucket = ref _buckets[Bucket(mark.Key)];
+                mark.Next = bucket - 1;
+                bucket = i + 1;
             }
         }
     }

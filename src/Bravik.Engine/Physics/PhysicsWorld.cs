@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private BodyState[] _states = new BodyState[64];
-    private readonly List<int> _candidates = new(64);
+    private readonly Candidates _candidates = new();
     private readonly Stack<int> _freeProxies = new();
     private Collider?[] _owners = new Collider?[256];
     private int[] _partOf = new int[256];
@@ -305,7 +305,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void PlaceKept(int id, ref LocalShape local, in Matrix3x2 m)
     {
-        if (m == local.Matrix) return;
+        ref readonly var last = ref local.Matrix;
+        // Neither turned nor scaled since it was last placed: the grown radius stands (as in Collider.Refresh).
+        var sameTurn = m.M11 == last.M11 && m.M12 == last.M12 && m.M21 == last.M21 && m.M22 == last.M22;
+        if (sameTurn && m.M31 == last.M31 && m.M32 == last.M32) return;
         local.Matrix = m;
         ref var info = ref _info[id];
         var count = local.Count;
@@ -325,7 +328,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             min = Vector2.MinNative(p, min);
             max = Vector2.MaxNative(p, max);
         }
-        var radius = local.Radius == 0f ? 0f
+        var radius = local.Radius == 0f ? 0f : sameTurn ? info.Radius
             : local.Radius * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         info.Radius = radius;
         FileBounds(id, new Bounds2(min - new Vector2(radius), max + new Vector2(radius)));
@@ -480,10 +483,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int FilingMask(int layerMask) => World.LayerChanges == _seenLayerChanges ? layerMask : AllLayers;
 
     /// <summary>Gathers only proxies on the layers of <paramref name="layerMask"/>, as the step's layer bits have them.</summary>
-    private void GatherTouching(in Bounds2 bounds, int layerMask)
+    /// <remarks><paramref name="asker"/>, the asking proxy, is left out: no test takes a proxy with itself.</remarks>
+    private void GatherTouching(in Bounds2 bounds, int layerMask, int asker = -1)
     {
         _candidates.Clear();
-        _hash.QueryOverlapping(bounds, _candidates, _layerBits, _proxyBounds, layerMask);
+        _hash.QueryOverlapping(bounds, _candidates, _layerBits, _proxyBounds, layerMask, asker);
     }
 
     /// <summary>
@@ -614,7 +618,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             ref var state = ref _states[i];
             state.Moves = state.Simulated && state.Type != BodyType.Static;
             NoteState(ref state, state.Moves ? i : -1);
-            if (state.Moves && state.Sole >= 0) state.Shape = new MovingShape(ref _info[state.Sole], _proxyBounds[state.Sole]);
         }
     }
 
@@ -648,12 +651,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         /// <summary>
         /// The proxy of the body's only collider when that is one solid part of at most four points, as the step's
         /// layers were gathered; -1 otherwise. Such a body moves through the step as a copy of its filed shape
-        /// (<see cref="Shape"/>) without reaching its collider.
+        /// (<see cref="MovingShape"/>) without reaching its collider.
         /// </summary>
         public int Sole;
         /// <summary>Whether the body moves in this step: simulated and not static.</summary>
         public bool Moves;
-        public MovingShape Shape;
 
         public BodyState(Rigidbody b)
         {
@@ -698,18 +700,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         // A body of several parts moves its colliders' own world shapes, which are placed lazily.
         if (sole < 0) RefreshOwn(b);
         var extent = sole >= 0 ? HalfExtent(_proxyBounds[sole]) : SmallestHalfExtent(b);
-        var length = move.Length();
-        var steps = extent > 0f ? Math.Clamp((int)MathF.Ceiling(length / (extent * 0.5f)), 1, MaxSubSteps) : 1;
+        var steps = SubSteps(move, extent);
         var total = Vector2.Zero;
-        var part = move / steps;
+        var part = steps == 1 ? move : move / steps;
         if (sole >= 0)
         {
             // One solid part: it moves as a copy of its filed shape, and the collider is brought up only once it is placed.
+            // Nothing the loop does before this body's turn files its shape again, so the copy is taken here.
+            var shape = new MovingShape(ref _info[sole], _proxyBounds[sole]);
             for (var s = 0; s < steps; s++)
             {
-                state.Shape.Shift(part);
+                shape.Shift(part);
                 total += part;
-                ResolveSole(ref state, ref v, ref total, part);
+                ResolveSole(ref state, ref shape, ref v, ref total, part);
             }
         }
         else
@@ -785,6 +788,18 @@ public sealed partial class PhysicsWorld : EngineSystem
         go._moveQueued = false;
     }
 
+    /// <summary>
+    /// How many parts a move is taken in, so that none goes further than half of <paramref name="extent"/>. A move well
+    /// short of that (nearly every one) is told without its length's square root or a division.
+    /// </summary>
+    private static int SubSteps(Vector2 move, float extent)
+    {
+        if (extent <= 0f) return 1;
+        var half = extent * 0.5f;
+        if (move.X * move.X + move.Y * move.Y < half * half * 0.98f) return 1;
+        return Math.Clamp((int)MathF.Ceiling(move.Length() / half), 1, MaxSubSteps);
+    }
+
     private static float HalfExtent(in Bounds2 bounds)
     {
         var size = bounds.Size;
@@ -832,7 +847,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 for (var pi = 0; pi < c.PartCount; pi++)
                 {
                     var reach = c.PartBounds(pi).Expanded(ContactOffset);
-                    GatherTouching(reach, touches);
+                    GatherTouching(reach, touches, c._proxies[pi]);
                     for (var k = 0; k < _candidates.Count; k++)
                     {
                         if (!Meet(ref state, c._proxies[pi], c.Core(pi), c.PartRadius(pi), _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
@@ -850,16 +865,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <see cref="Resolve"/> for a body of one solid part (<see cref="BodyState.Sole"/>): the same tests against
     /// the moving copy of its shape, reading nothing of its collider.
     /// </summary>
-    private void ResolveSole(ref BodyState state, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
+    private void ResolveSole(ref BodyState state, ref MovingShape shape, ref Vector2 v, ref Vector2 total, Vector2 stepDelta)
     {
         var proxy = state.Sole;
-        ref var shape = ref state.Shape;
         var radius = _info[proxy].Radius;
         var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[proxy]));
         for (var pass = 0; pass < 3; pass++)
         {
             var pushed = false;
-            GatherTouching(shape.Bounds.Expanded(ContactOffset), touches);
+            GatherTouching(shape.Bounds.Expanded(ContactOffset), touches, proxy);
             for (var k = 0; k < _candidates.Count; k++)
             {
                 if (!Meet(ref state, proxy, shape.Core, radius, _candidates[k], pass == 0, ref v, stepDelta, out var push)) continue;
@@ -973,7 +987,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if ((bit & reversed) != 0) continue;
             var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(bit));
             if (touches == 0) continue;
-            GatherTouching(_proxyBounds[tp], touches);
+            GatherTouching(_proxyBounds[tp], touches, tp);
             var id = _info[tp].Id;
             for (var k = 0; k < _candidates.Count; k++)
             {
@@ -997,7 +1011,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var op = _partners[i];
             var wanted = reversed & Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[op]));
             if (wanted == 0) continue;
-            GatherTouching(_proxyBounds[op], wanted);
+            GatherTouching(_proxyBounds[op], wanted, op);
             for (var k = 0; k < _candidates.Count; k++)
             {
                 var proxy = _candidates[k];

@@ -101,10 +101,7 @@ internal sealed class SpatialHash
 
     public CellRange RangeOf(in Bounds2 b)
     {
-        // The four corners' cells at once, as Cell gives each: not-a-number lands in cell 0.
-        var v = Vector128.Create(b.Min.X, b.Min.Y, b.Max.X, b.Max.Y) * _inverse;
-        v = Vector128.ConditionalSelect(Vector128.Equals(v, v), v, Vector128<float>.Zero);
-        var cells = Vector128.ConvertToInt32Native(Vector128.Floor(Vector128.ClampNative(v, Vector128.Create(-1e9f), Vector128.Create(1e9f))));
+        var cells = CornerCells(b);
         var r = new CellRange
         {
             MinX = cells.GetElement(0),
@@ -115,6 +112,14 @@ internal sealed class SpatialHash
         };
         r.Oversized = (long)(r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1) > MaxCellsPerProxy;
         return r;
+    }
+
+    /// <summary>The cells of the four corners' coordinates at once, as <see cref="Cell"/> gives each: not-a-number lands in cell 0.</summary>
+    private Vector128<int> CornerCells(in Bounds2 b)
+    {
+        var v = Vector128.Create(b.Min.X, b.Min.Y, b.Max.X, b.Max.Y) * _inverse;
+        v = Vector128.ConditionalSelect(Vector128.Equals(v, v), v, Vector128<float>.Zero);
+        return Vector128.ConvertToInt32Native(Vector128.Floor(Vector128.ClampNative(v, Vector128.Create(-1e9f), Vector128.Create(1e9f))));
     }
 
     private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * _inverse, -1e9f, 1e9f));
@@ -225,51 +230,102 @@ internal sealed class SpatialHash
 
     /// <summary>
     /// Adds every proxy whose bounds (in <paramref name="boundsOf"/>, as it was filed) meet <paramref name="b"/>, those
-    /// too large for cells first, keeping only the layers in <paramref name="mask"/>. Each comes once, in the first
-    /// cell, row by row, that it shares with the bounds, so no stamps are written for the cells.
+    /// too large for cells first, keeping only the layers in <paramref name="mask"/> and leaving out
+    /// <paramref name="skip"/> (the asker's own proxy). Each comes once, in the first cell, row by row, that it shares
+    /// with the bounds, so no stamps are written for the cells.
     /// </summary>
-    public void QueryOverlapping(in Bounds2 b, List<int> output, int[] bits, Bounds2[] boundsOf, int mask = AllBits)
+    /// <remarks>
+    /// Most ids of a cell are turned away by their bounds, and which ones is as good as random: each id is written to
+    /// the output and kept or not by the count alone, so the test costs no guess the processor can get wrong.
+    /// </remarks>
+    public void QueryOverlapping(in Bounds2 b, Candidates output, int[] bits, Bounds2[] boundsOf, int mask = AllBits, int skip = -1)
     {
         for (var i = 0; i < _oversized.Count; i++)
         {
             var p = _oversized[i];
-            if ((bits[p] & mask) != 0 && b.Intersects(boundsOf[p])) output.Add(p);
+            if ((bits[p] & mask) != 0 && b.Intersects(boundsOf[p]) && p != skip) output.Add(p);
         }
-        var queryX = Cell(b.Min.X);
-        var queryY = Cell(b.Min.Y);
-        var minX = Math.Max(queryX, _minX);
-        var minY = Math.Max(queryY, _minY);
-        var maxX = Math.Min(Cell(b.Max.X), _maxX);
-        var maxY = Math.Min(Cell(b.Max.Y), _maxY);
+        var cells = CornerCells(b);
+        var minX = Math.Max(cells.GetElement(0), _minX);
+        var minY = Math.Max(cells.GetElement(1), _minY);
+        var maxX = Math.Min(cells.GetElement(2), _maxX);
+        var maxY = Math.Min(cells.GetElement(3), _maxY);
         if (minX > maxX || minY > maxY) return;
+        if (_denseStale) MakeDense();
+        var dense = _denseWidth > 0;
         for (var y = minY; y <= maxY; y++)
+        {
+            var laterRow = y != minY;
             for (var x = minX; x <= maxX; x++)
             {
-                ref var bucket = ref First(x, y, create: false);
-                if (Unsafe.IsNullRef(ref bucket)) continue;
+                ref var bucket = ref dense
+                    ? ref _dense[(y - _denseMinY) * _denseWidth + (x - _denseMinX)]
+                    : ref First(x, y, create: false);
+                if (!dense && Unsafe.IsNullRef(ref bucket)) continue;
+                var laterColumn = x != minX;
                 while (true)
                 {
-                    if ((bucket.Bits & mask) != 0)
-                    {
-                        var count = bucket.Count;
-                        for (var i = 0; i < count; i++)
-                        {
-                            var p = i < Held ? bucket.Ids[i] : _runs[bucket.Run + i - Held];
-                            ref readonly var pb = ref boundsOf[p];
-                            if (!b.Intersects(pb)) continue;
-                            // Taken only in the first cell it shares with the bounds: the corner cell of the overlap.
-                            if ((x != minX && Cell(pb.Min.X) < x) || (y != minY && Cell(pb.Min.Y) < y)) continue;
-                            output.Add(p);
-                        }
-                    }
+                    if ((bucket.Bits & mask) != 0) Collect(ref bucket, in b, output, boundsOf, x, y, laterColumn, laterRow, skip);
                     if (bucket.Next == 0) break;
                     bucket = ref _more[bucket.Next - 1];
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The ids of one bucket whose bounds meet <paramref name="b"/> and that are first seen in this cell; see
+    /// <see cref="QueryOverlapping"/>.
+    /// </summary>
+    private void Collect(ref Bucket bucket, in Bounds2 b, Candidates output, Bounds2[] boundsOf, int x, int y,
+        bool laterColumn, bool laterRow, int skip)
+    {
+        var count = bucket.Count;
+        var items = output.Reserve(count);
+        var n = output.Count;
+        var held = Math.Min(count, Held);
+        var reach = Reach(b);
+        for (var i = 0; i < held; i++)
+        {
+            var p = bucket.Ids[i];
+            items[n] = p;
+            n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+        }
+        var runs = _runs;
+        for (var i = Held; i < count; i++)
+        {
+            var p = runs[bucket.Run + i - Held];
+            items[n] = p;
+            n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+        }
+        output.Count = n;
+    }
+
+    /// <summary>
+    /// The query's bounds as <see cref="Takes"/> compares them: (min x, min y, -max x, -max y), so all four sides of
+    /// <see cref="Bounds2.Intersects"/> are one comparison of lanes.
+    /// </summary>
+    private static Vector128<float> Reach(in Bounds2 b) => Vector128.Create(b.Min.X, b.Min.Y, -b.Max.X, -b.Max.Y);
+
+    /// <summary>
+    /// Whether bounds <paramref name="pb"/> meet the query's (<see cref="Reach"/>) and are taken in cell (x, y): the
+    /// corner cell of the overlap. The comparisons of <see cref="Bounds2.Intersects"/>, with a side negated (which is
+    /// exact), all at once and without branches.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Takes(Vector128<float> reach, in Bounds2 pb, int x, int y, bool laterColumn, bool laterRow)
+    {
+        var v = Vector128.LoadUnsafe(ref Unsafe.As<Bounds2, float>(ref Unsafe.AsRef(in pb)));
+        // (max x, max y, -min x, -min y) of the candidate against (min x, min y, -max x, -max y) of the query.
+        var facing = Vector128.Shuffle(v, Vector128.Create(2, 3, 0, 1)) ^ Vector128.Create(0f, 0f, -0f, -0f);
+        var meets = Vector128.GreaterThanOrEqualAll(facing, reach);
+        if (laterColumn) meets &= Cell(pb.Min.X) >= x;
+        if (laterRow) meets &= Cell(pb.Min.Y) >= y;
+        return meets;
     }
 
     /// <summary>Adds the proxies of every cell a ray passes through, walking the cells in order.</summary>
-    public void QueryRay(Vector2 origin, Vector2 dir, float length, List<int> output, int[] stamps, int stamp, int[] bits, int mask = AllBits)
+    public void QueryRay(Vector2 origin, Vector2 dir, float length, Candidates output, int[] stamps, int stamp, int[] bits, int mask = AllBits)
     {
         AddOversized(output, stamps, stamp, bits, mask);
         if (_minX > _maxX) return;
@@ -319,7 +375,7 @@ internal sealed class SpatialHash
         return t0 <= t1;
     }
 
-    private void AddOversized(List<int> output, int[] stamps, int stamp, int[] bits, int mask)
+    private void AddOversized(Candidates output, int[] stamps, int stamp, int[] bits, int mask)
     {
         for (var i = 0; i < _oversized.Count; i++)
         {
@@ -330,7 +386,7 @@ internal sealed class SpatialHash
         }
     }
 
-    private void AddCell(int x, int y, List<int> output, int[] stamps, int stamp, int mask)
+    private void AddCell(int x, int y, Candidates output, int[] stamps, int stamp, int mask)
     {
         ref var bucket = ref First(x, y, create: false);
         if (Unsafe.IsNullRef(ref bucket)) return;
@@ -462,5 +518,30 @@ internal sealed class SpatialHash
     {
         var h = (ulong)key * 0x9E3779B97F4A7C15UL;
         return h ^ (h >> 29);
+    }
+}
+
+/// <summary>Proxy ids gathered by a query, in the order they were found; kept and reused, so a query allocates nothing.</summary>
+internal sealed class Candidates
+{
+    private int[] _items = new int[64];
+
+    public int Count;
+
+    public int this[int index] => _items[index];
+
+    public void Clear() => Count = 0;
+
+    public void Add(int id)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = id;
+    }
+
+    /// <summary>The buffer, with room past <see cref="Count"/> for <paramref name="more"/> ids.</summary>
+    public int[] Reserve(int more)
+    {
+        if (Count + more > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, Count + more));
+        return _items;
     }
 }

@@ -17,29 +17,61 @@ public sealed class DataTables
     /// <summary>A set whose every table is empty, as before any load.</summary>
     public static DataTables Empty { get; } = new(new object?[SheetTables.All.Count]);
 
-    /// <summary>The data set shipped in the content folder, read on its first use by whoever needs it.</summary>
-    public static DataTables Shipped => s_shipped.Value;
-
-    private static readonly Lazy<DataTables> s_shipped = new(() => Empty.With(SerializableSet.Read(SerializableSet.DefaultFolder)));
+    /// <summary>The data set shipped in the content folder, read once per process, on the first use by whoever needs it.</summary>
+    public static DataTables Shipped => ReadShipped().GetAwaiter().GetResult();
 
     /// <summary>
-    /// These tables with each table of <paramref name="set"/> built in the set's order. A fault stops at its table and
-    /// throws <see cref="DataLoadException"/> holding the tables built before it, so the caller may keep those.
+    /// The one read of the shipped data set, started on a worker by whoever asks first: a process sure to need the
+    /// tables starts it early. Whoever needs them waits for this read, and a fault of it reaches each of them.
+    /// </summary>
+    /// <remarks>Nothing of the tables is set up on the calling thread, not even this class.</remarks>
+    public static Task<DataTables> ReadShipped() => ShippedRead.Reading;
+
+    private static class ShippedRead
+    {
+        public static readonly Task<DataTables> Reading = Start();
+
+        // The read belongs to no run of the game and to no server: it starts with nothing of its first caller's flow.
+        private static Task<DataTables> Start()
+        {
+            if (ExecutionContext.IsFlowSuppressed()) return Task.Run(Read);
+            using (ExecutionContext.SuppressFlow()) return Task.Run(Read);
+        }
+
+        private static DataTables Read() => Empty.With(SerializableSet.Read(SerializableSet.DefaultFolder));
+    }
+
+    /// <summary>
+    /// These tables with each table of <paramref name="set"/> built (side by side on worker threads). A fault takes
+    /// the first faulty table in the set's order and throws <see cref="DataLoadException"/> holding the tables built
+    /// before it, so the caller may keep those.
     /// </summary>
     public DataTables With(SerializableSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        var tables = (object?[])_tables.Clone();
-        for (var i = 0; i < SheetTables.All.Count; i++)
+        var count = SheetTables.All.Count;
+        var built = new object?[count];
+        var faults = new Exception?[count];
+        Parallel.For(0, count, i =>
         {
             try
             {
-                tables[i] = SheetTables.All[i].Build(set);
+                built[i] = SheetTables.All[i].Build(set);
             }
-            catch (Exception e) when (e is InvalidDataException or ArgumentException)
+            catch (Exception e)
             {
-                throw new DataLoadException(new DataTables(tables), e);
+                faults[i] = e;
             }
+        });
+        var tables = (object?[])_tables.Clone();
+        for (var i = 0; i < count; i++)
+        {
+            if (faults[i] is { } fault)
+            {
+                if (fault is InvalidDataException or ArgumentException) throw new DataLoadException(new DataTables(tables), fault);
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            }
+            tables[i] = built[i];
         }
         return new DataTables(tables);
     }

@@ -57,71 +57,144 @@ public sealed class GameServer : IAsyncDisposable
     public async Task StartAsync(CancellationToken cancel = default)
     {
         if (_loggers is not null) throw new InvalidOperationException("the server is started already");
-        // The shipped tables are read on a worker while the rest is set up, which needs none of them.
-        Task<DataTables>? reading = null;
-        if (Options.Tables is null)
-            using (ExecutionContext.SuppressFlow()) reading = Task.Run(() => DataTables.Shipped, cancel);
-
-        var loggers = LoggerFactory.Create(logging =>
+        // Listening needs none of the tables, nor the remote configuration or the account store: the shipped tables
+        // are read, and the configuration and store made, on workers while the server starts to listen.
+        Task<DataTables> reading;
+        Task<(RemoteConfigSettings Config, IAccountStore Store)> preparing;
+        Task<bool> taken;
+        using (ExecutionContext.SuppressFlow())
         {
-            if (Options.ConsoleLog) logging.AddSimpleConsole(console => console.SingleLine = true);
-            if (Options.LogProvider is { } provider) logging.AddProvider(provider);
-            logging.AddFilter("Microsoft", LogLevel.Warning);
-        });
-        var serveDemo = Options.DevelopmentTools && Options.DemoPort is not null;
-
-        // The remote configuration and the account store need none of the tables either: they are made while the
-        // tables are still being read.
-        RemoteConfigSettings remoteConfig;
+            reading = Options.Tables is { } given ? Task.FromResult(given) : DataTables.ReadShipped();
+            // Its own thread: reading the data set keeps the pool's busy.
+            preparing = Task.Factory.StartNew(Prepare, cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            taken = Options.AnyPortWhenTaken && Options.Port != 0
+                ? Task.Factory.StartNew(() => !IsFree(Options.BindAddress, Options.Port), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+                : Task.FromResult(false);
+        }
+        var loggers = Loggers();
         IAccountStore? store = null;
-        DataTables tables;
+        SioServer? sio = null;
+        SioEndpoint? game = null, demo = null;
+        var registered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
-            store = Options.OpenStore();
+            (var remoteConfig, store) = await preparing;
             // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
-            tables = Options.Tables ?? await reading!;
-        }
-        catch
-        {
-            loggers.Dispose();
-            store?.Dispose();
-            throw;
-        }
-        _store = store;
-        var owner = new ServerOwner(tables, Options.Time);
-        using var entered = ProtocolOwner.Enter(owner);
-        if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
-        if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
-
-        var log = loggers.CreateLogger("Bravik.Server");
-        owner.Log = log;
-        new AccountStateHandlers(log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
-        Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
-        var dispatcher = new RequestDispatcher(Requests, _store, Options, Options.Time, log);
-        Sessions.Closed += id => _ = ForgetClosedAsync(dispatcher, id, log);
-        var sio = _sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
-
-        try
-        {
+            var owner = new ServerOwner(reading, Options.Time) { Log = loggers.CreateLogger("Bravik.Server") };
+            sio = Serve(owner, store);
+            var moved = await taken;
+            game = Listen(moved ? 0 : Options.Port, [GameServerOptions.Path], sio, owner, registered.Task);
             // The demo session speaks the same session protocol, on its own port only.
-            _game = Listen(Options.Port, [GameServerOptions.Path], sio, owner, log);
-            if (serveDemo) _demo = Listen(Options.DemoPort!.Value, [GameServerOptions.Path, GameServerOptions.DemoPath], sio, owner, log);
+            if (Options.DevelopmentTools && Options.DemoPort is { } demoPort)
+                demo = Listen(moved ? 0 : demoPort, [GameServerOptions.Path, GameServerOptions.DemoPath], sio, owner, registered.Task);
+            // The rules read the tables as they are registered, so they are registered once the tables are read, while
+            // the server listens already; a request that comes before then waits. A data set that cannot be read fails
+            // the start as before.
+            await reading;
+            Register(owner, remoteConfig);
+            registered.SetResult();
+            _loggers = loggers;
+            _game = game;
+            _demo = demo;
+            _sio = sio;
+            _store = store;
+            Port = game.Port;
+            DemoPort = demo?.Port;
         }
         catch
         {
-            _game?.Dispose();
+            registered.TrySetCanceled(CancellationToken.None);
+            sio?.AbortAll();
+            game?.Dispose();
+            demo?.Dispose();
+            // A store opened while the start failed elsewhere is closed too.
+            store ??= await StoreOf(preparing);
+            store?.Dispose();
             loggers.Dispose();
-            _store.Dispose();
             throw;
         }
-        _loggers = loggers;
-        Port = _game.Port;
-        DemoPort = _demo?.Port;
-        log.LogInformation("Serving {Url} with accounts in {Database}", Url, _store.Describe);
+        var log = loggers.CreateLogger("Bravik.Server");
+        log.LogInformation("Serving {Url} with accounts in {Database}", Url, store.Describe);
         if (DemoUrl is { } demoUrl) log.LogInformation("Serving the demo session at {Url}", demoUrl);
         if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
             log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
+    }
+
+    private (RemoteConfigSettings, IAccountStore) Prepare()
+    {
+        var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
+        return (remoteConfig, Options.OpenStore());
+    }
+
+    private static async Task<IAccountStore?> StoreOf(Task<(RemoteConfigSettings Config, IAccountStore Store)> preparing)
+    {
+        try
+        {
+            return (await preparing).Store;
+        }
+        catch (Exception)
+        {
+            // Its fault is not the start's first; the first one is reported.
+            return null;
+        }
+    }
+
+    private ILoggerFactory Loggers() => LoggerFactory.Create(logging =>
+    {
+        if (Options.ConsoleLog) logging.AddSimpleConsole(console => console.SingleLine = true);
+        if (Options.LogProvider is { } provider) logging.AddProvider(provider);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+    });
+
+    /// <summary>The game's requests and the account's, under the server's own tables.</summary>
+    private void Register(ServerOwner owner, RemoteConfigSettings remoteConfig)
+    {
+        using (ProtocolOwner.Enter(owner))
+        {
+            if (!Requests.Contains(LoginHandler.Event)) new LoginHandler(remoteConfig).Register(Requests);
+            if (!Requests.Contains(GameRules.FirstEvent)) GameRules.Register(Requests);
+        }
+        new AccountStateHandlers(owner.Log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
+    }
+
+    /// <summary>The sessions and the Socket.IO connections.</summary>
+    private SioServer Serve(ServerOwner owner, IAccountStore store)
+    {
+        var log = owner.Log;
+        Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
+        var dispatcher = new RequestDispatcher(Requests, store, Options, Options.Time, log);
+        Sessions.Closed += id => _ = ForgetClosedAsync(dispatcher, id, log);
+        return new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
+    }
+
+    /// <summary>The Socket.IO endpoint at <paramref name="paths"/> on <paramref name="port"/>; it serves once <paramref name="ready"/> is done.</summary>
+    private SioEndpoint Listen(int port, string[] paths, SioServer sio, ServerOwner owner, Task ready)
+    {
+        try
+        {
+            // Every connection's work runs as the server's, with nothing of the caller's flow of control.
+            return SioEndpoint.Start(Options.BindAddress, port, sio, paths, () => ProtocolOwner.Enter(owner), ready, Options.Time, owner.Log);
+        }
+        catch (SocketException ex)
+        {
+            throw new IOException($"cannot listen on {Options.BindAddress} port {port}: {ex.Message}", ex);
+        }
+    }
+
+    /// <summary>Whether nothing listens on the port: one that only lingers after a closed connection counts as free.</summary>
+    private static bool IsFree(System.Net.IPAddress address, int port)
+    {
+        try
+        {
+            using var probe = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            probe.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
+            probe.Bind(new System.Net.IPEndPoint(address, port));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     public Task StopAsync(CancellationToken cancel = default)
@@ -153,28 +226,29 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    private SioEndpoint Listen(int port, string[] paths, SioServer sio, ServerOwner owner, ILogger log)
-    {
-        try
-        {
-            // Every connection's thread serves as the server, with nothing of the caller's flow of control.
-            return SioEndpoint.Start(Options.BindAddress, port, sio, paths, () => ProtocolOwner.Enter(owner), Options.Time, log);
-        }
-        catch (SocketException ex)
-        {
-            throw new IOException($"cannot listen on {Options.BindAddress} port {port}: {ex.Message}", ex);
-        }
-    }
-
     /// <summary>The server as an owner of the shared rules.</summary>
-    private sealed class ServerOwner(DataTables tables, TimeProvider clock) : IProtocolOwner
+    private sealed class ServerOwner(Task<DataTables> read, TimeProvider clock) : IProtocolOwner
     {
-        public DataTables Tables { get; set; } = tables;
+        private DataTables? _tables;
+
+        /// <summary>The tables; asked for before they are read, it waits for them.</summary>
+        public DataTables Tables
+        {
+            get => Volatile.Read(ref _tables) ?? Arrived();
+            set => Volatile.Write(ref _tables, value);
+        }
 
         public TimeProvider Clock { get; } = clock;
 
         public ILogger Log { get; set; } = NullLogger.Instance;
 
         public void LogError(string message) => Log.LogError("{Message}", message);
+
+        private DataTables Arrived()
+        {
+            var tables = read.GetAwaiter().GetResult();
+            // Tables set in the meantime (a load) are kept.
+            return Interlocked.CompareExchange(ref _tables, tables, null) ?? tables;
+        }
     }
 }

@@ -28,6 +28,7 @@ public sealed class SioEndpoint : IDisposable
     private readonly SioServer _sio;
     private readonly string[] _paths;
     private readonly Func<IDisposable>? _enter;
+    private readonly Task _ready;
     private readonly ILogger _log;
     private readonly TimeProvider _time;
     private readonly CancellationTokenSource _stopping = new();
@@ -38,8 +39,9 @@ public sealed class SioEndpoint : IDisposable
     private readonly SioEventLoop[]? _loops;
     private int _turn;
 
-    private SioEndpoint(Socket listener, SioServer sio, string[] paths, Func<IDisposable>? enter, TimeProvider time, ILogger log)
+    private SioEndpoint(Socket listener, SioServer sio, string[] paths, Func<IDisposable>? enter, Task ready, TimeProvider time, ILogger log)
     {
+        _ready = ready;
         _time = time;
         if (SioEventLoop.IsSupported && sio.Options.EventLoops > 0)
             _loops = Enumerable.Range(0, sio.Options.EventLoops).Select(i => new SioEventLoop($"sio loop {i}", log)).ToArray();
@@ -60,7 +62,8 @@ public sealed class SioEndpoint : IDisposable
     /// at each of <paramref name="paths"/> (such as "/bravik": that path and all below it).
     /// </summary>
     /// <param name="enter">made when a connection's WebSocket is opened and disposed when it ends (what the connection's work runs in)</param>
-    public static SioEndpoint Start(IPAddress address, int port, SioServer sio, IReadOnlyList<string> paths, Func<IDisposable>? enter, TimeProvider time, ILogger log)
+    /// <param name="ready">what an upgrade waits for before it is answered: the server listens before it can serve</param>
+    public static SioEndpoint Start(IPAddress address, int port, SioServer sio, IReadOnlyList<string> paths, Func<IDisposable>? enter, Task? ready, TimeProvider time, ILogger log)
     {
         var listener = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
@@ -74,7 +77,7 @@ public sealed class SioEndpoint : IDisposable
             listener.Dispose();
             throw;
         }
-        var endpoint = new SioEndpoint(listener, sio, paths.Select(p => p.TrimEnd('/')).ToArray(), enter, time, log);
+        var endpoint = new SioEndpoint(listener, sio, paths.Select(p => p.TrimEnd('/')).ToArray(), enter, ready ?? Task.CompletedTask, time, log);
         // Threads started this way carry nothing of the caller's flow of control.
         endpoint._acceptor.UnsafeStart();
         return endpoint;
@@ -175,6 +178,9 @@ public sealed class SioEndpoint : IDisposable
                 Answer(stream, "400 Bad Request", SioServer.RefusalJson(refusal.Code, refusal.Message));
                 return;
             }
+            // Mostly done long before; a connection that waits goes on from wherever the wait ends, and back on its loop
+            // at its first read.
+            if (!_ready.IsCompleted) await _ready;
             var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(request.Header("sec-websocket-key") + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
             stream.Write(Encoding.ASCII.GetBytes(string.Join("\r\n", [.. UpgradeHeaders, "Sec-WebSocket-Accept: " + accept, "", ""])));
 

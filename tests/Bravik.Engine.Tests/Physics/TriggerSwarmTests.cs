@@ -66,6 +66,48 @@ public class TriggerSwarmTests : PhysicsScene
         Assert.Equal(["exit:shot0"], journal.Changes.Where(c => c.StartsWith("exit:", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void Pairs_ending_in_one_step_are_told_in_the_order_they_began_a_later_pair_taking_the_place_of_the_last_ended()
+    {
+        Physics.Layers.SetTouching(SwarmLayer, SwarmLayer, false);
+        var zone = Zone();
+        var journal = zone.GameObject.GetComponent<ContactJournal>()!;
+        // More pairs than the physics world keeps room for at first.
+        var shots = Enumerable.Range(0, 600).Select(i => Box("shot" + i, new Vector2(-20, 0), new Vector2(0.1f, 0.3f), SwarmLayer, trigger: true)).ToList();
+        Host.Step(1);
+        foreach (var shot in shots) shot.Transform.Position2 = new Vector2(0.001f * shots.IndexOf(shot), 0);
+        Host.Step(1);
+        var began = Named(journal, "enter:");
+        Assert.Equal(600, began.Count);
+
+        // The first hundred to begin leave; ten newcomers take their places, the last left first.
+        var byName = shots.ToDictionary(s => s.Name);
+        var left = began.Take(100).ToList();
+        foreach (var name in left) byName[name].Transform.Position2 = new Vector2(-20, 0);
+        Host.Step(1);
+        Assert.Equal(left, Named(journal, "exit:"));
+        var newcomers = Enumerable.Range(0, 10).Select(i => Box("new" + i, new Vector2(-20, 0), new Vector2(0.1f, 0.3f), SwarmLayer, trigger: true)).ToList();
+        Host.Step(1);
+        journal.Calls.Clear();
+        for (var i = 0; i < newcomers.Count; i++)
+        {
+            newcomers[i].Transform.Position2 = new Vector2(0.5f, 0);
+            Host.Step(1);
+        }
+        Assert.Equal(newcomers.Select(n => n.Name), Named(journal, "enter:"));
+
+        journal.Calls.Clear();
+        foreach (var shot in shots.Concat(newcomers)) shot.Transform.Position2 = new Vector2(20, 0);
+        Host.Step(1);
+        var expected = Enumerable.Repeat<string?>(null, 100).ToArray();
+        for (var i = 0; i < newcomers.Count; i++) expected[99 - i] = newcomers[i].Name;
+        Assert.Equal(expected.OfType<string>().Concat(began.Skip(100)), Named(journal, "exit:"));
+        Assert.Equal(510, journal.Calls.Count);
+    }
+
+    private static List<string> Named(ContactJournal journal, string call) =>
+        journal.Calls.Where(c => c.StartsWith(call, StringComparison.Ordinal)).Select(c => c[call.Length..]).ToList();
+
     private BoxCollider Zone()
     {
         var zone = Box("zone", Vector2.Zero, new Vector2(3, 3), ZoneLayer, trigger: true);

@@ -43,6 +43,56 @@ public class GameServerTests
     }
 
     [Fact]
+    public async Task A_start_that_fails_on_a_taken_port_closes_the_database_it_opened()
+    {
+        // The account store is opened while the web host is built; the host then cannot listen.
+        var folder = Directory.CreateTempSubdirectory("bravik-server-start-").FullName;
+        var database = Path.Combine(folder, "accounts.db");
+        var held = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        held.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)held.LocalEndpoint).Port;
+            var server = new GameServer(new GameServerOptions { Port = port, DatabasePath = database, RemoteConfig = TestServer.RemoteConfig });
+
+            await Assert.ThrowsAsync<IOException>(() => server.StartAsync());
+
+            Assert.True(File.Exists(database));
+            // The store's last connection checkpoints and removes its write-ahead log as it closes.
+            Assert.False(File.Exists(database + "-wal"), "the account store was left open");
+            await using var again = await TestServer.StartAsync(options => options with { DatabasePath = database, Store = null });
+            Assert.NotEqual(0, again.Port);
+        }
+        finally
+        {
+            held.Stop();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_taken_port_moves_the_server_and_its_demo_endpoint_to_free_ones_when_asked()
+    {
+        var held = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        held.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)held.LocalEndpoint).Port;
+            await using var server = await TestServer.StartAsync(o => o with { Port = port, AnyPortWhenTaken = true, DevelopmentTools = true, DemoPort = port });
+
+            Assert.NotEqual(port, server.Port);
+            Assert.NotEqual(port, server.Server.DemoPort);
+            await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
+            await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+            Assert.True((await client.LoginAsync("device-moved")).Payload["userData"] is not null);
+        }
+        finally
+        {
+            held.Stop();
+        }
+    }
+
+    [Fact]
     public void Options_out_of_range_are_refused_before_anything_starts()
     {
         Assert.Throws<ArgumentException>(() => new GameServer(new GameServerOptions { Port = 70000 }));

@@ -29,7 +29,7 @@ public sealed class TransportHost : ISioListener, IAsyncDisposable
     {
         TransportHost? host = null;
         var server = new SioServer(options ?? new SioOptions(), new Forward(() => host!), time ?? TimeProvider.System, NullLogger.Instance);
-        var endpoint = SioEndpoint.Start(IPAddress.Loopback, 0, server, [GameServerOptions.Path], null, time ?? TimeProvider.System, NullLogger.Instance);
+        var endpoint = SioEndpoint.Start(IPAddress.Loopback, 0, server, [GameServerOptions.Path], null, null, time ?? TimeProvider.System, NullLogger.Instance);
         host = new TransportHost(endpoint, server);
         return Task.FromResult(host);
     }
