@@ -197,19 +197,18 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    public Task StopAsync(CancellationToken cancel = default)
+    public async Task StopAsync(CancellationToken cancel = default)
     {
-        if (_loggers is null) return Task.CompletedTask;
-        // Open connections are dropped rather than waited for; the clients simply reconnect.
-        _sio?.AbortAll();
+        if (Interlocked.Exchange(ref _loggers, null) is not { } loggers) return;
+        // Open connections are dropped rather than waited for; the clients simply reconnect. What their handlers were
+        // doing is let finish, briefly, before the store closes.
+        if (_sio is { } sio) await sio.AbortAllAsync(TimeSpan.FromSeconds(2));
         _game?.Dispose();
         _demo?.Dispose();
         _game = _demo = null;
         _store?.Dispose();
         _store = null;
-        _loggers.Dispose();
-        _loggers = null;
-        return Task.CompletedTask;
+        loggers.Dispose();
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());

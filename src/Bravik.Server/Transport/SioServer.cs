@@ -15,7 +15,8 @@ public sealed class SioServer
     private readonly ISioListener _listener;
     private readonly ILogger _log;
     private readonly TimeProvider _time;
-    private readonly ConcurrentDictionary<SioSocket, byte> _sockets = new();
+    /// <summary>The open connections, each with what completes once it is closed and its last event handled.</summary>
+    private readonly ConcurrentDictionary<SioSocket, Task> _sockets = new();
 
     public SioServer(SioOptions options, ISioListener listener, TimeProvider time, ILogger log)
     {
@@ -51,7 +52,8 @@ public sealed class SioServer
     public async Task ServeAsync(System.Net.WebSockets.WebSocket webSocket, CancellationToken stopping)
     {
         var socket = new SioSocket(webSocket, _options, _listener, _time, _log);
-        _sockets[socket] = 0;
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _sockets[socket] = closed.Task;
         try
         {
             await socket.RunAsync(stopping);
@@ -59,6 +61,7 @@ public sealed class SioServer
         finally
         {
             _sockets.TryRemove(socket, out _);
+            closed.TrySetResult();
         }
     }
 
@@ -66,5 +69,19 @@ public sealed class SioServer
     public void AbortAll()
     {
         foreach (var socket in _sockets.Keys) socket.Abort("server shutting down");
+    }
+
+    /// <summary>Drops every connection and waits, for at most <paramref name="patience"/> of real time, until each has handled its last event.</summary>
+    public async Task AbortAllAsync(TimeSpan patience)
+    {
+        AbortAll();
+        try
+        {
+            await Task.WhenAll(_sockets.Values).WaitAsync(patience, TimeProvider.System);
+        }
+        catch (TimeoutException)
+        {
+            _log.LogWarning("{Count} connections had not ended {Patience} after they were dropped", _sockets.Count, patience);
+        }
     }
 }
