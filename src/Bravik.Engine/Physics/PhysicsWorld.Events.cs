@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Physics;
@@ -19,17 +18,27 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
-    /// <summary>A touching pair; the generations tell whether either side was switched off and on since it began.</summary>
-    private struct PairState
+    /// <summary>
+    /// What a step reads of a touching pair each time it finds it: its key, the step it was last seen in, the
+    /// generations that tell whether either side was switched off and on since it began, and which side is first.
+    /// </summary>
+    private struct PairMark
     {
-        public Collider A, B;
-        public int GenA, GenB;
-        public int Step;
-        public Vector2 Point, Normal, RelativeVelocity;
         public long Key;
+        public int Step;
+        public int GenA, GenB;
+        /// <summary>The id of <see cref="PairState.A"/>.</summary>
+        public int IdA;
         /// <summary>The next pair in this pair's bucket, or in the list of free places while it is free; -1 for none.</summary>
         public int Next;
         public bool Used;
+    }
+
+    /// <summary>The rest of a touching pair, read only when it is told: its sides and the contact last noted.</summary>
+    private struct PairState
+    {
+        public Collider A, B;
+        public Vector2 Point, Normal, RelativeVelocity;
     }
 
     private readonly record struct PairEvent(EventKind Kind, bool Trigger, long Key, Collider A, Collider B, int GenA, int GenB, Vector2 Point, Vector2 Normal, Vector2 RelativeVelocity);
@@ -54,44 +63,47 @@ public sealed partial class PhysicsWorld
         var trigger = ReferenceEquals(pairs, _triggerPairs);
         ref var ia = ref _info[pa];
         ref var ib = ref _info[pb];
-        var a = _owners[pa]!;
-        var b = _owners[pb]!;
         var key = KeyOf(ia.Id, ib.Id);
         var slot = pairs.Find(key, pa, pb);
         if (slot >= 0)
         {
-            ref var st = ref pairs.Slots[slot];
-            var same = ReferenceEquals(st.A, a);
-            if (st.GenA == (same ? ia.Generation : ib.Generation) && st.GenB == (same ? ib.Generation : ia.Generation))
+            ref var mark = ref pairs.Marks[slot];
+            var same = mark.IdA == ia.Id;
+            if (mark.GenA == (same ? ia.Generation : ib.Generation) && mark.GenB == (same ? ib.Generation : ia.Generation))
             {
-                if (st.Step == _step) return;
+                if (mark.Step == _step) return;
+                mark.Step = _step;
                 if (!same)
                 {
                     normal = -normal;
                     relativeVelocity = -relativeVelocity;
                 }
-                // The sides and their generations stand as they were noted.
-                st.Step = _step;
-                st.Point = point;
-                st.Normal = normal;
-                st.RelativeVelocity = relativeVelocity;
+                // The sides and their generations stand as they were noted; trigger listeners are told only who they
+                // met, so a trigger pair's contact is left as it began.
+                ref var st = ref pairs.States[slot];
+                if (!trigger)
+                {
+                    st.Point = point;
+                    st.Normal = normal;
+                    st.RelativeVelocity = relativeVelocity;
+                }
                 if (((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0) _quietStays.Add(new QuietStay(_events.Count, trigger, slot));
-                else _events.Add(new PairEvent(EventKind.Stay, trigger, key, st.A, st.B, st.GenA, st.GenB, point, normal, relativeVelocity));
+                else _events.Add(new PairEvent(EventKind.Stay, trigger, key, st.A, st.B, mark.GenA, mark.GenB, point, normal, relativeVelocity));
                 return;
             }
             // One side was switched off and on since the pair began: the old contact ends and a new one starts.
-            _events.Add(new PairEvent(EventKind.Exit, trigger, key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+            ref var old = ref pairs.States[slot];
+            _events.Add(new PairEvent(EventKind.Exit, trigger, key, old.A, old.B, mark.GenA, mark.GenB, old.Point, old.Normal, old.RelativeVelocity));
         }
         else slot = pairs.Add(key, pa, pb);
-        ref var entered = ref pairs.Slots[slot];
-        entered.A = a;
-        entered.B = b;
-        entered.GenA = ia.Generation;
-        entered.GenB = ib.Generation;
-        entered.Step = _step;
-        entered.Point = point;
-        entered.Normal = normal;
-        entered.RelativeVelocity = relativeVelocity;
+        var a = _owners[pa]!;
+        var b = _owners[pb]!;
+        ref var began = ref pairs.Marks[slot];
+        began.Step = _step;
+        began.GenA = ia.Generation;
+        began.GenB = ib.Generation;
+        began.IdA = ia.Id;
+        pairs.States[slot] = new PairState { A = a, B = b, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
         _events.Add(new PairEvent(EventKind.Enter, trigger, key, a, b, ia.Generation, ib.Generation, point, normal, relativeVelocity));
     }
 
@@ -103,12 +115,13 @@ public sealed partial class PhysicsWorld
 
     private void CloseUnseen(PairTable pairs, bool trigger)
     {
-        var slots = pairs.Slots;
+        var marks = pairs.Marks;
         for (var i = 0; i < pairs.Top; i++)
         {
-            ref var st = ref slots[i];
-            if (!st.Used || st.Step == _step) continue;
-            _events.Add(new PairEvent(EventKind.Exit, trigger, st.Key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+            ref var mark = ref marks[i];
+            if (!mark.Used || mark.Step == _step) continue;
+            ref var st = ref pairs.States[i];
+            _events.Add(new PairEvent(EventKind.Exit, trigger, mark.Key, st.A, st.B, mark.GenA, mark.GenB, st.Point, st.Normal, st.RelativeVelocity));
             pairs.RemoveAt(i);
         }
     }
@@ -144,8 +157,10 @@ public sealed partial class PhysicsWorld
     /// <summary>A quiet stay told after all, from what its pair's place holds of this step.</summary>
     private void TellQuiet(QuietStay stay)
     {
-        ref var st = ref (stay.Trigger ? _triggerPairs : _contactPairs).Slots[stay.Slot];
-        Tell(new PairEvent(EventKind.Stay, stay.Trigger, st.Key, st.A, st.B, st.GenA, st.GenB, st.Point, st.Normal, st.RelativeVelocity));
+        var pairs = stay.Trigger ? _triggerPairs : _contactPairs;
+        ref var mark = ref pairs.Marks[stay.Slot];
+        ref var st = ref pairs.States[stay.Slot];
+        Tell(new PairEvent(EventKind.Stay, stay.Trigger, mark.Key, st.A, st.B, mark.GenA, mark.GenB, st.Point, st.Normal, st.RelativeVelocity));
     }
 
     private void Tell(in PairEvent e)
@@ -257,17 +272,19 @@ public sealed partial class PhysicsWorld
     /// The touching pairs of one kind, by key. Pairs lie in places handed out as a dictionary hands out its entries (the
     /// place freed last is taken first, else the next new one), and are closed in the order of their places, so the
     /// calls come in the same order as they would from one. Each proxy remembers the place of the last pair it was
-    /// noted in: a pair that stays is found there without hashing its key.
+    /// noted in: a pair that stays is found there without hashing its key. What a step reads of every pair it finds
+    /// (<see cref="PairMark"/>) lies apart from what only telling reads, so the step's look stays within a small array.
     /// </summary>
     private sealed class PairTable
     {
-        public PairState[] Slots = new PairState[256];
+        public PairMark[] Marks = new PairMark[256];
+        public PairState[] States = new PairState[256];
         /// <summary>Each bucket's first place, plus one; 0 for an empty bucket.</summary>
         private int[] _buckets = new int[256];
         private int _shift = 64 - 8;
         private int _free = -1;
         private int _freeCount;
-        /// <summary>By proxy, the place of the last pair it was noted in (plus one).</summary>
+        /// <summary>By proxy, the place of the last pair it was noted in, plus one.</summary>
         private int[] _lastOf = new int[256];
 
         /// <summary>Places handed out so far, used or free.</summary>
@@ -284,9 +301,9 @@ public sealed partial class PhysicsWorld
             if (pa < last.Length && pb < last.Length)
             {
                 var known = last[pa] - 1;
-                if (known >= 0 && Slots[known].Key == key && Slots[known].Used) return known;
+                if (known >= 0 && Marks[known].Key == key && Marks[known].Used) return known;
                 known = last[pb] - 1;
-                if (known >= 0 && Slots[known].Key == key && Slots[known].Used)
+                if (known >= 0 && Marks[known].Key == key && Marks[known].Used)
                 {
                     last[pa] = known + 1;
                     return known;
@@ -299,8 +316,8 @@ public sealed partial class PhysicsWorld
 
         public int Find(long key)
         {
-            for (var i = _buckets[Bucket(key)] - 1; i >= 0; i = Slots[i].Next)
-                if (Slots[i].Key == key) return i;
+            for (var i = _buckets[Bucket(key)] - 1; i >= 0; i = Marks[i].Next)
+                if (Marks[i].Key == key) return i;
             return -1;
         }
 
@@ -311,20 +328,24 @@ public sealed partial class PhysicsWorld
             if (_freeCount > 0)
             {
                 slot = _free;
-                _free = Slots[slot].Next;
+                _free = Marks[slot].Next;
                 _freeCount--;
             }
             else
             {
-                if (Top == Slots.Length) Array.Resize(ref Slots, Slots.Length * 2);
+                if (Top == Marks.Length)
+                {
+                    Array.Resize(ref Marks, Marks.Length * 2);
+                    Array.Resize(ref States, Marks.Length);
+                }
                 slot = Top++;
             }
             if (Count > _buckets.Length) Grow();
-            ref var st = ref Slots[slot];
-            st.Key = key;
-            st.Used = true;
+            ref var mark = ref Marks[slot];
+            mark.Key = key;
+            mark.Used = true;
             ref var bucket = ref _buckets[Bucket(key)];
-            st.Next = bucket - 1;
+            mark.Next = bucket - 1;
             bucket = slot + 1;
             Remember(pa, pb, slot);
             return slot;
@@ -338,17 +359,18 @@ public sealed partial class PhysicsWorld
 
         public void RemoveAt(int slot)
         {
-            ref var st = ref Slots[slot];
-            ref var link = ref _buckets[Bucket(st.Key)];
-            if (link - 1 == slot) link = st.Next + 1;
+            ref var mark = ref Marks[slot];
+            ref var link = ref _buckets[Bucket(mark.Key)];
+            if (link - 1 == slot) link = mark.Next + 1;
             else
             {
                 var i = link - 1;
-                while (Slots[i].Next != slot) i = Slots[i].Next;
-                Slots[i].Next = st.Next;
+                while (Marks[i].Next != slot) i = Marks[i].Next;
+                Marks[i].Next = mark.Next;
             }
-            st = default;
-            st.Next = _free;
+            mark = default;
+            mark.Next = _free;
+            States[slot] = default;
             _free = slot;
             _freeCount++;
         }
@@ -368,10 +390,10 @@ public sealed partial class PhysicsWorld
             _shift--;
             for (var i = 0; i < Top; i++)
             {
-                ref var st = ref Slots[i];
-                if (!st.Used) continue;
-                ref var bucket = ref _buckets[Bucket(st.Key)];
-                st.Next = bucket - 1;
+                ref var mark = ref Marks[i];
+                if (!mark.Used) continue;
+                ref var bucket = ref _buckets[Bucket(mark.Key)];
+                mark.Next = bucket - 1;
                 bucket = i + 1;
             }
         }
