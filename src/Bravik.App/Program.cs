@@ -79,14 +79,14 @@ public static class Program
         };
         // A fixed seed fixes the local server's draws too (pulls, offers), so a scripted run repeats.
         if (settings.Seed is { } serverSeed) options = options with { Random = new ServerRandom(serverSeed) };
-        // A taken usual port fails the start only once the web host is built: found taken here, a free one is asked for
-        // at once instead of building the host twice.
-        foreach (var port in IsFree(options.BindAddress, GameServerOptions.DefaultPort) ? new[] { GameServerOptions.DefaultPort, 0 } : [0])
+        // Another program on the usual port moves the server to a free one; should the port be taken between that
+        // look and the listening, the start is tried again on a free one.
+        foreach (var port in new[] { GameServerOptions.DefaultPort, 0 })
         {
             try
             {
                 // A taken port moves the demo endpoint to a free one as well.
-                return GameServer.StartAsync(options with { Port = port, DemoPort = port == 0 && options.DemoPort is not null ? 0 : options.DemoPort }).GetAwaiter().GetResult();
+                return GameServer.StartAsync(options with { Port = port, AnyPortWhenTaken = true, DemoPort = port == 0 && options.DemoPort is not null ? 0 : options.DemoPort }).GetAwaiter().GetResult();
             }
             catch (OperationCanceledException) when (stop.Requested)
             {
@@ -103,22 +103,6 @@ public static class Program
             }
         }
         return null;
-    }
-
-    /// <summary>Whether nothing listens on the port: one that only lingers after a closed connection counts as free.</summary>
-    private static bool IsFree(System.Net.IPAddress address, int port)
-    {
-        try
-        {
-            using var probe = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-            probe.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
-            probe.Bind(new System.Net.IPEndPoint(address, port));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
     }
 
     /// <summary>

@@ -42,23 +42,36 @@ public sealed class DataTables
     }
 
     /// <summary>
-    /// These tables with each table of <paramref name="set"/> built in the set's order. A fault stops at its table and
-    /// throws <see cref="DataLoadException"/> holding the tables built before it, so the caller may keep those.
+    /// These tables with each table of <paramref name="set"/> built (side by side on worker threads). A fault takes
+    /// the first faulty table in the set's order and throws <see cref="DataLoadException"/> holding the tables built
+    /// before it, so the caller may keep those.
     /// </summary>
     public DataTables With(SerializableSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        var tables = (object?[])_tables.Clone();
-        for (var i = 0; i < SheetTables.All.Count; i++)
+        var count = SheetTables.All.Count;
+        var built = new object?[count];
+        var faults = new Exception?[count];
+        Parallel.For(0, count, i =>
         {
             try
             {
-                tables[i] = SheetTables.All[i].Build(set);
+                built[i] = SheetTables.All[i].Build(set);
             }
-            catch (Exception e) when (e is InvalidDataException or ArgumentException)
+            catch (Exception e)
             {
-                throw new DataLoadException(new DataTables(tables), e);
+                faults[i] = e;
             }
+        });
+        var tables = (object?[])_tables.Clone();
+        for (var i = 0; i < count; i++)
+        {
+            if (faults[i] is { } fault)
+            {
+                if (fault is InvalidDataException or ArgumentException) throw new DataLoadException(new DataTables(tables), fault);
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            }
+            tables[i] = built[i];
         }
         return new DataTables(tables);
     }

@@ -66,11 +66,15 @@ public sealed class GameServer : IAsyncDisposable
         // are read, and the configuration and store made, on workers while the web host is built and started.
         Task<DataTables> reading;
         Task<(RemoteConfigSettings Config, IAccountStore Store)> preparing;
+        Task<bool> taken;
         using (ExecutionContext.SuppressFlow())
         {
             reading = Options.Tables is { } given ? Task.FromResult(given) : DataTables.ReadShipped();
             // Its own thread: reading the data set keeps the pool's busy.
             preparing = Task.Factory.StartNew(Prepare, cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            taken = Options.AnyPortWhenTaken && Options.Port != 0
+                ? Task.Factory.StartNew(() => !IsFree(Options.BindAddress, Options.Port), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+                : Task.FromResult(false);
         }
         WebApplication? app = null;
         IAccountStore? store = null;
@@ -78,7 +82,7 @@ public sealed class GameServer : IAsyncDisposable
         var registered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            app = Build(out var game, out var demo);
+            app = Build(taken, out var game, out var demo);
             (var remoteConfig, store) = await preparing;
             // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
             var owner = new ServerOwner(reading, Options.Time) { Log = Log(app) };
@@ -136,8 +140,8 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>The web host, its ports found once it listens.</summary>
-    private WebApplication Build(out Func<ListenOptions?> game, out Func<ListenOptions?> demo)
+    /// <summary>The web host, its ports found once it listens; on free ones when <paramref name="taken"/> says so.</summary>
+    private WebApplication Build(Task<bool> taken, out Func<ListenOptions?> game, out Func<ListenOptions?> demo)
     {
         // The server is set up by its options alone: it reads no settings files or variables, and its web server is
         // the bare one, listening on the ports given, without HTTPS.
@@ -149,10 +153,12 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         ListenOptions? gameListen = null, demoListen = null;
         var serveDemo = Options.DevelopmentTools && Options.DemoPort is not null;
+        // Set as the host starts, by when the look at the usual port has long ended.
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(Options.BindAddress, Options.Port, listen => gameListen = listen);
-            if (serveDemo) kestrel.Listen(Options.BindAddress, Options.DemoPort!.Value, listen => demoListen = listen);
+            var moved = taken.GetAwaiter().GetResult();
+            kestrel.Listen(Options.BindAddress, moved ? 0 : Options.Port, listen => gameListen = listen);
+            if (serveDemo) kestrel.Listen(Options.BindAddress, moved ? 0 : Options.DemoPort!.Value, listen => demoListen = listen);
         });
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
         game = () => gameListen;
@@ -205,6 +211,22 @@ public sealed class GameServer : IAsyncDisposable
             }));
         }
         return sio;
+    }
+
+    /// <summary>Whether nothing listens on the port: one that only lingers after a closed connection counts as free.</summary>
+    private static bool IsFree(System.Net.IPAddress address, int port)
+    {
+        try
+        {
+            using var probe = new System.Net.Sockets.Socket(address.AddressFamily, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            probe.SetSocketOption(System.Net.Sockets.SocketOptionLevel.Socket, System.Net.Sockets.SocketOptionName.ReuseAddress, true);
+            probe.Bind(new System.Net.IPEndPoint(address, port));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     private static ILogger Log(WebApplication app) =>

@@ -16,6 +16,12 @@ public sealed record GameServerOptions
     /// <summary>0 picks any free port; <see cref="GameServer.Port"/> reports the one taken.</summary>
     public int Port { get; init; } = DefaultPort;
 
+    /// <summary>
+    /// When another program listens on <see cref="Port"/>, listen on any free one instead, the demonstration endpoint
+    /// too. It is found out while the web host is built, so a taken port costs neither time nor a second build.
+    /// </summary>
+    public bool AnyPortWhenTaken { get; init; }
+
     public string DatabasePath { get; init; } = DefaultDatabasePath();
 
     /// <summary>

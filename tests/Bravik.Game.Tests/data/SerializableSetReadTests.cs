@@ -95,6 +95,70 @@ public sealed class SerializableSetReadTests : IDisposable
     }
 
     [Fact]
+    public void A_long_file_read_in_pieces_gives_the_rows_of_the_whole_in_their_order()
+    {
+        // Names holding what would cut a row or end the list if strings were not stepped over.
+        var path = Path.Combine(_folder, "EnemyDataSheet.json");
+        File.WriteAllText(path, LongEnemyTable(rows: 4000, fault: null));
+        Assert.True(new FileInfo(path).Length > 4 * SheetRows.PieceBytes);
+        var reflecting = new System.Text.Json.JsonSerializerOptions { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
+
+        var read = SerializableSet.Read(_folder).EnemyDatas!;
+
+        var expected = System.Text.Json.JsonSerializer.Deserialize<EnemyDataSheet[]>(File.ReadAllBytes(path), reflecting);
+        Assert.Equal(4000, read.Length);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(expected, reflecting), System.Text.Json.JsonSerializer.Serialize(read, reflecting));
+    }
+
+    [Theory]
+    [InlineData("\"level\": \"two\"")]
+    [InlineData("\"levels\": 2")]
+    [InlineData("\"level\": 2}, {")]
+    [InlineData("\"level\": 2]")]
+    public void A_fault_deep_in_a_long_file_is_told_as_the_whole_file_read_tells_it(string fault)
+    {
+        var path = Path.Combine(_folder, "EnemyDataSheet.json");
+        var text = LongEnemyTable(rows: 4000, fault: (3000, fault));
+        File.WriteAllText(path, text);
+        var whole = Assert.ThrowsAny<System.Text.Json.JsonException>(() => System.Text.Json.JsonSerializer.Deserialize<EnemyDataSheet[]>(text, SheetRows.Options));
+
+        var e = Assert.Throws<InvalidDataException>(() => SerializableSet.Read(_folder));
+
+        Assert.Contains(path, e.Message);
+        Assert.Equal(whole.Message, e.InnerException!.Message);
+    }
+
+    [Theory]
+    [InlineData("[1, 2, 3]", "1| 2| 3")]
+    [InlineData("  [ ]\n", " ")]
+    [InlineData("[{\"a\": \"], {\\\" }\"}, [4, 5]]", "{\"a\": \"], {\\\" }\"}| [4, 5]")]
+    [InlineData("[1, 2] 3", null)]
+    [InlineData("[1, 2}", null)]
+    [InlineData("[1, \"2]", null)]
+    [InlineData("{\"a\": [1, 2]}", null)]
+    [InlineData("[1, [2, 3]", null)]
+    public void A_file_is_cut_only_between_the_items_of_the_one_list_it_holds(string json, string? pieces)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+
+        var cut = SheetRows.Cut(bytes, 1);
+
+        Assert.Equal(pieces, cut is null ? null : string.Join("|", cut.Select(p => json[p.Start..p.End])));
+    }
+
+    private static string LongEnemyTable(int rows, (int Row, string Text)? fault)
+    {
+        var text = new System.Text.StringBuilder("[\n");
+        for (var i = 0; i < rows; i++)
+        {
+            var level = fault is { } f && f.Row == i ? f.Text : $"\"level\": {i % 7}";
+            text.Append($$"""  {"id": {{i}}, "name": "Kind {{i}}, \"the [{ }] one\\", {{level}}, "hp": [{{i}}, {{i * 2}}], "dmgShot": [1], "dmgHit": [], "dmgStay": [3, 4]}""");
+            text.Append(i + 1 < rows ? ",\n" : "\n");
+        }
+        return text.Append(']').ToString();
+    }
+
+    [Fact]
     public void A_missing_file_fails_naming_the_file()
     {
         var path = Path.Combine(_folder, "StarterPackSheet.json");

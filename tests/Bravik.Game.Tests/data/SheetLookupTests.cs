@@ -70,6 +70,30 @@ public class SheetLookupTests : IDisposable
     }
 
     [Fact]
+    public void A_faulty_table_stops_the_load_at_it_and_the_first_fault_in_the_set_order_is_told()
+    {
+        var before = DataSets.Empty();
+        before.CareerRanks = [new CareerRankSheet { id = 1, gem_5 = 5 }];
+        before.ItemDescriptions = [new ItemDescriptionSheet { id = 1, type = 1 }];
+        before.ShopGems = [new ShopGemSheet { id = 0, gem = 80 }];
+        Deserializer.Deserialize(before);
+        // The career ranks come before the item descriptions in the set's order, the shop's gems after them; both
+        // of the later two are faulty.
+        var set = DataSets.Empty();
+        set.CareerRanks = [new CareerRankSheet { id = 2, gem_5 = 50 }];
+        set.ItemDescriptions = [new ItemDescriptionSheet { id = 3 }, new ItemDescriptionSheet { id = 3 }];
+        set.ShopGems = [new ShopGemSheet { id = 4 }, null!];
+
+        var e = Assert.Throws<ArgumentException>(() => Deserializer.Deserialize(set));
+
+        Assert.Contains("ItemDescriptionSheet has two rows with key 3", e.Message);
+        Assert.Equal(50, CareerRankSheet.Get(2).gem_5);
+        Assert.False(CareerRankSheet.GetDictionary().ContainsKey(1));
+        Assert.Equal(1, ItemDescriptionSheet.Get(1).type);
+        Assert.Equal(80, ShopGemSheet.Get(0).gem);
+    }
+
+    [Fact]
     public void SetDictionary_replaces_the_table()
     {
         var row = new RankBonusSheet { rank = 4, multiplier = 1.25f };

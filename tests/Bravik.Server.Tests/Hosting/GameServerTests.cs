@@ -71,6 +71,28 @@ public class GameServerTests
     }
 
     [Fact]
+    public async Task A_taken_port_moves_the_server_and_its_demo_endpoint_to_free_ones_when_asked()
+    {
+        var held = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        held.Start();
+        try
+        {
+            var port = ((System.Net.IPEndPoint)held.LocalEndpoint).Port;
+            await using var server = await TestServer.StartAsync(o => o with { Port = port, AnyPortWhenTaken = true, DevelopmentTools = true, DemoPort = port });
+
+            Assert.NotEqual(port, server.Port);
+            Assert.NotEqual(port, server.Server.DemoPort);
+            await using var client = await SocketLibraryClient.ConnectAsync(server.Url);
+            await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
+            Assert.True((await client.LoginAsync("device-moved")).Payload["userData"] is not null);
+        }
+        finally
+        {
+            held.Stop();
+        }
+    }
+
+    [Fact]
     public void Options_out_of_range_are_refused_before_anything_starts()
     {
         Assert.Throws<ArgumentException>(() => new GameServer(new GameServerOptions { Port = 70000 }));

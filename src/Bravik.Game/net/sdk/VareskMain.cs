@@ -11,6 +11,12 @@ using Bravik.Game.Frame;
 /// </summary>
 public sealed class VareskMain : SingletonDontDestroy<VareskMain>
 {
+    /// <summary>
+    /// Every <see cref="IVareskInit"/> class of the game, listed rather than looked for at start-up: looking through
+    /// the assembly's types loads each of its two thousand types, a twentieth of a second on the main thread.
+    /// </summary>
+    internal static readonly Type[] Steps = [typeof(VareskDeviceInfoUtils), typeof(VareskGameObjectUtils)];
+
     private bool _started;
 
     protected override void OnCreate()
@@ -18,7 +24,7 @@ public sealed class VareskMain : SingletonDontDestroy<VareskMain>
         base.OnCreate();
         if (_started || !ReferenceEquals(Instance, this)) return;
         _started = true;
-        RunSteps(typeof(VareskMain).Assembly.GetTypes());
+        RunSteps(Steps);
     }
 
     /// <summary>The active session ends with the application, in whichever scene the player quits.</summary>
@@ -55,7 +61,7 @@ public sealed class VareskMain : SingletonDontDestroy<VareskMain>
         return ordered;
     }
 
-    private static bool IsStep(Type type) =>
+    internal static bool IsStep(Type type) =>
         typeof(IVareskInit).IsAssignableFrom(type) && type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false };
 
     private static IVareskInit Make(Type type)

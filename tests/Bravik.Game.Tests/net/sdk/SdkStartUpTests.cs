@@ -28,6 +28,14 @@ public class SdkStartUpTests : IDisposable
     }
 
     [Fact]
+    public void Every_step_class_of_the_game_is_one_the_start_up_runs()
+    {
+        var classes = typeof(VareskMain).Assembly.GetTypes().Where(VareskMain.IsStep).Select(t => t.FullName).Order(StringComparer.Ordinal);
+
+        Assert.Equal(classes, VareskMain.Steps.Select(t => t.FullName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void The_start_up_component_makes_the_sdk_root_and_reads_the_device_info_once()
     {
         _ = VareskMain.Instance;
