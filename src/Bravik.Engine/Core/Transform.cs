@@ -80,7 +80,11 @@ public sealed class Transform : Component
         }
     }
 
-    private void Rebuild()
+    /// <summary>
+    /// Builds the world matrix and gives it as built: a caller handing it on takes it from here rather than reading the
+    /// field back at once, which would wait for the stores just made.
+    /// </summary>
+    private Matrix3x2 Rebuild()
     {
         if (_turnedBy != _localRotation) Turn(_localRotation);
         var local = new Matrix3x2(
@@ -88,9 +92,11 @@ public sealed class Transform : Component
             -_localScale.Y * _sin, _localScale.Y * _cos,
             _localPosition.X, _localPosition.Y);
         var underPlain = UnderPlainParent;
-        _world = underPlain ? local : local * _parent!._world;
+        var world = underPlain ? local : local * _parent!._world;
+        _world = world;
         _plain = underPlain && _localRotation == 0f && _localPosition == Vector3.Zero && _localScale.X == 1f && _localScale.Y == 1f;
         _dirty = false;
+        return world;
     }
 
     /// <summary>Keeps the sine and cosine of a turn; whole right angles get exact ones, so a square turn stays square.</summary>
@@ -417,8 +423,7 @@ public sealed class Transform : Component
             return;
         }
         MarkDirtyUnqueued();
-        Rebuild();
-        placer.Place(_placedProxy, _world);
+        placer.Place(_placedProxy, Rebuild());
     }
 
     /// <summary>
@@ -429,8 +434,7 @@ public sealed class Transform : Component
     {
         _localPosition += new Vector3(delta, 0f);
         MarkDirtyUnqueued();
-        Rebuild();
-        return _world;
+        return Rebuild();
     }
 
     /// <summary><see cref="MarkDirty"/> but for queueing this object as moved: its placing is handed to the physics world instead.</summary>

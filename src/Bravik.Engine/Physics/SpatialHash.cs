@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Bravik.Engine.Physics;
@@ -281,22 +282,25 @@ internal sealed class SpatialHash
         bool laterColumn, bool laterRow, int skip)
     {
         var count = bucket.Count;
-        var items = output.Reserve(count);
+        // Room for every id of the bucket is made first, so each is written without a look at the length.
+        ref var items = ref MemoryMarshal.GetArrayDataReference(output.Reserve(count));
         var n = output.Count;
         var held = Math.Min(count, Held);
         var reach = Reach(b);
+        ReadOnlySpan<int> ids = bucket.Ids;
         for (var i = 0; i < held; i++)
         {
-            var p = bucket.Ids[i];
-            items[n] = p;
+            var p = ids[i];
+            Unsafe.Add(ref items, n) = p;
             n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
         }
-        var runs = _runs;
-        for (var i = Held; i < count; i++)
+        if (count > Held)
         {
-            var p = runs[bucket.Run + i - Held];
-            items[n] = p;
-            n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+            foreach (var p in _runs.AsSpan(bucket.Run, count - Held))
+            {
+                Unsafe.Add(ref items, n) = p;
+                n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+            }
         }
         output.Count = n;
     }
