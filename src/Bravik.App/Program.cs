@@ -122,6 +122,8 @@ public static class Program
         // Development tools stay out of reach unless a developer turns the debug console on.
         world.GetSystem<Device>().DebugConsoleEnabled = settings.DebugConsole;
         ContentRegistry.Register(world, development: settings.Scene is not null || settings.DebugConsole);
+        // The session's message classes are looked for among the assemblies (loaded by now) while the first scene is built.
+        VClientManager.FindAhead();
         var first = settings.Scene ?? ContentRegistry.FirstScene;
         if (!world.Scenes.IsRegistered(first))
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Bravik.Game.Net;
@@ -17,20 +18,56 @@ public sealed class VClientManager
 
     public static VClientManager instance => GameRun.Current.Get(static () => new VClientManager());
 
+    /// <summary>The message classes of each assembly looked through, found once per process: they never change.</summary>
+    private static readonly ConcurrentDictionary<Assembly, Lazy<(Type Type, string Event)[]>> s_classesOf = new();
+
     private VClientManager()
     {
         foreach (var assembly in ProgramAssemblies())
         {
-            foreach (var type in LoadableTypes(assembly))
+            foreach (var (type, name) in ClassesOf(assembly))
             {
-                if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(SCMessage).IsAssignableFrom(type)) continue;
-                if (type.GetConstructor(Type.EmptyTypes) is null) continue;
-                var name = ((SCMessage)Activator.CreateInstance(type)!).GetEvent();
                 _scClasses.Add(type);
                 _eventOf[type] = name;
                 _evt2Type[name] = type;
             }
         }
+    }
+
+    /// <summary>
+    /// Starts looking through the program's assemblies loaded by now on a worker, so that the first run to connect
+    /// finds their classes listed already: looking through an assembly loads every type of it, a matter of tens of
+    /// milliseconds for the game's. A fault is met again by the manager that asks.
+    /// </summary>
+    public static void FindAhead() =>
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            foreach (var assembly in ProgramAssemblies())
+            {
+                try
+                {
+                    ClassesOf(assembly);
+                }
+                catch (Exception)
+                {
+                    // Kept with the assembly and thrown again to the manager that asks.
+                }
+            }
+        }, null);
+
+    private static (Type Type, string Event)[] ClassesOf(Assembly assembly) =>
+        s_classesOf.GetOrAdd(assembly, static a => new Lazy<(Type, string)[]>(() => FindClasses(a))).Value;
+
+    private static (Type Type, string Event)[] FindClasses(Assembly assembly)
+    {
+        var found = new List<(Type, string)>();
+        foreach (var type in LoadableTypes(assembly))
+        {
+            if (type.IsAbstract || type.IsGenericTypeDefinition || !typeof(SCMessage).IsAssignableFrom(type)) continue;
+            if (type.GetConstructor(Type.EmptyTypes) is null) continue;
+            found.Add((type, ((SCMessage)Activator.CreateInstance(type)!).GetEvent()));
+        }
+        return [.. found];
     }
 
     public IReadOnlyList<Type> GetSCClasses() => _scClasses;
