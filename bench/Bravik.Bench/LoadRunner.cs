@@ -22,7 +22,7 @@ public static class LoadRunner
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(6);
 
-    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write|economy] [--server DIR] [--baseline node] [--stores sqlite,postgres,postgres2]";
+    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write|economy] [--server DIR] [--baseline node] [--stores sqlite,postgres,postgres2] [--busy N (0..64)] [--apart] [--slices N (with --baseline node: the two by turns in N slices each)]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -39,20 +39,33 @@ public static class LoadRunner
         }
 
         if (settings.ServerFolder is { } serverFolder) ServerProcess.GameServerFolder = serverFolder;
+        ServerProcess.SessionOfItsOwn = settings.Apart;
+        // The busy loops run from before the server starts until the last measurement is done, so its start-up and
+        // warm-up and the echo's run share the same load.
+        using var busy = BusyLoad.Start(settings.Busy, TimeSpan.FromSeconds(2 * (settings.Seconds + WarmUp.TotalSeconds) + 120));
         if (settings.Stores is { } stores) return await StoresAsync(settings, stores);
 
         var folder = Path.Combine(Path.GetTempPath(), "bravik-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         LoadResult ours;
+        LoadResult? node = null;
         try
         {
             var database = Path.Combine(folder, "load.db");
             await using var server = await ServerProcess.StartGameServerAsync(database);
-            ours = await MeasureAsync([server], settings, () =>
+            if (settings.Slices > 1)
             {
-                EconomyPlayer.SeedSqlite(database);
-                return Task.CompletedTask;
-            });
+                await using var both = await StartEchoAsync();
+                (ours, node) = await InterleavedAsync(server, both, settings);
+            }
+            else
+            {
+                ours = await MeasureAsync([server], settings, () =>
+                {
+                    EconomyPlayer.SeedSqlite(database);
+                    return Task.CompletedTask;
+                });
+            }
         }
         finally
         {
@@ -68,12 +81,11 @@ public static class LoadRunner
         Report("game server", settings, ours);
         if (!settings.NodeBaseline) return 0;
 
-        await using var echo = await ServerProcess.StartNodeEchoAsync(new Dictionary<string, string>
+        if (node is null)
         {
-            [SessionProtocol.InitEvent] = SessionProtocol.InitReplyEvent,
-            [SessionProtocol.PingEvent] = "v_pong",
-        });
-        var node = await MeasureAsync([echo], settings, () => Task.CompletedTask);
+            await using var echo = await StartEchoAsync();
+            node = await MeasureAsync([echo], settings, () => Task.CompletedTask);
+        }
         Report("Node echo", settings, node);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine("| sessions | request | game server | Node echo | game server / Node echo |");
@@ -81,8 +93,17 @@ public static class LoadRunner
         return 0;
     }
 
+    private static Task<ServerProcess> StartEchoAsync() => ServerProcess.StartNodeEchoAsync(new Dictionary<string, string>
+    {
+        [SessionProtocol.InitEvent] = SessionProtocol.InitReplyEvent,
+        [SessionProtocol.PingEvent] = "v_pong",
+    });
+
     private sealed record LoadResult(double[] Logins, double[] Trips, TimeSpan Opened, TimeSpan LoggedIn, TimeSpan Looped, TimeSpan ServerCpu)
     {
+        /// <summary>The load runner's own processor time over the timed stretch (its clients), per answered request, in microseconds.</summary>
+        public double ClientCpuPerRequest { get; init; } = double.NaN;
+
         public double PerSecond => Trips.Length / Looped.TotalSeconds;
         public double P99 => Percentile(Trips, 0.99);
         /// <summary>The server's processor time per answered request, in microseconds: the machine's other load hardly moves it.</summary>
@@ -184,50 +205,86 @@ public static class LoadRunner
     /// <param name="seed">gives the accounts their stocks for the economy round, once they are made</param>
     private static async Task<LoadResult> MeasureAsync(IReadOnlyList<ServerProcess> servers, LoadSettings settings, Func<Task> seed)
     {
-        var url = servers[0].Url;
-        var sessions = new List<LoadSession>();
-        try
+        await using var target = new LoadTarget(servers, settings);
+        await target.PrepareAsync(seed);
+        await target.RunAsync(TimeSpan.FromSeconds(settings.Seconds));
+        return target.Result();
+    }
+
+    /// <summary>
+    /// The game server and the echo measured by turns in short slices, both up and their sessions logged in and warm
+    /// throughout, so that the two share the machine's minutes even as its other load comes and goes.
+    /// </summary>
+    private static async Task<(LoadResult Ours, LoadResult Node)> InterleavedAsync(ServerProcess server, ServerProcess echo, LoadSettings settings)
+    {
+        await using var ours = new LoadTarget([server], settings);
+        await using var node = new LoadTarget([echo], settings);
+        await ours.PrepareAsync(() => Task.CompletedTask);
+        await node.PrepareAsync(() => Task.CompletedTask);
+        var slice = TimeSpan.FromSeconds((double)settings.Seconds / settings.Slices);
+        for (var i = 0; i < settings.Slices; i++)
+        {
+            // Each goes first in every other slice.
+            var (first, second) = i % 2 == 0 ? (ours, node) : (node, ours);
+            await first.RunAsync(slice);
+            await second.RunAsync(slice);
+        }
+        return (ours.Result(), node.Result());
+    }
+
+    /// <summary>The sessions against one target; the timed stretches of <see cref="RunAsync"/> add up.</summary>
+    private sealed class LoadTarget(IReadOnlyList<ServerProcess> servers, LoadSettings settings) : IAsyncDisposable
+    {
+        private readonly List<LoadSession> _sessions = [];
+        private TimeSpan _opened, _loggedIn, _looped, _cpu, _clientCpu;
+
+        public async Task PrepareAsync(Func<Task> seed)
         {
             // One session first, untimed, so the figures are of a warm server and not of its first-call compilation.
-            await using (var warmUp = new LoadSession(url, "warm-up"))
+            await using (var warmUp = new LoadSession(servers[0].Url, "warm-up"))
             {
                 using var warmStop = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
                 await warmUp.OpenAsync();
                 await warmUp.LoginAsync();
                 await warmUp.LoopAsync(settings.Request, warmStop.Token);
             }
-            for (var i = 0; i < settings.Sessions; i++) sessions.Add(new LoadSession(servers[i % servers.Count].Url, $"load-{i}"));
+            for (var i = 0; i < settings.Sessions; i++) _sessions.Add(new LoadSession(servers[i % servers.Count].Url, $"load-{i}"));
 
             var opening = Stopwatch.StartNew();
-            await Task.WhenAll(sessions.Select(s => s.OpenAsync()));
-            var opened = opening.Elapsed;
+            await Task.WhenAll(_sessions.Select(s => s.OpenAsync()));
+            _opened = opening.Elapsed;
 
             var loginClock = Stopwatch.StartNew();
-            await Task.WhenAll(sessions.Select(s => s.LoginAsync()));
-            var loggedIn = loginClock.Elapsed;
+            await Task.WhenAll(_sessions.Select(s => s.LoginAsync()));
+            _loggedIn = loginClock.Elapsed;
             if (settings.Request == LoadRequest.Economy) await seed();
 
             // Every session runs a while untimed first, so the figures are of warm code on both sides of the socket: on a busy
             // machine the runtime takes seconds to finish compiling the hot paths, and that should not count as serving.
-            using (var warm = new CancellationTokenSource(WarmUp))
-                await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, warm.Token, timed: false)));
-
-            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(settings.Seconds));
-            var cpuBefore = TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks));
-            var loopClock = Stopwatch.StartNew();
-            await Task.WhenAll(sessions.Select(s => s.LoopAsync(settings.Request, stop.Token)));
-            var looped = loopClock.Elapsed;
-            var cpu = TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks)) - cpuBefore;
-
-            return new LoadResult(sessions.Select(s => s.LoginTime).Order().ToArray(), sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), opened, loggedIn, looped, cpu)
-            {
-                Refused = sessions.SelectMany(s => s.Economy.Refused).GroupBy(r => r.Key).ToDictionary(g => g.Key, g => g.Sum(r => r.Value)),
-            };
+            using var warm = new CancellationTokenSource(WarmUp);
+            await Task.WhenAll(_sessions.Select(s => s.LoopAsync(settings.Request, warm.Token, timed: false)));
         }
-        finally
+
+        public async Task RunAsync(TimeSpan length)
         {
-            await Task.WhenAll(sessions.Select(s => s.DisposeAsync().AsTask()));
+            using var stop = new CancellationTokenSource(length);
+            var cpuBefore = TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks));
+            var clientCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var loopClock = Stopwatch.StartNew();
+            await Task.WhenAll(_sessions.Select(s => s.LoopAsync(settings.Request, stop.Token)));
+            _looped += loopClock.Elapsed;
+            _cpu += TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks)) - cpuBefore;
+            _clientCpu += Process.GetCurrentProcess().TotalProcessorTime - clientCpuBefore;
         }
+
+        public LoadResult Result() =>
+            new(_sessions.Select(s => s.LoginTime).Order().ToArray(), _sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), _opened, _loggedIn, _looped, _cpu)
+            {
+                ClientCpuPerRequest = _clientCpu.TotalMicroseconds / Math.Max(1, _sessions.Sum(s => s.RoundTrips.Count)),
+                Refused = _sessions.SelectMany(s => s.Economy.Refused).GroupBy(r => r.Key).ToDictionary(g => g.Key, g => g.Sum(r => r.Value)),
+            };
+
+        public async ValueTask DisposeAsync() => await Task.WhenAll(_sessions.Select(s => s.DisposeAsync().AsTask()));
     }
 
     private static void Report(string target, LoadSettings settings, LoadResult result)
@@ -238,7 +295,7 @@ public static class LoadRunner
         Console.WriteLine(string.Create(c, $"{target}: sessions {settings.Sessions}, request {settings.Request.Event}, {looped.TotalSeconds:F1} s"));
         Console.WriteLine(string.Create(c, $"  sockets opened in {opened.TotalMilliseconds:F0} ms"));
         Console.WriteLine(string.Create(c, $"  logins: {logins.Length} in {loggedIn.TotalMilliseconds:F0} ms = {logins.Length / loggedIn.TotalSeconds:F0}/s; login round trip p50 {Percentile(logins, 0.50):F2} ms, p99 {Percentile(logins, 0.99):F2} ms"));
-        Console.WriteLine(string.Create(c, $"  requests: {answered} answered = {answered / looped.TotalSeconds:F0}/s; round trip p50 {Percentile(trips, 0.50):F2} ms, p99 {Percentile(trips, 0.99):F2} ms, max {(trips.Length == 0 ? 0 : trips[^1]):F2} ms; server CPU {result.CpuPerRequest:F1} us a request"));
+        Console.WriteLine(string.Create(c, $"  requests: {answered} answered = {answered / looped.TotalSeconds:F0}/s; round trip p50 {Percentile(trips, 0.50):F2} ms, p99 {Percentile(trips, 0.99):F2} ms, max {(trips.Length == 0 ? 0 : trips[^1]):F2} ms; server CPU {result.CpuPerRequest:F1} us a request, clients' CPU {result.ClientCpuPerRequest:F1} us"));
         if (settings.Request == LoadRequest.Economy) Console.WriteLine(string.Create(c, $"  refused: {result.Refused.Values.Sum()} of {answered} ({string.Join(", ", result.Refused.OrderBy(r => r.Key).Select(r => $"{r.Key} {r.Value}"))})"));
         Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {settings.Request.Event} | {logins.Length / loggedIn.TotalSeconds:F0} | {answered / looped.TotalSeconds:F0} | {Percentile(trips, 0.50):F2} | {Percentile(trips, 0.99):F2} |"));
     }
@@ -268,7 +325,7 @@ public static class LoadRunner
         public static readonly LoadRequest Economy = new("economy", "economy");
     }
 
-    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores, string? ServerFolder)
+    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores, string? ServerFolder, int Busy, bool Apart, int Slices)
     {
         public static LoadSettings Parse(string[] args)
         {
@@ -278,8 +335,16 @@ public static class LoadRunner
             var node = false;
             IReadOnlyList<string>? stores = null;
             string? server = null;
+            var busy = 0;
+            var apart = false;
+            var slices = 1;
             for (var i = 0; i < args.Length; i++)
             {
+                if (args[i] == "--apart")
+                {
+                    apart = true;
+                    continue;
+                }
                 var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
                 switch (args[i])
                 {
@@ -305,6 +370,12 @@ public static class LoadRunner
                     case "--server":
                         server = File.Exists(Path.Combine(value, "Bravik.Server.dll")) ? Path.GetFullPath(value) : throw new ArgumentException($"--server names a folder holding Bravik.Server.dll, not \"{value}\"");
                         break;
+                    case "--slices":
+                        slices = Number(value, 1, 100, "--slices");
+                        break;
+                    case "--busy":
+                        busy = Number(value, 0, BusyLoad.MaxLoops, "--busy");
+                        break;
                     case "--stores":
                         stores = value.Split(',');
                         if (stores.Any(t => t is not ("sqlite" or "postgres" or "postgres2")))
@@ -315,7 +386,7 @@ public static class LoadRunner
                 }
                 i++;
             }
-            return new LoadSettings(sessions, seconds, request, node, stores, server);
+            return new LoadSettings(sessions, seconds, request, node, stores, server, busy, apart, slices);
         }
 
         private static int Number(string text, int min, int max, string name)

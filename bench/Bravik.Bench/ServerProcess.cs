@@ -33,6 +33,13 @@ internal sealed class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Whether each server runs in a session of its own (as a service manager starts a server), rather than in the load
+    /// runner's with its clients. The kernel shares processor time between sessions first, so on a busy machine this
+    /// decides how much of it a server gets beside the clients and everything else.
+    /// </summary>
+    public static bool SessionOfItsOwn { get; set; }
+
     /// <summary>The game server from the build beside this one, with its database at <paramref name="database"/>.</summary>
     public static Task<ServerProcess> StartGameServerAsync(string database) => StartGameServerAsync("--db", database);
 
@@ -42,7 +49,7 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>The game server from <see cref="GameServerFolder"/>, its accounts in the store that <paramref name="storeSetting"/> names.</summary>
     public static Task<ServerProcess> StartGameServerAsync(string storeSetting, string store)
     {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = GameServerFolder };
+        var start = Launch("dotnet", GameServerFolder);
         foreach (var arg in new[] { Path.Combine(GameServerFolder, "Bravik.Server.dll"), "--port", "0", storeSetting, store }) start.ArgumentList.Add(arg);
         // "bravik server: listening on http://127.0.0.1:PORT/bravik/ (Ctrl+C stops)"
         return StartAsync(start, line => line.StartsWith("bravik server: listening on ", StringComparison.Ordinal) ? new Uri(line.Split(' ')[4]) : null);
@@ -57,10 +64,18 @@ internal sealed class ServerProcess : IAsyncDisposable
             Console.WriteLine($"installing the echo server's packages in {folder}");
             await RunAsync("npm", folder, "ci", "--no-audit", "--no-fund", "--loglevel=error");
         }
-        var start = new ProcessStartInfo("node") { WorkingDirectory = folder };
+        var start = Launch("node", folder);
         foreach (var arg in new[] { "server.js", "0", GameServerOptions.Path, JsonSerializer.Serialize(answers) }) start.ArgumentList.Add(arg);
         // "listening PORT"
         return await StartAsync(start, line => line.StartsWith("listening ", StringComparison.Ordinal) ? new Uri($"http://127.0.0.1:{line[10..]}") : null);
+    }
+
+    /// <summary>The start of <paramref name="program"/>, through setsid when it runs in a session of its own (setsid then becomes it, with the same process id).</summary>
+    private static ProcessStartInfo Launch(string program, string folder)
+    {
+        var start = new ProcessStartInfo(SessionOfItsOwn ? "setsid" : program) { WorkingDirectory = folder };
+        if (SessionOfItsOwn) start.ArgumentList.Add(program);
+        return start;
     }
 
     private static async Task<ServerProcess> StartAsync(ProcessStartInfo start, Func<string, Uri?> readUrl)

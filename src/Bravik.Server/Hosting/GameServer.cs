@@ -1,10 +1,4 @@
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.AspNetCore.Server.Kestrel.Core;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
+using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
@@ -16,7 +10,8 @@ namespace Bravik.Server;
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
 {
-    private WebApplication? _app;
+    private ILoggerFactory? _loggers;
+    private SioEndpoint? _game, _demo;
     private SioServer? _sio;
     private IAccountStore? _store;
 
@@ -61,9 +56,9 @@ public sealed class GameServer : IAsyncDisposable
 
     public async Task StartAsync(CancellationToken cancel = default)
     {
-        if (_app is not null) throw new InvalidOperationException("the server is started already");
+        if (_loggers is not null) throw new InvalidOperationException("the server is started already");
         // Listening needs none of the tables, nor the remote configuration or the account store: the shipped tables
-        // are read, and the configuration and store made, on workers while the web host is built and started.
+        // are read, and the configuration and store made, on workers while the server starts to listen.
         Task<DataTables> reading;
         Task<RemoteConfigSettings> configuring;
         Task<IAccountStore> opening;
@@ -78,47 +73,51 @@ public sealed class GameServer : IAsyncDisposable
                 ? Task.Factory.StartNew(() => !IsFree(Options.BindAddress, Options.Port), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default)
                 : Task.FromResult(false);
         }
-        WebApplication? app = null;
+        var loggers = Loggers();
         IAccountStore? store = null;
-        var listening = false;
+        SioServer? sio = null;
+        SioEndpoint? game = null, demo = null;
         var registered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            app = Build(taken, out var game, out var demo);
             // A faulty configuration is told first, as when the two were made one after the other.
             var remoteConfig = await configuring;
             store = await opening;
             // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
-            var owner = new ServerOwner(reading, Options.Time) { Log = Log(app) };
-            var sio = Serve(app, owner, store, registered.Task);
-            // The host's threads start with nothing of the caller's flow of control: no world, no run of the game.
-            Task starting;
-            using (ExecutionContext.SuppressFlow()) starting = app.StartAsync(cancel);
-            await starting;
-            listening = true;
+            var owner = new ServerOwner(reading, Options.Time) { Log = loggers.CreateLogger("Bravik.Server") };
+            sio = Serve(owner, store);
+            var moved = await taken;
+            game = Listen(moved ? 0 : Options.Port, [GameServerOptions.Path], sio, owner, registered.Task);
+            // The demo session speaks the same session protocol, on its own port only.
+            if (Options.DevelopmentTools && Options.DemoPort is { } demoPort)
+                demo = Listen(moved ? 0 : demoPort, [GameServerOptions.Path, GameServerOptions.DemoPath], sio, owner, registered.Task);
             // The rules read the tables as they are registered, so they are registered once the tables are read, while
-            // the host listens already; a request that comes before then waits. A data set that cannot be read fails
+            // the server listens already; a request that comes before then waits. A data set that cannot be read fails
             // the start as before.
             await reading;
             Register(owner, remoteConfig);
             registered.SetResult();
-            _app = app;
+            _loggers = loggers;
+            _game = game;
+            _demo = demo;
             _sio = sio;
             _store = store;
-            Port = game()?.IPEndPoint?.Port is > 0 and var bound ? bound : ListeningPort(app);
-            DemoPort = demo()?.IPEndPoint?.Port;
+            Port = game.Port;
+            DemoPort = demo?.Port;
         }
         catch
         {
             registered.TrySetCanceled(CancellationToken.None);
-            if (listening) await app!.StopAsync(CancellationToken.None);
-            if (app is not null) await app.DisposeAsync();
+            sio?.AbortAll();
+            game?.Dispose();
+            demo?.Dispose();
             // A store opened while the start failed elsewhere is closed too.
             store ??= await StoreOf(opening);
             store?.Dispose();
+            loggers.Dispose();
             throw;
         }
-        var log = Log(app);
+        var log = loggers.CreateLogger("Bravik.Server");
         log.LogInformation("Serving {Url} with accounts in {Database}", Url, store.Describe);
         if (DemoUrl is { } demoUrl) log.LogInformation("Serving the demo session at {Url}", demoUrl);
         if (!System.Net.IPAddress.IsLoopback(Options.BindAddress))
@@ -141,31 +140,12 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    /// <summary>The web host, its ports found once it listens; on free ones when <paramref name="taken"/> says so.</summary>
-    private WebApplication Build(Task<bool> taken, out Func<ListenOptions?> game, out Func<ListenOptions?> demo)
+    private ILoggerFactory Loggers() => LoggerFactory.Create(logging =>
     {
-        // The server is set up by its options alone: it reads no settings files or variables, and its web server is
-        // the bare one, listening on the ports given, without HTTPS.
-        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.WebHost.UseKestrelCore();
-        builder.Logging.ClearProviders();
-        if (Options.ConsoleLog) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-        if (Options.LogProvider is { } provider) builder.Logging.AddProvider(provider);
-        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        ListenOptions? gameListen = null, demoListen = null;
-        var serveDemo = Options.DevelopmentTools && Options.DemoPort is not null;
-        // Set as the host starts, by when the look at the usual port has long ended.
-        builder.WebHost.ConfigureKestrel(kestrel =>
-        {
-            var moved = taken.GetAwaiter().GetResult();
-            kestrel.Listen(Options.BindAddress, moved ? 0 : Options.Port, listen => gameListen = listen);
-            if (serveDemo) kestrel.Listen(Options.BindAddress, moved ? 0 : Options.DemoPort!.Value, listen => demoListen = listen);
-        });
-        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
-        game = () => gameListen;
-        demo = () => demoListen;
-        return builder.Build();
-    }
+        if (Options.ConsoleLog) logging.AddSimpleConsole(console => console.SingleLine = true);
+        if (Options.LogProvider is { } provider) logging.AddProvider(provider);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+    });
 
     /// <summary>The game's requests and the account's, under the server's own tables.</summary>
     private void Register(ServerOwner owner, RemoteConfigSettings remoteConfig)
@@ -178,40 +158,28 @@ public sealed class GameServer : IAsyncDisposable
         new AccountStateHandlers(owner.Log, remoteConfig.Record().vehicleIdRewardTut).Register(Requests);
     }
 
-    /// <summary>The sessions and the Socket.IO endpoints on <paramref name="app"/>; they serve once <paramref name="registered"/> is done.</summary>
-    private SioServer Serve(WebApplication app, ServerOwner owner, IAccountStore store, Task registered)
+    /// <summary>The sessions and the Socket.IO connections.</summary>
+    private SioServer Serve(ServerOwner owner, IAccountStore store)
     {
         var log = owner.Log;
         Sessions = new SessionRegistry(Options.SessionKeepAlive, Options.Time, log);
         var dispatcher = new RequestDispatcher(Requests, store, Options, Options.Time, log);
         Sessions.Closed += id => _ = ForgetClosedAsync(dispatcher, id, log);
-        var sio = new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
+        return new SioServer(Options.Transport, new SessionProtocol(Sessions, dispatcher, Options.Time, log), Options.Time, log);
+    }
 
-        // Open WebSockets would hold the host's stop until its timeout; dropped, the clients simply reconnect.
-        app.Lifetime.ApplicationStopping.Register(sio.AbortAll);
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
-        app.Map(GameServerOptions.Path.TrimEnd('/'), path => path.Run(async context =>
+    /// <summary>The Socket.IO endpoint at <paramref name="paths"/> on <paramref name="port"/>; it serves once <paramref name="ready"/> is done.</summary>
+    private SioEndpoint Listen(int port, string[] paths, SioServer sio, ServerOwner owner, Task ready)
+    {
+        try
         {
-            await registered;
-            using var serving = ProtocolOwner.Enter(owner);
-            await sio.HandleAsync(context);
-        }));
-        if (Options.DevelopmentTools && Options.DemoPort is not null)
-        {
-            // The demo session speaks the same session protocol, on its own port only.
-            app.Map(GameServerOptions.DemoPath.TrimEnd('/'), path => path.Run(async context =>
-            {
-                if (context.Connection.LocalPort != DemoPort)
-                {
-                    context.Response.StatusCode = 404;
-                    return;
-                }
-                await registered;
-                using var serving = ProtocolOwner.Enter(owner);
-                await sio.HandleAsync(context);
-            }));
+            // Every connection's work runs as the server's, with nothing of the caller's flow of control.
+            return SioEndpoint.Start(Options.BindAddress, port, sio, paths, () => ProtocolOwner.Enter(owner), ready, Options.Time, owner.Log);
         }
-        return sio;
+        catch (SocketException ex)
+        {
+            throw new IOException($"cannot listen on {Options.BindAddress} port {port}: {ex.Message}", ex);
+        }
     }
 
     /// <summary>Whether nothing listens on the port: one that only lingers after a closed connection counts as free.</summary>
@@ -230,19 +198,18 @@ public sealed class GameServer : IAsyncDisposable
         }
     }
 
-    private static ILogger Log(WebApplication app) =>
-        app.Services.GetService<ILoggerFactory>()?.CreateLogger("Bravik.Server") ?? NullLogger.Instance;
-
     public async Task StopAsync(CancellationToken cancel = default)
     {
-        if (_app is null) return;
-        var app = _app;
-        _app = null;
-        _sio?.AbortAll();
-        await app.StopAsync(cancel);
-        await app.DisposeAsync();
+        if (Interlocked.Exchange(ref _loggers, null) is not { } loggers) return;
+        // Open connections are dropped rather than waited for; the clients simply reconnect. What their handlers were
+        // doing is let finish, briefly, before the store closes.
+        if (_sio is { } sio) await sio.AbortAllAsync(TimeSpan.FromSeconds(2));
+        _game?.Dispose();
+        _demo?.Dispose();
+        _game = _demo = null;
         _store?.Dispose();
         _store = null;
+        loggers.Dispose();
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());
@@ -257,13 +224,6 @@ public sealed class GameServer : IAsyncDisposable
         {
             log.LogWarning(ex, "Could not forget closed session {Session} in the store", SecretText.Mask(sessionId));
         }
-    }
-
-    private static int ListeningPort(WebApplication app)
-    {
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
-        var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the server reports no address");
-        return new Uri(first).Port;
     }
 
     /// <summary>The server as an owner of the shared rules.</summary>

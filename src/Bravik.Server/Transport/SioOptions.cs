@@ -20,4 +20,16 @@ public sealed record SioOptions
 
     /// <summary>How long a client's incoming events may stay over <see cref="MaxQueuedIncoming"/> before its connection is closed.</summary>
     public TimeSpan IncomingStall { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// How long a reply may wait for the client to take it, once the socket's buffers are full, before its connection is
+    /// closed (on the server's own sockets, whose writes wait in the socket).
+    /// </summary>
+    public TimeSpan OutgoingStall { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Threads that wait for the server's own sockets and run their requests, each serving a share of the connections;
+    /// 0, or a system without them, gives every connection a thread of its own.
+    /// </summary>
+    public int EventLoops { get; init; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 }

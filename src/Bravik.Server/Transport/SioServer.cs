@@ -1,13 +1,13 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
-using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
 namespace Bravik.Server;
 
 /// <summary>
-/// The HTTP entry of the Socket.IO endpoint. Only the WebSocket transport of Engine.IO 4 is served: a long-polling
-/// client gets the Engine.IO error answer and must be told to use WebSocket.
+/// The Socket.IO endpoint's connections and what decides whether a request is served (<see cref="SioEndpoint"/> listens).
+/// Only the WebSocket transport of Engine.IO 4 is served: a long-polling client gets the Engine.IO error answer and must
+/// be told to use WebSocket.
 /// </summary>
 public sealed class SioServer
 {
@@ -15,7 +15,8 @@ public sealed class SioServer
     private readonly ISioListener _listener;
     private readonly ILogger _log;
     private readonly TimeProvider _time;
-    private readonly ConcurrentDictionary<SioSocket, byte> _sockets = new();
+    /// <summary>The open connections, each with what completes once it is closed and its last event handled.</summary>
+    private readonly ConcurrentDictionary<SioSocket, Task> _sockets = new();
 
     public SioServer(SioOptions options, ISioListener listener, TimeProvider time, ILogger log)
     {
@@ -27,41 +28,40 @@ public sealed class SioServer
 
     public int ConnectionCount => _sockets.Count;
 
-    public async Task HandleAsync(HttpContext context)
-    {
-        var query = context.Request.Query;
-        if (query["transport"] != "websocket")
-        {
-            await Refuse(context, 0, "Transport unknown");
-            return;
-        }
-        if (query["EIO"] != "4")
-        {
-            await Refuse(context, 5, "Unsupported protocol version");
-            return;
-        }
-        if (!string.IsNullOrEmpty(query["sid"]))
-        {
-            // Sessions begin on the WebSocket itself; there is no polling session to upgrade.
-            await Refuse(context, 1, "Session ID unknown");
-            return;
-        }
-        if (!context.WebSockets.IsWebSocketRequest)
-        {
-            await Refuse(context, 3, "Bad request");
-            return;
-        }
+    public SioOptions Options => _options;
 
-        using var webSocket = await context.WebSockets.AcceptWebSocketAsync();
+    /// <summary>
+    /// Why a request to the endpoint cannot be served, as Engine.IO's error code and message; null when it is a
+    /// WebSocket upgrade this server serves.
+    /// </summary>
+    /// <param name="query">the value of a query parameter, or null without one</param>
+    internal static (int Code, string Message)? Refusal(Func<string, string?> query, bool isWebSocketRequest)
+    {
+        if (query("transport") != "websocket") return (0, "Transport unknown");
+        if (query("EIO") != "4") return (5, "Unsupported protocol version");
+        // Sessions begin on the WebSocket itself; there is no polling session to upgrade.
+        if (!string.IsNullOrEmpty(query("sid"))) return (1, "Session ID unknown");
+        if (!isWebSocketRequest) return (3, "Bad request");
+        return null;
+    }
+
+    /// <summary>The body of Engine.IO's error answer.</summary>
+    internal static string RefusalJson(int code, string message) => new JsonObject { ["code"] = code, ["message"] = message }.ToJsonString();
+
+    /// <summary>Runs a connection accepted as a WebSocket until either side ends it.</summary>
+    public async Task ServeAsync(System.Net.WebSockets.WebSocket webSocket, CancellationToken stopping)
+    {
         var socket = new SioSocket(webSocket, _options, _listener, _time, _log);
-        _sockets[socket] = 0;
+        var closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _sockets[socket] = closed.Task;
         try
         {
-            await socket.RunAsync(context.RequestAborted);
+            await socket.RunAsync(stopping);
         }
         finally
         {
             _sockets.TryRemove(socket, out _);
+            closed.TrySetResult();
         }
     }
 
@@ -71,10 +71,17 @@ public sealed class SioServer
         foreach (var socket in _sockets.Keys) socket.Abort("server shutting down");
     }
 
-    private static Task Refuse(HttpContext context, int code, string message)
+    /// <summary>Drops every connection and waits, for at most <paramref name="patience"/> of real time, until each has handled its last event.</summary>
+    public async Task AbortAllAsync(TimeSpan patience)
     {
-        context.Response.StatusCode = StatusCodes.Status400BadRequest;
-        context.Response.ContentType = "application/json";
-        return context.Response.WriteAsync(new JsonObject { ["code"] = code, ["message"] = message }.ToJsonString());
+        AbortAll();
+        try
+        {
+            await Task.WhenAll(_sockets.Values).WaitAsync(patience, TimeProvider.System);
+        }
+        catch (TimeoutException)
+        {
+            _log.LogWarning("{Count} connections had not ended {Patience} after they were dropped", _sockets.Count, patience);
+        }
     }
 }

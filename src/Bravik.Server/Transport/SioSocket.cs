@@ -401,11 +401,19 @@ public sealed class SioSocket
                 frame.Return();
             }
         }
+        catch (Exception ex) when (Stalled(ex))
+        {
+            _log.LogWarning("Dropping client {Id}: a reply waited {Stall} for the client to take it; it is not reading", Id, _options.OutgoingStall);
+            Abort("outgoing queue full");
+        }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
         {
             Abort("transport error");
         }
     }
+
+    private static bool Stalled(Exception ex) =>
+        ex is SioEndpoint.SendStalledException || ex.InnerException is SioEndpoint.SendStalledException;
 
     /// <summary>Some clients never answer a close frame, so the socket is dropped after a short grace either way.</summary>
     private async Task CloseGracefully()

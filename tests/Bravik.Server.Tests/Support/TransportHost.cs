@@ -1,11 +1,5 @@
 using System.Collections.Concurrent;
 using System.Net;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Bravik.Server.Tests;
@@ -13,16 +7,17 @@ namespace Bravik.Server.Tests;
 /// <summary>The framing layer alone on a free loopback port, with a listener that records what it is told.</summary>
 public sealed class TransportHost : ISioListener, IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private readonly SioEndpoint _endpoint;
 
-    private TransportHost(WebApplication app, SioServer server)
+    private TransportHost(SioEndpoint endpoint, SioServer server)
     {
-        _app = app;
+        _endpoint = endpoint;
         Server = server;
+        Url = new Uri($"http://127.0.0.1:{endpoint.Port}{GameServerOptions.Path}");
     }
 
     public SioServer Server { get; }
-    public Uri Url { get; private set; } = null!;
+    public Uri Url { get; }
     public ConcurrentQueue<SioEvent> Events { get; } = new();
     public TaskCompletionSource<SioSocket> Connected { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     public TaskCompletionSource<string> Disconnected { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -30,21 +25,13 @@ public sealed class TransportHost : ISioListener, IAsyncDisposable
     /// <summary>What each event does; by default it is only recorded.</summary>
     public Func<SioEvent, Task> OnEvent { get; set; } = _ => Task.CompletedTask;
 
-    public static async Task<TransportHost> StartAsync(SioOptions? options = null, TimeProvider? time = null)
+    public static Task<TransportHost> StartAsync(SioOptions? options = null, TimeProvider? time = null)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
         TransportHost? host = null;
         var server = new SioServer(options ?? new SioOptions(), new Forward(() => host!), time ?? TimeProvider.System, NullLogger.Instance);
-        host = new TransportHost(app, server);
-        app.UseWebSockets();
-        app.Map("/bravik", path => path.Run(server.HandleAsync));
-        await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        host.Url = new Uri(new Uri(address), GameServerOptions.Path);
-        return host;
+        var endpoint = SioEndpoint.Start(IPAddress.Loopback, 0, server, [GameServerOptions.Path], null, null, time ?? TimeProvider.System, NullLogger.Instance);
+        host = new TransportHost(endpoint, server);
+        return Task.FromResult(host);
     }
 
     public void OnConnected(SioSocket socket) => Connected.TrySetResult(socket);
@@ -57,11 +44,11 @@ public sealed class TransportHost : ISioListener, IAsyncDisposable
 
     public void OnDisconnected(SioSocket socket, string reason) => Disconnected.TrySetResult(reason);
 
-    public async ValueTask DisposeAsync()
+    public ValueTask DisposeAsync()
     {
         Server.AbortAll();
-        await _app.StopAsync();
-        await _app.DisposeAsync();
+        _endpoint.Dispose();
+        return ValueTask.CompletedTask;
     }
 
     private sealed class Forward(Func<TransportHost> host) : ISioListener

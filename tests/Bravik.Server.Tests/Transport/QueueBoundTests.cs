@@ -19,7 +19,7 @@ public class QueueBoundTests
         await using var server = await TestServer.StartAsync(o => o with
         {
             LogProvider = log,
-            Transport = o.Transport with { MaxQueuedOutgoing = 256 * 1024 },
+            Transport = o.Transport with { MaxQueuedOutgoing = 256 * 1024, OutgoingStall = TimeSpan.FromSeconds(1) },
         });
         await using var client = await RawClient.ConnectAsync(server.Url);
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
