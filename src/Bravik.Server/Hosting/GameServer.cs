@@ -60,13 +60,15 @@ public sealed class GameServer : IAsyncDisposable
         // Listening needs none of the tables, nor the remote configuration or the account store: the shipped tables
         // are read, and the configuration and store made, on workers while the server starts to listen.
         Task<DataTables> reading;
-        Task<(RemoteConfigSettings Config, IAccountStore Store)> preparing;
+        Task<RemoteConfigSettings> configuring;
+        Task<IAccountStore> opening;
         Task<bool> taken;
         using (ExecutionContext.SuppressFlow())
         {
             reading = Options.Tables is { } given ? Task.FromResult(given) : DataTables.ReadShipped();
-            // Its own thread: reading the data set keeps the pool's busy.
-            preparing = Task.Factory.StartNew(Prepare, cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            // Their own threads: reading the data set keeps the pool's busy.
+            configuring = Task.Factory.StartNew(RemoteConfig, cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            opening = Task.Factory.StartNew(Options.OpenStore, cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             taken = Options.AnyPortWhenTaken && Options.Port != 0
                 ? Task.Factory.StartNew(() => !IsFree(Options.BindAddress, Options.Port), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default)
                 : Task.FromResult(false);
@@ -78,7 +80,9 @@ public sealed class GameServer : IAsyncDisposable
         var registered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         try
         {
-            (var remoteConfig, store) = await preparing;
+            // A faulty configuration is told first, as when the two were made one after the other.
+            var remoteConfig = await configuring;
+            store = await opening;
             // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
             var owner = new ServerOwner(reading, Options.Time) { Log = loggers.CreateLogger("Bravik.Server") };
             sio = Serve(owner, store);
@@ -108,7 +112,7 @@ public sealed class GameServer : IAsyncDisposable
             game?.Dispose();
             demo?.Dispose();
             // A store opened while the start failed elsewhere is closed too.
-            store ??= await StoreOf(preparing);
+            store ??= await StoreOf(opening);
             store?.Dispose();
             loggers.Dispose();
             throw;
@@ -120,17 +124,14 @@ public sealed class GameServer : IAsyncDisposable
             log.LogWarning("Listening beyond this machine: logins are by device id alone, anyone who can reach {Url} can use any account", Url);
     }
 
-    private (RemoteConfigSettings, IAccountStore) Prepare()
-    {
-        var remoteConfig = Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
-        return (remoteConfig, Options.OpenStore());
-    }
+    private RemoteConfigSettings RemoteConfig() =>
+        Options.RemoteConfig is { } config ? new RemoteConfigSettings(config) : RemoteConfigSettings.LoadShipped();
 
-    private static async Task<IAccountStore?> StoreOf(Task<(RemoteConfigSettings Config, IAccountStore Store)> preparing)
+    private static async Task<IAccountStore?> StoreOf(Task<IAccountStore> opening)
     {
         try
         {
-            return (await preparing).Store;
+            return await opening;
         }
         catch (Exception)
         {

@@ -42,10 +42,13 @@ public class GameServerTests
         Assert.Equal(ids[0], ids[1]);
     }
 
-    [Fact]
-    public async Task A_start_that_fails_on_a_taken_port_closes_the_database_it_opened()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_start_that_fails_closes_the_database_it_opened(bool badConfiguration)
     {
-        // The account store is opened while the web host is built; the host then cannot listen.
+        // The account store is opened while the web host is built and the remote configuration read; then either the
+        // configuration does not fit the client's or the host cannot listen.
         var folder = Directory.CreateTempSubdirectory("bravik-server-start-").FullName;
         var database = Path.Combine(folder, "accounts.db");
         var held = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
@@ -53,9 +56,11 @@ public class GameServerTests
         try
         {
             var port = ((System.Net.IPEndPoint)held.LocalEndpoint).Port;
-            var server = new GameServer(new GameServerOptions { Port = port, DatabasePath = database, RemoteConfig = TestServer.RemoteConfig });
+            var config = badConfiguration ? new System.Text.Json.Nodes.JsonObject { ["noSuchSetting"] = 1 } : TestServer.RemoteConfig;
+            var server = new GameServer(new GameServerOptions { Port = port, DatabasePath = database, RemoteConfig = config });
 
-            await Assert.ThrowsAsync<IOException>(() => server.StartAsync());
+            if (badConfiguration) await Assert.ThrowsAsync<InvalidDataException>(() => server.StartAsync());
+            else await Assert.ThrowsAsync<IOException>(() => server.StartAsync());
 
             Assert.True(File.Exists(database));
             // The store's last connection checkpoints and removes its write-ahead log as it closes.
