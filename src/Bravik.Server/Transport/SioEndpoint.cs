@@ -17,7 +17,7 @@ namespace Bravik.Server;
 /// </summary>
 public sealed class SioEndpoint : IDisposable
 {
-    /// <summary>Most connections served at once; each holds a thread.</summary>
+    /// <summary>Most connections served at once: each holds a socket, and a thread where there are no event loops.</summary>
     public const int MaxConnections = 2048;
 
     private const int MaxHead = 16 * 1024;
