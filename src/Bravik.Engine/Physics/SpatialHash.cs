@@ -254,6 +254,7 @@ internal sealed class SpatialHash
         if (minX > maxX || minY > maxY) return;
         if (_denseStale) MakeDense();
         var dense = _denseWidth > 0;
+        var reach = Reach(b);
         for (var y = minY; y <= maxY; y++)
         {
             var laterRow = y != minY;
@@ -266,7 +267,7 @@ internal sealed class SpatialHash
                 var laterColumn = x != minX;
                 while (true)
                 {
-                    if ((bucket.Bits & mask) != 0) Collect(ref bucket, in b, output, boundsOf, x, y, laterColumn, laterRow, skip);
+                    if ((bucket.Bits & mask) != 0) Collect(ref bucket, reach, output, boundsOf, x, y, laterColumn, laterRow, skip);
                     if (bucket.Next == 0) break;
                     bucket = ref _more[bucket.Next - 1];
                 }
@@ -275,10 +276,10 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// The ids of one bucket whose bounds meet <paramref name="b"/> and that are first seen in this cell; see
-    /// <see cref="QueryOverlapping"/>.
+    /// The ids of one bucket whose bounds meet the query's (<paramref name="reach"/>, see <see cref="Reach"/>) and that
+    /// are first seen in this cell; see <see cref="QueryOverlapping"/>.
     /// </summary>
-    private void Collect(ref Bucket bucket, in Bounds2 b, Candidates output, Bounds2[] boundsOf, int x, int y,
+    private void Collect(ref Bucket bucket, Vector128<float> reach, Candidates output, Bounds2[] boundsOf, int x, int y,
         bool laterColumn, bool laterRow, int skip)
     {
         var count = bucket.Count;
@@ -286,7 +287,6 @@ internal sealed class SpatialHash
         ref var items = ref MemoryMarshal.GetArrayDataReference(output.Reserve(count));
         var n = output.Count;
         var held = Math.Min(count, Held);
-        var reach = Reach(b);
         ReadOnlySpan<int> ids = bucket.Ids;
         for (var i = 0; i < held; i++)
         {

@@ -18,7 +18,7 @@ public sealed record GameServerOptions
 
     /// <summary>
     /// When another program listens on <see cref="Port"/>, listen on any free one instead, the demonstration endpoint
-    /// too. It is found out while the web host is built, so a taken port costs neither time nor a second build.
+    /// too. It is found out while the account store and the remote configuration are made, so a taken port costs no time.
     /// </summary>
     public bool AnyPortWhenTaken { get; init; }
 
