@@ -257,17 +257,18 @@ internal sealed class SpatialHash
         var reach = Reach(b);
         for (var y = minY; y <= maxY; y++)
         {
-            var laterRow = y != minY;
+            // A proxy is taken in the corner cell of its overlap with the query: in a later row only if it starts in it.
+            var row = y != minY ? y : int.MinValue;
             for (var x = minX; x <= maxX; x++)
             {
                 ref var bucket = ref dense
                     ? ref _dense[(y - _denseMinY) * _denseWidth + (x - _denseMinX)]
                     : ref First(x, y, create: false);
                 if (!dense && Unsafe.IsNullRef(ref bucket)) continue;
-                var laterColumn = x != minX;
+                var first = Vector128.Create(x != minX ? x : int.MinValue, row, int.MinValue, int.MinValue);
                 while (true)
                 {
-                    if ((bucket.Bits & mask) != 0) Collect(ref bucket, reach, output, boundsOf, x, y, laterColumn, laterRow, skip);
+                    if ((bucket.Bits & mask) != 0) Collect(ref bucket, reach, first, output, boundsOf, skip);
                     if (bucket.Next == 0) break;
                     bucket = ref _more[bucket.Next - 1];
                 }
@@ -277,14 +278,15 @@ internal sealed class SpatialHash
 
     /// <summary>
     /// The ids of one bucket whose bounds meet the query's (<paramref name="reach"/>, see <see cref="Reach"/>) and that
-    /// are first seen in this cell; see <see cref="QueryOverlapping"/>.
+    /// are first seen in this cell (<paramref name="first"/>, see <see cref="Takes"/>); see <see cref="QueryOverlapping"/>.
     /// </summary>
-    private void Collect(ref Bucket bucket, Vector128<float> reach, Candidates output, Bounds2[] boundsOf, int x, int y,
-        bool laterColumn, bool laterRow, int skip)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Collect(ref Bucket bucket, Vector128<float> reach, Vector128<int> first, Candidates output, Bounds2[] boundsOf, int skip)
     {
         var count = bucket.Count;
         // Room for every id of the bucket is made first, so each is written without a look at the length.
         ref var items = ref MemoryMarshal.GetArrayDataReference(output.Reserve(count));
+        ref var bounds = ref MemoryMarshal.GetArrayDataReference(boundsOf);
         var n = output.Count;
         var held = Math.Min(count, Held);
         ReadOnlySpan<int> ids = bucket.Ids;
@@ -292,14 +294,14 @@ internal sealed class SpatialHash
         {
             var p = ids[i];
             Unsafe.Add(ref items, n) = p;
-            n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+            n += Takes(reach, first, ref Unsafe.Add(ref bounds, p)) & (p != skip) ? 1 : 0;
         }
         if (count > Held)
         {
             foreach (var p in _runs.AsSpan(bucket.Run, count - Held))
             {
                 Unsafe.Add(ref items, n) = p;
-                n += Takes(reach, in boundsOf[p], x, y, laterColumn, laterRow) & (p != skip) ? 1 : 0;
+                n += Takes(reach, first, ref Unsafe.Add(ref bounds, p)) & (p != skip) ? 1 : 0;
             }
         }
         output.Count = n;
@@ -312,20 +314,24 @@ internal sealed class SpatialHash
     private static Vector128<float> Reach(in Bounds2 b) => Vector128.Create(b.Min.X, b.Min.Y, -b.Max.X, -b.Max.Y);
 
     /// <summary>
-    /// Whether bounds <paramref name="pb"/> meet the query's (<see cref="Reach"/>) and are taken in cell (x, y): the
-    /// corner cell of the overlap. The comparisons of <see cref="Bounds2.Intersects"/>, with a side negated (which is
-    /// exact), all at once and without branches.
+    /// Whether bounds <paramref name="pb"/> meet the query's (<see cref="Reach"/>) and are taken in this cell: their
+    /// first cell's column and row (as <see cref="Cell"/> gives them) at least those of <paramref name="first"/>,
+    /// which holds the cell's own for a later column or row and the least int otherwise. The comparisons of
+    /// <see cref="Bounds2.Intersects"/>, with a side negated (which is exact), and the cells' all at once and without
+    /// branches.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool Takes(Vector128<float> reach, in Bounds2 pb, int x, int y, bool laterColumn, bool laterRow)
+    private bool Takes(Vector128<float> reach, Vector128<int> first, ref Bounds2 pb)
     {
-        var v = Vector128.LoadUnsafe(ref Unsafe.As<Bounds2, float>(ref Unsafe.AsRef(in pb)));
+        var v = Vector128.LoadUnsafe(ref Unsafe.As<Bounds2, float>(ref pb));
         // (max x, max y, -min x, -min y) of the candidate against (min x, min y, -max x, -max y) of the query.
         var facing = Vector128.Shuffle(v, Vector128.Create(2, 3, 0, 1)) ^ Vector128.Create(0f, 0f, -0f, -0f);
-        var meets = Vector128.GreaterThanOrEqualAll(facing, reach);
-        if (laterColumn) meets &= Cell(pb.Min.X) >= x;
-        if (laterRow) meets &= Cell(pb.Min.Y) >= y;
-        return meets;
+        // The cells of the candidate's corners, as CornerCells gives them but for a coordinate that is not a number,
+        // whose bounds meet nothing anyway.
+        var cells = Vector128.ConvertToInt32Native(Vector128.Floor(
+            Vector128.ClampNative(v * _inverse, Vector128.Create(-1e9f), Vector128.Create(1e9f))));
+        var meets = Vector128.GreaterThanOrEqual(facing, reach).AsInt32() & Vector128.GreaterThanOrEqual(cells, first);
+        return meets == Vector128<int>.AllBitsSet;
     }
 
     /// <summary>Adds the proxies of every cell a ray passes through, walking the cells in order.</summary>
