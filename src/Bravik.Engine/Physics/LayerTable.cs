@@ -47,10 +47,14 @@ public sealed class LayerTable
         return mask;
     }
 
+    /// <summary>How many times <see cref="SetTouching"/> was called, so what was found under the old table can be told from the new.</summary>
+    internal int Changes { get; private set; }
+
     public void SetTouching(int a, int b, bool touching)
     {
         CheckIndex(a);
         CheckIndex(b);
+        Changes++;
         if (touching)
         {
             _touches[a] |= 1u << b;

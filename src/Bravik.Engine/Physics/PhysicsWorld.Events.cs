@@ -57,8 +57,9 @@ public sealed partial class PhysicsWorld
     /// Notes that the owners of proxies <paramref name="pa"/> and <paramref name="pb"/> touch in this step;
     /// <paramref name="normal"/> points towards a. Ids and generations are read beside the proxies, so a pair that
     /// stays costs no look at either collider, and it is found through the place either proxy was last noted in.
+    /// Gives the pair's place.
     /// </summary>
-    private void Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    private int Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
     {
         var trigger = ReferenceEquals(pairs, _triggerPairs);
         ref var ia = ref _info[pa];
@@ -71,7 +72,7 @@ public sealed partial class PhysicsWorld
             var same = mark.IdA == ia.Id;
             if (mark.GenA == (same ? ia.Generation : ib.Generation) && mark.GenB == (same ? ib.Generation : ia.Generation))
             {
-                if (mark.Step == _step) return;
+                if (mark.Step == _step) return slot;
                 mark.Step = _step;
                 if (!same)
                 {
@@ -89,7 +90,7 @@ public sealed partial class PhysicsWorld
                 }
                 if (((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0) _quietStays.Add(new QuietStay(_events.Count, trigger, slot));
                 else _events.Add(new PairEvent(EventKind.Stay, trigger, key, st.A, st.B, mark.GenA, mark.GenB, point, normal, relativeVelocity));
-                return;
+                return slot;
             }
             // One side was switched off and on since the pair began: the old contact ends and a new one starts.
             ref var old = ref pairs.States[slot];
@@ -105,6 +106,30 @@ public sealed partial class PhysicsWorld
         began.IdA = ia.Id;
         pairs.States[slot] = new PairState { A = a, B = b, Point = point, Normal = normal, RelativeVelocity = relativeVelocity };
         _events.Add(new PairEvent(EventKind.Enter, trigger, key, a, b, ia.Generation, ib.Generation, point, normal, relativeVelocity));
+        return slot;
+    }
+
+    /// <summary>
+    /// Notes that a trigger pair found in the last pass, both of whose sides still stand as they did then (see
+    /// <see cref="KnownPair"/>), touches in this step: what <see cref="Touch"/> does for a pair that stays, read from
+    /// its place alone. Gives the pair's place.
+    /// </summary>
+    private int TouchKnown(int tp, in KnownPair known)
+    {
+        var pairs = _triggerPairs;
+        // Its place was handed on since (a listener turned the pair away as it began): the pair is noted afresh.
+        if (!pairs.Holds(known.Slot, known.Key)) return Touch(pairs, tp, known.Proxy, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var slot = known.Slot;
+        ref var mark = ref pairs.Marks[slot];
+        if (mark.Step == _step) return slot;
+        mark.Step = _step;
+        if (!known.TellsStay) _quietStays.Add(new QuietStay(_events.Count, true, slot));
+        else
+        {
+            ref var st = ref pairs.States[slot];
+            _events.Add(new PairEvent(EventKind.Stay, true, known.Key, st.A, st.B, mark.GenA, mark.GenB, Vector2.Zero, Vector2.Zero, Vector2.Zero));
+        }
+        return slot;
     }
 
     private void CloseUnseenPairs()
@@ -313,6 +338,9 @@ public sealed partial class PhysicsWorld
             if (found >= 0) Remember(pa, pb, found);
             return found;
         }
+
+        /// <summary>Whether place <paramref name="slot"/> (-1 for none) holds the pair of <paramref name="key"/>.</summary>
+        public bool Holds(int slot, long key) => (uint)slot < (uint)Top && Marks[slot].Used && Marks[slot].Key == key;
 
         public int Find(long key)
         {

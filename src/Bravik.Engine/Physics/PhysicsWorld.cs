@@ -232,6 +232,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _ranges, _ranges.Length * 2);
             Array.Resize(ref _local, _local.Length * 2);
             Array.Resize(ref _placed, _placed.Length * 2);
+            Array.Resize(ref _kinds, _kinds.Length * 2);
         }
         _ranges[id] = default;
         _local[id] = default;
@@ -239,6 +240,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _partOf[id] = part;
         _layerBits[id] = 1 << (c.Layer & 31);
         TakeOwner(ref _info[id], c);
+        _kinds[id] = SpatialHash.Still;
         return id;
     }
 
@@ -400,6 +402,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void FileBounds(int id, in Bounds2 bounds)
     {
+        // A still shape placed again: what the last trigger pass found of the still ones may no longer hold.
+        if (_info[id].State < 0) _stillChanges++;
         _proxyBounds[id] = bounds;
         var range = _hash.RangeOf(bounds);
         ref var filed = ref _ranges[id];
@@ -502,6 +506,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layoutStale = false;
         _seenLayerChanges = World.LayerChanges;
         _seenListenerChanges = listenerChanges;
+        _stillChanges++;
         _triggers.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
@@ -526,6 +531,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             {
                 var id = proxies[k];
                 TakeOwner(ref _info[id], c);
+                _kinds[id] = SpatialHash.Still;
                 if (_layerBits[id] == bit) continue;
                 _hash.Remove(id, _ranges[id], _layerBits[id]);
                 _layerBits[id] = bit;
@@ -629,11 +635,23 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (body.Sole >= 0)
         {
-            _info[body.Sole].State = state;
+            SetState(body.Sole, state);
             return;
         }
         foreach (var c in body.Body._colliders)
-            foreach (var id in c._proxies) _info[id].State = state;
+            foreach (var id in c._proxies) SetState(id, state);
+    }
+
+    /// <summary>Writes a proxy's <see cref="ProxyInfo.State"/>; one that starts or stops moving changes its kind (see <see cref="_kinds"/>).</summary>
+    private void SetState(int id, int state)
+    {
+        ref var info = ref _info[id];
+        if (info.State < 0 != state < 0)
+        {
+            _kinds[id] = state < 0 ? SpatialHash.Still : SpatialHash.Moving;
+            _stillChanges++;
+        }
+        info.State = state;
     }
 
     /// <summary>One body's row, kept by the world while the body is registered (see <see cref="RowOf"/>).</summary>
@@ -979,28 +997,63 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void FindTriggerPairs()
     {
         var reversed = _reversedLayers;
+        // Nothing still has moved, changed, come or gone since the last pass: a still trigger's pairs with still shapes
+        // then stand, and are told again without a test. They are noted only while the still shapes stay put from
+        // one pass to the next, so a world whose still shapes move every step (bullets moved by their transforms)
+        // pays for no notes it never reads.
+        var quiet = _stillAtPass == _stillChanges && _layersAtPass == Layers.Changes;
+        var carried = quiet && _knownAt == _stillChanges;
+        _knownAt = -1;
+        (_known, _lastKnown) = (_lastKnown, _known);
+        (_knownStart, _lastKnownStart) = (_lastKnownStart, _knownStart);
+        if (_knownStart.Length <= _triggers.Count) _knownStart = new int[Math.Max(_knownStart.Length * 2, _triggers.Count + 1)];
+        _knownCount = 0;
         // Each trigger part asks with its bounds as filed: every shape the step moved was filed as it moved.
         for (var i = 0; i < _triggers.Count; i++)
         {
             var tp = _triggers[i];
+            _knownStart[i] = _knownCount;
             var bit = _layerBits[tp];
             if ((bit & reversed) != 0) continue;
             var touches = Layers.TouchMask(BitOperations.TrailingZeroCount(bit));
             if (touches == 0) continue;
-            GatherTouching(_proxyBounds[tp], touches, tp);
+            var still = _kinds[tp] != SpatialHash.Moving;
+            var from = carried ? _lastKnownStart[i] : 0;
+            var to = carried ? _lastKnownStart[i + 1] : 0;
+            if (carried && still)
+            {
+                // The still ones it met are marked, and only they of the still ones are gathered, each as its complement.
+                MarkKnown(from, to, SpatialHash.Known);
+                _candidates.Clear();
+                _hash.QueryKnown(_proxyBounds[tp], _candidates, _layerBits, _proxyBounds, touches, tp, _kinds);
+                MarkKnown(from, to, SpatialHash.Still);
+            }
+            else GatherTouching(_proxyBounds[tp], touches, tp);
             var id = _info[tp].Id;
             for (var k = 0; k < _candidates.Count; k++)
             {
                 var proxy = _candidates[k];
+                if (proxy < 0)
+                {
+                    ref readonly var known = ref _lastKnown[KnownOf(from, to, ~proxy)];
+                    Know(known with { Slot = TouchKnown(tp, known) });
+                    continue;
+                }
                 ref var info = ref _info[proxy];
                 // A trigger of a reversed layer is met from this side by the pass that asks for it.
                 // Two triggers meet once: the one made first reports the pair.
                 if ((info.Flags & ProxyInfo.Trigger) != 0 && ((_layerBits[proxy] & reversed) != 0 || info.Id < id)) continue;
-                TestTriggerPair(tp, proxy);
+                var slot = TestTriggerPair(tp, proxy);
+                if (slot < 0 || !quiet || !still || _kinds[proxy] == SpatialHash.Moving) continue;
+                Know(new KnownPair(proxy, slot, _triggerPairs.Marks[slot].Key, ((_info[tp].Flags | info.Flags) & ProxyInfo.TellsStay) != 0));
             }
         }
+        _knownStart[_triggers.Count] = _knownCount;
         if (reversed != 0) FindReversedTriggerPairs(reversed);
         ChooseReversedLayers();
+        _stillAtPass = _stillChanges;
+        _layersAtPass = Layers.Changes;
+        if (quiet) _knownAt = _stillChanges;
     }
 
     /// <summary>Each collider on a layer that touches a reversed trigger layer asks for that layer's triggers around it.</summary>
@@ -1024,9 +1077,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Tests trigger <paramref name="t"/> against <paramref name="o"/>, as the trigger's own look would; both passes
-    /// gather only layers that touch the asker, so the layers need no second look.
+    /// gather only layers that touch the asker, so the layers need no second look. Gives the pair's place when they
+    /// touch, otherwise -1.
     /// </summary>
-    private void TestTriggerPair(int tp, int op)
+    private int TestTriggerPair(int tp, int op)
     {
         ref var oi = ref _info[op];
         if ((oi.Flags & ProxyInfo.Trigger) != 0 && oi.Id < _info[tp].Id)
@@ -1035,11 +1089,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             oi = ref _info[op];
         }
         ref var ti = ref _info[tp];
-        if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return;
-        if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return;
+        if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return -1;
+        if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return -1;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
-        if (Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))
-            Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        if (!Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius)) return -1;
+        return Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero);
     }
 
     /// <summary>A proxy's core points as last filed; a part of more points than are kept beside it is read from its collider.</summary>

@@ -239,12 +239,73 @@ internal sealed class SpatialHash
     /// Most ids of a cell are turned away by their bounds, and which ones is as good as random: each id is written to
     /// the output and kept or not by the count alone, so the test costs no guess the processor can get wrong.
     /// </remarks>
-    public void QueryOverlapping(in Bounds2 b, Candidates output, int[] bits, Bounds2[] boundsOf, int mask = AllBits, int skip = -1)
+    public void QueryOverlapping(in Bounds2 b, Candidates output, int[] bits, Bounds2[] boundsOf, int mask = AllBits, int skip = -1) =>
+        Query(b, output, bits, boundsOf, mask, skip, new EveryId());
+
+    /// <summary>
+    /// <see cref="QueryOverlapping"/> for an asker that knows which still proxies it meets: <paramref name="kinds"/>
+    /// holds each proxy as <see cref="Moving"/>, <see cref="Still"/> or <see cref="Known"/> (still, and known to meet
+    /// the asker). Of the still ones only the known are kept, each as its id's complement; every id comes where
+    /// <see cref="QueryOverlapping"/> would give it.
+    /// </summary>
+    public void QueryKnown(in Bounds2 b, Candidates output, int[] bits, Bounds2[] boundsOf, int mask, int skip, byte[] kinds) =>
+        Query(b, output, bits, boundsOf, mask, skip, new KnownStill(kinds));
+
+    /// <summary>The kinds of proxy <see cref="QueryKnown"/> tells apart.</summary>
+    public const byte Still = 0, Moving = 1, Known = 2;
+
+    /// <summary>Which of the ids in a cell are kept, and as what.</summary>
+    private interface IKeep
+    {
+        /// <summary>1 when <paramref name="p"/> of a cell is kept (see <see cref="Takes"/>), with the value written for it.</summary>
+        int Keep(SpatialHash hash, int p, ref Bounds2 bounds, Vector128<float> reach, Vector128<int> first, int skip, out int value);
+
+        /// <summary>The same for an oversized proxy, whose bounds <paramref name="meets"/> tells.</summary>
+        int KeepOversized(int p, bool meets, out int value);
+    }
+
+    private readonly struct EveryId : IKeep
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Keep(SpatialHash hash, int p, ref Bounds2 bounds, Vector128<float> reach, Vector128<int> first, int skip, out int value)
+        {
+            value = p;
+            return hash.Takes(reach, first, ref Unsafe.Add(ref bounds, p)) & (p != skip) ? 1 : 0;
+        }
+
+        public int KeepOversized(int p, bool meets, out int value)
+        {
+            value = p;
+            return meets ? 1 : 0;
+        }
+    }
+
+    /// <summary>See <see cref="QueryKnown"/>.</summary>
+    private readonly struct KnownStill(byte[] kinds) : IKeep
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public int Keep(SpatialHash hash, int p, ref Bounds2 bounds, Vector128<float> reach, Vector128<int> first, int skip, out int value)
+        {
+            var kind = kinds[p];
+            value = kind == Moving ? p : ~p;
+            return hash.Takes(reach, first, ref Unsafe.Add(ref bounds, p)) & (p != skip) & (kind != Still) ? 1 : 0;
+        }
+
+        public int KeepOversized(int p, bool meets, out int value)
+        {
+            var k = kinds[p];
+            value = k == Moving ? p : ~p;
+            return meets & (k != Still) ? 1 : 0;
+        }
+    }
+
+    private void Query<TKeep>(in Bounds2 b, Candidates output, int[] bits, Bounds2[] boundsOf, int mask, int skip, TKeep keep)
+        where TKeep : struct, IKeep
     {
         for (var i = 0; i < _oversized.Count; i++)
         {
             var p = _oversized[i];
-            if ((bits[p] & mask) != 0 && b.Intersects(boundsOf[p]) && p != skip) output.Add(p);
+            if (keep.KeepOversized(p, (bits[p] & mask) != 0 && b.Intersects(boundsOf[p]) && p != skip, out var value) != 0) output.Add(value);
         }
         var cells = CornerCells(b);
         var minX = Math.Max(cells.GetElement(0), _minX);
@@ -268,7 +329,7 @@ internal sealed class SpatialHash
                 var first = Vector128.Create(x != minX ? x : int.MinValue, row, int.MinValue, int.MinValue);
                 while (true)
                 {
-                    if ((bucket.Bits & mask) != 0) Collect(ref bucket, reach, first, output, boundsOf, skip);
+                    if ((bucket.Bits & mask) != 0) Collect(ref bucket, reach, first, output, boundsOf, skip, keep);
                     if (bucket.Next == 0) break;
                     bucket = ref _more[bucket.Next - 1];
                 }
@@ -278,10 +339,12 @@ internal sealed class SpatialHash
 
     /// <summary>
     /// The ids of one bucket whose bounds meet the query's (<paramref name="reach"/>, see <see cref="Reach"/>) and that
-    /// are first seen in this cell (<paramref name="first"/>, see <see cref="Takes"/>); see <see cref="QueryOverlapping"/>.
+    /// are first seen in this cell (<paramref name="first"/>, see <see cref="Takes"/>), as <paramref name="keep"/>
+    /// keeps them; see <see cref="QueryOverlapping"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Collect(ref Bucket bucket, Vector128<float> reach, Vector128<int> first, Candidates output, Bounds2[] boundsOf, int skip)
+    private void Collect<TKeep>(ref Bucket bucket, Vector128<float> reach, Vector128<int> first, Candidates output, Bounds2[] boundsOf,
+        int skip, TKeep keep) where TKeep : struct, IKeep
     {
         var count = bucket.Count;
         // Room for every id of the bucket is made first, so each is written without a look at the length.
@@ -290,19 +353,11 @@ internal sealed class SpatialHash
         var n = output.Count;
         var held = Math.Min(count, Held);
         ReadOnlySpan<int> ids = bucket.Ids;
-        for (var i = 0; i < held; i++)
-        {
-            var p = ids[i];
-            Unsafe.Add(ref items, n) = p;
-            n += Takes(reach, first, ref Unsafe.Add(ref bounds, p)) & (p != skip) ? 1 : 0;
-        }
+        for (var i = 0; i < held; i++) n += keep.Keep(this, ids[i], ref bounds, reach, first, skip, out Unsafe.Add(ref items, n));
         if (count > Held)
         {
             foreach (var p in _runs.AsSpan(bucket.Run, count - Held))
-            {
-                Unsafe.Add(ref items, n) = p;
-                n += Takes(reach, first, ref Unsafe.Add(ref bounds, p)) & (p != skip) ? 1 : 0;
-            }
+                n += keep.Keep(this, p, ref bounds, reach, first, skip, out Unsafe.Add(ref items, n));
         }
         output.Count = n;
     }
