@@ -12,6 +12,8 @@ namespace Bravik.Bench;
 /// <summary>
 /// Puts the local server under a steady load: it starts as a process of its own on a free loopback port with a new
 /// database, then each of N sessions opens its socket, starts its session, logs in and keeps one request in flight for S seconds.
+/// The clients are the game's Socket.IO client library (<see cref="LoadSession"/>), or with <c>--client raw</c> a light client
+/// (<see cref="RawLoadClient"/>) whose own cost is small beside the server's, so that the figures are the server's.
 /// With <c>--baseline node</c> the same clients then do the same against a Socket.IO echo server on Node
 /// (<see cref="ServerProcess"/>), and the two are reported side by side.
 /// </summary>
