@@ -12,6 +12,8 @@ namespace Bravik.Bench;
 /// <summary>
 /// Puts the local server under a steady load: it starts as a process of its own on a free loopback port with a new
 /// database, then each of N sessions opens its socket, starts its session, logs in and keeps one request in flight for S seconds.
+/// The clients are the game's Socket.IO client library (<see cref="LoadSession"/>), or with <c>--client raw</c> a light client
+/// (<see cref="RawLoadClient"/>) whose own cost is small beside the server's, so that the figures are the server's.
 /// With <c>--baseline node</c> the same clients then do the same against a Socket.IO echo server on Node
 /// (<see cref="ServerProcess"/>), and the two are reported side by side.
 /// </summary>
@@ -22,7 +24,7 @@ public static class LoadRunner
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(6);
 
-    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write|economy] [--server DIR] [--baseline node] [--stores sqlite,postgres,postgres2] [--busy N (0..64)] [--apart] [--slices N (with --baseline node: the two by turns in N slices each)]";
+    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write|economy] [--server DIR] [--baseline node] [--stores sqlite,postgres,postgres2] [--busy N (0..64)] [--apart] [--slices N (with --baseline node: the two by turns in N slices each)] [--client library|raw (raw: a light client speaking the frames by hand; not with economy)]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -98,6 +100,21 @@ public static class LoadRunner
         [SessionProtocol.InitEvent] = SessionProtocol.InitReplyEvent,
         [SessionProtocol.PingEvent] = "v_pong",
     });
+
+    /// <summary>One client of the load: it opens its socket and starts its session, logs in, then asks one request at a time.</summary>
+    internal interface ILoadClient : IAsyncDisposable
+    {
+        Task OpenAsync();
+        Task LoginAsync();
+        Task LoopAsync(LoadRequest request, CancellationToken stop, bool timed = true);
+        double LoginTime { get; }
+        List<double> RoundTrips { get; }
+        /// <summary>Requests of the economy round the server refused, by event.</summary>
+        IReadOnlyDictionary<string, int> Refused { get; }
+    }
+
+    private static ILoadClient NewClient(LoadSettings settings, Uri url, string deviceId) =>
+        settings.RawClient ? new RawLoadClient(url, deviceId) : new LoadSession(url, deviceId);
 
     private sealed record LoadResult(double[] Logins, double[] Trips, TimeSpan Opened, TimeSpan LoggedIn, TimeSpan Looped, TimeSpan ServerCpu)
     {
@@ -235,20 +252,20 @@ public static class LoadRunner
     /// <summary>The sessions against one target; the timed stretches of <see cref="RunAsync"/> add up.</summary>
     private sealed class LoadTarget(IReadOnlyList<ServerProcess> servers, LoadSettings settings) : IAsyncDisposable
     {
-        private readonly List<LoadSession> _sessions = [];
+        private readonly List<ILoadClient> _sessions = [];
         private TimeSpan _opened, _loggedIn, _looped, _cpu, _clientCpu;
 
         public async Task PrepareAsync(Func<Task> seed)
         {
             // One session first, untimed, so the figures are of a warm server and not of its first-call compilation.
-            await using (var warmUp = new LoadSession(servers[0].Url, "warm-up"))
+            await using (var warmUp = NewClient(settings, servers[0].Url, "warm-up"))
             {
                 using var warmStop = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
                 await warmUp.OpenAsync();
                 await warmUp.LoginAsync();
                 await warmUp.LoopAsync(settings.Request, warmStop.Token);
             }
-            for (var i = 0; i < settings.Sessions; i++) _sessions.Add(new LoadSession(servers[i % servers.Count].Url, $"load-{i}"));
+            for (var i = 0; i < settings.Sessions; i++) _sessions.Add(NewClient(settings, servers[i % servers.Count].Url, $"load-{i}"));
 
             var opening = Stopwatch.StartNew();
             await Task.WhenAll(_sessions.Select(s => s.OpenAsync()));
@@ -281,7 +298,7 @@ public static class LoadRunner
             new(_sessions.Select(s => s.LoginTime).Order().ToArray(), _sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), _opened, _loggedIn, _looped, _cpu)
             {
                 ClientCpuPerRequest = _clientCpu.TotalMicroseconds / Math.Max(1, _sessions.Sum(s => s.RoundTrips.Count)),
-                Refused = _sessions.SelectMany(s => s.Economy.Refused).GroupBy(r => r.Key).ToDictionary(g => g.Key, g => g.Sum(r => r.Value)),
+                Refused = _sessions.SelectMany(s => s.Refused).GroupBy(r => r.Key).ToDictionary(g => g.Key, g => g.Sum(r => r.Value)),
             };
 
         public async ValueTask DisposeAsync() => await Task.WhenAll(_sessions.Select(s => s.DisposeAsync().AsTask()));
@@ -292,7 +309,7 @@ public static class LoadRunner
         var (logins, trips, opened, loggedIn, looped, _) = result;
         var answered = trips.Length;
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"{target}: sessions {settings.Sessions}, request {settings.Request.Event}, {looped.TotalSeconds:F1} s"));
+        Console.WriteLine(string.Create(c, $"{target}: sessions {settings.Sessions} ({(settings.RawClient ? "light clients" : "the game's client library")}), request {settings.Request.Event}, {looped.TotalSeconds:F1} s"));
         Console.WriteLine(string.Create(c, $"  sockets opened in {opened.TotalMilliseconds:F0} ms"));
         Console.WriteLine(string.Create(c, $"  logins: {logins.Length} in {loggedIn.TotalMilliseconds:F0} ms = {logins.Length / loggedIn.TotalSeconds:F0}/s; login round trip p50 {Percentile(logins, 0.50):F2} ms, p99 {Percentile(logins, 0.99):F2} ms"));
         Console.WriteLine(string.Create(c, $"  requests: {answered} answered = {answered / looped.TotalSeconds:F0}/s; round trip p50 {Percentile(trips, 0.50):F2} ms, p99 {Percentile(trips, 0.99):F2} ms, max {(trips.Length == 0 ? 0 : trips[^1]):F2} ms; server CPU {result.CpuPerRequest:F1} us a request, clients' CPU {result.ClientCpuPerRequest:F1} us"));
@@ -325,7 +342,7 @@ public static class LoadRunner
         public static readonly LoadRequest Economy = new("economy", "economy");
     }
 
-    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores, string? ServerFolder, int Busy, bool Apart, int Slices)
+    private sealed record LoadSettings(int Sessions, int Seconds, LoadRequest Request, bool NodeBaseline, IReadOnlyList<string>? Stores, string? ServerFolder, int Busy, bool Apart, int Slices, bool RawClient)
     {
         public static LoadSettings Parse(string[] args)
         {
@@ -338,6 +355,7 @@ public static class LoadRunner
             var busy = 0;
             var apart = false;
             var slices = 1;
+            var raw = false;
             for (var i = 0; i < args.Length; i++)
             {
                 if (args[i] == "--apart")
@@ -373,6 +391,14 @@ public static class LoadRunner
                     case "--slices":
                         slices = Number(value, 1, 100, "--slices");
                         break;
+                    case "--client":
+                        raw = value switch
+                        {
+                            "raw" => true,
+                            "library" => false,
+                            _ => throw new ArgumentException($"--client is library or raw, not \"{value}\""),
+                        };
+                        break;
                     case "--busy":
                         busy = Number(value, 0, BusyLoad.MaxLoops, "--busy");
                         break;
@@ -386,7 +412,8 @@ public static class LoadRunner
                 }
                 i++;
             }
-            return new LoadSettings(sessions, seconds, request, node, stores, server, busy, apart, slices);
+            if (raw && request == LoadRequest.Economy) throw new ArgumentException("--client raw runs currency, ping or write, not economy");
+            return new LoadSettings(sessions, seconds, request, node, stores, server, busy, apart, slices, raw);
         }
 
         private static int Number(string text, int min, int max, string name)
@@ -398,7 +425,7 @@ public static class LoadRunner
     }
 
     /// <summary>One client: the game's socket library set up as the game uses it, with a single answer awaited at a time.</summary>
-    internal sealed class LoadSession : IAsyncDisposable
+    internal sealed class LoadSession : ILoadClient
     {
         private readonly SocketIO _io;
         private readonly string _deviceId;
@@ -437,6 +464,7 @@ public static class LoadRunner
 
         public double LoginTime { get; private set; }
         public List<double> RoundTrips { get; } = new(capacity: 4096);
+        public IReadOnlyDictionary<string, int> Refused => Economy.Refused;
 
         public async Task OpenAsync()
         {
