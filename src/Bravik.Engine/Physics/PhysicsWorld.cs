@@ -75,6 +75,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     private bool _layoutStale = true;
     private bool _stale = true;
     private bool _attachmentsDirty = true;
+    /// <summary>
+    /// Whether the bodies' rows must be readied again before the loop (<see cref="TakeBodies"/>): a body came, went or
+    /// changed its type, or the layout or a proxy changed. Otherwise each row and what is written beside its proxies
+    /// stand as the last step left them.
+    /// </summary>
+    private bool _bodiesStale = true;
     private int _step;
 
     public PhysicsWorld() : this(2f) { }
@@ -146,6 +152,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ((IRegistered)b).RegistryIndex = index;
         _bodies.Add(b);
         _attachmentsDirty = true;
+        _bodiesStale = true;
     }
 
     internal void Unregister(Rigidbody b)
@@ -161,10 +168,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         b._physics = null;
         b._colliders.Clear();
         _attachmentsDirty = true;
+        _bodiesStale = true;
     }
 
     /// <summary>A registered body's row: its velocity, settings and resting contacts, kept by the world.</summary>
     internal ref BodyState RowOf(Rigidbody b) => ref _states[((IRegistered)b).RegistryIndex];
+
+    /// <summary>A body's type changed: whether it moves is taken again before the next loop.</summary>
+    internal void MarkBodiesStale() => _bodiesStale = true;
 
     /// <summary>Takes an entry out of a registry in constant time; the last entry fills its place.</summary>
     private static void SwapRemove<T>(List<T> registry, T entry) where T : IRegistered
@@ -241,12 +252,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         _layerBits[id] = 1 << (c.Layer & 31);
         TakeOwner(ref _info[id], c);
         _kinds[id] = SpatialHash.Still;
+        _bodiesStale = true;
         return id;
     }
 
     private void ReleaseProxies(Collider c)
     {
         UnlinkOwn(c);
+        _bodiesStale = true;
         for (var i = 0; i < c._proxies.Length; i++)
         {
             var id = c._proxies[i];
@@ -507,6 +520,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _seenLayerChanges = World.LayerChanges;
         _seenListenerChanges = listenerChanges;
         _stillChanges++;
+        // Every proxy's place in the rows was cleared with its owner taken again.
+        _bodiesStale = true;
         _triggers.Clear();
         _partners.Clear();
         Array.Clear(_layerCounts);
@@ -599,7 +614,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         TakeLayers();
         // The bodies' own colliders are filed again as they move; colliders a moved body carries on its children
         // are queued by their transforms for the next look.
-        TakeBodies();
+        if (_bodiesStale) TakeBodies();
         for (var i = 0; i < _bodies.Count; i++)
         {
             ref var state = ref _states[i];
@@ -619,6 +634,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void TakeBodies()
     {
+        _bodiesStale = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             ref var state = ref _states[i];

@@ -38,6 +38,7 @@ public sealed class Rigidbody : PhysicsMember
             ref var row = ref physics.RowOf(this);
             row.Type = value;
             if (value != BodyType.Dynamic) row.Contacts = default;
+            physics.MarkBodiesStale();
         }
     }
 

@@ -170,6 +170,26 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_body_whose_type_changes_between_steps_moves_as_its_new_type_from_the_next_step()
+    {
+        var body = Body(Circle("ball", Vector2.Zero, 0.5f));
+        body.GravityScale = 0f;
+        body.Velocity = new Vector2(5, 0);
+        Host.Step(5);
+        Assert.Equal(0.5f, body.Position.X, 3);
+
+        body.Type = BodyType.Static;
+        Host.Step(5);
+        Assert.Equal(0.5f, body.Position.X, 3);
+
+        body.Type = BodyType.Kinematic;
+        body.Velocity = new Vector2(0, 5);
+        Host.Step(5);
+        Assert.Equal(0.5f, body.Position.X, 3);
+        Assert.Equal(0.5f, body.Position.Y, 3);
+    }
+
+    [Fact]
     public void Kinematic_bodies_move_by_their_velocity_only_and_push_dynamic_ones()
     {
         var pusher = Body(Box("pusher", new Vector2(0, 0), new Vector2(1, 1)), BodyType.Kinematic);
