@@ -147,6 +147,7 @@ internal static class Geometry
             point = a[0] + normal * ra;
             return dist - ra - rb;
         }
+        if (b.Length == 1 && a.Length >= 3) return SeparationFromPoint(a, ra, b[0], rb, out normal, out point);
 
         var overlap = float.PositiveInfinity;
         var axis = Vector2.UnitY;
@@ -161,6 +162,77 @@ internal static class Geometry
         Vector2 pa = default, pb = default;
         ClosestFeatures(a, b, ref best, ref pa, ref pb);
         ClosestFeatures(b, a, ref best, ref pb, ref pa);
+        var gap = MathF.Sqrt(best);
+        normal = gap > Epsilon ? (pb - pa) / gap : Vector2.UnitY;
+        point = pa + normal * ra;
+        return gap - ra - rb;
+    }
+
+    /// <summary>
+    /// <see cref="Separation"/> of a polygon and a rounded point (a body's circle against a tile): the same sums in the
+    /// same order, with the point's projections and its side of the closest features read straight from it.
+    /// </summary>
+    private static float SeparationFromPoint(ReadOnlySpan<Vector2> a, float ra, Vector2 c, float rb, out Vector2 normal, out Vector2 point)
+    {
+        var n = a.Length;
+        var overlap = float.PositiveInfinity;
+        var axis = Vector2.UnitY;
+        var inside = true;
+        for (var i = 0; i < n; i++)
+        {
+            var e = a[Next(i, n)] - a[i];
+            var len = MathF.Sqrt(LengthSquared(e));
+            if (len < Epsilon) continue;
+            e /= len;
+            var normalAxis = RightNormal(e);
+            Project(a, normalAxis, out var minA, out var maxA);
+            var d = Dot(c, normalAxis);
+            var toPositive = maxA - d;
+            var toNegative = d - minA;
+            if (toPositive < 0f || toNegative < 0f)
+            {
+                inside = false;
+                break;
+            }
+            var o = MathF.Min(toPositive, toNegative);
+            if (o < overlap)
+            {
+                overlap = o;
+                axis = toPositive <= toNegative ? normalAxis : -normalAxis;
+            }
+        }
+        if (inside)
+        {
+            normal = axis;
+            point = Support(new ReadOnlySpan<Vector2>(in c), -axis) - axis * rb;
+            return -overlap - ra - rb;
+        }
+
+        // The polygon's corners against the point, then the point against the polygon's sides, as ClosestFeatures
+        // takes them both ways.
+        var best = float.PositiveInfinity;
+        Vector2 pa = default, pb = default;
+        for (var i = 0; i < n; i++)
+        {
+            var d2 = LengthSquared(a[i] - c);
+            if (d2 < best)
+            {
+                best = d2;
+                pa = a[i];
+                pb = c;
+            }
+        }
+        for (var j = 0; j < n; j++)
+        {
+            var q = ClosestOnSegment(c, a[j], a[Next(j, n)]);
+            var d2 = LengthSquared(c - q);
+            if (d2 < best)
+            {
+                best = d2;
+                pb = c;
+                pa = q;
+            }
+        }
         var gap = MathF.Sqrt(best);
         normal = gap > Epsilon ? (pb - pa) / gap : Vector2.UnitY;
         point = pa + normal * ra;

@@ -170,10 +170,14 @@ public sealed partial class PhysicsWorld
         var q = 0;
         for (var i = 0; ; i++)
         {
-            // The quiet stays noted before this event, in their place among the events; read at each one, as a
-            // listener told earlier in this loop may have added another.
-            for (; q < _quietStays.Count && _quietStays[q].Before <= i; q++)
-                if (ContactCallsOf.Changes != _seenListenerChanges) TellQuiet(_quietStays[q]);
+            // The quiet stays noted before this event, in their place among the events. Only a listener told earlier
+            // in this loop can have added another, so whether any is heard is read once for them all; once a listener
+            // has come the count never stands as it was noted again, and each is told.
+            if (ContactCallsOf.Changes != _seenListenerChanges)
+                for (; q < _quietStays.Count && _quietStays[q].Before <= i; q++) TellQuiet(_quietStays[q]);
+            else if (i >= _events.Count) break;
+            else
+                while (q < _quietStays.Count && _quietStays[q].Before <= i) q++;
             if (i >= _events.Count) break;
             Tell(_events[i]);
         }

@@ -320,6 +320,33 @@ public class BodyTests : PhysicsScene
         Assert.Equal(new[] { "hit:floor", "part:floor" }, journal.Changes);
     }
 
+    /// <summary>A ball sunk into a 2 x 2 box at the origin: beside a face, at a corner, and with its centre inside.</summary>
+    public static TheoryData<float, float, float, float, float, float, float> SunkBalls => new()
+    {
+        // centre x, y; the contact's normal x, y and point x, y; how far the ball is pushed out along the normal
+        { 0.2f, 1.2f, 0f, 1f, 0.2f, 1f, 0.05f },
+        { 1.15f, 1.15f, 0.70710677f, 0.70710677f, 1f, 1f, 0.25f - 0.21213203f },
+        { 0.5f, 0.3f, 1f, 0f, 0.25f, 0.3f, 0.75f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SunkBalls))]
+    public void A_ball_sunk_into_a_box_reports_the_nearest_way_out_and_is_pushed_along_it(float x, float y, float nx, float ny, float px, float py, float depth)
+    {
+        Physics.Gravity = Vector2.Zero;
+        Box("box", Vector2.Zero, new Vector2(2, 2));
+        var ball = Body(Circle("ball", new Vector2(x, y), 0.25f));
+        var journal = ball.GameObject.AddComponent<ContactJournal>();
+        Host.Step(1);
+        var contact = Assert.Single(journal.Collisions);
+        Assert.Equal(nx, contact.Normal.X, 5);
+        Assert.Equal(ny, contact.Normal.Y, 5);
+        Assert.Equal(px, contact.Point.X, 5);
+        Assert.Equal(py, contact.Point.Y, 5);
+        Assert.Equal(x + nx * depth, ball.Position.X, 4);
+        Assert.Equal(y + ny * depth, ball.Position.Y, 4);
+    }
+
     [Fact]
     public void A_child_collider_moves_with_the_body_of_its_parent()
     {

@@ -133,4 +133,33 @@ public class StayListenerTests : PhysicsScene
         Host.Step(20);
         Assert.InRange(resting.Touches, 18, 19);
     }
+
+    /// <summary>On landing, gives the zone a listener that answers stays.</summary>
+    public sealed class Announcer : Behaviour, ICollisionListener
+    {
+        public BoxCollider Zone = null!;
+        public ContactJournal? Added;
+        public void OnCollisionEnter(in Contact contact) => Added ??= Zone.GameObject.AddComponent<ContactJournal>();
+    }
+
+    [Fact]
+    public void A_listener_added_by_an_earlier_call_of_the_step_hears_the_stays_told_after_it()
+    {
+        Physics.Gravity = Vector2.Zero;
+        _bullet.Transform.Position2 = Vector2.Zero;
+        Box("floor", new Vector2(20, 0), new Vector2(4, 1));
+        var crate = Body(Box("crate", new Vector2(20, 3), new Vector2(1, 1)));
+        var announcer = crate.GameObject.AddComponent<Announcer>();
+        announcer.Zone = _zone;
+        Host.Step(2);
+        Assert.Null(announcer.Added);
+
+        // The crate's landing is told in the body loop, before the trigger pass notes the zone's quiet stay.
+        crate.Transform.Position2 = new Vector2(20, 0.99f);
+        Host.Step(1);
+        Assert.NotNull(announcer.Added);
+        Assert.Equal(new[] { "stay:bullet" }, announcer.Added.Calls);
+        Host.Step(1);
+        Assert.Equal(new[] { "stay:bullet", "stay:bullet" }, announcer.Added.Calls);
+    }
 }
