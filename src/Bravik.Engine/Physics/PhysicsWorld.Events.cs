@@ -168,16 +168,20 @@ public sealed partial class PhysicsWorld
     private void DispatchAll()
     {
         var q = 0;
+        // The quiet stays noted before this event and the ones before it while no listener came: passed by unheard,
+        // and walked over only once one comes.
+        var passed = -1;
         for (var i = 0; ; i++)
         {
             // The quiet stays noted before this event, in their place among the events. Only a listener told earlier
             // in this loop can have added another, so whether any is heard is read once for them all; once a listener
             // has come the count never stands as it was noted again, and each is told.
-            if (ContactCallsOf.Changes != _seenListenerChanges)
-                for (; q < _quietStays.Count && _quietStays[q].Before <= i; q++) TellQuiet(_quietStays[q]);
-            else if (i >= _events.Count) break;
+            if (ContactCallsOf.Changes == _seenListenerChanges) passed = i;
             else
-                while (q < _quietStays.Count && _quietStays[q].Before <= i) q++;
+            {
+                while (q < _quietStays.Count && _quietStays[q].Before <= passed) q++;
+                for (; q < _quietStays.Count && _quietStays[q].Before <= i; q++) TellQuiet(_quietStays[q]);
+            }
             if (i >= _events.Count) break;
             Tell(_events[i]);
         }

@@ -718,7 +718,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var v = state.Velocity + Gravity * (state.GravityScale * dt);
         // What the body rested on last step takes the speed into it before the move, so a resting body gains nothing
         // to slide or sink with.
-        var resting = state.Contacts;
+        ref var resting = ref state.Contacts;
         for (var i = 0; i < resting.Count; i++)
         {
             var n = resting[i];
@@ -727,7 +727,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             v -= vn * n;
             ApplyFriction(ref v, n, -vn);
         }
-        state.Contacts = default;
+        // This step's contacts are noted afresh; the normals past the count are never read.
+        resting.Count = 0;
 
         var move = v * dt;
         var sole = state.Sole;
