@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Bravik.Engine.Physics;
 
@@ -175,6 +176,7 @@ internal static class Geometry
     private static float SeparationFromPoint(ReadOnlySpan<Vector2> a, float ra, Vector2 c, float rb, out Vector2 normal, out Vector2 point)
     {
         var n = a.Length;
+        if (n == 4 && Vector128.IsHardwareAccelerated && !QuadHolds(a, c)) return OutsideQuad(a, ra, c, rb, out normal, out point);
         var overlap = float.PositiveInfinity;
         var axis = Vector2.UnitY;
         var inside = true;
@@ -231,6 +233,94 @@ internal static class Geometry
                 best = d2;
                 pb = c;
                 pa = q;
+            }
+        }
+        var gap = MathF.Sqrt(best);
+        normal = gap > Epsilon ? (pb - pa) / gap : Vector2.UnitY;
+        point = pa + normal * ra;
+        return gap - ra - rb;
+    }
+
+    /// <summary>
+    /// Whether <see cref="SeparationFromPoint"/> finds the point on the inner side of every side of a four-cornered
+    /// polygon: the same sums for the four sides at once, lane by lane (each lane rounds as the single sum would).
+    /// </summary>
+    private static bool QuadHolds(ReadOnlySpan<Vector2> a, Vector2 c)
+    {
+        Corners(a, out var x, out var y, out var ex, out var ey);
+        var len = Vector128.Sqrt(ex * ex + ey * ey);
+        // A side shorter than Epsilon is passed by.
+        var used = ~Vector128.LessThan(len, Vector128.Create(Epsilon));
+        var axisX = ey / len;
+        var axisY = -(ex / len);
+        var min = Vector128.Create(a[0].X) * axisX + Vector128.Create(a[0].Y) * axisY;
+        var max = min;
+        for (var k = 1; k < 4; k++)
+        {
+            var d = Vector128.Create(a[k].X) * axisX + Vector128.Create(a[k].Y) * axisY;
+            min = Vector128.MinNative(d, min);
+            max = Vector128.MaxNative(d, max);
+        }
+        var at = Vector128.Create(c.X) * axisX + Vector128.Create(c.Y) * axisY;
+        var zero = Vector128<float>.Zero;
+        var gap = Vector128.LessThan(max - at, zero) | Vector128.LessThan(at - min, zero);
+        return (gap & used) == zero;
+    }
+
+    /// <summary>A four-cornered polygon's corners and its sides (each from its corner to the next), one to a lane.</summary>
+    private static void Corners(ReadOnlySpan<Vector2> a, out Vector128<float> x, out Vector128<float> y, out Vector128<float> ex, out Vector128<float> ey)
+    {
+        x = Vector128.Create(a[0].X, a[1].X, a[2].X, a[3].X);
+        y = Vector128.Create(a[0].Y, a[1].Y, a[2].Y, a[3].Y);
+        ex = Vector128.Create(a[1].X, a[2].X, a[3].X, a[0].X) - x;
+        ey = Vector128.Create(a[1].Y, a[2].Y, a[3].Y, a[0].Y) - y;
+    }
+
+    /// <summary>
+    /// The closest features of <see cref="SeparationFromPoint"/> for a point outside a four-cornered polygon: the
+    /// corners' distances and the sides' closest points worked out four at once, then taken in the same order.
+    /// </summary>
+    private static float OutsideQuad(ReadOnlySpan<Vector2> a, float ra, Vector2 c, float rb, out Vector2 normal, out Vector2 point)
+    {
+        Corners(a, out var x, out var y, out var ex, out var ey);
+        var cx = Vector128.Create(c.X);
+        var cy = Vector128.Create(c.Y);
+        var dx = x - cx;
+        var dy = y - cy;
+        var corner = dx * dx + dy * dy;
+        // ClosestOnSegment along each side: a side shorter than Epsilon gives its corner.
+        var len2 = ex * ex + ey * ey;
+        var t = ((cx - x) * ex + (cy - y) * ey) / len2;
+        var zero = Vector128<float>.Zero;
+        var one = Vector128.Create(1f);
+        var s = Vector128.ConditionalSelect(Vector128.LessThan(t, zero), zero, Vector128.ConditionalSelect(Vector128.GreaterThan(t, one), one, t));
+        var isShort = Vector128.LessThan(len2, Vector128.Create(Epsilon * Epsilon));
+        var qx = Vector128.ConditionalSelect(isShort, x, x + ex * s);
+        var qy = Vector128.ConditionalSelect(isShort, y, y + ey * s);
+        var sx = cx - qx;
+        var sy = cy - qy;
+        var side = sx * sx + sy * sy;
+
+        var best = float.PositiveInfinity;
+        Vector2 pa = default, pb = default;
+        for (var i = 0; i < 4; i++)
+        {
+            var d2 = corner.GetElement(i);
+            if (d2 < best)
+            {
+                best = d2;
+                pa = a[i];
+                pb = c;
+            }
+        }
+        for (var j = 0; j < 4; j++)
+        {
+            var d2 = side.GetElement(j);
+            if (d2 < best)
+            {
+                best = d2;
+                pb = c;
+                pa = new Vector2(qx.GetElement(j), qy.GetElement(j));
             }
         }
         var gap = MathF.Sqrt(best);
