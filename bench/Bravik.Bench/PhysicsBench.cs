@@ -36,7 +36,9 @@ public class PhysicsBench
         var physics = _host.World.GetSystem<PhysicsWorld>();
         physics.Gravity = Vector2.Zero;
         physics.Friction = 0f;
-        // Every contact bounces fully, so the crowd keeps its speed and the scene stays the same from step to step.
+        // Every contact bounces fully; still, in both worlds the speed into what a ball rested on in the last step is
+        // taken first, so the crowd slowly loses speed, gathers and touches more as a run goes on, and the two steps
+        // are compared over the same stretch of it (see bench/RESULTS.md, "Still triggers and still shapes").
         physics.BounceMinimumSpeed = 0f;
 
         var solids = new List<(Vector2, Vector2)>
