@@ -1109,8 +1109,29 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return -1;
         if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return -1;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
-        if (!Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius)) return -1;
+        if (!(CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
+                Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))) return -1;
         return Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Whether circle <paramref name="circle"/> meets <paramref name="box"/>, when that is a sharp box standing
+    /// upright (the commonest pair of a trigger pass: a ball in a zone), as <see cref="Geometry.Overlaps"/> would tell
+    /// it: the centre's distance to the box, by clamping, against the radius. Null for any other pair.
+    /// </summary>
+    private static bool? CircleMeetsUpright(ref ProxyInfo circle, ref ProxyInfo box)
+    {
+        if (circle.Count != 1 || box.Count != 4 || box.Radius != 0f || !(circle.Radius > 0f)) return null;
+        ReadOnlySpan<Vector2> q = box.Points;
+        Vector2 p0 = q[0], p1 = q[1], p2 = q[2], p3 = q[3];
+        var upright = (p0.Y == p1.Y && p1.X == p2.X && p2.Y == p3.Y && p3.X == p0.X) ||
+            (p0.X == p1.X && p1.Y == p2.Y && p2.X == p3.X && p3.Y == p0.Y);
+        var min = Vector2.Min(p0, p2);
+        var max = Vector2.Max(p0, p2);
+        // A box without area keeps to the polygon's own test, whose edges of no length see differently.
+        if (!upright || !(min.X < max.X) || !(min.Y < max.Y)) return null;
+        var c = circle.Points[0];
+        return Vector2.DistanceSquared(c, Vector2.Clamp(c, min, max)) < circle.Radius * circle.Radius;
     }
 
     /// <summary>A proxy's core points as last filed; a part of more points than are kept beside it is read from its collider.</summary>

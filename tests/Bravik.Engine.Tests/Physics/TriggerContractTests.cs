@@ -59,6 +59,25 @@ public class TriggerContractTests : PhysicsScene
     }
 
     [Theory]
+    // The other way round: a round trigger of radius 0.25 beside a solid box spanning -2..2, and a box with rounded
+    // corners, which grow it by 0.1 on every side.
+    [InlineData(2.2f, 0f, 0f, true)]
+    [InlineData(2.15f, 2.15f, 0f, true)]
+    [InlineData(2.2f, 2.2f, 0f, false)]
+    [InlineData(2.3f, 0f, 0.1f, true)]
+    [InlineData(2.24f, 2.24f, 0.1f, true)]
+    [InlineData(2.3f, 2.3f, 0.1f, false)]
+    public void A_round_trigger_meets_a_box_by_its_edge_and_corners(float x, float y, float rounding, bool meets)
+    {
+        _zone.IsTrigger = false;
+        _zone.Rounding = rounding;
+        var (bullet, journal) = Bullet(new Vector2(x, y));
+        bullet.IsTrigger = true;
+        Host.Step(1);
+        Assert.Equal(meets ? new[] { "enter:zone" } : [], journal.Calls);
+    }
+
+    [Theory]
     // A unit square turned by 45 degrees off the zone's corner (2, 2): its bounds meet the zone's either way.
     [InlineData(2.3f, true)]
     [InlineData(2.5f, false)]
