@@ -163,6 +163,15 @@ internal static class Geometry
         Vector2 pa = default, pb = default;
         ClosestFeatures(a, b, ref best, ref pa, ref pb);
         ClosestFeatures(b, a, ref best, ref pb, ref pa);
+        return ApartBy(best, pa, pb, ra, rb, out normal, out point);
+    }
+
+    /// <summary>
+    /// The gap, normal (from A to B) and contact point of two rounded shapes whose closest features are
+    /// <paramref name="pa"/> on A and <paramref name="pb"/> on B, <paramref name="best"/> their squared distance.
+    /// </summary>
+    private static float ApartBy(float best, Vector2 pa, Vector2 pb, float ra, float rb, out Vector2 normal, out Vector2 point)
+    {
         var gap = MathF.Sqrt(best);
         normal = gap > Epsilon ? (pb - pa) / gap : Vector2.UnitY;
         point = pa + normal * ra;
@@ -210,35 +219,13 @@ internal static class Geometry
             return -overlap - ra - rb;
         }
 
-        // The polygon's corners against the point, then the point against the polygon's sides, as ClosestFeatures
-        // takes them both ways.
+        // The polygon's corners against the point, then the point against the polygon's sides.
         var best = float.PositiveInfinity;
         Vector2 pa = default, pb = default;
-        for (var i = 0; i < n; i++)
-        {
-            var d2 = LengthSquared(a[i] - c);
-            if (d2 < best)
-            {
-                best = d2;
-                pa = a[i];
-                pb = c;
-            }
-        }
-        for (var j = 0; j < n; j++)
-        {
-            var q = ClosestOnSegment(c, a[j], a[Next(j, n)]);
-            var d2 = LengthSquared(c - q);
-            if (d2 < best)
-            {
-                best = d2;
-                pb = c;
-                pa = q;
-            }
-        }
-        var gap = MathF.Sqrt(best);
-        normal = gap > Epsilon ? (pb - pa) / gap : Vector2.UnitY;
-        point = pa + normal * ra;
-        return gap - ra - rb;
+        var point1 = new ReadOnlySpan<Vector2>(in c);
+        ClosestFeatures(a, point1, ref best, ref pa, ref pb);
+        ClosestFeatures(point1, a, ref best, ref pb, ref pa);
+        return ApartBy(best, pa, pb, ra, rb, out normal, out point);
     }
 
     /// <summary>
@@ -323,10 +310,7 @@ internal static class Geometry
                 pa = new Vector2(qx.GetElement(j), qy.GetElement(j));
             }
         }
-        var gap = MathF.Sqrt(best);
-        normal = gap > Epsilon ? (pb - pa) / gap : Vector2.UnitY;
-        point = pa + normal * ra;
-        return gap - ra - rb;
+        return ApartBy(best, pa, pb, ra, rb, out normal, out point);
     }
 
     /// <summary>

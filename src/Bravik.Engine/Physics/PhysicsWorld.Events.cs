@@ -88,13 +88,11 @@ public sealed partial class PhysicsWorld
                     st.Normal = normal;
                     st.RelativeVelocity = relativeVelocity;
                 }
-                if (((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) == 0) _quietStays.Add(new QuietStay(_events.Count, trigger, slot));
-                else _events.Add(new PairEvent(EventKind.Stay, trigger, key, st.A, st.B, mark.GenA, mark.GenB, point, normal, relativeVelocity));
+                NoteStay(pairs, trigger, slot, ((ia.Flags | ib.Flags) & ProxyInfo.TellsStay) != 0);
                 return slot;
             }
             // One side was switched off and on since the pair began: the old contact ends and a new one starts.
-            ref var old = ref pairs.States[slot];
-            _events.Add(new PairEvent(EventKind.Exit, trigger, key, old.A, old.B, mark.GenA, mark.GenB, old.Point, old.Normal, old.RelativeVelocity));
+            _events.Add(EventAt(EventKind.Exit, pairs, trigger, slot));
         }
         else slot = pairs.Add(key, pa, pb);
         var a = _owners[pa]!;
@@ -123,13 +121,26 @@ public sealed partial class PhysicsWorld
         ref var mark = ref pairs.Marks[slot];
         if (mark.Step == _step) return slot;
         mark.Step = _step;
-        if (!known.TellsStay) _quietStays.Add(new QuietStay(_events.Count, true, slot));
-        else
-        {
-            ref var st = ref pairs.States[slot];
-            _events.Add(new PairEvent(EventKind.Stay, true, known.Key, st.A, st.B, mark.GenA, mark.GenB, Vector2.Zero, Vector2.Zero, Vector2.Zero));
-        }
+        NoteStay(pairs, trigger: true, slot, known.TellsStay);
         return slot;
+    }
+
+    /// <summary>
+    /// A stay of the pair in place <paramref name="slot"/>, as its place holds it this step: told in its turn when
+    /// either side answers stays, otherwise kept aside as a quiet stay.
+    /// </summary>
+    private void NoteStay(PairTable pairs, bool trigger, int slot, bool heard)
+    {
+        if (heard) _events.Add(EventAt(EventKind.Stay, pairs, trigger, slot));
+        else _quietStays.Add(new QuietStay(_events.Count, trigger, slot));
+    }
+
+    /// <summary>An event of the pair in place <paramref name="slot"/>, with the sides, generations and contact its place holds.</summary>
+    private static PairEvent EventAt(EventKind kind, PairTable pairs, bool trigger, int slot)
+    {
+        ref var mark = ref pairs.Marks[slot];
+        ref var st = ref pairs.States[slot];
+        return new PairEvent(kind, trigger, mark.Key, st.A, st.B, mark.GenA, mark.GenB, st.Point, st.Normal, st.RelativeVelocity);
     }
 
     private void CloseUnseenPairs()
@@ -145,8 +156,7 @@ public sealed partial class PhysicsWorld
         {
             ref var mark = ref marks[i];
             if (!mark.Used || mark.Step == _step) continue;
-            ref var st = ref pairs.States[i];
-            _events.Add(new PairEvent(EventKind.Exit, trigger, mark.Key, st.A, st.B, mark.GenA, mark.GenB, st.Point, st.Normal, st.RelativeVelocity));
+            _events.Add(EventAt(EventKind.Exit, pairs, trigger, i));
             pairs.RemoveAt(i);
         }
     }
@@ -188,13 +198,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A quiet stay told after all, from what its pair's place holds of this step.</summary>
-    private void TellQuiet(QuietStay stay)
-    {
-        var pairs = stay.Trigger ? _triggerPairs : _contactPairs;
-        ref var mark = ref pairs.Marks[stay.Slot];
-        ref var st = ref pairs.States[stay.Slot];
-        Tell(new PairEvent(EventKind.Stay, stay.Trigger, mark.Key, st.A, st.B, mark.GenA, mark.GenB, st.Point, st.Normal, st.RelativeVelocity));
-    }
+    private void TellQuiet(QuietStay stay) => Tell(EventAt(EventKind.Stay, stay.Trigger ? _triggerPairs : _contactPairs, stay.Trigger, stay.Slot));
 
     private void Tell(in PairEvent e)
     {
