@@ -80,6 +80,9 @@ internal static class SheetRows
             try
             {
                 read[k] = JsonSerializer.Deserialize<TRow[]>(piece, Options);
+                // A piece of a sound list holds a row: an empty one is a comma with nothing before it (one after the
+                // last row, or two in a row), which the whole file's read refuses.
+                if (read[k] is { Length: 0 }) failed = true;
             }
             catch (JsonException)
             {

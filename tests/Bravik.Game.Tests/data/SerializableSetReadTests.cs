@@ -128,6 +128,22 @@ public sealed class SerializableSetReadTests : IDisposable
         Assert.Equal(whole.Message, e.InnerException!.Message);
     }
 
+    [Fact]
+    public void A_comma_after_the_last_row_of_a_long_file_is_told_as_the_whole_file_read_tells_it()
+    {
+        var path = Path.Combine(_folder, "EnemyDataSheet.json");
+        // The blank before the stray comma is longer than a piece, so the file is cut at that comma.
+        var rows = LongEnemyTable(rows: 4000, fault: null);
+        var text = rows[..rows.LastIndexOf(']')] + new string(' ', SheetRows.PieceBytes) + ",\n]";
+        File.WriteAllText(path, text);
+        var whole = Assert.ThrowsAny<System.Text.Json.JsonException>(() => System.Text.Json.JsonSerializer.Deserialize<EnemyDataSheet[]>(text, SheetRows.Options));
+
+        var e = Assert.Throws<InvalidDataException>(() => SerializableSet.Read(_folder));
+
+        Assert.Contains(path, e.Message);
+        Assert.Equal(whole.Message, e.InnerException!.Message);
+    }
+
     [Theory]
     [InlineData("[1, 2, 3]", "1| 2| 3")]
     [InlineData("  [ ]\n", " ")]
