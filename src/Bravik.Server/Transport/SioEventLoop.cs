@@ -134,8 +134,8 @@ internal sealed class SioEventLoop : IDisposable
 
     /// <summary>
     /// A connection's non-blocking socket read through the loop: a read that finds no bytes waits for the loop to report
-    /// them and is completed on the loop's thread. A write the socket cannot take at once waits on a pool thread, for at
-    /// most the outgoing stall.
+    /// them and is completed on the loop's thread. What of a write the socket cannot take at once is sent as room comes,
+    /// for at most the outgoing stall.
     /// </summary>
     private sealed class LoopStream(Socket socket, SioEventLoop loop, long id, TimeSpan outgoingStall, TimeProvider time)
         : ConnectionStream(socket), IValueTaskSource<int>
@@ -242,11 +242,32 @@ internal sealed class SioEventLoop : IDisposable
             while (!buffer.IsEmpty)
             {
                 var sent = Socket.Send(buffer.Span, SocketFlags.None, out var error);
-                if (error == SocketError.WouldBlock) return new ValueTask(Task.Run(() => Write(buffer.Span)));
+                if (error == SocketError.WouldBlock) return WriteRestAsync(buffer);
                 if (error != SocketError.Success) return ValueTask.FromException(Failed(error));
                 buffer = buffer[sent..];
             }
             return ValueTask.CompletedTask;
+        }
+
+        /// <summary>
+        /// The rest of a reply the socket could not take at once, sent as the client reads and room comes, for at most
+        /// the outgoing stall; no thread waits for it meanwhile.
+        /// </summary>
+        private async ValueTask WriteRestAsync(ReadOnlyMemory<byte> rest)
+        {
+            using var stall = new CancellationTokenSource(outgoingStall, time);
+            try
+            {
+                while (!rest.IsEmpty) rest = rest[await Socket.SendAsync(rest, SocketFlags.None, stall.Token)..];
+            }
+            catch (OperationCanceledException ex) when (stall.IsCancellationRequested)
+            {
+                throw new SioEndpoint.SendStalledException(ex);
+            }
+            catch (SocketException ex)
+            {
+                throw Failed(ex.SocketErrorCode);
+            }
         }
 
         protected override void Dispose(bool disposing)
