@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text;
 
@@ -92,7 +93,7 @@ public static class SceneCatalogue
         }
     }
 
-    private static readonly Dictionary<string, string> Notes = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, string> Notes = new Dictionary<string, string>
     {
         ["Loading"] = "the first scene: it connects to the game server, logs in with the device's id (the first login creates the account) and goes on to the tutorial level on a new account, or to the menu",
         ["Menu"] = "the home and every menu screen (docs/menus.md)",
@@ -146,5 +147,5 @@ public static class SceneCatalogue
         ["menu-shop-pull"] = "the largest gem pack bought through the payment stand-in, then ten pulls on the soldier banner, each card closed as it comes, ending on the reward grid",
         ["menu-ads"] = "the real start, then the home's Supplies button: a scripted player watches a simulated ad on the gem gift to the end, skips the next, watches another and claims the gift, looks at the emergency tab, watches ads on the wheel tab until its ticket can be claimed, claims it and spins once",
         ["menu-ads-pull"] = "the real start, then the shop's helmet banner: the scripted player watches the simulated ads its free pull takes, pulls, and closes each card of the pull's presentation, ending on the reward list",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 }
