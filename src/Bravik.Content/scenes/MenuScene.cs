@@ -196,10 +196,7 @@ public static class MenuScene
 
     private static void AddLock(UILockButtonManager locks, UIRect overlays, UIRect button)
     {
-        var overlay = Rect("Lock " + button.GameObject.Name, overlays.Transform, Middle, button.SizeDelta);
-        Image(overlay, new Color(0.05f, 0.05f, 0.05f, 0.72f), 12f);
-        Icon("Padlock", overlay.Transform, Middle, new Vector2(40f, 46f), Sprite.RoundedBox(1f, 1f, 0.2f, SceneKit.Muted));
-        overlay.GameObject.SetActive(false);
+        var overlay = LockOverlay("Lock " + button.GameObject.Name, overlays.Transform, button.SizeDelta);
         locks.lsButtonCanLocks.Add(button);
         locks.lstRectOverlay.Add(overlay);
     }
@@ -219,9 +216,7 @@ public static class MenuScene
             Icon("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 52f), MenuArt.ResourceIcon(type), new Vector2(40f, 0f));
             var text = Label("Amount", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(220f, 60f), "0", 36f, new Vector2(20f, 0f));
             Label("Plus", button.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 60f), "+", 40f, new Vector2(-24f, 0f), MenuKit.Energy);
-            var overlay = Rect("Lock", button.Transform, Middle, new Vector2(330f, 76f));
-            Image(overlay, new Color(0.05f, 0.05f, 0.05f, 0.6f), 12f);
-            overlay.GameObject.SetActive(false);
+            var overlay = LockOverlay("Lock", button.Transform, new Vector2(330f, 76f));
             barLocks.lsButtonCanLocks.Add(button.GetComponent<UIRect>()!);
             barLocks.lstRectOverlay.Add(overlay);
             switch (name)

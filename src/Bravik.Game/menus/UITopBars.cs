@@ -69,8 +69,9 @@ public class UIPanel_TopInformationRs : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (UIHomeUtilities.IsUnlock_UIShop()) uiLockManager?.UnlockAll();
-        else uiLockManager?.LockAll();
+        if (uiLockManager != null) uiLockManager.reasonOf = static _ => UIHomeUtilities.ShopLockedReason();
+        ApplyLocks();
+        TutorialDataController.instance.onChanged += ApplyLocks;
         Bind(btnEnergy, 11);
         Bind(btnGold, 11);
         Bind(btnGem, 0);
@@ -83,8 +84,16 @@ public class UIPanel_TopInformationRs : Behaviour
 
     protected override void OnDestroyed()
     {
+        TutorialDataController.instance.onChanged -= ApplyLocks;
         ResourceController.instance.onUpdateCurency -= OnUpdateGoldCurrency;
         if (_waitingForChapter) ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
+    }
+
+    /// <summary>The counters open the shop, so they stay locked until the tutorial opens it.</summary>
+    private void ApplyLocks()
+    {
+        if (UIHomeUtilities.IsUnlock_UIShop()) uiLockManager?.UnlockAll();
+        else uiLockManager?.LockAll();
     }
 
     private void Bind(UIButton? button, int tab)
