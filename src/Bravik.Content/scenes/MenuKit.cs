@@ -112,20 +112,21 @@ internal static class MenuKit
     /// The lock over a button, hidden: a shade of the button's size that takes its taps (the lock manager says on a tap
     /// what opens it), and a small drawn padlock at its left, beside the label and not over it.
     /// </summary>
-    public static UIRect LockOverlay(string name, Transform parent, Vector2 size, Vector2 anchor = default, Vector2 offset = default)
+    public static UIRect LockOverlay(string name, Transform parent, Vector2 size, bool padlockAtRight = false)
     {
-        var overlay = Rect(name, parent, anchor == default ? new Vector2(0.5f) : anchor, size, offset);
+        var overlay = Rect(name, parent, new Vector2(0.5f), size);
         Image(overlay, LockShade, 12f).RaycastTarget = true;
         overlay.GameObject.AddComponent<UIButton>();
-        Padlock(overlay.Transform, MathF.Min(34f, size.Y * 0.5f));
+        Padlock(overlay.Transform, MathF.Min(34f, size.Y * 0.5f), padlockAtRight);
         overlay.GameObject.SetActive(false);
         return overlay;
     }
 
-    /// <summary>A padlock <paramref name="height"/> tall at the left edge of <paramref name="parent"/>: shackle, body and keyhole.</summary>
-    private static void Padlock(Transform parent, float height)
+    /// <summary>A padlock <paramref name="height"/> tall at an edge of <paramref name="parent"/>: shackle, body and keyhole.</summary>
+    private static void Padlock(Transform parent, float height, bool atRight)
     {
-        var lockRect = Rect("Padlock", parent, new Vector2(0f, 0.5f), new Vector2(height * 0.8f, height), new Vector2(8f + height * 0.4f, 0f));
+        var inset = 8f + height * 0.4f;
+        var lockRect = Rect("Padlock", parent, new Vector2(atRight ? 1f : 0f, 0.5f), new Vector2(height * 0.8f, height), new Vector2(atRight ? -inset : inset, 0f));
         var w = height * 0.8f;
         var bar = MathF.Max(2f, height * 0.11f);
         var shackle = new Vector2(w * 0.62f, height * 0.5f);

@@ -216,7 +216,8 @@ public static class MenuScene
             Icon("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 52f), MenuArt.ResourceIcon(type), new Vector2(40f, 0f));
             var text = Label("Amount", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(220f, 60f), "0", 36f, new Vector2(20f, 0f));
             Label("Plus", button.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 60f), "+", 40f, new Vector2(-24f, 0f), MenuKit.Energy);
-            var overlay = LockOverlay("Lock", button.Transform, new Vector2(330f, 76f));
+            // The padlock stands where the "+" that buys more is: the counter's icon and amount stay readable.
+            var overlay = LockOverlay("Lock", button.Transform, new Vector2(330f, 76f), padlockAtRight: true);
             barLocks.lsButtonCanLocks.Add(button.GetComponent<UIRect>()!);
             barLocks.lstRectOverlay.Add(overlay);
             switch (name)
