@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
-namespace Bravik.Server.Tests;
+using Bravik.Server;
+
+namespace Bravik.Testing;
 
 /// <summary>
 /// nginx in front of server processes, run from the configuration the server ships (`deploy/nginx.conf`) with only its
@@ -10,6 +12,9 @@ namespace Bravik.Server.Tests;
 /// </summary>
 public sealed partial class NginxProxy : IDisposable
 {
+    /// <summary>How long nginx may take to listen: a bound for a loaded machine.</summary>
+    private static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(30);
+
     private readonly Process _process;
     private readonly string _folder;
 
@@ -79,7 +84,7 @@ public sealed partial class NginxProxy : IDisposable
         var clock = Stopwatch.StartNew();
         while (!await ListensAsync(port))
         {
-            if (process.HasExited || clock.Elapsed > RawClient.Patience)
+            if (process.HasExited || clock.Elapsed > StartPatience)
             {
                 var said = process.HasExited ? await process.StandardError.ReadToEndAsync() : "";
                 proxy.Dispose();
