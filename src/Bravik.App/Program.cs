@@ -24,6 +24,11 @@ public static class Program
                 Console.WriteLine(AppSettings.Usage);
                 return 0;
             }
+            if (settings.ListScenes)
+            {
+                Console.Write(SceneCatalogue.Markdown());
+                return 0;
+            }
             settings.CheckDataDir();
         }
         catch (SettingsException e)
