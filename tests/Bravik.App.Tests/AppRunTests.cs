@@ -64,6 +64,17 @@ public sealed class AppRunTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void Ctrl_c_at_the_terminal_ends_play_under_its_own_display_with_code_0()
+    {
+        Skip.If(AppProcess.Find("xvfb-run") is null || AppProcess.Find("setsid") is null, "xvfb-run or setsid is not installed");
+        var play = Path.Combine(AppProcess.RepoRoot, "play");
+        var r = AppProcess.RunAndCtrlC(play, ["--data-dir", _dataDir], "local game server is up", TimeSpan.FromMinutes(10));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        Assert.DoesNotContain("X connection", r.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_dataDir, "server.db-wal")), "the server's database was left open");
+    }
+
     [Fact]
     public void Play_builds_only_when_something_changed_since_its_last_build()
     {
