@@ -116,6 +116,14 @@ public sealed record AppSettings
         return uri;
     }
 
+    /// <summary>Refuses a window larger than the screen it would open on, when that screen's size is known.</summary>
+    public void CheckWindowFits((int Width, int Height)? screen)
+    {
+        if (Headless || screen is not { } s || (WindowWidth <= s.Width && WindowHeight <= s.Height)) return;
+        throw new SettingsException(string.Create(CultureInfo.InvariantCulture,
+            $"--window {WindowWidth}x{WindowHeight} is larger than the screen ({s.Width}x{s.Height}): take a size within it"));
+    }
+
     /// <summary>Makes sure the data folder exists and can be written; a failure throws with the reason in words.</summary>
     public void CheckDataDir()
     {

@@ -32,6 +32,7 @@ public static class Program
                 return 0;
             }
             settings.CheckDataDir();
+            if (!settings.Headless) settings.CheckWindowFits(WindowHost.ScreenSize());
         }
         catch (SettingsException e)
         {

@@ -65,6 +65,19 @@ public sealed class AppRunTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_window_larger_than_the_screen_ends_with_code_2_and_one_line()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: there is no screen to be larger than");
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--window", "100000x100000", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("bravik: --window 100000x100000 is larger than the screen (1280x720): take a size within it", r.Error.Trim());
+        // The screen's own size still opens.
+        var fits = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--window", "1280x720", "--frames", "5", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        Assert.True(fits.ExitCode == 0, fits.Error);
+    }
+
+    [SkippableFact]
     public void Ctrl_c_at_the_terminal_ends_play_under_its_own_display_with_code_0()
     {
         Skip.If(AppProcess.Find("xvfb-run") is null || AppProcess.Find("setsid") is null, "xvfb-run or setsid is not installed");
