@@ -18,6 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppSettings settings;
+        FileStream folderLock;
         try
         {
             settings = AppSettings.Parse(args);
@@ -33,12 +34,14 @@ public static class Program
             }
             settings.CheckDataDir();
             if (!settings.Headless) settings.CheckWindowFits(WindowHost.ScreenSize());
+            folderLock = settings.LockDataDir();
         }
         catch (SettingsException e)
         {
             Console.Error.WriteLine($"bravik: {e.Message}");
             return 2;
         }
+        using var held = folderLock;
         using var stop = new StopSignals();
         return Run(settings, stop);
     }

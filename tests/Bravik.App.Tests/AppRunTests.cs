@@ -77,6 +77,27 @@ public sealed class AppRunTests : IDisposable
         Assert.True(fits.ExitCode == 0, fits.Error);
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_it_is_in_use_and_ends_with_code_2()
+    {
+        var wal = Path.Combine(_dataDir, "server.db-wal");
+        AppProcess.Result? second = null;
+        var first = AppProcess.RunAndSignal(AppProcess.Executable, ["--headless", "--frames", "10000000", "--data-dir", _dataDir], () =>
+        {
+            if (!File.Exists(wal)) return false;
+            second ??= AppProcess.Run(AppProcess.Executable, ["--headless", "--frames", "5", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+            return true;
+        }, "TERM", TimeSpan.FromMinutes(1));
+        Assert.NotNull(second);
+        Assert.Equal(2, second.ExitCode);
+        Assert.Equal($"bravik: --data-dir \"{_dataDir}\" is in use by another copy of the game: close that one, or give this one a folder of its own", second.Error.Trim());
+        Assert.DoesNotContain("local game server", second.Output, StringComparison.Ordinal);
+        Assert.True(first.ExitCode == 0, first.Error);
+        // Once the first has ended, the folder is free again.
+        var after = AppProcess.Run(AppProcess.Executable, ["--headless", "--frames", "5", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        Assert.True(after.ExitCode == 0, after.Error);
+    }
+
     [SkippableFact]
     public void Ctrl_c_at_the_terminal_ends_play_under_its_own_display_with_code_0()
     {
