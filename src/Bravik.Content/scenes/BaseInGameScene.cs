@@ -174,7 +174,8 @@ public static class BaseInGameScene
         return piece;
     }
 
-    private static void DeadZone()
+    /// <summary>The frame of four trigger bars the dead zone places around every wave.</summary>
+    public static DeadZone DeadZone()
     {
         var go = new GameObject(nameof(Bravik.Game.Level.DeadZone));
         go.SetActive(false);
@@ -192,5 +193,6 @@ public static class BaseInGameScene
         zone.boxColliderLeft = Side("Left");
         zone.boxColliderRight = Side("Right");
         go.SetActive(true);
+        return zone;
     }
 }
