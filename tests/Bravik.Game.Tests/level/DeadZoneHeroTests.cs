@@ -1,5 +1,5 @@
 using System.Numerics;
-using Bravik.Content;
+using Bravik.Content.Scenes;
 using Bravik.Engine.Core;
 
 namespace Bravik.Game.Tests.level;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bravik.Content;
+using Bravik.Content.Dev;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
