@@ -132,6 +132,8 @@ public static class Program
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         // Development tools stay out of reach unless a developer turns the debug console on.
         world.GetSystem<Device>().DebugConsoleEnabled = settings.DebugConsole;
+        // A developer's console shows the debug lines too: what the stand-in services are asked, the frame counts.
+        if (settings.DebugConsole) EngineLog.ConsoleLevel = LogLevel.Debug;
         ContentRegistry.Register(world, development: settings.Scene is not null || settings.DebugConsole);
         // The session's message classes are looked for among the assemblies (loaded by now) while the first scene is built.
         VClientManager.FindAhead();

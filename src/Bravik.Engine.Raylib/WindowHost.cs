@@ -251,7 +251,7 @@ public sealed class WindowHost
 
             next = Pace(clock, next, rate);
         }
-        EngineLog.Info($"window: {FramesRun} frames run, {recorder.FramesDrawn} drawn; {recorder.TargetPassesDrawn} passes into pictures drawn, {recorder.TargetPassesKept} kept; "
+        EngineLog.Debug($"window: {FramesRun} frames run, {recorder.FramesDrawn} drawn; {recorder.TargetPassesDrawn} passes into pictures drawn, {recorder.TargetPassesKept} kept; "
             + $"the last frame drawn filled {recorder.LastFramePixels / 1e6:0.00} Mpx of the {recorder.LastFramePixelsAsked / 1e6:0.00} asked for");
         if (Options.ScreenshotPath is not null && FramesRun < Options.ScreenshotFrame)
         {

@@ -174,6 +174,25 @@ public sealed class AppRunTests : IDisposable
         Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal)) <= 1,
             string.Join("\n", lines));
         Assert.DoesNotContain(lines, l => l.StartsWith("[Error] Target frame rate", StringComparison.Ordinal));
+        // Nothing else: what the stand-in services are asked is for a developer's console.
+        Assert.All(lines, l => Assert.Matches("local game server|audio|ALSA|screenshot of frame", l));
+    }
+
+    [SkippableFact]
+    public void Simulated_ads_watched_and_skipped_leave_no_error_on_the_console()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        // A screenshot run steps at the target rate, so the simulated ad counts its seconds as a player sees them.
+        var shot = Path.Combine(_dataDir, "ads.png");
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "menu-ads",
+            "--frames", "700", "--screenshot", shot, "--at-frame", "700", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(3));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var log = r.Output + r.Error;
+        Assert.Contains("closed the ad to the end", log);
+        Assert.Contains("skipped the ad", log);
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("ads: ", log);
     }
 
     [SkippableFact]
