@@ -123,7 +123,8 @@ public class UIInGameSelectCharacter : Behaviour
             }
             var hero = list[i];
             var index = i;
-            button.Interactable = hero.curStamina > 0;
+            // A hero without stamina stays greyed on its card but still answers a tap or a key: it says why it cannot play.
+            button.Interactable = true;
             button.GameObject.SetActive(true);
             button.Transform.LocalScale = Vector3.One;
             var item = button.GetComponent<UIInGameSelectCharacterItem>();
@@ -136,6 +137,11 @@ public class UIInGameSelectCharacter : Behaviour
     private void OnChoose(CharacterInf hero, int index)
     {
         if (_isSelected) return;
+        if (hero.curStamina <= 0)
+        {
+            SayNoStamina(hero);
+            return;
+        }
         _isSelected = true;
         DeactiveText();
         SelectCharacter(hero, index);
@@ -174,6 +180,15 @@ public class UIInGameSelectCharacter : Behaviour
             }
             else t.ScaleTo(_scaleSmall, _durationScaleMoveCenter).SetEase(Ease.Linear).SetUpdate(true);
         }
+    }
+
+    /// <summary>The last words the picker said about a hero it could not take.</summary>
+    public string? LastSaid { get; private set; }
+
+    private void SayNoStamina(CharacterInf hero)
+    {
+        LastSaid = Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_select_no_stamina").Replace("%{0}", hero.name, StringComparison.Ordinal);
+        if (UIToast_Text.HasInstance) UIToast_Text.Instance.Show(LastSaid, 2.5f);
     }
 
     public void DeactiveText()

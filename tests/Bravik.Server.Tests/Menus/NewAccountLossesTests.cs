@@ -8,6 +8,7 @@ using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Menus;
 using Bravik.Game.Tutorial;
+using Bravik.Server;
 
 namespace Bravik.Server.Tests;
 
@@ -54,18 +55,31 @@ public sealed class NewAccountLossesTests : GameAgainstServer
         _host.Step(3);
     }
 
-    /// <summary>From the first login through the tutorial level and the first guided run into the first node, lost there.</summary>
-    private void LoseTheFirstNode()
+    private UIInGameSelectCharacter? Picker => _host.World.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true } picker ? picker : null;
+
+    /// <summary>From the first login through the tutorial level (its first card, Leon) and the first guided run into the first node.</summary>
+    private void ReachTheFirstNode()
     {
         StartGame(seed: 3);
         _host.World.Scenes.LoadNow(TutorialBot.SceneName);
         _bot = _host.World.FindObjectOfType<TutorialBot>()!;
         Until(() => SceneController.instance.SceneState == SceneState.Chapter, "the first node", 150);
-        // The node may open on the choice of a soldier: key 1 takes the first.
-        Until(() => ObjectInGameManager.Instance.CurrentPlayer is not null, "the hero in the node", 60, () => Press(Key.Digit1));
+    }
+
+    /// <summary>The hero falls, Enter takes the end screen, and the game goes back to the menus.</summary>
+    private void Lose()
+    {
         _host.Step(60);
         ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!.PlayerDie();
-        Until(() => SceneController.instance.SceneState == SceneState.Menu, "the home after the loss", 90, () => { Press(Key.Enter); _host.Step(20); });
+        Until(() => SceneController.instance.SceneState == SceneState.Menu, "the menus after the loss", 90, () => { Press(Key.Enter); _host.Step(20); });
+    }
+
+    private void LoseTheFirstNode()
+    {
+        ReachTheFirstNode();
+        // The node may open on the choice of a soldier: key 1 takes the first.
+        Until(() => ObjectInGameManager.Instance.CurrentPlayer is not null, "the hero in the node", 60, () => Press(Key.Digit1));
+        Lose();
         var home = _host.World.FindObjectOfType<UIHomeManager>(includeInactive: true)!;
         Until(() => UIManager.Instance?.CurActiveMenu is { } m && m.GameObject.Name == UIElementNameConst.MENU_HOME && home.uiLockManger!.IsLocked(UIHomeManager.LockSoldier),
             "the home, back from the campaign", 60, () => { Press(Key.Escape); _host.Step(20); });
@@ -120,5 +134,43 @@ public sealed class NewAccountLossesTests : GameAgainstServer
 
         // The campaign, the vehicles and the settings stay open.
         foreach (var id in new[] { UIHomeManager.LockCampaign, UIHomeManager.LockVehicles, UIHomeManager.LockSettings }) Assert.False(locks.IsLocked(id));
+    }
+
+    [Fact]
+    public void The_hero_chosen_in_training_leads_the_squad_and_a_hero_without_stamina_says_why_it_cannot_play()
+    {
+        ReachTheFirstNode();
+        var chosen = TutorialDataController.instance.tutorial.charId;
+        // A new account owns the first hero from its start; the one chosen in training is another.
+        Assert.NotEqual(StartingState.StartingHero, chosen);
+        Until(() => Picker is not null, "the choice of a soldier", 30);
+        var first = Picker!.buttonSelectCharacters[0].GetComponent<UIInGameSelectCharacterItem>()!.Hero!;
+        Assert.Equal(chosen, first.id);
+        Press(Key.Digit1);
+        Until(() => ObjectInGameManager.Instance.CurrentPlayer is not null, "the chosen hero in the node", 30);
+        Lose();
+
+        // The zone run goes on with the squad's other hero: the next node's choice offers the tired one greyed.
+        Until(() => SceneController.instance.SceneState == SceneState.Chapter, "the next node", 90, () =>
+        {
+            var next = _host.World.FindObjectsOfType<UIButton>().FirstOrDefault(b => b.IsInteractable && b.GameObject.ActiveInHierarchy
+                && b.GameObject.Name is "[btn_Accept]" or "btnPlay" or "btnStart");
+            if (next != null) Tap(next.GetComponent<UIRect>()!);
+            _host.Step(10);
+        });
+        Until(() => Picker is not null, "the choice of a soldier in the next node", 30);
+        var picker = Picker!;
+        var tired = picker.buttonSelectCharacters[0].GetComponent<UIInGameSelectCharacterItem>()!.Hero!;
+        Assert.Equal((chosen, 0), (tired.id, tired.curStamina));
+        _host.Step(60);
+        Press(Key.Digit1);
+        Assert.True(UIToast_Text.HasInstance && UIToast_Text.Instance.IsShowing, $"key 1 on the tired hero said nothing ({picker.LastSaid}, {UIToast_Text.HasInstance}, {HudPress.Reachable(picker.buttonSelectCharacters[0])})");
+        Assert.Equal($"{tired.name} has no stamina left in this zone run: choose another soldier.", UIToast_Text.Instance.txtDescription!.Text);
+        Assert.True(picker.IsOpen);
+        Assert.Null(ObjectInGameManager.Instance.CurrentPlayer);
+
+        Press(Key.Digit2);
+        Until(() => ObjectInGameManager.Instance.CurrentPlayer is not null, "the rested hero in the node", 30);
+        Assert.NotEqual(chosen, CharacterDataController.instance.CurrentCharacter?.id);
     }
 }
