@@ -1,8 +1,10 @@
+using System.Globalization;
 using Bravik.Engine.UI;
 using Bravik.Game;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Shop;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
@@ -211,6 +213,7 @@ internal static class BattlePassScreen
         license.normal = Pack(window, new Vector2(-310f, -40f), T("UIText/ui_bp_basic_pass"), ButtonColor, out _);
         license.luxury = Pack(window, new Vector2(310f, -40f), "Luxury Battle Pass", PremiumColor, out var luxuryTitle);
         license.txtPackLuxury = luxuryTitle;
+        (license.priceNormal, license.priceLuxury, license.priceUpgrade) = (SimulatedPrice("9.99"), SimulatedPrice("19.99"), SimulatedPrice("9.99"));
         var sold = Rect("rectSoldNormal", window.Transform, Middle, new Vector2(320f, 90f), new Vector2(-310f, -250f));
         Image(sold, new Color(0.1f, 0.3f, 0.15f, 0.9f), 12f);
         Label("Text", sold.Transform, Middle, new Vector2(300f, 60f), T("UIText/ui_bp_sold"), 36f, default, MenuKit.Energy);
@@ -219,12 +222,15 @@ internal static class BattlePassScreen
         return buy;
     }
 
+    private static string SimulatedPrice(string price) => string.Format(CultureInfo.InvariantCulture, T("UIText/ui_text_price_simulated"), price);
+
     private static UIPopup_BattlePass_BuyLicense.Pack Pack(UIRect window, Vector2 at, string title, Color color, out UIText titleText)
     {
         var card = Panel("Pack", window.Transform, Middle, new Vector2(560f, 520f), at);
         titleText = Label("Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(520f, 60f), title, 40f, new Vector2(0f, -50f), color);
         var description = Label("txtDescription", card.Transform, Middle, new Vector2(500f, 200f), "", 30f, new Vector2(0f, 40f));
         description.WordWrap = true;
+        description.SpriteSet = ShopTabPages.Sprites(RESOURCE_TYPE.GEM);
         var price = Label("txtPrice", card.Transform, new Vector2(0.5f, 0f), new Vector2(500f, 40f), "", 26f, new Vector2(0f, 150f), SceneKit.Muted);
         var button = Button("btnBuy", card.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), T("UIText/ui_bp_buy"), new Vector2(0f, 70f), AcceptColor, 38f);
         return new UIPopup_BattlePass_BuyLicense.Pack { txtDescription = description, txtPrice = price, btnBuy = button };

@@ -104,8 +104,57 @@ public class BattlePassScreenTests : MenuFixture
         Tap(rows.First(r => r.left.btnClaim!.GameObject.ActiveInHierarchy).left.btnClaim!);
         Assert.True(Screen.element_lock!.GameObject.ActiveSelf);
         Assert.Single(Channel.Of<CSClaimBattlePassReward>());
-        Deliver<SCClaimBattlePassReward>("""{"normalRewards":[],"battlePassRewards":[],"rewardClaims":[{"type":1,"typeDetail":0,"value":20}]}""");
+        Deliver<SCClaimBattlePassReward>("""{"normalRewards":[],"battlePassRewards":[],"rewardClaims":[{"type":1,"typeDetail":0,"value":20},{"type":0,"typeDetail":0,"value":8000}]}""");
         Assert.False(Screen.element_lock.GameObject.ActiveSelf);
+
+        // The claimed rewards are listed in the reward popup, each with its icon and amount.
+        Host.StepSeconds(1f);
+        var popup = Popup(UIPopupRewardAllRs.POPUP);
+        Assert.True(popup.Visible);
+        var cells = popup.GetComponent<UIPopupRewardAllRs>()!.panelAllRs!.items.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal([(RESOURCE_TYPE.GEM, 20L), (RESOURCE_TYPE.GOLD, 8000L)], cells.Select(c => (c.Shown!.TypeEnum, (long)c.Shown.value)));
+        Assert.Equal(["20", "8000"], cells.Select(c => c.txtValue!.Text));
+        Assert.All(cells, c => Assert.NotNull(c.icon!.Sprite));
+    }
+
+    [Theory]
+    [InlineData(30, "30 levels of rewards worth 300 <sprite=0>", "30 levels of rewards worth 300 <sprite=0>")]
+    [InlineData(36, "30 levels of rewards worth 300 <sprite=0>", "36 levels of rewards worth 432 <sprite=0>")]
+    [InlineData(12, "12 levels of rewards worth 48 <sprite=0>", "12 levels of rewards worth 48 <sprite=0>")]
+    public void The_buy_popup_says_what_each_pass_opens_of_the_served_track_and_the_gems_it_holds_with_the_gem_icon(int nodes, string basic, string luxury)
+    {
+        OpenPass();
+        // Every premium node holds its own number in gems, every third one gold instead.
+        var premium = "[" + string.Join(",", Enumerable.Range(0, nodes).Select(i => $$"""{"type":{{(i % 3 == 2 ? 0 : 1)}},"amount":{{i + 1}},"typeDetail":0,"point":{{(i + 1) * 100}},"state":0}""")) + "]";
+        Info("", premium: premium);
+        Host.Step(2);
+        Tap(Screen.btnOpenBPBuyLicense!);
+        Host.Step(2);
+        var popup = Find<UIPopup_BattlePass_BuyLicense>("UIPopup_BattlePass_BuyLicense");
+
+        Assert.Contains(basic, popup.normal.txtDescription!.Text);
+        Assert.Contains(luxury, popup.luxury.txtDescription!.Text);
+        Assert.All(new[] { popup.normal, popup.luxury }, pack => Assert.NotNull(pack.txtDescription!.SpriteSet?.Get(0)));
+    }
+
+    [Theory]
+    [InlineData(24, 2, "btnVehicles")]
+    [InlineData(7, 0, "btnPlayCampaign")]
+    public void A_quest_s_go_button_returns_home_and_starts_the_guided_run_that_leads_to_where_it_is_played(int quest, int run, string firstButton)
+    {
+        OpenPass();
+        Info(Quest(quest, 0, 0));
+        Host.Step(2);
+        var row = Assert.Single(Host.World.FindObjectsOfType<UIBattlePassMissionItem>());
+        Tap(row.btnGo!);
+        Host.Step(3);
+
+        Assert.Equal(UIElementNameConst.MENU_HOME, Manager.CurActiveMenu!.GameObject.Name);
+        var custom = Host.World.FindObjectsOfType<Bravik.Game.Tutorial.UITutorialCustom>(includeInactive: true).Single();
+        Assert.True(custom.IsRunning);
+        Assert.Equal(run, custom.currentPhaseRunning);
+        Assert.Same(Find<UIButton>(firstButton), custom.Get(run, 0));
+        Assert.True(Bravik.Game.Tutorial.UITutorialSystem.IsShowing);
     }
 
     [Fact]
@@ -134,6 +183,8 @@ public class BattlePassScreenTests : MenuFixture
         var popup = Find<UIPopup_BattlePass_BuyLicense>("UIPopup_BattlePass_BuyLicense");
         Assert.True(popup.normal.btnBuy!.GameObject.ActiveInHierarchy);
         Assert.Equal("Luxury Battle Pass", popup.txtPackLuxury!.Text);
+        Assert.Equal("9.99 (simulated)", popup.normal.txtPrice!.Text);
+        Assert.Equal("19.99 (simulated)", popup.luxury.txtPrice!.Text);
         Channel.Sent.Clear();
 
         Tap(popup.normal.btnBuy);
@@ -174,6 +225,8 @@ public class BattlePassScreenTests : MenuFixture
 
         var row = Host.World.FindObjectsOfType<UICareerRankItem>().Single(r => r.rectActive!.GameObject.ActiveSelf);
         Assert.Equal([1f, 1f, 0.8f, 0.6f], row.missionItems.Select(b => b!.progress!.FillAmount));
+        // The counter is of levels won in the rank.
+        Assert.Equal(["Win 5 levels", "Win 10 levels", "Win 15 levels", "Win 20 levels"], row.missionItems.Select(b => b!.txtName!.Text));
         Channel.Sent.Clear();
         Tap(row.missionItems[1]!.btnClaim!);
         Assert.Empty(Channel.Of<CSClaimCareerReward>());

@@ -1,6 +1,8 @@
+using Bravik.Content;
 using Bravik.Engine.Localisation;
 using System.Numerics;
 using Bravik.Engine.UI;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Game.Tests.menus;
 
@@ -31,9 +33,9 @@ public class EquipmentScreenTests : MenuFixture
     private const string Heroes = """{"characters":[{"id":0,"level":3,"rank":3,"skillLevels":[2,0,-1,-1],"vehicleId":-1,"equips":[11,12,13]}],"equipmentInfs":""" + Items + "}";
 
     /// <summary>Opens the soldier screen from the home, then the equipment screen through the hero's card of <paramref name="type"/>.</summary>
-    private void Open(int type = 0, long gold = 0)
+    private void Open(int type = 0, long gold = 0, bool load = true)
     {
-        LoadHome();
+        LoadHome(load: load);
         Deliver<SCUpdateCurrency>("""{"currency":{"gold":""" + gold + ""","gem":0,"energy":50,"supplyBox":0}}""");
         Tap(Find<UIButton>("btnSoldier"));
         Host.StepSeconds(0.4f);
@@ -132,6 +134,26 @@ public class EquipmentScreenTests : MenuFixture
         TapTab(0);
         Select(11);
         Assert.Equal(1, Info.tabManager.GetIndexTabActivate());
+    }
+
+    [Fact]
+    public void A_menu_built_before_the_data_set_leaves_the_piece_pictures_empty_and_draws_the_shown_one_once_data_has_come()
+    {
+        ProtocolOwner.Current.Tables = DataTables.Empty;
+        Host.World.Scenes.LoadNow(MenuScene.Name);
+        Host.Step(3);
+        var preview = Host.World.FindObjectsOfType<UIPanelEquipmentPreview>(includeInactive: true).Single();
+        var pieces = preview.rsIcons.SelectMany(r => r.Transform.Children).ToList();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.Empty(p.Children));
+
+        ProtocolOwner.Current.Tables = DataTables.Shipped;
+        Open(type: 0, load: false);
+
+        var shown = preview.rsIcons[0].Transform.GetChild(1);
+        Assert.True(shown.GameObject.ActiveSelf);
+        Assert.NotNull(shown.GetChild(0).GameObject.GetComponent<UIRenderObject>());
+        Assert.All(pieces.Where(p => !p.GameObject.ActiveSelf), p => Assert.Empty(p.Children));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Bravik.Content;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.account;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Game.Tests.menus;
 
@@ -29,10 +30,12 @@ public abstract class MenuFixture : AccountFixture
 
     protected UIManager Manager => UIManager.Instance!;
 
-    /// <summary>Loads the menu and answers the home's requests as the server would, until the home is usable.</summary>
-    protected void LoadHome(string chapters = "[]", string progress = """{"maxChapterCanPlay":0,"currentChapterPlaying":-1,"currentZonePlaying":0}""")
+    /// <summary>
+    /// Loads the menu (unless it stands already) and answers the home's requests as the server would, until the home is usable.
+    /// </summary>
+    protected void LoadHome(string chapters = "[]", string progress = """{"maxChapterCanPlay":0,"currentChapterPlaying":-1,"currentZonePlaying":0}""", bool load = true)
     {
-        Host.World.Scenes.LoadNow(MenuScene.Name);
+        if (load) Host.World.Scenes.LoadNow(MenuScene.Name);
         Host.Step(3);
         Deliver<SCGetCharacter>("""{"characters":[{"id":0,"level":3,"rank":3},{"id":4,"level":1,"rank":3}],"equipmentInfs":[]}""");
         Host.Step();

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Bravik.Content;
+using Bravik.Content.Tutorial;
 using Bravik.Engine.Services;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
@@ -9,13 +9,11 @@ using Bravik.Game.Tutorial;
 namespace Bravik.Server.Tests;
 
 /// <summary>
-/// A new account played from the game's real start by the scripted new player, through the input layer only. A test
-/// request stands in for the chapters played between the menu runs: it ends the zone run and sets the highest
-/// playable chapter.
+/// A new account played from the game's real start by the scripted new player, through the input layer only; a test
+/// request stands in for the chapters played between the menu runs.
 /// </summary>
 public abstract class TutorialAgainstServer : GameAgainstServer
 {
-    private const string CampaignEvent = "t.campaign";
     private const int Seed = 3;
 
     protected TutorialBot _bot = null!;
@@ -24,20 +22,12 @@ public abstract class TutorialAgainstServer : GameAgainstServer
     {
         public int max;
 
-        public override string GetEvent() => CampaignEvent;
+        public override string GetEvent() => CampaignProgress.Event;
     }
-
-    private static RequestResult MoveCampaign(RequestContext context, RequestPayload payload) => GameRules.WithState((c, p, state) =>
-    {
-        state.progress.maxChapterCanPlay = p.Int("max", 0, 9);
-        state.progress.currentChapterPlaying = -1;
-        state.resultsInRun.Clear();
-        return new RequestResult().Reply(new TestReply(CampaignEvent));
-    })(context, payload);
 
     protected override Task<TestServer> StartServer() => TestServer.StartAsync(
         o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore },
-        table => table.Register(CampaignEvent, MoveCampaign));
+        CampaignProgress.Register);
 
     protected string Journal => string.Join("\n", _bot.Journal);
 

@@ -6,6 +6,7 @@ namespace Bravik.Game.Shop;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
+using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The quest list with its daily and weekly tabs. Every info reply rebuilds the list from the controller's new sets,
@@ -176,9 +177,6 @@ public class UIBattlePassMissionItem : Behaviour
         _ => 0,
     };
 
-    public static void TutorialMission(BattlePassQuestContainer container, int itemIndex)
-    {
-        var run = TutorialRun(container.battlePasses![itemIndex].id);
-        LogManager.Log("Battle pass: the quest's way starts at tutorial run " + run.ToString(CultureInfo.InvariantCulture));
-    }
+    public static void TutorialMission(BattlePassQuestContainer container, int itemIndex) =>
+        UITutorialSystem.Instance?.StartTutorialCustom(TutorialRun(container.battlePasses![itemIndex].id));
 }

@@ -80,17 +80,7 @@ public class UIBattlePassRewardManager : LoopGridViewManager
         UIBattlePassManager.intance?.EmitUnLock();
         Refresh();
         UpdateItemSticky();
-        RewardAll.Show(claims);
-    }
-}
-
-/// <summary>Where granted rewards are shown all at once: the reward-all popup, when the menu has it.</summary>
-public static class RewardAll
-{
-    public static void Show(List<ResourceValue> claims)
-    {
-        if (claims.Count == 0 || UIManager.Instance is not { } manager || UIHomeUtilities.GetUIPopup(UIElementNameConst.POPUP_REWARD_ITEM_RESOURCES) is not { } popup) return;
-        manager.OpenPopup(popup);
+        LiveOpsScreens.ShowRewards(claims);
     }
 }
 
@@ -193,6 +183,8 @@ public class UIPopup_BattlePass_BuyLicense : Behaviour
     public Pack luxury = new();
     public UIRect? rectSoldNormal;
     public UIText? txtPackLuxury;
+    /// <summary>The price labels of the basic pass, the luxury pass and the upgrade from basic to luxury.</summary>
+    public string priceNormal = "", priceLuxury = "", priceUpgrade = "";
 
     protected override void OnEnabled()
     {
@@ -207,19 +199,38 @@ public class UIPopup_BattlePass_BuyLicense : Behaviour
         if (GetComponent<UIPopup>() is { } popup) UIManager.Instance?.ClosePopup(popup);
     }
 
-    public static string Description(int levels, int gems)
+    public static string Description(int levels, long gems)
     {
         var text = Bravik.Engine.Localisation.Localiser.Current.Translate("UI/ui_battle_pass_des");
         return text.Replace("%{0}", string.Format(CultureInfo.InvariantCulture, "{0}", levels))
             .Replace("%{1}", string.Format(CultureInfo.InvariantCulture, "{0} <sprite=0>", gems));
     }
 
+    /// <summary>
+    /// What a pass opens of the premium track the server serves, and the gems those levels hold: the basic pass the
+    /// first <see cref="BattlePassController.NUM_BATTLE_PASS_REWARD"/> levels, the luxury pass every level.
+    /// </summary>
+    public static (int levels, long gems) Offer(IReadOnlyList<BattlePassReward> premium, bool luxury)
+    {
+        var levels = luxury ? premium.Count : Math.Min(premium.Count, BattlePassController.NUM_BATTLE_PASS_REWARD);
+        long gems = 0;
+        for (var i = 0; i < levels; i++)
+            if (premium[i].TypeEnum == RESOURCE_TYPE.GEM) gems += premium[i].amount;
+        return (levels, gems);
+    }
+
     public void UpdateUI()
     {
-        if (normal.txtDescription != null) normal.txtDescription.Text = Description(20, 1800);
-        if (luxury.txtDescription != null) luxury.txtDescription.Text = Description(45, 3600);
         var pass = BattlePassController.instance;
         var state = pass.PurchaseSateEnum;
+        // Padding added after a purchase holds nothing, so it is no level a pass opens.
+        var premium = pass.listBattlePassReward.Where(n => n.point > 0).ToList();
+        var (basicLevels, basicGems) = Offer(premium, luxury: false);
+        var (luxuryLevels, luxuryGems) = Offer(premium, luxury: true);
+        if (normal.txtDescription != null) normal.txtDescription.Text = Description(basicLevels, basicGems);
+        if (luxury.txtDescription != null) luxury.txtDescription.Text = Description(luxuryLevels, luxuryGems);
+        if (normal.txtPrice != null) normal.txtPrice.Text = priceNormal;
+        if (luxury.txtPrice != null) luxury.txtPrice.Text = state == BattlePassController.PurchaseState.BattlePass ? priceUpgrade : priceLuxury;
         rectSoldNormal?.GameObject.SetActive(state == BattlePassController.PurchaseState.BattlePass);
         normal.btnBuy?.GameObject.SetActive(state == BattlePassController.PurchaseState.None);
         luxury.btnBuy?.GameObject.SetActive(state != BattlePassController.PurchaseState.BattlePassLuxury);
