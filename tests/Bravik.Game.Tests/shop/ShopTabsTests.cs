@@ -34,6 +34,24 @@ public class ShopTabsTests : ShopFixture
         Assert.Single(Tabs.tabs, t => t.tabPanel is { GameObject.ActiveSelf: true });
     }
 
+    [Theory]
+    [InlineData("[false,false,false]", UIShopManager.TAB_STARTER_PACK)]
+    [InlineData("[true,true,true]", UIShopManager.TAB_GEM)]
+    public void The_home_s_shop_button_opens_one_tab_marked_shown_and_answering_taps(string starterPacks, int opened)
+    {
+        OpenShop(starterPacks: starterPacks);
+        for (var time = 0; time < 2; time++)
+        {
+            Assert.Equal(opened, Tabs.c_indexTabActive);
+            Assert.Equal([opened], Enumerable.Range(0, Tabs.tabs.Length).Where(i => Tabs.tabs[i].iconActive is { GameObject.ActiveSelf: true }));
+            Assert.Equal([opened], Enumerable.Range(0, Tabs.tabs.Length).Where(i => Tabs.tabs[i].tabPanel is { GameObject.ActiveSelf: true }));
+            Manager.ClosePopup(Popup(UIShopManager.POPUP));
+            Host.StepSeconds(0.5f);
+            Tap(Find<UIButton>("btnShop"));
+            Host.StepSeconds(0.5f);
+        }
+    }
+
     private UIPanel_Shop_StarterPack_Item[] StarterSlots => Page(UIShopManager.TAB_STARTER_PACK).GetComponent<UIPanel_Shop_StarterPack_Manager>()!.items;
 
     [Fact]
