@@ -3,6 +3,7 @@ using Bravik.Game.Shop;
 
 namespace Bravik.Game.Tests.shop;
 
+using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 using Bravik.Game.Net;
 
@@ -182,6 +183,69 @@ public class ShopTabsTests : ShopFixture
         Deliver<SCGetMileageShop>(MileageList);
         Host.Step();
         Channel.Sent.Clear();
+    }
+
+    /// <summary>A clock standing at one instant, in New York's time zone.</summary>
+    private sealed class NewYorkClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
+    }
+
+    private static string WithRefresh(string list, string key, long refresh) =>
+        list.Replace("\"" + key + "\":4102444800000", "\"" + key + "\":" + refresh, StringComparison.Ordinal);
+
+    // New York's clocks go from 02:00 to 03:00 on 14 March 2027 and back from 02:00 to 01:00 on 7 November 2027.
+    [Theory]
+    [InlineData("2027-03-14T06:30:00Z", "2027-03-14T08:00:00Z")] // 01:30 EST to 04:00 EDT: an hour and a half
+    [InlineData("2027-11-07T05:30:00Z", "2027-11-07T07:00:00Z")] // 01:30 EDT to 02:00 EST: an hour and a half
+    public void The_mileage_and_exchange_countdowns_count_the_time_between_instants_across_a_change_of_the_clocks(string now, string refresh)
+    {
+        GameRun.Clock = new NewYorkClock(DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
+        var at = DateTimeOffset.Parse(refresh, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeMilliseconds();
+        OpenShop();
+        Tap(Tabs.tabs[UIShopManager.TAB_MILEAGE].btnTab!);
+        Host.StepSeconds(0.3f);
+        Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", at));
+        Host.Step();
+        Assert.InRange(Mileage.timerReset!.timeRemaining, 5399.0, 5400.0);
+
+        Tap(Tabs.tabs[UIShopManager.TAB_EXCHANGE].btnTab!);
+        Host.StepSeconds(0.3f);
+        Deliver<SCGetExchangeShop>(WithRefresh(ExchangeList(TwoOffers), "nextTime", at));
+        Host.Step();
+        Assert.InRange(Exchange.timerReset!.timeRemaining, 5399.0, 5400.0);
+    }
+
+    [Fact]
+    public void A_countdown_at_zero_takes_the_expired_list_off_and_asks_once_for_the_new_one()
+    {
+        var now = DateTimeOffset.UtcNow;
+        OpenMileage(0);
+        Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", now.AddSeconds(2).ToUnixTimeMilliseconds()));
+        Host.Step();
+        Channel.Sent.Clear();
+        Assert.True(Mileage.viewport!.GameObject.ActiveSelf);
+
+        Host.StepSeconds(2.5f);
+        Assert.False(Mileage.viewport.GameObject.ActiveSelf);
+        Host.StepSeconds(0.5f);
+        Assert.Single(Channel.Of<CSGetMileageShop>());
+
+        // A reply still carrying the passed time shows its list and is not asked for again.
+        Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", now.AddSeconds(2).ToUnixTimeMilliseconds()));
+        Host.StepSeconds(1f);
+        Assert.True(Mileage.viewport.GameObject.ActiveSelf);
+        Assert.Single(Channel.Of<CSGetMileageShop>());
+
+        // The exchange shop does the same.
+        Channel.Sent.Clear();
+        Tap(Tabs.tabs[UIShopManager.TAB_EXCHANGE].btnTab!);
+        Host.StepSeconds(0.3f);
+        Deliver<SCGetExchangeShop>(WithRefresh(ExchangeList(TwoOffers), "nextTime", DateTimeOffset.UtcNow.AddSeconds(1).ToUnixTimeMilliseconds()));
+        Host.StepSeconds(2f);
+        Assert.Equal(2, Channel.Of<CSGetExchangeShop>().Count());
     }
 
     [Fact]

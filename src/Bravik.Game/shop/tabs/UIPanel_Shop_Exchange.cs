@@ -33,7 +33,7 @@ public class UIPanel_Shop_Exchange_Manager : ShopListTab
 
     protected override void OnCreate()
     {
-        ShopScreens.BindCountdown(timerReset);
+        BindRefreshCountdown(timerReset, () => ShopExchangeController.instance.TimeReset, ShopExchangeController.instance.RequestGetExchangeShop);
         if (tabManager == null) return;
         for (var i = 0; i < tabManager.tabs.Length; i++)
         {

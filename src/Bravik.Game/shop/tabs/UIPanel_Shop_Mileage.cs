@@ -32,7 +32,7 @@ public class UIPanel_Shop_Mileage_Manager : ShopListTab
 
     protected override void OnCreate()
     {
-        ShopScreens.BindCountdown(timerReset);
+        BindRefreshCountdown(timerReset, () => ShopMileageController.instance.TimeReset, ShopMileageController.instance.RequestGetMileageShop);
         if (btnReset != null)
         {
             btnReset.OnClick.RemoveAllListeners();
