@@ -8,6 +8,8 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Net;
 using Bravik.Server;
+using Bravik.Content.Tutorial;
+using Bravik.Content.Tools;
 
 namespace Bravik.App;
 
@@ -22,6 +24,11 @@ public static class Program
             if (settings.ShowHelp)
             {
                 Console.WriteLine(AppSettings.Usage);
+                return 0;
+            }
+            if (settings.ListScenes)
+            {
+                Console.Write(SceneCatalogue.Markdown());
                 return 0;
             }
             settings.CheckDataDir();

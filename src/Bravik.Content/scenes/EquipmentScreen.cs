@@ -1,8 +1,8 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The equipment screen: the pieces of the chosen piece's type and class on the left (one wide card a row for weapons,
@@ -15,43 +15,29 @@ internal static class EquipmentScreen
     private static readonly string[] s_armorTerms = ["health", "block_chance", "block_damage"];
     private static readonly RESOURCE_TYPE[] s_kinds = [RESOURCE_TYPE.REFINED_AMMO, RESOURCE_TYPE.SEWING_KIT, RESOURCE_TYPE.DUCT_TAPE];
 
-    public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
-    {
-        var (rect, equipmentPopup) = ItemScreenKit.Frame(popupRoot, UIElementNameConst.POPUP_EQUIPMENT, "UIText/ui_title_UI_Equipment");
-        var screen = rect.GameObject.AddComponent<UIEquipmentManager>();
+    public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup) =>
+        ItemScreenKit.Screen<UIEquipmentManager>(popupRoot, popup, UIElementNameConst.POPUP_EQUIPMENT, "UIText/ui_title_UI_Equipment",
+            List,
+            Preview,
+            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough,
+            (screen, loading, lockRect) => (screen.element_loading, screen.element_lock) = (loading, lockRect));
 
-        List(rect.Transform);
-        Preview(rect.Transform, screen);
-        var info = Information(rect.Transform);
-        info.popupNotEnoughResource = SupplyDropScreen.NotEnoughPopup(popupRoot, popup);
-
-        (screen.element_loading, screen.element_lock) = SupplyDropScreen.Overlays(rect.Transform);
-        rect.GameObject.SetActive(false);
-        return equipmentPopup;
-    }
-
+    /// <summary>One cell template a type, in type order; each piece's name slides where it is too long for its card.</summary>
     private static void List(Transform parent)
     {
-        var (panel, viewport, grid) = ItemScreenKit.List(parent, UIPanelListEquipment.LayoutByType[0].Size, 1);
-        for (var type = 0; type < s_kinds.Length; type++)
+        var templates = s_kinds.Select((kind, type) => ("EquipmentCell " + (EquipmentType)type, UIPanelListEquipment.LayoutByType[type].Size,
+            ItemScreenKit.Pictures(MenuArt.EquipmentCount, (t, id, side) => MenuArt.EquipmentIcon(t, kind, id, side)))).ToArray();
+        var list = ItemScreenKit.ItemList<UIPanelListEquipment, UIPanelListEquipmentItem>(parent, 1, templates);
+        foreach (var template in list.mLoopGridView!.ItemTemplates)
         {
-            var kind = s_kinds[type];
-            var (cellRect, selected, locked, badge, card) = ItemScreenKit.CellTemplate("EquipmentCell " + (EquipmentType)type, viewport, UIPanelListEquipment.LayoutByType[type].Size,
-                ItemScreenKit.Pictures(MenuArt.EquipmentCount, (t, id, side) => MenuArt.EquipmentIcon(t, kind, id, side)));
-            var cell = cellRect.GameObject.AddComponent<UIPanelListEquipmentItem>();
-            cell.bgItemSelected = selected;
-            cell.ui = card;
-            cell.bgItemLock = locked;
-            cell._notification = badge;
-            card.txtName!.Transform.Parent!.GameObject.AddComponent<ScrollingText>().text = card.txtName.GetComponent<UIRect>();
-            grid.ItemTemplates.Add(cellRect.GameObject);
+            var name = template.GetComponent<UIPanelListEquipmentItem>()!.ui.txtName!;
+            name.Transform.Parent!.GameObject.AddComponent<ScrollingText>().text = name.GetComponent<UIRect>();
         }
-        panel.GameObject.AddComponent<UIPanelListEquipment>().mLoopGridView = grid;
     }
 
     private static void Preview(Transform parent, UIEquipmentManager screen)
     {
-        var stage = Rect("Stage", parent, ItemScreenKit.Middle, new Vector2(520f, 880f), new Vector2(-170f, -50f));
+        var stage = ItemScreenKit.Stage(parent);
         var frame = Rect("PictureFrame", stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(440f, 440f));
         Image(frame, new Color(0.12f, 0.16f, 0.21f), 30f).RaycastTarget = false;
         var preview = stage.GameObject.AddComponent<UIPanelEquipmentPreview>();
@@ -69,9 +55,7 @@ internal static class EquipmentScreen
             preview.rsIcons[type] = container;
         }
         preview.bgLock = ItemScreenKit.StageLock(stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(440f, 440f));
-        var equip = Button("btnSelectForSoldier", stage.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 100f), T("UIText/ui_text_equip"), new Vector2(0f, 40f), AcceptColor, 42f);
-        equip.GameObject.SetActive(false);
-        screen.btnSelectForSoldier = equip;
+        screen.btnSelectForSoldier = ItemScreenKit.StageButton(stage, "btnSelectForSoldier", "UIText/ui_text_equip", 320f, 42f);
     }
 
     private static UIPanelEquipmentInformation Information(Transform parent)

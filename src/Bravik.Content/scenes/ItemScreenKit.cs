@@ -1,9 +1,10 @@
+using Bravik.Engine.Assets;
 using Bravik.Engine.Rendering;
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The parts the soldier, vehicle and equipment screens share: the frame with its title and back button, the list on
@@ -32,8 +33,50 @@ internal static class ItemScreenKit
         return (rect, popup);
     }
 
+    /// <summary>
+    /// An item screen: the frame, the list, the stage, the information panel with its not-enough popup and the
+    /// loading and lock overlays, each part given by the screen; returned hidden.
+    /// </summary>
+    public static UIPopup Screen<TScreen>(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup, string name, string titleTerm,
+        Action<Transform> list, Action<Transform, TScreen> stage, Action<Transform, UIPopup> information, Action<TScreen, UIRect, UIRect> overlays)
+        where TScreen : Behaviour, new()
+    {
+        var (rect, screenPopup) = Frame(popupRoot, name, titleTerm);
+        var screen = rect.GameObject.AddComponent<TScreen>();
+        list(rect.Transform);
+        stage(rect.Transform, screen);
+        information(rect.Transform, SupplyDropScreen.NotEnoughPopup(popupRoot, popup));
+        var (loading, lockRect) = SupplyDropScreen.Overlays(rect.Transform);
+        overlays(screen, loading, lockRect);
+        rect.GameObject.SetActive(false);
+        return screenPopup;
+    }
+
+    /// <summary>
+    /// The list panel on the left with its list behaviour and one hidden cell template per entry of
+    /// <paramref name="templates"/>, in order; the grid starts with the first template's size.
+    /// </summary>
+    public static TList ItemList<TList, TCell>(Transform parent, int columns, params (string Name, Vector2 Size, Func<Transform, float, UIRect> Picture)[] templates)
+        where TList : LoopGridViewManager, new() where TCell : ItemListCell, new()
+    {
+        var (panel, viewport, grid) = List(parent, templates[0].Size, columns);
+        foreach (var (name, size, picture) in templates)
+        {
+            var (cellRect, selected, locked, badge, card) = CellTemplate(name, viewport, size, picture);
+            var cell = cellRect.GameObject.AddComponent<TCell>();
+            cell.bgItemSelected = selected;
+            cell.ui = card;
+            cell.bgItemLock = locked;
+            cell._notification = badge;
+            grid.ItemTemplates.Add(cellRect.GameObject);
+        }
+        var list = panel.GameObject.AddComponent<TList>();
+        list.mLoopGridView = grid;
+        return list;
+    }
+
     /// <summary>The list panel on the left: a vertical recycling grid of <paramref name="columns"/> cells a row.</summary>
-    public static (UIRect Panel, UIRect Viewport, UILoopGridView Grid) List(Transform parent, Vector2 cellSize, int columns)
+    private static (UIRect Panel, UIRect Viewport, UILoopGridView Grid) List(Transform parent, Vector2 cellSize, int columns)
     {
         var panel = Panel("ItemList", parent, new Vector2(0f, 0.5f), new Vector2(500f, 880f), new Vector2(280f, -50f));
         var viewport = Rect("Viewport", panel.Transform, Middle, new Vector2(484f, 860f));
@@ -52,7 +95,7 @@ internal static class ItemScreenKit
     }
 
     /// <summary>A hidden cell template of the list: its backdrop, the selection frame, the card, the lock cover and the badge.</summary>
-    public static (UIRect Rect, UIRect Selected, UIRect Locked, UIRect Badge, UIGroupInteraction_InforSoldierItem Card) CellTemplate(
+    private static (UIRect Rect, UIRect Selected, UIRect Locked, UIRect Badge, UIGroupInteraction_InforSoldierItem Card) CellTemplate(
         string name, UIRect viewport, Vector2 size, Func<Transform, float, UIRect> picture)
     {
         var cellRect = Rect(name, viewport.Transform, Middle, size);
@@ -318,4 +361,53 @@ internal static class ItemScreenKit
         bgLock.GameObject.SetActive(false);
         return bgLock;
     }
+
+    /// <summary>The stage in the middle of an item screen, between the list and the information panel.</summary>
+    public static UIRect Stage(Transform parent) => Rect("Stage", parent, Middle, new Vector2(520f, 880f), new Vector2(-170f, -50f));
+
+    /// <summary>
+    /// A stage with a floor under the item's live model, the model's picture (its camera in a studio at
+    /// <paramref name="spot"/>) and the cover of an item not owned over it, under a preview behaviour.
+    /// </summary>
+    public static (UIRect Stage, TPreview Preview, UILoadObjectPreview Loader, UIRect Lock) ModelStage<TPreview>(Transform parent, (Vector2 Anchor, Vector2 Size) floor,
+        string name, (Vector2 Anchor, Vector2 Size, Vector2 LockSize) picture, List<AssetReference> models, Vector2 look, float viewHeight, MenuPreviews.Spot spot)
+        where TPreview : Behaviour, new()
+    {
+        var stage = Stage(parent);
+        var floorRect = Rect("Floor", stage.Transform, floor.Anchor, floor.Size);
+        Image(floorRect, new Color(0.12f, 0.16f, 0.21f), floor.Size.Y / 2f).RaycastTarget = false;
+        var preview = stage.GameObject.AddComponent<TPreview>();
+        var loader = MenuPreviews.Stage(name, stage.Transform, picture.Anchor, picture.Size, default, models, look, viewHeight, spot);
+        return (stage, preview, loader, StageLock(stage.Transform, picture.Anchor, picture.LockSize));
+    }
+
+    /// <summary>The stage's one action, bottom middle, hidden until the screen shows it.</summary>
+    public static UIButton StageButton(UIRect stage, string name, string term, float width, float fontSize)
+    {
+        var button = Button(name, stage.Transform, new Vector2(0.5f, 0f), new Vector2(width, 100f), T(term), new Vector2(0f, 40f), AcceptColor, fontSize);
+        button.GameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>A stats tab's parts: the stat block, its level-up and line bursts, the level-up box and the tab's badge.</summary>
+    public static (UIGroupInteraction_StatsSoldier Stats, ParticleSystem? FxLevelUp, ParticleSystem[] FxStats, UIGroupInteraction_UpgradeBoxSoldier Training, UIRect Badge) StatsTab(
+        UIRect panel, UIButton tabButton, string[] statTerms)
+    {
+        var stats = Stats(panel.Transform, statTerms);
+        var (fxLevelUp, fxStats) = StatBursts(panel.Transform, stats);
+        return (stats, fxLevelUp, fxStats, Box(panel.Transform, 6), Badge(tabButton.Transform));
+    }
+
+    /// <summary>A skill tab's parts: the skill rows, the level-up burst, the skill box and the tab's badge.</summary>
+    public static (UIGroupInteraction_SkillSoldierItem[] Skills, ParticleSystem FxLevelUp, UIGroupInteraction_UpgradeBoxSoldier Training, UIRect Badge) SkillTab(
+        UIRect panel, UIButton tabButton, Func<Transform, int, UIImage>? icon = null)
+    {
+        var skills = SkillRows(panel.Transform, icon);
+        var fxLevelUp = Burst("fxLevelUp", panel.Transform, Middle, default, Gold);
+        return (skills, fxLevelUp, Box(panel.Transform, 4), Badge(tabButton.Transform));
+    }
+
+    /// <summary>A rank tab's parts: the rank badge, the rank-up box and the tab's badge.</summary>
+    public static (UIGroupInteraction_RankSoldier Rank, UIGroupInteraction_UpgradeBoxSoldier Training, UIRect Badge) RankTab(UIRect panel, UIButton tabButton) =>
+        (Rank(panel.Transform), Box(panel.Transform, 3), Badge(tabButton.Transform));
 }

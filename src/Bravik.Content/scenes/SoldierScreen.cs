@@ -1,9 +1,9 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Account;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The soldier screen: the hero list on the left, the chosen hero standing large with its power and stamina, and the
@@ -17,47 +17,22 @@ internal static class SoldierScreen
     // The hero's weapon, armor and helmet, each named by its base material.
     private static readonly RESOURCE_TYPE[] s_equipmentKinds = [RESOURCE_TYPE.REFINED_AMMO, RESOURCE_TYPE.SEWING_KIT, RESOURCE_TYPE.DUCT_TAPE];
 
-    public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
-    {
-        var (rect, soldierPopup) = ItemScreenKit.Frame(popupRoot, UIElementNameConst.POPUP_SOLDIER, "UIText/ui_title_UI_Soldier");
-        var screen = rect.GameObject.AddComponent<UISoldierManager>();
-
-        List(rect.Transform);
-        Preview(rect.Transform, screen);
-        var info = Information(rect.Transform);
-        info.popupNotEnoughResource = SupplyDropScreen.NotEnoughPopup(popupRoot, popup);
-
-        (screen.element_loading, screen.element_lock) = SupplyDropScreen.Overlays(rect.Transform);
-        rect.GameObject.SetActive(false);
-        return soldierPopup;
-    }
+    public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup) =>
+        ItemScreenKit.Screen<UISoldierManager>(popupRoot, popup, UIElementNameConst.POPUP_SOLDIER, "UIText/ui_title_UI_Soldier",
+            parent => ItemScreenKit.ItemList<UIPanelListSolider, UIPanelListSoliderItem>(parent, 2, ("HeroCell", new Vector2(224f, 230f), Portraits)),
+            Preview,
+            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough,
+            (screen, loading, lockRect) => (screen.element_loading, screen.element_lock) = (loading, lockRect));
 
     private static UIRect Portraits(Transform parent, float side) =>
         MenuArt.PortraitList("icon", parent, new Vector2(0.5f, 0.6f), new Vector2(side, side));
 
-    private static void List(Transform parent)
-    {
-        var (panel, viewport, grid) = ItemScreenKit.List(parent, new Vector2(224f, 230f), 2);
-        var (cellRect, selected, locked, badge, card) = ItemScreenKit.CellTemplate("HeroCell", viewport, new Vector2(224f, 230f), Portraits);
-        var cell = cellRect.GameObject.AddComponent<UIPanelListSoliderItem>();
-        cell.bgItemSelected = selected;
-        cell.ui = card;
-        cell.bgItemLock = locked;
-        cell._notification = badge;
-        grid.ItemTemplates.Add(cellRect.GameObject);
-        panel.GameObject.AddComponent<UIPanelListSolider>().mLoopGridView = grid;
-    }
-
     private static void Preview(Transform parent, UISoldierManager screen)
     {
-        var stage = Rect("Stage", parent, ItemScreenKit.Middle, new Vector2(520f, 880f), new Vector2(-170f, -50f));
-        var floor = Rect("Floor", stage.Transform, new Vector2(0.5f, 0.12f), new Vector2(460f, 70f));
-        Image(floor, new Color(0.12f, 0.16f, 0.21f), 35f).RaycastTarget = false;
-        var preview = stage.GameObject.AddComponent<UIPanelSoldierPreview>();
         // The hero's feet rest on the floor: the camera looks a little above the middle of a standing hero.
-        preview.UISoldierPreview = MenuPreviews.Stage("HeroPreview", stage.Transform, new Vector2(0.5f, 0.45f), new Vector2(440f, 600f), new Vector2(0f, 0f),
-            MenuPreviews.HeroReferences(), new Vector2(0f, 1.15f), 2.6f, MenuPreviews.Spot.Soldier);
-        preview.bgLock = ItemScreenKit.StageLock(stage.Transform, new Vector2(0.5f, 0.45f), new Vector2(420f, 560f));
+        var (stage, preview, loader, bgLock) = ItemScreenKit.ModelStage<UIPanelSoldierPreview>(parent, (new Vector2(0.5f, 0.12f), new Vector2(460f, 70f)),
+            "HeroPreview", (new Vector2(0.5f, 0.45f), new Vector2(440f, 600f), new Vector2(420f, 560f)), MenuPreviews.HeroReferences(), new Vector2(0f, 1.15f), 2.6f, MenuPreviews.Spot.Soldier);
+        (preview.UISoldierPreview, preview.bgLock) = (loader, bgLock);
 
         screen.txtPower = Label("txtPower", stage.Transform, new Vector2(0.5f, 1f), new Vector2(480f, 70f), "", 52f, new Vector2(0f, -50f), Gold);
         screen.txtPower.SpriteSet = CampaignScreen.PowerSprites();
@@ -75,9 +50,7 @@ internal static class SoldierScreen
         bannerRect.GameObject.SetActive(false);
         screen.uiPanelPowerChange = banner;
 
-        var select = Button("btnSelectForVehicles", stage.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 100f), T("UIText/ui_text_select_for_squad"), new Vector2(0f, 40f), AcceptColor, 42f);
-        select.GameObject.SetActive(false);
-        screen.btnSelectForVehicles = select;
+        screen.btnSelectForVehicles = ItemScreenKit.StageButton(stage, "btnSelectForVehicles", "UIText/ui_text_select_for_squad", 320f, 42f);
     }
 
     private static UIPanelSoldierInformation Information(Transform parent)
@@ -87,21 +60,13 @@ internal static class SoldierScreen
         info.tabManager = tabs;
         info.tabIntro = Intro(panels[0], tabs.tabs[0].btnTab!);
         var stats = panels[1].GameObject.AddComponent<UIPanelSoldierInformationTabStats>();
-        stats.stats = ItemScreenKit.Stats(panels[1].Transform, s_statTerms);
-        (stats.fxLevelUp, stats.fxStats) = ItemScreenKit.StatBursts(panels[1].Transform, stats.stats);
-        stats.training = ItemScreenKit.Box(panels[1].Transform, 6);
-        stats._notification = Badge(tabs.tabs[1].btnTab!.Transform);
+        (stats.stats, stats.fxLevelUp, stats.fxStats, stats.training, stats._notification) = ItemScreenKit.StatsTab(panels[1], tabs.tabs[1].btnTab!, s_statTerms);
         info.tabStats = stats;
         var skill = panels[2].GameObject.AddComponent<UIPanelSoldierInformationTabSkill>();
-        skill.skills = ItemScreenKit.SkillRows(panels[2].Transform);
-        skill.fxLevelUp = ItemScreenKit.Burst("fxLevelUp", panels[2].Transform, ItemScreenKit.Middle, default, Gold);
-        skill.training = ItemScreenKit.Box(panels[2].Transform, 4);
-        skill._notification = Badge(tabs.tabs[2].btnTab!.Transform);
+        (skill.skills, skill.fxLevelUp, skill.training, skill._notification) = ItemScreenKit.SkillTab(panels[2], tabs.tabs[2].btnTab!);
         info.tabSkill = skill;
         var rank = panels[3].GameObject.AddComponent<UIPanelSoldierInformationTabRank>();
-        rank.rank = ItemScreenKit.Rank(panels[3].Transform);
-        rank.training = ItemScreenKit.Box(panels[3].Transform, 3);
-        rank._notification = Badge(tabs.tabs[3].btnTab!.Transform);
+        (rank.rank, rank.training, rank._notification) = ItemScreenKit.RankTab(panels[3], tabs.tabs[3].btnTab!);
         info.tabRank = rank;
         return info;
     }

@@ -1,8 +1,8 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The vehicle screen: the vehicle list on the left, the chosen vehicle idling large in the middle with the button that
@@ -13,49 +13,22 @@ internal static class VehicleScreen
 {
     private static readonly string[] s_statTerms = ["attack_boost", "health_boost"];
 
-    public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup)
-    {
-        var (rect, vehiclePopup) = ItemScreenKit.Frame(popupRoot, UIElementNameConst.POPUP_VEHICLES, "UIText/ui_title_UI_Vehicles");
-        var screen = rect.GameObject.AddComponent<UIVehiclesManager>();
-
-        List(rect.Transform);
-        Preview(rect.Transform, screen);
-        var info = Information(rect.Transform);
-        info.popupNotEnoughResource = SupplyDropScreen.NotEnoughPopup(popupRoot, popup);
-
-        (screen.element_loading, screen.element_lock) = SupplyDropScreen.Overlays(rect.Transform);
-        rect.GameObject.SetActive(false);
-        return vehiclePopup;
-    }
+    public static UIPopup Build(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup) =>
+        ItemScreenKit.Screen<UIVehiclesManager>(popupRoot, popup, UIElementNameConst.POPUP_VEHICLES, "UIText/ui_title_UI_Vehicles",
+            parent => ItemScreenKit.ItemList<UIPanelListVehicles, UIPanelListVehiclesItem>(parent, 2, ("VehicleCell", new Vector2(224f, 230f), VehiclePictures)),
+            Preview,
+            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough,
+            (screen, loading, lockRect) => (screen.element_loading, screen.element_lock) = (loading, lockRect));
 
     private static UIRect VehiclePictures(Transform parent, float side) =>
         ItemScreenKit.Pictures(MenuArt.VehicleCount, MenuArt.VehicleIcon)(parent, side);
 
-    private static void List(Transform parent)
-    {
-        var (panel, viewport, grid) = ItemScreenKit.List(parent, new Vector2(224f, 230f), 2);
-        var (cellRect, selected, locked, badge, card) = ItemScreenKit.CellTemplate("VehicleCell", viewport, new Vector2(224f, 230f), VehiclePictures);
-        var cell = cellRect.GameObject.AddComponent<UIPanelListVehiclesItem>();
-        cell.bgItemSelected = selected;
-        cell.ui = card;
-        cell.bgItemLock = locked;
-        cell._notification = badge;
-        grid.ItemTemplates.Add(cellRect.GameObject);
-        panel.GameObject.AddComponent<UIPanelListVehicles>().mLoopGridView = grid;
-    }
-
     private static void Preview(Transform parent, UIVehiclesManager screen)
     {
-        var stage = Rect("Stage", parent, ItemScreenKit.Middle, new Vector2(520f, 880f), new Vector2(-170f, -50f));
-        var floor = Rect("Floor", stage.Transform, new Vector2(0.5f, 0.38f), new Vector2(480f, 60f));
-        Image(floor, new Color(0.12f, 0.16f, 0.21f), 30f).RaycastTarget = false;
-        var preview = stage.GameObject.AddComponent<UIPanelVehiclesPreview>();
-        preview.UIVehiclePreview = MenuPreviews.Stage("VehiclePreview", stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(500f, 400f), default,
-            MenuPreviews.VehicleReferences(), new Vector2(-0.3f, 0.8f), 5.8f, MenuPreviews.Spot.Vehicle);
-        preview.bgLock = ItemScreenKit.StageLock(stage.Transform, new Vector2(0.5f, 0.55f), new Vector2(500f, 400f));
-        var select = Button("btnSelectForZoneCampaign", stage.Transform, new Vector2(0.5f, 0f), new Vector2(340f, 100f), T("UIText/ui_text_select_for_zone"), new Vector2(0f, 40f), AcceptColor, 40f);
-        select.GameObject.SetActive(false);
-        screen.btnSelectForZoneCampaign = select;
+        var (stage, preview, loader, bgLock) = ItemScreenKit.ModelStage<UIPanelVehiclesPreview>(parent, (new Vector2(0.5f, 0.38f), new Vector2(480f, 60f)),
+            "VehiclePreview", (new Vector2(0.5f, 0.55f), new Vector2(500f, 400f), new Vector2(500f, 400f)), MenuPreviews.VehicleReferences(), new Vector2(-0.3f, 0.8f), 5.8f, MenuPreviews.Spot.Vehicle);
+        (preview.UIVehiclePreview, preview.bgLock) = (loader, bgLock);
+        screen.btnSelectForZoneCampaign = ItemScreenKit.StageButton(stage, "btnSelectForZoneCampaign", "UIText/ui_text_select_for_zone", 340f, 40f);
     }
 
     private static UIPanelVehiclesInformation Information(Transform parent)
@@ -65,24 +38,15 @@ internal static class VehicleScreen
         info.tabManager = tabs;
         info.tabIntro = Intro(panels[0], tabs.tabs[0].btnTab!);
         var stats = panels[1].GameObject.AddComponent<UIPanelVehiclesInformationTabStats>();
-        stats.stats = ItemScreenKit.Stats(panels[1].Transform, s_statTerms);
-        (stats.fxLevelUp, stats.fxStats) = ItemScreenKit.StatBursts(panels[1].Transform, stats.stats);
-        stats.training = ItemScreenKit.Box(panels[1].Transform, 6);
-        stats._notification = Badge(tabs.tabs[1].btnTab!.Transform);
+        (stats.stats, stats.fxLevelUp, stats.fxStats, stats.training, stats._notification) = ItemScreenKit.StatsTab(panels[1], tabs.tabs[1].btnTab!, s_statTerms);
         info.tabStats = stats;
         var skill = panels[2].GameObject.AddComponent<UIPanelVehiclesInformationTabSkill>();
-        // The first slot's icon is the mark of the hero class the vehicle favours.
-        skill.skills = ItemScreenKit.SkillRows(panels[2].Transform, (row, i) => i == 0
-            ? ClassIcon(row)
-            : Icon("icon", row, new Vector2(0f, 0.5f), new Vector2(86f, 86f), ItemScreenKit.Hexagon(Gem), new Vector2(60f, 0f)));
-        skill.training = ItemScreenKit.Box(panels[2].Transform, 4);
-        skill.fxLevelUp = ItemScreenKit.Burst("fxLevelUp", panels[2].Transform, ItemScreenKit.Middle, default, Gold);
-        skill._notification = Badge(tabs.tabs[2].btnTab!.Transform);
+        (skill.skills, skill.fxLevelUp, skill.training, skill._notification) = ItemScreenKit.SkillTab(panels[2], tabs.tabs[2].btnTab!,
+            // The first slot's icon is the mark of the hero class the vehicle favours.
+            (row, i) => i == 0 ? ClassIcon(row) : Icon("icon", row, new Vector2(0f, 0.5f), new Vector2(86f, 86f), ItemScreenKit.Hexagon(Gem), new Vector2(60f, 0f)));
         info.tabSkill = skill;
         var rank = panels[3].GameObject.AddComponent<UIPanelVehiclesInformationTabRank>();
-        rank.rank = ItemScreenKit.Rank(panels[3].Transform);
-        rank.training = ItemScreenKit.Box(panels[3].Transform, 3);
-        rank._notification = Badge(tabs.tabs[3].btnTab!.Transform);
+        (rank.rank, rank.training, rank._notification) = ItemScreenKit.RankTab(panels[3], tabs.tabs[3].btnTab!);
         info.tabRank = rank;
         return info;
     }

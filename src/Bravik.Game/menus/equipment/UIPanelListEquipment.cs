@@ -1,4 +1,3 @@
-using Bravik.Engine.Audio;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
@@ -13,128 +12,43 @@ using Bravik.Game.Tutorial;
 /// special pieces), in a grid whose card and layout follow the type. Each opening asks the server for the pieces and
 /// ends by raising the selection again.
 /// </summary>
-public class UIPanelListEquipment : LoopGridViewManager
+public class UIPanelListEquipment : ItemListPanel<EquipmentInf, UIPanelListEquipmentItem>
 {
     /// <summary>Cell size and fixed column count by item type: weapon, armor, helmet; the cell template has the type's index.</summary>
     public static readonly (Vector2 Size, int Columns)[] LayoutByType = [(new(460f, 320f), 1), (new(230f, 320f), 2), (new(230f, 320f), 2)];
-
-    [DontCopy] private bool _attached;
 
     /// <summary>The pieces listed now, asked anew from the controller at every use.</summary>
     public static List<EquipmentInf> Data => UIEquipmentManager.s_equipSelected is { } selected
         ? EquipmentController.instance.GetEquipmentInfsByType(selected.ETypeEnum, selected.ChaClass)
         : [];
 
-    protected override void OnEnabled()
-    {
-        var items = EquipmentController.instance;
-        items.onUnLockEquipment += OnUnLockEquipment;
-        items.onUpgrade += OnUpgrade;
-        items.onGetEquipmentInfFromServer += OnGetEquipmentInfFromServer;
-        _attached = true;
-        items.RequestEquipmentInf();
-    }
+    protected override ItemKind<EquipmentInf> Kind => ItemKinds.Equipment;
 
-    protected override void OnDisabled()
-    {
-        if (!_attached) return;
-        _attached = false;
-        var items = EquipmentController.instance;
-        items.onUnLockEquipment -= OnUnLockEquipment;
-        items.onUpgrade -= OnUpgrade;
-        items.onGetEquipmentInfFromServer -= OnGetEquipmentInfFromServer;
-    }
+    protected override int TemplateIndex => UIEquipmentManager.s_equipSelected?.eType ?? -1;
 
-    public override UILoopGridItem? OnGetItemByRowColumn(UILoopGridView grid, int itemIndex, int row, int column)
+    protected override void Layout()
     {
-        var data = Data;
-        if (data.Count == 0 || itemIndex < 0 || itemIndex >= data.Count) return null;
-        var type = UIEquipmentManager.s_equipSelected?.eType ?? -1;
-        if (type < 0 || type >= grid.ItemTemplates.Count || grid.NewListViewItem(grid.ItemTemplates[type].Name) is not { } cell) return null;
-        cell.IsInitHandlerCalled = true;
-        cell.GetComponent<UIPanelListEquipmentItem>()?.SetItemData(itemIndex);
-        return cell;
-    }
-
-    public void OnUnLockEquipment(EquipmentInf item)
-    {
+        if (UIEquipmentManager.s_equipSelected is not { } selected || selected.eType < 0 || selected.eType >= LayoutByType.Length || mLoopGridView == null) return;
+        var (size, columns) = LayoutByType[selected.eType];
+        mLoopGridView.ItemSize = size;
+        mLoopGridView.FixedCount = columns;
         SetListCount(Data.Count);
-        Refresh();
     }
 
-    public void OnUpgrade(EquipmentInf item) => ItemScreen.RefreshShown<UIPanelListEquipmentItem>(mLoopGridView, cell => cell.RefreshItem());
-
-    public void OnGetEquipmentInfFromServer()
-    {
-        var selected = UIEquipmentManager.s_equipSelected;
-        var count = Data.Count;
-        Init(count);
-        SetListCount(count);
-        if (selected != null && selected.eType >= 0 && selected.eType < LayoutByType.Length && mLoopGridView != null)
-        {
-            var (size, columns) = LayoutByType[selected.eType];
-            mLoopGridView.ItemSize = size;
-            mLoopGridView.FixedCount = columns;
-            SetListCount(count);
-        }
-        Refresh();
-        StartRoutine(IEAutoSelect(selected));
-    }
-
-    private IEnumerator<object?> IEAutoSelect(EquipmentInf? selected)
-    {
-        yield return Wait.EndOfFrame;
-        var index = selected == null ? 0 : Math.Max(0, Data.FindIndex(e => e.id == selected.id));
-        JumpTweenToIndex(index, 0.25f, 0f, 0f);
-        // The selected record itself is raised again, not the entry at the index: two owned copies share a sheet id.
-        UIEquipmentManager.Emit_OnSelectItemEquip(selected);
-    }
+    // The selected record itself is raised again, not the entry at the index: two owned copies share a sheet id.
+    protected override void Reselect(List<EquipmentInf> items, int index, EquipmentInf? remembered) => UIEquipmentManager.Emit_OnSelectItemEquip(remembered);
 }
 
 /// <summary>One piece's card: its card, the cover of a piece not owned, the badge and the frame of the selected copy.</summary>
-public class UIPanelListEquipmentItem : LoopGridViewCustomItem
+public class UIPanelListEquipmentItem : ItemListCell<EquipmentInf>
 {
-    public UIGroupInteraction_InforSoldierItem ui = new();
-    public UIRect? bgItemSelected;
-    public UIRect? bgItemLock;
-    public UIRect? _notification;
+    protected override ItemKind<EquipmentInf> Kind => ItemKinds.Equipment;
 
-    [DontCopy] public int c_itemIndex;
-    [DontCopy] public EquipmentInf? c_dataIndex;
-
-    protected override void OnEnabled() => UIEquipmentManager.onSelectItemEquip += OnSelectItemEquip;
-
-    protected override void OnDisabled() => UIEquipmentManager.onSelectItemEquip -= OnSelectItemEquip;
-
-    public void SetItemData(int itemIndex)
+    protected override void Filled(EquipmentInf item)
     {
-        var data = UIPanelListEquipment.Data;
-        if (itemIndex < 0 || itemIndex >= data.Count) return;
-        c_itemIndex = itemIndex;
-        var item = data[itemIndex];
-        c_dataIndex = item;
-        ui.UpdateUI(item.id, item.rank, item.name, item.level, item.ChaClass, () =>
-        {
-            UIEquipmentManager.Emit_OnSelectItemEquip(c_dataIndex);
-            AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
-        });
-        ui.txtName?.Transform.Parent?.GameObject.GetComponent<ScrollingText>()?.StartScroll();
-        bgItemLock?.GameObject.SetActive(item.state == BVObjState.Lock);
-        var items = EquipmentController.instance;
-        _notification?.GameObject.SetActive(items.CanShowNoti(item) && items.CanUpgrade(item));
-        if (UIEquipmentManager.s_equipSelected is { } selected) OnSelectItemEquip(selected);
         var tutorial = TutorialDataController.instance;
         if (!tutorial.tutorial.complete && tutorial.GetEquipmentReward() is { } reward && reward.idUnique == item.idUnique && ui.btnSelect != null)
             UITutorialSystem.Emit_IrisShotRemote(2, 7, ui.btnSelect);
-    }
-
-    public void RefreshItem() => SetItemData(c_itemIndex);
-
-    /// <summary>Cards match by unique id: of two owned copies of one piece only the selected copy is framed.</summary>
-    public void OnSelectItemEquip(EquipmentInf? selected)
-    {
-        if (!GameObject.ActiveInHierarchy || selected == null) return;
-        ItemScreen.Highlight(this, bgItemSelected, c_dataIndex != null && c_dataIndex.idUnique == selected.idUnique);
     }
 }
 

@@ -1,6 +1,6 @@
 using Bravik.Engine.Localisation;
 
-namespace Bravik.Game.Frame;
+namespace Bravik.Game.Account;
 
 using Bravik.Game.Net;
 
