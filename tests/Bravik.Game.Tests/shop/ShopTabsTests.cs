@@ -188,7 +188,9 @@ public class ShopTabsTests : ShopFixture
     /// <summary>A clock standing at one instant, in New York's time zone.</summary>
     private sealed class NewYorkClock(DateTimeOffset now) : TimeProvider
     {
-        public override DateTimeOffset GetUtcNow() => now;
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
 
         public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
     }
@@ -221,7 +223,9 @@ public class ShopTabsTests : ShopFixture
     [Fact]
     public void A_countdown_at_zero_takes_the_expired_list_off_and_asks_once_for_the_new_one()
     {
-        var now = DateTimeOffset.UtcNow;
+        var now = new DateTimeOffset(2027, 6, 1, 12, 0, 0, TimeSpan.Zero);
+        var clock = new NewYorkClock(now);
+        GameRun.Clock = clock;
         OpenMileage(0);
         Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", now.AddSeconds(2).ToUnixTimeMilliseconds()));
         Host.Step();
@@ -234,6 +238,7 @@ public class ShopTabsTests : ShopFixture
         Assert.Single(Channel.Of<CSGetMileageShop>());
 
         // A reply still carrying the passed time shows its list and is not asked for again.
+        clock.Now = now.AddSeconds(3);
         Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", now.AddSeconds(2).ToUnixTimeMilliseconds()));
         Host.StepSeconds(1f);
         Assert.True(Mileage.viewport.GameObject.ActiveSelf);
@@ -243,7 +248,7 @@ public class ShopTabsTests : ShopFixture
         Channel.Sent.Clear();
         Tap(Tabs.tabs[UIShopManager.TAB_EXCHANGE].btnTab!);
         Host.StepSeconds(0.3f);
-        Deliver<SCGetExchangeShop>(WithRefresh(ExchangeList(TwoOffers), "nextTime", DateTimeOffset.UtcNow.AddSeconds(1).ToUnixTimeMilliseconds()));
+        Deliver<SCGetExchangeShop>(WithRefresh(ExchangeList(TwoOffers), "nextTime", clock.Now.AddSeconds(1).ToUnixTimeMilliseconds()));
         Host.StepSeconds(2f);
         Assert.Equal(2, Channel.Of<CSGetExchangeShop>().Count());
     }
@@ -254,6 +259,8 @@ public class ShopTabsTests : ShopFixture
         OpenMileage(0);
 
         Assert.Equal([1, 4, 5, 3, 2], ShopMileageController.instance.MileageItem.Select(m => m.id));
+        Assert.Equal([ResourceSoliderType.CHARACTER, ResourceSoliderType.ARMOR, ResourceSoliderType.HELMET, ResourceSoliderType.WEAPON, ResourceSoliderType.VEHICLE],
+            ShopMileageController.instance.MileageItem.Select(m => m.TypeEnum));
         Assert.Equal(MileageShopSheet.Get(1).stars5 + " <sprite=0>", Mileage.items[0].txtPrice!.Text);
         Assert.Equal(MileageShopSheet.Get(2).stars4 + " <sprite=0>", Mileage.items[3].txtPrice!.Text);
         Assert.False(Mileage.items[5].GameObject.ActiveSelf);
@@ -349,6 +356,7 @@ public class ShopTabsTests : ShopFixture
         Assert.Equal("0 <sprite name=_0007_Layer-28>", Exchange.items[1].txtPrice!.Text);
         Assert.True(Exchange.items[0].rectPack3!.GameObject.ActiveSelf);
         Assert.False(Exchange.items[1].rectPack3!.GameObject.ActiveSelf);
+        Assert.Equal([RESOURCE_TYPE.PROMOTE_BOOK, RESOURCE_TYPE.ENERGY], ShopExchangeController.instance.ExChangeItems[0].items!.Select(i => i.TypeDetailEnum));
     }
 
     [Theory]
