@@ -97,7 +97,7 @@ public class UIHomeManager : Behaviour
         _locksFollowRecord = true;
         var tutorial = TutorialDataController.instance.tutorial;
         if (!complete && tutorial.canActivePhase && UITutorialSystem.Instance != null) UITutorialSystem.Instance.StartTutorial();
-        else Load_UIMenu_Done();
+        else if (complete || UITutorialSystem.Instance?.ResumeTutorial() != true) Load_UIMenu_Done();
         s_isAutoLoad_UICampaign = true;
         ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
         _step2Added = false;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Bravik.Content.Tutorial;
+using Bravik.Dev.Bots;
 using Bravik.Engine.Input;
 using Bravik.Engine.UI;
 using Bravik.Game.Account;
