@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Bravik.Content.Dev;
+using Bravik.Dev.Bots;
 using Bravik.Engine.Storage;
 using Bravik.Server;
 

@@ -1,4 +1,4 @@
-using Bravik.Content.Dev;
+using Bravik.Dev.Bots;
 using Bravik.Engine.Core;
 using Bravik.Engine.Storage;
 using Bravik.Game.Frame;
