@@ -32,6 +32,7 @@ public sealed class PersonBot : ScriptedPlayer
     [DontCopy] private bool _givesUp;
     [DontCopy] private object? _nodeSeen;
     [DontCopy] private bool _idleThisNode;
+    [DontCopy] private int _campaignTries;
 
     /// <summary>Every tap it made and every choice worth replaying, with the frame.</summary>
     public List<string> Journal { get; } = [];
@@ -43,8 +44,8 @@ public sealed class PersonBot : ScriptedPlayer
 
     protected override double TapGap => 0.25;
 
-    /// <summary>A tap is under way or came within the last two seconds: what it asked of the server may still be on its way.</summary>
-    public bool IsBusy => IsTapping || World.Clock.UnscaledTime - _lastTapAt < 2.0;
+    /// <summary>A tap is under way or came within the last second: what it asked of the server may still be on its way.</summary>
+    public bool IsBusy => IsTapping || World.Clock.UnscaledTime - _lastTapAt < 1.0;
 
     /// <summary>Puts a person in front of the world's input device; <paramref name="rng"/> carries its choices across restarts.</summary>
     public static PersonBot Install(World world, Random rng)
@@ -141,7 +142,15 @@ public sealed class PersonBot : ScriptedPlayer
         }
         if (PlayBot.CampaignButton(World) is { } next)
         {
-            if (Thought(next)) Tap(next, next.GameObject.Name);
+            // A way in that does not open after a few tries: a person tries something else on the screen.
+            if (_campaignTries >= 4)
+            {
+                _campaignTries = 0;
+                _nextWildTap = 0;
+                WildTap();
+                return;
+            }
+            if (Thought(next) && Tap(next, next.GameObject.Name)) _campaignTries++;
             return;
         }
         // Somewhere else in the menus: the way back.
@@ -152,6 +161,7 @@ public sealed class PersonBot : ScriptedPlayer
 
     private void PlayLevel()
     {
+        _campaignTries = 0;
         var driver = (object?)BravikChapManager.Instance ?? World.FindObjectOfType<BravikChapManagerTutorial>();
         if (driver is not null && !ReferenceEquals(driver, _nodeSeen))
         {

@@ -63,6 +63,10 @@ public sealed class PersonRun
     public HeadlessHost Host { get; private set; } = null!;
     public PersonBot Bot { get; private set; } = null!;
     public int Restarts { get; private set; }
+    /// <summary>Frames played in a level (the tutorial's or a node), over every start.</summary>
+    public int FramesInLevel { get; private set; }
+    /// <summary>Levels entered, over every start.</summary>
+    public int LevelsEntered { get; private set; }
     /// <summary>Each failure as "seed S frame F: what", in the order seen.</summary>
     public List<string> Failures { get; } = [];
     /// <summary>What the runs did: the person's journal of every start, and each restart.</summary>
@@ -138,7 +142,7 @@ public sealed class PersonRun
 
     /// <summary>No tap under way and no request waiting: what the account shows is what the server holds.</summary>
     private bool QuietMoment() => !Bot.IsBusy && RequestLocks.Count == 0
-        && SceneController.instance.SceneState is SceneState.Menu or SceneState.Chapter && ResourceController.instance.currency is not null;
+        && SceneController.instance.SceneState is SceneState.Menu or SceneState.Chapter or SceneState.Tutorial;
 
     /// <summary>Drops the world as a killed process would and starts the game again on the same data folder.</summary>
     public void Restart()
@@ -193,8 +197,10 @@ public sealed class PersonRun
     {
         var state = SceneController.instance.SceneState;
         var driver = state is SceneState.Chapter or SceneState.Tutorial ? (object?)BravikLevelManager.Instance : null;
+        if (driver is not null) FramesInLevel++;
         if (!ReferenceEquals(driver, _levelSeen))
         {
+            if (driver is not null) LevelsEntered++;
             _levelSeen = driver;
             _heroSeen = false;
             _heroGone = 0;
