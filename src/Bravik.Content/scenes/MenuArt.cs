@@ -82,15 +82,8 @@ internal static class MenuArt
         return new SOArtResources { resourceCurrencies = entries.ToArray() };
     }
 
-    /// <summary>A hero's portrait inside <paramref name="parent"/>: a head over shoulders in the hero's class colour.</summary>
-    public static void Portrait(Transform parent, int id, float size)
-    {
-        var color = ClassColor(HeroClass(id));
-        MenuKit.Icon("Shoulders", parent, new Vector2(0.5f, 0.28f), new Vector2(size * 0.8f, size * 0.45f), Sprite.Capsule(1f, 1f, color));
-        MenuKit.Icon("Head", parent, new Vector2(0.5f, 0.66f), new Vector2(size * 0.42f, size * 0.42f), Sprite.Circle(1f, Color.FromHex("#F1C27D")));
-        MenuKit.Icon("Band", parent, new Vector2(0.5f, 0.78f), new Vector2(size * 0.44f, size * 0.1f), Sprite.RoundedBox(1f, 1f, 0.2f, color));
-        MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.22f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.18f);
-    }
+    /// <summary>A hero's portrait inside <paramref name="parent"/>: the hero itself, drawn from its rig.</summary>
+    public static void Portrait(Transform parent, int id, float size) => MenuPicture.Add(parent, PictureKind.Hero, id, new Vector2(size, size));
 
     /// <summary>One child per hero id under a fresh rectangle, each a portrait: the lists the avatar screens pick from.</summary>
     public static UIRect PortraitList(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
@@ -107,28 +100,20 @@ internal static class MenuArt
 
     public const int VehicleCount = 12;
 
-    private static readonly Color[] s_vehicleColors =
-        [Color.FromHex("#8D6E63"), Color.FromHex("#546E7A"), Color.FromHex("#6D4C41"), Color.FromHex("#455A64"), Color.FromHex("#827717"), Color.FromHex("#37474F")];
-
-    /// <summary>A vehicle's icon inside <paramref name="parent"/>: a hull on wheels, its shape by id, in a colour of its own.</summary>
-    public static void VehicleIcon(Transform parent, int id, float size)
-    {
-        var color = s_vehicleColors[id % s_vehicleColors.Length];
-        var tall = id % 3 == 1;
-        MenuKit.Icon("Hull", parent, new Vector2(0.5f, 0.48f), new Vector2(size * 0.78f, size * (tall ? 0.4f : 0.3f)), Sprite.RoundedBox(1f, 1f, 0.15f, color));
-        MenuKit.Icon("Cab", parent, new Vector2(id % 2 == 0 ? 0.66f : 0.38f, 0.66f), new Vector2(size * 0.32f, size * 0.2f), Sprite.RoundedBox(1f, 1f, 0.2f, color * new Color(1.25f, 1.25f, 1.25f, 1f)));
-        if (id % 4 == 2) MenuKit.Icon("Gun", parent, new Vector2(0.3f, 0.74f), new Vector2(size * 0.42f, size * 0.06f), Sprite.RoundedBox(1f, 1f, 0.1f, Color.FromHex("#263238")));
-        for (var w = 0; w < 3; w++)
-            MenuKit.Icon("Wheel " + w, parent, new Vector2(0.24f + 0.26f * w, 0.26f), new Vector2(size * 0.2f, size * 0.2f), Sprite.Circle(1f, Color.FromHex("#212121")));
-        MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
-    }
+    /// <summary>A vehicle's picture inside <paramref name="parent"/>: the vehicle itself, drawn from its rig.</summary>
+    public static void VehicleIcon(Transform parent, int id, float size) => MenuPicture.Add(parent, PictureKind.Vehicle, id, new Vector2(size, size * 0.75f));
 
     public const int EquipmentCount = 24;
 
-    /// <summary>A piece's card inside <paramref name="parent"/>: its kind's material shape, with its number.</summary>
-    public static void EquipmentIcon(Transform parent, RESOURCE_TYPE kindMaterial, int id, float size)
+    /// <summary>The kind of piece whose base material is <paramref name="kindMaterial"/>.</summary>
+    public static EquipmentType PieceType(RESOURCE_TYPE kindMaterial) => kindMaterial switch
     {
-        MenuKit.Icon("Piece", parent, new Vector2(0.5f, 0.58f), new Vector2(size * 0.7f, size * 0.7f), ResourceIcon(kindMaterial + 1 + id % 4));
-        MenuKit.Label("Number", parent, new Vector2(0.5f, 0.1f), new Vector2(size, size * 0.2f), (id + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size * 0.16f);
-    }
+        RESOURCE_TYPE.REFINED_AMMO => EquipmentType.Weapon,
+        RESOURCE_TYPE.SEWING_KIT => EquipmentType.Armor,
+        _ => EquipmentType.Helmet,
+    };
+
+    /// <summary>A piece's picture inside <paramref name="parent"/>: the piece itself, its class's shape in its stars' colours.</summary>
+    public static void EquipmentIcon(Transform parent, RESOURCE_TYPE kindMaterial, int id, float size) =>
+        MenuPicture.Add(parent, PictureKind.Weapon + (int)PieceType(kindMaterial), id, new Vector2(size, size));
 }
