@@ -9,7 +9,6 @@ internal static class MenuArt
 {
     public const int HeroCount = 18;
 
-    private static readonly Color[] s_grades = [Color.FromHex("#B0BEC5"), Color.FromHex("#66BB6A"), Color.FromHex("#42A5F5"), Color.FromHex("#AB47BC")];
 
     public static Color ClassColor(string charClass) => charClass switch
     {
@@ -27,41 +26,11 @@ internal static class MenuArt
 
     public static string Address(RESOURCE_TYPE type) => "Menu/Icon/Resource/" + (int)type;
 
-    /// <summary>The icon of a resource kind: a shape per family in the colour of its grade.</summary>
-    public static Sprite ResourceIcon(RESOURCE_TYPE type, string? name = null)
+    /// <summary>The icon of a resource kind, tinted, at its native size or from a cell of at least <paramref name="cell"/> pixels.</summary>
+    public static Sprite ResourceIcon(RESOURCE_TYPE type, string? name = null, int? cell = null)
     {
-        var n = (int)type;
-        name ??= "icon_" + type;
-        switch (n)
-        {
-            case 0: return Sprite.Circle(64f, MenuKit.Gold, name);
-            case 1: return Sprite.Polygon([new(0, 32), new(28, 0), new(0, -32), new(-28, 0)], MenuKit.Gem, name);
-            case 80: return Sprite.Polygon([new(6, 32), new(-18, -2), new(0, -2), new(-6, -32), new(18, 4), new(0, 4)], MenuKit.Energy, name);
-            case 81: return Sprite.RoundedBox(60f, 50f, 8f, Color.FromHex("#8D6E63"), name);
-            case 83: return Sprite.Polygon([new(0, 30), new(9, 9), new(30, 9), new(13, -4), new(19, -28), new(0, -14), new(-19, -28), new(-13, -4), new(-30, 9), new(-9, 9)], Color.FromHex("#FFCA28"), name);
-            // The zone boosts: a blade for damage, a bolt for fire rate, a cross for health, drawn large as the boost popup shows them.
-            case 62: return Sprite.Polygon([new(0, 90), new(40, -30), new(0, -90), new(-40, -30)], Color.FromHex("#E53935"), name);
-            case 63: return Sprite.Polygon([new(60, 90), new(-45, -6), new(45, -90), new(-60, 6)], Color.FromHex("#FDD835"), name);
-            case 64: return Sprite.RoundedBox(160f, 160f, 44f, Color.FromHex("#43A047"), name);
-            case 89: return Sprite.Polygon([new(-26, -26), new(26, -26), new(26, 10), new(0, 30), new(-26, 10)], Color.FromHex("#26C6DA"), name);
-        }
-        if (n is >= 2 and <= 61)
-        {
-            var groups = new[] { 2, 14, 26, 38, 50 };
-            var g = groups.Last(x => x <= n);
-            var k = n - g;
-            var color = k == 0 ? Color.FromHex("#ECEFF1") : s_grades[(k - 1) % 4];
-            if (k >= 9) color = s_grades[k - 8];
-            return g switch
-            {
-                2 => Sprite.Polygon([new(-26, 26), new(26, 26), new(22, -10), new(0, -30), new(-22, -10)], color, name),
-                14 => Sprite.RoundedBox(50f, 62f, 6f, color, name),
-                26 => Sprite.Polygon([new(-30, -14), new(30, -14), new(26, 10), new(12, 26), new(-12, 26), new(-26, 10)], color, name),
-                38 => Sprite.Polygon([new(0, 30), new(26, 15), new(26, -15), new(0, -30), new(-26, -15), new(-26, 15)], color, name),
-                _ => Sprite.Capsule(26f, 64f, color, name),
-            };
-        }
-        return Sprite.RoundedBox(56f, 56f, 10f, Color.FromHex("#78909C"), name);
+        var (icon, tint, native) = ResourceIcons.Of(type);
+        return IconAtlas.Icon(icon, tint, cell ?? native, name ?? "icon_" + type);
     }
 
     /// <summary>Registers every resource icon under its address and lists them in the menu art table.</summary>

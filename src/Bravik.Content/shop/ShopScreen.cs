@@ -243,7 +243,7 @@ internal static class ShopScreen
             var at = new Vector2((k % 3 - 1) * 460f, k < 3 ? 190f : -200f);
             var card = Panel("Pack " + k, page.Transform, Middle, new Vector2(420f, 360f), at);
             // The gem grows with the pack, between the amount over it and the price under it.
-            Icon("Art", card.Transform, new Vector2(0.5f, 0.56f), new Vector2(110f + 12f * k, 110f + 12f * k), MenuArt.ResourceIcon(RESOURCE_TYPE.GEM));
+            Icon("Art", card.Transform, new Vector2(0.5f, 0.56f), new Vector2(110f + 12f * k, 110f + 12f * k), MenuArt.ResourceIcon(RESOURCE_TYPE.GEM, cell: 128));
             var pack = new UIPanel_ShopGem.UIPack
             {
                 txtValue = Label("txtValue", card.Transform, new Vector2(0.5f, 1f), new Vector2(380f, 60f), "", 44f, new Vector2(0f, -45f), Gem),
