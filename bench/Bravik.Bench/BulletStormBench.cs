@@ -4,6 +4,8 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
+using Bravik.Content.Scenes;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Bench;
 

@@ -4,6 +4,7 @@ using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Bravik.Server;
+using Bravik.Testing;
 using SocketIOClient;
 using SocketIOClient.Common;
 
@@ -19,12 +20,12 @@ namespace Bravik.Bench;
 /// </summary>
 public static class LoadRunner
 {
-    private const int MaxSessions = 512;
+    private const int MaxSessions = 1024;
     private const int MaxSeconds = 600;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(6);
 
-    public const string Usage = "load [--sessions N (1..512, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write|economy] [--server DIR] [--baseline node] [--stores sqlite,postgres,postgres2] [--busy N (0..64)] [--apart] [--slices N (with --baseline node: the two by turns in N slices each)] [--client library|raw (raw: a light client speaking the frames by hand; not with economy)]";
+    public const string Usage = "load [--sessions N (1..1024, default 16)] [--seconds S (1..600, default 10)] [--request currency|ping|write|economy] [--server DIR] [--baseline node] [--stores sqlite,postgres,postgres2,proxy1,proxy2,proxy4 (proxyN: N processes on one PostgreSQL database behind nginx with the shipped configuration)] [--busy N (0..64)] [--apart] [--slices N (with --baseline node: the two by turns in N slices each)] [--client library|raw (raw: a light client speaking the frames by hand; not with economy)]";
 
     public static async Task<int> RunAsync(string[] args)
     {
@@ -121,6 +122,14 @@ public static class LoadRunner
         /// <summary>The load runner's own processor time over the timed stretch (its clients), per answered request, in microseconds.</summary>
         public double ClientCpuPerRequest { get; init; } = double.NaN;
 
+        /// <summary>The database's processor time over the timed stretch, where the load ran on PostgreSQL.</summary>
+        public TimeSpan? DatabaseCpu { get; init; }
+
+        public double DatabaseCpuPerRequest => DatabaseCpu is { } cpu && Trips.Length > 0 ? cpu.TotalMicroseconds / Trips.Length : double.NaN;
+
+        /// <summary>How many cores the database kept busy on average over the timed stretch.</summary>
+        public double DatabaseCores => DatabaseCpu is { } cpu ? cpu / Looped : double.NaN;
+
         public double PerSecond => Trips.Length / Looped.TotalSeconds;
         public double P99 => Percentile(Trips, 0.99);
         /// <summary>The server's processor time per answered request, in microseconds: the machine's other load hardly moves it.</summary>
@@ -142,6 +151,7 @@ public static class LoadRunner
         var folder = Path.Combine(Path.GetTempPath(), "bravik-load", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var results = new List<(string Store, LoadResult Result)>();
+        NginxProxy? proxy = null;
         try
         {
             foreach (var store in stores)
@@ -164,16 +174,24 @@ public static class LoadRunner
                     {
                         cluster ??= await ClusterAsync(script, "start");
                         var database = await NewDatabaseAsync(cluster);
-                        var processes = store == "postgres2" ? 2 : 1;
+                        var processes = store switch { "postgres2" => 2, ['p', 'r', 'o', 'x', 'y', var n] => n - '0', _ => 1 };
                         for (var i = 0; i < processes; i++) servers.Add(await ServerProcess.StartGameServerAsync("--store", database));
                         seed = () => EconomyPlayer.SeedPostgresAsync(database);
+                        if (store.StartsWith("proxy", StringComparison.Ordinal))
+                        {
+                            var port = FreePort();
+                            proxy = await NginxProxy.StartAsync(NginxProxy.Filled(NginxProxy.Shipped, port, servers.Select(s => s.Url)), port);
+                        }
                     }
-                    var result = await MeasureAsync(servers, settings, seed);
+                    var databaseCpu = cluster is null ? null : DatabaseCpu.Of(cluster);
+                    var result = await MeasureAsync(servers, settings, seed, proxy?.Url, databaseCpu);
                     Report(store, settings, result);
                     results.Add((store, result));
                 }
                 finally
                 {
+                    proxy?.Dispose();
+                    proxy = null;
                     foreach (var server in servers) await server.DisposeAsync();
                 }
             }
@@ -190,9 +208,9 @@ public static class LoadRunner
             }
         }
         var (firstStore, first) = results[0];
-        Console.WriteLine($"| sessions | store | requests/s | p99 ms | server CPU per request | throughput / {firstStore} |");
+        Console.WriteLine($"| sessions | request | store | requests/s | p99 ms | servers' CPU per request | database's CPU per request (cores busy) | throughput / {firstStore} |");
         foreach (var (store, result) in results)
-            Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {store} | {result.PerSecond:F0} | {result.P99:F2} | {result.CpuPerRequest:F1} us | {result.PerSecond / first.PerSecond:F2} |"));
+            Console.WriteLine(string.Create(c, $"| {settings.Sessions} | {settings.Request.Event} | {store} | {result.PerSecond:F0} | {result.P99:F2} | {result.CpuPerRequest:F1} us | {result.DatabaseCpuPerRequest:F1} us ({result.DatabaseCores:F2}) | {result.PerSecond / first.PerSecond:F2} |"));
         return 0;
     }
 
@@ -219,10 +237,19 @@ public static class LoadRunner
         return new Npgsql.NpgsqlConnectionStringBuilder(cluster) { Database = name }.ToString();
     }
 
-    /// <param name="seed">gives the accounts their stocks for the economy round, once they are made</param>
-    private static async Task<LoadResult> MeasureAsync(IReadOnlyList<ServerProcess> servers, LoadSettings settings, Func<Task> seed)
+    private static int FreePort()
     {
-        await using var target = new LoadTarget(servers, settings);
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+
+    /// <param name="seed">gives the accounts their stocks for the economy round, once they are made</param>
+    /// <param name="through">the one address every client uses (a proxy in front of the servers); null: each client is dealt a server</param>
+    /// <param name="database">the database's processes, whose processor time is counted beside the servers'</param>
+    private static async Task<LoadResult> MeasureAsync(IReadOnlyList<ServerProcess> servers, LoadSettings settings, Func<Task> seed, Uri? through = null, DatabaseCpu? database = null)
+    {
+        await using var target = new LoadTarget(servers, settings, through, database);
         await target.PrepareAsync(seed);
         await target.RunAsync(TimeSpan.FromSeconds(settings.Seconds));
         return target.Result();
@@ -250,22 +277,24 @@ public static class LoadRunner
     }
 
     /// <summary>The sessions against one target; the timed stretches of <see cref="RunAsync"/> add up.</summary>
-    private sealed class LoadTarget(IReadOnlyList<ServerProcess> servers, LoadSettings settings) : IAsyncDisposable
+    private sealed class LoadTarget(IReadOnlyList<ServerProcess> servers, LoadSettings settings, Uri? through = null, DatabaseCpu? database = null) : IAsyncDisposable
     {
         private readonly List<ILoadClient> _sessions = [];
-        private TimeSpan _opened, _loggedIn, _looped, _cpu, _clientCpu;
+        private TimeSpan _opened, _loggedIn, _looped, _cpu, _clientCpu, _databaseCpu;
+
+        private Uri UrlOf(int session) => through ?? servers[session % servers.Count].Url;
 
         public async Task PrepareAsync(Func<Task> seed)
         {
             // One session first, untimed, so the figures are of a warm server and not of its first-call compilation.
-            await using (var warmUp = NewClient(settings, servers[0].Url, "warm-up"))
+            await using (var warmUp = NewClient(settings, UrlOf(0), "warm-up"))
             {
                 using var warmStop = new CancellationTokenSource(TimeSpan.FromMilliseconds(500));
                 await warmUp.OpenAsync();
                 await warmUp.LoginAsync();
                 await warmUp.LoopAsync(settings.Request, warmStop.Token);
             }
-            for (var i = 0; i < settings.Sessions; i++) _sessions.Add(NewClient(settings, servers[i % servers.Count].Url, $"load-{i}"));
+            for (var i = 0; i < settings.Sessions; i++) _sessions.Add(NewClient(settings, UrlOf(i), $"load-{i}"));
 
             var opening = Stopwatch.StartNew();
             await Task.WhenAll(_sessions.Select(s => s.OpenAsync()));
@@ -287,9 +316,11 @@ public static class LoadRunner
             using var stop = new CancellationTokenSource(length);
             var cpuBefore = TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks));
             var clientCpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            var databaseBefore = database?.Used() ?? TimeSpan.Zero;
             var loopClock = Stopwatch.StartNew();
             await Task.WhenAll(_sessions.Select(s => s.LoopAsync(settings.Request, stop.Token)));
             _looped += loopClock.Elapsed;
+            _databaseCpu += (database?.Used() ?? TimeSpan.Zero) - databaseBefore;
             _cpu += TimeSpan.FromTicks(servers.Sum(s => s.ProcessorTime.Ticks)) - cpuBefore;
             _clientCpu += Process.GetCurrentProcess().TotalProcessorTime - clientCpuBefore;
         }
@@ -298,6 +329,7 @@ public static class LoadRunner
             new(_sessions.Select(s => s.LoginTime).Order().ToArray(), _sessions.SelectMany(s => s.RoundTrips).Order().ToArray(), _opened, _loggedIn, _looped, _cpu)
             {
                 ClientCpuPerRequest = _clientCpu.TotalMicroseconds / Math.Max(1, _sessions.Sum(s => s.RoundTrips.Count)),
+                DatabaseCpu = database is null ? null : _databaseCpu,
                 Refused = _sessions.SelectMany(s => s.Refused).GroupBy(r => r.Key).ToDictionary(g => g.Key, g => g.Sum(r => r.Value)),
             };
 
@@ -404,8 +436,8 @@ public static class LoadRunner
                         break;
                     case "--stores":
                         stores = value.Split(',');
-                        if (stores.Any(t => t is not ("sqlite" or "postgres" or "postgres2")))
-                            throw new ArgumentException($"--stores lists sqlite, postgres and postgres2, not \"{value}\"");
+                        if (stores.Any(t => t is not ("sqlite" or "postgres" or "postgres2" or "proxy1" or "proxy2" or "proxy4")))
+                            throw new ArgumentException($"--stores lists sqlite, postgres, postgres2, proxy1, proxy2 and proxy4, not \"{value}\"");
                         break;
                     default:
                         throw new ArgumentException($"unknown option \"{args[i]}\"");

@@ -22,6 +22,8 @@ public sealed record AppSettings
     /// <summary>The frame-rate readout shows from the start.</summary>
     public bool Fps { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Print the scene catalogue and end.</summary>
+    public bool ListScenes { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
 
@@ -42,6 +44,7 @@ public sealed record AppSettings
                                 F3 shows and hides the frame-rate readout
           --fps                 show the frame-rate readout from the start
           --window WxH          the window's size in pixels (default 1280x720)
+          --list-scenes         print the scene catalogue (docs/scenes.md) and end
           --help                this text
         """;
 
@@ -86,6 +89,7 @@ public sealed record AppSettings
                 "--fps" => s with { Fps = true },
                 "--window" => WithWindow(s, name, Value()),
                 "--help" or "-h" => s with { ShowHelp = true },
+                "--list-scenes" => s with { ListScenes = true },
                 _ => throw new SettingsException($"unknown setting \"{name}\" (see --help)"),
             };
         }

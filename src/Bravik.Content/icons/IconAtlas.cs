@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.Text.Json;
 using Bravik.Engine.Assets;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Icons;
 
 /// <summary>
 /// The menus' icons: one picture of the game-icons collection per name, white on clear in one atlas that the icon

@@ -1,4 +1,6 @@
-namespace Bravik.Content;
+using Bravik.Content.Scenes;
+
+namespace Bravik.Content.Icons;
 
 /// <summary>The icon of every resource kind: a picture of the game-icons collection in the kind's colour.</summary>
 public static class ResourceIcons

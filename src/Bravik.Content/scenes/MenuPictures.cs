@@ -1,7 +1,8 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.Assets;
+using Bravik.Content.Rigs.Heroes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// Pictures of the heroes, vehicles and pieces of equipment drawn from their rigs, each once per world and kept: every

@@ -32,6 +32,9 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>The port listened on, once started.</summary>
     public int Port { get; private set; }
 
+    /// <summary>Whether the account store answers, once started: what the health path says.</summary>
+    public StoreHealth? Health { get; private set; }
+
     /// <summary>The URL clients connect to, once started, such as "http://127.0.0.1:11114/bravik/".</summary>
     public Uri Url => new($"http://{Host}:{Port}{GameServerOptions.Path}");
 
@@ -86,6 +89,7 @@ public sealed class GameServer : IAsyncDisposable
             // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
             var owner = new ServerOwner(reading, Options.Time) { Log = loggers.CreateLogger("Bravik.Server") };
             sio = Serve(owner, store);
+            Health = new StoreHealth(store, Options.Time, owner.Log);
             var moved = await taken;
             game = Listen(moved ? 0 : Options.Port, [GameServerOptions.Path], sio, owner, registered.Task);
             // The demo session speaks the same session protocol, on its own port only.
@@ -174,7 +178,7 @@ public sealed class GameServer : IAsyncDisposable
         try
         {
             // Every connection's work runs as the server's, with nothing of the caller's flow of control.
-            return SioEndpoint.Start(Options.BindAddress, port, sio, paths, () => ProtocolOwner.Enter(owner), ready, Options.Time, owner.Log);
+            return SioEndpoint.Start(Options.BindAddress, port, sio, paths, () => ProtocolOwner.Enter(owner), ready, Options.Time, owner.Log, Health!.IsHealthyAsync);
         }
         catch (SocketException ex)
         {

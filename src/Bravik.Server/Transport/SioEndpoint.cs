@@ -29,6 +29,7 @@ public sealed class SioEndpoint : IDisposable
     private readonly string[] _paths;
     private readonly Func<IDisposable>? _enter;
     private readonly Task _ready;
+    private readonly Func<Task<bool>>? _healthy;
     private readonly ILogger _log;
     private readonly TimeProvider _time;
     private readonly CancellationTokenSource _stopping = new();
@@ -39,9 +40,10 @@ public sealed class SioEndpoint : IDisposable
     private readonly SioEventLoop[]? _loops;
     private int _turn;
 
-    private SioEndpoint(Socket listener, SioServer sio, string[] paths, Func<IDisposable>? enter, Task ready, TimeProvider time, ILogger log)
+    private SioEndpoint(Socket listener, SioServer sio, string[] paths, Func<IDisposable>? enter, Task ready, Func<Task<bool>>? healthy, TimeProvider time, ILogger log)
     {
         _ready = ready;
+        _healthy = healthy;
         _time = time;
         if (SioEventLoop.IsSupported && sio.Options.EventLoops > 0)
             _loops = Enumerable.Range(0, sio.Options.EventLoops).Select(i => new SioEventLoop($"sio loop {i}", log)).ToArray();
@@ -54,6 +56,9 @@ public sealed class SioEndpoint : IDisposable
         _acceptor = new Thread(AcceptLoop) { IsBackground = true, Name = $"sio accept {Port}" };
     }
 
+    /// <summary>The plain HTTP path that answers 200 while the process can serve sessions and 503 while it cannot.</summary>
+    public const string HealthPath = "/health";
+
     /// <summary>The port listened on.</summary>
     public int Port { get; }
 
@@ -63,7 +68,8 @@ public sealed class SioEndpoint : IDisposable
     /// </summary>
     /// <param name="enter">made when a connection's WebSocket is opened and disposed when it ends (what the connection's work runs in)</param>
     /// <param name="ready">what an upgrade waits for before it is answered: the server listens before it can serve</param>
-    public static SioEndpoint Start(IPAddress address, int port, SioServer sio, IReadOnlyList<string> paths, Func<IDisposable>? enter, Task? ready, TimeProvider time, ILogger log)
+    /// <param name="healthy">whether the process can serve new sessions (its store answers); null: always</param>
+    public static SioEndpoint Start(IPAddress address, int port, SioServer sio, IReadOnlyList<string> paths, Func<IDisposable>? enter, Task? ready, TimeProvider time, ILogger log, Func<Task<bool>>? healthy = null)
     {
         var listener = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
@@ -77,7 +83,7 @@ public sealed class SioEndpoint : IDisposable
             listener.Dispose();
             throw;
         }
-        var endpoint = new SioEndpoint(listener, sio, paths.Select(p => p.TrimEnd('/')).ToArray(), enter, ready ?? Task.CompletedTask, time, log);
+        var endpoint = new SioEndpoint(listener, sio, paths.Select(p => p.TrimEnd('/')).ToArray(), enter, ready ?? Task.CompletedTask, healthy, time, log);
         // Threads started this way carry nothing of the caller's flow of control.
         endpoint._acceptor.UnsafeStart();
         return endpoint;
@@ -168,6 +174,12 @@ public sealed class SioEndpoint : IDisposable
                 Answer(stream, "400 Bad Request", null);
                 return;
             }
+            if (request.Method == "GET" && request.Path == HealthPath)
+            {
+                var ready = _ready.IsCompletedSuccessfully && await IsHealthyAsync();
+                Answer(stream, ready ? "200 OK" : "503 Service Unavailable", ready ? """{"status":"ok"}""" : """{"status":"unavailable"}""");
+                return;
+            }
             if (!_paths.Any(request.IsUnder))
             {
                 Answer(stream, "404 Not Found", null);
@@ -181,6 +193,12 @@ public sealed class SioEndpoint : IDisposable
             // Mostly done long before; a connection that waits goes on from wherever the wait ends, and back on its loop
             // at its first read.
             if (!_ready.IsCompleted) await _ready;
+            // A process that cannot reach its accounts takes no new session: the proxy offers the client to another.
+            if (!await IsHealthyAsync())
+            {
+                Answer(stream, "503 Service Unavailable", SioServer.RefusalJson(503, "the server cannot reach its accounts"));
+                return;
+            }
             var accept = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(request.Header("sec-websocket-key") + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
             stream.Write(Encoding.ASCII.GetBytes(string.Join("\r\n", [.. UpgradeHeaders, "Sec-WebSocket-Accept: " + accept, "", ""])));
 
@@ -241,6 +259,8 @@ public sealed class SioEndpoint : IDisposable
         Answer(stream, "431 Request Header Fields Too Large", null);
         return null;
     }
+
+    private Task<bool> IsHealthyAsync() => _healthy?.Invoke() ?? Task.FromResult(true);
 
     private static void Answer(ConnectionStream stream, string status, string? json)
     {

@@ -1,4 +1,4 @@
-using Bravik.Content;
+using Bravik.Content.Icons;
 using Bravik.Engine.Rendering;
 using Bravik.Protocol;
 

@@ -2,6 +2,11 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Services;
 using Bravik.Engine.UI;
+using Bravik.Content.Tools;
+using Bravik.Content.Scenes;
+using Bravik.Content.Campaign;
+using Bravik.Dev;
+using Bravik.Dev.Tools;
 
 namespace Bravik.Game.Tests.tools;
 
@@ -18,7 +23,7 @@ public class TestMenuTests : RunFixture
 {
     public TestMenuTests()
     {
-        ContentRegistry.Register(World, development: true);
+        DevelopmentScenes.Register(World);
         ProtocolOwner.Current.Tables = DataTables.Shipped;
         ObjectInGameManager.Account = new SheetHeroAccount();
     }

@@ -3,6 +3,11 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Rendering;
+using Bravik.Content.Tools;
+using Bravik.Content.Campaign;
+using Bravik.Content.Level;
+using Bravik.Dev.Tools;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.tools;
 
@@ -17,7 +22,7 @@ public class WaveEditorTests : RunFixture
 {
     public WaveEditorTests()
     {
-        ContentRegistry.Register(World, development: true);
+        DevelopmentScenes.Register(World);
         ObjectInGameManager.Account = new SheetHeroAccount();
         SceneController.instance.LoadWaveEditor();
         Host.StepUntil(() => Editor is { CurrentWave: not null }, 30);

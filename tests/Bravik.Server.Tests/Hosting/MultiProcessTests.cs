@@ -13,7 +13,7 @@ namespace Bravik.Server.Tests;
 public sealed class MultiProcessTests
 {
     private const int Clients = 100;
-    private const int OperationsEach = 12;
+    internal const int OperationsEach = 12;
 
     [SkippableFact]
     public async Task Clients_of_a_killed_process_continue_on_the_other_and_every_account_holds_exactly_its_acknowledged_changes()
@@ -25,7 +25,7 @@ public sealed class MultiProcessTests
         {
             using var doomed = await ServerProcess.StartAsync(database);
             using var survivor = await ServerProcess.StartAsync(database);
-            var players = Enumerable.Range(0, Clients).Select(i => new Spender(i, i % 2 == 0 ? doomed : survivor, survivor)).ToList();
+            var players = Enumerable.Range(0, Clients).Select(i => new Spender(i, i % 2 == 0 ? doomed.Url : survivor.Url, survivor.Url)).ToList();
             var killed = new TaskCompletionSource();
             var halfway = 0;
 
@@ -48,28 +48,38 @@ public sealed class MultiProcessTests
         }
     }
 
-    /// <summary>One client: it levels its first hero and unlocks heroes, one request at a time, each with a message id of its own.</summary>
-    private sealed class Spender
+    /// <summary>
+    /// One client: it levels its first hero and unlocks heroes, one request at a time, each with a message id of its own.
+    /// When its connection drops it reconnects to the fallback (which may be the same proxy) and continues its session.
+    /// </summary>
+    internal sealed class Spender
     {
+        private const int MostReconnects = 3;
         private readonly int _number;
-        private readonly ServerProcess _first;
-        private readonly ServerProcess _fallback;
+        private readonly Uri _fallback;
         private readonly string _session = Guid.NewGuid().ToString("D");
-        private ServerProcess _server;
+        private Uri _server;
+        private int _reconnects;
         private RawClient? _client;
         private int _levelUps;
         private readonly HashSet<int> _unlocked = [0];
         private long _gold = StartingAccount.Gold;
 
-        public Spender(int number, ServerProcess first, ServerProcess fallback)
+        public Spender(int number, Uri first, Uri fallback)
         {
             _number = number;
-            _first = first;
             _fallback = fallback;
             _server = first;
+            _throughProxy = first == fallback;
         }
 
-        public bool Moved => _server != _first;
+        /// <summary>Whether one address stands for all the processes: a dropped connection is then taken up again there.</summary>
+        private readonly bool _throughProxy;
+
+        /// <summary>A client of the process that stays up never has to reconnect; one behind a proxy may, a few times.</summary>
+        private bool MayReconnect => _reconnects < MostReconnects && (_throughProxy || _server != _fallback);
+
+        public bool Moved => _reconnects > 0;
 
         public async Task RunAsync(Action acknowledged)
         {
@@ -97,7 +107,7 @@ public sealed class MultiProcessTests
         /// <summary>The account as the surviving process reads it: what was acknowledged, nothing less and nothing more.</summary>
         public async Task CheckAsync()
         {
-            await using var client = await RawClient.ConnectAsync(_fallback.Url);
+            await using var client = await RawClient.ConnectAsync(_fallback);
             Assert.Equal(SessionProtocol.StateOldSession, await client.InitSessionAsync(_session));
             await client.SendMessageAsync("e2.5", [], id: Guid.NewGuid().ToString("D"));
             var (_, heroes) = await client.NextEventAsync("e2.5");
@@ -136,8 +146,9 @@ public sealed class MultiProcessTests
                         pushes.Add(payload);
                     }
                 }
-                catch (Exception ex) when (ex is not Xunit.Sdk.XunitException && _server != _fallback)
+                catch (Exception ex) when (ex is not Xunit.Sdk.XunitException && MayReconnect)
                 {
+                    _reconnects++;
                     _server = _fallback;
                     await ConnectAsync(mustContinue: true);
                 }
@@ -147,74 +158,9 @@ public sealed class MultiProcessTests
         private async Task ConnectAsync(bool mustContinue)
         {
             if (_client is not null) await _client.DisposeAsync();
-            _client = await RawClient.ConnectAsync(_server.Url);
+            _client = await RawClient.ConnectAsync(_server);
             var state = await _client.InitSessionAsync(_session);
             if (mustContinue) Assert.Equal(SessionProtocol.StateOldSession, state);
-        }
-    }
-
-    /// <summary>A standalone server process on the store, with the development tools' unlocks served.</summary>
-    private sealed class ServerProcess : IDisposable
-    {
-        private readonly Process _process;
-
-        private ServerProcess(Process process, Uri url)
-        {
-            _process = process;
-            Url = url;
-        }
-
-        public Uri Url { get; }
-        public bool HasExited => _process.HasExited;
-
-        /// <summary>The error lines of its log: a server that could not carry a request out.</summary>
-        public System.Collections.Concurrent.ConcurrentQueue<string> Failures { get; } = new();
-
-        public static async Task<ServerProcess> StartAsync(string store)
-        {
-            var port = FreePort();
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Bravik.Server.dll"), "--port", port.ToString(), "--store", store, "--dev-tools", "--tutorial-phase", "5" })
-                start.ArgumentList.Add(arg);
-            var process = Process.Start(start)!;
-            var listening = new TaskCompletionSource();
-            var server = new ServerProcess(process, new Uri($"http://127.0.0.1:{port}/bravik/"));
-            void Read(string? line)
-            {
-                if (line is null) return;
-                if (line.Contains("listening on", StringComparison.Ordinal)) listening.TrySetResult();
-                if (line.StartsWith("fail:", StringComparison.Ordinal)) server.Failures.Enqueue(line);
-            }
-            process.OutputDataReceived += (_, line) => Read(line.Data);
-            process.ErrorDataReceived += (_, line) => Read(line.Data);
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            await listening.Task.WaitAsync(RawClient.Patience * 2);
-            return server;
-        }
-
-        public void Kill()
-        {
-            _process.Kill();
-            _process.WaitForExit();
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited) Kill();
-            _process.Dispose();
-        }
-
-        private static int FreePort()
-        {
-            using var listener = new TcpListener(IPAddress.Loopback, 0);
-            listener.Start();
-            return ((IPEndPoint)listener.LocalEndpoint).Port;
         }
     }
 }

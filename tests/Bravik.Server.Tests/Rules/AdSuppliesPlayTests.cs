@@ -4,6 +4,9 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Net;
 using Bravik.Game.Shop;
+using Bravik.Content.Scenes;
+using Bravik.Dev.Bots;
+using Bravik.Dev;
 
 namespace Bravik.Server.Tests;
 
@@ -40,7 +43,7 @@ public sealed class AdSuppliesPlayTests : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World, development: true);
+        DevelopmentScenes.Register(_host.World);
         _host.World.Scenes.LoadNow(scene);
         var bot = _host.World.FindObjectOfType<AdSuppliesBot>()!;
 

@@ -1,6 +1,5 @@
 namespace Bravik.Game.Net;
 
-using Bravik.Game.Account;
 using Bravik.Game.Frame;
 
 /// <summary>
@@ -48,7 +47,7 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
         LogManager.LogError("OnNewSession");
         SocketClient.instance.SetActiveSession(session);
         VFutureManager.instance.Start();
-        AccountController.instance.BVInitSession();
+        RoomHooks.Find<IAccountLogin>()?.LogIn();
     }
 
     public void OnContinueCurrentSession(VSession session)
@@ -61,12 +60,7 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
 
     public void OnNewBVInitSession(UserDataInit userData)
     {
-        if (!string.IsNullOrEmpty(userData.userInfo?.languageCode))
-            LanguageController.UpdateLanguageFromServer(userData.userInfo.languageCode);
-        UserInfoController.instance.userInfo = userData.userInfo;
-        if (userData.currency is not null) ResourceController.instance.UpdateCurrencyFromServer(userData.currency);
-        ResourceController.instance.UpdateResourceFromServer(userData.resource);
-        TutorialDataController.instance.InitTutFromServer(userData.tutorial);
+        RoomHooks.Find<IAccountLogin>()?.Apply(userData);
         if (!_isBVInitSession)
         {
             _isBVInitSession = true;

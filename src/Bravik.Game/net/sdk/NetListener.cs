@@ -1,6 +1,6 @@
-namespace Bravik.Game.Net;
+using Bravik.Engine.Services;
 
-using Bravik.Game.Account;
+namespace Bravik.Game.Net;
 
 /// <summary>The SDK's demonstration listener: logs in on the first session and does nothing else.</summary>
 public sealed class NetListener : ISessionListener
@@ -11,7 +11,7 @@ public sealed class NetListener : ISessionListener
         VFutureManager.instance.Start();
         new CSBVInitSession
         {
-            deviceId = AccountController.instance.DeviceUniqueId,
+            deviceId = Device.Current.DeviceUniqueId,
             hashRemoteConfig = -1,
             gameInfo = GameInfo.FromDevice(),
         }.Send();

@@ -7,6 +7,7 @@ using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 
 public class ServiceStartTests
