@@ -13,7 +13,8 @@ namespace Bravik.Dev.Bots;
 /// A scripted new player for the tutorial (./play --scene TutorialBot, on a new account): through the input layer
 /// only, it picks the first tutorial hero, closes each instruction and dialog, takes the first perk, presses the skill
 /// when the game waits for it, walks right through the triggers and the gates, and accepts the end screen; in the
-/// menus it taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button.
+/// menus it taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button; in
+/// a campaign level it only picks the first hero with stamina and the first perk, and answers the end (no revive, the end screen accepted).
 /// It writes what it does to its journal with the frame number.
 /// </summary>
 public sealed class TutorialBot : ScriptedPlayer
@@ -32,7 +33,8 @@ public sealed class TutorialBot : ScriptedPlayer
     /// </summary>
     public const string HoldVariable = "BRAVIK_TUTORIAL_HOLD";
 
-    [DontCopy] private readonly string? _holdAt = Environment.GetEnvironmentVariable(HoldVariable);
+    /// <summary>The step it leaves on screen untapped, as "phase/step"; none unless <see cref="HoldVariable"/> names one.</summary>
+    [DontCopy] public string? HoldAt = Environment.GetEnvironmentVariable(HoldVariable);
     [DontCopy] private bool _holding;
 
     public List<string> Journal { get; } = [];
@@ -78,32 +80,102 @@ public sealed class TutorialBot : ScriptedPlayer
             case SceneState.Menu:
                 TapMenuStep();
                 break;
+            case SceneState.Chapter:
+                if (!PickFirstHero() && !PickFirstPerk()) AnswerEnd();
+                break;
         }
     }
 
+    private void PlayTutorial()
+    {
+        if (PickFirstHero()) return;
+        if (AnswerEnd()) return;
+        if (Find<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
+        {
+            Tap(screen._panelFirstTut!.GetComponentInChildren<UIButton>(), "the first instruction's close");
+            return;
+        }
+        if (Find<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true } dialog)
+        {
+            Tap(dialog._buttonCloseDialog, "the dialog's close");
+            return;
+        }
+        if (PickFirstPerk()) return;
+        if (Find<UIInGameManager>() is { buttonSkill: { } skill } && skill.GameObject.ActiveInHierarchy && Clock.TimeScale == 0f)
+        {
+            Tap(skill, "the skill button");
+            return;
+        }
+        if (Find<BravikChapManagerTutorial>() is { CurrentWave: { } wave } && !ReferenceEquals(wave, _lastWave))
+        {
+            _lastWave = wave;
+            Note("wave " + wave.Name);
+        }
+        Walk();
+    }
+
+    /// <summary>The hero picker of a level's landing: its first hero that can still play. True while it is up.</summary>
+    private bool PickFirstHero()
+    {
+        if (Find<UIInGameSelectCharacter>() is not { IsOpen: true } picker) return false;
+        if (FirstHero(picker) is { } button) Tap(button, "the first hero with stamina");
+        return true;
+    }
+
+    /// <summary>The perk choice: its first perk. True while it is up.</summary>
+    private bool PickFirstPerk()
+    {
+        if (Find<UIInGameSelectPerkSlot>() is not { IsOpen: true } perks) return false;
+        if (FirstPerk(perks) is { } button) Tap(button, "the first perk");
+        return true;
+    }
+
+    /// <summary>A level's end: no revive, and the end screen accepted. True while one of them is up.</summary>
+    private bool AnswerEnd()
+    {
+        if (Find<UIInGameRevive>() is { IsOpen: true } revive)
+        {
+            Tap(revive._buttonClose, "no revive");
+            return true;
+        }
+        if (Find<UIInGameEndGame>() is { Panel.ActiveSelf: true } end)
+        {
+            Tap(end.buttonAccept, "the end screen's accept");
+            return true;
+        }
+        return false;
+    }
+
+    private static UIButton? FirstHero(UIInGameSelectCharacter picker) =>
+        picker.buttonSelectCharacters.FirstOrDefault(b => b.Interactable && b.GameObject.ActiveInHierarchy);
+
+    private static UIButton? FirstPerk(UIInGameSelectPerkSlot perks)
+    {
+        foreach (var item in perks._items)
+            if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0) return ui._buttonSelected[0];
+        return null;
+    }
+
     /// <summary>
-    /// The button of a level's screen that waits for the player, with what it is: the picker's first hero, the end
-    /// screen's accept, a tutorial instruction's or dialog's close, no revive, the first perk, or the skill while the
-    /// game waits for it. None while the level plays on.
+    /// The button of a level's screen that waits for the player, with what it is, as this bot answers it: the picker's
+    /// first hero with stamina, no revive, the end screen's accept, a tutorial instruction's or dialog's close, the
+    /// first perk, or the skill while the game waits for it. None while the level plays on, or while the screen up
+    /// offers nothing to tap yet.
     /// </summary>
     public static (UIButton Button, string What)? LevelScreenButton(World world)
     {
         if (world.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true } picker)
-            return picker.buttonSelectCharacters is [var first, ..] ? (first, "the first tutorial hero") : null;
+            return FirstHero(picker) is { } hero ? (hero, "the first hero with stamina") : null;
+        if (world.FindObjectOfType<UIInGameRevive>() is { IsOpen: true } revive)
+            return revive._buttonClose is { } no ? (no, "no revive") : null;
         if (world.FindObjectOfType<UIInGameEndGame>() is { Panel.ActiveSelf: true } end)
             return end.buttonAccept is { } accept ? (accept, "the end screen's accept") : null;
         if (world.FindObjectOfType<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
             return screen._panelFirstTut!.GetComponentInChildren<UIButton>() is { } close ? (close, "the first instruction's close") : null;
         if (world.FindObjectOfType<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true } dialog)
             return dialog._buttonCloseDialog is { } closeDialog ? (closeDialog, "the dialog's close") : null;
-        if (world.FindObjectOfType<UIInGameRevive>() is { IsOpen: true } revive)
-            return revive._buttonClose is { } no ? (no, "no revive") : null;
         if (world.FindObjectOfType<UIInGameSelectPerkSlot>() is { IsOpen: true } perks)
-        {
-            foreach (var item in perks._items)
-                if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0) return (ui._buttonSelected[0], "the first perk");
-            return null;
-        }
+            return FirstPerk(perks) is { } perk ? (perk, "the first perk") : null;
         if (world.FindObjectOfType<UIInGameManager>() is { buttonSkill: { } skill } && skill.GameObject.ActiveInHierarchy && world.Clock.TimeScale == 0f)
             return (skill, "the skill button");
         return null;
@@ -115,21 +187,6 @@ public sealed class TutorialBot : ScriptedPlayer
         || world.FindObjectOfType<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } || world.FindObjectOfType<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true }
         || world.FindObjectOfType<UIInGameRevive>() is { IsOpen: true } || world.FindObjectOfType<UIInGameSelectPerkSlot>() is { IsOpen: true }
         || LevelScreenButton(world) is not null;
-
-    private void PlayTutorial()
-    {
-        if (LevelScreenWaits(World))
-        {
-            if (LevelScreenButton(World) is { } wanted) Tap(wanted.Button, wanted.What);
-            return;
-        }
-        if (Find<BravikChapManagerTutorial>() is { CurrentWave: { } wave } && !ReferenceEquals(wave, _lastWave))
-        {
-            _lastWave = wave;
-            Note("wave " + wave.Name);
-        }
-        Walk();
-    }
 
     /// <summary>Right along the arena, standing while enemies are near, jumping over what stops it.</summary>
     private void Walk()
@@ -194,7 +251,7 @@ public sealed class TutorialBot : ScriptedPlayer
             Tap(wanted.Button, "the reward");
             return;
         }
-        if (name == _holdAt)
+        if (name == HoldAt)
         {
             if (!_holding) Note("holds at step " + name);
             _holding = true;

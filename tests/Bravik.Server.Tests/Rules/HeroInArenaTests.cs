@@ -1,7 +1,5 @@
 using System.Numerics;
 using Bravik.Content;
-using Bravik.Dev;
-using Bravik.Dev.Bots;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
@@ -10,6 +8,8 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
+using Bravik.Dev.Bots;
+using Bravik.Dev;
 
 namespace Bravik.Server.Tests;
 
