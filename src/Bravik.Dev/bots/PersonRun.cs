@@ -254,9 +254,11 @@ public sealed class PersonRun
         {
             if (!run.GameObject.ActiveInHierarchy) continue;
             foreach (var step in run.steps)
+                // A step still fading in shows no spotlight yet.
                 if (step.ActiveInHierarchy && step.GetComponent<UITutorialSystem_IrisShot_Handler>() is { } spot
+                    && step.GetComponent<Bravik.Engine.UI.CanvasGroup>() is not { Alpha: < 0.99f }
                     && spot.rectBtnIris is not { GameObject.ActiveInHierarchy: true })
-                    hidden = "phase " + run.phase + " step " + step.Name;
+                    hidden = "phase " + run.phase + " step " + step.Name + " (its target " + (spot.rectBtnIris == null ? "missing" : spot.rectBtnIris.GameObject.Name + " hidden") + ")";
         }
         if (hidden is null)
         {
