@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 
@@ -12,6 +13,12 @@ internal static class ShopHooks
     internal static void Register()
     {
         RoomHooks.Add<ILevelData>(new BattlePassLevelData());
+        RoomHooks.Add<IBonusStatSource>(new BattlePassBoosts());
+    }
+
+    private sealed class BattlePassBoosts : IBonusStatSource
+    {
+        public List<ResourceValue> GetBonusStat() => BattlePassController.instance.GetBonusStat();
     }
 
     /// <summary>A level reads the battle pass's boosts, so entering one waits for the battle pass.</summary>
