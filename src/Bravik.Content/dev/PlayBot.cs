@@ -6,8 +6,9 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A scripted player for play-testing (./play --scene PlayBot): it plays the game the way a person does, through the
@@ -269,11 +270,11 @@ public sealed class PlayBot : ScriptedPlayer
         if (BravikLevelManager.Instance is not { CurrentState: BravikLevelManager.State.Running }) return;
         if (keepsHeroHealthy && hero.GetComponent<Bravik.Game.Tools.PlayerLogPower>() is null) hero.AddComponent<Bravik.Game.Tools.PlayerLogPower>();
         var x = hero.Transform.Position.X;
-        var enemies = Level.Current?.ListEnemies;
+        var enemies = Bravik.Game.Level.Level.Current?.ListEnemies;
         if (enemies is { Count: > 0 })
         {
             // Keeps its distance: backs off from what comes close, and after twenty seconds closes in on what stays far.
-            var nearest = Level.Current!.GetEnemyNearly(hero.Transform.Position);
+            var nearest = Bravik.Game.Level.Level.Current!.GetEnemyNearly(hero.Transform.Position);
             if (nearest is null) return;
             var gap = nearest.Transform.Position.X - x;
             // Forty seconds in, it walks up close to what it has not brought down from afar.

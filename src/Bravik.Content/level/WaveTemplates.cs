@@ -4,8 +4,10 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Content.Campaign;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The wave templates of the campaign, all drawn in the base look: a 40 by 12 cell arena with a floor, walls,
@@ -61,12 +63,12 @@ public sealed class WaveTemplates
     };
 
     /// <summary>The root, its runner, the tiles, the markers and the decoration of a wave; <paramref name="parts"/> adds the parts.</summary>
-    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0,
+    private GameObject Arena(string name, int variant, Action<Bravik.Game.Level.Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0,
         (ChapterRecord Chapter, WaveRecord Wave)? painted = null)
     {
         var root = GameObject.CreateTemplate(name);
         root.AddComponent<WorldLevelManager>();
-        var level = new GameObject("Level", root.Transform).AddComponent<Level>();
+        var level = new GameObject("Level", root.Transform).AddComponent<Bravik.Game.Level.Level>();
         var layout = Layout(variant);
 
         var grid = new GameObject("Grid", root.Transform).AddComponent<Grid>();
@@ -237,7 +239,7 @@ public sealed class WaveTemplates
         return turn;
     }
 
-    private static T Part<T>(Level level, string name) where T : Wave, new() => new GameObject(name, level.Transform).AddComponent<T>();
+    private static T Part<T>(Bravik.Game.Level.Level level, string name) where T : Wave, new() => new GameObject(name, level.Transform).AddComponent<T>();
 
     /// <summary>A standing point on top of layout platform <paramref name="index"/>, at a fraction of its length.</summary>
     private static Vector2 On((int X, int Y, int Length, bool OneWay)[] layout, int index, float along)

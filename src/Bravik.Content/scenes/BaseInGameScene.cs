@@ -6,8 +6,12 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Level;
+using Bravik.Content.Heroes;
+using Bravik.Content.Powers;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The base of every level: the camera with its letterbox bars, the pools, the hero's registry and gun kit, the

@@ -84,7 +84,8 @@ public sealed class AccountStateHandlers
     /// <summary>
     /// The client records the phases it passes, but the record stays the server's: a phase never goes back, a phase
     /// already passed is not opened again, the tutorial is complete only once phase 5 is, and the hero is the one the
-    /// server granted in the tutorial level. A refused record leaves the held one and sends it back, so the client's
+    /// server granted in the tutorial level. A phase is taken only as far as the account's own recorded progress
+    /// reaches (<see cref="ReachablePhase"/>). A refused record leaves the held one and sends it back, so the client's
     /// mirror follows the server.
     /// </summary>
     private RequestResult UpdateTutorial(RequestContext context, RequestPayload payload)
@@ -95,20 +96,22 @@ public sealed class AccountStateHandlers
         var phase = tutorial.Int("phase", GameServerOptions.TutorialBefore, GameServerOptions.TutorialDone);
         var canActivePhase = tutorial.Has("canActivePhase") && tutorial.Bool("canActivePhase");
         var complete = tutorial.Has("complete") && tutorial.Bool("complete");
+        var state = phase > held.Phase ? GameState.Load(context) : null;
+        var reachable = state is null ? held.Phase : ReachablePhase(held, state.progress.maxChapterCanPlay);
         var refusal = phase < held.Phase ? $"the tutorial is at phase {held.Phase}; it does not go back to {phase}"
             : held.Complete && !(phase == held.Phase && !canActivePhase && complete) ? "the tutorial is complete"
             : phase == held.Phase && canActivePhase && !held.CanActivePhase ? $"phase {phase} is already passed"
             : complete && (phase != GameServerOptions.TutorialDone || canActivePhase) ? "the tutorial completes when phase 5 is passed"
+            : phase > reachable ? $"the recorded progress reaches phase {reachable}, not {phase}"
             : null;
         var result = new RequestResult();
         if (refusal is not null) result.Add(RequestDispatcher.Error(new RequestException(ErrorCode.Refused, refusal)));
         else
         {
             // A raise hands over the reward of every menu phase it reaches, before the record tells the client of it:
-            // a raise that jumps phases loses none of theirs.
-            if (phase > held.Phase && canActivePhase)
+            // a raise that jumps phases loses none of theirs, and each was reached by its own recorded progress.
+            if (state is not null && canActivePhase)
             {
-                var state = GameState.Load(context);
                 for (var reached = held.Phase + 1; reached <= phase; reached++)
                     foreach (var push in TutorialGrants.Grant(state, reached, held.CharId, _vehicleIdRewardTut)) result.Push(push);
                 state.Save(context);
@@ -124,6 +127,20 @@ public sealed class AccountStateHandlers
             };
         }
         return result.Reply(new SCUpdateTutorial { tutorial = AccountWire.Tutorial(account.Data.Tutorial) });
+    }
+
+    /// <summary>
+    /// The highest phase the account's recorded progress allows: phase 0 once the tutorial level's hero choice is
+    /// recorded, 1 once phase 0 is passed, and 2 to 5 once the campaign has opened chapter index 1 to 4. The held
+    /// phase is always allowed, so an account started further on records its phases as passed.
+    /// </summary>
+    public static int ReachablePhase(TutorialData held, int maxChapterCanPlay)
+    {
+        var byProgress = !held.HeroChosen && held.Phase < 0 ? GameServerOptions.TutorialBefore
+            : maxChapterCanPlay >= 1 ? Math.Min(GameServerOptions.TutorialDone, 1 + maxChapterCanPlay)
+            : held.Phase >= 1 || held.Phase == 0 && !held.CanActivePhase ? 1
+            : 0;
+        return Math.Max(held.Phase, byProgress);
     }
 
     private static RequestResult GetResource(RequestContext context, RequestPayload payload)

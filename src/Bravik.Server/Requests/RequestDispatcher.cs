@@ -32,7 +32,8 @@ public sealed class RequestDispatcher
     /// <summary>
     /// The messages to send back; a refusal throws <see cref="RequestException"/> with nothing changed. A message whose
     /// id <paramref name="messageId"/> the session was answered lately is not carried out again: it gets the first
-    /// answer's reply, or its refusal, once more. The caller holds the session's turn.
+    /// answer's reply, or its refusal, once more; a change the account was answered for is looked up in the store, so
+    /// it is carried out once whatever session or process the message comes on. The caller holds the session's turn.
     /// </summary>
     public async Task<RequestResult> HandleAsync(GameSession session, string eventName, string? messageId, RequestPayload payload)
     {
@@ -64,7 +65,8 @@ public sealed class RequestDispatcher
         var accountId = session.AccountId;
         if (entry.NeedsAccount && accountId is null) throw new RequestException(ErrorCode.NotLoggedIn, $"{eventName} needs a logged-in account");
 
-        // What changed an account is answered the same way by any process the session moves to, after a restart too.
+        // What changed an account is answered the same way on any session and by any process, after a restart too: a
+        // client that logged in again (or another client of the account) resending the message is not served twice.
         var answerKey = messageId is null ? null : $"{eventName} {messageId}";
         var nowMs = _time.GetUtcNow().ToUnixTimeMilliseconds();
         RequestContext? context = null;
@@ -80,7 +82,7 @@ public sealed class RequestDispatcher
                 loaded = account;
                 atLoad = account?.Stored;
                 if (entry.NeedsAccount && account is null) throw new RequestException(ErrorCode.NotLoggedIn, $"account {accountId} no longer exists");
-                if (session.Restored && account is not null && answerKey is not null && store.Answered(account.Id, answerKey) is { } stored)
+                if (account is not null && answerKey is not null && store.Answered(account.Id, answerKey) is { } stored)
                     return StoredAnswers.Read(stored);
                 context = new RequestContext(session, store, account, _options, nowMs);
                 var handled = entry.Handler(context, payload);

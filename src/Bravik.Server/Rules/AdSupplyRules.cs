@@ -58,8 +58,6 @@ public static class AdSupplyRules
     public static RequestException Refuse(string why, SCMessage reply) =>
         new(ErrorCode.Refused, why) { Pushes = [new OutgoingMessage(reply)] };
 
-    public static Func<double> Draws => Random.Shared.NextDouble;
-
     public static T Fill<T>(T item, AdCount count, int cap) where T : AdItem
     {
         item.currentAd = count.currentAd;
@@ -108,7 +106,7 @@ public static class AdSupplyRules
         var cap = LiveOpsCaps.Of(context.Options).BannerAdsPerDay;
         if (state.banners[type].state != 1)
             throw Refuse($"banner {type} has no free pull to take", new SCPullAdBanner { type = type, adItem = Banner(state, type, cap), resources = [] });
-        var grants = new ShopGrants(context.RequireAccount().Data, game, context.Options.Random);
+        var grants = new RewardGrants(context, game, state);
         grants.Pull(ServerBanner.OfKind(type), 1);
         state.banners[type].state = 2;
         return grants.Pushes(new RequestResult()).Reply(new SCPullAdBanner { type = type, adItem = Banner(state, type, cap), resources = grants.Granted });
@@ -139,7 +137,7 @@ public static class AdSupplyRules
         var cap = LiveOpsCaps.Of(context.Options).GiftAdsPerDay;
         if (state.gifts[id].state != 1)
             throw Refuse($"gift {id} is not claimable", new SCClaimAdGiftItem { resourceValues = [], adGiftItem = Gifts(state, cap)[id], index = id });
-        var grants = new LiveOpsGrants(context.RequireAccount().Data, state, Draws);
+        var grants = new RewardGrants(context, liveOps: state);
         grants.Grant(GiftKind(id), AdRewardSheet.Get(id).amount);
         state.gifts[id].state = 2;
         return grants.Pushes(new RequestResult()).Reply(new SCClaimAdGiftItem { resourceValues = grants.Granted, adGiftItem = Gifts(state, cap)[id], index = id });
@@ -184,7 +182,7 @@ public static class AdSupplyRules
         var days = CommanderDays(state, context.NowMs);
         var open = days.FindIndex(d => d.state == 1);
         if (open < 0) throw Refuse("no day gift is claimable today", new SCClaimCommanderSupply { resources = [], commanderSupplies = days });
-        var grants = new LiveOpsGrants(context.RequireAccount().Data, state, Draws);
+        var grants = new RewardGrants(context, liveOps: state);
         grants.Grant(days[open].resource!.type, (long)days[open].resource!.value);
         state.commanderClaimed++;
         state.commanderLastDay = LiveOpsState.DayOf(context.NowMs);
@@ -275,7 +273,7 @@ public static class AdSupplyRules
         var slot = state.emergency[index];
         if (slot.resourceType < 0 || slot.ads.state != 1)
             throw Refuse($"emergency slot {index} is not claimable", new SCClaimEmergencyItem { index = index, item = Slot(state, index, cap), resourceValues = [] });
-        var grants = new LiveOpsGrants(context.RequireAccount().Data, state, Draws);
+        var grants = new RewardGrants(context, liveOps: state);
         grants.Grant(slot.resourceType, slot.amount);
         slot.ads.state = 2;
         return grants.Pushes(new RequestResult()).Reply(new SCClaimEmergencyItem { index = index, item = Slot(state, index, cap), resourceValues = grants.Granted });
@@ -287,7 +285,7 @@ public static class AdSupplyRules
         var gold = state.adBonusGold;
         if (gold <= 0) throw Refuse("no level result waits for its ad bonus", new SCAdRewardLevel { resources = [] });
         var account = context.RequireAccount().Data;
-        Stocks.Grant(account, (int)RESOURCE_TYPE.GOLD, gold);
+        new RewardGrants(context, state).Grant((int)RESOURCE_TYPE.GOLD, gold);
         state.adBonusGold = 0;
         return new RequestResult().PushCurrency(account).Reply(new SCAdRewardLevel { resources = [new ResourceValue(RESOURCE_TYPE.GOLD, gold)] });
     }

@@ -205,10 +205,11 @@ public static class BattlePassRules
         var gems = (long)row.gem * set.mul;
         var points = row.point * set.mul;
         quest.state = (int)BattlePassState.Claimed;
-        Stocks.Grant(account, (int)RESOURCE_TYPE.GEM, gems);
-        account.Currency.BattlePassPoint += points;
+        var grants = new RewardGrants(context, state);
         // The screen flies the first entry to the gem counter and the second to the pass's points.
-        return new RequestResult().PushCurrency(account).Reply(Reply([new ResourceValue(RESOURCE_TYPE.GEM, gems), new ResourceValue(RESOURCE_TYPE.BATTLE_PASS_POINT, points)]));
+        grants.Grant((int)RESOURCE_TYPE.GEM, gems);
+        grants.Grant((int)RESOURCE_TYPE.BATTLE_PASS_POINT, points);
+        return grants.Pushes(new RequestResult()).Reply(Reply([new ResourceValue(RESOURCE_TYPE.GEM, gems), new ResourceValue(RESOURCE_TYPE.BATTLE_PASS_POINT, points)]));
     }
 
     /// <summary>Grants every claimable node of both tracks at once; with none, nothing changes.</summary>
@@ -216,24 +217,28 @@ public static class BattlePassRules
     {
         var account = context.RequireAccount().Data;
         var pass = Current(state, context.NowMs);
-        var granted = new List<ResourceValue>();
-        Claim(NormalTrack(pass, account), pass.normalClaimed, account, granted);
-        Claim(PremiumTrack(pass, account), pass.premiumClaimed, account, granted);
-        var reply = new SCClaimBattlePassReward { normalRewards = NormalTrack(pass, account), battlePassRewards = PremiumTrack(pass, account), rewardClaims = granted };
-        if (granted.Count == 0) return Refused(Wire.Refuse("no battle-pass reward can be claimed"), reply);
-        return new RequestResult().PushCurrency(account).Reply(reply);
+        var grants = new RewardGrants(context, state);
+        var claims = new List<ResourceValue>();
+        Claim(NormalTrack(pass, account), pass.normalClaimed, grants, claims);
+        Claim(PremiumTrack(pass, account), pass.premiumClaimed, grants, claims);
+        var reply = new SCClaimBattlePassReward { normalRewards = NormalTrack(pass, account), battlePassRewards = PremiumTrack(pass, account), rewardClaims = claims };
+        if (claims.Count == 0) return Refused(Wire.Refuse("no battle-pass reward can be claimed"), reply);
+        return grants.Pushes(new RequestResult().PushCurrency(account)).Reply(reply);
     }
 
-    private static void Claim(List<BattlePassReward> track, List<int> claimed, AccountData account, List<ResourceValue> granted)
+    /// <summary>
+    /// Grants the claimable nodes of a track. The reply lists each node as the track shows it (a bundle as the bundle);
+    /// a stat boost is kept by the pass itself: the claimed node is what the hero's bonus reads.
+    /// </summary>
+    private static void Claim(List<BattlePassReward> track, List<int> claimed, RewardGrants grants, List<ResourceValue> claims)
     {
         for (var i = 0; i < track.Count; i++)
         {
             var node = track[i];
             if (node.state != (int)BattlePassState.CanClaim) continue;
             claimed.Add(i);
-            // A stat boost is kept by the pass itself: the claimed node is what the hero's bonus reads.
-            Stocks.Grant(account, node.type, node.amount);
-            granted.Add(new ResourceValue((RESOURCE_TYPE)node.type, node.amount));
+            grants.Grant(node.type, node.amount);
+            claims.Add(new ResourceValue((RESOURCE_TYPE)node.type, node.amount));
         }
     }
 
@@ -250,7 +255,7 @@ public static class BattlePassRules
         try
         {
             var type = payload.Int("type", 0, 1);
-            var wanted = type == 0 ? BasicPass : LuxuryPass;
+            var wanted = Wanted(type);
             if (pass.purchaseState >= wanted) throw Wire.Refuse($"the account holds pass {pass.purchaseState} already");
             PaymentOrders.Redeem(context, payload, PaidGood.BattlePass, type);
             pass.purchaseState = wanted;
@@ -263,6 +268,9 @@ public static class BattlePassRules
     }
 
     public const int BasicPass = 1, LuxuryPass = 2;
+
+    /// <summary>The purchase state a pass of request type <paramref name="type"/> brings: 0 the basic pass, 1 the luxury one.</summary>
+    public static int Wanted(int type) => type == 0 ? BasicPass : LuxuryPass;
 
     /// <summary>True when a quest or a node of either track can be claimed now.</summary>
     public static bool AnyClaimable(GameState state, AccountData account, long nowMs)

@@ -135,9 +135,9 @@ public static class CampaignRules
         if (perks[2] > 0) rewards.Add(new ResourceValue(RESOURCE_TYPE.ENERGY, (long)perkPay.energy * perks[2]));
         var exp = ExpPerWave * played;
         rewards.Add(new ResourceValue(RESOURCE_TYPE.EXP_CHARACTER, exp));
-        foreach (var reward in rewards) Stocks.Grant(account, reward.type, (long)reward.value);
+        var grants = new RewardGrants(context, state, expHero: hero);
+        foreach (var reward in rewards) grants.Grant(reward.type, (long)reward.value);
         state.adBonusGold = 4 * (long)rewards[0].value;
-        hero.exp += exp;
         // A lost node may be played again by another hero of the squad (each loss costs stamina); a won one is answered once.
         if (complete) state.resultsInRun.Add(nodeIndex);
         BattlePassRules.RecordNode(state, node, complete, waveStart, waveEnd, (long)rewards[0].value, context.NowMs);
@@ -243,8 +243,9 @@ public static class CampaignRules
         if (reward.type == (int)LevelRewardType.Chest)
         {
             granted = ChestContents(chapter.id);
-            foreach (var item in granted) Stocks.Grant(account, item.type, (long)item.value);
-            result.PushCurrency(account);
+            var grants = new RewardGrants(context, state);
+            foreach (var item in granted) grants.Grant(item.type, (long)item.value);
+            grants.Pushes(result);
         }
         else
         {

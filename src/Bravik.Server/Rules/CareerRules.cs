@@ -69,8 +69,9 @@ public static class CareerRules
                 throw Wire.Refuse($"career reward {rewardIndex} of rank {rankIndex} cannot be claimed");
             career.claimed.Add(rankIndex * RewardsPerRank + rewardIndex);
             var gems = Gems(rankIndex, rewardIndex);
-            Stocks.Grant(account, (int)RESOURCE_TYPE.GEM, gems);
-            return new RequestResult().PushCurrency(account).Reply(new SCClaimCareerReward
+            var grants = new RewardGrants(context, state);
+            grants.Grant((int)RESOURCE_TYPE.GEM, gems);
+            return grants.Pushes(new RequestResult().PushCurrency(account)).Reply(new SCClaimCareerReward
             {
                 resourceValue = new ResourceValue(RESOURCE_TYPE.GEM, gems),
                 careerRank = Rank(career, rankIndex),

@@ -25,7 +25,7 @@ public static class LuckyWheelRules
     public static int Roll(Func<double> draw)
     {
         var rows = AdLuckyWheelSheet.GetDictionary().Values.ToList();
-        return rows[LiveOpsGrants.Pick([.. rows.Select(r => (double)r.ratio)], draw)].id;
+        return rows[RewardGrants.Pick([.. rows.Select(r => (double)r.ratio)], draw)].id;
     }
 
     private static LuckyAdTicketItem AdItem(LiveOpsState state, LiveOpsCaps caps) =>
@@ -51,11 +51,11 @@ public static class LuckyWheelRules
         if (state.tickets < num)
             throw AdSupplyRules.Refuse($"{num} spins need {num} tickets, {state.tickets} held", new SCSpinLuckyAd { resourceValues = [], index = -1, numTicket = state.tickets });
         state.tickets -= num;
-        var grants = new LiveOpsGrants(context.RequireAccount().Data, state, AdSupplyRules.Draws);
+        var grants = new RewardGrants(context, liveOps: state);
         var shown = 0;
         for (var i = 0; i < num; i++)
         {
-            var prize = AdLuckyWheelSheet.Get(Roll(AdSupplyRules.Draws));
+            var prize = AdLuckyWheelSheet.Get(Roll(context.Options.Random.NextDouble));
             // The wheel turns once, to the first prize of the spins.
             if (i == 0) shown = prize.id;
             grants.Grant(prize.type, prize.amount);

@@ -67,16 +67,4 @@ public static class Stocks
 
     public static RequestResult PushGroup(this RequestResult result, AccountData account, MaterialGroup group) =>
         result.Push(group.Push(account));
-
-    /// <summary>Adds a granted amount of a kind the account keeps a count of; other kinds are left to their own rules.</summary>
-    public static void Grant(AccountData account, int kind, long amount)
-    {
-        switch (kind)
-        {
-            case (int)RESOURCE_TYPE.GOLD: account.Currency.Gold += amount; break;
-            case (int)RESOURCE_TYPE.GEM: account.Currency.Gem += amount; break;
-            case (int)RESOURCE_TYPE.ENERGY: account.Currency.Energy += amount; break;
-            case (int)RESOURCE_TYPE.SUPPLY_BOX: account.Currency.SupplyBox += (int)amount; break;
-        }
-    }
 }

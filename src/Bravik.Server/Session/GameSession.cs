@@ -32,9 +32,6 @@ public sealed class GameSession
     /// <summary>The account this session acts for; null until the client logs in.</summary>
     public long? AccountId { get; internal set; }
 
-    /// <summary>Continued from the store: made by another server process, or before a restart, so its earlier answers are there.</summary>
-    internal bool Restored { get; init; }
-
     /// <summary>When the store was last told that this session is in use (Unix milliseconds).</summary>
     internal long RecordedMs { get; set; } = long.MinValue / 2;
 

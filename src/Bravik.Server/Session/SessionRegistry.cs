@@ -51,7 +51,6 @@ public sealed class SessionRegistry
                 session = new GameSession(sessionId, _time, _log)
                 {
                     AccountId = storedAccount,
-                    Restored = storedAccount is not null,
                     // The session time the rules count starts again where the session is taken up.
                     LoggedInAtMs = storedAccount is null ? 0 : _time.GetUtcNow().ToUnixTimeMilliseconds(),
                 };

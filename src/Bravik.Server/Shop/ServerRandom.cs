@@ -24,5 +24,5 @@ public sealed class ServerRandom
     }
 
     /// <summary>An index drawn by the weights: index i with the chance weights[i] / sum; weights of 0 or below never.</summary>
-    public int Pick(IReadOnlyList<double> weights) => LiveOpsGrants.Pick(weights, NextDouble);
+    public int Pick(IReadOnlyList<double> weights) => RewardGrants.Pick(weights, NextDouble);
 }

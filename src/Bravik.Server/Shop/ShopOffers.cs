@@ -104,7 +104,7 @@ public static class MileageShop
         if (account.Currency.MileagePoint < price) throw Wire.Refuse($"offer {id} costs {price} points; {account.Currency.MileagePoint} held");
         account.Currency.MileagePoint -= price;
         offer.bought = true;
-        var grants = new ShopGrants(account, state, context.Options.Random);
+        var grants = new RewardGrants(context, state);
         grants.GrantSpecial(SpecialKind(offer.type, Grade(offer.type, offer.typeDetail)), offer.typeDetail);
         return grants.Pushes(new RequestResult().PushCurrency(account)).Reply(new SCBuyMileage { mileage = offer, resourceValue = grants.Granted[0] });
     }
@@ -201,7 +201,7 @@ public static class ExchangeShop
         if (offer.gold > 0) account.Currency.Gold -= offer.gold;
         else account.Currency.Gem -= offer.gem;
         offer.bought = true;
-        var grants = new ShopGrants(account, null, context.Options.Random);
+        var grants = new RewardGrants(context);
         grants.Grant(offer.typeDetail, offer.amount);
         return grants.Pushes(new RequestResult().PushCurrency(account))
             .Reply(new SCBuyExchangeItem { resourceValue = grants.Granted[0], type = type, exchangeItem = offer });

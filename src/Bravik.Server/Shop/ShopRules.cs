@@ -41,7 +41,7 @@ public static class ShopRules
         PaymentOrders.Redeem(shop, PaidGood.StarterPack, id, payload.OptionalString("orderId", PaymentOrders.OrderIdLength));
         shop.starterPackBoughts[id] = true;
         var account = context.RequireAccount().Data;
-        var grants = new ShopGrants(account, state, context.Options.Random);
+        var grants = new RewardGrants(context, state);
         var row = StarterPackSheet.Get(id);
         grants.Grant((int)RESOURCE_TYPE.GOLD, row.gold);
         grants.Grant((int)RESOURCE_TYPE.GEM, row.gem);
@@ -59,7 +59,7 @@ public static class ShopRules
         if (shop.firstTimePaymentState != 1) throw Wire.Refuse($"the first-time payment is in state {shop.firstTimePaymentState}: nothing to claim");
         shop.firstTimePaymentState = 2;
         var account = context.RequireAccount().Data;
-        var grants = new ShopGrants(account, state, context.Options.Random);
+        var grants = new RewardGrants(context, state);
         grants.GrantSpecial((int)RESOURCE_TYPE.WEAPON_5_STAR, id);
         shop.Save(context);
         return grants.Pushes(new RequestResult()).Reply(new SCClaimFirstTimePayment { state = shop.firstTimePaymentState, resources = grants.Granted });
@@ -80,7 +80,7 @@ public static class ShopRules
         var price = banner.Price(quantity);
         if (!BannerPrices.Affords(account.Currency.Gem, price)) throw Wire.Refuse($"{quantity} pulls cost {price} gems; {account.Currency.Gem} held");
         account.Currency.Gem -= price;
-        var grants = new ShopGrants(account, state, context.Options.Random);
+        var grants = new RewardGrants(context, state);
         grants.Pull(banner, quantity);
         var result = grants.Pushes(new RequestResult().PushCurrency(account));
         return result.Reply(Reply(banner.Event, grants.Granted));

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Bravik.Content;
+using Bravik.Content.Campaign;
 
 namespace Bravik.Game.Tests.Content;
 

@@ -10,7 +10,7 @@ public class AccountStateEndToEndTests
     [Fact]
     public async Task Family_0_requests_change_the_account_and_the_replies_and_pushes_reach_the_controllers()
     {
-        // An account in the menu phases: its record may still move forward.
+        // An account in the menu phases, phase 0 passed: its record may move on to phase 1.
         await using var server = await LocalServer.StartAsync(tutorialPhase: 0);
         using var run = new ClientRun(server.Url);
         run.Start();
@@ -24,7 +24,7 @@ public class AccountStateEndToEndTests
         Assert.True(run.RunUntil(() => updates >= 1), "no currency push after the gem payment");
         Assert.Equal(80, ResourceController.instance.currency.gem);
 
-        TutorialDataController.instance.UpdateTutorialToServer(new Bravik.Protocol.Tutorial { phase = 2, canActivePhase = true, charId = 4 });
+        TutorialDataController.instance.UpdateTutorialToServer(new Bravik.Protocol.Tutorial { phase = 1, canActivePhase = true, charId = 4 });
         new CSUpdateLanguage { code = "fr" }.Send();
         new CSMinusGem { amount = 1_000 }.Send();
         var resources = 0;
@@ -39,7 +39,7 @@ public class AccountStateEndToEndTests
         using var again = new ClientRun(server.Url, folder);
         again.Start();
         Assert.True(again.RunUntil(again.InMenuAndConnected));
-        Assert.Equal(2, TutorialDataController.instance.tutorial.phase);
+        Assert.Equal(1, TutorialDataController.instance.tutorial.phase);
         // The hero is the one the server granted, whatever the record claimed.
         Assert.Equal(0, TutorialDataController.instance.tutorial.charId);
         Assert.Equal("fr", UserInfoController.instance.userInfo!.languageCode);

@@ -36,7 +36,7 @@ public class AccountStateTests
     public async Task Gem_payments_stocks_tutorial_and_language_are_checked_and_kept()
     {
         await using var server = await TestServer.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
-        await using var client = await SocketLibraryClient.ConnectAsync(server.Url, "e0.3", "e0.9", "e0.11");
+        await using var client = await SocketLibraryClient.ConnectAsync(server.Url, "e0.3", "e0.9", "e0.10", "e0.11");
         await client.InitSessionAsync(Guid.NewGuid().ToString("D"));
         await client.LoginAsync("device-state");
 
@@ -51,8 +51,10 @@ public class AccountStateTests
 
         await client.EmitAsync("e0.9", new JsonObject { ["tutorial"] = new JsonObject { ["phase"] = 9 } });
         Assert.Equal((int)ErrorCode.OutOfRange, (await client.NextAsync("e0.2")).Payload["code"]!.GetValue<int>());
-        await client.EmitAsync("e0.9", new JsonObject { ["tutorial"] = new JsonObject { ["phase"] = 2, ["complete"] = false, ["canActivePhase"] = true, ["charId"] = 4 } });
-        Assert.Equal(2, (await client.NextAsync("e0.9")).Payload["tutorial"]!["phase"]!.GetValue<int>());
+        await client.EmitAsync("e0.10", new JsonObject { ["charId"] = 0 });
+        await client.NextAsync("e0.10");
+        await client.EmitAsync("e0.9", new JsonObject { ["tutorial"] = new JsonObject { ["phase"] = 0, ["complete"] = false, ["canActivePhase"] = true, ["charId"] = 4 } });
+        Assert.Equal(0, (await client.NextAsync("e0.9")).Payload["tutorial"]!["phase"]!.GetValue<int>());
 
         await client.EmitAsync("e0.17", new JsonObject { ["code"] = "fr'; DROP TABLE accounts;--" });
         Assert.Equal((int)ErrorCode.OutOfRange, (await client.NextAsync("e0.2")).Payload["code"]!.GetValue<int>());
@@ -67,7 +69,7 @@ public class AccountStateTests
         Assert.Equal("fr", login["userInfo"]!["languageCode"]!.GetValue<string>());
         // The hero is the one the server granted, not the one the record claims.
         Assert.Equal(0, login["tutorial"]!["charId"]!.GetValue<int>());
-        Assert.Equal(2, login["tutorial"]!["phase"]!.GetValue<int>());
+        Assert.Equal(0, login["tutorial"]!["phase"]!.GetValue<int>());
         Assert.Equal(StartingAccount.Gem - 20, login["currency"]!["gem"]!.GetValue<long>());
     }
 

@@ -35,6 +35,8 @@ public class ReplyContractTests
         yield return R("e0.02", new() { ["phase"] = 2, ["value"] = -1 });
         yield return R("e0.3", []);
         yield return R("e0.10", new() { ["charId"] = 2 });
+        // The first chapter played opens phase 2, whose run leads to the free level-up.
+        yield return R(CampaignProgress.Event, new() { ["max"] = 1 });
         yield return R("e0.9", Tutorial(2, canActivePhase: true));
         yield return R("e0.13", []);
         yield return R("e0.11", []);
@@ -111,7 +113,11 @@ public class ReplyContractTests
             DevelopmentTools = true,
             NewAccountTutorialPhase = GameServerOptions.TutorialBefore,
             RequiredAppVersion = "9.9",
-        }, table => table.Register(Player.FillEvent, Player.Fill));
+        }, table =>
+        {
+            table.Register(Player.FillEvent, Player.Fill);
+            CampaignProgress.Register(table);
+        });
         await using var client = await RawClient.ConnectAsync(server.Url);
         var received = new List<(string Name, JsonObject Payload)>();
         var sessionId = Guid.NewGuid().ToString("D");
@@ -156,7 +162,7 @@ public class ReplyContractTests
         Assert.Empty(server.Server.Requests.Events.Except(tried));
         Assert.Superset(new HashSet<string> { "v_sc_init_session", "v_pong", "cs_sc_response", "e0.15", "e0.16", "e2.8", "e5.12", "e0.4", "v_sc_close_session" },
             received.Select(m => m.Name).ToHashSet());
-        foreach (var (name, payload) in received.Where(m => m.Name != Player.FillEvent))
+        foreach (var (name, payload) in received.Where(m => m.Name is not Player.FillEvent and not CampaignProgress.Event))
         {
             var classes = s_classes[name].ToList();
             Assert.True(classes.Count > 0, $"the client has no class for {name}");

@@ -56,6 +56,24 @@ public class ReplayTests
         Assert.Equal(10 - PerkUpgradeSheet.Get(1).supplyBox, after["resource"]!["currency"]!["supplyBox"]!.GetValue<long>());
     }
 
+    [Fact]
+    public async Task A_ten_pull_sent_again_with_its_id_on_another_login_of_the_account_is_charged_and_rolled_once()
+    {
+        await using var player = await Player.StartAsync();
+        await BannerPullTests.SetGemsAsync(player, 100_000);
+        var pull = new JsonObject { ["quantity"] = 10 };
+
+        var (_, first) = await player.AskAsync("e6.2", pull, id: "ten-pull-1");
+        await using var second = await player.SecondConnectionAsync();
+        await second.EmitAsync("e6.2", pull, id: "ten-pull-1");
+        var (_, again) = await second.NextAsync("e6.2");
+
+        Assert.Equal(Fields(first), Fields(again));
+        await second.EmitAsync("e0.3", []);
+        var gems = (await second.NextAsync("e0.3")).Payload["currency"]!["gem"]!.GetValue<long>();
+        Assert.Equal(100_000 - BannerPrices.Ten(BannerPriceSheet.Get(1).gemPrice), gems);
+    }
+
     /// <summary>A reply's own fields, without the envelope's time stamps.</summary>
     private static string Fields(JsonObject reply)
     {

@@ -145,7 +145,7 @@ public class AccountStateRulesTests
     [InlineData(-1, true, false, false)]
     public async Task The_tutorial_level_up_is_free_once_and_only_while_its_menu_phase_runs(int phase, bool canActivePhase, bool complete, bool served)
     {
-        await using var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
+        await using var player = await TutorialAccountAsync(maxChapter: 4);
         var tutorial = new JsonObject { ["phase"] = phase, ["complete"] = complete, ["canActivePhase"] = canActivePhase, ["charId"] = 0 };
         await player.AskAsync("e0.9", new JsonObject { ["tutorial"] = tutorial });
 
@@ -178,8 +178,7 @@ public class AccountStateRulesTests
     [MemberData(nameof(TutorialRecords))]
     public async Task A_tutorial_record_moves_only_forward_and_keeps_the_servers_hero((int Phase, bool CanActive, bool Complete, int CharId)[] claims, bool[] taken, int finalPhase)
     {
-        await using var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
-        await player.AskAsync("e0.10", new JsonObject { ["charId"] = 1 });
+        await using var player = await TutorialAccountAsync(maxChapter: 4, hero: 1);
 
         for (var i = 0; i < claims.Length; i++)
         {
@@ -194,4 +193,78 @@ public class AccountStateRulesTests
         var login = (await player.Client.LoginAsync(player.DeviceId)).Payload;
         Assert.Equal(finalPhase, login["userData"]!["tutorial"]!["phase"]!.GetValue<int>());
     }
+
+    /// <summary>A new account before the tutorial level, its hero chosen unless null, with the campaign open to <paramref name="maxChapter"/>.</summary>
+    private static async Task<Player> TutorialAccountAsync(int maxChapter, int? hero = 0)
+    {
+        var player = await Player.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore }, CampaignProgress.Register);
+        if (hero is { } id) await player.AskAsync("e0.10", new JsonObject { ["charId"] = id });
+        if (maxChapter > 0) await player.AskAsync(CampaignProgress.Event, new JsonObject { ["max"] = maxChapter });
+        return player;
+    }
+
+    private static async Task<bool> RecordAsync(Player player, int phase, bool canActive)
+    {
+        var record = new JsonObject { ["phase"] = phase, ["complete"] = false, ["canActivePhase"] = canActive, ["charId"] = 0 };
+        var (before, reply) = await player.AskAsync("e0.9", new JsonObject { ["tutorial"] = record });
+        var taken = !before.Contains("e0.2");
+        Assert.Equal(taken, reply["tutorial"]!["phase"]!.GetValue<int>() == phase);
+        return taken;
+    }
+
+    /// <summary>The highest chapter open, whether the hero was chosen, each claim as (phase, canActivePhase), and which the server takes.</summary>
+    public static TheoryData<int, bool, (int Phase, bool CanActive)[], bool[]> ReachedPhases => new()
+    {
+        // Phase 0 needs the hero the tutorial level chose.
+        { 0, false, [(0, true)], [false] },
+        { 0, true, [(0, true)], [true] },
+        // Phase 1 needs phase 0 passed; phase 2 needs the first chapter done.
+        { 0, true, [(0, true), (1, true), (0, false), (1, true), (1, false), (2, true)], [true, false, true, true, true, false] },
+        // A jump is taken only as far as the chapters reach.
+        { 0, true, [(5, true)], [false] },
+        { 2, true, [(4, true), (3, true)], [false, true] },
+        { 4, true, [(5, true)], [true] },
+        { 4, false, [(5, true)], [false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReachedPhases))]
+    public async Task A_tutorial_phase_is_taken_only_as_far_as_the_recorded_progress_reaches(int maxChapter, bool heroChosen, (int Phase, bool CanActive)[] claims, bool[] taken)
+    {
+        await using var player = await TutorialAccountAsync(maxChapter, heroChosen ? 0 : null);
+
+        for (var i = 0; i < claims.Length; i++) Assert.True(taken[i] == await RecordAsync(player, claims[i].Phase, claims[i].CanActive), $"claim {i}");
+    }
+
+    [Fact]
+    public async Task A_forged_jump_grants_nothing_and_each_phase_reached_honestly_grants_its_own_reward_once()
+    {
+        await using var player = await TutorialAccountAsync(maxChapter: 0);
+        Assert.False(await RecordAsync(player, 5, true));
+        Assert.Equal([0], await HeroIdsAsync(player));
+        Assert.DoesNotContain(4, await WeaponRanksAsync(player));
+
+        await RecordAsync(player, 0, true);
+        await RecordAsync(player, 0, false);
+        await RecordAsync(player, 1, true);
+        await player.AskAsync(CampaignProgress.Event, new JsonObject { ["max"] = 1 });
+        Assert.True(await RecordAsync(player, 2, true));
+        Assert.Single(await WeaponRanksAsync(player), 4);
+        Assert.Equal([0], await HeroIdsAsync(player));
+
+        await player.AskAsync(CampaignProgress.Event, new JsonObject { ["max"] = 3 });
+        Assert.True(await RecordAsync(player, 4, true));
+        Assert.Equal([0, 1, 2], await HeroIdsAsync(player));
+        Assert.Single(await WeaponRanksAsync(player), 4);
+        Assert.False(await RecordAsync(player, 5, true));
+        var (_, vehicles) = await player.AskAsync("e3.5", []);
+        Assert.DoesNotContain(5, vehicles["vehicleInfs"]!.AsArray().Select(v => v!["id"]!.GetValue<int>()));
+    }
+
+    private static async Task<List<int>> HeroIdsAsync(Player player) =>
+        [.. (await player.AskAsync("e2.5", [])).Payload["characters"]!.AsArray().Select(h => h!["id"]!.GetValue<int>()).Order()];
+
+    private static async Task<List<int>> WeaponRanksAsync(Player player) =>
+        [.. (await player.AskAsync("e4.5", [])).Payload["equipmentInfs"]!.AsArray()
+            .Where(e => e!["eType"]!.GetValue<int>() == (int)EquipmentType.Weapon).Select(e => e!["rank"]!.GetValue<int>())];
 }

@@ -260,7 +260,7 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         var granted = Assert.Single(pulled["resources"]!.AsArray())!;
         var kind = granted["type"]!.GetValue<int>();
         Assert.Contains(kind, ServerBanner.OfKind(ServerBanner.Helmet).Slots.Select(s => s.Kind));
-        if (ShopGrants.IsSpecial(kind))
+        if (RewardGrants.IsSpecial(kind))
         {
             // A new account owns no helmet the banner draws: the pull unlocks it.
             Assert.InRange(kind, (int)RESOURCE_TYPE.HELMET_3_STAR, (int)RESOURCE_TYPE.HELMET_5_STAR);

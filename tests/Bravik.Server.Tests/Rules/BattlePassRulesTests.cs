@@ -206,7 +206,7 @@ public class BattlePassRulesTests
         Assert.Equal([(int)RESOURCE_TYPE.GEM, (int)RESOURCE_TYPE.GOLD], claimed["rewardClaims"]!.AsArray().Select(r => r!["type"]!.GetValue<int>()));
         Assert.Equal([2, 2, 0], claimed["normalRewards"]!.AsArray().Take(3).Select(n => n!["state"]!.GetValue<int>()));
         Assert.All(claimed["battlePassRewards"]!.AsArray(), n => Assert.Equal(0, n!["state"]!.GetValue<int>()));
-        Assert.Contains("e0.2", againBefore);
+        Assert.DoesNotContain("e23.1", againBefore);
         Assert.Empty(again["rewardClaims"]!.AsArray());
         var currency = await CurrencyAsync(player);
         Assert.Equal(BattlePassRewardSheet.Get(1).amount[0], currency["gold"]!.GetValue<long>());
@@ -247,17 +247,38 @@ public class BattlePassRulesTests
 
         var (_, bought) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 0, ["orderId"] = basic });
         var (replayBefore, replayed) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 0, ["orderId"] = basic });
-        var (againBefore, _) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 0, ["orderId"] = await PaymentOrderTests.PaidAsync(player, PaidGood.BattlePass, 0) });
+        // A pass held already is not sold again: its order is not even opened.
+        var (againBefore, _) = await player.AskAsync("e23.1", new JsonObject { ["good"] = (int)PaidGood.BattlePass, ["id"] = 0 }, "e0.2");
 
         Assert.Equal(1, bought["purchaseState"]!.GetValue<int>());
         Assert.Equal([1, 0], bought["battlePassRewards"]!.AsArray().Take(2).Select(n => n!["state"]!.GetValue<int>()));
         Assert.Contains("e0.2", replayBefore);
         Assert.Equal(1, replayed["purchaseState"]!.GetValue<int>());
-        Assert.Contains("e0.2", againBefore);
+        Assert.DoesNotContain("e23.1", againBefore);
         var (_, upgraded) = await player.AskAsync("e7.5", new JsonObject { ["type"] = 1, ["orderId"] = await PaymentOrderTests.PaidAsync(player, PaidGood.BattlePass, 1) });
         Assert.Equal(2, upgraded["purchaseState"]!.GetValue<int>());
         var (_, claimed) = await player.AskAsync("e7.3", []);
         Assert.Equal([(int)RESOURCE_TYPE.GEM, (int)RESOURCE_TYPE.GEM], claimed["rewardClaims"]!.AsArray().Select(r => r!["type"]!.GetValue<int>()));
+    }
+
+    [Fact]
+    public async Task The_premium_track_s_character_bundles_reach_the_account_as_the_materials_they_roll()
+    {
+        await using var player = await Player.StartAsync();
+        await player.Client.EmitAsync(Player.FillEvent, new JsonObject { ["count"] = 0, ["gold"] = 0, ["battlePassPoint"] = 1_000_000 });
+        await player.Client.NextAsync(Player.FillEvent);
+        await player.AskAsync("e7.5", new JsonObject { ["type"] = 1, ["orderId"] = await PaymentOrderTests.PaidAsync(player, PaidGood.BattlePass, 1) });
+
+        var (_, claimed) = await player.AskAsync("e7.3", []);
+
+        var bundles = claimed["rewardClaims"]!.AsArray().Count(r => r!["type"]!.GetValue<int>() == (int)RESOURCE_TYPE.CHARACTER_BUNDLE);
+        Assert.Equal(BattlePassBuySheet.GetDictionary().Values.Count(r => r.type == (int)RESOURCE_TYPE.CHARACTER_BUNDLE), bundles);
+        var resource = (await player.AskAsync("e0.11", [])).Payload["resource"]!;
+        var heroMaterials = MaterialGroup.Character.Counts.Sum(name => resource["resourceCharacter"]![name]!.GetValue<long>());
+        var gold = resource["currency"]!["gold"]!.GetValue<long>();
+        var trackGold = claimed["rewardClaims"]!.AsArray().Where(r => r!["type"]!.GetValue<int>() == (int)RESOURCE_TYPE.GOLD).Sum(r => (long)r!["value"]!.GetValue<double>());
+        // Each bundle rolls one entry of its table: hero materials, or gold beyond what the track's gold nodes paid.
+        Assert.True(heroMaterials > 0 || gold > trackGold, $"{bundles} bundles claimed, no hero material and {gold} gold held");
     }
 
     [Fact]

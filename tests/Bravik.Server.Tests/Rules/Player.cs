@@ -14,7 +14,7 @@ internal sealed class Player : IAsyncDisposable
         "e3.1", "e3.2", "e3.5", "e3.6", "e4.2", "e4.5", "e4.6", "e5.1", "e5.3", "e5.4", "e5.6", "e5.7", "e5.8", "e5.9", "e5.10", "e5.11", "e5.12",
         "e0.9", "e7.1", "e7.2", "e7.3", "e7.4", "e7.5", "e9.1", "e10.1", "e10.2", "e12.1", "e15.1", "e20.1", FillEvent, CountEvent,
         "e6.1", "e6.2", "e6.3", "e6.4", "e6.5", "e6.6", "e8.1", "e8.3", "e9.2", "e13.1", "e13.2", "e16.1", "e16.2", "e23.1", "e23.2",
-        "t.whole", "t.kinds",
+        "t.whole", "t.kinds", "t.grant", "e19.1", CampaignProgress.Event,
     ];
 
     private Player(TestServer server, SocketLibraryClient client, string deviceId)

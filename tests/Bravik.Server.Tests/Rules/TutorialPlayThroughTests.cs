@@ -7,6 +7,7 @@ using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
 using Bravik.Game.Tutorial;
+using Bravik.Content.Tutorial;
 
 namespace Bravik.Server.Tests;
 
@@ -17,29 +18,18 @@ namespace Bravik.Server.Tests;
 /// </summary>
 public sealed class TutorialPlayThroughTests : GameAgainstServer
 {
-    private const string CampaignEvent = "t.campaign";
-
     private TutorialBot _bot = null!;
 
     private sealed class Campaign : CSMessage
     {
         public int max;
 
-        public override string GetEvent() => CampaignEvent;
+        public override string GetEvent() => CampaignProgress.Event;
     }
-
-    /// <summary>The zone run is over and the highest playable chapter is the one given.</summary>
-    private static RequestResult MoveCampaign(RequestContext context, RequestPayload payload) => GameRules.WithState((c, p, state) =>
-    {
-        state.progress.maxChapterCanPlay = p.Int("max", 0, 9);
-        state.progress.currentChapterPlaying = -1;
-        state.resultsInRun.Clear();
-        return new RequestResult().Reply(new TestReply(CampaignEvent));
-    })(context, payload);
 
     protected override Task<TestServer> StartServer() => TestServer.StartAsync(
         o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore },
-        table => table.Register(CampaignEvent, MoveCampaign));
+        CampaignProgress.Register);
 
     private string Journal => string.Join("\n", _bot.Journal);
 
