@@ -51,7 +51,7 @@ public class UIInGameSelectPerkSlot : Behaviour
         InGameEvent.OnSupplyOpenPopupSelectPerks += OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksReward += OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds += OnOpenPopupSelectPerkReward;
-        AdsManager.instance.OnVideoAvailableChanged += CheckToReactiveAds;
+        RewardedAds.instance.OnVideoAvailableChanged += CheckToReactiveAds;
         _panelRoot?.SetActive(false);
     }
 
@@ -60,7 +60,7 @@ public class UIInGameSelectPerkSlot : Behaviour
         InGameEvent.OnSupplyOpenPopupSelectPerks -= OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksReward -= OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds -= OnOpenPopupSelectPerkReward;
-        AdsManager.instance.OnVideoAvailableChanged -= CheckToReactiveAds;
+        RewardedAds.instance.OnVideoAvailableChanged -= CheckToReactiveAds;
     }
 
     protected override void OnFirstFrame()

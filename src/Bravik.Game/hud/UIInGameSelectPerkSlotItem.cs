@@ -70,7 +70,7 @@ public class UIInGameSelectPerkSlotItem : Behaviour
 
     public void ChecktoUpdateActiveAds()
     {
-        var live = !_isRewarded || AdsManager.instance.isVideoAvail;
+        var live = !_isRewarded || RewardedAds.instance.isVideoAvail;
         EnabledButton(live);
         _itemAnim?.SetAlpha(live ? 1f : 0.5f);
     }
@@ -144,7 +144,7 @@ public class UIInGameSelectPerkSlotItem : Behaviour
                 _ => CSLogAd.AdType.InGameSelecPerkHealing,
             };
             _perkSlot?.StartForceOpen();
-            AdsManager.instance.ShowRewardedAds(OnShowRewardAds, placement, "select_perk");
+            RewardedAds.instance.ShowRewardedAds(OnShowRewardAds, placement, "select_perk");
         }
         else
         {

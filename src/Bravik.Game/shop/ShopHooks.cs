@@ -14,6 +14,7 @@ internal static class ShopHooks
     {
         RoomHooks.Add<ILevelData>(new BattlePassLevelData());
         RoomHooks.Add<IBonusStatSource>(new BattlePassBoosts());
+        RoomHooks.Set<Func<IRewardedAds>>(static () => AdsManager.instance);
     }
 
     private sealed class BattlePassBoosts : IBonusStatSource
