@@ -83,6 +83,9 @@ public sealed class PlayBot : ScriptedPlayer
     /// </summary>
     [DontCopy] public bool keepsHeroHealthy;
 
+    /// <summary>Comes to every open gate jumping, again and again, into its doors and the wall behind them, as a person in a hurry does.</summary>
+    [DontCopy] public bool jumpsThroughGates;
+
     /// <summary>Plays nothing: only the taps of <see cref="tapsWhenDone"/> from the home.</summary>
     [DontCopy] public bool playsNoNode;
 
@@ -313,5 +316,7 @@ public sealed class PlayBot : ScriptedPlayer
         _held.Add(Now < _backUntil ? Key.Left : Key.Right);
         if (_stuckFor > 11f / 60f && Now >= _jumpUntil) _jumpUntil = Now + 25.0 / 60.0;
         if (Now < _jumpUntil) _held.Add(Key.Space);
+        // Three jumps every two seconds: a press of a third of a second, then the key let go.
+        if (jumpsThroughGates && gate is { IsGateOpened: true } && gate.Transform.Position.X - x < 8f && InWindow(Now, 2.0 / 3.0, 1.0 / 3.0)) _held.Add(Key.Space);
     }
 }

@@ -178,7 +178,8 @@ public static class BaseInGameScene
         return piece;
     }
 
-    private static void DeadZone()
+    /// <summary>The frame of four trigger bars the dead zone places around every wave.</summary>
+    public static DeadZone DeadZone()
     {
         var go = new GameObject(nameof(Bravik.Game.Level.DeadZone));
         go.SetActive(false);
@@ -196,5 +197,6 @@ public static class BaseInGameScene
         zone.boxColliderLeft = Side("Left");
         zone.boxColliderRight = Side("Right");
         go.SetActive(true);
+        return zone;
     }
 }
