@@ -8,6 +8,7 @@ using Bravik.Game.Level;
 using Bravik.Game.Net;
 using Bravik.Game.Tutorial;
 using Bravik.Content.Tutorial;
+using Bravik.Dev.Bots;
 
 namespace Bravik.Server.Tests;
 

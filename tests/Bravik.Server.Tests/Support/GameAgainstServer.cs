@@ -3,6 +3,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Net;
+using Bravik.Dev;
 
 namespace Bravik.Server.Tests;
 
@@ -42,6 +43,6 @@ public abstract class GameAgainstServer : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World, development: true);
+        DevelopmentScenes.Register(_host.World);
     }
 }
