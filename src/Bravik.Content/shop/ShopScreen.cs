@@ -36,6 +36,7 @@ internal static class ShopScreen
     ];
 
     public const int TabCount = 12;
+    private const float TabStep = 74f;
 
     public static UIPopup Build(Transform root, Func<Transform, string, Vector2, (UIPopup, UIRect)> register)
     {
@@ -54,7 +55,9 @@ internal static class ShopScreen
         var close = Button("[btn_Close]", body.Transform, new Vector2(1f, 1f), new Vector2(80f, 80f), "X", new Vector2(-60f, -60f), CancelColor);
         close.GameObject.AddComponent<ButtonCloseUIElement>().btnCloseUI = close;
 
-        var bar = Panel("TabBar", body.Transform, new Vector2(0f, 0.5f), new Vector2(380f, 860f), new Vector2(215f, -40f));
+        // The tab column stops above the shop keeper, which stands in the window's bottom left corner.
+        var barHeight = 12f + s_bar.Length * TabStep;
+        var bar = Panel("TabBar", body.Transform, new Vector2(0f, 1f), new Vector2(380f, barHeight), new Vector2(215f, -125f - barHeight / 2f));
         var pages = Rect("Pages", body.Transform, new Vector2(1f, 0.5f), PageSize, new Vector2(-PageSize.X / 2f - 40f, -40f));
         tabs.tabs = new UITabManager.Tab[TabCount];
         var locks = rect.GameObject.AddComponent<UILockButtonManager>();
@@ -63,7 +66,7 @@ internal static class ShopScreen
         for (var row = 0; row < s_bar.Length; row++)
         {
             var (index, term) = s_bar[row];
-            var button = Button("Tab " + index, bar.Transform, new Vector2(0.5f, 1f), new Vector2(340f, 70f), T(term), new Vector2(0f, -50f - row * 78f), ButtonColor, 30f);
+            var button = Button("Tab " + index, bar.Transform, new Vector2(0.5f, 1f), new Vector2(340f, TabStep - 8f), T(term), new Vector2(0f, -10f - TabStep / 2f - row * TabStep), ButtonColor, 30f);
             var active = Rect("Active", button.Transform, new Vector2(0f, 0.5f), new Vector2(10f, 60f), new Vector2(8f, 0f));
             Image(active, Gold, 4f).RaycastTarget = false;
             active.GameObject.SetActive(false);
@@ -133,7 +136,7 @@ internal static class ShopScreen
 
     private static void Keeper(Transform body)
     {
-        var keeperRect = Rect("UI_NPC_Shop", body, new Vector2(0f, 0f), new Vector2(380f, 150f), new Vector2(215f, 60f));
+        var keeperRect = Rect("UI_NPC_Shop", body, new Vector2(0f, 0f), new Vector2(380f, 150f), new Vector2(215f, 100f));
         var keeper = keeperRect.GameObject.AddComponent<UI_NPC_Shop>();
         var face = Rect("Face", keeperRect.Transform, new Vector2(0f, 0.5f), new Vector2(120f, 140f), new Vector2(60f, 0f));
         MenuArt.Portrait(face.Transform, 1, 120f);

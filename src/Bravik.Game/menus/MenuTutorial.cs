@@ -26,6 +26,9 @@ public interface IMenuTutorial
 
     /// <summary>Starts button-list run <paramref name="indexPhase"/>, when the scene has the overlay.</summary>
     void StartTutorialCustom(int indexPhase);
+
+    /// <summary>Picks up a run left part-way; false when there is none to resume or no overlay.</summary>
+    bool ResumeTutorial();
 }
 
 /// <summary>The registered menu tutorial; without one the screens run as if no tutorial were showing.</summary>
@@ -44,4 +47,6 @@ public static class MenuTutorial
     public static void StartTutorial() => Hook?.StartTutorial();
 
     public static void StartTutorialCustom(int indexPhase) => Hook?.StartTutorialCustom(indexPhase);
+
+    public static bool ResumeTutorial() => Hook?.ResumeTutorial() ?? false;
 }

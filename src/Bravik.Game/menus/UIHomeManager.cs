@@ -109,7 +109,7 @@ public class UIHomeManager : Behaviour
                     break;
             }
             if (tutorial.canActivePhase) MenuTutorial.StartTutorial();
-            else Load_UIMenu_Done();
+            else if (!MenuTutorial.ResumeTutorial()) Load_UIMenu_Done();
         }
         s_isAutoLoad_UICampaign = true;
         ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;

@@ -27,4 +27,6 @@ internal sealed class MenuTutorialHook : IMenuTutorial
     }
 
     public void StartTutorialCustom(int indexPhase) => UITutorialSystem.Instance?.StartTutorialCustom(indexPhase);
+
+    public bool ResumeTutorial() => UITutorialSystem.Instance?.ResumeTutorial() == true;
 }
