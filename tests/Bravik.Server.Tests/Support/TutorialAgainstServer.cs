@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Bravik.Content.Tutorial;
+using Bravik.Dev.Bots;
 using Bravik.Engine.Services;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
