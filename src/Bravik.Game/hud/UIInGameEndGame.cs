@@ -12,7 +12,6 @@ using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Menus;
 using Bravik.Game.Powers;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The end of every level, won or lost: the hero who played with its card and stamina left, a story line typed in,

@@ -6,7 +6,6 @@ namespace Bravik.Game.Hud;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The revive offer when the hero falls: revive for gems, revive by a video, or give up; five seconds to choose.

@@ -6,7 +6,6 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Hud;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The perk-slot choice between waves: pauses, shows one card per offered perk, each spinning a reel that stops on

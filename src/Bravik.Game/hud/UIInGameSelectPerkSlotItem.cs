@@ -7,7 +7,6 @@ namespace Bravik.Game.Hud;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// One perk card: its perk, its reel, its texts and its press. A normal card takes its perk after a short pause;

@@ -6,7 +6,6 @@ using Bravik.Engine.Platformer;
 namespace Bravik.Game.Enemies;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 

@@ -4,7 +4,6 @@ namespace Bravik.Game.Level;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 using Bravik.Game.Net;
 
 /// <summary>

@@ -6,9 +6,7 @@ namespace Bravik.Game.Level;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
-using Bravik.Game.Hud;
 using Bravik.Game.Net;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The revive: when the hero falls, at most two revives a level are offered, for 20 gems or a watched video, with a
