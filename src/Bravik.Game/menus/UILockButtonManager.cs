@@ -3,7 +3,6 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 
 /// <summary>
 /// Lock overlays over chosen buttons, by number; each overlay follows its button after every frame's updates. A tap on
@@ -72,7 +71,7 @@ public class UILockButtonManager : Behaviour
         var words = reasonOf?.Invoke(id);
         if (string.IsNullOrEmpty(words)) return;
         LastSaid = words;
-        if (UIToast_Text.HasInstance) UIToast_Text.Instance.Show(words, ToastSeconds);
+        MenuToast.Show(words, ToastSeconds);
     }
 
     protected override void OnLateUpdate()
