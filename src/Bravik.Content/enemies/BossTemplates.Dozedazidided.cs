@@ -116,9 +116,9 @@ public sealed partial class BossTemplates
                 e.Add(logic, l => l.ChangeEnemyStateIvisible());
                 e.Add(logic, l => l.PlaySoundTeleport());
             });
-            return [("Show", 0.5f, [show, face]), ("Aim", aimFor, [face, warn]), ("Shoot", 0.8f, [fire]), ("Hide", hideFor, [hide])];
+            return [("Show", r.Num("showFor"), [show, face]), ("Aim", aimFor, [face, warn]), ("Shoot", r.Num("shootFor"), [fire]), ("Hide", hideFor, [hide])];
         });
-        controller._brains = [SniperBrain("Hunt", rifle, 1.2f, 1.6f), SniperBrain("Fury", burst, 0.7f, 1f)];
+        controller._brains = [SniperBrain("Hunt", rifle, r.Num("huntAimFor"), r.Num("huntHideFor")), SniperBrain("Fury", burst, r.Num("furyAimFor"), r.Num("furyHideFor"))];
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;
@@ -159,9 +159,9 @@ public sealed partial class BossTemplates
                 e.Add(logic, l => l.SpawnTargetIndicator(0f));
                 e.Add(logic, l => l.SpawnChilds());
             });
-            return [("Walk", walkFor, [.. walking]), ("Brood", 1.2f, [Act<AIActionDoNothing>(mind, "Stop"), throwing])];
+            return [("Walk", walkFor, [.. walking]), ("Brood", r.Num("broodFor"), [Act<AIActionDoNothing>(mind, "Stop"), throwing])];
         });
-        controller._brains = [SpiderBrain("Prowl", false, 4f), SpiderBrain("Frenzy", true, 3f)];
+        controller._brains = [SpiderBrain("Prowl", false, r.Num("prowlFor")), SpiderBrain("Frenzy", true, r.Num("frenzyFor"))];
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;
