@@ -29,7 +29,7 @@ internal static class ShopMessageEffects
         SCMessageEffects.On<SCGetFirstTimePayment>(m => FirstTimePaymentController.instance.GetStateFromServer(m.state));
         SCMessageEffects.On<SCClaimFirstTimePayment>(m => FirstTimePaymentController.instance.ClaimWeaponFromServer(m.state, m.resources));
 
-        SCMessageEffects.On<SCGetMileageShop>(m => ShopMileageController.instance.GetMileageShopFromServer(m.nextTimeReset, m.mileages ?? []));
+        SCMessageEffects.On<SCGetMileageShop>(m => ShopMileageController.instance.GetMileageShopFromServer(m.nextTimeReset, m.mileages ?? [], m.listId));
         SCMessageEffects.On<SCBuyMileage>(m => ShopMileageController.instance.BuyMileageItemFromServer(m.mileage, m.resourceValue));
         SCMessageEffects.On<SCGetExchangeShop>(m => ShopExchangeController.instance.GetExchangeShopFromServer(m.nextTime, m.exchanges ?? []));
         SCMessageEffects.On<SCBuyExchangeItem>(m => ShopExchangeController.instance.BuyExchangeItemFromServer(m.resourceValue, m.type, m.exchangeItem));

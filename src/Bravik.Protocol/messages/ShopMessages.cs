@@ -224,11 +224,17 @@ public sealed class SCGetMileageShop : SCMessage
     public long nextTimeReset;
     public List<Mileage>? mileages;
 
+    /// <summary>Names this list: an early refresh asks for the list it replaces by it.</summary>
+    public int listId;
+
     public override string GetEvent() => "e8.1";
 }
 
 public sealed class CSResetMileageShop : CSMessage
 {
+    /// <summary>The list to replace, as <see cref="SCGetMileageShop.listId"/> named it.</summary>
+    public int listId;
+
     public override string GetEvent() => "e8.2";
 }
 

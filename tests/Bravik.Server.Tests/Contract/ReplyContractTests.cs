@@ -90,7 +90,7 @@ public class ReplyContractTests
         yield return R(Player.FillEvent, new() { ["count"] = 0, ["gold"] = 1_000_000, ["gem"] = 1_000_000, ["mileage"] = 1_000_000 });
         yield return R("e8.1", []);
         yield return ("e8.3", () => new() { ["id"] = last("e8.1")["mileages"]![0]!["id"]!.GetValue<int>() });
-        yield return R("e8.2", []);
+        yield return ("e8.2", () => new() { ["listId"] = last("e8.1")["listId"]!.GetValue<int>() });
         yield return R("e9.1", []);
         yield return ("e9.2", () => new() { ["type"] = 0, ["id"] = last("e9.1")["exchanges"]![0]!["items"]![0]!["id"]!.GetValue<int>() });
         foreach (var name in (string[])["e10.1", "e11.1", "e12.1", "e12.2", "e13.1", "e15.1", "e16.1", "e17.1", "e17.2", "e18.1", "e19.1", "e19.3", "e19.5", "e20.1", "e22.1"])
