@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 using static Bravik.Game.Net.MessageEffects;
 
 /// <summary>What the shop's and live operations' server messages do when they arrive, and the error reply that unlocks a
@@ -12,6 +15,7 @@ internal static class ShopMessageEffects
     internal static void Register()
     {
         SCMessageEffects.On<SCErrorMessage>(RequestLocks.OnError);
+        RoomHooks.Add<ILoginFollowUp>(new PaidOrderRedelivery());
 
         SCMessageEffects.On<SCShopArmorPull>(m => ShopArmorController.PullFromServer(m.resources ?? []));
         SCMessageEffects.On<SCShopCharacterPull>(m => ShopCharacterController.PullFromServer(m.resources ?? []));
