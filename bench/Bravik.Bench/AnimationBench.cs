@@ -5,6 +5,7 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
+using Bravik.Content.Rigs;
 
 namespace Bravik.Bench;
 

@@ -1,6 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Content.Dev;
 
 namespace Bravik.Bench;
 

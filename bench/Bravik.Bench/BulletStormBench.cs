@@ -4,6 +4,7 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Bench;
 

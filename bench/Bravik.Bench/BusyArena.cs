@@ -10,6 +10,7 @@ using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 using Bravik.Protocol;
+using Bravik.Content.Dev;
 
 namespace Bravik.Bench;
 

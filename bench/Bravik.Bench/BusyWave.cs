@@ -8,6 +8,8 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Scenes;
+using Bravik.Content.Level;
 
 namespace Bravik.Bench;
 

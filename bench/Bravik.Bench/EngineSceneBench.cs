@@ -6,6 +6,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
 using Bravik.Engine.Time;
 using Bravik.Engine.Tween;
+using Bravik.Content.Dev;
 
 namespace Bravik.Bench;
 

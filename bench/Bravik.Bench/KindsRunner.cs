@@ -10,6 +10,7 @@ using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
+using Bravik.Content.Dev;
 
 namespace Bravik.Bench;
 

@@ -8,6 +8,8 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Net;
 using Bravik.Server;
+using Bravik.Content.Tutorial;
+using Bravik.Content.Tools;
 
 namespace Bravik.App;
 

@@ -1,5 +1,10 @@
 using Bravik.Engine.Localisation;
 using Bravik.Game.Frame;
+using Bravik.Content.Scenes;
+using Bravik.Content.Campaign;
+using Bravik.Content.Level;
+using Bravik.Content.Tutorial;
+using Bravik.Content.Dev;
 
 namespace Bravik.Content;
 

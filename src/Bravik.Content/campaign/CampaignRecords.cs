@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>A mistake in an authored content file: which file, which entry, and what is wrong.</summary>
 public sealed class ContentError(string file, string entry, string problem) : Exception(file + ": " + entry + ": " + problem)

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>
 /// The authored campaign content read from its files: the enemy kinds (kinds.json) and the chapters (chapterNN.json),

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>
 /// Checks the campaign content against itself and the static data set, and names the file and the entry of every

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using Bravik.Game.Enemies;
 using Bravik.Game.Level;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>
 /// The level data a kind's record asks of every turn that fields it: the calls its logic makes when it starts, and

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Bravik.Game.Level;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>
 /// An obstacle of a wave as the chapter files write it: "NAME X Y", one of the four pieces the wave editor offers

@@ -1,6 +1,7 @@
 using Bravik.Engine.Tiles;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>What a wave entry paints over its layout: its tiles, in order, and its obstacles.</summary>
 public static class WavePaint

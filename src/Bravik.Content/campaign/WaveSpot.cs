@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>
 /// A spot of a turn as the chapter files write it: "floor X" (standing on the floor at x), "air X" (hovering in the

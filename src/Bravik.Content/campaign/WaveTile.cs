@@ -1,7 +1,8 @@
 using System.Globalization;
 using Bravik.Engine.Tiles;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Campaign;
 
 /// <summary>
 /// A painted cell of a wave as the chapter files write it, over the arena its layout draws: "ground X Y", "top X Y",

@@ -1,6 +1,7 @@
 using Bravik.Engine.Animation;
+using Bravik.Content.Rigs;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A test scene for the skeletal runtime: a soldier runs on track 0 while aiming on track 1 and firing on track 2,

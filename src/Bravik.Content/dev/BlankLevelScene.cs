@@ -7,8 +7,11 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Heroes;
+using Bravik.Content.Powers;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// The development tools' empty level: a tile floor, two platforms, a one-way ledge, a wall and a few training
@@ -41,7 +44,7 @@ public static class BlankLevelScene
         Block("WallLeft", new Vector2(-16.5f, 5f), new Vector2(1f, 10f), InGameConst.LAYER_PLATFORMS, Platform);
         Block("WallRight", new Vector2(16.5f, 5f), new Vector2(1f, 10f), InGameConst.LAYER_PLATFORMS, Platform);
 
-        var level = new GameObject("Level").AddComponent<Level>();
+        var level = new GameObject("Level").AddComponent<Bravik.Game.Level.Level>();
         level.listEnemies.Add(TrainingTarget("TargetNear", new Vector2(5f, 0.9f), 600));
         level.listEnemies.Add(TrainingTarget("TargetHigh", new Vector2(9f, 4.65f), 600));
         level.listEnemies.Add(TrainingTarget("TargetFar", new Vector2(13f, 0.9f), 900));
@@ -192,7 +195,7 @@ public sealed class TrainingDummy : Behaviour
 
     private void Fall()
     {
-        if (GetComponent<BaseEnemy>() is { } enemy) Level.Current?.listEnemies.Remove(enemy);
+        if (GetComponent<BaseEnemy>() is { } enemy) Bravik.Game.Level.Level.Current?.listEnemies.Remove(enemy);
         GameObject.SetActive(false);
     }
 }

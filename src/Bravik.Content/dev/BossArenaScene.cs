@@ -3,8 +3,11 @@ using Bravik.Engine.Pools;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Content.Heroes;
+using Bravik.Content.Enemies;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A test level for the minibosses and bosses: the hero on a wide floor with two ledges, and one boss at a time, picked

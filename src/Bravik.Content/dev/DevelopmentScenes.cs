@@ -1,4 +1,10 @@
-namespace Bravik.Content;
+using Bravik.Content.Shop;
+using Bravik.Content.Scenes;
+using Bravik.Content.Tutorial;
+using Bravik.Content.Tools;
+using Bravik.Content.Campaign;
+using Bravik.Content.Level;
+namespace Bravik.Content.Dev;
 
 /// <summary>The development scenes: galleries, arenas, test levels and the scripted player; no player reaches them.</summary>
 public static class DevelopmentScenes

@@ -6,8 +6,11 @@ using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
+using Bravik.Content.Enemies;
+using Bravik.Content.Heroes;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A test level for the enemies: the hero on a floor with platforms, and one turn per enemy template spawning its
@@ -46,7 +49,7 @@ public static class EnemyArenaScene
         foreach (var template in templates.Enemies) pool.Preload(template, 1);
         StatusVisuals(templates.Effects);
 
-        var level = new GameObject("Level").AddComponent<Level>();
+        var level = new GameObject("Level").AddComponent<Bravik.Game.Level.Level>();
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
         wave.currentLevel = level;
         var director = level.GameObject.AddComponent<EnemyArenaDirector>();
@@ -144,7 +147,7 @@ public sealed class EnemyArenaStatusMarks : Behaviour
         while (true)
         {
             yield return wait;
-            if (Level.Current is not { } level || level.ListEnemies.Count == 0) continue;
+            if (Bravik.Game.Level.Level.Current is not { } level || level.ListEnemies.Count == 0) continue;
             if (level.ListEnemies[0] is not BaseEnemyLogic enemy || enemy.isDying || !enemy.GameObject.ActiveInHierarchy) continue;
             var owner = ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayer : null;
             var immune = enemy.isBoss ? 8f : 4f;

@@ -2,8 +2,10 @@ using Bravik.Engine.Pools;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Content.Heroes;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A test level for the ordinary enemy kinds: the hero on a floor with platforms, and every kind at once (key 0), or

@@ -1,7 +1,7 @@
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// The stage the enemy-kind and boss test levels share: a tiled floor walled at both ends, platforms over it, the level's
@@ -14,7 +14,7 @@ internal static class EnemyTestStage
     /// walls <paramref name="wallHeight"/> high at its ends, the <paramref name="platforms"/> and level bounds
     /// <paramref name="bounds"/>; the level's free wave comes back with the camera.
     /// </summary>
-    public static (BravikCameraController Follow, Level Level, WaveFree Wave) Build(World world, float view, int half, float wallHeight, Bounds bounds,
+    public static (BravikCameraController Follow, Bravik.Game.Level.Level Level, WaveFree Wave) Build(World world, float view, int half, float wallHeight, Bounds bounds,
         params (string Name, Vector2 At, Vector2 Size)[] platforms)
     {
         var follow = BlankLevelScene.Stage(world, InGameConst.POOL_ENEMIES, InGameConst.POOL_SKILL);
@@ -27,7 +27,7 @@ internal static class EnemyTestStage
 
         var manager = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
         manager.LevelBounds = bounds;
-        var level = new GameObject("Level").AddComponent<Level>();
+        var level = new GameObject("Level").AddComponent<Bravik.Game.Level.Level>();
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
         wave.currentLevel = level;
         return (follow, level, wave);

@@ -3,7 +3,7 @@ using Bravik.Engine.Tiles;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A small scene that shows the engine at work until the game's own first scene exists: bodies fall onto a tile floor

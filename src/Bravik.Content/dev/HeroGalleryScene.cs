@@ -1,7 +1,8 @@
 using Bravik.Engine.Animation;
-using static Bravik.Content.HeroRigNames;
+using Bravik.Content.Rigs.Heroes;
+using static Bravik.Content.Rigs.Heroes.HeroRigNames;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// Every hero side by side, a column per class and a row per hero of it, each playing something else of its rig,

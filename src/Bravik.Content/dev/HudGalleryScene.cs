@@ -8,8 +8,9 @@ using Bravik.Game.Level;
 using Bravik.Game.Menus;
 using Bravik.Game.Powers;
 using Bravik.Game.Tools;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// Development scenes that bring up one panel of the level's screen over the blank level, so that each can be looked

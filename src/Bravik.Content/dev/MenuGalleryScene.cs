@@ -1,7 +1,8 @@
 using Bravik.Engine.UI;
 using Bravik.Game.Menus;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// Development scenes that bring up one of the menus' widgets over the home, so that each can be looked at:

@@ -1,6 +1,7 @@
 using Bravik.Game.Frame;
+using Bravik.Content.Powers;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>"PerkIconGallery": every perk kind's icon in a grid, a row per class and the stat and other perks below.</summary>
 public static class PerkIconGalleryScene

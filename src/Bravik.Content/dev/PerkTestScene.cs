@@ -6,8 +6,9 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
+using Bravik.Content.Heroes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// The development scenes of the class perks: "PerkTest0" to "PerkTest53" are the blank level, played by a hero of
@@ -60,7 +61,7 @@ public sealed class PerkTestStart : Behaviour
     private IEnumerator<object?> Run()
     {
         yield return Wait.Seconds(0.2f);
-        if (Level.Current is not { } level) yield break;
+        if (Bravik.Game.Level.Level.Current is not { } level) yield break;
         // Closer to the targets, so what the perk does to them is in view.
         if (ObjectInGameManager.Instance.CurrentPlayer is { } hero) hero.Transform.Position = new Vector3(0f, hero.Transform.Position.Y, 0f);
         // A part that never ends keeps the wave fighting, as a wave with enemies still to come would.
@@ -68,7 +69,7 @@ public sealed class PerkTestStart : Behaviour
         // Taken before the fight, as between waves, so what starts with the fight starts with it.
         for (var i = 0; i < takes; i++) PerkGenerate.Instance.ActivePerk(perk);
         level.StartLevel();
-        while (level.state != Level.State.Fighting) yield return null;
+        while (level.state != Bravik.Game.Level.Level.State.Fighting) yield return null;
         if (!PerkClassify.jumpPerk.Contains(perk)) yield break;
         var input = World.GetSystem<InputSystem>();
         var keys = new JumpingKeys(input.Device);

@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>A guard that patrols between walls and chases the hero once it sees it; the hero is under keyboard control.</summary>
 public static class PlatformerBrainScene

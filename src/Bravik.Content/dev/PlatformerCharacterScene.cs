@@ -1,4 +1,4 @@
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>A hero under keyboard control: arrows or A/D move, space or W jump, S drops through, J fires the jetpack.</summary>
 public static class PlatformerCharacterScene

@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>Pieces both platformer test scenes share: layers, a camera, boxes and the keyboard-driven hero.</summary>
 internal static class PlatformerKit

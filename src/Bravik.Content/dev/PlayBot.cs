@@ -6,8 +6,9 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A scripted player for play-testing (./play --scene PlayBot): it plays the game the way a person does, through the
@@ -81,6 +82,9 @@ public sealed class PlayBot : ScriptedPlayer
     /// node's waves through to its result rather than test the bot's aim and dodging.
     /// </summary>
     [DontCopy] public bool keepsHeroHealthy;
+
+    /// <summary>Comes to every open gate jumping, again and again, into its doors and the wall behind them, as a person in a hurry does.</summary>
+    [DontCopy] public bool jumpsThroughGates;
 
     /// <summary>Plays nothing: only the taps of <see cref="tapsWhenDone"/> from the home.</summary>
     [DontCopy] public bool playsNoNode;
@@ -269,11 +273,11 @@ public sealed class PlayBot : ScriptedPlayer
         if (BravikLevelManager.Instance is not { CurrentState: BravikLevelManager.State.Running }) return;
         if (keepsHeroHealthy && hero.GetComponent<Bravik.Game.Tools.PlayerLogPower>() is null) hero.AddComponent<Bravik.Game.Tools.PlayerLogPower>();
         var x = hero.Transform.Position.X;
-        var enemies = Level.Current?.ListEnemies;
+        var enemies = Bravik.Game.Level.Level.Current?.ListEnemies;
         if (enemies is { Count: > 0 })
         {
             // Keeps its distance: backs off from what comes close, and after twenty seconds closes in on what stays far.
-            var nearest = Level.Current!.GetEnemyNearly(hero.Transform.Position);
+            var nearest = Bravik.Game.Level.Level.Current!.GetEnemyNearly(hero.Transform.Position);
             if (nearest is null) return;
             var gap = nearest.Transform.Position.X - x;
             // Forty seconds in, it walks up close to what it has not brought down from afar.
@@ -312,5 +316,7 @@ public sealed class PlayBot : ScriptedPlayer
         _held.Add(Now < _backUntil ? Key.Left : Key.Right);
         if (_stuckFor > 11f / 60f && Now >= _jumpUntil) _jumpUntil = Now + 25.0 / 60.0;
         if (Now < _jumpUntil) _held.Add(Key.Space);
+        // Three jumps every two seconds: a press of a third of a second, then the key let go.
+        if (jumpsThroughGates && gate is { IsGateOpened: true } && gate.Transform.Position.X - x < 8f && InWindow(Now, 2.0 / 3.0, 1.0 / 3.0)) _held.Add(Key.Space);
     }
 }

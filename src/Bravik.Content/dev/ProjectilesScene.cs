@@ -2,8 +2,11 @@ using Bravik.Engine.Physics;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Projectiles;
+using Bravik.Content.Scenes;
+using Bravik.Content.Heroes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A test level for the projectile family: the hero on a floor under two laser traps that warn and then burn, a mortar
@@ -57,7 +60,7 @@ public static class ProjectilesScene
         // immune by the burn's ticks); a beam of sparks crosses under the ledge; the hero's turret fires with its gun at a dummy.
         FireAndBeamLooks.FlameVent("FlameVent", VentSpot, 1f, 3f);
         FireAndBeamLooks.ParticleBeam("ParticleBeam", new Vector2(-13.7f, 3f), -90f);
-        var level = new GameObject("Level").AddComponent<Level>();
+        var level = new GameObject("Level").AddComponent<Bravik.Game.Level.Level>();
         level.listEnemies.Add(BlankLevelScene.TrainingTarget("Dummy", new Vector2(3f, 0.9f), 1_000_000_000));
         FireAndBeamLooks.HeroTurret("HeroTurret", new Vector3(-6f, 2.6f, 0f), 0.35f);
 

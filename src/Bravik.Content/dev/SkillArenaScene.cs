@@ -2,8 +2,12 @@ using Bravik.Engine.Pools;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
+using Bravik.Content.Heroes;
+using Bravik.Content.Powers;
+using Bravik.Content.Enemies;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// The skills against real enemies: "SkillArena0" to "SkillArena17" put that hero on the enemy arena's floor with a
@@ -46,7 +50,7 @@ public static class SkillArenaScene
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
         foreach (var template in new[] { templates.Rifleman, templates.Hound, templates.Drone }) pool.Preload(template, 1);
 
-        var level = new GameObject("Level").AddComponent<Level>();
+        var level = new GameObject("Level").AddComponent<Bravik.Game.Level.Level>();
         var wave = new GameObject("Wave", level.Transform).AddComponent<WaveFree>();
         wave.currentLevel = level;
         var start = level.GameObject.AddComponent<SkillArenaStart>();

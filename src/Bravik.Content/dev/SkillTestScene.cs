@@ -1,7 +1,8 @@
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
+using Bravik.Content.Heroes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// The development scenes of the skills: "SkillTest0" to "SkillTest17" are the blank level played by that hero,

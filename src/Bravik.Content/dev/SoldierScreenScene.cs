@@ -1,9 +1,10 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Account;
 using Bravik.Game.Menus;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>Development scenes: the real start (loading, login, menu) that then opens an item screen or the campaign through the home's buttons.</summary>
 internal static class SoldierScreenScene

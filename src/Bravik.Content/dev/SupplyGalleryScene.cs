@@ -1,8 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Dev;
 
 /// <summary>
 /// A look at the supply pieces (./play --scene SupplyGallery): a box falling, one opening and one open with its

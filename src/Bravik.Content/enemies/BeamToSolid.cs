@@ -1,7 +1,7 @@
 using Bravik.Engine.Physics;
 using Bravik.Game.Frame;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// Cuts a boss's beam where it first meets a solid, as the line lasers do: along its gun's up axis, traced every frame

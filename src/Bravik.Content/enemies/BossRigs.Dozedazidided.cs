@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The Dozedazidided pair: the sniper, a tall hooded marksman in teal with glowing goggles and a long rifle whose blade

@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The drone fighters: a wide fighter drone with swept wings, an armoured cockpit eye, two engine pods and a gun

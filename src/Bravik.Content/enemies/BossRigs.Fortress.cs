@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// Diduz Iverad: a violet fortress with gold battlements on two towers, two rows of armoured doors and a red eye at

@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The later minibosses: the second tank, a crimson hull whose turret rises into a tower with a side gun, a rocket pod

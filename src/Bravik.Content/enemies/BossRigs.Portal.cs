@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The time portal: a stone arch on two pillars around a swirling cyan gate with a door, a cannon on each pillar, a

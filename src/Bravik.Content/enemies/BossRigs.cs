@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The rigs of the minibosses, each well over twice the hero's height: the captain, a broad khaki officer in a red

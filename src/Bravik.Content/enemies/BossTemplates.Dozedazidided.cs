@@ -6,7 +6,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>The Dozedazidided pair, the small spider and the target marker, with their brains and the pair's level data.</summary>
 public sealed partial class BossTemplates

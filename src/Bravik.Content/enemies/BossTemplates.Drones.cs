@@ -5,8 +5,9 @@ using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>The drone-fighter miniboss, the small drone and the drone-fighter boss, with their guns, lasers, brains and level data.</summary>
 public sealed partial class BossTemplates

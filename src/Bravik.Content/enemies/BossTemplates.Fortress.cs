@@ -4,8 +4,9 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>Diduz Iverad: the fortress, its door enemies, its three brains and its guns.</summary>
 public sealed partial class BossTemplates

@@ -4,7 +4,7 @@ using Bravik.Game.Enemies;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>The second tank and the big wolf, with their guns, brains and level data.</summary>
 public sealed partial class BossTemplates

@@ -5,7 +5,7 @@ using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>The time portal with its guns, lasers, gate turns and level data.</summary>
 public sealed partial class BossTemplates

@@ -5,8 +5,9 @@ using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The miniboss and boss templates, built on the arena enemies' bodies: each with a rig of its own well over twice the

@@ -4,7 +4,7 @@ using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>The brains of the arena's enemies: patrol and chase for the hound, hover, follow and fire for the drone, patrol, warn, aim and fire for the rifleman.</summary>
 public static class EnemyBrains

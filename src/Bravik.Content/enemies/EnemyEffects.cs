@@ -3,7 +3,7 @@ using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>The effects of the enemy fight, all short particle bursts that the "FxPool" takes back when they end.</summary>
 public sealed class EnemyEffects

@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The rigs of the arena's enemies, each with its own silhouette and colour family: a low four-legged hound with a

@@ -1,6 +1,6 @@
 using Bravik.Game.Powers;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The marks an enemy carries while a hero power holds it, drawn round its core: a red drop for bleeding, a blue ring

@@ -5,7 +5,7 @@ using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The enemy templates that exercise the enemy core: a hound that walks and bites, a drone that flies and drops

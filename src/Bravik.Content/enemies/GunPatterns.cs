@@ -1,7 +1,8 @@
 using Bravik.Game.Enemies;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// Puts the shot patterns a kind's record describes on its guns: one loader for the ordinary kinds, whose recipes take

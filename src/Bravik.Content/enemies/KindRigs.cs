@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The rigs of the ordinary enemy kinds, each a silhouette and a colour of its own: a long grey wolf with a dark mane

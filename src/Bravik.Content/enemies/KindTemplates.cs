@@ -4,8 +4,10 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
+using Bravik.Content.Projectiles;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// Templates of the ordinary enemy kinds, built from their records in kinds.json: each record names its recipe, and

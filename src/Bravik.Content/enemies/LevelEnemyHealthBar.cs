@@ -1,6 +1,6 @@
 using Bravik.Game.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Enemies;
 
 /// <summary>A boss's health bar above its head, drawn from its health's share left.</summary>
 public sealed class LevelEnemyHealthBar : Behaviour

@@ -7,8 +7,9 @@ using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
+using Bravik.Content.Rigs.Heroes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Heroes;
 
 /// <summary>
 /// The 18 heroes, a gun per weapon sheet id and the hero bullets, registered by address so that a level loads them

@@ -1,8 +1,9 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Tools;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Hud;
 
 /// <summary>
 /// The level's test panel, shown by the pause panel's test button while the debug console is on: a "Cheats" button

@@ -1,7 +1,8 @@
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Hud;
 
 /// <summary>The perk icons, drawn from shapes: the class colour behind a mark of the perk's kind.</summary>
 internal static class HudIcons

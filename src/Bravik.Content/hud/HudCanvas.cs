@@ -7,8 +7,10 @@ using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Menus;
 using Bravik.Game.Weapons;
+using Bravik.Content.Scenes;
+using Bravik.Content.Tools;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Hud;
 
 /// <summary>
 /// The in-level screen: the stick, jump and skill buttons, the pause button and panel, the banners, the wave fade,

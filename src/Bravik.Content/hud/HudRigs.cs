@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Hud;
 
 /// <summary>
 /// The skeletal frames of the level's screens, drawn from shapes: the banners' band ("Open", "Idle", "Close"), the end

@@ -1,8 +1,9 @@
 using Bravik.Engine.Animation;
 using Bravik.Engine.UI;
 using Bravik.Game.Hud;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Hud;
 
 /// <summary>
 /// The warnings a wave can carry: a screen layer on the wave object with the short warning, the boss warning and the

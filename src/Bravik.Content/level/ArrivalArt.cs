@@ -4,7 +4,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The arrival look: an olive transport helicopter with a spinning rotor, a cabin the hero stands in and a sliding door

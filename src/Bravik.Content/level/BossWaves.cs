@@ -1,7 +1,9 @@
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
+using Bravik.Content.Enemies;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The boss waves of the chapters and the minibosses of their miniboss waves: each chapter's boss node ends with the

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Content.Campaign;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The chapter scenes "Chap1" to "Chap10", one for every chapter file (and "Chap1_Fixed", the first play of the first

@@ -2,7 +2,7 @@ using Bravik.Engine.Physics;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The drops: a gold coin, a cyan gem and a green energy cell, each a small pooled item that is thrown out, lands,

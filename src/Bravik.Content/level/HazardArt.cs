@@ -3,7 +3,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The hazards a wave template may carry: a launch pad that fires a fan of rockets up through whoever steps on it, a

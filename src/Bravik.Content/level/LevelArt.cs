@@ -1,7 +1,8 @@
 using Bravik.Engine.Tiles;
 using Bravik.Game.Level;
+using Bravik.Content.Campaign;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The looks of the campaign, from the chapter files: the base look every wave template is drawn in (the first

@@ -1,8 +1,9 @@
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The development road into a chapter (./play --scene ChapN): the game starts as usual through the loading screen and

@@ -1,6 +1,6 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The base of the scripted players: an input device in front of the world's own, holding keys for a frame and tapping

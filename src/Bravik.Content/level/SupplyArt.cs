@@ -4,7 +4,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
 /// The supply look: a green crate with gold bands and a lid that springs open, wearing the colour of the door

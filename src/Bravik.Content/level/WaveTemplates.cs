@@ -4,21 +4,35 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
+using Bravik.Content.Campaign;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Level;
 
 /// <summary>
-/// The wave templates of the campaign, all drawn in the base look: a 40 by 12 cell arena with a floor, walls,
-/// platforms and one-way ledges, the hero's spawn marker on the left, the exit gate on the right, themed decoration,
+/// The wave templates of the campaign, all drawn in the base look: a 40 by 14 cell arena closed by a floor, walls and
+/// a ceiling, with platforms and one-way ledges, the hero's spawn marker on the left, the exit gate on the right, themed decoration,
 /// marked spots for decoration pieces, and the wave's parts and turns.
 /// </summary>
 public sealed class WaveTemplates
 {
     public const int Width = 40;
-    public const int Height = 12;
+    public const int Height = 14;
 
-    /// <summary>Where the hero is set down in every arena.</summary>
-    private static readonly Vector3 HeroSpot = new(3f, 2.05f, 0f);
+    /// <summary>
+    /// How far in from the map's top the level bounds end (the bounds stop three cells under it): the ceiling fills
+    /// those rows, so the hero can go nowhere the bounds, the camera and the gate do not cover.
+    /// </summary>
+    public const int CeilingRows = 3;
+
+    /// <summary>
+    /// The right wall's thickness: the level bounds end 1.7 units in from the map's right edge, and a hero against a
+    /// one-cell wall would stand half outside them, at the edge of the view.
+    /// </summary>
+    public const int RightWallColumns = 2;
+
+    /// <summary>Where the hero is set down in every arena: its centre, standing on the floor (a hero set into the floor is thrown out of it).</summary>
+    private static readonly Vector3 HeroSpot = new(3f, 2.8f, 0f);
 
     /// <summary>How far a hovering enemy keeps from the hero's spot: closer, it sits on the gun's muzzle and the shots pass it.</summary>
     private const float AirClearOfHero = 6f;
@@ -61,12 +75,12 @@ public sealed class WaveTemplates
     };
 
     /// <summary>The root, its runner, the tiles, the markers and the decoration of a wave; <paramref name="parts"/> adds the parts.</summary>
-    private GameObject Arena(string name, int variant, Action<Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0,
+    private GameObject Arena(string name, int variant, Action<Bravik.Game.Level.Level, (int X, int Y, int Length, bool OneWay)[]>? parts, int extraHeight = 0, int lift = 0,
         (ChapterRecord Chapter, WaveRecord Wave)? painted = null)
     {
         var root = GameObject.CreateTemplate(name);
         root.AddComponent<WorldLevelManager>();
-        var level = new GameObject("Level", root.Transform).AddComponent<Level>();
+        var level = new GameObject("Level", root.Transform).AddComponent<Bravik.Game.Level.Level>();
         var layout = Layout(variant);
 
         var grid = new GameObject("Grid", root.Transform).AddComponent<Grid>();
@@ -86,8 +100,17 @@ public sealed class WaveTemplates
         for (var y = 2; y < Height + extraHeight; y++)
         {
             map.SetTile(new Cell(0, y + lift), ground);
-            map.SetTile(new Cell(Width - 1, y + lift), ground);
+            for (var x = Width - RightWallColumns; x < Width; x++) map.SetTile(new Cell(x, y + lift), ground);
         }
+        // The ceiling stands where the level bounds end. The arrival's sky stays open for the helicopter: its ceiling
+        // is a lid without tiles at the lowered top of its bounds.
+        if (extraHeight == 0)
+        {
+            for (var y = Height - CeilingRows; y < Height; y++)
+                for (var x = 0; x < Width; x++)
+                    map.SetTile(new Cell(x, y + lift), ground);
+        }
+        else Lid(root, Height - CeilingRows + lift);
         foreach (var (x, y, length, isOneWay) in layout)
             for (var i = 0; i < length; i++)
             {
@@ -112,6 +135,14 @@ public sealed class WaveTemplates
         Decor(root, Math.Max(variant, 0), lift);
         parts?.Invoke(level, layout);
         return root;
+    }
+
+    /// <summary>A solid box on the platform layer over the whole arena, its underside at <paramref name="bottom"/>.</summary>
+    private static void Lid(GameObject root, float bottom)
+    {
+        var lid = new GameObject("Lid", root.Transform) { Layer = Layer(InGameConst.LAYER_PLATFORMS) };
+        lid.Transform.Position = new Vector3(Width / 2f, bottom + 0.5f, 0f);
+        lid.AddComponent<BoxCollider>().Size = new Vector2(Width, 1f);
     }
 
     /// <summary>
@@ -237,7 +268,7 @@ public sealed class WaveTemplates
         return turn;
     }
 
-    private static T Part<T>(Level level, string name) where T : Wave, new() => new GameObject(name, level.Transform).AddComponent<T>();
+    private static T Part<T>(Bravik.Game.Level.Level level, string name) where T : Wave, new() => new GameObject(name, level.Transform).AddComponent<T>();
 
     /// <summary>A standing point on top of layout platform <paramref name="index"/>, at a fraction of its length.</summary>
     private static Vector2 On((int X, int Y, int Length, bool OneWay)[] layout, int index, float along)

@@ -1,8 +1,9 @@
 using Bravik.Engine.Assets;
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Powers;
 
 /// <summary>
 /// One icon per perk kind, drawn into a small texture. The plate says what a perk is: a rounded square for a shot

@@ -6,8 +6,9 @@ using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Powers;
 
 /// <summary>
 /// The objects the class perks leave in the level. They keep the hero's warm family of colours (orange fire, yellow

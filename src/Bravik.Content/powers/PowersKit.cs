@@ -2,8 +2,9 @@ using Bravik.Engine.Physics;
 using Bravik.Engine.Pools;
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Powers;
 
 /// <summary>
 /// What a level needs of the hero's powers: the perk roll, the perk objects and their effects, the skill controller

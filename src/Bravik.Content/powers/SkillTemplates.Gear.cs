@@ -5,8 +5,9 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Powers;
 
 /// <summary>
 /// Cyborg's red arm lasers, Redi's steel drill, Ifrit's violet ghost flame, Argo's green spray, Lucky's brown hawk,

@@ -3,8 +3,9 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
+using Bravik.Content.Enemies;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Powers;
 
 /// <summary>
 /// The skill objects: Rocky's orange slash wave, Chrysa's green footprints, Omega's blue shield and drone, Roza's cat

@@ -2,8 +2,10 @@ using Bravik.Engine.Physics;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Weapons;
+using Bravik.Content.Enemies;
+using Bravik.Content.Powers;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Projectiles;
 
 /// <summary>
 /// The drawn fire vents, particle beams and the hero's turret of the projectile test level: a vent in the floor that

@@ -2,7 +2,7 @@ using Bravik.Engine.Physics;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Projectiles;
 
 /// <summary>
 /// The drawn projectiles: enemy shots magenta and red around a bright core, hero shots warm yellow-orange, and a laser

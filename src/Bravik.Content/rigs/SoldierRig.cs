@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs;
 
 /// <summary>
 /// A soldier drawn from shapes: fifteen bones, a gun on the right hand with a muzzle bone, skins for the uniform

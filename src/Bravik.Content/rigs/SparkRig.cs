@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs;
 
 /// <summary>A small pulsing spark: one bone, one circle, a looping scale.</summary>
 public static class SparkRig

@@ -5,7 +5,7 @@ using Bravik.Game.Hud;
 using Bravik.Game.Menus;
 using Bravik.Game.Shop;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// A scripted player of the ad-supplies screen (./play --scene menu-ads), through the input layer alone: from the home

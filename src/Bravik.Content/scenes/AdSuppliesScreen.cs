@@ -1,9 +1,9 @@
 using Bravik.Engine.UI;
 using Bravik.Game.Menus;
 using Bravik.Game.Shop;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The ad-supplies screen: a tab bar over the ad gifts (six cells), the emergency supplies (three slots and the

@@ -6,8 +6,12 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Level;
+using Bravik.Content.Heroes;
+using Bravik.Content.Powers;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The base of every level: the camera with its letterbox bars, the pools, the hero's registry and gun kit, the
@@ -174,7 +178,8 @@ public static class BaseInGameScene
         return piece;
     }
 
-    private static void DeadZone()
+    /// <summary>The frame of four trigger bars the dead zone places around every wave.</summary>
+    public static DeadZone DeadZone()
     {
         var go = new GameObject(nameof(Bravik.Game.Level.DeadZone));
         go.SetActive(false);
@@ -192,5 +197,6 @@ public static class BaseInGameScene
         zone.boxColliderLeft = Side("Left");
         zone.boxColliderRight = Side("Right");
         go.SetActive(true);
+        return zone;
     }
 }

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Bravik.Engine.UI;
 using Bravik.Game;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Shop;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;

@@ -1,4 +1,4 @@
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// Builds a part of a screen the first time it shows. A screen may stand before the data set or the account has come

@@ -2,7 +2,7 @@ using System.Globalization;
 using Bravik.Engine.Physics;
 using Bravik.Game.Frame;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// A development stress scene: tens of thousands of hero and enemy bullets fired in patterns at two crowds of bobbing

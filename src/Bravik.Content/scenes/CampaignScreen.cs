@@ -1,10 +1,10 @@
 using Bravik.Engine.Physics;
 using Bravik.Engine.Tiles;
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The campaign menu: the chapter list on the left, the chosen chapter's zones with their squads, the start, return and

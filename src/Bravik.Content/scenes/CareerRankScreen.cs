@@ -1,8 +1,8 @@
 using Bravik.Engine.UI;
 using Bravik.Game;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;

@@ -1,8 +1,8 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The equipment screen: the pieces of the chosen piece's type and class on the left (one wide card a row for weapons,

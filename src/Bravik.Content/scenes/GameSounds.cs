@@ -1,7 +1,7 @@
 using Bravik.Engine.Audio;
 using Bravik.Game.Frame;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The sounds of the screens, made from generated waves: the taps, confirmations and rewards of the menus and the

@@ -1,10 +1,10 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.Rendering;
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The parts the soldier, vehicle and equipment screens share: the frame with its title and back button, the list on

@@ -1,8 +1,8 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>The two item tooltips shown over a screen's icons: the text tooltip with its arrow, and the bundle panel.</summary>
 internal static class ItemTooltips

@@ -1,7 +1,7 @@
 using Bravik.Engine.Audio;
 using Bravik.Game.Frame;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The sounds of a level, made from generated waves like the screens' ones: the arrival helicopter, the supply chest,

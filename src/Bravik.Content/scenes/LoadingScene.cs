@@ -2,7 +2,7 @@ using Bravik.Game.Data;
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>The first scene: the loading screen and the objects that start the program.</summary>
 public static class LoadingScene

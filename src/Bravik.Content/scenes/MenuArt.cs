@@ -2,7 +2,7 @@ using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
 using Bravik.Game.Frame;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>The menus' procedural art: an icon per resource kind, a portrait per hero, the class colours.</summary>
 internal static class MenuArt

@@ -1,7 +1,7 @@
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>The pieces the menu screens are built from: panels, buttons, labels and icons, in one look.</summary>
 internal static class MenuKit

@@ -2,10 +2,11 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.Assets;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
+using Bravik.Content.Rigs.Heroes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The menus' live models, drawn from the same rigs the levels use: every hero standing at rest, every vehicle idling

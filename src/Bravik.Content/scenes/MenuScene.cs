@@ -1,12 +1,14 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 using Bravik.Game.Tutorial;
+using Bravik.Content.Shop;
+using Bravik.Content.Tutorial;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The menus' scene: the home screen with its top bars, player block, avatar and badges, and every screen and popup the

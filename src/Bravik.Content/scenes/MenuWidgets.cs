@@ -1,9 +1,9 @@
 using Bravik.Engine.Pools;
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>The small look-only widgets of the menus: numbers drawn with digit images, and the tap burst.</summary>
 internal static class MenuWidgets

@@ -1,6 +1,6 @@
 using Bravik.Engine.UI;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>The pieces the first screens are drawn from: a camera, texts and panels.</summary>
 internal static class SceneKit

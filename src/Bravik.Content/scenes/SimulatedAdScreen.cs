@@ -1,8 +1,8 @@
 using Bravik.Engine.UI;
 using Bravik.Game.Shop;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>The desktop's simulated ad: a panel over everything, kept across loads, shown while the ad kit plays an ad.</summary>
 public static class SimulatedAdScreen

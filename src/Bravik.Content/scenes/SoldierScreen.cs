@@ -1,9 +1,9 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Account;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The soldier screen: the hero list on the left, the chosen hero standing large with its power and stamina, and the

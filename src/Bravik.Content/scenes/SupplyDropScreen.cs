@@ -1,10 +1,11 @@
 using Bravik.Engine.Assets;
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
+using Bravik.Content.Powers;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The supply drop: seven tabs of perks (the big stat perks, then one per hero class), a grid of nine perk cells, the

@@ -1,8 +1,8 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Scenes;
 
 /// <summary>
 /// The vehicle screen: the vehicle list on the left, the chosen vehicle idling large in the middle with the button that

@@ -5,9 +5,10 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hud;
 using Bravik.Game.Menus;
 using Bravik.Game.Shop;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Scenes;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Shop;
 
 /// <summary>
 /// The popups of a grant: the lock over a presentation, the three films, the two reveal cards, the rate table, the

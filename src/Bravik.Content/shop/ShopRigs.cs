@@ -1,6 +1,7 @@
 using Bravik.Engine.Animation;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Shop;
 
 /// <summary>
 /// The shop's skeletal frames, drawn from shapes: the reward banner ("Open", "Idle", "CloseIdle"), the three films'

@@ -5,9 +5,10 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hud;
 using Bravik.Game.Menus;
 using Bravik.Game.Shop;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Scenes;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Shop;
 
 /// <summary>
 /// The shop popup "UI_Shop": a column of tabs on the left, the page of the active tab on the right, the shop keeper

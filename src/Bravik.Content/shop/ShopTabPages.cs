@@ -4,9 +4,10 @@ using Bravik.Engine.UI;
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 using Bravik.Game.Shop;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Scenes;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Shop;
 
 /// <summary>
 /// The shop's pages beside the gems and the banners: the starter packs, the first-payment weapons, the mileage shop

@@ -6,8 +6,9 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hud;
 using Bravik.Game.Menus;
 using Bravik.Game.Shop;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Shop;
 
 /// <summary>
 /// Development scenes: the real start (loading, login, menu), then the shop reached through the home's shop button

@@ -1,6 +1,8 @@
 using Bravik.Game.Frame;
+using Bravik.Content.Campaign;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tools;
 
 /// <summary>
 /// The boss test (scene "BossTest", loaded over the level base by the test menu): the chapters' bosses one after

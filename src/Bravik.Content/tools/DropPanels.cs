@@ -1,8 +1,10 @@
 using Bravik.Engine.UI;
 using Bravik.Game.Tools;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Heroes;
+using Bravik.Content.Enemies;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tools;
 
 /// <summary>
 /// The level's drop panels, among the pause screen's test panels: a "Drops" button opens the hero panel (drag a hero

@@ -1,8 +1,9 @@
 using Bravik.Engine.UI;
 using Bravik.Game.Tools;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Scenes;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tools;
 
 /// <summary>
 /// The frame-rate readout in the top left corner, over every screen and kept across scene loads: frames per second

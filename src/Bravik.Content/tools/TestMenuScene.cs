@@ -5,9 +5,12 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Tools;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Scenes;
+using Bravik.Content.Level;
+using Bravik.Content.Campaign;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tools;
 
 /// <summary>
 /// The test menu (scene "TestMenu"), reached only while the debug console is on: three hero drop-downs, the test

@@ -9,9 +9,12 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Tools;
-using static Bravik.Content.MenuKit;
+using Bravik.Content.Level;
+using Bravik.Content.Campaign;
+using Bravik.Content.Scenes;
+using static Bravik.Content.Scenes.MenuKit;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tools;
 
 /// <summary>
 /// The blank test level over the level base: an empty arena of the campaign's first layout whose wave runner waits
@@ -45,7 +48,7 @@ public static class WaveEditorLevel
     {
         var waves = new WaveTemplates();
         var arena = waves.EnemyWave(ContentBook.Default.Chapter(1), new WaveRecord { Name = "BlankWave", Layout = 0 });
-        arena.GetComponentInChildren<Level>(true)!.isBlankScene = true;
+        arena.GetComponentInChildren<Bravik.Game.Level.Level>(true)!.isBlankScene = true;
         var holder = new GameObject("BlankWave");
         var editor = Screen(waves);
         holder.AddComponent<BlankWaveStart>().template = arena;

@@ -3,8 +3,11 @@ using System.Text.Json.Serialization;
 using Bravik.Engine.Core;
 using Bravik.Game.Enemies;
 using Bravik.Game.Tools;
+using Bravik.Content.Campaign;
+using Bravik.Content.Enemies;
+using Bravik.Content.Level;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tools;
 
 /// <summary>
 /// The wave editor's saved waves: one file per wave in the data folder's "waves" folder, each holding one wave entry

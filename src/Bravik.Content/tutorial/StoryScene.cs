@@ -1,8 +1,9 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Tutorial;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tutorial;
 
 /// <summary>
 /// The story screen ("Story", a development scene: ./play --scene Story) with its catalogue: the nine speakers, the six

@@ -5,8 +5,10 @@ using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Tutorial;
+using Bravik.Content.Level;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tutorial;
 
 /// <summary>
 /// A scripted new player for the tutorial (./play --scene TutorialBot, on a new account): through the input layer
@@ -132,7 +134,7 @@ public sealed class TutorialBot : ScriptedPlayer
         if (!ObjectInGameManager.HasInstance || ObjectInGameManager.Instance.CurrentPlayer is not { } hero) return;
         if (BravikLevelManager.Instance is not { CurrentState: BravikLevelManager.State.Running }) return;
         var x = hero.Transform.Position.X;
-        var nearest = Level.Current?.GetEnemyNearly(hero.Transform.Position);
+        var nearest = Bravik.Game.Level.Level.Current?.GetEnemyNearly(hero.Transform.Position);
         if (nearest is not null && MathF.Abs(nearest.Transform.Position.X - x) < 6f)
         {
             _held.Add(nearest.Transform.Position.X > x ? Key.Left : Key.Right);

@@ -2,8 +2,10 @@ using Bravik.Engine.Animation;
 using Bravik.Engine.UI;
 using Bravik.Game.Hud;
 using Bravik.Game.Tutorial;
+using Bravik.Content.Scenes;
+using Bravik.Content.Hud;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tutorial;
 
 /// <summary>
 /// The tutorial level's two screens over the level's HUD: the instruction texts at the top, the demo animations in a

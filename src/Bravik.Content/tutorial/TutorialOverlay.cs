@@ -1,9 +1,10 @@
 using Bravik.Engine.UI;
-using static Bravik.Content.MenuKit;
+using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Menus;
 using Bravik.Game.Tutorial;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tutorial;
 
 /// <summary>
 /// The menu tutorial's overlay over every menu screen: the six phase runs, each a list of step panels (a typed line, a

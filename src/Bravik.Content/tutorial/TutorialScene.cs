@@ -10,8 +10,10 @@ using Bravik.Game.Powers;
 using Bravik.Game.Shop;
 using Bravik.Game.Tutorial;
 using Bravik.Game.Weapons;
+using Bravik.Content.Level;
+using Bravik.Content.Scenes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Tutorial;
 
 /// <summary>
 /// The tutorial level ("Tutorial", added to the base level scene): the helicopter lands and the player picks one of

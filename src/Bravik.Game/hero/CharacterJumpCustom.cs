@@ -82,6 +82,8 @@ public class CharacterJumpCustom : CharacterJump
         if (held && Movement.CurrentState != MovementStates.Jetpacking) return;
         JumpButtonPressTime = double.NegativeInfinity;
         _holdDuration = (float)sinceJump;
+        // The cut slows a rising jump; a hero already coming down (its head hit a ledge) is not pushed back up.
+        if (_controller.Speed.Y <= 0f) return;
         for (var i = _durationHoldJumps.Length - 1; i >= 0; i--)
         {
             if (_durationHoldJumps[i].duration >= _holdDuration) continue;

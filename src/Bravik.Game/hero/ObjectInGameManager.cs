@@ -268,7 +268,10 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     private void PlacePlayerOnWave(GameObject wave)
     {
         if (_currentPlayer == null) return;
-        if (wave.GetComponentInChildren<SpawnController>(true) is { } point) _currentPlayer.Transform.Position = point.Transform.Position;
+        if (wave.GetComponentInChildren<SpawnController>(true) is not { } point) return;
+        _currentPlayer.Transform.Position = point.Transform.Position;
+        // Set down, not thrown: the speed it went through the gate with does not carry into the new wave.
+        _currentPlayer.GetComponent<Bravik.Engine.Platformer.CharacterController>()?.SetForce(Vector2.Zero);
     }
 
     private void ClearBullets() => StartRoutine(ClearBulletsRoutine());

@@ -3,6 +3,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Game.Frame;
 using Bravik.Game.Tests.Support;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Game.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Bravik.Content;
+using Bravik.Content.Campaign;
 
 namespace Bravik.Game.Tests.Content;
 
@@ -53,7 +54,7 @@ public class ContentLintTests
         { "tile off the arena", "chapter01.json", "tile \"platform 40 3\" needs a whole cell number from 0 to 39 at word 2" },
         { "spawn buried", "chapter01.json", "tile \"ground 3 2\" buries the hero's spawn" },
         { "bad obstacle", "chapter01.json", "obstacle \"Rock 3 4\" is not \"NAME X Y\"" },
-        { "obstacle off the arena", "chapter01.json", "obstacle \"Crate 12 -1\" needs a number from 0 to 12 at word 3" },
+        { "obstacle off the arena", "chapter01.json", "obstacle \"Crate 12 -1\" needs a number from 0 to 14 at word 3" },
         { "painted supply wave", "chapter01.json", "paints tiles or obstacles, which only the enemy waves' lists take" },
     };
 

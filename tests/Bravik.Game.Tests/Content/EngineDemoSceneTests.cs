@@ -4,6 +4,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.Support;
+using Bravik.Content.Dev;
 
 namespace Bravik.Game.Tests.Content;
 

@@ -2,6 +2,7 @@ using Bravik.Content;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Content.Rigs.Heroes;
 
 namespace Bravik.Game.Tests.Content;
 

@@ -1,6 +1,8 @@
 using Bravik.Content;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Host;
+using Bravik.Content.Dev;
+using Bravik.Content.Rigs.Heroes;
 
 namespace Bravik.Game.Tests.Content;
 

@@ -1,4 +1,5 @@
 using Bravik.Content;
+using Bravik.Content.Rigs.Heroes;
 
 namespace Bravik.Game.Tests.Content;
 

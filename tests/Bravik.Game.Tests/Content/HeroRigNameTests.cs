@@ -1,5 +1,6 @@
 using Bravik.Content;
 using Bravik.Engine.Animation;
+using Bravik.Content.Rigs.Heroes;
 
 namespace Bravik.Game.Tests.Content;
 

@@ -1,5 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Host;
+using Bravik.Content.Dev;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Game.Tests.frame;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies;
 
@@ -117,7 +118,7 @@ public class EnemyLifeCycleTests
     public void A_hovering_enemy_without_a_body_comes_back_from_its_pool_with_its_collider_on()
     {
         var world = new EnemyWorld();
-        var drone = new Bravik.Content.KindTemplates(world.Templates).Drone;
+        var drone = new Bravik.Content.Enemies.KindTemplates(world.Templates).Drone;
         var enemy = world.Spawn(world.Turn(drone));
         world.Step(3);
         enemy.enemyHealth!.Damage(enemy.enemyHealth.CurrentHealth);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Platformer;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies;
 

@@ -3,6 +3,7 @@ using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
+using Bravik.Content.Dev;
 
 namespace Bravik.Game.Tests.enemies;
 

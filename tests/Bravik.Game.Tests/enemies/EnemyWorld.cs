@@ -4,6 +4,7 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Pools;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies;
 

@@ -3,6 +3,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Input;
 using Bravik.Engine.Platformer;
+using Bravik.Content.Dev;
 
 namespace Bravik.Game.Tests.hero;
 

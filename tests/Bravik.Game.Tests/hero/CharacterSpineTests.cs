@@ -5,6 +5,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
+using Bravik.Content.Rigs;
 
 namespace Bravik.Game.Tests.hero;
 
@@ -157,8 +158,8 @@ public class AimPoseTests
         Assert.Same(high.EnemyCore(), aim.Target);
 
         var skeleton = level.Hero.GetComponent<CharacterSpine>()!.spineAnimationCharacter!;
-        var shoulder = skeleton.GetBonePosition(Bravik.Content.HeroRigNames.ShoulderBone);
-        var muzzle = skeleton.GetBonePosition(Bravik.Content.HeroRigNames.MuzzleBone);
+        var shoulder = skeleton.GetBonePosition(Bravik.Content.Rigs.Heroes.HeroRigNames.ShoulderBone);
+        var muzzle = skeleton.GetBonePosition(Bravik.Content.Rigs.Heroes.HeroRigNames.MuzzleBone);
         var target = high.EnemyCore().Position2;
         var toTarget = Degrees(target - shoulder);
         var rise = heroX < target.X ? toTarget : 180f - toTarget;

@@ -2,6 +2,7 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Storage;
+using Bravik.Content.Heroes;
 
 namespace Bravik.Game.Tests.hero;
 

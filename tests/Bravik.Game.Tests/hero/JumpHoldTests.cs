@@ -40,9 +40,9 @@ public class JumpHoldTests
     /// <summary>The hero built again from a template authored with the hold-time cut off.</summary>
     private static void RespawnWithoutHoldCut(BlankLevelFixture level)
     {
-        level.Host.World.GetSystem<Bravik.Engine.Assets.AssetRegistry>().Register(Bravik.Content.HeroTemplates.HeroAddress(0), () =>
+        level.Host.World.GetSystem<Bravik.Engine.Assets.AssetRegistry>().Register(Bravik.Content.Heroes.HeroTemplates.HeroAddress(0), () =>
         {
-            var hero = Bravik.Content.HeroTemplates.BuildHero(0);
+            var hero = Bravik.Content.Heroes.HeroTemplates.BuildHero(0);
             hero.GetComponent<CharacterJumpCustom>()!.JumpIsProportionalToThePressTime = false;
             return hero;
         });

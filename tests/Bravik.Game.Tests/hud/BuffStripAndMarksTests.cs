@@ -5,6 +5,7 @@ using Bravik.Engine.Input;
 using Bravik.Engine.Pools;
 using Bravik.Engine.Rendering;
 using Bravik.Game.Tests.powers;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.hud;
 

@@ -9,6 +9,7 @@ using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 using Bravik.Engine.Tests.Rendering;
 using Bravik.Game.Tests.Support;
+using Bravik.Content.Hud;
 
 namespace Bravik.Game.Tests.hud;
 

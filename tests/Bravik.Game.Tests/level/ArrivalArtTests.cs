@@ -1,5 +1,6 @@
 using Bravik.Content;
 using Bravik.Engine.Host;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.level;
 

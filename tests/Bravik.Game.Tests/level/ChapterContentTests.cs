@@ -1,5 +1,6 @@
 using Bravik.Content;
 using Bravik.Engine.Tiles;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.level;
 

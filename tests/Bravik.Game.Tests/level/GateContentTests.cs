@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Core;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.level;
 
@@ -63,5 +64,34 @@ public sealed class GateContentTests : HeroLevelFixture
         Assert.Equal([expected], _selected);
         Assert.Equal(1, _entered);
         if (onTheLedge) Assert.InRange(hero.Transform.Position.Y, 5.3f, 6f);
+    }
+    [Theory]
+    [InlineData(false, PerkDistributionDetail.Hunter)]
+    [InlineData(true, PerkDistributionDetail.Resource)]
+    public void A_hero_held_high_at_the_doors_line_goes_through_the_door_nearest_its_height(bool twoDoors, PerkDistributionDetail expected)
+    {
+        var hero = SpawnHero(new Vector2(30f, 3f));
+        var gate = twoDoors ? OpenGate(PerkDistributionDetail.Hunter, PerkDistributionDetail.Resource) : OpenGate(PerkDistributionDetail.Hunter);
+        // A perch over the doors, where a hero clinging to the wall above them stays clear of every door's box.
+        var x = gate.Transform.Position.X + 0.75f;
+        Platform("Perch", new Vector2(x, 9.3f), new Vector2(3f, 0.4f));
+        hero.Transform.Position = new Vector3(x, 10.4f, 0f);
+        _host.Step(30);
+        Assert.InRange(hero.Transform.Position.Y, 10f, 10.5f);
+        Assert.Equal([expected], _selected);
+        Assert.Equal(1, _entered);
+    }
+
+    [Fact]
+    public void A_gate_lets_the_hero_through_once_though_it_goes_on_from_one_door_into_the_other()
+    {
+        var hero = SpawnHero(new Vector2(30f, 3f));
+        var gate = OpenGate(PerkDistributionDetail.Terminator, PerkDistributionDetail.Resource);
+        hero.Transform.Position = new Vector3(gate.Transform.Position.X, 3f, 0f);
+        _host.Step(5);
+        hero.Transform.Position = new Vector3(gate.Transform.Position.X + 0.4f, 6f, 0f);
+        _host.Step(20);
+        Assert.Equal([PerkDistributionDetail.Terminator], _selected);
+        Assert.Equal(1, _entered);
     }
 }

@@ -4,6 +4,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.level;
 

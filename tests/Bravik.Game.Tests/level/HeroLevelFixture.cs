@@ -4,6 +4,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Pools;
 using Bravik.Engine.Storage;
+using Bravik.Content.Heroes;
 
 namespace Bravik.Game.Tests.level;
 

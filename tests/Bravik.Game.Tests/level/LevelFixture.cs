@@ -52,7 +52,7 @@ public abstract class LevelFixture : AccountFixture
         new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
         new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
         new GameObject(nameof(TimeController)).AddComponent<TimeController>();
-        Bravik.Content.BaseInGameScene.Tiles();
+        Bravik.Content.Scenes.BaseInGameScene.Tiles();
         TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 5, canActivePhase = false };
     }
 

@@ -3,6 +3,9 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Platformer;
+using Bravik.Content.Enemies;
+using Bravik.Content.Level;
+using Bravik.Content.Dev;
 
 namespace Bravik.Game.Tests.level;
 

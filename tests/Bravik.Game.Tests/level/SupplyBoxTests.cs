@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Core;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.level;
 

@@ -120,7 +120,7 @@ public class CampaignScreenTests : MenuFixture
     [Fact]
     public void The_home_takes_no_tap_until_the_chapter_data_has_arrived()
     {
-        Host.World.Scenes.LoadNow(Bravik.Content.MenuScene.Name);
+        Host.World.Scenes.LoadNow(Bravik.Content.Scenes.MenuScene.Name);
         Host.Step(3);
         Deliver<SCGetCharacter>("""{"characters":[{"id":0,"level":3,"rank":3}],"equipmentInfs":[]}""");
         Host.Step(3);

@@ -2,6 +2,7 @@ using Bravik.Content;
 using Bravik.Engine.Localisation;
 using System.Numerics;
 using Bravik.Engine.UI;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Game.Tests.menus;
 

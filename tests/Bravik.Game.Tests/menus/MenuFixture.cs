@@ -4,6 +4,7 @@ using Bravik.Content;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.account;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Game.Tests.menus;
 

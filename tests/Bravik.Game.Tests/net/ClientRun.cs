@@ -1,5 +1,6 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Game.Tests.net;
 

@@ -109,7 +109,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Assert.Empty(OverrunButtonLabels());
 
         // The loading screen builds the panel that stands in for an ad; the menu scene alone has none.
-        var ad = Bravik.Content.SimulatedAdScreen.Build();
+        var ad = Bravik.Content.Scenes.SimulatedAdScreen.Build();
         Host.Step();
         Kit.Script(AdOutcome.NeverAnswers);
         Tap(Gifts.items[0].btnWatchAds!);

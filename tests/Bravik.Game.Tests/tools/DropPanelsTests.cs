@@ -1,5 +1,7 @@
 using Bravik.Engine.Core;
 using Bravik.Engine.UI;
+using Bravik.Content.Heroes;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.tools;
 

@@ -3,6 +3,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Services;
 using Bravik.Engine.UI;
+using Bravik.Content.Tools;
 
 namespace Bravik.Game.Tests.tools;
 

@@ -2,6 +2,9 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Services;
 using Bravik.Engine.UI;
+using Bravik.Content.Tools;
+using Bravik.Content.Scenes;
+using Bravik.Content.Campaign;
 
 namespace Bravik.Game.Tests.tools;
 

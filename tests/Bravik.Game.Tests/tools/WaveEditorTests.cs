@@ -3,6 +3,9 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Rendering;
+using Bravik.Content.Tools;
+using Bravik.Content.Campaign;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.tools;
 

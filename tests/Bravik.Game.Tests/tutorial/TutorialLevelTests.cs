@@ -3,6 +3,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.hud;
+using Bravik.Content.Tutorial;
 
 namespace Bravik.Game.Tests.tutorial;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Physics;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.weapons;
 

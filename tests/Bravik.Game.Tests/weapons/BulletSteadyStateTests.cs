@@ -3,6 +3,7 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Physics;
 using Bravik.Game.Tests.Support;
+using Bravik.Content.Heroes;
 
 namespace Bravik.Game.Tests.weapons;
 

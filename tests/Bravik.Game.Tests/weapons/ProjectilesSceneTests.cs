@@ -2,6 +2,7 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Input;
+using Bravik.Content.Dev;
 
 namespace Bravik.Game.Tests.weapons;
 

@@ -6,6 +6,7 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Account;
 using Bravik.Game.Net;
+using Bravik.Content.Dev;
 
 namespace Bravik.Server.Tests;
 

@@ -4,6 +4,7 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Net;
 using Bravik.Game.Shop;
+using Bravik.Content.Scenes;
 
 namespace Bravik.Server.Tests;
 

@@ -8,6 +8,8 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
+using Bravik.Content.Dev;
+using Bravik.Content.Campaign;
 
 namespace Bravik.Server.Tests;
 

@@ -8,6 +8,7 @@ using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
 using Bravik.Game.Weapons;
+using Bravik.Content.Level;
 
 namespace Bravik.Server.Tests;
 

@@ -7,6 +7,7 @@ using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
 using Bravik.Game.Tutorial;
+using Bravik.Content.Tutorial;
 
 namespace Bravik.Server.Tests;
 

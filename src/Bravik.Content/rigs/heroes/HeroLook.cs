@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>
 /// What sets one hero class apart: its body proportions, the gear it wears (shapes per slot, drawn from a hero's

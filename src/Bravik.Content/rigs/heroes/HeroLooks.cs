@@ -1,9 +1,9 @@
 using Bravik.Engine.Animation;
-using static Bravik.Content.HeroRigNames;
-using static Bravik.Content.HeroRigBuilder;
-using static Bravik.Content.Shapes;
+using static Bravik.Content.Rigs.Heroes.HeroRigNames;
+using static Bravik.Content.Rigs.Heroes.HeroRigBuilder;
+using static Bravik.Content.Rigs.Heroes.Shapes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>
 /// The six class looks. Each class reads by its outline first (helmet and vest, hat and long coat, hood and long

@@ -1,5 +1,5 @@
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>The colours of one hero's skin on its class rig; the skin carries the hero's name.</summary>
 public sealed record HeroPalette(

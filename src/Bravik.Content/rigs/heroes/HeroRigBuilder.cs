@@ -1,8 +1,8 @@
 using Bravik.Engine.Animation;
-using static Bravik.Content.HeroRigNames;
-using static Bravik.Content.Shapes;
+using static Bravik.Content.Rigs.Heroes.HeroRigNames;
+using static Bravik.Content.Rigs.Heroes.Shapes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>
 /// Builds a class rig from its look: one skeleton layout for every hero, so the hero's code finds the same bones,

@@ -1,5 +1,5 @@
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>
 /// The names the hero's code asks its rig for. Every hero rig has the movement, aim, shot and death set; the skill

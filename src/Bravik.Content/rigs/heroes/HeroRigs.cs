@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>One hero's look: its class rig and the skin named after it.</summary>
 public sealed record HeroRig(int HeroId, string Name, CharacterClass Class, SkeletonData Data, string Skin);

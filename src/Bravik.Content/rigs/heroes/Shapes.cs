@@ -1,6 +1,6 @@
 using Bravik.Engine.Animation;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>Short forms for the shapes rigs are drawn from.</summary>
 internal static class Shapes

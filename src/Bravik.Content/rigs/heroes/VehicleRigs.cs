@@ -1,7 +1,7 @@
 using Bravik.Engine.Animation;
-using static Bravik.Content.Shapes;
+using static Bravik.Content.Rigs.Heroes.Shapes;
 
-namespace Bravik.Content;
+namespace Bravik.Content.Rigs.Heroes;
 
 /// <summary>One vehicle's look: the body rig and the door rig (drawn in front of the hero until it closes), in the vehicle's skin.</summary>
 public sealed record VehicleRig(int VehicleId, string Name, SkeletonData Body, SkeletonData Door, string Skin);

@@ -153,10 +153,14 @@ public class ReviveController : SceneSingleton<ReviveController>
     /// <summary>
     /// Stands the hero up where it fell: the death pose gives way to idle with the arms back on the gun, and the gun,
     /// stopped by the death, fires again unless the wave is already over (a target it still holds raises no new aim).
+    /// A hero that fell outside the level (into the dead zone) stands up on the wave's spawn marker instead.
     /// </summary>
     private static void SetPlayer(GameObject hero)
     {
-        hero.GetComponent<Character>()?.RespawnAt(hero.Transform.Position, FacingDirections.Right);
+        var at = hero.Transform.Position;
+        if (BravikLevelManager.Instance is { } level && level.OutsideLevelBounds(at, 0f, 0f) && Level.Current?.spawnController is { } spawn)
+            at = spawn.Transform.Position;
+        hero.GetComponent<Character>()?.RespawnAt(at, FacingDirections.Right);
         if (hero.GetComponent<CharacterSpine>() is { } spine)
         {
             spine.PlayAnimIdle();

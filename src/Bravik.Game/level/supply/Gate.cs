@@ -16,7 +16,8 @@ public enum GateType
 /// <summary>
 /// The exit gate of a wave: it tells the supply side that the wave has started, shows the one or two doors it was
 /// given (perk doors, a supply-reward door or the boss door), stays shut until the wave's perk is taken, then opens
-/// once it is on screen.
+/// once it is on screen or the hero has come to it. Open, it lets a hero that reached its doors' line at a height no
+/// door covers (clinging to the wall over the door, or jumping past its top) through the door nearest that height.
 /// </summary>
 public class Gate : Behaviour
 {
@@ -182,7 +183,33 @@ public class Gate : Behaviour
     private bool IsOnScreen()
     {
         var camera = ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.cameraController : null;
-        return camera is null || camera.IsInsideViewPoint(Transform.Position, _offset);
+        return camera is null || camera.IsInsideViewPoint(Transform.Position, _offset) || DoorNearHero() is not null;
+    }
+
+    private static Vector3? HeroPosition =>
+        ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { } hero ? hero.Transform.Position : null;
+
+    /// <summary>
+    /// The shown door nearest the hero's height once the hero has reached its line, with how far the hero is above or
+    /// below its box (0 inside it); none while the hero is short of every door.
+    /// </summary>
+    private (GateTrigger Door, float Gap)? DoorNearHero()
+    {
+        if (HeroPosition is not { } p) return null;
+        (GateTrigger Door, float Gap)? nearest = null;
+        foreach (var door in gateTriggers)
+        {
+            if (!door.GameObject.ActiveInHierarchy || door.Area is not { } area || p.X < area.Min.X) continue;
+            var gap = p.Y < area.Min.Y ? area.Min.Y - p.Y : p.Y > area.Max.Y ? p.Y - area.Max.Y : 0f;
+            if (nearest is null || gap < nearest.Value.Gap) nearest = (door, gap);
+        }
+        return nearest;
+    }
+
+    protected override void OnUpdate()
+    {
+        // Inside a door's box the door's own trigger takes the hero.
+        if (_isGateOpened && DoorNearHero() is { Gap: > 0f } door) door.Door.Pass();
     }
 
     public void OpenGate()

@@ -25,11 +25,24 @@ public class GateTrigger : Behaviour, ITriggerListener
         _boxCollider2D.Enabled = true;
     }
 
+    /// <summary>Where the door's box stands in the world; none without a box.</summary>
+    public Bounds2? Area => (_boxCollider2D ??= GetComponent<BoxCollider>()) is { Enabled: true } box ? box.Bounds : null;
+
     public void OnTriggerEnter(Collider other)
     {
-        if (!IsOpen || _entered || !LayerUtilities.CompareLayer(other.GameObject.Layer, LayerContainer.layerPlayer)) return;
-        // One passage per door: stepping out and in again while the wave fades out must not skip a wave.
+        if (LayerUtilities.CompareLayer(other.GameObject.Layer, LayerContainer.layerPlayer)) Pass();
+    }
+
+    /// <summary>The hero goes through the door, when it is open: its perk distribution is chosen and the wave ends.</summary>
+    public void Pass()
+    {
+        if (!IsOpen || _entered) return;
+        // One passage per gate: stepping out and in again, or into the other door, while the wave fades out must
+        // not skip a wave.
         _entered = true;
+        if (GetComponentInParent<Gate>() is { } gate)
+            foreach (var door in gate.gateTriggers)
+                door.IsOpen = false;
         InGameEvent.OnGateSelectedPerkDistributionDetail?.Invoke(PerkDistributionDetail);
         InGameEvent.OnGateEntered?.Invoke();
     }

@@ -1,4 +1,5 @@
 using Bravik.Content;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 

@@ -2,6 +2,9 @@ using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Input;
 using Bravik.Engine.Rendering;
+using Bravik.Content.Level;
+using Bravik.Content.Dev;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 

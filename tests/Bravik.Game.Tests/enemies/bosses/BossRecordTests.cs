@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Bravik.Content;
 using Bravik.Engine.Core;
+using Bravik.Content.Campaign;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bravik.Content;
+using Bravik.Content.Enemies;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 

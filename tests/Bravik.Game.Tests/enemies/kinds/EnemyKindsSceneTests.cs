@@ -4,6 +4,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Input;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Rendering;
+using Bravik.Content.Dev;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 

@@ -141,7 +141,7 @@ public class ShieldMarineBlastTests
     public void A_shielded_marine_whose_level_data_asks_for_a_death_blast_blasts_with_its_own_shot_damage()
     {
         var world = new EnemyWorld();
-        var template = new Bravik.Content.KindTemplates(world.Templates).ShieldMarine;
+        var template = new Bravik.Content.Enemies.KindTemplates(world.Templates).ShieldMarine;
         var marine = (Marine2Logic)world.Spawn(world.Turn(template));
         marine._isSpawnExplosionWhenDead = true;
         world.Step(3);

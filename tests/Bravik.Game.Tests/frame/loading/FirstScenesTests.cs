@@ -1,6 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Content.Tutorial;
 
 namespace Bravik.Game.Tests.frame;
 

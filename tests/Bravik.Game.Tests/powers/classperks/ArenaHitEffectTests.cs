@@ -1,5 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Host;
+using Bravik.Content.Dev;
+using Bravik.Content.Powers;
 
 namespace Bravik.Game.Tests.powers.classperks;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bravik.Content;
 using Bravik.Game.Tests.powers.shots;
+using Bravik.Content.Dev;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
