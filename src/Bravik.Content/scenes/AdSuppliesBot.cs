@@ -190,7 +190,8 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
         for (var i = 0; i < 10 && banners.GetAdItem(Helmet) is { state: 0, numAdRemain: > 0 } before; i++)
         {
             yield return WatchAd(panel.btnWatchAds, close: true);
-            yield return Until(() => !ReferenceEquals(banners.GetAdItem(Helmet), before), 5f);
+            // The count comes once the server has the ad played to its length, in real time, refused or not.
+            yield return Until(() => !ReferenceEquals(banners.GetAdItem(Helmet), before));
         }
         var earned = banners.GetAdItem(Helmet);
         Note("free pull: " + (earned?.currentAd ?? -1) + " ads, state " + (earned?.state ?? -1));

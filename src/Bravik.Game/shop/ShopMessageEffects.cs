@@ -50,6 +50,7 @@ internal static class ShopMessageEffects
         SCMessageEffects.On<SCGetEmergencyResource>(m => AdEmergencyController.instance.GetItemResourceFromServer(m.index, m.resources ?? []));
         SCMessageEffects.On<SCGetLuckySpinAd>(m => AdLuckySpinController.instance.GetLuckyInfoFromserver(m.numTicket, m.time, m.luckyTicketItemStates ?? [], m.luckyAdTicketItem ?? new LuckyAdTicketItem()));
         SCMessageEffects.On<SCSpinLuckyAd>(m => AdLuckySpinController.instance.SpinFromServer(m.resourceValues ?? [], m.index, m.numTicket));
+        SCMessageEffects.On<SCRequestAd>(m => AdsManager.instance.AdIssuedFromServer(m));
         SCMessageEffects.On<SCUpdateLuckyAdItem>(m => WithRecord(m.luckyAdTicketItem, "e19.3 without luckyAdTicketItem", AdLuckySpinController.instance.UpdateLuckyAdItemFromServer));
         SCMessageEffects.On<SCClaimLuckyItem>(m => AdLuckySpinController.instance.ClaimItemFromServer(m.index, m.state, m.numTicket));
         SCMessageEffects.On<SCClaimLuckyAdItem>(m => WithRecord(m.item, "e19.5 without item", r => AdLuckySpinController.instance.ClaimAdItemFromSever(r, m.numTicket)));

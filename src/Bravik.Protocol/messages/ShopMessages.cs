@@ -126,6 +126,9 @@ public sealed class CSUpdateAdBanner : CSMessage
 {
     public int type;
 
+    /// <summary>The ad the server issued for this placement (<see cref="SCRequestAd"/>), shown to its end.</summary>
+    public string? adId;
+
     public override string GetEvent() => "e6.9";
 }
 
@@ -331,6 +334,9 @@ public sealed class SCGetAdGiftItem : SCMessage
 public sealed class CSUpdateAdGiftItemProgress : CSMessage
 {
     public int id;
+
+    /// <summary>The ad the server issued for this placement (<see cref="SCRequestAd"/>), shown to its end.</summary>
+    public string? adId;
 
     public override string GetEvent() => "e11.2";
 }
