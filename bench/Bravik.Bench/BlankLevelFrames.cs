@@ -1,7 +1,8 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
-using Bravik.Content.Dev;
+using Bravik.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Bench;
 
@@ -14,7 +15,7 @@ public static class BlankLevelFrames
         var host = new HeadlessHost { FrameDelta = 1f / 60f };
         host.World.RethrowExceptions = false;
         GameRandom.Seed(3);
-        ContentRegistry.Register(host.World, development: true);
+        DevelopmentScenes.Register(host.World);
         host.World.Scenes.LoadNow(BlankLevelScene.Name);
         host.Step(900);
         return host;

@@ -5,6 +5,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
 using Bravik.Content.Scenes;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Bench;
 

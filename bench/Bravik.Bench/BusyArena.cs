@@ -10,7 +10,7 @@ using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 using Bravik.Protocol;
-using Bravik.Content.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Bench;
 

@@ -10,6 +10,7 @@ using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 using Bravik.Content.Scenes;
 using Bravik.Content.Level;
+using Bravik.Dev;
 
 namespace Bravik.Bench;
 
@@ -26,7 +27,7 @@ public sealed class BusyWave : BusyFrames
         Host.FrameDelta = FrameDelta;
         Host.World.RethrowExceptions = false;
         GameRandom.Seed(5);
-        ContentRegistry.Register(Host.World, development: true);
+        DevelopmentScenes.Register(Host.World);
         Host.World.Scenes.LoadNow(BaseInGameScene.Name);
 
         var waves = new WaveTemplates();

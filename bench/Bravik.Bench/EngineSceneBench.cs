@@ -6,7 +6,8 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Rendering;
 using Bravik.Engine.Time;
 using Bravik.Engine.Tween;
-using Bravik.Content.Dev;
+using Bravik.Dev;
+using Bravik.Dev.Demos;
 
 namespace Bravik.Bench;
 
@@ -31,7 +32,7 @@ public class EngineSceneBench
     {
         GameRandom.Seed(7);
         _host = new HeadlessHost();
-        ContentRegistry.Register(_host.World, development: true);
+        DevelopmentScenes.Register(_host.World);
         _host.World.Scenes.LoadNow(EngineDemoScene.Name);
         if (!Spawner) _host.World.FindObjectOfType<BodySpawner>()!.Enabled = false;
 

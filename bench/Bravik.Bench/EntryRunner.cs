@@ -6,6 +6,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Storage;
 using Bravik.Game.Net;
 using Bravik.Server;
+using Bravik.Dev;
 
 namespace Bravik.Bench;
 
@@ -52,7 +53,7 @@ internal static class EntryRunner
         {
             var world = new World();
             world.GetSystem<StorageSystem>().Use(new DataFolder(folder));
-            ContentRegistry.Register(world, development: true);
+            DevelopmentScenes.Register(world);
             ServerEndpoints.Production = server.Url.ToString();
             var host = new HeadlessHost(world);
             world.RethrowExceptions = false;

@@ -66,7 +66,7 @@ internal static class WindowRunner
     /// </summary>
     public static int RunStorm(string[] args)
     {
-        var bullets = Bravik.Content.Scenes.BulletStormScene.DefaultBullets;
+        var bullets = Bravik.Dev.Arenas.BulletStormScene.DefaultBullets;
         var frames = 600;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -89,7 +89,7 @@ internal static class WindowRunner
         Bravik.Content.ContentRegistry.Register(world);
         world.Scenes.Register("StormWindow", scene =>
         {
-            Bravik.Content.Scenes.BulletStormScene.Build(scene, bullets);
+            Bravik.Dev.Arenas.BulletStormScene.Build(scene, bullets);
             new GameObject("timer").AddComponent<FrameTimer>().Warmup = Warmup;
         });
         world.Scenes.LoadNow("StormWindow");

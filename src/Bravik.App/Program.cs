@@ -10,6 +10,8 @@ using Bravik.Game.Net;
 using Bravik.Server;
 using Bravik.Content.Tutorial;
 using Bravik.Content.Tools;
+using Bravik.Dev.Bots;
+using Bravik.Dev;
 
 namespace Bravik.App;
 
@@ -28,7 +30,7 @@ public static class Program
             }
             if (settings.ListScenes)
             {
-                Console.Write(SceneCatalogue.Markdown());
+                Console.Write(SceneCatalogueText());
                 return 0;
             }
             settings.CheckDataDir();
@@ -119,6 +121,13 @@ public static class Program
     public static int NewAccountTutorialPhase(AppSettings settings) =>
         settings.Scene is null or Bravik.Protocol.GameDataConst.SCENE_TUTORIAL or TutorialBot.SceneName ? GameServerOptions.TutorialBefore : GameServerOptions.TutorialDone;
 
+    /// <summary>The development scenes' assembly is loaded only when this runs: a player's game never loads it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void RegisterWithDevelopmentScenes(World world) => DevelopmentScenes.Register(world);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static string SceneCatalogueText() => SceneCatalogue.Markdown();
+
     /// <param name="serverUrl">The game server's address once it serves; null when the local one could not start.</param>
     private static int RunGame(AppSettings settings, Func<string?> serverUrl, StopSignals stop)
     {
@@ -128,7 +137,8 @@ public static class Program
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         // Development tools stay out of reach unless a developer turns the debug console on.
         world.GetSystem<Device>().DebugConsoleEnabled = settings.DebugConsole;
-        ContentRegistry.Register(world, development: settings.Scene is not null || settings.DebugConsole);
+        if (settings.Scene is not null || settings.DebugConsole) RegisterWithDevelopmentScenes(world);
+        else ContentRegistry.Register(world);
         // The session's message classes are looked for among the assemblies (loaded by now) while the first scene is built.
         VClientManager.FindAhead();
         var first = settings.Scene ?? ContentRegistry.FirstScene;

@@ -4,7 +4,6 @@ using Bravik.Content.Scenes;
 using Bravik.Content.Campaign;
 using Bravik.Content.Level;
 using Bravik.Content.Tutorial;
-using Bravik.Content.Dev;
 
 namespace Bravik.Content;
 
@@ -18,12 +17,11 @@ public static class ContentRegistry
     public static string TermsFolder => Path.Combine(AppContext.BaseDirectory, "content", "terms");
 
     /// <summary>
-    /// Names the world's layers, loads the terms and registers the scenes of the game with <paramref name="world"/>:
-    /// the ones a player reaches (loading, menu, the level base, every chapter and the tutorial level), and with
-    /// <paramref name="development"/> also the development scenes (galleries, arenas, test levels and the scripted
-    /// player), which the game registers only for --scene and --debug-console.
+    /// Names the world's layers, loads the terms and registers the scenes a player reaches with <paramref name="world"/>:
+    /// loading, menu, the level base, every chapter and the tutorial level. The development scenes live in an assembly
+    /// of their own, which the game loads only for --scene and --debug-console.
     /// </summary>
-    public static void Register(World world, bool development = false)
+    public static void Register(World world)
     {
         ContentBook.ReadAhead();
         ProjectLayers.NameEngineLayers(world);
@@ -34,6 +32,5 @@ public static class ContentRegistry
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
         TutorialScene.Register(world);
-        if (development) DevelopmentScenes.Register(world);
     }
 }

@@ -56,7 +56,7 @@ public static class HeroTemplates
     public static List<CharacterSelect> CharacterSelects()
     {
         var list = new List<CharacterSelect>(HeroCount);
-        for (var id = 0; id < HeroCount; id++) list.Add(new CharacterSelect { id = id, prefabRef = new AssetReference(HeroAddress(id)) });
+        for (var id = 0; id < HeroCount; id++) list.Add(new CharacterSelect { id = (CharacterEnum)id, prefabRef = new AssetReference(HeroAddress(id)) });
         return list;
     }
 
@@ -184,7 +184,7 @@ public static class HeroTemplates
         aim._aimPoint = core.Transform;
         aim.checkingLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLATFORMS);
         go.AddComponent<PlayerQsh>()._playerClass = cls;
-        go.AddComponent<PlayerStats>()._characterId = id;
+        go.AddComponent<PlayerStats>()._characterId = (CharacterEnum)id;
         var shoot = go.AddComponent<CharacterQshShoot>();
         shoot.aimTarget = aim;
         shoot._gunParent = gunParent.Transform;

@@ -441,7 +441,7 @@ public sealed class ReleaseToPerkPool : Behaviour
 {
     public float after = 0.3f;
 
-    protected override void OnEnabled() => Invoke(() => PerkItemContainer.Instance.DeSpawn(Transform), after);
+    protected override void OnEnabled() => Invoke(() => PerkItemContainer.Instance?.DeSpawn(Transform), after);
 }
 
 /// <summary>The open jaw of a landed trap: an enemy stepping in is stunned and takes the trap's damage.</summary>

@@ -68,9 +68,9 @@ internal static class ShopTabPages
 
     private static UIText Amount(Transform card, RESOURCE_TYPE kind, Color color, float y)
     {
+        // The amount's text draws the currency's icon after the number, so the row has no icon of its own.
         var row = Rect("Row " + kind, card, Middle, new Vector2(360f, 56f), new Vector2(0f, y));
-        Icon("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(48f, 48f), MenuArt.ResourceIcon(kind), new Vector2(40f, 0f));
-        var text = Label("txt" + kind, row.Transform, new Vector2(0f, 0.5f), new Vector2(280f, 56f), "", 34f, new Vector2(220f, 0f), color, TextAlignment.Left);
+        var text = Label("txt" + kind, row.Transform, Middle, new Vector2(360f, 56f), "", 34f, default, color);
         text.SpriteSet = Sprites(kind);
         return text;
     }
@@ -118,8 +118,7 @@ internal static class ShopTabPages
         var viewport = Fill("viewport", page.Transform);
         panel.viewport = viewport;
         var bar = Panel("Points", page.Transform, new Vector2(0.5f, 1f), new Vector2(1360f, 90f), new Vector2(0f, -55f));
-        Icon("Icon", bar.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 56f), MenuArt.ResourceIcon(RESOURCE_TYPE.MILEAGE_POINT), new Vector2(50f, 0f));
-        panel.txtCurrentPoint = Label("txtCurrentPoint", bar.Transform, new Vector2(0f, 0.5f), new Vector2(300f, 60f), "", 36f, new Vector2(240f, 0f), Color.FromHex("#CE93D8"), TextAlignment.Left);
+        panel.txtCurrentPoint = Label("txtCurrentPoint", bar.Transform, new Vector2(0f, 0.5f), new Vector2(300f, 60f), "", 36f, new Vector2(190f, 0f), Color.FromHex("#CE93D8"), TextAlignment.Left);
         panel.txtCurrentPoint.SpriteSet = Sprites(RESOURCE_TYPE.MILEAGE_POINT);
         panel.timerReset = Countdown(bar.Transform, new Vector2(0.5f, 0.5f), new Vector2(420f, 60f), new Vector2(60f, 0f));
         panel.btnReset = Button("btnReset", bar.Transform, new Vector2(1f, 0.5f), new Vector2(380f, 70f), "", new Vector2(-200f, 0f), ButtonColor);

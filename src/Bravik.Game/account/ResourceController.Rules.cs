@@ -14,22 +14,22 @@ public partial class ResourceController
     partial void RestartEnergyCountdown()
     {
         if (currency.energy >= GetMaxEnergy()) return;
-        var target = DateTimeUtil.GetDateTimeFromMiniSecond(currency.nextTime);
-        timeSpanUpdateEnergy = DateTimeUtil.GetTimeSpanFromNowToNextTime(currency.nextTime);
+        var target = currency.nextTime;
+        timeSpanUpdateEnergy = DateTimeUtil.GetTimeSpanFromNowToNextTime(target);
         // The countdown runs on the persistent game controller so that it survives scene loads.
         var host = GameController.Instance;
         host.StopRoutine(_couroutineUpdateEnergy);
         _couroutineUpdateEnergy = host.StartRoutine(UpdateEnergy((float)timeSpanUpdateEnergy.TotalSeconds, target));
     }
 
-    private IEnumerator<object?> UpdateEnergy(float delay, DateTime target)
+    private IEnumerator<object?> UpdateEnergy(float delay, long target)
     {
         var elapsed = 0f;
         while (elapsed < delay)
         {
             yield return Wait.Seconds(1f);
             elapsed += 1f;
-            timeSpanUpdateEnergy = target - DateTimeUtil.Now();
+            timeSpanUpdateEnergy = DateTimeUtil.GetTimeSpanFromNowToNextTime(target);
         }
         _couroutineUpdateEnergy = null;
         new CSUpdateCurrency().Send();

@@ -12,7 +12,7 @@ using Bravik.Game.Weapons;
 /// <summary>One hero the level can build: its id and the address of its authored object.</summary>
 public class CharacterSelect
 {
-    public int id;
+    public CharacterEnum id;
     public AssetReference prefabRef = new();
 
     [DontCopy] public Stack<GameObject>? _prefabs;
@@ -114,7 +114,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         var current = Account.CurrentCharacter;
         if (current is not null)
             foreach (var select in _characterSelects)
-                if (select.id == current.id)
+                if ((int)select.id == current.id)
                 {
                     _characterSelected = select;
                     break;
@@ -140,7 +140,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
     {
         var hero = World.Instantiate(template, null, at, 0f);
         hero.SetActive(true);
-        var id = hero.GetComponent<PlayerStats>()?.CharacterId ?? -1;
+        var id = hero.GetComponent<PlayerStats>() is { } stats ? (int)stats.CharacterId : -1;
         record = Account.CurrentCharacter is { } own && own.id == id ? own : new CharacterInf { id = id, level = 1 };
         return Place(hero, record, id.ToString(System.Globalization.CultureInfo.InvariantCulture)) ? hero : null;
     }
@@ -202,7 +202,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
 
         if (BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign }) BonusCharacterStatController.instance.CalculateBonus();
         if (hero.GetComponent<PlayerStats>() is { } stats)
-            stats.SetupStat(PlayerStatController.GetAttackCharacterStat(stats.CharacterId), PlayerStatController.GetDefensiveCharacterStat(stats.CharacterId));
+            stats.SetupStat(PlayerStatController.GetAttackCharacterStat((int)stats.CharacterId), PlayerStatController.GetDefensiveCharacterStat((int)stats.CharacterId));
     }
 
     /// <summary>Mounts the worn weapon's gun on any hero-like object; without a weapon nothing is mounted.</summary>
@@ -239,7 +239,7 @@ public class ObjectInGameManager : SceneSingleton<ObjectInGameManager>
         if (Level.Current is { } wave) InGameEvent.OnWaveStartedLoad?.Invoke(wave.GameObject);
     }
 
-    public GameObject? GetPrefabPlayerById(int id)
+    public GameObject? GetPrefabPlayerById(CharacterEnum id)
     {
         foreach (var select in _characterSelects)
             if (select.id == id) return select.GetSimplePrefab();

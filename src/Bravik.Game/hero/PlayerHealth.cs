@@ -142,7 +142,7 @@ public class PlayerHealth : CharacterHealth
     {
         base.HealByAmountHP(amount);
         // The percent form heals through this one, so the effect appears once for either.
-        if (PerkItemContainer.HasInstance && PerkItemContainer.Instance.GetFxHealing(Transform.Position) is { } fx)
+        if (PerkItemContainer.Instance?.GetFxHealing(Transform.Position) is { } fx)
             fx.SetParent(Transform, true);
     }
 

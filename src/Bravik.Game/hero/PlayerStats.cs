@@ -7,7 +7,7 @@ using Bravik.Game.Weapons;
 /// <summary>The hero's fighting numbers as applied at spawn: health and block ratios on its health, power on its gun.</summary>
 public class PlayerStats : Behaviour
 {
-    public int _characterId;
+    public CharacterEnum _characterId;
 
     [DontCopy] private DefensiveStat _defensiveStat;
     [DontCopy] private AttackStat _attackStat;
@@ -15,7 +15,7 @@ public class PlayerStats : Behaviour
     [DontCopy] private QshShotCtrl? _qshShotCtrl;
     [DontCopy] private PlayerQsh? _playerQsh;
 
-    public int CharacterId
+    public CharacterEnum CharacterId
     {
         get => _characterId;
         set => _characterId = value;

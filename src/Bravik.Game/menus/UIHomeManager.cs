@@ -112,7 +112,7 @@ public class UIHomeManager : Behaviour
                     break;
             }
             if (tutorial.canActivePhase && UITutorialSystem.Instance != null) UITutorialSystem.Instance.StartTutorial();
-            else Load_UIMenu_Done();
+            else if (UITutorialSystem.Instance?.ResumeTutorial() != true) Load_UIMenu_Done();
         }
         s_isAutoLoad_UICampaign = true;
         ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;

@@ -15,7 +15,7 @@ using Bravik.Game.Level;
 public class VisualEditor : Behaviour
 {
     public const string ParentName = "Parent";
-    public const int HeroId = 1;
+    public const CharacterEnum HeroId = CharacterEnum.Leon;
 
     [DontCopy] public GameObject? player;
     [DontCopy] public GameObject? parent;

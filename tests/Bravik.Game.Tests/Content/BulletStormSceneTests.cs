@@ -4,6 +4,7 @@ using Bravik.Engine.Host;
 using Bravik.Game.Frame;
 using Bravik.Game.Tests.Support;
 using Bravik.Content.Scenes;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.Content;
 

@@ -4,7 +4,8 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Physics;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.Support;
-using Bravik.Content.Dev;
+using Bravik.Dev;
+using Bravik.Dev.Demos;
 
 namespace Bravik.Game.Tests.Content;
 
@@ -15,7 +16,7 @@ public class EngineDemoSceneTests
     public EngineDemoSceneTests()
     {
         GameRandom.Seed(5);
-        ContentRegistry.Register(_host.World, development: true);
+        DevelopmentScenes.Register(_host.World);
         _host.World.Scenes.LoadNow(EngineDemoScene.Name);
     }
 

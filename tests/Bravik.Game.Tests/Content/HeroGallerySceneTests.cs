@@ -1,8 +1,8 @@
 using Bravik.Content;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Host;
-using Bravik.Content.Dev;
 using Bravik.Content.Rigs.Heroes;
+using Bravik.Dev.Galleries;
 
 namespace Bravik.Game.Tests.Content;
 

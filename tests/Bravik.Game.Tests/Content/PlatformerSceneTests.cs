@@ -4,7 +4,7 @@ using Bravik.Engine.Input;
 using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Platformer;
-using Bravik.Content.Dev;
+using Bravik.Dev.Demos;
 
 namespace Bravik.Game.Tests.Content;
 

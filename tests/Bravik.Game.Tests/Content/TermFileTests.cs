@@ -78,6 +78,29 @@ public class MenuTermFitTests : Bravik.Game.Tests.menus.MenuFixture
     private static string Rewards() =>
         "[" + string.Join(",", Enumerable.Range(0, 30).Select(i => $$"""{"type":1,"amount":{{i + 1}},"typeDetail":0,"point":{{(i + 1) * 100}},"state":0}""")) + "]";
 
+    [Fact]
+    public void Every_language_the_settings_offer_has_a_text_for_every_english_term()
+    {
+        LoadHome();
+        var offered = Host.World.FindObjectsOfType<Bravik.Game.Menus.UISetting_SetLanguageDropdown>(includeInactive: true).Single().codes.Where(c => c.active).Select(c => c.code).ToList();
+        Assert.Contains("de", offered);
+        var english = TermTable.FromFile(Path.Combine(ContentRegistry.TermsFolder, "en.json"));
+        var missing = new List<string>();
+        foreach (var code in offered)
+        {
+            var path = Path.Combine(ContentRegistry.TermsFolder, code + ".json");
+            if (!File.Exists(path))
+            {
+                missing.Add(code + ": no term file");
+                continue;
+            }
+            var table = TermTable.FromFile(path);
+            missing.AddRange(english.Terms.Where(t => !table.TryGet(t, out var text) || (text.Length == 0 && english.TryGet(t, out var source) && source.Length > 0))
+                .Order(StringComparer.Ordinal).Select(t => code + ": " + t));
+        }
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("de")]

@@ -180,7 +180,7 @@ public class ControllerTests : AccountFixture
     public void The_energy_countdown_asks_for_the_currency_exactly_once_when_the_next_point_is_due()
     {
         var now = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
-        DateTimeUtil.Now = () => now;
+        DateTimeUtil.UtcNow = () => new DateTimeOffset(now);
         var next = new DateTimeOffset(now.AddSeconds(3)).ToUnixTimeMilliseconds();
 
         ResourceController.instance.UpdateCurrencyFromServer(new Currency { energy = 10, nextTime = next });

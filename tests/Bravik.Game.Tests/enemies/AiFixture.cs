@@ -207,7 +207,7 @@ public sealed class AiFixture
         template.SetActive(false);
         Engine.Assets.AssetRegistry.Current.Register("TestHero", template);
         var manager = new GameObject("ObjectInGameManager").AddComponent<ObjectInGameManager>();
-        manager._characterSelects.Add(new CharacterSelect { id = 1, prefabRef = new Engine.Assets.AssetReference("TestHero") });
+        manager._characterSelects.Add(new CharacterSelect { id = CharacterEnum.Leon, prefabRef = new Engine.Assets.AssetReference("TestHero") });
         ObjectInGameManager.Account = new BareHero();
         manager.SetupCharacterSpawnPos(position.X, position.Y, 0f);
         manager.SpawnPlayer();

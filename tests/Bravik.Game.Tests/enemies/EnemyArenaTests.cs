@@ -1,7 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Host;
-using Bravik.Content.Dev;
 using Bravik.Content.Enemies;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.enemies;
 

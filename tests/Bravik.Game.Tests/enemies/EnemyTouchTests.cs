@@ -3,7 +3,7 @@ using Bravik.Content;
 using Bravik.Engine.Host;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
-using Bravik.Content.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.enemies;
 

@@ -65,7 +65,7 @@ public class CopiedFieldsTests
     {
         var cloner = typeof(GameObject).Assembly.GetType("Bravik.Engine.Core.ObjectCloner")!;
         var planOf = cloner.GetMethod("PlanOf", BindingFlags.NonPublic | BindingFlags.Static)!;
-        var assemblies = new[] { typeof(GameObject).Assembly, typeof(Bravik.Game.Frame.GameRun).Assembly, typeof(Bravik.Content.ContentRegistry).Assembly };
+        var assemblies = new[] { typeof(GameObject).Assembly, typeof(Bravik.Game.Frame.GameRun).Assembly, typeof(Bravik.Content.ContentRegistry).Assembly, typeof(Bravik.Dev.DevelopmentScenes).Assembly };
         var shared = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
         {

@@ -1,6 +1,7 @@
 using Bravik.Engine.Input;
 using System.Numerics;
 using Bravik.Engine.Platformer;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.hero;
 
@@ -92,7 +93,7 @@ public class BlankLevelLoadTests
     public void The_scene_controller_loads_the_blank_level_over_the_level_base_and_the_hero_fights()
     {
         var host = new Bravik.Engine.Host.HeadlessHost();
-        Bravik.Content.ContentRegistry.Register(host.World, development: true);
+        DevelopmentScenes.Register(host.World);
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = new SheetHeroAccount();
         SceneController.instance.LoadBlankLevel();

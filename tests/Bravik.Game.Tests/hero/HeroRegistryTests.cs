@@ -26,6 +26,12 @@ public class HeroRegistryTests
     }
 
     [Fact]
+    public void The_hero_ids_name_the_heroes_of_the_hero_table()
+    {
+        Assert.Equal(CharacterInfoSheet.GetDictionary().Values.Select(r => (r.id, r.name)), Enum.GetValues<CharacterEnum>().Select(h => ((int)h, h.ToString())));
+    }
+
+    [Fact]
     public void Every_hero_id_spawns_with_its_own_stats_and_announces_itself()
     {
         for (var id = 0; id < 18; id += 5)
@@ -37,7 +43,7 @@ public class HeroRegistryTests
             Assert.Equal(id, announced?.id);
             var row = CharacterInfoSheet.Get(id);
             Assert.Equal((long)row.health, level.Hero.GetComponent<PlayerHealth>()!.MaximumHealth);
-            Assert.Equal(id, level.Hero.GetComponent<PlayerStats>()!.CharacterId);
+            Assert.Equal((CharacterEnum)id, level.Hero.GetComponent<PlayerStats>()!.CharacterId);
             // The tables' hero is a hero at its first level, and its label beside the health bar says so.
             Assert.Equal("1", level.Hero.GetComponentInChildren<HPBarPlayerLevel>(true)!.Text);
         }

@@ -46,7 +46,7 @@ public sealed class HeroRestoreTests : IDisposable
         _host.Step();
         Assert.True(manager.IsSpawnPlayer);
         var health = manager.CurrentPlayer!.GetComponent<PlayerHealth>()!;
-        Assert.Equal(2, manager.CurrentPlayer.GetComponent<PlayerStats>()!.CharacterId);
+        Assert.Equal(CharacterEnum.Eagle, manager.CurrentPlayer.GetComponent<PlayerStats>()!.CharacterId);
         Assert.True(health.MaximumHealth is > 700 and < 99_999);
         Assert.Equal(saved < health.MaximumHealth ? saved : health.MaximumHealth, health.CurrentHealth);
     }

@@ -30,7 +30,7 @@ public class BuffStripAndMarksTests
         Assert.Equal(5, slots.Length);
         Assert.All(slots, s => Assert.False(s.GameObject.ActiveSelf));
 
-        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityTerminatorHoldPosition);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.UltilityTerminatorHoldPosition);
         level.Press(Key.D, 6);
         level.Host.Step(60 * 3 + 30);
         var hold = slots[0];
@@ -83,7 +83,7 @@ public class BuffStripAndMarksTests
         level.Roll.ActivePerk(PerkType.HitEffectSwatBleedingBullet);
         var bleeding = enemy.enemyHealth!.enemyBleeding;
         Assert.True(level.Host.StepUntil(() => bleeding.Effects.Count > 0, 600), "the hero's hits bleed it");
-        var mark = PerkItemContainer.Instance._fxBleeding!.GetComponentInChildren<SpriteRenderer>()!.Sprite;
+        var mark = PerkItemContainer.Instance!._fxBleeding!.GetComponentInChildren<SpriteRenderer>()!.Sprite;
         Assert.Contains(enemy.GameObject.GetComponentsInChildren<SpriteRenderer>(), r => r.Sprite == mark && r.GameObject.ActiveInHierarchy);
         Assert.Equal(0, level.Host.World.ExceptionCount);
     }

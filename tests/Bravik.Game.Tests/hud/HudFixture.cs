@@ -4,7 +4,7 @@ using Bravik.Engine.Input;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.account;
-using Bravik.Content.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.hud;
 

@@ -5,7 +5,7 @@ using Bravik.Engine.Input;
 using Bravik.Engine.Platformer;
 using Bravik.Content.Enemies;
 using Bravik.Content.Level;
-using Bravik.Content.Dev;
+using Bravik.Dev.Bots;
 
 namespace Bravik.Game.Tests.level;
 

@@ -23,7 +23,7 @@ public class HomeWidgetsTests : MenuFixture
 
     private HomeWidgetsTests(string? dataFolder) : base(dataFolder)
     {
-        DateTimeUtil.Now = static () => Noon;
+        DateTimeUtil.UtcNow = static () => new DateTimeOffset(Noon);
     }
 
     /// <summary>A currency push from the server with the next energy point the given seconds away.</summary>

@@ -5,6 +5,7 @@ using Bravik.Engine.Localisation;
 using Bravik.Engine.UI;
 using Bravik.Game.Tests.account;
 using Bravik.Content.Scenes;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.menus;
 
@@ -41,7 +42,7 @@ public abstract class MenuFixture : AccountFixture
 
     protected MenuFixture(string? dataFolder = null) : base(dataFolder)
     {
-        ContentRegistry.Register(Host.World, development: true);
+        DevelopmentScenes.Register(Host.World);
         Localiser.Current.SetLanguage("en");
         Host.World.GetSystem<InputSystem>().Device = Input;
         UIHomeManager.s_isAutoLoad_UICampaign = false;

@@ -1,6 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Content.Scenes;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.net;
 
@@ -16,7 +17,7 @@ public sealed class ClientRun : IDisposable
     public ClientRun(string serverUrl, string? dataFolder = null)
     {
         Fixture = new NetFixture(dataFolder);
-        ContentRegistry.Register(Fixture.World, development: true);
+        DevelopmentScenes.Register(Fixture.World);
         if (!Fixture.World.Scenes.IsRegistered(GameDataConst.SCENE_TUTORIAL))
             Fixture.World.Scenes.Register(GameDataConst.SCENE_TUTORIAL, _ => new GameObject("TutorialStandIn"));
         ServerEndpoints.Production = serverUrl;

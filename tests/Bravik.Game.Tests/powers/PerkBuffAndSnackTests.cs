@@ -42,7 +42,7 @@ public class PerkBuffAndSnackTests
         level.Host.Step(60);
         var hurt = health.CurrentHealth;
         var core = ObjectInGameManager.Instance.CurrentPlayerCore!;
-        var snack = PerkItemContainer.Instance.GetSnack(core.Position + new Vector3(10f, 0f, 0f))!;
+        var snack = PerkItemContainer.Instance!.GetSnack(core.Position + new Vector3(10f, 0f, 0f))!;
         snack.SetData(0.03f);
         level.Host.Step(30);
         Assert.Equal(hurt, health.CurrentHealth);
@@ -59,7 +59,7 @@ public class PerkBuffAndSnackTests
     {
         var level = new PowersLevel();
         var other = new GameObject("NotPooled");
-        PerkItemContainer.Instance.DeSpawn(other.Transform);
+        PerkItemContainer.Instance!.DeSpawn(other.Transform);
         Assert.True(other.ActiveSelf);
     }
 }

@@ -1,7 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
-using Bravik.Content.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.powers;
 

@@ -1,5 +1,6 @@
 using Bravik.Content;
 using Bravik.Engine.Localisation;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.shop;
 
@@ -10,7 +11,7 @@ public class CareerRankControllerTests : AccountFixture
 {
     public CareerRankControllerTests()
     {
-        ContentRegistry.Register(Host.World, development: true);
+        DevelopmentScenes.Register(Host.World);
         Localiser.Current.SetLanguage("en");
     }
 

@@ -3,6 +3,7 @@ using Bravik.Game.Shop;
 
 namespace Bravik.Game.Tests.shop;
 
+using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 using Bravik.Game.Net;
 
@@ -32,6 +33,24 @@ public class ShopTabsTests : ShopFixture
         Assert.Equal(tab, Tabs.c_indexTabActive);
         Assert.True(Page(tab).ActiveSelf);
         Assert.Single(Tabs.tabs, t => t.tabPanel is { GameObject.ActiveSelf: true });
+    }
+
+    [Theory]
+    [InlineData("[false,false,false]", UIShopManager.TAB_STARTER_PACK)]
+    [InlineData("[true,true,true]", UIShopManager.TAB_GEM)]
+    public void The_home_s_shop_button_opens_one_tab_marked_shown_and_answering_taps(string starterPacks, int opened)
+    {
+        OpenShop(starterPacks: starterPacks);
+        for (var time = 0; time < 2; time++)
+        {
+            Assert.Equal(opened, Tabs.c_indexTabActive);
+            Assert.Equal([opened], Enumerable.Range(0, Tabs.tabs.Length).Where(i => Tabs.tabs[i].iconActive is { GameObject.ActiveSelf: true }));
+            Assert.Equal([opened], Enumerable.Range(0, Tabs.tabs.Length).Where(i => Tabs.tabs[i].tabPanel is { GameObject.ActiveSelf: true }));
+            Manager.ClosePopup(Popup(UIShopManager.POPUP));
+            Host.StepSeconds(0.5f);
+            Tap(Find<UIButton>("btnShop"));
+            Host.StepSeconds(0.5f);
+        }
     }
 
     private UIPanel_Shop_StarterPack_Item[] StarterSlots => Page(UIShopManager.TAB_STARTER_PACK).GetComponent<UIPanel_Shop_StarterPack_Manager>()!.items;
@@ -166,12 +185,82 @@ public class ShopTabsTests : ShopFixture
         Channel.Sent.Clear();
     }
 
+    /// <summary>A clock standing at one instant, in New York's time zone.</summary>
+    private sealed class NewYorkClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.FindSystemTimeZoneById("America/New_York");
+    }
+
+    private static string WithRefresh(string list, string key, long refresh) =>
+        list.Replace("\"" + key + "\":4102444800000", "\"" + key + "\":" + refresh, StringComparison.Ordinal);
+
+    // New York's clocks go from 02:00 to 03:00 on 14 March 2027 and back from 02:00 to 01:00 on 7 November 2027.
+    [Theory]
+    [InlineData("2027-03-14T06:30:00Z", "2027-03-14T08:00:00Z")] // 01:30 EST to 04:00 EDT: an hour and a half
+    [InlineData("2027-11-07T05:30:00Z", "2027-11-07T07:00:00Z")] // 01:30 EDT to 02:00 EST: an hour and a half
+    public void The_mileage_and_exchange_countdowns_count_the_time_between_instants_across_a_change_of_the_clocks(string now, string refresh)
+    {
+        GameRun.Clock = new NewYorkClock(DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
+        var at = DateTimeOffset.Parse(refresh, System.Globalization.CultureInfo.InvariantCulture).ToUnixTimeMilliseconds();
+        OpenShop();
+        Tap(Tabs.tabs[UIShopManager.TAB_MILEAGE].btnTab!);
+        Host.StepSeconds(0.3f);
+        Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", at));
+        Host.Step();
+        Assert.InRange(Mileage.timerReset!.timeRemaining, 5399.0, 5400.0);
+
+        Tap(Tabs.tabs[UIShopManager.TAB_EXCHANGE].btnTab!);
+        Host.StepSeconds(0.3f);
+        Deliver<SCGetExchangeShop>(WithRefresh(ExchangeList(TwoOffers), "nextTime", at));
+        Host.Step();
+        Assert.InRange(Exchange.timerReset!.timeRemaining, 5399.0, 5400.0);
+    }
+
+    [Fact]
+    public void A_countdown_at_zero_takes_the_expired_list_off_and_asks_once_for_the_new_one()
+    {
+        var now = new DateTimeOffset(2027, 6, 1, 12, 0, 0, TimeSpan.Zero);
+        var clock = new NewYorkClock(now);
+        GameRun.Clock = clock;
+        OpenMileage(0);
+        Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", now.AddSeconds(2).ToUnixTimeMilliseconds()));
+        Host.Step();
+        Channel.Sent.Clear();
+        Assert.True(Mileage.viewport!.GameObject.ActiveSelf);
+
+        Host.StepSeconds(2.5f);
+        Assert.False(Mileage.viewport.GameObject.ActiveSelf);
+        Host.StepSeconds(0.5f);
+        Assert.Single(Channel.Of<CSGetMileageShop>());
+
+        // A reply still carrying the passed time shows its list and is not asked for again.
+        clock.Now = now.AddSeconds(3);
+        Deliver<SCGetMileageShop>(WithRefresh(MileageList, "nextTimeReset", now.AddSeconds(2).ToUnixTimeMilliseconds()));
+        Host.StepSeconds(1f);
+        Assert.True(Mileage.viewport.GameObject.ActiveSelf);
+        Assert.Single(Channel.Of<CSGetMileageShop>());
+
+        // The exchange shop does the same.
+        Channel.Sent.Clear();
+        Tap(Tabs.tabs[UIShopManager.TAB_EXCHANGE].btnTab!);
+        Host.StepSeconds(0.3f);
+        Deliver<SCGetExchangeShop>(WithRefresh(ExchangeList(TwoOffers), "nextTime", clock.Now.AddSeconds(1).ToUnixTimeMilliseconds()));
+        Host.StepSeconds(2f);
+        Assert.Equal(2, Channel.Of<CSGetExchangeShop>().Count());
+    }
+
     [Fact]
     public void Mileage_offers_show_heroes_armor_helmets_weapons_then_vehicles_priced_by_grade()
     {
         OpenMileage(0);
 
         Assert.Equal([1, 4, 5, 3, 2], ShopMileageController.instance.MileageItem.Select(m => m.id));
+        Assert.Equal([ResourceSoliderType.CHARACTER, ResourceSoliderType.ARMOR, ResourceSoliderType.HELMET, ResourceSoliderType.WEAPON, ResourceSoliderType.VEHICLE],
+            ShopMileageController.instance.MileageItem.Select(m => m.TypeEnum));
         Assert.Equal(MileageShopSheet.Get(1).stars5 + " <sprite=0>", Mileage.items[0].txtPrice!.Text);
         Assert.Equal(MileageShopSheet.Get(2).stars4 + " <sprite=0>", Mileage.items[3].txtPrice!.Text);
         Assert.False(Mileage.items[5].GameObject.ActiveSelf);
@@ -284,6 +373,7 @@ public class ShopTabsTests : ShopFixture
         Assert.Equal("0 <sprite name=_0007_Layer-28>", Exchange.items[1].txtPrice!.Text);
         Assert.True(Exchange.items[0].rectPack3!.GameObject.ActiveSelf);
         Assert.False(Exchange.items[1].rectPack3!.GameObject.ActiveSelf);
+        Assert.Equal([RESOURCE_TYPE.PROMOTE_BOOK, RESOURCE_TYPE.ENERGY], ShopExchangeController.instance.ExChangeItems[0].items!.Select(i => i.TypeDetailEnum));
     }
 
     [Theory]

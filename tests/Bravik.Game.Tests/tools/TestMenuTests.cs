@@ -5,6 +5,8 @@ using Bravik.Engine.UI;
 using Bravik.Content.Tools;
 using Bravik.Content.Scenes;
 using Bravik.Content.Campaign;
+using Bravik.Dev;
+using Bravik.Dev.Tools;
 
 namespace Bravik.Game.Tests.tools;
 
@@ -21,7 +23,7 @@ public class TestMenuTests : RunFixture
 {
     public TestMenuTests()
     {
-        ContentRegistry.Register(World, development: true);
+        DevelopmentScenes.Register(World);
         ProtocolOwner.Current.Tables = DataTables.Shipped;
         ObjectInGameManager.Account = new SheetHeroAccount();
     }

@@ -6,6 +6,8 @@ using Bravik.Engine.Rendering;
 using Bravik.Content.Tools;
 using Bravik.Content.Campaign;
 using Bravik.Content.Level;
+using Bravik.Dev.Tools;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.tools;
 
@@ -20,7 +22,7 @@ public class WaveEditorTests : RunFixture
 {
     public WaveEditorTests()
     {
-        ContentRegistry.Register(World, development: true);
+        DevelopmentScenes.Register(World);
         ObjectInGameManager.Account = new SheetHeroAccount();
         SceneController.instance.LoadWaveEditor();
         Host.StepUntil(() => Editor is { CurrentWave: not null }, 30);

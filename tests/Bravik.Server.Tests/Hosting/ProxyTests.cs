@@ -6,7 +6,8 @@ using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
 using Bravik.Game.Account;
 using Bravik.Game.Net;
-using Bravik.Content.Dev;
+using Bravik.Dev;
+using Bravik.Dev.Bots;
 
 namespace Bravik.Server.Tests;
 
@@ -112,7 +113,7 @@ public sealed class ProxyTests
             host.World.GetSystem<Device>().DebugConsoleEnabled = false;
             host.World.RethrowExceptions = false;
             ServerEndpoints.Production = deployment.Proxy.Url.ToString();
-            ContentRegistry.Register(host.World, development: true);
+            DevelopmentScenes.Register(host.World);
             host.World.Random.Seed(7);
             host.World.Scenes.LoadNow(PlayBot.SceneName + ".Chap1");
             var bot = host.World.FindObjectOfType<PlayBot>()!;

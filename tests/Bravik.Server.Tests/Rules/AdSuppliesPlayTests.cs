@@ -5,6 +5,8 @@ using Bravik.Engine.Storage;
 using Bravik.Game.Net;
 using Bravik.Game.Shop;
 using Bravik.Content.Scenes;
+using Bravik.Dev.Bots;
+using Bravik.Dev;
 
 namespace Bravik.Server.Tests;
 
@@ -41,7 +43,7 @@ public sealed class AdSuppliesPlayTests : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World, development: true);
+        DevelopmentScenes.Register(_host.World);
         _host.World.Scenes.LoadNow(scene);
         var bot = _host.World.FindObjectOfType<AdSuppliesBot>()!;
 

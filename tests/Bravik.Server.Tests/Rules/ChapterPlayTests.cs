@@ -8,8 +8,9 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
-using Bravik.Content.Dev;
 using Bravik.Content.Campaign;
+using Bravik.Dev;
+using Bravik.Dev.Bots;
 
 namespace Bravik.Server.Tests;
 
@@ -38,7 +39,7 @@ public sealed class ChapterPlayTests
             host.World.GetSystem<Device>().DebugConsoleEnabled = false;
             host.World.RethrowExceptions = false;
             ServerEndpoints.Production = server.Url.ToString();
-            ContentRegistry.Register(host.World, development: true);
+            DevelopmentScenes.Register(host.World);
             host.World.Random.Seed(chapter);
             host.World.Scenes.LoadNow(PlayBot.SceneName + ".Chap" + chapter);
             var bot = host.World.FindObjectOfType<PlayBot>()!;

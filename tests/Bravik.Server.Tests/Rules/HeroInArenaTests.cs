@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bravik.Content;
-using Bravik.Content.Dev;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
@@ -9,6 +8,8 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
+using Bravik.Dev.Bots;
+using Bravik.Dev;
 
 namespace Bravik.Server.Tests;
 
@@ -48,7 +49,7 @@ public sealed class HeroInArenaTests : IAsyncLifetime
         _host.World.GetSystem<Device>().DebugConsoleEnabled = false;
         _host.World.RethrowExceptions = false;
         ServerEndpoints.Production = _server.Url.ToString();
-        ContentRegistry.Register(_host.World, development: true);
+        DevelopmentScenes.Register(_host.World);
         _host.World.Random.Seed(7);
         _host.World.Scenes.LoadNow(PlayBot.SceneName + ".Chap1");
         var bot = _host.World.FindObjectOfType<PlayBot>()!;

@@ -6,7 +6,7 @@ using Bravik.Game.Account;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
 using Bravik.Game.Shop;
-using Bravik.Content.Dev;
+using Bravik.Dev.Bots;
 
 namespace Bravik.Server.Tests;
 

@@ -17,7 +17,7 @@ public class EnemyBleeding : SetEffectByTime<EnemyBleedingType>
     }
 
     public override void CheckActiveFx(Effect effect) =>
-        EnemyEffectVisual.Show(ref _fxHitEffectSwatBleedingBullet, (int)effect.type, _baseEnemy, static p => PerkItemContainer.Instance.GetFxBleeding(p));
+        EnemyEffectVisual.Show(ref _fxHitEffectSwatBleedingBullet, (int)effect.type, _baseEnemy, static p => PerkItemContainer.Instance?.GetFxBleeding(p));
 
     public override void CheckRemoveFx(Effect effect) =>
         EnemyEffectVisual.Hide(ref _fxHitEffectSwatBleedingBullet, (int)effect.type, _listEffect, static e => (int)e.type);

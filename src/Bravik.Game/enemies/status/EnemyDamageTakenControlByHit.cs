@@ -20,7 +20,7 @@ public class EnemyDamageTakenControlByHit : SetEffectByHit<EnemyDamageTakenByHit
     public override void CheckActiveFx(Effect effect)
     {
         if (effect.type != EnemyDamageTakenByHitType.DeathEffectHunterInstinct || _fxDeathEffectHunterInstinct != null || _baseEnemy == null) return;
-        _fxDeathEffectHunterInstinct = PerkItemContainer.Instance.GetFxHunterInstict(_baseEnemy.EnemyCore().Position);
+        _fxDeathEffectHunterInstinct = PerkItemContainer.Instance?.GetFxHunterInstict(_baseEnemy.EnemyCore().Position);
         _fxDeathEffectHunterInstinct?.Transform.SetParent(_baseEnemy.Transform, keepWorldPlacement: true);
     }
 

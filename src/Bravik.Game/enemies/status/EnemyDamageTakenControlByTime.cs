@@ -17,7 +17,7 @@ public class EnemyDamageTakenControlByTime : SetEffectByTime<EnemyDamageTakenBon
     }
 
     public override void CheckActiveFx(Effect effect) =>
-        EnemyEffectVisual.Show(ref _fxPanicBullet, (int)effect.type, _baseEnemy, static p => PerkItemContainer.Instance.GetFxPanic(p));
+        EnemyEffectVisual.Show(ref _fxPanicBullet, (int)effect.type, _baseEnemy, static p => PerkItemContainer.Instance?.GetFxPanic(p));
 
     public override void CheckRemoveFx(Effect effect) =>
         EnemyEffectVisual.Hide(ref _fxPanicBullet, (int)effect.type, _listEffect, static e => (int)e.type);

@@ -19,7 +19,7 @@ internal static class EnemyEffectVisual
         if (type != 0 || held == null) return;
         for (var i = 0; i < remaining.Count; i++)
             if (typeOf(remaining[i]) == 0) return;
-        PerkItemContainer.Instance.DeSpawn(held);
+        PerkItemContainer.Instance?.DeSpawn(held);
         held = null;
     }
 }

@@ -31,13 +31,13 @@ public class EnemyHeadshot : SetEffectByTime<HeadshotType>
     public override void CheckActiveFx(Effect effect)
     {
         if (_fxHeadshot != null || _baseEnemy == null) return;
-        _fxHeadshot = PerkItemContainer.Instance.GetFxGunslingerHeadShot(_baseEnemy.HeadTarget().Position)?.Transform;
+        _fxHeadshot = PerkItemContainer.Instance?.GetFxGunslingerHeadShot(_baseEnemy.HeadTarget().Position)?.Transform;
     }
 
     public override void CheckRemoveFx(Effect effect)
     {
         if (_fxHeadshot == null || _listEffect.Count > 0) return;
-        PerkItemContainer.Instance.DeSpawn(_fxHeadshot);
+        PerkItemContainer.Instance?.DeSpawn(_fxHeadshot);
         _fxHeadshot = null;
     }
 

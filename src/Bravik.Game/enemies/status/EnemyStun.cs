@@ -29,7 +29,7 @@ public class EnemyStun : SetEffectByTime<StunType>
         if (_fxGunslingerShockingBullet != null || _baseEnemy == null) return;
         // The head point pushed away from the enemy's origin by its own offset.
         var at = 2f * _baseEnemy.HeadTarget().Position - Transform.Position;
-        _fxGunslingerShockingBullet = PerkItemContainer.Instance.GetFxGunslingerShockingBullet(at);
+        _fxGunslingerShockingBullet = PerkItemContainer.Instance?.GetFxGunslingerShockingBullet(at);
         _fxGunslingerShockingBullet?.SetParent(_baseEnemy.Transform, keepWorldPlacement: true);
     }
 
@@ -42,7 +42,7 @@ public class EnemyStun : SetEffectByTime<StunType>
             if (e.type == StunType.HitEffectGunslingerShockingBullet) return;
             if (effect.type == StunType.Common) return;
         }
-        PerkItemContainer.Instance.DeSpawn(_fxGunslingerShockingBullet);
+        PerkItemContainer.Instance?.DeSpawn(_fxGunslingerShockingBullet);
         _fxGunslingerShockingBullet = null;
     }
 

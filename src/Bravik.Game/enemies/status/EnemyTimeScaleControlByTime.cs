@@ -19,7 +19,7 @@ public class EnemyTimeScaleControlByTime : SetEffectByTime<EnemyTimeScaleType>
     protected override void OnCreate() => _baseEnemy = GetComponent<BaseEnemy>();
 
     public override void CheckActiveFx(Effect effect) =>
-        EnemyEffectVisual.Show(ref _fxHunterParalyzing, (int)effect.type, _baseEnemy, static p => PerkItemContainer.Instance.GetFxHunterParalyzing(p));
+        EnemyEffectVisual.Show(ref _fxHunterParalyzing, (int)effect.type, _baseEnemy, static p => PerkItemContainer.Instance?.GetFxHunterParalyzing(p));
 
     public override void CheckRemoveFx(Effect effect) =>
         EnemyEffectVisual.Hide(ref _fxHunterParalyzing, (int)effect.type, _listEffect, static e => (int)e.type);

@@ -14,9 +14,9 @@ public class DeathEffectHunterInstinctEffect : Behaviour
         var s = skeletonAnimation ?? GetComponentInChildren<SkeletonAnimation>();
         if (s is { IsValid: true } && s.HasAnimation(AnimStop))
         {
-            s.State.SetAnimation(0, AnimStop, false).Complete += _ => PerkItemContainer.Instance.DeSpawn(Transform);
+            s.State.SetAnimation(0, AnimStop, false).Complete += _ => PerkItemContainer.Instance?.DeSpawn(Transform);
             return;
         }
-        PerkItemContainer.Instance.DeSpawn(Transform);
+        PerkItemContainer.Instance?.DeSpawn(Transform);
     }
 }

@@ -6,7 +6,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
 
 /// <summary>The level's perk objects and effects: the hero's healing and boosts and the status visuals shown on enemies, all from "PerkPool".</summary>
-public class PerkItemContainer : SceneSingleton<PerkItemContainer>
+public class PerkItemContainer : LazySingleton<PerkItemContainer>
 {
     public const string PoolName = "PerkPool";
 

@@ -14,8 +14,7 @@ public abstract class StatPerk(PerkType kind) : Perk
     {
         var power = ApplyPowers(kind);
         Raise(currentPlayer, power);
-        if (!PerkItemContainer.HasInstance) return;
-        var container = PerkItemContainer.Instance;
+        if (PerkItemContainer.Instance is not { } container) return;
         if (container.SpawnPartical(Boost(container), currentPlayer.Transform.Position) is { } fx) fx.Transform.SetParent(currentPlayer.Transform);
     }
 

@@ -57,7 +57,7 @@ public class SnackHeal : HealOnTrigger
     public void OnHeal(CharacterHealth health)
     {
         StopRoutine(_move);
-        if (PerkItemContainer.HasInstance) PerkItemContainer.Instance.DeSpawn(Transform);
+        PerkItemContainer.Instance?.DeSpawn(Transform);
         AudioSystem.Current.PlayOnce(SoundSnack);
     }
 }

@@ -1,5 +1,7 @@
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Menus;
+
 /// <summary>A shop tab of the server's offers: it asks for them a moment after it opens, and locks while a purchase waits.</summary>
 public abstract class ShopListTab : ListTab
 {
@@ -7,6 +9,7 @@ public abstract class ShopListTab : ListTab
     public const float RequestDelay = 0.25f;
 
     [DontCopy] private TabLock? _lock;
+    [DontCopy] private long _fetchedAtZeroOf = long.MinValue;
 
     private TabLock Lock => _lock ??= new TabLock(() => element_lock);
 
@@ -22,6 +25,22 @@ public abstract class ShopListTab : ListTab
         ShowLoading();
         EmitUnLock();
         StartRoutine(RequestLater(request));
+    }
+
+    /// <summary>
+    /// Binds the tab's refresh countdown: when it reaches zero the expired list is taken off and the new one asked for,
+    /// once for each refresh time the server gave, so a reply still carrying a passed time does not ask again and again.
+    /// </summary>
+    protected void BindRefreshCountdown(TimerText? timer, Func<long> refreshTime, Action request)
+    {
+        ShopScreens.BindCountdown(timer);
+        if (timer is null) return;
+        timer.onStopTimer += () =>
+        {
+            if (timer.timeRemaining > 0 || !GameObject.ActiveInHierarchy || refreshTime() == _fetchedAtZeroOf) return;
+            _fetchedAtZeroOf = refreshTime();
+            Load(request);
+        };
     }
 
     private static IEnumerator<object?> RequestLater(Action request)

@@ -44,7 +44,7 @@ public class ShopMileageController : NMSingleton<ShopMileageController>
         _timeReset = -1;
     }
 
-    private static int Rank(Mileage m) => SortMileage.TryGetValue((ResourceSoliderType)m.type, out var rank) ? rank : SortMileage.Count;
+    private static int Rank(Mileage m) => SortMileage.TryGetValue(m.TypeEnum, out var rank) ? rank : SortMileage.Count;
 
     public void RequestGetMileageShop() => new CSGetMileageShop().Send();
 
@@ -86,7 +86,7 @@ public class ShopMileageController : NMSingleton<ShopMileageController>
     }
 
     /// <summary>Whether the player owns the offered item already; false for a kind outside the five.</summary>
-    public bool IsDuplicateItem(Mileage mileage) => (ResourceSoliderType)mileage.type switch
+    public bool IsDuplicateItem(Mileage mileage) => mileage.TypeEnum switch
     {
         ResourceSoliderType.CHARACTER => CharacterDataController.instance.IsUnLockCharacter(mileage.typeDetail),
         ResourceSoliderType.WEAPON => EquipmentController.instance.IsUnLockWeapon(mileage.typeDetail),
@@ -97,12 +97,21 @@ public class ShopMileageController : NMSingleton<ShopMileageController>
     };
 }
 
+/// <summary>A mileage offer's kind read as the item family it names.</summary>
+public static class MileageKinds
+{
+    extension(Mileage mileage)
+    {
+        public ResourceSoliderType TypeEnum => (ResourceSoliderType)mileage.type;
+    }
+}
+
 /// <summary>The price of a mileage offer, from the mileage table's row of its kind and the item's starting grade.</summary>
 public static class MileagePrices
 {
     public static int GetMileagePoint(this Mileage mileage)
     {
-        var (row, rank) = (ResourceSoliderType)mileage.type switch
+        var (row, rank) = mileage.TypeEnum switch
         {
             ResourceSoliderType.CHARACTER => (1, CharacterInfoSheet.Get(mileage.typeDetail).rankStart),
             ResourceSoliderType.WEAPON => (2, WeaponInfoSheet.Get(mileage.typeDetail).rankStart),

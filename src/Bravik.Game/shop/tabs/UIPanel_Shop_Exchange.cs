@@ -33,7 +33,7 @@ public class UIPanel_Shop_Exchange_Manager : ShopListTab
 
     protected override void OnCreate()
     {
-        ShopScreens.BindCountdown(timerReset);
+        BindRefreshCountdown(timerReset, () => ShopExchangeController.instance.TimeReset, ShopExchangeController.instance.RequestGetExchangeShop);
         if (tabManager == null) return;
         for (var i = 0; i < tabManager.tabs.Length; i++)
         {
@@ -133,7 +133,7 @@ public class UIPanel_Shop_Exchange_Item : Behaviour
 
     public void SetItemData(int type, ExchangeItem data)
     {
-        rectPack3?.GameObject.SetActive(data.type == 2 && data.typeDetail != (int)RESOURCE_TYPE.GOLD);
+        rectPack3?.GameObject.SetActive(data.type == 2 && data.TypeDetailEnum != RESOURCE_TYPE.GOLD);
         if (txtValue != null) txtValue.Text = string.Format(CultureInfo.InvariantCulture, "{0}", data.amount);
         if (txtPrice != null) txtPrice.Text = data.gold > 0 ? ShopTexts.GoldPrice(data.gold) : ShopTexts.GemPrice(data.gem);
         if (btnBuy != null)
@@ -150,13 +150,13 @@ public class UIPanel_Shop_Exchange_Item : Behaviour
                 AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
             });
         }
-        if (icon != null && SOMenuController.HasInstance) SOMenuController.Instance.sOSpritePackExchangeShop.LoadSprite((RESOURCE_TYPE)data.typeDetail, data.type, icon);
+        if (icon != null && SOMenuController.HasInstance) SOMenuController.Instance.sOSpritePackExchangeShop.LoadSprite(data.TypeDetailEnum, data.type, icon);
         iconBought?.GameObject.SetActive(data.bought);
         foreach (var target in new[] { icon?.GameObject, iconBought?.GameObject })
         {
             if (target == null) continue;
             var handler = target.GetComponent<UIToastItemDescriptionHandler>() ?? target.AddComponent<UIToastItemDescriptionHandler>();
-            handler.UpdateUI((RESOURCE_TYPE)data.typeDetail);
+            handler.UpdateUI(data.TypeDetailEnum);
         }
     }
 }

@@ -34,7 +34,7 @@ public class UIPanel_Shop_Mileage_Manager : ShopListTab
 
     protected override void OnCreate()
     {
-        ShopScreens.BindCountdown(timerReset);
+        BindRefreshCountdown(timerReset, () => ShopMileageController.instance.TimeReset, ShopMileageController.instance.RequestGetMileageShop);
         if (btnReset != null)
         {
             btnReset.OnClick.RemoveAllListeners();
@@ -88,7 +88,7 @@ public class UIPanel_Shop_Mileage_Manager : ShopListTab
         AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
     }
 
-    public static string WarningTerm(Mileage offer) => (ResourceSoliderType)offer.type switch
+    public static string WarningTerm(Mileage offer) => offer.TypeEnum switch
     {
         ResourceSoliderType.CHARACTER => "UIText/ui_text_popup_warning_9",
         ResourceSoliderType.VEHICLE => "UIText/ui_text_popup_warning_11",
@@ -142,7 +142,7 @@ public class UIPanel_Shop_Mileage_Item : Behaviour
     public void SetItemData(Mileage offer)
     {
         foreach (var group in new[] { rectIconSoldier, rectIconWeapon, rectIconArmor, rectIconHelmet, rectIconVehicle }) group?.GameObject.SetActive(false);
-        var kind = (ResourceSoliderType)offer.type;
+        var kind = offer.TypeEnum;
         var portraits = kind switch
         {
             ResourceSoliderType.CHARACTER => rectIconSoldier,
@@ -164,7 +164,7 @@ public class UIPanel_Shop_Mileage_Item : Behaviour
     /// <summary>The card's fields from the offered item's default record.</summary>
     private static (int id, int rank, string name, int level, CharacterClass cls) Describe(Mileage offer)
     {
-        switch ((ResourceSoliderType)offer.type)
+        switch (offer.TypeEnum)
         {
             case ResourceSoliderType.CHARACTER:
                 var hero = CharacterDataController.instance.GetCharacterDefault(offer.typeDetail);
@@ -173,7 +173,7 @@ public class UIPanel_Shop_Mileage_Item : Behaviour
                 var vehicle = VehicleController.instance.GetVehicleDefault(offer.typeDetail);
                 return (vehicle.id, vehicle.rank, vehicle.name, vehicle.level, vehicle.GetImproveClass());
             default:
-                var equipment = (ResourceSoliderType)offer.type switch
+                var equipment = offer.TypeEnum switch
                 {
                     ResourceSoliderType.WEAPON => EquipmentController.instance.GetWeaponDefault(offer.typeDetail),
                     ResourceSoliderType.ARMOR => EquipmentController.instance.GetArmorDefault(offer.typeDetail),

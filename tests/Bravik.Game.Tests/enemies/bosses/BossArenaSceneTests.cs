@@ -3,8 +3,9 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Input;
 using Bravik.Engine.Rendering;
 using Bravik.Content.Level;
-using Bravik.Content.Dev;
 using Bravik.Content.Enemies;
+using Bravik.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.enemies.bosses;
 
@@ -25,7 +26,7 @@ public class BossArenaSceneTests
         Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
         ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
         host.World.GetSystem<InputSystem>().Device = _keys;
-        ContentRegistry.Register(host.World, development: true);
+        DevelopmentScenes.Register(host.World);
         host.World.Scenes.Load(BossArenaScene.Name);
         return host;
     }

@@ -4,7 +4,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Input;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Rendering;
-using Bravik.Content.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.enemies.kinds;
 

@@ -2,6 +2,7 @@ using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Content.Tutorial;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.frame;
 
@@ -43,7 +44,7 @@ public class FirstScenesTests
             shipped.World.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
 
         var development = new HeadlessHost();
-        ContentRegistry.Register(development.World, development: true);
+        DevelopmentScenes.Register(development.World);
         foreach (var name in new[] { "EngineDemo", "EnemyKinds", "BossArena", "BlankLevel", "PlayBot", "HudGallery.Pause", "menu-soldier" })
             Assert.True(development.World.Scenes.IsRegistered(name), name);
         Assert.Superset(shipped.World.Scenes.RegisteredNames.ToHashSet(), development.World.Scenes.RegisteredNames.ToHashSet());

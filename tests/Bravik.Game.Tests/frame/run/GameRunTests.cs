@@ -90,7 +90,7 @@ public class GameRunTests
     public void No_type_of_the_game_its_protocol_or_its_content_keeps_state_in_a_static_field_outside_the_run()
     {
         var held = new List<string>();
-        var assemblies = new[] { typeof(GameRun).Assembly, typeof(VMessage).Assembly, typeof(Bravik.Content.ContentRegistry).Assembly };
+        var assemblies = new[] { typeof(GameRun).Assembly, typeof(VMessage).Assembly, typeof(Bravik.Content.ContentRegistry).Assembly, typeof(Bravik.Dev.DevelopmentScenes).Assembly };
         foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
         {
             if (type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;

@@ -59,6 +59,31 @@ public class SingletonTests : RunFixture
         Assert.Null(host.World.FindObjectOfType<LevelThing>());
     }
 
+    private static void FoundInItsSceneOnly<T>() where T : LazySingleton<T>, new()
+    {
+        var host = HostWithScene("Empty", _ => { });
+        Assert.Null(LazySingleton<T>.Instance);
+        Assert.Null(host.World.FindObjectOfType<T>());
+
+        host.World.Scenes.Register("Level", _ => new GameObject(typeof(T).Name).AddComponent<T>());
+        host.World.Scenes.Load("Level");
+        host.Step();
+        Assert.NotNull(LazySingleton<T>.Instance);
+        host.World.Scenes.Load("Empty");
+        host.Step();
+        Assert.Null(LazySingleton<T>.Instance);
+    }
+
+    public static TheoryData<string> LevelSingletons() => ["perks", "tutorial elements"];
+
+    [Theory]
+    [MemberData(nameof(LevelSingletons))]
+    public void The_level_s_perk_objects_and_tutorial_elements_are_found_in_their_scene_and_never_made(string which)
+    {
+        if (which == "perks") FoundInItsSceneOnly<Bravik.Game.Powers.PerkItemContainer>();
+        else FoundInItsSceneOnly<Bravik.Game.Hud.UIElementsController>();
+    }
+
     [Fact]
     public void The_level_manager_is_empty_after_its_level_unloads()
     {

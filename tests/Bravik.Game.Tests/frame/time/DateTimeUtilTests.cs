@@ -19,7 +19,7 @@ public class DateTimeUtilTests : RunFixture
     public void Count_downs_are_positive_ahead_and_negative_once_passed()
     {
         var now = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Local);
-        DateTimeUtil.Now = () => now;
+        DateTimeUtil.UtcNow = () => new DateTimeOffset(now);
         var nowMs = (long)(now.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds;
         Assert.Equal(TimeSpan.FromHours(1), DateTimeUtil.GetTimeSpanFromNowToNextTime(nowMs + 3_600_000));
         Assert.True(DateTimeUtil.GetTimeSpanFromNowToNextTime(nowMs - 1000) < TimeSpan.Zero);

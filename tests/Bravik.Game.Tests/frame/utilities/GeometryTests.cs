@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bravik.Dev;
 
 namespace Bravik.Game.Tests.frame;
 
@@ -70,7 +71,7 @@ public class GeometryTests
     public void Start_up_gives_the_engines_layers_the_projects_names()
     {
         var host = new Bravik.Engine.Host.HeadlessHost();
-        Bravik.Content.ContentRegistry.Register(host.World, development: true);
+        DevelopmentScenes.Register(host.World);
         var layers = host.World.GetSystem<Bravik.Engine.Physics.PhysicsWorld>().Layers;
         foreach (var (index, name) in ProjectLayers.Names) Assert.Equal(index, layers.IndexOf(name));
         Assert.Equal(LayerContainer.layerPlatformAndPushables.layerMask, layers.MaskOf("Platforms", "Pushables"));

@@ -1,7 +1,7 @@
 using Bravik.Content;
 using Bravik.Engine.Host;
-using Bravik.Content.Dev;
 using Bravik.Content.Powers;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.powers.classperks;
 
@@ -25,7 +25,7 @@ public class ArenaHitEffectTests
         host.Step(2);
         Assert.True(host.StepUntil(() => host.World.FindObjectOfType<ObjectInGameManager>()?.CurrentPlayer is not null, 120));
         // The arena authors only the enemies' status marks; the perks' own objects are the level kit's.
-        PerkTemplates.Fill(PerkItemContainer.Instance);
+        PerkTemplates.Fill(PerkItemContainer.Instance!);
         var manager = ObjectInGameManager.Instance;
         PerkActive.ActivePerk(perk, manager.CurrentPlayer!, manager.GetAllBulletInPoolAndCurrentBullet(), false);
         return host;

@@ -15,14 +15,14 @@ public class ClassPerkTakeTests
         foreach (var kind in Enum.GetValues<PerkType>().Where(k => k != PerkType.Random))
         {
             Assert.Equal("Perk" + kind.ToString().Replace("Brawler", "Rambo").Replace("Engineer", "Fireman"), PerkActive.Create(kind)!.GetType().Name);
-            PerkItemContainer.Instance.ActivePerk(kind);
+            PerkItemContainer.Instance!.ActivePerk(kind);
             level.Host.Step(5);
         }
         Assert.Equal(Enum.GetValues<PerkType>().Length - 1, level.Roll.listPerkActive.Count);
         // And the second take of every class perk, which changes what the first installed.
         foreach (var kind in Enum.GetValues<PerkType>().Where(PerkClassify.IsClassPerk))
         {
-            PerkItemContainer.Instance.ActivePerk(kind);
+            PerkItemContainer.Instance!.ActivePerk(kind);
             level.Host.Step(2);
         }
         // The hero plays on: jumps, stands, is hit, and the wave ends.

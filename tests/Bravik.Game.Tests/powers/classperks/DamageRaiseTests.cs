@@ -1,7 +1,7 @@
 using System.Numerics;
 using Bravik.Content;
 using Bravik.Game.Tests.powers.shots;
-using Bravik.Content.Dev;
+using Bravik.Dev.Arenas;
 
 namespace Bravik.Game.Tests.powers.classperks;
 

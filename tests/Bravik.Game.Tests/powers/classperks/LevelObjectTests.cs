@@ -15,7 +15,7 @@ public class LevelObjectTests
     {
         var level = new PowersLevel();
         level.Fight();
-        foreach (var take in takes) PerkItemContainer.Instance.ActivePerk(take);
+        foreach (var take in takes) PerkItemContainer.Instance!.ActivePerk(take);
         level.Host.Step(2);
         return level;
     }
@@ -182,8 +182,8 @@ public class DecoyJumpTests
     {
         var level = new PowersLevel(heroId: 2);
         level.Fight();
-        PerkItemContainer.Instance.ActivePerk(PerkType.JumpHunterDecoyJump);
-        PerkItemContainer.Instance.ActivePerk(PerkType.JumpHunterDecoyJump);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.JumpHunterDecoyJump);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.JumpHunterDecoyJump);
         level.Host.Step(2);
         var decoy = level.Hero.GetComponent<JumpHunterDecoy>()!;
         Assert.Equal(2, decoy.FreeClones);
@@ -216,7 +216,7 @@ public class FlamingJumpTests
     {
         var level = new PowersLevel();
         level.Fight();
-        PerkItemContainer.Instance.ActivePerk(PerkType.JumpEngineerFlamingJump);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.JumpEngineerFlamingJump);
         level.Host.Step(2);
         var jump = level.Hero.GetComponent<JumpFiremanFlamingJump>()!;
         var max = (int)PerkDataController.instance.GetPerkPowerApply(PerkType.JumpEngineerFlamingJump).c;
@@ -241,7 +241,7 @@ public class ShotgunAndCountdownTests
     {
         var level = new PowersLevel(heroId: 4);
         level.Fight();
-        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityGunslingerCowboyShotgun);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.UltilityGunslingerCowboyShotgun);
         level.Host.Step(2);
         var shotgun = level.Hero.GetComponent<UltilityGunslingerCowboyShotgun>()!._gunslingerCowboyShotgun!;
         Assert.False(shotgun._isActive);
@@ -265,7 +265,7 @@ public class ShotgunAndCountdownTests
     {
         var level = new PowersLevel();
         level.Fight();
-        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityEngineerEmergencyExplosion);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.UltilityEngineerEmergencyExplosion);
         level.Host.Step(30);
         var emergency = level.Hero.GetComponent<UltilityFiremanEmergencyExplosion>()!;
         var p = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityEngineerEmergencyExplosion);

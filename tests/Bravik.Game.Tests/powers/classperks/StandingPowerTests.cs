@@ -40,7 +40,7 @@ public class StandingPowerTests
     public void The_relaxed_jump_heals_its_share_of_the_health_lost_since_the_last_jump()
     {
         var level = Fighting();
-        PerkItemContainer.Instance.ActivePerk(PerkType.JumpTerminatorRelaxedJump);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.JumpTerminatorRelaxedJump);
         level.Host.Step(5);
         var health = level.Health;
         health.Damage(100);
@@ -62,7 +62,7 @@ public class StandingPowerTests
         var level = Fighting();
         level.Host.Step(30);
         var before = level.Gun.GetQshFirerate();
-        PerkItemContainer.Instance.ActivePerk(PerkType.UltimateTerminator);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.UltimateTerminator);
         level.Host.Step(60 * 3 + 40);
         Assert.True(level.Host.StepUntil(() => level.Gun.pendingFirerateChanges == 0, 240));
         Assert.NotEqual(before, level.Gun.GetQshFirerate());
@@ -75,7 +75,7 @@ public class StandingPowerTests
     public void The_brawler_ultimate_stacks_end_one_by_one_and_leave_damage_and_defense_exactly_as_before()
     {
         var level = Fighting();
-        PerkItemContainer.Instance.ActivePerk(PerkType.UltimateBrawler);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.UltimateBrawler);
         level.Host.Step(5);
         var damage = level.Gun.GetQshPower();
         var defense = level.Health.DefenseRatio;
@@ -145,7 +145,7 @@ public class ExactUndoTests
         var level = new PowersLevel();
         level.Fight();
         level.Health.SetDefense(0.07f);
-        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityTerminatorHoldPosition);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.UltilityTerminatorHoldPosition);
         level.Press(Key.D, 6);
         level.Host.Step(60 * 3 + 30);
         var p = PerkDataController.instance.GetPerkPowerApply(PerkType.UltilityTerminatorHoldPosition);
@@ -161,7 +161,7 @@ public class ExactUndoTests
     {
         var level = new PowersLevel();
         level.Fight();
-        PerkItemContainer.Instance.ActivePerk(PerkType.UltilityGunslingerConcentrateMinds);
+        PerkItemContainer.Instance!.ActivePerk(PerkType.UltilityGunslingerConcentrateMinds);
         level.Host.Step(2);
         var before = level.Gun.GetQshFirerate();
         var tracking = level.Hero.GetComponent<ConcentrateMindsTracking>()!;

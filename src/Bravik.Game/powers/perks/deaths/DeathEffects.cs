@@ -76,8 +76,8 @@ public sealed class DeathEffectFiremanCookingDeath() : DeathEffectShotUpgrade(Pe
     protected override void Trigger(BaseEnemy enemy)
     {
         if (!(RandomWrapper.Range(0f, 1f) < _changeLeavesSnack) || !enemy.IsSpawnFromTurn()) return;
-        PerkItemContainer.Instance.GetSnack(Transform.Position)?.SetData(_percentOfMaxHpSnack1);
-        if (_isSpawn2Snack) PerkItemContainer.Instance.GetSnack(Transform.Position)?.SetData(_percentOfMaxHpSnack2);
+        PerkItemContainer.Instance?.GetSnack(Transform.Position)?.SetData(_percentOfMaxHpSnack1);
+        if (_isSpawn2Snack) PerkItemContainer.Instance?.GetSnack(Transform.Position)?.SetData(_percentOfMaxHpSnack2);
     }
 }
 
@@ -131,10 +131,10 @@ public sealed class DeathEffectGunslingerDynamtiteDeath() : DeathEffectShotUpgra
     {
         if (!enemy.IsSpawnFromTurn()) return;
         var dps = playerQsh?.GetDPS() ?? 0f;
-        PerkItemContainer.Instance.GetDynamtiteDeath(Transform.Position)?.SetData(_stunRatio, _stunRatioBoss, _timeStun, (long)(dps * _damageRatio1));
+        PerkItemContainer.Instance?.GetDynamtiteDeath(Transform.Position)?.SetData(_stunRatio, _stunRatioBoss, _timeStun, (long)(dps * _damageRatio1));
         AudioSystem.Current.PlayOnce(_sound_spawnDynamite);
         if (_isSpawnSecondDynamite)
-            PerkItemContainer.Instance.GetDynamtiteDeath(Transform.Position)?.SetData(_stunRatio, _stunRatioBoss, _timeStun, (long)(dps * _damageRatio2));
+            PerkItemContainer.Instance?.GetDynamtiteDeath(Transform.Position)?.SetData(_stunRatio, _stunRatioBoss, _timeStun, (long)(dps * _damageRatio2));
     }
 }
 
@@ -264,10 +264,10 @@ public class DynamtiteDeathParent : Behaviour
         yield return Wait.Seconds(_delayExplosion);
         _dynamiteSpine?.SetActive(false);
         if (_colliderExplosion is not null) _colliderExplosion.Enabled = true;
-        PerkItemContainer.Instance.SpawnPartical(_fxExplosion, Transform.Position);
+        PerkItemContainer.Instance?.SpawnPartical(_fxExplosion, Transform.Position);
         AudioSystem.Current.PlayOnce("Sound_Enemy_Grenade_explosion");
         yield return Wait.Seconds(_timeExplosionActive);
-        PerkItemContainer.Instance.DeSpawn(Transform);
+        PerkItemContainer.Instance?.DeSpawn(Transform);
     }
 }
 

@@ -36,8 +36,7 @@ public sealed class JumpHunterDecoy : Jump
 
     private static Material[] Materials()
     {
-        if (!PerkItemContainer.HasInstance) return [];
-        var container = PerkItemContainer.Instance;
+        if (PerkItemContainer.Instance is not { } container) return [];
         return new[] { container.GetMaterialHologramGlow(), container.GetMaterialHologram() }.OfType<Material>().ToArray();
     }
 

@@ -112,7 +112,7 @@ public sealed class JumpRamboBravelyJump : Jump
     public void StateChange()
     {
         AudioSystem.Current.PlayOnce("Sound_Others_Perk_BravelyJump");
-        if (PerkItemContainer.Instance.GetFxBravelyJump(Transform.Position) is { } fx) fx.Transform.LocalScale = new Vector3(_fxScale.X, _fxScale.Y, 1f);
+        if (PerkItemContainer.Instance?.GetFxBravelyJump(Transform.Position) is { } fx) fx.Transform.LocalScale = new Vector3(_fxScale.X, _fxScale.Y, 1f);
         if (Level.Current is not { } level) return;
         var damage = (long)((_playerQsh?.GetDPS() ?? 0f) * _dpsRatio);
         foreach (var enemy in level.GetEnemyNearly(Transform.Position, _distance))
@@ -152,7 +152,7 @@ public sealed class JumpFiremanFlamingJump : Jump
     {
         for (var i = 0; i < _maxFlame; i++)
         {
-            if (PerkItemContainer.Instance.GetFlame() is not { } flame) break;
+            if (PerkItemContainer.Instance?.GetFlame() is not { } flame) break;
             flame.GameObject.SetActive(false);
             _flamePool.Enqueue(flame);
         }
@@ -249,7 +249,7 @@ public sealed class JumpSwatBombardingJump : Behaviour
         for (var i = 0; i < _numBombThrowedInJump; i++)
         {
             var at = core.Position + new Vector3(0f, RandomWrapper.Range(0f, 1f), 0f);
-            if (PerkItemContainer.Instance.GetGrenadeJumpSwat(at) is { } grenade)
+            if (PerkItemContainer.Instance?.GetGrenadeJumpSwat(at) is { } grenade)
                 grenade.damage = (long)((_playerQsh?.GetDPS() ?? 0f) * ratio);
             AudioSystem.Current.PlayOnce(_sound_jump);
         }
@@ -300,7 +300,7 @@ public class GrenadeBombardingJump : ThrowToTarget, ITriggerListener
         PoolWrapper.SpawnParticle(InGameConst.POOL_FX, fx, Transform.Position, 0f);
     }
 
-    public void DeSpawn() => PerkItemContainer.Instance.DeSpawn(Transform);
+    public void DeSpawn() => PerkItemContainer.Instance?.DeSpawn(Transform);
 }
 
 public sealed class PerkJumpTerminatorRelaxedJump() : HeroComponentPerk<JumpTerminatorRelaxedJump>(PerkType.JumpTerminatorRelaxedJump)

@@ -53,7 +53,7 @@ public sealed class JumpGunslingerTrapJump : Behaviour
     {
         for (var i = 0; i < MAX_TRAP_ACTIVE; i++)
         {
-            if (PerkItemContainer.Instance.GetTrapGunslingerJump(Vector3.Zero) is not { } trap) break;
+            if (PerkItemContainer.Instance?.GetTrapGunslingerJump(Vector3.Zero) is not { } trap) break;
             trap.GameObject.SetActive(false);
             trap.onTriggerEnemy = () => DeSpawnTrap(trap);
             _trapPools.Push(trap);

@@ -48,7 +48,7 @@ public sealed class ShotUpgradeTerminatorExplosiveShot : HookedShotUpgrade, IAft
     {
         if (_isExplo || _bulletPlayer is null) return;
         _isExplo = true;
-        if (PerkItemContainer.Instance.GetExplosiveShot(Transform.Position) is not { } explosion) return;
+        if (PerkItemContainer.Instance?.GetExplosiveShot(Transform.Position) is not { } explosion) return;
         explosion.damage = (long)(_bulletPlayer.damage * _damageRatio);
         explosion.Transform.LocalScale = new Vector3(_scaleExplosive.X, _scaleExplosive.Y, 1f);
         if (ignoreObject is not null) explosion.listGameobjectIgnore.Add(ignoreObject);
@@ -65,7 +65,7 @@ public class TerminatorExplosive : DamageOnHitIgnoreObject
     protected override void OnEnabled()
     {
         _fx?.SetActive(BulletBase.IsInsideView(Transform.Position));
-        Invoke(() => PerkItemContainer.Instance.DeSpawn(Transform), TIME_DESPAWN);
+        Invoke(() => PerkItemContainer.Instance?.DeSpawn(Transform), TIME_DESPAWN);
     }
 }
 

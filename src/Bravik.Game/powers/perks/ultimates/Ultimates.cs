@@ -139,7 +139,7 @@ public sealed class UltimateRambo : Ultimate
 
     protected override void OnFirstFrame()
     {
-        _fx = PerkItemContainer.Instance.FxUltiamteBrawler();
+        _fx = PerkItemContainer.Instance?.FxUltiamteBrawler();
         if (_fx is not null)
         {
             _fx.Transform.SetParent(Transform, false);
@@ -216,7 +216,7 @@ public sealed class UltimateFireman : Ultimate
     protected override void OnCreate()
     {
         base.OnCreate();
-        _flamethrowers = PerkItemContainer.Instance.GetFlamethrower()?.GetComponent<Flamethrower>();
+        _flamethrowers = PerkItemContainer.Instance?.GetFlamethrower()?.GetComponent<Flamethrower>();
         _character = GetComponent<Character>();
         _playerHealth = _health;
         if (_flamethrowers is not null && _character is not null)
@@ -278,7 +278,7 @@ public sealed class UltimateHunter : Ultimate
     {
         _gunParent = GetComponent<CharacterQshShoot>()?.GunParent ?? Transform;
         _character = GetComponent<Character>();
-        _fx = PerkItemContainer.Instance.GetFxHunterUltimate();
+        _fx = PerkItemContainer.Instance?.GetFxHunterUltimate();
         if (_fx is not null)
         {
             _fx.Transform.SetParent(_qsh?.qshParent ?? _gunParent, false);
@@ -323,7 +323,7 @@ public sealed class UltimateHunter : Ultimate
     {
         heavyShots++;
         var from = (_qsh?.shotPoint ?? _gunParent ?? Transform).Position;
-        if (PerkItemContainer.Instance.GetFxHunterUltimateLaser(from) is not { } laser) return;
+        if (PerkItemContainer.Instance?.GetFxHunterUltimateLaser(from) is not { } laser) return;
         if (laser.GetComponent<DamageOnHit>() is { } area) area.damage = (_qsh?.GetDPS() ?? 0f) * _heavyDamageBonusRatio;
         laser.Transform.Rotation = _gunParent?.Rotation ?? 0f;
         laser.Transform.LocalScale = new Vector3(_character is { IsFacingRight: false } ? -1f : 1f, 1f, 1f);
@@ -371,7 +371,7 @@ public sealed class UltimateSwat : Ultimate
 
     public void InitShield()
     {
-        _shield = PerkItemContainer.Instance.GetShieldSwatUltimate();
+        _shield = PerkItemContainer.Instance?.GetShieldSwatUltimate();
         if (_shield is null) return;
         _shield.Transform.SetParent(Transform, false);
         _shield.Transform.LocalPosition = Vector3.Zero;

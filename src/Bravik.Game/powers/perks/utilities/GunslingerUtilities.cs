@@ -26,7 +26,7 @@ public sealed class UltilityGunslingerCowboyShotgun : Behaviour
 
     public void InitShotgun()
     {
-        var container = PerkItemContainer.Instance;
+        if (PerkItemContainer.Instance is not { } container) return;
         var holder = _playerQsh?.transformCowboyShotgun ?? _playerQsh?.qshParent ?? Transform;
         _gunslingerCowboyShotgun = container.GetGunslingerCowboyShotgun(holder.Position);
         _gunslingerCowboyShotgunTrigger = container.GetGunslingerCowboyShotgunTrigger((_playerQsh?.qshParent ?? Transform).Position);

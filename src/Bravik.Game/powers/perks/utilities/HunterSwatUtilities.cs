@@ -199,7 +199,7 @@ public sealed class UltilitySwatSmokeBomb : Behaviour
 
     public void InitSmokeBomb()
     {
-        _smokeBomb = PerkItemContainer.Instance.GetSmokeBomb();
+        _smokeBomb = PerkItemContainer.Instance?.GetSmokeBomb();
         if (_smokeBomb is null) return;
         _smokeBomb.dodgeChangeBonusRatio = _dodgeChanceBonus;
         _smokeBomb.GameObject.SetActive(false);
@@ -321,7 +321,7 @@ public sealed class PerkUltilitySwatDroneEquipped : Perk
     public override void Apply(GameObject currentPlayer, List<QshBullet> listBullets)
     {
         var drones = Current;
-        var container = PerkItemContainer.Instance;
+        if (PerkItemContainer.Instance is not { } container) return;
         drones.droneTarget = container.GetDroneTarget();
         if (drones.droneTarget is { } target)
         {
@@ -341,7 +341,7 @@ public sealed class PerkUltilitySwatDroneEquipped : Perk
 
     private static DroneFollow? NewDrone(GameObject player, bool followLeft, float ratio)
     {
-        if (PerkItemContainer.Instance.GetDroneFollow() is not { } drone || player.GetComponent<PlayerQsh>() is not { } gun) return null;
+        if (PerkItemContainer.Instance?.GetDroneFollow() is not { } drone || player.GetComponent<PlayerQsh>() is not { } gun) return null;
         drone.isFollowLeft = followLeft;
         if (Current.droneTarget is { } target)
         {

@@ -43,8 +43,8 @@ public sealed class UltilityTerminatorTurretConstruction : Behaviour
         {
             this.playerQsh = playerQsh;
             this.turretDPSRatio = turretDPSRatio;
-            turret = PerkItemContainer.Instance.GetTurretContructionTerminator();
-            turretShadow = PerkItemContainer.Instance.GetTurretShadow();
+            turret = PerkItemContainer.Instance?.GetTurretContructionTerminator();
+            turretShadow = PerkItemContainer.Instance?.GetTurretShadow();
             turret?.GameObject.SetActive(false);
             turretShadow?.GameObject.SetActive(false);
             ScaleupTurret(scaleRatio);

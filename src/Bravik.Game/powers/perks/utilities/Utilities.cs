@@ -241,7 +241,7 @@ public sealed class UltilityFiremanEmergencyExplosion : Behaviour
         _healthTracking = GameobjectUtilities.GetComponentOrAdd<HealthTracking>(GameObject);
         _healthTracking.onHit += OnHealthChange;
         _subscribed = true;
-        _emergencyCountDown = PerkItemContainer.Instance.GetExplsionEmergencyCoolDown();
+        _emergencyCountDown = PerkItemContainer.Instance?.GetExplsionEmergencyCoolDown();
         if (_emergencyCountDown is not null)
         {
             _emergencyCountDown.SetParent(Transform, false);
@@ -280,7 +280,7 @@ public sealed class UltilityFiremanEmergencyExplosion : Behaviour
             Show(n);
         }
         var at = (playerCore ?? Transform).Position;
-        if (PerkItemContainer.Instance.GetExplosionEmergency(at) is { } explosion)
+        if (PerkItemContainer.Instance?.GetExplosionEmergency(at) is { } explosion)
             explosion.damage = (long)((_playerQsh?.GetDPS() ?? 0f) * _damageRatio);
         AudioSystem.Current.PlayOnce(_sound_perkActive);
         yield return null;

@@ -1,0 +1,214 @@
+using System.Globalization;
+using Bravik.Engine.UI;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+using Bravik.Game.Hud;
+using Bravik.Game.Level;
+using Bravik.Game.Tutorial;
+using Bravik.Content.Scenes;
+
+namespace Bravik.Dev.Bots;
+
+/// <summary>
+/// A scripted new player for the tutorial (./play --scene TutorialBot, on a new account): through the input layer
+/// only, it picks the first tutorial hero, closes each instruction and dialog, takes the first perk, presses the skill
+/// when the game waits for it, walks right through the triggers and the gates, and accepts the end screen; in the
+/// menus it taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button; in
+/// a campaign level it only picks the first hero with stamina and the first perk, and answers the end (no revive, the end screen accepted).
+/// It writes what it does to its journal with the frame number.
+/// </summary>
+public sealed class TutorialBot : ScriptedPlayer
+{
+    public const string SceneName = "TutorialBot";
+
+    [DontCopy] private float _lastX;
+    [DontCopy] private float _stuckFor;
+    [DontCopy] private double _jumpUntil = double.NegativeInfinity;
+    [DontCopy] private GameObject? _lastWave;
+    [DontCopy] private object? _lastStep;
+
+    /// <summary>
+    /// A development setting for picturing a menu step: with BRAVIK_TUTORIAL_HOLD set to a step as "phase/step" (such
+    /// as 0/1), the bot leaves that step of the menu tutorial on screen instead of tapping it.
+    /// </summary>
+    public const string HoldVariable = "BRAVIK_TUTORIAL_HOLD";
+
+    /// <summary>The step it leaves on screen untapped, as "phase/step"; none unless <see cref="HoldVariable"/> names one.</summary>
+    [DontCopy] public string? HoldAt = Environment.GetEnvironmentVariable(HoldVariable);
+    [DontCopy] private bool _holding;
+
+    public List<string> Journal { get; } = [];
+
+    /// <summary>The menu steps it has tapped through, as "phase/step".</summary>
+    public List<string> StepsTapped { get; } = [];
+
+    public static TutorialBot Install(World world) => InstallOn<TutorialBot>(world);
+
+    protected override double TapGap => 0.4;
+
+    public static void Register(World world) => world.Scenes.Register(SceneName, _ =>
+    {
+        Install(world);
+        world.Scenes.Load(LoadingScene.Name);
+    });
+
+    private void Note(string line)
+    {
+        var text = "[tutorial bot] frame " + World.Clock.FrameCount.ToString(CultureInfo.InvariantCulture) + ": " + line;
+        Journal.Add(text);
+        EngineLog.Info(text);
+    }
+
+    private bool Tap(UIButton? button, string what)
+    {
+        if (button == null || !button.GameObject.ActiveInHierarchy || !Tap(button)) return false;
+        Note("taps " + what);
+        return true;
+    }
+
+    private T? Find<T>() where T : class => World.FindObjectOfType<T>();
+
+    protected override void OnUpdate()
+    {
+        StayInFront();
+        _held.Clear();
+        switch (SceneController.instance.SceneState)
+        {
+            case SceneState.Tutorial:
+                PlayTutorial();
+                break;
+            case SceneState.Menu:
+                TapMenuStep();
+                break;
+            case SceneState.Chapter:
+                if (!PickFirstHero() && !PickFirstPerk()) AnswerEnd();
+                break;
+        }
+    }
+
+    private void PlayTutorial()
+    {
+        if (PickFirstHero()) return;
+        if (AnswerEnd()) return;
+        if (Find<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
+        {
+            Tap(screen._panelFirstTut!.GetComponentInChildren<UIButton>(), "the first instruction's close");
+            return;
+        }
+        if (Find<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true } dialog)
+        {
+            Tap(dialog._buttonCloseDialog, "the dialog's close");
+            return;
+        }
+        if (PickFirstPerk()) return;
+        if (Find<UIInGameManager>() is { buttonSkill: { } skill } && skill.GameObject.ActiveInHierarchy && Clock.TimeScale == 0f)
+        {
+            Tap(skill, "the skill button");
+            return;
+        }
+        if (Find<BravikChapManagerTutorial>() is { CurrentWave: { } wave } && !ReferenceEquals(wave, _lastWave))
+        {
+            _lastWave = wave;
+            Note("wave " + wave.Name);
+        }
+        Walk();
+    }
+
+    /// <summary>The hero picker of a level's landing: its first hero that can still play. True while it is up.</summary>
+    private bool PickFirstHero()
+    {
+        if (Find<UIInGameSelectCharacter>() is not { IsOpen: true } picker) return false;
+        foreach (var button in picker.buttonSelectCharacters)
+            if (button.Interactable && button.GameObject.ActiveInHierarchy && Tap(button, "the first hero with stamina")) break;
+        return true;
+    }
+
+    /// <summary>The perk choice: its first perk. True while it is up.</summary>
+    private bool PickFirstPerk()
+    {
+        if (Find<UIInGameSelectPerkSlot>() is not { IsOpen: true } perks) return false;
+        foreach (var item in perks._items)
+            if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0 && Tap(ui._buttonSelected[0], "the first perk")) break;
+        return true;
+    }
+
+    /// <summary>A level's end: no revive, and the end screen accepted. True while one of them is up.</summary>
+    private bool AnswerEnd()
+    {
+        if (Find<UIInGameRevive>() is { IsOpen: true } revive)
+        {
+            Tap(revive._buttonClose, "no revive");
+            return true;
+        }
+        if (Find<UIInGameEndGame>() is { Panel.ActiveSelf: true } end)
+        {
+            Tap(end.buttonAccept, "the end screen's accept");
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Right along the arena, standing while enemies are near, jumping over what stops it.</summary>
+    private void Walk()
+    {
+        if (!ObjectInGameManager.HasInstance || ObjectInGameManager.Instance.CurrentPlayer is not { } hero) return;
+        if (BravikLevelManager.Instance is not { CurrentState: BravikLevelManager.State.Running }) return;
+        var x = hero.Transform.Position.X;
+        var nearest = Level.Current?.GetEnemyNearly(hero.Transform.Position);
+        if (nearest is not null && MathF.Abs(nearest.Transform.Position.X - x) < 6f)
+        {
+            _held.Add(nearest.Transform.Position.X > x ? Key.Left : Key.Right);
+            return;
+        }
+        if (nearest is not null && MathF.Abs(nearest.Transform.Position.X - x) < 12f) return;
+        _held.Add(Key.Right);
+        var dt = World.Clock.DeltaTime;
+        if (MathF.Abs(x - _lastX) < 0.6f * dt) _stuckFor += dt;
+        else _stuckFor = 0f;
+        _lastX = x;
+        var now = World.Clock.Time;
+        if (_stuckFor > 0.2f && now >= _jumpUntil) _jumpUntil = now + 0.4;
+        if (now < _jumpUntil) _held.Add(Key.Space);
+    }
+
+    /// <summary>The step on screen of a running menu tutorial: its dialog's close, or the spotlight's hole.</summary>
+    private void TapMenuStep()
+    {
+        if (UITutorialRewardPopup.Instance is { IsShowing: true } reward)
+        {
+            Tap(reward.btnClose, "the reward");
+            return;
+        }
+        if (UITutorialSystem.Instance is not { } system || !UITutorialSystem.IsShowing) return;
+        foreach (var run in system.phases)
+        {
+            if (!run.GameObject.ActiveInHierarchy) continue;
+            for (var i = 0; i < run.steps.Count; i++)
+            {
+                var step = run.steps[i];
+                if (!step.ActiveInHierarchy) continue;
+                if (step.GetComponent<CanvasGroup>() is { Alpha: < 1f }) return;
+                UIButton? button = step.GetComponent<UITutorialSystem_Dialog_Handler>()?.btnClose;
+                if (step.GetComponent<UITutorialSystem_IrisShot_Handler>() is { } spot)
+                {
+                    if (spot.rectBtnIris == null || spot.btnUnmask is not { OnClick.ListenerCount: > 0 }) return;
+                    button = spot.btnUnmask;
+                }
+                if (button is not { OnClick.ListenerCount: > 0 }) return;
+                var name = run.phase + "/" + i;
+                if (name == HoldAt)
+                {
+                    if (!_holding) Note("holds at step " + name);
+                    _holding = true;
+                    return;
+                }
+                if (Tap(button, "step " + name) && !ReferenceEquals(_lastStep, step))
+                {
+                    _lastStep = step;
+                    StepsTapped.Add(name);
+                }
+                return;
+            }
+        }
+    }
+}
