@@ -162,7 +162,7 @@ public class AdsManager : PersistentSingleton<AdsManager>
     /// <summary>The ad's length the server holds a reward to: a reward is asked for no sooner after its ad id came.</summary>
     public static readonly TimeSpan VerifiedAdLength = TimeSpan.FromSeconds(3);
 
-    private VerifiedAd? _verified;
+    [DontCopy] private VerifiedAd? _verified;
 
     /// <summary>
     /// A rewarded ad whose reward the server counts: the server is asked for the placement's ad id first, the ad shows
