@@ -112,6 +112,8 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
     /// <summary>Taps <paramref name="button"/> for an ad, waits for the simulated panel, then closes it once the count ends or skips it.</summary>
     private IEnumerator<object?> WatchAd(UIButton? button, bool close, bool picture = false)
     {
+        // As a player waits: the last ad's count is on its way to the server while its tab stays locked.
+        yield return Until(() => !World.Current.FindObjectsOfType<AdSuppliesTab>().Any(t => t.Lock.IsLocked));
         yield return Tap(button);
         UISimulatedAd? ad = null;
         yield return Until(() => (ad = Find<UISimulatedAd>()) is { IsShowing: true });
