@@ -59,14 +59,17 @@ public static class TutorialOverlay
         ];
         // The recording step of each run: after phase 2's free level-up has been tapped, so the tap still sends it.
         int[] recording = [2, 2, 5, 8, 2, 2];
-        for (var phase = 0; phase < runs.Length; phase++) system.phases.Add(Run(viewportRect.Transform, phase, recording[phase], runs[phase]));
+        // The runs that lead into a zone come back at its start when the zone is lost or cut short.
+        int[] resume = [1, 1, -1, -1, -1, -1];
+        for (var phase = 0; phase < runs.Length; phase++)
+            system.phases.Add(Run(viewportRect.Transform, phase, recording[phase], runs[phase], resume[phase]));
 
         system.custom = Custom(viewportRect.Transform, Named("btnPlayCampaign"), Soldier(), Named("btnVehicles"));
         RewardPopup(canvasObject.Transform);
         return system;
     }
 
-    private static UITutorialSystemHandlerManager Run(Transform parent, int phase, int recording, Step[] steps)
+    private static UITutorialSystemHandlerManager Run(Transform parent, int phase, int recording, Step[] steps, int resume)
     {
         var go = new GameObject("Phase" + phase, parent);
         go.AddComponent<UIRect>().Stretch();
@@ -74,6 +77,7 @@ public static class TutorialOverlay
         var run = go.AddComponent<UITutorialSystemHandlerManager>();
         run.phase = phase;
         run.stepSkipPhase = recording;
+        run.stepResume = resume;
         for (var i = 0; i < steps.Length; i++)
         {
             var panel = Fill("Step" + i, go.Transform);

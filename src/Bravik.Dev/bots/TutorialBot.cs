@@ -13,7 +13,8 @@ namespace Bravik.Dev.Bots;
 /// A scripted new player for the tutorial (./play --scene TutorialBot, on a new account): through the input layer
 /// only, it picks the first tutorial hero, closes each instruction and dialog, takes the first perk, presses the skill
 /// when the game waits for it, walks right through the triggers and the gates, and accepts the end screen; in the
-/// menus it taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button.
+/// menus it taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button; in
+/// a campaign level it only picks the first hero with stamina and the first perk, and answers the end (no revive, the end screen accepted).
 /// It writes what it does to its journal with the frame number.
 /// </summary>
 public sealed class TutorialBot : ScriptedPlayer
@@ -32,7 +33,8 @@ public sealed class TutorialBot : ScriptedPlayer
     /// </summary>
     public const string HoldVariable = "BRAVIK_TUTORIAL_HOLD";
 
-    [DontCopy] private readonly string? _holdAt = Environment.GetEnvironmentVariable(HoldVariable);
+    /// <summary>The step it leaves on screen untapped, as "phase/step"; none unless <see cref="HoldVariable"/> names one.</summary>
+    [DontCopy] public string? HoldAt = Environment.GetEnvironmentVariable(HoldVariable);
     [DontCopy] private bool _holding;
 
     public List<string> Journal { get; } = [];
@@ -78,21 +80,16 @@ public sealed class TutorialBot : ScriptedPlayer
             case SceneState.Menu:
                 TapMenuStep();
                 break;
+            case SceneState.Chapter:
+                if (!PickFirstHero() && !PickFirstPerk()) AnswerEnd();
+                break;
         }
     }
 
     private void PlayTutorial()
     {
-        if (Find<UIInGameSelectCharacter>() is { IsOpen: true } picker)
-        {
-            if (picker.buttonSelectCharacters is [var first, ..]) Tap(first, "the first tutorial hero");
-            return;
-        }
-        if (Find<UIInGameEndGame>() is { Panel.ActiveSelf: true } end)
-        {
-            Tap(end.buttonAccept, "the end screen's accept");
-            return;
-        }
+        if (PickFirstHero()) return;
+        if (AnswerEnd()) return;
         if (Find<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
         {
             Tap(screen._panelFirstTut!.GetComponentInChildren<UIButton>(), "the first instruction's close");
@@ -103,17 +100,7 @@ public sealed class TutorialBot : ScriptedPlayer
             Tap(dialog._buttonCloseDialog, "the dialog's close");
             return;
         }
-        if (Find<UIInGameRevive>() is { IsOpen: true } revive)
-        {
-            Tap(revive._buttonClose, "no revive");
-            return;
-        }
-        if (Find<UIInGameSelectPerkSlot>() is { IsOpen: true } perks)
-        {
-            foreach (var item in perks._items)
-                if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0 && Tap(ui._buttonSelected[0], "the first perk")) return;
-            return;
-        }
+        if (PickFirstPerk()) return;
         if (Find<UIInGameManager>() is { buttonSkill: { } skill } && skill.GameObject.ActiveInHierarchy && Clock.TimeScale == 0f)
         {
             Tap(skill, "the skill button");
@@ -125,6 +112,40 @@ public sealed class TutorialBot : ScriptedPlayer
             Note("wave " + wave.Name);
         }
         Walk();
+    }
+
+    /// <summary>The hero picker of a level's landing: its first hero that can still play. True while it is up.</summary>
+    private bool PickFirstHero()
+    {
+        if (Find<UIInGameSelectCharacter>() is not { IsOpen: true } picker) return false;
+        foreach (var button in picker.buttonSelectCharacters)
+            if (button.Interactable && button.GameObject.ActiveInHierarchy && Tap(button, "the first hero with stamina")) break;
+        return true;
+    }
+
+    /// <summary>The perk choice: its first perk. True while it is up.</summary>
+    private bool PickFirstPerk()
+    {
+        if (Find<UIInGameSelectPerkSlot>() is not { IsOpen: true } perks) return false;
+        foreach (var item in perks._items)
+            if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0 && Tap(ui._buttonSelected[0], "the first perk")) break;
+        return true;
+    }
+
+    /// <summary>A level's end: no revive, and the end screen accepted. True while one of them is up.</summary>
+    private bool AnswerEnd()
+    {
+        if (Find<UIInGameRevive>() is { IsOpen: true } revive)
+        {
+            Tap(revive._buttonClose, "no revive");
+            return true;
+        }
+        if (Find<UIInGameEndGame>() is { Panel.ActiveSelf: true } end)
+        {
+            Tap(end.buttonAccept, "the end screen's accept");
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Right along the arena, standing while enemies are near, jumping over what stops it.</summary>
@@ -175,7 +196,7 @@ public sealed class TutorialBot : ScriptedPlayer
                 }
                 if (button is not { OnClick.ListenerCount: > 0 }) return;
                 var name = run.phase + "/" + i;
-                if (name == _holdAt)
+                if (name == HoldAt)
                 {
                     if (!_holding) Note("holds at step " + name);
                     _holding = true;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Bravik.Content;
 using Bravik.Engine.Services;
 using Bravik.Game.Account;
@@ -13,68 +12,11 @@ using Bravik.Dev.Bots;
 namespace Bravik.Server.Tests;
 
 /// <summary>
-/// A new account played from the game's real start by the scripted new player, through the input layer only: the
-/// tutorial level to its end, then each of the six menu runs. Between the runs the campaign moves on on the server
-/// (a test request stands in for the chapters played), and the home is loaded again.
+/// A new account played from the game's real start by the scripted new player: the tutorial level to its end, then
+/// each of the six menu runs, the home loaded again between them.
 /// </summary>
-public sealed class TutorialPlayThroughTests : GameAgainstServer
+public sealed class TutorialPlayThroughTests : TutorialAgainstServer
 {
-    private TutorialBot _bot = null!;
-
-    private sealed class Campaign : CSMessage
-    {
-        public int max;
-
-        public override string GetEvent() => CampaignProgress.Event;
-    }
-
-    protected override Task<TestServer> StartServer() => TestServer.StartAsync(
-        o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore },
-        CampaignProgress.Register);
-
-    private string Journal => string.Join("\n", _bot.Journal);
-
-    private List<int> Funnel => _host.World.GetSystem<Analytics>().Events
-        .Where(e => e.Name == MessageSending.FunnelEvent).Select(e => int.Parse(e.Values["phase"], System.Globalization.CultureInfo.InvariantCulture)).ToList();
-
-    /// <summary>Steps the game until the condition holds, near real time while the server is asked.</summary>
-    private void Until(Func<bool> condition, string what, double seconds = 90)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(seconds))
-        {
-            _host.Step(2);
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), what + " did not happen; funnel " + string.Join(",", Funnel) + "\n" + Journal);
-    }
-
-    private static bool RunOver() => UITutorialSystem.Instance is { } system && !UITutorialSystem.IsShowing && system.phases.TrueForAll(p => !p.GameObject.ActiveSelf);
-
-    /// <summary>The campaign moves on, and the player comes back to the home.</summary>
-    private void NextHome(int max)
-    {
-        new Campaign { max = max }.Send();
-        Until(() => true, "");
-        _host.Step(30);
-        SceneController.instance.LoadMenu();
-        Until(() => SceneController.instance.SceneState == SceneState.Menu && UITutorialSystem.IsShowing, "the home with the run of the next phase");
-    }
-
-    /// <summary>The game from its real start on a new account, with the scripted new player in front of its input.</summary>
-    private TutorialDataController StartNewAccount()
-    {
-        StartGame(seed: 3);
-        _host.World.Scenes.LoadNow(TutorialBot.SceneName);
-        _bot = _host.World.FindObjectOfType<TutorialBot>()!;
-
-        Until(() => SceneController.instance.SceneState == SceneState.Tutorial, "the tutorial level from the first login");
-        var tutorial = TutorialDataController.instance;
-        Until(() => tutorial.tutorial.phase == 0, "the hero choice");
-        Assert.Equal((true, false), (tutorial.tutorial.canActivePhase, tutorial.tutorial.complete));
-        return tutorial;
-    }
-
     [Fact]
     public void A_hero_who_falls_in_the_tutorial_level_still_ends_it_and_comes_home_to_the_first_menu_run()
     {

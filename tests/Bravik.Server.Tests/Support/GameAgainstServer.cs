@@ -14,7 +14,7 @@ namespace Bravik.Server.Tests;
 public abstract class GameAgainstServer : IAsyncLifetime
 {
     protected TestServer _server = null!;
-    protected readonly HeadlessHost _host = new();
+    protected HeadlessHost _host = new();
     protected readonly DataFolder _folder = DataFolder.CreateTemporary();
 
     /// <summary>The server the game talks to; a test may start it with other options or requests.</summary>
@@ -33,6 +33,17 @@ public abstract class GameAgainstServer : IAsyncLifetime
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>
+    /// The process stops where it stands and a new one starts on the same data folder, as after a crash or a closed
+    /// window: the old run's session is dropped without a word to the server.
+    /// </summary>
+    protected void RestartGame(int seed)
+    {
+        SocketClient.instance.activeSession?.channel.Disconnect();
+        _host = new HeadlessHost();
+        StartGame(seed);
     }
 
     /// <summary>The game's scenes and services set up as a run starts them, pointed at this server, every draw fixed by the seed.</summary>

@@ -29,10 +29,13 @@ public static class TutorialHandlers
     /// Fits the spotlight's hole, and the tap area inside it, over <paramref name="target"/>'s graphic; nothing when
     /// the target is gone.
     /// </summary>
+    /// <summary>Whether <paramref name="target"/> is on screen to be pointed at.</summary>
+    public static bool CanShow(UIButton? target) => target != null && target.GameObject.ActiveInHierarchy;
+
     public static void Follow(UISpotlight? unmask, UIButton? target)
     {
-        if (unmask is null || target == null || !target.GameObject.ActiveInHierarchy) return;
-        if ((target.TargetGraphic?.GameObject ?? target.GameObject).GetComponent<UIRect>() is { } rect) unmask.Fit(rect);
+        if (unmask is null || !CanShow(target)) return;
+        if ((target!.TargetGraphic?.GameObject ?? target.GameObject).GetComponent<UIRect>() is { } rect) unmask.Fit(rect);
     }
 }
 
@@ -109,12 +112,32 @@ public class UITutorialSystem_IrisShot_Handler : UITutorialStep
     public UIButton? btnUnmask;
     public UIButton? rectBtnIris;
 
+    /// <summary>
+    /// Real seconds a live step waits, with the menus taking input, for a target that does not show (a Start button
+    /// hidden because the zone already runs, a list cell that never registered) before it moves the run on.
+    /// </summary>
+    public const float MissingTargetWait = 1f;
+
+    [DontCopy] private bool _live;
+    [DontCopy] private float _missingFor;
+
     protected override UIButton? StepButton => btnUnmask;
 
-    protected override void OnEnabled() => ShowStep(Live);
+    /// <summary>True once the step takes taps, until it hands over to the next.</summary>
+    public bool IsLive => _live;
+
+    protected override void OnEnabled()
+    {
+        _live = false;
+        ShowStep(Live);
+    }
+
+    protected override void OnDisabled() => _live = false;
 
     private IEnumerator<object?> Live()
     {
+        _missingFor = 0f;
+        _live = true;
         btnUnmask?.OnClick.AddListener(Tap);
         yield break;
     }
@@ -123,9 +146,35 @@ public class UITutorialSystem_IrisShot_Handler : UITutorialStep
     public void Tap()
     {
         if (rectBtnIris == null || rectBtnIris.OnClick.ListenerCount == 0) return;
+        var target = rectBtnIris;
+        HandOver();
+        target.OnClick.Invoke();
+        TutorialHandlers.RunOf(this)?.Emit_NextStep();
+    }
+
+    private void HandOver()
+    {
+        _live = false;
         btnUnmask?.OnClick.RemoveAllListeners();
         GameObject.SetActive(false);
-        rectBtnIris.OnClick.Invoke();
+    }
+
+    /// <summary>
+    /// A dark layer over a target that cannot show would take every tap with no way on, so such a step gives way: the
+    /// next step shows (the recording step with it, when it comes next).
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (!_live) return;
+        if (TutorialHandlers.CanShow(rectBtnIris) || !UITutorialSystem.IsInteractable)
+        {
+            _missingFor = 0f;
+            return;
+        }
+        _missingFor += World.Clock.UnscaledDeltaTime;
+        if (_missingFor < MissingTargetWait) return;
+        LogManager.LogWarning("UITutorialSystem: step " + GameObject.Name + " has no target on screen; the run moves on");
+        HandOver();
         TutorialHandlers.RunOf(this)?.Emit_NextStep();
     }
 

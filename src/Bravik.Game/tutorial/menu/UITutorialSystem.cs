@@ -53,13 +53,32 @@ public class UITutorialSystem : Behaviour
     public static bool IsShowing => Instance?.viewport is { GameObject.ActiveInHierarchy: true };
 
     /// <summary>Shows the overlay, starts the current phase's run at its first step and opens the campaign.</summary>
-    public void StartTutorial()
+    public void StartTutorial() => Start(0);
+
+    /// <summary>
+    /// The home found the current phase passed but what its run leads to not done: its zone was lost, or the game
+    /// stopped in the middle of it. A run that leads into a zone then comes back at its resume step, with the
+    /// spotlight on whatever the campaign shows; true when one did. A node the player is offered to continue comes
+    /// first.
+    /// </summary>
+    public bool ResumeTutorial()
+    {
+        var tutorial = TutorialDataController.instance.tutorial;
+        if (tutorial.complete || tutorial.canActivePhase || tutorial.phase < 0 || tutorial.phase >= phases.Count) return false;
+        var resume = phases[tutorial.phase].stepResume;
+        if (resume < 0 || SaveNodeProgressController.Instance.CheckContinueNode()) return false;
+        Start(resume);
+        return true;
+    }
+
+    private void Start(int step)
     {
         viewport?.GameObject.SetActive(true);
         var phase = TutorialDataController.instance.tutorial.phase;
         if (phase >= 0 && phase < phases.Count && phases[phase] is { } run)
         {
             run.GameObject.SetActive(false);
+            run.firstStep = step;
             run.GameObject.SetActive(true);
         }
         else LogManager.LogError("UITutorialSystem: no run for phase " + phase);
@@ -106,13 +125,20 @@ public class UITutorialSystemHandlerManager : Behaviour
     public int stepSkipPhase;
     public List<GameObject> steps = new();
 
+    /// <summary>The step a run that leads into a zone comes back at when that zone was lost or cut short; -1 for none.</summary>
+    public int stepResume = -1;
+
     [DontCopy] public int currentStep;
+
+    /// <summary>The step the next activation starts at: 0, or the resume step.</summary>
+    [DontCopy] public int firstStep;
 
     protected override void OnEnabled()
     {
         UIHomeUtilities.SetUIManagerBack(false);
         foreach (var step in steps) step.SetActive(false);
-        currentStep = 0;
+        currentStep = Math.Clamp(firstStep, 0, steps.Count);
+        firstStep = 0;
         Emit_NextStep();
     }
 

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Bravik.Dev.Bots;
+using Bravik.Engine.Services;
+using Bravik.Game.Account;
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+using Bravik.Game.Tutorial;
+
+namespace Bravik.Server.Tests;
+
+/// <summary>
+/// A new account played from the game's real start by the scripted new player, through the input layer only; a test
+/// request stands in for the chapters played between the menu runs.
+/// </summary>
+public abstract class TutorialAgainstServer : GameAgainstServer
+{
+    private const int Seed = 3;
+
+    protected TutorialBot _bot = null!;
+
+    private sealed class Campaign : CSMessage
+    {
+        public int max;
+
+        public override string GetEvent() => CampaignProgress.Event;
+    }
+
+    protected override Task<TestServer> StartServer() => TestServer.StartAsync(
+        o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore },
+        CampaignProgress.Register);
+
+    protected string Journal => string.Join("\n", _bot.Journal);
+
+    protected List<int> Funnel => _host.World.GetSystem<Analytics>().Events
+        .Where(e => e.Name == MessageSending.FunnelEvent).Select(e => int.Parse(e.Values["phase"], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+
+    protected static TutorialDataController Tutorial => TutorialDataController.instance;
+
+    /// <summary>Steps the game until the condition holds, near real time while the server is asked.</summary>
+    protected void Until(Func<bool> condition, string what, double seconds = 90, int frames = 2)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            _host.Step(frames);
+            Thread.Sleep(1);
+        }
+        var record = Tutorial.tutorial;
+        Assert.True(condition(), what + " did not happen; tutorial " + record.phase + (record.canActivePhase ? " pending" : " passed")
+            + (record.complete ? " complete" : "") + "; funnel " + string.Join(",", Funnel) + "\n" + Journal);
+    }
+
+    protected static bool RunOver() => UITutorialSystem.Instance is { } system && !UITutorialSystem.IsShowing && system.phases.TrueForAll(p => !p.GameObject.ActiveSelf);
+
+    protected static bool InMenu => SceneController.instance.SceneState == SceneState.Menu;
+
+    /// <summary>The campaign moves on, and the player comes back to the home.</summary>
+    protected void NextHome(int max)
+    {
+        new Campaign { max = max }.Send();
+        Until(() => true, "");
+        _host.Step(30);
+        SceneController.instance.LoadMenu();
+        Until(() => InMenu && UITutorialSystem.IsShowing, "the home with the run of the next phase");
+    }
+
+    /// <summary>The scripted player in front of the input of a game that has just started.</summary>
+    private void Launch()
+    {
+        _host.World.Scenes.LoadNow(TutorialBot.SceneName);
+        _bot = _host.World.FindObjectOfType<TutorialBot>()!;
+    }
+
+    /// <summary>The game from its real start on a new account, played to the hero choice of the tutorial level.</summary>
+    protected TutorialDataController StartNewAccount()
+    {
+        StartGame(Seed);
+        Launch();
+        Until(() => SceneController.instance.SceneState == SceneState.Tutorial, "the tutorial level from the first login");
+        Until(() => Tutorial.tutorial.phase == 0, "the hero choice");
+        Assert.Equal((true, false), (Tutorial.tutorial.canActivePhase, Tutorial.tutorial.complete));
+        return Tutorial;
+    }
+
+    /// <summary>The game stops where it stands and starts again on the same data folder and account, to its home.</summary>
+    protected void StopAndStartAgain()
+    {
+        RestartGame(Seed);
+        Launch();
+        Until(() => InMenu && UIHomeManagerLoaded(), "the home after a new start");
+    }
+
+    private static bool UIHomeManagerLoaded() => ChapterDataController.instance.chapterProgress is not null && UITutorialSystem.Instance is not null;
+}
