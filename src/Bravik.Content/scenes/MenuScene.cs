@@ -89,8 +89,8 @@ public static class MenuScene
     private static void ForceUpdateNotice(Transform canvas)
     {
         var holder = Fill("UIForceUpdate", canvas);
-        var (root, box, message) = SceneKit.Popup(holder.Transform, "Update", "");
-        var store = Button("btnAccept", box.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), "Store", new Vector2(0f, 80f), AcceptColor);
+        var (root, box, message) = SceneKit.Popup(holder.Transform, T("UIText/ui_force_update_title"), "");
+        var store = Button("btnAccept", box.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), T("UIText/ui_force_update_store"), new Vector2(0f, 80f), AcceptColor);
         // The notice binds its button and listens when it is created, so it is wired before it goes live.
         holder.GameObject.SetActive(false);
         var notice = holder.GameObject.AddComponent<UIForceUpdate>();
