@@ -4,6 +4,8 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Shop;
 using Bravik.Game.Tutorial;
 using Bravik.Content.Scenes;
 
@@ -13,7 +15,7 @@ namespace Bravik.Dev.Bots;
 /// A scripted new player for the tutorial (./play --scene TutorialBot, on a new account): through the input layer
 /// only, it picks the first tutorial hero, closes each instruction and dialog, takes the first perk, presses the skill
 /// when the game waits for it, walks right through the triggers and the gates, and accepts the end screen; in the
-/// menus it taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button; in
+/// menus it accepts a zone's result and taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button; in
 /// a campaign level it only picks the first hero with stamina and the first perk, and answers the end (no revive, the end screen accepted).
 /// It writes what it does to its journal with the frame number.
 /// </summary>
@@ -36,6 +38,12 @@ public sealed class TutorialBot : ScriptedPlayer
     /// <summary>The step it leaves on screen untapped, as "phase/step"; none unless <see cref="HoldVariable"/> names one.</summary>
     [DontCopy] public string? HoldAt = Environment.GetEnvironmentVariable(HoldVariable);
     [DontCopy] private bool _holding;
+
+    /// <summary>Whether it closes the OK dialogs with the keyboard (Enter and Escape by turns) instead of a tap.</summary>
+    [DontCopy] public bool ClosesWithKeys;
+
+    [DontCopy] private double _nextKeyTime;
+    [DontCopy] private int _keyPresses;
 
     public List<string> Journal { get; } = [];
 
@@ -92,12 +100,12 @@ public sealed class TutorialBot : ScriptedPlayer
         if (AnswerEnd()) return;
         if (Find<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
         {
-            Tap(screen._panelFirstTut!.GetComponentInChildren<UIButton>(), "the first instruction's close");
+            Close(screen._panelFirstTut!.GetComponentInChildren<UIButton>(), "the first instruction");
             return;
         }
         if (Find<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true } dialog)
         {
-            Tap(dialog._buttonCloseDialog, "the dialog's close");
+            Close(dialog._buttonCloseDialog, "the dialog");
             return;
         }
         if (PickFirstPerk()) return;
@@ -112,6 +120,19 @@ public sealed class TutorialBot : ScriptedPlayer
             Note("wave " + wave.Name);
         }
         Walk();
+    }
+
+    /// <summary>Closes an OK dialog: a tap on its button, or Enter and Escape by turns when it closes with keys.</summary>
+    private bool Close(UIButton? button, string what)
+    {
+        if (!ClosesWithKeys) return Tap(button, what + "'s close");
+        var now = World.Clock.UnscaledTime;
+        if (button == null || !button.GameObject.ActiveInHierarchy || now < _nextKeyTime) return false;
+        var key = _keyPresses++ % 2 == 0 ? Key.Enter : Key.Escape;
+        _held.Add(key);
+        _nextKeyTime = now + TapGap;
+        Note("presses " + key + " on " + what);
+        return true;
     }
 
     /// <summary>The hero picker of a level's landing: its first hero that can still play. True while it is up.</summary>
@@ -174,9 +195,16 @@ public sealed class TutorialBot : ScriptedPlayer
     /// <summary>The step on screen of a running menu tutorial: its dialog's close, or the spotlight's hole.</summary>
     private void TapMenuStep()
     {
-        if (UITutorialRewardPopup.Instance is { IsShowing: true } reward)
+        if (UICampaignManager.IsShowingMissionResult)
         {
-            Tap(reward.btnClose, "the reward");
+            if (Find<UIPopup_Campaign_MissionResult>()?.GetComponent<UIPopup>() is { ConfirmButton: { } ok }) Tap(ok, "the zone result's accept");
+            return;
+        }
+        // The reveal of a reward: its card, once the first look has closed by itself.
+        if (UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_2) is { Visible: true, ConfirmButton: { } card }
+            && UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_1) is not { Visible: true })
+        {
+            Tap(card, "the reward");
             return;
         }
         if (UITutorialSystem.Instance is not { } system || !UITutorialSystem.IsShowing) return;
@@ -189,7 +217,8 @@ public sealed class TutorialBot : ScriptedPlayer
                 if (!step.ActiveInHierarchy) continue;
                 if (step.GetComponent<CanvasGroup>() is { Alpha: < 1f }) return;
                 UIButton? button = step.GetComponent<UITutorialSystem_Dialog_Handler>()?.btnClose;
-                if (step.GetComponent<UITutorialSystem_IrisShot_Handler>() is { } spot)
+                var spot = step.GetComponent<UITutorialSystem_IrisShot_Handler>();
+                if (spot is not null)
                 {
                     if (spot.rectBtnIris == null || spot.btnUnmask is not { OnClick.ListenerCount: > 0 }) return;
                     button = spot.btnUnmask;
@@ -202,7 +231,8 @@ public sealed class TutorialBot : ScriptedPlayer
                     _holding = true;
                     return;
                 }
-                if (Tap(button, "step " + name) && !ReferenceEquals(_lastStep, step))
+                var done = spot is null ? Close(button, "step " + name) : Tap(button, "step " + name);
+                if (done && !ReferenceEquals(_lastStep, step))
                 {
                     _lastStep = step;
                     StepsTapped.Add(name);
