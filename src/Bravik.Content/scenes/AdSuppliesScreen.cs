@@ -113,7 +113,7 @@ internal static class AdSuppliesScreen
             var icons = Rect("icon", rect.Transform, new Vector2(0.5f, 1f), new Vector2(110f, 110f), new Vector2(0f, -125f));
             foreach (var kind in s_giftIcons)
             {
-                var child = Icon(kind.ToString(), icons.Transform, Middle, new Vector2(100f, 100f), MenuArt.ResourceIcon(kind));
+                var child = Icon(kind.ToString(), icons.Transform, Middle, new Vector2(100f, 100f), MenuArt.ResourceIcon(kind, cell: 128));
                 child.GameObject.SetActive(false);
             }
             cell.icon = icons;

@@ -48,9 +48,8 @@ internal static class EquipmentScreen
             for (var id = 0; id < MenuArt.EquipmentCount; id++)
             {
                 var picture = Fill("Piece " + id, container.Transform);
+                MenuPreviews.PiecePicture(picture.Transform, (EquipmentType)type, id, 400f);
                 picture.GameObject.SetActive(false);
-                var (pieceType, pieceId) = ((EquipmentType)type, id);
-                picture.GameObject.AddComponent<BuildOnShow>().build = () => MenuPreviews.PiecePicture(picture.Transform, pieceType, pieceId, 400f);
             }
             preview.rsIcons[type] = container;
         }

@@ -32,18 +32,7 @@ internal static class MenuPreviews
             var vehicleId = id;
             if (!assets.Contains(VehicleAddress(vehicleId))) assets.Register(VehicleAddress(vehicleId), () => VehicleModel(VehicleRigs.For(vehicleId)));
         }
-        for (var hero = 0; hero < HeroRigs.Count; hero++)
-        {
-            foreach (var type in (EquipmentType[])[EquipmentType.Weapon, EquipmentType.Armor, EquipmentType.Helmet])
-            {
-                var (heroId, pieceType) = (hero, type);
-                if (!assets.Contains(PieceAddress(heroId, pieceType))) assets.Register(PieceAddress(heroId, pieceType), () => PieceModel(heroId, pieceType));
-            }
-        }
     }
-
-    private static string PieceAddress(int hero, EquipmentType type) =>
-        "menus/PieceModel_" + type + "_" + hero.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static List<AssetReference> HeroReferences() => [.. Enumerable.Range(0, HeroRigs.Count).Select(id => new AssetReference(HeroAddress(id)))];
 
@@ -133,42 +122,7 @@ internal static class MenuPreviews
         pool.AddTemplate(rig);
     }
 
-    /// <summary>Where a piece sits on a hero of its class at rest (the hero facing right), and how tall a view frames it.</summary>
-    private static (Vector2 At, float Height) PartFrame(EquipmentType type) => type switch
-    {
-        EquipmentType.Weapon => (new Vector2(0.82f, 1.42f), 1.2f),
-        EquipmentType.Armor => (new Vector2(0f, 1.15f), 1.1f),
-        _ => (new Vector2(0f, 1.76f), 0.62f),
-    };
-
-    /// <summary>
-    /// A piece framed on a hero at rest. The render's camera sees one unit, so the hero is scaled to fit the piece
-    /// into it and moved to put the piece in the middle.
-    /// </summary>
-    private static GameObject PieceModel(int hero, EquipmentType type)
-    {
-        var (at, height) = PartFrame(type);
-        var rig = HeroRigs.For(hero);
-        var template = GameObject.CreateTemplate("Piece_" + type + "_" + rig.Name);
-        var model = new GameObject("Model", template.Transform);
-        var scale = 1f / height;
-        model.Transform.LocalScale = new Vector3(-scale, scale, 1f);
-        model.Transform.LocalPosition = new Vector3(-at.X * scale, -at.Y * scale, 0f);
-        Skeleton(model, rig.Data, rig.Skin, HeroRigNames.Idle, 0);
-        return template;
-    }
-
-    /// <summary>A piece's picture: a hero of the piece's class, drawn once, framed on the piece.</summary>
-    public static void PiecePicture(Transform parent, EquipmentType type, int id, float side)
-    {
-        var heroClass = PieceClass(type, id);
-        var heroes = Enumerable.Range(0, HeroRigs.Count).Where(h => HeroRigs.For(h).Class == heroClass).ToArray();
-        var template = AssetRegistry.Current.Load<GameObject>(PieceAddress(heroes[id / 6 % heroes.Length], type)).Result;
-        // The texture takes the picture's own size, so the picture has one rather than stretching with its parent.
-        var picture = Rect("Render", parent, new Vector2(0.5f, 0.5f), new Vector2(side, side));
-        picture.GameObject.AddComponent<UIImage>().RaycastTarget = false;
-        picture.GameObject.AddComponent<UIRenderObject>().objectDefault = template;
-    }
-
-    private static CharacterClass PieceClass(EquipmentType type, int id) => new EquipmentInf(id, 0, type).ChaClass;
+    /// <summary>A piece's picture, large: the piece itself.</summary>
+    public static void PiecePicture(Transform parent, EquipmentType type, int id, float side) =>
+        MenuPicture.Add(parent, PictureKind.Weapon + (int)type, id, new Vector2(side, side));
 }

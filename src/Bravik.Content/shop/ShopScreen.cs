@@ -155,11 +155,11 @@ internal static class ShopScreen
         UIShopManager.TAB_FIRST_TIME_PAYMENT => ShopTabPages.FirstPaymentPage(pages),
         UIShopManager.TAB_MILEAGE => ShopTabPages.MileagePage(pages),
         UIShopManager.TAB_EXCHANGE => ShopTabPages.ExchangePage(pages),
-        UIShopManager.TAB_SOLDIER => BannerPage(pages, index, static go => go.AddComponent<UIPack_SolidersBanners_Ordinary>(), "soldier", Color.FromHex("#8E24AA"), (p, side) => Showcase(p, side, CharacterInfoSheet.GetDictionary().Values.Where(r => r.rankStart == 5).Select(r => r.id), MenuArt.Portrait)),
+        UIShopManager.TAB_SOLDIER => BannerPage(pages, index, static go => go.AddComponent<UIPack_SolidersBanners_Ordinary>(), "soldier", Color.FromHex("#8E24AA"), HeroShowcase),
         UIShopManager.TAB_WEAPON => BannerPage(pages, index, static go => go.AddComponent<UIPack_WeaponBanners_Ordinary>(), "weapon", Color.FromHex("#C62828"), (p, side) => EquipmentShowcase(p, side, WeaponInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.REFINED_AMMO)),
         UIShopManager.TAB_ARMOR => BannerPage(pages, index, static go => go.AddComponent<UIPack_ArmorsBanners_Ordinary>(), "armor", Color.FromHex("#2E7D32"), (p, side) => EquipmentShowcase(p, side, ArmorInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.SEWING_KIT)),
         UIShopManager.TAB_HELMET => BannerPage(pages, index, static go => go.AddComponent<UIPack_HelmetsBanners_Ordinary>(), "helmet", Color.FromHex("#1565C0"), (p, side) => EquipmentShowcase(p, side, HelmetInfoSheet.GetDictionary().Values.Select(r => (r.id, r.rankStart)), RESOURCE_TYPE.DUCT_TAPE)),
-        UIShopManager.TAB_VEHICLE => BannerPage(pages, index, static go => go.AddComponent<UIPack_VehicleBanners_Ordinary>(), "vehicle", Color.FromHex("#EF6C00"), (p, side) => Showcase(p, side, VehicleInfoSheet.GetDictionary().Values.Where(r => r.rankStart == 5).Select(r => r.id), MenuArt.VehicleIcon)),
+        UIShopManager.TAB_VEHICLE => BannerPage(pages, index, static go => go.AddComponent<UIPack_VehicleBanners_Ordinary>(), "vehicle", Color.FromHex("#EF6C00"), VehicleShowcase),
         _ => Empty(pages, index),
     };
 
@@ -204,19 +204,30 @@ internal static class ShopScreen
     }
 
     /// <summary>Up to six items side by side, each drawn by <paramref name="draw"/>.</summary>
-    private static void Showcase(Transform parent, float side, IEnumerable<int> ids, Action<Transform, int, float> draw)
+    /// <summary>Up to six items of a banner, each drawn as itself with its name under it.</summary>
+    private static void Showcase(Transform parent, float side, IEnumerable<int> ids, Action<Transform, int, float> draw, Func<int, string> name)
     {
         var shown = ids.Take(6).ToList();
         for (var k = 0; k < shown.Count; k++)
         {
-            var cell = Rect("Item " + shown[k], parent, Middle, new Vector2(side, side), new Vector2((k - (shown.Count - 1) / 2f) * (side + 10f), 0f));
+            var cell = Rect("Item " + shown[k], parent, Middle, new Vector2(side, side), new Vector2((k - (shown.Count - 1) / 2f) * (side + 10f), 10f));
             Image(cell, new Color(0f, 0f, 0f, 0.25f), 16f).RaycastTarget = false;
             draw(cell.Transform, shown[k], side);
+            var label = Label("Name", cell.Transform, new Vector2(0.5f, 0f), new Vector2(side, 60f), name(shown[k]), 24f, new Vector2(0f, -34f), SceneKit.Ink);
+            label.WordWrap = true;
+            FitWidth(label, side);
         }
     }
 
+    private static void HeroShowcase(Transform parent, float side) =>
+        Showcase(parent, side, CharacterInfoSheet.GetDictionary().Values.Where(r => r.rankStart == 5).Select(r => r.id), MenuArt.Portrait, id => new CharacterInf(id, 0).name);
+
+    private static void VehicleShowcase(Transform parent, float side) =>
+        Showcase(parent, side, VehicleInfoSheet.GetDictionary().Values.Where(r => r.rankStart == 5).Select(r => r.id), MenuArt.VehicleIcon, id => new VehicleInf(id, 0).name);
+
     private static void EquipmentShowcase(Transform parent, float side, IEnumerable<(int id, int rankStart)> rows, RESOURCE_TYPE kindMaterial) =>
-        Showcase(parent, side, rows.Where(r => r.id >= 6 && r.rankStart == 5).Select(r => r.id), (p, id, s) => MenuArt.EquipmentIcon(p, kindMaterial, id, s));
+        Showcase(parent, side, rows.Where(r => r.id >= 6 && r.rankStart == 5).Select(r => r.id), (p, id, s) => MenuArt.EquipmentIcon(p, kindMaterial, id, s),
+            id => new EquipmentInf(id, 0, MenuArt.PieceType(kindMaterial)).name);
 
     private static UIRect Empty(Transform pages, int index)
     {
@@ -236,7 +247,7 @@ internal static class ShopScreen
             var at = new Vector2((k % 3 - 1) * 460f, k < 3 ? 190f : -200f);
             var card = Panel("Pack " + k, page.Transform, Middle, new Vector2(420f, 360f), at);
             // The gem grows with the pack, between the amount over it and the price under it.
-            Icon("Art", card.Transform, new Vector2(0.5f, 0.56f), new Vector2(110f + 12f * k, 110f + 12f * k), MenuArt.ResourceIcon(RESOURCE_TYPE.GEM));
+            Icon("Art", card.Transform, new Vector2(0.5f, 0.56f), new Vector2(110f + 12f * k, 110f + 12f * k), MenuArt.ResourceIcon(RESOURCE_TYPE.GEM, cell: 128));
             var pack = new UIPanel_ShopGem.UIPack
             {
                 txtValue = Label("txtValue", card.Transform, new Vector2(0.5f, 1f), new Vector2(380f, 60f), "", 44f, new Vector2(0f, -45f), Gem),

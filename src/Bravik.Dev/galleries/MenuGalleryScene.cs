@@ -66,7 +66,7 @@ public class MenuGalleryDriver : Behaviour
     /// <summary>A resource icon on the popup canvas, right of the middle, as a reward screen would show one.</summary>
     private static UIImage Icon(Transform canvas, RESOURCE_TYPE type)
     {
-        var icon = MenuKit.Icon("GalleryIcon", canvas, new Vector2(0.7f, 0.4f), new Vector2(110f, 110f), MenuArt.ResourceIcon(type));
+        var icon = MenuKit.Icon("GalleryIcon", canvas, new Vector2(0.7f, 0.4f), new Vector2(110f, 110f), MenuArt.ResourceIcon(type, cell: 128));
         icon.RaycastTarget = true;
         return icon;
     }

@@ -145,16 +145,19 @@ public class EquipmentScreenTests : MenuFixture
         var preview = Host.World.FindObjectsOfType<UIPanelEquipmentPreview>(includeInactive: true).Single();
         var pieces = preview.rsIcons.SelectMany(r => r.Transform.Children).ToList();
         Assert.NotEmpty(pieces);
-        Assert.All(pieces, p => Assert.Empty(p.Children));
+        Assert.All(pieces, p => Assert.False(Picture(p).IsDrawn));
 
         ProtocolOwner.Current.Tables = DataTables.Shipped;
         Open(type: 0, load: false);
 
         var shown = preview.rsIcons[0].Transform.GetChild(1);
         Assert.True(shown.GameObject.ActiveSelf);
-        Assert.NotNull(shown.GetChild(0).GameObject.GetComponent<UIRenderObject>());
-        Assert.All(pieces.Where(p => !p.GameObject.ActiveSelf), p => Assert.Empty(p.Children));
+        Assert.True(Picture(shown).IsDrawn);
+        Assert.NotNull(Picture(shown).Transform.GetChild(0).GameObject.GetComponent<UIImage>()!.Sprite);
+        Assert.All(pieces.Where(p => !p.GameObject.ActiveSelf), p => Assert.False(Picture(p).IsDrawn));
     }
+
+    private static MenuPicture Picture(Bravik.Engine.Core.Transform piece) => piece.GameObject.GetComponentInChildren<MenuPicture>(includeInactive: true)!;
 
     [Fact]
     public void The_stats_tab_shows_the_power_the_piece_adds_to_the_hero_and_only_its_type_s_rows()

@@ -109,7 +109,7 @@ internal static class HeroRigBuilder
     }
 
     /// <summary>The shapes of one hero: the common body in its colours, then the class gear over it.</summary>
-    private static Dictionary<string, Attachment> Parts(HeroLook l, HeroPalette p)
+    internal static Dictionary<string, Attachment> Parts(HeroLook l, HeroPalette p)
     {
         var sleeve = l.BareArms ? p.Skin : p.Main;
         var backSleeve = l.BareArms ? p.Skin : p.Dark;
