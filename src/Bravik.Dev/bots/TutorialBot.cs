@@ -139,8 +139,7 @@ public sealed class TutorialBot : ScriptedPlayer
     private bool PickFirstHero()
     {
         if (Find<UIInGameSelectCharacter>() is not { IsOpen: true } picker) return false;
-        foreach (var button in picker.buttonSelectCharacters)
-            if (button.Interactable && button.GameObject.ActiveInHierarchy && Tap(button, "the first hero with stamina")) break;
+        if (FirstHero(picker) is { } button) Tap(button, "the first hero with stamina");
         return true;
     }
 
@@ -148,8 +147,7 @@ public sealed class TutorialBot : ScriptedPlayer
     private bool PickFirstPerk()
     {
         if (Find<UIInGameSelectPerkSlot>() is not { IsOpen: true } perks) return false;
-        foreach (var item in perks._items)
-            if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0 && Tap(ui._buttonSelected[0], "the first perk")) break;
+        if (FirstPerk(perks) is { } button) Tap(button, "the first perk");
         return true;
     }
 
@@ -168,6 +166,48 @@ public sealed class TutorialBot : ScriptedPlayer
         }
         return false;
     }
+
+    private static UIButton? FirstHero(UIInGameSelectCharacter picker) =>
+        picker.buttonSelectCharacters.FirstOrDefault(b => b.Interactable && b.GameObject.ActiveInHierarchy);
+
+    private static UIButton? FirstPerk(UIInGameSelectPerkSlot perks)
+    {
+        foreach (var item in perks._items)
+            if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0) return ui._buttonSelected[0];
+        return null;
+    }
+
+    /// <summary>
+    /// The button of a level's screen that waits for the player, with what it is, as this bot answers it: the picker's
+    /// first hero with stamina, no revive, the end screen's accept, a tutorial instruction's or dialog's close, the
+    /// first perk, or the skill while the game waits for it. None while the level plays on, or while the screen up
+    /// offers nothing to tap yet.
+    /// </summary>
+    public static (UIButton Button, string What)? LevelScreenButton(World world)
+    {
+        if (world.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true } picker)
+            return FirstHero(picker) is { } hero ? (hero, "the first hero with stamina") : null;
+        if (world.FindObjectOfType<UIInGameRevive>() is { IsOpen: true } revive)
+            return revive._buttonClose is { } no ? (no, "no revive") : null;
+        if (world.FindObjectOfType<UIInGameEndGame>() is { Panel.ActiveSelf: true } end)
+            return end.buttonAccept is { } accept ? (accept, "the end screen's accept") : null;
+        if (world.FindObjectOfType<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
+            return screen._panelFirstTut!.GetComponentInChildren<UIButton>() is { } close ? (close, "the first instruction's close") : null;
+        if (world.FindObjectOfType<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true } dialog)
+            return dialog._buttonCloseDialog is { } closeDialog ? (closeDialog, "the dialog's close") : null;
+        if (world.FindObjectOfType<UIInGameSelectPerkSlot>() is { IsOpen: true } perks)
+            return FirstPerk(perks) is { } perk ? (perk, "the first perk") : null;
+        if (world.FindObjectOfType<UIInGameManager>() is { buttonSkill: { } skill } && skill.GameObject.ActiveInHierarchy && world.Clock.TimeScale == 0f)
+            return (skill, "the skill button");
+        return null;
+    }
+
+    /// <summary>Whether a level's screen waits for the player (its button may not be tappable yet).</summary>
+    public static bool LevelScreenWaits(World world) =>
+        world.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true } || world.FindObjectOfType<UIInGameEndGame>() is { Panel.ActiveSelf: true }
+        || world.FindObjectOfType<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } || world.FindObjectOfType<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true }
+        || world.FindObjectOfType<UIInGameRevive>() is { IsOpen: true } || world.FindObjectOfType<UIInGameSelectPerkSlot>() is { IsOpen: true }
+        || LevelScreenButton(world) is not null;
 
     /// <summary>Right along the arena, standing while enemies are near, jumping over what stops it.</summary>
     private void Walk()
@@ -192,22 +232,19 @@ public sealed class TutorialBot : ScriptedPlayer
         if (now < _jumpUntil) _held.Add(Key.Space);
     }
 
-    /// <summary>The step on screen of a running menu tutorial: its dialog's close, or the spotlight's hole.</summary>
-    private void TapMenuStep()
+    /// <summary>
+    /// What a running menu tutorial waits for on screen: the accept of a zone's result or the card of a reward's
+    /// reveal (both with no step), a dialog's close or the spotlight's hole, with the step as "phase/step" and its
+    /// object. None while no step is ready for a tap (no tutorial, a step fading in, a spotlight not yet placed).
+    /// </summary>
+    public static (UIButton Button, string? Name, GameObject? Step)? MenuStepButton()
     {
         if (UICampaignManager.IsShowingMissionResult)
-        {
-            if (Find<UIPopup_Campaign_MissionResult>()?.GetComponent<UIPopup>() is { ConfirmButton: { } ok }) Tap(ok, "the zone result's accept");
-            return;
-        }
+            return World.Current.FindObjectOfType<UIPopup_Campaign_MissionResult>()?.GetComponent<UIPopup>() is { ConfirmButton: { } ok } ? (ok, null, null) : null;
         // The reveal of a reward: its card, once the first look has closed by itself.
-        if (UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_2) is { Visible: true, ConfirmButton: { } card }
-            && UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_1) is not { Visible: true })
-        {
-            Tap(card, "the reward");
-            return;
-        }
-        if (UITutorialSystem.Instance is not { } system || !UITutorialSystem.IsShowing) return;
+        if (UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_2) is { Visible: true, ConfirmButton: { } card })
+            return UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_1) is { Visible: true } ? null : (card, null, null);
+        if (UITutorialSystem.Instance is not { } system || !UITutorialSystem.IsShowing) return null;
         foreach (var run in system.phases)
         {
             if (!run.GameObject.ActiveInHierarchy) continue;
@@ -215,30 +252,40 @@ public sealed class TutorialBot : ScriptedPlayer
             {
                 var step = run.steps[i];
                 if (!step.ActiveInHierarchy) continue;
-                if (step.GetComponent<CanvasGroup>() is { Alpha: < 1f }) return;
+                if (step.GetComponent<CanvasGroup>() is { Alpha: < 1f }) return null;
                 UIButton? button = step.GetComponent<UITutorialSystem_Dialog_Handler>()?.btnClose;
-                var spot = step.GetComponent<UITutorialSystem_IrisShot_Handler>();
-                if (spot is not null)
+                if (step.GetComponent<UITutorialSystem_IrisShot_Handler>() is { } spot)
                 {
-                    if (spot.rectBtnIris == null || spot.btnUnmask is not { OnClick.ListenerCount: > 0 }) return;
+                    if (spot.rectBtnIris == null || spot.btnUnmask is not { OnClick.ListenerCount: > 0 }) return null;
                     button = spot.btnUnmask;
                 }
-                if (button is not { OnClick.ListenerCount: > 0 }) return;
-                var name = run.phase + "/" + i;
-                if (name == HoldAt)
-                {
-                    if (!_holding) Note("holds at step " + name);
-                    _holding = true;
-                    return;
-                }
-                var done = spot is null ? Close(button, "step " + name) : Tap(button, "step " + name);
-                if (done && !ReferenceEquals(_lastStep, step))
-                {
-                    _lastStep = step;
-                    StepsTapped.Add(name);
-                }
-                return;
+                if (button is not { OnClick.ListenerCount: > 0 }) return null;
+                return (button, run.phase + "/" + i, step);
             }
+        }
+        return null;
+    }
+
+    /// <summary>The step on screen of a running menu tutorial: its dialog's close, or the spotlight's hole.</summary>
+    private void TapMenuStep()
+    {
+        if (MenuStepButton() is not { } wanted) return;
+        if (wanted.Name is not { } name)
+        {
+            Tap(wanted.Button, "the reward or the zone's result");
+            return;
+        }
+        if (name == HoldAt)
+        {
+            if (!_holding) Note("holds at step " + name);
+            _holding = true;
+            return;
+        }
+        var done = wanted.Step?.GetComponent<UITutorialSystem_Dialog_Handler>() is not null ? Close(wanted.Button, "step " + name) : Tap(wanted.Button, "step " + name);
+        if (done && !ReferenceEquals(_lastStep, wanted.Step))
+        {
+            _lastStep = wanted.Step;
+            StepsTapped.Add(name);
         }
     }
 }
