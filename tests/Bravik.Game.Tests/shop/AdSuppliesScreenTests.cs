@@ -199,6 +199,30 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Channel.Sent.Clear();
     }
 
+    [Fact]
+    public void Progress_counts_stand_beside_their_bars_and_the_spin_buttons_inside_the_window_s_border()
+    {
+        OpenWheel(tickets: 1);
+        var window = Popup(UIElementNameConst.POPUP_ADS_SUPPLIES).Body!.ScreenRect;
+        foreach (var spin in new[] { Wheel.btnSpinX1!, Wheel.btnSpinX10! })
+        {
+            var button = spin.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(button.Max.Y <= window.Max.Y - 12f && button.Y >= window.Y + 12f, $"{spin.GameObject.Name} {button} stands inside the window {window}");
+        }
+        foreach (var piece in Machine.wheelPieces)
+            Assert.False(piece.GetComponent<UIRect>()!.ScreenRect.Overlaps(Wheel.btnSpinX1!.GetComponent<UIRect>()!.ScreenRect), "the wheel keeps clear of the spin row");
+        Assert.False(Wheel.txtProgress!.Rect.ScreenRect.Overlaps(Wheel.imgProgress!.Transform.Parent!.GameObject.GetComponent<UIRect>()!.ScreenRect));
+
+        Tap(Screen.uiTab!.tabs[0].btnTab!);
+        GiftList(SixGifts(Gift(0, currentAd: 1)));
+        Seconds(1f);
+        foreach (var gift in Gifts.items)
+        {
+            var bar = gift.imgProgress!.Transform.Parent!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+            Assert.False(gift.txtProgress!.Rect.ScreenRect.Overlaps(bar), $"{gift.GameObject.Name}: the count {gift.txtProgress.Text} keeps off its bar");
+        }
+    }
+
     private void SpinReply(int prize, int ticketsLeft) =>
         Deliver<SCSpinLuckyAd>($$"""{"resourceValues":[{"type":0,"typeDetail":0,"value":5000}],"index":{{prize}},"numTicket":{{ticketsLeft}}}""");
 
