@@ -67,6 +67,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
 
         // Cell 4 is the armor bundle: its ad is reported by its position in the list.
         Tap(Gifts.items[4].btnWatchAds!);
+        IssueAd();
         Assert.True(Gifts.Lock.IsLocked);
         Assert.False(BackKeyOn);
         Seconds(0.3f);
@@ -97,6 +98,34 @@ public sealed class AdSuppliesScreenTests : MenuFixture
     }
 
     [Fact]
+    public void An_ad_is_asked_of_the_server_before_it_shows_and_its_count_names_the_id_once_its_length_has_passed()
+    {
+        OpenScreen();
+        GiftList(SixGifts(Gift(0)));
+        Seconds(1f);
+        var clock = new Bravik.Testing.ManualClock(DateTimeOffset.UtcNow);
+        GameRun.Clock = clock;
+        var shows = Kit.RewardedShows;
+
+        Tap(Gifts.items[2].btnWatchAds!);
+        Seconds(0.5f);
+        Assert.Equal((int)CSLogAd.AdType.MenuSupplyAd, Assert.Single(Channel.Of<CSRequestAd>()).type);
+        Assert.Equal(shows, Kit.RewardedShows);
+
+        Deliver<SCRequestAd>("""{"type":0,"adId":"ad-7"}""");
+        // The ad plays to its end faster than real time: its count waits for the ad's length on the run's clock.
+        Seconds(1f);
+        Assert.Equal(shows + 1, Kit.RewardedShows);
+        Assert.Empty(Channel.Of<CSUpdateAdGiftItemProgress>());
+        Assert.True(Gifts.Lock.IsLocked);
+        clock.Advance(AdsManager.VerifiedAdLength);
+        Host.Step(2);
+
+        var counted = Assert.Single(Channel.Of<CSUpdateAdGiftItemProgress>());
+        Assert.Equal((2, "ad-7"), (counted.id, counted.adId));
+    }
+
+    [Fact]
     public void In_german_the_screen_and_the_simulated_ad_read_german_and_every_button_label_fits_its_button()
     {
         Localiser.Current.SetLanguage("de");
@@ -113,6 +142,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Host.Step();
         Kit.Script(AdOutcome.NeverAnswers);
         Tap(Gifts.items[0].btnWatchAds!);
+        IssueAd();
         Seconds(0.3f);
         Assert.True(ad.IsShowing);
         Assert.Equal("Simulierte Werbung", ad.txtTitle!.Text);
@@ -132,6 +162,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
 
         Tap(Gifts.items[0].btnWatchAds!);
         Assert.True(Gifts.Lock.IsLocked);
+        IssueAd();
         Seconds(1f);
         // A skip answers false after the close guard and a failed show at once, each freeing the tab; a show that
         // never answers gives no answer at all, and the tab frees itself after its time-out.
@@ -147,6 +178,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         if (outcome == AdOutcome.NeverAnswers) Kit.Answer(AdOutcome.Skipped);
         Seconds(1f);
         Tap(Gifts.items[0].btnWatchAds!);
+        IssueAd();
         Seconds(0.3f);
         Assert.Equal([0], Channel.Of<CSUpdateAdGiftItemProgress>().Select(m => m.id));
     }
@@ -316,11 +348,13 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         OpenWheel(tickets: 0);
         Kit.Script(AdOutcome.Skipped, AdOutcome.Watched);
         Tap(Wheel.btnWatchAds!);
+        IssueAd();
         Seconds(1f);
         Assert.False(Wheel.Lock.IsLocked);
         Assert.Empty(Channel.Of<CSUpdateLuckyAdItem>());
 
         Tap(Wheel.btnWatchAds!);
+        IssueAd();
         Seconds(0.3f);
         Assert.Single(Channel.Of<CSUpdateLuckyAdItem>());
         Assert.Equal([(int)CSLogAd.AdType.MenuLuckyAd], Channel.Of<CSLogAd>().Select(m => m.type));

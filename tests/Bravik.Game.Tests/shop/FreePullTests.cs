@@ -64,11 +64,13 @@ public sealed class FreePullTests : ShopFixture
 
         AdKit.Current.Script(AdOutcome.Skipped, AdOutcome.Watched);
         Tap(panel.btnWatchAds);
+        IssueAd();
         Host.StepSeconds(1f);
         Assert.Empty(Channel.Of<CSUpdateAdBanner>());
         Assert.Empty(Channel.Of<CSLogAd>());
 
         Tap(panel.btnWatchAds);
+        IssueAd();
         Host.StepSeconds(0.5f);
         Assert.Equal([3], Channel.Of<CSUpdateAdBanner>().Select(m => m.type));
         Assert.Equal([(int)CSLogAd.AdType.MenuBannerHelmet], Channel.Of<CSLogAd>().Select(m => m.type));
