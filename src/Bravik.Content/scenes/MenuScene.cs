@@ -36,7 +36,9 @@ public static class MenuScene
         var popupCanvasObject = new GameObject("PopupCanvas");
         var popupCanvas = SceneKit.Canvas(popupCanvasObject, 100);
         var rootStore = Fill("RootStorePopup", popupCanvas.Transform);
-        var rootFancy = Fill("RootFancyBoxPopup", popupCanvas.Transform);
+        // The reveal of a new item draws over every overlay of the menus, the tutorial's included.
+        var revealCanvas = SceneKit.Canvas(new GameObject("RevealCanvas"), 250);
+        var rootFancy = Fill("RootFancyBoxPopup", revealCanvas.Transform);
         var rootHidden = Fill("RootHiddenPopup", popupCanvas.Transform);
         rootHidden.AnchoredPosition = new Vector2(-100_000f, 0f);
 

@@ -110,6 +110,18 @@ public class ScreenManagerTests : MenuFixture
         Assert.Equal(UIElementNameConst.POPUP_CONFIRM_YESNO, Manager.CurActivePopup?.GameObject.Name);
     }
 
+    [Fact]
+    public void Enter_leaves_the_supplies_panel_open_where_it_has_nothing_to_confirm_and_Escape_backs_out()
+    {
+        LoadHome();
+        Tap(Find<UIButton>("btnAdsSupplies"));
+        PressKey(Key.Enter);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(UIElementNameConst.POPUP_ADS_SUPPLIES, Manager.CurActivePopup?.GameObject.Name);
+        PressKey(Key.Escape);
+        Assert.Null(Manager.CurActivePopup);
+    }
+
     [Theory]
     [InlineData("disconnected")]
     [InlineData("tutorial")]
