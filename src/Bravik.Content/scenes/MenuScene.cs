@@ -36,7 +36,9 @@ public static class MenuScene
         var popupCanvasObject = new GameObject("PopupCanvas");
         var popupCanvas = SceneKit.Canvas(popupCanvasObject, 100);
         var rootStore = Fill("RootStorePopup", popupCanvas.Transform);
-        var rootFancy = Fill("RootFancyBoxPopup", popupCanvas.Transform);
+        // The reveal of a new item draws over every overlay of the menus, the tutorial's included.
+        var revealCanvas = SceneKit.Canvas(new GameObject("RevealCanvas"), 250);
+        var rootFancy = Fill("RootFancyBoxPopup", revealCanvas.Transform);
         var rootHidden = Fill("RootHiddenPopup", popupCanvas.Transform);
         rootHidden.AnchoredPosition = new Vector2(-100_000f, 0f);
 
@@ -89,8 +91,8 @@ public static class MenuScene
     private static void ForceUpdateNotice(Transform canvas)
     {
         var holder = Fill("UIForceUpdate", canvas);
-        var (root, box, message) = SceneKit.Popup(holder.Transform, "Update", "");
-        var store = Button("btnAccept", box.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), "Store", new Vector2(0f, 80f), AcceptColor);
+        var (root, box, message) = SceneKit.Popup(holder.Transform, T("UIText/ui_force_update_title"), "");
+        var store = Button("btnAccept", box.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), T("UIText/ui_force_update_store"), new Vector2(0f, 80f), AcceptColor);
         // The notice binds its button and listens when it is created, so it is wired before it goes live.
         holder.GameObject.SetActive(false);
         var notice = holder.GameObject.AddComponent<UIForceUpdate>();
