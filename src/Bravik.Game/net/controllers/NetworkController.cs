@@ -54,6 +54,7 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
     {
         LogManager.LogError("OnContinueCurrentSession");
         ConnectState = ConnectState.Connected;
+        foreach (var followUp in RoomHooks.All<ILoginFollowUp>()) followUp.LoggedIn();
     }
 
     public void onFirstSession(VSession session) => LogManager.LogError("onFirstSession");
@@ -68,5 +69,6 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
             else SceneController.instance.LoadMenu();
         }
         ConnectState = ConnectState.Connected;
+        foreach (var followUp in RoomHooks.All<ILoginFollowUp>()) followUp.LoggedIn();
     }
 }
