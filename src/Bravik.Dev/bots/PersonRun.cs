@@ -26,7 +26,7 @@ namespace Bravik.Dev.Bots;
 /// </summary>
 public sealed class PersonRun
 {
-    /// <summary>Game seconds a wave may go on with no enemy alive before it counts as stuck: its turns wait 20 s at most.</summary>
+    /// <summary>Game seconds a wave may go on with no enemy alive before it counts as stuck: a turn waits under 2 s for its first enemy.</summary>
     public const double StuckWaveSeconds = 30.0;
 
     private const double HeroGraceSeconds = 2.0;
