@@ -47,7 +47,7 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
         LogManager.LogError("OnNewSession");
         SocketClient.instance.SetActiveSession(session);
         VFutureManager.instance.Start();
-        RoomHooks.Find<IAccountLogin>()?.LogIn();
+        RoomHooks.Get<IAccountLogin>().LogIn();
     }
 
     public void OnContinueCurrentSession(VSession session)
@@ -61,7 +61,7 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
 
     public void OnNewBVInitSession(UserDataInit userData)
     {
-        RoomHooks.Find<IAccountLogin>()?.Apply(userData);
+        RoomHooks.Get<IAccountLogin>().Apply(userData);
         if (!_isBVInitSession)
         {
             _isBVInitSession = true;
