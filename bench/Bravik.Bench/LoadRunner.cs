@@ -180,7 +180,8 @@ public static class LoadRunner
                         if (store.StartsWith("proxy", StringComparison.Ordinal))
                         {
                             var port = FreePort();
-                            proxy = await NginxProxy.StartAsync(NginxProxy.Filled(NginxProxy.Shipped, port, servers.Select(s => s.Url)), port);
+                            // One worker a core, as a deployment runs it, so that the proxy is not what the figures measure.
+                            proxy = await NginxProxy.StartAsync(NginxProxy.Filled(NginxProxy.Shipped, port, servers.Select(s => s.Url)), port, workers: "auto");
                         }
                     }
                     var databaseCpu = cluster is null ? null : DatabaseCpu.Of(cluster);

@@ -12,6 +12,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "kinds") return KindsRunner.Run(args[1..]);
         if (args.Length > 0 && args[0] == "empty-window") return IdleRunner.Run(args[1..]);
         if (args.Length > 0 && args[0] == "entry") return EntryRunner.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "person") return PersonSoak.Run(args[1..]);
         if (args.Length > 0 && args[0] == "read-data") return EntryRunner.ReadData();
         if (args.Length > 0 && args[0] == "window-storm") return WindowRunner.RunStorm(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

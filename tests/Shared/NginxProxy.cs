@@ -53,7 +53,8 @@ public sealed partial class NginxProxy : IDisposable
     }
 
     /// <summary>Starts nginx with <paramref name="configuration"/> (an http block's content, such as the shipped one filled in).</summary>
-    public static async Task<NginxProxy> StartAsync(string configuration, int port)
+    /// <param name="workers">nginx's worker processes: a few for a test, "auto" (one a core) for a measurement</param>
+    public static async Task<NginxProxy> StartAsync(string configuration, int port, string workers = "2")
     {
         var binary = Binary ?? throw new InvalidOperationException(NotInstalled);
         var folder = Directory.CreateTempSubdirectory("bravik-nginx-").FullName;
@@ -62,7 +63,7 @@ public sealed partial class NginxProxy : IDisposable
         File.WriteAllText(Path.Combine(folder, "bravik.conf"), configuration);
         File.WriteAllText(Path.Combine(folder, "nginx.conf"), $$"""
             daemon off;
-            worker_processes 2;
+            worker_processes {{workers}};
             worker_rlimit_nofile 8192;
             pid {{folder}}/nginx.pid;
             error_log {{folder}}/error.log warn;

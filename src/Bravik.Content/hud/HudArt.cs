@@ -21,8 +21,8 @@ internal static class HudIcons
 
     public static void Install()
     {
-        Game.Hud.HudArt.PerkIcons ??= Perk;
-        Game.Hud.HudArt.ResourceIcons ??= type => MenuArt.ResourceIcon(type);
+        Game.Frame.HudArt.PerkIcons ??= Perk;
+        Game.Frame.HudArt.ResourceIcons ??= type => MenuArt.ResourceIcon(type);
     }
 
     public static Sprite Perk(PerkType perk)

@@ -138,12 +138,22 @@ public sealed class PlayBot : ScriptedPlayer
         _stepSince = double.NaN;
     }
 
-    private UIButton? Button(string name)
+    private UIButton? Button(string name) => Button(World, name);
+
+    /// <summary>The interactable button of that object name, if one is up.</summary>
+    public static UIButton? Button(World world, string name)
     {
-        foreach (var b in World.FindObjectsOfType<UIButton>())
+        foreach (var b in world.FindObjectsOfType<UIButton>())
             if (b.GameObject.Name == name && b.IsInteractable) return b;
         return null;
     }
+
+    /// <summary>
+    /// The menus' next button on the way into the campaign's open node: a popup's accept over the map (a node's
+    /// result, a reward) first, then the node's play, the zone's start, the home's campaign.
+    /// </summary>
+    public static UIButton? CampaignButton(World world) =>
+        Button(world, "[btn_Accept]") ?? Button(world, "btnPlay") ?? Button(world, "btnStart") ?? Button(world, "btnPlayCampaign");
 
     protected override void OnUpdate()
     {
@@ -164,7 +174,7 @@ public sealed class PlayBot : ScriptedPlayer
             case SceneState.Menu:
                 _lastDriver = null;
                 // A popup over the map (a node's result, a reward) is accepted first.
-                if (!Tap(Button("[btn_Accept]")) && !Tap(Button("btnPlay")) && !Tap(Button("btnStart"))) Tap(Button("btnPlayCampaign"));
+                Tap(CampaignButton(World));
                 break;
             case SceneState.Chapter:
                 PlayLevel();

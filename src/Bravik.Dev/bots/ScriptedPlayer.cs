@@ -62,8 +62,14 @@ public abstract class ScriptedPlayer : Behaviour, IInputDevice
     /// <summary>Presses the pointer on the middle of <paramref name="button"/> for a frame and lets go the next.</summary>
     protected bool Tap(UIButton? button)
     {
-        if (button == null || !button.IsInteractable || World.Clock.UnscaledTime < _nextTapTime || _tapFrames > 0) return false;
-        if (button.GetComponent<UIRect>() is not { } rect) return false;
+        if (button == null || !button.IsInteractable) return false;
+        return button.GetComponent<UIRect>() is { } rect && Tap(rect);
+    }
+
+    /// <summary>Presses the pointer on the middle of <paramref name="rect"/>, whatever lies there, for a frame and lets go the next.</summary>
+    protected bool Tap(UIRect rect)
+    {
+        if (World.Clock.UnscaledTime < _nextTapTime || _tapFrames > 0) return false;
         var box = rect.ScreenRect;
         _pointer = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
         // Next frame the pointer goes down on it, the frame after it comes up there: a click.

@@ -118,8 +118,7 @@ public sealed class TutorialBot : ScriptedPlayer
     private bool PickFirstHero()
     {
         if (Find<UIInGameSelectCharacter>() is not { IsOpen: true } picker) return false;
-        foreach (var button in picker.buttonSelectCharacters)
-            if (button.Interactable && button.GameObject.ActiveInHierarchy && Tap(button, "the first hero with stamina")) break;
+        if (FirstHero(picker) is { } button) Tap(button, "the first hero with stamina");
         return true;
     }
 
@@ -127,8 +126,7 @@ public sealed class TutorialBot : ScriptedPlayer
     private bool PickFirstPerk()
     {
         if (Find<UIInGameSelectPerkSlot>() is not { IsOpen: true } perks) return false;
-        foreach (var item in perks._items)
-            if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0 && Tap(ui._buttonSelected[0], "the first perk")) break;
+        if (FirstPerk(perks) is { } button) Tap(button, "the first perk");
         return true;
     }
 
@@ -147,6 +145,48 @@ public sealed class TutorialBot : ScriptedPlayer
         }
         return false;
     }
+
+    private static UIButton? FirstHero(UIInGameSelectCharacter picker) =>
+        picker.buttonSelectCharacters.FirstOrDefault(b => b.Interactable && b.GameObject.ActiveInHierarchy);
+
+    private static UIButton? FirstPerk(UIInGameSelectPerkSlot perks)
+    {
+        foreach (var item in perks._items)
+            if (item.GameObject.ActiveInHierarchy && item._itemUI is { } ui && ui._buttonSelected.Length > 0) return ui._buttonSelected[0];
+        return null;
+    }
+
+    /// <summary>
+    /// The button of a level's screen that waits for the player, with what it is, as this bot answers it: the picker's
+    /// first hero with stamina, no revive, the end screen's accept, a tutorial instruction's or dialog's close, the
+    /// first perk, or the skill while the game waits for it. None while the level plays on, or while the screen up
+    /// offers nothing to tap yet.
+    /// </summary>
+    public static (UIButton Button, string What)? LevelScreenButton(World world)
+    {
+        if (world.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true } picker)
+            return FirstHero(picker) is { } hero ? (hero, "the first hero with stamina") : null;
+        if (world.FindObjectOfType<UIInGameRevive>() is { IsOpen: true } revive)
+            return revive._buttonClose is { } no ? (no, "no revive") : null;
+        if (world.FindObjectOfType<UIInGameEndGame>() is { Panel.ActiveSelf: true } end)
+            return end.buttonAccept is { } accept ? (accept, "the end screen's accept") : null;
+        if (world.FindObjectOfType<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
+            return screen._panelFirstTut!.GetComponentInChildren<UIButton>() is { } close ? (close, "the first instruction's close") : null;
+        if (world.FindObjectOfType<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true } dialog)
+            return dialog._buttonCloseDialog is { } closeDialog ? (closeDialog, "the dialog's close") : null;
+        if (world.FindObjectOfType<UIInGameSelectPerkSlot>() is { IsOpen: true } perks)
+            return FirstPerk(perks) is { } perk ? (perk, "the first perk") : null;
+        if (world.FindObjectOfType<UIInGameManager>() is { buttonSkill: { } skill } && skill.GameObject.ActiveInHierarchy && world.Clock.TimeScale == 0f)
+            return (skill, "the skill button");
+        return null;
+    }
+
+    /// <summary>Whether a level's screen waits for the player (its button may not be tappable yet).</summary>
+    public static bool LevelScreenWaits(World world) =>
+        world.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true } || world.FindObjectOfType<UIInGameEndGame>() is { Panel.ActiveSelf: true }
+        || world.FindObjectOfType<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } || world.FindObjectOfType<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true }
+        || world.FindObjectOfType<UIInGameRevive>() is { IsOpen: true } || world.FindObjectOfType<UIInGameSelectPerkSlot>() is { IsOpen: true }
+        || LevelScreenButton(world) is not null;
 
     /// <summary>Right along the arena, standing while enemies are near, jumping over what stops it.</summary>
     private void Walk()
@@ -171,15 +211,16 @@ public sealed class TutorialBot : ScriptedPlayer
         if (now < _jumpUntil) _held.Add(Key.Space);
     }
 
-    /// <summary>The step on screen of a running menu tutorial: its dialog's close, or the spotlight's hole.</summary>
-    private void TapMenuStep()
+    /// <summary>
+    /// What a running menu tutorial waits for on screen: the reward popup's close, a dialog's close or the spotlight's
+    /// hole, with the step as "phase/step" (none for the reward) and its object. None while no step is ready for a tap
+    /// (no tutorial, a step fading in, a spotlight not yet placed).
+    /// </summary>
+    public static (UIButton Button, string? Name, GameObject? Step)? MenuStepButton()
     {
         if (UITutorialRewardPopup.Instance is { IsShowing: true } reward)
-        {
-            Tap(reward.btnClose, "the reward");
-            return;
-        }
-        if (UITutorialSystem.Instance is not { } system || !UITutorialSystem.IsShowing) return;
+            return reward.btnClose is { } close ? (close, null, null) : null;
+        if (UITutorialSystem.Instance is not { } system || !UITutorialSystem.IsShowing) return null;
         foreach (var run in system.phases)
         {
             if (!run.GameObject.ActiveInHierarchy) continue;
@@ -187,28 +228,39 @@ public sealed class TutorialBot : ScriptedPlayer
             {
                 var step = run.steps[i];
                 if (!step.ActiveInHierarchy) continue;
-                if (step.GetComponent<CanvasGroup>() is { Alpha: < 1f }) return;
+                if (step.GetComponent<CanvasGroup>() is { Alpha: < 1f }) return null;
                 UIButton? button = step.GetComponent<UITutorialSystem_Dialog_Handler>()?.btnClose;
                 if (step.GetComponent<UITutorialSystem_IrisShot_Handler>() is { } spot)
                 {
-                    if (spot.rectBtnIris == null || spot.btnUnmask is not { OnClick.ListenerCount: > 0 }) return;
+                    if (spot.rectBtnIris == null || spot.btnUnmask is not { OnClick.ListenerCount: > 0 }) return null;
                     button = spot.btnUnmask;
                 }
-                if (button is not { OnClick.ListenerCount: > 0 }) return;
-                var name = run.phase + "/" + i;
-                if (name == HoldAt)
-                {
-                    if (!_holding) Note("holds at step " + name);
-                    _holding = true;
-                    return;
-                }
-                if (Tap(button, "step " + name) && !ReferenceEquals(_lastStep, step))
-                {
-                    _lastStep = step;
-                    StepsTapped.Add(name);
-                }
-                return;
+                if (button is not { OnClick.ListenerCount: > 0 }) return null;
+                return (button, run.phase + "/" + i, step);
             }
+        }
+        return null;
+    }
+
+    /// <summary>The step on screen of a running menu tutorial: its dialog's close, or the spotlight's hole.</summary>
+    private void TapMenuStep()
+    {
+        if (MenuStepButton() is not { } wanted) return;
+        if (wanted.Name is not { } name)
+        {
+            Tap(wanted.Button, "the reward");
+            return;
+        }
+        if (name == HoldAt)
+        {
+            if (!_holding) Note("holds at step " + name);
+            _holding = true;
+            return;
+        }
+        if (Tap(wanted.Button, "step " + name) && !ReferenceEquals(_lastStep, wanted.Step))
+        {
+            _lastStep = wanted.Step;
+            StepsTapped.Add(name);
         }
     }
 }

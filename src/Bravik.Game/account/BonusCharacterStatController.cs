@@ -1,7 +1,6 @@
 namespace Bravik.Game.Account;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The account's bonuses to the hero's fighting numbers (battle-pass boosts and the claimed node boosts of the zone
@@ -36,7 +35,10 @@ public class BonusCharacterStatController : NMSingleton<BonusCharacterStatContro
         _bonusFireRate = _bonusCriticalRate = _bonusCriticalMul = 1f;
     }
 
-    private void GetBonusStatFromBattlePass() => GetBonusStats(BattlePassController.instance.GetBonusStat(), true);
+    private void GetBonusStatFromBattlePass()
+    {
+        foreach (var source in RoomHooks.All<IBonusStatSource>()) GetBonusStats(source.GetBonusStat(), true);
+    }
 
     private void GetBonusStatFromChapter() => GetBonusStats(ChapterDataController.instance.GetBonusStat(), true);
 

@@ -2,7 +2,6 @@ namespace Bravik.Game.Account;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The client's mirror of the campaign: chapters with their zones and nodes, the progress record, the chapter and
@@ -106,9 +105,12 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
         AfterCompleteSent(true);
     }
 
+    /// <summary>Whether the last node result sent was a win: the rating prompt is offered only after one.</summary>
+    public bool lastNodeWon { get; private set; }
+
     private void AfterCompleteSent(bool isComplete)
     {
-        RatingController.instance.isWinChapter = isComplete;
+        lastNodeWon = isComplete;
         onRequestCompleteNode?.Invoke(isComplete);
     }
 

@@ -1,6 +1,5 @@
 namespace Bravik.Game.Account;
 
-using Bravik.Game.Powers;
 
 /// <summary>What a hero's upgrades cost, whether they are affordable, and the hero's numbers and power.</summary>
 public partial class CharacterDataController

@@ -1,11 +1,11 @@
 namespace Bravik.Game.Account;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Powers;
 
 /// <summary>
 /// The localised texts of owned heroes, items and vehicles. The records travel between client and server, so their
-/// numbers live with them; their texts need the game's terms and perk names, so they live here.
+/// numbers live with them; their texts need the game's terms, so they live here (the skill texts, which name perks, are
+/// the menus').
 /// </summary>
 public static class OwnedItemTexts
 {
@@ -28,26 +28,6 @@ public static class OwnedItemTexts
             EquipmentInf when skillIndex == 0 => "",
             _ => Terms.Get("Skill/passive_skill_name_{0}", item.GetPassiveSkillId(skillIndex)),
         };
-
-        public string GetSkillInfo(int skillIndex)
-        {
-            if (skillIndex == 0 && item is CharacterInf)
-            {
-                var row = CharacterInfoSheet.Get(item.id);
-                var text = Terms.Get("Skill/character_skill_info_{0}", item.id);
-                text = Terms.Fill(text, 0, row.skillValue[Math.Max(0, item.SlotLevel(0))] * 100f);
-                return Terms.Fill(text, 1, row.skillDuration);
-            }
-            if (skillIndex == 0 && item is EquipmentInf equipment)
-            {
-                var text = Terms.Get("Skill/equipment_improve_power_skill");
-                text = Terms.Fill(text, 0, equipment.GetPerkImproveName());
-                return Terms.Fill(text, 1, equipment.ImprovePerkValue() * 100f);
-            }
-            var info = Terms.Get("Skill/passive_skill_info_{0}", item.GetPassiveSkillId(skillIndex));
-            if (string.IsNullOrEmpty(info)) return item is VehicleInf ? info : "";
-            return Terms.Fill(info, 0, item.GetPassiveSkillValue(skillIndex) * 100f);
-        }
 
         public string GetBonusDamageInfo() => RankText(item, BVObj.KEY_RANK_BONUS_DAMAGE);
 
@@ -86,8 +66,6 @@ public static class OwnedItemTexts
         };
 
         public PerkType? GetImprovePerk() => item.HaveSkill() ? (PerkType)item.ImprovePerkColumn() : null;
-
-        public string? GetPerkImproveName() => item.GetImprovePerk() is { } perk ? PerkInfoLocalize.GetPerkName(perk) : null;
     }
 
     private static string RankText(BVObj item, string term)

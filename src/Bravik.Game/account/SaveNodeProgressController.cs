@@ -3,7 +3,6 @@ using Bravik.Engine.Storage;
 namespace Bravik.Game.Account;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Level;
 
 /// <summary>
 /// The one piece of game state kept on the device: the progress of an interrupted campaign node, so that it can be

@@ -4,7 +4,6 @@ namespace Bravik.Game.Hero;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;

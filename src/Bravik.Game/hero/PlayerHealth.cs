@@ -3,7 +3,6 @@ using Bravik.Engine.Audio;
 namespace Bravik.Game.Hero;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
 

@@ -8,28 +8,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
-
-/// <summary>A health bar that rides on its owner without turning or flipping with it.</summary>
-public class HealthBarCustom : HealthBar
-{
-    [DontCopy] private Transform? _owner;
-
-    public override void Initialization()
-    {
-        base.Initialization();
-        _owner = Transform.Parent ?? Transform;
-    }
-
-    public void ShowProgressBar(bool show) => bar?.SetActive(show);
-
-    protected override void OnLateUpdate()
-    {
-        UpdateFill();
-        if (bar is null || _owner is null) return;
-        bar.Transform.Position = _owner.Position + offset;
-        bar.Transform.Rotation = 0f;
-    }
-}
+using Bravik.Game.Weapons;
 
 /// <summary>The hero's armor bar: hidden without armor, else filled current / maximum.</summary>
 public class ArmorBarPlayer : Behaviour

@@ -12,7 +12,6 @@ using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Menus;
 using Bravik.Game.Powers;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The end of every level, won or lost: the hero who played with its card and stamina left, a story line typed in,
@@ -20,9 +19,13 @@ using Bravik.Game.Shop;
 /// when the result did not reach the server, and the accept button back to the menu. The level-end controller
 /// decides when it shows and calls it in order.
 /// </summary>
-public class UIInGameEndGame : Behaviour
+public class UIInGameEndGame : Behaviour, IEndGameScreen
 {
     public GameObject? panel;
+
+    public bool PanelHidden => panel is { ActiveSelf: false };
+
+    public void ShowPanel() => panel?.SetActive(true);
     /// <summary>The reward banner's skeletal frame.</summary>
     public SkeletonComponent? skeReward;
     public UIText? textTitle;
@@ -62,13 +65,13 @@ public class UIInGameEndGame : Behaviour
     {
         panel?.SetActive(false);
         InGameEvent.OnCharacterInstantiated += KeepHero;
-        AdsManager.instance.OnVideoAvailableChanged += OnVideo;
+        RewardedAds.instance.OnVideoAvailableChanged += OnVideo;
         _subscribed = true;
     }
 
     protected override void OnFirstFrame()
     {
-        if (btnWatchAdsX5 is not null) btnWatchAdsX5.Interactable = AdsManager.instance.isVideoAvail;
+        if (btnWatchAdsX5 is not null) btnWatchAdsX5.Interactable = RewardedAds.instance.isVideoAvail;
         buttonAccept?.GameObject.SetActive(false);
         btnWatchAdsX5?.GameObject.SetActive(false);
         loading?.SetActive(true);
@@ -78,7 +81,7 @@ public class UIInGameEndGame : Behaviour
     {
         if (!_subscribed) return;
         InGameEvent.OnCharacterInstantiated -= KeepHero;
-        AdsManager.instance.OnVideoAvailableChanged -= OnVideo;
+        RewardedAds.instance.OnVideoAvailableChanged -= OnVideo;
     }
 
     /// <summary>On a desktop, Enter or Escape presses the accept button once it shows.</summary>

@@ -6,14 +6,13 @@ namespace Bravik.Game.Hud;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The revive offer when the hero falls: revive for gems, revive by a video, or give up; five seconds to choose.
 /// A gem revive the player cannot pay for now (too few gems, or no connection to the server) is refused with a
 /// note and the offer stays open.
 /// </summary>
-public class UIInGameRevive : Behaviour
+public class UIInGameRevive : Behaviour, IReviveScreen
 {
     public const string REFUSED_NO_GEMS = "Not enough gems.";
     public const string REFUSED_NO_CONNECTION = "Not connected to internet! Please connect and retry!";
@@ -45,7 +44,7 @@ public class UIInGameRevive : Behaviour
     {
         if (_panelContent is not null) _panelContent.Transform.LocalScale = Vector3.Zero;
         InGameEvent.OnCharacterShowPopupRevive += ShowPanel;
-        AdsManager.instance.OnVideoAvailableChanged += CheckToReactiveAds;
+        RewardedAds.instance.OnVideoAvailableChanged += CheckToReactiveAds;
         _subscribed = true;
     }
 
@@ -53,7 +52,7 @@ public class UIInGameRevive : Behaviour
     {
         if (!_subscribed) return;
         InGameEvent.OnCharacterShowPopupRevive -= ShowPanel;
-        AdsManager.instance.OnVideoAvailableChanged -= CheckToReactiveAds;
+        RewardedAds.instance.OnVideoAvailableChanged -= CheckToReactiveAds;
     }
 
     private ReviveController? Controller => _reviveController ?? (ReviveController.HasInstance ? ReviveController.Instance : null);

@@ -6,7 +6,6 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Hud;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The perk-slot choice between waves: pauses, shows one card per offered perk, each spinning a reel that stops on
@@ -51,7 +50,7 @@ public class UIInGameSelectPerkSlot : Behaviour
         InGameEvent.OnSupplyOpenPopupSelectPerks += OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksReward += OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds += OnOpenPopupSelectPerkReward;
-        AdsManager.instance.OnVideoAvailableChanged += CheckToReactiveAds;
+        RewardedAds.instance.OnVideoAvailableChanged += CheckToReactiveAds;
         _panelRoot?.SetActive(false);
     }
 
@@ -60,7 +59,7 @@ public class UIInGameSelectPerkSlot : Behaviour
         InGameEvent.OnSupplyOpenPopupSelectPerks -= OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksReward -= OnOpenPopupSelectPerk;
         InGameEvent.OnSupplyOpenPopupSelectPerksRewardAds -= OnOpenPopupSelectPerkReward;
-        AdsManager.instance.OnVideoAvailableChanged -= CheckToReactiveAds;
+        RewardedAds.instance.OnVideoAvailableChanged -= CheckToReactiveAds;
     }
 
     protected override void OnFirstFrame()

@@ -7,7 +7,6 @@ namespace Bravik.Game.Hud;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// One perk card: its perk, its reel, its texts and its press. A normal card takes its perk after a short pause;
@@ -70,7 +69,7 @@ public class UIInGameSelectPerkSlotItem : Behaviour
 
     public void ChecktoUpdateActiveAds()
     {
-        var live = !_isRewarded || AdsManager.instance.isVideoAvail;
+        var live = !_isRewarded || RewardedAds.instance.isVideoAvail;
         EnabledButton(live);
         _itemAnim?.SetAlpha(live ? 1f : 0.5f);
     }
@@ -144,7 +143,7 @@ public class UIInGameSelectPerkSlotItem : Behaviour
                 _ => CSLogAd.AdType.InGameSelecPerkHealing,
             };
             _perkSlot?.StartForceOpen();
-            AdsManager.instance.ShowRewardedAds(OnShowRewardAds, placement, "select_perk");
+            RewardedAds.instance.ShowRewardedAds(OnShowRewardAds, placement, "select_perk");
         }
         else
         {

@@ -38,7 +38,7 @@ public static class UIInGameText
     public const string KEY_UI_TUT_TEXT = "Tutorial/ui_tut_text_";
     public const string KEY_STATS = "UI/ui_stats";
     public const string KEY_BOSS = "UI/ui_boss";
-    public const string KEY_SUPPLY = "perk_data_class_8";
+    public const string KEY_SUPPLY = PerkInfoLocalize.KEY_SUPPLY;
 
     private const string _colorHexaWhite = "#fff";
     private const string _colorHexaRed = "#FF0B0B";
@@ -76,13 +76,7 @@ public static class UIInGameText
         return text.Replace("%{0}%", value, StringComparison.Ordinal);
     }
 
-    public static string GetPerkName(PerkDistributionDetail perkDistributionDetail) => (int)perkDistributionDetail switch
-    {
-        >= 0 and <= 5 => PerkInfoLocalize.GetPerkClass((int)perkDistributionDetail),
-        >= 6 and <= 8 => GetText(KEY_STATS),
-        9 => GetText(KEY_SUPPLY),
-        _ => "",
-    };
+    public static string GetPerkName(PerkDistributionDetail perkDistributionDetail) => PerkInfoLocalize.GetDistributionName(perkDistributionDetail);
 
     public static string GetStringWithNewLine(string text) => text.Replace("%{n}", "\n", StringComparison.Ordinal);
 

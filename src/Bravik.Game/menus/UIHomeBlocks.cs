@@ -1,14 +1,12 @@
 using System.Globalization;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
-using Bravik.Game.Shop;
 
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
-using Bravik.Game.Shop;
 
 /// <summary>The badges of the home buttons, each following one badge of the notification controller.</summary>
 public class UIHome_Notification : Behaviour
@@ -26,26 +24,17 @@ public class UIHome_Notification : Behaviour
 
     protected override void OnFirstFrame()
     {
-        var n = MenuNotificationController.instance;
-        n.onNotiCharacter = v => soliderEquipment?.GameObject.SetActive(v);
-        n.onNotiVehicle = v => vehicle?.GameObject.SetActive(v);
-        n.onNotiBattlePass = v => battlePass?.GameObject.SetActive(v);
-        n.onNotiShop = v => shop?.GameObject.SetActive(v && UIHomeUtilities.IsUnlock_UIShop());
-        n.onNotiAdSupply = v => adsSupplies?.GameObject.SetActive(v);
+        MenuShop.instance.ShowBadgesOn(this);
         StartRoutine(IEWait());
     }
 
-    protected override void OnDestroyed()
-    {
-        var n = MenuNotificationController.instance;
-        n.onNotiCharacter = n.onNotiVehicle = n.onNotiBattlePass = n.onNotiShop = n.onNotiAdSupply = null;
-    }
+    protected override void OnDestroyed() => MenuShop.instance.ShowBadgesOn(null);
 
     private static IEnumerator<object?> IEWait()
     {
         while (NetworkController.instance.ConnectState == ConnectState.DisConnect) yield return Wait.NextFrame;
         yield return Wait.EndOfFrame;
-        MenuNotificationController.instance.RequestCheckNotifiHome();
+        MenuShop.instance.RequestCheckNotifiHome();
     }
 }
 
@@ -64,8 +53,7 @@ public class UIHome_UserShortcut : Behaviour
     protected override void OnFirstFrame()
     {
         _notification?.GameObject.SetActive(false);
-        MenuNotificationController.instance.onNotiCareerRank = OnNotifyCareerRank;
-        CareerRankController.instance.onGetCareerRank += OnGetCareerRank;
+        MenuShop.instance.ListenCareerRank(this, true);
         if (viewport != null)
         {
             viewport.Alpha = 0f;
@@ -77,14 +65,13 @@ public class UIHome_UserShortcut : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (MenuNotificationController.instance.onNotiCareerRank == OnNotifyCareerRank) MenuNotificationController.instance.onNotiCareerRank = null;
-        CareerRankController.instance.onGetCareerRank -= OnGetCareerRank;
+        MenuShop.instance.ListenCareerRank(this, false);
         if (_waitingForChapter) ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
     }
 
     public void OnLoad_UIMenu_Step_2(List<ChapterData> list)
     {
-        CareerRankController.instance.RequestGetCareerRank();
+        MenuShop.instance.RequestGetCareerRank();
         ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
         _waitingForChapter = false;
     }
@@ -106,7 +93,7 @@ public class UIHome_UserShortcut : Behaviour
         }
         if (txtNameRank != null)
         {
-            if (CareerRankSheet.GetDictionary().TryGetValue(rank, out var row)) txtNameRank.Text = UICareerRank.GetNameRank(row.name, rank);
+            if (CareerRankSheet.GetDictionary().TryGetValue(rank, out var row)) txtNameRank.Text = MenuShop.instance.GetNameRank(row.name, rank);
             else LogManager.LogError($"CareerRankSheet has no rank {rank}", GameObject);
         }
         ShowOnlyChild(iconRank, rank);

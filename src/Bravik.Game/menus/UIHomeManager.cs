@@ -1,4 +1,3 @@
-using Bravik.Game.Shop;
 using Bravik.Engine.Services;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
@@ -9,8 +8,6 @@ namespace Bravik.Game.Menus;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
-using Bravik.Game.Shop;
-using Bravik.Game.Tutorial;
 using Bravik.Game.Weapons;
 
 /// <summary>
@@ -69,7 +66,7 @@ public class UIHomeManager : Behaviour
         ChapterDataController.instance.onGetChapter += OnLoad_UIMenu_Step_2;
         _step1Added = _step2Added = true;
         CharacterDataController.instance.RequestCharacterDataInf();
-        ShopController.instance.RequestGetShopInfo();
+        MenuShop.instance.RequestGetShopInfo();
     }
 
     public void OnLoad_UIMenu_Step_1(List<CharacterInf> list)
@@ -79,7 +76,7 @@ public class UIHomeManager : Behaviour
         ChapterDataController.instance.RequestGetChapterData(tutorial.phase != 0 && !tutorial.canActivePhase);
         CharacterDataController.instance.onGetCharacterFromServer -= OnLoad_UIMenu_Step_1;
         _step1Added = false;
-        MenuNotificationController.instance.CheckNotiCharacter();
+        MenuShop.instance.CheckNotiCharacter();
     }
 
     public void OnLoad_UIMenu_Step_2(List<ChapterData> list)
@@ -111,8 +108,8 @@ public class UIHomeManager : Behaviour
                     Unlock(1, 6, 7);
                     break;
             }
-            if (tutorial.canActivePhase && UITutorialSystem.Instance != null) UITutorialSystem.Instance.StartTutorial();
-            else if (UITutorialSystem.Instance?.ResumeTutorial() != true) Load_UIMenu_Done();
+            if (tutorial.canActivePhase) MenuTutorial.StartTutorial();
+            else if (!MenuTutorial.ResumeTutorial()) Load_UIMenu_Done();
         }
         s_isAutoLoad_UICampaign = true;
         ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
@@ -194,7 +191,7 @@ public class UIHomeManager : Behaviour
         Bind(btnShop, static () =>
         {
             UIManager.Instance?.OpenUI(UIElementNameConst.POPUP_SHOP);
-            UIShopTabs.Click(StarterPackController.instance.IsShowStarterPack() ? 10 : 0);
+            UIShopTabs.Click(MenuShop.instance.ShopTabOnOpen);
         });
         Bind(btnSoldier, static () =>
         {

@@ -5,7 +5,6 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// What an upgrade lacks, and the way to the shop's exchange for it. Gold and supply boxes lead there at once, once the
@@ -41,7 +40,7 @@ public class UIPopup_Training_NotEnoughResources : Behaviour
         {
             var manager = UIManager.Instance;
             if (GetComponent<UIPopup>() is { } popup) manager?.ClosePopup(popup);
-            UIPanel_Shop_Exchange_Manager.Emit_AutoOpenUITabByType();
+            MenuShop.instance.OpenExchangeTab();
             manager?.OpenPopup(UIElementNameConst.POPUP_SHOP);
             UIShopTabs.Click(UIPanelCampaignNavigation.SHOP_TAB_EXCHANGE);
             return;

@@ -7,7 +7,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 
 /// <summary>Turns a press on an icon into the item tooltip and its release into hiding it.</summary>
 public class UIToastItemDescriptionHandler : Behaviour

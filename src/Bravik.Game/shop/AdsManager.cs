@@ -11,7 +11,7 @@ using Bravik.Game.Net;
 /// open, reward and close events become one answer (watched or not); a true answer is reported to the server
 /// (<see cref="CSLogAd"/>) after the caller's own callback ran, and ad events and revenue go to the attribution kit.
 /// </summary>
-public class AdsManager : PersistentSingleton<AdsManager>
+public class AdsManager : PersistentSingleton<AdsManager>, IRewardedAds
 {
     public enum AdsState
     {
@@ -31,6 +31,8 @@ public class AdsManager : PersistentSingleton<AdsManager>
     public bool isFinishVideo;
     public event Action<bool> OnVideoAvailableChanged = delegate { };
     public bool isVideoAvail;
+
+    bool IRewardedAds.isVideoAvail => isVideoAvail;
     public int countCallback;
     public AdsState adsState;
     private Routine? _closeGuard;

@@ -2,6 +2,7 @@ using Bravik.Engine.Services;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
 
@@ -14,16 +15,18 @@ public class RatingController : NMSingleton<RatingController>
     /// <summary>The store page the review falls back to; a setting of the build.</summary>
     public const string StorePage = "market://details?id=com.bravik.game";
 
-    /// <summary>Set with each node result sent: the rating prompt is offered only after a win.</summary>
-    public bool isWinChapter;
+    /// <summary>Whether the last node result sent was a win: the rating prompt is offered only after one.</summary>
+    public bool isWinChapter => ChapterDataController.instance.lastNodeWon;
+
+    protected override void Init()
+    {
+    }
 
     /// <summary>The callback of the last check; replaced by each new check, kept after it has run.</summary>
     public Action? onGetRatingFromServer;
 
     private ReviewKit? _reviewManager;
     private ReviewInfo? _playReviewInfo;
-
-    protected override void Init() => isWinChapter = false;
 
     public void RequestGetRating(Action callback)
     {

@@ -64,6 +64,5 @@ internal static class ShopMessageEffects
         SCMessageEffects.On<SCGetAdGiftItem>(m => AdRewardController.instance.GetGiftItemFromServer(m.adGiftItems ?? [], m.timeReset, m.maxAdPerDay));
         SCMessageEffects.On<SCUpdateAdGiftItemProgress>(m => WithRecord(m.adGiftItem, "e11.2 without adGiftItem", AdRewardController.instance.UpdateProgressFromServer));
         SCMessageEffects.On<SCClaimAdGiftItem>(m => WithRecord(m.adGiftItem, "e11.3 without adGiftItem", r => AdRewardController.instance.ClaimFromServer(r, m.resourceValues ?? [], m.index)));
-        SCMessageEffects.On<SCAdRewardLevel>(m => AdsRewardLevel.GetResourceAdRewardLevelFromServer(m.resources ?? []));
     }
 }

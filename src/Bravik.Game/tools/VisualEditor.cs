@@ -12,7 +12,7 @@ using Bravik.Game.Level;
 /// into the level data and springs back from the ground. Proxies wear the enemy's rig and box but run none of its
 /// behaviours, so a mirrored wave stays still.
 /// </summary>
-public class VisualEditor : Behaviour
+public class VisualEditor : Behaviour, ILayoutVisualiser
 {
     public const string ParentName = "Parent";
     public const CharacterEnum HeroId = CharacterEnum.Leon;

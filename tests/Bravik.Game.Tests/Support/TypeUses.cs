@@ -11,7 +11,8 @@ namespace Bravik.Game.Tests.Support;
 /// Reads a compiled assembly and lists, for each of its types, the other types of the same assembly it uses: in its
 /// base type and interfaces, the signatures of its fields, methods, properties and events, its attributes and generic
 /// constraints, and every token and local of its method bodies. Nested types (closures and iterators included) count
-/// as their outermost type.
+/// as their outermost type. It also finds the types that look up types or members at run time (a type by its name, the
+/// types of an assembly, the fields or methods of a type), which no signature shows.
 /// </summary>
 public sealed class TypeUses
 {
@@ -20,6 +21,20 @@ public sealed class TypeUses
 
     /// <summary>Each top-level type's full name, and the full names of the top-level types it uses.</summary>
     public IReadOnlyDictionary<string, IReadOnlySet<string>> Uses { get; }
+
+    /// <summary>The full names of the top-level types whose code looks up types or members at run time.</summary>
+    public IReadOnlySet<string> Reflecting { get; }
+
+    private static readonly HashSet<string> ReflectionTypes = ["System.Type", "System.Reflection.TypeInfo", "System.Reflection.Assembly", "System.Reflection.Module", "System.Activator"];
+
+    private static readonly HashSet<string> LookUps =
+    [
+        "GetType", "GetTypes", "GetExportedTypes", "GetNestedType", "GetNestedTypes", "GetInterface", "GetInterfaces",
+        "GetField", "GetFields", "GetProperty", "GetProperties", "GetMethod", "GetMethods", "GetMember", "GetMembers",
+        "GetEvent", "GetEvents", "GetConstructor", "GetConstructors", "InvokeMember", "CreateInstance",
+    ];
+
+    private readonly HashSet<string> _reflecting = [];
 
     public TypeUses(string assemblyPath)
     {
@@ -39,6 +54,7 @@ public sealed class TypeUses
             }
         }
         Uses = uses.ToDictionary(p => p.Key, p => (IReadOnlySet<string>)p.Value);
+        Reflecting = _reflecting;
     }
 
     private TypeDefinitionHandle Outermost(TypeDefinitionHandle handle)
@@ -94,7 +110,8 @@ public sealed class TypeUses
             Attributes(method.GetCustomAttributes(), found);
             Constraints(method.GetGenericParameters(), found);
             foreach (var p in method.GetParameters()) Attributes(_reader.GetParameter(p).GetCustomAttributes(), found);
-            if (method.RelativeVirtualAddress != 0) Body(pe.GetMethodBody(method.RelativeVirtualAddress), found);
+            if (method.RelativeVirtualAddress != 0 && Body(pe.GetMethodBody(method.RelativeVirtualAddress), found))
+                _reflecting.Add(FullName(Outermost(handle)));
         }
         return found;
     }
@@ -111,8 +128,10 @@ public sealed class TypeUses
             found.AddRange(_collector.OfEntity(_reader.GetGenericParameterConstraint(c).Type));
     }
 
-    private void Body(MethodBodyBlock body, List<TypeDefinitionHandle> found)
+    /// <summary>Adds the types the body uses; whether it looks up types or members at run time.</summary>
+    private bool Body(MethodBodyBlock body, List<TypeDefinitionHandle> found)
     {
+        var reflects = false;
         if (!body.LocalSignature.IsNil)
         {
             var locals = _reader.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(_collector, null);
@@ -129,7 +148,9 @@ public sealed class TypeUses
                 case OperandType.InlineMethod:
                 case OperandType.InlineTok:
                 case OperandType.InlineType:
-                    found.AddRange(_collector.OfEntity(MetadataTokens.EntityHandle(il.ReadInt32())));
+                    var token = MetadataTokens.EntityHandle(il.ReadInt32());
+                    found.AddRange(_collector.OfEntity(token));
+                    reflects |= IsLookUp(token);
                     break;
                 case OperandType.InlineSwitch:
                     var count = il.ReadInt32();
@@ -154,6 +175,17 @@ public sealed class TypeUses
                     break;
             }
         }
+        return reflects;
+    }
+
+    private bool IsLookUp(EntityHandle handle)
+    {
+        // A generic call names its type in the code (new T() is Activator.CreateInstance<T>), so it looks up nothing.
+        if (handle.Kind != HandleKind.MemberReference) return false;
+        var member = _reader.GetMemberReference((MemberReferenceHandle)handle);
+        if (member.Parent.Kind != HandleKind.TypeReference || !LookUps.Contains(_reader.GetString(member.Name))) return false;
+        var parent = _reader.GetTypeReference((TypeReferenceHandle)member.Parent);
+        return ReflectionTypes.Contains(_reader.GetString(parent.Namespace) + "." + _reader.GetString(parent.Name));
     }
 
     private static readonly Dictionary<int, OperandType> Operands = typeof(OpCodes)

@@ -64,4 +64,10 @@ namespace Bravik.Game.Tests.Support.WallFixture.Upper
     public class InAttribute;
 
     public class InConstraint<T> where T : LowerBase;
+
+    // Reaches the lower room by its name only: no signature shows it, so the look-up itself is what is found.
+    public static class ByName
+    {
+        public static Type? Run() => Type.GetType("Bravik.Game.Tests.Support.WallFixture.Lower.LowerRecord");
+    }
 }

@@ -14,6 +14,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 /// <summary>The hero's buff strip and the enemies' status marks in the blank level, built as every level builds them.</summary>
 public class BuffStripAndMarksTests

@@ -18,6 +18,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Powers;
+using Bravik.Game.Weapons;
 
 public class ControlsTests() : HudFixture(campaign: true)
 {

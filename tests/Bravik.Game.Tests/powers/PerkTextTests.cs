@@ -4,6 +4,7 @@ namespace Bravik.Game.Tests.powers;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
+using Bravik.Game.Menus;
 using Bravik.Game.Powers;
 
 public class PerkTextTests : RunFixture

@@ -2,6 +2,7 @@ using Bravik.Engine.Input;
 
 namespace Bravik.Game.Tests.powers;
 
+using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Powers;

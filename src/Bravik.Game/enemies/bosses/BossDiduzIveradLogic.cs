@@ -8,7 +8,6 @@ namespace Bravik.Game.Enemies;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
-using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
 

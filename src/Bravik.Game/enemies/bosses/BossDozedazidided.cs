@@ -6,8 +6,8 @@ using Bravik.Engine.Platformer;
 namespace Bravik.Game.Enemies;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 using Bravik.Game.Level;
+using Bravik.Game.Weapons;
 
 /// <summary>What the two Dozedazidided bosses share: phase changes of another turn's bosses and the victory that waits for a turn.</summary>
 public static class BossDozedazidided

@@ -1,9 +1,8 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Bravik.Game.Frame;
 
-using Bravik.Game.Enemies;
-using Bravik.Game.Powers;
 
 /// <summary>The level's event hub: raisers test a field for handlers and call it; subscribers attach when created
 /// and detach when destroyed.</summary>
@@ -61,7 +60,6 @@ public static class InGameEvent
     public static ref Action<long, long>? OnCharacterUpdateArmor => ref Hub.OnCharacterUpdateArmor;
     public static ref Action<PerkDistributionDetail>? OnSupplyBoxSpawned => ref Hub.OnSupplyBoxSpawned;
     public static ref Action<GameObject>? OnEnemyCreated => ref Hub.OnEnemyCreated;
-    public static ref Action<Enemy>? OnEnemyDead => ref Hub.OnEnemyDead;
     public static ref Action<GameObject>? OnGateInstantiated => ref Hub.OnGateInstantiated;
     public static ref Action<List<PerkDistributionDetail>>? OnGateSetupPerkDistributionDetail => ref Hub.OnGateSetupPerkDistributionDetail;
     public static ref Action? OnGateSetupSupplyReward => ref Hub.OnGateSetupSupplyReward;
@@ -99,11 +97,30 @@ public static class InGameEvent
     private static readonly FieldInfo[] s_cleared =
         typeof(Fields).GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsDefined(typeof(KeptAttribute))).ToArray();
 
+    /// <summary>The fields of the rooms' own parts of the hub, found on first use of each part.</summary>
+    private static readonly ConcurrentDictionary<Type, (Func<object> Of, FieldInfo[] Fields)> s_parts = new();
+
+    /// <summary>
+    /// A room's own part of the hub, for events whose arguments only that room's types name (the room declares the
+    /// accessors as extensions of this class, so they read <c>InGameEvent.OnX</c> like the rest): held by the run and
+    /// emptied by <see cref="ClearAllEvent"/> like the hub's own fields.
+    /// </summary>
+    public static T Part<T>() where T : class, new()
+    {
+        s_parts.GetOrAdd(typeof(T), static _ => (static () => GameRun.Current.Get<T>(), typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public)));
+        return GameRun.Current.Get<T>();
+    }
+
     /// <summary>Empties every level field; run when the menu, the tutorial or a test level is loaded.</summary>
     public static void ClearAllEvent()
     {
         var hub = Hub;
         foreach (var field in s_cleared) field.SetValue(hub, null);
+        foreach (var (of, fields) in s_parts.Values)
+        {
+            var part = of();
+            foreach (var field in fields) field.SetValue(part, null);
+        }
     }
 
     /// <summary>A field whose subscribers remove themselves: <see cref="ClearAllEvent"/> leaves it alone.</summary>
@@ -160,7 +177,6 @@ public static class InGameEvent
         public Action<long, long>? OnCharacterUpdateArmor;
         public Action<PerkDistributionDetail>? OnSupplyBoxSpawned;
         public Action<GameObject>? OnEnemyCreated;
-        public Action<Enemy>? OnEnemyDead;
         public Action<GameObject>? OnGateInstantiated;
         public Action<List<PerkDistributionDetail>>? OnGateSetupPerkDistributionDetail;
         public Action? OnGateSetupSupplyReward;

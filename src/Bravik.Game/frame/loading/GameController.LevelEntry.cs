@@ -1,9 +1,5 @@
 namespace Bravik.Game.Frame;
 
-using Bravik.Game.Account;
-using Bravik.Game.Powers;
-using Bravik.Game.Shop;
-
 public partial class GameController
 {
     /// <summary>Asks for each kind of account data a level reads that is still missing, and calls back once all is there.</summary>
@@ -11,16 +7,9 @@ public partial class GameController
 
     private static IEnumerator<object?> WaitForData(Action callBack)
     {
-        var heroes = CharacterDataController.instance;
-        var vehicles = VehicleController.instance;
-        var battlePass = BattlePassController.instance;
-        var perks = PerkDataController.instance;
-        if (!heroes.IsGetDataFromServer) heroes.RequestCharacterDataInf();
-        if (!vehicles.IsGetDataFromServer) vehicles.RequestGetVehicleInf();
-        if (!battlePass.IsGetBattlePassFromServer) battlePass.RequestGetBattlePassInfo();
-        if (!perks.IsGetDataFromServer) perks.RequestPerkLevelFromServer();
-        while (!(heroes.IsGetDataFromServer && vehicles.IsGetDataFromServer && battlePass.IsGetBattlePassFromServer && perks.IsGetDataFromServer))
-            yield return null;
+        var entry = RoomHooks.Get<ILevelEntry>();
+        entry.RequestMissingData();
+        while (!entry.HasEnoughData) yield return null;
         callBack();
     }
 }

@@ -3,20 +3,15 @@ using Bravik.Engine.Storage;
 
 namespace Bravik.Game.Frame;
 
-using Bravik.Game.Account;
-using Bravik.Game.Enemies;
-using Bravik.Game.Net;
-using Bravik.Game.Powers;
-
 // Starting a campaign level from the menus: the overlay comes up, the account mirror is completed, then the base
-// level scene and the chapter's scene load.
+// level scene and the chapter's scene load. What reads the account or the fight is the registered level entry's.
 
 public partial class SceneController
 {
     /// <summary>Waits for the account data, then loads the chapter being played.</summary>
     public void LoadLevel() => GameController.Instance.WaitUntilGetEnoughData(() =>
     {
-        var playing = ChapterDataController.instance.chapterProgress?.currentChapterPlaying ?? -1;
+        var playing = RoomHooks.Get<ILevelEntry>().ChapterPlaying;
         if (playing < 0)
         {
             // Nothing would load, so the state stays and the overlay must not wait for a scene that never comes.
@@ -35,23 +30,16 @@ public partial class SceneController
     public bool LoadLevel(int level)
     {
         if (level <= 0) return false;
-        // The hawk eyes' slow and the resource perks' counters belong to the level they were taken in.
-        EnemyPower.bulletSpeedDecreaseRatio = 0f;
-        LevelResourceCounter.Reset();
-        if (level == 1)
+        var entry = RoomHooks.Get<ILevelEntry>();
+        entry.ResetLevelState();
+        if (level == 1 && entry.FixedFirstPlay)
         {
-            var tutorial = TutorialDataController.instance.tutorial;
-            LogManager.Log("TutorialDataController.instance.Tutorial.phase: " + tutorial.phase.ToString(CultureInfo.InvariantCulture)
-                + " - TutorialDataController.instance.Tutorial.canActivePhase: " + tutorial.canActivePhase, LogMember.mirvo);
-            if (tutorial.phase == 0 && !tutorial.canActivePhase)
-            {
-                if (!CanLoad(GameDataConst.SCENE_CHAP1_FIXED)) return false;
-                CSLogPhase.LogPhase(4, -1);
-                Preferences.Current.SetInt(GameDataConst.KEY_PLAYED_CHAP1, 1);
-                LoadScene(GameDataConst.SCENE_BASE_IN_GAME, LoadMode.Single);
-                LoadScene(GameDataConst.SCENE_CHAP1_FIXED, LoadMode.Additive);
-                return true;
-            }
+            if (!CanLoad(GameDataConst.SCENE_CHAP1_FIXED)) return false;
+            entry.LogFixedFirstPlay();
+            Preferences.Current.SetInt(GameDataConst.KEY_PLAYED_CHAP1, 1);
+            LoadScene(GameDataConst.SCENE_BASE_IN_GAME, LoadMode.Single);
+            LoadScene(GameDataConst.SCENE_CHAP1_FIXED, LoadMode.Additive);
+            return true;
         }
         var chapter = GameDataConst.SCENE_WORLD + level.ToString(CultureInfo.InvariantCulture);
         if (!CanLoad(chapter)) return false;

@@ -19,6 +19,10 @@ public static class RoomHooks
     /// <summary>The hook of kind <typeparamref name="T"/>, or null while no room has set one.</summary>
     public static T? Find<T>() where T : class => s_one.TryGetValue(typeof(T), out var hook) ? (T)hook : null;
 
+    /// <summary>The hook of kind <typeparamref name="T"/>; a missing one is a fault of the game's own wiring.</summary>
+    public static T Get<T>() where T : class =>
+        Find<T>() ?? throw new InvalidOperationException("no room has registered a " + typeof(T).Name);
+
     /// <summary>Adds a hook to those of kind <typeparamref name="T"/>, after those added before.</summary>
     public static void Add<T>(T hook) where T : class =>
         s_many.AddOrUpdate(typeof(T), _ => [hook], (_, hooks) => hooks.Add(hook));

@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace Bravik.Game.Level;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 
 // The node's wave list: generated once from the authored template lists, or rebuilt from the saved records.

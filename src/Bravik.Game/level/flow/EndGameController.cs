@@ -4,7 +4,6 @@ namespace Bravik.Game.Level;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Hud;
 using Bravik.Game.Net;
 
 /// <summary>
@@ -16,7 +15,7 @@ public class EndGameController : Behaviour
 {
     public const float TIMED_OUT = 10f;
 
-    public UIInGameEndGame? _uiEndGame;
+    public IEndGameScreen? _uiEndGame;
     public float _timeDelayToShowPopupInTutorial = 0.5f;
     public float _timeDelayToShowPopup = 3f;
     public float _timeDelayToActiveSlider = 0.1f;
@@ -65,7 +64,7 @@ public class EndGameController : Behaviour
         TimeController.Instance.Pause(true);
     }
 
-    private void ShowPanel() => _uiEndGame?.panel?.SetActive(true);
+    private void ShowPanel() => _uiEndGame?.ShowPanel();
 
     public void OnCompleteNode(List<ResourceValue>? resourceValues)
     {
@@ -76,7 +75,7 @@ public class EndGameController : Behaviour
 
     private IEnumerator<object?> ShowRewards(List<ResourceValue> resources)
     {
-        while (_uiEndGame?.panel is { ActiveSelf: false }) yield return null;
+        while (_uiEndGame is { PanelHidden: true }) yield return null;
         _uiEndGame?.PlayUITextDialog();
         yield return Wait.RealSeconds(_timeDelayToActiveSlider);
         _uiEndGame?.UpdateUIRewards(resources);

@@ -6,9 +6,7 @@ namespace Bravik.Game.Level;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
-using Bravik.Game.Hud;
 using Bravik.Game.Net;
-using Bravik.Game.Shop;
 
 /// <summary>
 /// The revive: when the hero falls, at most two revives a level are offered, for 20 gems or a watched video, with a
@@ -21,7 +19,7 @@ public class ReviveController : SceneSingleton<ReviveController>
     public const string COLOR_HP = "#008F21";
     private static readonly float[] AdRatios = [0.3333f, 0.15f];
 
-    public UIInGameRevive? _uiRevive;
+    public IReviveScreen? _uiRevive;
     public int _countDown = 5;
     public int _maxRevives = 2;
 
@@ -50,13 +48,13 @@ public class ReviveController : SceneSingleton<ReviveController>
 
     protected override void OnFirstFrame()
     {
-        _uiRevive ??= World.FindObjectOfType<UIInGameRevive>(includeInactive: true);
+        _uiRevive ??= World.FindObjectOfType<IReviveScreen>(includeInactive: true);
         canShowReviveByGem = ResourceController.instance.currency.gem >= GEMS_TO_REVIVE;
         _tutorialFirstPhase = BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Tutorial }
             && TutorialDataController.instance.tutorial is { phase: 0 or 1, canActivePhase: true };
     }
 
-    public static bool CanReviveByWatchAds() => AdsManager.instance.isVideoAvail;
+    public static bool CanReviveByWatchAds() => RewardedAds.instance.isVideoAvail;
 
     /// <summary>Gems held now, and a connection to spend them over.</summary>
     public static bool CanReviveByGemNow() =>
@@ -69,11 +67,11 @@ public class ReviveController : SceneSingleton<ReviveController>
 
     private static string HpText(float percent) =>
         string.Format(CultureInfo.InvariantCulture, "<b><color={0}>{1}%</color></b> ", COLOR_HP, Math.Round(percent, 2))
-        + UIInGameText.GetText(UIInGameText.KEY_UI_HEALTH);
+        + Terms.Get("UI/ui_health");
 
     public void CheckToRevive()
     {
-        _uiRevive ??= World.FindObjectOfType<UIInGameRevive>(includeInactive: true);
+        _uiRevive ??= World.FindObjectOfType<IReviveScreen>(includeInactive: true);
         if (BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.Victory }) return;
         if (_tutorialFirstPhase || reviveTimes >= _maxRevives || (!CanReviveByWatchAds() && !canShowReviveByGem) || _uiRevive is null)
         {
@@ -118,7 +116,7 @@ public class ReviveController : SceneSingleton<ReviveController>
     {
         if (!CanReviveByWatchAds()) return;
         StopCountDown();
-        AdsManager.instance.ShowRewardedAds(watched =>
+        RewardedAds.instance.ShowRewardedAds(watched =>
         {
             if (watched)
             {

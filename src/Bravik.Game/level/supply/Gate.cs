@@ -2,9 +2,10 @@ using Bravik.Engine.Animation;
 
 namespace Bravik.Game.Level;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
-using Bravik.Game.Hud;
+using Bravik.Game.Powers;
 
 /// <summary>The position of a door in its gate; door number i of an offer stands at position i.</summary>
 public enum GateType
@@ -119,13 +120,13 @@ public class Gate : Behaviour
                 gateTriggers[i].IsPerkDoor = true;
                 gateTriggers[i].PerkDistributionDetail = detail;
             }
-            if (i < textGates.Count) textGates[i].Text = UIInGameText.GetPerkName(detail);
+            if (i < textGates.Count) textGates[i].Text = PerkInfoLocalize.GetDistributionName(detail);
         }
     }
 
-    public void SetupGateRewardDoor() => SetupSingleDoor(_supplyRewardSkin, UIInGameText.GetText("perk_data_class_8"));
+    public void SetupGateRewardDoor() => SetupSingleDoor(_supplyRewardSkin, Terms.Get(PerkInfoLocalize.KEY_SUPPLY));
 
-    public void SetupGateBoss() => SetupSingleDoor(_supplyBossSkin, UIInGameText.GetText("UI/ui_boss"));
+    public void SetupGateBoss() => SetupSingleDoor(_supplyBossSkin, Terms.Get("UI/ui_boss"));
 
     private void SetupSingleDoor(string skin, string label)
     {

@@ -5,7 +5,6 @@ namespace Bravik.Game.Level;
 
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
-using Bravik.Game.Tools;
 
 /// <summary>
 /// One group of enemies of one template inside a wave part: spawn positions, a start delay, and how they appear, all
@@ -191,7 +190,7 @@ public class Turn : Behaviour
     }
 
     /// <summary>Asks the level-layout visualiser in the scene, if any, to redraw.</summary>
-    public void Visualize() => World.FindObjectOfType<VisualEditor>()?.Visualize();
+    public void Visualize() => World.FindObjectOfType<ILayoutVisualiser>()?.Visualize();
 
     public void OnChangeEnemy()
     {

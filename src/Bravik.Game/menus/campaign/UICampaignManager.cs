@@ -6,7 +6,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The root of the campaign menu: the chapter and zone chosen across its panels, the events that switch the panels
@@ -48,13 +47,13 @@ public class UICampaignManager : Behaviour
     public static void EmitLock()
     {
         if (Find() is { element_lock: { } lockRect }) lockRect.GameObject.SetActive(true);
-        UITutorialSystem.Emit_InteractablePhase(false);
+        MenuTutorial.Emit_InteractablePhase(false);
     }
 
     public static void EmitUnLock()
     {
         if (Find() is { element_lock: { } lockRect }) lockRect.GameObject.SetActive(false);
-        UITutorialSystem.Emit_InteractablePhase(true);
+        MenuTutorial.Emit_InteractablePhase(true);
     }
 
     /// <summary>True while the campaign's request lock is up.</summary>
@@ -72,7 +71,7 @@ public class UICampaignManager : Behaviour
     {
         element_loading?.GameObject.SetActive(true);
         EmitUnLock();
-        UITutorialSystem.Emit_InteractablePhase(false);
+        MenuTutorial.Emit_InteractablePhase(false);
         var chapters = ChapterDataController.instance;
         chapters.onGetChapter += OnGetChapter;
         chapters.onGetChapterFinish += OnGetChapterFinish;
@@ -104,7 +103,7 @@ public class UICampaignManager : Behaviour
         yield return Wait.Seconds(0.25f);
         element_loading?.GameObject.SetActive(false);
         element_lock?.GameObject.SetActive(false);
-        UITutorialSystem.Emit_InteractablePhase(true);
+        MenuTutorial.Emit_InteractablePhase(true);
         Tweens.Restart(TWEEN_ID);
     }
 
@@ -131,7 +130,7 @@ public class UICampaignManager : Behaviour
     /// <summary>No answer came before the lock's time-out: the menu takes input again and says so.</summary>
     private void OnLockTimedOut()
     {
-        UITutorialSystem.Emit_InteractablePhase(true);
+        MenuTutorial.Emit_InteractablePhase(true);
         UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate("UIText/ui_text_no_reply"), null);
     }
 

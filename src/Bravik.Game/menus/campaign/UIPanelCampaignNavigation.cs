@@ -8,7 +8,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The campaign's start, return and play buttons: which view a chapter selection shows, the checks before a zone run
@@ -80,7 +79,7 @@ public class UIPanelCampaignNavigation : Behaviour
         btnPlay?.GameObject.SetActive(map);
         // The first step of the campaign's tutorial taps whichever of start and play the view shows.
         var target = btnStart != null && btnStart.GameObject.ActiveInHierarchy ? btnStart : btnPlay;
-        if (target != null) UITutorialCustom.Register(0, 1, target);
+        if (target != null) MenuTutorial.RegisterListStep(0, 1, target);
     }
 
     public void OnChangeChapter(int chapter)
@@ -144,7 +143,7 @@ public class UIPanelCampaignNavigation : Behaviour
     {
         var chapter = UICampaignManager.s_chapterSelected;
         var chapters = ChapterDataController.instance;
-        var tutorial = UITutorialSystem.IsShowing;
+        var tutorial = MenuTutorial.IsShowing;
         if (ResourceController.instance.currency.energy >= price || tutorial)
         {
             // The controller sends nothing for a squad without a hero: raising the lock then would only wait for the time-out.

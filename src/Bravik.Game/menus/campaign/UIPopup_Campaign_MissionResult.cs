@@ -6,7 +6,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Shop;
 
 /// <summary>The end of a zone run: the state's result look, the title, the description typed in, and the rewards laid out.</summary>
 public class UIPopup_Campaign_MissionResult : Behaviour
@@ -52,7 +51,7 @@ public class UIPopup_Campaign_MissionResult : Behaviour
     protected override void OnDisabled()
     {
         // After a won run the server is asked whether the rating prompt is due; the prompt itself skips a tutorial phase.
-        if (_stateEnum is ChapterFinishState.WinNewChapter or ChapterFinishState.WinOldChapter) UIRatingUs.Instance?.CheckShowPopup();
+        if (_stateEnum is ChapterFinishState.WinNewChapter or ChapterFinishState.WinOldChapter) MenuShop.instance.CheckShowRatingPopup();
     }
 }
 

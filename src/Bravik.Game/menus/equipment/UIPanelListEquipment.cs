@@ -5,7 +5,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The equipment screen's list: the pieces of the selected piece's type and hero class (owned first, then the locked
@@ -48,7 +47,7 @@ public class UIPanelListEquipmentItem : ItemListCell<EquipmentInf>
     {
         var tutorial = TutorialDataController.instance;
         if (!tutorial.tutorial.complete && tutorial.GetEquipmentReward() is { } reward && reward.idUnique == item.idUnique && ui.btnSelect != null)
-            UITutorialSystem.Emit_IrisShotRemote(2, 7, ui.btnSelect);
+            MenuTutorial.Emit_IrisShotRemote(2, 7, ui.btnSelect);
     }
 }
 

@@ -5,7 +5,6 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>
 /// What an item screen's list, cells and model know of one kind of item: where the items are, which one the screen
@@ -129,7 +128,7 @@ public abstract class ItemListPanel<TItem, TCell> : LoopGridViewManager where TI
         Kind.Select(items[index]);
         var kind = Kind;
         if (ItemScreen.FirstShown<TCell, TItem>(mLoopGridView, items, kind.Badge, c => c.ui.btnSelect) is { } button)
-            foreach (var phase in UpgradeTutorialPhases) UITutorialCustom.Register(phase, 1, button);
+            foreach (var phase in UpgradeTutorialPhases) MenuTutorial.RegisterListStep(phase, 1, button);
     }
 
     /// <summary>The custom tutorial phases whose first step taps an upgradable item's card.</summary>

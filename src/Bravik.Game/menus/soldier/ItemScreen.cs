@@ -6,7 +6,6 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>
 /// What the soldier, vehicle and equipment screens do alike: the request lock of an open screen, the notice for an
@@ -19,7 +18,7 @@ public static class ItemScreen
     {
         UIHomeUtilities.SetUIManagerBack(!locked);
         element?.GameObject.SetActive(locked);
-        UITutorialSystem.Emit_InteractablePhase(!locked);
+        MenuTutorial.Emit_InteractablePhase(!locked);
     }
 
     /// <summary>The item is not owned: a warning that offers the shop, which opens (on <paramref name="shopTab"/>) only once the tutorial has opened it.</summary>

@@ -4,7 +4,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>The soldier screen's hero list: every hero in the controller's order (owned first).</summary>
 public class UIPanelListSolider : ItemListPanel<CharacterInf, UIPanelListSoliderItem>
@@ -26,7 +25,7 @@ public class UIPanelListSoliderItem : ItemListCell<CharacterInf>
     {
         var tutorial = TutorialDataController.instance;
         if (!tutorial.tutorial.complete && tutorial.GetCharacterInfReward() is { } reward && reward.id == hero.id && ui.btnSelect != null)
-            UITutorialSystem.Emit_IrisShotRemote(3, 7, ui.btnSelect);
+            MenuTutorial.Emit_IrisShotRemote(3, 7, ui.btnSelect);
     }
 }
 

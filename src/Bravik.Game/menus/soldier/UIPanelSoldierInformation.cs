@@ -6,7 +6,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>The soldier screen's information panel: four tabs refilled together on every selection and every upgrade.</summary>
 public class UIPanelSoldierInformation
@@ -50,7 +49,7 @@ public class UIPanelSoldierInformationTabIntro : UIItemUpgradeWatcher<EquipmentI
     {
         // The weapon, armor and helmet cards are the second steps of custom phases 3, 4 and 5.
         for (var i = 0; i < equipments.Length && i < 3; i++)
-            if (equipments[i].btnSelect is { } button) UITutorialCustom.Register(3 + i, 2, button);
+            if (equipments[i].btnSelect is { } button) MenuTutorial.RegisterListStep(3 + i, 2, button);
     }
 
     protected override ref Action<EquipmentInf>? Upgrades => ref EquipmentController.instance.onUpgrade;

@@ -4,7 +4,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Tutorial;
 
 /// <summary>The vehicle screen's list: every vehicle in the controller's order (owned first).</summary>
 public class UIPanelListVehicles : ItemListPanel<VehicleInf, UIPanelListVehiclesItem>

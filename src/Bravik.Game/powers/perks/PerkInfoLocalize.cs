@@ -32,6 +32,18 @@ public static class PerkInfoLocalize
 
     public static string GetPerkClass(int id) => Term(KEY_PERK_CLASS, id);
 
+    /// <summary>The label of a perk door: the class of its perks, the stats, or the supply.</summary>
+    public static string GetDistributionName(PerkDistributionDetail perkDistributionDetail) => (int)perkDistributionDetail switch
+    {
+        >= 0 and <= 5 => GetPerkClass((int)perkDistributionDetail),
+        >= 6 and <= 8 => Terms.Get("UI/ui_stats"),
+        9 => Terms.Get(KEY_SUPPLY),
+        _ => "",
+    };
+
+    /// <summary>The name of the supply's perks, also the label of the supply door.</summary>
+    public const string KEY_SUPPLY = "perk_data_class_8";
+
     public static string GetInfoApplyDescription(PerkType perk) => FillSingle(Term(KEY_INFO_ACTIVE_DES, NameId(perk)), Values(Data.GetPerkPowerApply(perk)));
 
     public static string GetInfoDescriptionMenu(PerkType perk) => FillSingle(Term(KEY_INFO_ACTIVE_DES, NameId(perk)), Values(Data.GetPerkPowerApplyMenu(perk)));

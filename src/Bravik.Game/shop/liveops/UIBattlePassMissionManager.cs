@@ -6,7 +6,6 @@ namespace Bravik.Game.Shop;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
-using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The quest list with its daily and weekly tabs. Every info reply rebuilds the list from the controller's new sets,
@@ -178,5 +177,5 @@ public class UIBattlePassMissionItem : Behaviour
     };
 
     public static void TutorialMission(BattlePassQuestContainer container, int itemIndex) =>
-        UITutorialSystem.Instance?.StartTutorialCustom(TutorialRun(container.battlePasses![itemIndex].id));
+        MenuTutorial.StartTutorialCustom(TutorialRun(container.battlePasses![itemIndex].id));
 }

@@ -8,7 +8,6 @@ namespace Bravik.Game.Shop;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
-using Bravik.Game.Tutorial;
 
 /// <summary>The career-rank menu: one row per rank with its four reward boxes, scrolled to the current rank when the ladder arrives.</summary>
 public class UICareerRank : LoopGridViewManager
@@ -72,13 +71,13 @@ public class UICareerRank : LoopGridViewManager
     public static void EmitLock()
     {
         Menu()?.element_lock?.GameObject.SetActive(true);
-        UITutorialSystem.Emit_InteractablePhase(false);
+        MenuTutorial.Emit_InteractablePhase(false);
     }
 
     public static void EmitUnLock()
     {
         Menu()?.element_lock?.GameObject.SetActive(false);
-        UITutorialSystem.Emit_InteractablePhase(true);
+        MenuTutorial.Emit_InteractablePhase(true);
     }
 
     /// <summary>The tier's localised name picked by the word in the sheet name, with the numeral of the rank within its tier; empty for another name.</summary>

@@ -4,7 +4,6 @@ namespace Bravik.Game.Shop;
 
 using Bravik.Game.Account;
 using Bravik.Game.Menus;
-using Bravik.Game.Tutorial;
 
 /// <summary>
 /// The home's shortcut to the commander supplies: invisible until the day list arrives, gone once every day is taken,
@@ -72,7 +71,7 @@ public class UIShortcut_NewCommanderSupplies : Behaviour
         while (true)
         {
             yield return wait;
-            var tutorial = UITutorialSystem.IsShowing;
+            var tutorial = MenuTutorial.IsShowing;
             // The home shows only when it is the current menu and no popup (the shop, say) covers it.
             var manager = UIManager.Instance;
             if (!tutorial && manager?.CurActiveMenu?.GameObject.Name == HOME_MENU && manager.CurActivePopup == null)

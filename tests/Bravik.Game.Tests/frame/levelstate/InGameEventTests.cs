@@ -2,6 +2,7 @@ using System.Reflection;
 
 namespace Bravik.Game.Tests.frame;
 
+using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 
 public class InGameEventTests : RunFixture
@@ -28,15 +29,18 @@ public class InGameEventTests : RunFixture
     [Fact]
     public void ClearAllEvent_empties_the_68_level_fields_and_keeps_exactly_the_12()
     {
+        // The hub's own 79, and OnEnemyDead, which the enemies keep in their part of the hub since it carries an Enemy.
         var fields = Fields();
-        Assert.Equal(80, fields.Length);
-        Assert.Equal(80, typeof(InGameEvent).GetProperties(BindingFlags.Public | BindingFlags.Static).Length);
+        Assert.Equal(79, fields.Length);
+        Assert.Equal(79, typeof(InGameEvent).GetProperties(BindingFlags.Public | BindingFlags.Static).Length);
         foreach (var f in fields) f.SetValue(Hub, Handler(f.FieldType));
+        InGameEvent.OnEnemyDead = _ => { };
 
         InGameEvent.ClearAllEvent();
 
         var kept = fields.Where(f => f.GetValue(Hub) is not null).Select(f => f.Name).OrderBy(n => n, StringComparer.Ordinal);
         Assert.Equal(Kept.OrderBy(n => n, StringComparer.Ordinal), kept);
+        Assert.Null(InGameEvent.OnEnemyDead);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace Bravik.Game.Hud;
+namespace Bravik.Game.Hero;
 
 /// <summary>The level number over the hero's health bar.</summary>
 public class HPBarPlayerLevel : Behaviour

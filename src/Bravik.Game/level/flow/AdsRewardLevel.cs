@@ -1,4 +1,4 @@
-namespace Bravik.Game.Shop;
+namespace Bravik.Game.Level;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
@@ -14,7 +14,7 @@ public static class AdsRewardLevel
     }
 
     public static void RequestGetResourceAdRewardLevel() =>
-        AdsManager.instance.ShowRewardedAds(watched =>
+        RewardedAds.instance.ShowRewardedAds(watched =>
         {
             if (watched) new CSAdRewardLevel().Send(true);
         }, CSLogAd.AdType.InGameRewardLevel, "");

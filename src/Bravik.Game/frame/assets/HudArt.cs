@@ -1,10 +1,9 @@
-namespace Bravik.Game.Hud;
-
-using Bravik.Game.Frame;
+namespace Bravik.Game.Frame;
 
 /// <summary>
-/// The icons of the level's screens: a perk's icon and a resource kind's icon. The level's art table answers first;
-/// where it has no entry the authored content's generated icons do (set by the content when it builds the screen).
+/// The icons of the level's screens, and the menus' where their art table has none: a perk's icon and a resource
+/// kind's icon. The level's art table answers first; where it has no entry the authored content's generated icons do
+/// (set by the content when it builds the screen).
 /// </summary>
 public static class HudArt
 {

@@ -1,4 +1,4 @@
-namespace Bravik.Game.Level;
+namespace Bravik.Game.Account;
 
 /// <summary>The kind a picked wave template was recorded under; the numbers are kept in the in-level save.</summary>
 public enum WaveType

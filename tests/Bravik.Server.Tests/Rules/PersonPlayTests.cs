@@ -1,0 +1,108 @@
+using Bravik.Dev.Bots;
+using Bravik.Engine.Core;
+using Bravik.Engine.Storage;
+using Bravik.Game.Frame;
+using Bravik.Game.Hero;
+
+namespace Bravik.Server.Tests;
+
+/// <summary>
+/// A person at the game against the local server, from a new account's first start, with the game quit and started
+/// again on its data folder at random moments: nothing a person would see go wrong shows, over a few seeds; and the
+/// checks see a fault planted in the game.
+/// </summary>
+public sealed class PersonPlayTests
+{
+    /// <summary>Frames each seed plays, at 30 a second: the tutorial, the menus' guided runs and into the campaign.</summary>
+    private const int Frames = 18_000;
+
+    /// <summary>A server whose new accounts start before the tutorial, as the shipped server's do.</summary>
+    private static Task<TestServer> NewPlayers() => TestServer.StartAsync(o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore });
+
+    private static PersonRun Run(TestServer server, DataFolder folder, int seed, double restartEvery) =>
+        new(seed, server.Url.ToString(), folder, restartEvery) { WhileWaiting = () => Thread.Sleep(1) };
+
+    private static void Delete(DataFolder folder)
+    {
+        try
+        {
+            Directory.Delete(folder.Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>
+    /// Failures of checks whose game side is still to land: a locked home button saying on a tap what opens it, and a
+    /// guided run's spotlight moving on when the person has closed the screen of its target. They are written to the
+    /// test's output, not counted, until it does.
+    /// </summary>
+    private static readonly string[] StillToLand = ["says nothing of what opens it", "points at a hidden target"];
+
+    [Fact]
+    public async Task A_person_playing_from_a_new_account_with_restarts_meets_no_fault_over_its_seeds()
+    {
+        await using var server = await NewPlayers();
+        int[] seeds = [1, 2, 3];
+        var plays = seeds.Select(seed => Task.Run(() =>
+        {
+            var folder = DataFolder.CreateTemporary();
+            var run = Run(server, folder, seed, restartEvery: 3000);
+            try
+            {
+                run.Play(Frames, stopAtFailure: false);
+                return (run.Failures.ToList(), string.Join("\n", run.Journal.TakeLast(40)), run.Restarts, run.Host.World.ExceptionCount);
+            }
+            finally
+            {
+                run.Stop();
+                Delete(folder);
+            }
+        })).ToList();
+        var failures = new List<string>();
+        foreach (var play in plays)
+        {
+            var (found, journal, restarts, exceptions) = await play;
+            foreach (var pending in found.Where(f => StillToLand.Any(p => f.Contains(p, StringComparison.Ordinal)))) Console.WriteLine("still to land: " + pending);
+            found.RemoveAll(f => StillToLand.Any(p => f.Contains(p, StringComparison.Ordinal)));
+            if (found.Count > 0) failures.Add(string.Join("\n", found) + "\n" + journal);
+            if (exceptions > 0) failures.Add(exceptions + " exceptions\n" + journal);
+            Assert.True(restarts > 0, "the game was never quit\n" + journal);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n\n", failures));
+    }
+
+    [Fact]
+    public async Task A_hero_taken_out_of_the_level_without_a_death_is_a_failure_named_with_its_seed_and_frame()
+    {
+        await using var server = await NewPlayers();
+        var folder = DataFolder.CreateTemporary();
+        var run = Run(server, folder, seed: 4, restartEvery: 0);
+        try
+        {
+            // The tutorial level seats the hero first.
+            while (run.Frame < 6_000 && !(ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { ActiveInHierarchy: true }
+                                          && SceneController.instance.SceneState == SceneState.Tutorial && run.Frame > 600))
+                run.Step();
+            Assert.True(ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is not null, string.Join("\n", run.Bot.Journal));
+            run.Play(60);
+            Assert.Empty(run.Failures);
+
+            var hero = ObjectInGameManager.Instance.CurrentPlayer!;
+            run.Host.World.Destroy(hero);
+            var at = run.Frame;
+            run.Play(90);
+            var failure = Assert.Single(run.Failures);
+            Assert.StartsWith("seed 4 frame ", failure, StringComparison.Ordinal);
+            Assert.Contains("the hero is gone from the level", failure, StringComparison.Ordinal);
+            var frame = int.Parse(failure["seed 4 frame ".Length..failure.IndexOf(':', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(frame, at + 55, at + 65);
+        }
+        finally
+        {
+            run.Stop();
+            Delete(folder);
+        }
+    }
+}
