@@ -62,6 +62,8 @@ public sealed class KindRecord
     public CompanionRecord? Companion { get; set; }
     /// <summary>Calls its turn's level data makes when it starts.</summary>
     public List<CallRecord> Started { get; set; } = [];
+    /// <summary>How a miniboss or boss fights: its spawn, phases, calls, beams and wander.</summary>
+    public FightRecord? Fight { get; set; }
 
     public Vector2 BodySize => Size.Length == 2 ? new Vector2(Size[0], Size[1]) : throw Error("\"size\" needs two numbers");
 
@@ -76,6 +78,14 @@ public sealed class KindRecord
     public AimRecord NeededAim => Aim ?? throw Error("the recipe needs an \"aim\"");
 
     public ContentError Error(string problem) => new(File, Name, problem);
+
+    /// <summary>The fight a miniboss's or boss's recipe reads; a missing one names the file and the kind.</summary>
+    public FightRecord NeededFight => Fight ?? throw Error("the recipe needs a \"fight\"");
+
+    /// <summary>The length and width of the beam of the laser gun <paramref name="gun"/>.</summary>
+    public (float Length, float Width) BeamOf(string gun) =>
+        Fight?.Beams.TryGetValue(gun, out var beam) == true && beam.Length == 2 ? (beam[0], beam[1])
+        : throw Error("the recipe needs \"fight\": { \"beams\": { \"" + gun + "\": [length, width] } }");
 }
 
 /// <summary>How a kind turns its gun to the hero.</summary>

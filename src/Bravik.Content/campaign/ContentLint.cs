@@ -9,7 +9,8 @@ namespace Bravik.Content.Campaign;
 /// companion), its minibosses and its boss have an enemy sheet row at every enemy level the chapter's nodes reach;
 /// every spot fits its kind (walkers stand on the floor or a platform, fliers hover, crawlers hold to solid surfaces); every
 /// painted tile and obstacle is well written, inside the arena, and no solid tile buries the hero's spawn; every list holds at least the
-/// picks the longest node makes of it.
+/// picks the longest node makes of it; every miniboss's and boss's fight has its phases in order, calls its logic class
+/// has, and spots inside the arena.
 /// </summary>
 public static class ContentLint
 {
@@ -41,6 +42,7 @@ public static class ContentLint
         var errors = new List<ContentError>();
         var kindsPerLevel = enemyRows.Values.Count(r => (int)r.level == 1);
         var layouts = layout.ToDictionary(l => l.chapterId);
+        foreach (var kind in book.Kinds.Values) errors.AddRange(BossFight.Check(kind, book.Kinds, WaveTemplates.Width, WaveTemplates.Height));
         foreach (var chapter in book.Chapters)
         {
             if (chapter.File != ContentBook.ChapterFileName(chapter.Chapter))

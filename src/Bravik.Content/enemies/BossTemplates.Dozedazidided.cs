@@ -8,53 +8,10 @@ using Bravik.Game.Weapons;
 
 namespace Bravik.Content.Enemies;
 
-/// <summary>The Dozedazidided pair, the small spider and the target marker, with their brains and the pair's level data.</summary>
+/// <summary>The Dozedazidided pair, the small spider and the target marker, with their brains.</summary>
 public sealed partial class BossTemplates
 {
     public static int SmallSpiderId => SheetOf("SmallSpider");
-    public const float PairPhase2At = 0.5f;
-
-    /// <summary>The sniper's level data: its teleport spots, standing on the first, and its second brain from half its hit points.</summary>
-    public static void SniperLevelData(TurnReflection sniper, Vector3[] spots)
-    {
-        sniper.enemyEvents.Add(OnEvent(nameof(BaseEnemyLogic.started),
-            Action(nameof(BossDozedazididedSniperLogic.SetupPositionTeleports), ("positions", ReflectionUtils.Encode(spots)), ("defaultIndexPos", "0"))));
-        sniper.enemyEvents.Add(HpCheck(PairPhase2At, Action(nameof(BossDozedazididedSniperLogic.ChangeBrain), ("indexBrain", "1"))));
-    }
-
-    /// <summary>
-    /// The spider's level data: its brood comes from <paramref name="brood"/>; its phase 2, or half its hit points, turns
-    /// it to its second brain with bigger broods; its death ends the brood left.
-    /// </summary>
-    public static void SpiderLevelData(TurnReflection spider, TurnFree brood)
-    {
-        spider.enemyEvents.Add(OnEvent(nameof(BaseEnemyLogic.started),
-            new EnemyActionInfo { name = nameof(BossDozedazididedSpiderLogic.AddTurnStand), parameters = [Ref("turnFree", brood)] }));
-        spider.enemyEvents.Add(OnEvent(nameof(BaseGroundBossLogic.phase2), Action(nameof(BossDozedazididedSpiderLogic.ChangeBrain), ("indexBrain", "1"))));
-        spider.enemyEvents.Add(HpCheck(PairPhase2At, Action(nameof(BossDozedazididedSpiderLogic.ChangeBrain), ("indexBrain", "1")),
-            Action(nameof(BossDozedazididedSpiderLogic.ChildNumberPerSpawn), ("numberSpawn", "4"))));
-        spider.enemyEvents.Add(OnEvent(nameof(BossDozedazididedSpiderLogic.OnDead),
-            new EnemyActionInfo { name = nameof(BaseEnemyLogic.ClearEnemiesAtTurn), parameters = [Ref("turn", brood)] }));
-    }
-
-    /// <summary>
-    /// What ties the pair together: half the sniper's hit points drive the spider into its phase 2, and whichever of the
-    /// two dies last, once the other's turn has ended, wins the node.
-    /// </summary>
-    public static void PairLevelData(TurnReflection sniper, TurnReflection spider)
-    {
-        var sniperTurn = sniper.GetComponent<Turn>()!;
-        var spiderTurn = spider.GetComponent<Turn>()!;
-        sniper.enemyEvents.Add(HpCheck(PairPhase2At,
-            new EnemyActionInfo { name = nameof(BossDozedazididedSniperLogic.ChangePhaseSpider), parameters = [Ref("turnSpider", spiderTurn), new EnemyFieldInfo { name = "phase", stringValue = "2" }] }));
-        sniper.enemyEvents.Add(OnEvent(nameof(BossDozedazididedSniperLogic.OnDead),
-            new EnemyActionInfo { name = nameof(BossDozedazididedSniperLogic.CheckTurnToVictory), parameters = [Ref("turn", spiderTurn)] }));
-        spider.enemyEvents.Add(OnEvent(nameof(BossDozedazididedSpiderLogic.OnDead),
-            new EnemyActionInfo { name = nameof(BossDozedazididedSpiderLogic.CheckTurnToVictory), parameters = [Ref("turn", sniperTurn)] }));
-    }
-
-    private static EnemyFieldInfo Ref(string name, EngineObject value) => new() { name = name, isEngineObject = true, objectValue = value };
-
     private static AIDecisionTimeInState After(GameObject mind, float seconds)
     {
         var time = mind.AddComponent<AIDecisionTimeInState>();
@@ -159,9 +116,9 @@ public sealed partial class BossTemplates
                 e.Add(logic, l => l.ChangeEnemyStateIvisible());
                 e.Add(logic, l => l.PlaySoundTeleport());
             });
-            return [("Show", 0.5f, [show, face]), ("Aim", aimFor, [face, warn]), ("Shoot", 0.8f, [fire]), ("Hide", hideFor, [hide])];
+            return [("Show", r.Num("showFor"), [show, face]), ("Aim", aimFor, [face, warn]), ("Shoot", r.Num("shootFor"), [fire]), ("Hide", hideFor, [hide])];
         });
-        controller._brains = [SniperBrain("Hunt", rifle, 1.2f, 1.6f), SniperBrain("Fury", burst, 0.7f, 1f)];
+        controller._brains = [SniperBrain("Hunt", rifle, r.Num("huntAimFor"), r.Num("huntHideFor")), SniperBrain("Fury", burst, r.Num("furyAimFor"), r.Num("furyHideFor"))];
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;
@@ -202,9 +159,9 @@ public sealed partial class BossTemplates
                 e.Add(logic, l => l.SpawnTargetIndicator(0f));
                 e.Add(logic, l => l.SpawnChilds());
             });
-            return [("Walk", walkFor, [.. walking]), ("Brood", 1.2f, [Act<AIActionDoNothing>(mind, "Stop"), throwing])];
+            return [("Walk", walkFor, [.. walking]), ("Brood", r.Num("broodFor"), [Act<AIActionDoNothing>(mind, "Stop"), throwing])];
         });
-        controller._brains = [SpiderBrain("Prowl", false, 4f), SpiderBrain("Frenzy", true, 3f)];
+        controller._brains = [SpiderBrain("Prowl", false, r.Num("prowlFor")), SpiderBrain("Frenzy", true, r.Num("frenzyFor"))];
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;

@@ -9,32 +9,11 @@ using Bravik.Content.Campaign;
 
 namespace Bravik.Content.Enemies;
 
-/// <summary>The drone-fighter miniboss, the small drone and the drone-fighter boss, with their guns, lasers, brains and level data.</summary>
+/// <summary>The drone-fighter miniboss, the small drone and the drone-fighter boss, with their guns, lasers and brains.</summary>
 public sealed partial class BossTemplates
 {
     public static int DroneFighterId => SheetOf("DroneFighter");
     public static int BossId => SheetOf("DroneFighterBoss");
-
-    /// <summary>The share of hit points left at which the drone-fighter boss ends phase 1, and the wait before phase 2.</summary>
-    public const float DroneFighterPhase2At = 0.5f;
-    public const float DroneFighterPhase2Delay = 1.2f;
-
-    /// <summary>
-    /// The drone-fighter boss's level data: its small drones come from <paramref name="drones"/>; at half its hit points
-    /// phase 1 ends and phase 2 opens a moment later. It lands on <paramref name="home"/>.
-    /// </summary>
-    public static void DroneFighterBossLevelData(TurnReflection turn, TurnFree drones, Vector3 home)
-    {
-        turn.enemyFields.Add(new EnemyFieldInfo { name = nameof(BossDroneFighter._posToMoveAtStart), stringValue = ReflectionUtils.Encode(home) });
-        turn.enemyEvents.Add(OnEvent(nameof(BaseEnemyLogic.started),
-            new EnemyActionInfo { name = nameof(BossDroneFighter.GetTurnFree), parameters = [new EnemyFieldInfo { name = "turnFree", isEngineObject = true, objectValue = drones }] }));
-        turn.enemyEvents.Add(HpCheck(DroneFighterPhase2At, Action(nameof(BossDroneFighter.ActionEndP1)),
-            Action(nameof(BossDroneFighter.ActivePhase2), ("delay", DroneFighterPhase2Delay.ToString(System.Globalization.CultureInfo.InvariantCulture)))));
-    }
-
-    /// <summary>The drone-fighter miniboss's level data: its second brain from half its hit points.</summary>
-    public static void DroneFighterLevelData(TurnReflection turn) =>
-        turn.enemyEvents.Add(HpCheck(0.5f, Action(nameof(MiniBossDroneFighter.ChangeBrain), ("indexBrain", "1"))));
 
     private (GameObject Go, TLogic Logic, SkeletonAnimation Skeleton) Flier<TLogic>(KindRecord r, string name, SkeletonData rig)
         where TLogic : BaseGroundBossLogic, new()
@@ -161,9 +140,9 @@ public sealed partial class BossTemplates
     /// A laser gun turned about the screen axis, firing along its up axis: a warning line and a beam that hurts the
     /// hero on touch with the boss's touch damage, cut where it first meets a solid.
     /// </summary>
-    private static (GameObject Gun, GameObject Warning, GameObject Beam) LaserGun(GameObject go, BaseEnemyLogic logic, string name, Vector2 at, float length,
-        float width, Color colour)
+    private static (GameObject Gun, GameObject Warning, GameObject Beam) LaserGun(GameObject go, BaseEnemyLogic logic, KindRecord r, string name, Vector2 at, Color colour)
     {
+        var (length, width) = r.BeamOf(name);
         var gun = new GameObject(name, go.Transform);
         gun.Transform.LocalPosition = new Vector3(at, 0f);
         var warning = WarningLine(gun, 0.05f, length).GameObject;
@@ -194,7 +173,7 @@ public sealed partial class BossTemplates
         var (go, logic, skeleton) = Flier<BossDroneFighter>(r, "DroneFighterBoss", BossRigs.DroneFighterBoss);
         logic._isBoss = true;
         go.AddComponent<BossDroneFighterLogic>();
-        logic.areaRandom = new Vector2(2.5f, 1.2f);
+        logic.areaRandom = r.NeededFight.Wander is [var across, var up] ? new Vector2(across, up) : throw r.Error("the recipe needs \"fight\": { \"wander\": [across, up] }");
         // Phase 1: the nose gun; phase 2: the ring from the body, and the downward burst after its warning beam.
         var nose = Gun(go, logic, skeleton, BossRigs.NoseMuzzle, r, "NoseGun");
         var ring = Gun(go, logic, skeleton, BossRigs.PodMuzzle, r, "RingGun");
@@ -203,7 +182,7 @@ public sealed partial class BossTemplates
         logic._qshP2 = ring;
         logic._qshBornBulletP2 = burstGun;
 
-        var (gun, warning, beam) = LaserGun(go, logic, "LaserGun", new Vector2(0f, -0.9f), 18f, 0.5f, Color.FromHex("#E74C3C"));
+        var (gun, warning, beam) = LaserGun(go, logic, r, "LaserGun", new Vector2(0f, -0.9f), Color.FromHex("#E74C3C"));
         logic.laserGun = gun;
         logic._laserWarningObj = warning;
         logic._laserObj = beam;

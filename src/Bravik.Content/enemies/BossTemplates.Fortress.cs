@@ -110,7 +110,7 @@ public sealed partial class BossTemplates
         logic._qshLightning = lightning;
         var pivot = new GameObject("LaserPivot", go.Transform);
         logic._laserTrans = pivot.Transform;
-        var (laserGun, laserWarning, laserBeam) = LaserGun(pivot, logic, "CrownLaser", Vector2.Zero, 16f, 0.6f, Color.FromHex("#C0392B"));
+        var (laserGun, laserWarning, laserBeam) = LaserGun(pivot, logic, r, "CrownLaser", Vector2.Zero, Color.FromHex("#C0392B"));
         laserGun.Transform.LocalRotation = 180f;
         laserGun.SetActive(true);
         logic._warningLaser = laserWarning;

@@ -12,26 +12,6 @@ public sealed partial class BossTemplates
     public static int Tank2Id => SheetOf("Tank2");
     public static int BigWolfId => SheetOf("BigWolf");
 
-    /// <summary>The big wolf's share of hit points left at which it turns to its second brain.</summary>
-    public const float BigWolfPhase2At = 0.5f;
-
-    /// <summary>The big wolf's level data: at half its hit points its second brain, with the jumping loop.</summary>
-    public static void BigWolfLevelData(TurnReflection turn) =>
-        turn.enemyEvents.Add(HpCheck(BigWolfPhase2At, Action(nameof(MinibossBigWolfLogic.ChangeBrain), ("indexBrain", "1"))));
-
-    private static EnemyEventInfo HpCheck(float ratio, params EnemyActionInfo[] actions) => new()
-    {
-        name = nameof(BaseGroundBossLogic.eventCheckHP),
-        hasParameter = true,
-        parameter = new EnemyFieldInfo { stringValue = ratio.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-        listAction = [.. actions],
-    };
-
-    private static EnemyEventInfo OnEvent(string name, params EnemyActionInfo[] actions) => new() { name = name, listAction = [.. actions] };
-
-    private static EnemyActionInfo Action(string name, params (string Name, string Value)[] args) =>
-        new() { name = name, parameters = [.. args.Select(a => new EnemyFieldInfo { name = a.Name, stringValue = a.Value })] };
-
     private GameObject BuildTank2()
     {
         var r = Record("Tank2");

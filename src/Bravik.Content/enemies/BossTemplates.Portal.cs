@@ -7,35 +7,9 @@ using Bravik.Game.Weapons;
 
 namespace Bravik.Content.Enemies;
 
-/// <summary>The time portal with its guns, lasers, gate turns and level data.</summary>
+/// <summary>The time portal with its guns, lasers and gate.</summary>
 public sealed partial class BossTemplates
 {
-    public const float PortalPhase2At = 0.5f;
-
-    /// <summary>
-    /// The time portal's level data: from its start the phase-1 decoration and guns, swinging side guns, hounds sent out
-    /// of the gate, a rifleman kept standing in it and the repeating laser; at half its hit points the phase-2 guns.
-    /// </summary>
-    public static void PortalLevelData(TurnReflection turn, TurnFree walkers, TurnFree guards)
-    {
-        static EnemyFieldInfo Turn(string name, TurnFree free) => new() { name = name, isEngineObject = true, objectValue = free };
-        turn.enemyEvents.Add(OnEvent(nameof(BaseEnemyLogic.started),
-            Action(nameof(BossTimePortalLogic.ActiveDecorPhase), ("phase", "0")),
-            Action(nameof(BossTimePortalLogic.ActiveGunPhase), ("delay", "1.5"), ("phase", "0")),
-            new EnemyActionInfo { name = nameof(BossTimePortalLogic.AddTurnWalk), parameters = [Turn("turnFree", walkers)] },
-            new EnemyActionInfo { name = nameof(BossTimePortalLogic.AddTurnStand), parameters = [Turn("turnFree", guards)] },
-            Action(nameof(BossTimePortalLogic.StartSpawnEnemyWalk), ("timeEachSpawn", "5")),
-            Action(nameof(BossTimePortalLogic.StartSpawnEnemyStand), ("timeSpawnAfterOneDie", "4"), ("walkLeftDuration", "0")),
-            Action(nameof(BossTimePortalLogic.LoopRotateGunLeftRight), ("delayFirstTimeLeft", "1"), ("delayFirstTimeRight", "1.5"),
-                ("durationRotateUp", "1.5"), ("durationRotateDown", "1.5"), ("speedAngle", "20")),
-            Action(nameof(BossTimePortalLogic.StartShootLaser), ("delayFirstTime", "3"), ("durationWarning", "1.2"), ("durationLaser", "1.5"),
-                ("delayEachTime", "6"))));
-        turn.enemyEvents.Add(HpCheck(PortalPhase2At,
-            Action(nameof(BossTimePortalLogic.ActiveDecorPhase), ("phase", "1")),
-            Action(nameof(BossTimePortalLogic.ActiveGunPhase), ("delay", "1"), ("phase", "1")),
-            Action(nameof(BossTimePortalLogic.PlaySoundChangePhase))));
-    }
-
     private static SkeletonAnimation Part(Transform parent, string name, SkeletonData rig, Vector2 at, int order)
     {
         var part = new GameObject(name, parent).AddComponent<SkeletonAnimation>();
@@ -101,12 +75,12 @@ public sealed partial class BossTemplates
         logic._gunsPhase2 = [left, right, bottomCtrl, gateCtrl];
 
         // The normal laser sweeps the floor on the hero's side; the tutorial's one-hit laser turns toward the hero.
-        var (floorGun, floorWarning, floorBeam) = LaserGun(go, logic, "FloorLaser", new Vector2(-1f, -size.Y / 2f + 0.5f), 16f, 0.45f, Color.FromHex("#1ABC9C"));
+        var (floorGun, floorWarning, floorBeam) = LaserGun(go, logic, r, "FloorLaser", new Vector2(-1f, -size.Y / 2f + 0.5f), Color.FromHex("#1ABC9C"));
         floorGun.Transform.LocalRotation = 90f;
         floorGun.SetActive(true);
         logic._warningLaser = floorWarning.Transform;
         logic._laser = floorBeam.Transform;
-        var (aimGun, aimWarning, aimBeam) = LaserGun(go, logic, "OneHitLaser", new Vector2(0f, 0.4f), 20f, 0.7f, Color.FromHex("#F1948A"));
+        var (aimGun, aimWarning, aimBeam) = LaserGun(go, logic, r, "OneHitLaser", new Vector2(0f, 0.4f), Color.FromHex("#F1948A"));
         aimGun.SetActive(true);
         logic._gunLaser = aimGun.Transform;
         logic._warningLaserOneHit = aimWarning.Transform;

@@ -30,9 +30,6 @@ public sealed partial class BossTemplates
     private KindRecord Record(string name) => _book.Kinds.TryGetValue(name, out var record) ? record
         : throw new ContentError(ContentBook.KindsFile, name, "the boss templates need this record");
 
-    /// <summary>The share of hit points left at which the tank ends its first phase.</summary>
-    public const float TankPhase2At = 0.5f;
-
     public EnemyTemplates Base { get; }
     public GameObject Captain { get; }
     public GameObject Tank { get; }
@@ -68,7 +65,31 @@ public sealed partial class BossTemplates
         Sniper = BuildSniper();
         Spider = BuildSpider(true);
         SmallSpider = BuildSpider(false);
+        _names = new Dictionary<GameObject, string>
+        {
+            [Captain] = "Captain", [Tank] = "Tank", [Tank2] = "Tank2", [BigWolf] = "BigWolf", [DroneFighter] = "DroneFighter",
+            [SmallDrone] = "SmallDrone", [DroneFighterBoss] = "DroneFighterBoss", [TimePortal] = "TimePortal", [DiduzIverad] = "DiduzIverad",
+            [Sniper] = "DozeSniper", [Spider] = "DozeSpider", [SmallSpider] = "SmallSpider",
+        };
     }
+
+    /// <summary>Each template's record name in kinds.json.</summary>
+    private readonly Dictionary<GameObject, string> _names;
+
+    /// <summary>The template of the miniboss, boss or part named <paramref name="name"/> in kinds.json.</summary>
+    public GameObject Template(string name) => _names.FirstOrDefault(n => n.Value == name).Key
+        ?? throw new ContentError(ContentBook.KindsFile, name, "is no miniboss, boss or part the boss templates build");
+
+    /// <summary>The record in kinds.json of <paramref name="template"/>.</summary>
+    public KindRecord RecordOf(GameObject template) => Record(_names[template]);
+
+    /// <summary>The enemy of a free turn a fight names: a part of the boss templates, or an arena enemy.</summary>
+    private GameObject FightEnemy(string name) => name switch
+    {
+        "Hound" => Base.Hound,
+        "Rifleman" => Base.Rifleman,
+        _ => Template(name),
+    };
 
     public IReadOnlyList<(string Name, GameObject Template)> Bosses =>
         [("Captain", Captain), ("Tank", Tank), ("Tank 2", Tank2), ("Big wolf", BigWolf), ("Drone fighter", DroneFighter), ("Drone boss", DroneFighterBoss),
@@ -79,23 +100,33 @@ public sealed partial class BossTemplates
     /// The level data a boss's turn carries, by template: <paramref name="middleX"/> is the middle of its arena and
     /// <paramref name="at"/> where it comes out.
     /// </summary>
-    public void LevelData(GameObject template, TurnReflection turn, float middleX, Vector3 at, Vector3[]? spots = null)
+    public void LevelData(GameObject template, TurnReflection turn, float middleX, Vector3 at, Vector3[]? spots = null) =>
+        BossFight.Give(turn, RecordOf(template), new BossFight.Place(middleX, at, spots ?? [at]), FightEnemy);
+
+    /// <summary>What ties the halves of a pair together, once both turns stand: each one's calls on the other.</summary>
+    public void PairLevelData(TurnReflection first, TurnReflection second)
     {
-        if (template == Sniper) SniperLevelData(turn, spots ?? [at]);
-        else if (template == Spider) SpiderLevelData(turn, FreeTurn(turn, SmallSpider, "Brood"));
-        else if (template == Tank) TankLevelData(turn, middleX);
-        else if (template == BigWolf) BigWolfLevelData(turn);
-        else if (template == DroneFighter) DroneFighterLevelData(turn);
-        else if (template == TimePortal) PortalLevelData(turn, FreeTurn(turn, Base.Hound, "PortalWalkers"), FreeTurn(turn, Base.Rifleman, "PortalGuards"));
-        else if (template == DroneFighterBoss) DroneFighterBossLevelData(turn, FreeTurn(turn, SmallDrone, "SmallDrones"), at + new Vector3(-2f, -1.5f, 0f));
+        BossFight.GivePartner(first, RecordOf(first.enemy!.GameObject), second.GetComponent<Turn>()!);
+        BossFight.GivePartner(second, RecordOf(second.enemy!.GameObject), first.GetComponent<Turn>()!);
     }
 
-    /// <summary>Where a boss comes out at <paramref name="x"/> over a floor whose top is <paramref name="floorY"/>: the fliers well above it, the rest standing on it.</summary>
+    /// <summary>
+    /// Where a boss comes out at <paramref name="x"/> over a floor whose top is <paramref name="floorY"/>: a flier as
+    /// high over it as its fight says, the rest standing on it.
+    /// </summary>
     public Vector3 SpawnPoint(GameObject template, float x, float floorY)
     {
-        if (template == DroneFighter || template == DroneFighterBoss) return new Vector3(x, floorY + 6.5f, 0f);
+        if (RecordOf(template).Fight?.Spawn?.Over is { } over) return new Vector3(x, floorY + over, 0f);
         if (template == DiduzIverad) return new Vector3(x, floorY + BossRigs.FortressDrop, 0f);
         return new Vector3(x, floorY + template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
+    }
+
+    /// <summary>Where <paramref name="template"/> comes out in its own wave over a floor whose top is <paramref name="floorY"/>: the first of its spots, or its fight's spawn.</summary>
+    public Vector3 SpawnPoint(GameObject template, float floorY)
+    {
+        var fight = RecordOf(template).NeededFight;
+        if (fight.Spots.Count > 0) return new Vector3(fight.Spots[0][0], fight.Spots[0][1], 0f);
+        return SpawnPoint(template, (fight.Spawn ?? throw RecordOf(template).Error("\"fight\" needs its \"spawn\"")).X, floorY);
     }
 
     /// <summary>A free turn beside <paramref name="turn"/>, in its wave, whose enemy a boss spawns itself.</summary>
@@ -108,35 +139,6 @@ public sealed partial class BossTemplates
         return free;
     }
 
-    /// <summary>
-    /// The tank's level data on a turn: its middle point for phase 2, and at half its hit points the end of phase 1
-    /// followed by phase 2, whose event starts the phase-2 actions.
-    /// </summary>
-    public static void TankLevelData(TurnReflection turn, float middleX)
-    {
-        turn.enemyFields.Add(new EnemyFieldInfo { name = nameof(MinibossTankLogic._posXMoveP2), stringValue = middleX.ToString(System.Globalization.CultureInfo.InvariantCulture) });
-        turn.enemyEvents.Add(new EnemyEventInfo
-        {
-            name = nameof(BaseGroundBossLogic.eventCheckHP),
-            hasParameter = true,
-            parameter = new EnemyFieldInfo { stringValue = TankPhase2At.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-            listAction =
-            [
-                new EnemyActionInfo { name = nameof(MinibossTankLogic.ActionsEndPhase1) },
-                new EnemyActionInfo
-                {
-                    name = nameof(BaseGroundBossLogic.ChangePhase),
-                    parameters = [new EnemyFieldInfo { name = "delay", stringValue = "1.5" }, new EnemyFieldInfo { name = "phase", stringValue = nameof(BaseGroundBossLogic.BossPhase.Phase2) }],
-                },
-            ],
-        });
-        turn.enemyEvents.Add(new EnemyEventInfo
-        {
-            name = nameof(BaseGroundBossLogic.phase2),
-            listAction = [new EnemyActionInfo { name = nameof(MinibossTankLogic.ActionsPhase2) }],
-        });
-    }
-
     private static int Layer(string name) => Physics2D.LayerIndex(name);
 
     /// <summary>
@@ -147,6 +149,9 @@ public sealed partial class BossTemplates
         bool flying, float? modelY = null, bool pushed = false) where TLogic : BaseEnemyLogic, new() where TSpine : EnemyBaseSpine, new()
     {
         var size = r.BodySize;
+        // The fight's calls are checked against the logic class the recipe table names: the two must agree.
+        if (BossFight.Recipes.TryGetValue(r.Recipe, out var recipe) && recipe.Logic != typeof(TLogic))
+            throw r.Error("the recipe builds a " + typeof(TLogic).Name + ", but the fights' recipe table says " + recipe.Logic.Name);
         var (go, logic, skeleton) = Base.Body<TLogic, TSpine>(name, rig, size, r.SheetId, flying, modelY ?? -size.Y / 2f);
         logic._type = Enum.TryParse<EnemyType>(r.Type, out var type) ? type : throw r.Error("no enemy type \"" + r.Type + "\"");
         if (r.Valuation is { } valuation) logic.valuationEnemy = valuation;

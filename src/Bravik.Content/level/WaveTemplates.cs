@@ -483,6 +483,17 @@ public sealed class WaveTemplates
         return turn;
     }
 
+    /// <summary>The top of every arena's floor.</summary>
+    private const float FloorTop = 2f;
+
+    /// <summary>A boss turn of the miniboss, boss or part <paramref name="name"/> where its fight has it come out, with its spots.</summary>
+    private Turn OwnBossTurn(Wave part, string name)
+    {
+        var template = _bosses.Template(name);
+        var spots = _bosses.RecordOf(template).NeededFight.Spots.Select(s => new Vector3(s[0], s[1], 0f)).ToArray();
+        return BossTurn(part, template, _bosses.SpawnPoint(template, FloorTop), spots.Length > 0 ? spots : null);
+    }
+
     /// <summary>
     /// A miniboss wave: the miniboss <paramref name="wave"/> names comes through a portal with its escort, announced by
     /// the short warning. A flier's arena is one whose solid platforms stay low: it follows the hero from wall to wall
@@ -496,7 +507,7 @@ public sealed class WaveTemplates
         return Arena("MiniBoss_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture), variant, (level, layout) =>
         {
             var part = Part<WaveSpawn>(level, "Spawn1");
-            var boss = BossTurn(part, template, _bosses.SpawnPoint(template, 30f, 2f));
+            var boss = BossTurn(part, template, _bosses.SpawnPoint(template, FloorTop));
             foreach (var escort in wave.Parts.SelectMany(p => p.Turns)) KindTurn(chapter, wave, part, layout, escort, false);
             BossWaves.Warning(level.Transform.Parent!.GameObject, boss);
         });
@@ -535,28 +546,11 @@ public sealed class WaveTemplates
         return Arena("Boss", BossLayout, (level, _) =>
         {
             var part = Part<WaveSpawn>(level, "Spawn1");
-            Turn turn;
-            switch (boss.Recipe)
-            {
-                case "DroneFighterBoss":
-                    turn = BossTurn(part, _bosses.DroneFighterBoss, _bosses.SpawnPoint(_bosses.DroneFighterBoss, 27f, 2f));
-                    break;
-                case "TimePortal":
-                    turn = BossTurn(part, _bosses.TimePortal, _bosses.SpawnPoint(_bosses.TimePortal, 31f, 2f));
-                    break;
-                case "DiduzIverad":
-                    turn = BossTurn(part, _bosses.DiduzIverad, _bosses.SpawnPoint(_bosses.DiduzIverad, 29f, 2f));
-                    break;
-                case "Dozedazidided":
-                    // The sniper stands on the floor on the right first, then anywhere of its four spots.
-                    Vector3[] spots = [new(31f, 4.1f, 0f), new(21f, 4.1f, 0f), new(9f, 7.05f, 0f), new(15f, 8.3f, 0f)];
-                    turn = BossTurn(part, _bosses.Sniper, spots[0], spots);
-                    var spider = BossTurn(part, _bosses.Spider, _bosses.SpawnPoint(_bosses.Spider, 26f, 2f));
-                    BossTemplates.PairLevelData(turn.GetComponent<TurnReflection>()!, spider.GetComponent<TurnReflection>()!);
-                    break;
-                default:
-                    throw record.Error("boss", "\"" + boss.Name + "\" is not a boss");
-            }
+            if (boss.Role != "boss") throw record.Error("boss", "\"" + boss.Name + "\" is not a boss");
+            // The halves of a pair come out together, each where its own fight says, and are tied to each other.
+            var turns = (boss.Fight?.Pair is { Count: > 0 } pair ? pair : [boss.Name]).Select(name => OwnBossTurn(part, name)).ToList();
+            if (turns.Count == 2) _bosses.PairLevelData(turns[0].GetComponent<TurnReflection>()!, turns[1].GetComponent<TurnReflection>()!);
+            var turn = turns[0];
             BossWaves.Warning(level.Transform.Parent!.GameObject, turn);
         });
     }

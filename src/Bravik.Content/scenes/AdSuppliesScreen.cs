@@ -121,8 +121,9 @@ internal static class AdSuppliesScreen
             icons.GameObject.AddComponent<UIImage>().Color = new Color(0f, 0f, 0f, 0f);
             cell.btnToast = icons.GameObject.AddComponent<UIToastItemDescriptionHandler>();
             cell.txtValue = Label("txtValue", rect.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 44f), "", 34f, new Vector2(100f, -190f));
-            cell.imgProgress = ProgressBar(rect.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 30f), new Vector2(0f, 140f));
-            cell.txtProgress = Label("txtProgress", rect.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 30f), "", 24f, new Vector2(0f, 140f));
+            // The count stands beside its bar, where the fill never runs under it.
+            cell.imgProgress = ProgressBar(rect.Transform, new Vector2(0.5f, 0f), new Vector2(340f, 30f), new Vector2(-50f, 140f));
+            cell.txtProgress = Label("txtProgress", rect.Transform, new Vector2(0.5f, 0f), new Vector2(90f, 30f), "", 24f, new Vector2(180f, 140f), null, TextAlignment.Left);
             (cell.btnWatchAds, cell.txtWatchAds) = WatchButton(rect.Transform, new Vector2(0f, 64f));
             cell.timerWatchAds = Countdown(rect.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 60f), new Vector2(0f, 64f));
             cell.rectLockAds = LockMark(cell.btnWatchAds.Transform);
@@ -156,8 +157,8 @@ internal static class AdSuppliesScreen
             slot.btnToast = iconRect.GameObject.AddComponent<UIToastItemDescriptionHandler>();
             slot.icon = Icon("icon", iconRect.Transform, Middle, new Vector2(130f, 130f), null);
             slot.txtValue = Label("txtValue", chosen.Transform, new Vector2(0.5f, 1f), new Vector2(200f, 50f), "", 40f, new Vector2(0f, -300f));
-            slot.imgProgress = ProgressBar(chosen.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 34f), new Vector2(0f, 200f));
-            slot.txtProgress = Label("txtProgress", chosen.Transform, new Vector2(0.5f, 0f), new Vector2(200f, 34f), "", 26f, new Vector2(0f, 200f));
+            slot.imgProgress = ProgressBar(chosen.Transform, new Vector2(0.5f, 0f), new Vector2(340f, 34f), new Vector2(-50f, 200f));
+            slot.txtProgress = Label("txtProgress", chosen.Transform, new Vector2(0.5f, 0f), new Vector2(90f, 34f), "", 26f, new Vector2(180f, 200f), null, TextAlignment.Left);
             (slot.btnWatchAds, slot.txtWatchAds) = WatchButton(chosen.Transform, new Vector2(0f, 90f));
             slot.timerWatchAds = Countdown(chosen.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 60f), new Vector2(0f, 90f));
             slot.rectLockAds = LockMark(slot.btnWatchAds.Transform);
@@ -221,7 +222,7 @@ internal static class AdSuppliesScreen
 
         var wheelArea = Rect("Wheel", viewport.Transform, new Vector2(0f, 0.5f), new Vector2(760f, 760f), new Vector2(420f, 0f));
         var machine = wheelArea.GameObject.AddComponent<UIPanel_AdsSupplies_LuckyAds_WheelMachine>();
-        var circle = Rect("wheelCircle", wheelArea.Transform, Middle, new Vector2(620f, 620f), new Vector2(0f, -30f));
+        var circle = Rect("wheelCircle", wheelArea.Transform, Middle, new Vector2(620f, 620f), new Vector2(0f, 40f));
         var disc = circle.GameObject.AddComponent<UIImage>();
         disc.Sprite = Sprite.Circle(1f, Color.FromHex("#263238"));
         disc.RaycastTarget = false;
@@ -250,7 +251,8 @@ internal static class AdSuppliesScreen
         machine.pointer = pointer;
         tab.machine = machine;
 
-        var spins = Rect("Spins", viewport.Transform, new Vector2(0f, 0f), new Vector2(760f, 110f), new Vector2(420f, 20f));
+        // The spin row stands inside the window's bottom border, under the wheel.
+        var spins = Rect("Spins", viewport.Transform, new Vector2(0f, 0f), new Vector2(760f, 110f), new Vector2(420f, 70f));
         tab.iconCurrentTicket = Icon("iconCurrentTicket", spins.Transform, new Vector2(0.5f, 0.5f), new Vector2(60f, 60f), MenuArt.ResourceIcon(RESOURCE_TYPE.LUCKY_ADS_TICKET), new Vector2(-40f, 0f));
         tab.txtCurrentTicket = Label("txtCurrentTicket", spins.Transform, Middle, new Vector2(120f, 60f), "0", 40f, new Vector2(40f, 0f), Gold);
         tab.btnSpinX1 = Button("btnSpinX1", spins.Transform, new Vector2(0f, 0.5f), new Vector2(240f, 90f), T("UIText/ui_text_spin_x1"), new Vector2(140f, 0f), AcceptColor);
@@ -282,8 +284,8 @@ internal static class AdSuppliesScreen
         Label("Title", adItem.Transform, new Vector2(0.5f, 1f), new Vector2(800f, 50f), T("UIText/ui_text_ticket_by_ads"), 30f, new Vector2(0f, -34f), Gold);
         Icon("Ticket", adItem.Transform, new Vector2(0f, 0.5f), new Vector2(70f, 70f), MenuArt.ResourceIcon(RESOURCE_TYPE.LUCKY_ADS_TICKET), new Vector2(80f, 0f));
         tab.txtRewardWatchAds = Label("txtRewardWatchAds", adItem.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 50f), "", 34f, new Vector2(150f, 0f));
-        tab.imgProgress = ProgressBar(adItem.Transform, new Vector2(0.5f, 0.5f), new Vector2(360f, 30f), new Vector2(-40f, 0f));
-        tab.txtProgress = Label("txtProgress", adItem.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 30f), "", 24f, new Vector2(-40f, 0f));
+        tab.imgProgress = ProgressBar(adItem.Transform, new Vector2(0.5f, 0.5f), new Vector2(300f, 30f), new Vector2(-70f, 0f));
+        tab.txtProgress = Label("txtProgress", adItem.Transform, new Vector2(0.5f, 0.5f), new Vector2(90f, 30f), "", 24f, new Vector2(135f, 0f), null, TextAlignment.Left);
         (tab.btnWatchAds, tab.txtWatchAds) = WatchButton(adItem.Transform, new Vector2(0f, 50f), 420f);
         tab.timerWatchAds = Countdown(adItem.Transform, new Vector2(0.5f, 0f), new Vector2(440f, 60f), new Vector2(0f, 50f));
 
@@ -358,7 +360,10 @@ internal static class AdSuppliesScreen
             day.txtValue = Label("txtValue", rect.Transform, new Vector2(0.5f, 0f), new Vector2(190f, 44f), "", 32f, new Vector2(0f, 40f));
             var claimed = Fill("rectClaimed", rect.Transform);
             Image(claimed, new Color(0f, 0f, 0f, 0.55f), 16f).RaycastTarget = false;
-            Label(Fill("Text", claimed.Transform), T("UIText/ui_text_claimed"), 30f, AcceptColor);
+            // The word covers the amount, below the reward's icon, which stays seen through the dimming.
+            var band = Rect("Band", claimed.Transform, new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(0f, 40f));
+            Image(band, Cell, 10f).RaycastTarget = false;
+            Label(Fill("Text", band.Transform), T("UIText/ui_text_claimed"), 30f, AcceptColor);
             claimed.GameObject.SetActive(false);
             day.rectClaimed = claimed;
             days.items[i] = day;

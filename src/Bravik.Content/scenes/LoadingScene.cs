@@ -67,14 +67,17 @@ public static class LoadingScene
 
         var popup = new GameObject("PopupConnectFail", screen.Transform);
         SceneKit.Canvas(popup, PopupOrder);
-        var connectFail = popup.AddComponent<UIPopupConnectFail>();
         var (popupPanel, popupBox, popupMessage) = SceneKit.Popup(popup.Transform, "No connection", "");
-        SceneKit.Button("Retry", popupBox.Transform, new Vector2(0.78f, 0.17f), new Vector2(300f, 90f), "Retry", Confirm, connectFail.OnClickReconnect);
+        var retry = SceneKit.Button("Retry", popupBox.Transform, new Vector2(0.78f, 0.17f), new Vector2(300f, 90f), "Retry", Confirm, static () => { });
         SceneKit.Button("Quit", popupBox.Transform, new Vector2(0.22f, 0.17f), new Vector2(300f, 90f), "Quit", Cancel, Quit);
-        connectFail.panel = popupPanel;
+        // The notice binds its button and the controller's report when it is created, so it is wired before it goes live.
+        popup.SetActive(false);
+        var connectFail = popup.AddComponent<UI_LoadingData_ConnectionLost>();
+        connectFail.viewport = popupPanel;
+        connectFail.btnReconnect = retry;
         connectFail.txtMessage = popupMessage;
-        connectFail.loadingDataController = loading;
-        loading.onConnectFail = connectFail.Show;
+        connectFail.refController = loading;
+        popup.SetActive(true);
 
         var disconnect = new GameObject("UIDisconnect");
         disconnect.KeepAcrossLoads();

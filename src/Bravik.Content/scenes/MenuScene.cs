@@ -76,6 +76,7 @@ public static class MenuScene
         managerObject.AddComponent<UIManagerBack>();
 
         AdSuppliesScreen.RatingPopup(popupCanvas.Transform);
+        ForceUpdateNotice(popupCanvas.Transform);
         ItemTooltips.Build(popupCanvas.Transform);
         FlyEffect();
         MenuWidgets.TapEffect();
@@ -83,6 +84,19 @@ public static class MenuScene
     }
 
     private static string Title(string screen) => T("UIText/ui_title_" + screen);
+
+    /// <summary>The notice over everything that a newer version must be installed; it has no way to close it.</summary>
+    private static void ForceUpdateNotice(Transform canvas)
+    {
+        var holder = Fill("UIForceUpdate", canvas);
+        var (root, box, message) = SceneKit.Popup(holder.Transform, "Update", "");
+        var store = Button("btnAccept", box.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), "Store", new Vector2(0f, 80f), AcceptColor);
+        // The notice binds its button and listens when it is created, so it is wired before it goes live.
+        holder.GameObject.SetActive(false);
+        var notice = holder.GameObject.AddComponent<UIForceUpdate>();
+        (notice.viewport, notice.txtDes, notice.btnAccept) = (root.GetComponent<UIRect>(), message, store);
+        holder.GameObject.SetActive(true);
+    }
 
     private static UIPopup Popup(Transform root, string name, Vector2 size, out UIRect body)
     {

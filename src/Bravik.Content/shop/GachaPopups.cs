@@ -252,9 +252,15 @@ internal static class GachaPopups
         return cell;
     }
 
+    public const float PaymentDim = 0.75f;
+
     private static void Payment(Transform root, Func<Transform, string, Vector2, (UIPopup, UIRect)> register)
     {
         var (popup, window) = register(root, PaymentStandIn.POPUP, new Vector2(1000f, 640f));
+        // What is bought and what it costs are read over the shop's own cards: the window hides them and the
+        // backing dims the rest more than other popups do.
+        foreach (var image in window.GameObject.GetComponentsInChildren<UIImage>(true)) image.Color = image.Color with { A = 1f };
+        popup.GetComponent<UIImage>()!.Color = new Color(0f, 0f, 0f, PaymentDim);
         var payment = popup.GameObject.AddComponent<UIPopup_PaymentStandIn>();
         var band = Rect("SimulationBand", window.Transform, new Vector2(0.5f, 1f), new Vector2(1000f, 70f), new Vector2(0f, -35f));
         Image(band, Simulation, 14f);

@@ -62,7 +62,7 @@ public static class BossArenaScene
             director.places.Add(at);
             director.rotations.Add(0f);
         }
-        if (reflections.TryGetValue(bosses.Sniper, out var sniper) && reflections.TryGetValue(bosses.Spider, out var spider)) BossTemplates.PairLevelData(sniper, spider);
+        if (reflections.TryGetValue(bosses.Sniper, out var sniper) && reflections.TryGetValue(bosses.Spider, out var spider)) bosses.PairLevelData(sniper, spider);
         // The arena's free turns are never started by a wave: their level data is resolved here.
         foreach (var reflection in reflections.Values)
             for (var resolve = reflection.CalculateReflectionParam(false); resolve.MoveNext();) { }

@@ -112,6 +112,8 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
     /// <summary>Taps <paramref name="button"/> for an ad, waits for the simulated panel, then closes it once the count ends or skips it.</summary>
     private IEnumerator<object?> WatchAd(UIButton? button, bool close, bool picture = false)
     {
+        // As a player waits: the last ad's count is on its way to the server while its tab stays locked.
+        yield return Until(() => !World.Current.FindObjectsOfType<AdSuppliesTab>().Any(t => t.Lock.IsLocked));
         yield return Tap(button);
         UISimulatedAd? ad = null;
         yield return Until(() => (ad = Find<UISimulatedAd>()) is { IsShowing: true });
@@ -191,7 +193,8 @@ public sealed class AdSuppliesBot : Behaviour, IInputDevice
         for (var i = 0; i < 10 && banners.GetAdItem(Helmet) is { state: 0, numAdRemain: > 0 } before; i++)
         {
             yield return WatchAd(panel.btnWatchAds, close: true);
-            yield return Until(() => !ReferenceEquals(banners.GetAdItem(Helmet), before), 5f);
+            // The count comes once the server has the ad played to its length, in real time, refused or not.
+            yield return Until(() => !ReferenceEquals(banners.GetAdItem(Helmet), before));
         }
         var earned = banners.GetAdItem(Helmet);
         Note("free pull: " + (earned?.currentAd ?? -1) + " ads, state " + (earned?.state ?? -1));

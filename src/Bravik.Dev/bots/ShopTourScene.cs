@@ -13,7 +13,8 @@ namespace Bravik.Dev.Bots;
 /// <summary>
 /// Development scenes: the real start (loading, login, menu), then the shop reached through the home's shop button
 /// and driven by taps through the input layer alone. "menu-shop-open" stops on the tab the shop opens on; "menu-shop-N"
-/// opens tab N; "menu-shop-pull" (and "menu-shop-card", which leaves the first card up) buys the largest gem
+/// opens tab N; "menu-shop-pay" stops on the payment stand-in of the largest gem pack; "menu-ads-wheel" stops on the
+/// ad-supplies screen's lucky wheel; "menu-shop-pull" (and "menu-shop-card", which leaves the first card up) buys the largest gem
 /// pack through the payment stand-in, then pulls ten on the soldier banner, skips nothing and closes each card as it
 /// comes, ending on the reward grid.
 /// </summary>
@@ -35,6 +36,12 @@ internal static class ShopTourScene
         world.Scenes.Register(Name + "-card", scene => Start(scene, PullTen(), keepCards: true));
         world.Scenes.Register("menu-home", scene => Start(scene, []));
         world.Scenes.Register(Name + "-open", scene => Start(scene, [new("shop button", HomeReady, () => Named("btnShop"))]));
+        world.Scenes.Register("menu-ads-wheel", scene => Start(scene,
+        [
+            new("supplies button", HomeReady, () => Named("btnAdsSupplies")),
+            new("wheel tab", () => Open(UIElementNameConst.POPUP_ADS_SUPPLIES), () => Named("Tab 2")),
+        ]));
+        world.Scenes.Register(Name + "-pay", scene => Start(scene, [.. OpenTab(UIShopManager.TAB_GEM), new("largest gem pack", () => true, () => Under("Pack 5", "btnBuy"))]));
     }
 
     private static void Start(Scene scene, List<Step> steps, bool keepCards = false)

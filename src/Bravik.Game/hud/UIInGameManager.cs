@@ -24,7 +24,7 @@ public class UIInGameManager : Behaviour
     [DontCopy] private Routine? _coroutineWaitToMove;
     [DontCopy] private Routine? _coroutineInterractableButton;
     [DontCopy] private GameObject? _blocked;
-    [DontCopy] private Action? _actionOnClickJump, _actionOnClickSkill;
+    [DontCopy] private Action? _actionOnClickJump, _actionOnSkillUsed;
 
     protected override void OnCreate()
     {
@@ -72,16 +72,16 @@ public class UIInGameManager : Behaviour
 
     public void DeactiveSkill()
     {
-        if (buttonSkill is not null && _actionOnClickSkill is not null) buttonSkill.OnClick.RemoveListener(_actionOnClickSkill);
-        _actionOnClickSkill = null;
+        if (_actionOnSkillUsed is not null) InGameEvent.OnActiveSkill -= _actionOnSkillUsed;
+        _actionOnSkillUsed = null;
         DeactiveButton(buttonSkill?.GameObject);
     }
 
     private void Disarm()
     {
         if (buttonJump is not null && _actionOnClickJump is not null) buttonJump.OnFirstPress.RemoveListener(_actionOnClickJump);
-        if (buttonSkill is not null && _actionOnClickSkill is not null) buttonSkill.OnClick.RemoveListener(_actionOnClickSkill);
-        _actionOnClickJump = _actionOnClickSkill = null;
+        if (_actionOnSkillUsed is not null) InGameEvent.OnActiveSkill -= _actionOnSkillUsed;
+        _actionOnClickJump = _actionOnSkillUsed = null;
     }
 
     public void ActiveJoystick() => ActiveButton(joystick?.GameObject);
@@ -103,14 +103,16 @@ public class UIInGameManager : Behaviour
         StopRoutine(_coroutineInterractableButton);
         _coroutineInterractableButton = StartRoutine(CoroutineInteractableButton(ui, _delayInteractableButton));
         ui.SetActive(true);
-        if (ui.GetComponent<UIButton>() is { } button && _actionOnClickSkill is null)
+        // The skill prompt ends when the skill is used, whichever way: a tap on its button, or the skill key, which the
+        // hero's skill takes even while the button is still blocked.
+        if (ui.GetComponent<UIButton>() is not null && _actionOnSkillUsed is null)
         {
-            _actionOnClickSkill = () =>
+            _actionOnSkillUsed = () =>
             {
                 DeactiveSkill();
                 TimeController.Instance.UnPause(true);
             };
-            button.OnClick.AddListener(_actionOnClickSkill);
+            InGameEvent.OnActiveSkill += _actionOnSkillUsed;
         }
         StopRoutine(_coroutineWaitToMove);
         _coroutineWaitToMove = StartRoutine(CoroutineWaitToMove(ui));

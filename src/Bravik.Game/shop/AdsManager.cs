@@ -161,6 +161,78 @@ public class AdsManager : PersistentSingleton<AdsManager>, IRewardedAds
         ShowInterstitialAd(answer, where);
     }
 
+    /// <summary>The ad's length the server holds a reward to: a reward is asked for no sooner after its ad id came.</summary>
+    public static readonly TimeSpan VerifiedAdLength = TimeSpan.FromSeconds(3);
+
+    [DontCopy] private VerifiedAd? _verified;
+
+    /// <summary>
+    /// A rewarded ad whose reward the server counts: the server is asked for the placement's ad id first, the ad shows
+    /// once it has come, and <paramref name="watched"/> gets the id to send with the reward request once the ad was
+    /// watched and its length has passed since the id came. <paramref name="answered"/> hears whether it was watched;
+    /// a lost or refused id answers false (the request locks' toast says why). With no ad ready nothing answers, as
+    /// with <see cref="ShowRewardedAds"/>.
+    /// </summary>
+    public void ShowVerifiedAd(CSLogAd.AdType type, Action<string> watched, Action<bool>? answered)
+    {
+        if (!IsVideoAdsAvailable() && !IsInterstitialAdsAvailable())
+        {
+            ShowRewardedAds(_ => { }, type, "");
+            return;
+        }
+        // One ad id is asked for at a time.
+        if (_verified is not null) return;
+        var ad = new VerifiedAd(type, watched, answered);
+        _verified = ad;
+        ad.Lock = RequestLocks.Hold(() =>
+        {
+            if (!ReferenceEquals(_verified, ad)) return;
+            _verified = null;
+            answered?.Invoke(false);
+        });
+        new CSRequestAd { type = (int)type }.Send();
+    }
+
+    /// <summary>The ad id the server issued: the ad it was asked for shows now.</summary>
+    public void AdIssuedFromServer(SCRequestAd reply)
+    {
+        if (_verified is not { } ad || reply.type != (int)ad.Type || string.IsNullOrEmpty(reply.adId)) return;
+        _verified = null;
+        ad.Lock?.Release();
+        ad.AdId = reply.adId;
+        ad.Due = VareskTimeUtils.Clock.GetUtcNow() + VerifiedAdLength;
+        // The answer may come twice, false and then true when the reward trails the close: each is passed on, the
+        // reward once.
+        ShowRewardedAds(seen =>
+        {
+            if (!seen) ad.Answered?.Invoke(false);
+            else if (!ad.Rewarded)
+            {
+                ad.Rewarded = true;
+                StartRoutine(RewardWhenDue(ad));
+            }
+        }, ad.Type, "");
+    }
+
+    /// <summary>A panel stepped faster than real time (a scripted run) waits here until the ad's length has passed.</summary>
+    private IEnumerator<object?> RewardWhenDue(VerifiedAd ad)
+    {
+        while (VareskTimeUtils.Clock.GetUtcNow() < ad.Due) yield return null;
+        ad.Watched(ad.AdId!);
+        ad.Answered?.Invoke(true);
+    }
+
+    private sealed class VerifiedAd(CSLogAd.AdType type, Action<string> watched, Action<bool>? answered)
+    {
+        public CSLogAd.AdType Type { get; } = type;
+        public Action<string> Watched { get; } = watched;
+        public Action<bool>? Answered { get; } = answered;
+        public string? AdId { get; set; }
+        public DateTimeOffset Due { get; set; }
+        public bool Rewarded { get; set; }
+        public RequestLock? Lock { get; set; }
+    }
+
     /// <summary>Shows an interstitial and answers true when it closes; with none ready only asks for one, and never answers.</summary>
     public void ShowInterstitialAd(Action<bool>? callback, string where)
     {

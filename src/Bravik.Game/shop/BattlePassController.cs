@@ -185,7 +185,7 @@ public class BattlePassController : NMSingleton<BattlePassController>
 
     /// <summary>A pass is a paid good: the grant request goes out only with the order the payment stand-in had paid.</summary>
     private static void Buy(int type, string label) =>
-        PaymentStandIn.instance.Buy(PaidGood.BattlePass, type, label, orderId => new CSBuyBattlePass { type = type, orderId = orderId }.Send(true));
+        PaymentStandIn.instance.Buy(PaidGood.BattlePass, type, label);
 
     public void BuyBattlePassFromServer(List<BattlePassReward>? battlePassRewards, int purchaseState)
     {

@@ -37,6 +37,9 @@ public static class RequestLocks
     /// <summary>How many screens wait for a reply now.</summary>
     public static int Count => Locks.Count;
 
+    /// <summary>How many error toasts the run has shown, so that work told of an error later can tell whether the player heard of it.</summary>
+    public static int ErrorsTold => GameRun.Current.Get<Held>().ErrorsTold;
+
     /// <summary>The server refused or could not read a request: every waiting screen unlocks and one toast says why.</summary>
     public static void OnError(SCErrorMessage error)
     {
@@ -49,6 +52,7 @@ public static class RequestLocks
             held.Release();
             held.Unlock();
         }
+        GameRun.Current.Get<Held>().ErrorsTold++;
         Toast(TermOf(error.code));
     }
 
@@ -70,6 +74,9 @@ public static class RequestLocks
         Toast(term);
     }
 
+    /// <summary>Says in one toast what went wrong with a request no screen waits for.</summary>
+    public static void Tell(string term) => Toast(term);
+
     private static void Toast(string term)
     {
         if (UIToast_Text.HasInstance) UIToast_Text.Instance.Show(Localiser.Current.Translate(term), ToastSeconds);
@@ -80,6 +87,7 @@ public static class RequestLocks
     private sealed class Held
     {
         public readonly List<RequestLock> Locks = [];
+        public int ErrorsTold;
     }
 }
 

@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
+using Bravik.Game.Net;
+
 using static Bravik.Game.Net.MessageEffects;
 
 /// <summary>What the shop's and live operations' server messages do when they arrive, and the error reply that unlocks a
@@ -12,6 +15,7 @@ internal static class ShopMessageEffects
     internal static void Register()
     {
         SCMessageEffects.On<SCErrorMessage>(RequestLocks.OnError);
+        RoomHooks.Add<ILoginFollowUp>(new PaidOrderRedelivery());
 
         SCMessageEffects.On<SCShopArmorPull>(m => ShopArmorController.PullFromServer(m.resources ?? []));
         SCMessageEffects.On<SCShopCharacterPull>(m => ShopCharacterController.PullFromServer(m.resources ?? []));
@@ -29,7 +33,7 @@ internal static class ShopMessageEffects
         SCMessageEffects.On<SCGetFirstTimePayment>(m => FirstTimePaymentController.instance.GetStateFromServer(m.state));
         SCMessageEffects.On<SCClaimFirstTimePayment>(m => FirstTimePaymentController.instance.ClaimWeaponFromServer(m.state, m.resources));
 
-        SCMessageEffects.On<SCGetMileageShop>(m => ShopMileageController.instance.GetMileageShopFromServer(m.nextTimeReset, m.mileages ?? []));
+        SCMessageEffects.On<SCGetMileageShop>(m => ShopMileageController.instance.GetMileageShopFromServer(m.nextTimeReset, m.mileages ?? [], m.listId));
         SCMessageEffects.On<SCBuyMileage>(m => ShopMileageController.instance.BuyMileageItemFromServer(m.mileage, m.resourceValue));
         SCMessageEffects.On<SCGetExchangeShop>(m => ShopExchangeController.instance.GetExchangeShopFromServer(m.nextTime, m.exchanges ?? []));
         SCMessageEffects.On<SCBuyExchangeItem>(m => ShopExchangeController.instance.BuyExchangeItemFromServer(m.resourceValue, m.type, m.exchangeItem));
@@ -46,6 +50,7 @@ internal static class ShopMessageEffects
         SCMessageEffects.On<SCGetEmergencyResource>(m => AdEmergencyController.instance.GetItemResourceFromServer(m.index, m.resources ?? []));
         SCMessageEffects.On<SCGetLuckySpinAd>(m => AdLuckySpinController.instance.GetLuckyInfoFromserver(m.numTicket, m.time, m.luckyTicketItemStates ?? [], m.luckyAdTicketItem ?? new LuckyAdTicketItem()));
         SCMessageEffects.On<SCSpinLuckyAd>(m => AdLuckySpinController.instance.SpinFromServer(m.resourceValues ?? [], m.index, m.numTicket));
+        SCMessageEffects.On<SCRequestAd>(m => AdsManager.instance.AdIssuedFromServer(m));
         SCMessageEffects.On<SCUpdateLuckyAdItem>(m => WithRecord(m.luckyAdTicketItem, "e19.3 without luckyAdTicketItem", AdLuckySpinController.instance.UpdateLuckyAdItemFromServer));
         SCMessageEffects.On<SCClaimLuckyItem>(m => AdLuckySpinController.instance.ClaimItemFromServer(m.index, m.state, m.numTicket));
         SCMessageEffects.On<SCClaimLuckyAdItem>(m => WithRecord(m.item, "e19.5 without item", r => AdLuckySpinController.instance.ClaimAdItemFromSever(r, m.numTicket)));

@@ -100,6 +100,7 @@ public static class CSEventConst
     public const string BUY_STARTER_PACK = "e13.2";
 
     public const string LOG_AD = "e14.2";
+    public const string REQUEST_AD = "e14.3";
 
     public const string GET_SHOP_INFO = "e15.1";
 

@@ -128,6 +128,9 @@ public sealed class CSUpdateEmergencyItemProgress : CSMessage
 {
     public int index;
 
+    /// <summary>The ad the server issued for this placement (<see cref="SCRequestAd"/>), shown to its end.</summary>
+    public string? adId;
+
     public override string GetEvent() => "e18.3";
 }
 
@@ -203,7 +206,30 @@ public sealed class SCSpinLuckyAd : SCMessage
 
 public sealed class CSUpdateLuckyAdItem : CSMessage
 {
+    /// <summary>The ad the server issued for this placement (<see cref="SCRequestAd"/>), shown to its end.</summary>
+    public string? adId;
+
     public override string GetEvent() => "e19.3";
+}
+
+/// <summary>
+/// Asks the server for an ad before one is shown: the server issues an ad id for the account and the placement, and a
+/// reward request counts only with an id it issued, once, once the ad's length has passed.
+/// </summary>
+public sealed class CSRequestAd : CSMessage
+{
+    /// <summary>A <see cref="CSLogAd.AdType"/>.</summary>
+    public int type;
+
+    public override string GetEvent() => "e14.3";
+}
+
+public sealed class SCRequestAd : SCMessage
+{
+    public int type;
+    public string? adId;
+
+    public override string GetEvent() => "e14.3";
 }
 
 public sealed class SCUpdateLuckyAdItem : SCMessage

@@ -126,6 +126,9 @@ public sealed class CSUpdateAdBanner : CSMessage
 {
     public int type;
 
+    /// <summary>The ad the server issued for this placement (<see cref="SCRequestAd"/>), shown to its end.</summary>
+    public string? adId;
+
     public override string GetEvent() => "e6.9";
 }
 
@@ -224,11 +227,17 @@ public sealed class SCGetMileageShop : SCMessage
     public long nextTimeReset;
     public List<Mileage>? mileages;
 
+    /// <summary>Names this list: an early refresh asks for the list it replaces by it.</summary>
+    public int listId;
+
     public override string GetEvent() => "e8.1";
 }
 
 public sealed class CSResetMileageShop : CSMessage
 {
+    /// <summary>The list to replace, as <see cref="SCGetMileageShop.listId"/> named it.</summary>
+    public int listId;
+
     public override string GetEvent() => "e8.2";
 }
 
@@ -325,6 +334,9 @@ public sealed class SCGetAdGiftItem : SCMessage
 public sealed class CSUpdateAdGiftItemProgress : CSMessage
 {
     public int id;
+
+    /// <summary>The ad the server issued for this placement (<see cref="SCRequestAd"/>), shown to its end.</summary>
+    public string? adId;
 
     public override string GetEvent() => "e11.2";
 }

@@ -6,9 +6,9 @@ namespace Bravik.Server;
 /// The rewards of watched ads and the other live operations: free pulls by ads (e6.7 to e6.9), ad gifts (e11), the
 /// reset times (e12.2), commander day gifts (e17), emergency supplies (e18), the lucky wheel (e19), the level's ad
 /// bonus (e20) and the rating prompt (e22).
-/// The server cannot see an ad, so every watched ad a client reports is counted against the day's cap of its item and
-/// placement, from the remote configuration; grants come only from the server's own tables and records, each once, in
-/// the transaction that records it. A refusal changes nothing: the error goes with the normal reply built from the
+/// A watched ad counts only with the ad id the server issued for it (<see cref="AdVerification"/>), against the day's
+/// cap of its item and placement, from the remote configuration; grants come only from the server's own tables and
+/// records, each once, in the transaction that records it. A refusal changes nothing: the error goes with the normal reply built from the
 /// unchanged record, so the screen that asked unlocks.
 /// </summary>
 public static class AdSupplyRules
@@ -38,6 +38,7 @@ public static class AdSupplyRules
         table.Register<CSGetRating>(With(GetRating));
         table.Register<CSUpdateRating>(With(UpdateRating));
         LuckyWheelRules.Register(table);
+        AdVerification.Register(table);
     }
 
     /// <summary>Loads the account's live-ops record, counts the session's time, runs the handler and saves the record.</summary>
@@ -91,6 +92,8 @@ public static class AdSupplyRules
         var cap = LiveOpsCaps.Of(context.Options).BannerAdsPerDay;
         var before = Banner(state, type, cap);
         // No reply class: the client hears the new count as a banner reply.
+        if (AdVerification.Problem(context, payload, state, AdVerification.Banners) is { } unseen)
+            throw Refuse(unseen, new SCGetAdBanner { type = type, adItem = before });
         if (!CountAd(state.banners[type], cap, AdBannerSheet.Get(type).amount))
             throw Refuse($"banner {type} takes no more ads now", new SCGetAdBanner { type = type, adItem = before });
         return new RequestResult().Push(new SCGetAdBanner { type = type, adItem = Banner(state, type, cap) });
@@ -126,6 +129,8 @@ public static class AdSupplyRules
         var id = payload.Int("id", 0, LiveOpsState.GiftCount - 1);
         var cap = LiveOpsCaps.Of(context.Options).GiftAdsPerDay;
         var before = Gifts(state, cap)[id];
+        if (AdVerification.Problem(context, payload, state, AdVerification.Gifts) is { } unseen)
+            throw Refuse(unseen, new SCUpdateAdGiftItemProgress { adGiftItem = before });
         if (!CountAd(state.gifts[id], cap, AdRewardSheet.Get(id).ads))
             throw Refuse($"gift {id} takes no more ads now", new SCUpdateAdGiftItemProgress { adGiftItem = before });
         return new RequestResult().Reply(new SCUpdateAdGiftItemProgress { adGiftItem = Gifts(state, cap)[id] });
@@ -261,6 +266,8 @@ public static class AdSupplyRules
         var index = EmergencySlotIndex(payload);
         var cap = LiveOpsCaps.Of(context.Options).EmergencyAdsPerDay;
         var before = Slot(state, index, cap);
+        if (AdVerification.Problem(context, payload, state, AdVerification.Emergency) is { } unseen)
+            throw Refuse(unseen, new SCUpdateEmergencyItemProgress { index = index, item = before });
         if (state.emergency[index].resourceType < 0 || !CountAd(state.emergency[index].ads, cap, LiveOpsCaps.EmergencyAdTarget))
             throw Refuse($"emergency slot {index} takes no more ads now", new SCUpdateEmergencyItemProgress { index = index, item = before });
         return new RequestResult().Reply(new SCUpdateEmergencyItemProgress { index = index, item = Slot(state, index, cap) });

@@ -51,6 +51,9 @@ public sealed class LiveOpsState
 
     public int tickets;
     public AdCount luckyAd = new();
+
+    /// <summary>The ads issued lately, oldest first (<see cref="AdVerification"/>).</summary>
+    public List<IssuedAd> ads = [];
     public List<bool> missionsClaimed = [];
 
     /// <summary>Session time counted today, in milliseconds, and up to when it has been counted.</summary>

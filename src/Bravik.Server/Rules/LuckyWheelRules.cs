@@ -67,6 +67,8 @@ public static class LuckyWheelRules
     {
         var caps = LiveOpsCaps.Of(context.Options);
         var before = AdItem(state, caps);
+        if (AdVerification.Problem(context, payload, state, AdVerification.Wheel) is { } unseen)
+            throw AdSupplyRules.Refuse(unseen, new SCUpdateLuckyAdItem { luckyAdTicketItem = before });
         if (!AdSupplyRules.CountAd(state.luckyAd, caps.LuckyAdsPerDay, caps.LuckyAdTarget))
             throw AdSupplyRules.Refuse("the wheel's ad item takes no more ads now", new SCUpdateLuckyAdItem { luckyAdTicketItem = before });
         return new RequestResult().Reply(new SCUpdateLuckyAdItem { luckyAdTicketItem = AdItem(state, caps) });

@@ -16,13 +16,13 @@ public static class MileageShop
     public static void Register(RequestTable table)
     {
         table.Register<CSGetMileageShop>((c, p) => WithShop(c, shop => new RequestResult().Reply(List(shop))));
-        table.Register<CSResetMileageShop>((c, p) => WithShop(c, shop => Reset(c, shop)));
+        table.Register<CSResetMileageShop>((c, p) => WithShop(c, shop => Reset(c, p, shop)));
         table.Register<CSBuyMileage>(GameRules.WithState((c, p, s) => WithShop(c, shop => Buy(c, p, s, shop))));
     }
 
     private static RequestResult WithShop(RequestContext context, Func<ShopState, RequestResult> rule) => ShopState.Use(context, Refresh, rule);
 
-    private static SCGetMileageShop List(ShopState shop) => new() { nextTimeReset = shop.mileageResetMs, mileages = shop.mileages };
+    private static SCGetMileageShop List(ShopState shop) => new() { nextTimeReset = shop.mileageResetMs, mileages = shop.mileages, listId = shop.mileageListId };
 
     /// <summary>Draws a new list when there is none or its refresh time has come.</summary>
     public static void Refresh(ShopState shop, long nowMs, ServerRandom random)
@@ -32,9 +32,10 @@ public static class MileageShop
         shop.mileageResetMs = LiveOpsState.NextReset(nowMs);
     }
 
-    /// <summary>A new list of distinct items: one of each kind, then one more of a kind drawn at random.</summary>
+    /// <summary>A new list of distinct items, under a new name: one of each kind, then one more of a kind drawn at random.</summary>
     public static List<Mileage> Draw(ShopState shop, ServerRandom random)
     {
+        shop.mileageListId++;
         var kinds = new List<int>(s_kinds);
         while (kinds.Count < Offers) kinds.Add(s_kinds[random.Next(0, s_kinds.Length)]);
         var offers = new List<Mileage>(Offers);
@@ -79,12 +80,20 @@ public static class MileageShop
     private static RemoteConfig RemoteConfigOf(RequestContext context) =>
         context.Options.RemoteConfig is { } config ? new RemoteConfigSettings(config).Record() : RemoteConfigSettings.LoadShipped().Record();
 
-    /// <summary>The early refresh: the points charged, a new list pushed; the refresh time stays.</summary>
-    private static RequestResult Reset(RequestContext context, ShopState shop)
+    /// <summary>
+    /// The early refresh of the list the request names: the points charged, a new list pushed; the refresh time stays.
+    /// A list replaced already (a second tap, a resend) is not refreshed again and charges nothing; the list held is
+    /// pushed with the refusal, so the screen that asked unlocks on it.
+    /// </summary>
+    private static RequestResult Reset(RequestContext context, RequestPayload payload, ShopState shop)
     {
         var account = context.RequireAccount().Data;
+        var listId = payload.Int("listId");
+        if (listId != shop.mileageListId)
+            throw new RequestException(ErrorCode.Refused, $"mileage list {listId} was replaced by list {shop.mileageListId}") { Pushes = [new OutgoingMessage(List(shop))] };
         var price = ResetPrice(context);
-        if (account.Currency.MileagePoint < price) throw Wire.Refuse($"an early refresh costs {price} points; {account.Currency.MileagePoint} held");
+        if (account.Currency.MileagePoint < price)
+            throw new RequestException(ErrorCode.Refused, $"an early refresh costs {price} points; {account.Currency.MileagePoint} held") { Pushes = [new OutgoingMessage(List(shop))] };
         account.Currency.MileagePoint -= price;
         shop.mileages = Draw(shop, context.Options.Random);
         return new RequestResult().PushCurrency(account).Push(List(shop));

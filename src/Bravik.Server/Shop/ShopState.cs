@@ -16,6 +16,9 @@ public sealed class ShopState
     public int firstTimePaymentState;
 
     public List<Mileage> mileages = [];
+
+    /// <summary>Names the mileage list; each list drawn gets the next one.</summary>
+    public int mileageListId;
     public long mileageResetMs;
     public List<ExchangeItemContainer> exchanges = [];
     public long exchangeResetMs;

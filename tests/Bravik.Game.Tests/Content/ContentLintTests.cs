@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Bravik.Content;
 using Bravik.Content.Campaign;
+using Bravik.Content.Level;
 
 namespace Bravik.Game.Tests.Content;
 
@@ -120,6 +121,68 @@ public class ContentLintTests
         Assert.Equal(file, error.File);
         Assert.False(string.IsNullOrEmpty(error.Entry));
         Assert.StartsWith(file + ": ", error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string, string> FightMistakes => new()
+    {
+        { "missing phase", "TimePortal", "\"fight\": phase 2 is missing: the TimePortal recipe fights in 2 phases" },
+        { "threshold out of order", "BigWolf", "\"fight\": phase 2 starts at hp 1.2, out of order: it must lie under 1 and over 0" },
+        { "threshold on the first phase", "Tank", "\"fight\": phase 1 starts with the fight and takes no \"hp\"" },
+        { "spot outside the arena", "DozeSniper", $"\"fight\": the spot [45, 3] is not x and y inside the {WaveTemplates.Width} by {WaveTemplates.Height} arena" },
+        { "spawn outside the arena", "DiduzIverad", $"\"fight\": the spawn at x -3 is outside the {WaveTemplates.Width} by {WaveTemplates.Height} arena" },
+        { "unknown call", "DroneFighterBoss", "\"fight\": phase 2: BossDroneFighter has no level-data call ActivePhase3" },
+        { "unknown value", "BigWolf", "\"fight\": phase 2: ChangeBrain takes no value brain" },
+        { "unknown turn", "DozeSpider", "\"fight\": phase 1: AddTurnStand names a turn \"@Nest\" that \"turns\" lacks" },
+        { "unknown event", "Tank", "\"fight\": \"on\": MinibossTankLogic has no event onLanded" },
+        { "boss without a fight", "Captain", "a miniboss needs a \"fight\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FightMistakes))]
+    public void A_planted_mistake_in_a_fight_is_named_with_its_kind(string mistake, string kind, string problem)
+    {
+        var book = Book(plantKinds: kinds =>
+        {
+            var fight = kinds[kind]!["fight"]!.AsObject();
+            var phases = fight["phases"]?.AsArray();
+            switch (mistake)
+            {
+                case "missing phase":
+                    phases!.RemoveAt(1);
+                    break;
+                case "threshold out of order":
+                    phases![1]!["hp"] = 1.2;
+                    break;
+                case "threshold on the first phase":
+                    phases![0]!["hp"] = 0.9;
+                    break;
+                case "spot outside the arena":
+                    fight["spots"]!.AsArray().Add(new JsonArray(45, 3));
+                    break;
+                case "spawn outside the arena":
+                    fight["spawn"]!["x"] = -3;
+                    break;
+                case "unknown call":
+                    phases![1]!["calls"]![1]!["call"] = "ActivePhase3";
+                    break;
+                case "unknown value":
+                    phases![1]!["calls"]![0]!["with"] = new JsonObject { ["brain"] = 1 };
+                    break;
+                case "unknown turn":
+                    phases![0]!["calls"]![0]!["with"]!["turnFree"] = "@Nest";
+                    break;
+                case "unknown event":
+                    fight["on"]!["onLanded"] = new JsonArray();
+                    break;
+                case "boss without a fight":
+                    kinds[kind]!.AsObject().Remove("fight");
+                    break;
+            }
+        });
+        var errors = Lint(book);
+        var error = errors.FirstOrDefault(e => e.Problem == problem);
+        Assert.True(error is not null, "not found: " + problem + " in " + string.Join(" | ", errors.Select(e => e.Message)));
+        Assert.Equal((ContentBook.KindsFile, kind), (error.File, error.Entry));
     }
 
     [Fact]

@@ -148,15 +148,26 @@ public class ControlsTests() : HudFixture(campaign: true)
     public void A_control_shown_twice_by_the_tutorial_answers_once_and_lets_go_when_hidden()
     {
         var skill = Find<UIButton>("Skill");
-        var listeners = skill.OnClick.ListenerCount;
         InGameEvent.OnTUtorialDeactiveAllButtons?.Invoke();
         Assert.False(skill.GameObject.ActiveSelf);
         InGameEvent.OnTutorialActiveSkill?.Invoke();
         InGameEvent.OnTutorialActiveSkill?.Invoke();
         Assert.True(skill.GameObject.ActiveSelf);
-        Assert.Equal(listeners + 1, skill.OnClick.ListenerCount);
+        // Shown twice, it answers the first use of the skill and then no more.
+        TimeController.Instance.Pause(true);
+        InGameEvent.OnActiveSkill?.Invoke();
+        Assert.Equal(1f, Scale);
+        TimeController.Instance.Pause(true);
+        InGameEvent.OnActiveSkill?.Invoke();
+        Assert.Equal(0f, Scale);
+        TimeController.Instance.UnPause(true);
+        // Hidden before it is used, it lets go of the skill as well.
+        InGameEvent.OnTutorialActiveSkill?.Invoke();
         InGameEvent.OnTutorialDeactiveSkill?.Invoke();
-        Assert.Equal(listeners, skill.OnClick.ListenerCount);
+        TimeController.Instance.Pause(true);
+        InGameEvent.OnActiveSkill?.Invoke();
+        Assert.Equal(0f, Scale);
+        TimeController.Instance.UnPause(true);
         Host.Step();
         Assert.Null(skill.GetComponent<Canvas>());
 

@@ -196,6 +196,7 @@ public class BattlePassScreenTests : MenuFixture
         Tap(Find<UIButton>("btnConfirm"));
         Assert.Empty(Channel.Of<CSBuyBattlePass>());
         Deliver<SCConfirmOrder>("""{"orderId":"ab12","good":2,"id":0}""");
+        Host.Step();
         var buy = Assert.Single(Channel.Of<CSBuyBattlePass>());
         Assert.Equal((0, "ab12"), (buy.type, buy.orderId));
 

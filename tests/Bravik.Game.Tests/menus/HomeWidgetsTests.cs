@@ -38,6 +38,30 @@ public class HomeWidgetsTests : MenuFixture
     private UIText EnergyTimerLabel => Bar.timerEnergy!.timeText!;
 
     [Fact]
+    public void The_server_s_demand_for_a_new_version_shows_a_notice_that_stays_leads_to_the_store_and_comes_back_with_the_home()
+    {
+        LoadHome();
+        var notice = Host.World.FindObjectsOfType<UIForceUpdate>(includeInactive: true).Single();
+        Assert.False(notice.viewport!.GameObject.ActiveInHierarchy);
+
+        Deliver<SCForceUpdate>("""{"newVersion":"2.1"}""");
+        Host.Step();
+        Assert.True(notice.viewport.GameObject.ActiveInHierarchy);
+        Assert.Equal("A new version is available!\n<b>2.1</b>", notice.txtDes!.Text);
+        Deliver<SCForceUpdate>("""{"newVersion":"2.2"}""");
+        Assert.Equal("A new version is available!\n<b>2.2</b>", notice.txtDes.Text);
+
+        Tap(notice.btnAccept!);
+        Assert.Equal(ImportantNotificationController.StoreUrl, Assert.Single(Bravik.Engine.Services.Device.Current.OpenedUrls));
+
+        // The notice of a new home shows again: the home raises the demand once more when it loads.
+        LoadHome();
+        notice = Host.World.FindObjectsOfType<UIForceUpdate>(includeInactive: true).Single();
+        Host.Step(2);
+        Assert.True(notice.viewport!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Energy_below_its_cap_shows_the_countdown_and_at_or_above_it_hides_the_countdown()
     {
         LoadHome();

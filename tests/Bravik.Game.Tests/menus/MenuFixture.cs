@@ -18,6 +18,28 @@ public abstract class MenuFixture : AccountFixture
 {
     internal readonly FakeInputDevice Input = new();
 
+    private Bravik.Testing.ManualClock? _adClock;
+    private int _adsIssued;
+
+    /// <summary>
+    /// Answers the client's last ad request as the server does, with a new ad id, and moves the run's clock on by the
+    /// ad's length, as the ad's playing would.
+    /// </summary>
+    protected string IssueAd()
+    {
+        var asked = Channel.Of<CSRequestAd>().Last();
+        if (_adClock is null)
+        {
+            _adClock = new Bravik.Testing.ManualClock(DateTimeOffset.UtcNow);
+            GameRun.Clock = _adClock;
+        }
+        var adId = "ad-" + ++_adsIssued;
+        Deliver<SCRequestAd>("{\"type\":" + asked.type + ",\"adId\":\"" + adId + "\"}");
+        Host.Step();
+        _adClock.Advance(Bravik.Game.Shop.AdsManager.VerifiedAdLength);
+        return adId;
+    }
+
     protected MenuFixture(string? dataFolder = null) : base(dataFolder)
     {
         DevelopmentScenes.Register(Host.World);

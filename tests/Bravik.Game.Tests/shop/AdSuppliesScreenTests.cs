@@ -67,6 +67,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
 
         // Cell 4 is the armor bundle: its ad is reported by its position in the list.
         Tap(Gifts.items[4].btnWatchAds!);
+        IssueAd();
         Assert.True(Gifts.Lock.IsLocked);
         Assert.False(BackKeyOn);
         Seconds(0.3f);
@@ -97,6 +98,34 @@ public sealed class AdSuppliesScreenTests : MenuFixture
     }
 
     [Fact]
+    public void An_ad_is_asked_of_the_server_before_it_shows_and_its_count_names_the_id_once_its_length_has_passed()
+    {
+        OpenScreen();
+        GiftList(SixGifts(Gift(0)));
+        Seconds(1f);
+        var clock = new Bravik.Testing.ManualClock(DateTimeOffset.UtcNow);
+        GameRun.Clock = clock;
+        var shows = Kit.RewardedShows;
+
+        Tap(Gifts.items[2].btnWatchAds!);
+        Seconds(0.5f);
+        Assert.Equal((int)CSLogAd.AdType.MenuSupplyAd, Assert.Single(Channel.Of<CSRequestAd>()).type);
+        Assert.Equal(shows, Kit.RewardedShows);
+
+        Deliver<SCRequestAd>("""{"type":0,"adId":"ad-7"}""");
+        // The ad plays to its end faster than real time: its count waits for the ad's length on the run's clock.
+        Seconds(1f);
+        Assert.Equal(shows + 1, Kit.RewardedShows);
+        Assert.Empty(Channel.Of<CSUpdateAdGiftItemProgress>());
+        Assert.True(Gifts.Lock.IsLocked);
+        clock.Advance(AdsManager.VerifiedAdLength);
+        Host.Step(2);
+
+        var counted = Assert.Single(Channel.Of<CSUpdateAdGiftItemProgress>());
+        Assert.Equal((2, "ad-7"), (counted.id, counted.adId));
+    }
+
+    [Fact]
     public void In_german_the_screen_and_the_simulated_ad_read_german_and_every_button_label_fits_its_button()
     {
         Localiser.Current.SetLanguage("de");
@@ -113,6 +142,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Host.Step();
         Kit.Script(AdOutcome.NeverAnswers);
         Tap(Gifts.items[0].btnWatchAds!);
+        IssueAd();
         Seconds(0.3f);
         Assert.True(ad.IsShowing);
         Assert.Equal("Simulierte Werbung", ad.txtTitle!.Text);
@@ -132,6 +162,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
 
         Tap(Gifts.items[0].btnWatchAds!);
         Assert.True(Gifts.Lock.IsLocked);
+        IssueAd();
         Seconds(1f);
         // A skip answers false after the close guard and a failed show at once, each freeing the tab; a show that
         // never answers gives no answer at all, and the tab frees itself after its time-out.
@@ -147,6 +178,7 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         if (outcome == AdOutcome.NeverAnswers) Kit.Answer(AdOutcome.Skipped);
         Seconds(1f);
         Tap(Gifts.items[0].btnWatchAds!);
+        IssueAd();
         Seconds(0.3f);
         Assert.Equal([0], Channel.Of<CSUpdateAdGiftItemProgress>().Select(m => m.id));
     }
@@ -197,6 +229,30 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Deliver<SCGetLuckySpinAd>($$$"""{"numTicket":{{{tickets}}},"time":0,"luckyTicketItemStates":[0,0,0,0,0],"luckyAdTicketItem":{"currentAd":0,"numAdRemain":5,"state":0,"nextTimeReset":{{{InAnHour}}}}}""");
         Seconds(0.5f);
         Channel.Sent.Clear();
+    }
+
+    [Fact]
+    public void Progress_counts_stand_beside_their_bars_and_the_spin_buttons_inside_the_window_s_border()
+    {
+        OpenWheel(tickets: 1);
+        var window = Popup(UIElementNameConst.POPUP_ADS_SUPPLIES).Body!.ScreenRect;
+        foreach (var spin in new[] { Wheel.btnSpinX1!, Wheel.btnSpinX10! })
+        {
+            var button = spin.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(button.Max.Y <= window.Max.Y - 12f && button.Y >= window.Y + 12f, $"{spin.GameObject.Name} {button} stands inside the window {window}");
+        }
+        foreach (var piece in Machine.wheelPieces)
+            Assert.False(piece.GetComponent<UIRect>()!.ScreenRect.Overlaps(Wheel.btnSpinX1!.GetComponent<UIRect>()!.ScreenRect), "the wheel keeps clear of the spin row");
+        Assert.False(Wheel.txtProgress!.Rect.ScreenRect.Overlaps(Wheel.imgProgress!.Transform.Parent!.GameObject.GetComponent<UIRect>()!.ScreenRect));
+
+        Tap(Screen.uiTab!.tabs[0].btnTab!);
+        GiftList(SixGifts(Gift(0, currentAd: 1)));
+        Seconds(1f);
+        foreach (var gift in Gifts.items)
+        {
+            var bar = gift.imgProgress!.Transform.Parent!.GameObject.GetComponent<UIRect>()!.ScreenRect;
+            Assert.False(gift.txtProgress!.Rect.ScreenRect.Overlaps(bar), $"{gift.GameObject.Name}: the count {gift.txtProgress.Text} keeps off its bar");
+        }
     }
 
     private void SpinReply(int prize, int ticketsLeft) =>
@@ -292,11 +348,13 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         OpenWheel(tickets: 0);
         Kit.Script(AdOutcome.Skipped, AdOutcome.Watched);
         Tap(Wheel.btnWatchAds!);
+        IssueAd();
         Seconds(1f);
         Assert.False(Wheel.Lock.IsLocked);
         Assert.Empty(Channel.Of<CSUpdateLuckyAdItem>());
 
         Tap(Wheel.btnWatchAds!);
+        IssueAd();
         Seconds(0.3f);
         Assert.Single(Channel.Of<CSUpdateLuckyAdItem>());
         Assert.Equal([(int)CSLogAd.AdType.MenuLuckyAd], Channel.Of<CSLogAd>().Select(m => m.type));

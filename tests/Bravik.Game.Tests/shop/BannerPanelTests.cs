@@ -118,15 +118,22 @@ public class BannerPanelTests : ShopFixture
     }
 
     [Fact]
-    public void A_grant_while_the_banner_page_is_not_shown_changes_nothing()
+    public void A_charged_ten_pull_is_presented_when_the_player_has_moved_to_another_tab_before_its_reply()
     {
-        OpenTab(UIShopManager.TAB_GEM, 5000);
+        OpenTab(UIShopManager.TAB_SOLDIER, 5000);
+        Tap(Soldier.btnPullX10!);
+        Host.Step();
+        UIShopManager.ClickTab(UIShopManager.TAB_GEM);
+        Host.StepSeconds(0.3f);
+        Assert.Single(Channel.Of<CSShopCharacterPull>());
+        Assert.False(Page(UIShopManager.TAB_SOLDIER).ActiveInHierarchy);
 
-        Deliver<SCShopCharacterPull>("""{"resources":[{"type":70,"typeDetail":6,"value":0}]}""");
+        Deliver<SCShopCharacterPull>("{\"resources\":[" + string.Join(",", Enumerable.Range(0, 10).Select(k => "{\"type\":" + (14 + k % 12) + ",\"typeDetail\":0,\"value\":3}")) + "]}");
         Host.StepSeconds(1f);
 
-        Assert.False(RewardPopup.Visible);
-        Assert.False(IsOpen(UIShopManager.POPUP_GACHA_LOCK));
+        Assert.True(RewardPopup.Visible);
+        Assert.Equal(10, ShownCells().Count);
+        Assert.False(Shop.element_lock!.GameObject.ActiveSelf);
     }
 
     [Fact]

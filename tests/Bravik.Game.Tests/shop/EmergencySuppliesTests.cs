@@ -125,6 +125,7 @@ public sealed class EmergencySuppliesTests : MenuFixture
         Channel.Sent.Clear();
 
         Tap(tab.items[0].btnWatchAds!);
+        IssueAd();
         Host.StepSeconds(0.3f);
         Assert.Equal([0], Channel.Of<CSUpdateEmergencyItemProgress>().Select(m => m.index));
         Assert.Equal([(int)CSLogAd.AdType.MenuEmergencyAd], Channel.Of<CSLogAd>().Select(m => m.type));

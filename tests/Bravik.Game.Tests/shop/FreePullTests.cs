@@ -54,16 +54,23 @@ public sealed class FreePullTests : ShopFixture
         Host.StepSeconds(0.5f);
         Assert.Equal(1f, panel.viewport.Alpha);
         Assert.Equal("Ads watched 1/4: 1 free pull", panel.txtProgress!.Text);
+        // The button counts the day's watched ads up as the strip counts the pull's.
+        Assert.Equal("Watch video 1/5 <sprite=0>", panel.txtWatchAds!.Text);
+        Item(type: 3, currentAd: 2, numAdRemain: 3, state: 0);
+        Host.Step();
+        Assert.Equal(("Ads watched 2/4: 1 free pull", "Watch video 2/5 <sprite=0>"), (panel.txtProgress.Text, panel.txtWatchAds.Text));
         Assert.True(panel.btnWatchAds!.GameObject.ActiveSelf);
         Assert.False(panel.btnPull!.GameObject.ActiveSelf);
 
         AdKit.Current.Script(AdOutcome.Skipped, AdOutcome.Watched);
         Tap(panel.btnWatchAds);
+        IssueAd();
         Host.StepSeconds(1f);
         Assert.Empty(Channel.Of<CSUpdateAdBanner>());
         Assert.Empty(Channel.Of<CSLogAd>());
 
         Tap(panel.btnWatchAds);
+        IssueAd();
         Host.StepSeconds(0.5f);
         Assert.Equal([3], Channel.Of<CSUpdateAdBanner>().Select(m => m.type));
         Assert.Equal([(int)CSLogAd.AdType.MenuBannerHelmet], Channel.Of<CSLogAd>().Select(m => m.type));

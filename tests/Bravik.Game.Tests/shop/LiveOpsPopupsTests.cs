@@ -45,6 +45,8 @@ public sealed class LiveOpsPopupsTests : MenuFixture
         Assert.Equal("Day 4", items[3].txtDay!.Text);
         Assert.Equal("1500", items[3].txtValue!.Text);
         Assert.Equal([true, true, true, false, false, false, false], items.Select(i => i.rectClaimed!.GameObject.ActiveSelf));
+        // A claimed day's word keeps off its reward's icon.
+        Assert.All(items.Take(3), i => Assert.False(i.rectClaimed!.GetComponentInChildren<UIText>()!.Rect.ScreenRect.Overlaps(i.icon!.GetComponent<UIRect>()!.ScreenRect)));
 
         // The reward popup follows the claim by 0.75 s of real time, also while the game stands still.
         World.Clock.TimeScale = 0f;

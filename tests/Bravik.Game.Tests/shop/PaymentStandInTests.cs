@@ -73,9 +73,6 @@ public class PaymentStandInTests : ShopFixture
         Assert.False(IsOpen(PaymentStandIn.POPUP));
         Assert.Empty(Channel.Of<CSConfirmOrder>());
         Assert.False(PaymentStandIn.instance.IsBuying);
-        // A late confirmation of the cancelled order redeems nothing.
-        Deliver<SCConfirmOrder>("""{"orderId":"first","good":0,"id":0}""");
-        Assert.Empty(Channel.Of<CSShopGemBuyGem>());
 
         TapPack(2);
         Assert.Equal(2, Channel.Of<CSOpenOrder>().Last().id);
@@ -97,5 +94,80 @@ public class PaymentStandInTests : ShopFixture
         Assert.Equal(0, RequestLocks.Count);
         Assert.True(UIToast_Text.Instance.IsShowing);
         Assert.Equal("The server refused the request. Nothing was changed.", UIToast_Text.Instance.txtDescription!.Text);
+    }
+
+    /// <summary>Buys pack 1 up to the tap on the confirmation, with the order named <paramref name="orderId"/>.</summary>
+    private void ConfirmPack(string orderId)
+    {
+        OpenShop();
+        TapPack(1);
+        Deliver<SCOpenOrder>("{\"orderId\":\"" + orderId + "\",\"good\":0,\"id\":1}");
+        Host.StepSeconds(0.5f);
+        Tap(Confirmation.btnConfirm!);
+        Host.Step();
+    }
+
+    private List<CSShopGemBuyGem> Grants => [.. Channel.Of<CSShopGemBuyGem>()];
+
+    [Fact]
+    public void A_confirmation_that_comes_after_the_time_out_is_kept_and_its_order_granted()
+    {
+        ConfirmPack("late1");
+        Host.StepSeconds(RequestLocks.TimeOutSeconds + 1f);
+        Assert.False(PaymentStandIn.instance.IsBuying);
+        Assert.True(UIToast_Text.Instance.IsShowing);
+
+        Deliver<SCConfirmOrder>("""{"orderId":"late1","good":0,"id":1}""");
+        Host.Step(2);
+
+        var grant = Assert.Single(Grants);
+        Assert.Equal((1, "late1", "grant-late1", 2), (grant.type, grant.orderId, grant._id, grant.r));
+        Assert.Equal("late1", Assert.Single(PaymentStandIn.Unredeemed).orderId);
+    }
+
+    [Fact]
+    public void A_grant_with_no_answer_is_asked_again_under_its_id_until_answered_and_then_forgotten()
+    {
+        ConfirmPack("lost1");
+        Deliver<SCConfirmOrder>("""{"orderId":"lost1","good":0,"id":1}""");
+        Host.Step(2);
+        Assert.Single(Grants);
+        Assert.True(PaymentStandIn.instance.IsBuying);
+
+        // No answer: the waiting screen gives up with its toast, and the grant is asked for again, named as before.
+        Host.StepSeconds(3 * PaymentStandIn.RetrySeconds + 1f);
+        Assert.False(PaymentStandIn.instance.IsBuying);
+        Assert.True(Grants.Count >= 2, $"{Grants.Count} grant requests");
+        Assert.All(Grants, g => Assert.Equal("grant-lost1", g._id));
+
+        Deliver<SCShopGemBuyGem>("""{"gem":600}""");
+        Deliver<CSSCResponse>("""{"_id":"grant-lost1","success":true,"message":"","code":""}""");
+        Host.Step();
+        var asked = Grants.Count;
+        Host.StepSeconds(3 * PaymentStandIn.RetrySeconds);
+
+        Assert.Empty(PaymentStandIn.Unredeemed);
+        Assert.Equal(asked, Grants.Count);
+    }
+
+    [Fact]
+    public void A_refused_grant_no_screen_waits_for_is_told_in_one_toast_and_not_asked_again()
+    {
+        ConfirmPack("refused1");
+        Deliver<SCConfirmOrder>("""{"orderId":"refused1","good":0,"id":1}""");
+        Host.Step(2);
+        Host.StepSeconds(RequestLocks.TimeOutSeconds + RequestLocks.ToastSeconds + 1f);
+        Assert.False(UIToast_Text.Instance.IsShowing);
+
+        Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        Deliver<CSSCResponse>("""{"_id":"grant-refused1","success":false,"message":"","code":"9"}""");
+        Host.Step();
+
+        Assert.True(UIToast_Text.Instance.IsShowing);
+        Assert.Equal("The server refused the request. Nothing was changed.", UIToast_Text.Instance.txtDescription!.Text);
+        Assert.Empty(PaymentStandIn.Unredeemed);
+        var asked = Grants.Count;
+        Host.StepSeconds(3 * PaymentStandIn.RetrySeconds);
+        Assert.Equal(asked, Grants.Count);
     }
 }

@@ -55,4 +55,22 @@ public class ShopLayoutTests : ShopFixture
         Assert.Contains("<sprite=0>", Find<UIText>("txtCurrentPoint").Text);
         Assert.Empty(CurrenciesDrawnTwice(mileage));
     }
+
+    [Fact]
+    public void The_payment_confirmation_hides_the_cards_behind_its_window_and_dims_the_rest()
+    {
+        OpenShop();
+        Tap(Page(UIShopManager.TAB_GEM).GetComponent<UIPanel_ShopGem>()!.uIPacks[1].btnBuy!);
+        Deliver<SCOpenOrder>("""{"orderId":"abc123","good":0,"id":1}""");
+        Host.StepSeconds(0.5f);
+        var popup = Popup(PaymentStandIn.POPUP);
+        Assert.True(popup.Visible);
+
+        var window = popup.Body!;
+        Assert.All(window.GameObject.GetComponentsInChildren<UIImage>().Where(i => i.GameObject == window.GameObject || i.GameObject.Name == "Body"),
+            i => Assert.Equal(1f, i.Color.A));
+        var backing = popup.GetComponent<UIImage>()!;
+        Assert.True(backing.Color.A >= 0.7f, $"the backing dims what is behind by {backing.Color.A}");
+        Assert.True(Inside(Find<UIRect>(UIShopManager.POPUP).ScreenRect, popup.GetComponent<UIRect>()!.ScreenRect), "the backing covers the shop");
+    }
 }

@@ -170,7 +170,7 @@ public class ShopTabsTests : ShopFixture
         {"nextTimeReset":4102444800000,"mileages":[
         {"id":1,"bought":false,"type":0,"typeDetail":5},{"id":2,"bought":false,"type":4,"typeDetail":6},
         {"id":3,"bought":false,"type":1,"typeDetail":7},{"id":4,"bought":false,"type":2,"typeDetail":9},
-        {"id":5,"bought":false,"type":3,"typeDetail":12}]}
+        {"id":5,"bought":false,"type":3,"typeDetail":12}],"listId":7}
         """;
 
     private void OpenMileage(long points)
@@ -321,6 +321,23 @@ public class ShopTabsTests : ShopFixture
         Assert.Equal(sent, Channel.Of<CSResetMileageShop>().Any());
         Assert.Equal(sent ? 0 : 1, Mileage.btnReset!.GetComponent<UIButtonRefusal>()!.Plays);
         Assert.Equal("Refresh now 500 <sprite=0>", Mileage.txtPriceReset!.Text);
+    }
+
+    [Fact]
+    public void A_double_tap_on_the_early_refresh_asks_once_for_the_list_shown_and_the_new_list_unlocks_the_tab()
+    {
+        OpenMileage(1000);
+
+        Tap(Mileage.btnReset!);
+        Tap(Mileage.btnReset!);
+
+        Assert.Equal(7, Assert.Single(Channel.Of<CSResetMileageShop>()).listId);
+        Assert.True(Mileage.IsLocked);
+        Deliver<SCGetMileageShop>(MileageList.Replace("\"listId\":7", "\"listId\":8", StringComparison.Ordinal));
+        Host.Step();
+        Assert.False(Mileage.IsLocked);
+        Tap(Mileage.btnReset!);
+        Assert.Equal(8, Channel.Of<CSResetMileageShop>().Last().listId);
     }
 
     private UIPanel_Shop_Exchange_Manager Exchange => Page(UIShopManager.TAB_EXCHANGE).GetComponent<UIPanel_Shop_Exchange_Manager>()!;

@@ -101,6 +101,30 @@ public sealed class TutorialLevelTests : HudFixture
         Assert.Equal(1f, Scale);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    // Pressed at once, while the button still takes no touches: the hero's skill takes the key all the same.
+    [InlineData(0f)]
+    public void The_skill_key_answers_the_skill_prompt_as_a_tap_on_its_button_does(float after)
+    {
+        new GameObject(nameof(Bravik.Game.Powers.SkillController)).AddComponent<Bravik.Game.Powers.SkillController>();
+        Bravik.Game.Powers.SkillData.instance.SetMaxEnergy();
+        var used = 0;
+        InGameEvent.OnActiveSkill += () => used++;
+        _script.ActiveButtonSkill();
+        Host.Step();
+        Assert.Equal(0f, Scale);
+        Seconds(after);
+
+        Input.Press(Bravik.Engine.Input.Key.E);
+        Host.Step();
+        Input.Release(Bravik.Engine.Input.Key.E);
+        Host.Step(2);
+
+        Assert.True(used > 0, "the skill key did nothing");
+        Assert.Equal(1f, Scale);
+    }
+
     [Fact]
     public void The_first_box_s_dialogs_stop_the_game_resume_it_and_light_the_perk_cards_in_order()
     {

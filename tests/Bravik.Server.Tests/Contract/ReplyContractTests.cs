@@ -16,8 +16,11 @@ public class ReplyContractTests
         ["e14.2"] = null, ["e22.1"] = null, ["e22.2"] = null, ["e2.9"] = "e2.2", ["e3.7"] = "e3.2", ["e4.7"] = "e4.2",
     };
 
-    /// <summary>Requests that a new account can only be refused, which still answer with their normal reply after the error.</summary>
-    private static readonly HashSet<string> RefusedButAnswered = new(StringComparer.Ordinal) { "e7.2", "e7.3", "e7.4", "e7.5", "e10.2", "e6.8", "e11.3", "e18.3", "e18.4", "e19.2", "e19.4", "e19.5", "e20.1" };
+    /// <summary>
+    /// Requests that a new account can only be refused, which still answer with their normal reply after the error; the
+    /// ad counts among them are sent with no ad shown.
+    /// </summary>
+    private static readonly HashSet<string> RefusedButAnswered = new(StringComparer.Ordinal) { "e7.2", "e7.3", "e7.4", "e7.5", "e10.2", "e6.8", "e6.9", "e11.2", "e11.3", "e18.3", "e19.3", "e18.4", "e19.2", "e19.4", "e19.5", "e20.1" };
 
     private static readonly ILookup<string, Type> s_classes = typeof(SCMessage).Assembly.GetTypes()
         .Where(t => !t.IsAbstract && typeof(SCMessage).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
@@ -90,7 +93,7 @@ public class ReplyContractTests
         yield return R(Player.FillEvent, new() { ["count"] = 0, ["gold"] = 1_000_000, ["gem"] = 1_000_000, ["mileage"] = 1_000_000 });
         yield return R("e8.1", []);
         yield return ("e8.3", () => new() { ["id"] = last("e8.1")["mileages"]![0]!["id"]!.GetValue<int>() });
-        yield return R("e8.2", []);
+        yield return ("e8.2", () => new() { ["listId"] = last("e8.1")["listId"]!.GetValue<int>() });
         yield return R("e9.1", []);
         yield return ("e9.2", () => new() { ["type"] = 0, ["id"] = last("e9.1")["exchanges"]![0]!["items"]![0]!["id"]!.GetValue<int>() });
         foreach (var name in (string[])["e10.1", "e11.1", "e12.1", "e12.2", "e13.1", "e15.1", "e16.1", "e17.1", "e17.2", "e18.1", "e19.1", "e19.3", "e19.5", "e20.1", "e22.1"])
@@ -98,6 +101,7 @@ public class ReplyContractTests
         foreach (var name in (string[])["e11.2", "e11.3"]) yield return R(name, new() { ["id"] = 0 });
         yield return R("e10.2", new() { ["rankIndex"] = 0, ["rewardIndex"] = 0 });
         yield return R("e14.2", new() { ["type"] = 8 });
+        yield return R("e14.3", new() { ["type"] = 0 });
         foreach (var name in (string[])["e18.3", "e18.4", "e18.5", "e19.4"]) yield return R(name, new() { ["index"] = 0 });
         yield return R("e18.2", new() { ["index"] = 0, ["type"] = (int)RESOURCE_TYPE.PROMOTE_BOOK });
         yield return R("e19.2", new() { ["num"] = 1 });

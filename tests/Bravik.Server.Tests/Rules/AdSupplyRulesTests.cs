@@ -10,7 +10,7 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
 {
     private static readonly string[] Events =
         ["e0.3", "e0.4", "e0.5", "e0.6", "e0.7", "e0.8", "e0.11", "e4.1", "e4.5", "e5.3", "e6.7", "e6.8", "e11.1", "e11.2", "e11.3", "e12.2", "e17.1", "e17.2",
-         "e18.1", "e18.2", "e18.3", "e18.4", "e18.5", "e19.1", "e19.2", "e19.3", "e19.4", "e19.5", "e20.1", "e22.1"];
+         "e18.1", "e18.2", "e18.3", "e18.4", "e18.5", "e19.1", "e19.2", "e19.3", "e19.4", "e19.5", "e20.1", "e22.1", "e14.3"];
 
     private readonly ManualTime _time = new();
     private readonly string _device = "device-" + Guid.NewGuid().ToString("N");
@@ -61,6 +61,16 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         return payload;
     }
 
+    /// <summary>An ad asked for as the ad wrapper asks and played to its end: the request's fields with the id the server issued.</summary>
+    private async Task<JsonObject> Seen(SocketLibraryClient client, CSLogAd.AdType type, JsonObject? fields = null)
+    {
+        var issued = await Ask(client, "e14.3", new() { ["type"] = (int)type });
+        _time.Advance(TimeSpan.FromMilliseconds(AdVerification.AdLengthMs));
+        var seen = fields ?? [];
+        seen["adId"] = issued["adId"]!.GetValue<string>();
+        return seen;
+    }
+
     private async Task<long> Gems() => (await Ask(_a, "e0.3"))["currency"]!["gem"]!.GetValue<long>();
 
     private static int State(JsonNode? item) => item!["state"]!.GetValue<int>();
@@ -74,15 +84,15 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         var gems = await Gems();
 
         // Gift 0 takes two ads; gift 1 three, and the day allows four per gift.
-        Assert.Equal(0, State((await Ask(_a, "e11.2", new() { ["id"] = 0 }))["adGiftItem"]));
-        Assert.Equal(1, State((await Ask(_a, "e11.2", new() { ["id"] = 0 }))["adGiftItem"]));
+        Assert.Equal(0, State((await Ask(_a, "e11.2", await Seen(_a, CSLogAd.AdType.MenuSupplyAd, new() { ["id"] = 0 })))["adGiftItem"]));
+        Assert.Equal(1, State((await Ask(_a, "e11.2", await Seen(_a, CSLogAd.AdType.MenuSupplyAd, new() { ["id"] = 0 })))["adGiftItem"]));
         var claim = await Ask(_a, "e11.3", new() { ["id"] = 0 });
         Assert.Equal((int)RESOURCE_TYPE.GEM, claim["resourceValues"]![0]!["type"]!.GetValue<int>());
         Assert.Equal(gems + AdRewardSheet.Get(0).amount, await Gems());
         var again = await Refused(_a, "e11.3", new() { ["id"] = 0 });
         Assert.Empty(again["resourceValues"]!.AsArray());
         Assert.Equal(2, State(again["adGiftItem"]));
-        Assert.Equal(2, State((await Refused(_a, "e11.2", new() { ["id"] = 0 }))["adGiftItem"]));
+        Assert.Equal(2, State((await Refused(_a, "e11.2", await Seen(_a, CSLogAd.AdType.MenuSupplyAd, new() { ["id"] = 0 })))["adGiftItem"]));
         Assert.Equal(gems + AdRewardSheet.Get(0).amount, await Gems());
 
         // A forged id is read as out of range and changes nothing.
@@ -98,8 +108,8 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
     [Fact]
     public async Task Two_connections_claiming_one_gift_at_once_are_granted_once()
     {
-        await Ask(_a, "e11.2", new() { ["id"] = 0 });
-        await Ask(_b, "e11.2", new() { ["id"] = 0 });
+        await Ask(_a, "e11.2", await Seen(_a, CSLogAd.AdType.MenuSupplyAd, new() { ["id"] = 0 }));
+        await Ask(_b, "e11.2", await Seen(_b, CSLogAd.AdType.MenuSupplyAd, new() { ["id"] = 0 }));
         var gems = await Gems();
 
         await Task.WhenAll(_a.EmitAsync("e11.3", new() { ["id"] = 0 }), _b.EmitAsync("e11.3", new() { ["id"] = 0 }));
@@ -120,13 +130,15 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         Assert.InRange(kind, 50, 61);
 
         Assert.Equal(-1, (await Refused(_a, "e18.2", new() { ["index"] = 0, ["type"] = (int)RESOURCE_TYPE.GEM }, "e18.2"))["item"]!["resourceType"]!.GetValue<int>());
-        Assert.Equal(-1, (await Refused(_a, "e18.3", new() { ["index"] = 0 }))["item"]!["resourceType"]!.GetValue<int>());
+        Assert.Equal(-1, (await Refused(_a, "e18.3", await Seen(_a, CSLogAd.AdType.MenuEmergencyAd, new() { ["index"] = 0 })))["item"]!["resourceType"]!.GetValue<int>());
         Assert.Equal(kind, (await Ask(_a, "e18.2", new() { ["index"] = 0, ["type"] = kind }))["item"]!["resourceType"]!.GetValue<int>());
         await Refused(_a, "e18.2", new() { ["index"] = 0, ["type"] = offer[2]!["type"]!.GetValue<int>() });
 
         // Two ads a day, three to fill the slot: the third ad of the day is refused and the slot stays unclaimable.
-        await Ask(_a, "e18.3", new() { ["index"] = 0 });
-        await Task.WhenAll(_a.EmitAsync("e18.3", new() { ["index"] = 0 }), _b.EmitAsync("e18.3", new() { ["index"] = 0 }));
+        await Ask(_a, "e18.3", await Seen(_a, CSLogAd.AdType.MenuEmergencyAd, new() { ["index"] = 0 }));
+        var seenA = await Seen(_a, CSLogAd.AdType.MenuEmergencyAd, new() { ["index"] = 0 });
+        var seenB = await Seen(_b, CSLogAd.AdType.MenuEmergencyAd, new() { ["index"] = 0 });
+        await Task.WhenAll(_a.EmitAsync("e18.3", seenA), _b.EmitAsync("e18.3", seenB));
         var raced = await Task.WhenAll(_a.NextAsync("e18.3"), _b.NextAsync("e18.3"));
         Assert.Single(raced, r => r.Before.Contains("e0.2"));
         var claim = await Refused(_a, "e18.4", new() { ["index"] = 0 });
@@ -134,7 +146,7 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         Assert.Equal(0, claim["item"]!["numAdRemain"]!.GetValue<int>());
 
         _time.Advance(TimeSpan.FromDays(1));
-        Assert.Equal(1, State((await Ask(_a, "e18.3", new() { ["index"] = 0 }))["item"]));
+        Assert.Equal(1, State((await Ask(_a, "e18.3", await Seen(_a, CSLogAd.AdType.MenuEmergencyAd, new() { ["index"] = 0 })))["item"]));
         await _a.EmitAsync("e18.4", new() { ["index"] = 0 });
         var (before, granted) = await _a.NextAsync("e18.4");
         Assert.Contains("e0.6", before);
@@ -166,9 +178,9 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
         Assert.Equal(AdLuckyItemSheet.Get(0).numTicket, (await Ask(_a, "e19.1"))["numTicket"]!.GetValue<int>());
 
         // Three ads fill the ad item; the fourth of the day is refused; its claim pays one ticket.
-        for (var i = 0; i < 3; i++) await Ask(_a, "e19.3");
+        for (var i = 0; i < 3; i++) await Ask(_a, "e19.3", await Seen(_a, CSLogAd.AdType.MenuLuckyAd));
         Assert.Equal(1, State((await Ask(_a, "e19.1"))["luckyAdTicketItem"]));
-        await Refused(_a, "e19.3");
+        await Refused(_a, "e19.3", await Seen(_a, CSLogAd.AdType.MenuLuckyAd));
         Assert.Equal(2, (await Ask(_a, "e19.5"))["numTicket"]!.GetValue<int>());
         await Refused(_a, "e19.5");
 
@@ -204,12 +216,12 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
     private static JsonObject Banner(int type) => new() { ["type"] = type };
 
     /// <summary>Watches <paramref name="ads"/> ads on a banner, each answered by the banner's pushed item.</summary>
-    private static async Task<JsonNode> WatchBannerAds(SocketLibraryClient client, int type, int ads)
+    private async Task<JsonNode> WatchBannerAds(SocketLibraryClient client, int type, int ads)
     {
         JsonNode item = null!;
         for (var i = 0; i < ads; i++)
         {
-            await client.EmitAsync("e6.9", Banner(type));
+            await client.EmitAsync("e6.9", await Seen(client, CSLogAd.AdType.MenuBannerSoldier + type, Banner(type)));
             item = (await client.NextAsync("e6.7")).Payload["adItem"]!;
         }
         return item;
@@ -234,7 +246,7 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
             Assert.Equal(i, item["currentAd"]!.GetValue<int>());
             Assert.Equal(3 - i, item["numAdRemain"]!.GetValue<int>());
         }
-        var capped = (await Refused(_a, "e6.9", Banner(ServerBanner.Helmet), "e6.7"))["adItem"]!;
+        var capped = (await Refused(_a, "e6.9", await Seen(_a, CSLogAd.AdType.MenuBannerSoldier + ServerBanner.Helmet, Banner(ServerBanner.Helmet)), "e6.7"))["adItem"]!;
         Assert.Equal((3, 0, 0), (capped["currentAd"]!.GetValue<int>(), capped["numAdRemain"]!.GetValue<int>(), State(capped)));
         var early = await Refused(_a, "e6.8", Banner(ServerBanner.Helmet));
         Assert.Empty(early["resources"]!.AsArray());
@@ -276,7 +288,7 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
 
         // Taken: no second pull and no more ads until the reset.
         Assert.Empty((await Refused(_a, "e6.8", Banner(ServerBanner.Helmet)))["resources"]!.AsArray());
-        Assert.Equal(2, State((await Refused(_a, "e6.9", Banner(ServerBanner.Helmet), "e6.7"))["adItem"]));
+        Assert.Equal(2, State((await Refused(_a, "e6.9", await Seen(_a, CSLogAd.AdType.MenuBannerSoldier + ServerBanner.Helmet, Banner(ServerBanner.Helmet)), "e6.7"))["adItem"]));
         _time.Advance(TimeSpan.FromDays(1));
         var fresh = (await Ask(_a, "e6.7", Banner(ServerBanner.Helmet)))["adItem"]!;
         Assert.Equal((0, 3, 0), (fresh["currentAd"]!.GetValue<int>(), fresh["numAdRemain"]!.GetValue<int>(), State(fresh)));
@@ -332,5 +344,58 @@ public sealed class AdSupplyRulesTests : IAsyncLifetime
             var sd = Math.Sqrt(spins * p * (1 - p));
             Assert.InRange(counts.GetValueOrDefault(row.id), spins * p - 4 * sd, spins * p + 4 * sd);
         }
+    }
+
+    /// <summary>Each ad-counting request: its reply, fields, placement, a placement of another kind, and where its reply holds the count.</summary>
+    public static TheoryData<string, string, string, int, int, string> AdCountingRequests => new()
+    {
+        { "e11.2", "e11.2", """{"id":1}""", (int)CSLogAd.AdType.MenuSupplyAd, (int)CSLogAd.AdType.MenuLuckyAd, "adGiftItem" },
+        { "e18.3", "e18.3", """{"index":0}""", (int)CSLogAd.AdType.MenuEmergencyAd, (int)CSLogAd.AdType.MenuSupplyAd, "item" },
+        { "e19.3", "e19.3", "{}", (int)CSLogAd.AdType.MenuLuckyAd, (int)CSLogAd.AdType.MenuEmergencyAd, "luckyAdTicketItem" },
+        { "e6.9", "e6.7", """{"type":3}""", (int)CSLogAd.AdType.MenuBannerHelmet, (int)CSLogAd.AdType.InGameRevive, "adItem" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdCountingRequests))]
+    public async Task A_watched_ad_counts_only_with_an_id_issued_for_its_placement_its_length_earlier_and_only_once(
+        string request, string reply, string fields, int placement, int otherPlacement, string item)
+    {
+        if (request == "e18.3")
+        {
+            var kind = (await Ask(_a, "e18.5", new() { ["index"] = 1 }))["resources"]![1]!["type"]!.GetValue<int>();
+            await Ask(_a, "e18.2", new() { ["index"] = 0, ["type"] = kind });
+        }
+        JsonObject With(string? adId)
+        {
+            var sent = JsonNode.Parse(fields)!.AsObject();
+            if (adId is not null) sent["adId"] = adId;
+            return sent;
+        }
+        async Task<string> IssueAsync(int type) => (await Ask(_a, "e14.3", new() { ["type"] = type }))["adId"]!.GetValue<string>();
+        int Count(JsonObject answer) => answer[item]!["currentAd"]!.GetValue<int>();
+
+        // No ad, a forged one, one of another placement, one not yet played to its length: none counts.
+        Assert.Equal(0, Count(await Refused(_a, request, With(null), reply)));
+        Assert.Equal(0, Count(await Refused(_a, request, With(new string('f', AdVerification.AdIdLength)), reply)));
+        var other = await IssueAsync(otherPlacement);
+        var shown = await IssueAsync(placement);
+        _time.Advance(TimeSpan.FromMilliseconds(AdVerification.AdLengthMs - 1));
+        Assert.Equal(0, Count(await Refused(_a, request, With(other), reply)));
+        Assert.Equal(0, Count(await Refused(_a, request, With(shown), reply)));
+        // Another account cannot use it either.
+        await using var stranger = await SocketLibraryClient.ConnectAsync(_server.Url, Events);
+        await stranger.InitSessionAsync(Guid.NewGuid().ToString("D"));
+        await stranger.LoginAsync("device-" + Guid.NewGuid().ToString("N"));
+        _time.Advance(TimeSpan.FromMilliseconds(1));
+        if (request == "e18.3")
+        {
+            await stranger.EmitAsync(request, With(shown));
+            await stranger.NextAsync("e0.2");
+        }
+        else Assert.Equal(0, Count(await Refused(stranger, request, With(shown), reply)));
+
+        // Played to its length, the ad counts once.
+        Assert.Equal(1, Count(await Ask(_a, request, With(shown), reply)));
+        Assert.Equal(1, Count(await Refused(_a, request, With(shown), reply)));
     }
 }

@@ -135,7 +135,8 @@ public class ShopOfferTests
         {
             if (list.FirstOrDefault(m => m["type"]!.GetValue<int>() == 0 && heroes.Contains(m["typeDetail"]!.GetValue<int>()) == owned) is { } found) return found;
             await BannerPullTests.SetGemsAsync(player, 0, ResetPrice);
-            await player.Client.EmitAsync("e8.2", []);
+            var (_, shown) = await player.AskAsync("e8.1", []);
+            await player.Client.EmitAsync("e8.2", new JsonObject { ["listId"] = shown["listId"]!.GetValue<int>() });
             var (_, pushed) = await player.Client.NextAsync("e8.1");
             list = [.. pushed["mileages"]!.AsArray().Select(m => m!.AsObject())];
         }
@@ -189,19 +190,42 @@ public class ShopOfferTests
     {
         await using var player = await Player.StartAsync();
         var (_, first) = await player.AskAsync("e8.1", []);
+        var named = new JsonObject { ["listId"] = first["listId"]!.GetValue<int>() };
         await BannerPullTests.SetGemsAsync(player, 0, ResetPrice - 1);
 
-        var (passed, _) = await player.AskAsync("e8.2", [], "e0.2");
-        Assert.DoesNotContain("e8.1", passed);
+        await player.AskAsync("e8.2", named, "e0.2");
+        // The list held comes with the refusal, so the screen that asked unlocks on it.
+        Assert.Equal(first["mileages"]!.ToJsonString(), (await player.Client.NextAsync("e8.1")).Payload["mileages"]!.ToJsonString());
         Assert.Equal(ResetPrice - 1, (await CurrencyAsync(player))["mileagePoint"]!.GetValue<long>());
 
         await BannerPullTests.SetGemsAsync(player, 0, ResetPrice);
-        await player.Client.EmitAsync("e8.2", []);
+        await player.Client.EmitAsync("e8.2", named);
         var (_, pushed) = await player.Client.NextAsync("e8.1");
 
         Assert.Equal(first["nextTimeReset"]!.GetValue<long>(), pushed["nextTimeReset"]!.GetValue<long>());
         Assert.NotEqual(first["mileages"]!.ToJsonString(), pushed["mileages"]!.ToJsonString());
+        Assert.NotEqual(first["listId"]!.GetValue<int>(), pushed["listId"]!.GetValue<int>());
         Assert.Equal(0, (await CurrencyAsync(player))["mileagePoint"]!.GetValue<long>());
+    }
+
+    [Fact]
+    public async Task A_second_refresh_of_a_list_replaced_already_is_refused_and_charges_nothing()
+    {
+        await using var player = await Player.StartAsync();
+        var (_, first) = await player.AskAsync("e8.1", []);
+        var named = new JsonObject { ["listId"] = first["listId"]!.GetValue<int>() };
+        await BannerPullTests.SetGemsAsync(player, 0, 10 * ResetPrice);
+
+        // A double tap: both requests name the list on screen.
+        await player.Client.EmitAsync("e8.2", named);
+        await player.Client.EmitAsync("e8.2", named);
+        var (_, refreshed) = await player.Client.NextAsync("e8.1");
+        var (between, kept) = await player.Client.NextAsync("e8.1");
+
+        Assert.Contains("e0.2", between);
+        Assert.Equal(refreshed["mileages"]!.ToJsonString(), kept["mileages"]!.ToJsonString());
+        Assert.Equal(refreshed["listId"]!.GetValue<int>(), kept["listId"]!.GetValue<int>());
+        Assert.Equal(9 * ResetPrice, (await CurrencyAsync(player))["mileagePoint"]!.GetValue<long>());
     }
 
     [Fact]

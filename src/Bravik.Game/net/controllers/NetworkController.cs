@@ -47,20 +47,21 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
         LogManager.LogError("OnNewSession");
         SocketClient.instance.SetActiveSession(session);
         VFutureManager.instance.Start();
-        RoomHooks.Find<IAccountLogin>()?.LogIn();
+        RoomHooks.Get<IAccountLogin>().LogIn();
     }
 
     public void OnContinueCurrentSession(VSession session)
     {
         LogManager.LogError("OnContinueCurrentSession");
         ConnectState = ConnectState.Connected;
+        foreach (var followUp in RoomHooks.All<ILoginFollowUp>()) followUp.LoggedIn();
     }
 
     public void onFirstSession(VSession session) => LogManager.LogError("onFirstSession");
 
     public void OnNewBVInitSession(UserDataInit userData)
     {
-        RoomHooks.Find<IAccountLogin>()?.Apply(userData);
+        RoomHooks.Get<IAccountLogin>().Apply(userData);
         if (!_isBVInitSession)
         {
             _isBVInitSession = true;
@@ -68,5 +69,6 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
             else SceneController.instance.LoadMenu();
         }
         ConnectState = ConnectState.Connected;
+        foreach (var followUp in RoomHooks.All<ILoginFollowUp>()) followUp.LoggedIn();
     }
 }

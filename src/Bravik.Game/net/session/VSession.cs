@@ -158,7 +158,8 @@ public class VSession : ISession
     {
         if (ReferenceEquals(future, VFuture.RECEIVED)) message.r = 1;
         else if (ReferenceEquals(future, VFuture.PROCESSED)) message.r = 2;
-        message._id = Guid.NewGuid().ToString("D");
+        // A message that names itself keeps its id, so that the server answers a resend of it as the first time.
+        message._id ??= Guid.NewGuid().ToString("D");
         Send(message);
         var pending = new VFuture(message._id, timeOut);
         VFutureManager.instance.Put(message._id, pending);

@@ -80,11 +80,7 @@ public class AdEmergencyController : NMSingleton<AdEmergencyController>
     public void RequestSelectResource(int slot, int type) => new CSSelectResourceEmergencyAds { index = slot, type = type }.Send();
 
     public void RequestUpdateProgress(int slot, Action<bool>? answered = null) =>
-        AdsManager.instance.ShowRewardedAds(watched =>
-        {
-            if (watched) new CSUpdateEmergencyItemProgress { index = slot }.Send();
-            answered?.Invoke(watched);
-        }, CSLogAd.AdType.MenuEmergencyAd, "");
+        AdsManager.instance.ShowVerifiedAd(CSLogAd.AdType.MenuEmergencyAd, adId => new CSUpdateEmergencyItemProgress { index = slot, adId = adId }.Send(), answered);
 
     public void UpdateProgressFromServer(EmergencyAdItem item, int index)
     {

@@ -59,11 +59,7 @@ public class AdLuckySpinController : NMSingleton<AdLuckySpinController>
     }
 
     public void RequestUpdateLuckyAdItem(Action<bool>? answered = null) =>
-        AdsManager.instance.ShowRewardedAds(watched =>
-        {
-            if (watched) new CSUpdateLuckyAdItem().Send(true);
-            answered?.Invoke(watched);
-        }, CSLogAd.AdType.MenuLuckyAd, "");
+        AdsManager.instance.ShowVerifiedAd(CSLogAd.AdType.MenuLuckyAd, adId => new CSUpdateLuckyAdItem { adId = adId }.Send(true), answered);
 
     public void UpdateLuckyAdItemFromServer(LuckyAdTicketItem item)
     {

@@ -39,11 +39,7 @@ public class AdRewardController : NMSingleton<AdRewardController>
 
     /// <summary>Shows an ad; a watched one reports the gift at <paramref name="index"/> of the list.</summary>
     public void RequestUpdateProgress(int index, Action<bool>? answered = null) =>
-        AdsManager.instance.ShowRewardedAds(watched =>
-        {
-            if (watched) new CSUpdateAdGiftItemProgress { id = index }.Send();
-            answered?.Invoke(watched);
-        }, CSLogAd.AdType.MenuSupplyAd, "");
+        AdsManager.instance.ShowVerifiedAd(CSLogAd.AdType.MenuSupplyAd, adId => new CSUpdateAdGiftItemProgress { id = index, adId = adId }.Send(), answered);
 
     public void UpdateProgressFromServer(AdGiftItem item)
     {

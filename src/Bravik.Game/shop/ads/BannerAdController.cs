@@ -56,9 +56,5 @@ public class BannerAdController : NMSingleton<BannerAdController>
         type is >= BannerType.Weapon and <= BannerType.Vehicle ? CSLogAd.AdType.MenuBannerSoldier + (int)type : CSLogAd.AdType.MenuBannerSoldier;
 
     public void RequestUpdateAdBanner(BannerType type, Action<bool>? answered = null) =>
-        AdsManager.instance.ShowRewardedAds(watched =>
-        {
-            if (watched) new CSUpdateAdBanner { type = (int)type }.Send();
-            answered?.Invoke(watched);
-        }, Placement(type), "");
+        AdsManager.instance.ShowVerifiedAd(Placement(type), adId => new CSUpdateAdBanner { type = (int)type, adId = adId }.Send(), answered);
 }

@@ -16,8 +16,12 @@ public static class LiveOpsScreens
     public static void Click() => AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
 
     /// <summary>"{term} {left}/{cap} <sprite=0>": ads left today of the day's cap.</summary>
+    /// <summary>
+    /// The watch button's label: the ads watched today of the daily cap. It counts up like the progress beside it, which
+    /// counts the ads watched towards the reward, so the two never read as one number going two ways.
+    /// </summary>
     public static string WatchLabel(int left, int cap) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}/{2} <sprite=0>", T("UI/ui_watch_ads"), left, cap);
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}/{2} <sprite=0>", T("UI/ui_watch_ads"), Math.Clamp(cap - left, 0, cap), cap);
 
     /// <summary>The countdown's format: hours, minutes and seconds in the shop's reset text.</summary>
     public static string ResetFormat() => T("UI/ui_shop_reset").Replace("%{format}", "{1:00}:{2:00}:{3:00}", StringComparison.Ordinal);

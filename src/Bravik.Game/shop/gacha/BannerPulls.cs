@@ -94,20 +94,14 @@ public abstract class ShopBannerPull<T> where T : IBannerDefinition
         return ratios;
     }
 
-    /// <summary>The reply's grant, handed on as received to whoever listens now; dropped when nobody does.</summary>
-    public static void PullFromServer(List<ResourceValue> resources) => Listeners.onPull?.Invoke(resources);
-
-    public static event Action<List<ResourceValue>>? onPull
+    /// <summary>
+    /// The reply's grant: the shop unlocks and the banner's presentation plays whatever tab shows now, for the player
+    /// may have moved on while the pull was under way.
+    /// </summary>
+    public static void PullFromServer(List<ResourceValue> resources)
     {
-        add => Listeners.onPull += value;
-        remove => Listeners.onPull -= value;
-    }
-
-    private static Held Listeners => GameRun.Current.Get<Held>();
-
-    private sealed class Held
-    {
-        public Action<List<ResourceValue>>? onPull;
+        UIShopManager.EmitUnLock();
+        UIShopManager.EmitShowGrant(resources, Film, "", "");
     }
 }
 

@@ -8,7 +8,7 @@ using Bravik.Game.Frame;
 /// <summary>
 /// A banner page's pack panel: one pull and ten pulls at their gem prices, and the banner's chances. A pull the gems
 /// pay for locks the shop and is sent; one they do not pay for moves the shop to the gem tab and sends nothing. The
-/// grant unlocks the shop and plays the banner's presentation.
+/// grant unlocks the shop and plays the banner's presentation, whichever page shows then (<see cref="ShopBannerPull{T}.PullFromServer"/>).
 /// </summary>
 public abstract class UIPack_BannersOrdinary<TBanner> : Behaviour where TBanner : ShopBannerPull<TBanner>, IBannerDefinition
 {
@@ -26,10 +26,6 @@ public abstract class UIPack_BannersOrdinary<TBanner> : Behaviour where TBanner 
         Bind(btnPullX10, () => Pull(ShopBannerPull<TBanner>.CanRequestPull10(), ShopBannerPull<TBanner>.RequestPull10));
         Bind(btnDetail, () => UIShopManager.Emit_OpenPopupShopRateBanner(ShopBannerPull<TBanner>.GetBannerRatios(), ShopBannerPull<TBanner>.FiveStar));
     }
-
-    protected override void OnEnabled() => ShopBannerPull<TBanner>.onPull += OnPull;
-
-    protected override void OnDisabled() => ShopBannerPull<TBanner>.onPull -= OnPull;
 
     private static void Pull(bool affordable, Action request)
     {
@@ -50,12 +46,6 @@ public abstract class UIPack_BannersOrdinary<TBanner> : Behaviour where TBanner 
             action();
             AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
         });
-    }
-
-    public void OnPull(List<ResourceValue> data)
-    {
-        UIShopManager.EmitUnLock();
-        UIShopManager.EmitShowGrant(data, ShopBannerPull<TBanner>.Film, "", "");
     }
 }
 

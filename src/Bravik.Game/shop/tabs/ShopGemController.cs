@@ -28,8 +28,7 @@ public class ShopGemController : NMSingleton<ShopGemController>
     public void ResquestBuyGem(GemType type)
     {
         var id = (int)type;
-        PaymentStandIn.instance.Buy(PaidGood.GemPack, id, ShopTexts.GemPackLabel(GetNumGem(type)),
-            orderId => new CSShopGemBuyGem { type = id, orderId = orderId }.Send(true));
+        PaymentStandIn.instance.Buy(PaidGood.GemPack, id, ShopTexts.GemPackLabel(GetNumGem(type)));
     }
 
     public void BuyGemSuccessFromServer(ResourceValue gem) => onBuyGemSuccess?.Invoke(gem);

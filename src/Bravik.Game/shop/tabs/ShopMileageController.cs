@@ -23,6 +23,7 @@ public class ShopMileageController : NMSingleton<ShopMileageController>
     private readonly Comparison<Mileage> sort = static (a, b) => Rank(a).CompareTo(Rank(b));
     private List<Mileage> _mileageItem = [];
     private long _timeReset = -1;
+    private int _listId;
 
     public List<Mileage> MileageItem => _mileageItem;
 
@@ -48,8 +49,9 @@ public class ShopMileageController : NMSingleton<ShopMileageController>
     public void RequestGetMileageShop() => new CSGetMileageShop().Send();
 
     /// <summary>Stores the list and its refresh time, sorted by kind (a stable sort: the server's order within a kind).</summary>
-    public void GetMileageShopFromServer(long nextTimeReset, List<Mileage>? mileages)
+    public void GetMileageShopFromServer(long nextTimeReset, List<Mileage>? mileages, int listId)
     {
+        _listId = listId;
         var list = mileages ?? [];
         var ordered = list.Select((m, i) => (m, i)).OrderBy(p => Rank(p.m)).ThenBy(p => p.i).Select(p => p.m).ToList();
         list.Clear();
@@ -63,7 +65,8 @@ public class ShopMileageController : NMSingleton<ShopMileageController>
 
     public bool CanResetMileageSHop() => ResourceController.instance.currency.mileagePoint >= GetMileagePointToReset();
 
-    public void RequestResetMileageShop() => new CSResetMileageShop().Send();
+    /// <summary>Asks for a new list in place of the one shown; the server refreshes only that list, once.</summary>
+    public void RequestResetMileageShop() => new CSResetMileageShop { listId = _listId }.Send();
 
     public bool CanBuyMileage(Mileage mileage) => ResourceController.instance.currency.mileagePoint >= mileage.GetMileagePoint();
 

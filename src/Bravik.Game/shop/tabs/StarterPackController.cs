@@ -40,8 +40,7 @@ public class StarterPackController : NMSingleton<StarterPackController>
     {
         if (IsBought(id)) return;
         var (gold, gem) = GetResource(id);
-        PaymentStandIn.instance.Buy(PaidGood.StarterPack, id, ShopTexts.PackLabel(id + 3, gold, gem),
-            orderId => new CSBuyStarterPack { id = id, orderId = orderId }.Send(true));
+        PaymentStandIn.instance.Buy(PaidGood.StarterPack, id, ShopTexts.PackLabel(id + 3, gold, gem));
     }
 
     public void BuyPackFromServer(List<ResourceValue>? resources, bool[]? flags)

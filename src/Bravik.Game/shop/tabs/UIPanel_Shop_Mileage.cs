@@ -26,6 +26,8 @@ public class UIPanel_Shop_Mileage_Manager : ShopListTab
     public UIText? txtPriceReset;
     public TimerText? timerReset;
 
+    [DontCopy] private bool _refreshing;
+
     /// <summary>Counts down to a shop's next refresh in the shops' format.</summary>
     internal static void StartCountdown(TimerText? timer, TimeSpan left) =>
         timer?.StartTimer(left.TotalSeconds, Localiser.Current.Translate(TERM_REFRESH_IN).Replace("%{format}", TimerFormat));
@@ -65,6 +67,9 @@ public class UIPanel_Shop_Mileage_Manager : ShopListTab
 
     public void OnGetMileageShopFromServer(List<Mileage> list)
     {
+        // A refresh waits for this list; a purchase waits for its own reply.
+        if (_refreshing) EmitUnLock();
+        _refreshing = false;
         ShowList();
         SetData(list);
         StartCountdown(timerReset, ShopMileageController.instance.TimeSpanReset);
@@ -98,7 +103,13 @@ public class UIPanel_Shop_Mileage_Manager : ShopListTab
 
     private void OnReset()
     {
-        if (ShopMileageController.instance.CanResetMileageSHop()) ShopMileageController.instance.RequestResetMileageShop();
+        if (IsLocked) return;
+        if (ShopMileageController.instance.CanResetMileageSHop())
+        {
+            _refreshing = true;
+            EmitLock();
+            ShopMileageController.instance.RequestResetMileageShop();
+        }
         else UIButtonRefusal.Of(btnReset);
         AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK);
     }

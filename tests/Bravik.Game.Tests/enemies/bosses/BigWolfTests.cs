@@ -21,7 +21,7 @@ public class BigWolfTests
     private MinibossBigWolfLogic Spawn()
     {
         var turn = _world.Turn(_bosses.BigWolf);
-        BossTemplates.BigWolfLevelData(turn.GetComponent<TurnReflection>()!);
+        _bosses.LevelData(_bosses.BigWolf, turn.GetComponent<TurnReflection>()!, 0f, new Vector3(4f, 1.7f, 0f));
         BossStage.Resolve(turn);
         return (MinibossBigWolfLogic)_world.Spawn(turn, new Vector3(4f, 1.7f, 0f));
     }

@@ -26,7 +26,7 @@ public class DozedazididedTests
         var spiderTurn = _world.Turn(_bosses.Spider, name: "Spider");
         _bosses.LevelData(_bosses.Sniper, sniperTurn.GetComponent<TurnReflection>()!, 0f, Spots[0], Spots);
         _bosses.LevelData(_bosses.Spider, spiderTurn.GetComponent<TurnReflection>()!, 0f, Vector3.Zero);
-        BossTemplates.PairLevelData(sniperTurn.GetComponent<TurnReflection>()!, spiderTurn.GetComponent<TurnReflection>()!);
+        _bosses.PairLevelData(sniperTurn.GetComponent<TurnReflection>()!, spiderTurn.GetComponent<TurnReflection>()!);
         BossStage.Resolve(sniperTurn);
         BossStage.Resolve(spiderTurn);
         var sniper = (BossDozedazididedSniperLogic)_world.Spawn(sniperTurn, Spots[0]);

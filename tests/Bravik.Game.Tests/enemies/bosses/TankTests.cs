@@ -20,7 +20,7 @@ public class TankTests
     private MinibossTankLogic Spawn(string name = "Turn")
     {
         var turn = _world.Turn(_bosses.Tank, name: name);
-        BossTemplates.TankLevelData(turn.GetComponent<TurnReflection>()!, 0f);
+        _bosses.LevelData(_bosses.Tank, turn.GetComponent<TurnReflection>()!, 0f, new Vector3(6f, 1.9f, 0f));
         var run = turn.GetComponent<TurnReflection>()!.CalculateReflectionParam(false);
         while (run.MoveNext()) { }
         return (MinibossTankLogic)_world.Spawn(turn, new Vector3(6f, 1.9f, 0f));

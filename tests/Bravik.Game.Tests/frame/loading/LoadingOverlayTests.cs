@@ -93,7 +93,8 @@ public class LoadingOverlayTests
         _overlay.LoadSceneUI("Shop");
         _host.StepSeconds(3.7f);
         Assert.Equal(new[] { "Menu", "Shop" }, _overlay.sceneUIMenuStack);
-        _overlay.BackSceneUI();
+        // The scene's quit button goes back the same way.
+        new GameObject("Quit").AddComponent<Bravik.Game.Menus.UIQuitToSceneMenu>().Load();
         _host.StepSeconds(3.1f);
         Assert.Equal(new[] { "Menu" }, _overlay.sceneUIMenuStack);
         Assert.Equal("Menu", _loads[^1]);

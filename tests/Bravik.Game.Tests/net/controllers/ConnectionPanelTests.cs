@@ -32,26 +32,26 @@ public class ConnectionPanelTests
         var pointer = new FakeInputDevice();
         run.Fixture.World.GetSystem<InputSystem>().Device = pointer;
         run.Start();
-        var popup = run.Fixture.World.FindObjectOfType<UIPopupConnectFail>()!;
+        var popup = run.Fixture.World.FindObjectOfType<UI_LoadingData_ConnectionLost>()!;
         run.Fixture.Host.StepSeconds(3f);
-        Assert.False(popup.panel!.ActiveInHierarchy);
+        Assert.False(popup.viewport!.ActiveInHierarchy);
 
         run.Fixture.Host.StepSeconds(5f);
-        Assert.True(popup.panel.ActiveInHierarchy);
-        Assert.Equal(UIPopupConnectFail.MessageNotConnectToServer, popup.txtMessage!.Text);
+        Assert.True(popup.viewport.ActiveInHierarchy);
+        Assert.Equal(UI_LoadingData_ConnectionLost.MessageNotConnectToServer, popup.txtMessage!.Text);
         // The message wraps inside its box.
         var box = popup.txtMessage.GetComponent<UIRect>()!.Rect;
         Assert.InRange(popup.txtMessage.LineCount, 2, 3);
         Assert.True(popup.txtMessage.PreferredSize.Y <= box.Height, $"{popup.txtMessage.PreferredSize} in {box}");
-        Assert.Contains(popup.panel.GetComponentsInChildren<UIText>(true), t => t.Text == "No connection");
+        Assert.Contains(popup.viewport.GetComponentsInChildren<UIText>(true), t => t.Text == "No connection");
 
-        Press(run, pointer, Button(popup.panel, "Retry"));
-        Assert.False(popup.panel.ActiveInHierarchy);
+        Press(run, pointer, Button(popup.viewport, "Retry"));
+        Assert.False(popup.viewport.ActiveInHierarchy);
         run.Fixture.Host.StepSeconds(7.5f);
-        Assert.True(popup.panel.ActiveInHierarchy, "a later failure shows the popup again");
+        Assert.True(popup.viewport.ActiveInHierarchy, "a later failure shows the popup again");
 
         Assert.False(Device.Current.IsQuitRequested);
-        Press(run, pointer, Button(popup.panel, "Quit"));
+        Press(run, pointer, Button(popup.viewport, "Quit"));
         Assert.True(Device.Current.IsQuitRequested);
         Assert.Equal(ConnectState.DisConnect, NetworkController.instance.ConnectState);
     }

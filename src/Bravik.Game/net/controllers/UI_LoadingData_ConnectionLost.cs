@@ -2,11 +2,12 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Net;
 
-/// <summary>The loading screen's connection-lost popup: shows on every report, and its reconnect button tries again.</summary>
-public class UIPopupConnectFail : Behaviour
+/// <summary>The loading screen's notice that the connection failed: shows on every report, and its reconnect button tries again.</summary>
+public class UI_LoadingData_ConnectionLost : Behaviour
 {
-    public LoadingDataController? loadingDataController;
-    public GameObject? panel;
+    public GameObject? viewport;
+    public UIButton? btnReconnect;
+    public LoadingDataController? refController;
     /// <summary>Says what failed: the device's network, or the server.</summary>
     public UIText? txtMessage;
 
@@ -18,7 +19,12 @@ public class UIPopupConnectFail : Behaviour
 
     protected override void OnCreate()
     {
-        if (loadingDataController != null) loadingDataController.onConnectFail = Show;
+        if (btnReconnect != null)
+        {
+            btnReconnect.OnClick.RemoveAllListeners();
+            btnReconnect.OnClick.AddListener(OnClickReconnect);
+        }
+        if (refController != null) refController.onConnectFail = Show;
     }
 
     public void Show(LoadingDataController.ConnectFailState state)
@@ -26,12 +32,12 @@ public class UIPopupConnectFail : Behaviour
         LastReport = state;
         if (txtMessage != null)
             txtMessage.Text = state == LoadingDataController.ConnectFailState.NetworkNotReachable ? MessageNetworkNotReachable : MessageNotConnectToServer;
-        panel?.SetActive(true);
+        viewport?.SetActive(true);
     }
 
     public void OnClickReconnect()
     {
-        panel?.SetActive(false);
-        loadingDataController?.StartSessionInServerProduct();
+        viewport?.SetActive(false);
+        refController?.StartSessionInServerProduct();
     }
 }
