@@ -116,6 +116,37 @@ public sealed record AppSettings
         return uri;
     }
 
+    public const string LockFileName = ".in-use";
+
+    /// <summary>
+    /// Takes the data folder for this process: the lock is held until the returned stream is closed (or the process
+    /// ends), so a second copy on the same folder is refused instead of writing the same database and saves.
+    /// </summary>
+    public FileStream LockDataDir()
+    {
+        var path = Path.Combine(Path.GetFullPath(DataDir), LockFileName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException)
+        {
+            throw new SettingsException($"--data-dir \"{DataDir}\" is in use by another copy of the game: close that one, or give this one a folder of its own");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw new SettingsException($"--data-dir \"{DataDir}\" cannot be used: its lock file \"{LockFileName}\" cannot be opened");
+        }
+    }
+
+    /// <summary>Refuses a window larger than the screen it would open on, when that screen's size is known.</summary>
+    public void CheckWindowFits((int Width, int Height)? screen)
+    {
+        if (Headless || screen is not { } s || (WindowWidth <= s.Width && WindowHeight <= s.Height)) return;
+        throw new SettingsException(string.Create(CultureInfo.InvariantCulture,
+            $"--window {WindowWidth}x{WindowHeight} is larger than the screen ({s.Width}x{s.Height}): take a size within it"));
+    }
+
     /// <summary>Makes sure the data folder exists and can be written; a failure throws with the reason in words.</summary>
     public void CheckDataDir()
     {

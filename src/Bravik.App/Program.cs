@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppSettings settings;
+        FileStream folderLock;
         try
         {
             settings = AppSettings.Parse(args);
@@ -34,12 +35,15 @@ public static class Program
                 return 0;
             }
             settings.CheckDataDir();
+            if (!settings.Headless) settings.CheckWindowFits(WindowHost.ScreenSize());
+            folderLock = settings.LockDataDir();
         }
         catch (SettingsException e)
         {
             Console.Error.WriteLine($"bravik: {e.Message}");
             return 2;
         }
+        using var held = folderLock;
         using var stop = new StopSignals();
         return Run(settings, stop);
     }
@@ -137,6 +141,8 @@ public static class Program
         world.GetSystem<StorageSystem>().Use(new DataFolder(settings.DataDir));
         // Development tools stay out of reach unless a developer turns the debug console on.
         world.GetSystem<Device>().DebugConsoleEnabled = settings.DebugConsole;
+        // A developer's console shows the debug lines too: what the stand-in services are asked, the frame counts.
+        if (settings.DebugConsole) EngineLog.ConsoleLevel = LogLevel.Debug;
         if (settings.Scene is not null || settings.DebugConsole) RegisterWithDevelopmentScenes(world);
         else ContentRegistry.Register(world);
         // The session's message classes are looked for among the assemblies (loaded by now) while the first scene is built.

@@ -152,6 +152,7 @@ public static class SceneCatalogue
         ["menu-shop-pay"] = "the same, then the largest gem pack, left on the payment stand-in's confirmation",
         ["menu-shop-pull"] = "the largest gem pack bought through the payment stand-in, then ten pulls on the soldier banner, each card closed as it comes, ending on the reward grid",
         ["menu-ads"] = "the real start, then the home's Supplies button: a scripted player watches a simulated ad on the gem gift to the end, skips the next, watches another and claims the gift, looks at the emergency tab, watches ads on the wheel tab until its ticket can be claimed, claims it and spins once",
+        ["menu-battle-pass-buy"] = "the real start, then the home's battle pass button and the pass's buy popup",
         ["menu-ads-wheel"] = "the real start, then the home's Supplies button and the lucky wheel's tab",
         ["menu-ads-pull"] = "the real start, then the shop's helmet banner: the scripted player watches the simulated ads its free pull takes, pulls, and closes each card of the pull's presentation, ending on the reward list",
     }.ToFrozenDictionary(StringComparer.Ordinal);

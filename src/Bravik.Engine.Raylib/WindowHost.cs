@@ -130,6 +130,53 @@ public sealed class WindowHost
     /// The window library brings the process down when it cannot reach a display, so look before asking it: a local
     /// X display (":N") must have its socket; a remote or Wayland one is trusted.
     /// </summary>
+    /// <summary>
+    /// The size of the X display's default screen, or null where it cannot be asked (no X display, no X library, or
+    /// another system): a window larger than the screen fails deep in the window system, so it is refused before.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !HasDisplay()) return null;
+        try
+        {
+            var display = X11.XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return null;
+            try
+            {
+                var screen = X11.XDefaultScreen(display);
+                return (X11.XDisplayWidth(display, screen), X11.XDisplayHeight(display, screen));
+            }
+            finally
+            {
+                X11.XCloseDisplay(display);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static class X11
+    {
+        private const string Library = "libX11.so.6";
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern IntPtr XOpenDisplay(IntPtr name);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XDefaultScreen(IntPtr display);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XDisplayWidth(IntPtr display, int screen);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XDisplayHeight(IntPtr display, int screen);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XCloseDisplay(IntPtr display);
+    }
+
     private static bool HasDisplay()
     {
         if (!OperatingSystem.IsLinux()) return true;
@@ -204,7 +251,7 @@ public sealed class WindowHost
 
             next = Pace(clock, next, rate);
         }
-        EngineLog.Info($"window: {FramesRun} frames run, {recorder.FramesDrawn} drawn; {recorder.TargetPassesDrawn} passes into pictures drawn, {recorder.TargetPassesKept} kept; "
+        EngineLog.Debug($"window: {FramesRun} frames run, {recorder.FramesDrawn} drawn; {recorder.TargetPassesDrawn} passes into pictures drawn, {recorder.TargetPassesKept} kept; "
             + $"the last frame drawn filled {recorder.LastFramePixels / 1e6:0.00} Mpx of the {recorder.LastFramePixelsAsked / 1e6:0.00} asked for");
         if (Options.ScreenshotPath is not null && FramesRun < Options.ScreenshotFrame)
         {

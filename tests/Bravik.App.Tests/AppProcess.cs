@@ -62,6 +62,48 @@ public static class AppProcess
     }
 
     /// <summary>
+    /// Starts the program without a display, in a process group of its own as a terminal's foreground job is, waits
+    /// until its output holds <paramref name="readyLine"/>, and then sends INT to the whole group: what Ctrl-C at the
+    /// terminal does.
+    /// </summary>
+    public static Result RunAndCtrlC(string file, IEnumerable<string> args, string readyLine, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo("setsid") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (s_envResetsSignals.Value)
+        {
+            psi.ArgumentList.Add("env");
+            psi.ArgumentList.Add("--default-signal=INT");
+        }
+        psi.ArgumentList.Add(file);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        var gate = new object();
+        p.OutputDataReceived += (_, e) => { lock (gate) output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        var error = p.StandardError.ReadToEndAsync();
+        string Output()
+        {
+            lock (gate) return output.ToString();
+        }
+        Eventually.Holds(() => Output().Contains(readyLine, StringComparison.Ordinal) || p.HasExited, patience: timeout, pace: TimeSpan.FromMilliseconds(50));
+        if (!p.HasExited)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill", ["-INT", "--", "-" + p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} did not end within {timeout} of Ctrl-C");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, Output(), error.Result);
+    }
+
+    /// <summary>
     /// A start of <paramref name="file"/> whose <paramref name="signal"/> has its default handling. A process inherits
     /// ignored signals, and a shell without job control starts its background commands with INT ignored: started from
     /// one of those, the program could never hear the signal under test. GNU env resets it and then becomes the program

@@ -64,6 +64,51 @@ public sealed class AppRunTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void A_window_larger_than_the_screen_ends_with_code_2_and_one_line()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: there is no screen to be larger than");
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--window", "100000x100000", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        Assert.Equal(2, r.ExitCode);
+        Assert.Equal("bravik: --window 100000x100000 is larger than the screen (1280x720): take a size within it", r.Error.Trim());
+        // The screen's own size still opens.
+        var fits = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--window", "1280x720", "--frames", "5", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        Assert.True(fits.ExitCode == 0, fits.Error);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_it_is_in_use_and_ends_with_code_2()
+    {
+        var wal = Path.Combine(_dataDir, "server.db-wal");
+        AppProcess.Result? second = null;
+        var first = AppProcess.RunAndSignal(AppProcess.Executable, ["--headless", "--frames", "10000000", "--data-dir", _dataDir], () =>
+        {
+            if (!File.Exists(wal)) return false;
+            second ??= AppProcess.Run(AppProcess.Executable, ["--headless", "--frames", "5", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+            return true;
+        }, "TERM", TimeSpan.FromMinutes(1));
+        Assert.NotNull(second);
+        Assert.Equal(2, second.ExitCode);
+        Assert.Equal($"bravik: --data-dir \"{_dataDir}\" is in use by another copy of the game: close that one, or give this one a folder of its own", second.Error.Trim());
+        Assert.DoesNotContain("local game server", second.Output, StringComparison.Ordinal);
+        Assert.True(first.ExitCode == 0, first.Error);
+        // Once the first has ended, the folder is free again.
+        var after = AppProcess.Run(AppProcess.Executable, ["--headless", "--frames", "5", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
+        Assert.True(after.ExitCode == 0, after.Error);
+    }
+
+    [SkippableFact]
+    public void Ctrl_c_at_the_terminal_ends_play_under_its_own_display_with_code_0()
+    {
+        Skip.If(AppProcess.Find("xvfb-run") is null || AppProcess.Find("setsid") is null, "xvfb-run or setsid is not installed");
+        var play = Path.Combine(AppProcess.RepoRoot, "play");
+        var r = AppProcess.RunAndCtrlC(play, ["--data-dir", _dataDir], "local game server is up", TimeSpan.FromMinutes(10));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        Assert.DoesNotContain("X connection", r.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_dataDir, "server.db-wal")), "the server's database was left open");
+    }
+
     [Fact]
     public void Play_builds_only_when_something_changed_since_its_last_build()
     {
@@ -129,6 +174,25 @@ public sealed class AppRunTests : IDisposable
         Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal)) <= 1,
             string.Join("\n", lines));
         Assert.DoesNotContain(lines, l => l.StartsWith("[Error] Target frame rate", StringComparison.Ordinal));
+        // Nothing else: what the stand-in services are asked is for a developer's console.
+        Assert.All(lines, l => Assert.Matches("local game server|audio|ALSA|screenshot of frame", l));
+    }
+
+    [SkippableFact]
+    public void Simulated_ads_watched_and_skipped_leave_no_error_on_the_console()
+    {
+        var xvfb = AppProcess.Find("xvfb-run");
+        Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
+        // A screenshot run steps at the target rate, so the simulated ad counts its seconds as a player sees them.
+        var shot = Path.Combine(_dataDir, "ads.png");
+        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "menu-ads",
+            "--frames", "700", "--screenshot", shot, "--at-frame", "700", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(3));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        var log = r.Output + r.Error;
+        Assert.Contains("closed the ad to the end", log);
+        Assert.Contains("skipped the ad", log);
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("ads: ", log);
     }
 
     [SkippableFact]

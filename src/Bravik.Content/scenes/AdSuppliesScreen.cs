@@ -27,7 +27,6 @@ internal static class AdSuppliesScreen
         Label("Title", window.Transform, new Vector2(0.5f, 1f), new Vector2(900f, 70f), T("UIText/ui_title_UI_AdsSupplies"), 50f, new Vector2(0f, -50f), Gold);
         var close = Button("[btn_Close]", window.Transform, new Vector2(1f, 1f), new Vector2(64f, 64f), "X", new Vector2(-44f, -44f), CancelColor);
         close.GameObject.AddComponent<ButtonCloseUIElement>().btnCloseUI = close;
-        screen.ConfirmButton = close;
 
         var manager = screen.GameObject.AddComponent<UIAdsSupplies_Manager>();
         var tabs = screen.GameObject.AddComponent<UITabManager>();

@@ -239,10 +239,7 @@ internal static class CampaignScreen
         foreach (var seat in new[] { info.vehicle }.Concat(info.soldiers))
         {
             var button = seat.btnAdd!.GetComponent<UIRect>()!;
-            var overlay = Rect("Lock " + button.GameObject.Name, overlays.Transform, Middle, button.SizeDelta);
-            Image(overlay, new Color(0.05f, 0.05f, 0.05f, 0.72f), 12f).RaycastTarget = true;
-            Icon("Padlock", overlay.Transform, Middle, new Vector2(40f, 46f), Sprite.RoundedBox(1f, 1f, 0.2f, SceneKit.Muted));
-            overlay.GameObject.SetActive(false);
+            var overlay = LockOverlay("Lock " + button.GameObject.Name, overlays.Transform, button.SizeDelta);
             locks.lsButtonCanLocks.Add(button);
             locks.lstRectOverlay.Add(overlay);
         }

@@ -105,6 +105,38 @@ internal static class MenuKit
         return dot;
     }
 
+    public static readonly Color LockShade = new(0.05f, 0.05f, 0.05f, 0.6f);
+    public static readonly Color LockMetal = Color.FromHex("#E0C068");
+
+    /// <summary>
+    /// The lock over a button, hidden: a shade of the button's size that takes its taps (the lock manager says on a tap
+    /// what opens it), and a small drawn padlock at its left, beside the label and not over it.
+    /// </summary>
+    public static UIRect LockOverlay(string name, Transform parent, Vector2 size, bool padlockAtRight = false)
+    {
+        var overlay = Rect(name, parent, new Vector2(0.5f), size);
+        Image(overlay, LockShade, 12f).RaycastTarget = true;
+        overlay.GameObject.AddComponent<UIButton>();
+        Padlock(overlay.Transform, MathF.Min(34f, size.Y * 0.5f), padlockAtRight);
+        overlay.GameObject.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>A padlock <paramref name="height"/> tall at an edge of <paramref name="parent"/>: shackle, body and keyhole.</summary>
+    private static void Padlock(Transform parent, float height, bool atRight)
+    {
+        var inset = 8f + height * 0.4f;
+        var lockRect = Rect("Padlock", parent, new Vector2(atRight ? 1f : 0f, 0.5f), new Vector2(height * 0.8f, height), new Vector2(atRight ? -inset : inset, 0f));
+        var w = height * 0.8f;
+        var bar = MathF.Max(2f, height * 0.11f);
+        var shackle = new Vector2(w * 0.62f, height * 0.5f);
+        Icon("Left", lockRect.Transform, new Vector2(0.5f, 1f), new Vector2(bar, shackle.Y), Sprite.Rectangle(1f, 1f, LockMetal), new Vector2(-shackle.X / 2f + bar / 2f, -shackle.Y / 2f));
+        Icon("Right", lockRect.Transform, new Vector2(0.5f, 1f), new Vector2(bar, shackle.Y), Sprite.Rectangle(1f, 1f, LockMetal), new Vector2(shackle.X / 2f - bar / 2f, -shackle.Y / 2f));
+        Icon("Top", lockRect.Transform, new Vector2(0.5f, 1f), new Vector2(shackle.X, bar), Sprite.Rectangle(1f, 1f, LockMetal), new Vector2(0f, -bar / 2f));
+        Icon("Body", lockRect.Transform, new Vector2(0.5f, 0f), new Vector2(w, height * 0.58f), Sprite.RoundedBox(1f, 1f, 0.18f, LockMetal), new Vector2(0f, height * 0.29f));
+        Icon("Keyhole", lockRect.Transform, new Vector2(0.5f, 0f), new Vector2(bar * 1.4f, bar * 1.8f), Sprite.Rectangle(1f, 1f, new Color(0.15f, 0.12f, 0.05f, 1f)), new Vector2(0f, height * 0.27f));
+    }
+
     /// <summary>An icon from a sprite, not catching the pointer.</summary>
     public static UIImage Icon(string name, Transform parent, Vector2 anchor, Vector2 size, Sprite? sprite, Vector2 offset = default)
     {

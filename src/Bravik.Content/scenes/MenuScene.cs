@@ -36,7 +36,9 @@ public static class MenuScene
         var popupCanvasObject = new GameObject("PopupCanvas");
         var popupCanvas = SceneKit.Canvas(popupCanvasObject, 100);
         var rootStore = Fill("RootStorePopup", popupCanvas.Transform);
-        var rootFancy = Fill("RootFancyBoxPopup", popupCanvas.Transform);
+        // The reveal of a new item draws over every overlay of the menus, the tutorial's included.
+        var revealCanvas = SceneKit.Canvas(new GameObject("RevealCanvas"), 250);
+        var rootFancy = Fill("RootFancyBoxPopup", revealCanvas.Transform);
         var rootHidden = Fill("RootHiddenPopup", popupCanvas.Transform);
         rootHidden.AnchoredPosition = new Vector2(-100_000f, 0f);
 
@@ -89,8 +91,8 @@ public static class MenuScene
     private static void ForceUpdateNotice(Transform canvas)
     {
         var holder = Fill("UIForceUpdate", canvas);
-        var (root, box, message) = SceneKit.Popup(holder.Transform, "Update", "");
-        var store = Button("btnAccept", box.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), "Store", new Vector2(0f, 80f), AcceptColor);
+        var (root, box, message) = SceneKit.Popup(holder.Transform, T("UIText/ui_force_update_title"), "");
+        var store = Button("btnAccept", box.Transform, new Vector2(0.5f, 0f), new Vector2(320f, 90f), T("UIText/ui_force_update_store"), new Vector2(0f, 80f), AcceptColor);
         // The notice binds its button and listens when it is created, so it is wired before it goes live.
         holder.GameObject.SetActive(false);
         var notice = holder.GameObject.AddComponent<UIForceUpdate>();
@@ -212,10 +214,7 @@ public static class MenuScene
 
     private static void AddLock(UILockButtonManager locks, UIRect overlays, UIRect button)
     {
-        var overlay = Rect("Lock " + button.GameObject.Name, overlays.Transform, Middle, button.SizeDelta);
-        Image(overlay, new Color(0.05f, 0.05f, 0.05f, 0.72f), 12f);
-        Icon("Padlock", overlay.Transform, Middle, new Vector2(40f, 46f), Sprite.RoundedBox(1f, 1f, 0.2f, SceneKit.Muted));
-        overlay.GameObject.SetActive(false);
+        var overlay = LockOverlay("Lock " + button.GameObject.Name, overlays.Transform, button.SizeDelta);
         locks.lsButtonCanLocks.Add(button);
         locks.lstRectOverlay.Add(overlay);
     }
@@ -235,9 +234,8 @@ public static class MenuScene
             Icon("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 52f), MenuArt.ResourceIcon(type), new Vector2(40f, 0f));
             var text = Label("Amount", button.Transform, new Vector2(0.5f, 0.5f), new Vector2(220f, 60f), "0", 36f, new Vector2(20f, 0f));
             Label("Plus", button.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 60f), "+", 40f, new Vector2(-24f, 0f), MenuKit.Energy);
-            var overlay = Rect("Lock", button.Transform, Middle, new Vector2(330f, 76f));
-            Image(overlay, new Color(0.05f, 0.05f, 0.05f, 0.6f), 12f);
-            overlay.GameObject.SetActive(false);
+            // The padlock stands where the "+" that buys more is: the counter's icon and amount stay readable.
+            var overlay = LockOverlay("Lock", button.Transform, new Vector2(330f, 76f), padlockAtRight: true);
             barLocks.lsButtonCanLocks.Add(button.GetComponent<UIRect>()!);
             barLocks.lstRectOverlay.Add(overlay);
             switch (name)

@@ -39,6 +39,7 @@ internal static class GachaPopups
     private static void Lock(Transform root, Func<Transform, string, Vector2, (UIPopup, UIRect)> register)
     {
         var (popup, window) = register(root, UIShopManager.POPUP_GACHA_LOCK, new Vector2(10f, 10f));
+        popup.FancyBox = true;
         window.GameObject.SetActive(false);
         if (Backdrop(popup) is { } backdrop) backdrop.Color = new Color(0f, 0f, 0f, 0.6f);
         popup.Animation = UIElementAnimation.Fade;
@@ -57,6 +58,7 @@ internal static class GachaPopups
     private static UIPopup Films(Transform root, Func<Transform, string, Vector2, (UIPopup, UIRect)> register)
     {
         var (popup, window) = register(root, "UIPopup_Gacha_Cinematic", new Vector2(10f, 10f));
+        popup.FancyBox = true;
         window.GameObject.SetActive(false);
         popup.Animation = UIElementAnimation.Fade;
         if (Backdrop(popup) is { } backdrop) backdrop.Color = Color.FromHex("#0B1118");
@@ -103,6 +105,7 @@ internal static class GachaPopups
     {
         var size = card ? new Vector2(1100f, 900f) : new Vector2(1300f, 960f);
         var (popup, window) = register(root, name, size);
+        popup.FancyBox = true;
         if (!card && Backdrop(popup) is { } backdrop) backdrop.Color = new Color(0f, 0f, 0f, 0.75f);
         var step = popup.GameObject.AddComponent<UIPopup_Gacha_Step>();
         var rarity = new UIRect[3];

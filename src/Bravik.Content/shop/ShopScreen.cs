@@ -111,10 +111,7 @@ internal static class ShopScreen
 
     private static void ButtonLock(UILockButtonManager locks, UIRect layer, UIRect button)
     {
-        var overlay = Rect("Lock " + button.GameObject.Name, layer.Transform, Middle, button.SizeDelta);
-        Image(overlay, new Color(0.05f, 0.05f, 0.05f, 0.72f), 12f).RaycastTarget = true;
-        Icon("Padlock", overlay.Transform, Middle, new Vector2(36f, 42f), Sprite.RoundedBox(1f, 1f, 0.2f, SceneKit.Muted));
-        overlay.GameObject.SetActive(false);
+        var overlay = LockOverlay("Lock " + button.GameObject.Name, layer.Transform, button.SizeDelta);
         locks.lsButtonCanLocks.Add(button);
         locks.lstRectOverlay.Add(overlay);
     }

@@ -6,7 +6,7 @@ using static Bravik.Content.Scenes.MenuKit;
 namespace Bravik.Content.Tools;
 
 /// <summary>
-/// The frame-rate readout in the top left corner, over every screen and kept across scene loads: frames per second
+/// The frame-rate readout in the bottom left corner (the top corners hold the screens' Back buttons), over every screen and kept across scene loads: frames per second
 /// and frame time. Hidden unless asked for; F3 shows and hides it while the debug console is on.
 /// </summary>
 public static class FpsReadout
@@ -18,7 +18,7 @@ public static class FpsReadout
         if (world.Find(Name) is { } existing) return existing;
         var root = new GameObject(Name);
         SceneKit.Canvas(root, 5000);
-        var box = Rect("Readout", root.Transform, new Vector2(0f, 1f), new Vector2(250f, 44f), new Vector2(135f, -26f));
+        var box = Rect("Readout", root.Transform, new Vector2(0f, 0f), new Vector2(250f, 44f), new Vector2(135f, 26f));
         Image(box, new Color(0f, 0f, 0f, 0.6f), 8f).RaycastTarget = false;
         var fps = box.GameObject.AddComponent<UIFPS>();
         fps.formatedString = "{value} FPS  {ms} ms";

@@ -14,8 +14,6 @@ namespace Bravik.Content.Tutorial;
 /// </summary>
 public static class TutorialOverlay
 {
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-
     /// <summary>A step of a run: a line, a spotlight on a button known when the menus are built (or at run time), or a reward.</summary>
     private abstract record Step;
 
@@ -65,7 +63,6 @@ public static class TutorialOverlay
             system.phases.Add(Run(viewportRect.Transform, phase, recording[phase], runs[phase], resume[phase]));
 
         system.custom = Custom(viewportRect.Transform, Named("btnPlayCampaign"), Soldier(), Named("btnVehicles"));
-        RewardPopup(canvasObject.Transform);
         return system;
     }
 
@@ -149,20 +146,5 @@ public static class TutorialOverlay
         custom.handler = handler;
         panel.GameObject.SetActive(false);
         return custom;
-    }
-
-    private static void RewardPopup(Transform parent)
-    {
-        var holder = Fill("TutorialReward", parent);
-        var popup = holder.GameObject.AddComponent<UITutorialRewardPopup>();
-        var panel = Fill("Panel", holder.Transform);
-        Image(panel, new Color(0f, 0f, 0f, 0.75f));
-        var light = Rect("Light", panel.Transform, Middle, new Vector2(520f, 520f));
-        Image(light, new Color(0.96f, 0.77f, 0.26f, 0.35f), 260f).RaycastTarget = false;
-        Label("Title", panel.Transform, Middle, new Vector2(1000f, 90f), T("UI/ui_reward_new"), 52f, new Vector2(0f, 200f), Gold);
-        popup.textName = Label("Name", panel.Transform, Middle, new Vector2(1000f, 100f), "", 64f);
-        popup.btnClose = panel.GameObject.AddComponent<UIButton>();
-        popup.panel = panel.GameObject;
-        panel.GameObject.SetActive(false);
     }
 }

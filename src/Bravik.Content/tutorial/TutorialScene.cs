@@ -28,7 +28,8 @@ public static class TutorialScene
     /// <summary>How far along the arenas the triggers stand.</summary>
     public const float MoveAt = 4.8f;
     public const float JumpAt = 11f;
-    public const float GateAt = 22f;
+    /// <summary>Where the gate's doors are on screen: its text speaks of them.</summary>
+    public const float GateAt = 30f;
     public const float AimAt = 7f;
     public const float SkillAt = 12f;
 
@@ -164,12 +165,21 @@ public static class TutorialScene
             .Add(aim, static t => t.ShowText());
         var skill = Text(root, 5, 4f);
         var skillDemo = Demo(root, TutorialHud.DemoSkill, 4f);
+        // With no enemy left to hit the skill step shows no skill button, so it says nothing of one either.
         Trigger(root, "SkillTrigger", SkillAt).OnTriggerEnterTarget
             .Add(script, static s => s.ActiveButtonSkill())
-            .Add(skill, static t => t.ShowText())
-            .Add(skillDemo, static d => d.ShowTutorial());
+            .Add(skill, static t =>
+            {
+                if (SkillButtonShown(t.World)) t.ShowText();
+            })
+            .Add(skillDemo, static d =>
+            {
+                if (SkillButtonShown(d.World)) d.ShowTutorial();
+            });
         return root;
     }
+
+    private static bool SkillButtonShown(World world) => world.FindObjectOfType<UIInGameManager>() is { buttonSkill.GameObject.ActiveInHierarchy: true };
 
     /// <summary>The last fight: a stronger hero, double jumps, and victory once the wave is cleared.</summary>
     private static GameObject LastFight(WaveTemplates waves)

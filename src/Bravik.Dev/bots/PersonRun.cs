@@ -26,11 +26,11 @@ namespace Bravik.Dev.Bots;
 /// </summary>
 public sealed class PersonRun
 {
-    /// <summary>Game seconds a wave may go on with no enemy alive before it counts as stuck: its turns wait 20 s at most.</summary>
+    /// <summary>Game seconds a wave may go on with no enemy alive before it counts as stuck: a turn waits under 2 s for its first enemy.</summary>
     public const double StuckWaveSeconds = 30.0;
 
     private const double HeroGraceSeconds = 2.0;
-    private const double SpotlightGraceSeconds = 1.0;
+    private const double SpotlightGraceSeconds = UITutorialSystem_IrisShot_Handler.MissingTargetWait + 0.5;
     private const double LockGraceSeconds = 1.5;
     /// <summary>Real seconds after a restart for the account to come back from the server.</summary>
     private const double AccountBackSeconds = 30.0;
@@ -55,7 +55,7 @@ public sealed class PersonRun
     private double _sinceStart;
 
     /// <summary>What the account and the node in progress were when the game was quit.</summary>
-    private sealed record Snapshot(long Gems, long Gold, string Heroes, string Node);
+    private sealed record Snapshot(long Gems, long Gold, string Heroes, string Node, int NodeIndex, int Wave);
 
     public int Seed { get; }
     /// <summary>Called after a frame while the game waits on the server: the caller gives the server real time there.</summary>
@@ -65,6 +65,8 @@ public sealed class PersonRun
     public int Restarts { get; private set; }
     /// <summary>Frames played in a level (the tutorial's or a node), over every start.</summary>
     public int FramesInLevel { get; private set; }
+    /// <summary>Restarts with a node in progress, whose keeping was checked after the login.</summary>
+    public int NodesAcrossRestarts { get; private set; }
     /// <summary>Levels entered, over every start.</summary>
     public int LevelsEntered { get; private set; }
     /// <summary>Each failure as "seed S frame F: what", in the order seen.</summary>
@@ -109,6 +111,7 @@ public sealed class PersonRun
         _heroGone = _waveIdle = _spotHidden = 0;
         _heroSeen = false;
         _levelSeen = _waveSeen = null;
+        _nodeWatch = null;
     }
 
     private void Fail(string what)
@@ -138,19 +141,25 @@ public sealed class PersonRun
         CheckSpotlight();
         CheckLock();
         CheckAccountBack();
+        CheckNodeTold();
     }
 
     /// <summary>No tap under way and no request waiting: what the account shows is what the server holds.</summary>
     private bool QuietMoment() => !Bot.IsBusy && RequestLocks.Count == 0
         && SceneController.instance.SceneState is SceneState.Menu or SceneState.Chapter or SceneState.Tutorial;
 
-    /// <summary>Drops the world as a killed process would and starts the game again on the same data folder.</summary>
+    /// <summary>
+    /// Ends the game as a person's session ends, half the time closed (the game hears that it quits) and half the time
+    /// killed (it hears nothing), and starts it again on the same data folder.
+    /// </summary>
     public void Restart()
     {
         _before = _before is null && CharacterDataController.instance.IsGetDataFromServer ? Take() : _before;
+        var closed = _rng.NextDouble() < 0.5;
         Journal.AddRange(Bot.Journal);
-        Journal.Add("[run] frame " + _frames.ToString(CultureInfo.InvariantCulture) + ": the game quits and starts again");
+        Journal.Add("[run] frame " + _frames.ToString(CultureInfo.InvariantCulture) + ": the game is " + (closed ? "closed" : "killed") + " and starts again");
         World.Current = World;
+        if (closed) World.NotifyQuit();
         SocketClient.instance.activeSession?.channel.Disconnect();
         Restarts++;
         Start();
@@ -169,9 +178,14 @@ public sealed class PersonRun
         var currency = ResourceController.instance.currency;
         var heroes = string.Join(",", CharacterDataController.instance.listCharacterInf
             .Where(h => h.state == Bravik.Protocol.BVObjState.UnLock).OrderBy(h => h.id).Select(h => h.id + ":" + h.level + "/" + h.rank));
+        // A node being fought counts as in progress whether or not its record was written yet.
         var progress = SaveNodeProgressController.Instance.GetNodeProgress();
-        var node = progress is null ? "none" : "node " + progress.nodeIndex + " wave " + progress.currentWave;
-        return new Snapshot(currency.gem, currency.gold, heroes, node);
+        var fighting = SceneController.instance.SceneState == SceneState.Chapter && BravikChapManager.Instance is not null
+            && BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Campaign, CurrentState: BravikLevelManager.State.Running };
+        var (index, wave) = fighting ? (ChapterDataController.instance.CurrentNodeeIndex, BravikChapManager.Instance!.CurrentWaveIndex)
+            : progress is null ? (-1, -1) : (progress.nodeIndex, progress.currentWave);
+        var node = index < 0 ? "none" : "node " + index + " wave " + wave;
+        return new Snapshot(currency.gem, currency.gold, heroes, node, index, wave);
     }
 
     /// <summary>Once the game has logged in again after a restart, the account is what it was and the node in progress kept.</summary>
@@ -188,9 +202,36 @@ public sealed class PersonRun
         _before = null;
         if (now.Gems != before.Gems || now.Gold != before.Gold) Fail("after a restart the account holds " + now.Gems + " gems and " + now.Gold + " gold, not " + before.Gems + " and " + before.Gold);
         if (now.Heroes != before.Heroes) Fail("after a restart the heroes are " + now.Heroes + ", not " + before.Heroes);
-        // A node in progress resumes, or is still held for resuming.
-        var resumed = SceneController.instance.SceneState == SceneState.Chapter;
-        if (before.Node != "none" && !resumed && now.Node != before.Node) Fail("after a restart the node in progress is " + now.Node + ", not " + before.Node);
+        // A node in progress resumes, or the player is asked or told about it.
+        if (before.NodeIndex < 0) return;
+        NodesAcrossRestarts++;
+        _nodeWatch = (before, World.Clock.UnscaledTime + NodeToldSeconds);
+    }
+
+    /// <summary>Real seconds after the login for a node in progress at the quit to resume or be announced.</summary>
+    private const double NodeToldSeconds = 10.0;
+
+    private (Snapshot Before, double Until)? _nodeWatch;
+
+    /// <summary>
+    /// The node in progress at the quit resumes (the same node, at the wave it had reached or later), or the player is
+    /// asked or told about it.
+    /// </summary>
+    private void CheckNodeTold()
+    {
+        if (_nodeWatch is not { } watch) return;
+        var resumed = SceneController.instance.SceneState == SceneState.Chapter && BravikChapManager.Instance is { CurrentWave: not null } driver
+            && ChapterDataController.instance.CurrentNodeeIndex == watch.Before.NodeIndex && driver.CurrentWaveIndex >= watch.Before.Wave;
+        var asked = World.FindObjectOfType<Bravik.Game.Menus.UIHomeManager>() is { uiPopupNotifyContinueNode.GameObject.ActiveInHierarchy: true };
+        var told = UIToast_Text.HasInstance && UIToast_Text.Instance.IsShowing;
+        if (resumed || asked || told)
+        {
+            _nodeWatch = null;
+            return;
+        }
+        if (World.Clock.UnscaledTime < watch.Until) return;
+        _nodeWatch = null;
+        Fail("the node in progress at the quit (" + watch.Before.Node + ") neither resumed at its wave nor was told of within " + NodeToldSeconds + " s of the login");
     }
 
     private void CheckHero()
@@ -257,7 +298,7 @@ public sealed class PersonRun
                 // A step still fading in shows no spotlight yet.
                 if (step.ActiveInHierarchy && step.GetComponent<UITutorialSystem_IrisShot_Handler>() is { } spot
                     && step.GetComponent<Bravik.Engine.UI.CanvasGroup>() is not { Alpha: < 0.99f }
-                    && spot.rectBtnIris is not { GameObject.ActiveInHierarchy: true })
+                    && !TutorialHandlers.CanShow(spot.rectBtnIris))
                     hidden = "phase " + run.phase + " step " + step.Name + " (its target " + (spot.rectBtnIris == null ? "missing" : spot.rectBtnIris.GameObject.Name + " hidden") + ")";
         }
         if (hidden is null)
@@ -265,6 +306,8 @@ public sealed class PersonRun
             _spotHidden = 0;
             return;
         }
+        // The run gives a missing target its wait while the menus take input, and moves on after it.
+        if (!UITutorialSystem.IsInteractable) return;
         _spotHidden += _frameDelta;
         if (_spotHidden >= SpotlightGraceSeconds && _spotHidden < SpotlightGraceSeconds + _frameDelta) Fail("the spotlight of " + hidden + " points at a hidden target");
     }

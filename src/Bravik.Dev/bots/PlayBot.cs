@@ -187,7 +187,9 @@ public sealed class PlayBot : ScriptedPlayer
         var picker = Screen(ref _picker);
         if (picker is { IsOpen: true })
         {
-            if (picker.buttonSelectCharacters.Length > 0) Tap(picker.buttonSelectCharacters[0]);
+            // The first hero who has stamina left: a tired one only says why it cannot play.
+            var card = Array.Find(picker.buttonSelectCharacters, b => b.GameObject.ActiveSelf && b.GetComponent<UIInGameSelectCharacterItem>()?.Hero is { curStamina: > 0 });
+            Tap(card ?? picker.buttonSelectCharacters.FirstOrDefault());
             return;
         }
         var perks = Screen(ref _perks);

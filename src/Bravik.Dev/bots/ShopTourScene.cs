@@ -14,7 +14,8 @@ namespace Bravik.Dev.Bots;
 /// Development scenes: the real start (loading, login, menu), then the shop reached through the home's shop button
 /// and driven by taps through the input layer alone. "menu-shop-open" stops on the tab the shop opens on; "menu-shop-N"
 /// opens tab N; "menu-shop-pay" stops on the payment stand-in of the largest gem pack; "menu-ads-wheel" stops on the
-/// ad-supplies screen's lucky wheel; "menu-shop-pull" (and "menu-shop-card", which leaves the first card up) buys the largest gem
+/// ad-supplies screen's lucky wheel; "menu-battle-pass-buy" stops on the battle pass's buy popup; "menu-shop-pull" (and
+/// "menu-shop-card", which leaves the first card up) buys the largest gem
 /// pack through the payment stand-in, then pulls ten on the soldier banner, skips nothing and closes each card as it
 /// comes, ending on the reward grid.
 /// </summary>
@@ -40,6 +41,11 @@ internal static class ShopTourScene
         [
             new("supplies button", HomeReady, () => Named("btnAdsSupplies")),
             new("wheel tab", () => Open(UIElementNameConst.POPUP_ADS_SUPPLIES), () => Named("Tab 2")),
+        ]));
+        world.Scenes.Register("menu-battle-pass-buy", scene => Start(scene,
+        [
+            new("battle pass button", HomeReady, () => Named("btnBP")),
+            new("buy popup", () => true, () => Named("btnOpenBPBuyLicense")),
         ]));
         world.Scenes.Register(Name + "-pay", scene => Start(scene, [.. OpenTab(UIShopManager.TAB_GEM), new("largest gem pack", () => true, () => Under("Pack 5", "btnBuy"))]));
     }

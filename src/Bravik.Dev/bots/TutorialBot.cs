@@ -4,6 +4,8 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Shop;
 using Bravik.Game.Tutorial;
 using Bravik.Content.Scenes;
 
@@ -13,7 +15,7 @@ namespace Bravik.Dev.Bots;
 /// A scripted new player for the tutorial (./play --scene TutorialBot, on a new account): through the input layer
 /// only, it picks the first tutorial hero, closes each instruction and dialog, takes the first perk, presses the skill
 /// when the game waits for it, walks right through the triggers and the gates, and accepts the end screen; in the
-/// menus it taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button; in
+/// menus it accepts a zone's result and taps every step of a running tutorial: a dialog's close button, or the spotlight over the real button; in
 /// a campaign level it only picks the first hero with stamina and the first perk, and answers the end (no revive, the end screen accepted).
 /// It writes what it does to its journal with the frame number.
 /// </summary>
@@ -36,6 +38,12 @@ public sealed class TutorialBot : ScriptedPlayer
     /// <summary>The step it leaves on screen untapped, as "phase/step"; none unless <see cref="HoldVariable"/> names one.</summary>
     [DontCopy] public string? HoldAt = Environment.GetEnvironmentVariable(HoldVariable);
     [DontCopy] private bool _holding;
+
+    /// <summary>Whether it closes the OK dialogs with the keyboard (Enter and Escape by turns) instead of a tap.</summary>
+    [DontCopy] public bool ClosesWithKeys;
+
+    [DontCopy] private double _nextKeyTime;
+    [DontCopy] private int _keyPresses;
 
     public List<string> Journal { get; } = [];
 
@@ -92,12 +100,12 @@ public sealed class TutorialBot : ScriptedPlayer
         if (AnswerEnd()) return;
         if (Find<UIInGameTutorial>() is { _panelFirstTut.ActiveSelf: true } screen)
         {
-            Tap(screen._panelFirstTut!.GetComponentInChildren<UIButton>(), "the first instruction's close");
+            Close(screen._panelFirstTut!.GetComponentInChildren<UIButton>(), "the first instruction");
             return;
         }
         if (Find<UIInGameTutorialDialog>() is { _panelDialog.ActiveSelf: true } dialog)
         {
-            Tap(dialog._buttonCloseDialog, "the dialog's close");
+            Close(dialog._buttonCloseDialog, "the dialog");
             return;
         }
         if (PickFirstPerk()) return;
@@ -112,6 +120,19 @@ public sealed class TutorialBot : ScriptedPlayer
             Note("wave " + wave.Name);
         }
         Walk();
+    }
+
+    /// <summary>Closes an OK dialog: a tap on its button, or Enter and Escape by turns when it closes with keys.</summary>
+    private bool Close(UIButton? button, string what)
+    {
+        if (!ClosesWithKeys) return Tap(button, what + "'s close");
+        var now = World.Clock.UnscaledTime;
+        if (button == null || !button.GameObject.ActiveInHierarchy || now < _nextKeyTime) return false;
+        var key = _keyPresses++ % 2 == 0 ? Key.Enter : Key.Escape;
+        _held.Add(key);
+        _nextKeyTime = now + TapGap;
+        Note("presses " + key + " on " + what);
+        return true;
     }
 
     /// <summary>The hero picker of a level's landing: its first hero that can still play. True while it is up.</summary>
@@ -212,14 +233,17 @@ public sealed class TutorialBot : ScriptedPlayer
     }
 
     /// <summary>
-    /// What a running menu tutorial waits for on screen: the reward popup's close, a dialog's close or the spotlight's
-    /// hole, with the step as "phase/step" (none for the reward) and its object. None while no step is ready for a tap
-    /// (no tutorial, a step fading in, a spotlight not yet placed).
+    /// What a running menu tutorial waits for on screen: the accept of a zone's result or the card of a reward's
+    /// reveal (both with no step), a dialog's close or the spotlight's hole, with the step as "phase/step" and its
+    /// object. None while no step is ready for a tap (no tutorial, a step fading in, a spotlight not yet placed).
     /// </summary>
     public static (UIButton Button, string? Name, GameObject? Step)? MenuStepButton()
     {
-        if (UITutorialRewardPopup.Instance is { IsShowing: true } reward)
-            return reward.btnClose is { } close ? (close, null, null) : null;
+        if (UICampaignManager.IsShowingMissionResult)
+            return World.Current.FindObjectOfType<UIPopup_Campaign_MissionResult>()?.GetComponent<UIPopup>() is { ConfirmButton: { } ok } ? (ok, null, null) : null;
+        // The reveal of a reward: its card, once the first look has closed by itself.
+        if (UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_2) is { Visible: true, ConfirmButton: { } card })
+            return UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_1) is { Visible: true } ? null : (card, null, null);
         if (UITutorialSystem.Instance is not { } system || !UITutorialSystem.IsShowing) return null;
         foreach (var run in system.phases)
         {
@@ -248,7 +272,7 @@ public sealed class TutorialBot : ScriptedPlayer
         if (MenuStepButton() is not { } wanted) return;
         if (wanted.Name is not { } name)
         {
-            Tap(wanted.Button, "the reward");
+            Tap(wanted.Button, "the reward or the zone's result");
             return;
         }
         if (name == HoldAt)
@@ -257,7 +281,8 @@ public sealed class TutorialBot : ScriptedPlayer
             _holding = true;
             return;
         }
-        if (Tap(wanted.Button, "step " + name) && !ReferenceEquals(_lastStep, wanted.Step))
+        var done = wanted.Step?.GetComponent<UITutorialSystem_Dialog_Handler>() is not null ? Close(wanted.Button, "step " + name) : Tap(wanted.Button, "step " + name);
+        if (done && !ReferenceEquals(_lastStep, wanted.Step))
         {
             _lastStep = wanted.Step;
             StepsTapped.Add(name);

@@ -103,6 +103,16 @@ public sealed class WaveFileStore : IWaveStore
         }
     }
 
+    public IReadOnlyList<int> ChaptersFor(BuiltWave wave) => ChaptersFor(wave, _book);
+
+    /// <summary>The chapters of <paramref name="book"/> whose roster holds every kind of the wave.</summary>
+    public IReadOnlyList<int> ChaptersFor(BuiltWave wave, ContentBook book)
+    {
+        var kinds = wave.Enemies.Select(e => KindOf(_kinds, e.Template, book)).ToList();
+        if (kinds.Contains(null)) return [];
+        return [.. book.Chapters.Where(c => kinds.TrueForAll(k => c.Roster.Contains(k!))).Select(c => c.Chapter).Order()];
+    }
+
     public BuiltWave? Load(string name)
     {
         string json;

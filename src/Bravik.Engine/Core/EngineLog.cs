@@ -1,6 +1,6 @@
 namespace Bravik.Engine.Core;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>The platform log: the console, and a hook for whoever listens.</summary>
 public static class EngineLog
@@ -8,9 +8,16 @@ public static class EngineLog
     /// <summary>Whether lines reach the console.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>
+    /// The lowest level the console shows: a player's console says only what a player needs, and the lines for a
+    /// developer (what the stand-in services are asked, frame counts) are debug lines, shown from this level down.
+    /// </summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Every line, whether or not the console shows it.</summary>
     public static event Action<LogLevel, string>? Written;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -18,8 +25,8 @@ public static class EngineLog
     public static void Write(LogLevel level, string message)
     {
         Written?.Invoke(level, message);
-        if (!ConsoleEnabled) return;
+        if (!ConsoleEnabled || level < ConsoleLevel) return;
         var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+        writer.WriteLine(level is LogLevel.Info or LogLevel.Debug ? message : $"[{level}] {message}");
     }
 }

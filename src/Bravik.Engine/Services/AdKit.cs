@@ -300,7 +300,7 @@ public sealed class AdKit : EngineSystem
         if (!watched && show.Answer is not null) RewardedClosedListener?.Invoke();
     }
 
-    private static void Log(string line) => EngineLog.Info($"ads: {line}");
+    private static void Log(string line) => EngineLog.Debug($"ads: {line}");
 
     private sealed class PendingShow(AdKind kind, AdOutcome outcome, Action<bool>? answer, int due)
     {

@@ -18,7 +18,7 @@ public sealed class CrashReports : EngineSystem
 
     public ServiceCall<DependencyStatus> CheckDependencies()
     {
-        EngineLog.Info("crash reports: checking dependencies");
+        EngineLog.Debug("crash reports: checking dependencies");
         var call = new ServiceCall<DependencyStatus>();
         var status = ScriptedStatus;
         World.Dispatcher.Post(() =>
@@ -32,6 +32,6 @@ public sealed class CrashReports : EngineSystem
     public void Report(string message)
     {
         Reports.Add(message);
-        EngineLog.Info($"crash reports: {message}");
+        EngineLog.Debug($"crash reports: {message}");
     }
 }

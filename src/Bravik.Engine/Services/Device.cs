@@ -139,7 +139,7 @@ public sealed class Device : EngineSystem
             EngineLog.Warning($"device: refused to open \"{url}\": only http, https, mailto and market links are opened");
             return false;
         }
-        EngineLog.Info($"device: open {url}");
+        EngineLog.Debug($"device: open {url}");
         OpenedUrls.Add(url);
         return true;
     }
@@ -151,7 +151,7 @@ public sealed class Device : EngineSystem
 
     public void Quit()
     {
-        EngineLog.Info("device: quit requested");
+        EngineLog.Debug("device: quit requested");
         IsQuitRequested = true;
         QuitRequested?.Invoke();
     }

@@ -32,7 +32,7 @@ public abstract class RecordingKit : EngineSystem
         Log(copy.Count == 0 ? $"event {name}" : $"event {name} {{{string.Join(", ", copy.Select(kv => kv.Key + "=" + kv.Value))}}}");
     }
 
-    protected void Log(string line) => EngineLog.Info($"{KitName}: {line}");
+    protected void Log(string line) => EngineLog.Debug($"{KitName}: {line}");
 }
 
 /// <summary>The analytics kit: named events with values.</summary>

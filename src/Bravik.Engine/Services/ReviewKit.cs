@@ -18,7 +18,7 @@ public sealed class ReviewKit : EngineSystem
 
     public ServiceCall<ReviewInfo> RequestReviewFlow()
     {
-        EngineLog.Info("review: requesting a review flow");
+        EngineLog.Debug("review: requesting a review flow");
         var call = new ServiceCall<ReviewInfo>();
         var ok = RequestSucceeds;
         World.Dispatcher.Post(() =>
@@ -32,7 +32,7 @@ public sealed class ReviewKit : EngineSystem
     public ServiceCall<bool> LaunchReviewFlow(ReviewInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
-        EngineLog.Info("review: launching the review flow");
+        EngineLog.Debug("review: launching the review flow");
         var call = new ServiceCall<bool>();
         var ok = LaunchSucceeds;
         World.Dispatcher.Post(() =>

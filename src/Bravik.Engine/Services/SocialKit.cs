@@ -28,7 +28,7 @@ public sealed class SocialKit : EngineSystem
     /// <summary>Starts the kit; <paramref name="onHideGame"/> hears when the kit covers (true) or uncovers (false) the game.</summary>
     public void Initialise(Action? onInitialised, Action<bool>? onHideGame = null)
     {
-        EngineLog.Info("social: initialising");
+        EngineLog.Debug("social: initialising");
         _onHideGame = onHideGame;
         var ok = InitialiseSucceeds;
         World.Dispatcher.Post(() =>
@@ -41,7 +41,7 @@ public sealed class SocialKit : EngineSystem
     public void ActivateApp()
     {
         Activations++;
-        EngineLog.Info("social: app activated");
+        EngineLog.Debug("social: app activated");
     }
 
     /// <summary>For tests and the desktop: the kit covers or uncovers the game.</summary>
@@ -49,13 +49,13 @@ public sealed class SocialKit : EngineSystem
 
     public ServiceCall<SocialLogin> Login(IReadOnlyList<string> permissions)
     {
-        EngineLog.Info($"social: login asking for {string.Join(", ", permissions)}");
+        EngineLog.Debug($"social: login asking for {string.Join(", ", permissions)}");
         return Answer(NextLogin);
     }
 
     public ServiceCall<SocialShare> ShareLink(string url, string title = "", string description = "")
     {
-        EngineLog.Info($"social: share {url}");
+        EngineLog.Debug($"social: share {url}");
         return Answer(NextShare);
     }
 

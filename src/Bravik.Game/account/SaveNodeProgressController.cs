@@ -50,8 +50,21 @@ public class SaveNodeProgressController : PersistentSingleton<SaveNodeProgressCo
     {
         if (!IsContainProgress()) return;
         var tutorial = TutorialDataController.instance.tutorial;
-        if (state == SceneState.Tutorial || (state == SceneState.Menu && tutorial.phase == 0 && !tutorial.canActivePhase)) DeleteProgress();
+        if (state == SceneState.Tutorial) DeleteProgress();
+        else if (state == SceneState.Menu && tutorial.phase == 0 && !tutorial.canActivePhase) DropInterrupted();
     }
+
+    /// <summary>
+    /// Drops a record of an interrupted node that cannot be continued, and has the home say so: the node has ended,
+    /// what the server recorded before it (the zone run, the soldiers' stamina) is kept, and the node earned nothing.
+    /// </summary>
+    private void DropInterrupted()
+    {
+        DeleteProgress();
+        SceneController.instance.pendingNotice = Bravik.Engine.Localisation.Localiser.Current.Translate(TERM_INTERRUPTED_ENDED);
+    }
+
+    public const string TERM_INTERRUPTED_ENDED = "UIText/ui_text_node_interrupted_ended";
 
     public bool IsContainProgress() => SaveKit.Current.Exists(KEY_NODE_PROGRESS);
 
@@ -90,7 +103,7 @@ public class SaveNodeProgressController : PersistentSingleton<SaveNodeProgressCo
         if (stored is not null && stored.currentChapterPlaying == current.currentChapterPlaying
             && stored.currentZonePlaying == current.currentZonePlaying && stored.maxChapterCanPlay == current.maxChapterCanPlay)
             return true;
-        DeleteProgress();
+        DropInterrupted();
         return false;
     }
 

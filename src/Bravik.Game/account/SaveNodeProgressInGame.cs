@@ -3,8 +3,9 @@ namespace Bravik.Game.Account;
 using Bravik.Game.Frame;
 
 /// <summary>
-/// Watches a campaign level while it runs and writes its progress whenever the application leaves the foreground;
-/// the record goes as soon as the level leaves the running state.
+/// Watches a campaign level while it runs and writes its progress whenever the application leaves the foreground, and
+/// also as each wave begins, so that a process ended without warning (killed, or a crash) still leaves the start of
+/// the wave being played to continue from; the record goes as soon as the level leaves the running state.
 /// </summary>
 public class SaveNodeProgressInGame : SceneSingleton<SaveNodeProgressInGame>
 {
@@ -55,11 +56,13 @@ public class SaveNodeProgressInGame : SceneSingleton<SaveNodeProgressInGame>
     private void OnCharacterInstantiated(CharacterInf hero)
     {
         if (!Store.IsContainProgress() && run is not null) _hpByWave = run.CurrentHeroHealth();
+        if (ISSaveProgress()) Save();
     }
 
     private void OnWaveStartedLoad(GameObject wave)
     {
         if (run is { isSpawnPlayer: true }) _hpByWave = run.CurrentHeroHealth();
+        if (ISSaveProgress()) Save();
     }
 
     private void OnActivePerk(PerkType perk)

@@ -15,6 +15,9 @@ public partial class TutorialDataController : NMSingleton<TutorialDataController
 
     public Bravik.Protocol.Tutorial tutorial = new();
 
+    /// <summary>Raised whenever the record is replaced: by the server's reply or push, or by a local update.</summary>
+    public event Action? onChanged;
+
     /// <summary>The current record; replaced wholesale, never edited in place.</summary>
     public Bravik.Protocol.Tutorial Tutorial => tutorial;
 
@@ -24,16 +27,23 @@ public partial class TutorialDataController : NMSingleton<TutorialDataController
 
     public void InitTutFromServer(Bravik.Protocol.Tutorial? value)
     {
-        if (value is not null) tutorial = value;
+        if (value is null) return;
+        tutorial = value;
+        onChanged?.Invoke();
     }
 
-    public void UpdateTutorialFromServer(Bravik.Protocol.Tutorial value) => tutorial = value;
+    public void UpdateTutorialFromServer(Bravik.Protocol.Tutorial value)
+    {
+        tutorial = value;
+        onChanged?.Invoke();
+    }
 
     /// <summary>Keeps the record as the current one and sends it.</summary>
     public void UpdateTutorialToServer(Bravik.Protocol.Tutorial value)
     {
         tutorial = value;
         new CSUpdateTutorial { tutorial = value }.Send();
+        onChanged?.Invoke();
     }
 
     /// <summary>The record of menu phase <paramref name="phase"/> passed (0 to 5); none for any other number.</summary>

@@ -56,14 +56,50 @@ public class JumpNumberHitManager : Behaviour
             _ => txtNumber,
         };
         if (template is null || trans == null) return;
-        var instance = PoolWrapper.Spawn(InGameConst.POOL_HITDAMAGE, template.Transform, trans.Position, 0f);
+        var step = StackOn(trans);
+        var instance = PoolWrapper.Spawn(InGameConst.POOL_HITDAMAGE, template.Transform, trans.Position + new Vector3(0f, step * template.FontSize * StackLine, 0f), 0f);
         if (instance is null) return;
         var label = instance.GameObject.GetComponent<TextRenderer>()!;
         var number3d = instance.GameObject.GetComponent<HitNumber>() ?? instance.GameObject.AddComponent<HitNumber>();
         number3d.Show(label, _texts.Get(number), template.FontSize, size);
         var x = RandomWrapper.Range(-1f, 1f);
+        // Numbers stacked on one target lean to alternate sides, so that two of one moment never fall on one spot.
+        if (step > 0) x = (step % 2 == 1 ? 1f : -1f) * MathF.Max(0.3f, MathF.Abs(x));
         var power = RandomWrapper.Range(0.85f, 1.25f);
         Jumps(template).Start(number3d, label, instance.Position + new Vector3(x, 0f, 0f), power);
+    }
+
+    /// <summary>Lines of a number's height between two numbers stacked on one target.</summary>
+    public const float StackLine = 1.15f;
+
+    /// <summary>Seconds in which numbers on one target stack instead of starting at the same spot.</summary>
+    public const double StackWindow = 0.35;
+
+    private const int StackSlots = 8;
+
+    // The last targets numbers rose from: a fixed ring, so a busy wave allocates nothing for it.
+    [DontCopy] private readonly Transform?[] _stackTargets = new Transform?[StackSlots];
+    [DontCopy] private readonly double[] _stackTimes = new double[StackSlots];
+    [DontCopy] private readonly int[] _stackCounts = new int[StackSlots];
+    [DontCopy] private int _stackNext;
+
+    /// <summary>How many numbers rose from <paramref name="target"/> within the window before this one: its line in the stack.</summary>
+    private int StackOn(Transform target)
+    {
+        var now = World.Clock.Time;
+        for (var i = 0; i < StackSlots; i++)
+        {
+            if (!ReferenceEquals(_stackTargets[i], target)) continue;
+            _stackCounts[i] = now - _stackTimes[i] <= StackWindow ? _stackCounts[i] + 1 : 0;
+            _stackTimes[i] = now;
+            return _stackCounts[i] % 4;
+        }
+        var slot = _stackNext;
+        _stackNext = (_stackNext + 1) % StackSlots;
+        _stackTargets[slot] = target;
+        _stackTimes[slot] = now;
+        _stackCounts[slot] = 0;
+        return 0;
     }
 
     public void OnPlayerHit(Transform trans, long number, HitTextColor color, float size)

@@ -72,8 +72,22 @@ public class UIInGameSelectCharacter : Behaviour
     // Apart from the per-frame check, so the closure is made only while the picker is open.
     private void ReadHeroKeys()
     {
+        var input = World.GetSystem<InputSystem>();
         var shown = buttonSelectCharacters.Where(b => b.GameObject.ActiveSelf).ToList();
-        _keys.Read(World.GetSystem<InputSystem>(), shown, i => shown[i].Transform);
+        for (var i = 0; i < shown.Count && i < 9; i++)
+        {
+            // The stamina the server last told of: a reply that comes while the picker is open greys or frees a card.
+            if (shown[i].GetComponent<UIInGameSelectCharacterItem>()?.Hero is not { } hero) continue;
+            shown[i].Interactable = hero.curStamina > 0;
+            shown[i].GetComponent<UIInGameSelectCharacterItem>()?.UpdateFade(hero);
+            if (hero.curStamina > 0) continue;
+            var tired = hero;
+            var tapped = input.WasPointerPressed(PointerButton.Left) && shown[i].GetComponent<UIRect>() is { } rect && rect.ScreenRect.Contains(input.PointerPosition);
+            if (!tapped && !input.WasKeyPressed(Key.Digit1 + i)) continue;
+            SayNoStamina(tired);
+            return;
+        }
+        _keys.Read(input, shown, i => shown[i].Transform);
     }
 
     public void OpenPanelSelectCharacter(List<CharacterInf> listCharacters)
@@ -123,6 +137,8 @@ public class UIInGameSelectCharacter : Behaviour
             }
             var hero = list[i];
             var index = i;
+            // A hero without stamina is greyed and cannot be taken (the arrows pass it by); its key or a tap on its card
+            // says why instead.
             button.Interactable = hero.curStamina > 0;
             button.GameObject.SetActive(true);
             button.Transform.LocalScale = Vector3.One;
@@ -174,6 +190,15 @@ public class UIInGameSelectCharacter : Behaviour
             }
             else t.ScaleTo(_scaleSmall, _durationScaleMoveCenter).SetEase(Ease.Linear).SetUpdate(true);
         }
+    }
+
+    /// <summary>The last words the picker said about a hero it could not take.</summary>
+    public string? LastSaid { get; private set; }
+
+    private void SayNoStamina(CharacterInf hero)
+    {
+        LastSaid = Bravik.Engine.Localisation.Localiser.Current.Translate("UIText/ui_text_select_no_stamina").Replace("%{0}", hero.name, StringComparison.Ordinal);
+        if (UIToast_Text.HasInstance) UIToast_Text.Instance.Show(LastSaid, 2.5f);
     }
 
     public void DeactiveText()

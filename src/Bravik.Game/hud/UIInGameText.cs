@@ -36,6 +36,7 @@ public static class UIInGameText
     public const string KEY_UI_DISCONNECTED = "UI/ui_disconnected";
     public const string KEY_UI_HEALTH = "UI/ui_health";
     public const string KEY_UI_TUT_TEXT = "Tutorial/ui_tut_text_";
+    public const string KEY_UI_TUT_KEYS = "Tutorial/ui_tut_keys_";
     public const string KEY_STATS = "UI/ui_stats";
     public const string KEY_BOSS = "UI/ui_boss";
     public const string KEY_SUPPLY = PerkInfoLocalize.KEY_SUPPLY;
@@ -54,7 +55,16 @@ public static class UIInGameText
 
     public static string GetStringStoryEndWinTutorial() => GetText("Story/story_character_win_tutorial");
 
-    public static string GetStringTutorialText(int id) => GetText(KEY_UI_TUT_TEXT + id.ToString(CultureInfo.InvariantCulture));
+    /// <summary>
+    /// A tutorial text, followed by the keys that do the same on a keyboard where the terms name them: the prompts speak
+    /// of the touch controls, which a desktop player does not have under a finger.
+    /// </summary>
+    public static string GetStringTutorialText(int id)
+    {
+        var number = id.ToString(CultureInfo.InvariantCulture);
+        var text = GetText(KEY_UI_TUT_TEXT + number);
+        return Localiser.Current.TryTranslate(KEY_UI_TUT_KEYS + number, out var keys) ? text + " " + keys : text;
+    }
 
     public static int GetIndexBoost(RESOURCE_TYPE resourceType) => resourceType switch
     {

@@ -39,6 +39,7 @@ public class UIHomeManager : Behaviour
 
     [DontCopy] private bool _step1Added;
     [DontCopy] private bool _step2Added;
+    [DontCopy] private bool _locksFollowRecord;
 
     protected override void OnCreate()
     {
@@ -47,12 +48,14 @@ public class UIHomeManager : Behaviour
         if (viewport != null) viewport.BlocksRaycasts = false;
         ref_element_lock?.GameObject.SetActive(true);
         UIHomeUtilities.SetUIManagerBack(false);
+        TutorialDataController.instance.onChanged += OnTutorialChanged;
     }
 
     protected override void OnFirstFrame() => StartRoutine(IELoad_UIMenu());
 
     protected override void OnDestroyed()
     {
+        TutorialDataController.instance.onChanged -= OnTutorialChanged;
         if (_step1Added) CharacterDataController.instance.onGetCharacterFromServer -= OnLoad_UIMenu_Step_1;
         if (_step2Added) ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
     }
@@ -86,39 +89,47 @@ public class UIHomeManager : Behaviour
         if (viewport != null) viewport.BlocksRaycasts = true;
         ref_element_lock?.GameObject.SetActive(false);
         UIHomeUtilities.SetUIManagerBack(true);
-        if (TutorialDataController.instance.MenuCheck())
-        {
-            uiLockManger?.UnlockAll();
-            Load_UIMenu_Done();
-        }
-        else
-        {
-            var tutorial = TutorialDataController.instance.tutorial;
-            switch (tutorial.phase)
-            {
-                case 3:
-                    uiLockManger?.UnlockAll();
-                    break;
-                case 2:
-                    uiLockManger?.LockAll();
-                    Unlock(0, 1, 6, 7);
-                    break;
-                case 1:
-                    uiLockManger?.LockAll();
-                    Unlock(1, 6, 7);
-                    break;
-            }
-            if (tutorial.canActivePhase) MenuTutorial.StartTutorial();
-            else if (!MenuTutorial.ResumeTutorial()) Load_UIMenu_Done();
-        }
+        var complete = TutorialDataController.instance.MenuCheck();
+        ApplyLocks();
+        _locksFollowRecord = true;
+        var tutorial = TutorialDataController.instance.tutorial;
+        if (!complete && tutorial.canActivePhase) MenuTutorial.StartTutorial();
+        else if (complete || !MenuTutorial.ResumeTutorial()) Load_UIMenu_Done();
         s_isAutoLoad_UICampaign = true;
         ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
         _step2Added = false;
     }
 
-    private void Unlock(params int[] ids)
+    /// <summary>
+    /// Whether the tutorial record leaves home lock <paramref name="id"/> open: everything once the tutorial is complete
+    /// or phase 3 is reached; in phase 2 the soldiers, the campaign, the vehicles and the settings; before it, as in
+    /// phase 1, the campaign, the vehicles and the settings, so that no button a loss or a restart finds open closes
+    /// again when the phase moves on.
+    /// </summary>
+    public static bool IsOpen(int id, Bravik.Protocol.Tutorial tutorial) =>
+        tutorial.complete || tutorial.phase >= 3 || id is LockCampaign or LockVehicles or LockSettings || (id == LockSoldier && tutorial.phase == 2);
+
+    public const int LockSoldier = 0;
+    public const int LockCampaign = 1;
+    public const int LockVehicles = 6;
+    public const int LockSettings = 7;
+
+    /// <summary>The phase from which lock <paramref name="id"/> is open.</summary>
+    private static int PhaseOpening(int id) => id == LockSoldier ? 2 : 3;
+
+    /// <summary>Shows the locks the account's tutorial record asks for, and says on a tap what opens each.</summary>
+    private void ApplyLocks()
     {
-        foreach (var id in ids) uiLockManger?.UnlockByID(id);
+        if (uiLockManger is not { } locks) return;
+        locks.reasonOf ??= id => UIHomeUtilities.LockedUntilChapter(UIHomeUtilities.ChapterOpeningPhase(PhaseOpening(id)),
+            UIHomeUtilities.LabelOf(id < locks.lsButtonCanLocks.Count ? locks.lsButtonCanLocks[id] : null));
+        var tutorial = TutorialDataController.instance.tutorial;
+        for (var id = 0; id < locks.lstRectOverlay.Count; id++) locks.SetLocked(id, !IsOpen(id, tutorial));
+    }
+
+    private void OnTutorialChanged()
+    {
+        if (_locksFollowRecord) ApplyLocks();
     }
 
     private IEnumerator<object?> IEOnStart()

@@ -47,6 +47,25 @@ public static class UIHomeUtilities
 
     public static bool IsUnlock_UIShop() => TutorialDataController.instance.tutorial.phase > 1;
 
+    /// <summary>The campaign chapter, counted from 1, whose clearing raises the tutorial to <paramref name="phase"/>.</summary>
+    public static int ChapterOpeningPhase(int phase) => phase - 1;
+
+    /// <summary>What a lock says before the shop opens: the chapter to clear.</summary>
+    public static string ShopLockedReason(string? what = null) => LockedUntilChapter(ChapterOpeningPhase(2), what);
+
+    /// <summary>"Clear chapter N to open X.", or without the name when there is none to give.</summary>
+    public static string LockedUntilChapter(int chapter, string? what)
+    {
+        var loc = Bravik.Engine.Localisation.Localiser.Current;
+        var n = chapter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return string.IsNullOrWhiteSpace(what)
+            ? loc.Translate("UIText/ui_text_locked_clear_chapter_this").Replace("%{0}", n, StringComparison.Ordinal)
+            : loc.Translate("UIText/ui_text_locked_clear_chapter").Replace("%{0}", n, StringComparison.Ordinal).Replace("%{1}", what.Trim(), StringComparison.Ordinal);
+    }
+
+    /// <summary>The words on a button: its first text, as shown.</summary>
+    public static string? LabelOf(UIRect? button) => button?.GetComponentInChildren<UIText>()?.Text;
+
     public static bool IsAccessTicket(RESOURCE_TYPE type) => (int)type is >= 65 and <= 79;
 
     public static bool IsBoost(RESOURCE_TYPE type) => (int)type is >= 62 and <= 64 or 90 or 91;

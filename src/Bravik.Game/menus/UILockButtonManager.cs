@@ -4,11 +4,28 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Frame;
 
-/// <summary>Lock overlays over chosen buttons, by number; each overlay follows its button after every frame's updates.</summary>
+/// <summary>
+/// Lock overlays over chosen buttons, by number; each overlay follows its button after every frame's updates. A tap on
+/// a shown overlay says in a toast what opens its button, as the owning screen words it.
+/// </summary>
 public class UILockButtonManager : Behaviour
 {
+    public const float ToastSeconds = 2.5f;
+
     public List<UIRect> lsButtonCanLocks = new();
     public List<UIRect> lstRectOverlay = new();
+
+    /// <summary>What opens the button of a lock id, in the player's words; null or empty says nothing.</summary>
+    [DontCopy] public Func<int, string?>? reasonOf;
+
+    [DontCopy] private int _bound;
+
+    /// <summary>The last words a tap on a lock brought up (what the toast showed, or would have).</summary>
+    public string? LastSaid { get; private set; }
+
+    public bool IsLocked(int id) => id >= 0 && id < lstRectOverlay.Count && lstRectOverlay[id].GameObject.ActiveSelf;
+
+    public void SetLocked(int id, bool locked) => SetOverlay(id, locked);
 
     public void LockByID(int id) => SetOverlay(id, true);
 
@@ -16,6 +33,7 @@ public class UILockButtonManager : Behaviour
 
     public void LockAll()
     {
+        BindTaps();
         foreach (var o in lstRectOverlay) o.GameObject.SetActive(true);
     }
 
@@ -31,7 +49,29 @@ public class UILockButtonManager : Behaviour
             LogManager.LogError($"UILockButtonManager has no lock {id} ({lstRectOverlay.Count} overlays)", GameObject);
             return;
         }
+        if (locked) BindTaps();
         lstRectOverlay[id].GameObject.SetActive(locked);
+    }
+
+    protected override void OnFirstFrame() => BindTaps();
+
+    /// <summary>Each overlay that can be tapped says what opens its button; overlays added later are bound when next locked.</summary>
+    private void BindTaps()
+    {
+        for (; _bound < lstRectOverlay.Count; _bound++)
+        {
+            var id = _bound;
+            lstRectOverlay[id].GetComponent<UIButton>()?.OnClick.AddListener(() => SayWhy(id));
+        }
+    }
+
+    /// <summary>Tells the player what opens the locked button <paramref name="id"/>.</summary>
+    public void SayWhy(int id)
+    {
+        var words = reasonOf?.Invoke(id);
+        if (string.IsNullOrEmpty(words)) return;
+        LastSaid = words;
+        MenuToast.Show(words, ToastSeconds);
     }
 
     protected override void OnLateUpdate()

@@ -15,21 +15,28 @@ public class UIPanel_TopInformationRs : Behaviour
 {
     public static Vector3 positionButtonEnergy
     {
-        get => GameRun.Current.Get<RunValues>().positionButtonEnergy;
+        get => Live(static bar => Target(bar.btnEnergy, -13f)) ?? GameRun.Current.Get<RunValues>().positionButtonEnergy;
         set => GameRun.Current.Get<RunValues>().positionButtonEnergy = value;
     }
 
     public static Vector3 positionButtonGold
     {
-        get => GameRun.Current.Get<RunValues>().positionButtonGold;
+        get => Live(static bar => Target(bar.btnGold, -20f)) ?? GameRun.Current.Get<RunValues>().positionButtonGold;
         set => GameRun.Current.Get<RunValues>().positionButtonGold = value;
     }
 
     public static Vector3 positionButtonGem
     {
-        get => GameRun.Current.Get<RunValues>().positionButtonGem;
+        get => Live(static bar => Target(bar.btnGem, -20f)) ?? GameRun.Current.Get<RunValues>().positionButtonGem;
         set => GameRun.Current.Get<RunValues>().positionButtonGem = value;
     }
+
+    /// <summary>
+    /// Where a counter of the bar shown now stands on screen, read when an icon takes off: the bar is laid out by then,
+    /// while at its creation it was not, and the icons flew to the corner.
+    /// </summary>
+    private static Vector3? Live(Func<UIPanel_TopInformationRs, Vector3> where) =>
+        GameRun.Current.Get<RunValues>().bar is { } bar && IsAlive(bar) && bar.GameObject.ActiveInHierarchy ? where(bar) : null;
 
     /// <summary>The next energy point's countdown: "+1", the energy icon, minutes and seconds.</summary>
     public const string EnergyTimerFormat = "+1 <sprite name=_0023_Layer-31>{2:00}:{3:00}";
@@ -48,6 +55,7 @@ public class UIPanel_TopInformationRs : Behaviour
 
     protected override void OnCreate()
     {
+        GameRun.Current.Get<RunValues>().bar = this;
         positionButtonEnergy = Target(btnEnergy, -13f);
         positionButtonGold = Target(btnGold, -20f);
         positionButtonGem = Target(btnGem, -20f);
@@ -69,8 +77,9 @@ public class UIPanel_TopInformationRs : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (UIHomeUtilities.IsUnlock_UIShop()) uiLockManager?.UnlockAll();
-        else uiLockManager?.LockAll();
+        if (uiLockManager != null) uiLockManager.reasonOf = static _ => UIHomeUtilities.ShopLockedReason();
+        ApplyLocks();
+        TutorialDataController.instance.onChanged += ApplyLocks;
         Bind(btnEnergy, 11);
         Bind(btnGold, 11);
         Bind(btnGem, 0);
@@ -83,8 +92,17 @@ public class UIPanel_TopInformationRs : Behaviour
 
     protected override void OnDestroyed()
     {
+        if (ReferenceEquals(GameRun.Current.Get<RunValues>().bar, this)) GameRun.Current.Get<RunValues>().bar = null;
+        TutorialDataController.instance.onChanged -= ApplyLocks;
         ResourceController.instance.onUpdateCurency -= OnUpdateGoldCurrency;
         if (_waitingForChapter) ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
+    }
+
+    /// <summary>The counters open the shop, so they stay locked until the tutorial opens it.</summary>
+    private void ApplyLocks()
+    {
+        if (UIHomeUtilities.IsUnlock_UIShop()) uiLockManager?.UnlockAll();
+        else uiLockManager?.LockAll();
     }
 
     private void Bind(UIButton? button, int tab)
@@ -125,6 +143,7 @@ public class UIPanel_TopInformationRs : Behaviour
         public Vector3 positionButtonEnergy;
         public Vector3 positionButtonGold;
         public Vector3 positionButtonGem;
+        public UIPanel_TopInformationRs? bar;
     }
 }
 

@@ -93,7 +93,7 @@ public class AdsManager : PersistentSingleton<AdsManager>, IRewardedAds
         sdk.RewardedOpenedWithInfo += RewardedVideoOnAdOpenedWithInfo;
 
         // A start-up status, not a fault: written at info level so that runs which check for errors stay quiet.
-        EngineLog.Info($"Init ads: isVideoAvail {Flag(isVideoAvail)} - rewarded {Flag(IsVideoAdsAvailable())} - interstitial {Flag(IsInterstitialAdsAvailable())}");
+        EngineLog.Debug($"Init ads: isVideoAvail {Flag(isVideoAvail)} - rewarded {Flag(IsVideoAdsAvailable())} - interstitial {Flag(IsInterstitialAdsAvailable())}");
 
         sdk.OfferwallAvailabilityChanged += OfferwallOnAvailabilityChanged;
         sdk.OfferwallShowFailed += _ => { };
@@ -370,7 +370,7 @@ public class AdsManager : PersistentSingleton<AdsManager>, IRewardedAds
     /// </summary>
     private void OnAdShowFailed(string reason)
     {
-        LogError("OnAdShowFailed: " + reason);
+        EngineLog.Warning("OnAdShowFailed: " + reason);
         if (adsState != AdsState.Watching) return;
         adsState = AdsState.Available;
         if (_closeGuard is { IsDone: false } guard) guard.Stop();
@@ -456,5 +456,6 @@ public class AdsManager : PersistentSingleton<AdsManager>, IRewardedAds
 
     private static string Flag(bool value) => value ? "True" : "False";
 
-    private static void LogError(string line) => EngineLog.Error(line);
+    /// <summary>The ad events of a normal run: lines for a developer, not the player's console.</summary>
+    private static void LogError(string line) => EngineLog.Debug(line);
 }

@@ -27,4 +27,7 @@ public interface IWaveStore
 
     /// <summary>What a saved wave holds, or none with the reason logged.</summary>
     BuiltWave? Load(string name);
+
+    /// <summary>The chapters whose roster holds every kind of the wave: where its entry can be pasted as it stands.</summary>
+    IReadOnlyList<int> ChaptersFor(BuiltWave wave);
 }

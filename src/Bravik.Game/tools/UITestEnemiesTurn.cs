@@ -418,8 +418,18 @@ public class UITestEnemiesTurn : Behaviour
     public void SaveWave()
     {
         if (store is null || _currentWave == null) return;
-        var path = store.Save(waveName, Built());
-        if (textStatus != null) textStatus.Text = path is null ? "Not saved: see the log" : "Saved " + Path.GetFileName(path);
+        var built = Built();
+        var path = store.Save(waveName, built);
+        var status = path is null ? "Not saved: see the log" : "Saved " + Path.GetFileName(path) + ". " + Fits(store.ChaptersFor(built));
+        if (textStatus != null) textStatus.Text = status;
+    }
+
+    /// <summary>Where the saved entry can go: a chapter whose roster lacks one of its kinds refuses it at load.</summary>
+    private static string Fits(IReadOnlyList<int> chapters)
+    {
+        if (chapters.Count > 0) return "Fits the rosters of chapters " + string.Join(", ", chapters) + ".";
+        LogManager.LogWarning("UITestEnemiesTurn - no chapter's roster holds every kind of the saved wave");
+        return "No chapter's roster holds all its kinds.";
     }
 
     /// <summary>Puts a saved wave back into the wave under construction, after what stands there: its enemies, obstacles and tiles.</summary>

@@ -276,7 +276,11 @@ public static class CampaignRules
     private static RequestResult AutoFill(RequestContext context, RequestPayload payload, GameState state)
     {
         var chapter = Chapter(state, payload.Int("chapId"));
-        var best = state.heroes.OrderByDescending(h => h.level).ThenByDescending(h => h.rank).ThenBy(h => h.id).Take(3).Select(h => h.id).ToList();
+        // Until the tutorial is over, the hero the player chose in it leads the squad, whoever else the account owns.
+        var tutorial = context.RequireAccount().Data.Tutorial;
+        var chosen = tutorial is { HeroChosen: true, Complete: false } ? tutorial.CharId : -1;
+        var best = state.heroes.OrderByDescending(h => h.id == chosen).ThenByDescending(h => h.level).ThenByDescending(h => h.rank).ThenBy(h => h.id)
+            .Take(3).Select(h => h.id).ToList();
         foreach (var zone in chapter.zones!)
         {
             if (zone.HaveCharacter()) continue;

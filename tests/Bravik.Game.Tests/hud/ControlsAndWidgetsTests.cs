@@ -306,6 +306,28 @@ public class WidgetTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void Two_numbers_on_one_target_at_one_moment_stand_apart_along_their_whole_jump()
+    {
+        List<HitNumber> Numbers() => Host.World.FindObjectsOfType<HitNumber>(includeInactive: true);
+        Host.Step(5);
+        var target = new GameObject("Target").Transform;
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 59, HitTextColor.Green, 0f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 59, HitTextColor.Green, 0f);
+        var both = Numbers().Where(n => n.GameObject.ActiveSelf && n.Markup == "59").ToList();
+        Assert.Equal(2, both.Count);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            Host.Step();
+            var (a, b) = (both[0].Transform.Position, both[1].Transform.Position);
+            Assert.True(MathF.Abs(a.Y - b.Y) >= 0.4f || MathF.Abs(a.X - b.X) >= 0.4f, $"frame {frame}: the two numbers stand on one another at {a} and {b}");
+        }
+        // A hit later on the same target starts at the target again.
+        Seconds(1f);
+        InGameEvent.OnHitTextPlayerHealing?.Invoke(target, 61, HitTextColor.Green, 0f);
+        Assert.Equal(target.Position.Y, Assert.Single(Numbers(), n => n.GameObject.ActiveSelf && n.Markup == "61").Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void A_steady_stream_of_hits_and_heals_allocates_nothing_once_its_numbers_are_pooled()
     {
         Host.Step(5);

@@ -46,6 +46,28 @@ public class CampaignScreenTests : MenuFixture
 
     private static string Json(List<ChapterData> chapters) => MessageJson.Serialize(chapters);
 
+    [Fact]
+    public void The_frame_rate_readout_covers_no_button_of_the_home_or_the_campaign_and_reward_icons_fly_to_the_counters()
+    {
+        Bravik.Content.Tools.FpsReadout.Install(Host.World, shown: true);
+        LoadHome(Json(Chapters()));
+        Host.Step(3);
+        // Where the icons of a reward land: on the counter they add to, read once the bar is laid out.
+        var gem = Find<UIButton>("btnGem").GetComponent<UIRect>()!.ScreenRect;
+        var target = UIPanel_TopInformationRs.positionButtonGem;
+        Assert.True(gem.Contains(new System.Numerics.Vector2(target.X, target.Y)), $"the gem icons fly to {target}, not to the counter at {gem}");
+        var readout = Host.World.FindObjectsOfType<Bravik.Game.Tools.UIFPS>().Single().GetComponent<UIRect>()!.ScreenRect;
+        void NothingUnder(string screen)
+        {
+            var covered = Host.World.FindObjectsOfType<UIButton>().Where(b => b.GameObject.ActiveInHierarchy && b.GetComponent<UIRect>()!.ScreenRect.Overlaps(readout))
+                .Select(b => b.GameObject.Name).ToList();
+            Assert.True(covered.Count == 0, screen + ": the readout covers " + string.Join(", ", covered));
+        }
+        NothingUnder("home");
+        OpenCampaign(Chapters());
+        NothingUnder("campaign");
+    }
+
     private void OpenCampaign(List<ChapterData> chapters, string progress = NoRun, long energy = 100)
     {
         VehicleController.instance.GetVehicleInfFromServer([new VehicleInf(0, 3) { state = BVObjState.UnLock }]);

@@ -13,6 +13,22 @@ using Tutorial = Bravik.Protocol.Tutorial;
 public class ScreenManagerTests : MenuFixture
 {
     [Fact]
+    public void The_test_panels_switch_goes_back_from_the_screen_on_top_then_opens_the_chosen_panel()
+    {
+        LoadHome();
+        var (shop, settings) = (Popup(UIElementNameConst.POPUP_SHOP), Popup(UIElementNameConst.POPUP_SETTING));
+        Manager.OpenPopup(shop.GameObject.Name);
+        Host.StepSeconds(0.5f);
+
+        new GameObject("Switch").AddComponent<Bravik.Game.Hud.TestSceneInGameManager>().OpenFeature(settings);
+        Host.StepSeconds(0.5f);
+
+        Assert.False(shop.Visible);
+        Assert.True(settings.Visible);
+        Assert.Same(settings, Manager.CurActivePopup);
+    }
+
+    [Fact]
     public void Three_popups_stack_the_oldest_buried_and_closing_brings_each_back_under_its_root()
     {
         LoadHome();
@@ -92,6 +108,18 @@ public class ScreenManagerTests : MenuFixture
         Assert.Null(Manager.CurActivePopup);
         PressKey(Key.Escape);
         Assert.Equal(UIElementNameConst.POPUP_CONFIRM_YESNO, Manager.CurActivePopup?.GameObject.Name);
+    }
+
+    [Fact]
+    public void Enter_leaves_the_supplies_panel_open_where_it_has_nothing_to_confirm_and_Escape_backs_out()
+    {
+        LoadHome();
+        Tap(Find<UIButton>("btnAdsSupplies"));
+        PressKey(Key.Enter);
+        Host.StepSeconds(0.4f);
+        Assert.Equal(UIElementNameConst.POPUP_ADS_SUPPLIES, Manager.CurActivePopup?.GameObject.Name);
+        PressKey(Key.Escape);
+        Assert.Null(Manager.CurActivePopup);
     }
 
     [Theory]

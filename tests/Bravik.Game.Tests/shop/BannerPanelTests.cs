@@ -96,7 +96,8 @@ public class BannerPanelTests : ShopFixture
         var step2 = Popup(UIShopManager.POPUP_GACHA_STEP_2);
         Assert.Equal("UI_Shop,UIPopup_Gacha_Lock,UIPopup_Gacha_Step_2", Stack());
         Assert.Same(step2, Manager.CurActivePopup);
-        Assert.Same(store, step2.Transform.Parent);
+        // The reveal stands in its own root, drawn over every overlay of the menus.
+        Assert.Same(Manager.rootFancyBoxPopup!.Transform, step2.Transform.Parent);
         Assert.True(shop.Visible);
         Assert.Same(hidden, shop.Transform.Parent);
         Assert.Same(hidden, Popup(UIShopManager.POPUP_GACHA_LOCK).Transform.Parent);

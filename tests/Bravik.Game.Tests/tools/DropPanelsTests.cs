@@ -68,6 +68,38 @@ public class DropPanelsTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_live_dropper_lists_its_enemies_and_one_let_go_is_spawned_by_the_free_turn_into_the_running_wave()
+    {
+        OpenDrops();
+        // The level base's enemy pool, which this blank level stands without.
+        if (!Bravik.Engine.Pools.PoolManager.Current.Exists(InGameConst.POOL_ENEMIES)) Bravik.Engine.Pools.PoolManager.Current.Create(InGameConst.POOL_ENEMIES);
+        var level = Level.Current!;
+        var template = World.FindObjectsOfType<TestSceneInGameItemEnemy>().First().obj!.GetComponent<Bravik.Game.Enemies.Enemy>()!;
+        var root = new GameObject("Dropper");
+        var entry = new GameObject("Entry", root.Transform).AddComponent<UITestEnemiesItem>();
+        entry.text = entry.GameObject.AddComponent<UIText>();
+        var turn = new GameObject("TurnFree", root.Transform).AddComponent<TurnFree>();
+        root.SetActive(false);
+        var dropper = root.AddComponent<UITestEnemies>();
+        (dropper._enemies, dropper._itemEnemy, dropper._turnFree) = ([template], entry, turn);
+        root.SetActive(true);
+
+        var item = Assert.Single(World.FindObjectsOfType<UITestEnemiesItem>(), i => i.GameObject.ActiveSelf);
+        Assert.Equal(template.GameObject.Name.Replace('_', ' '), item.text!.Text);
+        Assert.Null(turn.Transform.Parent);
+        var count = level.listEnemies.Count;
+        var at = Bravik.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(3f, 1f));
+        item.Drag(at);
+        var spawned = item.EndDrag(at);
+        Host.Step();
+
+        Assert.NotNull(spawned);
+        Assert.Equal(count + 1, level.listEnemies.Count);
+        Assert.Same(spawned!.GetComponent<Bravik.Game.Enemies.BaseEnemyLogic>(), level.listEnemies[^1]);
+        Assert.Equal(3f, spawned.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void A_hero_dragged_onto_the_play_takes_the_place_of_the_one_playing_built_and_ready_to_fire()
     {
         OpenDrops();

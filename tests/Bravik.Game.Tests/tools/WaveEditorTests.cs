@@ -274,4 +274,41 @@ public class WaveEditorTests : RunFixture
         Assert.Equal("Not saved: see the log", editor.textStatus!.Text);
         Assert.False(Directory.Exists(Path.Combine(Folder, WaveFileStore.FolderName)) && Directory.EnumerateFiles(Path.Combine(Folder, WaveFileStore.FolderName), "*", SearchOption.AllDirectories).Any());
     }
+
+    [Theory]
+    [InlineData(new[] { "Gunner" }, "Fits the rosters of chapters 1, 2, 3, 4, 5, 6, 7, 8, 9, 10.")]
+    [InlineData(new[] { "Gunner", "Crawler" }, "Fits the rosters of chapters 3, 4, 5, 6, 7, 8, 9, 10.")]
+    [InlineData(new[] { "Gunner", "WolfMother" }, "Fits the rosters of chapters 6, 7, 8, 9, 10.")]
+    public void Saving_names_the_chapters_whose_roster_holds_every_kind_of_the_wave(string[] kinds, string fits)
+    {
+        var items = World.FindObjectsOfType<UITestEnemiesTurnItem>(includeInactive: true).Where(i => i.Enemy is not null).ToList();
+        var x = 8f;
+        foreach (var kind in kinds)
+        {
+            var item = Assert.Single(items, i => i.Enemy!.GameObject.Name == kind);
+            item.Drag(Screen(x - 1f, 2.1f));
+            item.Drag(Screen(x, 2.1f));
+            item.EndDrag(Screen(x, 2.1f));
+            x += 6f;
+        }
+        Editor!.SaveWave();
+        Assert.Equal("Saved " + Editor.waveName + ".json. " + fits, Editor.textStatus!.Text);
+    }
+
+    [Fact]
+    public void A_wave_no_chapter_s_roster_holds_fits_no_chapter()
+    {
+        var book = ContentBook.Default;
+        // The first two chapters alone: neither fields the crawler.
+        var narrow = ContentBook.Parse(File.ReadAllText(Path.Combine(ContentBook.DefaultFolder, ContentBook.KindsFile)),
+            [.. new[] { "chapter01.json", "chapter02.json" }.Select(f => (f, File.ReadAllText(Path.Combine(ContentBook.DefaultFolder, f))))]);
+        var editor = Editor!;
+        var crawler = World.FindObjectsOfType<UITestEnemiesTurnItem>(includeInactive: true).Single(i => i.Enemy is { GameObject.Name: "Crawler" });
+        var store = Assert.IsType<WaveFileStore>(editor.store);
+        crawler.Drag(Screen(9f, 2.1f));
+        crawler.Drag(Screen(10f, 2.1f));
+        crawler.EndDrag(Screen(10f, 2.1f));
+        Assert.Empty(store.ChaptersFor(editor.Built(), narrow));
+        Assert.NotEmpty(store.ChaptersFor(editor.Built(), book));
+    }
 }

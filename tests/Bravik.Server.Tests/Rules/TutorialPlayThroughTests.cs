@@ -4,6 +4,9 @@ using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
+using Bravik.Game.Menus;
+using Bravik.Game.Shop;
+using Bravik.Engine.UI;
 using Bravik.Game.Net;
 using Bravik.Game.Tutorial;
 using Bravik.Content.Tutorial;
@@ -17,6 +20,25 @@ namespace Bravik.Server.Tests;
 /// </summary>
 public sealed class TutorialPlayThroughTests : TutorialAgainstServer
 {
+    private bool _revealSeen;
+
+    /// <summary>
+    /// Whether a reward step's reveal has been seen as the shop reveals an item, over the tutorial's overlay: a tap at
+    /// its card reaches the card.
+    /// </summary>
+    private bool RevealSeen()
+    {
+        if (UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_2) is { Visible: true, ConfirmButton: { } card } step
+            && UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_1) is not { Visible: true } && card.GetComponent<UIRect>() is { } rect)
+        {
+            var box = rect.ScreenRect;
+            var hit = _host.World.GetSystem<UISystem>().Raycast(new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
+            Assert.True(hit is not null && ReferenceEquals(hit.GetComponentInParent<UIPopup>(), step), "the reveal's card lies under " + hit?.GameObject.Name);
+            _revealSeen = true;
+        }
+        return _revealSeen;
+    }
+
     [Fact]
     public void A_hero_who_falls_in_the_tutorial_level_still_ends_it_and_comes_home_to_the_first_menu_run()
     {
@@ -51,14 +73,15 @@ public sealed class TutorialPlayThroughTests : TutorialAgainstServer
         NextHome(1);
         Assert.Equal(2, tutorial.tutorial.phase);
         var hero = tutorial.tutorial.charId;
-        Until(RunOver, "phase 2's run");
+        Until(() => RevealSeen() && RunOver(), "phase 2's run", frames: 1);
         Until(() => CharacterDataController.instance.GetCharacterById(hero)?.level == 2, "the free level-up");
 
         for (var max = 2; max <= 4; max++)
         {
             NextHome(max);
             Assert.Equal(max + 1, tutorial.tutorial.phase);
-            Until(RunOver, "phase " + (max + 1) + "'s run");
+            _revealSeen = false;
+            Until(() => RevealSeen() && RunOver(), "phase " + (max + 1) + "'s run with its reward revealed", frames: 1);
         }
 
         Assert.True(tutorial.tutorial.complete, Journal);

@@ -106,9 +106,14 @@ public sealed class TutorialResumeTests : TutorialAgainstServer
 
             // The run leads to the zone again: the spotlight on Play while the zone runs, else on Start.
             var navigation = _host.World.FindObjectOfType<UIPanelCampaignNavigation>(true)!;
-            Until(() => Run(phase).steps.Any(s => s.GetComponent<UITutorialSystem_IrisShot_Handler>() is { IsLive: true } spot
+            Until(() =>
+            {
+                // One popup at a time: no step of the run over a zone's result.
+                Assert.False(UICampaignManager.IsShowingMissionResult && Run(phase).steps.Any(s => s.ActiveSelf), "a step over the zone's result after loss " + loss);
+                return Run(phase).steps.Any(s => s.GetComponent<UITutorialSystem_IrisShot_Handler>() is { IsLive: true } spot
                 && spot.rectBtnIris is { GameObject.ActiveInHierarchy: true } target
-                && (ReferenceEquals(target, navigation.btnPlay) || ReferenceEquals(target, navigation.btnStart))), "the spotlight on the zone after loss " + loss);
+                    && (ReferenceEquals(target, navigation.btnPlay) || ReferenceEquals(target, navigation.btnStart)));
+            }, "the spotlight on the zone after loss " + loss, frames: 1);
         }
         Assert.Equal(["0 passed, zone runs", "1 pending, zone over", "1 passed, zone runs", "1 passed, zone over"], homes);
     }

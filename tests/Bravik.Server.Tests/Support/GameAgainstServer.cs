@@ -46,6 +46,31 @@ public abstract class GameAgainstServer : IAsyncLifetime
         StartGame(seed);
     }
 
+    /// <summary>Steps the game until <paramref name="condition"/> holds, near real time while the server is asked, doing
+    /// <paramref name="meanwhile"/> between the steps; fails the test with <paramref name="what"/> when it never does.</summary>
+    protected void StepUntil(Func<bool> condition, string what, double seconds = 90, Action? meanwhile = null, Func<string>? why = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            meanwhile?.Invoke();
+            _host.Step(2);
+            Thread.Sleep(1);
+        }
+        Assert.True(condition(), what + " did not happen" + (why is null ? "" : ": " + why()));
+    }
+
+    /// <summary>A tap of <paramref name="input"/>'s pointer on the middle of <paramref name="rect"/>.</summary>
+    protected void Tap(Bravik.Engine.Input.FakeInputDevice input, Bravik.Engine.UI.UIRect rect)
+    {
+        var box = rect.ScreenRect;
+        input.MovePointer(box.X + box.Width / 2, box.Y + box.Height / 2);
+        input.PressPointer();
+        _host.Step();
+        input.ReleasePointer();
+        _host.Step(3);
+    }
+
     /// <summary>The game's scenes and services set up as a run starts them, pointed at this server, every draw fixed by the seed.</summary>
     protected void StartGame(int seed)
     {

@@ -14,6 +14,6 @@ public class FramerateController : PersistentSingleton<FramerateController>
     public static void SetTargetFrameRate(int targetFrameRate)
     {
         Clock.TargetFrameRate = targetFrameRate;
-        LogManager.Log("Target frame rate " + Clock.TargetFrameRate);
+        LogManager.LogDebug("Target frame rate " + Clock.TargetFrameRate);
     }
 }

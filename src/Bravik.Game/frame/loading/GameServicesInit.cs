@@ -29,7 +29,7 @@ public class GameServicesInit : Behaviour
         }
     }
 
-    private static void OnSuccess() => LogManager.Log("Online services started");
+    private static void OnSuccess() => LogManager.LogDebug("Online services started");
 
     private static void OnError(string message) => LogManager.Log("Online services failed to start: " + message);
 

@@ -20,6 +20,9 @@ public static class LogManager
         if (text is not null) Write(LogLevel.Info, WithContext(text, context));
     }
 
+    /// <summary>A line for a developer: kept from the player's console unless the debug console is on.</summary>
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, Text(message));
+
     public static void LogError(object? message, LogMember member = LogMember.general)
     {
         var text = Channel(message, member, error: true);

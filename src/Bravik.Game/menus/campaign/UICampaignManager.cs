@@ -56,6 +56,9 @@ public class UICampaignManager : Behaviour
         MenuTutorial.Emit_InteractablePhase(true);
     }
 
+    /// <summary>True while the result of a finished zone run is on screen; a guided run's next step waits for it.</summary>
+    public static bool IsShowingMissionResult => Find() is { uiPopupMissionResult.Visible: true };
+
     /// <summary>True while the campaign's request lock is up.</summary>
     public static bool IsLocked => Find() is { element_lock: { } lockRect } && lockRect.GameObject.ActiveSelf;
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
@@ -210,6 +211,9 @@ public class UIPanelZoneInformation : Behaviour
     protected override void OnFirstFrame()
     {
         if (uiLockManager == null) return;
+        // The tutorial completes when the run of its last phase, raised by clearing the fourth chapter, is passed.
+        uiLockManager.reasonOf = static _ => Localiser.Current.Translate("UIText/ui_text_locked_squad")
+            .Replace("%{0}", UIHomeUtilities.ChapterOpeningPhase(TutorialDataController.LastPhase).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (TutorialDataController.instance.tutorial.complete) uiLockManager.UnlockAll();
         else uiLockManager.LockAll();
     }

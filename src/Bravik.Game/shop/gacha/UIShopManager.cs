@@ -4,6 +4,7 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 
@@ -45,7 +46,6 @@ public class UIShopManager : Behaviour
     public UIRect? _notiExchangeShop;
     public UIRect? _notiFirstTimePayment;
 
-    [DontCopy] private bool _shownOnce;
     [DontCopy] private RequestLock? _pending;
 
     /// <summary>Raised whenever the shop screen is hidden.</summary>
@@ -72,20 +72,35 @@ public class UIShopManager : Behaviour
 
     protected override void OnEnabled()
     {
-        if (!_shownOnce)
-        {
-            _shownOnce = true;
-            if (UIHomeUtilities.IsUnlock_UIShop()) uiLockManager?.UnlockAll();
-            else uiLockManager?.LockAll();
-        }
+        ApplyLocks();
+        FirstTimePaymentController.instance.onGetState += ApplyLocks;
         UnLock();
         AudioSystem.Current.StartPlaylist(PLAYLIST_SHOP);
         RefreshBadges();
         ShopNoti.onChanged += RefreshBadges;
     }
 
+    /// <summary>
+    /// Before the tutorial opens the shop, every tab but the gems is locked and says which chapter opens it; the
+    /// first-payment tab opens as soon as the server has granted a first payment, whatever the phase.
+    /// </summary>
+    private void ApplyLocks()
+    {
+        if (uiLockManager is not { } locks) return;
+        locks.reasonOf ??= id => UIHomeUtilities.ShopLockedReason(UIHomeUtilities.LabelOf(id < locks.lsButtonCanLocks.Count ? locks.lsButtonCanLocks[id] : null));
+        var open = UIHomeUtilities.IsUnlock_UIShop();
+        var firstPayment = tabManager is { } tabs && TAB_FIRST_TIME_PAYMENT < tabs.tabs.Length ? tabs.tabs[TAB_FIRST_TIME_PAYMENT].btnTab?.GetComponent<UIRect>() : null;
+        var paid = FirstTimePaymentController.instance.State != FirstTimePaymentController.StateNotPaid;
+        for (var id = 0; id < locks.lstRectOverlay.Count; id++)
+        {
+            var button = id < locks.lsButtonCanLocks.Count ? locks.lsButtonCanLocks[id] : null;
+            locks.SetLocked(id, !open && !(paid && button != null && ReferenceEquals(button, firstPayment)));
+        }
+    }
+
     protected override void OnDisabled()
     {
+        FirstTimePaymentController.instance.onGetState -= ApplyLocks;
         ShopNoti.onChanged -= RefreshBadges;
         onUIShopClosed?.Invoke();
         AudioSystem.Current.StartPlaylist(AudioConst.PLAYLIST_BACKGROUND_MENU);

@@ -11,6 +11,9 @@ using Bravik.Game.Net;
 public class FirstTimePaymentController : NMSingleton<FirstTimePaymentController>
 {
     private List<int> _weapon5StarIds = [];
+    /// <summary>No first payment yet; 1 is a weapon to claim, 2 claimed.</summary>
+    public const int StateNotPaid = 0;
+
     private int _state;
 
     public int State => _state;

@@ -18,7 +18,8 @@ using Bravik.Game.Weapons;
 /// <summary>
 /// The tutorial level's instruction screen: short texts broken into lines at their full stops, a demo animation in a
 /// panel that slides in from below, and the full-screen first instruction that stops the game until it is closed.
-/// Texts and demos hide on game time, so a paused game keeps them up; the slides run on real time.
+/// Texts and demos hide on game time and step aside while a panel that stops the level is open; the slides run on
+/// real time. Entering a gate ends the wave's texts.
 /// </summary>
 public class UIInGameTutorial : Behaviour
 {
@@ -35,6 +36,9 @@ public class UIInGameTutorial : Behaviour
     [DontCopy] private Motion? _tweenerHideTutorial;
     [DontCopy] private Routine? _hideText;
     [DontCopy] private Routine? _hideTutorial;
+    [DontCopy] private bool _textDue;
+    [DontCopy] private bool _demoDue;
+    [DontCopy] private Func<bool>[] _covers = [];
 
     public const int TermFirstTutTop = 11;
     public const int TermFirstTutBottom = 12;
@@ -48,6 +52,7 @@ public class UIInGameTutorial : Behaviour
         InGameEvent.OnShowFirstTutorial += ShowFirstTut;
         InGameEvent.OnHideFirstTutorial += CloseFirstTut;
         InGameEvent.OnLevelLoadNextWave += OnClearRoom;
+        InGameEvent.StartFadeEndWave += OnClearRoom;
     }
 
     protected override void OnDestroyed()
@@ -59,32 +64,80 @@ public class UIInGameTutorial : Behaviour
         InGameEvent.OnShowFirstTutorial -= ShowFirstTut;
         InGameEvent.OnHideFirstTutorial -= CloseFirstTut;
         InGameEvent.OnLevelLoadNextWave -= OnClearRoom;
+        InGameEvent.StartFadeEndWave -= OnClearRoom;
     }
 
     protected override void OnFirstFrame()
     {
         if (PanelRect is { } rect) rect.AnchoredPosition = new Vector2(0f, _panelTutorialHidePositionY);
+        var perks = World.FindObjectOfType<UIInGameSelectPerkSlot>(true);
+        var pause = World.FindObjectOfType<UIInGamePause>(true);
+        var revive = World.FindObjectOfType<UIInGameRevive>(true);
+        var end = World.FindObjectOfType<UIInGameEndGame>(true);
+        var picker = World.FindObjectOfType<UIInGameSelectCharacter>(true);
+        var dialog = World.FindObjectOfType<UIInGameTutorialDialog>(true);
+        _covers =
+        [
+            () => perks is { IsOpen: true }, () => pause is { IsOpen: true }, () => revive is { IsOpen: true },
+            () => end is { Panel.ActiveSelf: true }, () => picker is { IsOpen: true }, () => dialog is { _panelDialog.ActiveSelf: true },
+            () => _panelFirstTut is { ActiveSelf: true },
+        ];
+    }
+
+    /// <summary>True while a panel that stops the level is open over it.</summary>
+    public bool IsCovered
+    {
+        get
+        {
+            foreach (var cover in _covers)
+                if (cover()) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A panel that stops the level (the perk choice, the pause, a dialog) also stops the game time that would hide
+    /// the text and the demo: they step aside while it is open and come back after it only while still due.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (!_textDue && !_demoDue) return;
+        var shown = !IsCovered;
+        if (_textDue) _panelText?.SetActive(shown);
+        if (_demoDue) _panelTutorial?.SetActive(shown);
     }
 
     private UIRect? PanelRect => _panelTutorial?.GetComponent<UIRect>();
+
+    /// <summary>Enter or Escape closes the first instruction as its close control does.</summary>
+    protected override void OnUpdate()
+    {
+        if (_panelFirstTut is { ActiveSelf: true } panel && TutorialKeys.ClosePressed(World)) HudPress.PressByKey(panel.GetComponentInChildren<UIButton>());
+    }
 
     /// <summary>Each full stop becomes a line break (a final one leaves a trailing empty line).</summary>
     public static string SplitAtFullStops(string text) => string.Join('\n', text.Split('.'));
 
     public void OnShowText(string text, float duration)
     {
-        _panelText?.SetActive(true);
+        _textDue = true;
+        _panelText?.SetActive(!IsCovered);
         if (_panelText?.GetComponentInChildren<UIText>(true) is { } label) label.Text = SplitAtFullStops(text);
         StopRoutine(_hideText);
         _hideText = StartRoutine(After(duration, OnHideText));
     }
 
-    public void OnHideText() => _panelText?.SetActive(false);
+    public void OnHideText()
+    {
+        _textDue = false;
+        _panelText?.SetActive(false);
+    }
 
     public void OnShowTutorial(string animation, float duration)
     {
         if (_panelTutorial is null) return;
-        _panelTutorial.SetActive(true);
+        _demoDue = true;
+        _panelTutorial.SetActive(!IsCovered);
         var rect = PanelRect;
         if (rect is not null) rect.AnchoredPosition = new Vector2(0f, _panelTutorialHidePositionY);
         KillSlides();
@@ -97,6 +150,7 @@ public class UIInGameTutorial : Behaviour
 
     public void OnHideTutorial()
     {
+        _demoDue = false;
         if (_panelTutorial is not { } panel) return;
         var rect = PanelRect;
         if (rect is not null) rect.AnchoredPosition = new Vector2(0f, _panelTutorialShowPositionY);
@@ -120,6 +174,8 @@ public class UIInGameTutorial : Behaviour
 
     public void OnClearRoom()
     {
+        StopRoutine(_hideText);
+        StopRoutine(_hideTutorial);
         OnHideText();
         OnHideTutorial();
     }
@@ -129,7 +185,7 @@ public class UIInGameTutorial : Behaviour
         TimeController.Instance.Pause(true);
         _panelFirstTut?.SetActive(true);
         if (_textFirstTutTop is not null) _textFirstTutTop.Text = UIInGameText.GetStringTutorialText(TermFirstTutTop);
-        if (_textFirstTutBottom is not null) _textFirstTutBottom.Text = UIInGameText.GetStringTutorialText(TermFirstTutBottom);
+        if (_textFirstTutBottom is not null) _textFirstTutBottom.Text = UIInGameText.GetStringWithNewLine(UIInGameText.GetStringTutorialText(TermFirstTutBottom));
     }
 
     /// <summary>The first instruction's close control: hides it and lets the game run again.</summary>

@@ -44,6 +44,12 @@ public class UIInGameTutorialDialog : Behaviour
 
     public bool IsHighlighting => _panelFxPerks is { ActiveSelf: true };
 
+    /// <summary>Enter or Escape closes the dialog on screen as its button does.</summary>
+    protected override void OnUpdate()
+    {
+        if (_panelDialog is { ActiveSelf: true } && TutorialKeys.ClosePressed(World)) HudPress.PressByKey(_buttonCloseDialog);
+    }
+
     protected override void OnDestroyed()
     {
         if (_closesOnPerk) InGameEvent.OnSupplySelectedPerk -= CloseDialog;

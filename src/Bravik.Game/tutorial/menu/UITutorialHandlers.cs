@@ -79,7 +79,11 @@ public class UITutorialSystem_Dialog_Handler : UITutorialStep
 
     protected override UIButton? StepButton => btnClose;
 
-    protected override void OnEnabled() => ShowStep(Typed);
+    protected override void OnEnabled()
+    {
+        _closing = false;
+        ShowStep(Typed);
+    }
 
     private IEnumerator<object?> Typed()
     {
@@ -91,10 +95,20 @@ public class UITutorialSystem_Dialog_Handler : UITutorialStep
         }
         if (delay > 0f) yield return Wait.Seconds(delay * 2f);
         btnClose?.OnClick.AddListener(Close);
+        _closing = true;
+    }
+
+    [DontCopy] private bool _closing;
+
+    /// <summary>Once the close button acts, Enter or Escape closes the line as a tap on it does.</summary>
+    protected override void OnUpdate()
+    {
+        if (_closing && TutorialKeys.ClosePressed(World)) Close();
     }
 
     private void Close()
     {
+        _closing = false;
         btnClose?.OnClick.RemoveAllListeners();
         TutorialHandlers.RunOf(this)?.Emit_NextStep();
         GameObject.SetActive(false);
@@ -182,8 +196,8 @@ public class UITutorialSystem_IrisShot_Handler : UITutorialStep
 }
 
 /// <summary>
-/// The base of the reward steps: the reward, when there is one, is shown as a single new special item; the run goes
-/// on while the presentation is still up. Granting it is the server's.
+/// The base of the reward steps: the reward, when there is one, is revealed as the shop reveals a new special item,
+/// above the tutorial's overlay; the run goes on while the reveal is still up. Granting it is the server's.
 /// </summary>
 public abstract class UITutorialSystem_Reward_Handler : Behaviour
 {
@@ -200,7 +214,7 @@ public abstract class UITutorialSystem_Reward_Handler : Behaviour
     private IEnumerator<object?> Show()
     {
         yield return Wait.EndOfFrame;
-        if (Reward() is { } reward) TutorialRewards.Show(reward, OnPresentationEnded);
+        if (Reward() is { } reward) UIShopManager.EmitShowResultGacha([reward], OnPresentationEnded);
         yield return null;
         yield return Wait.EndOfFrame;
         TutorialHandlers.RunOf(this)?.Emit_NextStep();

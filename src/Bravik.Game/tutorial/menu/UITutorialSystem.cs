@@ -157,7 +157,8 @@ public class UITutorialSystemHandlerManager : Behaviour
     private IEnumerator<object?> Step()
     {
         yield return Wait.EndOfFrame;
-        while (!UITutorialSystem.IsInteractable) yield return null;
+        // One popup at a time: the result of a zone run the player comes back from is read before the run speaks.
+        while (!UITutorialSystem.IsInteractable || UICampaignManager.IsShowingMissionResult) yield return null;
         steps[currentStep].SetActive(true);
         var data = TutorialDataController.instance;
         if (currentStep == stepSkipPhase) data.UpdateTutPhase(phase);

@@ -18,7 +18,7 @@ public class StartUpTests
         using var log = new LogCapture();
         new GameObject("fps").AddComponent<FramerateController>();
         Assert.Equal(90, host.World.Clock.TargetFrameRate);
-        Assert.Contains((LogLevel.Info, "Target frame rate 90"), log.Lines);
+        Assert.Contains((LogLevel.Debug, "Target frame rate 90"), log.Lines);
         Assert.DoesNotContain(log.Lines, l => l.Item1 == LogLevel.Error);
     }
 

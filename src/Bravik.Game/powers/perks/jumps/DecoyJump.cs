@@ -70,9 +70,8 @@ public sealed class JumpHunterDecoy : Jump
         {
             health.Invulnerable = true;
             health.ImmuneToDamage = true;
-            // A hologram takes no hits: a full health bar over it would read as a second hero.
-            health.HideHealthBar();
         }
+        DeactiveHealthBar(clone.GetComponentInChildren<HealthBarCustom>(true));
         foreach (var collider in clone.GetComponents<BoxCollider>()) collider.Enabled = false;
 
         var decoy = clone.AddComponent<PlayerDecoyClone>();
@@ -94,6 +93,9 @@ public sealed class JumpHunterDecoy : Jump
         clone.SetActive(false);
         _playerClonePools.Push(decoy);
     }
+
+    /// <summary>A hologram takes no hits: a full health bar over it would read as a second hero.</summary>
+    public void DeactiveHealthBar(HealthBarCustom? healthBar) => healthBar?.ShowProgressBar(false);
 
     public void OnJump()
     {
