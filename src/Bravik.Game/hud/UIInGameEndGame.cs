@@ -136,7 +136,12 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
     {
         UpdateExp(resourceValues);
         if (_textExpIncrease is not null)
-            _textExpIncrease.Text = EndGameController.GetStringExpIncrease(EndGameController.GetNumResource((int)RESOURCE_TYPE.EXP_CHARACTER, resourceValues));
+        {
+            // A level that gives no experience (the training) says nothing of it, rather than "+ 0".
+            var exp = EndGameController.GetNumResource((int)RESOURCE_TYPE.EXP_CHARACTER, resourceValues);
+            _textExpIncrease.GameObject.SetActive(exp > 0f);
+            _textExpIncrease.Text = exp > 0f ? EndGameController.GetStringExpIncrease(exp) : "";
+        }
         UpdateUIItemRewards(resourceValues);
         UpdateUIDisconnected(false);
         UpdateUILoading(false);

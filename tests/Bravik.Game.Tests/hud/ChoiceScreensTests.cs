@@ -369,6 +369,10 @@ public class EndScreenTests() : HudFixture(campaign: true)
         Assert.False(bar.IsFilling);
         Assert.Equal(20f, bar.CurrentValue);
         Assert.Equal("+ 30", Find<UIText>("Exp").Text);
+        Assert.True(Find<UIText>("Exp").GameObject.ActiveInHierarchy);
+        // Rewards without experience say nothing of it.
+        Screen.UpdateUIRewards([new ResourceValue(RESOURCE_TYPE.GOLD, 500)]);
+        Assert.False(Find<UIText>("Exp").GameObject.ActiveSelf);
 
         // Holding a reward shows its tooltip; letting go hides it.
         var tooltip = UIToast_ItemRs.Instance!;
