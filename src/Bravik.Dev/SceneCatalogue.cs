@@ -147,6 +147,8 @@ public static class SceneCatalogue
         ["menu-shop"] = "the real start, a popup the home opens by itself closed, then the home's shop button",
         ["menu-shop-N"] = "the same, on that tab of the shop",
         ["menu-shop-open"] = "the same, left on the tab the shop opens on",
+        ["menu-shop-card"] = "the pulls of `menu-shop-pull`, left on the first card of the reveal",
+        ["menu-home"] = "the real start, a popup the home opens by itself closed, then the home as it stands",
         ["menu-shop-pay"] = "the same, then the largest gem pack, left on the payment stand-in's confirmation",
         ["menu-shop-pull"] = "the largest gem pack bought through the payment stand-in, then ten pulls on the soldier banner, each card closed as it comes, ending on the reward grid",
         ["menu-ads"] = "the real start, then the home's Supplies button: a scripted player watches a simulated ad on the gem gift to the end, skips the next, watches another and claims the gift, looks at the emergency tab, watches ads on the wheel tab until its ticket can be claimed, claims it and spins once",

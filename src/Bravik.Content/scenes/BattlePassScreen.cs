@@ -1,3 +1,4 @@
+using Bravik.Content.Icons;
 using System.Globalization;
 using Bravik.Engine.UI;
 using Bravik.Game;
@@ -164,7 +165,7 @@ internal static class BattlePassScreen
         item.right = Side(cell, new Vector2(240f, 0f), "Right");
         item.bgRewardNormal = Rect("bgRewardNormal", cell.Transform, new Vector2(1f, 0.5f), new Vector2(380f, 112f), new Vector2(-194f, 0f));
         Image(item.bgRewardNormal, new Color(0f, 0f, 0f, 0.6f), 10f).RaycastTarget = false;
-        Icon("Padlock", item.bgRewardNormal.Transform, new Vector2(1f, 0.5f), new Vector2(40f, 46f), Sprite.RoundedBox(1f, 1f, 0.2f, SceneKit.Muted), new Vector2(-70f, 0f));
+        Icon("Padlock", item.bgRewardNormal.Transform, new Vector2(1f, 0.5f), new Vector2(46f, 46f), IconAtlas.Icon("padlock", SceneKit.Muted, 64), new Vector2(-70f, 0f));
         item.rectNormalClaimed = Claimed(cell, new Vector2(-240f, 0f));
         item.rectPremiumClaimed = Claimed(cell, new Vector2(240f, 0f));
         var number = Rect("Level", cell.Transform, Middle, new Vector2(72f, 72f));

@@ -19,7 +19,7 @@ internal static class MenuPictures
 
     /// <summary>A vehicle idling with its door shut, whole, in a picture four wide to three high.</summary>
     public static Sprite Vehicle(int id) =>
-        Kept("menus/VehiclePicture_" + Number(id), () => Take(MenuPreviews.VehicleAddress(id), new Vector2(-0.3f, 0.8f), 4.2f, Side * 4 / 3, Side, 100 + id));
+        Kept("menus/VehiclePicture_" + Number(id), () => Take(MenuPreviews.VehicleAddress(id), new Vector2(-0.3f, 0.8f), 4.8f, Side * 4 / 3, Side, 100 + id));
 
     /// <summary>A piece of equipment on its own: its class's gun, vest or helmet as the level draws it, in the colours of its stars.</summary>
     public static Sprite Piece(EquipmentType type, int id)

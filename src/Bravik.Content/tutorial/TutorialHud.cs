@@ -97,10 +97,11 @@ public static class TutorialHud
         }
 
         var panel = MenuKit.Panel("PanelDialog", holder.Transform, new Vector2(0.5f, 0.5f), new Vector2(1200f, 360f), new Vector2(0f, 120f));
-        var text = MenuKit.Label(MenuKit.Fill("Text", panel.Transform, 30f), "", 44f);
+        // The words above, the OK below them, both inside the frame.
+        var text = MenuKit.Label(MenuKit.Rect("Text", panel.Transform, new Vector2(0.5f, 1f), new Vector2(1140f, 215f), new Vector2(0f, -130f)), "", 44f);
         text.WordWrap = true;
         dialog._textDialog = text;
-        dialog._buttonCloseDialog = MenuKit.Button("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 90f), MenuKit.T("UI/ui_accept"), new Vector2(0f, -30f), MenuKit.AcceptColor);
+        dialog._buttonCloseDialog = MenuKit.Button("Close", panel.Transform, new Vector2(0.5f, 0f), new Vector2(300f, 90f), MenuKit.T("UI/ui_accept"), new Vector2(0f, 70f), MenuKit.AcceptColor);
         panel.GameObject.SetActive(false);
         dialog._panelDialog = panel.GameObject;
 

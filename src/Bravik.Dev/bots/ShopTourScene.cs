@@ -14,7 +14,8 @@ namespace Bravik.Dev.Bots;
 /// Development scenes: the real start (loading, login, menu), then the shop reached through the home's shop button
 /// and driven by taps through the input layer alone. "menu-shop-open" stops on the tab the shop opens on; "menu-shop-N"
 /// opens tab N; "menu-shop-pay" stops on the payment stand-in of the largest gem pack; "menu-ads-wheel" stops on the
-/// ad-supplies screen's lucky wheel; "menu-battle-pass-buy" stops on the battle pass's buy popup; "menu-shop-pull" buys the largest gem
+/// ad-supplies screen's lucky wheel; "menu-battle-pass-buy" stops on the battle pass's buy popup; "menu-shop-pull" (and
+/// "menu-shop-card", which leaves the first card up) buys the largest gem
 /// pack through the payment stand-in, then pulls ten on the soldier banner, skips nothing and closes each card as it
 /// comes, ending on the reward grid.
 /// </summary>
@@ -33,6 +34,8 @@ internal static class ShopTourScene
             world.Scenes.Register(Name + "-" + tab.ToString(CultureInfo.InvariantCulture), scene => Start(scene, OpenTab(shown)));
         }
         world.Scenes.Register(Name + "-pull", scene => Start(scene, PullTen()));
+        world.Scenes.Register(Name + "-card", scene => Start(scene, PullTen(), keepCards: true));
+        world.Scenes.Register("menu-home", scene => Start(scene, []));
         world.Scenes.Register(Name + "-open", scene => Start(scene, [new("shop button", HomeReady, () => Named("btnShop"))]));
         world.Scenes.Register("menu-ads-wheel", scene => Start(scene,
         [
@@ -47,12 +50,14 @@ internal static class ShopTourScene
         world.Scenes.Register(Name + "-pay", scene => Start(scene, [.. OpenTab(UIShopManager.TAB_GEM), new("largest gem pack", () => true, () => Under("Pack 5", "btnBuy"))]));
     }
 
-    private static void Start(Scene scene, List<Step> steps)
+    private static void Start(Scene scene, List<Step> steps, bool keepCards = false)
     {
         LoadingScene.Build(scene);
         var go = new GameObject("ShopTour");
         go.KeepAcrossLoads();
-        go.AddComponent<ShopTour>().steps = steps;
+        var tour = go.AddComponent<ShopTour>();
+        tour.steps = steps;
+        tour.keepCards = keepCards;
     }
 
     /// <summary>One tap of the tour: once <see cref="Ready"/> holds, the button <see cref="Target"/> finds is tapped.</summary>
@@ -98,6 +103,9 @@ internal static class ShopTourScene
     private sealed class ShopTour : Behaviour, IInputDevice
     {
         public List<Step> steps = [];
+
+        /// <summary>The first card of a reveal stays up, as a player who looks at it sees it.</summary>
+        public bool keepCards;
 
         [DontCopy] private IInputDevice? _inner;
         [DontCopy] private int _next;
@@ -148,7 +156,7 @@ internal static class ShopTourScene
                     World.Clock.FrameCount, shown.Count, specials));
             }
             // The cards of a reveal wait for the player; the short reveal over them closes by itself.
-            if (Open(UIShopManager.POPUP_GACHA_STEP_2) && !Open(UIShopManager.POPUP_GACHA_STEP_1) && World.Clock.UnscaledTime >= _nextTapTime + 1.0
+            if (!keepCards && Open(UIShopManager.POPUP_GACHA_STEP_2) && !Open(UIShopManager.POPUP_GACHA_STEP_1) && World.Clock.UnscaledTime >= _nextTapTime + 1.0
                 && Under(UIShopManager.POPUP_GACHA_STEP_2, "[btn_Close]") is { } close)
                 Tap(close, "card closed");
         }

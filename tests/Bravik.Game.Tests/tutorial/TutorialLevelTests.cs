@@ -134,6 +134,12 @@ public sealed class TutorialLevelTests : HudFixture
         Assert.True(DialogShown);
         Assert.Equal("A supply box has dropped.\nBoxes hold the perks of the door you chose.", Dialog._textDialog!.Text);
         Assert.Equal(0f, Scale);
+        // Its OK stands inside its frame, below its words.
+        var frame = Dialog._panelDialog!.GetComponent<UIRect>()!.ScreenRect;
+        var ok = Dialog._buttonCloseDialog!.GetComponent<UIRect>()!.ScreenRect;
+        var words = Dialog._textDialog.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(ok.X >= frame.X && ok.Y >= frame.Y && ok.X + ok.Width <= frame.X + frame.Width && ok.Y + ok.Height <= frame.Y + frame.Height, $"the OK {ok} leaves its frame {frame}");
+        Assert.False(ok.Overlaps(words), $"the OK {ok} stands on the words {words}");
 
         Tap(Dialog._buttonCloseDialog!);
         Assert.False(DialogShown);
