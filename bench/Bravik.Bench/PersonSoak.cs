@@ -62,7 +62,7 @@ internal static class PersonSoak
                 run.Stop();
                 lock (gate)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"seed {seed}: {run.Frame} frames ({run.Frame / 1800.0:F1} minutes of play, {run.FramesInLevel / 1800.0:F1} of them in {run.LevelsEntered} levels), {run.Restarts} restarts ({run.NodesAcrossRestarts} with a node in progress), {run.Failures.Count} failures, {run.Host.World.ExceptionCount} exceptions, after {clock.Elapsed.TotalMinutes:F1} minutes"));
+                        $"seed {seed}: {run.Frame} frames ({run.Frame / 1800.0:F1} minutes of play, {run.FramesInLevel / 1800.0:F1} of them in {run.LevelsEntered} levels), {run.Restarts} restarts ({run.NodesAcrossRestarts} with a node in progress), {run.LockTapsJudged} taps on locks, {run.Failures.Count} failures, {run.Host.World.ExceptionCount} exceptions, after {clock.Elapsed.TotalMinutes:F1} minutes"));
             }, TaskCreationOptions.LongRunning)).ToArray();
             Task.WaitAll(plays);
         }

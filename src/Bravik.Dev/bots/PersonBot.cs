@@ -109,7 +109,8 @@ public sealed class PersonBot : ScriptedPlayer
     {
         if (RealNow < _nextWildTap) return false;
         _nextWildTap = RealNow + 2.0 + _rng.NextDouble() * 10.0;
-        if (Chance(0.3) && World.FindObjectOfType<UILockButtonManager>() is { } locks)
+        // A lock under the tutorial's dark layer is not one a person reaches for.
+        if (Chance(0.3) && !UITutorialSystem.IsShowing && World.FindObjectOfType<UILockButtonManager>() is { } locks)
         {
             var shown = locks.lstRectOverlay.Where(o => o.GameObject.ActiveInHierarchy).ToList();
             if (shown.Count > 0)

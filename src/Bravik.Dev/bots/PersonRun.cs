@@ -67,6 +67,8 @@ public sealed class PersonRun
     public int FramesInLevel { get; private set; }
     /// <summary>Restarts with a node in progress, whose keeping was checked after the login.</summary>
     public int NodesAcrossRestarts { get; private set; }
+    /// <summary>Taps that reached a locked button, each judged on whether the game said what opens it.</summary>
+    public int LockTapsJudged { get; private set; }
     /// <summary>Levels entered, over every start.</summary>
     public int LevelsEntered { get; private set; }
     /// <summary>Each failure as "seed S frame F: what", in the order seen.</summary>
@@ -317,6 +319,7 @@ public sealed class PersonRun
         if (Bot.LockTapped is not { } tap) return;
         if (UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true, txtDescription.Text.Length: > 0 }) _lockAnswered = true;
         if (World.Clock.UnscaledTime - tap.At < LockGraceSeconds) return;
+        LockTapsJudged++;
         if (!_lockAnswered) Fail("a tap on the locked " + tap.What + " says nothing of what opens it");
         _lockAnswered = false;
         Bot.LockTapped = null;

@@ -34,11 +34,10 @@ public sealed class PersonPlayTests
     }
 
     /// <summary>
-    /// Failures of checks whose game side is still to land: a locked home button saying on a tap what opens it, and a
-    /// node cut off by a kill resuming at its wave or saying that it ended. They are written to the test's output, not
-    /// counted, until it does.
+    /// Failures of the check whose game side is still to land, a locked home button saying on a tap what opens it:
+    /// written to the test's output, not counted, until it does.
     /// </summary>
-    private static readonly string[] StillToLand = ["says nothing of what opens it", "neither resumed at its wave nor was told of"];
+    private static readonly string[] StillToLand = ["says nothing of what opens it"];
 
     [Fact]
     public async Task A_person_playing_from_a_new_account_with_restarts_meets_no_fault_over_its_seeds()
