@@ -1,13 +1,5 @@
 using System.Text.Json.Nodes;
-using Bravik.Content;
-using Bravik.Engine.Core;
-using Bravik.Engine.Host;
-using Bravik.Engine.Services;
-using Bravik.Engine.Storage;
 using Bravik.Game.Account;
-using Bravik.Game.Net;
-using Bravik.Dev;
-using Bravik.Dev.Bots;
 
 namespace Bravik.Server.Tests;
 
@@ -105,58 +97,26 @@ public sealed class ProxyTests
     /// </summary>
     private static Played Play(Deployment deployment)
     {
-        var host = new HeadlessHost(frameDelta: 1f / 30f);
-        var folder = DataFolder.CreateTemporary();
-        try
-        {
-            host.World.GetSystem<StorageSystem>().Use(folder);
-            host.World.GetSystem<Device>().DebugConsoleEnabled = false;
-            host.World.RethrowExceptions = false;
-            ServerEndpoints.Production = deployment.Proxy.Url.ToString();
-            DevelopmentScenes.Register(host.World);
-            host.World.Random.Seed(7);
-            host.World.Scenes.LoadNow(PlayBot.SceneName + ".Chap1");
-            var bot = host.World.FindObjectOfType<PlayBot>()!;
-            bot.keepsHeroHealthy = true;
-            var completions = 0;
-            ChapterDataController.instance.onCompleteNode += _ => completions++;
+        using var node = new ScriptedNode(deployment.Proxy.Url, chapter: 1, seed: 7);
+        var bot = node.Bot;
+        var completions = 0;
+        ChapterDataController.instance.onCompleteNode += _ => completions++;
 
-            ServerProcess? killed = null;
-            while (bot.NodesWon + bot.NodesLost == 0 && host.World.Clock.FrameCount < MaxFrames)
-            {
-                if (bot.IsWaiting)
-                {
-                    host.Step(1);
-                    Thread.Sleep(1);
-                }
-                else host.Step(5);
-                if (killed is null && bot.Journal.Count(l => l.Contains(" wave ", StringComparison.Ordinal)) >= 2)
-                {
-                    killed = deployment.Servers.FirstOrDefault(s => s.OpenConnections() > 0);
-                    killed?.Kill();
-                    bot.Journal.Add("[test] killed the process on port " + killed?.Url.Port + " at frame " + host.World.Clock.FrameCount);
-                }
-            }
-            // The node's result goes to the server as the level ends; its answer comes a little later.
-            Eventually.Holds(() => completions > 0, () => host.Step(1), pace: TimeSpan.FromMilliseconds(1));
-            // A second result for the node would come in this while.
-            for (var i = 0; i < 60; i++) host.Step(1);
-            Assert.Equal(0, host.World.ExceptionCount);
-            return new Played(killed, bot.NodesWon > 0, completions, AccountController.instance.DeviceUniqueId,
-                string.Join("\n", bot.Journal) + "\nafter " + host.World.Clock.FrameCount + " frames\n" + deployment.Proxy.ErrorLog);
-        }
-        finally
+        ServerProcess? killed = null;
+        node.PlayToEnd(MaxFrames, () =>
         {
-            World.Current = host.World;
-            SocketClient.instance.activeSession?.channel.Disconnect();
-            try
-            {
-                Directory.Delete(folder.Path, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+            if (killed is not null || bot.Journal.Count(l => l.Contains(" wave ", StringComparison.Ordinal)) < 2) return;
+            killed = deployment.Servers.FirstOrDefault(s => s.OpenConnections() > 0);
+            killed?.Kill();
+            bot.Journal.Add("[test] killed the process on port " + killed?.Url.Port + " at frame " + node.Frames);
+        });
+        // The node's result goes to the server as the level ends; its answer comes a little later.
+        Eventually.Holds(() => completions > 0, () => node.Host.Step(1), pace: TimeSpan.FromMilliseconds(1));
+        // A second result for the node would come in this while.
+        node.Host.Step(60);
+        Assert.Equal(0, node.Host.World.ExceptionCount);
+        return new Played(killed, bot.NodesWon > 0, completions, AccountController.instance.DeviceUniqueId,
+            string.Join("\n", bot.Journal) + "\nafter " + node.Frames + " frames\n" + deployment.Proxy.ErrorLog);
     }
 
     [SkippableFact]

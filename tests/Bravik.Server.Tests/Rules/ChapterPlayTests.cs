@@ -1,16 +1,8 @@
 using Bravik.Content;
-using Bravik.Engine.Core;
-using Bravik.Engine.Host;
-using Bravik.Engine.Services;
-using Bravik.Engine.Storage;
-using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Level;
-using Bravik.Game.Net;
 using Bravik.Content.Campaign;
-using Bravik.Dev;
-using Bravik.Dev.Bots;
 
 namespace Bravik.Server.Tests;
 
@@ -31,53 +23,19 @@ public sealed class ChapterPlayTests
     /// <summary>Plays a node of <paramref name="chapter"/> on its own world and account; the bot keeps its pace at 30 frames a second.</summary>
     private static Played Play(TestServer server, int chapter)
     {
-        var host = new HeadlessHost(frameDelta: 1f / 30f);
-        var folder = DataFolder.CreateTemporary();
-        try
+        using var node = new ScriptedNode(server.Url, chapter, seed: chapter);
+        var fought = new HashSet<string>(StringComparer.Ordinal);
+        node.PlayToEnd(MaxFrames, () =>
         {
-            host.World.GetSystem<StorageSystem>().Use(folder);
-            host.World.GetSystem<Device>().DebugConsoleEnabled = false;
-            host.World.RethrowExceptions = false;
-            ServerEndpoints.Production = server.Url.ToString();
-            DevelopmentScenes.Register(host.World);
-            host.World.Random.Seed(chapter);
-            host.World.Scenes.LoadNow(PlayBot.SceneName + ".Chap" + chapter);
-            var bot = host.World.FindObjectOfType<PlayBot>()!;
-            // The run is to see every chapter's kinds fought through to the node's result, not the bot's dodging: the
-            // hero keeps its health as in the power test run, and the node is still won through the level's own flow.
-            bot.keepsHeroHealthy = true;
-
-            var fought = new HashSet<string>(StringComparer.Ordinal);
-            while (bot.NodesWon + bot.NodesLost == 0 && host.World.Clock.FrameCount < MaxFrames)
-            {
-                if (bot.IsWaiting)
-                {
-                    host.Step(1);
-                    Thread.Sleep(1);
-                }
-                else host.Step(5);
-                if (Level.Current is { } level)
-                    foreach (var enemy in level.ListEnemies)
-                        fought.Add(enemy.GameObject.Name);
-            }
-            Assert.Equal(0, host.World.ExceptionCount);
-            var left = (Level.Current?.ListEnemies.Select(e => e.GameObject.Name + " at " + e.Transform.Position + " active " + e.GameObject.ActiveInHierarchy + (e is Bravik.Game.Enemies.BaseEnemyLogic l ? " dying " + l.isDying + " health " + l.enemyHealth?.CurrentHealth + " state " + l.state + " lives " + l.Lives : "")) ?? [])
-                .Append("the hero at " + (ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayer?.Transform.Position.ToString() : "none"));
-            return new Played(chapter, bot.NodesWon > 0, fought,
-                string.Join("\n", bot.Journal) + "\nafter " + host.World.Clock.FrameCount + " frames, left: " + string.Join(", ", left));
-        }
-        finally
-        {
-            World.Current = host.World;
-            SocketClient.instance.activeSession?.channel.Disconnect();
-            try
-            {
-                Directory.Delete(folder.Path, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+            if (Level.Current is { } level)
+                foreach (var enemy in level.ListEnemies)
+                    fought.Add(enemy.GameObject.Name);
+        });
+        Assert.Equal(0, node.Host.World.ExceptionCount);
+        var left = (Level.Current?.ListEnemies.Select(e => e.GameObject.Name + " at " + e.Transform.Position + " active " + e.GameObject.ActiveInHierarchy + (e is Bravik.Game.Enemies.BaseEnemyLogic l ? " dying " + l.isDying + " health " + l.enemyHealth?.CurrentHealth + " state " + l.state + " lives " + l.Lives : "")) ?? [])
+            .Append("the hero at " + (ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayer?.Transform.Position.ToString() : "none"));
+        return new Played(chapter, node.Bot.NodesWon > 0, fought,
+            string.Join("\n", node.Bot.Journal) + "\nafter " + node.Frames + " frames, left: " + string.Join(", ", left));
     }
 
     /// <remarks>
