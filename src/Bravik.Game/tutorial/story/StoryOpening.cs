@@ -28,7 +28,8 @@ public sealed class StoryOpening : Behaviour
 
     private sealed class Hook : IStoryOpening
     {
-        public bool IsDue => TutorialDataController.instance.tutorial.phase == TutorialDataController.PhaseTutorialLevel && !SeenBy(AccountId);
+        public bool IsDue => TutorialDataController.instance.tutorial.phase == TutorialDataController.PhaseTutorialLevel
+            && World.Current.Scenes.IsRegistered(SceneName) && !SeenBy(AccountId);
 
         public void Show()
         {
