@@ -11,6 +11,7 @@ namespace Bravik.Content.Campaign;
 public sealed class ContentBook
 {
     public const string KindsFile = "kinds.json";
+    public const string PowersFile = "powers.json";
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "campaign");
 
@@ -51,22 +52,25 @@ public sealed class ContentBook
 
     public IReadOnlyDictionary<string, KindRecord> Kinds { get; }
     public IReadOnlyList<ChapterRecord> Chapters { get; }
+    /// <summary>The numbers of the objects the hero's perks and skills leave in the level, by object (powers.json).</summary>
+    public NumberTable Powers { get; }
 
-    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters)
+    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters, NumberTable powers)
     {
         Kinds = kinds;
         Chapters = chapters;
+        Powers = powers;
     }
 
     public static ContentBook Load(string folder)
     {
         var chapters = Directory.GetFiles(folder, "chapter*.json").Order(StringComparer.Ordinal)
             .Select(path => (Path.GetFileName(path), File.ReadAllText(path)));
-        return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters);
+        return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters, File.ReadAllText(Path.Combine(folder, PowersFile)));
     }
 
-    /// <summary>Reads the kinds' text and each chapter's (file name, text).</summary>
-    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters)
+    /// <summary>Reads the kinds' text, each chapter's (file name, text) and the powers' numbers (none unless given).</summary>
+    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters, string? powersJson = null)
     {
         var kinds = ParseKinds(kindsJson);
         var list = new List<ChapterRecord>();
@@ -77,7 +81,8 @@ public sealed class ContentBook
             list.Add(chapter);
         }
         list.Sort((a, b) => a.Chapter.CompareTo(b.Chapter));
-        return new ContentBook(kinds, list);
+        var powers = powersJson is null ? NumberTable.Empty(PowersFile) : NumberTable.Parse(PowersFile, powersJson);
+        return new ContentBook(kinds, list, powers);
     }
 
     /// <summary>The chapter numbered <paramref name="chapter"/> (from 1).</summary>
