@@ -12,6 +12,7 @@ public sealed class ContentBook
 {
     public const string KindsFile = "kinds.json";
     public const string PowersFile = "powers.json";
+    public const string ArenaFile = "arena.json";
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "campaign");
 
@@ -52,25 +53,36 @@ public sealed class ContentBook
 
     public IReadOnlyDictionary<string, KindRecord> Kinds { get; }
     public IReadOnlyList<ChapterRecord> Chapters { get; }
-    /// <summary>The numbers of the objects the hero's perks and skills leave in the level, by object (powers.json).</summary>
-    public NumberTable Powers { get; }
+    private readonly NumberTable? _powers;
+    private readonly NumberTable? _arena;
 
-    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters, NumberTable powers)
+    /// <summary>The numbers of the objects the hero's perks and skills leave in the level, by object (powers.json).</summary>
+    public NumberTable Powers => _powers ?? Default.Powers;
+
+    /// <summary>The arena's shared numbers (arena.json): the enemies' defaults, their bullets, and where spots put the enemies.</summary>
+    public NumberTable Arena => _arena ?? Default.Arena;
+
+    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters, NumberTable? powers, NumberTable? arena)
     {
         Kinds = kinds;
         Chapters = chapters;
-        Powers = powers;
+        _powers = powers;
+        _arena = arena;
     }
 
     public static ContentBook Load(string folder)
     {
         var chapters = Directory.GetFiles(folder, "chapter*.json").Order(StringComparer.Ordinal)
             .Select(path => (Path.GetFileName(path), File.ReadAllText(path)));
-        return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters, File.ReadAllText(Path.Combine(folder, PowersFile)));
+        return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters,
+            File.ReadAllText(Path.Combine(folder, PowersFile)), File.ReadAllText(Path.Combine(folder, ArenaFile)));
     }
 
-    /// <summary>Reads the kinds' text, each chapter's (file name, text) and the powers' numbers (none unless given).</summary>
-    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters, string? powersJson = null)
+    /// <summary>
+    /// Reads the kinds' text, each chapter's (file name, text), and the powers' and the arena's numbers; a number file
+    /// not given is the shipped content's.
+    /// </summary>
+    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters, string? powersJson = null, string? arenaJson = null)
     {
         var kinds = ParseKinds(kindsJson);
         var list = new List<ChapterRecord>();
@@ -81,8 +93,9 @@ public sealed class ContentBook
             list.Add(chapter);
         }
         list.Sort((a, b) => a.Chapter.CompareTo(b.Chapter));
-        var powers = powersJson is null ? NumberTable.Empty(PowersFile) : NumberTable.Parse(PowersFile, powersJson);
-        return new ContentBook(kinds, list, powers);
+        var powers = powersJson is null ? null : NumberTable.Parse(PowersFile, powersJson);
+        var arena = arenaJson is null ? null : NumberTable.Parse(ArenaFile, arenaJson);
+        return new ContentBook(kinds, list, powers, arena);
     }
 
     /// <summary>The chapter numbered <paramref name="chapter"/> (from 1).</summary>

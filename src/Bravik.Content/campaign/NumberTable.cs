@@ -4,7 +4,8 @@ using System.Text.Json;
 namespace Bravik.Content.Campaign;
 
 /// <summary>
-/// A file of entries of named numbers (powers.json: the objects the hero's perks and skills leave in the level). The
+/// A file of entries of named numbers (powers.json: the objects the hero's perks and skills leave in the level;
+/// arena.json: what the arena's enemies share and where the waves' spots put them). The
 /// code that builds an entry's object asks for each number by name; a missing entry or number is a mistake that names
 /// the file and the entry.
 /// </summary>
@@ -18,8 +19,6 @@ public sealed class NumberTable
         File = file;
         Entries = entries;
     }
-
-    public static NumberTable Empty(string file) => new(file, []);
 
     public static NumberTable Parse(string file, string json)
     {
