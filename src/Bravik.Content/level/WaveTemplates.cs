@@ -34,13 +34,13 @@ public sealed class WaveTemplates
     /// <summary>Where the hero is set down in every arena: its centre, standing on the floor (a hero set into the floor is thrown out of it).</summary>
     private static readonly Vector3 HeroSpot = new(3f, 2.8f, 0f);
 
-    /// <summary>How far a hovering enemy keeps from the hero's spot: closer, it sits on the gun's muzzle and the shots pass it.</summary>
-    private const float AirClearOfHero = 6f;
-
-    /// <summary>How far from the hero's spot a hovering enemy may be: it does not move, and the hero's shots fade out well past this.</summary>
-    private const float AirReach = 20f;
-
     private readonly ContentBook _book;
+    /// <summary>Where an air spot puts a hovering enemy (arena.json's "air").</summary>
+    private readonly Numbers _air;
+    /// <summary>How far in from the arena's walls an open column is looked for (arena.json's "columns").</summary>
+    private readonly Numbers _columns;
+    private readonly Numbers _crate;
+    private readonly Numbers _supply;
     private readonly KindTemplates _kinds;
     private readonly GameObject _portal;
     private readonly BossTemplates _bosses;
@@ -49,6 +49,7 @@ public sealed class WaveTemplates
     public WaveTemplates(ContentBook? book = null, BossTemplates? bosses = null)
     {
         _book = book ?? ContentBook.Default;
+        (_air, _columns, _crate, _supply) = (_book.Arena["air"], _book.Arena["columns"], _book.Arena["crate"], _book.Arena["supply"]);
         _bosses = bosses ?? new BossTemplates(new EnemyTemplates(), _book);
         _kinds = new KindTemplates(_bosses.Base, _book);
         _portal = Portal();
@@ -287,30 +288,37 @@ public sealed class WaveTemplates
     /// standing on its spot: neither on the gun's muzzle nor beyond the shots' reach. An open column is preferred; without one
     /// the point lies under a platform, which is still in the line of fire.
     /// </summary>
-    private static Vector2 Air((int X, int Y, int Length, bool OneWay)[] layout, float x, float avoid = float.NaN)
+    /// <remarks>
+    /// The air spot keeps "clearOfHero" from the hero's spot (closer, it sits on the gun's muzzle and the shots pass it)
+    /// and within "reach" of it (it does not move, and the hero's shots fade out well past this), "apart" from the last,
+    /// "clearOfPlatforms" from any platform if it can, at "height".
+    /// </remarks>
+    private Vector2 Air((int X, int Y, int Length, bool OneWay)[] layout, float x, float avoid = float.NaN)
     {
+        var (nearest, farthest) = (HeroSpot.X + _air["clearOfHero"], HeroSpot.X + _air["reach"]);
+        var (apart, clear, height) = (_air["apart"], _air["clearOfPlatforms"], _air["height"]);
         foreach (var needsOpen in new[] { true, false })
             for (var step = 0; step < Width; step++)
             {
                 foreach (var candidate in new[] { x + step, x - step })
                 {
-                    if (candidate < HeroSpot.X + AirClearOfHero || candidate > HeroSpot.X + AirReach || MathF.Abs(candidate - avoid) < 3f) continue;
+                    if (candidate < nearest || candidate > farthest || MathF.Abs(candidate - avoid) < apart) continue;
                     var open = true;
                     foreach (var (px, _, length, _) in layout)
-                        if (candidate > px - 1.5f && candidate < px + length + 1.5f) open = false;
-                    if (open || !needsOpen) return new Vector2(candidate, 2.7f);
+                        if (candidate > px - clear && candidate < px + length + clear) open = false;
+                    if (open || !needsOpen) return new Vector2(candidate, height);
                 }
             }
-        return new Vector2(Math.Clamp(x, HeroSpot.X + AirClearOfHero, HeroSpot.X + AirReach), 2.7f);
+        return new Vector2(Math.Clamp(x, nearest, farthest), height);
     }
 
     /// <summary>The x nearest <paramref name="x"/> with no platform within <paramref name="clear"/> of it, or <paramref name="x"/> itself.</summary>
-    private static float OpenColumn((int X, int Y, int Length, bool OneWay)[] layout, float x, float clear)
+    private float OpenColumn((int X, int Y, int Length, bool OneWay)[] layout, float x, float clear)
     {
         for (var step = 0f; step < Width; step += 0.5f)
             foreach (var candidate in new[] { x + step, x - step })
             {
-                if (candidate < 4f || candidate > Width - 6f) continue;
+                if (candidate < _columns["fromLeft"] || candidate > Width - _columns["fromRight"]) continue;
                 var open = true;
                 foreach (var (px, _, length, _) in layout)
                     if (candidate > px - clear && candidate < px + length + clear) open = false;
@@ -398,7 +406,7 @@ public sealed class WaveTemplates
     }
 
     /// <summary>A level hazard of a wave: "missilePad X" on the floor at x, or "crate X" hanging over the open column nearest x.</summary>
-    private static void Hazard(ChapterRecord chapter, WaveRecord wave, Transform root, (int X, int Y, int Length, bool OneWay)[] layout, string text)
+    private void Hazard(ChapterRecord chapter, WaveRecord wave, Transform root, (int X, int Y, int Length, bool OneWay)[] layout, string text)
     {
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length != 2 || !float.TryParse(words[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x))
@@ -409,7 +417,7 @@ public sealed class WaveTemplates
                 HazardArt.MissilePad(root, Floor(x) - new Vector2(0f, 0.05f));
                 break;
             case "crate":
-                HazardArt.HangingCrate(root, new Vector2(OpenColumn(layout, x, 1.2f), 9.3f), 15f);
+                HazardArt.HangingCrate(root, new Vector2(OpenColumn(layout, x, _crate["clear"]), _crate["height"]), _crate["sensorX"]);
                 break;
             default:
                 throw chapter.Error(wave.Name, "no hazard \"" + words[0] + "\"");
@@ -452,10 +460,10 @@ public sealed class WaveTemplates
     public GameObject Supply(int number)
     {
         var root = Arena("Supply_" + number, number + 1, null);
-        var wallAt = OpenColumn(Layout(number + 1), 28f, 0.6f);
-        HazardArt.WallPack(root.Transform, 12f, wallAt, OpenColumn(Layout(number + 1), wallAt + 3f, 0.6f));
+        var wallAt = OpenColumn(Layout(number + 1), _supply["wall"], _supply["wallClear"]);
+        HazardArt.WallPack(root.Transform, _supply["switch"], wallAt, OpenColumn(Layout(number + 1), wallAt + _supply["wallGap"], _supply["wallClear"]));
         var truck = new GameObject("SupplyTruck", root.Transform);
-        truck.Transform.Position = new Vector3(20f, 2f, 0f);
+        truck.Transform.Position = new Vector3(_supply["truck"], FloorTop, 0f);
         Art(truck, "Cargo", Sprite.RoundedBox(3.6f, 1.8f, 0.2f, Color.FromHex("#1E8449"), "TruckCargo"), new Vector2(-0.6f, 1.25f), 5);
         Art(truck, "Cab", Sprite.RoundedBox(1.4f, 1.3f, 0.2f, Color.FromHex("#27AE60"), "TruckCab"), new Vector2(1.9f, 1f), 5);
         Art(truck, "Cross", Sprite.Rectangle(0.9f, 0.25f, Color.FromHex("#F7DC6F"), "TruckMark"), new Vector2(-0.6f, 1.3f), 6);
@@ -465,8 +473,8 @@ public sealed class WaveTemplates
         var light = Art(truck, "OpenLight", Sprite.Circle(0.5f, Color.FromHex("#F7DC6F"), "TruckLight"), new Vector2(-0.6f, 2.5f), 6);
         light.GameObject.SetActive(false);
         var reach = truck.AddComponent<BoxCollider>();
-        reach.Size = new Vector2(5f, 2.4f);
-        reach.Offset = new Vector2(0f, 1.2f);
+        reach.Size = _supply.Pair("reachWidth", "reachHeight");
+        reach.Offset = new Vector2(0f, _supply["reachHeight"] / 2f);
         reach.IsTrigger = true;
         truck.AddComponent<SupplyReward>()._decorOpen = light.GameObject;
         return root;
