@@ -16,6 +16,9 @@ namespace Bravik.Content.Enemies;
 /// </summary>
 public sealed class EnemyTemplates
 {
+    /// <summary>The kinds of role "arena" the templates build.</summary>
+    public static readonly string[] ArenaKinds = ["Hound", "Drone", "Rifleman"];
+
     public static int RiflemanId => ContentBook.Default.Kinds["Rifleman"].SheetId;
     public static int HoundId => ContentBook.Default.Kinds["Hound"].SheetId;
     public static int DroneId => ContentBook.Default.Kinds["Drone"].SheetId;
