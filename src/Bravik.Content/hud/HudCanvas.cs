@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
 using Bravik.Engine.Tween;
@@ -594,6 +595,8 @@ public static class HudCanvas
         fx.Transform.SetAsFirstSibling();
         fx.GameObject.SetActive(false);
         ui._fxSmall = ui._fxBig = ui._fxSmallAds = ui._fxBigAds = fx.GameObject;
+        // The key that takes this card, under it as the HUD's buttons show theirs.
+        Label("Key", card.Transform, new Vector2(0.5f, 0f), new Vector2(60f, 34f), (index + 1).ToString(CultureInfo.InvariantCulture), 24f, new Vector2(0f, -24f), SceneKit.Muted);
         var item = card.GameObject.AddComponent<UIInGameSelectPerkSlotItem>();
         item._itemUI = ui;
         item._itemAnim = anim;

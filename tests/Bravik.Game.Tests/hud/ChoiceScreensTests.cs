@@ -120,6 +120,10 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         var offer = Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth, PerkType.BigIncreaseFirerate);
         InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(offer);
         Seconds(1.2f);
+        // Each card names its key under it, as the HUD's buttons name theirs.
+        var hints = Cards.Select(c => c.GameObject.GetComponentsInChildren<UIText>().Single(t => t.GameObject.Name == "Key")).ToList();
+        Assert.Equal(["1", "2", "3"], hints.Select(h => h.Text));
+        Assert.All(hints, h => Assert.True(h.GameObject.ActiveInHierarchy));
         PressKey(key);
         Seconds(0.4f);
         Assert.False(Panel.IsOpen);
