@@ -572,11 +572,14 @@ public static class HudCanvas
         MenuKit.Image(ultimate, MenuKit.Gold, 10f).RaycastTarget = false;
         Label("Text", ultimate.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 34f), "ULTIMATE", 22f, default, Color.FromHex("#0B0F14"));
         ui._panelUltimate = ultimate.GameObject;
-        var description = MenuKit.Rect("Description", card.Transform, new Vector2(0.5f, 1f), new Vector2(380f, 180f), new Vector2(0f, -400f));
+        // From under the title to over the stars: six lines of what the perk does, then up to three of its bonus (a
+        // second take shows each changed value on a line of its own, "old → new").
+        var description = MenuKit.Rect("Description", card.Transform, new Vector2(0.5f, 1f), new Vector2(400f, 260f), new Vector2(0f, -428f));
         ui._panelDescription = description.GameObject;
-        ui._description = Label("Text", description.Transform, new Vector2(0.5f, 1f), new Vector2(370f, 110f), "", 24f, new Vector2(0f, -55f), SceneKit.Muted);
+        ui._description = Label("Text", description.Transform, new Vector2(0.5f, 1f), new Vector2(396f, 163f), "", 24f, new Vector2(0f, -81.5f), SceneKit.Muted);
         ui._description.WordWrap = true;
-        ui._stats = Label("Stats", description.Transform, new Vector2(0.5f, 0f), new Vector2(370f, 50f), "", 28f, new Vector2(0f, 35f), Good);
+        ui._stats = Label("Stats", description.Transform, new Vector2(0.5f, 0f), new Vector2(396f, 93f), "", 28f, new Vector2(0f, 46.5f), Good);
+        ui._stats.WordWrap = true;
         // The values a take changes read "old → new": the arrow is the tag's sprite.
         ui._description.SpriteSet = ui._stats.SpriteSet = ui._level.SpriteSet;
         ui._stars = Stars(card.Transform, Vector2.Zero);
