@@ -703,7 +703,7 @@ public static class HudCanvas
         end.disconnected = disconnected.GameObject;
         disconnected.GameObject.SetActive(false);
         end.buttonAccept = Button("Accept", p, new Vector2(1f, 0f), new Vector2(320f, 96f), T("UI/ui_accept"), new Vector2(-240f, 110f), MenuKit.AcceptColor, 38f);
-        end.btnWatchAdsX5 = Button("AdBonus", p, new Vector2(1f, 0f), new Vector2(320f, 96f), T(UIInGameText.KEY_UI_WATCH_ADS), new Vector2(-600f, 110f), Color.FromHex("#7D3C98"), 30f);
+        end.btnWatchAdsX5 = Button("AdBonus", p, new Vector2(1f, 0f), new Vector2(320f, 96f), T(UIInGameText.KEY_UI_WATCH_ADS_GOLD_BONUS), new Vector2(-600f, 110f), Color.FromHex("#7D3C98"), 30f);
         panel.GameObject.SetActive(false);
         new GameObject(nameof(EndGameController)).AddComponent<EndGameController>()._uiEndGame = end;
     }
