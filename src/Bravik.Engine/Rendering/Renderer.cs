@@ -105,6 +105,19 @@ public abstract class Renderer : Behaviour
     /// <summary>Draws this renderer for one camera.</summary>
     protected internal abstract void Draw(in RenderView view);
 
+    /// <summary><see cref="Draw"/>, a fault of the engine's own reported against this renderer rather than ending the frame.</summary>
+    internal void DrawReporting(in RenderView view)
+    {
+        try
+        {
+            Draw(in view);
+        }
+        catch (Exception e) when (e is not GameCodeException)
+        {
+            World.ReportException(e, this);
+        }
+    }
+
     internal override void EngineEnable()
     {
         if (!_drawnByCanvas) List();

@@ -42,18 +42,7 @@ public sealed class RendererGroup : Renderer
 
     protected internal override void Draw(in RenderView view)
     {
-        for (var i = 0; i < _count; i++)
-        {
-            var r = _members[i];
-            try
-            {
-                r.Draw(in view);
-            }
-            catch (Exception e) when (e is not GameCodeException)
-            {
-                World.ReportException(e, r);
-            }
-        }
+        for (var i = 0; i < _count; i++) _members[i].DrawReporting(in view);
     }
 
     protected override void OnDestroyed()
