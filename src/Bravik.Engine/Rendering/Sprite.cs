@@ -41,17 +41,20 @@ public sealed class Sprite
 
     // The outline last traced for a size and pivot: the renderers sharing this sprite (a pool of bullets) trace it once.
     private Vector2[]? _outline;
-    private int _outlineCount;
+    private int _outlineCount, _outlineSegments;
     private Vector2 _outlineSize, _outlinePivot;
 
-    /// <summary>The outline of this sprite's shape at <paramref name="size"/> about <paramref name="pivot"/> (see <see cref="Shapes.Outline"/>), traced again only for another size or pivot.</summary>
-    internal ReadOnlySpan<Vector2> OutlineFor(Vector2 size, Vector2 pivot)
+    /// <summary>
+    /// The outline of this sprite's shape at <paramref name="size"/> about <paramref name="pivot"/>, its round parts in
+    /// <paramref name="segments"/> to a turn (see <see cref="Shapes.Outline"/>), traced again only when one of the three changes.
+    /// </summary>
+    internal ReadOnlySpan<Vector2> OutlineFor(Vector2 size, Vector2 pivot, int segments)
     {
-        if (_outline is null || size != _outlineSize || pivot != _outlinePivot)
+        if (_outline is null || size != _outlineSize || pivot != _outlinePivot || segments != _outlineSegments)
         {
             _outline ??= new Vector2[Shapes.MaxPoints];
-            _outlineCount = Shapes.Outline(this, size, pivot, _outline);
-            (_outlineSize, _outlinePivot) = (size, pivot);
+            _outlineCount = Shapes.Outline(this, size, pivot, _outline, segments);
+            (_outlineSize, _outlinePivot, _outlineSegments) = (size, pivot, segments);
         }
         return _outline.AsSpan(0, _outlineCount);
     }
