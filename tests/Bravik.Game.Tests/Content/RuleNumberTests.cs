@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 namespace Bravik.Game.Tests.Content;
 
 /// <summary>
-/// The content code that builds the perks' and skills' objects, the arena's enemies and their brains, and the waves'
-/// spots holds no rule of the game as a number: stats, timings, speeds, areas and counts are read from the campaign's
+/// The content code that builds the perks' and skills' objects, the arena's enemies and their brains, the waves'
+/// spots and the level hazards holds no rule of the game as a number: stats, timings, speeds, areas and counts are read from the campaign's
 /// files. A number left there is a shape or a colour of a drawing, or trivia (0, 1, halves); the arena's own shape
 /// lives apart, in WaveTemplates.Arena.cs.
 /// </summary>
@@ -14,7 +14,7 @@ public partial class RuleNumberTests
     public static readonly string[] Guarded =
     [
         "powers/PerkTemplates.cs", "powers/SkillTemplates.cs", "powers/SkillTemplates.Gear.cs", "powers/PowersKit.cs",
-        "enemies/EnemyTemplates.cs", "enemies/EnemyBrains.cs", "level/WaveTemplates.cs",
+        "enemies/EnemyTemplates.cs", "enemies/EnemyBrains.cs", "level/WaveTemplates.cs", "level/HazardArt.cs",
     ];
 
     /// <summary>
