@@ -33,12 +33,19 @@ public sealed class PersonBot : ScriptedPlayer
     [DontCopy] private object? _nodeSeen;
     [DontCopy] private bool _idleThisNode;
     [DontCopy] private int _campaignTries;
+    [DontCopy] private object? _menuSeen;
+    [DontCopy] private bool _lockUrge;
+    [DontCopy] private bool _wanders;
+    [DontCopy] private bool _declines;
 
     /// <summary>Every tap it made and every choice worth replaying, with the frame.</summary>
     public List<string> Journal { get; } = [];
 
-    /// <summary>The last lock overlay it tapped and the real time of the tap: a locked button is to say why.</summary>
-    public (double At, string What)? LockTapped { get; set; }
+    /// <summary>
+    /// The last lock overlay it tapped, the real time of the tap and the words its lock gives for what opens it: a
+    /// locked button is to say them.
+    /// </summary>
+    public (double At, string What, string? Why)? LockTapped { get; set; }
 
     [DontCopy] private double _lastTapAt = double.NegativeInfinity;
 
@@ -109,36 +116,83 @@ public sealed class PersonBot : ScriptedPlayer
     {
         if (RealNow < _nextWildTap) return false;
         _nextWildTap = RealNow + 2.0 + _rng.NextDouble() * 10.0;
-        // A lock under the tutorial's dark layer is not one a person reaches for.
-        if (Chance(0.3) && !UITutorialSystem.IsShowing && World.FindObjectOfType<UILockButtonManager>() is { } locks)
-        {
-            var shown = locks.lstRectOverlay.Where(o => o.GameObject.ActiveInHierarchy).ToList();
-            if (shown.Count > 0)
-            {
-                var overlay = shown[_rng.Next(shown.Count)];
-                if (Tap(overlay))
-                {
-                    _lastTapAt = RealNow;
-                    LockTapped = (RealNow, overlay.GameObject.Name);
-                    Note("taps the lock " + overlay.GameObject.Name);
-                    return true;
-                }
-            }
-        }
+        if (Chance(0.3) && TapALock()) return true;
         var buttons = World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GameObject.ActiveInHierarchy && b.GetComponent<UIRect>() is { Size.X: > 0f }).ToList();
         if (buttons.Count == 0) return false;
         var button = buttons[_rng.Next(buttons.Count)];
         return Tap(button, "at random " + button.GameObject.Name);
     }
 
+    /// <summary>
+    /// Taps one of the locks a person can reach on the screen, and notes the words its lock gives for what opens it. A
+    /// lock under the tutorial's dark layer, a popup or the loading screen, or off the screen, is not one a person reaches for.
+    /// </summary>
+    private bool TapALock()
+    {
+        var shown = ReachableLocks();
+        if (shown.Count == 0) return false;
+        var (manager, lockOver, index) = shown[_rng.Next(shown.Count)];
+        if (!Tap(lockOver)) return false;
+        _lastTapAt = RealNow;
+        _lockUrge = false;
+        LockTapped = (RealNow, lockOver.GameObject.Name, manager.reasonOf?.Invoke(index));
+        Note("taps the lock " + lockOver.GameObject.Name);
+        return true;
+    }
+
+    private List<(UILockButtonManager Locks, UIRect Overlay, int Id)> ReachableLocks() => UITutorialSystem.IsShowing ? []
+        : World.FindObjectsOfType<UILockButtonManager>()
+            .SelectMany(locks => locks.lstRectOverlay.Select((overlay, id) => (locks, overlay, id)))
+            .Where(l => l.overlay.GameObject.ActiveInHierarchy && Reaches(l.overlay)).ToList();
+
+    /// <summary>Whether a tap on the middle of <paramref name="rect"/> lands on it, as nothing drawn over it takes the tap.</summary>
+    private bool Reaches(UIRect rect)
+    {
+        var box = rect.ScreenRect;
+        var hit = World.GetSystem<UISystem>().Raycast(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, rect.Transform)) return true;
+        return false;
+    }
+
     private void PlayMenus()
     {
         _nodeSeen = null;
+        // A screen or popup seen for the first time: a person often reaches for what is locked on it before going on.
+        var screen = (object?)UIManager.Instance?.CurActivePopup ?? UIManager.Instance?.CurActiveMenu;
+        if (!ReferenceEquals(screen, _menuSeen))
+        {
+            _menuSeen = screen;
+            _declines = Chance(0.3);
+            _lockUrge = Chance(0.5);
+            _wanders = Chance(0.25);
+        }
+        if (_lockUrge && ReachableLocks().Count > 0)
+        {
+            if (Thought(_menuSeen ?? (object)this)) TapALock();
+            return;
+        }
         if (WildTap()) return;
         // The tutorial leads: its step is tapped after a look.
         if (TutorialBot.MenuStepButton() is { } step)
         {
             if (Thought(step.Button)) Tap(step.Button, step.Name is { } name ? "step " + name : "the tutorial's reward");
+            return;
+        }
+        // Now and then a person goes back from where the game leads, to look around the home.
+        if (_wanders && UIManager.Instance is { CurActivePopup: null } && !UITutorialSystem.IsShowing && WaysBack() is { Count: > 0 } ways)
+        {
+            if (Thought(ways[0]))
+            {
+                _wanders = false;
+                Tap(ways[_rng.Next(ways.Count)], "the way back, to look around");
+            }
+            return;
+        }
+        // A question (go on with a node, spend on something): now and then a person says no.
+        if (_declines && PlayBot.Button(World, "[btn_Cancel]") is { } no && PlayBot.Button(World, "[btn_Accept]") is not null)
+        {
+            if (Thought(no) && Tap(no, "no to the question")) _declines = false;
             return;
         }
         if (PlayBot.CampaignButton(World) is { } next)
@@ -155,10 +209,12 @@ public sealed class PersonBot : ScriptedPlayer
             return;
         }
         // Somewhere else in the menus: the way back.
-        var back = World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GameObject.ActiveInHierarchy
-            && (b.GameObject.Name.Contains("Back", StringComparison.OrdinalIgnoreCase) || b.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))).ToList();
+        var back = WaysBack();
         if (back.Count > 0 && Thought(back[0])) Tap(back[_rng.Next(back.Count)], "the way back");
     }
+
+    private List<UIButton> WaysBack() => World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GameObject.ActiveInHierarchy
+        && (b.GameObject.Name.Contains("Back", StringComparison.OrdinalIgnoreCase) || b.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))).ToList();
 
     private void PlayLevel()
     {

@@ -317,10 +317,11 @@ public sealed class PersonRun
     private void CheckLock()
     {
         if (Bot.LockTapped is not { } tap) return;
-        if (UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true, txtDescription.Text.Length: > 0 }) _lockAnswered = true;
+        // Its own words, not whatever message was already up.
+        if (!string.IsNullOrEmpty(tap.Why) && UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true } toast && toast.txtDescription?.Text == tap.Why) _lockAnswered = true;
         if (World.Clock.UnscaledTime - tap.At < LockGraceSeconds) return;
         LockTapsJudged++;
-        if (!_lockAnswered) Fail("a tap on the locked " + tap.What + " says nothing of what opens it");
+        if (!_lockAnswered) Fail("a tap on the locked " + tap.What + " says nothing of what opens it" + (string.IsNullOrEmpty(tap.Why) ? " (its lock has no words)" : " (\"" + tap.Why + "\")"));
         _lockAnswered = false;
         Bot.LockTapped = null;
     }
