@@ -143,17 +143,8 @@ public sealed class PersonBot : ScriptedPlayer
     private List<(UILockButtonManager Locks, UIRect Overlay, int Id)> ReachableLocks() => UITutorialSystem.IsShowing ? []
         : World.FindObjectsOfType<UILockButtonManager>()
             .SelectMany(locks => locks.lstRectOverlay.Select((overlay, id) => (locks, overlay, id)))
-            .Where(l => l.overlay.GameObject.ActiveInHierarchy && Reaches(l.overlay)).ToList();
-
-    /// <summary>Whether a tap on the middle of <paramref name="rect"/> lands on it, as nothing drawn over it takes the tap.</summary>
-    private bool Reaches(UIRect rect)
-    {
-        var box = rect.ScreenRect;
-        var hit = World.GetSystem<UISystem>().Raycast(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, rect.Transform)) return true;
-        return false;
-    }
+            .Where(l => l.overlay.GameObject.ActiveInHierarchy && l.overlay.GetComponent<UIButton>() is { } button
+                && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(l.overlay), button)).ToList();
 
     private void PlayMenus()
     {

@@ -25,6 +25,28 @@ public class UIManagerBack : Behaviour
     }
 }
 
+/// <summary>
+/// The keys of a popup that only says something and closes on its OK (a node's result, a reward), while the back key
+/// is off or a tutorial phase runs (the back key's own rules then leave the popup without a key): Enter and Escape
+/// press that OK when a finger could tap it, as the tutorial's own OK dialogs take them. Nothing while the server link
+/// is down, nor where the back key itself answers.
+/// </summary>
+public class UIPopupOkKeys : Behaviour
+{
+    protected override void OnLateUpdate()
+    {
+        if (NetworkController.instance.ConnectState == ConnectState.DisConnect) return;
+        if (TutorialDataController.instance.tutorial is not { } tutorial) return;
+        if (UIManager.Instance is not { } manager || manager.DisableBack) return;
+        if (!tutorial.canActivePhase && manager.GetComponent<UIManagerBack>() is { Enabled: true }) return;
+        var input = World.GetSystem<InputSystem>();
+        if (!input.WasKeyPressed(Key.Enter) && !input.WasKeyPressed(Key.Escape)) return;
+        if (manager.CurActivePopup is { ConfirmButton: { } ok } && ok.GetComponent<ButtonCloseUIElement>() is not null && ok.IsInteractable
+            && ok.GetComponent<UIRect>() is { } rect && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), ok))
+            ok.Click();
+    }
+}
+
 /// <summary>A back button: a tap plays the click and runs the manager's back action.</summary>
 public class ButtonCloseUIElement : Behaviour
 {
