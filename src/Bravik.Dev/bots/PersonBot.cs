@@ -162,7 +162,8 @@ public sealed class PersonBot : ScriptedPlayer
         {
             _menuSeen = screen;
             _declines = Chance(0.3);
-            _lockUrge = Chance(0.5);
+            // The wish to see what a lock says stays until a lock is at hand.
+            _lockUrge |= Chance(0.5);
             _wanders = Chance(0.25);
         }
         if (_lockUrge && ReachableLocks().Count > 0)

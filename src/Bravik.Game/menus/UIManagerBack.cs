@@ -26,10 +26,11 @@ public class UIManagerBack : Behaviour
 }
 
 /// <summary>
-/// The keys of a popup that only says something and closes on its OK (a node's result, a reward), while the back key
-/// is off or a tutorial phase runs (the back key's own rules then leave the popup without a key): Enter and Escape
-/// press that OK when a finger could tap it, as the tutorial's own OK dialogs take them. Nothing while the server link
-/// is down, nor where the back key itself answers.
+/// Enter on a popup that only says something and closes on its OK (a node's result, a reward) while the back key is
+/// off or a tutorial phase runs (a guided run switches the key off while it has the screen, and the back key's rules
+/// leave every key off during a phase): such a popup is still the player's to close, so Enter presses its OK when a
+/// finger could tap it, as it closes the tutorial's own OK dialogs. Escape stays the back key; nothing happens while
+/// the server link is down.
 /// </summary>
 public class UIPopupOkKeys : Behaviour
 {
@@ -37,10 +38,8 @@ public class UIPopupOkKeys : Behaviour
     {
         if (NetworkController.instance.ConnectState == ConnectState.DisConnect) return;
         if (TutorialDataController.instance.tutorial is not { } tutorial) return;
-        if (UIManager.Instance is not { } manager || manager.DisableBack) return;
-        if (!tutorial.canActivePhase && manager.GetComponent<UIManagerBack>() is { Enabled: true }) return;
-        var input = World.GetSystem<InputSystem>();
-        if (!input.WasKeyPressed(Key.Enter) && !input.WasKeyPressed(Key.Escape)) return;
+        if (UIManager.Instance?.GetComponent<UIManagerBack>() is { Enabled: true } && !tutorial.canActivePhase) return;
+        if (UIManager.Instance is not { DisableBack: false } manager || !World.GetSystem<InputSystem>().WasKeyPressed(Key.Enter)) return;
         if (manager.CurActivePopup is { ConfirmButton: { } ok } && ok.GetComponent<ButtonCloseUIElement>() is not null && ok.IsInteractable
             && ok.GetComponent<UIRect>() is { } rect && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), ok))
             ok.Click();
