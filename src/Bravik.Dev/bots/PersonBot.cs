@@ -51,6 +51,9 @@ public sealed class PersonBot : ScriptedPlayer
 
     [DontCopy] private double _lastTapAt = double.NegativeInfinity;
 
+    /// <summary>The way in that took four taps with nothing coming of them (the same screen, nothing said), once seen.</summary>
+    public string? TappedInVain { get; set; }
+
     protected override double TapGap => 0.25;
 
     /// <summary>A tap is under way or came within the last second: what it asked of the server may still be on its way.</summary>
@@ -72,9 +75,10 @@ public sealed class PersonBot : ScriptedPlayer
 
     private bool Chance(double p) => _rng.NextDouble() < p;
 
+    /// <summary>A person taps what it sees: a button under a popup, the loading screen or a dark layer is not tapped.</summary>
     private bool Tap(UIButton? button, string what)
     {
-        if (button == null || !button.GameObject.ActiveInHierarchy || !Tap(button)) return false;
+        if (button == null || !Reaches(button) || !Tap(button)) return false;
         _lastTapAt = RealNow;
         Note("taps " + what);
         return true;
@@ -124,7 +128,7 @@ public sealed class PersonBot : ScriptedPlayer
         if (RealNow < _nextWildTap) return false;
         _nextWildTap = RealNow + 2.0 + _rng.NextDouble() * 10.0;
         if (Chance(0.3) && TapALock()) return true;
-        var buttons = World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GameObject.ActiveInHierarchy && b.GetComponent<UIRect>() is { Size.X: > 0f }).ToList();
+        var buttons = World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GetComponent<UIRect>() is { Size.X: > 0f } && Reaches(b)).ToList();
         if (buttons.Count == 0) return false;
         var button = buttons[_rng.Next(buttons.Count)];
         return Tap(button, "at random " + button.GameObject.Name);
@@ -147,11 +151,13 @@ public sealed class PersonBot : ScriptedPlayer
         return true;
     }
 
+    private bool Reaches(UIButton button) => button.GameObject.ActiveInHierarchy && button.GetComponent<UIRect>() is { } rect
+        && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), button);
+
     private List<(UILockButtonManager Locks, UIRect Overlay, int Id)> ReachableLocks() => UITutorialSystem.IsShowing ? []
         : World.FindObjectsOfType<UILockButtonManager>()
             .SelectMany(locks => locks.lstRectOverlay.Select((overlay, id) => (locks, overlay, id)))
-            .Where(l => l.overlay.GameObject.ActiveInHierarchy && l.overlay.GetComponent<UIButton>() is { } button
-                && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(l.overlay), button)).ToList();
+            .Where(l => l.overlay.GetComponent<UIButton>() is { } button && Reaches(button)).ToList();
 
     private void PlayMenus()
     {
@@ -161,6 +167,7 @@ public sealed class PersonBot : ScriptedPlayer
         if (!ReferenceEquals(screen, _menuSeen))
         {
             _menuSeen = screen;
+            _campaignTries = 0;
             _declines = Chance(0.3);
             // The wish to see what a lock says stays until a lock is at hand.
             _lockUrge |= Chance(0.5);
@@ -194,11 +201,15 @@ public sealed class PersonBot : ScriptedPlayer
             if (Thought(no) && Tap(no, "no to the question")) _declines = false;
             return;
         }
-        if (PlayBot.CampaignButton(World) is { } next)
+        if (PlayBot.CampaignButton(World) is { } next && Reaches(next))
         {
-            // A way in that does not open after a few tries: a person tries something else on the screen.
+            // What a tap says (no stamina, a lock) is an answer: the way in is tried afresh.
+            if (UIToast_Text.HasInstance && UIToast_Text.Instance.IsShowing) _campaignTries = 0;
+            // A way in that does not open after a few tries, with nothing said: a person tries something else on the screen.
             if (_campaignTries >= 4)
             {
+                TappedInVain = next.GameObject.Name;
+                Note(next.GameObject.Name + " did nothing, four times");
                 _campaignTries = 0;
                 _nextWildTap = 0;
                 WildTap();

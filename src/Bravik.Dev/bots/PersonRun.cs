@@ -22,7 +22,8 @@ namespace Bravik.Dev.Bots;
 /// see go wrong, and writes each failure with the seed and the run's frame, so that the run can be replayed:
 /// a hero is in the level, or a revive, end or result panel is up, within 2 s of it going; no wave runs on for
 /// <see cref="StuckWaveSeconds"/> with nothing left to kill; no spotlight points at a hidden target; a tap on a locked
-/// button says why; and after a restart the account and the node in progress are what they were.
+/// button says why; the way into the campaign opens, or says why not; and after a restart the account and the node in
+/// progress are what they were.
 /// </summary>
 public sealed class PersonRun
 {
@@ -142,6 +143,7 @@ public sealed class PersonRun
         CheckWave();
         CheckSpotlight();
         CheckLock();
+        CheckInVain();
         CheckAccountBack();
         CheckNodeTold();
     }
@@ -312,6 +314,13 @@ public sealed class PersonRun
         if (!UITutorialSystem.IsInteractable) return;
         _spotHidden += _frameDelta;
         if (_spotHidden >= SpotlightGraceSeconds && _spotHidden < SpotlightGraceSeconds + _frameDelta) Fail("the spotlight of " + hidden + " points at a hidden target");
+    }
+
+    private void CheckInVain()
+    {
+        if (Bot.TappedInVain is not { } what) return;
+        Bot.TappedInVain = null;
+        Fail("four taps on " + what + " did nothing and said nothing");
     }
 
     private void CheckLock()
