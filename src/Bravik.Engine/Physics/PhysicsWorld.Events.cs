@@ -57,15 +57,15 @@ public sealed partial class PhysicsWorld
     /// Notes that the owners of proxies <paramref name="pa"/> and <paramref name="pb"/> touch in this step;
     /// <paramref name="normal"/> points towards a. Ids and generations are read beside the proxies, so a pair that
     /// stays costs no look at either collider, and it is found through the place either proxy was last noted in.
-    /// Gives the pair's place.
+    /// Gives the pair's place. <paramref name="hint"/> is a place the pair may be in (see <see cref="PairTable.Find(long, int, int, int)"/>).
     /// </summary>
-    private int Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    private int Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity, int hint = -1)
     {
         var trigger = ReferenceEquals(pairs, _triggerPairs);
         ref var ia = ref _info[pa];
         ref var ib = ref _info[pb];
         var key = KeyOf(ia.Id, ib.Id);
-        var slot = pairs.Find(key, pa, pb);
+        var slot = pairs.Find(key, pa, pb, hint);
         if (slot >= 0)
         {
             ref var mark = ref pairs.Marks[slot];
@@ -331,9 +331,14 @@ public sealed partial class PhysicsWorld
 
         private int Bucket(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> _shift);
 
-        /// <summary>The place of the pair of <paramref name="key"/>, whose proxies are <paramref name="pa"/> and <paramref name="pb"/>; -1 when it is not here.</summary>
-        public int Find(long key, int pa, int pb)
+        /// <summary>
+        /// The place of the pair of <paramref name="key"/>, whose proxies are <paramref name="pa"/> and
+        /// <paramref name="pb"/>; -1 when it is not here. Looked for first in <paramref name="hint"/> (-1 for none),
+        /// then in the place either proxy was last noted in, then by its key.
+        /// </summary>
+        public int Find(long key, int pa, int pb, int hint = -1)
         {
+            if (Holds(hint, key)) return hint;
             var last = _lastOf;
             if (pa < last.Length && pb < last.Length)
             {

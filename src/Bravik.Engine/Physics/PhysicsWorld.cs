@@ -524,6 +524,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodiesStale = true;
         _triggers.Clear();
         _partners.Clear();
+        _partnersChanges++;
         Array.Clear(_layerCounts);
         Array.Clear(_triggerCounts);
         for (var i = 0; i < _colliders.Count; i++)
@@ -1073,31 +1074,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (quiet) _knownAt = _stillChanges;
     }
 
-    /// <summary>Each collider on a layer that touches a reversed trigger layer asks for that layer's triggers around it.</summary>
-    private void FindReversedTriggerPairs(int reversed)
-    {
-        for (var i = 0; i < _partners.Count; i++)
-        {
-            var op = _partners[i];
-            var wanted = reversed & Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[op]));
-            if (wanted == 0) continue;
-            GatherTouching(_proxyBounds[op], wanted, op);
-            for (var k = 0; k < _candidates.Count; k++)
-            {
-                var proxy = _candidates[k];
-                // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
-                if ((_info[proxy].Flags & ProxyInfo.Trigger) == 0) continue;
-                TestTriggerPair(proxy, op);
-            }
-        }
-    }
-
     /// <summary>
     /// Tests trigger <paramref name="t"/> against <paramref name="o"/>, as the trigger's own look would; both passes
     /// gather only layers that touch the asker, so the layers need no second look. Gives the pair's place when they
-    /// touch, otherwise -1.
+    /// touch, otherwise -1; <paramref name="hint"/> is a place the pair may already be in.
     /// </summary>
-    private int TestTriggerPair(int tp, int op)
+    private int TestTriggerPair(int tp, int op, int hint = -1)
     {
         ref var oi = ref _info[op];
         if ((oi.Flags & ProxyInfo.Trigger) != 0 && oi.Id < _info[tp].Id)
@@ -1109,9 +1091,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return -1;
         if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return -1;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
-        if (!(CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
+        if (!InsideUpright(ref oi, tp) && !InsideUpright(ref ti, op) && !(CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
                 Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))) return -1;
-        return Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        return Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero, hint);
     }
 
     /// <summary>
@@ -1121,15 +1103,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private static bool? CircleMeetsUpright(ref ProxyInfo circle, ref ProxyInfo box)
     {
-        if (circle.Count != 1 || box.Count != 4 || box.Radius != 0f || !(circle.Radius > 0f)) return null;
-        ReadOnlySpan<Vector2> q = box.Points;
-        Vector2 p0 = q[0], p1 = q[1], p2 = q[2], p3 = q[3];
-        var upright = (p0.Y == p1.Y && p1.X == p2.X && p2.Y == p3.Y && p3.X == p0.X) ||
-            (p0.X == p1.X && p1.Y == p2.Y && p2.X == p3.X && p3.Y == p0.Y);
-        var min = Vector2.Min(p0, p2);
-        var max = Vector2.Max(p0, p2);
-        // A box without area keeps to the polygon's own test, whose edges of no length see differently.
-        if (!upright || !(min.X < max.X) || !(min.Y < max.Y)) return null;
+        if (circle.Count != 1 || !(circle.Radius > 0f) || !UprightBox(ref box, out var min, out var max)) return null;
         var c = circle.Points[0];
         return Vector2.DistanceSquared(c, Vector2.Clamp(c, min, max)) < circle.Radius * circle.Radius;
     }
