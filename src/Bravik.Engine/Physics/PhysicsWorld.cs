@@ -121,7 +121,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders.Add(c);
         // A collider coming or going changes only its own attachment; the whole list is rebuilt only for bodies.
         if (!_attachmentsDirty) Attach(c);
-        _layoutStale = true;
+        if (InSwarm(c)) CountSwarm(c, 1);
+        else _layoutStale = true;
         c.ShapeChanged();
         SyncCollider(c);
     }
@@ -129,6 +130,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Unregister(Collider c)
     {
         if (c._physics != this) return;
+        if (InSwarm(c)) CountSwarm(c, -1);
+        else _layoutStale = true;
         ReleaseProxies(c);
         SwapRemove(_colliders, c);
         c._physics = null;
@@ -139,7 +142,26 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._generation++;
         c._body?._colliders.Remove(c);
         c._body = null;
-        _layoutStale = true;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="c"/> is a trigger without a body on a reversed layer while what <see cref="TakeLayers"/>
+    /// gathered still stands: a bullet fired from a pool or going back to it. Such a trigger is in none of the step's
+    /// lists (its pairs are found from its partners' side), so it comes and goes by the counts alone, and the layers
+    /// are not gathered again for every collider because one bullet came or went.
+    /// </summary>
+    private bool InSwarm(Collider c) =>
+        c.IsTrigger && c._body is null && !_attachmentsDirty && !_layoutStale && World.LayerChanges == _seenLayerChanges &&
+        ((1 << (c.Layer & 31)) & _reversedLayers) != 0;
+
+    /// <summary>A member of a reversed layer's swarm (see <see cref="InSwarm"/>) came (1) or went (-1).</summary>
+    private void CountSwarm(Collider c, int by)
+    {
+        var layer = c.Layer & 31;
+        _layerCounts[layer] += by;
+        _triggerCounts[layer] += by;
+        // A still trigger's pairs with still shapes are told again without a test only while no still shape came or went.
+        _stillChanges++;
     }
 
     internal void Register(Rigidbody b)
@@ -190,7 +212,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>One collider's shape changed: only its object is looked at again, not every collider.</summary>
     internal void MarkShapeChanged(Collider c)
     {
-        _layoutStale = true;
+        // A swarm member's shape is kept in none of the step's lists, only beside its proxies as it is filed.
+        if (!InSwarm(c)) _layoutStale = true;
         // Its kept local shape is taken again when it is next filed.
         foreach (var id in c._proxies) _local[id].Count = 0;
         // Its object is queued below: the move handed over is taken from the transform again.
@@ -539,7 +562,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (c.IsTrigger)
                 {
                     _triggerCounts[layer]++;
-                    _triggers.AddRange(proxies);
+                    // A reversed layer's triggers are met from their partners' side (see FindReversedTriggerPairs).
+                    if ((bit & _reversedLayers) == 0) _triggers.AddRange(proxies);
                 }
                 if ((bit & _partnerLayers) != 0) _partners.AddRange(proxies);
             }

@@ -158,6 +158,9 @@ public class TriggerSwarmTests : PhysicsScene
         {
             foreach (var shot in shots)
                 if (shot.GameObject.ActiveInHierarchy) shot.Transform.Position2 += new Vector2(0.13f, 0.01f);
+            // Shots go back to their pool and come out again, as a gun's do, a few every step.
+            for (var i = 50; i < 80; i++)
+                if ((i + step) % 7 == 0) shots[i].GameObject.SetActive(!shots[i].GameObject.ActiveInHierarchy);
             switch (step)
             {
                 case 8: targets[1].Enabled = false; break;
@@ -171,6 +174,16 @@ public class TriggerSwarmTests : PhysicsScene
                 case 20: targets[0].Transform.Position2 = new Vector2(4, 0); break;
                 case 22: targets[2].Transform.Rotation = 20f; break;
                 case 24: targets[0].Transform.Position2 = new Vector2(0, 0); break;
+                // Most of the swarm away at once, so that it is too few to be looked up from its targets, and back.
+                case 27:
+                    for (var i = 0; i < 48; i++) shots[i].GameObject.SetActive(false);
+                    break;
+                case 31:
+                    for (var i = 0; i < 48; i++) shots[i].GameObject.SetActive(i != 30);
+                    break;
+                case 33: shots[5].GameObject.Layer = ZoneLayer; break;
+                case 34: shots[6].GameObject.AddComponent<Rigidbody>().Type = BodyType.Kinematic; break;
+                case 35: shots[7].Size = new Vector2(0.6f, 0.6f); break;
             }
             host.Step(1);
             steps.Add(journals.SelectMany(j => j.Calls.Select(c => j.GameObject.Name + " " + c)).Order(StringComparer.Ordinal).ToList());
