@@ -18,7 +18,7 @@ public static class ContentRegistry
 
     /// <summary>
     /// Names the world's layers, loads the terms and registers the scenes a player reaches with <paramref name="world"/>:
-    /// loading, menu, the level base, every chapter and the tutorial level. The development scenes live in an assembly
+    /// loading, menu, the level base, every chapter, the story's opening and the tutorial level. The development scenes live in an assembly
     /// of their own, which the game loads only for --scene and --debug-console.
     /// </summary>
     public static void Register(World world)
@@ -32,5 +32,6 @@ public static class ContentRegistry
         BaseInGameScene.Register(world);
         ChapterScene.Register(world);
         TutorialScene.Register(world);
+        StoryScene.Register(world);
     }
 }

@@ -37,7 +37,6 @@ public static class DevelopmentScenes
         SoldierScreenScene.Register(world);
         ShopTourScene.Register(world);
         AdSuppliesBot.Register(world);
-        StoryScene.Register(world);
         TutorialBot.Register(world);
         WaveEditorLevel.Register(world);
         TestMenuScene.Register(world);

@@ -97,7 +97,7 @@ public static class SceneCatalogue
 
     private static readonly FrozenDictionary<string, string> Notes = new Dictionary<string, string>
     {
-        ["Loading"] = "the first scene: it connects to the game server, logs in with the device's id (the first login creates the account) and goes on to the tutorial level on a new account, or to the menu",
+        ["Loading"] = "the first scene: it connects to the game server, logs in with the device's id (the first login creates the account) and goes on to the story's opening and the tutorial level on a new account, or to the menu",
         ["Menu"] = "the home and every menu screen (docs/menus.md)",
         ["BaseInGame"] = "the base of every level: the camera, the pools, the hero, the managers that dress each wave, the supply, revive and end of level, and the level's screen over the play; a chapter scene added on top brings the node's waves",
         ["ChapN"] = "a campaign node, fought by that chapter's kinds in its own look. Started with `--scene`, the game logs in to the server as usual, seats a squad and starts a zone run in that chapter when none is in progress, then enters the zone's open node with that chapter's scene; a chapter the account has not opened yet is played as the open chapter's node in the named chapter's look; with the setting `BRAVIK_DEV_BOSS_FIGHT=1` it enters the zone's boss node instead, played as the landing and the chapter's boss wave alone",
@@ -107,7 +107,7 @@ public static class SceneCatalogue
         ["BlankLevel"] = "a hero with its gun among training targets",
         ["LevelPower"] = "chapter 1's first three waves one after another, the power log on the hero (docs/power-log.md)",
         ["TutorialBot"] = "a scripted new player: it plays the tutorial level through the input layer and taps through every step of the menu tutorial's runs; with the setting `BRAVIK_TUTORIAL_HOLD` set to a step as phase/step, such as `0/1`, it leaves that step on screen",
-        ["Story"] = "the story screen playing the main story's first scene, with Next, auto-next and Skip",
+        ["Story"] = "the story screen playing the main story's first scene, with Next (Enter or space), auto-next and Skip (Escape): a new account sees it once, before the tutorial level; started with `--scene`, it plays on its own and leads nowhere",
         ["EngineDemo"] = "bodies, tiles, a one-way platform, a trigger, a tween and a restart button",
         ["BulletStorm"] = "50,000 hero and enemy bullets, or as many as the setting `BRAVIK_STORM_BULLETS` says, from 2 to 1,000,000: the hero's guns sweep fans at a crowd of 48 bobbing enemies, the enemy's fire rings, some at the hero's crowd of 12; a bullet that hits or leaves the field is fired again, and the corner shows the count, the frames a second and the frame time",
         ["AnimationTest"] = "a skeletal rig on three tracks with an event",

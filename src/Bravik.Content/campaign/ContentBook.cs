@@ -11,6 +11,8 @@ namespace Bravik.Content.Campaign;
 public sealed class ContentBook
 {
     public const string KindsFile = "kinds.json";
+    public const string PowersFile = "powers.json";
+    public const string ArenaFile = "arena.json";
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "campaign");
 
@@ -51,22 +53,36 @@ public sealed class ContentBook
 
     public IReadOnlyDictionary<string, KindRecord> Kinds { get; }
     public IReadOnlyList<ChapterRecord> Chapters { get; }
+    private readonly NumberTable? _powers;
+    private readonly NumberTable? _arena;
 
-    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters)
+    /// <summary>The numbers of the objects the hero's perks and skills leave in the level, by object (powers.json).</summary>
+    public NumberTable Powers => _powers ?? Default.Powers;
+
+    /// <summary>The arena's shared numbers (arena.json): the enemies' defaults, their bullets, and where spots put the enemies.</summary>
+    public NumberTable Arena => _arena ?? Default.Arena;
+
+    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters, NumberTable? powers, NumberTable? arena)
     {
         Kinds = kinds;
         Chapters = chapters;
+        _powers = powers;
+        _arena = arena;
     }
 
     public static ContentBook Load(string folder)
     {
         var chapters = Directory.GetFiles(folder, "chapter*.json").Order(StringComparer.Ordinal)
             .Select(path => (Path.GetFileName(path), File.ReadAllText(path)));
-        return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters);
+        return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters,
+            File.ReadAllText(Path.Combine(folder, PowersFile)), File.ReadAllText(Path.Combine(folder, ArenaFile)));
     }
 
-    /// <summary>Reads the kinds' text and each chapter's (file name, text).</summary>
-    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters)
+    /// <summary>
+    /// Reads the kinds' text, each chapter's (file name, text), and the powers' and the arena's numbers; a number file
+    /// not given is the shipped content's.
+    /// </summary>
+    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters, string? powersJson = null, string? arenaJson = null)
     {
         var kinds = ParseKinds(kindsJson);
         var list = new List<ChapterRecord>();
@@ -77,7 +93,9 @@ public sealed class ContentBook
             list.Add(chapter);
         }
         list.Sort((a, b) => a.Chapter.CompareTo(b.Chapter));
-        return new ContentBook(kinds, list);
+        var powers = powersJson is null ? null : NumberTable.Parse(PowersFile, powersJson);
+        var arena = arenaJson is null ? null : NumberTable.Parse(ArenaFile, arenaJson);
+        return new ContentBook(kinds, list, powers, arena);
     }
 
     /// <summary>The chapter numbered <paramref name="chapter"/> (from 1).</summary>

@@ -10,7 +10,7 @@ namespace Bravik.Content.Campaign;
 /// every spot fits its kind (walkers stand on the floor or a platform, fliers hover, crawlers hold to solid surfaces); every
 /// painted tile and obstacle is well written, inside the arena, and no solid tile buries the hero's spawn; every list holds at least the
 /// picks the longest node makes of it; every miniboss's and boss's fight has its phases in order, calls its logic class
-/// has, and spots inside the arena.
+/// has, and spots inside the arena; the arena's own kinds are there; no brain's "...Min" is over its "...Max"; every number of powers.json and arena.json is a finite number, none under zero and every count whole.
 /// </summary>
 public static class ContentLint
 {
@@ -42,7 +42,16 @@ public static class ContentLint
         var errors = new List<ContentError>();
         var kindsPerLevel = enemyRows.Values.Count(r => (int)r.level == 1);
         var layouts = layout.ToDictionary(l => l.chapterId);
-        foreach (var kind in book.Kinds.Values) errors.AddRange(BossFight.Check(kind, book.Kinds, WaveTemplates.Width, WaveTemplates.Height));
+        foreach (var kind in book.Kinds.Values)
+        {
+            errors.AddRange(BossFight.Check(kind, book.Kinds, WaveTemplates.Width, WaveTemplates.Height));
+            CheckBrain(kind, errors);
+        }
+        foreach (var name in Bravik.Content.Enemies.EnemyTemplates.ArenaKinds)
+            if (!book.Kinds.TryGetValue(name, out var arena) || arena.Role != "arena")
+                errors.Add(new ContentError(ContentBook.KindsFile, name, "the arena needs a kind of that name with \"role\": \"arena\""));
+        errors.AddRange(book.Powers.Check());
+        errors.AddRange(book.Arena.Check());
         foreach (var chapter in book.Chapters)
         {
             if (chapter.File != ContentBook.ChapterFileName(chapter.Chapter))
@@ -88,6 +97,16 @@ public static class ContentLint
             }
         }
         return errors;
+    }
+
+    /// <summary>A brain's range ("waitMin" and "waitMax") has its low end not over its high end.</summary>
+    private static void CheckBrain(KindRecord kind, List<ContentError> errors)
+    {
+        foreach (var (name, value) in kind.Brain)
+        {
+            if (name.EndsWith("Min", StringComparison.Ordinal) && kind.Brain.TryGetValue(name[..^3] + "Max", out var max) && value > max)
+                errors.Add(kind.Error("brain \"" + name + "\" is over \"" + name[..^3] + "Max\""));
+        }
     }
 
     /// <summary>The lowest and highest enemy level of a chapter's nodes, of any length.</summary>

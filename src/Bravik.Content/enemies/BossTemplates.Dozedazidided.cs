@@ -135,7 +135,7 @@ public sealed partial class BossTemplates
         if (!boss)
         {
             skeleton.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
-            EnemyBrains.Walker(go, move);
+            EnemyBrains.Walker(go, r);
             return go;
         }
         HideableBar(go, new Vector2(size.X * 0.7f, size.Y / 2f));

@@ -190,7 +190,7 @@ public sealed partial class BossTemplates
         logic._fxFlashscreen = Base.Effects.HitGround;
 
         Aim(go, pistol, r);
-        EnemyBrains.Walker(go, go.GetComponent<CharacterHorizontalMovement>()!);
+        EnemyBrains.Walker(go, r);
         return go;
     }
 

@@ -3,10 +3,14 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 
 namespace Bravik.Content.Enemies;
 
-/// <summary>The brains of the arena's enemies: patrol and chase for the hound, hover, follow and fire for the drone, patrol, warn, aim and fire for the rifleman.</summary>
+/// <summary>
+/// The brains of the arena's enemies: patrol and chase for the hound, hover, follow and fire for the drone, patrol, warn,
+/// aim and fire for the rifleman; their sight, distances and waits are their records' "brain".
+/// </summary>
 public static class EnemyBrains
 {
     private static int PlayerMask => 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
@@ -54,49 +58,52 @@ public static class EnemyBrains
         Decisions = decisions.Select(d => new AIDecisionEntry { Decision = d.Decision, Inverted = d.Inverted }).ToList(),
     };
 
-    public static void Walker(GameObject go, CharacterHorizontalMovement move)
+    /// <summary>The wait before it loses the hero: "giveUpMin" to "giveUpMax" seconds.</summary>
+    private static AIDecisionTimeInState GiveUp(AIBrain brain, KindRecord r) => After(brain, "GiveUp", r.Num("giveUpMin"), r.Num("giveUpMax"));
+
+    public static void Walker(GameObject go, KindRecord r)
     {
         var brain = Brain(go);
         var patrol = Part<AIActionPatrol>(brain, "Patrol");
         var chase = Part<AIActionMoveTowardsTarget>(brain, "Chase");
-        chase.MinimumDistance = 0.3f;
-        var see = See(brain, 7f);
-        var giveUp = After(brain, "GiveUp", 2.5f, 3.5f);
+        chase.MinimumDistance = r.Num("keep");
+        var see = See(brain, r.Num("sight"));
+        var giveUp = GiveUp(brain, r);
         brain.States.Add(new AIState { StateName = "Patrol", Actions = [patrol], Transitions = [When("Chase", (see, false))] });
         brain.States.Add(new AIState { StateName = "Chase", Actions = [chase], Transitions = [When("Patrol", (giveUp, false), (see, true))] });
     }
 
-    public static void Flyer(GameObject go, QshShotCtrl gun)
+    public static void Flyer(GameObject go, QshShotCtrl gun, KindRecord r)
     {
         var brain = Brain(go);
         var hover = Part<AIActionDoNothing>(brain, "Hover");
         var follow = Part<AIActionFlyTowardsTarget>(brain, "Follow");
-        follow.MinimumDistance = 3f;
+        follow.MinimumDistance = r.Num("keep");
         var fire = Part<AIActionShootQSH>(brain, "Fire");
         fire.qshShotCtrls = [gun];
         fire._isLoop = true;
-        var see = See(brain, 9f);
-        var giveUp = After(brain, "GiveUp", 3f, 4f);
+        var see = See(brain, r.Num("sight"));
+        var giveUp = GiveUp(brain, r);
         brain.States.Add(new AIState { StateName = "Hover", Actions = [hover], Transitions = [When("Follow", (see, false))] });
         brain.States.Add(new AIState { StateName = "Follow", Actions = [follow, fire], Transitions = [When("Hover", (giveUp, false), (see, true))] });
     }
 
-    public static void Shooter(GameObject go, EnemyAim aim, QshShotCtrl gun)
+    public static void Shooter(GameObject go, EnemyAim aim, QshShotCtrl gun, KindRecord r)
     {
         var brain = Brain(go);
         var patrol = Part<AIActionPatrol>(brain, "Patrol");
         var stand = Part<AIActionMoveTowardsTarget>(brain, "Stand");
-        stand.MinimumDistance = 100f;
+        stand.MinimumDistance = r.Num("keep");
         // The warning line shows for a moment before the first shot.
         var warn = Part<AIActionSetAim>(brain, "Warn");
         warn._enemyAim = aim;
         warn.aimOptionExit = AIActionSetAim.AimOption.None;
-        var warned = After(brain, "Warned", 0.6f, 0.6f);
+        var warned = After(brain, "Warned", r.Num("warn"), r.Num("warn"));
         var fire = Part<AIActionQshShootBase>(brain, "AimAndFire");
         fire._qshShotCtrl = gun;
         fire._enemyAim = aim;
-        var see = See(brain, 11f);
-        var giveUp = After(brain, "GiveUp", 3f, 4f);
+        var see = See(brain, r.Num("sight"));
+        var giveUp = GiveUp(brain, r);
         brain.States.Add(new AIState { StateName = "Patrol", Actions = [patrol], Transitions = [When("Aim", (see, false))] });
         brain.States.Add(new AIState { StateName = "Aim", Actions = [stand, warn], Transitions = [When("Shoot", (warned, false))] });
         brain.States.Add(new AIState { StateName = "Shoot", Actions = [stand, fire], Transitions = [When("Patrol", (giveUp, false), (see, true))] });

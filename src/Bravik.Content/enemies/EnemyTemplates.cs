@@ -4,19 +4,24 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 
 namespace Bravik.Content.Enemies;
 
 /// <summary>
 /// The enemy templates that exercise the enemy core: a hound that walks and bites, a drone that flies and drops
-/// bouncing orbs, and a rifleman that aims with a warning line and fires a two-step shot sequence. Each is an inactive
+/// bouncing orbs, and a rifleman that aims with a warning line and fires a two-step shot sequence, each as its record
+/// of role "arena" in kinds.json says, and the bullets and defaults every kind shares (arena.json). Each is an inactive
 /// prototype that a turn spawns from "EnemiesPool"; its health and damage come from the enemy sheet at spawn.
 /// </summary>
 public sealed class EnemyTemplates
 {
-    public const int RiflemanId = 1;
-    public const int HoundId = 9;
-    public const int DroneId = 15;
+    /// <summary>The kinds of role "arena" the templates build.</summary>
+    public static readonly string[] ArenaKinds = ["Hound", "Drone", "Rifleman"];
+
+    public static int RiflemanId => ContentBook.Default.Kinds["Rifleman"].SheetId;
+    public static int HoundId => ContentBook.Default.Kinds["Hound"].SheetId;
+    public static int DroneId => ContentBook.Default.Kinds["Drone"].SheetId;
 
     public static readonly Color BulletColour = Color.FromHex("#E91E63");
     public static readonly Color BulletCore = Color.FromHex("#FFD6EC");
@@ -28,16 +33,26 @@ public sealed class EnemyTemplates
     public GameObject Drone { get; }
     public GameObject Rifleman { get; }
 
-    /// <summary>Builds every template in the current world.</summary>
-    public EnemyTemplates()
+    private readonly Numbers _shared;
+
+    /// <summary>Builds every template in the current world, as <paramref name="book"/> (the shipped content unless given) says.</summary>
+    public EnemyTemplates(ContentBook? book = null)
     {
+        book ??= ContentBook.Default;
+        _shared = book.Arena["enemy"];
         Effects = EnemyEffects.Build();
-        Bullet = BuildBullet("EnemyBullet", 0.3f, 0.3f, bounces: null);
-        Orb = BuildBullet("EnemyOrb", 0.36f, 0.36f, bounces: 2);
-        Hound = BuildHound();
-        Drone = BuildDrone();
-        Rifleman = BuildRifleman();
+        var bullet = book.Arena["bullet"]["size"];
+        var orb = book.Arena["orb"];
+        Bullet = BuildBullet("EnemyBullet", bullet, bullet, bounces: null);
+        Orb = BuildBullet("EnemyOrb", orb["size"], orb["size"], bounces: orb.Count("bounces"));
+        Hound = BuildHound(Arena(book, "Hound"));
+        Drone = BuildDrone(Arena(book, "Drone"));
+        Rifleman = BuildRifleman(Arena(book, "Rifleman"));
     }
+
+    private static KindRecord Arena(ContentBook book, string name) =>
+        book.Kinds.TryGetValue(name, out var record) && record.Role == "arena" ? record
+        : throw new ContentError(ContentBook.KindsFile, name, "the arena needs a kind of that name with \"role\": \"arena\"");
 
     public IEnumerable<GameObject> Enemies => [Hound, Drone, Rifleman];
 
@@ -100,8 +115,8 @@ public sealed class EnemyTemplates
         skeleton.SkeletonData = rig;
         skeleton.SortingOrder = 9;
         character.CharacterModel = model;
-        if (flying) go.AddComponent<CharacterFly>().FlySpeed = 3f;
-        else go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 3.5f;
+        if (flying) go.AddComponent<CharacterFly>().FlySpeed = _shared["flySpeed"];
+        else go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = _shared["walkSpeed"];
 
         var health = go.AddComponent<EnemyHealth>();
         // A dying enemy stays where it fell for its death animation: no death jump, and it keeps standing on the floor.
@@ -176,60 +191,52 @@ public sealed class EnemyTemplates
         return ctrl;
     }
 
-    public static T Pattern<T>(QshShotCtrl ctrl, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int sheetIndex) where T : QshBaseShot, new()
+    public T Pattern<T>(QshShotCtrl ctrl, BaseEnemyLogic logic, GameObject bullet, float afterDelay, int sheetIndex) where T : QshBaseShot, new()
     {
         var pattern = new GameObject(typeof(T).Name, ctrl.Transform).AddComponent<T>();
         pattern.m_bulletPrefab = bullet;
         pattern.m_useAutoRelease = true;
-        pattern.m_autoReleaseTime = 4f;
+        pattern.m_autoReleaseTime = _shared["shotLifetime"];
         ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = afterDelay });
         logic.powerEnemyEditor.qshBaseShots.Add(new Enemy.PowerQshBaseShot { qshBaseShot = pattern, index = sheetIndex });
         return pattern;
     }
 
-    private GameObject BuildHound()
+    /// <summary>The body of an arena kind: its rig by name, size, sheet row, place, kind of target, speeds and touch.</summary>
+    private (GameObject Go, BaseEnemyLogic Logic, SkeletonAnimation Skeleton) Body(KindRecord r)
     {
-        var (go, logic, _) = Body("Hound", EnemyRigs.Hound, new Vector2(1.3f, 0.8f), HoundId, flying: false, modelY: -0.4f);
-        logic._type = EnemyType.Beast;
+        var rig = typeof(EnemyRigs).GetProperty(r.Rig)?.GetValue(null) as SkeletonData ?? throw r.Error("no arena rig \"" + r.Rig + "\"");
+        var (go, logic, skeleton) = Body(r.Name, rig, r.BodySize, r.SheetId, r.Flies, r.ModelY ?? -r.BodySize.Y / 2f);
+        logic._type = Enum.TryParse<EnemyType>(r.Type, out var type) ? type : throw r.Error("no enemy type \"" + r.Type + "\"");
+        if (r.WalkSpeed is { } walk) go.GetComponent<CharacterHorizontalMovement>()!.WalkSpeed = walk;
+        if (r.FlySpeed is { } fly) go.GetComponent<CharacterFly>()!.FlySpeed = fly;
+        if (r.Touch is { } touch) Touch(go, logic, touch);
+        return (go, logic, skeleton);
+    }
+
+    private GameObject BuildHound(KindRecord r)
+    {
+        var (go, logic, _) = Body(r);
         logic.isJumpOnHit = true;
-        Touch(go, logic, 0);
-        EnemyBrains.Walker(go, GetHorizontal(go));
+        EnemyBrains.Walker(go, r);
         return go;
     }
 
-    private static CharacterHorizontalMovement GetHorizontal(GameObject go) => go.GetComponent<CharacterHorizontalMovement>()!;
-
-    private GameObject BuildDrone()
+    private GameObject BuildDrone(KindRecord r)
     {
-        var (go, logic, skeleton) = Body("Drone", EnemyRigs.Drone, new Vector2(0.9f, 0.9f), DroneId, flying: true, modelY: 0f);
-        logic._type = EnemyType.Machine;
-        Touch(go, logic, 0);
+        var (go, logic, skeleton) = Body(r);
         var gun = Gun(go, logic, skeleton);
-        var drop = Pattern<QshNwayLockOnShot>(gun, logic, Orb, afterDelay: 2.2f, sheetIndex: 0);
-        drop.m_bulletNum = 1;
-        drop.m_wayNum = 2;
-        drop.m_betweenAngle = 20f;
-        drop.m_bulletSpeed = 5f;
-        EnemyBrains.Flyer(go, gun);
+        GunPatterns.Add(gun, logic, this, r, 0);
+        EnemyBrains.Flyer(go, gun, r);
         return go;
     }
 
-    private GameObject BuildRifleman()
+    private GameObject BuildRifleman(KindRecord r)
     {
-        var (go, logic, skeleton) = Body("Rifleman", EnemyRigs.Rifleman, new Vector2(0.8f, 1.7f), RiflemanId, flying: false, modelY: -0.85f);
-        logic._type = EnemyType.Human;
-        Touch(go, logic, 0);
+        var (go, logic, skeleton) = Body(r);
         var gun = Gun(go, logic, skeleton);
-        // A three-round burst, a short pause, then a spread of three, then a longer pause.
-        var burst = Pattern<QshLinearLockOnShot>(gun, logic, Bullet, afterDelay: 0.9f, sheetIndex: 0);
-        burst.m_bulletNum = 3;
-        burst.m_betweenDelay = 0.12f;
-        burst.m_bulletSpeed = 11f;
-        var spread = Pattern<QshNwayLockOnShot>(gun, logic, Bullet, afterDelay: 1.6f, sheetIndex: 1);
-        spread.m_bulletNum = 3;
-        spread.m_wayNum = 3;
-        spread.m_betweenAngle = 12f;
-        spread.m_bulletSpeed = 9f;
+        GunPatterns.Add(gun, logic, this, r, 0);
+        GunPatterns.Add(gun, logic, this, r, 1);
 
         var aimBone = new GameObject("AimBone", go.GetComponent<Character>()!.CharacterModel!.Transform);
         aimBone.Transform.LocalPosition = new Vector3(2f, 1.2f, 0f);
@@ -250,9 +257,9 @@ public sealed class EnemyTemplates
         aim.lineRenderer = line;
         aim.enemyGunTip = gun.Transform;
         aim.isAimBoneClamped = false;
-        aim.speedAim = 0.25f;
+        aim.speedAim = r.NeededAim.Speed;
         aim.checkingLayerMask = 1 << Layer(InGameConst.LAYER_PLATFORMS);
-        EnemyBrains.Shooter(go, aim, gun);
+        EnemyBrains.Shooter(go, aim, gun, r);
         return go;
     }
 }

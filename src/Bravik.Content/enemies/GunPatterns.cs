@@ -45,12 +45,12 @@ public static class GunPatterns
         };
         QshBaseShot shot = g.Pattern switch
         {
-            "linear" => EnemyTemplates.Pattern<QshLinearLockOnShot>(gun, logic, bullet, g.After, g.Damage),
-            "nway" => EnemyTemplates.Pattern<QshNwayLockOnShot>(gun, logic, bullet, g.After, g.Damage),
-            "straight" => EnemyTemplates.Pattern<QshLinearShot>(gun, logic, bullet, g.After, g.Damage),
-            "fan" => EnemyTemplates.Pattern<QshNwayShot>(gun, logic, bullet, g.After, g.Damage),
-            "ring" => EnemyTemplates.Pattern<QshCircleShot>(gun, logic, bullet, g.After, g.Damage),
-            "follow" => EnemyTemplates.Pattern<QshLinearShotAngleFollowTransform>(gun, logic, bullet, g.After, g.Damage),
+            "linear" => templates.Pattern<QshLinearLockOnShot>(gun, logic, bullet, g.After, g.Damage),
+            "nway" => templates.Pattern<QshNwayLockOnShot>(gun, logic, bullet, g.After, g.Damage),
+            "straight" => templates.Pattern<QshLinearShot>(gun, logic, bullet, g.After, g.Damage),
+            "fan" => templates.Pattern<QshNwayShot>(gun, logic, bullet, g.After, g.Damage),
+            "ring" => templates.Pattern<QshCircleShot>(gun, logic, bullet, g.After, g.Damage),
+            "follow" => templates.Pattern<QshLinearShotAngleFollowTransform>(gun, logic, bullet, g.After, g.Damage),
             _ => throw r.Error(label + ": no pattern \"" + g.Pattern + "\""),
         };
         shot.m_bulletNum = g.Count;

@@ -6,13 +6,15 @@ using Bravik.Game.Hero;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 using Bravik.Content.Enemies;
 
 namespace Bravik.Content.Powers;
 
 /// <summary>
 /// The objects the class perks leave in the level. They keep the hero's warm family of colours (orange fire, yellow
-/// blasts) so that nothing of the hero's is taken for an enemy shot; the hologram clone is cyan, smoke grey.
+/// blasts) so that nothing of the hero's is taken for an enemy shot; the hologram clone is cyan, smoke grey. Their
+/// areas, shots and timings are the campaign's powers.json, an entry per object.
 /// </summary>
 public static class PerkTemplates
 {
@@ -25,28 +27,30 @@ public static class PerkTemplates
     private static readonly Color Smoke = Color.FromHex("#ABB2B9");
     private static readonly Color Shock = Color.FromHex("#F5B041");
 
-    public static void Fill(PerkItemContainer perks)
+    /// <summary>Fills what <paramref name="perks"/> lacks, with the numbers of <paramref name="book"/> (the shipped content unless given).</summary>
+    public static void Fill(PerkItemContainer perks, ContentBook? book = null)
     {
-        perks._flame ??= FlamePatch();
+        var n = (book ?? ContentBook.Default).Powers;
+        perks._flame ??= FlamePatch(n["FlamePatch"]);
         perks._bravelyJump ??= ShockWave();
-        perks._grenadeJumpSwat ??= Grenade();
-        perks._trapGunslinger ??= Trap();
-        perks._dynamtiteDeath ??= Dynamite();
-        perks._explosiveShot ??= ExplosiveShot();
-        perks._explosionEmergency ??= EmergencyExplosion();
+        perks._grenadeJumpSwat ??= Grenade(n["GrenadeBombardingJump"]);
+        perks._trapGunslinger ??= Trap(n["TrapGunslingerJump"]);
+        perks._dynamtiteDeath ??= Dynamite(n["DynamiteDeath"]);
+        perks._explosiveShot ??= ExplosiveShot(n["TerminatorExplosive"]);
+        perks._explosionEmergency ??= EmergencyExplosion(n["ExplosionEmergency"]);
         perks._explosionEmergencyContDonw ??= CountDown();
-        perks._smokeBomb ??= SmokeCloud();
-        perks._droneTarget ??= DroneFollowPoints();
-        perks._droneFollow ??= Drone();
-        perks._gunslingerShotgun ??= Shotgun();
-        perks._gunslingerShotgunTrigger ??= ShotgunArea();
-        perks._turretContructionTerminator ??= BuiltTurret();
+        perks._smokeBomb ??= SmokeCloud(n["SmokeBomb"]);
+        perks._droneTarget ??= DroneFollowPoints(n["DroneTarget"]);
+        perks._droneFollow ??= Drone(n["DroneFollow"]);
+        perks._gunslingerShotgun ??= Shotgun(n["CowboyShotgun"]);
+        perks._gunslingerShotgunTrigger ??= ShotgunArea(n["CowboyShotgunArea"]);
+        perks._turretContructionTerminator ??= BuiltTurret(n["TurretTerminator"]);
         perks._turretShadow ??= TurretOutline();
-        perks._shieldSwatUltimate ??= SwatShield();
+        perks._shieldSwatUltimate ??= SwatShield(n["ShieldSwatUltimate"]);
         perks._fxHunterUltimate ??= HunterCharge();
-        perks._fxHunterUltimateLaser ??= HunterLaser();
+        perks._fxHunterUltimateLaser ??= HunterLaser(n["FxHunterLaser"]);
         perks._fxUltimateBrawler ??= BrawlerAura();
-        perks._flameThrower ??= FlameJet();
+        perks._flameThrower ??= FlameJet(n["FlameJet"]);
         perks._fxHunterInstinct ??= Bullseye();
         perks._materialHologram ??= new Material("Hologram", Hologram.WithAlpha(0.55f));
         perks._materialHologramGlow ??= new Material("HologramGlow", Hologram.WithAlpha(0.8f));
@@ -70,14 +74,14 @@ public static class PerkTemplates
     }
 
     /// <summary>A low burning strip on the floor with tongues of flame; it burns enemies standing in it.</summary>
-    private static GameObject FlamePatch()
+    private static GameObject FlamePatch(Numbers n)
     {
         var go = GameObject.CreateTemplate("FlamePatch");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
         // Left where the hero's body is: the patch hangs down to the floor under it (the scale doubles it).
-        area.Size = new Vector2(1f, 0.5f);
-        area.Offset = new Vector2(0f, -0.2f);
+        area.Size = n.Pair("width", "height");
+        area.Offset = new Vector2(0f, -n["down"]);
         var burn = go.AddComponent<DamageOnStay>();
         burn._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
         Art(go, "Embers", Sprite.Ellipse(1.1f, 0.2f, Fire.WithAlpha(0.8f), "FlameEmbers"), 4, new Vector2(0f, -0.42f));
@@ -97,11 +101,11 @@ public static class PerkTemplates
     }
 
     /// <summary>A dark grenade with an orange band; it bursts into sparks on an enemy or on the ground.</summary>
-    private static GameObject Grenade()
+    private static GameObject Grenade(Numbers n)
     {
         var go = GameObject.CreateTemplate("GrenadeBombardingJump");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
-        Area(go, go.AddComponent<CircleCollider>()).Radius = 0.18f;
+        Area(go, go.AddComponent<CircleCollider>()).Radius = n["radius"];
         go.AddComponent<Rigidbody>();
         var grenade = go.AddComponent<GrenadeBombardingJump>();
         grenade._fxHitEnemy = EnemyEffects.Burst("FxGrenadeHitEnemy", Blast, 22, 5f, 0.2f, 0.4f);
@@ -114,13 +118,13 @@ public static class PerkTemplates
     /// <summary>
     /// A steel jaw trap: thrown shut, it opens its teeth where it lands; an enemy stepping on the open jaw is caught.
     /// </summary>
-    private static GameObject Trap()
+    private static GameObject Trap(Numbers n)
     {
         var go = GameObject.CreateTemplate("TrapGunslingerJump");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var flight = go.AddComponent<BoxCollider>();
-        flight.Size = new Vector2(0.7f, 0.3f);
-        flight.Offset = new Vector2(0f, 0.15f);
+        flight.Size = n.Pair("thrownWidth", "thrownHeight");
+        flight.Offset = new Vector2(0f, n["thrownHeight"] / 2f);
         flight.IsTrigger = true;
         var mover = go.AddComponent<DropableObject>();
         var trap = go.AddComponent<TrapGunslingerJump>();
@@ -132,8 +136,8 @@ public static class PerkTemplates
         trap._damageOnHit = damage;
         var armed = new GameObject("Armed", go.Transform) { Layer = go.Layer };
         var jaw = Area(armed, armed.AddComponent<BoxCollider>());
-        jaw.Size = new Vector2(1f, 0.4f);
-        jaw.Offset = new Vector2(0f, 0.2f);
+        jaw.Size = n.Pair("jawWidth", "jawHeight");
+        jaw.Offset = new Vector2(0f, n["jawHeight"] / 2f);
         armed.AddComponent<TrapJaw>().trap = trap;
         trap._boxActive = armed;
         Art(go, "Base", Sprite.RoundedBox(0.8f, 0.14f, 0.05f, Steel, "TrapBase"), 20, new Vector2(0f, 0.07f));
@@ -144,7 +148,7 @@ public static class PerkTemplates
     }
 
     /// <summary>A red stick of dynamite with a lit fuse; its blast is a wide orange ring.</summary>
-    private static GameObject Dynamite()
+    private static GameObject Dynamite(Numbers n)
     {
         var go = GameObject.CreateTemplate("DynamiteDeath");
         var parent = go.AddComponent<DynamtiteDeathParent>();
@@ -154,7 +158,7 @@ public static class PerkTemplates
         parent._dynamiteSpine = stick;
         var blast = new GameObject("Blast", go.Transform) { Layer = Layer(InGameConst.LAYER_PLAYER_BULLET) };
         var area = Area(blast, blast.AddComponent<CircleCollider>());
-        area.Radius = 1.6f;
+        area.Radius = n["radius"];
         var trigger = blast.AddComponent<DynamtiteDeath>();
         trigger._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
         parent._colliderExplosion = area;
@@ -164,11 +168,11 @@ public static class PerkTemplates
     }
 
     /// <summary>A yellow flash ring where an explosive bullet bursts.</summary>
-    private static GameObject ExplosiveShot()
+    private static GameObject ExplosiveShot(Numbers n)
     {
         var go = GameObject.CreateTemplate("TerminatorExplosive");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
-        Area(go, go.AddComponent<CircleCollider>()).Radius = 0.6f;
+        Area(go, go.AddComponent<CircleCollider>()).Radius = n["radius"];
         var blast = go.AddComponent<TerminatorExplosive>();
         blast._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
         var fx = new GameObject("Fx", go.Transform);
@@ -178,11 +182,11 @@ public static class PerkTemplates
         return go;
     }
 
-    private static GameObject EmergencyExplosion()
+    private static GameObject EmergencyExplosion(Numbers n)
     {
         var go = EnemyEffects.Burst("ExplosionEmergency", Fire, 48, 8f, 0.32f, 0.6f);
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
-        Area(go, go.AddComponent<CircleCollider>()).Radius = 2.5f;
+        Area(go, go.AddComponent<CircleCollider>()).Radius = n["radius"];
         go.AddComponent<ExplosionEmergency>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
         return go;
     }
@@ -202,13 +206,13 @@ public static class PerkTemplates
     }
 
     /// <summary>A grey cloud over a small black bomb that shows for a moment first.</summary>
-    private static GameObject SmokeCloud()
+    private static GameObject SmokeCloud(Numbers n)
     {
         var go = GameObject.CreateTemplate("SmokeBomb");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
-        area.Size = new Vector2(3f, 2.4f);
-        area.Offset = new Vector2(0f, 1.2f);
+        area.Size = n.Pair("width", "height");
+        area.Offset = new Vector2(0f, n["height"] / 2f);
         var smoke = go.AddComponent<SmokeBomb>();
         var bomb = new GameObject("Bomb", go.Transform);
         Art(bomb, "Body", Sprite.Circle(0.35f, SteelDark, "SmokeBombBody"), 24, new Vector2(0f, 0.2f));
@@ -221,14 +225,15 @@ public static class PerkTemplates
         return go;
     }
 
-    private static GameObject DroneFollowPoints()
+    /// <summary>The points the drone keeps to, that far behind the hero and over it.</summary>
+    private static GameObject DroneFollowPoints(Numbers n)
     {
         var go = GameObject.CreateTemplate("DroneTarget");
         var target = go.AddComponent<DroneTarget>();
         target._targetLeft = new GameObject("Left", go.Transform).Transform;
-        target._targetLeft.LocalPosition = new Vector3(-1f, 2.4f, 0f);
+        target._targetLeft.LocalPosition = new Vector3(-n["across"], n["over"], 0f);
         target._targetRight = new GameObject("Right", go.Transform).Transform;
-        target._targetRight.LocalPosition = new Vector3(1f, 2.4f, 0f);
+        target._targetRight.LocalPosition = new Vector3(n["across"], n["over"], 0f);
         return go;
     }
 
@@ -246,9 +251,20 @@ public static class PerkTemplates
         return bullet;
     }
 
-    /// <summary>A shot controller under <paramref name="gun"/> whose one pattern fires at the auto-aim's target.</summary>
-    internal static (QshShotCtrl ctrl, QshLinearLockOnEnemyShot shot) LockOnGun(GameObject gun, GameObject bullet, int count, float speed, float afterDelay)
+    /// <summary>A shot controller under <paramref name="gun"/> firing <paramref name="n"/>'s bullets (its "bullet" their size) at the auto-aim's target.</summary>
+    internal static (QshShotCtrl ctrl, QshLinearLockOnEnemyShot shot) LockOnGun(GameObject gun, string bullet, Color colour, Numbers n) =>
+        LockOnGun(gun, Bullet(bullet, colour, n["bullet"]), n, "");
+
+    /// <summary>
+    /// A shot controller under <paramref name="gun"/> whose one pattern fires at the auto-aim's target: "count" bullets
+    /// of "speed" a volley, "after" seconds apart, each taken back after "lifetime"; <paramref name="prefix"/> names a
+    /// second setup's numbers ("upgradedCount", ...), which fall back to the first's "lifetime".
+    /// </summary>
+    internal static (QshShotCtrl ctrl, QshLinearLockOnEnemyShot shot) LockOnGun(GameObject gun, GameObject bullet, Numbers n, string prefix)
     {
+        var count = n.Count(Key(prefix, "count"));
+        var speed = n[Key(prefix, "speed")];
+        var afterDelay = n[Key(prefix, "after")];
         var ctrl = new GameObject("Shot", gun.Transform).AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
         ctrl.m_loop = true;
@@ -258,13 +274,15 @@ public static class PerkTemplates
         shot.m_bulletSpeed = speed;
         shot.m_angle = 0f;
         shot.m_useAutoRelease = true;
-        shot.m_autoReleaseTime = 1.5f;
+        shot.m_autoReleaseTime = n["lifetime"];
         ctrl.m_shotList.Add(new ShotInfo { m_shotObj = shot, m_afterDelay = afterDelay });
         return (ctrl, shot);
     }
 
+    private static string Key(string prefix, string name) => prefix.Length == 0 ? name : prefix + char.ToUpperInvariant(name[0]) + name[1..];
+
     /// <summary>A hovering grey drone with an orange eye and a short barrel.</summary>
-    private static GameObject Drone()
+    private static GameObject Drone(Numbers n)
     {
         var go = GameObject.CreateTemplate("DroneFollow");
         var drone = go.AddComponent<DroneFollow>();
@@ -272,7 +290,7 @@ public static class PerkTemplates
         Art(go, "Rotor", Sprite.Rectangle(0.8f, 0.05f, SteelDark, "DroneRotor"), 28, new Vector2(0f, 0.22f));
         Art(go, "Eye", Sprite.Circle(0.16f, Fire, "DroneEye"), 28, new Vector2(0.18f, 0f));
         Art(go, "Barrel", Sprite.Rectangle(0.25f, 0.07f, SteelDark, "DroneBarrel"), 26, new Vector2(0.42f, -0.06f));
-        (drone._qshShotCtrl, drone._qsh) = LockOnGun(go, Bullet("DroneBullet", Blast, 0.16f), 1, 16f, 0.4f);
+        (drone._qshShotCtrl, drone._qsh) = LockOnGun(go, "DroneBullet", Blast, n);
         return go;
     }
 
@@ -280,7 +298,7 @@ public static class PerkTemplates
     /// A short brown shotgun that the hero holds in the other hand, authored pointing left (the hero mirrors it when
     /// facing right); its fan of pellets is aimed at the enemy it picked and stuns.
     /// </summary>
-    private static GameObject Shotgun()
+    private static GameObject Shotgun(Numbers n)
     {
         var go = GameObject.CreateTemplate("CowboyShotgun");
         var shotgun = go.AddComponent<GunslingerCowboyShotgun>();
@@ -288,7 +306,7 @@ public static class PerkTemplates
         Art(look, "Stock", Sprite.RoundedBox(0.35f, 0.16f, 0.05f, Color.FromHex("#8E5B2A"), "ShotgunStock"), 27, new Vector2(0.2f, -0.03f));
         Art(look, "Barrel", Sprite.Rectangle(0.55f, 0.09f, SteelDark, "ShotgunBarrel"), 28, new Vector2(-0.25f, 0.02f));
         shotgun._skeletonShotgun = null;
-        var pellet = Bullet("ShotgunPellet", FireCore, 0.12f);
+        var pellet = Bullet("ShotgunPellet", FireCore, n["bullet"]);
         pellet.AddComponent<BulletPlayerStun>();
         var ctrl = new GameObject("Shot", go.Transform).AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
@@ -296,12 +314,12 @@ public static class PerkTemplates
         var spread = new GameObject("Pattern", ctrl.Transform).AddComponent<QshNwayLockOnShot>();
         spread.m_setTargetFromTag = false;
         spread.m_bulletPrefab = pellet;
-        spread.m_wayNum = 5;
-        spread.m_betweenAngle = 8f;
-        spread.m_bulletSpeed = 14f;
+        spread.m_wayNum = n.Count("ways");
+        spread.m_betweenAngle = n["angle"];
+        spread.m_bulletSpeed = n["speed"];
         spread.m_useAutoRelease = true;
-        spread.m_autoReleaseTime = 0.5f;
-        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = spread, m_afterDelay = 0.1f });
+        spread.m_autoReleaseTime = n["lifetime"];
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = spread, m_afterDelay = n["after"] });
         shotgun._qshShotCtrl = ctrl;
         return go;
     }
@@ -310,7 +328,7 @@ public static class PerkTemplates
     private const float FeetY = -0.9f;
 
     /// <summary>A squat grey turret on three legs with an orange sight; its second setup fires two bullets a volley.</summary>
-    private static GameObject BuiltTurret()
+    private static GameObject BuiltTurret(Numbers n)
     {
         var go = GameObject.CreateTemplate("TurretTerminator");
         var turret = go.AddComponent<Turret>();
@@ -325,9 +343,9 @@ public static class PerkTemplates
         var aim = go.AddComponent<CheckAutoAimTarget>();
         aim._aimPoint = head.Transform;
         aim.checkingLayerMask = Physics2D.MaskOf(InGameConst.LAYER_PLATFORMS);
-        var bullet = Bullet("TurretBullet", Blast, 0.18f);
-        (turret._qshShotCtrlP1, turret._qshP1) = LockOnGun(go, bullet, 1, 16f, 0.35f);
-        (turret._qshShotCtrlP2, turret._qshP2) = LockOnGun(go, bullet, 2, 18f, 0.3f);
+        var bullet = Bullet("TurretBullet", Blast, n["bullet"]);
+        (turret._qshShotCtrlP1, turret._qshP1) = LockOnGun(go, bullet, n, "");
+        (turret._qshShotCtrlP2, turret._qshP2) = LockOnGun(go, bullet, n, "upgraded");
         foreach (var ctrl in new[] { turret._qshShotCtrlP1, turret._qshShotCtrlP2 }) ctrl.Transform.LocalPosition = new Vector3(0f, FeetY + 0.7f, 0f);
         turret._fxAppear = EnemyEffects.Burst("FxTurretAppear", Blast, 16, 3f, 0.15f, 0.4f);
         turret._fxDisAppear = EnemyEffects.Burst("FxTurretDisappear", Steel, 16, 3f, 0.15f, 0.4f);
@@ -344,13 +362,13 @@ public static class PerkTemplates
     }
 
     /// <summary>A pale blue bubble round the hero that turns enemy bullets back.</summary>
-    private static GameObject SwatShield()
+    private static GameObject SwatShield(Numbers n)
     {
         var go = GameObject.CreateTemplate("ShieldSwatUltimate");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<CircleCollider>());
-        area.Radius = 1.3f;
-        area.Offset = new Vector2(0f, 1f);
+        area.Radius = n["radius"];
+        area.Offset = new Vector2(0f, n["over"]);
         go.AddComponent<ShieldSwatUltimate>();
         Art(go, "Bubble", Sprite.Circle(2.6f, Color.FromHex("#85C1E9").WithAlpha(0.3f), "ShieldBubble"), 32, new Vector2(0f, 1f));
         Art(go, "Rim", Sprite.Circle(2.7f, Color.FromHex("#D6EAF8").WithAlpha(0.25f), "ShieldRim"), 31, new Vector2(0f, 1f));
@@ -366,17 +384,18 @@ public static class PerkTemplates
     }
 
     /// <summary>A long white-cyan beam from the gun, along the gun's firing (up) axis; it hits each enemy along it once.</summary>
-    private static GameObject HunterLaser()
+    private static GameObject HunterLaser(Numbers n)
     {
         var go = GameObject.CreateTemplate("FxHunterLaser");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var beam = Area(go, go.AddComponent<BoxCollider>());
-        beam.Size = new Vector2(0.5f, 18f);
-        beam.Offset = new Vector2(0f, 9f);
+        var length = n["length"];
+        beam.Size = new Vector2(n["width"], length);
+        beam.Offset = new Vector2(0f, length / 2f);
         go.AddComponent<DamageOnHit>()._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        Art(go, "Beam", Sprite.Rectangle(0.4f, 18f, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(0f, 9f));
-        Art(go, "Core", Sprite.Rectangle(0.14f, 18f, Color.White, "HunterBeamCore"), 31, new Vector2(0f, 9f));
-        go.AddComponent<ReleaseToPerkPool>().after = 0.3f;
+        Art(go, "Beam", Sprite.Rectangle(0.4f, length, Hologram.WithAlpha(0.7f), "HunterBeam"), 30, new Vector2(0f, length / 2f));
+        Art(go, "Core", Sprite.Rectangle(0.14f, length, Color.White, "HunterBeamCore"), 31, new Vector2(0f, length / 2f));
+        go.AddComponent<ReleaseToPerkPool>().after = n["lasts"];
         return go;
     }
 
@@ -388,15 +407,15 @@ public static class PerkTemplates
     }
 
     /// <summary>The Engineer's flame jet: an orange stream from the gun whose burning box grows to its length.</summary>
-    private static GameObject FlameJet()
+    private static GameObject FlameJet(Numbers n)
     {
         var go = GameObject.CreateTemplate("FlameJet");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
-        area.Size = new Vector2(0f, 0.8f);
+        area.Size = new Vector2(0f, n["width"]);
         var jet = go.AddComponent<Flamethrower>();
         jet._targetLayerMask = Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
-        jet._length = 4f;
+        jet._length = n["length"];
         var fx = new GameObject("Fx", go.Transform).AddComponent<ParticleSystem>();
         fx.Looping = true;
         fx.Duration = 1f;
@@ -423,23 +442,23 @@ public static class PerkTemplates
         return go;
     }
 
-    private static GameObject ShotgunArea()
+    private static GameObject ShotgunArea(Numbers n)
     {
         var go = GameObject.CreateTemplate("CowboyShotgunArea");
         go.Layer = Layer(InGameConst.LAYER_PLAYER_BULLET);
         var area = Area(go, go.AddComponent<BoxCollider>());
         // It follows the gun's parent point, whose up axis is the way the gun fires.
-        area.Size = new Vector2(3f, 5f);
-        area.Offset = new Vector2(0f, 2.5f);
+        area.Size = n.Pair("width", "length");
+        area.Offset = new Vector2(0f, n["length"] / 2f);
         go.AddComponent<GunslingerCowboyShotgunTrigger>();
         return go;
     }
 }
 
-/// <summary>Gives a short-lived perk effect back to "PerkPool" a moment after it was spawned.</summary>
+/// <summary>Gives a short-lived perk effect back to "PerkPool" <see cref="after"/> seconds after it was spawned.</summary>
 public sealed class ReleaseToPerkPool : Behaviour
 {
-    public float after = 0.3f;
+    public float after;
 
     protected override void OnEnabled() => Invoke(() => PerkItemContainer.Instance?.DeSpawn(Transform), after);
 }

@@ -5,6 +5,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hero;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 using Bravik.Content.Enemies;
 
 namespace Bravik.Content.Powers;
@@ -32,21 +33,21 @@ public static partial class SkillTemplates
     private static int EnemyMask => Physics2D.MaskOf(InGameConst.LAYER_ENEMY);
     private static int PlayerShots => Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
 
-    private static void FillGear(SkillContainer skills)
+    private static void FillGear(SkillContainer skills, NumberTable n)
     {
-        skills._skillTerminatorCyborgGun ??= CyborgGun();
-        skills._skillTerminatorRediGun ??= RediGun();
+        skills._skillTerminatorCyborgGun ??= CyborgGun(n["CyborgGun"]);
+        skills._skillTerminatorRediGun ??= RediGun(n["RediGun"]);
         skills._skillTerminatorRediGunGunFire ??= EnemyEffects.Burst("FxRediGunFire", Steel, 14, 4f, 0.12f, 0.35f);
-        skills._skillTerminatorOmegaDroneRope ??= OmegaRope();
-        skills._skillEngineerIfritGhostFlame ??= GhostFlame();
-        skills._skillEngineerArgoChemicalSpray ??= ChemicalSpray();
+        skills._skillTerminatorOmegaDroneRope ??= OmegaRope(n["OmegaRope"]);
+        skills._skillEngineerIfritGhostFlame ??= GhostFlame(n["IfritGhostFlame"]);
+        skills._skillEngineerArgoChemicalSpray ??= ChemicalSpray(n["ArgoSpray"]);
         skills._skillEngineerArgoChemicalSprayPoison ??= Bubbles("FxArgoPoison", Poison);
-        skills._skillGunslingerLuckyHawk ??= LuckyHawk();
+        skills._skillGunslingerLuckyHawk ??= LuckyHawk(n["LuckyHawk"]);
         skills._skillGunslingerLuckyHawkSpawn ??= EnemyEffects.Burst("FxHawkSpawn", Color.FromHex("#F5CBA7"), 18, 3f, 0.14f, 0.45f);
         skills._skillGunslingerLuckyHawkDespawn ??= EnemyEffects.Burst("FxHawkDespawn", Hawk, 18, 3f, 0.14f, 0.45f);
         skills._skillHunterEagleSpawnDecoyFx ??= EnemyEffects.Burst("FxEagleDecoy", Hologram, 26, 3.5f, 0.15f, 0.5f);
-        skills._skillSWATSophiaGun ??= SophiaLauncher();
-        skills._skillSWATVareskDog ??= VareskDog();
+        skills._skillSWATSophiaGun ??= SophiaLauncher(n["SophiaLauncher"]);
+        skills._skillSWATVareskDog ??= VareskDog(n["VareskDog"]);
         skills._skillSWATVareskDogSpawn ??= EnemyEffects.Burst("FxDogSpawn", Color.FromHex("#F0B27A"), 18, 3f, 0.14f, 0.45f);
         skills._skillSWATVareskDogDeSpawn ??= EnemyEffects.Burst("FxDogDespawn", Dog, 18, 3f, 0.14f, 0.45f);
     }
@@ -62,25 +63,27 @@ public static partial class SkillTemplates
     }
 
     /// <summary>
-    /// A dark arm cannon with a red lens; its four lasers fan a few degrees apart along the aim, a red glow around a
+    /// A dark arm cannon with a red lens; its lasers fan a few degrees apart along the aim, a red glow around a
     /// pale core, long enough to cross the screen.
     /// </summary>
-    private static GameObject CyborgGun()
+    private static GameObject CyborgGun(Numbers n)
     {
         var go = GameObject.CreateTemplate("CyborgGun");
         var gun = go.AddComponent<SkillTerminatorCyborgGun>();
         Art(go, "Cannon", Sprite.RoundedBox(0.22f, 0.5f, 0.06f, Drone, "CyborgCannon"), 21, y: 0.1f);
         Art(go, "Lens", Sprite.Circle(0.14f, Laser, "CyborgLens"), 22, y: 0.34f);
         var holder = new GameObject("Lasers", go.Transform);
-        const float length = 14f;
+        var length = n["length"];
+        var count = n.Count("laserCount");
         var lasers = new List<DamageOnHit>();
-        foreach (var angle in new[] { -4.5f, -1.5f, 1.5f, 4.5f })
+        for (var i = 0; i < count; i++)
         {
+            var angle = (i - (count - 1) / 2f) * n["spread"];
             var beam = new GameObject("Laser", holder.Transform) { Layer = PlayerShots };
             beam.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
             beam.Transform.LocalRotation = angle;
             var body = beam.AddComponent<BoxCollider>();
-            body.Size = new Vector2(0.16f, length);
+            body.Size = new Vector2(n["width"], length);
             body.Offset = new Vector2(0f, length / 2f);
             body.IsTrigger = true;
             var hit = beam.AddComponent<DamageOnHit>();
@@ -96,15 +99,15 @@ public static partial class SkillTemplates
     }
 
     /// <summary>A steel cone drill with dark bands, grinding out sparks where it sticks; thrown from a small launcher.</summary>
-    private static GameObject RediGun()
+    private static GameObject RediGun(Numbers n)
     {
         var drill = GameObject.CreateTemplate("RediDrill");
         drill.Layer = PlayerShots;
         var area = drill.AddComponent<CircleCollider>();
-        area.Radius = 0.4f;
+        area.Radius = n["radius"];
         area.IsTrigger = true;
         drill.AddComponent<DamageOnStay>()._targetLayerMask = EnemyMask;
-        drill.AddComponent<BulletHoming>().speedRotation = 10f;
+        drill.AddComponent<BulletHoming>().speedRotation = n["turn"];
         var bullet = drill.AddComponent<SkillTerminatorRediBullet>();
         Art(drill, "Cone", Sprite.Triangle(0.62f, 1.1f, Steel, "RediDrillCone"), 25);
         foreach (var (y, w) in new[] { (-0.25f, 0.46f), (0.03f, 0.32f), (0.28f, 0.18f) })
@@ -128,7 +131,7 @@ public static partial class SkillTemplates
     }
 
     /// <summary>The steel cable from Omega's drone down to the hero's chest, light against the dark sky.</summary>
-    private static GameObject OmegaRope()
+    private static GameObject OmegaRope(Numbers n)
     {
         var go = GameObject.CreateTemplate("OmegaRope");
         var line = go.AddComponent<LineRenderer>();
@@ -136,20 +139,20 @@ public static partial class SkillTemplates
         line.SortingOrder = 26;
         var rope = go.AddComponent<Rope>();
         rope.lineRenderer = line;
-        rope.ropeSegLen = 0.17f;
+        rope.ropeSegLen = n["segment"];
         return go;
     }
 
     /// <summary>A violet will-o'-the-wisp: a pale core in a glow, shedding flames upward, flaring on each burn.</summary>
-    private static GameObject GhostFlame()
+    private static GameObject GhostFlame(Numbers n)
     {
         var go = GameObject.CreateTemplate("IfritGhostFlame");
         go.Layer = PlayerShots;
         var area = go.AddComponent<CircleCollider>();
-        area.Radius = 0.55f;
+        area.Radius = n["radius"];
         area.IsTrigger = true;
         go.AddComponent<DamageOnStay>()._targetLayerMask = EnemyMask;
-        go.AddComponent<BulletHoming>().speedRotation = 14f;
+        go.AddComponent<BulletHoming>().speedRotation = n["turn"];
         var flame = go.AddComponent<SkillEngineerIfritGhostFlame>();
         Art(go, "Glow", Sprite.Circle(1.1f, Ghost.WithAlpha(0.4f), "GhostGlow"), 25);
         Art(go, "Core", Sprite.Circle(0.5f, GhostCore, "GhostCore"), 27);
@@ -170,26 +173,27 @@ public static partial class SkillTemplates
         return go;
     }
 
-    /// <summary>A green nozzle cap and a cone of poison gas along the aim, 4.5 long.</summary>
-    private static GameObject ChemicalSpray()
+    /// <summary>A green nozzle cap and a cone of poison gas along the aim, from the nozzle to its length.</summary>
+    private static GameObject ChemicalSpray(Numbers n)
     {
-        const float length = 4.5f;
+        var length = n["length"];
+        var nozzle = n["nozzle"];
         var go = GameObject.CreateTemplate("ArgoSpray");
         var area = new GameObject("Gas", go.Transform) { Layer = PlayerShots };
         var box = area.AddComponent<BoxCollider>();
-        box.Size = new Vector2(1.3f, length);
-        box.Offset = new Vector2(0f, length / 2f + 0.3f);
+        box.Size = new Vector2(n["width"], length);
+        box.Offset = new Vector2(0f, length / 2f + nozzle);
         box.IsTrigger = true;
         var stay = area.AddComponent<DamageOnStay>();
         stay._targetLayerMask = EnemyMask;
-        // One stack a second: an enemy that stays in the gas carries three at once.
-        stay._timeToReactive = 1f;
+        // One stack each "every" seconds: an enemy that stays in the gas carries several at once.
+        stay._timeToReactive = n["every"];
         go.AddComponent<SkillEngineerArgoChemicalSpray>()._damageOnStay = stay;
         Art(go, "Cap", Sprite.RoundedBox(0.22f, 0.22f, 0.05f, Poison, "ArgoCap"), 22, y: 0.2f);
-        Art(go, "Cloud", Sprite.Triangle(1.5f, length, Poison.WithAlpha(0.28f), "ArgoCloud"), 20, y: length / 2f + 0.3f, rotation: 180f);
+        Art(go, "Cloud", Sprite.Triangle(1.5f, length, Poison.WithAlpha(0.28f), "ArgoCloud"), 20, y: length / 2f + nozzle, rotation: 180f);
         var gas = Looping("FxArgoGas", Poison);
         gas.Transform.SetParent(go.Transform, false);
-        gas.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        gas.Transform.LocalPosition = new Vector3(0f, nozzle, 0f);
         var fx = gas.GetComponent<ParticleSystem>()!;
         fx.RateOverTime = 45f;
         fx.ConeAngle = 16f;
@@ -214,7 +218,7 @@ public static partial class SkillTemplates
     /// A brown hawk with a white head, drawn facing left: wings spread to aim, folded back to dive, beating to rest.
     /// Its talons strike through a small area that is on only while it dives.
     /// </summary>
-    private static GameObject LuckyHawk()
+    private static GameObject LuckyHawk(Numbers n)
     {
         var rig = new SkeletonBuilder("LuckyHawk").Bone("root").Bone("body", "root").Bone("wing_far", "body", x: 0.05f, y: 0.08f).Bone("wing_near", "body", x: 0.05f, y: 0.06f).Bone("head", "body", x: -0.4f, y: 0.1f);
         rig.Slot("wing_far", "wing_far", "wing").Slot("body", "body", "body").Slot("tail", "body", "tail").Slot("head", "head", "head").Slot("beak", "head", "beak").Slot("eye", "head", "eye").Slot("wing_near", "wing_near", "wing");
@@ -233,7 +237,7 @@ public static partial class SkillTemplates
         var go = GameObject.CreateTemplate("LuckyHawk");
         go.Layer = PlayerShots;
         var talons = go.AddComponent<CircleCollider>();
-        talons.Radius = 0.45f;
+        talons.Radius = n["radius"];
         talons.IsTrigger = true;
         go.AddComponent<DamageOnHit>()._targetLayerMask = EnemyMask;
         var hawk = go.AddComponent<SkillGunslingerLuckyHawk>();
@@ -246,7 +250,7 @@ public static partial class SkillTemplates
     }
 
     /// <summary>A launcher tube over the shoulder lobbing olive grenades with a yellow band that spin as they fly.</summary>
-    private static GameObject SophiaLauncher()
+    private static GameObject SophiaLauncher(Numbers n)
     {
         var grenade = GameObject.CreateTemplate("SophiaGrenade");
         grenade.Layer = PlayerShots;
@@ -257,7 +261,7 @@ public static partial class SkillTemplates
         var body = grenade.AddComponent<Rigidbody>();
         body.GravityScale = 1f;
         var area = grenade.AddComponent<CircleCollider>();
-        area.Radius = 0.2f;
+        area.Radius = n["radius"];
         area.IsTrigger = true;
         var look = new GameObject("Look", grenade.Transform);
         Art(look, "Shell", Sprite.Ellipse(0.36f, 0.28f, Grenade, "SophiaGrenade"), 24);
@@ -269,7 +273,7 @@ public static partial class SkillTemplates
 
         var go = GameObject.CreateTemplate("SophiaLauncher");
         Art(go, "Tube", Sprite.RoundedBox(0.2f, 0.55f, 0.06f, Grenade, "SophiaTube"), 21, y: 0.15f);
-        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, grenade, angle: 0f, speed: 0.01f, lifetime: 3f, afterDelay: 0.1f, loop: false, inheritAngle: true)];
+        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, grenade, n, angle: 0f, loop: false, inheritAngle: true)];
         return go;
     }
 
@@ -277,7 +281,7 @@ public static partial class SkillTemplates
     /// A slate-grey dog in a yellow harness with a small gun on its back that turns to the aim point; it fires short
     /// orange tracers at what it sees.
     /// </summary>
-    private static GameObject VareskDog()
+    private static GameObject VareskDog(Numbers n)
     {
         var rig = new SkeletonBuilder("VareskDog").Bone("root").Bone("body", "root", y: 0.45f).Bone("head", "body", x: 0.42f, y: 0.15f)
             .Bone("leg_front", "body", x: 0.28f, y: -0.1f).Bone("leg_back", "body", x: -0.28f, y: -0.1f).Bone("tail", "body", x: -0.4f, y: 0.08f);
@@ -301,16 +305,16 @@ public static partial class SkillTemplates
         bullet.AddComponent<BulletPlayer>();
         bullet.AddComponent<SkillSWATVareskDogBullet>();
         var shape = bullet.AddComponent<CircleCollider>();
-        shape.Radius = 0.1f;
+        shape.Radius = n["radius"];
         shape.IsTrigger = true;
         Art(bullet, "Tracer", Sprite.Capsule(0.1f, 0.32f, Color.FromHex("#FF9F43"), "VareskDogBullet"), 24);
 
         var go = GameObject.CreateTemplate("VareskDog");
-        go.AddComponent<BoxCollider>().Size = new Vector2(0.9f, 0.6f);
+        go.AddComponent<BoxCollider>().Size = n.Pair("width", "height");
         go.AddComponent<CharacterController>();
         var character = go.AddComponent<Character>();
-        go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 5f;
-        go.AddComponent<CharacterJump>().JumpHeight = 2.5f;
+        go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = n["walkSpeed"];
+        go.AddComponent<CharacterJump>().JumpHeight = n["jump"];
         var model = new GameObject("Model", go.Transform);
         model.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
         var skeleton = model.AddComponent<SkeletonAnimation>();
@@ -318,7 +322,7 @@ public static partial class SkillTemplates
         skeleton.SortingOrder = 22;
         character.CharacterModel = model;
         var aim = new GameObject("Aim", go.Transform);
-        aim.Transform.LocalPosition = new Vector3(3f, 0.4f, 0f);
+        aim.Transform.LocalPosition = new Vector3(n["aimAhead"], n["aimOver"], 0f);
         var mount = new GameObject("GunMount", go.Transform);
         mount.Transform.LocalPosition = new Vector3(-0.05f, 0.35f, 0f);
         mount.AddComponent<ObjectFollowAim>()._target = aim.Transform;
@@ -330,7 +334,7 @@ public static partial class SkillTemplates
         dog._body = go.Transform;
         dog._skeletonAnimation = skeleton;
         dog._aim = aim.Transform;
-        dog._qshShotCtrl = Shot(mount, bullet, angle: 0f, speed: 14f, lifetime: 1.5f, afterDelay: 0.25f, loop: true, inheritAngle: true);
+        dog._qshShotCtrl = Shot(mount, bullet, n, angle: 0f, loop: true, inheritAngle: true);
         return go;
     }
 }

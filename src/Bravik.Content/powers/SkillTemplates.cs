@@ -3,6 +3,7 @@ using Bravik.Engine.Platformer;
 using Bravik.Game.Frame;
 using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 using Bravik.Content.Enemies;
 
 namespace Bravik.Content.Powers;
@@ -10,7 +11,7 @@ namespace Bravik.Content.Powers;
 /// <summary>
 /// The skill objects: Rocky's orange slash wave, Chrysa's green footprints, Omega's blue shield and drone, Roza's cat
 /// with its golden aura, and the rest in the other part of this class. Each reads at a glance against the level and
-/// the hero's own shots.
+/// the hero's own shots. Their areas, shots and timings are the campaign's powers.json, an entry per object.
 /// </summary>
 public static partial class SkillTemplates
 {
@@ -24,31 +25,33 @@ public static partial class SkillTemplates
     private static readonly Color Bomb = Color.FromHex("#F4D03F");
     private static readonly Color Gil = Color.FromHex("#A9DFBF");
 
-    public static void Fill(SkillContainer skills)
+    /// <summary>Fills what <paramref name="skills"/> lacks, with the numbers of <paramref name="book"/> (the shipped content unless given).</summary>
+    public static void Fill(SkillContainer skills, ContentBook? book = null)
     {
-        skills._skillBrawlerRockyGun ??= RockyGun();
+        var n = (book ?? ContentBook.Default).Powers;
+        skills._skillBrawlerRockyGun ??= RockyGun(n["RockyGun"]);
         skills._skillBrawlerChrysaStayFx ??= Looping("FxChrysaStay", Heal);
         skills._skillBrawlerChrysaHealedFx ??= EnemyEffects.Burst("FxChrysaHealed", Heal, 12, 2f, 0.18f, 0.5f);
         skills._skillTerminatorOmegaTitan ??= Titan();
         skills._skillTerminatorOmegaDrone ??= OmegaDrone();
         skills._skillTerminatorOmegaDroneSpawn ??= EnemyEffects.Burst("FxOmegaDroneSpawn", Shield, 16, 3f, 0.15f, 0.4f);
-        skills._skillSWATLeonGun ??= LeonPod();
-        skills._skillEngineerDawnBomberDrone ??= DawnDrone();
+        skills._skillSWATLeonGun ??= LeonPod(n["LeonPod"]);
+        skills._skillEngineerDawnBomberDrone ??= DawnDrone(n["DawnDrone"]);
         skills._skillEngineerDawnBomberDroneSpawn ??= EnemyEffects.Burst("FxDawnDroneSpawn", Bomb, 16, 3f, 0.15f, 0.4f);
         skills._skillEngineerDawnBomberDroneDespawn ??= EnemyEffects.Burst("FxDawnDroneDespawn", Drone, 16, 3f, 0.15f, 0.4f);
         skills._skillGunslingerLena ??= Halo("FxLena", Color.FromHex("#F5B041"));
         skills._skillGunslingerKizan ??= Halo("FxKizan", Color.FromHex("#EC7063"));
-        skills._skillHunterGilGun ??= GilGun();
-        skills._skillBrawlerMawGun ??= MawGun();
-        skills._skillHunterRozaCat ??= RozaCat();
+        skills._skillHunterGilGun ??= GilGun(n["GilGun"]);
+        skills._skillBrawlerMawGun ??= MawGun(n["MawGun"]);
+        skills._skillHunterRozaCat ??= RozaCat(n["RozaCat"]);
         skills._skillHunterRozaCatSpawn ??= EnemyEffects.Burst("FxRozaCatSpawn", Aura, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatDeSpawn ??= EnemyEffects.Burst("FxRozaCatDespawn", Cat, 20, 3f, 0.16f, 0.5f);
         skills._skillHunterRozaCatCastSpell ??= EnemyEffects.Burst("FxRozaCatCast", Aura, 24, 4f, 0.12f, 0.6f);
-        FillGear(skills);
+        FillGear(skills, n);
     }
 
     /// <summary>One pass of a single wide crescent that flies ahead of the hero and through every enemy in its way.</summary>
-    private static GameObject RockyGun()
+    private static GameObject RockyGun(Numbers n)
     {
         var bullet = GameObject.CreateTemplate("RockySlash");
         bullet.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
@@ -56,20 +59,23 @@ public static partial class SkillTemplates
         bullet.AddComponent<BulletPlayer>();
         bullet.AddComponent<SkillBrawlerRockyPlayerBullet>();
         var body = bullet.AddComponent<BoxCollider>();
-        body.Size = new Vector2(1.6f, 0.6f);
+        body.Size = n.Pair("width", "height");
         body.IsTrigger = true;
         var art = bullet.AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Ellipse(1.8f, 0.5f, Slash, "RockySlash");
         art.SortingOrder = 24;
 
         var go = GameObject.CreateTemplate("RockyGun");
-        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, bullet, angle: 0f, speed: 14f, lifetime: 0.8f, afterDelay: 0.1f, loop: false, inheritAngle: true)];
+        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, bullet, n, angle: 0f, loop: false, inheritAngle: true)];
         return go;
     }
 
-    /// <summary>A one-pattern shot controller under <paramref name="gun"/> firing single bullets.</summary>
-    private static QshShotCtrl Shot(GameObject gun, GameObject bullet, float angle, float speed, float lifetime, float afterDelay, bool loop, bool inheritAngle)
+    /// <summary>A one-pattern shot controller under <paramref name="gun"/> firing single bullets of <paramref name="n"/>'s "speed", each taken back after its "lifetime", "after" seconds apart.</summary>
+    private static QshShotCtrl Shot(GameObject gun, GameObject bullet, Numbers n, float angle, bool loop, bool inheritAngle)
     {
+        var speed = n["speed"];
+        var lifetime = n["lifetime"];
+        var afterDelay = n["after"];
         var ctrl = new GameObject("Shot", gun.Transform).AddComponent<QshShotCtrl>();
         ctrl.m_startOnAwake = false;
         ctrl.m_loop = loop;
@@ -86,12 +92,12 @@ public static partial class SkillTemplates
     }
 
     /// <summary>Gil's gun: green slugs that burst into a pale ring which stuns what it catches.</summary>
-    private static GameObject GilGun()
+    private static GameObject GilGun(Numbers n)
     {
         var blast = GameObject.CreateTemplate("GilBlast");
         blast.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
         var area = blast.AddComponent<CircleCollider>();
-        area.Radius = 1.1f;
+        area.Radius = n["blast"];
         area.IsTrigger = true;
         blast.AddComponent<SkillHunterGilExplosion>();
         var ring = blast.AddComponent<SpriteRenderer>();
@@ -104,19 +110,19 @@ public static partial class SkillTemplates
         slug.AddComponent<BulletPlayer>();
         slug.AddComponent<SkillHunterGilPlayerBullet>()._skillHunterGilExplosion = blast;
         var body = slug.AddComponent<CircleCollider>();
-        body.Radius = 0.16f;
+        body.Radius = n["radius"];
         body.IsTrigger = true;
         var art = slug.AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Capsule(0.2f, 0.4f, Gil, "GilSlug");
         art.SortingOrder = 24;
 
         var go = GameObject.CreateTemplate("GilGun");
-        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, slug, angle: 0f, speed: 16f, lifetime: 1.2f, afterDelay: 0.5f, loop: true, inheritAngle: true)];
+        go.AddComponent<SkillGunQSH>()._qshShotCtrls = [Shot(go, slug, n, angle: 0f, loop: true, inheritAngle: true)];
         return go;
     }
 
     /// <summary>Maw's boomerang: an orange chevron whose bullet part is put back in "SkillPool" when it ends.</summary>
-    private static GameObject MawGun()
+    private static GameObject MawGun(Numbers n)
     {
         var boomerang = GameObject.CreateTemplate("MawBoomerang");
         boomerang.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
@@ -124,7 +130,7 @@ public static partial class SkillTemplates
         boomerang.AddComponent<SkillPoolBulletPlayer>()._isBulletFromQSH = false;
         boomerang.AddComponent<SkillBrawlerMawPlayerBullet>();
         var body = boomerang.AddComponent<CircleCollider>();
-        body.Radius = 0.45f;
+        body.Radius = n["radius"];
         body.IsTrigger = true;
         foreach (var angle in new[] { 40f, -40f })
         {
@@ -192,16 +198,16 @@ public static partial class SkillTemplates
     }
 
     /// <summary>A dark two-barrel pod over the shoulder; its rockets are orange with a white nose.</summary>
-    private static GameObject LeonPod()
+    private static GameObject LeonPod(Numbers n)
     {
         var rocket = GameObject.CreateTemplate("LeonRocket");
         rocket.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
         rocket.AddComponent<QshBullet>();
         rocket.AddComponent<SkillPoolBulletPlayer>()._isBulletFromQSH = false;
-        rocket.AddComponent<BulletHoming>().speedRotation = 12f;
+        rocket.AddComponent<BulletHoming>().speedRotation = n["turn"];
         rocket.AddComponent<SkillSWATLeonPlayerBullet>();
         var body = rocket.AddComponent<CircleCollider>();
-        body.Radius = 0.15f;
+        body.Radius = n["radius"];
         body.IsTrigger = true;
         var art = rocket.AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Capsule(0.14f, 0.42f, Rocket, "LeonRocket");
@@ -218,26 +224,24 @@ public static partial class SkillTemplates
         box.Sprite = Sprite.RoundedBox(0.5f, 0.45f, 0.08f, Drone, "LeonPod");
         box.Transform.LocalPosition = new Vector3(-0.35f, -0.1f, 0f);
         box.SortingOrder = 21;
-        var barrels = new Transform[2];
-        for (var i = 0; i < 2; i++)
+        pod._guns = [.. new[] { -0.45f, -0.45f + 0.2f }.Select((x, i) =>
         {
             var barrel = new GameObject("Barrel" + i, go.Transform);
-            barrel.Transform.LocalPosition = new Vector3(-0.45f + 0.2f * i, 0.1f, 0f);
-            barrels[i] = barrel.Transform;
-        }
-        pod._guns = barrels;
+            barrel.Transform.LocalPosition = new Vector3(x, 0.1f, 0f);
+            return barrel.Transform;
+        })];
         return go;
     }
 
     /// <summary>A wide grey drone with two rotors, dropping small yellow bombs straight down.</summary>
-    private static GameObject DawnDrone()
+    private static GameObject DawnDrone(Numbers n)
     {
         var bomb = GameObject.CreateTemplate("DawnBomb");
         bomb.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
         bomb.AddComponent<QshBullet>();
         bomb.AddComponent<BulletPlayer>();
         var body = bomb.AddComponent<CircleCollider>();
-        body.Radius = 0.14f;
+        body.Radius = n["radius"];
         body.IsTrigger = true;
         var art = bomb.AddComponent<SpriteRenderer>();
         art.Sprite = Sprite.Capsule(0.2f, 0.3f, Bomb, "DawnBomb");
@@ -255,15 +259,15 @@ public static partial class SkillTemplates
             rotor.Transform.LocalPosition = new Vector3(x, 0.25f, 0f);
             rotor.SortingOrder = 27;
         }
-        drone._qshShotCtrl = Shot(go, bomb, angle: 180f, speed: 9f, lifetime: 1.5f, afterDelay: 0.25f, loop: true, inheritAngle: false);
+        drone._qshShotCtrl = Shot(go, bomb, n, angle: n["direction"], loop: true, inheritAngle: false);
         return go;
     }
 
-    private static GameObject RozaCat()
+    private static GameObject RozaCat(Numbers n)
     {
         var aura = GameObject.CreateTemplate("RozaAura");
         var area = aura.AddComponent<CircleCollider>();
-        area.Radius = 1f;
+        area.Radius = n["aura"];
         area.IsTrigger = true;
         aura.AddComponent<SkillHunterRozaBuff>();
         var glow = aura.AddComponent<SpriteRenderer>();
@@ -271,11 +275,11 @@ public static partial class SkillTemplates
         glow.SortingOrder = 5;
 
         var go = GameObject.CreateTemplate("RozaCat");
-        go.AddComponent<BoxCollider>().Size = new Vector2(0.7f, 0.5f);
+        go.AddComponent<BoxCollider>().Size = n.Pair("width", "height");
         go.AddComponent<CharacterController>();
         go.AddComponent<Character>();
         go.AddComponent<CharacterHorizontalMovement>();
-        go.AddComponent<CharacterJump>().JumpHeight = 1.5f;
+        go.AddComponent<CharacterJump>().JumpHeight = n["jump"];
         var cat = go.AddComponent<SkillHunterRozaCat>();
         cat._buffPrefab = aura;
         var body = new GameObject("Body", go.Transform).AddComponent<SpriteRenderer>();

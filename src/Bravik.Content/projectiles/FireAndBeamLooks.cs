@@ -216,7 +216,7 @@ internal static class FireAndBeamLooks
         legs.Sprite = Sprite.Triangle(0.8f, 0.5f, Color.FromHex("#6E2C00"), "TurretLegs");
         legs.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
         legs.SortingOrder = 25;
-        (turret._qshShotCtrl, turret._qsh) = PerkTemplates.LockOnGun(go, PerkTemplates.Bullet("TurretBullet", ProjectileLooks.HeroGlow, 0.16f), 1, 16f, 0.3f);
+        (turret._qshShotCtrl, turret._qsh) = PerkTemplates.LockOnGun(go, "TurretBullet", ProjectileLooks.HeroGlow, Campaign.ContentBook.Default.Powers["HeroTurret"]);
         go.AddComponent<HeroTurretBinding>().ratio = dpsRatio;
         go.SetActive(true);
         return turret;

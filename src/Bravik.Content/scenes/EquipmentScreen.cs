@@ -19,8 +19,7 @@ internal static class EquipmentScreen
         ItemScreenKit.Screen<UIEquipmentManager>(popupRoot, popup, UIElementNameConst.POPUP_EQUIPMENT, "UIText/ui_title_UI_Equipment",
             List,
             Preview,
-            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough,
-            (screen, loading, lockRect) => (screen.element_loading, screen.element_lock) = (loading, lockRect));
+            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough);
 
     /// <summary>One cell template a type, in type order; each piece's name slides where it is too long for its card.</summary>
     private static void List(Transform parent)

@@ -38,16 +38,15 @@ internal static class ItemScreenKit
     /// loading and lock overlays, each part given by the screen; returned hidden.
     /// </summary>
     public static UIPopup Screen<TScreen>(Transform popupRoot, Func<Transform, string, Vector2, (UIPopup, UIRect)> popup, string name, string titleTerm,
-        Action<Transform> list, Action<Transform, TScreen> stage, Action<Transform, UIPopup> information, Action<TScreen, UIRect, UIRect> overlays)
-        where TScreen : Behaviour, new()
+        Action<Transform> list, Action<Transform, TScreen> stage, Action<Transform, UIPopup> information)
+        where TScreen : ItemScreenRoot, new()
     {
         var (rect, screenPopup) = Frame(popupRoot, name, titleTerm);
         var screen = rect.GameObject.AddComponent<TScreen>();
         list(rect.Transform);
         stage(rect.Transform, screen);
         information(rect.Transform, SupplyDropScreen.NotEnoughPopup(popupRoot, popup));
-        var (loading, lockRect) = SupplyDropScreen.Overlays(rect.Transform);
-        overlays(screen, loading, lockRect);
+        (screen.element_loading, screen.element_lock) = SupplyDropScreen.Overlays(rect.Transform);
         rect.GameObject.SetActive(false);
         return screenPopup;
     }
@@ -389,25 +388,59 @@ internal static class ItemScreenKit
         return button;
     }
 
-    /// <summary>A stats tab's parts: the stat block, its level-up and line bursts, the level-up box and the tab's badge.</summary>
-    public static (UIGroupInteraction_StatsSoldier Stats, ParticleSystem? FxLevelUp, ParticleSystem[] FxStats, UIGroupInteraction_UpgradeBoxSoldier Training, UIRect Badge) StatsTab(
-        UIRect panel, UIButton tabButton, string[] statTerms)
+    /// <summary>
+    /// The information panel of the soldier and vehicle screens: the screen's own intro tab, then the stats, skill and
+    /// rank tabs, alike but for the stat lines and the skill icons.
+    /// </summary>
+    public static TPanel Information<TPanel, TItem, TIntro, TStats, TSkill, TRank>(Transform parent, Func<UIRect, UIButton, TIntro> intro,
+        string[] statTerms, Action<TStats, UIGroupInteraction_StatsSoldier> statsWidget, Func<Transform, int, UIImage>? skillIcon = null)
+        where TPanel : UIPanelItemInformation<TItem, TIntro, TStats, TSkill, TRank>, new()
+        where TItem : BVObj
+        where TIntro : Behaviour, IItemTab<TItem>
+        where TStats : UIItemStatsTab<TItem>, new()
+        where TSkill : UIItemSkillTab<TItem>, new()
+        where TRank : UIItemRankTab<TItem>, new()
+    {
+        var (panel, tabs, panels) = Information(parent);
+        var info = panel.GameObject.AddComponent<TPanel>();
+        info.tabManager = tabs;
+        info.tabIntro = intro(panels[0], tabs.tabs[0].btnTab!);
+        var stats = panels[1].GameObject.AddComponent<TStats>();
+        statsWidget(stats, StatsTab(stats, panels[1], tabs.tabs[1].btnTab!, statTerms));
+        info.tabStats = stats;
+        var skill = panels[2].GameObject.AddComponent<TSkill>();
+        SkillTab(skill, panels[2], tabs.tabs[2].btnTab!, skillIcon);
+        info.tabSkill = skill;
+        var rank = panels[3].GameObject.AddComponent<TRank>();
+        RankTab(rank, panels[3], tabs.tabs[3].btnTab!);
+        info.tabRank = rank;
+        return info;
+    }
+
+    /// <summary>Fills a stats tab with its bursts, the level-up box and the tab's badge around the stat block it returns.</summary>
+    private static UIGroupInteraction_StatsSoldier StatsTab<TItem>(UIItemStatsTab<TItem> tab, UIRect panel, UIButton tabButton, string[] statTerms) where TItem : BVObj
     {
         var stats = Stats(panel.Transform, statTerms);
-        var (fxLevelUp, fxStats) = StatBursts(panel.Transform, stats);
-        return (stats, fxLevelUp, fxStats, Box(panel.Transform, 6), Badge(tabButton.Transform));
+        (tab.fxLevelUp, tab.fxStats) = StatBursts(panel.Transform, stats);
+        tab.training = Box(panel.Transform, 6);
+        tab._notification = Badge(tabButton.Transform);
+        return stats;
     }
 
-    /// <summary>A skill tab's parts: the skill rows, the level-up burst, the skill box and the tab's badge.</summary>
-    public static (UIGroupInteraction_SkillSoldierItem[] Skills, ParticleSystem FxLevelUp, UIGroupInteraction_UpgradeBoxSoldier Training, UIRect Badge) SkillTab(
-        UIRect panel, UIButton tabButton, Func<Transform, int, UIImage>? icon = null)
+    /// <summary>Fills a skill tab: the skill rows, the level-up burst, the skill box and the tab's badge.</summary>
+    private static void SkillTab<TItem>(UIItemSkillTab<TItem> tab, UIRect panel, UIButton tabButton, Func<Transform, int, UIImage>? icon) where TItem : BVObj
     {
-        var skills = SkillRows(panel.Transform, icon);
-        var fxLevelUp = Burst("fxLevelUp", panel.Transform, Middle, default, Gold);
-        return (skills, fxLevelUp, Box(panel.Transform, 4), Badge(tabButton.Transform));
+        tab.skills = SkillRows(panel.Transform, icon);
+        tab.fxLevelUp = Burst("fxLevelUp", panel.Transform, Middle, default, Gold);
+        tab.training = Box(panel.Transform, 4);
+        tab._notification = Badge(tabButton.Transform);
     }
 
-    /// <summary>A rank tab's parts: the rank badge, the rank-up box and the tab's badge.</summary>
-    public static (UIGroupInteraction_RankSoldier Rank, UIGroupInteraction_UpgradeBoxSoldier Training, UIRect Badge) RankTab(UIRect panel, UIButton tabButton) =>
-        (Rank(panel.Transform), Box(panel.Transform, 3), Badge(tabButton.Transform));
+    /// <summary>Fills a rank tab: the rank badge, the rank-up box and the tab's badge.</summary>
+    private static void RankTab<TItem>(UIItemRankTab<TItem> tab, UIRect panel, UIButton tabButton) where TItem : BVObj
+    {
+        tab.rank = Rank(panel.Transform);
+        tab.training = Box(panel.Transform, 3);
+        tab._notification = Badge(tabButton.Transform);
+    }
 }

@@ -1,4 +1,5 @@
 using Bravik.Engine.Animation;
+using Bravik.Engine.Rendering;
 using Bravik.Engine.Assets;
 using Bravik.Content.Rigs.Heroes;
 
@@ -17,9 +18,13 @@ internal static class MenuPictures
     public static Sprite Hero(int id) =>
         Kept("menus/HeroPicture_" + Number(id), () => Take(MenuPreviews.HeroAddress(id), new Vector2(0.05f, 1.3f), 1.9f, Side, Side, id));
 
-    /// <summary>A vehicle idling with its door shut, whole, in a picture four wide to three high.</summary>
+    /// <summary>The part of a vehicle picture's width and of its height left empty on each side of the vehicle.</summary>
+    public const float VehicleMargin = 0.06f;
+
+    /// <summary>A vehicle idling with its door shut, whole and framed to what it draws, in a picture four wide to three high.</summary>
     public static Sprite Vehicle(int id) =>
-        Kept("menus/VehiclePicture_" + Number(id), () => Take(MenuPreviews.VehicleAddress(id), new Vector2(-0.3f, 0.8f), 4.8f, Side * 4 / 3, Side, 100 + id));
+        Kept("menus/VehiclePicture_" + Number(id), () =>
+            Take(AssetRegistry.Current.Load<GameObject>(MenuPreviews.VehicleAddress(id)).Result!, new Vector2(-0.3f, 0.8f), 4.8f, Side * 4 / 3, Side, 100 + id, VehicleMargin));
 
     /// <summary>A piece of equipment on its own: its class's gun, vest or helmet as the level draws it, in the colours of its stars.</summary>
     public static Sprite Piece(EquipmentType type, int id)
@@ -59,8 +64,12 @@ internal static class MenuPictures
     private static Sprite Take(string modelAddress, Vector2 look, float viewHeight, int width, int height, int spot) =>
         Take(AssetRegistry.Current.Load<GameObject>(modelAddress).Result!, look, viewHeight, width, height, spot);
 
-    /// <summary>Draws a model into a new texture; <paramref name="spot"/> is the picture's own number, which places its studio.</summary>
-    private static Sprite Take(GameObject template, Vector2 look, float viewHeight, int width, int height, int spot)
+    /// <summary>
+    /// Draws a model into a new texture; <paramref name="spot"/> is the picture's own number, which places its studio.
+    /// With a <paramref name="fitMargin"/> the camera frames what the model draws instead, leaving that part of the
+    /// picture's width and height empty on each side.
+    /// </summary>
+    private static Sprite Take(GameObject template, Vector2 look, float viewHeight, int width, int height, int spot, float fitMargin = 0f)
     {
         var texture = new RenderTexture(width, height);
         var studio = new GameObject("PictureStudio");
@@ -75,8 +84,28 @@ internal static class MenuPictures
         camera.BackgroundColor = Color.Clear;
         camera.Transform.LocalPosition = new Vector3(look, 0f);
         camera.Enabled = false;
-        studio.AddComponent<PictureStudio>().Camera = camera;
+        var shoot = studio.AddComponent<PictureStudio>();
+        (shoot.Camera, shoot.Model, shoot.FitMargin) = (camera, model, fitMargin);
         return Sprite.FromTexture(texture);
+    }
+
+    /// <summary>What the model's skeletons draw as they stand now, in world units; none when they draw nothing.</summary>
+    public static RectF? Drawn(GameObject model)
+    {
+        var extent = new DrawnExtent();
+        extent.BeginFrame(Color.Clear);
+        foreach (var skeleton in model.GetComponentsInChildren<SkeletonAnimation>())
+            if (skeleton.IsValid && skeleton.Renderer.Enabled) skeleton.Draw(extent, Matrix3x2.Identity, Color.White);
+        return extent.Of(DrawnExtent.Screen);
+    }
+
+    /// <summary>Centres <paramref name="camera"/> on <paramref name="drawn"/> and sizes its view so the drawing keeps <paramref name="margin"/> of the view free on every side.</summary>
+    public static void Frame(Camera camera, RectF drawn, float margin)
+    {
+        var free = 1f - 2f * margin;
+        camera.OrthographicSize = MathF.Max(drawn.Height / 2f, drawn.Width / 2f / camera.Aspect) / free;
+        var centre = drawn.Min + new Vector2(drawn.Width, drawn.Height) / 2f;
+        camera.Transform.Position = new Vector3(centre, 0f);
     }
 }
 
@@ -130,8 +159,11 @@ public sealed class MenuPicture : Behaviour
     public static void Add(Transform parent, PictureKind kind, int id, Vector2 size)
     {
         var holder = MenuKit.Fill("Picture " + kind, parent);
+        // Held inactive until the picture knows what it shows: under a shown parent it would draw on being added.
+        holder.GameObject.SetActive(false);
         var picture = holder.GameObject.AddComponent<MenuPicture>();
         (picture.kind, picture.id, picture.size) = (kind, id, size);
+        holder.GameObject.SetActive(true);
     }
 }
 
@@ -140,6 +172,10 @@ internal sealed class PictureStudio : Behaviour
 {
     public Camera? Camera;
 
+    /// <summary>The model; with a <see cref="FitMargin"/> above zero the camera frames what it draws in the pose it is taken in.</summary>
+    public GameObject? Model;
+    public float FitMargin;
+
     [DontCopy] private int _frames;
 
     protected override void OnUpdate()
@@ -147,6 +183,13 @@ internal sealed class PictureStudio : Behaviour
         _frames++;
         if (_frames == 1) Camera?.Render();
         else if (_frames >= 3) Destroy(GameObject);
+    }
+
+    protected override void OnLateUpdate()
+    {
+        // The pose is final after every update of the frame, and the picture is drawn at its end.
+        if (_frames != 1 || FitMargin <= 0f || Camera is null || Model is null) return;
+        if (MenuPictures.Drawn(Model) is { } drawn) MenuPictures.Frame(Camera, drawn, FitMargin);
     }
 }
 

@@ -21,8 +21,7 @@ internal static class SoldierScreen
         ItemScreenKit.Screen<UISoldierManager>(popupRoot, popup, UIElementNameConst.POPUP_SOLDIER, "UIText/ui_title_UI_Soldier",
             parent => ItemScreenKit.ItemList<UIPanelListSolider, UIPanelListSoliderItem>(parent, 2, ("HeroCell", new Vector2(224f, 230f), Portraits)),
             Preview,
-            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough,
-            (screen, loading, lockRect) => (screen.element_loading, screen.element_lock) = (loading, lockRect));
+            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough);
 
     private static UIRect Portraits(Transform parent, float side) =>
         MenuArt.PortraitList("icon", parent, new Vector2(0.5f, 0.6f), new Vector2(side, side));
@@ -53,23 +52,9 @@ internal static class SoldierScreen
         screen.btnSelectForVehicles = ItemScreenKit.StageButton(stage, "btnSelectForVehicles", "UIText/ui_text_select_for_squad", 320f, 42f);
     }
 
-    private static UIPanelSoldierInformation Information(Transform parent)
-    {
-        var (panel, tabs, panels) = ItemScreenKit.Information(parent);
-        var info = panel.GameObject.AddComponent<UIPanelSoldierInformation>();
-        info.tabManager = tabs;
-        info.tabIntro = Intro(panels[0], tabs.tabs[0].btnTab!);
-        var stats = panels[1].GameObject.AddComponent<UIPanelSoldierInformationTabStats>();
-        (stats.stats, stats.fxLevelUp, stats.fxStats, stats.training, stats._notification) = ItemScreenKit.StatsTab(panels[1], tabs.tabs[1].btnTab!, s_statTerms);
-        info.tabStats = stats;
-        var skill = panels[2].GameObject.AddComponent<UIPanelSoldierInformationTabSkill>();
-        (skill.skills, skill.fxLevelUp, skill.training, skill._notification) = ItemScreenKit.SkillTab(panels[2], tabs.tabs[2].btnTab!);
-        info.tabSkill = skill;
-        var rank = panels[3].GameObject.AddComponent<UIPanelSoldierInformationTabRank>();
-        (rank.rank, rank.training, rank._notification) = ItemScreenKit.RankTab(panels[3], tabs.tabs[3].btnTab!);
-        info.tabRank = rank;
-        return info;
-    }
+    private static UIPanelSoldierInformation Information(Transform parent) =>
+        ItemScreenKit.Information<UIPanelSoldierInformation, CharacterInf, UIPanelSoldierInformationTabIntro, UIPanelSoldierInformationTabStats,
+            UIPanelSoldierInformationTabSkill, UIPanelSoldierInformationTabRank>(parent, Intro, s_statTerms, (tab, stats) => tab.stats = stats);
 
     private static UIPanelSoldierInformationTabIntro Intro(UIRect panel, UIButton tabButton)
     {

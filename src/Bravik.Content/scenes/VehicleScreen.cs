@@ -1,5 +1,6 @@
 using Bravik.Engine.UI;
 using static Bravik.Content.Scenes.MenuKit;
+using Bravik.Game.Account;
 using Bravik.Game.Menus;
 
 namespace Bravik.Content.Scenes;
@@ -17,8 +18,7 @@ internal static class VehicleScreen
         ItemScreenKit.Screen<UIVehiclesManager>(popupRoot, popup, UIElementNameConst.POPUP_VEHICLES, "UIText/ui_title_UI_Vehicles",
             parent => ItemScreenKit.ItemList<UIPanelListVehicles, UIPanelListVehiclesItem>(parent, 2, ("VehicleCell", new Vector2(224f, 230f), VehiclePictures)),
             Preview,
-            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough,
-            (screen, loading, lockRect) => (screen.element_loading, screen.element_lock) = (loading, lockRect));
+            (parent, notEnough) => Information(parent).popupNotEnoughResource = notEnough);
 
     private static UIRect VehiclePictures(Transform parent, float side) =>
         ItemScreenKit.Pictures(MenuArt.VehicleCount, MenuArt.VehicleIcon)(parent, side);
@@ -31,25 +31,11 @@ internal static class VehicleScreen
         screen.btnSelectForZoneCampaign = ItemScreenKit.StageButton(stage, "btnSelectForZoneCampaign", "UIText/ui_text_select_for_zone", 340f, 40f);
     }
 
-    private static UIPanelVehiclesInformation Information(Transform parent)
-    {
-        var (panel, tabs, panels) = ItemScreenKit.Information(parent);
-        var info = panel.GameObject.AddComponent<UIPanelVehiclesInformation>();
-        info.tabManager = tabs;
-        info.tabIntro = Intro(panels[0], tabs.tabs[0].btnTab!);
-        var stats = panels[1].GameObject.AddComponent<UIPanelVehiclesInformationTabStats>();
-        (stats.stats, stats.fxLevelUp, stats.fxStats, stats.training, stats._notification) = ItemScreenKit.StatsTab(panels[1], tabs.tabs[1].btnTab!, s_statTerms);
-        info.tabStats = stats;
-        var skill = panels[2].GameObject.AddComponent<UIPanelVehiclesInformationTabSkill>();
-        (skill.skills, skill.fxLevelUp, skill.training, skill._notification) = ItemScreenKit.SkillTab(panels[2], tabs.tabs[2].btnTab!,
+    private static UIPanelVehiclesInformation Information(Transform parent) =>
+        ItemScreenKit.Information<UIPanelVehiclesInformation, VehicleInf, UIPanelVehiclesInformationTabIntro, UIPanelVehiclesInformationTabStats,
+            UIPanelVehiclesInformationTabSkill, UIPanelVehiclesInformationTabRank>(parent, Intro, s_statTerms, (tab, stats) => tab.stats = stats,
             // The first slot's icon is the mark of the hero class the vehicle favours.
             (row, i) => i == 0 ? ClassIcon(row) : Icon("icon", row, new Vector2(0f, 0.5f), new Vector2(86f, 86f), ItemScreenKit.Hexagon(Gem), new Vector2(60f, 0f)));
-        info.tabSkill = skill;
-        var rank = panels[3].GameObject.AddComponent<UIPanelVehiclesInformationTabRank>();
-        (rank.rank, rank.training, rank._notification) = ItemScreenKit.RankTab(panels[3], tabs.tabs[3].btnTab!);
-        info.tabRank = rank;
-        return info;
-    }
 
     private static UIImage ClassIcon(Transform row)
     {

@@ -6,6 +6,7 @@ using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Powers;
+using Bravik.Content.Campaign;
 using Bravik.Content.Enemies;
 using Bravik.Content.Heroes;
 using Bravik.Content.Hud;
@@ -24,13 +25,14 @@ public static class EnemyArenaScene
     /// <summary>Hit points of arena enemies, as a multiple of their sheet value, so that a fight lasts a few seconds.</summary>
     public const float ArenaHealthRatio = 8f;
 
-    public static void Register(World world)
+    /// <summary>The arena's enemies are those of <paramref name="book"/>, the shipped content unless given.</summary>
+    public static void Register(World world, ContentBook? book = null)
     {
         HeroTemplates.Register(world);
-        world.Scenes.Register(Name, _ => Build(world));
+        world.Scenes.Register(Name, _ => Build(world, book));
     }
 
-    private static void Build(World world)
+    private static void Build(World world, ContentBook? book)
     {
         var follow = BlankLevelScene.Stage(world, InGameConst.POOL_ENEMIES, InGameConst.POOL_SKILL);
         follow.GetComponent<Camera>()!.OrthographicSize = 7f;
@@ -44,7 +46,7 @@ public static class EnemyArenaScene
         var bounds = new GameObject(nameof(BravikLevelManager)).AddComponent<BravikLevelManager>();
         bounds.LevelBounds = new Bounds(new Vector3(0f, 6f, 0f), new Vector3(24f, 20f, 2f));
 
-        var templates = new EnemyTemplates();
+        var templates = new EnemyTemplates(book);
         var pool = PoolManager.Current.Get(InGameConst.POOL_ENEMIES)!;
         foreach (var template in templates.Enemies) pool.Preload(template, 1);
         StatusVisuals(templates.Effects);
@@ -57,7 +59,7 @@ public static class EnemyArenaScene
         director.Add(ArenaTurn(wave, "TurnHound", templates.Hound, new Vector3(5f, 0.6f, 0f)), new Vector3(5f, 0.6f, 0f));
         director.Add(ArenaTurn(wave, "TurnDrone", templates.Drone, new Vector3(3f, 5f, 0f)), new Vector3(3f, 5f, 0f));
         // Then fire and a beam: the fireman's sweeping flame jet and the laser sniper's warned beam.
-        var kinds = new KindTemplates(templates);
+        var kinds = new KindTemplates(templates, book);
         pool.Preload(kinds.Fireman, 1);
         pool.Preload(kinds.LaserSniper, 1);
         director.Add(ArenaTurn(wave, "TurnFireman", kinds.Fireman, new Vector3(-1.5f, 1f, 0f)), new Vector3(-1.5f, 1f, 0f));

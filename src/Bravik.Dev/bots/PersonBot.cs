@@ -33,6 +33,8 @@ public sealed class PersonBot : ScriptedPlayer
     [DontCopy] private object? _nodeSeen;
     [DontCopy] private bool _idleThisNode;
     [DontCopy] private int _campaignTries;
+    [DontCopy] private StoryOpening? _storySeen;
+    [DontCopy] private bool _skipsStory;
 
     /// <summary>Every tap it made and every choice worth replaying, with the frame.</summary>
     public List<string> Journal { get; } = [];
@@ -92,6 +94,11 @@ public sealed class PersonBot : ScriptedPlayer
         StayInFront();
         _held.Clear();
         if (IsTapping) return;
+        if (TutorialBot.Story(World) is { } story)
+        {
+            ReadStory(story);
+            return;
+        }
         switch (SceneController.instance.SceneState)
         {
             case SceneState.Tutorial:
@@ -194,6 +201,30 @@ public sealed class PersonBot : ScriptedPlayer
         }
         if (WildTap()) return;
         if (!_idleThisNode) Roam();
+    }
+
+    /// <summary>
+    /// The story's opening: a person either skips it at some point or reads it line by line to its end, by a tap on
+    /// the screen's button or by its key (Escape skips, Enter or space goes on), after a look at each line.
+    /// </summary>
+    private void ReadStory(StoryOpening story)
+    {
+        if (!ReferenceEquals(story, _storySeen))
+        {
+            _storySeen = story;
+            _skipsStory = Chance(0.4);
+            Note(_skipsStory ? "will skip the story" : "reads the story");
+        }
+        if (WildTap()) return;
+        var (button, key) = _skipsStory ? (story.btnSkip, Key.Escape) : (story.btnNext, Key.Enter);
+        if (button is null || !Thought(story.screen?.textDialog?.Text ?? "")) return;
+        if (Chance(0.5)) Tap(button, "the story's " + button.GameObject.Name);
+        else
+        {
+            _held.Add(key);
+            _lastTapAt = RealNow;
+            Note("presses " + key + " on the story");
+        }
     }
 
     /// <summary>The keys, held and let go at random: a walk one way or the other, jumps, a drop, the skill; at an open gate, at it.</summary>

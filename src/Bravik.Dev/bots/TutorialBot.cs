@@ -80,6 +80,13 @@ public sealed class TutorialBot : ScriptedPlayer
     {
         StayInFront();
         _held.Clear();
+        if (Story(World) is { } story)
+        {
+            // The story's opening: skipped, by a tap or, when it closes with keys, by Escape.
+            if (ClosesWithKeys) Close(story.btnSkip, "the story");
+            else Tap(story.btnSkip, "the story's Skip");
+            return;
+        }
         switch (SceneController.instance.SceneState)
         {
             case SceneState.Tutorial:
@@ -121,6 +128,9 @@ public sealed class TutorialBot : ScriptedPlayer
         }
         Walk();
     }
+
+    /// <summary>The story's opening while it is on screen and not yet ended.</summary>
+    public static StoryOpening? Story(World world) => world.FindObjectOfType<StoryOpening>() is { IsEnded: false } story ? story : null;
 
     /// <summary>Closes an OK dialog: a tap on its button, or Enter and Escape by turns when it closes with keys.</summary>
     private bool Close(UIButton? button, string what)

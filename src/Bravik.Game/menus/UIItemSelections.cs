@@ -6,7 +6,7 @@ using Bravik.Game.Frame;
 // The item screens' selections: other screens choose the hero, vehicle, seat or piece before opening a screen and read
 // it back while it is open. Each screen's own behaviour lives in its own file.
 
-public partial class UISoldierManager : Behaviour
+public partial class UISoldierManager
 {
     public static CharacterInf? cs_soldierSelected { get => Held.soldier; set => Held.soldier = value; }
 
@@ -34,7 +34,7 @@ public partial class UISoldierManager : Behaviour
     }
 }
 
-public partial class UIVehiclesManager : Behaviour
+public partial class UIVehiclesManager
 {
     public static VehicleInf? cs_vehicleSelected { get => Held.vehicle; set => Held.vehicle = value; }
 
@@ -71,7 +71,7 @@ public partial class UIVehiclesManager : Behaviour
     }
 }
 
-public partial class UIEquipmentManager : Behaviour
+public partial class UIEquipmentManager
 {
     public static EquipmentInf? cs_equipSelected { get => Held.equip; set => Held.equip = value; }
 

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Bravik.Content.Rigs.Heroes;
+using Bravik.Content.Scenes;
+using Bravik.Engine.Core;
+using Bravik.Engine.Rendering;
 using Bravik.Engine.UI;
 
 namespace Bravik.Game.Tests.menus;
@@ -48,6 +53,38 @@ public class VehicleScreenTests : MenuFixture
     {
         Tap(Info.tabManager!.tabs[tab].btnTab!);
         Host.StepSeconds(0.3f);
+    }
+
+    /// <summary>
+    /// Every vehicle's picture, as its studio camera draws it into the picture's texture, holds the whole vehicle with
+    /// a margin on each side and fills most of the picture along one side.
+    /// </summary>
+    [Fact]
+    public void Every_vehicle_picture_holds_the_whole_vehicle_with_a_margin()
+    {
+        var drawn = new DrawnExtent();
+        Host.World.Renderer = drawn;
+        LoadHome();
+        var canvas = Find<UIRect>("RootStorePopup");
+        var holders = Enumerable.Range(0, VehicleRigs.Count).Select(id =>
+        {
+            var holder = new GameObject("Vehicle " + id, canvas.Transform);
+            holder.AddComponent<UIRect>().SizeDelta = new Vector2(200f, 150f);
+            MenuPicture.Add(holder.Transform, PictureKind.Vehicle, id, new Vector2(200f, 150f));
+            return holder;
+        }).ToList();
+        Host.Step(4);
+
+        for (var id = 0; id < holders.Count; id++)
+        {
+            var texture = holders[id].GetComponentInChildren<UIImage>()!.Sprite!.Texture!;
+            var (width, height) = ((float)texture.Width, (float)texture.Height);
+            var box = drawn.Of(texture.IdFor(drawn));
+            Assert.True(box is { } b
+                && b.X >= 0.05f * width && b.Max.X <= 0.95f * width && b.Y >= 0.05f * height && b.Max.Y <= 0.95f * height
+                && (b.Width >= 0.8f * width || b.Height >= 0.8f * height),
+                $"vehicle {id} drew over {box} in its picture of {width}x{height}");
+        }
     }
 
     [Fact]

@@ -30,16 +30,25 @@ public class EndToEndTests
     }
 
     [Fact]
-    public async Task A_new_account_before_the_tutorial_loads_the_tutorial_scenes()
+    public async Task A_new_account_before_the_tutorial_sees_the_story_s_opening_and_then_loads_the_tutorial_scenes()
     {
         await using var server = await LocalServer.StartAsync(tutorialPhase: -1);
         using var run = new ClientRun(server.Url);
+        var keys = new Bravik.Engine.Input.FakeInputDevice();
+        run.Fixture.World.GetSystem<Bravik.Engine.Input.InputSystem>().Device = keys;
         run.Start();
 
         Assert.True(run.RunUntil(() => NetworkController.instance.ConnectState == ConnectState.Connected));
         run.Fixture.Host.Step();
+        Assert.Equal(["Loading", "Story"], run.Loads);
+        Assert.Equal(SceneState.None, SceneController.instance.SceneState);
+
+        keys.Press(Bravik.Engine.Input.Key.Escape);
+        run.Fixture.Host.Step();
+        keys.Release(Bravik.Engine.Input.Key.Escape);
+        run.Fixture.Host.Step();
         Assert.Equal(SceneState.Tutorial, SceneController.instance.SceneState);
-        Assert.Equal(["Loading", "BaseInGame", "Tutorial"], run.Loads);
+        Assert.Equal(["Loading", "Story", "BaseInGame", "Tutorial"], run.Loads);
     }
 
     [Fact]

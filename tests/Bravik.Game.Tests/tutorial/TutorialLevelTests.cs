@@ -126,6 +126,42 @@ public sealed class TutorialLevelTests : HudFixture
     }
 
     [Fact]
+    public void The_skill_used_ends_its_step_s_text_and_demo_and_a_pausing_dialog_right_after_brings_neither_back()
+    {
+        new GameObject(nameof(Bravik.Game.Powers.SkillController)).AddComponent<Bravik.Game.Powers.SkillController>();
+        Bravik.Game.Powers.SkillData.instance.SetMaxEnergy();
+        _script.SetupGateWithTut();
+        // The skill step as the level wires it: the prompt, then its text and demo for four seconds of game time.
+        _script.ActiveButtonSkill();
+        var prompt = new GameObject("Text5").AddComponent<SetupShowText>();
+        (prompt._id, prompt._durationToShow) = (5, 4f);
+        prompt.ShowText();
+        var demo = new GameObject("DemoSkill").AddComponent<SetupShowTutorial>();
+        (demo._animationTutorial, demo._durationToShow) = (TutorialHud.DemoSkill, 4f);
+        demo.ShowTutorial();
+        Seconds(0.3f);
+        Assert.True(TextShown);
+        Assert.StartsWith("Your skill is charged", Text, StringComparison.Ordinal);
+
+        Input.Press(Bravik.Engine.Input.Key.E);
+        Host.Step();
+        Input.Release(Bravik.Engine.Input.Key.E);
+        Host.Step(2);
+        Assert.Equal(1f, Scale);
+        Assert.False(TextShown);
+
+        // The box's dialog comes at once and is closed: the finished step's text and demo stay gone.
+        InGameEvent.OnSupplyBoxOpened?.Invoke(default);
+        Seconds(0.6f);
+        Assert.True(DialogShown);
+        Tap(Dialog._buttonCloseDialog!);
+        Seconds(1f);
+        Assert.False(DialogShown);
+        Assert.False(TextShown);
+        Assert.False(Screen._panelTutorial!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_first_box_s_dialogs_stop_the_game_resume_it_and_light_the_perk_cards_in_order()
     {
         _script.SetupGateWithTut();

@@ -21,6 +21,9 @@ public sealed class TutorialLevelScreenTests : TutorialAgainstServer
         public bool PerkChoiceSeen;
         public bool GateTextSeen;
         public string? FirstInstruction;
+        /// <summary>The skill has been used since the level began: its step is over.</summary>
+        public bool SkillUsed;
+        public object? HubWatched;
     }
 
     private static void Look(Watch watch, Camera? camera, UIInGameTutorial screen, UIInGameManager? hud, BravikChapManagerTutorial director, UIInGameSelectPerkSlot? perks)
@@ -35,9 +38,13 @@ public sealed class TutorialLevelScreenTests : TutorialAgainstServer
             watch.PerkChoiceSeen = true;
             if (text is not null || demo) watch.Faults.Add("a tutorial text or demo over the perk choice in " + wave + ": " + text);
         }
+        // The skill used ends its step: neither its prompt nor its demo comes back, after a pausing panel or otherwise.
+        if (watch.SkillUsed && demo && !screen.IsSliding) watch.Faults.Add("a demo after the skill was used, in " + wave);
         if (text is null) return;
         if (text.StartsWith("Your skill is charged", StringComparison.Ordinal) && hud?.buttonSkill is not { GameObject.ActiveInHierarchy: true })
             watch.Faults.Add("the skill prompt with no skill button");
+        if (text.StartsWith("Your skill is charged", StringComparison.Ordinal) && watch.SkillUsed)
+            watch.Faults.Add("the skill prompt after the skill was used, in " + wave);
         if (!text.StartsWith("The gate is open", StringComparison.Ordinal)) return;
         watch.GateTextSeen = true;
         if (wave != "Tutorial_Landing") watch.Faults.Add("the gate's text in " + wave);
@@ -58,7 +65,15 @@ public sealed class TutorialLevelScreenTests : TutorialAgainstServer
         {
             if (SceneController.instance.SceneState == SceneState.Tutorial && _host.World.FindObjectOfType<UIInGameTutorial>() is { } screen
                 && _host.World.FindObjectOfType<BravikChapManagerTutorial>() is { } director)
+            {
+                // The level's hub is emptied when the level loads: watched from the level's director on.
+                if (!ReferenceEquals(watch.HubWatched, director))
+                {
+                    watch.HubWatched = director;
+                    InGameEvent.OnActiveSkill += () => watch.SkillUsed = true;
+                }
                 Look(watch, Camera.Main, screen, _host.World.FindObjectOfType<UIInGameManager>(), director, _host.World.FindObjectOfType<UIInGameSelectPerkSlot>());
+            }
             return InMenu && UITutorialSystem.IsShowing;
         }, "the tutorial level played to the home", 150, frames: 1);
 
@@ -70,7 +85,7 @@ public sealed class TutorialLevelScreenTests : TutorialAgainstServer
         Assert.Contains("Push the stick to the right to move\n On the keyboard: the right arrow or D\n", watch.Texts);
         // Every dialog was closed by a key, Enter and Escape both.
         Assert.Contains(_bot.Journal, l => l.Contains("presses Enter on the dialog", StringComparison.Ordinal));
-        Assert.Contains(_bot.Journal, l => l.Contains("presses Escape", StringComparison.Ordinal));
+        Assert.Contains(_bot.Journal, l => l.Contains("presses Escape", StringComparison.Ordinal) && !l.Contains("the story", StringComparison.Ordinal));
         Assert.DoesNotContain(_bot.Journal, l => l.Contains("'s close", StringComparison.Ordinal));
         Assert.Equal(0, _host.World.ExceptionCount);
     }

@@ -36,6 +36,13 @@ public partial class SceneController : NMSingleton<SceneController>
         Clock.TimeScale = 1f;
     }
 
+    /// <summary>The tutorial level as a new account reaches it from the login: after the story's opening while that is due.</summary>
+    public void LoadTutorialFromLogin()
+    {
+        if (RoomHooks.Find<IStoryOpening>() is { IsDue: true } opening) opening.Show();
+        else LoadTutorial();
+    }
+
     public void LoadBossTest() => LoadTestLevel("BossTest");
 
     public void LoadBlankLevel() => LoadTestLevel("BlankLevel");

@@ -7,4 +7,6 @@ public static class SaveKeys
     public const string KEY_AD_SUPPLY_NOTI = "key_ad_supply_noti";
     public const string KEY_SHOP_NOTI = "key_shop_noti";
     public const string KEY_LOBBY_AVATAR = "KEY_LOBBY_AVATAR";
+    /// <summary>The accounts, by id, that have seen the story's opening on this device.</summary>
+    public const string KEY_STORY_SEEN = "key_story_seen";
 }

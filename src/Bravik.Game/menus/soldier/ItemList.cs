@@ -37,6 +37,15 @@ public sealed class ItemKind<TItem> where TItem : BVObj
     /// <summary>Subscribes a list's handlers to the controller's answers and changes (given true) or unsubscribes them.</summary>
     public required Action<ItemListHandlers<TItem>, bool> Changes { get; init; }
 
+    /// <summary>
+    /// Subscribes a handler to the closing of the other item screen this one opens over it (given true) or unsubscribes
+    /// it: an upgrade made there shows here. None for a screen that opens no other.
+    /// </summary>
+    public Action<Action, bool> OverlayClosed { get; init; } = (_, _) => { };
+
+    /// <summary>The item's three upgrades and how the screen waits for them.</summary>
+    public required ItemUpgrades<TItem> Upgrades { get; init; }
+
     /// <summary>Adds a handler to an event held in a field or property, or takes it away.</summary>
     public static T? Toggle<T>(T? handlers, T handler, bool on) where T : Delegate =>
         (T?)(on ? Delegate.Combine(handlers, handler) : Delegate.Remove(handlers, handler));
@@ -62,6 +71,7 @@ public abstract class ItemListPanel<TItem, TCell> : LoopGridViewManager where TI
     {
         _handlers = new ItemListHandlers<TItem>(OnLoaded, _ => OnLoaded(), _ => Recount(), _ => RefreshList(), RefreshList);
         Kind.Changes(_handlers, true);
+        Kind.OverlayClosed(_handlers.RefreshShown, true);
         Kind.Request();
     }
 
@@ -69,6 +79,7 @@ public abstract class ItemListPanel<TItem, TCell> : LoopGridViewManager where TI
     {
         if (_handlers is null) return;
         Kind.Changes(_handlers, false);
+        Kind.OverlayClosed(_handlers.RefreshShown, false);
         _handlers = null;
     }
 

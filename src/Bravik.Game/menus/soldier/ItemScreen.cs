@@ -147,20 +147,72 @@ public static class ItemScreen
 }
 
 /// <summary>
-/// The three upgrade boxes of one material group (twelve kinds from the group's first value: base and four materials,
-/// four parts, three blueprints), their kinds and the amounts held, in the order the boxes show them.
+/// The root of an item screen's popup: the loading cover until the screen's list arrives, the request lock, and the
+/// screen's handlers, attached while it shows; its closing is announced before they come off.
 /// </summary>
-public readonly record struct MaterialBoxes(RESOURCE_TYPE[] LevelKinds, long[] LevelHeld, RESOURCE_TYPE[] SkillKinds, long[] SkillHeld, RESOURCE_TYPE[] RankKinds, long[] RankHeld)
+public abstract class ItemScreenRoot : Behaviour
+{
+    public UIRect? element_loading;
+    public UIRect? element_lock;
+
+    [DontCopy] private bool _attached;
+
+    /// <summary>The name of the popup the root stands on.</summary>
+    protected abstract string PopupName { get; }
+
+    /// <summary>Attaches the screen's handlers (given true) or detaches them.</summary>
+    protected abstract void Attach(bool on);
+
+    /// <summary>Tells the other screens that this one closed.</summary>
+    protected abstract void Closed();
+
+    protected override void OnEnabled()
+    {
+        element_loading?.GameObject.SetActive(true);
+        SetLock(PopupName, false);
+        Attach(true);
+        _attached = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_attached) return;
+        _attached = false;
+        Closed();
+        Attach(false);
+    }
+
+    /// <summary>The screen's list arrived: the cover goes and the screen's entrance tween plays.</summary>
+    protected void ListLoaded(string tween)
+    {
+        element_loading?.GameObject.SetActive(false);
+        Tweens.Restart(tween);
+    }
+
+    /// <summary>The server took the screen's choice: it unlocks and goes back to the screen before.</summary>
+    protected void ChoiceTaken()
+    {
+        SetLock(PopupName, false);
+        UIManager.Instance?.Back();
+    }
+
+    /// <summary>Locks or unlocks the item screen on the popup of that name (only the back key and the tutorial when it is not open).</summary>
+    protected static void SetLock(string popup, bool locked) =>
+        ItemScreen.SetLock(UIHomeUtilities.GetUIPopup(popup)?.GetComponent<ItemScreenRoot>()?.element_lock, locked);
+}
+
+/// <summary>
+/// The three upgrade boxes of one material group (twelve kinds from the group's first value: base and four materials,
+/// four parts, three blueprints), each box's kinds and the amounts held, in the order the boxes show them.
+/// </summary>
+public readonly record struct MaterialBoxes((RESOURCE_TYPE[] Kinds, long[] Held) Level, (RESOURCE_TYPE[] Kinds, long[] Held) Skill, (RESOURCE_TYPE[] Kinds, long[] Held) Rank)
 {
     public static MaterialBoxes Of(RESOURCE_TYPE first, long gold, long[] counts)
     {
         RESOURCE_TYPE Kind(int k) => first + k;
         return new MaterialBoxes(
-            [RESOURCE_TYPE.GOLD, Kind(0), Kind(1), Kind(2), Kind(3), Kind(4)],
-            [gold, counts[0], counts[1], counts[2], counts[3], counts[4]],
-            [Kind(5), Kind(6), Kind(7), Kind(8)],
-            [counts[5], counts[6], counts[7], counts[8]],
-            [Kind(9), Kind(10), Kind(11)],
-            [counts[9], counts[10], counts[11]]);
+            ([RESOURCE_TYPE.GOLD, Kind(0), Kind(1), Kind(2), Kind(3), Kind(4)], [gold, counts[0], counts[1], counts[2], counts[3], counts[4]]),
+            ([Kind(5), Kind(6), Kind(7), Kind(8)], [counts[5], counts[6], counts[7], counts[8]]),
+            ([Kind(9), Kind(10), Kind(11)], [counts[9], counts[10], counts[11]]));
     }
 }

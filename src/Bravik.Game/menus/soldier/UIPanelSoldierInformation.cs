@@ -11,30 +11,7 @@ using Bravik.Game.Frame;
 public class UIPanelSoldierInformation
     : UIPanelItemInformation<CharacterInf, UIPanelSoldierInformationTabIntro, UIPanelSoldierInformationTabStats, UIPanelSoldierInformationTabSkill, UIPanelSoldierInformationTabRank>
 {
-    protected override Action<CharacterInf?>? Selection { get => UISoldierManager.onSelectItemSoldier; set => UISoldierManager.onSelectItemSoldier = value; }
-
-    protected override Action? OverlayClosed { get => UIEquipmentManager.onUIEquipmentClosed; set => UIEquipmentManager.onUIEquipmentClosed = value; }
-
-    protected override ref Action<CharacterInf>? Upgraded => ref CharacterDataController.instance.onUpgrade;
-
-    protected override ref Action<List<RESOURCE_TYPE>>? UpgradeFailed => ref CharacterDataController.instance.onUpgradeFail;
-
-    protected override CharacterInf? Selected => UISoldierManager.s_soldierSelected;
-
-    protected override void Unlock() => UISoldierManager.EmitUnLock();
-
-    /// <summary>Fills an upgrade box in the shared order: cells and button, prices against held amounts, icon size, tooltips.</summary>
-    public static void FillBox(UIGroupInteraction_UpgradeBoxSoldier box, int[] prices, RESOURCE_TYPE[] kinds, long[] held, bool belowCap, Action onclick)
-    {
-        if (box.btnTraining != null) box.btnTraining.Interactable = belowCap;
-        box.UpdateUI(prices, kinds, onclick);
-        box.UpdateUITextPriceTraining(prices, held);
-        box.UpdateUISizeIconPrice(0.6f);
-        box.UpdateUIIconPriceDescription(kinds);
-    }
-
-    /// <summary>What an upgrade tap does: an owned hero locks the screen and sends; one not owned gets the notice.</summary>
-    public static void Tap(CharacterInf hero, Action send) => ItemScreen.Tap(hero.state, send, UISoldierManager.Emit_NotifyNotUnlock);
+    protected override ItemKind<CharacterInf> Kind => ItemKinds.Heroes;
 }
 
 /// <summary>The intro tab: the hero's story, and the cards of its weapon, armor and helmet that open the equipment screen.</summary>
@@ -52,7 +29,7 @@ public class UIPanelSoldierInformationTabIntro : UIItemUpgradeWatcher<EquipmentI
             if (equipments[i].btnSelect is { } button) MenuTutorial.RegisterListStep(3 + i, 2, button);
     }
 
-    protected override ref Action<EquipmentInf>? Upgrades => ref EquipmentController.instance.onUpgrade;
+    protected override ItemKind<EquipmentInf> Watched => ItemKinds.Equipment;
 
     protected override void OnUpgraded(EquipmentInf item)
     {
@@ -93,26 +70,13 @@ public class UIPanelSoldierInformationTabIntro : UIItemUpgradeWatcher<EquipmentI
 }
 
 /// <summary>The stats tab: the six stat lines with the next level's values, the level numbers and the level-up box.</summary>
-public class UIPanelSoldierInformationTabStats : UIItemUpgradeWatcher<CharacterInf>, IItemTab<CharacterInf>
+public class UIPanelSoldierInformationTabStats : UIItemStatsTab<CharacterInf>
 {
-    public static readonly RESOURCE_TYPE[] Kinds =
-    [
-        RESOURCE_TYPE.GOLD, RESOURCE_TYPE.PROMOTE_BOOK, RESOURCE_TYPE.BASIC_TACTICS_BOOK, RESOURCE_TYPE.ADVANCED_TACTICS_BOOK,
-        RESOURCE_TYPE.EXCEPTIONAL_TACTICS_BOOK, RESOURCE_TYPE.ELITE_TACTICS_BOOK,
-    ];
-
     public UIGroupInteraction_StatsSoldier stats = new();
-    public UIRect? _notification;
-    public UIGroupInteraction_UpgradeBoxSoldier training = new();
 
-    public ParticleSystem? fxLevelUp;
-    public ParticleSystem[] fxStats = [];
+    protected override ItemKind<CharacterInf> Kind => ItemKinds.Heroes;
 
-    protected override ref Action<CharacterInf>? Upgrades => ref CharacterDataController.instance.onUpgrade;
-
-    protected override void OnUpgraded(CharacterInf upgraded) => ItemScreen.ReplayAll(fxLevelUp, fxStats);
-
-    public void UpdateUI(CharacterInf hero)
+    protected override void ShowStats(CharacterInf hero, bool belowCap)
     {
         var heroes = CharacterDataController.instance;
         var attack = heroes.GetAttackStat(hero, -1, true, true);
@@ -122,7 +86,6 @@ public class UIPanelSoldierInformationTabStats : UIItemUpgradeWatcher<CharacterI
             Whole(attack.dps), StringUtilities.Percent(attack.critRate), StringUtilities.Percent(attack.critMul),
             Whole(defence.health), StringUtilities.Percent(defence.blockChance), StringUtilities.Percent(defence.blockDamage),
         };
-        var belowCap = !heroes.IsMaxLevel(hero);
         if (belowCap)
         {
             var nextAttack = heroes.GetAttackStat(hero, hero.level + 1, true, true);
@@ -135,103 +98,19 @@ public class UIPanelSoldierInformationTabStats : UIItemUpgradeWatcher<CharacterI
                 if (at[k] >= 0 && nextPercents[k] > 0f) lines[at[k]] += Next(StringUtilities.Percent(nextPercents[k]));
         }
         stats.UpdateUI(KMBConvert.ToString(heroes.GetTotalPower(hero)), lines, hero.level, hero.level + 1, heroes.GetRatioResourceToUpgradeLevel(hero));
-
-        var prices = heroes.GetResourceToUpgradeLevel(hero);
-        var books = ResourceController.instance.resourceCharacter;
-        long[] held = [ResourceController.instance.currency.gold, books.promoteBook, books.basicTacticsBook, books.advancedTacticsBook, books.exceptionalTacticsBook, books.eliteTacticsBook];
-        UIPanelSoldierInformation.FillBox(training, prices, Kinds, held, belowCap, () => UIPanelSoldierInformation.Tap(hero, () =>
-        {
-            if (TutorialDataController.instance.tutorial.canActivePhase)
-            {
-                TutorialDataController.instance.RequestUpgradeLevelCharacter();
-                return;
-            }
-            UISoldierManager.EmitLock();
-            heroes.RequestUpgradeLevel(hero.id);
-        }));
-        _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgradeLevel(hero));
     }
 
     private static string Whole(long value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string Next(string value) => "<color=#30C3FF> <sprite=0> " + value;
 }
 
 /// <summary>The skill tab: one row per skill slot (locked slots show the level that opens them) and the skill box.</summary>
-public class UIPanelSoldierInformationTabSkill : UIItemUpgradeWatcher<CharacterInf>, IItemTab<CharacterInf>
+public class UIPanelSoldierInformationTabSkill : UIItemSkillTab<CharacterInf>
 {
-    public static readonly RESOURCE_TYPE[] Kinds =
-        [RESOURCE_TYPE.BASIC_SKILL_BOOK, RESOURCE_TYPE.ADVANCED_SKILL_BOOK, RESOURCE_TYPE.EXCEPTIONAL_SKILL_BOOK, RESOURCE_TYPE.ELITE_SKILL_BOOK];
-
-    public UIGroupInteraction_SkillSoldierItem[] skills = [];
-    public UIRect? _notification;
-    public UIGroupInteraction_UpgradeBoxSoldier training = new();
-
-    [DontCopy] public int[]? c_skillLevels;
-
-    /// <summary>
-    /// One row per slot with its level, name and text; a locked slot's mark reads the level that opens it. The label
-    /// is written whenever the mark shows, so a slot first seen on another tab still reads right.
-    /// </summary>
-    public static int[] FillSkills(UIGroupInteraction_SkillSoldierItem[] skills, BVObj item)
-    {
-        var levels = item.skillLevels ?? [];
-        for (var i = 0; i < skills.Length; i++)
-        {
-            skills[i].UpdateUI(i < levels.Length ? levels[i] : -1, item.GetSkillName(i), item.GetSkillInfo(i));
-            if (skills[i].rectLock is { } mark && mark.GameObject.ActiveSelf
-                && mark.GameObject.GetComponentInChildren<UIText>(includeInactive: true) is { } label)
-                label.Text = "Lv." + (100 * i).ToString(CultureInfo.InvariantCulture);
-        }
-        return levels;
-    }
-
-    public ParticleSystem? fxLevelUp;
-
-    protected override ref Action<CharacterInf>? Upgrades => ref CharacterDataController.instance.onUpgrade;
-
-    protected override void OnUpgraded(CharacterInf upgraded) => ItemScreen.ReplayAtChangedSlots(fxLevelUp, skills, c_skillLevels, upgraded.skillLevels);
-
-    public void UpdateUI(CharacterInf hero)
-    {
-        var levels = FillSkills(skills, hero);
-        var heroes = CharacterDataController.instance;
-        var prices = heroes.GetResourceToUpgradeSkill(hero);
-        var books = ResourceController.instance.resourceCharacter;
-        long[] held = [books.basicSkillBook, books.advancedSkillBook, books.exceptionalSkillBook, books.eliteSkillBook];
-        UIPanelSoldierInformation.FillBox(training, prices, Kinds, held, !heroes.IsMaxSkillLevel(hero), () => UIPanelSoldierInformation.Tap(hero, () =>
-        {
-            UISoldierManager.EmitLock();
-            c_skillLevels = [.. levels];
-            heroes.RequestUpgradeSkill(hero.id);
-        }));
-        _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgradeSkill(hero));
-    }
+    protected override ItemKind<CharacterInf> Kind => ItemKinds.Heroes;
 }
 
 /// <summary>The rank tab: the rank badge with its bonus and the rank-up box.</summary>
-public class UIPanelSoldierInformationTabRank : Behaviour, IItemTab<CharacterInf>
+public class UIPanelSoldierInformationTabRank : UIItemRankTab<CharacterInf>
 {
-    public static readonly RESOURCE_TYPE[] Kinds =
-        [RESOURCE_TYPE.ADVANCED_TRAINING_TICKET, RESOURCE_TYPE.EXCEPTIONAL_TRAINING_TICKET, RESOURCE_TYPE.ELITE_TRAINING_TICKET];
-
-    public UIGroupInteraction_RankSoldier rank = new();
-    public UIRect? _notification;
-    public UIGroupInteraction_UpgradeBoxSoldier training = new();
-
-    public void UpdateUI(CharacterInf hero)
-    {
-        rank.UpdateUI(hero.rank, hero.RankInfoBonus());
-        var heroes = CharacterDataController.instance;
-        var prices = heroes.GetResourceToUpgradeRank(hero);
-        var tickets = ResourceController.instance.resourceCharacter;
-        long[] held = [tickets.advancedTrainingTicket, tickets.exceptionalTrainingTicket, tickets.eliteTrainingTicket];
-        UIPanelSoldierInformation.FillBox(training, prices, Kinds, held, !heroes.IsMaxRank(hero), () => UIPanelSoldierInformation.Tap(hero, () =>
-        {
-            UISoldierManager.EmitLock();
-            rank.ReadyUpgrade();
-            heroes.RequestUpgradeRank(hero.id);
-        }));
-        _notification?.GameObject.SetActive(heroes.CanShowNoti(hero) && heroes.CanUpgradeRank(hero));
-    }
+    protected override ItemKind<CharacterInf> Kind => ItemKinds.Heroes;
 }

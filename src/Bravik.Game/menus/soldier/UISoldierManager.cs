@@ -12,18 +12,14 @@ using Bravik.Game.Frame;
 /// The soldier screen's root: the request lock, the not-owned notice, the power and stamina header, the power-change
 /// banner and the seat button. The selection itself is shared with the other item screens.
 /// </summary>
-public partial class UISoldierManager : Behaviour
+public partial class UISoldierManager : ItemScreenRoot
 {
-    public UIRect? element_loading;
-    public UIRect? element_lock;
     public UIButton? btnSelectForVehicles;
     public UIPanelSolider_PowerChange? uiPanelPowerChange;
     public UIText? txtPower;
     public UIRect? rectStamina;
 
     [DontCopy] public long c_currentPowerSolider;
-    [DontCopy] private bool _attached;
-    [DontCopy] private bool _seatOverCampaign;
 
     public static bool Is_Menu_Campaign_Active =>
         UIHomeUtilities.GetUIMenu(UIElementNameConst.MENU_CAMPAIGN) is { } menu && menu.GameObject.ActiveInHierarchy;
@@ -32,51 +28,36 @@ public partial class UISoldierManager : Behaviour
         ChapterDataController.instance.IsPlayingZone()
         && ChapterDataController.instance.chapterProgress?.currentChapterPlaying == UICampaignManager.s_chapterSelected;
 
-    private static UISoldierManager? Current =>
-        UIHomeUtilities.GetUIPopup(UIElementNameConst.POPUP_SOLDIER)?.GetComponent<UISoldierManager>();
+    protected override string PopupName => UIElementNameConst.POPUP_SOLDIER;
 
-    public static void EmitLock() => ItemScreen.SetLock(Current?.element_lock, true);
+    public static void EmitLock() => SetLock(UIElementNameConst.POPUP_SOLDIER, true);
 
-    public static void EmitUnLock() => ItemScreen.SetLock(Current?.element_lock, false);
+    public static void EmitUnLock() => SetLock(UIElementNameConst.POPUP_SOLDIER, false);
 
     /// <summary>The hero is not owned: a warning that offers the shop's hero tab.</summary>
     public static void Emit_NotifyNotUnlock() => ItemScreen.NotifyNotUnlock("UIText/ui_text_popup_warning_3", 2);
 
-    protected override void OnEnabled()
+    protected override void Attach(bool on)
     {
-        element_loading?.GameObject.SetActive(true);
-        EmitUnLock();
-        UIEquipmentManager.onUIEquipmentClosed += OnUIOverlayClosed;
-        onSelectItemSoldier += OnSelectItemCharacter;
+        var kind = ItemKinds.Heroes;
+        kind.OverlayClosed(OnUIOverlayClosed, on);
+        kind.Selection(OnSelectItemCharacter, on);
         var heroes = CharacterDataController.instance;
-        heroes.onGetCharacterFromServer += OnGetCharacterFromServer;
-        heroes.onUpgrade += OnUpgrade;
-        _seatOverCampaign = Is_Menu_Campaign_Active;
-        if (_seatOverCampaign) ChapterDataController.instance.onSelectCharacterForZone += OnSelectVehicle;
+        heroes.onGetCharacterFromServer = ItemKind<CharacterInf>.Toggle(heroes.onGetCharacterFromServer, OnGetCharacterFromServer, on);
+        kind.Upgrades.Upgraded(OnUpgrade, on);
+        if (!on)
+        {
+            // Whichever seat answer was attached on opening is the one left now.
+            ChapterDataController.instance.onSelectCharacterForZone -= OnSelectVehicle;
+            heroes.onSelectVehicle -= OnSelectVehicle;
+        }
+        else if (Is_Menu_Campaign_Active) ChapterDataController.instance.onSelectCharacterForZone += OnSelectVehicle;
         else heroes.onSelectVehicle += OnSelectVehicle;
-        _attached = true;
     }
 
-    protected override void OnDisabled()
-    {
-        if (!_attached) return;
-        _attached = false;
-        onUISoldierClosed?.Invoke();
-        UIEquipmentManager.onUIEquipmentClosed -= OnUIOverlayClosed;
-        onSelectItemSoldier -= OnSelectItemCharacter;
-        var heroes = CharacterDataController.instance;
-        heroes.onGetCharacterFromServer -= OnGetCharacterFromServer;
-        heroes.onUpgrade -= OnUpgrade;
-        // Whichever seat answer was attached on opening is the one left now.
-        ChapterDataController.instance.onSelectCharacterForZone -= OnSelectVehicle;
-        heroes.onSelectVehicle -= OnSelectVehicle;
-    }
+    protected override void Closed() => onUISoldierClosed?.Invoke();
 
-    public void OnGetCharacterFromServer(List<CharacterInf> heroes)
-    {
-        element_loading?.GameObject.SetActive(false);
-        Tweens.Restart("Tween_UI_Soldier");
-    }
+    public void OnGetCharacterFromServer(List<CharacterInf> heroes) => ListLoaded("Tween_UI_Soldier");
 
     public void OnSelectItemCharacter(CharacterInf? hero)
     {
@@ -102,11 +83,7 @@ public partial class UISoldierManager : Behaviour
         AudioSystem.Current.PlayOnce(AudioConst.AUDIO_UI_CLICK_ACCEPT);
     }
 
-    public void OnSelectVehicle()
-    {
-        EmitUnLock();
-        UIManager.Instance?.Back();
-    }
+    public void OnSelectVehicle() => ChoiceTaken();
 
     public void OnUpdateUIPowerAndStamina(CharacterInf? hero)
     {

@@ -65,7 +65,7 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
         if (!_isBVInitSession)
         {
             _isBVInitSession = true;
-            if (userData.tutorial?.phase == -1) SceneController.instance.LoadTutorial();
+            if (userData.tutorial?.phase == -1) SceneController.instance.LoadTutorialFromLogin();
             else SceneController.instance.LoadMenu();
         }
         ConnectState = ConnectState.Connected;

@@ -67,6 +67,7 @@ public class TutorialController : Behaviour
     [DontCopy] private bool _victoryArmed;
     [DontCopy] private bool _tutSpawnBoxArmed;
     [DontCopy] private bool _tutSelectPerkArmed;
+    [DontCopy] private bool _skillStepArmed;
 
     protected override void OnFirstFrame()
     {
@@ -84,6 +85,7 @@ public class TutorialController : Behaviour
         InGameEvent.OnGateSelectedPerkDistributionDetail -= SetupPerksInPopup;
         if (_tutSpawnBoxArmed) InGameEvent.OnSupplyBoxOpened -= PauseToTutSpawnBox;
         if (_tutSelectPerkArmed) InGameEvent.OnSupplyOpenPopupSelectPerks -= PauseToTutSelectDetailPerk;
+        if (_skillStepArmed) InGameEvent.OnActiveSkill -= EndSkillStep;
     }
 
     private static GameObject? Hero => ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance.CurrentPlayer : null;
@@ -146,12 +148,27 @@ public class TutorialController : Behaviour
         jump.NumberOfJumpsLeft = grounded ? jumps : 0;
     }
 
-    /// <summary>Shows the skill button and waits for it with time stopped; only while the wave has a live enemy.</summary>
+    /// <summary>
+    /// Shows the skill button and waits for it with time stopped; only while the wave has a live enemy. The skill used
+    /// ends the step, and with it the step's text and demo: a panel that pauses the level right after (the box's
+    /// dialog, the perk choice) would otherwise bring them back once it closes.
+    /// </summary>
     public void ActiveButtonSkill()
     {
         if (Level.Current is not { ListEnemies.Count: > 0 }) return;
         InGameEvent.OnTutorialActiveSkill?.Invoke();
         TimeController.Instance.Pause(true);
+        if (_skillStepArmed) return;
+        _skillStepArmed = true;
+        InGameEvent.OnActiveSkill += EndSkillStep;
+    }
+
+    private void EndSkillStep()
+    {
+        _skillStepArmed = false;
+        InGameEvent.OnActiveSkill -= EndSkillStep;
+        HideText();
+        HideTutorial();
     }
 
     public void SetupGate() => OfferGate();

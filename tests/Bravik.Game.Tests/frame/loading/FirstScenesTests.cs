@@ -40,7 +40,7 @@ public class FirstScenesTests
         var shipped = new HeadlessHost();
         ContentRegistry.Register(shipped.World);
         var chapters = Enumerable.Range(1, 10).Select(c => "Chap" + c).ToList();
-        Assert.Equal(new[] { "BaseInGame", "Chap1_Fixed", ContentRegistry.FirstScene, "Menu", TutorialScene.Name }.Concat(chapters).Order(StringComparer.Ordinal),
+        Assert.Equal(new[] { "BaseInGame", "Chap1_Fixed", ContentRegistry.FirstScene, "Menu", StoryScene.Name, TutorialScene.Name }.Concat(chapters).Order(StringComparer.Ordinal),
             shipped.World.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
 
         var development = new HeadlessHost();

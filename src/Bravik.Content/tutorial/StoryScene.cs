@@ -3,18 +3,22 @@ using static Bravik.Content.Scenes.MenuKit;
 using Bravik.Game.Tutorial;
 using Bravik.Content.Scenes;
 
-namespace Bravik.Dev.Galleries;
+namespace Bravik.Content.Tutorial;
 
 /// <summary>
-/// The story screen ("Story", a development scene: ./play --scene Story) with its catalogue: the nine speakers, the six
-/// backgrounds, one effect, and the main story's first scene, whose lines are the terms "Story/story_main_0_line_{n}".
-/// Its buttons are Next, auto-next and Skip.
+/// The story screen ("Story") with its catalogue: the nine speakers, the six backgrounds, one effect, and the main
+/// story's first scene, whose lines are the terms "Story/story_main_0_line_{n}". Its buttons are Next, auto-next and
+/// Skip. A new account sees it once before the tutorial level (<see cref="StoryOpening"/>); ./play --scene Story
+/// starts it on its own.
 /// </summary>
 public static class StoryScene
 {
-    public const string Name = "Story";
+    public const string Name = StoryOpening.SceneName;
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>Where a speaker stands, from the screen's middle.</summary>
+    private const float StandY = -120f;
 
     private static readonly string[] SpeakerColours = ["#5D6D7E", "#E74C3C", "#E67E22", "#3498DB", "#F1C40F", "#2ECC71", "#95A5A6", "#D35400", "#8E44AD"];
 
@@ -48,19 +52,23 @@ public static class StoryScene
         var screen = root.GameObject.AddComponent<UIScriptDialogue>();
         screen.panelBackground = Fill("PanelBackground", root.Transform);
         screen.panelCharacter = Fill("PanelCharacter", root.Transform);
-        var dialog = Rect("PanelDialog", root.Transform, Middle, new Vector2(1700f, 280f), new Vector2(0f, -750f));
+        // The text box, centred where the show action puts it, leaves the bottom right corner to the Next and
+        // auto-next buttons, stacked there.
+        var dialog = Rect("PanelDialog", root.Transform, Middle, new Vector2(1240f, 280f), new Vector2(0f, -750f));
         screen.backgroundDialog = Image(Fill("BackgroundDialog", dialog.Transform), new Color(0.05f, 0.07f, 0.1f, 0.9f), 18f);
         screen.textDialog = Label(Fill("TextDialog", dialog.Transform, 30f), "", 42f, null, TextAlignment.TopLeft);
         screen.textDialog.RichText = true;
         screen.textDialog.WordWrap = true;
         screen.panelDialog = dialog;
-        var next = Button("btnNext", root.Transform, new Vector2(1f, 0f), new Vector2(240f, 90f), T("UI/ui_next"), new Vector2(-160f, 70f), AcceptColor);
+        var next = Button("btnNext", root.Transform, new Vector2(1f, 0f), new Vector2(280f, 90f), T("UI/ui_next"), new Vector2(-170f, 70f), AcceptColor);
         next.OnClick.AddListener(screen.Next);
-        var auto = Button("btnAuto", root.Transform, new Vector2(1f, 0f), new Vector2(280f, 90f), "", new Vector2(-440f, 70f));
+        var auto = Button("btnAuto", root.Transform, new Vector2(1f, 0f), new Vector2(280f, 90f), "", new Vector2(-170f, 180f));
         screen.textAutoNext = Label(Fill("Label", auto.Transform, 6f), "", 34f);
         auto.OnClick.AddListener(screen.ToggleAutoNext);
         var skip = Button("btnSkip", root.Transform, new Vector2(1f, 1f), new Vector2(220f, 80f), T("UI/ui_skip"), new Vector2(-140f, -60f), CancelColor);
         skip.OnClick.AddListener(screen.Skip);
+        var opening = root.GameObject.AddComponent<StoryOpening>();
+        (opening.screen, opening.btnNext, opening.btnSkip) = (screen, next, skip);
         var fade = Fill("ImageFade", root.Transform);
         screen.imageFade = Image(fade, new Color(0f, 0f, 0f, 0f));
         screen.imageFade.RaycastTarget = false;
@@ -77,7 +85,8 @@ public static class StoryScene
         Image(rect, colour, 60f);
         var head = Rect("Head", root.Transform, new Vector2(0.5f, 1f), new Vector2(220f, 220f), new Vector2(0f, 40f));
         Image(head, new Color(0.96f, 0.84f, 0.7f), 110f);
-        Label("Name", root.Transform, new Vector2(0.5f, 0f), new Vector2(360f, 60f), who.ToString(), 34f, new Vector2(0f, 60f));
+        // The name under the head, clear of the text box that covers the speaker's feet.
+        Label("Name", root.Transform, new Vector2(0.5f, 1f), new Vector2(360f, 60f), who.ToString(), 34f, new Vector2(0f, -150f));
         return root;
     }
 
@@ -135,7 +144,7 @@ public static class StoryScene
         spawn._position = new Vector3(x, -900f, 0f);
         var move = Action<ScriptActionMoveCharacter>(state);
         move._character = who;
-        move._position = new Vector3(x, -120f, 0f);
+        move._position = new Vector3(x, StandY, 0f);
         move._duration = 0.4f;
     }
 
@@ -156,8 +165,11 @@ public static class StoryScene
         Action<ScriptActionShowDialog>(xana)._duration = 0.3f;
         Say(xana, ScriptDialogueCharacter.Xana, 0);
 
+        // Eagle bursts in: in place at once and shaken, since a shake puts its speaker back where the shake began.
         var eagle = State(story, "Eagle", stop: true);
-        Enter(eagle, ScriptDialogueCharacter.Eagle, 480f);
+        var burst = Action<ScriptActionSpawnCharacter>(eagle);
+        burst._character = ScriptDialogueCharacter.Eagle;
+        burst._position = new Vector3(480f, StandY, 0f);
         Action<ScriptActionShakeCharacter>(eagle)._character = ScriptDialogueCharacter.Eagle;
         Say(eagle, ScriptDialogueCharacter.Eagle, 1);
 
