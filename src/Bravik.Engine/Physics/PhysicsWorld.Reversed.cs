@@ -23,12 +23,17 @@ public sealed partial class PhysicsWorld
     /// <summary>How far past the next of a partner's last pairs a pair is looked for: the triggers that left in between.</summary>
     private const int FoundLookAhead = 4;
 
-    /// <summary>A trigger pair a partner found in a reversed pass: its key and its place in the trigger pairs.</summary>
-    private readonly record struct FoundPair(long Key, int Slot);
+    /// <summary>
+    /// A trigger pair a partner found in a reversed pass: its key, its place in the trigger pairs and that place's
+    /// version (see <see cref="PairTable.Versions"/>), and the generations of the trigger and of the partner then.
+    /// </summary>
+    private readonly record struct FoundPair(long Key, int Slot, int Version, int TriggerGeneration, int PartnerGeneration);
 
     /// <summary>
     /// Each collider on a layer that touches a reversed trigger layer asks for that layer's triggers around it. The
-    /// pairs are tested and noted as the trigger's own look would; only where a staying pair is found differs.
+    /// pairs are tested as the trigger's own look would test them. A pair the partner found in the last pass, whose
+    /// place still holds it and neither of whose sides was switched off and on since, stays without being looked up:
+    /// its place is marked as seen in this step and its stay noted, as <see cref="Touch"/> would.
     /// </summary>
     private void FindReversedTriggerPairs(int reversed)
     {
@@ -38,6 +43,7 @@ public sealed partial class PhysicsWorld
         (_foundStart, _lastFoundStart) = (_lastFoundStart, _foundStart);
         if (_foundStart.Length <= _partners.Count) _foundStart = new int[Math.Max(_foundStart.Length * 2, _partners.Count + 1)];
         _foundCount = 0;
+        var pairs = _triggerPairs;
         for (var i = 0; i < _partners.Count; i++)
         {
             var op = _partners[i];
@@ -46,7 +52,7 @@ public sealed partial class PhysicsWorld
             if (wanted == 0) continue;
             var next = carried ? _lastFoundStart[i] : 0;
             var end = carried ? _lastFoundStart[i + 1] : 0;
-            var id = _info[op].Id;
+            ref var partner = ref _info[op];
             GatherTouching(_proxyBounds[op], wanted, op);
             for (var k = 0; k < _candidates.Count; k++)
             {
@@ -54,23 +60,40 @@ public sealed partial class PhysicsWorld
                 ref var info = ref _info[proxy];
                 // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
                 if ((info.Flags & ProxyInfo.Trigger) == 0) continue;
-                var key = KeyOf(info.Id, id);
-                var hint = -1;
+                var key = KeyOf(info.Id, partner.Id);
+                var last = -1;
                 for (var f = next; f < end && f <= next + FoundLookAhead; f++)
                 {
                     if (_lastFound[f].Key != key) continue;
-                    hint = _lastFound[f].Slot;
+                    last = f;
                     next = f + 1;
                     break;
                 }
-                var slot = TestTriggerPair(proxy, op, hint);
-                if (slot < 0) continue;
+                int tp = proxy, other = op;
+                if (!TriggerMeets(ref tp, ref other)) continue;
+                int slot;
+                if (last >= 0 && Stands(in _lastFound[last], pairs, info.Generation, partner.Generation))
+                {
+                    slot = _lastFound[last].Slot;
+                    ref var seen = ref pairs.Steps[slot];
+                    if (seen != _step)
+                    {
+                        seen = _step;
+                        NoteStay(pairs, trigger: true, slot, ((info.Flags | partner.Flags) & ProxyInfo.TellsStay) != 0);
+                    }
+                }
+                else slot = Touch(pairs, tp, other, Vector2.Zero, Vector2.Zero, Vector2.Zero, last >= 0 ? _lastFound[last].Slot : -1);
                 if (_foundCount == _found.Length) Array.Resize(ref _found, _found.Length * 2);
-                _found[_foundCount++] = new FoundPair(key, slot);
+                _found[_foundCount++] = new FoundPair(key, slot, pairs.Versions[slot], info.Generation, partner.Generation);
             }
         }
         _foundStart[_partners.Count] = _foundCount;
     }
+
+    /// <summary>Whether a pair found in the last pass still lies in its place, both sides as they were then.</summary>
+    private static bool Stands(in FoundPair found, PairTable pairs, int triggerGeneration, int partnerGeneration) =>
+        pairs.Versions[found.Slot] == found.Version && found.TriggerGeneration == triggerGeneration &&
+        found.PartnerGeneration == partnerGeneration;
 
     /// <summary>
     /// Whether the bounds of proxy <paramref name="inner"/> lie inside the sharp upright box <paramref name="box"/>,

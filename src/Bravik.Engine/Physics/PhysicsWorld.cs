@@ -1103,7 +1103,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// gather only layers that touch the asker, so the layers need no second look. Gives the pair's place when they
     /// touch, otherwise -1; <paramref name="hint"/> is a place the pair may already be in.
     /// </summary>
-    private int TestTriggerPair(int tp, int op, int hint = -1)
+    private int TestTriggerPair(int tp, int op, int hint = -1) =>
+        TriggerMeets(ref tp, ref op) ? Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero, hint) : -1;
+
+    /// <summary>
+    /// Whether trigger <paramref name="tp"/> and <paramref name="op"/> touch, as the trigger's own look would tell;
+    /// of two triggers, the one made first is put in <paramref name="tp"/>, the side a pair is noted from.
+    /// </summary>
+    private bool TriggerMeets(ref int tp, ref int op)
     {
         ref var oi = ref _info[op];
         if ((oi.Flags & ProxyInfo.Trigger) != 0 && oi.Id < _info[tp].Id)
@@ -1112,12 +1119,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             oi = ref _info[op];
         }
         ref var ti = ref _info[tp];
-        if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return -1;
-        if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return -1;
+        if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return false;
+        if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return false;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
-        if (!InsideUpright(ref oi, tp) && !InsideUpright(ref ti, op) && !(CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
-                Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))) return -1;
-        return Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero, hint);
+        return InsideUpright(ref oi, tp) || InsideUpright(ref ti, op) || (CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
+                Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius));
     }
 
     /// <summary>
