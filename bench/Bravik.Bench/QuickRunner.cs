@@ -33,6 +33,8 @@ internal static class QuickRunner
 {
     private const int WarmUpCalls = 200;
     private const int Rounds = 100;
+    /// <summary>The shortest round the methods take turns by, so that what one leaves in the caches for the other costs little beside it.</summary>
+    private const double ShortestRoundSeconds = 0.1;
     private const string Usage = "usage: quick [--processes N] [--calls N | --seconds S] [--trace] CLASS [Property=value ...]";
 
     /// <summary>One method's figures in one process.</summary>
@@ -126,12 +128,13 @@ internal static class QuickRunner
 
         var methods = type.GetMethods().Where(m => m.GetCustomAttribute<BenchmarkAttribute>() is not null).ToList();
         var timers = methods.Select(m => new Timer(m.Name, m.CreateDelegate<Action>(instance), trace)).ToList();
-        foreach (var timer in timers) timer.Run(WarmUpCalls, record: false);
+        var slowest = timers.Max(t => t.Run(WarmUpCalls, record: false)) / WarmUpCalls;
         // The methods take turns round by round, so a baseline and the work it is read against share the machine's
         // minutes: a build or a test starting on another core weighs on both.
         if (calls is { } total)
         {
-            var perRound = Math.Max(1, total / Rounds);
+            // About a hundred rounds, each long enough that turning from one method to the other costs little.
+            var perRound = Math.Clamp(Math.Max(total / Rounds, (int)Math.Ceiling(ShortestRoundSeconds * Stopwatch.Frequency / slowest)), 1, total);
             for (var done = 0; done < total; done += perRound)
                 foreach (var timer in timers) timer.Run(Math.Min(perRound, total - done), record: true);
         }
@@ -139,7 +142,7 @@ internal static class QuickRunner
         {
             var end = Stopwatch.GetTimestamp() + (long)(Stopwatch.Frequency * seconds * timers.Count);
             while (Stopwatch.GetTimestamp() < end)
-                foreach (var timer in timers) timer.RunFor(Stopwatch.Frequency / 20);
+                foreach (var timer in timers) timer.RunFor((long)(Stopwatch.Frequency * ShortestRoundSeconds));
         }
         var figures = new List<Figure>();
         for (var i = 0; i < methods.Count; i++)
@@ -165,13 +168,15 @@ internal static class QuickRunner
         public double Mean => Nanoseconds(_ticks) / _calls;
         public double Bytes => (double)_bytes / _calls;
 
-        public void Run(int calls, bool record)
+        /// <summary>Makes <paramref name="calls"/> calls and gives the ticks they took.</summary>
+        public long Run(int calls, bool record)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < calls; i++) call();
             var ticks = Stopwatch.GetTimestamp() - start;
             if (record) Record(calls, ticks, GC.GetAllocatedBytesForCurrentThread() - before);
+            return ticks;
         }
 
         /// <summary>Calls until <paramref name="ticks"/> have passed.</summary>
