@@ -108,8 +108,9 @@ public class TriggerSwarmTests : PhysicsScene
     /// <summary>
     /// The same swarm is stepped through targets twice: once looked up from the targets (80 shots among three targets
     /// and a zone), once by the shots' own look (thirty more targets far away make the targets too many to look up
-    /// from). Every object must hear the same calls in every step, while shots fly in and through, stay, leave, are
-    /// switched off, destroyed or teleported mid-contact, and a target is switched off, teleported and turned.
+    /// from). Every object must hear the same calls in every step, while shots fly in and through, stay, leave, go
+    /// back to their pool and out again, are switched off (or off and on between two steps), destroyed or teleported
+    /// mid-contact, most of the swarm leaves and comes back, and a target is switched off, teleported and turned.
     /// </summary>
     [Fact]
     public void A_swarm_looked_up_from_its_targets_hears_what_its_own_look_would_step_by_step()
@@ -163,6 +164,10 @@ public class TriggerSwarmTests : PhysicsScene
                 if ((i + step) % 7 == 0) shots[i].GameObject.SetActive(!shots[i].GameObject.ActiveInHierarchy);
             switch (step)
             {
+                case 5:
+                    for (var i = 0; i < 50; i++) shots[i].GameObject.SetActive(false);
+                    for (var i = 0; i < 50; i++) shots[i].GameObject.SetActive(true);
+                    break;
                 case 8: targets[1].Enabled = false; break;
                 case 10: targets[1].Enabled = true; break;
                 case 12: host.World.Destroy(shots[30].GameObject); break;
@@ -184,6 +189,11 @@ public class TriggerSwarmTests : PhysicsScene
                 case 33: shots[5].GameObject.Layer = ZoneLayer; break;
                 case 34: shots[6].GameObject.AddComponent<Rigidbody>().Type = BodyType.Kinematic; break;
                 case 35: shots[7].Size = new Vector2(0.6f, 0.6f); break;
+                // Switched off and on again between two steps while inside: the old contact ends and a new one begins.
+                case 36:
+                    targets[2].Enabled = false;
+                    targets[2].Enabled = true;
+                    break;
             }
             host.Step(1);
             steps.Add(journals.SelectMany(j => j.Calls.Select(c => j.GameObject.Name + " " + c)).Order(StringComparer.Ordinal).ToList());
