@@ -32,6 +32,8 @@ public sealed class QuickWindowAttribute(int calls) : Attribute
 internal static class QuickRunner
 {
     private const int WarmUpCalls = 200;
+    /// <summary>Calls after the first pause, enough for tiered compilation to take every method up.</summary>
+    private const int LateWarmUpCalls = 100;
     private const int Rounds = 100;
     /// <summary>The shortest round the methods take turns by, so that what one leaves in the caches for the other costs little beside it.</summary>
     private const double ShortestRoundSeconds = 0.1;
@@ -96,7 +98,7 @@ internal static class QuickRunner
         }
         if (!report)
         {
-            var window = calls is { } n ? $"{n} calls after {WarmUpCalls}" : $"{seconds:0.#} s after {WarmUpCalls} calls";
+            var window = calls is { } n ? $"{n} calls after {WarmUpCalls + LateWarmUpCalls}" : $"{seconds:0.#} s after {WarmUpCalls + LateWarmUpCalls} calls";
             Console.WriteLine($"  (each method over {window}, the methods by turns; mean per call: {string.Join(", ", figures.Select(f => $"{f.Method} {f.Mean / 1000.0:0.0} us"))})");
         }
         return 0;
@@ -129,6 +131,12 @@ internal static class QuickRunner
         var methods = type.GetMethods().Where(m => m.GetCustomAttribute<BenchmarkAttribute>() is not null).ToList();
         var timers = methods.Select(m => new Timer(m.Name, m.CreateDelegate<Action>(instance), trace)).ToList();
         var slowest = timers.Max(t => t.Run(WarmUpCalls, record: false)) / WarmUpCalls;
+        // Tiered compilation counts a method's calls only once 100 ms have passed without new code to compile, then
+        // optimises it in the background: the pauses let that happen before the window however fast the scene runs
+        // (500 bodies step 3,000 times in a fifth of a second), without calls that would move the scene on.
+        Thread.Sleep(300);
+        foreach (var timer in timers) timer.Run(LateWarmUpCalls, record: false);
+        Thread.Sleep(300);
         // The methods take turns round by round, so a baseline and the work it is read against share the machine's
         // minutes: a build or a test starting on another core weighs on both.
         if (calls is { } total)
