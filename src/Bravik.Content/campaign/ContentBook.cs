@@ -13,6 +13,10 @@ public sealed class ContentBook
     public const string KindsFile = "kinds.json";
     public const string PowersFile = "powers.json";
     public const string ArenaFile = "arena.json";
+    public const string HeroesFile = "heroes.json";
+
+    /// <summary>The files of named numbers beside the kinds and the chapters.</summary>
+    public static readonly string[] NumberFiles = [PowersFile, ArenaFile, HeroesFile];
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "campaign");
 
@@ -53,21 +57,28 @@ public sealed class ContentBook
 
     public IReadOnlyDictionary<string, KindRecord> Kinds { get; }
     public IReadOnlyList<ChapterRecord> Chapters { get; }
-    private readonly NumberTable? _powers;
-    private readonly NumberTable? _arena;
+    private readonly Dictionary<string, NumberTable> _numbers;
+
+    /// <summary>The number file <paramref name="file"/> this book was given, or the shipped content's.</summary>
+    public NumberTable Numbers(string file) => _numbers.TryGetValue(file, out var table) ? table : Default.Numbers(file);
 
     /// <summary>The numbers of the objects the hero's perks and skills leave in the level, by object (powers.json).</summary>
-    public NumberTable Powers => _powers ?? Default.Powers;
+    public NumberTable Powers => Numbers(PowersFile);
 
     /// <summary>The arena's shared numbers (arena.json): the enemies' defaults, their bullets, and where spots put the enemies.</summary>
-    public NumberTable Arena => _arena ?? Default.Arena;
+    public NumberTable Arena => Numbers(ArenaFile);
 
-    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters, NumberTable? powers, NumberTable? arena)
+    /// <summary>The heroes' body, speed and jump, and each class's gun volley (heroes.json).</summary>
+    public NumberTable Heroes => Numbers(HeroesFile);
+
+    /// <summary>Every number file this book was given.</summary>
+    public IEnumerable<NumberTable> NumberTables => _numbers.Values;
+
+    private ContentBook(Dictionary<string, KindRecord> kinds, List<ChapterRecord> chapters, Dictionary<string, NumberTable> numbers)
     {
         Kinds = kinds;
         Chapters = chapters;
-        _powers = powers;
-        _arena = arena;
+        _numbers = numbers;
     }
 
     public static ContentBook Load(string folder)
@@ -75,14 +86,14 @@ public sealed class ContentBook
         var chapters = Directory.GetFiles(folder, "chapter*.json").Order(StringComparer.Ordinal)
             .Select(path => (Path.GetFileName(path), File.ReadAllText(path)));
         return Parse(File.ReadAllText(Path.Combine(folder, KindsFile)), chapters,
-            File.ReadAllText(Path.Combine(folder, PowersFile)), File.ReadAllText(Path.Combine(folder, ArenaFile)));
+            NumberFiles.ToDictionary(file => file, file => File.ReadAllText(Path.Combine(folder, file))));
     }
 
     /// <summary>
-    /// Reads the kinds' text, each chapter's (file name, text), and the powers' and the arena's numbers; a number file
+    /// Reads the kinds' text, each chapter's (file name, text), and the number files' texts by file name; a number file
     /// not given is the shipped content's.
     /// </summary>
-    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters, string? powersJson = null, string? arenaJson = null)
+    public static ContentBook Parse(string kindsJson, IEnumerable<(string File, string Json)> chapters, IReadOnlyDictionary<string, string>? numbers = null)
     {
         var kinds = ParseKinds(kindsJson);
         var list = new List<ChapterRecord>();
@@ -93,9 +104,10 @@ public sealed class ContentBook
             list.Add(chapter);
         }
         list.Sort((a, b) => a.Chapter.CompareTo(b.Chapter));
-        var powers = powersJson is null ? null : NumberTable.Parse(PowersFile, powersJson);
-        var arena = arenaJson is null ? null : NumberTable.Parse(ArenaFile, arenaJson);
-        return new ContentBook(kinds, list, powers, arena);
+        var tables = new Dictionary<string, NumberTable>(StringComparer.Ordinal);
+        foreach (var (file, json) in numbers ?? new Dictionary<string, string>())
+            tables[file] = Array.IndexOf(NumberFiles, file) >= 0 ? NumberTable.Parse(file, json) : throw new ContentError(file, "the file", "is not a number file of the campaign's");
+        return new ContentBook(kinds, list, tables);
     }
 
     /// <summary>The chapter numbered <paramref name="chapter"/> (from 1).</summary>

@@ -10,7 +10,7 @@ namespace Bravik.Content.Campaign;
 /// every spot fits its kind (walkers stand on the floor or a platform, fliers hover, crawlers hold to solid surfaces); every
 /// painted tile and obstacle is well written, inside the arena, and no solid tile buries the hero's spawn; every list holds at least the
 /// picks the longest node makes of it; every miniboss's and boss's fight has its phases in order, calls its logic class
-/// has, and spots inside the arena; the arena's own kinds are there; no brain's "...Min" is over its "...Max"; every number of powers.json and arena.json is a finite number, none under zero and every count whole.
+/// has, and spots inside the arena; the arena's own kinds are there; no brain's "...Min" is over its "...Max"; every number of the number files is a finite number, none under zero and every count whole.
 /// </summary>
 public static class ContentLint
 {
@@ -50,8 +50,7 @@ public static class ContentLint
         foreach (var name in Bravik.Content.Enemies.EnemyTemplates.ArenaKinds)
             if (!book.Kinds.TryGetValue(name, out var arena) || arena.Role != "arena")
                 errors.Add(new ContentError(ContentBook.KindsFile, name, "the arena needs a kind of that name with \"role\": \"arena\""));
-        errors.AddRange(book.Powers.Check());
-        errors.AddRange(book.Arena.Check());
+        foreach (var file in ContentBook.NumberFiles) errors.AddRange(book.Numbers(file).Check());
         foreach (var chapter in book.Chapters)
         {
             if (chapter.File != ContentBook.ChapterFileName(chapter.Chapter))

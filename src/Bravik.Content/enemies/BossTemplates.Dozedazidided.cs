@@ -24,7 +24,8 @@ public sealed partial class BossTemplates
     /// still state first, until it has found the hero anywhere in the arena (its target from then on); the timer of the
     /// state a brain starts in is drawn only at the end of its first frame.
     /// </summary>
-    private static AIBrain Ring(GameObject parent, string name, Func<GameObject, (string State, float Seconds, AIAction[] Actions)[]> states)
+    /// <remarks>It wakes "wakeAfter" seconds in, once it finds the hero within its record's "sight", walls or not.</remarks>
+    private static AIBrain Ring(GameObject parent, Campaign.KindRecord r, string name, Func<GameObject, (string State, float Seconds, AIAction[] Actions)[]> states)
     {
         var mind = new GameObject(name, parent.Transform);
         var brain = mind.AddComponent<AIBrain>();
@@ -32,10 +33,10 @@ public sealed partial class BossTemplates
         AITransition To(string state, float seconds) => new() { TrueState = state, Decisions = [new AIDecisionEntry { Decision = After(mind, seconds) }] };
         var see = mind.AddComponent<AIDecisionDetectTargetRadius>();
         see.Label = "FindHero";
-        see.Radius = 40f;
+        see.Radius = r.Num("sight");
         see.ObstacleDetection = false;
         see.TargetLayer = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
-        var wake = To(list[0].State, 0.5f);
+        var wake = To(list[0].State, r.Num("wakeAfter"));
         wake.Decisions.Add(new AIDecisionEntry { Decision = see });
         brain.States.Add(new AIState { StateName = "Wake", Actions = [Act<AIActionDoNothing>(mind, "Wake")], Transitions = [wake] });
         for (var i = 0; i < list.Length; i++)
@@ -83,7 +84,7 @@ public sealed partial class BossTemplates
         var stab = new GameObject("Stab", go.Transform) { Layer = EnemyLayer };
         stab.Transform.LocalPosition = new Vector3(-1.2f, 0.2f, 0f);
         var stabBox = stab.AddComponent<BoxCollider>();
-        stabBox.Size = new Vector2(1.2f, 1f);
+        stabBox.Size = new Vector2(r.Num("stabWidth"), r.Num("stabHeight"));
         stabBox.IsTrigger = true;
         var cut = stab.AddComponent<DamageOnTouch>();
         cut.TargetLayerMask = 1 << Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
@@ -96,7 +97,7 @@ public sealed partial class BossTemplates
         // Each brain: show up on another spot, aim with the warning line, fire, vanish; the second one faster and in bursts.
         var brains = new GameObject("Brains", go.Transform);
         var controller = brains.AddComponent<AIBrainController>();
-        AIBrain SniperBrain(string name, QshShotCtrl gun, float aimFor, float hideFor) => Ring(brains, name, mind =>
+        AIBrain SniperBrain(string name, QshShotCtrl gun, float aimFor, float hideFor) => Ring(brains, r, name, mind =>
         {
             var show = Call(mind, "ShowUp", e =>
             {
@@ -144,7 +145,7 @@ public sealed partial class BossTemplates
 
         var brains = new GameObject("Brains", go.Transform);
         var controller = brains.AddComponent<AIBrainController>();
-        AIBrain SpiderBrain(string name, bool chase, float walkFor) => Ring(brains, name, mind =>
+        AIBrain SpiderBrain(string name, bool chase, float walkFor) => Ring(brains, r, name, mind =>
         {
             var walking = new List<AIAction> { chase ? Act<AIActionMoveTowardsTarget>(mind, "Chase") : Act<AIActionPatrol>(mind, "Patrol") };
             if (chase)

@@ -46,7 +46,7 @@ public sealed partial class BossTemplates
 
         var brains = new GameObject("Brains", go.Transform);
         var controller = brains.AddComponent<AIBrainController>();
-        controller._brains = [FlierBrain(brains, "Hover", [nose], r.Num("hover")), FlierBrain(brains, "Hunt", [nose, pods], r.Num("hunt"))];
+        controller._brains = [FlierBrain(brains, "Hover", [nose], r.Num("hover"), r.Num("keep")), FlierBrain(brains, "Hunt", [nose, pods], r.Num("hunt"), r.Num("keep"))];
         controller._brains[1].GameObject.SetActive(false);
         go.GetComponent<Character>()!.CharacterBrain = controller._brains[0];
         logic.brainController = controller;
@@ -55,9 +55,10 @@ public sealed partial class BossTemplates
 
     /// <summary>
     /// A brain of the drone-fighter miniboss: it waits until it has the hero as its target (wherever the hero is), then
-    /// tracks the hero's x at its own height at <paramref name="speed"/>, its guns firing; without a hero it waits again.
+    /// tracks the hero's x at its own height at <paramref name="speed"/>, to within <paramref name="keep"/>, its guns
+    /// firing; without a hero it waits again.
     /// </summary>
-    private static AIBrain FlierBrain(GameObject parent, string name, QshShotCtrl[] guns, float speed)
+    private static AIBrain FlierBrain(GameObject parent, string name, QshShotCtrl[] guns, float speed, float keep)
     {
         var mind = new GameObject(name, parent.Transform);
         var brain = mind.AddComponent<AIBrain>();
@@ -68,7 +69,7 @@ public sealed partial class BossTemplates
         pace._flySpeedLaunchToTarget = speed;
         var follow = mind.AddComponent<AIActionFlyHorizontalToTarget>();
         follow.Label = "Follow";
-        follow.MinimumDistance = 0.5f;
+        follow.MinimumDistance = keep;
         var fire = mind.AddComponent<AIActionShootQSH>();
         fire.Label = "Fire";
         fire.qshShotCtrls = guns;
@@ -110,7 +111,7 @@ public sealed partial class BossTemplates
         var brain = mind.AddComponent<AIBrain>();
         var follow = mind.AddComponent<AIActionFlyTowardsTarget>();
         follow.Label = "Follow";
-        follow.MinimumDistance = 0.2f;
+        follow.MinimumDistance = r.Num("keep");
         brain.States.Add(new AIState { StateName = "Follow", Actions = [follow] });
         go.GetComponent<Character>()!.CharacterBrain = brain;
         logic.brain = brain;

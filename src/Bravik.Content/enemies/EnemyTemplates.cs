@@ -35,6 +35,9 @@ public sealed class EnemyTemplates
 
     private readonly Numbers _shared;
 
+    /// <summary>What every kind shares (arena.json's "enemy"): the speeds of a kind that names none, a round's lifetime, the patrols' hole reach.</summary>
+    public Numbers Shared => _shared;
+
     /// <summary>Builds every template in the current world, as <paramref name="book"/> (the shipped content unless given) says.</summary>
     public EnemyTemplates(ContentBook? book = null)
     {

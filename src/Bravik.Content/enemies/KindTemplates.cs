@@ -151,13 +151,14 @@ public sealed class KindTemplates
         return brain;
     }
 
-    private static AIActionPatrolWithinBounds Patrol(GameObject go, float extent)
+    /// <summary>A patrol <paramref name="extent"/> each way that turns back at a hole it sees arena.json's "holeReach" ahead.</summary>
+    private AIActionPatrolWithinBounds Patrol(GameObject go, float extent)
     {
         var patrol = go.AddComponent<AIActionPatrolWithinBounds>();
         patrol.LeftBoundsDistance = extent;
         patrol.RightBoundsDistance = extent;
         patrol.AvoidFalling = true;
-        patrol.HoleDetectionRaycastLength = 1.5f;
+        patrol.HoleDetectionRaycastLength = _base.Shared["holeReach"];
         return patrol;
     }
 
@@ -257,7 +258,7 @@ public sealed class KindTemplates
     }
 
     /// <summary>The patrol, chase and leap of the wolves.</summary>
-    private static void WolfBrain(GameObject go, BaseEnemyLogic logic, KindRecord r)
+    private void WolfBrain(GameObject go, BaseEnemyLogic logic, KindRecord r)
     {
         var brain = Brain(go);
         var patrol = Patrol(go, r.Num("patrol"));
@@ -357,7 +358,7 @@ public sealed class KindTemplates
 
         var shieldObject = new GameObject("Shield", go.GetComponent<Character>()!.CharacterModel!.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
         shieldObject.Transform.LocalPosition = new Vector3(0.55f, 1.05f, 0f);
-        shieldObject.AddComponent<BoxCollider>().Size = new Vector2(0.3f, 1.5f);
+        shieldObject.AddComponent<BoxCollider>().Size = new Vector2(r.Num("shieldWidth"), r.Num("shieldHeight"));
         var shieldHealth = shieldObject.AddComponent<EnemyHealth>();
         shieldHealth.InitialHealth = shieldHealth.MaximumHealth = shieldHealth.CurrentHealth = (long)r.Num("shieldHealth");
         shieldHealth.ApplyDeathForce = false;
@@ -794,7 +795,7 @@ public sealed class KindTemplates
     {
         var (go, logic, skeleton) = Body<DroneLaserLogic, DroneSpine>(r);
         logic._dieExplosion = _base.Effects.Explosion;
-        var (beam, warning, box) = LaserBeam(go, logic, skeleton, Vector3.Zero, BeamOf(r), Color.FromHex("#FF3B3B"), new Color(1f, 0.3f, 0.3f, 0.7f));
+        var (beam, warning, box) = LaserBeam(go, logic, skeleton, r, Vector3.Zero, BeamOf(r), Color.FromHex("#FF3B3B"), new Color(1f, 0.3f, 0.3f, 0.7f));
 
         var brain = Brain(go);
         logic.brain = brain;
@@ -821,8 +822,8 @@ public sealed class KindTemplates
         // Its touch hurts the hero who steps on it; the blast that follows is its death's explosion.
         var sensor = new GameObject("Sensor", go.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
         var trigger = sensor.AddComponent<BoxCollider>();
-        trigger.Size = new Vector2(1.2f, 1f);
-        trigger.Offset = new Vector2(0f, 0.4f);
+        trigger.Size = new Vector2(r.Num("sensorWidth"), r.Num("sensorHeight"));
+        trigger.Offset = new Vector2(0f, r.Num("sensorOver"));
         trigger.IsTrigger = true;
         var brain = sensor.AddComponent<AIBrain>();
         brain.ResetBrainOnFirstFrame = false;
@@ -886,7 +887,7 @@ public sealed class KindTemplates
     /// A laser on a mount turned a quarter, so the laser action's half turn by facing sends it along the facing side: the
     /// beam's particles, the warning line, and the beam's touch area, off until the action fires.
     /// </summary>
-    private static (ParticleSystem Beam, ParticleSystem Warning, BoxCollider Area) LaserBeam(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton,
+    private static (ParticleSystem Beam, ParticleSystem Warning, BoxCollider Area) LaserBeam(GameObject go, BaseEnemyLogic logic, SkeletonAnimation skeleton, KindRecord r,
         Vector3 at, int damage, Color colour, Color warn)
     {
         var mount = new GameObject("LaserMount", go.Transform);
@@ -908,15 +909,16 @@ public sealed class KindTemplates
         var warnLine = new GameObject("WarningLine", warning.Transform).AddComponent<LineRenderer>();
         warnLine.UseWorldSpace = false;
         warnLine.PositionCount = 2;
-        warnLine.SetPosition(1, new Vector2(0f, 9f));
+        var (length, width) = (r.Num("beamLength"), r.Num("beamWidth"));
+        warnLine.SetPosition(1, new Vector2(0f, length));
         warnLine.Width = 0.04f;
         warnLine.Color = warn;
         warnLine.SortingOrder = 21;
         warning.GameObject.SetActive(false);
         var area = new GameObject("BeamArea", skeleton.Transform) { Layer = Layer(InGameConst.LAYER_ENEMY) };
-        area.Transform.LocalPosition = new Vector3(4.8f, at.Y - skeleton.Transform.LocalPosition.Y, 0f);
+        area.Transform.LocalPosition = new Vector3(length / 2f + 0.3f, at.Y - skeleton.Transform.LocalPosition.Y, 0f);
         var box = area.AddComponent<BoxCollider>();
-        box.Size = new Vector2(9f, 0.3f);
+        box.Size = new Vector2(length, width);
         box.IsTrigger = true;
         box.Enabled = false;
         var burn = area.AddComponent<DamageOnTouch>();
@@ -944,7 +946,8 @@ public sealed class KindTemplates
         logic._angleDown = r.Num("sweepDown");
         logic._rotationSpeed = r.Num("sweepSpeed");
 
-        var flame = ProjectileLooks.FlameJet("FiremanFlame", PlayerMask, dps: (int)r.Num("flameDps"), length: r.Num("reach"));
+        var flame = ProjectileLooks.FlameJet("FiremanFlame", PlayerMask, dps: (int)r.Num("flameDps"), length: r.Num("reach"), width: r.Num("flameWidth"),
+            speed: r.Num("flameSpeed"));
         flame.Transform.SetParent(go.Transform);
         var mount = flame.GameObject.AddComponent<FlameMount>();
         mount.mount = nozzle.Transform;
@@ -980,7 +983,7 @@ public sealed class KindTemplates
         var (go, logic, skeleton) = Body<EnemyW2SniperLaserLogic, EnemyBaseSpine>(r);
         // The rifle is held level at the beam's height.
         ArmPointer(go, new Vector3(3f, 1.25f, 0f));
-        var (beam, warning, box) = LaserBeam(go, logic, skeleton, new Vector3(0.3f, 0.25f, 0f), BeamOf(r), Color.FromHex("#2ECC71"), new Color(0.4f, 1f, 0.5f, 0.7f));
+        var (beam, warning, box) = LaserBeam(go, logic, skeleton, r, new Vector3(0.3f, 0.25f, 0f), BeamOf(r), Color.FromHex("#2ECC71"), new Color(0.4f, 1f, 0.5f, 0.7f));
         var brain = Brain(go);
         var face = go.AddComponent<AIActionFaceTarget>();
         var laser = go.AddComponent<AIActionShootLaser>();

@@ -9,6 +9,8 @@ using Bravik.Game.Powers;
 using Bravik.Game.Weapons;
 using Bravik.Content.Rigs.Heroes;
 
+using Bravik.Content.Campaign;
+
 namespace Bravik.Content.Heroes;
 
 /// <summary>
@@ -22,18 +24,18 @@ public static class HeroTemplates
 
     public static string HeroAddress(int id) => "heroes/Hero_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A class's bullet colour and the shot sequence of its guns.</summary>
-    private readonly record struct ClassLook(Color Bullet, int BulletNum, float BetweenDelay, float AfterDelay, float Speed, float BulletSize);
-
-    private static readonly IReadOnlyDictionary<CharacterClass, ClassLook> Looks = new Dictionary<CharacterClass, ClassLook>
+    /// <summary>A class's bullet colour; its guns' shot sequence is the class's entry of heroes.json.</summary>
+    private static readonly IReadOnlyDictionary<CharacterClass, Color> Looks = new Dictionary<CharacterClass, Color>
     {
-        [CharacterClass.Terminator] = new(Color.FromHex("#F7DC6F"), 3, 0.06f, 0.45f, 16f, 0.14f),
-        [CharacterClass.Brawler] = new(Color.FromHex("#F39C12"), 2, 0.04f, 0.7f, 14f, 0.2f),
-        [CharacterClass.Engineer] = new(Color.FromHex("#E74C3C"), 4, 0.05f, 0.55f, 11f, 0.22f),
-        [CharacterClass.Hunter] = new(Color.FromHex("#ABEBC6"), 1, 0f, 0.5f, 22f, 0.16f),
-        [CharacterClass.SWAT] = new(Color.FromHex("#AED6F1"), 2, 0.08f, 0.5f, 18f, 0.14f),
-        [CharacterClass.Gunslinger] = new(Color.FromHex("#F5B7B1"), 1, 0f, 0.35f, 20f, 0.15f),
+        [CharacterClass.Terminator] = Color.FromHex("#F7DC6F"),
+        [CharacterClass.Brawler] = Color.FromHex("#F39C12"),
+        [CharacterClass.Engineer] = Color.FromHex("#E74C3C"),
+        [CharacterClass.Hunter] = Color.FromHex("#ABEBC6"),
+        [CharacterClass.SWAT] = Color.FromHex("#AED6F1"),
+        [CharacterClass.Gunslinger] = Color.FromHex("#F5B7B1"),
     };
+
+    private static NumberTable Table(ContentBook? book) => (book ?? ContentBook.Default).Heroes;
 
     private static CharacterClass HeroClass(int id) =>
         CharacterInfoSheet.GetDictionary().TryGetValue(id, out var row) && Enum.TryParse<CharacterClass>(row.charClass, out var c) ? c : CharacterClass.Terminator;
@@ -74,25 +76,31 @@ public static class HeroTemplates
         return guns;
     }
 
-    public static GameObject BuildBullet(CharacterClass cls)
+    /// <summary>A class's bullet, of its entry's "bullet" size in <paramref name="book"/> (the shipped content unless given).</summary>
+    public static GameObject BuildBullet(CharacterClass cls, ContentBook? book = null)
     {
-        var look = Looks[cls];
+        var size = Table(book)[cls.ToString()]["bullet"];
         var go = GameObject.CreateTemplate("Bullet_" + cls);
         go.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER_BULLET);
         go.AddComponent<QshBullet>();
         go.AddComponent<BulletPlayer>();
         var body = go.AddComponent<CircleCollider>();
-        body.Radius = look.BulletSize * 0.5f;
+        body.Radius = size * 0.5f;
         body.IsTrigger = true;
         var art = go.AddComponent<SpriteRenderer>();
-        art.Sprite = Sprite.Capsule(look.BulletSize * 0.7f, look.BulletSize * 2f, look.Bullet, "Bullet_" + cls);
+        art.Sprite = Sprite.Capsule(size * 0.7f, size * 2f, Looks[cls], "Bullet_" + cls);
         art.SortingOrder = 20;
         return go;
     }
 
-    public static GameObject BuildGun(int id, CharacterClass cls, GameObject bullet)
+    /// <summary>
+    /// Gun <paramref name="id"/> of class <paramref name="cls"/>: the class's volley ("count" bullets "between" seconds
+    /// apart at "speed", "after" seconds between volleys), each tier of six ids waiting "afterPerTier" longer.
+    /// </summary>
+    public static GameObject BuildGun(int id, CharacterClass cls, GameObject bullet, ContentBook? book = null)
     {
-        var look = Looks[cls];
+        var look = Table(book)[cls.ToString()];
+        var hero = Table(book)["hero"];
         var go = GameObject.CreateTemplate("Gun_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         go.AddComponent<Weapon>();
         go.AddComponent<GunShotAnimation>();
@@ -106,28 +114,30 @@ public static class HeroTemplates
         var pattern = new GameObject("Pattern", shot.Transform).AddComponent<QshPlayerBaseShoot>();
         pattern.m_bulletPrefab = bullet;
         pattern.m_angle = 0f;
-        pattern.m_bulletNum = look.BulletNum;
-        pattern.m_betweenDelay = look.BetweenDelay;
-        pattern.m_bulletSpeed = look.Speed;
+        pattern.m_bulletNum = look.Count("count");
+        pattern.m_betweenDelay = look["between"];
+        pattern.m_bulletSpeed = look["speed"];
         pattern.m_useAutoRelease = true;
-        pattern.m_autoReleaseTime = 2f;
-        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = look.AfterDelay + id / 6 * 0.02f });
+        pattern.m_autoReleaseTime = hero["shotLifetime"];
+        ctrl.m_shotList.Add(new ShotInfo { m_shotObj = pattern, m_afterDelay = look["after"] + id / Looks.Count * hero["afterPerTier"] });
         return go;
     }
 
-    public static GameObject BuildHero(int id)
+    /// <summary>Hero <paramref name="id"/>, its body, speed and jump the "hero" entry of <paramref name="book"/>'s heroes.json.</summary>
+    public static GameObject BuildHero(int id, ContentBook? book = null)
     {
+        var n = Table(book)["hero"];
         var cls = HeroClass(id);
         var go = GameObject.CreateTemplate("Hero_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         go.Layer = Physics2D.LayerIndex(InGameConst.LAYER_PLAYER);
         go.Tag = "Player";
-        go.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
+        go.AddComponent<BoxCollider>().Size = n.Pair("width", "height");
         go.AddComponent<CharacterController>();
         go.AddComponent<CharacterInput>();
         var character = go.AddComponent<Character>();
         character.CharacterType = CharacterTypes.Player;
-        go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = 6f;
-        go.AddComponent<CharacterJumpCustom>().JumpHeight = 3.2f;
+        go.AddComponent<CharacterHorizontalMovement>().WalkSpeed = n["walkSpeed"];
+        go.AddComponent<CharacterJumpCustom>().JumpHeight = n["jump"];
         go.AddComponent<CharacterJetpackCustom>();
         go.AddComponent<CharacterWallClingingCustom>();
         go.AddComponent<CharacterPushCustom>();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Pools;
 using Bravik.Engine.Tween;
@@ -52,7 +53,7 @@ public static class HudCanvas
         if (endGame) EndScreen(t);
         var hurt = HurtFlash(t);
         ItemTooltips.Build(t);
-        Numbers(root);
+        HitNumbers(root);
         Indicators(root);
         // The level's music starts with the game; the screens' sounds are there however the scene was reached.
         GameSounds.Register(world.GetSystem<Bravik.Engine.Audio.AudioSystem>());
@@ -571,11 +572,14 @@ public static class HudCanvas
         MenuKit.Image(ultimate, MenuKit.Gold, 10f).RaycastTarget = false;
         Label("Text", ultimate.Transform, new Vector2(0.5f, 0.5f), new Vector2(200f, 34f), "ULTIMATE", 22f, default, Color.FromHex("#0B0F14"));
         ui._panelUltimate = ultimate.GameObject;
-        var description = MenuKit.Rect("Description", card.Transform, new Vector2(0.5f, 1f), new Vector2(380f, 180f), new Vector2(0f, -400f));
+        // From under the title to over the stars: six lines of what the perk does, then up to three of its bonus (a
+        // second take shows each changed value on a line of its own, "old → new").
+        var description = MenuKit.Rect("Description", card.Transform, new Vector2(0.5f, 1f), new Vector2(400f, 260f), new Vector2(0f, -428f));
         ui._panelDescription = description.GameObject;
-        ui._description = Label("Text", description.Transform, new Vector2(0.5f, 1f), new Vector2(370f, 110f), "", 24f, new Vector2(0f, -55f), SceneKit.Muted);
+        ui._description = Label("Text", description.Transform, new Vector2(0.5f, 1f), new Vector2(396f, 163f), "", 24f, new Vector2(0f, -81.5f), SceneKit.Muted);
         ui._description.WordWrap = true;
-        ui._stats = Label("Stats", description.Transform, new Vector2(0.5f, 0f), new Vector2(370f, 50f), "", 28f, new Vector2(0f, 35f), Good);
+        ui._stats = Label("Stats", description.Transform, new Vector2(0.5f, 0f), new Vector2(396f, 93f), "", 28f, new Vector2(0f, 46.5f), Good);
+        ui._stats.WordWrap = true;
         // The values a take changes read "old → new": the arrow is the tag's sprite.
         ui._description.SpriteSet = ui._stats.SpriteSet = ui._level.SpriteSet;
         ui._stars = Stars(card.Transform, Vector2.Zero);
@@ -594,6 +598,8 @@ public static class HudCanvas
         fx.Transform.SetAsFirstSibling();
         fx.GameObject.SetActive(false);
         ui._fxSmall = ui._fxBig = ui._fxSmallAds = ui._fxBigAds = fx.GameObject;
+        // The key that takes this card, under it as the HUD's buttons show theirs.
+        Label("Key", card.Transform, new Vector2(0.5f, 0f), new Vector2(60f, 34f), (index + 1).ToString(CultureInfo.InvariantCulture), 24f, new Vector2(0f, -24f), SceneKit.Muted);
         var item = card.GameObject.AddComponent<UIInGameSelectPerkSlotItem>();
         item._itemUI = ui;
         item._itemAnim = anim;
@@ -697,7 +703,7 @@ public static class HudCanvas
         end.disconnected = disconnected.GameObject;
         disconnected.GameObject.SetActive(false);
         end.buttonAccept = Button("Accept", p, new Vector2(1f, 0f), new Vector2(320f, 96f), T("UI/ui_accept"), new Vector2(-240f, 110f), MenuKit.AcceptColor, 38f);
-        end.btnWatchAdsX5 = Button("AdBonus", p, new Vector2(1f, 0f), new Vector2(320f, 96f), T(UIInGameText.KEY_UI_WATCH_ADS), new Vector2(-600f, 110f), Color.FromHex("#7D3C98"), 30f);
+        end.btnWatchAdsX5 = Button("AdBonus", p, new Vector2(1f, 0f), new Vector2(320f, 96f), T(UIInGameText.KEY_UI_WATCH_ADS_GOLD_BONUS), new Vector2(-600f, 110f), Color.FromHex("#7D3C98"), 30f);
         panel.GameObject.SetActive(false);
         new GameObject(nameof(EndGameController)).AddComponent<EndGameController>()._uiEndGame = end;
     }
@@ -752,12 +758,14 @@ public static class HudCanvas
         return holder.GameObject;
     }
 
-    private static void Numbers(GameObject root)
+    /// <summary>The floating numbers' manager with its three number templates, under <paramref name="root"/>.</summary>
+    public static JumpNumberHitManager HitNumbers(GameObject root)
     {
         var manager = new GameObject(nameof(JumpNumberHitManager), root.Transform).AddComponent<JumpNumberHitManager>();
         manager.txtNumber = NumberTemplate("NumberWhite", Color.White, 0.45f);
         manager.txtCrit = NumberTemplate("NumberRed", Color.FromHex("#FF5252"), 0.5f);
         manager.txtRestore = NumberTemplate("NumberGreen", Color.FromHex("#69F0AE"), 0.5f);
+        return manager;
     }
 
     private static TextRenderer NumberTemplate(string name, Color color, float size)

@@ -274,6 +274,8 @@ internal static class GachaPopups
         payment.txtDescription = description;
         var good = Label("txtGood", window.Transform, Middle, new Vector2(900f, 110f), "", 36f, new Vector2(0f, -40f));
         good.WordWrap = true;
+        // A starter pack is named with its gold and gems: the good's line draws their icons.
+        good.SpriteSet = new UISpriteSet(MenuArt.ResourceIcon(RESOURCE_TYPE.GOLD), MenuArt.ResourceIcon(RESOURCE_TYPE.GEM));
         payment.txtGood = good;
         payment.btnConfirm = Button("btnConfirm", window.Transform, new Vector2(1f, 0f), new Vector2(360f, 90f), T("UIText/ui_text_payment_simulated_confirm"), new Vector2(-230f, 80f), AcceptColor, 32f);
         payment.btnCancel = Button("btnCancel", window.Transform, new Vector2(0f, 0f), new Vector2(300f, 90f), T("UI/ui_cancel"), new Vector2(200f, 80f), CancelColor);

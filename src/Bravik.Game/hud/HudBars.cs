@@ -100,11 +100,7 @@ public class PlayerHealthPerkTracking : Behaviour
     public void OnChangePerkBuff()
     {
         if (trackingManager?.listPerkBuffInfo is not { } buffs) return;
-        for (var a = 0; a < items.Length; a++)
-        {
-            items[a].GameObject.SetActive(a < buffs.Count);
-            if (a < buffs.Count) items[a].SetItemData(buffs[a]);
-        }
+        GameobjectUtilities.FillCells(items, buffs, (item, buff, _) => item.SetItemData(buff));
     }
 }
 

@@ -22,6 +22,7 @@ public static class UIInGameText
     public const string KEY_UI_CONTINUE = "UI/ui_continue";
     public const string KEY_UI_EMERGENCY_AIDS = "UI/ui_emergency_aids";
     public const string KEY_UI_WATCH_ADS = "UI/ui_watch_ads";
+    public const string KEY_UI_WATCH_ADS_GOLD_BONUS = "UI/ui_watch_ads_gold_bonus";
     public const string KEY_UI_SETTING = "UI/ui_setting";
     public const string KEY_UI_EXIT_LEVEL = "UI/ui_exit_level";
     public const string KEY_UI_INGAME_CONFIRM_EXIT_DES = "UI/ui_ingame_confirm_exit_des";

@@ -108,8 +108,8 @@ public class BattlePassController : NMSingleton<BattlePassController>
                 0 => level.GetNumBossKilled(y),
                 1 => level.GetNumMiniBossKilled(y),
                 2 => level.GetNumEnemyKilled(y),
-                3 => victory && level.currentPowerLevel >= y ? 1 : 0,
-                4 => victory && level.currentPowerLevel >= y && level.currentHpRatioRemain >= 0.8f ? 1 : 0,
+                3 => victory && level.currentShownPower >= y ? 1 : 0,
+                4 => victory && level.currentShownPower >= y && level.currentHpRatioRemain >= 0.8f ? 1 : 0,
                 5 => level.goldCollected,
                 >= 8 and <= 13 => level.GetNumPerkActive(s_perkQuestClasses[quest.id - 8]),
                 >= 14 and <= 19 => level.GetNumPerkActive(s_ultimateQuestPerks[quest.id - 14]),
@@ -253,15 +253,20 @@ public static class BattlePassQuestTexts
 {
     extension(BattlePassQuestContainer container)
     {
-        /// <summary>The quest's term with its target and condition in green; empty when the term has no text.</summary>
+        /// <summary>
+        /// The quest's term with its target and condition in green; empty when the term has no text. A node power reads
+        /// as the node map writes it ("28K").
+        /// </summary>
         public string GetBattlePassDes(int index)
         {
             var id = container.battlePasses![index].id;
             var text = Bravik.Engine.Localisation.Localiser.Current.Translate(string.Format(CultureInfo.InvariantCulture, BattlePassQuestContainer.KEY_BATTLE_PASS_QUEST_DES, id));
             if (string.IsNullOrEmpty(text)) return "";
+            var y = container.GetYTarGet(index);
+            var condition = BattlePassQuestContainer.IsNodePowerQuest(id) ? KMBConvert.ToString(y) : y.ToString(CultureInfo.InvariantCulture);
             return text
                 .Replace("%{0}", string.Format(CultureInfo.InvariantCulture, "<color=green>{0}</color>", container.GetXTarGet(index)))
-                .Replace("%{1}", string.Format(CultureInfo.InvariantCulture, "<color=green>{0}</color>", container.GetYTarGet(index)));
+                .Replace("%{1}", "<color=green>" + condition + "</color>");
         }
     }
 }

@@ -42,6 +42,9 @@ public partial class BattlePassQuestContainer
     /// <summary>The condition (a minimum enemy level or node power), not multiplied.</summary>
     public int GetYTarGet(int index) => Rank(BattlePassQuestSheet.Get(Quests[index].id).valueY);
 
+    /// <summary>The quests whose condition is a node's power as the node map shows it (its first wave's enemy power).</summary>
+    public static bool IsNodePowerQuest(int id) => id is 3 or 4;
+
     /// <summary>x over the target, not clamped: a target of 0 gives +infinity for x above 0 and an undefined value for 0.</summary>
     public float GetProgress(int index) => (float)GetCurrentX(index) / GetXTarGet(index);
 

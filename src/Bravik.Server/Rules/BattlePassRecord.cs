@@ -56,6 +56,9 @@ public sealed class NodeFacts
     /// <summary>The node's power, which is also the enemy level of its last wave.</summary>
     public int power;
 
+    /// <summary>The enemy power of the node's first wave: the power the node map shows, on which the node-power quests count.</summary>
+    public long shownPower;
+
     /// <summary>The enemy levels of the first wave played and of the last wave fought in.</summary>
     public int firstLevel;
     public int lastLevel;

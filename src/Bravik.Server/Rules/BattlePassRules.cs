@@ -131,7 +131,7 @@ public static class BattlePassRules
             0 => n => n.lastLevel >= n.power - 1 && n.power >= y ? MaxBossesPerNode : 0,
             1 => n => (long)MaxMinibossesPerWave * n.FoughtFrom(y),
             2 or 30 or 31 or 32 => n => (long)MaxKillsPerWave * n.FoughtFrom(y),
-            3 or 4 => n => n.won && n.power >= y ? 1 : 0,
+            _ when BattlePassQuestContainer.IsNodePowerQuest(id) => n => n.won && n.shownPower >= y ? 1 : 0,
             5 => n => n.gold,
             >= 8 and <= 13 => n => (long)MaxPerksPerWave * n.Fought,
             >= 14 and <= 19 => n => n.Fought > 0 ? 1 : 0,
@@ -169,7 +169,7 @@ public static class BattlePassRules
         var pass = Current(state, nowMs);
         // A loss names the wave before the one the hero fell in, whose kills count too.
         var last = won ? waveEnd : Math.Min(node.power, waveEnd + 1);
-        pass.unreported.Add(new NodeFacts { won = won, power = node.power, firstLevel = waveStart, lastLevel = last, gold = gold });
+        pass.unreported.Add(new NodeFacts { won = won, power = node.power, shownPower = node.GetPowerStart(), firstLevel = waveStart, lastLevel = last, gold = gold });
         if (pass.unreported.Count > KeptNodeResults) pass.unreported.RemoveAt(0);
         CountServerQuest(state, PlayNodes, 1, nowMs);
     }

@@ -7,6 +7,10 @@ using Bravik.Content.Powers;
 using Bravik.Dev.Arenas;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Content.Heroes;
+using Bravik.Engine.Assets;
+using Bravik.Engine.Input;
+using Bravik.Game.Tests.hero;
 using Bravik.Game.Tests.powers;
 
 namespace Bravik.Game.Tests.Content;
@@ -29,14 +33,20 @@ public class NumberFileTests
     private static JsonObject Read(string file) => JsonNode.Parse(File.ReadAllText(Path.Combine(ContentBook.DefaultFolder, file)), documentOptions: Comments)!.AsObject();
 
     /// <summary>The shipped campaign files, each number file and the kinds changed first by what is given.</summary>
-    private static ContentBook Book(Action<JsonObject>? kinds = null, Action<JsonObject>? powers = null, Action<JsonObject>? arena = null)
+    private static ContentBook Book(Action<JsonObject>? kinds = null, Action<JsonObject>? powers = null, Action<JsonObject>? arena = null, Action<JsonObject>? heroes = null)
     {
-        var (k, p, a) = (Read(ContentBook.KindsFile), Read(ContentBook.PowersFile), Read(ContentBook.ArenaFile));
+        var (k, p, a, h) = (Read(ContentBook.KindsFile), Read(ContentBook.PowersFile), Read(ContentBook.ArenaFile), Read(ContentBook.HeroesFile));
         kinds?.Invoke(k);
         powers?.Invoke(p);
         arena?.Invoke(a);
+        heroes?.Invoke(h);
         var chapters = Directory.GetFiles(ContentBook.DefaultFolder, "chapter*.json").Order(StringComparer.Ordinal).Select(path => (Path.GetFileName(path), File.ReadAllText(path)));
-        return ContentBook.Parse(k.ToJsonString(), chapters, p.ToJsonString(), a.ToJsonString());
+        return ContentBook.Parse(k.ToJsonString(), chapters, new Dictionary<string, string>
+        {
+            [ContentBook.PowersFile] = p.ToJsonString(),
+            [ContentBook.ArenaFile] = a.ToJsonString(),
+            [ContentBook.HeroesFile] = h.ToJsonString(),
+        });
     }
 
     private static List<ContentError> Lint(ContentBook book)
@@ -103,11 +113,35 @@ public class NumberFileTests
         Assert.InRange(apart, nearest, farthest);
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(3f)]
+    public void The_hero_runs_as_fast_as_the_heroes_file_says(float walkSpeed)
+    {
+        var level = new BlankLevelFixture();
+        level.Host.World.GetSystem<AssetRegistry>().Register(HeroTemplates.HeroAddress(0),
+            () => HeroTemplates.BuildHero(0, Book(heroes: h => h["hero"]!["walkSpeed"] = walkSpeed)));
+        level.Host.World.DestroyImmediate(level.Hero);
+        level.Manager.SpawnPlayer();
+        level.Host.Step(30);
+        Assert.True(level.Controller.IsGrounded);
+        var start = level.Hero.Transform.Position.X;
+        // Half a second on the run, after the first step's start.
+        level.Keys.Press(Key.D);
+        level.Host.Step(10);
+        var running = level.Hero.Transform.Position.X;
+        level.Host.Step(30);
+        level.Keys.Release(Key.D);
+        Assert.True(running > start);
+        Assert.Equal(walkSpeed / 2f, level.Hero.Transform.Position.X - running, 1);
+    }
+
     public static TheoryData<string, string, string, string> Mistakes => new()
     {
         { "area under zero", ContentBook.PowersFile, "DynamiteDeath", "\"radius\" is -1.6, under zero" },
         { "count not whole", ContentBook.PowersFile, "CowboyShotgun", "\"ways\" counts, so it is a whole number, not 4.5" },
         { "bounces not whole", ContentBook.ArenaFile, "orb", "\"bounces\" counts, so it is a whole number, not 1.5" },
+        { "speed under zero", ContentBook.HeroesFile, "hero", "\"walkSpeed\" is -6, under zero" },
         { "wait out of order", ContentBook.KindsFile, "Hound", "brain \"giveUpMin\" is over \"giveUpMax\"" },
         { "arena kind missing", ContentBook.KindsFile, "Drone", "the arena needs a kind of that name with \"role\": \"arena\"" },
     };
@@ -127,6 +161,9 @@ public class NumberFileTests
         }, arena: a =>
         {
             if (mistake == "bounces not whole") a["orb"]!["bounces"] = 1.5;
+        }, heroes: h =>
+        {
+            if (mistake == "speed under zero") h["hero"]!["walkSpeed"] = -6;
         });
         var errors = Lint(book);
         var error = errors.FirstOrDefault(e => e.Message.Contains(problem, StringComparison.Ordinal));
@@ -137,6 +174,31 @@ public class NumberFileTests
 
     [Fact]
     public void The_shipped_number_files_have_no_mistake() => Assert.Empty(Lint(ContentBook.Default).Select(e => e.Message));
+
+    /// <summary>
+    /// A number no code asks for is a misspelt or stale name: built once, the perks' and skills' objects, chapter one's
+    /// waves with their hazards, the supply wave, the arena's enemies, the heroes and their guns, and the development
+    /// projectiles' hero turret ask for every number of the shipped files.
+    /// </summary>
+    [Fact]
+    public void Every_number_of_the_number_files_is_asked_for_by_the_code_that_builds_its_object()
+    {
+        var host = new HeadlessHost();
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
+        ProjectilesScene.Register(host.World);
+        host.World.Scenes.Load(ProjectilesScene.Name);
+        host.Step(2);
+        PowersKit.Install(host.World);
+        var waves = new WaveTemplates();
+        var chapter = ContentBook.Default.Chapter(1);
+        foreach (var list in WaveTemplates.ListNames) waves.List(chapter, list);
+        HeroTemplates.BuildHero(0);
+        HeroTemplates.Guns();
+        var unasked = ContentBook.NumberFiles.Select(ContentBook.Default.Numbers).SelectMany(t => t.Entries.Values)
+            .SelectMany(e => e.Unasked.Select(name => e.File + ": " + e.Entry + ": " + name)).ToList();
+        Assert.Empty(unasked);
+    }
 
     [Fact]
     public void A_number_or_an_entry_the_code_needs_and_the_file_lacks_fails_where_its_object_is_built_naming_both()

@@ -124,3 +124,27 @@ public class MenuTermFitTests : Bravik.Game.Tests.menus.MenuFixture
         Assert.Empty(overrun);
     }
 }
+
+/// <summary>What each hero says of itself and at a node's end: its own words, not a line it shares with other heroes.</summary>
+public class HeroStoryTermTests
+{
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Each_heros_intro_and_node_end_lines_are_its_own(string language)
+    {
+        var terms = TermTable.FromFile(Path.Combine(ContentRegistry.TermsFolder, language + ".json"));
+        var faults = new List<string>();
+        foreach (var kind in new[] { "des", "win", "lose" })
+        {
+            var seen = new Dictionary<string, int>();
+            for (var hero = 0; hero < 18; hero++)
+            {
+                var found = terms.TryGet($"Story/story_character_{kind}_{hero}", out var text);
+                if (!found || text.Length == 0) faults.Add($"{kind} {hero}: missing");
+                else if (!seen.TryAdd(text, hero)) faults.Add($"{kind} {hero}: \"{text}\" is hero {seen[text]}'s too");
+            }
+        }
+        Assert.Empty(faults);
+    }
+}

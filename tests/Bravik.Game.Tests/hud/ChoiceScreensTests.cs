@@ -72,6 +72,35 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         Assert.Equal(1, PerkGenerate.Instance.listPerkActive.Count(p => p == PerkType.ShotUpgradeTerminatorHomingShot));
     }
 
+    /// <summary>Every perk's details, first take and second, fit the card's text boxes in each shipped language.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_perks_details_fit_the_card_in_each_language(string language)
+    {
+        Bravik.Engine.Localisation.Localiser.Current.LoadFolder(ContentRegistry.TermsFolder);
+        Bravik.Engine.Localisation.Localiser.Current.SetLanguage(language);
+        InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth, PerkType.BigIncreaseFirerate));
+        Host.Step(2);
+        Tap(Find<UIButton>("Complete"));
+        Tap(Find<UIButton>("Details"));
+        Seconds(0.5f);
+        var ui = Cards[0]._itemUI!;
+        var overrun = new List<string>();
+        foreach (var taken in new[] { false, true })
+        {
+            foreach (var perk in Enumerable.Range(0, 63).Select(i => (PerkType)i))
+            {
+                if (taken) PerkGenerate.Instance.listPerkActive.Add(perk);
+                ui.UpdateUI(perk);
+                foreach (var text in new[] { ui._title!, ui._description!, ui._stats! })
+                    if (text.PreferredSize.X > text.Rect.Size.X + 0.5f || text.PreferredSize.Y > text.Rect.Size.Y + 0.5f)
+                        overrun.Add($"{perk}{(taken ? " taken" : "")}: {text.GameObject.Name} \"{text.Text}\" is {text.PreferredSize} in {text.Rect.Size}");
+            }
+        }
+        Assert.True(overrun.Count == 0, string.Join("\n", overrun));
+    }
+
     [Fact]
     public void A_taken_perks_card_shows_the_arrow_between_its_old_and_new_values()
     {
@@ -120,6 +149,10 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         var offer = Offer(PerkType.BigIncreaseDamage, PerkType.BigIncreaseHealth, PerkType.BigIncreaseFirerate);
         InGameEvent.OnSupplyOpenPopupSelectPerks?.Invoke(offer);
         Seconds(1.2f);
+        // Each card names its key under it, as the HUD's buttons name theirs.
+        var hints = Cards.Select(c => c.GameObject.GetComponentsInChildren<UIText>().Single(t => t.GameObject.Name == "Key")).ToList();
+        Assert.Equal(["1", "2", "3"], hints.Select(h => h.Text));
+        Assert.All(hints, h => Assert.True(h.GameObject.ActiveInHierarchy));
         PressKey(key);
         Seconds(0.4f);
         Assert.False(Panel.IsOpen);

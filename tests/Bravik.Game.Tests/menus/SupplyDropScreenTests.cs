@@ -32,6 +32,25 @@ public class SupplyDropScreenTests : MenuFixture
         Host.StepSeconds(0.4f);
     }
 
+    /// <summary>Every perk's details and bonus line, as the detail panel shows them, fit the panel in each shipped language.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_perks_details_fit_the_detail_panel_in_each_language(string language)
+    {
+        Bravik.Engine.Localisation.Localiser.Current.LoadFolder(Bravik.Content.ContentRegistry.TermsFolder);
+        Bravik.Engine.Localisation.Localiser.Current.SetLanguage(language);
+        Open(0, 0);
+        var text = Screen.supplySelect.txtDescription!;
+        var overrun = new List<string>();
+        foreach (var perk in Enumerable.Range(0, 63).Select(i => (PerkType)i))
+        {
+            Screen.OnUpgradePerk(perk, 1);
+            if (text.PreferredSize.Y > text.Rect.Size.Y + 0.5f) overrun.Add($"{perk}: \"{text.Text}\" is {text.PreferredSize} in {text.Rect.Size}");
+        }
+        Assert.True(overrun.Count == 0, string.Join("\n", overrun));
+    }
+
     [Fact]
     public void The_first_tab_lists_the_big_stat_perks_and_each_class_tab_its_nine_perks_in_kind_order()
     {

@@ -1,4 +1,5 @@
 using Bravik.Engine.Localisation;
+using System.Text.RegularExpressions;
 
 namespace Bravik.Game.Tests.powers;
 
@@ -26,6 +27,8 @@ public class PerkTextTests : RunFixture
     [InlineData("%{a}% and %{a}", "<b><color=#01CF0F>5%</color></b> and %{a}")]
     [InlineData("%{e} then %{e}", "<b><color=#01CF0F>12.5</color></b> then <b><color=#01CF0F>12.5</color></b>")]
     [InlineData("No numbers here.", "No numbers here.")]
+    [InlineData("Verursacht %{a} % mehr.", "Verursacht <b><color=#01CF0F>5 %</color></b> mehr.")]
+    [InlineData("%{a} %{b} s", "<b><color=#01CF0F>0.05</color></b> <b><color=#01CF0F>3</color></b> s")]
     public void Single_values_fill_percent_placeholders_first_and_skip_the_missing_ones(string term, string text) =>
         Assert.Equal(text, PerkInfoLocalize.FillSingle(term, Values));
 
@@ -145,5 +148,116 @@ public class SkillInfoTextTests : RunFixture
             Assert.False(string.IsNullOrEmpty(info), $"hero {id}");
             Assert.DoesNotContain("%{", info, StringComparison.Ordinal);
         }
+    }
+}
+
+/// <summary>
+/// The shipped perk texts in each language as the perk cards show them: each says what its own perk does, with the
+/// numbers of its own data, rather than a pattern of the perk's code name, its class and "power".
+/// </summary>
+public partial class PerkTermTests : RunFixture
+{
+    public PerkTermTests()
+    {
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        PerkDataController.instance.GetPerkLevelFromServer([]);
+        Localiser.Current.LoadFolder(Bravik.Content.ContentRegistry.TermsFolder);
+    }
+
+    public static TheoryData<string> Languages() => ["en", "de"];
+
+    // The class and stat perks: the ones with a text of their own (small stat perks show their big twin's).
+    private static readonly PerkType[] Described = [.. Enumerable.Range(0, 63).Select(i => (PerkType)i)];
+
+    // The words the perks' code names are made of: a class's code word must not reach a name a player reads.
+    private static readonly string[] CodeWords = ["Terminator", "Brawler", "Rambo", "Engineer", "Fireman", "Hunter", "Swat", "Gunslinger", "Ultility", "ShotUpgrade", "HitEffect", "DeathEffect"];
+
+    private static string Text(string key, PerkType perk) => Terms.Get(key, (int)perk);
+
+    private static float[] First(PerkType perk)
+    {
+        var row = PerkDataSheet.Get((int)perk);
+        return [row.a, row.b, row.c, row.d, row.e];
+    }
+
+    private static IEnumerable<char> Letters(string term) => "abcde".Where(l => term.Contains("%{" + l + "}", StringComparison.Ordinal));
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Each_perks_name_and_text_are_its_own(string language)
+    {
+        Localiser.Current.SetLanguage(language);
+        var classes = Enumerable.Range(0, 6).Select(c => Terms.Get(PerkInfoLocalize.KEY_PERK_CLASS, c)).ToArray();
+        var faults = new List<string>();
+        var names = new Dictionary<string, PerkType>();
+        var bodies = new Dictionary<string, PerkType>();
+        var bonuses = new Dictionary<string, PerkType>();
+        foreach (var perk in Described)
+        {
+            var name = PerkInfoLocalize.GetPerkName(perk);
+            var description = Text(PerkInfoLocalize.KEY_INFO_ACTIVE_DES, perk);
+            var bonus = Text(PerkInfoLocalize.KEY_INFO_BONUS, perk);
+            if (name.Length == 0 || description.Length == 0 || bonus.Length == 0) faults.Add($"{perk}: a text is missing");
+            if (!names.TryAdd(name, perk)) faults.Add($"{perk}: named \"{name}\" like {names[name]}");
+
+            var ultimate = PerkClassify.ultimatePerk.Contains(perk);
+            foreach (var word in CodeWords.Concat(classes).Distinct(StringComparer.OrdinalIgnoreCase))
+            {
+                var own = ultimate && string.Equals(word, classes[(int)perk / 9], StringComparison.OrdinalIgnoreCase);
+                if (!own && name.Contains(word, StringComparison.OrdinalIgnoreCase)) faults.Add($"{perk}: the name \"{name}\" carries \"{word}\"");
+            }
+            if (description.StartsWith(name + ":", StringComparison.Ordinal)) faults.Add($"{perk}: \"{description}\" opens with its own name");
+
+            // Without its own name and the class names, what is left must still tell the perk from every other.
+            var body = classes.Aggregate(description.Replace(name, "", StringComparison.Ordinal), (t, c) => t.Replace(c, "", StringComparison.OrdinalIgnoreCase));
+            if (!bodies.TryAdd(body, perk)) faults.Add($"{perk}: \"{description}\" reads as {bodies[body]}'s");
+
+            var values = First(perk);
+            var named = Letters(description).ToHashSet();
+            for (var i = 0; i < 5; i++)
+            {
+                var letter = (char)('a' + i);
+                if (values[i] != 0f && !named.Contains(letter)) faults.Add($"{perk}: \"{description}\" leaves out %{{{letter}}}, which its data sets");
+                if (values[i] == 0f && named.Contains(letter)) faults.Add($"{perk}: \"{description}\" names %{{{letter}}}, which its data does not set");
+            }
+            foreach (var letter in Letters(bonus))
+                if (values[letter - 'a'] == 0f) faults.Add($"{perk}: the bonus \"{bonus}\" names %{{{letter}}}, which its data does not set");
+            // Every shot upgrade's line is the one of id 0, and every ultimate's is its damage and health boost.
+            if (!PerkClassify.IsShotUpgradePerk(perk) && !ultimate && !bonuses.TryAdd(bonus, perk)) faults.Add($"{perk}: the bonus \"{bonus}\" is {bonuses[bonus]}'s too");
+        }
+        Assert.Empty(faults);
+    }
+
+    [GeneratedRegex(@"(?<=>)[-+]?\d+(\.\d+)?( ?%)?(?=<)")]
+    private static partial Regex Shown();
+
+    private static string Numbers(string filled) =>
+        string.Join(" ", Shown().Matches(filled).Select(m => m.Value.Replace(" %", "%", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+
+    /// <summary>A translation shows the same numbers as English, on a first take, a second take and the bonus line.</summary>
+    [Fact]
+    public void The_german_perk_texts_show_the_numbers_the_english_ones_show()
+    {
+        var shown = new Dictionary<string, (string En, string De)>();
+        foreach (var perk in Described)
+        {
+            var texts = new List<(string Kind, Func<string> Fill)>
+            {
+                ("description", () => PerkInfoLocalize.GetInfoApplyDescription(perk)),
+                ("bonus", () => PerkInfoLocalize.GetInfoApplyBonus(perk)),
+            };
+            if (PerkClassify.IsClassPerk(perk)) texts.Add(("upgrade", () => PerkInfoLocalize.GetInfoDescriptionWithUpgrade(perk)));
+            foreach (var (kind, fill) in texts)
+            {
+                Localiser.Current.SetLanguage("en");
+                var en = fill();
+                Localiser.Current.SetLanguage("de");
+                var de = fill();
+                Assert.DoesNotContain("%{", de, StringComparison.Ordinal);
+                shown[$"{perk} {kind}"] = (Numbers(en), Numbers(de));
+            }
+        }
+        Assert.Empty(shown.Where(s => s.Value.En != s.Value.De).Select(s => $"{s.Key}: English shows [{s.Value.En}], German [{s.Value.De}]"));
+        Assert.Contains("10%", shown[$"{PerkType.HitEffectTerminatorPanicBullet} description"].De, StringComparison.Ordinal);
     }
 }

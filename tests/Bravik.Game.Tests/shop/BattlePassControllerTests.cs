@@ -82,7 +82,8 @@ public class BattlePassControllerTests : AccountFixture
     [InlineData(BravikLevelManager.State.Victory, 29, "1:1,2:4,5:140,30:3", "")]
     public void A_node_result_reports_what_the_level_added_to_each_open_quest_with_its_own_condition(BravikLevelManager.State state, int power, string daily, string weekly)
     {
-        // Daily conditions at rank 0: level 10 for kills, power 30 for victories; weekly at rank 1: level 30 and power 50.
+        // Daily conditions at rank 0: level 10 for kills, a node shown at 28K for victories (a ten-wave node of power
+        // 40 shows 39.3K, one of 29 shows 26.9K); weekly at rank 1: level 30 and 55K.
         Info(Reported, Reported);
         InLevel(power, state);
         Kill(EnemyType.Human, 12);
@@ -96,6 +97,19 @@ public class BattlePassControllerTests : AccountFixture
         var sent = Assert.Single(Channel.Of<CSUpdateBattlePassQuestProgress>());
         Assert.Equal(daily, Updates(sent.questUpdateDaily));
         Assert.Equal("5:140" + weekly, Updates(sent.questUpdateWeekly));
+    }
+
+    [Fact]
+    public void A_node_power_quest_names_its_power_as_the_node_map_writes_it_and_a_level_as_a_number()
+    {
+        Bravik.Engine.Localisation.Localiser.Current.AddTable(
+            Bravik.Engine.Localisation.TermTable.FromFile(Path.Combine(Bravik.Content.ContentRegistry.TermsFolder, "en.json")));
+        Info(Quests((3, 0, 0), (2, 0, 0)));
+        var set = Pass.battlePassQuestDailyContainer!;
+        var texts = Enumerable.Range(0, 2).ToDictionary(i => set.battlePasses![i].id, set.GetBattlePassDes);
+
+        Assert.Equal("Win <color=green>2</color> nodes of power <color=green>28K</color> or above", texts[3]);
+        Assert.Equal("Kill <color=green>50</color> enemies of level <color=green>10</color> or above", texts[2]);
     }
 
     [Fact]

@@ -73,4 +73,22 @@ public class ShopLayoutTests : ShopFixture
         Assert.True(backing.Color.A >= 0.7f, $"the backing dims what is behind by {backing.Color.A}");
         Assert.True(Inside(Find<UIRect>(UIShopManager.POPUP).ScreenRect, popup.GetComponent<UIRect>()!.ScreenRect), "the backing covers the shop");
     }
+
+    [Fact]
+    public void The_payment_confirmation_draws_a_starter_pack_s_gold_and_gem_icons_beside_their_amounts()
+    {
+        OpenShop(starterPacks: "[false,false,false]");
+        var pack = Page(UIShopManager.TAB_STARTER_PACK).GetComponent<UIPanel_Shop_StarterPack_Manager>()!.items[0];
+        Tap(pack.btnBuy!);
+        Deliver<SCOpenOrder>("""{"orderId":"abc123","good":1,"id":0}""");
+        Host.StepSeconds(0.5f);
+        Assert.True(Popup(PaymentStandIn.POPUP).Visible);
+
+        var good = Find<UIText>("txtGood");
+        Assert.Contains("<sprite=0>", good.Text);
+        Assert.Contains("<sprite=1>", good.Text);
+        // The same icons as the pack's card draws beside its amounts.
+        Assert.Equal(pack.txtGold!.SpriteSet!.Get(0)!.Name, good.SpriteSet?.Get(0)?.Name);
+        Assert.Equal(pack.txtGem!.SpriteSet!.Get(0)!.Name, good.SpriteSet?.Get(1)?.Name);
+    }
 }

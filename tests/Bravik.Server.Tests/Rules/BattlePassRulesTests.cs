@@ -122,6 +122,36 @@ public class BattlePassRulesTests
         Assert.Equal(NodeGold, X(honest["questDaily"]!.AsObject(), 5));
     }
 
+    /// <summary>
+    /// "Win nodes of power ... or above" counts on the power the node map shows (a node's first wave), the power its
+    /// text names: the first zone's nodes show 23.5K to 33.1K, and only a node shown at the quest's power counts.
+    /// </summary>
+    [Fact]
+    public async Task A_won_node_counts_toward_a_node_power_quest_once_the_power_the_map_shows_reaches_the_quests()
+    {
+        await using var player = await Player.StartAsync();
+        await player.AskAsync("e5.8", new JsonObject { ["chapId"] = 0 });
+        await player.AskAsync("e5.4", new JsonObject { ["chapId"] = 0, ["tutorial"] = false });
+        var (_, chapters) = await player.AskAsync("e5.1", []);
+        var shown = chapters["chapters"]![0]!["zones"]![0]!["nodes"]!.AsArray()
+            .Select(n => new LevelNode { power = n!["power"]!.GetValue<int>(), lengthType = n["lengthType"]!.GetValue<int>() }.GetPowerStart()).ToList();
+        var (_, info) = await player.AskAsync("e7.1", []);
+        var daily = info["questDaily"]!.AsObject();
+        var condition = BattlePassQuestSheet.Get(3).valueY[daily["rank"]!.GetValue<int>()];
+        var first = shown.FindIndex(p => p >= condition);
+        Assert.InRange(first, 1, shown.Count - 1);
+
+        for (var node = 0; node < first; node++) await WinAsync(player, node);
+        var (below, unchanged) = await ReportAsync(player, Updates((3, 1)));
+        await WinAsync(player, first);
+        var (reached, counted) = await ReportAsync(player, Updates((3, 1)));
+
+        Assert.Contains("e0.2", below);
+        Assert.Equal(0, X(unchanged["questDaily"]!.AsObject(), 3));
+        Assert.DoesNotContain("e0.2", reached);
+        Assert.Equal(1, X(counted["questDaily"]!.AsObject(), 3));
+    }
+
     [Fact]
     public async Task A_report_before_any_node_result_is_refused()
     {

@@ -173,6 +173,9 @@ static class Tables
     /// <summary>Enemy strength per level: about 3.5 % a level, close to what an upgraded hero gains.</summary>
     static double Growth(int level) => Math.Pow(1.035, level - 1);
 
+    /// <summary>The power the node map shows for a ten-wave node whose last wave has <paramref name="lastLevel"/>, to the thousand.</summary>
+    static int ShownNodePower(int lastLevel) => (int)Math.Round(EnemyPowerUnit * Growth(lastLevel - 9) / 1000) * 1000;
+
     /// <summary>Node powers of a zone run from its start power in steps of 2; a 20-wave node needs 22 or more.</summary>
     public static int ZoneStartPower(int chapter, int zone) => 25 + 30 * chapter + 10 * zone;
 
@@ -547,10 +550,13 @@ static class Tables
                 >= 14 and <= 19 => (1, 0),
                 _ => (5, 0),
             };
-            // Targets rise with the rank; conditions on enemy level or node power rise by 20 a rank.
+            // Targets rise with the rank; conditions on enemy level or node power rise by 20 levels a rank. A node's
+            // power is on the scale the node map shows it: the enemy power of its first wave, here of a ten-wave node
+            // whose last wave has that level, to the thousand.
+            int Condition(int r) => y == 0 ? 0 : id is 3 or 4 ? ShownNodePower(y + 20 * r) : y + 20 * r;
             return new Row().Add("id", id).Add("itemName", n).Add("point", 10 + 5 * (id % 3)).Add("gem", 5 + 5 * (id % 2))
                 .Add("valueX", Range(0, BattlePassRanks - 1).Select(r => x * (r + 1)).ToArray())
-                .Add("valueY", Range(0, BattlePassRanks - 1).Select(r => y == 0 ? 0 : y + 20 * r).ToArray());
+                .Add("valueY", Range(0, BattlePassRanks - 1).Select(Condition).ToArray());
         });
     }
 

@@ -36,6 +36,9 @@ public class AchievementInGameController : NMSingleton<AchievementInGameControll
     public int goldCollected => _goldCollected;
     public int currentLevelLengthType => ChapterDataController.instance.currentLevelNode?.lengthType ?? 0;
     public float currentPowerLevel => ChapterDataController.instance.currentLevelNode?.power ?? 0;
+
+    /// <summary>The node's power as the node map shows it, the scale of the node-power quests.</summary>
+    public long currentShownPower => ChapterDataController.instance.GetPowerInCurrentNode();
     public BravikLevelManager.State currentInGameState =>
         BravikLevelManager.Instance?.CurrentState ?? BravikLevelManager.State.Running;
     public IReadOnlyList<EnemyData> ListEnemyKilled => _listEnemyKilled;

@@ -265,14 +265,7 @@ public class UIPopupNodeLevel_ShowRewardChest : Behaviour
 {
     public UIPopupNodeLevel_ShowRewardChestItem[] items = [];
 
-    public void UpdateUI(List<ResourceValue> data)
-    {
-        for (var i = 0; i < items.Length; i++)
-        {
-            items[i].GameObject.SetActive(i < data.Count);
-            if (i < data.Count) items[i].SetItemData(data[i]);
-        }
-    }
+    public void UpdateUI(List<ResourceValue> data) => GameobjectUtilities.FillCells(items, data, (item, reward, _) => item.SetItemData(reward));
 }
 
 public class UIPopupNodeLevel_ShowRewardChestItem : Behaviour

@@ -119,11 +119,7 @@ public class UISupplyDropManager : Behaviour
             ? PerkClassify.bigIncreaseStats.Contains(perk)
             : PerkClassify.GetClassPerkByPerkType(perk) is { } owner && (int)owner == indexTab - 1).ToList();
         bgUltimateSkill?.GameObject.SetActive(indexTab is >= 1 and <= 6);
-        for (var i = 0; i < uISupplyDrops.Length; i++)
-        {
-            uISupplyDrops[i].GameObject.SetActive(i < kept.Count);
-            if (i < kept.Count) uISupplyDrops[i].SetDataItem(kept[i], dataOriginal[kept[i]]);
-        }
+        GameobjectUtilities.FillCells(uISupplyDrops, kept, (cell, perk, _) => cell.SetDataItem(perk, dataOriginal[perk]));
         StopAllRoutines();
         StartRoutine(IEPopIn());
         if (kept.Count == 0) return;

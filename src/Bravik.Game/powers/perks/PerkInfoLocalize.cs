@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Bravik.Game.Powers;
 
@@ -25,6 +26,9 @@ public static class PerkInfoLocalize
 
     private static readonly string[] Plain = [a0, b0, c0, d0, e0];
     private static readonly string[] Percent = [a1, b1, c1, d1, e1];
+
+    // "%{a} %" where a language sets a space before the sign; "%{a} %{b}" is two plain values, not a percentage.
+    private static readonly Regex[] SpacedPercent = [.. "abcde".Select(l => new Regex("%\\{" + l + "\\} %(?!\\{)", RegexOptions.CultureInvariant))];
 
     private static PerkDataController Data => PerkDataController.instance;
 
@@ -76,12 +80,16 @@ public static class PerkInfoLocalize
     public static bool IsNegativePerkStats(PerkType perk, string formatSymbol, string formatSymbolPercent) =>
         (perk == PerkType.ShotUpgradeEngineerPressingShot && formatSymbol == c0) || (perk == PerkType.ShotUpgradeBrawlerChargedShot && formatSymbol == b0);
 
-    /// <summary>Each letter's percent placeholder is filled when present, else its plain one; the colour is always the positive one.</summary>
+    /// <summary>
+    /// Each letter's percent placeholder ("%{a}%", or "%{a} %" with the space kept) is filled when present, else its
+    /// plain one; the colour is always the positive one.
+    /// </summary>
     public static string FillSingle(string text, float[] values)
     {
         for (var i = 0; i < 5; i++)
         {
-            if (text.Contains(Percent[i], StringComparison.Ordinal)) text = text.Replace(Percent[i], SinglePercent(colorHexaPositive, values[i]), StringComparison.Ordinal);
+            if (text.Contains(Percent[i], StringComparison.Ordinal)) text = text.Replace(Percent[i], SinglePercent(colorHexaPositive, values[i], "%"), StringComparison.Ordinal);
+            else if (SpacedPercent[i].IsMatch(text)) text = SpacedPercent[i].Replace(text, _ => SinglePercent(colorHexaPositive, values[i], " %"));
             else if (text.Contains(Plain[i], StringComparison.Ordinal)) text = text.Replace(Plain[i], SinglePlain(colorHexaPositive, values[i]), StringComparison.Ordinal);
         }
         return text;
@@ -92,21 +100,22 @@ public static class PerkInfoLocalize
         for (var i = 0; i < 5; i++)
         {
             var colour = IsNegativePerkStats((PerkType)id, Plain[i], Percent[i]) ? colorHexaNegative : colorHexaPositive;
-            if (text.Contains(Percent[i], StringComparison.Ordinal)) text = text.Replace(Percent[i], ComparePercent(colour, start[i], now[i]), StringComparison.Ordinal);
+            if (text.Contains(Percent[i], StringComparison.Ordinal)) text = text.Replace(Percent[i], ComparePercent(colour, start[i], now[i], "%"), StringComparison.Ordinal);
+            else if (SpacedPercent[i].IsMatch(text)) text = SpacedPercent[i].Replace(text, _ => ComparePercent(colour, start[i], now[i], " %"));
             else if (text.Contains(Plain[i], StringComparison.Ordinal)) text = text.Replace(Plain[i], ComparePlain(colour, start[i], now[i]), StringComparison.Ordinal);
         }
         return text;
     }
 
-    private static string SinglePercent(string colour, float value) => $"<b><color={colour}>{Number(value * 100f)}%</color></b>";
+    private static string SinglePercent(string colour, float value, string sign) => $"<b><color={colour}>{Number(value * 100f)}{sign}</color></b>";
 
     private static string SinglePlain(string colour, float value) => $"<b><color={colour}>{Number(value)}</color></b>";
 
     // A value the earlier take does not have (a second drone, a second trap) is shown alone, not as "0 → x".
-    private static string ComparePercent(string colour, float start, float now) => now == start
-        ? $"<b>{Number(now * 100f)}%</b>"
-        : start == 0f ? SinglePercent(colour, now)
-        : $"\n<color={colour}>{Number(start * 100f)}%</color>{spriteImage}<b><color={colour}>{Number(now * 100f)}%</color></b>";
+    private static string ComparePercent(string colour, float start, float now, string sign) => now == start
+        ? $"<b>{Number(now * 100f)}{sign}</b>"
+        : start == 0f ? SinglePercent(colour, now, sign)
+        : $"\n<color={colour}>{Number(start * 100f)}{sign}</color>{spriteImage}<b><color={colour}>{Number(now * 100f)}{sign}</color></b>";
 
     private static string ComparePlain(string colour, float start, float now) => now == start
         ? $"<b>{Number(now)}</b>"

@@ -47,7 +47,7 @@ public class UIPanel_AdsSupplies_Emergency_Manager : AdSuppliesTab
     private void OnClaimItem(EmergencyAdItem item, List<ResourceValue> resources) => Answered(resources);
 
     /// <summary>Widget k shows slot k.</summary>
-    protected override void Refill() => ShopScreens.FillCells(items, AdEmergencyController.instance.Items, (cell, slot, k) => cell.SetData(slot, k));
+    protected override void Refill() => GameobjectUtilities.FillCells(items, AdEmergencyController.instance.Items, (cell, slot, k) => cell.SetData(slot, k));
 
     public void OpenSelectResource(int slot)
     {

@@ -2,6 +2,7 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 
 /// <summary>The choice of a material for a blank emergency slot: one tab per category, the offered materials, accept or cancel.</summary>
@@ -60,11 +61,7 @@ public class UIPanel_AdsSupplies_Emergency_SelectResource_Manager : Behaviour
         element_loading?.GameObject.SetActive(false);
         viewport?.GameObject.SetActive(true);
         _shown = Math.Min(list.Count, items.Length);
-        for (var j = 0; j < items.Length; j++)
-        {
-            items[j].GameObject.SetActive(j < list.Count);
-            if (j < list.Count) items[j].SetData(list[j]);
-        }
+        GameobjectUtilities.FillCells(items, list, (item, offer, _) => item.SetData(offer));
         // Nothing offered: nothing can be accepted.
         Selected = null;
         btnAcceptRs?.OnClick.RemoveAllListeners();

@@ -2,6 +2,7 @@ using Bravik.Engine.UI;
 
 namespace Bravik.Game.Shop;
 
+using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 
 /// <summary>The ad gifts tab: one cell per gift of the server's list; a tap watches an ad for a gift or claims it.</summary>
@@ -35,7 +36,7 @@ public class UIPanel_AdsSupplies_SupplyAds_Manager : AdSuppliesTab
     private void OnClaimItem(AdGiftItem item, List<ResourceValue> resources) => Answered(resources);
 
     /// <summary>Cell k shows gift k.</summary>
-    protected override void Refill() => ShopScreens.FillCells(items, AdRewardController.instance.AdGiftItems, (cell, gift, k) => cell.SetData(gift, k));
+    protected override void Refill() => GameobjectUtilities.FillCells(items, AdRewardController.instance.AdGiftItems, (cell, gift, k) => cell.SetData(gift, k));
 }
 
 /// <summary>One ad gift: its name and icon, the amount, the progress of its ads, and the watch or receive button.</summary>

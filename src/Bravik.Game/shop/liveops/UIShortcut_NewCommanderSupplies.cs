@@ -3,6 +3,7 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Shop;
 
 using Bravik.Game.Account;
+using Bravik.Game.Frame;
 using Bravik.Game.Menus;
 
 /// <summary>
@@ -100,7 +101,7 @@ public class UIPopup_NewCommanderSupplies : Behaviour
     /// <summary>Slot i shows day i; a slot beyond the server's list is hidden.</summary>
     public void UpdateUI()
     {
-        ShopScreens.FillCells(items, CommanderSupllyController.instance.ListCommanderSupply ?? [], (slot, day, i) => slot.SetDataItem(i, day));
+        GameobjectUtilities.FillCells(items, CommanderSupllyController.instance.ListCommanderSupply ?? [], (slot, day, i) => slot.SetDataItem(i, day));
     }
 
     private void OnClaimCommanderSupply(List<ResourceValue> resources) => StartRoutine(Claimed(resources));

@@ -102,7 +102,7 @@ public class UIPanel_Shop_Exchange_Manager : ShopListTab
     }
 
     /// <summary>Slot i shows offer i of the sub-tab.</summary>
-    public void UpdateUITab(int type, List<ExchangeItem> offers) => ShopScreens.FillCells(items, offers, (slot, offer, _) => slot.SetItemData(type, offer));
+    public void UpdateUITab(int type, List<ExchangeItem> offers) => GameobjectUtilities.FillCells(items, offers, (slot, offer, _) => slot.SetItemData(type, offer));
 
     public void OnBuyExchangeItem(ResourceValue resource)
     {

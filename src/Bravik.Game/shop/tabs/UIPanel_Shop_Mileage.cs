@@ -76,7 +76,7 @@ public class UIPanel_Shop_Mileage_Manager : ShopListTab
     }
 
     /// <summary>Slot i shows offer i.</summary>
-    public void SetData(List<Mileage> list) => ShopScreens.FillCells(items, list, (slot, offer, _) => slot.SetItemData(offer));
+    public void SetData(List<Mileage> list) => GameobjectUtilities.FillCells(items, list, (slot, offer, _) => slot.SetItemData(offer));
 
     /// <summary>A tap on an offer's card.</summary>
     public void OnBuy(Mileage offer, UIButton? button)
