@@ -11,27 +11,17 @@ namespace Bravik.Bench;
 
 /// <summary>
 /// One headless frame with 2,000 hero bullets in flight, circling through a field of 50 enemies: the pattern timer
-/// moves them all and the physics step tests their triggers against the enemies, dealing damage on contact. Beside
-/// each, the same work written plainly over struct arrays (<see cref="BulletBaseline"/>), from the same random draws.
+/// moves them all and the physics step tests their triggers against the enemies, dealing damage on contact. The
+/// enemies are set up as a level's are, an enemy's logic beside its own health, and a hit finds them as in a level:
+/// the bullet asks the collider's object for its enemy, the enemy for its health, and the health takes the bullet's
+/// damage with its critical roll and tells its listeners. Beside each, the same work written plainly over struct
+/// arrays (<see cref="BulletBaseline"/>), from the same random draws.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class BulletBench
 {
-    /// <summary>An enemy that takes every hit and never dies.</summary>
-    private sealed class Target : EnemyHealth
-    {
-        public long Taken;
-
-        public override void HitBullet(BulletPower bulletPower)
-        {
-            Damage(bulletPower.damage);
-            Taken += LastDamage;
-            CurrentHealth = MaximumHealth;
-        }
-    }
-
     /// <summary>Keeps the bullet flying through what it hits, so the count in flight stays steady.</summary>
     private sealed class Pierce : Behaviour
     {
@@ -89,9 +79,13 @@ public class BulletBench
             targets[i] = new Vector2(GameRandom.Range(-15f, 15f), GameRandom.Range(-8f, 8f));
             enemy.Transform.Position2 = targets[i];
             enemy.AddComponent<BoxCollider>().Size = TargetSize;
-            var health = enemy.AddComponent<Target>();
-            enemy.AddComponent<BaseEnemy>();
+            // Hit points no run of the benchmark takes away.
+            var health = enemy.AddComponent<EnemyHealth>();
             health.InitialHealth = health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
+            var core = new GameObject("Core", enemy.Transform);
+            var logic = enemy.AddComponent<BaseEnemyLogic>();
+            logic.enemyCore = core.Transform;
+            logic.aimTarget = core.Transform;
         }
 
         var gun = new GameObject("Gun").AddComponent<QshCircleShot>();

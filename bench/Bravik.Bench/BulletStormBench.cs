@@ -33,7 +33,8 @@ public class BulletStormBench
         _host.World.Scenes.Register("StormBench", scene => BulletStormScene.Build(scene, Bullets));
         _host.World.Scenes.LoadNow("StormBench");
         _host.FrameDelta = FrameDelta;
-        _host.Step(240);
+        // Longer than an enemy bullet's life, so the guns fire at their steady rate.
+        _host.Step(420);
 
         _baseline = new StormBaseline(Bullets, NullRenderer.Instance);
         for (var i = 0; i < 240; i++) _baseline.Frame(FrameDelta);

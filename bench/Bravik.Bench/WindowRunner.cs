@@ -62,12 +62,14 @@ internal static class WindowRunner
 
     /// <summary>
     /// The bullet storm scene in a real window, frames not held to the display's rate: how long its frame takes with
-    /// <c>--bullets N</c> in flight. <c>window-storm [--bullets N] [--frames N]</c>.
+    /// <c>--bullets N</c> in flight, as the mean, the median and the 99th percentile of the frames timed after a
+    /// warm-up long enough for the guns to reach their steady rate. <c>window-storm [--bullets N] [--frames N] [--warmup N]</c>.
     /// </summary>
     public static int RunStorm(string[] args)
     {
         var bullets = Bravik.Dev.Arenas.BulletStormScene.DefaultBullets;
         var frames = 600;
+        var warmup = 400;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -75,6 +77,7 @@ internal static class WindowRunner
             {
                 case "--bullets": bullets = value; break;
                 case "--frames": frames = value; break;
+                case "--warmup": warmup = value; break;
                 default:
                     Console.Error.WriteLine($"unknown setting {args[i]}");
                     return 2;
@@ -90,13 +93,14 @@ internal static class WindowRunner
         world.Scenes.Register("StormWindow", scene =>
         {
             Bravik.Dev.Arenas.BulletStormScene.Build(scene, bullets);
-            new GameObject("timer").AddComponent<FrameTimer>().Warmup = Warmup;
+            new GameObject("timer").AddComponent<FrameTimer>().Warmup = warmup;
         });
         world.Scenes.LoadNow("StormWindow");
         var timer = world.FindObjectOfType<FrameTimer>()!;
-        var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Title = "storm", TargetFrameRate = 0, FrameLimit = Warmup + frames + 1 });
+        var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Title = "storm", TargetFrameRate = 0, FrameLimit = warmup + frames + 1 });
         if (host.Run() != WindowHost.ExitOk) throw new InvalidOperationException("the engine's window did not run");
-        Console.WriteLine($"{bullets:N0} bullets in a 1280x720 window, {frames} frames after {Warmup} of warm-up: {timer.Milliseconds:0.00} ms a frame, {1000.0 / timer.Milliseconds:0.0} fps");
+        Console.WriteLine($"{bullets:N0} bullets in a 1280x720 window, {frames} frames after {warmup} of warm-up: {timer.Milliseconds:0.00} ms a frame, " +
+            $"{1000.0 / timer.Milliseconds:0.0} fps; median {timer.Percentile(0.5):0.00} ms, p99 {timer.Percentile(0.99):0.00} ms");
         return 0;
     }
 
@@ -150,8 +154,18 @@ internal static class WindowRunner
         private long _start;
         private int _timed;
         private long _end;
+        private long _last;
+        private readonly List<double> _each = new(4096);
 
         public double Milliseconds => _timed > 0 ? (_end - _start) * 1000.0 / Stopwatch.Frequency / _timed : double.NaN;
+
+        /// <summary>The frame time below which the share <paramref name="p"/> of the timed frames fall, in milliseconds.</summary>
+        public double Percentile(double p)
+        {
+            if (_each.Count == 0) return double.NaN;
+            var sorted = _each.Order().ToList();
+            return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
+        }
 
         protected override void OnUpdate()
         {
@@ -161,7 +175,9 @@ internal static class WindowRunner
             {
                 _end = now;
                 _timed = _frames - Warmup;
+                _each.Add((now - _last) * 1000.0 / Stopwatch.Frequency);
             }
+            _last = now;
             _frames++;
         }
     }

@@ -205,8 +205,9 @@ public sealed class AppRunTests : IDisposable
             for (var x = 0; x < image.Width; x++)
             {
                 var p = image[x, y];
+                // The level's bullets: the hero's yellow capsules, the enemies' magenta shots.
                 if (p is (0xF7, 0xDC, 0x6F, _)) hero++;
-                else if (p is (0xEC, 0x70, 0x63, _)) enemy++;
+                else if (p is (0xE9, 0x1E, 0x63, _)) enemy++;
             }
         Assert.True(hero > 20_000 && enemy > 20_000, $"hero bullets' pixels {hero}, enemy's {enemy}");
         // The middle of the hero's lowest-left target, which bobs less than half its height: the target or its flash.

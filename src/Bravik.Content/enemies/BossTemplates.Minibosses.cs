@@ -25,7 +25,8 @@ public sealed partial class BossTemplates
 
         // The tower: an aimed side gun and a rocket pod; then a laser gun that sweeps both sides at once. Its fire bombs
         // leave a burning pool where they land.
-        var fireBomb = Base.BuildBullet("Tank2FireBomb", 0.4f, 0.4f, bounces: null);
+        var bomb = r.Num("fireBomb");
+        var fireBomb = Base.BuildBullet("Tank2FireBomb", bomb, bomb, bounces: null);
         fireBomb.GetComponent<BulletEnemy>()!._fxHitGround = FlamingPool;
         var side = Gun(go, logic, skeleton, BossRigs.SideGunMuzzle, r, "SideGun");
         var rocket = Gun(go, logic, skeleton, BossRigs.RocketMuzzle, r, "RocketPod", new Dictionary<string, GameObject> { ["fireBomb"] = fireBomb });

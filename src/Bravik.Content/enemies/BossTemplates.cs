@@ -112,13 +112,13 @@ public sealed partial class BossTemplates
 
     /// <summary>
     /// Where a boss comes out at <paramref name="x"/> over a floor whose top is <paramref name="floorY"/>: a flier as
-    /// high over it as its fight says, the rest standing on it.
+    /// high over it as its fight says, the rest standing on it, let go arena.json's "dropOver" above it.
     /// </summary>
     public Vector3 SpawnPoint(GameObject template, float x, float floorY)
     {
         if (RecordOf(template).Fight?.Spawn?.Over is { } over) return new Vector3(x, floorY + over, 0f);
         if (template == DiduzIverad) return new Vector3(x, floorY + BossRigs.FortressDrop, 0f);
-        return new Vector3(x, floorY + template.GetComponent<BoxCollider>()!.Size.Y / 2f + 0.15f, 0f);
+        return new Vector3(x, floorY + template.GetComponent<BoxCollider>()!.Size.Y / 2f + Base.Shared["dropOver"], 0f);
     }
 
     /// <summary>Where <paramref name="template"/> comes out in its own wave over a floor whose top is <paramref name="floorY"/>: the first of its spots, or its fight's spawn.</summary>

@@ -53,7 +53,7 @@ public static class HudCanvas
         if (endGame) EndScreen(t);
         var hurt = HurtFlash(t);
         ItemTooltips.Build(t);
-        Numbers(root);
+        HitNumbers(root);
         Indicators(root);
         // The level's music starts with the game; the screens' sounds are there however the scene was reached.
         GameSounds.Register(world.GetSystem<Bravik.Engine.Audio.AudioSystem>());
@@ -758,12 +758,14 @@ public static class HudCanvas
         return holder.GameObject;
     }
 
-    private static void Numbers(GameObject root)
+    /// <summary>The floating numbers' manager with its three number templates, under <paramref name="root"/>.</summary>
+    public static JumpNumberHitManager HitNumbers(GameObject root)
     {
         var manager = new GameObject(nameof(JumpNumberHitManager), root.Transform).AddComponent<JumpNumberHitManager>();
         manager.txtNumber = NumberTemplate("NumberWhite", Color.White, 0.45f);
         manager.txtCrit = NumberTemplate("NumberRed", Color.FromHex("#FF5252"), 0.5f);
         manager.txtRestore = NumberTemplate("NumberGreen", Color.FromHex("#69F0AE"), 0.5f);
+        return manager;
     }
 
     private static TextRenderer NumberTemplate(string name, Color color, float size)

@@ -2,13 +2,15 @@ using Bravik.Engine.Physics;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Weapons;
+using Bravik.Content.Campaign;
 
 namespace Bravik.Content.Level;
 
 /// <summary>
 /// The hazards a wave template may carry: a launch pad that fires a fan of rockets up through whoever steps on it, a
 /// steel crate hung over the floor that drops on enemies once the hero walks under its hook's sensor, and a pair of
-/// force walls that a floor switch turns off and on.
+/// force walls that a floor switch turns off and on. Their sensors, shots, weights and walls are arena.json's
+/// "missilePad", "crate" and "walls" (of the book given, the shipped content's unless given).
 /// </summary>
 public static class HazardArt
 {
@@ -25,12 +27,13 @@ public static class HazardArt
 
     private static GameObject BuildRocket()
     {
+        var n = ContentBook.Default.Arena["missilePad"];
         var go = GameObject.CreateTemplate("PadRocket");
         go.Layer = Layer(InGameConst.LAYER_ENEMY_BULLET);
         go.AddComponent<QshBullet>();
         go.AddComponent<BulletEnemy>();
         var body = go.AddComponent<CircleCollider>();
-        body.Radius = 0.16f;
+        body.Radius = n["rocket"];
         body.IsTrigger = true;
         Art(go, "Body", Sprite.Capsule(0.5f, 0.2f, Color.FromHex("#E67E22"), "PadRocket"), Vector2.Zero, 22);
         Art(go, "Tip", Sprite.Circle(0.16f, Color.FromHex("#FDEBD0"), "PadRocketTip"), new Vector2(0.2f, 0f), 23);
@@ -38,8 +41,14 @@ public static class HazardArt
     }
 
     /// <summary>The launch pad: a low plate with a red armed light that turns grey once it has fired.</summary>
-    public static MissilePlatform MissilePad(Transform parent, Vector2 at)
+    /// <remarks>
+    /// The hero stepping into its sensor ("sensorWidth" by "sensorHeight") fires "count" rounds along each of "ways"
+    /// ways "angle" degrees apart about straight up, "between" seconds apart, at "speed", each doing "damage" and taken
+    /// back after "lifetime".
+    /// </remarks>
+    public static MissilePlatform MissilePad(Transform parent, Vector2 at, ContentBook? book = null)
     {
+        var n = (book ?? ContentBook.Default).Arena["missilePad"];
         var go = new GameObject("MissilePlatform", parent);
         go.Transform.Position = new Vector3(at, 0f);
         var pad = go.AddComponent<MissilePlatform>();
@@ -52,7 +61,7 @@ public static class HazardArt
         var sensor = new GameObject("Sensor", go.Transform);
         sensor.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var box = sensor.AddComponent<BoxCollider>();
-        box.Size = new Vector2(1.4f, 0.6f);
+        box.Size = n.Pair("sensorWidth", "sensorHeight");
         box.IsTrigger = true;
         sensor.AddComponent<MissilePlatformTrigger>()._targetLayerMask = Mask(InGameConst.LAYER_PLAYER);
 
@@ -63,15 +72,15 @@ public static class HazardArt
         ctrl.m_loop = false;
         var fan = new GameObject("Fan", muzzle.Transform).AddComponent<QshNwayShot>();
         fan.m_bulletPrefab = Rocket();
-        fan.m_bulletNum = 2;
-        fan.m_wayNum = 5;
-        fan.m_centerAngle = 90f;
-        fan.m_betweenAngle = 14f;
-        fan.m_nextLineDelay = 0.25f;
-        fan.m_bulletSpeed = 9f;
+        fan.m_bulletNum = n.Count("count");
+        fan.m_wayNum = n.Count("ways");
+        fan.m_centerAngle = n["direction"];
+        fan.m_betweenAngle = n["angle"];
+        fan.m_nextLineDelay = n["between"];
+        fan.m_bulletSpeed = n["speed"];
         fan.m_useAutoRelease = true;
-        fan.m_autoReleaseTime = 2f;
-        fan.SetBulletPower(60f);
+        fan.m_autoReleaseTime = n["lifetime"];
+        fan.SetBulletPower(n["damage"]);
         ctrl.m_shotList.Add(new ShotInfo { m_shotObj = fan, m_afterDelay = 0f });
         pad._qshShotCtrl = ctrl;
         return pad;
@@ -81,16 +90,21 @@ public static class HazardArt
     /// A steel crate on a hook over the floor. The hook's sensor, under it, lets go when the hero walks in; the crate then
     /// falls and crushes the enemies it lands on, and rests, harmless, on the floor.
     /// </summary>
-    public static FallTrigger HangingCrate(Transform parent, Vector2 at, float sensorX)
+    /// <remarks>
+    /// It falls at "weight" times gravity; its crate is "size" square, its crushing zone "crushWidth" by "crushHeight"
+    /// and "crushBelow" under its centre; the hook's sensor is "hookWidth" by "hookHeight" at "hookY".
+    /// </remarks>
+    public static FallTrigger HangingCrate(Transform parent, Vector2 at, float sensorX, ContentBook? book = null)
     {
+        var n = (book ?? ContentBook.Default).Arena["crate"];
         var go = new GameObject("HangingCrate", parent);
         go.Transform.Position = new Vector3(at, 0f);
         go.Layer = Layer(InGameConst.LAYER_PUSHABLES);
         var body = go.AddComponent<Rigidbody>();
         body.Type = BodyType.Kinematic;
-        body.GravityScale = 3f;
+        body.GravityScale = n["weight"];
         var solid = go.AddComponent<BoxCollider>();
-        solid.Size = new Vector2(1.4f, 1.4f);
+        solid.Size = new Vector2(n["size"], n["size"]);
         Art(go, "Crate", Sprite.RoundedBox(1.4f, 1.4f, 0.1f, Color.FromHex("#7B7D7D"), "SteelCrate"), Vector2.Zero, 6);
         Art(go, "Cross", Sprite.Rectangle(1.2f, 0.18f, Color.FromHex("#B3B6B7"), "SteelCrateBand"), Vector2.Zero, 7);
         Art(go, "Warning", Sprite.Triangle(0.5f, 0.45f, Color.FromHex("#F4D03F"), "CrateWarning"), new Vector2(0f, 0.35f), 8);
@@ -101,17 +115,17 @@ public static class HazardArt
         // The crushing zone reaches well below the crate: at full fall it moves a third of a unit a step, and what it
         // meets must be found while it still falls, not once it has come to rest on it.
         var zone = crush.AddComponent<BoxCollider>();
-        zone.Size = new Vector2(1.5f, 1.6f);
-        zone.Offset = new Vector2(0f, -0.5f);
+        zone.Size = n.Pair("crushWidth", "crushHeight");
+        zone.Offset = new Vector2(0f, -n["crushBelow"]);
         zone.IsTrigger = true;
         var trigger = crush.AddComponent<FallTrigger>();
         trigger._targetLayerMask = Mask(InGameConst.LAYER_ENEMY);
         trigger._rigidBody2D = body;
 
         var sensor = new GameObject("HookSensor", parent);
-        sensor.Transform.Position = new Vector3(sensorX, 3.5f, 0f);
+        sensor.Transform.Position = new Vector3(sensorX, n["hookY"], 0f);
         var area = sensor.AddComponent<BoxCollider>();
-        area.Size = new Vector2(2f, 3f);
+        area.Size = n.Pair("hookWidth", "hookHeight");
         area.IsTrigger = true;
         var release = sensor.AddComponent<GameObjectTrigger>();
         release.isTriggerEnterOnlyFirstTime = true;
@@ -122,27 +136,31 @@ public static class HazardArt
     }
 
     /// <summary>Two force walls across the floor and the switch before them that turns them off (and on again).</summary>
-    public static InvisibleWallPack WallPack(Transform parent, float switchX, params float[] wallsX)
+    /// <remarks>Each wall is "width" by "height" with its centre at "y"; the switch's sensor is "switchWidth" by "switchHeight" on the floor at "switchY".</remarks>
+    public static InvisibleWallPack WallPack(Transform parent, float switchX, params float[] wallsX) => WallPack(parent, null, switchX, wallsX);
+
+    public static InvisibleWallPack WallPack(Transform parent, ContentBook? book, float switchX, params float[] wallsX)
     {
+        var n = (book ?? ContentBook.Default).Arena["walls"];
         var go = new GameObject("WallPack", parent);
         var pack = go.AddComponent<InvisibleWallPack>();
         foreach (var x in wallsX)
         {
             var wall = new GameObject("Wall", go.Transform) { Layer = Layer(InGameConst.LAYER_PLATFORMS) };
-            wall.Transform.Position = new Vector3(x, 3.5f, 0f);
+            wall.Transform.Position = new Vector3(x, n["y"], 0f);
             var component = wall.AddComponent<InvisibleWall>();
-            component._width = 0.5f;
-            component._height = 3f;
+            component._width = n["width"];
+            component._height = n["height"];
             component._boxCollider2D = wall.AddComponent<BoxCollider>();
             component._spriteWall = Art(wall, "Field", Sprite.Rectangle(1f, 1f, Color.FromHex("#5DADE2").WithAlpha(0.55f), "ForceWall"), Vector2.Zero, 6);
             component._centerTransform = new GameObject("Centre", wall.Transform).Transform;
             component.Setup();
         }
         var button = new GameObject("Switch", go.Transform);
-        button.Transform.Position = new Vector3(switchX, 2f, 0f);
+        button.Transform.Position = new Vector3(switchX, n["switchY"], 0f);
         var box = button.AddComponent<BoxCollider>();
-        box.Size = new Vector2(0.9f, 0.5f);
-        box.Offset = new Vector2(0f, 0.25f);
+        box.Size = n.Pair("switchWidth", "switchHeight");
+        box.Offset = new Vector2(0f, n["switchHeight"] / 2f);
         box.IsTrigger = true;
         var sw = button.AddComponent<InvisibleWallButton>();
         sw._targetLayerMask = Mask(InGameConst.LAYER_PLAYER);

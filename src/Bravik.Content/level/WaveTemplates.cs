@@ -162,10 +162,10 @@ public sealed partial class WaveTemplates
         switch (words[0])
         {
             case "missilePad":
-                HazardArt.MissilePad(root, PadSpot(x));
+                HazardArt.MissilePad(root, PadSpot(x), _book);
                 break;
             case "crate":
-                HazardArt.HangingCrate(root, new Vector2(OpenColumn(layout, x, _crate["clear"]), _crate["height"]), _crate["sensorX"]);
+                HazardArt.HangingCrate(root, new Vector2(OpenColumn(layout, x, _crate["clear"]), _crate["height"]), _crate["sensorX"], _book);
                 break;
             default:
                 throw chapter.Error(wave.Name, "no hazard \"" + words[0] + "\"");
@@ -209,7 +209,7 @@ public sealed partial class WaveTemplates
     {
         var root = Arena("Supply_" + number, number + 1, null);
         var wallAt = OpenColumn(Layout(number + 1), _supply["wall"], _supply["wallClear"]);
-        HazardArt.WallPack(root.Transform, _supply["switch"], wallAt, OpenColumn(Layout(number + 1), wallAt + _supply["wallGap"], _supply["wallClear"]));
+        HazardArt.WallPack(root.Transform, _book, _supply["switch"], wallAt, OpenColumn(Layout(number + 1), wallAt + _supply["wallGap"], _supply["wallClear"]));
         var (truck, light) = SupplyTruck(root, _supply["truck"]);
         var reach = truck.AddComponent<BoxCollider>();
         reach.Size = _supply.Pair("reachWidth", "reachHeight");

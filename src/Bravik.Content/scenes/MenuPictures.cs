@@ -95,7 +95,7 @@ internal static class MenuPictures
         var extent = new DrawnExtent();
         extent.BeginFrame(Color.Clear);
         foreach (var skeleton in model.GetComponentsInChildren<SkeletonAnimation>())
-            if (skeleton.IsValid && skeleton.Renderer.Enabled) skeleton.Draw(extent, Matrix3x2.Identity, Color.White);
+            if (skeleton.IsValid && skeleton.GetComponent<SkeletonRenderer>() is { Enabled: true }) skeleton.Draw(extent, Matrix3x2.Identity, Color.White);
         return extent.Of(DrawnExtent.Screen);
     }
 

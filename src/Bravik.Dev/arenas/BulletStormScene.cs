@@ -1,16 +1,25 @@
 using System.Globalization;
 using Bravik.Engine.Physics;
+using Bravik.Engine.Pools;
+using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+using Bravik.Content.Enemies;
+using Bravik.Content.Heroes;
+using Bravik.Content.Hud;
 using Bravik.Content.Scenes;
 
 namespace Bravik.Dev.Arenas;
 
 /// <summary>
-/// A development stress scene: tens of thousands of hero and enemy bullets fired in patterns at two crowds of bobbing
-/// targets. The hero's guns on the left sweep fans of bullets at the enemy crowd on the right; the enemy's guns on the
-/// right fire rings, some of them at the hero's crowd on the left. Every bullet is a row of <see cref="BulletSwarm"/>'s
-/// arrays, moved, hit-tested against the physics world and drawn from there; a bullet that hits or leaves the field is
-/// fired again at once, so the count in flight stays the same. The corner shows the count and the frame rate.
+/// A development stress scene: tens of thousands of the game's own bullets fired in patterns at two crowds of bobbing
+/// targets. The hero's guns on the left sweep fans of the hero's bullets at a crowd of enemies on the right; the
+/// enemy's guns on the right fire rings of the enemies' bullets, some of them at the hero's crowd on the left. Every
+/// bullet is a pooled bullet of the level's templates, fired through a gun pattern, moved by the bullet manager, hit
+/// through its trigger and the physics step, and handing its damage to the target's health as in a level; the enemies'
+/// hits rise as the level's floating numbers. A bullet that hits goes back to its pool, one that flies out of the field
+/// ages out, and the guns fire every free bullet again, so the count in flight stays near the one asked for. The
+/// corner shows the count and the frame rate.
 /// </summary>
 public static class BulletStormScene
 {
@@ -30,43 +39,77 @@ public static class BulletStormScene
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 2 and <= 1_000_000 ? n : DefaultBullets;
     }
 
-    public static BulletSwarm Build(Scene scene, int bullets)
+    public static StormGuns Build(Scene scene, int bullets)
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        ProjectLayers.NameEngineLayers(World.Current);
+        foreach (var name in new[] { InGameConst.POOL_OTHERS, InGameConst.POOL_FX, InGameConst.POOL_HITDAMAGE })
+            if (!PoolManager.Current.Exists(name)) PoolManager.Current.Create(name);
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         camera.OrthographicSize = StormLayout.HalfHeight;
         camera.BackgroundColor = Color.FromHex("#141B22");
+        new GameObject(nameof(QshTimer)).AddComponent<QshTimer>();
+        var pool = new GameObject(nameof(QshObjectPool)).AddComponent<QshObjectPool>();
+        new GameObject(nameof(QshShotManager)).AddComponent<QshShotManager>();
+        new GameObject(nameof(QshBulletManager)).AddComponent<QshBulletManager>();
+        HudCanvas.HitNumbers(new GameObject("Numbers"));
 
-        var heroLayer = LayerContainer.layerPlayer.layerInt;
-        var enemyLayer = LayerContainer.layerEnemy.layerInt;
         foreach (var target in StormLayout.Targets())
         {
-            var go = new GameObject(target.Hero ? "HeroTarget" : "EnemyTarget") { Layer = target.Hero ? heroLayer : enemyLayer };
-            go.Transform.Position2 = target.At;
-            go.AddComponent<BoxCollider>().Size = StormLayout.TargetSize;
-            var look = go.AddComponent<SpriteRenderer>();
-            look.Sprite = Sprite.RoundedBox(StormLayout.TargetSize.X, StormLayout.TargetSize.Y, 0.12f, Color.White);
-            var bob = go.AddComponent<StormTarget>();
+            var look = target.Hero ? HeroTarget(target.At) : EnemyTarget(target.At);
+            var bob = look.GameObject.AddComponent<StormTarget>();
             bob.Look = look;
             bob.Colour = target.Hero ? Color.FromHex("#5DADE2") : Color.FromHex("#A569BD");
             bob.Phase = target.Phase;
             // Drawn over the bullets, so a hit's flash shows through the storm.
-            look.SortingOrder = 15;
+            look.SortingOrder = 30;
         }
 
-        var swarm = new GameObject("BulletSwarm").AddComponent<BulletSwarm>();
-        swarm.Fill(bullets, 1 << enemyLayer, 1 << heroLayer);
-        swarm.SortingOrder = 10;
+        var guns = new GameObject("StormGuns").AddComponent<StormGuns>();
+        var heroBullet = HeroTemplates.BuildBullet(CharacterClass.Terminator);
+        var enemyBullet = new EnemyTemplates().BuildBullet("StormEnemyBullet", StormLayout.BulletRadius * 2f, StormLayout.BulletRadius * 2f, bounces: null);
+        guns.Arm(pool, heroBullet, enemyBullet, bullets);
 
         var readout = new GameObject("Readout").AddComponent<TextRenderer>();
         readout.FontSize = 0.55f;
         readout.Color = Color.FromHex("#F4F6F7");
-        readout.SortingOrder = 20;
+        readout.SortingOrder = 50;
         readout.Alignment = TextRenderer.Anchor.Left;
         readout.Transform.Position = new Vector3(-StormLayout.HalfWidth + 0.4f, StormLayout.HalfHeight - 0.5f, 0f);
-        readout.GameObject.AddComponent<StormReadout>().Swarm = swarm;
-        var backing = SceneKit.Panel("ReadoutBacking", new Vector2(15f, 0.9f), Color.FromHex("#141B22DD"), 19);
+        readout.GameObject.AddComponent<StormReadout>().Guns = guns;
+        var backing = SceneKit.Panel("ReadoutBacking", new Vector2(15f, 0.9f), Color.FromHex("#141B22DD"), 49);
         backing.Transform.Position = readout.Transform.Position + new Vector3(7.3f, 0f, 0f);
-        return swarm;
+        return guns;
+    }
+
+    /// <summary>An enemy as the level's training targets are made: a box on the enemies' layer with a health and the enemies' logic.</summary>
+    private static SpriteRenderer EnemyTarget(Vector2 at)
+    {
+        var go = new GameObject("EnemyTarget") { Layer = LayerContainer.layerEnemy.layerInt };
+        go.Transform.Position2 = at;
+        go.AddComponent<BoxCollider>().Size = StormLayout.TargetSize;
+        var health = go.AddComponent<EnemyHealth>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = StormLayout.TargetHealth;
+        var look = go.AddComponent<SpriteRenderer>();
+        look.Sprite = Sprite.RoundedBox(StormLayout.TargetSize.X, StormLayout.TargetSize.Y, 0.12f, Color.White);
+        var core = new GameObject("Core", go.Transform);
+        core.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var enemy = go.AddComponent<BaseEnemyLogic>();
+        enemy.enemyCore = core.Transform;
+        enemy.aimTarget = core.Transform;
+        return look;
+    }
+
+    /// <summary>A box on the hero's layer whose health takes an enemy bullet's damage as it stands.</summary>
+    private static SpriteRenderer HeroTarget(Vector2 at)
+    {
+        var go = new GameObject("HeroTarget") { Layer = LayerContainer.layerPlayer.layerInt };
+        go.Transform.Position2 = at;
+        go.AddComponent<BoxCollider>().Size = StormLayout.TargetSize;
+        var health = go.AddComponent<StormHeroHealth>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = StormLayout.TargetHealth;
+        var look = go.AddComponent<SpriteRenderer>();
+        look.Sprite = Sprite.RoundedBox(StormLayout.TargetSize.X, StormLayout.TargetSize.Y, 0.12f, Color.White);
+        return look;
     }
 }
 
@@ -79,7 +122,12 @@ public static class StormLayout
     public static readonly Vector2 FieldMin = new(-HalfWidth - 1f, -HalfHeight - 1f);
     public static readonly Vector2 FieldMax = new(HalfWidth + 1f, HalfHeight + 1f);
     public static readonly Vector2 TargetSize = new(0.7f, 1.3f);
-    public const float BulletRadius = 0.06f;
+    public const float BulletRadius = 0.07f;
+    /// <summary>Hit points of every target: enough that none falls while the storm runs.</summary>
+    public const long TargetHealth = 1_000_000_000_000L;
+    /// <summary>Seconds a bullet of either side flies before it ages out: about the time it takes to leave the field.</summary>
+    public const float HeroLife = 3.2f;
+    public const float EnemyLife = 5.6f;
     public const float HeroSpeed = 9f;
     public const float EnemySpeed = 5f;
     public const int Guns = 6;
@@ -110,106 +158,88 @@ public static class StormLayout
         return new Vector2(cos, sin) * (hero ? HeroSpeed : EnemySpeed);
     }
 
+    /// <summary>The same heading as a gun pattern's angle: degrees from straight up, counter-clockwise.</summary>
+    public static float PatternAngle(bool hero, int gun, int shot) => Heading(hero, gun, shot) * (180f / MathF.PI) - 90f;
+
     public static bool Outside(Vector2 p) => p.X < FieldMin.X || p.Y < FieldMin.Y || p.X > FieldMax.X || p.Y > FieldMax.Y;
 }
 
 /// <summary>
-/// The storm's bullets as rows of flat arrays: where each is, how fast it flies, and which gun fires it again. The
-/// first half are the hero's, hit-tested against the enemy's layer; the rest the enemy's, against the hero's. A hit
-/// tells the target and fires the bullet again from its gun.
+/// The storm's guns: for each side six gun patterns of the game's, standing where <see cref="StormLayout.Gun"/> says,
+/// each firing the level's bullet of its side from one pool. Every frame each side fires the bullets its pool has free,
+/// at most one lifetime's share of the side's count a frame so a start does not fire them all in one burst, each
+/// gun by turns along its fan or ring.
 /// </summary>
-public sealed class BulletSwarm : Renderer
+public sealed class StormGuns : Behaviour
 {
-    private static readonly Color HeroColour = Color.FromHex("#F7DC6F");
-    private static readonly Color EnemyColour = Color.FromHex("#EC7063");
+    [DontCopy] private readonly QshCircleShot[] _guns = new QshCircleShot[2 * StormLayout.Guns];
+    [DontCopy] private readonly int[] _shots = new int[2 * StormLayout.Guns];
+    [DontCopy] private GameObject? _heroBullet, _enemyBullet;
+    [DontCopy] private int _heroCount, _enemyCount;
+    [DontCopy] private int _nextGun;
 
-    [DontCopy] private Vector2[] _positions = [];
-    [DontCopy] private Vector2[] _velocities = [];
-    [DontCopy] private Collider?[] _hits = [];
-    [DontCopy] private Vector2[] _screen = [];
-    [DontCopy] private int[] _shots = new int[2 * StormLayout.Guns];
-    [DontCopy] private int _heroCount;
-    [DontCopy] private int _heroMask;
-    [DontCopy] private int _enemyMask;
+    /// <summary>The bullets of either side asked for, in flight or waiting in their pools.</summary>
+    public int Count => _heroCount + _enemyCount;
 
-    public int Count => _positions.Length;
+    /// <summary>The bullets in flight now, as the bullet manager counts them.</summary>
+    public int Flying => QshBulletManager.Instance?.activeBulletCount ?? 0;
 
-    /// <summary>Hits the hero's bullets dealt since the scene began, and the enemy's.</summary>
-    public long HeroHits { get; private set; }
+    public GameObject? HeroBullet => _heroBullet;
+    public GameObject? EnemyBullet => _enemyBullet;
 
-    public long EnemyHits { get; private set; }
-
-    /// <summary>Fills the arrays with <paramref name="count"/> bullets, each already some way along its flight.</summary>
-    public void Fill(int count, int heroMask, int enemyMask)
+    /// <summary>Pools <paramref name="count"/> bullets, half of each template, and sets the twelve guns up to fire them.</summary>
+    public void Arm(QshObjectPool pool, GameObject heroBullet, GameObject enemyBullet, int count)
     {
-        _positions = new Vector2[count];
-        _velocities = new Vector2[count];
-        _hits = new Collider?[count];
+        // The guns' sequencer, as a weapon's patterns have one: it starts nothing here, the storm fires by itself.
+        GameObject.AddComponent<QshShotCtrl>().m_startOnAwake = false;
+        (_heroBullet, _enemyBullet) = (heroBullet, enemyBullet);
         _heroCount = count / 2;
-        _heroMask = heroMask;
-        _enemyMask = enemyMask;
-        var random = new Random(17);
-        for (var i = 0; i < count; i++)
+        _enemyCount = count - _heroCount;
+        for (var i = 0; i < _guns.Length; i++)
         {
-            Fire(i);
-            // Spread along the way, so the guns do not fire them all in the first frame.
-            _positions[i] += _velocities[i] * (random.NextSingle() * 3.5f);
-            if (StormLayout.Outside(_positions[i])) Fire(i);
+            var hero = i < StormLayout.Guns;
+            var gun = new GameObject(hero ? "HeroGun" : "EnemyGun", Transform).AddComponent<QshCircleShot>();
+            gun.Transform.Position2 = StormLayout.Gun(hero, i % StormLayout.Guns);
+            gun.m_bulletPrefab = hero ? heroBullet : enemyBullet;
+            gun.m_useAutoRelease = true;
+            gun.m_autoReleaseTime = hero ? StormLayout.HeroLife : StormLayout.EnemyLife;
+            gun.SetBulletPower(new BulletPower(25f, 0.1f, 1.5f));
+            _guns[i] = gun;
         }
-    }
-
-    private void Fire(int i)
-    {
-        var hero = i < _heroCount;
-        var gun = i % StormLayout.Guns;
-        ref var shot = ref _shots[(hero ? 0 : StormLayout.Guns) + gun];
-        _positions[i] = StormLayout.Gun(hero, gun);
-        _velocities[i] = StormLayout.Velocity(hero, gun, shot++);
+        pool.CreatePool(heroBullet, _heroCount);
+        pool.CreatePool(enemyBullet, _enemyCount);
     }
 
     protected override void OnUpdate()
     {
-        var dt = Clock.DeltaTime;
-        var positions = _positions;
-        var velocities = _velocities;
-        for (var i = 0; i < positions.Length; i++)
-        {
-            positions[i] += velocities[i] * dt;
-            if (StormLayout.Outside(positions[i])) Fire(i);
-        }
-        var physics = World.GetSystem<PhysicsWorld>();
-        HeroHits += HitTest(physics, 0, _heroCount, _heroMask);
-        EnemyHits += HitTest(physics, _heroCount, positions.Length - _heroCount, _enemyMask);
+        if (_heroBullet is null || _enemyBullet is null || QshObjectPool.instance is not { } pool) return;
+        Fire(pool, hero: true, _heroBullet, _heroCount, StormLayout.HeroLife);
+        Fire(pool, hero: false, _enemyBullet, _enemyCount, StormLayout.EnemyLife);
     }
 
-    /// <summary>Tests one side's bullets against the layers of <paramref name="mask"/>; returns how many hit.</summary>
-    private int HitTest(PhysicsWorld physics, int first, int count, int mask)
+    private void Fire(QshObjectPool pool, bool hero, GameObject template, int count, float life)
     {
-        var hits = _hits.AsSpan(first, count);
-        var hitCount = physics.OverlapCircles(_positions.AsSpan(first, count), StormLayout.BulletRadius, hits, mask);
-        if (hitCount == 0) return 0;
-        for (var i = 0; i < hits.Length; i++)
+        var free = pool.CountPooled(template);
+        var share = (int)MathF.Ceiling(count * Clock.DeltaTime / life * 1.25f);
+        var first = hero ? 0 : StormLayout.Guns;
+        for (var n = Math.Min(free, share); n > 0; n--)
         {
-            if (hits[i] is not { } hit) continue;
-            hits[i] = null;
-            hit.GameObject.GetComponent<StormTarget>()?.Hit();
-            Fire(first + i);
+            var g = _nextGun++ % StormLayout.Guns;
+            var gun = _guns[first + g];
+            var bullet = gun.GetBullet(gun.Transform.Position);
+            if (bullet is null) return;
+            gun.ShotBullet(bullet, hero ? StormLayout.HeroSpeed : StormLayout.EnemySpeed, StormLayout.PatternAngle(hero, g, _shots[first + g]++));
         }
-        return hitCount;
-    }
-
-    protected override void Draw(in RenderView view)
-    {
-        var m = view.WorldToScreen;
-        var side = MathF.Max(2f, StormLayout.BulletRadius * 2f * view.PixelsPerUnit);
-        if (_screen.Length != _positions.Length) _screen = new Vector2[_positions.Length];
-        for (var i = 0; i < _positions.Length; i++) _screen[i] = Vector2.Transform(_positions[i], m);
-        view.Target.FillSquares(_screen.AsSpan(0, _heroCount), side, HeroColour);
-        view.Target.FillSquares(_screen.AsSpan(_heroCount), side, EnemyColour);
     }
 }
 
-/// <summary>A storm target: bobs up and down, counts the hits it takes and flashes white for a moment on each.</summary>
+/// <summary>A target on the hero's side: takes an enemy bullet's damage as it stands, as the hero's health would before its armour.</summary>
+public sealed class StormHeroHealth : CharacterHealth
+{
+    public override void HitBullet(BulletPower bulletPower) => Damage(bulletPower.damage);
+}
+
+/// <summary>A storm target: bobs up and down, counts the hits its health takes and flashes white for a moment on each.</summary>
 public sealed class StormTarget : Behaviour
 {
     public SpriteRenderer? Look;
@@ -218,16 +248,33 @@ public sealed class StormTarget : Behaviour
 
     [DontCopy] private Vector2 _home;
     [DontCopy] private float _flash;
+    [DontCopy] private CharacterHealth? _health;
+    [DontCopy] private Action? _onHit;
 
     public int Taken { get; private set; }
 
-    public void Hit()
+    /// <summary>Hit points the target's health has lost.</summary>
+    public long Lost => _health is { } h ? h.MaximumHealth - h.CurrentHealth : 0;
+
+    private void Hit()
     {
         Taken++;
         _flash = 0.06f;
     }
 
-    protected override void OnCreate() => _home = Transform.Position2;
+    protected override void OnCreate()
+    {
+        _home = Transform.Position2;
+        _health = GetComponent<CharacterHealth>();
+        if (_health is null) return;
+        _onHit = Hit;
+        _health.OnHit += _onHit;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_health is not null) _health.OnHit -= _onHit;
+    }
 
     protected override void OnUpdate()
     {
@@ -238,12 +285,12 @@ public sealed class StormTarget : Behaviour
 }
 
 /// <summary>
-/// The corner readout: bullets in flight, frames a second and the frame time, over the last half second; its text is
+/// The corner readout: the bullets the storm keeps in flight, frames a second and the frame time, over the last half second; its text is
 /// made again only when a shown figure changes.
 /// </summary>
 public sealed class StormReadout : Behaviour
 {
-    public BulletSwarm? Swarm;
+    public StormGuns? Guns;
 
     [DontCopy] private float _elapsed;
     [DontCopy] private int _frames;
@@ -263,6 +310,6 @@ public sealed class StormReadout : Behaviour
         _shownFps = (int)MathF.Round(fps);
         _shownTenths = tenths;
         if (GetComponent<TextRenderer>() is { } text)
-            text.Text = string.Create(CultureInfo.InvariantCulture, $"{Swarm?.Count ?? 0:N0} bullets   {_shownFps} fps   {tenths / 10f:F1} ms a frame");
+            text.Text = string.Create(CultureInfo.InvariantCulture, $"{Guns?.Count ?? 0:N0} bullets   {_shownFps} fps   {tenths / 10f:F1} ms a frame");
     }
 }

@@ -188,18 +188,7 @@ public sealed class RenderSystem : EngineSystem
         // Where nothing is drawn (a headless run) the order does not show: each renderer still prepares what it
         // draws (a skeleton rebuilds its mesh), unsorted.
         if (target is not NullRenderer) Array.Sort(_keys, _sorted, 0, n);
-        for (var i = 0; i < n; i++)
-        {
-            var r = _sorted[i];
-            try
-            {
-                r.Draw(in view);
-            }
-            catch (Exception e) when (e is not GameCodeException)
-            {
-                World.ReportException(e, r);
-            }
-        }
+        for (var i = 0; i < n; i++) _sorted[i].DrawReporting(in view);
         DrawnCount += n;
         Array.Clear(_sorted, 0, n);
     }

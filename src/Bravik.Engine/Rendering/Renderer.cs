@@ -56,23 +56,76 @@ public abstract class Renderer : Behaviour
         set
         {
             if (_drawnByCanvas == value) return;
+            if (!IsActiveAndEnabled)
+            {
+                _drawnByCanvas = value;
+                return;
+            }
+            if (value) Unlist();
             _drawnByCanvas = value;
-            if (!IsActiveAndEnabled || !World.TryGetSystem<RenderSystem>(out var system)) return;
-            if (value) system.Remove(this);
-            else system.Add(this);
+            if (!value) List();
         }
+    }
+
+    /// <summary>The group drawing this renderer, or null while the cameras draw it in its own place.</summary>
+    [DontCopy] internal RendererGroup? _group;
+    /// <summary>This renderer's place among its group's members, or -1 while it is not listed there.</summary>
+    [DontCopy] internal int _groupSlot = -1;
+
+    /// <summary>
+    /// The group that draws this renderer, in the group's place in the cameras' order, while it is live; null (the
+    /// default) when the cameras draw it in its own place.
+    /// </summary>
+    public RendererGroup? DrawnBy
+    {
+        get => _group;
+        set
+        {
+            if (ReferenceEquals(_group, value)) return;
+            var listed = IsActiveAndEnabled && !_drawnByCanvas;
+            if (listed) Unlist();
+            _group = value;
+            if (listed) List();
+        }
+    }
+
+    /// <summary>Into the list that draws this renderer: its group's, or the cameras'.</summary>
+    private void List()
+    {
+        if (_group is { } group) group.Join(this);
+        else World.GetSystem<RenderSystem>().Add(this);
+    }
+
+    private void Unlist()
+    {
+        if (_group is { } group) group.Leave(this);
+        else if (World.TryGetSystem<RenderSystem>(out var system)) system.Remove(this);
     }
 
     /// <summary>Draws this renderer for one camera.</summary>
     protected internal abstract void Draw(in RenderView view);
 
+    /// <summary><see cref="Draw"/>, a fault of the engine's own reported against this renderer rather than ending the frame.</summary>
+    internal void DrawReporting(in RenderView view)
+    {
+        try
+        {
+            Draw(in view);
+        }
+        catch (Exception e) when (e is not GameCodeException)
+        {
+            World.ReportException(e, this);
+        }
+    }
+
     internal override void EngineEnable()
     {
-        if (!_drawnByCanvas) World.GetSystem<RenderSystem>().Add(this);
+        if (!_drawnByCanvas) List();
     }
 
     internal override void EngineDisable()
     {
+        _group?.Leave(this);
         if (World.TryGetSystem<RenderSystem>(out var system)) system.Remove(this);
     }
 }

@@ -23,14 +23,30 @@ internal static class Shapes
         return points;
     }
 
-    /// <summary>Writes the outline of <paramref name="sprite"/> scaled to <paramref name="size"/>, relative to the pivot.</summary>
-    public static int Outline(Sprite sprite, Vector2 size, Vector2 pivot, Span<Vector2> into)
+    /// <summary>
+    /// The segments of a whole turn that keep a round edge of <paramref name="pixels"/> radius on the screen within a
+    /// quarter of a pixel of the true curve, even, from 8 up to <see cref="CircleSegments"/>: a bullet a few pixels
+    /// wide is not traced with as many points as a boss.
+    /// </summary>
+    public static int SegmentsFor(float pixels)
+    {
+        if (!(pixels > 0.5f)) return 8;
+        var n = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - 0.25f / pixels));
+        return Math.Clamp((n + 1) & ~1, 8, CircleSegments);
+    }
+
+    /// <summary>
+    /// Writes the outline of <paramref name="sprite"/> scaled to <paramref name="size"/>, relative to the pivot; a
+    /// circle or a capsule's ends take <paramref name="segments"/> to a whole turn (even, at most <see cref="CircleSegments"/>).
+    /// </summary>
+    public static int Outline(Sprite sprite, Vector2 size, Vector2 pivot, Span<Vector2> into, int segments = CircleSegments)
     {
         var offset = new Vector2(0.5f, 0.5f) - pivot;
+        segments = Math.Clamp(segments & ~1, 8, CircleSegments);
         var n = sprite.Shape switch
         {
-            SpriteShape.Circle => Ellipse(into),
-            SpriteShape.Capsule => Capsule(size, into),
+            SpriteShape.Circle => Ellipse(into, segments),
+            SpriteShape.Capsule => Capsule(size, into, segments / 2),
             SpriteShape.Triangle => Triangle(into),
             SpriteShape.RoundedBox => RoundedBox(size, sprite.CornerRadius, into),
             SpriteShape.Polygon => Copy(sprite.Points, into),
@@ -57,10 +73,19 @@ internal static class Shapes
         return 3;
     }
 
-    private static int Ellipse(Span<Vector2> into)
+    private static int Ellipse(Span<Vector2> into, int segments)
     {
-        for (var i = 0; i < CircleSegments; i++) into[i] = s_circle[i] * 0.5f;
-        return CircleSegments;
+        if (segments == CircleSegments)
+        {
+            for (var i = 0; i < CircleSegments; i++) into[i] = s_circle[i] * 0.5f;
+            return CircleSegments;
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * (MathF.Tau / segments));
+            into[i] = new Vector2(cos, sin) * 0.5f;
+        }
+        return segments;
     }
 
     private static int Copy(ReadOnlySpan<Vector2> points, Span<Vector2> into)
@@ -70,11 +95,10 @@ internal static class Shapes
     }
 
     /// <summary>Round ends on the shorter sides, as fractions of the size so the caller's scaling gives true circles.</summary>
-    private static int Capsule(Vector2 size, Span<Vector2> into)
+    private static int Capsule(Vector2 size, Span<Vector2> into, int steps)
     {
         if (size.X <= 0 || size.Y <= 0) return Box(into);
         var n = 0;
-        var steps = CircleSegments / 2;
         if (size.Y >= size.X)
         {
             var r = size.X * 0.5f;

@@ -39,6 +39,26 @@ public sealed class Sprite
     /// <summary>Corners of a polygon sprite as fractions of its size about the centre (-0.5 to 0.5), convex, in order.</summary>
     public ReadOnlySpan<Vector2> Points => _points;
 
+    // The outline last traced for a size and pivot: the renderers sharing this sprite (a pool of bullets) trace it once.
+    private Vector2[]? _outline;
+    private int _outlineCount, _outlineSegments;
+    private Vector2 _outlineSize, _outlinePivot;
+
+    /// <summary>
+    /// The outline of this sprite's shape at <paramref name="size"/> about <paramref name="pivot"/>, its round parts in
+    /// <paramref name="segments"/> to a turn (see <see cref="Shapes.Outline"/>), traced again only when one of the three changes.
+    /// </summary>
+    internal ReadOnlySpan<Vector2> OutlineFor(Vector2 size, Vector2 pivot, int segments)
+    {
+        if (_outline is null || size != _outlineSize || pivot != _outlinePivot || segments != _outlineSegments)
+        {
+            _outline ??= new Vector2[Shapes.MaxPoints];
+            _outlineCount = Shapes.Outline(this, size, pivot, _outline, segments);
+            (_outlineSize, _outlinePivot, _outlineSegments) = (size, pivot, segments);
+        }
+        return _outline.AsSpan(0, _outlineCount);
+    }
+
     public static Sprite Rectangle(float width, float height, Color color, string name = "") => new(SpriteShape.Rectangle, new(width, height), color) { Name = name };
     public static Sprite Circle(float diameter, Color color, string name = "") => new(SpriteShape.Circle, new(diameter, diameter), color) { Name = name };
     public static Sprite Ellipse(float width, float height, Color color, string name = "") => new(SpriteShape.Circle, new(width, height), color) { Name = name };

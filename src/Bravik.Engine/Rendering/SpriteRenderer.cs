@@ -138,9 +138,12 @@ public class SpriteRenderer : Renderer
                 target.FillCircle(Vector2.Transform((new Vector2(0.5f) - pivot) * size * flip, m), new Vector2(m.M11, m.M12).Length() * size.X * 0.5f, color);
                 return;
         }
+        // Round parts as fine as their size on the screen needs: a capsule's ends are as wide as its shorter side.
+        var round = (sprite.Shape == SpriteShape.Capsule ? MathF.Min(size.X, size.Y) : MathF.Max(size.X, size.Y)) * 0.5f * scale;
+        var outline = sprite.OutlineFor(size, pivot, Shapes.SegmentsFor(round));
         Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];
-        var n = Shapes.Outline(sprite, size, pivot, points);
-        for (var i = 0; i < n; i++) points[i] = Vector2.Transform(points[i] * flip, m);
+        var n = outline.Length;
+        for (var i = 0; i < n; i++) points[i] = Vector2.Transform(outline[i] * flip, m);
         target.FillPolygon(points[..n], color);
     }
 

@@ -6,8 +6,10 @@ namespace Bravik.Game.Hud;
 using Bravik.Game.Frame;
 
 /// <summary>
-/// The floating numbers: every hit on an enemy (white), every hit on the hero (red) and every heal of the hero
-/// (green) jumps a pooled number up from its target, in game time, and gives it back to the pool.
+/// The floating numbers: the hits on an enemy (white), every hit on the hero (red) and every heal of the hero (green)
+/// jump a pooled number up from their target, in game time, and give it back to the pool. The hits one enemy takes
+/// in one frame rise as one number, their sum, sized by the largest of them, so a crowd under a storm of bullets reads
+/// as one number per enemy and frame instead of a pile of them.
 /// </summary>
 public class JumpNumberHitManager : Behaviour
 {
@@ -22,7 +24,7 @@ public class JumpNumberHitManager : Behaviour
 
     protected override void OnFirstFrame()
     {
-        InGameEvent.OnHitTextEnemyHit += SetNumber;
+        InGameEvent.OnHitTextEnemyHit += AddEnemyHit;
         InGameEvent.OnHitTextPlayerHit += OnPlayerHit;
         InGameEvent.OnHitTextPlayerHealing += SetNumber;
     }
@@ -35,8 +37,9 @@ public class JumpNumberHitManager : Behaviour
             _jumps.StopAll();
             Destroy(_jumps.GameObject);
         }
-        InGameEvent.OnHitTextEnemyHit -= SetNumber;
+        InGameEvent.OnHitTextEnemyHit -= AddEnemyHit;
         InGameEvent.OnHitTextPlayerHit -= OnPlayerHit;
+        _frameHits.Clear();
         InGameEvent.OnHitTextPlayerHealing -= SetNumber;
     }
 
@@ -100,6 +103,30 @@ public class JumpNumberHitManager : Behaviour
         _stackTimes[slot] = now;
         _stackCounts[slot] = 0;
         return 0;
+    }
+
+    /// <summary>The enemy hits of this frame so far, one entry a target: its sum and largest size, in the order first hit.</summary>
+    [DontCopy] private readonly FrameHits _frameHits = new();
+
+    /// <summary>An enemy hit: added to what its target took this frame, shown as one number when the frame's updates are done.</summary>
+    public void AddEnemyHit(Transform trans, long number, HitTextColor color, float size)
+    {
+        if (number <= 0 || trans == null) return;
+        _frameHits.Add(trans, number, color, size);
+    }
+
+    protected override void OnLateUpdate() => ShowFrameHits();
+
+    /// <summary>One number for each target hit since the last time, then none left waiting.</summary>
+    private void ShowFrameHits()
+    {
+        var hits = _frameHits;
+        for (var i = 0; i < hits.Count; i++)
+        {
+            ref readonly var hit = ref hits[i];
+            if (EngineObject.IsAlive(hit.Target)) SetNumber(hit.Target, hit.Sum, hit.Color, hit.Size);
+        }
+        hits.Clear();
     }
 
     public void OnPlayerHit(Transform trans, long number, HitTextColor color, float size)
@@ -329,5 +356,51 @@ public sealed class HitNumberTexts
         text = chars.ToString();
         if (_kept.Count < MaxKept) _kept.Add(text);
         return text;
+    }
+}
+
+/// <summary>
+/// Hits gathered per target until they are shown: one entry a target and colour, its amounts summed (held at the
+/// largest whole number) and its largest size kept. Nothing is made per hit once the rows have grown to the busiest
+/// frame's count.
+/// </summary>
+public sealed class FrameHits
+{
+    public struct Hit
+    {
+        public Transform Target;
+        public long Sum;
+        public HitTextColor Color;
+        public float Size;
+    }
+
+    private Hit[] _hits = new Hit[64];
+    private readonly Dictionary<(Transform, HitTextColor), int> _rows = new(64);
+
+    public int Count { get; private set; }
+
+    public ref readonly Hit this[int index] => ref _hits[index];
+
+    public void Add(Transform target, long amount, HitTextColor color, float size)
+    {
+        ref var row = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_rows, (target, color), out var known);
+        if (!known)
+        {
+            row = Count;
+            if (Count == _hits.Length) Array.Resize(ref _hits, Count * 2);
+            _hits[Count++] = new Hit { Target = target, Sum = amount, Color = color, Size = size };
+            return;
+        }
+        ref var hit = ref _hits[row];
+        hit.Sum = amount > long.MaxValue - hit.Sum ? long.MaxValue : hit.Sum + amount;
+        hit.Size = MathF.Max(hit.Size, size);
+    }
+
+    public void Clear()
+    {
+        if (Count == 0) return;
+        Array.Clear(_hits, 0, Count);
+        _rows.Clear();
+        Count = 0;
     }
 }

@@ -30,6 +30,39 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void A_group_draws_its_live_members_in_its_own_place_and_hands_them_back_when_they_leave_or_it_goes()
+    {
+        var f = new RenderFixture();
+        var square = Sprite.Rectangle(1, 1, Color.White);
+        var below = f.Sprite("below", square, Vector2.Zero, order: 4);
+        var above = f.Sprite("above", square, Vector2.Zero, order: 6);
+        var group = new GameObject("group").AddComponent<RendererGroup>();
+        group.SortingOrder = 5;
+        // Members of their own far above and below: drawn where the group stands, in the order they joined.
+        var first = f.Sprite("first", square, Vector2.Zero, order: 90);
+        var second = f.Sprite("second", square, Vector2.Zero, order: -90);
+        (below.Color, first.Color, second.Color, above.Color) = (Color.Red, Color.Green, Color.Blue, Color.Yellow);
+        first.DrawnBy = group;
+        second.DrawnBy = group;
+        Assert.Equal([Color.Red, Color.Green, Color.Blue, Color.Yellow], f.Draw().Select(c => c.Color));
+
+        // A member switched off is not drawn, and is drawn again, once, when it comes back.
+        first.Enabled = false;
+        Assert.Equal([Color.Red, Color.Blue, Color.Yellow], f.Draw().Select(c => c.Color));
+        Assert.Equal(1, group.MemberCount);
+        first.Enabled = true;
+        Assert.Equal(4, f.Draw().Count);
+
+        // Leaving the group, a member is drawn in its own place again; a group gone hands back the rest.
+        second.DrawnBy = null;
+        Assert.Equal(Color.Blue, f.Draw()[0].Color);
+        f.Host.World.Destroy(group.GameObject);
+        f.Draw();
+        Assert.Equal([Color.Red, Color.Yellow, Color.Green], f.Draw().Select(c => c.Color).Skip(1));
+        Assert.Null(first.DrawnBy);
+    }
+
+    [Fact]
     public void Redefining_the_layer_order_keeps_each_renderer_on_its_layer()
     {
         var f = new RenderFixture();

@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 namespace Bravik.Game.Tests.Content;
 
 /// <summary>
-/// The content code that builds the perks' and skills' objects, the arena's enemies and their brains, and the waves'
-/// spots holds no rule of the game as a number: stats, timings, speeds, areas and counts are read from the campaign's
+/// The content code that builds the perks' and skills' objects, the arena's enemies and their brains, the waves'
+/// spots and the level hazards holds no rule of the game as a number: stats, timings, speeds, areas and counts are read from the campaign's
 /// files. A number left there is a shape or a colour of a drawing, or trivia (0, 1, halves); the arena's own shape
 /// lives apart, in WaveTemplates.Arena.cs.
 /// </summary>
@@ -14,14 +14,17 @@ public partial class RuleNumberTests
     public static readonly string[] Guarded =
     [
         "powers/PerkTemplates.cs", "powers/SkillTemplates.cs", "powers/SkillTemplates.Gear.cs", "powers/PowersKit.cs",
-        "enemies/EnemyTemplates.cs", "enemies/EnemyBrains.cs", "level/WaveTemplates.cs",
+        "enemies/EnemyTemplates.cs", "enemies/EnemyBrains.cs", "enemies/KindTemplates.cs", "enemies/BossTemplates.cs",
+        "enemies/BossTemplates.Minibosses.cs", "enemies/BossTemplates.Drones.cs", "enemies/BossTemplates.Dozedazidided.cs",
+        "level/WaveTemplates.cs", "level/HazardArt.cs",
     ];
 
     /// <summary>
     /// What a line that draws says: sprites and rigs, colours, sort orders, the local placement of a drawn part, the
-    /// particle bursts' looks, the text size. A number on such a line is the drawing's.
+    /// particle bursts' looks, the text size, drawn lines, health bars, flames and rig parts, a pivot, an animation track.
+    /// A number on such a line is the drawing's.
     /// </summary>
-    [GeneratedRegex(@"Sprite\.|Color|Colour|WithAlpha|SortingOrder|LocalPosition|LocalScale|LocalRotation|Attachment\(|\.Bone\(|\.Animation\(|\.Rotate\(|Burst\(|\bArt\(|FontSize|RateOverTime|StartSpeed|StartSize|StartLifetime|ConeAngle|EmitRadius|Duration|timePerRound|\.Width\b")]
+    [GeneratedRegex(@"Sprite\.|Color|Colour|WithAlpha|SortingOrder|LocalPosition|LocalScale|LocalRotation|Attachment\(|\.Bone\(|\.Animation\(|\.Rotate\(|Burst\(|\bArt\(|FontSize|RateOverTime|StartSpeed|StartSize|StartLifetime|ConeAngle|EmitRadius|Duration|timePerRound|\.Width\b|PositionCount|SetPosition\(|Pivot|\.track\b|HealthBar|HideableBar|\bFlame\(|\bPart\(|ArmPointer\(|WarningLine\(")]
     private static partial Regex Drawing();
 
     /// <summary>Lines of the guarded files whose numbers are no rule, by file: each a part of a drawing, a parse or a pair.</summary>
@@ -37,6 +40,15 @@ public partial class RuleNumberTests
         ["enemies/EnemyTemplates.cs"] = ["line.PositionCount = 2;"],
         // A hazard is two words; an open column is looked for by half cells; the layouts after the first two; a boss pair.
         ["level/WaveTemplates.cs"] = ["words.Length != 2", "step += 0.5f", "number + 2 :", "turns.Count == 2"],
+        // The killer drone's three brains, its third the dive; the laser trap's beam before its level data sets it; the
+        // cannon barrel along its bone, a quarter turn from the lock-on's up axis.
+        ["enemies/KindTemplates.cs"] = ["new AIBrain[3]", "phase < 3", "phase == 2", "edge.SetPoints([Vector2.Zero, new Vector2(0f, 3f)])", "offsetAngle = 90f"],
+        // The tank's head door thrown off, spinning.
+        ["enemies/BossTemplates.cs"] = ["new Vector2(-2.5f, 7f)", "_velocity.Y -= 15f * dt", "Rotation += 400f * dt"],
+        // Where the tower stands on the second tank's hull.
+        ["enemies/BossTemplates.Minibosses.cs"] = ["_localPosXTower = -0.4f"],
+        // A laser hurts over most of its drawn width; the boss's two engines.
+        ["enemies/BossTemplates.Drones.cs"] = ["width * 0.8f", "new[] { -0.35f, 0.35f }"],
     };
 
     /// <summary>A number: whole or with a fraction, with its float suffix.</summary>

@@ -328,6 +328,31 @@ public class WidgetTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void The_hits_one_enemy_takes_in_one_frame_rise_as_one_number_their_sum()
+    {
+        Host.Step(5);
+        var near = Find<BaseEnemyLogic>("TargetNear");
+        var far = Find<BaseEnemyLogic>("TargetFar");
+        List<HitNumber> Rising() => Host.World.FindObjectsOfType<HitNumber>().Where(n => n.GameObject.ActiveSelf).ToList();
+        var before = Rising().Count;
+        var nearHealth = near.enemyHealth!;
+        // Three bullets on one target and one on another, all in one frame: two numbers, the first the sum of three.
+        foreach (var damage in new[] { 25f, 40f, 7f }) nearHealth.HitBullet(new BulletPower(damage));
+        far.enemyHealth!.HitBullet(new BulletPower(30f));
+        Host.Step();
+        var risen = Rising();
+        Assert.Equal(before + 2, risen.Count);
+        Assert.Single(risen, n => n.Markup.EndsWith(">72</size>", StringComparison.Ordinal));
+        Assert.Single(risen, n => n.Markup.EndsWith(">30</size>", StringComparison.Ordinal));
+        Assert.Equal(600 - 72, nearHealth.CurrentHealth);
+        // The next frame's hit on the same target is a number of its own.
+        nearHealth.HitBullet(new BulletPower(9f));
+        Host.Step();
+        Assert.Equal(before + 3, Rising().Count);
+        Assert.Single(Rising(), n => n.Markup.EndsWith(">9</size>", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_steady_stream_of_hits_and_heals_allocates_nothing_once_its_numbers_are_pooled()
     {
         Host.Step(5);

@@ -49,6 +49,47 @@ public class BulletPoolTests
     }
 
     [Fact]
+    public void Flying_bullets_are_drawn_once_each_through_their_managers_group_and_pooled_ones_not_at_all()
+    {
+        var scene = new PatternScene();
+        var screen = new Bravik.Engine.Tests.Rendering.RecordingRenderer();
+        scene.Host.World.Renderer = screen;
+        new Bravik.Engine.Core.GameObject("camera") { Tag = Bravik.Engine.Rendering.Camera.MainTag }.AddComponent<Bravik.Engine.Rendering.Camera>().OrthographicSize = 5f;
+        var look = scene.BulletTemplate.AddComponent<Bravik.Engine.Rendering.SpriteRenderer>();
+        look.Sprite = Bravik.Engine.Rendering.Sprite.Circle(0.2f, Bravik.Engine.Rendering.Color.Red);
+        look.SortingOrder = 20;
+        var core = new Bravik.Engine.Core.GameObject("Core", scene.BulletTemplate.Transform).AddComponent<Bravik.Engine.Rendering.SpriteRenderer>();
+        core.Sprite = Bravik.Engine.Rendering.Sprite.Circle(0.1f, Bravik.Engine.Rendering.Color.White);
+        core.SortingOrder = 21;
+        // Below the bullets and above them, drawn by the cameras in their own places.
+        var floor = new Bravik.Engine.Core.GameObject("Floor").AddComponent<Bravik.Engine.Rendering.SpriteRenderer>();
+        floor.Sprite = Bravik.Engine.Rendering.Sprite.Rectangle(1f, 1f, Bravik.Engine.Rendering.Color.Grey);
+        var front = new Bravik.Engine.Core.GameObject("Front").AddComponent<Bravik.Engine.Rendering.SpriteRenderer>();
+        front.Sprite = Bravik.Engine.Rendering.Sprite.Rectangle(1f, 1f, Bravik.Engine.Rendering.Color.Blue);
+        front.SortingOrder = 30;
+        scene.Pool.CreatePool(scene.BulletTemplate, 4);
+        var flying = Enumerable.Range(0, 3).Select(i => scene.Pool.GetBullet(scene.BulletTemplate, new Vector3(i - 1f, 0f, 0f), false)!).ToList();
+        List<Bravik.Engine.Rendering.Color> Frame()
+        {
+            screen.Calls.Clear();
+            scene.Host.Step();
+            return screen.Calls.Select(c => c.Color).ToList();
+        }
+
+        var red = Bravik.Engine.Rendering.Color.Red;
+        var white = Bravik.Engine.Rendering.Color.White;
+        Assert.Equal([Bravik.Engine.Rendering.Color.Grey, red, red, red, white, white, white, Bravik.Engine.Rendering.Color.Blue], Frame());
+        // The cameras hold the floor, the front and the two groups, not six sprites of bullets.
+        Assert.Equal(4, scene.Host.World.GetSystem<Bravik.Engine.Rendering.RenderSystem>().RendererCount);
+
+        scene.Pool.ReleaseBullet(flying[1], false);
+        Assert.Equal(2, Frame().Count(c => c == red));
+        Assert.Null(flying[1].GetComponent<Bravik.Engine.Rendering.SpriteRenderer>()!.DrawnBy);
+        Assert.Same(flying[1], scene.Pool.GetBullet(scene.BulletTemplate, Vector3.Zero, false));
+        Assert.Equal(3, Frame().Count(c => c == white));
+    }
+
+    [Fact]
     public void A_bullet_released_twice_enters_its_stack_once()
     {
         var scene = new PatternScene();

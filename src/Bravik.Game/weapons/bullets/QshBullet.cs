@@ -108,8 +108,12 @@ public class QshBullet : Behaviour
 
     protected Transform CachedTransform => m_transformCache ??= Transform;
 
+    /// <summary>The sprites of the bullet and its parts, drawn by the bullet manager's groups while it flies there.</summary>
+    [DontCopy] internal SpriteRenderer[] m_looks = [];
+
     protected override void OnCreate()
     {
+        m_looks = GameObject.GetComponentsInChildren<SpriteRenderer>(true).ToArray();
         m_transformCache = Transform;
         m_tentacleBullet = GetComponent<QshTentacleBullet>();
         m_created = true;

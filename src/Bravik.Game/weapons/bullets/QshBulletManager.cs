@@ -1,8 +1,15 @@
+using Bravik.Engine.Rendering;
+
 namespace Bravik.Game.Weapons;
 
 using Bravik.Game.Frame;
 
 /// <summary>The bullets in flight, all moved from one loop instead of a per-frame call each.</summary>
+/// <remarks>
+/// While a bullet sits here its sprites are drawn by one renderer group per sorting layer and order (see
+/// <see cref="RendererGroup"/>), so the cameras walk and sort a few groups instead of every bullet's sprites; each
+/// sprite still draws as it would on its own, and goes back to the cameras when its bullet leaves.
+/// </remarks>
 /// <remarks>
 /// Each bullet knows its slot, so taking one out costs the same however many fly: its slot is emptied and the list is
 /// closed up, in order, after the next walk (or once half of it is empty). Bullets are moved in the order they came.
@@ -30,6 +37,22 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
         flight.Transform = bullet.Transform;
         bullet.m_manager = this;
         bullet.m_managerSlot = ++m_count;
+        foreach (var look in bullet.m_looks)
+            if (EngineObject.IsAlive(look)) look.DrawnBy = GroupFor(look);
+    }
+
+    [DontCopy] private readonly Dictionary<(int Layer, int SortingLayerId, int SortingOrder), RendererGroup> m_groups = new();
+
+    /// <summary>The group drawing the bullets' sprites of <paramref name="look"/>'s layer and place in the order, made on first need.</summary>
+    private RendererGroup GroupFor(SpriteRenderer look)
+    {
+        var key = (look.GameObject.Layer, look.SortingLayerId, look.SortingOrder);
+        if (m_groups.TryGetValue(key, out var group) && EngineObject.IsAlive(group)) return group;
+        group = new GameObject("BulletSprites", Transform) { Layer = key.Layer }.AddComponent<RendererGroup>();
+        group.SortingLayerId = key.SortingLayerId;
+        group.SortingOrder = key.SortingOrder;
+        m_groups[key] = group;
+        return group;
     }
 
     public void RemoveBullet(QshBullet bullet, bool destroy)
@@ -84,6 +107,8 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
         bullet.m_ownFlight = flight;
         bullet.m_manager = null;
         bullet.m_managerSlot = 0;
+        foreach (var look in bullet.m_looks)
+            if (EngineObject.IsAlive(look)) look.DrawnBy = null;
         flight = default;
         m_emptySlots++;
     }
