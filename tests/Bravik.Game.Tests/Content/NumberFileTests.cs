@@ -219,5 +219,8 @@ public class NumberFileTests
 
         var brain = Assert.Throws<ContentError>(() => new EnemyTemplates(Book(kinds: k => k["Hound"]!["brain"]!.AsObject().Remove("sight"))));
         Assert.Equal("kinds.json: Hound: the brain needs \"sight\"", brain.Message);
+
+        var file = Assert.Throws<ContentError>(() => ContentBook.Default.Numbers("rules.json"));
+        Assert.Equal("rules.json: the file: is not a number file of the campaign's", file.Message);
     }
 }
