@@ -8,8 +8,11 @@ namespace Bravik.Bench;
 /// managers, the hero with its gun, 40 enemies walking and hovering on their brains, and 2,000 hero bullets in
 /// flight among them. Beside it, the bullet and hit work alone written plainly over struct arrays. More enemies stand
 /// across the same floor, so a larger crowd is a denser one (<c>quick LevelBench Enemies=640 Bullets=2000</c>).
+/// The quick runner times 600 frames (10 s of play, the bullets' rings turning round three times): the frame's cost
+/// swings by a fifth from one stretch of 30 frames to the next as the crowd and the rings move.
 /// </summary>
 [MemoryDiagnoser]
+[QuickWindow(600)]
 public class LevelBench
 {
     private BusyWave _wave = null!;

@@ -12,6 +12,7 @@ namespace Bravik.Bench;
 /// from the same random draws, so growth from 500 to 8,000 bodies can be read against a plain grid's.
 /// </summary>
 [MemoryDiagnoser]
+[QuickWindow(3000)]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByParams)]
 public class PhysicsBench
 {

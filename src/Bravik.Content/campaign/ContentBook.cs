@@ -60,7 +60,10 @@ public sealed class ContentBook
     private readonly Dictionary<string, NumberTable> _numbers;
 
     /// <summary>The number file <paramref name="file"/> this book was given, or the shipped content's.</summary>
-    public NumberTable Numbers(string file) => _numbers.TryGetValue(file, out var table) ? table : Default.Numbers(file);
+    public NumberTable Numbers(string file) =>
+        _numbers.TryGetValue(file, out var table) ? table
+        : Array.IndexOf(NumberFiles, file) < 0 || ReferenceEquals(this, Default) ? throw new ContentError(file, "the file", "is not a number file of the campaign's")
+        : Default.Numbers(file);
 
     /// <summary>The numbers of the objects the hero's perks and skills leave in the level, by object (powers.json).</summary>
     public NumberTable Powers => Numbers(PowersFile);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 
@@ -61,15 +62,27 @@ public sealed class NumberTable
     private static string N(float value) => value.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>One entry's numbers by name.</summary>
+/// <summary>One entry's numbers by name, and which of them the code has asked for.</summary>
 public sealed class Numbers(string file, string entry, Dictionary<string, float> values)
 {
+    private readonly ConcurrentDictionary<string, bool> _asked = new(StringComparer.Ordinal);
+
     public string File { get; } = file;
     public string Entry { get; } = entry;
     public IReadOnlyDictionary<string, float> Values { get; } = values;
 
     /// <summary>The number <paramref name="name"/>; a missing one names the file and the entry.</summary>
-    public float this[string name] => Values.TryGetValue(name, out var value) ? value : throw Error("needs \"" + name + "\"");
+    public float this[string name]
+    {
+        get
+        {
+            _asked.TryAdd(name, true);
+            return Values.TryGetValue(name, out var value) ? value : throw Error("needs \"" + name + "\"");
+        }
+    }
+
+    /// <summary>The numbers no code has asked for so far: once everything is built, a misspelt or stale name.</summary>
+    public IEnumerable<string> Unasked => Values.Keys.Where(name => !_asked.ContainsKey(name));
 
     /// <summary>A count: a whole number the lint holds to being one.</summary>
     public int Count(string name) => (int)this[name];

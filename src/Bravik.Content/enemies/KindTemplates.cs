@@ -946,7 +946,8 @@ public sealed class KindTemplates
         logic._angleDown = r.Num("sweepDown");
         logic._rotationSpeed = r.Num("sweepSpeed");
 
-        var flame = ProjectileLooks.FlameJet("FiremanFlame", PlayerMask, dps: (int)r.Num("flameDps"), length: r.Num("reach"));
+        var flame = ProjectileLooks.FlameJet("FiremanFlame", PlayerMask, dps: (int)r.Num("flameDps"), length: r.Num("reach"), width: r.Num("flameWidth"),
+            speed: r.Num("flameSpeed"));
         flame.Transform.SetParent(go.Transform);
         var mount = flame.GameObject.AddComponent<FlameMount>();
         mount.mount = nozzle.Transform;

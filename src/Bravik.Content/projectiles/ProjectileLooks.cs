@@ -112,14 +112,15 @@ internal static class ProjectileLooks
 
     /// <summary>
     /// A flame jet growing along its local x: tongues of orange and yellow fire thrown forward in world space, so a sweep
-    /// leaves a curl of fire behind, over the jet's damage box.
+    /// leaves a curl of fire behind, over the jet's damage box: <paramref name="width"/> across, growing at
+    /// <paramref name="speed"/> to <paramref name="length"/>.
     /// </summary>
-    public static Flamethrower FlameJet(string name, int targetMask, long dps, float length)
+    public static Flamethrower FlameJet(string name, int targetMask, long dps, float length, float width, float speed)
     {
         var go = new GameObject(name) { Layer = Physics2D.LayerIndex(InGameConst.LAYER_ENEMY_BULLET) };
         go.SetActive(false);
         var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector2(0f, 0.55f);
+        box.Size = new Vector2(0f, width);
         box.IsTrigger = true;
         var fx = new GameObject("Fire", go.Transform);
         // The particles leave along the emitter's up; turned a quarter, up is the jet's forward.
@@ -129,7 +130,7 @@ internal static class ProjectileLooks
         var jet = go.AddComponent<Flamethrower>();
         jet._fxFlame = fx;
         jet._length = length;
-        jet._speedFlame = 9f;
+        jet._speedFlame = speed;
         jet._targetLayerMask = targetMask;
         jet.DPS = dps;
         go.SetActive(true);

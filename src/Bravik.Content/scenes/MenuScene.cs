@@ -76,6 +76,7 @@ public static class MenuScene
         manager.CurActiveMenu = home;
         home.OnBack.AddListener(homeManager.OverrideBack_ShowQuitGame);
         managerObject.AddComponent<UIManagerBack>();
+        managerObject.AddComponent<UIPopupOkKeys>();
 
         AdSuppliesScreen.RatingPopup(popupCanvas.Transform);
         ForceUpdateNotice(popupCanvas.Transform);

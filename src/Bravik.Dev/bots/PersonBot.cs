@@ -33,16 +33,26 @@ public sealed class PersonBot : ScriptedPlayer
     [DontCopy] private object? _nodeSeen;
     [DontCopy] private bool _idleThisNode;
     [DontCopy] private int _campaignTries;
+    [DontCopy] private object? _menuSeen;
+    [DontCopy] private bool _lockUrge;
+    [DontCopy] private bool _wanders;
+    [DontCopy] private bool _declines;
     [DontCopy] private StoryOpening? _storySeen;
     [DontCopy] private bool _skipsStory;
 
     /// <summary>Every tap it made and every choice worth replaying, with the frame.</summary>
     public List<string> Journal { get; } = [];
 
-    /// <summary>The last lock overlay it tapped and the real time of the tap: a locked button is to say why.</summary>
-    public (double At, string What)? LockTapped { get; set; }
+    /// <summary>
+    /// The last lock overlay it tapped, the real time of the tap and the words its lock gives for what opens it: a
+    /// locked button is to say them.
+    /// </summary>
+    public (double At, string What, string? Why)? LockTapped { get; set; }
 
     [DontCopy] private double _lastTapAt = double.NegativeInfinity;
+
+    /// <summary>The way in that took four taps with nothing coming of them (the same screen, nothing said), once seen.</summary>
+    public string? TappedInVain { get; set; }
 
     protected override double TapGap => 0.25;
 
@@ -65,9 +75,10 @@ public sealed class PersonBot : ScriptedPlayer
 
     private bool Chance(double p) => _rng.NextDouble() < p;
 
+    /// <summary>A person taps what it sees: a button under a popup, the loading screen or a dark layer is not tapped.</summary>
     private bool Tap(UIButton? button, string what)
     {
-        if (button == null || !button.GameObject.ActiveInHierarchy || !Tap(button)) return false;
+        if (button == null || !Reaches(button) || !Tap(button)) return false;
         _lastTapAt = RealNow;
         Note("taps " + what);
         return true;
@@ -116,31 +127,57 @@ public sealed class PersonBot : ScriptedPlayer
     {
         if (RealNow < _nextWildTap) return false;
         _nextWildTap = RealNow + 2.0 + _rng.NextDouble() * 10.0;
-        // A lock under the tutorial's dark layer is not one a person reaches for.
-        if (Chance(0.3) && !UITutorialSystem.IsShowing && World.FindObjectOfType<UILockButtonManager>() is { } locks)
-        {
-            var shown = locks.lstRectOverlay.Where(o => o.GameObject.ActiveInHierarchy).ToList();
-            if (shown.Count > 0)
-            {
-                var overlay = shown[_rng.Next(shown.Count)];
-                if (Tap(overlay))
-                {
-                    _lastTapAt = RealNow;
-                    LockTapped = (RealNow, overlay.GameObject.Name);
-                    Note("taps the lock " + overlay.GameObject.Name);
-                    return true;
-                }
-            }
-        }
-        var buttons = World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GameObject.ActiveInHierarchy && b.GetComponent<UIRect>() is { Size.X: > 0f }).ToList();
+        if (Chance(0.3) && TapALock()) return true;
+        var buttons = World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GetComponent<UIRect>() is { Size.X: > 0f } && Reaches(b)).ToList();
         if (buttons.Count == 0) return false;
         var button = buttons[_rng.Next(buttons.Count)];
         return Tap(button, "at random " + button.GameObject.Name);
     }
 
+    /// <summary>
+    /// Taps one of the locks a person can reach on the screen, and notes the words its lock gives for what opens it. A
+    /// lock under the tutorial's dark layer, a popup or the loading screen, or off the screen, is not one a person reaches for.
+    /// </summary>
+    private bool TapALock()
+    {
+        var shown = ReachableLocks();
+        if (shown.Count == 0) return false;
+        var (manager, lockOver, index) = shown[_rng.Next(shown.Count)];
+        if (!Tap(lockOver)) return false;
+        _lastTapAt = RealNow;
+        _lockUrge = false;
+        LockTapped = (RealNow, lockOver.GameObject.Name, manager.reasonOf?.Invoke(index));
+        Note("taps the lock " + lockOver.GameObject.Name);
+        return true;
+    }
+
+    private bool Reaches(UIButton button) => button.GameObject.ActiveInHierarchy && button.GetComponent<UIRect>() is { } rect
+        && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), button);
+
+    private List<(UILockButtonManager Locks, UIRect Overlay, int Id)> ReachableLocks() => UITutorialSystem.IsShowing ? []
+        : World.FindObjectsOfType<UILockButtonManager>()
+            .SelectMany(locks => locks.lstRectOverlay.Select((overlay, id) => (locks, overlay, id)))
+            .Where(l => l.overlay.GetComponent<UIButton>() is { } button && Reaches(button)).ToList();
+
     private void PlayMenus()
     {
         _nodeSeen = null;
+        // A screen or popup seen for the first time: a person often reaches for what is locked on it before going on.
+        var screen = (object?)UIManager.Instance?.CurActivePopup ?? UIManager.Instance?.CurActiveMenu;
+        if (!ReferenceEquals(screen, _menuSeen))
+        {
+            _menuSeen = screen;
+            _campaignTries = 0;
+            _declines = Chance(0.3);
+            // The wish to see what a lock says stays until a lock is at hand.
+            _lockUrge |= Chance(0.5);
+            _wanders = Chance(0.25);
+        }
+        if (_lockUrge && ReachableLocks().Count > 0)
+        {
+            if (Thought(_menuSeen ?? (object)this)) TapALock();
+            return;
+        }
         if (WildTap()) return;
         // The tutorial leads: its step is tapped after a look.
         if (TutorialBot.MenuStepButton() is { } step)
@@ -148,11 +185,31 @@ public sealed class PersonBot : ScriptedPlayer
             if (Thought(step.Button)) Tap(step.Button, step.Name is { } name ? "step " + name : "the tutorial's reward");
             return;
         }
-        if (PlayBot.CampaignButton(World) is { } next)
+        // Now and then a person goes back from where the game leads, to look around the home.
+        if (_wanders && UIManager.Instance is { CurActivePopup: null } && !UITutorialSystem.IsShowing && WaysBack() is { Count: > 0 } ways)
         {
-            // A way in that does not open after a few tries: a person tries something else on the screen.
+            if (Thought(ways[0]))
+            {
+                _wanders = false;
+                Tap(ways[_rng.Next(ways.Count)], "the way back, to look around");
+            }
+            return;
+        }
+        // A question (go on with a node, spend on something): now and then a person says no.
+        if (_declines && PlayBot.Button(World, "[btn_Cancel]") is { } no && PlayBot.Button(World, "[btn_Accept]") is not null)
+        {
+            if (Thought(no) && Tap(no, "no to the question")) _declines = false;
+            return;
+        }
+        if (PlayBot.CampaignButton(World) is { } next && Reaches(next))
+        {
+            // What a tap says (no stamina, a lock) is an answer: the way in is tried afresh.
+            if (UIToast_Text.HasInstance && UIToast_Text.Instance.IsShowing) _campaignTries = 0;
+            // A way in that does not open after a few tries, with nothing said: a person tries something else on the screen.
             if (_campaignTries >= 4)
             {
+                TappedInVain = next.GameObject.Name;
+                Note(next.GameObject.Name + " did nothing, four times");
                 _campaignTries = 0;
                 _nextWildTap = 0;
                 WildTap();
@@ -162,10 +219,12 @@ public sealed class PersonBot : ScriptedPlayer
             return;
         }
         // Somewhere else in the menus: the way back.
-        var back = World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GameObject.ActiveInHierarchy
-            && (b.GameObject.Name.Contains("Back", StringComparison.OrdinalIgnoreCase) || b.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))).ToList();
+        var back = WaysBack();
         if (back.Count > 0 && Thought(back[0])) Tap(back[_rng.Next(back.Count)], "the way back");
     }
+
+    private List<UIButton> WaysBack() => World.FindObjectsOfType<UIButton>().Where(b => b.IsInteractable && b.GameObject.ActiveInHierarchy
+        && (b.GameObject.Name.Contains("Back", StringComparison.OrdinalIgnoreCase) || b.GameObject.Name.Contains("Close", StringComparison.OrdinalIgnoreCase))).ToList();
 
     private void PlayLevel()
     {

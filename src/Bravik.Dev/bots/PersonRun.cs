@@ -22,7 +22,8 @@ namespace Bravik.Dev.Bots;
 /// see go wrong, and writes each failure with the seed and the run's frame, so that the run can be replayed:
 /// a hero is in the level, or a revive, end or result panel is up, within 2 s of it going; no wave runs on for
 /// <see cref="StuckWaveSeconds"/> with nothing left to kill; no spotlight points at a hidden target; a tap on a locked
-/// button says why; and after a restart the account and the node in progress are what they were.
+/// button says why; the way into the campaign opens, or says why not; and after a restart the account and the node in
+/// progress are what they were.
 /// </summary>
 public sealed class PersonRun
 {
@@ -142,6 +143,7 @@ public sealed class PersonRun
         CheckWave();
         CheckSpotlight();
         CheckLock();
+        CheckInVain();
         CheckAccountBack();
         CheckNodeTold();
     }
@@ -314,13 +316,21 @@ public sealed class PersonRun
         if (_spotHidden >= SpotlightGraceSeconds && _spotHidden < SpotlightGraceSeconds + _frameDelta) Fail("the spotlight of " + hidden + " points at a hidden target");
     }
 
+    private void CheckInVain()
+    {
+        if (Bot.TappedInVain is not { } what) return;
+        Bot.TappedInVain = null;
+        Fail("four taps on " + what + " did nothing and said nothing");
+    }
+
     private void CheckLock()
     {
         if (Bot.LockTapped is not { } tap) return;
-        if (UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true, txtDescription.Text.Length: > 0 }) _lockAnswered = true;
+        // Its own words, not whatever message was already up.
+        if (!string.IsNullOrEmpty(tap.Why) && UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true } toast && toast.txtDescription?.Text == tap.Why) _lockAnswered = true;
         if (World.Clock.UnscaledTime - tap.At < LockGraceSeconds) return;
         LockTapsJudged++;
-        if (!_lockAnswered) Fail("a tap on the locked " + tap.What + " says nothing of what opens it");
+        if (!_lockAnswered) Fail("a tap on the locked " + tap.What + " says nothing of what opens it" + (string.IsNullOrEmpty(tap.Why) ? " (its lock has no words)" : " (\"" + tap.Why + "\")"));
         _lockAnswered = false;
         Bot.LockTapped = null;
     }

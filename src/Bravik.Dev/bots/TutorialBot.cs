@@ -39,7 +39,7 @@ public sealed class TutorialBot : ScriptedPlayer
     [DontCopy] public string? HoldAt = Environment.GetEnvironmentVariable(HoldVariable);
     [DontCopy] private bool _holding;
 
-    /// <summary>Whether it closes the OK dialogs with the keyboard (Enter and Escape by turns) instead of a tap.</summary>
+    /// <summary>Whether it closes the OK dialogs and a zone's result with the keyboard (Enter and Escape by turns) instead of a tap.</summary>
     [DontCopy] public bool ClosesWithKeys;
 
     [DontCopy] private double _nextKeyTime;
@@ -282,7 +282,8 @@ public sealed class TutorialBot : ScriptedPlayer
         if (MenuStepButton() is not { } wanted) return;
         if (wanted.Name is not { } name)
         {
-            Tap(wanted.Button, "the reward or the zone's result");
+            if (UICampaignManager.IsShowingMissionResult) Close(wanted.Button, "the zone's result");
+            else Tap(wanted.Button, "the reward");
             return;
         }
         if (name == HoldAt)

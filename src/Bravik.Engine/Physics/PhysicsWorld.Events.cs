@@ -19,13 +19,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// What a step reads of a touching pair each time it finds it: its key, the step it was last seen in, the
-    /// generations that tell whether either side was switched off and on since it began, and which side is first.
+    /// What a step reads of a touching pair when it finds it by its key: its key, the generations that tell whether
+    /// either side was switched off and on since it began, and which side is first. The step it was last seen in lies
+    /// apart (<see cref="PairTable.Steps"/>).
     /// </summary>
     private struct PairMark
     {
         public long Key;
-        public int Step;
         public int GenA, GenB;
         /// <summary>The id of <see cref="PairState.A"/>.</summary>
         public int IdA;
@@ -57,23 +57,24 @@ public sealed partial class PhysicsWorld
     /// Notes that the owners of proxies <paramref name="pa"/> and <paramref name="pb"/> touch in this step;
     /// <paramref name="normal"/> points towards a. Ids and generations are read beside the proxies, so a pair that
     /// stays costs no look at either collider, and it is found through the place either proxy was last noted in.
-    /// Gives the pair's place.
+    /// Gives the pair's place. <paramref name="hint"/> is a place the pair may be in (see <see cref="PairTable.Find(long, int, int, int)"/>).
     /// </summary>
-    private int Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
+    private int Touch(PairTable pairs, int pa, int pb, Vector2 point, Vector2 normal, Vector2 relativeVelocity, int hint = -1)
     {
         var trigger = ReferenceEquals(pairs, _triggerPairs);
         ref var ia = ref _info[pa];
         ref var ib = ref _info[pb];
         var key = KeyOf(ia.Id, ib.Id);
-        var slot = pairs.Find(key, pa, pb);
+        var slot = pairs.Find(key, pa, pb, hint);
         if (slot >= 0)
         {
             ref var mark = ref pairs.Marks[slot];
             var same = mark.IdA == ia.Id;
             if (mark.GenA == (same ? ia.Generation : ib.Generation) && mark.GenB == (same ? ib.Generation : ia.Generation))
             {
-                if (mark.Step == _step) return slot;
-                mark.Step = _step;
+                ref var seen = ref pairs.Steps[slot];
+                if (seen == _step) return slot;
+                seen = _step;
                 if (!same)
                 {
                     normal = -normal;
@@ -98,7 +99,7 @@ public sealed partial class PhysicsWorld
         var a = _owners[pa]!;
         var b = _owners[pb]!;
         ref var began = ref pairs.Marks[slot];
-        began.Step = _step;
+        pairs.Steps[slot] = _step;
         began.GenA = ia.Generation;
         began.GenB = ib.Generation;
         began.IdA = ia.Id;
@@ -118,9 +119,9 @@ public sealed partial class PhysicsWorld
         // Its place was handed on since (a listener turned the pair away as it began): the pair is noted afresh.
         if (!pairs.Holds(known.Slot, known.Key)) return Touch(pairs, tp, known.Proxy, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var slot = known.Slot;
-        ref var mark = ref pairs.Marks[slot];
-        if (mark.Step == _step) return slot;
-        mark.Step = _step;
+        ref var seen = ref pairs.Steps[slot];
+        if (seen == _step) return slot;
+        seen = _step;
         NoteStay(pairs, trigger: true, slot, known.TellsStay);
         return slot;
     }
@@ -151,11 +152,12 @@ public sealed partial class PhysicsWorld
 
     private void CloseUnseen(PairTable pairs, bool trigger)
     {
-        var marks = pairs.Marks;
+        var steps = pairs.Steps;
         for (var i = 0; i < pairs.Top; i++)
         {
-            ref var mark = ref marks[i];
-            if (!mark.Used || mark.Step == _step) continue;
+            // A free place is marked as seen in no step, so only the pairs not seen in this one are read further.
+            var seen = steps[i];
+            if (seen == _step || seen == PairTable.Free) continue;
             _events.Add(EventAt(EventKind.Exit, pairs, trigger, i));
             pairs.RemoveAt(i);
         }
@@ -314,8 +316,18 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private sealed class PairTable
     {
+        /// <summary>A place's <see cref="Steps"/> while it holds no pair.</summary>
+        public const int Free = int.MinValue;
+
         public PairMark[] Marks = new PairMark[256];
         public PairState[] States = new PairState[256];
+        /// <summary>By place, the step its pair was last seen in (<see cref="Free"/> for a free place), side by side so that closing the unseen reads little.</summary>
+        public int[] Steps = NewSteps(256);
+        /// <summary>
+        /// By place, how many times a pair left it: a place noted with its version still holds the same pair while
+        /// the version stands, so a pair that stays is found there without a look at its mark.
+        /// </summary>
+        public int[] Versions = new int[256];
         /// <summary>Each bucket's first place, plus one; 0 for an empty bucket.</summary>
         private int[] _buckets = new int[256];
         private int _shift = 64 - 8;
@@ -331,9 +343,14 @@ public sealed partial class PhysicsWorld
 
         private int Bucket(long key) => (int)((ulong)key * 0x9E3779B97F4A7C15UL >> _shift);
 
-        /// <summary>The place of the pair of <paramref name="key"/>, whose proxies are <paramref name="pa"/> and <paramref name="pb"/>; -1 when it is not here.</summary>
-        public int Find(long key, int pa, int pb)
+        /// <summary>
+        /// The place of the pair of <paramref name="key"/>, whose proxies are <paramref name="pa"/> and
+        /// <paramref name="pb"/>; -1 when it is not here. Looked for first in <paramref name="hint"/> (-1 for none),
+        /// then in the place either proxy was last noted in, then by its key.
+        /// </summary>
+        public int Find(long key, int pa, int pb, int hint = -1)
         {
+            if (Holds(hint, key)) return hint;
             var last = _lastOf;
             if (pa < last.Length && pb < last.Length)
             {
@@ -377,6 +394,10 @@ public sealed partial class PhysicsWorld
                 {
                     Array.Resize(ref Marks, Marks.Length * 2);
                     Array.Resize(ref States, Marks.Length);
+                    Array.Resize(ref Versions, Marks.Length);
+                    var steps = NewSteps(Marks.Length);
+                    Steps.CopyTo(steps, 0);
+                    Steps = steps;
                 }
                 slot = Top++;
             }
@@ -411,8 +432,17 @@ public sealed partial class PhysicsWorld
             mark = default;
             mark.Next = _free;
             States[slot] = default;
+            Steps[slot] = Free;
+            Versions[slot]++;
             _free = slot;
             _freeCount++;
+        }
+
+        private static int[] NewSteps(int length)
+        {
+            var steps = new int[length];
+            Array.Fill(steps, Free);
+            return steps;
         }
 
         private void Remember(int pa, int pb, int slot)

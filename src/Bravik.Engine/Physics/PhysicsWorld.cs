@@ -121,7 +121,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders.Add(c);
         // A collider coming or going changes only its own attachment; the whole list is rebuilt only for bodies.
         if (!_attachmentsDirty) Attach(c);
-        _layoutStale = true;
+        if (InSwarm(c)) CountSwarm(c, 1);
+        else _layoutStale = true;
         c.ShapeChanged();
         SyncCollider(c);
     }
@@ -129,6 +130,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Unregister(Collider c)
     {
         if (c._physics != this) return;
+        if (InSwarm(c)) CountSwarm(c, -1);
+        else _layoutStale = true;
         ReleaseProxies(c);
         SwapRemove(_colliders, c);
         c._physics = null;
@@ -139,7 +142,26 @@ public sealed partial class PhysicsWorld : EngineSystem
         c._generation++;
         c._body?._colliders.Remove(c);
         c._body = null;
-        _layoutStale = true;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="c"/> is a trigger without a body on a reversed layer while what <see cref="TakeLayers"/>
+    /// gathered still stands: a bullet fired from a pool or going back to it. Such a trigger is in none of the step's
+    /// lists (its pairs are found from its partners' side), so it comes and goes by the counts alone, and the layers
+    /// are not gathered again for every collider because one bullet came or went.
+    /// </summary>
+    private bool InSwarm(Collider c) =>
+        c.IsTrigger && c._body is null && !_attachmentsDirty && !_layoutStale && World.LayerChanges == _seenLayerChanges &&
+        ((1 << (c.Layer & 31)) & _reversedLayers) != 0;
+
+    /// <summary>A member of a reversed layer's swarm (see <see cref="InSwarm"/>) came (1) or went (-1).</summary>
+    private void CountSwarm(Collider c, int by)
+    {
+        var layer = c.Layer & 31;
+        _layerCounts[layer] += by;
+        _triggerCounts[layer] += by;
+        // A still trigger's pairs with still shapes are told again without a test only while no still shape came or went.
+        _stillChanges++;
     }
 
     internal void Register(Rigidbody b)
@@ -190,7 +212,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>One collider's shape changed: only its object is looked at again, not every collider.</summary>
     internal void MarkShapeChanged(Collider c)
     {
-        _layoutStale = true;
+        // A swarm member's shape is kept in none of the step's lists, only beside its proxies as it is filed.
+        if (!InSwarm(c)) _layoutStale = true;
         // Its kept local shape is taken again when it is next filed.
         foreach (var id in c._proxies) _local[id].Count = 0;
         // Its object is queued below: the move handed over is taken from the transform again.
@@ -524,6 +547,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodiesStale = true;
         _triggers.Clear();
         _partners.Clear();
+        _partnersChanges++;
         Array.Clear(_layerCounts);
         Array.Clear(_triggerCounts);
         for (var i = 0; i < _colliders.Count; i++)
@@ -538,7 +562,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (c.IsTrigger)
                 {
                     _triggerCounts[layer]++;
-                    _triggers.AddRange(proxies);
+                    // A reversed layer's triggers are met from their partners' side (see FindReversedTriggerPairs).
+                    if ((bit & _reversedLayers) == 0) _triggers.AddRange(proxies);
                 }
                 if ((bit & _partnerLayers) != 0) _partners.AddRange(proxies);
             }
@@ -1073,31 +1098,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (quiet) _knownAt = _stillChanges;
     }
 
-    /// <summary>Each collider on a layer that touches a reversed trigger layer asks for that layer's triggers around it.</summary>
-    private void FindReversedTriggerPairs(int reversed)
-    {
-        for (var i = 0; i < _partners.Count; i++)
-        {
-            var op = _partners[i];
-            var wanted = reversed & Layers.TouchMask(BitOperations.TrailingZeroCount(_layerBits[op]));
-            if (wanted == 0) continue;
-            GatherTouching(_proxyBounds[op], wanted, op);
-            for (var k = 0; k < _candidates.Count; k++)
-            {
-                var proxy = _candidates[k];
-                // A solid of a reversed layer is met by the triggers that touch it, in the pass above.
-                if ((_info[proxy].Flags & ProxyInfo.Trigger) == 0) continue;
-                TestTriggerPair(proxy, op);
-            }
-        }
-    }
-
     /// <summary>
     /// Tests trigger <paramref name="t"/> against <paramref name="o"/>, as the trigger's own look would; both passes
     /// gather only layers that touch the asker, so the layers need no second look. Gives the pair's place when they
-    /// touch, otherwise -1.
+    /// touch, otherwise -1; <paramref name="hint"/> is a place the pair may already be in.
     /// </summary>
-    private int TestTriggerPair(int tp, int op)
+    private int TestTriggerPair(int tp, int op, int hint = -1) =>
+        TriggerMeets(ref tp, ref op) ? Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero, hint) : -1;
+
+    /// <summary>
+    /// Whether trigger <paramref name="tp"/> and <paramref name="op"/> touch, as the trigger's own look would tell;
+    /// of two triggers, the one made first is put in <paramref name="tp"/>, the side a pair is noted from.
+    /// </summary>
+    private bool TriggerMeets(ref int tp, ref int op)
     {
         ref var oi = ref _info[op];
         if ((oi.Flags & ProxyInfo.Trigger) != 0 && oi.Id < _info[tp].Id)
@@ -1106,12 +1119,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             oi = ref _info[op];
         }
         ref var ti = ref _info[tp];
-        if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return -1;
-        if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return -1;
+        if (ti.Id == oi.Id || ReferenceEquals(oi.Object, ti.Object) || (oi.Flags & ti.Flags & ProxyInfo.Participates) == 0) return false;
+        if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return false;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
-        if (!(CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
-                Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius))) return -1;
-        return Touch(_triggerPairs, tp, op, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        return InsideUpright(ref oi, tp) || InsideUpright(ref ti, op) || (CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
+                Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius));
     }
 
     /// <summary>
@@ -1121,15 +1133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private static bool? CircleMeetsUpright(ref ProxyInfo circle, ref ProxyInfo box)
     {
-        if (circle.Count != 1 || box.Count != 4 || box.Radius != 0f || !(circle.Radius > 0f)) return null;
-        ReadOnlySpan<Vector2> q = box.Points;
-        Vector2 p0 = q[0], p1 = q[1], p2 = q[2], p3 = q[3];
-        var upright = (p0.Y == p1.Y && p1.X == p2.X && p2.Y == p3.Y && p3.X == p0.X) ||
-            (p0.X == p1.X && p1.Y == p2.Y && p2.X == p3.X && p3.Y == p0.Y);
-        var min = Vector2.Min(p0, p2);
-        var max = Vector2.Max(p0, p2);
-        // A box without area keeps to the polygon's own test, whose edges of no length see differently.
-        if (!upright || !(min.X < max.X) || !(min.Y < max.Y)) return null;
+        if (circle.Count != 1 || !(circle.Radius > 0f) || !UprightBox(ref box, out var min, out var max)) return null;
         var c = circle.Points[0];
         return Vector2.DistanceSquared(c, Vector2.Clamp(c, min, max)) < circle.Radius * circle.Radius;
     }

@@ -130,6 +130,19 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// The button a tap on the middle of <paramref name="rect"/> would press: the nearest button at or above the topmost
+    /// raycast target there, or null when nothing there takes a tap (off the screen, or under something that is no button).
+    /// </summary>
+    public UIButton? ButtonTappedAtMiddleOf(UIRect rect)
+    {
+        var box = rect.ScreenRect;
+        var hit = Raycast(new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<UIButton>() is { } reached) return reached;
+        return null;
+    }
+
     /// <summary>The topmost raycast target under a screen point, or null.</summary>
     public UIGraphic? Raycast(Vector2 screen)
     {

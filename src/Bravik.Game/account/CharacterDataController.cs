@@ -45,7 +45,17 @@ public partial class CharacterDataController : NMSingleton<CharacterDataControll
         onUpgradeFail = null;
         onSelectVehicle = null;
         onSelectCharacterInGame = null;
+        _tutorialLevelUpHero = -1;
     }
+
+    /// <summary>The hero whose free tutorial level-up was asked for, or -1.</summary>
+    private int _tutorialLevelUpHero = -1;
+
+    /// <summary>
+    /// The tutorial's free level-up of <paramref name="heroId"/> was asked for. It has no reply of its own: the server
+    /// pushes the hero's record, and that record, a level higher, is then told to the screens as the hero's upgrade.
+    /// </summary>
+    public void AwaitTutorialLevelUp(int heroId) => _tutorialLevelUpHero = heroId;
 
     public void RequestCharacterDataInf() => new CSGetCharacter().Send();
 
@@ -113,7 +123,14 @@ public partial class CharacterDataController : NMSingleton<CharacterDataControll
     public void UpdateListCharacter(List<CharacterInf>? listCharacter)
     {
         if (listCharacter is null || !_isGetDataFromServer) return;
-        foreach (var hero in listCharacter) UpdateCharacter(hero);
+        foreach (var hero in listCharacter)
+        {
+            var before = GetCharacterById(hero.id)?.level;
+            UpdateCharacter(hero);
+            if (hero.id != _tutorialLevelUpHero || before is not { } level || hero.level <= level) continue;
+            _tutorialLevelUpHero = -1;
+            onUpgrade?.Invoke(hero);
+        }
     }
 
     public void UpdateCharacter(CharacterInf character)

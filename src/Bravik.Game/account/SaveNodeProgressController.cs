@@ -64,6 +64,12 @@ public class SaveNodeProgressController : PersistentSingleton<SaveNodeProgressCo
         SceneController.instance.pendingNotice = Bravik.Engine.Localisation.Localiser.Current.Translate(TERM_INTERRUPTED_ENDED);
     }
 
+    /// <summary>A stored node that will not be offered to continue has ended: dropped, and the home says so.</summary>
+    public void EndInterrupted()
+    {
+        if (IsContainProgress()) DropInterrupted();
+    }
+
     public const string TERM_INTERRUPTED_ENDED = "UIText/ui_text_node_interrupted_ended";
 
     public bool IsContainProgress() => SaveKit.Current.Exists(KEY_NODE_PROGRESS);

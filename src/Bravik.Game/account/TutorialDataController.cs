@@ -58,5 +58,9 @@ public partial class TutorialDataController : NMSingleton<TutorialDataController
         else LogManager.LogError("UpdateTutPhase: " + phase + " is not a menu phase");
     }
 
-    public void RequestUpgradeLevelCharacter() => new CSTutorialUpgradeLevelCharacter().Send();
+    public void RequestUpgradeLevelCharacter()
+    {
+        CharacterDataController.instance.AwaitTutorialLevelUp(tutorial.charId);
+        new CSTutorialUpgradeLevelCharacter().Send();
+    }
 }

@@ -37,15 +37,9 @@ public static class HudPress
     /// True when a tap on the middle of <paramref name="button"/> would reach it: it is shown and no other screen lies
     /// over it. A key that stands for a button presses it only then, as a finger could.
     /// </summary>
-    public static bool Reachable(UIButton? button)
-    {
-        if (button is null || !button.GameObject.ActiveInHierarchy || button.GetComponent<UIRect>() is not { } rect) return false;
-        var box = rect.ScreenRect;
-        var hit = button.World.GetSystem<UISystem>().Raycast(new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<UIButton>() is { } reached) return ReferenceEquals(reached, button);
-        return false;
-    }
+    public static bool Reachable(UIButton? button) =>
+        button is not null && button.GameObject.ActiveInHierarchy && button.GetComponent<UIRect>() is { } rect
+        && ReferenceEquals(button.World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), button);
 
     /// <summary>A key standing for <paramref name="button"/> presses it when a finger could; true when it did.</summary>
     public static bool PressByKey(UIButton? button)

@@ -251,17 +251,23 @@ public class UIInGameNotify : Behaviour
     };
 }
 
-/// <summary>One short message over the screen for a number of real seconds; a second message while one shows is dropped.</summary>
+/// <summary>
+/// One short message over the screen for a number of real seconds; a message that comes while one shows takes its
+/// place and its time, so that the last thing the player asked about is what the screen answers.
+/// </summary>
 public class UIToast_Text : SceneSingleton<UIToast_Text>
 {
     private const string TWEEN = "Tween_UIToast_Text";
     private const string DELAY = "UIToast_Text";
+    private const string OFF = "UIToast_Text_Off";
+    private const float TurnSeconds = 0.25f;
 
     public UIRect? panel;
     public UIText? txtDescription;
     public UIButton? btnHideToast;
 
     [DontCopy] private bool _started;
+    [DontCopy] private bool _closing;
 
     protected override void OnFirstFrame() => Setup();
 
@@ -279,19 +285,31 @@ public class UIToast_Text : SceneSingleton<UIToast_Text>
     public void Show(string description, float autoOff)
     {
         Setup();
-        if (panel is null || IsShowing) return;
-        panel.GameObject.SetActive(true);
+        if (panel is null) return;
         if (txtDescription is not null) txtDescription.Text = description;
-        Tweens.Kill(TWEEN);
-        panel.Transform.LocalScale = new Vector3(1f, 0f, 1f);
-        panel.Transform.ScaleTo(new Vector3(1f, 1f, 1f), 0.25f).SetUpdate(true).SetId(TWEEN).SetAutoKill(false);
+        // The message before, if any, gives up its time; one on its way out comes back.
+        Tweens.Kill(DELAY);
+        Tweens.Kill(OFF);
+        if (!IsShowing || _closing)
+        {
+            _closing = false;
+            panel.GameObject.SetActive(true);
+            Tweens.Kill(TWEEN);
+            panel.Transform.LocalScale = new Vector3(1f, 0f, 1f);
+            panel.Transform.ScaleTo(new Vector3(1f, 1f, 1f), TurnSeconds).SetUpdate(true).SetId(TWEEN).SetAutoKill(false);
+        }
         Tweens.DelayedCall(autoOff, Close, ignoreTimeScale: true).SetId(DELAY);
     }
 
     private void Close()
     {
+        _closing = true;
         Tweens.PlayBackwards(TWEEN);
-        Tweens.DelayedCall(0.25f, () => panel?.GameObject.SetActive(false), ignoreTimeScale: true);
+        Tweens.DelayedCall(TurnSeconds, () =>
+        {
+            _closing = false;
+            panel?.GameObject.SetActive(false);
+        }, ignoreTimeScale: true).SetId(OFF);
     }
 
     public void Hide() => Tweens.Complete(DELAY);

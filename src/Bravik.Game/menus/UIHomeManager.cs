@@ -93,8 +93,15 @@ public class UIHomeManager : Behaviour
         ApplyLocks();
         _locksFollowRecord = true;
         var tutorial = TutorialDataController.instance.tutorial;
-        if (!complete && tutorial.canActivePhase) MenuTutorial.StartTutorial();
+        if (!complete && tutorial.canActivePhase)
+        {
+            // The phase's run takes the home, so a node cut short cannot be offered to continue: it has ended.
+            SaveNodeProgressController.Instance.EndInterrupted();
+            MenuTutorial.StartTutorial();
+            TellPendingNotice();
+        }
         else if (complete || !MenuTutorial.ResumeTutorial()) Load_UIMenu_Done();
+        else TellPendingNotice();
         s_isAutoLoad_UICampaign = true;
         ChapterDataController.instance.onGetChapter -= OnLoad_UIMenu_Step_2;
         _step2Added = false;
@@ -157,6 +164,20 @@ public class UIHomeManager : Behaviour
             SceneController.instance.pendingNotice = null;
             UIHomeUtilities.Emit_PopupNotify_Custom(null, notice, null);
         }
+    }
+
+    /// <summary>Seconds the home's notice stays when a tutorial run has the screen and it cannot be a popup.</summary>
+    public const float NoticeSeconds = 6f;
+
+    /// <summary>
+    /// What the home has to tell (a node that ended, a chapter that could not load) while a tutorial run has the
+    /// screen: a message over the screen, so that the run's dialogs and spotlight stay the only popups.
+    /// </summary>
+    private static void TellPendingNotice()
+    {
+        if (SceneController.instance.pendingNotice is not { } notice) return;
+        SceneController.instance.pendingNotice = null;
+        MenuToast.Show(notice, NoticeSeconds);
     }
 
     private static void ShowContinuePrompt(SaveNodeProgressController saves, UIPopup prompt)

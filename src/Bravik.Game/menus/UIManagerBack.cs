@@ -25,6 +25,27 @@ public class UIManagerBack : Behaviour
     }
 }
 
+/// <summary>
+/// Enter on a popup that only says something and closes on its OK (a node's result, a reward) while the back key is
+/// off or a tutorial phase runs (a guided run switches the key off while it has the screen, and the back key's rules
+/// leave every key off during a phase): such a popup is still the player's to close, so Enter presses its OK when a
+/// finger could tap it, as it closes the tutorial's own OK dialogs. Escape stays the back key; nothing happens while
+/// the server link is down.
+/// </summary>
+public class UIPopupOkKeys : Behaviour
+{
+    protected override void OnLateUpdate()
+    {
+        if (NetworkController.instance.ConnectState == ConnectState.DisConnect) return;
+        if (TutorialDataController.instance.tutorial is not { } tutorial) return;
+        if (UIManager.Instance?.GetComponent<UIManagerBack>() is { Enabled: true } && !tutorial.canActivePhase) return;
+        if (UIManager.Instance is not { DisableBack: false } manager || !World.GetSystem<InputSystem>().WasKeyPressed(Key.Enter)) return;
+        if (manager.CurActivePopup is { ConfirmButton: { } ok } && ok.GetComponent<ButtonCloseUIElement>() is not null && ok.IsInteractable
+            && ok.GetComponent<UIRect>() is { } rect && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), ok))
+            ok.Click();
+    }
+}
+
 /// <summary>A back button: a tap plays the click and runs the manager's back action.</summary>
 public class ButtonCloseUIElement : Behaviour
 {

@@ -78,6 +78,27 @@ public class TriggerContractTests : PhysicsScene
     }
 
     [Theory]
+    // A shot of 0.1 x 0.3, turned by the angle, against a solid box spanning -2..2: well inside, inside against its
+    // side, sharing its side from outside (which is no overlap), across its side, turned inside its corner, and
+    // turned off its corner with bounds that still meet the box's.
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(1.95f, 0f, 0f, true)]
+    [InlineData(2.05f, 0f, 0f, false)]
+    [InlineData(2f, 1f, 0f, true)]
+    [InlineData(1.85f, 1.85f, 45f, true)]
+    [InlineData(2.1f, 2.1f, 45f, false)]
+    [InlineData(-1f, 0.5f, 30f, true)]
+    public void A_small_turned_trigger_meets_an_upright_box_by_its_sides(float x, float y, float angle, bool meets)
+    {
+        _zone.IsTrigger = false;
+        var shot = Box("shot", new Vector2(x, y), new Vector2(0.1f, 0.3f), trigger: true);
+        shot.Transform.Rotation = angle;
+        var journal = shot.GameObject.AddComponent<ContactJournal>();
+        Host.Step(1);
+        Assert.Equal(meets ? new[] { "enter:zone" } : [], journal.Calls);
+    }
+
+    [Theory]
     // A unit square turned by 45 degrees off the zone's corner (2, 2): its bounds meet the zone's either way.
     [InlineData(2.3f, true)]
     [InlineData(2.5f, false)]

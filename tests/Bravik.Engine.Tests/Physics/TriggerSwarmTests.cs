@@ -105,6 +105,109 @@ public class TriggerSwarmTests : PhysicsScene
         Assert.Equal(510, journal.Calls.Count);
     }
 
+    /// <summary>
+    /// The same swarm is stepped through targets twice: once looked up from the targets (80 shots among three targets
+    /// and a zone), once by the shots' own look (thirty more targets far away make the targets too many to look up
+    /// from). Every object must hear the same calls in every step, while shots fly in and through, stay, leave, go
+    /// back to their pool and out again, are switched off (or off and on between two steps), destroyed or teleported
+    /// mid-contact, most of the swarm leaves and comes back, and a target is switched off, teleported and turned.
+    /// </summary>
+    [Fact]
+    public void A_swarm_looked_up_from_its_targets_hears_what_its_own_look_would_step_by_step()
+    {
+        var fromTargets = SwarmThroughTargets(farTargets: 0);
+        var byShots = SwarmThroughTargets(farTargets: 30);
+        Assert.Equal(byShots.Count, fromTargets.Count);
+        for (var step = 0; step < byShots.Count; step++) Assert.Equal(byShots[step], fromTargets[step]);
+        var all = fromTargets.SelectMany(s => s).ToList();
+        foreach (var call in new[] { "enter:", "stay:", "exit:" })
+            Assert.Contains(all, c => c.Contains(" " + call + "shot", StringComparison.Ordinal));
+    }
+
+    /// <summary>Each step's calls, as "object call:other" sorted, for <see cref="A_swarm_looked_up_from_its_targets_hears_what_its_own_look_would_step_by_step"/>.</summary>
+    private static List<List<string>> SwarmThroughTargets(int farTargets)
+    {
+        var host = new Bravik.Engine.Host.HeadlessHost(frameDelta: 0.02f);
+        host.World.Scenes.CreateEmpty("Swarm");
+        var physics = host.World.GetSystem<PhysicsWorld>();
+        physics.Layers.SetTouching(SwarmLayer, SwarmLayer, false);
+        var journals = new List<ContactJournal>();
+        var targets = new List<BoxCollider>();
+        for (var i = 0; i < 3; i++)
+        {
+            targets.Add(Box("target" + i, new Vector2(i * 0.6f, 0), new Vector2(1, 1.6f), TargetLayer));
+            journals.Add(targets[^1].GameObject.AddComponent<ContactJournal>());
+        }
+        // A target nobody listens to, so its pairs with the quiet shots below stay unheard.
+        Box("wall", new Vector2(3, 0), new Vector2(0.5f, 3), TargetLayer);
+        var zone = Box("zone", new Vector2(1, 0), new Vector2(2, 0.5f), ZoneLayer, trigger: true);
+        journals.Add(zone.GameObject.AddComponent<ContactJournal>());
+        for (var i = 0; i < farTargets; i++) Box("far" + i, new Vector2(500 + i * 3, 500), Vector2.One, TargetLayer);
+        var shots = new List<BoxCollider>();
+        for (var i = 0; i < 80; i++)
+        {
+            var shot = Box("shot" + i, new Vector2(-2 + i % 20 * 0.09f, -0.9f + i / 20 * 0.6f), new Vector2(0.1f, 0.3f), SwarmLayer, trigger: true);
+            shot.Transform.Rotation = i % 3 * 25f;
+            // Every fourth shot hears enters alone, so its pairs with the wall are neither side's to hear stay.
+            if (i % 4 == 0) shot.GameObject.AddComponent<EnterOnly>();
+            else journals.Add(shot.GameObject.AddComponent<ContactJournal>());
+            shots.Add(shot);
+        }
+
+        var steps = new List<List<string>>();
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var shot in shots)
+                if (shot.GameObject.ActiveInHierarchy) shot.Transform.Position2 += new Vector2(0.13f, 0.01f);
+            // Shots go back to their pool and come out again, as a gun's do, a few every step.
+            for (var i = 50; i < 80; i++)
+                if ((i + step) % 7 == 0) shots[i].GameObject.SetActive(!shots[i].GameObject.ActiveInHierarchy);
+            switch (step)
+            {
+                case 5:
+                    for (var i = 0; i < 50; i++) shots[i].GameObject.SetActive(false);
+                    for (var i = 0; i < 50; i++) shots[i].GameObject.SetActive(true);
+                    break;
+                case 8: targets[1].Enabled = false; break;
+                case 10: targets[1].Enabled = true; break;
+                case 12: host.World.Destroy(shots[30].GameObject); break;
+                case 13: shots[31].GameObject.SetActive(false); break;
+                case 16: shots[31].GameObject.SetActive(true); break;
+                case 14: shots[45].Transform.Position2 = targets[2].Transform.Position2; break;
+                case 18: shots[45].Transform.Position2 = new Vector2(-40, 0); break;
+                case 19: shots[45].Transform.Position2 = targets[0].Transform.Position2 + new Vector2(0.2f, 0.3f); break;
+                case 20: targets[0].Transform.Position2 = new Vector2(4, 0); break;
+                case 22: targets[2].Transform.Rotation = 20f; break;
+                case 24: targets[0].Transform.Position2 = new Vector2(0, 0); break;
+                // Most of the swarm away at once, so that it is too few to be looked up from its targets, and back.
+                case 27:
+                    for (var i = 0; i < 48; i++) shots[i].GameObject.SetActive(false);
+                    break;
+                case 31:
+                    for (var i = 0; i < 48; i++) shots[i].GameObject.SetActive(i != 30);
+                    break;
+                case 33: shots[5].GameObject.Layer = ZoneLayer; break;
+                case 34: shots[6].GameObject.AddComponent<Rigidbody>().Type = BodyType.Kinematic; break;
+                case 35: shots[7].Size = new Vector2(0.6f, 0.6f); break;
+                // Switched off and on again between two steps while inside: the old contact ends and a new one begins.
+                case 36:
+                    targets[2].Enabled = false;
+                    targets[2].Enabled = true;
+                    break;
+            }
+            host.Step(1);
+            steps.Add(journals.SelectMany(j => j.Calls.Select(c => j.GameObject.Name + " " + c)).Order(StringComparer.Ordinal).ToList());
+            foreach (var j in journals) j.Calls.Clear();
+        }
+        return steps;
+    }
+
+    /// <summary>Hears trigger enters alone: stays and exits keep the interface's empty defaults.</summary>
+    private sealed class EnterOnly : Bravik.Engine.Core.Behaviour, ITriggerListener
+    {
+        public void OnTriggerEnter(Collider other) { }
+    }
+
     private static List<string> Named(ContactJournal journal, string call) =>
         journal.Calls.Where(c => c.StartsWith(call, StringComparison.Ordinal)).Select(c => c[call.Length..]).ToList();
 

@@ -175,6 +175,31 @@ public class NumberFileTests
     [Fact]
     public void The_shipped_number_files_have_no_mistake() => Assert.Empty(Lint(ContentBook.Default).Select(e => e.Message));
 
+    /// <summary>
+    /// A number no code asks for is a misspelt or stale name: built once, the perks' and skills' objects, chapter one's
+    /// waves with their hazards, the supply wave, the arena's enemies, the heroes and their guns, and the development
+    /// projectiles' hero turret ask for every number of the shipped files.
+    /// </summary>
+    [Fact]
+    public void Every_number_of_the_number_files_is_asked_for_by_the_code_that_builds_its_object()
+    {
+        var host = new HeadlessHost();
+        Deserializer.Deserialize(SerializableSet.Read(SerializableSet.DefaultFolder));
+        ObjectInGameManager.Account = new SheetHeroAccount { currentCharacterId = 0 };
+        ProjectilesScene.Register(host.World);
+        host.World.Scenes.Load(ProjectilesScene.Name);
+        host.Step(2);
+        PowersKit.Install(host.World);
+        var waves = new WaveTemplates();
+        var chapter = ContentBook.Default.Chapter(1);
+        foreach (var list in WaveTemplates.ListNames) waves.List(chapter, list);
+        HeroTemplates.BuildHero(0);
+        HeroTemplates.Guns();
+        var unasked = ContentBook.NumberFiles.Select(ContentBook.Default.Numbers).SelectMany(t => t.Entries.Values)
+            .SelectMany(e => e.Unasked.Select(name => e.File + ": " + e.Entry + ": " + name)).ToList();
+        Assert.Empty(unasked);
+    }
+
     [Fact]
     public void A_number_or_an_entry_the_code_needs_and_the_file_lacks_fails_where_its_object_is_built_naming_both()
     {
@@ -194,5 +219,8 @@ public class NumberFileTests
 
         var brain = Assert.Throws<ContentError>(() => new EnemyTemplates(Book(kinds: k => k["Hound"]!["brain"]!.AsObject().Remove("sight"))));
         Assert.Equal("kinds.json: Hound: the brain needs \"sight\"", brain.Message);
+
+        var file = Assert.Throws<ContentError>(() => ContentBook.Default.Numbers("rules.json"));
+        Assert.Equal("rules.json: the file: is not a number file of the campaign's", file.Message);
     }
 }

@@ -4,7 +4,7 @@ namespace Bravik.Game.Tests.Content;
 
 /// <summary>
 /// The content code that builds the perks' and skills' objects, the arena's enemies and their brains, the waves'
-/// spots and the level hazards holds no rule of the game as a number: stats, timings, speeds, areas and counts are read from the campaign's
+/// spots, the level hazards and the heroes holds no rule of the game as a number: stats, timings, speeds, areas and counts are read from the campaign's
 /// files. A number left there is a shape or a colour of a drawing, or trivia (0, 1, halves); the arena's own shape
 /// lives apart, in WaveTemplates.Arena.cs.
 /// </summary>
@@ -16,7 +16,7 @@ public partial class RuleNumberTests
         "powers/PerkTemplates.cs", "powers/SkillTemplates.cs", "powers/SkillTemplates.Gear.cs", "powers/PowersKit.cs",
         "enemies/EnemyTemplates.cs", "enemies/EnemyBrains.cs", "enemies/KindTemplates.cs", "enemies/BossTemplates.cs",
         "enemies/BossTemplates.Minibosses.cs", "enemies/BossTemplates.Drones.cs", "enemies/BossTemplates.Dozedazidided.cs",
-        "level/WaveTemplates.cs", "level/HazardArt.cs",
+        "level/WaveTemplates.cs", "level/HazardArt.cs", "heroes/HeroTemplates.cs",
     ];
 
     /// <summary>
@@ -49,6 +49,8 @@ public partial class RuleNumberTests
         ["enemies/BossTemplates.Minibosses.cs"] = ["_localPosXTower = -0.4f"],
         // A laser hurts over most of its drawn width; the boss's two engines.
         ["enemies/BossTemplates.Drones.cs"] = ["width * 0.8f", "new[] { -0.35f, 0.35f }"],
+        // The heroes and guns the data set's tables hold, a gun's class when its row names none.
+        ["heroes/HeroTemplates.cs"] = ["const int HeroCount = 18", "const int WeaponCount = 24", "(CharacterClass)(id % 6)"],
     };
 
     /// <summary>A number: whole or with a fraction, with its float suffix.</summary>

@@ -89,7 +89,7 @@ public class PerkSlotTests() : HudFixture(campaign: true)
         var overrun = new List<string>();
         foreach (var taken in new[] { false, true })
         {
-            foreach (var perk in Enumerable.Range(0, 63).Select(i => (PerkType)i))
+            foreach (var perk in Enumerable.Range(0, 63).Concat(Enumerable.Range(72, 7)).Select(i => (PerkType)i))
             {
                 if (taken) PerkGenerate.Instance.listPerkActive.Add(perk);
                 ui.UpdateUI(perk);

@@ -43,7 +43,7 @@ public class SupplyDropScreenTests : MenuFixture
         Open(0, 0);
         var text = Screen.supplySelect.txtDescription!;
         var overrun = new List<string>();
-        foreach (var perk in Enumerable.Range(0, 63).Select(i => (PerkType)i))
+        foreach (var perk in Enumerable.Range(0, 63).Concat(Enumerable.Range(72, 7)).Select(i => (PerkType)i))
         {
             Screen.OnUpgradePerk(perk, 1);
             if (text.PreferredSize.Y > text.Rect.Size.Y + 0.5f) overrun.Add($"{perk}: \"{text.Text}\" is {text.PreferredSize} in {text.Rect.Size}");

@@ -53,6 +53,59 @@ public class ShopTabsTests : ShopFixture
         }
     }
 
+    /// <summary>The tab marked, the page shown and the tab bar's own record agree on one tab, and a tap on the middle of the page's first button that takes taps lands in that page.</summary>
+    private void AssertOneTabAnswering(int expected, string how)
+    {
+        Assert.True(Popup(UIShopManager.POPUP).Visible, how);
+        var marked = Enumerable.Range(0, Tabs.tabs.Length).Where(i => Tabs.tabs[i].iconActive is { GameObject.ActiveSelf: true }).ToList();
+        var shown = Enumerable.Range(0, Tabs.tabs.Length).Where(i => Tabs.tabs[i].tabPanel is { GameObject.ActiveSelf: true }).ToList();
+        Assert.True(marked.SequenceEqual([expected]) && shown.SequenceEqual([expected]) && Tabs.c_indexTabActive == expected,
+            $"{how}: marked {string.Join(",", marked)}, shown {string.Join(",", shown)}, active {Tabs.c_indexTabActive}");
+        var page = Page(expected);
+        // A page still waiting for its list from the server (the exchange here) has nothing to tap yet.
+        if (page.GetComponentsInChildren<UIButton>().FirstOrDefault(b => b.IsInteractable) is not { } button) return;
+        var box = button.GetComponent<UIRect>()!.ScreenRect;
+        var hit = Host.World.GetSystem<UISystem>().Raycast(new System.Numerics.Vector2(box.X + box.Width / 2, box.Y + box.Height / 2));
+        Assert.True(hit is not null && Within(hit.Transform, page.Transform), $"{how}: a tap on {button.GameObject.Name} lands on {hit?.GameObject.Name ?? "nothing"}");
+    }
+
+    private static bool Within(Bravik.Engine.Core.Transform? t, Bravik.Engine.Core.Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, root)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Every_way_into_the_shop_opens_one_tab_marked_shown_and_answering_taps()
+    {
+        OpenShop(starterPacks: "[false,false,false]");
+        AssertOneTabAnswering(UIShopManager.TAB_STARTER_PACK, "the home's shop button");
+        var bar = Host.World.FindObjectOfType<UIPanel_TopInformationRs>()!;
+        void Reopen(UIButton? button)
+        {
+            Manager.ClosePopup(Popup(UIShopManager.POPUP));
+            Host.StepSeconds(0.5f);
+            Tap(button!);
+            Host.StepSeconds(0.5f);
+        }
+
+        Reopen(bar.btnGem);
+        AssertOneTabAnswering(UIShopManager.TAB_GEM, "the gems' counter");
+        Reopen(bar.btnGold);
+        AssertOneTabAnswering(UIShopManager.TAB_EXCHANGE, "the gold's counter");
+        Reopen(Find<UIButton>("btnShop"));
+        AssertOneTabAnswering(UIShopManager.TAB_STARTER_PACK, "the home's shop button again");
+
+        // Not enough gems for ten soldier pulls: the shop moves to its gems.
+        Gems(10);
+        UIShopManager.ClickTab(UIShopManager.TAB_SOLDIER);
+        Host.Step();
+        Tap(Page(UIShopManager.TAB_SOLDIER).GetComponentInChildren<UIPack_SolidersBanners_Ordinary>()!.btnPullX10!);
+        Host.StepSeconds(0.5f);
+        AssertOneTabAnswering(UIShopManager.TAB_GEM, "ten pulls without the gems");
+    }
+
     private UIPanel_Shop_StarterPack_Item[] StarterSlots => Page(UIShopManager.TAB_STARTER_PACK).GetComponent<UIPanel_Shop_StarterPack_Manager>()!.items;
 
     [Fact]

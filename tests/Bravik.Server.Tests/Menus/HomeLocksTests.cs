@@ -129,4 +129,34 @@ public sealed class HomeLocksTests : GameAgainstServer
         Assert.All(Enumerable.Range(0, again.lstRectOverlay.Count), id => Assert.False(again.IsLocked(id)));
     }
 
+    [Fact]
+    public void A_tap_on_a_lock_while_another_message_shows_answers_with_its_own_words_for_the_message_s_whole_time()
+    {
+        var home = ReachTheHome();
+        var locks = home.uiLockManger!;
+        var toast = UIToast_Text.Instance;
+        UIRect OverlayOf(UIButton button) => locks.lstRectOverlay[locks.lsButtonCanLocks.IndexOf(button.GetComponent<UIRect>()!)];
+        StepUntil(() => !toast.IsShowing, "the toast going away", 10);
+        void StepSeconds(float seconds) => _host.Step((int)MathF.Round(seconds / _host.FrameDelta));
+
+        Tap(_input, OverlayOf(home.btnShop!));
+        Assert.Equal("Clear chapter 2 of the campaign to open Shop.", toast.txtDescription!.Text);
+        // A second lock a second later is answered at once, over the first message.
+        StepSeconds(1f);
+        Tap(_input, OverlayOf(home.btnAdsSupplies!));
+        Assert.True(toast.IsShowing);
+        Assert.Equal("Clear chapter 2 of the campaign to open Supplies.", toast.txtDescription.Text);
+        // A third while the second is on its way out brings the message back with the third's words.
+        StepSeconds(UILockButtonManager.ToastSeconds + 0.05f);
+        Assert.True(toast.IsShowing, "the second message is already gone");
+        Tap(_input, OverlayOf(home.btnBP!));
+        Assert.Equal("Clear chapter 2 of the campaign to open Battle Pass.", toast.txtDescription.Text);
+        // It keeps its own time: the end of the ones before does not take it away.
+        StepSeconds(UILockButtonManager.ToastSeconds - 0.3f);
+        Assert.True(toast.IsShowing, "the last lock's words went with an earlier message");
+        Assert.Equal("Clear chapter 2 of the campaign to open Battle Pass.", toast.txtDescription.Text);
+        Assert.Equal(1f, toast.panel!.Transform.LocalScale.Y);
+        StepSeconds(0.8f);
+        Assert.False(toast.IsShowing);
+    }
 }

@@ -283,6 +283,45 @@ public sealed class NodeRunTests : GameAgainstServer
         Assert.True(health.CurrentHealth <= 0, "the wave's enemies did not kill the hero");
     }
 
+    /// <summary>A tap of the input device's pointer on the middle of <paramref name="button"/>.</summary>
+    private void TapOn(Engine.Input.FakeInputDevice input, Engine.UI.UIButton button)
+    {
+        Assert.True(HudPress.Reachable(button), button.GameObject.Name + " cannot be reached");
+        Tap(input, button.GetComponent<Engine.UI.UIRect>()!);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("perk choice")]
+    public void A_hero_killed_while_a_panel_holds_the_level_comes_to_the_revive_or_the_end_once_the_panel_closes(string panel)
+    {
+        var input = new Engine.Input.FakeInputDevice();
+        var driver = Enter(takeFirstPerk: panel != "perk choice");
+        _host.World.GetSystem<Engine.Input.InputSystem>().Device = input;
+        var pause = _host.World.FindObjectOfType<UIInGamePause>(includeInactive: true)!;
+        var perks = Panel;
+        if (panel == "pause")
+        {
+            PassGate(driver);
+            _host.Step(60);
+            TapOn(input, pause._buttonPause!);
+            Until(() => pause.IsOpen, "the pause panel");
+        }
+        else Until(() => perks.IsOpen, "the first box's perk panel", 40);
+        _host.Step(60);
+
+        // A hit that lands while the panel holds the level.
+        var revive = _host.World.FindObjectOfType<UIInGameRevive>(includeInactive: true)!;
+        ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!.PlayerDie();
+        _host.Step(30);
+        if (panel == "pause") TapOn(input, pause._buttonContinue!);
+        else TapOn(input, perks._items[0]._itemUI!._buttonSelected[0]);
+
+        var end = _host.World.FindObjectOfType<UIInGameEndGame>(includeInactive: true)!;
+        Until(() => revive.IsOpen || end.Panel is { ActiveSelf: true }, "the revive or the end screen after a death under the " + panel, 20);
+        Assert.Equal(0, _host.World.ExceptionCount);
+    }
+
     [Fact]
     public void A_hero_killed_by_enemies_and_revived_for_gems_stands_drawn_in_the_level_walks_and_shoots_again()
     {

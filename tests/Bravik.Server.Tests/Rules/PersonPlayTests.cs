@@ -33,12 +33,6 @@ public sealed class PersonPlayTests
         }
     }
 
-    /// <summary>
-    /// Failures of the check whose game side is still to land, a locked home button saying on a tap what opens it:
-    /// written to the test's output, not counted, until it does.
-    /// </summary>
-    private static readonly string[] StillToLand = ["says nothing of what opens it"];
-
     [Fact]
     public async Task A_person_playing_from_a_new_account_with_restarts_meets_no_fault_over_its_seeds()
     {
@@ -51,7 +45,7 @@ public sealed class PersonPlayTests
             try
             {
                 run.Play(Frames, stopAtFailure: false);
-                return (run.Failures.ToList(), string.Join("\n", run.Journal.TakeLast(40)), run.Restarts, run.Host.World.ExceptionCount);
+                return (run.Failures.ToList(), string.Join("\n", run.Journal.TakeLast(40)), run.Restarts, run.Host.World.ExceptionCount, run.LockTapsJudged);
             }
             finally
             {
@@ -60,16 +54,17 @@ public sealed class PersonPlayTests
             }
         })).ToList();
         var failures = new List<string>();
+        var lockTaps = 0;
         foreach (var play in plays)
         {
-            var (found, journal, restarts, exceptions) = await play;
-            foreach (var pending in found.Where(f => StillToLand.Any(p => f.Contains(p, StringComparison.Ordinal)))) Console.WriteLine("still to land: " + pending);
-            found.RemoveAll(f => StillToLand.Any(p => f.Contains(p, StringComparison.Ordinal)));
+            var (found, journal, restarts, exceptions, judged) = await play;
+            lockTaps += judged;
             if (found.Count > 0) failures.Add(string.Join("\n", found) + "\n" + journal);
             if (exceptions > 0) failures.Add(exceptions + " exceptions\n" + journal);
             Assert.True(restarts > 0, "the game was never quit\n" + journal);
         }
         Assert.True(failures.Count == 0, string.Join("\n\n", failures));
+        Assert.True(lockTaps > 0, "no seed tapped a lock it could reach");
     }
 
     [Fact]

@@ -73,8 +73,18 @@ public sealed class TutorialPlayThroughTests : TutorialAgainstServer
         NextHome(1);
         Assert.Equal(2, tutorial.tutorial.phase);
         var hero = tutorial.tutorial.charId;
-        Until(() => RevealSeen() && RunOver(), "phase 2's run", frames: 1);
+        // The free level-up shows on the soldier screen as soon as the server's record of it arrives: the hero's card
+        // reads level 2 while the screen is still up.
+        var name = CharacterDataController.instance.GetCharacterById(hero)!.name;
+        var cardShowedIt = false;
+        Until(() =>
+        {
+            cardShowedIt |= CharacterDataController.instance.GetCharacterById(hero)?.level == 2 && _host.World.FindObjectsOfType<ItemListCell>()
+                .Any(c => c.GameObject.ActiveInHierarchy && c.ui.txtName?.Text == name && c.ui.txtLevel?.Text == "Lv. <b>2</b>");
+            return RevealSeen() && RunOver();
+        }, "phase 2's run", frames: 1);
         Until(() => CharacterDataController.instance.GetCharacterById(hero)?.level == 2, "the free level-up");
+        Assert.True(cardShowedIt, "the soldier screen never showed the free level-up\n" + Journal);
 
         for (var max = 2; max <= 4; max++)
         {

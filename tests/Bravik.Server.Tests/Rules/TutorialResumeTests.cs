@@ -84,7 +84,11 @@ public sealed class TutorialResumeTests : TutorialAgainstServer
     public void Every_lost_node_of_the_first_zones_brings_a_guided_run_back_with_its_spotlight_on_what_the_campaign_shows()
     {
         StartNewAccount();
+        // The zone's results and the runs' dialogs closed with the keys, as on a desktop: Enter and Escape by turns,
+        // of which Enter closes a zone's result while a phase's run is to come (Escape is then the back key, off).
+        _bot.ClosesWithKeys = true;
         var homes = new List<string>();
+        var revives = new List<string>();
         // Two heroes in the squad: each zone is lost at its second loss, so the four losses cover a zone that still
         // runs and one that ended, in phase 0 and in phase 1.
         for (var loss = 0; loss < 4; loss++)
@@ -93,6 +97,7 @@ public sealed class TutorialResumeTests : TutorialAgainstServer
                 && BravikLevelManager.Instance is { CurrentState: BravikLevelManager.State.Running }
                 && _host.World.FindObjectOfType<UIInGameSelectCharacter>() is not { IsOpen: true }, "the node of loss " + loss, 150);
             _host.StepSeconds(2f);
+            var fought = Tutorial.tutorial.phase + (Tutorial.tutorial.canActivePhase ? " pending" : " passed");
             // A hit past its health, once the hero can be hit.
             var health = ObjectInGameManager.Instance.CurrentPlayer!.GetComponent<PlayerHealth>()!;
             Until(() =>
@@ -100,7 +105,13 @@ public sealed class TutorialResumeTests : TutorialAgainstServer
                 health.PlayerDie();
                 return health.CurrentHealth <= 0;
             }, "the hero's death in loss " + loss, frames: 1);
-            Until(() => InMenu && UITutorialSystem.IsShowing, "a guided run at the home after loss " + loss, 60);
+            var revive = false;
+            Until(() =>
+            {
+                revive |= _host.World.FindObjectOfType<UIInGameRevive>() is { IsOpen: true };
+                return InMenu && UITutorialSystem.IsShowing;
+            }, "a guided run at the home after loss " + loss, 60);
+            revives.Add(fought + (revive ? ": a revive offered" : ": no revive"));
             var phase = Tutorial.tutorial.phase;
             homes.Add(phase + (Tutorial.tutorial.canActivePhase ? " pending" : " passed") + (ChapterDataController.instance.IsPlayingZone() ? ", zone runs" : ", zone over"));
 
@@ -116,5 +127,34 @@ public sealed class TutorialResumeTests : TutorialAgainstServer
             }, "the spotlight on the zone after loss " + loss, frames: 1);
         }
         Assert.Equal(["0 passed, zone runs", "1 pending, zone over", "1 passed, zone runs", "1 passed, zone over"], homes);
+        // Both zones' results closed with a key, one of them while the phase's run was still to come.
+        Assert.Contains(_bot.Journal, l => l.Contains("presses Enter on the zone's result", StringComparison.Ordinal));
+        Assert.Contains(_bot.Journal, l => l.Contains("on the zone's result", StringComparison.Ordinal));
+        Assert.DoesNotContain(_bot.Journal, l => l.Contains("the zone's result's close", StringComparison.Ordinal));
+        // The first node the tutorial leads into is lost at the first death; later ones offer a revive.
+        Assert.Equal(["0 passed: no revive", "0 passed: no revive", "1 passed: a revive offered", "1 passed: a revive offered"], revives);
+    }
+
+    [Fact]
+    public void A_node_stopped_in_the_middle_whose_zone_run_is_over_is_told_as_ended_while_a_guided_run_has_the_home()
+    {
+        StartNewAccount();
+        Until(() => SceneController.instance.SceneState == SceneState.Chapter && SaveNodeProgressController.Instance.IsContainProgress(),
+            "the guided run's node, with its progress saved", 150);
+        Assert.Equal((0, false), (Tutorial.tutorial.phase, Tutorial.tutorial.canActivePhase));
+        // The zone run ends on the server while the game is away: the node kept on this machine cannot go on.
+        MoveCampaign(0);
+        Thread.Sleep(200);
+        StopAndStartAgain();
+
+        var told = false;
+        Until(() =>
+        {
+            told |= UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true, txtDescription.Text: var text }
+                && text == Bravik.Engine.Localisation.Localiser.Current.Translate(SaveNodeProgressController.TERM_INTERRUPTED_ENDED);
+            return told && UITutorialSystem.IsShowing;
+        }, "a guided run at the home with the node told as ended", 30, frames: 1);
+        Assert.False(SaveNodeProgressController.Instance.IsContainProgress());
+        Assert.Null(UIManager.Instance!.CurActivePopup);
     }
 }

@@ -57,11 +57,17 @@ public abstract class TutorialAgainstServer : GameAgainstServer
     /// <summary>The campaign moves on, and the player comes back to the home.</summary>
     protected void NextHome(int max)
     {
+        MoveCampaign(max);
+        SceneController.instance.LoadMenu();
+        Until(() => InMenu && UITutorialSystem.IsShowing, "the home with the run of the next phase");
+    }
+
+    /// <summary>The server ends the zone run and opens chapters up to <paramref name="max"/>, as chapters played would.</summary>
+    protected void MoveCampaign(int max)
+    {
         new Campaign { max = max }.Send();
         Until(() => true, "");
         _host.Step(30);
-        SceneController.instance.LoadMenu();
-        Until(() => InMenu && UITutorialSystem.IsShowing, "the home with the run of the next phase");
     }
 
     /// <summary>The scripted player in front of the input of a game that has just started.</summary>

@@ -50,8 +50,10 @@ public class ReviveController : SceneSingleton<ReviveController>
     {
         _uiRevive ??= World.FindObjectOfType<IReviveScreen>(includeInactive: true);
         canShowReviveByGem = ResourceController.instance.currency.gem >= GEMS_TO_REVIVE;
-        _tutorialFirstPhase = BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Tutorial }
-            && TutorialDataController.instance.tutorial is { phase: 0 or 1, canActivePhase: true };
+        // No revive in the training level, nor in the first node the tutorial leads into (its menu run passed).
+        var tutorial = TutorialDataController.instance.tutorial;
+        _tutorialFirstPhase = tutorial is { phase: 0, canActivePhase: false }
+            || (BravikLevelManager.Instance is { CurrentMode: BravikLevelManager.Mode.Tutorial } && tutorial is { phase: 0 or 1, canActivePhase: true });
     }
 
     public static bool CanReviveByWatchAds() => RewardedAds.instance.isVideoAvail;
