@@ -132,8 +132,9 @@ internal static class GachaPopups
         fx.GameObject.SetActive(false);
         step.rectFx = fx;
         step.skeStar_2 = Skeleton("skeStar_2", window.Transform, ShopRigs.GradeStars(), Middle, new Vector2(0f, -200f));
-        step.txtName = Label("txtName", window.Transform, Middle, new Vector2(900f, 70f), "", 52f, new Vector2(0f, -270f), Gold);
-        var line = Label("txtDescription", window.Transform, Middle, new Vector2(900f, 110f), "", 30f, new Vector2(0f, -350f));
+        step.txtName = Label("txtName", window.Transform, Middle, new Vector2(900f, 70f), "", 52f, new Vector2(0f, -265f), Gold);
+        // The hero's line, under the name and clear of the Skip button in the bottom right corner: three lines fit.
+        var line = Label("txtDescription", window.Transform, Middle, new Vector2(600f, 120f), "", 30f, new Vector2(0f, -362f));
         line.WordWrap = true;
         step.txtDescription = line;
         step.btnClose = Button("[btn_Close]", window.Transform, new Vector2(1f, 1f), new Vector2(64f, 64f), "X", new Vector2(-44f, -44f), CancelColor);

@@ -103,5 +103,6 @@ public sealed class FreePullTests : ShopFixture
         Assert.False(pull.GameObject.ActiveSelf);
         Assert.True(panel.timerWatchAds!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.True(panel.timerWatchAds.timerIsRunning);
+        Assert.Equal("Today's free pull is used", panel.txtProgress!.Text);
     }
 }

@@ -1,3 +1,4 @@
+using Bravik.Engine.UI;
 using Bravik.Game.Shop;
 
 namespace Bravik.Game.Tests.shop;
@@ -153,6 +154,26 @@ public class GrantPresentationTests : ShopFixture
         Assert.False(IsOpen(UIShopManager.POPUP_GACHA_LOCK), string.Join(",", Manager.GetAllPopupStack().Select(p => p.GameObject.Name + ":" + p.Visible)));
         Assert.True(RewardPopup.Visible);
         Assert.Equal(4, ShownCells().Count);
+    }
+
+    [Fact]
+    public void A_hero_card_s_longest_line_wraps_inside_its_box_clear_of_the_name_and_the_skip_button()
+    {
+        OpenShop();
+        var hero = CharacterInfoSheet.GetDictionary().Values.MaxBy(h => CharacterDataController.instance.GetCharacterDefault(h.id)?.gachadialogue?.Length ?? 0)!;
+        Present([Grant(RESOURCE_TYPE.CHARACTER_4_STAR, 0, hero.id)]);
+        Host.StepSeconds(10f);
+        Assert.True(IsOpen(UIShopManager.POPUP_GACHA_STEP_2));
+        var card = Popup(UIShopManager.POPUP_GACHA_STEP_2).GetComponent<UIPopup_Gacha_Step>()!;
+        var line = card.txtDescription!;
+        Assert.False(string.IsNullOrEmpty(line.Text));
+        var box = line.Rect.ScreenRect;
+        var scale = box.Height / line.Rect.Size.Y;
+        Assert.True(line.PreferredSize.Y * scale <= box.Height + 0.5f, $"the line {line.Text} needs {line.PreferredSize.Y} of {line.Rect.Size.Y}");
+        Assert.False(box.Overlaps(card.btnSkip!.GetComponent<UIRect>()!.ScreenRect), $"the line {box} runs under the Skip button");
+        Assert.False(box.Overlaps(card.txtName!.Rect.ScreenRect), "the line runs into the name");
+        var window = card.GetComponent<UIPopup>()!.Body!.ScreenRect;
+        Assert.True(box.X >= window.X && box.Max.X <= window.Max.X && box.Max.Y <= window.Max.Y, "the line lies in the card");
     }
 
     [Fact]

@@ -107,6 +107,8 @@ public class UIPanel_WatchAds_FreePull : Behaviour
                 StopCountdown();
                 break;
             case 0 or 2:
+                // The day's pull taken, the strip says so beside the countdown to the next one.
+                if (item.state == 2 && txtProgress is not null) txtProgress.Text = LiveOpsScreens.T("UI/ui_banner_pull_ads_used");
                 btnWatchAds?.GameObject.SetActive(false);
                 btnPull?.GameObject.SetActive(false);
                 timerWatchAds?.StartTimer(controller.GetTimeReset(type).TotalSeconds, LiveOpsScreens.ResetFormat());
