@@ -10,6 +10,9 @@ public sealed class SceneManager
     private readonly List<SceneLoad> _pending = new();
     private readonly World _world;
 
+    /// <summary>How many rounds an unload destroys the objects that its own teardown made.</summary>
+    private const int MaxUnloadPasses = 8;
+
     internal SceneManager(World world)
     {
         _world = world;
@@ -114,7 +117,17 @@ public sealed class SceneManager
     internal void UnloadNow(Scene scene)
     {
         if (!_loaded.Remove(scene)) return;
-        foreach (var root in scene.Roots.ToArray()) _world.DestroyImmediate(root);
+        // Code that runs as the scene's objects go (a disabled or destroyed behaviour) may make new objects, and they
+        // land in this scene while it is still the active one: they go with it, or they would outlive it, unfound.
+        for (var pass = 0; scene.Roots.Count > 0; pass++)
+        {
+            if (pass == MaxUnloadPasses)
+            {
+                EngineLog.Warning($"scenes: \"{scene.Name}\" kept making objects while it unloaded; {scene.Roots.Count} are left");
+                break;
+            }
+            foreach (var root in scene.Roots.ToArray()) _world.DestroyImmediate(root);
+        }
         scene.IsLoaded = false;
         if (ReferenceEquals(Active, scene)) Active = _loaded.Count > 0 ? _loaded[^1] : null;
         SceneUnloaded?.Invoke(scene);

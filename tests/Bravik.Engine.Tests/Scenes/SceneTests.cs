@@ -52,6 +52,27 @@ public class SceneTests
         Assert.NotNull(_host.World.Find("keeper"));
     }
 
+    /// <summary>Makes an object of its own as it is switched off, as a scene singleton found while its scene goes would.</summary>
+    private sealed class MakesOnDisable : Behaviour
+    {
+        public GameObject? Made;
+        protected override void OnDisabled() => Made = new GameObject("made-while-unloading");
+    }
+
+    [Fact]
+    public void An_object_made_while_its_scene_unloads_goes_with_that_scene()
+    {
+        var scenes = _host.World.Scenes;
+        scenes.Register("Maker", _ => new GameObject("maker").AddComponent<MakesOnDisable>());
+        scenes.LoadNow("Maker");
+        var maker = _host.World.FindObjectOfType<MakesOnDisable>()!;
+
+        scenes.LoadNow("B");
+        Assert.NotNull(maker.Made);
+        Assert.False(EngineObject.IsAlive(maker.Made));
+        Assert.Null(_host.World.Find("made-while-unloading"));
+    }
+
     [Fact]
     public void Additive_loads_keep_the_loaded_scenes_and_unload_removes_one()
     {

@@ -5,6 +5,7 @@ using Bravik.Engine.UI;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Hero;
+using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Menus;
 using Bravik.Game.Weapons;
@@ -19,6 +20,38 @@ public sealed class NodeResumeTests : GameAgainstServer
 
     [Fact]
     public void A_node_killed_in_a_wave_is_offered_again_after_the_restart_and_goes_on_from_the_start_of_that_wave_with_the_same_hero()
+    {
+        var (wave, node, hero) = ContinueNodeKilledInThirdWave();
+        Assert.Equal((wave, node, hero), (BravikChapManager.Instance!.CurrentWaveIndex, ChapterDataController.instance.CurrentNodeeIndex, CharacterDataController.instance.CurrentCharacter!.id));
+    }
+
+    [Fact]
+    public void A_continued_node_that_is_lost_shows_the_zone_result_with_the_icons_of_its_rewards()
+    {
+        ContinueNodeKilledInThirdWave();
+        // Every hero of the squad dies, and each revive offered is turned down, until the run is back at the menus.
+        StepUntil(() => SceneController.instance.SceneState == SceneState.Menu, "the return to the menus after the loss", 120, () =>
+        {
+            if (_host.World.FindObjectOfType<UIInGameSelectCharacter>() is { IsOpen: true } picker)
+            {
+                var card = Array.Find(picker.buttonSelectCharacters, b => b.GameObject.ActiveSelf && b.GetComponent<UIInGameSelectCharacterItem>()?.Hero is { curStamina: > 0 });
+                Tap(_input, (card ?? picker.buttonSelectCharacters[0]).GetComponent<UIRect>()!);
+            }
+            else if (_host.World.FindObjectOfType<UIInGameRevive>() is { IsOpen: true, _buttonClose: { } close }) Tap(_input, close.GetComponent<UIRect>()!);
+            else if (_host.World.FindObjectOfType<UIInGameEndGame>() is { Panel.ActiveSelf: true, buttonAccept: { GameObject.ActiveInHierarchy: true } accept })
+                Tap(_input, accept.GetComponent<UIRect>()!);
+            else if (ObjectInGameManager.Instance.CurrentPlayer?.GetComponent<PlayerHealth>() is { CurrentHealth: > 0 } health) health.PlayerDie();
+        });
+        StepUntil(() => UICampaignManager.IsShowingMissionResult, "the zone's result", 60);
+        _host.StepSeconds(2f);
+        var cells = _host.World.FindObjectOfType<UIPopup_Campaign_MissionResult>()!.panelAllRs!.cells.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(cells);
+        // Coins and experience are drawn as resource icons: an icon without its sprite would be a plain square.
+        Assert.All(cells, c => Assert.NotNull((c.card is { } card ? card.icon : c.icon)?.Sprite));
+    }
+
+    /// <summary>Plays into the third wave of a node, kills the process, starts it again and takes the offer to go on.</summary>
+    private (int Wave, int Node, int Hero) ContinueNodeKilledInThirdWave()
     {
         StartGame(seed: 5);
         _host.World.Scenes.LoadNow(PlayBot.SceneName);
@@ -56,6 +89,6 @@ public sealed class NodeResumeTests : GameAgainstServer
         _input.Release(Key.Enter);
         StepUntil(() => SceneController.instance.SceneState == SceneState.Chapter && BravikChapManager.Instance is not null
             && ObjectInGameManager.Instance.CurrentPlayer is not null, "the node continued", 90);
-        Assert.Equal((wave, node, hero), (BravikChapManager.Instance!.CurrentWaveIndex, ChapterDataController.instance.CurrentNodeeIndex, CharacterDataController.instance.CurrentCharacter!.id));
+        return (wave, node, hero);
     }
 }
