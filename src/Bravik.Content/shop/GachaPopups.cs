@@ -283,14 +283,18 @@ internal static class GachaPopups
         popup.ConfirmButton = payment.btnConfirm;
     }
 
-    /// <summary>One line over every screen of the menus for a short while: why a request failed.</summary>
+    /// <summary>
+    /// A message over every screen of the menus for a short while: why a request failed, what opens a lock, what became
+    /// of a node cut short. A long one wraps over up to three lines.
+    /// </summary>
     private static void Toast(Transform canvas)
     {
-        var holder = Rect("Toast", canvas, new Vector2(0.5f, 1f), new Vector2(1000f, 100f), new Vector2(0f, -130f));
+        var holder = Rect("Toast", canvas, new Vector2(0.5f, 1f), new Vector2(1000f, 150f), new Vector2(0f, -150f));
         var toast = holder.GameObject.AddComponent<UIToast_Text>();
-        var panel = Panel("Panel", holder.Transform, Middle, new Vector2(1000f, 100f));
+        var panel = Panel("Panel", holder.Transform, Middle, new Vector2(1000f, 150f));
         toast.panel = panel;
-        toast.txtDescription = Label("Text", panel.Transform, Middle, new Vector2(900f, 80f), "", 32f);
+        toast.txtDescription = Label("Text", panel.Transform, Middle, new Vector2(860f, 130f), "", 30f, new Vector2(-20f, 0f));
+        toast.txtDescription.WordWrap = true;
         toast.btnHideToast = Button("Hide", panel.Transform, new Vector2(1f, 0.5f), new Vector2(56f, 56f), "X", new Vector2(-40f, 0f), CancelColor, 28f);
         panel.GameObject.SetActive(false);
     }

@@ -39,7 +39,10 @@ public sealed class TutorialBot : ScriptedPlayer
     [DontCopy] public string? HoldAt = Environment.GetEnvironmentVariable(HoldVariable);
     [DontCopy] private bool _holding;
 
-    /// <summary>Whether it closes the OK dialogs and a zone's result with the keyboard (Enter and Escape by turns) instead of a tap.</summary>
+    /// <summary>
+    /// Whether it closes the OK dialogs, a zone's result and a prize reveal with the keyboard (Enter and Escape by turns)
+    /// instead of a tap.
+    /// </summary>
     [DontCopy] public bool ClosesWithKeys;
 
     [DontCopy] private double _nextKeyTime;
@@ -279,10 +282,18 @@ public sealed class TutorialBot : ScriptedPlayer
     /// <summary>The step on screen of a running menu tutorial: its dialog's close, or the spotlight's hole.</summary>
     private void TapMenuStep()
     {
+        // With the keys, the first look of a prize reveal is skipped with Enter instead of waited out.
+        if (ClosesWithKeys && UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_STEP_1) is { Visible: true } first
+            && ReferenceEquals(UIManager.Instance?.CurActivePopup, first) && PopupKeys.Primary(first) is { } skip)
+        {
+            Close(skip, "the prize reveal");
+            return;
+        }
         if (MenuStepButton() is not { } wanted) return;
         if (wanted.Name is not { } name)
         {
             if (UICampaignManager.IsShowingMissionResult) Close(wanted.Button, "the zone's result");
+            else if (ClosesWithKeys) Close(wanted.Button, "the reward");
             else Tap(wanted.Button, "the reward");
             return;
         }

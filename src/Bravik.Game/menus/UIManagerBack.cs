@@ -20,17 +20,44 @@ public class UIManagerBack : Behaviour
         if (UIManager.Instance is not { } manager) return;
         var input = World.GetSystem<InputSystem>();
         if (input.WasKeyPressed(Key.Escape)) manager.Back();
-        else if (input.WasKeyPressed(Key.Enter) && manager.CurActivePopup is { ConfirmButton: { } confirm } && !manager.DisableBack)
-            confirm.Click();
+        else if (input.WasKeyPressed(Key.Enter) && manager.CurActivePopup is { } popup && !manager.DisableBack)
+        {
+            if (popup.ConfirmButton is { } confirm) confirm.Click();
+            else if (PopupKeys.Primary(popup) is { } primary && PopupKeys.Reachable(primary)) primary.Click();
+        }
     }
 }
 
+/// <summary>What Enter stands for on a popup, for the back key and for <see cref="UIPopupOkKeys"/> alike.</summary>
+public static class PopupKeys
+{
+    /// <summary>Names of the buttons that leave a popup (its X, close, cancel or no): Escape's, never Enter's.</summary>
+    private static readonly string[] WaysOut = ["Close", "Cancel", "[btn_X]", "[btn_No]", "Back"];
+
+    /// <summary>
+    /// The popup's one primary button: its confirm button, or else the one button shown on it that is not a way out
+    /// (a Skip, a Claim, a Continue), or its only button; none when that leaves several.
+    /// </summary>
+    public static UIButton? Primary(UIPopup popup)
+    {
+        if (popup.ConfirmButton is { } confirm) return confirm;
+        var shown = popup.GameObject.GetComponentsInChildren<UIButton>().FindAll(b => b.GameObject.ActiveInHierarchy && b.IsInteractable);
+        if (shown.Count == 1) return shown[0];
+        var primaries = shown.FindAll(b => !Array.Exists(WaysOut, w => b.GameObject.Name.Contains(w, StringComparison.OrdinalIgnoreCase)));
+        return primaries.Count == 1 ? primaries[0] : null;
+    }
+
+    /// <summary>Whether a finger could tap <paramref name="button"/>: shown, and nothing over its middle.</summary>
+    public static bool Reachable(UIButton button) => button.GameObject.ActiveInHierarchy && button.IsInteractable
+        && button.GetComponent<UIRect>() is { } rect && ReferenceEquals(button.World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), button);
+}
+
 /// <summary>
-/// Enter on a popup that only says something and closes on its OK (a node's result, a reward) while the back key is
-/// off or a tutorial phase runs (a guided run switches the key off while it has the screen, and the back key's rules
-/// leave every key off during a phase): such a popup is still the player's to close, so Enter presses its OK when a
-/// finger could tap it, as it closes the tutorial's own OK dialogs. Escape stays the back key; nothing happens while
-/// the server link is down.
+/// Enter on the top popup while the back key is off or a tutorial phase runs (a guided run switches the key off while
+/// it has the screen, and the back key's rules leave every key off during a phase): a node's result, a reward, a prize
+/// reveal is still the player's to close, so Enter presses its primary button when a finger could tap it, as it
+/// closes the tutorial's own OK dialogs. A step's spotlight or a request's lock over the button keeps the key from it
+/// as it keeps a finger. Escape stays the back key and does nothing then; nothing happens while the server link is down.
 /// </summary>
 public class UIPopupOkKeys : Behaviour
 {
@@ -40,9 +67,7 @@ public class UIPopupOkKeys : Behaviour
         if (TutorialDataController.instance.tutorial is not { } tutorial) return;
         if (UIManager.Instance?.GetComponent<UIManagerBack>() is { Enabled: true } && !tutorial.canActivePhase) return;
         if (UIManager.Instance is not { DisableBack: false } manager || !World.GetSystem<InputSystem>().WasKeyPressed(Key.Enter)) return;
-        if (manager.CurActivePopup is { ConfirmButton: { } ok } && ok.GetComponent<ButtonCloseUIElement>() is not null && ok.IsInteractable
-            && ok.GetComponent<UIRect>() is { } rect && ReferenceEquals(World.GetSystem<UISystem>().ButtonTappedAtMiddleOf(rect), ok))
-            ok.Click();
+        if (manager.CurActivePopup is { } popup && PopupKeys.Primary(popup) is { } primary && PopupKeys.Reachable(primary)) primary.Click();
     }
 }
 

@@ -34,6 +34,9 @@ public sealed class TutorialPlayThroughTests : TutorialAgainstServer
             var box = rect.ScreenRect;
             var hit = _host.World.GetSystem<UISystem>().Raycast(new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
             Assert.True(hit is not null && ReferenceEquals(hit.GetComponentInParent<UIPopup>(), step), "the reveal's card lies under " + hit?.GameObject.Name);
+            // One popup at a time: the run's next step waits, unseen, until the reveal is closed.
+            var behind = _host.World.FindObjectsOfType<UITutorialStep>().FirstOrDefault(s => s.GameObject.ActiveInHierarchy && s.viewport is { Alpha: > 0f });
+            Assert.True(behind is null, "the step " + behind?.GameObject.Name + " shows behind the reveal");
             _revealSeen = true;
         }
         return _revealSeen;
@@ -52,10 +55,14 @@ public sealed class TutorialPlayThroughTests : TutorialAgainstServer
         Assert.True(UITutorialSystem.Instance!.phases[0].GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void A_new_account_plays_the_tutorial_level_to_its_end_and_every_menu_run_to_a_complete_tutorial()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_account_plays_the_tutorial_level_to_its_end_and_every_menu_run_to_a_complete_tutorial(bool withKeys)
     {
         var tutorial = StartNewAccount();
+        // On a desktop the dialogs, the zones' results and the prize reveals close with the keys.
+        _bot.ClosesWithKeys = withKeys;
         Until(() => Funnel.Contains(1), "the first gate", 120);
         Until(() => SceneController.instance.SceneState == SceneState.Menu, "the end of the tutorial level", 150);
         Assert.Equal([0, 1, 2], Funnel.Take(3));
@@ -81,7 +88,8 @@ public sealed class TutorialPlayThroughTests : TutorialAgainstServer
         {
             cardShowedIt |= CharacterDataController.instance.GetCharacterById(hero)?.level == 2 && _host.World.FindObjectsOfType<ItemListCell>()
                 .Any(c => c.GameObject.ActiveInHierarchy && c.ui.txtName?.Text == name && c.ui.txtLevel?.Text == "Lv. <b>2</b>");
-            return RevealSeen() && RunOver();
+            // Enter on the reveal's first look skips it, card and all.
+            return (RevealSeen() || withKeys) && RunOver();
         }, "phase 2's run", frames: 1);
         Until(() => CharacterDataController.instance.GetCharacterById(hero)?.level == 2, "the free level-up");
         Assert.True(cardShowedIt, "the soldier screen never showed the free level-up\n" + Journal);
@@ -91,11 +99,15 @@ public sealed class TutorialPlayThroughTests : TutorialAgainstServer
             NextHome(max);
             Assert.Equal(max + 1, tutorial.tutorial.phase);
             _revealSeen = false;
-            Until(() => RevealSeen() && RunOver(), "phase " + (max + 1) + "'s run with its reward revealed", frames: 1);
+            Until(() => (RevealSeen() || withKeys) && RunOver(), "phase " + (max + 1) + "'s run with its reward revealed", frames: 1);
         }
 
         Assert.True(tutorial.tutorial.complete, Journal);
         Assert.False(tutorial.tutorial.canActivePhase);
+        if (withKeys)
+        {
+            Assert.Contains(_bot.Journal, l => l.Contains("presses Enter on the prize reveal", StringComparison.Ordinal));
+        }
         // The free level-up came once.
         Assert.Equal(2, CharacterDataController.instance.GetCharacterById(hero)?.level);
         foreach (var phase in Enumerable.Range(0, 6))
