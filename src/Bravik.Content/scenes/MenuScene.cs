@@ -194,6 +194,7 @@ public static class MenuScene
         var overlays = Fill("LockOverlays", rect.Transform);
         overlays.GameObject.AddComponent<UILayoutIgnore>();
         foreach (var name in lockOrder) AddLock(locks, overlays, made[name].GetComponent<UIRect>()!);
+        badges.locks = locks;
 
         TopBars(rect.Transform, locks, overlays);
         PlayerBlock(rect.Transform);

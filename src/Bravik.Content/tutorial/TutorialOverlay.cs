@@ -96,17 +96,24 @@ public static class TutorialOverlay
         return run;
     }
 
+    /// <summary>The height the dialog's OK row takes from its words: the button and the gap above it.</summary>
+    private const float CloseRow = 100f;
+
     private static void DialogStep(UIRect panel, int term)
     {
         var handler = panel.GameObject.AddComponent<UITutorialSystem_Dialog_Handler>();
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         Image(panel, new Color(0f, 0f, 0f, 0.55f));
-        var box = Panel("Box", panel.Transform, new Vector2(0.5f, 0f), new Vector2(1400f, 300f), new Vector2(0f, 220f));
-        var text = Label(Fill("Text", box.Transform, 28f), "", 44f);
+        var box = Panel("Box", panel.Transform, new Vector2(0.5f, 0f), new Vector2(1400f, 340f), new Vector2(0f, 230f));
+        // The words fill the box above the OK's row; the OK stands in its lower right corner, 20 units inside the frame.
+        var words = Fill("Text", box.Transform, 28f);
+        words.SizeDelta -= new Vector2(0f, CloseRow);
+        words.AnchoredPosition += new Vector2(0f, CloseRow / 2f);
+        var text = Label(words, "", 44f);
         text.WordWrap = true;
         handler.viewport = group;
         handler.txtDialog = text;
-        handler.btnClose = Button("Close", box.Transform, new Vector2(1f, 0f), new Vector2(240f, 84f), T("UI/ui_accept"), new Vector2(-150f, -20f), AcceptColor);
+        handler.btnClose = Button("Close", box.Transform, new Vector2(1f, 0f), new Vector2(240f, 84f), T("UI/ui_accept"), new Vector2(-150f, 62f), AcceptColor);
         handler.termDialog = "Tutorial/ui_tut_text_" + term;
     }
 

@@ -53,6 +53,8 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
     [DontCopy] private Motion? _tweenerDialog;
     [DontCopy] private int _shownLevel;
     [DontCopy] private bool _subscribed;
+    /// <summary>The gold of the result shown, which the ad button multiplies; none before a result arrives.</summary>
+    [DontCopy] private float _goldToMultiply;
 
     public GameObject? Panel => panel;
     public IReadOnlyList<UIInGameEndGameItemReward> Rewards => _rewards;
@@ -135,6 +137,7 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
     public void UpdateUIRewards(List<ResourceValue> resourceValues)
     {
         UpdateExp(resourceValues);
+        _goldToMultiply = EndGameController.GetNumResource((int)RESOURCE_TYPE.GOLD, resourceValues);
         if (_textExpIncrease is not null)
         {
             // A level that gives no experience (the training) says nothing of it, rather than "+ 0".
@@ -214,7 +217,8 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
     public void UpdateUIButtonAccept(bool isShow)
     {
         buttonAccept?.GameObject.SetActive(isShow);
-        btnWatchAdsX5?.GameObject.SetActive(IsCampaign);
+        // A result with no gold (a lost node, an answer that never came) has nothing for the ad to multiply.
+        btnWatchAdsX5?.GameObject.SetActive(IsCampaign && _goldToMultiply > 0f);
         HudPress.Bind(buttonAccept, OnClickReturnMenu);
         HudPress.Bind(btnWatchAdsX5, () =>
         {

@@ -8,7 +8,10 @@ using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Net;
 
-/// <summary>The badges of the home buttons, each following one badge of the notification controller.</summary>
+/// <summary>
+/// The badges of the home buttons, each following one badge of the notification controller. A badge on a locked button
+/// stays hidden, since nothing behind it can be reached, and comes back when the button unlocks.
+/// </summary>
 public class UIHome_Notification : Behaviour
 {
     public UIRect? soliderEquipment;
@@ -16,10 +19,35 @@ public class UIHome_Notification : Behaviour
     public UIRect? battlePass;
     public UIRect? shop;
     public UIRect? adsSupplies;
+    /// <summary>The home's lock overlays; each badge sits on the button it marks.</summary>
+    public UILockButtonManager? locks;
+
+    [DontCopy] private readonly HashSet<UIRect> _raised = [];
 
     protected override void OnCreate()
     {
         foreach (var badge in new[] { soliderEquipment, vehicle, battlePass, shop, adsSupplies }) badge?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Raises or lowers <paramref name="badge"/>; a raised badge shows while its button is not locked.</summary>
+    public void Show(UIRect? badge, bool raised)
+    {
+        if (badge is null) return;
+        if (raised) _raised.Add(badge);
+        else _raised.Remove(badge);
+        Refresh(badge);
+    }
+
+    private void Refresh(UIRect badge)
+    {
+        var shown = _raised.Contains(badge) && !(locks?.IsLocked(badge.ParentRect) ?? false);
+        if (badge.GameObject.ActiveSelf != shown) badge.GameObject.SetActive(shown);
+    }
+
+    /// <summary>The tutorial locks and unlocks the buttons on its own steps: the badges follow every frame.</summary>
+    protected override void OnLateUpdate()
+    {
+        foreach (var badge in _raised) Refresh(badge);
     }
 
     protected override void OnFirstFrame()

@@ -25,6 +25,9 @@ public class UILockButtonManager : Behaviour
 
     public bool IsLocked(int id) => id >= 0 && id < lstRectOverlay.Count && lstRectOverlay[id].GameObject.ActiveSelf;
 
+    /// <summary>Whether <paramref name="button"/> is one of the lockable buttons and its overlay is shown.</summary>
+    public bool IsLocked(UIRect? button) => button is not null && IsLocked(lsButtonCanLocks.IndexOf(button));
+
     public void SetLocked(int id, bool locked) => SetOverlay(id, locked);
 
     public void LockByID(int id) => SetOverlay(id, true);

@@ -29,11 +29,11 @@ internal sealed class MenuShopHook : IMenuShop
             n.onNotiCharacter = n.onNotiVehicle = n.onNotiBattlePass = n.onNotiShop = n.onNotiAdSupply = null;
             return;
         }
-        n.onNotiCharacter = v => badges.soliderEquipment?.GameObject.SetActive(v);
-        n.onNotiVehicle = v => badges.vehicle?.GameObject.SetActive(v);
-        n.onNotiBattlePass = v => badges.battlePass?.GameObject.SetActive(v);
-        n.onNotiShop = v => badges.shop?.GameObject.SetActive(v && UIHomeUtilities.IsUnlock_UIShop());
-        n.onNotiAdSupply = v => badges.adsSupplies?.GameObject.SetActive(v);
+        n.onNotiCharacter = v => badges.Show(badges.soliderEquipment, v);
+        n.onNotiVehicle = v => badges.Show(badges.vehicle, v);
+        n.onNotiBattlePass = v => badges.Show(badges.battlePass, v);
+        n.onNotiShop = v => badges.Show(badges.shop, v && UIHomeUtilities.IsUnlock_UIShop());
+        n.onNotiAdSupply = v => badges.Show(badges.adsSupplies, v);
     }
 
     public void RequestCheckNotifiHome() => MenuNotificationController.instance.RequestCheckNotifiHome();

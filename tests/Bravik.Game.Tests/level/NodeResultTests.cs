@@ -137,6 +137,26 @@ public class EndOfLevelTests : LevelFixture
     }
 
     [Theory]
+    [InlineData(true, """{"resource":[{"type":0,"typeDetail":0,"value":40},{"type":82,"typeDetail":0,"value":20}]}""", true)]
+    [InlineData(false, """{"resource":[{"type":82,"typeDetail":0,"value":20}]}""", false)]
+    [InlineData(false, """{"resource":[{"type":0,"typeDetail":0,"value":0}]}""", false)]
+    [InlineData(false, null, false)]
+    public void The_ad_button_is_offered_only_over_a_result_with_gold_to_multiply(bool won, string? reply, bool offered)
+    {
+        _screen.buttonAccept = new GameObject("Accept", _screen.panel!.Transform).AddComponent<Bravik.Engine.UI.UIButton>();
+        _screen.btnWatchAdsX5 = new GameObject("Ads", _screen.panel.Transform).AddComponent<Bravik.Engine.UI.UIButton>();
+        if (won) BravikChapManager.Instance!.Victory();
+        else InGameEvent.OnLevelDefeated?.Invoke();
+        Seconds(1f);
+        if (reply is not null) Deliver<SCCompleteNode>(reply);
+        // Without an answer the screen comes back 13 s after the end, saying the connection was lost.
+        Seconds(reply is null ? 13.5f : 2.5f);
+        Assert.True(_screen.panel.ActiveSelf);
+        Assert.True(_screen.buttonAccept.GameObject.ActiveSelf);
+        Assert.Equal(offered, _screen.btnWatchAdsX5.GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(48, 3)]
     [InlineData(1, 50)]
     public void The_experience_bar_reads_one_entry_per_level_left(int level, int entries)

@@ -84,6 +84,42 @@ public class NotificationBadgeTests : MenuFixture
     }
 
     [Fact]
+    public void A_locked_home_button_hides_its_raised_badge_until_the_tutorial_record_unlocks_it()
+    {
+        Bravik.Game.Account.TutorialDataController.instance.tutorial = new Bravik.Protocol.Tutorial { phase = 2, canActivePhase = false, charId = 0 };
+        LoadHome();
+        Host.Step(2);
+        Deliver<SCCheckClaimBattlePass>("""{"claim":true}""");
+        ResetTimes(Day1, Day1, Day1, Day1);
+        Host.Step();
+        var dots = Dots;
+        var locks = dots.locks!;
+        foreach (var dot in new[] { dots.battlePass, dots.adsSupplies, dots.shop })
+        {
+            Assert.True(locks.IsLocked(dot!.ParentRect), $"{dot.ParentRect!.GameObject.Name} is locked in phase 2");
+            Assert.False(Lit(dot), $"{dot.ParentRect.GameObject.Name} shows no dot while locked");
+        }
+
+        // The server moves the record on: the buttons open and the dots they were holding come back.
+        Deliver<SCUpdateTutorial>("""{"tutorial":{"phase":3,"canActivePhase":false,"charId":0}}""");
+        Host.Step();
+        Assert.False(locks.IsLocked(dots.battlePass!.ParentRect));
+        Assert.True(Lit(dots.battlePass));
+        Assert.True(Lit(dots.adsSupplies));
+
+        // Locked again, the dot hides; one lowered meanwhile stays down when the button opens.
+        Deliver<SCUpdateTutorial>("""{"tutorial":{"phase":2,"canActivePhase":false,"charId":0}}""");
+        Host.Step();
+        Assert.False(Lit(dots.battlePass));
+        Emergency(Day1);
+        Gifts(Day1);
+        Deliver<SCUpdateTutorial>("""{"tutorial":{"phase":3,"canActivePhase":false,"charId":0}}""");
+        Host.Step();
+        Assert.True(Lit(dots.battlePass));
+        Assert.False(Lit(dots.adsSupplies));
+    }
+
+    [Fact]
     public void The_records_survive_a_restart_and_re_arm_only_on_a_later_reset_time()
     {
         LoadHome();

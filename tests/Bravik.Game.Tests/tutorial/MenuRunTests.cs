@@ -72,6 +72,34 @@ public sealed class MenuRunTests : MenuFixture
         Assert.False(spot.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_line_s_ok_stands_inside_its_frame_with_a_margin_and_clear_of_its_words(int width, int height)
+    {
+        Host.World.Renderer = new NullRenderer { Width = width, Height = height };
+        TutorialDataController.instance.tutorial = new Tutorial { phase = 0, canActivePhase = true, charId = 0 };
+        LoadHome(Chapters(), NoRun);
+        Deliver<SCGetChapterFinish>("""{"chapterFinish":null}""");
+        Deliver<SCGetChapterData>("""{"chapterProgress":""" + NoRun + ""","chapters":""" + Chapters() + "}");
+        Host.StepSeconds(1f);
+        Assert.True(Step<UITutorialSystem_Dialog_Handler>(0, 0).GameObject.ActiveSelf);
+
+        var margin = 10f * height / 1080f;
+        var lines = UITutorialSystem.Instance!.phases.SelectMany(p => p.steps).Select(s => s.GetComponent<UITutorialSystem_Dialog_Handler>()).OfType<UITutorialSystem_Dialog_Handler>().ToList();
+        Assert.NotEmpty(lines);
+        foreach (var line in lines)
+        {
+            var ok = Box(line.btnClose!);
+            var frame = Box(line.btnClose!.Transform.Parent!.GameObject.GetComponent<UIRect>()!);
+            var words = Box(line.txtDialog!);
+            Assert.True(ok.X >= frame.X + margin && ok.Y >= frame.Y + margin && ok.Max.X <= frame.Max.X - margin && ok.Max.Y <= frame.Max.Y - margin,
+                $"{line.termDialog}: the OK {ok} keeps {margin} inside its frame {frame}");
+            Assert.False(ok.Overlaps(words), $"{line.termDialog}: the OK {ok} stands on the words {words}");
+            Assert.True(frame.Max.Y <= height, $"{line.termDialog}: the frame {frame} lies on the screen");
+        }
+    }
+
     [Fact]
     public void A_button_registered_at_run_time_replaces_the_step_it_names_or_is_appended()
     {

@@ -34,6 +34,9 @@ public sealed class TutorialPlayThroughTests : TutorialAgainstServer
             var box = rect.ScreenRect;
             var hit = _host.World.GetSystem<UISystem>().Raycast(new System.Numerics.Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
             Assert.True(hit is not null && ReferenceEquals(hit.GetComponentInParent<UIPopup>(), step), "the reveal's card lies under " + hit?.GameObject.Name);
+            // One popup at a time: the run's next step waits, unseen, until the reveal is closed.
+            var behind = _host.World.FindObjectsOfType<UITutorialStep>().FirstOrDefault(s => s.GameObject.ActiveInHierarchy && s.viewport is { Alpha: > 0f });
+            Assert.True(behind is null, "the step " + behind?.GameObject.Name + " shows behind the reveal");
             _revealSeen = true;
         }
         return _revealSeen;

@@ -41,7 +41,7 @@ public static class TutorialHandlers
 
 /// <summary>
 /// The base of the steps that show themselves: hidden and without a listener on their button at first, shown after
-/// their delay (game time) and the end of that frame, with the show animations restarted.
+/// their delay (game time), once no prize reveal is up, and at the end of that frame, with the show animations restarted.
 /// </summary>
 public abstract class UITutorialStep : Behaviour
 {
@@ -62,6 +62,9 @@ public abstract class UITutorialStep : Behaviour
     private IEnumerator<object?> Show(Func<IEnumerator<object?>> shown)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
+        // A reward step's reveal is still up (the run goes on under it): one popup at a time, so this step shows, and
+        // takes taps and keys, once the reveal is closed.
+        while (UIHomeUtilities.GetUIPopup(UIShopManager.POPUP_GACHA_LOCK) is { Visible: true }) yield return null;
         yield return Wait.EndOfFrame;
         Tweens.Restart(TutorialHandlers.TweenId);
         if (viewport is not null) viewport.Alpha = 1f;
