@@ -44,19 +44,24 @@ public class UIHome_Notification : Behaviour
         if (badge.GameObject.ActiveSelf != shown) badge.GameObject.SetActive(shown);
     }
 
-    /// <summary>The tutorial locks and unlocks the buttons on its own steps: the badges follow every frame.</summary>
-    protected override void OnLateUpdate()
+    /// <summary>The tutorial locks and unlocks the buttons on its own steps: the raised badges follow each change.</summary>
+    private void OnLocksChanged()
     {
         foreach (var badge in _raised) Refresh(badge);
     }
 
     protected override void OnFirstFrame()
     {
+        if (locks != null) locks.Changed += OnLocksChanged;
         MenuShop.instance.ShowBadgesOn(this);
         StartRoutine(IEWait());
     }
 
-    protected override void OnDestroyed() => MenuShop.instance.ShowBadgesOn(null);
+    protected override void OnDestroyed()
+    {
+        if (locks != null) locks.Changed -= OnLocksChanged;
+        MenuShop.instance.ShowBadgesOn(null);
+    }
 
     private static IEnumerator<object?> IEWait()
     {

@@ -20,6 +20,9 @@ public class UILockButtonManager : Behaviour
 
     [DontCopy] private int _bound;
 
+    /// <summary>Raised after an overlay was shown or hidden, for what follows the locks (the home's badges).</summary>
+    public event Action? Changed;
+
     /// <summary>The last words a tap on a lock brought up (what the toast showed, or would have).</summary>
     public string? LastSaid { get; private set; }
 
@@ -38,11 +41,13 @@ public class UILockButtonManager : Behaviour
     {
         BindTaps();
         foreach (var o in lstRectOverlay) o.GameObject.SetActive(true);
+        Changed?.Invoke();
     }
 
     public void UnlockAll()
     {
         foreach (var o in lstRectOverlay) o.GameObject.SetActive(false);
+        Changed?.Invoke();
     }
 
     private void SetOverlay(int id, bool locked)
@@ -54,6 +59,7 @@ public class UILockButtonManager : Behaviour
         }
         if (locked) BindTaps();
         lstRectOverlay[id].GameObject.SetActive(locked);
+        Changed?.Invoke();
     }
 
     protected override void OnFirstFrame() => BindTaps();
