@@ -105,11 +105,30 @@ public class SpriteRenderer : Renderer
         if (sprite is null) return;
         var color = DrawnColor;
         if (color.A <= 0f) return;
-        DrawAt(in view, Transform.LocalToWorld, sprite, color, Size, Pivot, new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1), TextureOffset);
+        var segments = default(SegmentMemo);
+        DrawAt(in view, Transform.LocalToWorld, sprite, color, Size, Pivot, new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1), TextureOffset, ref segments);
+    }
+
+    /// <summary>The points a round part of one size on the screen takes, kept for the next drawing of a look at that size.</summary>
+    internal struct SegmentMemo
+    {
+        private float _round;
+        private int _segments;
+
+        public int For(float round)
+        {
+            if (_segments == 0 || round != _round)
+            {
+                _round = round;
+                _segments = Shapes.SegmentsFor(round);
+            }
+            return _segments;
+        }
     }
 
     /// <summary>Draws <paramref name="sprite"/> placed by <paramref name="world"/> as a renderer of this look draws itself there.</summary>
-    internal static void DrawAt(in RenderView view, in Matrix3x2 world, Sprite sprite, Color color, Vector2 size, Vector2 pivot, Vector2 flip, Vector2 textureOffset)
+    internal static void DrawAt(in RenderView view, in Matrix3x2 world, Sprite sprite, Color color, Vector2 size, Vector2 pivot, Vector2 flip,
+        Vector2 textureOffset, ref SegmentMemo segments)
     {
         var m = world * view.WorldToScreen;
 
@@ -143,7 +162,7 @@ public class SpriteRenderer : Renderer
         }
         // Round parts as fine as their size on the screen needs: a capsule's ends are as wide as its shorter side.
         var round = (sprite.Shape == SpriteShape.Capsule ? MathF.Min(size.X, size.Y) : MathF.Max(size.X, size.Y)) * 0.5f * scale;
-        var outline = sprite.OutlineFor(size, pivot, Shapes.SegmentsFor(round));
+        var outline = sprite.OutlineFor(size, pivot, segments.For(round));
         Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];
         var n = outline.Length;
         for (var i = 0; i < n; i++) points[i] = Vector2.Transform(outline[i] * flip, m);
