@@ -569,6 +569,7 @@ public class RaycastMover : Behaviour
         var direction = _right * d;
         var n = Math.Max(2, NumberOfHorizontalRays);
         var withoutOneWay = PlatformMask & ~(OneWayPlatformMask | MovingOneWayPlatformMask);
+        if (FanIsClear(bottom, top, direction, length, PlatformMask)) return;
         RayHit wall = default;
         var wallAngle = 0f;
         for (var i = 0; i < n; i++)
@@ -655,6 +656,16 @@ public class RaycastMover : Behaviour
         if (_belowHits.Length != n) _belowHits = new RayHit[n];
         _belowHitCount = 0;
         var down = -_up;
+        var fanMask = _newPosition.Y > 0f && !_state.WasGroundedLastFrame ? withoutOneWay : chosen;
+        // A body that stood on the ground last frame finds it again: asking first would only add a query.
+        if (!_state.WasGroundedLastFrame && FanIsClear(from, to, down, length, fanMask))
+        {
+            Array.Clear(_belowHits);
+            _belowHitCount = n;
+            _state.IsCollidingBelow = false;
+            if (_state.OnAMovingPlatform) DetachFromMovingPlatform();
+            return;
+        }
         // A body on the ground meets one-way ground only at its feet: one whose top stands higher than a step (or that
         // the rays start inside) is a ledge the body walks under, and the ray looks past it for the ground below.
         var passable = OneWayPlatformMask | MovingOneWayPlatformMask;
@@ -665,10 +676,9 @@ public class RaycastMover : Behaviour
         for (var i = 0; i < n; i++)
         {
             var origin = Vector2.Lerp(from, to, i / (float)(n - 1));
-            var mask = _newPosition.Y > 0f && !_state.WasGroundedLastFrame ? withoutOneWay : chosen;
-            var hit = _physics.Raycast(origin, down, length, mask);
+            var hit = _physics.Raycast(origin, down, length, fanMask);
             if (hit.Hit && hit.Distance < holdsFrom && InMask(passable, hit.Collider!.Layer))
-                hit = _physics.Raycast(origin, down, length, mask & ~passable);
+                hit = _physics.Raycast(origin, down, length, fanMask & ~passable);
             _belowHits[_belowHitCount++] = hit;
             if (hit.Hit)
             {
@@ -723,6 +733,7 @@ public class RaycastMover : Behaviour
         var from = (_topLeft + _bottomLeft) * 0.5f + shift;
         var to = (_topRight + _bottomRight) * 0.5f + shift;
         var mask = PlatformMask & ~CeilingExcludedMask;
+        if (FanIsClear(from, to, _up, length, mask)) return;
         var n = Math.Max(2, NumberOfVerticalRays);
         RayHit closest = default;
         for (var i = 0; i < n; i++)
@@ -739,6 +750,24 @@ public class RaycastMover : Behaviour
         _state.IsCollidingAbove = true;
         _speed.Y = 0f;
         _externalForce.Y = 0f;
+    }
+
+    /// <summary>How far beyond its rays a fan looks for solids before it skips them: far above the rays' own tolerance.</summary>
+    private const float FanMargin = 0.01f;
+
+    /// <summary>
+    /// True when no solid on <paramref name="mask"/> lies within the area a fan of rays sweeps: the rays from every point
+    /// between <paramref name="from"/> and <paramref name="to"/> along <paramref name="direction"/> for
+    /// <paramref name="length"/>. Every ray of the fan would miss, so it is not cast: one query where the open air of
+    /// a crowd took eight rays a side.
+    /// </summary>
+    private bool FanIsClear(Vector2 from, Vector2 to, Vector2 direction, float length, int mask)
+    {
+        if (mask == 0) return true;
+        var reach = direction * length;
+        var min = Vector2.Min(Vector2.Min(from, to), Vector2.Min(from + reach, to + reach)) - new Vector2(FanMargin);
+        var max = Vector2.Max(Vector2.Max(from, to), Vector2.Max(from + reach, to + reach)) + new Vector2(FanMargin);
+        return _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
     }
 
     protected virtual void MoveTransform()

@@ -58,6 +58,40 @@ public class ControllerGroundingTests
         Assert.False(controller.State.HasCollisions);
     }
 
+    /// <summary>
+    /// Solids that only the outermost ray of a fan reaches: the top side ray at head height, the right upward ray, the
+    /// right downward ray under a falling body. A fan that skips its rays over open air must still find each one.
+    /// </summary>
+    [Theory]
+    [InlineData("side", 0.55f, 1.55f, 0.2f, 0.1f, 0.8f)]
+    [InlineData("above", 0.45f, 1.67f, 0.3f, 0.1f, 0.8f)]
+    [InlineData("below", 0.4f, -0.5f, 0.1f, 1f, 3f)]
+    public void A_solid_only_the_outermost_ray_of_a_fan_reaches_is_found(string fan, float x, float y, float width, float height, float startY)
+    {
+        if (fan != "below") _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var solid = _f.Box("Solid", new Vector2(x, y), new Vector2(width, height));
+        var c = _f.Character(new Vector2(0f, startY));
+        var controller = c.GetComponent<CharacterController>()!;
+        // The side and upward rays meet their solid on the first step, before the body is moved away from it.
+        _f.Step(fan == "below" ? 90 : 1);
+        var state = controller.State;
+        switch (fan)
+        {
+            case "side":
+                Assert.True(state.IsCollidingRight);
+                Assert.Same(solid, controller.CurrentWallCollider);
+                break;
+            case "above":
+                Assert.True(state.IsCollidingAbove);
+                break;
+            default:
+                Assert.True(controller.IsGrounded);
+                Assert.Same(solid, controller.StandingOn);
+                Assert.Equal(0.8f, c.Transform.Position.Y, 2);
+                break;
+        }
+    }
+
     [Fact]
     public void With_gravity_off_forces_alone_move_the_body_and_collisions_off_lets_it_fall_through()
     {
