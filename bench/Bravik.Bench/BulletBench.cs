@@ -65,7 +65,7 @@ public class BulletBench
 
         var template = GameObject.CreateTemplate("PlayerBullet");
         template.Layer = LayerContainer.layerPlayerBullet.layerInt;
-        template.AddComponent<QshBulletSimpleSprite2d>();
+        template.AddComponent<QshBullet>();
         var box = template.AddComponent<BoxCollider>();
         box.Size = BulletSize;
         box.IsTrigger = true;

@@ -33,6 +33,39 @@ public sealed class Transform : Component
     /// </summary>
     [DontCopy] internal Physics.PhysicsWorld? _placer;
     [DontCopy] internal int _placedProxy = -1;
+    [DontCopy] private IPlacementKeeper? _keeper;
+
+    /// <summary>
+    /// What keeps this transform's placement elsewhere for now (a bullet flying as a row of its manager), null when
+    /// nothing does. Any read or change of the placement first lets the keeper go and has it write the placement here,
+    /// so whoever asks sees where the object is (a part's reads bring its parent's placement in too); the keeper takes
+    /// it up again when it wants.
+    /// </summary>
+    public IPlacementKeeper? Keeper
+    {
+        get => _keeper;
+        set => _keeper = value;
+    }
+
+    /// <summary>Brings the placement in from its keeper, if one holds it.</summary>
+    private void Bring()
+    {
+        if (_keeper is { } keeper) BringFrom(keeper);
+    }
+
+    /// <summary>Brings this placement and the parent's in from their keepers: a part's world placement is read through its parent's.</summary>
+    private void BringUp()
+    {
+        Bring();
+        _parent?.Bring();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void BringFrom(IPlacementKeeper keeper)
+    {
+        _keeper = null;
+        keeper.WritePlacement(this);
+    }
 
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
@@ -53,21 +86,33 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get
+        {
+            BringUp();
+            return _localPosition;
+        }
+        set { BringUp(); _localPosition = value; MarkDirty(); }
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = value; MarkDirty(); }
+        get
+        {
+            BringUp();
+            return _localRotation;
+        }
+        set { BringUp(); _localRotation = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        get
+        {
+            BringUp();
+            return _localScale;
+        }
+        set { BringUp(); _localScale = value; MarkDirty(); }
     }
 
     /// <summary>Object-to-world matrix (2D).</summary>
@@ -75,6 +120,7 @@ public sealed class Transform : Component
     {
         get
         {
+            BringUp();
             if (_dirty) Rebuild();
             return _world;
         }
@@ -126,6 +172,7 @@ public sealed class Transform : Component
     {
         get
         {
+            BringUp();
             var parent = _parent;
             if (parent is null) return true;
             if (parent._dirty) parent.Rebuild();
@@ -189,6 +236,7 @@ public sealed class Transform : Component
     /// </summary>
     public void AdvanceAndTurn(float distance, float turn)
     {
+        BringUp();
         if (!UnderPlainParent)
         {
             var current = Rotation;
@@ -224,7 +272,11 @@ public sealed class Transform : Component
 
     public Vector2 Position2
     {
-        get => WorldPoint();
+        get
+        {
+            BringUp();
+            return WorldPoint();
+        }
         set => Position = new Vector3(value, WorldZ());
     }
 
@@ -261,6 +313,7 @@ public sealed class Transform : Component
     {
         get
         {
+            BringUp();
             var s = Vector3.One;
             for (var t = this; t is not null; t = t._parent) s *= t._localScale;
             return s;
@@ -321,6 +374,7 @@ public sealed class Transform : Component
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)
     {
         if (ReferenceEquals(parent, _parent)) return;
+        BringUp();
         for (var p = parent; p is not null; p = p._parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("an object cannot become its own descendant");
 
@@ -478,4 +532,11 @@ public sealed class Transform : Component
         _parent?.RemoveChild(this);
         _parent = null;
     }
+}
+
+/// <summary>Keeps the placement of transforms elsewhere for a while (see <see cref="Transform.Keeper"/>).</summary>
+public interface IPlacementKeeper
+{
+    /// <summary>Writes the placement kept for <paramref name="transform"/> into it; the transform has let this keeper go.</summary>
+    void WritePlacement(Transform transform);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Physics;
 
@@ -34,66 +35,15 @@ public sealed partial class PhysicsWorld
             min = Vector2.Min(min, centres[i]);
             max = Vector2.Max(max, centres[i]);
         }
-        var grow = new Vector2(radius);
-        var reach = new Bounds2(min - grow, max + grow);
-        Gather(reach, layerMask);
-        _swarmTargets.Clear();
-        var found = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
-        for (var k = 0; k < _candidates.Count; k++)
-        {
-            var proxy = _candidates[k];
-            if (!Accepts(proxy, layerMask, out _)) continue;
-            _swarmTargets.Add(proxy);
-            found = found.Union(_proxyBounds[proxy]);
-        }
-        if (_swarmTargets.Count == 0) return 0;
+        if (!SwarmGrid(new Bounds2(min, max), radius, layerMask, includeTriggers: false, out var grid)) return 0;
 
-        // The grid covers only where a centre can meet a collider.
-        var areaMin = Vector2.Max(reach.Min, found.Min - grow);
-        var areaMax = Vector2.Min(reach.Max, found.Max + grow);
-        if (areaMin.X > areaMax.X || areaMin.Y > areaMax.Y) return 0;
-        var cell = _hash.CellSize;
-        var span = areaMax - areaMin;
-        var cellsWanted = (span.X / cell + 1f) * (span.Y / cell + 1f);
-        if (cellsWanted > SwarmCells) cell *= MathF.Sqrt(cellsWanted / SwarmCells) * 1.01f;
-        var inverse = 1f / cell;
-        var columns = Math.Max(1, (int)(span.X * inverse) + 1);
-        var rows = Math.Max(1, (int)(span.Y * inverse) + 1);
-        var cells = columns * rows;
-
-        // A counting sort: each collider is filed in every cell its bounds, grown by the radius, cover.
         var start = _swarmCellStart;
-        Array.Clear(start, 0, cells + 1);
-        var filings = 0;
-        for (var k = 0; k < _swarmTargets.Count; k++)
-        {
-            SwarmCellRange(_proxyBounds[_swarmTargets[k]], grow, areaMin, inverse, columns, rows, out var x0, out var y0, out var x1, out var y1);
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++) start[y * columns + x + 1]++;
-            filings += (x1 - x0 + 1) * (y1 - y0 + 1);
-        }
-        for (var c = 0; c < cells; c++) start[c + 1] += start[c];
-        if (_swarmItems.Length < filings) _swarmItems = new int[Math.Max(filings, _swarmItems.Length * 2)];
         var items = _swarmItems;
-        for (var k = 0; k < _swarmTargets.Count; k++)
-        {
-            var proxy = _swarmTargets[k];
-            SwarmCellRange(_proxyBounds[proxy], grow, areaMin, inverse, columns, rows, out var x0, out var y0, out var x1, out var y1);
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++) items[start[y * columns + x]++] = proxy;
-        }
-        // The fill moved each start to the next cell's: shift them back.
-        for (var c = cells; c > 0; c--) start[c] = start[c - 1];
-        start[0] = 0;
-
         var hitCount = 0;
         for (var i = 0; i < centres.Length; i++)
         {
             var p = centres[i];
-            if (p.X < areaMin.X || p.Y < areaMin.Y || p.X > areaMax.X || p.Y > areaMax.Y) continue;
-            var cx = Math.Min((int)((p.X - areaMin.X) * inverse), columns - 1);
-            var cy = Math.Min((int)((p.Y - areaMin.Y) * inverse), rows - 1);
-            var c = cy * columns + cx;
+            if (!grid.Cell(p, out var c)) continue;
             for (var k = start[c]; k < start[c + 1]; k++)
             {
                 var proxy = items[k];
@@ -109,6 +59,71 @@ public sealed partial class PhysicsWorld
         return hitCount;
     }
 
+    /// <summary>
+    /// Gathers the colliders on <paramref name="layerMask"/> that shapes standing within <paramref name="centres"/>
+    /// and reaching <paramref name="grow"/> from their centres can meet, and files them in a grid by a counting sort
+    /// (<see cref="_swarmCellStart"/>, <see cref="_swarmItems"/>), each in every cell its bounds, grown by the reach,
+    /// cover. Triggers are taken as queries see them, or all of them as the trigger pass meets them. False when no
+    /// collider can be met.
+    /// </summary>
+    private bool SwarmGrid(in Bounds2 centres, float grow, int layerMask, bool includeTriggers, out SwarmCellGrid grid)
+    {
+        grid = default;
+        var growth = new Vector2(grow);
+        var reach = new Bounds2(centres.Min - growth, centres.Max + growth);
+        Gather(reach, layerMask);
+        _swarmTargets.Clear();
+        var found = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            var proxy = _candidates[k];
+            var collider = _owners[proxy]!;
+            if (includeTriggers ? (layerMask & (1 << (collider.Layer & 31))) == 0 || !Participates(collider) : !Accepts(proxy, layerMask, out _)) continue;
+            _swarmTargets.Add(proxy);
+            found = found.Union(_proxyBounds[proxy]);
+        }
+        if (_swarmTargets.Count == 0) return false;
+
+        // The grid covers only where a centre can meet a collider.
+        var areaMin = Vector2.Max(reach.Min, found.Min - growth);
+        var areaMax = Vector2.Min(reach.Max, found.Max + growth);
+        if (areaMin.X > areaMax.X || areaMin.Y > areaMax.Y) return false;
+        var cell = _hash.CellSize;
+        var span = areaMax - areaMin;
+        var cellsWanted = (span.X / cell + 1f) * (span.Y / cell + 1f);
+        if (cellsWanted > SwarmCells) cell *= MathF.Sqrt(cellsWanted / SwarmCells) * 1.01f;
+        var inverse = 1f / cell;
+        var columns = Math.Max(1, (int)(span.X * inverse) + 1);
+        var rows = Math.Max(1, (int)(span.Y * inverse) + 1);
+        var cells = columns * rows;
+
+        var start = _swarmCellStart;
+        Array.Clear(start, 0, cells + 1);
+        var filings = 0;
+        for (var k = 0; k < _swarmTargets.Count; k++)
+        {
+            SwarmCellRange(_proxyBounds[_swarmTargets[k]], growth, areaMin, inverse, columns, rows, out var x0, out var y0, out var x1, out var y1);
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++) start[y * columns + x + 1]++;
+            filings += (x1 - x0 + 1) * (y1 - y0 + 1);
+        }
+        for (var c = 0; c < cells; c++) start[c + 1] += start[c];
+        if (_swarmItems.Length < filings) _swarmItems = new int[Math.Max(filings, _swarmItems.Length * 2)];
+        var items = _swarmItems;
+        for (var k = 0; k < _swarmTargets.Count; k++)
+        {
+            var proxy = _swarmTargets[k];
+            SwarmCellRange(_proxyBounds[proxy], growth, areaMin, inverse, columns, rows, out var x0, out var y0, out var x1, out var y1);
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++) items[start[y * columns + x]++] = proxy;
+        }
+        // The fill moved each start to the next cell's: shift them back.
+        for (var c = cells; c > 0; c--) start[c] = start[c - 1];
+        start[0] = 0;
+        grid = new SwarmCellGrid(areaMin, areaMax, inverse, columns, rows);
+        return true;
+    }
+
     private static void SwarmCellRange(in Bounds2 bounds, Vector2 grow, Vector2 origin, float inverse, int columns, int rows,
         out int x0, out int y0, out int x1, out int y1)
     {
@@ -117,4 +132,175 @@ public sealed partial class PhysicsWorld
         x1 = Math.Clamp((int)MathF.Floor((bounds.Max.X + grow.X - origin.X) * inverse), 0, columns - 1);
         y1 = Math.Clamp((int)MathF.Floor((bounds.Max.Y + grow.Y - origin.Y) * inverse), 0, rows - 1);
     }
+    /// <summary>The most core points of a shape a swarm member may take: a box's four with room to spare.</summary>
+    public const int SwarmFormPoints = 8;
+
+    private readonly List<SwarmForm> _forms = new();
+    private readonly List<int> _swarmGrown = new();
+
+    /// <summary>
+    /// The shape of <paramref name="trigger"/> as a swarm member takes it (its one part, in its own space), shared with
+    /// every other collider of the same shape; null when the collider is not one a swarm can take (more than one
+    /// part, or more points than <see cref="SwarmFormPoints"/>).
+    /// </summary>
+    public SwarmForm? FormOf(Collider trigger)
+    {
+        if (trigger.ShapeDirty) trigger.Refresh();
+        if (trigger.PartCount != 1) return null;
+        var core = trigger.LocalCore(0);
+        var radius = trigger.LocalRadius(0);
+        if (core.Length is 0 or > SwarmFormPoints) return null;
+        foreach (var form in _forms)
+            if (form.Radius == radius && core.SequenceEqual(form.Core)) return form;
+        var made = new SwarmForm(core.ToArray(), radius);
+        _forms.Add(made);
+        return made;
+    }
+
+    /// <summary>How many times a game object's layer changed: a swarm keeping its members' layers beside them reads them again when this moves.</summary>
+    public int LayerChangeCount => World.LayerChanges;
+
+    /// <summary>
+    /// Every collider each member of a swarm overlaps, as the trigger pass would find it for a trigger of the member's
+    /// form placed by its matrix and meeting the layers of its mask: <c>(member index, collider)</c> into
+    /// <paramref name="hits"/>, grouped by member in the members' order. The colliders around the members are gathered
+    /// from the spatial hash once and sorted into a grid; each member then reads only its own cell. Triggers are met as
+    /// the trigger pass meets them, whatever queries see.
+    /// </summary>
+    public void OverlapSwarm(ReadOnlySpan<SwarmShape> members, List<SwarmHit> hits)
+    {
+        hits.Clear();
+        if (members.Length == 0) return;
+        Sync();
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        var mask = 0;
+        var grow = 0f;
+        for (var i = 0; i < members.Length; i++)
+        {
+            ref readonly var m = ref members[i];
+            var at = m.Placement.Translation;
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+            mask |= m.LayerMask;
+            grow = MathF.Max(grow, m.Form.Reach * ScaleOf(m.Placement));
+        }
+        if (mask == 0) return;
+        if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, out var grid)) return;
+
+        Span<Vector2> points = stackalloc Vector2[SwarmFormPoints];
+        var items = _swarmItems;
+        var start = _swarmCellStart;
+        for (var i = 0; i < members.Length; i++)
+        {
+            ref readonly var m = ref members[i];
+            var p = m.Placement.Translation;
+            if (!grid.Cell(p, out var c)) continue;
+            var from = start[c];
+            var to = start[c + 1];
+            if (from == to) continue;
+            var scale = ScaleOf(m.Placement);
+            var reach = m.Form.Reach * scale;
+            var first = hits.Count;
+            var placed = false;
+            var radius = m.Form.Radius * scale;
+            var n = m.Form.Core.Length;
+            for (var k = from; k < to; k++)
+            {
+                var proxy = items[k];
+                var owner = _owners[proxy]!;
+                if ((m.LayerMask & (1 << (owner.Layer & 31))) == 0) continue;
+                ref readonly var pb = ref _proxyBounds[proxy];
+                if (p.X + reach < pb.Min.X || p.X - reach > pb.Max.X || p.Y + reach < pb.Min.Y || p.Y - reach > pb.Max.Y) continue;
+                if (!placed)
+                {
+                    Place(m.Form.Core, m.Placement, points);
+                    placed = true;
+                }
+                ref var info = ref _info[proxy];
+                if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, proxy), info.Radius)) continue;
+                // A collider of several parts is met once.
+                var again = false;
+                for (var h = first; h < hits.Count && !again; h++) again = ReferenceEquals(hits[h].Other, owner);
+                if (!again) hits.Add(new SwarmHit(i, owner));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether an enter is all the trigger pass would ever tell <paramref name="c"/>'s side of a pair: neither its
+    /// object nor a body carrying it answers stay or exit. A swarm member meeting it may then tell the enter itself
+    /// (<see cref="TellSwarmEnter"/>); otherwise the member's own collider must meet it in the step.
+    /// </summary>
+    public static bool HearsOnlyEnter(Collider c) =>
+        Listeners(c.GameObject, EventKind.Stay) == 0 && Listeners(c.GameObject, EventKind.Exit) == 0 &&
+        Carrier(c, EventKind.Stay) is null && Carrier(c, EventKind.Exit) is null;
+
+    /// <summary>
+    /// Whether <paramref name="c"/> keeps still while its object flies as a swarm member: no call of its own every frame
+    /// or step, and no ear for contacts, so nothing of it reads or moves the object between the times the swarm tells it.
+    /// </summary>
+    public static bool KeepsStill(Component c) =>
+        (c is not Behaviour b || (b._hooks & (BehaviourHooks.Update | BehaviourHooks.LateUpdate | BehaviourHooks.PhysicsStep)) == 0) &&
+        c is not (ITriggerListener or ICollisionListener);
+
+    /// <summary>Tells the listeners of <paramref name="self"/>'s object, and of a body carrying it, that it met <paramref name="other"/>, as the trigger pass tells an enter.</summary>
+    public void TellSwarmEnter(Collider self, Collider other) => TellTrigger(EventKind.Enter, self, other);
+
+    private static float ScaleOf(in Matrix3x2 m) => MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
+    /// <summary>A form's core placed by <paramref name="m"/>, kept counter-clockwise under a mirroring placement as a collider keeps it.</summary>
+    private static void Place(ReadOnlySpan<Vector2> core, in Matrix3x2 m, Span<Vector2> into)
+    {
+        var mirrored = core.Length >= 3 && m.GetDeterminant() < 0f;
+        for (var k = 0; k < core.Length; k++) into[k] = Vector2.Transform(core[mirrored ? core.Length - 1 - k : k], m);
+    }
+
+    /// <summary>The grid a swarm query reads: its origin, cell size and extent.</summary>
+    private readonly struct SwarmCellGrid(Vector2 min, Vector2 max, float inverse, int columns, int rows)
+    {
+        public readonly Vector2 Min = min, Max = max;
+        public readonly float Inverse = inverse;
+        public readonly int Columns = columns, Rows = rows;
+
+        /// <summary>The cell holding <paramref name="p"/>; false when it lies where no collider can be met.</summary>
+        public bool Cell(Vector2 p, out int cell)
+        {
+            cell = 0;
+            if (p.X < Min.X || p.Y < Min.Y || p.X > Max.X || p.Y > Max.Y) return false;
+            var cx = Math.Min((int)((p.X - Min.X) * Inverse), Columns - 1);
+            var cy = Math.Min((int)((p.Y - Min.Y) * Inverse), Rows - 1);
+            cell = cy * Columns + cx;
+            return true;
+        }
+    }
 }
+
+/// <summary>A swarm member's shape in its own space, shared by every member of that shape (see <see cref="PhysicsWorld.FormOf"/>).</summary>
+public sealed class SwarmForm
+{
+    internal SwarmForm(Vector2[] core, float radius)
+    {
+        Core = core;
+        Radius = radius;
+        var far = 0f;
+        foreach (var p in core) far = MathF.Max(far, p.Length());
+        Reach = far + radius;
+    }
+
+    internal Vector2[] Core { get; }
+    internal float Radius { get; }
+    /// <summary>How far the shape reaches from its origin at scale 1.</summary>
+    public float Reach { get; }
+}
+
+/// <summary>One member of a swarm kept as rows: its shape, where it stands and the layers it meets.</summary>
+public readonly struct SwarmShape(SwarmForm form, Matrix3x2 placement, int layerMask)
+{
+    public readonly SwarmForm Form = form;
+    public readonly Matrix3x2 Placement = placement;
+    public readonly int LayerMask = layerMask;
+}
+
+/// <summary>A collider met by the member at <see cref="Index"/> of a swarm query.</summary>
+public readonly record struct SwarmHit(int Index, Collider Other);

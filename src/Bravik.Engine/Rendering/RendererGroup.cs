@@ -17,6 +17,18 @@ public sealed class RendererGroup : Renderer
     /// <summary>The live members, drawn by this group.</summary>
     public int MemberCount => _count;
 
+    /// <summary>
+    /// Draws, after the members and in the group's place, what its owner keeps as rows rather than objects (bullets
+    /// placed by the rows of their manager, their renderers drawn by no one meanwhile); null when there is none.
+    /// </summary>
+    public IGroupRows? Rows
+    {
+        get => _rows;
+        set => _rows = value;
+    }
+
+    [DontCopy] private IGroupRows? _rows;
+
     internal void Join(Renderer r)
     {
         if (r._groupSlot >= 0) return;
@@ -43,6 +55,7 @@ public sealed class RendererGroup : Renderer
     protected internal override void Draw(in RenderView view)
     {
         for (var i = 0; i < _count; i++) _members[i].DrawReporting(in view);
+        _rows?.DrawRows(this, in view);
     }
 
     protected override void OnDestroyed()

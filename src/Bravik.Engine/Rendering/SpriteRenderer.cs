@@ -105,21 +105,24 @@ public class SpriteRenderer : Renderer
         if (sprite is null) return;
         var color = DrawnColor;
         if (color.A <= 0f) return;
-        var size = Size;
-        var pivot = Pivot;
-        var m = Transform.LocalToWorld * view.WorldToScreen;
+        DrawAt(in view, Transform.LocalToWorld, sprite, color, Size, Pivot, new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1), TextureOffset);
+    }
+
+    /// <summary>Draws <paramref name="sprite"/> placed by <paramref name="world"/> as a renderer of this look draws itself there.</summary>
+    internal static void DrawAt(in RenderView view, in Matrix3x2 world, Sprite sprite, Color color, Vector2 size, Vector2 pivot, Vector2 flip, Vector2 textureOffset)
+    {
+        var m = world * view.WorldToScreen;
 
         var extent = size * (new Vector2(0.5f) + Vector2.Abs(pivot - new Vector2(0.5f)));
         var scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
         if (view.IsOutside(new Vector2(m.M31, m.M32), extent.Length() * scale)) return;
 
-        var flip = new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1);
         var target = view.Target;
         var axisAligned = m.M12 == 0 && m.M21 == 0;
         switch (sprite.Shape)
         {
             case SpriteShape.Image when sprite.Texture is not null:
-                DrawImage(sprite, size, pivot, flip, m, target, color, TextureOffset);
+                DrawImage(sprite, size, pivot, flip, m, target, color, textureOffset);
                 return;
             case SpriteShape.Rectangle when axisAligned:
             {

@@ -1,10 +1,12 @@
+using Bravik.Engine.Physics;
+
 namespace Bravik.Game.Weapons;
 
 /// <summary>
 /// The pooled bullet of the pattern engine: carries its damage and its motion state and is moved by the bullet
 /// manager once per frame, never by a per-frame call of its own.
 /// </summary>
-public class QshBullet : Behaviour
+public class QshBullet : Behaviour, IPlacementKeeper
 {
     [DontCopy] public BulletPower bulletPower;
     [DontCopy] public float damageInit;
@@ -122,10 +124,69 @@ public class QshBullet : Behaviour
 
     protected override void OnDestroyed() => m_manager?.RemoveBullet(this, true);
 
-    /// <summary>Whether the manager may move this bullet by <see cref="FlyPlain"/>, without asking it.</summary>
-    private void UpdatePlain() =>
-        Flight.Plain = m_shooting && m_created && m_axisMove == QshUtil.AXIS.X_AND_Y && !m_homing && !m_sinWave && !m_pauseAndResume &&
+    /// <summary>
+    /// Whether the manager may move this bullet by <see cref="FlyPlain"/>, without asking it. A bullet kept as a row
+    /// that stops being plain flies as an object from here on, its transform placed at once for whoever turned it;
+    /// one that finished its shot keeps its collider off for its pool.
+    /// </summary>
+    private void UpdatePlain()
+    {
+        ref var flight = ref Flight;
+        flight.Plain = m_shooting && m_created && m_axisMove == QshUtil.AXIS.X_AND_Y && !m_homing && !m_sinWave && !m_pauseAndResume &&
             !m_useMaxSpeed && !m_useMinSpeed && m_tentacleBullet is null && m_onMoveComplete is null;
+        if (!flight.Plain && flight.Rowed) m_manager?.LeaveRows(m_managerSlot, giveCollider: m_shooting);
+    }
+
+    [DontCopy] private int m_rowsCheckedAt = -1;
+    [DontCopy] private Collider? m_rowsCollider;
+
+    /// <summary>
+    /// The bullet's one collider when the bullet may fly as a row of its manager, null when not: a bullet of this very
+    /// kind whose object holds nothing that runs by itself or hears contacts but its hit pipeline (a hero's or an
+    /// enemy's bullet), no body, one trigger, and sprites on itself or on parts holding nothing else. Checked again
+    /// whenever the count of its components changes.
+    /// </summary>
+    internal Collider? RowsCollider()
+    {
+        var components = GameObject.Components;
+        if (components.Count == m_rowsCheckedAt) return m_rowsCollider;
+        m_rowsCheckedAt = components.Count;
+        return m_rowsCollider = FindRowsCollider();
+    }
+
+    private Collider? FindRowsCollider()
+    {
+        if (GetType() != typeof(QshBullet)) return null;
+        Collider? found = null;
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (IsPipeline(c) || c.GetType() == typeof(SpriteRenderer)) continue;
+            if (c is Collider collider)
+            {
+                if (found is not null || !collider.IsTrigger || collider is EdgeCollider) return null;
+                found = collider;
+                continue;
+            }
+            // A body, another renderer or anything that runs or hears by itself reads the bullet's objects as it flies.
+            if (c is Behaviour && c is not PhysicsMember && c is not Renderer && PhysicsWorld.KeepsStill(c)) continue;
+            return null;
+        }
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var part = t.GetChild(i);
+            if (part.ChildCount > 0) return null;
+            var parts = part.GameObject.Components;
+            for (var k = 0; k < parts.Count; k++)
+                if (parts[k] is not Bravik.Engine.Core.Transform && parts[k].GetType() != typeof(SpriteRenderer)) return null;
+        }
+        return found;
+    }
+
+    /// <summary>The hit pipelines a row tells its hits to, as the trigger pass told them: the hero's and the enemies' own kinds, not their variants.</summary>
+    private static bool IsPipeline(Component c) => c is Bravik.Engine.Core.Transform || c.GetType() == typeof(QshBullet) || c.GetType() == typeof(BulletPlayer) || c.GetType() == typeof(BulletEnemy);
 
     protected override void OnDisabled()
     {
@@ -273,6 +334,8 @@ public class QshBullet : Behaviour
         if (step != 0f || turn != 0f) flight.Transform!.AdvanceAndTurn(step, turn);
         return true;
     }
+
+    void IPlacementKeeper.WritePlacement(Transform transform) => m_manager?.BringRow(m_managerSlot);
 
     internal void ReleaseOnAge() => QshObjectPool.instance?.ReleaseBullet(this, false);
 

@@ -1,3 +1,4 @@
+using Bravik.Engine.Physics;
 using Bravik.Engine.Rendering;
 
 namespace Bravik.Game.Weapons;
@@ -12,11 +13,12 @@ using Bravik.Game.Frame;
 /// </remarks>
 /// <remarks>
 /// Each bullet knows its slot, so taking one out costs the same however many fly: its slot is emptied and the list is
-/// closed up, in order, after the next walk (or once half of it is empty). Bullets are moved in the order they came.
+/// closed up, in order, after a walk once a quarter of it is empty (or at once when half of it is). Bullets are moved in the order they came.
 /// While a bullet sits here its flight (speed, acceleration, turn, age) lives in this manager's own array, so the walk
-/// moves a bullet that only flies and turns without reaching the bullet's object at all.
+/// moves a bullet that only flies and turns without reaching the bullet's object at all; one whose objects nothing
+/// reads while it flies is kept wholly as a row here (see the rows' half of this class).
 /// </remarks>
-public sealed class QshBulletManager : LazySingleton<QshBulletManager>
+public sealed partial class QshBulletManager : LazySingleton<QshBulletManager>
 {
     [DontCopy] private BulletFlight[] m_flights = new BulletFlight[2048];
     [DontCopy] private int m_count;
@@ -35,6 +37,7 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
         flight = bullet.m_ownFlight;
         flight.Bullet = bullet;
         flight.Transform = bullet.Transform;
+        flight.Shunned = false;
         bullet.m_manager = this;
         bullet.m_managerSlot = ++m_count;
         foreach (var look in bullet.m_looks)
@@ -49,6 +52,7 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
         var key = (look.GameObject.Layer, look.SortingLayerId, look.SortingOrder);
         if (m_groups.TryGetValue(key, out var group) && EngineObject.IsAlive(group)) return group;
         group = new GameObject("BulletSprites", Transform) { Layer = key.Layer }.AddComponent<RendererGroup>();
+        group.Rows = this;
         group.SortingLayerId = key.SortingLayerId;
         group.SortingOrder = key.SortingOrder;
         m_groups[key] = group;
@@ -74,8 +78,21 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
             ref var flight = ref m_flights[i];
             var bullet = flight.Bullet;
             if (bullet is null) continue;
+            if (flight.Rowed)
+            {
+                // A row is the bullet while it flies: nothing of its objects is reached, unless the game read them.
+                Settle(ref flight);
+                if (!FlyRow(ref flight, deltaTime)) bullet.ReleaseOnAge();
+                continue;
+            }
             if (flight.Plain && !flight.Transform!.IsDestroyed)
             {
+                if (!flight.Shunned && EnterRows(ref flight))
+                {
+                    if (!FlyRow(ref flight, deltaTime)) bullet.ReleaseOnAge();
+                    continue;
+                }
+                if (flight.ColliderHeld) GiveColliderBack(ref flight);
                 // A plain bullet was made live and leaves the list when destroyed, so the bullet itself is not looked at.
                 if (!QshBullet.FlyPlain(ref flight, deltaTime)) bullet.ReleaseOnAge();
                 continue;
@@ -85,10 +102,20 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
                 Empty(i);
                 continue;
             }
+            if (flight.ColliderHeld) GiveColliderBack(ref flight);
             bullet.UpdateMove(deltaTime);
         }
         m_walking = false;
-        if (m_emptySlots > 0) CloseUp();
+        CloseUpWhenSparse();
+    }
+
+    /// <summary>
+    /// Closes the list up once a quarter of it is empty: the walks pass over an empty slot for next to nothing, while
+    /// closing up moves every entry after the first hole, and the oldest bullets, first in the list, leave first.
+    /// </summary>
+    private void CloseUpWhenSparse()
+    {
+        if (m_emptySlots > 0 && m_emptySlots * 4 >= m_count) CloseUp();
     }
 
     internal ref BulletFlight FlightAt(int slot) => ref m_flights[slot - 1];
@@ -104,6 +131,8 @@ public sealed class QshBulletManager : LazySingleton<QshBulletManager>
     {
         ref var flight = ref m_flights[index];
         var bullet = flight.Bullet!;
+        // A bullet leaving while it still flies takes its collider back; one going to its pool keeps it off till it flies again.
+        if (flight.Rowed) LeaveRows(ref flight, bullet.shooting && EngineObject.IsAlive(bullet));
         bullet.m_ownFlight = flight;
         bullet.m_manager = null;
         bullet.m_managerSlot = 0;
@@ -144,4 +173,33 @@ internal struct BulletFlight
     public float ReleaseAge;
     /// <summary>Flying in the x-y plane with nothing but an acceleration and a turn: moved by <see cref="QshBullet.FlyPlain"/>.</summary>
     public bool Plain;
+
+    /// <summary>
+    /// Kept wholly in this row while it flies: placed, moved, hit-tested and drawn from here, its transform written
+    /// only when something of the game is told about the bullet, its collider off and its sprites drawn by no one else.
+    /// </summary>
+    public bool Rowed;
+    /// <summary>Not to be kept as a row for the rest of this flight: it does not fit, or met a collider that needs its own.</summary>
+    public bool Shunned;
+    /// <summary>The placement was written to the transform for the game, which may have changed it since.</summary>
+    public bool Brought;
+    /// <summary>The rows switched the bullet's collider off; it is switched on again once the bullet flies as an object.</summary>
+    public bool ColliderHeld;
+    public Vector2 Position;
+    /// <summary>Degrees, as the transform's; <see cref="Sin"/> and <see cref="Cos"/> are of it.</summary>
+    public float Rotation;
+    public float Sin;
+    public float Cos;
+    public Vector2 Scale;
+    public int Layer;
+    /// <summary>The layers the bullet's layer meets.</summary>
+    public int Mask;
+    public Collider? Collider;
+    public SwarmForm? Form;
+    /// <summary>What is drawn of the bullet: its sprite and that of a part, at most.</summary>
+    public RowLook? Look0;
+    public RowLook? Look1;
+    /// <summary>The colliders the bullet is inside of, so each is met once until the bullet leaves it.</summary>
+    public Collider? Inside0;
+    public Collider? Inside1;
 }

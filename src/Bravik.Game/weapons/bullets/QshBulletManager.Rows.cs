@@ -1,0 +1,349 @@
+using Bravik.Engine.Physics;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Game.Weapons;
+
+using Bravik.Game.Frame;
+
+/// <summary>
+/// The bullets kept as rows. A plain bullet (<see cref="BulletFlight.Plain"/>) whose objects nothing reads while it
+/// flies (see <see cref="QshBullet.RowsCollider"/>) is, from its first walk on, its row: the walk moves the row, the
+/// physics step meets it from the row (<see cref="PhysicsWorld.OverlapSwarm"/>) with its collider off, and its
+/// renderer groups draw it from the row with one look per sprite. Its transform is written only when the game is told
+/// about it (a hit, leaving the rows) and read back afterwards, as a hit's listeners may turn or move it.
+/// </summary>
+/// <remarks>
+/// A hit is told as the trigger pass tells it: the bullet's listeners hear the enter, then the other collider's, each
+/// once while the bullet stays inside. A collider whose side also hears stay or exit needs the bullet's own collider:
+/// the bullet then takes it back at once, before the world's step, which meets it as before, and flies as an object
+/// for the rest of its flight. A bullet going back to its pool keeps its collider off, so taking it out again and
+/// returning it never reaches the physics world's lists.
+/// </remarks>
+public sealed partial class QshBulletManager : IGroupRows
+{
+    [DontCopy] private PhysicsWorld? m_physics;
+    [DontCopy] private SwarmShape[] m_shapes = new SwarmShape[1024];
+    [DontCopy] private int[] m_shapeRows = new int[1024];
+    [DontCopy] private readonly List<SwarmHit> m_hits = new();
+    [DontCopy] private readonly List<RowLook> m_rowLooks = new();
+    [DontCopy] private int m_seenLayerChanges = -1;
+
+    /// <summary>The bullets flying as rows now.</summary>
+    public int rowedBulletCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < m_count; i++)
+                if (m_flights[i].Rowed) n++;
+            return n;
+        }
+    }
+
+    private PhysicsWorld? Physics => m_physics ??= World.TryGetSystem<PhysicsWorld>(out var physics) ? physics : null;
+
+    protected override void OnPhysicsStep() => HitFromRows();
+
+    /// <summary>Makes the bullet of <paramref name="flight"/> its row, when it fits: false, and shunned for this flight, when not.</summary>
+    private bool EnterRows(ref BulletFlight flight)
+    {
+        var bullet = flight.Bullet!;
+        var t = flight.Transform!;
+        var collider = bullet.RowsCollider();
+        var physics = Physics;
+        if (collider is null || physics is null || t.Parent is { } parent && !parent.LocalToWorld.IsIdentity ||
+            !collider.Enabled && !flight.ColliderHeld || physics.FormOf(collider) is not { } form || !TakeLooks(ref flight))
+        {
+            flight.Shunned = true;
+            return false;
+        }
+        if (collider.Enabled) collider.Enabled = false;
+        flight.ColliderHeld = true;
+        flight.Collider = collider;
+        flight.Form = form;
+        ReadPlacement(ref flight);
+        foreach (var look in bullet.m_looks)
+            if (EngineObject.IsAlive(look) && look.IsActiveAndEnabled) look.DrawnByCanvas = true;
+        flight.Rowed = true;
+        flight.Brought = false;
+        t.Keeper = bullet;
+        return true;
+    }
+
+    /// <summary>The looks of the bullet's live sprites, two at most, each on the bullet or a part right under it.</summary>
+    private bool TakeLooks(ref BulletFlight flight)
+    {
+        RowLook? first = null, second = null;
+        var t = flight.Transform!;
+        foreach (var r in flight.Bullet!.m_looks)
+        {
+            if (!EngineObject.IsAlive(r) || !r.IsActiveAndEnabled) continue;
+            var own = r.Transform;
+            if (!ReferenceEquals(own, t) && !ReferenceEquals(own.Parent, t)) return false;
+            if (r.GetType() != typeof(SpriteRenderer) || LookFor(r, own == t) is not { } look) continue;
+            if (first is null) first = look;
+            else if (second is null) second = look;
+            else return false;
+        }
+        flight.Look0 = first;
+        flight.Look1 = second;
+        return true;
+    }
+
+    private RowLook? LookFor(SpriteRenderer r, bool own)
+    {
+        var group = GroupFor(r);
+        var local = own ? Matrix3x2.Identity : LocalMatrix(r.Transform);
+        foreach (var known in m_rowLooks)
+            if (ReferenceEquals(known.Group, group) && known.Local == local && known.Look.Matches(r)) return known;
+        if (SpriteLook.Of(r) is not { } look) return null;
+        var made = new RowLook(group, look, local);
+        m_rowLooks.Add(made);
+        return made;
+    }
+
+    private static Matrix3x2 LocalMatrix(Transform part)
+    {
+        var p = part.LocalPosition;
+        var s = part.LocalScale;
+        var (sin, cos) = SquareSinCos(part.LocalRotation);
+        return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, p.X, p.Y);
+    }
+
+    /// <summary>Takes the bullet's placement and layer from its objects into its row.</summary>
+    private void ReadPlacement(ref BulletFlight flight)
+    {
+        var t = flight.Transform!;
+        flight.Position = t.Position2;
+        flight.Rotation = t.Rotation;
+        (flight.Sin, flight.Cos) = MathF.SinCos(flight.Rotation * (MathF.PI / 180f));
+        var scale = t.LocalScale;
+        flight.Scale = new Vector2(scale.X, scale.Y);
+        ReadLayer(ref flight);
+    }
+
+    private void ReadLayer(ref BulletFlight flight)
+    {
+        flight.Layer = flight.Transform!.GameObject.Layer;
+        flight.Mask = Physics?.Layers.TouchMask(flight.Layer) ?? 0;
+    }
+
+    /// <summary>
+    /// Writes the row's placement into the bullet's transform, for what of the game reads or changes it now; the row
+    /// takes the placement up again from the transform before it next moves, meets or draws the bullet (<see cref="Settle"/>).
+    /// </summary>
+    private static void Bring(ref BulletFlight flight)
+    {
+        flight.Transform!.Keeper = null;
+        WritePlacement(ref flight);
+        flight.Brought = true;
+    }
+
+    /// <summary>The transform let its keeper go for a read or a change: the row at <paramref name="slot"/> writes its placement there.</summary>
+    internal void BringRow(int slot)
+    {
+        ref var flight = ref m_flights[slot - 1];
+        if (flight.Rowed) Bring(ref flight);
+    }
+
+    /// <summary>A row whose placement was brought to its transform takes it up again from there, with whatever the game changed meanwhile.</summary>
+    private void Settle(ref BulletFlight flight)
+    {
+        if (!flight.Brought) return;
+        flight.Brought = false;
+        ReadPlacement(ref flight);
+        flight.Transform!.Keeper = flight.Bullet;
+    }
+
+    private static void WritePlacement(ref BulletFlight flight)
+    {
+        var t = flight.Transform!;
+        if (t.IsDestroyed) return;
+        t.SetPositionAndRotation(new Vector3(flight.Position, t.LocalPosition.Z), flight.Rotation);
+    }
+
+    /// <summary>The bullet flies as an object again: its transform placed, its sprites back with their group, and its collider on when <paramref name="giveCollider"/>.</summary>
+    private void LeaveRows(ref BulletFlight flight, bool giveCollider)
+    {
+        flight.Rowed = false;
+        flight.Inside0 = flight.Inside1 = null;
+        if (!flight.Brought) Bring(ref flight);
+        flight.Brought = false;
+        foreach (var look in flight.Bullet!.m_looks)
+            if (EngineObject.IsAlive(look)) look.DrawnByCanvas = false;
+        if (giveCollider) GiveColliderBack(ref flight);
+    }
+
+    internal void LeaveRows(int slot, bool giveCollider) => LeaveRows(ref m_flights[slot - 1], giveCollider);
+
+    private static void GiveColliderBack(ref BulletFlight flight)
+    {
+        flight.ColliderHeld = false;
+        if (flight.Collider is { } c && EngineObject.IsAlive(c)) c.Enabled = true;
+    }
+
+    /// <summary>The move of a row: <see cref="QshBullet.FlyPlain"/>'s arithmetic on the row's own placement.</summary>
+    private static bool FlyRow(ref BulletFlight flight, float deltaTime)
+    {
+        var age = flight.Age += deltaTime;
+        if (age >= flight.ReleaseAge) return false;
+        var speed = flight.Speed += flight.AccelSpeed * deltaTime;
+        var step = speed * deltaTime;
+        var turn = flight.AccelTurn * deltaTime;
+        // Along the heading before this frame's turn, as the transform's own advance goes.
+        if (step != 0f) flight.Position += new Vector2(-flight.Sin * step, flight.Cos * step);
+        if (turn != 0f)
+        {
+            flight.Rotation += turn;
+            (flight.Sin, flight.Cos) = MathF.SinCos(flight.Rotation * (MathF.PI / 180f));
+        }
+        return true;
+    }
+
+    /// <summary>The row's world matrix, built as its transform would build it (whole right angles exact).</summary>
+    private static Matrix3x2 Placement(in BulletFlight flight)
+    {
+        var (sin, cos) = IsSquare(flight.Rotation) ? SquareSinCos(flight.Rotation) : (flight.Sin, flight.Cos);
+        var s = flight.Scale;
+        return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, flight.Position.X, flight.Position.Y);
+    }
+
+    private static bool IsSquare(float degrees) => MathF.Round(degrees / 90f) * 90f == degrees;
+
+    private static (float Sin, float Cos) SquareSinCos(float degrees)
+    {
+        if (!IsSquare(degrees)) return MathF.SinCos(degrees * (MathF.PI / 180f));
+        var q = (int)((long)MathF.Round(degrees / 90f) & 3);
+        return (q == 1 ? 1f : q == 3 ? -1f : 0f, q == 0 ? 1f : q == 2 ? -1f : 0f);
+    }
+
+    /// <summary>The physics step's meeting of the rows with the world's colliders, before the world's own step.</summary>
+    private void HitFromRows()
+    {
+        if (m_count == 0 || Physics is not { } physics) return;
+        if (physics.LayerChangeCount != m_seenLayerChanges)
+        {
+            m_seenLayerChanges = physics.LayerChangeCount;
+            for (var i = 0; i < m_count; i++)
+                if (m_flights[i].Rowed) ReadLayer(ref m_flights[i]);
+        }
+        var n = 0;
+        for (var i = 0; i < m_count; i++)
+        {
+            ref var flight = ref m_flights[i];
+            // A bullet fired since the last walk becomes its row here, so it is met in this step as its collider would be.
+            if (!flight.Rowed && (flight.Bullet is null || !flight.Plain || flight.Shunned || flight.Transform!.IsDestroyed || !EnterRows(ref flight)))
+                continue;
+            Settle(ref flight);
+            if (n == m_shapes.Length)
+            {
+                Array.Resize(ref m_shapes, n * 2);
+                Array.Resize(ref m_shapeRows, n * 2);
+            }
+            m_shapes[n] = new SwarmShape(flight.Form!, Placement(in flight), flight.Mask);
+            m_shapeRows[n++] = i;
+        }
+        if (n == 0) return;
+        physics.OverlapSwarm(m_shapes.AsSpan(0, n), m_hits);
+        // Slots emptied by the listeners stay in place until the pass ends; bullets fired meanwhile wait for the next step.
+        m_walking = true;
+        try
+        {
+            var h = 0;
+            for (var s = 0; s < n; s++)
+            {
+                var from = h;
+                while (h < m_hits.Count && m_hits[h].Index == s) h++;
+                Meet(m_shapeRows[s], from, h);
+            }
+        }
+        finally
+        {
+            m_walking = false;
+            m_hits.Clear();
+        }
+        CloseUpWhenSparse();
+    }
+
+    /// <summary>Tells the row at <paramref name="row"/> of the colliders it met this step (hits <paramref name="from"/> to <paramref name="to"/>).</summary>
+    private void Meet(int row, int from, int to)
+    {
+        ref var flight = ref m_flights[row];
+        if (!flight.Rowed) return;
+        // Left since the last step: met again on coming back.
+        if (flight.Inside0 is { } a && !Met(a, from, to)) flight.Inside0 = null;
+        if (flight.Inside1 is { } b && !Met(b, from, to)) flight.Inside1 = null;
+        var bullet = flight.Bullet!;
+        for (var k = from; k < to; k++)
+        {
+            ref var f = ref m_flights[row];
+            var other = m_hits[k].Other;
+            if (ReferenceEquals(f.Inside0, other) || ReferenceEquals(f.Inside1, other)) continue;
+            // Switched off by a listener earlier in this step: the world would not tell this pair either.
+            if (!other.IsActiveAndEnabled) continue;
+            if (!PhysicsWorld.HearsOnlyEnter(other) || f.Inside0 is not null && f.Inside1 is not null)
+            {
+                LeaveRows(ref f, giveCollider: true);
+                f.Shunned = true;
+                return;
+            }
+            if (f.Inside0 is null) f.Inside0 = other;
+            else f.Inside1 = other;
+            var collider = f.Collider!;
+            if (!f.Brought) Bring(ref f);
+            m_physics!.TellSwarmEnter(collider, other);
+            m_physics.TellSwarmEnter(other, collider);
+            // The listeners may have sent the bullet back to its pool, or turned, moved or changed it.
+            ref var after = ref m_flights[row];
+            if (!ReferenceEquals(after.Bullet, bullet) || !after.Rowed) return;
+            var layer = after.Layer;
+            Settle(ref after);
+            if (after.Layer != layer && !TakeLooks(ref after))
+            {
+                LeaveRows(ref after, giveCollider: true);
+                after.Shunned = true;
+                return;
+            }
+        }
+    }
+
+    private bool Met(Collider c, int from, int to)
+    {
+        for (var k = from; k < to; k++)
+            if (ReferenceEquals(m_hits[k].Other, c)) return true;
+        return false;
+    }
+
+    void IGroupRows.DrawRows(RendererGroup group, in RenderView view)
+    {
+        for (var i = 0; i < m_count; i++)
+        {
+            ref var flight = ref m_flights[i];
+            if (!flight.Rowed) continue;
+            Settle(ref flight);
+            var l0 = flight.Look0;
+            var l1 = flight.Look1;
+            var mine0 = l0 is not null && ReferenceEquals(l0.Group, group);
+            var mine1 = l1 is not null && ReferenceEquals(l1.Group, group);
+            if (!mine0 && !mine1) continue;
+            var world = Placement(in flight);
+            if (mine0) l0!.Draw(in view, in world);
+            if (mine1) l1!.Draw(in view, in world);
+        }
+    }
+}
+
+/// <summary>A sprite of rowed bullets: the group drawing it, its look, and where it stands on its bullet.</summary>
+internal sealed class RowLook(RendererGroup group, SpriteLook look, Matrix3x2 local)
+{
+    public RendererGroup Group { get; } = group;
+    public SpriteLook Look { get; } = look;
+    public Matrix3x2 Local { get; } = local;
+    private readonly bool _own = local.IsIdentity;
+
+    public void Draw(in RenderView view, in Matrix3x2 bullet)
+    {
+        if (_own) Look.Draw(in view, in bullet);
+        else Look.Draw(in view, Local * bullet);
+    }
+}

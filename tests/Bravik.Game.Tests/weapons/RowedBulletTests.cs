@@ -1,0 +1,230 @@
+using System.Numerics;
+using Bravik.Engine.Core;
+using Bravik.Engine.Physics;
+
+namespace Bravik.Game.Tests.weapons;
+
+using Bravik.Game.Enemies;
+using Bravik.Game.Frame;
+using Bravik.Game.Weapons;
+
+/// <summary>
+/// Bullets kept as rows of the bullet manager against the same bullets flying as objects: the second kind is made by
+/// giving the template a behaviour that runs every frame, which keeps every bullet of it on its objects.
+/// </summary>
+public class RowedBulletTests
+{
+    /// <summary>Runs every frame, so a bullet carrying it is never kept as a row.</summary>
+    private sealed class Watcher : Behaviour
+    {
+        protected override void OnUpdate() { }
+    }
+
+    /// <summary>Keeps the bullet flying through what it hits.</summary>
+    private sealed class Pierce : Behaviour
+    {
+        protected override void OnCreate()
+        {
+            var player = GetComponent<BulletPlayer>()!;
+            player.onAfterHitEnemy += _ => player.isReleaseOnHit = false;
+        }
+    }
+
+    private sealed class Target : EnemyHealth
+    {
+        public readonly List<long> Hits = new();
+
+        public override void HitBullet(BulletPower bulletPower)
+        {
+            base.HitBullet(bulletPower);
+            Hits.Add(LastDamage);
+        }
+    }
+
+    private sealed class HeroSide : CharacterHealth
+    {
+        public int Hits;
+
+        public override void HitBullet(BulletPower bulletPower)
+        {
+            Damage(bulletPower.damage);
+            Hits++;
+        }
+    }
+
+    /// <summary>A zone that hears its visitors come and go.</summary>
+    private sealed class Gate : Behaviour, ITriggerListener
+    {
+        public readonly List<string> Heard = new();
+
+        public void OnTriggerEnter(Collider other) => Heard.Add("enter " + other.GameObject.Name);
+
+        public void OnTriggerExit(Collider other) => Heard.Add("exit " + other.GameObject.Name);
+    }
+
+    private sealed class Scene
+    {
+        public readonly HeroGun Hero;
+        public readonly GameObject Template;
+
+        public Scene(bool rows, bool pierce = false, float turn = 0f)
+        {
+            GameRandom.Seed(5);
+            Hero = new HeroGun(afterDelay: 100f, damage: 100f, frameDelta: 1f / 60f);
+            Template = Hero.Scene.BulletTemplate;
+            Template.Layer = LayerContainer.layerPlayerBullet.layerInt;
+            var body = Template.AddComponent<CircleCollider>();
+            body.Radius = 0.1f;
+            body.IsTrigger = true;
+            Template.AddComponent<BulletPlayer>();
+            if (pierce) Template.AddComponent<Pierce>();
+            if (!rows) Template.AddComponent<Watcher>();
+            var pattern = HeroGun.PatternOf(Hero.Main);
+            pattern.m_accelerationTurn = turn;
+            pattern.SetBulletPower(new BulletPower(100f, 0.5f, 2f));
+        }
+
+        public QshBullet Fire(Vector2 at, float angle)
+        {
+            var pattern = (QshPlayerBaseShoot)HeroGun.PatternOf(Hero.Main);
+            var bullet = pattern.GetBullet(new Vector3(at, 0f))!;
+            pattern.ShotBullet(bullet, 6f, angle);
+            return bullet;
+        }
+
+        public QshBulletManager Manager => Hero.Scene.Bullets;
+
+        public void Step(int frames = 1) => Hero.Scene.Host.Step(frames);
+    }
+
+    private static Target Enemy(Vector2 at, Vector2 size)
+    {
+        var go = new GameObject("Enemy") { Layer = LayerContainer.layerEnemy.layerInt };
+        go.Transform.Position2 = at;
+        go.AddComponent<BoxCollider>().Size = size;
+        var health = go.AddComponent<Target>();
+        go.AddComponent<BaseEnemy>();
+        health.InitialHealth = health.MaximumHealth = health.CurrentHealth = 10_000_000_000L;
+        return health;
+    }
+
+    [Fact]
+    public void A_hero_bullet_as_a_row_hits_like_one_flying_as_an_object_and_goes_back_to_its_pool_with_its_collider_off()
+    {
+        (List<long> Hits, Vector2 At, int Pooled) Run(bool rows)
+        {
+            var scene = new Scene(rows);
+            var enemies = Enumerable.Range(0, 6).Select(i => Enemy(new Vector2(3f, -2.5f + i), new Vector2(0.5f, 0.8f))).ToList();
+            var bullets = Enumerable.Range(0, 6).Select(i => scene.Fire(new Vector2(0f, -2.5f + i), 270f)).ToList();
+            scene.Step();
+            Assert.Equal(rows ? 6 : 0, scene.Manager.rowedBulletCount);
+            // The transform is brought up to date for whoever reads it.
+            var at = bullets[0].Transform.Position2;
+            Assert.True(at.X > 0f);
+            scene.Step(60);
+            Assert.All(bullets, b => Assert.False(b.isActive));
+            Assert.Equal(0, scene.Manager.activeBulletCount);
+            // Back in the pool, a row's collider stays off, so taking it out and back never reaches the physics world.
+            Assert.All(bullets, b => Assert.Equal(!rows, b.GetComponent<Collider>()!.Enabled));
+            Assert.All(enemies, e => Assert.Single(e.Hits));
+            // The same critical rolls, whichever enemy the trigger pass or the rows told first.
+            return (enemies.SelectMany(e => e.Hits).Order().ToList(), at, scene.Hero.Scene.Pool.CountPooled(scene.Template));
+        }
+
+        var rowed = Run(rows: true);
+        var objects = Run(rows: false);
+        Assert.Equal(objects.Hits, rowed.Hits);
+        Assert.Contains(200L, rowed.Hits);
+        Assert.Contains(100L, rowed.Hits);
+        Assert.Equal(objects.At, rowed.At);
+        Assert.Equal(objects.Pooled, rowed.Pooled);
+    }
+
+    [Fact]
+    public void A_piercing_row_hits_each_enemy_once_while_inside_and_again_after_it_comes_back_as_an_object_would()
+    {
+        List<int> Run(bool rows)
+        {
+            // A bullet turning a circle of 1.9 units every two seconds, through two enemies on its path, each inside
+            // it for several frames.
+            var scene = new Scene(rows, pierce: true, turn: 180f);
+            var near = Enemy(new Vector2(1.9f, 1.9f), new Vector2(0.8f, 0.8f));
+            var far = Enemy(new Vector2(-1.9f, 1.9f), new Vector2(0.6f, 0.6f));
+            var bullet = scene.Fire(Vector2.Zero, 270f);
+            var counts = new List<int>();
+            for (var i = 0; i < 8; i++)
+            {
+                scene.Step(30);
+                counts.Add(near.Hits.Count * 10 + far.Hits.Count);
+            }
+            Assert.True(bullet.isActive);
+            return counts;
+        }
+
+        var rowed = Run(rows: true);
+        Assert.Equal(Run(rows: false), rowed);
+        // Once per pass through each, two turns in four seconds.
+        Assert.Equal(22, rowed[^1]);
+        Assert.Contains(11, rowed);
+    }
+
+    [Fact]
+    public void An_enemy_bullet_as_a_row_passes_through_the_enemies_and_hurts_only_the_heros_side()
+    {
+        var scene = new PatternScene(1f / 60f);
+        var template = scene.BulletTemplate;
+        template.Layer = LayerContainer.layerEnemyBullet.layerInt;
+        var body = template.AddComponent<CircleCollider>();
+        body.Radius = 0.1f;
+        body.IsTrigger = true;
+        template.AddComponent<BulletEnemy>();
+        var (_, gun) = scene.Gun<QshLinearShot>(100f);
+        gun.SetBulletPower(new BulletPower(25f));
+        var enemy = Enemy(new Vector2(-1.5f, 0f), new Vector2(0.6f, 1f));
+        var hero = new GameObject("Hero") { Layer = LayerContainer.layerPlayer.layerInt };
+        hero.Transform.Position2 = new Vector2(-3f, 0f);
+        hero.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 1f);
+        var heroHealth = hero.AddComponent<HeroSide>();
+        heroHealth.InitialHealth = heroHealth.MaximumHealth = heroHealth.CurrentHealth = 1000;
+
+        var bullet = gun.GetBullet(Vector3.Zero)!;
+        gun.ShotBullet(bullet, 6f, 90f);
+        scene.Host.Step();
+        Assert.Equal(1, scene.Bullets.rowedBulletCount);
+        scene.Host.Step(60);
+        Assert.Empty(enemy.Hits);
+        Assert.Equal(1, heroHealth.Hits);
+        Assert.Equal(975, heroHealth.CurrentHealth);
+        Assert.False(bullet.isActive);
+    }
+
+    [Fact]
+    public void A_zone_that_hears_a_bullet_leave_meets_its_collider_and_one_that_hears_only_arrivals_is_told_from_the_row()
+    {
+        var scene = new Scene(rows: true);
+        var gate = new GameObject("Gate");
+        gate.Transform.Position2 = new Vector2(2f, 0f);
+        gate.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 3f);
+        var heard = gate.AddComponent<Gate>();
+        var dead = new GameObject("DeadZone");
+        dead.Transform.Position2 = new Vector2(2f, 3f);
+        var zone = dead.AddComponent<BoxCollider>();
+        zone.Size = new Vector2(0.5f, 1f);
+        zone.IsTrigger = true;
+        dead.AddComponent<Bravik.Game.Level.DeadZoneTrigger>();
+
+        var through = scene.Fire(Vector2.Zero, 270f);
+        var intoDeath = scene.Fire(new Vector2(0f, 3f), 270f);
+        scene.Step();
+        Assert.Equal(2, scene.Manager.rowedBulletCount);
+        scene.Step(40);
+        // The gate hears exits, so the bullet took its collider back on meeting it and flew on as an object.
+        Assert.Equal(["enter", "exit"], heard.Heard.Select(h => h.Split(' ')[0]).ToList());
+        Assert.True(through.isActive);
+        Assert.True(through.GetComponent<Collider>()!.Enabled);
+        Assert.True(through.Transform.Position2.X > 2.5f);
+        // The dead zone hears only arrivals: the row told it, and it sent the bullet back to its pool.
+        Assert.False(intoDeath.isActive);
+        Assert.Equal(0, scene.Manager.rowedBulletCount);
+    }
+}
