@@ -92,15 +92,20 @@ internal static class WindowRunner
         Bravik.Content.ContentRegistry.Register(world);
         world.Scenes.Register("StormWindow", scene =>
         {
-            Bravik.Dev.Arenas.BulletStormScene.Build(scene, bullets);
-            new GameObject("timer").AddComponent<FrameTimer>().Warmup = warmup;
+            var guns = Bravik.Dev.Arenas.BulletStormScene.Build(scene, bullets);
+            var timer = new GameObject("timer").AddComponent<FrameTimer>();
+            timer.Warmup = warmup;
+            timer.Flying = () => guns.Flying;
         });
         world.Scenes.LoadNow("StormWindow");
         var timer = world.FindObjectOfType<FrameTimer>()!;
         var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Title = "storm", TargetFrameRate = 0, FrameLimit = warmup + frames + 1 });
+        timer.Recorder = () => host.Recorder;
         if (host.Run() != WindowHost.ExitOk) throw new InvalidOperationException("the engine's window did not run");
-        Console.WriteLine($"{bullets:N0} bullets in a 1280x720 window, {frames} frames after {warmup} of warm-up: {timer.Milliseconds:0.00} ms a frame, " +
-            $"{1000.0 / timer.Milliseconds:0.0} fps; median {timer.Percentile(0.5):0.00} ms, p99 {timer.Percentile(0.99):0.00} ms");
+        Console.WriteLine($"{bullets:N0} bullets asked for in a 1280x720 window, {frames} frames after {warmup} of warm-up, {timer.Median(FrameTimer.Part.Flying):N0} in flight (median): " +
+            $"{timer.Milliseconds:0.00} ms a frame, {1000.0 / timer.Milliseconds:0.0} fps; median {timer.Percentile(FrameTimer.Part.Frame, 0.5):0.00} ms, p99 {timer.Percentile(FrameTimer.Part.Frame, 0.99):0.00} ms");
+        Console.WriteLine($"median shares of a frame: game {timer.Median(FrameTimer.Part.Game):0.00} ms, drawing written down {timer.Median(FrameTimer.Part.Recording):0.00} ms, " +
+            $"played to the window {timer.Median(FrameTimer.Part.Playing):0.00} ms, end of frame and swap {timer.Median(FrameTimer.Part.Presenting):0.00} ms");
         return 0;
     }
 
@@ -146,26 +151,39 @@ internal static class WindowRunner
         return timer.Milliseconds;
     }
 
-    /// <summary>Times frames from the first after the warm-up, each measured from the start of one update to the next.</summary>
+    /// <summary>
+    /// Times frames from the first after the warm-up, each measured from the start of one update to the next; with a
+    /// recorder, each frame's drawing is taken apart: written down, played to the window, its end and swap, and the
+    /// rest (the game's own frame).
+    /// </summary>
     private sealed class FrameTimer : Behaviour
     {
+        public enum Part { Frame, Game, Recording, Playing, Presenting, Flying }
+
         public int Warmup;
+        public Func<FrameRecorder?>? Recorder;
+        public Func<int>? Flying;
         private int _frames;
         private long _start;
         private int _timed;
         private long _end;
         private long _last;
-        private readonly List<double> _each = new(4096);
+        private readonly List<double>[] _each = [.. Enumerable.Range(0, 6).Select(_ => new List<double>(4096))];
 
         public double Milliseconds => _timed > 0 ? (_end - _start) * 1000.0 / Stopwatch.Frequency / _timed : double.NaN;
 
-        /// <summary>The frame time below which the share <paramref name="p"/> of the timed frames fall, in milliseconds.</summary>
-        public double Percentile(double p)
+        /// <summary>The value of <paramref name="part"/> below which the share <paramref name="p"/> of the timed frames fall.</summary>
+        public double Percentile(Part part, double p)
         {
-            if (_each.Count == 0) return double.NaN;
-            var sorted = _each.Order().ToList();
-            return sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1)];
+            var each = _each[(int)part];
+            if (each.Count == 0) return double.NaN;
+            var sorted = each.Order().ToList();
+            return sorted[Math.Max(0, Math.Min(sorted.Count - 1, (int)Math.Ceiling(p * sorted.Count) - 1))];
         }
+
+        public double Median(Part part) => Percentile(part, 0.5);
+
+        public double Percentile(double p) => Percentile(Part.Frame, p);
 
         protected override void OnUpdate()
         {
@@ -175,7 +193,18 @@ internal static class WindowRunner
             {
                 _end = now;
                 _timed = _frames - Warmup;
-                _each.Add((now - _last) * 1000.0 / Stopwatch.Frequency);
+                var frame = (now - _last) * 1000.0 / Stopwatch.Frequency;
+                _each[(int)Part.Frame].Add(frame);
+                if (Recorder?.Invoke() is { } recorder)
+                {
+                    var (recording, playing, presenting) = recorder.LastFrameTicks;
+                    var ms = 1000.0 / Stopwatch.Frequency;
+                    _each[(int)Part.Recording].Add(recording * ms);
+                    _each[(int)Part.Playing].Add(playing * ms);
+                    _each[(int)Part.Presenting].Add(presenting * ms);
+                    _each[(int)Part.Game].Add(frame - (recording + playing + presenting) * ms);
+                }
+                if (Flying is not null) _each[(int)Part.Flying].Add(Flying());
             }
             _last = now;
             _frames++;

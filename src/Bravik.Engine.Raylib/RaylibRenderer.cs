@@ -5,6 +5,7 @@ using Raylib_cs;
 using EngineColor = Bravik.Engine.Rendering.Color;
 using IRenderer = Bravik.Engine.Rendering.IRenderer;
 using RectF = Bravik.Engine.Rendering.RectF;
+using Shapes = Bravik.Engine.Rendering.Shapes;
 
 namespace Bravik.Engine.Raylib;
 
@@ -42,6 +43,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _squaresTop;
     private int _squaresBottom = -1;
     private bool _squaresPending;
+    /// <summary>
+    /// Small shapes drawn since the last draw of anything else: held until the run ends or grows to
+    /// <see cref="LayerRun"/>, from when on the run is stamped into <see cref="_layer"/> and shown as one image.
+    /// </summary>
+    private readonly ShapeLayer _layer = new();
+    /// <summary>
+    /// The layer is sent up into these by turns: a texture that the frame's earlier draws still read would make the
+    /// software rasteriser finish them before it could take new pixels.
+    /// </summary>
+    private readonly Texture2D[] _layerTextures = new Texture2D[3];
+    private readonly long[] _layerTextureFrame = new long[3];
+    private int _nextLayerTexture;
+    private long _frameNumber;
+    private bool _layerPending;
+    private HeldShape[] _held = new HeldShape[LayerRun];
+    private int _heldCount;
+
+    /// <summary>The shapes in a row from which they are stamped: fewer are filled as triangles, as they always were.</summary>
+    public const int LayerRun = 256;
+
+    private readonly record struct HeldShape(StampShape Shape, Vector2 At, float Turn, EngineColor Color);
 
     public RaylibRenderer(string? fontPath = null)
     {
@@ -92,6 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _frame = Raylib_cs.Raylib.LoadRenderTexture(w, h);
             _hasFrame = true;
         }
+        _frameNumber++;
         Raylib_cs.Raylib.BeginDrawing();
         if (_offScreen) Raylib_cs.Raylib.BeginTextureMode(_frame);
         Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
@@ -100,7 +123,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
-        FlushSquares();
+        Flush();
         if (!_inFrame) return;
         while (_clipDepth > 0) EndClip();
         if (_offScreen)
@@ -134,7 +157,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void FillRect(float x, float y, float width, float height, EngineColor color)
     {
-        FlushSquares();
+        Flush();
         Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToRaylib(color));
     }
 
@@ -148,18 +171,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void FillSquares(ReadOnlySpan<Vector2> centres, float side, EngineColor color)
     {
         if (centres.Length == 0 || side <= 0f) return;
+        FlushShapes();
         var w = (Width + 1) / 2;
         var h = (Height + 1) / 2;
         if (_activeTarget != 0 || centres.Length < 256 || side < 4f || w <= 0 || h <= 0)
         {
-            FlushSquares();
+            Flush();
             var halfSide = side * 0.5f;
             foreach (var c in centres) FillRect(c.X - halfSide, c.Y - halfSide, side, side, color);
             return;
         }
         if (!_hasSquares || _squaresTexture.Width != w || _squaresTexture.Height != h)
         {
-            FlushSquares();
+            Flush();
             if (_hasSquares) Raylib_cs.Raylib.UnloadTexture(_squaresTexture);
             _squares = new uint[w * h];
             fixed (uint* p = _squares)
@@ -202,6 +226,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _squaresBottom = bottom;
     }
 
+    /// <summary>Draws what was held back for drawing together: the plotted squares or the run of small shapes.</summary>
+    private void Flush()
+    {
+        FlushSquares();
+        FlushShapes();
+    }
+
     /// <summary>Draws the squares plotted since the last draw of anything else, as one image at twice its size.</summary>
     private void FlushSquares()
     {
@@ -220,27 +251,162 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void FillCircle(Vector2 centre, float radius, EngineColor color)
     {
-        FlushSquares();
+        if (_activeTarget == 0 && _layer.CircleFor(radius) is { } disc)
+        {
+            HoldShape(disc, centre, 0f, color);
+            return;
+        }
+        Flush();
         Raylib_cs.Raylib.DrawCircleV(centre, radius, ToRaylib(color));
     }
 
-    public void FillPolygon(ReadOnlySpan<Vector2> points, EngineColor color)
+    public void FillShape(ReadOnlySpan<Vector2> outline, Vector2 at, float turn, EngineColor color) =>
+        FillShapes(outline, new ReadOnlySpan<Vector2>(in at), new ReadOnlySpan<float>(in turn), color);
+
+    /// <summary>
+    /// Shapes small enough to stamp are held; a run of <see cref="LayerRun"/> or more in a row is stamped into the
+    /// layer, fewer are filled as triangles when the run ends. Larger shapes, and shapes for a render target, are filled
+    /// at once.
+    /// </summary>
+    public void FillShapes(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> at, ReadOnlySpan<float> turns, EngineColor color)
+    {
+        if (at.IsEmpty || outline.Length < 3 || color.A8 == 0) return;
+        var shape = _activeTarget == 0 ? _layer.ShapeFor(outline) : null;
+        if (shape is null)
+        {
+            Flush();
+            Span<Vector2> points = outline.Length <= Shapes.MaxPoints ? stackalloc Vector2[outline.Length] : new Vector2[outline.Length];
+            for (var i = 0; i < at.Length; i++)
+            {
+                Shapes.Place(outline, at[i], turns.IsEmpty ? 0f : turns[i], points);
+                FillConvex(points, color);
+            }
+            return;
+        }
+        if (!_layerPending && _heldCount + at.Length >= LayerRun) StartLayer();
+        if (_layerPending)
+        {
+            var rgba = Packed(color);
+            for (var i = 0; i < at.Length; i++) _layer.Stamp(shape, at[i], turns.IsEmpty ? 0f : turns[i], rgba);
+            return;
+        }
+        for (var i = 0; i < at.Length; i++) HoldShape(shape, at[i], turns.IsEmpty ? 0f : turns[i], color);
+    }
+
+    private void HoldShape(StampShape shape, Vector2 at, float turn, EngineColor color)
     {
         FlushSquares();
+        if (_layerPending)
+        {
+            _layer.Stamp(shape, at, turn, Packed(color));
+            return;
+        }
+        _held[_heldCount++] = new HeldShape(shape, at, turn, color);
+        if (_heldCount == LayerRun) StartLayer();
+    }
+
+    /// <summary>The run is long enough to stamp: the layer starts empty and takes the shapes held so far.</summary>
+    private void StartLayer()
+    {
+        FlushSquares();
+        _layer.Begin(Math.Max(1, Width), Math.Max(1, Height));
+        _layerPending = true;
+        foreach (var h in _held.AsSpan(0, _heldCount)) _layer.Stamp(h.Shape, h.At, h.Turn, Packed(h.Color));
+        _heldCount = 0;
+    }
+
+    /// <summary>Draws the run of small shapes: the layer's written part as one image, or the few held as triangles.</summary>
+    private void FlushShapes()
+    {
+        if (_heldCount > 0)
+        {
+            Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];
+            foreach (var h in _held.AsSpan(0, _heldCount))
+            {
+                if (h.Shape.Radius > 0f)
+                {
+                    Raylib_cs.Raylib.DrawCircleV(h.At, h.Shape.Radius, ToRaylib(h.Color));
+                    continue;
+                }
+                var n = Math.Min(h.Shape.Outline.Length, points.Length);
+                Shapes.Place(h.Shape.Outline.AsSpan(0, n), h.At, h.Turn, points);
+                FillConvex(points[..n], h.Color);
+            }
+            _heldCount = 0;
+        }
+        if (!_layerPending) return;
+        _layerPending = false;
+        if (_layer.IsEmpty) return;
+        var w = _layer.Width;
+        var slot = _nextLayerTexture;
+        _nextLayerTexture = (slot + 1) % _layerTextures.Length;
+        ref var texture = ref _layerTextures[slot];
+        if (texture.Id == 0 || texture.Width != w || texture.Height != _layer.Height)
+        {
+            if (texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(texture);
+            fixed (uint* p = _layer.Pixels)
+            {
+                var image = new Image { Data = p, Width = w, Height = _layer.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        else
+        {
+            // Draws batched so far may still read this texture as its last run left it.
+            if (_layerTextureFrame[slot] == _frameNumber) Rlgl.DrawRenderBatchActive();
+            var rows = new Rectangle(0, _layer.Top, w, _layer.Bottom - _layer.Top + 1);
+            fixed (uint* p = &_layer.Pixels[_layer.Top * w]) Raylib_cs.Raylib.UpdateTextureRec(texture, rows, p);
+        }
+        _layerTextureFrame[slot] = _frameNumber;
+        // Only the squares written into are drawn, each row of them as few pieces as its empty squares allow.
+        const int tile = ShapeLayer.TileSize;
+        for (var ty = _layer.Top / tile; ty <= _layer.Bottom / tile; ty++)
+        {
+            var y0 = Math.Max(ty * tile, _layer.Top);
+            var y1 = Math.Min((ty + 1) * tile, _layer.Bottom + 1);
+            for (var tx = 0; tx < _layer.TilesAcross; tx++)
+            {
+                if (!_layer.TileWritten(tx, ty)) continue;
+                var end = tx + 1;
+                while (end < _layer.TilesAcross && _layer.TileWritten(end, ty)) end++;
+                var x0 = Math.Max(tx * tile, _layer.Left);
+                var x1 = Math.Min(end * tile, _layer.Right + 1);
+                var part = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+                Raylib_cs.Raylib.DrawTexturePro(texture, part, part, Vector2.Zero, 0f, Raylib_cs.Color.White);
+                tx = end;
+            }
+        }
+    }
+
+    private static uint Packed(EngineColor color)
+    {
+        var c = ToRaylib(color);
+        return c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+    }
+
+    private static void FillConvex(ReadOnlySpan<Vector2> points, EngineColor color)
+    {
         if (points.Length < 3) return;
         var c = ToRaylib(color);
         for (var i = 1; i < points.Length - 1; i++) Raylib_cs.Raylib.DrawTriangle(points[0], points[i], points[i + 1], c);
     }
 
+    public void FillPolygon(ReadOnlySpan<Vector2> points, EngineColor color)
+    {
+        Flush();
+        FillConvex(points, color);
+    }
+
     public void DrawLine(Vector2 from, Vector2 to, float thickness, EngineColor color)
     {
-        FlushSquares();
+        Flush();
         Raylib_cs.Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
     }
 
     public void DrawText(string text, Vector2 position, float size, EngineColor color)
     {
-        FlushSquares();
+        Flush();
         if (string.IsNullOrEmpty(text)) return;
         fixed (byte* p = Encode(text)) Raylib_cs.Raylib.DrawTextEx(_font, (sbyte*)p, position, size, Spacing(size), ToRaylib(color));
     }
@@ -285,7 +451,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(int texture, RectF source, Vector2 centre, Vector2 size, float rotation, EngineColor tint)
     {
-        FlushSquares();
+        Flush();
         Texture2D t;
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
         if (_textures.TryGetValue(texture, out var plain)) t = plain;
@@ -304,7 +470,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginRenderTarget(int texture, EngineColor clear)
     {
-        FlushSquares();
+        Flush();
         if (!_targets.TryGetValue(texture, out var target)) throw new ArgumentException($"texture {texture} is not a render target", nameof(texture));
         if (_inFrame && _offScreen) Raylib_cs.Raylib.EndTextureMode();
         Raylib_cs.Raylib.BeginTextureMode(target);
@@ -314,7 +480,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndRenderTarget()
     {
-        FlushSquares();
+        Flush();
         if (_activeTarget == 0) return;
         Raylib_cs.Raylib.EndTextureMode();
         _activeTarget = 0;
@@ -323,7 +489,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginClip(int x, int y, int width, int height)
     {
-        FlushSquares();
+        Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         // The scissor counts rows from the bottom of whatever is being drawn into. Its height is taken from that surface
@@ -339,7 +505,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndClip()
     {
-        FlushSquares();
+        Flush();
         if (_clipDepth == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -379,6 +545,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _hasFrame = false;
         if (_hasSquares) Raylib_cs.Raylib.UnloadTexture(_squaresTexture);
         _hasSquares = false;
+        foreach (ref var t in _layerTextures.AsSpan())
+        {
+            if (t.Id != 0) Raylib_cs.Raylib.UnloadTexture(t);
+            t = default;
+        }
         if (_hasKept) Raylib_cs.Raylib.UnloadImage(_kept);
         _hasKept = false;
         if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);

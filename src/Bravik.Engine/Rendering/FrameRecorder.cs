@@ -20,7 +20,7 @@ namespace Bravik.Engine.Rendering;
 /// </remarks>
 public sealed class FrameRecorder : IRenderer
 {
-    private enum Op : byte { FillRect, FillSquares, FillCircle, FillPolygon, Line, Text, Texture, Clip, EndClip }
+    private enum Op : byte { FillRect, FillSquares, FillCircle, FillPolygon, Shapes, Line, Text, Texture, Clip, EndClip }
 
     /// <summary>One draw as the engine asked for it. A and the rest are its numbers, by kind (see <see cref="Play"/>).</summary>
     private struct Command
@@ -33,10 +33,14 @@ public sealed class FrameRecorder : IRenderer
         /// <summary>For a texture: how many times it had been drawn into; for points: where they start.</summary>
         public int Version;
         public int Count;
+        /// <summary>For shapes: where the copies' places start among the points, and their turns among the turns.</summary>
+        public int Places, Turns;
+        public int Copies;
 
         public readonly bool SameAs(in Command o) =>
             Op == o.Op && A == o.A && B == o.B && C == o.C && D == o.D && E == o.E && F == o.F && G == o.G && H == o.H && I == o.I
-            && Color == o.Color && Texture == o.Texture && Version == o.Version && Count == o.Count && string.Equals(Text, o.Text, StringComparison.Ordinal);
+            && Color == o.Color && Texture == o.Texture && Version == o.Version && Count == o.Count
+            && Places == o.Places && Turns == o.Turns && Copies == o.Copies && string.Equals(Text, o.Text, StringComparison.Ordinal);
     }
 
     /// <summary>The draws of one screen frame or one pass into a target, and the points of its polygons and squares.</summary>
@@ -46,6 +50,8 @@ public sealed class FrameRecorder : IRenderer
         public int Count;
         public Vector2[] Points = new Vector2[256];
         public int PointCount;
+        public float[] Turns = new float[256];
+        public int TurnCount;
         public Color Clear;
         public int Width;
         public int Height;
@@ -57,6 +63,7 @@ public sealed class FrameRecorder : IRenderer
             Array.Clear(Commands, 0, Count);
             Count = 0;
             PointCount = 0;
+            TurnCount = 0;
             Clear = clear;
             Width = width;
             Height = height;
@@ -71,21 +78,61 @@ public sealed class FrameRecorder : IRenderer
             return ref c;
         }
 
-        public int AddPoints(ReadOnlySpan<Vector2> points)
+        public int AddPoints(ReadOnlySpan<Vector2> points) => Append(ref Points, ref PointCount, points);
+
+        /// <summary>Adds <paramref name="items"/> at the end of the first <paramref name="count"/> of an array grown as needed; returns where they start.</summary>
+        private static int Append<T>(ref T[] array, ref int count, ReadOnlySpan<T> items)
         {
-            var start = PointCount;
-            if (PointCount + points.Length > Points.Length) Array.Resize(ref Points, Math.Max(Points.Length * 2, PointCount + points.Length));
-            points.CopyTo(Points.AsSpan(PointCount));
-            PointCount += points.Length;
+            var start = count;
+            if (count + items.Length > array.Length) Array.Resize(ref array, Math.Max(array.Length * 2, count + items.Length));
+            items.CopyTo(array.AsSpan(count));
+            count += items.Length;
             return start;
         }
 
         public bool SameAs(Pass o)
         {
-            if (Count != o.Count || Clear != o.Clear || Width != o.Width || Height != o.Height || PointCount != o.PointCount) return false;
+            if (Count != o.Count || Clear != o.Clear || Width != o.Width || Height != o.Height || PointCount != o.PointCount || TurnCount != o.TurnCount) return false;
             for (var i = 0; i < Count; i++)
                 if (!Commands[i].SameAs(o.Commands[i])) return false;
-            return Points.AsSpan(0, PointCount).SequenceEqual(o.Points.AsSpan(0, PointCount));
+            return Points.AsSpan(0, PointCount).SequenceEqual(o.Points.AsSpan(0, PointCount))
+                && Turns.AsSpan(0, TurnCount).SequenceEqual(o.Turns.AsSpan(0, TurnCount));
+        }
+
+        /// <summary>
+        /// Adds copies of a shape: to the shapes drawn last when they have this outline and colour and nothing was
+        /// written down since, so a run of alike sprites plays as one call; the outline is kept once per run.
+        /// </summary>
+        public void AddShapes(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> at, ReadOnlySpan<float> turns, Color color)
+        {
+            if (Count > 0)
+            {
+                ref var last = ref Commands[Count - 1];
+                if (last.Op == Op.Shapes && last.Color == color && last.Places + last.Copies == PointCount && last.Turns + last.Copies == TurnCount
+                    && Points.AsSpan(last.Version, last.Count).SequenceEqual(outline))
+                {
+                    AddPoints(at);
+                    AddTurnsOrNone(turns, at.Length);
+                    last.Copies += at.Length;
+                    return;
+                }
+            }
+            var start = AddPoints(outline);
+            var places = AddPoints(at);
+            var turnStart = AddTurnsOrNone(turns, at.Length);
+            ref var c = ref Add(Op.Shapes);
+            (c.Color, c.Version, c.Count, c.Places, c.Turns, c.Copies) = (color, start, outline.Length, places, turnStart, at.Length);
+        }
+
+        /// <summary>The copies' turns, 0 for each when none are given.</summary>
+        private int AddTurnsOrNone(ReadOnlySpan<float> turns, int copies)
+        {
+            if (!turns.IsEmpty) return Append(ref Turns, ref TurnCount, turns);
+            var start = TurnCount;
+            if (TurnCount + copies > Turns.Length) Array.Resize(ref Turns, Math.Max(Turns.Length * 2, TurnCount + copies));
+            Turns.AsSpan(TurnCount, copies).Clear();
+            TurnCount += copies;
+            return start;
         }
     }
 
@@ -134,6 +181,13 @@ public sealed class FrameRecorder : IRenderer
     /// <summary>Pixels the same draws would have covered as asked for.</summary>
     public double LastFramePixelsAsked { get; private set; }
 
+    /// <summary>
+    /// Where the last screen frame's time went, in <see cref="System.Diagnostics.Stopwatch"/> ticks: writing its draws
+    /// down (from its start to its end: the cameras and everything they drew), playing them to the backend, and the
+    /// backend's end of the frame (its last draws and the swap); the last two are 0 for a frame kept.
+    /// </summary>
+    public (long Recording, long Playing, long Presenting) LastFrameTicks { get; private set; }
+
     /// <summary>How many times a render target has been drawn into, or 0.</summary>
     public int TimesDrawnInto(int texture) => _versions.GetValueOrDefault(texture);
 
@@ -144,22 +198,29 @@ public sealed class FrameRecorder : IRenderer
     {
         _frame.Reset(clear, _inner.Width, _inner.Height);
         _inFrame = true;
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     }
+
+    private long _frameStart;
 
     public void EndFrame()
     {
         if (!_inFrame) return;
         _inFrame = false;
+        var recorded = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!_invalid && _shown.Drawn && _frame.SameAs(_shown))
         {
             LastFrameDrawn = false;
             FramesKept++;
+            LastFrameTicks = (System.Diagnostics.Stopwatch.GetTimestamp() - _frameStart, 0, 0);
             return;
         }
         _invalid = false;
         _inner.BeginFrame(_frame.Clear);
         var (pixels, asked) = Play(_frame, _inner.Width, _inner.Height);
+        var played = System.Diagnostics.Stopwatch.GetTimestamp();
         _inner.EndFrame();
+        LastFrameTicks = (recorded - _frameStart, played - recorded, System.Diagnostics.Stopwatch.GetTimestamp() - played);
         LastFramePixels = pixels;
         LastFramePixelsAsked = asked;
         LastFrameDrawn = true;
@@ -197,6 +258,16 @@ public sealed class FrameRecorder : IRenderer
         var start = pass.AddPoints(points);
         ref var c = ref pass.Add(Op.FillPolygon);
         (c.Color, c.Version, c.Count) = (color, start, points.Length);
+    }
+
+    public void FillShape(ReadOnlySpan<Vector2> outline, Vector2 at, float turn, Color color) =>
+        Current.AddShapes(outline, new ReadOnlySpan<Vector2>(in at), new ReadOnlySpan<float>(in turn), color);
+
+    public void FillShapes(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> at, ReadOnlySpan<float> turns, Color color)
+    {
+        if (at.IsEmpty || outline.Length < 3) return;
+        if (!turns.IsEmpty && turns.Length != at.Length) throw new ArgumentException($"{turns.Length} turns for {at.Length} shapes", nameof(turns));
+        Current.AddShapes(outline, at, turns, color);
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
@@ -336,6 +407,17 @@ public sealed class FrameRecorder : IRenderer
                     if (c.Color.A8 == 0 || !Overlaps(clip, box)) break;
                     CountShape(box, clip, ref pixels, ref asked);
                     r.FillPolygon(points, c.Color);
+                    break;
+                }
+                case Op.Shapes:
+                {
+                    if (c.Color.A8 == 0) break;
+                    var outline = pass.Points.AsSpan(c.Version, c.Count);
+                    var reach = Bounds(outline);
+                    var area = Area(reach.Width, reach.Height);
+                    asked += area * c.Copies;
+                    pixels += area * c.Copies;
+                    r.FillShapes(outline, pass.Points.AsSpan(c.Places, c.Copies), pass.Turns.AsSpan(c.Turns, c.Copies), c.Color);
                     break;
                 }
                 case Op.Line:

@@ -27,6 +27,28 @@ public interface IRenderer
     }
 
     void FillCircle(Vector2 centre, float radius, Color color);
+
+    /// <summary>
+    /// A convex shape of the kind drawn many times alike (a bullet's look): <paramref name="outline"/> in screen pixels
+    /// about the point placed at <paramref name="at"/>, turned clockwise by <paramref name="turn"/> degrees. A backend
+    /// may trace the shape once and stamp it, snapped to whole pixels; by default it is filled as a polygon.
+    /// </summary>
+    void FillShape(ReadOnlySpan<Vector2> outline, Vector2 at, float turn, Color color)
+    {
+        Span<Vector2> points = outline.Length <= Shapes.MaxPoints ? stackalloc Vector2[outline.Length] : new Vector2[outline.Length];
+        Shapes.Place(outline, at, turn, points);
+        FillPolygon(points, color);
+    }
+
+    /// <summary>
+    /// Copies of one shape as <see cref="FillShape"/> draws it, copy i at <paramref name="at"/>[i] turned by
+    /// <paramref name="turns"/>[i] degrees (none turned when <paramref name="turns"/> is empty): a swarm of bullets of
+    /// one look in one call.
+    /// </summary>
+    void FillShapes(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> at, ReadOnlySpan<float> turns, Color color)
+    {
+        for (var i = 0; i < at.Length; i++) FillShape(outline, at[i], turns.IsEmpty ? 0f : turns[i], color);
+    }
     /// <summary>A convex polygon, points in order (either winding).</summary>
     void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
@@ -72,6 +94,8 @@ public sealed class NullRenderer : IRenderer
     public void FillRect(float x, float y, float width, float height, Color color) { }
     public void FillSquares(ReadOnlySpan<Vector2> centres, float side, Color color) { }
     public void FillCircle(Vector2 centre, float radius, Color color) { }
+    public void FillShape(ReadOnlySpan<Vector2> outline, Vector2 at, float turn, Color color) { }
+    public void FillShapes(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> at, ReadOnlySpan<float> turns, Color color) { }
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
     public void DrawText(string text, Vector2 position, float size, Color color) { }

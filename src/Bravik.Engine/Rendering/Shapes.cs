@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bravik.Engine.Rendering;
 
 /// <summary>Outlines of the procedural shapes in unit-box coordinates (-0.5 to 0.5), written into caller buffers.</summary>
-internal static class Shapes
+public static class Shapes
 {
     public const int CircleSegments = 24;
     private const int ArcSteps = 6;
@@ -54,6 +54,25 @@ internal static class Shapes
         };
         for (var i = 0; i < n; i++) into[i] = (into[i] + offset) * size;
         return n;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="outline"/> turned clockwise by <paramref name="turn"/> degrees on the screen (y down) and
+    /// moved to <paramref name="at"/>: where a shape drawn by <see cref="IRenderer.FillShape"/> lies.
+    /// </summary>
+    public static void Place(ReadOnlySpan<Vector2> outline, Vector2 at, float turn, Span<Vector2> into)
+    {
+        if (turn == 0f)
+        {
+            for (var i = 0; i < outline.Length; i++) into[i] = outline[i] + at;
+            return;
+        }
+        var (sin, cos) = MathF.SinCos(turn * (MathF.PI / 180f));
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            into[i] = new Vector2(at.X + p.X * cos - p.Y * sin, at.Y + p.X * sin + p.Y * cos);
+        }
     }
 
     private static int Box(Span<Vector2> into)

@@ -141,13 +141,43 @@ public class SpriteRenderer : Renderer
                 target.FillCircle(Vector2.Transform((new Vector2(0.5f) - pivot) * size * flip, m), new Vector2(m.M11, m.M12).Length() * size.X * 0.5f, color);
                 return;
         }
-        // Round parts as fine as their size on the screen needs: a capsule's ends are as wide as its shorter side.
-        var round = (sprite.Shape == SpriteShape.Capsule ? MathF.Min(size.X, size.Y) : MathF.Max(size.X, size.Y)) * 0.5f * scale;
-        var outline = sprite.OutlineFor(size, pivot, Shapes.SegmentsFor(round));
         Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];
+        if (ShapeOnScreen(sprite, size, pivot, flip, m, points, out var count, out var turn))
+        {
+            target.FillShape(points[..count], new Vector2(m.M31, m.M32), turn, color);
+            return;
+        }
+        var outline = sprite.OutlineFor(size, pivot, SegmentsOnScreen(sprite, size, scale));
         var n = outline.Length;
         for (var i = 0; i < n; i++) points[i] = Vector2.Transform(outline[i] * flip, m);
         target.FillPolygon(points[..n], color);
+    }
+
+    /// <summary>Round parts as fine as their size on the screen needs: a capsule's ends are as wide as its shorter side.</summary>
+    private static int SegmentsOnScreen(Sprite sprite, Vector2 size, float scale) =>
+        Shapes.SegmentsFor((sprite.Shape == SpriteShape.Capsule ? MathF.Min(size.X, size.Y) : MathF.Max(size.X, size.Y)) * 0.5f * scale);
+
+    /// <summary>
+    /// The outline of a shape sprite at <paramref name="size"/> about <paramref name="pivot"/>, mirrored by
+    /// <paramref name="flip"/>, as <see cref="IRenderer.FillShape"/> takes it under <paramref name="toScreen"/> (the
+    /// sprite's placement on the screen): in screen pixels, mirrored as the placement mirrors it, and the clockwise turn
+    /// in degrees that is left. False, and nothing written, for an image sprite or a placement that stretches or skews.
+    /// </summary>
+    public static bool ShapeOnScreen(Sprite sprite, Vector2 size, Vector2 pivot, Vector2 flip, in Matrix3x2 toScreen, Span<Vector2> outline, out int count, out float turn)
+    {
+        count = 0;
+        turn = 0f;
+        if (sprite.Shape == SpriteShape.Image || !IsUniform(toScreen)) return false;
+        var scale = new Vector2(toScreen.M11, toScreen.M12).Length();
+        if (!(scale > 0f)) return false;
+        // The placement is a turn after a scale that mirrors y or not: the projection's own y mirror is the usual case.
+        var mirror = toScreen.M11 * toScreen.M22 - toScreen.M12 * toScreen.M21 < 0 ? -1f : 1f;
+        var traced = sprite.OutlineFor(size, pivot, SegmentsOnScreen(sprite, size, scale));
+        var stretch = flip * new Vector2(scale, scale * mirror);
+        for (var i = 0; i < traced.Length; i++) outline[i] = traced[i] * stretch;
+        count = traced.Length;
+        turn = MathF.Atan2(toScreen.M12, toScreen.M11) * (180f / MathF.PI);
+        return true;
     }
 
     private static void DrawImage(Sprite sprite, Vector2 size, Vector2 pivot, Vector2 flip, Matrix3x2 m, IRenderer target, Color color, Vector2 offset)

@@ -22,7 +22,12 @@ public class FrameRecorderTests
         public Color Clear { get; init; } = Color.Black;
         public float Turn { get; init; }
         public bool Line { get; init; }
+        public int Shots { get; init; } = 3;
+        public float ShotTurn { get; init; } = 10f;
+        public float ShotX { get; init; } = 300f;
     }
+
+    private static readonly Vector2[] s_shot = [new(-2, -5), new(2, -5), new(2, 5), new(-2, 5)];
 
     private void Frame(Look? look = null)
     {
@@ -36,6 +41,7 @@ public class FrameRecorderTests
         r.DrawTexture(7, new RectF(0, 0, 32, 32), new Vector2(100, 100), new Vector2(64, 64), look.Turn, Color.White);
         r.EndClip();
         if (look.Line) r.DrawLine(Vector2.Zero, Vector2.One, 2f, Color.White);
+        for (var i = 0; i < look.Shots; i++) r.FillShape(s_shot, new Vector2(look.ShotX, 20 * i), look.ShotTurn, Color.Yellow);
         r.EndFrame();
     }
 
@@ -61,7 +67,7 @@ public class FrameRecorderTests
         Assert.Equal(2, FramesReachingBackend);
     }
 
-    public static TheoryData<string> Changes => new() { "moved", "colour", "text", "point", "clip", "clear", "turn", "added", "size" };
+    public static TheoryData<string> Changes => new() { "moved", "colour", "text", "point", "clip", "clear", "turn", "added", "size", "shot moved", "shot turned", "shot added" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -79,12 +85,38 @@ public class FrameRecorderTests
             "clear" => look with { Clear = Color.Grey },
             "turn" => look with { Turn = 1f },
             "added" => look with { Line = true },
+            "shot moved" => look with { ShotX = 300.5f },
+            "shot turned" => look with { ShotTurn = 11f },
+            "shot added" => look with { Shots = 4 },
             _ => look,
         };
         if (change == "size") _backend.Width = 1024;
         Frame(look);
         Frame(look);
         Assert.Equal(2, FramesReachingBackend);
+    }
+
+    [Fact]
+    public void Alike_shapes_in_a_row_reach_the_backend_as_one_call_each_where_it_was_asked_for()
+    {
+        var r = _recorder;
+        r.BeginFrame(Color.Black);
+        for (var i = 0; i < 300; i++) r.FillShape(s_shot, new Vector2(i, 2 * i), i, Color.Yellow);
+        r.FillShapes(s_shot, [new(5, 5), new(6, 6)], [], Color.Yellow);
+        r.FillShape(s_shot, new Vector2(7, 7), 0f, Color.Red);
+        r.FillShape(s_shot[..3], new Vector2(8, 8), 0f, Color.Red);
+        r.FillRect(0, 0, 1, 1, Color.White);
+        r.FillShape(s_shot, new Vector2(9, 9), 0f, Color.Red);
+        r.EndFrame();
+
+        // Another colour, another outline or a draw between starts a new call.
+        Assert.Equal([302, 1, 1, 1], _backend.ShapeRuns);
+        var shots = _backend.Calls.Where(c => c.Kind == RecordingRenderer.Kind.Polygon).ToList();
+        Assert.Equal(305, shots.Count);
+        var turned = new Vector2[4];
+        Shapes.Place(s_shot, new Vector2(150, 300), 150f, turned);
+        Assert.Equal(turned, shots[150].Points);
+        Assert.Equal([new(3, 0), new(7, 0), new(7, 10), new(3, 10)], shots[300].Points);
     }
 
     private void TargetPass(int texture, Color color)

@@ -31,6 +31,15 @@ public sealed class RecordingRenderer : IRenderer
     public void FillRect(float x, float y, float width, float height, Color color) => Record(new(Kind.Rect, color, [new(x, y), new(x + width, y + height)]));
     public void FillCircle(Vector2 centre, float radius, Color color) => Record(new(Kind.Circle, color, [centre], radius));
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Record(new(Kind.Polygon, color, points.ToArray()));
+
+    /// <summary>How many copies each call of <see cref="IRenderer.FillShapes"/> carried; each copy is kept as a polygon.</summary>
+    public List<int> ShapeRuns { get; } = new();
+
+    public void FillShapes(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> at, ReadOnlySpan<float> turns, Color color)
+    {
+        ShapeRuns.Add(at.Length);
+        for (var i = 0; i < at.Length; i++) ((IRenderer)this).FillShape(outline, at[i], turns.IsEmpty ? 0f : turns[i], color);
+    }
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Record(new(Kind.Line, color, [from, to], thickness));
     public void DrawText(string text, Vector2 position, float size, Color color) => Record(new(Kind.Text, color, [position], size, text));
     public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);

@@ -40,6 +40,41 @@ public class SpriteRendererTests
         Assert.Equal([new Vector2(280, 270), new Vector2(400, 330)], f.Draw()[0].Points);
     }
 
+    /// <summary>Turn, mirror in x and y, a parent's scale (negative mirrors) and a pivot off the centre.</summary>
+    public static TheoryData<float, bool, bool, float, float> Placements => new()
+    {
+        { 0f, false, false, 1f, 0.5f },
+        { 37f, false, false, 1f, 0.5f },
+        { 200f, true, false, 2f, 0.2f },
+        { -75f, false, true, -1.5f, 0.8f },
+        { 123f, true, true, -1f, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_shape_placed_by_its_outline_and_turn_covers_what_its_transformed_outline_covers(float turn, bool flipX, bool flipY, float parentScale, float pivotY)
+    {
+        // The same capsule twice: once placed by a turn (drawn as a shape), once under a scale a thousandth off
+        // uniform, which can only be drawn by transforming each point.
+        var f = new RenderFixture();
+        foreach (var stretch in new[] { 1f, 1.001f })
+        {
+            var parent = new GameObject("parent");
+            parent.Transform.LocalScale = new Vector3(parentScale, MathF.Abs(parentScale) * stretch, 1);
+            parent.Transform.Position = new Vector3(0.5f, -0.25f, 0);
+            var s = f.Sprite("bullet", Sprite.Capsule(0.3f, 0.9f, Color.Red), Vector2.Zero);
+            s.Transform.SetParent(parent.Transform, false);
+            s.Transform.LocalPosition = new Vector3(0.4f, 0.1f, 0);
+            s.Transform.Rotation = turn;
+            (s.FlipX, s.FlipY, s.Pivot) = (flipX, flipY, new Vector2(0.5f, pivotY));
+        }
+        var drawn = f.Draw().Select(c => c.Points).ToList();
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal(drawn[1].Length, drawn[0].Length);
+        for (var i = 0; i < drawn[0].Length; i++)
+            Assert.True(Vector2.Distance(drawn[0][i], drawn[1][i]) < 0.2f, $"point {i}: {drawn[0][i]} placed, {drawn[1][i]} transformed");
+    }
+
     [Fact]
     public void A_turned_rectangle_is_drawn_as_its_four_corners()
     {

@@ -57,6 +57,52 @@ public class WindowHostTests
         AssertNear(new Color(0.1f, 0.2f, 0.3f), Pixel(15, 195));
     }
 
+    /// <summary>
+    /// A swarm of small round shots and turned capsules in a real window, many enough to be stamped (the window's
+    /// layer) and few enough to be filled as triangles: in both, every shot shows its colour at its centre and the
+    /// gaps between them stay the background.
+    /// </summary>
+    [Theory]
+    [InlineData(26, 19)]
+    [InlineData(8, 6)]
+    public void A_swarm_of_small_shapes_shows_each_shape_where_it_is(int across, int down)
+    {
+        var world = new World();
+        var camera = new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        var shot = Sprite.Circle(0.25f, Color.Yellow);
+        var capsule = Sprite.Capsule(0.15f, 0.45f, s_magenta);
+        // 24 pixels a unit; a cell every half unit from the top-left corner of the view.
+        Vector2 Cell(int x, int y) => new(-6.5f + x * 0.5f, 4.75f - y * 0.5f);
+        for (var y = 0; y < down; y++)
+            for (var x = 0; x < across; x++)
+            {
+                var r = Add("shot", (x + y) % 2 == 0 ? shot : capsule, Cell(x, y));
+                r.Transform.Rotation = (x * 7 + y * 13) * 17f;
+            }
+        var picture = Path.Combine(Path.GetTempPath(), $"bravik-window-swarm-{across}-{Environment.ProcessId}.png");
+
+        var host = new WindowHost(world, new WindowOptions { Width = 320, Height = 240, Title = "swarm", FrameLimit = 3, ScreenshotPath = picture, ScreenshotFrame = 2 });
+        var code = host.Run();
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Equal(WindowHost.ExitNoWindow, code);
+            return;
+        }
+        Assert.Equal(WindowHost.ExitOk, code);
+        var (w, _, rgba) = ImageFile.Load(picture);
+        File.Delete(picture);
+        Color Pixel(Vector2 p) => new(rgba[((int)p.Y * w + (int)p.X) * 4] / 255f, rgba[((int)p.Y * w + (int)p.X) * 4 + 1] / 255f, rgba[((int)p.Y * w + (int)p.X) * 4 + 2] / 255f);
+        Vector2 OnScreen(Vector2 world) => new(160 + world.X * 24, 120 - world.Y * 24);
+        for (var y = 0; y < down; y++)
+            for (var x = 0; x < across; x++)
+            {
+                AssertNear((x + y) % 2 == 0 ? Color.Yellow : s_magenta, Pixel(OnScreen(Cell(x, y))));
+                AssertNear(camera.BackgroundColor, Pixel(OnScreen(Cell(x, y) + new Vector2(0.25f, -0.25f))));
+            }
+    }
+
     [Fact]
     public void A_clip_after_a_preview_wider_and_shorter_than_the_window_lands_where_it_is_asked()
     {

@@ -1,0 +1,241 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Bravik.Engine.Rendering;
+
+namespace Bravik.Engine.Raylib;
+
+/// <summary>
+/// A layer of the screen's size that small shapes drawn by the thousand (bullets) are stamped into on the processor,
+/// to be shown as one image. A software rasteriser pays for every triangle it sets up, so tens of thousands of shapes a
+/// few pixels wide cost it far more as triangles than as pixels written here. Each shape is traced once per turn (in
+/// <see cref="TurnSteps"/> steps of a whole turn) into runs of pixels whose centres lie inside it, with its placed point
+/// on a pixel's corner, the middle of its edges or its centre; every copy is snapped to the nearest of those points,
+/// within a quarter of a pixel of where it would be filled.
+/// </summary>
+public sealed class ShapeLayer
+{
+    /// <summary>Turns a shape is traced at: a copy takes the nearest, within 2.8 degrees of its own.</summary>
+    public const int TurnSteps = 64;
+
+    /// <summary>The farthest a shape may reach from its placed point, in pixels, to be stamped.</summary>
+    public const float MaxReach = 24f;
+
+    /// <summary>Traced shapes kept before the cache is emptied (a shape that grows every frame would fill it).</summary>
+    private const int MaxShapes = 2048;
+
+    private readonly Dictionary<int, List<StampShape>> _shapes = new();
+    private readonly Dictionary<float, StampShape> _circles = new();
+    private int _shapeCount;
+    private StampShape? _last;
+    private uint[] _pixels = [];
+    private bool[] _tiles = [];
+
+    /// <summary>The side of the squares the layer is shown by: only squares something was written into are drawn.</summary>
+    public const int TileSize = 64;
+
+    public int TilesAcross { get; private set; }
+    public int TilesDown { get; private set; }
+
+    /// <summary>Whether anything was written into the square at (<paramref name="x"/>, <paramref name="y"/>) since <see cref="Begin"/>.</summary>
+    public bool TileWritten(int x, int y) => _tiles[y * TilesAcross + x];
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>The layer's pixels, RGBA bytes in rows top to bottom, as a texture takes them.</summary>
+    public uint[] Pixels => _pixels;
+
+    /// <summary>The rows and columns written since <see cref="Begin"/>: none while <see cref="Bottom"/> is above <see cref="Top"/>.</summary>
+    public int Top { get; private set; }
+    public int Bottom { get; private set; } = -1;
+    public int Left { get; private set; }
+    public int Right { get; private set; } = -1;
+
+    public bool IsEmpty => Bottom < Top;
+
+    /// <summary>Starts a new set of shapes on an empty layer of the given size, emptying only what the last set wrote.</summary>
+    public void Begin(int width, int height)
+    {
+        if (width != Width || height != Height)
+        {
+            Width = width;
+            Height = height;
+            _pixels = new uint[Math.Max(0, width * height)];
+            TilesAcross = (width + TileSize - 1) / TileSize;
+            TilesDown = (height + TileSize - 1) / TileSize;
+            _tiles = new bool[TilesAcross * TilesDown];
+        }
+        else if (!IsEmpty)
+        {
+            Array.Clear(_pixels, Top * Width, (Bottom - Top + 1) * Width);
+            Array.Clear(_tiles);
+        }
+        Top = Height;
+        Bottom = -1;
+        Left = Width;
+        Right = -1;
+    }
+
+    /// <summary>The traced shape for an outline in pixels about its placed point, or null when it reaches too far to be stamped.</summary>
+    public StampShape? ShapeFor(ReadOnlySpan<Vector2> outline)
+    {
+        if (outline.Length < 3) return null;
+        if (_last is { Radius: 0f } last && last.Outline.AsSpan().SequenceEqual(outline)) return last;
+        var hash = new HashCode();
+        hash.AddBytes(MemoryMarshal.AsBytes(outline));
+        var key = hash.ToHashCode();
+        if (_shapes.TryGetValue(key, out var alike))
+            foreach (var s in alike)
+                if (s.Outline.AsSpan().SequenceEqual(outline)) return _last = s;
+        var reach = 0f;
+        foreach (var p in outline) reach = MathF.Max(reach, p.Length());
+        if (!(reach <= MaxReach)) return null;
+        Keep();
+        var shape = new StampShape(outline.ToArray(), 0f, reach);
+        if (alike is null) _shapes[key] = alike = new List<StampShape>(1);
+        alike.Add(shape);
+        return _last = shape;
+    }
+
+    /// <summary>The traced disc of a radius in pixels, or null when it is too large to be stamped.</summary>
+    public StampShape? CircleFor(float radius)
+    {
+        if (!(radius > 0f) || radius > MaxReach) return null;
+        if (_circles.TryGetValue(radius, out var circle)) return circle;
+        Keep();
+        return _circles[radius] = new StampShape([], radius, radius);
+    }
+
+    private void Keep()
+    {
+        if (++_shapeCount <= MaxShapes) return;
+        _shapes.Clear();
+        _circles.Clear();
+        _last = null;
+        _shapeCount = 1;
+    }
+
+    /// <summary>Writes a copy of <paramref name="shape"/> placed at <paramref name="at"/>, turned clockwise by
+    /// <paramref name="turn"/> degrees, in <paramref name="rgba"/> (R in the low byte), over what the layer holds.</summary>
+    public void Stamp(StampShape shape, Vector2 at, float turn, uint rgba)
+    {
+        if (rgba >> 24 == 0) return;
+        if (!(MathF.Abs(at.X) < 1e7f && MathF.Abs(at.Y) < 1e7f)) return;
+        var step = shape.Radius > 0f ? 0 : (int)MathF.Round(turn * (TurnSteps / 360f)) % TurnSteps;
+        if (step < 0) step += TurnSteps;
+        // Half pixels: the whole part places the stamp, the half left picks the stamp traced half a pixel on.
+        var hx = (int)MathF.Floor(at.X * 2f + 0.5f);
+        var hy = (int)MathF.Floor(at.Y * 2f + 0.5f);
+        var phase = (hx & 1) | ((hy & 1) << 1);
+        var index = step * 4 + phase;
+        var runs = shape.Turned[index] ??= shape.Trace(step, (hx & 1) * 0.5f, (hy & 1) * 0.5f);
+        var ax = hx >> 1;
+        var ay = hy >> 1;
+        var w = Width;
+        var h = Height;
+        var pixels = _pixels.AsSpan();
+        var opaque = rgba >> 24 == 255;
+        foreach (var run in runs)
+        {
+            var y = ay + run.Row;
+            if ((uint)y >= (uint)h) continue;
+            var x0 = Math.Max(ax + run.From, 0);
+            var x1 = Math.Min(ax + run.From + run.Length, w);
+            if (x0 >= x1) continue;
+            var row = pixels.Slice(y * w + x0, x1 - x0);
+            if (opaque) row.Fill(rgba);
+            else
+                for (var i = 0; i < row.Length; i++) row[i] = Over(rgba, row[i]);
+            var tiles = _tiles.AsSpan((y / TileSize) * TilesAcross);
+            for (var t = x0 / TileSize; t <= (x1 - 1) / TileSize; t++) tiles[t] = true;
+            if (y < Top) Top = y;
+            if (y > Bottom) Bottom = y;
+            if (x0 < Left) Left = x0;
+            if (x1 - 1 > Right) Right = x1 - 1;
+        }
+    }
+
+    /// <summary>A colour laid over another, neither premultiplied: the layer then blends onto the screen as the top one would.</summary>
+    private static uint Over(uint top, uint under)
+    {
+        var ta = (top >> 24) / 255f;
+        var ua = (under >> 24) / 255f * (1f - ta);
+        var a = ta + ua;
+        if (a <= 0f) return 0;
+        uint Channel(int shift) => (uint)MathF.Round((((top >> shift) & 255) * ta + ((under >> shift) & 255) * ua) / a);
+        return Channel(0) | (Channel(8) << 8) | (Channel(16) << 16) | ((uint)MathF.Round(a * 255f) << 24);
+    }
+}
+
+/// <summary>One row's run of a traced shape, in pixels from the placed point's pixel.</summary>
+public readonly record struct StampRun(int Row, int From, int Length);
+
+/// <summary>A shape as <see cref="ShapeLayer"/> stamps it: a convex outline in pixels, or a disc, traced per turn when first needed.</summary>
+public sealed class StampShape
+{
+    internal StampShape(Vector2[] outline, float radius, float reach)
+    {
+        Outline = outline;
+        Radius = radius;
+        Reach = reach;
+        Turned = new StampRun[]?[(radius > 0f ? 1 : ShapeLayer.TurnSteps) * 4];
+    }
+
+    /// <summary>The outline, about the placed point; empty for a disc.</summary>
+    public Vector2[] Outline { get; }
+    /// <summary>The disc's radius; 0 for an outline.</summary>
+    public float Radius { get; }
+    /// <summary>The farthest the shape reaches from its placed point.</summary>
+    public float Reach { get; }
+
+    internal StampRun[]?[] Turned { get; }
+
+    /// <summary>
+    /// The runs of pixels whose centres lie inside the shape turned by <paramref name="step"/> steps, its placed point
+    /// <paramref name="dx"/> and <paramref name="dy"/> from a pixel's top-left corner, counted from that pixel.
+    /// </summary>
+    internal StampRun[] Trace(int step, float dx, float dy)
+    {
+        var runs = new List<StampRun>();
+        var reach = (int)MathF.Ceiling(Reach) + 2;
+        if (Radius > 0f)
+        {
+            var r2 = Radius * Radius;
+            for (var y = -reach; y < reach; y++)
+            {
+                var cy = y + 0.5f - dy;
+                if (cy * cy >= r2) continue;
+                var half = MathF.Sqrt(r2 - cy * cy);
+                AddRun(runs, y, dx - half, dx + half);
+            }
+            return runs.ToArray();
+        }
+        Span<Vector2> points = stackalloc Vector2[Outline.Length];
+        Shapes.Place(Outline, new Vector2(dx, dy), step * (360f / ShapeLayer.TurnSteps), points);
+        for (var y = -reach; y < reach; y++)
+        {
+            var cy = y + 0.5f;
+            var from = float.PositiveInfinity;
+            var to = float.NegativeInfinity;
+            for (var i = 0; i < points.Length; i++)
+            {
+                var a = points[i];
+                var b = points[(i + 1) % points.Length];
+                if ((a.Y <= cy) == (b.Y <= cy)) continue;
+                var x = a.X + (cy - a.Y) * (b.X - a.X) / (b.Y - a.Y);
+                from = MathF.Min(from, x);
+                to = MathF.Max(to, x);
+            }
+            if (from < to) AddRun(runs, y, from, to);
+        }
+        return runs.ToArray();
+    }
+
+    /// <summary>The pixels of a row whose centres lie from <paramref name="from"/> (in) to <paramref name="to"/> (out).</summary>
+    private static void AddRun(List<StampRun> runs, int row, float from, float to)
+    {
+        var first = (int)MathF.Ceiling(from - 0.5f);
+        var end = (int)MathF.Ceiling(to - 0.5f);
+        if (end > first) runs.Add(new StampRun(row, first, end - first));
+    }
+}
