@@ -16,8 +16,9 @@ namespace Bravik.Bench;
 
 /// <summary>
 /// A busy wave, headless: the level base and a chapter wave with its tiles, camera and managers, the hero with its
-/// gun, the campaign's wolves and killer drones on their brains, and hero bullets flying through them. Built for the level
-/// benchmark and for the test that holds its frames to no allocation.
+/// gun, the campaign's wolves and killer drones on their brains, and hero bullets flying through them: plain bullets, as
+/// the hero's own are, so the bullet manager keeps them as rows where it can. Built for the level benchmark and for the
+/// test that holds its frames to no allocation.
 /// </summary>
 public sealed class BusyWave : BusyFrames
 {
@@ -73,7 +74,7 @@ public sealed class BusyWave : BusyFrames
         foreach (var enemy in Level.Current!.listEnemies)
             if (enemy.enemyHealth is { } health) health.MaximumHealth = health.CurrentHealth = long.MaxValue / 2;
 
-        var gun = HeroGun.Make<QshBulletSimpleSprite2d>("PlayerBullet", "Gun", bullets, Turn, throughWalls: true);
+        var gun = HeroGun.Make<QshBullet>("PlayerBullet", "Gun", bullets, Turn, throughWalls: true);
         Bullets = new (Vector2, float)[bullets];
         for (var i = 0; i < bullets; i++)
         {

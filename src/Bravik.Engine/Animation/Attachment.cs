@@ -22,6 +22,9 @@ public abstract class Attachment
     public string Name { get; }
     public Color Color { get; }
 
+    /// <summary>How far from the bone's origin the shape reaches, in bone space: a circle there holds all of it.</summary>
+    public float Reach { get; protected init; }
+
     /// <summary>Draws the shape with <paramref name="toScreen"/> mapping bone space to screen pixels.</summary>
     public abstract void Draw(IRenderer renderer, in Matrix3x2 toScreen, Color color);
 
@@ -39,6 +42,13 @@ public abstract class Attachment
     }
 
     protected static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+
+    protected static float FarthestOf(ReadOnlySpan<Vector2> points)
+    {
+        var most = 0f;
+        foreach (var p in points) most = MathF.Max(most, p.Length());
+        return most;
+    }
 
     public override string ToString() => $"{GetType().Name} {Name}";
 }
@@ -65,6 +75,7 @@ public sealed class RectangleAttachment : Attachment
             Vector2.Transform(new Vector2(hw, hh), turn),
             Vector2.Transform(new Vector2(-hw, hh), turn),
         ];
+        Reach = FarthestOf(_corners);
     }
 
     public Vector2 Centre { get; }
@@ -83,6 +94,7 @@ public sealed class CircleAttachment : Attachment
         if (!(radius > 0f)) throw new ArgumentException($"circle \"{name}\" needs a positive radius, not {radius}");
         Centre = centre;
         Radius = radius;
+        Reach = centre.Length() + radius;
     }
 
     public Vector2 Centre { get; }
@@ -106,6 +118,7 @@ public sealed class PolygonAttachment : Attachment
         if (MathF.Abs(area) < 1e-9f) throw new ArgumentException($"polygon \"{name}\" has no area");
         if (area < 0f) Array.Reverse(_points);
         if (!IsConvex(_points)) throw new ArgumentException($"polygon \"{name}\" is not convex");
+        Reach = FarthestOf(_points);
     }
 
     public ReadOnlySpan<Vector2> Points => _points;
@@ -150,6 +163,7 @@ public sealed class CapsuleAttachment : Attachment
         From = from;
         To = to;
         Radius = radius;
+        Reach = MathF.Max(from.Length(), to.Length()) + radius;
         var axis = to - from;
         var side = axis.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(-axis.Y, axis.X)) * radius : Vector2.Zero;
         _body = side == Vector2.Zero ? [] : [from - side, to - side, to + side, from + side];

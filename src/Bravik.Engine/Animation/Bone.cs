@@ -53,10 +53,53 @@ public sealed class Bone
         ScaleY = Setup.ScaleY;
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(X, Y);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            PlaceLocally();
+            return _local;
+        }
+    }
 
-    internal void UpdateWorld() => SkeletonMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.SkeletonMatrix;
+    // The local placement last worked out and what it was worked out from, bit for bit: most bones of a pose keep
+    // their place from one frame to the next, and then neither their turn nor their products are worked out again.
+    private Matrix3x2 _local;
+    private (int X, int Y, int Rotation, int ScaleX, int ScaleY) _placedFrom;
+    private bool _placed;
+    private bool _worldPlaced;
+    /// <summary>Whether the last placement update changed <see cref="SkeletonMatrix"/>; children read it after their parent.</summary>
+    private bool _moved;
+
+    /// <summary>Set when the local placement changed since the last placement update took it.</summary>
+    private bool _localChanged;
+
+    /// <summary>Brings the local placement up to the local values.</summary>
+    private void PlaceLocally()
+    {
+        var from = (BitConverter.SingleToInt32Bits(X), BitConverter.SingleToInt32Bits(Y), BitConverter.SingleToInt32Bits(Rotation),
+            BitConverter.SingleToInt32Bits(ScaleX), BitConverter.SingleToInt32Bits(ScaleY));
+        if (_placed && from == _placedFrom) return;
+        _local = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(X, Y);
+        _placedFrom = from;
+        _placed = true;
+        _localChanged = true;
+    }
+
+    internal void UpdateWorld()
+    {
+        PlaceLocally();
+        var changed = _localChanged;
+        _localChanged = false;
+        if (_worldPlaced && !changed && Parent is not { _moved: true })
+        {
+            _moved = false;
+            return;
+        }
+        SkeletonMatrix = Parent is null ? _local : _local * Parent.SkeletonMatrix;
+        _worldPlaced = true;
+        _moved = true;
+    }
 
     /// <summary>
     /// Moves the bone so that its origin lies at <paramref name="position"/> in skeleton space, solving its local

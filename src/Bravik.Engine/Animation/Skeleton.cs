@@ -24,6 +24,7 @@ public sealed class Skeleton
     public IReadOnlyList<Bone> Bones => _bones;
     /// <summary>In draw order.</summary>
     public IReadOnlyList<Slot> Slots => _slots;
+    internal ReadOnlySpan<Slot> SlotsInOrder => _slots;
     public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
 
     /// <summary>The skin in use; attachments it lacks come from the rig's default skin.</summary>

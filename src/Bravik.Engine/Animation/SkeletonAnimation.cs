@@ -42,4 +42,12 @@ public sealed class SkeletonAnimation : SkeletonComponent
 
     /// <summary>Draws the skeleton with <paramref name="worldToScreen"/> mapping the world to screen pixels.</summary>
     public void Draw(IRenderer renderer, in Matrix3x2 worldToScreen, Color tint) => DrawSkeleton(renderer, SkeletonToPlacement * worldToScreen, tint);
+
+    /// <summary>Draws the skeleton for a camera's view, unless all of it lies outside the view's pixels.</summary>
+    internal void Draw(in RenderView view, Color tint)
+    {
+        var toScreen = SkeletonToPlacement * view.WorldToScreen;
+        if (LiesOutside(in toScreen, view.PixelWidth, view.PixelHeight)) return;
+        DrawSkeleton(view.Target, in toScreen, tint);
+    }
 }

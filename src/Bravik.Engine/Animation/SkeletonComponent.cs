@@ -256,6 +256,36 @@ public abstract class SkeletonComponent : Behaviour
 
     internal void RemoveDriver(BoneDriver driver) => _drivers.Remove(driver);
 
+    /// <summary>
+    /// True when nothing of the pose can fall within a target of <paramref name="width"/> by <paramref name="height"/>
+    /// pixels: on the screen every shape lies within its reach of its bone's origin, grown by the bone's largest
+    /// stretch, and all of them lie wholly outside. A crowd half off screen then costs a pass over its bones instead of
+    /// drawing every shape to be clipped.
+    /// </summary>
+    protected bool LiesOutside(in Matrix3x2 skeletonToScreen, float width, float height)
+    {
+        var skeleton = _skeleton;
+        if (skeleton is null) return true;
+        foreach (var slot in skeleton.SlotsInOrder)
+        {
+            var attachment = slot.Attachment;
+            if (attachment is null) continue;
+            var m = slot.Bone.SkeletonMatrix * skeletonToScreen;
+            // A pixel more, for the rounding of the shapes' own points.
+            var reach = attachment.Reach * LargestStretch(in m) + 1f;
+            if (m.M31 + reach >= 0f && m.M32 + reach >= 0f && m.M31 - reach <= width && m.M32 - reach <= height) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The longest a unit vector becomes under the mapping (its largest singular value): no less than any round part's radius grows.</summary>
+    private static float LargestStretch(in Matrix3x2 m)
+    {
+        var half = (m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22) * 0.5f;
+        var det = m.M11 * m.M22 - m.M12 * m.M21;
+        return MathF.Sqrt(half + MathF.Sqrt(MathF.Max(0f, half * half - det * det)));
+    }
+
     /// <summary>Draws the slots in order with <paramref name="skeletonToScreen"/> mapping skeleton space to screen pixels, tinted by the skeleton's colour and <paramref name="extraTint"/>.</summary>
     protected void DrawSkeleton(IRenderer renderer, in Matrix3x2 skeletonToScreen, Color extraTint)
     {
@@ -264,10 +294,8 @@ public abstract class SkeletonComponent : Behaviour
         var tint = skeleton.Color * extraTint;
         if (tint.A <= 0f) return;
         var fill = _fillPhase;
-        var slots = skeleton.Slots;
-        for (var i = 0; i < slots.Count; i++)
+        foreach (var slot in skeleton.SlotsInOrder)
         {
-            var slot = slots[i];
             var attachment = slot.Attachment;
             if (attachment is null) continue;
             var color = tint * slot.Color * attachment.Color;

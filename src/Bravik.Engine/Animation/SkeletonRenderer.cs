@@ -63,6 +63,6 @@ public sealed class SkeletonRenderer : Renderer
         if (skeleton is null || !skeleton.IsValid) return;
         _materials = Rebuilt();
         OnMeshAndMaterialsUpdated?.Invoke(this);
-        skeleton.Draw(view.Target, view.WorldToScreen, Color * _materials[0].Color);
+        skeleton.Draw(in view, Color * _materials[0].Color);
     }
 }

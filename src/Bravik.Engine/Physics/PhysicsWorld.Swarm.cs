@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld
     public const int SwarmFormPoints = 8;
 
     private readonly List<SwarmForm> _forms = new();
+    private float[] _swarmScales = new float[256];
     private readonly List<int> _swarmGrown = new();
 
     /// <summary>
@@ -176,6 +177,8 @@ public sealed partial class PhysicsWorld
         var max = new Vector2(float.NegativeInfinity);
         var mask = 0;
         var grow = 0f;
+        if (_swarmScales.Length < members.Length) _swarmScales = new float[Math.Max(members.Length, _swarmScales.Length * 2)];
+        var scales = _swarmScales;
         for (var i = 0; i < members.Length; i++)
         {
             ref readonly var m = ref members[i];
@@ -183,7 +186,8 @@ public sealed partial class PhysicsWorld
             min = Vector2.Min(min, at);
             max = Vector2.Max(max, at);
             mask |= m.LayerMask;
-            grow = MathF.Max(grow, m.Form.Reach * ScaleOf(m.Placement));
+            var scale = scales[i] = ScaleOf(m.Placement);
+            grow = MathF.Max(grow, m.Form.Reach * scale);
         }
         if (mask == 0) return;
         if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, out var grid)) return;
@@ -199,7 +203,7 @@ public sealed partial class PhysicsWorld
             var from = start[c];
             var to = start[c + 1];
             if (from == to) continue;
-            var scale = ScaleOf(m.Placement);
+            var scale = scales[i];
             var reach = m.Form.Reach * scale;
             var first = hits.Count;
             var placed = false;

@@ -19,6 +19,7 @@ public sealed class SpriteLook
     private readonly Sprite _sprite;
     private readonly Color _color;
     private readonly Vector2 _size, _pivot, _flip, _textureOffset;
+    private SpriteRenderer.SegmentMemo _segments;
 
     private SpriteLook(SpriteRenderer r, Sprite sprite)
     {
@@ -39,7 +40,7 @@ public sealed class SpriteLook
         r.TextureOffset == _textureOffset;
 
     public void Draw(in RenderView view, in Matrix3x2 world) =>
-        SpriteRenderer.DrawAt(in view, in world, _sprite, _color, _size, _pivot, _flip, _textureOffset);
+        SpriteRenderer.DrawAt(in view, in world, _sprite, _color, _size, _pivot, _flip, _textureOffset, ref _segments);
 
     private static Vector2 FlipOf(SpriteRenderer r) => new(r.FlipX ? -1 : 1, r.FlipY ? -1 : 1);
 }

@@ -105,11 +105,30 @@ public class SpriteRenderer : Renderer
         if (sprite is null) return;
         var color = DrawnColor;
         if (color.A <= 0f) return;
-        DrawAt(in view, Transform.LocalToWorld, sprite, color, Size, Pivot, new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1), TextureOffset);
+        var segments = default(SegmentMemo);
+        DrawAt(in view, Transform.LocalToWorld, sprite, color, Size, Pivot, new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1), TextureOffset, ref segments);
+    }
+
+    /// <summary>The points a round part of one size on the screen takes, kept for the next drawing of a look at that size.</summary>
+    internal struct SegmentMemo
+    {
+        private float _round;
+        private int _segments;
+
+        public int For(float round)
+        {
+            if (_segments == 0 || round != _round)
+            {
+                _round = round;
+                _segments = Shapes.SegmentsFor(round);
+            }
+            return _segments;
+        }
     }
 
     /// <summary>Draws <paramref name="sprite"/> placed by <paramref name="world"/> as a renderer of this look draws itself there.</summary>
-    internal static void DrawAt(in RenderView view, in Matrix3x2 world, Sprite sprite, Color color, Vector2 size, Vector2 pivot, Vector2 flip, Vector2 textureOffset)
+    internal static void DrawAt(in RenderView view, in Matrix3x2 world, Sprite sprite, Color color, Vector2 size, Vector2 pivot, Vector2 flip,
+        Vector2 textureOffset, ref SegmentMemo segments)
     {
         var m = world * view.WorldToScreen;
 
@@ -142,20 +161,20 @@ public class SpriteRenderer : Renderer
                 return;
         }
         Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];
-        if (ShapeOnScreen(sprite, size, pivot, flip, m, points, out var count, out var turn))
+        if (ShapeOnScreen(sprite, size, pivot, flip, m, points, out var count, out var turn, ref segments))
         {
             target.FillShape(points[..count], new Vector2(m.M31, m.M32), turn, color);
             return;
         }
-        var outline = sprite.OutlineFor(size, pivot, SegmentsOnScreen(sprite, size, scale));
+        var outline = sprite.OutlineFor(size, pivot, SegmentsOnScreen(sprite, size, scale, ref segments));
         var n = outline.Length;
         for (var i = 0; i < n; i++) points[i] = Vector2.Transform(outline[i] * flip, m);
         target.FillPolygon(points[..n], color);
     }
 
     /// <summary>Round parts as fine as their size on the screen needs: a capsule's ends are as wide as its shorter side.</summary>
-    private static int SegmentsOnScreen(Sprite sprite, Vector2 size, float scale) =>
-        Shapes.SegmentsFor((sprite.Shape == SpriteShape.Capsule ? MathF.Min(size.X, size.Y) : MathF.Max(size.X, size.Y)) * 0.5f * scale);
+    private static int SegmentsOnScreen(Sprite sprite, Vector2 size, float scale, ref SegmentMemo segments) =>
+        segments.For((sprite.Shape == SpriteShape.Capsule ? MathF.Min(size.X, size.Y) : MathF.Max(size.X, size.Y)) * 0.5f * scale);
 
     /// <summary>
     /// The outline of a shape sprite at <paramref name="size"/> about <paramref name="pivot"/>, mirrored by
@@ -165,6 +184,13 @@ public class SpriteRenderer : Renderer
     /// </summary>
     public static bool ShapeOnScreen(Sprite sprite, Vector2 size, Vector2 pivot, Vector2 flip, in Matrix3x2 toScreen, Span<Vector2> outline, out int count, out float turn)
     {
+        var segments = default(SegmentMemo);
+        return ShapeOnScreen(sprite, size, pivot, flip, toScreen, outline, out count, out turn, ref segments);
+    }
+
+    private static bool ShapeOnScreen(Sprite sprite, Vector2 size, Vector2 pivot, Vector2 flip, in Matrix3x2 toScreen, Span<Vector2> outline, out int count,
+        out float turn, ref SegmentMemo segments)
+    {
         count = 0;
         turn = 0f;
         if (sprite.Shape == SpriteShape.Image || !IsUniform(toScreen)) return false;
@@ -172,7 +198,7 @@ public class SpriteRenderer : Renderer
         if (!(scale > 0f)) return false;
         // The placement is a turn after a scale that mirrors y or not: the projection's own y mirror is the usual case.
         var mirror = toScreen.M11 * toScreen.M22 - toScreen.M12 * toScreen.M21 < 0 ? -1f : 1f;
-        var traced = sprite.OutlineFor(size, pivot, SegmentsOnScreen(sprite, size, scale));
+        var traced = sprite.OutlineFor(size, pivot, SegmentsOnScreen(sprite, size, scale, ref segments));
         var stretch = flip * new Vector2(scale, scale * mirror);
         for (var i = 0; i < traced.Length; i++) outline[i] = traced[i] * stretch;
         count = traced.Length;

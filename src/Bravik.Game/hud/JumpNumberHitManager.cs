@@ -208,6 +208,12 @@ public sealed class HitNumberJumps : Renderer
     }
 
     [DontCopy] private Jump[] _ring = new Jump[64];
+    /// <summary>Beside each jump, the box its label can reach over the whole jump: drawing passes over these first.</summary>
+    [DontCopy] private Way[] _paths = new Way[64];
+
+    /// <summary>A box, corner to corner.</summary>
+    private readonly record struct Way(Vector2 Low, Vector2 High);
+
     /// <summary>The first jump still in the ring, the first not yet begun, and the next to come, as numbers in order.</summary>
     [DontCopy] private long _head, _unbegun, _tail;
     [DontCopy] private int _count;
@@ -218,6 +224,16 @@ public sealed class HitNumberJumps : Renderer
     public int Count => _count;
 
     private ref Jump At(long seq) => ref _ring[(int)(seq & (_ring.Length - 1))];
+
+    private ref Way PathAt(long seq) => ref _paths[(int)(seq & (_paths.Length - 1))];
+
+    /// <summary>Where a label of <paramref name="reach"/> can be on a jump from one point to another with a hop of <paramref name="power"/>.</summary>
+    private static Way PathOf(Vector3 from, Vector3 to, float power, float reach)
+    {
+        var low = new Vector2(MathF.Min(from.X, to.X), MathF.Min(from.Y, to.Y) + MathF.Min(0f, power)) - new Vector2(reach);
+        var high = new Vector2(MathF.Max(from.X, to.X), MathF.Max(from.Y, to.Y) + MathF.Max(0f, power)) + new Vector2(reach);
+        return new Way(low, high);
+    }
 
     /// <summary>
     /// Jumps <paramref name="number"/> from where it stands to <paramref name="end"/> with a hop of
@@ -235,10 +251,12 @@ public sealed class HitNumberJumps : Renderer
         var basis = t.LocalToWorld;
         basis.M31 = basis.M32 = 0f;
         var scale = MathF.Max(new Vector2(basis.M11, basis.M12).Length(), new Vector2(basis.M21, basis.M22).Length());
+        var reach = label.FontSize * scale * (label.Text.Length + 1);
+        PathAt(_tail) = PathOf(t.Position, end, power, reach);
         At(_tail++) = new Jump
         {
             Number = number, Label = label, Text = label.Text, Color = label.Color, FontSize = label.FontSize, Alignment = label.Alignment,
-            Basis = basis, From = t.Position, To = end, Power = power, Reach = label.FontSize * scale * (label.Text.Length + 1),
+            Basis = basis, From = t.Position, To = end, Power = power, Reach = reach,
         };
         _count++;
     }
@@ -246,8 +264,14 @@ public sealed class HitNumberJumps : Renderer
     private void Grow()
     {
         var ring = new Jump[_ring.Length * 2];
-        for (var seq = _head; seq < _tail; seq++) ring[(int)(seq & (ring.Length - 1))] = At(seq);
+        var paths = new Way[ring.Length];
+        for (var seq = _head; seq < _tail; seq++)
+        {
+            ring[(int)(seq & (ring.Length - 1))] = At(seq);
+            paths[(int)(seq & (paths.Length - 1))] = PathAt(seq);
+        }
         _ring = ring;
+        _paths = paths;
     }
 
     /// <summary>Takes a number out without giving it back: it stays where it is, and the cameras draw it again.</summary>
@@ -311,6 +335,9 @@ public sealed class HitNumberJumps : Renderer
         var seen = view.WorldRect;
         for (var seq = _head; seq < _tail; seq++)
         {
+            // A jump whose whole way lies outside the view is passed over without reading the jump.
+            ref readonly var path = ref PathAt(seq);
+            if (path.High.X < seen.X || path.Low.X > seen.X + seen.Width || path.High.Y < seen.Y || path.Low.Y > seen.Y + seen.Height) continue;
             ref var jump = ref At(seq);
             if (jump.Number is null) continue;
             var at = Position(in jump, seq);

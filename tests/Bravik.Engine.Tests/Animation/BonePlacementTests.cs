@@ -29,6 +29,48 @@ public class BonePlacementTests
         return anim;
     }
 
+    /// <summary>
+    /// Bones that keep their place are not placed again: after each change the whole skeleton must still read what a
+    /// skeleton built with those local values reads, whether the change was to a parent alone, to a bone whose local
+    /// placement was read before the update, or back to a value held before.
+    /// </summary>
+    [Theory]
+    [InlineData("parent turned")]
+    [InlineData("read before the update")]
+    [InlineData("turned back")]
+    public void Every_bone_reads_the_placement_its_local_values_give_after_each_update(string change)
+    {
+        var skeleton = new Skeleton(TwistedRig());
+        var shoulder = skeleton.FindBone("shoulder")!;
+        var aim = skeleton.FindBone("aim")!;
+        switch (change)
+        {
+            case "parent turned":
+                shoulder.Rotation = 80f;
+                break;
+            case "read before the update":
+                aim.X = 2f;
+                _ = aim.LocalMatrix;
+                break;
+            default:
+                shoulder.Rotation = 80f;
+                skeleton.UpdateBonePlacements();
+                shoulder.Rotation = 35f;
+                break;
+        }
+        skeleton.UpdateBonePlacements();
+
+        // Worked out from scratch, parents first: each bone's local values, then its parent's placement.
+        var expected = new Dictionary<Bone, Matrix3x2>();
+        foreach (var bone in skeleton.Bones)
+        {
+            var local = Matrix3x2.CreateScale(bone.ScaleX, bone.ScaleY) * Matrix3x2.CreateRotation(bone.Rotation * (MathF.PI / 180f))
+                * Matrix3x2.CreateTranslation(bone.X, bone.Y);
+            expected[bone] = bone.Parent is null ? local : local * expected[bone.Parent];
+        }
+        Assert.Equal(skeleton.Bones.Select(b => expected[b]), skeleton.Bones.Select(b => b.SkeletonMatrix));
+    }
+
     [Theory]
     [InlineData(3f, -2f, 1f, 0f)]
     [InlineData(-1f, 1f, -1f, 30f)]

@@ -84,6 +84,23 @@ public class SkeletonDrawingTests
         Assert.Equal(flip > 0, Centre(arm).X > 400f);
     }
 
+    /// <summary>
+    /// The view is 8 units wide (x from -4 to 4). At -4.9 only the arm reaches into it and the whole skeleton is drawn;
+    /// at -5.2 nothing does and nothing is drawn; at 4.75 only the body stretched three times as wide reaches in.
+    /// </summary>
+    [Theory]
+    [InlineData(-4.9f, 1f, 4)]
+    [InlineData(-5.2f, 1f, 0)]
+    [InlineData(4.75f, 1f, 0)]
+    [InlineData(4.75f, 3f, 4)]
+    public void A_skeleton_is_drawn_whole_while_any_shape_reaches_into_the_view_and_not_at_all_outside_it(float x, float stretch, int shapes)
+    {
+        var anim = Make();
+        anim.Transform.Position = new Vector3(x, 0f, 0f);
+        anim.Transform.LocalScale = new Vector3(stretch, 1f, 1f);
+        Assert.Equal(shapes, Frame().Count);
+    }
+
     [Fact]
     public void Skeletons_draw_among_the_renderers_by_order_then_age()
     {

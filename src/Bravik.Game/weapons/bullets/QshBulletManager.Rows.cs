@@ -27,6 +27,11 @@ public sealed partial class QshBulletManager : IGroupRows
     [DontCopy] private readonly List<SwarmHit> m_hits = new();
     [DontCopy] private readonly List<RowLook> m_rowLooks = new();
     [DontCopy] private int m_seenLayerChanges = -1;
+    [DontCopy] private readonly Dictionary<RendererGroup, int> m_groupLists = new();
+    [DontCopy] private readonly List<RowDrawList> m_drawLists = new();
+    /// <summary>Counts the changes of the rows, so their drawing is gathered once for every group and camera between changes.</summary>
+    [DontCopy] private int m_rowsChanges;
+    [DontCopy] private int m_gatheredAt = -1;
 
     /// <summary>The bullets flying as rows now.</summary>
     public int rowedBulletCount
@@ -67,6 +72,7 @@ public sealed partial class QshBulletManager : IGroupRows
         flight.Rowed = true;
         flight.Brought = false;
         t.Keeper = bullet;
+        RowsChanged();
         return true;
     }
 
@@ -97,7 +103,13 @@ public sealed partial class QshBulletManager : IGroupRows
         foreach (var known in m_rowLooks)
             if (ReferenceEquals(known.Group, group) && known.Local == local && known.Look.Matches(r)) return known;
         if (SpriteLook.Of(r) is not { } look) return null;
-        var made = new RowLook(group, look, local);
+        if (!m_groupLists.TryGetValue(group, out var list))
+        {
+            list = m_drawLists.Count;
+            m_drawLists.Add(new RowDrawList());
+            m_groupLists[group] = list;
+        }
+        var made = new RowLook(group, list, look, local);
         m_rowLooks.Add(made);
         return made;
     }
@@ -116,7 +128,7 @@ public sealed partial class QshBulletManager : IGroupRows
         var t = flight.Transform!;
         flight.Position = t.Position2;
         flight.Rotation = t.Rotation;
-        (flight.Sin, flight.Cos) = MathF.SinCos(flight.Rotation * (MathF.PI / 180f));
+        Turned(ref flight);
         var scale = t.LocalScale;
         flight.Scale = new Vector2(scale.X, scale.Y);
         ReadLayer(ref flight);
@@ -144,6 +156,7 @@ public sealed partial class QshBulletManager : IGroupRows
     {
         ref var flight = ref m_flights[slot - 1];
         if (flight.Rowed) Bring(ref flight);
+        RowsChanged();
     }
 
     /// <summary>A row whose placement was brought to its transform takes it up again from there, with whatever the game changed meanwhile.</summary>
@@ -153,6 +166,7 @@ public sealed partial class QshBulletManager : IGroupRows
         flight.Brought = false;
         ReadPlacement(ref flight);
         flight.Transform!.Keeper = flight.Bullet;
+        RowsChanged();
     }
 
     private static void WritePlacement(ref BulletFlight flight)
@@ -167,6 +181,7 @@ public sealed partial class QshBulletManager : IGroupRows
     {
         flight.Rowed = false;
         flight.Inside0 = flight.Inside1 = null;
+        RowsChanged();
         if (!flight.Brought) Bring(ref flight);
         flight.Brought = false;
         foreach (var look in flight.Bullet!.m_looks)
@@ -195,15 +210,25 @@ public sealed partial class QshBulletManager : IGroupRows
         if (turn != 0f)
         {
             flight.Rotation += turn;
-            (flight.Sin, flight.Cos) = MathF.SinCos(flight.Rotation * (MathF.PI / 180f));
+            Turned(ref flight);
         }
         return true;
     }
 
-    /// <summary>The row's world matrix, built as its transform would build it (whole right angles exact).</summary>
+    /// <summary>
+    /// The sine and cosine of the row's rotation: the move's as <see cref="Transform.SinCosOf"/> gives them, and the
+    /// placement's as the transform builds its matrix, whole right angles exact.
+    /// </summary>
+    private static void Turned(ref BulletFlight flight)
+    {
+        (flight.Sin, flight.Cos) = MathF.SinCos(flight.Rotation * (MathF.PI / 180f));
+        (flight.PlaceSin, flight.PlaceCos) = IsSquare(flight.Rotation) ? SquareSinCos(flight.Rotation) : (flight.Sin, flight.Cos);
+    }
+
+    /// <summary>The row's world matrix, built as its transform would build it.</summary>
     private static Matrix3x2 Placement(in BulletFlight flight)
     {
-        var (sin, cos) = IsSquare(flight.Rotation) ? SquareSinCos(flight.Rotation) : (flight.Sin, flight.Cos);
+        var (sin, cos) = (flight.PlaceSin, flight.PlaceCos);
         var s = flight.Scale;
         return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, flight.Position.X, flight.Position.Y);
     }
@@ -261,6 +286,7 @@ public sealed partial class QshBulletManager : IGroupRows
         {
             m_walking = false;
             m_hits.Clear();
+            RowsChanged();
         }
         CloseUpWhenSparse();
     }
@@ -316,34 +342,58 @@ public sealed partial class QshBulletManager : IGroupRows
 
     void IGroupRows.DrawRows(RendererGroup group, in RenderView view)
     {
+        if (m_gatheredAt != m_rowsChanges) Gather();
+        if (!m_groupLists.TryGetValue(group, out var index)) return;
+        var list = m_drawLists[index];
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var entry = ref list.Entries[i];
+            entry.Look.Look.Draw(in view, in entry.World);
+        }
+    }
+
+    /// <summary>
+    /// Sorts what the rows draw into each group's list, in the rows' order, in one walk over the rows for all groups
+    /// and cameras until the rows change again.
+    /// </summary>
+    private void Gather()
+    {
+        foreach (var list in m_drawLists) list.Count = 0;
         for (var i = 0; i < m_count; i++)
         {
             ref var flight = ref m_flights[i];
             if (!flight.Rowed) continue;
             Settle(ref flight);
-            var l0 = flight.Look0;
-            var l1 = flight.Look1;
-            var mine0 = l0 is not null && ReferenceEquals(l0.Group, group);
-            var mine1 = l1 is not null && ReferenceEquals(l1.Group, group);
-            if (!mine0 && !mine1) continue;
             var world = Placement(in flight);
-            if (mine0) l0!.Draw(in view, in world);
-            if (mine1) l1!.Draw(in view, in world);
+            if (flight.Look0 is { } l0) m_drawLists[l0.List].Add(l0, in world);
+            if (flight.Look1 is { } l1) m_drawLists[l1.List].Add(l1, in world);
         }
+        m_gatheredAt = m_rowsChanges;
     }
+
+    /// <summary>The rows changed since their drawing was gathered.</summary>
+    private void RowsChanged() => m_rowsChanges++;
 }
 
-/// <summary>A sprite of rowed bullets: the group drawing it, its look, and where it stands on its bullet.</summary>
-internal sealed class RowLook(RendererGroup group, SpriteLook look, Matrix3x2 local)
+/// <summary>A sprite of rowed bullets: the group drawing it (and that group's list among the manager's), its look, and where it stands on its bullet.</summary>
+internal sealed class RowLook(RendererGroup group, int list, SpriteLook look, Matrix3x2 local)
 {
     public RendererGroup Group { get; } = group;
+    public int List { get; } = list;
     public SpriteLook Look { get; } = look;
     public Matrix3x2 Local { get; } = local;
-    private readonly bool _own = local.IsIdentity;
+    public bool Own { get; } = local.IsIdentity;
+}
 
-    public void Draw(in RenderView view, in Matrix3x2 bullet)
+/// <summary>What one renderer group draws of the rows: each sprite with its world placement.</summary>
+internal sealed class RowDrawList
+{
+    public (RowLook Look, Matrix3x2 World)[] Entries = new (RowLook, Matrix3x2)[256];
+    public int Count;
+
+    public void Add(RowLook look, in Matrix3x2 bullet)
     {
-        if (_own) Look.Draw(in view, in bullet);
-        else Look.Draw(in view, Local * bullet);
+        if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
+        Entries[Count++] = (look, look.Own ? bullet : look.Local * bullet);
     }
 }

@@ -38,6 +38,7 @@ public sealed partial class QshBulletManager : LazySingleton<QshBulletManager>
         flight.Bullet = bullet;
         flight.Transform = bullet.Transform;
         flight.Shunned = false;
+        RowsChanged();
         bullet.m_manager = this;
         bullet.m_managerSlot = ++m_count;
         foreach (var look in bullet.m_looks)
@@ -106,6 +107,7 @@ public sealed partial class QshBulletManager : LazySingleton<QshBulletManager>
             bullet.UpdateMove(deltaTime);
         }
         m_walking = false;
+        RowsChanged();
         CloseUpWhenSparse();
     }
 
@@ -140,6 +142,7 @@ public sealed partial class QshBulletManager : LazySingleton<QshBulletManager>
             if (EngineObject.IsAlive(look)) look.DrawnBy = null;
         flight = default;
         m_emptySlots++;
+        RowsChanged();
     }
 
     private void CloseUp()
@@ -190,6 +193,8 @@ internal struct BulletFlight
     public float Rotation;
     public float Sin;
     public float Cos;
+    public float PlaceSin;
+    public float PlaceCos;
     public Vector2 Scale;
     public int Layer;
     /// <summary>The layers the bullet's layer meets.</summary>
