@@ -24,6 +24,8 @@ public sealed partial class QshBulletManager : IGroupRows
     [DontCopy] private PhysicsWorld? m_physics;
     [DontCopy] private SwarmShape[] m_shapes = new SwarmShape[1024];
     [DontCopy] private int[] m_shapeRows = new int[1024];
+    /// <summary>Whether the member's row was inside a collider when the step began, so a row that met nothing and was in nothing is not reached again.</summary>
+    [DontCopy] private bool[] m_shapeInside = new bool[1024];
     [DontCopy] private readonly List<SwarmHit> m_hits = new();
     [DontCopy] private readonly List<RowLook> m_rowLooks = new();
     [DontCopy] private int m_seenLayerChanges = -1;
@@ -264,7 +266,9 @@ public sealed partial class QshBulletManager : IGroupRows
             {
                 Array.Resize(ref m_shapes, n * 2);
                 Array.Resize(ref m_shapeRows, n * 2);
+                Array.Resize(ref m_shapeInside, n * 2);
             }
+            m_shapeInside[n] = flight.Inside0 is not null || flight.Inside1 is not null;
             m_shapes[n] = new SwarmShape(flight.Form!, Placement(in flight), flight.Mask);
             m_shapeRows[n++] = i;
         }
@@ -279,7 +283,7 @@ public sealed partial class QshBulletManager : IGroupRows
             {
                 var from = h;
                 while (h < m_hits.Count && m_hits[h].Index == s) h++;
-                Meet(m_shapeRows[s], from, h);
+                if (from < h || m_shapeInside[s]) Meet(m_shapeRows[s], from, h);
             }
         }
         finally
