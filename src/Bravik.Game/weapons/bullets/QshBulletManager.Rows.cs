@@ -349,10 +349,14 @@ public sealed partial class QshBulletManager : IGroupRows
         if (m_gatheredAt != m_rowsChanges) Gather();
         if (!m_groupLists.TryGetValue(group, out var index)) return;
         var list = m_drawLists[index];
-        for (var i = 0; i < list.Count; i++)
+        // Each run of one look in one batch.
+        for (var i = 0; i < list.Count;)
         {
-            ref readonly var entry = ref list.Entries[i];
-            entry.Look.Look.Draw(in view, in entry.World);
+            var look = list.Looks[i];
+            var end = i + 1;
+            while (end < list.Count && ReferenceEquals(list.Looks[end], look)) end++;
+            look.Look.DrawAll(in view, list.Worlds.AsSpan(i, end - i));
+            i = end;
         }
     }
 
@@ -392,12 +396,18 @@ internal sealed class RowLook(RendererGroup group, int list, SpriteLook look, Ma
 /// <summary>What one renderer group draws of the rows: each sprite with its world placement.</summary>
 internal sealed class RowDrawList
 {
-    public (RowLook Look, Matrix3x2 World)[] Entries = new (RowLook, Matrix3x2)[256];
+    public RowLook[] Looks = new RowLook[256];
+    public Matrix3x2[] Worlds = new Matrix3x2[256];
     public int Count;
 
     public void Add(RowLook look, in Matrix3x2 bullet)
     {
-        if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
-        Entries[Count++] = (look, look.Own ? bullet : look.Local * bullet);
+        if (Count == Looks.Length)
+        {
+            Array.Resize(ref Looks, Count * 2);
+            Array.Resize(ref Worlds, Count * 2);
+        }
+        Looks[Count] = look;
+        Worlds[Count++] = look.Own ? bullet : look.Local * bullet;
     }
 }
