@@ -32,8 +32,14 @@ public sealed class QuickWindowAttribute(int calls) : Attribute
 internal static class QuickRunner
 {
     private const int WarmUpCalls = 200;
-    /// <summary>Calls after the first pause, enough for tiered compilation to take every method up.</summary>
+    /// <summary>Calls after each later pause; with <see cref="LateWarmUps"/> of them, enough for tiered compilation to take every method up.</summary>
     private const int LateWarmUpCalls = 100;
+    /// <summary>
+    /// Later calls and pauses: a method goes through an instrumented stage before its optimised one, each after calls
+    /// and a pause of its own, so one pause left a fast scene's baseline to be optimised in the window.
+    /// </summary>
+    private const int LateWarmUps = 3;
+    private const int WarmUpTotal = WarmUpCalls + LateWarmUps * LateWarmUpCalls;
     private const int Rounds = 100;
     /// <summary>The shortest round the methods take turns by, so that what one leaves in the caches for the other costs little beside it.</summary>
     private const double ShortestRoundSeconds = 0.1;
@@ -85,7 +91,8 @@ internal static class QuickRunner
             return 2;
         }
         calls ??= type.GetCustomAttribute<QuickWindowAttribute>()?.Calls;
-        var figures = Measure(type, rest.Skip(1).ToArray(), calls, seconds, trace);
+        var figures = Measure(type, rest.Skip(1).ToArray(), calls, seconds, trace, out var compiled);
+        if (report) Console.WriteLine($"~\t{compiled}");
         foreach (var f in figures)
         {
             if (report)
@@ -98,8 +105,9 @@ internal static class QuickRunner
         }
         if (!report)
         {
-            var window = calls is { } n ? $"{n} calls after {WarmUpCalls + LateWarmUpCalls}" : $"{seconds:0.#} s after {WarmUpCalls + LateWarmUpCalls} calls";
-            Console.WriteLine($"  (each method over {window}, the methods by turns; mean per call: {string.Join(", ", figures.Select(f => $"{f.Method} {f.Mean / 1000.0:0.0} us"))})");
+            var window = calls is { } n ? $"{n} calls after {WarmUpTotal}" : $"{seconds:0.#} s after {WarmUpTotal} calls";
+            Console.WriteLine($"  (each method over {window}, the methods by turns; mean per call: {string.Join(", ", figures.Select(f => $"{f.Method} {f.Mean / 1000.0:0.0} us"))}; " +
+                $"{compiled} methods compiled during the window)");
         }
         return 0;
     }
@@ -114,7 +122,7 @@ internal static class QuickRunner
 
     private static string F(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    private static List<Figure> Measure(Type type, string[] settings, int? calls, double seconds, bool trace)
+    private static List<Figure> Measure(Type type, string[] settings, int? calls, double seconds, bool trace, out long compiledInWindow)
     {
         var instance = Activator.CreateInstance(type)!;
         foreach (var property in type.GetProperties().Where(p => p.GetCustomAttribute<ParamsAttribute>() is not null))
@@ -135,8 +143,15 @@ internal static class QuickRunner
         // optimises it in the background: the pauses let that happen before the window however fast the scene runs
         // (500 bodies step 3,000 times in a fifth of a second), without calls that would move the scene on.
         Thread.Sleep(300);
-        foreach (var timer in timers) timer.Run(LateWarmUpCalls, record: false);
-        Thread.Sleep(300);
+        for (var stage = 0; stage < LateWarmUps; stage++)
+        {
+            // Recorded and then forgotten, so that the runner's own bookkeeping is compiled before the window too.
+            foreach (var timer in timers) timer.Run(LateWarmUpCalls, record: true);
+            Thread.Sleep(300);
+        }
+        foreach (var timer in timers) timer.Forget();
+        // Code compiled while the window runs is code the window timed before it was optimised.
+        var compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
         // The methods take turns round by round, so a baseline and the work it is read against share the machine's
         // minutes: a build or a test starting on another core weighs on both.
         if (calls is { } total)
@@ -152,6 +167,7 @@ internal static class QuickRunner
             while (Stopwatch.GetTimestamp() < end)
                 foreach (var timer in timers) timer.RunFor((long)(Stopwatch.Frequency * ShortestRoundSeconds));
         }
+        compiledInWindow = System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore;
         var figures = new List<Figure>();
         for (var i = 0; i < methods.Count; i++)
         {
@@ -170,11 +186,20 @@ internal static class QuickRunner
     {
         private readonly List<double> _rounds = new();
         private long _calls, _ticks, _bytes;
+        private bool _inWindow;
 
         public string Name => name;
         public double Median => QuickRunner.Median(_rounds);
         public double Mean => Nanoseconds(_ticks) / _calls;
         public double Bytes => (double)_bytes / _calls;
+
+        /// <summary>Forgets the rounds recorded so far (the warm-up's): the window starts.</summary>
+        public void Forget()
+        {
+            _rounds.Clear();
+            _calls = _ticks = _bytes = 0;
+            _inWindow = true;
+        }
 
         /// <summary>Makes <paramref name="calls"/> calls and gives the ticks they took.</summary>
         public long Run(int calls, bool record)
@@ -206,7 +231,7 @@ internal static class QuickRunner
 
         private void Record(int calls, long ticks, long bytes)
         {
-            if (trace) Console.WriteLine($"  {name} calls {_calls} to {_calls + calls}: {Nanoseconds(ticks) / calls / 1000.0:0.0} us");
+            if (trace && _inWindow) Console.WriteLine($"  {name} calls {_calls} to {_calls + calls}: {Nanoseconds(ticks) / calls / 1000.0:0.0} us");
             _calls += calls;
             _ticks += ticks;
             _bytes += bytes;
@@ -235,15 +260,17 @@ internal static class QuickRunner
         var started = DateTime.UtcNow;
         var loadBefore = LoadAverage();
         var runs = new List<List<Figure>>();
+        var compiled = new List<double>();
         for (var p = 0; p < count; p++)
         {
-            var figures = RunChild(childArgs, out var error);
+            var figures = RunChild(childArgs, out var error, out var compiledInWindow);
             if (figures is null)
             {
                 Console.Error.WriteLine($"process {p + 1} of {count} failed: {error}");
                 return 1;
             }
             runs.Add(figures);
+            compiled.Add(compiledInWindow);
         }
         var loadAfter = LoadAverage();
         Console.WriteLine($"quick {string.Join(' ', childArgs.SkipLast(1))}: {count} processes, {started:yyyy-MM-dd HH:mm} to {DateTime.UtcNow:HH:mm} UTC, " +
@@ -257,6 +284,7 @@ internal static class QuickRunner
             var ratio = mine.All(f => f.Ratio is not null) ? $"  ratio {Spread(mine.Select(f => f.Ratio!.Value), "0.00")}" : "";
             Console.WriteLine($"{method,-24} {time} us (mean per call {mean} us)  {bytes} B{ratio}");
         }
+        Console.WriteLine($"methods compiled during a process's window: {Spread(compiled, "0")}");
         return 0;
     }
 
@@ -266,8 +294,9 @@ internal static class QuickRunner
         return $"{Median(list).ToString(format, CultureInfo.InvariantCulture)} ({list.Min().ToString(format, CultureInfo.InvariantCulture)} to {list.Max().ToString(format, CultureInfo.InvariantCulture)})";
     }
 
-    private static List<Figure>? RunChild(string[] childArgs, out string error)
+    private static List<Figure>? RunChild(string[] childArgs, out string error, out long compiledInWindow)
     {
+        compiledInWindow = 0;
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         // Run through the dotnet host, the assembly goes first; an apphost is the program itself.
         var assembly = typeof(QuickRunner).Assembly.Location;
@@ -289,6 +318,7 @@ internal static class QuickRunner
         foreach (var line in output.Split('\n'))
         {
             var fields = line.TrimEnd('\r').Split('\t');
+            if (fields is ["~", var n]) compiledInWindow = long.Parse(n, CultureInfo.InvariantCulture);
             if (fields.Length != 6 || fields[0] != "=") continue;
             figures.Add(new Figure(fields[1], D(fields[2]), D(fields[3]), D(fields[4]), fields[5] == "-" ? null : D(fields[5])));
         }

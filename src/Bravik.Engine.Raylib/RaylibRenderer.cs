@@ -155,8 +155,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _keepNext = false;
     }
 
+    /// <summary>A translucent rectangle larger than this is not blended into the layer pixel by pixel.</summary>
+    private const float LayerBlendArea = 65536f;
+
     public void FillRect(float x, float y, float width, float height, EngineColor color)
     {
+        // A run of stamped shapes takes rectangles too: under a software rasteriser every draw between its shapes costs
+        // more than writing the pixels.
+        if (_layerPending && _activeTarget == 0 && (color.A8 == 255 || width * height <= LayerBlendArea))
+        {
+            _layer.FillRect(x, y, width, height, Packed(color));
+            return;
+        }
         Flush();
         Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToRaylib(color));
     }

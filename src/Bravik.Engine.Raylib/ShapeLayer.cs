@@ -18,7 +18,7 @@ public sealed class ShapeLayer
     public const int TurnSteps = 64;
 
     /// <summary>The farthest a shape may reach from its placed point, in pixels, to be stamped.</summary>
-    public const float MaxReach = 24f;
+    public const float MaxReach = 48f;
 
     /// <summary>Traced shapes kept before the cache is emptied (a shape that grows every frame would fill it).</summary>
     private const int MaxShapes = 2048;
@@ -153,6 +153,31 @@ public sealed class ShapeLayer
             if (x0 < Left) Left = x0;
             if (x1 - 1 > Right) Right = x1 - 1;
         }
+    }
+
+    /// <summary>Fills the pixels whose centres lie inside a rectangle, in <paramref name="rgba"/> over what the layer holds.</summary>
+    public void FillRect(float x, float y, float width, float height, uint rgba)
+    {
+        if (rgba >> 24 == 0 || !(width > 0f && height > 0f)) return;
+        var x0 = (int)Math.Clamp(MathF.Ceiling(x - 0.5f), 0f, Width);
+        var x1 = (int)Math.Clamp(MathF.Ceiling(x + width - 0.5f), 0f, Width);
+        var y0 = (int)Math.Clamp(MathF.Ceiling(y - 0.5f), 0f, Height);
+        var y1 = (int)Math.Clamp(MathF.Ceiling(y + height - 0.5f), 0f, Height);
+        if (x0 >= x1 || y0 >= y1) return;
+        var opaque = rgba >> 24 == 255;
+        for (var row = y0; row < y1; row++)
+        {
+            var pixels = _pixels.AsSpan(row * Width + x0, x1 - x0);
+            if (opaque) pixels.Fill(rgba);
+            else
+                for (var i = 0; i < pixels.Length; i++) pixels[i] = Over(rgba, pixels[i]);
+        }
+        for (var ty = y0 / TileSize; ty <= (y1 - 1) / TileSize; ty++)
+            _tiles.AsSpan(ty * TilesAcross + x0 / TileSize, (x1 - 1) / TileSize - x0 / TileSize + 1).Fill(true);
+        Top = Math.Min(Top, y0);
+        Bottom = Math.Max(Bottom, y1 - 1);
+        Left = Math.Min(Left, x0);
+        Right = Math.Max(Right, x1 - 1);
     }
 
     /// <summary>A colour laid over another, neither premultiplied: the layer then blends onto the screen as the top one would.</summary>

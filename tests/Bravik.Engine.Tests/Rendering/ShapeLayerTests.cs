@@ -115,10 +115,31 @@ public class ShapeLayerTests
     }
 
     [Fact]
+    public void A_rectangle_fills_the_pixels_whose_centres_it_holds_over_what_lies_there()
+    {
+        var layer = new ShapeLayer();
+        layer.Begin(200, 100);
+        layer.FillRect(10.4f, 20.6f, 5.2f, 3.8f, Gold);
+        layer.FillRect(12f, 22f, 100f, 1f, 0x80FF0000u);
+        layer.FillRect(-50f, 90f, 500f, 50f, Gold);
+        for (var y = 0; y < 100; y++)
+            for (var x = 0; x < 200; x++)
+            {
+                bool In(float left, float top, float w, float h) => x + 0.5f > left && x + 0.5f < left + w && y + 0.5f > top && y + 0.5f < top + h;
+                var expected = In(-50f, 90f, 500f, 50f) ? Gold
+                    : In(12f, 22f, 100f, 1f) ? (In(10.4f, 20.6f, 5.2f, 3.8f) ? 0xFFA8647Fu : 0x80FF0000u)
+                    : In(10.4f, 20.6f, 5.2f, 3.8f) ? Gold : 0u;
+                Assert.True(expected == layer.Pixels[y * 200 + x], $"({x}, {y}): {layer.Pixels[y * 200 + x]:X8}, not {expected:X8}");
+            }
+        Assert.Equal((21, 99, 0, 199), (layer.Top, layer.Bottom, layer.Left, layer.Right));
+        Assert.True(layer.TileWritten(1, 0) && layer.TileWritten(3, 1));
+    }
+
+    [Fact]
     public void A_shape_reaching_too_far_is_not_stamped_and_alike_outlines_share_one_tracing()
     {
         var layer = new ShapeLayer();
-        Assert.Null(layer.ShapeFor([new(-30, -2), new(30, -2), new(0, 4)]));
+        Assert.Null(layer.ShapeFor([new(-60, -2), new(60, -2), new(0, 4)]));
         Assert.Null(layer.CircleFor(ShapeLayer.MaxReach + 1f));
         var outline = Outline("capsule");
         Assert.Same(layer.ShapeFor(outline), layer.ShapeFor(outline.ToArray()));

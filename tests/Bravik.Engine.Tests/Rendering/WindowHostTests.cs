@@ -58,7 +58,7 @@ public class WindowHostTests
     }
 
     /// <summary>
-    /// A swarm of small round shots and turned capsules in a real window, many enough to be stamped (the window's
+    /// A swarm of small round shots, turned capsules and upright blocks in a real window, many enough to be stamped (the window's
     /// layer) and few enough to be filled as triangles: in both, every shot shows its colour at its centre and the
     /// gaps between them stay the background.
     /// </summary>
@@ -72,13 +72,17 @@ public class WindowHostTests
         camera.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
         var shot = Sprite.Circle(0.25f, Color.Yellow);
         var capsule = Sprite.Capsule(0.15f, 0.45f, s_magenta);
+        var block = Sprite.Rectangle(0.2f, 0.3f, Color.Green);
+        Sprite Look(int x, int y) => x % 5 == 4 ? block : (x + y) % 2 == 0 ? shot : capsule;
+        Color Colour(int x, int y) => x % 5 == 4 ? Color.Green : (x + y) % 2 == 0 ? Color.Yellow : s_magenta;
         // 24 pixels a unit; a cell every half unit from the top-left corner of the view.
         Vector2 Cell(int x, int y) => new(-6.5f + x * 0.5f, 4.75f - y * 0.5f);
         for (var y = 0; y < down; y++)
             for (var x = 0; x < across; x++)
             {
-                var r = Add("shot", (x + y) % 2 == 0 ? shot : capsule, Cell(x, y));
-                r.Transform.Rotation = (x * 7 + y * 13) * 17f;
+                var r = Add("shot", Look(x, y), Cell(x, y));
+                // Blocks stay upright: they are filled as rectangles, inside the swarm's run.
+                if (x % 5 != 4) r.Transform.Rotation = (x * 7 + y * 13) * 17f;
             }
         var picture = Path.Combine(Path.GetTempPath(), $"bravik-window-swarm-{across}-{Environment.ProcessId}.png");
 
@@ -98,7 +102,7 @@ public class WindowHostTests
         for (var y = 0; y < down; y++)
             for (var x = 0; x < across; x++)
             {
-                AssertNear((x + y) % 2 == 0 ? Color.Yellow : s_magenta, Pixel(OnScreen(Cell(x, y))));
+                AssertNear(Colour(x, y), Pixel(OnScreen(Cell(x, y))));
                 AssertNear(camera.BackgroundColor, Pixel(OnScreen(Cell(x, y) + new Vector2(0.25f, -0.25f))));
             }
     }
