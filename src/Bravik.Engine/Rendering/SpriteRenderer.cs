@@ -92,7 +92,7 @@ public class SpriteRenderer : Renderer
         }
     }
 
-    private static bool IsUniform(in Matrix3x2 m)
+    internal static bool IsUniform(in Matrix3x2 m)
     {
         var a = new Vector2(m.M11, m.M12);
         var b = new Vector2(m.M21, m.M22);

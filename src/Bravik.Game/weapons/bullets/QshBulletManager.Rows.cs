@@ -24,6 +24,8 @@ public sealed partial class QshBulletManager : IGroupRows
     [DontCopy] private PhysicsWorld? m_physics;
     [DontCopy] private SwarmShape[] m_shapes = new SwarmShape[1024];
     [DontCopy] private int[] m_shapeRows = new int[1024];
+    /// <summary>Whether the member's row was inside a collider when the step began, so a row that met nothing and was in nothing is not reached again.</summary>
+    [DontCopy] private bool[] m_shapeInside = new bool[1024];
     [DontCopy] private readonly List<SwarmHit> m_hits = new();
     [DontCopy] private readonly List<RowLook> m_rowLooks = new();
     [DontCopy] private int m_seenLayerChanges = -1;
@@ -264,7 +266,9 @@ public sealed partial class QshBulletManager : IGroupRows
             {
                 Array.Resize(ref m_shapes, n * 2);
                 Array.Resize(ref m_shapeRows, n * 2);
+                Array.Resize(ref m_shapeInside, n * 2);
             }
+            m_shapeInside[n] = flight.Inside0 is not null || flight.Inside1 is not null;
             m_shapes[n] = new SwarmShape(flight.Form!, Placement(in flight), flight.Mask);
             m_shapeRows[n++] = i;
         }
@@ -279,7 +283,7 @@ public sealed partial class QshBulletManager : IGroupRows
             {
                 var from = h;
                 while (h < m_hits.Count && m_hits[h].Index == s) h++;
-                Meet(m_shapeRows[s], from, h);
+                if (from < h || m_shapeInside[s]) Meet(m_shapeRows[s], from, h);
             }
         }
         finally
@@ -345,10 +349,14 @@ public sealed partial class QshBulletManager : IGroupRows
         if (m_gatheredAt != m_rowsChanges) Gather();
         if (!m_groupLists.TryGetValue(group, out var index)) return;
         var list = m_drawLists[index];
-        for (var i = 0; i < list.Count; i++)
+        // Each run of one look in one batch.
+        for (var i = 0; i < list.Count;)
         {
-            ref readonly var entry = ref list.Entries[i];
-            entry.Look.Look.Draw(in view, in entry.World);
+            var look = list.Looks[i];
+            var end = i + 1;
+            while (end < list.Count && ReferenceEquals(list.Looks[end], look)) end++;
+            look.Look.DrawAll(in view, list.Worlds.AsSpan(i, end - i));
+            i = end;
         }
     }
 
@@ -388,12 +396,18 @@ internal sealed class RowLook(RendererGroup group, int list, SpriteLook look, Ma
 /// <summary>What one renderer group draws of the rows: each sprite with its world placement.</summary>
 internal sealed class RowDrawList
 {
-    public (RowLook Look, Matrix3x2 World)[] Entries = new (RowLook, Matrix3x2)[256];
+    public RowLook[] Looks = new RowLook[256];
+    public Matrix3x2[] Worlds = new Matrix3x2[256];
     public int Count;
 
     public void Add(RowLook look, in Matrix3x2 bullet)
     {
-        if (Count == Entries.Length) Array.Resize(ref Entries, Count * 2);
-        Entries[Count++] = (look, look.Own ? bullet : look.Local * bullet);
+        if (Count == Looks.Length)
+        {
+            Array.Resize(ref Looks, Count * 2);
+            Array.Resize(ref Worlds, Count * 2);
+        }
+        Looks[Count] = look;
+        Worlds[Count++] = look.Own ? bullet : look.Local * bullet;
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class QshBulletManager : LazySingleton<QshBulletManager>
         if (Holds(bullet)) return;
         // A bullet held by another manager brings its flight along: it lives in one place only.
         if (bullet.m_manager is { } other) other.RemoveBullet(bullet, false);
+        // A full list is closed up before it grows: the bullets in flight, not the slots they left, set its size.
+        if (m_count == m_flights.Length && m_emptySlots > 0 && !m_walking) CloseUp();
         if (m_count == m_flights.Length) Array.Resize(ref m_flights, m_count * 2);
         ref var flight = ref m_flights[m_count];
         flight = bullet.m_ownFlight;
