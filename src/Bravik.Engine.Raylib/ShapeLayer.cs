@@ -27,6 +27,7 @@ public sealed class ShapeLayer
     private readonly Dictionary<float, StampShape> _circles = new();
     private int _shapeCount;
     private StampShape? _last;
+    private StampShape? _lastCircle, _otherCircle;
     private uint[] _pixels = [];
     private bool[] _tiles = [];
 
@@ -101,9 +102,20 @@ public sealed class ShapeLayer
     public StampShape? CircleFor(float radius)
     {
         if (!(radius > 0f) || radius > MaxReach) return null;
-        if (_circles.TryGetValue(radius, out var circle)) return circle;
-        Keep();
-        return _circles[radius] = new StampShape([], radius, radius);
+        // A swarm's shots come in few sizes, often two in turn (a shot and its core).
+        if (_lastCircle?.Radius == radius) return _lastCircle;
+        if (_otherCircle?.Radius == radius)
+        {
+            (_lastCircle, _otherCircle) = (_otherCircle, _lastCircle);
+            return _lastCircle;
+        }
+        if (!_circles.TryGetValue(radius, out var circle))
+        {
+            Keep();
+            _circles[radius] = circle = new StampShape([], radius, radius);
+        }
+        _otherCircle = _lastCircle;
+        return _lastCircle = circle;
     }
 
     private void Keep()
@@ -111,7 +123,7 @@ public sealed class ShapeLayer
         if (++_shapeCount <= MaxShapes) return;
         _shapes.Clear();
         _circles.Clear();
-        _last = null;
+        _last = _lastCircle = _otherCircle = null;
         _shapeCount = 1;
     }
 
