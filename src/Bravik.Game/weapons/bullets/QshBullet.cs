@@ -326,12 +326,23 @@ public class QshBullet : Behaviour, IPlacementKeeper
     /// </summary>
     internal static bool FlyPlain(ref BulletFlight flight, float deltaTime)
     {
+        if (!AgeAndStep(ref flight, deltaTime, out var step, out var turn)) return false;
+        if (step != 0f || turn != 0f) flight.Transform!.AdvanceAndTurn(step, turn);
+        return true;
+    }
+
+    /// <summary>
+    /// A flight's age, speed and this frame's step and turn: false when its age has run out. Shared by the move on the
+    /// transform and the move on the manager's rows.
+    /// </summary>
+    internal static bool AgeAndStep(ref BulletFlight flight, float deltaTime, out float step, out float turn)
+    {
         var age = flight.Age += deltaTime;
+        step = turn = 0f;
         if (age >= flight.ReleaseAge) return false;
         var speed = flight.Speed += flight.AccelSpeed * deltaTime;
-        var step = speed * deltaTime;
-        var turn = flight.AccelTurn * deltaTime;
-        if (step != 0f || turn != 0f) flight.Transform!.AdvanceAndTurn(step, turn);
+        step = speed * deltaTime;
+        turn = flight.AccelTurn * deltaTime;
         return true;
     }
 

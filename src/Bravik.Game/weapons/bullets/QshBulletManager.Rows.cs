@@ -202,11 +202,7 @@ public sealed partial class QshBulletManager : IGroupRows
     /// <summary>The move of a row: <see cref="QshBullet.FlyPlain"/>'s arithmetic on the row's own placement.</summary>
     private static bool FlyRow(ref BulletFlight flight, float deltaTime)
     {
-        var age = flight.Age += deltaTime;
-        if (age >= flight.ReleaseAge) return false;
-        var speed = flight.Speed += flight.AccelSpeed * deltaTime;
-        var step = speed * deltaTime;
-        var turn = flight.AccelTurn * deltaTime;
+        if (!QshBullet.AgeAndStep(ref flight, deltaTime, out var step, out var turn)) return false;
         // Along the heading before this frame's turn, as the transform's own advance goes.
         if (step != 0f) flight.Position += new Vector2(-flight.Sin * step, flight.Cos * step);
         if (turn != 0f)
