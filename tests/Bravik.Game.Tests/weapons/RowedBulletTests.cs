@@ -307,4 +307,31 @@ public class RowedBulletTests
         // handed back for the rest of its flight: about half of them before.
         Assert.True(manager.rowedBulletCount >= flying * 0.98, $"{manager.rowedBulletCount} of {flying} bullets as rows");
     }
+
+    [Fact]
+    public void A_shot_upgrade_put_on_a_flying_row_as_a_perk_puts_it_holds_for_that_flight()
+    {
+        (List<long> Near, List<long> Far, int Rowed) Run(bool rows)
+        {
+            var scene = new Scene(rows);
+            var near = Enemy(new Vector2(3f, 0f), new Vector2(0.5f, 0.8f));
+            var far = Enemy(new Vector2(5f, 0f), new Vector2(0.5f, 0.8f));
+            var bullet = scene.Fire(Vector2.Zero, 270f);
+            scene.Step(10);
+            // The piercing perk's component, put on every bullet of the gun, those in flight too.
+            Bravik.Game.Powers.ShotUpgradePerk.Attach<Bravik.Game.Powers.ShotUpgradeHunterPiercingShot>([bullet]);
+            scene.Step(25);
+            var rowed = scene.Manager.rowedBulletCount;
+            scene.Step(30);
+            return (near.Hits, far.Hits, rowed);
+        }
+
+        var rowed = Run(rows: true);
+        var objects = Run(rows: false);
+        // It flew on through the first enemy as a row, a quarter of its launch damage less at each hit.
+        Assert.Equal(1, rowed.Rowed);
+        Assert.Single(rowed.Far);
+        Assert.Equal(objects.Near, rowed.Near);
+        Assert.Equal(objects.Far, rowed.Far);
+    }
 }

@@ -29,6 +29,7 @@ public sealed partial class QshBulletManager : IGroupRows
     [DontCopy] private bool[] m_shapeInside = new bool[1024];
     [DontCopy] private readonly List<SwarmHit> m_hits = new();
     [DontCopy] private readonly Stack<List<Collider>> m_insideLists = new();
+    [DontCopy] private int m_insideListsMade;
     [DontCopy] private readonly List<RowLook> m_rowLooks = new();
     [DontCopy] private int m_seenLayerChanges = -1;
     [DontCopy] private readonly Dictionary<RendererGroup, int> m_groupLists = new();
@@ -360,8 +361,20 @@ public sealed partial class QshBulletManager : IGroupRows
         return false;
     }
 
-    /// <summary>A list for the colliders a row is inside of beyond two, from those rows gave back, so a steady crowd makes none.</summary>
-    private List<Collider> TakeInsideMore() => m_insideLists.Count > 0 ? m_insideLists.Pop() : new List<Collider>(4);
+    /// <summary>
+    /// A list for the colliders a row is inside of beyond two, from those rows gave back. When none is left as many
+    /// are made as there are out, so a crowd that grows makes them a few times only and a steady one none.
+    /// </summary>
+    private List<Collider> TakeInsideMore()
+    {
+        if (m_insideLists.Count == 0)
+        {
+            var more = Math.Max(16, m_insideListsMade);
+            for (var i = 0; i < more; i++) m_insideLists.Push(new List<Collider>(8));
+            m_insideListsMade += more;
+        }
+        return m_insideLists.Pop();
+    }
 
     private void GiveBackInsideMore(ref BulletFlight flight)
     {
