@@ -781,15 +781,18 @@ public class RaycastMover : Behaviour
     /// <summary>The box's corners, centre, size and axes from the collider and the transform.</summary>
     protected virtual void SetRaysParameters()
     {
-        var rotation = Transform.Rotation * (MathF.PI / 180f);
-        _right = new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
+        var transform = Transform;
+        var rotation = transform.Rotation * (MathF.PI / 180f);
+        // Unturned (nearly every body, every frame): the cosine of a zero is one and its sine the zero itself, sign and all.
+        _right = rotation == 0f ? new Vector2(1f, rotation) : new Vector2(MathF.Cos(rotation), MathF.Sin(rotation));
         _up = new Vector2(-_right.Y, _right.X);
         var o = _boxCollider.Offset;
         var half = _boxCollider.Size * 0.5f;
-        _topLeft = Transform.TransformPoint(new Vector2(o.X - half.X, o.Y + half.Y));
-        _bottomLeft = Transform.TransformPoint(new Vector2(o.X - half.X, o.Y - half.Y));
-        _topRight = Transform.TransformPoint(new Vector2(o.X + half.X, o.Y + half.Y));
-        _bottomRight = Transform.TransformPoint(new Vector2(o.X + half.X, o.Y - half.Y));
+        var toWorld = transform.LocalToWorld;
+        _topLeft = Vector2.Transform(new Vector2(o.X - half.X, o.Y + half.Y), toWorld);
+        _bottomLeft = Vector2.Transform(new Vector2(o.X - half.X, o.Y - half.Y), toWorld);
+        _topRight = Vector2.Transform(new Vector2(o.X + half.X, o.Y + half.Y), toWorld);
+        _bottomRight = Vector2.Transform(new Vector2(o.X + half.X, o.Y - half.Y), toWorld);
         _centre = (_topLeft + _bottomRight) * 0.5f;
         _width = Vector2.Distance(_bottomLeft, _bottomRight);
         _height = Vector2.Distance(_bottomLeft, _topLeft);

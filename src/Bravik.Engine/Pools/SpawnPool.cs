@@ -17,8 +17,8 @@ public sealed class SpawnPool : Behaviour
     [DontCopy] private GameObject? _cradle;
     [DontCopy] private readonly List<TemplateEntry> _entries = new();
     [DontCopy] private readonly Dictionary<GameObject, TemplateEntry> _byTemplate = new(ReferenceEqualityComparer.Instance);
-    [DontCopy] private readonly Dictionary<GameObject, TemplateEntry> _spawnedBy = new(ReferenceEqualityComparer.Instance);
-    [DontCopy] private readonly Dictionary<GameObject, int> _useCount = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Every copy this pool has spawned, with what the pool keeps of it: one look-up a spawn or a return.</summary>
+    [DontCopy] private readonly Dictionary<GameObject, Copy> _copies = new(ReferenceEqualityComparer.Instance);
     [DontCopy] private readonly List<(GameObject Instance, int Use, int Frame)> _effects = new();
     [DontCopy] private readonly List<IPoolable> _poolables = new();
     [DontCopy] private readonly List<IPooledEffect> _playing = new();
@@ -100,9 +100,11 @@ public sealed class SpawnPool : Behaviour
         t.LocalScale = template.Transform.LocalScale;
         t.Position = position;
         t.Rotation = rotation;
-        entry.Spawned.Add(instance);
-        _spawnedBy[instance] = entry;
-        _useCount[instance] = _useCount.GetValueOrDefault(instance) + 1;
+        ref var known = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_copies, instance, out _);
+        var copy = known ??= new Copy(entry);
+        entry.Spawned.Add(instance, copy);
+        copy.Out = true;
+        copy.Use++;
         instance.SetActive(true);
         Notify(instance, spawned: true);
         return instance;
@@ -116,13 +118,17 @@ public sealed class SpawnPool : Behaviour
         instance.GetComponentsInChildren(_playing);
         if (_playing.Count == 0) return instance;
         foreach (var effect in _playing) effect.Play();
-        _effects.Add((instance, _useCount[instance], World.Clock.FrameCount));
+        _effects.Add((instance, _copies[instance].Use, World.Clock.FrameCount));
         _playing.Clear();
         return instance;
     }
 
     /// <summary>True when <paramref name="instance"/> was spawned by this pool and not yet returned.</summary>
-    public bool IsSpawned(GameObject? instance) => instance is not null && IsAlive(instance) && _spawnedBy.ContainsKey(instance);
+    public bool IsSpawned(GameObject? instance) => OutCopy(instance) is not null;
+
+    /// <summary>What the pool keeps of <paramref name="instance"/> while it is out of this pool; otherwise null.</summary>
+    private Copy? OutCopy(GameObject? instance) =>
+        instance is not null && IsAlive(instance) && _copies.TryGetValue(instance, out var copy) && copy.Out ? copy : null;
 
     /// <summary>
     /// Returns <paramref name="instance"/> to the pool (under the pool's object when <paramref name="reparent"/>).
@@ -130,19 +136,19 @@ public sealed class SpawnPool : Behaviour
     /// </summary>
     public bool Despawn(GameObject? instance, bool reparent = true)
     {
-        if (!IsSpawned(instance))
+        if (OutCopy(instance) is not { } copy)
         {
             EngineLog.Warning($"pools: {PoolName} did not spawn {(instance is null ? "nothing" : instance.Name)} (or has it back already); left alone");
             return false;
         }
-        var entry = _spawnedBy[instance!];
         Notify(instance!, spawned: false);
-        if (!_spawnedBy.Remove(instance!)) return false; // a despawned hook returned it already
-        entry.Spawned.Remove(instance!);
-        _useCount[instance!]++;
+        if (!copy.Out) return false; // a despawned hook returned it already
+        copy.Out = false;
+        copy.Entry.Spawned.Remove(copy);
+        copy.Use++;
         instance!.SetActive(false);
         if (reparent && IsAlive(this)) instance.Transform.SetParent(Transform, keepWorldPlacement: false);
-        entry.Free.Push(instance);
+        copy.Entry.Free.Push(instance);
         return true;
     }
 
@@ -150,22 +156,22 @@ public sealed class SpawnPool : Behaviour
     public bool Despawn(GameObject? instance, float delay, bool reparent = true)
     {
         if (delay <= 0f || !GameObject.ActiveInHierarchy) return Despawn(instance, reparent);
-        if (!IsSpawned(instance)) return Despawn(instance, reparent);
-        StartRoutine(DespawnLater(instance!, _useCount[instance!], delay, reparent));
+        if (OutCopy(instance) is not { } copy) return Despawn(instance, reparent);
+        StartRoutine(DespawnLater(instance!, copy.Use, delay, reparent));
         return true;
     }
 
     private IEnumerator<object?> DespawnLater(GameObject instance, int use, float delay, bool reparent)
     {
         yield return Wait.Seconds(delay);
-        if (IsSpawned(instance) && _useCount[instance] == use) Despawn(instance, reparent);
+        if (OutCopy(instance)?.Use == use) Despawn(instance, reparent);
     }
 
     /// <summary>The copies of <paramref name="template"/> that are out of the pool now.</summary>
     public IReadOnlyList<GameObject> GetSpawned(GameObject template)
     {
         if (!_byTemplate.TryGetValue(template, out var entry)) return Array.Empty<GameObject>();
-        entry.Spawned.Compact(go => !IsAlive(go) && _spawnedBy.Remove(go));
+        entry.Spawned.Compact(DropDestroyed);
         return entry.Spawned.Items;
     }
 
@@ -180,7 +186,7 @@ public sealed class SpawnPool : Behaviour
             foreach (var go in entry.Spawned.ToArray())
                 if (go is null) continue;
                 else if (IsAlive(go)) Despawn(go);
-                else _spawnedBy.Remove(go);
+                else _copies[go].Out = false;
     }
 
     protected override void OnLateUpdate()
@@ -190,7 +196,7 @@ public sealed class SpawnPool : Behaviour
         for (var i = _effects.Count - 1; i >= 0; i--)
         {
             var (instance, use, spawnedFrame) = _effects[i];
-            if (!IsSpawned(instance) || _useCount[instance] != use)
+            if (OutCopy(instance)?.Use != use)
             {
                 _effects.RemoveAt(i);
                 continue;
@@ -307,7 +313,8 @@ public sealed class SpawnPool : Behaviour
     private sealed class SpawnedList
     {
         private readonly List<GameObject?> _items = new();
-        private readonly Dictionary<GameObject, int> _index = new(ReferenceEqualityComparer.Instance);
+        /// <summary>Beside each item, what the pool keeps of it: its place here is kept there.</summary>
+        private readonly List<Copy?> _copies = new();
         private int _holes;
 
         public int Count => _items.Count - _holes;
@@ -322,22 +329,26 @@ public sealed class SpawnPool : Behaviour
             }
         }
 
-        public void Add(GameObject go)
+        public void Add(GameObject go, Copy copy)
         {
-            _index[go] = _items.Count;
+            copy.Slot = _items.Count;
             _items.Add(go);
+            _copies.Add(copy);
         }
 
-        public void Remove(GameObject go)
+        public void Remove(Copy copy)
         {
-            if (!_index.Remove(go, out var i)) return;
+            var i = copy.Slot;
+            if (i < 0) return;
+            copy.Slot = -1;
             _items[i] = null;
+            _copies[i] = null;
             _holes++;
             if (_holes > 16 && _holes * 2 > _items.Count) Compact(null);
         }
 
         /// <summary>Closes up the holes, dropping also the copies <paramref name="drop"/> picks; the order is kept.</summary>
-        public void Compact(Func<GameObject, bool>? drop)
+        public void Compact(Func<GameObject, Copy, bool>? drop)
         {
             if (_holes == 0 && drop is null) return;
             var n = 0;
@@ -345,18 +356,42 @@ public sealed class SpawnPool : Behaviour
             {
                 var go = _items[i];
                 if (go is null) continue;
-                if (drop is not null && drop(go))
+                var copy = _copies[i]!;
+                if (drop is not null && drop(go, copy))
                 {
-                    _index.Remove(go);
+                    copy.Slot = -1;
                     continue;
                 }
                 _items[n] = go;
-                _index[go] = n++;
+                _copies[n] = copy;
+                copy.Slot = n++;
             }
             _items.RemoveRange(n, _items.Count - n);
+            _copies.RemoveRange(n, _copies.Count - n);
             _holes = 0;
         }
 
         public GameObject?[] ToArray() => _items.ToArray();
     }
+
+    /// <summary>
+    /// A copy as this pool knows it: the template it was made from, whether it is out (spawned and not returned), how
+    /// many times it went out or came back (a delayed return or an effect checks that the copy did not come and go
+    /// meanwhile), and its place among its template's spawned copies (-1 when it has none).
+    /// </summary>
+    private sealed class Copy(TemplateEntry entry)
+    {
+        public readonly TemplateEntry Entry = entry;
+        public bool Out;
+        public int Use;
+        public int Slot = -1;
+    }
+
+    /// <summary>A destroyed copy still out is taken off the spawned ones, and is out no more.</summary>
+    private static readonly Func<GameObject, Copy, bool> DropDestroyed = static (go, copy) =>
+    {
+        if (IsAlive(go) || !copy.Out) return false;
+        copy.Out = false;
+        return true;
+    };
 }

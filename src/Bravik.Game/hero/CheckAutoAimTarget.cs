@@ -58,6 +58,8 @@ public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
                 var p = enemy.EnemyCore().Position;
                 _directionToEnemy = new Vector2(p.X - origin.X, p.Y - origin.Y);
                 _distanceToEnemy = _directionToEnemy.Length();
+                // Once one is in sight, one no nearer changes nothing whether its line is clear or not: no ray for it.
+                if (_gotEnemyInSight && _distanceToEnemy >= bestDistance) continue;
                 var blocked = Physics2D.Raycast(new Vector2(origin.X, origin.Y), _directionToEnemy, _distanceToEnemy, checkingLayerMask).Hit;
                 if (!blocked)
                 {

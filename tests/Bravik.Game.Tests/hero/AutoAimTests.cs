@@ -57,6 +57,20 @@ public class AutoAimTests
     }
 
     [Fact]
+    public void After_one_in_sight_a_nearer_one_later_in_the_list_still_wins_and_farther_ones_do_not()
+    {
+        Wall(0.5f);
+        Enemy("Seen", -4f);
+        Enemy("Blocked", 1f);
+        Enemy("Farther", -6f);
+        var near = Enemy("Near", -2f);
+        Enemy("Farthest", -8f);
+        _aim.Scan(_enemies);
+        Assert.Same(near, _aim.currentEnemy);
+        Assert.True(_aim.GotEnemyInSight);
+    }
+
+    [Fact]
     public void Equal_distances_keep_the_earlier_enemy_of_the_list()
     {
         var first = Enemy("First", 4f);
