@@ -101,11 +101,13 @@ internal static class WindowRunner
         var timer = world.FindObjectOfType<FrameTimer>()!;
         var host = new WindowHost(world, new WindowOptions { Width = 1280, Height = 720, Title = "storm", TargetFrameRate = 0, FrameLimit = warmup + frames + 1 });
         timer.Recorder = () => host.Recorder;
+        timer.Renderer = () => host.Renderer;
         if (host.Run() != WindowHost.ExitOk) throw new InvalidOperationException("the engine's window did not run");
         Console.WriteLine($"{bullets:N0} bullets asked for in a 1280x720 window, {frames} frames after {warmup} of warm-up, {timer.Median(FrameTimer.Part.Flying):N0} in flight (median): " +
             $"{timer.Milliseconds:0.00} ms a frame, {1000.0 / timer.Milliseconds:0.0} fps; median {timer.Percentile(FrameTimer.Part.Frame, 0.5):0.00} ms, p99 {timer.Percentile(FrameTimer.Part.Frame, 0.99):0.00} ms");
         Console.WriteLine($"median shares of a frame: game {timer.Median(FrameTimer.Part.Game):0.00} ms, drawing written down {timer.Median(FrameTimer.Part.Recording):0.00} ms, " +
-            $"played to the window {timer.Median(FrameTimer.Part.Playing):0.00} ms, end of frame and swap {timer.Median(FrameTimer.Part.Presenting):0.00} ms");
+            $"played to the window {timer.Median(FrameTimer.Part.Playing):0.00} ms, handed to the driver {timer.Median(FrameTimer.Part.Presenting):0.00} ms, " +
+            $"waiting for the last frame's pixels and its swap {timer.Median(FrameTimer.Part.Showing):0.00} ms");
         return 0;
     }
 
@@ -153,22 +155,24 @@ internal static class WindowRunner
 
     /// <summary>
     /// Times frames from the first after the warm-up, each measured from the start of one update to the next; with a
-    /// recorder, each frame's drawing is taken apart: written down, played to the window, its end and swap, and the
-    /// rest (the game's own frame).
+    /// recorder, each frame's drawing is taken apart: written down, played to the window, handed to the driver at its
+    /// end, the wait for the frame before it to be drawn and shown (its swap, at the start of playing), and the rest
+    /// (the game's own frame).
     /// </summary>
     private sealed class FrameTimer : Behaviour
     {
-        public enum Part { Frame, Game, Recording, Playing, Presenting, Flying }
+        public enum Part { Frame, Game, Recording, Playing, Presenting, Showing, Flying }
 
         public int Warmup;
         public Func<FrameRecorder?>? Recorder;
+        public Func<RaylibRenderer?>? Renderer;
         public Func<int>? Flying;
         private int _frames;
         private long _start;
         private int _timed;
         private long _end;
         private long _last;
-        private readonly List<double>[] _each = [.. Enumerable.Range(0, 6).Select(_ => new List<double>(4096))];
+        private readonly List<double>[] _each = [.. Enumerable.Range(0, 7).Select(_ => new List<double>(4096))];
 
         public double Milliseconds => _timed > 0 ? (_end - _start) * 1000.0 / Stopwatch.Frequency / _timed : double.NaN;
 
@@ -198,9 +202,11 @@ internal static class WindowRunner
                 if (Recorder?.Invoke() is { } recorder)
                 {
                     var (recording, playing, presenting) = recorder.LastFrameTicks;
+                    var showing = playing > 0 ? Renderer?.Invoke()?.LastPresentTicks ?? 0 : 0;
                     var ms = 1000.0 / Stopwatch.Frequency;
                     _each[(int)Part.Recording].Add(recording * ms);
-                    _each[(int)Part.Playing].Add(playing * ms);
+                    _each[(int)Part.Playing].Add((playing - showing) * ms);
+                    _each[(int)Part.Showing].Add(showing * ms);
                     _each[(int)Part.Presenting].Add(presenting * ms);
                     _each[(int)Part.Game].Add(frame - (recording + playing + presenting) * ms);
                 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Bravik.Engine.Core;
 using Raylib_cs;
@@ -12,8 +13,10 @@ namespace Bravik.Engine.Raylib;
 /// <summary>
 /// Draws through the open window: straight to the screen when the window's drawing surface has the window's own size,
 /// and otherwise into an off-screen texture of the window's size that is then scaled onto the surface. A frame to be
-/// written out as a picture is asked for before it is drawn (<see cref="KeepNextFrame"/>). Needs the window to be open
-/// before it is made.
+/// written out as a picture is asked for before it is drawn (<see cref="KeepNextFrame"/>). A finished frame is handed to
+/// the graphics driver at once but shown only by <see cref="Present"/>, which the next frame calls before it draws: a
+/// software rasteriser then fills the frame's pixels while the game works out the next one, where a swap at the end of
+/// the frame would have the game wait for it. Needs the window to be open before it is made.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -36,6 +39,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _nextId;
     private int _clipDepth;
     private byte[] _utf8 = new byte[256];
+    /// <summary>Whether a finished frame waits for <see cref="Present"/>.</summary>
+    private bool _presentPending;
+    /// <summary>
+    /// The driver's glFlush as the window library loaded it: it starts the drawing of what was handed over without
+    /// waiting for it to finish, which the window library's own calls do not offer. Null where it is not to be had;
+    /// frames are then drawn when shown, as before.
+    /// </summary>
+    private readonly delegate* unmanaged<void> _startDrawing;
     /// <summary>The screen-sized layer <see cref="FillSquares"/> plots into, and the rows its last call touched.</summary>
     private uint[] _squares = [];
     private Texture2D _squaresTexture;
@@ -59,6 +70,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _layerPending;
     private HeldShape[] _held = new HeldShape[LayerRun];
     private int _heldCount;
+    /// <summary>
+    /// The screen's clear, held back until something is drawn: a run of shapes that comes first starts its layer from
+    /// the clear colour and is drawn opaque over the whole screen, so the rasteriser fills the screen once, not twice.
+    /// </summary>
+    private bool _clearPending;
+    private EngineColor _clear;
+    /// <summary>Whether the pending layer holds the frame's background and is drawn as its first, opaque picture.</summary>
+    private bool _layerIsBase;
+    /// <summary>A shader that writes the texture's pixels as they are, for the opaque layer; the default one where it cannot be made.</summary>
+    private Shader _copyShader;
+    private bool _hasCopyShader;
 
     /// <summary>The shapes in a row from which they are stamped: fewer are filled as triangles, as they always were.</summary>
     public const int LayerRun = 256;
@@ -70,6 +92,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("the window must be open before its renderer is made");
         // The engine hands polygons over in either winding; with culling on, half of them would vanish.
         Rlgl.DisableBackfaceCulling();
+        _startDrawing = FindStartDrawing();
+        LoadCopyShader();
         _font = Raylib_cs.Raylib.GetFontDefault();
         if (fontPath is not null) LoadFont(fontPath);
     }
@@ -103,6 +127,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(EngineColor clear)
     {
+        Present();
         var w = Math.Max(1, Width);
         var h = Math.Max(1, Height);
         // A surface of another size than the window (a scaled desktop) takes the frame scaled; otherwise it is drawn
@@ -117,8 +142,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _frameNumber++;
         Raylib_cs.Raylib.BeginDrawing();
         if (_offScreen) Raylib_cs.Raylib.BeginTextureMode(_frame);
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(clear));
+        _clear = clear;
+        _clearPending = true;
         _inFrame = true;
+    }
+
+    /// <summary>Clears the screen, if that was held back, before anything else is drawn onto it.</summary>
+    private void Cleared()
+    {
+        if (!_clearPending) return;
+        _clearPending = false;
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(_clear));
     }
 
     public void EndFrame()
@@ -142,8 +176,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Keep(Raylib_cs.Raylib.LoadImageFromScreen(), flip: false);
         }
-        Raylib_cs.Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        if (_startDrawing != null) _startDrawing();
+        _presentPending = true;
         _inFrame = false;
+    }
+
+    /// <summary>Time the last <see cref="Present"/> took, in <see cref="System.Diagnostics.Stopwatch"/> ticks: the
+    /// rasteriser finishing the frame and the frame's copy to the window.</summary>
+    public long LastPresentTicks { get; private set; }
+
+    /// <summary>
+    /// Shows the last frame finished, if it is not shown yet. The next frame does so before it draws; the host does
+    /// when no frame follows soon (a frame kept, a wait for the frame rate, the end of the run). It reads no input.
+    /// </summary>
+    public void Present()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib_cs.Raylib.SwapScreenBuffer();
+        LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
+    private void LoadCopyShader()
+    {
+        // The window library's own vertex shader, and its names for what it hands on.
+        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43)) return;
+        _copyShader = Raylib_cs.Raylib.LoadShaderFromMemory(null,
+            "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\nvoid main() { finalColor = texture(texture0, fragTexCoord); }\n");
+        _hasCopyShader = _copyShader.Id != 0 && _copyShader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    private static delegate* unmanaged<void> FindStartDrawing()
+    {
+        try
+        {
+            // The window library keeps the GL functions it loaded in pointers of its own.
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library)
+                && NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot))
+                return (delegate* unmanaged<void>)*(IntPtr*)slot;
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
+        {
+        }
+        return null;
     }
 
     private void Keep(Image image, bool flip)
@@ -241,6 +318,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         FlushSquares();
         FlushShapes();
+        // Whatever is drawn next lands on the cleared screen.
+        if (_activeTarget == 0) Cleared();
     }
 
     /// <summary>Draws the squares plotted since the last draw of anything else, as one image at twice its size.</summary>
@@ -249,6 +328,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_squaresPending) return;
         _squaresPending = false;
         if (_squaresBottom < _squaresTop) return;
+        Cleared();
         var w = _squaresTexture.Width;
         // What is batched so far may still read this texture as the last flush left it.
         Rlgl.DrawRenderBatchActive();
@@ -268,6 +348,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Flush();
         Raylib_cs.Raylib.DrawCircleV(centre, radius, ToRaylib(color));
+    }
+
+    public void FillCircles(ReadOnlySpan<Vector2> centres, ReadOnlySpan<float> radii, ReadOnlySpan<EngineColor> colors)
+    {
+        if (_activeTarget != 0)
+        {
+            for (var i = 0; i < centres.Length; i++) FillCircle(centres[i], radii[i], colors[i]);
+            return;
+        }
+        var lastColor = default(EngineColor);
+        var rgba = 0u;
+        for (var i = 0; i < centres.Length; i++)
+        {
+            if (!_layerPending || _layer.CircleFor(radii[i]) is not { } disc)
+            {
+                FillCircle(centres[i], radii[i], colors[i]);
+                continue;
+            }
+            if (i == 0 || colors[i] != lastColor) (lastColor, rgba) = (colors[i], Packed(colors[i]));
+            _layer.Stamp(disc, centres[i], 0f, rgba);
+        }
     }
 
     public void FillShape(ReadOnlySpan<Vector2> outline, Vector2 at, float turn, EngineColor color) =>
@@ -319,7 +420,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void StartLayer()
     {
         FlushSquares();
-        _layer.Begin(Math.Max(1, Width), Math.Max(1, Height));
+        // Nothing drawn yet: the layer starts from the clear colour and covers the screen, opaque.
+        _layerIsBase = _clearPending && _clipDepth == 0 && _clear.A8 == 255;
+        _layer.Begin(Math.Max(1, Width), Math.Max(1, Height), _layerIsBase ? Packed(_clear) : 0);
+        if (_layerIsBase) _clearPending = false;
+        else Cleared();
         _layerPending = true;
         foreach (var h in _held.AsSpan(0, _heldCount)) _layer.Stamp(h.Shape, h.At, h.Turn, Packed(h.Color));
         _heldCount = 0;
@@ -330,6 +435,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (_heldCount > 0)
         {
+            Cleared();
             Span<Vector2> points = stackalloc Vector2[Shapes.MaxPoints];
             foreach (var h in _held.AsSpan(0, _heldCount))
             {
@@ -346,7 +452,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!_layerPending) return;
         _layerPending = false;
-        if (_layer.IsEmpty) return;
+        if (_layer.IsEmpty && !_layerIsBase) return;
         var w = _layer.Width;
         var slot = _nextLayerTexture;
         _nextLayerTexture = (slot + 1) % _layerTextures.Length;
@@ -365,10 +471,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             // Draws batched so far may still read this texture as its last run left it.
             if (_layerTextureFrame[slot] == _frameNumber) Rlgl.DrawRenderBatchActive();
-            var rows = new Rectangle(0, _layer.Top, w, _layer.Bottom - _layer.Top + 1);
-            fixed (uint* p = &_layer.Pixels[_layer.Top * w]) Raylib_cs.Raylib.UpdateTextureRec(texture, rows, p);
+            var top = _layerIsBase ? 0 : _layer.Top;
+            var rows = new Rectangle(0, top, w, (_layerIsBase ? _layer.Height : _layer.Bottom + 1) - top);
+            fixed (uint* p = &_layer.Pixels[top * w]) Raylib_cs.Raylib.UpdateTextureRec(texture, rows, p);
         }
         _layerTextureFrame[slot] = _frameNumber;
+        if (_layerIsBase)
+        {
+            // The frame's first picture: every pixel replaced as it is, with no blending to work out.
+            var whole = new Rectangle(0, 0, w, _layer.Height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            if (_hasCopyShader) Raylib_cs.Raylib.BeginShaderMode(_copyShader);
+            Raylib_cs.Raylib.DrawTexturePro(texture, whole, whole, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            if (_hasCopyShader) Raylib_cs.Raylib.EndShaderMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            _layerIsBase = false;
+            return;
+        }
         // Only the squares written into are drawn, each row of them as few pieces as its empty squares allow.
         const int tile = ShapeLayer.TileSize;
         for (var ty = _layer.Top / tile; ty <= _layer.Bottom / tile; ty++)
@@ -499,6 +620,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginClip(int x, int y, int width, int height)
     {
+        // A clear held back reaches the whole screen before the clip is set.
         Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
@@ -562,6 +684,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (_hasKept) Raylib_cs.Raylib.UnloadImage(_kept);
         _hasKept = false;
+        if (_hasCopyShader) Raylib_cs.Raylib.UnloadShader(_copyShader);
+        _hasCopyShader = false;
         if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);
         _ownFont = false;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Bravik.Engine.Rendering;
 
@@ -54,8 +55,14 @@ public sealed class ShapeLayer
 
     public bool IsEmpty => Bottom < Top;
 
-    /// <summary>Starts a new set of shapes on an empty layer of the given size, emptying only what the last set wrote.</summary>
-    public void Begin(int width, int height)
+    /// <summary>What every pixel held before the set's shapes were stamped: 0 (nothing), or a colour of the whole layer.</summary>
+    public uint Background { get; private set; }
+
+    /// <summary>
+    /// Starts a new set of shapes on a layer of the given size that holds <paramref name="background"/> (RGBA, R in the
+    /// low byte; 0 for an empty layer) everywhere, writing again only what the last set wrote where it can.
+    /// </summary>
+    public void Begin(int width, int height, uint background = 0)
     {
         if (width != Width || height != Height)
         {
@@ -65,12 +72,12 @@ public sealed class ShapeLayer
             TilesAcross = (width + TileSize - 1) / TileSize;
             TilesDown = (height + TileSize - 1) / TileSize;
             _tiles = new bool[TilesAcross * TilesDown];
+            Background = 0;
         }
-        else if (!IsEmpty)
-        {
-            Array.Clear(_pixels, Top * Width, (Bottom - Top + 1) * Width);
-            Array.Clear(_tiles);
-        }
+        if (background != Background) Array.Fill(_pixels, background);
+        else if (!IsEmpty) _pixels.AsSpan(Top * Width, (Bottom - Top + 1) * Width).Fill(background);
+        if (!IsEmpty) Array.Clear(_tiles);
+        Background = background;
         Top = Height;
         Bottom = -1;
         Left = Width;
@@ -140,14 +147,36 @@ public sealed class ShapeLayer
         var hy = (int)MathF.Floor(at.Y * 2f + 0.5f);
         var phase = (hx & 1) | ((hy & 1) << 1);
         var index = step * 4 + phase;
-        var runs = shape.Turned[index] ??= shape.Trace(step, (hx & 1) * 0.5f, (hy & 1) * 0.5f);
+        var traced = shape.Turned[index] ??= shape.Trace(step, (hx & 1) * 0.5f, (hy & 1) * 0.5f);
+        if (traced.Runs.Length == 0) return;
         var ax = hx >> 1;
         var ay = hy >> 1;
         var w = Width;
         var h = Height;
-        var pixels = _pixels.AsSpan();
         var opaque = rgba >> 24 == 255;
-        foreach (var run in runs)
+        int top = ay + traced.Top, bottom = ay + traced.Bottom, left = ax + traced.Left, right = ax + traced.Right;
+        if (top >= 0 && bottom < h && left >= 0 && right < w)
+        {
+            // Wholly on the layer, as nearly every copy is: no run needs cutting, and the marks are made once.
+            ref var origin = ref MemoryMarshal.GetArrayDataReference(_pixels);
+            foreach (var run in traced.Runs)
+            {
+                ref var first = ref Unsafe.Add(ref origin, (ay + run.Row) * w + ax + run.From);
+                if (opaque)
+                    for (var i = 0; i < run.Length; i++) Unsafe.Add(ref first, i) = rgba;
+                else
+                    for (var i = 0; i < run.Length; i++) Unsafe.Add(ref first, i) = Over(rgba, Unsafe.Add(ref first, i));
+            }
+            for (var ty = top / TileSize; ty <= bottom / TileSize; ty++)
+                _tiles.AsSpan(ty * TilesAcross + left / TileSize, right / TileSize - left / TileSize + 1).Fill(true);
+            if (top < Top) Top = top;
+            if (bottom > Bottom) Bottom = bottom;
+            if (left < Left) Left = left;
+            if (right > Right) Right = right;
+            return;
+        }
+        var pixels = _pixels.AsSpan();
+        foreach (var run in traced.Runs)
         {
             var y = ay + run.Row;
             if ((uint)y >= (uint)h) continue;
@@ -207,6 +236,30 @@ public sealed class ShapeLayer
 /// <summary>One row's run of a traced shape, in pixels from the placed point's pixel.</summary>
 public readonly record struct StampRun(int Row, int From, int Length);
 
+/// <summary>A shape traced at one turn and placement: its runs, and the rows and columns they reach (inclusive).</summary>
+internal sealed class TracedShape
+{
+    public TracedShape(StampRun[] runs)
+    {
+        Runs = runs;
+        if (runs.Length == 0) return;
+        (Top, Bottom, Left, Right) = (int.MaxValue, int.MinValue, int.MaxValue, int.MinValue);
+        foreach (var run in runs)
+        {
+            Top = Math.Min(Top, run.Row);
+            Bottom = Math.Max(Bottom, run.Row);
+            Left = Math.Min(Left, run.From);
+            Right = Math.Max(Right, run.From + run.Length - 1);
+        }
+    }
+
+    public StampRun[] Runs { get; }
+    public int Top { get; }
+    public int Bottom { get; }
+    public int Left { get; }
+    public int Right { get; }
+}
+
 /// <summary>A shape as <see cref="ShapeLayer"/> stamps it: a convex outline in pixels, or a disc, traced per turn when first needed.</summary>
 public sealed class StampShape
 {
@@ -215,7 +268,7 @@ public sealed class StampShape
         Outline = outline;
         Radius = radius;
         Reach = reach;
-        Turned = new StampRun[]?[(radius > 0f ? 1 : ShapeLayer.TurnSteps) * 4];
+        Turned = new TracedShape?[(radius > 0f ? 1 : ShapeLayer.TurnSteps) * 4];
     }
 
     /// <summary>The outline, about the placed point; empty for a disc.</summary>
@@ -225,13 +278,13 @@ public sealed class StampShape
     /// <summary>The farthest the shape reaches from its placed point.</summary>
     public float Reach { get; }
 
-    internal StampRun[]?[] Turned { get; }
+    internal TracedShape?[] Turned { get; }
 
     /// <summary>
     /// The runs of pixels whose centres lie inside the shape turned by <paramref name="step"/> steps, its placed point
     /// <paramref name="dx"/> and <paramref name="dy"/> from a pixel's top-left corner, counted from that pixel.
     /// </summary>
-    internal StampRun[] Trace(int step, float dx, float dy)
+    internal TracedShape Trace(int step, float dx, float dy)
     {
         var runs = new List<StampRun>();
         var reach = (int)MathF.Ceiling(Reach) + 2;
@@ -245,7 +298,7 @@ public sealed class StampShape
                 var half = MathF.Sqrt(r2 - cy * cy);
                 AddRun(runs, y, dx - half, dx + half);
             }
-            return runs.ToArray();
+            return new TracedShape([.. runs]);
         }
         Span<Vector2> points = stackalloc Vector2[Outline.Length];
         Shapes.Place(Outline, new Vector2(dx, dy), step * (360f / ShapeLayer.TurnSteps), points);
@@ -265,7 +318,7 @@ public sealed class StampShape
             }
             if (from < to) AddRun(runs, y, from, to);
         }
-        return runs.ToArray();
+        return new TracedShape([.. runs]);
     }
 
     /// <summary>The pixels of a row whose centres lie from <paramref name="from"/> (in) to <paramref name="to"/> (out).</summary>

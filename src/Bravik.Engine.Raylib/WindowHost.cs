@@ -228,10 +228,13 @@ public sealed class WindowHost
             var drawnBefore = recorder.FramesDrawn;
             World.Frame(dt > 0f ? dt : fallback);
             FramesRun++;
-            // A drawn frame has read the window's events on its way out; a kept one reads them here.
             FramesDrawn = recorder.FramesDrawn;
-            if (FramesDrawn != drawnBefore) lastDrawn = clock.Elapsed;
-            else Raylib_cs.Raylib.PollInputEvents();
+            var drawn = FramesDrawn != drawnBefore;
+            if (drawn) lastDrawn = clock.Elapsed;
+            // A drawn frame is shown when the next one starts to draw, so that the game's next frame runs while the
+            // drawing is finished; one that no frame follows at once is shown now.
+            if (!drawn || WillWait(clock, next, rate)) Renderer!.Present();
+            Raylib_cs.Raylib.PollInputEvents();
 
             if (Options.ScreenshotPath is { } path && FramesRun == Options.ScreenshotFrame)
             {
@@ -251,6 +254,7 @@ public sealed class WindowHost
 
             next = Pace(clock, next, rate);
         }
+        Renderer?.Present();
         EngineLog.Debug($"window: {FramesRun} frames run, {recorder.FramesDrawn} drawn; {recorder.TargetPassesDrawn} passes into pictures drawn, {recorder.TargetPassesKept} kept; "
             + $"the last frame drawn filled {recorder.LastFramePixels / 1e6:0.00} Mpx of the {recorder.LastFramePixelsAsked / 1e6:0.00} asked for");
         if (Options.ScreenshotPath is not null && FramesRun < Options.ScreenshotFrame)
@@ -260,6 +264,10 @@ public sealed class WindowHost
         }
         return code;
     }
+
+    /// <summary>Whether <see cref="Pace"/> will wait before the next frame.</summary>
+    private static bool WillWait(System.Diagnostics.Stopwatch clock, TimeSpan next, int rate) =>
+        rate > 0 && next + TimeSpan.FromSeconds(1.0 / rate) > clock.Elapsed;
 
     /// <summary>Waits for the next frame's time at <paramref name="rate"/> frames a second (none at 0 or less); a run
     /// that fell more than a frame behind starts counting again from now rather than hurrying to catch up.</summary>

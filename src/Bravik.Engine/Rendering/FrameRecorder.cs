@@ -20,7 +20,7 @@ namespace Bravik.Engine.Rendering;
 /// </remarks>
 public sealed class FrameRecorder : IRenderer
 {
-    private enum Op : byte { FillRect, FillSquares, FillCircle, FillPolygon, Shapes, Line, Text, Texture, Clip, EndClip }
+    private enum Op : byte { FillRect, FillSquares, Circles, FillPolygon, Shapes, Line, Text, Texture, Clip, EndClip }
 
     /// <summary>One draw as the engine asked for it. A and the rest are its numbers, by kind (see <see cref="Play"/>).</summary>
     private struct Command
@@ -52,6 +52,9 @@ public sealed class FrameRecorder : IRenderer
         public int PointCount;
         public float[] Turns = new float[256];
         public int TurnCount;
+        /// <summary>The colours of circles, one a circle (their centres are among the points, their radii among the turns).</summary>
+        public Color[] Colors = new Color[256];
+        public int ColorCount;
         public Color Clear;
         public int Width;
         public int Height;
@@ -64,6 +67,7 @@ public sealed class FrameRecorder : IRenderer
             Count = 0;
             PointCount = 0;
             TurnCount = 0;
+            ColorCount = 0;
             Clear = clear;
             Width = width;
             Height = height;
@@ -92,11 +96,31 @@ public sealed class FrameRecorder : IRenderer
 
         public bool SameAs(Pass o)
         {
-            if (Count != o.Count || Clear != o.Clear || Width != o.Width || Height != o.Height || PointCount != o.PointCount || TurnCount != o.TurnCount) return false;
+            if (Count != o.Count || Clear != o.Clear || Width != o.Width || Height != o.Height || PointCount != o.PointCount || TurnCount != o.TurnCount
+                || ColorCount != o.ColorCount) return false;
             for (var i = 0; i < Count; i++)
                 if (!Commands[i].SameAs(o.Commands[i])) return false;
             return Points.AsSpan(0, PointCount).SequenceEqual(o.Points.AsSpan(0, PointCount))
-                && Turns.AsSpan(0, TurnCount).SequenceEqual(o.Turns.AsSpan(0, TurnCount));
+                && Turns.AsSpan(0, TurnCount).SequenceEqual(o.Turns.AsSpan(0, TurnCount))
+                && Colors.AsSpan(0, ColorCount).SequenceEqual(o.Colors.AsSpan(0, ColorCount));
+        }
+
+        /// <summary>
+        /// Adds a circle: to the circles drawn last when nothing was written down since, so a swarm of round shots of
+        /// any sizes and colours plays as one call.
+        /// </summary>
+        public void AddCircle(Vector2 centre, float radius, Color color)
+        {
+            if (Count == 0 || Commands[Count - 1] is not { Op: Op.Circles } last || last.Places + last.Copies != PointCount
+                || last.Turns + last.Copies != TurnCount || last.Version + last.Copies != ColorCount)
+            {
+                ref var c = ref Add(Op.Circles);
+                (c.Places, c.Turns, c.Version) = (PointCount, TurnCount, ColorCount);
+            }
+            Commands[Count - 1].Copies++;
+            Append(ref Points, ref PointCount, new ReadOnlySpan<Vector2>(in centre));
+            Append(ref Turns, ref TurnCount, new ReadOnlySpan<float>(in radius));
+            Append(ref Colors, ref ColorCount, new ReadOnlySpan<Color>(in color));
         }
 
         /// <summary>
@@ -246,11 +270,7 @@ public sealed class FrameRecorder : IRenderer
         (c.A, c.Color, c.Version, c.Count) = (side, color, start, centres.Length);
     }
 
-    public void FillCircle(Vector2 centre, float radius, Color color)
-    {
-        ref var c = ref Current.Add(Op.FillCircle);
-        (c.A, c.B, c.C, c.Color) = (centre.X, centre.Y, radius, color);
-    }
+    public void FillCircle(Vector2 centre, float radius, Color color) => Current.AddCircle(centre, radius, color);
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
@@ -392,14 +412,9 @@ public sealed class FrameRecorder : IRenderer
                     if (c.Color.A8 == 0) break;
                     r.FillSquares(pass.Points.AsSpan(c.Version, c.Count), c.A, c.Color);
                     break;
-                case Op.FillCircle:
-                {
-                    var box = new RectF(c.A - c.C, c.B - c.C, 2f * c.C, 2f * c.C);
-                    if (c.Color.A8 == 0 || !Overlaps(clip, box)) break;
-                    CountShape(box, clip, ref pixels, ref asked);
-                    r.FillCircle(new Vector2(c.A, c.B), c.C, c.Color);
+                case Op.Circles:
+                    PlayCircles(pass, in c, clip, ref pixels, ref asked);
                     break;
-                }
                 case Op.FillPolygon:
                 {
                     var points = pass.Points.AsSpan(c.Version, c.Count);
@@ -450,6 +465,28 @@ public sealed class FrameRecorder : IRenderer
             }
         }
         return (pixels, asked);
+    }
+
+    /// <summary>A run of circles, less those wholly outside the clip or fully transparent, in as few calls as they allow.</summary>
+    private void PlayCircles(Pass pass, in Command c, RectF clip, ref double pixels, ref double asked)
+    {
+        var centres = pass.Points.AsSpan(c.Places, c.Copies);
+        var radii = pass.Turns.AsSpan(c.Turns, c.Copies);
+        var colors = pass.Colors.AsSpan(c.Version, c.Copies);
+        var from = 0;
+        for (var i = 0; i < centres.Length; i++)
+        {
+            var radius = radii[i];
+            var box = new RectF(centres[i].X - radius, centres[i].Y - radius, 2f * radius, 2f * radius);
+            if (colors[i].A8 != 0 && Overlaps(clip, box))
+            {
+                CountShape(box, clip, ref pixels, ref asked);
+                continue;
+            }
+            if (i > from) _inner.FillCircles(centres[from..i], radii[from..i], colors[from..i]);
+            from = i + 1;
+        }
+        if (centres.Length > from) _inner.FillCircles(centres[from..], radii[from..], colors[from..]);
     }
 
     /// <summary>A picture not turned is cut to the clip, its source cut in the same proportion; a turned one is kept whole.</summary>

@@ -28,6 +28,13 @@ public interface IRenderer
 
     void FillCircle(Vector2 centre, float radius, Color color);
 
+    /// <summary>Circles as <see cref="FillCircle"/> draws them, one after another in order: circle i at
+    /// <paramref name="centres"/>[i] with <paramref name="radii"/>[i] in <paramref name="colors"/>[i].</summary>
+    void FillCircles(ReadOnlySpan<Vector2> centres, ReadOnlySpan<float> radii, ReadOnlySpan<Color> colors)
+    {
+        for (var i = 0; i < centres.Length; i++) FillCircle(centres[i], radii[i], colors[i]);
+    }
+
     /// <summary>
     /// A convex shape of the kind drawn many times alike (a bullet's look): <paramref name="outline"/> in screen pixels
     /// about the point placed at <paramref name="at"/>, turned clockwise by <paramref name="turn"/> degrees. A backend

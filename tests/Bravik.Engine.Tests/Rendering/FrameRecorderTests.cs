@@ -25,6 +25,8 @@ public class FrameRecorderTests
         public int Shots { get; init; } = 3;
         public float ShotTurn { get; init; } = 10f;
         public float ShotX { get; init; } = 300f;
+        public Color Ring { get; init; } = Color.Blue;
+        public float RingRadius { get; init; } = 4f;
     }
 
     private static readonly Vector2[] s_shot = [new(-2, -5), new(2, -5), new(2, 5), new(-2, 5)];
@@ -42,6 +44,11 @@ public class FrameRecorderTests
         r.EndClip();
         if (look.Line) r.DrawLine(Vector2.Zero, Vector2.One, 2f, Color.White);
         for (var i = 0; i < look.Shots; i++) r.FillShape(s_shot, new Vector2(look.ShotX, 20 * i), look.ShotTurn, Color.Yellow);
+        for (var i = 0; i < 3; i++)
+        {
+            r.FillCircle(new Vector2(500, 20 * i), look.RingRadius, look.Ring);
+            r.FillCircle(new Vector2(500, 20 * i), 2f, Color.White);
+        }
         r.EndFrame();
     }
 
@@ -67,7 +74,7 @@ public class FrameRecorderTests
         Assert.Equal(2, FramesReachingBackend);
     }
 
-    public static TheoryData<string> Changes => new() { "moved", "colour", "text", "point", "clip", "clear", "turn", "added", "size", "shot moved", "shot turned", "shot added" };
+    public static TheoryData<string> Changes => new() { "moved", "colour", "text", "point", "clip", "clear", "turn", "added", "size", "shot moved", "shot turned", "shot added", "ring recoloured", "ring grown" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -88,6 +95,8 @@ public class FrameRecorderTests
             "shot moved" => look with { ShotX = 300.5f },
             "shot turned" => look with { ShotTurn = 11f },
             "shot added" => look with { Shots = 4 },
+            "ring recoloured" => look with { Ring = Color.Green },
+            "ring grown" => look with { RingRadius = 4.5f },
             _ => look,
         };
         if (change == "size") _backend.Width = 1024;
@@ -117,6 +126,31 @@ public class FrameRecorderTests
         Shapes.Place(s_shot, new Vector2(150, 300), 150f, turned);
         Assert.Equal(turned, shots[150].Points);
         Assert.Equal([new(3, 0), new(7, 0), new(7, 10), new(3, 10)], shots[300].Points);
+    }
+
+    [Fact]
+    public void Circles_in_a_row_reach_the_backend_in_their_order_as_one_call_less_those_that_cannot_show()
+    {
+        var r = _recorder;
+        r.BeginFrame(Color.Black);
+        for (var i = 0; i < 300; i++)
+        {
+            // A shot and its core by turns, as a swarm of round shots draws them; one far off the screen, one invisible.
+            var at = i == 100 ? new Vector2(-50, 10) : new Vector2(i * 2, 100);
+            r.FillCircle(at, 3f + i % 3, Color.Red);
+            r.FillCircle(at, 1f, i == 200 ? Color.Clear : Color.White);
+        }
+        r.FillRect(0, 0, 1, 1, Color.White);
+        r.FillCircle(new Vector2(5, 5), 2f, Color.Green);
+        r.EndFrame();
+
+        Assert.Equal([200, 199, 198, 1], _backend.CircleRuns);
+        var circles = _backend.Calls.Where(c => c.Kind == RecordingRenderer.Kind.Circle).ToList();
+        Assert.Equal(598, circles.Count);
+        Assert.Equal((new Vector2(598, 100), 5f, Color.Red), (circles[^3].Points[0], circles[^3].Size, circles[^3].Color));
+        Assert.Equal((new Vector2(598, 100), 1f, Color.White), (circles[^2].Points[0], circles[^2].Size, circles[^2].Color));
+        Assert.Equal((new Vector2(5, 5), Color.Green), (circles[^1].Points[0], circles[^1].Color));
+        Assert.Equal(RecordingRenderer.Kind.Rect, _backend.Calls[^2].Kind);
     }
 
     private void TargetPass(int texture, Color color)

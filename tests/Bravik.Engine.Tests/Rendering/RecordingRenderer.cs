@@ -30,6 +30,15 @@ public sealed class RecordingRenderer : IRenderer
     public void EndFrame() => Frames.Add("end");
     public void FillRect(float x, float y, float width, float height, Color color) => Record(new(Kind.Rect, color, [new(x, y), new(x + width, y + height)]));
     public void FillCircle(Vector2 centre, float radius, Color color) => Record(new(Kind.Circle, color, [centre], radius));
+
+    /// <summary>How many circles each call of <see cref="IRenderer.FillCircles"/> carried; each circle is kept as a call of its own.</summary>
+    public List<int> CircleRuns { get; } = new();
+
+    public void FillCircles(ReadOnlySpan<Vector2> centres, ReadOnlySpan<float> radii, ReadOnlySpan<Color> colors)
+    {
+        CircleRuns.Add(centres.Length);
+        for (var i = 0; i < centres.Length; i++) FillCircle(centres[i], radii[i], colors[i]);
+    }
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => Record(new(Kind.Polygon, color, points.ToArray()));
 
     /// <summary>How many copies each call of <see cref="IRenderer.FillShapes"/> carried; each copy is kept as a polygon.</summary>

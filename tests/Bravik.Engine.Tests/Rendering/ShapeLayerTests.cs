@@ -115,6 +115,31 @@ public class ShapeLayerTests
     }
 
     [Fact]
+    public void A_layer_begun_on_a_background_holds_it_under_its_shapes_and_every_new_set_starts_from_its_own()
+    {
+        const uint Slate = 0xFF221B14u;
+        var layer = new ShapeLayer();
+        layer.Begin(100, 80, Slate);
+        Assert.All(layer.Pixels, p => Assert.Equal(Slate, p));
+        var disc = layer.CircleFor(3f)!;
+        layer.Stamp(disc, new Vector2(10f, 10f), 0f, Gold);
+        // Half-transparent red over the background: blended as the screen would blend it, and opaque.
+        layer.Stamp(disc, new Vector2(50f, 60f), 0f, 0x800000FFu);
+        Assert.Equal(Gold, layer.Pixels[10 * 100 + 10]);
+        Assert.Equal(0xFF110D8Au, layer.Pixels[60 * 100 + 50]);
+        Assert.Equal((7, 62), (layer.Top, layer.Bottom));
+
+        layer.Begin(100, 80, Slate);
+        Assert.All(layer.Pixels, p => Assert.Equal(Slate, p));
+        layer.Stamp(disc, new Vector2(10f, 10f), 0f, Gold);
+        layer.Begin(100, 80, Gold);
+        Assert.All(layer.Pixels, p => Assert.Equal(Gold, p));
+        layer.Begin(100, 80);
+        Assert.True(layer.IsEmpty);
+        Assert.All(layer.Pixels, p => Assert.Equal(0u, p));
+    }
+
+    [Fact]
     public void A_rectangle_fills_the_pixels_whose_centres_it_holds_over_what_lies_there()
     {
         var layer = new ShapeLayer();

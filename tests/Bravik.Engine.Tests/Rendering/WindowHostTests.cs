@@ -60,12 +60,13 @@ public class WindowHostTests
     /// <summary>
     /// A swarm of small round shots, turned capsules and upright blocks in a real window, many enough to be stamped (the window's
     /// layer) and few enough to be filled as triangles: in both, every shot shows its colour at its centre and the
-    /// gaps between them stay the background.
+    /// gaps between them stay the background, or the panel drawn under the swarm where it lies.
     /// </summary>
     [Theory]
-    [InlineData(26, 19)]
-    [InlineData(8, 6)]
-    public void A_swarm_of_small_shapes_shows_each_shape_where_it_is(int across, int down)
+    [InlineData(26, 19, false)]
+    [InlineData(8, 6, false)]
+    [InlineData(26, 19, true)]
+    public void A_swarm_of_small_shapes_shows_each_shape_where_it_is(int across, int down, bool panelUnder)
     {
         var world = new World();
         var camera = new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
@@ -77,6 +78,10 @@ public class WindowHostTests
         Color Colour(int x, int y) => x % 5 == 4 ? Color.Green : (x + y) % 2 == 0 ? Color.Yellow : s_magenta;
         // 24 pixels a unit; a cell every half unit from the top-left corner of the view.
         Vector2 Cell(int x, int y) => new(-6.5f + x * 0.5f, 4.75f - y * 0.5f);
+        var panel = new Color(0.5f, 0.45f, 0.4f);
+        // Covers the left half of the view, from -6.5 to -0.5 units across.
+        if (panelUnder) Add("panel", Sprite.Rectangle(6f, 12f, panel), new Vector2(-3.5f, 0f)).SortingOrder = -1;
+        bool OnPanel(Vector2 p) => panelUnder && p.X is > -6.5f and < -0.5f;
         for (var y = 0; y < down; y++)
             for (var x = 0; x < across; x++)
             {
@@ -84,7 +89,7 @@ public class WindowHostTests
                 // Blocks stay upright: they are filled as rectangles, inside the swarm's run.
                 if (x % 5 != 4) r.Transform.Rotation = (x * 7 + y * 13) * 17f;
             }
-        var picture = Path.Combine(Path.GetTempPath(), $"bravik-window-swarm-{across}-{Environment.ProcessId}.png");
+        var picture = Path.Combine(Path.GetTempPath(), $"bravik-window-swarm-{across}-{panelUnder}-{Environment.ProcessId}.png");
 
         var host = new WindowHost(world, new WindowOptions { Width = 320, Height = 240, Title = "swarm", FrameLimit = 3, ScreenshotPath = picture, ScreenshotFrame = 2 });
         var code = host.Run();
@@ -103,7 +108,8 @@ public class WindowHostTests
             for (var x = 0; x < across; x++)
             {
                 AssertNear(Colour(x, y), Pixel(OnScreen(Cell(x, y))));
-                AssertNear(camera.BackgroundColor, Pixel(OnScreen(Cell(x, y) + new Vector2(0.25f, -0.25f))));
+                var gap = Cell(x, y) + new Vector2(0.25f, -0.25f);
+                AssertNear(OnPanel(gap) ? panel : camera.BackgroundColor, Pixel(OnScreen(gap)));
             }
     }
 
