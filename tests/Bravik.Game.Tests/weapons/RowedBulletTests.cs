@@ -14,22 +14,6 @@ using Bravik.Game.Weapons;
 /// </summary>
 public class RowedBulletTests
 {
-    /// <summary>Runs every frame, so a bullet carrying it is never kept as a row.</summary>
-    private sealed class Watcher : Behaviour
-    {
-        protected override void OnUpdate() { }
-    }
-
-    /// <summary>Keeps the bullet flying through what it hits.</summary>
-    private sealed class Pierce : Behaviour
-    {
-        protected override void OnCreate()
-        {
-            var player = GetComponent<BulletPlayer>()!;
-            player.onAfterHitEnemy += _ => player.isReleaseOnHit = false;
-        }
-    }
-
     private sealed class Target : EnemyHealth
     {
         public readonly List<long> Hits = new();
@@ -77,8 +61,8 @@ public class RowedBulletTests
             body.Radius = 0.1f;
             body.IsTrigger = true;
             Template.AddComponent<BulletPlayer>();
-            if (pierce) Template.AddComponent<Pierce>();
-            if (!rows) Template.AddComponent<Watcher>();
+            if (pierce) Template.AddComponent<PiercingBullet>();
+            if (!rows) Template.AddComponent<ObjectBullet>();
             var pattern = HeroGun.PatternOf(Hero.Main);
             pattern.m_accelerationTurn = turn;
             pattern.SetBulletPower(new BulletPower(100f, 0.5f, 2f));
