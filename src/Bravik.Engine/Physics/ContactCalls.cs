@@ -39,6 +39,9 @@ internal static class ContactCallsOf
         return Known.GetOrAdd(component.GetType(), static t => Find(t));
     }
 
+    /// <summary>The calls <paramref name="type"/> answers, for a look that counts no change (see <see cref="Changes"/>).</summary>
+    public static ContactCalls Answered(Type type) => Known.GetOrAdd(type, static t => Find(t));
+
     private static ContactCalls Find(Type type)
     {
         var calls = ContactCalls.Enter;

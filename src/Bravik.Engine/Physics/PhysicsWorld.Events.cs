@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld
         }
         if (e.Trigger)
         {
+            if (e.Kind == EventKind.Enter && _carriedInside.Count > 0 && WasCarriedInside(e.A, e.B)) return;
             TellTrigger(e.Kind, e.A, e.B);
             TellTrigger(e.Kind, e.B, e.A);
         }
@@ -257,7 +258,7 @@ public sealed partial class PhysicsWorld
         var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not ITriggerListener listener || !EngineObject.IsAlive(components[i])) continue;
+            if (components[i] is not ITriggerListener listener || !EngineObject.IsAlive(components[i]) || !Hears(listener, other)) continue;
             try
             {
                 switch (kind)

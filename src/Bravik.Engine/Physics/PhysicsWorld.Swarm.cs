@@ -232,13 +232,69 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether an enter is all the trigger pass would ever tell <paramref name="c"/>'s side of a pair: neither its
-    /// object nor a body carrying it answers stay or exit. A swarm member meeting it may then tell the enter itself
+    /// Whether an enter is all the trigger pass would ever tell <paramref name="c"/>'s side of a pair with
+    /// <paramref name="other"/>: no listener of its object, nor of a body carrying it, answers stay or exit for a
+    /// collider on <paramref name="other"/>'s layer. A swarm member meeting it may then tell the enter itself
     /// (<see cref="TellSwarmEnter"/>); otherwise the member's own collider must meet it in the step.
     /// </summary>
-    public static bool HearsOnlyEnter(Collider c) =>
-        Listeners(c.GameObject, EventKind.Stay) == 0 && Listeners(c.GameObject, EventKind.Exit) == 0 &&
-        Carrier(c, EventKind.Stay) is null && Carrier(c, EventKind.Exit) is null;
+    public static bool HearsOnlyEnter(Collider c, Collider other)
+    {
+        var layer = other.Layer;
+        if (!HearsOnlyEnter(c.GameObject, layer)) return false;
+        var body = c._body;
+        return body is null || ReferenceEquals(body.GameObject, c._gameObject) || HearsOnlyEnter(body.GameObject, layer);
+    }
+
+    private static bool HearsOnlyEnter(GameObject go, int layer)
+    {
+        if (Listeners(go, EventKind.Stay) == 0 && Listeners(go, EventKind.Exit) == 0) return true;
+        var components = go.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is not (ITriggerListener or ICollisionListener)) continue;
+            if (component is ILayeredTriggerListener layered && (layered.HeardLayers & (1 << (layer & 31))) == 0) continue;
+            if ((ContactCallsOf.Answered(component.GetType()) & (ContactCalls.Stay | ContactCalls.Exit)) != 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="listener"/> hears of <paramref name="other"/>: a listener of some layers only hears colliders on them.</summary>
+    private static bool Hears(ITriggerListener listener, Collider other) =>
+        listener is not ILayeredTriggerListener layered || (layered.HeardLayers & (1 << (other.Layer & 31))) != 0;
+
+    /// <summary>Pairs a swarm member told the enter of before it took its own collider back, by the step it took it back in.</summary>
+    private readonly List<(Collider Trigger, Collider Other, int Step)> _carriedInside = new();
+
+    /// <summary>
+    /// A swarm member whose own <paramref name="trigger"/> is switched on again while it is inside
+    /// <paramref name="other"/>, whose enter it told already (<see cref="TellSwarmEnter"/>): the next step meets the
+    /// pair as one that began, so neither side hears that enter twice, and tells its stays and its exit as for any pair.
+    /// </summary>
+    public void CarryInside(Collider trigger, Collider other)
+    {
+        // Those taken back before the last step were met or passed by in it.
+        for (var i = _carriedInside.Count - 1; i >= 0; i--)
+            if (_carriedInside[i].Step != _step) _carriedInside.RemoveAt(i);
+        _carriedInside.Add((trigger, other, _step));
+    }
+
+    /// <summary>Whether the enter of the pair of <paramref name="a"/> and <paramref name="b"/> in this step was told already by a swarm member (<see cref="CarryInside"/>); taken off the list when it was.</summary>
+    private bool WasCarriedInside(Collider a, Collider b)
+    {
+        var found = false;
+        for (var i = _carriedInside.Count - 1; i >= 0; i--)
+        {
+            var (trigger, other, step) = _carriedInside[i];
+            if (step < _step - 1) _carriedInside.RemoveAt(i);
+            else if (!found && step == _step - 1 && (ReferenceEquals(trigger, a) && ReferenceEquals(other, b) || ReferenceEquals(trigger, b) && ReferenceEquals(other, a)))
+            {
+                _carriedInside.RemoveAt(i);
+                found = true;
+            }
+        }
+        return found;
+    }
 
     /// <summary>
     /// Whether <paramref name="c"/> keeps still while its object flies as a swarm member: no call of its own every frame

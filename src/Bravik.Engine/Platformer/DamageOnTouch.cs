@@ -12,7 +12,7 @@ public enum KnockbackStyles { NoKnockback, SetForce, AddForce }
 /// window of immunity, a knock-back away from this object, and feedbacks. <see cref="Colliding"/> is the entry
 /// step, callable from code as well as from the trigger.
 /// </summary>
-public class DamageOnTouch : Behaviour, ITriggerListener
+public class DamageOnTouch : Behaviour, ILayeredTriggerListener
 {
     public int TargetLayerMask;
     public long DamageCaused = 10;
@@ -28,6 +28,9 @@ public class DamageOnTouch : Behaviour, ITriggerListener
 
     [field: DontCopy] public event Action<HealthBase>? OnHitDamageable;
     [field: DontCopy] public event Action<Collider>? OnHitNonDamageable;
+
+    /// <summary>Only what it hurts is heard: a touch of any other layer is passed by before <see cref="Colliding"/> too.</summary>
+    public int HeardLayers => TargetLayerMask;
 
     public void OnTriggerEnter(Collider other) => Colliding(other);
 

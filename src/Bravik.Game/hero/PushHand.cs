@@ -48,9 +48,11 @@ public class PushHand : Behaviour
 }
 
 /// <summary>Tells its hand when a collider of the target layers enters or leaves.</summary>
-public class PushHandTrigger : Behaviour, ITriggerListener
+public class PushHandTrigger : Behaviour, ILayeredTriggerListener
 {
     public int _targetLayerMask;
+
+    public int HeardLayers => _targetLayerMask;
 
     [DontCopy] public Action? OnTriggerEntered;
     [DontCopy] public Action? OnTriggerExited;

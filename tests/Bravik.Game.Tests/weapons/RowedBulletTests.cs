@@ -227,4 +227,111 @@ public class RowedBulletTests
         Assert.False(intoDeath.isActive);
         Assert.Equal(0, scene.Manager.rowedBulletCount);
     }
+
+    public static TheoryData<string> HandBacks => new() { "meets a gate", "turns homing" };
+
+    [Theory]
+    [MemberData(nameof(HandBacks))]
+    public void A_piercing_row_handed_back_to_its_objects_inside_an_enemy_does_not_hit_that_enemy_again(string handBack)
+    {
+        (int Hits, bool Rowed) Run(bool rows)
+        {
+            var scene = new Scene(rows, pierce: true);
+            // Wide enough that the bullet is still inside it when it is handed back.
+            var enemy = Enemy(new Vector2(3f, 0f), new Vector2(2f, 0.8f));
+            if (handBack == "meets a gate")
+            {
+                var gate = new GameObject("Gate");
+                gate.Transform.Position2 = new Vector2(3.2f, 0f);
+                gate.AddComponent<BoxCollider>().Size = new Vector2(0.3f, 3f);
+                gate.AddComponent<Gate>();
+            }
+            var bullet = scene.Fire(Vector2.Zero, 270f);
+            scene.Step(25);
+            Assert.Single(enemy.Hits);
+            var rowedInside = scene.Manager.rowedBulletCount == 1;
+            if (handBack == "turns homing") bullet.IsHoming = true;
+            scene.Step(30);
+            Assert.True(bullet.isActive);
+            Assert.True(bullet.Transform.Position2.X > 4.5f);
+            Assert.Equal(0, scene.Manager.rowedBulletCount);
+            return (enemy.Hits.Count, rowedInside);
+        }
+
+        var rowed = Run(rows: true);
+        Assert.True(rowed.Rowed);
+        Assert.Equal(Run(rows: false).Hits, rowed.Hits);
+        Assert.Equal(1, rowed.Hits);
+    }
+
+    [Fact]
+    public void A_sensor_that_hears_only_the_hero_lets_bullets_through_as_rows_and_still_hears_the_hero_come_and_go()
+    {
+        var scene = new Scene(rows: true, pierce: true);
+        var sensor = new GameObject("Sensor") { Layer = LayerContainer.layerEnemy.layerInt };
+        sensor.Transform.Position2 = new Vector2(3f, 0f);
+        var area = sensor.AddComponent<BoxCollider>();
+        area.Size = new Vector2(1f, 3f);
+        area.IsTrigger = true;
+        var decision = sensor.AddComponent<AIDecisionCollideTarget>();
+        var enemy = Enemy(new Vector2(3f, 0f), new Vector2(0.5f, 0.8f));
+        var hero = new GameObject("Hero") { Layer = LayerContainer.layerPlayer.layerInt };
+        hero.Transform.Position2 = new Vector2(3f, 10f);
+        hero.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 1f);
+
+        var bullet = scene.Fire(Vector2.Zero, 270f);
+        scene.Step(40);
+        // Through the sensor and the enemy inside it without leaving the rows, and hitting the enemy once.
+        Assert.Equal(1, scene.Manager.rowedBulletCount);
+        Assert.True(bullet.Transform.Position2.X > 3.6f);
+        Assert.Single(enemy.Hits);
+        Assert.False(decision.Decide());
+
+        hero.Transform.Position2 = new Vector2(3f, 0f);
+        scene.Step(2);
+        Assert.True(decision.Decide());
+        hero.Transform.Position2 = new Vector2(3f, 10f);
+        scene.Step(2);
+        Assert.False(decision.Decide());
+    }
+
+    [Fact]
+    public void A_busy_wave_keeps_its_piercing_bullets_as_rows_through_walls_crowds_coins_and_the_hero()
+    {
+        var wave = new Bravik.Bench.BusyWave(enemies: 160, bullets: 2000);
+        wave.Host.Step(120);
+        var manager = QshBulletManager.Instance!;
+        var flying = manager.activeBulletCount;
+        Assert.True(flying >= 1900, $"{flying} bullets in flight");
+        // A bullet inside two colliders at once met a third, or met the hero, a coin or an enemy's sensor, and was
+        // handed back for the rest of its flight: about half of them before.
+        Assert.True(manager.rowedBulletCount >= flying * 0.98, $"{manager.rowedBulletCount} of {flying} bullets as rows");
+    }
+
+    [Fact]
+    public void A_shot_upgrade_put_on_a_flying_row_as_a_perk_puts_it_holds_for_that_flight()
+    {
+        (List<long> Near, List<long> Far, int Rowed) Run(bool rows)
+        {
+            var scene = new Scene(rows);
+            var near = Enemy(new Vector2(3f, 0f), new Vector2(0.5f, 0.8f));
+            var far = Enemy(new Vector2(5f, 0f), new Vector2(0.5f, 0.8f));
+            var bullet = scene.Fire(Vector2.Zero, 270f);
+            scene.Step(10);
+            // The piercing perk's component, put on every bullet of the gun, those in flight too.
+            Bravik.Game.Powers.ShotUpgradePerk.Attach<Bravik.Game.Powers.ShotUpgradeHunterPiercingShot>([bullet]);
+            scene.Step(25);
+            var rowed = scene.Manager.rowedBulletCount;
+            scene.Step(30);
+            return (near.Hits, far.Hits, rowed);
+        }
+
+        var rowed = Run(rows: true);
+        var objects = Run(rows: false);
+        // It flew on through the first enemy as a row, a quarter of its launch damage less at each hit.
+        Assert.Equal(1, rowed.Rowed);
+        Assert.Single(rowed.Far);
+        Assert.Equal(objects.Near, rowed.Near);
+        Assert.Equal(objects.Far, rowed.Far);
+    }
 }

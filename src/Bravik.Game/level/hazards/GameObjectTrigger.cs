@@ -8,11 +8,13 @@ using Bravik.Game.Frame;
 /// An authored sensor: colliders on its layers entering or leaving it run its callbacks. By default every entry
 /// counts and only the first exit after each enabling.
 /// </summary>
-public class GameObjectTrigger : Behaviour, ITriggerListener
+public class GameObjectTrigger : Behaviour, ILayeredTriggerListener
 {
     public bool isTriggerEnterOnlyFirstTime;
     public bool isTriggerExitOnlyFirstTime = true;
     public int layerTarget = 512;
+
+    public int HeardLayers => layerTarget;
     public AuthoredEvent OnTriggerEnterTarget = new();
     public AuthoredEvent OnTriggerExitTarget = new();
 

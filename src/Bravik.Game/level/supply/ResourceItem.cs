@@ -10,8 +10,11 @@ using Bravik.Game.Frame;
 /// A coin, gem or energy cell lying in the level: thrown out when it is spawned, resting once it lands, falling again
 /// when its ground goes away, and picked up by the hero only after the level pulled it.
 /// </summary>
-public class ResourceItem : Behaviour, ITriggerListener
+public class ResourceItem : Behaviour, ILayeredTriggerListener
 {
+    /// <summary>The hero picking it up and the ground it rests on: bullets flying through it are not told to it.</summary>
+    public int HeardLayers => LayerContainer.layerPlayer.layerMask | LayerContainer.layerPlatform.layerMask;
+
     public FeedbackPlayer? _dropFeedback;
     public float _defaultForceX = 5f;
     public float _defaultForceYMin = 4f;

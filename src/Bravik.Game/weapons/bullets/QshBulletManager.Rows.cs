@@ -14,9 +14,10 @@ using Bravik.Game.Frame;
 /// </summary>
 /// <remarks>
 /// A hit is told as the trigger pass tells it: the bullet's listeners hear the enter, then the other collider's, each
-/// once while the bullet stays inside. A collider whose side also hears stay or exit needs the bullet's own collider:
-/// the bullet then takes it back at once, before the world's step, which meets it as before, and flies as an object
-/// for the rest of its flight. A bullet going back to its pool keeps its collider off, so taking it out again and
+/// once while the bullet stays inside. A collider whose side also hears stay or exit of the bullet's layer needs the
+/// bullet's own collider: the bullet then takes it back at once, before the world's step, which meets it as before
+/// (and meets the colliders the bullet is already inside of as pairs that began, so none is entered twice), and flies
+/// as an object for the rest of its flight. A bullet going back to its pool keeps its collider off, so taking it out again and
 /// returning it never reaches the physics world's lists.
 /// </remarks>
 public sealed partial class QshBulletManager : IGroupRows
@@ -27,6 +28,8 @@ public sealed partial class QshBulletManager : IGroupRows
     /// <summary>Whether the member's row was inside a collider when the step began, so a row that met nothing and was in nothing is not reached again.</summary>
     [DontCopy] private bool[] m_shapeInside = new bool[1024];
     [DontCopy] private readonly List<SwarmHit> m_hits = new();
+    [DontCopy] private readonly Stack<List<Collider>> m_insideLists = new();
+    [DontCopy] private int m_insideListsMade;
     [DontCopy] private readonly List<RowLook> m_rowLooks = new();
     [DontCopy] private int m_seenLayerChanges = -1;
     [DontCopy] private readonly Dictionary<RendererGroup, int> m_groupLists = new();
@@ -182,7 +185,16 @@ public sealed partial class QshBulletManager : IGroupRows
     private void LeaveRows(ref BulletFlight flight, bool giveCollider)
     {
         flight.Rowed = false;
+        // The colliders it is inside of were told of it: its own collider meets them as pairs that began.
+        if (giveCollider && flight.Collider is { } own && m_physics is { } physics)
+        {
+            if (flight.Inside0 is { } a) physics.CarryInside(own, a);
+            if (flight.Inside1 is { } b) physics.CarryInside(own, b);
+            if (flight.InsideMore is { } more)
+                foreach (var c in more) physics.CarryInside(own, c);
+        }
         flight.Inside0 = flight.Inside1 = null;
+        GiveBackInsideMore(ref flight);
         RowsChanged();
         if (!flight.Brought) Bring(ref flight);
         flight.Brought = false;
@@ -264,7 +276,7 @@ public sealed partial class QshBulletManager : IGroupRows
                 Array.Resize(ref m_shapeRows, n * 2);
                 Array.Resize(ref m_shapeInside, n * 2);
             }
-            m_shapeInside[n] = flight.Inside0 is not null || flight.Inside1 is not null;
+            m_shapeInside[n] = flight.Inside0 is not null || flight.Inside1 is not null || flight.InsideMore is not null;
             m_shapes[n] = new SwarmShape(flight.Form!, Placement(in flight), flight.Mask);
             m_shapeRows[n++] = i;
         }
@@ -299,22 +311,29 @@ public sealed partial class QshBulletManager : IGroupRows
         // Left since the last step: met again on coming back.
         if (flight.Inside0 is { } a && !Met(a, from, to)) flight.Inside0 = null;
         if (flight.Inside1 is { } b && !Met(b, from, to)) flight.Inside1 = null;
+        if (flight.InsideMore is { } more)
+        {
+            for (var k = more.Count - 1; k >= 0; k--)
+                if (!Met(more[k], from, to)) more.RemoveAt(k);
+            if (more.Count == 0) GiveBackInsideMore(ref flight);
+        }
         var bullet = flight.Bullet!;
         for (var k = from; k < to; k++)
         {
             ref var f = ref m_flights[row];
             var other = m_hits[k].Other;
-            if (ReferenceEquals(f.Inside0, other) || ReferenceEquals(f.Inside1, other)) continue;
+            if (IsInside(in f, other)) continue;
             // Switched off by a listener earlier in this step: the world would not tell this pair either.
             if (!other.IsActiveAndEnabled) continue;
-            if (!PhysicsWorld.HearsOnlyEnter(other) || f.Inside0 is not null && f.Inside1 is not null)
+            if (!PhysicsWorld.HearsOnlyEnter(other, f.Collider!))
             {
                 LeaveRows(ref f, giveCollider: true);
                 f.Shunned = true;
                 return;
             }
             if (f.Inside0 is null) f.Inside0 = other;
-            else f.Inside1 = other;
+            else if (f.Inside1 is null) f.Inside1 = other;
+            else (f.InsideMore ??= TakeInsideMore()).Add(other);
             var collider = f.Collider!;
             if (!f.Brought) Bring(ref f);
             m_physics!.TellSwarmEnter(collider, other);
@@ -331,6 +350,38 @@ public sealed partial class QshBulletManager : IGroupRows
                 return;
             }
         }
+    }
+
+    private static bool IsInside(in BulletFlight flight, Collider c)
+    {
+        if (ReferenceEquals(flight.Inside0, c) || ReferenceEquals(flight.Inside1, c)) return true;
+        if (flight.InsideMore is { } more)
+            foreach (var known in more)
+                if (ReferenceEquals(known, c)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A list for the colliders a row is inside of beyond two, from those rows gave back. When none is left as many
+    /// are made as there are out, so a crowd that grows makes them a few times only and a steady one none.
+    /// </summary>
+    private List<Collider> TakeInsideMore()
+    {
+        if (m_insideLists.Count == 0)
+        {
+            var more = Math.Max(16, m_insideListsMade);
+            for (var i = 0; i < more; i++) m_insideLists.Push(new List<Collider>(8));
+            m_insideListsMade += more;
+        }
+        return m_insideLists.Pop();
+    }
+
+    private void GiveBackInsideMore(ref BulletFlight flight)
+    {
+        if (flight.InsideMore is not { } more) return;
+        more.Clear();
+        m_insideLists.Push(more);
+        flight.InsideMore = null;
     }
 
     private bool Met(Collider c, int from, int to)

@@ -6,9 +6,11 @@ namespace Bravik.Game.Weapons;
 using Bravik.Game.Frame;
 
 /// <summary>A damage area: a health of the target layers that enters takes the damage at once, then again every interval while it stays.</summary>
-public class DamageOverTime : Behaviour, ITriggerListener, IAreaDamage
+public class DamageOverTime : Behaviour, ILayeredTriggerListener, IAreaDamage
 {
     public int _targetLayerMask;
+
+    public int HeardLayers => _targetLayerMask;
     public float damage;
     public float _timeToReactive = 0.3f;
 

@@ -9,7 +9,7 @@ using Bravik.Game.Frame;
 /// A flame zone: the first touch of its layers lights its fire trails, once per enabling; a hero standing in it is
 /// set alight on entry and again every re-arm time while it stays.
 /// </summary>
-public class FlameMovingTrigger : Behaviour, ITriggerListener
+public class FlameMovingTrigger : Behaviour, ILayeredTriggerListener
 {
     public List<FlameMovingPoint> _points = new();
     public BoxCollider? _box;
@@ -23,6 +23,9 @@ public class FlameMovingTrigger : Behaviour, ITriggerListener
     [DontCopy] public readonly List<CharacterHealth> _listCharacter = new();
 
     public bool IsTriggered => _isTriggered;
+
+    /// <summary>Its layers light it; the hero alone is heard leaving.</summary>
+    public int HeardLayers => _layerMask | LayerContainer.layerPlayer.layerMask;
 
     protected override void OnCreate() => _dmgOverTime = GetComponent<DamageOverTime>();
 

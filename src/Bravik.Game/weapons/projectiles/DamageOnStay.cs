@@ -6,9 +6,11 @@ namespace Bravik.Game.Weapons;
 using Bravik.Game.Frame;
 
 /// <summary>A damage area at a rate: each tick deals the points per second times the time since the last tick.</summary>
-public class DamageOnStay : Behaviour, ITriggerListener
+public class DamageOnStay : Behaviour, ILayeredTriggerListener
 {
     public int _targetLayerMask;
+
+    public int HeardLayers => _targetLayerMask;
     public long DPS;
     public float _timeToReactive = 0.1f;
     [DontCopy] public readonly List<CharacterHealth> _listCharacter = new();

@@ -9,8 +9,11 @@ using Bravik.Game.Frame;
 /// On the hero: touch damage lands only when contact begins, so while the hero keeps touching an enemy this repeats
 /// that enemy's touch every interval.
 /// </summary>
-public class TriggerDamageCollide : Behaviour, ITriggerListener
+public class TriggerDamageCollide : Behaviour, ILayeredTriggerListener
 {
+    private static readonly int TouchLayers = LayerUtilities.GetLayerMaskFromLayerName(InGameConst.LAYER_ENEMY_TOUCH) |
+        LayerUtilities.GetLayerMaskFromLayerName(InGameConst.LAYER_ENEMY);
+
     public float _timeToReactive = 0.3f;
     [DontCopy] public CharacterHealth? _playerHealth;
     [DontCopy] public Collider? _playerCollider;
@@ -28,6 +31,9 @@ public class TriggerDamageCollide : Behaviour, ITriggerListener
     /// An enemy's touch: the touch area beside its body, on a layer of its own, or a touch on the enemy layer itself
     /// (a beam, a laser).
     /// </summary>
+    /// <summary>The layers an enemy's touch lies on (see <see cref="TouchOf"/>): the hero's own bullets passing by are not told to it.</summary>
+    public int HeardLayers => TouchLayers;
+
     private static DamageOnTouch? TouchOf(Collider other) =>
         other.Layer == LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY_TOUCH)
         || other.Layer == LayerUtilities.GetLayerIndexFromLayerName(InGameConst.LAYER_ENEMY)
