@@ -1123,7 +1123,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (oi.Body is not null && ReferenceEquals(oi.Body, ti.Body)) return false;
         // Trigger listeners are told only who they met, so the contact point is not worked out.
         return InsideUpright(ref oi, tp) || InsideUpright(ref ti, op) || (CircleMeetsUpright(ref oi, ref ti) ?? CircleMeetsUpright(ref ti, ref oi) ??
-                Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius));
+                (ClearlyInside(ref oi, ref ti) || ClearlyInside(ref ti, ref oi) ||
+                 Geometry.Overlaps(FiledCore(ref ti, tp), ti.Radius, FiledCore(ref oi, op), oi.Radius)));
     }
 
     /// <summary>

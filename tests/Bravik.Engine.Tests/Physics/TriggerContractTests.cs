@@ -99,6 +99,30 @@ public class TriggerContractTests : PhysicsScene
     }
 
     [Theory]
+    // A round shot of radius 0.02 against a solid box of 2 x 1 turned by 30 degrees, mirrored or not, placed in the
+    // box's own units: at its middle, just inside its long side, across that side by less than its radius, clear of it
+    // by a little more (bounds meeting, no overlap), by its short side and by a corner.
+    [InlineData(0f, 0f, false, true)]
+    [InlineData(0.9f, 0.47f, false, true)]
+    [InlineData(0.9f, 0.51f, false, true)]
+    [InlineData(0.9f, 0.53f, false, false)]
+    [InlineData(0.9f, 0.53f, true, false)]
+    [InlineData(-0.9f, -0.51f, true, true)]
+    [InlineData(1.025f, 0f, true, false)]
+    [InlineData(0.985f, 0.485f, false, true)]
+    public void A_small_round_shot_meets_a_turned_box_by_its_sides(float x, float y, bool mirrored, bool meets)
+    {
+        _zone.IsTrigger = false;
+        _zone.Size = new Vector2(2, 1);
+        _zone.Transform.Rotation = 30f;
+        if (mirrored) _zone.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var shot = Circle("shot", _zone.Transform.TransformPoint(new Vector2(x, y)), 0.02f, trigger: true);
+        var journal = shot.GameObject.AddComponent<ContactJournal>();
+        Host.Step(1);
+        Assert.Equal(meets ? new[] { "enter:zone" } : [], journal.Calls);
+    }
+
+    [Theory]
     // A unit square turned by 45 degrees off the zone's corner (2, 2): its bounds meet the zone's either way.
     [InlineData(2.3f, true)]
     [InlineData(2.5f, false)]

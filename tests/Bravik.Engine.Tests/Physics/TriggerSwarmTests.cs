@@ -124,8 +124,27 @@ public class TriggerSwarmTests : PhysicsScene
             Assert.Contains(all, c => c.Contains(" " + call + "shot", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The same swarm with members the targets' side looks up apart or from afar: a shot longer than the targets are
+    /// wide and one as tall as the field, a shot that starts beyond the targets' reach and flies into it, and one
+    /// whose lower corner lies to the left of every target while its far end reaches the first.
+    /// </summary>
+    [Fact]
+    public void A_swarm_with_long_shots_and_shots_from_afar_hears_what_its_own_look_would()
+    {
+        var fromTargets = SwarmThroughTargets(farTargets: 0, strays: true);
+        var byShots = SwarmThroughTargets(farTargets: 30, strays: true);
+        for (var step = 0; step < byShots.Count; step++) Assert.Equal(byShots[step], fromTargets[step]);
+        var all = fromTargets.SelectMany(s => s).ToList();
+        foreach (var stray in new[] { "long", "tall", "afar", "reach" })
+        {
+            Assert.Contains(all, c => c.StartsWith(stray + " enter:target", StringComparison.Ordinal));
+            Assert.Contains(all, c => c.StartsWith(stray + " exit:target", StringComparison.Ordinal));
+        }
+    }
+
     /// <summary>Each step's calls, as "object call:other" sorted, for <see cref="A_swarm_looked_up_from_its_targets_hears_what_its_own_look_would_step_by_step"/>.</summary>
-    private static List<List<string>> SwarmThroughTargets(int farTargets)
+    private static List<List<string>> SwarmThroughTargets(int farTargets, bool strays = false)
     {
         var host = new Bravik.Engine.Host.HeadlessHost(frameDelta: 0.02f);
         host.World.Scenes.CreateEmpty("Swarm");
@@ -152,6 +171,20 @@ public class TriggerSwarmTests : PhysicsScene
             if (i % 4 == 0) shot.GameObject.AddComponent<EnterOnly>();
             else journals.Add(shot.GameObject.AddComponent<ContactJournal>());
             shots.Add(shot);
+        }
+
+        if (strays)
+        {
+            foreach (var (name, at, size) in new[]
+                     {
+                         ("long", new Vector2(-4, 0.2f), new Vector2(4, 0.2f)), ("tall", new Vector2(-2.5f, 0), new Vector2(0.2f, 6)),
+                         ("afar", new Vector2(-4.2f, -0.3f), new Vector2(0.1f, 0.3f)), ("reach", new Vector2(-1.3f, -0.5f), new Vector2(1.6f, 0.2f)),
+                     })
+            {
+                var stray = Box(name, at, size, SwarmLayer, trigger: true);
+                journals.Add(stray.GameObject.AddComponent<ContactJournal>());
+                shots.Add(stray);
+            }
         }
 
         var steps = new List<List<string>>();
