@@ -344,4 +344,27 @@ public class RowedBulletTests
         Assert.All(rowed.Hits, h => Assert.Equal(1, h));
         Assert.Equal(Run(rows: false).Hits, rowed.Hits);
     }
+
+    [Fact]
+    public void Rows_circling_through_a_dense_crowd_inside_many_enemies_at_once_allocate_nothing_once_warm()
+    {
+        var scene = new Scene(rows: true, pierce: true, turn: 360f);
+        // Thirty-six enemies piled on one another, so a bullet is inside up to a dozen at a time and its set changes every step.
+        for (var i = 0; i < 36; i++)
+        {
+            var go = new GameObject("Enemy") { Layer = LayerContainer.layerEnemy.layerInt };
+            go.Transform.Position2 = new Vector2(-1.5f + i % 6 * 0.6f, -1.5f + i / 6 * 0.6f);
+            go.AddComponent<BoxCollider>().Size = new Vector2(1.6f, 1.6f);
+            var health = go.AddComponent<EnemyHealth>();
+            go.AddComponent<BaseEnemy>();
+            health.InitialHealth = health.MaximumHealth = health.CurrentHealth = 10_000_000_000L;
+        }
+        for (var i = 0; i < 300; i++) scene.Fire(new Vector2(GameRandom.Range(-1.5f, 1.5f), GameRandom.Range(-1.5f, 1.5f)), GameRandom.Range(0f, 360f));
+        scene.Step(120);
+        Assert.Equal(300, scene.Manager.rowedBulletCount);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, scene.Manager.rowedBulletCount);
+    }
 }

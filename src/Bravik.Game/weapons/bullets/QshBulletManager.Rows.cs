@@ -28,10 +28,16 @@ public sealed partial class QshBulletManager : IGroupRows
     /// <summary>Whether the member's row was inside a collider when the step began, so a row that met nothing and was in nothing is not reached again.</summary>
     [DontCopy] private bool[] m_shapeInside = new bool[1024];
     [DontCopy] private readonly List<SwarmHit> m_hits = new();
-    [DontCopy] private readonly Stack<List<int>> m_insideLists = new();
-    /// <summary>A row's colliders it was inside of and is inside of now, while it is met.</summary>
-    [DontCopy] private readonly List<int> m_wasInside = new(), m_nowInside = new();
-    [DontCopy] private int m_insideListsMade;
+    /// <summary>
+    /// The ids of the colliders each row is inside of, a run of each row's in the order of the ids: those of the last
+    /// step, read in this one, and those this step writes for the next (see <see cref="BulletFlight.InsideAt"/>).
+    /// </summary>
+    [DontCopy] private int[] m_inside = new int[4096], m_insideNext = new int[4096];
+    [DontCopy] private int m_insideTop;
+    /// <summary>Counts the steps that wrote runs: a run written in this one lies in <see cref="m_insideNext"/> until it ends.</summary>
+    [DontCopy] private int m_insideStep = 1;
+    /// <summary>The row being met and where its new run began, so a listener handing the bullet back carries what it told.</summary>
+    [DontCopy] private int m_meetingRow = -1, m_meetingFrom;
     [DontCopy] private readonly List<RowLook> m_rowLooks = new();
     [DontCopy] private int m_seenLayerChanges = -1;
     [DontCopy] private readonly Dictionary<RendererGroup, int> m_groupLists = new();
@@ -190,13 +196,11 @@ public sealed partial class QshBulletManager : IGroupRows
         // The colliders it is inside of were told of it: its own collider meets them as pairs that began.
         if (giveCollider && flight.Collider is { } own && m_physics is { } physics)
         {
-            if (flight.Inside0 != 0) physics.CarryInside(own, flight.Inside0);
-            if (flight.Inside1 != 0) physics.CarryInside(own, flight.Inside1);
-            if (flight.InsideMore is { } more)
-                foreach (var id in more) physics.CarryInside(own, id);
+            foreach (var id in InsidesOf(in flight)) physics.CarryInside(own, id);
+            if (m_meetingRow >= 0 && ReferenceEquals(m_flights[m_meetingRow].Bullet, flight.Bullet))
+                for (var k = m_meetingFrom; k < m_insideTop; k++) physics.CarryInside(own, m_insideNext[k]);
         }
-        flight.Inside0 = flight.Inside1 = 0;
-        GiveBackInsideMore(ref flight);
+        flight.InsideCount = 0;
         RowsChanged();
         if (!flight.Brought) Bring(ref flight);
         flight.Brought = false;
@@ -278,7 +282,7 @@ public sealed partial class QshBulletManager : IGroupRows
                 Array.Resize(ref m_shapeRows, n * 2);
                 Array.Resize(ref m_shapeInside, n * 2);
             }
-            m_shapeInside[n] = flight.Inside0 != 0;
+            m_shapeInside[n] = flight.InsideCount > 0;
             m_shapes[n] = new SwarmShape(flight.Form!, Placement(in flight), flight.Mask);
             m_shapeRows[n++] = i;
         }
@@ -298,6 +302,10 @@ public sealed partial class QshBulletManager : IGroupRows
         }
         finally
         {
+            m_meetingRow = -1;
+            (m_inside, m_insideNext) = (m_insideNext, m_inside);
+            m_insideTop = 0;
+            m_insideStep++;
             m_walking = false;
             m_hits.Clear();
             RowsChanged();
@@ -313,27 +321,29 @@ public sealed partial class QshBulletManager : IGroupRows
     /// </summary>
     private void Meet(int row, int from, int to)
     {
+        m_meetingRow = row;
+        m_meetingFrom = m_insideTop;
+        MeetRow(row, from, to);
+        m_meetingRow = -1;
+    }
+
+    private void MeetRow(int row, int from, int to)
+    {
         ref var flight = ref m_flights[row];
         if (!flight.Rowed) return;
-        var was = m_wasInside;
-        var now = m_nowInside;
-        was.Clear();
-        now.Clear();
-        if (flight.Inside0 != 0) was.Add(flight.Inside0);
-        if (flight.Inside1 != 0) was.Add(flight.Inside1);
-        if (flight.InsideMore is { } more)
-            for (var i = 0; i < more.Count; i++) was.Add(more[i]);
+        // The runs of the last step stand still while this one writes its own.
+        var was = InsidesOf(in flight);
+        var start = m_insideTop;
         var bullet = flight.Bullet!;
         var w = 0;
-        var told = false;
         for (var k = from; k < to; k++)
         {
             var (_, other, id) = m_hits[k];
             // Those before it were left since the last step: met again on coming back.
-            while (w < was.Count && was[w] < id) w++;
-            if (w < was.Count && was[w] == id)
+            while (w < was.Length && was[w] < id) w++;
+            if (w < was.Length && was[w] == id)
             {
-                now.Add(id);
+                KeepInside(id);
                 w++;
                 continue;
             }
@@ -347,9 +357,7 @@ public sealed partial class QshBulletManager : IGroupRows
                 return;
             }
             // Noted before it is told, so the bullet handed back by a listener carries it over.
-            AddInside(ref f, id);
-            now.Add(id);
-            told = true;
+            KeepInside(id);
             var collider = f.Collider!;
             if (!f.Brought) Bring(ref f);
             m_physics!.TellSwarmEnter(collider, other);
@@ -366,42 +374,25 @@ public sealed partial class QshBulletManager : IGroupRows
                 return;
             }
         }
-        // Still inside all it was inside of, in order, and of nothing new.
-        if (!told && now.Count == was.Count) return;
         ref var met = ref m_flights[row];
-        met.Inside0 = met.Inside1 = 0;
-        GiveBackInsideMore(ref met);
-        for (var i = 0; i < now.Count; i++) AddInside(ref met, now[i]);
+        met.InsideStart = start;
+        met.InsideCount = m_insideTop - start;
+        met.InsideAt = m_insideStep;
     }
 
-    private void AddInside(ref BulletFlight flight, int id)
+    /// <summary>The ids of the colliders the row of <paramref name="flight"/> is inside of, in their order.</summary>
+    private ReadOnlySpan<int> InsidesOf(in BulletFlight flight)
     {
-        if (flight.Inside0 == 0) flight.Inside0 = id;
-        else if (flight.Inside1 == 0) flight.Inside1 = id;
-        else (flight.InsideMore ??= TakeInsideMore()).Add(id);
+        if (flight.InsideCount == 0) return default;
+        if (flight.InsideAt == m_insideStep) return m_insideNext.AsSpan(flight.InsideStart, flight.InsideCount);
+        return flight.InsideAt == m_insideStep - 1 ? m_inside.AsSpan(flight.InsideStart, flight.InsideCount) : default;
     }
 
-    /// <summary>
-    /// A list for the colliders a row is inside of beyond two, from those rows gave back. When none is left as many
-    /// are made as there are out, so a crowd that grows makes them a few times only and a steady one none.
-    /// </summary>
-    private List<int> TakeInsideMore()
+    /// <summary>Writes <paramref name="id"/> into the run of the row being met; the runs grow, never shrink, so a steady crowd makes none.</summary>
+    private void KeepInside(int id)
     {
-        if (m_insideLists.Count == 0)
-        {
-            var more = Math.Max(16, m_insideListsMade);
-            for (var i = 0; i < more; i++) m_insideLists.Push(new List<int>(8));
-            m_insideListsMade += more;
-        }
-        return m_insideLists.Pop();
-    }
-
-    private void GiveBackInsideMore(ref BulletFlight flight)
-    {
-        if (flight.InsideMore is not { } more) return;
-        more.Clear();
-        m_insideLists.Push(more);
-        flight.InsideMore = null;
+        if (m_insideTop == m_insideNext.Length) Array.Resize(ref m_insideNext, m_insideTop * 2);
+        m_insideNext[m_insideTop++] = id;
     }
 
     void IGroupRows.DrawRows(RendererGroup group, in RenderView view)
@@ -430,7 +421,8 @@ public sealed partial class QshBulletManager : IGroupRows
         for (var i = 0; i < m_count; i++)
         {
             ref var flight = ref m_flights[i];
-            if (!flight.Rowed) continue;
+            // A bullet with nothing to draw is not settled for it: its next move or meeting settles it.
+            if (!flight.Rowed || flight.Look0 is null) continue;
             Settle(ref flight);
             var world = Placement(in flight);
             if (flight.Look0 is { } l0) m_drawLists[l0.List].Add(l0, in world);

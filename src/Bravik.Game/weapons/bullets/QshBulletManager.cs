@@ -207,11 +207,11 @@ internal struct BulletFlight
     public RowLook? Look0;
     public RowLook? Look1;
     /// <summary>
-    /// The ids of the colliders the bullet is inside of, so each is met once until the bullet leaves it, in their
-    /// order: two here (0 for none), any more in <see cref="InsideMore"/>.
+    /// The colliders the bullet is inside of, so each is met once until the bullet leaves it: a run of
+    /// <see cref="InsideCount"/> ids from <see cref="InsideStart"/> in the manager's runs of the step
+    /// <see cref="InsideAt"/>.
     /// </summary>
-    public int Inside0;
-    public int Inside1;
-    /// <summary>The manager's list of the third and further while there are any; null otherwise.</summary>
-    public List<int>? InsideMore;
+    public int InsideStart;
+    public int InsideCount;
+    public int InsideAt;
 }
