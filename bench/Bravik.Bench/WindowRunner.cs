@@ -108,6 +108,7 @@ internal static class WindowRunner
         Console.WriteLine($"median shares of a frame: game {timer.Median(FrameTimer.Part.Game):0.00} ms, drawing written down {timer.Median(FrameTimer.Part.Recording):0.00} ms, " +
             $"played to the window {timer.Median(FrameTimer.Part.Playing):0.00} ms, handed to the driver {timer.Median(FrameTimer.Part.Presenting):0.00} ms, " +
             $"waiting for the last frame's pixels and its swap {timer.Median(FrameTimer.Part.Showing):0.00} ms");
+        Console.WriteLine($"from a frame's start (its input read) to its picture in the window: median {timer.Median(FrameTimer.Part.Delay):0.00} ms, p99 {timer.Percentile(FrameTimer.Part.Delay, 0.99):0.00} ms");
         return 0;
     }
 
@@ -161,7 +162,7 @@ internal static class WindowRunner
     /// </summary>
     private sealed class FrameTimer : Behaviour
     {
-        public enum Part { Frame, Game, Recording, Playing, Presenting, Showing, Flying }
+        public enum Part { Frame, Game, Recording, Playing, Presenting, Showing, Flying, Delay }
 
         public int Warmup;
         public Func<FrameRecorder?>? Recorder;
@@ -172,7 +173,10 @@ internal static class WindowRunner
         private int _timed;
         private long _end;
         private long _last;
-        private readonly List<double>[] _each = [.. Enumerable.Range(0, 7).Select(_ => new List<double>(4096))];
+        /// <summary>When each of the last frames began, by the renderer's number for it.</summary>
+        private readonly long[] _begun = new long[64];
+        private long _lastShown;
+        private readonly List<double>[] _each = [.. Enumerable.Range(0, 8).Select(_ => new List<double>(4096))];
 
         public double Milliseconds => _timed > 0 ? (_end - _start) * 1000.0 / Stopwatch.Frequency / _timed : double.NaN;
 
@@ -192,6 +196,15 @@ internal static class WindowRunner
         protected override void OnUpdate()
         {
             var now = Stopwatch.GetTimestamp();
+            if (Renderer?.Invoke() is { } renderer)
+            {
+                // This frame, once drawn, is the renderer's next.
+                _begun[(renderer.FramesBegun + 1) % _begun.Length] = now;
+                var (frame, at) = renderer.LastShown;
+                if (_frames > Warmup && frame > _lastShown && frame > renderer.FramesBegun - _begun.Length)
+                    _each[(int)Part.Delay].Add((at - _begun[frame % _begun.Length]) * 1000.0 / Stopwatch.Frequency);
+                _lastShown = frame;
+            }
             if (_frames == Warmup) _start = now;
             else if (_frames > Warmup)
             {

@@ -27,6 +27,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
     private Font _font;
     private bool _ownFont;
+    private LayerFont? _layerFont;
+    private bool _layerFontRead;
     private RenderTexture2D _frame;
     private bool _hasFrame;
     private bool _inFrame;
@@ -119,6 +121,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);
         _font = font;
         _ownFont = true;
+        _layerFont = null;
+        _layerFontRead = false;
         return true;
     }
 
@@ -186,6 +190,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// rasteriser finishing the frame and the frame's copy to the window.</summary>
     public long LastPresentTicks { get; private set; }
 
+    /// <summary>Frames begun so far; a frame's number is this count once it has begun.</summary>
+    public long FramesBegun => _frameNumber;
+
+    /// <summary>The number of the frame last shown, and the <see cref="System.Diagnostics.Stopwatch"/> timestamp it reached the window at.</summary>
+    public (long Frame, long At) LastShown { get; private set; }
+
     /// <summary>
     /// Shows the last frame finished, if it is not shown yet. The next frame does so before it draws; the host does
     /// when no frame follows soon (a frame kept, a wait for the frame rate, the end of the run). It reads no input.
@@ -196,7 +206,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _presentPending = false;
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.SwapScreenBuffer();
-        LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        var shown = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastPresentTicks = shown - start;
+        LastShown = (_frameNumber, shown);
     }
 
     private void LoadCopyShader()
@@ -537,6 +549,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawText(string text, Vector2 position, float size, EngineColor color)
     {
+        // Over a swarm's layer, text joins it.
+        if (_layerPending && _activeTarget == 0 && !string.IsNullOrEmpty(text) && LayerFontNow() is { } font
+            && font.Write(_layer, text, position, size, Spacing(size), Packed(color))) return;
         Flush();
         if (string.IsNullOrEmpty(text)) return;
         fixed (byte* p = Encode(text)) Raylib_cs.Raylib.DrawTextEx(_font, (sbyte*)p, position, size, Spacing(size), ToRaylib(color));
@@ -691,6 +706,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     private float Spacing(float size) => _ownFont ? 0f : size / 10f;
+
+    /// <summary>The font's glyphs on the processor, read back the first time text joins a layer; null when they cannot be.</summary>
+    private LayerFont? LayerFontNow()
+    {
+        if (_layerFontRead) return _layerFont;
+        _layerFontRead = true;
+        // A font loaded here is smoothed; the built-in one is drawn texel for texel.
+        _layerFont = LayerFont.Of(_font, smooth: _ownFont);
+        return _layerFont;
+    }
 
     /// <summary>The text as nul-terminated UTF-8 in a buffer kept between calls, so drawing text allocates nothing.</summary>
     private byte[] Encode(string text)

@@ -167,12 +167,7 @@ public sealed class ShapeLayer
                 else
                     for (var i = 0; i < run.Length; i++) Unsafe.Add(ref first, i) = Over(rgba, Unsafe.Add(ref first, i));
             }
-            for (var ty = top / TileSize; ty <= bottom / TileSize; ty++)
-                _tiles.AsSpan(ty * TilesAcross + left / TileSize, right / TileSize - left / TileSize + 1).Fill(true);
-            if (top < Top) Top = top;
-            if (bottom > Bottom) Bottom = bottom;
-            if (left < Left) Left = left;
-            if (right > Right) Right = right;
+            MarkWritten(left, top, right, bottom);
             return;
         }
         var pixels = _pixels.AsSpan();
@@ -213,12 +208,114 @@ public sealed class ShapeLayer
             else
                 for (var i = 0; i < pixels.Length; i++) pixels[i] = Over(rgba, pixels[i]);
         }
-        for (var ty = y0 / TileSize; ty <= (y1 - 1) / TileSize; ty++)
-            _tiles.AsSpan(ty * TilesAcross + x0 / TileSize, (x1 - 1) / TileSize - x0 / TileSize + 1).Fill(true);
-        Top = Math.Min(Top, y0);
-        Bottom = Math.Max(Bottom, y1 - 1);
-        Left = Math.Min(Left, x0);
-        Right = Math.Max(Right, x1 - 1);
+        MarkWritten(x0, y0, x1 - 1, y1 - 1);
+    }
+
+    /// <summary>
+    /// Lays the <paramref name="source"/> texels of a coverage picture, stretched over <paramref name="dest"/> as a quad
+    /// of the screen would be, in <paramref name="rgba"/> over what the layer holds: the pixels whose centres lie inside
+    /// take the texture's coverage there, between the four nearest texels when <paramref name="smooth"/>, else the
+    /// nearest, times the colour's own alpha. The picture wraps round at its edges, as the font's texture does.
+    /// </summary>
+    public void FillGlyph(GlyphAtlas atlas, RectF source, RectF dest, uint rgba, bool smooth)
+    {
+        if (rgba >> 24 == 0 || !(dest.Width > 0f && dest.Height > 0f)) return;
+        // The rasteriser places a quad's corners on a 256th of a pixel.
+        var x0 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.X) - 0.5f), 0f, Width);
+        var x1 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.X + dest.Width) - 0.5f), 0f, Width);
+        var y0 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.Y) - 0.5f), 0f, Height);
+        var y1 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.Y + dest.Height) - 0.5f), 0f, Height);
+        if (x0 >= x1 || y0 >= y1) return;
+        var du = source.Width / dest.Width;
+        var dv = source.Height / dest.Height;
+        // Texel centres lie half a texel in from their corners; the nearest texel is the one the point falls in.
+        var half = smooth ? 0.5f : 0f;
+        var tintAlpha = (rgba >> 24) / 255f;
+        var colour = rgba & 0xFFFFFFu;
+        var aw = atlas.Width;
+        var ah = atlas.Height;
+        var alpha = atlas.Alpha;
+        // Every texel read lies inside the picture, as a glyph's padded rectangle does: none wraps round.
+        var inside = source.X - 1f >= 0f && source.X + source.Width + 1f < aw && source.Y - 1f >= 0f && source.Y + source.Height + 1f < ah;
+        ref var texels = ref MemoryMarshal.GetArrayDataReference(alpha);
+        var written = false;
+        for (var y = y0; y < y1; y++)
+        {
+            ref var row = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_pixels), y * Width);
+            var t = source.Y + (y + 0.5f - dest.Y) * dv - half;
+            var ty = (int)MathF.Floor(t);
+            var ft = t - ty;
+            var r0 = Wrap(ty, ah) * aw;
+            var r1 = (smooth ? Wrap(ty + 1, ah) : Wrap(ty, ah)) * aw;
+            // A row whose texels hold nothing lights nothing.
+            if (inside && RowsEmpty(alpha, r0, r1, source)) continue;
+            for (var x = x0; x < x1; x++)
+            {
+                var u = source.X + (x + 0.5f - dest.X) * du - half;
+                var tx = (int)MathF.Floor(u);
+                int c0 = tx, c1 = tx + 1;
+                if (!inside)
+                {
+                    c0 = Wrap(tx, aw);
+                    c1 = Wrap(tx + 1, aw);
+                }
+                float cover;
+                if (smooth)
+                {
+                    int a00 = Unsafe.Add(ref texels, r0 + c0), a10 = Unsafe.Add(ref texels, r0 + c1);
+                    int a01 = Unsafe.Add(ref texels, r1 + c0), a11 = Unsafe.Add(ref texels, r1 + c1);
+                    if ((a00 | a10 | a01 | a11) == 0) continue;
+                    var fu = u - tx;
+                    var upper = a00 + (a10 - a00) * fu;
+                    var lower = a01 + (a11 - a01) * fu;
+                    cover = upper + (lower - upper) * ft;
+                }
+                else
+                {
+                    cover = Unsafe.Add(ref texels, r0 + c0);
+                    if (cover == 0f) continue;
+                }
+                var a8 = (uint)MathF.Round(cover * tintAlpha);
+                if (a8 == 0) continue;
+                ref var pixel = ref Unsafe.Add(ref row, x);
+                pixel = pixel >> 24 == 255 ? OverOpaque(colour, a8, pixel) : Over(colour | (a8 << 24), pixel);
+                written = true;
+            }
+        }
+        if (!written) return;
+        MarkWritten(x0, y0, x1 - 1, y1 - 1);
+    }
+
+    /// <summary>Notes the rows, columns and squares from (<paramref name="left"/>, <paramref name="top"/>) to (<paramref name="right"/>, <paramref name="bottom"/>) as written.</summary>
+    private void MarkWritten(int left, int top, int right, int bottom)
+    {
+        for (var ty = top / TileSize; ty <= bottom / TileSize; ty++)
+            _tiles.AsSpan(ty * TilesAcross + left / TileSize, right / TileSize - left / TileSize + 1).Fill(true);
+        if (top < Top) Top = top;
+        if (bottom > Bottom) Bottom = bottom;
+        if (left < Left) Left = left;
+        if (right > Right) Right = right;
+    }
+
+    private static float Snap(float v) => MathF.Round(v * 256f) / 256f;
+
+    /// <summary>Whether two rows of the atlas hold no coverage across the source's columns and one texel either side.</summary>
+    private static bool RowsEmpty(byte[] alpha, int r0, int r1, RectF source)
+    {
+        var from = (int)source.X - 1;
+        var length = (int)MathF.Ceiling(source.X + source.Width) + 1 - from;
+        return !alpha.AsSpan(r0 + from, length).ContainsAnyExcept((byte)0) && (r1 == r0 || !alpha.AsSpan(r1 + from, length).ContainsAnyExcept((byte)0));
+    }
+
+    private static int Wrap(int i, int n) => ((i % n) + n) % n;
+
+    /// <summary><see cref="Over"/> for an opaque colour under, in whole numbers: each channel top times alpha plus under
+    /// times what is left, over 255, rounded.</summary>
+    private static uint OverOpaque(uint top, uint alpha, uint under)
+    {
+        var rest = 255u - alpha;
+        uint Channel(int shift) => ((((top >> shift) & 255) * alpha + ((under >> shift) & 255) * rest + 127) / 255) << shift;
+        return Channel(0) | Channel(8) | Channel(16) | 0xFF000000u;
     }
 
     /// <summary>A colour laid over another, neither premultiplied: the layer then blends onto the screen as the top one would.</summary>

@@ -22,6 +22,12 @@ public sealed class GameObject : EngineObject
     /// <summary>The one registered collider while there is exactly one (the common case), so a move finds it without a search.</summary>
     [DontCopy] internal Physics.Collider? _soleCollider;
     [DontCopy] internal bool _moveQueued;
+    /// <summary>
+    /// Counts the changes to what lies under this object, itself included: an object switched on or off, a component
+    /// added, removed or destroyed, a child added, removed or moved among its siblings. A search under the object
+    /// finds what it found before while the count stays the same.
+    /// </summary>
+    [DontCopy] internal int _treeChanges;
 
     public string Name { get; set; }
 
@@ -104,9 +110,21 @@ public sealed class GameObject : EngineObject
             if (wasActive) _world.Deactivate(this);
             _activeSelf = false;
         }
+        TreeChanged();
     }
 
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        _activeSelf = value;
+        TreeChanged();
+    }
+
+    /// <summary>Counts a change under this object and under each of its parents (see <see cref="_treeChanges"/>).</summary>
+    internal void TreeChanged()
+    {
+        for (var t = _transform; t is not null; t = t.Parent)
+            if (t._gameObject is { } go) go._treeChanges++;
+    }
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
 
@@ -120,6 +138,7 @@ public sealed class GameObject : EngineObject
     {
         component._gameObject = this;
         _components.Add(component);
+        TreeChanged();
         _world.Register(component);
         CountListener(component, 1);
         if (runLifecycle && ActiveInHierarchy) _world.MakeLive(component);
@@ -128,7 +147,11 @@ public sealed class GameObject : EngineObject
 
     internal void DetachComponent(Component component)
     {
-        if (_components.Remove(component)) CountListener(component, -1);
+        if (_components.Remove(component))
+        {
+            CountListener(component, -1);
+            TreeChanged();
+        }
         _world.Unregister(component);
     }
 

@@ -364,6 +364,7 @@ public sealed class Transform : Component
             if (_parent is null) return;
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(value, 0, _parent._childCount - 1), this);
+            _parent.GameObject.TreeChanged();
         }
     }
 
@@ -504,12 +505,14 @@ public sealed class Transform : Component
     {
         _children.Add(child);
         _childCount = _children.Count;
+        GameObject.TreeChanged();
     }
 
     private void RemoveChild(Transform child)
     {
         _children.Remove(child);
         _childCount = _children.Count;
+        GameObject.TreeChanged();
     }
 
     internal void SetLocalRaw(Vector3 position, float rotation, Vector3 scale)

@@ -418,6 +418,7 @@ public sealed partial class World
         foreach (var c in go.Components.ToArray()) DestroyComponent(c);
         foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
         go.IsDestroyed = true;
+        go.TreeChanged();
     }
 
     private void DestroyComponent(Component c)
@@ -435,6 +436,7 @@ public sealed partial class World
             if (c is Behaviour db) Guard(db, static x => x.CallDestroyed());
         }
         c.IsDestroyed = true;
+        c._gameObject?.TreeChanged();
         Unregister(c);
     }
 

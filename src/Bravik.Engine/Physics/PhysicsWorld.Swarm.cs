@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
             min = Vector2.Min(min, centres[i]);
             max = Vector2.Max(max, centres[i]);
         }
-        if (!SwarmGrid(new Bounds2(min, max), radius, layerMask, includeTriggers: false, out var grid)) return 0;
+        if (!SwarmGrid(new Bounds2(min, max), radius, layerMask, includeTriggers: false, byId: false, out var grid)) return 0;
 
         var start = _swarmCellStart;
         var items = _swarmItems;
@@ -63,10 +63,11 @@ public sealed partial class PhysicsWorld
     /// Gathers the colliders on <paramref name="layerMask"/> that shapes standing within <paramref name="centres"/>
     /// and reaching <paramref name="grow"/> from their centres can meet, and files them in a grid by a counting sort
     /// (<see cref="_swarmCellStart"/>, <see cref="_swarmItems"/>), each in every cell its bounds, grown by the reach,
-    /// cover. Triggers are taken as queries see them, or all of them as the trigger pass meets them. False when no
-    /// collider can be met.
+    /// cover. Triggers are taken as queries see them, or all of them as the trigger pass meets them. With
+    /// <paramref name="byId"/> each cell holds its colliders in the order of their <see cref="EngineObject.InstanceId"/>.
+    /// False when no collider can be met.
     /// </summary>
-    private bool SwarmGrid(in Bounds2 centres, float grow, int layerMask, bool includeTriggers, out SwarmCellGrid grid)
+    private bool SwarmGrid(in Bounds2 centres, float grow, int layerMask, bool includeTriggers, bool byId, out SwarmCellGrid grid)
     {
         grid = default;
         var growth = new Vector2(grow);
@@ -83,6 +84,7 @@ public sealed partial class PhysicsWorld
             found = found.Union(_proxyBounds[proxy]);
         }
         if (_swarmTargets.Count == 0) return false;
+        if (byId) SortSwarmTargetsById();
 
         // The grid covers only where a centre can meet a collider.
         var areaMin = Vector2.Max(reach.Min, found.Min - growth);
@@ -122,6 +124,22 @@ public sealed partial class PhysicsWorld
         start[0] = 0;
         grid = new SwarmCellGrid(areaMin, areaMax, inverse, columns, rows);
         return true;
+    }
+
+    private long[] _swarmKeys = new long[256];
+
+    private void SortSwarmTargetsById()
+    {
+        var count = _swarmTargets.Count;
+        if (_swarmKeys.Length < count) _swarmKeys = new long[Math.Max(count, _swarmKeys.Length * 2)];
+        var keys = _swarmKeys;
+        for (var k = 0; k < count; k++)
+        {
+            var proxy = _swarmTargets[k];
+            keys[k] = ((long)_info[proxy].Id << 32) | (uint)proxy;
+        }
+        Array.Sort(keys, 0, count);
+        for (var k = 0; k < count; k++) _swarmTargets[k] = (int)keys[k];
     }
 
     private static void SwarmCellRange(in Bounds2 bounds, Vector2 grow, Vector2 origin, float inverse, int columns, int rows,
@@ -164,9 +182,10 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Every collider each member of a swarm overlaps, as the trigger pass would find it for a trigger of the member's
     /// form placed by its matrix and meeting the layers of its mask: <c>(member index, collider)</c> into
-    /// <paramref name="hits"/>, grouped by member in the members' order. The colliders around the members are gathered
-    /// from the spatial hash once and sorted into a grid; each member then reads only its own cell. Triggers are met as
-    /// the trigger pass meets them, whatever queries see.
+    /// <paramref name="hits"/>, grouped by member in the members' order and, within a member's, in the order of the
+    /// colliders' <see cref="EngineObject.InstanceId"/>, so a caller can walk them beside those of an earlier query.
+    /// The colliders around the members are gathered from the spatial hash once and sorted into a grid; each member
+    /// then reads only its own cell. Triggers are met as the trigger pass meets them, whatever queries see.
     /// </summary>
     public void OverlapSwarm(ReadOnlySpan<SwarmShape> members, List<SwarmHit> hits)
     {
@@ -190,7 +209,7 @@ public sealed partial class PhysicsWorld
             grow = MathF.Max(grow, m.Form.Reach * scale);
         }
         if (mask == 0) return;
-        if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, out var grid)) return;
+        if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, byId: true, out var grid)) return;
 
         Span<Vector2> points = stackalloc Vector2[SwarmFormPoints];
         var items = _swarmItems;
@@ -212,8 +231,7 @@ public sealed partial class PhysicsWorld
             for (var k = from; k < to; k++)
             {
                 var proxy = items[k];
-                var owner = _owners[proxy]!;
-                if ((m.LayerMask & (1 << (owner.Layer & 31))) == 0) continue;
+                if ((m.LayerMask & _layerBits[proxy]) == 0) continue;
                 ref readonly var pb = ref _proxyBounds[proxy];
                 if (p.X + reach < pb.Min.X || p.X - reach > pb.Max.X || p.Y + reach < pb.Min.Y || p.Y - reach > pb.Max.Y) continue;
                 if (!placed)
@@ -223,10 +241,8 @@ public sealed partial class PhysicsWorld
                 }
                 ref var info = ref _info[proxy];
                 if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, proxy), info.Radius)) continue;
-                // A collider of several parts is met once.
-                var again = false;
-                for (var h = first; h < hits.Count && !again; h++) again = ReferenceEquals(hits[h].Other, owner);
-                if (!again) hits.Add(new SwarmHit(i, owner));
+                // A collider of several parts is met once: its parts lie side by side in the cell.
+                if (hits.Count == first || hits[^1].Id != info.Id) hits.Add(new SwarmHit(i, _owners[proxy]!, info.Id));
             }
         }
     }
@@ -263,15 +279,15 @@ public sealed partial class PhysicsWorld
     private static bool Hears(ITriggerListener listener, Collider other) =>
         listener is not ILayeredTriggerListener layered || (layered.HeardLayers & (1 << (other.Layer & 31))) != 0;
 
-    /// <summary>Pairs a swarm member told the enter of before it took its own collider back, by the step it took it back in.</summary>
-    private readonly List<(Collider Trigger, Collider Other, int Step)> _carriedInside = new();
+    /// <summary>Pairs a swarm member told the enter of before it took its own collider back (the other side by its id), by the step it took it back in.</summary>
+    private readonly List<(Collider Trigger, int Other, int Step)> _carriedInside = new();
 
     /// <summary>
-    /// A swarm member whose own <paramref name="trigger"/> is switched on again while it is inside
+    /// A swarm member whose own <paramref name="trigger"/> is switched on again while it is inside the collider of id
     /// <paramref name="other"/>, whose enter it told already (<see cref="TellSwarmEnter"/>): the next step meets the
     /// pair as one that began, so neither side hears that enter twice, and tells its stays and its exit as for any pair.
     /// </summary>
-    public void CarryInside(Collider trigger, Collider other)
+    public void CarryInside(Collider trigger, int other)
     {
         // Those taken back before the last step were met or passed by in it.
         for (var i = _carriedInside.Count - 1; i >= 0; i--)
@@ -287,7 +303,7 @@ public sealed partial class PhysicsWorld
         {
             var (trigger, other, step) = _carriedInside[i];
             if (step < _step - 1) _carriedInside.RemoveAt(i);
-            else if (!found && step == _step - 1 && (ReferenceEquals(trigger, a) && ReferenceEquals(other, b) || ReferenceEquals(trigger, b) && ReferenceEquals(other, a)))
+            else if (!found && step == _step - 1 && (ReferenceEquals(trigger, a) && other == b.InstanceId || ReferenceEquals(trigger, b) && other == a.InstanceId))
             {
                 _carriedInside.RemoveAt(i);
                 found = true;
@@ -362,5 +378,5 @@ public readonly struct SwarmShape(SwarmForm form, Matrix3x2 placement, int layer
     public readonly int LayerMask = layerMask;
 }
 
-/// <summary>A collider met by the member at <see cref="Index"/> of a swarm query.</summary>
-public readonly record struct SwarmHit(int Index, Collider Other);
+/// <summary>A collider met by the member at <see cref="Index"/> of a swarm query, and its <see cref="EngineObject.InstanceId"/>.</summary>
+public readonly record struct SwarmHit(int Index, Collider Other, int Id);

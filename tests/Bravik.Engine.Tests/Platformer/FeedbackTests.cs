@@ -26,6 +26,57 @@ public class FeedbackTests
         Assert.All(new[] { body, arm }, r => Assert.Equal(0f, r.FillPhase));
     }
 
+    public static TheoryData<string> TreeChanges => new()
+    {
+        "child switched on", "child switched off", "renderer added", "renderer destroyed", "renderer removed with its object",
+        "object moved in", "object moved out", "children reordered", "player's own object switched off and on",
+    };
+
+    /// <summary>
+    /// A flash started again finds the renderers under the player as they are now, after any change to what lies under
+    /// it since the last flash, and lets go of those no longer there.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TreeChanges))]
+    public void A_flash_started_again_after_a_change_under_the_player_fills_what_is_there_now(string change)
+    {
+        var f = new RenderFixture();
+        SpriteRenderer Part(string name) => f.Sprite(name, Sprite.Rectangle(0.2f, 0.2f, Color.Red), Vector2.Zero);
+        var body = Part("body");
+        var arm = Part("arm");
+        arm.Transform.SetParent(body.Transform);
+        var arrow = Part("arrow");
+        arrow.Transform.SetParent(body.Transform);
+        arrow.GameObject.SetActive(false);
+        var stranger = Part("stranger");
+        var player = body.GameObject.AddComponent<FeedbackPlayer>();
+        player.Feedbacks.Add(new FlashFeedback { FlashColor = Color.Yellow, Duration = 1f });
+        player.PlayFeedbacks();
+        f.Host.Step();
+
+        switch (change)
+        {
+            case "child switched on": arrow.GameObject.SetActive(true); break;
+            case "child switched off": arm.GameObject.SetActive(false); break;
+            case "renderer added": arm.GameObject.AddComponent<SpriteRenderer>(); break;
+            case "renderer destroyed": f.Host.World.DestroyImmediate(arm); break;
+            case "renderer removed with its object": f.Host.World.DestroyImmediate(arm.GameObject); break;
+            case "object moved in": stranger.Transform.SetParent(arm.Transform); break;
+            case "object moved out": arm.Transform.SetParent(null); break;
+            case "children reordered": arrow.GameObject.SetActive(true); f.Host.Step(); player.PlayFeedbacks(); arrow.Transform.SetAsFirstSibling(); break;
+            case "player's own object switched off and on": arm.GameObject.SetActive(false); body.GameObject.SetActive(false); body.GameObject.SetActive(true); break;
+        }
+        player.PlayFeedbacks();
+        f.Host.Step();
+
+        var under = body.GameObject.GetComponentsInChildren<Renderer>();
+        var all = new List<SpriteRenderer> { body, arm, arrow, stranger };
+        all.AddRange(arm.GameObject.GetComponents<SpriteRenderer>());
+        foreach (var r in all.Distinct().Where(EngineObject.IsAlive))
+            Assert.Equal(under.Contains(r) ? 1f : 0f, r.FillPhase);
+        Assert.Contains(body, under);
+    }
+
     [Fact]
     public void A_shake_moves_the_main_camera_within_its_strength_times_the_intensity_and_returns_it_home()
     {

@@ -240,6 +240,178 @@ public class WindowHostTests
         }
     }
 
+    /// <summary>
+    /// Text drawn over a swarm's layer is written into the layer on the processor; drawn after a few shapes it is left to
+    /// the window library. Both ways, the same line of text in the same font, size, colour and place lights the same
+    /// pixels, but for the smoothing of its edges by a level or three of 255.
+    /// </summary>
+    [Fact]
+    public void Text_over_a_swarm_lights_the_pixels_it_lights_over_a_few_shapes()
+    {
+        var overSwarm = PictureOfTextUnder(shots: 520);
+        var overFew = PictureOfTextUnder(shots: 12);
+        if (overSwarm is null || overFew is null) return;
+        var (w, rgba) = overSwarm.Value;
+        var few = overFew.Value.Rgba;
+        int lit = 0, worst = 0;
+        // The text's band, below the shots: from 3 to 5 units under the middle, 24 pixels a unit.
+        for (var y = 120 + 60; y < 240; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                if (few[i] != 26 || few[i + 1] != 51 || few[i + 2] != 77) lit++;
+                for (var c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(rgba[i + c] - few[i + c]));
+            }
+        Assert.True(lit > 300, $"only {lit} pixels of text lit");
+        Assert.InRange(worst, 0, 3);
+    }
+
+    private static (int W, byte[] Rgba)? PictureOfTextUnder(int shots)
+    {
+        var world = new World();
+        new GameObject("camera") { Tag = Camera.MainTag }.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        var shot = Sprite.Circle(0.2f, Color.Yellow);
+        for (var i = 0; i < shots; i++) Add("shot", shot, new Vector2(-6.4f + i % 40 * 0.32f, 4.7f - i / 40 * 0.3f));
+        foreach (var (line, y, colour) in new[] { ("Bravik 1234 567", -3.1f, Color.White), ("fine print, 0.9", -4.2f, new Color(1f, 0.8f, 0.3f, 0.7f)) })
+        {
+            var text = new GameObject("label").AddComponent<TextRenderer>();
+            (text.Text, text.FontSize, text.Color, text.SortingOrder) = (line, y < -4f ? 0.45f : 0.9f, colour, 5);
+            text.Transform.Position = new Vector3(0.13f, y, 0);
+        }
+        var picture = Path.Combine(Path.GetTempPath(), $"bravik-window-text-{shots}-{Environment.ProcessId}.png");
+        var host = new WindowHost(world, new WindowOptions { Width = 320, Height = 240, Title = "text", FrameLimit = 3, ScreenshotPath = picture, ScreenshotFrame = 2, FontPath = s_font });
+        var code = host.Run();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Equal(WindowHost.ExitNoWindow, code);
+            return null;
+        }
+        Assert.Equal(WindowHost.ExitOk, code);
+        var (w, _, rgba) = ImageFile.Load(picture);
+        File.Delete(picture);
+        return (w, rgba);
+    }
+
+    /// <summary>
+    /// A frame is shown when the next one starts to draw; one that no drawn frame follows must still reach the window.
+    /// Frames not held to a rate, the square turned blue in one frame and nothing changed after it: a few frames later
+    /// the window itself (what the display server shows, not the frame kept for a picture) shows it blue.
+    /// </summary>
+    [Fact]
+    public void A_frame_drawn_reaches_the_window_though_the_frames_after_it_are_kept()
+    {
+        var world = new World();
+        BuildScene();
+        new GameObject("painter").AddComponent<Repainter>().Square = world.FindObjectsOfType<SpriteRenderer>().First(r => r.GameObject.Name == "square");
+        var probe = new GameObject("probe").AddComponent<WindowProbe>();
+
+        var host = new WindowHost(world, new WindowOptions { Width = 320, Height = 240, Title = ShownTitle, TargetFrameRate = 0, FrameLimit = 16, RedrawInterval = 0f });
+        var code = host.Run();
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.Equal(WindowHost.ExitNoWindow, code);
+            return;
+        }
+        Assert.Equal(WindowHost.ExitOk, code);
+        Assert.Equal(2L, host.FramesDrawn);
+        Assert.NotNull(probe.Before);
+        AssertNear(Color.Red, probe.Before!.Value);
+        Assert.NotNull(probe.After);
+        AssertNear(Color.Blue, probe.After!.Value);
+    }
+
+    /// <summary>Reads the window's centre pixel from the display server before the square turns blue and a few frames after.</summary>
+    private sealed class WindowProbe : Behaviour
+    {
+        private int _frames;
+        public Color? Before, After;
+
+        protected override void OnUpdate()
+        {
+            _frames++;
+            if (_frames == 8) Before = ShownPixel(160, 120);
+            if (_frames == 14) After = ShownPixel(160, 120);
+        }
+    }
+
+    private static Color? ShownPixel(int x, int y)
+    {
+        var display = X11.XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) return null;
+        try
+        {
+            // The window as the display server shows it, found by its title.
+            var window = FindWindow(display, X11.XDefaultRootWindow(display), ShownTitle, depth: 2);
+            if (window == IntPtr.Zero) return null;
+            var image = X11.XGetImage(display, window, x, y, 1, 1, ~0UL, 2);
+            if (image == IntPtr.Zero) return null;
+            // XImage: width, height, xoffset, format (ints), then the data; bits a pixel at 48.
+            var data = System.Runtime.InteropServices.Marshal.ReadIntPtr(image, 16);
+            var bits = System.Runtime.InteropServices.Marshal.ReadInt32(image, 48);
+            var pixel = bits == 32 ? (uint)System.Runtime.InteropServices.Marshal.ReadInt32(data) : 0u;
+            X11.XFree(data);
+            X11.XFree(image);
+            return new Color(((pixel >> 16) & 255) / 255f, ((pixel >> 8) & 255) / 255f, (pixel & 255) / 255f);
+        }
+        finally
+        {
+            X11.XCloseDisplay(display);
+        }
+    }
+
+    private const string ShownTitle = "shown frames";
+
+    private static IntPtr FindWindow(IntPtr display, IntPtr parent, string title, int depth)
+    {
+        if (X11.XQueryTree(display, parent, out _, out _, out var children, out var count) == 0 || children == IntPtr.Zero) return IntPtr.Zero;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var child = System.Runtime.InteropServices.Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (X11.XFetchName(display, child, out var name) != 0 && name != IntPtr.Zero)
+                {
+                    var found = System.Runtime.InteropServices.Marshal.PtrToStringUTF8(name) == title;
+                    X11.XFree(name);
+                    if (found) return child;
+                }
+                if (depth > 1 && FindWindow(display, child, title, depth - 1) is var inner && inner != IntPtr.Zero) return inner;
+            }
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            X11.XFree(children);
+        }
+    }
+
+    private static class X11
+    {
+        private const string Library = "libX11.so.6";
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern IntPtr XOpenDisplay(IntPtr name);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XFree(IntPtr data);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern int XCloseDisplay(IntPtr display);
+
+        [System.Runtime.InteropServices.DllImport(Library)]
+        public static extern IntPtr XDefaultRootWindow(IntPtr display);
+    }
+
     private sealed class QuitCounter
     {
         public int Count;

@@ -14,22 +14,6 @@ using Bravik.Game.Weapons;
 /// </summary>
 public class RowedBulletTests
 {
-    /// <summary>Runs every frame, so a bullet carrying it is never kept as a row.</summary>
-    private sealed class Watcher : Behaviour
-    {
-        protected override void OnUpdate() { }
-    }
-
-    /// <summary>Keeps the bullet flying through what it hits.</summary>
-    private sealed class Pierce : Behaviour
-    {
-        protected override void OnCreate()
-        {
-            var player = GetComponent<BulletPlayer>()!;
-            player.onAfterHitEnemy += _ => player.isReleaseOnHit = false;
-        }
-    }
-
     private sealed class Target : EnemyHealth
     {
         public readonly List<long> Hits = new();
@@ -77,8 +61,8 @@ public class RowedBulletTests
             body.Radius = 0.1f;
             body.IsTrigger = true;
             Template.AddComponent<BulletPlayer>();
-            if (pierce) Template.AddComponent<Pierce>();
-            if (!rows) Template.AddComponent<Watcher>();
+            if (pierce) Template.AddComponent<PiercingBullet>();
+            if (!rows) Template.AddComponent<ObjectBullet>();
             var pattern = HeroGun.PatternOf(Hero.Main);
             pattern.m_accelerationTurn = turn;
             pattern.SetBulletPower(new BulletPower(100f, 0.5f, 2f));
@@ -333,5 +317,31 @@ public class RowedBulletTests
         Assert.Single(rowed.Far);
         Assert.Equal(objects.Near, rowed.Near);
         Assert.Equal(objects.Far, rowed.Far);
+    }
+
+    [Fact]
+    public void A_piercing_row_inside_a_pile_of_enemies_at_once_hits_each_once_and_stays_a_row()
+    {
+        (List<int> Hits, int Rowed) Run(bool rows)
+        {
+            var scene = new Scene(rows, pierce: true);
+            // Six enemies overlapping along the path, the bullet inside up to four at a time; two turn up only when
+            // the bullet is already in the pile, and the first is left before the last is reached.
+            var pile = Enumerable.Range(0, 6).Select(i => Enemy(new Vector2(2.5f + i * 0.3f, 0f), new Vector2(1f, 0.8f))).ToList();
+            pile[4].GameObject.SetActive(false);
+            pile[5].GameObject.SetActive(false);
+            var bullet = scene.Fire(Vector2.Zero, 270f);
+            scene.Step(22);
+            pile[4].GameObject.SetActive(true);
+            pile[5].GameObject.SetActive(true);
+            scene.Step(30);
+            Assert.True(bullet.Transform.Position2.X > 4.6f);
+            return (pile.Select(e => e.Hits.Count).ToList(), scene.Manager.rowedBulletCount);
+        }
+
+        var rowed = Run(rows: true);
+        Assert.Equal(1, rowed.Rowed);
+        Assert.All(rowed.Hits, h => Assert.Equal(1, h));
+        Assert.Equal(Run(rows: false).Hits, rowed.Hits);
     }
 }

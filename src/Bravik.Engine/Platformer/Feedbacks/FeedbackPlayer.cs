@@ -14,6 +14,12 @@ public class FeedbackPlayer : Behaviour
 
     [DontCopy] private readonly List<Rendering.Renderer> _flashTargets = new();
     [DontCopy] private float _flashLeft;
+    /// <summary>The renderers found under <see cref="_foundUnder"/> by the last flash, at its count of changes.</summary>
+    [DontCopy] private readonly List<Rendering.Renderer> _found = new();
+    [DontCopy] private GameObject? _foundUnder;
+    [DontCopy] private int _foundAt;
+    /// <summary>Whether the renderers flashing now are those found.</summary>
+    [DontCopy] private bool _flashingFound;
 
     /// <summary>Whether a flash shows now.</summary>
     public bool IsFlashing => _flashLeft > 0f;
@@ -24,8 +30,22 @@ public class FeedbackPlayer : Behaviour
     /// </summary>
     public void Flash(GameObject root, Rendering.Color color, float phase, float duration)
     {
-        EndFlash();
-        root.GetComponentsInChildren(_flashTargets);
+        // A crowd under fire flashes each enemy again and again: what lies under it is looked for only once it changed,
+        // and while the same renderers flash they are filled again without being let go of first.
+        var unchanged = ReferenceEquals(root, _foundUnder) && root._treeChanges == _foundAt;
+        if (!unchanged || !_flashingFound)
+        {
+            EndFlash();
+            if (!unchanged)
+            {
+                _found.Clear();
+                root.GetComponentsInChildren(_found);
+                _foundUnder = root;
+                _foundAt = root._treeChanges;
+            }
+            _flashTargets.AddRange(_found);
+            _flashingFound = true;
+        }
         foreach (var r in _flashTargets)
         {
             Platformer.Flash.SetColor(r, color);
@@ -50,6 +70,7 @@ public class FeedbackPlayer : Behaviour
         foreach (var r in _flashTargets)
             if (IsAlive(r)) Platformer.Flash.SetPhase(r, 0f);
         _flashTargets.Clear();
+        _flashingFound = false;
     }
 
     public virtual void Initialization() { }

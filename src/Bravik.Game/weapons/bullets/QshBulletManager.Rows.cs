@@ -28,7 +28,9 @@ public sealed partial class QshBulletManager : IGroupRows
     /// <summary>Whether the member's row was inside a collider when the step began, so a row that met nothing and was in nothing is not reached again.</summary>
     [DontCopy] private bool[] m_shapeInside = new bool[1024];
     [DontCopy] private readonly List<SwarmHit> m_hits = new();
-    [DontCopy] private readonly Stack<List<Collider>> m_insideLists = new();
+    [DontCopy] private readonly Stack<List<int>> m_insideLists = new();
+    /// <summary>A row's colliders it was inside of and is inside of now, while it is met.</summary>
+    [DontCopy] private readonly List<int> m_wasInside = new(), m_nowInside = new();
     [DontCopy] private int m_insideListsMade;
     [DontCopy] private readonly List<RowLook> m_rowLooks = new();
     [DontCopy] private int m_seenLayerChanges = -1;
@@ -188,12 +190,12 @@ public sealed partial class QshBulletManager : IGroupRows
         // The colliders it is inside of were told of it: its own collider meets them as pairs that began.
         if (giveCollider && flight.Collider is { } own && m_physics is { } physics)
         {
-            if (flight.Inside0 is { } a) physics.CarryInside(own, a);
-            if (flight.Inside1 is { } b) physics.CarryInside(own, b);
+            if (flight.Inside0 != 0) physics.CarryInside(own, flight.Inside0);
+            if (flight.Inside1 != 0) physics.CarryInside(own, flight.Inside1);
             if (flight.InsideMore is { } more)
-                foreach (var c in more) physics.CarryInside(own, c);
+                foreach (var id in more) physics.CarryInside(own, id);
         }
-        flight.Inside0 = flight.Inside1 = null;
+        flight.Inside0 = flight.Inside1 = 0;
         GiveBackInsideMore(ref flight);
         RowsChanged();
         if (!flight.Brought) Bring(ref flight);
@@ -276,7 +278,7 @@ public sealed partial class QshBulletManager : IGroupRows
                 Array.Resize(ref m_shapeRows, n * 2);
                 Array.Resize(ref m_shapeInside, n * 2);
             }
-            m_shapeInside[n] = flight.Inside0 is not null || flight.Inside1 is not null || flight.InsideMore is not null;
+            m_shapeInside[n] = flight.Inside0 != 0;
             m_shapes[n] = new SwarmShape(flight.Form!, Placement(in flight), flight.Mask);
             m_shapeRows[n++] = i;
         }
@@ -303,37 +305,51 @@ public sealed partial class QshBulletManager : IGroupRows
         CloseUpWhenSparse();
     }
 
-    /// <summary>Tells the row at <paramref name="row"/> of the colliders it met this step (hits <paramref name="from"/> to <paramref name="to"/>).</summary>
+    /// <summary>
+    /// Tells the row at <paramref name="row"/> of the colliders it met this step (hits <paramref name="from"/> to
+    /// <paramref name="to"/>): those it was not inside of yet are entered. The hits, like the colliders the row is
+    /// inside of, come in the order of the colliders' ids, so the two are walked side by side; what the row is inside
+    /// of afterwards is what it met.
+    /// </summary>
     private void Meet(int row, int from, int to)
     {
         ref var flight = ref m_flights[row];
         if (!flight.Rowed) return;
-        // Left since the last step: met again on coming back.
-        if (flight.Inside0 is { } a && !Met(a, from, to)) flight.Inside0 = null;
-        if (flight.Inside1 is { } b && !Met(b, from, to)) flight.Inside1 = null;
+        var was = m_wasInside;
+        var now = m_nowInside;
+        was.Clear();
+        now.Clear();
+        if (flight.Inside0 != 0) was.Add(flight.Inside0);
+        if (flight.Inside1 != 0) was.Add(flight.Inside1);
         if (flight.InsideMore is { } more)
-        {
-            for (var k = more.Count - 1; k >= 0; k--)
-                if (!Met(more[k], from, to)) more.RemoveAt(k);
-            if (more.Count == 0) GiveBackInsideMore(ref flight);
-        }
+            for (var i = 0; i < more.Count; i++) was.Add(more[i]);
         var bullet = flight.Bullet!;
+        var w = 0;
+        var told = false;
         for (var k = from; k < to; k++)
         {
-            ref var f = ref m_flights[row];
-            var other = m_hits[k].Other;
-            if (IsInside(in f, other)) continue;
+            var (_, other, id) = m_hits[k];
+            // Those before it were left since the last step: met again on coming back.
+            while (w < was.Count && was[w] < id) w++;
+            if (w < was.Count && was[w] == id)
+            {
+                now.Add(id);
+                w++;
+                continue;
+            }
             // Switched off by a listener earlier in this step: the world would not tell this pair either.
             if (!other.IsActiveAndEnabled) continue;
+            ref var f = ref m_flights[row];
             if (!PhysicsWorld.HearsOnlyEnter(other, f.Collider!))
             {
                 LeaveRows(ref f, giveCollider: true);
                 f.Shunned = true;
                 return;
             }
-            if (f.Inside0 is null) f.Inside0 = other;
-            else if (f.Inside1 is null) f.Inside1 = other;
-            else (f.InsideMore ??= TakeInsideMore()).Add(other);
+            // Noted before it is told, so the bullet handed back by a listener carries it over.
+            AddInside(ref f, id);
+            now.Add(id);
+            told = true;
             var collider = f.Collider!;
             if (!f.Brought) Bring(ref f);
             m_physics!.TellSwarmEnter(collider, other);
@@ -350,27 +366,31 @@ public sealed partial class QshBulletManager : IGroupRows
                 return;
             }
         }
+        // Still inside all it was inside of, in order, and of nothing new.
+        if (!told && now.Count == was.Count) return;
+        ref var met = ref m_flights[row];
+        met.Inside0 = met.Inside1 = 0;
+        GiveBackInsideMore(ref met);
+        for (var i = 0; i < now.Count; i++) AddInside(ref met, now[i]);
     }
 
-    private static bool IsInside(in BulletFlight flight, Collider c)
+    private void AddInside(ref BulletFlight flight, int id)
     {
-        if (ReferenceEquals(flight.Inside0, c) || ReferenceEquals(flight.Inside1, c)) return true;
-        if (flight.InsideMore is { } more)
-            foreach (var known in more)
-                if (ReferenceEquals(known, c)) return true;
-        return false;
+        if (flight.Inside0 == 0) flight.Inside0 = id;
+        else if (flight.Inside1 == 0) flight.Inside1 = id;
+        else (flight.InsideMore ??= TakeInsideMore()).Add(id);
     }
 
     /// <summary>
     /// A list for the colliders a row is inside of beyond two, from those rows gave back. When none is left as many
     /// are made as there are out, so a crowd that grows makes them a few times only and a steady one none.
     /// </summary>
-    private List<Collider> TakeInsideMore()
+    private List<int> TakeInsideMore()
     {
         if (m_insideLists.Count == 0)
         {
             var more = Math.Max(16, m_insideListsMade);
-            for (var i = 0; i < more; i++) m_insideLists.Push(new List<Collider>(8));
+            for (var i = 0; i < more; i++) m_insideLists.Push(new List<int>(8));
             m_insideListsMade += more;
         }
         return m_insideLists.Pop();
@@ -382,13 +402,6 @@ public sealed partial class QshBulletManager : IGroupRows
         more.Clear();
         m_insideLists.Push(more);
         flight.InsideMore = null;
-    }
-
-    private bool Met(Collider c, int from, int to)
-    {
-        for (var k = from; k < to; k++)
-            if (ReferenceEquals(m_hits[k].Other, c)) return true;
-        return false;
     }
 
     void IGroupRows.DrawRows(RendererGroup group, in RenderView view)

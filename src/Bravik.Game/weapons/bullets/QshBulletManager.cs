@@ -206,9 +206,12 @@ internal struct BulletFlight
     /// <summary>What is drawn of the bullet: its sprite and that of a part, at most.</summary>
     public RowLook? Look0;
     public RowLook? Look1;
-    /// <summary>The colliders the bullet is inside of, so each is met once until the bullet leaves it: two here, any more in <see cref="InsideMore"/>.</summary>
-    public Collider? Inside0;
-    public Collider? Inside1;
+    /// <summary>
+    /// The ids of the colliders the bullet is inside of, so each is met once until the bullet leaves it, in their
+    /// order: two here (0 for none), any more in <see cref="InsideMore"/>.
+    /// </summary>
+    public int Inside0;
+    public int Inside1;
     /// <summary>The manager's list of the third and further while there are any; null otherwise.</summary>
-    public List<Collider>? InsideMore;
+    public List<int>? InsideMore;
 }
