@@ -96,6 +96,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         _startDrawing = FindStartDrawing();
         LoadCopyShader();
+        // A swarm's stamps and glyphs are written when its layer is drawn, by two threads when they are many.
+        _layer.Holding = true;
         _font = Raylib_cs.Raylib.GetFontDefault();
         if (fontPath is not null) LoadFont(fontPath);
     }
@@ -464,6 +466,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!_layerPending) return;
         _layerPending = false;
+        _layer.Settle();
         if (_layer.IsEmpty && !_layerIsBase) return;
         var w = _layer.Width;
         var slot = _nextLayerTexture;
@@ -701,6 +704,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _hasKept = false;
         if (_hasCopyShader) Raylib_cs.Raylib.UnloadShader(_copyShader);
         _hasCopyShader = false;
+        _layer.Dispose();
         if (_ownFont) Raylib_cs.Raylib.UnloadFont(_font);
         _ownFont = false;
     }

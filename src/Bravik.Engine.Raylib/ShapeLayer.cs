@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Bravik.Engine.Rendering;
 
@@ -11,9 +12,10 @@ namespace Bravik.Engine.Raylib;
 /// few pixels wide cost it far more as triangles than as pixels written here. Each shape is traced once per turn (in
 /// <see cref="TurnSteps"/> steps of a whole turn) into runs of pixels whose centres lie inside it, with its placed point
 /// on a pixel's corner, the middle of its edges or its centre; every copy is snapped to the nearest of those points,
-/// within a quarter of a pixel of where it would be filled.
+/// within a quarter of a pixel of where it would be filled. While <see cref="Holding"/>, what is written is held and
+/// written by <see cref="Settle"/>, a large set by two threads, each into its own band of rows.
 /// </summary>
-public sealed class ShapeLayer
+public sealed class ShapeLayer : IDisposable
 {
     /// <summary>Turns a shape is traced at: a copy takes the nearest, within 2.8 degrees of its own.</summary>
     public const int TurnSteps = 64;
@@ -78,6 +80,9 @@ public sealed class ShapeLayer
         else if (!IsEmpty) _pixels.AsSpan(Top * Width, (Bottom - Top + 1) * Width).Fill(background);
         if (!IsEmpty) Array.Clear(_tiles);
         Background = background;
+        _heldCount = 0;
+        _otherCount = 0;
+        Array.Clear(_workInTileRow);
         Top = Height;
         Bottom = -1;
         Left = Width;
@@ -149,15 +154,25 @@ public sealed class ShapeLayer
         var index = step * 4 + phase;
         var traced = shape.Turned[index] ??= shape.Trace(step, (hx & 1) * 0.5f, (hy & 1) * 0.5f);
         if (traced.Runs.Length == 0) return;
-        var ax = hx >> 1;
-        var ay = hy >> 1;
+        if (Holding)
+        {
+            Hold(new HeldWork { Traced = traced, X = hx >> 1, Y = hy >> 1, Rgba = rgba }, hy >> 1, 1);
+            return;
+        }
+        var rows = AllRows;
+        StampIn(traced, hx >> 1, hy >> 1, rgba, ref rows);
+        Take(rows);
+    }
+
+    private void StampIn(TracedShape traced, int ax, int ay, uint rgba, ref Rows rows)
+    {
         var w = Width;
-        var h = Height;
         var opaque = rgba >> 24 == 255;
         int top = ay + traced.Top, bottom = ay + traced.Bottom, left = ax + traced.Left, right = ax + traced.Right;
-        if (top >= 0 && bottom < h && left >= 0 && right < w)
+        if (bottom < rows.From || top >= rows.To) return;
+        if (top >= rows.From && bottom < rows.To && left >= 0 && right < w)
         {
-            // Wholly on the layer, as nearly every copy is: no run needs cutting, and the marks are made once.
+            // Wholly in the rows written, as nearly every copy is: no run needs cutting, and the marks are made once.
             ref var origin = ref MemoryMarshal.GetArrayDataReference(_pixels);
             foreach (var run in traced.Runs)
             {
@@ -167,14 +182,14 @@ public sealed class ShapeLayer
                 else
                     for (var i = 0; i < run.Length; i++) Unsafe.Add(ref first, i) = Over(rgba, Unsafe.Add(ref first, i));
             }
-            MarkWritten(left, top, right, bottom);
+            MarkWritten(left, top, right, bottom, ref rows);
             return;
         }
         var pixels = _pixels.AsSpan();
         foreach (var run in traced.Runs)
         {
             var y = ay + run.Row;
-            if ((uint)y >= (uint)h) continue;
+            if (y < rows.From || y >= rows.To) continue;
             var x0 = Math.Max(ax + run.From, 0);
             var x1 = Math.Min(ax + run.From + run.Length, w);
             if (x0 >= x1) continue;
@@ -182,12 +197,7 @@ public sealed class ShapeLayer
             if (opaque) row.Fill(rgba);
             else
                 for (var i = 0; i < row.Length; i++) row[i] = Over(rgba, row[i]);
-            var tiles = _tiles.AsSpan((y / TileSize) * TilesAcross);
-            for (var t = x0 / TileSize; t <= (x1 - 1) / TileSize; t++) tiles[t] = true;
-            if (y < Top) Top = y;
-            if (y > Bottom) Bottom = y;
-            if (x0 < Left) Left = x0;
-            if (x1 - 1 > Right) Right = x1 - 1;
+            MarkWritten(x0, y, x1 - 1, y, ref rows);
         }
     }
 
@@ -195,10 +205,18 @@ public sealed class ShapeLayer
     public void FillRect(float x, float y, float width, float height, uint rgba)
     {
         if (rgba >> 24 == 0 || !(width > 0f && height > 0f)) return;
+        if (HoldOther(null, default, new RectF(x, y, width, height), rgba, false)) return;
+        var rows = AllRows;
+        FillRectIn(x, y, width, height, rgba, ref rows);
+        Take(rows);
+    }
+
+    private void FillRectIn(float x, float y, float width, float height, uint rgba, ref Rows rows)
+    {
         var x0 = (int)Math.Clamp(MathF.Ceiling(x - 0.5f), 0f, Width);
         var x1 = (int)Math.Clamp(MathF.Ceiling(x + width - 0.5f), 0f, Width);
-        var y0 = (int)Math.Clamp(MathF.Ceiling(y - 0.5f), 0f, Height);
-        var y1 = (int)Math.Clamp(MathF.Ceiling(y + height - 0.5f), 0f, Height);
+        var y0 = (int)Math.Clamp(MathF.Ceiling(y - 0.5f), rows.From, rows.To);
+        var y1 = (int)Math.Clamp(MathF.Ceiling(y + height - 0.5f), rows.From, rows.To);
         if (x0 >= x1 || y0 >= y1) return;
         var opaque = rgba >> 24 == 255;
         for (var row = y0; row < y1; row++)
@@ -208,7 +226,7 @@ public sealed class ShapeLayer
             else
                 for (var i = 0; i < pixels.Length; i++) pixels[i] = Over(rgba, pixels[i]);
         }
-        MarkWritten(x0, y0, x1 - 1, y1 - 1);
+        MarkWritten(x0, y0, x1 - 1, y1 - 1, ref rows);
     }
 
     /// <summary>
@@ -220,11 +238,19 @@ public sealed class ShapeLayer
     public void FillGlyph(GlyphAtlas atlas, RectF source, RectF dest, uint rgba, bool smooth)
     {
         if (rgba >> 24 == 0 || !(dest.Width > 0f && dest.Height > 0f)) return;
+        if (HoldOther(atlas, source, dest, rgba, smooth)) return;
+        var rows = AllRows;
+        FillGlyphIn(atlas, source, dest, rgba, smooth, ref rows);
+        Take(rows);
+    }
+
+    private void FillGlyphIn(GlyphAtlas atlas, RectF source, RectF dest, uint rgba, bool smooth, ref Rows rows)
+    {
         // The rasteriser places a quad's corners on a 256th of a pixel.
         var x0 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.X) - 0.5f), 0f, Width);
         var x1 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.X + dest.Width) - 0.5f), 0f, Width);
-        var y0 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.Y) - 0.5f), 0f, Height);
-        var y1 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.Y + dest.Height) - 0.5f), 0f, Height);
+        var y0 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.Y) - 0.5f), rows.From, rows.To);
+        var y1 = (int)Math.Clamp(MathF.Ceiling(Snap(dest.Y + dest.Height) - 0.5f), rows.From, rows.To);
         if (x0 >= x1 || y0 >= y1) return;
         var du = source.Width / dest.Width;
         var dv = source.Height / dest.Height;
@@ -283,18 +309,193 @@ public sealed class ShapeLayer
             }
         }
         if (!written) return;
-        MarkWritten(x0, y0, x1 - 1, y1 - 1);
+        MarkWritten(x0, y0, x1 - 1, y1 - 1, ref rows);
     }
 
     /// <summary>Notes the rows, columns and squares from (<paramref name="left"/>, <paramref name="top"/>) to (<paramref name="right"/>, <paramref name="bottom"/>) as written.</summary>
-    private void MarkWritten(int left, int top, int right, int bottom)
+    private void MarkWritten(int left, int top, int right, int bottom, ref Rows rows)
     {
         for (var ty = top / TileSize; ty <= bottom / TileSize; ty++)
             _tiles.AsSpan(ty * TilesAcross + left / TileSize, right / TileSize - left / TileSize + 1).Fill(true);
-        if (top < Top) Top = top;
-        if (bottom > Bottom) Bottom = bottom;
-        if (left < Left) Left = left;
-        if (right > Right) Right = right;
+        if (top < rows.Top) rows.Top = top;
+        if (bottom > rows.Bottom) rows.Bottom = bottom;
+        if (left < rows.Left) rows.Left = left;
+        if (right > rows.Right) rows.Right = right;
+    }
+
+    /// <summary>Rows a pass may write (from <see cref="From"/> up to <see cref="To"/>), and the rows and columns it wrote.</summary>
+    private struct Rows
+    {
+        public int From, To, Top, Bottom, Left, Right;
+
+        public Rows(int from, int to) => (From, To, Top, Bottom, Left, Right) = (from, to, int.MaxValue, -1, int.MaxValue, -1);
+    }
+
+    private Rows AllRows => new(0, Height);
+
+    /// <summary>Adds what a pass wrote to what the set has written.</summary>
+    private void Take(in Rows rows)
+    {
+        if (rows.Bottom < 0) return;
+        Top = Math.Min(Top, rows.Top);
+        Bottom = Math.Max(Bottom, rows.Bottom);
+        Left = Math.Min(Left, rows.Left);
+        Right = Math.Max(Right, rows.Right);
+    }
+
+    /// <summary>Whether stamps, rectangles and glyphs are held until <see cref="Settle"/> rather than written at once.</summary>
+    public bool Holding { get; set; }
+
+    /// <summary>A set of held work at least this large is written by two threads.</summary>
+    public const int SharedWork = 4096;
+
+    /// <summary>A held stamp, placed; or, without a tracing, the held rectangle or glyph of that number.</summary>
+    private struct HeldWork
+    {
+        public TracedShape? Traced;
+        public int X, Y;
+        public uint Rgba;
+    }
+
+    /// <summary>A held rectangle (no atlas: its place in <see cref="Dest"/>) or glyph.</summary>
+    private struct HeldOther
+    {
+        public GlyphAtlas? Atlas;
+        public RectF Source, Dest;
+        public uint Rgba;
+        public bool Smooth;
+    }
+
+    private HeldWork[] _held = new HeldWork[1024];
+    private int _heldCount;
+    private HeldOther[] _others = new HeldOther[64];
+    private int _otherCount;
+    private Thread? _helper;
+    private readonly SemaphoreSlim _helperGo = new(0), _helperDone = new(0);
+    private Rows _helperRows;
+    private volatile bool _stopping;
+    private ExceptionDispatchInfo? _helperFault;
+
+    /// <summary>How much held work falls in each row of squares, so the two bands can share it evenly.</summary>
+    private int[] _workInTileRow = [];
+
+    private void Hold(in HeldWork work, int y, int weight)
+    {
+        if (_heldCount == _held.Length) Array.Resize(ref _held, _held.Length * 2);
+        _held[_heldCount++] = work;
+        if (_workInTileRow.Length != TilesDown) _workInTileRow = new int[TilesDown];
+        _workInTileRow[Math.Clamp(y / TileSize, 0, TilesDown - 1)] += weight;
+    }
+
+    /// <summary>The row of squares that halves the held work, as a row of pixels; 0 or the height when one band would hold it all.</summary>
+    private int EvenSplit()
+    {
+        var total = 0;
+        foreach (var w in _workInTileRow) total += w;
+        var sum = 0;
+        for (var t = 0; t < _workInTileRow.Length; t++)
+        {
+            sum += _workInTileRow[t];
+            if (2 * sum >= total) return Math.Min(Height, (t + (2 * sum - _workInTileRow[t] > total ? 0 : 1)) * TileSize);
+        }
+        return Height;
+    }
+
+    private bool HoldOther(GlyphAtlas? atlas, RectF source, RectF dest, uint rgba, bool smooth)
+    {
+        if (!Holding) return false;
+        if (_otherCount == _others.Length) Array.Resize(ref _others, _others.Length * 2);
+        _others[_otherCount] = new HeldOther { Atlas = atlas, Source = source, Dest = dest, Rgba = rgba, Smooth = smooth };
+        // A glyph costs about what ten stamps do; a rectangle, by its rows.
+        Hold(new HeldWork { X = _otherCount++ }, (int)dest.Y, atlas is null ? Math.Clamp((int)dest.Height, 1, 1000) : 10);
+        return true;
+    }
+
+    /// <summary>Writes the work held since the last call, in the order it came; a large set by this thread and a
+    /// helper, each into its own band of rows (split on a square's edge, so no square is marked by both).</summary>
+    public void Settle()
+    {
+        if (_heldCount == 0) return;
+        var split = EvenSplit();
+        if (_heldCount < SharedWork || split <= 0 || split >= Height)
+        {
+            var rows = AllRows;
+            Write(ref rows);
+            Take(rows);
+        }
+        else
+        {
+            if (_helper is null)
+            {
+                _helper = new Thread(Help) { IsBackground = true, Name = "layer rows" };
+                _helper.Start();
+            }
+            _helperRows = new Rows(split, Height);
+            _helperGo.Release();
+            var rows = new Rows(0, split);
+            try
+            {
+                Write(ref rows);
+            }
+            finally
+            {
+                _helperDone.Wait();
+            }
+            if (Interlocked.Exchange(ref _helperFault, null) is { } fault) fault.Throw();
+            Take(rows);
+            Take(_helperRows);
+        }
+        Array.Clear(_others, 0, _otherCount);
+        _heldCount = 0;
+        _otherCount = 0;
+        Array.Clear(_workInTileRow);
+    }
+
+    private void Help()
+    {
+        while (true)
+        {
+            _helperGo.Wait();
+            if (_stopping) return;
+            try
+            {
+                Write(ref _helperRows);
+            }
+            catch (Exception e)
+            {
+                // Told on the drawing thread, as a fault of its own would be.
+                _helperFault = ExceptionDispatchInfo.Capture(e);
+            }
+            finally
+            {
+                _helperDone.Release();
+            }
+        }
+    }
+
+    private void Write(ref Rows rows)
+    {
+        foreach (ref readonly var work in _held.AsSpan(0, _heldCount))
+        {
+            if (work.Traced is { } traced)
+            {
+                StampIn(traced, work.X, work.Y, work.Rgba, ref rows);
+                continue;
+            }
+            ref readonly var other = ref _others[work.X];
+            if (other.Atlas is { } atlas) FillGlyphIn(atlas, other.Source, other.Dest, other.Rgba, other.Smooth, ref rows);
+            else FillRectIn(other.Dest.X, other.Dest.Y, other.Dest.Width, other.Dest.Height, other.Rgba, ref rows);
+        }
+    }
+
+    /// <summary>Stops the helper thread, if one was started.</summary>
+    public void Dispose()
+    {
+        if (_helper is null) return;
+        _stopping = true;
+        _helperGo.Release();
+        _helper.Join();
+        _helper = null;
     }
 
     private static float Snap(float v) => MathF.Round(v * 256f) / 256f;

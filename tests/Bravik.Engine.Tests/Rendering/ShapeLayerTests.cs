@@ -139,6 +139,48 @@ public class ShapeLayerTests
         Assert.All(layer.Pixels, p => Assert.Equal(0u, p));
     }
 
+    /// <summary>
+    /// Work held and written at once by two threads, each into its band of rows, writes what the same work written one
+    /// piece at a time does: the same pixels, rows, columns and squares, overlaps laid in the order they came.
+    /// </summary>
+    [Theory]
+    [InlineData(300)]
+    [InlineData(ShapeLayer.SharedWork + 500)]
+    public void Held_work_written_together_writes_what_it_writes_one_piece_at_a_time(int pieces)
+    {
+        var atlas = new GlyphAtlas(16, 16, [.. Enumerable.Range(0, 256).Select(i => (byte)(i % 16 is > 3 and < 12 && i / 16 is > 2 and < 13 ? 40 + i % 200 : 0))]);
+        var capsule = Outline("capsule");
+        void Write(ShapeLayer layer)
+        {
+            var random = new Random(11);
+            layer.Begin(200, 150, 0xFF221B14u);
+            var shape = layer.ShapeFor(capsule)!;
+            for (var i = 0; i < pieces; i++)
+            {
+                var at = new Vector2(random.NextSingle() * 220f - 10f, random.NextSingle() * 170f - 10f);
+                var colour = random.Next(3) == 0 ? 0x80FF40FFu : 0xFF00C0FFu + (uint)i;
+                switch (i % 50)
+                {
+                    case 7: layer.FillRect(at.X, at.Y, 30.4f, 9.7f, 0xA0FFFFFFu); break;
+                    case 9: layer.FillGlyph(atlas, new RectF(2f, 2f, 12f, 12f), new RectF(at.X, at.Y, 9.3f, 9.3f), 0xFFFFFFFFu, smooth: true); break;
+                    case 11: layer.Stamp(layer.CircleFor(2.5f)!, at, 0f, colour); break;
+                    default: layer.Stamp(shape, at, i * 7f, colour); break;
+                }
+            }
+            layer.Settle();
+        }
+        var once = new ShapeLayer();
+        Write(once);
+        using var held = new ShapeLayer { Holding = true };
+        Write(held);
+
+        Assert.Equal(once.Pixels, held.Pixels);
+        Assert.Equal((once.Top, once.Bottom, once.Left, once.Right), (held.Top, held.Bottom, held.Left, held.Right));
+        for (var y = 0; y < once.TilesDown; y++)
+            for (var x = 0; x < once.TilesAcross; x++)
+                Assert.Equal(once.TileWritten(x, y), held.TileWritten(x, y));
+    }
+
     [Fact]
     public void A_rectangle_fills_the_pixels_whose_centres_it_holds_over_what_lies_there()
     {
