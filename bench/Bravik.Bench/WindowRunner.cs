@@ -150,6 +150,8 @@ internal static class WindowRunner
         var timer = new GameObject("timer").AddComponent<FrameTimer>();
         timer.Warmup = Warmup;
         var host = new WindowHost(world, new WindowOptions { Width = width, Height = height, Title = "bench", TargetFrameRate = 0, FrameLimit = Warmup + frames + 1 });
+        // The sprites stand still, and a frame like the last would not be drawn at all: every frame is drawn, as the raw loop's are.
+        timer.Redraw = () => host.Recorder?.Invalidate();
         if (host.Run() != WindowHost.ExitOk) throw new InvalidOperationException("the engine's window did not run");
         return timer.Milliseconds;
     }
@@ -168,6 +170,8 @@ internal static class WindowRunner
         public Func<FrameRecorder?>? Recorder;
         public Func<RaylibRenderer?>? Renderer;
         public Func<int>? Flying;
+        /// <summary>Called at every frame's start: has the frame drawn though it draws what the last one did.</summary>
+        public Action? Redraw;
         private int _frames;
         private long _start;
         private int _timed;
@@ -195,6 +199,7 @@ internal static class WindowRunner
 
         protected override void OnUpdate()
         {
+            Redraw?.Invoke();
             var now = Stopwatch.GetTimestamp();
             if (Renderer?.Invoke() is { } renderer)
             {
