@@ -36,7 +36,7 @@ internal static class ContactCallsOf
     {
         if (component is not (ITriggerListener or ICollisionListener)) return ContactCalls.None;
         Interlocked.Increment(ref _changes);
-        return Known.GetOrAdd(component.GetType(), static t => Find(t));
+        return Answered(component.GetType());
     }
 
     /// <summary>The calls <paramref name="type"/> answers, for a look that counts no change (see <see cref="Changes"/>).</summary>
