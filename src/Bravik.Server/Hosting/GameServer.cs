@@ -88,8 +88,8 @@ public sealed class GameServer : IAsyncDisposable
             store = await opening;
             // Everything the server runs reads its own tables and clock, never those of a game run in the same process.
             var owner = new ServerOwner(reading, Options.Time) { Log = loggers.CreateLogger("Bravik.Server") };
-            sio = Serve(owner, store);
             Health = new StoreHealth(store, Options.Time, owner.Log);
+            sio = Serve(owner, Health.Watched);
             var moved = await taken;
             game = Listen(moved ? 0 : Options.Port, [GameServerOptions.Path], sio, owner, registered.Task);
             // The demo session speaks the same session protocol, on its own port only.
