@@ -492,6 +492,19 @@ public sealed class Transform : Component
         return Rebuild();
     }
 
+    /// <summary>
+    /// Takes the world position of a root without children that the physics world kept while its body moved (see
+    /// <see cref="Keeper"/>), building the matrix as <see cref="MoveRootLinked"/> would have: the transform is left as
+    /// that left it, placed, so a change after this queues it as any change does.
+    /// </summary>
+    internal void TakeKeptPosition(Vector2 position)
+    {
+        _localPosition.X = position.X;
+        _localPosition.Y = position.Y;
+        _inverseStale = true;
+        Rebuild();
+    }
+
     /// <summary><see cref="MarkDirty"/> but for queueing this object as moved: its placing is handed to the physics world instead.</summary>
     private void MarkDirtyUnqueued()
     {

@@ -7,7 +7,7 @@ namespace Bravik.Engine.Physics;
 /// The world's 2D physics: colliders and bodies register themselves while enabled; each physics step moves the bodies,
 /// finds overlaps and contacts, then calls the listeners. Queries read the shapes as they stand at the call.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
 {
     /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
@@ -40,6 +40,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// proxies in the order they came.
     /// </summary>
     private Placement[] _placed = new Placement[256];
+    /// <summary>
+    /// By proxy, whether this world keeps the placement of the linked transform as the matrix in <see cref="_local"/>
+    /// (see <see cref="MoveAndFileSole"/>): the transform is written only when it is next read or changed.
+    /// </summary>
+    private bool[] _kept = new bool[256];
     private readonly List<int> _placements = new(256);
     /// <summary>
     /// What the step asks of each proxy once its bounds meet: the shape as it was filed and who owns it, side by side,
@@ -266,10 +271,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _ranges, _ranges.Length * 2);
             Array.Resize(ref _local, _local.Length * 2);
             Array.Resize(ref _placed, _placed.Length * 2);
+            Array.Resize(ref _kept, _kept.Length * 2);
             Array.Resize(ref _kinds, _kinds.Length * 2);
         }
         _ranges[id] = default;
         _local[id] = default;
+        _kept[id] = false;
         _owners[id] = c;
         _partOf[id] = part;
         _layerBits[id] = 1 << (c.Layer & 31);
@@ -393,6 +400,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (t._placer != this) return;
         var id = t._placedProxy;
+        if (_kept[id]) GiveBack(t, id);
         t._placer = null;
         t._placedProxy = -1;
         ref var placed = ref _placed[id];
@@ -407,6 +415,27 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var t = c.OwnTransform;
         if (c._onlyProxy >= 0 && t._placedProxy == c._onlyProxy) Unlink(t, place: false);
+    }
+
+    /// <summary>A transform whose placement this world keeps (see <see cref="_kept"/>) is read or changed: it is written there now.</summary>
+    void IPlacementKeeper.WritePlacement(Transform transform)
+    {
+        var id = transform._placedProxy;
+        if (ReferenceEquals(transform._placer, this) && id >= 0 && _kept[id]) Write(transform, id);
+    }
+
+    /// <summary>Lets go of a kept placement (see <see cref="_kept"/>) with the transform still holding this world as its keeper.</summary>
+    private void GiveBack(Transform t, int id)
+    {
+        if (ReferenceEquals(t.Keeper, this)) t.Keeper = null;
+        Write(t, id);
+    }
+
+    private void Write(Transform t, int id)
+    {
+        _kept[id] = false;
+        ref readonly var m = ref _local[id].Matrix;
+        t.TakeKeptPosition(new Vector2(m.M31, m.M32));
     }
 
     /// <summary>A linked transform's new matrix (see <see cref="Link"/>), placed at the next look.</summary>
@@ -797,12 +826,28 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     private void MoveAndFileSole(ref BodyState state, Vector2 delta)
     {
-        var t = state.Transform;
         var sole = state.Sole;
+        if (_kept[sole])
+        {
+            // Kept here since this body's last move, the transform unread and unchanged: its matrix is the one the
+            // shape was last placed with, moved, as the transform itself would build it.
+            ref var kept = ref _local[sole];
+            var m = kept.Matrix;
+            m.M31 += delta.X;
+            m.M32 += delta.Y;
+            PlaceKept(sole, ref kept, m);
+            return;
+        }
+        var t = state.Transform;
         if (t._placer == this && t._placedProxy == sole && t.Parent is null)
         {
             // Linked (see Link): the transform is moved and its matrix placed at once, without reaching its object.
             PlaceKept(sole, ref _local[sole], t.MoveRootLinked(delta));
+            // A root without children is kept here from now on, until the game reads or changes it; a child's
+            // placement would be built from it.
+            if (t.ChildCount > 0 || t.Keeper is not null) return;
+            t.Keeper = this;
+            _kept[sole] = true;
             return;
         }
         var go = t._gameObject!;

@@ -29,8 +29,14 @@ internal struct CellRange
 /// </remarks>
 internal sealed class SpatialHash
 {
-    /// <summary>A proxy spanning more cells than this sits in one list that every query reads.</summary>
+    /// <summary>A proxy spanning more cells than this sits in one list that every query reads...</summary>
     private const int MaxCellsPerProxy = 128;
+
+    /// <summary>
+    /// ...unless it is a long thin one (a wall or a floor, at most two cells across), filed in up to this many: it
+    /// adds an id to few cells of each row, where in the list every query of the world would test it.
+    /// </summary>
+    private const int MaxCellsPerThinProxy = 2048;
 
     private const int AllBits = -1;
 
@@ -111,7 +117,8 @@ internal sealed class SpatialHash
             MaxY = cells.GetElement(3),
             Filed = true,
         };
-        r.Oversized = (long)(r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1) > MaxCellsPerProxy;
+        long columns = r.MaxX - r.MinX + 1, rows = r.MaxY - r.MinY + 1;
+        r.Oversized = columns * rows > (Math.Min(columns, rows) <= 2 ? MaxCellsPerThinProxy : MaxCellsPerProxy);
         return r;
     }
 

@@ -248,6 +248,120 @@ public class BodyTests : PhysicsScene
         Assert.Same(ball.GetComponent<Collider>(), hit.Collider);
     }
 
+    /// <summary>
+    /// A ball gliding right at one unit a second, left unread for some steps (the world then keeps its placement, not
+    /// its transform), then read or changed one way: it is seen where it is, and moves on from there.
+    /// </summary>
+    [Theory]
+    [InlineData("Position")]
+    [InlineData("Position2")]
+    [InlineData("LocalPosition")]
+    [InlineData("LocalToWorld")]
+    [InlineData("TransformPoint")]
+    [InlineData("a child added")]
+    [InlineData("a copy put under it")]
+    [InlineData("a copy")]
+    [InlineData("put under a root")]
+    [InlineData("its collider switched off")]
+    [InlineData("a second collider")]
+    [InlineData("its shape changed")]
+    public void A_gliding_body_left_unread_is_read_where_it_is_whichever_way_it_is_read(string way)
+    {
+        Physics.Gravity = Vector2.Zero;
+        var circle = Circle("ball", new Vector2(1, 2), 0.5f);
+        var ball = Body(circle);
+        ball.Velocity = Vector2.UnitX;
+        var t = ball.Transform;
+        Host.Step(10);
+        Transform? part = null;
+        var seen = way switch
+        {
+            "Position" => new Vector2(t.Position.X, t.Position.Y),
+            "Position2" => t.Position2,
+            "LocalPosition" => new Vector2(t.LocalPosition.X, t.LocalPosition.Y),
+            "LocalToWorld" => t.LocalToWorld.Translation,
+            "TransformPoint" => t.TransformPoint(Vector2.Zero),
+            "a child added" => (part = new GameObject("part", t).Transform).Position2,
+            "a copy put under it" => (part = Host.World.Instantiate(new GameObject("part"), t).Transform).Position2,
+            "a copy" => Copy(ball.GameObject),
+            "put under a root" => PutUnderRoot(t),
+            "its collider switched off" => Off(circle),
+            "a second collider" => Second(ball),
+            "its shape changed" => Grown(circle),
+            _ => throw new ArgumentOutOfRangeException(nameof(way)),
+        };
+        Assert.Equal(1.2f, seen.X, 3);
+        Assert.Equal(2f, seen.Y, 3);
+        Host.Step(10);
+        Assert.Equal(1.4f, t.Position2.X, 3);
+        Assert.Equal(2f, t.Position2.Y, 3);
+        // A part is placed through its parent: it follows the ball.
+        if (part is not null) Assert.Equal(t.Position2, part.Position2);
+
+        Vector2 Copy(GameObject original)
+        {
+            var copy = Host.World.Instantiate(original).Transform;
+            var at = copy.Position2;
+            // Out of the ball's way, which it would push.
+            copy.Position2 = new Vector2(0, 50);
+            return at;
+        }
+
+        static Vector2 PutUnderRoot(Transform t)
+        {
+            t.SetParent(new GameObject("root").Transform);
+            return t.Position2;
+        }
+
+        static Vector2 Off(Collider c)
+        {
+            c.Enabled = false;
+            return c.Transform.Position2;
+        }
+
+        static Vector2 Second(Rigidbody b)
+        {
+            b.GameObject.AddComponent<BoxCollider>().Size = new Vector2(0.2f, 0.2f);
+            return b.Transform.Position2;
+        }
+
+        static Vector2 Grown(CircleCollider c)
+        {
+            c.Radius = 0.6f;
+            return c.Transform.Position2;
+        }
+    }
+
+    /// <summary>The same ball changed after steps that left it unread: it moves on from where it was put, not from where it was kept.</summary>
+    [Theory]
+    [InlineData("Position")]
+    [InlineData("Position2")]
+    [InlineData("LocalPosition")]
+    [InlineData("SetPositionAndRotation")]
+    [InlineData("Translate")]
+    public void A_gliding_body_left_unread_and_then_moved_by_code_moves_on_from_where_it_was_put(string way)
+    {
+        Physics.Gravity = Vector2.Zero;
+        var ball = Body(Circle("ball", new Vector2(1, 2), 0.5f));
+        ball.Velocity = Vector2.UnitX;
+        var t = ball.Transform;
+        Host.Step(10);
+        switch (way)
+        {
+            case "Position": t.Position = new Vector3(5, 7, 0); break;
+            case "Position2": t.Position2 = new Vector2(5, 7); break;
+            case "LocalPosition": t.LocalPosition = new Vector3(5, 7, 0); break;
+            case "SetPositionAndRotation": t.SetPositionAndRotation(new Vector3(5, 7, 0), 0f); break;
+            // From where the ball is, 1.2: a translation read from where it was kept would land elsewhere.
+            case "Translate": t.Translate(new Vector3(3.8f, 5, 0)); break;
+        }
+        Host.Step(10);
+        Assert.Equal(5.2f, t.Position2.X, 3);
+        Assert.Equal(7f, t.Position2.Y, 3);
+        var hit = Physics2D.Raycast(new Vector2(0, 7), Vector2.UnitX, 10f);
+        Assert.Equal(4.7f, hit.Point.X, 3);
+    }
+
     [Fact]
     public void A_body_whose_one_collider_changes_between_steps_rests_by_its_shape_as_it_is_now()
     {

@@ -7,6 +7,7 @@ using Bravik.Game.Frame;
 using Bravik.Game.Hud;
 using Bravik.Game.Menus;
 using Bravik.Game.Net;
+using Bravik.Game.Shop;
 using Bravik.Protocol;
 
 namespace Bravik.Server.Tests;
@@ -36,6 +37,10 @@ public sealed class HomeLocksTests : GameAgainstServer
             return new RequestResult().Reply(new TestReply(CampaignEvent));
         })(context, payload)));
 
+    /// <summary>Whether the commander supplies' days have come and none is left to claim: until then the home may still open
+    /// their popup by itself, over whatever a test taps, at a moment that depends on how soon the server answers.</summary>
+    private static bool DaysSettled() => CommanderSupllyController.instance is { ListCommanderSupply: not null } days && !days.CanClaimCommanderSupply();
+
     /// <summary>The real start to the home, with what the home opens by itself (a day's gift, a reward) closed with Escape.</summary>
     private UIHomeManager ReachTheHome()
     {
@@ -46,9 +51,13 @@ public sealed class HomeLocksTests : GameAgainstServer
         var home = _host.World.FindObjectOfType<UIHomeManager>(includeInactive: true)!;
         StepUntil(() => home.ref_element_lock is { GameObject.ActiveSelf: false }, "the home's data");
         _host.Step(120);
-        StepUntil(() => UIManager.Instance!.CurActivePopup is null && UIManager.Instance.CurActiveMenu?.GameObject.Name == UIElementNameConst.MENU_HOME,
-            "the home with nothing over it", 60, why: () => "popup " + UIManager.Instance?.CurActivePopup?.GameObject.Name + ", menu " + UIManager.Instance?.CurActiveMenu?.GameObject.Name, meanwhile: () =>
+        static bool Clear() => UIManager.Instance!.CurActivePopup is null && UIManager.Instance.CurActiveMenu?.GameObject.Name == UIElementNameConst.MENU_HOME;
+        StepUntil(() => Clear() && DaysSettled(), "the home with nothing over it", 60,
+            why: () => "popup " + UIManager.Instance?.CurActivePopup?.GameObject.Name + ", menu " + UIManager.Instance?.CurActiveMenu?.GameObject.Name
+                + ", days " + (DaysSettled() ? "settled" : "to come or to claim"), meanwhile: () =>
             {
+                // A clear home waits for the days; the back key there would ask to quit.
+                if (Clear()) return;
                 // A menu over the home goes back by its Back button, a popup by Escape.
                 if (UIManager.Instance!.CurActivePopup is null && _host.World.FindObjectsOfType<UIButton>().FirstOrDefault(b => b.GameObject.Name == "[btn_Back]" && b.IsInteractable) is { } back)
                     Tap(_input, back.GetComponent<UIRect>()!);

@@ -47,8 +47,13 @@ public abstract class TutorialAgainstServer : GameAgainstServer
         }
         var record = Tutorial.tutorial;
         Assert.True(condition(), what + " did not happen; tutorial " + record.phase + (record.canActivePhase ? " pending" : " passed")
-            + (record.complete ? " complete" : "") + "; funnel " + string.Join(",", Funnel) + "\n" + Journal);
+            + (record.complete ? " complete" : "") + "; funnel " + string.Join(",", Funnel) + "; " + Where() + "\n" + Journal);
     }
+
+    /// <summary>Where the game stands, for a failure's message: its scene, the menu and popup on top, its frame and its connection.</summary>
+    protected string Where() => "scene " + _host.World.Scenes.Active?.Name + " (" + SceneController.instance.SceneState + "), menu "
+        + Bravik.Game.Menus.UIManager.Instance?.CurActiveMenu?.GameObject.Name + ", popup " + Bravik.Game.Menus.UIManager.Instance?.CurActivePopup?.GameObject.Name
+        + ", frame " + _host.World.Clock.FrameCount + ", " + NetworkController.instance.ConnectState;
 
     protected static bool RunOver() => UITutorialSystem.Instance is { } system && !UITutorialSystem.IsShowing && system.phases.TrueForAll(p => !p.GameObject.ActiveSelf);
 
