@@ -10,7 +10,21 @@ public sealed partial class PhysicsWorld
 
     private readonly List<int> _swarmTargets = new();
     private int[] _swarmCellStart = new int[SwarmCells + 1];
-    private int[] _swarmItems = new int[256];
+    private SwarmFiled[] _swarmItems = new SwarmFiled[256];
+
+    /// <summary>
+    /// A collider as a swarm query's grid files it: its bounds (a sharp upright box's own corners), its proxy, layer bit
+    /// and id side by side, so a member reads one run of memory for its cell.
+    /// </summary>
+    private struct SwarmFiled
+    {
+        public Bounds2 Bounds;
+        public int Proxy;
+        public int Bits;
+        public int Id;
+        /// <summary>Whether <see cref="Bounds"/> is the collider's whole shape: a sharp box standing upright.</summary>
+        public bool Upright;
+    }
 
     /// <summary>
     /// For each circle of <paramref name="radius"/> at <c>centres[i]</c>, the first collider on
@@ -46,8 +60,8 @@ public sealed partial class PhysicsWorld
             if (!grid.Cell(p, out var c)) continue;
             for (var k = start[c]; k < start[c + 1]; k++)
             {
-                var proxy = items[k];
-                ref readonly var pb = ref _proxyBounds[proxy];
+                var proxy = items[k].Proxy;
+                ref readonly var pb = ref items[k].Bounds;
                 if (p.X + radius < pb.Min.X || p.X - radius > pb.Max.X || p.Y + radius < pb.Min.Y || p.Y - radius > pb.Max.Y) continue;
                 ref var info = ref _info[proxy];
                 if (!Geometry.Overlaps(new ReadOnlySpan<Vector2>(in p), radius, FiledCore(ref info, proxy), info.Radius)) continue;
@@ -90,7 +104,8 @@ public sealed partial class PhysicsWorld
         var areaMin = Vector2.Max(reach.Min, found.Min - growth);
         var areaMax = Vector2.Min(reach.Max, found.Max + growth);
         if (areaMin.X > areaMax.X || areaMin.Y > areaMax.Y) return false;
-        var cell = _hash.CellSize;
+        // Cells a quarter of the hash's: in a dense crowd a member then reads a few colliders, not tens.
+        var cell = _hash.CellSize * 0.25f;
         var span = areaMax - areaMin;
         var cellsWanted = (span.X / cell + 1f) * (span.Y / cell + 1f);
         if (cellsWanted > SwarmCells) cell *= MathF.Sqrt(cellsWanted / SwarmCells) * 1.01f;
@@ -110,14 +125,24 @@ public sealed partial class PhysicsWorld
             filings += (x1 - x0 + 1) * (y1 - y0 + 1);
         }
         for (var c = 0; c < cells; c++) start[c + 1] += start[c];
-        if (_swarmItems.Length < filings) _swarmItems = new int[Math.Max(filings, _swarmItems.Length * 2)];
+        if (_swarmItems.Length < filings) _swarmItems = new SwarmFiled[Math.Max(filings, _swarmItems.Length * 2)];
         var items = _swarmItems;
         for (var k = 0; k < _swarmTargets.Count; k++)
         {
             var proxy = _swarmTargets[k];
+            ref var info = ref _info[proxy];
+            var upright = UprightBox(ref info, out var boxMin, out var boxMax);
+            var filed = new SwarmFiled
+            {
+                Bounds = upright ? new Bounds2(boxMin, boxMax) : _proxyBounds[proxy],
+                Proxy = proxy,
+                Bits = _layerBits[proxy],
+                Id = info.Id,
+                Upright = upright,
+            };
             SwarmCellRange(_proxyBounds[proxy], growth, areaMin, inverse, columns, rows, out var x0, out var y0, out var x1, out var y1);
             for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++) items[start[y * columns + x]++] = proxy;
+                for (var x = x0; x <= x1; x++) items[start[y * columns + x]++] = filed;
         }
         // The fill moved each start to the next cell's: shift them back.
         for (var c = cells; c > 0; c--) start[c] = start[c - 1];
@@ -230,19 +255,23 @@ public sealed partial class PhysicsWorld
             var n = m.Form.Core.Length;
             for (var k = from; k < to; k++)
             {
-                var proxy = items[k];
-                if ((m.LayerMask & _layerBits[proxy]) == 0) continue;
-                ref readonly var pb = ref _proxyBounds[proxy];
+                ref readonly var filed = ref items[k];
+                if ((m.LayerMask & filed.Bits) == 0) continue;
+                ref readonly var pb = ref filed.Bounds;
                 if (p.X + reach < pb.Min.X || p.X - reach > pb.Max.X || p.Y + reach < pb.Min.Y || p.Y - reach > pb.Max.Y) continue;
                 if (!placed)
                 {
                     Place(m.Form.Core, m.Placement, points);
                     placed = true;
                 }
-                ref var info = ref _info[proxy];
-                if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, proxy), info.Radius)) continue;
+                // A member reaching well into a box standing upright meets it, as the separating test would tell.
+                if (!(filed.Upright && HoldsClear(in pb, points[..n])))
+                {
+                    ref var info = ref _info[filed.Proxy];
+                    if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, filed.Proxy), info.Radius)) continue;
+                }
                 // A collider of several parts is met once: its parts lie side by side in the cell.
-                if (hits.Count == first || hits[^1].Id != info.Id) hits.Add(new SwarmHit(i, _owners[proxy]!, info.Id));
+                if (hits.Count == first || hits[^1].Id != filed.Id) hits.Add(new SwarmHit(i, _owners[filed.Proxy]!, filed.Id));
             }
         }
     }
@@ -253,9 +282,14 @@ public sealed partial class PhysicsWorld
     /// collider on <paramref name="other"/>'s layer. A swarm member meeting it may then tell the enter itself
     /// (<see cref="TellSwarmEnter"/>); otherwise the member's own collider must meet it in the step.
     /// </summary>
-    public static bool HearsOnlyEnter(Collider c, Collider other)
+    public static bool HearsOnlyEnter(Collider c, Collider other) => HearsOnlyEnter(c, other.Layer);
+
+    /// <summary>
+    /// <see cref="HearsOnlyEnter(Collider, Collider)"/> for another collider on <paramref name="layer"/>, for a swarm
+    /// member that keeps its layer beside it.
+    /// </summary>
+    public static bool HearsOnlyEnter(Collider c, int layer)
     {
-        var layer = other.Layer;
         if (!HearsOnlyEnter(c.GameObject, layer)) return false;
         var body = c._body;
         return body is null || ReferenceEquals(body.GameObject, c._gameObject) || HearsOnlyEnter(body.GameObject, layer);

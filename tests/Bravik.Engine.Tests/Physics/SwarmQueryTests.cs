@@ -61,6 +61,98 @@ public class SwarmQueryTests : PhysicsScene
         Assert.InRange(count, 1, centres.Length - 1);
     }
 
+    /// <summary>
+    /// A crowd of boxes standing upright (turned by whole right angles or not at all, of many sizes), turned boxes and
+    /// circles, near the origin or thousands of units away, and members of a small box's or a circle's shape placed
+    /// on their edges, inside them and between them, turned and scaled: each member meets what the one-shape query of
+    /// its shape finds there, once, in the order of the colliders' ids.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(true, 0f, 0f)]
+    [InlineData(false, 3000f, -2000f)]
+    [InlineData(true, 3000f, -2000f)]
+    public void Each_member_meets_what_the_one_shape_query_finds_there(bool round, float x, float y)
+    {
+        var origin = new Vector2(x, y);
+        var random = new Random(11);
+        var upright = new List<BoxCollider>();
+        for (var i = 0; i < 60; i++)
+        {
+            var at = origin + new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 10f - 5f);
+            Collider c = (i % 6) switch
+            {
+                < 4 => Box($"box{i}", at, new Vector2(0.3f + random.NextSingle() * 1.5f, 0.3f + random.NextSingle()), trigger: i % 2 == 0),
+                4 => Box($"turned{i}", at, new Vector2(0.5f + random.NextSingle(), 0.4f + random.NextSingle()), layer: 3),
+                _ => Circle($"circle{i}", at, 0.2f + random.NextSingle() * 0.5f, trigger: true),
+            };
+            if (i % 6 < 4)
+            {
+                c.Transform.Rotation = 90f * (i % 4);
+                upright.Add((BoxCollider)c);
+            }
+            else c.Transform.Rotation = random.NextSingle() * 360f;
+        }
+        var size = new Vector2(0.32f, 0.19f);
+        var template = round ? (Collider)Circle("member", new Vector2(1e5f), 0.15f, trigger: true) : Box("member", new Vector2(1e5f), size, trigger: true);
+        Host.Step();
+        Physics.QueriesSeeTriggers = true;
+        var form = Physics.FormOf(template)!;
+
+        var members = new SwarmShape[3000];
+        var angles = new float[members.Length];
+        var scales = new float[members.Length];
+        for (var i = 0; i < members.Length; i++)
+        {
+            Vector2 at;
+            if (i % 2 == 0)
+            {
+                // On or near an edge or a corner of an upright box, where a member is partly inside it.
+                var box = upright[random.Next(upright.Count)];
+                var half = (box.Transform.Rotation % 180f == 0f ? box.Size : new Vector2(box.Size.Y, box.Size.X)) * 0.5f;
+                var side = new Vector2(random.Next(3) - 1, random.Next(3) - 1);
+                if (side == Vector2.Zero) side = Vector2.UnitX;
+                at = box.Transform.Position2 + side * half + new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 0.4f;
+            }
+            else at = origin + new Vector2(random.NextSingle() * 18f - 9f, random.NextSingle() * 12f - 6f);
+            angles[i] = i % 5 == 0 ? 90f * random.Next(4) : random.NextSingle() * 360f;
+            scales[i] = i % 3 == 0 ? 1f : 0.5f + random.NextSingle() * 1.5f;
+            var placement = Matrix3x2.CreateScale(scales[i]) * Matrix3x2.CreateRotation(angles[i] * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(at);
+            members[i] = new SwarmShape(form, placement, PhysicsWorld.AllLayers);
+        }
+        var hits = new List<SwarmHit>();
+
+        Physics.OverlapSwarm(members, hits);
+
+        // Within a rounding of touching, the one-shape query (its corners placed otherwise) may see it either way.
+        var slack = 2e-3f;
+        var h = 0;
+        var met = 0;
+        for (var i = 0; i < members.Length; i++)
+        {
+            var at = members[i].Placement.Translation;
+            var from = h;
+            while (h < hits.Count && hits[h].Index == i) h++;
+            var got = hits[from..h].Select(hit => hit.Id).ToArray();
+            Assert.Equal(got.Order().Distinct(), got);
+            Assert.All(hits[from..h], hit => Assert.Equal(hit.Id, hit.Other.InstanceId));
+            Assert.Empty(Found(-slack).Except(got));
+            Assert.Empty(got.Except(Found(slack)));
+            if (got.Length > 0) met++;
+
+            int[] Found(float grow)
+            {
+                var found = new Collider[64];
+                var n = round
+                    ? Physics.OverlapCircle(at, 0.15f * scales[i] + grow, found)
+                    : Physics.OverlapBox(at, size * scales[i] + new Vector2(2f * grow), angles[i], found);
+                return found[..n].Where(c => !ReferenceEquals(c, template)).Select(c => c.InstanceId).ToArray();
+            }
+        }
+        Assert.Equal(hits.Count, h);
+        Assert.InRange(met, members.Length / 3, members.Length - 100);
+    }
+
     [Fact]
     public void A_collider_moved_since_the_last_step_is_met_where_it_stands()
     {

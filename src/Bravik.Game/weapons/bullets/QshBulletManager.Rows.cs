@@ -350,7 +350,8 @@ public sealed partial class QshBulletManager : IGroupRows
             // Switched off by a listener earlier in this step: the world would not tell this pair either.
             if (!other.IsActiveAndEnabled) continue;
             ref var f = ref m_flights[row];
-            if (!PhysicsWorld.HearsOnlyEnter(other, f.Collider!))
+            // The row's layer is its collider's, which lies on the bullet's own object.
+            if (!PhysicsWorld.HearsOnlyEnter(other, f.Layer))
             {
                 LeaveRows(ref f, giveCollider: true);
                 f.Shunned = true;
