@@ -73,8 +73,9 @@ public class RaycastMover : Behaviour
     [DontCopy] private int[] _restVersions = [];
 
     /// <summary>
-    /// True while the body stands still on unmoving ground and its last step found nothing to do: it then skips its
-    /// steps, casting no rays, until anything its step reads changes (see <see cref="Rest"/>).
+    /// True while the body stands still on unmoving ground, or hangs still in open air that gravity does not pull it through, and its
+    /// last step found nothing to do: it then skips its steps, casting no rays (but the one to the ground below, in the
+    /// air), until anything its step reads changes (see <see cref="Rest"/>).
     /// </summary>
     public bool IsResting => _rest.Held;
 
@@ -229,6 +230,8 @@ public class RaycastMover : Behaviour
     private struct Rest
     {
         public bool Held;
+        /// <summary>Held in open air: no ground, no solid within reach, no pull of gravity.</summary>
+        public bool InTheAir;
         public int OwnVersion;
         public Vector3 Position;
         public float Rotation;
@@ -275,6 +278,7 @@ public class RaycastMover : Behaviour
     private void NoteRest()
     {
         _rest.Held = false;
+        if (NoteRestInTheAir()) return;
         if (_speed != Vector2.Zero || _externalForce != Vector2.Zero || !_state.IsCollidingBelow || !_state.WasGroundedLastFrame
             || _state.JustGotGrounded || _state.OnAMovingPlatform || StandingOn is null || StandingOn != StandingOnLastFrame
             || Transform.Rotation != 0f)
@@ -294,8 +298,14 @@ public class RaycastMover : Behaviour
             _restVersions[i] = ShapeVersion(_around[i]);
         }
         for (var i = count; i < MostAround; i++) _restSolids[i] = null;
+        _rest = RestAsNow(count);
+    }
+
+    /// <summary>What a rest keeps of the body as it is now, with <paramref name="around"/> solids within its reach.</summary>
+    private Rest RestAsNow(int around)
+    {
         var p = Parameters;
-        _rest = new Rest
+        return new Rest
         {
             Held = true,
             OwnVersion = ShapeVersion(_boxCollider),
@@ -315,8 +325,58 @@ public class RaycastMover : Behaviour
             Left = _state.IsCollidingLeft,
             Right = _state.IsCollidingRight,
             Above = _state.IsCollidingAbove,
-            AroundCount = count,
+            AroundCount = around,
         };
+    }
+
+    /// <summary>
+    /// After a step: a body that neither moved nor fell, gravity not pulling it, touching nothing, with no solid within its
+    /// rays' reach this frame or the last, keeps what this step read. Every fan of its next step would be clear, and
+    /// the step would leave everything as it is but the distance to the ground, which a held frame casts again.
+    /// </summary>
+    private bool NoteRestInTheAir()
+    {
+        if (_speed != Vector2.Zero || GravityPulls() || _state.IsCollidingBelow || _state.WasGroundedLastFrame
+            || _state.IsCollidingLeft || _state.IsCollidingRight || _state.IsCollidingAbove || _state.WasTouchingTheCeilingLastFrame
+            || _state.OnAMovingPlatform || _droppingThrough || _contacts.Count != 0 || Transform.Rotation != 0f
+            || StandingOn != StandingOnLastFrame || !GroundKeepsItsLayer())
+            return false;
+        if (FindAround() != 0) return false;
+        _rest = RestAsNow(0);
+        _rest.InTheAir = true;
+        return true;
+    }
+
+    /// <summary>True when gravity would add to the speed of a body at rest: it is on, and neither its gravity nor its scale is nought.</summary>
+    private bool GravityPulls() => _gravityActive && (Parameters.Gravity * GravityScale + _movingPlatformCurrentGravity) != 0f;
+
+    /// <summary>
+    /// False when the ground last stood on is a mid-height platform: a step stands it on another layer while it casts,
+    /// so the ray to the ground is cast only in a whole step.
+    /// </summary>
+    private bool GroundKeepsItsLayer() => StandingOn is not { } g || (IsAlive(g) && !InMask(MidHeightOneWayPlatformMask, g.Layer));
+
+    /// <summary>
+    /// True when the body was held in the air and nothing its step reads has changed since (as for the ground, and still
+    /// no solid within reach); the ground below is found again as the step would find it.
+    /// </summary>
+    private bool StaysAtRestInTheAir()
+    {
+        var p = Parameters;
+        if (_speed != Vector2.Zero || _externalForce != Vector2.Zero || GravityPulls() || _state.IsCollidingBelow || _state.OnAMovingPlatform
+            || _state.IsCollidingLeft || _state.IsCollidingRight || _state.IsCollidingAbove
+            || !ReferenceEquals(p, _rest.Parameters) || p.Gravity != _rest.Gravity || p.FallMultiplier != _rest.FallMultiplier
+            || p.AscentMultiplier != _rest.AscentMultiplier || GravityScale != _rest.GravityScale || _fallSlowFactor != _rest.FallSlowFactor
+            || _droppingThrough != _rest.DroppingThrough || _isTouchedGround != _rest.TouchedGround
+            || PlatformMask != _rest.PlatformMask || _ignoredCollider != _rest.Ignored
+            || Transform.Position != _rest.Position || Transform.Rotation != _rest.Rotation
+            || StandingOn != StandingOnLastFrame || !GroundKeepsItsLayer())
+            return false;
+        if (ShapeVersion(_boxCollider) != _rest.OwnVersion || FindAround() != 0) return false;
+        ComputeDistanceToTheGround();
+        _rest.Held = true;
+        _worldSpeed = Vector2.Zero;
+        return true;
     }
 
     /// <summary>
@@ -328,6 +388,7 @@ public class RaycastMover : Behaviour
     {
         if (!_rest.Held) return false;
         _rest.Held = false;
+        if (_rest.InTheAir) return StaysAtRestInTheAir();
         var p = Parameters;
         if (_speed != Vector2.Zero || _externalForce != Vector2.Zero || !_state.IsCollidingBelow || _state.OnAMovingPlatform
             || _state.IsCollidingLeft != _rest.Left || _state.IsCollidingRight != _rest.Right || _state.IsCollidingAbove != _rest.Above

@@ -111,6 +111,59 @@ public class ControllerRestTests
         }
     }
 
+    [Theory]
+    [InlineData("left alone")]
+    [InlineData("floor below lowered")]
+    [InlineData("wall moved in beside it")]
+    [InlineData("gravity switched on")]
+    [InlineData("a force upwards")]
+    public void A_character_hanging_still_in_the_air_rests_and_still_finds_the_ground_below(string change)
+    {
+        var floor = _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var wall = _f.Box("Wall", new Vector2(6f, 4f), new Vector2(1f, 2f));
+        var hero = _f.Character(new Vector2(0f, 4f), CharacterTypes.AI);
+        var controller = hero.GetComponent<CharacterController>()!;
+        controller.GravityActive(false);
+        Assert.True(_f.StepUntil(() => controller.IsResting, 30), "a character hanging still in open air comes to rest");
+        var at = hero.Transform.Position;
+        var height = controller.DistanceToTheGround;
+        Assert.True(height > 2f, $"the ground found below, {height} down");
+
+        switch (change)
+        {
+            case "floor below lowered": floor.Transform.Position = new Vector3(0f, -2.5f, 0f); break;
+            case "wall moved in beside it": wall.Transform.Position = new Vector3(0.4f + 0.5f + 0.05f, 4f, 0f); break;
+            case "gravity switched on": controller.GravityActive(true); break;
+            case "a force upwards": controller.SetVerticalForce(3f); break;
+        }
+        _f.Step(3);
+
+        var now = hero.Transform.Position;
+        switch (change)
+        {
+            case "left alone":
+                Assert.True(controller.IsResting);
+                Assert.Equal(at, now);
+                Assert.Equal(height, controller.DistanceToTheGround);
+                break;
+            case "floor below lowered":
+                Assert.True(controller.IsResting, "the floor is far below the rays' reach");
+                Assert.Equal(at, now);
+                Assert.Equal(height + 2f, controller.DistanceToTheGround, 3);
+                break;
+            case "wall moved in beside it":
+                Assert.True(controller.State.IsCollidingRight);
+                Assert.False(controller.IsResting);
+                break;
+            case "gravity switched on":
+                Assert.True(now.Y < at.Y, $"falls, at {now.Y}");
+                break;
+            case "a force upwards":
+                Assert.True(now.Y > at.Y, $"rises, at {now.Y}");
+                break;
+        }
+    }
+
     [Fact]
     public void Taking_away_the_tiles_under_a_character_at_rest_lets_it_fall()
     {
