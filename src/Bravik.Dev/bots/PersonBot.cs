@@ -35,6 +35,7 @@ public sealed class PersonBot : ScriptedPlayer
     [DontCopy] private int _campaignTries;
     [DontCopy] private object? _menuSeen;
     [DontCopy] private bool _lockUrge;
+    [DontCopy] private UIButton? _lockPressed;
     [DontCopy] private bool _wanders;
     [DontCopy] private bool _declines;
     [DontCopy] private StoryOpening? _storySeen;
@@ -104,6 +105,14 @@ public sealed class PersonBot : ScriptedPlayer
     {
         StayInFront();
         _held.Clear();
+        // A popup that opened by itself over the lock between the look and the press (one a server reply brought)
+        // takes the press: that tap reached no lock, and is not judged as one.
+        if (IsPressing && _lockPressed is { } pressed && LockTapped is { } tap && !Reaches(pressed))
+        {
+            Note("the lock " + tap.What + " was covered before the press");
+            LockTapped = null;
+        }
+        if (!IsTapping) _lockPressed = null;
         if (IsTapping) return;
         if (TutorialBot.Story(World) is { } story)
         {
@@ -147,6 +156,7 @@ public sealed class PersonBot : ScriptedPlayer
         _lastTapAt = RealNow;
         _lockUrge = false;
         LockTapped = (RealNow, lockOver.GameObject.Name, manager.reasonOf?.Invoke(index));
+        _lockPressed = lockOver.GetComponent<UIButton>();
         Note("taps the lock " + lockOver.GameObject.Name);
         return true;
     }

@@ -20,6 +20,9 @@ public abstract class ScriptedPlayer : Behaviour, IInputDevice
     /// <summary>Whether a tap is still going down or up.</summary>
     protected bool IsTapping => _tapFrames > 0;
 
+    /// <summary>Whether this frame is the one a tap's pointer goes down in.</summary>
+    protected bool IsPressing => _tapFrames == 2;
+
     /// <summary>Real seconds between two taps.</summary>
     protected virtual double TapGap => 0.5;
 

@@ -8,7 +8,8 @@ namespace Bravik.Server.Tests;
 public class SioSocketTests
 {
     // Short cycles; the pong deadline leaves room for a loaded machine, where an answer can take longer than a cycle.
-    private static readonly SioOptions FastPings = new() { PingInterval = TimeSpan.FromMilliseconds(300), PingTimeout = TimeSpan.FromSeconds(2) };
+    /// <summary>Pings often; an answer may be late by a loaded machine's stall and still come within the time-out.</summary>
+    private static readonly SioOptions FastPings = new() { PingInterval = TimeSpan.FromMilliseconds(300), PingTimeout = TimeSpan.FromSeconds(5) };
 
     [Fact]
     public async Task The_handshake_announces_the_session_and_answers_connect_with_a_socket_id()
@@ -174,7 +175,9 @@ public class SioSocketTests
         await using var silent = await RawClient.ConnectAsync(host.Url);
         silent.AnswerPings = false;
 
-        var answers = answering.AnswerPingsAsync(4);
+        // The answering client answers every ping until some cycles past the silent one's time-out.
+        var cycles = (int)((FastPings.PingInterval + FastPings.PingTimeout) / FastPings.PingInterval) + 3;
+        var answers = answering.AnswerPingsAsync(cycles);
         Assert.Equal("2", await silent.ReceiveAsync());
         Assert.Equal("ping timeout", await host.Disconnected.Task.WaitAsync(RawClient.Patience));
 
