@@ -468,16 +468,12 @@ public sealed class HitNumberTexts
     /// </summary>
     public const int Written = 10_000;
 
-    private static string[]? s_written;
-    private readonly string[] _written;
+    // Made once, when the first of these is, and never changed: the same texts serve every run.
+    private static readonly string[] s_written = WrittenTexts();
     private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _byChars;
 
-    public HitNumberTexts()
-    {
-        _byChars = _kept.GetAlternateLookup<ReadOnlySpan<char>>();
-        _written = s_written ??= WrittenTexts();
-    }
+    public HitNumberTexts() => _byChars = _kept.GetAlternateLookup<ReadOnlySpan<char>>();
 
     private static string[] WrittenTexts()
     {
@@ -488,7 +484,7 @@ public sealed class HitNumberTexts
 
     public string Get(long number)
     {
-        if (number is >= 0 and < Written) return _written[number];
+        if (number is >= 0 and < Written) return s_written[number];
         Span<char> buffer = stackalloc char[32];
         if (!KMBConvert.TryFormat(number, buffer, out var written)) return KMBConvert.ToString(number);
         var chars = buffer[..written];
