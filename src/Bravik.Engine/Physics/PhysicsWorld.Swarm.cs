@@ -22,8 +22,11 @@ public sealed partial class PhysicsWorld
         public int Proxy;
         public int Bits;
         public int Id;
-        /// <summary>Whether <see cref="Bounds"/> is the collider's whole shape: a sharp box standing upright.</summary>
-        public bool Upright;
+        /// <summary>
+        /// When <see cref="Bounds"/> is the collider's whole shape, a sharp box standing upright, how far inside it a
+        /// point lies clear of its sides (<see cref="ClearanceOf"/>); otherwise below zero.
+        /// </summary>
+        public float Clear;
     }
 
     /// <summary>
@@ -138,7 +141,7 @@ public sealed partial class PhysicsWorld
                 Proxy = proxy,
                 Bits = _layerBits[proxy],
                 Id = info.Id,
-                Upright = upright,
+                Clear = upright ? ClearanceOf(new Bounds2(boxMin, boxMax)) : -1f,
             };
             SwarmCellRange(_proxyBounds[proxy], growth, areaMin, inverse, columns, rows, out var x0, out var y0, out var x1, out var y1);
             for (var y = y0; y <= y1; y++)
@@ -265,7 +268,7 @@ public sealed partial class PhysicsWorld
                     placed = true;
                 }
                 // A member reaching well into a box standing upright meets it, as the separating test would tell.
-                if (!(filed.Upright && HoldsClear(in pb, points[..n])))
+                if (!(filed.Clear >= 0f && HoldsClear(in pb, filed.Clear, points[..n])))
                 {
                     ref var info = ref _info[filed.Proxy];
                     if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, filed.Proxy), info.Radius)) continue;

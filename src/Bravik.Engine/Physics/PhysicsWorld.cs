@@ -356,28 +356,62 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
         if (sameTurn && m.M31 == last.M31 && m.M32 == last.M32) return;
         local.Matrix = m;
         ref var info = ref _info[id];
+        if (!sameTurn)
+            info.Radius = local.Radius == 0f ? 0f
+                : local.Radius * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        PlacePoints(id, ref local, ref info);
+    }
+
+    /// <summary>
+    /// <see cref="PlaceKept"/> for a shape moved by <paramref name="delta"/> without a turn since it was last placed,
+    /// its matrix read from where it was kept and the move added to it.
+    /// </summary>
+    private void ShiftKept(int id, ref LocalShape local, Vector2 delta)
+    {
+        ref var translation = ref Row(ref local.Matrix.M31);
+        var moved = translation + delta;
+        if (moved == translation) return;
+        translation = moved;
+        PlacePoints(id, ref local, ref _info[id]);
+    }
+
+    /// <summary>
+    /// Places a kept shape's points with the matrix just kept beside it (the sums of <see cref="Vector2.TransformNormal(Vector2, Matrix3x2)"/>,
+    /// as <see cref="Collider.Refresh"/> makes them) and files its bounds grown by the radius already placed.
+    /// </summary>
+    /// <remarks>
+    /// The matrix's rows are read from memory two numbers at a time, as they were stored: built from single numbers
+    /// held apart they would pass through the stack, and each point would wait for the store of its halves.
+    /// </remarks>
+    private void PlacePoints(int id, ref LocalShape local, ref ProxyInfo info)
+    {
+        ref var m = ref local.Matrix;
+        var x = Row(ref m.M11);
+        var y = Row(ref m.M21);
+        var translation = Row(ref m.M31);
         var count = local.Count;
         ReadOnlySpan<Vector2> source = local.Points;
         Span<Vector2> points = info.Points;
         // A mirrored object turns its polygons clockwise; filling them backwards keeps them counter-clockwise.
         var backwards = count >= 3 && m.GetDeterminant() < 0f;
-        var translation = m.Translation;
         // The bounds are taken as the points are placed, by the processor's own minimum and maximum: the same as
         // Bounds2.Around but for a point that is not a number, which leaves them alone.
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);
         for (var k = 0; k < count; k++)
         {
-            var p = Vector2.TransformNormal(source[backwards ? count - 1 - k : k], m) + translation;
+            var s = source[backwards ? count - 1 - k : k];
+            var p = Vector2.MultiplyAddEstimate(y, new Vector2(s.Y), x * s.X) + translation;
             points[k] = p;
             min = Vector2.MinNative(p, min);
             max = Vector2.MaxNative(p, max);
         }
-        var radius = local.Radius == 0f ? 0f : sameTurn ? info.Radius
-            : local.Radius * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
-        info.Radius = radius;
-        FileBounds(id, new Bounds2(min - new Vector2(radius), max + new Vector2(radius)));
+        var radius = new Vector2(info.Radius);
+        FileBounds(id, new Bounds2(min - radius, max + radius));
     }
+
+    /// <summary>A matrix's row, from its first number.</summary>
+    private static ref Vector2 Row(ref float first) => ref System.Runtime.CompilerServices.Unsafe.As<float, Vector2>(ref first);
 
     /// <summary>
     /// Lets the transform of the object whose only collider is <paramref name="c"/> hand its moves made in one call
@@ -831,11 +865,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
         {
             // Kept here since this body's last move, the transform unread and unchanged: its matrix is the one the
             // shape was last placed with, moved, as the transform itself would build it.
-            ref var kept = ref _local[sole];
-            var m = kept.Matrix;
-            m.M31 += delta.X;
-            m.M32 += delta.Y;
-            PlaceKept(sole, ref kept, m);
+            ShiftKept(sole, ref _local[sole], delta);
             return;
         }
         var t = state.Transform;

@@ -135,13 +135,20 @@ public sealed partial class QshBulletManager : IGroupRows
         return new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, p.X, p.Y);
     }
 
-    /// <summary>Takes the bullet's placement and layer from its objects into its row.</summary>
-    private void ReadPlacement(ref BulletFlight flight)
+    /// <summary>
+    /// Takes the bullet's placement and layer from its objects into its row; a row whose sines are those of its
+    /// rotation already (<paramref name="sinesKnown"/>) keeps them while the rotation is bit for bit the same.
+    /// </summary>
+    private void ReadPlacement(ref BulletFlight flight, bool sinesKnown = false)
     {
         var t = flight.Transform!;
         flight.Position = t.Position2;
-        flight.Rotation = t.Rotation;
-        Turned(ref flight);
+        var rotation = t.Rotation;
+        if (!sinesKnown || BitConverter.SingleToInt32Bits(rotation) != BitConverter.SingleToInt32Bits(flight.Rotation))
+        {
+            flight.Rotation = rotation;
+            Turned(ref flight);
+        }
         var scale = t.LocalScale;
         flight.Scale = new Vector2(scale.X, scale.Y);
         ReadLayer(ref flight);
@@ -177,7 +184,7 @@ public sealed partial class QshBulletManager : IGroupRows
     {
         if (!flight.Brought) return;
         flight.Brought = false;
-        ReadPlacement(ref flight);
+        ReadPlacement(ref flight, sinesKnown: true);
         flight.Transform!.Keeper = flight.Bullet;
         RowsChanged();
     }
