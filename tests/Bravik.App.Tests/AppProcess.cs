@@ -141,6 +141,63 @@ public static class AppProcess
         }
     });
 
+    /// <summary>
+    /// Starts the program, waits until its output (either stream) holds <paramref name="readyLine"/>, then sends TERM to
+    /// <paramref name="program"/>: the process itself, or its child of that name when it is a wrapper such as xvfb-run.
+    /// Work that takes the machine's time ends when it is done, however slowly the machine goes; the timeout only
+    /// stops a run that hangs.
+    /// </summary>
+    public static Result RunUntil(string file, IEnumerable<string> args, string readyLine, string program, TimeSpan timeout)
+    {
+        var psi = WithDefaultSignal(file, "TERM");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = new System.Text.StringBuilder();
+        var error = new System.Text.StringBuilder();
+        var gate = new object();
+        p.OutputDataReceived += (_, e) => { lock (gate) output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { lock (gate) error.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        bool Ready()
+        {
+            lock (gate) return output.ToString().Contains(readyLine, StringComparison.Ordinal) || error.ToString().Contains(readyLine, StringComparison.Ordinal);
+        }
+        Eventually.Holds(() => Ready() || p.HasExited, patience: timeout, pace: TimeSpan.FromMilliseconds(50));
+        if (!p.HasExited && Named(p.Id, program) is { } target)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", target.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{file} did not end within {timeout} of its output holding \"{readyLine}\"");
+        }
+        p.WaitForExit();
+        lock (gate) return new Result(p.ExitCode, output.ToString(), error.ToString());
+    }
+
+    /// <summary>The process <paramref name="id"/> when it runs <paramref name="program"/>, else its nearest descendant that does.</summary>
+    private static int? Named(int id, string program)
+    {
+        var pending = new Queue<int>([id]);
+        while (pending.TryDequeue(out var next))
+        {
+            try
+            {
+                if (File.ReadAllText($"/proc/{next}/comm").Trim() == program) return next;
+                foreach (var child in File.ReadAllText($"/proc/{next}/task/{next}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                    pending.Enqueue(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture));
+            }
+            catch (IOException)
+            {
+                // It ended meanwhile.
+            }
+        }
+        return null;
+    }
+
     public static Result Run(string file, IEnumerable<string> args, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -70,7 +70,7 @@ public sealed class AppRunTests : IDisposable
         var xvfb = AppProcess.Find("xvfb-run");
         Skip.If(xvfb is null, "no xvfb-run on this machine: there is no screen to be larger than");
         var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--window", "100000x100000", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
-        Assert.Equal(2, r.ExitCode);
+        Assert.True(r.ExitCode == 2, $"exit {r.ExitCode}: {r.Error}");
         Assert.Equal("bravik: --window 100000x100000 is larger than the screen (1280x720): take a size within it", r.Error.Trim());
         // The screen's own size still opens.
         var fits = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--window", "1280x720", "--frames", "5", "--data-dir", _dataDir], TimeSpan.FromMinutes(1));
@@ -183,10 +183,10 @@ public sealed class AppRunTests : IDisposable
     {
         var xvfb = AppProcess.Find("xvfb-run");
         Skip.If(xvfb is null, "no xvfb-run on this machine: the window cannot be shown");
-        // A screenshot run steps at the target rate, so the simulated ad counts its seconds as a player sees them.
-        var shot = Path.Combine(_dataDir, "ads.png");
-        var r = AppProcess.Run(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "menu-ads",
-            "--frames", "700", "--screenshot", shot, "--at-frame", "700", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(3));
+        // A window's frames go at the machine's pace, so the simulated ad counts its seconds as a player sees them; the
+        // run ends once the server has answered the skipped ad (the tab unlocks), however long the start took.
+        var r = AppProcess.RunUntil(xvfb!, ["-a", "-s", "-screen 0 1280x720x24", AppProcess.Executable, "--scene", "menu-ads",
+            "--seed", "1", "--data-dir", _dataDir], "tab unlocked after the skip", "bravik", TimeSpan.FromMinutes(3));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
         var log = r.Output + r.Error;
         Assert.Contains("closed the ad to the end", log);

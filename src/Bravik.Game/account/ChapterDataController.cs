@@ -17,6 +17,7 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
     private int _chapterIdSelected;
     private int _currentNodeIndex;
     private ChapterData? _chapterDataSelected;
+    private int _squadsAsked;
 
     public Action<List<ChapterData>>? onGetChapter;
     public Action? onSelectCharacterForZone;
@@ -53,7 +54,14 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
 
     public void RequestGetChapterData(bool ignoreStamina) => new CSGetChapterData { ignoreStamina = ignoreStamina }.Send();
 
-    public void RequestAutofill() => new CSAutoFill { chapId = _chapterIdSelected }.Send();
+    public void RequestAutofill()
+    {
+        _squadsAsked++;
+        new CSAutoFill { chapId = _chapterIdSelected }.Send();
+    }
+
+    /// <summary>Whether a squad the server was asked to fill is still on its way: an empty squad may not stay empty.</summary>
+    public bool IsSquadComing => _squadsAsked > 0;
 
     public void RequestSelectCharacterForZone(int chapter, int zone, int charId, int index) =>
         new CSSelectCharacterInZone { chapId = chapter, zoneId = zone, charId = charId, index = index }.Send();
@@ -122,11 +130,14 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
         _numPlayNode = numPlayNode;
         _chapterProgess = chapterProgress;
         _listChapterData = chapterDatas ?? [];
+        // A fresh picture of the campaign: what was asked before it is either in it or answered after it.
+        _squadsAsked = 0;
         onGetChapter?.Invoke(_listChapterData);
     }
 
     public void AutoFillFromServer(ChapterData chapterData)
     {
+        _squadsAsked = Math.Max(0, _squadsAsked - 1);
         UpdateChapter(chapterData);
         onSelectVehicleForChapter?.Invoke();
     }

@@ -244,6 +244,43 @@ public class CampaignScreenTests : MenuFixture
     }
 
     [Fact]
+    public void A_start_tapped_while_the_squad_is_being_filled_waits_behind_the_lock_and_goes_out_once_the_squad_comes()
+    {
+        var chapters = Chapters();
+        chapters[0].zones![0].characters = [-1, -1, -1];
+        OpenCampaign(chapters, energy: EnergyChapterSheet.Get(0).energyRequired);
+        Assert.Single(Channel.Of<CSAutoFill>());
+
+        // A slow server: the squad has not come when Start is tapped.
+        Tap(Button("btnStart"));
+        Host.StepSeconds(0.4f);
+        Assert.Null(Manager.CurActivePopup);
+        Assert.True(Locked);
+        Assert.Empty(Channel.Of<CSStartZone>());
+
+        Deliver<SCAutoFill>("""{"chapterData":""" + MessageJson.Serialize(Chapters()[0]) + "}");
+        Host.Step();
+        Assert.Equal(0, Assert.Single(Channel.Of<CSStartZone>()).chapId);
+        Assert.True(Locked);
+    }
+
+    [Fact]
+    public void A_squad_the_server_left_empty_is_told_at_the_start_and_nothing_is_sent()
+    {
+        var chapters = Chapters();
+        chapters[0].zones![0].characters = [-1, -1, -1];
+        OpenCampaign(chapters, energy: EnergyChapterSheet.Get(0).energyRequired);
+        Deliver<SCAutoFill>("""{"chapterData":""" + MessageJson.Serialize(chapters[0]) + "}");
+        Host.StepSeconds(0.4f);
+
+        Tap(Button("btnStart"));
+        Host.StepSeconds(0.4f);
+        Assert.Empty(Channel.Of<CSStartZone>());
+        Assert.False(Locked);
+        Assert.Equal("Put a hero in the first zone's squad before you start.", Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+    }
+
+    [Fact]
     public void A_start_that_gets_no_answer_lets_go_of_the_lock_after_its_time_out_and_says_so()
     {
         OpenCampaign(Chapters());

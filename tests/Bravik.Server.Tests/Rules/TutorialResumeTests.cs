@@ -43,7 +43,7 @@ public sealed class TutorialResumeTests : TutorialAgainstServer
             Until(Past(phase, at), "step " + phase + "/" + at + " passed", frames: 1);
             var recorded = !Tutorial.tutorial.canActivePhase;
             // What the step sent reaches the server before the process ends.
-            Thread.Sleep(200);
+            UntilTheServerHasWhatWasSent();
             StopAndStartAgain();
             if (recorded) return;
             Until(() => Running(phase), "run " + phase + " back after a stop at step " + at);
@@ -144,7 +144,6 @@ public sealed class TutorialResumeTests : TutorialAgainstServer
         Assert.Equal((0, false), (Tutorial.tutorial.phase, Tutorial.tutorial.canActivePhase));
         // The zone run ends on the server while the game is away: the node kept on this machine cannot go on.
         MoveCampaign(0);
-        Thread.Sleep(200);
         StopAndStartAgain();
 
         var told = false;

@@ -25,9 +25,27 @@ public abstract class TutorialAgainstServer : GameAgainstServer
         public override string GetEvent() => CampaignProgress.Event;
     }
 
+    private readonly HandledMarks _marks = new();
+    private int _marksSent;
+
     protected override Task<TestServer> StartServer() => TestServer.StartAsync(
         o => o with { NewAccountTutorialPhase = GameServerOptions.TutorialBefore },
-        CampaignProgress.Register);
+        table =>
+        {
+            CampaignProgress.Register(table);
+            _marks.Register(table);
+        });
+
+    /// <summary>
+    /// Returns once the server has handled everything the game has sent so far, with no frame stepped meanwhile: what
+    /// a game stopped right after this had sent is on the server, however slowly the machine goes.
+    /// </summary>
+    protected void UntilTheServerHasWhatWasSent()
+    {
+        var sent = ++_marksSent;
+        new HandledMarks.Mark().Send(important: true);
+        Assert.True(Eventually.Holds(() => _marks.Handled >= sent), "the server did not handle what the game sent; " + Where() + "\n" + Journal);
+    }
 
     protected string Journal => string.Join("\n", _bot.Journal);
 
@@ -53,6 +71,7 @@ public abstract class TutorialAgainstServer : GameAgainstServer
     /// <summary>Where the game stands, for a failure's message: its scene, the menu and popup on top, its frame and its connection.</summary>
     protected string Where() => "scene " + _host.World.Scenes.Active?.Name + " (" + SceneController.instance.SceneState + "), menu "
         + Bravik.Game.Menus.UIManager.Instance?.CurActiveMenu?.GameObject.Name + ", popup " + Bravik.Game.Menus.UIManager.Instance?.CurActivePopup?.GameObject.Name
+        + (Bravik.Game.Menus.UIManager.Instance?.CurActivePopup?.GetComponent<Bravik.Game.Menus.UIPopupConfirmYesNo>()?.txtDescription?.Text is { } said ? " (\"" + said + "\")" : "")
         + ", frame " + _host.World.Clock.FrameCount + ", " + NetworkController.instance.ConnectState;
 
     protected static bool RunOver() => UITutorialSystem.Instance is { } system && !UITutorialSystem.IsShowing && system.phases.TrueForAll(p => !p.GameObject.ActiveSelf);
@@ -71,7 +90,7 @@ public abstract class TutorialAgainstServer : GameAgainstServer
     protected void MoveCampaign(int max)
     {
         new Campaign { max = max }.Send();
-        Until(() => true, "");
+        UntilTheServerHasWhatWasSent();
         _host.Step(30);
     }
 

@@ -27,6 +27,9 @@ public class UIPanelCampaignNavigation : Behaviour
     public UIPopup? popupConfirmExitCampaign;
 
     [DontCopy] private Action? onCancelZoneExtend;
+
+    /// <summary>The price of a start that waits behind the lock for the squad the server is filling; null when none waits.</summary>
+    [DontCopy] private int? _startWhenSeated;
     [DontCopy] private bool _attached;
     [DontCopy] private Vector2 _priceRest;
 
@@ -44,6 +47,7 @@ public class UIPanelCampaignNavigation : Behaviour
         UICampaignManager.onChapterSelect += OnChangeChapter;
         ChapterDataController.instance.onStartZone += OnStartZoneServer;
         ChapterDataController.instance.onCancelZone += OnCancelZoneServer;
+        ChapterDataController.instance.onSelectVehicleForChapter += OnSquadChanged;
         _attached = true;
     }
 
@@ -54,6 +58,8 @@ public class UIPanelCampaignNavigation : Behaviour
         UICampaignManager.onChapterSelect -= OnChangeChapter;
         ChapterDataController.instance.onStartZone -= OnStartZoneServer;
         ChapterDataController.instance.onCancelZone -= OnCancelZoneServer;
+        ChapterDataController.instance.onSelectVehicleForChapter -= OnSquadChanged;
+        _startWhenSeated = null;
     }
 
     private IEnumerator<object?> IEBlockInput()
@@ -153,6 +159,12 @@ public class UIPanelCampaignNavigation : Behaviour
                 UICampaignManager.EmitLock();
                 chapters.RequestStartZone(tutorial);
             }
+            else if (chapters.IsSquadComing)
+            {
+                // The squad the campaign asked the server to fill is on its way: the start waits for it behind the lock.
+                UICampaignManager.EmitLock();
+                _startWhenSeated = price;
+            }
             else UIHomeUtilities.Emit_PopupNotify_Custom(null, GetStringUIText("ui_text_popup_squad_empty"), null);
         }
         else
@@ -214,6 +226,16 @@ public class UIPanelCampaignNavigation : Behaviour
     {
         UICampaignManager.EmitLock();
         ChapterDataController.instance.RequestCancelZone();
+    }
+
+    /// <summary>A start that waited for its squad goes on once the squad comes, unless its lock went meanwhile (no reply in time, or the link dropped).</summary>
+    private void OnSquadChanged()
+    {
+        if (_startWhenSeated is not { } price) return;
+        _startWhenSeated = null;
+        if (!UICampaignManager.IsLocked) return;
+        UICampaignManager.EmitUnLock();
+        StartZone(price);
     }
 
     public void OnStartZoneServer()
