@@ -8,8 +8,9 @@ using Bravik.Game.Frame;
 /// <summary>
 /// The floating numbers: the hits on an enemy (white), every hit on the hero (red) and every heal of the hero (green)
 /// jump a pooled number up from their target, in game time, and give it back to the pool. The hits one enemy takes
-/// in one frame rise as one number, their sum, sized by the largest of them, so a crowd under a storm of bullets reads
-/// as one number per enemy and frame instead of a pile of them.
+/// in one frame rise as one number, their sum, sized by the largest of them; and while that number is fresh (for
+/// <see cref="FreshWindow"/> from its start) the enemy's later hits add to it, so a crowd under a storm of bullets
+/// reads as a few growing numbers per enemy instead of a pile of them.
 /// </summary>
 public class JumpNumberHitManager : Behaviour
 {
@@ -40,6 +41,7 @@ public class JumpNumberHitManager : Behaviour
         InGameEvent.OnHitTextEnemyHit -= AddEnemyHit;
         InGameEvent.OnHitTextPlayerHit -= OnPlayerHit;
         _frameHits.Clear();
+        _fresh.Clear();
         InGameEvent.OnHitTextPlayerHealing -= SetNumber;
     }
 
@@ -49,19 +51,24 @@ public class JumpNumberHitManager : Behaviour
     internal static string Format(string text, float size) =>
         size > 0f ? string.Format(CultureInfo.InvariantCulture, "<size={0}>{1}</size>", size, text) : text;
 
-    public void SetNumber(Transform trans, long number, HitTextColor color, float size)
+    public void SetNumber(Transform trans, long number, HitTextColor color, float size) => Rise(trans, number, color, size);
+
+    private TextRenderer? TemplateOf(HitTextColor color) => color switch
     {
-        if (number <= 0) return;
-        var template = color switch
-        {
-            HitTextColor.Green => txtRestore,
-            HitTextColor.Red => txtCrit,
-            _ => txtNumber,
-        };
-        if (template is null || trans == null) return;
+        HitTextColor.Green => txtRestore,
+        HitTextColor.Red => txtCrit,
+        _ => txtNumber,
+    };
+
+    /// <summary>A new number jumping up from <paramref name="trans"/>: the one started, or null when none could be.</summary>
+    private HitNumber? Rise(Transform trans, long number, HitTextColor color, float size)
+    {
+        if (number <= 0) return null;
+        var template = TemplateOf(color);
+        if (template is null || trans == null) return null;
         var step = StackOn(trans);
         var instance = PoolWrapper.Spawn(InGameConst.POOL_HITDAMAGE, template.Transform, trans.Position + new Vector3(0f, step * template.FontSize * StackLine, 0f), 0f);
-        if (instance is null) return;
+        if (instance is null) return null;
         var label = instance.GameObject.GetComponent<TextRenderer>()!;
         var number3d = instance.GameObject.GetComponent<HitNumber>() ?? instance.GameObject.AddComponent<HitNumber>();
         number3d.Show(label, _texts.Get(number), template.FontSize, size);
@@ -70,6 +77,7 @@ public class JumpNumberHitManager : Behaviour
         if (step > 0) x = (step % 2 == 1 ? 1f : -1f) * MathF.Max(0.3f, MathF.Abs(x));
         var power = RandomWrapper.Range(0.85f, 1.25f);
         Jumps(template).Start(number3d, label, instance.Position + new Vector3(x, 0f, 0f), power);
+        return number3d;
     }
 
     /// <summary>Lines of a number's height between two numbers stacked on one target.</summary>
@@ -117,16 +125,73 @@ public class JumpNumberHitManager : Behaviour
 
     protected override void OnLateUpdate() => ShowFrameHits();
 
-    /// <summary>One number for each target hit since the last time, then none left waiting.</summary>
+    /// <summary>Seconds from a number's start in which an enemy's later hits add to it rather than rise as numbers of their own.</summary>
+    public const double FreshWindow = StackWindow;
+
+    /// <summary>The number each enemy hit last rose as: what it shows and when it began.</summary>
+    private struct Fresh
+    {
+        public HitNumber Number;
+        /// <summary>The number's place in its jumps' order when it rose: a number given back and out again has another.</summary>
+        public long Seq;
+        public long Sum;
+        public float Size;
+        public double Began;
+    }
+
+    [DontCopy] private readonly Dictionary<(Transform, HitTextColor), Fresh> _fresh = new(64, FrameHits.TargetComparer.Instance);
+    [DontCopy] private double _freshPruned;
+
+    /// <summary>
+    /// One number for each target hit since the last time, then none left waiting: a target whose number is still
+    /// fresh has this frame's sum added to it, a number keeping its jump; any other rises anew.
+    /// </summary>
     private void ShowFrameHits()
     {
         var hits = _frameHits;
+        var now = World.Clock.Time;
         for (var i = 0; i < hits.Count; i++)
         {
             ref readonly var hit = ref hits[i];
-            if (EngineObject.IsAlive(hit.Target)) SetNumber(hit.Target, hit.Sum, hit.Color, hit.Size);
+            if (!EngineObject.IsAlive(hit.Target)) continue;
+            ref var fresh = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_fresh, (hit.Target, hit.Color), out var known);
+            if (known && now - fresh.Began <= FreshWindow && AddTo(ref fresh, in hit)) continue;
+            var number = Rise(hit.Target, hit.Sum, hit.Color, hit.Size);
+            if (number is null)
+            {
+                _fresh.Remove((hit.Target, hit.Color));
+                continue;
+            }
+            fresh = new Fresh { Number = number, Seq = number._jumpSeq, Sum = hit.Sum, Size = hit.Size, Began = now };
         }
         hits.Clear();
+        if (now - _freshPruned > 1d) PruneFresh(now);
+    }
+
+    /// <summary>
+    /// Adds a frame's hits to the target's fresh number, when it is still jumping: its sum, and the larger size. The two
+    /// draws a new number takes are taken here too, so that the game's other draws do not depend on how hits merged.
+    /// </summary>
+    private bool AddTo(ref Fresh fresh, in FrameHits.Hit hit)
+    {
+        var number = fresh.Number;
+        if (_jumps is null || number._jumpSeq != fresh.Seq || !_jumps.IsJumping(number) || TemplateOf(hit.Color) is not { } template) return false;
+        var label = _jumps.LabelOf(number);
+        fresh.Sum = hit.Sum > long.MaxValue - fresh.Sum ? long.MaxValue : fresh.Sum + hit.Sum;
+        fresh.Size = MathF.Max(fresh.Size, hit.Size);
+        number.Show(label, _texts.Get(fresh.Sum), template.FontSize, fresh.Size);
+        _jumps.Restate(number, label);
+        _ = RandomWrapper.Range(-1f, 1f);
+        _ = RandomWrapper.Range(0.85f, 1.25f);
+        return true;
+    }
+
+    /// <summary>Forgets the targets whose last number is no longer fresh, so the table holds only those hit of late.</summary>
+    private void PruneFresh(double now)
+    {
+        _freshPruned = now;
+        foreach (var (key, fresh) in _fresh)
+            if (now - fresh.Began > FreshWindow) _fresh.Remove(key);
     }
 
     public void OnPlayerHit(Transform trans, long number, HitTextColor color, float size)
@@ -250,8 +315,7 @@ public sealed class HitNumberJumps : Renderer
         var t = label.Transform;
         var basis = t.LocalToWorld;
         basis.M31 = basis.M32 = 0f;
-        var scale = MathF.Max(new Vector2(basis.M11, basis.M12).Length(), new Vector2(basis.M21, basis.M22).Length());
-        var reach = label.FontSize * scale * (label.Text.Length + 1);
+        var reach = ReachOf(label, in basis);
         PathAt(_tail) = PathOf(t.Position, end, power, reach);
         At(_tail++) = new Jump
         {
@@ -259,6 +323,13 @@ public sealed class HitNumberJumps : Renderer
             Basis = basis, From = t.Position, To = end, Power = power, Reach = reach,
         };
         _count++;
+    }
+
+    /// <summary>Wider than any line of the label's text can be, in world units, under <paramref name="basis"/>.</summary>
+    private static float ReachOf(TextRenderer label, in Matrix3x2 basis)
+    {
+        var scale = MathF.Max(new Vector2(basis.M11, basis.M12).Length(), new Vector2(basis.M21, basis.M22).Length());
+        return label.FontSize * scale * (label.Text.Length + 1);
     }
 
     private void Grow()
@@ -272,6 +343,26 @@ public sealed class HitNumberJumps : Renderer
         }
         _ring = ring;
         _paths = paths;
+    }
+
+    /// <summary>True while <paramref name="number"/> is in the middle of a jump of these.</summary>
+    public bool IsJumping(HitNumber number) =>
+        number._jumps == this && number._jumpSeq >= _head && number._jumpSeq < _tail && At(number._jumpSeq).Number == number;
+
+    /// <summary>The label a jumping number draws as.</summary>
+    public TextRenderer LabelOf(HitNumber number) => At(number._jumpSeq).Label;
+
+    /// <summary>A jumping number's label now shows something else: the jump draws what it holds now, from where it is.</summary>
+    public void Restate(HitNumber number, TextRenderer label)
+    {
+        if (!IsJumping(number)) return;
+        var seq = number._jumpSeq;
+        ref var jump = ref At(seq);
+        jump.Text = label.Text;
+        jump.Color = label.Color;
+        jump.FontSize = label.FontSize;
+        jump.Reach = ReachOf(label, in jump.Basis);
+        PathAt(seq) = PathOf(jump.From, jump.To, jump.Power, jump.Reach);
     }
 
     /// <summary>Takes a number out without giving it back: it stays where it is, and the cameras draw it again.</summary>
@@ -362,20 +453,38 @@ public sealed class HitNumberJumps : Renderer
 }
 
 /// <summary>
-/// The short forms of the numbers shown so far, kept so that a hit of an amount seen before takes its text from
-/// here: the form is written into a stack buffer and looked up by its characters. Bounded, so a stream of ever new
+/// The short forms of the numbers: those of the amounts below <see cref="Written"/> made at once, those of larger
+/// ones kept as they are shown, so that a hit of an amount seen before takes its text from here: the form is written
+/// into a stack buffer and looked up by its characters. Bounded, so a stream of ever new
 /// amounts stops filling it and gets fresh strings instead.
 /// </summary>
 public sealed class HitNumberTexts
 {
     private const int MaxKept = 4096;
+
+    /// <summary>
+    /// Every amount below this is written out in full: their texts are all made once, with the first of these, since an
+    /// enemy's growing number shows sums of every size.
+    /// </summary>
+    public const int Written = 10_000;
+
+    // Made once, when the first of these is, and never changed: the same texts serve every run.
+    private static readonly string[] s_written = WrittenTexts();
     private readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _byChars;
 
     public HitNumberTexts() => _byChars = _kept.GetAlternateLookup<ReadOnlySpan<char>>();
 
+    private static string[] WrittenTexts()
+    {
+        var texts = new string[Written];
+        for (var i = 0; i < Written; i++) texts[i] = KMBConvert.ToString(i);
+        return texts;
+    }
+
     public string Get(long number)
     {
+        if (number is >= 0 and < Written) return s_written[number];
         Span<char> buffer = stackalloc char[32];
         if (!KMBConvert.TryFormat(number, buffer, out var written)) return KMBConvert.ToString(number);
         var chars = buffer[..written];
@@ -402,7 +511,17 @@ public sealed class FrameHits
     }
 
     private Hit[] _hits = new Hit[64];
-    private readonly Dictionary<(Transform, HitTextColor), int> _rows = new(64);
+    private readonly Dictionary<(Transform, HitTextColor), int> _rows = new(64, TargetComparer.Instance);
+
+    /// <summary>A target and colour, the target by reference: each hit looks its target up, so without a call through the object's own equality.</summary>
+    internal sealed class TargetComparer : IEqualityComparer<(Transform, HitTextColor)>
+    {
+        public static readonly TargetComparer Instance = new();
+
+        public bool Equals((Transform, HitTextColor) x, (Transform, HitTextColor) y) => ReferenceEquals(x.Item1, y.Item1) && x.Item2 == y.Item2;
+
+        public int GetHashCode((Transform, HitTextColor) key) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Item1) * 31 + (int)key.Item2;
+    }
 
     public int Count { get; private set; }
 

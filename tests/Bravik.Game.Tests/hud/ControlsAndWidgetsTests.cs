@@ -328,7 +328,7 @@ public class WidgetTests() : HudFixture(campaign: true)
     }
 
     [Fact]
-    public void The_hits_one_enemy_takes_in_one_frame_rise_as_one_number_their_sum()
+    public void The_hits_one_enemy_takes_in_one_frame_rise_as_one_number_their_sum_and_later_hits_add_to_it_while_it_is_fresh()
     {
         Host.Step(5);
         var near = Find<BaseEnemyLogic>("TargetNear");
@@ -345,11 +345,47 @@ public class WidgetTests() : HudFixture(campaign: true)
         Assert.Single(risen, n => n.Markup.EndsWith(">72</size>", StringComparison.Ordinal));
         Assert.Single(risen, n => n.Markup.EndsWith(">30</size>", StringComparison.Ordinal));
         Assert.Equal(600 - 72, nearHealth.CurrentHealth);
-        // The next frame's hit on the same target is a number of its own.
+        var first = Assert.Single(risen, n => n.Markup.EndsWith(">72</size>", StringComparison.Ordinal));
+        // The next frame's hit on the same target adds to its number, which keeps its jump and draws the new sum.
+        var drawn = new RecordingRenderer { Width = 1280, Height = 720 };
+        Host.World.Renderer = drawn;
+        nearHealth.HitBullet(new BulletPower(9f));
+        Host.Step();
+        Assert.Equal(before + 2, Rising().Count);
+        Assert.EndsWith(">81</size>", first.Markup, StringComparison.Ordinal);
+        var texts = drawn.Calls.Where(c => c.Kind == RecordingRenderer.Kind.Text).Select(c => c.Text).ToList();
+        Assert.Contains("81", texts);
+        Assert.DoesNotContain("72", texts);
+        // Once the number is no longer fresh, a hit rises as a number of its own; the first finishes its jump.
+        Seconds((float)JumpNumberHitManager.FreshWindow);
         nearHealth.HitBullet(new BulletPower(9f));
         Host.Step();
         Assert.Equal(before + 3, Rising().Count);
         Assert.Single(Rising(), n => n.Markup.EndsWith(">9</size>", StringComparison.Ordinal));
+        Assert.EndsWith(">81</size>", first.Markup, StringComparison.Ordinal);
+        Assert.Equal(600 - 72 - 18, nearHealth.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_fresh_number_given_back_early_and_handed_out_to_another_target_takes_no_more_of_the_first_targets_hits()
+    {
+        Host.Step(5);
+        var near = Find<BaseEnemyLogic>("TargetNear").enemyHealth!;
+        var far = Find<BaseEnemyLogic>("TargetFar").enemyHealth!;
+        var pool = PoolManager.Current.Get(InGameConst.POOL_HITDAMAGE)!;
+        List<HitNumber> Rising() => Host.World.FindObjectsOfType<HitNumber>().Where(n => n.GameObject.ActiveSelf).ToList();
+        near.HitBullet(new BulletPower(25f));
+        Host.Step();
+        var first = Assert.Single(Rising(), n => n.Markup.EndsWith(">25</size>", StringComparison.Ordinal));
+        pool.Despawn(first.GameObject, false);
+        far.HitBullet(new BulletPower(30f));
+        Host.Step();
+        var second = Assert.Single(Rising(), n => n.Markup.EndsWith(">30</size>", StringComparison.Ordinal));
+        Assert.Same(first, second);
+        near.HitBullet(new BulletPower(7f));
+        Host.Step();
+        Assert.EndsWith(">30</size>", second.Markup, StringComparison.Ordinal);
+        Assert.Single(Rising(), n => n.Markup.EndsWith(">7</size>", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -376,8 +412,11 @@ public class WidgetTests() : HudFixture(campaign: true)
         List<HitNumber> Live() => Host.World.FindObjectsOfType<HitNumber>().Where(n => pool.IsSpawned(n.GameObject)).ToList();
         var allocated = SteadyAllocation.Fewest(() => Stream(100));
 
-        Assert.InRange(Live().Count, 80, 120);
-        Assert.Contains(Live(), n => n.Markup == "<size=6>12.3K</size>");
+        // A second's worth of the hero's hits and heals, one number each (40), and the enemies' hits added to each
+        // target's fresh number: a few numbers a target, not one a frame.
+        Assert.InRange(Live().Count, 40, 55);
+        // The enemies' numbers are the sized ones: three targets, each a new number once its last is no longer fresh.
+        Assert.InRange(Live().Count(n => n.Markup.StartsWith("<size=", StringComparison.Ordinal)), 3, 12);
         // Each hero hit replays the hurt flash at the screen's edges.
         var edge = Find<UIRect>("HitDamagePlayer").GetComponentInChildren<UIImage>()!;
         Assert.True(edge.Color.A > 0.3f, "the hurt flash shows right after a hit");

@@ -279,6 +279,38 @@ public class RowedBulletTests
         Assert.False(decision.Decide());
     }
 
+    /// <summary>
+    /// What the game may read of a flying bullet's transform, read from outside while it turns as a row: what the
+    /// same bullet flying as an object shows, frame after frame, and the bullet stays a row.
+    /// </summary>
+    [Fact]
+    public void A_turning_row_read_from_outside_shows_the_placement_of_one_flying_as_an_object_and_stays_a_row()
+    {
+        List<string> Run(bool rows)
+        {
+            var scene = new Scene(rows, turn: 90f);
+            var bullet = scene.Fire(new Vector2(0f, 0f), 30f);
+            var reads = new List<string>();
+            for (var frame = 0; frame < 40; frame++)
+            {
+                scene.Step();
+                var t = bullet.Transform;
+                // Each read first, so none of them is made after another already brought the placement in.
+                reads.Add((frame % 4) switch
+                {
+                    0 => $"rotation {t.Rotation:R}",
+                    1 => $"local rotation {t.LocalRotation:R} right {t.Right.X:R},{t.Right.Y:R}",
+                    2 => $"position {t.Position2.X:R},{t.Position2.Y:R}",
+                    _ => $"matrix {t.LocalToWorld}",
+                });
+                Assert.Equal(rows ? 1 : 0, scene.Manager.rowedBulletCount);
+            }
+            return reads;
+        }
+
+        Assert.Equal(Run(rows: false), Run(rows: true));
+    }
+
     [Fact]
     public void A_busy_wave_keeps_its_piercing_bullets_as_rows_through_walls_crowds_coins_and_the_hero()
     {
@@ -349,6 +381,8 @@ public class RowedBulletTests
     public void Rows_circling_through_a_dense_crowd_inside_many_enemies_at_once_allocate_nothing_once_warm()
     {
         var scene = new Scene(rows: true, pierce: true, turn: 360f);
+        // The world's own draws, so the bullets' places do not follow what other tests drew from the process's source.
+        GameRandom.Seed(48);
         // Thirty-six enemies piled on one another, so a bullet is inside up to a dozen at a time and its set changes every step.
         for (var i = 0; i < 36; i++)
         {
@@ -360,7 +394,8 @@ public class RowedBulletTests
             health.InitialHealth = health.MaximumHealth = health.CurrentHealth = 10_000_000_000L;
         }
         for (var i = 0; i < 300; i++) scene.Fire(new Vector2(GameRandom.Range(-1.5f, 1.5f), GameRandom.Range(-1.5f, 1.5f)), GameRandom.Range(0f, 360f));
-        scene.Step(120);
+        // A bullet circles once a second: the warm-up flies every turn the measured window then flies again.
+        scene.Step(600);
         Assert.Equal(300, scene.Manager.rowedBulletCount);
         var before = GC.GetAllocatedBytesForCurrentThread();
         scene.Step(600);
