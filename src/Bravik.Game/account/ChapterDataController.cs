@@ -63,9 +63,6 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
     /// <summary>Whether a squad the server was asked to fill is still on its way: an empty squad may not stay empty.</summary>
     public bool IsSquadComing => _squadsAsked > 0;
 
-    /// <summary>A squad asked for and not answered in time (refused, or lost) is no longer waited for: an empty squad is then told as empty.</summary>
-    public void ForgetSquadsAsked() => _squadsAsked = 0;
-
     public void RequestSelectCharacterForZone(int chapter, int zone, int charId, int index) =>
         new CSSelectCharacterInZone { chapId = chapter, zoneId = zone, charId = charId, index = index }.Send();
 

@@ -265,28 +265,6 @@ public class CampaignScreenTests : MenuFixture
     }
 
     [Fact]
-    public void A_squad_the_server_never_fills_is_waited_for_once_and_the_next_start_says_it_is_empty()
-    {
-        var chapters = Chapters();
-        chapters[0].zones![0].characters = [-1, -1, -1];
-        OpenCampaign(chapters, energy: EnergyChapterSheet.Get(0).energyRequired);
-        Assert.Single(Channel.Of<CSAutoFill>());
-
-        // The fill is refused or lost: the start that waits for it lets go at the lock's time-out.
-        Tap(Button("btnStart"));
-        Host.StepSeconds(UIElementLock_ConnectState.TimeOut + 0.2f);
-        Assert.False(Locked);
-        Manager.ClosePopup(Manager.CurActivePopup!);
-        Host.StepSeconds(0.4f);
-
-        Tap(Button("btnStart"));
-        Host.StepSeconds(0.4f);
-        Assert.False(Locked);
-        Assert.Empty(Channel.Of<CSStartZone>());
-        Assert.Equal("Put a hero in the first zone's squad before you start.", Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
-    }
-
-    [Fact]
     public void A_squad_the_server_left_empty_is_told_at_the_start_and_nothing_is_sent()
     {
         var chapters = Chapters();

@@ -133,8 +133,6 @@ public class UICampaignManager : Behaviour
     /// <summary>No answer came before the lock's time-out: the menu takes input again and says so.</summary>
     private void OnLockTimedOut()
     {
-        // A start that waited for the squad the server was filling gets no squad: the next start says the squad is empty.
-        ChapterDataController.instance.ForgetSquadsAsked();
         MenuTutorial.Emit_InteractablePhase(true);
         UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate("UIText/ui_text_no_reply"), null);
     }
