@@ -14,6 +14,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "entry") return EntryRunner.Run(args[1..]);
         if (args.Length > 0 && args[0] == "person") return PersonSoak.Run(args[1..]);
         if (args.Length > 0 && args[0] == "read-data") return EntryRunner.ReadData();
+        if (args.Length > 0 && args[0] == "probe") return CrowdProbe.Run(args[1..]);
         if (args.Length > 0 && args[0] == "window-storm") return WindowRunner.RunStorm(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
