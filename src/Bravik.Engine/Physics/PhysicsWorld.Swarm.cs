@@ -92,11 +92,17 @@ public sealed partial class PhysicsWorld
         Gather(reach, layerMask);
         _swarmTargets.Clear();
         var found = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        // While what the last step gathered stands, each proxy's layer and whether it takes part lie beside it, so the
+        // crowd's colliders are not reached one by one; after a change they are read from the colliders.
+        var noted = !_layoutStale && World.LayerChanges == _seenLayerChanges;
         for (var k = 0; k < _candidates.Count; k++)
         {
             var proxy = _candidates[k];
-            var collider = _owners[proxy]!;
-            if (includeTriggers ? (layerMask & (1 << (collider.Layer & 31))) == 0 || !Participates(collider) : !Accepts(proxy, layerMask, out _)) continue;
+            if (noted && includeTriggers)
+            {
+                if ((layerMask & _layerBits[proxy]) == 0 || (_info[proxy].Flags & ProxyInfo.Participates) == 0) continue;
+            }
+            else if (includeTriggers ? (layerMask & (1 << (_owners[proxy]!.Layer & 31))) == 0 || !Participates(_owners[proxy]!) : !Accepts(proxy, layerMask, out _)) continue;
             _swarmTargets.Add(proxy);
             found = found.Union(_proxyBounds[proxy]);
         }
@@ -139,7 +145,7 @@ public sealed partial class PhysicsWorld
             {
                 Bounds = upright ? new Bounds2(boxMin, boxMax) : _proxyBounds[proxy],
                 Proxy = proxy,
-                Bits = _layerBits[proxy],
+                Bits = noted ? _layerBits[proxy] : 1 << (_owners[proxy]!.Layer & 31),
                 Id = info.Id,
                 Clear = upright ? ClearanceOf(new Bounds2(boxMin, boxMax)) : -1f,
             };
@@ -313,8 +319,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether <paramref name="listener"/> hears of <paramref name="other"/>: a listener of some layers only hears colliders on them.</summary>
-    private static bool Hears(ITriggerListener listener, Collider other) =>
-        listener is not ILayeredTriggerListener layered || (layered.HeardLayers & (1 << (other.Layer & 31))) != 0;
+    private static bool Hears(ITriggerListener listener, Collider other) => Hears(listener as ILayeredTriggerListener, other);
+
+    private static bool Hears(ILayeredTriggerListener? layered, Collider other) =>
+        layered is null || (layered.HeardLayers & (1 << (other.Layer & 31))) != 0;
 
     /// <summary>Pairs a swarm member told the enter of before it took its own collider back (the other side by its id), by the step it took it back in.</summary>
     private readonly List<(Collider Trigger, int Other, int Step)> _carriedInside = new();
