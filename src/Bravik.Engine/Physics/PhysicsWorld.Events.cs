@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Physics;
@@ -260,15 +261,22 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void TellTriggerOn(GameObject go, PhysicsMember keeper, EventKind kind, Collider other)
     {
-        var kept = keeper._keptListeners ??= new KeptListeners();
+        ref var kept = ref keeper._keptListeners;
         if (!kept.Holds(go)) kept.Gather(go);
+        if (kept.Count < 0)
+        {
+            TellTriggerOn(go, 0, kind, other);
+            return;
+        }
         var at = kept.At;
         for (var j = 0; j < kept.Count; j++)
         {
-            var component = kept.Components[j];
-            if (!EngineObject.IsAlive(component) || !Hears(kept.Layered[j], other)) continue;
-            var place = kept.Places[j];
-            TellTriggerListener(kept.Listeners[j], component, kind, other);
+            var listener = kept.Listener(j);
+            // Every listener kept is one of the object's components.
+            var component = Unsafe.As<Component>(listener);
+            if (!EngineObject.IsAlive(component) || !Hears(kept.Layered(j), other)) continue;
+            var place = kept.Place(j);
+            TellTriggerListener(listener, component, kind, other);
             if (go._treeChanges == at) continue;
             TellTriggerOn(go, place + 1, kind, other);
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Physics;
@@ -246,6 +247,7 @@ public sealed partial class PhysicsWorld
         if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, byId: true, out var grid)) return;
 
         Span<Vector2> points = stackalloc Vector2[SwarmFormPoints];
+        Span<int> kept = stackalloc int[SiftRun];
         var items = _swarmItems;
         var start = _swarmCellStart;
         for (var i = 0; i < members.Length; i++)
@@ -262,27 +264,55 @@ public sealed partial class PhysicsWorld
             var placed = false;
             var radius = m.Form.Radius * scale;
             var n = m.Form.Core.Length;
-            for (var k = from; k < to; k++)
+            for (var run = from; run < to; run += SiftRun)
             {
-                ref readonly var filed = ref items[k];
-                if ((m.LayerMask & filed.Bits) == 0) continue;
-                ref readonly var pb = ref filed.Bounds;
-                if (p.X + reach < pb.Min.X || p.X - reach > pb.Max.X || p.Y + reach < pb.Min.Y || p.Y - reach > pb.Max.Y) continue;
-                if (!placed)
+                var count = Sift(items, run, Math.Min(to, run + SiftRun), p, reach, m.LayerMask, kept);
+                for (var j = 0; j < count; j++)
                 {
-                    Place(m.Form.Core, m.Placement, points);
-                    placed = true;
+                    ref readonly var filed = ref items[kept[j]];
+                    ref readonly var pb = ref filed.Bounds;
+                    if (!placed)
+                    {
+                        Place(m.Form.Core, m.Placement, points);
+                        placed = true;
+                    }
+                    // A member reaching well into a box standing upright meets it, as the separating test would tell.
+                    if (!(filed.Clear >= 0f && HoldsClear(in pb, filed.Clear, points[..n])))
+                    {
+                        ref var info = ref _info[filed.Proxy];
+                        if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, filed.Proxy), info.Radius)) continue;
+                    }
+                    // A collider of several parts is met once: its parts lie side by side in the cell.
+                    if (hits.Count == first || hits[^1].Id != filed.Id) hits.Add(new SwarmHit(i, _owners[filed.Proxy]!, filed.Id));
                 }
-                // A member reaching well into a box standing upright meets it, as the separating test would tell.
-                if (!(filed.Clear >= 0f && HoldsClear(in pb, filed.Clear, points[..n])))
-                {
-                    ref var info = ref _info[filed.Proxy];
-                    if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, filed.Proxy), info.Radius)) continue;
-                }
-                // A collider of several parts is met once: its parts lie side by side in the cell.
-                if (hits.Count == first || hits[^1].Id != filed.Id) hits.Add(new SwarmHit(i, _owners[filed.Proxy]!, filed.Id));
             }
         }
+    }
+
+    /// <summary>How many of a cell's filed colliders <see cref="Sift"/> looks at in one go.</summary>
+    private const int SiftRun = 64;
+
+    /// <summary>
+    /// The places from <paramref name="from"/> to <paramref name="to"/> whose collider is on a layer of
+    /// <paramref name="mask"/> and whose bounds come within <paramref name="reach"/> of <paramref name="p"/>, in their
+    /// order, into <paramref name="kept"/>: each is looked at without a branch of its own, since in a crowd about half
+    /// of them pass and a guess at each would go wrong half the time. Gives how many were kept.
+    /// </summary>
+    private static int Sift(SwarmFiled[] items, int from, int to, Vector2 p, float reach, int mask, Span<int> kept)
+    {
+        // Apart when the member's far side falls short of a low side, or its near side passes a high one.
+        var member = Vector128.Create(p.X + reach, p.Y + reach, p.X - reach, p.Y - reach);
+        var lowSides = Vector128.Create(-1, -1, 0, 0).AsSingle();
+        var count = 0;
+        for (var k = from; k < to; k++)
+        {
+            ref readonly var filed = ref items[k];
+            var bounds = Vector128.Create(filed.Bounds.Min.X, filed.Bounds.Min.Y, filed.Bounds.Max.X, filed.Bounds.Max.Y);
+            var apart = Vector128.ConditionalSelect(lowSides, Vector128.LessThan(member, bounds), Vector128.GreaterThan(member, bounds));
+            kept[count] = k;
+            count += ((mask & filed.Bits) != 0 ? 1 : 0) & (apart.ExtractMostSignificantBits() == 0 ? 1 : 0);
+        }
+        return count;
     }
 
     /// <summary>

@@ -62,30 +62,32 @@ public class KeptListenersTests : PhysicsScene
         Host.Step(1);
     }
 
+    /// <summary>Two listeners are kept; a third is added, or the second destroyed, by the first while it is told.</summary>
     public static TheoryData<string, string[], string[]> MidTelling => new()
     {
-        { "nothing", ["a", "b", "c"], ["a", "b", "c"] },
+        { "nothing", ["a", "b"], ["a", "b"] },
         // Added behind the others: told in the same pass, as a walk over the components finds it.
-        { "adds one", ["a", "b", "c", "d"], ["a", "b", "c", "d"] },
-        { "destroys a later one", ["a", "b"], ["a", "b"] },
+        { "adds one", ["a", "b", "c"], ["a", "b", "c"] },
+        { "destroys a later one", ["a"], ["a"] },
+        { "adds two", ["a", "b", "c", "d"], ["a", "b", "c", "d"] },
     };
 
     [Theory]
     [MemberData(nameof(MidTelling))]
     public void A_listener_changing_its_objects_components_mid_telling_leaves_the_rest_told_as_they_stand(string change, string[] first, string[] next)
     {
-        Named? c = null;
+        Named? b = null;
         var armed = false;
         Listen("a", () =>
         {
             if (!armed) return;
             armed = false;
-            if (change == "adds one") Listen("d");
-            else if (change == "destroys a later one") Host.World.DestroyImmediate(c);
+            if (change == "destroys a later one") Host.World.DestroyImmediate(b);
+            if (change is "adds one" or "adds two") Listen("c");
+            if (change == "adds two") Listen("d");
         });
-        Listen("b");
-        c = Listen("c");
-        // Told once before the change, so what is kept is the three.
+        b = Listen("b");
+        // Told once before the change, so what is kept is the two.
         EnterAndLeave();
         _log.Clear();
         armed = true;
