@@ -1,3 +1,5 @@
+using Bravik.Engine.Localisation;
+
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Net;
@@ -25,6 +27,13 @@ public class UIElementLock_ConnectState : Behaviour
         NetworkController.instance.onConnectStateChage -= OnConnectStateChange;
         NetworkController.instance.onRefused -= OnRefused;
     }
+
+    /// <summary>Says in the notice popup why the server refused a locked screen's request.</summary>
+    public static void TellRefused(int code) =>
+        UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate(ServerRefusals.TermOf(code)), null);
+
+    /// <summary>Says in the notice popup that no answer came for a locked screen's request.</summary>
+    public static void TellNoReply() => UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate("UIText/ui_text_no_reply"), null);
 
     private void OnRefused(int code)
     {

@@ -140,13 +140,13 @@ public class UICampaignManager : Behaviour
     private static void OnLockRefused(int code)
     {
         MenuTutorial.Emit_InteractablePhase(true);
-        UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate(ServerRefusals.TermOf(code)), null);
+        UIElementLock_ConnectState.TellRefused(code);
     }
 
     private void OnLockTimedOut()
     {
         MenuTutorial.Emit_InteractablePhase(true);
-        UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate("UIText/ui_text_no_reply"), null);
+        UIElementLock_ConnectState.TellNoReply();
     }
 
     private static RunValues Held => GameRun.Current.Get<RunValues>();

@@ -190,7 +190,7 @@ public abstract class ItemScreenRoot : Behaviour
     {
         if (element_lock is not { GameObject.ActiveSelf: true }) return;
         SetLock(PopupName, false);
-        UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate(ServerRefusals.TermOf(code)), null);
+        UIElementLock_ConnectState.TellRefused(code);
     }
 
     /// <summary>The screen's list arrived: the cover goes and the screen's entrance tween plays.</summary>
