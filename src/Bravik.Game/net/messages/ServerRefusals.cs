@@ -1,5 +1,7 @@
 namespace Bravik.Game.Net;
 
+using Bravik.Game.Frame;
+
 /// <summary>
 /// The server's refusals ("e0.2", <see cref="SCErrorMessage"/>). The error names no request, so everything that waits
 /// for a reply hears it: the rooms' registered effects first (the shop's request locks, the campaign's squad on its
@@ -13,13 +15,11 @@ public static class ServerRefusals
     public const string TERM_OFFLINE = "UIText/ui_text_request_offline";
     public const string TERM_FAULT = "UIText/ui_text_request_fault";
 
-    private static readonly List<Action<SCErrorMessage>> s_effects = [];
-
-    /// <summary>Adds what a refusal does, after those added before it.</summary>
+    /// <summary>Adds what a refusal does, after those added before it: a hook of the room that registers it.</summary>
     public static void On(Action<SCErrorMessage> effect)
     {
         ArgumentNullException.ThrowIfNull(effect);
-        lock (s_effects) s_effects.Add(effect);
+        RoomHooks.Add(new Effect(effect));
     }
 
     /// <summary>The term that says why, for an error code: a refusal, a bad request, no session, or a fault of the server.</summary>
@@ -35,9 +35,12 @@ public static class ServerRefusals
     {
         // "e0.2" also answers the development reset, with no status: that is no refusal.
         if (error.status == 0 && error.code == 0) return;
-        Action<SCErrorMessage>[] effects;
-        lock (s_effects) effects = [.. s_effects];
-        foreach (var effect in effects) effect(error);
+        foreach (var effect in RoomHooks.All<Effect>()) effect.Run(error);
         NetworkController.instance.Refused(error.code);
+    }
+
+    private sealed class Effect(Action<SCErrorMessage> run)
+    {
+        public readonly Action<SCErrorMessage> Run = run;
     }
 }
