@@ -57,6 +57,8 @@ public class RaycastMover : Behaviour
     [DontCopy] private Vector2 _topLeft, _bottomLeft, _topRight, _bottomRight, _centre, _up, _right;
     [DontCopy] private float _width, _height;
     [DontCopy] private float _distanceToTheGround;
+    /// <summary>Where the last ray to the ground hit, along the ray; -1 after a miss.</summary>
+    [DontCopy] private float _groundFoundAt = -1f;
     [DontCopy] private Vector2 _worldSpeed;
     [DontCopy] private List<RayHit> _contacts = null!;
     [DontCopy] private RayHit[] _belowHits = [];
@@ -907,8 +909,31 @@ public class RaycastMover : Behaviour
         }
         _isTouchedGround = false;
         var x = _state.BelowSlopeAngle < 0f ? _bottomLeft.X : _bottomRight.X;
-        var hit = _physics.Raycast(new Vector2(x, _centre.Y), -_up, DistanceToTheGroundRayMaximumLength, _belowMaskThisFrame);
+        var hit = GroundBelow(new Vector2(x, _centre.Y), -_up, DistanceToTheGroundRayMaximumLength, _belowMaskThisFrame);
         _distanceToTheGround = hit.Hit && hit.Collider != _ignoredCollider ? hit.Distance - _height * 0.5f : -1f;
+    }
+
+    /// <summary>How far past the ground it found last the ray to the ground first reaches, and the end of that reach it does not trust.</summary>
+    private const float GroundRayLead = 1f, GroundRaySlack = 0.5f;
+
+    /// <summary>
+    /// The nearest hit of the ray to the ground. The ground is nearly always about where the last ray found it, so the
+    /// ray first reaches only a little past that: the cells a shorter ray walks are the first of those the whole ray
+    /// walks, so a hit well inside its reach is the whole ray's nearest (its distance, collider and normal). Anything
+    /// else casts the whole length.
+    /// </summary>
+    private RayHit GroundBelow(Vector2 origin, Vector2 down, float length, int mask)
+    {
+        RayHit hit = default;
+        var reach = _groundFoundAt + GroundRayLead;
+        if (_groundFoundAt >= 0f && reach < length)
+        {
+            hit = _physics.Raycast(origin, down, reach, mask);
+            if (hit.Hit && hit.Distance > reach - GroundRaySlack) hit = default;
+        }
+        if (!hit.Hit) hit = _physics.Raycast(origin, down, length, mask);
+        _groundFoundAt = hit.Hit ? hit.Distance : -1f;
+        return hit;
     }
 
     protected virtual void FrameExit()

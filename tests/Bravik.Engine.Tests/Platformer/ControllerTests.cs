@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Input;
+using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 
 namespace Bravik.Engine.Tests.Platformer;
@@ -107,6 +108,38 @@ public class ControllerGroundingTests
         Assert.True(c.Transform.Position.Y < -1f);
         Assert.False(controller.IsGrounded);
         Assert.True(controller.TimeAirborne > 0.5f);
+    }
+
+    /// <summary>
+    /// The character steps its controller once a frame, and the frame does not step it besides; a controller alone, or
+    /// one whose character was destroyed, steps itself. Falling through open air counts each step in its time airborne.
+    /// </summary>
+    [Theory]
+    [InlineData("driven by its character")]
+    [InlineData("its character destroyed")]
+    [InlineData("alone from the start")]
+    public void A_controller_is_stepped_once_a_frame_by_its_character_or_else_by_itself(string how)
+    {
+        CharacterController controller;
+        if (how == "alone from the start")
+        {
+            var body = new GameObject("Body") { Layer = PlatformerFixture.Player };
+            body.Transform.Position = new Vector3(0f, 50f, 0f);
+            body.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 1.6f);
+            controller = body.AddComponent<CharacterController>();
+        }
+        else controller = _f.Character(new Vector2(0f, 50f), CharacterTypes.AI).GetComponent<CharacterController>()!;
+        _f.Step(3);
+        if (how == "its character destroyed")
+        {
+            Behaviour.Destroy(controller.GetComponent<Character>());
+            _f.Step(1);
+        }
+
+        var before = controller.TimeAirborne;
+        _f.Step(10);
+
+        Assert.Equal(10f / 60f, controller.TimeAirborne - before, 4);
     }
 
     [Fact]
