@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Bravik.Game.Account;
 
+using Bravik.Game.Net;
 using static Bravik.Game.Net.MessageEffects;
 
 /// <summary>What the account's server messages do when they arrive: each fills the client's mirror of the account.</summary>
@@ -32,7 +33,8 @@ internal static class AccountMessageEffects
             CharacterDataController.instance.SelectCharacterInGameFromServer(m.character.id);
             CharacterDataController.instance.UpdateCharacter(m.character);
         });
-        SCMessageEffects.On<SCAutoFill>(m => { if (m.chapterData is not null) ChapterDataController.instance.AutoFillFromServer(m.chapterData); });
+        SCMessageEffects.On<SCAutoFill>(m => ChapterDataController.instance.AutoFillFromServer(m.chapterData));
+        ServerRefusals.On(_ => ChapterDataController.instance.OnRefused());
         SCMessageEffects.On<SCClaimRewardNode>(m => ChapterDataController.instance.ClaimRewardNodeFromServer(m.chapter, m.resources));
         SCMessageEffects.On<SCGetChapterFinish>(m => ChapterDataController.instance.GetChapterFinishFromServer(m.chapterFinish));
         SCMessageEffects.On<SCSelectCharacterInZone>(m =>

@@ -135,12 +135,20 @@ public class ChapterDataController : NMSingleton<ChapterDataController>
         onGetChapter?.Invoke(_listChapterData);
     }
 
-    public void AutoFillFromServer(ChapterData chapterData)
+    /// <summary>The filled squad; an answer without its chapter fills nothing, but the squad is no longer on its way.</summary>
+    public void AutoFillFromServer(ChapterData? chapterData)
     {
         _squadsAsked = Math.Max(0, _squadsAsked - 1);
-        UpdateChapter(chapterData);
+        if (chapterData is not null) UpdateChapter(chapterData);
+        else LogManager.LogError("SCAutoFill without chapterData: the squad stays as it was");
         onSelectVehicleForChapter?.Invoke();
     }
+
+    /// <summary>
+    /// The refusal does not say which request it answers, and the server refuses a fill only for a chapter that is not
+    /// open: no squad asked for is counted as coming any longer, so a later start goes out or says the squad is empty.
+    /// </summary>
+    public void OnRefused() => _squadsAsked = 0;
 
     public void SelectCharacterForZone(ChapterData chapterData)
     {

@@ -6,6 +6,7 @@ namespace Bravik.Game.Shop;
 
 using Bravik.Game.Frame;
 using Bravik.Game.Hud;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The locks of screens that wait for a reply. A lock is lifted by its reply (the screen releases it), by the server's
@@ -18,10 +19,10 @@ public static class RequestLocks
     public const float TimeOutSeconds = 10f;
 
     public const string TERM_TIMEOUT = "UIText/ui_text_request_timeout";
-    public const string TERM_REFUSED = "UIText/ui_text_request_refused";
-    public const string TERM_INVALID = "UIText/ui_text_request_invalid";
-    public const string TERM_OFFLINE = "UIText/ui_text_request_offline";
-    public const string TERM_FAULT = "UIText/ui_text_request_fault";
+    public const string TERM_REFUSED = ServerRefusals.TERM_REFUSED;
+    public const string TERM_INVALID = ServerRefusals.TERM_INVALID;
+    public const string TERM_OFFLINE = ServerRefusals.TERM_OFFLINE;
+    public const string TERM_FAULT = ServerRefusals.TERM_FAULT;
 
     public const float ToastSeconds = 2.5f;
 
@@ -43,8 +44,6 @@ public static class RequestLocks
     /// <summary>The server refused or could not read a request: every waiting screen unlocks and one toast says why.</summary>
     public static void OnError(SCErrorMessage error)
     {
-        // "e0.2" also answers the development reset, with no status: that is no error.
-        if (error.status == 0 && error.code == 0) return;
         LogManager.LogError(string.Format(CultureInfo.InvariantCulture, "SCErrorMessage status {0} code {1}", error.status, error.code));
         if (Locks.Count == 0) return;
         foreach (var held in Locks.ToArray())
@@ -56,14 +55,8 @@ public static class RequestLocks
         Toast(TermOf(error.code));
     }
 
-    /// <summary>The toast's term for an error code: a refusal, a bad request, no session, or a fault of the server.</summary>
-    public static string TermOf(int code) => code switch
-    {
-        2 or 3 or 4 or 5 => TERM_INVALID,
-        6 or 7 => TERM_OFFLINE,
-        8 => TERM_FAULT,
-        _ => TERM_REFUSED,
-    };
+    /// <summary>The toast's term for an error code.</summary>
+    public static string TermOf(int code) => ServerRefusals.TermOf(code);
 
     private static void Lift(RequestLock held, string term)
     {

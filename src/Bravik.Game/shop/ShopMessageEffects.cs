@@ -14,7 +14,7 @@ internal static class ShopMessageEffects
     [ModuleInitializer]
     internal static void Register()
     {
-        SCMessageEffects.On<SCErrorMessage>(RequestLocks.OnError);
+        ServerRefusals.On(RequestLocks.OnError);
         RoomHooks.Add<ILoginFollowUp>(new PaidOrderRedelivery());
 
         SCMessageEffects.On<SCShopArmorPull>(m => ShopArmorController.PullFromServer(m.resources ?? []));

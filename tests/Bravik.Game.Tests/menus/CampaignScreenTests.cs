@@ -280,6 +280,66 @@ public class CampaignScreenTests : MenuFixture
         Assert.Equal("Put a hero in the first zone's squad before you start.", Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
     }
 
+    /// <summary>Opens the campaign on an empty first squad that the server is asked to fill, and taps Start before it comes.</summary>
+    private void StartWhileTheSquadIsBeingFilled()
+    {
+        var chapters = Chapters();
+        chapters[0].zones![0].characters = [-1, -1, -1];
+        OpenCampaign(chapters, energy: EnergyChapterSheet.Get(0).energyRequired);
+        Tap(Button("btnStart"));
+        Host.StepSeconds(0.4f);
+        Assert.True(Locked);
+    }
+
+    [Theory]
+    [InlineData(9, "The server refused the request. Nothing was changed.")]
+    [InlineData(8, "The server could not carry out the request.")]
+    public void A_refused_start_lets_go_of_the_lock_at_once_and_says_why(int code, string told)
+    {
+        OpenCampaign(Chapters());
+        Tap(Button("btnStart"));
+        Assert.Single(Channel.Of<CSStartZone>());
+        Assert.True(Locked);
+
+        Deliver<SCErrorMessage>("{\"status\":400,\"code\":" + code + ",\"message\":0}");
+        Host.Step();
+
+        Assert.False(Locked);
+        Assert.Equal(told, Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+    }
+
+    [Fact]
+    public void A_refused_fill_lets_go_of_a_start_waiting_for_the_squad_and_the_next_start_says_the_squad_is_empty()
+    {
+        StartWhileTheSquadIsBeingFilled();
+
+        Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        Host.Step();
+        Assert.False(Locked);
+        Manager.ClosePopup(Manager.CurActivePopup!);
+        Host.StepSeconds(0.4f);
+
+        // Nothing is on its way now: the start does not wait out the lock again.
+        Tap(Button("btnStart"));
+        Host.StepSeconds(0.4f);
+        Assert.False(Locked);
+        Assert.Empty(Channel.Of<CSStartZone>());
+        Assert.Equal("Put a hero in the first zone's squad before you start.", Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+    }
+
+    [Fact]
+    public void A_fill_answered_without_its_chapter_lets_a_waiting_start_say_the_squad_is_empty()
+    {
+        StartWhileTheSquadIsBeingFilled();
+
+        Deliver<SCAutoFill>("{}");
+        Host.StepSeconds(0.4f);
+
+        Assert.False(Locked);
+        Assert.Empty(Channel.Of<CSStartZone>());
+        Assert.Equal("Put a hero in the first zone's squad before you start.", Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+    }
+
     [Fact]
     public void A_start_that_gets_no_answer_lets_go_of_the_lock_after_its_time_out_and_says_so()
     {

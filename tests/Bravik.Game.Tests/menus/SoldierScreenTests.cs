@@ -148,6 +148,24 @@ public class SoldierScreenTests : MenuFixture
     }
 
     [Fact]
+    public void An_error_reply_to_an_upgrade_unlocks_the_screen_at_once_says_why_and_changes_nothing()
+    {
+        Open();
+        TapTab("rank");
+        Tap(Info.tabRank!.training.btnTraining!);
+        Host.StepSeconds(0.3f);
+        Assert.Single(Channel.Of<CSUpgradeRankCharacter>());
+        Assert.True(Screen.element_lock!.GameObject.ActiveSelf);
+
+        Deliver<SCErrorMessage>("""{"status":500,"code":8,"message":0}""");
+        Host.Step();
+
+        Assert.False(Screen.element_lock.GameObject.ActiveSelf);
+        Assert.Equal("The server could not carry out the request.", Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+        Assert.Equal(3, UISoldierManager.s_soldierSelected!.rank);
+    }
+
+    [Fact]
     public void At_the_top_level_the_prices_are_hidden_and_the_level_button_is_off()
     {
         Open(gold: 1_000_000_000);

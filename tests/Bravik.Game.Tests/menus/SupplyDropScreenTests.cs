@@ -121,6 +121,26 @@ public class SupplyDropScreenTests : MenuFixture
         Assert.Equal("1", Screen.uISupplyDrops[0].txtRank!.Text);
     }
 
+    [Theory]
+    [InlineData(true, "The server refused the request. Nothing was changed.")]
+    [InlineData(false, "The server did not answer. Please try again.")]
+    public void An_upgrade_refused_or_unanswered_unlocks_the_screen_gives_back_its_back_key_and_says_why(bool refused, string told)
+    {
+        var cost = PerkUpgradeSheet.Get(2);
+        Open(cost.gold, cost.supplyBox);
+        TapUpgrade();
+        Assert.True(Screen.element_lock!.GameObject.ActiveSelf);
+
+        if (refused) Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        else Host.StepSeconds(UIElementLock_ConnectState.TimeOut);
+        Host.Step();
+
+        Assert.False(Screen.element_lock.GameObject.ActiveSelf);
+        Assert.True(UIManager.Instance!.GetComponent<UIManagerBack>()!.Enabled);
+        Assert.Equal(told, Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+        Assert.Equal("1", Screen.uISupplyDrops[0].txtRank!.Text);
+    }
+
     [Fact]
     public void At_the_top_level_the_prices_vanish_and_the_button_is_off()
     {

@@ -6,6 +6,7 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// The root of the campaign menu: the chapter and zone chosen across its panels, the events that switch the panels
@@ -67,7 +68,11 @@ public class UICampaignManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (element_lock?.GetComponent<UIElementLock_ConnectState>() is { } timed) timed.onTimeOut = OnLockTimedOut;
+        if (element_lock?.GetComponent<UIElementLock_ConnectState>() is { } timed)
+        {
+            timed.onTimeOut = OnLockTimedOut;
+            timed.onRefused = OnLockRefused;
+        }
     }
 
     protected override void OnEnabled()
@@ -131,10 +136,17 @@ public class UICampaignManager : Behaviour
     }
 
     /// <summary>No answer came before the lock's time-out: the menu takes input again and says so.</summary>
+    /// <summary>A refusal came while the campaign waited: it is the answer, so the lock is gone now and says why.</summary>
+    private static void OnLockRefused(int code)
+    {
+        MenuTutorial.Emit_InteractablePhase(true);
+        UIElementLock_ConnectState.TellRefused(code);
+    }
+
     private void OnLockTimedOut()
     {
         MenuTutorial.Emit_InteractablePhase(true);
-        UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate("UIText/ui_text_no_reply"), null);
+        UIElementLock_ConnectState.TellNoReply();
     }
 
     private static RunValues Held => GameRun.Current.Get<RunValues>();

@@ -6,6 +6,7 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Frame;
+using Bravik.Game.Net;
 
 /// <summary>
 /// What the soldier, vehicle and equipment screens do alike: the request lock of an open screen, the notice for an
@@ -171,6 +172,7 @@ public abstract class ItemScreenRoot : Behaviour
         element_loading?.GameObject.SetActive(true);
         SetLock(PopupName, false);
         Attach(true);
+        NetworkController.instance.onRefused += OnRefused;
         _attached = true;
     }
 
@@ -178,8 +180,17 @@ public abstract class ItemScreenRoot : Behaviour
     {
         if (!_attached) return;
         _attached = false;
+        NetworkController.instance.onRefused -= OnRefused;
         Closed();
         Attach(false);
+    }
+
+    /// <summary>The server refused what the locked screen asked: that is its answer, so the screen unlocks and says why.</summary>
+    private void OnRefused(int code)
+    {
+        if (element_lock is not { GameObject.ActiveSelf: true }) return;
+        SetLock(PopupName, false);
+        UIElementLock_ConnectState.TellRefused(code);
     }
 
     /// <summary>The screen's list arrived: the cover goes and the screen's entrance tween plays.</summary>

@@ -14,6 +14,9 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
     /// <summary>Raised on every set of the state, also when it does not change.</summary>
     public event Action<ConnectState>? onConnectStateChage;
 
+    /// <summary>Raised with the error's code when the server refuses a request: a screen locked for a reply unlocks.</summary>
+    public event Action<int>? onRefused;
+
     public ConnectState ConnectState
     {
         get => _connectState;
@@ -31,6 +34,8 @@ public class NetworkController : NMSingleton<NetworkController>, ISessionListene
     }
 
     public void SendMessage(CSMessage message) => message.Send();
+
+    internal void Refused(int code) => onRefused?.Invoke(code);
 
     public void OnChannelConnected(VSession session) => LogManager.LogError("OnChannelConnected");
 

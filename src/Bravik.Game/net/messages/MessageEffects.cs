@@ -27,6 +27,8 @@ internal static class MessageEffects
             RemoteConfigManager.Config = m.config;
         });
 
+        SCMessageEffects.On<SCErrorMessage>(ServerRefusals.Tell);
+
         SCMessageEffects.On<SCHello>(m => LogManager.LogError(m.msg));
 
         SCMessageEffects.On<SCChat>(m => LogManager.Log("___________" + m.text));
