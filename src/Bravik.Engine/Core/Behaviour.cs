@@ -23,6 +23,8 @@ public abstract class Behaviour : Component
     [DontCopy] internal int _updateSlot = -1;
     [DontCopy] internal int _lateSlot = -1;
     [DontCopy] internal int _physicsSlot = -1;
+    /// <summary>Set while the behaviour's <see cref="OnUpdate"/> is kept out of the frame (see <see cref="HoldUpdates"/>).</summary>
+    [DontCopy] internal bool _updatesHeld;
 
     /// <summary>Whether this behaviour takes part in the frame; turning it off leaves its routines running.</summary>
     public bool Enabled
@@ -80,6 +82,19 @@ public abstract class Behaviour : Component
     public void StopRoutine(RoutineHandle routine) => routine.Stop();
 
     public void StopAllRoutines() => _routines?.StopAll();
+
+    /// <summary>
+    /// Keeps this behaviour's <see cref="OnUpdate"/> out of the frame while <paramref name="held"/> (across being switched
+    /// off and on): for one whose update would do nothing, such as one another behaviour drives, so the frame does not
+    /// reach it. It keeps its place in the order of updates: let go, it is updated from there, in this very frame when
+    /// the frame's updates have not passed it yet.
+    /// </summary>
+    protected void HoldUpdates(bool held)
+    {
+        if (_updatesHeld == held) return;
+        _updatesHeld = held;
+        if (_live) World.HoldUpdates(this, held);
+    }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled (or real) time, as a routine of this behaviour.</summary>
     /// <remarks>Allocates nothing once warm: pass a delegate kept by the caller rather than a new lambda or method group.</remarks>

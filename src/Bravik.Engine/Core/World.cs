@@ -291,13 +291,16 @@ public sealed partial class World
         b._live = true;
         b.EngineEnable();
         var h = b._hooks;
-        if ((h & BehaviourHooks.Update) != 0) _updates.Add(b, ref b._updateSlot);
+        if ((h & BehaviourHooks.Update) != 0) _updates.Add(b, ref b._updateSlot, b._updatesHeld);
         if ((h & BehaviourHooks.LateUpdate) != 0) _lateUpdates.Add(b, ref b._lateSlot);
         if ((h & BehaviourHooks.PhysicsStep) != 0) _physicsSteps.Add(b, ref b._physicsSlot);
         if ((h & (BehaviourHooks.Focus | BehaviourHooks.Pause | BehaviourHooks.Quit)) != 0) _appListeners.Add(b);
         if (!b._started) _pendingFirstFrame.Add(b);
         Guard(b, static x => x.CallEnabled());
     }
+
+    /// <summary>Holds a live behaviour's place on the update list, or lets it go (see <see cref="Behaviour.HoldUpdates"/>).</summary>
+    internal void HoldUpdates(Behaviour b, bool held) => _updates.Hold(b._updateSlot, held);
 
     internal void DisableBehaviour(Behaviour b)
     {

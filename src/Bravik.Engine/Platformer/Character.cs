@@ -43,6 +43,11 @@ public class Character : Behaviour
 
     protected override void OnFirstFrame() => Initialization();
 
+    protected override void OnDestroyed()
+    {
+        if (_controller is { } c) c.DriverGone();
+    }
+
     /// <summary>Finds the controller, input, health and abilities; safe to call more than once.</summary>
     public virtual void Initialization()
     {

@@ -38,6 +38,19 @@ public class CharacterController : RaycastMover
         }
     }
 
+    /// <summary>While a character on the object steps this controller, the frame does not visit the controller itself.</summary>
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        HoldUpdates(!StepsItself);
+    }
+
+    /// <summary>The character that stepped this controller is gone: from the next frame the controller steps itself.</summary>
+    internal void DriverGone()
+    {
+        if (IsAlive(this)) HoldUpdates(false);
+    }
+
     public override void EveryFrame()
     {
         base.EveryFrame();

@@ -231,4 +231,79 @@ public class LifeCycleTests
     {
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
+
+    private sealed class Sleeper : Behaviour
+    {
+        public List<string> Journal = null!;
+        public string Label = "";
+        /// <summary>Run in this behaviour's next update, once.</summary>
+        public Action? OnNextUpdate;
+
+        public void Hold(bool held) => HoldUpdates(held);
+
+        protected override void OnUpdate()
+        {
+            Journal.Add(Label);
+            var next = OnNextUpdate;
+            OnNextUpdate = null;
+            next?.Invoke();
+        }
+    }
+
+    private Sleeper MakeSleeper(string label)
+    {
+        var s = new GameObject(label).AddComponent<Sleeper>();
+        s.Label = label;
+        s.Journal = _journal;
+        return s;
+    }
+
+    private List<string> JournalOfAFrame()
+    {
+        _journal.Clear();
+        _host.Step(1);
+        return [.. _journal];
+    }
+
+    /// <summary>A held behaviour gets no updates and keeps its place in their order: let go, it is updated from there.</summary>
+    [Theory]
+    [InlineData("let go by one updated before it")]
+    [InlineData("let go by one updated after it")]
+    [InlineData("let go between frames")]
+    [InlineData("switched off and on while held, then let go")]
+    public void A_held_behaviour_is_passed_by_and_let_go_is_updated_from_its_own_place(string how)
+    {
+        var first = MakeSleeper("first");
+        var held = MakeSleeper("held");
+        var last = MakeSleeper("last");
+        _host.Step(1);
+        held.Hold(true);
+        Assert.Equal(["first", "last"], JournalOfAFrame());
+
+        switch (how)
+        {
+            case "let go by one updated before it":
+                first.OnNextUpdate = () => held.Hold(false);
+                Assert.Equal(["first", "held", "last"], JournalOfAFrame());
+                break;
+            case "let go by one updated after it":
+                last.OnNextUpdate = () => held.Hold(false);
+                Assert.Equal(["first", "last"], JournalOfAFrame());
+                Assert.Equal(["first", "held", "last"], JournalOfAFrame());
+                break;
+            case "let go between frames":
+                held.Hold(false);
+                Assert.Equal(["first", "held", "last"], JournalOfAFrame());
+                break;
+            case "switched off and on while held, then let go":
+                held.Enabled = false;
+                held.Enabled = true;
+                Assert.Equal(["first", "last"], JournalOfAFrame());
+                held.Hold(false);
+                // Switched on again, it takes its place after those already on.
+                Assert.Equal(["first", "last", "held"], JournalOfAFrame());
+                break;
+        }
+        Assert.Contains("held", JournalOfAFrame());
+    }
 }

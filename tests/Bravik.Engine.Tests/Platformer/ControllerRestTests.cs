@@ -164,6 +164,44 @@ public class ControllerRestTests
         }
     }
 
+    /// <summary>
+    /// The ray to the ground first reaches only a little past where it found the ground last; wherever the ground went,
+    /// nearer, a little or far lower, away with or without more ground far below, the distance is the whole ray's.
+    /// </summary>
+    [Theory]
+    [InlineData("left alone", 3.2f)]
+    [InlineData("lowered a little", 3.5f)]
+    [InlineData("raised a little", 2.7f)]
+    [InlineData("lowered past the first reach", 7.2f)]
+    [InlineData("a ledge moved in between", 0.95f)]
+    [InlineData("taken away, more ground far below", 43.2f)]
+    [InlineData("taken away", -1f)]
+    public void The_distance_to_the_ground_below_follows_the_ground_wherever_it_goes(string change, float expected)
+    {
+        var floor = _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        if (change == "taken away, more ground far below") _f.Box("Deep", new Vector2(0f, -40.5f), new Vector2(20f, 1f));
+        var hero = _f.Character(new Vector2(0f, 4f), CharacterTypes.AI);
+        var controller = hero.GetComponent<CharacterController>()!;
+        controller.GravityActive(false);
+        Assert.True(_f.StepUntil(() => controller.IsResting, 30));
+        Assert.Equal(3.2f, controller.DistanceToTheGround, 3);
+
+        switch (change)
+        {
+            case "lowered a little": floor.Transform.Position = new Vector3(0f, -0.8f, 0f); break;
+            case "raised a little": floor.Transform.Position = new Vector3(0f, 0f, 0f); break;
+            case "lowered past the first reach": floor.Transform.Position = new Vector3(0f, -4.5f, 0f); break;
+            case "a ledge moved in between": _f.Box("Ledge", new Vector2(0f, 2f), new Vector2(2f, 0.5f)); break;
+            case "taken away, more ground far below":
+            case "taken away": _f.World.DestroyImmediate(floor); break;
+        }
+        _f.Step(1);
+        Assert.Equal(expected, controller.DistanceToTheGround, 3);
+        _f.Step(2);
+        Assert.Equal(expected, controller.DistanceToTheGround, 3);
+        Assert.Equal(4f, hero.Transform.Position.Y);
+    }
+
     [Fact]
     public void Taking_away_the_tiles_under_a_character_at_rest_lets_it_fall()
     {

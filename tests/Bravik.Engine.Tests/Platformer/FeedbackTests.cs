@@ -115,4 +115,55 @@ public class FeedbackTests
 
         Assert.Equal(new[] { "on" }, calls);
     }
+
+    /// <summary>Plays a player's feedbacks in its own update, once, when armed.</summary>
+    private sealed class Hitter : Behaviour
+    {
+        public FeedbackPlayer Player = null!;
+        public bool Armed;
+
+        protected override void OnUpdate()
+        {
+            if (!Armed) return;
+            Armed = false;
+            Player.PlayFeedbacks();
+        }
+    }
+
+    /// <summary>
+    /// Between flashes the frame passes the player by; a flash begun then counts down from the player's own place in the
+    /// frame's order, as it did when the player was visited every frame: begun by a behaviour updated before the player,
+    /// its first frame counts, begun by one updated after it, it does not.
+    /// </summary>
+    [Fact]
+    public void A_flash_begun_after_an_idle_spell_counts_down_from_the_players_place_in_the_frame()
+    {
+        var f = new RenderFixture();
+        var before = new GameObject("before").AddComponent<Hitter>();
+        var body = f.Sprite("body", Sprite.Rectangle(1f, 1f, Color.Red), Vector2.Zero);
+        var player = body.GameObject.AddComponent<FeedbackPlayer>();
+        player.Feedbacks.Add(new FlashFeedback { FlashColor = Color.Yellow, Duration = 0.1f });
+        var after = new GameObject("after").AddComponent<Hitter>();
+        before.Player = after.Player = player;
+
+        int FramesShown(Hitter hitter)
+        {
+            f.Host.Step(10);
+            hitter.Armed = true;
+            var shown = 0;
+            for (var i = 0; i < 30; i++)
+            {
+                f.Host.Step();
+                if (player.IsFlashing) shown++;
+            }
+            Assert.Equal(0f, body.FillPhase);
+            return shown;
+        }
+
+        var fromBefore = FramesShown(before);
+        var fromAfter = FramesShown(after);
+        Assert.True(fromBefore >= 4, $"the flash shows for {fromBefore} frames");
+        Assert.Equal(fromBefore + 1, fromAfter);
+        Assert.Equal(fromBefore, FramesShown(before));
+    }
 }

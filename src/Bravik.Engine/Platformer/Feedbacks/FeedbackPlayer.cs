@@ -52,11 +52,17 @@ public class FeedbackPlayer : Behaviour
             Platformer.Flash.SetPhase(r, phase);
         }
         _flashLeft = duration;
+        HoldUpdates(false);
     }
 
+    /// <summary>Counts a flash down; between flashes the frame passes the player by until the next flash starts.</summary>
     protected override void OnUpdate()
     {
-        if (_flashLeft <= 0f) return;
+        if (_flashLeft <= 0f)
+        {
+            HoldUpdates(true);
+            return;
+        }
         _flashLeft -= World.Clock.DeltaTime;
         if (_flashLeft <= 0f) EndFlash();
     }
