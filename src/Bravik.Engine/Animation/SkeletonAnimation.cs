@@ -47,7 +47,7 @@ public sealed class SkeletonAnimation : SkeletonComponent
     internal void Draw(in RenderView view, Color tint)
     {
         var toScreen = SkeletonToPlacement * view.WorldToScreen;
-        if (LiesOutside(in toScreen, view.PixelWidth, view.PixelHeight)) return;
+        if (CannotReach(in toScreen, view.PixelWidth, view.PixelHeight) || LiesOutside(in toScreen, view.PixelWidth, view.PixelHeight)) return;
         DrawSkeleton(view.Target, in toScreen, tint);
     }
 }

@@ -72,6 +72,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
     private int _reversedLayers;
     private int _partnerLayers;
     private int _proxyTop;
+    /// <summary>Counts proxies made and released, so a list of some of them knows when it is stale.</summary>
+    internal int ProxyChanges;
     private int _stamp;
     private int _seenLayerChanges = -1;
     /// <summary><see cref="ContactCallsOf.Changes"/> as it stood when every proxy's listeners were last noted (<see cref="TakeOwner"/>).</summary>
@@ -259,6 +261,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
 
     private int NewProxy(Collider c, int part)
     {
+        ProxyChanges++;
         var id = _freeProxies.Count > 0 ? _freeProxies.Pop() : _proxyTop++;
         if (id >= _owners.Length)
         {
@@ -288,6 +291,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
 
     private void ReleaseProxies(Collider c)
     {
+        ProxyChanges++;
         UnlinkOwn(c);
         _bodiesStale = true;
         for (var i = 0; i < c._proxies.Length; i++)

@@ -101,7 +101,7 @@ public class AIDecisionDetectTargetRadius : AIDecision
         var p = Transform.Position2;
         _raycastOrigin = new Vector2(p.X + _facingVector.X * DetectionOriginOffset.X * 0.5f, p.Y + DetectionOriginOffset.Y);
         var physics = World.GetSystem<PhysicsWorld>();
-        _detectionCollider = physics.OverlapCircle(_raycastOrigin, Radius, TargetLayer);
+        _detectionCollider = physics.OverlapCircleOnFew(_raycastOrigin, Radius, TargetLayer);
         if (_detectionCollider is null) return false;
         if (ObstacleDetection)
         {

@@ -25,7 +25,7 @@ public class AIDecisionDetectTargetByAngle : AIDecisionDetectTargetRadius
         _facingVector = AiTarget.Facing(_character);
         var c = (center != null ? center : Transform).Position2;
         _raycastOrigin = c + new Vector2(_facingVector.X * DetectionOriginOffset.X * 0.5f, DetectionOriginOffset.Y);
-        _detectionCollider = World.GetSystem<PhysicsWorld>().OverlapCircle(_raycastOrigin, Radius, TargetLayer);
+        _detectionCollider = World.GetSystem<PhysicsWorld>().OverlapCircleOnFew(_raycastOrigin, Radius, TargetLayer);
         if (_detectionCollider is null) return false;
         var d = _detectionCollider.Transform.Position2 + offsetTarget - _raycastOrigin;
         var angle = AngleUtilities.Angle(d);

@@ -22,7 +22,7 @@ public class AIDecisionDetectTargetRadiusCheckLayer : AIDecisionDetectTargetRadi
         _detectionCollider = null;
         _facingVector = AiTarget.Facing(_character);
         _raycastOrigin = Transform.Position2 + new Vector2(_facingVector.X * DetectionOriginOffset.X * 0.5f, DetectionOriginOffset.Y);
-        _detectionCollider = World.GetSystem<PhysicsWorld>().OverlapCircle(_raycastOrigin, Radius, TargetLayer);
+        _detectionCollider = World.GetSystem<PhysicsWorld>().OverlapCircleOnFew(_raycastOrigin, Radius, TargetLayer);
         if (_detectionCollider is null) return false;
         if (canAimThroughLayer)
         {

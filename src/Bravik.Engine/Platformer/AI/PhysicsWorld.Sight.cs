@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Bravik.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A layer mask counts as few while at most this many proxies stand on it.</summary>
+    private const int FewProxies = 8;
+
+    /// <summary>The proxies standing on each mask sight asks for, kept until a proxy comes or goes or an object changes layer.</summary>
+    private sealed class SightRoster
+    {
+        public int Mask;
+        public int ProxyChanges = -1;
+        public int LayerChanges = -1;
+        public readonly List<int> Proxies = new(FewProxies);
+        /// <summary>More than <see cref="FewProxies"/> stand on the mask: the spatial hash is asked as ever.</summary>
+        public bool Crowded;
+        /// <summary>The step a crowded roster was counted in: asking the cells is right however stale, so it is counted once a step.</summary>
+        public int Step;
+    }
+
+    private readonly List<SightRoster> _sightRosters = new();
+
+    /// <summary>
+    /// <see cref="OverlapCircle(Vector2, float, int)"/> for a mask that few colliders stand on (the hero's layer, asked
+    /// by every enemy's eyes each frame): the same answer, read from the mask's own proxies instead of the cells the
+    /// circle covers. When two colliders overlap the circle, which comes first is the cells' order, so the cells are
+    /// asked; a crowded mask is asked of the cells outright.
+    /// </summary>
+    public Collider? OverlapCircleOnFew(Vector2 centre, float radius, int layerMask = AllLayers)
+    {
+        var roster = SightRosterOf(layerMask);
+        if (roster.Crowded) return OverlapCircle(centre, radius, layerMask);
+        radius = MathF.Max(0f, radius);
+        Sync();
+        ReadOnlySpan<Vector2> point = [centre];
+        var bounds = Bounds2.Around(point, radius);
+        // The buckets the cells would read: the mask's own, or every one while a layer change is not yet filed.
+        var filing = FilingMask(layerMask);
+        Collider? found = null;
+        foreach (var p in roster.Proxies)
+        {
+            if (!_ranges[p].Filed || (_layerBits[p] & filing) == 0) continue;
+            if (!bounds.Intersects(_proxyBounds[p]) || !Accepts(p, layerMask, out var c)) continue;
+            if (Geometry.Separation(point, radius, FiledShape(p, out var r), r, out _, out _) >= 0f) continue;
+            if (found is null) found = c;
+            else if (!ReferenceEquals(found, c)) return OverlapCircle(centre, radius, layerMask);
+        }
+        return found;
+    }
+
+    /// <summary>The mask's roster, taken again from every proxy when one came or went or a layer changed since.</summary>
+    private SightRoster SightRosterOf(int layerMask)
+    {
+        SightRoster? roster = null;
+        foreach (var r in _sightRosters)
+            if (r.Mask == layerMask) roster = r;
+        if (roster is null) _sightRosters.Add(roster = new SightRoster { Mask = layerMask });
+        if (roster.ProxyChanges == ProxyChanges && roster.LayerChanges == World.LayerChanges) return roster;
+        if (roster.Crowded && roster.Step == _step) return roster;
+        roster.Step = _step;
+        roster.ProxyChanges = ProxyChanges;
+        roster.LayerChanges = World.LayerChanges;
+        roster.Proxies.Clear();
+        roster.Crowded = false;
+        for (var p = 0; p < _proxyTop; p++)
+        {
+            // The collider's present layer, as the cells' answer is checked against it.
+            if (_owners[p] is not { } c || (layerMask & (1 << (c.Layer & 31))) == 0) continue;
+            if (roster.Proxies.Count == FewProxies)
+            {
+                roster.Crowded = true;
+                roster.Proxies.Clear();
+                break;
+            }
+            roster.Proxies.Add(p);
+        }
+        return roster;
+    }
+}
