@@ -36,10 +36,18 @@ public abstract class Collider : PhysicsMember
     /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
     [DontCopy] internal int _shapeVersion;
     [DontCopy] internal int _filedVersion = -1;
-    /// <summary>What <see cref="KeptComponent{T}"/> found last, the type it was asked for, and the object's count of changes then.</summary>
-    [DontCopy] private Component? _kept;
-    [DontCopy] private Type? _keptType;
-    [DontCopy] private int _keptAt;
+    /// <summary>The trigger listeners of this collider's object, once a trigger was told to them.</summary>
+    [DontCopy] internal KeptListeners _keptListeners;
+    /// <summary>What <see cref="KeptComponent{T}"/> found last; held in a value field, which the runtime lays after the collider's own, out of the way of what a step reads.</summary>
+    [DontCopy] private KeptFind _found;
+
+    private struct KeptFind
+    {
+        public Component? Found;
+        public Type? Type;
+        /// <summary>The object's count of changes when it was found.</summary>
+        public int At;
+    }
 
     private Vector2 _offset;
 
@@ -91,11 +99,10 @@ public abstract class Collider : PhysicsMember
     public T? KeptComponent<T>() where T : class
     {
         var go = GameObject;
-        if (ReferenceEquals(_keptType, typeof(T)) && _keptAt == go._treeChanges && (_kept is null || IsAlive(_kept))) return _kept as T;
+        ref var kept = ref _found;
+        if (ReferenceEquals(kept.Type, typeof(T)) && kept.At == go._treeChanges && (kept.Found is null || IsAlive(kept.Found))) return kept.Found as T;
         var found = go.GetComponent<T>();
-        _kept = found as Component;
-        _keptType = typeof(T);
-        _keptAt = go._treeChanges;
+        kept = new KeptFind { Found = found as Component, Type = typeof(T), At = go._treeChanges };
         return found;
     }
 

@@ -230,8 +230,8 @@ public sealed partial class PhysicsWorld
         var carrier = Carrier(self, kind);
         if (Listeners(go, kind) == 0 && carrier is null) return;
         if (!go.ActiveInHierarchy) return;
-        if (Listeners(go, kind) > 0) TellTriggerOn(go, self, kind, other);
-        if (carrier is not null && self._body!.IsActiveAndEnabled) TellTriggerOn(carrier, self._body, kind, other);
+        if (Listeners(go, kind) > 0) TellTriggerOn(go, ref self._keptListeners, kind, other);
+        if (carrier is not null && self._body!.IsActiveAndEnabled) TellTriggerOn(carrier, ref self._body._keptListeners, kind, other);
     }
 
     /// <summary>The object of the body that carries <paramref name="self"/>, when it is another object with listeners of its own for this kind of call.</summary>
@@ -255,13 +255,12 @@ public sealed partial class PhysicsWorld
     };
 
     /// <summary>
-    /// Tells the trigger listeners of <paramref name="go"/>, in the order of its components, from those its
-    /// <paramref name="keeper"/> keeps; once a listener changes what lies under the object, the rest are told as the
-    /// components stand then, as a walk over them would.
+    /// Tells the trigger listeners of <paramref name="go"/>, in the order of its components, from those a collider or
+    /// body of the object keeps (<paramref name="kept"/>); once a listener changes what lies under the object, the
+    /// rest are told as the components stand then, as a walk over them would.
     /// </summary>
-    private void TellTriggerOn(GameObject go, PhysicsMember keeper, EventKind kind, Collider other)
+    private void TellTriggerOn(GameObject go, ref KeptListeners kept, EventKind kind, Collider other)
     {
-        ref var kept = ref keeper._keptListeners;
         if (!kept.Holds(go)) kept.Gather(go);
         if (kept.Count < 0)
         {

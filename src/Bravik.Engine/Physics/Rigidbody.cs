@@ -17,6 +17,8 @@ public enum BodyType
 public sealed class Rigidbody : PhysicsMember
 {
     [DontCopy] internal readonly List<Collider> _colliders = new(2);
+    /// <summary>The trigger listeners of this body's object, as the triggers it carries tell them.</summary>
+    [DontCopy] internal KeptListeners _keptListeners;
 
     // While the body is in a physics world its velocity, settings and resting contacts live in the world's row for it
     // (PhysicsWorld.RowOf), which the step walks without reaching the body; these fields hold them while it is away,
