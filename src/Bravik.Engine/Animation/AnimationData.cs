@@ -22,7 +22,22 @@ public sealed class AnimationData
             if (!_properties.Add(t.PropertyId)) throw new ArgumentException($"animation \"{name}\" keys one property twice ({t.GetType().Name})");
         foreach (var e in _events)
             if (e.Time > duration) throw new ArgumentException($"animation \"{name}\": event \"{e.Name}\" at {e.Time} s lies after its end ({duration} s)");
+        ShowsFromStart = _timelines.All(t => t is not VisibilityTimeline v || v.FirstKeyTime <= 0f);
     }
+
+    /// <summary>The rig this animation belongs to; <see cref="SharedRigs"/> when more than one rig holds it, null when none does.</summary>
+    internal SkeletonData? Rig;
+
+    /// <summary>Stands for "more than one rig" in <see cref="Rig"/>.</summary>
+    internal static readonly SkeletonData SharedRigs = new("<shared>", [], [], null, [], [], []);
+
+    /// <summary>True when a pose of this animation writes every property it keys, at any time: no attachment key waits for its first time.</summary>
+    internal bool ShowsFromStart { get; }
+
+    internal Timeline[] TimelineArray => _timelines;
+
+    /// <summary>Whether it belongs to <paramref name="rig"/>, or keys nothing at all: whether the rig's reach holds what it poses.</summary>
+    internal bool OfRig(SkeletonData rig) => ReferenceEquals(Rig, rig) || _timelines.Length == 0;
 
     public static AnimationData Empty { get; } = new(EmptyName, 0f, [], []);
 
@@ -38,7 +53,9 @@ public sealed class AnimationData
     /// <summary>Poses the skeleton at <paramref name="time"/> seconds, fully, over the setup pose.</summary>
     public void Apply(Skeleton skeleton, float time)
     {
-        foreach (var t in _timelines) t.Apply(skeleton, time, 1f, fromSetup: true);
+        skeleton.Flush();
+        if (!ReferenceEquals(Rig, skeleton.Data) && _timelines.Length > 0) skeleton.PosedByForeignAnimation();
+        foreach (var t in _timelines) t.Pose(skeleton, time, 1f, fromSetup: true);
     }
 
     /// <summary>

@@ -317,85 +317,53 @@ public sealed class AnimationState
     public void Apply(Skeleton skeleton)
     {
         ArgumentNullException.ThrowIfNull(skeleton);
+        skeleton.Flush();
+        var plan = _applied ??= new PosePlan();
+        Prepare(plan);
+        if (!plan.OfRig || !ReferenceEquals(skeleton.Data, Data)) skeleton.PosedByForeignAnimation();
+        plan.Pose(skeleton);
+    }
+
+    private PosePlan? _applied;
+
+    /// <summary>
+    /// What applying the tracks now does to the state itself (entries marked shown, finished crossfades let go of),
+    /// with what they would pose written into <paramref name="plan"/>, to be posed then or later.
+    /// </summary>
+    internal void Prepare(PosePlan plan)
+    {
+        plan.Count = 0;
+        var ofRig = true;
+        var always = true;
         for (var i = 0; i < TrackCount; i++)
         {
             var entry = _tracks[i];
             if (entry is null || entry.Delay > 0f) continue;
             entry.Applied = true;
-            var time = entry.TimeInAnimation;
-            var timelines = entry.Animation.Timelines;
-            if (entry.Replaced is not { } from)
-            {
-                for (var t = 0; t < timelines.Count; t++)
-                {
-                    var timeline = timelines[t];
-                    timeline.Apply(skeleton, time, 1f, FromSetup(i, timeline.PropertyId));
-                }
-                continue;
-            }
-
+            var animation = entry.Animation;
+            ofRig &= animation.OfRig(Data);
+            always &= animation.ShowsFromStart;
+            ref var track = ref plan.Tracks[plan.Count++];
+            track = new PoseTrack { Track = i, Animation = animation, Time = entry.TimeInAnimation };
+            if (entry.Replaced is not { } from) continue;
+            from.Applied = true;
+            ofRig &= from.Animation.OfRig(Data);
+            always &= from.Animation.ShowsFromStart;
             var mix = entry.MixDuration > 0f ? MathF.Min(1f, entry.MixTime / entry.MixDuration) : 1f;
-            ApplyMixingOut(skeleton, i, from, entry, mix);
-            var fromShowsAttachments = mix < from.AttachmentThreshold;
-            for (var t = 0; t < timelines.Count; t++)
-            {
-                var timeline = timelines[t];
-                var id = timeline.PropertyId;
-                var keyedByFrom = from.Animation.Keys(id);
-                if (timeline is VisibilityTimeline)
-                {
-                    if (!(fromShowsAttachments && keyedByFrom)) timeline.Apply(skeleton, time, 1f, true);
-                    continue;
-                }
-                // Where the old entry keyed the property it has just written it: blend from there.
-                timeline.Apply(skeleton, time, mix, !keyedByFrom && FromSetup(i, id));
-            }
+            track.From = from.Animation;
+            track.FromTime = from.TimeInAnimation;
+            track.Mix = mix;
+            track.FromShowsAttachments = mix < from.AttachmentThreshold;
             if (mix >= 1f)
             {
                 Drop(from);
                 entry.Replaced = null;
             }
+            else track.StillMixing = true;
         }
+        plan.OfRig = ofRig;
+        plan.WritesAlways = always;
         ReuseDropped();
-    }
-
-    /// <summary>The replaced entry's share of the pose: full where the new entry blends over it, fading elsewhere.</summary>
-    private void ApplyMixingOut(Skeleton skeleton, int track, TrackEntry from, TrackEntry to, float mix)
-    {
-        from.Applied = true;
-        var time = from.TimeInAnimation;
-        var showAttachments = mix < from.AttachmentThreshold;
-        var timelines = from.Animation.Timelines;
-        for (var t = 0; t < timelines.Count; t++)
-        {
-            var timeline = timelines[t];
-            var id = timeline.PropertyId;
-            var keyedByTo = to.Animation.Keys(id);
-            var fromSetup = FromSetup(track, id);
-            if (timeline is VisibilityTimeline attachments)
-            {
-                if (showAttachments) timeline.Apply(skeleton, time, 1f, fromSetup);
-                else if (!keyedByTo && fromSetup)
-                {
-                    var slot = skeleton.Slots[attachments.SlotIndex];
-                    slot.Show(slot.Setup.AttachmentName);
-                }
-                continue;
-            }
-            timeline.Apply(skeleton, time, keyedByTo ? 1f : 1f - mix, fromSetup);
-        }
-    }
-
-    /// <summary>A property blends from the setup pose unless a lower track poses it this frame.</summary>
-    private bool FromSetup(int track, int propertyId)
-    {
-        for (var j = 0; j < track; j++)
-        {
-            var lower = _tracks[j];
-            if (lower is null || lower.Delay > 0f) continue;
-            if (lower.Animation.Keys(propertyId) || (lower.Replaced?.Animation.Keys(propertyId) ?? false)) return false;
-        }
-        return true;
     }
 
     private void Queue(CallbackKind kind, TrackEntry entry) => _callbacks.Add(new Callback(kind, entry, null));

@@ -13,7 +13,7 @@ public sealed class Bone
         Setup = data;
         Skeleton = skeleton;
         Parent = parent;
-        SetToSetupPose();
+        ToSetupPose();
     }
 
     public BoneSetup Setup { get; }
@@ -21,15 +21,52 @@ public sealed class Bone
     public Bone? Parent { get; }
     public string Name => Setup.Name;
 
-    public float X { get; set; }
-    public float Y { get; set; }
+    // The pose's own values. The animation writes them directly; every read or write from outside goes through the
+    // properties, which first bring a pose the skeleton put off up to date (see Skeleton.Flush), and a write from
+    // outside tells the skeleton that its bones may now lie beyond what its animations reach.
+    internal float _x, _y, _rotation, _scaleX, _scaleY;
+    internal Matrix3x2 _world = Matrix3x2.Identity;
+
+    public float X
+    {
+        get { Skeleton.Flush(); return _x; }
+        set { Skeleton.PoseFreely(); _x = value; }
+    }
+
+    public float Y
+    {
+        get { Skeleton.Flush(); return _y; }
+        set { Skeleton.PoseFreely(); _y = value; }
+    }
+
     /// <summary>Degrees, counter-clockwise, relative to the parent.</summary>
-    public float Rotation { get; set; }
-    public float ScaleX { get; set; }
-    public float ScaleY { get; set; }
+    public float Rotation
+    {
+        get { Skeleton.Flush(); return _rotation; }
+        set { Skeleton.PoseFreely(); _rotation = value; }
+    }
+
+    public float ScaleX
+    {
+        get { Skeleton.Flush(); return _scaleX; }
+        set { Skeleton.PoseFreely(); _scaleX = value; }
+    }
+
+    public float ScaleY
+    {
+        get { Skeleton.Flush(); return _scaleY; }
+        set { Skeleton.PoseFreely(); _scaleY = value; }
+    }
 
     /// <summary>Bone space to skeleton space, as of the last placement update.</summary>
-    public Matrix3x2 SkeletonMatrix { get; private set; } = Matrix3x2.Identity;
+    public Matrix3x2 SkeletonMatrix
+    {
+        get
+        {
+            Skeleton.Flush();
+            return _world;
+        }
+    }
 
     /// <summary>The bone's origin in skeleton space.</summary>
     public Vector2 SkeletonPosition => SkeletonMatrix.Translation;
@@ -46,17 +83,24 @@ public sealed class Bone
 
     public void SetToSetupPose()
     {
-        X = Setup.X;
-        Y = Setup.Y;
-        Rotation = Setup.Rotation;
-        ScaleX = Setup.ScaleX;
-        ScaleY = Setup.ScaleY;
+        Skeleton.Flush();
+        ToSetupPose();
+    }
+
+    internal void ToSetupPose()
+    {
+        _x = Setup.X;
+        _y = Setup.Y;
+        _rotation = Setup.Rotation;
+        _scaleX = Setup.ScaleX;
+        _scaleY = Setup.ScaleY;
     }
 
     public Matrix3x2 LocalMatrix
     {
         get
         {
+            Skeleton.Flush();
             PlaceLocally();
             return _local;
         }
@@ -77,10 +121,10 @@ public sealed class Bone
     /// <summary>Brings the local placement up to the local values.</summary>
     private void PlaceLocally()
     {
-        var from = (BitConverter.SingleToInt32Bits(X), BitConverter.SingleToInt32Bits(Y), BitConverter.SingleToInt32Bits(Rotation),
-            BitConverter.SingleToInt32Bits(ScaleX), BitConverter.SingleToInt32Bits(ScaleY));
+        var from = (BitConverter.SingleToInt32Bits(_x), BitConverter.SingleToInt32Bits(_y), BitConverter.SingleToInt32Bits(_rotation),
+            BitConverter.SingleToInt32Bits(_scaleX), BitConverter.SingleToInt32Bits(_scaleY));
         if (_placed && from == _placedFrom) return;
-        _local = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(X, Y);
+        _local = Matrix3x2.CreateScale(_scaleX, _scaleY) * Matrix3x2.CreateRotation(_rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(_x, _y);
         _placedFrom = from;
         _placed = true;
         _localChanged = true;
@@ -96,7 +140,7 @@ public sealed class Bone
             _moved = false;
             return;
         }
-        SkeletonMatrix = Parent is null ? _local : _local * Parent.SkeletonMatrix;
+        _world = Parent is null ? _local : _local * Parent._world;
         _worldPlaced = true;
         _moved = true;
     }

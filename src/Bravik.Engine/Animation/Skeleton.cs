@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bravik.Engine.Rendering;
 
 namespace Bravik.Engine.Animation;
@@ -17,14 +18,75 @@ public sealed class Skeleton
         foreach (var b in data.Bones) _bones[b.Index] = new Bone(b, this, b.Parent is null ? null : _bones[b.Parent.Index]);
         _slots = new Slot[data.Slots.Count];
         foreach (var s in data.Slots) _slots[s.Index] = new Slot(s, this, _bones[s.Bone.Index]);
-        UpdateBonePlacements();
+        PlaceBones();
     }
 
     public SkeletonData Data { get; }
     public IReadOnlyList<Bone> Bones => _bones;
     /// <summary>In draw order.</summary>
     public IReadOnlyList<Slot> Slots => _slots;
+    internal Bone[] BoneArray => _bones;
     internal ReadOnlySpan<Slot> SlotsInOrder => _slots;
+
+    /// <summary>The component whose pose for this frame is not written yet: it is written when anything reads or changes the skeleton.</summary>
+    private SkeletonComponent? _putOff;
+
+    /// <summary>Set once code outside the animations wrote a bone's values: its bones may then lie anywhere.</summary>
+    private bool _posedFreely;
+
+    /// <summary>Puts this frame's pose off until the skeleton is read or changed (null: it was written).</summary>
+    internal void PutOff(SkeletonComponent? by) => _putOff = by;
+
+    internal bool IsPutOffBy(SkeletonComponent by) => ReferenceEquals(_putOff, by);
+
+    /// <summary>Writes the put-off pose, if any: every read and write of a bone or slot from outside comes here first.</summary>
+    internal void Flush()
+    {
+        if (_putOff is not null) WritePutOffPose();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WritePutOffPose()
+    {
+        var by = _putOff!;
+        _putOff = null;
+        by.WritePutOffPose(this);
+    }
+
+    /// <summary>Before a bone's values are written from outside the animations.</summary>
+    internal void PoseFreely()
+    {
+        Flush();
+        _posedFreely = true;
+    }
+
+    internal void PosedByForeignAnimation() => _posedFreely = true;
+
+    private Skin? _reachSkin;
+    private int _reachSkinVersion = -1, _reachDefaultVersion = -1;
+    private float _reach;
+
+    /// <summary>
+    /// How far from the skeleton's origin any of its shapes can reach, in skeleton space, whatever pose its rig's
+    /// animations give it and whichever attachment of its skins a slot shows; infinite once code posed bones itself,
+    /// below 0 when no slot can show anything.
+    /// </summary>
+    internal float Reach
+    {
+        get
+        {
+            if (_posedFreely) return float.PositiveInfinity;
+            var fallback = Data.DefaultSkin;
+            if (!ReferenceEquals(_reachSkin, Skin) || _reachSkinVersion != (Skin?.Version ?? 0) || _reachDefaultVersion != (fallback?.Version ?? 0))
+            {
+                _reach = Data.ReachIn(Skin, fallback);
+                _reachSkin = Skin;
+                _reachSkinVersion = Skin?.Version ?? 0;
+                _reachDefaultVersion = fallback?.Version ?? 0;
+            }
+            return _reach;
+        }
+    }
     public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
 
     /// <summary>The skin in use; attachments it lacks come from the rig's default skin.</summary>
@@ -57,6 +119,7 @@ public sealed class Skeleton
     /// <summary>Dresses the skeleton in <paramref name="skin"/>, which may be a mix of the rig's skins; null: the default skin only.</summary>
     public void SetSkin(Skin? skin)
     {
+        Flush();
         Skin = skin ?? Data.DefaultSkin;
         foreach (var s in _slots) s.Resolve();
     }
@@ -80,17 +143,25 @@ public sealed class Skeleton
 
     public void SetBonesToSetupPose()
     {
-        foreach (var b in _bones) b.SetToSetupPose();
-        UpdateBonePlacements();
+        Flush();
+        foreach (var b in _bones) b.ToSetupPose();
+        PlaceBones();
     }
 
     public void SetSlotsToSetupPose()
     {
-        foreach (var s in _slots) s.SetToSetupPose();
+        Flush();
+        foreach (var s in _slots) s.ToSetupPose();
     }
 
     /// <summary>Recomputes every bone's placement in skeleton space from the local placements; parents come first.</summary>
     public void UpdateBonePlacements()
+    {
+        Flush();
+        PlaceBones();
+    }
+
+    internal void PlaceBones()
     {
         var bones = _bones;
         for (var i = 0; i < bones.Length; i++) bones[i].UpdateWorld();

@@ -19,6 +19,8 @@ public abstract class SkeletonComponent : Behaviour
     [DontCopy] private AnimationState? _state;
     [DontCopy] private readonly List<BoneDriver> _drivers = new();
     [DontCopy] private bool _settled;
+    /// <summary>The tracks' pose of this frame, and the one put off until something reads the skeleton.</summary>
+    [DontCopy] private PosePlan? _plan, _putOffPlan;
 
     /// <summary>The rig; after changing it call <see cref="Initialise"/> with overwrite to rebuild.</summary>
     public SkeletonData? SkeletonData
@@ -117,6 +119,8 @@ public abstract class SkeletonComponent : Behaviour
     public void Initialise(bool overwrite = false)
     {
         if (_skeleton is not null && !overwrite) return;
+        // A skeleton let go of keeps the pose it had.
+        _skeleton?.Flush();
         if (_data is null)
         {
             _skeleton = null;
@@ -232,9 +236,48 @@ public abstract class SkeletonComponent : Behaviour
         }
         var clock = World.Clock;
         _state.Update(UseRealTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
-        _state.Apply(_skeleton);
-        _skeleton.UpdateBonePlacements();
+        // The handlers of the update may have rebuilt it.
+        var skeleton = _skeleton;
+        if (skeleton is null) return;
+        Pose(skeleton);
         _settled = false;
+    }
+
+    /// <summary>
+    /// Poses the skeleton for this frame, or puts the pose off until something reads or changes the skeleton (the
+    /// camera drawing it, a follower, a hit box): a skeleton no one looks at costs its tracks' time and events only.
+    /// A pose put off is written before a pose that writes other properties, so each property that no track keys
+    /// keeps the value it would have kept.
+    /// </summary>
+    private void Pose(Skeleton skeleton)
+    {
+        var plan = _plan ??= new PosePlan();
+        _state!.Prepare(plan);
+        var putOff = _putOffPlan;
+        if (putOff is not null && skeleton.IsPutOffBy(this) && !plan.WritesAsOften(putOff))
+        {
+            skeleton.PutOff(null);
+            putOff.Pose(skeleton);
+        }
+        var ofRig = plan.OfRig && ReferenceEquals(_state.Data, skeleton.Data);
+        if (ofRig && plan.WritesAlways)
+        {
+            _plan = putOff ?? new PosePlan();
+            _putOffPlan = plan;
+            skeleton.PutOff(this);
+            return;
+        }
+        skeleton.Flush();
+        if (!ofRig) skeleton.PosedByForeignAnimation();
+        plan.Pose(skeleton);
+        skeleton.PlaceBones();
+    }
+
+    /// <summary>Writes the pose put off, for <see cref="Skeleton.Flush"/>.</summary>
+    internal void WritePutOffPose(Skeleton skeleton)
+    {
+        _putOffPlan!.Pose(skeleton);
+        skeleton.PlaceBones();
     }
 
     protected override void OnLateUpdate() => Settle();
@@ -266,16 +309,40 @@ public abstract class SkeletonComponent : Behaviour
     {
         var skeleton = _skeleton;
         if (skeleton is null) return true;
+        skeleton.Flush();
         foreach (var slot in skeleton.SlotsInOrder)
         {
-            var attachment = slot.Attachment;
+            var attachment = slot._attachment;
             if (attachment is null) continue;
-            var m = slot.Bone.SkeletonMatrix * skeletonToScreen;
+            var m = slot.Bone._world * skeletonToScreen;
             // A pixel more, for the rounding of the shapes' own points.
             var reach = attachment.Reach * LargestStretch(in m) + 1f;
             if (m.M31 + reach >= 0f && m.M32 + reach >= 0f && m.M31 - reach <= width && m.M32 - reach <= height) return false;
         }
         return true;
+    }
+
+    /// <summary>How much of a target a skeleton's shapes can reach, whatever pose its rig's animations give.</summary>
+    protected enum ViewReach { None, Part, Whole }
+
+    /// <summary>
+    /// Where the skeleton's shapes can fall within a target of <paramref name="width"/> by <paramref name="height"/>
+    /// pixels, whatever pose its rig's animations give: every shape lies within the skeleton's reach of its origin
+    /// (<see cref="Skeleton.Reach"/>), grown by the mapping's largest stretch. It reads no bone, so a skeleton far
+    /// outside is neither posed nor looked at shape by shape, and one wholly inside is drawn without a look either.
+    /// </summary>
+    protected ViewReach ReachInto(in Matrix3x2 skeletonToScreen, float width, float height)
+    {
+        var skeleton = _skeleton;
+        if (skeleton is null) return ViewReach.None;
+        var reach = skeleton.Reach;
+        if (reach < 0f) return ViewReach.None;
+        // Two pixels more: one for the rounding of the shapes' own points, one for the rounding of the reach.
+        var r = reach * LargestStretch(in skeletonToScreen) + 2f;
+        var x = skeletonToScreen.M31;
+        var y = skeletonToScreen.M32;
+        if (x + r < 0f || y + r < 0f || x - r > width || y - r > height) return ViewReach.None;
+        return x - r >= 0f && y - r >= 0f && x + r <= width && y + r <= height ? ViewReach.Whole : ViewReach.Part;
     }
 
     /// <summary>The longest a unit vector becomes under the mapping (its largest singular value): no less than any round part's radius grows.</summary>
@@ -293,15 +360,16 @@ public abstract class SkeletonComponent : Behaviour
         if (skeleton is null) return;
         var tint = skeleton.Color * extraTint;
         if (tint.A <= 0f) return;
+        skeleton.Flush();
         var fill = _fillPhase;
         foreach (var slot in skeleton.SlotsInOrder)
         {
-            var attachment = slot.Attachment;
+            var attachment = slot._attachment;
             if (attachment is null) continue;
-            var color = tint * slot.Color * attachment.Color;
+            var color = tint * slot._color * attachment.Color;
             if (fill > 0f) color = fill >= 1f ? FillColor with { A = color.A } : Color.Lerp(color, FillColor with { A = color.A }, fill);
             if (color.A <= 0f) continue;
-            attachment.Draw(renderer, slot.Bone.SkeletonMatrix * skeletonToScreen, color);
+            attachment.Draw(renderer, slot.Bone._world * skeletonToScreen, color);
         }
     }
 

@@ -18,12 +18,16 @@ public sealed class Skin
 
     public int Count => _attachments.Count;
 
+    /// <summary>Counts the changes to the skin, so that what was worked out from it can tell it is stale.</summary>
+    internal int Version { get; private set; }
+
     public void Add(int slotIndex, string name, Attachment attachment)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(slotIndex);
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(attachment);
         _attachments[(slotIndex, name)] = attachment;
+        Version++;
     }
 
     public Attachment? Find(int slotIndex, string name) =>
@@ -34,6 +38,7 @@ public sealed class Skin
     {
         ArgumentNullException.ThrowIfNull(other);
         foreach (var (key, attachment) in other._attachments) _attachments[key] = attachment;
+        Version++;
     }
 
     /// <summary>A new skin holding the attachments of <paramref name="skins"/>, in order.</summary>
@@ -42,6 +47,15 @@ public sealed class Skin
         var mixed = new Skin(name);
         foreach (var s in skins) mixed.Include(s);
         return mixed;
+    }
+
+    /// <summary>The farthest any of the slot's attachments here reaches from its bone, or below 0 when it has none.</summary>
+    internal float ReachOf(int slotIndex)
+    {
+        var most = -1f;
+        foreach (var (key, attachment) in _attachments)
+            if (key.Slot == slotIndex) most = MathF.Max(most, attachment.Reach);
+        return most;
     }
 
     public IEnumerable<(int SlotIndex, string Name, Attachment Attachment)> Entries()

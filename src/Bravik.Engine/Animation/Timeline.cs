@@ -28,8 +28,19 @@ public abstract class Timeline
     /// <summary>Time of the last key.</summary>
     public float LastKeyTime => _times[^1];
 
+    /// <summary>Time of the first key.</summary>
+    internal float FirstKeyTime => _times[0];
+
     /// <summary>Poses the property at <paramref name="time"/> seconds into the animation.</summary>
-    public abstract void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup);
+    public void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
+    {
+        // Posed from outside the animation state: the skeleton no longer knows how far its bones reach.
+        skeleton.PoseFreely();
+        Pose(skeleton, time, alpha, fromSetup);
+    }
+
+    /// <summary>As <see cref="Apply"/>, written straight into the pose: for the animation state and the rig's own animations.</summary>
+    internal abstract void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup);
 
     internal static int Property(PropertyKind kind, int index) => ((int)kind << 24) | index;
 
@@ -98,21 +109,21 @@ public sealed class RotationTimeline : Timeline
     public int BoneIndex { get; }
     public override int PropertyId => Property(PropertyKind.Rotation, BoneIndex);
 
-    public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
+    internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var (a, b, t) = Span(time);
         var target = bone.Setup.Rotation + Lerp(_degrees[a], _degrees[b], t);
         if (alpha >= 1f)
         {
-            bone.Rotation = target;
+            bone._rotation = target;
             return;
         }
-        var from = fromSetup ? bone.Setup.Rotation : bone.Rotation;
+        var from = fromSetup ? bone.Setup.Rotation : bone._rotation;
         // Blend the short way round, so a mix between 170 and -170 degrees does not spin through 0.
         var delta = target - from;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
-        bone.Rotation = from + delta * alpha;
+        bone._rotation = from + delta * alpha;
     }
 }
 
@@ -131,16 +142,19 @@ public sealed class TranslationTimeline : Timeline
     public int BoneIndex { get; }
     public override int PropertyId => Property(PropertyKind.Translation, BoneIndex);
 
-    public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
+    /// <summary>The keyed offsets.</summary>
+    internal ReadOnlySpan<Vector2> Values => _values;
+
+    internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var (a, b, t) = Span(time);
         var offset = Vector2.Lerp(_values[a], _values[b], t);
         var target = new Vector2(bone.Setup.X + offset.X, bone.Setup.Y + offset.Y);
-        var from = fromSetup ? new Vector2(bone.Setup.X, bone.Setup.Y) : new Vector2(bone.X, bone.Y);
+        var from = fromSetup ? new Vector2(bone.Setup.X, bone.Setup.Y) : new Vector2(bone._x, bone._y);
         var p = alpha >= 1f ? target : Vector2.Lerp(from, target, alpha);
-        bone.X = p.X;
-        bone.Y = p.Y;
+        bone._x = p.X;
+        bone._y = p.Y;
     }
 }
 
@@ -159,16 +173,19 @@ public sealed class ScalingTimeline : Timeline
     public int BoneIndex { get; }
     public override int PropertyId => Property(PropertyKind.Scale, BoneIndex);
 
-    public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
+    /// <summary>The keyed factors.</summary>
+    internal ReadOnlySpan<Vector2> Values => _values;
+
+    internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var bone = skeleton.Bones[BoneIndex];
+        var bone = skeleton.BoneArray[BoneIndex];
         var (a, b, t) = Span(time);
         var factor = Vector2.Lerp(_values[a], _values[b], t);
         var target = new Vector2(bone.Setup.ScaleX * factor.X, bone.Setup.ScaleY * factor.Y);
-        var from = fromSetup ? new Vector2(bone.Setup.ScaleX, bone.Setup.ScaleY) : new Vector2(bone.ScaleX, bone.ScaleY);
+        var from = fromSetup ? new Vector2(bone.Setup.ScaleX, bone.Setup.ScaleY) : new Vector2(bone._scaleX, bone._scaleY);
         var s = alpha >= 1f ? target : Vector2.Lerp(from, target, alpha);
-        bone.ScaleX = s.X;
-        bone.ScaleY = s.Y;
+        bone._scaleX = s.X;
+        bone._scaleY = s.Y;
     }
 }
 
@@ -187,12 +204,12 @@ public sealed class TintTimeline : Timeline
     public int SlotIndex { get; }
     public override int PropertyId => Property(PropertyKind.Color, SlotIndex);
 
-    public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
+    internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var slot = skeleton.Slots[SlotIndex];
+        var slot = skeleton.SlotsInOrder[SlotIndex];
         var (a, b, t) = Span(time);
         var target = Color.Lerp(_colors[a], _colors[b], t);
-        slot.Color = alpha >= 1f ? target : Color.Lerp(fromSetup ? slot.Setup.Color : slot.Color, target, alpha);
+        slot._color = alpha >= 1f ? target : Color.Lerp(fromSetup ? slot.Setup.Color : slot._color, target, alpha);
     }
 }
 
@@ -212,10 +229,10 @@ public sealed class VisibilityTimeline : Timeline
     public override int PropertyId => Property(PropertyKind.Attachment, SlotIndex);
 
     /// <summary>Before the first key the slot keeps what it shows; alpha does not apply to a choice.</summary>
-    public override void Apply(Skeleton skeleton, float time, float alpha, bool fromSetup)
+    internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
         var i = KeyAt(time);
         if (i < 0) return;
-        skeleton.Slots[SlotIndex].Show(_names[i]);
+        skeleton.SlotsInOrder[SlotIndex].ShowNow(_names[i]);
     }
 }
