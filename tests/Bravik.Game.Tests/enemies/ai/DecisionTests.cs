@@ -154,6 +154,29 @@ public class DecisionTests
     }
 
     [Fact]
+    public void Sight_follows_the_hero_of_a_new_manager_and_sees_none_while_no_manager_is_there()
+    {
+        var (walker, brain) = Watcher();
+        var first = _f.Hero(new Vector2(5f, 0.8f));
+        var sight = _f.Decision<AIDecisionTargetInSight>(brain, "Watch", "", d =>
+        {
+            d.enemyBodyCore = walker.Transform;
+            d.canAimThroughLayers = true;
+        });
+        _f.Step();
+        Assert.True(sight.Decide());
+        Assert.Same(first.Transform, brain.Target);
+        walker.World.Destroy(Hero.ObjectInGameManager.Instance.GameObject);
+        _f.Step();
+        Assert.False(sight.Decide());
+        Assert.Null(brain.Target);
+        var second = _f.Hero(new Vector2(8f, 0.8f));
+        _f.Step();
+        Assert.True(sight.Decide());
+        Assert.Same(second.Transform, brain.Target);
+    }
+
+    [Fact]
     public void A_contact_decision_is_true_while_the_hero_is_inside_its_trigger()
     {
         var (_, brain) = Watcher();
