@@ -36,6 +36,10 @@ public abstract class Collider : PhysicsMember
     /// <summary>Counts changes of the world shape; the physics world files the shape again when it differs from what it filed.</summary>
     [DontCopy] internal int _shapeVersion;
     [DontCopy] internal int _filedVersion = -1;
+    /// <summary>What <see cref="KeptComponent{T}"/> found last, the type it was asked for, and the object's count of changes then.</summary>
+    [DontCopy] private Component? _kept;
+    [DontCopy] private Type? _keptType;
+    [DontCopy] private int _keptAt;
 
     private Vector2 _offset;
 
@@ -78,6 +82,22 @@ public abstract class Collider : PhysicsMember
     private bool _oneWay;
 
     public int Layer => GameObject.Layer;
+
+    /// <summary>
+    /// The first live component of type <typeparamref name="T"/> on this collider's object, as
+    /// <see cref="Component.GetComponent{T}"/> finds it, kept for the last type asked while nothing under the object
+    /// changes: a collider that many shots hit finds what their hits look for once.
+    /// </summary>
+    public T? KeptComponent<T>() where T : class
+    {
+        var go = GameObject;
+        if (ReferenceEquals(_keptType, typeof(T)) && _keptAt == go._treeChanges && (_kept is null || IsAlive(_kept))) return _kept as T;
+        var found = go.GetComponent<T>();
+        _kept = found as Component;
+        _keptType = typeof(T);
+        _keptAt = go._treeChanges;
+        return found;
+    }
 
     /// <summary>The enabled body on this object or the nearest parent, if any.</summary>
     public Rigidbody? AttachedBody

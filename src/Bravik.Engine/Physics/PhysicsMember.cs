@@ -7,6 +7,8 @@ public abstract class PhysicsMember : Behaviour, IRegistered
 {
     [DontCopy] internal PhysicsWorld? _physics;
     [DontCopy] private int _registryIndex = -1;
+    /// <summary>The trigger listeners of this member's object, once a trigger was told to them.</summary>
+    [DontCopy] internal KeptListeners _keptListeners;
 
     int IRegistered.RegistryIndex
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Physics;
@@ -229,8 +230,8 @@ public sealed partial class PhysicsWorld
         var carrier = Carrier(self, kind);
         if (Listeners(go, kind) == 0 && carrier is null) return;
         if (!go.ActiveInHierarchy) return;
-        if (Listeners(go, kind) > 0) TellTriggerOn(go, kind, other);
-        if (carrier is not null && self._body!.IsActiveAndEnabled) TellTriggerOn(carrier, kind, other);
+        if (Listeners(go, kind) > 0) TellTriggerOn(go, self, kind, other);
+        if (carrier is not null && self._body!.IsActiveAndEnabled) TellTriggerOn(carrier, self._body, kind, other);
     }
 
     /// <summary>The object of the body that carries <paramref name="self"/>, when it is another object with listeners of its own for this kind of call.</summary>
@@ -253,25 +254,60 @@ public sealed partial class PhysicsWorld
         _ => go._exitListeners,
     };
 
-    private void TellTriggerOn(GameObject go, EventKind kind, Collider other)
+    /// <summary>
+    /// Tells the trigger listeners of <paramref name="go"/>, in the order of its components, from those its
+    /// <paramref name="keeper"/> keeps; once a listener changes what lies under the object, the rest are told as the
+    /// components stand then, as a walk over them would.
+    /// </summary>
+    private void TellTriggerOn(GameObject go, PhysicsMember keeper, EventKind kind, Collider other)
+    {
+        ref var kept = ref keeper._keptListeners;
+        if (!kept.Holds(go)) kept.Gather(go);
+        if (kept.Count < 0)
+        {
+            TellTriggerOn(go, 0, kind, other);
+            return;
+        }
+        var at = kept.At;
+        for (var j = 0; j < kept.Count; j++)
+        {
+            var listener = kept.Listener(j);
+            // Every listener kept is one of the object's components.
+            var component = Unsafe.As<Component>(listener);
+            if (!EngineObject.IsAlive(component) || !Hears(kept.Layered(j), other)) continue;
+            var place = kept.Place(j);
+            TellTriggerListener(listener, component, kind, other);
+            if (go._treeChanges == at) continue;
+            TellTriggerOn(go, place + 1, kind, other);
+            return;
+        }
+    }
+
+    /// <summary>Tells the trigger listeners among the components of <paramref name="go"/> from <paramref name="from"/> on.</summary>
+    private void TellTriggerOn(GameObject go, int from, EventKind kind, Collider other)
     {
         var components = go.ComponentList;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = from; i < components.Count; i++)
         {
             if (components[i] is not ITriggerListener listener || !EngineObject.IsAlive(components[i]) || !Hears(listener, other)) continue;
-            try
+            TellTriggerListener(listener, components[i], kind, other);
+        }
+    }
+
+    private void TellTriggerListener(ITriggerListener listener, Component component, EventKind kind, Collider other)
+    {
+        try
+        {
+            switch (kind)
             {
-                switch (kind)
-                {
-                    case EventKind.Enter: listener.OnTriggerEnter(other); break;
-                    case EventKind.Stay: listener.OnTriggerStay(other); break;
-                    default: listener.OnTriggerExit(other); break;
-                }
+                case EventKind.Enter: listener.OnTriggerEnter(other); break;
+                case EventKind.Stay: listener.OnTriggerStay(other); break;
+                default: listener.OnTriggerExit(other); break;
             }
-            catch (Exception ex) when (ex is not GameCodeException)
-            {
-                World.ReportException(ex, components[i]);
-            }
+        }
+        catch (Exception ex) when (ex is not GameCodeException)
+        {
+            World.ReportException(ex, component);
         }
     }
 

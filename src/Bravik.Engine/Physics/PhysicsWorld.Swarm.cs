@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Physics;
@@ -92,11 +93,17 @@ public sealed partial class PhysicsWorld
         Gather(reach, layerMask);
         _swarmTargets.Clear();
         var found = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        // While what the last step gathered stands, each proxy's layer and whether it takes part lie beside it, so the
+        // crowd's colliders are not reached one by one; after a change they are read from the colliders.
+        var noted = !_layoutStale && World.LayerChanges == _seenLayerChanges;
         for (var k = 0; k < _candidates.Count; k++)
         {
             var proxy = _candidates[k];
-            var collider = _owners[proxy]!;
-            if (includeTriggers ? (layerMask & (1 << (collider.Layer & 31))) == 0 || !Participates(collider) : !Accepts(proxy, layerMask, out _)) continue;
+            if (noted && includeTriggers)
+            {
+                if ((layerMask & _layerBits[proxy]) == 0 || (_info[proxy].Flags & ProxyInfo.Participates) == 0) continue;
+            }
+            else if (includeTriggers ? (layerMask & (1 << (_owners[proxy]!.Layer & 31))) == 0 || !Participates(_owners[proxy]!) : !Accepts(proxy, layerMask, out _)) continue;
             _swarmTargets.Add(proxy);
             found = found.Union(_proxyBounds[proxy]);
         }
@@ -139,7 +146,7 @@ public sealed partial class PhysicsWorld
             {
                 Bounds = upright ? new Bounds2(boxMin, boxMax) : _proxyBounds[proxy],
                 Proxy = proxy,
-                Bits = _layerBits[proxy],
+                Bits = noted ? _layerBits[proxy] : 1 << (_owners[proxy]!.Layer & 31),
                 Id = info.Id,
                 Clear = upright ? ClearanceOf(new Bounds2(boxMin, boxMax)) : -1f,
             };
@@ -240,6 +247,7 @@ public sealed partial class PhysicsWorld
         if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, byId: true, out var grid)) return;
 
         Span<Vector2> points = stackalloc Vector2[SwarmFormPoints];
+        Span<int> kept = stackalloc int[SiftRun];
         var items = _swarmItems;
         var start = _swarmCellStart;
         for (var i = 0; i < members.Length; i++)
@@ -256,27 +264,55 @@ public sealed partial class PhysicsWorld
             var placed = false;
             var radius = m.Form.Radius * scale;
             var n = m.Form.Core.Length;
-            for (var k = from; k < to; k++)
+            for (var run = from; run < to; run += SiftRun)
             {
-                ref readonly var filed = ref items[k];
-                if ((m.LayerMask & filed.Bits) == 0) continue;
-                ref readonly var pb = ref filed.Bounds;
-                if (p.X + reach < pb.Min.X || p.X - reach > pb.Max.X || p.Y + reach < pb.Min.Y || p.Y - reach > pb.Max.Y) continue;
-                if (!placed)
+                var count = Sift(items, run, Math.Min(to, run + SiftRun), p, reach, m.LayerMask, kept);
+                for (var j = 0; j < count; j++)
                 {
-                    Place(m.Form.Core, m.Placement, points);
-                    placed = true;
+                    ref readonly var filed = ref items[kept[j]];
+                    ref readonly var pb = ref filed.Bounds;
+                    if (!placed)
+                    {
+                        Place(m.Form.Core, m.Placement, points);
+                        placed = true;
+                    }
+                    // A member reaching well into a box standing upright meets it, as the separating test would tell.
+                    if (!(filed.Clear >= 0f && HoldsClear(in pb, filed.Clear, points[..n])))
+                    {
+                        ref var info = ref _info[filed.Proxy];
+                        if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, filed.Proxy), info.Radius)) continue;
+                    }
+                    // A collider of several parts is met once: its parts lie side by side in the cell.
+                    if (hits.Count == first || hits[^1].Id != filed.Id) hits.Add(new SwarmHit(i, _owners[filed.Proxy]!, filed.Id));
                 }
-                // A member reaching well into a box standing upright meets it, as the separating test would tell.
-                if (!(filed.Clear >= 0f && HoldsClear(in pb, filed.Clear, points[..n])))
-                {
-                    ref var info = ref _info[filed.Proxy];
-                    if (!Geometry.Overlaps(points[..n], radius, FiledCore(ref info, filed.Proxy), info.Radius)) continue;
-                }
-                // A collider of several parts is met once: its parts lie side by side in the cell.
-                if (hits.Count == first || hits[^1].Id != filed.Id) hits.Add(new SwarmHit(i, _owners[filed.Proxy]!, filed.Id));
             }
         }
+    }
+
+    /// <summary>How many of a cell's filed colliders <see cref="Sift"/> looks at in one go.</summary>
+    private const int SiftRun = 64;
+
+    /// <summary>
+    /// The places from <paramref name="from"/> to <paramref name="to"/> whose collider is on a layer of
+    /// <paramref name="mask"/> and whose bounds come within <paramref name="reach"/> of <paramref name="p"/>, in their
+    /// order, into <paramref name="kept"/>: each is looked at without a branch of its own, since in a crowd about half
+    /// of them pass and a guess at each would go wrong half the time. Gives how many were kept.
+    /// </summary>
+    private static int Sift(SwarmFiled[] items, int from, int to, Vector2 p, float reach, int mask, Span<int> kept)
+    {
+        // Apart when the member's far side falls short of a low side, or its near side passes a high one.
+        var member = Vector128.Create(p.X + reach, p.Y + reach, p.X - reach, p.Y - reach);
+        var lowSides = Vector128.Create(-1, -1, 0, 0).AsSingle();
+        var count = 0;
+        for (var k = from; k < to; k++)
+        {
+            ref readonly var filed = ref items[k];
+            var bounds = Vector128.Create(filed.Bounds.Min.X, filed.Bounds.Min.Y, filed.Bounds.Max.X, filed.Bounds.Max.Y);
+            var apart = Vector128.ConditionalSelect(lowSides, Vector128.LessThan(member, bounds), Vector128.GreaterThan(member, bounds));
+            kept[count] = k;
+            count += ((mask & filed.Bits) != 0 ? 1 : 0) & (apart.ExtractMostSignificantBits() == 0 ? 1 : 0);
+        }
+        return count;
     }
 
     /// <summary>
@@ -313,8 +349,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether <paramref name="listener"/> hears of <paramref name="other"/>: a listener of some layers only hears colliders on them.</summary>
-    private static bool Hears(ITriggerListener listener, Collider other) =>
-        listener is not ILayeredTriggerListener layered || (layered.HeardLayers & (1 << (other.Layer & 31))) != 0;
+    private static bool Hears(ITriggerListener listener, Collider other) => Hears(listener as ILayeredTriggerListener, other);
+
+    private static bool Hears(ILayeredTriggerListener? layered, Collider other) =>
+        layered is null || (layered.HeardLayers & (1 << (other.Layer & 31))) != 0;
 
     /// <summary>Pairs a swarm member told the enter of before it took its own collider back (the other side by its id), by the step it took it back in.</summary>
     private readonly List<(Collider Trigger, int Other, int Step)> _carriedInside = new();

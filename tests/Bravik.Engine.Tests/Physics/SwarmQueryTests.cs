@@ -166,6 +166,49 @@ public class SwarmQueryTests : PhysicsScene
         Assert.Same(box, hits[1]);
     }
 
+    /// <summary>
+    /// What the last step noted of each collider (its layer, whether its body takes part) is read beside it while it
+    /// stands: each change since that step is met as the collider stands now.
+    /// </summary>
+    [Theory]
+    [InlineData("layer changed", false)]
+    [InlineData("layer changed back", true)]
+    [InlineData("body off", false)]
+    [InlineData("body on again", true)]
+    [InlineData("added", true)]
+    public void A_collider_changed_since_the_last_step_is_met_as_it_stands(string change, bool met)
+    {
+        var box = Box("box", Vector2.Zero, Vector2.One, layer: 1);
+        var body = Body(box, BodyType.Kinematic);
+        var member = Box("member", new Vector2(1e5f), new Vector2(0.2f, 0.2f), trigger: true);
+        Host.Step();
+        var form = Physics.FormOf(member)!;
+        switch (change)
+        {
+            case "layer changed back":
+                box.GameObject.Layer = 2;
+                Host.Step();
+                box.GameObject.Layer = 1;
+                break;
+            case "layer changed": box.GameObject.Layer = 2; break;
+            case "body on again":
+                body.Simulated = false;
+                Host.Step();
+                body.Simulated = true;
+                break;
+            case "body off": body.Simulated = false; break;
+            case "added":
+                box.GameObject.Layer = 2;
+                box = Box("late", new Vector2(0.2f, 0f), Vector2.One, layer: 1);
+                break;
+        }
+        var hits = new List<SwarmHit>();
+
+        Physics.OverlapSwarm([new SwarmShape(form, Matrix3x2.CreateTranslation(0.1f, 0f), 1 << 1)], hits);
+
+        Assert.Equal(met ? new[] { box.InstanceId } : [], hits.Select(h => h.Id));
+    }
+
     [Fact]
     public void Old_hits_are_cleared_and_too_few_slots_are_refused()
     {

@@ -57,13 +57,13 @@ public class BulletPlayer : BulletBase, ITriggerListener
 
     protected void HandleContact(Collider other)
     {
-        if (!IsBulletActive || ignoreGameobjects.Contains(other.GameObject)) return;
+        if (!IsBulletActive || ignoreGameobjects.Count > 0 && ignoreGameobjects.Contains(other.GameObject)) return;
         var layer = other.Layer;
         if (LayerUtilities.CompareLayer(layer, LayerContainer.layerEnemy.layerInt) ||
             LayerUtilities.CompareLayer(layer, LayerContainer.layerBulletPlayerCollision.layerInt))
         {
             // A dead or missing target is passed over: no damage, no effect, no release.
-            var enemy = other.GetComponent<BaseEnemy>();
+            var enemy = other.KeptComponent<BaseEnemy>();
             if (enemy is null || enemy.enemyHealth is not { } health || !health.IsAlive()) return;
             onBeforeHitEnemy?.Invoke(enemy);
             health.HitBullet(_bulletPower);
