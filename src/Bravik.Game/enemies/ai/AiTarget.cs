@@ -9,30 +9,25 @@ using Bravik.Game.Hero;
 /// <summary>What enemy brains look at: the current hero's body core, and rays cast from the brain's side of the world.</summary>
 internal static class AiTarget
 {
-    /// <summary>The manager the last look on this thread found; see <see cref="Manager"/>.</summary>
-    [ThreadStatic] private static WeakReference<ObjectInGameManager>? t_manager;
-
     /// <summary>The hero's core, or none when no hero is spawned or its core is gone.</summary>
-    public static Transform? HeroCore()
-    {
-        if (Manager() is not { } manager) return null;
-        var core = manager.CurrentPlayerCore;
-        return core != null && EngineObject.IsAlive(core) ? core : null;
-    }
+    public static Transform? HeroCore() => CoreOf(ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance : null);
 
     /// <summary>
-    /// The run's manager, as <see cref="ObjectInGameManager.Instance"/> gives it when there is one. The run keeps the
-    /// manager it holds until that one is gone or of another world, so the one found last is still the run's while it
-    /// is held; every enemy's eyes look each frame, and finding the run of the world again costs two table lookups.
+    /// <see cref="HeroCore()"/> for an asker that looks every frame, keeping in <paramref name="seen"/> the manager it
+    /// found: the run keeps the manager it holds until that one is gone or of another world, so while
+    /// <paramref name="seen"/> is held it is still the run's, and the run of the world (two table lookups) is not
+    /// found again.
     /// </summary>
-    private static ObjectInGameManager? Manager()
+    public static Transform? HeroCore(ref ObjectInGameManager? seen)
     {
-        if (t_manager is { } last && last.TryGetTarget(out var held) && SingletonHolder.Holds(held)) return held;
-        if (!ObjectInGameManager.HasInstance) return null;
-        var manager = ObjectInGameManager.Instance;
-        if (t_manager is null) t_manager = new WeakReference<ObjectInGameManager>(manager);
-        else t_manager.SetTarget(manager);
-        return manager;
+        if (seen is null || !SingletonHolder.Holds(seen)) seen = ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance : null;
+        return CoreOf(seen);
+    }
+
+    private static Transform? CoreOf(ObjectInGameManager? manager)
+    {
+        var core = manager?.CurrentPlayerCore;
+        return core != null && EngineObject.IsAlive(core) ? core : null;
     }
 
     public static int PlayerMask(World world)

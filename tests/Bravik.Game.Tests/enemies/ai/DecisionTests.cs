@@ -154,25 +154,26 @@ public class DecisionTests
     }
 
     [Fact]
-    public void Sight_follows_the_hero_of_a_new_manager_and_sees_none_while_no_manager_is_there()
+    public void A_radius_checks_its_wall_against_the_hero_of_the_manager_there_now_not_the_one_it_saw_first()
     {
-        var (walker, brain) = Watcher();
-        var first = _f.Hero(new Vector2(5f, 0.8f));
-        var sight = _f.Decision<AIDecisionTargetInSight>(brain, "Watch", "", d =>
+        var (_, brain) = Watcher();
+        var first = _f.Hero(new Vector2(3f, 0.8f));
+        var radius = _f.Decision<AIDecisionDetectTargetRadiusCheckLayer>(brain, "Watch", "", d =>
         {
-            d.enemyBodyCore = walker.Transform;
-            d.canAimThroughLayers = true;
+            d.Radius = 5f;
+            d.TargetLayer = Mask(InGameConst.LAYER_PLAYER);
+            d.checkingLayerMask = Mask(InGameConst.LAYER_PLATFORMS);
         });
+        _f.Box("Wall", new Vector2(1.5f, 1.5f), new Vector2(0.3f, 3f));
+        _f.Step(3);
+        Assert.False(radius.Decide());
+        // The first hero stays behind the wall off the player's layer; a new manager brings the hero in the open.
+        first.Layer = 0;
+        first.World.Destroy(Hero.ObjectInGameManager.Instance.GameObject);
         _f.Step();
-        Assert.True(sight.Decide());
-        Assert.Same(first.Transform, brain.Target);
-        walker.World.Destroy(Hero.ObjectInGameManager.Instance.GameObject);
+        var second = _f.Hero(new Vector2(-3f, 0.8f));
         _f.Step();
-        Assert.False(sight.Decide());
-        Assert.Null(brain.Target);
-        var second = _f.Hero(new Vector2(8f, 0.8f));
-        _f.Step();
-        Assert.True(sight.Decide());
+        Assert.True(radius.Decide());
         Assert.Same(second.Transform, brain.Target);
     }
 
