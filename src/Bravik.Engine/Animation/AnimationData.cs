@@ -36,6 +36,9 @@ public sealed class AnimationData
 
     internal Timeline[] TimelineArray => _timelines;
 
+    /// <summary>Whether it belongs to <paramref name="rig"/>, or keys nothing at all: whether the rig's reach holds what it poses.</summary>
+    internal bool OfRig(SkeletonData rig) => ReferenceEquals(Rig, rig) || _timelines.Length == 0;
+
     public static AnimationData Empty { get; } = new(EmptyName, 0f, [], []);
 
     public string Name { get; }

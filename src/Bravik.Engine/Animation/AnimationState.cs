@@ -320,7 +320,7 @@ public sealed class AnimationState
         skeleton.Flush();
         var plan = _applied ??= new PosePlan();
         Prepare(plan);
-        if (!plan.OfRig(skeleton.Data)) skeleton.PosedByForeignAnimation();
+        if (!plan.OfRig || !ReferenceEquals(skeleton.Data, Data)) skeleton.PosedByForeignAnimation();
         plan.Pose(skeleton);
     }
 
@@ -333,15 +333,22 @@ public sealed class AnimationState
     internal void Prepare(PosePlan plan)
     {
         plan.Count = 0;
+        var ofRig = true;
+        var always = true;
         for (var i = 0; i < TrackCount; i++)
         {
             var entry = _tracks[i];
             if (entry is null || entry.Delay > 0f) continue;
             entry.Applied = true;
+            var animation = entry.Animation;
+            ofRig &= animation.OfRig(Data);
+            always &= animation.ShowsFromStart;
             ref var track = ref plan.Tracks[plan.Count++];
-            track = new PoseTrack { Track = i, Animation = entry.Animation, Time = entry.TimeInAnimation };
+            track = new PoseTrack { Track = i, Animation = animation, Time = entry.TimeInAnimation };
             if (entry.Replaced is not { } from) continue;
             from.Applied = true;
+            ofRig &= from.Animation.OfRig(Data);
+            always &= from.Animation.ShowsFromStart;
             var mix = entry.MixDuration > 0f ? MathF.Min(1f, entry.MixTime / entry.MixDuration) : 1f;
             track.From = from.Animation;
             track.FromTime = from.TimeInAnimation;
@@ -354,6 +361,8 @@ public sealed class AnimationState
             }
             else track.StillMixing = true;
         }
+        plan.OfRig = ofRig;
+        plan.WritesAlways = always;
         ReuseDropped();
     }
 

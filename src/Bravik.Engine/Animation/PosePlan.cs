@@ -25,30 +25,11 @@ internal sealed class PosePlan
     public readonly PoseTrack[] Tracks = new PoseTrack[AnimationState.TrackCount];
     public int Count;
 
-    /// <summary>Whether every animation in it belongs to <paramref name="rig"/> (or keys nothing).</summary>
-    public bool OfRig(SkeletonData rig)
-    {
-        for (var k = 0; k < Count; k++)
-        {
-            ref readonly var t = ref Tracks[k];
-            if (!Owned(t.Animation, rig) || (t.From is { } from && !Owned(from, rig))) return false;
-        }
-        return true;
-    }
-
-    private static bool Owned(AnimationData animation, SkeletonData rig) =>
-        ReferenceEquals(animation.Rig, rig) || animation.TimelineArray.Length == 0;
+    /// <summary>Whether every animation in it belongs to the state's rig (or keys nothing).</summary>
+    public bool OfRig;
 
     /// <summary>True when every property it poses is written whatever the time: no attachment key waits for its time.</summary>
-    public bool WritesAlways()
-    {
-        for (var k = 0; k < Count; k++)
-        {
-            ref readonly var t = ref Tracks[k];
-            if (!t.Animation.ShowsFromStart || (t.From is { } from && !from.ShowsFromStart)) return false;
-        }
-        return true;
-    }
+    public bool WritesAlways;
 
     /// <summary>True when posing this writes the same properties as posing <paramref name="other"/>, each blended from the same place.</summary>
     public bool WritesAsOften(PosePlan other)

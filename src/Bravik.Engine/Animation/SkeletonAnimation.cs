@@ -47,7 +47,9 @@ public sealed class SkeletonAnimation : SkeletonComponent
     internal void Draw(in RenderView view, Color tint)
     {
         var toScreen = SkeletonToPlacement * view.WorldToScreen;
-        if (CannotReach(in toScreen, view.PixelWidth, view.PixelHeight) || LiesOutside(in toScreen, view.PixelWidth, view.PixelHeight)) return;
+        var reach = ReachInto(in toScreen, view.PixelWidth, view.PixelHeight);
+        // Wholly inside, every shape is drawn whole (and one with none draws nothing either way).
+        if (reach == ViewReach.None || (reach == ViewReach.Part && LiesOutside(in toScreen, view.PixelWidth, view.PixelHeight))) return;
         DrawSkeleton(view.Target, in toScreen, tint);
     }
 }

@@ -259,8 +259,8 @@ public abstract class SkeletonComponent : Behaviour
             skeleton.PutOff(null);
             putOff.Pose(skeleton);
         }
-        var ofRig = plan.OfRig(skeleton.Data);
-        if (ofRig && plan.WritesAlways())
+        var ofRig = plan.OfRig && ReferenceEquals(_state.Data, skeleton.Data);
+        if (ofRig && plan.WritesAlways)
         {
             _plan = putOff ?? new PosePlan();
             _putOffPlan = plan;
@@ -322,22 +322,27 @@ public abstract class SkeletonComponent : Behaviour
         return true;
     }
 
+    /// <summary>How much of a target a skeleton's shapes can reach, whatever pose its rig's animations give.</summary>
+    protected enum ViewReach { None, Part, Whole }
+
     /// <summary>
-    /// True when no pose the rig's animations give can fall within the target: every shape lies within the
-    /// skeleton's reach of its origin (<see cref="Skeleton.Reach"/>), grown by the mapping's largest stretch. It
-    /// reads no bone, so a skeleton far outside is neither posed nor looked at shape by shape.
+    /// Where the skeleton's shapes can fall within a target of <paramref name="width"/> by <paramref name="height"/>
+    /// pixels, whatever pose its rig's animations give: every shape lies within the skeleton's reach of its origin
+    /// (<see cref="Skeleton.Reach"/>), grown by the mapping's largest stretch. It reads no bone, so a skeleton far
+    /// outside is neither posed nor looked at shape by shape, and one wholly inside is drawn without a look either.
     /// </summary>
-    protected bool CannotReach(in Matrix3x2 skeletonToScreen, float width, float height)
+    protected ViewReach ReachInto(in Matrix3x2 skeletonToScreen, float width, float height)
     {
         var skeleton = _skeleton;
-        if (skeleton is null) return true;
+        if (skeleton is null) return ViewReach.None;
         var reach = skeleton.Reach;
-        if (reach < 0f) return true;
+        if (reach < 0f) return ViewReach.None;
         // Two pixels more: one for the rounding of the shapes' own points, one for the rounding of the reach.
         var r = reach * LargestStretch(in skeletonToScreen) + 2f;
         var x = skeletonToScreen.M31;
         var y = skeletonToScreen.M32;
-        return x + r < 0f || y + r < 0f || x - r > width || y - r > height;
+        if (x + r < 0f || y + r < 0f || x - r > width || y - r > height) return ViewReach.None;
+        return x - r >= 0f && y - r >= 0f && x + r <= width && y + r <= height ? ViewReach.Whole : ViewReach.Part;
     }
 
     /// <summary>The longest a unit vector becomes under the mapping (its largest singular value): no less than any round part's radius grows.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Bravik.Engine.Animation;
 using Bravik.Engine.Audio;
 using Bravik.Engine.Input;
+using Bravik.Engine.Localisation;
 using Bravik.Engine.Tween;
 using Bravik.Engine.UI;
 
@@ -11,6 +12,7 @@ using Bravik.Game.Account;
 using Bravik.Game.Frame;
 using Bravik.Game.Level;
 using Bravik.Game.Menus;
+using Bravik.Game.Net;
 using Bravik.Game.Powers;
 
 /// <summary>
@@ -233,6 +235,12 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
     {
         if (_textDisconnected is not null) _textDisconnected.Text = UIInGameText.GetText(UIInGameText.KEY_UI_DISCONNECTED);
         disconnected?.SetActive(isShow);
+    }
+
+    public void UpdateUIRefused(int code)
+    {
+        if (_textDisconnected is not null) _textDisconnected.Text = Localiser.Current.Translate(ServerRefusals.TermOf(code));
+        disconnected?.SetActive(true);
     }
 
     public void OnClickReturnMenu()

@@ -124,6 +124,29 @@ public class EndOfLevelTests : LevelFixture
     }
 
     [Fact]
+    public void A_refused_result_ends_the_wait_at_once_and_the_screen_says_why_in_place_of_the_lost_connection()
+    {
+        _screen._textDisconnected = new GameObject("Why", _screen.disconnected!.Transform).AddComponent<Bravik.Engine.UI.UIText>();
+        Bravik.Engine.Localisation.Localiser.Current.LoadFolder(Bravik.Content.ContentRegistry.TermsFolder);
+        Bravik.Engine.Localisation.Localiser.Current.SetLanguage("en");
+        InGameEvent.OnLevelDefeated?.Invoke();
+        Seconds(1f);
+        Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        Host.Step();
+
+        Assert.True(Controller.IsShowed);
+        Assert.Equal(BravikLevelManager.State.Defeated, BravikLevelManager.Instance!.CurrentState);
+        Seconds(3.1f);
+        Assert.True(_screen.panel!.ActiveSelf);
+        Assert.True(_screen.disconnected.ActiveSelf);
+        Assert.Equal("The server refused the request. Nothing was changed.", _screen._textDisconnected.Text);
+
+        // The time-out that would have come finds the result told already.
+        Seconds(10f);
+        Assert.Equal("The server refused the request. Nothing was changed.", _screen._textDisconnected.Text);
+    }
+
+    [Fact]
     public void A_reply_within_the_time_out_shows_the_rewards_and_the_time_out_then_does_nothing()
     {
         BravikChapManager.Instance!.Victory();

@@ -9,7 +9,8 @@ using Bravik.Game.Net;
 /// <summary>
 /// The end of a node as the player sees it: after a short real-time delay the end screen shows and the game pauses;
 /// in a campaign level the server's rewards are awaited for at most 10 s, after which the level counts as defeated
-/// and the screen says the connection was lost. The tutorial shows the account's gold and gems instead, sooner.
+/// and the screen says the connection was lost; a refusal ends the wait at once and says why. The tutorial shows the
+/// account's gold and gems instead, sooner.
 /// </summary>
 public class EndGameController : Behaviour
 {
@@ -22,6 +23,7 @@ public class EndGameController : Behaviour
 
     [DontCopy] private bool _isShowed;
     [DontCopy] private bool _subscribed;
+    [DontCopy] private bool _hearsRefusals;
 
     public bool IsShowed => _isShowed;
 
@@ -40,6 +42,7 @@ public class EndGameController : Behaviour
         InGameEvent.OnLevelDefeated -= OnLevelDefeated;
         ChapterDataController.instance.onCompleteNode -= OnCompleteNode;
         _subscribed = false;
+        StopHearingRefusals();
     }
 
     public void OnLevelVictory() => OnEnd();
@@ -53,9 +56,24 @@ public class EndGameController : Behaviour
             OnCompleteTutorial();
             return;
         }
-        StartRoutine(DelayRealTime(TIMED_OUT, OnTimedOut));
+        if (!_hearsRefusals)
+        {
+            NetworkController.instance.onRefused += OnRefused;
+            _hearsRefusals = true;
+        }
+        StartRoutine(DelayRealTime(TIMED_OUT, () => NotRecorded(null)));
         StartRoutine(DelayRealTime(_timeDelayToShowPopup, OnEndLevel));
     }
+
+    private void StopHearingRefusals()
+    {
+        if (!_hearsRefusals) return;
+        NetworkController.instance.onRefused -= OnRefused;
+        _hearsRefusals = false;
+    }
+
+    /// <summary>The server refused the node's result: that is its answer, so the wait ends now.</summary>
+    private void OnRefused(int code) => NotRecorded(code);
 
     private void OnEndLevel()
     {
@@ -70,6 +88,7 @@ public class EndGameController : Behaviour
     {
         if (_isShowed) return;
         _isShowed = true;
+        StopHearingRefusals();
         StartRoutine(ShowRewards(resourceValues ?? []));
     }
 
@@ -83,17 +102,20 @@ public class EndGameController : Behaviour
         _uiEndGame?.UpdateUILoading(false);
     }
 
-    private void OnTimedOut()
+    /// <summary>No result was recorded: no answer came in time (<paramref name="refusal"/> null) or the server refused it.</summary>
+    private void NotRecorded(int? refusal)
     {
         if (_isShowed) return;
         _isShowed = true;
+        StopHearingRefusals();
         if (BravikLevelManager.Instance is { } level) level.CurrentState = BravikLevelManager.State.Defeated;
         _uiEndGame?.PlayUITextDialog();
         StartRoutine(DelayRealTime(_timeDelayToShowPopup, () =>
         {
             ShowPanel();
             _uiEndGame?.UpdateUI();
-            _uiEndGame?.UpdateUIDisconnected(true);
+            if (refusal is { } code) _uiEndGame?.UpdateUIRefused(code);
+            else _uiEndGame?.UpdateUIDisconnected(true);
             _uiEndGame?.UpdateUIButtonAccept(true);
             _uiEndGame?.UpdateUILoading(false);
             TimeController.Instance.Pause(true);

@@ -22,4 +22,7 @@ public interface IEndGameScreen
     void UpdateUILoading(bool isShow);
 
     void UpdateUIDisconnected(bool isShow);
+
+    /// <summary>Shows, where the lost connection is told, why the server refused the result (the error's code).</summary>
+    void UpdateUIRefused(int code);
 }
