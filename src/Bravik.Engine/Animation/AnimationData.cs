@@ -47,6 +47,7 @@ public sealed class AnimationData
     public IReadOnlyList<Timeline> Timelines => _timelines;
     /// <summary>In time order.</summary>
     public IReadOnlyList<AnimationEvent> Events => _events;
+    internal bool HasEvents => _events.Length > 0;
 
     public bool Keys(int propertyId) => _properties.Contains(propertyId);
 

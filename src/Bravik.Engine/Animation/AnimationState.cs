@@ -284,7 +284,7 @@ public sealed class AnimationState
         entry.Advanced = true;
         var animation = entry.Animation;
         var duration = animation.Duration;
-        var hasEvents = animation.Events.Count > 0;
+        var hasEvents = animation.HasEvents;
 
         if (!entry.Loop || duration <= 0f)
         {
@@ -371,6 +371,11 @@ public sealed class AnimationState
     private void RaiseCallbacks()
     {
         if (_raising) return;
+        if (_callbacks.Count == 0)
+        {
+            ReuseDropped();
+            return;
+        }
         _raising = true;
         var done = 0;
         try

@@ -77,9 +77,13 @@ public sealed class Skeleton
         {
             if (_posedFreely) return float.PositiveInfinity;
             var fallback = Data.DefaultSkin;
-            if (!ReferenceEquals(_reachSkin, Skin) || _reachSkinVersion != (Skin?.Version ?? 0) || _reachDefaultVersion != (fallback?.Version ?? 0))
+            var sameSkin = ReferenceEquals(_reachSkin, Skin);
+            if (!sameSkin || _reachSkinVersion != (Skin?.Version ?? 0) || _reachDefaultVersion != (fallback?.Version ?? 0))
             {
-                _reach = Data.ReachIn(Skin, fallback);
+                // A skin changed in place leaves each slot showing what it showed until the slot looks its name up
+                // again, so under the same skin the reach only grows; a new skin is looked up by every slot at once.
+                var reach = Data.ReachIn(Skin, fallback);
+                _reach = sameSkin && _reachSkinVersion >= 0 ? MathF.Max(_reach, reach) : reach;
                 _reachSkin = Skin;
                 _reachSkinVersion = Skin?.Version ?? 0;
                 _reachDefaultVersion = fallback?.Version ?? 0;

@@ -17,11 +17,24 @@ public sealed class GameObject : EngineObject
     [DontCopy] internal int _contactListeners;
     /// <summary>How many of those answer stay calls, and exit calls, rather than leaving them to the listeners' empty defaults.</summary>
     [DontCopy] internal int _stayListeners, _exitListeners;
-    /// <summary>Colliders of this object that a physics world holds; while above 0 a move queues the object for physics.</summary>
-    [DontCopy] internal int _registeredColliders;
+    /// <summary>
+    /// Colliders of this object that a physics world holds; while above 0 a move queues the object for physics. Kept on
+    /// the transform, as is whether the object is queued: marking a moved tree stale reaches only its transforms.
+    /// </summary>
+    internal int _registeredColliders
+    {
+        get => _transform._registeredColliders;
+        set => _transform._registeredColliders = value;
+    }
+
     /// <summary>The one registered collider while there is exactly one (the common case), so a move finds it without a search.</summary>
     [DontCopy] internal Physics.Collider? _soleCollider;
-    [DontCopy] internal bool _moveQueued;
+
+    internal bool _moveQueued
+    {
+        get => _transform._moveQueued;
+        set => _transform._moveQueued = value;
+    }
     /// <summary>
     /// Counts the changes to what lies under this object, itself included: an object switched on or off, a component
     /// added, removed or destroyed, a child added, removed or moved among its siblings. A search under the object

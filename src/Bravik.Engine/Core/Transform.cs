@@ -33,6 +33,9 @@ public sealed class Transform : Component
     /// </summary>
     [DontCopy] internal Physics.PhysicsWorld? _placer;
     [DontCopy] internal int _placedProxy = -1;
+    /// <summary>The object's <see cref="GameObject._registeredColliders"/> and <see cref="GameObject._moveQueued"/>, kept here.</summary>
+    [DontCopy] internal int _registeredColliders;
+    [DontCopy] internal bool _moveQueued;
     [DontCopy] private IPlacementKeeper? _keeper;
 
     /// <summary>
@@ -452,14 +455,10 @@ public sealed class Transform : Component
         if (_dirty) return;
         _dirty = true;
         _inverseStale = true;
-        if (_gameObject is { } go)
+        if (_registeredColliders > 0 && !_moveQueued && _gameObject is { } go)
         {
-            go._world.TransformChanges++;
-            if (go._registeredColliders > 0 && !go._moveQueued)
-            {
-                go._moveQueued = true;
-                go._world.MovedColliderObjects.Add(go);
-            }
+            _moveQueued = true;
+            go._world.MovedColliderObjects.Add(go);
         }
         for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
     }

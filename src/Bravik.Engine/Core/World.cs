@@ -54,9 +54,6 @@ public sealed partial class World
 
     internal static World? CurrentOrNull => s_current.Value;
 
-    /// <summary>Counts transforms turning stale, so physics can tell cheaply that nothing moved since it last looked.</summary>
-    internal int TransformChanges;
-
     /// <summary>Objects with registered colliders whose transform turned stale since physics last looked at them.</summary>
     internal readonly List<GameObject> MovedColliderObjects = new(256);
 

@@ -162,19 +162,60 @@ public sealed partial class PhysicsWorld
     }
 
     private long[] _swarmKeys = new long[256];
+    /// <summary>The last sort's keys in their order, so that the next sort, of much the same colliders, merges in only those that came.</summary>
+    private long[] _swarmSorted = new long[256];
+    private int _swarmSortedCount;
+    /// <summary>By proxy, the sort that took it as a target and has not placed it yet (see <see cref="_swarmSorts"/>).</summary>
+    private int[] _swarmSortMarks = new int[256];
+    private int _swarmSorts;
 
+    /// <summary>
+    /// Puts the targets in the order of their ids (and proxies): those of the last sort that are still targets keep
+    /// their order, and those that came since are sorted and merged in.
+    /// </summary>
     private void SortSwarmTargetsById()
     {
         var count = _swarmTargets.Count;
         if (_swarmKeys.Length < count) _swarmKeys = new long[Math.Max(count, _swarmKeys.Length * 2)];
+        if (_swarmSorted.Length < count) _swarmSorted = new long[Math.Max(count, _swarmSorted.Length * 2)];
+        if (_swarmSortMarks.Length < _proxyTop) Array.Resize(ref _swarmSortMarks, Math.Max(_proxyTop, _swarmSortMarks.Length * 2));
+        var marks = _swarmSortMarks;
+        var mark = ++_swarmSorts;
+        for (var k = 0; k < count; k++) marks[_swarmTargets[k]] = mark;
         var keys = _swarmKeys;
+        var sorted = _swarmSorted;
+        // A key holds its proxy's id, so a proxy handed to another collider since is not taken for the one it was.
+        var kept = 0;
+        for (var k = 0; k < _swarmSortedCount; k++)
+        {
+            var key = sorted[k];
+            var proxy = (int)key;
+            if (proxy >= _proxyTop || marks[proxy] != mark || _info[proxy].Id != (int)(key >> 32)) continue;
+            marks[proxy] = mark - 1;
+            keys[kept++] = key;
+        }
+        var came = kept;
         for (var k = 0; k < count; k++)
         {
             var proxy = _swarmTargets[k];
-            keys[k] = ((long)_info[proxy].Id << 32) | (uint)proxy;
+            if (marks[proxy] == mark) keys[came++] = ((long)_info[proxy].Id << 32) | (uint)proxy;
         }
-        Array.Sort(keys, 0, count);
-        for (var k = 0; k < count; k++) _swarmTargets[k] = (int)keys[k];
+        if (came != count)
+        {
+            // A proxy given twice: sorted whole, as they stand.
+            for (var k = 0; k < count; k++) keys[k] = ((long)_info[_swarmTargets[k]].Id << 32) | (uint)_swarmTargets[k];
+            Array.Sort(keys, 0, count);
+            for (var k = 0; k < count; k++) _swarmTargets[k] = (int)keys[k];
+            _swarmSortedCount = 0;
+            return;
+        }
+        Array.Sort(keys, kept, came - kept);
+        // The two runs merged, into the order kept for the next sort.
+        int a = 0, b = kept;
+        for (var k = 0; k < came; k++)
+            sorted[k] = b == came || a < kept && keys[a] < keys[b] ? keys[a++] : keys[b++];
+        _swarmSortedCount = came;
+        for (var k = 0; k < came; k++) _swarmTargets[k] = (int)sorted[k];
     }
 
     private static void SwarmCellRange(in Bounds2 bounds, Vector2 grow, Vector2 origin, float inverse, int columns, int rows,

@@ -21,7 +21,8 @@ public class Character : Behaviour
 
     [DontCopy] private StateMachine<MovementStates> _movement = null!;
     [DontCopy] private StateMachine<CharacterConditions> _condition = null!;
-    [DontCopy] private readonly List<CharacterAbility> _abilities = [];
+    /// <summary>The abilities in the order of their components: an array, so a frame's passes over them read no list.</summary>
+    [DontCopy] private CharacterAbility[] _abilities = [];
     [DontCopy] private CharacterController? _controller;
     [DontCopy] private CharacterInput? _input;
     [DontCopy] private HealthBase? _health;
@@ -56,9 +57,7 @@ public class Character : Behaviour
         _controller = GetComponent<CharacterController>();
         _input = CharacterType == CharacterTypes.Player ? GetComponent<CharacterInput>() : null;
         _health = GetComponent<HealthBase>();
-        _abilities.Clear();
-        GameObject.GetComponents(_abilities);
-        foreach (var ability in _abilities) ability.EnsureInitialised();
+        CacheAbilities();
         IsFacingRight = InitialFacingDirection == FacingDirections.Right;
         ApplyFacing();
     }
@@ -66,8 +65,9 @@ public class Character : Behaviour
     /// <summary>Finds abilities added after the character started.</summary>
     public void CacheAbilities()
     {
-        _abilities.Clear();
-        GameObject.GetComponents(_abilities);
+        var found = new List<CharacterAbility>();
+        GameObject.GetComponents(found);
+        _abilities = [.. found];
         foreach (var ability in _abilities) ability.EnsureInitialised();
     }
 

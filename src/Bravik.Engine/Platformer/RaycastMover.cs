@@ -73,11 +73,6 @@ public class RaycastMover : Behaviour
     [DontCopy] private Collider[] _around = [];
     [DontCopy] private Collider?[] _restSolids = [];
     [DontCopy] private int[] _restVersions = [];
-    [DontCopy] private Collider[] _fanSolids = [];
-    /// <summary>The parts the last downward fan casts against itself, by collider and part; none (-1) when it asks the world.</summary>
-    [DontCopy] private Collider[] _fanPartOwners = [];
-    [DontCopy] private int[] _fanPartIndices = [];
-    [DontCopy] private int _fanPartCount = -1;
 
     /// <summary>
     /// True while the body stands still on unmoving ground, or hangs still in open air that gravity does not pull it through, and its
@@ -725,7 +720,8 @@ public class RaycastMover : Behaviour
         _belowHitCount = 0;
         var down = -_up;
         var fanMask = _newPosition.Y > 0f && !_state.WasGroundedLastFrame ? withoutOneWay : chosen;
-        if (FanSolids(from, to, down, length, fanMask) == 0)
+        // A body that stood on the ground last frame finds it again: asking first would only add a query.
+        if (!_state.WasGroundedLastFrame && FanIsClear(from, to, down, length, fanMask))
         {
             Array.Clear(_belowHits);
             _belowHitCount = n;
@@ -743,9 +739,9 @@ public class RaycastMover : Behaviour
         for (var i = 0; i < n; i++)
         {
             var origin = Vector2.Lerp(from, to, i / (float)(n - 1));
-            var hit = FanRay(origin, down, length, fanMask);
+            var hit = _physics.Raycast(origin, down, length, fanMask);
             if (hit.Hit && hit.Distance < holdsFrom && InMask(passable, hit.Collider!.Layer))
-                hit = FanRay(origin, down, length, fanMask & ~passable);
+                hit = _physics.Raycast(origin, down, length, fanMask & ~passable);
             _belowHits[_belowHitCount++] = hit;
             if (hit.Hit)
             {
@@ -831,104 +827,11 @@ public class RaycastMover : Behaviour
     private bool FanIsClear(Vector2 from, Vector2 to, Vector2 direction, float length, int mask)
     {
         if (mask == 0) return true;
-        var area = FanArea(from, to, direction, length);
-        return _physics.OverlapBox(area.Centre, area.Max - area.Min, 0f, mask) is null;
-    }
-
-    /// <summary>The area the rays of a fan sweep, and a margin about it.</summary>
-    private static Bounds2 FanArea(Vector2 from, Vector2 to, Vector2 direction, float length)
-    {
         var reach = direction * length;
         var min = Vector2.Min(Vector2.Min(from, to), Vector2.Min(from + reach, to + reach)) - new Vector2(FanMargin);
         var max = Vector2.Max(Vector2.Max(from, to), Vector2.Max(from + reach, to + reach)) + new Vector2(FanMargin);
-        return new Bounds2(min, max);
+        return _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
     }
-
-    /// <summary>At most how many solids, and how many of their parts, a fan casts its rays against itself (see <see cref="FanSolids"/>).</summary>
-    private const int MostFanSolids = 4, MostFanParts = 8;
-
-    /// <summary>
-    /// Finds the solids on <paramref name="mask"/> within the area a fan of rays sweeps, as <see cref="FanIsClear"/>
-    /// looks, and returns how many (every one when fewer than <see cref="MostFanSolids"/>). When few solids with few
-    /// parts lie there, <see cref="FanRay"/> then casts the fan's rays against those parts alone: one query for the
-    /// fan where each ray asked the physics world again, its cells and every collider it files across the level.
-    /// </summary>
-    private int FanSolids(Vector2 from, Vector2 to, Vector2 direction, float length, int mask)
-    {
-        _fanPartCount = -1;
-        if (mask == 0) return 0;
-        if (_fanSolids.Length == 0)
-        {
-            _fanSolids = new Collider[MostFanSolids];
-            _fanPartOwners = new Collider[MostFanParts];
-            _fanPartIndices = new int[MostFanParts];
-        }
-        var area = FanArea(from, to, direction, length);
-        var count = _physics.OverlapBox(area.Centre, area.Max - area.Min, 0f, _fanSolids, mask);
-        if (count >= MostFanSolids) return count;
-        var parts = 0;
-        for (var i = 0; i < count; i++)
-        {
-            var solid = _fanSolids[i];
-            // Brought up to its transform, as the query just filed it.
-            _ = solid.Bounds;
-            for (var part = 0; part < solid.PartCount; part++)
-            {
-                if (!area.Intersects(solid.PartBounds(part))) continue;
-                if (parts == MostFanParts) return count;
-                _fanPartOwners[parts] = solid;
-                _fanPartIndices[parts++] = part;
-            }
-        }
-        _fanPartCount = parts;
-        return count;
-    }
-
-    /// <summary>
-    /// A ray of the fan <see cref="FanSolids"/> last looked at: against the parts it kept, with the sums and the choice of
-    /// <see cref="PhysicsWorld.Raycast"/> (the nearest part, from inside at nought), so the hit is the one the physics
-    /// world gives. Two parts met at the same distance with different hits are left to the world, whose order of its
-    /// cells chooses between them; so is every ray of a fan over more solids than it keeps.
-    /// </summary>
-    private RayHit FanRay(Vector2 origin, Vector2 direction, float length, int mask)
-    {
-        if (_fanPartCount < 0) return _physics.Raycast(origin, direction, length, mask);
-        var size = direction.Length();
-        if (!(size > Geometry.Epsilon) || length < 0f) return default;
-        var dir = direction / size;
-        RayHit best = default;
-        var bestT = float.PositiveInfinity;
-        for (var k = 0; k < _fanPartCount; k++)
-        {
-            var solid = _fanPartOwners[k];
-            if (!InMask(mask, solid.Layer)) continue;
-            var core = solid.Core(_fanPartIndices[k]);
-            var radius = solid.PartRadius(_fanPartIndices[k]);
-            bool met;
-            float t;
-            Vector2 normal;
-            if (Geometry.Contains(origin, core, radius))
-            {
-                t = 0f;
-                normal = -dir;
-                met = _physics.QueriesHitFromInside;
-            }
-            else met = Geometry.RayCast(origin, dir, length, core, radius, out t, out normal);
-            if (!met || t > bestT) continue;
-            if (t == bestT)
-            {
-                if (ReferenceEquals(solid, best.Collider) && SameBits(normal, best.Normal)) continue;
-                return _physics.Raycast(origin, direction, length, mask);
-            }
-            bestT = t;
-            var point = origin + dir * t;
-            best = new RayHit(solid, point, normal, t, float.IsPositiveInfinity(length) || length <= 0f ? 0f : t / length, point);
-        }
-        return best;
-    }
-
-    private static bool SameBits(Vector2 a, Vector2 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     protected virtual void MoveTransform()
     {

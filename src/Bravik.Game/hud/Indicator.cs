@@ -45,21 +45,23 @@ public class Indicator : Behaviour
 
     public void CheckToShowIndicator()
     {
-        var show = CanShowIndicator() && (_indicatorType == IndicatorType.Character || Level.Current is { state: Level.State.Ended });
+        // The camera is looked up once a frame: a crowd's arrows each ask for it.
+        var camera = CameraController;
+        var show = CanShowIndicator(camera) && (_indicatorType == IndicatorType.Character || Level.Current is { state: Level.State.Ended });
         if (!show)
         {
             indicator?.SetActive(false);
             return;
         }
-        EnableIndicator();
+        EnableIndicator(camera!);
     }
 
-    private bool CanShowIndicator() =>
-        _target is not null && _target.GameObject.ActiveInHierarchy && CameraController is { } camera && !camera.IsInsideViewPoint(_target.Position, _offsetEnemyOutside);
+    private bool CanShowIndicator(BravikCameraController? camera) =>
+        _target is not null && _target.GameObject.ActiveInHierarchy && camera is not null && !camera.IsInsideViewPoint(_target.Position, _offsetEnemyOutside);
 
-    private void EnableIndicator()
+    private void EnableIndicator(BravikCameraController camera)
     {
-        if (indicator is null || _target is null || CameraController is not { } camera) return;
+        if (indicator is null || _target is null) return;
         indicator.SetActive(true);
         var lb = camera.GetLeftBottom();
         var rt = camera.GetRightTop();

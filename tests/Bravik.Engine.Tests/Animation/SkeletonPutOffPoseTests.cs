@@ -122,6 +122,7 @@ public class SkeletonPutOffPoseTests
     [InlineData("code moves the bone", 1)]
     [InlineData("a larger skin", 1)]
     [InlineData("the skin grown after the first draw", 1)]
+    [InlineData("the shown shape swapped in its skin for a smaller one", 1)]
     public void A_skeleton_outside_the_view_is_drawn_once_a_pose_or_a_skin_brings_a_shape_into_it(string how, int shapes)
     {
         var data = Dot(reach: how == "an animation moves the bone");
@@ -135,6 +136,12 @@ public class SkeletonPutOffPoseTests
             case "the skin grown after the first draw":
                 data.DefaultSkin!.Add(0, "dot", new CircleAttachment("dot", Vector2.Zero, 4.5f, Color.White));
                 anim.Skeleton.SetSkin((Skin?)null);
+                break;
+            // The slot keeps showing the large dot until it looks its name up again.
+            case "the shown shape swapped in its skin for a smaller one":
+                anim.SetSkin("big");
+                _fixture.Draw();
+                data.FindSkin("big")!.Add(0, "dot", new CircleAttachment("dot", Vector2.Zero, 0.2f, Color.White));
                 break;
         }
         _fixture.Draw();

@@ -209,6 +209,43 @@ public class SwarmQueryTests : PhysicsScene
         Assert.Equal(met ? new[] { box.InstanceId } : [], hits.Select(h => h.Id));
     }
 
+    /// <summary>
+    /// A pile of colliders over one member, some destroyed and others made between the queries (so proxies are handed
+    /// on to new colliders), some switched off and on: the member meets every one there, in the order of their ids.
+    /// </summary>
+    [Fact]
+    public void A_member_meets_a_changing_pile_in_the_order_of_its_ids()
+    {
+        var random = new Random(5);
+        var pile = new List<BoxCollider>();
+        for (var i = 0; i < 40; i++) pile.Add(Box($"box{i}", new Vector2(random.NextSingle() - 0.5f, 0f), Vector2.One, trigger: i % 3 == 0));
+        var member = Box("member", new Vector2(1e5f), new Vector2(0.2f, 0.2f), trigger: true);
+        Host.Step();
+        var form = Physics.FormOf(member)!;
+        var hits = new List<SwarmHit>();
+        for (var round = 0; round < 12; round++)
+        {
+            Physics.OverlapSwarm([new SwarmShape(form, Matrix3x2.Identity, PhysicsWorld.AllLayers)], hits);
+
+            var there = pile.Where(c => c.IsActiveAndEnabled).Select(c => c.InstanceId).Order().ToArray();
+            Assert.Equal(there, hits.Select(h => h.Id));
+            for (var k = 0; k < 4; k++)
+            {
+                var which = random.Next(pile.Count);
+                switch (random.Next(3))
+                {
+                    case 0:
+                        Host.World.DestroyImmediate(pile[which].GameObject);
+                        pile.RemoveAt(which);
+                        break;
+                    case 1: pile[which].Enabled = !pile[which].Enabled; break;
+                }
+                pile.Add(Box("late", new Vector2(random.NextSingle() - 0.5f, 0f), Vector2.One));
+            }
+            if (round % 2 == 0) Host.Step();
+        }
+    }
+
     [Fact]
     public void Old_hits_are_cleared_and_too_few_slots_are_refused()
     {
