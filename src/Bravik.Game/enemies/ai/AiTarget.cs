@@ -10,10 +10,23 @@ using Bravik.Game.Hero;
 internal static class AiTarget
 {
     /// <summary>The hero's core, or none when no hero is spawned or its core is gone.</summary>
-    public static Transform? HeroCore()
+    public static Transform? HeroCore() => CoreOf(ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance : null);
+
+    /// <summary>
+    /// <see cref="HeroCore()"/> for an asker that looks every frame, keeping in <paramref name="seen"/> the manager it
+    /// found: the run keeps the manager it holds until that one is gone or of another world, so while
+    /// <paramref name="seen"/> is held it is still the run's, and the run of the world (two table lookups) is not
+    /// found again.
+    /// </summary>
+    public static Transform? HeroCore(ref ObjectInGameManager? seen)
     {
-        if (!ObjectInGameManager.HasInstance) return null;
-        var core = ObjectInGameManager.Instance.CurrentPlayerCore;
+        if (seen is null || !SingletonHolder.Holds(seen)) seen = ObjectInGameManager.HasInstance ? ObjectInGameManager.Instance : null;
+        return CoreOf(seen);
+    }
+
+    private static Transform? CoreOf(ObjectInGameManager? manager)
+    {
+        var core = manager?.CurrentPlayerCore;
         return core != null && EngineObject.IsAlive(core) ? core : null;
     }
 

@@ -24,6 +24,15 @@ public class DecisionTests
         return (walker, brain);
     }
 
+    /// <summary>A radius of 5 around the watcher looking for the hero, a platform between them hiding it.</summary>
+    private AIDecisionDetectTargetRadiusCheckLayer Radius(AIBrain brain) =>
+        _f.Decision<AIDecisionDetectTargetRadiusCheckLayer>(brain, "Watch", "", d =>
+        {
+            d.Radius = 5f;
+            d.TargetLayer = Mask(InGameConst.LAYER_PLAYER);
+            d.checkingLayerMask = Mask(InGameConst.LAYER_PLATFORMS);
+        });
+
     private AIDecisionDetectTargetLineCustom Line(Character walker, AIBrain brain) =>
         _f.Decision<AIDecisionDetectTargetLineCustom>(brain, "Watch", "", d =>
         {
@@ -73,12 +82,7 @@ public class DecisionTests
     {
         var (walker, brain) = Watcher();
         var hero = _f.Hero(new Vector2(3f, 0.8f));
-        var radius = _f.Decision<AIDecisionDetectTargetRadiusCheckLayer>(brain, "Watch", "", d =>
-        {
-            d.Radius = 5f;
-            d.TargetLayer = Mask(InGameConst.LAYER_PLAYER);
-            d.checkingLayerMask = Mask(InGameConst.LAYER_PLATFORMS);
-        });
+        var radius = Radius(brain);
         _f.Step(3);
         Assert.True(radius.Decide());
         Assert.Same(hero.Transform, brain.Target);
@@ -151,6 +155,25 @@ public class DecisionTests
         Assert.Null(brain.Target);
         sight.canAimThroughLayers = true;
         Assert.True(sight.Decide());
+    }
+
+    [Fact]
+    public void A_radius_checks_its_wall_against_the_hero_of_the_manager_there_now_not_the_one_it_saw_first()
+    {
+        var (_, brain) = Watcher();
+        var first = _f.Hero(new Vector2(3f, 0.8f));
+        var radius = Radius(brain);
+        _f.Box("Wall", new Vector2(1.5f, 1.5f), new Vector2(0.3f, 3f));
+        _f.Step(3);
+        Assert.False(radius.Decide());
+        // The first hero stays behind the wall off the player's layer; a new manager brings the hero in the open.
+        first.Layer = 0;
+        first.World.Destroy(Hero.ObjectInGameManager.Instance.GameObject);
+        _f.Step();
+        var second = _f.Hero(new Vector2(-3f, 0.8f));
+        _f.Step();
+        Assert.True(radius.Decide());
+        Assert.Same(second.Transform, brain.Target);
     }
 
     [Fact]

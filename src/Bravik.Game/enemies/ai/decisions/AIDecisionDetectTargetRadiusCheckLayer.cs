@@ -3,6 +3,8 @@ using Bravik.Engine.Platformer;
 
 namespace Bravik.Game.Enemies;
 
+using Bravik.Game.Hero;
+
 /// <summary>
 /// Finds the target layer inside a circle; unless it may aim through layers, a wall between the enemy's core and the
 /// hero's core answers false and leaves the brain's target as it was.
@@ -14,6 +16,7 @@ public class AIDecisionDetectTargetRadiusCheckLayer : AIDecisionDetectTargetRadi
 
     [DontCopy] private Vector2 _directionToPlayer;
     [DontCopy] private float _distanceToPlayer;
+    [DontCopy] private ObjectInGameManager? _heroManager;
 
     public bool canAimThroughLayer { get; set; }
 
@@ -29,7 +32,7 @@ public class AIDecisionDetectTargetRadiusCheckLayer : AIDecisionDetectTargetRadi
             Brain.Target = _detectionCollider.Transform;
             return true;
         }
-        if (AiTarget.HeroCore() is { } core)
+        if (AiTarget.HeroCore(ref _heroManager) is { } core)
         {
             var from = (enemyLogic != null ? enemyLogic.EnemyCore() : Transform).Position2;
             var d = core.Position2 - from;
