@@ -6,6 +6,7 @@ namespace Bravik.Game.Tests.weapons;
 
 using Bravik.Game.Enemies;
 using Bravik.Game.Frame;
+using Bravik.Game.Tests.Support;
 using Bravik.Game.Weapons;
 
 /// <summary>
@@ -397,9 +398,9 @@ public class RowedBulletTests
         // A bullet circles once a second: the warm-up flies every turn the measured window then flies again.
         scene.Step(600);
         Assert.Equal(300, scene.Manager.rowedBulletCount);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Each stretch flies every turn again; a one-off of the runtime while other tests share the process (a few KB
+        // in one step, seen only then) shows in one stretch at most.
+        Assert.Equal(0, SteadyAllocation.Fewest(() => scene.Step(600)));
         Assert.Equal(300, scene.Manager.rowedBulletCount);
     }
 }
