@@ -28,12 +28,30 @@ public class UIElementLock_ConnectState : Behaviour
         NetworkController.instance.onRefused -= OnRefused;
     }
 
+    /// <summary>
+    /// After the time-out or a refusal (not a dropped link), <paramref name="unlock"/> undoes the rest of the screen's lock
+    /// and the notice popup says why.
+    /// </summary>
+    public void TellWhenGivenUp(Action unlock)
+    {
+        onTimeOut = () =>
+        {
+            unlock();
+            TellNoReply();
+        };
+        onRefused = code =>
+        {
+            unlock();
+            TellRefused(code);
+        };
+    }
+
     /// <summary>Says in the notice popup why the server refused a locked screen's request.</summary>
-    public static void TellRefused(int code) =>
+    private static void TellRefused(int code) =>
         UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate(ServerRefusals.TermOf(code)), null);
 
     /// <summary>Says in the notice popup that no answer came for a locked screen's request.</summary>
-    public static void TellNoReply() => UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate("UIText/ui_text_no_reply"), null);
+    private static void TellNoReply() => UIHomeUtilities.Emit_PopupNotify_Custom(null, Localiser.Current.Translate("UIText/ui_text_no_reply"), null);
 
     private void OnRefused(int code)
     {

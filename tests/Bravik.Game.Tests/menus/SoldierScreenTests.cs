@@ -147,8 +147,10 @@ public class SoldierScreenTests : MenuFixture
         Assert.Equal(3, UISoldierManager.s_soldierSelected!.rank);
     }
 
-    [Fact]
-    public void An_error_reply_to_an_upgrade_unlocks_the_screen_at_once_says_why_and_changes_nothing()
+    [Theory]
+    [InlineData(true, "The server could not carry out the request.")]
+    [InlineData(false, "The server did not answer. Please try again.")]
+    public void An_upgrade_refused_or_unanswered_unlocks_the_screen_gives_back_its_back_key_says_why_and_changes_nothing(bool refused, string told)
     {
         Open();
         TapTab("rank");
@@ -157,11 +159,13 @@ public class SoldierScreenTests : MenuFixture
         Assert.Single(Channel.Of<CSUpgradeRankCharacter>());
         Assert.True(Screen.element_lock!.GameObject.ActiveSelf);
 
-        Deliver<SCErrorMessage>("""{"status":500,"code":8,"message":0}""");
+        if (refused) Deliver<SCErrorMessage>("""{"status":500,"code":8,"message":0}""");
+        else Host.StepSeconds(UIElementLock_ConnectState.TimeOut);
         Host.Step();
 
         Assert.False(Screen.element_lock.GameObject.ActiveSelf);
-        Assert.Equal("The server could not carry out the request.", Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+        Assert.True(UIManager.Instance!.GetComponent<UIManagerBack>()!.Enabled);
+        Assert.Equal(told, Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
         Assert.Equal(3, UISoldierManager.s_soldierSelected!.rank);
     }
 

@@ -6,7 +6,6 @@ namespace Bravik.Game.Menus;
 
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
-using Bravik.Game.Net;
 
 /// <summary>
 /// The root of the campaign menu: the chapter and zone chosen across its panels, the events that switch the panels
@@ -68,11 +67,8 @@ public class UICampaignManager : Behaviour
 
     protected override void OnCreate()
     {
-        if (element_lock?.GetComponent<UIElementLock_ConnectState>() is { } timed)
-        {
-            timed.onTimeOut = OnLockTimedOut;
-            timed.onRefused = OnLockRefused;
-        }
+        // A lock given up gives the menu back its input.
+        element_lock?.GetComponent<UIElementLock_ConnectState>()?.TellWhenGivenUp(static () => MenuTutorial.Emit_InteractablePhase(true));
     }
 
     protected override void OnEnabled()
@@ -133,20 +129,6 @@ public class UICampaignManager : Behaviour
         };
         result.UpdateUI(finish.resources, title.Length > 0 ? loc.Translate(title) : "", description.Length > 0 ? loc.Translate(description) : "",
             (ChapterFinishState)finish.state);
-    }
-
-    /// <summary>No answer came before the lock's time-out: the menu takes input again and says so.</summary>
-    /// <summary>A refusal came while the campaign waited: it is the answer, so the lock is gone now and says why.</summary>
-    private static void OnLockRefused(int code)
-    {
-        MenuTutorial.Emit_InteractablePhase(true);
-        UIElementLock_ConnectState.TellRefused(code);
-    }
-
-    private void OnLockTimedOut()
-    {
-        MenuTutorial.Emit_InteractablePhase(true);
-        UIElementLock_ConnectState.TellNoReply();
     }
 
     private static RunValues Held => GameRun.Current.Get<RunValues>();

@@ -6,7 +6,6 @@ using Bravik.Engine.UI;
 namespace Bravik.Game.Menus;
 
 using Bravik.Game.Frame;
-using Bravik.Game.Net;
 
 /// <summary>
 /// What the soldier, vehicle and equipment screens do alike: the request lock of an open screen, the notice for an
@@ -167,12 +166,17 @@ public abstract class ItemScreenRoot : Behaviour
     /// <summary>Tells the other screens that this one closed.</summary>
     protected abstract void Closed();
 
+    protected override void OnCreate()
+    {
+        // The timed lock hides itself after its time-out or a refusal; the screen's back key comes back with it.
+        element_lock?.GetComponent<UIElementLock_ConnectState>()?.TellWhenGivenUp(() => SetLock(PopupName, false));
+    }
+
     protected override void OnEnabled()
     {
         element_loading?.GameObject.SetActive(true);
         SetLock(PopupName, false);
         Attach(true);
-        NetworkController.instance.onRefused += OnRefused;
         _attached = true;
     }
 
@@ -180,17 +184,8 @@ public abstract class ItemScreenRoot : Behaviour
     {
         if (!_attached) return;
         _attached = false;
-        NetworkController.instance.onRefused -= OnRefused;
         Closed();
         Attach(false);
-    }
-
-    /// <summary>The server refused what the locked screen asked: that is its answer, so the screen unlocks and says why.</summary>
-    private void OnRefused(int code)
-    {
-        if (element_lock is not { GameObject.ActiveSelf: true }) return;
-        SetLock(PopupName, false);
-        UIElementLock_ConnectState.TellRefused(code);
     }
 
     /// <summary>The screen's list arrived: the cover goes and the screen's entrance tween plays.</summary>

@@ -69,19 +69,7 @@ public class UISupplyDropManager : Behaviour
     protected override void OnCreate()
     {
         // The timed lock hides itself; the screen's back key comes back with it and the player hears why.
-        if (element_lock?.GetComponent<UIElementLock_ConnectState>() is { } timed)
-        {
-            timed.onTimeOut = () =>
-            {
-                EmitUnLock();
-                UIElementLock_ConnectState.TellNoReply();
-            };
-            timed.onRefused = code =>
-            {
-                EmitUnLock();
-                UIElementLock_ConnectState.TellRefused(code);
-            };
-        }
+        element_lock?.GetComponent<UIElementLock_ConnectState>()?.TellWhenGivenUp(EmitUnLock);
         if (tabSupply == null) return;
         for (var i = 0; i < tabSupply.tabs.Length; i++)
         {
