@@ -13,24 +13,33 @@ namespace Bravik.Engine.Platformer;
 /// </summary>
 public partial class AIBrain
 {
+    /// <summary>A state of this many steps at most is thought from a copy of its steps held in the brain itself.</summary>
+    private const int NearSteps = 2;
+
     /// <summary>An action, or one decision of a transition; a transition's last step carries its outcome.</summary>
     private struct PlanStep
     {
         public AIAction? Action;
         public AIDecision? Decision;
         public bool Inverted;
-        /// <summary>Where the transition this decision belongs to ends (its last step).</summary>
+        /// <summary>The transition's last step, counted from its state's first.</summary>
         public int Last;
         public AITransition? Transition;
         public string? TrueState, FalseState;
         public Action? OnTrue, OnFalse;
     }
 
-    /// <summary>Where a state's steps lie in the plan: its actions, then its transitions up to <see cref="End"/>.</summary>
+    [System.Runtime.CompilerServices.InlineArray(NearSteps)]
+    private struct NearPlan
+    {
+        private PlanStep _step;
+    }
+
+    /// <summary>Where a state's steps lie in the plan: its actions, then its transitions' decisions.</summary>
     private struct PlannedState
     {
         public AIState State;
-        public int Start, Decisions, End;
+        public int Start, Actions, Count;
         /// <summary>Its lists were handed out: the state thinks from them itself.</summary>
         public bool Live;
     }
@@ -40,8 +49,14 @@ public partial class AIBrain
     [DontCopy] private StateEdits? _planEdits;
     [DontCopy] private int _planEditCount;
     [DontCopy] private AIState? _planFor;
-    [DontCopy] private int _planStart, _planDecisions, _planEnd;
+    [DontCopy] private int _planStart, _planActions, _planCount;
     [DontCopy] private bool _planLive;
+    /// <summary>The current state's steps, when they are few: read beside the brain's own fields rather than from the plan.</summary>
+    [DontCopy] private NearPlan _near;
+    [DontCopy] private bool _planNear;
+
+    /// <summary>The current state's steps. Only <see cref="Find"/> changes them, and only before a walk over them starts.</summary>
+    private ReadOnlySpan<PlanStep> Steps => _planNear ? ((ReadOnlySpan<PlanStep>)_near)[.._planCount] : new(_plan, _planStart, _planCount);
 
     private void PerformActions(AIState state)
     {
@@ -51,11 +66,11 @@ public partial class AIBrain
             state.PerformActions();
             return;
         }
-        var plan = _plan;
-        var end = _planDecisions;
-        for (var i = _planStart; i < end; i++)
+        var steps = Steps;
+        var actions = _planActions;
+        for (var i = 0; i < actions; i++)
         {
-            var a = plan[i].Action;
+            var a = steps[i].Action;
             if (IsAlive(a)) a!.PerformAction();
         }
     }
@@ -69,19 +84,18 @@ public partial class AIBrain
             return;
         }
         var (edits, count) = (_planEdits!, _planEditCount);
-        var plan = _plan;
-        var end = _planEnd;
-        var i = _planDecisions;
-        while (i < end)
+        var steps = Steps;
+        var i = _planActions;
+        while (i < steps.Length)
         {
-            var last = plan[i].Last;
+            var last = steps[i].Last;
             var result = true;
             for (; i <= last; i++)
             {
-                var d = plan[i].Decision;
+                var d = steps[i].Decision;
                 if (!IsAlive(d)) continue;
                 var answer = d!.Decide();
-                if (plan[i].Inverted) answer = !answer;
+                if (steps[i].Inverted) answer = !answer;
                 if (!answer)
                 {
                     result = false;
@@ -89,7 +103,7 @@ public partial class AIBrain
                 }
             }
             i = last + 1;
-            ref readonly var outcome = ref plan[last];
+            ref readonly var outcome = ref steps[last];
             var next = result ? outcome.TrueState : outcome.FalseState;
             var call = result ? outcome.OnTrue : outcome.OnFalse;
             var t = outcome.Transition!;
@@ -124,7 +138,9 @@ public partial class AIBrain
         foreach (var p in _planned)
             if (ReferenceEquals(p.State, state))
             {
-                (_planStart, _planDecisions, _planEnd, _planLive) = (p.Start, p.Decisions, p.End, p.Live);
+                (_planStart, _planActions, _planCount, _planLive) = (p.Start, p.Actions, p.Count, p.Live);
+                _planNear = p.Count <= NearSteps;
+                if (_planNear) _plan.AsSpan(p.Start, p.Count).CopyTo(_near);
                 return true;
             }
         return false;
@@ -141,11 +157,9 @@ public partial class AIBrain
         for (var k = 0; k < states.Count; k++)
         {
             var s = states[k];
-            planned[k].State = s;
-            planned[k].Live = s.ListsOut;
-            planned[k].Start = steps.Count;
+            var start = steps.Count;
             foreach (var a in s.ActionList) steps.Add(new PlanStep { Action = a });
-            planned[k].Decisions = steps.Count;
+            var actions = steps.Count - start;
             foreach (var t in s.TransitionList)
             {
                 var first = steps.Count;
@@ -156,7 +170,7 @@ public partial class AIBrain
                 for (var j = first; j <= last; j++)
                 {
                     var step = steps[j];
-                    step.Last = last;
+                    step.Last = last - start;
                     steps[j] = step;
                 }
                 var end = steps[last];
@@ -167,9 +181,8 @@ public partial class AIBrain
                 end.OnFalse = t.OnFalse;
                 steps[last] = end;
             }
-            planned[k].End = steps.Count;
+            planned[k] = new PlannedState { State = s, Start = start, Actions = actions, Count = steps.Count - start, Live = s.ListsOut };
         }
-        // A new array each time: a loop still walking the old plan (an action that edits a state) keeps what it read.
         _plan = [.. steps];
         _planned = planned;
         _planEdits = edits;
