@@ -16,17 +16,30 @@ public partial class AIBrain
     /// <summary>A state of this many steps at most is thought from a copy of its steps held in the brain itself.</summary>
     private const int NearSteps = 2;
 
-    /// <summary>An action, or one decision of a transition; a transition's last step carries its outcome.</summary>
+    /// <summary>
+    /// An action, or one decision of a transition; a transition's last step carries what its outcome does, its names and
+    /// calls read from the transition only when it has them. Small, so that a few steps share a cache line.
+    /// </summary>
     private struct PlanStep
     {
         public AIAction? Action;
         public AIDecision? Decision;
-        public bool Inverted;
-        /// <summary>The transition's last step, counted from its state's first.</summary>
-        public int Last;
         public AITransition? Transition;
-        public string? TrueState, FalseState;
-        public Action? OnTrue, OnFalse;
+        /// <summary>The transition's last step, counted from its state's first.</summary>
+        public short Last;
+        public bool Inverted;
+        public Outcomes Outcome;
+    }
+
+    /// <summary>What a transition's answer leads to: a state named, a call made.</summary>
+    [Flags]
+    private enum Outcomes : byte
+    {
+        None = 0,
+        NamesTrue = 1,
+        NamesFalse = 2,
+        CallsTrue = 4,
+        CallsFalse = 8,
     }
 
     [System.Runtime.CompilerServices.InlineArray(NearSteps)]
@@ -103,21 +116,13 @@ public partial class AIBrain
                 }
             }
             i = last + 1;
-            ref readonly var outcome = ref steps[last];
-            var next = result ? outcome.TrueState : outcome.FalseState;
-            var call = result ? outcome.OnTrue : outcome.OnFalse;
-            var t = outcome.Transition!;
-            // A decision that edited a state, or the outcome's call, may have changed the transition: read it as it stands.
-            if (edits.Count != count)
-            {
-                call = result ? t.OnTrue : t.OnFalse;
-                next = result ? t.TrueState : t.FalseState;
-            }
-            if (call is not null)
-            {
-                call();
-                next = result ? t.TrueState : t.FalseState;
-            }
+            var t = steps[last].Transition!;
+            var outcome = steps[last].Outcome;
+            // A decision that edited a state may have changed the transition: its outcome is read as it stands.
+            if (edits.Count != count) outcome = OutcomesOf(t);
+            if ((outcome & (result ? Outcomes.CallsTrue : Outcomes.CallsFalse)) != 0) (result ? t.OnTrue : t.OnFalse)?.Invoke();
+            else if ((outcome & (result ? Outcomes.NamesTrue : Outcomes.NamesFalse)) == 0) continue;
+            var next = result ? t.TrueState : t.FalseState;
             if (string.IsNullOrEmpty(next)) continue;
             TransitionToState(next);
             return;
@@ -170,15 +175,12 @@ public partial class AIBrain
                 for (var j = first; j <= last; j++)
                 {
                     var step = steps[j];
-                    step.Last = last - start;
+                    step.Last = (short)(last - start);
                     steps[j] = step;
                 }
                 var end = steps[last];
                 end.Transition = t;
-                end.TrueState = t.TrueState;
-                end.FalseState = t.FalseState;
-                end.OnTrue = t.OnTrue;
-                end.OnFalse = t.OnFalse;
+                end.Outcome = OutcomesOf(t);
                 steps[last] = end;
             }
             planned[k] = new PlannedState { State = s, Start = start, Actions = actions, Count = steps.Count - start, Live = s.ListsOut };
@@ -190,4 +192,10 @@ public partial class AIBrain
         _planFor = null;
         Holds(current);
     }
+
+    private static Outcomes OutcomesOf(AITransition t) =>
+        (string.IsNullOrEmpty(t.TrueState) ? Outcomes.None : Outcomes.NamesTrue)
+        | (string.IsNullOrEmpty(t.FalseState) ? Outcomes.None : Outcomes.NamesFalse)
+        | (t.OnTrue is null ? Outcomes.None : Outcomes.CallsTrue)
+        | (t.OnFalse is null ? Outcomes.None : Outcomes.CallsFalse);
 }
