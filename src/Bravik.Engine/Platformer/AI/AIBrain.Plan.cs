@@ -151,46 +151,57 @@ public partial class AIBrain
         return false;
     }
 
-    private void MakePlan(AIState current, StateEdits edits)
+    /// <summary>
+    /// Makes the plan of every state of <see cref="States"/> and of <paramref name="current"/>: counted first, so that the
+    /// plan is two arrays and nothing else.
+    /// </summary>
+    private void MakePlan(AIState? current, StateEdits edits)
     {
-        var states = new List<AIState>(States.Count + 1);
-        foreach (var s in States)
-            if (s is not null && !states.Contains(s)) states.Add(s);
-        if (!states.Contains(current)) states.Add(current);
-        var steps = new List<PlanStep>();
-        var planned = new PlannedState[states.Count];
-        for (var k = 0; k < states.Count; k++)
+        var (stateCount, stepCount) = (0, 0);
+        for (var k = 0; k <= States.Count; k++)
+            if (PlannedAt(k, current) is { } s)
+            {
+                stateCount++;
+                stepCount += s.ActionList.Count;
+                foreach (var t in s.TransitionList) stepCount += Math.Max(1, t.DecisionList.Count);
+            }
+        var steps = new PlanStep[stepCount];
+        var planned = new PlannedState[stateCount];
+        var (n, at) = (0, 0);
+        for (var k = 0; k <= States.Count; k++)
         {
-            var s = states[k];
-            var start = steps.Count;
-            foreach (var a in s.ActionList) steps.Add(new PlanStep { Action = a });
-            var actions = steps.Count - start;
+            if (PlannedAt(k, current) is not { } s) continue;
+            var start = at;
+            foreach (var a in s.ActionList) steps[at++].Action = a;
+            var actions = at - start;
             foreach (var t in s.TransitionList)
             {
-                var first = steps.Count;
-                foreach (var e in t.DecisionList) steps.Add(new PlanStep { Decision = e.Decision, Inverted = e.Inverted });
+                var first = at;
+                foreach (var e in t.DecisionList) steps[at++] = new PlanStep { Decision = e.Decision, Inverted = e.Inverted };
                 // A transition without decisions answers true: one empty step carries its outcome.
-                if (steps.Count == first) steps.Add(new PlanStep());
-                var last = steps.Count - 1;
-                for (var j = first; j <= last; j++)
-                {
-                    var step = steps[j];
-                    step.Last = (short)(last - start);
-                    steps[j] = step;
-                }
-                var end = steps[last];
-                end.Transition = t;
-                end.Outcome = OutcomesOf(t);
-                steps[last] = end;
+                if (at == first) at++;
+                for (var j = first; j < at; j++) steps[j].Last = (short)(at - 1 - start);
+                steps[at - 1].Transition = t;
+                steps[at - 1].Outcome = OutcomesOf(t);
             }
-            planned[k] = new PlannedState { State = s, Start = start, Actions = actions, Count = steps.Count - start, Live = s.ListsOut };
+            planned[n++] = new PlannedState { State = s, Start = start, Actions = actions, Count = at - start, Live = s.ListsOut };
         }
-        _plan = [.. steps];
+        _plan = steps;
         _planned = planned;
         _planEdits = edits;
         _planEditCount = edits.Count;
         _planFor = null;
-        Holds(current);
+        if (current is not null) Holds(current);
+    }
+
+    /// <summary>The state planned in the <paramref name="k"/>th place (after the brain's states, the current one), unless it is planned earlier.</summary>
+    private AIState? PlannedAt(int k, AIState? current)
+    {
+        var s = k < States.Count ? States[k] : current;
+        if (s is null) return null;
+        for (var i = 0; i < k && i < States.Count; i++)
+            if (ReferenceEquals(States[i], s)) return null;
+        return s;
     }
 
     private static Outcomes OutcomesOf(AITransition t) =>

@@ -40,6 +40,8 @@ public partial class AIBrain : Behaviour
         _lastActions = double.NegativeInfinity;
         _lastDecisions = double.NegativeInfinity;
         Owner ??= GetComponentInParent<Character>()?.GameObject ?? GameObject;
+        // A copy's plan is made with the copy, beside its other parts, rather than at its first thought.
+        if (States.Count > 0) MakePlan(null, StateEdits.Current);
     }
 
     protected override void OnFirstFrame()
