@@ -58,6 +58,13 @@ public abstract class Behaviour : Component
     protected virtual void OnPauseChanged(bool paused) { }
     protected virtual void OnQuit() { }
 
+    /// <summary>
+    /// Called a few places before this behaviour's update, late update or physics step in the frame's walk: asks for
+    /// the objects that call will read (<see cref="Reach.Ask"/>), so they arrive while the behaviours before it run.
+    /// It changes nothing and may ask for objects no longer used: it is only a hint. Worth it for a crowd's every-frame work.
+    /// </summary>
+    internal virtual void ReachAhead() { }
+
     internal void CallCreate() => OnCreate();
     internal void CallEnabled() => OnEnabled();
     internal void CallFirstFrame() => OnFirstFrame();

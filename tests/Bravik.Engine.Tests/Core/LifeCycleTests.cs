@@ -306,4 +306,33 @@ public class LifeCycleTests
         }
         Assert.Contains("held", JournalOfAFrame());
     }
+
+    /// <summary>
+    /// A behaviour made during the frame's walk waits for its first frame, even when held and let go at once; one switched
+    /// off by an earlier update is passed by, also after new ones grew the walk's list.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(200)]
+    public void Behaviours_made_or_switched_off_during_the_walk_get_no_update_before_their_first_frame_or_after_switching_off(int made)
+    {
+        var first = MakeSleeper("first");
+        var last = MakeSleeper("last");
+        _host.Step(1);
+        var news = new List<Sleeper>();
+        first.OnNextUpdate = () =>
+        {
+            for (var i = 0; i < made; i++)
+            {
+                var s = MakeSleeper("new");
+                s.Hold(true);
+                s.Hold(false);
+                news.Add(s);
+            }
+            last.Enabled = false;
+        };
+        Assert.Equal(["first"], JournalOfAFrame());
+        var next = JournalOfAFrame();
+        Assert.Equal(["first", .. Enumerable.Repeat("new", made)], next);
+    }
 }
