@@ -25,6 +25,8 @@ public abstract class Behaviour : Component
     [DontCopy] internal int _physicsSlot = -1;
     /// <summary>Set while the behaviour's <see cref="OnUpdate"/> is kept out of the frame (see <see cref="HoldUpdates"/>).</summary>
     [DontCopy] internal bool _updatesHeld;
+    /// <summary>Set while the behaviour's <see cref="OnLateUpdate"/> is kept out of the frame (see <see cref="HoldLateUpdates"/>).</summary>
+    [DontCopy] internal bool _lateUpdatesHeld;
 
     /// <summary>Whether this behaviour takes part in the frame; turning it off leaves its routines running.</summary>
     public bool Enabled
@@ -101,6 +103,14 @@ public abstract class Behaviour : Component
         if (_updatesHeld == held) return;
         _updatesHeld = held;
         if (_live) World.HoldUpdates(this, held);
+    }
+
+    /// <summary>As <see cref="HoldUpdates"/>, for <see cref="OnLateUpdate"/>: its place in the order of late updates is kept.</summary>
+    protected void HoldLateUpdates(bool held)
+    {
+        if (_lateUpdatesHeld == held) return;
+        _lateUpdatesHeld = held;
+        if (_live) World.HoldLateUpdates(this, held);
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled (or real) time, as a routine of this behaviour.</summary>

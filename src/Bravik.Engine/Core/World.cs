@@ -177,7 +177,7 @@ public sealed partial class World
             if (b._started || !b._live) continue;
             b._started = true;
             _updates.Started(b._updateSlot, b._updatesHeld);
-            _lateUpdates.Started(b._lateSlot, false);
+            _lateUpdates.Started(b._lateSlot, b._lateUpdatesHeld);
             _physicsSteps.Started(b._physicsSlot, false);
             Guard(b, static x => x.CallFirstFrame());
         }
@@ -326,7 +326,7 @@ public sealed partial class World
         b.EngineEnable();
         var h = b._hooks;
         if ((h & BehaviourHooks.Update) != 0) _updates.Add(b, ref b._updateSlot, b._updatesHeld);
-        if ((h & BehaviourHooks.LateUpdate) != 0) _lateUpdates.Add(b, ref b._lateSlot);
+        if ((h & BehaviourHooks.LateUpdate) != 0) _lateUpdates.Add(b, ref b._lateSlot, b._lateUpdatesHeld);
         if ((h & BehaviourHooks.PhysicsStep) != 0) _physicsSteps.Add(b, ref b._physicsSlot);
         if ((h & (BehaviourHooks.Focus | BehaviourHooks.Pause | BehaviourHooks.Quit)) != 0) _appListeners.Add(b);
         if (!b._started) _pendingFirstFrame.Add(b);
@@ -335,6 +335,9 @@ public sealed partial class World
 
     /// <summary>Holds a live behaviour's place on the update list, or lets it go (see <see cref="Behaviour.HoldUpdates"/>).</summary>
     internal void HoldUpdates(Behaviour b, bool held) => _updates.Hold(b._updateSlot, held);
+
+    /// <summary>The same for a live behaviour's place on the late-update list (see <see cref="Behaviour.HoldLateUpdates"/>).</summary>
+    internal void HoldLateUpdates(Behaviour b, bool held) => _lateUpdates.Hold(b._lateSlot, held);
 
     internal void DisableBehaviour(Behaviour b)
     {
