@@ -251,9 +251,16 @@ public abstract class SkeletonComponent : Behaviour
     /// </summary>
     private void Pose(Skeleton skeleton)
     {
+        var putOff = _putOffPlan;
+        // The same entries play on, none crossfading: the plan put off last (written since or not) is this frame's
+        // with its times moved on, and it is put off again as a new plan would have been.
+        if (putOff is not null && _state!.TimesOnly(putOff))
+        {
+            skeleton.PutOff(this);
+            return;
+        }
         var plan = _plan ??= new PosePlan();
         _state!.Prepare(plan);
-        var putOff = _putOffPlan;
         if (putOff is not null && skeleton.IsPutOffBy(this) && !plan.WritesAsOften(putOff))
         {
             skeleton.PutOff(null);
@@ -310,11 +317,14 @@ public abstract class SkeletonComponent : Behaviour
         var skeleton = _skeleton;
         if (skeleton is null) return true;
         skeleton.Flush();
-        foreach (var slot in skeleton.SlotsInOrder)
+        var slots = skeleton.SlotPoses;
+        var bones = skeleton.BonePoses;
+        var slotBones = skeleton.Data.SlotBoneIndices;
+        for (var i = 0; i < slots.Length; i++)
         {
-            var attachment = slot._attachment;
+            var attachment = slots[i].Attachment;
             if (attachment is null) continue;
-            var m = slot.Bone._world * skeletonToScreen;
+            var m = bones[slotBones[i]].World * skeletonToScreen;
             // A pixel more, for the rounding of the shapes' own points.
             var reach = attachment.Reach * LargestStretch(in m) + 1f;
             if (m.M31 + reach >= 0f && m.M32 + reach >= 0f && m.M31 - reach <= width && m.M32 - reach <= height) return false;
@@ -362,14 +372,18 @@ public abstract class SkeletonComponent : Behaviour
         if (tint.A <= 0f) return;
         skeleton.Flush();
         var fill = _fillPhase;
-        foreach (var slot in skeleton.SlotsInOrder)
+        var slots = skeleton.SlotPoses;
+        var bones = skeleton.BonePoses;
+        var slotBones = skeleton.Data.SlotBoneIndices;
+        for (var i = 0; i < slots.Length; i++)
         {
-            var attachment = slot._attachment;
+            ref readonly var slot = ref slots[i];
+            var attachment = slot.Attachment;
             if (attachment is null) continue;
-            var color = tint * slot._color * attachment.Color;
+            var color = tint * slot.Color * attachment.Color;
             if (fill > 0f) color = fill >= 1f ? FillColor with { A = color.A } : Color.Lerp(color, FillColor with { A = color.A }, fill);
             if (color.A <= 0f) continue;
-            attachment.Draw(renderer, slot.Bone._world * skeletonToScreen, color);
+            attachment.Draw(renderer, bones[slotBones[i]].World * skeletonToScreen, color);
         }
     }
 

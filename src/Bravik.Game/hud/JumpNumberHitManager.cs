@@ -40,8 +40,7 @@ public class JumpNumberHitManager : Behaviour
         }
         InGameEvent.OnHitTextEnemyHit -= AddEnemyHit;
         InGameEvent.OnHitTextPlayerHit -= OnPlayerHit;
-        _frameHits.Clear();
-        _fresh.Clear();
+        _hits.Clear();
         InGameEvent.OnHitTextPlayerHealing -= SetNumber;
     }
 
@@ -113,14 +112,17 @@ public class JumpNumberHitManager : Behaviour
         return 0;
     }
 
-    /// <summary>The enemy hits of this frame so far, one entry a target: its sum and largest size, in the order first hit.</summary>
-    [DontCopy] private readonly FrameHits _frameHits = new();
+    /// <summary>
+    /// The enemy hits by target: what each took this frame so far, in the order first hit, beside the number it last
+    /// rose as.
+    /// </summary>
+    [DontCopy] private readonly EnemyHits _hits = new();
 
     /// <summary>An enemy hit: added to what its target took this frame, shown as one number when the frame's updates are done.</summary>
     public void AddEnemyHit(Transform trans, long number, HitTextColor color, float size)
     {
         if (number <= 0 || trans == null) return;
-        _frameHits.Add(trans, number, color, size);
+        _hits.Add(trans, number, color, size);
     }
 
     protected override void OnLateUpdate() => ShowFrameHits();
@@ -128,18 +130,6 @@ public class JumpNumberHitManager : Behaviour
     /// <summary>Seconds from a number's start in which an enemy's later hits add to it rather than rise as numbers of their own.</summary>
     public const double FreshWindow = StackWindow;
 
-    /// <summary>The number each enemy hit last rose as: what it shows and when it began.</summary>
-    private struct Fresh
-    {
-        public HitNumber Number;
-        /// <summary>The number's place in its jumps' order when it rose: a number given back and out again has another.</summary>
-        public long Seq;
-        public long Sum;
-        public float Size;
-        public double Began;
-    }
-
-    [DontCopy] private readonly Dictionary<(Transform, HitTextColor), Fresh> _fresh = new(64, FrameHits.TargetComparer.Instance);
     [DontCopy] private double _freshPruned;
 
     /// <summary>
@@ -148,50 +138,48 @@ public class JumpNumberHitManager : Behaviour
     /// </summary>
     private void ShowFrameHits()
     {
-        var hits = _frameHits;
+        var hits = _hits;
         var now = World.Clock.Time;
-        for (var i = 0; i < hits.Count; i++)
+        for (var i = 0; i < hits.WaitingCount; i++)
         {
-            ref readonly var hit = ref hits[i];
-            if (!EngineObject.IsAlive(hit.Target)) continue;
-            ref var fresh = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_fresh, (hit.Target, hit.Color), out var known);
-            if (known && now - fresh.Began <= FreshWindow && AddTo(ref fresh, in hit)) continue;
-            var number = Rise(hit.Target, hit.Sum, hit.Color, hit.Size);
+            var slot = hits.WaitingAt(i);
+            ref var entry = ref hits[slot];
+            entry.Waiting = false;
+            if (!EngineObject.IsAlive(entry.Target)) continue;
+            if (entry.Number is not null && now - entry.Began <= FreshWindow && AddTo(ref entry)) continue;
+            var number = Rise(entry.Target!, entry.FrameSum, entry.Color, entry.FrameSize);
             if (number is null)
             {
-                _fresh.Remove((hit.Target, hit.Color));
+                hits.Remove(slot);
                 continue;
             }
-            fresh = new Fresh { Number = number, Seq = number._jumpSeq, Sum = hit.Sum, Size = hit.Size, Began = now };
+            ref var risen = ref hits[slot];
+            (risen.Number, risen.Seq, risen.Sum, risen.Size, risen.Began) = (number, number._jumpSeq, risen.FrameSum, risen.FrameSize, now);
         }
-        hits.Clear();
-        if (now - _freshPruned > 1d) PruneFresh(now);
+        hits.EndWaiting();
+        if (now - _freshPruned > 1d)
+        {
+            _freshPruned = now;
+            hits.Prune(now, FreshWindow);
+        }
     }
 
     /// <summary>
-    /// Adds a frame's hits to the target's fresh number, when it is still jumping: its sum, and the larger size. The two
+    /// Adds a frame's hits to the entry's fresh number, when it is still jumping: its sum, and the larger size. The two
     /// draws a new number takes are taken here too, so that the game's other draws do not depend on how hits merged.
     /// </summary>
-    private bool AddTo(ref Fresh fresh, in FrameHits.Hit hit)
+    private bool AddTo(ref EnemyHits.Entry entry)
     {
-        var number = fresh.Number;
-        if (_jumps is null || number._jumpSeq != fresh.Seq || !_jumps.IsJumping(number) || TemplateOf(hit.Color) is not { } template) return false;
+        var number = entry.Number!;
+        if (_jumps is null || number._jumpSeq != entry.Seq || !_jumps.IsJumping(number) || TemplateOf(entry.Color) is not { } template) return false;
         var label = _jumps.LabelOf(number);
-        fresh.Sum = hit.Sum > long.MaxValue - fresh.Sum ? long.MaxValue : fresh.Sum + hit.Sum;
-        fresh.Size = MathF.Max(fresh.Size, hit.Size);
-        number.Show(label, _texts.Get(fresh.Sum), template.FontSize, fresh.Size);
+        entry.Sum = entry.FrameSum > long.MaxValue - entry.Sum ? long.MaxValue : entry.Sum + entry.FrameSum;
+        entry.Size = MathF.Max(entry.Size, entry.FrameSize);
+        number.Show(label, _texts.Get(entry.Sum), template.FontSize, entry.Size);
         _jumps.Restate(number, label);
         _ = RandomWrapper.Range(-1f, 1f);
         _ = RandomWrapper.Range(0.85f, 1.25f);
         return true;
-    }
-
-    /// <summary>Forgets the targets whose last number is no longer fresh, so the table holds only those hit of late.</summary>
-    private void PruneFresh(double now)
-    {
-        _freshPruned = now;
-        foreach (var (key, fresh) in _fresh)
-            if (now - fresh.Began > FreshWindow) _fresh.Remove(key);
     }
 
     public void OnPlayerHit(Transform trans, long number, HitTextColor color, float size)
@@ -496,22 +484,36 @@ public sealed class HitNumberTexts
 }
 
 /// <summary>
-/// Hits gathered per target until they are shown: one entry a target and colour, its amounts summed (held at the
-/// largest whole number) and its largest size kept. Nothing is made per hit once the rows have grown to the busiest
-/// frame's count.
+/// The enemies' hits by target and colour, one entry each, looked up once a hit: what the target took this frame
+/// (its amounts summed, held at the largest whole number, and its largest size) until it is shown, in the order
+/// first hit, beside the number its hits last rose as, so that showing them looks nothing up again. Entries are
+/// reused: nothing is made per hit once the table has grown to the busiest frame's count.
 /// </summary>
-public sealed class FrameHits
+internal sealed class EnemyHits
 {
-    public struct Hit
+    public struct Entry
     {
-        public Transform Target;
-        public long Sum;
+        /// <summary>Null while the entry is free.</summary>
+        public Transform? Target;
         public HitTextColor Color;
+        /// <summary>Whether this frame's hits wait to be shown: their sum and largest size.</summary>
+        public bool Waiting;
+        public long FrameSum;
+        public float FrameSize;
+        /// <summary>The number the target's hits last rose as (null before the first): its place in its jumps' order when it rose, what it shows and when it began.</summary>
+        public HitNumber? Number;
+        public long Seq;
+        public long Sum;
         public float Size;
+        public double Began;
     }
 
-    private Hit[] _hits = new Hit[64];
-    private readonly Dictionary<(Transform, HitTextColor), int> _rows = new(64, TargetComparer.Instance);
+    private Entry[] _targets = new Entry[64];
+    private int _top;
+    private int[] _free = new int[64];
+    private int _freeCount;
+    private int[] _waiting = new int[64];
+    private readonly Dictionary<(Transform, HitTextColor), int> _slots = new(64, TargetComparer.Instance);
 
     /// <summary>A target and colour, the target by reference: each hit looks its target up, so without a call through the object's own equality.</summary>
     internal sealed class TargetComparer : IEqualityComparer<(Transform, HitTextColor)>
@@ -523,30 +525,70 @@ public sealed class FrameHits
         public int GetHashCode((Transform, HitTextColor) key) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Item1) * 31 + (int)key.Item2;
     }
 
-    public int Count { get; private set; }
+    /// <summary>How many targets wait to be shown.</summary>
+    public int WaitingCount { get; private set; }
 
-    public ref readonly Hit this[int index] => ref _hits[index];
+    /// <summary>The entry of the <paramref name="index"/>th target waiting, in the order first hit.</summary>
+    public int WaitingAt(int index) => _waiting[index];
+
+    public ref Entry this[int slot] => ref _targets[slot];
 
     public void Add(Transform target, long amount, HitTextColor color, float size)
     {
-        ref var row = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_rows, (target, color), out var known);
-        if (!known)
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_slots, (target, color), out var known);
+        if (!known) slot = Take(target, color);
+        ref var t = ref _targets[slot];
+        if (!t.Waiting)
         {
-            row = Count;
-            if (Count == _hits.Length) Array.Resize(ref _hits, Count * 2);
-            _hits[Count++] = new Hit { Target = target, Sum = amount, Color = color, Size = size };
+            if (WaitingCount == _waiting.Length) Array.Resize(ref _waiting, WaitingCount * 2);
+            _waiting[WaitingCount++] = slot;
+            (t.Waiting, t.FrameSum, t.FrameSize) = (true, amount, size);
             return;
         }
-        ref var hit = ref _hits[row];
-        hit.Sum = amount > long.MaxValue - hit.Sum ? long.MaxValue : hit.Sum + amount;
-        hit.Size = MathF.Max(hit.Size, size);
+        t.FrameSum = amount > long.MaxValue - t.FrameSum ? long.MaxValue : t.FrameSum + amount;
+        t.FrameSize = MathF.Max(t.FrameSize, size);
+    }
+
+    private int Take(Transform target, HitTextColor color)
+    {
+        int slot;
+        if (_freeCount > 0) slot = _free[--_freeCount];
+        else
+        {
+            if (_top == _targets.Length) Array.Resize(ref _targets, _top * 2);
+            slot = _top++;
+        }
+        _targets[slot] = new Entry { Target = target, Color = color };
+        return slot;
+    }
+
+    /// <summary>Forgets the target at <paramref name="slot"/>; its entry is handed out again.</summary>
+    public void Remove(int slot)
+    {
+        ref var t = ref _targets[slot];
+        _slots.Remove((t.Target!, t.Color));
+        t = default;
+        if (_freeCount == _free.Length) Array.Resize(ref _free, _freeCount * 2);
+        _free[_freeCount++] = slot;
+    }
+
+    /// <summary>None waits any more.</summary>
+    public void EndWaiting() => WaitingCount = 0;
+
+    /// <summary>Forgets the targets waiting for nothing whose last number began more than <paramref name="window"/> before <paramref name="now"/>, so the table holds only those hit of late.</summary>
+    public void Prune(double now, double window)
+    {
+        for (var slot = 0; slot < _top; slot++)
+        {
+            ref var t = ref _targets[slot];
+            if (t.Target is not null && !t.Waiting && (t.Number is null || now - t.Began > window)) Remove(slot);
+        }
     }
 
     public void Clear()
     {
-        if (Count == 0) return;
-        Array.Clear(_hits, 0, Count);
-        _rows.Clear();
-        Count = 0;
+        Array.Clear(_targets, 0, _top);
+        _top = _freeCount = WaitingCount = 0;
+        _slots.Clear();
     }
 }

@@ -41,6 +41,8 @@ public class SkeletonPutOffPoseTests
             case 66: state.SetAnimation(1, "Walk", true).MixDuration = 0.1f; break;
             // The pose stays as the track left it: the body keeps the tint Fade last wrote.
             case 75: state.ClearTrack(0); break;
+            // Waits on an empty track, then poses from its own start.
+            case 84: state.AddAnimation(2, "Wave", true, 0.1f); break;
         }
     }
 
@@ -59,19 +61,22 @@ public class SkeletonPutOffPoseTests
         }
     }
 
-    [Fact]
-    public void A_skeleton_off_the_camera_read_now_and_then_reads_what_posing_it_every_frame_gives()
+    /// <summary>Read every frame, each pose put off is written before the next frame's is put off in its place.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skeleton_off_the_camera_read_now_and_then_reads_what_posing_it_every_frame_gives(bool everyFrame)
     {
         var data = TestRig.Build();
         var anim = Make(data, 50f);
         var state = new AnimationState(data);
         var skeleton = new Skeleton(data);
-        int[] reads = [12, 33, 34, 45, 58, 66, 80, 90];
-        for (var frame = 0; frame <= 90; frame++)
+        int[] reads = [12, 33, 34, 45, 58, 66, 80, 90, 97, 100];
+        for (var frame = 0; frame <= 100; frame++)
         {
             Script(anim.State, frame);
             Script(state, frame);
-            if (reads.Contains(frame)) SamePose(skeleton, anim.Skeleton, frame);
+            if (everyFrame || reads.Contains(frame)) SamePose(skeleton, anim.Skeleton, frame);
             _fixture.Draw();
             state.Update(_fixture.Host.World.Clock.DeltaTime);
             state.Apply(skeleton);

@@ -378,6 +378,44 @@ public class RowedBulletTests
         Assert.Equal(Run(rows: false).Hits, rowed.Hits);
     }
 
+    /// <summary>
+    /// A row is told of a hit with its transform still kept by the row: a hit listener that reads the placement sees
+    /// where the bullet is, and one that turns or moves it sends the row on from there, as an object would go.
+    /// </summary>
+    [Theory]
+    [InlineData("reads")]
+    [InlineData("turns")]
+    [InlineData("moves")]
+    public void A_hit_listener_reading_turning_or_moving_a_row_sees_and_leaves_what_an_object_would(string listener)
+    {
+        (List<string> Seen, List<int> Hits, bool Rowed) Run(bool rows)
+        {
+            var scene = new Scene(rows, pierce: true);
+            var line = Enumerable.Range(0, 3).Select(i => Enemy(new Vector2(2f + i * 1.5f, 0f), new Vector2(0.6f, 0.6f))).ToList();
+            var above = Enemy(new Vector2(2f, 2.5f), new Vector2(0.6f, 0.6f));
+            var bullet = scene.Fire(Vector2.Zero, 270f);
+            var seen = new List<string>();
+            bullet.GetComponent<BulletPlayer>()!.onAfterHitEnemy += _ =>
+            {
+                var t = bullet.Transform;
+                seen.Add($"{t.Position2.X:R},{t.Position2.Y:R} {t.Rotation:R}");
+                if (listener == "turns" && seen.Count == 1) t.Rotation += 90f;
+                if (listener == "moves" && seen.Count == 2) t.Position2 += new Vector2(0f, 0.9f);
+            };
+            scene.Step(90);
+            seen.Add($"end {bullet.Transform.Position2.X:R},{bullet.Transform.Position2.Y:R}");
+            return (seen, line.Append(above).Select(e => e.Hits.Count).ToList(), scene.Manager.rowedBulletCount == 1);
+        }
+
+        var rowed = Run(rows: true);
+        var objects = Run(rows: false);
+        Assert.True(rowed.Rowed);
+        Assert.Equal(objects.Seen, rowed.Seen);
+        Assert.Equal(objects.Hits, rowed.Hits);
+        // Turned up at the first enemy, the bullet meets the one above instead of the rest of the line.
+        Assert.Equal(listener == "turns" ? [1, 0, 0, 1] : listener == "moves" ? [1, 1, 0, 0] : [1, 1, 1, 0], rowed.Hits);
+    }
+
     [Fact]
     public void Rows_circling_through_a_dense_crowd_inside_many_enemies_at_once_allocate_nothing_once_warm()
     {

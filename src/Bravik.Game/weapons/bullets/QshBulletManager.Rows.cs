@@ -367,14 +367,17 @@ public sealed partial class QshBulletManager : IGroupRows
             // Noted before it is told, so the bullet handed back by a listener carries it over.
             KeepInside(id);
             var collider = f.Collider!;
-            if (!f.Brought) Bring(ref f);
-            m_physics!.TellSwarmEnter(collider, other);
+            // The transform still has the row as its keeper: a listener that reads or changes the placement brings
+            // it in first, and only then is it taken up again below. Most hits read none of it.
+            var layerChanges = m_physics!.LayerChangeCount;
+            m_physics.TellSwarmEnter(collider, other);
             m_physics.TellSwarmEnter(other, collider);
             // The listeners may have sent the bullet back to its pool, or turned, moved or changed it.
             ref var after = ref m_flights[row];
             if (!ReferenceEquals(after.Bullet, bullet) || !after.Rowed) return;
             var layer = after.Layer;
-            Settle(ref after);
+            if (after.Brought) Settle(ref after);
+            else if (m_physics.LayerChangeCount != layerChanges) ReadLayer(ref after);
             if (after.Layer != layer && !TakeLooks(ref after))
             {
                 LeaveRows(ref after, giveCollider: true);
