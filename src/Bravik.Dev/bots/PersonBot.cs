@@ -45,10 +45,11 @@ public sealed class PersonBot : ScriptedPlayer
     public List<string> Journal { get; } = [];
 
     /// <summary>
-    /// The last lock overlay it tapped, the real time of the tap and the words its lock gives for what opens it: a
-    /// locked button is to say them.
+    /// The last lock overlay it tapped, the real time of the tap, the words its lock gave for what opens it then, and
+    /// its lock's words as they are now (an answer from the server between the press and the release can change them,
+    /// a chapter's number or the button's label): a locked button is to say one or the other.
     /// </summary>
-    public (double At, string What, string? Why)? LockTapped { get; set; }
+    public (double At, string What, string? Why, Func<string?> WhyNow)? LockTapped { get; set; }
 
     [DontCopy] private double _lastTapAt = double.NegativeInfinity;
 
@@ -155,7 +156,7 @@ public sealed class PersonBot : ScriptedPlayer
         if (!Tap(lockOver)) return false;
         _lastTapAt = RealNow;
         _lockUrge = false;
-        LockTapped = (RealNow, lockOver.GameObject.Name, manager.reasonOf?.Invoke(index));
+        LockTapped = (RealNow, lockOver.GameObject.Name, manager.reasonOf?.Invoke(index), () => manager.reasonOf?.Invoke(index));
         _lockPressed = lockOver.GetComponent<UIButton>();
         Note("taps the lock " + lockOver.GameObject.Name);
         return true;

@@ -52,6 +52,8 @@ public sealed class PersonRun
     private object? _waveSeen;
     private double _spotHidden;
     private bool _lockAnswered;
+    /// <summary>The other words the toast showed while a lock tap was judged, to name in a failure.</summary>
+    private string? _lockToastSeen;
     private Snapshot? _before;
     private double _sinceStart;
 
@@ -327,11 +329,18 @@ public sealed class PersonRun
     {
         if (Bot.LockTapped is not { } tap) return;
         // Its own words, not whatever message was already up.
-        if (!string.IsNullOrEmpty(tap.Why) && UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true } toast && toast.txtDescription?.Text == tap.Why) _lockAnswered = true;
+        if (!string.IsNullOrEmpty(tap.Why) && UIToast_Text.HasInstance && UIToast_Text.Instance is { IsShowing: true } toast && toast.txtDescription?.Text is { } shown)
+        {
+            if (shown == tap.Why || shown == tap.WhyNow()) _lockAnswered = true;
+            else _lockToastSeen = shown;
+        }
         if (World.Clock.UnscaledTime - tap.At < LockGraceSeconds) return;
         LockTapsJudged++;
-        if (!_lockAnswered) Fail("a tap on the locked " + tap.What + " says nothing of what opens it" + (string.IsNullOrEmpty(tap.Why) ? " (its lock has no words)" : " (\"" + tap.Why + "\")"));
+        if (!_lockAnswered)
+            Fail("a tap on the locked " + tap.What + " says nothing of what opens it" + (string.IsNullOrEmpty(tap.Why) ? " (its lock has no words)" : " (\"" + tap.Why + "\")")
+                 + (_lockToastSeen is { } other ? "; the toast said \"" + other + "\"" : "; no toast showed"));
         _lockAnswered = false;
+        _lockToastSeen = null;
         Bot.LockTapped = null;
     }
 }

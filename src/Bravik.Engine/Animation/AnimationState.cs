@@ -11,6 +11,9 @@ public sealed class AnimationState
 {
     public const int TrackCount = 10;
 
+    /// <summary>Entries made ready with the state: what one track and its crossfade take.</summary>
+    private const int MadeWithState = 2;
+
     private enum CallbackKind { Start, Complete, End, Event }
 
     private readonly record struct Callback(CallbackKind Kind, TrackEntry Entry, AnimationEvent? Event);
@@ -23,11 +26,23 @@ public sealed class AnimationState
     private readonly Stack<TrackEntry> _free = new();
     private bool _raising;
     private float _timeScale = 1f;
+    /// <summary>Tracks below this may hold an entry; those above have held none since the last reset.</summary>
+    private int _used;
+    /// <summary>Counts the changes of which entries pose (an entry set, started, ended or done waiting); see <see cref="TimesOnly"/>.</summary>
+    private int _shape;
+    /// <summary>Set while <see cref="_callbacks"/> may hold calls, and while <see cref="_dropped"/> may hold entries.</summary>
+    private bool _anyQueued, _anyDropped;
 
     public AnimationState(SkeletonData data)
     {
         Data = data ?? throw new ArgumentNullException(nameof(data));
-        _queueEvent = (entry, e) => _callbacks.Add(new Callback(CallbackKind.Event, entry, e));
+        _queueEvent = (entry, e) =>
+        {
+            _callbacks.Add(new Callback(CallbackKind.Event, entry, e));
+            _anyQueued = true;
+        };
+        // The first entries are made with the state, so that each frame reads the entries it plays beside it.
+        for (var i = 0; i < MadeWithState; i++) _free.Push(new TrackEntry(0, AnimationData.Empty, false));
     }
 
     public SkeletonData Data { get; internal set; }
@@ -86,7 +101,7 @@ public sealed class AnimationState
             }
             Queue(CallbackKind.End, current);
         }
-        _tracks[track] = entry;
+        SetTrack(track, entry);
         Queue(CallbackKind.Start, entry);
         RaiseCallbacks();
         return entry;
@@ -109,7 +124,7 @@ public sealed class AnimationState
         if (last is null)
         {
             entry.Delay = MathF.Max(delay, 0f);
-            _tracks[track] = entry;
+            SetTrack(track, entry);
             Queue(CallbackKind.Start, entry);
             RaiseCallbacks();
             return entry;
@@ -166,8 +181,15 @@ public sealed class AnimationState
         Drop(current.Replaced);
         current.Replaced = null;
         Drop(current);
-        _tracks[track] = null;
+        SetTrack(track, null);
         Queue(CallbackKind.End, current);
+    }
+
+    private void SetTrack(int track, TrackEntry? entry)
+    {
+        _tracks[track] = entry;
+        _shape++;
+        if (track >= _used) _used = track + 1;
     }
 
     private TrackEntry NewEntry(int track, AnimationData animation, bool loop)
@@ -198,13 +220,15 @@ public sealed class AnimationState
         if (entry is not { GivenBack: true }) return;
         entry.GivenBack = false; // once only, however many ways it was let go
         _dropped.Add(entry);
+        _anyDropped = true;
     }
 
     private void ReuseDropped()
     {
-        if (_raising || _callbacks.Count > 0 || _dropped.Count == 0) return;
+        if (!_anyDropped || _raising || _anyQueued) return;
         foreach (var entry in _dropped) _free.Push(entry);
         _dropped.Clear();
+        _anyDropped = false;
     }
 
     private AnimationData Find(string name)
@@ -232,7 +256,7 @@ public sealed class AnimationState
     {
         if (!(delta > 0f)) delta = 0f;
         delta *= _timeScale;
-        for (var i = 0; i < TrackCount; i++)
+        for (var i = 0; i < _used; i++)
         {
             var entry = _tracks[i];
             if (entry is null) continue;
@@ -243,6 +267,7 @@ public sealed class AnimationState
                 if (entry.Delay > 0f) continue;
                 d = -entry.Delay;
                 entry.Delay = 0f;
+                _shape++;
             }
             if (entry.Replaced is { } from) from.AdvanceTo(from.TrackTime + delta * from.TimeScale);
             entry.MixTime += d;
@@ -256,7 +281,7 @@ public sealed class AnimationState
                 next.Replaced = entry;
                 Drop(entry.Replaced);
                 entry.Replaced = null;
-                _tracks[i] = next;
+                SetTrack(i, next);
                 Queue(CallbackKind.End, entry);
                 Queue(CallbackKind.Start, next);
                 next.MixTime = over;
@@ -266,7 +291,7 @@ public sealed class AnimationState
 
             if (entry.IsEmpty && entry.Replaced is null && entry.Next is null && entry.TrackTime >= entry.MixDuration)
             {
-                _tracks[i] = null;
+                SetTrack(i, null);
                 Drop(entry);
                 Queue(CallbackKind.End, entry);
             }
@@ -335,7 +360,8 @@ public sealed class AnimationState
         plan.Count = 0;
         var ofRig = true;
         var always = true;
-        for (var i = 0; i < TrackCount; i++)
+        var timesOnly = true;
+        for (var i = 0; i < _used; i++)
         {
             var entry = _tracks[i];
             if (entry is null || entry.Delay > 0f) continue;
@@ -346,6 +372,7 @@ public sealed class AnimationState
             ref var track = ref plan.Tracks[plan.Count++];
             track = new PoseTrack { Track = i, Animation = animation, Time = entry.TimeInAnimation };
             if (entry.Replaced is not { } from) continue;
+            timesOnly = false;
             from.Applied = true;
             ofRig &= from.Animation.OfRig(Data);
             always &= from.Animation.ShowsFromStart;
@@ -358,20 +385,43 @@ public sealed class AnimationState
             {
                 Drop(from);
                 entry.Replaced = null;
+                _shape++;
             }
             else track.StillMixing = true;
         }
         plan.OfRig = ofRig;
         plan.WritesAlways = always;
+        plan.TimesOnly = timesOnly;
+        plan.Shape = _shape;
         ReuseDropped();
     }
 
-    private void Queue(CallbackKind kind, TrackEntry entry) => _callbacks.Add(new Callback(kind, entry, null));
+    /// <summary>
+    /// Brings <paramref name="plan"/>, prepared earlier, up to what <see cref="Prepare"/> would write into it now,
+    /// when that changes only its times: the same entries pose, none of them crossfading. False, and the plan left as
+    /// it was, otherwise.
+    /// </summary>
+    internal bool TimesOnly(PosePlan plan)
+    {
+        if (plan.Shape != _shape || !plan.TimesOnly) return false;
+        for (var k = 0; k < plan.Count; k++)
+        {
+            ref var track = ref plan.Tracks[k];
+            track.Time = _tracks[track.Track]!.TimeInAnimation;
+        }
+        return true;
+    }
+
+    private void Queue(CallbackKind kind, TrackEntry entry)
+    {
+        _callbacks.Add(new Callback(kind, entry, null));
+        _anyQueued = true;
+    }
 
     private void RaiseCallbacks()
     {
         if (_raising) return;
-        if (_callbacks.Count == 0)
+        if (!_anyQueued)
         {
             ReuseDropped();
             return;
@@ -408,6 +458,7 @@ public sealed class AnimationState
         {
             // A handler that throws loses only its own call: the rest are raised next time.
             _callbacks.RemoveRange(0, done);
+            _anyQueued = _callbacks.Count > 0;
             _raising = false;
         }
         ReuseDropped();
@@ -419,5 +470,8 @@ public sealed class AnimationState
         Array.Clear(_tracks);
         _callbacks.Clear();
         _dropped.Clear();
+        _anyQueued = _anyDropped = false;
+        _used = 0;
+        _shape++;
     }
 }

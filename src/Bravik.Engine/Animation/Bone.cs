@@ -4,7 +4,8 @@ namespace Bravik.Engine.Animation;
 
 /// <summary>
 /// A posed bone: local placement under its parent (animations and code write it) and the resulting placement in
-/// skeleton space, recomputed by <see cref="Skeleton.UpdateBonePlacements"/>.
+/// skeleton space, recomputed by <see cref="Skeleton.UpdateBonePlacements"/>. Its values live in its skeleton's
+/// array of poses (<see cref="BonePose"/>), which posing and drawing walk in order; a bone is the view on its entry.
 /// </summary>
 public sealed class Bone
 {
@@ -13,49 +14,50 @@ public sealed class Bone
         Setup = data;
         Skeleton = skeleton;
         Parent = parent;
-        ToSetupPose();
+        _index = data.Index;
     }
+
+    private readonly int _index;
 
     public BoneSetup Setup { get; }
     public Skeleton Skeleton { get; }
     public Bone? Parent { get; }
     public string Name => Setup.Name;
 
-    // The pose's own values. The animation writes them directly; every read or write from outside goes through the
-    // properties, which first bring a pose the skeleton put off up to date (see Skeleton.Flush), and a write from
-    // outside tells the skeleton that its bones may now lie beyond what its animations reach.
-    internal float _x, _y, _rotation, _scaleX, _scaleY;
-    internal Matrix3x2 _world = Matrix3x2.Identity;
+    // Every read or write from outside goes through these properties, which first bring a pose the skeleton put off
+    // up to date (see Skeleton.Flush), and a write from outside tells the skeleton that its bones may now lie beyond
+    // what its animations reach.
+    private ref BonePose Pose => ref Skeleton.BonePoses[_index];
 
     public float X
     {
-        get { Skeleton.Flush(); return _x; }
-        set { Skeleton.PoseFreely(); _x = value; }
+        get { Skeleton.Flush(); return Pose.X; }
+        set { Skeleton.PoseFreely(); Pose.X = value; }
     }
 
     public float Y
     {
-        get { Skeleton.Flush(); return _y; }
-        set { Skeleton.PoseFreely(); _y = value; }
+        get { Skeleton.Flush(); return Pose.Y; }
+        set { Skeleton.PoseFreely(); Pose.Y = value; }
     }
 
     /// <summary>Degrees, counter-clockwise, relative to the parent.</summary>
     public float Rotation
     {
-        get { Skeleton.Flush(); return _rotation; }
-        set { Skeleton.PoseFreely(); _rotation = value; }
+        get { Skeleton.Flush(); return Pose.Rotation; }
+        set { Skeleton.PoseFreely(); Pose.Rotation = value; }
     }
 
     public float ScaleX
     {
-        get { Skeleton.Flush(); return _scaleX; }
-        set { Skeleton.PoseFreely(); _scaleX = value; }
+        get { Skeleton.Flush(); return Pose.ScaleX; }
+        set { Skeleton.PoseFreely(); Pose.ScaleX = value; }
     }
 
     public float ScaleY
     {
-        get { Skeleton.Flush(); return _scaleY; }
-        set { Skeleton.PoseFreely(); _scaleY = value; }
+        get { Skeleton.Flush(); return Pose.ScaleY; }
+        set { Skeleton.PoseFreely(); Pose.ScaleY = value; }
     }
 
     /// <summary>Bone space to skeleton space, as of the last placement update.</summary>
@@ -64,7 +66,7 @@ public sealed class Bone
         get
         {
             Skeleton.Flush();
-            return _world;
+            return Pose.World;
         }
     }
 
@@ -84,16 +86,7 @@ public sealed class Bone
     public void SetToSetupPose()
     {
         Skeleton.Flush();
-        ToSetupPose();
-    }
-
-    internal void ToSetupPose()
-    {
-        _x = Setup.X;
-        _y = Setup.Y;
-        _rotation = Setup.Rotation;
-        _scaleX = Setup.ScaleX;
-        _scaleY = Setup.ScaleY;
+        Pose.ToSetup(Setup);
     }
 
     public Matrix3x2 LocalMatrix
@@ -101,48 +94,10 @@ public sealed class Bone
         get
         {
             Skeleton.Flush();
-            PlaceLocally();
-            return _local;
+            ref var pose = ref Pose;
+            pose.PlaceLocally();
+            return pose.Local;
         }
-    }
-
-    // The local placement last worked out and what it was worked out from, bit for bit: most bones of a pose keep
-    // their place from one frame to the next, and then neither their turn nor their products are worked out again.
-    private Matrix3x2 _local;
-    private (int X, int Y, int Rotation, int ScaleX, int ScaleY) _placedFrom;
-    private bool _placed;
-    private bool _worldPlaced;
-    /// <summary>Whether the last placement update changed <see cref="SkeletonMatrix"/>; children read it after their parent.</summary>
-    private bool _moved;
-
-    /// <summary>Set when the local placement changed since the last placement update took it.</summary>
-    private bool _localChanged;
-
-    /// <summary>Brings the local placement up to the local values.</summary>
-    private void PlaceLocally()
-    {
-        var from = (BitConverter.SingleToInt32Bits(_x), BitConverter.SingleToInt32Bits(_y), BitConverter.SingleToInt32Bits(_rotation),
-            BitConverter.SingleToInt32Bits(_scaleX), BitConverter.SingleToInt32Bits(_scaleY));
-        if (_placed && from == _placedFrom) return;
-        _local = Matrix3x2.CreateScale(_scaleX, _scaleY) * Matrix3x2.CreateRotation(_rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(_x, _y);
-        _placedFrom = from;
-        _placed = true;
-        _localChanged = true;
-    }
-
-    internal void UpdateWorld()
-    {
-        PlaceLocally();
-        var changed = _localChanged;
-        _localChanged = false;
-        if (_worldPlaced && !changed && Parent is not { _moved: true })
-        {
-            _moved = false;
-            return;
-        }
-        _world = Parent is null ? _local : _local * Parent._world;
-        _worldPlaced = true;
-        _moved = true;
     }
 
     /// <summary>
@@ -182,4 +137,61 @@ public sealed class Bone
     public Vector2 LocalToSkeleton(Vector2 local) => Vector2.Transform(local, SkeletonMatrix);
 
     public override string ToString() => Name;
+}
+
+/// <summary>A bone's pose as its skeleton holds it: the local values animations and code write, and the placements worked out from them.</summary>
+internal struct BonePose
+{
+    public float X, Y, Rotation, ScaleX, ScaleY;
+
+    /// <summary>Bone space to skeleton space, as of the last placement update.</summary>
+    public Matrix3x2 World;
+
+    // The local placement last worked out and what it was worked out from, bit for bit: most bones of a pose keep
+    // their place from one frame to the next, and then neither their turn nor their products are worked out again.
+    public Matrix3x2 Local;
+    private (int X, int Y, int Rotation, int ScaleX, int ScaleY) _placedFrom;
+    private bool _placed;
+    private bool _worldPlaced;
+    /// <summary>Whether the last placement update changed <see cref="World"/>; children read it after their parent.</summary>
+    private bool _moved;
+    /// <summary>Set when the local placement changed since the last placement update took it.</summary>
+    private bool _localChanged;
+
+    public void ToSetup(BoneSetup setup)
+    {
+        X = setup.X;
+        Y = setup.Y;
+        Rotation = setup.Rotation;
+        ScaleX = setup.ScaleX;
+        ScaleY = setup.ScaleY;
+    }
+
+    /// <summary>Brings the local placement up to the local values.</summary>
+    public void PlaceLocally()
+    {
+        var from = (BitConverter.SingleToInt32Bits(X), BitConverter.SingleToInt32Bits(Y), BitConverter.SingleToInt32Bits(Rotation),
+            BitConverter.SingleToInt32Bits(ScaleX), BitConverter.SingleToInt32Bits(ScaleY));
+        if (_placed && from == _placedFrom) return;
+        Local = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(X, Y);
+        _placedFrom = from;
+        _placed = true;
+        _localChanged = true;
+    }
+
+    /// <summary>Brings the placement in skeleton space up to date; <paramref name="parent"/> was brought up before, null for the root.</summary>
+    public void UpdateWorld(ref BonePose parent, bool isRoot)
+    {
+        PlaceLocally();
+        var changed = _localChanged;
+        _localChanged = false;
+        if (_worldPlaced && !changed && (isRoot || !parent._moved))
+        {
+            _moved = false;
+            return;
+        }
+        World = isRoot ? Local : Local * parent.World;
+        _worldPlaced = true;
+        _moved = true;
+    }
 }

@@ -15,6 +15,12 @@ internal struct PoseTrack
     public bool StillMixing;
 }
 
+[System.Runtime.CompilerServices.InlineArray(AnimationState.TrackCount)]
+internal struct PoseTracks
+{
+    private PoseTrack _first;
+}
+
 /// <summary>
 /// What the animation state poses at one moment, as values: its tracks' animations, times and mixes. Posing it
 /// later gives what posing it then would have given, as long as every pose put off in between wrote the same
@@ -22,8 +28,15 @@ internal struct PoseTrack
 /// </summary>
 internal sealed class PosePlan
 {
-    public readonly PoseTrack[] Tracks = new PoseTrack[AnimationState.TrackCount];
+    /// <summary>Held in the plan itself, so that reading a plan reads one object.</summary>
+    public PoseTracks Tracks;
     public int Count;
+
+    /// <summary>The state's count of changes to which entries pose, as of the plan's preparing.</summary>
+    public int Shape;
+
+    /// <summary>True when no track of it crossfades: a later plan of the same entries differs from it in its times only.</summary>
+    public bool TimesOnly;
 
     /// <summary>Whether every animation in it belongs to the state's rig (or keys nothing).</summary>
     public bool OfRig;
@@ -95,8 +108,8 @@ internal sealed class PosePlan
                 if (track.FromShowsAttachments) timeline.Pose(skeleton, time, 1f, fromSetup);
                 else if (!keyedByTo && fromSetup)
                 {
-                    var slot = skeleton.SlotsInOrder[attachments.SlotIndex];
-                    slot.ShowNow(slot.Setup.AttachmentName);
+                    var slot = attachments.SlotIndex;
+                    skeleton.ShowNow(slot, skeleton.Data.SlotArray[slot].AttachmentName);
                 }
                 continue;
             }

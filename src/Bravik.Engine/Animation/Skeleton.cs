@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Bravik.Engine.Rendering;
 
@@ -9,15 +10,33 @@ public sealed class Skeleton
     private readonly Bone[] _bones;
     private readonly Slot[] _slots;
 
+    /// <summary>Every bone's pose, by bone index (parents before children); what posing writes and drawing reads.</summary>
+    internal readonly BonePose[] BonePoses;
+
+    /// <summary>Every slot's pose, in draw order.</summary>
+    internal readonly SlotPose[] SlotPoses;
+
     public Skeleton(SkeletonData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         Data = data;
         Skin = data.DefaultSkin;
-        _bones = new Bone[data.Bones.Count];
-        foreach (var b in data.Bones) _bones[b.Index] = new Bone(b, this, b.Parent is null ? null : _bones[b.Parent.Index]);
-        _slots = new Slot[data.Slots.Count];
-        foreach (var s in data.Slots) _slots[s.Index] = new Slot(s, this, _bones[s.Bone.Index]);
+        var bones = data.BoneArray;
+        BonePoses = new BonePose[bones.Length];
+        SlotPoses = new SlotPose[data.SlotArray.Length];
+        for (var i = 0; i < bones.Length; i++)
+        {
+            BonePoses[i].ToSetup(bones[i]);
+            BonePoses[i].World = Matrix3x2.Identity;
+        }
+        _bones = new Bone[bones.Length];
+        foreach (var b in bones) _bones[b.Index] = new Bone(b, this, b.Parent is null ? null : _bones[b.Parent.Index]);
+        _slots = new Slot[SlotPoses.Length];
+        foreach (var s in data.SlotArray)
+        {
+            _slots[s.Index] = new Slot(s, this, _bones[s.Bone.Index]);
+            SlotToSetupPose(s.Index);
+        }
         PlaceBones();
     }
 
@@ -25,8 +44,6 @@ public sealed class Skeleton
     public IReadOnlyList<Bone> Bones => _bones;
     /// <summary>In draw order.</summary>
     public IReadOnlyList<Slot> Slots => _slots;
-    internal Bone[] BoneArray => _bones;
-    internal ReadOnlySpan<Slot> SlotsInOrder => _slots;
 
     /// <summary>The component whose pose for this frame is not written yet: it is written when anything reads or changes the skeleton.</summary>
     private SkeletonComponent? _putOff;
@@ -57,10 +74,20 @@ public sealed class Skeleton
     internal void PoseFreely()
     {
         Flush();
-        _posedFreely = true;
+        PosedFreely();
     }
 
-    internal void PosedByForeignAnimation() => _posedFreely = true;
+    internal void PosedByForeignAnimation() => PosedFreely();
+
+    private void PosedFreely()
+    {
+        if (_posedFreely) return;
+        _posedFreely = true;
+        Owner?.ForgetReach();
+    }
+
+    /// <summary>The component this skeleton was built for, told when <see cref="Reach"/> may change other than by a skin's version.</summary>
+    internal SkeletonComponent? Owner;
 
     private Skin? _reachSkin;
     private int _reachSkinVersion = -1, _reachDefaultVersion = -1;
@@ -125,7 +152,33 @@ public sealed class Skeleton
     {
         Flush();
         Skin = skin ?? Data.DefaultSkin;
-        foreach (var s in _slots) s.Resolve();
+        Owner?.ForgetReach();
+        for (var i = 0; i < SlotPoses.Length; i++) Resolve(i);
+    }
+
+    /// <summary>Shows the attachment of this name (null: nothing) on the slot at <paramref name="slotIndex"/>, written straight into the pose.</summary>
+    internal void ShowNow(int slotIndex, string? name)
+    {
+        ref var slot = ref SlotPoses[slotIndex];
+        if (name == slot.AttachmentName && (name is null || slot.Attachment is not null)) return;
+        slot.AttachmentName = name;
+        slot.Attachment = name is null ? null : FindAttachment(slotIndex, name);
+    }
+
+    /// <summary>Looks the slot's current name up again, after a skin change.</summary>
+    private void Resolve(int slotIndex)
+    {
+        ref var slot = ref SlotPoses[slotIndex];
+        slot.Attachment = slot.AttachmentName is null ? null : FindAttachment(slotIndex, slot.AttachmentName);
+    }
+
+    internal void SlotToSetupPose(int slotIndex)
+    {
+        var setup = Data.SlotArray[slotIndex];
+        ref var slot = ref SlotPoses[slotIndex];
+        slot.Color = setup.Color;
+        slot.AttachmentName = setup.AttachmentName;
+        Resolve(slotIndex);
     }
 
     /// <summary>The attachment of this name for the slot: the skin's, else the default skin's.</summary>
@@ -148,14 +201,15 @@ public sealed class Skeleton
     public void SetBonesToSetupPose()
     {
         Flush();
-        foreach (var b in _bones) b.ToSetupPose();
+        var bones = Data.BoneArray;
+        for (var i = 0; i < bones.Length; i++) BonePoses[i].ToSetup(bones[i]);
         PlaceBones();
     }
 
     public void SetSlotsToSetupPose()
     {
         Flush();
-        foreach (var s in _slots) s.ToSetupPose();
+        for (var i = 0; i < SlotPoses.Length; i++) SlotToSetupPose(i);
     }
 
     /// <summary>Recomputes every bone's placement in skeleton space from the local placements; parents come first.</summary>
@@ -167,7 +221,13 @@ public sealed class Skeleton
 
     internal void PlaceBones()
     {
-        var bones = _bones;
-        for (var i = 0; i < bones.Length; i++) bones[i].UpdateWorld();
+        var poses = BonePoses;
+        var parents = Data.ParentIndices;
+        for (var i = 0; i < poses.Length; i++)
+        {
+            var parent = parents[i];
+            if (parent < 0) poses[i].UpdateWorld(ref poses[i], isRoot: true);
+            else poses[i].UpdateWorld(ref poses[parent], isRoot: false);
+        }
     }
 }

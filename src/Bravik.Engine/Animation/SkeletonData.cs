@@ -18,6 +18,8 @@ public sealed class SkeletonData
         Name = name;
         _bones = bones;
         _slots = slots;
+        ParentIndices = Array.ConvertAll(bones, b => b.Parent?.Index ?? -1);
+        SlotBoneIndices = Array.ConvertAll(slots, s => s.Bone.Index);
         DefaultSkin = defaultSkin;
         _skins = skins;
         _events = events.ToDictionary(e => e.Name, StringComparer.Ordinal);
@@ -90,6 +92,12 @@ public sealed class SkeletonData
 
     public string Name { get; }
     public IReadOnlyList<BoneSetup> Bones => _bones;
+    internal BoneSetup[] BoneArray => _bones;
+    internal SlotSetup[] SlotArray => _slots;
+    /// <summary>Each bone's parent's index, -1 for the root.</summary>
+    internal int[] ParentIndices { get; }
+    /// <summary>Each slot's bone's index, in draw order.</summary>
+    internal int[] SlotBoneIndices { get; }
     public IReadOnlyList<SlotSetup> Slots => _slots;
     /// <summary>Attachments every skin falls back on; null when the rig has none.</summary>
     public Skin? DefaultSkin { get; }

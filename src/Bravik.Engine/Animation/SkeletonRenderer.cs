@@ -20,6 +20,9 @@ public sealed class SkeletonRenderer : Renderer
     /// </summary>
     [field: Core.DontCopy] public event Action<SkeletonRenderer>? OnMeshAndMaterialsUpdated;
 
+    // Made with the renderer, so that the frame reads it beside the renderer rather than from wherever the first draw left it.
+    public SkeletonRenderer() => _rebuilt = [_sharedMaterial];
+
     /// <summary>The rig's own material.</summary>
     public Material SharedMaterial
     {

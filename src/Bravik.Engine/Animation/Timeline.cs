@@ -111,19 +111,20 @@ public sealed class RotationTimeline : Timeline
 
     internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var bone = skeleton.BoneArray[BoneIndex];
+        ref var bone = ref skeleton.BonePoses[BoneIndex];
+        var setup = skeleton.Data.BoneArray[BoneIndex];
         var (a, b, t) = Span(time);
-        var target = bone.Setup.Rotation + Lerp(_degrees[a], _degrees[b], t);
+        var target = setup.Rotation + Lerp(_degrees[a], _degrees[b], t);
         if (alpha >= 1f)
         {
-            bone._rotation = target;
+            bone.Rotation = target;
             return;
         }
-        var from = fromSetup ? bone.Setup.Rotation : bone._rotation;
+        var from = fromSetup ? setup.Rotation : bone.Rotation;
         // Blend the short way round, so a mix between 170 and -170 degrees does not spin through 0.
         var delta = target - from;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
-        bone._rotation = from + delta * alpha;
+        bone.Rotation = from + delta * alpha;
     }
 }
 
@@ -147,14 +148,15 @@ public sealed class TranslationTimeline : Timeline
 
     internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var bone = skeleton.BoneArray[BoneIndex];
+        ref var bone = ref skeleton.BonePoses[BoneIndex];
+        var setup = skeleton.Data.BoneArray[BoneIndex];
         var (a, b, t) = Span(time);
         var offset = Vector2.Lerp(_values[a], _values[b], t);
-        var target = new Vector2(bone.Setup.X + offset.X, bone.Setup.Y + offset.Y);
-        var from = fromSetup ? new Vector2(bone.Setup.X, bone.Setup.Y) : new Vector2(bone._x, bone._y);
+        var target = new Vector2(setup.X + offset.X, setup.Y + offset.Y);
+        var from = fromSetup ? new Vector2(setup.X, setup.Y) : new Vector2(bone.X, bone.Y);
         var p = alpha >= 1f ? target : Vector2.Lerp(from, target, alpha);
-        bone._x = p.X;
-        bone._y = p.Y;
+        bone.X = p.X;
+        bone.Y = p.Y;
     }
 }
 
@@ -178,14 +180,15 @@ public sealed class ScalingTimeline : Timeline
 
     internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var bone = skeleton.BoneArray[BoneIndex];
+        ref var bone = ref skeleton.BonePoses[BoneIndex];
+        var setup = skeleton.Data.BoneArray[BoneIndex];
         var (a, b, t) = Span(time);
         var factor = Vector2.Lerp(_values[a], _values[b], t);
-        var target = new Vector2(bone.Setup.ScaleX * factor.X, bone.Setup.ScaleY * factor.Y);
-        var from = fromSetup ? new Vector2(bone.Setup.ScaleX, bone.Setup.ScaleY) : new Vector2(bone._scaleX, bone._scaleY);
+        var target = new Vector2(setup.ScaleX * factor.X, setup.ScaleY * factor.Y);
+        var from = fromSetup ? new Vector2(setup.ScaleX, setup.ScaleY) : new Vector2(bone.ScaleX, bone.ScaleY);
         var s = alpha >= 1f ? target : Vector2.Lerp(from, target, alpha);
-        bone._scaleX = s.X;
-        bone._scaleY = s.Y;
+        bone.ScaleX = s.X;
+        bone.ScaleY = s.Y;
     }
 }
 
@@ -206,10 +209,10 @@ public sealed class TintTimeline : Timeline
 
     internal override void Pose(Skeleton skeleton, float time, float alpha, bool fromSetup)
     {
-        var slot = skeleton.SlotsInOrder[SlotIndex];
+        ref var slot = ref skeleton.SlotPoses[SlotIndex];
         var (a, b, t) = Span(time);
         var target = Color.Lerp(_colors[a], _colors[b], t);
-        slot._color = alpha >= 1f ? target : Color.Lerp(fromSetup ? slot.Setup.Color : slot._color, target, alpha);
+        slot.Color = alpha >= 1f ? target : Color.Lerp(fromSetup ? skeleton.Data.SlotArray[SlotIndex].Color : slot.Color, target, alpha);
     }
 }
 
@@ -233,6 +236,6 @@ public sealed class VisibilityTimeline : Timeline
     {
         var i = KeyAt(time);
         if (i < 0) return;
-        skeleton.SlotsInOrder[SlotIndex].ShowNow(_names[i]);
+        skeleton.ShowNow(SlotIndex, _names[i]);
     }
 }

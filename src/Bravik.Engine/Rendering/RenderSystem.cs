@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Bravik.Engine.Core;
 
 namespace Bravik.Engine.Rendering;
@@ -10,12 +11,24 @@ namespace Bravik.Engine.Rendering;
 public sealed class RenderSystem : EngineSystem
 {
     private readonly List<Renderer> _renderers = new();
+    /// <summary>
+    /// Beside each renderer, the bit of its object's layer as of <see cref="_seenLayerChanges"/>: the cameras' masks
+    /// read these instead of every renderer's object, and all are read again once any object's layer changed.
+    /// </summary>
+    private int[] _layerBits = new int[256];
+    private int _seenLayerChanges = -1;
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _requested = new();
     private Camera[] _cameraOrder = new Camera[4];
     private long[] _keys = new long[256];
-    private Renderer[] _sorted = new Renderer[256];
+    private Drawn[] _sorted = new Drawn[256];
     private bool _inFrame;
+
+    /// <summary>A renderer a camera draws; held in a struct, so that listing one does not check its type against the array's.</summary>
+    private struct Drawn
+    {
+        public Renderer Renderer;
+    }
 
     public override int Order => -1000;
 
@@ -47,7 +60,11 @@ public sealed class RenderSystem : EngineSystem
         if (r._slot >= 0) return;
         r._slot = _renderers.Count;
         _renderers.Add(r);
+        if (_layerBits.Length < _renderers.Count) Array.Resize(ref _layerBits, _layerBits.Length * 2);
+        _layerBits[r._slot] = LayerBit(r);
     }
+
+    private static int LayerBit(Renderer r) => 1 << (r.GameObject.Layer & 31);
 
     internal void Remove(Renderer r)
     {
@@ -58,6 +75,7 @@ public sealed class RenderSystem : EngineSystem
         {
             var moved = _renderers[last];
             _renderers[slot] = moved;
+            _layerBits[slot] = _layerBits[last];
             moved._slot = slot;
         }
         _renderers.RemoveAt(last);
@@ -166,6 +184,18 @@ public sealed class RenderSystem : EngineSystem
         return n;
     }
 
+    /// <summary>Each listed renderer's layer bit, read again from the objects when any layer changed since.</summary>
+    private int[] LayerBits()
+    {
+        var changes = World.LayerChanges;
+        if (changes != _seenLayerChanges)
+        {
+            for (var i = 0; i < _renderers.Count; i++) _layerBits[i] = LayerBit(_renderers[i]);
+            _seenLayerChanges = changes;
+        }
+        return _layerBits;
+    }
+
     private void DrawCamera(Camera camera, IRenderer target)
     {
         var view = new RenderView(target, camera.WorldToScreenMatrix, camera.PixelsPerUnit, camera.ViewRect, camera.PixelWidth, camera.PixelHeight);
@@ -175,20 +205,24 @@ public sealed class RenderSystem : EngineSystem
         {
             var size = Math.Max(total, _keys.Length * 2);
             _keys = new long[size];
-            _sorted = new Renderer[size];
+            _sorted = new Drawn[size];
         }
+        var bits = LayerBits();
+        var listed = CollectionsMarshal.AsSpan(_renderers);
         var n = 0;
-        for (var i = 0; i < total; i++)
+        for (var i = 0; i < listed.Length; i++)
         {
-            var r = _renderers[i];
-            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
-            _keys[n] = r.SortKey;
-            _sorted[n++] = r;
+            if ((mask & bits[i]) == 0) continue;
+            _sorted[n++].Renderer = listed[i];
         }
         // Where nothing is drawn (a headless run) the order does not show: each renderer still prepares what it
         // draws (a skeleton rebuilds its mesh), unsorted.
-        if (target is not NullRenderer) Array.Sort(_keys, _sorted, 0, n);
-        for (var i = 0; i < n; i++) _sorted[i].DrawReporting(in view);
+        if (target is not NullRenderer)
+        {
+            for (var i = 0; i < n; i++) _keys[i] = _sorted[i].Renderer.SortKey;
+            Array.Sort(_keys, _sorted, 0, n);
+        }
+        for (var i = 0; i < n; i++) _sorted[i].Renderer.DrawReporting(in view);
         DrawnCount += n;
         Array.Clear(_sorted, 0, n);
     }

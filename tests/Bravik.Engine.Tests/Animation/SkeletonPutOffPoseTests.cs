@@ -41,6 +41,8 @@ public class SkeletonPutOffPoseTests
             case 66: state.SetAnimation(1, "Walk", true).MixDuration = 0.1f; break;
             // The pose stays as the track left it: the body keeps the tint Fade last wrote.
             case 75: state.ClearTrack(0); break;
+            // Waits on an empty track, then poses from its own start.
+            case 84: state.AddAnimation(2, "Wave", true, 0.1f); break;
         }
     }
 
@@ -59,19 +61,22 @@ public class SkeletonPutOffPoseTests
         }
     }
 
-    [Fact]
-    public void A_skeleton_off_the_camera_read_now_and_then_reads_what_posing_it_every_frame_gives()
+    /// <summary>Read every frame, each pose put off is written before the next frame's is put off in its place.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_skeleton_off_the_camera_read_now_and_then_reads_what_posing_it_every_frame_gives(bool everyFrame)
     {
         var data = TestRig.Build();
         var anim = Make(data, 50f);
         var state = new AnimationState(data);
         var skeleton = new Skeleton(data);
-        int[] reads = [12, 33, 34, 45, 58, 66, 80, 90];
-        for (var frame = 0; frame <= 90; frame++)
+        int[] reads = [12, 33, 34, 45, 58, 66, 80, 90, 97, 100];
+        for (var frame = 0; frame <= 100; frame++)
         {
             Script(anim.State, frame);
             Script(state, frame);
-            if (reads.Contains(frame)) SamePose(skeleton, anim.Skeleton, frame);
+            if (everyFrame || reads.Contains(frame)) SamePose(skeleton, anim.Skeleton, frame);
             _fixture.Draw();
             state.Update(_fixture.Host.World.Clock.DeltaTime);
             state.Apply(skeleton);
@@ -122,6 +127,7 @@ public class SkeletonPutOffPoseTests
     [InlineData("code moves the bone", 1)]
     [InlineData("a larger skin", 1)]
     [InlineData("the skin grown after the first draw", 1)]
+    [InlineData("a larger shape added to the skin and shown by code", 1)]
     [InlineData("the shown shape swapped in its skin for a smaller one", 1)]
     public void A_skeleton_outside_the_view_is_drawn_once_a_pose_or_a_skin_brings_a_shape_into_it(string how, int shapes)
     {
@@ -136,6 +142,10 @@ public class SkeletonPutOffPoseTests
             case "the skin grown after the first draw":
                 data.DefaultSkin!.Add(0, "dot", new CircleAttachment("dot", Vector2.Zero, 4.5f, Color.White));
                 anim.Skeleton.SetSkin((Skin?)null);
+                break;
+            case "a larger shape added to the skin and shown by code":
+                data.DefaultSkin!.Add(0, "disc", new CircleAttachment("disc", Vector2.Zero, 4.5f, Color.White));
+                anim.Skeleton.ShowAttachment("arm", "disc");
                 break;
             // The slot keeps showing the large dot until it looks its name up again.
             case "the shown shape swapped in its skin for a smaller one":

@@ -39,9 +39,15 @@ public class BrainTests
         return c;
     }
 
-    private (Act a, Act b, Ask first, Ask second) Build()
+    /// <summary>
+    /// Two states on a brain; as a copy, the brain and its parts are an active copy of an inactive template, as an
+    /// enemy is a copy of its kind's template (its states then hand out no lists, so it thinks from its plan).
+    /// </summary>
+    private (Act a, Act b, Ask first, Ask second) Build(bool copy = false)
     {
-        _brain = new GameObject("Brain").AddComponent<AIBrain>();
+        var go = new GameObject("Brain");
+        if (copy) go.SetActive(false);
+        _brain = go.AddComponent<AIBrain>();
         var a = Add<Act>("A");
         var b = Add<Act>("B");
         var first = Add<Ask>("d1");
@@ -59,22 +65,31 @@ public class BrainTests
             OnExit = () => _log.Add("One.exitEvent"),
         });
         _brain.States.Add(new AIState { StateName = "Two", Actions = [b] });
-        return (a, b, first, second);
+        if (!copy) return (a, b, first, second);
+        var made = _f.World.Instantiate(go);
+        made.SetActive(true);
+        _brain = made.GetComponent<AIBrain>()!;
+        T Part<T>(string label) where T : Behaviour => made.GetComponents<T>().Single(p => p is AIAction { Label: var l } && l == label || p is AIDecision { Label: var k } && k == label);
+        return (Part<Act>("A"), Part<Act>("B"), Part<Ask>("d1"), Part<Ask>("d2"));
     }
 
-    [Fact]
-    public void Reset_initialises_then_enters_the_first_state_actions_before_decisions_before_the_event()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reset_initialises_then_enters_the_first_state_actions_before_decisions_before_the_event(bool copy)
     {
-        Build();
+        Build(copy);
         _f.Step(1);
         Assert.Equal(["A.init", "B.init", "A.enter", "d1.enter", "d2.enter", "d2.enter", "One.enterEvent", "A.perform", "d1.decide", "d2.decide"], _log);
         Assert.Equal("One", _brain.CurrentState!.StateName);
     }
 
-    [Fact]
-    public void Decisions_stop_at_the_first_false_answer_and_the_first_named_outcome_wins()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Decisions_stop_at_the_first_false_answer_and_the_first_named_outcome_wins(bool copy)
     {
-        var (_, _, first, second) = Build();
+        var (_, _, first, second) = Build(copy);
         first.Answer = false;
         second.Answer = true;
         _f.Step(1);
@@ -90,12 +105,13 @@ public class BrainTests
     }
 
     [Theory]
-    [InlineData(0f, 0.1f, 10, 10, 2)]
-    [InlineData(-1f, 0f, 10, 0, 10)]
-    [InlineData(0.05f, -1f, 10, 4, 0)]
-    public void Frequencies_space_out_each_half_and_a_negative_one_stops_it(float actions, float decisions, int frames, int performs, int decides)
+    [InlineData(0f, 0.1f, 10, 10, 2, false)]
+    [InlineData(-1f, 0f, 10, 0, 10, false)]
+    [InlineData(0.05f, -1f, 10, 4, 0, false)]
+    [InlineData(0.05f, 0.1f, 10, 4, 2, true)]
+    public void Frequencies_space_out_each_half_and_a_negative_one_stops_it(float actions, float decisions, int frames, int performs, int decides, bool copy)
     {
-        Build();
+        Build(copy);
         _brain.ActionsFrequency = actions;
         _brain.DecisionFrequency = decisions;
         _f.Host.FrameDelta = 1f / 50f;
@@ -104,10 +120,12 @@ public class BrainTests
         Assert.Equal(decides, _log.Count(l => l == "d1.decide"));
     }
 
-    [Fact]
-    public void Pause_leaves_the_state_but_keeps_it_current_and_resume_does_not_enter_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Pause_leaves_the_state_but_keeps_it_current_and_resume_does_not_enter_again(bool copy)
     {
-        Build();
+        Build(copy);
         var events = new List<string>();
         _f.Step(2);
         _brain.OnPause += () => events.Add("pause");
@@ -128,10 +146,12 @@ public class BrainTests
         Assert.Equal(["pause", "resume"], events);
     }
 
-    [Fact]
-    public void Nothing_thinks_at_time_scale_zero_and_an_unknown_state_leaves_none()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_thinks_at_time_scale_zero_and_an_unknown_state_leaves_none(bool copy)
     {
-        Build();
+        Build(copy);
         _f.Step(1);
         _f.World.Clock.TimeScale = 0f;
         _log.Clear();
@@ -143,6 +163,52 @@ public class BrainTests
         _log.Clear();
         _f.Step(3);
         Assert.Empty(_log);
+    }
+
+    /// <summary>
+    /// A copy thinks from its plan until its states are edited; each edit here, made after the plan was made or through
+    /// a list or entry taken before it, must show in the next frame's thinking.
+    /// </summary>
+    [Theory]
+    [InlineData("an action added", "One", true, true)]
+    [InlineData("an action added to a list taken before", "One", true, true)]
+    [InlineData("the actions cleared", "One", false, false)]
+    [InlineData("the outcome renamed", "One", true, false)]
+    [InlineData("an entry taken before inverted", "Two", true, false)]
+    [InlineData("a decision replaced", "Two", true, false)]
+    [InlineData("a transition put first", "Two", true, false)]
+    public void A_copy_edited_while_it_thinks_thinks_from_its_states_as_they_stand(string edit, string state, bool performsA, bool performsB)
+    {
+        var (_, b, first, second) = Build(copy: true);
+        // Unedited, d1 answers false: the copy stays in One and performs A alone.
+        first.Answer = false;
+        second.Answer = true;
+        var taken = edit switch
+        {
+            "an action added to a list taken before" => (object)_brain.States[0].Actions,
+            "an entry taken before inverted" => _brain.States[0].Transitions[0].Decisions[0],
+            _ => null,
+        };
+        _f.Step(2);
+        var one = _brain.CurrentState!;
+        switch (edit)
+        {
+            case "an action added": one.Actions.Add(b); break;
+            case "an action added to a list taken before": ((List<AIAction>)taken!).Add(b); break;
+            case "the actions cleared": one.Actions.Clear(); break;
+            case "the outcome renamed":
+                first.Answer = true;
+                one.Transitions[0].TrueState = "";
+                break;
+            case "an entry taken before inverted": ((AIDecisionEntry)taken!).Inverted = true; break;
+            case "a decision replaced": one.Transitions[0].Decisions[0].Decision = second; break;
+            case "a transition put first": one.Transitions.Insert(0, new AITransition { TrueState = "Two" }); break;
+        }
+        _log.Clear();
+        _f.Step(1);
+        Assert.Equal(state, _brain.CurrentState!.StateName);
+        Assert.Equal(performsA, _log.Contains("A.perform"));
+        Assert.Equal(performsB, _log.Contains("B.perform"));
     }
 }
 

@@ -134,6 +134,23 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void A_renderer_whose_layer_changes_between_frames_is_drawn_by_its_new_layer()
+    {
+        var f = new RenderFixture();
+        f.Camera.CullingMask = 1 << 3;
+        var moved = f.Sprite("moved", Sprite.Circle(1, Color.Green), Vector2.Zero);
+        Assert.Empty(f.Draw());
+
+        moved.GameObject.Layer = 3;
+        Assert.Equal([Color.Green], f.Draw().Select(c => c.Color));
+        // Another object's change reads every renderer's layer again, this one's as it stands.
+        f.Sprite("other", Sprite.Circle(1, Color.Red), Vector2.Zero).GameObject.Layer = 5;
+        Assert.Equal([Color.Green], f.Draw().Select(c => c.Color));
+        moved.GameObject.Layer = 0;
+        Assert.Empty(f.Draw());
+    }
+
+    [Fact]
     public void Each_frame_is_begun_and_ended_once()
     {
         var f = new RenderFixture();

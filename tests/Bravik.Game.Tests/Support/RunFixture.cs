@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
 using Bravik.Engine.Storage;
@@ -14,6 +15,14 @@ using Bravik.Game.Frame;
 /// </summary>
 public abstract class RunFixture : IDisposable
 {
+    /// <summary>Folders kept for a later run of the same test, removed when the test process ends.</summary>
+    private static readonly ConcurrentQueue<string> KeptFolders = new();
+
+    static RunFixture() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        while (KeptFolders.TryDequeue(out var folder)) Delete(folder);
+    };
+
     private readonly bool _ownsFolder;
 
     protected RunFixture(float frameDelta = 1f / 60f, string? dataFolder = null)
@@ -30,16 +39,22 @@ public abstract class RunFixture : IDisposable
     public GameRun GameRun => GameRun.Of(World);
     public string Folder { get; }
 
-    /// <summary>Leaves the data folder behind, for a later run to start from.</summary>
+    /// <summary>Leaves the data folder behind, for a later run in the same test process to start from.</summary>
     protected bool KeepFolder { get; init; }
 
     public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
-        if (!_ownsFolder || KeepFolder) return;
+        if (!_ownsFolder) return;
+        if (KeepFolder) KeptFolders.Enqueue(Folder);
+        else Delete(Folder);
+    }
+
+    private static void Delete(string folder)
+    {
         try
         {
-            Directory.Delete(Folder, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {

@@ -86,6 +86,29 @@ public class BattlePassScreenTests : MenuFixture
         Assert.Empty(Channel.Of<CSClaimBattlePassQuestReward>());
     }
 
+    [Theory]
+    [InlineData(true, "The server refused the request. Nothing was changed.")]
+    [InlineData(false, "The server did not answer. Please try again.")]
+    public void A_claim_refused_or_unanswered_unlocks_the_pass_gives_back_its_back_key_and_says_why(bool refused, string told)
+    {
+        OpenPass();
+        Info(Quest(3, 2, 1));
+        Host.Step(2);
+        Tap(Assert.Single(Host.World.FindObjectsOfType<UIBattlePassMissionItem>()).btnClaim!);
+        Assert.True(Screen.element_lock!.GameObject.ActiveSelf);
+        Assert.False(Manager.GetComponent<UIManagerBack>()!.Enabled);
+
+        if (refused) Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        else Host.StepSeconds(UIElementLock_ConnectState.TimeOut);
+        Host.Step();
+
+        Assert.False(Screen.element_lock.GameObject.ActiveSelf);
+        Assert.True(Manager.GetComponent<UIManagerBack>()!.Enabled);
+        Assert.Equal(told, Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
+        // The quest is still there to claim.
+        Assert.True(Assert.Single(Host.World.FindObjectsOfType<UIBattlePassMissionItem>()).btnClaim!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_basic_pass_opens_the_first_thirty_premium_rows_and_a_reached_node_claims_every_node_at_once()
     {
@@ -238,5 +261,28 @@ public class BattlePassScreenTests : MenuFixture
         Assert.True(menu.element_lock!.GameObject.ActiveSelf);
         Deliver<SCClaimCareerReward>("""{"resourceValue":{"type":1,"typeDetail":0,"value":10},"careerRank":{"states":[2,2,0,0]},"index":0}""");
         Assert.False(menu.element_lock.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, "The server refused the request. Nothing was changed.")]
+    [InlineData(false, "The server did not answer. Please try again.")]
+    public void A_career_claim_refused_or_unanswered_unlocks_the_menu_and_says_why(bool refused, string told)
+    {
+        LoadHome();
+        Tap(Find<UIButton>("btnCareerRank"));
+        Host.Step(2);
+        Deliver<SCGetCareerRank>("""{"rank":0,"progress":12,"careerRanks":[{"states":[1,2,0,0]}]}""");
+        Host.Step(3);
+        var row = Host.World.FindObjectsOfType<UICareerRankItem>().Single(r => r.rectActive!.GameObject.ActiveSelf);
+        Tap(row.missionItems[0]!.btnClaim!);
+        var menu = Find<UICareerRank>(UIElementNameConst.MENU_CAREER_RANK);
+        Assert.True(menu.element_lock!.GameObject.ActiveSelf);
+
+        if (refused) Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        else Host.StepSeconds(UIElementLock_ConnectState.TimeOut);
+        Host.Step();
+
+        Assert.False(menu.element_lock.GameObject.ActiveSelf);
+        Assert.Equal(told, Manager.CurActivePopup!.GetComponent<UIPopupConfirmYesNo>()!.txtDescription!.Text);
     }
 }

@@ -9,7 +9,7 @@ namespace Bravik.Engine.Platformer;
 /// they last ran; then, if still active, its transitions are evaluated on the same rule with
 /// <see cref="DecisionFrequency"/>; then time in state grows. A negative frequency stops that half.
 /// </summary>
-public class AIBrain : Behaviour
+public partial class AIBrain : Behaviour
 {
     public List<AIState> States = [];
     public bool BrainActive = true;
@@ -53,12 +53,12 @@ public class AIBrain : Behaviour
         var now = World.Clock.Time;
         if (ActionsFrequency >= 0f && now - _lastActions > ActionsFrequency)
         {
-            _current.PerformActions();
+            PerformActions(_current);
             _lastActions = now;
         }
         if (BrainActive && _current is not null && DecisionFrequency >= 0f && now - _lastDecisions > DecisionFrequency)
         {
-            _current.EvaluateTransitions(this);
+            EvaluateTransitions(_current);
             _lastDecisions = now;
         }
         TimeInThisState += World.Clock.DeltaTime;

@@ -31,6 +31,8 @@ public class UIBattlePassManager : Behaviour
     protected override void OnCreate()
     {
         intance = this;
+        // The timed lock hides itself; the screen's back key comes back with it and the player hears why.
+        element_lock?.GetComponent<UIElementLock_ConnectState>()?.TellWhenGivenUp(EmitUnLock);
         BattlePassController.instance.onBuyBattlePass += UpdateUI;
         BattlePassController.instance.onGetBattlePassInfo += OnUpdateBattlePassQuest;
     }

@@ -17,6 +17,9 @@ public class UICareerRank : LoopGridViewManager
     public UIRect? element_loading;
     public UIRect? element_lock;
 
+    // The timed lock hides itself after a claim that is refused or never answered, and the player hears why.
+    protected override void OnCreate() => element_lock?.GetComponent<UIElementLock_ConnectState>()?.TellWhenGivenUp(EmitUnLock);
+
     protected override void OnEnabled()
     {
         element_loading?.GameObject.SetActive(true);
