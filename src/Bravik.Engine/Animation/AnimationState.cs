@@ -11,6 +11,9 @@ public sealed class AnimationState
 {
     public const int TrackCount = 10;
 
+    /// <summary>Entries made ready with the state: what one track and its crossfade take.</summary>
+    private const int MadeWithState = 2;
+
     private enum CallbackKind { Start, Complete, End, Event }
 
     private readonly record struct Callback(CallbackKind Kind, TrackEntry Entry, AnimationEvent? Event);
@@ -38,6 +41,8 @@ public sealed class AnimationState
             _callbacks.Add(new Callback(CallbackKind.Event, entry, e));
             _anyQueued = true;
         };
+        // The first entries are made with the state, so that each frame reads the entries it plays beside it.
+        for (var i = 0; i < MadeWithState; i++) _free.Push(new TrackEntry(0, AnimationData.Empty, false));
     }
 
     public SkeletonData Data { get; internal set; }

@@ -74,10 +74,20 @@ public sealed class Skeleton
     internal void PoseFreely()
     {
         Flush();
-        _posedFreely = true;
+        PosedFreely();
     }
 
-    internal void PosedByForeignAnimation() => _posedFreely = true;
+    internal void PosedByForeignAnimation() => PosedFreely();
+
+    private void PosedFreely()
+    {
+        if (_posedFreely) return;
+        _posedFreely = true;
+        Owner?.ForgetReach();
+    }
+
+    /// <summary>The component this skeleton was built for, told when <see cref="Reach"/> may change other than by a skin's version.</summary>
+    internal SkeletonComponent? Owner;
 
     private Skin? _reachSkin;
     private int _reachSkinVersion = -1, _reachDefaultVersion = -1;
@@ -142,6 +152,7 @@ public sealed class Skeleton
     {
         Flush();
         Skin = skin ?? Data.DefaultSkin;
+        Owner?.ForgetReach();
         for (var i = 0; i < SlotPoses.Length; i++) Resolve(i);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Rendering;
+using Bravik.Engine.Time;
 
 namespace Bravik.Engine.Animation;
 
@@ -19,6 +20,8 @@ public abstract class SkeletonComponent : Behaviour
     [DontCopy] private AnimationState? _state;
     [DontCopy] private readonly List<BoneDriver> _drivers = new();
     [DontCopy] private bool _settled;
+    /// <summary>The world's clock, kept: a world keeps one clock, and an object stays in the world it was made in.</summary>
+    [DontCopy] private FrameClock? _clock;
     /// <summary>The tracks' pose of this frame, and the one put off until something reads the skeleton.</summary>
     [DontCopy] private PosePlan? _plan, _putOffPlan;
 
@@ -127,7 +130,11 @@ public abstract class SkeletonComponent : Behaviour
             _state?.Reset();
             return;
         }
-        _skeleton = new Skeleton(_data) { Color = _color };
+        _skeleton = new Skeleton(_data) { Color = _color, Owner = this };
+        // Made beside the skeleton, which each frame's pose reads with them.
+        _plan ??= new PosePlan();
+        _putOffPlan ??= new PosePlan();
+        ForgetReach();
         if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
         _skeleton.SetSlotsToSetupPose();
         if (_state is null) _state = new AnimationState(_data) { TimeScale = _timeScale };
@@ -234,7 +241,7 @@ public abstract class SkeletonComponent : Behaviour
             EnsureInitialised();
             if (_skeleton is null || _state is null) return;
         }
-        var clock = World.Clock;
+        var clock = _clock ??= World.Clock;
         _state.Update(UseRealTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
         // The handlers of the update may have rebuilt it.
         var skeleton = _skeleton;
@@ -345,7 +352,7 @@ public abstract class SkeletonComponent : Behaviour
     {
         var skeleton = _skeleton;
         if (skeleton is null) return ViewReach.None;
-        var reach = skeleton.Reach;
+        var reach = ReachOf(skeleton);
         if (reach < 0f) return ViewReach.None;
         // Two pixels more: one for the rounding of the shapes' own points, one for the rounding of the reach.
         var r = reach * LargestStretch(in skeletonToScreen) + 2f;
@@ -353,6 +360,28 @@ public abstract class SkeletonComponent : Behaviour
         var y = skeletonToScreen.M32;
         if (x + r < 0f || y + r < 0f || x - r > width || y - r > height) return ViewReach.None;
         return x - r >= 0f && y - r >= 0f && x + r <= width && y + r <= height ? ViewReach.Whole : ViewReach.Part;
+    }
+
+    // The skeleton's reach as last read and the skins' versions it was read under: a camera passing over a crowd
+    // reads it here, beside the rest of the component, rather than from each skeleton. The skeleton tells of a new
+    // skin or bones posed by code; a skin changed in place shows in its version.
+    [DontCopy] private float _reach;
+    [DontCopy] private bool _reachKnown;
+    [DontCopy] private Skin? _reachSkin, _reachDefault;
+    [DontCopy] private int _reachSkinVersion, _reachDefaultVersion;
+
+    internal void ForgetReach() => _reachKnown = false;
+
+    private float ReachOf(Skeleton skeleton)
+    {
+        if (_reachKnown && (_reachSkin?.Version ?? 0) == _reachSkinVersion && (_reachDefault?.Version ?? 0) == _reachDefaultVersion) return _reach;
+        _reach = skeleton.Reach;
+        _reachSkin = skeleton.Skin;
+        _reachDefault = skeleton.Data.DefaultSkin;
+        _reachSkinVersion = _reachSkin?.Version ?? 0;
+        _reachDefaultVersion = _reachDefault?.Version ?? 0;
+        _reachKnown = true;
+        return _reach;
     }
 
     /// <summary>The longest a unit vector becomes under the mapping (its largest singular value): no less than any round part's radius grows.</summary>

@@ -127,6 +127,7 @@ public class SkeletonPutOffPoseTests
     [InlineData("code moves the bone", 1)]
     [InlineData("a larger skin", 1)]
     [InlineData("the skin grown after the first draw", 1)]
+    [InlineData("a larger shape added to the skin and shown by code", 1)]
     [InlineData("the shown shape swapped in its skin for a smaller one", 1)]
     public void A_skeleton_outside_the_view_is_drawn_once_a_pose_or_a_skin_brings_a_shape_into_it(string how, int shapes)
     {
@@ -141,6 +142,10 @@ public class SkeletonPutOffPoseTests
             case "the skin grown after the first draw":
                 data.DefaultSkin!.Add(0, "dot", new CircleAttachment("dot", Vector2.Zero, 4.5f, Color.White));
                 anim.Skeleton.SetSkin((Skin?)null);
+                break;
+            case "a larger shape added to the skin and shown by code":
+                data.DefaultSkin!.Add(0, "disc", new CircleAttachment("disc", Vector2.Zero, 4.5f, Color.White));
+                anim.Skeleton.ShowAttachment("arm", "disc");
                 break;
             // The slot keeps showing the large dot until it looks its name up again.
             case "the shown shape swapped in its skin for a smaller one":
