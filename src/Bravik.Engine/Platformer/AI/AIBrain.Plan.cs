@@ -14,7 +14,10 @@ namespace Bravik.Engine.Platformer;
 public partial class AIBrain
 {
     /// <summary>A state of this many steps at most is thought from a copy of its steps held in the brain itself.</summary>
-    private const int NearSteps = 2;
+    private const int NearSteps = 4;
+
+    /// <summary>The cache lines a brain's object spans, its near steps included.</summary>
+    private const int BrainLines = 7;
 
     /// <summary>
     /// An action, or one decision of a transition; a transition's last step carries what its outcome does, its names and
@@ -146,6 +149,7 @@ public partial class AIBrain
                 (_planStart, _planActions, _planCount, _planLive) = (p.Start, p.Actions, p.Count, p.Live);
                 _planNear = p.Count <= NearSteps;
                 if (_planNear) _plan.AsSpan(p.Start, p.Count).CopyTo(_near);
+                NoteReaches(p);
                 return true;
             }
         return false;
@@ -209,4 +213,27 @@ public partial class AIBrain
         | (string.IsNullOrEmpty(t.FalseState) ? Outcomes.None : Outcomes.NamesFalse)
         | (t.OnTrue is null ? Outcomes.None : Outcomes.CallsTrue)
         | (t.OnFalse is null ? Outcomes.None : Outcomes.CallsFalse);
+
+    /// <summary>What a thought for the current state reads first: its first action and its first two decisions.</summary>
+    private void NoteReaches(in PlannedState p)
+    {
+        (_reachAction, _reachDecision, _reachNextDecision) = (null, null, null);
+        if (p.Live) return;
+        if (p.Actions > 0) _reachAction = _plan[p.Start].Action;
+        if (p.Count > p.Actions) _reachDecision = _plan[p.Start + p.Actions].Decision;
+        if (p.Count > p.Actions + 1) _reachNextDecision = _plan[p.Start + p.Actions + 1].Decision;
+    }
+
+    /// <summary>
+    /// Asks for the brain's whole object (its steps lie beside its fields) and for the action and decisions its thought
+    /// reads first, which the frame would otherwise reach only through the brain, each a wait on memory. It reads only
+    /// the fields in the lines the walk asked for first.
+    /// </summary>
+    internal override void ReachAhead()
+    {
+        Reach.Ask(this, BrainLines);
+        Reach.Ask(_reachAction, 3);
+        Reach.Ask(_reachDecision, 3);
+        Reach.Ask(_reachNextDecision, 3);
+    }
 }

@@ -11,6 +11,9 @@ namespace Bravik.Engine.Platformer;
 /// </summary>
 public partial class AIBrain : Behaviour
 {
+    // First of the brain's fields, so that they lie in the lines the frame's walk asks for first (see ReachAhead).
+    [DontCopy] private Behaviour? _reachAction, _reachDecision, _reachNextDecision;
+
     public List<AIState> States = [];
     public bool BrainActive = true;
     public float ActionsFrequency;
