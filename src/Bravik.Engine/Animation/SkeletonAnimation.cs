@@ -26,7 +26,10 @@ public sealed class SkeletonAnimation : SkeletonComponent
         set => Renderer.SortingOrder = value;
     }
 
-    public override Matrix3x2 SkeletonToPlacement => Transform.LocalToWorld;
+    public override Matrix3x2 SkeletonToPlacement => (_transform ??= Transform).LocalToWorld;
+
+    /// <summary>The object's transform, kept: an object keeps its transform, and the camera's pass then reads it without the object.</summary>
+    [Core.DontCopy] private Core.Transform? _transform;
 
     /// <summary>Where the bone's origin lies in the world.</summary>
     public Vector2 GetBoneWorldPosition(string boneName) => GetBonePosition(boneName);

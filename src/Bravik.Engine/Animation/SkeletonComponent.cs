@@ -131,9 +131,6 @@ public abstract class SkeletonComponent : Behaviour
             return;
         }
         _skeleton = new Skeleton(_data) { Color = _color, Owner = this };
-        // Made beside the skeleton, which each frame's pose reads with them.
-        _plan ??= new PosePlan();
-        _putOffPlan ??= new PosePlan();
         ForgetReach();
         if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
         _skeleton.SetSlotsToSetupPose();
