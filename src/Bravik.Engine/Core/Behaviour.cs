@@ -25,6 +25,8 @@ public abstract class Behaviour : Component
     [DontCopy] internal int _physicsSlot = -1;
     /// <summary>Set while the behaviour's <see cref="OnUpdate"/> is kept out of the frame (see <see cref="HoldUpdates"/>).</summary>
     [DontCopy] internal bool _updatesHeld;
+    /// <summary>Set while the behaviour's <see cref="OnLateUpdate"/> is kept out of the frame (see <see cref="HoldLateUpdates"/>).</summary>
+    [DontCopy] internal bool _lateUpdatesHeld;
 
     /// <summary>Whether this behaviour takes part in the frame; turning it off leaves its routines running.</summary>
     public bool Enabled
@@ -57,6 +59,13 @@ public abstract class Behaviour : Component
     /// <summary>The application was paused (true) or resumed (false).</summary>
     protected virtual void OnPauseChanged(bool paused) { }
     protected virtual void OnQuit() { }
+
+    /// <summary>
+    /// Called a few places before this behaviour's update, late update or physics step in the frame's walk: asks for
+    /// the objects that call will read (<see cref="Reach.Ask"/>), so they arrive while the behaviours before it run.
+    /// It changes nothing and may ask for objects no longer used: it is only a hint. Worth it for a crowd's every-frame work.
+    /// </summary>
+    internal virtual void ReachAhead() { }
 
     internal void CallCreate() => OnCreate();
     internal void CallEnabled() => OnEnabled();
@@ -94,6 +103,14 @@ public abstract class Behaviour : Component
         if (_updatesHeld == held) return;
         _updatesHeld = held;
         if (_live) World.HoldUpdates(this, held);
+    }
+
+    /// <summary>As <see cref="HoldUpdates"/>, for <see cref="OnLateUpdate"/>: its place in the order of late updates is kept.</summary>
+    protected void HoldLateUpdates(bool held)
+    {
+        if (_lateUpdatesHeld == held) return;
+        _lateUpdatesHeld = held;
+        if (_live) World.HoldLateUpdates(this, held);
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled (or real) time, as a routine of this behaviour.</summary>

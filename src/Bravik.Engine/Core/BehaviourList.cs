@@ -2,20 +2,24 @@ namespace Bravik.Engine.Core;
 
 /// <summary>
 /// Behaviours of one frame hook in the order they were enabled; removal leaves a hole until the next compaction. A
-/// behaviour held (see <see cref="Behaviour.HoldUpdates"/>) keeps its place but reads as a hole, so the frame passes
-/// it by without reaching the object, and it is called again from its own place once let go.
+/// behaviour that has not had its first frame yet, or is held (see <see cref="Behaviour.HoldUpdates"/>), keeps its place
+/// but reads as a hole, so the frame passes it by without reaching the object, and it is called from its own place once
+/// started and let go.
 /// </summary>
 internal sealed class BehaviourList(BehaviourHooks hook)
 {
-    /// <summary>Every behaviour of the list, held ones included.</summary>
+    /// <summary>Every behaviour of the list, unstarted and held ones included.</summary>
     private Behaviour?[] _items = new Behaviour?[64];
-    /// <summary>The same, but a hole where one is held: what the frame walks.</summary>
+    /// <summary>The same, but a hole where one is not started or is held: what the frame walks.</summary>
     private Behaviour?[] _awake = new Behaviour?[64];
     private int _count;
     private int _holes;
 
     public int Count => _count;
     public Behaviour? this[int index] => _awake[index];
+
+    /// <summary>What the frame walks, up to <see cref="Count"/>: read through one array, without a call per behaviour.</summary>
+    public Behaviour?[] Awake => _awake;
 
     public void Add(Behaviour b, ref int slot, bool held = false)
     {
@@ -26,7 +30,7 @@ internal sealed class BehaviourList(BehaviourHooks hook)
         }
         slot = _count;
         _items[_count] = b;
-        _awake[_count++] = held ? null : b;
+        _awake[_count++] = held || !b._started ? null : b;
     }
 
     public void Remove(ref int slot)
@@ -38,10 +42,18 @@ internal sealed class BehaviourList(BehaviourHooks hook)
         _holes++;
     }
 
-    /// <summary>Holds the behaviour at <paramref name="slot"/>, or lets it go.</summary>
+    /// <summary>Holds the behaviour at <paramref name="slot"/>, or lets it go; one not started yet stays passed by until it is.</summary>
     public void Hold(int slot, bool held)
     {
-        if (slot >= 0) _awake[slot] = held ? null : _items[slot];
+        if (slot < 0) return;
+        var b = _items[slot];
+        _awake[slot] = held || b is not { _started: true } ? null : b;
+    }
+
+    /// <summary>The behaviour at <paramref name="slot"/> had its first frame: the frame calls it from now on, unless held.</summary>
+    public void Started(int slot, bool held)
+    {
+        if (slot >= 0 && !held) _awake[slot] = _items[slot];
     }
 
     public void Compact()

@@ -135,10 +135,10 @@ public sealed partial class World
         clock.DeltaTime = scaled;
 
         RunFirstFrames();
-        RunList(_updates, static b => b.CallUpdate());
+        RunList<UpdateCall>(_updates);
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnUpdate();
         Routines.ResumeFrame();
-        RunList(_lateUpdates, static b => b.CallLateUpdate());
+        RunList<LateUpdateCall>(_lateUpdates);
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnLateUpdate();
 
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnDraw();
@@ -157,7 +157,7 @@ public sealed partial class World
         clock.FixedTime += dt;
         try
         {
-            RunList(_physicsSteps, static b => b.CallPhysicsStep());
+            RunList<PhysicsStepCall>(_physicsSteps);
             for (var i = 0; i < _systems.Count; i++) _systems[i].OnPhysicsStep(dt);
             Routines.ResumePhysics();
         }
@@ -176,20 +176,57 @@ public sealed partial class World
         {
             if (b._started || !b._live) continue;
             b._started = true;
+            _updates.Started(b._updateSlot, b._updatesHeld);
+            _lateUpdates.Started(b._lateSlot, b._lateUpdatesHeld);
+            _physicsSteps.Started(b._physicsSlot, false);
             Guard(b, static x => x.CallFirstFrame());
         }
     }
 
-    private void RunList(BehaviourList list, Action<Behaviour> call)
+    /// <summary>One frame hook's call, as a type, so that each list's loop is compiled with its call in place.</summary>
+    private interface IHookCall
+    {
+        static abstract void Call(Behaviour b);
+    }
+
+    private struct UpdateCall : IHookCall
+    {
+        public static void Call(Behaviour b) => b.CallUpdate();
+    }
+
+    private struct LateUpdateCall : IHookCall
+    {
+        public static void Call(Behaviour b) => b.CallLateUpdate();
+    }
+
+    private struct PhysicsStepCall : IHookCall
+    {
+        public static void Call(Behaviour b) => b.CallPhysicsStep();
+    }
+
+    /// <summary>How many places ahead of its call the frame's walk asks for a behaviour's object, and for what its call reads.</summary>
+    private const int AskAhead = 12, ReachesAhead = 5;
+
+    /// <summary>
+    /// Calls every started, unheld behaviour of <paramref name="list"/> in order. A crowd's behaviours lie far apart in
+    /// memory, and the first read of each waited on memory before its call could start; so the walk asks for the
+    /// object of the one twelve places ahead, and five places ahead (that object in by now) lets it ask for what its
+    /// call will read (<see cref="Behaviour.ReachAhead"/>), all arriving while the ones before run.
+    /// </summary>
+    private void RunList<T>(BehaviourList list) where T : struct, IHookCall
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = list[i];
-            if (b is null || !b._started) continue;
+            // Read again at each place: a behaviour enabled by a call may have grown the list into a new array.
+            var awake = list.Awake;
+            if (i + AskAhead < count) Reach.Ask(awake[i + AskAhead], 2);
+            if (i + ReachesAhead < count) awake[i + ReachesAhead]?.ReachAhead();
+            var b = awake[i];
+            if (b is null) continue;
             try
             {
-                call(b);
+                T.Call(b);
             }
             catch (Exception e)
             {
@@ -289,7 +326,7 @@ public sealed partial class World
         b.EngineEnable();
         var h = b._hooks;
         if ((h & BehaviourHooks.Update) != 0) _updates.Add(b, ref b._updateSlot, b._updatesHeld);
-        if ((h & BehaviourHooks.LateUpdate) != 0) _lateUpdates.Add(b, ref b._lateSlot);
+        if ((h & BehaviourHooks.LateUpdate) != 0) _lateUpdates.Add(b, ref b._lateSlot, b._lateUpdatesHeld);
         if ((h & BehaviourHooks.PhysicsStep) != 0) _physicsSteps.Add(b, ref b._physicsSlot);
         if ((h & (BehaviourHooks.Focus | BehaviourHooks.Pause | BehaviourHooks.Quit)) != 0) _appListeners.Add(b);
         if (!b._started) _pendingFirstFrame.Add(b);
@@ -298,6 +335,9 @@ public sealed partial class World
 
     /// <summary>Holds a live behaviour's place on the update list, or lets it go (see <see cref="Behaviour.HoldUpdates"/>).</summary>
     internal void HoldUpdates(Behaviour b, bool held) => _updates.Hold(b._updateSlot, held);
+
+    /// <summary>The same for a live behaviour's place on the late-update list (see <see cref="Behaviour.HoldLateUpdates"/>).</summary>
+    internal void HoldLateUpdates(Behaviour b, bool held) => _lateUpdates.Hold(b._lateSlot, held);
 
     internal void DisableBehaviour(Behaviour b)
     {

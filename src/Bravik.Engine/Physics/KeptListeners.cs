@@ -32,6 +32,15 @@ internal struct KeptListeners
 
     public readonly int Place(int index) => index == 0 ? _firstPlace : _secondPlace;
 
+    /// <summary>
+    /// Whether a listener kept may hear a collider on the layer of <paramref name="layerBit"/>: false only when every
+    /// one kept hears some layers alone, none of them that one.
+    /// </summary>
+    public readonly bool MayHear(int layerBit) =>
+        Count < 0 ||
+        Count > 0 && (_firstLayered is null || (_firstLayered.HeardLayers & layerBit) != 0) ||
+        Count > 1 && (_secondLayered is null || (_secondLayered.HeardLayers & layerBit) != 0);
+
     /// <summary>Gathers the listeners of <paramref name="go"/> as they stand now.</summary>
     public void Gather(GameObject go)
     {

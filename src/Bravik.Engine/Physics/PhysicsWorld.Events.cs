@@ -229,6 +229,9 @@ public sealed partial class PhysicsWorld
         var go = self.GameObject;
         var carrier = Carrier(self, kind);
         if (Listeners(go, kind) == 0 && carrier is null) return;
+        // An object whose listeners all hear other layers alone is told nothing, so its hierarchy is not walked for it
+        // (an enemy's health hears the hero's touch, not the bullets in it).
+        if (carrier is null && self._keptListeners.Holds(go) && !self._keptListeners.MayHear(1 << (other.Layer & 31))) return;
         if (!go.ActiveInHierarchy) return;
         if (Listeners(go, kind) > 0) TellTriggerOn(go, ref self._keptListeners, kind, other);
         if (carrier is not null && self._body!.IsActiveAndEnabled) TellTriggerOn(carrier, ref self._body._keptListeners, kind, other);

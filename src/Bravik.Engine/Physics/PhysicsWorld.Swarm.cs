@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
             min = Vector2.Min(min, centres[i]);
             max = Vector2.Max(max, centres[i]);
         }
-        if (!SwarmGrid(new Bounds2(min, max), radius, layerMask, includeTriggers: false, byId: false, out var grid)) return 0;
+        if (!SwarmGrid(new Bounds2(min, max), radius, layerMask, includeTriggers: false, byId: false, centres.Length, out var grid)) return 0;
 
         var start = _swarmCellStart;
         var items = _swarmItems;
@@ -83,9 +83,10 @@ public sealed partial class PhysicsWorld
     /// (<see cref="_swarmCellStart"/>, <see cref="_swarmItems"/>), each in every cell its bounds, grown by the reach,
     /// cover. Triggers are taken as queries see them, or all of them as the trigger pass meets them. With
     /// <paramref name="byId"/> each cell holds its colliders in the order of their <see cref="EngineObject.InstanceId"/>.
+    /// The cells are sized for the <paramref name="members"/> that will read the grid (<see cref="SwarmCellSize"/>).
     /// False when no collider can be met.
     /// </summary>
-    private bool SwarmGrid(in Bounds2 centres, float grow, int layerMask, bool includeTriggers, bool byId, out SwarmCellGrid grid)
+    private bool SwarmGrid(in Bounds2 centres, float grow, int layerMask, bool includeTriggers, bool byId, int members, out SwarmCellGrid grid)
     {
         grid = default;
         var growth = new Vector2(grow);
@@ -93,6 +94,9 @@ public sealed partial class PhysicsWorld
         Gather(reach, layerMask);
         _swarmTargets.Clear();
         var found = new Bounds2(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        // The targets' grown sizes, summed as the cells' choice weighs them: their areas and their sides.
+        var areas = 0f;
+        var sides = 0f;
         // While what the last step gathered stands, each proxy's layer and whether it takes part lie beside it, so the
         // crowd's colliders are not reached one by one; after a change they are read from the colliders.
         var noted = !_layoutStale && World.LayerChanges == _seenLayerChanges;
@@ -105,7 +109,11 @@ public sealed partial class PhysicsWorld
             }
             else if (includeTriggers ? (layerMask & (1 << (_owners[proxy]!.Layer & 31))) == 0 || !Participates(_owners[proxy]!) : !Accepts(proxy, layerMask, out _)) continue;
             _swarmTargets.Add(proxy);
-            found = found.Union(_proxyBounds[proxy]);
+            ref readonly var bounds = ref _proxyBounds[proxy];
+            found = found.Union(bounds);
+            var size = bounds.Max - bounds.Min + 2f * growth;
+            areas += size.X * size.Y;
+            sides += size.X + size.Y;
         }
         if (_swarmTargets.Count == 0) return false;
         if (byId) SortSwarmTargetsById();
@@ -114,9 +122,8 @@ public sealed partial class PhysicsWorld
         var areaMin = Vector2.Max(reach.Min, found.Min - growth);
         var areaMax = Vector2.Min(reach.Max, found.Max + growth);
         if (areaMin.X > areaMax.X || areaMin.Y > areaMax.Y) return false;
-        // Cells a quarter of the hash's: in a dense crowd a member then reads a few colliders, not tens.
-        var cell = _hash.CellSize * 0.25f;
         var span = areaMax - areaMin;
+        var cell = SwarmCellSize(span, members, _swarmTargets.Count, areas, sides);
         var cellsWanted = (span.X / cell + 1f) * (span.Y / cell + 1f);
         if (cellsWanted > SwarmCells) cell *= MathF.Sqrt(cellsWanted / SwarmCells) * 1.01f;
         var inverse = 1f / cell;
@@ -159,6 +166,35 @@ public sealed partial class PhysicsWorld
         start[0] = 0;
         grid = new SwarmCellGrid(areaMin, areaMax, inverse, columns, rows);
         return true;
+    }
+
+    /// <summary>What filing a collider in one more cell costs, in reads of a filed collider by a member (measured in a busy wave).</summary>
+    private const float SwarmFilingCost = 7f;
+
+    /// <summary>
+    /// The side of the swarm grid's cells over <paramref name="span"/> for <paramref name="members"/> reading it:
+    /// a quarter, half or the whole of the hash's cell, whichever costs least to fill and read. Small cells suit a
+    /// swarm far outnumbering its colliders, where each member then reads a few colliders, not tens; where the colliders
+    /// are about as many as the members, filing each in many small cells costs more than those reads save. A collider
+    /// of grown size w by h covers about (w / c + 1)(h / c + 1) cells of side c, so the <paramref name="targets"/>'
+    /// summed <paramref name="areas"/> and <paramref name="sides"/> give the filings, and each member reads a cell's
+    /// share of them.
+    /// </summary>
+    private float SwarmCellSize(Vector2 span, int members, int targets, float areas, float sides)
+    {
+        var best = _hash.CellSize * 0.25f;
+        var least = float.PositiveInfinity;
+        for (var cell = best; cell <= _hash.CellSize; cell *= 2f)
+        {
+            var inverse = 1f / cell;
+            var filings = areas * inverse * inverse + sides * inverse + targets;
+            var cells = (span.X * inverse + 1f) * (span.Y * inverse + 1f);
+            var cost = filings * SwarmFilingCost + members * filings / cells;
+            if (cost >= least) continue;
+            least = cost;
+            best = cell;
+        }
+        return best;
     }
 
     private long[] _swarmKeys = new long[256];
@@ -285,7 +321,7 @@ public sealed partial class PhysicsWorld
             grow = MathF.Max(grow, m.Form.Reach * scale);
         }
         if (mask == 0) return;
-        if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, byId: true, out var grid)) return;
+        if (!SwarmGrid(new Bounds2(min, max), grow, mask, includeTriggers: true, byId: true, members.Length, out var grid)) return;
 
         Span<Vector2> points = stackalloc Vector2[SwarmFormPoints];
         Span<int> kept = stackalloc int[SiftRun];

@@ -27,6 +27,11 @@ public class Character : Behaviour
     [DontCopy] private CharacterInput? _input;
     [DontCopy] private HealthBase? _health;
     [DontCopy] private bool _initialised;
+    /// <summary>
+    /// What a frame's step reads beyond this object and its controller, kept here so that all of it can be asked for at
+    /// once ahead of the step (<see cref="ReachAhead"/>) rather than each found through the object before it.
+    /// </summary>
+    [DontCopy] private object? _reachObject, _reachTransform, _reachState, _reachBox, _reachParameters, _reachAbility;
 
     public StateMachine<MovementStates> MovementState => _movement;
     public StateMachine<CharacterConditions> ConditionState => _condition;
@@ -58,6 +63,8 @@ public class Character : Behaviour
         _input = CharacterType == CharacterTypes.Player ? GetComponent<CharacterInput>() : null;
         _health = GetComponent<HealthBase>();
         CacheAbilities();
+        _reachObject = GameObject;
+        _reachTransform = Transform;
         IsFacingRight = InitialFacingDirection == FacingDirections.Right;
         ApplyFacing();
     }
@@ -68,6 +75,7 @@ public class Character : Behaviour
         var found = new List<CharacterAbility>();
         GameObject.GetComponents(found);
         _abilities = [.. found];
+        _reachAbility = _abilities.Length > 0 ? _abilities[0] : null;
         foreach (var ability in _abilities) ability.EnsureInitialised();
     }
 
@@ -77,6 +85,22 @@ public class Character : Behaviour
         foreach (var a in _abilities)
             if (a is T t && IsAlive(t)) return t;
         return GetComponent<T>();
+    }
+
+    /// <summary>Asks for this object, its controller and what their step reads, whole, before the frame comes to the step.</summary>
+    internal override void ReachAhead()
+    {
+        Reach.Ask(this, 3);
+        Reach.Ask(_reachObject, 2);
+        Reach.Ask(_reachTransform, 4);
+        Reach.Ask(_movement);
+        Reach.Ask(_condition);
+        Reach.Ask(_abilities);
+        Reach.Ask(_reachAbility, 2);
+        Reach.Ask(_controller, 8);
+        Reach.Ask(_reachState);
+        Reach.Ask(_reachBox, 2);
+        Reach.Ask(_reachParameters, 2);
     }
 
     protected override void OnUpdate() => EveryFrame();
@@ -95,7 +119,11 @@ public class Character : Behaviour
             if (a.Enabled && a.AbilityInitialised) a.EarlyProcessAbility();
         foreach (var a in _abilities)
             if (a.Enabled && a.AbilityInitialised) a.ProcessAbility();
-        if (_controller is { } c && IsAlive(c) && c.Enabled) c.EveryFrame();
+        if (_controller is { } c && IsAlive(c) && c.Enabled)
+        {
+            c.EveryFrame();
+            if (_reachState is null) (_reachState, _reachBox, _reachParameters) = c.ReachedBySteps;
+        }
         foreach (var a in _abilities)
             if (a.Enabled && a.AbilityInitialised) a.LateProcessAbility();
         UpdateAirborneState();

@@ -93,6 +93,10 @@ public class RaycastMover : Behaviour
         }
     }
     public ControllerParameters Parameters => _overrideParameters ?? DefaultParameters;
+
+    /// <summary>The objects besides this one that a step reads, for a driver to ask for ahead of it (none before set-up).</summary>
+    internal (object? State, object? Box, object? Parameters) ReachedBySteps => (_state, _boxCollider, Parameters);
+
     public Vector2 Speed => _speed;
     public Vector2 ExternalForce => _externalForce;
     /// <summary>The speed at the end of the last step.</summary>

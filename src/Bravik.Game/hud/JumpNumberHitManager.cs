@@ -171,12 +171,12 @@ public class JumpNumberHitManager : Behaviour
     private bool AddTo(ref EnemyHits.Entry entry)
     {
         var number = entry.Number!;
-        if (_jumps is null || number._jumpSeq != entry.Seq || !_jumps.IsJumping(number) || TemplateOf(entry.Color) is not { } template) return false;
-        var label = _jumps.LabelOf(number);
+        if (_jumps is null || !_jumps.IsJumpingAt(number, entry.Seq) || TemplateOf(entry.Color) is not { } template) return false;
         entry.Sum = entry.FrameSum > long.MaxValue - entry.Sum ? long.MaxValue : entry.Sum + entry.FrameSum;
         entry.Size = MathF.Max(entry.Size, entry.FrameSize);
-        number.Show(label, _texts.Get(entry.Sum), template.FontSize, entry.Size);
-        _jumps.Restate(number, label);
+        var text = _texts.Get(entry.Sum);
+        number.Restate(text, entry.Size);
+        _jumps.Restate(entry.Seq, text, HitNumber.FontSizeOf(template.FontSize, entry.Size));
         _ = RandomWrapper.Range(-1f, 1f);
         _ = RandomWrapper.Range(0.85f, 1.25f);
         return true;
@@ -219,7 +219,20 @@ public class HitNumber : Behaviour
         _text = text;
         _size = size;
         label.Text = text;
-        label.FontSize = size > 0f ? baseSize * (0.6f + size * 0.1f) : baseSize;
+        label.FontSize = FontSizeOf(baseSize, size);
+    }
+
+    /// <summary>The label's font size for a number of <paramref name="size"/> (none when 0) on a template of <paramref name="baseSize"/>.</summary>
+    internal static float FontSizeOf(float baseSize, float size) => size > 0f ? baseSize * (0.6f + size * 0.1f) : baseSize;
+
+    /// <summary>
+    /// The number shows another amount while it jumps: its jumps draw it (<see cref="HitNumberJumps.Restate"/>), and its
+    /// label takes it when the jump ends or stops.
+    /// </summary>
+    internal void Restate(string text, float size)
+    {
+        _text = text;
+        _size = size;
     }
 
     // Taken off the screen by anything but its jump's end (the pool emptied, the object switched off): the jump stops.
@@ -258,6 +271,8 @@ public sealed class HitNumberJumps : Renderer
         /// <summary>Wider than any line of the text can be, in world units.</summary>
         public float Reach;
         public double Began;
+        /// <summary>Whether the label has yet to take the text and size restated since the jump began.</summary>
+        public bool LabelBehind;
     }
 
     [DontCopy] private Jump[] _ring = new Jump[64];
@@ -295,7 +310,8 @@ public sealed class HitNumberJumps : Renderer
     /// </summary>
     public void Start(HitNumber number, TextRenderer label, Vector3 end, float power)
     {
-        number._jumps?.Forget(number);
+        // Its label holds what it shows now: what an earlier jump drew is not written back over it.
+        number._jumps?.Forget(number, catchUp: false);
         if (_tail - _head == _ring.Length) Grow();
         number._jumps = this;
         number._jumpSeq = _tail;
@@ -314,10 +330,12 @@ public sealed class HitNumberJumps : Renderer
     }
 
     /// <summary>Wider than any line of the label's text can be, in world units, under <paramref name="basis"/>.</summary>
-    private static float ReachOf(TextRenderer label, in Matrix3x2 basis)
+    private static float ReachOf(TextRenderer label, in Matrix3x2 basis) => ReachOf(label.Text, label.FontSize, in basis);
+
+    private static float ReachOf(string text, float fontSize, in Matrix3x2 basis)
     {
         var scale = MathF.Max(new Vector2(basis.M11, basis.M12).Length(), new Vector2(basis.M21, basis.M22).Length());
-        return label.FontSize * scale * (label.Text.Length + 1);
+        return fontSize * scale * (text.Length + 1);
     }
 
     private void Grow()
@@ -334,33 +352,50 @@ public sealed class HitNumberJumps : Renderer
     }
 
     /// <summary>True while <paramref name="number"/> is in the middle of a jump of these.</summary>
-    public bool IsJumping(HitNumber number) =>
-        number._jumps == this && number._jumpSeq >= _head && number._jumpSeq < _tail && At(number._jumpSeq).Number == number;
+    public bool IsJumping(HitNumber number) => number._jumps == this && IsJumpingAt(number, number._jumpSeq);
 
-    /// <summary>The label a jumping number draws as.</summary>
-    public TextRenderer LabelOf(HitNumber number) => At(number._jumpSeq).Label;
+    /// <summary>
+    /// True while <paramref name="number"/> is in the middle of the jump it began as <paramref name="seq"/> in these
+    /// jumps' order: a number's place holds it only from its start to its end or stop, so the number itself is not read.
+    /// </summary>
+    public bool IsJumpingAt(HitNumber number, long seq) => seq >= _head && seq < _tail && ReferenceEquals(At(seq).Number, number);
 
-    /// <summary>A jumping number's label now shows something else: the jump draws what it holds now, from where it is.</summary>
-    public void Restate(HitNumber number, TextRenderer label)
+    /// <summary>
+    /// The number jumping as <paramref name="seq"/> shows another line at another size: the jump draws it from where it
+    /// is, and the label takes it when the jump ends or stops, so a number growing under a storm of hits is not reached
+    /// every frame.
+    /// </summary>
+    public void Restate(long seq, string text, float fontSize)
     {
-        if (!IsJumping(number)) return;
-        var seq = number._jumpSeq;
+        if (seq < _head || seq >= _tail || At(seq).Number is null) return;
         ref var jump = ref At(seq);
-        jump.Text = label.Text;
-        jump.Color = label.Color;
-        jump.FontSize = label.FontSize;
-        jump.Reach = ReachOf(label, in jump.Basis);
+        jump.Text = text;
+        jump.FontSize = fontSize;
+        jump.LabelBehind = true;
+        jump.Reach = ReachOf(text, fontSize, in jump.Basis);
         PathAt(seq) = PathOf(jump.From, jump.To, jump.Power, jump.Reach);
     }
 
+    /// <summary>The label takes what its jump drew, when it was restated since the jump began.</summary>
+    private static void CatchUp(ref Jump jump)
+    {
+        if (!jump.LabelBehind || !EngineObject.IsAlive(jump.Label)) return;
+        jump.LabelBehind = false;
+        jump.Label.Text = jump.Text;
+        jump.Label.FontSize = jump.FontSize;
+    }
+
     /// <summary>Takes a number out without giving it back: it stays where it is, and the cameras draw it again.</summary>
-    internal void Forget(HitNumber number)
+    internal void Forget(HitNumber number) => Forget(number, catchUp: true);
+
+    private void Forget(HitNumber number, bool catchUp)
     {
         var seq = number._jumpSeq;
         number._jumps = null;
         if (seq < _head || seq >= _tail) return;
         ref var jump = ref At(seq);
         if (jump.Number != number) return;
+        if (catchUp) CatchUp(ref jump);
         Place(ref jump, Position(in jump, seq));
         if (EngineObject.IsAlive(jump.Label)) jump.Label.DrawnByCanvas = false;
         // The others keep their order: the hole leaves with the front.
@@ -384,6 +419,7 @@ public sealed class HitNumberJumps : Renderer
                 number._jumps = null;
                 _count--;
                 var label = jump.Label;
+                CatchUp(ref jump);
                 Place(ref jump, jump.To);
                 jump = default;
                 _head++;

@@ -306,4 +306,78 @@ public class LifeCycleTests
         }
         Assert.Contains("held", JournalOfAFrame());
     }
+
+    /// <summary>
+    /// A behaviour made during the frame's walk waits for its first frame, even when held and let go at once; one switched
+    /// off by an earlier update is passed by, also after new ones grew the walk's list.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(200)]
+    public void Behaviours_made_or_switched_off_during_the_walk_get_no_update_before_their_first_frame_or_after_switching_off(int made)
+    {
+        var first = MakeSleeper("first");
+        var last = MakeSleeper("last");
+        _host.Step(1);
+        var news = new List<Sleeper>();
+        first.OnNextUpdate = () =>
+        {
+            for (var i = 0; i < made; i++)
+            {
+                var s = MakeSleeper("new");
+                s.Hold(true);
+                s.Hold(false);
+                news.Add(s);
+            }
+            last.Enabled = false;
+        };
+        Assert.Equal(["first"], JournalOfAFrame());
+        var next = JournalOfAFrame();
+        Assert.Equal(["first", .. Enumerable.Repeat("new", made)], next);
+    }
+
+    private sealed class LateSleeper : Behaviour
+    {
+        public List<string> Journal = null!;
+        public string Label = "";
+        public Action? OnNextLateUpdate;
+
+        public void Hold(bool held) => HoldLateUpdates(held);
+
+        protected override void OnUpdate() => Journal.Add("update " + Label);
+
+        protected override void OnLateUpdate()
+        {
+            Journal.Add("late " + Label);
+            var next = OnNextLateUpdate;
+            OnNextLateUpdate = null;
+            next?.Invoke();
+        }
+    }
+
+    /// <summary>Late updates held are passed by with the updates going on, and let go are called from their own place.</summary>
+    [Fact]
+    public void Held_late_updates_are_passed_by_and_let_go_come_from_their_own_place()
+    {
+        LateSleeper Make(string label)
+        {
+            var s = new GameObject(label).AddComponent<LateSleeper>();
+            s.Label = label;
+            s.Journal = _journal;
+            return s;
+        }
+        var first = Make("first");
+        var held = Make("held");
+        held.Hold(true);
+        var last = Make("last");
+        Assert.Equal(["update first", "update held", "update last", "late first", "late last"], JournalOfAFrame());
+        first.OnNextLateUpdate = () => held.Hold(false);
+        Assert.Equal(["update first", "update held", "update last", "late first", "late held", "late last"], JournalOfAFrame());
+        held.Hold(true);
+        held.Enabled = false;
+        held.Enabled = true;
+        Assert.Equal(["update first", "update last", "update held", "late first", "late last"], JournalOfAFrame());
+        held.Hold(false);
+        Assert.Equal(["update first", "update last", "update held", "late first", "late last", "late held"], JournalOfAFrame());
+    }
 }

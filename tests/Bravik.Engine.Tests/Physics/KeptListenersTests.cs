@@ -119,6 +119,30 @@ public class KeptListenersTests : PhysicsScene
     }
 
     [Fact]
+    public void An_object_whose_listeners_hear_other_layers_alone_is_told_again_once_one_hears_the_layer_met()
+    {
+        var layered = _zone.GameObject.AddComponent<OneLayer>();
+        var second = _zone.GameObject.AddComponent<OneLayer>();
+        (layered.Heard, second.Heard) = (3, 4);
+        EnterAndLeave();
+        Assert.Equal((0, 0), (layered.Enters, second.Enters));
+        // The layers heard are read at each enter, the second listener's as well as the first's.
+        second.Heard = 0;
+        EnterAndLeave();
+        Assert.Equal((0, 1), (layered.Enters, second.Enters));
+        second.Heard = 4;
+        // A listener of every layer added between two steps is told from the next enter.
+        Listen("a");
+        EnterAndLeave();
+        Assert.Equal(["a"], _log);
+        Assert.Equal((0, 1), (layered.Enters, second.Enters));
+        layered.Heard = 0;
+        EnterAndLeave();
+        Assert.Equal(["a", "a"], _log);
+        Assert.Equal((1, 1), (layered.Enters, second.Enters));
+    }
+
+    [Fact]
     public void A_kept_component_is_the_first_live_one_of_its_type_as_the_object_changes()
     {
         var go = _zone.GameObject;

@@ -65,14 +65,17 @@ public class SwarmQueryTests : PhysicsScene
     /// A crowd of boxes standing upright (turned by whole right angles or not at all, of many sizes), turned boxes and
     /// circles, near the origin or thousands of units away, and members of a small box's or a circle's shape placed
     /// on their edges, inside them and between them, turned and scaled: each member meets what the one-shape query of
-    /// its shape finds there, once, in the order of the colliders' ids.
+    /// its shape finds there, once, in the order of the colliders' ids. A swarm of a few members, about as many as the
+    /// colliders, is read from a grid of wider cells than one outnumbering them: it meets the same.
     /// </summary>
     [Theory]
-    [InlineData(false, 0f, 0f)]
-    [InlineData(true, 0f, 0f)]
-    [InlineData(false, 3000f, -2000f)]
-    [InlineData(true, 3000f, -2000f)]
-    public void Each_member_meets_what_the_one_shape_query_finds_there(bool round, float x, float y)
+    [InlineData(false, 0f, 0f, 3000)]
+    [InlineData(true, 0f, 0f, 3000)]
+    [InlineData(false, 3000f, -2000f, 3000)]
+    [InlineData(true, 3000f, -2000f, 3000)]
+    [InlineData(false, 0f, 0f, 200)]
+    [InlineData(true, 3000f, -2000f, 200)]
+    public void Each_member_meets_what_the_one_shape_query_finds_there(bool round, float x, float y, int count)
     {
         var origin = new Vector2(x, y);
         var random = new Random(11);
@@ -99,7 +102,7 @@ public class SwarmQueryTests : PhysicsScene
         Physics.QueriesSeeTriggers = true;
         var form = Physics.FormOf(template)!;
 
-        var members = new SwarmShape[3000];
+        var members = new SwarmShape[count];
         var angles = new float[members.Length];
         var scales = new float[members.Length];
         for (var i = 0; i < members.Length; i++)
@@ -150,7 +153,7 @@ public class SwarmQueryTests : PhysicsScene
             }
         }
         Assert.Equal(hits.Count, h);
-        Assert.InRange(met, members.Length / 3, members.Length - 100);
+        Assert.InRange(met, members.Length / 3, members.Length - members.Length / 30);
     }
 
     [Fact]

@@ -367,6 +367,36 @@ public class WidgetTests() : HudFixture(campaign: true)
     }
 
     [Fact]
+    public void A_grown_numbers_label_shows_its_last_sum_once_its_jump_stops_or_ends_and_again_its_own_when_handed_out()
+    {
+        Host.Step(5);
+        var near = Find<BaseEnemyLogic>("TargetNear").enemyHealth!;
+        var far = Find<BaseEnemyLogic>("TargetFar").enemyHealth!;
+        var pool = PoolManager.Current.Get(InGameConst.POOL_HITDAMAGE)!;
+        List<HitNumber> Rising() => Host.World.FindObjectsOfType<HitNumber>().Where(n => n.GameObject.ActiveSelf).ToList();
+        HitNumber Showing(string sum) => Assert.Single(Rising(), n => n.Markup.EndsWith($">{sum}</size>", StringComparison.Ordinal));
+        near.HitBullet(new BulletPower(25f));
+        far.HitBullet(new BulletPower(30f));
+        Host.Step();
+        near.HitBullet(new BulletPower(9f));
+        far.HitBullet(new BulletPower(5f));
+        Host.Step();
+        var stopped = Showing("34");
+        var ended = Showing("35");
+        // Given back early, the number stops where it is and its label says what it showed last.
+        pool.Despawn(stopped.GameObject, false);
+        Assert.Equal("34", stopped.GetComponent<TextRenderer>()!.Text);
+        Seconds(1.1f);
+        Assert.DoesNotContain(ended, Rising());
+        Assert.Equal("35", ended.GetComponent<TextRenderer>()!.Text);
+        // Handed out again, a number shows its new amount, not what its last jump grew to.
+        near.HitBullet(new BulletPower(8f));
+        Host.Step();
+        var again = Showing("8");
+        Assert.Equal("8", again.GetComponent<TextRenderer>()!.Text);
+    }
+
+    [Fact]
     public void A_fresh_number_given_back_early_and_handed_out_to_another_target_takes_no_more_of_the_first_targets_hits()
     {
         Host.Step(5);

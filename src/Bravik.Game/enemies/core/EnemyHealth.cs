@@ -11,7 +11,7 @@ using Bravik.Game.Weapons;
 /// An enemy's health: the critical roll of hero bullets, the extra damage taken under status effects, boss damage
 /// turned into hero skill energy, and the enemy's touch on the hero.
 /// </summary>
-public class EnemyHealth : CharacterHealth, ITriggerListener
+public class EnemyHealth : CharacterHealth, ILayeredTriggerListener
 {
     public float _defense;
 
@@ -80,6 +80,9 @@ public class EnemyHealth : CharacterHealth, ITriggerListener
     public bool IsFullHp() => CurrentHealth == MaximumHealth;
 
     public void HitPlayer(Character character) => RaiseHitPlayer(character);
+
+    /// <summary>The hero's touch: the bullets flying through the enemy are not told to it.</summary>
+    public int HeardLayers => 1 << (LayerContainer.layerPlayer.layerInt & 31);
 
     public void OnTriggerEnter(Collider other)
     {
