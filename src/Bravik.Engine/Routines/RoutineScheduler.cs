@@ -64,12 +64,29 @@ public sealed class RoutineScheduler
     internal void ResumeEndOfFrame() => Resume(Routine.WaitKind.EndOfFrame);
     internal void ResumePhysics() => Resume(Routine.WaitKind.PhysicsStep);
 
+    /// <summary>How many places ahead of its turn the walk asks for a routine, and for what its resuming reads.</summary>
+    private const int AskAhead = 16, ReachesAhead = 8;
+
+    /// <summary>The lines of a routine's owner asked for: an enemy's watch reads its flags well into its logic's object.</summary>
+    private const int OwnerLines = 6;
+
+    /// <summary>
+    /// Resumes the routines of <paramref name="phase"/> in order. A crowd's routines (an enemy's watch each frame) lie far
+    /// apart in memory, each resumed through its own routine, call and owner; so the walk asks for the routine some places
+    /// ahead, and, that one in by then, for its call and its owner a few places later (<see cref="Reach.Ask"/>).
+    /// </summary>
     private void Resume(Routine.WaitKind phase)
     {
         var clock = _world.Clock;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
+            if (i + AskAhead < count) Reach.Ask(_routines[i + AskAhead]);
+            if (i + ReachesAhead < count && _routines[i + ReachesAhead] is { IsDone: false } ahead && ResumesIn(ahead.Kind, phase))
+            {
+                Reach.Ask((object?)ahead.Tick ?? ahead.Call);
+                Reach.Ask(ahead.Owner, OwnerLines);
+            }
             var r = _routines[i];
             if (r.IsDone || !Ready(r, phase, clock)) continue;
             Advance(r);
@@ -97,6 +114,13 @@ public sealed class RoutineScheduler
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
     }
+
+    /// <summary>Whether a routine waiting in this way can be resumed in <paramref name="phase"/>.</summary>
+    private static bool ResumesIn(Routine.WaitKind kind, Routine.WaitKind phase) => kind switch
+    {
+        Routine.WaitKind.EndOfFrame or Routine.WaitKind.PhysicsStep => kind == phase,
+        _ => phase == Routine.WaitKind.Frame,
+    };
 
     private static bool Ready(Routine r, Routine.WaitKind phase, FrameClock clock)
     {
