@@ -67,19 +67,28 @@ public class Indicator : Behaviour
         var rt = camera.GetRightTop();
         var p = _target.Position;
         _positionInscreen = new Vector3(Math.Clamp(p.X, lb.X, rt.X), Math.Clamp(p.Y, lb.Y, rt.Y), 0f);
-        indicator.Transform.Position = _positionInscreen;
+        var arrow = indicator.Transform;
+        // Placed and turned in one call: the enemy carrying the arrow is asked for its placement once.
+        if (RotationTowards(p, lb, rt) is { } rotation) arrow.SetPositionAndRotation(_positionInscreen, rotation);
+        else arrow.Position = _positionInscreen;
+    }
+
+    /// <summary>Which way the arrow points at <paramref name="p"/> outside the view from <paramref name="lb"/> to <paramref name="rt"/>: null to leave it as it is.</summary>
+    private static float? RotationTowards(Vector3 p, Vector2 lb, Vector2 rt)
+    {
         var outY = p.Y < lb.Y || p.Y > rt.Y;
         var outX = p.X < lb.X || p.X > rt.X;
         if (outY && outX)
         {
-            if (ObjectInGameManager.Instance.CurrentPlayerCore is not { } hero) return;
+            if (ObjectInGameManager.Instance.CurrentPlayerCore is not { } hero) return null;
             var d = p - hero.Position;
-            indicator.Transform.Rotation = -AngleUtilities.Angle(d.X, d.Y);
+            return -AngleUtilities.Angle(d.X, d.Y);
         }
-        else if (p.Y < lb.Y) indicator.Transform.Rotation = _rotateDown;
-        else if (p.Y > rt.Y) indicator.Transform.Rotation = _rotateUp;
-        else if (p.X < lb.X) indicator.Transform.Rotation = _rotateLeft;
-        else if (p.X > rt.X) indicator.Transform.Rotation = _rotateRight;
+        if (p.Y < lb.Y) return _rotateDown;
+        if (p.Y > rt.Y) return _rotateUp;
+        if (p.X < lb.X) return _rotateLeft;
+        if (p.X > rt.X) return _rotateRight;
+        return null;
     }
 }
 
