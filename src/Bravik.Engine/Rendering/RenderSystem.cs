@@ -226,9 +226,10 @@ public sealed class RenderSystem : EngineSystem
         }
         for (var i = 0; i < n; i++)
         {
-            // A crowd's renderers lie far apart in memory: ask for the one twelve places on, and let the one five on
-            // (in by now) ask for what its drawing will read, all arriving while the ones before draw.
-            if (i + AskAhead < n) Reach.Ask(_sorted[i + AskAhead].Renderer, 2);
+            // A crowd's renderers lie far apart in memory: ask for the one twelve places on (four lines, as a
+            // skeleton's renderer keeps its own fields past its first two), and let the one five on (in by now) ask
+            // for what its drawing will read, all arriving while the ones before draw.
+            if (i + AskAhead < n) Reach.Ask(_sorted[i + AskAhead].Renderer, 4);
             if (i + ReachesAhead < n) _sorted[i + ReachesAhead].Renderer.ReachAhead();
             _sorted[i].Renderer.DrawReporting(in view);
         }
