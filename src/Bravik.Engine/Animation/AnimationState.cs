@@ -68,6 +68,9 @@ public sealed class AnimationState
 
     public IReadOnlyList<TrackEntry?> Tracks => _tracks;
 
+    /// <summary>The entry playing on track 0, or null.</summary>
+    internal TrackEntry? FirstTrack => _tracks[0];
+
     /// <summary>The entry playing on the track, or null.</summary>
     public TrackEntry? GetCurrent(int track)
     {

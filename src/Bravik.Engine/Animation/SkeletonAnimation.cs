@@ -26,7 +26,10 @@ public sealed class SkeletonAnimation : SkeletonComponent
         set => Renderer.SortingOrder = value;
     }
 
-    public override Matrix3x2 SkeletonToPlacement => Transform.LocalToWorld;
+    public override Matrix3x2 SkeletonToPlacement => (_transform ??= Transform).LocalToWorld;
+
+    /// <summary>The object's transform, kept: an object keeps its transform, and the camera's pass then reads it without the object.</summary>
+    [Core.DontCopy] private Core.Transform? _transform;
 
     /// <summary>Where the bone's origin lies in the world.</summary>
     public Vector2 GetBoneWorldPosition(string boneName) => GetBonePosition(boneName);
@@ -43,13 +46,14 @@ public sealed class SkeletonAnimation : SkeletonComponent
     /// <summary>Draws the skeleton with <paramref name="worldToScreen"/> mapping the world to screen pixels.</summary>
     public void Draw(IRenderer renderer, in Matrix3x2 worldToScreen, Color tint) => DrawSkeleton(renderer, SkeletonToPlacement * worldToScreen, tint);
 
-    /// <summary>Draws the skeleton for a camera's view, unless all of it lies outside the view's pixels.</summary>
-    internal void Draw(in RenderView view, Color tint)
+    /// <summary>Draws the skeleton for a camera's view, unless all of it lies outside the view's pixels; false when it did not.</summary>
+    internal bool Draw(in RenderView view, Color tint)
     {
         var toScreen = SkeletonToPlacement * view.WorldToScreen;
         var reach = ReachInto(in toScreen, view.PixelWidth, view.PixelHeight);
         // Wholly inside, every shape is drawn whole (and one with none draws nothing either way).
-        if (reach == ViewReach.None || (reach == ViewReach.Part && LiesOutside(in toScreen, view.PixelWidth, view.PixelHeight))) return;
+        if (reach == ViewReach.None || (reach == ViewReach.Part && LiesOutside(in toScreen, view.PixelWidth, view.PixelHeight))) return false;
         DrawSkeleton(view.Target, in toScreen, tint);
+        return true;
     }
 }

@@ -131,9 +131,6 @@ public abstract class SkeletonComponent : Behaviour
             return;
         }
         _skeleton = new Skeleton(_data) { Color = _color, Owner = this };
-        // Made beside the skeleton, which each frame's pose reads with them.
-        _plan ??= new PosePlan();
-        _putOffPlan ??= new PosePlan();
         ForgetReach();
         if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
         _skeleton.SetSlotsToSetupPose();
@@ -232,7 +229,23 @@ public abstract class SkeletonComponent : Behaviour
     private Bone RequireBone(string name) =>
         Skeleton.FindBone(name) ?? throw new ArgumentException($"skeleton \"{Skeleton.Data.Name}\" has no bone \"{name}\"", nameof(name));
 
-    protected override void OnCreate() => EnsureInitialised();
+    protected override void OnCreate()
+    {
+        EnsureInitialised();
+        // Without bone drivers the late update has nothing to settle: the frame passes the skeleton by.
+        HoldLateUpdates(_drivers.Count == 0);
+    }
+
+    /// <summary>The entry track 0 played at the last update: only a hint of what the next update reads.</summary>
+    [DontCopy] private TrackEntry? _lastPlayed;
+
+    internal override void ReachAhead()
+    {
+        Reach.Ask(_state, 2);
+        Reach.Ask(_lastPlayed, 2);
+        Reach.Ask(_skeleton);
+        Reach.Ask(_putOffPlan);
+    }
 
     protected override void OnUpdate()
     {
@@ -248,6 +261,7 @@ public abstract class SkeletonComponent : Behaviour
         if (skeleton is null) return;
         Pose(skeleton);
         _settled = false;
+        _lastPlayed = _state.FirstTrack;
     }
 
     /// <summary>
@@ -309,9 +323,14 @@ public abstract class SkeletonComponent : Behaviour
     internal void AddDriver(BoneDriver driver)
     {
         if (!_drivers.Contains(driver)) _drivers.Add(driver);
+        HoldLateUpdates(false);
     }
 
-    internal void RemoveDriver(BoneDriver driver) => _drivers.Remove(driver);
+    internal void RemoveDriver(BoneDriver driver)
+    {
+        _drivers.Remove(driver);
+        if (_drivers.Count == 0) HoldLateUpdates(true);
+    }
 
     /// <summary>
     /// True when nothing of the pose can fall within a target of <paramref name="width"/> by <paramref name="height"/>

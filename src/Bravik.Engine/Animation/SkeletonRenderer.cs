@@ -66,6 +66,26 @@ public sealed class SkeletonRenderer : Renderer
         if (skeleton is null || !skeleton.IsValid) return;
         _materials = Rebuilt();
         OnMeshAndMaterialsUpdated?.Invoke(this);
-        skeleton.Draw(in view, Color * _materials[0].Color);
+        var drawn = skeleton.Draw(in view, Color * _materials[0].Color);
+        var transform = _transform ??= Transform;
+        _parentHint = transform.Parent;
+        _posedHint = drawn ? skeleton.Skeleton : null;
+    }
+
+    // What the last draw read beyond the renderer, asked for ahead of the next (only hints: one gone stale is simply not
+    // of use): the object's transform and its parent's, which place the skeleton, and the skeleton and its poses when
+    // it was drawn.
+    [Core.DontCopy] private Core.Transform? _transform, _parentHint;
+    [Core.DontCopy] private Skeleton? _posedHint;
+
+    internal override void ReachAhead()
+    {
+        Core.Reach.Ask(_skeleton, 2);
+        Core.Reach.Ask(_transform, 2);
+        Core.Reach.Ask(_parentHint, 2);
+        if (_posedHint is not { } posed) return;
+        Core.Reach.Ask(posed);
+        Core.Reach.Ask(posed.BonePoses, 4);
+        Core.Reach.Ask(posed.SlotPoses, 2);
     }
 }

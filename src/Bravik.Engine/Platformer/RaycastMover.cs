@@ -59,6 +59,7 @@ public class RaycastMover : Behaviour
     [DontCopy] private float _distanceToTheGround;
     /// <summary>Where the last ray to the ground hit, along the ray; -1 after a miss.</summary>
     [DontCopy] private float _groundFoundAt = -1f;
+    [DontCopy] private GroundAsk _groundAsked;
     [DontCopy] private Vector2 _worldSpeed;
     [DontCopy] private List<RayHit> _contacts = null!;
     [DontCopy] private RayHit[] _belowHits = [];
@@ -109,7 +110,14 @@ public class RaycastMover : Behaviour
     public GameObject? CurrentWallCollider { get; protected set; }
     public bool IsGravityActive => _gravityActive || !_initialised;
     /// <summary>Distance from the bottom to the ground below; 0 on the ground, -1 when nothing is below.</summary>
-    public float DistanceToTheGround => _distanceToTheGround;
+    public float DistanceToTheGround
+    {
+        get
+        {
+            if (_groundAsked.Stale) FindTheGroundAsked();
+            return _distanceToTheGround;
+        }
+    }
     /// <summary>Width and height of the box in world units.</summary>
     public Vector2 Bounds
     {
@@ -379,7 +387,11 @@ public class RaycastMover : Behaviour
             || StandingOn != StandingOnLastFrame || !GroundKeepsItsLayer())
             return false;
         if (ShapeVersion(_boxCollider) != _rest.OwnVersion || FindAround() != 0) return false;
-        ComputeDistanceToTheGround();
+        if (DistanceToTheGroundRayMaximumLength > 0f)
+        {
+            _isTouchedGround = false;
+            _groundAsked = new GroundAsk(true, GroundRayOrigin(), -_up, DistanceToTheGroundRayMaximumLength, _belowMaskThisFrame, _ignoredCollider, _height);
+        }
         _rest.Held = true;
         _worldSpeed = Vector2.Zero;
         return true;
@@ -900,6 +912,7 @@ public class RaycastMover : Behaviour
 
     protected virtual void ComputeDistanceToTheGround()
     {
+        _groundAsked.Stale = false;
         if (DistanceToTheGroundRayMaximumLength <= 0f) return;
         if (_state.IsGrounded)
         {
@@ -912,9 +925,32 @@ public class RaycastMover : Behaviour
             return;
         }
         _isTouchedGround = false;
-        var x = _state.BelowSlopeAngle < 0f ? _bottomLeft.X : _bottomRight.X;
-        var hit = GroundBelow(new Vector2(x, _centre.Y), -_up, DistanceToTheGroundRayMaximumLength, _belowMaskThisFrame);
+        var hit = GroundBelow(GroundRayOrigin(), -_up, DistanceToTheGroundRayMaximumLength, _belowMaskThisFrame);
         _distanceToTheGround = hit.Hit && hit.Collider != _ignoredCollider ? hit.Distance - _height * 0.5f : -1f;
+    }
+
+    /// <summary>Where the ray to the ground starts: the box's lower corner on the downhill side, at its centre's height.</summary>
+    private Vector2 GroundRayOrigin() => new(_state.BelowSlopeAngle < 0f ? _bottomLeft.X : _bottomRight.X, _centre.Y);
+
+    /// <summary>
+    /// The ray to the ground of a frame held at rest in the air, kept to be cast when the distance is read: no other
+    /// part of such a frame reads it, and most are never read. It is cast as the step would have cast it then.
+    /// </summary>
+    private struct GroundAsk(bool stale, Vector2 origin, Vector2 down, float length, int mask, Collider? ignored, float height)
+    {
+        public bool Stale = stale;
+        public readonly Vector2 Origin = origin, Down = down;
+        public readonly float Length = length, Height = height;
+        public readonly int Mask = mask;
+        public readonly Collider? Ignored = ignored;
+    }
+
+    private void FindTheGroundAsked()
+    {
+        var ask = _groundAsked;
+        _groundAsked.Stale = false;
+        var hit = GroundBelow(ask.Origin, ask.Down, ask.Length, ask.Mask);
+        _distanceToTheGround = hit.Hit && hit.Collider != ask.Ignored ? hit.Distance - ask.Height * 0.5f : -1f;
     }
 
     /// <summary>How far past the ground it found last the ray to the ground first reaches, and the end of that reach it does not trust.</summary>

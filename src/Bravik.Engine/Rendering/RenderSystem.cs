@@ -30,6 +30,8 @@ public sealed class RenderSystem : EngineSystem
         public Renderer Renderer;
     }
 
+    private const int AskAhead = 12, ReachesAhead = 5;
+
     public override int Order => -1000;
 
     /// <summary>Renderers that would be drawn if a camera saw them.</summary>
@@ -222,7 +224,15 @@ public sealed class RenderSystem : EngineSystem
             for (var i = 0; i < n; i++) _keys[i] = _sorted[i].Renderer.SortKey;
             Array.Sort(_keys, _sorted, 0, n);
         }
-        for (var i = 0; i < n; i++) _sorted[i].Renderer.DrawReporting(in view);
+        for (var i = 0; i < n; i++)
+        {
+            // A crowd's renderers lie far apart in memory: ask for the one twelve places on (four lines, as a
+            // skeleton's renderer keeps its own fields past its first two), and let the one five on (in by now) ask
+            // for what its drawing will read, all arriving while the ones before draw.
+            if (i + AskAhead < n) Reach.Ask(_sorted[i + AskAhead].Renderer, 4);
+            if (i + ReachesAhead < n) _sorted[i + ReachesAhead].Renderer.ReachAhead();
+            _sorted[i].Renderer.DrawReporting(in view);
+        }
         DrawnCount += n;
         Array.Clear(_sorted, 0, n);
     }

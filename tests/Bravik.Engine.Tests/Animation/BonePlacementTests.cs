@@ -140,6 +140,29 @@ public class BonePlacementTests
         Near(new Vector2(3f, 3f), follower.Transform.Position2);
     }
 
+    [Fact]
+    public void A_driver_added_to_a_skeleton_that_ran_without_one_drives_from_that_frame_and_again_after_being_switched_off_and_on()
+    {
+        var anim = Make(TestRig.Build());
+        anim.State.SetAnimation(0, "Walk", true);
+        _host.Step(3);
+
+        var target = new GameObject("aim target", anim.Transform);
+        var driver = target.AddComponent<BoneDriver>();
+        driver.BoneName = "hand";
+        driver.PlaceAtBoneOnCreate = false;
+        target.Transform.Position = new Vector3(3f, 3f, 0f);
+        _host.Step();
+        Near(new Vector2(3f, 3f), anim.GetBoneWorldPosition("hand"));
+
+        driver.Enabled = false;
+        _host.Step(2);
+        target.Transform.Position = new Vector3(-2f, 1f, 0f);
+        driver.Enabled = true;
+        _host.Step();
+        Near(new Vector2(-2f, 1f), anim.GetBoneWorldPosition("hand"));
+    }
+
     /// <summary>Asks its follower to follow during the update, before the skeleton has posed for the frame.</summary>
     private sealed class EarlyFollower : Behaviour
     {

@@ -58,8 +58,8 @@ public class BrainTests
             Actions = [a],
             Transitions =
             [
-                new AITransition { Decisions = [new() { Decision = first }, new() { Decision = second }], TrueState = "Two" },
-                new AITransition { Decisions = [new() { Decision = second, Inverted = true }], FalseState = "" },
+                new AITransition { Decisions = [new() { Decision = first }, new() { Decision = second }], TrueState = "Two", OnFalse = () => _log.Add("t1.false") },
+                new AITransition { Decisions = [new() { Decision = second, Inverted = true }], FalseState = "", OnTrue = () => _log.Add("t2.true") },
             ],
             OnEnter = () => _log.Add("One.enterEvent"),
             OnExit = () => _log.Add("One.exitEvent"),
@@ -80,7 +80,7 @@ public class BrainTests
     {
         Build(copy);
         _f.Step(1);
-        Assert.Equal(["A.init", "B.init", "A.enter", "d1.enter", "d2.enter", "d2.enter", "One.enterEvent", "A.perform", "d1.decide", "d2.decide"], _log);
+        Assert.Equal(["A.init", "B.init", "A.enter", "d1.enter", "d2.enter", "d2.enter", "One.enterEvent", "A.perform", "d1.decide", "t1.false", "d2.decide", "t2.true"], _log);
         Assert.Equal("One", _brain.CurrentState!.StateName);
     }
 
@@ -95,7 +95,7 @@ public class BrainTests
         _f.Step(1);
         _log.Clear();
         _f.Step(1);
-        Assert.Equal(["A.perform", "d1.decide", "d2.decide"], _log);
+        Assert.Equal(["A.perform", "d1.decide", "t1.false", "d2.decide"], _log);
         first.Answer = true;
         _log.Clear();
         _f.Step(1);
@@ -142,7 +142,7 @@ public class BrainTests
         _log.Clear();
         _brain.Resume();
         _f.Step(1);
-        Assert.Equal(["A.perform", "d1.decide", "d2.decide"], _log);
+        Assert.Equal(["A.perform", "d1.decide", "t1.false", "d2.decide", "t2.true"], _log);
         Assert.Equal(["pause", "resume"], events);
     }
 

@@ -13,24 +13,49 @@ namespace Bravik.Engine.Platformer;
 /// </summary>
 public partial class AIBrain
 {
-    /// <summary>An action, or one decision of a transition; a transition's last step carries its outcome.</summary>
+    /// <summary>A state of this many steps at most is thought from a copy of its steps held in the brain itself.</summary>
+    private const int NearSteps = 4;
+
+    /// <summary>The cache lines a brain's object spans, its near steps included.</summary>
+    private const int BrainLines = 7;
+
+    /// <summary>
+    /// An action, or one decision of a transition; a transition's last step carries what its outcome does, its names and
+    /// calls read from the transition only when it has them. Small, so that a few steps share a cache line.
+    /// </summary>
     private struct PlanStep
     {
         public AIAction? Action;
         public AIDecision? Decision;
-        public bool Inverted;
-        /// <summary>Where the transition this decision belongs to ends (its last step).</summary>
-        public int Last;
         public AITransition? Transition;
-        public string? TrueState, FalseState;
-        public Action? OnTrue, OnFalse;
+        /// <summary>The transition's last step, counted from its state's first.</summary>
+        public short Last;
+        public bool Inverted;
+        public Outcomes Outcome;
     }
 
-    /// <summary>Where a state's steps lie in the plan: its actions, then its transitions up to <see cref="End"/>.</summary>
+    /// <summary>What a transition's answer leads to: a state named, a call made.</summary>
+    [Flags]
+    private enum Outcomes : byte
+    {
+        None = 0,
+        NamesTrue = 1,
+        NamesFalse = 2,
+        CallsTrue = 4,
+        CallsFalse = 8,
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(NearSteps)]
+    private struct NearPlan
+    {
+        private PlanStep _step;
+    }
+
+    /// <summary>Where a state's steps lie in the plan: its actions, then its transitions' decisions.</summary>
     private struct PlannedState
     {
         public AIState State;
-        public int Start, Decisions, End;
+        public int Start, Actions, Count;
         /// <summary>Its lists were handed out: the state thinks from them itself.</summary>
         public bool Live;
     }
@@ -40,8 +65,14 @@ public partial class AIBrain
     [DontCopy] private StateEdits? _planEdits;
     [DontCopy] private int _planEditCount;
     [DontCopy] private AIState? _planFor;
-    [DontCopy] private int _planStart, _planDecisions, _planEnd;
+    [DontCopy] private int _planStart, _planActions, _planCount;
     [DontCopy] private bool _planLive;
+    /// <summary>The current state's steps, when they are few: read beside the brain's own fields rather than from the plan.</summary>
+    [DontCopy] private NearPlan _near;
+    [DontCopy] private bool _planNear;
+
+    /// <summary>The current state's steps. Only <see cref="Find"/> changes them, and only before a walk over them starts.</summary>
+    private ReadOnlySpan<PlanStep> Steps => _planNear ? ((ReadOnlySpan<PlanStep>)_near)[.._planCount] : new(_plan, _planStart, _planCount);
 
     private void PerformActions(AIState state)
     {
@@ -51,11 +82,11 @@ public partial class AIBrain
             state.PerformActions();
             return;
         }
-        var plan = _plan;
-        var end = _planDecisions;
-        for (var i = _planStart; i < end; i++)
+        var steps = Steps;
+        var actions = _planActions;
+        for (var i = 0; i < actions; i++)
         {
-            var a = plan[i].Action;
+            var a = steps[i].Action;
             if (IsAlive(a)) a!.PerformAction();
         }
     }
@@ -69,19 +100,18 @@ public partial class AIBrain
             return;
         }
         var (edits, count) = (_planEdits!, _planEditCount);
-        var plan = _plan;
-        var end = _planEnd;
-        var i = _planDecisions;
-        while (i < end)
+        var steps = Steps;
+        var i = _planActions;
+        while (i < steps.Length)
         {
-            var last = plan[i].Last;
+            var last = steps[i].Last;
             var result = true;
             for (; i <= last; i++)
             {
-                var d = plan[i].Decision;
+                var d = steps[i].Decision;
                 if (!IsAlive(d)) continue;
                 var answer = d!.Decide();
-                if (plan[i].Inverted) answer = !answer;
+                if (steps[i].Inverted) answer = !answer;
                 if (!answer)
                 {
                     result = false;
@@ -89,21 +119,13 @@ public partial class AIBrain
                 }
             }
             i = last + 1;
-            ref readonly var outcome = ref plan[last];
-            var next = result ? outcome.TrueState : outcome.FalseState;
-            var call = result ? outcome.OnTrue : outcome.OnFalse;
-            var t = outcome.Transition!;
-            // A decision that edited a state, or the outcome's call, may have changed the transition: read it as it stands.
-            if (edits.Count != count)
-            {
-                call = result ? t.OnTrue : t.OnFalse;
-                next = result ? t.TrueState : t.FalseState;
-            }
-            if (call is not null)
-            {
-                call();
-                next = result ? t.TrueState : t.FalseState;
-            }
+            var t = steps[last].Transition!;
+            var outcome = steps[last].Outcome;
+            // A decision that edited a state may have changed the transition: its outcome is read as it stands.
+            if (edits.Count != count) outcome = OutcomesOf(t);
+            if ((outcome & (result ? Outcomes.CallsTrue : Outcomes.CallsFalse)) != 0) (result ? t.OnTrue : t.OnFalse)?.Invoke();
+            else if ((outcome & (result ? Outcomes.NamesTrue : Outcomes.NamesFalse)) == 0) continue;
+            var next = result ? t.TrueState : t.FalseState;
             if (string.IsNullOrEmpty(next)) continue;
             TransitionToState(next);
             return;
@@ -124,57 +146,94 @@ public partial class AIBrain
         foreach (var p in _planned)
             if (ReferenceEquals(p.State, state))
             {
-                (_planStart, _planDecisions, _planEnd, _planLive) = (p.Start, p.Decisions, p.End, p.Live);
+                (_planStart, _planActions, _planCount, _planLive) = (p.Start, p.Actions, p.Count, p.Live);
+                _planNear = p.Count <= NearSteps;
+                if (_planNear) _plan.AsSpan(p.Start, p.Count).CopyTo(_near);
+                NoteReaches(p);
                 return true;
             }
         return false;
     }
 
-    private void MakePlan(AIState current, StateEdits edits)
+    /// <summary>
+    /// Makes the plan of every state of <see cref="States"/> and of <paramref name="current"/>: counted first, so that the
+    /// plan is two arrays and nothing else.
+    /// </summary>
+    private void MakePlan(AIState? current, StateEdits edits)
     {
-        var states = new List<AIState>(States.Count + 1);
-        foreach (var s in States)
-            if (s is not null && !states.Contains(s)) states.Add(s);
-        if (!states.Contains(current)) states.Add(current);
-        var steps = new List<PlanStep>();
-        var planned = new PlannedState[states.Count];
-        for (var k = 0; k < states.Count; k++)
+        var (stateCount, stepCount) = (0, 0);
+        for (var k = 0; k <= States.Count; k++)
+            if (PlannedAt(k, current) is { } s)
+            {
+                stateCount++;
+                stepCount += s.ActionList.Count;
+                foreach (var t in s.TransitionList) stepCount += Math.Max(1, t.DecisionList.Count);
+            }
+        var steps = new PlanStep[stepCount];
+        var planned = new PlannedState[stateCount];
+        var (n, at) = (0, 0);
+        for (var k = 0; k <= States.Count; k++)
         {
-            var s = states[k];
-            planned[k].State = s;
-            planned[k].Live = s.ListsOut;
-            planned[k].Start = steps.Count;
-            foreach (var a in s.ActionList) steps.Add(new PlanStep { Action = a });
-            planned[k].Decisions = steps.Count;
+            if (PlannedAt(k, current) is not { } s) continue;
+            var start = at;
+            foreach (var a in s.ActionList) steps[at++].Action = a;
+            var actions = at - start;
             foreach (var t in s.TransitionList)
             {
-                var first = steps.Count;
-                foreach (var e in t.DecisionList) steps.Add(new PlanStep { Decision = e.Decision, Inverted = e.Inverted });
+                var first = at;
+                foreach (var e in t.DecisionList) steps[at++] = new PlanStep { Decision = e.Decision, Inverted = e.Inverted };
                 // A transition without decisions answers true: one empty step carries its outcome.
-                if (steps.Count == first) steps.Add(new PlanStep());
-                var last = steps.Count - 1;
-                for (var j = first; j <= last; j++)
-                {
-                    var step = steps[j];
-                    step.Last = last;
-                    steps[j] = step;
-                }
-                var end = steps[last];
-                end.Transition = t;
-                end.TrueState = t.TrueState;
-                end.FalseState = t.FalseState;
-                end.OnTrue = t.OnTrue;
-                end.OnFalse = t.OnFalse;
-                steps[last] = end;
+                if (at == first) at++;
+                for (var j = first; j < at; j++) steps[j].Last = (short)(at - 1 - start);
+                steps[at - 1].Transition = t;
+                steps[at - 1].Outcome = OutcomesOf(t);
             }
-            planned[k].End = steps.Count;
+            planned[n++] = new PlannedState { State = s, Start = start, Actions = actions, Count = at - start, Live = s.ListsOut };
         }
-        // A new array each time: a loop still walking the old plan (an action that edits a state) keeps what it read.
-        _plan = [.. steps];
+        _plan = steps;
         _planned = planned;
         _planEdits = edits;
         _planEditCount = edits.Count;
         _planFor = null;
-        Holds(current);
+        if (current is not null) Holds(current);
+    }
+
+    /// <summary>The state planned in the <paramref name="k"/>th place (after the brain's states, the current one), unless it is planned earlier.</summary>
+    private AIState? PlannedAt(int k, AIState? current)
+    {
+        var s = k < States.Count ? States[k] : current;
+        if (s is null) return null;
+        for (var i = 0; i < k && i < States.Count; i++)
+            if (ReferenceEquals(States[i], s)) return null;
+        return s;
+    }
+
+    private static Outcomes OutcomesOf(AITransition t) =>
+        (string.IsNullOrEmpty(t.TrueState) ? Outcomes.None : Outcomes.NamesTrue)
+        | (string.IsNullOrEmpty(t.FalseState) ? Outcomes.None : Outcomes.NamesFalse)
+        | (t.OnTrue is null ? Outcomes.None : Outcomes.CallsTrue)
+        | (t.OnFalse is null ? Outcomes.None : Outcomes.CallsFalse);
+
+    /// <summary>What a thought for the current state reads first: its first action and its first two decisions.</summary>
+    private void NoteReaches(in PlannedState p)
+    {
+        (_reachAction, _reachDecision, _reachNextDecision) = (null, null, null);
+        if (p.Live) return;
+        if (p.Actions > 0) _reachAction = _plan[p.Start].Action;
+        if (p.Count > p.Actions) _reachDecision = _plan[p.Start + p.Actions].Decision;
+        if (p.Count > p.Actions + 1) _reachNextDecision = _plan[p.Start + p.Actions + 1].Decision;
+    }
+
+    /// <summary>
+    /// Asks for the brain's whole object (its steps lie beside its fields) and for the action and decisions its thought
+    /// reads first, which the frame would otherwise reach only through the brain, each a wait on memory. It reads only
+    /// the fields in the lines the walk asked for first.
+    /// </summary>
+    internal override void ReachAhead()
+    {
+        Reach.Ask(this, BrainLines);
+        Reach.Ask(_reachAction, 3);
+        Reach.Ask(_reachDecision, 3);
+        Reach.Ask(_reachNextDecision, 3);
     }
 }

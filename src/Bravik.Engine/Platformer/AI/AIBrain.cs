@@ -11,6 +11,9 @@ namespace Bravik.Engine.Platformer;
 /// </summary>
 public partial class AIBrain : Behaviour
 {
+    // First of the brain's fields, so that they lie in the lines the frame's walk asks for first (see ReachAhead).
+    [DontCopy] private Behaviour? _reachAction, _reachDecision, _reachNextDecision;
+
     public List<AIState> States = [];
     public bool BrainActive = true;
     public float ActionsFrequency;
@@ -40,6 +43,8 @@ public partial class AIBrain : Behaviour
         _lastActions = double.NegativeInfinity;
         _lastDecisions = double.NegativeInfinity;
         Owner ??= GetComponentInParent<Character>()?.GameObject ?? GameObject;
+        // A copy's plan is made with the copy, beside its other parts, rather than at its first thought.
+        if (States.Count > 0) MakePlan(null, StateEdits.Current);
     }
 
     protected override void OnFirstFrame()
