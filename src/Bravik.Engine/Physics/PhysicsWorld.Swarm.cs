@@ -172,8 +172,15 @@ public sealed partial class PhysicsWorld
     private const float SwarmFilingCost = 7f;
 
     /// <summary>
+    /// Below this many filings in the smallest cells the grid stays in the core's own cache while it is filled and
+    /// read, where filing costs about what a read does: the smallest cells are kept.
+    /// </summary>
+    private const float SwarmFilingsInCache = 4096f;
+
+    /// <summary>
     /// The side of the swarm grid's cells over <paramref name="span"/> for <paramref name="members"/> reading it:
-    /// a quarter, half or the whole of the hash's cell, whichever costs least to fill and read. Small cells suit a
+    /// a quarter, half or the whole of the hash's cell, whichever costs least to fill and read (the quarter while the
+    /// grid is small, <see cref="SwarmFilingsInCache"/>). Small cells suit a
     /// swarm far outnumbering its colliders, where each member then reads a few colliders, not tens; where the colliders
     /// are about as many as the members, filing each in many small cells costs more than those reads save. A collider
     /// of grown size w by h covers about (w / c + 1)(h / c + 1) cells of side c, so the <paramref name="targets"/>'
@@ -188,6 +195,7 @@ public sealed partial class PhysicsWorld
         {
             var inverse = 1f / cell;
             var filings = areas * inverse * inverse + sides * inverse + targets;
+            if (cell == best && filings < SwarmFilingsInCache) return best;
             var cells = (span.X * inverse + 1f) * (span.Y * inverse + 1f);
             var cost = filings * SwarmFilingCost + members * filings / cells;
             if (cost >= least) continue;

@@ -65,22 +65,22 @@ public class SwarmQueryTests : PhysicsScene
     /// A crowd of boxes standing upright (turned by whole right angles or not at all, of many sizes), turned boxes and
     /// circles, near the origin or thousands of units away, and members of a small box's or a circle's shape placed
     /// on their edges, inside them and between them, turned and scaled: each member meets what the one-shape query of
-    /// its shape finds there, once, in the order of the colliders' ids. A swarm of a few members, about as many as the
-    /// colliders, is read from a grid of wider cells than one outnumbering them: it meets the same.
+    /// its shape finds there, once, in the order of the colliders' ids. A swarm of a few members among a crowd of
+    /// colliders outnumbering them is read from a grid of wider cells than one outnumbering its colliders: it meets the same.
     /// </summary>
     [Theory]
-    [InlineData(false, 0f, 0f, 3000)]
-    [InlineData(true, 0f, 0f, 3000)]
-    [InlineData(false, 3000f, -2000f, 3000)]
-    [InlineData(true, 3000f, -2000f, 3000)]
-    [InlineData(false, 0f, 0f, 200)]
-    [InlineData(true, 3000f, -2000f, 200)]
-    public void Each_member_meets_what_the_one_shape_query_finds_there(bool round, float x, float y, int count)
+    [InlineData(false, 0f, 0f, 3000, 60)]
+    [InlineData(true, 0f, 0f, 3000, 60)]
+    [InlineData(false, 3000f, -2000f, 3000, 60)]
+    [InlineData(true, 3000f, -2000f, 3000, 60)]
+    [InlineData(false, 0f, 0f, 200, 900)]
+    [InlineData(true, 3000f, -2000f, 200, 900)]
+    public void Each_member_meets_what_the_one_shape_query_finds_there(bool round, float x, float y, int count, int colliders)
     {
         var origin = new Vector2(x, y);
         var random = new Random(11);
         var upright = new List<BoxCollider>();
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < colliders; i++)
         {
             var at = origin + new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 10f - 5f);
             Collider c = (i % 6) switch
