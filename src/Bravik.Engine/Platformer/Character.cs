@@ -60,6 +60,7 @@ public class Character : Behaviour
         if (_initialised) return;
         _initialised = true;
         _controller = GetComponent<CharacterController>();
+        _controller?.DriverCame(this);
         _input = CharacterType == CharacterTypes.Player ? GetComponent<CharacterInput>() : null;
         _health = GetComponent<HealthBase>();
         CacheAbilities();

@@ -45,6 +45,14 @@ public class CharacterController : RaycastMover
         HoldUpdates(!StepsItself);
     }
 
+    /// <summary>A character on the object now steps this controller, also one added after the controller started stepping itself.</summary>
+    internal void DriverCame(Character character)
+    {
+        _character = character;
+        _characterLooked = true;
+        if (IsAlive(this)) HoldUpdates(true);
+    }
+
     /// <summary>The character that stepped this controller is gone: from the next frame the controller steps itself.</summary>
     internal void DriverGone()
     {

@@ -112,16 +112,18 @@ public class ControllerGroundingTests
 
     /// <summary>
     /// The character steps its controller once a frame, and the frame does not step it besides; a controller alone, or
-    /// one whose character was destroyed, steps itself. Falling through open air counts each step in its time airborne.
+    /// one whose character was destroyed, steps itself; a character added to a controller that was stepping itself
+    /// takes the stepping over. Falling through open air counts each step in its time airborne.
     /// </summary>
     [Theory]
     [InlineData("driven by its character")]
     [InlineData("its character destroyed")]
     [InlineData("alone from the start")]
+    [InlineData("its character added later")]
     public void A_controller_is_stepped_once_a_frame_by_its_character_or_else_by_itself(string how)
     {
         CharacterController controller;
-        if (how == "alone from the start")
+        if (how is "alone from the start" or "its character added later")
         {
             var body = new GameObject("Body") { Layer = PlatformerFixture.Player };
             body.Transform.Position = new Vector3(0f, 50f, 0f);
@@ -133,6 +135,11 @@ public class ControllerGroundingTests
         if (how == "its character destroyed")
         {
             Behaviour.Destroy(controller.GetComponent<Character>());
+            _f.Step(1);
+        }
+        if (how == "its character added later")
+        {
+            controller.GameObject.AddComponent<Character>().CharacterType = CharacterTypes.AI;
             _f.Step(1);
         }
 
