@@ -3,6 +3,7 @@ using Bravik.Engine.Core;
 using Bravik.Engine.Input;
 using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
+using Bravik.Engine.Tiles;
 
 namespace Bravik.Engine.Tests.Platformer;
 
@@ -108,6 +109,68 @@ public class ControllerGroundingTests
         Assert.True(c.Transform.Position.Y < -1f);
         Assert.False(controller.IsGrounded);
         Assert.True(controller.TimeAirborne > 0.5f);
+    }
+
+    /// <summary>
+    /// A body walking across the ground: whatever lies under its downward rays (one floor, a tile map's parts at several
+    /// heights it steps down, more floors side by side than a fan keeps to itself, two floors one on the other at the same height, a
+    /// one-way ledge it walks under), each ray's hit is the surface the physics world's own ray finds first there.
+    /// </summary>
+    [Theory]
+    [InlineData("one floor")]
+    [InlineData("a tile map of steps")]
+    [InlineData("narrow floors side by side")]
+    [InlineData("two floors one on the other")]
+    [InlineData("a ledge above the floor")]
+    public void Each_downward_ray_of_a_walking_body_hits_what_the_worlds_own_ray_hits_first(string ground)
+    {
+        switch (ground)
+        {
+            case "one floor": _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f)); break;
+            case "a tile map of steps":
+                var grid = new GameObject("Grid").AddComponent<Grid>();
+                var map = new GameObject("Ground", grid.Transform) { Layer = PlatformerFixture.Platforms }.AddComponent<Tilemap>();
+                var tile = new Tile("ground") { Sprite = "ground" };
+                for (var x = -20; x < 20; x++)
+                    for (var y = -3; y < (x < 2 ? 1 : x < 5 ? 0 : -1); y++) map.SetTile(new Cell(x, y), tile);
+                map.GameObject.AddComponent<TilemapCollider>();
+                break;
+            case "narrow floors side by side":
+                for (var i = 0; i < 40; i++) _f.Box("Strip" + i, new Vector2(-10f + i * 0.5f, -0.5f), new Vector2(0.5f, 1f));
+                break;
+            case "two floors one on the other":
+                _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+                _f.Box("Cover", new Vector2(2f, -0.25f), new Vector2(8f, 0.5f));
+                break;
+            case "a ledge above the floor":
+                _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+                _f.Box("LowLedge", new Vector2(5f, 0.4f), new Vector2(4f, 0.2f), PlatformerFixture.OneWay);
+                break;
+        }
+        var c = _f.Character(new Vector2(-2f, 2f), CharacterTypes.AI);
+        var controller = c.GetComponent<CharacterController>()!;
+        var walk = c.GetComponent<CharacterHorizontalMovement>()!;
+        var physics = _f.World.GetSystem<PhysicsWorld>();
+        _f.Step(30);
+        walk.SetHorizontalMove(1f);
+        var checkedHits = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            _f.Step();
+            foreach (var hit in controller.BelowHits)
+            {
+                if (!hit.Hit) continue;
+                var above = hit.Point + new Vector2(0f, 0.3f);
+                var world = physics.Raycast(above, -Vector2.UnitY, 0.6f, controller.PlatformMask & ~(1 << PlatformerFixture.OneWay));
+                if (hit.Collider!.Layer == PlatformerFixture.OneWay) world = physics.Raycast(above, -Vector2.UnitY, 0.6f, 1 << PlatformerFixture.OneWay);
+                Assert.Same(world.Collider, hit.Collider);
+                Assert.Equal(0.3f, world.Distance, 3);
+                Assert.Equal(world.Normal, hit.Normal);
+                checkedHits++;
+            }
+        }
+        Assert.True(c.Transform.Position.X > 6f, $"walked to {c.Transform.Position.X}");
+        Assert.True(checkedHits > 500, $"{checkedHits} hits");
     }
 
     /// <summary>
