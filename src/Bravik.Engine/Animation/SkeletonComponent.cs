@@ -301,6 +301,9 @@ public abstract class SkeletonComponent : Behaviour
         skeleton.PlaceBones();
     }
 
+    /// <summary>The plan of the last pose put off (written since or not): only a hint of what drawing the skeleton reads.</summary>
+    internal object? PutOffPlan => _putOffPlan;
+
     /// <summary>Writes the pose put off, for <see cref="Skeleton.Flush"/>.</summary>
     internal void WritePutOffPose(Skeleton skeleton)
     {
