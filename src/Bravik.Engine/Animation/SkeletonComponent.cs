@@ -241,7 +241,7 @@ public abstract class SkeletonComponent : Behaviour
 
     internal override void ReachAhead()
     {
-        Reach.Ask(_state, 2);
+        Reach.Ask(_state, 4);
         Reach.Ask(_lastPlayed, 2);
         Reach.Ask(_skeleton);
         Reach.Ask(_putOffPlan);

@@ -90,7 +90,7 @@ public sealed class SkeletonRenderer : Renderer
     }
 
     // What the last draw read beyond the renderer, asked for ahead of the next (only hints: one gone stale is simply not
-    // of use): the object's transform and its parent's, which place the skeleton, and when it was drawn the skeleton,
+    // of use): the materials, the object's transform and its parent's, which place the skeleton, and when it was drawn the skeleton,
     // the plan its pose was put off with and its poses, kept here so that asking for them reads nothing outside the
     // renderer.
     [Core.DontCopy] private Core.Transform? _transform, _parentHint;
@@ -106,7 +106,9 @@ public sealed class SkeletonRenderer : Renderer
     internal override void ReachAhead()
     {
         Core.Reach.Ask(_skeleton, 2);
-        Core.Reach.Ask(_transform, 2);
+        Core.Reach.Ask(_rebuilt);
+        Core.Reach.Ask(_sharedMaterial);
+        Core.Reach.Ask(_transform, 3);
         Core.Reach.Ask(_parentHint, 2);
         Core.Reach.Ask(_posedHint);
         Core.Reach.Ask(_planHint, 2);
