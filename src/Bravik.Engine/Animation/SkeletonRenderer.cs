@@ -105,7 +105,7 @@ public sealed class SkeletonRenderer : Renderer
 
     internal override void ReachAhead()
     {
-        Core.Reach.Ask(_skeleton, 2);
+        Core.Reach.Ask(_skeleton, 4);
         Core.Reach.Ask(_rebuilt);
         Core.Reach.Ask(_sharedMaterial);
         Core.Reach.Ask(_transform, 3);
