@@ -42,9 +42,11 @@ internal static class Geometry
                 var a = core[i];
                 var b = core[Next(i, n)];
                 var e = b - a;
+                var outward = RightNormal(e);
+                if (FacesAlong(dir, outward)) continue;
                 var len = MathF.Sqrt(LengthSquared(e));
                 if (len < Epsilon) continue;
-                var nrm = RightNormal(e) / len;
+                var nrm = outward / len;
                 if (Dot(dir, nrm) >= 0f) continue;
                 var off = nrm * radius;
                 if (RaySegment(origin, dir, a + off, b + off, out var tt) && tt < t)
@@ -67,6 +69,16 @@ internal static class Geometry
         }
         return t <= maxT;
     }
+
+    /// <summary>
+    /// True when, on each axis, <paramref name="dir"/> and <paramref name="outward"/> are not of opposite signs (a nought
+    /// opposes nothing), all four finite: the edge faces away from the ray, as the test on its normalised normal would
+    /// find. Dividing by a length keeps each sign, so each product of that dot is then not negative, nor is their sum;
+    /// the square root and the division are spared for the edges a ray leaves by or runs along.
+    /// </summary>
+    private static bool FacesAlong(Vector2 dir, Vector2 outward) =>
+        !(dir.X > 0f && outward.X < 0f) && !(dir.X < 0f && outward.X > 0f) && !(dir.Y > 0f && outward.Y < 0f) && !(dir.Y < 0f && outward.Y > 0f)
+        && float.IsFinite(dir.X) && float.IsFinite(dir.Y) && float.IsFinite(outward.X) && float.IsFinite(outward.Y);
 
     private static bool RaySegment(Vector2 o, Vector2 d, Vector2 a, Vector2 b, out float t)
     {

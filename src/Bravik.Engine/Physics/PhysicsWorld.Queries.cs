@@ -54,9 +54,10 @@ public sealed partial class PhysicsWorld
         GatherRay(origin, dir, distance, layerMask);
         var best = default(RayHit);
         var bestT = float.PositiveInfinity;
-        for (var k = 0; k < _candidates.Count; k++)
+        var candidates = _rayCandidates;
+        for (var k = 0; k < candidates.Count; k++)
         {
-            var proxy = _candidates[k];
+            var proxy = candidates[k];
             if (!Accepts(proxy, layerMask, out var c)) continue;
             if (!RayPart(proxy, origin, dir, distance, out var t, out var n) || t >= bestT) continue;
             bestT = t;
@@ -73,9 +74,10 @@ public sealed partial class PhysicsWorld
         Sync();
         GatherRay(origin, dir, distance, layerMask);
         var count = 0;
-        for (var k = 0; k < _candidates.Count; k++)
+        var candidates = _rayCandidates;
+        for (var k = 0; k < candidates.Count; k++)
         {
-            var proxy = _candidates[k];
+            var proxy = candidates[k];
             if (!Accepts(proxy, layerMask, out var c)) continue;
             if (!RayPart(proxy, origin, dir, distance, out var t, out var n)) continue;
             var p = origin + dir * t;

@@ -683,11 +683,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
         _layoutStale = true;
     }
 
-    private void GatherRay(Vector2 origin, Vector2 dir, float distance, int layerMask)
-    {
-        _candidates.Clear();
-        _hash.QueryRay(origin, dir, distance, _candidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask));
-    }
+    /// <summary>The proxies a ray's walk of the cells found (<see cref="_rayWalk"/>), kept apart from the other queries' candidates.</summary>
+    private readonly Candidates _rayCandidates = new();
+
+    /// <summary>What the last walk into <see cref="_rayCandidates"/> was asked (see <see cref="SpatialHash.QueryRay(Vector2, Vector2, float, Candidates, int[], int, int[], int, ref SpatialHash.RayWalk)"/>).</summary>
+    private SpatialHash.RayWalk _rayWalk;
+
+    private void GatherRay(Vector2 origin, Vector2 dir, float distance, int layerMask) =>
+        _hash.QueryRay(origin, dir, distance, _rayCandidates, _stamps, NextStamp(), _layerBits, FilingMask(layerMask), ref _rayWalk);
 
     private int NextStamp()
     {

@@ -106,6 +106,9 @@ internal sealed class SpatialHash
 
     public float CellSize => _cellSize;
 
+    /// <summary>Counts the filings and removals of ids, so a walk of cells can tell that it would find the same ids again.</summary>
+    public int Changes { get; private set; }
+
     public CellRange RangeOf(in Bounds2 b)
     {
         var cells = CornerCells(b);
@@ -136,6 +139,7 @@ internal sealed class SpatialHash
     public void Insert(int proxy, in CellRange r, int layerBit)
     {
         if (!r.Filed) return;
+        Changes++;
         if (r.Oversized)
         {
             _oversized.Add(proxy);
@@ -200,6 +204,7 @@ internal sealed class SpatialHash
     public void Remove(int proxy, in CellRange r, int layerBit)
     {
         if (!r.Filed) return;
+        Changes++;
         if (r.Oversized)
         {
             _oversized.Remove(proxy);
@@ -394,6 +399,38 @@ internal sealed class SpatialHash
             Vector128.ClampNative(v * _inverse, Vector128.Create(-1e9f), Vector128.Create(1e9f))));
         var meets = Vector128.GreaterThanOrEqual(facing, reach).AsInt32() & Vector128.GreaterThanOrEqual(cells, first);
         return meets == Vector128<int>.AllBitsSet;
+    }
+
+    /// <summary>
+    /// What a walk of <see cref="QueryRay"/> was asked, for a ray straight up or down: its output holds the ids of that
+    /// walk for as long as nothing is filed or taken out (<see cref="Changes"/>) and the output is left alone.
+    /// </summary>
+    public readonly record struct RayWalk(bool Walked, int Changes, int Mask, int Column, int Height, int Direction, int Length);
+
+    /// <summary>
+    /// The column of cells a ray straight along y walks (<see cref="QueryRay"/>'s, clamped to the area in use), or
+    /// int.MinValue when it passes beside that area and walks none.
+    /// </summary>
+    private int ColumnOf(float x) =>
+        x >= _minX * _cellSize && x <= (_maxX + 1) * _cellSize ? Math.Clamp(Cell(x), _minX, _maxX) : int.MinValue;
+
+    /// <summary>
+    /// Adds the proxies of every cell a ray passes through, walking the cells in order. A ray straight up or down
+    /// that walks the cells the last one walked (<paramref name="last"/>: the same column, height, direction, length
+    /// and layers, nothing filed since) finds the same ids in the same order: those still in the output stand, and
+    /// the cells are not walked again. A fan of rays below a body asks this of every ray in one column.
+    /// </summary>
+    public void QueryRay(Vector2 origin, Vector2 dir, float length, Candidates output, int[] stamps, int stamp, int[] bits, int mask,
+        ref RayWalk last)
+    {
+        var walk = dir.X != 0f || _minX > _maxX
+            ? default
+            : new RayWalk(true, Changes, mask, ColumnOf(origin.X), BitConverter.SingleToInt32Bits(origin.Y),
+                BitConverter.SingleToInt32Bits(dir.Y), BitConverter.SingleToInt32Bits(length));
+        if (walk.Walked && walk == last) return;
+        last = walk;
+        output.Clear();
+        QueryRay(origin, dir, length, output, stamps, stamp, bits, mask);
     }
 
     /// <summary>Adds the proxies of every cell a ray passes through, walking the cells in order.</summary>

@@ -31,7 +31,7 @@ public class Character : Behaviour
     /// What a frame's step reads beyond this object and its controller, kept here so that all of it can be asked for at
     /// once ahead of the step (<see cref="ReachAhead"/>) rather than each found through the object before it.
     /// </summary>
-    [DontCopy] private object? _reachObject, _reachTransform, _reachState, _reachBox, _reachParameters, _reachAbility;
+    [DontCopy] private object? _reachObject, _reachTransform, _reachState, _reachBox, _reachParameters, _reachAbility, _reachBelow;
 
     public StateMachine<MovementStates> MovementState => _movement;
     public StateMachine<CharacterConditions> ConditionState => _condition;
@@ -102,6 +102,7 @@ public class Character : Behaviour
         Reach.Ask(_reachState);
         Reach.Ask(_reachBox, 2);
         Reach.Ask(_reachParameters, 2);
+        Reach.Ask(_reachBelow, 2);
     }
 
     protected override void OnUpdate() => EveryFrame();
@@ -123,7 +124,7 @@ public class Character : Behaviour
         if (_controller is { } c && IsAlive(c) && c.Enabled)
         {
             c.EveryFrame();
-            if (_reachState is null) (_reachState, _reachBox, _reachParameters) = c.ReachedBySteps;
+            if (_reachState is null) (_reachState, _reachBox, _reachParameters, _reachBelow) = c.ReachedBySteps;
         }
         foreach (var a in _abilities)
             if (a.Enabled && a.AbilityInitialised) a.LateProcessAbility();

@@ -96,7 +96,7 @@ public class RaycastMover : Behaviour
     public ControllerParameters Parameters => _overrideParameters ?? DefaultParameters;
 
     /// <summary>The objects besides this one that a step reads, for a driver to ask for ahead of it (none before set-up).</summary>
-    internal (object? State, object? Box, object? Parameters) ReachedBySteps => (_state, _boxCollider, Parameters);
+    internal (object? State, object? Box, object? Parameters, object? BelowHits) ReachedBySteps => (_state, _boxCollider, Parameters, _belowHits);
 
     public Vector2 Speed => _speed;
     public Vector2 ExternalForce => _externalForce;
@@ -752,6 +752,8 @@ public class RaycastMover : Behaviour
             ? _height * 0.5f - ObstacleHeightTolerance - MathF.Abs(_newPosition.X) * MathF.Tan(Parameters.MaximumSlopeAngle * (MathF.PI / 180f))
             : float.NegativeInfinity;
         RayHit closest = default;
+        var along = to - from;
+        var alongLength = along.Length();
         for (var i = 0; i < n; i++)
         {
             var origin = Vector2.Lerp(from, to, i / (float)(n - 1));
@@ -759,12 +761,10 @@ public class RaycastMover : Behaviour
             if (hit.Hit && hit.Distance < holdsFrom && InMask(passable, hit.Collider!.Layer))
                 hit = _physics.Raycast(origin, down, length, fanMask & ~passable);
             _belowHits[_belowHitCount++] = hit;
-            if (hit.Hit)
-            {
-                if (hit.Collider == _ignoredCollider) continue;
-                if (!closest.Hit || hit.Distance < closest.Distance) closest = hit;
-            }
-            if (closest.Hit && DistanceToLine(closest.Point, from, to) < Small) break;
+            if (!hit.Hit || hit.Collider == _ignoredCollider || (closest.Hit && !(hit.Distance < closest.Distance))) continue;
+            closest = hit;
+            // Ground met where the rays start: no ray can find it nearer.
+            if (DistanceToLine(closest.Point, from, along, alongLength) < Small) break;
         }
 
         if (!closest.Hit)
@@ -797,7 +797,7 @@ public class RaycastMover : Behaviour
         }
         else
         {
-            _newPosition.Y = RayOffsetVertical + _height * 0.5f - DistanceToLine(closest.Point, from, to);
+            _newPosition.Y = RayOffsetVertical + _height * 0.5f - DistanceToLine(closest.Point, from, along, alongLength);
             if (!_state.WasGroundedLastFrame && _speed.Y > 0f) _newPosition.Y += _speed.Y * DeltaTime;
         }
         if (MathF.Abs(_newPosition.Y) < Small) _newPosition.Y = 0f;
@@ -996,12 +996,11 @@ public class RaycastMover : Behaviour
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private static float DistanceToLine(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>The distance from <paramref name="p"/> to the line through <paramref name="a"/> along <paramref name="ab"/>, whose length is given.</summary>
+    private static float DistanceToLine(Vector2 p, Vector2 a, Vector2 ab, float length)
     {
-        var ab = b - a;
-        var len = ab.Length();
-        if (len < 1e-6f) return Vector2.Distance(p, a);
-        return MathF.Abs(Cross(ab, p - a)) / len;
+        if (length < 1e-6f) return Vector2.Distance(p, a);
+        return MathF.Abs(Cross(ab, p - a)) / length;
     }
 
     private static Vector2 Clamp(Vector2 v, Vector2 max) =>

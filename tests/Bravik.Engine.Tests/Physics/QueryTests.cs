@@ -91,6 +91,72 @@ public class QueryTests : PhysicsScene
     }
 
     [Fact]
+    public void Rays_straight_down_in_one_column_see_every_change_made_between_them()
+    {
+        // The rays below start at x 20.1 to 20.9, one column of cells: each may take the filed ids of the one before.
+        var floor = Box("floor", new Vector2(20, -5), new Vector2(6, 1), layer: Walls);
+        float Down(float x, float length = 100f, int mask = 1 << Walls)
+        {
+            var hit = Physics2D.Raycast(new Vector2(x, 0), -Vector2.UnitY, length, mask);
+            return hit ? hit.Distance : -1f;
+        }
+        Assert.Equal(4.5f, Down(20.1f), 4);
+        var step = Box("step", new Vector2(20.5f, -3.2f), new Vector2(0.5f, 1), layer: Walls);
+        Assert.Equal(2.7f, Down(20.5f), 4);
+        Assert.Equal(4.5f, Down(20.9f), 4);
+
+        step.Transform.Position2 = new Vector2(20.5f, -3f); // in the same cells
+        Assert.Equal(2.5f, Down(20.5f), 4);
+        step.Transform.Position2 = new Vector2(20.5f, -1f); // into the next cells up
+        Assert.Equal(0.5f, Down(20.5f), 4);
+        Assert.Equal(-1f, Down(20.5f, length: 0.4f));
+        Assert.Equal(-1f, Down(20.5f, mask: 1 << Enemies));
+        step.GameObject.SetActive(false);
+        Assert.Equal(4.5f, Down(20.5f), 4);
+        step.GameObject.SetActive(true);
+        Assert.Equal(0.5f, Down(20.5f), 4);
+        Host.World.Destroy(step.GameObject);
+        Host.Step(1);
+        Assert.Equal(4.5f, Down(20.5f), 4);
+
+        floor.IsTrigger = true;
+        Assert.Equal(-1f, Down(20.3f));
+        floor.IsTrigger = false;
+        floor.GameObject.Layer = Enemies;
+        Assert.Equal(-1f, Down(20.3f));
+        Assert.Equal(4.5f, Down(20.3f, mask: 1 << Enemies), 4);
+        Span<RayHit> all = new RayHit[2];
+        Assert.Equal(1, Physics2D.RaycastAll(new Vector2(20.3f, 0), -Vector2.UnitY, all, 100f, 1 << Enemies));
+        Assert.Equal("floor", all[0].Collider!.Name);
+    }
+
+    [Theory]
+    [InlineData("box", -5f, 0f, 1f, 0f, 4f, -1f, 0f)]
+    [InlineData("box", 5f, 0f, -1f, 0f, 4f, 1f, 0f)]
+    [InlineData("box", 0f, -5f, 0f, 1f, 4f, 0f, -1f)]
+    [InlineData("box", 0f, 5f, 0f, -1f, 4f, 0f, 1f)]
+    [InlineData("box", -5f, 1f, 1f, 0f, 4f, -1f, 0f)]
+    [InlineData("box", -5f, -4f, 0.70710677f, 0.70710677f, 5.656854f, -1f, 0f)]
+    [InlineData("capsule", -5f, 0f, 1f, 0f, 4f, -1f, 0f)]
+    [InlineData("capsule", 5f, 0f, -1f, 0f, 4f, 1f, 0f)]
+    [InlineData("capsule", 0f, -5f, 0f, 1f, 3f, 0f, -1f)]
+    [InlineData("capsule", 0f, 5f, 0f, -1f, 3f, 0f, 1f)]
+    public void A_ray_meets_the_face_it_comes_to_from_each_side_and_not_those_it_leaves_by_or_runs_along(
+        string shape, float x, float y, float dx, float dy, float distance, float nx, float ny)
+    {
+        // A 2 by 2 box, and a capsule 2 wide and 4 tall (a segment of 2 grown by 1), each centred at (40, 40).
+        Collider target = shape == "box"
+            ? Box("box", new Vector2(40, 40), new Vector2(2, 2), layer: Walls)
+            : Place<CapsuleCollider>("capsule", new Vector2(40, 40), layer: Walls);
+        if (target is CapsuleCollider capsule) capsule.Size = new Vector2(2, 4);
+        var hit = Physics2D.Raycast(new Vector2(40 + x, 40 + y), new Vector2(dx, dy), 100f, 1 << Walls);
+        Assert.Same(target, hit.Collider);
+        Assert.Equal(distance, hit.Distance, 4);
+        Assert.Equal(nx, hit.Normal.X, 4);
+        Assert.Equal(ny, hit.Normal.Y, 4);
+    }
+
+    [Fact]
     public void RaycastAll_fills_the_buffer_nearest_first_and_keeps_the_nearest_when_it_is_full()
     {
         Circle("near", new Vector2(2, 0), 0.5f);
