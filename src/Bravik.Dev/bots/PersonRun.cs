@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Bravik.Engine.Host;
 using Bravik.Engine.Services;
@@ -33,7 +34,7 @@ public sealed class PersonRun
     private const double HeroGraceSeconds = 2.0;
     private const double SpotlightGraceSeconds = UITutorialSystem_IrisShot_Handler.MissingTargetWait + 0.5;
     private const double LockGraceSeconds = 1.5;
-    /// <summary>Real seconds after a restart for the account to come back from the server.</summary>
+    /// <summary>Seconds after a restart for the account to come back from the server.</summary>
     private const double AccountBackSeconds = 30.0;
 
     private readonly string _server;
@@ -56,6 +57,11 @@ public sealed class PersonRun
     private string? _lockToastSeen;
     private Snapshot? _before;
     private double _sinceStart;
+    /// <summary>
+    /// When the game last started, in real time. The frames run faster than real time while the server answers in
+    /// real time, so a wait on the server has passed only once both its game seconds and its real seconds have.
+    /// </summary>
+    private long _startedAt;
 
     /// <summary>What the account and the node in progress were when the game was quit.</summary>
     private sealed record Snapshot(long Gems, long Gold, string Heroes, string Node, int NodeIndex, int Wave);
@@ -112,6 +118,7 @@ public sealed class PersonRun
         World.Scenes.LoadNow(LoadingScene.Name);
         _framesThisStart = 0;
         _sinceStart = 0;
+        _startedAt = Stopwatch.GetTimestamp();
         _restartAt = _restartEvery > 0 ? (int)(_restartEvery * (0.3 + _rng.NextDouble() * 1.4)) : int.MaxValue;
         _heroGone = _waveIdle = _spotHidden = 0;
         _heroSeen = false;
@@ -201,7 +208,10 @@ public sealed class PersonRun
         var back = SceneController.instance.SceneState is SceneState.Menu or SceneState.Chapter && CharacterDataController.instance.IsGetDataFromServer;
         if (!back)
         {
-            if (_sinceStart > AccountBackSeconds * 4) Fail("the game did not log in again within " + (AccountBackSeconds * 4) + " s of a restart");
+            if (_sinceStart <= AccountBackSeconds * 4 || Stopwatch.GetElapsedTime(_startedAt).TotalSeconds <= AccountBackSeconds * 4) return;
+            // Said once: the account is no longer watched until the next restart.
+            _before = null;
+            Fail("the game did not log in again within " + (AccountBackSeconds * 4) + " s of a restart");
             return;
         }
         var now = Take();
@@ -211,13 +221,13 @@ public sealed class PersonRun
         // A node in progress resumes, or the player is asked or told about it.
         if (before.NodeIndex < 0) return;
         NodesAcrossRestarts++;
-        _nodeWatch = (before, World.Clock.UnscaledTime + NodeToldSeconds);
+        _nodeWatch = (before, World.Clock.UnscaledTime + NodeToldSeconds, Stopwatch.GetTimestamp());
     }
 
-    /// <summary>Real seconds after the login for a node in progress at the quit to resume or be announced.</summary>
+    /// <summary>Seconds after the login, of play and of real time, for a node in progress at the quit to resume or be announced.</summary>
     private const double NodeToldSeconds = 10.0;
 
-    private (Snapshot Before, double Until)? _nodeWatch;
+    private (Snapshot Before, double Until, long LoggedInAt)? _nodeWatch;
 
     /// <summary>
     /// The node in progress at the quit resumes (the same node, at the wave it had reached or later), or the player is
@@ -235,7 +245,7 @@ public sealed class PersonRun
             _nodeWatch = null;
             return;
         }
-        if (World.Clock.UnscaledTime < watch.Until) return;
+        if (World.Clock.UnscaledTime < watch.Until || Stopwatch.GetElapsedTime(watch.LoggedInAt).TotalSeconds < NodeToldSeconds) return;
         _nodeWatch = null;
         Fail("the node in progress at the quit (" + watch.Before.Node + ") neither resumed at its wave nor was told of within " + NodeToldSeconds + " s of the login");
     }

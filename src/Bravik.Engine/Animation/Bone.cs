@@ -94,9 +94,7 @@ public sealed class Bone
         get
         {
             Skeleton.Flush();
-            ref var pose = ref Pose;
-            pose.PlaceLocally();
-            return pose.Local;
+            return Pose.Local();
         }
     }
 
@@ -139,24 +137,69 @@ public sealed class Bone
     public override string ToString() => Name;
 }
 
-/// <summary>A bone's pose as its skeleton holds it: the local values animations and code write, and the placements worked out from them.</summary>
+/// <summary>
+/// A bone's pose as its skeleton holds it: the local values animations and code write, and its placement worked out
+/// from them. Kept small (a skeleton's poses are read cold by each frame that poses or draws it): the local placement
+/// is not kept, only the turn's cosine and sine, and a write notes whether it changed a value.
+/// </summary>
 internal struct BonePose
 {
-    public float X, Y, Rotation, ScaleX, ScaleY;
+    private float _x, _y, _rotation, _scaleX, _scaleY;
 
     /// <summary>Bone space to skeleton space, as of the last placement update.</summary>
     public Matrix3x2 World;
 
-    // The local placement last worked out and what it was worked out from, bit for bit: most bones of a pose keep
-    // their place from one frame to the next, and then neither their turn nor their products are worked out again.
-    public Matrix3x2 Local;
-    private (int X, int Y, int Rotation, int ScaleX, int ScaleY) _placedFrom;
+    // The turn of the rotation last placed; most bones of a pose keep their place from one frame to the next, and a
+    // bone only stretched or moved keeps its turn.
+    private float _cos, _sin;
+    /// <summary>No local value changed (bit for bit) since <see cref="World"/> was worked out from them.</summary>
     private bool _placed;
-    private bool _worldPlaced;
+    /// <summary>The rotation is the one <see cref="_cos"/> and <see cref="_sin"/> were worked out for.</summary>
+    private bool _turned;
     /// <summary>Whether the last placement update changed <see cref="World"/>; children read it after their parent.</summary>
     private bool _moved;
-    /// <summary>Set when the local placement changed since the last placement update took it.</summary>
-    private bool _localChanged;
+
+    public float X
+    {
+        readonly get => _x;
+        set => Write(ref _x, value);
+    }
+
+    public float Y
+    {
+        readonly get => _y;
+        set => Write(ref _y, value);
+    }
+
+    public float Rotation
+    {
+        readonly get => _rotation;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(_rotation)) return;
+            _rotation = value;
+            _placed = _turned = false;
+        }
+    }
+
+    public float ScaleX
+    {
+        readonly get => _scaleX;
+        set => Write(ref _scaleX, value);
+    }
+
+    public float ScaleY
+    {
+        readonly get => _scaleY;
+        set => Write(ref _scaleY, value);
+    }
+
+    private void Write(ref float field, float value)
+    {
+        if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(field)) return;
+        field = value;
+        _placed = false;
+    }
 
     public void ToSetup(BoneSetup setup)
     {
@@ -167,31 +210,30 @@ internal struct BonePose
         ScaleY = setup.ScaleY;
     }
 
-    /// <summary>Brings the local placement up to the local values.</summary>
-    public void PlaceLocally()
+    /// <summary>Bone space to the parent's, from the local values.</summary>
+    public Matrix3x2 Local()
     {
-        var from = (BitConverter.SingleToInt32Bits(X), BitConverter.SingleToInt32Bits(Y), BitConverter.SingleToInt32Bits(Rotation),
-            BitConverter.SingleToInt32Bits(ScaleX), BitConverter.SingleToInt32Bits(ScaleY));
-        if (_placed && from == _placedFrom) return;
-        Local = Matrix3x2.CreateScale(ScaleX, ScaleY) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(X, Y);
-        _placedFrom = from;
-        _placed = true;
-        _localChanged = true;
+        if (!_turned)
+        {
+            var turn = Matrix3x2.CreateRotation(_rotation * (MathF.PI / 180f));
+            _cos = turn.M11;
+            _sin = turn.M12;
+            _turned = true;
+        }
+        return Matrix3x2.CreateScale(_scaleX, _scaleY) * new Matrix3x2(_cos, _sin, -_sin, _cos, 0f, 0f) * Matrix3x2.CreateTranslation(_x, _y);
     }
 
     /// <summary>Brings the placement in skeleton space up to date; <paramref name="parent"/> was brought up before, null for the root.</summary>
     public void UpdateWorld(ref BonePose parent, bool isRoot)
     {
-        PlaceLocally();
-        var changed = _localChanged;
-        _localChanged = false;
-        if (_worldPlaced && !changed && (isRoot || !parent._moved))
+        if (_placed && (isRoot || !parent._moved))
         {
             _moved = false;
             return;
         }
-        World = isRoot ? Local : Local * parent.World;
-        _worldPlaced = true;
+        var local = Local();
+        World = isRoot ? local : local * parent.World;
+        _placed = true;
         _moved = true;
     }
 }

@@ -241,7 +241,7 @@ public abstract class SkeletonComponent : Behaviour
 
     internal override void ReachAhead()
     {
-        Reach.Ask(_state, 2);
+        Reach.Ask(_state, 4);
         Reach.Ask(_lastPlayed, 2);
         Reach.Ask(_skeleton);
         Reach.Ask(_putOffPlan);
@@ -300,6 +300,9 @@ public abstract class SkeletonComponent : Behaviour
         plan.Pose(skeleton);
         skeleton.PlaceBones();
     }
+
+    /// <summary>The plan of the last pose put off (written since or not): only a hint of what drawing the skeleton reads.</summary>
+    internal object? PutOffPlan => _putOffPlan;
 
     /// <summary>Writes the pose put off, for <see cref="Skeleton.Flush"/>.</summary>
     internal void WritePutOffPose(Skeleton skeleton)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bravik.Engine.Rendering;
 
 namespace Bravik.Engine.Animation;
@@ -69,23 +70,49 @@ public sealed class SkeletonRenderer : Renderer
         var drawn = skeleton.Draw(in view, Color * _materials[0].Color);
         var transform = _transform ??= Transform;
         _parentHint = transform.Parent;
-        _posedHint = drawn ? skeleton.Skeleton : null;
+        if (drawn)
+        {
+            var posed = skeleton.Skeleton;
+            _posedHint = posed;
+            _planHint = skeleton.PutOffPlan;
+            _bonesHint = posed.BonePoses;
+            _slotsHint = posed.SlotPoses;
+            _boneLines = LinesOf(_bonesHint.Length, Unsafe.SizeOf<BonePose>());
+            _slotLines = LinesOf(_slotsHint.Length, Unsafe.SizeOf<SlotPose>());
+        }
+        else
+        {
+            _posedHint = null;
+            _planHint = null;
+            _bonesHint = null;
+            _slotsHint = null;
+        }
     }
 
     // What the last draw read beyond the renderer, asked for ahead of the next (only hints: one gone stale is simply not
-    // of use): the object's transform and its parent's, which place the skeleton, and the skeleton and its poses when
-    // it was drawn.
+    // of use): the materials, the object's transform and its parent's, which place the skeleton, and when it was drawn the skeleton,
+    // the plan its pose was put off with and its poses, kept here so that asking for them reads nothing outside the
+    // renderer.
     [Core.DontCopy] private Core.Transform? _transform, _parentHint;
     [Core.DontCopy] private Skeleton? _posedHint;
+    [Core.DontCopy] private object? _planHint;
+    [Core.DontCopy] private BonePose[]? _bonesHint;
+    [Core.DontCopy] private SlotPose[]? _slotsHint;
+    [Core.DontCopy] private int _boneLines, _slotLines;
+
+    /// <summary>The cache lines an array of <paramref name="count"/> items of <paramref name="size"/> bytes may span, from its header on.</summary>
+    private static int LinesOf(int count, int size) => (3 * sizeof(long) + count * size) / 64 + 1;
 
     internal override void ReachAhead()
     {
-        Core.Reach.Ask(_skeleton, 2);
-        Core.Reach.Ask(_transform, 2);
+        Core.Reach.Ask(_skeleton, 4);
+        Core.Reach.Ask(_rebuilt);
+        Core.Reach.Ask(_sharedMaterial);
+        Core.Reach.Ask(_transform, 3);
         Core.Reach.Ask(_parentHint, 2);
-        if (_posedHint is not { } posed) return;
-        Core.Reach.Ask(posed);
-        Core.Reach.Ask(posed.BonePoses, 4);
-        Core.Reach.Ask(posed.SlotPoses, 2);
+        Core.Reach.Ask(_posedHint);
+        Core.Reach.Ask(_planHint, 2);
+        Core.Reach.Ask(_bonesHint, _boneLines);
+        Core.Reach.Ask(_slotsHint, _slotLines);
     }
 }

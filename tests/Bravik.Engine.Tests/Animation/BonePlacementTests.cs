@@ -30,14 +30,18 @@ public class BonePlacementTests
     }
 
     /// <summary>
-    /// Bones that keep their place are not placed again: after each change the whole skeleton must still read what a
-    /// skeleton built with those local values reads, whether the change was to a parent alone, to a bone whose local
-    /// placement was read before the update, or back to a value held before.
+    /// Bones that keep their place are not placed again, and a bone keeps its turn while its rotation stays: after
+    /// each change the whole skeleton must still read what a skeleton built with those local values reads, whether the
+    /// change was to a parent alone, to a bone whose local placement was read before the update, back to a value held
+    /// before, to a turned bone's stretch or place alone, or away and back again before the update.
     /// </summary>
     [Theory]
     [InlineData("parent turned")]
     [InlineData("read before the update")]
     [InlineData("turned back")]
+    [InlineData("turned bone stretched")]
+    [InlineData("turned bone moved")]
+    [InlineData("away and back before the update")]
     public void Every_bone_reads_the_placement_its_local_values_give_after_each_update(string change)
     {
         var skeleton = new Skeleton(TwistedRig());
@@ -52,10 +56,24 @@ public class BonePlacementTests
                 aim.X = 2f;
                 _ = aim.LocalMatrix;
                 break;
-            default:
+            case "turned back":
                 shoulder.Rotation = 80f;
                 skeleton.UpdateBonePlacements();
                 shoulder.Rotation = 35f;
+                break;
+            case "turned bone stretched":
+                shoulder.ScaleY = 0.25f;
+                break;
+            case "turned bone moved":
+                shoulder.X = -3f;
+                break;
+            default:
+                shoulder.Rotation = 80f;
+                shoulder.ScaleX = 2f;
+                aim.Y = 7f;
+                shoulder.Rotation = 35f;
+                shoulder.ScaleX = -1f;
+                aim.Y = 0.25f;
                 break;
         }
         skeleton.UpdateBonePlacements();

@@ -183,6 +183,49 @@ public sealed class AdSuppliesScreenTests : MenuFixture
         Assert.Equal([0], Channel.Of<CSUpdateAdGiftItemProgress>().Select(m => m.id));
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_claim_or_an_ad_count_refused_or_unanswered_unlocks_the_tab_and_says_why_in_a_toast(bool refused, bool adCount)
+    {
+        OpenScreen();
+        GiftList(SixGifts(Gift(0, currentAd: adCount ? 0 : 2, numAdRemain: 2, state: adCount ? 0 : 1)));
+        Seconds(1f);
+        Kit.Script(AdOutcome.Watched);
+        Channel.Sent.Clear();
+
+        Tap(Gifts.items[0].btnWatchAds!);
+        if (adCount)
+        {
+            IssueAd();
+            Seconds(0.3f);
+            Assert.Single(Channel.Of<CSUpdateAdGiftItemProgress>());
+        }
+        else Assert.Single(Channel.Of<CSClaimAdGiftItem>());
+        Assert.True(Gifts.Lock.IsLocked);
+        Assert.False(BackKeyOn);
+
+        if (refused) Deliver<SCErrorMessage>("""{"status":400,"code":9,"message":0}""");
+        else Seconds(RequestLocks.TimeOutSeconds - 0.5f);
+        Host.Step();
+        // Without a reply the tab waits its whole time-out from the request, not from the tap.
+        if (!refused)
+        {
+            Assert.True(Gifts.Lock.IsLocked);
+            Seconds(1f);
+        }
+
+        Assert.False(Gifts.Lock.IsLocked);
+        Assert.True(BackKeyOn);
+        Assert.False(Gifts.element_lock!.GameObject.ActiveSelf);
+        Assert.Equal(Localiser.Current.Translate(refused ? RequestLocks.TERM_REFUSED : RequestLocks.TERM_TIMEOUT), Bravik.Game.Hud.UIToast_Text.Instance.txtDescription!.Text);
+        Assert.Equal(0, RequestLocks.Count);
+        // Nothing changed: the gift can be tapped again.
+        Assert.True(Gifts.items[0].btnWatchAds!.Interactable);
+    }
+
     [Fact]
     public void Without_an_ad_ready_a_collecting_gift_shows_its_lock_mark_and_its_tap_does_nothing()
     {

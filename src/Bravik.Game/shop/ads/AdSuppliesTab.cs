@@ -122,7 +122,7 @@ public abstract class AdItemCell<TItem> : Behaviour where TItem : AdItem
             case 0:
                 // Without an ad to show nothing is sent and nothing answers: the tap does nothing.
                 if (!AdsManager.instance.isVideoAvail) return;
-                tabLock.Lock();
+                tabLock.LockForAd();
                 WatchAd(tabLock.OnAdAnswer);
                 break;
         }

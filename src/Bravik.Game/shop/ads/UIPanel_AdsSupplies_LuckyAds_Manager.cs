@@ -165,7 +165,7 @@ public class UIPanel_AdsSupplies_LuckyAds_Manager : AdSuppliesTab
             }
             else if (item.state == 0)
             {
-                Lock.Lock();
+                Lock.LockForAd();
                 Controller.RequestUpdateLuckyAdItem(Lock.OnAdAnswer);
             }
         });
