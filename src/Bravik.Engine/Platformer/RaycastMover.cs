@@ -77,7 +77,7 @@ public class RaycastMover : Behaviour
     [DontCopy] private int[] _restVersions = [];
 
     /// <summary>
-    /// True while the body stands still on unmoving ground, or hangs still in open air that gravity does not pull it through, and its
+    /// True while the body stands still on unmoving ground, or hangs still in the air that gravity does not pull it through, and its
     /// last step found nothing to do: it then skips its steps, casting no rays (but the one to the ground below, in the
     /// air), until anything its step reads changes (see <see cref="Rest"/>).
     /// </summary>
@@ -251,7 +251,7 @@ public class RaycastMover : Behaviour
     private struct Rest
     {
         public bool Held;
-        /// <summary>Held in open air: no ground, no solid within reach, no pull of gravity.</summary>
+        /// <summary>Held in the air: no ground, nothing touched, no pull of gravity.</summary>
         public bool InTheAir;
         public int OwnVersion;
         public Vector3 Position;
@@ -323,6 +323,13 @@ public class RaycastMover : Behaviour
             if (contact.Body is { Type: BodyType.Dynamic }) return;
         var count = FindAround();
         if (count >= MostAround) return;
+        NoteSolidsAround(count);
+        _rest = RestAsNow(count);
+    }
+
+    /// <summary>Keeps the <paramref name="count"/> solids <see cref="FindAround"/> found, each with the version of its shape.</summary>
+    private void NoteSolidsAround(int count)
+    {
         if (_restSolids.Length == 0)
         {
             _restSolids = new Collider[MostAround];
@@ -334,7 +341,21 @@ public class RaycastMover : Behaviour
             _restVersions[i] = ShapeVersion(_around[i]);
         }
         for (var i = count; i < MostAround; i++) _restSolids[i] = null;
-        _rest = RestAsNow(count);
+    }
+
+    /// <summary>True when the solids within reach are those the rest noted, none of them moved or rebuilt since.</summary>
+    private bool SameSolidsAround()
+    {
+        var count = FindAround();
+        if (count != _rest.AroundCount) return false;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _around[i];
+            var found = false;
+            for (var k = 0; k < count && !found; k++) found = ReferenceEquals(_restSolids[k], c) && _restVersions[k] == ShapeVersion(c);
+            if (!found) return false;
+        }
+        return true;
     }
 
     /// <summary>What a rest keeps of the body as it is now, with <paramref name="around"/> solids within its reach.</summary>
@@ -366,9 +387,10 @@ public class RaycastMover : Behaviour
     }
 
     /// <summary>
-    /// After a step: a body that neither moved nor fell, gravity not pulling it, touching nothing, with no solid within its
-    /// rays' reach this frame or the last, keeps what this step read. Every fan of its next step would be clear, and
-    /// the step would leave everything as it is but the distance to the ground, which a held frame casts again.
+    /// After a step: a body that neither moved nor fell, gravity not pulling it, touching nothing this frame or the last,
+    /// keeps what this step read, with the solids within its rays' reach (as on the ground). Its next step would cast
+    /// the same rays at the same solids and leave everything as it is but the distance to the ground, which a held
+    /// frame casts again.
     /// </summary>
     private bool NoteRestInTheAir()
     {
@@ -377,8 +399,10 @@ public class RaycastMover : Behaviour
             || _state.OnAMovingPlatform || _droppingThrough || _contacts.Count != 0 || Transform.Rotation != 0f
             || StandingOn != StandingOnLastFrame || !GroundKeepsItsLayer())
             return false;
-        if (FindAround() != 0) return false;
-        _rest = RestAsNow(0);
+        var count = FindAround();
+        if (count >= MostAround) return false;
+        NoteSolidsAround(count);
+        _rest = RestAsNow(count);
         _rest.InTheAir = true;
         return true;
     }
@@ -393,8 +417,8 @@ public class RaycastMover : Behaviour
     private bool GroundKeepsItsLayer() => StandingOn is not { } g || (IsAlive(g) && !InMask(MidHeightOneWayPlatformMask, g.Layer));
 
     /// <summary>
-    /// True when the body was held in the air and nothing its step reads has changed since (as for the ground, and still
-    /// no solid within reach); the ground below is found again as the step would find it.
+    /// True when the body was held in the air and nothing its step reads has changed since (as for the ground, the same
+    /// solids within reach, none moved or rebuilt); the ground below is found again as the step would find it.
     /// </summary>
     private bool StaysAtRestInTheAir()
     {
@@ -408,7 +432,7 @@ public class RaycastMover : Behaviour
             || Transform.Position != _rest.Position || Transform.Rotation != _rest.Rotation
             || StandingOn != StandingOnLastFrame || !GroundKeepsItsLayer())
             return false;
-        if (ShapeVersion(_boxCollider) != _rest.OwnVersion || FindAround() != 0) return false;
+        if (ShapeVersion(_boxCollider) != _rest.OwnVersion || !SameSolidsAround()) return false;
         if (DistanceToTheGroundRayMaximumLength > 0f)
         {
             _isTouchedGround = false;
@@ -439,16 +463,7 @@ public class RaycastMover : Behaviour
             || Transform.Position != _rest.Position || Transform.Rotation != _rest.Rotation
             || StandingOn is not { } ground || !IsAlive(ground) || !ground.ActiveInHierarchy)
             return false;
-        if (ShapeVersion(_boxCollider) != _rest.OwnVersion) return false;
-        var count = FindAround();
-        if (count != _rest.AroundCount) return false;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _around[i];
-            var found = false;
-            for (var k = 0; k < count && !found; k++) found = ReferenceEquals(_restSolids[k], c) && _restVersions[k] == ShapeVersion(c);
-            if (!found) return false;
-        }
+        if (ShapeVersion(_boxCollider) != _rest.OwnVersion || !SameSolidsAround()) return false;
         _rest.Held = true;
         _worldSpeed = Vector2.Zero;
         return true;

@@ -190,6 +190,34 @@ public class ControllerRestTests
         }
     }
 
+    [Fact]
+    public void A_character_hanging_still_beside_a_wall_its_rays_do_not_reach_rests_until_the_wall_comes_nearer()
+    {
+        // 0.12 beyond its side: inside the area its rest watches (0.15), outside its side rays (0.1).
+        var floor = _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var wall = _f.Box("Wall", new Vector2(0.4f + 0.5f + 0.12f, 4f), new Vector2(1f, 2f));
+        var hero = _f.Character(new Vector2(0f, 4f), CharacterTypes.AI);
+        var controller = hero.GetComponent<CharacterController>()!;
+        controller.GravityActive(false);
+        Assert.True(_f.StepUntil(() => controller.IsResting, 30), "a character hanging still beside a wall comes to rest");
+        var at = hero.Transform.Position;
+        var height = controller.DistanceToTheGround;
+        _f.Step(10);
+        Assert.True(controller.IsResting);
+        Assert.False(controller.State.IsCollidingRight);
+        Assert.Equal(at, hero.Transform.Position);
+        Assert.Equal(height, controller.DistanceToTheGround);
+
+        wall.Transform.Position = new Vector3(0.4f + 0.5f + 0.05f, 4f, 0f);
+        _f.Step(1);
+        Assert.False(controller.IsResting);
+        Assert.True(controller.State.IsCollidingRight);
+        Assert.True(hero.Transform.Position.X < at.X, $"kept off the wall as a step keeps it, at {hero.Transform.Position.X}");
+        floor.SetActive(false);
+        _f.Step(1);
+        Assert.Equal(-1f, controller.DistanceToTheGround);
+    }
+
     /// <summary>
     /// The ray to the ground first reaches only a little past where it found the ground last; wherever the ground went,
     /// nearer, a little or far lower, away with or without more ground far below, the distance is the whole ray's.
