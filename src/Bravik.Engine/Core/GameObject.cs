@@ -42,6 +42,14 @@ public sealed class GameObject : EngineObject
     /// </summary>
     [DontCopy] internal int _treeChanges;
 
+    /// <summary>
+    /// <see cref="ActiveInHierarchy"/> as last found (destruction aside), while <see cref="_activeKnown"/>: kept, so that
+    /// a frame's many askers read this object instead of walking its parents. A kept answer that rests on the parent's
+    /// (this object active itself, under a parent) is kept only beside the parent's own, so that forgetting an object's
+    /// answer and its descendants' (<see cref="ForgetActive"/>) may stop at one that keeps none.
+    /// </summary>
+    [DontCopy] private bool _activeKept, _activeKnown;
+
     public string Name { get; set; }
 
     public int Layer
@@ -96,14 +104,49 @@ public sealed class GameObject : EngineObject
         get
         {
             if (IsDestroyed) return false;
-            for (var t = _transform; t is not null; t = t.Parent)
-            {
-                var go = t.GameObject;
-                if (!go._activeSelf) return false;
-                if (t.Parent is null) return go._scene is { IsLoaded: true };
-            }
-            return false;
+            var answer = KeptActive();
+#if DEBUG
+            if (answer != WalkActive()) throw new InvalidOperationException($"\"{Name}\" kept an active-in-hierarchy answer that went stale");
+#endif
+            return answer;
         }
+    }
+
+    private bool KeptActive()
+    {
+        if (_activeKnown) return _activeKept;
+        var parent = _transform.Parent;
+        var answer = _activeSelf && (parent is null ? _scene is { IsLoaded: true } : parent._gameObject!.KeptActive());
+        _activeKept = answer;
+        _activeKnown = true;
+        return answer;
+    }
+
+#if DEBUG
+    /// <summary>The answer found from scratch, against which every kept one is checked in a debug build.</summary>
+    private bool WalkActive()
+    {
+        for (var t = _transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!go._activeSelf) return false;
+            if (t.Parent is null) return go._scene is { IsLoaded: true };
+        }
+        return false;
+    }
+#endif
+
+    /// <summary>
+    /// Forgets the kept <see cref="ActiveInHierarchy"/> of this object and of its descendants: called when it may have
+    /// changed, that is when this object is switched, moved under another parent, or becomes or stops being a root of a
+    /// scene, or that scene loads or unloads.
+    /// </summary>
+    internal void ForgetActive()
+    {
+        if (!_activeKnown) return;
+        _activeKnown = false;
+        var children = _transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i]._gameObject!.ForgetActive();
     }
 
     /// <summary>True when the root is a template outside every scene.</summary>
@@ -115,6 +158,7 @@ public sealed class GameObject : EngineObject
         if (value)
         {
             _activeSelf = true;
+            ForgetActive();
             if (ActiveInHierarchy) _world.Activate(this);
         }
         else
@@ -122,6 +166,7 @@ public sealed class GameObject : EngineObject
             var wasActive = ActiveInHierarchy;
             if (wasActive) _world.Deactivate(this);
             _activeSelf = false;
+            ForgetActive();
         }
         TreeChanged();
     }
@@ -129,6 +174,7 @@ public sealed class GameObject : EngineObject
     internal void SetActiveSilently(bool value)
     {
         _activeSelf = value;
+        ForgetActive();
         TreeChanged();
     }
 

@@ -517,6 +517,7 @@ public sealed class Transform : Component
     {
         _children.Add(child);
         _childCount = _children.Count;
+        child._gameObject?.ForgetActive();
         GameObject.TreeChanged();
     }
 
@@ -524,6 +525,7 @@ public sealed class Transform : Component
     {
         _children.Remove(child);
         _childCount = _children.Count;
+        child._gameObject?.ForgetActive();
         GameObject.TreeChanged();
     }
 

@@ -60,6 +60,20 @@ public sealed partial class World
     /// <summary>Counts layer changes of objects, so physics files its colliders again only when one changed.</summary>
     internal int LayerChanges;
 
+    private object? _gameState;
+
+    /// <summary>
+    /// The one object the game keeps with this world (see <see cref="KeepGameState"/>), or null before it is kept: read
+    /// from the world itself, where a table keyed by worlds would be searched at each of the game's many reads.
+    /// </summary>
+    public object? GameState => Volatile.Read(ref _gameState);
+
+    /// <summary>
+    /// Keeps <paramref name="state"/> as <see cref="GameState"/> unless one is kept already, and gives back the one kept:
+    /// any thread may ask, and when two ask at once the first one kept stays.
+    /// </summary>
+    public object KeepGameState(object state) => Interlocked.CompareExchange(ref _gameState, state, null) ?? state;
+
     public FrameClock Clock { get; }
 
     /// <summary>The world's own random draws; <see cref="GameRandom"/> reads them.</summary>

@@ -46,6 +46,22 @@ public sealed partial class PhysicsWorld
         return Geometry.RayCast(origin, dir, distance, core, radius, out t, out normal);
     }
 
+    /// <summary>
+    /// A count that moves whenever the answer of a query on <paramref name="layerMask"/> may have changed: a collider on
+    /// one of its layers filed again (moved, turned, resized, rebuilt) or come or gone, a layer changed, a trigger or
+    /// a body changed, or what queries see. The same query asked while the count stands finds the same colliders,
+    /// so a body at rest reads the count instead of asking again. Like a query, it first files what moved.
+    /// </summary>
+    public int FilingsOn(int layerMask)
+    {
+        Sync();
+        // A layer changed and not yet filed under its new bit: a collider moving on it is counted under its old one.
+        if (World.LayerChanges != _seenLayerChanges) _filingEpoch++;
+        var count = _filingEpoch + World.LayerChanges;
+        for (var m = (uint)layerMask; m != 0; m &= m - 1) count += _filings[BitOperations.TrailingZeroCount(m)];
+        return count;
+    }
+
     /// <summary>The first collider on <paramref name="layerMask"/> along a ray; a default hit when there is none.</summary>
     public RayHit Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {

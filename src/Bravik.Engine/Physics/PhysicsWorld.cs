@@ -105,7 +105,18 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
     public float BounceMinimumSpeed { get; set; } = 1f;
 
     /// <summary>Whether queries see trigger colliders. Off: rays and overlaps pass through triggers.</summary>
-    public bool QueriesSeeTriggers { get; set; }
+    public bool QueriesSeeTriggers
+    {
+        get => _queriesSeeTriggers;
+        set
+        {
+            if (_queriesSeeTriggers == value) return;
+            _queriesSeeTriggers = value;
+            _filingEpoch++;
+        }
+    }
+
+    private bool _queriesSeeTriggers;
 
     /// <summary>Whether a query that starts inside a collider reports it (at distance 0, normal against the direction).</summary>
     public bool QueriesHitFromInside { get; set; } = true;
@@ -297,6 +308,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
         for (var i = 0; i < c._proxies.Length; i++)
         {
             var id = c._proxies[i];
+            _filings[_layerBits[id] == 0 ? 0 : BitOperations.TrailingZeroCount(_layerBits[id])]++;
             _hash.Remove(id, _ranges[id], _layerBits[id]);
             _ranges[id] = default;
             _local[id] = default;
@@ -503,8 +515,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
         placements.Clear();
     }
 
+    /// <summary>By layer, how many times a collider on it was filed or taken out (see <see cref="FilingsOn"/>).</summary>
+    private readonly int[] _filings = new int[32];
+
+    /// <summary>Counts what changes the answers of queries on every layer at once: triggers, bodies, the queries' settings.</summary>
+    private int _filingEpoch;
+
     private void FileBounds(int id, in Bounds2 bounds)
     {
+        _filings[_layerBits[id] == 0 ? 0 : BitOperations.TrailingZeroCount(_layerBits[id])]++;
         // A still shape placed again: what the last trigger pass found of the still ones may no longer hold.
         if (_info[id].State < 0) _stillChanges++;
         _proxyBounds[id] = bounds;
@@ -526,6 +545,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
         var moved = World.MovedColliderObjects;
         if (_stale)
         {
+            // Marked stale by a trigger or a body changed: what queries see may have changed anywhere.
+            _filingEpoch++;
             foreach (var id in _placements) _placed[id].Queued = false;
             _placements.Clear();
             for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
@@ -563,6 +584,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IPlacementKeeper
     {
         if (!_attachmentsDirty) return;
         _attachmentsDirty = false;
+        _filingEpoch++;
         _layoutStale = true;
         foreach (var b in _bodies) b._colliders.Clear();
         foreach (var c in _colliders) Attach(c);

@@ -72,6 +72,7 @@ public class RaycastMover : Behaviour
     [DontCopy] protected PhysicsWorld _physics = null!;
     [DontCopy] private Rest _rest;
     [DontCopy] private Collider[] _around = [];
+    [DontCopy] private AroundAsked _aroundAsked = new(default, 0, 0, -1);
     [DontCopy] private Collider?[] _restSolids = [];
     [DontCopy] private int[] _restVersions = [];
 
@@ -281,12 +282,27 @@ public class RaycastMover : Behaviour
         return new Bounds2(new Vector2(b.Min.X - side, b.Min.Y - below), new Vector2(b.Max.X + side, b.Max.Y + above));
     }
 
+    /// <summary>
+    /// The solids within the rays' reach, into <see cref="_around"/>. They are asked for again only when the reach or
+    /// the mask moved or something on the mask's layers was filed since the last answer (the world's count): else the
+    /// world would give the same colliders, and those still in <see cref="_around"/> stand.
+    /// </summary>
     private int FindAround()
     {
-        if (_around.Length == 0) _around = new Collider[MostAround];
         var reach = RayReach();
-        return _physics.OverlapBox(reach.Centre, reach.Max - reach.Min, 0f, _around, PlatformMask);
+        var mask = PlatformMask;
+        var filings = _physics.FilingsOn(mask);
+        ref var last = ref _aroundAsked;
+        if (last.Count >= 0 && last.Filings == filings && last.Mask == mask && last.Reach.Min == reach.Min && last.Reach.Max == reach.Max)
+            return last.Count;
+        if (_around.Length == 0) _around = new Collider[MostAround];
+        var count = _physics.OverlapBox(reach.Centre, reach.Max - reach.Min, 0f, _around, mask);
+        last = new AroundAsked(reach, mask, filings, count);
+        return count;
     }
+
+    /// <summary>What <see cref="FindAround"/> last asked and was told; a count of -1 before the first answer.</summary>
+    private readonly record struct AroundAsked(Bounds2 Reach, int Mask, int Filings, int Count);
 
     /// <summary>After a step: a body that stood still on ground that does not carry it keeps what this step read.</summary>
     private void NoteRest()

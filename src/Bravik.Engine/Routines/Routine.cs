@@ -35,6 +35,7 @@ public sealed class Routine
     {
         if (IsDone) return;
         IsDone = true;
+        Scheduler?.NoteEnded();
         Stack.Clear();
         Owner?._routines?.Forget(this);
     }
@@ -79,6 +80,7 @@ internal sealed class RoutineSet
         for (var i = _running.Count - 1; i >= 0; i--)
         {
             var r = _running[i];
+            if (!r.IsDone) r.Scheduler?.NoteEnded();
             r.IsDone = true;
             r.Stack.Clear();
         }

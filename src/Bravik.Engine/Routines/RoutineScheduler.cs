@@ -11,6 +11,8 @@ public sealed class RoutineScheduler
     // Ended timed calls, kept for the next one: a busy frame starts many and should not allocate for them.
     private readonly Stack<Routine> _spare = new();
     private readonly World _world;
+    /// <summary>How many routines ended since the ended ones were last dropped: while none did, nothing is walked to drop them.</summary>
+    private int _ended;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -94,9 +96,13 @@ public sealed class RoutineScheduler
         if (phase != Routine.WaitKind.PhysicsStep) RemoveEnded();
     }
 
+    internal void NoteEnded() => _ended++;
+
     /// <summary>Drops ended routines, keeping the order of the rest; ended timed calls are kept for reuse.</summary>
     private void RemoveEnded()
     {
+        if (_ended == 0) return;
+        _ended = 0;
         var kept = 0;
         for (var i = 0; i < _routines.Count; i++)
         {

@@ -6,6 +6,7 @@ namespace Bravik.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
+    private bool _isLoaded;
 
     internal Scene(string name, bool persistent = false)
     {
@@ -14,7 +15,15 @@ public sealed class Scene
     }
 
     public string Name { get; }
-    public bool IsLoaded { get; internal set; }
+    public bool IsLoaded
+    {
+        get => _isLoaded;
+        internal set
+        {
+            _isLoaded = value;
+            foreach (var root in _roots) root.ForgetActive();
+        }
+    }
     /// <summary>The scene of objects kept across loads.</summary>
     public bool IsPersistent { get; }
     public IReadOnlyList<GameObject> Roots => _roots;
@@ -23,12 +32,14 @@ public sealed class Scene
     {
         go._scene = this;
         _roots.Add(go);
+        go.ForgetActive();
     }
 
     internal void RemoveRoot(GameObject go)
     {
         _roots.Remove(go);
         if (ReferenceEquals(go._scene, this)) go._scene = null;
+        go.ForgetActive();
     }
 
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);

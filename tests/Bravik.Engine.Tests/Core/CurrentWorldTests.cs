@@ -36,4 +36,26 @@ public class CurrentWorldTests
         Assert.Same(worlds[1], seen[1]);
         Assert.NotSame(worlds[0], worlds[1]);
     }
+
+    [Fact]
+    public void A_worlds_game_state_is_kept_once_and_askers_on_many_threads_all_get_the_first_kept()
+    {
+        var world = new World();
+        var other = new World();
+        Assert.Null(world.GameState);
+        var kept = new object[16];
+        using var all = new Barrier(kept.Length);
+        var threads = Enumerable.Range(0, kept.Length).Select(i => new Thread(() =>
+        {
+            var mine = new object();
+            all.SignalAndWait();
+            kept[i] = world.KeepGameState(mine);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.NotNull(world.GameState);
+        Assert.All(kept, k => Assert.Same(world.GameState, k));
+        Assert.Same(world.GameState, world.KeepGameState(new object()));
+        Assert.Null(other.GameState);
+    }
 }

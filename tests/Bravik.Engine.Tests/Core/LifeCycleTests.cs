@@ -146,6 +146,92 @@ public class LifeCycleTests
         Assert.Equal(new[] { "parent.enable", "child.enable", "parent.physics", "child.physics", "parent.update", "child.update", "parent.late", "child.late" }, _journal);
     }
 
+    /// <summary>
+    /// An object's active-in-hierarchy answer is kept once found; each change that can turn it is made after the answer
+    /// of an object two levels down was read, and the answer read again must follow.
+    /// </summary>
+    [Theory]
+    [InlineData("its root switched off and on")]
+    [InlineData("moved under a switched-off object and back")]
+    [InlineData("its parent moved under a switched-off object")]
+    [InlineData("moved out of a switched-off tree")]
+    [InlineData("built in a scene that then loads")]
+    [InlineData("its root kept across a single load")]
+    [InlineData("its scene unloaded")]
+    [InlineData("destroyed")]
+    public void The_kept_active_in_hierarchy_answer_follows_each_change_above_an_object(string change)
+    {
+        var world = _host.World;
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.Transform);
+        var leaf = new GameObject("leaf", mid.Transform);
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var offChild = new GameObject("off child", off.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        Assert.False(offChild.ActiveInHierarchy);
+        switch (change)
+        {
+            case "its root switched off and on":
+                root.SetActive(false);
+                Assert.False(leaf.ActiveInHierarchy);
+                Assert.False(mid.ActiveInHierarchy);
+                root.SetActive(true);
+                Assert.True(leaf.ActiveInHierarchy);
+                break;
+            case "moved under a switched-off object and back":
+                leaf.Transform.SetParent(off.Transform);
+                Assert.False(leaf.ActiveInHierarchy);
+                leaf.Transform.SetParent(mid.Transform);
+                Assert.True(leaf.ActiveInHierarchy);
+                break;
+            case "its parent moved under a switched-off object":
+                mid.Transform.SetParent(off.Transform);
+                Assert.False(leaf.ActiveInHierarchy);
+                off.SetActive(true);
+                Assert.True(leaf.ActiveInHierarchy);
+                break;
+            case "moved out of a switched-off tree":
+                offChild.Transform.SetParent(leaf.Transform);
+                Assert.True(offChild.ActiveInHierarchy);
+                leaf.Transform.SetParent(null);
+                Assert.True(leaf.ActiveInHierarchy);
+                Assert.True(offChild.ActiveInHierarchy);
+                break;
+            case "built in a scene that then loads":
+                bool? whileBuilt = null;
+                GameObject? made = null;
+                world.Scenes.Register("Next", _ =>
+                {
+                    made = new GameObject("made");
+                    var under = new GameObject("under", made.Transform);
+                    whileBuilt = under.ActiveInHierarchy;
+                });
+                world.Scenes.LoadNow("Next", LoadMode.Additive);
+                Assert.False(whileBuilt);
+                Assert.True(made!.Transform.Children[0].GameObject.ActiveInHierarchy);
+                break;
+            case "its root kept across a single load":
+                root.KeepAcrossLoads();
+                Assert.True(leaf.ActiveInHierarchy);
+                world.Scenes.Register("Other", _ => { });
+                world.Scenes.LoadNow("Other");
+                Assert.True(leaf.ActiveInHierarchy);
+                Assert.False(offChild.ActiveInHierarchy);
+                break;
+            case "its scene unloaded":
+                world.Scenes.Register("Other", _ => { });
+                world.Scenes.LoadNow("Other");
+                Assert.False(leaf.ActiveInHierarchy);
+                break;
+            case "destroyed":
+                world.DestroyImmediate(mid);
+                Assert.False(leaf.ActiveInHierarchy);
+                Assert.True(root.ActiveInHierarchy);
+                break;
+        }
+    }
+
     [Fact]
     public void Destruction_is_committed_at_the_end_of_the_frame_and_a_destroyed_object_equals_null()
     {

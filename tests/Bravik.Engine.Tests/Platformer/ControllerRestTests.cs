@@ -1,5 +1,6 @@
 using System.Numerics;
 using Bravik.Engine.Core;
+using Bravik.Engine.Physics;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Tiles;
 
@@ -47,6 +48,10 @@ public class ControllerRestTests
     [InlineData("teleported into the air")]
     [InlineData("pushed off the edge")]
     [InlineData("its contacts cleared")]
+    [InlineData("floor made a trigger")]
+    [InlineData("floor put on a layer it does not stand on")]
+    [InlineData("floor given a body that is not simulated")]
+    [InlineData("its side rays reaching a wall beside it")]
     public void Anything_that_changes_what_a_step_finds_makes_it_step_again(string change)
     {
         var (hero, controller, floor) = StandStill();
@@ -68,6 +73,20 @@ public class ControllerRestTests
             case "teleported into the air": hero.Transform.Position = new Vector3(0f, 5f, 0f); break;
             case "pushed off the edge": hero.Transform.Position = new Vector3(11f, 0.8f, 0f); break;
             case "its contacts cleared": controller.ClearCollisions(); break;
+            case "floor made a trigger": floor.GetComponent<BoxCollider>()!.IsTrigger = true; break;
+            case "floor put on a layer it does not stand on": floor.Layer = 0; break;
+            case "floor given a body that is not simulated":
+                var body = floor.AddComponent<Rigidbody>();
+                body.Type = BodyType.Static;
+                body.Simulated = false;
+                break;
+            case "its side rays reaching a wall beside it":
+                // Out of the rays' reach at rest (0.15 beyond its side) until they reach further.
+                wall.Transform.Position = new Vector3(0.4f + 0.5f + 0.3f, 1f, 0f);
+                _f.Step(5);
+                Assert.True(controller.IsResting, "a wall out of reach leaves the rest alone");
+                controller.RayOffsetHorizontal = 0.2f;
+                break;
         }
         // One frame shows the contact flags the step sets; three show where the body goes.
         _f.Step(1);
@@ -77,7 +96,8 @@ public class ControllerRestTests
         var y = hero.Transform.Position.Y;
         switch (change)
         {
-            case "floor switched off" or "floor destroyed" or "pushed off the edge":
+            case "floor switched off" or "floor destroyed" or "pushed off the edge" or "floor made a trigger"
+                or "floor put on a layer it does not stand on" or "floor given a body that is not simulated":
                 Assert.False(controller.IsGrounded);
                 Assert.True(y < 0.8f, $"falls, at {y}");
                 break;
@@ -88,7 +108,7 @@ public class ControllerRestTests
             case "floor raised into its feet":
                 Assert.True(y > 0.9f, $"lifted by its ground, at {y}");
                 break;
-            case "wall moved in beside it":
+            case "wall moved in beside it" or "its side rays reaching a wall beside it":
                 Assert.True(controller.State.IsCollidingRight);
                 break;
             case "ceiling lowered onto it":
@@ -117,10 +137,14 @@ public class ControllerRestTests
     [InlineData("wall moved in beside it")]
     [InlineData("gravity switched on")]
     [InlineData("a force upwards")]
+    [InlineData("a trigger beside it made solid")]
+    [InlineData("queries told to see a trigger beside it")]
     public void A_character_hanging_still_in_the_air_rests_and_still_finds_the_ground_below(string change)
     {
         var floor = _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
         var wall = _f.Box("Wall", new Vector2(6f, 4f), new Vector2(1f, 2f));
+        var zone = _f.Box("Zone", new Vector2(0.4f + 0.5f + 0.05f, 4f), new Vector2(1f, 2f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
         var hero = _f.Character(new Vector2(0f, 4f), CharacterTypes.AI);
         var controller = hero.GetComponent<CharacterController>()!;
         controller.GravityActive(false);
@@ -135,6 +159,8 @@ public class ControllerRestTests
             case "wall moved in beside it": wall.Transform.Position = new Vector3(0.4f + 0.5f + 0.05f, 4f, 0f); break;
             case "gravity switched on": controller.GravityActive(true); break;
             case "a force upwards": controller.SetVerticalForce(3f); break;
+            case "a trigger beside it made solid": zone.GetComponent<BoxCollider>()!.IsTrigger = false; break;
+            case "queries told to see a trigger beside it": _f.World.GetSystem<PhysicsWorld>().QueriesSeeTriggers = true; break;
         }
         _f.Step(3);
 
@@ -151,7 +177,7 @@ public class ControllerRestTests
                 Assert.Equal(at, now);
                 Assert.Equal(height + 2f, controller.DistanceToTheGround, 3);
                 break;
-            case "wall moved in beside it":
+            case "wall moved in beside it" or "a trigger beside it made solid" or "queries told to see a trigger beside it":
                 Assert.True(controller.State.IsCollidingRight);
                 Assert.False(controller.IsResting);
                 break;
@@ -180,6 +206,8 @@ public class ControllerRestTests
     {
         var floor = _f.Box("Floor", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
         if (change == "taken away, more ground far below") _f.Box("Deep", new Vector2(0f, -40.5f), new Vector2(20f, 1f));
+        var zone = _f.Box("Zone", new Vector2(0.4f + 0.5f + 0.05f, 4f), new Vector2(1f, 2f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
         var hero = _f.Character(new Vector2(0f, 4f), CharacterTypes.AI);
         var controller = hero.GetComponent<CharacterController>()!;
         controller.GravityActive(false);

@@ -271,4 +271,35 @@ public class RoutineTests
         }
         Assert.Equal(0, fewest);
     }
+
+    [Fact]
+    public void Routines_leave_the_scheduler_at_the_frame_s_end_however_they_ended_and_the_rest_run_on()
+    {
+        var scheduler = _host.World.Routines;
+        var other = new GameObject("other").AddComponent<Runner>();
+        var ticks = new List<int>();
+        var endless = _runner.StartRoutine(Count(ticks, 1000));
+        _runner.StartRoutine(Count(new List<int>(), 2));
+        var stopped = _runner.StartRoutine(Count(new List<int>(), 50));
+        _runner.Invoke(() => { }, 0.05f);
+        other.StartRoutine(Count(new List<int>(), 50));
+        other.Repeat(() => 0f, 0f);
+        Assert.Equal(6, scheduler.Count);
+
+        _host.Step(3);
+        Assert.Equal(4, scheduler.Count);
+        stopped.Stop();
+        _host.Step(1);
+        Assert.Equal(3, scheduler.Count);
+        other.GameObject.SetActive(false);
+        _host.Step(1);
+        Assert.Equal(1, scheduler.Count);
+
+        // Frames in which nothing ended leave the one still running where it was, and it goes on.
+        var before = ticks.Count;
+        _host.Step(4);
+        Assert.Equal(1, scheduler.Count);
+        Assert.Equal(before + 4, ticks.Count);
+        Assert.True(endless.IsRunning);
+    }
 }

@@ -74,9 +74,9 @@ public partial class AIBrain
     /// <summary>The current state's steps. Only <see cref="Find"/> changes them, and only before a walk over them starts.</summary>
     private ReadOnlySpan<PlanStep> Steps => _planNear ? ((ReadOnlySpan<PlanStep>)_near)[.._planCount] : new(_plan, _planStart, _planCount);
 
-    private void PerformActions(AIState state)
+    private void PerformActions(AIState state, StateEdits edits)
     {
-        Find(state);
+        Find(state, edits);
         if (_planLive)
         {
             state.PerformActions();
@@ -91,15 +91,15 @@ public partial class AIBrain
         }
     }
 
-    private void EvaluateTransitions(AIState state)
+    private void EvaluateTransitions(AIState state, StateEdits edits)
     {
-        Find(state);
+        Find(state, edits);
         if (_planLive)
         {
             state.EvaluateTransitions(this);
             return;
         }
-        var (edits, count) = (_planEdits!, _planEditCount);
+        var count = _planEditCount;
         var steps = Steps;
         var i = _planActions;
         while (i < steps.Length)
@@ -133,9 +133,8 @@ public partial class AIBrain
     }
 
     /// <summary>Points the brain at <paramref name="state"/>'s steps, making the plan again when it may be stale.</summary>
-    private void Find(AIState state)
+    private void Find(AIState state, StateEdits edits)
     {
-        var edits = StateEdits.Current;
         if (ReferenceEquals(state, _planFor) && ReferenceEquals(edits, _planEdits) && edits.Count == _planEditCount) return;
         if (!ReferenceEquals(edits, _planEdits) || edits.Count != _planEditCount || !Holds(state)) MakePlan(state, edits);
         _planFor = state;

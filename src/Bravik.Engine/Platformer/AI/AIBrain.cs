@@ -13,6 +13,8 @@ public partial class AIBrain : Behaviour
 {
     // First of the brain's fields, so that they lie in the lines the frame's walk asks for first (see ReachAhead).
     [DontCopy] private Behaviour? _reachAction, _reachDecision, _reachNextDecision;
+    /// <summary>The world's clock, kept at the first thought: reached through the object and its world, it was a read of each a frame.</summary>
+    [DontCopy] private Time.FrameClock? _clock;
 
     public List<AIState> States = [];
     public bool BrainActive = true;
@@ -54,19 +56,24 @@ public partial class AIBrain : Behaviour
 
     protected override void OnUpdate()
     {
-        if (_paused || !BrainActive || _current is null || World.Clock.TimeScale == 0f) return;
-        var now = World.Clock.Time;
+        if (_paused || !BrainActive || _current is null) return;
+        var clock = _clock ??= World.Clock;
+        if (clock.TimeScale == 0f) return;
+        var now = clock.Time;
+        // The thread's count of state edits, found once: the plan is checked against it before the actions and again
+        // before the transitions, which the actions may have edited.
+        var edits = StateEdits.Current;
         if (ActionsFrequency >= 0f && now - _lastActions > ActionsFrequency)
         {
-            PerformActions(_current);
+            PerformActions(_current, edits);
             _lastActions = now;
         }
         if (BrainActive && _current is not null && DecisionFrequency >= 0f && now - _lastDecisions > DecisionFrequency)
         {
-            EvaluateTransitions(_current);
+            EvaluateTransitions(_current, edits);
             _lastDecisions = now;
         }
-        TimeInThisState += World.Clock.DeltaTime;
+        TimeInThisState += clock.DeltaTime;
         if (Target is { } t && IsAlive(t)) LastKnownTargetPosition = t.Position;
     }
 

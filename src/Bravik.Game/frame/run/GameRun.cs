@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Bravik.Game.Frame;
 
 /// <summary>
@@ -13,10 +11,6 @@ public sealed class GameRun : IProtocolOwner
 {
     private static int s_kinds;
 
-    // Threads of a run other than the world's own (the session's pings, the socket's) reach it too, so the runs are
-    // found in a table that is safe to read from any thread rather than among the world's systems.
-    private static readonly ConditionalWeakTable<World, GameRun> s_runs = new();
-
     private readonly Lock _lock = new();
     private object?[] _held = new object?[128];
 
@@ -28,7 +22,12 @@ public sealed class GameRun : IProtocolOwner
     public static GameRun Current => Of(World.Current);
 
     /// <summary>The run of <paramref name="world"/>, made with its first use.</summary>
-    public static GameRun Of(World world) => s_runs.GetValue(world, static _ => new GameRun());
+    /// <remarks>
+    /// Kept by the world itself: the game reads its run at every singleton or event it reaches, and threads of a run
+    /// other than the world's own (the session's pings, the socket's) reach it too, which the world's interlocked
+    /// keeping allows.
+    /// </remarks>
+    public static GameRun Of(World world) => world.GameState as GameRun ?? (GameRun)world.KeepGameState(new GameRun());
 
     /// <summary>The run's clock: session pings, reply deadlines, the account's countdowns and message stamps read it.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;

@@ -9,17 +9,26 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>,
     {
         get
         {
-            var slot = Slot;
-            if (!SingletonHolder.Holds(slot.Value))
+            // The current world is found once: a crowd's behaviours ask for their singletons every frame.
+            var world = World.Current;
+            var slot = GameRun.Of(world).Get<Held>();
+            if (!SingletonHolder.Holds(slot.Value, world))
             {
-                slot.Value = World.Current.FindObjectOfType<T>();
+                slot.Value = world.FindObjectOfType<T>();
                 if (slot.Value == null) slot.Value = new GameObject(typeof(T).Name).AddComponent<T>();
             }
             return slot.Value!;
         }
     }
 
-    public static bool HasInstance => SingletonHolder.Holds(Slot.Value);
+    public static bool HasInstance
+    {
+        get
+        {
+            var world = World.Current;
+            return SingletonHolder.Holds(GameRun.Of(world).Get<Held>().Value, world);
+        }
+    }
 
     protected override void OnCreate()
     {
