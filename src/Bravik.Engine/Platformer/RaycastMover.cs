@@ -90,7 +90,7 @@ public class RaycastMover : Behaviour
     {
         get
         {
-            Initialization();
+            EnsureInitialised();
             return _state;
         }
     }
@@ -124,7 +124,7 @@ public class RaycastMover : Behaviour
     {
         get
         {
-            Initialization();
+            EnsureInitialised();
             return new(_width, _height);
         }
     }
@@ -133,7 +133,7 @@ public class RaycastMover : Behaviour
     {
         get
         {
-            Initialization();
+            EnsureInitialised();
             return _boxCollider;
         }
     }
@@ -163,6 +163,12 @@ public class RaycastMover : Behaviour
 
     /// <summary>Set-up waits for the first frame (or the first call that needs it), so values authored after adding the body count.</summary>
     protected override void OnFirstFrame() => Initialization();
+
+    /// <summary>Sets up once: the calls that need set-up read one flag after it, not a virtual call.</summary>
+    private void EnsureInitialised()
+    {
+        if (!_initialised) Initialization();
+    }
 
     protected virtual void Initialization()
     {
@@ -217,7 +223,7 @@ public class RaycastMover : Behaviour
     /// <summary>One movement step: gravity, rays, the move, the new speed, states and the landing event.</summary>
     public virtual void EveryFrame()
     {
-        Initialization();
+        EnsureInitialised();
         if (World.Clock.TimeScale == 0f || DeltaTime <= 0f) return;
         if (StaysAtRest()) return;
         ApplyGravity();
@@ -450,7 +456,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetForce(Vector2 force)
     {
-        Initialization();
+        EnsureInitialised();
         _speed = force;
         _externalForce = force;
         ClampSpeed();
@@ -459,7 +465,7 @@ public class RaycastMover : Behaviour
 
     public virtual void AddForce(Vector2 force)
     {
-        Initialization();
+        EnsureInitialised();
         _speed += force;
         _externalForce += force;
         ClampSpeed();
@@ -468,7 +474,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetHorizontalForce(float x)
     {
-        Initialization();
+        EnsureInitialised();
         _speed.X = x;
         _externalForce.X = x;
         ClampSpeed();
@@ -477,7 +483,7 @@ public class RaycastMover : Behaviour
 
     public virtual void AddHorizontalForce(float x)
     {
-        Initialization();
+        EnsureInitialised();
         _speed.X += x;
         _externalForce.X += x;
         ClampSpeed();
@@ -486,7 +492,7 @@ public class RaycastMover : Behaviour
 
     public virtual void SetVerticalForce(float y)
     {
-        Initialization();
+        EnsureInitialised();
         _speed.Y = y;
         _externalForce.Y = y;
         ClampSpeed();
@@ -495,7 +501,7 @@ public class RaycastMover : Behaviour
 
     public virtual void AddVerticalForce(float y)
     {
-        Initialization();
+        EnsureInitialised();
         _speed.Y += y;
         _externalForce.Y += y;
         ClampSpeed();
@@ -504,7 +510,7 @@ public class RaycastMover : Behaviour
 
     public virtual void GravityActive(bool state)
     {
-        Initialization();
+        EnsureInitialised();
         _gravityActive = state;
     }
 
@@ -521,32 +527,32 @@ public class RaycastMover : Behaviour
 
     public virtual void CollisionsOn()
     {
-        Initialization();
+        EnsureInitialised();
         PlatformMask = _platformMaskSave | OneWayGroupMask | MovingPlatformMask;
     }
 
     public virtual void CollisionsOff()
     {
-        Initialization();
+        EnsureInitialised();
         PlatformMask = 0;
     }
 
     public virtual void CollisionsOffWithOneWayPlatformsLayer()
     {
-        Initialization();
+        EnsureInitialised();
         PlatformMask &= ~OneWayGroupMask;
     }
 
     public virtual void CollisionsOffWithMovingPlatformsLayer()
     {
-        Initialization();
+        EnsureInitialised();
         PlatformMask &= ~(MovingPlatformMask | MovingOneWayPlatformMask);
     }
 
     /// <summary>Lets the body drop through the platform it stands on for <paramref name="duration"/> seconds of game time.</summary>
     public virtual Routine DisableCollisionsWithOneWayPlatforms(float duration)
     {
-        Initialization();
+        EnsureInitialised();
         return StartRoutine(DropThrough(duration));
     }
 
@@ -590,7 +596,7 @@ public class RaycastMover : Behaviour
     /// </summary>
     public virtual Vector2 GetClosestSafePosition(Vector2 destination)
     {
-        Initialization();
+        EnsureInitialised();
         var size = new Vector2(_width, _height);
         var angle = Transform.Rotation;
         var hit = _physics.OverlapBox(destination, size, angle, PlatformMask);
@@ -625,7 +631,7 @@ public class RaycastMover : Behaviour
 
     public virtual void DetachFromMovingPlatform()
     {
-        Initialization();
+        EnsureInitialised();
         _state.OnAMovingPlatform = false;
         _movingPlatformCurrentGravity = 0f;
     }
