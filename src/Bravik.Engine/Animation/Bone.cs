@@ -139,8 +139,8 @@ public sealed class Bone
 
 /// <summary>
 /// A bone's pose as its skeleton holds it: the local values animations and code write, and its placement worked out
-/// from them. Kept small (a skeleton's poses are read cold by each frame that poses or draws it): the local placement
-/// is not kept, only the turn's cosine and sine, and a write notes whether it changed a value.
+/// from them. A write notes whether it changed a value, so a bone whose values stayed is not compared or worked out
+/// again, and one only stretched or moved keeps its turn's cosine and sine.
 /// </summary>
 internal struct BonePose
 {
@@ -149,10 +149,11 @@ internal struct BonePose
     /// <summary>Bone space to skeleton space, as of the last placement update.</summary>
     public Matrix3x2 World;
 
-    // The turn of the rotation last placed; most bones of a pose keep their place from one frame to the next, and a
-    // bone only stretched or moved keeps its turn.
+    // The turn of the rotation last placed, and the local placement worked out last: most bones of a pose keep their
+    // place from one frame to the next, and then only a parent that moved places them again.
     private float _cos, _sin;
-    /// <summary>No local value changed (bit for bit) since <see cref="World"/> was worked out from them.</summary>
+    private Matrix3x2 _local;
+    /// <summary>No local value changed (bit for bit) since <see cref="_local"/> and <see cref="World"/> were worked out from them.</summary>
     private bool _placed;
     /// <summary>The rotation is the one <see cref="_cos"/> and <see cref="_sin"/> were worked out for.</summary>
     private bool _turned;
@@ -231,8 +232,8 @@ internal struct BonePose
             _moved = false;
             return;
         }
-        var local = Local();
-        World = isRoot ? local : local * parent.World;
+        if (!_placed) _local = Local();
+        World = isRoot ? _local : _local * parent.World;
         _placed = true;
         _moved = true;
     }

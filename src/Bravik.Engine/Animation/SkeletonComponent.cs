@@ -16,14 +16,17 @@ public abstract class SkeletonComponent : Behaviour
     private float _timeScale = 1f;
     private Color _color = Color.White;
 
+    // What each update reads is declared first, so that it lies in the component's first lines.
     [DontCopy] private Skeleton? _skeleton;
     [DontCopy] private AnimationState? _state;
-    [DontCopy] private readonly List<BoneDriver> _drivers = new();
     [DontCopy] private bool _settled;
     /// <summary>The world's clock, kept: a world keeps one clock, and an object stays in the world it was made in.</summary>
     [DontCopy] private FrameClock? _clock;
     /// <summary>The tracks' pose of this frame, and the one put off until something reads the skeleton.</summary>
     [DontCopy] private PosePlan? _plan, _putOffPlan;
+    /// <summary>The entry track 0 played at the last update: only a hint of what the next update reads.</summary>
+    [DontCopy] private TrackEntry? _lastPlayed;
+    [DontCopy] private readonly List<BoneDriver> _drivers = new();
 
     /// <summary>The rig; after changing it call <see cref="Initialise"/> with overwrite to rebuild.</summary>
     public SkeletonData? SkeletonData
@@ -236,15 +239,12 @@ public abstract class SkeletonComponent : Behaviour
         HoldLateUpdates(_drivers.Count == 0);
     }
 
-    /// <summary>The entry track 0 played at the last update: only a hint of what the next update reads.</summary>
-    [DontCopy] private TrackEntry? _lastPlayed;
-
     internal override void ReachAhead()
     {
         Reach.Ask(_state, 4);
         Reach.Ask(_lastPlayed, 2);
         Reach.Ask(_skeleton);
-        Reach.Ask(_putOffPlan);
+        Reach.Ask(_putOffPlan, 2);
     }
 
     protected override void OnUpdate()

@@ -110,7 +110,7 @@ public sealed class SkeletonRenderer : Renderer
         Core.Reach.Ask(_sharedMaterial);
         Core.Reach.Ask(_transform, 3);
         Core.Reach.Ask(_parentHint, 2);
-        Core.Reach.Ask(_posedHint);
+        Core.Reach.Ask(_posedHint, 2);
         Core.Reach.Ask(_planHint, 2);
         Core.Reach.Ask(_bonesHint, _boneLines);
         Core.Reach.Ask(_slotsHint, _slotLines);

@@ -106,7 +106,20 @@ public class SpriteRenderer : Renderer
         var color = DrawnColor;
         if (color.A <= 0f) return;
         var segments = default(SegmentMemo);
-        DrawAt(in view, Transform.LocalToWorld, sprite, color, Size, Pivot, new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1), TextureOffset, ref segments);
+        var transform = _transform ??= Transform;
+        _parentHint = transform.Parent;
+        DrawAt(in view, transform.LocalToWorld, sprite, color, Size, Pivot, new Vector2(FlipX ? -1 : 1, FlipY ? -1 : 1), TextureOffset, ref segments);
+    }
+
+    // What the last draw read beyond the renderer, asked for ahead of the next (hints only): the sprite, the object's
+    // transform (kept: an object keeps its transform) and its parent's, which place the sprite.
+    [DontCopy] private Transform? _transform, _parentHint;
+
+    internal override void ReachAhead()
+    {
+        Reach.Ask(Sprite);
+        Reach.Ask(_transform, 3);
+        Reach.Ask(_parentHint, 2);
     }
 
     /// <summary>The points a round part of one size on the screen takes, kept for the next drawing of a look at that size.</summary>

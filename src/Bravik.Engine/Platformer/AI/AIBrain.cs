@@ -13,7 +13,7 @@ public partial class AIBrain : Behaviour
 {
     // First of the brain's fields, so that they lie in the lines the frame's walk asks for first (see ReachAhead).
     [DontCopy] private Behaviour? _reachAction, _reachDecision, _reachNextDecision;
-    /// <summary>The world's clock, kept at the first thought: reached through the object and its world, it was a read of each a frame.</summary>
+    /// <summary>The world's clock, kept at the first thought, so that a thought reads neither the object nor its world to reach it.</summary>
     [DontCopy] private Time.FrameClock? _clock;
 
     public List<AIState> States = [];
