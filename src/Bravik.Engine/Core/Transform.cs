@@ -383,6 +383,8 @@ public sealed class Transform : Component
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("an object cannot become its own descendant");
 
         var wasActive = GameObject.ActiveInHierarchy;
+        // Read before the link is cut: a child's own object names no scene, its root's does.
+        var wasTemplate = GameObject.IsTemplate;
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
@@ -395,7 +397,7 @@ public sealed class Transform : Component
         else
         {
             var world = GameObject.World;
-            var scene = wasActive || !GameObject.IsTemplate ? world.SceneForNewObjects : null;
+            var scene = wasActive || !wasTemplate ? world.SceneForNewObjects : null;
             scene?.AddRoot(GameObject);
         }
 

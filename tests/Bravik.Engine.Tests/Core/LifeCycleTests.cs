@@ -466,4 +466,26 @@ public class LifeCycleTests
         held.Hold(false);
         Assert.Equal(["update first", "update last", "update held", "late first", "late last", "late held"], JournalOfAFrame());
     }
+
+    /// <summary>An object taken out from under its parent becomes one of its scene's roots, switched off or not.</summary>
+    [Theory]
+    [InlineData("on")]
+    [InlineData("switched off")]
+    [InlineData("under a switched-off parent")]
+    public void A_child_taken_out_to_the_top_stays_in_its_scene(string state)
+    {
+        var parent = new GameObject("parent");
+        var child = Make("child", new GameObject("child", parent.Transform));
+        if (state == "switched off") child.GameObject.SetActive(false);
+        if (state == "under a switched-off parent") parent.SetActive(false);
+        _host.Step();
+
+        child.Transform.SetParent(null);
+
+        Assert.Same(parent.Scene, child.GameObject.Scene);
+        Assert.False(child.GameObject.IsTemplate);
+        Assert.Contains(child, _host.World.FindObjectsOfType<Probe>(includeInactive: true));
+        child.GameObject.SetActive(true);
+        Assert.True(child.GameObject.ActiveInHierarchy);
+    }
 }
