@@ -81,10 +81,17 @@ public sealed class MultiProcessTests
 
         public bool Moved => _reconnects > 0;
 
+        /// <summary>
+        /// Whether the login was answered. A session that never logged in is not continued elsewhere, so a client whose
+        /// process went before its login was answered starts a new session on the other and logs in again.
+        /// </summary>
+        private bool _loggedIn;
+
         public async Task RunAsync(Action acknowledged)
         {
             await ConnectAsync(mustContinue: false);
             await AskAsync("e0.1", new JsonObject { ["deviceId"] = $"multi-{_number}-{_session}", ["hashRemoteConfig"] = -1 }, "login");
+            _loggedIn = true;
             for (var op = 0; op < OperationsEach; op++)
             {
                 var id = $"{_session}-{op}";
@@ -150,7 +157,7 @@ public sealed class MultiProcessTests
                 {
                     _reconnects++;
                     _server = _fallback;
-                    await ConnectAsync(mustContinue: true);
+                    await ConnectAsync(mustContinue: _loggedIn);
                 }
             }
         }
