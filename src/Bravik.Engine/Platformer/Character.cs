@@ -10,6 +10,18 @@ namespace Bravik.Engine.Platformer;
 /// </summary>
 public class Character : Behaviour
 {
+    /// <summary>
+    /// What a frame's step reads beyond this object and its controller, kept here so that all of it can be asked for at
+    /// once ahead of the step (<see cref="ReachAhead"/>) rather than each found through the object before it. Declared
+    /// first, so that they lie in the first lines of the object, which the frame asks for before its ask-ahead reads them.
+    /// </summary>
+    [DontCopy] private object? _reachObject, _reachTransform, _reachState, _reachBox, _reachParameters, _reachAbility, _reachBelow;
+    [DontCopy] private CharacterController? _controller;
+    [DontCopy] private StateMachine<MovementStates> _movement = null!;
+    [DontCopy] private StateMachine<CharacterConditions> _condition = null!;
+    /// <summary>The abilities in the order of their components: an array, so a frame's passes over them read no list.</summary>
+    [DontCopy] private CharacterAbility[] _abilities = [];
+
     public CharacterTypes CharacterType = CharacterTypes.AI;
     public string PlayerID = "Player1";
     /// <summary>The drawn part that turns with the facing; none turns nothing.</summary>
@@ -19,19 +31,9 @@ public class Character : Behaviour
     /// <summary>The brain that thinks for an AI character.</summary>
     public AIBrain? CharacterBrain;
 
-    [DontCopy] private StateMachine<MovementStates> _movement = null!;
-    [DontCopy] private StateMachine<CharacterConditions> _condition = null!;
-    /// <summary>The abilities in the order of their components: an array, so a frame's passes over them read no list.</summary>
-    [DontCopy] private CharacterAbility[] _abilities = [];
-    [DontCopy] private CharacterController? _controller;
     [DontCopy] private CharacterInput? _input;
     [DontCopy] private HealthBase? _health;
     [DontCopy] private bool _initialised;
-    /// <summary>
-    /// What a frame's step reads beyond this object and its controller, kept here so that all of it can be asked for at
-    /// once ahead of the step (<see cref="ReachAhead"/>) rather than each found through the object before it.
-    /// </summary>
-    [DontCopy] private object? _reachObject, _reachTransform, _reachState, _reachBox, _reachParameters, _reachAbility, _reachBelow;
 
     public StateMachine<MovementStates> MovementState => _movement;
     public StateMachine<CharacterConditions> ConditionState => _condition;
