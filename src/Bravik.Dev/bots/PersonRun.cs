@@ -36,6 +36,11 @@ public sealed class PersonRun
     private const double LockGraceSeconds = 1.5;
     /// <summary>Seconds after a restart for the account to come back from the server.</summary>
     private const double AccountBackSeconds = 30.0;
+    /// <summary>
+    /// Real seconds a wait on the server is given as well as its game seconds: a few, so that a loaded machine's slow
+    /// answers are waited for, and few enough that a seed's run reaches the end of a wait that never ends.
+    /// </summary>
+    private const double ServerRealSeconds = 10.0;
 
     private readonly string _server;
     private readonly DataFolder _folder;
@@ -208,7 +213,7 @@ public sealed class PersonRun
         var back = SceneController.instance.SceneState is SceneState.Menu or SceneState.Chapter && CharacterDataController.instance.IsGetDataFromServer;
         if (!back)
         {
-            if (_sinceStart <= AccountBackSeconds * 4 || Stopwatch.GetElapsedTime(_startedAt).TotalSeconds <= AccountBackSeconds * 4) return;
+            if (_sinceStart <= AccountBackSeconds * 4 || Stopwatch.GetElapsedTime(_startedAt).TotalSeconds <= ServerRealSeconds) return;
             // Said once: the account is no longer watched until the next restart.
             _before = null;
             Fail("the game did not log in again within " + (AccountBackSeconds * 4) + " s of a restart");
@@ -224,7 +229,7 @@ public sealed class PersonRun
         _nodeWatch = (before, World.Clock.UnscaledTime + NodeToldSeconds, Stopwatch.GetTimestamp());
     }
 
-    /// <summary>Seconds after the login, of play and of real time, for a node in progress at the quit to resume or be announced.</summary>
+    /// <summary>Seconds of play after the login, and <see cref="ServerRealSeconds"/> of real time, for a node in progress at the quit to resume or be announced.</summary>
     private const double NodeToldSeconds = 10.0;
 
     private (Snapshot Before, double Until, long LoggedInAt)? _nodeWatch;
@@ -245,7 +250,7 @@ public sealed class PersonRun
             _nodeWatch = null;
             return;
         }
-        if (World.Clock.UnscaledTime < watch.Until || Stopwatch.GetElapsedTime(watch.LoggedInAt).TotalSeconds < NodeToldSeconds) return;
+        if (World.Clock.UnscaledTime < watch.Until || Stopwatch.GetElapsedTime(watch.LoggedInAt).TotalSeconds < ServerRealSeconds) return;
         _nodeWatch = null;
         Fail("the node in progress at the quit (" + watch.Before.Node + ") neither resumed at its wave nor was told of within " + NodeToldSeconds + " s of the login");
     }

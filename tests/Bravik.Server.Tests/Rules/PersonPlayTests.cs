@@ -99,4 +99,34 @@ public sealed class PersonPlayTests
             Delete(folder);
         }
     }
+
+    [Fact]
+    public async Task A_game_that_does_not_log_in_again_after_a_restart_is_one_failure_once_its_play_and_real_seconds_have_passed()
+    {
+        await using var server = await NewPlayers();
+        var folder = DataFolder.CreateTemporary();
+        var run = Run(server, folder, seed: 5, restartEvery: 0);
+        try
+        {
+            while (run.Frame < 6_000 && !Bravik.Game.Account.CharacterDataController.instance.IsGetDataFromServer) run.Step();
+            Assert.True(Bravik.Game.Account.CharacterDataController.instance.IsGetDataFromServer, string.Join("\n", run.Bot.Journal));
+            await server.Server.StopAsync();
+
+            run.Restart();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (run.Failures.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(90)) run.Step();
+
+            var failure = Assert.Single(run.Failures);
+            Assert.Contains("the game did not log in again", failure, StringComparison.Ordinal);
+            // The frames ran through the wait's game seconds long before its real ones.
+            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(10), $"failed after {clock.Elapsed.TotalSeconds:0.0} s");
+            run.Play(300);
+            Assert.Single(run.Failures);
+        }
+        finally
+        {
+            run.Stop();
+            Delete(folder);
+        }
+    }
 }
