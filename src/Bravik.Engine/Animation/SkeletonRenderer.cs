@@ -47,6 +47,9 @@ public sealed class SkeletonRenderer : Renderer
     private SkeletonAnimation Skeleton => _skeleton ??= GetComponent<SkeletonAnimation>()
         ?? throw new InvalidOperationException($"{Name} has a skeleton renderer but no skeleton");
 
+    /// <summary>What holds the fill this renderer shows: the skeleton it draws.</summary>
+    internal SkeletonComponent FillHolder => Skeleton;
+
     /// <summary>The skeleton's fill colour, here as on every renderer that flashes.</summary>
     public Color FillColor
     {

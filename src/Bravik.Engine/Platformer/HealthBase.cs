@@ -121,6 +121,9 @@ public class HealthBase : Behaviour
 
     public virtual void Damage(long damage)
     {
+        // The hit's listeners and its flash lie far apart in memory: asked for together, they arrive while the hit is checked.
+        Reach.Ask(OnHit);
+        Reach.Ask(DamageFeedbacks, 2);
         if (damage <= 0)
         {
             LastDamage = 0;

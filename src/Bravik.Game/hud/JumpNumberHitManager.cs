@@ -40,6 +40,8 @@ public class JumpNumberHitManager : Behaviour
         }
         InGameEvent.OnHitTextEnemyHit -= AddEnemyHit;
         InGameEvent.OnHitTextPlayerHit -= OnPlayerHit;
+        Array.Clear(_noted, 0, _notedCount);
+        _notedCount = 0;
         _hits.Clear();
         InGameEvent.OnHitTextPlayerHealing -= SetNumber;
     }
@@ -118,11 +120,44 @@ public class JumpNumberHitManager : Behaviour
     /// </summary>
     [DontCopy] private readonly EnemyHits _hits = new();
 
+    /// <summary>
+    /// The enemy hits not yet added to <see cref="_hits"/>, in the order they came: a hit only writes itself down, and
+    /// the frame's hits are looked up together when they are shown, so that a hit reads nothing of its target or of
+    /// the table.
+    /// </summary>
+    [DontCopy] private EnemyHit[] _noted = new EnemyHit[64];
+    [DontCopy] private int _notedCount;
+
+    /// <summary>Hits written down before they are added all the same, so a manager left out of the frame holds only the table.</summary>
+    private const int NotedMax = 4096;
+
+    private readonly record struct EnemyHit(Transform Target, long Number, HitTextColor Color, float Size);
+
     /// <summary>An enemy hit: added to what its target took this frame, shown as one number when the frame's updates are done.</summary>
     public void AddEnemyHit(Transform trans, long number, HitTextColor color, float size)
     {
-        if (number <= 0 || trans == null) return;
-        _hits.Add(trans, number, color, size);
+        if (number <= 0 || trans is null) return;
+        if (_notedCount == _noted.Length)
+        {
+            if (_notedCount >= NotedMax) AddNotedHits();
+            else Array.Resize(ref _noted, _notedCount * 2);
+        }
+        _noted[_notedCount++] = new EnemyHit(trans, number, color, size);
+    }
+
+    /// <summary>Adds the hits written down to their targets' entries, in the order they came; a target gone since is passed over, as it would rise no number.</summary>
+    private void AddNotedHits()
+    {
+        var hits = _hits;
+        var noted = _noted;
+        for (var i = 0; i < _notedCount; i++)
+        {
+            ref readonly var hit = ref noted[i];
+            if (hit.Target == null) continue;
+            hits.Add(hit.Target, hit.Number, hit.Color, hit.Size);
+        }
+        Array.Clear(noted, 0, _notedCount);
+        _notedCount = 0;
     }
 
     protected override void OnLateUpdate() => ShowFrameHits();
@@ -138,6 +173,7 @@ public class JumpNumberHitManager : Behaviour
     /// </summary>
     private void ShowFrameHits()
     {
+        AddNotedHits();
         var hits = _hits;
         var now = World.Clock.Time;
         for (var i = 0; i < hits.WaitingCount; i++)

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Bravik.Engine.Animation;
 using Bravik.Engine.Core;
 using Bravik.Engine.Platformer;
 using Bravik.Engine.Rendering;
+using Bravik.Engine.Tests.Animation;
 using Bravik.Engine.Tests.Rendering;
 
 namespace Bravik.Engine.Tests.Platformer;
@@ -24,6 +26,46 @@ public class FeedbackTests
 
         f.Host.StepSeconds(0.25f);
         Assert.All(new[] { body, arm }, r => Assert.Equal(0f, r.FillPhase));
+    }
+
+    /// <summary>
+    /// A health's hits flash a skeleton under it as they flash a sprite, each hit filling both again and starting the
+    /// time again, and when the last hit's time is up both show their own colours.
+    /// </summary>
+    [Fact]
+    public void Hits_flash_the_skeleton_and_the_sprite_under_the_health_until_the_last_hits_time_is_up()
+    {
+        var f = new RenderFixture();
+        var body = f.Sprite("body", Sprite.Rectangle(1f, 1f, Color.Red), Vector2.Zero);
+        var model = new GameObject("model", body.Transform).AddComponent<SkeletonAnimation>();
+        model.SkeletonData = TestRig.Build();
+        var health = body.GameObject.AddComponent<HealthBase>();
+        health.InitialHealth = health.MaximumHealth = 1000;
+        health.ResetHealthToMaxHealth();
+        var player = body.GameObject.AddComponent<FeedbackPlayer>();
+        player.Feedbacks.Add(new FlashFeedback { FlashColor = Color.Yellow, Duration = 0.2f });
+        health.DamageFeedbacks = player;
+        f.Host.Step();
+
+        void Shows(float phase)
+        {
+            Assert.Equal(phase, body.FillPhase);
+            Assert.Equal(phase, model.FillPhase);
+            if (phase > 0f) Assert.Equal((Color.Yellow, Color.Yellow), (body.FillColor, model.FillColor));
+        }
+
+        health.Damage(5L);
+        health.Damage(5L);
+        Shows(1f);
+        f.Host.StepSeconds(0.1f);
+        model.FillPhase = 0.5f;
+        health.Damage(5L);
+        Shows(1f);
+        f.Host.StepSeconds(0.15f);
+        Shows(1f);
+        f.Host.StepSeconds(0.1f);
+        Shows(0f);
+        Assert.Equal(985, health.CurrentHealth);
     }
 
     public static TheoryData<string> TreeChanges => new()

@@ -418,6 +418,34 @@ public class WidgetTests() : HudFixture(campaign: true)
         Assert.Single(Rising(), n => n.Markup.EndsWith(">7</size>", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The hits a manager switched off hears are kept for it, however many, and rise as one sum a target once it is back;
+    /// a target destroyed before the frame's numbers are shown rises none.
+    /// </summary>
+    [Fact]
+    public void Hits_heard_while_the_numbers_are_off_rise_as_one_sum_a_target_when_they_are_back_and_a_target_gone_rises_none()
+    {
+        Host.Step(5);
+        var manager = One<JumpNumberHitManager>();
+        var (a, b, gone) = (new GameObject("A").Transform, new GameObject("B").Transform, new GameObject("Gone").Transform);
+        List<string> Sized() => Host.World.FindObjectsOfType<HitNumber>().Where(n => n.GameObject.ActiveSelf)
+            .Select(n => n.Markup).Where(m => m.StartsWith("<size=", StringComparison.Ordinal)).ToList();
+        manager.Enabled = false;
+        for (var i = 0; i < 3000; i++)
+        {
+            InGameEvent.OnHitTextEnemyHit?.Invoke(a, 2, HitTextColor.White, 2f);
+            InGameEvent.OnHitTextEnemyHit?.Invoke(b, 3, HitTextColor.White, i == 1500 ? 4f : 3f);
+        }
+        Host.Step();
+        Assert.Empty(Sized());
+
+        manager.Enabled = true;
+        InGameEvent.OnHitTextEnemyHit?.Invoke(gone, 5, HitTextColor.White, 2f);
+        Host.World.DestroyImmediate(gone.GameObject);
+        Host.Step();
+        Assert.Equal(new[] { JumpNumberHitManager.Format(6000, 2f), JumpNumberHitManager.Format(9000, 4f) }.Order(), Sized().Order());
+    }
+
     [Fact]
     public void A_steady_stream_of_hits_and_heals_allocates_nothing_once_its_numbers_are_pooled()
     {

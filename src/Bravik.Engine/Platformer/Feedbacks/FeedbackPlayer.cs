@@ -12,13 +12,15 @@ public class FeedbackPlayer : Behaviour
 
     public bool IsPlaying { get; private set; }
 
-    [DontCopy] private readonly List<Rendering.Renderer> _flashTargets = new();
     [DontCopy] private float _flashLeft;
     /// <summary>The renderers found under <see cref="_foundUnder"/> by the last flash, at its count of changes.</summary>
     [DontCopy] private readonly List<Rendering.Renderer> _found = new();
+    /// <summary>What a flash fills for each of <see cref="_found"/>, in its order; <see cref="_targetCount"/> of them.</summary>
+    [DontCopy] private FlashTarget[] _targets = [];
+    [DontCopy] private int _targetCount;
     [DontCopy] private GameObject? _foundUnder;
     [DontCopy] private int _foundAt;
-    /// <summary>Whether the renderers flashing now are those found.</summary>
+    /// <summary>Whether the renderers found flash now.</summary>
     [DontCopy] private bool _flashingFound;
 
     /// <summary>Whether a flash shows now.</summary>
@@ -36,23 +38,66 @@ public class FeedbackPlayer : Behaviour
         if (!unchanged || !_flashingFound)
         {
             EndFlash();
-            if (!unchanged)
-            {
-                _found.Clear();
-                root.GetComponentsInChildren(_found);
-                _foundUnder = root;
-                _foundAt = root._treeChanges;
-            }
-            _flashTargets.AddRange(_found);
+            if (!unchanged) Find(root);
             _flashingFound = true;
         }
-        foreach (var r in _flashTargets)
-        {
-            Platformer.Flash.SetColor(r, color);
-            Platformer.Flash.SetPhase(r, phase);
-        }
+        for (var i = 0; i < _targetCount; i++) _targets[i].Fill(color, phase);
         _flashLeft = duration;
         HoldUpdates(false);
+    }
+
+    private void Find(GameObject root)
+    {
+        _found.Clear();
+        root.GetComponentsInChildren(_found);
+        _foundUnder = root;
+        _foundAt = root._treeChanges;
+        if (_targets.Length < _found.Count) _targets = new FlashTarget[Math.Max(_found.Count, 2 * _targets.Length)];
+        Array.Clear(_targets, _found.Count, _targetCount > _found.Count ? _targetCount - _found.Count : 0);
+        _targetCount = _found.Count;
+        for (var i = 0; i < _targetCount; i++) _targets[i] = FlashTarget.Of(_found[i]);
+    }
+
+    /// <summary>
+    /// A renderer that a flash fills, beside what holds its fill: a hit fills the holder it was given without reading
+    /// the renderer to learn its kind, so an enemy under fire is filled by stores alone.
+    /// </summary>
+    private readonly struct FlashTarget
+    {
+        public readonly Rendering.Renderer Renderer;
+        private readonly Rendering.SpriteRenderer? _sprite;
+        private readonly Animation.SkeletonComponent? _skeleton;
+
+        private FlashTarget(Rendering.Renderer renderer, Rendering.SpriteRenderer? sprite, Animation.SkeletonComponent? skeleton) =>
+            (Renderer, _sprite, _skeleton) = (renderer, sprite, skeleton);
+
+        public static FlashTarget Of(Rendering.Renderer renderer) => renderer switch
+        {
+            Rendering.SpriteRenderer s => new FlashTarget(renderer, s, null),
+            Animation.SkeletonRenderer k => new FlashTarget(renderer, null, k.FillHolder),
+            _ => new FlashTarget(renderer, null, null),
+        };
+
+        public void Fill(Rendering.Color color, float phase)
+        {
+            if (_sprite is { } s)
+            {
+                s.FillColor = color;
+                s.FillPhase = phase;
+            }
+            else if (_skeleton is { } k)
+            {
+                k.FillColor = color;
+                k.FillPhase = phase;
+            }
+        }
+
+        public void LetGo()
+        {
+            if (!IsAlive(Renderer)) return;
+            if (_sprite is { } s) s.FillPhase = 0f;
+            else if (_skeleton is { } k) k.FillPhase = 0f;
+        }
     }
 
     /// <summary>Counts a flash down; between flashes the frame passes the player by until the next flash starts.</summary>
@@ -73,9 +118,8 @@ public class FeedbackPlayer : Behaviour
     private void EndFlash()
     {
         _flashLeft = 0f;
-        foreach (var r in _flashTargets)
-            if (IsAlive(r)) Platformer.Flash.SetPhase(r, 0f);
-        _flashTargets.Clear();
+        if (!_flashingFound) return;
+        for (var i = 0; i < _targetCount; i++) _targets[i].LetGo();
         _flashingFound = false;
     }
 
@@ -86,6 +130,8 @@ public class FeedbackPlayer : Behaviour
     public virtual void PlayFeedbacks(Vector3 position, float intensity = 1f)
     {
         if (!IsActiveAndEnabled) return;
+        // What a flash fills is asked for while the feedbacks are read.
+        Reach.Ask(_targets);
         IsPlaying = true;
         foreach (var f in Feedbacks)
             if (f is { Active: true }) f.Play(this, position, intensity);
