@@ -23,6 +23,13 @@ public class Indicator : Behaviour
 
     private static readonly float _rotateUp = 0f, _rotateDown = 180f, _rotateLeft = 90f, _rotateRight = 270f;
 
+    /// <summary>
+    /// What a frame's check reads beyond this object: the target, its object and parent, and the arrow's object, its
+    /// placement and its parent's. An enemy's parts lie far apart in memory and each is found through the one before,
+    /// so they are kept here to be asked for all at once (<see cref="OnReachAhead"/>); only hints, found again when the
+    /// target is.
+    /// </summary>
+    [DontCopy] private object? _reachTargetObject, _reachTargetParent, _reachArrowTransform, _reachArrowParent;
     [DontCopy] private Transform? _target;
     [DontCopy] private Vector3 _positionInscreen;
 
@@ -35,6 +42,20 @@ public class Indicator : Behaviour
         _target = _indicatorType == IndicatorType.Gate
             ? GameObject.GetComponentInParent<Gate>(includeInactive: true)?.Transform
             : GameObject.GetComponentInParent<BaseEnemyLogic>(includeInactive: true)?.EnemyCore();
+        _reachTargetObject = _target?.GameObject;
+        _reachTargetParent = _target?.Parent;
+        _reachArrowTransform = indicator?.Transform;
+        _reachArrowParent = indicator?.Transform.Parent;
+    }
+
+    protected override void OnReachAhead()
+    {
+        AskAhead(_target, 3);
+        AskAhead(_reachTargetObject, 2);
+        AskAhead(_reachTargetParent, 3);
+        AskAhead(indicator, 2);
+        AskAhead(_reachArrowTransform, 3);
+        AskAhead(_reachArrowParent, 3);
     }
 
     protected override void OnLateUpdate() => CheckToShowIndicator();
