@@ -9,11 +9,6 @@ public sealed class Transform : Component
     [DontCopy] private readonly List<Transform> _children = new();
     /// <summary>The children's count kept beside the list, so marking a leaf stale does not reach the list.</summary>
     [DontCopy] private int _childCount;
-    /// <summary>
-    /// The children again, up to <see cref="_childCount"/>, in an array of this transform's own: marking a moved object's
-    /// parts stale reaches them through one object rather than the list and then its array, each far from the last.
-    /// </summary>
-    [DontCopy] private Transform[] _childArray = [];
     [DontCopy] private Vector3 _localPosition;
     [DontCopy] private float _localRotation;
     [DontCopy] private Vector3 _localScale = Vector3.One;
@@ -372,7 +367,6 @@ public sealed class Transform : Component
             if (_parent is null) return;
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(value, 0, _parent._childCount - 1), this);
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_parent._children).CopyTo(_parent._childArray);
             _parent.GameObject.TreeChanged();
         }
     }
@@ -468,26 +462,7 @@ public sealed class Transform : Component
             _moveQueued = true;
             go._world.MovedColliderObjects.Add(go);
         }
-        if (_childCount > 0) MarkChildrenDirty();
-    }
-
-    /// <summary>How many children ahead of the one being marked stale are asked for: all of an object's few parts, a window of a pool's many.</summary>
-    private const int MarkAhead = 8;
-
-    /// <summary>
-    /// Marks every child stale, in order. A moved object's parts lie apart in memory, so they are asked for before the
-    /// first is marked, and their reads overlap instead of each waiting for the one before.
-    /// </summary>
-    private void MarkChildrenDirty()
-    {
-        var children = _childArray;
-        var count = _childCount;
-        for (var i = 0; i < count && i < MarkAhead; i++) Reach.Ask(children[i], 3);
-        for (var i = 0; i < count; i++)
-        {
-            if (i + MarkAhead < count) Reach.Ask(children[i + MarkAhead], 3);
-            children[i].MarkDirty();
-        }
+        for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
     }
 
     /// <summary>
@@ -537,14 +512,12 @@ public sealed class Transform : Component
         if (_dirty) return;
         _dirty = true;
         _inverseStale = true;
-        if (_childCount > 0) MarkChildrenDirty();
+        for (var i = 0; i < _childCount; i++) _children[i].MarkDirty();
     }
 
     private void AddChild(Transform child)
     {
         _children.Add(child);
-        if (_childArray.Length == _childCount) Array.Resize(ref _childArray, Math.Max(4, _childCount * 2));
-        _childArray[_childCount] = child;
         _childCount = _children.Count;
         child._gameObject?.ForgetActive();
         GameObject.TreeChanged();
@@ -552,14 +525,8 @@ public sealed class Transform : Component
 
     private void RemoveChild(Transform child)
     {
-        var index = _children.IndexOf(child);
-        if (index >= 0)
-        {
-            _children.RemoveAt(index);
-            Array.Copy(_childArray, index + 1, _childArray, index, _childCount - index - 1);
-            _childArray[_childCount - 1] = null!;
-            _childCount = _children.Count;
-        }
+        _children.Remove(child);
+        _childCount = _children.Count;
         child._gameObject?.ForgetActive();
         GameObject.TreeChanged();
     }

@@ -138,45 +138,6 @@ public class TransformTests
     }
 
     [Fact]
-    public void A_moved_parent_moves_every_child_it_has_after_children_came_left_and_changed_places()
-    {
-        // More children than are asked for ahead at once, so marking them stale runs past its first window.
-        var parent = new GameObject("p").Transform;
-        var children = new List<Transform>();
-        for (var i = 0; i < 20; i++)
-        {
-            var c = new GameObject("c" + i, parent).Transform;
-            c.LocalPosition = new Vector3(i, 0, 0);
-            children.Add(c);
-        }
-        // Places changed before children leave, so a leaving child is looked for where it now stands.
-        children[12].SiblingIndex = 0;
-        children[15].SetAsLastSibling();
-        var left = children[3];
-        left.SetParent(null);
-        _host.World.DestroyImmediate(children[7].GameObject);
-        var late = new GameObject("late", parent).Transform;
-        late.LocalPosition = new Vector3(30, 0, 0);
-        children.Remove(left);
-        children.RemoveAt(6);
-        children.Add(late);
-
-        for (var step = 1; step <= 2; step++)
-        {
-            // Each child placed first, so only marking it stale can make it follow.
-            foreach (var c in children) _ = c.LocalToWorld;
-            parent.Position = new Vector3(0, 5 * step, 0);
-            foreach (var c in children)
-            {
-                Near(new Vector3(c.LocalPosition.X, 5 * step, 0), c.Position);
-                Assert.Equal(5f * step, c.LocalToWorld.M32);
-            }
-        }
-        Near(new Vector3(3, 0, 0), left.Position);
-        Assert.Equal(children.Count, parent.ChildCount);
-    }
-
-    [Fact]
     public void Find_walks_depth_first_and_paths_walk_child_names()
     {
         var root = new GameObject("root").Transform;
