@@ -65,7 +65,19 @@ public abstract class Behaviour : Component
     /// the objects that call will read (<see cref="Reach.Ask"/>), so they arrive while the behaviours before it run.
     /// It changes nothing and may ask for objects no longer used: it is only a hint. Worth it for a crowd's every-frame work.
     /// </summary>
-    internal virtual void ReachAhead() { }
+    internal virtual void ReachAhead()
+    {
+        if ((_hooks & BehaviourHooks.ReachAhead) != 0) OnReachAhead();
+    }
+
+    /// <summary>
+    /// The same hint for behaviours outside the engine: asks (<see cref="AskAhead"/>) for what this behaviour's next frame
+    /// call reads. Only a type that overrides it is called, so the walk pays nothing for the others.
+    /// </summary>
+    protected virtual void OnReachAhead() { }
+
+    /// <summary>Asks for the first <paramref name="lines"/> cache lines of <paramref name="o"/> without waiting for them (see <see cref="OnReachAhead"/>).</summary>
+    protected static void AskAhead(object? o, int lines = 1) => Reach.Ask(o, lines);
 
     internal void CallCreate() => OnCreate();
     internal void CallEnabled() => OnEnabled();
@@ -141,4 +153,5 @@ internal enum BehaviourHooks
     Focus = 16,
     Pause = 32,
     Quit = 64,
+    ReachAhead = 128,
 }

@@ -296,6 +296,7 @@ public sealed partial class World
             if (Overrides(type, "OnFocusChanged", typeof(bool))) h |= BehaviourHooks.Focus;
             if (Overrides(type, "OnPauseChanged", typeof(bool))) h |= BehaviourHooks.Pause;
             if (Overrides(type, "OnQuit")) h |= BehaviourHooks.Quit;
+            if (Overrides(type, "OnReachAhead")) h |= BehaviourHooks.ReachAhead;
             s_hooks[type] = h;
             return h;
         }

@@ -39,35 +39,87 @@ internal static class Geometry
             var edges = n == 2 ? 2 : n;
             for (var i = 0; i < edges; i++)
             {
-                var a = core[i];
-                var b = core[Next(i, n)];
-                var e = b - a;
-                var outward = RightNormal(e);
-                if (FacesAlong(dir, outward)) continue;
-                var len = MathF.Sqrt(LengthSquared(e));
-                if (len < Epsilon) continue;
-                var nrm = outward / len;
-                if (Dot(dir, nrm) >= 0f) continue;
-                var off = nrm * radius;
-                if (RaySegment(origin, dir, a + off, b + off, out var tt) && tt < t)
+                if (!FaceAlong(dir, core, i, radius, out var face)) continue;
+                if (RaySegment(origin, dir, face.A, face.B, out var tt) && tt < t)
                 {
                     t = tt;
-                    normal = nrm;
+                    normal = face.Normal;
                 }
             }
         }
-        if (radius > 0f)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                if (RayCircle(origin, dir, core[i], radius, out var tt) && tt < t)
-                {
-                    t = tt;
-                    normal = Vector2.Normalize(origin + dir * tt - core[i]);
-                }
-            }
-        }
+        if (radius > 0f) RayCircles(origin, dir, core, radius, ref t, ref normal);
         return t <= maxT;
+    }
+
+    /// <summary>
+    /// The faces of a shape that rays along unit <paramref name="dir"/> may enter by, into <paramref name="faces"/> (room
+    /// for one a core point); returns how many. They depend on the direction alone, so rays along one direction share
+    /// them (see <see cref="RayCast(Vector2, Vector2, float, ReadOnlySpan{RayFace}, ReadOnlySpan{Vector2}, float, out float, out Vector2)"/>).
+    /// </summary>
+    public static int RayFaces(Vector2 dir, ReadOnlySpan<Vector2> core, float radius, Span<RayFace> faces)
+    {
+        var n = core.Length;
+        if (n < 2) return 0;
+        var count = 0;
+        var edges = n == 2 ? 2 : n;
+        for (var i = 0; i < edges; i++)
+            if (FaceAlong(dir, core, i, radius, out var face)) faces[count++] = face;
+        return count;
+    }
+
+    /// <summary>
+    /// The same hit as <see cref="RayCast(Vector2, Vector2, float, ReadOnlySpan{Vector2}, float, out float, out Vector2)"/>,
+    /// with the shape's faces along <paramref name="dir"/> found beforehand by <see cref="RayFaces"/>, in their order.
+    /// </summary>
+    public static bool RayCast(Vector2 origin, Vector2 dir, float maxT, ReadOnlySpan<RayFace> faces, ReadOnlySpan<Vector2> core, float radius,
+        out float t, out Vector2 normal)
+    {
+        t = float.PositiveInfinity;
+        normal = default;
+        foreach (ref readonly var face in faces)
+        {
+            if (RaySegment(origin, dir, face.A, face.B, out var tt) && tt < t)
+            {
+                t = tt;
+                normal = face.Normal;
+            }
+        }
+        if (radius > 0f) RayCircles(origin, dir, core, radius, ref t, ref normal);
+        return t <= maxT;
+    }
+
+    /// <summary>
+    /// Edge <paramref name="i"/> of a shape as a face a ray along <paramref name="dir"/> may enter by, moved out by the
+    /// radius; false for an edge the ray leaves by or runs along, or one too short to have a side.
+    /// </summary>
+    private static bool FaceAlong(Vector2 dir, ReadOnlySpan<Vector2> core, int i, float radius, out RayFace face)
+    {
+        face = default;
+        var a = core[i];
+        var b = core[Next(i, core.Length)];
+        var e = b - a;
+        var outward = RightNormal(e);
+        if (FacesAlong(dir, outward)) return false;
+        var len = MathF.Sqrt(LengthSquared(e));
+        if (len < Epsilon) return false;
+        var nrm = outward / len;
+        if (Dot(dir, nrm) >= 0f) return false;
+        var off = nrm * radius;
+        face = new RayFace(a + off, b + off, nrm);
+        return true;
+    }
+
+    /// <summary>The rounded corners of a shape met by the ray nearer than <paramref name="t"/>.</summary>
+    private static void RayCircles(Vector2 origin, Vector2 dir, ReadOnlySpan<Vector2> core, float radius, ref float t, ref Vector2 normal)
+    {
+        for (var i = 0; i < core.Length; i++)
+        {
+            if (RayCircle(origin, dir, core[i], radius, out var tt) && tt < t)
+            {
+                t = tt;
+                normal = Vector2.Normalize(origin + dir * tt - core[i]);
+            }
+        }
     }
 
     /// <summary>
@@ -509,3 +561,6 @@ internal static class Geometry
         return ConvexHull(output[..k]);
     }
 }
+
+/// <summary>A side of a shape a ray may enter by, moved out by the shape's radius, with its outward normal.</summary>
+internal readonly record struct RayFace(Vector2 A, Vector2 B, Vector2 Normal);

@@ -83,6 +83,72 @@ public sealed partial class PhysicsWorld
         return best;
     }
 
+    /// <summary>
+    /// The first hit of each ray of a fan: <paramref name="hits"/>.Length rays along one direction, ray i from
+    /// <c>Vector2.Lerp(from, to, i / (float)(hits.Length - 1))</c> (a lone ray from <paramref name="from"/>). Each is
+    /// the hit <see cref="Raycast"/> gives that ray (the same collider, point, normal and distance, ties going the same
+    /// way), as each ray meets its own candidates in its own order; a collider's layer and faces along the direction
+    /// are read once for the whole fan.
+    /// </summary>
+    public void RaycastFan(Vector2 from, Vector2 to, Vector2 direction, float distance, int layerMask, Span<RayHit> hits)
+    {
+        if (!Direction(direction, out var dir) || distance < 0f)
+        {
+            hits.Clear();
+            return;
+        }
+        Sync();
+        _fan.Begin(_stamps.Length);
+        var last = (float)Math.Max(1, hits.Length - 1);
+        for (var i = 0; i < hits.Length; i++)
+        {
+            var origin = Vector2.Lerp(from, to, i / last);
+            GatherRay(origin, dir, distance, layerMask);
+            // The nearest so far is kept as its parts and made a hit once, in place.
+            var nearest = -1;
+            var nearestT = float.PositiveInfinity;
+            var nearestNormal = default(Vector2);
+            var candidates = _rayCandidates;
+            for (var k = 0; k < candidates.Count; k++)
+            {
+                var proxy = candidates[k];
+                if (!_fan.Knows(proxy, out var shape)) shape = MeetInFan(proxy, layerMask, dir);
+                if (!_fan.Takes(shape)) continue;
+                var core = FiledShape(proxy, out var radius);
+                float t;
+                Vector2 n;
+                if (Geometry.Contains(origin, core, radius))
+                {
+                    if (!QueriesHitFromInside) continue;
+                    t = 0f;
+                    n = -dir;
+                }
+                else if (!Geometry.RayCast(origin, dir, distance, _fan.Faces(shape), core, radius, out t, out n)) continue;
+                if (t >= nearestT) continue;
+                nearest = proxy;
+                nearestT = t;
+                nearestNormal = n;
+            }
+            if (nearest < 0)
+            {
+                hits[i] = default;
+                continue;
+            }
+            var p = origin + dir * nearestT;
+            hits[i] = new RayHit(_owners[nearest], p, nearestNormal, nearestT, FractionOf(nearestT, distance), p);
+        }
+    }
+
+    /// <summary>Notes a proxy a fan meets for the first time: whether its mask takes it (as <see cref="Accepts"/> says) and its faces along the fan.</summary>
+    private int MeetInFan(int proxy, int layerMask, Vector2 dir)
+    {
+        if (!Accepts(proxy, layerMask, out _)) return _fan.Add(proxy, false, dir, default, 0f);
+        var core = FiledShape(proxy, out var radius);
+        return _fan.Add(proxy, true, dir, core, radius);
+    }
+
+    private readonly FanShapes _fan = new();
+
     /// <summary>Every collider along a ray, nearest first, one hit each, into <paramref name="results"/>; returns how many. A full buffer keeps the nearest.</summary>
     public int RaycastAll(Vector2 origin, Vector2 direction, Span<RayHit> results, float distance = float.PositiveInfinity, int layerMask = AllLayers)
     {
@@ -254,5 +320,71 @@ public sealed partial class PhysicsWorld
         for (var j = last; j > at; j--) results[j] = results[j - 1];
         results[at] = hit;
         return Math.Min(count + 1, results.Length);
+    }
+
+    /// <summary>
+    /// The proxies one fan of rays has met, in slots: whether its mask takes each, and each one's faces along the fan's
+    /// direction. A proxy's slot is found by a mark per proxy id, so each candidate is looked up at once however many the
+    /// fan meets; kept and reused, growing only with the world.
+    /// </summary>
+    private sealed class FanShapes
+    {
+        private int[] _marks = [];
+        private int[] _slots = [];
+        private int _fan;
+        private bool[] _takes = new bool[8];
+        private int[] _faceStart = new int[8];
+        private int[] _faceCount = new int[8];
+        private RayFace[] _faces = new RayFace[32];
+        private int _count;
+        private int _facesUsed;
+
+        /// <summary>Starts a fan in a world of up to <paramref name="proxies"/> proxy ids; the last fan's slots are forgotten.</summary>
+        public void Begin(int proxies)
+        {
+            if (_marks.Length < proxies)
+            {
+                _marks = new int[proxies];
+                _slots = new int[proxies];
+                _fan = 0;
+            }
+            if (++_fan == int.MaxValue)
+            {
+                Array.Clear(_marks);
+                _fan = 1;
+            }
+            _count = 0;
+            _facesUsed = 0;
+        }
+
+        public bool Knows(int proxy, out int slot)
+        {
+            slot = _slots[proxy];
+            return _marks[proxy] == _fan;
+        }
+
+        public bool Takes(int slot) => _takes[slot];
+
+        public ReadOnlySpan<RayFace> Faces(int slot) => _faces.AsSpan(_faceStart[slot], _faceCount[slot]);
+
+        public int Add(int proxy, bool takes, Vector2 dir, ReadOnlySpan<Vector2> core, float radius)
+        {
+            if (_count == _takes.Length)
+            {
+                Array.Resize(ref _takes, _count * 2);
+                Array.Resize(ref _faceStart, _count * 2);
+                Array.Resize(ref _faceCount, _count * 2);
+            }
+            if (_facesUsed + core.Length > _faces.Length) Array.Resize(ref _faces, Math.Max(_faces.Length * 2, _facesUsed + core.Length));
+            var slot = _count++;
+            _marks[proxy] = _fan;
+            _slots[proxy] = slot;
+            _takes[slot] = takes;
+            _faceStart[slot] = _facesUsed;
+            var faces = takes ? Geometry.RayFaces(dir, core, radius, _faces.AsSpan(_facesUsed, core.Length)) : 0;
+            _faceCount[slot] = faces;
+            _facesUsed += faces;
+            return slot;
+        }
     }
 }

@@ -791,13 +791,14 @@ public class RaycastMover : Behaviour
         RayHit closest = default;
         var along = to - from;
         var alongLength = along.Length();
+        // The whole fan in one query, each hit the one its own ray finds; past a ray that ends the loop, hits go unread.
+        _physics.RaycastFan(from, to, down, length, fanMask, _belowHits);
         for (var i = 0; i < n; i++)
         {
-            var origin = Vector2.Lerp(from, to, i / (float)(n - 1));
-            var hit = _physics.Raycast(origin, down, length, fanMask);
+            ref var hit = ref _belowHits[i];
             if (hit.Hit && hit.Distance < holdsFrom && InMask(passable, hit.Collider!.Layer))
-                hit = _physics.Raycast(origin, down, length, fanMask & ~passable);
-            _belowHits[_belowHitCount++] = hit;
+                hit = _physics.Raycast(Vector2.Lerp(from, to, i / (float)(n - 1)), down, length, fanMask & ~passable);
+            _belowHitCount++;
             if (!hit.Hit || hit.Collider == _ignoredCollider || (closest.Hit && !(hit.Distance < closest.Distance))) continue;
             closest = hit;
             // Ground met where the rays start: no ray can find it nearer.
@@ -1028,7 +1029,8 @@ public class RaycastMover : Behaviour
         var lb = b.Length();
         if (la < 1e-5f || lb < 1e-5f) return 0f;
         var cos = Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f);
-        return MathF.Acos(cos) * (180f / MathF.PI);
+        // Level ground, nearly all of it, faces straight up: the arc cosine of one is exactly nought, spared the call.
+        return cos == 1f ? 0f : MathF.Acos(cos) * (180f / MathF.PI);
     }
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;

@@ -13,6 +13,11 @@ public sealed class RoutineScheduler
     private readonly World _world;
     /// <summary>How many routines ended since the ended ones were last dropped: while none did, nothing is walked to drop them.</summary>
     private int _ended;
+    /// <summary>
+    /// How many waits for the end of the frame, and for a physics step, were begun since that phase's routines were last
+    /// resumed: only such a wait is resumed there, so while none was begun that phase's walk would resume nothing.
+    /// </summary>
+    private int _endOfFrameWaits, _physicsWaits;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -63,8 +68,22 @@ public sealed class RoutineScheduler
     }
 
     internal void ResumeFrame() => Resume(Routine.WaitKind.Frame);
-    internal void ResumeEndOfFrame() => Resume(Routine.WaitKind.EndOfFrame);
-    internal void ResumePhysics() => Resume(Routine.WaitKind.PhysicsStep);
+    internal void ResumeEndOfFrame()
+    {
+        if (_endOfFrameWaits == 0) RemoveEnded();
+        else
+        {
+            _endOfFrameWaits = 0;
+            Resume(Routine.WaitKind.EndOfFrame);
+        }
+    }
+
+    internal void ResumePhysics()
+    {
+        if (_physicsWaits == 0) return;
+        _physicsWaits = 0;
+        Resume(Routine.WaitKind.PhysicsStep);
+    }
 
     /// <summary>How many places ahead of its turn the walk asks for a routine, and for what its resuming reads.</summary>
     private const int AskAhead = 16, ReachesAhead = 8;
@@ -196,9 +215,11 @@ public sealed class RoutineScheduler
                     return;
                 case WaitEndOfFrame:
                     r.Kind = Routine.WaitKind.EndOfFrame;
+                    _endOfFrameWaits++;
                     return;
                 case WaitPhysicsStep:
                     r.Kind = Routine.WaitKind.PhysicsStep;
+                    _physicsWaits++;
                     return;
                 case Routine other:
                     r.Kind = Routine.WaitKind.Other;

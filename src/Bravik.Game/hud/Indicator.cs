@@ -23,6 +23,15 @@ public class Indicator : Behaviour
 
     private static readonly float _rotateUp = 0f, _rotateDown = 180f, _rotateLeft = 90f, _rotateRight = 270f;
 
+    /// <summary>
+    /// What a frame's check reads beyond this object: the target, its object and parent, and the arrow's object, its
+    /// placement and its parent's. An enemy's parts lie far apart in memory and each is found through the one before,
+    /// so they are kept here to be asked for all at once (<see cref="OnReachAhead"/>); only hints, found again when the
+    /// target is.
+    /// </summary>
+    [DontCopy] private object? _reachTargetObject, _reachTargetParent, _reachArrowTransform, _reachArrowParent;
+    /// <summary>Whether the last check showed the arrow: only a shown arrow is placed, so only then are its parts asked for.</summary>
+    [DontCopy] private bool _shownLast;
     [DontCopy] private Transform? _target;
     [DontCopy] private Vector3 _positionInscreen;
 
@@ -35,6 +44,21 @@ public class Indicator : Behaviour
         _target = _indicatorType == IndicatorType.Gate
             ? GameObject.GetComponentInParent<Gate>(includeInactive: true)?.Transform
             : GameObject.GetComponentInParent<BaseEnemyLogic>(includeInactive: true)?.EnemyCore();
+        _reachTargetObject = _target?.GameObject;
+        _reachTargetParent = _target?.Parent;
+        _reachArrowTransform = indicator?.Transform;
+        _reachArrowParent = indicator?.Transform.Parent;
+    }
+
+    protected override void OnReachAhead()
+    {
+        AskAhead(_target, 3);
+        AskAhead(_reachTargetObject, 2);
+        AskAhead(_reachTargetParent, 3);
+        AskAhead(indicator);
+        if (!_shownLast) return;
+        AskAhead(_reachArrowTransform, 3);
+        AskAhead(_reachArrowParent, 3);
     }
 
     protected override void OnLateUpdate() => CheckToShowIndicator();
@@ -47,25 +71,31 @@ public class Indicator : Behaviour
     {
         // The camera is looked up once a frame: a crowd's arrows each ask for it.
         var camera = CameraController;
-        var show = CanShowIndicator(camera) && (_indicatorType == IndicatorType.Character || Level.Current is { state: Level.State.Ended });
+        var show = CanShowIndicator(camera, out var p) && (_indicatorType == IndicatorType.Character || Level.Current is { state: Level.State.Ended });
+        _shownLast = show;
         if (!show)
         {
             indicator?.SetActive(false);
             return;
         }
-        EnableIndicator(camera!);
+        EnableIndicator(camera!, p);
     }
 
-    private bool CanShowIndicator(BravikCameraController? camera) =>
-        _target is not null && _target.GameObject.ActiveInHierarchy && camera is not null && !camera.IsInsideViewPoint(_target.Position, _offsetEnemyOutside);
+    /// <summary>Whether the target lies outside the view, and where it lies when asked: the arrow placed after uses that same answer.</summary>
+    private bool CanShowIndicator(BravikCameraController? camera, out Vector3 p)
+    {
+        p = default;
+        if (_target is null || !_target.GameObject.ActiveInHierarchy || camera is null) return false;
+        p = _target.Position;
+        return !camera.IsInsideViewPoint(p, _offsetEnemyOutside);
+    }
 
-    private void EnableIndicator(BravikCameraController camera)
+    private void EnableIndicator(BravikCameraController camera, Vector3 p)
     {
         if (indicator is null || _target is null) return;
         indicator.SetActive(true);
         var lb = camera.GetLeftBottom();
         var rt = camera.GetRightTop();
-        var p = _target.Position;
         _positionInscreen = new Vector3(Math.Clamp(p.X, lb.X, rt.X), Math.Clamp(p.Y, lb.Y, rt.Y), 0f);
         var arrow = indicator.Transform;
         // Placed and turned in one call: the enemy carrying the arrow is asked for its placement once.

@@ -488,4 +488,33 @@ public class LifeCycleTests
         child.GameObject.SetActive(true);
         Assert.True(child.GameObject.ActiveInHierarchy);
     }
+
+    private sealed class Asker : Behaviour
+    {
+        public string Label = "";
+        public List<string> Journal = null!;
+        protected override void OnReachAhead() => Journal.Add("ask " + Label);
+        protected override void OnUpdate() => Journal.Add("update " + Label);
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected override void OnUpdate() => Journal.Add("update quiet");
+    }
+
+    [Fact]
+    public void A_behaviour_that_asks_ahead_is_asked_once_a_frame_before_its_update_and_one_that_does_not_only_updates()
+    {
+        // A crowd's walk asks a few places ahead, so the behaviours watched stand after a row of others.
+        for (var i = 0; i < 8; i++) new GameObject("filler" + i).AddComponent<Quiet>().Journal = new List<string>();
+        var asker = new GameObject("asker").AddComponent<Asker>();
+        asker.Label = "a";
+        asker.Journal = _journal;
+        new GameObject("quiet").AddComponent<Quiet>().Journal = _journal;
+        _host.Step(1);
+        _journal.Clear();
+        _host.Step(2);
+        Assert.Equal(new[] { "ask a", "update a", "update quiet", "ask a", "update a", "update quiet" }, _journal);
+    }
 }

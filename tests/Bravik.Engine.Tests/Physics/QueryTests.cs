@@ -223,6 +223,7 @@ public class QueryTests : PhysicsScene
         void Run(Span<RayHit> h, Span<Collider> f)
         {
             Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f);
+            Physics.RaycastFan(new Vector2(0, -1), new Vector2(0, 1), Vector2.UnitX, 100f, PhysicsWorld.AllLayers, h);
             Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, h, 100f);
             Physics2D.BoxCast(Vector2.Zero, Vector2.One, 10f, Vector2.UnitX, 50f);
             Physics2D.CircleCast(Vector2.Zero, 0.3f, Vector2.UnitX, 50f);

@@ -39,6 +39,60 @@ public class RoutineTests
         Assert.True(r.IsDone);
     }
 
+    private sealed class Stepper : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected override void OnPhysicsStep() => Journal.Add("step");
+    }
+
+    [Fact]
+    public void End_of_frame_and_physics_waits_resume_in_their_phase_whenever_and_wherever_they_were_begun()
+    {
+        var journal = new List<string>();
+        _runner.GameObject.AddComponent<Stepper>().Journal = journal;
+        _host.World.Clock.FixedDeltaTime = 0.1f;
+        IEnumerator<object?> Twice(object wait, string name)
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                yield return wait;
+                journal.Add(name);
+            }
+        }
+        IEnumerator<object?> Relay()
+        {
+            yield return null;
+            journal.Add("frame");
+            _runner.StartRoutine(Twice(Wait.PhysicsStep, "relayed step"));
+            yield return Wait.EndOfFrame;
+            journal.Add("relayed end");
+            _runner.StartRoutine(Twice(Wait.EndOfFrame, "end in end"));
+        }
+
+        // Frames in which nothing waits for either phase come first: a wait begun after them is still resumed.
+        _host.Step(3);
+        journal.Clear();
+        _runner.StartRoutine(Twice(Wait.EndOfFrame, "end"));
+        _runner.StartRoutine(Twice(Wait.PhysicsStep, "after step"));
+        _host.Step(1);
+        Assert.Equal(new[] { "step", "after step", "end" }, journal);
+        journal.Clear();
+        _host.Step(1);
+        Assert.Equal(new[] { "step", "after step", "end" }, journal);
+        journal.Clear();
+        _host.Step(2);
+        Assert.Equal(new[] { "step", "step" }, journal);
+
+        // Waits begun inside a frame's routines and inside an end-of-frame resume wait for the next such phase.
+        journal.Clear();
+        _runner.StartRoutine(Relay());
+        _host.Step(1);
+        Assert.Equal(new[] { "step", "frame", "relayed end" }, journal);
+        journal.Clear();
+        _host.Step(3);
+        Assert.Equal(new[] { "step", "relayed step", "end in end", "step", "relayed step", "end in end", "step" }, journal);
+    }
+
     [Fact]
     public void Deactivating_or_destroying_the_object_stops_its_routines_but_disabling_the_behaviour_does_not()
     {

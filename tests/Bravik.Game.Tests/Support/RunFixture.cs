@@ -15,19 +15,24 @@ using Bravik.Game.Frame;
 /// </summary>
 public abstract class RunFixture : IDisposable
 {
-    /// <summary>Folders kept for a later run of the same test, removed when the test process ends.</summary>
-    private static readonly ConcurrentQueue<string> KeptFolders = new();
+    /// <summary>
+    /// Folders kept for a later run of the same test. The run that starts on one takes it over and removes it in its
+    /// turn; one no run took over (its test failed before its second run) goes when the test process ends, if the
+    /// process is given the time.
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, bool> KeptFolders = new();
 
     static RunFixture() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
     {
-        while (KeptFolders.TryDequeue(out var folder)) Delete(folder);
+        foreach (var folder in KeptFolders.Keys) Delete(folder);
     };
 
     private readonly bool _ownsFolder;
+    private bool _disposed;
 
     protected RunFixture(float frameDelta = 1f / 60f, string? dataFolder = null)
     {
-        _ownsFolder = dataFolder is null;
+        _ownsFolder = dataFolder is null || KeptFolders.TryRemove(dataFolder, out _);
         Folder = dataFolder ?? DataFolder.CreateTemporary("bravik-test-").Path;
         Host = new HeadlessHost(frameDelta: frameDelta);
         GameRandom.Seed(1);
@@ -39,14 +44,15 @@ public abstract class RunFixture : IDisposable
     public GameRun GameRun => GameRun.Of(World);
     public string Folder { get; }
 
-    /// <summary>Leaves the data folder behind, for a later run in the same test process to start from.</summary>
+    /// <summary>Leaves the data folder behind for the test's next run, started on <see cref="Folder"/>, to start from.</summary>
     protected bool KeepFolder { get; init; }
 
     public virtual void Dispose()
     {
         GC.SuppressFinalize(this);
-        if (!_ownsFolder) return;
-        if (KeepFolder) KeptFolders.Enqueue(Folder);
+        if (!_ownsFolder || _disposed) return;
+        _disposed = true;
+        if (KeepFolder) KeptFolders[Folder] = true;
         else Delete(Folder);
     }
 

@@ -12,7 +12,7 @@ public class AccountStateEndToEndTests
     {
         // An account in the menu phases, phase 0 passed: its record may move on to phase 1.
         await using var server = await LocalServer.StartAsync(tutorialPhase: 0);
-        using var run = new ClientRun(server.Url);
+        using var run = new ClientRun(server.Url, keepFolder: true);
         run.Start();
         Assert.True(run.RunUntil(run.InMenuAndConnected));
 
@@ -52,7 +52,7 @@ public class AccountStateEndToEndTests
         await using var server = await LocalServer.StartAsync();
         string folder;
         long hash;
-        using (var first = new ClientRun(server.Url))
+        using (var first = new ClientRun(server.Url, keepFolder: true))
         {
             first.Start();
             Assert.True(first.RunUntil(() => first.InMenuAndConnected() && RemoteConfigManager.GetRemoteConfigHash() != -1));

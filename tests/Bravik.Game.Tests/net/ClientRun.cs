@@ -14,9 +14,10 @@ using Bravik.Game.Net;
 /// </summary>
 public sealed class ClientRun : IDisposable
 {
-    public ClientRun(string serverUrl, string? dataFolder = null)
+    /// <param name="keepFolder">leave the data folder for a later run of the test, started on it, to start from</param>
+    public ClientRun(string serverUrl, string? dataFolder = null, bool keepFolder = false)
     {
-        Fixture = new NetFixture(dataFolder);
+        Fixture = new NetFixture(dataFolder, keepFolder);
         DevelopmentScenes.Register(Fixture.World);
         if (!Fixture.World.Scenes.IsRegistered(GameDataConst.SCENE_TUTORIAL))
             Fixture.World.Scenes.Register(GameDataConst.SCENE_TUTORIAL, _ => new GameObject("TutorialStandIn"));

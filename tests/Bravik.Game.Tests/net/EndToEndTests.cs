@@ -57,7 +57,7 @@ public class EndToEndTests
         await using var server = await LocalServer.StartAsync();
         long firstId;
         string folder;
-        using (var first = new ClientRun(server.Url))
+        using (var first = new ClientRun(server.Url, keepFolder: true))
         {
             first.Start();
             Assert.True(first.RunUntil(first.InMenuAndConnected));

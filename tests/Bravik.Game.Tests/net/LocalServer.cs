@@ -6,10 +6,15 @@ namespace Bravik.Game.Tests.net;
 /// <summary>The local game server in this process, on a free loopback port, with its database in a folder of its own.</summary>
 public sealed class LocalServer : IAsyncDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-net-server", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-net-server-" + Guid.NewGuid().ToString("N"));
     private readonly int _tutorialPhase;
+    private readonly SioOptions? _transport;
 
-    private LocalServer(int tutorialPhase) => _tutorialPhase = tutorialPhase;
+    private LocalServer(int tutorialPhase, SioOptions? transport)
+    {
+        _tutorialPhase = tutorialPhase;
+        _transport = transport;
+    }
 
     public GameServer? Server { get; private set; }
     public int Port { get; private set; }
@@ -17,9 +22,9 @@ public sealed class LocalServer : IAsyncDisposable
 
     public static JsonObject RemoteConfig => new() { ["mileagePointToResetShop"] = 700, ["vehicleIdRewardTut"] = 3 };
 
-    public static async Task<LocalServer> StartAsync(int tutorialPhase = GameServerOptions.TutorialDone)
+    public static async Task<LocalServer> StartAsync(int tutorialPhase = GameServerOptions.TutorialDone, SioOptions? transport = null)
     {
-        var server = new LocalServer(tutorialPhase);
+        var server = new LocalServer(tutorialPhase, transport);
         await server.StartOnAsync(0);
         return server;
     }
@@ -42,6 +47,7 @@ public sealed class LocalServer : IAsyncDisposable
             DatabasePath = Path.Combine(_folder, "accounts.db"),
             RemoteConfig = RemoteConfig,
             NewAccountTutorialPhase = _tutorialPhase,
+            Transport = _transport ?? new SioOptions(),
         });
         Port = Server.Port;
     }

@@ -2,15 +2,15 @@ using Bravik.Engine.Services;
 
 namespace Bravik.Game.Tests.net;
 
-/// <summary>A fresh run with the debug console off, as the shipped game starts; closes the session it opened and keeps
-/// its data folder, so a second run can start from what the first one saved.</summary>
+/// <summary>A fresh run with the debug console off, as the shipped game starts; closes the session it opened. Asked
+/// to, it keeps its data folder, so a second run can start from what the first one saved.</summary>
 public sealed class NetFixture : RunFixture
 {
     public const double Patience = 90;
 
-    public NetFixture(string? dataFolder = null) : base(dataFolder: dataFolder)
+    public NetFixture(string? dataFolder = null, bool keepFolder = false) : base(dataFolder: dataFolder)
     {
-        KeepFolder = true;
+        KeepFolder = keepFolder;
         World.GetSystem<Device>().DebugConsoleEnabled = false;
     }
 

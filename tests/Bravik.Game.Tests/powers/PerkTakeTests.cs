@@ -1,4 +1,6 @@
 using Bravik.Engine.Core;
+using Bravik.Engine.Storage;
+using Bravik.Engine.Tests.Storage;
 
 namespace Bravik.Game.Tests.powers;
 
@@ -108,8 +110,10 @@ public class PerkTakeTests
     {
         var saved = new[] { PerkType.JumpBrawlerBravelyJump, PerkType.SmallIncreaseDamage, PerkType.JumpBrawlerBravelyJump, PerkType.Random };
         var raised = new List<PerkType>();
+        using var folder = new TempFolder();
         var level = new PowersLevel(heroId: 0, beforeLoad: () =>
         {
+            StorageSystem.Current.Use(folder.Folder);
             SaveNodeProgressController.Instance.SaveProgress(new SaveNodeProgressController.NodeProgress
             {
                 perkBuildType = 2,

@@ -16,7 +16,7 @@ public class PaidOrderRestartTests
         var pack = ShopGemSheet.Get(2).gem;
         string folder;
         long before;
-        using (var run = new ClientRun(server.Url))
+        using (var run = new ClientRun(server.Url, keepFolder: true))
         {
             run.Start();
             Assert.True(run.RunUntil(run.InMenuAndConnected));

@@ -4,8 +4,21 @@ using System.Text;
 namespace Bravik.Server.Tests;
 
 /// <summary>The demonstration endpoint: its own port and "/demo/", and only with the development tools.</summary>
-public class DemoEndpointTests
+public sealed class DemoEndpointTests : IDisposable
 {
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-demo-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     private static async Task<string?> OpenPacket(Uri endpoint)
     {
         using var socket = new ClientWebSocket();
@@ -45,6 +58,5 @@ public class DemoEndpointTests
         Assert.Null(await OpenPacket(new UriBuilder(server.Url) { Path = GameServerOptions.DemoPath }.Uri));
     }
 
-    private static GameServerOptions TestServerOptions() =>
-        new() { Port = 0, DatabasePath = Path.Combine(Path.GetTempPath(), "bravik-demo-" + Guid.NewGuid().ToString("N") + ".db") };
+    private GameServerOptions TestServerOptions() => new() { Port = 0, DatabasePath = Path.Combine(_folder, "accounts.db") };
 }

@@ -22,6 +22,22 @@ public sealed class PersonPlayTests
     private static PersonRun Run(TestServer server, DataFolder folder, int seed, double restartEvery) =>
         new(seed, server.Url.ToString(), folder, restartEvery) { WhileWaiting = () => Thread.Sleep(1) };
 
+    /// <summary>
+    /// Steps the run until <paramref name="condition"/> holds. The server answers in real time while the frames outrun
+    /// it, so the wait gives up only once both its frames and the patience's real seconds have passed.
+    /// </summary>
+    private static bool StepUntil(PersonRun run, Func<bool> condition, int frames = 6_000)
+    {
+        var start = run.Frame;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (run.Frame - start >= frames && clock.Elapsed >= Eventually.Patience) return false;
+            run.Step();
+        }
+        return true;
+    }
+
     private static void Delete(DataFolder folder)
     {
         try
@@ -76,9 +92,8 @@ public sealed class PersonPlayTests
         try
         {
             // The tutorial level seats the hero first.
-            while (run.Frame < 6_000 && !(ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { ActiveInHierarchy: true }
-                                          && SceneController.instance.SceneState == SceneState.Tutorial && run.Frame > 600))
-                run.Step();
+            StepUntil(run, () => ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { ActiveInHierarchy: true }
+                                 && SceneController.instance.SceneState == SceneState.Tutorial && run.Frame > 600);
             Assert.True(ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is not null, string.Join("\n", run.Bot.Journal));
             run.Play(60);
             Assert.Empty(run.Failures);
@@ -108,8 +123,7 @@ public sealed class PersonPlayTests
         var run = Run(server, folder, seed: 5, restartEvery: 0);
         try
         {
-            while (run.Frame < 6_000 && !Bravik.Game.Account.CharacterDataController.instance.IsGetDataFromServer) run.Step();
-            Assert.True(Bravik.Game.Account.CharacterDataController.instance.IsGetDataFromServer, string.Join("\n", run.Bot.Journal));
+            Assert.True(StepUntil(run, () => Bravik.Game.Account.CharacterDataController.instance.IsGetDataFromServer), string.Join("\n", run.Bot.Journal));
             await server.Server.StopAsync();
 
             run.Restart();

@@ -4,7 +4,7 @@ namespace Bravik.Server.Tests;
 
 public sealed class AccountStoreTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-store-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-store-tests-" + Guid.NewGuid().ToString("N"));
 
     private string DatabasePath => Path.Combine(_folder, "nested", "accounts.db");
 

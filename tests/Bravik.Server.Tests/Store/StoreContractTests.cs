@@ -6,7 +6,7 @@ namespace Bravik.Server.Tests;
 /// </summary>
 public sealed class StoreContractTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-store-contract", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "bravik-store-contract-" + Guid.NewGuid().ToString("N"));
     private readonly List<IDisposable> _opened = [];
     private string? _database;
 

@@ -28,7 +28,7 @@ public sealed class TestServer : IAsyncDisposable
 
     public static async Task<TestServer> StartAsync(Func<GameServerOptions, GameServerOptions>? adjust = null, Action<RequestTable>? register = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "bravik-server-tests", Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "bravik-server-tests-" + Guid.NewGuid().ToString("N"));
         var store = TestStores.ServersOnPostgres ? TestStores.CreateDatabase() : null;
         var server = await Start(Options(folder, store, adjust), register);
         return new TestServer(server, folder, store);

@@ -1,6 +1,8 @@
 using Bravik.Content;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Engine.Storage;
+using Bravik.Engine.Tests.Storage;
 using Bravik.Content.Tutorial;
 using Bravik.Dev;
 
@@ -53,7 +55,10 @@ public class FirstScenesTests
     [Fact]
     public void Going_to_the_menu_through_the_overlay_leaves_the_overlay_and_hides_it()
     {
+        // The menu saves its notices as it opens.
+        using var folder = new TempFolder();
         var host = new HeadlessHost(frameDelta: 0.1f);
+        host.World.GetSystem<StorageSystem>().Use(folder.Folder);
         ContentRegistry.Register(host.World);
         host.World.Scenes.LoadNow(ContentRegistry.FirstScene);
         UILoadingManager.Instance.LoadMenu();

@@ -3,6 +3,7 @@ using Bravik.Engine.Host;
 using Bravik.Engine.Localisation;
 using Bravik.Engine.Services;
 using Bravik.Engine.Storage;
+using Bravik.Engine.Tests.Storage;
 using Bravik.Engine.Time;
 
 namespace Bravik.Game.Tests.frame;
@@ -153,7 +154,8 @@ public class NoticeAndLanguageTests
     [Fact]
     public void The_language_follows_the_server_and_the_players_choice_is_told_to_the_server()
     {
-        _host.World.GetSystem<StorageSystem>().Use(DataFolder.CreateTemporary());
+        using var folder = new TempFolder();
+        _host.World.GetSystem<StorageSystem>().Use(folder.Folder);
         var channel = new Bravik.Game.Tests.net.FakeChannel();
         var session = new VSession(channel);
         session.Start();

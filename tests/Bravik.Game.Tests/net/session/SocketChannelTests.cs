@@ -70,11 +70,11 @@ public class SocketChannelTests
     public async Task A_server_that_stops_answering_is_noticed_by_the_heartbeat_and_the_channel_comes_back()
     {
         // A port of its own: a port given back and asked for again can be taken by another test in between.
-        await using var silent = await SilentServer(port: 0);
+        await using var silent = await LocalServer.StartAsync(transport: Silent);
         using var fixture = new NetFixture();
         // The heartbeat, the watchdog and the backoff run on the channel's clock; the connect timeout is out of reach.
         var clock = new ManualClock();
-        using var channel = new SocketChannel(silent.Url, fixture.World.Dispatcher, clock, new SocketChannelOptions
+        using var channel = new SocketChannel(new Uri(silent.Url), fixture.World.Dispatcher, clock, new SocketChannelOptions
         {
             HeartbeatTimeout = TimeSpan.FromSeconds(45),
             ConnectTimeout = TimeSpan.FromDays(1),
@@ -121,12 +121,6 @@ public class SocketChannelTests
         Assert.Equal("http://127.0.0.1:11114/bravik/", ServerEndpoints.DefaultProduction);
     }
 
-    /// <summary>A server that connects clients and then never pings them.</summary>
-    private static Task<GameServer> SilentServer(int port) => GameServer.StartAsync(new GameServerOptions
-    {
-        Port = port,
-        DatabasePath = Path.Combine(Path.GetTempPath(), "bravik-net-server", Guid.NewGuid().ToString("N"), "a.db"),
-        RemoteConfig = LocalServer.RemoteConfig,
-        Transport = new SioOptions { PingInterval = TimeSpan.FromMinutes(5), PingTimeout = TimeSpan.FromMinutes(5) },
-    });
+    /// <summary>A server's transport that connects clients and then never pings them.</summary>
+    private static readonly SioOptions Silent = new() { PingInterval = TimeSpan.FromMinutes(5), PingTimeout = TimeSpan.FromMinutes(5) };
 }
