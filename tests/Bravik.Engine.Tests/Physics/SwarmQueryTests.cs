@@ -156,6 +156,83 @@ public class SwarmQueryTests : PhysicsScene
         Assert.InRange(met, members.Length / 3, members.Length - members.Length / 30);
     }
 
+    /// <summary>
+    /// Members of shapes of more corners than a box (an octagon, a hexagon, a triangle) among members of a box's shape,
+    /// each kind next to the others in the swarm, over a crowd of upright boxes they reach into, cross or miss: a
+    /// member meets every box its inner circle meets, and none its outer circle misses.
+    /// </summary>
+    [Fact]
+    public void Members_of_many_corners_meet_what_lies_between_their_inner_and_outer_circles()
+    {
+        var random = new Random(23);
+        var boxes = new List<BoxCollider>();
+        for (var i = 0; i < 300; i++)
+        {
+            var at = new Vector2(random.NextSingle() * 16f - 8f, random.NextSingle() * 10f - 5f);
+            var box = Box($"box{i}", at, new Vector2(0.2f + random.NextSingle(), 0.2f + random.NextSingle()));
+            box.Transform.Rotation = 90f * (i % 4);
+            boxes.Add(box);
+        }
+        var kinds = new[] { 8, 6, 3, 4 };
+        var forms = new SwarmForm[kinds.Length];
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            var polygon = Place<PolygonCollider>($"form{k}", new Vector2(1e5f + 10f * k));
+            polygon.IsTrigger = true;
+            var corners = new Vector2[kinds[k]];
+            for (var c = 0; c < corners.Length; c++)
+            {
+                var angle = c * (2f * MathF.PI / corners.Length);
+                corners[c] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.4f;
+            }
+            polygon.SetPoints(corners);
+            forms[k] = Physics.FormOf(polygon) ?? throw new InvalidOperationException($"no form of {kinds[k]} corners");
+        }
+        Host.Step();
+
+        var members = new SwarmShape[2400];
+        var kindOf = new int[members.Length];
+        var angles = new float[members.Length];
+        for (var i = 0; i < members.Length; i++)
+        {
+            var box = boxes[random.Next(boxes.Count)];
+            var at = box.Transform.Position2 + new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 1.6f;
+            kindOf[i] = i % kinds.Length;
+            angles[i] = random.NextSingle() * 360f;
+            var placement = Matrix3x2.CreateRotation(angles[i] * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(at);
+            members[i] = new SwarmShape(forms[kindOf[i]], placement, PhysicsWorld.AllLayers);
+        }
+        var hits = new List<SwarmHit>();
+
+        Physics.OverlapSwarm(members, hits);
+
+        var slack = 2e-3f;
+        var h = 0;
+        var partly = 0;
+        for (var i = 0; i < members.Length; i++)
+        {
+            var from = h;
+            while (h < hits.Count && hits[h].Index == i) h++;
+            var got = hits[from..h].Select(hit => hit.Id).ToArray();
+            var at = members[i].Placement.Translation;
+            var inner = 0.4f * MathF.Cos(MathF.PI / kinds[kindOf[i]]);
+            var surely = Found(at, inner - slack);
+            var maybe = Found(at, 0.4f + slack);
+            Assert.Empty(surely.Except(got));
+            Assert.Empty(got.Except(maybe));
+            if (maybe.Length > surely.Length) partly++;
+        }
+        Assert.Equal(hits.Count, h);
+        Assert.InRange(partly, members.Length / 10, members.Length);
+
+        int[] Found(Vector2 at, float radius)
+        {
+            var found = new Collider[64];
+            var n = Physics.OverlapCircle(at, radius, found);
+            return found[..n].Where(c => c is BoxCollider).Select(c => c.InstanceId).ToArray();
+        }
+    }
+
     [Fact]
     public void A_collider_moved_since_the_last_step_is_met_where_it_stands()
     {

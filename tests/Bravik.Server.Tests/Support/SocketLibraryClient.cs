@@ -25,7 +25,8 @@ public sealed class SocketLibraryClient : IAsyncDisposable
             AutoUpgrade = false,
             EIO = EngineIO.V4,
             Reconnection = false,
-            ConnectionTimeout = TimeSpan.FromSeconds(5),
+            // The game waits 20 s for a connection; the tests' patience is their bound for a loaded machine.
+            ConnectionTimeout = Eventually.Patience,
         }, services => services.AddSystemTextJson(new JsonSerializerOptions(JsonSerializerDefaults.Web)));
         _io.OnPing += (_, _) => Interlocked.Increment(ref _pings);
         foreach (var name in Events.Concat(extraEvents))
