@@ -118,7 +118,8 @@ public sealed class PersonPlayTests
     [Fact]
     public async Task A_game_that_does_not_log_in_again_after_a_restart_is_one_failure_once_its_play_and_real_seconds_have_passed()
     {
-        await using var server = await NewPlayers();
+        // An account past the tutorial: the home asks for the heroes at once, where a new one plays the tutorial level first.
+        await using var server = await TestServer.StartAsync();
         var folder = DataFolder.CreateTemporary();
         var run = Run(server, folder, seed: 5, restartEvery: 0);
         try
