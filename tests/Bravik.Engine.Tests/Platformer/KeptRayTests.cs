@@ -30,12 +30,15 @@ public class KeptRayTests : PhysicsScene
     [InlineData("floor switched off", null)]
     [InlineData("floor off the layer", null)]
     [InlineData("floor destroyed", null)]
+    [InlineData("floor made a trigger", null)]
+    [InlineData("floor's body stops", null)]
     [InlineData("ledge comes nearer", "ledge")]
     [InlineData("triggers seen", "sensor")]
     [InlineData("crowd crosses the ray", "floor")]
     public void A_kept_ray_answers_as_the_world_does_after_a_change(string change, string? expected)
     {
         var floor = Box("floor", new Vector2(0f, -0.5f), new Vector2(10f, 1f), layer: Ground);
+        var body = Body(floor, BodyType.Static);
         Box("sensor", new Vector2(0f, 1f), new Vector2(1f, 0.5f), layer: Ground, trigger: true);
         var crowd = Box("crowd", new Vector2(5f, 1f), new Vector2(0.8f, 0.8f), layer: Crowd);
         Host.Step();
@@ -51,6 +54,8 @@ public class KeptRayTests : PhysicsScene
             case "floor switched off": floor.Enabled = false; break;
             case "floor off the layer": floor.GameObject.Layer = Crowd; break;
             case "floor destroyed": Host.World.Destroy(floor.GameObject); Host.Step(); break;
+            case "floor made a trigger": floor.IsTrigger = true; break;
+            case "floor's body stops": body.Simulated = false; break;
             case "ledge comes nearer": Box("ledge", new Vector2(0.5f, 0.5f), new Vector2(2f, 0.4f), layer: Ground); break;
             case "triggers seen": Physics.QueriesSeeTriggers = true; break;
             case "crowd crosses the ray": crowd.Transform.Position2 = new Vector2(0f, 1f); break;
