@@ -123,6 +123,10 @@ internal static class ObjectCloner
         var type = value.GetType();
         switch (value)
         {
+            // Nothing can be written into an empty array, so copies share it: a crowd's copies then read one array
+            // where each would have read its own, far from everything else it reads.
+            case Array { Length: 0 }:
+                return value;
             case Array array:
             {
                 var elementKind = KindOf(type.GetElementType()!);

@@ -75,6 +75,7 @@ public class RaycastMover : Behaviour
     [DontCopy] private AroundAsked _aroundAsked = new(default, 0, 0, -1);
     [DontCopy] private Collider?[] _restSolids = [];
     [DontCopy] private int[] _restVersions = [];
+    [DontCopy] private (float Degrees, float Tangent) _tangentOf = (float.NaN, float.NaN);
 
     /// <summary>
     /// True while the body stands still on unmoving ground, or hangs still in the air that gravity does not pull it through, and its
@@ -786,7 +787,7 @@ public class RaycastMover : Behaviour
         // the rays start inside) is a ledge the body walks under, and the ray looks past it for the ground below.
         var passable = OneWayPlatformMask | MovingOneWayPlatformMask;
         var holdsFrom = _state.WasGroundedLastFrame
-            ? _height * 0.5f - ObstacleHeightTolerance - MathF.Abs(_newPosition.X) * MathF.Tan(Parameters.MaximumSlopeAngle * (MathF.PI / 180f))
+            ? _height * 0.5f - ObstacleHeightTolerance - MathF.Abs(_newPosition.X) * SlopeTangent(Parameters.MaximumSlopeAngle)
             : float.NegativeInfinity;
         RayHit closest = default;
         var along = to - from;
@@ -840,6 +841,17 @@ public class RaycastMover : Behaviour
         }
         if (MathF.Abs(_newPosition.Y) < Small) _newPosition.Y = 0f;
         OnGroundHit(closest);
+    }
+
+    /// <summary>
+    /// The tangent of a slope angle in degrees, kept for the angle it was last asked of (bit for bit, so a nought keeps
+    /// its sign): a grounded step asks it each frame, nearly always of the same angle.
+    /// </summary>
+    private float SlopeTangent(float degrees)
+    {
+        if (BitConverter.SingleToInt32Bits(degrees) != BitConverter.SingleToInt32Bits(_tangentOf.Degrees))
+            _tangentOf = (degrees, MathF.Tan(degrees * (MathF.PI / 180f)));
+        return _tangentOf.Tangent;
     }
 
     protected virtual void CastRaysAbove()

@@ -12,6 +12,9 @@ using Bravik.Game.Weapons;
 /// </summary>
 public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
 {
+    /// <summary>How many places ahead of the scan an enemy, then its core, is fetched.</summary>
+    private const int EnemiesAhead = 8, CoresAhead = 4;
+
     public Transform? Target { get; set; }
     public int _interval = 3;
     public Transform? _aimPoint;
@@ -52,8 +55,14 @@ public class CheckAutoAimTarget : Behaviour, IAutoAimTarget
         var origin = _aimPoint != null ? _aimPoint.Position : Transform.Position;
         if (enemies is not null)
         {
-            foreach (var enemy in enemies)
+            var count = enemies.Count;
+            for (var i = 0; i < count; i++)
             {
+                // A crowd's enemies lie far apart in memory and each core is found through its enemy: the enemy a few
+                // places on is fetched ahead, and the core of a nearer one, whose fields have come in by now.
+                if (i + EnemiesAhead < count) AskAhead(enemies[i + EnemiesAhead], 4);
+                if (i + CoresAhead < count) AskAhead(enemies[i + CoresAhead]?.CoreAhead, 3);
+                var enemy = enemies[i];
                 if (enemy == null || enemy.visibleState == EnemyVisibleState.Invisible || !enemy.isCountInTurn) continue;
                 var p = enemy.EnemyCore().Position;
                 _directionToEnemy = new Vector2(p.X - origin.X, p.Y - origin.Y);

@@ -77,6 +77,7 @@ public class InstantiateTests
         Assert.Equal(7, copy.Layer);
         Assert.Equal("Weapon", copy.Tag);
         Assert.False(copy.IsTemplate);
+        Assert.Same(rig.Numbers, copyRig.Numbers);
     }
 
     [Fact]

@@ -383,12 +383,14 @@ public class WidgetTests() : HudFixture(campaign: true)
         Host.Step();
         var stopped = Showing("34");
         var ended = Showing("35");
-        // Given back early, the number stops where it is and its label says what it showed last.
+        // Given back early, the number stops where it is and it and its label say what it showed last.
         pool.Despawn(stopped.GameObject, false);
         Assert.Equal("34", stopped.GetComponent<TextRenderer>()!.Text);
+        Assert.EndsWith(">34</size>", stopped.Markup, StringComparison.Ordinal);
         Seconds(1.1f);
         Assert.DoesNotContain(ended, Rising());
         Assert.Equal("35", ended.GetComponent<TextRenderer>()!.Text);
+        Assert.EndsWith(">35</size>", ended.Markup, StringComparison.Ordinal);
         // Handed out again, a number shows its new amount, not what its last jump grew to.
         near.HitBullet(new BulletPower(8f));
         Host.Step();

@@ -39,6 +39,10 @@ internal static class AiTarget
     public static RayHit Ray(World world, Vector2 origin, Vector2 direction, float length, int mask) =>
         world.GetSystem<PhysicsWorld>().Raycast(origin, direction, length, mask);
 
+    /// <summary><see cref="Ray(World, Vector2, Vector2, float, int)"/> for an asker that casts it every frame, kept in <paramref name="kept"/>.</summary>
+    public static RayHit Ray(World world, ref KeptRay kept, Vector2 origin, Vector2 direction, float length, int mask) =>
+        kept.Cast(world.GetSystem<PhysicsWorld>(), origin, direction, length, mask);
+
     /// <summary>Whether something on <paramref name="mask"/> lies on the straight line between the two points.</summary>
     public static bool Blocked(World world, Vector2 from, Vector2 to, int mask)
     {

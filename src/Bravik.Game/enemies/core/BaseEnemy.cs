@@ -67,6 +67,9 @@ public class BaseEnemy : Enemy
 
     public override Transform EnemyCore() => enemyCore != null ? enemyCore : Transform;
 
+    /// <summary>The part <see cref="EnemyCore"/> most likely gives, read without asking whether it is alive: only a hint of what to fetch ahead.</summary>
+    internal virtual Transform? CoreAhead => enemyCore;
+
     public override void Spawn()
     {
         base.Spawn();

@@ -104,6 +104,8 @@ public class BaseEnemyLogic : BaseEnemy
 
     public override Transform EnemyCore() => aimTarget != null ? aimTarget : base.EnemyCore();
 
+    internal override Transform? CoreAhead => aimTarget ?? base.CoreAhead;
+
     public override Transform HeadTarget() => _headTarget != null ? _headTarget : EnemyCore();
 
     public override void Spawn()

@@ -62,6 +62,36 @@ public class GroundActionTests
         Assert.True(walker.Controller!.IsGrounded);
     }
 
+    /// <summary>
+    /// A chase standing still casts the same hole ray frame after frame: the ground ahead taken away while it stands
+    /// (and put back) is seen by that same ray once it may walk again.
+    /// </summary>
+    [Fact]
+    public void A_standing_chase_sees_the_ground_ahead_go_and_come_back()
+    {
+        var (walker, _, chase, move) = Chaser(20f, 20f, 10f, avoidFalling: true, floorRight: 0.2f);
+        var ahead = _f.Box("Ahead", new Vector2(5.1f, -0.5f), new Vector2(9.8f, 1f));
+        // Its state is entered at the first frame, which lets it walk.
+        _f.Step();
+        chase.isPauseMoving = true;
+        _f.StepSeconds(0.5f);
+        _f.World.Destroy(ahead);
+        _f.StepSeconds(0.5f);
+        var x = walker.Transform.Position.X;
+        chase.isPauseMoving = false;
+        _f.StepSeconds(0.5f);
+        Assert.Equal(0f, move.HorizontalMovementValue);
+        Assert.Equal(x, walker.Transform.Position.X);
+        Assert.True(walker.Controller!.IsGrounded);
+
+        chase.isPauseMoving = true;
+        _f.Box("Back", new Vector2(5.1f, -0.5f), new Vector2(9.8f, 1f));
+        _f.StepSeconds(0.5f);
+        chase.isPauseMoving = false;
+        _f.Step(2);
+        Assert.Equal(1f, move.HorizontalMovementValue);
+    }
+
     [Fact]
     public void A_paused_chase_stands_however_far_the_target_is()
     {

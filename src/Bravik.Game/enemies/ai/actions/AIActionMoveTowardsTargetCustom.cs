@@ -16,6 +16,8 @@ public class AIActionMoveTowardsTargetCustom : AIActionMoveTowardsTarget
     [DontCopy] private AIActionPatrolWithinBounds? _actionPatrol;
     [DontCopy] private Vector2 _raycastOrigin;
     [DontCopy] private RayHit _raycastHit2D;
+    /// <summary>The hole ray, kept: a chaser at its distance asks the same one every frame.</summary>
+    [DontCopy] private KeptRay _holeRay;
     [DontCopy] private Vector3 _boundsLeft;
     [DontCopy] private Vector3 _boundsRight;
 
@@ -61,7 +63,7 @@ public class AIActionMoveTowardsTargetCustom : AIActionMoveTowardsTarget
             var s = facingRight ? 1f : -1f;
             _raycastOrigin = Transform.Position2 + Transform.Right * s * (patrol.HoleDetectionOffset.X + walkerController.Bounds.X * 0.5f)
                 + Transform.Up * patrol.HoleDetectionOffset.Y;
-            _raycastHit2D = AiTarget.Ray(World, _raycastOrigin, -Transform.Up, patrol.HoleDetectionRaycastLength, AiTarget.AllPlatforms(walkerController));
+            _raycastHit2D = AiTarget.Ray(World, ref _holeRay, _raycastOrigin, -Transform.Up, patrol.HoleDetectionRaycastLength, AiTarget.AllPlatforms(walkerController));
             if (!_raycastHit2D.Hit)
             {
                 SetHorizontalMove(0f);

@@ -17,6 +17,8 @@ public class AIDecisionDetectTargetRadiusCheckLayer : AIDecisionDetectTargetRadi
     [DontCopy] private Vector2 _directionToPlayer;
     [DontCopy] private float _distanceToPlayer;
     [DontCopy] private ObjectInGameManager? _heroManager;
+    /// <summary>The wall ray to the hero, kept: an enemy standing before a hero standing still asks the same one every frame.</summary>
+    [DontCopy] private KeptRay _wallRay;
 
     public bool canAimThroughLayer { get; set; }
 
@@ -38,7 +40,7 @@ public class AIDecisionDetectTargetRadiusCheckLayer : AIDecisionDetectTargetRadi
             var d = core.Position2 - from;
             _distanceToPlayer = d.Length();
             _directionToPlayer = _distanceToPlayer > 0f ? d / _distanceToPlayer : Vector2.UnitX;
-            if (AiTarget.Ray(World, from, _directionToPlayer, _distanceToPlayer, checkingLayerMask).Hit) return false;
+            if (AiTarget.Ray(World, ref _wallRay, from, _directionToPlayer, _distanceToPlayer, checkingLayerMask).Hit) return false;
         }
         Brain.Target = _detectionCollider.Transform;
         return true;
