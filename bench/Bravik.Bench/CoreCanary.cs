@@ -15,6 +15,12 @@ internal static class CoreCanary
     private const int Steps = 5000;
     /// <summary>A reading within this factor of the quietest one seen counts as a core to itself.</summary>
     public const double QuietWithin = 1.15;
+    /// <summary>
+    /// Fewer calls than this on a quiet core make no figure: a frame's cost swings by a fifth as its scene moves, and
+    /// the few quiet calls of a process that ran mostly beside a busy hyperthread come just after it, its data still
+    /// to be read again into the caches it shared.
+    /// </summary>
+    public const int FewestQuietCalls = 30;
     private static ulong _sink = 1;
 
     /// <summary>Ticks the eight chains take, about 20 us on a core to itself.</summary>

@@ -119,7 +119,7 @@ internal static class QuickRunner
             }
             if (double.IsNaN(q.Nanoseconds))
             {
-                Console.WriteLine($"{q.Method,-24} no call had its core to itself");
+                Console.WriteLine($"{q.Method,-24} too few calls had their core to themselves ({q.Share * 100:0}%)");
                 continue;
             }
             var ratio = q.Ratio is { } value && !double.IsNaN(value) ? $"  ratio {value:0.00}" : "";
@@ -234,11 +234,14 @@ internal static class QuickRunner
         public double Bytes => (double)_bytes / _calls;
         public long QuietestCanary => _beside.Count == 0 ? long.MaxValue : _beside.Min(c => c.Canary);
 
-        /// <summary>The median of the calls whose canary read within <see cref="CoreCanary.QuietWithin"/> of <paramref name="quietest"/>, and their share.</summary>
+        /// <summary>
+        /// The median of the calls whose canary read within <see cref="CoreCanary.QuietWithin"/> of <paramref name="quietest"/>,
+        /// none when fewer than <see cref="CoreCanary.FewestQuietCalls"/> did, and their share.
+        /// </summary>
         public (double Median, double Share) Quiet(long quietest)
         {
             var quiet = _beside.Where(c => c.Canary <= quietest * CoreCanary.QuietWithin).Select(c => Nanoseconds(c.Ticks)).ToList();
-            return (quiet.Count == 0 ? double.NaN : QuickRunner.Median(quiet), (double)quiet.Count / _beside.Count);
+            return (quiet.Count < CoreCanary.FewestQuietCalls ? double.NaN : QuickRunner.Median(quiet), (double)quiet.Count / _beside.Count);
         }
 
         /// <summary>Makes one call between two canary readings and gives its ticks.</summary>
@@ -360,7 +363,7 @@ internal static class QuickRunner
         foreach (var method in quietRuns[0].Select(q => q.Method))
         {
             var mine = quietRuns.Select(r => r.First(q => q.Method == method)).ToList();
-            // A process none of whose calls had the core to themselves has no such figure.
+            // A process in which too few calls had the core to themselves has no such figure.
             var seen = mine.Where(q => !double.IsNaN(q.Nanoseconds)).ToList();
             var time = seen.Count == 0 ? "none" : Spread(seen.Select(q => q.Nanoseconds / 1000.0), "0.0") + " us";
             var ratios = seen.Where(q => q.Ratio is { } r && !double.IsNaN(r)).Select(q => q.Ratio!.Value).ToList();

@@ -185,17 +185,9 @@ public class SpriteRenderer : Renderer
         target.FillPolygon(points[..n], color);
     }
 
-    /// <summary>
-    /// Round parts as fine as their size on the screen needs: a capsule's ends are as wide as its shorter side. A shape
-    /// with no round part traces the same points at any size, so its size on the screen is not worked out (an arrow at
-    /// the screen's edge for each enemy out of view would otherwise take an arc cosine a frame).
-    /// </summary>
-    private static int SegmentsOnScreen(Sprite sprite, Vector2 size, float scale, ref SegmentMemo segments) => sprite.Shape switch
-    {
-        SpriteShape.Circle => segments.For(MathF.Max(size.X, size.Y) * 0.5f * scale),
-        SpriteShape.Capsule => segments.For(MathF.Min(size.X, size.Y) * 0.5f * scale),
-        _ => Shapes.CircleSegments,
-    };
+    /// <summary>Round parts as fine as their size on the screen needs: a capsule's ends are as wide as its shorter side.</summary>
+    private static int SegmentsOnScreen(Sprite sprite, Vector2 size, float scale, ref SegmentMemo segments) =>
+        segments.For((sprite.Shape == SpriteShape.Capsule ? MathF.Min(size.X, size.Y) : MathF.Max(size.X, size.Y)) * 0.5f * scale);
 
     /// <summary>
     /// The outline of a shape sprite at <paramref name="size"/> about <paramref name="pivot"/>, mirrored by

@@ -203,15 +203,16 @@ public class JumpNumberHitManager : Behaviour
     /// <summary>
     /// Adds a frame's hits to the entry's fresh number, when it is still jumping: its sum, and the larger size. The two
     /// draws a new number takes are taken here too, so that the game's other draws do not depend on how hits merged.
-    /// Only the jump takes the new amount; the number reads it from there until the jump ends, so a crowd's growing
-    /// numbers are not each reached every frame.
     /// </summary>
     private bool AddTo(ref EnemyHits.Entry entry)
     {
-        if (_jumps is null || !_jumps.IsJumpingAt(entry.Number!, entry.Seq) || TemplateOf(entry.Color) is not { } template) return false;
+        var number = entry.Number!;
+        if (_jumps is null || !_jumps.IsJumpingAt(number, entry.Seq) || TemplateOf(entry.Color) is not { } template) return false;
         entry.Sum = entry.FrameSum > long.MaxValue - entry.Sum ? long.MaxValue : entry.Sum + entry.FrameSum;
         entry.Size = MathF.Max(entry.Size, entry.FrameSize);
-        _jumps.Restate(entry.Seq, _texts.Get(entry.Sum), entry.Size, HitNumber.FontSizeOf(template.FontSize, entry.Size));
+        var text = _texts.Get(entry.Sum);
+        number.Restate(text, entry.Size);
+        _jumps.Restate(entry.Seq, text, HitNumber.FontSizeOf(template.FontSize, entry.Size));
         _ = RandomWrapper.Range(-1f, 1f);
         _ = RandomWrapper.Range(0.85f, 1.25f);
         return true;
@@ -247,9 +248,7 @@ public class HitNumber : Behaviour
     [DontCopy] internal HitNumberJumps? _jumps;
     [DontCopy] internal long _jumpSeq;
 
-    public string Markup => _jumps is { } jumps && jumps.Restated(this, out var text, out var size)
-        ? JumpNumberHitManager.Format(text, size)
-        : JumpNumberHitManager.Format(_text, _size);
+    public string Markup => JumpNumberHitManager.Format(_text, _size);
 
     public void Show(TextRenderer label, string text, float baseSize, float size)
     {
@@ -263,8 +262,8 @@ public class HitNumber : Behaviour
     internal static float FontSizeOf(float baseSize, float size) => size > 0f ? baseSize * (0.6f + size * 0.1f) : baseSize;
 
     /// <summary>
-    /// The number shows another amount, once its jump that drew it (<see cref="HitNumberJumps.Restate"/>) ends or
-    /// stops: until then it is read from the jump.
+    /// The number shows another amount while it jumps: its jumps draw it (<see cref="HitNumberJumps.Restate"/>), and its
+    /// label takes it when the jump ends or stops.
     /// </summary>
     internal void Restate(string text, float size)
     {
@@ -307,10 +306,8 @@ public sealed class HitNumberJumps : Renderer
         public float Power;
         /// <summary>Wider than any line of the text can be, in world units.</summary>
         public float Reach;
-        /// <summary>The size the text stands for, once restated (see <see cref="HitNumber.Markup"/>).</summary>
-        public float Size;
         public double Began;
-        /// <summary>Whether the number and its label have yet to take the text and size restated since the jump began.</summary>
+        /// <summary>Whether the label has yet to take the text and size restated since the jump began.</summary>
         public bool LabelBehind;
     }
 
@@ -400,41 +397,26 @@ public sealed class HitNumberJumps : Renderer
     public bool IsJumpingAt(HitNumber number, long seq) => seq >= _head && seq < _tail && ReferenceEquals(At(seq).Number, number);
 
     /// <summary>
-    /// The number jumping as <paramref name="seq"/> shows another line, standing for <paramref name="size"/>, at another
-    /// font size: the jump draws it from where it is, and the number and its label take it when the jump ends or stops,
-    /// so a number growing under a storm of hits is not reached every frame.
+    /// The number jumping as <paramref name="seq"/> shows another line at another size: the jump draws it from where it
+    /// is, and the label takes it when the jump ends or stops, so a number growing under a storm of hits is not reached
+    /// every frame.
     /// </summary>
-    public void Restate(long seq, string text, float size, float fontSize)
+    public void Restate(long seq, string text, float fontSize)
     {
         if (seq < _head || seq >= _tail || At(seq).Number is null) return;
         ref var jump = ref At(seq);
         jump.Text = text;
-        jump.Size = size;
         jump.FontSize = fontSize;
         jump.LabelBehind = true;
         jump.Reach = ReachOf(text, fontSize, in jump.Basis);
         PathAt(seq) = PathOf(jump.From, jump.To, jump.Power, jump.Reach);
     }
 
-    /// <summary>What <paramref name="number"/> shows while its jump draws a line restated since it began: false when none was.</summary>
-    internal bool Restated(HitNumber number, out string text, out float size)
-    {
-        (text, size) = ("", 0f);
-        var seq = number._jumpSeq;
-        if (!IsJumpingAt(number, seq)) return false;
-        ref readonly var jump = ref At(seq);
-        if (!jump.LabelBehind) return false;
-        (text, size) = (jump.Text, jump.Size);
-        return true;
-    }
-
-    /// <summary>The number and its label take what its jump drew, when it was restated since the jump began.</summary>
+    /// <summary>The label takes what its jump drew, when it was restated since the jump began.</summary>
     private static void CatchUp(ref Jump jump)
     {
-        if (!jump.LabelBehind) return;
+        if (!jump.LabelBehind || !EngineObject.IsAlive(jump.Label)) return;
         jump.LabelBehind = false;
-        jump.Number?.Restate(jump.Text, jump.Size);
-        if (!EngineObject.IsAlive(jump.Label)) return;
         jump.Label.Text = jump.Text;
         jump.Label.FontSize = jump.FontSize;
     }
