@@ -290,6 +290,40 @@ public class SwarmQueryTests : PhysicsScene
     }
 
     /// <summary>
+    /// An edge of three segments, each a part of its own, beside a box of the next id: a member over one, two or all of
+    /// its segments meets the edge once, a member over its last segment alone meets it as well, and the box after it
+    /// is met in its turn.
+    /// </summary>
+    [Theory]
+    [InlineData(-1f, 0.5f, 0.05f, true, false)]
+    [InlineData(0f, 0.5f, 1f, true, false)]
+    [InlineData(0.98f, 0.5f, 0.05f, true, false)]
+    [InlineData(1.5f, 0.5f, 1f, true, true)]
+    [InlineData(1.5f, 0.5f, 0.05f, false, true)]
+    [InlineData(0f, -2f, 0.05f, false, false)]
+    public void A_collider_of_several_parts_is_met_once_whichever_of_them_a_member_meets(float x, float y, float scale, bool edgeMet, bool boxMet)
+    {
+        var edge = Place<EdgeCollider>("edge", Vector2.Zero);
+        edge.SetPoints([new Vector2(-1f, 0f), new Vector2(-1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f)]);
+        edge.IsTrigger = true;
+        var box = Box("box", new Vector2(1.6f, 0.5f), new Vector2(0.4f, 0.4f), trigger: true);
+        var member = Box("member", new Vector2(1e5f), new Vector2(2.4f, 2.4f), trigger: true);
+        Host.Step();
+        var form = Physics.FormOf(member)!;
+        var shape = new SwarmShape(form, Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(x, y), PhysicsWorld.AllLayers);
+        var hits = new List<SwarmHit>();
+
+        Physics.OverlapSwarm([shape], hits);
+
+        var expected = new List<int>();
+        if (edgeMet) expected.Add(edge.InstanceId);
+        if (boxMet) expected.Add(box.InstanceId);
+        Assert.True(edge.InstanceId < box.InstanceId);
+        Assert.Equal(expected, hits.Select(h => h.Id));
+        Assert.All(hits, hit => Assert.Same(hit.Id == edge.InstanceId ? edge : box, hit.Other));
+    }
+
+    /// <summary>
     /// A pile of colliders over one member, some destroyed and others made between the queries (so proxies are handed
     /// on to new colliders), some switched off and on: the member meets every one there, in the order of their ids.
     /// </summary>
