@@ -50,6 +50,13 @@ public sealed class GameObject : EngineObject
     /// </summary>
     [DontCopy] private bool _activeKept, _activeKnown;
 
+    /// <summary>
+    /// Set while this object's components are live: from its activation until the deactivation that takes them down.
+    /// A behaviour switched off during a parent's deactivation may switch off a child in its disable call; the child
+    /// is no longer active itself, but its components are still live and must be taken down with the rest.
+    /// </summary>
+    [DontCopy] internal bool _componentsLive;
+
     public string Name { get; set; }
 
     public int Layer

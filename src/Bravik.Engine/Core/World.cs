@@ -312,6 +312,7 @@ public sealed partial class World
     internal void MakeLive(Component c)
     {
         if (c.IsDestroyed) return;
+        if (c._gameObject is { } owner) owner._componentsLive = true;
         if (!c._created)
         {
             c._created = true;
@@ -370,6 +371,7 @@ public sealed partial class World
     internal void Activate(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        go._componentsLive = true;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -393,6 +395,7 @@ public sealed partial class World
 
     internal void DeactivateTree(GameObject go)
     {
+        go._componentsLive = false;
         var comps = go.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -408,7 +411,8 @@ public sealed partial class World
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (child.ActiveSelf) DeactivateTree(child);
+            // A child switched off by a disable call of this walk is not active itself, yet its components are live.
+            if (child.ActiveSelf || child._componentsLive) DeactivateTree(child);
         }
     }
 

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Bravik.Engine.Core;
 using Bravik.Engine.Host;
+using Bravik.Engine.Physics;
+using Bravik.Engine.Rendering;
 using Bravik.Engine.Routines;
 using Bravik.Engine.Scenes;
 
@@ -144,6 +147,66 @@ public class LifeCycleTests
         parent.GameObject.SetActive(true);
         _host.Step(1);
         Assert.Equal(new[] { "parent.enable", "child.enable", "parent.physics", "child.physics", "parent.update", "child.update", "parent.late", "child.late" }, _journal);
+    }
+
+    /// <summary>Switches off an object of its own when it is switched off, as a marker that hides its arrow does.</summary>
+    private sealed class HidesOnDisable : Behaviour
+    {
+        public GameObject? Hidden;
+        protected override void OnDisabled() => Hidden?.SetActive(false);
+    }
+
+    /// <summary>
+    /// A disable call of a deactivation that switches off a child (or a grandchild) must not leave that child's parts
+    /// live: its renderer would go on being drawn where it last stood and its collider would stay in the world.
+    /// </summary>
+    [Theory]
+    [InlineData("child", "switched off")]
+    [InlineData("child", "moved under a switched-off object")]
+    [InlineData("child", "destroyed")]
+    [InlineData("grandchild", "switched off")]
+    public void A_child_switched_off_by_a_disable_call_of_the_deactivation_goes_down_with_it(string hidden, string how)
+    {
+        var renders = _host.World.GetSystem<RenderSystem>();
+        var before = renders.RendererCount;
+        var enemy = new GameObject("enemy");
+        var marker = new GameObject("marker", enemy.Transform);
+        var hider = marker.AddComponent<HidesOnDisable>();
+        var holder = hidden == "child" ? marker : new GameObject("holder", marker.Transform);
+        var arrow = new GameObject("arrow", holder.Transform);
+        arrow.Transform.Position = new Vector3(5f, 5f, 0f);
+        arrow.AddComponent<SpriteRenderer>().Sprite = Sprite.Rectangle(1f, 1f, Color.Red);
+        arrow.AddComponent<BoxCollider>().Size = Vector2.One;
+        Make("arrow", arrow);
+        hider.Hidden = arrow;
+        _host.Step(1);
+        Assert.Equal(before + 1, renders.RendererCount);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5f, 5f)));
+        _journal.Clear();
+
+        var off = new GameObject("off");
+        off.SetActive(false);
+        switch (how)
+        {
+            case "switched off": enemy.SetActive(false); break;
+            case "moved under a switched-off object": enemy.Transform.SetParent(off.Transform, true); break;
+            case "destroyed": _host.World.DestroyImmediate(enemy); break;
+        }
+        _host.Step(1);
+        Assert.False(arrow.ActiveSelf);
+        Assert.Contains("arrow.disable", _journal);
+        Assert.Equal(before, renders.RendererCount);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(5f, 5f)));
+        if (how == "destroyed") return;
+
+        // Brought back and shown again, it is drawn and found once.
+        if (how == "switched off") enemy.SetActive(true);
+        else enemy.Transform.SetParent(null, true);
+        arrow.SetActive(true);
+        _host.Step(1);
+        Assert.Equal(before + 1, renders.RendererCount);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5f, 5f)));
+        Assert.Equal(1, _journal.Count(e => e == "arrow.enable"));
     }
 
     /// <summary>
