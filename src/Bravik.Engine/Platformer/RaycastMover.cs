@@ -72,10 +72,11 @@ public class RaycastMover : Behaviour
     [DontCopy] protected PhysicsWorld _physics = null!;
     [DontCopy] private Rest _rest;
     [DontCopy] private Collider[] _around = [];
-    [DontCopy] private AroundAsked _aroundAsked = new(default, 0, 0, -1);
+    [DontCopy] private AroundAsked _aroundAsked = new(default, 0, 0, -1, 0);
     [DontCopy] private Collider?[] _restSolids = [];
     [DontCopy] private int[] _restVersions = [];
     [DontCopy] private (float Degrees, float Tangent) _tangentOf = (float.NaN, float.NaN);
+    [DontCopy] private KeptArea _clearBeside = new(default, default, 0, -1, false), _clearAbove = new(default, default, 0, -1, false);
 
     /// <summary>
     /// True while the body stands still on unmoving ground, or hangs still in the air that gravity does not pull it through, and its
@@ -264,6 +265,8 @@ public class RaycastMover : Behaviour
         public Collider? Ignored;
         public bool Left, Right, Above;
         public int AroundCount;
+        /// <summary>The number of the answer of <see cref="FindAround"/> the solids were noted from.</summary>
+        public int AroundAnswer;
     }
 
     /// <summary>
@@ -304,12 +307,15 @@ public class RaycastMover : Behaviour
             return last.Count;
         if (_around.Length == 0) _around = new Collider[MostAround];
         var count = _physics.OverlapBox(reach.Centre, reach.Max - reach.Min, 0f, _around, mask);
-        last = new AroundAsked(reach, mask, filings, count);
+        last = new AroundAsked(reach, mask, filings, count, last.Answer + 1);
         return count;
     }
 
-    /// <summary>What <see cref="FindAround"/> last asked and was told; a count of -1 before the first answer.</summary>
-    private readonly record struct AroundAsked(Bounds2 Reach, int Mask, int Filings, int Count);
+    /// <summary>
+    /// What <see cref="FindAround"/> last asked and was told; a count of -1 before the first answer. The answer's number
+    /// counts the queries, so an answer kept since a rest noted it is known by its number alone.
+    /// </summary>
+    private readonly record struct AroundAsked(Bounds2 Reach, int Mask, int Filings, int Count, int Answer);
 
     /// <summary>After a step: a body that stood still on ground that does not carry it keeps what this step read.</summary>
     private void NoteRest()
@@ -349,6 +355,9 @@ public class RaycastMover : Behaviour
     {
         var count = FindAround();
         if (count != _rest.AroundCount) return false;
+        // Not asked again: nothing on the mask's layers was filed or taken out since the solids were noted, and a solid
+        // that moved, turned, was resized or rebuilt is filed again before any query, so each stands as noted.
+        if (_aroundAsked.Answer == _rest.AroundAnswer) return true;
         for (var i = 0; i < count; i++)
         {
             var c = _around[i];
@@ -384,6 +393,7 @@ public class RaycastMover : Behaviour
             Right = _state.IsCollidingRight,
             Above = _state.IsCollidingAbove,
             AroundCount = around,
+            AroundAnswer = _aroundAsked.Answer,
         };
     }
 
@@ -686,7 +696,7 @@ public class RaycastMover : Behaviour
         var direction = _right * d;
         var n = Math.Max(2, NumberOfHorizontalRays);
         var withoutOneWay = PlatformMask & ~(OneWayPlatformMask | MovingOneWayPlatformMask);
-        if (FanIsClear(bottom, top, direction, length, PlatformMask)) return;
+        if (FanIsClear(bottom, top, direction, length, PlatformMask, ref _clearBeside)) return;
         RayHit wall = default;
         var wallAngle = 0f;
         for (var i = 0; i < n; i++)
@@ -862,7 +872,7 @@ public class RaycastMover : Behaviour
         var from = (_topLeft + _bottomLeft) * 0.5f + shift;
         var to = (_topRight + _bottomRight) * 0.5f + shift;
         var mask = PlatformMask & ~CeilingExcludedMask;
-        if (FanIsClear(from, to, _up, length, mask)) return;
+        if (FanIsClear(from, to, _up, length, mask, ref _clearAbove)) return;
         var n = Math.Max(2, NumberOfVerticalRays);
         RayHit closest = default;
         for (var i = 0; i < n; i++)
@@ -893,11 +903,55 @@ public class RaycastMover : Behaviour
     private bool FanIsClear(Vector2 from, Vector2 to, Vector2 direction, float length, int mask)
     {
         if (mask == 0) return true;
+        var (min, max) = FanArea(from, to, direction, length);
+        return _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
+    }
+
+    /// <summary>
+    /// <see cref="FanIsClear(Vector2, Vector2, Vector2, float, int)"/> for a fan cast every frame from a body that walks:
+    /// the area is asked wider once and kept while the world files nothing on the mask's layers, and a fan whose area
+    /// lies inside a clear one kept is clear without a query (no solid meets a part of an area that none meets). A
+    /// wider area that was not clear is kept too, so that beside a solid the fan is asked as it is, once a frame.
+    /// </summary>
+    private bool FanIsClear(Vector2 from, Vector2 to, Vector2 direction, float length, int mask, ref KeptArea kept)
+    {
+        if (mask == 0) return true;
+        var (min, max) = FanArea(from, to, direction, length);
+        var filings = _physics.FilingsOn(mask);
+        var inside = kept.Filings == filings && kept.Mask == mask
+            && min.X >= kept.Min.X + KeptAreaInset && min.Y >= kept.Min.Y + KeptAreaInset
+            && max.X <= kept.Max.X - KeptAreaInset && max.Y <= kept.Max.Y - KeptAreaInset;
+        if (inside && kept.Clear) return true;
+        if (!inside)
+        {
+            var wider = new Vector2(KeptAreaWidening, KeptAreaInset * 2f);
+            var clear = _physics.OverlapBox((min + max) * 0.5f, max - min + 2f * wider, 0f, mask) is null;
+            kept = new KeptArea(min - wider, max + wider, mask, filings, clear);
+            if (clear) return true;
+        }
+        return _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
+    }
+
+    /// <summary>The box around a fan's sweep, a margin beyond its rays.</summary>
+    private static (Vector2 Min, Vector2 Max) FanArea(Vector2 from, Vector2 to, Vector2 direction, float length)
+    {
         var reach = direction * length;
         var min = Vector2.Min(Vector2.Min(from, to), Vector2.Min(from + reach, to + reach)) - new Vector2(FanMargin);
         var max = Vector2.Max(Vector2.Max(from, to), Vector2.Max(from + reach, to + reach)) + new Vector2(FanMargin);
-        return _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
+        return (min, max);
     }
+
+    /// <summary>
+    /// How much wider than a fan's area the area kept is asked: along x, the way a body walks, a frame's walk many times
+    /// over; up and down, twice the inset, so a body walking on level ground stays inside it and clear of the ground.
+    /// </summary>
+    private const float KeptAreaWidening = 1f, KeptAreaInset = 0.005f;
+
+    /// <summary>
+    /// An area asked on a mask when the world's count of filings on it was <see cref="Filings"/>, and whether it was
+    /// clear. A count of -1 (as made) matches none.
+    /// </summary>
+    private readonly record struct KeptArea(Vector2 Min, Vector2 Max, int Mask, int Filings, bool Clear);
 
     protected virtual void MoveTransform()
     {

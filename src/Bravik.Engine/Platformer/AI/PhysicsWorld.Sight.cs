@@ -50,6 +50,60 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>How far inside a kept floor's box a ray has to fall, across and along, to be taken for one that meets it.</summary>
+    private const float FloorMargin = 0.01f;
+
+    /// <summary>
+    /// Whether a ray meets anything on <paramref name="layerMask"/>, for an asker that casts one straight down every
+    /// frame and reads nothing else of the hit (a patrol looking for a hole ahead). A ray that met a square box (a
+    /// tile's row) keeps that box in <paramref name="kept"/>: while nothing on the mask is filed, a ray straight down
+    /// from above it, over it and reaching past its top, meets it as the cast would, and is not cast.
+    /// </summary>
+    public bool RayMeetsAny(ref KeptFloor kept, Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        var filings = FilingsOn(layerMask);
+        ref readonly var box = ref kept.Box;
+        if (kept.Known && ReferenceEquals(kept.Physics, this) && kept.Filings == filings && kept.Mask == layerMask
+            && direction == -Vector2.UnitY && distance >= 0f
+            && origin.X > box.Min.X + FloorMargin && origin.X < box.Max.X - FloorMargin
+            && origin.Y > box.Max.Y + FloorMargin && origin.Y - distance < box.Max.Y - FloorMargin)
+            return true;
+        kept.Known = false;
+        if (!Direction(direction, out var dir) || distance < 0f) return false;
+        GatherRay(origin, dir, distance, layerMask);
+        var nearest = -1;
+        var nearestT = float.PositiveInfinity;
+        var candidates = _rayCandidates;
+        for (var k = 0; k < candidates.Count; k++)
+        {
+            var proxy = candidates[k];
+            if (!Accepts(proxy, layerMask, out _)) continue;
+            if (!RayPart(proxy, origin, dir, distance, out var t, out _) || t >= nearestT) continue;
+            nearest = proxy;
+            nearestT = t;
+        }
+        if (nearest < 0) return false;
+        if (SquareBox(nearest, out var found))
+            kept = new KeptFloor { Physics = this, Mask = layerMask, Filings = filings, Box = found, Known = true };
+        return true;
+    }
+
+    /// <summary>True when the proxy's filed shape is a box square to the axes (four corners of its bounds, no rounding), given in <paramref name="box"/>.</summary>
+    private bool SquareBox(int proxy, out Bounds2 box)
+    {
+        var core = FiledShape(proxy, out var radius);
+        box = default;
+        if (radius != 0f || core.Length != 4) return false;
+        box = Bounds2.Around(core, 0f);
+        var corners = 0;
+        foreach (var p in core)
+        {
+            if ((p.X != box.Min.X && p.X != box.Max.X) || (p.Y != box.Min.Y && p.Y != box.Max.Y)) return false;
+            corners |= 1 << ((p.X == box.Max.X ? 1 : 0) | (p.Y == box.Max.Y ? 2 : 0));
+        }
+        return corners == 0b1111 && box.Min.X < box.Max.X && box.Min.Y < box.Max.Y;
+    }
+
     /// <summary>The mask's roster, taken again from every proxy when one came or went or a layer changed since.</summary>
     private SightRoster SightRosterOf(int layerMask)
     {
@@ -78,4 +132,13 @@ public sealed partial class PhysicsWorld
         }
         return roster;
     }
+}
+
+/// <summary>What <see cref="PhysicsWorld.RayMeetsAny"/> keeps of the square box a ray last met; a default one knows none.</summary>
+public struct KeptFloor
+{
+    internal PhysicsWorld? Physics;
+    internal int Mask, Filings;
+    internal Bounds2 Box;
+    internal bool Known;
 }

@@ -32,6 +32,8 @@ public class AIActionPatrol : AICharacterAction
     public float HoleDetectionRaycastLength = 1f;
 
     [DontCopy] protected Vector2 _direction;
+    /// <summary>The floor the look for holes last met, kept: a patrol walking over one asks about it every frame.</summary>
+    [DontCopy] private KeptFloor _holeFloor;
 
     public Vector2 Direction
     {
@@ -76,7 +78,7 @@ public class AIActionPatrol : AICharacterAction
         var origin = Transform.Position2 + Transform.Right * side * (HoleDetectionOffset.X + _controller.Bounds.X * 0.5f)
             + Transform.Up * HoleDetectionOffset.Y;
         var mask = _controller.PlatformMask | _controller.MovingPlatformMask | _controller.OneWayPlatformMask | _controller.MovingOneWayPlatformMask;
-        if (!World.GetSystem<PhysicsWorld>().Raycast(origin, -Transform.Up, HoleDetectionRaycastLength, mask).Hit) ChangeDirection();
+        if (!World.GetSystem<PhysicsWorld>().RayMeetsAny(ref _holeFloor, origin, -Transform.Up, HoleDetectionRaycastLength, mask)) ChangeDirection();
     }
 
     public virtual void ChangeDirection() => _direction = -_direction;
