@@ -69,7 +69,7 @@ public class Indicator : Behaviour
 
     public void CheckToShowIndicator()
     {
-        // The camera is looked up once a frame: a crowd's arrows each ask for it.
+        // The camera is looked up once a check, not once for the test and again for the placing: a crowd's arrows each ask for it.
         var camera = CameraController;
         var show = CanShowIndicator(camera, out var p) && (_indicatorType == IndicatorType.Character || Level.Current is { state: Level.State.Ended });
         _shownLast = show;
