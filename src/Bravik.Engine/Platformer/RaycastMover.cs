@@ -904,7 +904,7 @@ public class RaycastMover : Behaviour
     {
         if (mask == 0) return true;
         var (min, max) = FanArea(from, to, direction, length);
-        return _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
+        return AreaIsClear(min, max, mask);
     }
 
     /// <summary>
@@ -925,12 +925,15 @@ public class RaycastMover : Behaviour
         if (!inside)
         {
             var wider = new Vector2(KeptAreaWidening, KeptAreaInset * 2f);
-            var clear = _physics.OverlapBox((min + max) * 0.5f, max - min + 2f * wider, 0f, mask) is null;
+            var clear = AreaIsClear(min - wider, max + wider, mask);
             kept = new KeptArea(min - wider, max + wider, mask, filings, clear);
             if (clear) return true;
         }
-        return _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
+        return AreaIsClear(min, max, mask);
     }
+
+    /// <summary>Whether no solid on <paramref name="mask"/> meets the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private bool AreaIsClear(Vector2 min, Vector2 max, int mask) => _physics.OverlapBox((min + max) * 0.5f, max - min, 0f, mask) is null;
 
     /// <summary>The box around a fan's sweep, a margin beyond its rays.</summary>
     private static (Vector2 Min, Vector2 Max) FanArea(Vector2 from, Vector2 to, Vector2 direction, float length)
