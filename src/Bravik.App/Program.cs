@@ -147,7 +147,8 @@ public static class Program
         else ContentRegistry.Register(world);
         // The session's message classes are looked for among the assemblies (loaded by now) while the first scene is built.
         VClientManager.FindAhead();
-        var first = settings.Scene ?? ContentRegistry.FirstScene;
+        // The menus read the account that the loading scene logs in to: started by name, they come through it.
+        var first = settings.Scene is null or Bravik.Protocol.GameDataConst.SCENE_MENU ? ContentRegistry.FirstScene : settings.Scene;
         if (!world.Scenes.IsRegistered(first))
         {
             Console.Error.WriteLine($"bravik: --scene \"{first}\" is not a scene; scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}");

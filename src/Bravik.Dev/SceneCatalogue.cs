@@ -98,7 +98,7 @@ public static class SceneCatalogue
     private static readonly FrozenDictionary<string, string> Notes = new Dictionary<string, string>
     {
         ["Loading"] = "the first scene: it connects to the game server, logs in with the device's id (the first login creates the account) and goes on to the story's opening and the tutorial level on a new account, or to the menu",
-        ["Menu"] = "the home and every menu screen (docs/menus.md)",
+        ["Menu"] = "the home and every menu screen (docs/menus.md); started with `--scene`, it comes through `Loading`, whose login it needs",
         ["BaseInGame"] = "the base of every level: the camera, the pools, the hero, the managers that dress each wave, the supply, revive and end of level, and the level's screen over the play; a chapter scene added on top brings the node's waves",
         ["ChapN"] = "a campaign node, fought by that chapter's kinds in its own look. Started with `--scene`, the game logs in to the server as usual, seats a squad and starts a zone run in that chapter when none is in progress, then enters the zone's open node with that chapter's scene; a chapter the account has not opened yet is played as the open chapter's node in the named chapter's look; with the setting `BRAVIK_DEV_BOSS_FIGHT=1` it enters the zone's boss node instead, played as the landing and the chapter's boss wave alone",
         ["Chap1_Fixed"] = "the first play of the first chapter, started with `--scene` as the chapters are",

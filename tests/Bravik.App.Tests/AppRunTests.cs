@@ -136,6 +136,19 @@ public sealed class AppRunTests : IDisposable
         Assert.Contains("stays open after it unless --frames ends the run", r.Output);
     }
 
+    [Fact]
+    public void The_menu_started_by_name_logs_in_first_and_so_has_an_account_to_show()
+    {
+        // Headless frames of the menus pass at about three a millisecond: these leave the login seconds to happen.
+        var r = AppProcess.Run(AppProcess.Executable, ["--headless", "--scene", "Menu", "--frames", "20000", "--seed", "1", "--data-dir", _dataDir], TimeSpan.FromMinutes(2));
+        Assert.True(r.ExitCode == 0, r.Error);
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(_dataDir, "server.db") + ";Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var count = db.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM accounts";
+        Assert.Equal(1L, (long)count.ExecuteScalar()!);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--no-such-thing")]
