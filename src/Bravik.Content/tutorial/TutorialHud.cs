@@ -50,7 +50,8 @@ public static class TutorialHud
         text.GameObject.SetActive(false);
         screen._panelText = text.GameObject;
 
-        var demo = MenuKit.Rect("PanelTutorial", holder.Transform, new Vector2(0.5f, 0f), new Vector2(380f, 260f), new Vector2(0f, -600f));
+        // Over the stick, at the left: the hero stands in the middle of the view and must stay in sight while the demo plays.
+        var demo = MenuKit.Rect("PanelTutorial", holder.Transform, new Vector2(0.12f, 0f), new Vector2(380f, 260f), new Vector2(0f, -600f));
         MenuKit.Image(demo, new Color(0.05f, 0.07f, 0.1f, 0.85f), 24f).RaycastTarget = false;
         var rig = MenuKit.Fill("Demo", demo.Transform, 10f);
         var graphic = rig.GameObject.AddComponent<SkeletonGraphic>();
@@ -60,8 +61,7 @@ public static class TutorialHud
         demo.GameObject.SetActive(false);
         screen._panelTutorial = demo.GameObject;
         screen._panelTutorialHidePositionY = -600f;
-        // Shown whole, just above the screen's bottom edge, between the stick and the buttons.
-        screen._panelTutorialShowPositionY = 160f;
+        screen._panelTutorialShowPositionY = 510f;
 
         var first = MenuKit.Fill("PanelFirstTut", holder.Transform);
         MenuKit.Image(first, Shade);

@@ -70,6 +70,7 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
         panel?.SetActive(false);
         InGameEvent.OnCharacterInstantiated += KeepHero;
         RewardedAds.instance.OnVideoAvailableChanged += OnVideo;
+        AdsRewardLevel.onGetResourceAdReward += ShowAdBonus;
         _subscribed = true;
     }
 
@@ -86,6 +87,7 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
         if (!_subscribed) return;
         InGameEvent.OnCharacterInstantiated -= KeepHero;
         RewardedAds.instance.OnVideoAvailableChanged -= OnVideo;
+        AdsRewardLevel.onGetResourceAdReward -= ShowAdBonus;
     }
 
     /// <summary>On a desktop, Enter or Escape presses the accept button once it shows.</summary>
@@ -231,6 +233,25 @@ public class UIInGameEndGame : Behaviour, IEndGameScreen
 
     public void UpdateUILoading(bool isShow) => loading?.SetActive(isShow);
 
+    /// <summary>The server's ad bonus takes the place of the amount in the cell of its kind, highlighted, first in the row.</summary>
+    private void ShowAdBonus(List<ResourceValue> resources)
+    {
+        foreach (var entry in resources)
+            foreach (var cell in _rewards)
+                if ((int)cell.c_type == entry.type) StartRoutine(BlinkInBonus(cell, entry.value));
+    }
+
+    private IEnumerator<object?> BlinkInBonus(UIInGameEndGameItemReward cell, float value)
+    {
+        cell.GameObject.SetActive(false);
+        yield return Wait.RealSeconds(0.125f);
+        cell.GameObject.SetActive(true);
+        cell.Transform.SetAsFirstSibling();
+        cell.SetTextValueString(string.Format(CultureInfo.InvariantCulture, "<color=#F1FF00>{0}</color>", value));
+        cell.ShowFx();
+        _itemTemplate?.Parent?.GameObject.GetComponent<UILayoutGroup>()?.Arrange();
+    }
+
     public void UpdateUIDisconnected(bool isShow)
     {
         if (_textDisconnected is not null) _textDisconnected.Text = UIInGameText.GetText(UIInGameText.KEY_UI_DISCONNECTED);
@@ -306,6 +327,8 @@ public class UIInGameEndGameItemReward : Behaviour
     }
 
     public void ActiveFx(int index) => _fx?.SetActive(index < _indexMaxToShowFx);
+
+    public void ShowFx() => _fx?.SetActive(true);
 }
 
 /// <summary>The hero card of the end screen.</summary>

@@ -7,11 +7,11 @@ namespace Bravik.Engine.Tests.Physics;
 /// <summary>A trigger listener of some layers hears nothing of a collider on any other, and a swarm member may pass it by.</summary>
 public class LayeredTriggerListenerTests : PhysicsScene
 {
-    private const int Hero = 3;
+    public const int Hero = 3;
     private const int Shot = 4;
 
     /// <summary>Hears its layers come, stay and go.</summary>
-    private sealed class Sensor : Behaviour, ILayeredTriggerListener
+    public sealed class Sensor : Behaviour, ILayeredTriggerListener
     {
         public readonly List<string> Heard = new();
         public int HeardLayers { get; set; } = 1 << Hero;

@@ -7,6 +7,7 @@ using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Net;
+using Bravik.Game.Shop;
 using Bravik.Game.Weapons;
 using Bravik.Content.Level;
 
@@ -153,6 +154,37 @@ public sealed class NodeRunTests : GameAgainstServer
         Assert.True(driver.IsVictory);
         AssertRewarded(paid: true);
         Assert.Equal(BravikLevelManager.State.Victory, BravikLevelManager.Instance!.CurrentState);
+    }
+
+    [Fact]
+    public void The_ad_bonus_of_a_won_node_is_granted_once_and_shown_in_the_gold_cell_of_the_end_screen()
+    {
+        var driver = Enter();
+        var waves = driver.ListCurrentWave.Count;
+        for (var i = 0; i < waves; i++) PassGate(driver);
+        AssertRewarded(paid: true);
+        var screen = _host.World.FindObjectOfType<UIInGameEndGame>(includeInactive: true)!;
+        Until(() => screen.btnWatchAdsX5 is { GameObject.ActiveInHierarchy: true } && screen.Rewards.Count > 0, "the end screen's ad button");
+        var paid = (long)_rewards!.First(r => r.type == (int)RESOURCE_TYPE.GOLD).value;
+        var cell = screen.Rewards.Single(r => r.c_type == RESOURCE_TYPE.GOLD);
+        var gold = ResourceController.instance.currency.gold;
+
+        screen.btnWatchAdsX5!.Click();
+        // The desktop's stand-in ad counts down in real time, then its Close finishes the video.
+        var ad = _host.World.FindObjectOfType<UISimulatedAd>(includeInactive: true)!;
+        Until(() => ad.btnClose is { GameObject.ActiveInHierarchy: true }, "the ad's close button");
+        ad.btnClose!.Click();
+        Until(() => ResourceController.instance.currency.gold == gold + 4 * paid, "the server's gold after the ad");
+        Until(() => cell._textValue!.Text == $"<color=#F1FF00>{4 * paid}</color>", "the bonus in the gold cell");
+        Assert.True(cell.GameObject.ActiveSelf);
+        Assert.False(screen.btnWatchAdsX5.GameObject.ActiveSelf);
+
+        // The server pays a result's bonus once: a second request is refused and moves nothing.
+        AdsRewardLevel.RequestGetResourceAdRewardLevel();
+        _host.Step(120);
+        Assert.Equal(gold + 4 * paid, ResourceController.instance.currency.gold);
+        Assert.Equal($"<color=#F1FF00>{4 * paid}</color>", cell._textValue!.Text);
+        Assert.Equal(0, _host.World.ExceptionCount);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Bravik.Engine.Rendering;
 using Bravik.Engine.UI;
 using Bravik.Game.Account;
 using Bravik.Game.Frame;
+using Bravik.Game.Hero;
 using Bravik.Game.Hud;
 using Bravik.Game.Level;
 using Bravik.Game.Tutorial;
@@ -40,6 +41,17 @@ public sealed class TutorialLevelScreenTests : TutorialAgainstServer
         }
         // The skill used ends its step: neither its prompt nor its demo comes back, after a pausing panel or otherwise.
         if (watch.SkillUsed && demo && !screen.IsSliding) watch.Faults.Add("a demo after the skill was used, in " + wave);
+        // The demo plays while the hero moves and jumps: it never hides the hero.
+        if (demo && !screen.IsSliding && camera is not null && ObjectInGameManager.HasInstance && ObjectInGameManager.Instance.CurrentPlayer is { } hero
+            && screen._panelTutorial!.GetComponent<UIRect>() is { } shown)
+        {
+            var feet = hero.Transform.Position;
+            foreach (var up in (float[])[0.3f, 0.8f, 1.3f])
+            {
+                var at = camera.WorldToScreen(new System.Numerics.Vector2(feet.X, feet.Y + up));
+                if (shown.ScreenRect.Contains(at)) watch.Faults.Add("the demo over the hero at " + at + " in " + wave + ", demo at " + shown.ScreenRect);
+            }
+        }
         if (text is null) return;
         if (text.StartsWith("Your skill is charged", StringComparison.Ordinal) && hud?.buttonSkill is not { GameObject.ActiveInHierarchy: true })
             watch.Faults.Add("the skill prompt with no skill button");
