@@ -162,8 +162,11 @@ public sealed class PersonRun
         CheckNodeTold();
     }
 
-    /// <summary>No tap under way and no request waiting: what the account shows is what the server holds.</summary>
-    private bool QuietMoment() => !Bot.IsBusy && RequestLocks.Count == 0
+    /// <summary>
+    /// No tap under way, none on a lock still to be judged, and no request waiting: what the account shows is what
+    /// the server holds, and no check is dropped with the quit.
+    /// </summary>
+    private bool QuietMoment() => !Bot.IsBusy && Bot.LockTapped is null && RequestLocks.Count == 0
         && SceneController.instance.SceneState is SceneState.Menu or SceneState.Chapter or SceneState.Tutorial;
 
     /// <summary>

@@ -22,8 +22,13 @@ public sealed class NodeRunTests : GameAgainstServer
     private List<ResourceValue>? _rewards;
     private const int NodeSeed = 2;
 
+    /// <summary>
+    /// Steps the game until <paramref name="condition"/> holds. What it waits for takes the server's answers in real
+    /// time and the game's own seconds (a landing, a fade, a countdown), so it gives up only once both
+    /// <paramref name="seconds"/> of real time and as many of play have passed.
+    /// </summary>
     private void Until(Func<bool> condition, string what, int seconds = 30) =>
-        Eventually.Until(condition, what, () => _host.Step(1), TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(2));
+        Eventually.Until(condition, what, () => _host.Step(1), TimeSpan.FromSeconds(seconds), TimeSpan.FromMilliseconds(2), (int)(seconds / _host.FrameDelta));
 
     /// <summary>Starts the game on the chapter scene, as ./play --scene Chap1 does.</summary>
     private void Start(string scene = "Chap1")

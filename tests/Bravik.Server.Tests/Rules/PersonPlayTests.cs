@@ -54,13 +54,23 @@ public sealed class PersonPlayTests
     {
         await using var server = await NewPlayers();
         int[] seeds = [1, 2, 3];
+        // A lock is in reach only in the menus outside a guided run, where a seed comes when it turns down a node's
+        // continuation after a restart or goes back to the home. The server's answers come in real time, so each
+        // sitting takes its own way, and within its frames it often reaches no lock at all: the seeds that are through
+        // play on until one of them has judged a tap on a lock, for as many frames again at most.
+        var tapsJudged = 0;
         var plays = seeds.Select(seed => Task.Run(() =>
         {
             var folder = DataFolder.CreateTemporary();
             var run = Run(server, folder, seed, restartEvery: 3000);
             try
             {
-                run.Play(Frames, stopAtFailure: false);
+                for (var frame = 0; frame < Frames || (Volatile.Read(ref tapsJudged) == 0 && frame < 2 * Frames); frame++)
+                {
+                    var before = run.LockTapsJudged;
+                    run.Step();
+                    if (run.LockTapsJudged > before) Interlocked.Add(ref tapsJudged, run.LockTapsJudged - before);
+                }
                 return (run.Failures.ToList(), string.Join("\n", run.Journal.TakeLast(40)), run.Restarts, run.Host.World.ExceptionCount, run.LockTapsJudged);
             }
             finally
