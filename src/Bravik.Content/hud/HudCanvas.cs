@@ -360,6 +360,10 @@ public static class HudCanvas
     private static UIRect Stars(Transform parent, Vector2 offset, int count = 5, float size = 34f)
     {
         var row = MenuKit.Rect("Stars", parent, new Vector2(0.5f, 1f), new Vector2(count * (size + 6f), size), offset);
+        // The stars a rank shows stand centred under the name, however many of the slots it hides.
+        var layout = row.GameObject.AddComponent<UIHorizontalLayoutGroup>();
+        layout.Spacing = 6f;
+        layout.ChildAlignment = TextAlignment.Centre;
         var star = new Vector2[10];
         for (var i = 0; i < 10; i++)
         {
@@ -452,6 +456,8 @@ public static class HudCanvas
         MenuKit.Image(body, MenuKit.PanelColor, 16f).RaycastTarget = false;
         var button = rect.GameObject.AddComponent<UIButton>();
         var item = rect.GameObject.AddComponent<UIInGameSelectCharacterItem>();
+        // The key that takes this card, under it as the perk cards show theirs.
+        Label("Key", rect.Transform, new Vector2(0.5f, 0f), new Vector2(60f, 34f), (index + 1).ToString(CultureInfo.InvariantCulture), 24f, new Vector2(0f, -24f), SceneKit.Muted);
         var content = MenuKit.Fill("Content", rect.Transform);
         item._content = content.GameObject;
         // The hero stands on a soft disc of its class's colour, its class named on a strip at the disc's foot.
