@@ -68,19 +68,33 @@ public sealed partial class PhysicsWorld
         if (!Direction(direction, out var dir) || distance < 0f) return default;
         Sync();
         GatherRay(origin, dir, distance, layerMask);
-        var best = default(RayHit);
-        var bestT = float.PositiveInfinity;
+        if (NearestGathered(origin, dir, distance, layerMask, out var t, out var n, out var c) < 0) return default;
+        var p = origin + dir * t;
+        return new RayHit(c!, p, n, t, FractionOf(t, distance), p);
+    }
+
+    /// <summary>
+    /// The proxy the ray just gathered meets first on <paramref name="layerMask"/> (the earlier candidate on a tie), with
+    /// its distance, normal and collider; -1 when it meets none.
+    /// </summary>
+    private int NearestGathered(Vector2 origin, Vector2 dir, float distance, int layerMask, out float nearestT, out Vector2 normal, out Collider? collider)
+    {
+        var nearest = -1;
+        nearestT = float.PositiveInfinity;
+        normal = default;
+        collider = null;
         var candidates = _rayCandidates;
         for (var k = 0; k < candidates.Count; k++)
         {
             var proxy = candidates[k];
             if (!Accepts(proxy, layerMask, out var c)) continue;
-            if (!RayPart(proxy, origin, dir, distance, out var t, out var n) || t >= bestT) continue;
-            bestT = t;
-            var p = origin + dir * t;
-            best = new RayHit(c, p, n, t, FractionOf(t, distance), p);
+            if (!RayPart(proxy, origin, dir, distance, out var t, out var n) || t >= nearestT) continue;
+            nearest = proxy;
+            nearestT = t;
+            normal = n;
+            collider = c;
         }
-        return best;
+        return nearest;
     }
 
     /// <summary>

@@ -71,17 +71,7 @@ public sealed partial class PhysicsWorld
         kept.Known = false;
         if (!Direction(direction, out var dir) || distance < 0f) return false;
         GatherRay(origin, dir, distance, layerMask);
-        var nearest = -1;
-        var nearestT = float.PositiveInfinity;
-        var candidates = _rayCandidates;
-        for (var k = 0; k < candidates.Count; k++)
-        {
-            var proxy = candidates[k];
-            if (!Accepts(proxy, layerMask, out _)) continue;
-            if (!RayPart(proxy, origin, dir, distance, out var t, out _) || t >= nearestT) continue;
-            nearest = proxy;
-            nearestT = t;
-        }
+        var nearest = NearestGathered(origin, dir, distance, layerMask, out _, out _, out _);
         if (nearest < 0) return false;
         if (SquareBox(nearest, out var found))
             kept = new KeptFloor { Physics = this, Mask = layerMask, Filings = filings, Box = found, Known = true };
